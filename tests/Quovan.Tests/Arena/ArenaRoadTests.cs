@@ -31,7 +31,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         H.TapNow(name, -1);
         // After a kept duel's "VỀ" the panel still says the player is in the fight until the server's next
         // panel answers the sheet's ask: the button turns to "KHIÊU CHIẾN" then.
-        await H.RunUntil(() => HonorScene.Texts(H).Contains("KHIÊU CHIẾN"));
+        await H.RunUntil(() => H.Texts.Contains("KHIÊU CHIẾN"));
         H.TapNow("KHIÊU CHIẾN", -1);
         Assert.False(R._showArena);
         await H.RunUntil(() => C.ArenaNow is { done: not null } run && run.duel > after);
@@ -43,7 +43,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
     {
         World.Speed = 20;
         await OpenFromGrid();
-        Assert.Contains("· · ·", HonorScene.Texts(H));
+        Assert.Contains("· · ·", H.Texts);
         H.TapNow("Lăng Vân", -1);
         Assert.Equal("a1", R.ArenaUi.Pick);
         // The own row never becomes the pick.
@@ -53,14 +53,14 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         Assert.False(R._showArena);
         await H.RunUntil(() => C.ArenaNow != null);
         H.Frames(1);
-        Assert.Contains("LUẬN KIẾM ĐÀI", HonorScene.Texts(H));
+        Assert.Contains("LUẬN KIẾM ĐÀI", H.Texts);
         await H.RunUntil(() => C.ArenaNow?.done != null);
         H.Frames(2);
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("THẮNG", texts);
         Assert.Contains(GameRenderer.ArenaWhyLine(C.ArenaNow!.done!), texts);
         H.TapNow("VỀ", -1);
-        Assert.DoesNotContain("THẮNG", HonorScene.Texts(H));
+        Assert.DoesNotContain("THẮNG", H.Texts);
         await H.RunUntil(() => C.ArenaNow == null);
         Assert.Equal((1, 1), (Sent("arena_fight"), Sent("arena_exit")));
         Assert.Equal(ArenaWorld.StartElo + 12, C.Arena!.elo);
@@ -72,15 +72,15 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         World.Speed = 20;
         World.KeepOnExit = true;
         await Duel("Lăng Vân");
-        Assert.Contains("THẮNG", HonorScene.Texts(H));
+        Assert.Contains("THẮNG", H.Texts);
         H.TapNow("VỀ", -1);
-        Assert.DoesNotContain("THẮNG", HonorScene.Texts(H));
+        Assert.DoesNotContain("THẮNG", H.Texts);
         // The server keeps the decided duel; the next challenge replaces it with a new one.
         int first = C.ArenaNow!.duel;
         World.LoseNext = true;
         await Duel("Bạch Hổ", first);
         Assert.True(C.ArenaNow!.duel > first);
-        Assert.Contains("THUA", HonorScene.Texts(H));
+        Assert.Contains("THUA", H.Texts);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await H.RunUntil(() => C.Arena!.bought == 1);
         H.Frames(2);
         Assert.Equal((1, ArenaWorld.StartTurns + ArenaWorld.BuyN), (Sent("arena_buy"), C.Arena!.turns));
-        Assert.Contains("Lượt hôm nay 8/10 (đã mua 1)", HonorScene.Texts(H));
+        Assert.Contains("Lượt hôm nay 8/10 (đã mua 1)", H.Texts);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await Duel("Lăng Vân");
         C.Reconnecting = true;
         H.TapNow("VỀ", -1);
-        Assert.Contains("THẮNG", HonorScene.Texts(H));
+        Assert.Contains("THẮNG", H.Texts);
         C.Reconnecting = false;
         H.Frames(1);
         H.TapNow("VỀ", -1);
@@ -149,7 +149,7 @@ public sealed class ArenaSilentRoadTests() : RoadTest("tok-arena")
         // Every GUI pass of about 90 frames asked before; now the asks follow the clock, one a second.
         double secs = H.Host.Time.RealtimeSinceStartup - t0;
         Assert.InRange(Sent("arena"), (int)secs, (int)secs + 1);
-        Assert.Contains("Đang hỏi máy chủ…", HonorScene.Texts(H));
+        Assert.Contains("Đang hỏi máy chủ…", H.Texts);
         // The sheet never strands the player: its close still closes it.
         var close = GameRenderer.ArenaCloseRect(R.TallShellRect());
         H.Headless.QueueClick((close.X + close.Width / 2) * R._s, (close.Y + close.Height / 2) * R._s);

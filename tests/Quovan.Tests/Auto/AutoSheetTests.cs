@@ -158,8 +158,6 @@ public sealed class AutoSheetTests
     [InlineData(0, 0, true, 0)]
     public void PillPicker_CyclesThroughAutomaticAndEachPill(int t, int n, bool right, int p) => Assert.Equal(p, GameRenderer.PotKe(t, n, right));
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     private static DrawRecord Text(RenderRig rig, string t) =>
         rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(t));
@@ -171,7 +169,7 @@ public sealed class AutoSheetTests
         rig.R.OpenAutoSheet(rig.C, true);
         rig.H.Frames(1);
         Assert.True(rig.R._showAutoCfg);
-        Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), Texts(rig));
+        Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), rig.Texts);
         rig.R._autoScroll = new Vector2(0, 600);
         rig.H.Frames(1);
         var empty = Text(rig, "Thanh chiêu đang trống.");
@@ -195,15 +193,15 @@ public sealed class AutoSheetTests
         s.autoCfg.potId = "x";
         rig.R.OpenAutoSheet(rig.C, true);
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đang chạy — Đi đánh Gà Rừng"), texts);
         rig.R._autoScroll = new Vector2(0, 400);
         rig.H.Frames(1);
-        texts = Texts(rig);
+        texts = rig.Texts;
         Assert.Contains(L10n.Tr("potion (còn 7)"), texts);
         rig.R._autoScroll = new Vector2(0, 700);
         rig.H.Frames(1);
-        texts = Texts(rig);
+        texts = rig.Texts;
         Assert.Contains(L10n.Tr("1. kiem_phong"), texts);
         Assert.Contains(L10n.Tr("2. kiem_vu (chưa học)"), texts);
         Assert.Contains(L10n.Tr("Không dùng"), texts);

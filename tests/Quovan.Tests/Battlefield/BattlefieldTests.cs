@@ -17,8 +17,6 @@ namespace Quovan.Tests.Battlefield;
 [Trait("Feature", "Battlefield")]
 public sealed class BattlefieldTests
 {
-    private static string[] Texts(BootHarness hb) =>
-        hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Fact]
     public async Task WarningCountsDownBetweenResends_JoinBringsTheBand_LeaveTakesItAway()
@@ -43,7 +41,7 @@ public sealed class BattlefieldTests
         rig.Game.Frames(130);
         Assert.Same(warn, c.Self.cw);
         Assert.InRange(Secs(r.CtNutChu(c)), first - 3, first - 1);
-        Assert.Contains(r.CtNutChu(c), Texts(rig.Game));
+        Assert.Contains(r.CtNutChu(c), rig.Game.Texts);
 
         // As the village elder's "Vào trận" sends it.
         c.SendCtJoin();
@@ -51,7 +49,7 @@ public sealed class BattlefieldTests
         world.Steps(2);
         await rig.RunUntil(x => x.Self.ct!.scoreX == 60);
         rig.Game.Frames(2);
-        var texts = Texts(rig.Game);
+        var texts = rig.Game.Texts;
         Assert.Contains(L10n.Tr("Phe ta ") + "60", texts);
         Assert.Contains(L10n.Tr("Địch ") + "40", texts);
         Assert.Contains(L10n.Tr("bạn ") + "10" + L10n.Tr(" điểm"), texts);
@@ -169,7 +167,7 @@ public sealed class BattlefieldTests
         c.Self.cw.left.Start(61000, c.RealNow);
         r.OpenCt(c);
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         Assert.Contains(L10n.Tr(shown), texts);
         Assert.DoesNotContain(L10n.Tr(absent), texts);
         Assert.Contains(L10n.Tr("Cửa đang mở. Còn ") + "1" + L10n.Tr(" phút ") + "01" + L10n.Tr(" giây là đánh."), texts);
@@ -189,7 +187,7 @@ public sealed class BattlefieldTests
         Apply(new Self { Lv = 4 });
         Assert.Same(band, c.Self.ct);
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         Assert.Contains(L10n.Tr("Triều ") + "3", texts);
         Assert.Contains(L10n.Tr("Phản ") + "1", texts);
         Assert.Contains(L10n.Tr("vào trận sau ") + "01:05", texts);

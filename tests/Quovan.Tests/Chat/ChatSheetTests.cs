@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -9,8 +8,6 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class ChatSheetTests
 {
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     private static void Line(GameClient c, string json) => c.OnChat(MiniJson.Obj(MiniJson.Parse(json))!);
 
@@ -61,14 +58,14 @@ public sealed class ChatSheetTests
         r.OpenSocialPage(c, 0);
         r._chatCh = 2; // world
         rig.H.Frames(2);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains(t, s => s.EndsWith("An: đi Rừng Trúc không?", StringComparison.Ordinal));
         Assert.Contains(t, s => s.EndsWith(L10n.Tr("[Loa]") + " " + L10n.Tr("Chúc mừng năm mới!"), StringComparison.Ordinal));
         Assert.DoesNotContain(t, s => s.EndsWith("gà ở bên phải", StringComparison.Ordinal));
 
         r._chatCh = 3; // map: its own line and the loudspeaker again
         rig.H.Frames(2);
-        t = Texts(rig);
+        t = rig.Texts;
         Assert.Contains(t, s => s.EndsWith("Bé: gà ở bên phải", StringComparison.Ordinal));
         Assert.Contains(t, s => s.Contains(L10n.Tr("[Loa]"), StringComparison.Ordinal));
 
@@ -79,7 +76,7 @@ public sealed class ChatSheetTests
         c.Self.tien = true;
         r._chatCh = 6;
         rig.H.Frames(2);
-        t = Texts(rig);
+        t = rig.Texts;
         Assert.Contains(L10n.Tr("Bang hội là việc của võ thân."), t);
         Assert.DoesNotContain(L10n.Tr("Nói"), t);
         c.Self.tien = false;
@@ -89,7 +86,7 @@ public sealed class ChatSheetTests
         float before = r._noticeAskAt;
         for (int i = 0; i < 600; i++) rig.H.Frames(1);
         Assert.Equal(before, r._noticeAskAt);
-        Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), Texts(rig));
+        Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), rig.Texts);
 
         // After leaving the world the next player finds no whisper target, draft or chosen faction of this one.
         r._chatTo = "An";
@@ -120,7 +117,7 @@ public sealed class ChatSheetTests
         r._rankTab = 1;
         r.OpenRank(c);
         for (int i = 0; i < 200; i++) rig.H.Frames(1);
-        Assert.Contains("3.000.000.000", Texts(rig));
+        Assert.Contains("3.000.000.000", rig.Texts);
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));
     }
 }

@@ -45,7 +45,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
         Assert.Equal(("result", 1, false, ready - 1), (ui.Modal, ui.SeenResult, C.ClPending, C.Cl!.ready));
-        Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(H));
+        Assert.Contains("Lĩnh bậc 10", H.Texts);
         Assert.True(C.Cl.tiers[9].freeGot);
         H.TapNow("Đã rõ", -1);
         // Another answer carrying the same result opens nothing again.
@@ -64,8 +64,8 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         H.Frames(2);
         Assert.Equal(2, Actions().Count(a => a == "claim"));
         Assert.Equal(("result", 0), (ui.Modal, C.Cl!.ready));
-        Assert.Contains("Đã lĩnh hết", HonorScene.Texts(H));
-        Assert.Contains("Chưa có quà chờ", HonorScene.Texts(H));
+        Assert.Contains("Đã lĩnh hết", H.Texts);
+        Assert.Contains("Chưa có quà chờ", H.Texts);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
 
         ui.Scroll = new Vector2(0, 1e6f);
         H.Frames(3);
-        Assert.Contains("58", HonorScene.Texts(H));
+        Assert.Contains("58", H.Texts);
         H.TapNow("Lĩnh", -1);
         await H.RunUntil(() => C.ClResultSequence == 2);
         Assert.True(C.Cl!.tiers[57].freeGot);
@@ -103,7 +103,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         H.Frames(2);
         Assert.True(C.Cl!.gold);
         Assert.Equal(("result", (int)ShopWorld.StartJade), (ui.Modal, (int)C.Cl.ngoc));
-        Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", HonorScene.Texts(H)));
+        Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", H.Texts));
         Assert.Equal(["tier", "claim", "buy"], Actions().Where(a => a != "view").ToList());
     }
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.ChienLenh;
@@ -81,7 +80,7 @@ public sealed class BattlePassSheetTests
         Assert.Equal(80 - 19 + 4, chest.Rect.Y - badge.Rect.Y, 1);
         var view = rig.R._clUi.View;
         Assert.True(chest.Rect.Y + 72 <= view.Y + view.Height + 1 && badge.Rect.Y >= view.Y, "the last row and the chests are both in view at the bottom");
-        Assert.Contains("×" + (tiers + 1), HonorScene.Texts(rig.H));
+        Assert.Contains("×" + (tiers + 1), rig.H.Texts);
     }
 
     [Fact]
@@ -91,10 +90,10 @@ public sealed class BattlePassSheetTests
         var r = rig.R;
         Assert.Null(r._clProf);
         Assert.Null(r._prof);
-        Assert.Contains("CHIẾN LỆNH · MÙA 2", HonorScene.Texts(rig.H));
+        Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
         r._prof = new ItemProfile { title = "Kiếm khác" };
         rig.H.Frames(2);
-        Assert.Contains("CHIẾN LỆNH · MÙA 2", HonorScene.Texts(rig.H));
+        Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
         Assert.True(r._showCl);
     }
 
@@ -111,12 +110,12 @@ public sealed class BattlePassSheetTests
         Assert.Same(r._clProf, r._prof);
         Assert.Equal(("Linh quả", "Nhận ×2", "Chiến Lệnh bậc 1 · dải Miễn phí"), (r._prof!.title, r._prof.qty, r._prof.price));
         Assert.Equal("Lĩnh", Assert.Single(r._prof.actions).label);
-        Assert.DoesNotContain("CHIẾN LỆNH · MÙA 2", HonorScene.Texts(rig.H));
+        Assert.DoesNotContain("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
         var close = Text(rig, "Đóng");
         rig.H.Headless.QueueClick(close.Rect.X + close.Rect.Width / 2, close.Rect.Y + close.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.Equal((null, null), (r._prof, r._clProf));
-        Assert.Contains("CHIẾN LỆNH · MÙA 2", HonorScene.Texts(rig.H));
+        Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
     }
 
     [Theory]
@@ -182,7 +181,7 @@ public sealed class BattlePassSheetTests
         {
             rig.R._clUi.Tab = 1;
             rig.H.Frames(2);
-            var texts = HonorScene.Texts(rig.H);
+            var texts = rig.H.Texts;
             Assert.Contains(texts, t => t.Contains(" Vàng · 5.400 ", StringComparison.Ordinal));
             Assert.Contains(L10n.Tr("Đã qua mốc"), texts);
             Assert.Contains(L10n.Tr("Còn 250"), texts);
@@ -220,6 +219,6 @@ public sealed class BattlePassSheetTests
         Assert.Equal(11042, r.ClTaskBody(rig.C, v, 368, false));
         r._clUi.Tab = 1;
         rig.H.Frames(2);
-        Assert.Contains("0/0", HonorScene.Texts(rig.H));
+        Assert.Contains("0/0", rig.H.Texts);
     }
 }

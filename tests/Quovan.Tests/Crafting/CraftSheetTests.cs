@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Crafting;
@@ -95,7 +94,7 @@ public sealed class CraftSheetTests
             rig.R._craftTab = "dan";
             rig.R.OpenCraft(rig.C);
             rig.H.Frames(2);
-            var t = HonorScene.Texts(rig.H);
+            var t = rig.H.Texts;
             // The main profession was just seen: the tab jumps to it.
             Assert.Equal("ren", rig.R._craftTab);
             foreach (var s in new[] { "Rèn · 3", "May vá", "Tay nghề bậc 3 · 4/10 điểm", "Đang đứng cạnh Lò rèn làng", "Món kiem ×2 · bậc 2", "Món nang · bậc 2", "Nâng", "Chế", "Thêm Yêu Đan" })
@@ -108,7 +107,7 @@ public sealed class CraftSheetTests
             // Tailoring is not learned: only the teacher's hint, no list and no toggle, whatever the list holds.
             rig.R._craftTab = "may";
             rig.H.Frames(2);
-            t = HonorScene.Texts(rig.H);
+            t = rig.H.Texts;
             Assert.Contains(t, x => x.StartsWith("Chưa học nghề May vá. Tới Tôn Yến Chi", StringComparison.Ordinal));
             Assert.DoesNotContain(L10n.Tr("Món bua · bậc 2"), t);
             Assert.DoesNotContain(L10n.Tr("Thêm Yêu Đan"), t);
@@ -172,11 +171,11 @@ public sealed class CraftSheetTests
         rig.R.OpenSheet("craft");
         rig.R.OpenRecipeProfile(rig.C, rig.C.Recipes[1]);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Món nang", "Nâng tại chỗ lên bậc 2", "Công +3", "Quặng 1/3", "Nâng", "Đóng" })
             Assert.Contains(L10n.Tr(s), t);
         rig.R._prof = null;
         rig.H.Frames(2);
-        Assert.Contains(L10n.Tr("Tay nghề bậc 3 · 4/10 điểm"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Tay nghề bậc 3 · 4/10 điểm"), rig.H.Texts);
     }
 }

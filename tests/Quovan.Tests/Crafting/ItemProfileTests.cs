@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Crafting;
@@ -59,7 +58,7 @@ public sealed class ItemProfileTests
         rig.C.ItemDefs["kiem_sat"] = new ItemDef { id = "kiem_sat", name = "Kiếm sắt", note = "Lưỡi sắt rèn ở làng." };
         Open(rig, opener);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in (shown + "|" + buttons + "|Đóng").Split('|')) Assert.Contains(L10n.Tr(s), t);
         foreach (var s in hidden.Split('|', StringSplitOptions.RemoveEmptyEntries)) Assert.DoesNotContain(L10n.Tr(s), t);
         if (opener is "recipe" or "batch" or "upgrade") Assert.Contains(L10n.Tr("Phí bàn nghề " + GameRenderer.GiaText(150)), t);

@@ -99,8 +99,6 @@ public sealed class MeditationTests
         Assert.Equal(text, rig.R.SanTrangThai(ngoi, lm, binh, day, lmo));
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     [Fact]
     public void Sheet_StandingInAGradeTwoVein_ShowsWhatSittingThereWouldGive()
@@ -115,7 +113,7 @@ public sealed class MeditationTests
         s.tienPhu = new TienPhuView { lmo = 2, lmm = 1.5, tvr = 1000, tvg = 800 };
         rig.R.OpenDaToa(rig.C);
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains("45.6%", texts);
         Assert.Contains(L10n.Tr("chưa ngồi"), texts);
         Assert.Contains(L10n.Tr("1.500/giờ"), texts);
@@ -127,7 +125,7 @@ public sealed class MeditationTests
         s.daToa = true;
         s.linhMach = 0;
         rig.H.Frames(1);
-        texts = Texts(rig);
+        texts = rig.Texts;
         Assert.Contains("×1", texts);
         Assert.Contains(L10n.Tr("trung phẩm, đã đủ người"), texts);
 

@@ -31,7 +31,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         H.DoubleTap("Nhận quà");
         await H.RunUntil(() => R._dlpUi.Modal == "result");
         H.Frames(2);
-        Assert.Contains("Đã nhận 1 mốc.", HonorScene.Texts(H));
+        Assert.Contains("Đã nhận 1 mốc.", H.Texts);
         H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._dlpUi.Modal);
 
@@ -51,7 +51,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
         // The result box draws its text a line at a time.
-        var said = HonorScene.Texts(H);
+        var said = H.Texts;
         Assert.Contains("Túi Anh Hùng đã vào túi.", said);
         Assert.Contains("+20 Thiếp Anh Hùng", said);
         Assert.Equal(["moc:tran:1", "doi:d_da:1", "goi:g_nho:1"], Actions().Select(o => o.A + ":" + o.Id + ":" + o.N));
@@ -82,7 +82,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         await H.RunUntil(() => C.Dlp!.goi[0].ngoc == 90);
         H.Frames(2);
         Assert.Equal(("", ""), (R._dlpUi.Modal, R._dlpGoiId));
-        Assert.DoesNotContain("Mua Túi Anh Hùng?", HonorScene.Texts(H));
+        Assert.DoesNotContain("Mua Túi Anh Hùng?", H.Texts);
         Assert.Single(Actions());
     }
 

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
 
@@ -36,7 +35,7 @@ public sealed class DlpSheetTests
         Assert.Equal("rules", rig.R._dlpUi.Modal);
         rig.C.OnDlp(View(false));
         rig.H.Frames(2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains("Hội đã khép.", texts);
         Assert.Contains("Đã rõ", texts);
         rig.Tap("Đã rõ", -1);
@@ -57,7 +56,7 @@ public sealed class DlpSheetTests
     {
         var mocs = states.Select((s, i) => Moc(i + 1, s == 1, s == 2)).ToArray();
         using var rig = Open(View(true, mocs), 2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains(line, texts);
         Assert.Contains(button, texts);
     }

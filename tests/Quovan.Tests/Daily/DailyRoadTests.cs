@@ -36,7 +36,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
         await H.RunUntil(() => !ReferenceEquals(C.Daily, before));
         Assert.True(C.DailyPending);
         Assert.False(C.SendDailyClaim("base", "d" + C.Daily!.today, 0));
-        Assert.Contains("Đang nhận…", HonorScene.Texts(H));
+        Assert.Contains("Đang nhận…", H.Texts);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
         Assert.False(C.DailyPending);
         H.Frames(2);
         Assert.Equal(1, Claims);
-        Assert.DoesNotContain("Đang nhận…", HonorScene.Texts(H));
+        Assert.DoesNotContain("Đang nhận…", H.Texts);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
         Assert.False(C.SendDailyClaim("base", "d" + C.Daily!.today, 0));
         H.Frames(2);
         Assert.False(C.DailyPending);
-        Assert.DoesNotContain("Đang nhận…", HonorScene.Texts(H));
+        Assert.DoesNotContain("Đang nhận…", H.Texts);
         Assert.Equal(0, Claims);
         C.Connected = true;
     }

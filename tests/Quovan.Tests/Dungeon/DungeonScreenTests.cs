@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Party;
@@ -13,8 +12,6 @@ public sealed class DungeonScreenTests
 {
     private static void Feed(GameClient c, ServerMsg m, PbWire.SnapState st) => c.HandleRoot(PbWire.DecodeServer(m.ToByteArray(), st)!);
 
-    private static string[] Texts(BootHarness hb) =>
-        hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Fact]
     public void Sheet_DrawsPartyModeAndKeyNamesAsTheServerWroteThem()
@@ -45,7 +42,7 @@ public sealed class DungeonScreenTests
         Feed(c, new ServerMsg { Dn = p }, new PbWire.SnapState());
         r.OpenDungeon(c);
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         string party = L10n.Tr("Đi cùng: ") + "Linh Thú (12), An (7)" + L10n.Tr(" · quái cấp ") + "3";
         Assert.Contains(party, texts);
         // The name is a word the table translates: translated, the line would lose it.
@@ -74,7 +71,7 @@ public sealed class DungeonScreenTests
         GameRenderer.OnDunEvent(c, new Dictionary<string, object?> { ["k"] = "tell", ["msg"] = "Thạch Tướng vung tay!", ["ms"] = 8000.0, ["map"] = "plain", ["r"] = 200.0 });
 
         for (int i = 0; i < 300; i++) hb.Frames(1);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         Assert.Contains(L10n.Tr("Mở"), texts);
         Assert.Contains("Tiền Điện · Dễ", texts);
         SteadyFrames.AssertAllocateNothing(400, _ => hb.Frames(1));
@@ -93,7 +90,7 @@ public sealed class DungeonScreenTests
 
         for (int i = 0; i < 300; i++) hb.Frames(1);
         Assert.Equal(r._waveHudRect, r._waveHudRect with { Height = 114 });
-        Assert.Contains(L10n.Tr("Nộp"), Texts(hb));
+        Assert.Contains(L10n.Tr("Nộp"), hb.Texts);
         SteadyFrames.AssertAllocateNothing(400, _ => hb.Frames(1));
     }
 }

@@ -45,7 +45,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         Assert.Single(Game.Of("e7_buy"));
         Assert.Equal([3], World.Bought);
         Assert.Equal((int)ShopWorld.StartJade, World.Jade);
-        Assert.Contains("Đã mua", HonorScene.Texts(H));
+        Assert.Contains("Đã mua", H.Texts);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         var claim = Game.Of("e7_claim").Single().Msg.E7Claim;
         Assert.Equal(("t", 3u, 0u), (claim.What, claim.D, claim.I));
         H.Frames(2);
-        Assert.Contains("Đã lĩnh " + (got + 1) + "/" + C.Ev7.tasksAll + " việc", HonorScene.Texts(H));
+        Assert.Contains("Đã lĩnh " + (got + 1) + "/" + C.Ev7.tasksAll + " việc", H.Texts);
         // The first chest (3 tasks) is ready now: one tap claims it with its need and chooses it.
         Assert.Equal(1, C.Ev7.chests[0].st);
         var box = H.At("3 việc", -1);
@@ -69,7 +69,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         Assert.Equal(("c", 3u, 0u), (chest.What, chest.D, chest.I));
         Assert.Equal(0, R.Ev7Ui.Chest);
         H.Frames(2);
-        Assert.Contains(HonorScene.Texts(H), t => t.StartsWith("Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", StringComparison.Ordinal));
+        Assert.Contains(H.Texts, t => t.StartsWith("Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
 
         await Task.Delay(200);
         Assert.InRange(Game.Of("e7").Count, 3, 5);
-        Assert.Contains("Đang hỏi máy chủ…", HonorScene.Texts(H));
+        Assert.Contains("Đang hỏi máy chủ…", H.Texts);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         H.TapNow("Đua Top", -1);
         await H.RunUntil(() => C.Ev7Races.ContainsKey("lv"));
         H.Frames(2);
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("Nhóm 12 · 48 người", texts);
         Assert.Single(texts, t => t == RankWorld.Me);
         H.TapNow("Lực chiến", -1);

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
 
@@ -35,7 +34,7 @@ public sealed class Ev7SheetTests
     public void AClosedEvent_SaysSo_NeverABlankTab(string why, string shown)
     {
         using var rig = Open(0, false, D(("k", "e7"), ("on", 0.0), ("why", why), ("pg", L(D(("d", 1.0))))));
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains(shown, texts);
         Assert.DoesNotContain("Ngày 1", texts);
     }
@@ -59,7 +58,7 @@ public sealed class Ev7SheetTests
     public void BeforeTheEventArrives_TheTabSaysItIsAsking()
     {
         using var rig = Open(0);
-        Assert.Contains("Đang hỏi máy chủ…", HonorScene.Texts(rig.H));
+        Assert.Contains("Đang hỏi máy chủ…", rig.H.Texts);
         Assert.Equal("Bảy Ngày", Text(rig, "Bảy Ngày").Text);
     }
 
@@ -69,7 +68,7 @@ public sealed class Ev7SheetTests
     public void ADayWithTwoTasks_ShowsItsRowsStripedByTheirPlace_AndTheImmortalBodyLeavesOutTheDealAndTheRace(bool tien, string[] tabs)
     {
         using var rig = Open(0, tien, OneDay("Diệt quái", "Luyện đan"));
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Equal(tabs, texts.Where(t => t is "Điểm danh" or "Bảy Ngày" or "Ngộ Đạo" or "Đua Top"));
         Assert.Equal(!tien, texts.Contains("Ưu đãi ngày 1 · 60 Tiên Ngọc"));
         Assert.Equal(tien ? 3 : 4, texts.Count(t => t is "Lĩnh" or "Mua"));
@@ -94,8 +93,8 @@ public sealed class Ev7SheetTests
         Assert.Equal(pinned, me.Rect.Y > b.Rect.Y);
         var own = rig.H.Headless.Frame.Records.ToArray().Single(d => d.Kind is DrawKind.Rect or DrawKind.Texture && d.Color.Equals(Own));
         Assert.InRange(me.Rect.Y - own.Rect.Y, 0, 34);
-        Assert.Contains("Nhóm 1 · 20 người", HonorScene.Texts(rig.H));
-        Assert.Contains("Quà mỗi bảng", HonorScene.Texts(rig.H));
+        Assert.Contains("Nhóm 1 · 20 người", rig.H.Texts);
+        Assert.Contains("Quà mỗi bảng", rig.H.Texts);
     }
 
     [Fact]

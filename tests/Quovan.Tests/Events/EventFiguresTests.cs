@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
 
@@ -70,7 +69,7 @@ public sealed class EventFiguresTests
         rig.R.OpenDlp(rig.C);
         rig.R._dlpUi.Tab = 3;
         rig.H.Frames(2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains("Kỳ này còn 0/0 lần", texts);
         Assert.DoesNotContain(texts, t => t.Contains("-5", StringComparison.Ordinal));
     }

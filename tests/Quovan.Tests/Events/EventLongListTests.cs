@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
 
@@ -142,11 +141,11 @@ public sealed class EventLongListTests
         long many = Work(list, 10_000, out var rig, out string last);
         using var own = rig;
         Assert.InRange(many, 1, 3 * fair + 64);
-        Assert.DoesNotContain(last, HonorScene.Texts(rig.H));
+        Assert.DoesNotContain(last, rig.H.Texts);
         ScrollToTheEnd(rig.R, list);
         rig.H.Frames(3);
         Assert.False(rig.H.Logged("lỗi ở tầng"), "a sheet layer failed");
-        Assert.Contains(last, HonorScene.Texts(rig.H));
+        Assert.Contains(last, rig.H.Texts);
     }
 
     [Fact]
@@ -159,7 +158,7 @@ public sealed class EventLongListTests
             ("prizes", Many(10_000, i => D(("id", "p" + i), ("name", "Quà " + i), ("rate", 0.01))))));
         rig.R.OpenLucky(rig.C);
         rig.H.Frames(2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains("+9.989", texts);
         var cell = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "+9.989");
         rig.H.Headless.QueueClick((cell.Rect.X + cell.Rect.Width / 2) * rig.R._s, (cell.Rect.Y + cell.Rect.Height / 2) * rig.R._s);
@@ -168,6 +167,6 @@ public sealed class EventLongListTests
         // The list of every prize and its rate reaches the last prize too.
         rig.R._luckyUi.ModalScroll = new Vector2(0, 1e9f);
         rig.H.Frames(3);
-        Assert.Contains(HonorScene.Texts(rig.H), t => t.Contains("Quà 9999 · ", StringComparison.Ordinal));
+        Assert.Contains(rig.H.Texts, t => t.Contains("Quà 9999 · ", StringComparison.Ordinal));
     }
 }

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Pb;
-using Quovan.Tests.Support;
 using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 
@@ -91,7 +90,7 @@ public sealed class FundSheetTests
             }
 
             rig.H.Frames(2);
-            var t = HonorScene.Texts(rig.H);
+            var t = rig.H.Texts;
             foreach (var s in new[] { "Quovan\nTích Lũy\nVững Bước\nTrưởng Thành", "Canh Kim\nTu Khí\nHành Trình\nTrường Cửu", "Thiên Đạo\nBồi Dưỡng\nAnh Tài", "Vạn Dặm\nTiên Đồ\nTừ Đây\nBắt Đầu" })
                 Assert.Equal(picture, t.Contains(s));
         }
@@ -108,7 +107,7 @@ public sealed class FundSheetTests
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
         // A request that cannot go out marks nothing: the page is on the wire.
         Wire(rig);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "QUỸ TRƯỞNG THÀNH", "Đạt 4/20 mốc", "Mốc tiếp: Cấp 25", "Lĩnh quà", "Quà chờ nhận: 1", "4 món: EXP +8%", "30 TIÊN NGỌC", "Mở dải" })
             Assert.Contains(L10n.Tr(s), t);
         Assert.True(rig.H.Logged("[Quovan] ô quỹ linh tat ca tâm ") && rig.H.Logged("[Quovan] ô quỹ moc 15 0 tâm "));
@@ -134,7 +133,7 @@ public sealed class FundSheetTests
         Wire(rig);
         rig.Tap("Quà chờ nhận: 1", -1);
         Assert.Equal((1, 10, 0f), (rig.R._growthPickTrack, rig.R._growthPickLevel, rig.R._growthScroll.Y - GameRenderer.GrowthRowH));
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Contains(L10n.Tr("Mốc 10 • Còn 1 lượt nhận"), t);
         Assert.Equal("", rig.R._growthSlot);
         Read(rig);
@@ -156,7 +155,7 @@ public sealed class FundSheetTests
     {
         using var rig = Open(Fund("""{"track":"cu","level":100,"left":1,"claimed":true}""", slots: 4), static (r, c) => r.OpenGrowthSheet(c));
         Assert.True(rig.C.Shop.growth.loaded);
-        Assert.Contains(L10n.Tr("Quà chờ nhận: 2"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Quà chờ nhận: 2"), rig.H.Texts);
         rig.Tap("Quà chờ nhận: 2", -1);
         Assert.Equal((-1, 0), (rig.R._growthPickTrack, rig.R._growthPage));
         // A picker left on a cell that went away closes itself.
@@ -170,7 +169,7 @@ public sealed class FundSheetTests
     public void WithoutAFund_ThePageWaits_AndAskesAgainOnlyForANewLevel()
     {
         using var rig = Open("""{"k":"shop"}""", static (r, c) => r.OpenGrowthSheet(c));
-        Assert.Contains(L10n.Tr("Đang nhận bảng quỹ…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang nhận bảng quỹ…"), rig.H.Texts);
         Handle(rig.C, Fund());
         rig.C.Self.level = 25;
         rig.H.Clock.Advance(3);
@@ -192,7 +191,7 @@ public sealed class FundSheetTests
             """;
         using var rig = Open(cards, static (r, c) => r.OpenMembershipSheet(c));
         var sock = Wire(rig);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "THẺ TUẦN", "7 ngày quyền lợi", "EXP +10%", "Rơi đồ +12.5%", "Mua nhận ngay: 5 A + 2 B", "MUA • 30 TIÊN NGỌC", "Còn 12 ngày", "NHẬN QUÀ HÔM NAY", "KÍCH HOẠT CẢ HAI THẺ" })
             Assert.Contains(L10n.Tr(s), t);
         Assert.True(rig.H.Logged("[Quovan] ô thẻ nut 1 tâm ") && rig.H.Logged("[Quovan] ô thẻ dieukien tâm "));
@@ -200,7 +199,7 @@ public sealed class FundSheetTests
         Assert.Equal(rig.R.MembershipCloseRect(), rig.R.ShopCloseRect());
         rig.Tap("NHẬN QUÀ HÔM NAY", -1);
         Assert.True(rig.R.MembershipBusy(rig.C));
-        Assert.Contains(L10n.Tr("Đang xử lý…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang xử lý…"), rig.H.Texts);
         Live(rig, sock, 8);
         Assert.False(rig.R.MembershipBusy(rig.C));
         // The cards are asked for again 15 s after the sheet last asked (its opening), not before.
@@ -211,7 +210,7 @@ public sealed class FundSheetTests
         Assert.True(rig.R._membershipAsked > asked);
         rig.Tap("MUA • 30 TIÊN NGỌC", -1);
         Assert.Equal(0, rig.R._membershipBuy);
-        Assert.Contains(L10n.Tr("KÍCH HOẠT THẺ TUẦN"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("KÍCH HOẠT THẺ TUẦN"), rig.H.Texts);
         Read(rig);
         rig.Tap("Để sau", -1);
         Assert.Equal(-1, rig.R._membershipBuy);
@@ -242,7 +241,7 @@ public sealed class FundSheetTests
     public void TheKeyShop_BlocksOnlyTheBuyButtonOfABlockedRow_AndADoubleTapBuysOnce()
     {
         using var rig = Open(Keys, static (r, c) => r.OpenDuyen(c));
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Quầy Tiên Duyên", "Vật phẩm Tiên Duyên", "20 Tiên Duyên / lá", "Hết lượt mua tuần này", "Mỗi lần mua một lá.", "Trong túi: 1 lá" })
             Assert.Contains(L10n.Tr(s), t);
         // The blocked row's item is still usable, the protection talisman never is from here.
@@ -273,7 +272,7 @@ public sealed class FundSheetTests
         r._duyenTab = 5;
         rig.H.Frames(2);
         Assert.Equal(1, r._duyenTab);
-        Assert.Contains(L10n.Tr("Trong túi: 0 lá · Cần cấp 20"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Trong túi: 0 lá · Cần cấp 20"), rig.H.Texts);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
@@ -304,7 +303,7 @@ public sealed class FundSheetTests
     public void TheStall_ShowsItsBalanceAndGoods_SendsOneBuyPerDoubleTap_AndAsksWhileEmpty()
     {
         using var rig = Open("""{"k":"shop"}""", static (r, c) => r.OpenKimStall(c));
-        Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), rig.H.Texts);
         for (int i = 1; i <= 5; i++)
         {
             rig.H.Clock.Advance(2.5);
@@ -316,7 +315,7 @@ public sealed class FundSheetTests
               {"i":0,"item":"potion","name":"Đan","n":2500,"kim":5},{"i":1,"name":"Phù","n":1,"kim":12,"q":"linh","sold":true},{"i":2,"name":"Đá","kim":50}]}
             """);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "12 Kim Tệ trong túi", "Làm mới · 13 Kim Tệ", "×2.500 · 5 Kim Tệ", "12 Kim Tệ", "Đã bán", "Mua · 5 kim", "Sáu món đang bày" })
             Assert.Contains(L10n.Tr(s), t);
         // The shop's cell log names the stall's buttons once for the new layout.
@@ -355,7 +354,7 @@ public sealed class FundSheetTests
         rig.C.Self.wallet["tien_duyen"] = 1234;
         if (shop == "kim") Handle(rig.C, """{"k":"ks","money":129999,"refresh":13,"rev":4,"note":"Sáu món.","rows":[{"i":0,"item":"potion","name":"Đan","kim":5}]}""");
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         string[] rail = shop == "duyen" ? ["Vật phẩm", "Chìa bí cảnh"] : ["Bày hàng"];
         System.IO.File.WriteAllLines("/tmp/numbers/texts-" + shop + ".txt", t);
         foreach (var s in rail.Concat([shop == "duyen" ? "Quầy Tiên Duyên" : "Quầy Kim Tệ", "VIP 3", "Đặc quyền", "4.321", "1.234"]))
@@ -378,6 +377,6 @@ public sealed class FundSheetTests
         rig.C.Self.tien = false;
         rig.Tap("Chìa bí cảnh", -1);
         Assert.Equal(1, rig.R._duyenTab);
-        Assert.Contains(L10n.Tr("Chìa phụ bản"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Chìa phụ bản"), rig.H.Texts);
     }
 }

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -67,10 +66,10 @@ public sealed class GiftTests
         c.GiftWait = true;
         c._giftSentAt = c.Now;
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Đang đổi mã…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang đổi mã…"), rig.H.Texts);
         Notice(c, "Đổi mã thành công.");
         rig.H.Frames(1);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.DoesNotContain(L10n.Tr("Đang đổi mã…"), t);
         Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đổi mã thành công.") && d.Color == GameRenderer.GiftXanh);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);

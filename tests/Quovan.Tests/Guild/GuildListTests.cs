@@ -19,8 +19,6 @@ public sealed class GuildListTests
         return MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!;
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Theory]
     [InlineData(GameRenderer.GdSubMem)]
@@ -36,18 +34,18 @@ public sealed class GuildListTests
         bool mem = page == GameRenderer.GdSubMem;
         if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
         else Assert.Equal((10_000, true), (r.GdLogList.Count, r.GdLogList.Measured is > 0 and < 60));
-        Assert.InRange(Texts(rig).Length, 1, 400);
+        Assert.InRange(rig.Texts.Length, 1, 400);
 
         // Scrolled to the end, the last row is drawn and still only a few were laid out.
         r._gdScroll = new Vector2(0, 1e9f);
         rig.H.Frames(3);
-        for (int i = 0; i < 20 && !Texts(rig).Any(t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal)); i++)
+        for (int i = 0; i < 20 && !rig.Texts.Any(t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal)); i++)
         {
             r._gdScroll = new Vector2(0, 1e9f);
             rig.H.Frames(1);
         }
 
-        Assert.Contains(Texts(rig), t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal));
+        Assert.Contains(rig.Texts, t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal));
         if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
         else Assert.InRange(r.GdLogList.Measured, 1, 200);
     }
@@ -68,14 +66,14 @@ public sealed class GuildListTests
         r.Gd.taskTab = week;
         rig.H.Frames(3);
         Assert.Equal((10_000, true), (r.GdTaskList.Count, r.GdTaskList.Measured is > 0 and < 40));
-        Assert.DoesNotContain("Việc 9999", Texts(rig));
-        for (int i = 0; i < 20 && !Texts(rig).Contains("Việc 9999"); i++)
+        Assert.DoesNotContain("Việc 9999", rig.Texts);
+        for (int i = 0; i < 20 && !rig.Texts.Contains("Việc 9999"); i++)
         {
             r._gdScroll = new Vector2(0, 1e9f);
             rig.H.Frames(1);
         }
 
-        Assert.Contains("Việc 9999", Texts(rig));
+        Assert.Contains("Việc 9999", rig.Texts);
         Assert.InRange(r.GdTaskList.Measured, 1, 200);
     }
 }

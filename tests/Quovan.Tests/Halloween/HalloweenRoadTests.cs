@@ -43,7 +43,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         var sent = Actions().ToList();
         Assert.Equal("view", sent[sent.IndexOf("knock") - 1]);
         Assert.Equal(("result", 1, 1, false), (ui.Modal, ui.SeenResult, C.HwResultSequence, C.HwPending));
-        Assert.Contains("Vừa kẹo vừa ghẹo", HonorScene.Texts(H));
+        Assert.Contains("Vừa kẹo vừa ghẹo", H.Texts);
         H.TapNow("Đã rõ", -1);
         Assert.True(World.PushView());
         await H.RunUntil(() => Server.Module<GameModule>().Received.Count > 0);

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Halloween;
@@ -30,7 +29,7 @@ public sealed class HalloweenSheetTests
         return rig;
     }
 
-    private static bool Has(RenderRig rig, string text) => HonorScene.Texts(rig.H).Contains(L10n.Tr(text));
+    private static bool Has(RenderRig rig, string text) => rig.H.Texts.Contains(L10n.Tr(text));
 
     [Fact]
     public void KnocksNeedTheirCandy_AndBagsClampToWhatIsLeft()
@@ -44,13 +43,13 @@ public sealed class HalloweenSheetTests
         Assert.Equal((2, 1, 2, 2), (GameRenderer.HwBagsLeft(v), GameRenderer.HwClampBags(v, 0), GameRenderer.HwClampBags(v, 6), GameRenderer.HwClampBags(v, 11)));
         rig.Tap("Mua ", -1);
         Assert.Equal(("bag", 1), (r._hwUi.Modal, r._hwUi.BuyN));
-        Assert.Contains(L10n.Tr("(10 lượt gõ)"), string.Join(" ", HonorScene.Texts(rig.H)));
+        Assert.Contains(L10n.Tr("(10 lượt gõ)"), string.Join(" ", rig.H.Texts));
         rig.Tap("+5", -1);
         Assert.Equal(2, r._hwUi.BuyN);
         // A price per knock of 0 must not end the sheet: the bag is then worth no knocks.
         Handle(rig.C, View(1, ",\"cost\":0"));
         rig.H.Frames(2);
-        Assert.Contains("(0 lượt gõ)", string.Join(" ", HonorScene.Texts(rig.H)));
+        Assert.Contains("(0 lượt gõ)", string.Join(" ", rig.H.Texts));
         // Without a connection the purchase cannot be confirmed.
         rig.C.Connected = false;
         rig.Tap("Mua 2 giỏ · 20 Ngọc", -1);

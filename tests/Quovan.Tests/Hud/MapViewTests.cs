@@ -36,8 +36,6 @@ public sealed class MapViewTests
         probe.Draw = null;
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     [Theory]
     [InlineData(100, 290, 300)] // the nearest top below the feet
@@ -129,7 +127,7 @@ public sealed class MapViewTests
         c.CurrentMapId = m.id;
         r.OpenSheet("bando");
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         foreach (var t in new[] { "Tiên Giới Thử", "Ngươi", "Người", "Cổng", "Linh mạch", "Đi map khác", "← Về làng", "Phiến Đá Lớn" })
             Assert.Contains(L10n.Tr(t), texts);
         Assert.True(r._showBdTien);
@@ -155,7 +153,7 @@ public sealed class MapViewTests
         c.CurrentMapId = m.id;
         rig.R.OpenSheet("bando");
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("← Về làng"), texts);
         Assert.Equal(drawn, texts.Contains(L10n.Tr("→ Cốc Ẩn")));
     }
@@ -196,7 +194,7 @@ public sealed class MapViewTests
             r.VeBanDoGoc(c, m, new Rect(288, 6, 130, 130), "Đường Làng");
             r.VeKenhNho(new Rect(292, 10, 52, 18), 2, false, true, 500, 0);
         });
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đường Làng"), texts);
         Assert.Contains(L10n.Tr("PK 2"), texts);
     }
@@ -231,8 +229,8 @@ public sealed class MapViewTests
         var recs = rig.H.Headless.Frame.Records.ToArray();
         Assert.Contains(recs, d => d.Kind == DrawKind.Rect && d.Color == GameRenderer.BdNen && d.HasClip && d.Clip == corner);
         Assert.Contains(recs, d => d.Kind == DrawKind.Rect && d.Color == GameRenderer.BdPhien && d.HasClip && d.Clip == corner);
-        Assert.Contains(L10n.Tr("Kênh 2"), Texts(rig));
-        Assert.Contains(L10n.Tr(m.name), Texts(rig));
+        Assert.Contains(L10n.Tr("Kênh 2"), rig.Texts);
+        Assert.Contains(L10n.Tr(m.name), rig.Texts);
     }
 
     [Theory]
@@ -301,7 +299,7 @@ public sealed class MapViewTests
         Assert.True(GameRenderer.BanDoCo(c));
         r.OpenSheet("mappick");
         rig.H.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         foreach (var t in new[] { "Thanh Vân", "Nguyệt Cốc", "Làng", "rung", "Cổng Làng", "Sân Làng", "đang ở", "Sang day", "Danh sách" })
             Assert.Contains(L10n.Tr(t), texts);
         Assert.True(rig.H.Logged("[Quovan] bản đồ khu: tv vùng 2 mở 1 chọn lang phòng 2 lối 1 tranh chưa khung "));

@@ -19,8 +19,6 @@ namespace Quovan.Tests.LinhMach;
 [Trait("Feature", "LinhMach")]
 public sealed class LinhMachTests
 {
-    private static string[] Texts(BootHarness hb) =>
-        hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     private static void Apply(GameClient c, PbWire.SnapState st, Self s) =>
         c.HandleRoot(PbWire.DecodeServer(new ServerMsg { Snap = new Snapshot { Map = "plain", Self = s } }.ToByteArray(), st)!);
@@ -87,7 +85,7 @@ public sealed class LinhMachTests
         Assert.Equal(caption, r.LmNutChu(c));
         r.OpenLm(c);
         hb.Frames(2);
-        Assert.Contains(string.Concat(line.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p)), Texts(hb));
+        Assert.Contains(string.Concat(line.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p)), hb.Texts);
         // An empty reason still takes its place: the rules start 120 below the top.
         var rules = hb.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text!.StartsWith(L10n.Tr("Mỗi bang một phe"), StringComparison.Ordinal));
         var name = hb.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Trận"));
@@ -108,7 +106,7 @@ public sealed class LinhMachTests
         c.Self.lmw = kind == null ? null : new LmWarn { k = kind, nm = "Trận", ms = 5000, gotAt = c.RealNow, ok = true };
         r.OpenLm(c);
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         Assert.Contains(L10n.Tr(title), texts);
         Assert.Equal(tile, GameRenderer.LmOTen(c));
         if (schedule != null) Assert.Contains(L10n.Tr(schedule), texts);
@@ -130,7 +128,7 @@ public sealed class LinhMachTests
         hb.Frames(1);
         c.Self.lmb = Band(stage, ms, me, points: 5, sides: 0, reward: "");
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.Texts;
         string Tr(string s) => string.Concat(s.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p));
         Assert.Contains(Tr(time), texts);
         Assert.Contains(Tr(mine), texts);
@@ -206,10 +204,10 @@ public sealed class LinhMachTests
         Assert.Equal(("vao", "bang", true, 0.0), (vao.A, vao.T, vao.HasN, vao.N));
 
         rig.Game.Frames(2);
-        Assert.Contains("Linh Mạch Trung", Texts(rig.Game));
+        Assert.Contains("Linh Mạch Trung", rig.Game.Texts);
         // The labels over the points stand in the world too.
-        Assert.Contains(LinhMachWorld.MyGuild + " 12%", Texts(rig.Game));
-        Assert.Contains(L10n.Tr("đang dựng: ") + LinhMachWorld.MyGuild, Texts(rig.Game));
+        Assert.Contains(LinhMachWorld.MyGuild + " 12%", rig.Game.Texts);
+        Assert.Contains(L10n.Tr("đang dựng: ") + LinhMachWorld.MyGuild, rig.Game.Texts);
         // The first press only arms the button; the second sends, and a third waits for the band to change.
         rig.Tap("Rời trận");
         Assert.Single(world.Received);

@@ -39,7 +39,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     [Fact]
     public async Task ATenSpin_PressedTwice_SendsOnce_RollsThenMarksTheNewestPrize_AndListsItsResults()
     {
-        Assert.Contains("PHÚC\nDUYÊN", HonorScene.Texts(H));
+        Assert.Contains("PHÚC\nDUYÊN", H.Texts);
         H.TapNow("Quay 10 · 10 vé", -1);
         H.TapNow("Quay 10 · 10 vé", -1);
         await H.RunUntil(() => C.Lucky!.spins == 10);
@@ -47,8 +47,8 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.Frames(1);
         // The answer rolls the wheel: the mark runs, the centre says so and the spin buttons wait.
         Assert.True(R.LuckyRolling);
-        Assert.Contains("ĐANG\nQUAY", HonorScene.Texts(H));
-        Assert.Contains("Đang nhận kết quả…", HonorScene.Texts(H));
+        Assert.Contains("ĐANG\nQUAY", H.Texts);
+        Assert.Contains("Đang nhận kết quả…", H.Texts);
         H.Clock.Advance(GameRenderer.LuckyRoll + 0.1);
         H.Frames(2);
         Assert.False(R.LuckyRolling);
@@ -61,7 +61,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.TapNow("Lần quay gần nhất", -1);
         Assert.Equal("last", R.LuckyUi.Detail);
         // Its lines list the results in order, the first at the top.
-        Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", HonorScene.Texts(H));
+        Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", H.Texts);
         H.TapNow("Đóng", -1);
         Assert.Equal("", R.LuckyUi.Detail);
     }
@@ -116,7 +116,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.Equal(3, R._luckyUi.Tab);
         H.TapNow("10 Tiên Ngọc", -1);
         Assert.Equal("p1", R.LuckyUi.Confirm);
-        Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(H));
+        Assert.Contains("Giá: 10 Tiên Ngọc", H.Texts);
         // The box came up under the finger a moment ago: a press on it now is the same tap's second, not a choice.
         H.TapNow("Xác nhận", -1);
         Assert.Equal("p1", R.LuckyUi.Confirm);

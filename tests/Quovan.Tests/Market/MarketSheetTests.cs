@@ -2,7 +2,6 @@ using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Market;
@@ -43,9 +42,8 @@ public sealed class MarketSheetTests
     // The item ids above have icons that are final at once; a stand-in icon is worked out again every two
     // seconds of real time, which a loaded machine would show in the steady frames.
 
-    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
-    private static bool Shows(RenderRig rig, string text) => Texts(rig).Contains(L10n.Tr(text));
+    private static bool Shows(RenderRig rig, string text) => rig.Texts.Contains(L10n.Tr(text));
 
     private static RenderRig Open(PktMarket? page = null, int tab = 0)
     {
@@ -137,7 +135,7 @@ public sealed class MarketSheetTests
         Assert.Equal("a", r._mkAsk);
         rig.Tap("Mua", 1);
         Assert.Equal("c", r._mkAsk);
-        Assert.Single(Texts(rig), t => t == L10n.Tr("Chắc chứ?"));
+        Assert.Single(rig.Texts, t => t == L10n.Tr("Chắc chứ?"));
         rig.H.Frames(30); // past the arming gap
         rig.Tap("Chắc chứ?");
         Assert.Equal("", r._mkAsk);

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.MidAutumn;
 
@@ -34,7 +33,7 @@ public sealed class MoonFrameAllocationTests
         r.OpenMoonSheet(c);
         r._moonTab = tab;
         for (int i = 0; i < 600; i++) harness.Frames(1);
-        Assert.Contains(L10n.Tr("TRĂNG RẰM ĐOÀN VIÊN"), HonorScene.Texts(harness));
+        Assert.Contains(L10n.Tr("TRĂNG RẰM ĐOÀN VIÊN"), harness.Texts);
         SteadyFrames.AssertAllocateNothing(240, _ => harness.Frames(1));
         c.Joined = false;
     }
@@ -48,7 +47,7 @@ public sealed class MoonFrameAllocationTests
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"dn\":{\"mode\":\"nguyet_cung\",\"st\":\"seals\",\"w\":2,\"ws\":3,\"size\":1,\"ms\":600000,"
             + "\"wave\":{\"kind\":\"nguyet_cung\",\"name\":\"Nguyệt Cung\",\"goal\":\"Khai mở phong ấn 1/3.\",\"left\":0,\"canTurn\":1}}}}"))!);
         for (int i = 0; i < 600; i++) harness.Frames(1);
-        Assert.Contains(L10n.Tr("Khai mở phong ấn"), HonorScene.Texts(harness));
+        Assert.Contains(L10n.Tr("Khai mở phong ấn"), harness.Texts);
         // The clock line changes once a second; the measured window stays inside one second of frames.
         SteadyFrames.AssertAllocateNothing(40, _ => harness.Frames(1));
         c.Joined = false;

@@ -33,7 +33,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         return seen;
     }
 
-    private bool Shows(string text) => HonorScene.Texts(H).Contains(text);
+    private bool Shows(string text) => H.Texts.Contains(text);
 
     private async Task Open()
     {

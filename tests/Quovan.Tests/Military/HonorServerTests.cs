@@ -2,7 +2,6 @@ using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Military;
 
@@ -43,7 +42,7 @@ public sealed class HonorServerTests
         var uid = c.Self.milEquip["weapon"];
         Assert.Equal("mil_weapon_b2", c.Self.gear.Single(g => g.u == uid).id);
         rig.Game.Frames(2);
-        Assert.Contains(L10n.Tr("Còn 200 điểm đổi đồ   ·   đủ bộ: máu, công +12%"), HonorScene.Texts(rig.Game));
+        Assert.Contains(L10n.Tr("Còn 200 điểm đổi đồ   ·   đủ bộ: máu, công +12%"), rig.Game.Texts);
     }
 
     [Fact]
@@ -56,7 +55,7 @@ public sealed class HonorServerTests
         rig.Game.Frames(2);
         // The table's ranks 1, 2, 3 and 5; none for the missing rank 4 or any rank above 5.
         string[] prices = ["Giá 2.400 điểm", "Giá 900 điểm", "Giá 300 điểm · đổi lại được món mới, món cũ về túi", "Giá 100 điểm"];
-        Assert.Equal(prices.Select(p => L10n.Tr(p)), HonorScene.Texts(rig.Game).Where(x => prices.Any(p => L10n.Tr(p) == x)));
+        Assert.Equal(prices.Select(p => L10n.Tr(p)), rig.Game.Texts.Where(x => prices.Any(p => L10n.Tr(p) == x)));
     }
 
     [Fact]
@@ -68,20 +67,20 @@ public sealed class HonorServerTests
         r.OpenTitles(c);
         await rig.RunUntil(x => x.Titles.Count == 4);
         rig.Game.Frames(1);
-        Assert.Contains(L10n.Tr("Đang đeo: Tân Thủ"), HonorScene.Texts(rig.Game));
+        Assert.Contains(L10n.Tr("Đang đeo: Tân Thủ"), rig.Game.Texts);
         rig.Tap("Đeo");
         var game = rig.Server.Module<GameModule>();
         await rig.RunUntil(_ => game.Of("title").Count == 1);
         await rig.RunUntil(x => x.Self.plate.title == "Quan Binh");
         Assert.Equal("t_quan_binh", game.Of("title")[^1].Msg.Title.Id);
         rig.Game.Frames(1);
-        Assert.Contains(L10n.Tr("Đang đeo: Quan Binh"), HonorScene.Texts(rig.Game));
+        Assert.Contains(L10n.Tr("Đang đeo: Quan Binh"), rig.Game.Texts);
         rig.Tap("Tháo ra");
         await rig.RunUntil(x => x.Self.plate.title == "");
         Assert.Equal("", game.Of("title")[^1].Msg.Title.Id);
         Assert.Equal("", rig.Server.Module<HonorWorld>().Worn);
         rig.Game.Frames(1);
-        Assert.Contains(L10n.Tr("Chưa đeo danh hiệu nào"), HonorScene.Texts(rig.Game));
+        Assert.Contains(L10n.Tr("Chưa đeo danh hiệu nào"), rig.Game.Texts);
     }
 
     [Fact]
@@ -92,7 +91,7 @@ public sealed class HonorServerTests
         R(rig).OpenTitles(c);
         await rig.RunUntil(x => x.TitlesSeq == 1);
         rig.Game.Frames(200); // over three seconds of game time with the sheet open
-        var t = HonorScene.Texts(rig.Game);
+        var t = rig.Game.Texts;
         Assert.DoesNotContain(L10n.Tr("Đang hỏi máy chủ…"), t);
         Assert.Contains(L10n.Tr("Đã mở 0/0"), t);
         Assert.Single(rig.Server.Module<GameModule>().Of("titles"));
@@ -114,8 +113,8 @@ public sealed class HonorServerTests
         var buy = game.Of("qc")[^1].Msg.Qc;
         Assert.Equal(("buy", "qc_dan", 1u), (buy.A, buy.Id, buy.Rev));
         rig.Game.Frames(1);
-        Assert.Contains(L10n.Tr("Đã mua Hồi Xuân Đan."), HonorScene.Texts(rig.Game));
-        Assert.Contains(L10n.Tr("200 Quân Công · tuần này 1/3"), HonorScene.Texts(rig.Game));
+        Assert.Contains(L10n.Tr("Đã mua Hồi Xuân Đan."), rig.Game.Texts);
+        Assert.Contains(L10n.Tr("200 Quân Công · tuần này 1/3"), rig.Game.Texts);
 
         c.SendQcBuy("qc \"dan\" \\", 7);
         await rig.RunUntil(_ => game.Of("qc").Count == 3);

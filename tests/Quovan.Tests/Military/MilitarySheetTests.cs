@@ -51,7 +51,7 @@ public sealed class MilitarySheetTests
     public void Header_AndSlots_ShowRankMeritPointsAndTheWornPiece()
     {
         using var rig = Open(3, 500, "");
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[]
                  {
                      "Triều Đình · Đô Úy", "Chiến công 1.250 · thiếu 750 nữa lên hàm kế", "Còn 500 điểm đổi đồ   ·   đủ bộ: máu, công +12%",
@@ -65,7 +65,7 @@ public sealed class MilitarySheetTests
     public void UnfoldedList_DimsWhatThePlayerCannotPay_AndMarksTheWornRank()
     {
         using var rig = Open(3, 500, "giap");
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         // Ranks 3, 2, 1: rank 3 costs 900 and has no button; rank 2 is the worn one; rank 1 can be exchanged.
         Assert.Equal([Gia(900), Gia(300, true), Gia(100)], t.Where(Prices.Contains));
         Assert.Equal(1, t.Count(x => x == L10n.Tr("Đổi lại"))); // the row of rank 2; the slot's own button reads "Đóng"
@@ -77,7 +77,7 @@ public sealed class MilitarySheetTests
     public void AHostileRank_ListsOnlyTheTablesRows_AndFramesStayCheap()
     {
         using var rig = Open(2_000_000_000, 500, "giap");
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         // The table holds ranks 1, 2, 3 and 5: four rows, highest first, no gap for the missing rank 4.
         Assert.Equal([Gia(2400), Gia(900), Gia(300, true), Gia(100)], t.Where(Prices.Contains));
         Assert.Equal([5, 3, 2, 1], rig.R.MilRows(rig.C.Self).Select(r => r.r));
@@ -104,7 +104,7 @@ public sealed class MilitarySheetTests
     public void WithoutARank_TheSheetOpensWithoutButtons()
     {
         using var rig = Open(0, 500, "giap");
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Contains(L10n.Tr("Triều Đình · chưa có hàm"), t);
         Assert.DoesNotContain(L10n.Tr("Đổi"), t);
         Assert.DoesNotContain(t, Prices.Contains);

@@ -44,7 +44,7 @@ public sealed class MgStateTests
         rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("now", 5000.0), ("trieu", D(("on", on), ("start", start), ("end", end)))));
         rig.R.OpenMg(rig.C, 0);
         rig.H.Frames(2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains("Minh Triều chưa có giờ", texts);
         Assert.DoesNotContain(texts, t => t.StartsWith("Minh Triều kế lúc", StringComparison.Ordinal) || t.StartsWith("Minh Triều đang tràn", StringComparison.Ordinal));
     }
@@ -61,7 +61,7 @@ public sealed class MgStateTests
         rig.R.OpenMg(rig.C, 0);
         rig.R._mgUi.Modal = "rules";
         rig.H.Frames(2);
-        var texts = HonorScene.Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains("Luật 0.", texts);
         Assert.DoesNotContain(texts, static t => t.Contains("Luật 150.", StringComparison.Ordinal));
         // Scrolled to its end, the box shows the last rule, under the one before it.
@@ -69,7 +69,7 @@ public sealed class MgStateTests
         rig.H.Frames(2);
         var draws = rig.H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text is "Luật 198." or "Luật 199.").ToList();
         Assert.Equal(["Luật 198.", "Luật 199."], draws.OrderBy(static d => d.Rect.Y).Select(static d => d.Text));
-        Assert.DoesNotContain(HonorScene.Texts(rig.H), static t => t.Contains("Luật 0.", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.H.Texts, static t => t.Contains("Luật 0.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MgStateTests
         rig.H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * rig.R._s, (d.Rect.Y + d.Rect.Height / 2) * rig.R._s);
         rig.H.Frames(2);
         Assert.Equal(2, rig.R._mgBang);
-        Assert.Contains("Đạo hữu đứng hạng 4 · 50 Minh Hồn.", HonorScene.Texts(rig.H));
+        Assert.Contains("Đạo hữu đứng hạng 4 · 50 Minh Hồn.", rig.H.Texts);
     }
 }
 
@@ -159,7 +159,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Assert.Equal((9.0, jade - 60.0), (C.Mg!.kl, C.Mg.ngoc));
         Assert.Equal(jade - 60, shop.Jade);
         H.Frames(2);
-        Assert.Contains("Đang có 9 lá · " + GameRenderer.TlNum(jade - 60) + " Tiên Ngọc", HonorScene.Texts(H));
+        Assert.Contains("Đang có 9 lá · " + GameRenderer.TlNum(jade - 60) + " Tiên Ngọc", H.Texts);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         C.SendMgView();
         await H.RunUntil(() => C.Mg is { open: false });
         H.Frames(2);
-        Assert.Contains("Cửa Minh giới đã đóng.", HonorScene.Texts(H));
+        Assert.Contains("Cửa Minh giới đã đóng.", H.Texts);
         H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._mgUi.Modal);
     }

@@ -24,8 +24,6 @@ public sealed class DialogPanelTests
         return rig;
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     private static DrawRecord TextRecord(RenderRig rig, string text) =>
         rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
@@ -45,11 +43,11 @@ public sealed class DialogPanelTests
         using var rig = Rig("a", "b");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","name":"Lão A","text":"Chào."}"""));
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Chào."), Texts(rig));
+        Assert.Contains(L10n.Tr("Chào."), rig.Texts);
         Move(rig, "a", 91);
         rig.H.Frames(1);
         Assert.False(rig.C.Dialog.open);
-        Assert.DoesNotContain(L10n.Tr("Chào."), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Chào."), rig.Texts);
     }
 
     [Fact]
@@ -61,7 +59,7 @@ public sealed class DialogPanelTests
         rig.Tap("Hồi Xuân Đan");
         Assert.Equal("pill", rig.R._prof?.title);
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Vật phẩm"), Texts(rig));
+        Assert.Contains(L10n.Tr("Vật phẩm"), rig.Texts);
         Move(rig, "a", 200);
         rig.H.Frames(1);
         Assert.Null(rig.R._prof);
@@ -76,7 +74,7 @@ public sealed class DialogPanelTests
         rig.C.OnDialog(D("""{"open":true,"npc":"a","text":"Xa quá."}"""));
         rig.H.Frames(1);
         Assert.False(rig.C.Dialog.open);
-        Assert.DoesNotContain(L10n.Tr("Xa quá."), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Xa quá."), rig.Texts);
     }
 
     [Theory]
@@ -100,7 +98,7 @@ public sealed class DialogPanelTests
              "repair":{"cost":1500},"enlist":{"f":"trieu_dinh","name":"Triều Đình"},"ct":{"ok":true},"shop":[{"item":"pill","price":10}]}
             """));
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         foreach (var t in new[] { "Nhận nhiệm vụ", "Học Rèn", "Theo Triều Đình", "Bang hội", "Vào trận" })
             Assert.Contains(L10n.Tr(t), texts);
         Assert.Contains(texts, t => t.StartsWith(L10n.Tr("Sửa đồ 15 ngân 0 đồng")[..10], StringComparison.Ordinal));
@@ -119,7 +117,7 @@ public sealed class DialogPanelTests
         rig.Tap("Theo Phản Quân");
         Assert.Equal("phan_quan", rig.R._enlistArm.Key(rig.C.RealNow));
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Texts);
 
         // Walking away and coming back: the old confirmation is gone, one tap only asks again.
         Move(rig, "a", 300);
@@ -128,14 +126,14 @@ public sealed class DialogPanelTests
         Move(rig, "a", 0);
         rig.C.OnDialog(D(enlist));
         rig.H.Frames(1);
-        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), rig.Texts);
 
         // A new NPC's dialog drops a pending confirmation too.
         rig.Tap("Theo Phản Quân");
         rig.C.OnDialog(D("""{"open":true,"npc":"b","enlist":{"f":"phan_quan","name":"Phản Quân"}}"""));
         rig.H.Frames(1);
         Assert.Equal("", rig.R._enlistArm.Key(rig.C.RealNow));
-        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), rig.Texts);
     }
 
     [Fact]
@@ -147,13 +145,13 @@ public sealed class DialogPanelTests
         rig.Tap("Quân bị");
         rig.H.Frames(1);
         Assert.True(rig.R._showMil);
-        Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), Texts(rig));
-        Assert.DoesNotContain(L10n.Tr("Quân lệnh."), Texts(rig));
+        Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), rig.Texts);
+        Assert.DoesNotContain(L10n.Tr("Quân lệnh."), rig.Texts);
 
         rig.R.CloseSheet("mil");
         rig.H.Frames(1);
         Assert.True(rig.C.Dialog.open);
-        Assert.Contains(L10n.Tr("Quân lệnh."), Texts(rig));
+        Assert.Contains(L10n.Tr("Quân lệnh."), rig.Texts);
     }
 
     [Theory]
@@ -237,7 +235,7 @@ public sealed class DialogPanelTests
         using var rig = Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a"}"""));
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Người này không mua bán gì."), texts);
         Assert.DoesNotContain(texts, t => t.StartsWith(L10n.Tr("Mua"), StringComparison.Ordinal));
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -27,8 +26,6 @@ public sealed class SecondCharacterTests
         rig.H.Frames(1);
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     [Fact]
     public void ASecondCharacterAtTheSameNpc_FindsTheEnlistingUnarmed_AndOnePressOnlyArmsIt()
@@ -39,17 +36,17 @@ public sealed class SecondCharacterTests
         Talk(rig);
         rig.Tap("Theo Phản Quân");
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Texts);
 
         Hello(rig.C, "p2");
         rig.C.Joined = rig.C.Connected = true;
         rig.H.Frames(1);
         Talk(rig);
-        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), rig.Texts);
         // One press of the second character asks first: it is armed again, not confirmed.
         rig.Tap("Theo Phản Quân");
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
+        Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Texts);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -23,7 +22,7 @@ public sealed class SealTests
         r._bagTab = 0;
         r._sysIdx = 4;
         rig.H.Frames(3);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Contains("CHƯA NHẬP NGŨ", t);
         Assert.DoesNotContain("ĐỔI QUÂN ẤN", t);
         Assert.DoesNotContain("CHỌN QUÂN ẤN", t);
@@ -103,7 +102,7 @@ public sealed class SealTests
 
         // The seal's gold is the purse the bag and the HUD show.
         await rig.RunUntil(c => Coins(c) == 2_345_678, "the bag did not show the seal's gold");
-        Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
+        Assert.Contains("ĐANG ĐEO", rig.Game.Texts);
         Tap("ĐỔI QUÂN ẤN");
         Tap("Sau");
         var b = Tap("GHÉP · 60 KIM");
@@ -114,7 +113,7 @@ public sealed class SealTests
         await rig.RunUntil(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678, "the make's gold did not leave the bag's purse");
         rig.Game.Frames(2);
         Assert.Single(game.Of("qa_make"));
-        var t = HonorScene.Texts(rig.Game);
+        var t = rig.Game.Texts;
         Assert.Contains("ĐANG ĐEO", t);
         Assert.Contains("Triều Đình · Quân hàm 2", t);
     }
@@ -168,7 +167,7 @@ public sealed class SealTests
         DoubleTap("CHỌN QUÂN ẤN");
         Assert.True(r._anPick);
         rig.Game.Frames(30);
-        Assert.Contains("GHÉP · 30 KIM", HonorScene.Texts(rig.Game));
+        Assert.Contains("GHÉP · 30 KIM", rig.Game.Texts);
 
         // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
         await Grade(1);
@@ -183,6 +182,6 @@ public sealed class SealTests
         await rig.RunUntil(c => c.AnSeq > seq);
         Assert.Equal((0, 0), (game.Of("qa_make").Count, game.Of("qa_off").Count));
         Assert.True(world.Worn);
-        Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
+        Assert.Contains("ĐANG ĐEO", rig.Game.Texts);
     }
 }

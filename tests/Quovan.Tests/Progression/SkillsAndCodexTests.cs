@@ -11,7 +11,6 @@ public sealed class SkillsAndCodexTests
 {
     private static RenderRig Rig() => SheetProbe.Rig();
 
-    private static string[] Texts(RenderRig rig) => rig.Texts;
 
     private static DrawRecord Text(RenderRig rig, string text) => rig.Text(text);
 
@@ -40,7 +39,7 @@ public sealed class SkillsAndCodexTests
         using var rig = Rig();
         rig.R.TourOpen(rig.C, "skills");
         rig.H.Frames(2);
-        var t = Texts(rig);
+        var t = rig.Texts;
         foreach (var want in new[] { "Bậc 1 · Luyện Thể", "Bậc 2 · Tụ Khí", "Bậc 3 · Thông Mạch", "mở ở cấp 21", "3/20", "2/20", "Bị động",
                      "Đánh gần · Chờ 1,5 giây · Tốn 20 linh lực", "Sát thương 176% công", "Xuyên 2 mục tiêu", "Chạm kỹ năng đã học để gắn lên thanh chiêu hoặc gỡ xuống." })
             Assert.Contains(want, t);
@@ -48,7 +47,7 @@ public sealed class SkillsAndCodexTests
         Assert.Equal(GameRenderer.InkPaleDim, Text(rig, "Bậc 3 · Thông Mạch").Color);
         rig.R._kyNangScroll = new Vector2(0, 200);
         rig.H.Frames(1);
-        Assert.Contains("0/10", Texts(rig));
+        Assert.Contains("0/10", rig.Texts);
         Assert.Equal(GameRenderer.InkPaleDim, Text(rig, "Kiếm Vũ").Color);
         rig.R._kyNangScroll = default;
         rig.H.Frames(1);
@@ -89,11 +88,11 @@ public sealed class SkillsAndCodexTests
         c.Self.inventory["tien_bt_hoa_long"] = 1;
         rig.R.TourOpen(c, "skills");
         rig.H.Frames(2);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains("Bậc 1 · Luyện Khí", t);
         rig.R._kyNangScroll = new Vector2(0, 1000);
         rig.H.Frames(1);
-        t = Texts(rig);
+        t = rig.Texts;
         foreach (var want in new[] { "Thần thông · ngộ từ bí tịch", "đã ngộ 1/2", "Thần thông hành Hoả · chưa lĩnh ngộ", "Trong túi có bí tịch. Bấm Ngộ để đọc.", "Ngộ" })
             Assert.Contains(want, t);
         Assert.DoesNotContain("Bậc 4 · Nguyên Anh", t);
@@ -120,7 +119,7 @@ public sealed class SkillsAndCodexTests
         Assert.Equal([1.5f, 0, 1], c.Lc.ai);
         rig.R.OpenLcdg(c);
         rig.H.Frames(2);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains("Gốc 5", t);
         Assert.DoesNotContain("Gốc 6", t);
         Assert.Contains("Đạo Cơ 2", t);
@@ -134,7 +133,7 @@ public sealed class SkillsAndCodexTests
         Assert.Equal("r1", rig.R._lcRow);
         rig.Tap(44 + 342 * 0.75f, 289 * k);
         Assert.Equal(1, rig.R._lcTab);
-        Assert.Contains("Chi tiết tiên A", Texts(rig));
+        Assert.Contains("Chi tiết tiên A", rig.Texts);
         Assert.Equal("tien_a", rig.R._lcTienRow);
         Assert.Equal("r1", rig.R._lcRow);
 
@@ -160,15 +159,15 @@ public sealed class SkillsAndCodexTests
         Assert.Equal(first, r._lcAskAt);
         rig.H.Frames(70);
         Assert.True(r._lcAskAt > first); // no panel yet: asked again after 2 s
-        Assert.Contains("Đang hỏi máy chủ…", Texts(rig));
+        Assert.Contains("Đang hỏi máy chủ…", rig.Texts);
         r.OpenLcdg(c); // an opening always asks
         Assert.Equal(c.FrameClock, r._lcAskAt);
         c.OnLc(new Dictionary<string, object?> { ["ok"] = false, ["msg"] = "Chưa mở Đồ Giám." });
         float asked = r._lcAskAt;
         rig.H.Frames(200);
         Assert.Equal(asked, r._lcAskAt); // a panel, even a refusal, stops the asking
-        Assert.Contains("Chưa mở Đồ Giám.", Texts(rig));
-        Assert.Contains("…", Texts(rig));
+        Assert.Contains("Chưa mở Đồ Giám.", rig.Texts);
+        Assert.Contains("…", rig.Texts);
     }
 
     [Theory]

@@ -48,8 +48,8 @@ public sealed class HonorListsTests
         rig.R._qcScroll = new Vector2(0, 1e9f);
         rig.H.Frames(3);
         Assert.InRange(MeasuresOfAFrame(rig), 0, 80);
-        Assert.Contains(L10n.Tr("Món " + (Many - 1)), HonorScene.Texts(rig.H));
-        Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 200);
+        Assert.Contains(L10n.Tr("Món " + (Many - 1)), rig.H.Texts);
+        Assert.InRange(rig.H.Texts.Length, 1, 200);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class HonorListsTests
         rig.R._titleScroll = new Vector2(0, 1e9f);
         rig.H.Frames(3);
         Assert.InRange(MeasuresOfAFrame(rig), 0, 80);
-        Assert.Contains(L10n.Tr("Danh " + (Many - 1)), HonorScene.Texts(rig.H));
-        Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 200);
+        Assert.Contains(L10n.Tr("Danh " + (Many - 1)), rig.H.Texts);
+        Assert.InRange(rig.H.Texts.Length, 1, 200);
     }
 }

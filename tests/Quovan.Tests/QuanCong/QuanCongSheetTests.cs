@@ -37,7 +37,7 @@ public sealed class QuanCongSheetTests
         rig.C.QuanCong!.qc = 3e9;
         rig.R.OpenSheet("quancong");
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[]
                  {
                      "2.147.483.647 Quân Công", "Lượt mua mở lại 00:00 thứ Hai 29/12", "Đã mua Linh Thảo.", "Hồi Xuân Đan ×5",
@@ -77,6 +77,6 @@ public sealed class QuanCongSheetTests
         using var rig = new RenderRig();
         rig.R.OpenSheet("quancong");
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), rig.H.Texts);
     }
 }

@@ -13,8 +13,6 @@ public sealed class QuestSheetTests
 {
     private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
     [Fact]
     public void Tabs_CountOpenQuestsOnly_AndAnEmptyLineSaysSo()
@@ -26,7 +24,7 @@ public sealed class QuestSheetTests
             """));
         rig.R.OpenQuestLog(rig.C, true);
         rig.H.Frames(1);
-        var texts = Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("Phụ tuyến (1)"), texts);
         Assert.Contains(L10n.Tr("Chuyển cấp"), texts);
         Assert.Contains(L10n.Tr("Chưa có nhiệm vụ tuyến này."), texts);
@@ -47,8 +45,8 @@ public sealed class QuestSheetTests
         rig.H.Frames(1);
         Assert.Equal(measured, list.Measures);
         Assert.InRange(list.Measured, 1, 80);
-        Assert.Contains(L10n.Tr("Chính tuyến (10000)"), Texts(rig.H).Select(t => t.Replace(".", "", StringComparison.Ordinal)));
-        Assert.InRange(Texts(rig.H).Length, 1, 300);
+        Assert.Contains(L10n.Tr("Chính tuyến (10000)"), rig.H.Texts.Select(t => t.Replace(".", "", StringComparison.Ordinal)));
+        Assert.InRange(rig.H.Texts.Length, 1, 300);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Render;
 
@@ -52,7 +51,7 @@ public sealed class HudTests
         long Left()
         {
             rig.H.Frames(2);
-            var t = HonorScene.Texts(rig.H).Distinct().Select(t => System.Text.RegularExpressions.Regex.Match(t, shape))
+            var t = rig.H.Texts.Distinct().Select(t => System.Text.RegularExpressions.Regex.Match(t, shape))
                 .Single(static m => m.Success && long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10);
             return long.Parse(t.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         }

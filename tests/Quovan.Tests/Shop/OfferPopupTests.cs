@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -106,7 +105,7 @@ public sealed class OfferPopupTests
             """))!);
         rig.H.Frames(3);
         Assert.Equal("o2", rig.R._offerPop?.id);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Ưu Đãi Giới Hạn", "Lễ bao hạn giờ", "Chỉ còn 02:00:00, lỡ là mất", "×1.200", "2 kim", "×30", "90 ngọc", "-67%", "Mua 30 ngọc", "Để sau" })
             Assert.Contains(L10n.Tr(s), t);
         // Six rewards at most: the seventh (×4) is not drawn.
@@ -121,7 +120,7 @@ public sealed class OfferPopupTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"k":"m","n":500,"t":"5 ngân"},{"k":"w","id":"tien_duyen","n":5}]}}"""))!);
         rig.H.Frames(3);
         Assert.Equal("o3", rig.R._offerPop?.id);
-        Assert.Contains(L10n.Tr("Đã hết giờ"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đã hết giờ"), rig.H.Texts);
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         ShopSheetTests.Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));

@@ -1,7 +1,6 @@
 using System.Text;
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Shop;
@@ -44,17 +43,17 @@ public sealed class ShopListTests
         }
 
         rig.R._shopScroll = new Vector2(0, 1e9f);
-        for (int i = 0; i < 60 && !HonorScene.Texts(rig.H).Contains(L10n.Tr("Gói 9999")); i++)
+        for (int i = 0; i < 60 && !rig.H.Texts.Contains(L10n.Tr("Gói 9999")); i++)
         {
             rig.R._shopScroll = new Vector2(0, 1e9f);
             rig.H.Frames(1);
         }
 
-        Assert.Contains(L10n.Tr("Gói 9999"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Gói 9999"), rig.H.Texts);
         before = UiText.HeightCalls;
         rig.H.Frames(1);
         Assert.InRange(UiText.HeightCalls - before, 0, 120);
-        Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 400);
+        Assert.InRange(rig.H.Texts.Length, 1, 400);
     }
 
     [Fact]
@@ -67,8 +66,8 @@ public sealed class ShopListTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!);
         rig.R.OpenShopAt(rig.C, 4);
         rig.H.Frames(3);
-        Assert.Contains(L10n.Tr("Cần VIP 0 trở lên"), HonorScene.Texts(rig.H));
-        Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 400);
+        Assert.Contains(L10n.Tr("Cần VIP 0 trở lên"), rig.H.Texts);
+        Assert.InRange(rig.H.Texts.Length, 1, 400);
         // An offer's texts are worked out for the offers drawn, not for every offer each frame.
         for (int i = 0; i < 100; i++) rig.H.Frames(1);
         ShopSheetTests.Settle(rig);

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Shop;
@@ -82,7 +81,7 @@ public sealed class ShopSheetTests
         using var rig = Rig();
         rig.R.OpenShopAt(rig.C, tab);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.True(rig.R._showShop);
         foreach (var s in new[] { heading, shown, "Cửa hàng", "VIP 0" })
             Assert.Contains(L10n.Tr(s), t);
@@ -110,25 +109,25 @@ public sealed class ShopSheetTests
         using var rig = Rig();
         rig.R.OpenShopAt(rig.C, 0);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Mua · 60 ngọc", "120 ngọc", "-50%", "Còn 01:00:00 là hết", "×1.200", "2 kim", "Giới hạn 1" })
             Assert.Contains(L10n.Tr(s), t);
 
         rig.R._shopTab = 1;
         rig.H.Frames(2);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Thẻ Tuần / Tháng • EXP & rơi đồ", "Còn 3 ngày", "Lĩnh", "· Linh thạch x20" })
             Assert.Contains(L10n.Tr(s), t);
 
         rig.R._shopTab = 3;
         rig.H.Frames(2);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Quỹ Trưởng Thành • 20 mốc", "Đã mua", "Trị giá 500 ngọc" })
             Assert.Contains(L10n.Tr(s), t);
 
         rig.R._shopTab = 4;
         rig.H.Frames(2);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Cần VIP 0 trở lên", "Cần VIP 3 trở lên", "· Công +40", "1.200 điểm", "Cần VIP 3",
                      "Dòng phụ ngẫu nhiên · bốc 1 trong 2", "Bạo kích", "+2 ~ +6", "Né tránh cố định" })
             Assert.Contains(L10n.Tr(s), t);
@@ -153,7 +152,7 @@ public sealed class ShopSheetTests
         rig.C.Self.tien = true;
         rig.R.OpenShopAt(rig.C, 4);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Equal(0, rig.R._shopTab);
         Assert.DoesNotContain(L10n.Tr("Hoàng Kim"), t);
         Assert.Contains(L10n.Tr("Gói hạn giờ"), t);
@@ -173,7 +172,7 @@ public sealed class ShopSheetTests
         using var rig = Rig();
         rig.R.OpenVipSheet(rig.C);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Đặc Quyền VIP", "VIP 1", "Đang sở hữu", "VIP 2", "BẬC TIẾP THEO", "Tiêu thêm 180 Tiên Ngọc để đạt VIP 2",
                      "Đã tiêu 120 / 300 Tiên Ngọc · 10%", "LÊN VIP 2, BẠN ĐƯỢC THÊM", "Kinh nghiệm", "+5%", "+10%", "Rơi đồ", "Treo offline mỗi lượt",
                      "4 giờ", "QUÀ THĂNG BẬC · NHẬN MỘT LẦN" })
@@ -182,7 +181,7 @@ public sealed class ShopSheetTests
         Assert.DoesNotContain(L10n.Tr("Giảm giá tiệm"), t);
         L10n.Set(AuthText.Lang.Vi);
         ScrollToTheEnd(rig);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Linh thạch", "QUÀ VIP MỖI NGÀY", "5 ngân", "Lĩnh quà hôm nay", "Quà thăng bậc chưa lĩnh: 1 bậc", "Đến cửa hàng tiêu Ngọc" })
             Assert.Contains(L10n.Tr(s), t);
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
@@ -224,11 +223,11 @@ public sealed class ShopSheetTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"shop","vip":{"lv":0,"next":100,"need":100,"tiers":[{"lv":1,"st":1,"need":100}]}}"""))!);
         rig.R.OpenVipSheet(rig.C);
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Chưa có VIP", "Hướng tới VIP 1", "Quà ngày: VIP 1" })
             Assert.Contains(L10n.Tr(s), t);
         ScrollToTheEnd(rig);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Lên VIP 1 là mỗi ngày có đồng, Điểm Hoàng Kim và Hồi Khí Đan.", "Chưa có quà ở bậc này." })
             Assert.Contains(L10n.Tr(s), t);
 
@@ -238,11 +237,11 @@ public sealed class ShopSheetTests
             """))!);
         rig.R._vipCuonToi = 0;
         rig.H.Frames(2);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "BẬC VIP CAO NHẤT", "Bậc cao nhất", "ĐẶC QUYỀN ĐANG HƯỞNG", "4 giờ/lượt", "3%", "Đến cửa hàng" })
             Assert.Contains(L10n.Tr(s), t);
         ScrollToTheEnd(rig);
-        t = HonorScene.Texts(rig.H);
+        t = rig.H.Texts;
         foreach (var s in new[] { "Đã lĩnh hôm nay", "Quà thăng bậc: đã lĩnh hết" })
             Assert.Contains(L10n.Tr(s), t);
         Assert.DoesNotContain(L10n.Tr("QUÀ THĂNG BẬC · NHẬN MỘT LẦN"), t);

@@ -131,8 +131,6 @@ public sealed class SkinClosingTests
 {
     private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == Quovan.Engine.DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Fact]
     public void TheSheetClosesByItsButton_AndWhenTheFeatureCloses()
@@ -143,7 +141,7 @@ public sealed class SkinClosingTests
         Handle(c, "{\"k\":\"skin\",\"open\":true,\"duyen\":5}");
         r.OpenSkinSheet(c);
         rig.H.Frames(2);
-        Assert.Contains("Tiên Duyên: 5", Texts(rig.H));
+        Assert.Contains("Tiên Duyên: 5", rig.H.Texts);
         var close = r.TallCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);

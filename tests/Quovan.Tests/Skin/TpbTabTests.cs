@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -75,26 +74,24 @@ public sealed class TpbTabTests
         r._bagTab = 0;
         r._sysIdx = 7;
         rig.H.Frames(3);
-        var t = Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Contains("…", t);
         Assert.Contains("Chọn một ngoại hình", t);
         Assert.DoesNotContain("Mục này chưa mở.", t);
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tpb\",\"duyen\":9,\"linh\":50,\"cost\":1,\"fams\":[{\"fam\":\"than\",\"t\":0,\"can\":10,\"manh\":3,\"fxSau\":\"Máu +4%\"},"
             + "{\"fam\":\"bao\",\"t\":4,\"c\":2,\"bac\":\"Đại Thành\",\"fx\":\"Né +8%\"}]}"))!);
         rig.H.Frames(2);
-        t = Texts(rig.H);
+        t = rig.H.Texts;
         Assert.Contains("Chưa luyện bậc nào", t);
         Assert.Contains("Luyện bậc 1 để có: Máu +4%", t);
         Assert.Contains("Có 3 mảnh và 50 Linh Thạch.", t);
         r._sysIdx = 8;
         rig.H.Frames(2);
-        t = Texts(rig.H);
+        t = rig.H.Texts;
         Assert.Contains("Bậc 4: Đại Thành +2", t);
         Assert.Contains("Có 0 mảnh và 50 Linh Thạch. Cường hoá tốn 0.", t);
     }
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Fact]
     public async Task RaisingAGradePickingAndUsingALook_GoOutOncePerPress_AndTheCharacterWearsIt()
@@ -117,7 +114,7 @@ public sealed class TpbTabTests
         r._sysIdx = 8;
         await rig.RunUntil(x => x.Tpb != null);
         rig.Game.Frames(2);
-        Assert.Contains("Chưa luyện bậc nào", Texts(rig.Game));
+        Assert.Contains("Chưa luyện bậc nào", rig.Game.Texts);
 
         // Twelve shards raise the flight treasure to its first grade: one request for a double tap.
         int seq = c.TpbSeq;
@@ -131,7 +128,7 @@ public sealed class TpbTabTests
         // The body's second look holds its pieces: picked, combined, then used; the character's entity wears it.
         r._sysIdx = 7;
         rig.Game.Frames(2);
-        Assert.Contains("Bậc 2: Tiểu Thành +3", Texts(rig.Game));
+        Assert.Contains("Bậc 2: Tiểu Thành +3", rig.Game.Texts);
         // The cell shows the look's pieces while it is not owned; a tap anywhere on it picks it.
         rig.Tap("10/10");
         Assert.Equal("than_huyen_hoa_chien_bao", r._tpbChon["than"]);

@@ -49,14 +49,14 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.MoHoatDong(C, 2);
         await H.RunUntil(() => R._showSb && C.Sb != null);
         H.Frames(2);
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("Giờ Việt Nam: 12:00, 20:00", texts);
         Assert.Contains("Top sát thương", texts);
         H.TapNow("Cửa Tây", -1);
         Assert.False(R._showSb);
         await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         H.Frames(2);
-        Assert.Contains(HonorScene.Texts(H), t => t.StartsWith("Thái Cổ Ma Long · ", StringComparison.Ordinal));
+        Assert.Contains(H.Texts, t => t.StartsWith("Thái Cổ Ma Long · ", StringComparison.Ordinal));
         Assert.Equal(["tay"], World.Doors);
         // On the boss map the gates are closed to a second entry.
         R.OpenSb(C);

@@ -1,5 +1,3 @@
-using Quovan.Engine;
-using Quovan.Tests.App;
 
 namespace Quovan.Tests.Support;
 
@@ -49,9 +47,6 @@ internal static class HonorScene
     }
 
     /// <summary>The texts the last frame drew, in drawing order.</summary>
-    public static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
-
     public static Dictionary<string, object?> Title(string id, string name, bool on, int rare, string st, string note) => new()
     {
         ["id"] = id, ["name"] = name, ["on"] = on, ["rare"] = (double)rare, ["st"] = st, ["note"] = note,

@@ -26,8 +26,6 @@ public sealed class NewcomerLongListTests
         return b.Append("]},{\"id\":\"lv\",\"name\":\"Cấp\",\"unit\":\"cấp\",\"rows\":[{\"p\":1,\"n\":\"Q\",\"s\":7}]}]").ToString();
     }
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Theory]
     // tab, the lists, a text only the list's last row draws
@@ -52,7 +50,7 @@ public sealed class NewcomerLongListTests
         r._ttpUi.Scroll = new Vector2(0, 1e9f);
         h.Frames(3);
         Assert.False(h.Logged("lỗi ở tầng"), string.Join("\n", h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
-        Assert.Contains(last, Texts(h));
+        Assert.Contains(last, h.Texts);
     }
 
     /// <summary>The rules window over a list of any length holds the first rows a window shows, not one text of them all.</summary>
@@ -68,10 +66,10 @@ public sealed class NewcomerLongListTests
         r.OpenTtp(c);
         r._ttpUi.Modal = "rules";
         h.Frames(2);
-        Assert.Contains("Luật 0.", Texts(h));
+        Assert.Contains("Luật 0.", h.Texts);
         r._ttpUi.ModalScroll = new Vector2(0, 1e9f);
         for (int i = 0; i < 4; i++) h.Frames(2);
-        var shown = Texts(h).Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
+        var shown = h.Texts.Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
         Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);
         Assert.DoesNotContain("Luật " + GameRenderer.EventMaxRows + ".", shown);
     }

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.ThienKiep;
@@ -24,7 +23,6 @@ public sealed class CtkSheetTests
         return rig;
     }
 
-    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
     private static void Tab(RenderRig rig, int tab)
     {
@@ -39,12 +37,12 @@ public sealed class CtkSheetTests
         using var rig = Open(",\"points\":1600,\"nextNeed\":1500,\"tieuVong\":200,\"cuu\":[{\"i\":4,\"need\":1500,\"name\":\"Tầng 5\"},{\"i\":5,\"need\":2100,\"name\":\"Tầng 6\"}]," +
                              "\"tieuMoc\":[{\"i\":0,\"need\":100,\"name\":\"Tiêu 100\",\"a\":[{\"k\":\"i\",\"id\":\"x\",\"n\":1,\"t\":\"A\"}],\"b\":[{\"k\":\"i\",\"id\":\"y\",\"n\":1,\"t\":\"B\"}]}]");
         Tab(rig, 1);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains("Còn 0 điểm tới tầng kế.", t);
         Assert.Contains("Còn 0 điểm", t);
         Assert.Contains("Còn 500 điểm", t);
         Tab(rig, 2);
-        Assert.Equal(2, Texts(rig).Count(x => x == "Còn 0"));
+        Assert.Equal(2, rig.Texts.Count(x => x == "Còn 0"));
     }
 
     [Theory]
@@ -55,7 +53,7 @@ public sealed class CtkSheetTests
     {
         using var rig = Open(",\"rankAt\":" + at + ",\"rankNext\":" + next);
         Tab(rig, 3);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains(line, t);
         Assert.Contains("Chưa ai có tên.", t);
         Assert.Contains("Đạo hữu chưa có tên trên bảng này.", t);
@@ -113,7 +111,7 @@ public sealed class CtkSheetTests
     public void TheDrawTab_NamesTheDefaultGuarantee_AndLogsEachControlOnce()
     {
         using var rig = Open(",\"dan\":9,\"pityMax\":30");
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains("Số lượng quà tăng theo tầng Cửu Trùng đã đạt. 29 lượt liền chưa ra Truyền Kỳ thì lượt kế chắc ra Vé Cường Hoá +10.", t);
         // Each control logs its place once, in the first repaint after the layout changed.
         Assert.Equal(1, rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] ctk keo10 ui ", StringComparison.Ordinal)));

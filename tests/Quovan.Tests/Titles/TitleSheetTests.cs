@@ -30,7 +30,7 @@ public sealed class TitleSheetTests
         HonorScene.Fill(rig.C);
         rig.R.OpenSheet("titles");
         rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         foreach (var s in new[] { "Đang đeo: Tân Thủ", "Đã mở 2/3", "Đang đeo", "Đã mở", "Chưa mở", "Tháo ra", "Đeo", "Đeo vào: Máu +50", "Thắng trăm trận." })
             Assert.Contains(L10n.Tr(s), t);
         // Only unlocked titles have a button: one "Tháo ra" and one "Đeo".
@@ -45,10 +45,10 @@ public sealed class TitleSheetTests
         using var rig = new RenderRig();
         rig.R.OpenSheet("titles");
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Đang hỏi máy chủ…"), HonorScene.Texts(rig.H));
+        Assert.Contains(L10n.Tr("Đang hỏi máy chủ…"), rig.H.Texts);
         rig.C.OnTitles(new Dictionary<string, object?>());
         rig.H.Frames(1);
-        var t = HonorScene.Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.DoesNotContain(L10n.Tr("Đang hỏi máy chủ…"), t);
         Assert.Contains(L10n.Tr("Đã mở 0/0"), t);
     }

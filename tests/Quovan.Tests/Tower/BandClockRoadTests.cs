@@ -1,6 +1,5 @@
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;
 
@@ -42,6 +41,6 @@ public sealed class BandClockRoadTests : TowerRoad
 
         H.Frames(2);
         if (band == "super boss") Assert.Equal(shown, R.SbNutChu(C));
-        else Assert.Contains(shown, HonorScene.Texts(H));
+        else Assert.Contains(shown, H.Texts);
     }
 }

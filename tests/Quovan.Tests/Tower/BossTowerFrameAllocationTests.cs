@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;
 
@@ -29,7 +28,7 @@ public sealed class BossTowerFrameAllocationTests
         }
 
         for (int i = 0; i < 600; i++) h.Frames(1);
-        Assert.Contains(L10n.Tr(result ? "HẠ BOSS TẦNG 4" : "THÁP BOSS"), HonorScene.Texts(h));
+        Assert.Contains(L10n.Tr(result ? "HẠ BOSS TẦNG 4" : "THÁP BOSS"), h.Texts);
         SteadyFrames.AssertAllocateNothing(240, _ => h.Frames(1));
         c.Joined = false;
     }

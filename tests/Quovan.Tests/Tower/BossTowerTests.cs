@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.TestServer.World;
 using PbBtFloor = Quovan.Pb.BtFloor;
 using PbBtPoolRow = Quovan.Pb.BtPoolRow;
@@ -149,7 +148,7 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         await Show(Panel(ok: false, msg: "Hom nay bao tri"));
         Assert.True(H.Drew("Hom nay bao tri"));
-        Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
+        Assert.DoesNotContain(H.Texts, t => t.StartsWith("Trong túi", StringComparison.Ordinal));
         H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(3);
@@ -224,7 +223,7 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(won, H.Drew("12.000"));
         Assert.True(H.Drew(won ? "ĐỒ RƠI · ĐÃ VÀO TÚI" : "KHÔNG CÓ ĐỒ"));
         if (again.Length > 0) Assert.True(H.Drew(again));
-        else Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
+        else Assert.DoesNotContain(H.Texts, t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
         H.TapNow(main);
         await H.RunUntil(() => BtEnters == 1);
         Assert.Equal((uint)(won && floor < 10 ? floor + 1 : floor), LastEnter);

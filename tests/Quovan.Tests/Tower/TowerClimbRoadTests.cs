@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 
@@ -60,7 +59,7 @@ public sealed class TowerClimbRoadTests : TowerRoad
     {
         TapHit("Sự kiện");
         TapHit("Thí luyện");
-        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", HonorScene.Texts(H)));
+        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", H.Texts));
         H.Frames(30);
         H.TapNow("KHIÊU CHIẾN TẦNG 3");
         await H.RunUntil(() => Enters == 1, "the floor was not entered");
@@ -70,13 +69,13 @@ public sealed class TowerClimbRoadTests : TowerRoad
         // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
         await Wait(7);
         Assert.Equal(1, Enters);
-        Assert.True(H.Drew("Đã mở tầng 4."), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Đã mở tầng 4."), string.Join(" | ", H.Texts));
 
         // "Về sảnh" leaves the run: the lobby of the next floor shows, and the climb stays where it is.
         H.Frames(30);
         H.TapNow("Về sảnh");
         await H.RunUntil(() => C.TowerNow == null, "the run was not left");
-        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", HonorScene.Texts(H)));
+        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", H.Texts));
         await Wait(7);
         Assert.Equal((1, 1), (Enters, Game.Of("tower_exit").Count));
         Assert.Null(C.TowerNow);

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;
 
@@ -38,8 +37,8 @@ public sealed class TowerRankTests : TowerRoad
         // No "n": fifty places; no own record: the empty card; a waiting week with place 0 shows the note.
         foreach (var t in new[] { "BẢNG HẠNG · 50 NGƯỜI ĐẦU", "Chưa có hạng", "Chưa vượt tầng nào", "—", "P1", "tầng 9", "Hạng 1: Hồi Khí Đan ×2, Yêu Đan ×3, Thần Hành Phù ×1",
                      "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", "Quà hạng chốt 23:59 Chủ nhật. Thứ Hai vào lĩnh." })
-            Assert.True(H.Drew(t), t + " missing: " + string.Join(" | ", HonorScene.Texts(H)));
-        Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Lĩnh quà hạng", StringComparison.Ordinal));
+            Assert.True(H.Drew(t), t + " missing: " + string.Join(" | ", H.Texts));
+        Assert.DoesNotContain(H.Texts, t => t.StartsWith("Lĩnh quà hạng", StringComparison.Ordinal));
 
         // Places 1 to 3 gold, 4 dim; stripes .14, .28, .14 from the first row, the own fourth row in jade.
         var places = new Dictionary<string, Color>();
@@ -63,7 +62,7 @@ public sealed class TowerRankTests : TowerRoad
         H.TapNow("Xếp hạng");
         var b = new PktTowerRank { N = 20, Ok = 1, Boss = 3, Me = new TowerRankMe { I = 7, F = 5, Ms = 65000 }, Pay = new TowerPay { Week = "W51", Place = 7 } };
         await Board(b);
-        Assert.True(H.Drew("Hạng 7"), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Hạng 7"), string.Join(" | ", H.Texts));
         Assert.True(H.Drew("Cao nhất tầng 5"));
         Assert.True(H.Drew("Tuần này đã qua 3 tầng. Đủ điều kiện nhận quà."));
 

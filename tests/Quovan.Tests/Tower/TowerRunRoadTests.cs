@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using PbTowerDone = Quovan.Pb.TowerDone;
 
 namespace Quovan.Tests.Tower;
@@ -25,7 +24,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task TheBand_ShowsTheFloorWaveAndPips_AndATapOpensTheTower()
     {
         await Run(new TowerView { F = 3, St = "wave", W = 1, Ws = 3, K = 4, Kn = 100000, Ms = 25000 });
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("TẦNG 3", texts);
         Assert.Contains("Đợt 1/3 · còn 99996 quái", texts);
         var band = R.TowerBandRect();
@@ -53,7 +52,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Wait(6);
         Assert.Equal(0, Enters);
         Assert.True(R._showTower);
-        Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", H.Texts));
         // The next floor is the player's to take.
         H.TapNow("ĐÁNH TIẾP TẦNG 8");
         await H.RunUntil(() => Enters == 1);

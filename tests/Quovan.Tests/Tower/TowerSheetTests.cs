@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using PbTowerDone = Quovan.Pb.TowerDone;
 using PbFloor = Quovan.Pb.TowerFloorPreview;
 
@@ -32,7 +31,7 @@ public sealed class TowerSheetTests : TowerRoad
         H.Frames(2);
         Assert.Equal(1, await Sent("tower", 1));
         await Panel(Lobby(3, 3, day: 1, goal: 3));
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("THÍ LUYỆN THÁP", texts);
         Assert.Contains("Đã vượt tầng 2", texts);
         Assert.Contains("THỦ TẦNG · HAC LANG", texts);
@@ -68,7 +67,7 @@ public sealed class TowerSheetTests : TowerRoad
         R.OpenTower(C);
         H.Frames(2);
         await Panel(Lobby(3, 3, day: 1, goal: 1));
-        Assert.Contains("1/1 tầng", HonorScene.Texts(H));
+        Assert.Contains("1/1 tầng", H.Texts);
         H.TapNow("LĨNH QUÀ NGÀY");
         Assert.Equal(1, await Sent("tower_claim", 1));
     }
@@ -79,12 +78,12 @@ public sealed class TowerSheetTests : TowerRoad
         await Run(new TowerView { F = 4, St = "wave", W = 1, Ws = 3, K = 2, Kn = 12, Ms = 90000 });
         R.OpenTower(C);
         H.Frames(2);
-        Assert.Contains("ĐANG Ở TẦNG 4", HonorScene.Texts(H));
+        Assert.Contains("ĐANG Ở TẦNG 4", H.Texts);
         H.TapNow("Đánh tiếp");
         Assert.False(R._showTower);
         await Run(new TowerView { F = 4, Done = new PbTowerDone { Ok = 0, Why = "timeout", Next = 4 } });
         Assert.True(R._showTower);
-        Assert.Contains("HẾT GIỜ", HonorScene.Texts(H));
+        Assert.Contains("HẾT GIỜ", H.Texts);
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
         H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
         H.Frames(2);
@@ -103,7 +102,7 @@ public sealed class TowerSheetTests : TowerRoad
         if (next > 0) done.Next = next;
         await Run(new TowerView { F = 7, Kn = 12, Done = done });
         Assert.True(R._showTower);
-        var texts = HonorScene.Texts(H);
+        var texts = H.Texts;
         Assert.Contains("Kỷ lục cũ", texts);
         Assert.Contains("—", texts);
         H.TapNow(label);

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Treasure;
@@ -24,13 +23,12 @@ public sealed class CbSheetTests
         return rig;
     }
 
-    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
     [Fact]
     public void AViewWithoutSlotsOrTreasures_ShowsFiveClosedSlotsByMartialLevel_AndTheHint()
     {
         using var rig = Open("", 1);
-        var t = Texts(rig);
+        var t = rig.Texts;
         foreach (int lv in new[] { 20, 40, 60, 80, 100 })
         {
             Assert.Contains("Ô " + lv / 20 + " · Mở ở ải " + lv, t);
@@ -57,7 +55,7 @@ public sealed class CbSheetTests
         const string view = ",\"slots\":[{\"i\":0,\"open\":true,\"id\":\"a\"},{\"i\":1,\"open\":true},{\"i\":2,\"mo\":60,\"moTen\":\"Kim Tien\"}]," +
                             "\"days\":[{\"ten\":\"X\",\"items\":[{\"id\":\"a\",\"ten\":\"Iron Bell\",\"st\":2,\"on\":1,\"fx\":\"fx-a\"},{\"id\":\"b\",\"ten\":\"Jade Fan\",\"st\":1}]}]";
         using var rig = Open(view, 1);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains("Ô 1 · Iron Bell", t);
         Assert.Contains("fx-a", t);
         Assert.Contains("Ô 3 · Mở ở Kim Tien", t);
@@ -65,7 +63,7 @@ public sealed class CbSheetTests
         Assert.Equal((1, 1), (t.Count(x => x == "Đang đeo"), t.Count(x => x == "Đeo")));
         rig.R._cbSlot = 1;
         rig.H.Frames(2);
-        t = Texts(rig);
+        t = rig.Texts;
         Assert.Equal((1, 1, 0), (t.Count(x => x == "Chuyển sang"), t.Count(x => x == "Đeo"), t.Count(x => x == "Đang đeo")));
         Assert.Contains("Chọn món đeo vào ô 2", t);
     }
@@ -79,7 +77,7 @@ public sealed class CbSheetTests
     public void AChestsSecondButton_OpensAllUpToTen(double n, string label)
     {
         using var rig = Open(",\"chests\":[{\"id\":\"c\",\"ten\":\"Iron Chest\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}]", 2);
-        var t = Texts(rig);
+        var t = rig.Texts;
         Assert.Contains(label, t);
         Assert.Contains("Mở 1", t);
         Assert.Contains("Iron Chest · có " + GameRenderer.CbNum(n), t);
@@ -97,7 +95,7 @@ public sealed class CbSheetTests
         Assert.DoesNotContain(draws, d => d.Rect.X > 600 || d.Rect.Width < 0);
         int dividers = draws.Count(d => d.Color == new Color(0.98f, 0.95f, 0.86f, 0.9f) && d.Rect.Width <= 2 * rig.R._s + 0.01f);
         Assert.InRange(dividers, 1, 600 / GameRenderer.CbMinDivider);
-        Assert.Contains("DÃY X · 0/300 món", Texts(rig));
+        Assert.Contains("DÃY X · 0/300 món", rig.Texts);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.TuanLe;
@@ -27,7 +26,6 @@ public sealed class WeeklySheetTests
         return rig;
     }
 
-    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
     [Fact]
     public void TheConfirmationWaitsForALiveConnectionAndAnEntryStillOnOffer()
@@ -62,8 +60,8 @@ public sealed class WeeklySheetTests
         // The row left the view: the window keeps its way out, "Đã rõ".
         Handle(c, View(4, ""));
         rig.H.Frames(2);
-        Assert.Contains(L10n.Tr("Tuần Lễ"), Texts(rig));
-        Assert.DoesNotContain(L10n.Tr("Quay lại"), Texts(rig));
+        Assert.Contains(L10n.Tr("Tuần Lễ"), rig.Texts);
+        Assert.DoesNotContain(L10n.Tr("Quay lại"), rig.Texts);
         rig.Tap("Đã rõ", -1);
         Assert.Equal("", ui.Modal);
     }
@@ -73,10 +71,10 @@ public sealed class WeeklySheetTests
     {
         // A spend milestone and a bar milestone the server reached but did not mark ready.
         using var rig = Open(",\"mode\":\"gop\",\"tieu\":[{\"id\":\"t1\",\"name\":\"Mốc 100\",\"need\":100}],\"gopMoc\":[{\"name\":\"Mốc 10\",\"need\":10}]");
-        Assert.Contains("Còn 0 Tiên Ngọc", Texts(rig));
+        Assert.Contains("Còn 0 Tiên Ngọc", rig.Texts);
         rig.Tap("Hoạt động tuần", -1);
-        Assert.Contains("Mốc 10 · Còn 0", Texts(rig));
-        Assert.Contains("Đã qua mọi mốc tuần này.", Texts(rig));
+        Assert.Contains("Mốc 10 · Còn 0", rig.Texts);
+        Assert.Contains("Đã qua mọi mốc tuần này.", rig.Texts);
     }
 
     [Fact]
@@ -86,7 +84,7 @@ public sealed class WeeklySheetTests
         try
         {
             rig.Tap("Đua top", -1);
-            var texts = Texts(rig);
+            var texts = rig.Texts;
             // The name equal to a button's text stays as the server sent it; the button itself is translated.
             Assert.Contains("Thể lệ", texts);
             Assert.Contains("Rules", texts);
@@ -103,10 +101,10 @@ public sealed class WeeklySheetTests
         const double now = 1_790_000_000_000;
         using var rig = Open(",\"raceOn\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_000));
         rig.Tap("Đua top", -1);
-        Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:03", Texts(rig));
+        Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:03", rig.Texts);
         rig.H.Clock.Advance(3.5);
         rig.H.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains("Đang chốt bảng…", texts);
         Assert.DoesNotContain(texts, t => t.StartsWith("Chốt 22:00 Chủ Nhật ·", StringComparison.Ordinal));
     }
@@ -122,7 +120,7 @@ public sealed class WeeklySheetTests
         rig.C.Joined = true;
         rig.R.OpenSheet("tl");
         rig.H.Frames(2);
-        Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), Texts(rig));
+        Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), rig.Texts);
         rig.Tap("Đã rõ", -1);
         Assert.Equal(("", true), (ui.Modal, rig.R._showTl));
     }

@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using Quovan.Engine;
 using Quovan.Pb;
 using PbArenaDone = Quovan.Pb.ArenaDone;
 using PbMapDef = Quovan.Pb.MapDef;
@@ -19,8 +18,6 @@ public sealed class MapChangeViewsTests
 {
     private static void Snap(GameClient c, string map, Self self) => c.OnPbBytes(new ServerMsg { Snap = new Snapshot { Map = map, Self = self } }.ToByteArray());
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Fact]
     public void TheTreasuresOfTheVillage_StayBehindInADungeon_AndComeAgainWithTheNextList()
@@ -53,12 +50,12 @@ public sealed class MapChangeViewsTests
         var won = new Self { Id = "p1", Ar = new ArenaView { St = "fight", On = "Vô Danh", Mh = 80, Oh = 0, Done = new PbArenaDone { Win = true, D = 12, Elo = 1212 } } };
         Snap(c, "lang_a", won);
         rig.H.Frames(2);
-        Assert.Contains("THẮNG", Texts(rig));
+        Assert.Contains("THẮNG", rig.Texts);
 
         Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Hp = 100 });
         rig.H.Frames(2);
         Assert.Null(c.ArenaNow);
-        Assert.DoesNotContain("THẮNG", Texts(rig));
+        Assert.DoesNotContain("THẮNG", rig.Texts);
 
         // A duel the server tells of afterwards is read again.
         Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Ar = new ArenaView { St = "countdown", On = "Lý Thanh", Cd = 3000, Mh = 100, Oh = 100 } });
@@ -76,7 +73,7 @@ public sealed class MapChangeViewsTests
         Snap(c, "kdp_dong_thien", new Self { Id = "p1", Hp = 100 });
         rig.H.Frames(2);
         Assert.Null(c.Self.partyInvite);
-        Assert.DoesNotContain("Rủ đi cùng", Texts(rig));
+        Assert.DoesNotContain("Rủ đi cùng", rig.Texts);
 
         Snap(c, "kdp_dong_thien", new Self { Id = "p1", Pin = new InviteTarget { Id = "P9", N = "Khách Động" } });
         Assert.Equal("P9", c.Self.partyInvite?.id);
@@ -94,7 +91,7 @@ public sealed class MapChangeViewsTests
         c.OnPbBytes(new ServerMsg { Kn = kn }.ToByteArray());
         rig.R.OpenKyNgo(c);
         rig.H.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains("Gặp ở Động Thiên", texts);
         Assert.Contains("Gặp ở Làng Thanh Vân", texts);
         Assert.DoesNotContain(texts, t => t.Contains("kdp_dong_thien", StringComparison.Ordinal));
