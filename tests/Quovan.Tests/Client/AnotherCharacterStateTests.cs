@@ -122,6 +122,10 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         "GameClient._hasPred", "GameClient.NetHeld", "GameClient.SentCount", "GameClient.ViewSession",
         // The title screens: they drive the sign-in the round makes, and are not a character's.
         "GameRenderer._auth",
+        // The device's: the chat dock's tab (a saved setting), whether the last input was a touch, the QA
+        // localisation tour's progress over the panels.
+        "GameRenderer._dockTab", "GameRenderer._chamMode", "GameRenderer._tourMode", "GameRenderer._tourIdx",
+        "GameRenderer._tourAt",
     ];
 
     /// <summary>

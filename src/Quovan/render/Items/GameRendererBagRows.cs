@@ -27,7 +27,6 @@ partial class GameRenderer
         public bool iconOk;
     }
 
-    internal int _itemCat;
     internal readonly List<BagRow> _tuiRows = new();
     internal int _tuiSig;
     internal int _tuiCat = -1;

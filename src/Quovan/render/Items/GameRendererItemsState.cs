@@ -50,13 +50,13 @@ partial class GameRenderer
 
     /// <summary>
     /// The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines, the quick-sell
-    /// box with its split and its wait, the bag's tab, its picked piece, the piece whose information shows and the slot picked.
+    /// box with its split and its wait, the bag's tab and category, the equipment rail's page, its picked piece, the piece whose information shows and the slot picked.
     /// </summary>
     private sealed class GearWorkKept
     {
         public string EnhItem = "", HkRollItem = "", Picked = "", Info = "", SlotPick = "", QsTachTen = "Tinh Phách";
         public bool TicketMode, QsOpen, QsWait;
-        public int BagTab, QsTachN, QsTachP;
+        public int BagTab, ItemCat, SysIdx, QsTachN, QsTachP;
         public readonly Arm TicketArm = new();
         public readonly List<int> HkLocks = new();
     }
@@ -64,6 +64,9 @@ partial class GameRenderer
     /// <summary>The bag's tab.</summary>
     [FeatureHook]
     internal int _bagTab { get => Kept<GearWorkKept>().BagTab; set => Kept<GearWorkKept>().BagTab = value; }
+
+    /// <summary>The bag's category (all, basic, gear…) the player picked on its rail.</summary>
+    internal int _itemCat { get => Kept<GearWorkKept>().ItemCat; set => Kept<GearWorkKept>().ItemCat = value; }
 
     /// <summary>The item picked in the bag (kept for one character with the gear work's picks).</summary>
     [FeatureHook]

@@ -12,8 +12,9 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
+    /// <summary>The equipment rail's page the player picked, kept with the bag's picks for one character.</summary>
     [FeatureHook]
-    internal int _sysIdx;
+    internal int _sysIdx { get => Kept<GearWorkKept>().SysIdx; set => Kept<GearWorkKept>().SysIdx = value; }
 
     private const string SocketKey = "popup_equipment_socket_v020";
     private const string SocketEmptyKey = "popup_equipment_socket_empty_v020";
