@@ -252,18 +252,43 @@ public sealed class NewcomerRoadWindowTests
         for (int minute = 0; minute < minutes; minute++)
         {
             _server!.Module<Pacing>().Advance(TimeSpan.FromMinutes(1));
-            c.KeyAttack = true;
-            _rig.Frames(3);
-            c.KeyAttack = false;
-            c.KeyRight = true;
-            _rig.Frames(6);
-            c.KeyRight = false;
+            Hold(KeyAttack, 3);
+            Hold(KeyRight, 6);
             _rig.Frames(4);
             AnswerPopUps();
         }
 
-        Assert.True(c.Self.level > 1, "the fights gave no experience");
+        // The fights' answers come over the socket: on fast frames the last of them may still be on its way.
+        _x.Key(KeyAttack, true);
+        try
+        {
+            _rig.RunUntil(() => c.Self.level > 1, "the fights to give experience");
+        }
+        finally
+        {
+            _x.Key(KeyAttack, false);
+        }
     }
+
+    /// <summary>
+    /// A key held on the keyboard for <paramref name="frames"/> frames. The game reads its keys afresh each frame,
+    /// so a key set on the client by hand would last one frame, and on fast frames no input tick falls inside it.
+    /// </summary>
+    private void Hold(ulong key, int frames)
+    {
+        _x.Key(key, true);
+        try
+        {
+            _rig.Frames(frames);
+        }
+        finally
+        {
+            _x.Key(key, false);
+        }
+    }
+
+    /// <summary>The keysyms of the attack key (J) and the right arrow.</summary>
+    private const ulong KeyAttack = 0x6a, KeyRight = 0xff53;
 
     /// <summary>Leaves the world and lets go of the watches, whatever the road came to.</summary>
     private void End(GameClient? c)

@@ -199,9 +199,9 @@ internal sealed class SummitWindow : IAsyncDisposable
         var (rig, c) = (Rig, C);
         for (int i = 0; i < 90 && c.Self.level < level; i++)
         {
-            c.KeyAttack = true;
+            _x.Key(KeyJ, true);
             rig.Frames(2);
-            c.KeyAttack = false;
+            _x.Key(KeyJ, false);
             rig.Frames(20);
         }
 
@@ -239,24 +239,29 @@ internal sealed class SummitWindow : IAsyncDisposable
     }
 
     /// <summary>
-    /// F held until the server has had an input tick that carries it, however slowly the frames come: ticks sent
-    /// before the key went down, still on their way, do not count.
+    /// F held on the keyboard until the server has had an input tick that carries it, however slowly or quickly the
+    /// frames come: ticks sent before the key went down, still on their way, do not count. The key goes down through
+    /// X, as a player's does: the game reads its keys afresh each frame, so a key set on the client by hand lasts one
+    /// frame, and on fast frames no input tick falls inside it.
     /// </summary>
     public void Interact()
     {
-        var (rig, c) = (Rig, C);
         var game = Server.Module<TestServer.Game.GameModule>();
         int sent = game.Received.Count;
-        c.KeyInteract = true;
+        _x.Key(KeyF, true);
         try
         {
-            rig.RunUntil(() => Carried(game, sent, GameClient.BitInteract), "an input tick carrying the key at the server");
+            Rig.RunUntil(() => Carried(game, sent, GameClient.BitInteract), "an input tick carrying the key at the server");
         }
         finally
         {
-            c.KeyInteract = false;
+            _x.Key(KeyF, false);
+            Rig.Frames(2);
         }
     }
+
+    /// <summary>The keysyms of the F key and the attack key (J).</summary>
+    private const ulong KeyF = 0x66, KeyJ = 0x6a;
 
     /// <summary>Whether an input tick the server received after the first <paramref name="from"/> frames holds <paramref name="bit"/> down.</summary>
     private static bool Carried(TestServer.Game.GameModule game, int from, int bit)
