@@ -237,24 +237,26 @@ public sealed class OneSendPerPressTests
             var world = game.OnReceived;
             var held = new List<ReceivedFrame>();
             var asks = new List<ReceivedFrame>();
+            bool holding = between == "view";
             game.OnReceived = f =>
             {
                 if (f.Kind == op)
                 {
                     lock (held) held.Add(f);
                 }
-                else if (between != "view" || f.Kind != "shop" || !TakeFirst(f))
+                else if (f.Kind != "shop" || !Hold(f))
                 {
                     world?.Invoke(f);
                 }
             };
-            // Only the first view ask is held (its answer is the one that comes between); a later one (the sheet asks
-            // again when what it shows changes) is answered at once, so no ask of the test's stays unanswered.
-            bool TakeFirst(ReceivedFrame f)
+            // The view asks are held from the first on (its answer is the one that comes between) until the test lets
+            // them go, then answered in the order they came, as the server answers them: a later ask (the sheet asks
+            // again when what it shows changes) answered before the first would be counted as the first's answer.
+            bool Hold(ReceivedFrame f)
             {
                 lock (asks)
                 {
-                    if (asks.Count > 0) return false;
+                    if (!holding) return false;
                     asks.Add(f);
                     return true;
                 }
@@ -272,8 +274,13 @@ public sealed class OneSendPerPressTests
             else if (between == "log") game.Push(new Quovan.Pb.ServerMsg { Notice = new Quovan.Pb.PktNotice { Msg = "Bang hội vừa mở kho." } });
             else
             {
-                await rig.RunUntil(_ => asks.Count > 0, "the view ask did not go out");
-                world?.Invoke(asks[0]);
+                await rig.RunUntil(_ => { lock (asks) return asks.Count > 0; }, "the view ask did not go out");
+                // Under the lock, so an ask that comes meanwhile waits behind the held ones.
+                lock (asks)
+                {
+                    holding = false;
+                    foreach (var ask in asks) world?.Invoke(ask);
+                }
             }
 
             await rig.RunUntil(x => between switch { "record" => x.SelfSeq > self, "log" => x.LogRev > log, _ => x.ShopSeq > seen });
