@@ -80,7 +80,7 @@ internal static class AnotherCharacterSorted
     /// </summary>
     internal static readonly string[] PassRecords =
     [
-        "GameRenderer._anhTong", "GameRenderer._anhView", "GameRenderer._arenaCuonVe", "GameRenderer._arenaView",
+        "GameRenderer._anhTong", "GameRenderer._anhView", "GameRenderer._arenaCuonVe", "GameRenderer._arenaView", "GameRenderer._buffPages",
         "GameRenderer._autoNoi", "GameRenderer._btCuon", "GameRenderer._cbV", "GameRenderer._charVeLuc",
         "GameRenderer._clScrollAt", "GameRenderer._clScrollY0", "GameRenderer._clV", "GameRenderer._clipNow",
         "GameRenderer._congMoi", "GameRenderer._cotCuon", "GameRenderer._cotCuonVe", "GameRenderer._cotDoi",

@@ -64,6 +64,14 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
     }
 
     [Fact]
+    public void TheRound_LeavesTheProcesssSheetRegistryUnmarked()
+    {
+        round.Ran();
+        var marked = SheetRegistry.All.Concat(SheetRegistry.OutOfOrder).Where(static s => StateMarks.Carries(s.Id) || StateMarks.Carries(s.Needs)).Select(static s => s.Id).ToList();
+        Assert.True(marked.Count == 0, "the round marked the sheet registry every test shares: " + string.Join(", ", marked));
+    }
+
+    [Fact]
     public void AStateThatOutlivesTheChange_IsCaughtByBothChecks()
     {
         round.Ran();
