@@ -85,7 +85,7 @@ public sealed class NewcomerLongListTests
         Assert.Contains(last, h.Texts);
     }
 
-    /// <summary>The rules window over a list of any length holds the first rows a window shows, not one text of them all.</summary>
+    /// <summary>The rules window over a list of any length holds the first rows a window shows, and says there are more, not one text of them all.</summary>
     [Fact]
     public void ARulesWindowOfTenThousandRules_HoldsTheFirstTwoHundred()
     {
@@ -104,5 +104,7 @@ public sealed class NewcomerLongListTests
         var shown = h.Texts.Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
         Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);
         Assert.DoesNotContain("Luật " + GameRenderer.EventMaxRows + ".", shown);
+        // The window says there is more than it holds.
+        Assert.Contains("…", h.Texts);
     }
 }
