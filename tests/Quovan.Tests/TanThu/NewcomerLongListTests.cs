@@ -26,6 +26,38 @@ public sealed class NewcomerLongListTests
         return b.Append("]},{\"id\":\"lv\",\"name\":\"Cấp\",\"unit\":\"cấp\",\"rows\":[{\"p\":1,\"n\":\"Q\",\"s\":7}]}]").ToString();
     }
 
+    /// <summary>n tracks of one milestone each, or n boards of one row each: more lists than the sheet's texts keep.</summary>
+    private static string Lists(int tab, int n)
+    {
+        var b = new StringBuilder(tab == 1 ? ",\"tracks\":[" : ",\"bang\":[");
+        for (int i = 0; i < n; i++)
+        {
+            b.Append(i > 0 ? "," : "");
+            if (tab == 1) b.Append("{\"id\":\"t").Append(i).Append("\",\"name\":\"Đường ").Append(i).Append("\",\"unit\":\"điểm\",\"cur\":").Append(i).Append(",\"moc\":[{\"id\":\"m").Append(i).Append("\",\"need\":").Append(i + 1).Append("}]}");
+            else b.Append("{\"id\":\"b").Append(i).Append("\",\"name\":\"Bảng ").Append(i).Append("\",\"unit\":\"điểm\",\"qua\":[\"Quà ").Append(i).Append("\"],\"rows\":[{\"p\":1,\"n\":\"P\",\"s\":").Append(i).Append("}]}");
+        }
+
+        return b.Append(']').ToString();
+    }
+
+    [Theory]
+    // tab: the growth tracks, the boards
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ThousandsOfLists_SteadyFramesMakeNoTextsAndAllocateNothing(int tab)
+    {
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
+        L10n.Set(AuthText.Lang.Vi);
+        // Past the texts the sheet keeps for one view (1,024): the lists out of view must make none.
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(Lists(tab, 3_000))))!);
+        r.OpenTtp(c);
+        r._ttpUi.Tab = tab;
+        h.Frames(3);
+        long made = r._ttpTxt.Made;
+        SteadyFrames.AssertAllocateNothing(100, _ => h.Frames(1));
+        Assert.Equal(made, r._ttpTxt.Made);
+    }
 
     [Theory]
     // tab, the lists, a text only the list's last row draws
