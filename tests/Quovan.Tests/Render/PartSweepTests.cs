@@ -125,6 +125,11 @@ public sealed class SectDisciplePartWorld : PartSweepWorld
     protected override string State => SheetRoads.SectDisciple;
 }
 
+public sealed class PartyLeaderPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.PartyLeader;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -228,6 +233,17 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
 public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : PartSweepTests<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SectDisciple);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : PartSweepTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
 
     [Theory]
     [MemberData(nameof(Parts))]

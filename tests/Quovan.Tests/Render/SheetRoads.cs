@@ -15,9 +15,10 @@ internal static class SheetRoads
 {
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
-        AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect";
+        AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
+        PartyLeader = "the leader of a party with a member";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, PartyLeader];
 
     /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect.</summary>
     internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple;
@@ -40,6 +41,7 @@ internal static class SheetRoads
 
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
+        if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
         if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
@@ -111,11 +113,18 @@ internal static class SheetRoads
 
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
-    /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn".
+    /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
+    /// the leader of a party by the party sheet's "Lập tổ" and then "Mời" beside the nearby player who accepts.
     /// Other states need nothing here.
     /// </summary>
     internal static void Become(BootHarness h, GameRenderer r, GameClient c, string state)
     {
+        if (state == PartyLeader)
+        {
+            Play(h, r, c, "party", "Lập tổ", () => c.Self.party is { } p && p.leaderId == c.SelfId, "the leader of a party");
+            Play(h, r, c, "party", "Mời", () => c.Self.party is { members.Count: >= 2 } p && p.leaderId == c.SelfId, "a member in the party it leads");
+        }
+
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
     }
