@@ -162,13 +162,13 @@ internal static class SheetRoads
     internal static string Signature(AccountRig rig) =>
         (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined;
 
-    /// <summary>The live world's answers come in: a few frames with a moment between them.</summary>
+    /// <summary>The live world's answers come in: a few frames, each pair followed by the server's answers to what they sent reaching the socket's queue.</summary>
     internal static void Settle(BootHarness h, int rounds = 4)
     {
         for (int i = 0; i < rounds; i++)
         {
             h.Frames(2);
-            Thread.Sleep(6);
+            SocketQueue.Seen(h.Host);
         }
     }
 
