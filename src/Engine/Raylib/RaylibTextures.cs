@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -42,15 +43,7 @@ internal sealed class RaylibTextures : ITextureBackend
         ref var tex = ref _pages[page - 1];
         if (tex.Id == 0 && WindowOpen)
         {
-            var image = RL.GenImageColor(AtlasPages.PageSize, AtlasPages.PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-            try
-            {
-                tex = RL.LoadTextureFromImage(image);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            tex = ClearPage();
 
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
             MipPage(page);
@@ -67,6 +60,26 @@ internal sealed class RaylibTextures : ITextureBackend
         }
 
         return tex;
+    }
+
+    /// <summary>
+    /// A page's texture, every pixel clear, uploaded from a zeroed buffer: the system hands it out as zero pages, so
+    /// nothing fills 16 MB first (the image a page was made from before was filled pixel by pixel, about a third of
+    /// the first page's cost on a software GL).
+    /// </summary>
+    private static unsafe Texture2D ClearPage()
+    {
+        const int side = AtlasPages.PageSize;
+        void* zeros = NativeMemory.AllocZeroed((nuint)side * side * 4);
+        try
+        {
+            uint id = Rlgl.LoadTexture(zeros, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        finally
+        {
+            NativeMemory.Free(zeros);
+        }
     }
 
     /// <summary>Writes an RGBA block into a page at (x, y), rows top first.</summary>
