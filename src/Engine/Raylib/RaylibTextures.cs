@@ -216,6 +216,35 @@ internal sealed class RaylibTextures : ITextureBackend
         }
 
         Release(texture);
+        var tex = mipSkip == 0 ? FromFlipped(w, h) : Shrunk(w, h, mipSkip);
+        if (texture.HasMipmaps && _mipsDue)
+        {
+            RL.GenTextureMipmaps(ref tex);
+        }
+        else if (texture.HasMipmaps)
+        {
+            _mipsLater.Add(texture);
+        }
+
+        texture.BackendHandle = tex;
+        ApplyParams(texture);
+    }
+
+    /// <summary>
+    /// The flipped pixels uploaded as they lie: no image is made and filled for them first (the system's fresh memory
+    /// for one cost a 1280 × 720 picture several milliseconds on the main thread).
+    /// </summary>
+    private unsafe Texture2D FromFlipped(int w, int h)
+    {
+        fixed (Color32* p = _flip)
+        {
+            return RL.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>The flipped pixels halved <paramref name="mipSkip"/> times, then uploaded.</summary>
+    private unsafe Texture2D Shrunk(int w, int h, int mipSkip)
+    {
         var image = RL.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
         try
         {
@@ -225,18 +254,7 @@ internal sealed class RaylibTextures : ITextureBackend
                 RL.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
             }
 
-            var tex = RL.LoadTextureFromImage(image);
-            if (texture.HasMipmaps && _mipsDue)
-            {
-                RL.GenTextureMipmaps(ref tex);
-            }
-            else if (texture.HasMipmaps)
-            {
-                _mipsLater.Add(texture);
-            }
-
-            texture.BackendHandle = tex;
-            ApplyParams(texture);
+            return RL.LoadTextureFromImage(image);
         }
         finally
         {
