@@ -5,7 +5,8 @@ namespace Quovan.Tests.Render;
 
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
-/// beside a trader, the immortal body's own cave domain and its immortal sect's disciple (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// beside a trader, the immortal body's own cave domain and its immortal sect's disciple, a second character made after
+/// the test account played (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
 /// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
 /// sweep's).
 /// </summary>
@@ -125,6 +126,11 @@ public sealed class SectDisciplePartWorld : PartSweepWorld
     protected override string State => SheetRoads.SectDisciple;
 }
 
+public sealed class SecondCharacterPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.SecondCharacter;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -228,6 +234,17 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
 public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : PartSweepTests<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SectDisciple);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world) : PartSweepTests<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SecondCharacter);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -15,9 +15,13 @@ internal static class SheetRoads
 {
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
-        AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect";
+        AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
+        SecondCharacter = "a second character";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter];
+
+    /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
+    internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
 
     /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect.</summary>
     internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple;
@@ -38,6 +42,8 @@ internal static class SheetRoads
             if (needs.Contains(u, StringComparison.Ordinal)) return "not built: " + u;
         }
 
+        // A newcomer of the month is a character made now: the second character, made after the test account played.
+        if (needs.Contains("a newcomer", StringComparison.Ordinal) || needs.Contains(SecondCharacter, StringComparison.Ordinal)) return SecondCharacter;
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
@@ -55,6 +61,8 @@ internal static class SheetRoads
         "" => true,
         Mortal => !PlaysImmortal(state),
         Immortal => PlaysImmortal(state),
+        // Visited as the second character, made now; the test account's character is within its month too.
+        SecondCharacter => !PlaysImmortal(state),
         GuildMember => state is GuildMember or GuildMaster,
         var x => x == state,
     };
@@ -111,13 +119,31 @@ internal static class SheetRoads
 
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
-    /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn".
+    /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
+    /// a second character by signing out, signing up another account, starting fresh and making its character.
     /// Other states need nothing here.
     /// </summary>
     internal static void Become(BootHarness h, GameRenderer r, GameClient c, string state)
     {
+        if (state == SecondCharacter) Second(h, r, c);
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
+    }
+
+    /// <summary>The test account signs out; another account is signed up, starts fresh and makes its character, which joins the world.</summary>
+    private static void Second(BootHarness h, GameRenderer r, GameClient c)
+    {
+        void Until(Func<bool> done, string what) => Waits.Until(done, Rig.WaitFrames, () => h.Frames(1), "a second character: " + what + " (" + c.AuthError + ")", h.Showed);
+        SheetLayoutTests.CloseAll(r, c);
+        c.Logout();
+        Until(() => !c.Joined && !c.HasZelvixSession && !c.Connecting, "the test account signed out");
+        c.ZelvixSignIn(true, SecondUser, "mat-khau-" + SecondUser);
+        Until(() => c.NeedsAccountChoice, "the new account's choice");
+        c.PlayFresh();
+        Until(() => c.NeedsCharacter && !c.Connecting, "the creation page");
+        c.CreateCharacter(SecondName, "female", "thuat_si");
+        Until(() => c.Joined && c.Self.level > 0 && c.Players.Find(p => p.id == c.SelfId)?.name == SecondName, "its character in the world");
+        Settle(h);
     }
 
     /// <summary>Opens a sheet by its opener, taps its control once it shows, and waits until the world says it is done.</summary>
