@@ -24,6 +24,7 @@ public static partial class Num
     [ThreadStatic] private static NumCache? t_pct;
     [ThreadStatic] private static NumCache? t_clock;
     [ThreadStatic] private static NumCache? t_plain;
+    [ThreadStatic] private static NumCache? t_plainPct;
     [ThreadStatic] private static NumCache? t_signed;
     [ThreadStatic] private static NumCache? t_two;
     [ThreadStatic] private static NumCache? t_grouped;
@@ -53,6 +54,12 @@ public static partial class Num
 
     /// <summary>The digits alone, no grouping, a minus in front when negative (levels, floors, small counts): "12", "-3".</summary>
     public static string Plain(long v) => Texts(ref t_plain).Of(v, static v => v.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A whole percentage as <see cref="Plain(long)"/> writes it, then "%": "35%", "-5%", "1000%" (the digits alone,
+    /// where <see cref="Pct(double, int)"/> groups from 1,000).
+    /// </summary>
+    public static string Pct(long v) => Texts(ref t_plainPct).Of(v, static v => v.ToString(CultureInfo.InvariantCulture) + "%");
 
     /// <summary><see cref="Plain(long)"/> of a count: below 0 prints 0.</summary>
     public static string PlainCount(long n) => Plain(Math.Max(0, n));

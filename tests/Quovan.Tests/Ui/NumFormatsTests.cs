@@ -13,6 +13,7 @@ public sealed class NumFormatsTests
         "Count" => Num.Count(v),
         "Plain" => Num.Plain(v),
         "PlainCount" => Num.PlainCount(v),
+        "PlainPct" => Num.Pct(v),
         "Signed" => Num.Signed(v),
         "Money" => Num.Money(v),
         "MoneyShort" => Num.MoneyShort(v),
@@ -45,7 +46,7 @@ public sealed class NumFormatsTests
     };
 
     private static readonly string[] WholeFormats =
-        ["Dot", "Count", "Plain", "PlainCount", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2", "Tenths", "Hundredths"];
+        ["Dot", "Count", "Plain", "PlainCount", "PlainPct", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2", "Tenths", "Hundredths"];
 
     private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim", "Point2", "PointFix1", "Whole", "Local2"];
 
@@ -63,6 +64,9 @@ public sealed class NumFormatsTests
     [InlineData("Plain", 12L, "12")]
     [InlineData("Plain", long.MinValue, "-9223372036854775808")]
     [InlineData("PlainCount", -3L, "0")]
+    [InlineData("PlainPct", 35L, "35%")]
+    [InlineData("PlainPct", -5L, "-5%")]
+    [InlineData("PlainPct", 1000L, "1000%")]
     [InlineData("Signed", 5L, "+5")]
     [InlineData("Signed", 0L, "+0")]
     [InlineData("Signed", -3L, "-3")]
