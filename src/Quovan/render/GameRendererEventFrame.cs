@@ -28,13 +28,6 @@ partial class GameRenderer
     /// <summary>Most rows of one list a sheet lays out; a server sending more is shown the first ones.</summary>
     public const int EventMaxRows = 200;
 
-    /// <summary>
-    /// The first <see cref="EventMaxRows"/> texts of a server list joined by <paramref name="sep"/>: a window's
-    /// text (rules, a result's lines) made of a list of any length stays the size of what a window can show.
-    /// </summary>
-    internal static string EventWindowText(string sep, List<string> items) =>
-        string.Join(sep, items.Count <= EventMaxRows ? items : items.GetRange(0, EventMaxRows));
-
     /// <summary>The sheet whose body is being laid out, in both passes: its lists take their rows in view from its scroll.</summary>
     private EventSheetUi? _evBody;
 

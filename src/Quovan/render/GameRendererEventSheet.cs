@@ -74,23 +74,30 @@ partial class GameRenderer
     public const int EventJoinMax = 8, EventTextMax = 320;
 
     /// <summary>
-    /// A row's list (its rewards, its lines) as one text: the first <see cref="EventJoinMax"/> entries joined by
-    /// <paramref name="sep"/>, "…" for the rest, cut to <see cref="EventTextMax"/> characters on a text-element
-    /// boundary, so a row's text costs the same however long the list the server sent.
+    /// A server list as one text: the first <paramref name="most"/> entries joined by <paramref name="sep"/>, "…"
+    /// for the rest, cut to <paramref name="maxChars"/> characters on a text-element boundary, so the text costs the
+    /// same however long the list the server sent. A row's list (its rewards) takes the defaults; a window's text
+    /// (rules, a result's lines) takes <see cref="EventWindowJoin"/>'s bounds.
     /// </summary>
-    internal static string EventJoin(List<string> parts, string sep = " · ")
+    internal static string EventJoin(List<string> parts, string sep = " · ", int most = EventJoinMax, int maxChars = EventTextMax)
     {
-        int n = Math.Min(parts.Count, EventJoinMax);
+        int n = Math.Min(parts.Count, most);
         var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < n && sb.Length <= EventTextMax; i++)
+        for (int i = 0; i < n && sb.Length <= maxChars; i++)
         {
             if (i > 0) sb.Append(sep);
-            sb.Append(parts[i].Length > EventTextMax ? parts[i].AsSpan(0, EventTextMax + 1) : parts[i]);
+            sb.Append(parts[i].Length > maxChars ? parts[i].AsSpan(0, maxChars + 1) : parts[i]);
         }
 
         if (parts.Count > n) sb.Append(sep).Append('…');
-        return EventCut(sb.ToString(), EventTextMax);
+        return EventCut(sb.ToString(), maxChars);
     }
+
+    /// <summary>
+    /// A window's text (rules, a result's lines): its first <see cref="EventMaxRows"/> entries, as long as they are,
+    /// so a list of any length stays the size of what a window can show.
+    /// </summary>
+    internal static string EventWindowJoin(string sep, List<string> items) => EventJoin(items, sep, EventMaxRows, int.MaxValue);
 
     /// <summary>The text cut to at most <paramref name="max"/> characters, never inside a text element, with "…" when cut.</summary>
     internal static string EventCut(string s, int max)

@@ -26,6 +26,38 @@ public sealed class NewcomerLongListTests
         return b.Append("]},{\"id\":\"lv\",\"name\":\"Cấp\",\"unit\":\"cấp\",\"rows\":[{\"p\":1,\"n\":\"Q\",\"s\":7}]}]").ToString();
     }
 
+    /// <summary>n tracks of one milestone each, or n boards of one row each: more lists than the sheet's texts keep.</summary>
+    private static string Lists(int tab, int n)
+    {
+        var b = new StringBuilder(tab == 1 ? ",\"tracks\":[" : ",\"bang\":[");
+        for (int i = 0; i < n; i++)
+        {
+            b.Append(i > 0 ? "," : "");
+            if (tab == 1) b.Append("{\"id\":\"t").Append(i).Append("\",\"name\":\"Đường ").Append(i).Append("\",\"unit\":\"điểm\",\"cur\":").Append(i).Append(",\"moc\":[{\"id\":\"m").Append(i).Append("\",\"need\":").Append(i + 1).Append("}]}");
+            else b.Append("{\"id\":\"b").Append(i).Append("\",\"name\":\"Bảng ").Append(i).Append("\",\"unit\":\"điểm\",\"qua\":[\"Quà ").Append(i).Append("\"],\"rows\":[{\"p\":1,\"n\":\"P\",\"s\":").Append(i).Append("}]}");
+        }
+
+        return b.Append(']').ToString();
+    }
+
+    [Theory]
+    // tab: the growth tracks, the boards
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ThousandsOfLists_SteadyFramesMakeNoTextsAndAllocateNothing(int tab)
+    {
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
+        L10n.Set(AuthText.Lang.Vi);
+        // Past the texts the sheet keeps for one view (1,024): the lists out of view must make none.
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(Lists(tab, 3_000))))!);
+        r.OpenTtp(c);
+        r._ttpUi.Tab = tab;
+        h.Frames(3);
+        long made = r._ttpTxt.Made;
+        SteadyFrames.AssertAllocateNothing(100, _ => h.Frames(1));
+        Assert.Equal(made, r._ttpTxt.Made);
+    }
 
     [Theory]
     // tab, the lists, a text only the list's last row draws
@@ -53,7 +85,7 @@ public sealed class NewcomerLongListTests
         Assert.Contains(last, h.Texts);
     }
 
-    /// <summary>The rules window over a list of any length holds the first rows a window shows, not one text of them all.</summary>
+    /// <summary>The rules window over a list of any length holds the first rows a window shows, and says there are more, not one text of them all.</summary>
     [Fact]
     public void ARulesWindowOfTenThousandRules_HoldsTheFirstTwoHundred()
     {
@@ -72,5 +104,7 @@ public sealed class NewcomerLongListTests
         var shown = h.Texts.Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
         Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);
         Assert.DoesNotContain("Luật " + GameRenderer.EventMaxRows + ".", shown);
+        // The window says there is more than it holds.
+        Assert.Contains("…", h.Texts);
     }
 }

@@ -10,7 +10,8 @@ namespace Quovan.Tests.TanThu;
 [Trait("Feature", "TanThu")]
 public sealed class NewcomerRoadTests
 {
-    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, NewcomerWorld World)> JoinAsync()
+    /// <param name="floor">The tower floor the character climbs to, floor by floor, before it opens the sheet (none below its best).</param>
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, NewcomerWorld World)> JoinAsync(int floor = 0)
     {
         // Tall enough that every control of a tab lies inside the body without scrolling.
         // On the twelfth of a month the test account's character has its last four days to take.
@@ -18,7 +19,17 @@ public sealed class NewcomerRoadTests
         {
             s.Clock.SetDate(new DateTime(2026, 12, 12, 12, 0, 0, DateTimeKind.Local));
             s.Module<NewcomerWorld>().Play();
+            s.Module<TowerWorld>().Play();
+            s.Module<TowerWorld>().Speed = 40;
         });
+        // The month's tower track is the character's climb: each floor entered and fought to its clear.
+        var hero = rig.Server.Module<Roster>().Tester;
+        for (int f = TowerWorld.Best(hero) + 1; f <= floor; f++)
+        {
+            rig.Client.SendTowerEnter(f);
+            await rig.RunUntil(x => x.TowerNow is { done.ok: true } run && run.floor == f, "tower floor " + f + " was not cleared");
+        }
+
         // The player opens the sheet from its grid tile.
         await rig.OpenTileAsync(15, c => c.Ttp != null);
         return (rig, rig.R, rig.Played, rig.Server.Module<NewcomerWorld>());
@@ -27,13 +38,13 @@ public sealed class NewcomerRoadTests
     private static List<Quovan.Pb.OpTtp> Sent(GameModule game, string a) => game.Of("ttp").Select(f => f.Msg.Ttp).Where(o => o.A == a).ToList();
 
     [Theory]
-    [InlineData(0, "Nhận hết (4 ngày)", "ngay", "all", "Điểm danh 4 ngày")]
-    [InlineData(1, "Nhận", "moc", "tang5", "Quà mốc Tầng 5")]
-    [InlineData(3, "Đổi", "doi", "doi_da", "Đổi quà thành công")]
-    [InlineData(4, "Nhận", "goi", "goi_free", "Đã nhận Quà ra mắt")]
-    public async Task EachTabsClaimGoesOutOnce_AndItsResultOpens(int tab, string button, string action, string id, string resultText)
+    [InlineData(0, "Nhận hết (4 ngày)", "ngay", "all", "Điểm danh 4 ngày", 0)]
+    [InlineData(1, "Nhận", "moc", "tang5", "Quà mốc Tầng 5", 5)]
+    [InlineData(3, "Đổi", "doi", "doi_da", "Đổi quà thành công", 0)]
+    [InlineData(4, "Nhận", "goi", "goi_free", "Đã nhận Quà ra mắt", 0)]
+    public async Task EachTabsClaimGoesOutOnce_AndItsResultOpens(int tab, string button, string action, string id, string resultText, int floor)
     {
-        var (rig, r, game, world) = await JoinAsync();
+        var (rig, r, game, world) = await JoinAsync(floor);
         await using var _ = rig;
         var c = rig.Client;
         int rev = c.Ttp!.rev;

@@ -141,6 +141,9 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         }
     }
 
+    /// <summary>The last press area of the frame named as a close button, none when the frame laid out none that takes presses.</summary>
+    private static (Rect R, string Name) CloseHit(AccountRig rig) => ImmortalRoad.Hits(rig).LastOrDefault(static h => h.Name.StartsWith("Đóng", StringComparison.Ordinal));
+
     private static async Task Walk(Road road, AccountRig rig)
     {
         var c = rig.Client;
@@ -177,14 +180,21 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         Assert.True(c.Self.tien, "the answer dropped the immortal body");
         if (road.Then != null) await road.Then(rig);
 
-        // The sheet closes by its own button (unless its action took the player on), back to the summit.
+        // The sheet closes by its own button (unless its action took the player on), back to the summit. A pop-up's
+        // button takes presses only after its guards on the real clock (the half second after the press it answered,
+        // its wait after the answer first showed): waited for until the button is laid out and the pop-up takes presses,
+        // however fast or slow the frames run.
         rig.Game.Frames(25);
         if (Open(r).Length > 0)
         {
-            var close = ImmortalRoad.Hits(rig).LastOrDefault(h => h.Name.StartsWith("Đóng", StringComparison.Ordinal));
-            Assert.True(close.Name != null, "no close button on " + Open(r));
-            rig.TapAt(close.R.X + close.R.Width / 2, close.R.Y + close.R.Height / 2);
-            rig.Game.Frames(3);
+            (Rect R, string Name) close = default;
+            await rig.Game.RunUntil(() => Open(r).Length == 0 || (close = CloseHit(rig)).Name != null && (r._pops.Owner == Popups.None || r._pops.Pressable(r.RealNow)),
+                "no close button on " + Open(r) + ": " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(static h => h.Name)));
+            if (close.Name != null && Open(r).Length > 0)
+            {
+                rig.TapAt(close.R.X + close.R.Width / 2, close.R.Y + close.R.Height / 2);
+                rig.Game.Frames(3);
+            }
         }
 
         await rig.RunUntil(_ => Open(r).Length == 0, "still open: " + Open(r));

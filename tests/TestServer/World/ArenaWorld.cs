@@ -74,6 +74,13 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
 
     private Standing Own => host.Module<Roster>().Current.Own(static h => new Standing(h.Fresh));
 
+    /// <summary>A character's duels as its standing has them: fought today and won in all, what every board and track of the arena reads.</summary>
+    public static (int Today, int Wins) Duels(Hero hero)
+    {
+        var s = hero.Own(static h => new Standing(h.Fresh));
+        return (s.Fights, s.Wins);
+    }
+
     public void Play()
     {
         if (Playing) return;

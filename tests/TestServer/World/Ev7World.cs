@@ -230,7 +230,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         if (!hero.Fresh) return r;
         var mine = r.List.FirstOrDefault(l => l.N == RankWorld.Me);
         if (mine != null) mine.N = "Lục Bình";
-        r.Me = new E7RaceLine { N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Sc = board == "lc" ? 900u : (uint)hero.Level };
+        r.Me = new E7RaceLine { N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Sc = board == "lc" ? (uint)hero.Power : (uint)hero.Level };
         return r;
     }
 

@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// The Halloween event behind the game socket, in one of its phases (<see cref="HwPhase"/>: not yet open,
 /// open, the claim period after the season, over): candy, the login gift, knocks in 1, 10 or 100 that give
 /// treats or tricks by a fixed pattern, season milestones on a free and a gold track, the ghost-fire
-/// exchange, candy bags and the gold track bought with the character's jade (its one purse's), and a pet waiting. Every action that applies
+/// exchange, candy bags and the gold track bought with the character's jade (its one purse's), and a pet waiting,
+/// each character's own season (<see cref="Season"/>, kept on the character). Every action that applies
 /// raises the revision and names itself in the result; a refused one is answered with the state unchanged.
 /// While it plays, the village's other players wear trick looks and the own character wears the one a knock
 /// gave. It also answers the lucky wheel's and the mid-autumn event's view requests with their dates, so every
@@ -44,20 +45,35 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         ("Kẹo Bí Ngô ×5", 30), ("Quỷ Hỏa ×2", 25), ("Linh thạch ×200", 15), ("Mặt nạ Bí Ngô", 5),
     ];
 
+    /// <summary>
+    /// One character's season: its candy and ghost fire, knocks and tricks, the look a trick gave it, the gifts and
+    /// milestones it took, its exchanges and bags, its pet waiting and its last result. The test account's holds the
+    /// season's candy and the pet the exchange gave it; a newcomer's starts with nothing.
+    /// </summary>
+    private sealed class Season(bool fresh)
+    {
+        public int Candy = fresh ? 0 : StartCandy, Fire, Knocks, Tricks, BagToday, Trick, PetsWaiting = fresh ? 0 : 1;
+        public double TrickUntil;
+        public bool LoginTaken, GoldOn;
+        public readonly HashSet<string> FreeTaken = new(StringComparer.Ordinal), GoldTaken = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Bought = new(StringComparer.Ordinal);
+        public PbHwResult? Last;
+    }
+
     private readonly Lock _lock = new();
     private double _anchor;
     private double? _start, _end, _claimEnd;
-    private int _rev, _candy, _fire, _knocks, _tricks, _dayCandy, _bagToday, _trick;
-    private double _trickUntil;
+
+    // One revision for the world, so a view of another character's season is never older than one the client holds.
+    private int _rev;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private Season S => Me.Own(static h => new Season(h.Fresh));
 
     // The character's purse, the one the shop, the HUD and every event pay from.
-    private Wallet Purse => host.Module<Roster>().Current.Wallet;
+    private Wallet Purse => Me.Wallet;
     private double _ngoc => Purse.Jade;
-    private bool _loginTaken, _goldOn;
-    private readonly HashSet<string> _freeTaken = new(), _goldTaken = new();
-    private readonly Dictionary<string, int> _bought = new();
-    private int _petsWaiting;
-    private PbHwResult? _last;
 
     /// <summary>The season's phase the dates are laid around; open unless a test says otherwise.</summary>
     public volatile HwPhase Phase = HwPhase.Open;
@@ -93,16 +109,6 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             _anchor = NowMs();
             _start = _end = _claimEnd = null;
             _rev = 1;
-            _candy = StartCandy;
-            _fire = 0;
-            _knocks = _tricks = _dayCandy = _bagToday = _trick = 0;
-            _trickUntil = 0;
-            _loginTaken = _goldOn = false;
-            _freeTaken.Clear();
-            _goldTaken.Clear();
-            _bought.Clear();
-            _petsWaiting = 1;
-            _last = null;
         }
     }
 
@@ -144,8 +150,9 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
     private uint Looks(string id, bool own)
     {
         if (!own) return id == "P2" ? 1u : id == "P3" ? 3u : 0u;
+        var me = S;
         lock (_lock)
-            return _trickUntil > NowMs() ? (uint)_trick : 0u;
+            return me.TrickUntil > NowMs() ? (uint)me.Trick : 0u;
     }
 
     /// <summary>Pushes the state as the server does after a change made elsewhere.</summary>
@@ -223,49 +230,52 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
     /// <summary>Applies an action; true when it paid jade from the purse.</summary>
     private bool Apply(string action, string id, int n)
     {
+        var me = S;
         double now = NowMs();
         var (on, open) = Now(now);
         if (!open) return false;
         PbHwResult? r = action switch
         {
-            "login" when on && !_loginTaken => Login(),
-            "knock" when on && n >= 1 && (long)n * Cost <= _candy => Knock(n, now),
+            "login" when on && !me.LoginTaken => Login(),
+            "knock" when on && n >= 1 && (long)n * Cost <= me.Candy => Knock(n, now),
             "claim" => Claim(id),
-            "pet" when _petsWaiting > 0 => TakePet(),
+            "pet" when me.PetsWaiting > 0 => TakePet(),
             "exchange" => Exchange(id),
-            "bag" when on && n >= 1 && n <= BagDay - _bagToday && Purse.SpendJade((uint)(n * BagNgoc)) => Bags(n),
-            "gold" when !_goldOn && Purse.SpendJade(GoldNgoc) => Gold(),
+            "bag" when on && n >= 1 && n <= BagDay - me.BagToday && Purse.SpendJade((uint)(n * BagNgoc)) => Bags(n),
+            "gold" when !me.GoldOn && Purse.SpendJade(GoldNgoc) => Gold(),
             _ => null,
         };
         if (r == null) return false;
         r.Action = action;
-        _last = r;
+        me.Last = r;
         _rev++;
         return action is "bag" or "gold";
     }
 
     private PbHwResult Login()
     {
-        _loginTaken = true;
-        _candy += LoginCandy;
+        var me = S;
+        me.LoginTaken = true;
+        me.Candy += LoginCandy;
         return new PbHwResult { Name = "Quà vào hội", Lines = { "+" + LoginCandy + " kẹo" } };
     }
 
     private PbHwResult Knock(int n, double now)
     {
+        var me = S;
         var r = new PbHwResult { N = n };
-        _candy -= n * Cost;
+        me.Candy -= n * Cost;
         for (int i = 0; i < n; i++)
         {
-            _knocks++;
-            if (_knocks % 4 == 3)
+            me.Knocks++;
+            if (me.Knocks % 4 == 3)
             {
-                _tricks++;
+                me.Tricks++;
                 r.Tricks++;
                 r.Fire += TrickFire;
-                _trick = _tricks % 3 + 1;
-                _trickUntil = now + 10 * 60_000;
-                r.Trick = _trick;
+                me.Trick = me.Tricks % 3 + 1;
+                me.TrickUntil = now + 10 * 60_000;
+                r.Trick = me.Trick;
             }
             else
             {
@@ -274,21 +284,22 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             }
         }
 
-        _fire += r.Fire;
-        for (int i = 0; i < Math.Min(r.Treats, 4); i++) r.Lines.Add(Prizes[(_knocks + i) % Prizes.Length].Name);
+        me.Fire += r.Fire;
+        for (int i = 0; i < Math.Min(r.Treats, 4); i++) r.Lines.Add(Prizes[(me.Knocks + i) % Prizes.Length].Name);
         return r;
     }
 
     private PbHwResult? Claim(string id)
     {
+        var me = S;
         foreach (var m in Milestones)
         {
             if (m.Id != id) continue;
-            int count = m.Family == "knock" ? _knocks : _tricks;
+            int count = m.Family == "knock" ? me.Knocks : me.Tricks;
             if (count < m.Need) return null;
             var r = new PbHwResult { Name = m.Name };
-            if (_freeTaken.Add(m.Id)) r.Lines.Add(m.Free);
-            if (_goldOn && _goldTaken.Add(m.Id)) r.Lines.Add("Vàng: " + m.Gold);
+            if (me.FreeTaken.Add(m.Id)) r.Lines.Add(m.Free);
+            if (me.GoldOn && me.GoldTaken.Add(m.Id)) r.Lines.Add("Vàng: " + m.Gold);
             return r.Lines.Count > 0 ? r : null;
         }
 
@@ -297,20 +308,22 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
 
     private PbHwResult TakePet()
     {
-        _petsWaiting--;
+        var me = S;
+        me.PetsWaiting--;
         return new PbHwResult { Name = "Nhận linh thú", Lines = { "Quỷ Đèn đã vào chuồng." } };
     }
 
     private PbHwResult? Exchange(string id)
     {
+        var me = S;
         foreach (var s in Shop)
         {
             if (s.Id != id) continue;
-            int had = _bought.GetValueOrDefault(id);
-            if (had >= s.Limit || _fire < s.Cost) return null;
-            _fire -= s.Cost;
-            _bought[id] = had + 1;
-            if (id == "hw_quy_den") _petsWaiting++;
+            int had = me.Bought.GetValueOrDefault(id);
+            if (had >= s.Limit || me.Fire < s.Cost) return null;
+            me.Fire -= s.Cost;
+            me.Bought[id] = had + 1;
+            if (id == "hw_quy_den") me.PetsWaiting++;
             return new PbHwResult { Name = "Đổi quà", Lines = { s.Reward } };
         }
 
@@ -319,19 +332,22 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
 
     private PbHwResult Bags(int n)
     {
-        _bagToday += n;
-        _candy += n * BagCandy;
+        var me = S;
+        me.BagToday += n;
+        me.Candy += n * BagCandy;
         return new PbHwResult { Name = "Giỏ Kẹo", Lines = { "+" + n * BagCandy + " kẹo" } };
     }
 
     private PbHwResult Gold()
     {
-        _goldOn = true;
+        var me = S;
+        me.GoldOn = true;
         return new PbHwResult { Name = "Dải Vàng", Lines = { "Đã mở Dải Vàng Dạ Hành." } };
     }
 
     private PktHw View()
     {
+        var me = S;
         double now = NowMs();
         var (start, end, claimEnd) = Dates();
         var (on, open) = Now(now);
@@ -340,13 +356,13 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         {
             On = on, Open = open, Rev = _rev, Now = now, Start = start, End = end, ClaimEnd = claimEnd,
             Night = on && hour >= 20 && hour < 23, NightFrom = 20, NightTo = 23,
-            Candy = _candy, Fire = _fire, Knocks = _knocks, Tricks = _tricks, DayCandy = _dayCandy, DayCap = 120, Cost = Cost,
-            TrickRate = 25, TreatFire = TreatFire, TrickFire = TrickFire, LoginReady = on && !_loginTaken, LoginCandy = LoginCandy,
-            Trick = _trickUntil > now ? _trick : 0, TrickLeft = Math.Max(0, _trickUntil - now),
+            Candy = me.Candy, Fire = me.Fire, Knocks = me.Knocks, Tricks = me.Tricks, DayCandy = 0, DayCap = 120, Cost = Cost,
+            TrickRate = 25, TreatFire = TreatFire, TrickFire = TrickFire, LoginReady = on && !me.LoginTaken, LoginCandy = LoginCandy,
+            Trick = me.TrickUntil > now ? me.Trick : 0, TrickLeft = Math.Max(0, me.TrickUntil - now),
             Event = "bach_quy_2026", Tien = TienNow,
-            GoldOn = _goldOn, GoldName = "Dải Vàng Dạ Hành", GoldNgoc = GoldNgoc, GoldWas = 120,
+            GoldOn = me.GoldOn, GoldName = "Dải Vàng Dạ Hành", GoldNgoc = GoldNgoc, GoldWas = 120,
             GoldNote = "Mở thêm một phần quà Vàng ở mọi mốc của cả mùa.",
-            BagName = "Giỏ Kẹo", BagNgoc = BagNgoc, BagCandy = BagCandy, BagDay = BagDay, BagToday = _bagToday, Ngoc = _ngoc,
+            BagName = "Giỏ Kẹo", BagNgoc = BagNgoc, BagCandy = BagCandy, BagDay = BagDay, BagToday = me.BagToday, Ngoc = _ngoc,
         };
         if (!on && !open) v.Why = now < start ? "Hội chưa mở." : "Hội đã tan.";
         v.NoteTitles.Add("Nhặt kẹo");
@@ -360,27 +376,27 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         v.Rules.Add("Mỗi lượt gõ: 75% được quà, 25% bị ghẹo mười phút.");
         foreach (var m in Milestones)
         {
-            int count = m.Family == "knock" ? _knocks : _tricks;
+            int count = m.Family == "knock" ? me.Knocks : me.Tricks;
             bool reached = count >= m.Need;
-            var free = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = reached && !_freeTaken.Contains(m.Id), Claimed = _freeTaken.Contains(m.Id) };
+            var free = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = reached && !me.FreeTaken.Contains(m.Id), Claimed = me.FreeTaken.Contains(m.Id) };
             free.Reward.Add(m.Free);
             v.Milestones.Add(free);
-            var gold = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = _goldOn && reached && !_goldTaken.Contains(m.Id), Claimed = _goldTaken.Contains(m.Id) };
+            var gold = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = me.GoldOn && reached && !me.GoldTaken.Contains(m.Id), Claimed = me.GoldTaken.Contains(m.Id) };
             gold.Reward.Add(m.Gold);
             v.Gold.Add(gold);
         }
 
         foreach (var s in Shop)
         {
-            int had = _bought.GetValueOrDefault(s.Id);
-            var e = new PbMoonEntry { Id = s.Id, Name = s.Name, Cost = s.Cost, Count = had, Limit = s.Limit, Ready = open && had < s.Limit && _fire >= s.Cost, Claimed = had >= s.Limit };
+            int had = me.Bought.GetValueOrDefault(s.Id);
+            var e = new PbMoonEntry { Id = s.Id, Name = s.Name, Cost = s.Cost, Count = had, Limit = s.Limit, Ready = open && had < s.Limit && me.Fire >= s.Cost, Claimed = had >= s.Limit };
             e.Reward.Add(s.Reward);
             v.Shop.Add(e);
         }
 
         foreach (var (name, rate) in Prizes) v.Prizes.Add(new PbMoonEntry { Name = name, Rate = rate });
-        if (_petsWaiting > 0) v.Pets.Add(new PbMoonEntry { Id = "quy_den", Name = "Quỷ Đèn", Count = _petsWaiting, Ready = true });
-        if (_last != null) v.Last = _last.Clone();
+        if (me.PetsWaiting > 0) v.Pets.Add(new PbMoonEntry { Id = "quy_den", Name = "Quỷ Đèn", Count = me.PetsWaiting, Ready = true });
+        if (me.Last != null) v.Last = me.Last.Clone();
         return v;
     }
 }

@@ -25,6 +25,9 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 {
     public const int StartTokens = 180, BoardLevel = 15;
 
+    /// <summary>The arena's duels a day that earn the month's tokens.</summary>
+    public const int PkDayMax = 5;
+
     /// <summary>How many days after its making the test account's character stands, and how many of them are left to take.</summary>
     private const int MadeAgo = 9, Untaken = 4;
     private const double Day = 86_400_000;
@@ -239,8 +242,8 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         return paid;
     }
 
-    /// <summary>A track's figure: the character's own level; the tower's floor the test account's (9), a newcomer's none.</summary>
-    private double Value(string track) => track == "cap" ? Me.Level : Me.Fresh ? 0 : 9;
+    /// <summary>A track's figure: the character's own level, or the highest tower floor its climb has cleared.</summary>
+    private double Value(string track) => track == "cap" ? Me.Level : TowerWorld.Best(Me);
 
     private int Used(string id) => _used.TryGetValue(id, out var n) ? n : 0;
 
@@ -264,13 +267,15 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         var first = new DateTime(clock.Year, clock.Month, 1, 0, 0, 0, DateTimeKind.Local);
         int today = clock.Day, days = DateTime.DaysInMonth(clock.Year, clock.Month);
         double now = WorldCalendar.UnixMs(clock), start = WorldCalendar.UnixMs(first), end = WorldCalendar.UnixMs(first.AddMonths(1));
-        bool fresh = Me.Fresh;
+        // The arena's figures are the character's standing there: its duels today (those past the day's cap earn no
+        // tokens) and the duels it has won.
+        var (duelsToday, wins) = ArenaWorld.Duels(Me);
         var v = new PktTtp
         {
             Open = Open, Moi = !_ended, Tien = Tien, Rev = _rev, Now = now, Thang = clock.Month, Ky = _ended ? "" : S.Month,
             Start = start, End = end, Born = start + (FirstDay - 1) * Day, WinEnd = end + Day, Trong = true,
             LenhName = "Anh Hùng Thiếp", Hero = "Tân thủ nhập giang hồ, một tháng thành danh!", PkName = "Luận Kiếm Đài",
-            PkDay = fresh ? 0 : 2, PkDayMax = 5, PkWin = fresh ? 0 : 7, Lenh = _tokens, Today = today, Ngoc = _ngoc, Hoi = "h1",
+            PkDay = Math.Min(duelsToday, PkDayMax), PkDayMax = PkDayMax, PkWin = wins, Lenh = _tokens, Today = today, Ngoc = _ngoc, Hoi = "h1",
         };
         if (_ended) v.Why = "Tháng mới đã sang: thân này không còn là người mới của kỳ này.";
         else if (!Open) v.Why = "Sự kiện đang tạm đóng.";
@@ -342,7 +347,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         lc.Rows.Add(new PbTtpRow { P = 1, N = "Lãnh Nguyệt", S = 48_200 });
         lc.Rows.Add(new PbTtpRow { P = 2, N = "Bạch Vân Tử", S = 31_900 });
         lc.Qua.Add("Hạng 1–3: Tiên Ngọc ×150");
-        var pk = new PbTtpBang { Id = "pk", Name = "Luận Kiếm", Unit = "trận thắng", Min = 10, My = fresh ? 0 : 7 };
+        var pk = new PbTtpBang { Id = "pk", Name = "Luận Kiếm", Unit = "trận thắng", Min = 10, My = wins };
         pk.Qua.Add("Hạng 1: Danh hiệu Kiếm Khách");
         v.Bang.Add(lv);
         v.Bang.Add(lc);

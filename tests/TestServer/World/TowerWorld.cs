@@ -72,6 +72,9 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
     private Climb Own => host.Module<Roster>().Current.Keep(static () => new Climb());
 
+    /// <summary>The highest floor a character has cleared, as its climb stands: what every board and track of the tower reads.</summary>
+    public static int Best(Hero hero) => hero.Keep(static () => new Climb()).Best;
+
     public void Play()
     {
         if (Playing) return;

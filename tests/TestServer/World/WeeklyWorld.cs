@@ -117,7 +117,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     {
         var hero = Me;
         string cls = hero.ClassId switch { "dao_khach" => "dao", "cung_thu" => "cung", "thuat_si" => "phap", _ => "kiem" };
-        return new Line(hero.Name, hero.Fresh ? hero.Level : 40, cls, score, true);
+        return new Line(hero.Name, hero.Level, cls, score, true);
     }
     private IDisposable? _timer;
     private readonly List<OpTl> _held = [];

@@ -57,12 +57,12 @@ partial class GameRenderer
                 break;
             case "result":
                 title = v.last!.name.Length > 0 ? v.last.name : "Đã nhận";
-                text = _clTxt.Of(v, 63, 0, static (v, _) => v.last!.lines.Count == 0 ? "Đã xong." : EventWindowText("\n", v.last.lines));
+                text = _clTxt.Of(v, 63, 0, static (v, _) => v.last!.lines.Count == 0 ? "Đã xong." : EventWindowJoin("\n", v.last.lines));
                 boxH = 460;
                 break;
             default:
                 title = "Thể lệ Chiến Lệnh";
-                text = _clTxt.Of(v, 64, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+                text = _clTxt.Of(v, 64, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
                 boxH = ui.Modal == "rules" ? 580 : 460;
                 break;
         }

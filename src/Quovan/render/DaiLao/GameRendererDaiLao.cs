@@ -390,13 +390,13 @@ partial class GameRenderer
         else if (last != null)
         {
             title = last.name.Length > 0 ? last.name : "Xong";
-            text = _dlpResTxt.Of(of!, 1, 0, static (v, _) => EventWindowText("\n", v.last!.lines));
+            text = _dlpResTxt.Of(of!, 1, 0, static (v, _) => EventWindowJoin("\n", v.last!.lines));
             kindH = 152 + 24 * Math.Max(2, last.lines.Count);
         }
         else
         {
             title = v == null ? "Thể lệ" : _dlpTxt.Of(v, 5, 0, static (v, _) => "Thể lệ " + v.name);
-            text = v == null ? "" : _dlpTxt.Of(v, 6, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+            text = v == null ? "" : _dlpTxt.Of(v, 6, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
             kindH = ui.Modal == "rules" ? 640 : 152 + 48;
         }
 

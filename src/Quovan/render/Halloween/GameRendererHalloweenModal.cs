@@ -55,7 +55,7 @@ partial class GameRenderer
             default:
                 kind = "rules";
                 title = _hwTxt.Of(v, 76, 0, static (v, _) => "Thể lệ " + v.name);
-                text = _hwTxt.Of(v, 77, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+                text = _hwTxt.Of(v, 77, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
                 break;
         }
 
@@ -139,7 +139,7 @@ partial class GameRenderer
     internal static string HwResultText(HwView v)
     {
         var r = v.last!;
-        string lines = EventWindowText("\n", r.lines);
+        string lines = EventWindowJoin("\n", r.lines);
         if (r.action != "knock") return lines;
         return "Gõ " + Num.Count(r.n) + " lượt: được quà " + Num.Count(r.treats) + " lần, bị ghẹo " + Num.Count(r.tricks) + " lần.\n+" + HwNum(r.fire) + " " + v.fireName + "\n\n" + lines;
     }
@@ -153,7 +153,7 @@ partial class GameRenderer
     }
 
     internal static string HwExchangeText(HwView v, MoonEntry e) =>
-        e.name + "\n\n" + EventWindowText("\n", e.reward) + "\n\nGiá: " + HwNum(e.cost) + " " + v.fireName + "\nĐang có: " + HwNum(v.fire) + " " + v.fireName
+        e.name + "\n\n" + EventWindowJoin("\n", e.reward) + "\n\nGiá: " + HwNum(e.cost) + " " + v.fireName + "\nĐang có: " + HwNum(v.fire) + " " + v.fireName
         + "\nĐã đổi: " + Num.Count(e.count) + "/" + Num.Count(e.limit);
 
     internal static string HwGoldModalText(HwView v)

@@ -594,7 +594,7 @@ partial class GameRenderer
         }
 
         st.Normal.TextColor = MatNen.ChuTrongTam(InkDark);
-        var t = L10n.Tr(_xhTxt.Of(v, 7, 0, static (v, _) => EventWindowText("\n\n", v.rules)));
+        var t = L10n.Tr(_xhTxt.Of(v, 7, 0, static (v, _) => EventWindowJoin("\n\n", v.rules)));
         var view = new Rect(x, y, w, MathF.Max(0, h));
         _xhModalScroll = ScrolledText(_xhUi.ModalTouchId, view, w - 15, t, st, _xhModalScroll);
     }

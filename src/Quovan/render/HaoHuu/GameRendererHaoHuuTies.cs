@@ -67,7 +67,7 @@ partial class GameRenderer
         XhCard(new Rect(0, y, w, 120));
         XhIcon("dao_lu", new Rect(10, y + 10, 52, 52), "feature_party");
         XhText(new Rect(70, y + 4, w - 78, 26), "Cầu duyên", 16, true, XhHong);
-        XhText(new Rect(70, y + 30, w - 78, 86), _xhTxt.Of(v, 50, 0, static (v, _) => EventWindowText("\n", v.dl.need)), 11, false, InkDim);
+        XhText(new Rect(70, y + 30, w - 78, 86), _xhTxt.Of(v, 50, 0, static (v, _) => EventWindowJoin("\n", v.dl.need)), 11, false, InkDim);
         for (int j = 0; j < 3; j++)
         {
             float ry = y + 128 + 70 * j;

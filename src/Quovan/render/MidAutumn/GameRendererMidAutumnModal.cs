@@ -88,7 +88,7 @@ partial class GameRenderer
     }
 
     internal static string MoonExchangeText(MoonView v, MoonEntry e) =>
-        L10n.Raw(e.name) + "\n\n" + L10n.Raw(EventWindowText("\n", e.reward)) + "\n\nGiá: " + MoonNum(e.cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi: "
+        L10n.Raw(e.name) + "\n\n" + L10n.Raw(EventWindowJoin("\n", e.reward)) + "\n\nGiá: " + MoonNum(e.cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi: "
         + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
 
     internal static string MoonResultText(MoonView v, MoonResult r)
@@ -98,7 +98,7 @@ partial class GameRenderer
         b.Append('\n');
         if (r.xp > 0) b.Append('+').Append(MoonNum(r.xp)).Append(' ').Append(MoonExpOf(v.Tien)).Append('\n');
         if (r.tokens >= 1) b.Append('+').Append(MoonNum(r.tokens)).Append(' ').Append(MoonTokOf(v.Tien)).Append('\n');
-        b.Append('\n').Append(L10n.Raw(EventWindowText("\n", r.lines)));
+        b.Append('\n').Append(L10n.Raw(EventWindowJoin("\n", r.lines)));
         return b.ToString();
     }
 
@@ -123,7 +123,7 @@ partial class GameRenderer
 
     internal static string MoonRulesText(MoonView v)
     {
-        var b = new StringBuilder(L10n.Raw(EventWindowText("\n\n", v.rules)));
+        var b = new StringBuilder(L10n.Raw(EventWindowJoin("\n\n", v.rules)));
         foreach (var m in v.materials) b.Append("\n\n").Append(L10n.Raw(m.name)).Append(": ").Append(L10n.Raw(m.source));
         return b.ToString();
     }

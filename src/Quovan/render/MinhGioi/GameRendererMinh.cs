@@ -293,7 +293,7 @@ partial class GameRenderer
     {
         var ui = _mgUi;
         bool leaves = ui.Modal == "kl" && v != null;
-        string text = leaves || v == null ? "" : _mgTxt.Of(v, 3, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+        string text = leaves || v == null ? "" : _mgTxt.Of(v, 3, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
         var box = EventModalBox(ui, shell, leaves ? 470 : 640, leaves ? "Kim Liên Phiến" : "Thể lệ", text, leaves ? MathF.Max(0, MathF.Min(shell.Height - 32, 470) - 62) : 70,
             leaves ? MgSao : MgNgoc, MgNgoc, out bool closed);
         if (closed)

@@ -373,7 +373,7 @@ partial class GameRenderer
         else
         {
             title = "Thể lệ";
-            text = v == null ? "" : _ttpTxt.Of(v, 3, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+            text = v == null ? "" : _ttpTxt.Of(v, 3, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
         }
 
         var box = EventModalBox(ui, shell, ui.Modal == "rules" ? 620 : 420, title, text, 70, TtpMau(v), TtpMau(v), out bool closed);
@@ -395,7 +395,7 @@ partial class GameRenderer
         if (!ReferenceEquals(r, _ttpResultOf))
         {
             _ttpResultOf = r;
-            _ttpResultText = EventWindowText("\n", r.lines);
+            _ttpResultText = EventWindowJoin("\n", r.lines);
         }
 
         return _ttpResultText;

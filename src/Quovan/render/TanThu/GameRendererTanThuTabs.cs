@@ -239,13 +239,18 @@ partial class GameRenderer
         for (int ti = 0; ti < v.tracks.Count; ti++)
         {
             var t = v.tracks[ti];
-            TlCard(0, y, w, 46);
-            TlText(12, y, w * 0.55f, 46, t.name, 15, true, accent);
-            TlText(w * 0.5f, y, w * 0.5f - 12, 46, _ttpTxt.Of(v, 20, ti, static (v, i) =>
+            // A track's head out of view makes no text: a server sending thousands of tracks costs the heads in view.
+            if (!EventSkip(y, 46))
             {
-                var t = v.tracks[(int)i];
-                return "Hiện tại " + TlNum(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
-            }), 13, true, TlInkGold);
+                TlCard(0, y, w, 46);
+                TlText(12, y, w * 0.55f, 46, t.name, 15, true, accent);
+                TlText(w * 0.5f, y, w * 0.5f - 12, 46, _ttpTxt.Of(v, 20, ti, static (v, i) =>
+                {
+                    var t = v.tracks[(int)i];
+                    return "Hiện tại " + TlNum(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
+                }), 13, true, TlInkGold);
+            }
+
             y += 52;
             var (list, rows, rev) = TtpList(v, 2 + ti, 0, ti);
             float top = y;
@@ -306,15 +311,20 @@ partial class GameRenderer
         for (int bi = 0; bi < v.bang.Count; bi++)
         {
             var b = v.bang[bi];
-            TlText(0, y, w, 26, _ttpTxt.Of(v, 35, bi, static (v, i) => "Bảng " + v.bang[(int)i].name), 15, true, accent, true);
+            // Like the tracks' heads, a board's lines out of view make no text.
+            if (!EventSkip(y, 26)) TlText(0, y, w, 26, _ttpTxt.Of(v, 35, bi, static (v, i) => "Bảng " + v.bang[(int)i].name), 15, true, accent, true);
             y += 30;
             if (b.rows.Count == 0)
             {
-                TlText(0, y, w, 24, _ttpTxt.Of(v, 36, bi, static (v, i) =>
+                if (!EventSkip(y, 24))
                 {
-                    var b = v.bang[(int)i];
-                    return "Chưa ai có tên. Từ " + TlNum(b.min) + " " + b.unit + " mới có tên.";
-                }), 12, false, InkDim, true);
+                    TlText(0, y, w, 24, _ttpTxt.Of(v, 36, bi, static (v, i) =>
+                    {
+                        var b = v.bang[(int)i];
+                        return "Chưa ai có tên. Từ " + TlNum(b.min) + " " + b.unit + " mới có tên.";
+                    }), 12, false, InkDim, true);
+                }
+
                 y += 28;
             }
 
@@ -338,13 +348,17 @@ partial class GameRenderer
 
             y = top + b.rows.Count * 32f;
 
-            TlText(0, y, w, 22, _ttpTxt.Of(v, 39, bi, static (v, i) =>
+            if (!EventSkip(y, 22))
             {
-                var b = v.bang[(int)i];
-                return b.me < 1
-                    ? "Đạo hữu chưa có tên · " + TlNum(b.my) + " " + b.unit + "."
-                    : "Đạo hữu đứng hạng " + Num.Plain(b.me) + " · " + TlNum(b.my) + " " + b.unit + ".";
-            }), 12, true, b.me < 1 ? InkDim : TlJade, true);
+                TlText(0, y, w, 22, _ttpTxt.Of(v, 39, bi, static (v, i) =>
+                {
+                    var b = v.bang[(int)i];
+                    return b.me < 1
+                        ? "Đạo hữu chưa có tên · " + TlNum(b.my) + " " + b.unit + "."
+                        : "Đạo hữu đứng hạng " + Num.Plain(b.me) + " · " + TlNum(b.my) + " " + b.unit + ".";
+                }), 12, true, b.me < 1 ? InkDim : TlJade, true);
+            }
+
             y += 28;
             foreach (var q in b.qua)
             {

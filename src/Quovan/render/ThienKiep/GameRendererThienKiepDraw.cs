@@ -198,8 +198,8 @@ partial class GameRenderer
             text = "";
             kindH = MathF.Min(kindH, CtkKetQuaH(last!.keo.Count, cw) + 207);
         }
-        else if (last != null) text = _ctkResTxt.Of(of!, 1, 0, static (v, _) => EventWindowText("\n", v.last!.lines));
-        else text = v == null ? "" : _ctkTxt.Of(v, 40, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+        else if (last != null) text = _ctkResTxt.Of(of!, 1, 0, static (v, _) => EventWindowJoin("\n", v.last!.lines));
+        else text = v == null ? "" : _ctkTxt.Of(v, 40, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
 
         var box = EventModalBox(ui, shell, kindH, title, text, 70, CtkSang, CtkChu, out bool closed);
         if (closed)

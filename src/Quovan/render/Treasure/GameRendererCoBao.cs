@@ -309,7 +309,7 @@ partial class GameRenderer
         var ui = _cbUi;
         bool got = ui.Modal == "got";
         string title = got ? "Mảnh vừa ra" : v?.Tien ?? CoiTienOf(c) ? "Thể lệ Dị Bảo" : "Thể lệ Cổ Bảo";
-        string text = v == null ? "" : got ? _cbTxt.Of(v, 2, 0, static (v, _) => CbGotText(v)) : _cbTxt.Of(v, 3, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+        string text = v == null ? "" : got ? _cbTxt.Of(v, 2, 0, static (v, _) => CbGotText(v)) : _cbTxt.Of(v, 3, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
         var box = EventModalBox(ui, s, 560, title, text, 70, CbNgoc, CbNgoc, out bool closed, closeLabel: "Đóng hộp");
         if (closed || EventFooterOne(ui, box, "Đã rõ", true, "done", 8)) ui.Modal = "";
     }

@@ -306,7 +306,7 @@ partial class GameRenderer
                 break;
             default:
                 title = "Thể lệ Tuần Lễ";
-                text = v == null ? "" : _tlTxt.Of(v, 43, 0, static (v, _) => EventWindowText("\n\n", v.rules));
+                text = v == null ? "" : _tlTxt.Of(v, 43, 0, static (v, _) => EventWindowJoin("\n\n", v.rules));
                 break;
         }
 
@@ -349,7 +349,7 @@ partial class GameRenderer
         if (!ReferenceEquals(r, _tlResultOf))
         {
             _tlResultOf = r;
-            _tlResultText = EventWindowText("\n", r.lines);
+            _tlResultText = EventWindowJoin("\n", r.lines);
         }
 
         return _tlResultText;
