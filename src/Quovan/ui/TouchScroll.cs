@@ -46,11 +46,12 @@ public static class TouchScroll
     /// </summary>
     public static Func<Vector2, bool>? PopCovers;
 
-    /// <summary>A pop-up opened over the press under way: the rest of that press scrolls nothing under it.</summary>
+    /// <summary>A pop-up opened over the press under way: the rest of that press scrolls nothing under it, and the list it dragged stops.</summary>
     public static void LetGo()
     {
         if (!_held) return;
         _menuPress = true;
+        if (_active != null && _boxes.TryGetValue(_active, out var b)) b.vel = 0;
         _active = null;
     }
 
@@ -157,6 +158,8 @@ public static class TouchScroll
         if (_menuPress)
         {
             if (!hold || release) _menuPress = false;
+            // A new press is a tap of its own, on what lies above: the drag before it swallows none of its clicks.
+            if (press) _swallow = false;
             press = false;
             hold = false;
         }

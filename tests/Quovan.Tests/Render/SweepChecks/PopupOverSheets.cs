@@ -13,11 +13,11 @@ public sealed partial class SheetSweepTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public void PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments(string sheet)
+    public async Task PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments(string sheet)
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, PopupOver.Check)) return;
-        var faults = PopupOver.Faults(world, sheet);
+        var faults = await PopupOver.Faults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
     }
 }
@@ -92,10 +92,35 @@ internal static class PopupOver
         string.Join(", ", now.Except(was).Select(static x => "'" + x.Item1 + "'").Distinct().Take(4));
 
     /// <summary>The pop-up check of one sheet: every finding, each naming the pop-up kind, the control and the rule.</summary>
-    internal static List<string> Faults(SheetSweepWorld world, string sheet)
+    internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet)
+    {
+        // The presses are judged on a live connection. One the world dropped meanwhile (seen once on a loaded machine,
+        // with other tests running beside the sweep) is taken up again and the sheet checked once more.
+        for (int attempt = 0; ; attempt++)
+        {
+            await Connected(world, sheet);
+            var (faults, dropped) = Once(world, sheet);
+            if (!dropped) return faults;
+            Assert.True(attempt == 0, sheet + ": the connection dropped twice during the pop-up check");
+        }
+    }
+
+    private static async Task Connected(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        for (int i = 0; !(c.Joined && c.Connected && !c.Reconnecting); i++)
+        {
+            Assert.True(i < 1000, sheet + ": the client is not back in the world after " + i + " frames (joined " + c.Joined + ", connected " + c.Connected + ")");
+            h.Frames(2);
+            await Task.Delay(5);
+        }
+    }
+
+    private static (List<string> Faults, bool Dropped) Once(SheetSweepWorld world, string sheet)
     {
         var (h, c, r) = (world.H, world.C, world.R);
         var faults = new List<string>();
+        bool dropped;
         var p = new Probe();
         var priorStage = r.StageWatch;
         var priorSend = c.SendWatch;
@@ -106,6 +131,7 @@ internal static class PopupOver
         r.StageWatch = s =>
         {
             p.Stage = s;
+            p.Dropped |= !c.Connected || c.Reconnecting;
             priorStage?.Invoke(s);
         };
         // A request the sheet sends while a press is handled is the press's, unless the sheet sends that kind on its own.
@@ -125,6 +151,7 @@ internal static class PopupOver
             p.Quiet = true;
             for (int i = 0; i < 60; i++)
             {
+                if (i % 10 == 9) Drain(world);
                 h.Clock.Advance(1);
                 // The held client heard nothing meanwhile: it stays connected as if a packet had just come.
                 c._lastPacketAt = c.Now;
@@ -143,21 +170,54 @@ internal static class PopupOver
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(r, c);
             h.Frames(2);
+            // A connection lost meanwhile makes every finding after it a finding about the connection.
+            dropped = p.Dropped || !c.Connected || c.Reconnecting;
         }
 
-        return faults;
+        return (faults, dropped);
     }
 
     /// <summary>The check's watch on the sheet's requests: the layer drawn, whether presses are judged, what leaked.</summary>
     private sealed class Probe
     {
         public string Stage = "";
-        public bool Armed, Quiet;
+        public bool Armed, Quiet, Dropped;
         public readonly HashSet<string> Own = new(StringComparer.Ordinal);
         public readonly List<string> Leaked = [];
     }
 
     private static Vector2 Mid(Rect a) => new(a.X + a.Width / 2, a.Y + a.Height / 2);
+
+    /// <summary>
+    /// The held answers let in until none comes for a few frames, then held again: the socket keeps a bounded queue
+    /// and closes past it, so a check that holds the answers for long lets them in now and then.
+    /// </summary>
+    private static void Drain(SheetSweepWorld world)
+    {
+        var (h, c) = (world.H, world.C);
+        int came = 0;
+        var prior = c.RootWatch;
+        c.RootWatch = q =>
+        {
+            prior?.Invoke(q);
+            came++;
+        };
+        c.NetHeld = false;
+        try
+        {
+            for (int i = 0, quiet = 0, seen = 0; i < 60 && quiet < 3; i++)
+            {
+                h.Frames(1);
+                quiet = came == seen ? quiet + 1 : 0;
+                seen = came;
+            }
+        }
+        finally
+        {
+            c.RootWatch = prior;
+            c.NetHeld = true;
+        }
+    }
 
     private static void KindFaults(SheetSweepWorld world, string sheet, Kind kind, Probe probe, List<string> faults)
     {
@@ -214,7 +274,7 @@ internal static class PopupOver
         if (Raise() == null)
         {
             // The friends' sheet keeps its requests on its own page; a sheet that keeps the question away is judged.
-            if (kind.Covers) faults.Add(kind.Name + " over the sheet — " + NeverUp);
+            if (kind.Covers) faults.Add(kind.Name + " over the sheet (the pop-up on top: " + r._pops.Owner + ", connected " + c.Connected + ", reconnecting " + c.Reconnecting + ") — " + NeverUp);
             Lower();
             return;
         }
@@ -223,6 +283,7 @@ internal static class PopupOver
         var answer = Mid(Screen(kind.Answer(r)));
         var cover = kind.Covers ? new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight) : box;
         Lower();
+        Drain(world);
         var before = Shot(world);
         // The sheet's controls under the pop-up, and the middle of the pop-up over whatever the sheet draws there.
         var under = before.Where(x => cover.Contains(Mid(x.Item2))).GroupBy(static x => x.Item1).Select(static g => (Label: g.Key, At: Mid(g.First().Item2))).ToList();
@@ -230,6 +291,9 @@ internal static class PopupOver
 
         foreach (var (label, p) in under)
         {
+            // What came meanwhile is let in, and the sheet as it then stands is the one the presses must leave alone.
+            Drain(world);
+            before = Shot(world);
             SheetSweepTests.WaitOutTheGap(h);
             h.Clock.Advance(Taps.Gap + 0.05);
             h.Frames(1);
@@ -313,7 +377,7 @@ internal static class PopupOver
         if (shown == null) return;
         h.Headless.QueueClick(answer.X, answer.Y);
         h.Frames(2);
-        if (Equals(kind.Up(world), shown)) faults.Add(kind.Name + ", a tap on its answer — " + Deaf);
+        if (Equals(kind.Up(world), shown)) faults.Add(kind.Name + ", a tap on its answer (connected " + c.Connected + ", reconnecting " + c.Reconnecting + ", pressable " + r._pops.Pressable(r.RealNow) + ") — " + Deaf);
         Lower();
     }
 }

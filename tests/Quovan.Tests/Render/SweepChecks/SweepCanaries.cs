@@ -163,9 +163,9 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(FaultSheets.Sound, "")]
     [InlineData(CanarySheets.PressThrough, PopupOver.Through)]
     [InlineData(CanarySheets.ReleaseUnder, PopupOver.Early)]
-    public void ThePopUpCheck_SeesEachRuleBroken_AndOnlyThatRule(string sheet, string rule)
+    public async Task ThePopUpCheck_SeesEachRuleBroken_AndOnlyThatRule(string sheet, string rule)
     {
-        var found = PopupOver.Faults(world, sheet);
+        var found = await PopupOver.Faults(world, sheet);
         if (rule.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Count > 0 && found.All(f => f.EndsWith("— " + rule, StringComparison.Ordinal)), "not only '" + rule + "' in\n" + string.Join("\n", found));
     }
@@ -205,7 +205,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
         foreach (var (sheet, rule) in new[] { (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early) })
-            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, () => Task.FromResult(Has(PopupOver.Faults(world, sheet), "— " + rule))));
+            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
