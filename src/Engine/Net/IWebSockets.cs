@@ -29,6 +29,12 @@ public interface IWebSocketConnection
     /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
     bool TryDequeue(out object? message);
 
+    /// <summary>Whole messages received so far, each counted as it joins the queue (a watcher waits on what arrived by it).</summary>
+    long Received { get; }
+
+    /// <summary>Messages taken to send so far, each counted as it joins the send queue.</summary>
+    long Sent { get; }
+
     /// <summary>Queues one whole binary message; dropped while the connection is not open.</summary>
     void SendBinary(byte[]? data);
 

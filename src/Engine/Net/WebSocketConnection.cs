@@ -41,6 +41,8 @@ public sealed class WebSocketConnection : IWebSocketConnection
     private long _queuedBytes;
     private volatile bool _overrun;
     private int _closeRaised;
+    private long _received;
+    private long _sent;
 
     /// <param name="post">Runs an action on the main thread; the open and close events go through it.</param>
     /// <param name="log">The platform log, safe from any thread.</param>
@@ -51,6 +53,10 @@ public sealed class WebSocketConnection : IWebSocketConnection
     }
 
     public bool IsOpen => _open;
+
+    public long Received => Interlocked.Read(ref _received);
+
+    public long Sent => Interlocked.Read(ref _sent);
 
     public event Action? Opened;
 
@@ -163,6 +169,7 @@ public sealed class WebSocketConnection : IWebSocketConnection
         Interlocked.Add(ref _queuedBytes, bytes.Length);
         if (type == WebSocketMessageType.Binary) _incoming.Enqueue(bytes.ToArray());
         else _incoming.Enqueue(new Text(Encoding.UTF8.GetString(bytes), bytes.Length));
+        Interlocked.Increment(ref _received);
         return true;
     }
 
@@ -205,6 +212,7 @@ public sealed class WebSocketConnection : IWebSocketConnection
     {
         if (data == null || _ws == null || !_open) return;
         _outgoing.Enqueue(data);
+        Interlocked.Increment(ref _sent);
         if (Interlocked.CompareExchange(ref _sending, 1, 0) == 0)
             _ = Task.Run(() => PumpSends(_ws, _cts!.Token), CancellationToken.None);
     }

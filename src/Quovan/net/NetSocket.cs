@@ -69,6 +69,12 @@ public sealed class NetSocket
     /// <summary>Starts connecting to a ws or wss URL and returns at once.</summary>
     public void Connect(string url) => _conn.Connect(url);
 
+    /// <summary>Whole messages received so far (each counted as it joins the queue).</summary>
+    public long Received => _conn.Received;
+
+    /// <summary>Messages taken to send so far (each counted as it joins the send queue).</summary>
+    public long Sent => _conn.Sent;
+
     /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
     public bool TryDequeue(out object? message) => _conn.TryDequeue(out message);
 

@@ -10,12 +10,15 @@ partial class GameRenderer
     private sealed class RwTipKept
     {
         public string RwTip = "";
+        public float RwTipAt = -9;
+        public float RwTipDur = 2.5f;
     }
 
     internal string _rwTip { get => Kept<RwTipKept>().RwTip; set => Kept<RwTipKept>().RwTip = value; }
 
     /// <summary>When the toast was shown (real seconds) and for how long.</summary>
-    internal float _rwTipAt = -9, _rwTipDur = 2.5f;
+    internal ref float _rwTipDur => ref Kept<RwTipKept>().RwTipDur;
+    internal ref float _rwTipAt => ref Kept<RwTipKept>().RwTipAt;
 
     private readonly ChuNho _rwChu = new();
 

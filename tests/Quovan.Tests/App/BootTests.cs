@@ -87,7 +87,7 @@ public sealed class BootTests
         GameClient.Instance!.Connecting = true;
         GameClient.Instance.Resuming = true;
         h.Frames(1);
-        Assert.Contains(AuthText.Get("loading_auth"), h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text));
+        Assert.Contains(AuthText.Get("loading_auth"), h.Texts);
         // The loading page keeps the build line but not the title page's logo.
         Assert.DoesNotContain(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
         GameClient.Instance.Connecting = false;

@@ -111,18 +111,13 @@ internal sealed partial class GameProcess : IAsyncDisposable
         }
     }
 
-    /// <summary>Waits (bounded: 60 s) until <paramref name="done"/>; fails, with the log, when the game ends first.</summary>
-    public async Task UntilAsync(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (!done())
+    /// <summary>Waits (bounded: 60 s and its steps) until <paramref name="done"/>; fails, with the log, when the game ends first.</summary>
+    public Task UntilAsync(Func<bool> done, string what) =>
+        Waits.UntilAsync(done, TimeSpan.FromSeconds(60), what, () => "the game's log:\n" + Log(), async () =>
         {
-            if (DateTime.UtcNow > limit)
-                Assert.Fail("timed out waiting until " + what + ":\n" + Log());
-            if (await ExitsWithinAsync(TimeSpan.FromMilliseconds(20)))
+            if (await ExitsWithinAsync(TimeSpan.FromSeconds(Waits.StepSeconds)))
                 Assert.Fail("the game ended before " + what + " (status " + ExitCode + "):\n" + Log());
-        }
-    }
+        });
 
     public void Signal(int signal) => Signal(_process.Id, signal);
 

@@ -1,7 +1,6 @@
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.Assets;
 using Quovan.Tests.Support;
 using Quovan.TestServer.Update;
@@ -184,7 +183,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         using var h = Boot();
         await Offered(h);
         h.Frames(1);
-        var texts = h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToArray();
+        var texts = h.Texts;
         Assert.Contains(L10n.Tr("Có bản mới 1.0.99"), texts);
         Assert.Contains(L10n.Tr("Cập nhật"), texts);
         Assert.Contains(L10n.Tr("Để sau"), texts);

@@ -17,6 +17,7 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
     {
         Server = server;
         Game = game;
+        SocketQueue.Watch(game.Host, server.Module<GameModule>());
     }
 
     public TestServerHost Server { get; }

@@ -159,9 +159,6 @@ public sealed class AutoSheetTests
     public void PillPicker_CyclesThroughAutomaticAndEachPill(int t, int n, bool right, int p) => Assert.Equal(p, GameRenderer.PotKe(t, n, right));
 
 
-    private static DrawRecord Text(RenderRig rig, string t) =>
-        rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(t));
-
     [Fact]
     public void Sheet_EmptyBar_SaysSo_AndPutsTheBasicAttackRowBelow()
     {
@@ -172,8 +169,8 @@ public sealed class AutoSheetTests
         Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), rig.Texts);
         rig.R._autoScroll = new Vector2(0, 600);
         rig.H.Frames(1);
-        var empty = Text(rig, "Thanh chiêu đang trống.");
-        var basic = Text(rig, "Đánh thường");
+        var empty = rig.H.At("Thanh chiêu đang trống.");
+        var basic = rig.H.At("Đánh thường");
         Assert.Equal(30, basic.Rect.Y - empty.Rect.Y, 1);
     }
 

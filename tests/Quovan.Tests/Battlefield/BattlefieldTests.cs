@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -106,7 +105,7 @@ public sealed class BattlefieldTests
 
         r.OpenCt(c);
         rig.Game.Frames(25);
-        var join = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Vào trận"));
+        var join = rig.Game.At("Vào trận", -1);
         for (int i = 0; i < 2; i++)
         {
             rig.Game.Headless.QueueClick(join.Rect.X + join.Rect.Width / 2, join.Rect.Y + join.Rect.Height / 2);
@@ -142,7 +141,7 @@ public sealed class BattlefieldTests
         c.SendTalk(NpcWorld.Elder);
         await rig.RunUntil(x => x.Dialog is { open: true, ctGate.has: true });
         rig.Game.Frames(25);
-        var join = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Vào trận"));
+        var join = rig.Game.At("Vào trận");
         for (int i = 0; i < 2; i++)
         {
             rig.Game.Headless.QueueClick(join.Rect.X + join.Rect.Width / 2, join.Rect.Y + join.Rect.Height / 2);

@@ -208,9 +208,6 @@ public sealed class BcaScreenTests
         Assert.Single(Layer(room), s => s.SortingOrder == -3);
     }
 
-    private static List<string> Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text!).ToList();
-
     [Fact]
     public void TheOpeningBar_FillsOverTheServersOwnTime()
     {
@@ -258,7 +255,7 @@ public sealed class BcaScreenTests
         apply(new Self { Id = "p1", Chan = 2, Bck = new BcaKhe { X = 500, Y = 800, C = 2, S = 65, H = "phía tây", Pk = true } });
         c._pred = new LocalPhysics.Body { x = 450, y = 800 };
         rig.H.Frames(3);
-        var texts = Texts(rig);
+        var texts = rig.H.Texts;
         Assert.Contains("Khe bí cảnh", texts);
         Assert.Contains("Phía tây · kênh 2 (PK)", texts);
         Assert.Contains(texts, t => t is "1:05" or "1:04");
@@ -278,13 +275,13 @@ public sealed class BcaScreenTests
 
         apply(new Self { Bcr = new BcaPhong { S = 120, N = 1, Cap = 3, Pk = true } });
         rig.H.Frames(2);
-        texts = Texts(rig);
+        texts = rig.H.Texts;
         Assert.Contains("Bí cảnh sập sau", texts);
         Assert.Contains("Rương hôm nay 1/3 · có PK", texts);
         Assert.DoesNotContain("Khe bí cảnh", texts);
 
         apply(new Self { Dn = new DunState { St = "wave" } });
         rig.H.Frames(2);
-        Assert.DoesNotContain("Bí cảnh sập sau", Texts(rig));
+        Assert.DoesNotContain("Bí cảnh sập sau", rig.H.Texts);
     }
 }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Chat;
@@ -9,8 +8,6 @@ namespace Quovan.Tests.Chat;
 public sealed class ChatHudTests
 {
     private static (BootHarness H, GameClient C, GameRenderer R) Screen(int w, int h, bool compactHud = true) => Party.SocialScreen.Open(w, h, compactHud: compactHud);
-
-    private static DrawRecord[] Texts(BootHarness hb) => hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
 
     private static ChatLine Line(string from, string msg, string ch = "tg") => new() { channel = ch, from = from, msg = msg, at = 1_700_000_000_000 };
 
@@ -35,13 +32,13 @@ public sealed class ChatHudTests
         hb.Frames(3);
         var plate = r._plateTop["p2"];
         // No emote art here: the emoticon stands in, in bold, centred in the 36-high box above the plate.
-        var emote = Texts(hb).Single(t => t.Text == "(^o^)/");
+        var emote = hb.TextDraws.Single(t => t.Text == "(^o^)/");
         Assert.InRange(emote.Rect.Y + emote.Rect.Height / 2, (plate.Y - 8 - 36) * r._s, (plate.Y - 8) * r._s);
-        Assert.Contains(Texts(hb), t => t.Text == "(^o^)");
+        Assert.Contains(hb.TextDraws, t => t.Text == "(^o^)");
         Assert.Equal(3, c.Bubbles.Count);
         hb.RunUntil(hb.Host.Time.UnscaledTime + 4.2f);
         Assert.Empty(c.Bubbles);
-        Assert.DoesNotContain(Texts(hb), t => t.Text == "(^o^)/");
+        Assert.DoesNotContain(hb.TextDraws, t => t.Text == "(^o^)/");
     }
 
     [Fact]
@@ -52,16 +49,16 @@ public sealed class ChatHudTests
         using var _ = hb;
         r.DockTab = 1;
         hb.Frames(2);
-        Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
+        Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
         for (int i = 0; i < 6; i++) c.AddChat(Line("Bạn", "lời " + i), true);
         hb.Frames(2);
-        var shown = Texts(hb).Select(t => t.Text ?? "").Where(t => t.StartsWith("Bạn: lời", StringComparison.Ordinal)).ToArray();
+        var shown = hb.TextDraws.Select(t => t.Text ?? "").Where(t => t.StartsWith("Bạn: lời", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["Bạn: lời 2", "Bạn: lời 3", "Bạn: lời 4", "Bạn: lời 5"], shown);
 
         // The party tab: a new line lights the dot; back on the chat tab it is read.
         r.DockTab = 0;
         hb.Frames(2);
-        Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
+        Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
         c.AddChat(Line("Bạn", "mới"), true);
         hb.Frames(2);
         Assert.NotEqual(c.ChatRev, r._dockChatSeen);
@@ -85,10 +82,10 @@ public sealed class ChatHudTests
         using var __ = hb;
         r.DockTab = 1;
         hb.Frames(2);
-        Assert.DoesNotContain(Texts(hb), t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
+        Assert.DoesNotContain(hb.TextDraws, t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
         r.DockTab = 0;
         hb.Frames(2);
-        Assert.DoesNotContain(Texts(hb), t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
+        Assert.DoesNotContain(hb.TextDraws, t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
     }
 
     [Theory]

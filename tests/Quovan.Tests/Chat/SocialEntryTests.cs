@@ -11,7 +11,6 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class SocialEntryTests
 {
-    private static DrawRecord[] Texts(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
 
     private static void Click(AccountRig rig, Rect r)
     {
@@ -26,7 +25,7 @@ public sealed class SocialEntryTests
         r.OpenSheet("menu");
         r._menuNhom = group;
         rig.Game.Frames(3);
-        Click(rig, Texts(rig).First(d => d.Text == L10n.Tr(label)).Rect);
+        Click(rig, rig.Game.TextDraws.First(d => d.Text == L10n.Tr(label)).Rect);
     }
 
     [Fact]
@@ -57,7 +56,7 @@ public sealed class SocialEntryTests
         r._chatTo = ChatWorld.Other;
         r._chatCh = 2;
         rig.Game.Frames(2);
-        Click(rig, Texts(rig).First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
+        Click(rig, rig.Game.TextDraws.First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
         rig.Game.Headless.QueueText("  chào cả làng ");
         rig.Game.Frames(1);
         rig.Game.Headless.QueueKey(KeyCode.Return);
@@ -71,7 +70,7 @@ public sealed class SocialEntryTests
         r.CloseSocial();
         r._chatCh = 4;
         rig.Game.Frames(2);
-        Click(rig, Texts(rig).Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
+        Click(rig, rig.Game.TextDraws.Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
         Assert.True(r._showChat);
         Assert.Equal(0, r._chatCh);
     }

@@ -85,7 +85,7 @@ public sealed class SocialSessionTests
         rig.H.Frames(2);
         c.Connected = false;
         rig.H.Frames(1);
-        var emote = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "(^o^)/");
+        var emote = rig.H.At("(^o^)/", -1);
         rig.H.Headless.QueueClick(emote.Rect.X + emote.Rect.Width / 2, emote.Rect.Y + emote.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.True(r._qc);

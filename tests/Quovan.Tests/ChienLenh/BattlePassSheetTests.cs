@@ -39,9 +39,6 @@ public sealed class BattlePassSheetTests
         return rig;
     }
 
-    private static DrawRecord Text(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-
     [Theory]
     [InlineData("rules")]
     [InlineData("vang")]
@@ -75,8 +72,8 @@ public sealed class BattlePassSheetTests
         rig.R._clUi.Scroll = new Vector2(0, 1e6f);
         rig.H.Frames(2);
         // The last tier's badge stands 19 under its row's top; the chest row starts 4 under the row's end.
-        var badge = Text(rig, tiers.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var chest = Text(rig, "Qua bậc " + tiers + ": mỗi 100 điểm thêm một rương nhỏ ở dải Vàng. Đã mở 0, đã lĩnh 0.");
+        var badge = rig.H.At(tiers.ToString(System.Globalization.CultureInfo.InvariantCulture), -1);
+        var chest = rig.H.At("Qua bậc " + tiers + ": mỗi 100 điểm thêm một rương nhỏ ở dải Vàng. Đã mở 0, đã lĩnh 0.", -1);
         Assert.Equal(80 - 19 + 4, chest.Rect.Y - badge.Rect.Y, 1);
         var view = rig.R._clUi.View;
         Assert.True(chest.Rect.Y + 72 <= view.Y + view.Height + 1 && badge.Rect.Y >= view.Y, "the last row and the chests are both in view at the bottom");
@@ -104,14 +101,14 @@ public sealed class BattlePassSheetTests
         var r = rig.R;
         r._clUi.Scroll = Vector2.Zero;
         rig.H.Frames(2);
-        var slot = Text(rig, "×2");
+        var slot = rig.H.At("×2", -1);
         rig.H.Headless.QueueClick(slot.Rect.X + slot.Rect.Width / 2, slot.Rect.Y + slot.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.Same(r._clProf, r._prof);
         Assert.Equal(("Linh quả", "Nhận ×2", "Chiến Lệnh bậc 1 · dải Miễn phí"), (r._prof!.title, r._prof.qty, r._prof.price));
         Assert.Equal("Lĩnh", Assert.Single(r._prof.actions).label);
         Assert.DoesNotContain("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
-        var close = Text(rig, "Đóng");
+        var close = rig.H.At("Đóng", -1);
         rig.H.Headless.QueueClick(close.Rect.X + close.Rect.Width / 2, close.Rect.Y + close.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.Equal((null, null), (r._prof, r._clProf));

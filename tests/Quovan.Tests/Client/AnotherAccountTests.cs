@@ -41,7 +41,7 @@ public sealed class AnotherAccountTests
         Assert.Equal(0, c.TitlesSeq);
         Assert.False(c.QcFlight.Busy(c, c.QcAnswers));
         Assert.Equal(("", "", false, false), (r._mkAsk, r._infoItem, r._showMarket, r._showQuanCong));
-        string[] drawn = rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
+        string[] drawn = rig.Game.Texts;
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), drawn);
     }
 }

@@ -43,11 +43,16 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         round.Ran();
         Assert.True(round.MarkedFields >= 500, "only " + round.MarkedFields + " fields were marked");
         var unsorted = round.FieldLeaks.Select(static l => (Field: AnotherCharacterRound.FieldOf(l), Finding: l))
-            .Where(l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterRound.KeyedCaches.Contains(l.Field) && !round.Counters.Contains(l.Field)).Select(static l => l.Finding).ToList();
-        var sorted = AnotherCharacterUnsorted.Fields.Where(f => round.Counters.Contains(f) || AnotherCharacterRound.KeyedCaches.Contains(f))
+            .Where(l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterSorted.Fields.Contains(l.Field) && !round.Counters.Contains(l.Field)).Select(static l => l.Finding).ToList();
+        var sorted = AnotherCharacterUnsorted.Fields.Where(f => round.Counters.Contains(f) || AnotherCharacterSorted.Fields.Contains(f))
             .Order(StringComparer.Ordinal).ToList();
         Assert.True(sorted.Count == 0, "the unsorted list names fields already sorted: " + string.Join(", ", sorted));
-        Assert.True(unsorted.Count == 0, "fields the second character found still marked (sort each: mend it into its feature's kept state or forget it on leaving, or name it process-wide or a keyed cache with its reason):\n" + string.Join("\n", unsorted));
+        var twice = AnotherCharacterSorted.Fields.Where(f => round.Counters.Contains(f)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(twice.Count == 0, "the sorted groups name change counters: " + string.Join(", ", twice));
+        // A name in either list that the round no longer marks was renamed or moved into kept state: it goes.
+        var stale = AnotherCharacterUnsorted.Fields.Concat(AnotherCharacterSorted.Fields).Where(f => !round.MarkedNames.Contains(f)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(stale.Count == 0, "the lists name fields the round no longer marks (drop them): " + string.Join(", ", stale));
+        Assert.True(unsorted.Count == 0, "fields the second character found still marked (sort each: mend it into its feature's kept state or forget it on leaving, or name it in its group of AnotherCharacterSorted with its reason):\n" + string.Join("\n", unsorted));
     }
 
     [Fact]
@@ -56,6 +61,14 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         round.Ran();
         Assert.True(round.Drawn.Count == 0 && round.Sent.Count == 0,
             "the second character's frames and requests carry the first's marks:\n" + string.Join("\n", round.Drawn.Concat(round.Sent)));
+    }
+
+    [Fact]
+    public void TheRound_LeavesTheProcesssSheetRegistryUnmarked()
+    {
+        round.Ran();
+        var marked = SheetRegistry.All.Concat(SheetRegistry.OutOfOrder).Where(static s => StateMarks.Carries(s.Id) || StateMarks.Carries(s.Needs)).Select(static s => s.Id).ToList();
+        Assert.True(marked.Count == 0, "the round marked the sheet registry every test shares: " + string.Join(", ", marked));
     }
 
     [Fact]
@@ -98,6 +111,9 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
     /// </summary>
     internal readonly HashSet<string> Counters = new(StringComparer.Ordinal);
 
+    /// <summary>Every field the round marked, by its name ("GameRenderer._mkAsk").</summary>
+    internal readonly HashSet<string> MarkedNames = new(StringComparer.Ordinal);
+
 
     internal List<string> KeptLeaks = [], FieldLeaks = [], Drawn = [], Sent = [], CanaryKeptLeaks = [], CanaryFieldLeaks = [];
 
@@ -127,12 +143,6 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         "GameRenderer._dockTab", "GameRenderer._chamMode", "GameRenderer._tourMode", "GameRenderer._tourIdx",
         "GameRenderer._tourAt",
     ];
-
-    /// <summary>
-    /// Caches whose key is the live view itself (its object and its sequence): a change of character brings a new
-    /// view, so the next frame builds them afresh and nothing of the first character's is read from them.
-    /// </summary>
-    internal static readonly HashSet<string> KeyedCaches = ["GameRenderer._shopDotsSeq", "GameRenderer._shopDotsOf"];
 
     /// <summary>The renderer's or client's field a finding is about ("GameRenderer._mkAsk" of "GameRenderer._mkAsk.x = 7321").</summary>
     internal static string FieldOf(string finding) => System.Text.RegularExpressions.Regex.Match(finding, @"^\w+\.[\w<>]+").Value;
@@ -249,6 +259,7 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
                 }
 
                 before.Add((name + "." + StateMarks.Name(f), owner, f, was, mark));
+                MarkedNames.Add(name + "." + StateMarks.Name(f));
                 if (f.FieldType == typeof(int) || f.FieldType == typeof(long))
                 {
                     if (System.Text.RegularExpressions.Regex.IsMatch(StateMarks.Name(f), "(Seq|Rev|Ver|Serial|RevSeen|SeqSeen|Seen)$")) Counters.Add(name + "." + StateMarks.Name(f));

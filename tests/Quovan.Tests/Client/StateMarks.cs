@@ -24,9 +24,13 @@ internal static class StateMarks
     internal static bool Carries(string s) =>
         s.Contains(Text, StringComparison.Ordinal) || s.Contains("7321", StringComparison.Ordinal) || s.Contains("7.321", StringComparison.Ordinal);
 
-    /// <summary>The game's own state types and the tests' own: the ones marked and walked field by field.</summary>
+    /// <summary>
+    /// The game's own state types and the tests' own: the ones marked and walked field by field. The sheet registry's
+    /// entries are the process's, shared by every renderer and test, and are never marked: a field holding one (the
+    /// open sheet) names it, and marking it in place would rename the sheet for every test after.
+    /// </summary>
     internal static bool Own(Type t) => (t.Assembly == Game || t.Assembly == typeof(StateMarks).Assembly) && !typeof(Delegate).IsAssignableFrom(t)
-        && !typeof(Engine.Component).IsAssignableFrom(t);
+        && !typeof(Engine.Component).IsAssignableFrom(t) && t != typeof(Sheet) && t != typeof(SheetPart);
 
     /// <summary>Marks every field of <paramref name="o"/> the marker reaches, skipping the fields <paramref name="skip"/> names.</summary>
     internal static void Mark(object o, Func<FieldInfo, bool>? skip = null) => MarkFields(o, skip, 0, new HashSet<object>(ReferenceEqualityComparer.Instance));

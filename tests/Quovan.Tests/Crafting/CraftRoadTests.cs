@@ -27,9 +27,8 @@ public sealed class CraftRoadTests
     {
         await using var rig = await Village();
         var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r.OpenSheet("craft");
-        c.SendRecipes();
+        // The player opens the sheet from its menu tile; the sheet asks for the recipes.
+        await rig.Open("craft");
         await rig.RunUntil(x => x.Recipes.Count == 4);
         Assert.Equal("Quặng sắt 5/3", c.Recipes[0].mats[0]);
 
@@ -66,8 +65,7 @@ public sealed class CraftRoadTests
         await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("potion") == 12 && x.Self.inventory.GetValueOrDefault("quang_thach") == 5);
         int herbs = c.Self.inventory.GetValueOrDefault("linh_thao");
         Assert.Equal(37, herbs); // the bag's herbs, not a second count of its own
-        rig.Game.Root!.GetComponent<GameRenderer>()!.OpenSheet("craft");
-        c.SendRecipes();
+        await rig.Open("craft");
         await rig.RunUntil(x => x.Recipes.Count == 4);
         Assert.Equal("Linh thảo 37/1", c.Recipes[1].mats[1]);
 

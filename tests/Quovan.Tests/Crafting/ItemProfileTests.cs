@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -70,7 +69,7 @@ public sealed class ItemProfileTests
         using var rig = new RenderRig();
         Open(rig, "reward");
         rig.H.Frames(2);
-        var b = rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Lĩnh")).Rect;
+        var b = rig.H.At("Lĩnh").Rect;
         rig.H.Headless.QueueClick(b.X + b.Width / 2, b.Y + b.Height / 2);
         rig.H.Frames(2);
         Assert.Null(rig.R._prof);

@@ -200,7 +200,7 @@ public sealed class TribulationTests
         r.KiepMe(new PlayerView { id = "p1", kiepStart = now - 2.1f, kiepN = 3, kiepKq = 1, kiepTo = 11 });
         Assert.Equal(2.1f, r._kiepMeT, 3);
         rig.H.Frames(1);
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToArray();
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("TIỂU KIẾP"), texts);
         Assert.Contains(L10n.Tr("Thiên lôi giáng xuống — giữ vững đạo tâm!  1/3"), texts);
 

@@ -30,10 +30,6 @@ public sealed class DungeonRoadTests
         return (rig, rig.R, rig.Played, world);
     }
 
-    /// <summary>A composed text as drawn: its fixed pieces in the player's language, the server's names and the numbers as they stand.</summary>
-    private static bool Drawn(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == text);
-
     private static string T(string s) => L10n.Tr(s);
 
     /// <summary>The banner's timer, in seconds, as drawn ("m:ss").</summary>
@@ -83,13 +79,13 @@ public sealed class DungeonRoadTests
         Assert.Single(list);
         Assert.True(list[0].Msg.DnList.HasKind);
         Assert.Equal("", list[0].Msg.DnList.Kind);
-        Assert.True(Drawn(rig, T("Đi một mình") + T(" · quái cấp ") + "12") && rig.Drew("Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
-        Assert.True(Drawn(rig, T("Vào ") + "Dễ") && Drawn(rig, T("Vào ") + "Vừa"));
+        Assert.True(rig.Game.Drew(T("Đi một mình") + T(" · quái cấp ") + "12") && rig.Drew("Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
+        Assert.True(rig.Game.Drew(T("Vào ") + "Dễ") && rig.Game.Drew(T("Vào ") + "Vừa"));
         Assert.True(rig.Drew("Chưa mở"));
-        Assert.True(Drawn(rig, T("Chìa: ") + DungeonWorld.KeyName + " ×2"));
+        Assert.True(rig.Game.Drew(T("Chìa: ") + DungeonWorld.KeyName + " ×2"));
 
         // A double tap enters once; the run shows up and the sheet closes by itself.
-        var enter = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ");
+        var enter = rig.Game.At(T("Vào ") + "Dễ");
         rig.TapAt(enter);
         rig.TapAt(enter);
         await rig.Settle(x => x.DunNow != null && !r._showDun);
@@ -98,10 +94,10 @@ public sealed class DungeonRoadTests
         Assert.Equal(("de", 1.0, ""), (sent.Mode, sent.Tier, sent.Kind));
         Assert.True(sent.HasKind);
         Assert.StartsWith(DungeonWorld.HallMap + "@", c.CurrentMapId);
-        Assert.True(Drawn(rig, DungeonWorld.RoomName + " · Dễ"));
+        Assert.True(rig.Game.Drew(DungeonWorld.RoomName + " · Dễ"));
         int first = Timer(rig);
         Assert.InRange(first, 598, 600);
-        Assert.True(Drawn(rig, T("Mảnh ấn ") + "0/2" + T(" · Đợt quái ") + "1/3"));
+        Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "0/2" + T(" · Đợt quái ") + "1/3"));
         Assert.True(rig.Drew("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!"));
 
         // Between the server's resends the time left counts down from the record's arrival.
@@ -124,11 +120,11 @@ public sealed class DungeonRoadTests
         // Waves and seals, then the altars: the lit one with its hold state, the other with its count.
         world.Steps(15);
         await rig.Settle(x => x.DunNow?.phase == "pulse");
-        Assert.True(Drawn(rig, T("Bệ trái ") + "0/2" + T(" · đứng giữ")) && Drawn(rig, T("Bệ phải ") + "0/2"));
-        Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Giữ bệ ") + "0/4"));
+        Assert.True(rig.Game.Drew(T("Bệ trái ") + "0/2" + T(" · đứng giữ")) && rig.Game.Drew(T("Bệ phải ") + "0/2"));
+        Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Giữ bệ ") + "0/4"));
         world.Steps(2);
         await rig.Settle(x => x.DunNow?.pulse == 1);
-        Assert.True(Drawn(rig, T("Bệ trái ") + "1/2") && Drawn(rig, T("Bệ phải ") + "0/2" + T(" · đứng giữ")));
+        Assert.True(rig.Game.Drew(T("Bệ trái ") + "1/2") && rig.Game.Drew(T("Bệ phải ") + "0/2" + T(" · đứng giữ")));
 
         // The stone general swings: a red banner and a telegraph on the hall's ground.
         world.Steps(6);
@@ -141,8 +137,8 @@ public sealed class DungeonRoadTests
         world.Steps(8);
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         Assert.StartsWith(DungeonWorld.VaultMap + "@", c.CurrentMapId);
-        Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
-        Assert.True(rig.Drew("Mở") && Drawn(rig, "Gỗ"));
+        Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
+        Assert.True(rig.Drew("Mở") && rig.Game.Drew("Gỗ"));
         rig.Tap("Mở");
         await rig.Settle(x => x.Self.chestMs >= 1);
         Assert.Equal("c1", Assert.Single(game.Of("dn_open")).Msg.DnOpen.Chest);
@@ -163,7 +159,7 @@ public sealed class DungeonRoadTests
         Assert.Single(game.Of("dn_leave"));
         Assert.False(r._showDun);
         Assert.Empty(c.Self.chests);
-        Assert.False(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "2" + T(" rương")));
+        Assert.False(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "2" + T(" rương")));
     }
 
     [Fact]
@@ -180,7 +176,7 @@ public sealed class DungeonRoadTests
         Assert.True(rig.Drew("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && (d.Text ?? "").StartsWith(L10n.Tr("Đi cùng: "), StringComparison.Ordinal));
         rig.Game.Frames(25);
-        rig.TapAt(rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ"));
+        rig.TapAt(rig.Game.At(T("Vào ") + "Dễ"));
         Assert.Contains("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.", c.Log);
         await Task.Delay(300);
         Assert.Empty(game.Of("dn_enter"));

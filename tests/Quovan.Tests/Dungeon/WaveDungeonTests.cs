@@ -58,12 +58,10 @@ public sealed class WaveDungeonTests
         Assert.StartsWith(L10n.Tr("Đợt ") + "3/" + total + L10n.Tr(" · Còn ") + "4", line, StringComparison.Ordinal);
     }
 
-    private static DrawRecord[] All(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
-
-    private static bool Has(AccountRig rig, string text) => All(rig).Any(x => x.Text == text);
+    private static bool Has(AccountRig rig, string text) => rig.Game.TextDraws.Any(x => x.Text == text);
 
     private static DrawRecord Get(AccountRig rig, string text) =>
-        All(rig).Where(x => x.Text == text).DefaultIfEmpty().First() is { Text: not null } d ? d : throw new Xunit.Sdk.XunitException("not drawn: " + text);
+        rig.Game.TextDraws.Where(x => x.Text == text).DefaultIfEmpty().First() is { Text: not null } d ? d : throw new Xunit.Sdk.XunitException("not drawn: " + text);
 
     [Fact]
     public async Task TabTierEnterBandTurnInLeave()
@@ -107,7 +105,7 @@ public sealed class WaveDungeonTests
         var enter = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 2.0, DungeonWorld.WaveKind), (enter.Mode, enter.Tier, enter.Kind));
         rig.Game.Frames(2);
-        Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · " + L10n.Tr("Chuẩn bị · "), StringComparison.Ordinal));
+        Assert.Contains(rig.Game.TextDraws, x => x.Text!.StartsWith(DungeonWorld.WaveName + " · " + L10n.Tr("Chuẩn bị · "), StringComparison.Ordinal));
         Assert.Equal(52f, r.WaveHudShift);
 
         // Waves, then the boss's cast with its telegraph, then the relic to turn in.
@@ -115,7 +113,7 @@ public sealed class WaveDungeonTests
         world.Steps(12);
         await rig.RunUntil(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1);
         rig.Game.Frames(2);
-        Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
+        Assert.Contains(rig.Game.TextDraws, x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
         world.Steps(2);
         await rig.RunUntil(x => x.DunNow?.waveRun is { canTurn: true });
         rig.Game.Frames(2);
@@ -164,7 +162,7 @@ public sealed class WaveDungeonTests
         int lists = c.DunListSeq;
         await rig.RunUntil(x => x.DunListSeq > lists);
         rig.Game.Frames(30);
-        var enter = All(rig).FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
+        var enter = rig.Game.TextDraws.FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
         Assert.NotNull(enter.Text);
         rig.Game.Headless.QueueClick(enter.Rect.X + enter.Rect.Width / 2, enter.Rect.Y + enter.Rect.Height / 2);
         rig.Game.Frames(2);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
@@ -21,13 +20,6 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         R.OpenEv7(C);
         await H.RunUntil(() => C.Ev7 != null);
         H.Frames(2);
-    }
-
-    /// <summary>The first <paramref name="text"/> drawn under the last <paramref name="below"/>.</summary>
-    private DrawRecord Under(string text, string below)
-    {
-        float y = H.At(below, -1).Rect.Y;
-        return H.Drawn(text).First(x => x.Rect.Y > y);
     }
 
     private Ev7Page Today => C.Ev7!.pages[World.Today - 1];
@@ -53,7 +45,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         int got = C.Ev7!.tasksGot;
-        H.TapAt(Under("Lĩnh", "Diệt 20 quái"));
+        H.TapAt(H.Under("Lĩnh", "Diệt 20 quái")[0]);
         await H.RunUntil(() => C.Ev7!.tasksGot == got + 1);
         var claim = Game.Of("e7_claim").Single().Msg.E7Claim;
         Assert.Equal(("t", 3u, 0u), (claim.What, claim.D, claim.I));
@@ -77,7 +69,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         World.DropActions = true;
-        H.TapAt(Under("Lĩnh", "Quà vào game"));
+        H.TapAt(H.Under("Lĩnh", "Quà vào game")[0]);
         await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         Assert.True(C.Ev7RowBusy("l", 3, 0));
         Assert.False(C.Ev7RowBusy("t", 3, 0));
@@ -86,7 +78,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         H.Frames(2);
         Assert.False(C.Ev7RowBusy("l", 3, 0));
         World.DropActions = false;
-        H.TapAt(Under("Lĩnh", "Quà vào game"));
+        H.TapAt(H.Under("Lĩnh", "Quà vào game")[0]);
         await H.RunUntil(() => Today.login.st == 2);
         Assert.Equal(2, Game.Of("e7_claim").Count);
     }
@@ -96,7 +88,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         World.DropActions = true;
-        H.TapAt(Under("Lĩnh", "Quà vào game"));
+        H.TapAt(H.Under("Lĩnh", "Quà vào game")[0]);
         await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         int seq = C.Ev7Seq;
         C.SendEv7();

@@ -26,7 +26,7 @@ public sealed class Ev7SheetTests
         return rig;
     }
 
-    private static DrawRecord Text(RenderRig rig, string t) => rig.H.Headless.Frame.Records.ToArray().Single(d => d.Kind == DrawKind.Text && d.Text == t);
+    private static DrawRecord Text(RenderRig rig, string t) => Assert.Single(rig.H.Drawn(t));
 
     [Theory]
     [InlineData("", "Sự kiện chưa mở.")]

@@ -160,7 +160,7 @@ public sealed class EventLongListTests
         rig.H.Frames(2);
         var texts = rig.H.Texts;
         Assert.Contains("+9.989", texts);
-        var cell = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "+9.989");
+        var cell = rig.H.At("+9.989", -1);
         rig.H.Headless.QueueClick((cell.Rect.X + cell.Rect.Width / 2) * rig.R._s, (cell.Rect.Y + cell.Rect.Height / 2) * rig.R._s);
         rig.H.Frames(2);
         Assert.Equal("rates", rig.R.LuckyUi.Detail);

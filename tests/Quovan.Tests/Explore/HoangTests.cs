@@ -121,9 +121,6 @@ public sealed class HoangTests
         Assert.True(close.Y + close.Height <= h && GameRenderer.CdNut(b, 2).Y + 38 <= h);
     }
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null).Select(x => x.Text!).ToArray();
-
     [Theory]
     [InlineData(true, false, false, true)]
     [InlineData(true, true, false, false)]
@@ -138,7 +135,7 @@ public sealed class HoangTests
         c.Self.tien = tien;
         if (ask) c.Ask = new AskView { msg = "Hỏi?" };
         rig.H.Frames(2);
-        var t = Texts(rig.H);
+        var t = rig.H.Texts;
         Assert.Equal(shown, t.Contains("Lão đạo"));
         Assert.Equal(shown, t.Contains("Gốc cổ thụ"));
         Assert.Equal(shown && !kq, t.Contains("Để sau") && t.Contains("Ba") && t.Contains("Cơ duyên"));
@@ -171,7 +168,7 @@ public sealed class HoangTests
         rig.H.Frames(1);
         rig.R.StageWatch = null;
         Assert.Equal(tien ? FontStyle.Normal : FontStyle.Italic, st.FontStyle);
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+        var texts = rig.H.TextDraws;
         bool Has(string t, Color col) => texts.Any(d => d.Text == L10n.Tr(t) && d.Color == col);
         Assert.Equal(tien, Has("Linh tuyền", GameRenderer.Gold) && Has("Cơ duyên", GameRenderer.Gold));
         Assert.Equal(tien && fly, Has("Linh Thảo hoang", new Color(0.62f, 0.92f, 0.62f, 1)));
@@ -213,8 +210,8 @@ public sealed class HoangTests
         rig.Game.Frames(3);
         Assert.Equal([("chon", 1.0)], game.Of("cd").Select(f => (f.Msg.Cd.A, f.Msg.Cd.I)));
         Assert.Equal(110, c.CongDuc);
-        Assert.Contains("Kết quả", Texts(rig.Game));
-        Assert.Contains(c.CoDuyen!.text, Texts(rig.Game));
+        Assert.Contains("Kết quả", rig.Game.Texts);
+        Assert.Contains(c.CoDuyen!.text, rig.Game.Texts);
 
         rig.Game.Frames(40);
         Click(GameRenderer.CdNutDong(r.CdBox(), true));

@@ -23,10 +23,7 @@ public sealed class TbdRoadTests
         }, c => c.CurrentMapId == "lang_a");
         var r = rig.R;
         // The player opens the sheet from its menu tile.
-        r.OpenSheet("menu");
-        rig.Game.Frames(2);
-        rig.Tap("Tàng Bảo Đồ");
-        Assert.True(r._showTbd);
+        await rig.Open("tbd");
         await rig.RunUntil(c => c.Tbd != null && !c.TbdPending);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, rig.Server.Module<TreasureMapWorld>());
@@ -152,7 +149,7 @@ public sealed class TbdRoadTests
         Assert.True(r.TbdOverHudAt(r._tbdDaoR.X + 4, r._tbdDaoR.Y + 4));
         // The spot is labelled over its red dot, and a treasure lying in the village tells where it is.
         // (once the camera has come along with the hero)
-        string?[] Drawn() => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        string?[] Drawn() => rig.Game.Texts;
         await rig.RunUntil(_ => Drawn().Contains("Chỗ chôn · Bảo Đồ Quý"));
         Assert.Contains(Drawn(), t => t != null && t.StartsWith("Kho báu", StringComparison.Ordinal));
 

@@ -19,11 +19,6 @@ public sealed class TchScreenTests
     private static void Read(GameClient c, string tch) =>
         typeof(GameClient).GetMethod("ReadTchSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(c, [D("{\"tch\":" + tch + "}")]);
 
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null).Select(x => x.Text!).ToArray();
-
-    private static DrawRecord Text(BootHarness h, string t) =>
-        h.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && (x.Text == t || x.Text == L10n.Tr(t)));
 
     /// <summary>A joined immortal on a small map whose guestbook stands at the player's feet.</summary>
     private static RenderRig Immortal(int h = 764)
@@ -58,14 +53,14 @@ public sealed class TchScreenTests
         using var rig = Immortal();
         Read(rig.C, "{\"dt\":\"Mây\",\"dtk\":\"mo\",\"dts\":75.4,\"dtm\":\"hoang\",\"dtb\":\"Lôi Thạch\"}");
         rig.H.Frames(2);
-        var texts = Texts(rig.H);
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("Dị tượng đang hiện"), texts);
         Assert.Contains(L10n.Tr("1:15"), texts);
         Assert.Contains(L10n.Tr("Lôi Thạch") + " · " + L10n.Tr("Đất Hoang"), texts);
         // In the mortal body the band is gone.
         rig.C.Self.tien = false;
         rig.H.Frames(2);
-        Assert.DoesNotContain(L10n.Tr("Dị tượng đang hiện"), Texts(rig.H));
+        Assert.DoesNotContain(L10n.Tr("Dị tượng đang hiện"), rig.H.Texts);
     }
 
     [Theory]
@@ -100,14 +95,14 @@ public sealed class TchScreenTests
         var (c, r, h) = (rig.C, rig.R, rig.H);
         Read(c, Book);
         h.Frames(2);
-        var nut = Text(h, "Lưu bút");
+        var nut = h.At("Lưu bút", -1);
         Assert.True(r._tchNutR.Width > 1);
         h.Headless.QueueClick(nut.Rect.X + nut.Rect.Width / 2, nut.Rect.Y + nut.Rect.Height / 2);
         h.Frames(2);
         Assert.True(r._tchLbMo);
         // Open: the button is hidden and no longer counts as HUD.
         Assert.Equal(0, r._tchNutR.Width);
-        var texts = Texts(h);
+        var texts = h.Texts;
         Assert.Contains("“" + L10n.Tr("Mẫu {0}").Replace("{0}", "b") + "”", texts);
         Assert.Contains(L10n.Tr("— C"), texts);
         Assert.DoesNotContain(L10n.Tr("— D4"), texts);
@@ -117,7 +112,7 @@ public sealed class TchScreenTests
         Assert.Equal(0, L10n.Off);
 
         // A press on "Đóng" at once is held back; a moment later it closes.
-        var close = Text(h, "Đóng").Rect;
+        var close = h.At("Đóng", -1).Rect;
         h.Headless.QueueClick(close.X + 20, close.Y + 20);
         h.Frames(2);
         Assert.True(r._tchLbMo);
@@ -131,7 +126,7 @@ public sealed class TchScreenTests
         r._tchLbMo = true;
         r._tchBam = -99;
         h.Frames(2);
-        var full = Text(h, "Hôm nay đã viết đủ").Rect;
+        var full = h.At("Hôm nay đã viết đủ", -1).Rect;
         h.Headless.QueueClick(full.X + 10, full.Y + 10);
         h.Frames(2);
         Assert.False(r._tchViet);
@@ -149,8 +144,8 @@ public sealed class TchScreenTests
         var (c, h) = (rig.C, rig.H);
         Read(c, Book.Replace("{\"lbx\"", "{\"bao\":[{\"id\":\"b7\",\"x\":30,\"y\":-20,\"it\":\"linh_thach\",\"n\":\"Lôi\"}],\"lbx\""));
         h.Frames(2);
-        Assert.DoesNotContain(L10n.Tr("Lưu bút"), Texts(h));
-        var nut = Text(h, "Thu bảo vật").Rect;
+        Assert.DoesNotContain(L10n.Tr("Lưu bút"), h.Texts);
+        var nut = h.At("Thu bảo vật", -1).Rect;
         h.Headless.QueueClick(nut.X + nut.Width / 2, nut.Y + nut.Height / 2);
         h.Frames(2);
         Assert.True(h.Logged("[Quovan] thu bảo vật: b7"));
@@ -165,21 +160,21 @@ public sealed class TchScreenTests
         Read(c, Book);
         (r._tchLbMo, r._tchViet, r._tchM, r._tchT, r._tchBam) = (true, true, 0, 1, -99);
         h.Frames(2);
-        Assert.Contains("“" + L10n.Tr("Mẫu {0}").Replace("{0}", "b") + "”", Texts(h));
-        Assert.Contains(L10n.Tr("Mẫu {0}").Replace("{0}", "…"), Texts(h));
-        var slotless = Text(h, "Không chỗ").Rect;
+        Assert.Contains("“" + L10n.Tr("Mẫu {0}").Replace("{0}", "b") + "”", h.Texts);
+        Assert.Contains(L10n.Tr("Mẫu {0}").Replace("{0}", "…"), h.Texts);
+        var slotless = h.At("Không chỗ", -1).Rect;
         h.Clock.Advance(Taps.Gap); // the pop-up has been up a moment
         h.Frames(1);
         h.Headless.QueueClick(slotless.X + 10, slotless.Y + 10);
         h.Frames(2);
         Assert.Equal(1, r._tchM);
-        Assert.Contains("“" + L10n.Tr("Không chỗ") + "”", Texts(h));
+        Assert.Contains("“" + L10n.Tr("Không chỗ") + "”", h.Texts);
         // A word of a template without a slot takes no press.
-        var word = Text(h, "a").Rect;
+        var word = h.At("a", -1).Rect;
         h.Headless.QueueClick(word.X + 10, word.Y + 10);
         h.Frames(2);
         Assert.Equal(1, r._tchT);
-        var back = Text(h, "Quay lại").Rect;
+        var back = h.At("Quay lại", -1).Rect;
         h.Headless.QueueClick(back.X + 10, back.Y + 10);
         h.Frames(2);
         Assert.False(r._tchViet);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -99,7 +98,7 @@ public sealed class WildTests
         c.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tien\":true,\"tch\":{\"lbx\":800,\"lbn\":1,\"lbm\":[\"Đẹp {0}\"],\"lbt\":[\"quá\"],\"lb\":[{\"id\":\"a\",\"m\":0,\"t\":0,\"by\":\"X\"}]}}}"));
         rig.R._tchLbMo = true;
         rig.H.Frames(30);
-        var close = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == "Đóng").ToArray();
+        var close = rig.H.Drawn("Đóng");
         Assert.Single(close);
         Assert.True(close[0].Rect.Y + close[0].Rect.Height <= 400 - 16 + 1, "the close button lies on the screen: " + close[0].Rect);
         rig.H.Headless.QueueClick(close[0].Rect.X + close[0].Rect.Width / 2, close[0].Rect.Y + close[0].Rect.Height / 2);
@@ -191,7 +190,7 @@ public sealed class WildTests
         r.OpenTdd(rig.Client);
         await rig.RunUntil(c => c.Tdd?.vid == "lk");
         rig.Game.Frames(2);
-        var texts = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        var texts = rig.Game.Texts;
         // Unreached small places are "???", an unreached city keeps its name; the broken edge is skipped.
         Assert.Equal(2 * 9, texts.Count(t => t == "???"));
         Assert.Contains("Thành Hoang", texts);

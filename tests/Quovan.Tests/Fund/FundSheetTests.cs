@@ -335,9 +335,6 @@ public sealed class FundSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
-    private static DrawRecord Drawn(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-
     /// <summary>
     /// The key shop and the stall in the shop shell: its title, its balance row with the VIP badge and both
     /// balances, their own rail rows left of the body (with the rows' icons), and a rail press that switches the
@@ -361,10 +358,10 @@ public sealed class FundSheetTests
             Assert.Contains(L10n.Tr(s), t);
         Assert.DoesNotContain(L10n.Tr("Hạn giờ"), t); // not the main tabs
         // The rail stands left of the body's cards, its rows one above the other.
-        var body = Drawn(rig, shop == "duyen" ? "Trong túi: 1 lá" : "Sáu món.");
-        var first = Drawn(rig, rail[0]);
+        var body = rig.H.At(shop == "duyen" ? "Trong túi: 1 lá" : "Sáu món.", -1);
+        var first = rig.H.At(rail[0], -1);
         Assert.True(first.Rect.XMax <= body.Rect.X, "rail " + first.Rect + " body " + body.Rect);
-        if (rail.Length > 1) Assert.True(Drawn(rig, rail[1]).Rect.Y > first.Rect.YMax);
+        if (rail.Length > 1) Assert.True(rig.H.At(rail[1], -1).Rect.Y > first.Rect.YMax);
         if (shop != "duyen")
         {
             Assert.Equal("currency_kim_te", rig.R.RailIcon(0));

@@ -127,7 +127,7 @@ public sealed class GiftTests
         rig.Game.Headless.QueueText("  " + GiftWorld.Good.ToLowerInvariant() + " ");
         rig.Game.Frames(1);
         Assert.Equal("  " + GiftWorld.Good.ToLowerInvariant() + " ", r._giftCode);
-        var nut = rig.Game.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đổi mã"));
+        var nut = rig.Game.At("Đổi mã");
         rig.Game.Headless.QueueClick(nut.Rect.X + nut.Rect.Width / 2, nut.Rect.Y + nut.Rect.Height / 2);
         rig.Game.Frames(1);
         Assert.Equal("", r._giftCode);

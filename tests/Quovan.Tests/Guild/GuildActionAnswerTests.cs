@@ -31,7 +31,7 @@ public sealed class GuildActionAnswerTests
         await Task.Delay(300);
         rig.Game.Frames(4);
         Assert.DoesNotContain(world.Received, o => o.A is "transfer" or "kick");
-        Assert.True(GuildRig.Drawn(rig, armed));
+        Assert.True(rig.Game.Drew(armed));
 
         rig.Tap(armed);
         await rig.RunUntil(_ => world.Received.Any(o => o.A == verb));
@@ -49,7 +49,7 @@ public sealed class GuildActionAnswerTests
         rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
         // The box's confirm pressed within a double tap of its opening.
-        var yes = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Rời bang");
+        var yes = rig.Game.At("Rời bang", -1);
         rig.Game.Headless.QueueClick(yes.Rect.X + yes.Rect.Width / 2, yes.Rect.Y + yes.Rect.Height / 2);
         rig.Game.Frames(2);
         await Task.Delay(200);
@@ -137,7 +137,7 @@ public sealed class GuildActionAnswerTests
         c.AddSys("Một dòng của hệ thống.");
         Assert.True(c.LmFlight.Busy(c, c.LmAnswers));
         rig.Tap("Rời trận");
-        Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
+        Assert.False(rig.Game.Drew("Chắc chứ?"));
         Assert.Single(game.Of("lmc"));
     }
 

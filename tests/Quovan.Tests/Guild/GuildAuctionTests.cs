@@ -80,7 +80,7 @@ public sealed class GuildAuctionTests
         rig.Game.Headless.Resize(430, 932);
         r.GdGo(0, GameRenderer.GdSubAuc, "");
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "3 phiên đang mở"));
+        Assert.True(rig.Game.Drew("3 phiên đang mở"));
         rig.Tap("Chi tiết");
         Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
         r._gdScroll = new Vector2(0, 300);
@@ -90,7 +90,7 @@ public sealed class GuildAuctionTests
         await rig.RunUntil(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine);
         Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Bạn đang dẫn"));
+        Assert.True(rig.Game.Drew("Bạn đang dẫn"));
 
         // Another member bids over: the lead and the purse come back with the server's word.
         world.OutbidNow();
@@ -115,7 +115,7 @@ public sealed class GuildAuctionTests
         await rig.RunUntil(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
         r._gdScroll = Vector2.Zero;
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Phiên này đã đóng. Xem ở mục Đã kết thúc."));
+        Assert.True(rig.Game.Drew("Phiên này đã đóng. Xem ở mục Đã kết thúc."));
         Assert.Equal(50 * Kim, c.Guild!.money);
 
         // The lot without a buyout price offers none.
@@ -128,6 +128,6 @@ public sealed class GuildAuctionTests
         r.GdGo(-1, GameRenderer.GdSubAuc, "");
         rig.Tap("Đã kết thúc");
         Assert.Equal(3, r.Gd.aucFilter);
-        Assert.True(GuildRig.Drawn(rig, "ĐÃ THẮNG"));
+        Assert.True(rig.Game.Drew("ĐÃ THẮNG"));
     }
 }

@@ -9,7 +9,6 @@ namespace Quovan.Tests.Guild;
 [Trait("Feature", "Guild")]
 public sealed class GuildBandTests
 {
-    private static DrawRecord[] Texts(BootHarness hb) => hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
 
     private static string Tr(string s) => string.Concat(s.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p));
 
@@ -44,7 +43,7 @@ public sealed class GuildBandTests
         c.CurrentMapId = "dien_vo_truong@g1";
         c.Self.gf = new GuildFightView { ph = ph, ms = ms, nh = eyes, mk = 2.5f, n = 7 };
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.TextDraws;
         Assert.Contains(texts, t => t.Text == Tr(title));
         var timer = Assert.Single(texts, t => t.Text == clock);
         Assert.Equal(red, timer.Color.G < 0.7f);
@@ -70,7 +69,7 @@ public sealed class GuildBandTests
         c.Self.gs = new GuildSmView { ph = ph, ms = 90000, wave = wave, waves = waves, gate = gate, left = left };
         c.Self.gf = new GuildFightView { ph = 1 };
         hb.Frames(2);
-        var texts = Texts(hb);
+        var texts = hb.TextDraws;
         Assert.Contains(texts, t => t.Text == Tr(title));
         Assert.Contains(texts, t => t.Text == Tr(figures));
         Assert.DoesNotContain(texts, t => t.Text == Tr("Mốc |0|/3 · |0| người trong trận"));
@@ -97,10 +96,10 @@ public sealed class GuildBandTests
         c.Self.gf = new GuildFightView { ph = 2, ms = 5000 };
         c.Self.party = new PartyView();
         hb.Frames(2);
-        Assert.Equal(shown, Texts(hb).Any(t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh")));
+        Assert.Equal(shown, hb.TextDraws.Any(t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh")));
         c.Self.party = null;
         hb.Frames(2);
-        Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh"));
+        Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh"));
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public sealed class GuildMembersTests
         await using var own = rig;
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Thử việc · 1"));
+        Assert.True(rig.Game.Drew("Thử việc · 1"));
 
         rig.Tap("Mộc Thanh", -1);
         Assert.Equal("mem", r.Gd.ask?.kind);
@@ -89,6 +89,6 @@ public sealed class GuildMembersTests
 
         r.GdGo(-1, GameRenderer.GdSubLog, "");
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Mộc Thanh bị mời ra khỏi bang."));
+        Assert.True(rig.Game.Drew("Mộc Thanh bị mời ra khỏi bang."));
     }
 }

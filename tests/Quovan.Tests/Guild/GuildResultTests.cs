@@ -56,8 +56,8 @@ public sealed class GuildResultTests
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = 1 } } });
         await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult);
         rig.Game.Frames(3);
-        Assert.True(GuildRig.Drawn(rig, "THẤT BẠI"));
-        Assert.True(GuildRig.Drawn(rig, "Thua thì không có đồ vào Bảo Khố."));
+        Assert.True(rig.Game.Drew("THẤT BẠI"));
+        Assert.True(rig.Game.Drew("Thua thì không có đồ vào Bảo Khố."));
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "result_seen"));
         Assert.Equal(1d, world.Received.Single(o => o.A == "result_seen").N);
         r.CloseGuild();
@@ -74,8 +74,8 @@ public sealed class GuildResultTests
         world.FinishBattle(gate: true, win: true);
         await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
         rig.Game.Frames(3);
-        Assert.True(GuildRig.Drawn(rig, "CHIẾN THẮNG"));
-        Assert.True(GuildRig.Drawn(rig, "6 món vào Bảo Khố"));
+        Assert.True(rig.Game.Drew("CHIẾN THẮNG"));
+        Assert.True(rig.Game.Drew("6 món vào Bảo Khố"));
         await rig.RunUntil(_ => world.Received.Count(o => o.A == "result_seen") == 2);
         r._gdScroll = new Vector2(0, 400);
         rig.Tap("Tới Bảo Khố");

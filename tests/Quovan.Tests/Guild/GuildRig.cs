@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
 
@@ -23,7 +22,4 @@ internal static class GuildRig
         rig.Game.Frames(2);
         return (rig, world, r);
     }
-
-    public static bool Drawn(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
 }

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Guild;
@@ -63,9 +62,6 @@ public sealed class GuildTaskTests
     public void TaskIcon_ItsOwnFirst_ThenById(string icon, string id, string key) =>
         Assert.Equal(key, GameRenderer.GdTaskIcon(new GuildTaskView { id = id, icon = icon }));
 
-    private static DrawRecord Text(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-
     [Fact]
     public async Task DayPage_PickWaitsForItsAnswer_WorkFinishesIt_ThenClaimAndTheChestPayOnce()
     {
@@ -75,9 +71,9 @@ public sealed class GuildTaskTests
         rig.Game.Headless.Resize(430, 932);
         r.GdGo(1, 0, "");
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Đã chọn 2/3 việc · xong 1 · còn 2 lượt bỏ việc"));
-        Assert.False(GuildRig.Drawn(rig, "Tu Luyện"));
-        Assert.True(GuildRig.Drawn(rig, "Thanh Hà · x 120 · đã giao"));
+        Assert.True(rig.Game.Drew("Đã chọn 2/3 việc · xong 1 · còn 2 lượt bỏ việc"));
+        Assert.False(rig.Game.Drew("Tu Luyện"));
+        Assert.True(rig.Game.Drew("Thanh Hà · x 120 · đã giao"));
 
         // Held back: the pressed "Chọn" stays pending, so a second press sends nothing.
         world.HoldAnswers = true;
@@ -92,7 +88,7 @@ public sealed class GuildTaskTests
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         r._gdScroll = new Vector2(0, 400);
         rig.Game.Frames(2);
-        Assert.True(GuildRig.Drawn(rig, "Đã chọn đủ 3 việc"));
+        Assert.True(rig.Game.Drew("Đã chọn đủ 3 việc"));
         r._gdScroll = Vector2.Zero;
 
         for (int i = 0; i < 10; i++) world.WorkTasks();
@@ -112,7 +108,7 @@ public sealed class GuildTaskTests
         Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
 
         rig.Game.Frames(2);
-        var label = Text(rig, "1 việc");
+        var label = rig.Game.At("1 việc");
         rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Headless.QueueClick(label.Rect.X + label.Rect.Width / 2, label.Rect.Y + label.Rect.Height / 2 - 62);
         rig.Game.Headless.QueueClick(label.Rect.X + label.Rect.Width / 2, label.Rect.Y + label.Rect.Height / 2 - 62);

@@ -20,9 +20,6 @@ public sealed class GuildWideAuctionTests
 
     private static Dictionary<string, object?> D(params (string K, object? V)[] kv) => kv.ToDictionary(p => p.K, p => p.V);
 
-    private static bool Drawn(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == text);
-
     [Fact]
     public void WidePage_ChoosesTheFirstKeptAuction_KeepsItAcrossFilters_AndShowsTheLead()
     {
@@ -43,9 +40,9 @@ public sealed class GuildWideAuctionTests
         rig.H.Frames(3);
         Assert.True(r.GdWide(c));
         Assert.Equal(("a2", GameRenderer.GdSubAuc), (r._gdSubId, r._gdSub));
-        Assert.True(Drawn(rig, "Bạn"));
-        Assert.True(Drawn(rig, "20 Kim · bạn"));
-        Assert.False(Drawn(rig, "Trả giá"));
+        Assert.True(rig.H.Drew("Bạn"));
+        Assert.True(rig.H.Drew("20 Kim · bạn"));
+        Assert.False(rig.H.Drew("Trả giá"));
 
         // Another filter keeps the choice even where it no longer passes; the finished list shows the sale-share text.
         r.Gd.aucFilter = 0;
@@ -53,8 +50,8 @@ public sealed class GuildWideAuctionTests
         Assert.Equal("a2", r._gdSubId);
         r.Gd.aucFilter = 3;
         rig.H.Frames(2);
-        Assert.True(Drawn(rig, "Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));
-        Assert.True(Drawn(rig, "Hết hạn"));
+        Assert.True(rig.H.Drew("Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));
+        Assert.True(rig.H.Drew("Hết hạn"));
 
         // Another player's session starts with no amount chosen.
         Assert.Equal("a2", r.Gd.bidFor);

@@ -56,7 +56,7 @@ public sealed class XhOverlayTests
         using var rig = new Quovan.Tests.Render.RenderRig();
         var ask = new Dictionary<string, object?> { ["id"] = "a1", ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn với bạn." };
         rig.C.OnSnapshot(new Dictionary<string, object?> { ["map"] = "", ["self"] = new Dictionary<string, object?> { ["xhi"] = ask, ["xhn"] = 2.0 } });
-        string[] Texts() => rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text!).ToArray();
+        string[] Texts() => rig.H.Texts;
         try
         {
             L10n.Set(AuthText.Lang.Vi);

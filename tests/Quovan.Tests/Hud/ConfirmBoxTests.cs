@@ -57,7 +57,7 @@ public sealed class ConfirmBoxTests
         rig.C.Ask = Ask("use", "kiem_khach", "dao_khach", "cung_thu", "thuat_si");
         rig.C.Ask.optn.Add("Kiếm khách");
         rig.H.Frames(1);
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToArray();
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("Kiếm khách"), texts);
         Assert.Contains("dao_khach", texts);
         Assert.Contains("cung_thu", texts);

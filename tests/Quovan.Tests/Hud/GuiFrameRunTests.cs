@@ -11,8 +11,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "GuiFrame")]
 public sealed class GuiFrameRunTests
 {
-    private static string[] Texts(BootHarness h) =>
-        h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
 
     [Fact]
     public async Task AccountMenu_BlocksWorldInputAndDrags_WhileOpen()
@@ -69,18 +67,18 @@ public sealed class GuiFrameRunTests
         await using var rig = await AccountRig.StartAsync();
         await rig.SignInTesterAsync();
         rig.Game.Frames(2);
-        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
+        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), rig.Game.Texts);
 
         Assert.True(rig.Server.Module<GameModule>().CloseCurrent());
         await rig.RunUntil(c => c.Reconnecting);
         rig.Game.Frames(1);
-        var shown = Texts(rig.Game);
+        var shown = rig.Game.Texts;
         Assert.Contains(L10n.Tr("Mất kết nối"), shown);
         Assert.Contains(L10n.Tr("Thử lần 1/9. Nhân vật của bạn vẫn ở trong game."), shown);
 
         await rig.RunUntil(c => c.Joined && !c.Reconnecting);
         rig.Game.Frames(1);
-        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
+        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), rig.Game.Texts);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class HudMarksTests
         // All three greet the player standing among them.
         Assert.Equal(3, rig.R._npcCau.Count);
         Assert.Equal(["a", "b", "d"], rig.R._npcNoiDs.Select(e => e.Npc.id));
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToArray();
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("Câu của a."), texts);
         Assert.Contains(L10n.Tr("Câu của b."), texts);
         Assert.DoesNotContain(L10n.Tr("Câu của d."), texts);

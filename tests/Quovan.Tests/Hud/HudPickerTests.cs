@@ -12,7 +12,7 @@ public sealed class HudPickerTests
     /// <summary>The texts drawn in the last frame, in the game's own wording.</summary>
     private static string[] Texts(RenderRig rig)
     {
-        var drawn = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToHashSet();
+        var drawn = rig.H.Texts.ToHashSet();
         return Wording.Where(w => drawn.Contains(L10n.Tr(w)) || drawn.Contains(w)).ToArray();
     }
 
@@ -246,9 +246,7 @@ public sealed class HudPickerTests
         Assert.Equal(312 - g.Height, rig.R._hdCuon.Y, 2);
         var s = rig.R._s;
         // The last row's entry, whole or cut to its tile's width.
-        string name = L10n.Tr("Thiên Kiếp");
-        var last = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text is { } t
-            && (t == name || t.EndsWith('…') && name.StartsWith(t[..^1], StringComparison.Ordinal)));
+        var last = rig.H.WholeOrCut("Thiên Kiếp")[^1];
         Assert.InRange(last.Rect.Y, g.Y * s, g.YMax * s - last.Rect.Height + 1);
     }
 

@@ -9,8 +9,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "Pad")]
 public sealed class PadPiecesTests
 {
-    private static bool Drew(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
 
     private static RenderRig OnMap()
     {
@@ -29,14 +27,14 @@ public sealed class PadPiecesTests
         rig.C.Npcs["a"] = new NpcDef { id = "a", name = "Lão A", mapId = "m", x = p.X + 40, y = p.Y };
         Assert.Empty(rig.C.ClassDefs);
         rig.H.Frames(2);
-        Assert.True(Drew(rig, "Nói chuyện"));
+        Assert.True(rig.H.Drew("Nói chuyện"));
         Assert.Equal(150, rig.R._ctxHudR.Width);
         Assert.True(rig.R._npcThanR.Width > 0 && rig.R._npcThanR.Height > rig.R._npcThanR.Width);
         Assert.True(rig.R.OverHudVung(rig.R._npcThanR.X + 1, rig.R._npcThanR.Y + 1));
 
         rig.C.Npcs["a"].x = p.X + 400; // out of reach: neither
         rig.H.Frames(1);
-        Assert.False(Drew(rig, "Nói chuyện"));
+        Assert.False(rig.H.Drew("Nói chuyện"));
         Assert.Equal(0, rig.R._npcThanR.Width);
     }
 
@@ -52,9 +50,9 @@ public sealed class PadPiecesTests
         s.gathers.Add(new GatherView { id = "g", name = "Linh thảo (hiếm)", x = rig.C.PredictedPosition.X + dx, ready = ready });
         s.gatherMs = gatherMs;
         rig.H.Frames(2);
-        Assert.Equal(text == "Hái", Drew(rig, "Hái"));
-        Assert.Equal(text == "Hái", Drew(rig, "Linh thảo"));
-        Assert.Equal(text == "Đang hái", Drew(rig, "Đang hái"));
+        Assert.Equal(text == "Hái", rig.H.Drew("Hái"));
+        Assert.Equal(text == "Hái", rig.H.Drew("Linh thảo"));
+        Assert.Equal(text == "Đang hái", rig.H.Drew("Đang hái"));
     }
 
     [Theory]
@@ -73,7 +71,7 @@ public sealed class PadPiecesTests
         try
         {
             rig.H.Frames(2);
-            Assert.Equal(shown, Drew(rig, "Bậc " + tier));
+            Assert.Equal(shown, rig.H.Drew("Bậc " + tier));
         }
         finally
         {

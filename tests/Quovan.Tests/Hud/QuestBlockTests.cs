@@ -9,8 +9,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "QuestBlock")]
 public sealed class QuestBlockTests
 {
-    private static bool Drew(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
 
     private static QuestTrack Q(string kind, int prog, int goal, bool ready = false, string miss = "", string line = "main") =>
         new() { id = "q", title = "Việc", kind = kind, prog = prog, goal = goal, ready = ready, miss = miss, line = line };
@@ -31,7 +29,7 @@ public sealed class QuestBlockTests
         rig.R._questMin = folded ? 1 : 0;
         rig.C.Self.quest = Q(kind, prog, goal, ready, miss);
         rig.H.Frames(2);
-        Assert.True(Drew(rig, text), text);
+        Assert.True(rig.H.Drew(text), text);
     }
 
     [Theory]
@@ -63,8 +61,8 @@ public sealed class QuestBlockTests
         s.quest = Q("datoa", 0, 1, line: "tien");
         s.travel = new TravelTarget { kind = "camp", map = "xa", label = "Bãi", x = 0 };
         rig.H.Frames(2);
-        Assert.True(Drew(rig, "Đang ngồi"));
-        Assert.False(Drew(rig, "Đến bãi"));
+        Assert.True(rig.H.Drew("Đang ngồi"));
+        Assert.False(rig.H.Drew("Đến bãi"));
     }
 
     [Theory]
@@ -87,10 +85,10 @@ public sealed class QuestBlockTests
         rig.C.Self.travel = new TravelTarget { kind = "return", map = "xa", label = "Lão", x = 0 };
         rig.H.Frames(2);
         Assert.True(GameRenderer.HudGon);
-        Assert.True(Drew(rig, "Hết phù"));
+        Assert.True(rig.H.Drew("Hết phù"));
         Assert.Equal(new Rect(202, 170, 86, 44), rig.R._travelHudR);
         rig.C.Self.inventory["than_hanh_phu"] = 2;
         rig.H.Frames(1);
-        Assert.True(Drew(rig, "Về trả"));
+        Assert.True(rig.H.Drew("Về trả"));
     }
 }

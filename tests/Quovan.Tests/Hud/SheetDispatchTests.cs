@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -9,8 +8,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "GuiFrame")]
 public sealed class SheetDispatchTests
 {
-    private static bool Drew(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
 
     private static void Open(GameRenderer r, string flags)
     {
@@ -52,11 +49,11 @@ public sealed class SheetDispatchTests
         rig.C.OnLucky(new Dictionary<string, object?> { ["k"] = "lucky", ["on"] = true });
         Open(rig.R, flags);
         rig.H.Frames(1);
-        Assert.True(Drew(rig, title), title + " drawn");
+        Assert.True(rig.H.Drew(title), title + " drawn");
         foreach (var other in new[] { "Cài đặt", "Bảng xếp hạng", "Thông tin bản", "Chức năng", "Nhiệm vụ", "Chế tạo", "Chưa có", "PHÚC DUYÊN" })
         {
             // The menu has a crafting tile of its own.
-            if (other != title && !(title == "Chức năng" && other == "Chế tạo")) Assert.False(Drew(rig, other), other + " not drawn");
+            if (other != title && !(title == "Chức năng" && other == "Chế tạo")) Assert.False(rig.H.Drew(other), other + " not drawn");
         }
     }
 

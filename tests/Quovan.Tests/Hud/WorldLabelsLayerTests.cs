@@ -18,9 +18,6 @@ public sealed class WorldLabelsLayerTests
         return rig;
     }
 
-    private static bool Drew(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == text);
-
     [Theory]
     [InlineData(-60f, false)]
     [InlineData(-59.9f, true)]
@@ -31,7 +28,7 @@ public sealed class WorldLabelsLayerTests
         float my = rig.C.PredictedPosition.Y;
         rig.C.Npcs["n1"] = new NpcDef { id = "n1", name = "Lão Trương", role = "Thợ rèn", mapId = "m", x = rig.C.PredictedPosition.X, y = my + dy };
         rig.H.Frames(1);
-        Assert.Equal(shown, Drew(rig, "Lão Trương"));
+        Assert.Equal(shown, rig.H.Drew("Lão Trương"));
         Assert.Equal(shown, rig.R._npcDinh.ContainsKey("n1"));
     }
 
@@ -63,7 +60,7 @@ public sealed class WorldLabelsLayerTests
         rig.H.Frames(1);
         var g = rig.R.ToGui(pos.X + 600, pos.Y - 62 - 30);
         Assert.Equal(g.Y - above, rig.R._plateTop["p2"].Y, 2);
-        Assert.True(Drew(rig, "Minh"));
+        Assert.True(rig.H.Drew("Minh"));
     }
 
     [Fact]
@@ -80,7 +77,7 @@ public sealed class WorldLabelsLayerTests
         // Each plate climbs a few rows at most: a handful of the 200 find a place, the rest stay hidden.
         int shown = rig.R._plateTop.Keys.Count(k => k.StartsWith('c'));
         Assert.InRange(shown, 1, GameRenderer.PlateClimbMost);
-        Assert.True(Drew(rig, "Ta"));
+        Assert.True(rig.H.Drew("Ta"));
         Assert.False(rig.R._plateTop.ContainsKey("far"));
     }
 
@@ -112,13 +109,13 @@ public sealed class WorldLabelsLayerTests
         rig.C.MobDefs["wolf"] = new MobDef { id = "wolf", name = "Sói xám", level = 0, h = 78 };
         rig.C.Mobs.Add(new MobView { id = "m1", defId = "wolf", x = p.X + 300, y = p.Y, level = 7 });
         rig.H.Frames(1);
-        Assert.True(Drew(rig, "Sói xám Lv7"));
+        Assert.True(rig.H.Drew("Sói xám Lv7"));
 
         // An NPC whose label row is where the monster's would be takes it first.
         rig.C.Npcs["n"] = new NpcDef { id = "n", name = "Canh gác", mapId = "m", x = p.X + 300, y = p.Y - 78 - 18 + 96 };
         rig.H.Frames(1);
-        Assert.True(Drew(rig, "Canh gác"));
-        Assert.False(Drew(rig, "Sói xám Lv7"));
+        Assert.True(rig.H.Drew("Canh gác"));
+        Assert.False(rig.H.Drew("Sói xám Lv7"));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class GearBodyTests
         var g = rig.C.Self.gear.Single(p => p.u == "g_than");
         rig.R._infoItem = g.u;
         rig.H.Frames(1);
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+        var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("CHỈ SỐ"), texts);
         Assert.Contains(L10n.Tr("Bộ Cửu Thiên"), texts);
         Assert.Contains(L10n.Tr("mặc từ 2 món · cấp 30"), texts);

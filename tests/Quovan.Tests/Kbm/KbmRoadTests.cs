@@ -82,25 +82,27 @@ public sealed class KbmRoadTests
         Assert.Equal([new OpKbmSent("kim", "", 0, false)], Sent(game, "luyen"));
         Assert.Single(rig.Drawn("Hành Kim"));
 
-        // Tinh Kim: 2 held, 2 held back for the promotion: "Tế hết" offers nothing, so it sends nothing.
+        // Tinh Kim: 2 held, 2 held back for the promotion: "Tế hết" offers nothing, so it sends nothing. Each press
+        // is a player's, past the refining's double-tap guard (the offerings share its flight): a press inside it
+        // would send nothing whatever the row offers, and the next row's offering would be refused with it.
+        rig.Linger();
         var het = RowButton(rig, r, "Tinh Kim, Kim", "Tế hết");
         rig.TapAt(het);
         Assert.Empty(Sent(game, "te"));
         // Kim Tinh Thạch: 5 held, 2 held back: three go.
         seq = c.KbmSeq;
+        rig.Linger();
         rig.TapAt(RowButton(rig, r, "Kim Tinh Thạch, Kim", "Tế hết"));
         await rig.RunUntil(x => x.KbmSeq > seq);
         Assert.Equal([new OpKbmSent("", "kim_tinh", 3, false)], Sent(game, "te"));
 
         // The skill goes on the bar with "on", and comes off with no "on" at all.
         seq = c.KbmSeq;
-        double te = c.RealNow;
-        while (c.RealNow - te < Flight.Gap) rig.Game.Frames(1);
+        rig.Linger();
         rig.TapAt(Bring(rig, r, "Gắn lên thanh chiêu"));
         await rig.RunUntil(x => x.KbmSeq > seq && x.Kbm!.onBar);
         rig.Game.Frames(2);
-        double at = c.RealNow;
-        while (c.RealNow - at < Flight.Gap) rig.Game.Frames(1);
+        rig.Linger();
         rig.TapAt(Bring(rig, r, "Gỡ khỏi thanh chiêu"));
         await rig.RunUntil(x => !x.Kbm!.onBar);
         Assert.Equal([true, false], Sent(game, "bar").Select(s => s.On));

@@ -25,13 +25,10 @@ public sealed class KdpRoadTests
         return (rig, rig.R, rig.Played);
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && (x.Text == L10n.Tr(text) || x.Text == text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
-
     /// <summary>Some text drawn holds every one of the parts, in any language's composition of them.</summary>
     private static void ShowsWith(AccountRig rig, params string[] parts)
     {
-        var texts = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null).Select(x => x.Text!).ToArray();
+        var texts = rig.Game.Texts;
         Assert.True(texts.Any(t => parts.All(p => t.Contains(p, StringComparison.Ordinal))), string.Join(" + ", parts) + " not drawn");
     }
 
@@ -58,25 +55,25 @@ public sealed class KdpRoadTests
         var (rig, r, game, world) = await OpenAsync();
         await using var _ = rig;
         var c = rig.Client;
-        Assert.NotEmpty(Texts(rig, "Chọn chỗ khai Động Thiên"));
+        Assert.NotEmpty(rig.OnScreen("Chọn chỗ khai Động Thiên"));
         // Two sites reached: two founding buttons; the two not reached read "Chưa tới" and take no press.
-        Assert.Equal(2, Texts(rig, "Khai ở đây").Length);
-        rig.Tap(Texts(rig, "Chưa tới")[0].Rect);
-        rig.Tap(Texts(rig, "Khai ở đây")[0].Rect);
+        Assert.Equal(2, rig.OnScreen("Khai ở đây").Length);
+        rig.Tap(rig.OnScreen("Chưa tới")[0].Rect);
+        rig.Tap(rig.OnScreen("Khai ở đây")[0].Rect);
         await rig.Settle(x => x.KdpTam!.co, 3);
         Assert.Equal("tu_kim", Assert.Single(Sent(game, "khai")).Id);
         Assert.Equal(12000, c.KdpTam!.lt);
 
         // Home: going home closes the sheet and puts the player on the domain's own map among its objects.
-        Assert.NotEmpty(Texts(rig, "Bốn gian"));
-        rig.Tap(Texts(rig, "Về động phủ")[0].Rect);
+        Assert.NotEmpty(rig.OnScreen("Bốn gian"));
+        rig.Tap(rig.OnScreen("Về động phủ")[0].Rect);
         Assert.False(r._showKdp);
         await rig.Settle(x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6, 3);
 
         // The garden: sow plot 1 with a double tap (one request); a guest then waters it and leaves a message.
         r.OpenKdp(c, 1);
         await rig.Settle(x => !x.KdpPending, 3);
-        var seed = Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo")[0].Rect;
+        var seed = rig.OnScreen(L10n.Tr("Gieo ") + "Linh Thảo")[0].Rect;
         rig.Game.Frames(25);
         rig.TapAt(seed, 1);
         rig.TapAt(seed);
@@ -92,7 +89,7 @@ public sealed class KdpRoadTests
         r._kdpAskAt = -99;
         r.AskKdp(c);
         await rig.Settle(x => x.KdpTam!.luong[0].chin && !x.KdpPending, 3);
-        rig.Tap(Texts(rig, "Thu")[0].Rect);
+        rig.Tap(rig.OnScreen("Thu")[0].Rect);
         await rig.Settle(x => x.KdpTam!.luong[0].thao.Length == 0, 3);
         Assert.Equal(1, world.Now.Harvested);
         Assert.Equal(0.0, Assert.Single(Sent(game, "thu")).I);
@@ -100,8 +97,8 @@ public sealed class KdpRoadTests
         // The guests tab shows the guest's message; a visit to the dao companion closes the sheet and shows their domain.
         r.OpenKdp(c, 2);
         await rig.Settle(x => !x.KdpPending, 3);
-        Assert.NotEmpty(Texts(rig, "\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
-        rig.Tap(Texts(rig, "Sang thăm")[1].Rect); // under the list's heading of the same words
+        Assert.NotEmpty(rig.OnScreen("\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
+        rig.Tap(rig.OnScreen("Sang thăm")[1].Rect); // under the list's heading of the same words
         Assert.False(r._showKdp);
         await rig.Settle(x => x.KdpTam!.khach == KdpWorld.Guest, 3);
         Assert.Equal("acc_lang_van", Assert.Single(Sent(game, "tham")).Acc);
@@ -109,11 +106,11 @@ public sealed class KdpRoadTests
         // As a guest: the garden is read-only but can be watered once.
         r.OpenKdp(c, 1);
         await rig.Settle(x => !x.KdpPending, 3);
-        Assert.Empty(Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo"));
-        rig.Tap(Texts(rig, "Tưới vườn")[0].Rect);
+        Assert.Empty(rig.OnScreen(L10n.Tr("Gieo ") + "Linh Thảo"));
+        rig.Tap(rig.OnScreen("Tưới vườn")[0].Rect);
         await rig.Settle(x => !x.KdpTam!.tuoi, 3);
         Assert.Equal(1, world.Now.Watered);
-        Assert.NotEmpty(Texts(rig, "Hôm nay đã tưới"));
+        Assert.NotEmpty(rig.OnScreen("Hôm nay đã tưới"));
     }
 
     /// <summary>
@@ -142,22 +139,22 @@ public sealed class KdpRoadTests
         var (rig, r, game, world) = await OpenAsync();
         await using var _ = rig;
         var c = rig.Client;
-        rig.Tap(Texts(rig, "Khai ở đây")[0].Rect);
+        rig.Tap(rig.OnScreen("Khai ở đây")[0].Rect);
         await rig.Settle(x => x.KdpTam!.co && !x.KdpPending, 3);
         double lt = world.Now.Lt;
 
         // Linh Trì 1 → 2 once: the quick answer turns the button into "Nâng cấp 3" under the second tap.
-        await DoubleTapAnsweredBetween(rig, game, Texts(rig, "Nâng cấp 2")[0].Rect);
+        await DoubleTapAnsweredBetween(rig, game, rig.OnScreen("Nâng cấp 2")[0].Rect);
         Assert.Equal("tri", Assert.Single(Sent(game, "xay")).Id);
         Assert.Equal(2, world.Now.Cap["tri"]);
         Assert.Equal(lt - 4000, world.Now.Lt);
 
         // At home "Rời động phủ" becomes "Về động phủ" once its answer is in: the second tap sends no "ve".
-        rig.Tap(Texts(rig, "Về động phủ")[0].Rect);
+        rig.Tap(rig.OnScreen("Về động phủ")[0].Rect);
         await rig.Settle(x => x.KdpTam!.nha && !x.KdpPending, 3);
         r.OpenKdp(c, 0);
         await rig.Settle(x => !x.KdpPending, 3);
-        await DoubleTapAnsweredBetween(rig, game, Texts(rig, "Rời động phủ")[0].Rect);
+        await DoubleTapAnsweredBetween(rig, game, rig.OnScreen("Rời động phủ")[0].Rect);
         Assert.Single(Sent(game, "roi"));
         Assert.Single(Sent(game, "ve"));
         Assert.False(world.Now.Nha);
@@ -205,7 +202,7 @@ public sealed class KdpRoadTests
         Assert.Equal([1.0, 2, 3, 4, 5], Sent(game, "tn").Select(k => k.I));
         await rig.Settle(x => x.Kdp.box is { result: true } && !x.Kdp.pc, 3);
         Assert.Equal(3, c.Kdp.objs.Find(o => o.k == "cua")!.g);
-        Assert.NotEmpty(Texts(rig, "Kết quả"));
+        Assert.NotEmpty(rig.OnScreen("Kết quả"));
         Click(rig, GameRenderer.KdpNutDong(true, r.KdpBox()));
         await rig.Settle(x => x.Kdp.box == null, 3);
         Assert.Single(Sent(game, "dong"));

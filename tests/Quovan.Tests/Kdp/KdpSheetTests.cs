@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Party;
 
@@ -115,7 +114,7 @@ public sealed class KdpSheetTests
         r.OpenKdp(c, 2);
         r._kdpModal = "loi";
         hb.Frames(3);
-        var all = hb.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+        var all = hb.TextDraws;
         var close = all.Last(d => d.Text == L10n.Tr("Đóng"));
         var rows = all.Where(d => d.Text is ['m', _]).ToArray();
         Assert.Equal(6, rows.Length);
@@ -140,7 +139,7 @@ public sealed class KdpSheetTests
         c.OnKdp((Dictionary<string, object?>)MiniJson.Parse("""{"k":"kdp","mo":1,"co":1,"lt":1e15,"gian":[{"id":"tri","n":"Linh Trì","cap":1e12,"max":1e12,"sau":"x","gia":"1","du":1}]}""")!);
         r.OpenKdp(c, 0);
         hb.Frames(3);
-        var texts = hb.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+        var texts = hb.Texts;
         Assert.Contains(L10n.Tr("Nâng cấp ") + "2.147.483.648", texts);
         Assert.DoesNotContain(texts, t => t.Contains("-2147483648") || t.Contains("-2.147.483.648"));
     }

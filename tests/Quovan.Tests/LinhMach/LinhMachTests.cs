@@ -6,7 +6,6 @@ using Quovan.Tests.Auth;
 using Quovan.Tests.Party;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
-using Quovan.Tests.Guild;
 
 namespace Quovan.Tests.LinhMach;
 
@@ -87,8 +86,8 @@ public sealed class LinhMachTests
         hb.Frames(2);
         Assert.Contains(string.Concat(line.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p)), hb.Texts);
         // An empty reason still takes its place: the rules start 120 below the top.
-        var rules = hb.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text!.StartsWith(L10n.Tr("Mỗi bang một phe"), StringComparison.Ordinal));
-        var name = hb.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Trận"));
+        var rules = hb.Starting("Mỗi bang một phe")[0];
+        var name = hb.At("Trận");
         Assert.Equal(name.Rect.Y + 126, rules.Rect.Y, 1);
     }
 
@@ -133,7 +132,7 @@ public sealed class LinhMachTests
         Assert.Contains(Tr(time), texts);
         Assert.Contains(Tr(mine), texts);
         // Three boxes in the band (names at size 9), every point labelled over the world (size 11).
-        var names = hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text!.StartsWith("Mach ", StringComparison.Ordinal)).ToArray();
+        var names = hb.Starting("Mach ");
         Assert.Equal(["Mach 1", "Mach 2", "Mach 3"], names.Where(x => x.FontSize <= 9).Select(x => x.Text).Distinct().Order());
         Assert.Equal(["Mach 1", "Mach 2", "Mach 3", "Mach 4", "Mach 5"], names.Where(x => x.FontSize == 11).Select(x => x.Text).Distinct().Order());
         Assert.Contains(L10n.Tr("đang dựng: ") + "Bang B", texts);
@@ -211,7 +210,7 @@ public sealed class LinhMachTests
         // The first press only arms the button; the second sends, and a third waits for the band to change.
         rig.Tap("Rời trận");
         Assert.Single(world.Received);
-        Assert.True(GuildRig.Drawn(rig, "Chắc chứ?"));
+        Assert.True(rig.Game.Drew("Chắc chứ?"));
         rig.Tap("Chắc chứ?");
         await rig.RunUntil(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
@@ -235,7 +234,7 @@ public sealed class LinhMachTests
         await rig.RunUntil(_ => game.Of("lmc").Count == 1);
         // Greyed while the leave waits: a press neither arms it again nor sends.
         rig.Tap("Rời trận");
-        Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
+        Assert.False(rig.Game.Drew("Chắc chứ?"));
         c.SendPpInfo();
         await rig.RunUntil(_ => game.Of("pp_info").Count == 1);
         Assert.Single(game.Of("lmc"));

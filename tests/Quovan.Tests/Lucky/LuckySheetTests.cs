@@ -32,7 +32,7 @@ public sealed class LuckySheetTests
             if (picture) HudBank.ResetForTests();
         }
 
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
+        var texts = rig.H.TextDraws;
         var names = texts.Where(x => x.Text == GameRenderer.LuckyShort(rig.C.Lucky!.prizes[0]) || x.Text == "PHÚC\nDUYÊN").ToArray();
         Assert.Equal(2, names.Length);
         Assert.All(names, x => Assert.True(MatNen.Sang(x.Color) > 0.6f, x.Text + " drawn at brightness " + MatNen.Sang(x.Color)));

@@ -64,7 +64,7 @@ public sealed class MarketLongListsTests
             r._mkChipAt = n - 30;
             for (int i = 0; i < 10; i++)
             {
-                var next = rig.H.Headless.Frame.Records.ToArray().First(static d => d.Kind == DrawKind.Text && d.Text == "›");
+                var next = rig.H.At("›");
                 rig.H.Headless.QueueClick(next.Rect.X + next.Rect.Width / 2, next.Rect.Y + next.Rect.Height / 2);
                 rig.H.Frames(30);
             }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -32,9 +31,6 @@ public sealed class MarketRoadTests
         return (r, rig.Server.Module<GameModule>());
     }
 
-    private static bool Shows(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-
     private static async Task BuyFromDetail(AccountRig rig, string name)
     {
         rig.Tap(name);
@@ -60,7 +56,7 @@ public sealed class MarketRoadTests
         await rig.RunUntil(x => x.Mk!.page == 1);
         rig.Game.Frames(2);
         Assert.Equal(1, r._mkPage);
-        Assert.True(Shows(rig, "Trang 2/2 · có 7 món"));
+        Assert.True(rig.Game.Drew("Trang 2/2 · có 7 món"));
         rig.Tap("Trang trước");
         await rig.RunUntil(x => x.Mk!.page == 0);
         rig.Game.Frames(2);
@@ -75,7 +71,7 @@ public sealed class MarketRoadTests
 
         // Short of money: the detail warns, the server refuses, the wallet stays.
         rig.Tap("Thần Kiếm Cửu Tiêu");
-        Assert.True(Shows(rig, "Ví chỉ có " + GameRenderer.MkShortText((int)BagWorld.StartDuyen, false) + " — chưa đủ Tiên Duyên."));
+        Assert.True(rig.Game.Drew("Ví chỉ có " + GameRenderer.MkShortText((int)BagWorld.StartDuyen, false) + " — chưa đủ Tiên Duyên."));
         rig.Tap("Mua");
         rig.Game.Frames(30);
         rig.Tap("Chắc chứ?");
@@ -102,9 +98,9 @@ public sealed class MarketRoadTests
         await using var rig = await AccountRig.StartAsync();
         var (r, game) = await Open(rig, tab: 2);
         var c = rig.Client;
-        Assert.True(Shows(rig, "Còn 3 sạp trống."));
+        Assert.True(rig.Game.Drew("Còn 3 sạp trống."));
         rig.Tap("Bày hàng");
-        Assert.True(Shows(rig, "Trong túi: 37"));
+        Assert.True(rig.Game.Drew("Trong túi: 37"));
         // Coins, quest items and bound stacks, and worn, locked, enhanced and gold pieces are not offered.
         // The test account's bag holds its healing pills, the strong ones auto-play drinks among them.
         Assert.Equal(["bua_ho_than", "dai_hoi_xuan", "linh_thao", "potion", "truc_linh", "g_kiem2", "g_nhan2", "g_giay"], c.Mk!.bag.Select(b => b.key));
@@ -128,7 +124,7 @@ public sealed class MarketRoadTests
             Assert.Null(c.SendMarketPut(key, 1, 40, view));
         await rig.RunUntil(x => x.Mk!.used == 4);
         rig.Game.Frames(2);
-        Assert.True(Shows(rig, "Đã kín 4 sạp — lấy bớt hàng về đã."));
+        Assert.True(rig.Game.Drew("Đã kín 4 sạp — lấy bớt hàng về đã."));
         rig.Tap("Bày hàng");
         Assert.False(r._mkPicking);
         Assert.Null(c.SendMarketPut("bua_ho_than", 1, 40, view));
@@ -168,11 +164,11 @@ public sealed class MarketRoadTests
         await using var rig = await AccountRig.StartAsync();
         var (r, _) = await Open(rig, tien: true);
         var c = rig.Client;
-        Assert.True(Shows(rig, "Phường Thị"));
+        Assert.True(rig.Game.Drew("Phường Thị"));
         // The unlocked Linh Thạch are the character's own, the ones its bag holds.
         Assert.Equal(Hero.TesterStones, (uint)c.Mk!.ptCo);
         Assert.Equal(c.Mk.ptCo, c.Self.inventory.GetValueOrDefault("linh_thach"));
-        Assert.True(Shows(rig, "Có " + GameRenderer.MkShortText(Hero.TesterStones, true)));
+        Assert.True(rig.Game.Drew("Có " + GameRenderer.MkShortText(Hero.TesterStones, true)));
 
         // Bought with the unlocked Linh Thạch the page names, out of the bag; the Tiên Duyên stays.
         await BuyFromDetail(rig, "Giày Da");
@@ -186,9 +182,9 @@ public sealed class MarketRoadTests
         rig.Game.Frames(2);
         rig.Tap("Bày hàng");
         rig.Tap("Chọn", 2);
-        Assert.True(Shows(rig, "Giá lô (Linh Thạch)"));
-        Assert.True(Shows(rig, "Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
-        Assert.True(Shows(rig, "Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));
+        Assert.True(rig.Game.Drew("Giá lô (Linh Thạch)"));
+        Assert.True(rig.Game.Drew("Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
+        Assert.True(rig.Game.Drew("Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));
         rig.Tap("Bày lên sạp");
         await rig.RunUntil(x => x.Mk!.used == 2 && x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - (int)MarketWorld.PtFee);
         Assert.Equal(MarketWorld.PtCap, r._mkPtMax);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
@@ -48,7 +47,7 @@ public sealed class EventOpenersTests
         rig.C.Npcs[npc] = new NpcDef { id = npc, name = "Âm sai", mapId = "m1", x = p.X, y = p.Y };
         rig.C.OnDialog(D(("open", true), ("npc", npc), ("name", "Âm sai"), ("text", "…")));
         rig.H.Frames(2);
-        var b = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == button);
+        var b = rig.H.At(button, -1);
         rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.Equal((false, true, tab), (rig.C.Dialog.open, rig.R._showMg, rig.R._mgUi.Tab));

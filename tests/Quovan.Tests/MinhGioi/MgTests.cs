@@ -67,7 +67,7 @@ public sealed class MgStateTests
         // Scrolled to its end, the box shows the last rule, under the one before it.
         rig.R._mgUi.ModalScroll = new Vector2(0, 1e6f);
         rig.H.Frames(2);
-        var draws = rig.H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text is "Luật 198." or "Luật 199.").ToList();
+        var draws = rig.H.Drawn(static t => t is "Luật 198." or "Luật 199.");
         Assert.Equal(["Luật 198.", "Luật 199."], draws.OrderBy(static d => d.Rect.Y).Select(static d => d.Text));
         Assert.DoesNotContain(rig.H.Texts, static t => t.Contains("Luật 0.", StringComparison.Ordinal));
     }

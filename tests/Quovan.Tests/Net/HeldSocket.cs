@@ -24,6 +24,12 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
 
     public int Queued => _incoming.Count;
 
+    private long _arrived;
+
+    long IWebSocketConnection.Received => _arrived;
+
+    long IWebSocketConnection.Sent => Sent.Count;
+
     public event Action? Opened;
 
     public event Action? Closed;
@@ -59,9 +65,17 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
         Opened?.Invoke();
     }
 
-    public void Arrive(ServerMsg msg) => _incoming.Enqueue(msg.ToByteArray());
+    public void Arrive(ServerMsg msg)
+    {
+        _incoming.Enqueue(msg.ToByteArray());
+        _arrived++;
+    }
 
-    public void ArriveText(string text) => _incoming.Enqueue(text);
+    public void ArriveText(string text)
+    {
+        _incoming.Enqueue(text);
+        _arrived++;
+    }
 
     public void End()
     {

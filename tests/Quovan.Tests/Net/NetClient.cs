@@ -80,14 +80,15 @@ internal sealed class NetClient : IDisposable
         _host.RunFrame();
     }
 
-    /// <summary>Frames paced by real time until the condition holds; bounded in real time.</summary>
+    /// <summary>Frames paced by real time until the condition holds; bounded (<see cref="Waits.Bound"/>: its frames and their time).</summary>
     public void Live(Func<bool> condition, string what)
     {
         var watch = Stopwatch.StartNew();
         double last = 0;
-        while (!condition())
+        var bound = Waits.Bound.Of(Patience);
+        for (; !condition(); bound.Step())
         {
-            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what + State());
+            if (bound.Out) throw new TimeoutException("timed out waiting until " + what + State());
             double now = watch.Elapsed.TotalSeconds;
             Frame((float)Math.Clamp(now - last, 0.0001, 0.05));
             last = now;

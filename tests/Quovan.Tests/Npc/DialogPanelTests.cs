@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -24,9 +23,6 @@ public sealed class DialogPanelTests
         return rig;
     }
 
-
-    private static DrawRecord TextRecord(RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
 
     // A trade tab's label: the word in the run's language and the row count.
     internal static string Tab(string word, int n) => L10n.Tr(word) + " (" + n + ")";
@@ -103,7 +99,7 @@ public sealed class DialogPanelTests
             Assert.Contains(L10n.Tr(t), texts);
         Assert.Contains(texts, t => t.StartsWith(L10n.Tr("Sửa đồ 15 ngân 0 đồng")[..10], StringComparison.Ordinal));
         // Six entries in three columns: two rows, the tabs 2 × 36 + 8 + 10 below the grid's top at 261.
-        var tab = TextRecord(rig, Tab("Mua", 1)).Rect;
+        var tab = rig.H.At(Tab("Mua", 1)).Rect;
         Assert.Equal(261 + 2 * 36 + 8 + 10 + 16, tab.Y + tab.Height / 2, 0);
     }
 

@@ -19,8 +19,6 @@ public sealed class PartyHudTests
 
     private static (BootHarness H, GameClient C, GameRenderer R) Screen(int w, int h, bool ngang) => SocialScreen.Open(w, h, ngang);
 
-    private static DrawRecord[] Texts(BootHarness hb) => hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
-
     // Four screens, with four other members' bars, a pet out and a taming target: the button and its name
     // stay off every bar and both chips, wherever the search puts them.
     [Theory]
@@ -45,7 +43,7 @@ public sealed class PartyHudTests
         for (int i = 0; i < 4; i++) blocks.Add(r.PartyBarRect(c, i));
         foreach (var o in blocks)
             Assert.False(GameRenderer.RuCham(new Rect(b.X, b.Y, b.Width, b.Height + 17), o) && GameRenderer.RuCham(withName, o), $"{r._ruWord} {b} covers {o}");
-        Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Rủ đi cùng"));
+        Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Rủ đi cùng"));
     }
 
     [Fact]
@@ -59,7 +57,7 @@ public sealed class PartyHudTests
         Assert.Equal(new Rect(GameRenderer.NgangCx - 179, r.NgangDoiY(c), 176, 44), r.PartyBarRect(c, 0));
         Assert.Equal(new Rect(GameRenderer.NgangCx + 3, r.NgangDoiY(c), 176, 44), r.PartyBarRect(c, 1));
         Assert.Equal(r.NgangDoiY(c) + 48, r.PartyBarRect(c, 2).Y);
-        var t = Texts(hb);
+        var t = hb.TextDraws;
         // The own member has no bar; the far one reads its map at half alpha, the fallen one "đã gục".
         Assert.DoesNotContain(t, x => x.Text == "Chính Ta");
         var far = t.Single(x => x.Text == "Rừng Trúc");
@@ -121,14 +119,14 @@ public sealed class PartyHudTests
         p.members[1].name = name;
         hb.RunUntil(2);
         // The bar under the dock: the name on one line, the break drawn as a space.
-        var t = Texts(hb);
+        var t = hb.TextDraws;
         Assert.Contains(t, x => x.Text == "Bạn Hai");
         Assert.DoesNotContain(t, x => x.Text != null && x.Text.AsSpan().IndexOfAny("\r\n\u2028") >= 0);
 
         // The party sheet's member row.
         r.OpenParty(c);
         hb.RunUntil(2);
-        t = Texts(hb);
+        t = hb.TextDraws;
         Assert.True(r._showParty, "the party sheet is open");
         Assert.Contains(t, x => x.Text != null && x.Text.Contains("Bạn Hai", StringComparison.Ordinal));
         Assert.DoesNotContain(t, x => x.Text != null && x.Text.AsSpan().IndexOfAny("\r\n\u2028") >= 0);

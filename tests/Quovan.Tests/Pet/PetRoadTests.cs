@@ -22,15 +22,6 @@ public sealed class PetRoadTests
         return (rig, rig.R, rig.Played, rig.Server.Module<PetWorld>());
     }
 
-    /// <summary>Opens the stable from the main menu's tile, as a player does.</summary>
-    private static void OpenStable(AccountRig rig, GameRenderer r)
-    {
-        r.OpenSheet("menu");
-        rig.Game.Frames(2);
-        rig.Tap("Chuồng Thú");
-        Assert.True(r._showPet);
-    }
-
     [Fact]
     public async Task APetBought_TakesExactlyItsPriceFromThePurseTheHudShows()
     {
@@ -43,7 +34,8 @@ public sealed class PetRoadTests
         var c = rig.Client;
         var r = rig.R;
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
-        OpenStable(rig, r);
+        // The player opens the stable from the main menu's tile.
+        await rig.Open("pet");
         await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         var fox = c.PetPanel!.rows.Single(p => p.canBuy);
@@ -88,7 +80,7 @@ public sealed class PetRoadTests
         await using var _r = rig;
         var c = rig.Client;
         c.PetPanel = null;
-        OpenStable(rig, r);
+        await rig.Open("pet");
         await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Chuồng 2/3 ô"));
@@ -117,7 +109,7 @@ public sealed class PetRoadTests
         var (rig, r, game, _) = await JoinAsync();
         await using var _r = rig;
         var c = rig.Client;
-        OpenStable(rig, r);
+        await rig.Open("pet");
         await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         var bo = rig.Drawn("Bỏ");

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -15,15 +14,12 @@ public sealed class CapeRoadTests
     {
         var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<CapeWorld>().Play());
         var r = rig.R;
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 2;
+        // The player opens the bag from its menu tile and the cape's page from the gear tab's rail.
+        await rig.Open("bag", "rail-phi-phong");
         await rig.RunUntil(c => c.Self.phongLoaded);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, rig.Server.Module<CapeWorld>());
     }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) => rig.Drawn(text);
 
     private static int Sent(GameModule game, string kind) => game.Of(kind).Count;
 
@@ -34,15 +30,15 @@ public sealed class CapeRoadTests
         await using var _r = rig;
         var c = rig.Client;
         await Purse(rig, world, 1_234_567);
-        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+        Assert.Single(rig.Drawn("ĐANG KHOÁC"));
         rig.Tap("ĐỔI PHI PHONG");
         Assert.True(r._phongPick);
-        Assert.Single(Texts(rig, "ĐANG DÙNG · XEM LẠI"));
-        Assert.Single(Texts(rig, "ĐÃ CÓ"));
+        Assert.Single(rig.Drawn("ĐANG DÙNG · XEM LẠI"));
+        Assert.Single(rig.Drawn("ĐÃ CÓ"));
         rig.Tap("Sau");
         // Grade 3 costs 160 kim; 1,234,567 đồng is 123 kim, so gold is short.
-        Assert.Single(Texts(rig, "THIẾU KIM"));
-        Assert.Single(Texts(rig, "160 kim (túi 123)"));
+        Assert.Single(rig.Drawn("THIẾU KIM"));
+        Assert.Single(rig.Drawn("160 kim (túi 123)"));
         rig.Tap("Về");
         Assert.False(r._phongPick);
     }
@@ -70,7 +66,7 @@ public sealed class CapeRoadTests
         await Purse(rig, world, 16_779_999);
         rig.Tap("ĐỔI PHI PHONG");
         rig.Tap("Sau");
-        Assert.Single(Texts(rig, "THIẾU KIM"));
+        Assert.Single(rig.Drawn("THIẾU KIM"));
         await Purse(rig, world, 16_780_000);
         var d = rig.Tap("GHÉP · 1.678 KIM");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
@@ -78,9 +74,9 @@ public sealed class CapeRoadTests
         await rig.RunUntil(x => x.Self.phongT == 3);
         rig.Game.Frames(2);
         Assert.Equal((1, 0.0), (Sent(game, "pp_buy"), c.Self.phongMoney));
-        Assert.Single(Texts(rig, "PHI PHONG MÂY TÍA"));
+        Assert.Single(rig.Drawn("PHI PHONG MÂY TÍA"));
         // The double tap's second press did not reopen the preview on the button that replaced the combine.
-        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+        Assert.Single(rig.Drawn("ĐANG KHOÁC"));
     }
 
     /// <summary>Two presses on the same place a double tap apart (two frames).</summary>
@@ -106,7 +102,7 @@ public sealed class CapeRoadTests
         DoubleTap(rig, "CHỌN PHI PHONG");
         Assert.True(r._phongPick);
         rig.Game.Frames(30);
-        Assert.Single(Texts(rig, "GHÉP · 40 KIM"));
+        Assert.Single(rig.Drawn("GHÉP · 40 KIM"));
 
         // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
         world.Tier = 2;
@@ -120,7 +116,7 @@ public sealed class CapeRoadTests
         rig.Game.Frames(30);
         Assert.Equal((0, 0), (Sent(game, "pp_buy"), Sent(game, "pp_off")));
         Assert.True(world.Worn);
-        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+        Assert.Single(rig.Drawn("ĐANG KHOÁC"));
     }
 
     [Fact]
@@ -135,7 +131,7 @@ public sealed class CapeRoadTests
         // A press within a double tap's gap of the last send is that tap's second press: the next one waits past it.
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "ĐÃ THÁO"));
+        Assert.Single(rig.Drawn("ĐÃ THÁO"));
         double shards = c.Self.phongShard;
         var d = rig.Tap("5 mảnh · 50 ngọc");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);

@@ -70,10 +70,10 @@ public sealed class SealTests
         await rig.SignInTesterAsync();
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 4;
-        await rig.RunUntil(c => c.Self.anLoaded && c.Self.faction.Length > 0);
+        // The seal's page is on the rail of an enlisted character: the player opens it once the join says so.
+        await rig.RunUntil(c => c.Self.faction.Length > 0);
+        await rig.Open("bag", "rail-quan-an");
+        await rig.RunUntil(c => c.Self.anLoaded);
         // The test account's gold, set on its purse (the one the bag and the HUD show).
         world.Money = 2_345_678;
         rig.Client.SendQaInfo();
@@ -94,7 +94,7 @@ public sealed class SealTests
 
         DrawRecord Tap(string text)
         {
-            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == text);
+            var d = rig.Game.At(text);
             rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
             rig.Game.Frames(2);
             return d;
@@ -154,7 +154,7 @@ public sealed class SealTests
 
         void DoubleTap(string text)
         {
-            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == text);
+            var d = rig.Game.At(text);
             for (int i = 0; i < 2; i++)
             {
                 rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);

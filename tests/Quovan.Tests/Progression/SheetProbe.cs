@@ -17,7 +17,7 @@ internal static class SheetProbe
     }
 
     public static DrawRecord Text(this RenderRig rig, string text) =>
-        rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == text);
+        rig.H.At(text);
 
     public static void Tap(this RenderRig rig, float x, float y)
     {

@@ -11,7 +11,6 @@ public sealed class SkillsAndCodexTests
 {
     private static RenderRig Rig() => SheetProbe.Rig();
 
-
     private static DrawRecord Text(RenderRig rig, string text) => rig.Text(text);
 
     [Theory]
@@ -66,7 +65,7 @@ public sealed class SkillsAndCodexTests
         Assert.False(rig.C.SkillWaiting);
         rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.False(rig.C.SkillWaiting);
-        Assert.True(rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "+1").All(d => d.Color.A < 0.5f));
+        Assert.True(rig.H.Drawn("+1").All(d => d.Color.A < 0.5f));
         rig.C.Self.skillPoints = 1;
         rig.H.Frames(1);
         rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
@@ -138,7 +137,7 @@ public sealed class SkillsAndCodexTests
         Assert.Equal("r1", rig.R._lcRow);
 
         rig.Tap(44 + 342 * 0.25f, 289 * k);
-        var button = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Length == 1).ToArray();
+        var button = rig.H.Drawn(static t => t.Length == 1);
         Assert.NotEmpty(button);
         float by = MathF.Min(6 * 40 + 322 + 10 + 28 + 3 * 26 + 2, 836) * k;
         rig.Tap(44 + 88, by + 20);

@@ -13,7 +13,6 @@ public sealed class QuestSheetTests
 {
     private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
 
-
     [Fact]
     public void Tabs_CountOpenQuestsOnly_AndAnEmptyLineSaysSo()
     {
@@ -103,7 +102,7 @@ public sealed class QuestSheetTests
         r.OpenQuestLog(c, true);
         rig.Game.Frames(1);
         var label = L10n.Tr(auto && quest ? "Bật" : "Tắt");
-        var b = rig.Game.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text == label).Rect;
+        var b = rig.Game.At(label, -1).Rect;
         rig.Game.Headless.QueueClick(b.X + b.Width / 2, b.Y + b.Height / 2);
         rig.Game.Frames(1);
         int want = sent.Split('|').Length;

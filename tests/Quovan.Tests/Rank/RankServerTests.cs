@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -56,7 +55,7 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         await Rig.RunUntil(x => x.Boards.ContainsKey(kind));
         Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
         Rig.Game.Frames(2);
-        var texts = Rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+        var texts = Rig.Game.TextDraws;
         var board = c.Boards[kind];
         var standing = RankWorld.StandingOf(kind);
 

@@ -5,7 +5,8 @@ namespace Quovan.Tests.Render;
 
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
-/// beside a trader (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// beside a trader, the immortal body's own cave domain and its immortal sect's disciple, a second character made after
+/// the test account played (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
 /// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
 /// sweep's).
 /// </summary>
@@ -49,7 +50,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
 
     protected override void BeforeSignIn()
     {
-        if (State == SheetRoads.Immortal) Rig.Server.Module<ProgressionWorld>().Immortal();
+        if (SheetRoads.PlaysImmortal(State)) Rig.Server.Module<ProgressionWorld>().Immortal();
     }
 
     protected override void Joined()
@@ -74,6 +75,8 @@ public abstract class PartSweepWorld : SheetSweepWorld
             c.SendDunEnter("de", 1);
             Waits.Until(() => c.DunNow != null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: the run to start", h.Showed);
         }
+
+        SheetRoads.Become(h, R, c, State);
     }
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
@@ -111,6 +114,21 @@ public sealed class GuildMasterPartWorld : PartSweepWorld
 public sealed class AtTraderPartWorld : PartSweepWorld
 {
     protected override string State => SheetRoads.AtTrader;
+}
+
+public sealed class OwnDomainPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.OwnDomain;
+}
+
+public sealed class SectDisciplePartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.SectDisciple;
+}
+
+public sealed class SecondCharacterPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.SecondCharacter;
 }
 
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
@@ -194,6 +212,39 @@ public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : Part
 public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepTests<AtTraderPartWorld>(world), IClassFixture<AtTraderPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtTrader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSweepTests<OwnDomainPartWorld>(world), IClassFixture<OwnDomainPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.OwnDomain);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : PartSweepTests<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SectDisciple);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world) : PartSweepTests<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SecondCharacter);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -103,9 +103,6 @@ public sealed class PopupInputTests
         ["self"] = new Dictionary<string, object?> { ["xhi"] = new Dictionary<string, object?> { ["id"] = id, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." }, ["xhn"] = 1.0 },
     });
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text!).ToArray();
-
     private static void Click(RenderRig rig, Rect r)
     {
         rig.H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -128,8 +125,8 @@ public sealed class PopupInputTests
         rig.H.Frames(1);
         Encounter(rig, 7); // comes while the request is up
         Wait(rig, 0.4);
-        Assert.Contains("Lời mời kết bạn", Texts(rig));
-        Assert.DoesNotContain("A · Giúp", Texts(rig));
+        Assert.Contains("Lời mời kết bạn", rig.H.Texts);
+        Assert.DoesNotContain("A · Giúp", rig.H.Texts);
         Assert.Equal(0, r.KyNgoHop(rig.C, out _, out _));
 
         Click(rig, GameRenderer.XhHopNut(0, r.XhHopRect())); // "Đồng ý", where the encounter's box also lies
@@ -138,7 +135,7 @@ public sealed class PopupInputTests
 
         // The encounter comes next, and takes no press until it has been up a moment.
         rig.H.Frames(1);
-        Assert.Contains("A · Giúp", Texts(rig));
+        Assert.Contains("A · Giúp", rig.H.Texts);
         var b = GameRenderer.KyNgoNut(r.KyNgoBox(), 1);
         Click(rig, b);
         Assert.Equal(-1, r._knKqSeq);
@@ -315,7 +312,7 @@ public sealed class PopupInputTests
         h.Frames(3);
         Assert.Equal("p2", r._xhTapId);
         // The card is drawn for that player, with its action.
-        var texts = h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        var texts = h.Texts;
         Assert.Contains("Kết bạn", texts);
     }
 }

@@ -57,14 +57,6 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         "daohieu: not built: at the village gate",
         "guild.battle-result: not built: a battle fought",
         "guild.vault-lot: not built: a lot in the vault",
-        "kdp.dong-phu: not built: a cave domain of its own",
-        "kdp.khach: not built: a cave domain of its own",
-        "kdp.vuon-va-lo: not built: a cave domain of its own",
-        "sect.chien: not built: a disciple of an immortal sect",
-        "sect.dia-vi: not built: a disciple of an immortal sect",
-        "sect.kho-mon: not built: a disciple of an immortal sect",
-        "sect.nghe: not built: a disciple of an immortal sect",
-        "sect.song: not built: a disciple of an immortal sect",
     ];
 
     /// <summary>Every sheet and part is visited in a world of the roads, but those the not-yet list names, and each line of that list names one.</summary>

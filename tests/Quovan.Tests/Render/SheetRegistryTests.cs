@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
@@ -59,7 +58,7 @@ public sealed class SheetRegistryTests
                 r.OpenSheet(GameRenderer.MenuSheet);
                 r._menuNhom = group;
                 rig.H.Frames(2);
-                tiles.UnionWith(rig.H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text).Select(static d => d.Text ?? ""));
+                tiles.UnionWith(rig.H.Texts);
             }
         }
 

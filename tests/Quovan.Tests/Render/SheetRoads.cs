@@ -15,13 +15,20 @@ internal static class SheetRoads
 {
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
-        AtTrader = "at an NPC who trades";
+        AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
+        SecondCharacter = "a second character";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter];
+
+    /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
+    internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
+
+    /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect.</summary>
+    internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple;
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["a cave domain of its own", "a disciple of an immortal sect", "the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
+        ["the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
@@ -35,6 +42,10 @@ internal static class SheetRoads
             if (needs.Contains(u, StringComparison.Ordinal)) return "not built: " + u;
         }
 
+        // A newcomer of the month is a character made now: the second character, made after the test account played.
+        if (needs.Contains("a newcomer", StringComparison.Ordinal) || needs.Contains(SecondCharacter, StringComparison.Ordinal)) return SecondCharacter;
+        if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
+        if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
         if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
@@ -48,7 +59,10 @@ internal static class SheetRoads
     internal static bool Meets(string state, string needs) => StateOf(needs) switch
     {
         "" => true,
-        Mortal => state != Immortal,
+        Mortal => !PlaysImmortal(state),
+        Immortal => PlaysImmortal(state),
+        // Visited as the second character, made now; the test account's character is within its month too.
+        SecondCharacter => !PlaysImmortal(state),
         GuildMember => state is GuildMember or GuildMaster,
         var x => x == state,
     };
@@ -73,9 +87,10 @@ internal static class SheetRoads
             LocalWorld.Play(rig.Server);
             // The sheets are drawn for minutes in one world: the world's uninvited pop-ups stay away.
             rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
-            if (state == Immortal) rig.Server.Module<ProgressionWorld>().Immortal();
+            if (PlaysImmortal(state)) rig.Server.Module<ProgressionWorld>().Immortal();
             rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
             await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0, "in the world");
+            Become(rig.Game, rig.R, rig.Client, state);
             if (state is GuildMember or GuildMaster) rig.Server.Module<GuildWorld>().MakeMember(state == GuildMaster ? "chu" : "chung");
             if (state == AtTrader)
             {
@@ -102,17 +117,58 @@ internal static class SheetRoads
         }
     }
 
+    /// <summary>
+    /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
+    /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
+    /// a second character by signing out, signing up another account, starting fresh and making its character.
+    /// Other states need nothing here.
+    /// </summary>
+    internal static void Become(BootHarness h, GameRenderer r, GameClient c, string state)
+    {
+        if (state == SecondCharacter) Second(h, r, c);
+        if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
+        if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
+    }
+
+    /// <summary>The test account signs out; another account is signed up, starts fresh and makes its character, which joins the world.</summary>
+    private static void Second(BootHarness h, GameRenderer r, GameClient c)
+    {
+        void Until(Func<bool> done, string what) => Waits.Until(done, Rig.WaitFrames, () => h.Frames(1), "a second character: " + what + " (" + c.AuthError + ")", h.Showed);
+        SheetLayoutTests.CloseAll(r, c);
+        c.Logout();
+        Until(() => !c.Joined && !c.HasZelvixSession && !c.Connecting, "the test account signed out");
+        c.ZelvixSignIn(true, SecondUser, "mat-khau-" + SecondUser);
+        Until(() => c.NeedsAccountChoice, "the new account's choice");
+        c.PlayFresh();
+        Until(() => c.NeedsCharacter && !c.Connecting, "the creation page");
+        c.CreateCharacter(SecondName, "female", "thuat_si");
+        Until(() => c.Joined && c.Self.level > 0 && c.Players.Find(p => p.id == c.SelfId)?.name == SecondName, "its character in the world");
+        Settle(h);
+    }
+
+    /// <summary>Opens a sheet by its opener, taps its control once it shows, and waits until the world says it is done.</summary>
+    private static void Play(BootHarness h, GameRenderer r, GameClient c, string sheet, string control, Func<bool> done, string what)
+    {
+        var s = SheetRegistry.Find(sheet)!;
+        Assert.True(Open(h, r, c, s) != null, what + ": the " + sheet + " sheet's opener \"" + s.Opener.Control + "\" does not open it");
+        Waits.Until(() => Find(h, r, control, false) != null, Rig.WaitFrames, () => h.Frames(1), what + ": the " + sheet + " sheet's \"" + control + "\"", h.Showed);
+        Assert.True(Tap(h, r, control), what + ": \"" + control + "\" could not be tapped");
+        Waits.Until(done, Rig.WaitFrames, () => h.Frames(1), what + ": the world's answer to \"" + control + "\"", h.Showed);
+        SheetLayoutTests.CloseAll(r, c);
+        Settle(h);
+    }
+
     /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session.</summary>
     internal static string Signature(AccountRig rig) =>
         (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined;
 
-    /// <summary>The live world's answers come in: a few frames with a moment between them.</summary>
+    /// <summary>The live world's answers come in: a few frames, each pair followed by the server's answers to what they sent reaching the socket's queue.</summary>
     internal static void Settle(BootHarness h, int rounds = 4)
     {
         for (int i = 0; i < rounds; i++)
         {
             h.Frames(2);
-            Thread.Sleep(6);
+            SocketQueue.Seen(h.Host);
         }
     }
 

@@ -478,7 +478,7 @@ public class SheetSweepWorld : IAsyncLifetime
     private IEnumerable<string> SheetTexts() =>
         SheetLayoutTests.SheetFrame(H, R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!);
 
-    private string[] Texts() => H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
+    private string[] Texts() => H.Texts;
 
     /// <summary>Per sheet, the controls the first account's sheet took presses on until its presses greyed them, each with its face.</summary>
     private readonly Dictionary<string, List<(string Label, Rect At, string[] Face)>> _firstGreyed = new(StringComparer.Ordinal);

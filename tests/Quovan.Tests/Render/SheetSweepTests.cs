@@ -224,7 +224,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         ("heart demon countdown", static () => new Self { Tmk = new KbmTmk { St = "dem", Cd = 9000, Mh = 100, Oh = 100, Suc = "mạnh" } },
             (uint)Self.TmkFieldNumber, "Rời", static (_, sent) => sent.Contains("kbm"), false),
         ("vein war band", static () => new Self { Lmb = new Quovan.Pb.LmBand { K = "lm1", Nm = "Linh mạch", St = "live", Ms = 90000 } },
-            (uint)Self.LmbFieldNumber, "Rời trận", static (w, _) => w.H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text == "Chắc chứ?"), true),
+            (uint)Self.LmbFieldNumber, "Rời trận", static (w, _) => w.H.Drew("Chắc chứ?"), true),
     ];
 
     public static IEnumerable<object[]> BandButtonNames() => BandButtons.Select(static b => new object[] { b.Name });
@@ -672,10 +672,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
 
         string kind = world.Sends[0];
-        // The in-process server answers within a few milliseconds; its answer is taken on the next frames,
-        // so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
+        // The answer waits in the socket's queue until the server has answered the tap; it is taken on the next
+        // frames, so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
         c.NetHeld = true;
-        await Task.Delay(40);
+        SocketQueue.Seen(h.Host);
         c.NetHeld = false;
         h.Frames(5);
         Tap(h, at);

@@ -54,7 +54,8 @@ public sealed class TargetBarTests
         c.Maps["plain"] = new MapDef { id = "plain" };
         c.CurrentMapId = "plain";
         var at = c.PredictedPosition;
-        bool Drew(string text) => rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == text);
+        // As written: a draw of the name in the other language must not count.
+        bool Drew(string text) => rig.H.Drawn(t => t == text).Length > 0;
         c.MobDefs["trong"] = new MobDef { id = "trong", name = "Trống" };
         c.Mobs.Add(new MobView { id = "m0", defId = "trong", x = at.X + 20, y = at.Y, hp = 10, hpMax = 10 });
         L10n.Set(AuthText.Lang.Vi);

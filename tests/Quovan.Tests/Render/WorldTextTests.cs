@@ -19,7 +19,7 @@ public sealed class WorldTextTests : IDisposable
         };
         _rig.H.Frames(frames);
         _rig.R.StageWatch = null;
-        return _rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "Lão Trương").ToArray();
+        return _rig.H.Drawn("Lão Trương");
     }
 
     [Fact]

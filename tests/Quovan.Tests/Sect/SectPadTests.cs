@@ -22,7 +22,7 @@ public sealed class SectPadTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private bool Shows(string text) => _h.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+    private bool Shows(string text) => _h.Drew(text);
 
     [Theory]
     [InlineData(6, 2500.0, "", "Tẩu hoả 3 giây · Bàn Thạch", true)]
@@ -93,7 +93,7 @@ public sealed class SectPadTests : IDisposable
         var slot = _r._monNutR;
         float s = _r._s;
         var under = new Rect((slot.X - 12) * s, (slot.Y + 40) * s, (slot.Width + 24) * s, 17 * s);
-        var caption = _h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Tưới Linh Mộc") && d.Rect.Overlaps(under)).ToArray();
+        var caption = _h.Drawn("Tưới Linh Mộc", d => d.Rect.Overlaps(under));
         var ink = Assert.Single(caption, d => d.Color.R > 0.5f);
         var ring = caption.Where(d => d.Color.R < 0.1f && d.Color.A >= 0.5f).Select(d => (d.Rect.X - ink.Rect.X, d.Rect.Y - ink.Rect.Y)).ToArray();
         Assert.True(ring.Any(o => o.Item1 < 0) && ring.Any(o => o.Item1 > 0) && ring.Any(o => o.Item2 < 0) && ring.Any(o => o.Item2 > 0),

@@ -23,17 +23,14 @@ public sealed class SectRoadTests
         return (rig, rig.R, rig.Played);
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
-
-    private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
+    private static bool Shows(AccountRig rig, string text) => rig.OnScreen(text).Length > 0;
 
     private static void PressPad(AccountRig rig, GameClient c, MonObjView node, string offered)
     {
         c._pred.x = node.x - 60;
         c._pred.y = node.y;
         rig.Game.Frames(25);
-        var pad = Texts(rig, offered)[^1];
+        var pad = rig.OnScreen(offered)[^1];
         rig.TapAt(pad);
         rig.TapAt(pad);
     }
@@ -46,15 +43,15 @@ public sealed class SectRoadTests
         var c = rig.Client;
         r.OpenSect(c);
         await rig.Settle(x => x.Sect != null, 3);
-        Assert.Equal(3, Texts(rig, "Bái sư").Length);
+        Assert.Equal(3, rig.OnScreen("Bái sư").Length);
 
-        rig.Tap(Texts(rig, "Bái sư")[0].Rect);
+        rig.Tap(rig.OnScreen("Bái sư")[0].Rect);
         await rig.Settle(x => x.Sect!.sect == "thien_kiem" && x.Self.sect == "thien_kiem", 3);
         Assert.Equal("thien_kiem", Assert.Single(game.Of("sect_join")).Msg.SectJoin.Sect);
         Assert.True(Shows(rig, "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí."));
 
         // A double tap raises one level; the next technique costs more than is left and takes no press.
-        var up = Texts(rig, "+1")[0];
+        var up = rig.OnScreen("+1")[0];
         rig.Game.Frames(25);
         rig.TapAt(up);
         rig.TapAt(up);
@@ -62,25 +59,25 @@ public sealed class SectRoadTests
         await Task.Delay(300);
         Assert.Equal("kiem_khi", Assert.Single(game.Of("gong_up")).Msg.GongUp.Id);
         Assert.Equal(50, c.Sect!.ch);
-        rig.Tap(Texts(rig, "+1")[1].Rect);
+        rig.Tap(rig.OnScreen("+1")[1].Rect);
         await Task.Delay(300);
         Assert.Single(game.Of("gong_up"));
 
-        rig.Tap(Texts(rig, "Về sơn môn")[0].Rect);
+        rig.Tap(rig.OnScreen("Về sơn môn")[0].Rect);
         await rig.Settle(x => x.Sect!.here && x.CurrentMapId == SectWorld.GateMap, 3);
-        rig.Tap(Texts(rig, "Nộp hết")[0].Rect);
+        rig.Tap(rig.OnScreen("Nộp hết")[0].Rect);
         await rig.Settle(x => x.Sect!.ch == 110, 3);
         var offer = Assert.Single(game.Of("sect_offer")).Msg.SectOffer;
         Assert.Equal(("go_lim", 12u), (offer.Item, offer.N));
 
-        rig.Tap(Texts(rig, "Về thành")[0].Rect);
+        rig.Tap(rig.OnScreen("Về thành")[0].Rect);
         await rig.Settle(x => !x.Sect!.here && x.CurrentMapId == SectWorld.TownMap, 3);
         Assert.Equal(["son_mon", "thanh"], game.Of("sect_travel").Select(f => f.Msg.SectTravel.To));
 
         // Leaving asks first; confirmed, the join page comes back with the wait.
-        rig.Tap(Texts(rig, "Rời tông")[0].Rect);
+        rig.Tap(rig.OnScreen("Rời tông")[0].Rect);
         Assert.Empty(game.Of("sect_leave"));
-        rig.Tap(Texts(rig, "Xác nhận rời")[0].Rect);
+        rig.Tap(rig.OnScreen("Xác nhận rời")[0].Rect);
         await rig.Settle(x => x.Sect!.sect.Length == 0 && x.Self.sect.Length == 0, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời tông — còn chờ 2 phút nữa mới bái sư được."));
@@ -96,41 +93,41 @@ public sealed class SectRoadTests
         Assert.True(c.Self.tien);
         r.OpenSect(c);
         await rig.Settle(x => x.Sect != null, 3);
-        Assert.Equal(4, Texts(rig, "Bái môn").Length);
+        Assert.Equal(4, rig.OnScreen("Bái môn").Length);
 
         // 39.5 shows 39, and its sect refuses: the press sends nothing.
         Assert.True(Shows(rig, "39"));
-        rig.Tap(Texts(rig, "Bái môn")[2].Rect);
+        rig.Tap(rig.OnScreen("Bái môn")[2].Rect);
         await Task.Delay(300);
         Assert.Empty(game.Of("sect_join"));
 
-        rig.Tap(Texts(rig, "Bái môn")[0].Rect);
+        rig.Tap(rig.OnScreen("Bái môn")[0].Rect);
         await rig.Settle(x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1, 3);
         // The join's answer already carries the sect's record; the panel's own ask can land a few frames later.
         await rig.Settle(_ => game.Of("mon_panel").Count >= 1, 3);
         foreach (var (rank, next) in new[] { (2, "Ngoại môn"), (3, "Nội môn") })
         {
             Assert.True(Shows(rig, "Lên " + next) && Shows(rig, "đã đủ điều kiện"));
-            rig.Tap(Texts(rig, "Thăng " + next)[0].Rect);
+            rig.Tap(rig.OnScreen("Thăng " + next)[0].Rect);
             await rig.Settle(x => x.MonRank == rank && x.Mon!.rank == rank, 3);
         }
 
         // Short of the last rank's contribution: the promotion is dimmed until the server credits more.
         Assert.False(Shows(rig, "đã đủ điều kiện"));
-        rig.Tap(Texts(rig, "Thăng Chân truyền")[0].Rect);
+        rig.Tap(rig.OnScreen("Thăng Chân truyền")[0].Rect);
         await Task.Delay(300);
         Assert.Equal(2, game.Of("mon").Count);
         rig.Server.Module<SectWorld>().AddTich(1000);
         await rig.Settle(x => x.Mon!.canUp, 3);
-        rig.Tap(Texts(rig, "Thăng Chân truyền")[0].Rect);
+        rig.Tap(rig.OnScreen("Thăng Chân truyền")[0].Rect);
         await rig.Settle(x => x.MonRank == 4, 3);
         Assert.True(Shows(rig, "Đã tới thân phận cao nhất của môn."));
         Assert.All(game.Of("mon"), f => Assert.Equal("len", f.Msg.Mon.A));
 
-        rig.Tap(Texts(rig, "Về sơn môn")[0].Rect);
+        rig.Tap(rig.OnScreen("Về sơn môn")[0].Rect);
         await rig.Settle(x => x.Mon!.here && x.CurrentMapId == SectWorld.TienGateMap, 3);
-        rig.Tap(Texts(rig, "Rời môn")[0].Rect);
-        rig.Tap(Texts(rig, "Xác nhận rời")[0].Rect);
+        rig.Tap(rig.OnScreen("Rời môn")[0].Rect);
+        rig.Tap(rig.OnScreen("Xác nhận rời")[0].Rect);
         await rig.Settle(x => x.Self.sect.Length == 0 && x.Sect is { sect.Length: 0 }, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời môn — còn chờ 2 phút nữa mới bái được."));
@@ -150,7 +147,7 @@ public sealed class SectRoadTests
         // A double tap on "Đổi" buys once.
         r._monTab = 4;
         rig.Game.Frames(3);
-        var buy = Texts(rig, "Đổi")[0];
+        var buy = rig.OnScreen("Đổi")[0];
         rig.Game.Frames(25);
         rig.TapAt(buy);
         rig.TapAt(buy);
@@ -162,7 +159,7 @@ public sealed class SectRoadTests
         // Refining starts the rhythm, which takes over from the sheet; its presses are scored by the server.
         r._monTab = 3;
         rig.Game.Frames(3);
-        rig.Tap(Texts(rig, "Luyện")[0].Rect);
+        rig.Tap(rig.OnScreen("Luyện")[0].Rect);
         await rig.Settle(x => x.MonNhip != null, 3);
         Assert.False(r._showSect);
         Assert.Equal(("r_kiem_phoi", 0), (c.MonNhip!.refId, c.MonNhip.s));
@@ -182,7 +179,7 @@ public sealed class SectRoadTests
         r._monTab = 2;
         await rig.Settle(x => x.Mon != null, 3);
         // A double tap hands in once: the second press waits for the packet the first one asked for.
-        var all = Texts(rig, "Nộp hết")[0];
+        var all = rig.OnScreen("Nộp hết")[0];
         rig.Game.Frames(25);
         rig.TapAt(all);
         rig.TapAt(all);
@@ -307,7 +304,7 @@ public sealed class SectRoadTests
         await rig.Settle(x => x.MonNhip != null, 3);
 
         // Down and up in the same frame, on the track under the panel's title.
-        var title = Texts(rig, "Luyện Kiếm Phôi")[0];
+        var title = rig.OnScreen("Luyện Kiếm Phôi")[0];
         rig.Game.Headless.QueueClick(title.Rect.X + 40, title.Rect.Y + 34);
         rig.Game.Frames(2);
         await rig.RunUntil(_ => game.Of("nhip").Count == 1);

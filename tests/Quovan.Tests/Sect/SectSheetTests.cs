@@ -24,13 +24,13 @@ public sealed class SectSheetTests : IDisposable
     private void Packet(string json) => _c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
 
     private DrawRecord[] Drawn(string text) =>
-        _h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+        _h.Drawn(text);
 
     private bool Shows(string text) => Drawn(text).Length > 0;
 
     // A pop-up's title: translated, upper-cased and drawn letter by letter.
     private bool ShowsTitle(string title) =>
-        string.Concat(_h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text is { Length: <= 2 }).Select(x => x.Text))
+        string.Concat(_h.Drawn(static t => t.Length <= 2).Select(static x => x.Text))
             .Replace(" ", "", StringComparison.Ordinal)
             .Contains(L10n.Tr(title).ToUpper(System.Globalization.CultureInfo.InvariantCulture).Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
 

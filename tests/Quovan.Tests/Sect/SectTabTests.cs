@@ -40,8 +40,7 @@ public sealed class SectTabTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    private DrawRecord[] Drawn(string text) =>
-        _h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
+    private DrawRecord[] Drawn(string text) => _h.OnScreen(text);
 
     private bool Shows(string text) => Drawn(text).Length > 0;
 

@@ -57,7 +57,7 @@ public sealed class ShopSheetTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Picture))!);
         rig.R.OpenShopAt(rig.C, GameRenderer.TabNgay);
         rig.H.Frames(2);
-        var title = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Cửa hàng"));
+        var title = rig.H.At("Cửa hàng", -1);
         float s = rig.R._s;
         // The frame's wide flags hold during its sheet pass only; the rectangles are read as that pass laid them out.
         rig.R._tallRong = rig.R._shopRong = w > 700;
@@ -200,11 +200,11 @@ public sealed class ShopSheetTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(longList))!);
         rig.R.OpenVipSheet(rig.C);
         rig.H.Frames(2);
-        var open = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Xem toàn bộ đặc quyền"));
+        var open = rig.H.At("Xem toàn bộ đặc quyền", -1);
         rig.H.Headless.QueueClick(open.Rect.X + open.Rect.Width / 2, open.Rect.Y + open.Rect.Height / 2);
         rig.H.Frames(4);
         Assert.True(rig.R._vipFull);
-        var shut = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Thu gọn"));
+        var shut = rig.H.At("Thu gọn", -1);
         var ink = SheetLayoutTests.Ink(shut, trim: false);
         Assert.True(shut.HasClip, "the link is drawn in the body's view");
         Assert.True(ink.Y >= shut.Clip.Y && ink.YMax <= shut.Clip.YMax, "\"Thu gọn\" at " + ink + " is cut by its view " + shut.Clip);

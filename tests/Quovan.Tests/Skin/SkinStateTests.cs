@@ -131,7 +131,6 @@ public sealed class SkinClosingTests
 {
     private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
 
-
     [Fact]
     public void TheSheetClosesByItsButton_AndWhenTheFeatureCloses()
     {
@@ -184,7 +183,7 @@ public sealed class SkinClosingTests
         r._bagTab = 0;
         r._sysIdx = 3;
         rig.H.Frames(2);
-        var b = rig.H.Headless.Frame.Records.ToArray().First(x => x.Kind == Quovan.Engine.DrawKind.Text && x.Text == "MỞ QUÂN BỊ");
+        var b = rig.H.At("MỞ QUÂN BỊ");
         rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.H.Frames(2);
         Assert.True(r._showMil);

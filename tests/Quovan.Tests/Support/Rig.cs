@@ -74,6 +74,52 @@ public abstract class Rig
         return found.ToArray();
     }
 
+    /// <summary>Every text draw of the last frame, in paint order.</summary>
+    public DrawRecord[] TextDraws
+    {
+        get
+        {
+            var all = Host.LastFrame.Records;
+            var found = new List<DrawRecord>();
+            foreach (ref readonly var d in all)
+                if (d.Kind == DrawKind.Text && d.Text != null) found.Add(d);
+            return found.ToArray();
+        }
+    }
+
+    /// <summary>Every draw of <paramref name="text"/> (as <see cref="Drawn(string)"/>) that <paramref name="where"/> also takes: a place, a colour, a clip.</summary>
+    public DrawRecord[] Drawn(string text, Func<DrawRecord, bool> where) => Drawn(text).Where(where).ToArray();
+
+    /// <summary>Every draw of <paramref name="text"/> in <paramref name="color"/> (a shadowed text also draws dark copies of itself).</summary>
+    public DrawRecord[] Drawn(string text, Color color) => Drawn(text, d => d.Color.Equals(color));
+
+    /// <summary>Every draw of <paramref name="text"/> whose left edge is on the screen (not a page slid out to the left), from the top down.</summary>
+    public DrawRecord[] OnScreen(string text) => Drawn(text, static d => d.Rect.X >= 0).OrderBy(static d => d.Rect.Y).ToArray();
+
+    /// <summary>Every draw of <paramref name="text"/> lower on the screen than the last draw of <paramref name="above"/>, from the top down; fails when <paramref name="above"/> is not drawn.</summary>
+    public DrawRecord[] Under(string text, string above)
+    {
+        float y = At(above, -1).Rect.Y;
+        return Drawn(text, d => d.Rect.Y > y).OrderBy(static d => d.Rect.Y).ToArray();
+    }
+
+    /// <summary>Every text of the last frame that starts with <paramref name="prefix"/> (as written, or in the language set), in paint order.</summary>
+    public DrawRecord[] Starting(string prefix)
+    {
+        string tr = L10n.Tr(prefix);
+        return Drawn(t => t.StartsWith(prefix, StringComparison.Ordinal) || t.StartsWith(tr, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Every draw of <paramref name="text"/> (in the language set) whole, or cut to fit its place: its start followed
+    /// by "…", in paint order.
+    /// </summary>
+    public DrawRecord[] WholeOrCut(string text)
+    {
+        string tr = L10n.Tr(text);
+        return Drawn(t => t == tr || t.Length > 1 && t[^1] == '…' && tr.StartsWith(t[..^1], StringComparison.Ordinal));
+    }
+
     /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
     public bool Drew(string text) => Drawn(text).Length > 0;
 

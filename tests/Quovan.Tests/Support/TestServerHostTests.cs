@@ -174,7 +174,7 @@ public sealed class TestServerHostTests : IDisposable
         var own = await TestServerHost.StartAsync();
         own.Faults.Set(VersionModule.Path, Fault.Hang);
         var hanging = _http.GetAsync(own.BaseUrl + VersionModule.Path);
-        await WaitUntil(() => own.Requests.To(VersionModule.Path).Count == 1);
+        await Waits.UntilAsync(() => own.Requests.To(VersionModule.Path).Count == 1, Bound, "the version ask to reach the server", () => "the server had " + own.Requests.To(VersionModule.Path).Count + " of them");
 
         await own.StopAsync().WaitAsync(Bound);
 
@@ -200,12 +200,5 @@ public sealed class TestServerHostTests : IDisposable
         answer.EnsureSuccessStatusCode();
         Assert.Equal("application/json; charset=utf-8", answer.Content.Headers.ContentType?.ToString());
         return JsonDocument.Parse(Encoding.UTF8.GetString(await answer.Content.ReadAsByteArrayAsync()));
-    }
-
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        using var limit = new CancellationTokenSource(Bound);
-        while (!condition())
-            await Task.Delay(10, limit.Token);
     }
 }

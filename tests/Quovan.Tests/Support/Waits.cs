@@ -67,6 +67,26 @@ public static class Waits
         if (!Within(condition, steps, step)) throw Failed(what, steps, showed());
     }
 
+    /// <summary>
+    /// Waits for work that runs elsewhere (the server's threads, another process), with no step of its own to run:
+    /// <paramref name="pause"/> (a step's time unless given; it may fail the wait, as a process that ended does)
+    /// until <paramref name="condition"/> holds or the bound of <paramref name="time"/> runs out, then fails saying
+    /// what it waited for and what <paramref name="showed"/> says was there.
+    /// </summary>
+    public static async Task UntilAsync(Func<bool> condition, TimeSpan time, string what, Func<string> showed, Func<Task>? pause = null)
+    {
+        var bound = Bound.Of(time);
+        for (; !bound.Out; bound.Step())
+        {
+            if (condition()) return;
+            await (pause ?? Pause)();
+        }
+
+        if (!condition()) throw new Xunit.Sdk.XunitException($"waited {time} for {what}; {showed()}");
+    }
+
+    private static Task Pause() => Task.Delay(TimeSpan.FromSeconds(StepSeconds));
+
     /// <summary>What a host's last frame showed, for the failure of a wait over a host without a rig: its texts.</summary>
     public static string Screen(Quovan.Engine.EngineHost host)
     {

@@ -49,7 +49,7 @@ public sealed class BossTowerTests : TowerRoad
 
     // The chances drawn in gold (the shadowed text also draws a dark copy).
     private Rect[] Chances() =>
-        H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "12%" && d.Color.Equals(GameRenderer.Gold)).Select(d => d.Rect).ToArray();
+        H.Drawn("12%", GameRenderer.Gold).Select(static d => d.Rect).ToArray();
 
     [Fact]
     public async Task TheRoad_OpensTheLobby_EntersOnce_FightsAndShowsTheResult_ThenReturnsToTheLobby()

@@ -18,10 +18,7 @@ public sealed class CbRoadTests
         world.TienBody = tien;
         var r = rig.R;
         // The player opens the collection from its menu tile.
-        r.OpenSheet("menu");
-        rig.Game.Frames(2);
-        rig.Tap("Cổ Bảo");
-        Assert.True(r._showCb);
+        await rig.Open("cb");
         await rig.RunUntil(c => c.Cb != null);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, world);

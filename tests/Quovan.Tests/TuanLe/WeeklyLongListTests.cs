@@ -41,7 +41,7 @@ public sealed class WeeklyLongListTests
         r._tlUi.Scroll = new Vector2(0, 1e9f);
         h.Frames(3);
         Assert.False(h.Logged("lỗi ở tầng"));
-        var texts = h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+        var texts = h.Texts;
         Assert.Contains(texts, t => t.StartsWith(last, StringComparison.Ordinal));
         Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
     }

@@ -8,7 +8,7 @@ namespace Quovan.Tests.World;
 /// <summary>
 /// The events' figures of a character are what its record holds: the newcomer month's tower floor is the tower's
 /// climb and its duels the arena's standing (each followed after the character plays there), the seven-day power
-/// board names the character's combat power and the weekly race its level.
+/// board names the character's combat power, the weekly race and the elder-prestige board its level.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -93,6 +93,18 @@ public sealed class EventRecordRoadTests
         var me = rig.Client.Ev7Races[board].me;
         Assert.NotNull(me);
         Assert.Equal((hero.Name, hero.Level, board == "lc" ? hero.Power : hero.Level), (me.name, me.level, me.score));
+    }
+
+    /// <summary>The elder-prestige board's own row names the test account's level and class.</summary>
+    [Fact]
+    public async Task TheElderPrestigeBoardsOwnRow_NamesTheCharactersLevel()
+    {
+        await using var rig = await WorldAsync(newcomer: false);
+        var hero = rig.Server.Module<Roster>().Current;
+        rig.Client.SendDlpView();
+        await rig.RunUntil(static x => x.Dlp is { bang.Count: > 0 }, "the elder-prestige board did not come");
+        var me = rig.Client.Dlp!.bang.Single(static r => r.me);
+        Assert.Equal((hero.Name, hero.Level, hero.ClassId), (me.n, me.lv, me.c));
     }
 
     /// <summary>The weekly race's own row names the character's level, the test account's and a newcomer's.</summary>

@@ -64,7 +64,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         + long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
 
     private static DrawRecord[] Drawn(AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && !string.IsNullOrEmpty(d.Text)).ToArray();
+        rig.Game.Drawn(static t => t.Length > 0);
 
     private static bool Inside(DrawRecord d, Rect r)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quovan.Tests.Net;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
@@ -36,10 +35,10 @@ internal sealed class LiveClient : IDisposable
     {
         _net.Frame(FrameDt);
         int seq = Client._seq;
-        var watch = Stopwatch.StartNew();
-        while (_world.Handled < (uint)seq && Client._lastInSeq == seq)
+        var bound = Waits.Bound.Of(Patience);
+        for (; _world.Handled < (uint)seq && Client._lastInSeq == seq; bound.Step())
         {
-            if (watch.Elapsed > Patience) throw new TimeoutException("the server did not play input " + seq);
+            if (bound.Out) throw new TimeoutException("the server did not play input " + seq);
             Thread.Yield();
         }
     }

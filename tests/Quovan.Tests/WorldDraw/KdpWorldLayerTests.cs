@@ -102,7 +102,7 @@ public sealed class KdpWorldLayerTests : IDisposable
         _rig.H.Frames(1);
         _rig.R.StageWatch = null;
         Assert.Equal(FontStyle.Italic, st.FontStyle);
-        var texts = _rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+        var texts = _rig.H.TextDraws;
         Color Of(string t) => texts.Last(d => d.Text == t).Color;
         Assert.Equal(new Color(0.62f, 0.92f, 0.62f, 1), Of(L10n.Tr("Cửa đá cổ · đã mở")));
         Assert.Equal(GameRenderer.ParchmentDim, Of(L10n.Tr("Linh Trì")));

@@ -33,9 +33,7 @@ public sealed class OwnCompanionRoadTests
         // Taken off on its page, the cape is off in the next session's first records too.
         var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 2;
+        await rig.Open("bag", "rail-phi-phong");
         await rig.RunUntil(x => x.Self.phongLoaded);
         rig.Game.Frames(2);
         rig.Tap("Tháo");

@@ -18,6 +18,8 @@ public sealed class GameSession
     private readonly CancellationToken _stopping;
     private readonly Channel<Outgoing> _out = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
     private volatile bool _silent;
+    private int _handled;
+    private int _queued;
 
     internal GameSession(GameModule module, WebSocket ws, int index, CancellationToken stopping)
     {
@@ -30,7 +32,18 @@ public sealed class GameSession
     /// <summary>1 for the first socket since the reset, then 2, 3 …</summary>
     public int Index { get; }
 
-    internal bool Enqueue(Outgoing frame) => _out.Writer.TryWrite(frame);
+    /// <summary>The client's binary messages read and answered so far (what the answering worlds do at once is queued by then).</summary>
+    public int Handled => Volatile.Read(ref _handled);
+
+    /// <summary>The messages queued for the client so far (a close is none).</summary>
+    public int Queued => Volatile.Read(ref _queued);
+
+    internal bool Enqueue(Outgoing frame)
+    {
+        if (!_out.Writer.TryWrite(frame)) return false;
+        if (frame.Type != WebSocketMessageType.Close) Interlocked.Increment(ref _queued);
+        return true;
+    }
 
     internal async Task RunAsync()
     {
@@ -88,8 +101,15 @@ public sealed class GameSession
             {
                 msg = new ClientMsg();
             }
-            _module.Record(new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow));
-            Answer(msg);
+            try
+            {
+                _module.Record(new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow));
+                Answer(msg);
+            }
+            finally
+            {
+                Interlocked.Increment(ref _handled);
+            }
         }
     }
 

@@ -248,7 +248,12 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         // The test account's character stands fifth and its guild second; a newcomer and its no guild are on neither board.
         string[] names = ["Vân Hạc", "Bạch Lộ", "Hắc Phong", "Tử Yên", fresh ? "Mộc Thanh" : Me.Name, "Lam Sơn", "Thiết Thủ"];
         for (int i = 0; i < names.Length; i++)
-            v.Bang.Add(new DlpRow { P = i + 1, N = names[i], C = "kiem_khach", Lv = 60 - i, Uy = 3000 - i * 350, Me = i == 4 && !fresh });
+        {
+            // The character's own row names its own level.
+            bool me = i == 4 && !fresh;
+            v.Bang.Add(new DlpRow { P = i + 1, N = names[i], C = me ? Me.ClassId : "kiem_khach", Lv = me ? Me.Level : 60 - i, Uy = 3000 - i * 350, Me = me });
+        }
+
         string[] guilds = ["Huyết Sát Điện", "Thanh Vân Môn", "Thiên Kiếm Các", "Vạn Hoa Cốc"];
         for (int i = 0; i < guilds.Length; i++)
             v.Nhom.Add(new DlpRow { P = i + 1, N = guilds[i], Uy = 21_000 - i * 2_550, Me = i == 1 && !fresh });

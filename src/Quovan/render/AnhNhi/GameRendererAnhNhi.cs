@@ -17,8 +17,15 @@ partial class GameRenderer
     public const double AnhHoiLai = 1, AnhLamMoi = 5;
 
     internal bool _anhMoUrl;
-    internal double _anhAskAt = -9;
-    internal Vector2 _anhCuon;
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class AnhKept
+    {
+        public double AnhAskAt = -9;
+        public Vector2 AnhCuon;
+    }
+
+    internal ref double _anhAskAt => ref Kept<AnhKept>().AnhAskAt;
+    internal ref Vector2 _anhCuon => ref Kept<AnhKept>().AnhCuon;
     internal float _anhTong;
     internal Rect _anhView;
     private (bool, int, float, int, int, int) _anhLog;

@@ -17,10 +17,21 @@ partial class GameRenderer
 
     /// <summary>The reward whose profile is open, where it sits and the profile made from it.</summary>
     internal RwIcon? _clMon;
-    internal int _clMonBac, _clMonTt, _clMonTitles;
-    internal bool _clMonVang, _clProfLogged;
-    internal string _clMonNoi = "";
+    internal ref int _clMonBac => ref Kept<ClMonKept>().ClMonBac;
+    internal ref int _clMonTt => ref Kept<ClMonKept>().ClMonTt;
+    internal ref int _clMonTitles => ref Kept<ClMonKept>().ClMonTitles;
+    internal ref bool _clMonVang => ref Kept<ClMonKept>().ClMonVang;
+    internal ref string _clMonNoi => ref Kept<ClMonKept>().ClMonNoi;
+    internal bool _clProfLogged;
     internal ItemProfile? _clProf;
+
+    /// <summary>The open profile's tier, band and place, kept for one character: replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class ClMonKept
+    {
+        public int ClMonBac, ClMonTt, ClMonTitles;
+        public string ClMonNoi = "";
+        public bool ClMonVang;
+    }
 
     /// <summary>The tiers a purchase of <paramref name="n"/> may name: 1..max(buyMax, 1).</summary>
     internal static int ClClampBuy(ClView v, int n) => Math.Clamp(n, 1, Math.Max(v.buyMax, 1));

@@ -10,7 +10,13 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal float _cdBam = -99;
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class HoangKept
+    {
+        public float CdBam = -99;
+    }
+
+    internal ref float _cdBam => ref Kept<HoangKept>().CdBam;
 
     partial void HoangAnMap(GameClient c, string mapId, ref bool hidden) => hidden |= c.HoangAnMap(mapId);
 

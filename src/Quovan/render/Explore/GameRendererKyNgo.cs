@@ -19,7 +19,16 @@ partial class GameRenderer
     private static readonly Color KnHiem = new(0.72f, 0.2f, 0.14f, 1), KnHiemSo = new(0.62f, 0.16f, 0.13f, 1), KnMat = new(0.6f, 0.15f, 0.1f, 1);
 
     internal int _knSeen = -1, _knPopSeq = -1, _knKqSeq = -1;
-    internal float _knPopAt, _knBam = -99, _knAskAt = -99;
+    internal ref float _knPopAt => ref Kept<KnKept>().KnPopAt;
+    internal ref float _knBam => ref Kept<KnKept>().KnBam;
+    internal ref float _knAskAt => ref Kept<KnKept>().KnAskAt;
+
+    /// <summary>When the encounter's pop-up came, the last accepted press and the last ask, kept for one character.</summary>
+    private sealed class KnKept
+    {
+        public float KnPopAt, KnBam = -99, KnAskAt = -99;
+    }
+
     internal bool _knMoUrl;
 
     /// <summary>The book's scrolled view height, for the collection's window.</summary>

@@ -28,9 +28,16 @@ partial class GameRenderer
     internal bool _tbdMoUrl, _tbdLogNow, _tbdInScroll;
     internal int _tbdMoSeen;
 
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class TbdKept
+    {
+        public int TbdXeId;
+        public float TbdXeAt = -99;
+    }
+
     /// <summary>The open map whose discard waits for its confirming press (0 for none), and when it was armed.</summary>
-    internal int _tbdXeId;
-    internal float _tbdXeAt = -99;
+    internal ref int _tbdXeId => ref Kept<TbdKept>().TbdXeId;
+    internal ref float _tbdXeAt => ref Kept<TbdKept>().TbdXeAt;
 
     /// <summary>Unscaled seconds of the last ask; −99 again whenever the player is out of the world.</summary>
     internal float _tbdAskAt = -99;

@@ -18,6 +18,7 @@ partial class GameRenderer
     {
         public bool LbMo, Viet;
         public int M, T;
+        public float TchBam = -99;
     }
 
     internal bool _tchLbMo { get => Kept<TchKept>().LbMo; set => Kept<TchKept>().LbMo = value; }
@@ -27,7 +28,7 @@ partial class GameRenderer
     internal int _tchM { get => Kept<TchKept>().M; set => Kept<TchKept>().M = value; }
 
     internal int _tchT { get => Kept<TchKept>().T; set => Kept<TchKept>().T = value; }
-    internal float _tchBam = -99;
+    internal ref float _tchBam => ref Kept<TchKept>().TchBam;
     internal Rect _tchNutR;
     private string _tchNutLog = "";
     private Rect _tchNutLogR;

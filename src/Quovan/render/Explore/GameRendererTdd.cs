@@ -15,11 +15,12 @@ partial class GameRenderer
     /// <summary>Most places (and twice as many routes) one region's page draws: a region has a handful, and a page holds no more.</summary>
     public const int TddNutToiDa = 20;
 
-    internal float _tddHoi;
+    internal ref float _tddHoi => ref Kept<TddKept>().TddHoi;
     /// <summary>The region the world map was switched to; empty for the one the server shows first.</summary>
     internal sealed class TddKept
     {
         public string V = "";
+        public float TddHoi;
     }
 
     internal string _tddV { get => Kept<TddKept>().V; set => Kept<TddKept>().V = value; }

@@ -44,5 +44,13 @@ partial class GameRenderer
         public double GrowthSent = -100;
         public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
+        public double GrowthAsked;
+        public int GrowthAskedLevel = -1;
+        public bool GrowthInitialScroll;
+        public int GrowthPage;
+        public double GrowthTipAt;
+        public double MembershipAsked;
+        public double KimAskAt = -9;
+        public int KimAskN;
     }
 }

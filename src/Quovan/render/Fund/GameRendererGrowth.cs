@@ -16,15 +16,16 @@ partial class GameRenderer
     /// <summary>Height of one milestone row in screen units (244 art pixels).</summary>
     internal const float GrowthRowH = 244 * GrowthK;
 
-    internal bool _growthInitialScroll;
-    internal int _growthPage;
+    internal ref bool _growthInitialScroll => ref Kept<FundKept>().GrowthInitialScroll;
+    internal ref int _growthPage => ref Kept<FundKept>().GrowthPage;
 
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
-    internal double _growthTipAt, _growthAsked;
+    internal ref double _growthTipAt => ref Kept<FundKept>().GrowthTipAt;
+    internal ref double _growthAsked => ref Kept<FundKept>().GrowthAsked;
 
     /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
-    internal int _growthAskedLevel = -1;
+    internal ref int _growthAskedLevel => ref Kept<FundKept>().GrowthAskedLevel;
     internal Rect _growthView;
 
     /// <summary>Diagnostics: this repaint logs the controls' places; inside the milestone list; the last state logged.</summary>

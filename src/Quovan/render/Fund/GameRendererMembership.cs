@@ -13,7 +13,7 @@ partial class GameRenderer
     internal const float MemberK = 420f / 941f;
     internal const float MemberH = 1672 * MemberK;
 
-    internal double _membershipAsked;
+    internal ref double _membershipAsked => ref Kept<FundKept>().MembershipAsked;
 
     /// <summary>Diagnostics: this repaint logs the cells' places; the last state logged.</summary>
     private bool _membershipGhi;

@@ -29,8 +29,8 @@ partial class GameRenderer
     internal const string KimTabTieuDe = "Sáu món đang bày";
 
     /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
-    internal int _kimAskN;
-    internal double _kimAskAt = -9;
+    internal ref int _kimAskN => ref Kept<FundKept>().KimAskN;
+    internal ref double _kimAskAt => ref Kept<FundKept>().KimAskAt;
 
     [FeatureHook]
     public void OpenDuyen(GameClient c)

@@ -62,13 +62,17 @@ partial class GameRenderer
 
         /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
         public GdAskBox? ask;
+        public int GdTab;
+        public int GdSub;
+        public string GdSubId = "";
     }
 
     /// <summary>The guild sheet's kept state (see <see cref="GdKept"/>).</summary>
     internal GdKept Gd => Kept<GdKept>();
 
-    internal int _gdTab, _gdSub;
-    internal string _gdSubId = "";
+    internal ref int _gdSub => ref Kept<GdKept>().GdSub;
+    internal ref int _gdTab => ref Kept<GdKept>().GdTab;
+    internal ref string _gdSubId => ref Kept<GdKept>().GdSubId;
     internal float _gdContentH = 600;
     internal Rect _gdView;
     internal int _gdAskFrame = -1;

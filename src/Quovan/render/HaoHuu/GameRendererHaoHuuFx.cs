@@ -28,7 +28,8 @@ partial class GameRenderer
     public const string XhPetal = "../../farm-daz/v001/fx/canh_hoa";
 
     internal string _xhHopLog = "", _xhPopLog = "";
-    internal float _xhTapT, _xhDownT, _xhMuaDen, _xhMuaMat, _xhPhaoDen, _xhPhaoKe, _xhBangDen;
+    internal float _xhDownT, _xhMuaDen, _xhMuaMat, _xhPhaoDen, _xhPhaoKe, _xhBangDen;
+    internal ref float _xhTapT => ref Kept<XhKept>().XhTapT;
     internal Vector2 _xhDownPos;
     internal bool _xhDownOk;
     internal Rect _xhHopR = RectRong, _xhPopR = RectRong;

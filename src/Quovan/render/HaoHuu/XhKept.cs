@@ -16,6 +16,7 @@ partial class GameRenderer
         public Action? ConfirmDo;
         public Vector2 ModalScroll;
         public double AskAt = -99;
+        public float XhTapT;
     }
 
     internal XhKept XhK => Kept<XhKept>();

@@ -8,11 +8,21 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class HudKept
+    {
+        public bool BuffOpen;
+        public Vector2 HdCuon;
+        public Vector2 MenuCuon;
+        public int MenuNhom;
+        public int BuffPage;
+    }
+
     /// <summary>The buff panel is open (the frame shuts it under a sheet that covers the world).</summary>
     [FeatureHook]
-    internal bool _buffOpen;
+    internal ref bool _buffOpen => ref Kept<HudKept>().BuffOpen;
 
-    internal int _buffPage;
+    internal ref int _buffPage => ref Kept<HudKept>().BuffPage;
     internal int _buffPages = 1;
     internal Rect _buffPanelR;
     internal float _buffPanelY = 122;

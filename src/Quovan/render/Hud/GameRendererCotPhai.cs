@@ -17,7 +17,7 @@ partial class GameRenderer
     /// <summary>The event grid panel of the last drawing.</summary>
     internal Rect _hoatDongR;
 
-    internal Vector2 _hdCuon;
+    internal ref Vector2 _hdCuon => ref Kept<HudKept>().HdCuon;
     private string _hdGhi = "";
     internal readonly HdMuc[] _hd = new HdMuc[19];
     private readonly StringBuilder _hdSb = new(64);

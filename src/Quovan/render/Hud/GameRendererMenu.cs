@@ -12,8 +12,8 @@ partial class GameRenderer
 {
     private const float MenuBtn = 54;
 
-    internal int _menuNhom;
-    internal Vector2 _menuCuon;
+    internal ref int _menuNhom => ref Kept<HudKept>().MenuNhom;
+    internal ref Vector2 _menuCuon => ref Kept<HudKept>().MenuCuon;
     internal float _menuCao = 600;
     internal bool _menuLogged;
     internal int _menuLoggedCount;

@@ -9,8 +9,8 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
-    internal string _enhLuck = "";
-    internal bool _enhProt;
+    internal ref string _enhLuck => ref Kept<GearWorkKept>().EnhLuck;
+    internal ref bool _enhProt => ref Kept<GearWorkKept>().EnhProt;
     /// <summary>The ticket row armed by a first tap; a second tap on it after the arming gap spends the ticket.</summary>
 
     /// <summary>The armed ticket's id, or "" (setting one arms it now).</summary>

@@ -11,7 +11,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal string _eqNotice = "";
+    internal ref string _eqNotice => ref Kept<GearWorkKept>().EqNotice;
     private GuiStyle? _anBoSt, _anBoGoc;
 
     private static readonly Color BadgeOff = new(0.95f, 0.93f, 0.89f, 1);

@@ -59,6 +59,18 @@ partial class GameRenderer
         public int BagTab, ItemCat, SysIdx, QsTachN, QsTachP;
         public readonly Arm TicketArm = new();
         public readonly List<int> HkLocks = new();
+        public string EnhLuck = "";
+        public bool EnhProt;
+        public string EqNotice = "";
+        public bool QsAuto;
+        public bool QsGiuBo = true;
+        public bool QsLoaded;
+        public string QsDone = "";
+        public float QsWaitAt;
+        public bool QsTachSent;
+        public string SlotPickSet = "";
+        public string PickMo = "";
+        public int PickDeoLuc;
     }
 
     /// <summary>The bag's tab.</summary>

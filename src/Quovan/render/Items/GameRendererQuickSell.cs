@@ -14,18 +14,18 @@ public partial class GameRenderer
 {
     internal readonly bool[] _qsPick = [true, true, false, false, false];
     internal readonly Dictionary<string, int> _qsKeep = new(StringComparer.Ordinal);
-    internal bool _qsAuto;
-    internal bool _qsGiuBo = true;
-    internal bool _qsLoaded;
+    internal ref bool _qsAuto => ref Kept<GearWorkKept>().QsAuto;
+    internal ref bool _qsGiuBo => ref Kept<GearWorkKept>().QsGiuBo;
+    internal ref bool _qsLoaded => ref Kept<GearWorkKept>().QsLoaded;
     internal int _qsSeen = -1;
-    internal string _qsDone = "";
+    internal ref string _qsDone => ref Kept<GearWorkKept>().QsDone;
     private Rect _qsList;
 
     /// <summary>How long a request may stay unanswered before the card stops waiting for it.</summary>
     internal const float QsWaitMax = 6f;
 
-    private float _qsWaitAt;
-    private bool _qsTachSent;
+    private ref float _qsWaitAt => ref Kept<GearWorkKept>().QsWaitAt;
+    private ref bool _qsTachSent => ref Kept<GearWorkKept>().QsTachSent;
 
     // The card's own settings signature, worked out again only when a setting or the server's line kinds change.
     private int _qsVer, _qsSigVer = -1;

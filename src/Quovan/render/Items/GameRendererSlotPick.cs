@@ -6,9 +6,9 @@ namespace Quovan;
 // first, each with a wear button. It closes itself once the set's worn count changes (the wear went through).
 public partial class GameRenderer
 {
-    internal string _slotPickSet = "";
-    private string _pickMo = "";
-    private int _pickDeoLuc;
+    internal ref string _slotPickSet => ref Kept<GearWorkKept>().SlotPickSet;
+    private ref string _pickMo => ref Kept<GearWorkKept>().PickMo;
+    private ref int _pickDeoLuc => ref Kept<GearWorkKept>().PickDeoLuc;
     private bool _pickCo;
     private int _pickSig;
     private string _pickKey = "";

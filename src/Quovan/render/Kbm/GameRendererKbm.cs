@@ -24,15 +24,17 @@ partial class GameRenderer
     public const double KbmHoiLai = 1, KbmLamMoi = 5;
 
     internal bool _kbmMoUrl;
-    internal double _kbmAskAt = -9;
+    internal ref double _kbmAskAt => ref Kept<KbmKept>().KbmAskAt;
     /// <summary>The kind picked on the choose page.</summary>
     internal sealed class KbmKept
     {
         public string Chon = "";
+        public double KbmAskAt = -9;
+        public Vector2 KbmCuon;
     }
 
     internal string _kbmChon { get => Kept<KbmKept>().Chon; set => Kept<KbmKept>().Chon = value; }
-    internal Vector2 _kbmCuon;
+    internal ref Vector2 _kbmCuon => ref Kept<KbmKept>().KbmCuon;
     internal float _kbmTong;
     internal Rect _kbmView;
     private (string, int, string, int, int, int) _kbmLog;

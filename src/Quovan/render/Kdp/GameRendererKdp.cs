@@ -25,11 +25,18 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _kdpMoUrl;
 
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class KdpKept
+    {
+        public int KdpModalI;
+        public float KdpBam;
+    }
+
     /// <summary>The furnace the "on" modal puts a batch into.</summary>
-    internal int _kdpModalI;
+    internal ref int _kdpModalI => ref Kept<KdpKept>().KdpModalI;
 
     /// <summary>Unscaled seconds of the last accepted press in the prompt box or on the pad button.</summary>
-    internal float _kdpBam;
+    internal ref float _kdpBam => ref Kept<KdpKept>().KdpBam;
 
     /// <summary>The last pad-button and prompt-box layout keys logged.</summary>
     internal string _kdpNutLog = "", _kdpHopLog = "";

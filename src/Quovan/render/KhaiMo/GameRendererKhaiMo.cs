@@ -18,11 +18,18 @@ partial class GameRenderer
     private static readonly Color KmTop = new(0.72f, 0.56f, 0.2f, 0.14f);
     private static readonly Color KmRule = new(0.35f, 0.28f, 0.18f, 0.3f);
 
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class KmKept
+    {
+        public float KmAskAt = -9;
+        public string KmBoard = "";
+    }
+
     /// <summary>Unscaled seconds of the last ask; −9 lets the next one through at once.</summary>
-    internal float _kmAskAt = -9;
+    internal ref float _kmAskAt => ref Kept<KmKept>().KmAskAt;
 
     /// <summary>The board the player chose; empty means the first one.</summary>
-    internal string _kmBoard = "";
+    internal ref string _kmBoard => ref Kept<KmKept>().KmBoard;
 
     private readonly EventTexts _kmTxt = new();
     private readonly HudChu _kmHeadChu = new();

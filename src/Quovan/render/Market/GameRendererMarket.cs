@@ -39,9 +39,9 @@ partial class GameRenderer
     }
     internal float _mkDetailH;
     internal int _mkRevSeen = -1;
-    internal float _mkAskAt = -9;
-    internal bool _mkPt;
-    internal long _mkPtMax;
+    internal ref float _mkAskAt => ref Kept<MarketKept>().MkAskAt;
+    internal ref bool _mkPt => ref Kept<MarketKept>().MkPt;
+    internal ref long _mkPtMax => ref Kept<MarketKept>().MkPtMax;
 
     /// <summary>The body under the tabs as last drawn, in the sheet's GUI units (for QA drivers and window tests).</summary>
     internal Rect _mkBody;
@@ -284,7 +284,7 @@ partial class GameRenderer
     internal const float MkChipMin = 44;
 
     /// <summary>The first filter chip shown when the chips do not all fit.</summary>
-    internal int _mkChipAt;
+    internal ref int _mkChipAt => ref Kept<MarketKept>().MkChipAt;
 
     /// <summary>How many filter chips the last page of them showed.</summary>
     private int _mkChipShown = int.MaxValue;

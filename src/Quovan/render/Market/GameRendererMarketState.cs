@@ -35,5 +35,9 @@ partial class GameRenderer
         public bool Picking, Fit;
         public Vector2 Scroll, BagScroll, DetailScroll;
         public readonly Arm AskArm = new();
+        public float MkAskAt = -9;
+        public bool MkPt;
+        public long MkPtMax;
+        public int MkChipAt;
     }
 }

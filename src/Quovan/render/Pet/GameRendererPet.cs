@@ -38,12 +38,13 @@ partial class GameRenderer
         }
     }
 
-    internal double _petAskAt = -9;
+    internal ref double _petAskAt => ref Kept<PetKept>().PetAskAt;
     /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up.</summary>
     internal sealed class PetKept
     {
         public string Pick = "";
         public readonly Arm Bo = new();
+        public double PetAskAt = -9;
     }
 
     internal string _petPick { get => Kept<PetKept>().Pick; set => Kept<PetKept>().Pick = value; }

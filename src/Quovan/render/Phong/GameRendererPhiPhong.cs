@@ -13,12 +13,13 @@ partial class GameRenderer
 {
     public const float PhongAskEvery = 4, PhongAskFloor = 1.5f;
 
-    internal double _phongAskAt = -9;
+    internal ref double _phongAskAt => ref Kept<PhongKept>().PhongAskAt;
     /// <summary>The cape tab's preview: whether a tier is being previewed, and which.</summary>
     internal sealed class PhongKept
     {
         public bool Pick;
         public int View = 1;
+        public double PhongAskAt = -9;
     }
 
     internal bool _phongPick { get => Kept<PhongKept>().Pick; set => Kept<PhongKept>().Pick = value; }

@@ -10,12 +10,13 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal double _anAskAt = -9;
+    internal ref double _anAskAt => ref Kept<AnKept>().AnAskAt;
     /// <summary>The seal tab's preview: whether a tier is being previewed, and which.</summary>
     internal sealed class AnKept
     {
         public bool Pick;
         public int View = 1;
+        public double AnAskAt = -9;
     }
 
     internal bool _anPick { get => Kept<AnKept>().Pick; set => Kept<AnKept>().Pick = value; }

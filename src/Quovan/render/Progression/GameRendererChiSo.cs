@@ -28,7 +28,7 @@ partial class GameRenderer
     internal int _csTrang { get => Kept<CharSheetKept>().StatsPage; set => Kept<CharSheetKept>().StatsPage = value; }
 
     /// <summary>The scroll position of the immortal stats list.</summary>
-    internal Vector2 _csTienCuon;
+    internal ref Vector2 _csTienCuon => ref Kept<ProgressionScrollsKept>().CsTienCuon;
 
     private readonly string[][] _csVals = [new string[4], new string[4], new string[4], new string[4]];
     private readonly ChuDem[] _csCache = MakeCaches(16 + 20 + 6);

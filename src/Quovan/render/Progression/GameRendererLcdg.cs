@@ -22,12 +22,13 @@ partial class GameRenderer
     {
         public int Tab;
         public string Row = "", TienRow = "";
+        public float LcAskAt = -9;
     }
 
     internal int _lcTab { get => Kept<LcdgKept>().Tab; set => Kept<LcdgKept>().Tab = value; }
     internal ref string _lcRow => ref Kept<LcdgKept>().Row;
     internal ref string _lcTienRow => ref Kept<LcdgKept>().TienRow;
-    internal float _lcAskAt = -9;
+    internal ref float _lcAskAt => ref Kept<LcdgKept>().LcAskAt;
 
     private readonly ChuDem _lcClass = new(), _lcValue = new(), _lcGrade = new(), _lcHieu = new();
 

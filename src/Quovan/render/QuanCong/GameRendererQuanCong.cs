@@ -13,7 +13,7 @@ partial class GameRenderer
     internal static readonly Color QcDo = new(0.6f, 0.15f, 0.1f, 1);
 
     /// <summary>When the goods were last asked for (real time).</summary>
-    internal float _qcAskAt;
+    internal ref float _qcAskAt => ref Kept<QuanCongScrollsKept>().QcAskAt;
 
     private readonly ChuNho _qcChu = new();
     private readonly HudChu _qcSo = new(), _qcNgay = new();

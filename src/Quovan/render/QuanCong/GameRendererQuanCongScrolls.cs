@@ -9,6 +9,7 @@ partial class GameRenderer
     private sealed class QuanCongScrollsKept
     {
         public Vector2 QcScroll;
+        public float QcAskAt;
     }
 
     internal ref Vector2 _qcScroll => ref Kept<QuanCongScrollsKept>().QcScroll;

@@ -15,7 +15,7 @@ partial class GameRenderer
     internal int _questTab { get => Kept<QuestsKept>().Tab; set => Kept<QuestsKept>().Tab = value; }
 
     /// <summary>Game time the quest log was last asked for.</summary>
-    internal float _questAskAt = -99;
+    internal ref float _questAskAt => ref Kept<QuestsKept>().QuestAskAt;
 
     /// <summary>A quest line's shown name; "main" and any unknown line are the main line.</summary>
     [FeatureHook]

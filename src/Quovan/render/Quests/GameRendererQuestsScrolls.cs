@@ -10,6 +10,7 @@ partial class GameRenderer
     {
         public Vector2 QuestScroll;
         public int Tab;
+        public float QuestAskAt = -99;
     }
 
     internal ref Vector2 _questScroll => ref Kept<QuestsKept>().QuestScroll;

@@ -15,9 +15,10 @@ partial class GameRenderer
 
     internal Rect _monNutR, _monNhipR;
     internal int _monNutKhung = -100, _monNhipKhung = -100;
-    internal double _monSongLuc = -9, _monAnLuc = -9;
-    internal int _monAnBuoc = -1;
-    internal string _monAnRef = "";
+    internal ref double _monAnLuc => ref Kept<SectKept>().MonAnLuc;
+    internal ref double _monSongLuc => ref Kept<SectKept>().MonSongLuc;
+    internal ref int _monAnBuoc => ref Kept<SectKept>().MonAnBuoc;
+    internal ref string _monAnRef => ref Kept<SectKept>().MonAnRef;
     private MonNhipView? _monNhipLog;
     private Texture? _monTronTex;
 

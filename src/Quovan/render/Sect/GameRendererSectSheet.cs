@@ -18,6 +18,10 @@ partial class GameRenderer
         public bool Asked, LeaveAsk, MonRoiHoi;
         public int MonTab;
         public double MonHoiLuc = -9, MonLuyenLuc = -99;
+        public double MonSongLuc = -9;
+        public double MonAnLuc = -9;
+        public int MonAnBuoc = -1;
+        public string MonAnRef = "";
     }
 
     private SectKept SectK => Kept<SectKept>();

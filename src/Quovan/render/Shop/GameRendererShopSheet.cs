@@ -28,12 +28,12 @@ partial class GameRenderer
     // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
     private Vector2 _ghiScroll;
     internal bool _shopCuonVe, _shopGhi;
-    internal float _shopAskAt = -9;
-    internal int _shopAskN;
+    internal ref float _shopAskAt => ref Kept<ShopKept>().ShopAskAt;
+    internal ref int _shopAskN => ref Kept<ShopKept>().ShopAskN;
 
     /// <summary>The log's line count when the purchase waiting for its reply toast went out, and when.</summary>
     internal int _hkReplyRev;
-    internal double _hkReplyAt;
+    internal ref double _hkReplyAt => ref Kept<ShopKept>().HkReplyAt;
 
     // The layout the cell log last wrote: view, load, UI size and scroll; a repaint with another layout logs again.
     private (int View, int Packs, int Vip, bool Loaded, float W, float H, int Y) _shopLogKey = (-1, 0, 0, false, 0, 0, 0);

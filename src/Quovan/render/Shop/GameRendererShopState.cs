@@ -59,5 +59,11 @@ partial class GameRenderer
     {
         public bool HkCho, DuyenOpen, GrowthOpen, MembershipOpen, KimOpen;
         public int Tab, DuyenTab;
+        public float ShopAskAt = -9;
+        public int ShopAskN;
+        public double HkReplyAt;
+        public float VipCuonToi = -1;
+        public bool VipFull;
+        public bool VipLinkToi;
     }
 }

@@ -20,11 +20,13 @@ partial class GameRenderer
     private const float VipRibbonDark = 0.2f;
 
     internal Rect _vipView;
-    internal bool _vipCuonVe, _vipFull, _vipGhi;
+    internal bool _vipCuonVe, _vipGhi;
+    internal ref bool _vipFull => ref Kept<ShopKept>().VipFull;
 
     /// <summary>The whole list was just opened: the next repaint brings its closing link into view.</summary>
-    internal bool _vipLinkToi;
-    internal float _vipCuonToi = -1, _vipQuaNgayY;
+    internal ref bool _vipLinkToi => ref Kept<ShopKept>().VipLinkToi;
+    internal float _vipQuaNgayY;
+    internal ref float _vipCuonToi => ref Kept<ShopKept>().VipCuonToi;
     private (bool Loaded, int Lv, int Tiers, bool Claimed, bool Full, int H, int Y) _vipLogKey = (false, -1, 0, false, false, 0, 0);
     private readonly ChuNho _vipChu = new();
 

@@ -18,10 +18,11 @@ partial class GameRenderer
     internal sealed class TpbKept
     {
         public readonly Dictionary<string, string> Chon = new(StringComparer.Ordinal);
+        public double TpbAmLuc = -99;
     }
 
     internal Dictionary<string, string> _tpbChon => Kept<TpbKept>().Chon;
-    internal double _tpbAmLuc = -99;
+    internal ref double _tpbAmLuc => ref Kept<TpbKept>().TpbAmLuc;
 
     private static readonly Rect TpbXa = new(-2000, -2000, 1, 1);
 

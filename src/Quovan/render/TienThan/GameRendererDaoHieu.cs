@@ -9,11 +9,13 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal bool _dhJoin, _dhAskSeen, _dhLogged, _tienSeen;
+    internal bool _dhAskSeen, _dhLogged, _tienSeen;
+    internal ref bool _dhJoin => ref Kept<DaoHieuKept>().DhJoin;
     /// <summary>The dao-title sheet's typed name, its local refusal and the path picked on the join sheet.</summary>
     private sealed class DaoHieuKept
     {
         public string Name = "", Local = "", Dao = "tien";
+        public bool DhJoin;
     }
 
     internal string _dhName { get => Kept<DaoHieuKept>().Name; set => Kept<DaoHieuKept>().Name = value; }

@@ -8,7 +8,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _dtCuon;
+    internal ref Vector2 _dtCuon => ref Kept<AptitudeKept>().DtCuon;
     internal float _dtTong;
 
     private readonly ChuDem _dtHead = new();

@@ -14,7 +14,7 @@ partial class GameRenderer
     /// <summary>Seconds between two asks while no answer came, and how long an answer stays fresh.</summary>
     public const float TthGap = 2, TthFresh = 8;
 
-    internal float _tthHoiLuc = -100;
+    internal ref float _tthHoiLuc => ref Kept<AptitudeKept>().TthHoiLuc;
     /// <summary>The meridian picked on the immortal body's page, −1 for none (kept for one character).</summary>
     internal int _kmChon { get => Kept<AptitudeKept>().KinhChon; set => Kept<AptitudeKept>().KinhChon = value; }
     private Texture? _cham;

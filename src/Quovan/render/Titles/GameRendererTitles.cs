@@ -14,6 +14,7 @@ partial class GameRenderer
     private sealed class TitlesKept
     {
         public Vector2 Scroll;
+        public float TitleAskAt;
     }
 
     internal ref Vector2 _titleScroll => ref Kept<TitlesKept>().Scroll;
@@ -22,7 +23,7 @@ partial class GameRenderer
     internal Rect _titleView;
 
     /// <summary>When the list was last asked for (game clock).</summary>
-    internal float _titleAskAt;
+    internal ref float _titleAskAt => ref Kept<TitlesKept>().TitleAskAt;
 
     private readonly ChuNho _titleChu = new();
     private readonly HudChu _titleDem = new();

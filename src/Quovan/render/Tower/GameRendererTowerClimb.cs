@@ -10,8 +10,8 @@ partial class GameRenderer
 {
     public const float TowerStorey = 150;
 
-    internal float _towerScrollTarget;
-    internal int _towerScrollFrames;
+    internal ref float _towerScrollTarget => ref Kept<TowerKept>().TowerScrollTarget;
+    internal ref int _towerScrollFrames => ref Kept<TowerKept>().TowerScrollFrames;
 
     /// <summary>The offset that centres ladder row <paramref name="row"/> in a view <paramref name="h"/> high over n rows.</summary>
     public static float TowerCentre(int row, int n, float h)

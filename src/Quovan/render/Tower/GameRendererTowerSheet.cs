@@ -15,7 +15,8 @@ partial class GameRenderer
     /// <summary>The band kept clear at the sheet's foot, where the backdrop draws its frame's edge: no control or line lies over it.</summary>
     public const float TowerFootClear = 22;
 
-    internal string _towerScrollKey = "", _towerLogKey = "";
+    internal string _towerLogKey = "";
+    internal ref string _towerScrollKey => ref Kept<TowerKept>().TowerScrollKey;
     private readonly EventTexts _towerTxt = new(), _towerMocTxt = new(), _towerResTxt = new(), _towerCardTxt = new();
 
     /// <summary>The tower's name: the demon-lock tower in the immortal body, else the trial tower.</summary>

@@ -27,6 +27,9 @@ internal sealed class TowerKept
 
     /// <summary>The boss run's leave: armed by a first press, sent by the second.</summary>
     public readonly Arm BtLeave = new();
+    public float TowerScrollTarget;
+    public int TowerScrollFrames;
+    public string TowerScrollKey = "";
 }
 
 partial class GameRenderer

@@ -27,6 +27,7 @@ partial class GameRenderer
     {
         public int Slot;
         public string Sel = "";
+        public double CbRevAsked;
     }
 
     /// <summary>The wear slot chosen on the slots tab (0 to 4); kept when the sheet closes and opens again.</summary>
@@ -36,7 +37,7 @@ partial class GameRenderer
     internal string _cbSel { get => Kept<CbKept>().Sel; set => Kept<CbKept>().Sel = value; }
 
     /// <summary>The record's revision at the last view request.</summary>
-    internal double _cbRevAsked;
+    internal ref double _cbRevAsked => ref Kept<CbKept>().CbRevAsked;
 
     /// <summary>The body (1 immortal, 0 martial) whose other collection was last asked away; −1 before any.</summary>
     internal int _cbBodyAsked = -1;

@@ -27,8 +27,14 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _tlMoUrl;
 
+    /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class TlKept
+    {
+        public int TlGopN;
+    }
+
     /// <summary>The amount picked on the shared bar, waiting for its confirmation.</summary>
-    internal int _tlGopN;
+    internal ref int _tlGopN => ref Kept<TlKept>().TlGopN;
 
     /// <summary>The result the open result window shows, kept when it opened so a later packet cannot take it away.</summary>
     internal TlResult? _tlResult;

@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+using Quovan.Engine;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests;
+
+/// <summary>
+/// The game's socket and the test server's end of it seen together. The socket is caught up when the server has read
+/// and answered every message the client took to send, and every message the server had queued for the client by
+/// then is in the client's queue: what the worlds answer at once is then waiting for the client's next frames,
+/// however slowly the machine runs the server's threads.
+/// </summary>
+public static class SocketQueue
+{
+    // The server's game module of each game a rig joined to a test server.
+    private static readonly ConditionalWeakTable<EngineHost, GameModule> Servers = new();
+
+    /// <summary>Says which server's game module <paramref name="host"/>'s socket talks to.</summary>
+    public static void Watch(EngineHost host, GameModule game) => Servers.AddOrUpdate(host, game);
+
+    /// <summary>Whether the socket of <paramref name="host"/>'s game is caught up (so when it has no socket open, or no known server).</summary>
+    public static bool CaughtUp(EngineHost host)
+    {
+        if (!Servers.TryGetValue(host, out var game)) return true;
+        var sock = host.FindObject(Boot.RootName)?.GetComponent<GameClient>()?._sock;
+        var session = game.Current;
+        if (sock == null || session == null || !sock.IsOpen) return true;
+        return session.Handled >= sock.Sent && sock.Received >= session.Queued;
+    }
+
+    /// <summary>
+    /// Waits (bounded: two seconds and their frames' worth of looks) until the socket of <paramref name="host"/>'s game is
+    /// caught up; answers whether it was. Runs no frame: the answers wait in the queue for the next ones.
+    /// </summary>
+    public static bool Seen(EngineHost host)
+    {
+        var bound = Waits.Bound.Of(TimeSpan.FromSeconds(2));
+        for (; !bound.Out; bound.Step())
+        {
+            if (CaughtUp(host)) return true;
+            Thread.Yield();
+        }
+
+        return CaughtUp(host);
+    }
+}

@@ -1,0 +1,34 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Support;
+
+/// <summary>The socket's queue seen from the test: what the server answered at once is in it when the wait says so.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Support")]
+public sealed class SocketQueueTests
+{
+    [Fact]
+    public async Task Seen_HoldsOnceTheServersAnswerIsInTheQueue_SoTheNextFrameTakesIt()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<VillageWalk>().Play();
+        rig.Server.Module<CraftWorld>().Play();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.RunUntil(c => c.Joined);
+        var client = rig.Client;
+        Assert.True(SocketQueue.Seen(rig.Host), "the socket did not catch up after the join");
+        // What came after the join's last frame (the recipes it asked for among it) is taken first.
+        client.NetStep();
+
+        // Once the wait holds, the answer is in the queue: the next network step takes it, with no frame's time
+        // between for the server to answer in.
+        client.Recipes.Clear();
+        Assert.True(client.SendRecipes());
+        Assert.True(SocketQueue.Seen(rig.Host), "the recipes' answer did not reach the socket's queue");
+        client.NetStep();
+        Assert.Equal(4, client.Recipes.Count);
+    }
+}
