@@ -11,6 +11,12 @@ public interface ITextures
     /// </summary>
     Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false);
 
+    /// <summary>
+    /// The texture of a picture decoded before (on any thread), as <see cref="FromEncoded"/> would have made it
+    /// from the picture's file. Each decoded picture makes one texture: the texture takes its pixels.
+    /// </summary>
+    Texture FromDecoded(DecodedPicture picture, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false);
+
     /// <summary>A texture from pixels, bottom row first.</summary>
     Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false);
 

@@ -34,14 +34,17 @@ internal sealed class TextureStore : ITextures
 
     public Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false)
     {
-        if (!ImageCodec.TryDecode(bytes, out int w, out int h, out Color32[] pixels))
+        if (DecodedPicture.Decode(bytes) is not { } picture)
         {
             _log.Warn($"[Quovan] ảnh không đọc được ({bytes.Length} byte){(name == null ? "" : ": " + name)}");
             return null;
         }
 
-        return Create(w, h, pixels, mipmaps, readable, name ?? "image", ignoreMipLimit, world: mipmaps);
+        return FromDecoded(picture, mipmaps, readable, name, ignoreMipLimit);
     }
+
+    public Texture FromDecoded(DecodedPicture picture, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false) =>
+        Create(picture.Width, picture.Height, picture.Pixels, mipmaps, readable, name ?? "image", ignoreMipLimit, world: mipmaps);
 
     public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -42,15 +43,7 @@ internal sealed class RaylibTextures : ITextureBackend
         ref var tex = ref _pages[page - 1];
         if (tex.Id == 0 && WindowOpen)
         {
-            var image = RL.GenImageColor(AtlasPages.PageSize, AtlasPages.PageSize, new Raylib_cs.Color(0, 0, 0, 0));
-            try
-            {
-                tex = RL.LoadTextureFromImage(image);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            tex = ClearPage();
 
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
             MipPage(page);
@@ -67,6 +60,26 @@ internal sealed class RaylibTextures : ITextureBackend
         }
 
         return tex;
+    }
+
+    /// <summary>
+    /// A page's texture, every pixel clear, uploaded from a zeroed buffer: the system hands it out as zero pages, so
+    /// nothing fills 16 MB first (the image a page was made from before was filled pixel by pixel, about a third of
+    /// the first page's cost on a software GL).
+    /// </summary>
+    private static unsafe Texture2D ClearPage()
+    {
+        const int side = AtlasPages.PageSize;
+        void* zeros = NativeMemory.AllocZeroed((nuint)side * side * 4);
+        try
+        {
+            uint id = Rlgl.LoadTexture(zeros, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        finally
+        {
+            NativeMemory.Free(zeros);
+        }
     }
 
     /// <summary>Writes an RGBA block into a page at (x, y), rows top first.</summary>
@@ -203,6 +216,35 @@ internal sealed class RaylibTextures : ITextureBackend
         }
 
         Release(texture);
+        var tex = mipSkip == 0 ? FromFlipped(w, h) : Shrunk(w, h, mipSkip);
+        if (texture.HasMipmaps && _mipsDue)
+        {
+            RL.GenTextureMipmaps(ref tex);
+        }
+        else if (texture.HasMipmaps)
+        {
+            _mipsLater.Add(texture);
+        }
+
+        texture.BackendHandle = tex;
+        ApplyParams(texture);
+    }
+
+    /// <summary>
+    /// The flipped pixels uploaded as they lie: no image is made and filled for them first (the system's fresh memory
+    /// for one cost a 1280 × 720 picture several milliseconds on the main thread).
+    /// </summary>
+    private unsafe Texture2D FromFlipped(int w, int h)
+    {
+        fixed (Color32* p = _flip)
+        {
+            return RL.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>The flipped pixels halved <paramref name="mipSkip"/> times, then uploaded.</summary>
+    private unsafe Texture2D Shrunk(int w, int h, int mipSkip)
+    {
         var image = RL.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
         try
         {
@@ -212,18 +254,7 @@ internal sealed class RaylibTextures : ITextureBackend
                 RL.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
             }
 
-            var tex = RL.LoadTextureFromImage(image);
-            if (texture.HasMipmaps && _mipsDue)
-            {
-                RL.GenTextureMipmaps(ref tex);
-            }
-            else if (texture.HasMipmaps)
-            {
-                _mipsLater.Add(texture);
-            }
-
-            texture.BackendHandle = tex;
-            ApplyParams(texture);
+            return RL.LoadTextureFromImage(image);
         }
         finally
         {

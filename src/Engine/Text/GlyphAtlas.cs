@@ -51,7 +51,7 @@ internal sealed class GlyphAtlas
     {
         Font = font;
         FontSize = size;
-        int side = size <= 24 ? 256 : 512;
+        int side = size <= 24 ? 254 : 510;
         Width = side;
         Height = side;
         Alpha = new byte[Width * Height];
@@ -187,7 +187,7 @@ internal sealed class GlyphAtlas
     {
         while (w + 2 * Pad > Width)
         {
-            Grow(Width * 2, Height);
+            Grow(Wider(Width), Height);
         }
 
         if (_shelfX + w + Pad > Width)
@@ -199,7 +199,7 @@ internal sealed class GlyphAtlas
 
         while (_shelfY + h + Pad > Height)
         {
-            Grow(Height >= Width && Width < MaxSide ? Width * 2 : Width, Height * 2);
+            Grow(Height >= Width && Wider(Width) <= MaxSide ? Wider(Width) : Width, Wider(Height));
         }
 
         var at = (_shelfX, _shelfY);
@@ -207,6 +207,13 @@ internal sealed class GlyphAtlas
         _shelfHeight = Math.Max(_shelfHeight, h);
         return at;
     }
+
+    /// <summary>
+    /// The next side of a growing atlas. Sides are two short of a power of two (254, 510, 1022 …): with the one-pixel
+    /// gutter the shared pages keep around a region, an atlas fills a power-of-two block of a page exactly (a 256-pixel
+    /// atlas took a 512-pixel block, four times its area).
+    /// </summary>
+    private static int Wider(int side) => side * 2 + 2;
 
     private void Grow(int width, int height)
     {

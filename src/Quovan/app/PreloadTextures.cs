@@ -3,7 +3,7 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-/// <summary>Picture batches: bounded downloads in flight, per-file retries, decoding on the main thread, the preload counters and the texture memory estimate.</summary>
+/// <summary>Picture batches: bounded downloads in flight, per-file retries, decoding on a worker and the textures made on the main thread, the preload counters and the texture memory estimate.</summary>
 public static partial class Preload
 {
     /// <summary>Downloads in flight per picture batch.</summary>
@@ -45,7 +45,9 @@ public static partial class Preload
         Total += files.Count;
         var pending = new List<string>(files);
         var next = 0;
-        var inFlight = new List<(string File, AssetReq Req)>(Parallel);
+        // A fetched picture is decoded on a worker (Decoding set), and made a texture here once decoded: the main
+        // thread only uploads it.
+        var inFlight = new List<(string File, AssetReq Req, Task<DecodedPicture?>? Decoding)>(Parallel);
         var attempts = new Dictionary<string, int>(StringComparer.Ordinal);
         double retryAfter = 0;
 
@@ -53,11 +55,21 @@ public static partial class Preload
         {
             for (var i = inFlight.Count - 1; i >= 0; i--)
             {
-                var (file, req) = inFlight[i];
-                if (!req.IsDone) continue;
+                var (file, req, decoding) = inFlight[i];
+                if (decoding == null)
+                {
+                    if (!req.IsDone) continue;
+                    if (req.Ok)
+                    {
+                        inFlight[i] = (file, req, DecodeLater(host, req.Bytes!));
+                        continue;
+                    }
+                }
+                else if (!decoding.IsCompleted) continue;
+
                 inFlight.RemoveAt(i);
                 var retry = req.Ok
-                    ? Take(host, file, req, attempts, ok, fail, readable, mipmap, giuNet)
+                    ? Take(host, file, req, Decoded(decoding), attempts, ok, fail, readable, mipmap, giuNet)
                     : TakeFailure(host, file, req.Error ?? "lỗi tải", attempts, fail);
                 var failedFetch = !req.Ok;
                 req.Dispose();
@@ -71,7 +83,7 @@ public static partial class Preload
             while (inFlight.Count < Parallel && next < pending.Count && host.Time.RealtimeSinceStartup >= retryAfter)
             {
                 var file = pending[next++];
-                inFlight.Add((file, Get(root + file)));
+                inFlight.Add((file, Get(root + file), null));
             }
 
             yield return null;
@@ -81,11 +93,17 @@ public static partial class Preload
             + " MB trên GPU (engine: " + host.Textures.Count + " tấm, không báo MB)");
     }
 
-    /// <summary>Decodes one fetched picture; true when the file must be fetched again.</summary>
-    private static bool Take(EngineHost host, string file, AssetReq req, Dictionary<string, int> attempts,
+    /// <summary>The picture in fetched bytes, decoded on a worker.</summary>
+    private static Task<DecodedPicture?> DecodeLater(EngineHost host, byte[] bytes) => host.Tasks.Run(() => DecodedPicture.Decode(bytes));
+
+    private static DecodedPicture? Decoded(Task<DecodedPicture?>? decoding) =>
+        decoding is { IsCompletedSuccessfully: true } ? decoding.GetAwaiter().GetResult() : null;
+
+    /// <summary>Makes one fetched and decoded picture a texture; true when the file must be fetched again.</summary>
+    private static bool Take(EngineHost host, string file, AssetReq req, DecodedPicture? picture, Dictionary<string, int> attempts,
         Action<string, Texture> ok, Action<string, string> fail, bool readable, bool mipmap, bool giuNet)
     {
-        var tex = Decode(host.Textures, req.Bytes!, file, readable, mipmap, giuNet);
+        var tex = Decode(host.Textures, picture, req.Bytes!, file, readable, mipmap, giuNet);
         if (tex == null)
         {
             if (req.FromDisk)
@@ -123,9 +141,14 @@ public static partial class Preload
         return false;
     }
 
-    /// <summary>Decodes a picture; with giuNet a mipmapped one keeps its full-size level whatever the global limit.</summary>
-    private static Texture? Decode(ITextures textures, byte[] bytes, string file, bool readable, bool mipmap, bool giuNet) =>
-        textures.FromEncoded(bytes, mipmaps: mipmap, readable: readable, name: file, ignoreMipLimit: mipmap && giuNet);
+    /// <summary>
+    /// The texture of a decoded picture; with giuNet a mipmapped one keeps its full-size level whatever the global
+    /// limit. Bytes the worker could not decode are read once more here, which logs why they are no picture.
+    /// </summary>
+    private static Texture? Decode(ITextures textures, DecodedPicture? picture, byte[] bytes, string file, bool readable, bool mipmap, bool giuNet) =>
+        picture != null
+            ? textures.FromDecoded(picture, mipmaps: mipmap, readable: readable, name: file, ignoreMipLimit: mipmap && giuNet)
+            : textures.FromEncoded(bytes, mipmaps: mipmap, readable: readable, name: file, ignoreMipLimit: mipmap && giuNet);
 
     /// <summary>Counts a failed fetch; true while the file has retries left.</summary>
     private static bool TakeFailure(EngineHost host, string file, string error, Dictionary<string, int> attempts, Action<string, string> fail)

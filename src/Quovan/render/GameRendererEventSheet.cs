@@ -93,11 +93,15 @@ partial class GameRenderer
         return EventCut(sb.ToString(), maxChars);
     }
 
+    /// <summary>Most characters of a window's text: far more than any window's rules, far fewer than a sheet's texts keep (<see cref="EventTexts.KeepChars"/>).</summary>
+    public const int EventWindowMax = 1 << 16;
+
     /// <summary>
-    /// A window's text (rules, a result's lines): its first <see cref="EventMaxRows"/> entries, as long as they are,
-    /// so a list of any length stays the size of what a window can show.
+    /// A window's text (rules, a result's lines): its first <see cref="EventMaxRows"/> entries, as long as they are up
+    /// to <see cref="EventWindowMax"/> characters in all, so a list of any length stays the size of what a window can
+    /// show, and the sheet's texts keep it (a text past their bound was made again every frame).
     /// </summary>
-    internal static string EventWindowJoin(string sep, List<string> items) => EventJoin(items, sep, EventMaxRows, int.MaxValue);
+    internal static string EventWindowJoin(string sep, List<string> items) => EventJoin(items, sep, EventMaxRows, EventWindowMax);
 
     /// <summary>The text cut to at most <paramref name="max"/> characters, never inside a text element, with "…" when cut.</summary>
     internal static string EventCut(string s, int max)

@@ -79,6 +79,28 @@ public sealed class AtlasPagesTests
     }
 
     [Theory]
+    // a font size, how many of its new glyph atlases page one's corner holds
+    [InlineData(13, 16)]
+    [InlineData(30, 4)]
+    public void GlyphAtlasesAsMade_FillTheCornerWithoutWaste(int size, int fit)
+    {
+        using var t = new TestHost();
+        var pages = new AtlasPages(maxPages: 1);
+        pages.Open();
+        while (!pages.Allocate(60, 60).IsEmpty)
+        {
+        }
+
+        var atlas = new GlyphAtlas(t.Host.Fonts.Default, size);
+        for (int i = 0; i < fit; i++)
+        {
+            Assert.False(pages.AllocateGlyphs(atlas.Width, atlas.Height).IsEmpty, "atlas " + (i + 1) + " of " + fit + " (" + atlas.Width + " a side) found no room");
+        }
+
+        Assert.True(pages.AllocateGlyphs(atlas.Width, atlas.Height).IsEmpty);
+    }
+
+    [Theory]
     [InlineData(0, 10)]
     [InlineData(10, -1)]
     [InlineData(AtlasPages.PageSize, 4)]

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
 using Quovan.Tests.Support;
@@ -258,6 +259,24 @@ public sealed class PreloadRunTests : IDisposable
         Assert.Null(hash);
         Assert.Equal("asset-cache/a/s/ok~abcd.png", Preload.CacheFile(Preload.Base() + "assets/s/ok.png", out hash));
         Assert.Equal("abcd", hash);
+    }
+
+    /// <summary>A fetched picture is decoded on a worker: the step that finds its bytes does not hold the frame to decode it.</summary>
+    [Fact]
+    public void AFetchedPicture_IsDecodedOffTheStepThatFetchedIt()
+    {
+        using var run = NewRun();
+        Texture? got = null;
+        var batch = Preload.LoadTextures(Preload.Base() + "assets/", ["s/hut.png"], (_, t) => got = t, (_, e) => Assert.Fail(e), false, true, false);
+        run.RunUntil(() =>
+        {
+            Assert.True(batch.MoveNext(), "the batch ended before its download");
+            return Preload.NetLoads > 0;
+        }, "the picture's download");
+        Assert.True(got == null, "the picture was decoded within the step that fetched it");
+        run.RunUntil(() => !batch.MoveNext(), "the batch's end");
+        Assert.Equal((1, 0), (Preload.Done, Preload.Failed));
+        Assert.Equal(_assets.Get("s/hut.png") is { } png ? run.Host.Textures.FromEncoded(png)!.Width : -1, got!.Width);
     }
 
     [Fact]

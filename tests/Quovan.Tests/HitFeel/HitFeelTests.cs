@@ -33,16 +33,7 @@ public sealed class HitFeelTests : IDisposable
         _rig.Dispose();
     }
 
-    private static void Clear()
-    {
-        GameRenderer._hfStop.Clear();
-        GameRenderer._hfFlash.Clear();
-        GameRenderer._hfKick.Clear();
-        GameRenderer._hfSlide.Clear();
-        GameRenderer._hfLastX.Clear();
-        GameRenderer._hfSelfStopAt = -9;
-        GameRenderer._hfShakeAt = -9;
-    }
+    private static void Clear() => WorldRig.ClearWorldEffects();
 
     private float Now => _rig.H.Host.Time.Time;
 

@@ -36,8 +36,9 @@ public sealed class MarketRoadTests
         rig.Tap(name);
         rig.Tap("Mua");
         rig.Game.Frames(30); // past the arming gap
-        rig.Tap("Chắc chứ?");
+        // The view's revision before the press: the answer may come within the press's own frames.
         int rev = rig.Client.MkRev;
+        rig.Tap("Chắc chứ?");
         await rig.RunUntil(c => c.MkRev > rev);
         rig.Game.Frames(2);
     }

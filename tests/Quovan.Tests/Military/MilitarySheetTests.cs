@@ -85,6 +85,23 @@ public sealed class MilitarySheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    [Fact]
+    public void AWornPieceWithHundredsOfLongStatLines_ShowsTheirStart_AndFramesStayCheap()
+    {
+        var rig = new RenderRig();
+        using var own = rig;
+        HonorScene.Fill(rig.C);
+        var g = rig.C.Self.gear.Single();
+        g.stats.Clear();
+        // More than a line holds, each line longer than the text a frame keeps: the line is made once, not every frame.
+        for (int i = 0; i < 200; i++) g.stats.Add("Thủ +" + i + new string('x', 24_000));
+        rig.R.OpenSheet("mil");
+        rig.H.Frames(2);
+        Assert.Single(rig.H.Texts, t => t.StartsWith("Thủ +0 · Thủ +1", StringComparison.Ordinal) || t.StartsWith("Thủ +0xx", StringComparison.Ordinal));
+        for (int i = 0; i < 600; i++) rig.H.Frames(1); // past the start-up loads and every first use
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+    }
+
     [Theory]
     [InlineData("mil")]
     [InlineData("titles")]

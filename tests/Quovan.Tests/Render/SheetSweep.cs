@@ -122,7 +122,11 @@ internal static class SheetSweep
     private static int _mark;
 
     /// <summary>What one frame drew: the sheet layer's draw records, the text work of its passes, every text the frame printed and the layers that failed in it.</summary>
-    internal readonly record struct Drawn(int Records, long Work, string[] Texts, string[] Failures);
+    internal readonly record struct Drawn(int Records, long Work, string[] Texts, string[] Failures)
+    {
+        /// <summary>What the frame thread allocated over the frames read (a view's handlers not counted).</summary>
+        public long Bytes { get; init; }
+    }
 
     internal static Drawn Frame(BootHarness h, GameRenderer r)
     {

@@ -38,6 +38,9 @@ public sealed class SheetSweepFaultTests
         private readonly List<(string Name, double N, double Left)> _rows = new();
         private readonly GuiStyle _st = new(GUI.skin.Label);
 
+        /// <summary>The last text the "made" fault made, kept so that nothing takes the making away.</summary>
+        internal static string Made = "";
+
         public void Apply(Dictionary<string, object?> root)
         {
             _rows.Clear();
@@ -64,6 +67,12 @@ public sealed class SheetSweepFaultTests
                 }
 
                 return;
+            }
+
+            if (fault == "made")
+            {
+                // Every row's text made again every frame, only the window's drawn.
+                foreach (var row in _rows) Made = row.Name + " ×" + Num.Dot(row.N);
             }
 
             var (from, to) = fault == "full" ? (0, _rows.Count) : RowWindow.Of(0, viewH, step, _rows.Count);
@@ -95,7 +104,7 @@ public sealed class SheetSweepFaultTests
     internal static readonly (string Fault, string Seen)[] ListFaults =
     [
         ("full", "records against the 20-row frame's"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
-        ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"),
+        ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
     ];
 
     public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["grid", ""]).Prepend(["sound", ""]);

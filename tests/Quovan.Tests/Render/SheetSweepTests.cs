@@ -23,6 +23,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// <summary>Text measures and layouts a hostile frame may spend, at most: a few times the 20-row frame's.</summary>
     private static long WorkBound(long fair) => 3 * fair + 64;
 
+    /// <summary>
+    /// Bytes the frame thread may allocate in a hostile variant's two frames, at most: a few times the 20-row frames'
+    /// and 64 MB, so a picture that lands meanwhile does not count, while a text made for every row sent, in view or
+    /// not, on every frame does (10,000 rows of long texts make hundreds of megabytes a frame).
+    /// </summary>
+    private static long BytesBound(long fair) => 4 * fair + (64L << 20);
+
     public static IEnumerable<object[]> Sheets() =>
         (SheetSweepWorld.Current?.Names ?? (IEnumerable<string>)["(the sweep's world did not start)"]).Select(static n => new object[] { n });
 
@@ -880,19 +887,19 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 bool full = filled.Contains(mode);
                 var f20 = Variant(full ? SomeRows : FairRows, mode);
                 string of = full ? "the 200-row frame's " : "the 20-row frame's ";
-                Trace((full ? "200" : "20") + "-row frame " + mode + ": " + f20.Records + " records, work " + Num(f20.Work));
+                Trace((full ? "200" : "20") + "-row frame " + mode + ": " + f20.Records + " records, work " + Num(f20.Work) + ", " + Num(f20.Bytes >> 10) + " KB");
                 var d = Variant(rows, mode);
                 string at = mode + " × " + rows + ": ";
-                bool overRecords = d.Records > RecordBound(f20.Records), overWork = d.Work > WorkBound(f20.Work);
-                if (overRecords || overWork)
+                bool overRecords = d.Records > RecordBound(f20.Records), overWork = d.Work > WorkBound(f20.Work), overBytes = d.Bytes > BytesBound(f20.Bytes);
+                if (overRecords || overWork || overBytes)
                     Trace(at + "over the bound; the " + (full ? "200" : "20") + "-row frame drew " + string.Join(" | ", f20.Texts.Take(40)) + "\n  this one " + string.Join(" | ", d.Texts.Take(80)));
-                if ((overRecords || overWork) && rows == SomeRows)
+                if ((overRecords || overWork || overBytes) && rows == SomeRows)
                 {
                     // Over the 20-row bound at 200 rows: either the cost grows with the rows, or the view filled.
                     // Ten times the rows, every list grown, tell them apart: a filled view costs what it did.
                     var more = Variant(FilledRows, mode, whole: true);
                     Trace(at + "at " + FilledRows + " rows " + more.Records + " records, work " + Num(more.Work));
-                    bool grows = more.Records > RecordBound(d.Records) || more.Work > WorkBound(d.Work);
+                    bool grows = more.Records > RecordBound(d.Records) || more.Work > WorkBound(d.Work) || more.Bytes > BytesBound(d.Bytes);
                     if (!grows)
                     {
                         filled.Add(mode);
@@ -906,6 +913,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                     faults.Add(at + "draws " + d.Records + " records against " + of + f20.Records);
                 if (overWork)
                     faults.Add(at + "measures and lays out " + Num(d.Work) + " against " + of + Num(f20.Work));
+                if (overBytes)
+                    faults.Add(at + "allocates " + Num(d.Bytes >> 20) + " MB in its two frames against " + of + Num(f20.Bytes >> 20) + " MB");
             }
 
             if (faults.Count > before) break;
@@ -940,8 +949,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             }
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var first = Frame(h, r);
         var second = Frame(h, r);
-        return second with { Failures = first.Failures.Concat(second.Failures).ToArray() };
+        return second with { Failures = first.Failures.Concat(second.Failures).ToArray(), Bytes = GC.GetAllocatedBytesForCurrentThread() - before };
     }
 }

@@ -38,7 +38,7 @@ public sealed class SkinSheetTests
         await using var _r = rig;
         var (r, game) = (rig.R, rig.Played);
         rig.Server.Module<SkinWorld>().Play();
-        r.OpenSheet("menu");
+        await rig.Open("menu");
         await rig.RunUntil(c => c.Skin != null);
         rig.Game.Frames(3);
         rig.Tap("Ngoại trang");

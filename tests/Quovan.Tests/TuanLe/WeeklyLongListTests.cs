@@ -45,4 +45,23 @@ public sealed class WeeklyLongListTests
         Assert.Contains(texts, t => t.StartsWith(last, StringComparison.Ordinal));
         Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
     }
+
+    /// <summary>A rules window of thousands of rules, each longer than a page: its text is made once and kept, not made again each frame.</summary>
+    [Fact]
+    public void ARulesWindowOfLongRules_IsMadeOnce_AndSteadyFramesAllocateNothing()
+    {
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
+        L10n.Set(AuthText.Lang.Vi);
+        var rule = "Luật # " + new string('x', 24_000);
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"rev\":1,\"hdOpen\":true,\"mode\":\"san\",\"raceOn\":true,\"klName\":\"Kỳ Lệnh\""
+            + Rows("rules", "\"" + rule + "\"") + Rows("tieu", "{\"id\":\"t#\",\"name\":\"Mốc #\",\"need\":#}") + "}"))!);
+        r.OpenTl(c);
+        r._tlUi.Modal = "rules";
+        h.Frames(3);
+        Assert.Contains(h.Texts, t => t.StartsWith("Luật 1 x", StringComparison.Ordinal));
+        long made = r._tlTxt.Made;
+        SteadyFrames.AssertAllocateNothing(100, _ => h.Frames(1));
+        Assert.Equal(made, r._tlTxt.Made);
+    }
 }

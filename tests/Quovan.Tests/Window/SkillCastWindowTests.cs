@@ -30,6 +30,7 @@ public sealed class SkillCastWindowTests
         // The number key casts the bar's first skill.
         x.MoveTo(640, 360);
         for (int i = 0; i < 5; i++) host.RunFrame();
+        var pressed = server.Clock.Elapsed;
         x.Key(Key1, true);
         for (int i = 0; i < 3; i++) host.RunFrame();
         x.Key(Key1, false);
@@ -38,8 +39,13 @@ public sealed class SkillCastWindowTests
 
         // The answer is the server's cast: the skill's mana taken, its cooldown running, the effect from the own character.
         Assert.Equal(1, server.Module<SkillWorld>().Casts);
-        // The pool refills a little between the cast and this read on a slow machine: the cost is taken, not more.
-        Assert.InRange(c.Self.mana, mana - cost, mana - 1);
+        // The pool refills after a cast, a step at each of the world's ticks, and the world moves with the frames: on a
+        // slow machine they run long, so more ticks fall between the cast and this read. The mana stands at the cost
+        // taken and whole refill steps, no more of them than the world's time since the press holds.
+        int step = SkillWorld.RefillStep(c.Self.manaMax), over = c.Self.mana - (mana - cost);
+        int ticks = (int)Math.Ceiling((server.Clock.Elapsed - pressed).TotalSeconds * SkillWorld.TicksPerSecond);
+        Assert.True(over >= 0 && over % step == 0 && over <= ticks * step,
+            $"mana {c.Self.mana}: {mana} less the cost {cost}, and at most {ticks} refill steps of {step}");
         Assert.True(c.Self.cooldownMs.GetValueOrDefault(skill) > 0, "no cooldown on " + skill);
         Assert.Equal(("line", 1), (cast.kind, cast.facing));
         for (int i = 0; i < 3; i++) host.RunFrame();

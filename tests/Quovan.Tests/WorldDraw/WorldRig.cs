@@ -13,6 +13,7 @@ internal sealed class WorldRig : IDisposable
 
     public WorldRig(MapDef map, float px, float py)
     {
+        ClearWorldEffects();
         H.Headless.Resize(430, 764);
         H.Frames(1);
         C.Enabled = false;
@@ -23,6 +24,23 @@ internal sealed class WorldRig : IDisposable
     }
 
     public GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
+
+    /// <summary>
+    /// Empties the world effects the game keeps once per process (the hit feel's stops, flashes, kicks and slides,
+    /// the floating numbers): a game run earlier in this test process leaves them stamped on its own clock, which
+    /// this rig's clock may lie far behind, so a slide left by it would be drawn whole on a monster of the same id.
+    /// </summary>
+    public static void ClearWorldEffects()
+    {
+        GameRenderer._hfStop.Clear();
+        GameRenderer._hfFlash.Clear();
+        GameRenderer._hfKick.Clear();
+        GameRenderer._hfSlide.Clear();
+        GameRenderer._hfLastX.Clear();
+        GameRenderer._hfSelfStopAt = -9;
+        GameRenderer._hfShakeAt = -9;
+        FloatingText.Entries.Clear();
+    }
 
     public GameClient C => H.Root!.GetComponent<GameClient>()!;
 

@@ -88,6 +88,9 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
         if (answer != null) host.Module<GameModule>().Push(answer);
     }
 
+    /// <summary>The mana one refill step gives back.</summary>
+    public static int RefillStep(int manaMax) => Math.Max(1, manaMax / 40);
+
     private static ServerMsg Notice(string text) => new() { Notice = new PktNotice { Msg = text } };
 
     private ServerMsg Cast(string id)
@@ -144,7 +147,7 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
             var hero = host.Module<Roster>().Current;
             double now = Now;
             // Mana comes back a little every step after a cast.
-            hero.Mana += Math.Max(1, hero.ManaMax / 40);
+            hero.Mana += RefillStep(hero.ManaMax);
             snap = Pools(hero, now);
             bool cooling = now < _gcdUntil;
             foreach (var (id, (at, span)) in _cooling.ToList())

@@ -147,7 +147,7 @@ partial class GameRenderer
         UiText.Line(new Rect(54, y + 22, W - 138, 18), mac == null ? "chưa mặc món quân bị nào" : mac.name, Kieu(Sm, 11), ink, 9);
         if (mac != null)
         {
-            var chiSo = _milChu.Of(mac, mac.stats, mac.stats.Count, static (g, _, _) => MilStats.Shown((GearView)g));
+            var chiSo = _milChu.Of(mac, mac.stats, mac.stats.Count, static (g, _, _) => EventCut(MilStats.Shown((GearView)g, EventTextMax), EventTextMax));
             UiText.Line(new Rect(54, y + 40, W - 138, 18), chiSo, Kieu(Sm, 10), InkDim, 8);
         }
 
