@@ -131,6 +131,11 @@ public sealed class SecondCharacterPartWorld : PartSweepWorld
     protected override string State => SheetRoads.SecondCharacter;
 }
 
+public sealed class PartyLeaderPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.PartyLeader;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -245,6 +250,17 @@ public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : Pa
 public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world) : PartSweepTests<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SecondCharacter);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : PartSweepTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -16,9 +16,9 @@ internal static class SheetRoads
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
         AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
-        SecondCharacter = "a second character";
+        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader];
 
     /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
     internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
@@ -46,6 +46,7 @@ internal static class SheetRoads
         if (needs.Contains("a newcomer", StringComparison.Ordinal) || needs.Contains(SecondCharacter, StringComparison.Ordinal)) return SecondCharacter;
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
+        if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
         if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
@@ -120,12 +121,19 @@ internal static class SheetRoads
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
     /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
-    /// a second character by signing out, signing up another account, starting fresh and making its character.
+    /// a second character by signing out, signing up another account, starting fresh and making its character,
+    /// the leader of a party by the party sheet's "Lập tổ" and then "Mời" beside the nearby player who accepts.
     /// Other states need nothing here.
     /// </summary>
     internal static void Become(BootHarness h, GameRenderer r, GameClient c, string state)
     {
         if (state == SecondCharacter) Second(h, r, c);
+        if (state == PartyLeader)
+        {
+            Play(h, r, c, "party", "Lập tổ", () => c.Self.party is { } p && p.leaderId == c.SelfId, "the leader of a party");
+            Play(h, r, c, "party", "Mời", () => c.Self.party is { members.Count: >= 2 } p && p.leaderId == c.SelfId, "a member in the party it leads");
+        }
+
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
     }

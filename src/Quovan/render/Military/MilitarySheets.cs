@@ -8,6 +8,8 @@ partial class GameRenderer
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the mortal body",
+        // The rank picker opens under a slot's row ("Đổi", "Đổi lại" where the slot holds a piece).
+        MakeParts = static () => [new SheetPart("rank-pick", SheetPartKind.Modal, "Đổi", static r => r._milPick.Length > 0, "a military rank") { Prefix = true }],
         Tour =
         [
             ("mil", static (r, _) => r.OpenMil()),

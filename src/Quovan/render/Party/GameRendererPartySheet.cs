@@ -126,8 +126,22 @@ partial class GameRenderer
         }
 
         string me = c.SelfId ?? "";
-        foreach (var m in p.members)
+        int pick = -1;
+        for (int i = 0; leader && _partyPick.Length > 0 && i < p.members.Count; i++)
         {
+            if (p.members[i].id == _partyPick && p.members[i].id != me) pick = i;
+        }
+
+        // Only the rows near the view are laid out (one more each side: the picked member's choices add less than a
+        // row below it); the list keeps its whole height.
+        float top = y;
+        var (mf, mt) = RowWindow.Of(_partyScroll.Y - top, _partyViewH, 52, p.members.Count);
+        mf = Math.Max(0, mf - 1);
+        mt = Math.Min(p.members.Count, mt + 1);
+        for (int i = mf; i < mt; i++)
+        {
+            var m = p.members[i];
+            y = top + 52 * i + (pick >= 0 && i > pick ? 44 : 0);
             bool mine = m.id == me;
             Fill(new Rect(0, y, cw, 48), new Color(0.55f, 0.45f, 0.25f, mine ? 0.12f : 0.05f));
             Fill(new Rect(2, y + 6, 4, 36), PartyTag(m.classId, m.tienMon));
@@ -153,7 +167,7 @@ partial class GameRenderer
             y += 44;
         }
 
-        return y;
+        return top + 52 * p.members.Count + (pick >= 0 ? 44 : 0);
     }
 
     private float PartyAsks(GameClient c, PartyView p, float cw, float y)

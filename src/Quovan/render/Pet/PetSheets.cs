@@ -7,6 +7,8 @@ partial class GameRenderer
     {
         TourCloses = true,
         Column = static (_, _) => true,
+        // The feeding picker opens under an owned pet's row.
+        MakeParts = static () => [new SheetPart("feed", SheetPartKind.Modal, "Cho ăn", static r => r._petPick.Length > 0, "a pet of its own")],
         Tour =
         [
             ("pet", static (r, c) => r.OpenPetHook(c)),
