@@ -46,7 +46,8 @@ partial class GameRenderer
 
     /// <summary>
     /// Once a frame, before its first GUI pass: every kind's wish, then the one on top. A pop-up that opens
-    /// over a press under way lets that press go, so its release cannot fire what the pop-up now covers.
+    /// over a press under way lets that press go, so neither its release nor its drag can fire or scroll what the
+    /// pop-up now covers.
     /// </summary>
     internal void PopFrame(GameClient c)
     {
@@ -57,8 +58,16 @@ partial class GameRenderer
         _pops.Frame(now);
         _boxWait.Frame(now);
         PopWishes(c, now);
-        if (_pops.Decide() && _pops.Covers(PointerGui())) GUI.G.HotControl = 0;
+        TouchScroll.PopCovers = _popCoversFn ??= p => _pops.OnScreen(new Vector2(p.X / _s, (Host.App.ScreenHeight - p.Y) / _s));
+        if (_pops.Decide() && _pops.Covers(PointerGui()))
+        {
+            GUI.G.HotControl = 0;
+            TouchScroll.LetGo();
+        }
     }
+
+    /// <summary>The pop-up's hit test the drag scroller asks (screen pixels, y up): a press on the pop-up scrolls no list under it.</summary>
+    private Func<Vector2, bool>? _popCoversFn;
 
     /// <summary>What every kind wants now, each known by what it shows (<see cref="PopKey"/>).</summary>
     private void PopWishes(GameClient c, double now)

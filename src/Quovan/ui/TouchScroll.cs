@@ -33,11 +33,27 @@ public static class TouchScroll
     private static float _movedY;
     private static bool _swallow;
     private static int _finger = -1;
+    // The press under way went down on the account menu or a pop-up (or one opened over it): it scrolls nothing.
     private static bool _menuPress;
     private static Vector2 _org;
 
     /// <summary>Whether a screen point (pixels, origin bottom-left) lies on the account menu; set by the account bridge.</summary>
     public static Func<Vector2, bool>? MenuCovers;
+
+    /// <summary>
+    /// Whether a screen point (pixels, origin bottom-left) lies on the pop-up over the sheets as the player sees it;
+    /// set by the renderer each frame. A press there is the pop-up's: no list under it scrolls.
+    /// </summary>
+    public static Func<Vector2, bool>? PopCovers;
+
+    /// <summary>A pop-up opened over the press under way: the rest of that press scrolls nothing under it, and the list it dragged stops.</summary>
+    public static void LetGo()
+    {
+        if (!_held) return;
+        _menuPress = true;
+        if (_active != null && _boxes.TryGetValue(_active, out var b)) b.vel = 0;
+        _active = null;
+    }
 
     /// <summary>A drag passed its threshold: clicks are refused until the next press.</summary>
     public static bool Swallow => _swallow;
@@ -67,11 +83,12 @@ public static class TouchScroll
         return b;
     }
 
-    private static bool OnMenu(Vector2 p)
+    /// <summary>Whether a press at this screen point belongs to what lies over the lists: the account menu or a pop-up.</summary>
+    private static bool OnAbove(Vector2 p)
     {
         try
         {
-            return MenuCovers?.Invoke(p) ?? false;
+            return (MenuCovers?.Invoke(p) ?? false) || (PopCovers?.Invoke(p) ?? false);
         }
         catch (Exception)
         {
@@ -95,7 +112,7 @@ public static class TouchScroll
             press = input.GetMouseButtonDown(0);
             hold = input.GetMouseButton(0);
             release = input.GetMouseButtonUp(0);
-            if (press && OnMenu(p)) _menuPress = true;
+            if (press && OnAbove(p)) _menuPress = true;
         }
         else
         {
@@ -132,7 +149,7 @@ public static class TouchScroll
                     if (t.Phase == TouchPhase.Began)
                     {
                         press = true;
-                        if (OnMenu(p)) _menuPress = true;
+                        if (OnAbove(p)) _menuPress = true;
                     }
                 }
             }
@@ -141,6 +158,8 @@ public static class TouchScroll
         if (_menuPress)
         {
             if (!hold || release) _menuPress = false;
+            // A new press is a tap of its own, on what lies above: the drag before it swallows none of its clicks.
+            if (press) _swallow = false;
             press = false;
             hold = false;
         }
@@ -247,5 +266,6 @@ public static class TouchScroll
         _finger = -1;
         _org = default;
         MenuCovers = null;
+        PopCovers = null;
     }
 }

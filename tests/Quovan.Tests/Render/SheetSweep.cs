@@ -17,7 +17,11 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // The connection drops during its pop-up check when other tests run beside the sweep (not alone): not yet known why.
+        "tour arena: " + PopupOver.Check,
+    ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";

@@ -37,7 +37,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check];
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
@@ -531,9 +531,23 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
     internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)
     {
-        var (h, r) = (world.H, world.R);
         var found = new List<(string, Rect)>();
         var names = new HashSet<string>(StringComparer.Ordinal);
+        SheetHits(world, false, (label, at) =>
+        {
+            if (label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaves(label)) return;
+            if (names.Add(label)) found.Add((label, at));
+        });
+        return found;
+    }
+
+    /// <summary>
+    /// One frame's named press areas of the sheet layer, on the screen (<paramref name="pressable"/>: only where they
+    /// take presses, within their clips), backdrops as wide or tall as the screen and areas off it aside.
+    /// </summary>
+    internal static void SheetHits(SheetSweepWorld world, bool pressable, Action<string, Rect> add)
+    {
+        var (h, r) = (world.H, world.R);
         string stage = "";
         var prior = r.StageWatch;
         int w = h.Headless.ScreenWidth, high = h.Headless.ScreenHeight;
@@ -542,13 +556,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             stage = s;
             prior?.Invoke(s);
         };
-        GameRenderer.HitWatch = (at, label) =>
+        Action<Rect, string> watch = (at, label) =>
         {
-            if (stage != "bảng" || label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaves(label)) return;
+            if (stage != "bảng") return;
             if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
             if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
-            if (names.Add(label)) found.Add((label, at));
+            add(label, at);
         };
+        if (pressable) GameRenderer.PressWatch = watch;
+        else GameRenderer.HitWatch = watch;
         try
         {
             h.Frames(1);
@@ -556,10 +572,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         finally
         {
             GameRenderer.HitWatch = null;
+            GameRenderer.PressWatch = null;
             r.StageWatch = prior;
         }
-
-        return found;
     }
 
     private static double _tapAt = double.NegativeInfinity;

@@ -110,6 +110,60 @@ public sealed class TouchScrollTests
     }
 
     [Fact]
+    public void APressOnAPopUp_ScrollsNothing_AndTheDragBeforeItSwallowsNoneOfItsClicks()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui);
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        ui.Backend.QueueMouseDrag(200, 120);
+        list.Frame();
+        ui.Backend.QueueMouseUp(200, 120);
+        list.Frame();
+        Assert.True(TouchScroll.Swallow);
+        TouchScroll.Peek("list")!.vel = 0;
+        float at = list.Pos.Y;
+
+        // A pop-up over the list: its press is a tap of its own, and its drag scrolls nothing under it.
+        bool up = true;
+        TouchScroll.PopCovers = _ => up;
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        Assert.False(TouchScroll.Swallow);
+        ui.Backend.QueueMouseDrag(200, 90);
+        list.Frame();
+        ui.Backend.QueueMouseUp(200, 90);
+        list.Frame();
+        Assert.Equal((at, false), (list.Pos.Y, TouchScroll.Swallow));
+
+        up = false;
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        ui.Backend.QueueMouseDrag(200, 120);
+        list.Frame();
+        Assert.True(list.Pos.Y > at, "with the pop-up gone the list scrolls again");
+    }
+
+    [Fact]
+    public void APopUpOpeningOverADrag_LetsTheRestOfItGo()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui);
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        ui.Backend.QueueMouseDrag(200, 130);
+        list.Frame();
+        float at = list.Pos.Y;
+        Assert.True(at > 0);
+        TouchScroll.LetGo();
+        ui.Backend.QueueMouseDrag(200, 90);
+        list.Frame();
+        ui.Backend.QueueMouseUp(200, 90);
+        list.Frame();
+        Assert.Equal(at, list.Pos.Y);
+    }
+
+    [Fact]
     public void InnerView_KeepsItsPressInsideTheScrollingColumn()
     {
         using var ui = new UiHost();

@@ -131,12 +131,8 @@ partial class GameRenderer
     internal float TtpDiemDanh(GameClient c, TtpView v, float w, float y, bool busy)
     {
         var accent = TtpMau(v);
-        int ready = 0, claimed = 0;
-        foreach (var d in v.ngay)
-        {
-            if (d.st == 1) ready++;
-            else if (d.st == 2) claimed++;
-        }
+        // The days ready to claim, counted once per view with the tab's dot.
+        int ready = TtpDots(v).Days;
 
         TlCard(0, y, w, 92);
         TlText(12, y + 8, w - 24, 22, _ttpTxt.Of(v, 10, 0, static (v, _) =>

@@ -229,7 +229,7 @@ partial class GameRenderer
         {
             float tx = cx + i * cw / 3;
             bool pressed = EventTab(ui, i, tx, y, tw, 42, CbTabs[i], 14);
-            int n = i == 0 ? CbBadgeOf(c) : i == 2 ? CbChestSum(v) : 0;
+            int n = i == 0 ? CbBadgeOf(c) : i == 2 ? CbChests(v) : 0;
             if (n > 0)
             {
                 UiVe.Cham(tx + tw - 12, y + 10, 8, CbDotMau);
@@ -259,6 +259,21 @@ partial class GameRenderer
         3 => ItemIcon(tien ? "tien_cbt_than_phien" : "cb_van_nang_than"),
         _ => ItemIcon(tien ? "tien_cbt_hon_don_phien" : "cb_van_nang_chi_ton"),
     };
+
+    private CbView? _cbChestsOf;
+    private int _cbChests;
+
+    /// <summary>The chest tab's count, summed once per view (a view is read whole and never edited).</summary>
+    private int CbChests(CbView v)
+    {
+        if (!ReferenceEquals(v, _cbChestsOf))
+        {
+            _cbChests = CbChestSum(v);
+            _cbChestsOf = v;
+        }
+
+        return _cbChests;
+    }
 
     /// <summary>The chests held, each kind's count taken whole, kept within the int range.</summary>
     internal static int CbChestSum(CbView v)

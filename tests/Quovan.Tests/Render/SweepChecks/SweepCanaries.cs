@@ -16,7 +16,18 @@ internal sealed class CanarySheets
     /// <summary>A list walked in full every frame, drawing no more than its first row: only its time shows it.</summary>
     internal const string Scans = "canary: a list walked every frame that draws nothing more";
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing];
+    /// <summary>
+    /// A button that takes the press under a pop-up, reading the press as it came rather than as the kit left it; and
+    /// one that fires on the release of a press it saw go down, by its own rectangle rather than the kit's hold on
+    /// the press, so a pop-up that opens between the two lets the release through.
+    /// </summary>
+    internal const string PressThrough = "canary: a button that reads the press under a pop-up",
+        ReleaseUnder = "canary: a button that fires on a release under a pop-up just opened";
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder];
+
+    /// <summary>The pop-up canaries' button and the request it sends.</summary>
+    internal const string Button = "Nhận quà", Request = "titles";
 
     /// <summary>A sheet that draws nothing, for a check that brings a sheet of its own.</summary>
     internal const string Nothing = "canary: nothing";
@@ -37,6 +48,7 @@ internal sealed class CanarySheets
     private string _shown = "";
     private string _row = "";
     private List<object?> _rows = [];
+    private bool _downOn;
 
     /// <summary>What the walking sheet sums, kept so that nothing takes the walk away.</summary>
     internal static double Walked;
@@ -57,12 +69,35 @@ internal sealed class CanarySheets
         if (_open == ListRestartsClock) _clock.Start(90_000, c.RealNow);
     }
 
+    /// <summary>The pop-up canaries' button, with its one fault.</summary>
+    private void PopupCanary(GameRenderer r, GameClient c, Rect button)
+    {
+        var ev = GUI.G.CurrentEvent;
+        bool inside = button.Contains(ev.MousePosition), tapped = false;
+        if (_open == PressThrough) tapped = ev.RawType == EventType.MouseDown && inside;
+        else if (ev.Type == EventType.MouseDown) _downOn = inside;
+        else if (ev.Type == EventType.MouseUp)
+        {
+            tapped = _downOn && inside;
+            _downOn = false;
+        }
+
+        tapped |= r.SheetButton(button, Button);
+        if (tapped) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
+    }
+
     internal void Draw(GameRenderer r, GameClient c)
     {
         if (_open.Length == 0 || _open == Nothing) return;
         var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
         r.GhiO("sweep", at);
         if (_open == Allocates) Made = new int[16];
+        if (_open is PressThrough or ReleaseUnder)
+        {
+            PopupCanary(r, c, new Rect(at.X, at.Y + 70, at.Width, 44));
+            return;
+        }
+
         if (_open == Scans)
         {
             // The fault: every row looked at, every frame, for a sum the frame never draws (each of its fields, as a
@@ -124,6 +159,17 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found"));
     }
 
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(CanarySheets.PressThrough, PopupOver.Through)]
+    [InlineData(CanarySheets.ReleaseUnder, PopupOver.Early)]
+    public async Task ThePopUpCheck_SeesEachRuleBroken_AndOnlyThatRule(string sheet, string rule)
+    {
+        var found = await PopupOver.Faults(world, sheet);
+        if (rule.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Count > 0 && found.All(f => f.EndsWith("— " + rule, StringComparison.Ordinal)), "not only '" + rule + "' in\n" + string.Join("\n", found));
+    }
+
     private static void Sees(List<string> found, string seen)
     {
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
@@ -158,6 +204,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
+        foreach (var (sheet, rule) in new[] { (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early) })
+            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
