@@ -81,13 +81,7 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets =
-    [
-        // Frame-thread time at 100,000 rows against 20, within the bound but by 1–2 ms in runs on a loaded machine:
-        // listed so the check does not pass or fail on the machine's load.
-        "tour cb", // 5.2 ms against 1.2
-        "tour tanthu", // 4.0 ms against 0.9
-    ];
+    internal static readonly string[] Sheets = [];
 }
 
 /// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
