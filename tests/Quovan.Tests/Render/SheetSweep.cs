@@ -121,11 +121,23 @@ internal static class SheetSweep
 
     private static int _mark;
 
-    /// <summary>What one frame drew: the sheet layer's draw records, the text work of its passes, every text the frame printed and the layers that failed in it.</summary>
-    internal readonly record struct Drawn(int Records, long Work, string[] Texts, string[] Failures)
+    /// <summary>
+    /// What one frame drew: the sheet layer's draw records, the text work of its passes, every text the frame printed,
+    /// the layers that failed in it, and the sheet layer's records that show nothing: wholly off the screen or outside
+    /// their clip (rows laid out past a list's view).
+    /// </summary>
+    internal readonly record struct Drawn(int Records, long Work, string[] Texts, string[] Failures, int Unseen = 0)
     {
         /// <summary>What the frame thread allocated over the frames read (a view's handlers not counted).</summary>
         public long Bytes { get; init; }
+    }
+
+    /// <summary>Whether a draw shows on a screen of this size: some of it inside its clip and on the screen.</summary>
+    internal static bool Seen(in DrawRecord d, Rect screen)
+    {
+        var at = d.HasClip ? Rect.Intersect(d.Rect, d.Clip) : d.Rect;
+        at = Rect.Intersect(at, screen);
+        return at.Width > 0 && at.Height > 0;
     }
 
     internal static Drawn Frame(BootHarness h, GameRenderer r)
@@ -173,7 +185,14 @@ internal static class SheetSweep
 
         var failures = lines.Skip(at + 1).Select(static l => l.Text).Where(static t => t.Contains("lỗi ở tầng", StringComparison.Ordinal))
             .Select(static t => t.Length > 300 ? t[..300] : t).ToArray();
-        return new Drawn(from < 0 || to < from ? 0 : to - from, work, texts, failures);
+        var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+        int unseen = 0;
+        for (int i = Math.Max(0, from); i < to && i < all.Length; i++)
+        {
+            if (!Seen(all[i], screen)) unseen++;
+        }
+
+        return new Drawn(from < 0 || to < from ? 0 : to - from, work, texts, failures, unseen);
     }
 
     internal static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);

@@ -75,7 +75,13 @@ public sealed class SheetSweepFaultTests
                 foreach (var row in _rows) Made = row.Name + " ×" + Num.Dot(row.N);
             }
 
-            var (from, to) = fault == "full" ? (0, _rows.Count) : RowWindow.Of(0, viewH, step, _rows.Count);
+            // "capped": the rows laid out in full, but never more than 200 of them.
+            var (from, to) = fault switch
+            {
+                "full" => (0, _rows.Count),
+                "capped" => (0, Math.Min(_rows.Count, 200)),
+                _ => RowWindow.Of(0, viewH, step, _rows.Count),
+            };
             if (fault == "measured")
             {
                 // Every row laid out, only the window drawn.
@@ -103,7 +109,7 @@ public sealed class SheetSweepFaultTests
     /// <summary>The list sheet's faults and what the hostile-view check says of each.</summary>
     internal static readonly (string Fault, string Seen)[] ListFaults =
     [
-        ("full", "records against the 20-row frame's"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
+        ("full", "records against the 20-row frame's"), ("capped", "off the screen or outside their clip"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
     ];
 

@@ -854,8 +854,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// The hostile-view check of an open sheet: its views fair at 20 rows, then each hostile variant at 20, 200 and
     /// (for the variants that read everything) 10,000 rows, each many-row frame against its variant's 20-row frame.
     /// A variant over that bound at 200 rows whose frame at 2,000 rows (every list grown, the own record's too) keeps
-    /// within the bound of its 200-row frame has filled the view (a grid 20 rows leave half empty): its cost is the
-    /// view's cells, not the rows, and its 200-row frame bounds its 10,000-row one.
+    /// within the bound of its 200-row frame, and whose 200-row frame draws no more off the screen or outside its clips
+    /// than the 20-row bound allows, has filled the view (a grid 20 rows leave half empty): its cost is the view's
+    /// cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
     internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
     {
@@ -897,16 +898,21 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 {
                     // Over the 20-row bound at 200 rows: either the cost grows with the rows, or the view filled.
                     // Ten times the rows, every list grown, tell them apart: a filled view costs what it did.
+                    // A view fills only with what shows: rows laid out past the view (a list capped at 200 and laid
+                    // out in full) are cost the rows bring, however the cap bounds them.
                     var more = Variant(FilledRows, mode, whole: true);
-                    Trace(at + "at " + FilledRows + " rows " + more.Records + " records, work " + Num(more.Work));
+                    Trace(at + "at " + FilledRows + " rows " + more.Records + " records, work " + Num(more.Work) + "; unseen " + d.Unseen + " against " + f20.Unseen);
                     bool grows = more.Records > RecordBound(d.Records) || more.Work > WorkBound(d.Work) || more.Bytes > BytesBound(d.Bytes);
-                    if (!grows)
+                    bool hidden = d.Unseen > RecordBound(f20.Unseen);
+                    if (!grows && !hidden)
                     {
                         filled.Add(mode);
                         continue;
                     }
 
-                    at += "(" + Num(more.Records) + " records, work " + Num(more.Work) + " at " + Num(FilledRows) + " rows) ";
+                    at += hidden
+                        ? "(" + Num(d.Unseen) + " of them off the screen or outside their clip, against " + Num(f20.Unseen) + ") "
+                        : "(" + Num(more.Records) + " records, work " + Num(more.Work) + " at " + Num(FilledRows) + " rows) ";
                 }
 
                 if (overRecords)
