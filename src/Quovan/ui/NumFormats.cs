@@ -59,7 +59,7 @@ public static partial class Num
     /// A whole percentage as <see cref="Plain(long)"/> writes it, then "%": "35%", "-5%", "1000%" (the digits alone,
     /// where <see cref="Pct(double, int)"/> groups from 1,000).
     /// </summary>
-    public static string Pct(long v) => Texts(ref t_plainPct).Of(v, static v => v.ToString(CultureInfo.InvariantCulture) + "%");
+    public static string PlainPct(long v) => Texts(ref t_plainPct).Of(v, static v => v.ToString(CultureInfo.InvariantCulture) + "%");
 
     /// <summary><see cref="Plain(long)"/> of a count: below 0 prints 0.</summary>
     public static string PlainCount(long n) => Plain(Math.Max(0, n));

@@ -13,7 +13,7 @@ public sealed class NumFormatsTests
         "Count" => Num.Count(v),
         "Plain" => Num.Plain(v),
         "PlainCount" => Num.PlainCount(v),
-        "PlainPct" => Num.Pct(v),
+        "PlainPct" => Num.PlainPct(v),
         "Signed" => Num.Signed(v),
         "Money" => Num.Money(v),
         "MoneyShort" => Num.MoneyShort(v),

@@ -59,9 +59,9 @@ partial class GameRenderer
         float ox = r.X + r.Width - 6 - bw, of = bw * ArenaFill(run.oppHp);
         Fill(new Rect(ox, y, bw, 8), new Color(0, 0, 0, 0.5f));
         Fill(new Rect(ox + bw - of, y, of, 8), ArenaSon);
-        UiText.Line(new Rect(r.X + 6, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 2, 0, static (r, _) => "Bạn " + Num.Pct(r.myHp)),
+        UiText.Line(new Rect(r.X + 6, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 2, 0, static (r, _) => "Bạn " + Num.PlainPct(r.myHp)),
             Kieu(Sm, 9), ArenaCream, 7);
-        UiText.Line(new Rect(ox, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 3, 0, static (r, _) => L10n.Raw(r.oppName + " " + Num.Pct(r.oppHp))),
+        UiText.Line(new Rect(ox, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 3, 0, static (r, _) => L10n.Raw(r.oppName + " " + Num.PlainPct(r.oppHp))),
             Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaCream, 7);
         if (run.done is { } done && ArenaUi.DoneClosed != run.duel) DrawArenaCard(c, run, done);
     }

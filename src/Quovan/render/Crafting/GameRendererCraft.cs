@@ -292,6 +292,6 @@ partial class GameRenderer
         if (r.rate <= 0) return "";
         float p = r.rate * 100f;
         int pc = (int)MathF.Round(p, MidpointRounding.ToEven);
-        return (r.bkNang ? " · nâng thành " : " · chế thành ") + Num.Pct(pc);
+        return (r.bkNang ? " · nâng thành " : " · chế thành ") + Num.PlainPct(pc);
     }
 }

@@ -114,7 +114,7 @@ partial class GameRenderer
 
     public static string GuildSmFigures(GuildSmView g)
     {
-        string array = L10n.Tr("Hộ Sơn Trận ") + Num.Pct(GbRound(Math.Clamp(g.gate, 0, 1) * 100));
+        string array = L10n.Tr("Hộ Sơn Trận ") + Num.PlainPct(GbRound(Math.Clamp(g.gate, 0, 1) * 100));
         return L10n.Raw(g.ph == 1 ? L10n.Tr("Còn ") + Num.Plain(Math.Max(0, GbRound(g.left))) + L10n.Tr(" quái · ") + array : array);
     }
 }

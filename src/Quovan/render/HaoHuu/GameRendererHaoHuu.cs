@@ -563,7 +563,7 @@ partial class GameRenderer
             {
                 _xhPlotOf[i] = p;
                 _xhPlotMins[i] = mins;
-                _xhPlotS[i] = (mins < 0 ? "Đã chín" : "Còn " + XhHours(mins * 60_000d)) + " · đã mất " + Num.Pct(p.lost) + (!p.ok ? " · " + p.why : "");
+                _xhPlotS[i] = (mins < 0 ? "Đã chín" : "Còn " + XhHours(mins * 60_000d)) + " · đã mất " + Num.PlainPct(p.lost) + (!p.ok ? " · " + p.why : "");
             }
 
             string status = _xhPlotS[i];

@@ -209,7 +209,7 @@ partial class GameRenderer
         {
             long mins = ready ? -1 : (long)Math.Ceiling(v.Left(d.ms, now) / 60_000d);
             line = _xhDienChu.Of(mins, d.lost, 0, static (m, lost, _) =>
-                (m < 0 ? "Đã chín, thu xong tự gieo lại" : "Còn " + XhHours(m * 60_000d)) + (lost >= 1 ? " · bạn bè đã hái " + Num.Pct(lost) : ""));
+                (m < 0 ? "Đã chín, thu xong tự gieo lại" : "Còn " + XhHours(m * 60_000d)) + (lost >= 1 ? " · bạn bè đã hái " + Num.PlainPct(lost) : ""));
         }
 
         XhText(new Rect(10, F + 32, w - 150, 40), line, 11, false, InkDim);

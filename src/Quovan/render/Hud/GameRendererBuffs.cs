@@ -192,9 +192,9 @@ partial class GameRenderer
         _buffPanelR = new Rect(4, y, w, h);
         UiVe.Hop(_buffPanelR, UiVe.Kieu.Toi, 8);
 
-        var kn = _buffKn.Of(s.xpRate, s.xpCapped ? 1 : 0, 0, static (r, cap, _) => "Kinh nghiệm nhận " + Num.Pct(r) + (cap == 1 ? " · đang dừng chờ qua ải" : ""));
+        var kn = _buffKn.Of(s.xpRate, s.xpCapped ? 1 : 0, 0, static (r, cap, _) => "Kinh nghiệm nhận " + Num.PlainPct(r) + (cap == 1 ? " · đang dừng chờ qua ải" : ""));
         UiText.Line(new Rect(14, y + 4, w - 20, 22), kn, Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
-        UiText.Line(new Rect(14, y + 25, w - 20, 22), _buffRoi.Of(s.dropRate, 0, 0, static (r, _, _) => "Tỉ lệ rơi đồ " + Num.Pct(r)), Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
+        UiText.Line(new Rect(14, y + 25, w - 20, 22), _buffRoi.Of(s.dropRate, 0, 0, static (r, _, _) => "Tỉ lệ rơi đồ " + Num.PlainPct(r)), Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
         Fill(new Rect(12, y + 48, w - 16, 1), new Color(0.91f, 0.75f, 0.45f, 0.35f));
 
         float y0 = y + 50;

@@ -143,7 +143,7 @@ partial class GameRenderer
         }
 
         return _trangChu.Of(s.xpRate, s.dropRate, (s.xpCapped ? 2 : 0) + (s.dead ? 1 : 0), static (xr, dr, k) =>
-            ((k & 2) != 0 ? "KN dừng" : "KN " + Num.Pct(xr)) + " · rơi " + Num.Pct(dr) + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
+            ((k & 2) != 0 ? "KN dừng" : "KN " + Num.PlainPct(xr)) + " · rơi " + Num.PlainPct(dr) + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
     /// <summary>A short count, "1,9tr", "12k" (<see cref="Num.Gon"/>).</summary>

@@ -100,12 +100,29 @@ partial class GameRenderer
     private float _partyViewH = 600;
 
     /// <summary>The picked member is one of the party's.</summary>
-    private bool PartyPicked(PartyView p)
+    private bool PartyPicked(PartyView p) => PartyPickRow(p) >= 0;
+
+    private PartyView? _partyPickView;
+    private string _partyPickId = "";
+    private int _partyPickCount = -1, _partyPickRow = -1;
+
+    /// <summary>The picked member's row in the view, −1 for none: found once per view and pick, not walked every frame.</summary>
+    private int PartyPickRow(PartyView p)
     {
-        if (_partyPick.Length == 0) return false;
-        foreach (var m in p.members)
-            if (m.id == _partyPick) return true;
-        return false;
+        if (_partyPick.Length == 0) return -1;
+        if (!ReferenceEquals(p, _partyPickView) || !ReferenceEquals(_partyPick, _partyPickId) || p.members.Count != _partyPickCount)
+        {
+            _partyPickView = p;
+            _partyPickId = _partyPick;
+            _partyPickCount = p.members.Count;
+            _partyPickRow = -1;
+            for (int i = 0; i < p.members.Count && _partyPickRow < 0; i++)
+            {
+                if (p.members[i].id == _partyPick) _partyPickRow = i;
+            }
+        }
+
+        return _partyPickRow;
     }
 
     /// <summary>A section heading with its divider; returns the y of the first line below it.</summary>
@@ -126,11 +143,8 @@ partial class GameRenderer
         }
 
         string me = c.SelfId ?? "";
-        int pick = -1;
-        for (int i = 0; leader && _partyPick.Length > 0 && i < p.members.Count; i++)
-        {
-            if (p.members[i].id == _partyPick && p.members[i].id != me) pick = i;
-        }
+        int pick = leader ? PartyPickRow(p) : -1;
+        if (pick >= 0 && p.members[pick].id == me) pick = -1;
 
         // Only the rows near the view are laid out (one more each side: the picked member's choices add less than a
         // row below it); the list keeps its whole height.

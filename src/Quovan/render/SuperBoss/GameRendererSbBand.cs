@@ -119,7 +119,7 @@ partial class GameRenderer
 
     private static string SbTitle(SbView sb) => SbRound(sb.ph) switch
     {
-        1 => SbBossTen + " · " + Num.Pct((int)MathF.Ceiling(100 * sb.hp)),
+        1 => SbBossTen + " · " + Num.PlainPct((int)MathF.Ceiling(100 * sb.hp)),
         2 => "Boss đã gục · còn " + Num.Plain(SbRound(sb.ch)) + " rương",
         3 => "Lượt này đã xong",
         4 => SbBossTen + " đã rời đi",

@@ -25,7 +25,7 @@ partial class GameRenderer
         float v = MathF.Round(pct * 10, MidpointRounding.ToEven) / 10;
         float n = MathF.Round(v, MidpointRounding.ToEven);
         float d = MathF.Abs(v - n);
-        if (d == 0 || d < 1e-6f * MathF.Max(MathF.Abs(v), MathF.Abs(n))) return Num.Pct((long)n);
+        if (d == 0 || d < 1e-6f * MathF.Max(MathF.Abs(v), MathF.Abs(n))) return Num.PlainPct((long)n);
         return Num.CommaFix(v, 1) + "%";
     }
 

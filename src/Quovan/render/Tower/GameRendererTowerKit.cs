@@ -20,7 +20,7 @@ partial class GameRenderer
     {
         int p = (int)Math.Round((mul - 1) * 100.0, MidpointRounding.ToEven);
         if (p == 0) return "như quái ngoài";
-        return (p > 0 ? "+" : "") + Num.Pct(p);
+        return (p > 0 ? "+" : "") + Num.PlainPct(p);
     }
 
     /// <summary>The short caption of a reward tile by its id; another name is kept under 9 text elements, else cut to 7 and "…".</summary>
