@@ -179,7 +179,30 @@ public static class ZelvixMenuDraw
         Label(r, Fit(text, s, r.Width), s, c);
     }
 
+    /// <summary>
+    /// The text whole when it fits, else its longest prefix that fits with "…": kept per text, width, style and
+    /// fonts, so a long text drawn every frame is measured once rather than a score of times a frame.
+    /// </summary>
     public static string Fit(string text, GuiStyle s, float width)
+    {
+        var key = new FitKey(text, width, s, FontGeneration);
+        if (Fits.TryGetValue(key, out var fit))
+            return fit;
+        if (Fits.Count >= MaxFits)
+            Fits.Clear();
+        fit = FitNow(text, s, width);
+        Fits[key] = fit;
+        return fit;
+    }
+
+    /// <summary>Fitted texts kept at most: a few screens of the menu's clipped lines.</summary>
+    private const int MaxFits = 512;
+
+    private readonly record struct FitKey(string Text, float Width, GuiStyle Style, int Fonts);
+
+    private static readonly Dictionary<FitKey, string> Fits = new();
+
+    private static string FitNow(string text, GuiStyle s, float width)
     {
         if (Width(text, s) <= width)
             return text;

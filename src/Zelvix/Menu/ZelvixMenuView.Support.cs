@@ -16,6 +16,16 @@ public sealed partial class ZelvixMenuView
     private readonly string[] _counters = new string[ZelvixSupport.MaxAttachments + 1];
     private string? _countersLanguage;
 
+    private readonly Dictionary<ZelvixTicket, (string Line, string Language)> _rowLines = new(ReferenceEqualityComparer.Instance);
+
+    private ZelvixTicketThread? _laidThread;
+    private int _laidCount, _laidFonts;
+    private float _laidWidth, _laidU;
+    private string? _laidLanguage;
+    private float[] _bubbleHeights = [];
+    private float[] _bubbleTops = [0];
+    private string[] _bubbleHeaders = [];
+
     /// <summary>Scrolls the sheet's body to a position (pixels from its top), within its content.</summary>
     public void ScrollTo(float y) => _scroll = Math.Clamp(y, 0, MaxScroll);
 
@@ -214,11 +224,25 @@ public sealed partial class ZelvixMenuView
         }
         if (ZelvixMenuDraw.Painting)
         {
-            var title = (string.IsNullOrEmpty(ticket.Title) ? M.TopicText(ticket.Topic) : ticket.Title) + " · " + ZelvixMenuText.When(ticket.UpdatedAt);
+            var title = RowLine(ticket);
             ZelvixMenuDraw.Clip(new Rect(cx + indent, ry, MathF.Max(0, chip.X - 8 * U - cx - indent), 34 * U), title,
                 ZelvixMenuDraw.Text(11.5f, ticket.Unread), ZelvixMenuDraw.Ink);
         }
         return Tap(r);
+    }
+
+    /// <summary>A request's line, its title (or topic) and when it last changed: made once per request and language.</summary>
+    private string RowLine(ZelvixTicket ticket)
+    {
+        if (!_rowLines.TryGetValue(ticket, out var kept) || kept.Language != M.Language)
+        {
+            if (_rowLines.Count >= 4 * MaxTicketRows)
+                _rowLines.Clear();
+            kept = ((string.IsNullOrEmpty(ticket.Title) ? M.TopicText(ticket.Topic) : ticket.Title) + " · " + ZelvixMenuText.When(ticket.UpdatedAt),
+                M.Language);
+            _rowLines[ticket] = kept;
+        }
+        return kept.Line;
     }
 
     public float ContactsCard(float y)
@@ -281,22 +305,30 @@ public sealed partial class ZelvixMenuView
         if (ZelvixMenuDraw.Painting)
             ZelvixMenuDraw.Clip(new Rect(x + 2 * U, t + 22 * U, w - 4 * U, 16 * U),
                 (string.IsNullOrEmpty(ticket.Code) ? "" : ticket.Code + " · ") + M.StatusText(ticket), ZelvixMenuDraw.Text(11, false), ZelvixMenuDraw.Muted);
-        float by = t + 46 * U;
+        float top = t + 46 * U;
         float bubble = 0.84f * w, textWidth = bubble - 24 * U;
         var bodyStyle = ZelvixMenuDraw.Text(12, false, TextAnchor.UpperLeft, true);
-        foreach (var m in thread.Messages)
+        LayOut(thread, bodyStyle, textWidth);
+        var messages = thread.Messages;
+        // Only the bubbles inside the body's view are drawn; the ones above and below keep their place.
+        int first = FirstBubbleBelow(-top);
+        for (int i = first; i < messages.Count; i++)
         {
-            float bh = ZelvixMenuDraw.Height(m.Body, bodyStyle, textWidth) + 36 * U;
+            float bt = top + _bubbleTops[i];
+            if (bt >= _body.Height)
+                break;
+            var m = messages[i];
+            float bh = _bubbleHeights[i];
             bool staff = m.FromStaff;
-            var r = new Rect(staff ? x : x + w - bubble, by, bubble, bh);
+            var r = new Rect(staff ? x : x + w - bubble, bt, bubble, bh);
             ZelvixMenuDraw.Fill(r, staff ? ZelvixMenuDraw.Panel : ZelvixMenuDraw.Panel2, 12);
             ZelvixMenuDraw.Stroke(r, staff ? ZelvixMenuDraw.OkLine : ZelvixMenuDraw.Line, 1, 12);
             if (ZelvixMenuDraw.Painting)
-                ZelvixMenuDraw.Clip(new Rect(r.X + 12 * U, by + 8 * U, textWidth, 16 * U), MessageHeader(m), ZelvixMenuDraw.Text(10, true),
+                ZelvixMenuDraw.Clip(new Rect(r.X + 12 * U, bt + 8 * U, textWidth, 16 * U), _bubbleHeaders[i], ZelvixMenuDraw.Text(10, true),
                     staff ? ZelvixMenuDraw.Plus : ZelvixMenuDraw.Muted);
-            ZelvixMenuDraw.Label(new Rect(r.X + 12 * U, by + 26 * U, textWidth, bh - 26 * U), m.Body, bodyStyle, ZelvixMenuDraw.Ink);
-            by += bh + 8 * U;
+            ZelvixMenuDraw.Label(new Rect(r.X + 12 * U, bt + 26 * U, textWidth, bh - 26 * U), m.Body, bodyStyle, ZelvixMenuDraw.Ink);
         }
+        float by = top + _bubbleTops[messages.Count];
         if (ticket.Status == ZelvixTicket.Closed)
             by = Note(x, by, w, M.T("reply_reopens"), ZelvixMenuDraw.Muted, 11);
         float fieldTop = by + 4 * U;
@@ -313,6 +345,44 @@ public sealed partial class ZelvixMenuView
         if (!string.IsNullOrEmpty(M.ReplyMessage))
             end = Note(x, button.Y + 48 * U, w, M.ReplyMessage, ZelvixMenuDraw.Ink, 11);
         return end + Gap * U;
+    }
+
+    /// <summary>
+    /// Each bubble's height and header line and its top below the first bubble, made once per thread, text width,
+    /// language and fonts: a thread of thousands of messages is measured when it comes, not every frame.
+    /// </summary>
+    private void LayOut(ZelvixTicketThread thread, GuiStyle bodyStyle, float textWidth)
+    {
+        var messages = thread.Messages;
+        if (ReferenceEquals(thread, _laidThread) && _laidCount == messages.Count && _laidWidth == textWidth && _laidU == U
+            && _laidLanguage == M.Language && _laidFonts == ZelvixMenuDraw.FontGeneration)
+            return;
+        (_laidThread, _laidCount, _laidWidth, _laidU, _laidLanguage, _laidFonts) =
+            (thread, messages.Count, textWidth, U, M.Language, ZelvixMenuDraw.FontGeneration);
+        _bubbleHeights = new float[messages.Count];
+        _bubbleHeaders = new string[messages.Count];
+        _bubbleTops = new float[messages.Count + 1];
+        for (int i = 0; i < messages.Count; i++)
+        {
+            _bubbleHeights[i] = ZelvixMenuDraw.Height(messages[i].Body, bodyStyle, textWidth) + 36 * U;
+            _bubbleHeaders[i] = MessageHeader(messages[i]);
+            _bubbleTops[i + 1] = _bubbleTops[i] + _bubbleHeights[i] + 8 * U;
+        }
+    }
+
+    /// <summary>The first bubble whose bottom lies below <paramref name="y"/> (from the first bubble's top).</summary>
+    private int FirstBubbleBelow(float y)
+    {
+        int lo = 0, hi = _bubbleHeights.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (_bubbleTops[mid] + _bubbleHeights[mid] <= y)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Who wrote a message and when, with the number of its pictures.</summary>

@@ -17,6 +17,37 @@ public sealed class AccountMenuWindowTests
     [WindowFact]
     public Task Portrait_PasswordPage() => Shoot(405, 720, "menu-portrait.png", ZelvixMenuPage.Password);
 
+    /// <summary>A long support thread scrolled to its middle: the bubbles in view drawn whole on both sides, the reply out of sight.</summary>
+    [WindowFact]
+    public async Task Portrait_ALongSupportThreadScrolledToItsMiddle()
+    {
+        await using var world = await WindowWorld.StartAsync();
+        var rig = world.OpenSignedIn(405, 720);
+        var messages = string.Join(",", Enumerable.Range(0, 60).Select(static i =>
+            "{\"id\":\"m" + i + "\",\"from\":\"" + (i % 2 == 0 ? "player" : "staff") + "\",\"staff_name\":\"Lan\",\"body\":\"Tin nhắn số " + i
+            + (i % 3 == 0 ? ": mình nạp lúc 20:10 mà chưa thấy Linh Thạch vào túi, nhờ CSKH xem giúp" : "") + "\",\"at\":\"2026-12-01T08:00:00Z\",\"attachments\":[]}"));
+        world.Server.Faults.Set("/v1/support/tickets/T1001", Quovan.TestServer.Fault.Text(
+            "{\"ticket\":{\"id\":\"T1001\",\"code\":\"HT-1001\",\"topic\":\"topup\",\"status\":\"answered\",\"title\":\"Nạp 50.000đ chưa nhận được Linh Thạch\","
+            + "\"updated_at\":\"2026-12-01T08:00:00Z\"},\"messages\":[" + messages + "]}"), times: 1);
+        var m = ZelvixSdk.Menu.Model;
+        ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
+        rig.RunUntil(() => m.Tickets is { Has: true, Loading: false } && m.Tickets.Value!.Count > 0, "the list of requests");
+        m.OpenTicket(m.Tickets.Value!.First(static t => t.Id == "T1001"));
+        rig.RunUntil(() => m.Thread is { Has: true, Loading: false } && m.Thread.Value!.Messages.Count == 60, "the long thread");
+        rig.Frames(3);
+        ZelvixSdk.Menu.View!.ScrollTo(ZelvixSdk.Menu.View.MaxScroll / 2);
+        var image = PngImage.Read(rig.Shot("menu-thread-portrait.png"));
+        // Only the middle of the thread is drawn: a few messages, none of its first or last ten.
+        var shown = rig.Texts.Where(static t => t.StartsWith("Tin nhắn số ", StringComparison.Ordinal))
+            .Select(static t => int.Parse(t["Tin nhắn số ".Length..].Split(':')[0], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(shown.Length >= 3 && shown.All(static i => i is >= 10 and < 50), "messages drawn: " + string.Join(", ", shown));
+        Assert.DoesNotContain(m.T("reply"), rig.Texts);
+        // Both kinds of bubble show: the player's and the support team's.
+        var colours = image.Histogram();
+        Assert.Contains(colours, c => Near(c.Key, Rgba(ZelvixMenuDraw.Panel2), 3));
+        Assert.Contains(colours, c => Near(c.Key, Rgba(ZelvixMenuDraw.OkLine), 6));
+    }
+
     private static async Task Shoot(int width, int height, string name, ZelvixMenuPage page)
     {
         await using var world = await WindowWorld.StartAsync();
