@@ -91,6 +91,19 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
                 break;
         }
 
+        // The own row is the character's record: its level (the layer on an immortal board) and its combat power. On a
+        // board ranked by one of them the rivals stand around it: above it when placed above, below it when under.
+        if (board.me is { } me)
+        {
+            var hero = Rig.Server.Module<Roster>().Tester;
+            int level = RankWorld.Tien(kind) ? Rig.Server.Module<CultivationWorld>().Layer : hero.Level;
+            Assert.Equal((level, hero.Power), (me.level, me.power));
+            if (kind is "lv" or "tlv" or "lc" or "tlc")
+                foreach (var row in board.rows.Where(x => x.name != me.name))
+                    Assert.True(me.place > 0 && row.place > me.place ? row.score < me.score : row.score > me.score,
+                        kind + ": " + row.name + " placed " + row.place + " with " + row.score + ", the own row placed " + me.place + " with " + me.score);
+        }
+
         // Opened again within 2 s: the stored board shows and nothing more is asked.
         r.OpenRank(c);
         Rig.Game.Frames(1);

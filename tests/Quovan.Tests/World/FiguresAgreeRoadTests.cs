@@ -14,7 +14,8 @@ namespace Quovan.Tests.World;
 /// the natal treasure, meditation, the breakthrough, the cave domain and back, the village, the guild): after each
 /// step every sheet that draws one of the character's figures is opened by its own entry and read from what it
 /// drew, and each figure (the coins, the spirit stones, the combat power, the level, the layer, the health) is the
-/// same wherever it is drawn.
+/// same wherever it is drawn. The test account's level and combat power are one figure on its character page, the
+/// leaderboards and the seven-day race, and its jade one figure in the shop and every event.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -198,16 +199,75 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         CloseAll(rig);
     }
 
-    // The leaderboards: the character's own row under the combat-power board.
+    [GeneratedRegex(@"^(Cấp|Tầng) (\d+)$")]
+    private static partial Regex LevelTag();
+
+    /// <summary>The texts a board drew: each row's place, tag, name and score in their drawing order.</summary>
+    private static DrawRecord[] BoardTexts(AccountRig rig, string name) =>
+        Drawn(rig).Where(d => d.Text == name || d.Text!.Any(char.IsAsciiDigit)).ToArray();
+
+    /// <summary>
+    /// The character's own row on a board: the figure after its name (the board's score) as <paramref name="score"/>,
+    /// and the level tag before it (a level, or a layer in the immortal body) when the board draws one.
+    /// </summary>
+    private static void ReadOwnRow(AccountRig rig, List<Figure> into, string sheet, string name, string? score)
+    {
+        var drawn = BoardTexts(rig, name);
+        int i = Array.FindIndex(drawn, d => d.Text == name);
+        Assert.True(i >= 0 && i + 1 < drawn.Length, sheet + " drew no own row: " + string.Join(" | ", rig.Texts));
+        string after = drawn[i + 1].Text!;
+        if (score is "level" or "layer")
+        {
+            var m = LevelTag().Match(after);
+            Assert.True(m.Success, sheet + " drew no level after the name: " + after);
+            into.Add(new(sheet, score, long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
+        }
+        else if (score != null)
+        {
+            into.Add(new(sheet, score, Dotted(after)));
+        }
+
+        if (i > 0 && LevelTag().Match(drawn[i - 1].Text!) is { Success: true } tag)
+            into.Add(new(sheet, tag.Groups[1].Value == "Tầng" ? "layer" : "level", long.Parse(tag.Groups[2].Value, CultureInfo.InvariantCulture)));
+    }
+
+    // The leaderboards: the character's own row under the combat-power board (its power, and its level or layer by
+    // its name), then under the level board (its level, or its layer in the immortal body).
     private static async Task ReadRanking(AccountRig rig, List<Figure> into, string name)
     {
         // The boards read at an earlier step are not this step's: the sheet's own ask brings them anew.
-        rig.Client.Boards.Clear();
+        var c = rig.Client;
+        c.Boards.Clear();
         Tile(rig, "Xếp hạng");
-        await Settled(rig, () => rig.Client.Boards.Count > 0 && rig.Drew(name), "the boards did not open");
-        string? score = After(Drawn(rig).Where(d => d.Text == name || d.Text!.Any(char.IsAsciiDigit)).ToArray(), t => t == name);
-        Assert.NotNull(score);
-        into.Add(new("ranking", "power", Dotted(score)));
+        rig.Game.Frames(25);
+        ImmortalRoad.Press(rig, "Lực chiến");
+        string power = c.Self.tien ? "tlc" : "lc", level = c.Self.tien ? "tlv" : "lv";
+        await Settled(rig, () => c.Boards.ContainsKey(power) && rig.Drew(name), "the combat-power board did not open");
+        ReadOwnRow(rig, into, "ranking " + power, name, "power");
+        rig.Game.Frames(25);
+        ImmortalRoad.Press(rig, GameRenderer.RankTabsNow(c)[0]);
+        await Settled(rig, () => c.Boards.ContainsKey(level) && rig.Drew(name), "the level board did not open");
+        ReadOwnRow(rig, into, "ranking " + level, name, c.Self.tien ? "layer" : "level");
+        CloseAll(rig);
+    }
+
+    // The seven-day event's race: the character's own row on its level board and on its combat-power board (a
+    // newcomer's has no place there, so the race draws none of its figures).
+    private static async Task ReadRace(AccountRig rig, List<Figure> into, string name)
+    {
+        var c = rig.Client;
+        c.Ev7Races.Clear();
+        await rig.Open("ev7");
+        await Settled(rig, () => c.Ev7 != null && rig.Drew("Đua Top"), "the seven-day event did not open");
+        await rig.Open("ev7", "dua-top");
+        foreach (var (board, tab, score) in new[] { ("lv", "Cấp độ", "level"), ("lc", "Lực chiến", "power") })
+        {
+            rig.Game.Frames(25);
+            ImmortalRoad.Press(rig, tab);
+            await Settled(rig, () => c.Ev7Races.ContainsKey(board) && rig.Drew(name), "the seven-day " + board + " board did not open");
+            ReadOwnRow(rig, into, "seven-day " + board, name, score);
+        }
+
         CloseAll(rig);
     }
 
@@ -299,15 +359,26 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var c = rig.Client;
         CloseAll(rig);
         var seen = new List<Figure>();
-        ReadHud(rig, seen);
-        await ReadCharacter(rig, seen);
-        await ReadBag(rig, seen);
-        await ReadRanking(rig, seen, name);
-        if (!c.Self.tien) await ReadJade(rig, seen);
-        if (c.Self.tien)
+        // The summit's cultivation grows the layer as the clock runs: it stands still while the sheets are read.
+        var cultivation = rig.Server.Module<CultivationWorld>();
+        double speed = cultivation.Speed;
+        cultivation.Speed = 0;
+        try
         {
-            await ReadNatal(rig, seen);
-            await ReadDomain(rig, seen);
+            ReadHud(rig, seen);
+            await ReadCharacter(rig, seen);
+            await ReadBag(rig, seen);
+            await ReadRanking(rig, seen, name);
+            if (!c.Self.tien) await ReadJade(rig, seen);
+            if (c.Self.tien)
+            {
+                await ReadNatal(rig, seen);
+                await ReadDomain(rig, seen);
+            }
+        }
+        finally
+        {
+            cultivation.Speed = speed;
         }
 
         var one = Agree(step, seen);
@@ -339,13 +410,29 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         return rig;
     }
 
+    /// <summary>The whole local world with the test account signed in and joined.</summary>
+    private static async Task<AccountRig> TesterAsync()
+    {
+        var rig = await WorldAsync();
+        try
+        {
+            var c = rig.Client;
+            c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+            await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+            return rig;
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
+    }
+
     [Fact]
     public async Task TheTestAccountsJade_IsOneFigureInTheShopAndEveryEvent_BeforeAndAfterPaysOfTheWheelAndTheSeason()
     {
-        await using var rig = await WorldAsync();
+        await using var rig = await TesterAsync();
         var c = rig.Client;
-        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
         var seen = new List<Figure>();
         await ReadJade(rig, seen);
         Assert.Equal(ShopWorld.StartJade, Agree("signed in", seen)["jade"]);
@@ -367,6 +454,25 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         seen.Clear();
         await ReadJade(rig, seen);
         Assert.Equal(ShopWorld.StartJade - 10 - HalloweenWorld.BagNgoc, Agree("after the bag", seen)["jade"]);
+    }
+
+    [Fact]
+    public async Task TheTestAccountsLevelAndPower_AreOneFigureOnTheCharacterPageAndEveryBoard()
+    {
+        await using var rig = await TesterAsync();
+        var c = rig.Client;
+        CloseAll(rig);
+        var seen = new List<Figure>();
+        ReadHud(rig, seen);
+        await ReadCharacter(rig, seen);
+        await ReadRanking(rig, seen, RankWorld.Me);
+        await ReadRace(rig, seen, RankWorld.Me);
+        var one = Agree("signed in", seen);
+        var hero = rig.Server.Module<Roster>().Tester;
+        Assert.Equal((hero.Level, hero.Power), (one["level"], one["power"]));
+        // Both boards of the ranking and of the race were read, each with the character's own row.
+        foreach (var sheet in new[] { "ranking lc", "ranking lv", "seven-day lv", "seven-day lc" })
+            Assert.Contains(seen, f => f.Sheet == sheet);
     }
 
     [Fact]

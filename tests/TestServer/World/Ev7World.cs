@@ -223,31 +223,37 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         ("Tử Yên", "thuat_si"), ("Lam Sơn", "cung_thu"), ("Thiết Thủ", "dao_khach"), ("Nguyệt Ảnh", "thuat_si"),
     ];
 
-    /// <summary>A board for a character: the test account's as <see cref="Race(string)"/>; a newcomer is on no list, its own row pinned without a place.</summary>
+    /// <summary>
+    /// A board for a character, its own row from the character's record (its level, and its combat power on "lc"):
+    /// the test account's is the third listed row on "lv" and stands 27th on "lc", below the rows, pinned; a newcomer
+    /// is on no list, its own row pinned without a place. The other rows are scripted rivals placed around the
+    /// character's own figure.
+    /// </summary>
     public static PktE7r Race(string board, Hero hero)
-    {
-        var r = Race(board);
-        if (!hero.Fresh) return r;
-        var mine = r.List.FirstOrDefault(l => l.N == RankWorld.Me);
-        if (mine != null) mine.N = "Lục Bình";
-        r.Me = new E7RaceLine { N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Sc = board == "lc" ? (uint)hero.Power : (uint)hero.Level };
-        return r;
-    }
-
-    /// <summary>A board: on "lv" the player is the third listed row; on "lc" they stand 27th, below the rows, and are pinned.</summary>
-    public static PktE7r Race(string board)
     {
         bool lc = board == "lc";
         var r = new PktE7r { B = lc ? "lc" : "lv", On = 1, Co = "Nhóm 12", Nn = 48, Re = lc ? "Xếp theo lực chiến lúc kết thúc." : "Xếp theo cấp lúc kết thúc." };
+        long own = lc ? hero.Power : hero.Level;
+        uint place = hero.Fresh ? 0u : lc ? 27u : 3u;
+        var me = new E7RaceLine { N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Sc = (uint)own };
+        if (place > 0) me.I = place;
         int k = 0;
         foreach (var (n, c) in Players)
         {
             k++;
-            if (lc && n == RankWorld.Me) continue;
-            r.List.Add(new E7RaceLine { N = n, C = c, Lv = (uint)(60 - k), Sc = lc ? (uint)(2_400_000 - k * 150_000) : (uint)(60 - k), I = (uint)r.List.Count + 1 });
+            // The test account's own place: listed on the level board, below the rows on the power board.
+            if (n == RankWorld.Me && (lc || !hero.Fresh))
+            {
+                if (!lc) r.List.Add(me.Clone());
+                continue;
+            }
+
+            int at = r.List.Count + 1;
+            uint sc = (uint)RankWorld.Around(lc ? 2_400_000 - k * 150_000 : 60 - k, at, (int)place, own);
+            r.List.Add(new E7RaceLine { N = n == RankWorld.Me ? "Lục Bình" : n, C = c, Lv = lc ? (uint)(60 - k) : sc, Sc = sc, I = (uint)at });
         }
 
-        r.Me = new E7RaceLine { N = RankWorld.Me, C = "kiem_khach", Lv = 57, Sc = lc ? 184_500u : 57u, I = lc ? 27u : 3u };
+        r.Me = me;
         r.Aw.Add("Hạng 1: Danh hiệu Thất Nhật Tiên · Tiên Ngọc ×500");
         r.Aw.Add("Hạng 2–3: Tiên Ngọc ×300");
         r.Aw.Add("Hạng 4–10: Tiên Ngọc ×100");

@@ -66,72 +66,86 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
         game.OnReceived = frame =>
         {
             before?.Invoke(frame);
-            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Rank) game.Push(new ServerMsg { Rank = Board(frame.Msg.Rank.Kind, host.Module<Roster>().Current) });
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Rank) game.Push(new ServerMsg { Rank = Board(frame.Msg.Rank.Kind, host.Module<Roster>().Current, Tien(frame.Msg.Rank.Kind) ? host.Module<CultivationWorld>().Layer : 0) });
         };
     }
 
     public static Standing StandingOf(string kind) => Kinds.FirstOrDefault(k => k.Kind == kind).Me;
 
+    /// <summary>The immortal body's boards, whose level is the layer.</summary>
+    public static bool Tien(string kind) => kind is "tlv" or "tlc" or "ttb" or "tls" or "tty";
+
     /// <summary>
-    /// The answer for a board kind to a character: the test account's stands as <see cref="Kinds"/> says; a newcomer
-    /// is on no list, its own row (its name, class and level) pinned far below, except on the empty boards.
+    /// The answer for a board kind to a character, its own row from the character's record (its name, class, level,
+    /// or layer on the immortal boards, and combat power): the test account's stands as <see cref="Kinds"/> says; a
+    /// newcomer is on no list, its own row pinned without a place, except on the empty boards. The other rows are
+    /// scripted rivals, placed around the character's own figure on the boards that rank by it.
     /// </summary>
-    public static PktRank Board(string kind, Hero hero)
+    public static PktRank Board(string kind, Hero hero, int layer)
     {
-        if (!hero.Fresh) return Board(kind);
+        var me = StandingOf(kind);
+        if (hero.Fresh && me != Standing.Empty) me = Standing.NoPlace;
         var p = new PktRank { Kind = kind };
+        if (me == Standing.Empty) return p;
         bool merit = kind is "ct" or "cp";
-        if (StandingOf(kind) == Standing.Empty) return p;
-        for (int i = 0; i < Rows; i++)
+        int place = me switch { Standing.Listed => 3, Standing.Below => 57, _ => 0 };
+        long? own = kind switch
         {
-            var (n, c) = Players[i];
-            p.List.Add(Row(kind, i + 1, n == Me ? "Lục Bình" : n, c, merit));
+            "lv" => hero.Level,
+            "tlv" => layer,
+            "lc" or "tlc" => hero.Power,
+            _ => null,
+        };
+
+        for (int i = 1; i <= Rows; i++)
+        {
+            var (n, c) = Players[i - 1];
+            if (n == Me && me == Standing.Listed)
+            {
+                p.List.Add(Own(kind, i, hero, layer, merit));
+                continue;
+            }
+
+            // The player's name is listed only when they stand on the list.
+            var row = Row(kind, i, n == Me ? "Lục Bình" : n, c, merit);
+            if (own is { } figure && kind is "lc" or "tlc") row.Lc = (uint)Around(row.Lc, i, place, figure);
+            else if (own is { } lvl) row.Lv = row.Sc = (uint)Around(row.Sc, i, place, lvl);
+            p.List.Add(row);
         }
 
-        var own = Row(kind, 0, hero.Name, hero.ClassId, merit);
-        own.ClearI();
-        own.Lv = (uint)hero.Level;
-        own.Lc = (uint)hero.Power;
-        if (own.HasSc) own.Sc = kind is "lv" or "tlv" ? (uint)hero.Level : 0;
-        if (merit) own.ClearRk();
-        p.Me = own;
+        if (me == Standing.Absent) return p;
+        var mine = Own(kind, place, hero, layer, merit);
+        if (place == 0) mine.ClearI();
+        if (hero.Fresh)
+        {
+            // A newcomer has done nothing a scored board counts, and holds no merit rank.
+            if (mine.HasSc && own == null) mine.Sc = 0;
+            if (merit) mine.ClearRk();
+        }
+
+        p.Me = mine;
         return p;
     }
 
-    /// <summary>The answer for a board kind to the test account's character; an unknown kind is answered as combat power.</summary>
-    public static PktRank Board(string kind)
+    /// <summary>The character's own row at a place: its record's level (the layer on an immortal board) and combat power.</summary>
+    private static Pb.RankRow Own(string kind, int place, Hero hero, int layer, bool merit)
     {
-        var me = StandingOf(kind);
-        var p = new PktRank { Kind = kind };
-        bool merit = kind is "ct" or "cp";
-        if (me != Standing.Empty)
-        {
-            for (int i = 0; i < Rows; i++)
-            {
-                var (n, c) = Players[i];
-                // The player's name is listed only when they stand on the list.
-                if (n == Me && me != Standing.Listed) n = "Lục Bình";
-                p.List.Add(Row(kind, i + 1, n, c, merit));
-            }
-        }
+        var r = Row(kind, place, hero.Name, hero.ClassId, merit);
+        r.Lv = (uint)(Tien(kind) ? layer : hero.Level);
+        r.Lc = (uint)hero.Power;
+        if (kind is "lv" or "tlv") r.Sc = r.Lv;
+        return r;
+    }
 
-        switch (me)
-        {
-            case Standing.Listed:
-                p.Me = Row(kind, 3, Me, "kiem_khach", merit);
-                break;
-            case Standing.Below:
-            case Standing.Empty:
-                p.Me = Row(kind, 57, Me, "kiem_khach", merit);
-                break;
-            case Standing.NoPlace:
-                var row = Row(kind, 0, Me, "kiem_khach", merit);
-                row.ClearI();
-                p.Me = row;
-                break;
-        }
-
-        return p;
+    /// <summary>
+    /// A rival's figure on a board that ranks by the character's <paramref name="own"/> one: the scripted figure
+    /// while it stands above a rival placed above the character (lifted over it when it does not), and below the
+    /// character's figure for a rival placed under it (<paramref name="mine"/> the character's place, 0 for none).
+    /// </summary>
+    public static long Around(long scripted, int place, int mine, long own)
+    {
+        if (mine > 0 && place > mine) return Math.Max(0, own - (place - mine) * Math.Max(1, own / 10));
+        return Math.Max(scripted, own + (mine > 0 ? mine : Rows + 1) - place);
     }
 
     private static Pb.RankRow Row(string kind, int place, string n, string c, bool merit)
