@@ -23,4 +23,37 @@ public static class RowWindow
         int t = double.IsNaN(to) ? count : (int)Math.Clamp(to, f, count);
         return (f, t);
     }
+
+    /// <summary>
+    /// The first row and one past the last worth drawing of <paramref name="count"/> rows of any height laid out from
+    /// <paramref name="at"/>: row i runs from tops[first + i] to tops[first + i + 1] (list space, from the list's top,
+    /// tops rising). Found by halving, however many rows there are.
+    /// </summary>
+    public static (int From, int To) Of(double[] tops, int first, int count, double at, float scrollY, float viewH)
+    {
+        if (count <= 0) return (0, 0);
+        if (!float.IsFinite(scrollY)) scrollY = 0;
+        if (!(viewH > 0)) viewH = 0;
+        float pad = MathF.Max(40, MathF.Min(viewH, 1e7f) * 0.5f);
+        double lo = scrollY - pad - at, hi = (double)scrollY + viewH + pad - at;
+        // The first row whose end reaches the band, then the first past it whose top lies below the band.
+        int a = 0, b = count;
+        while (a < b)
+        {
+            int m = (a + b) >>> 1;
+            if (tops[first + m + 1] < lo) a = m + 1;
+            else b = m;
+        }
+
+        int from = a;
+        b = count;
+        while (a < b)
+        {
+            int m = (a + b) >>> 1;
+            if (tops[first + m] <= hi) a = m + 1;
+            else b = m;
+        }
+
+        return (from, a);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class GuildFoundingRoadTests
             rig.Game.Frames(2);
             if (!rig.Drew("Để sau")) return;
             rig.TapNow("Để sau", -1);
-            await Task.Delay(100);
+            rig.Served("what the press sent read and answered by the server");
             rig.Game.Frames(3);
         }
     }

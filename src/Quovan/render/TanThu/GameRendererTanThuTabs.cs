@@ -33,18 +33,13 @@ partial class GameRenderer
         return Math.Max(1, (n + cols - 1) / cols) * 44f;
     }
 
-    /// <summary>The heights of the rows of one of the newcomer sheet's reward lists: a track's milestones, the exchange rows or the packs.</summary>
+    /// <summary>The heights of the rows of one of the newcomer sheet's reward lists: the exchange rows or the packs (the tracks' milestones are in the growth tab's plan).</summary>
     private sealed class TtpRows : IRowHeights
     {
         public TtpView? V;
-        public int Kind, Track;
+        public int Kind;
 
-        public float RowHeight(int i, float w) => Kind switch
-        {
-            0 => TtpSlotsH(V!.tracks[Track].moc[i].rw.Count, w - 128) + 40,
-            1 => TtpSlotsH(V!.doi[i].rw.Count, w - 128) + 40,
-            _ => TtpSlotsH(V!.goi[i].rw.Count, w - 24) + 96,
-        };
+        public float RowHeight(int i, float w) => Kind == 1 ? TtpSlotsH(V!.doi[i].rw.Count, w - 128) + 40 : TtpSlotsH(V!.goi[i].rw.Count, w - 24) + 96;
     }
 
     private readonly List<RowList> _ttpLists = new();
@@ -53,7 +48,7 @@ partial class GameRenderer
     private int _ttpListRev;
 
     /// <summary>List <paramref name="k"/> of the sheet's reward lists and its row heights for the view shown; made once per list.</summary>
-    private (RowList List, TtpRows Rows, int Rev) TtpList(TtpView v, int k, int kind, int track)
+    private (RowList List, TtpRows Rows, int Rev) TtpList(TtpView v, int k, int kind)
     {
         if (!ReferenceEquals(v, _ttpListOf))
         {
@@ -70,7 +65,6 @@ partial class GameRenderer
         var rows = _ttpRows[k];
         rows.V = v;
         rows.Kind = kind;
-        rows.Track = track;
         return (_ttpLists[k], rows, _ttpListRev);
     }
 
@@ -226,16 +220,108 @@ partial class GameRenderer
         if (day.st == 1) UiVe.Cham(cell.X + cell.Width - 6, cell.Y + 6, 4, TtpRedDot);
     }
 
+    /// <summary>
+    /// The growth tab's or the boards tab's layout for one view at one width, built once per view: each track's or
+    /// board's top in the tab (one more: the tab's end) and, for the tracks, each milestone's top in its track's rows
+    /// (one more per track: the rows' end), so a frame finds what lies in view by halving instead of walking every
+    /// track and board the server sent.
+    /// </summary>
+    private sealed class TtpPlan
+    {
+        public TtpView? V;
+        public float W = float.NaN;
+        public double[] Tops = [];
+        public int[] RowsFrom = [];
+        public double[] Rows = [];
+    }
+
+    private readonly TtpPlan _ttpGrowth = new(), _ttpBoards = new();
+
+    /// <summary>The height of a milestone's row: its reward slots and its label, held as the lists hold a row's.</summary>
+    private static float TtpMocH(TtpMoc m, float w)
+    {
+        float h = TtpSlotsH(m.rw.Count, w - 128) + 40;
+        return h > 0 ? MathF.Min(h, RowList.MaxRow) : 0;
+    }
+
+    /// <summary>The growth tab's plan for the view: a track is its 52-unit head, its milestones' rows and 8 under them.</summary>
+    private TtpPlan TtpGrowthPlan(TtpView v, float w)
+    {
+        var p = _ttpGrowth;
+        if (ReferenceEquals(p.V, v) && p.W == w) return p;
+        int n = v.tracks.Count, rows = 0;
+        foreach (var t in v.tracks) rows += t.moc.Count + 1;
+        p.Tops = new double[n + 1];
+        p.RowsFrom = new int[n + 1];
+        p.Rows = new double[rows];
+        double y = 0;
+        int at = 0;
+        for (int ti = 0; ti < n; ti++)
+        {
+            var t = v.tracks[ti];
+            p.Tops[ti] = y;
+            p.RowsFrom[ti] = at;
+            double r = 0;
+            foreach (var m in t.moc)
+            {
+                p.Rows[at++] = r;
+                r += TtpMocH(m, w);
+            }
+
+            p.Rows[at++] = r;
+            y += 52 + r + 8;
+        }
+
+        p.Tops[n] = y;
+        p.RowsFrom[n] = at;
+        p.V = v;
+        p.W = w;
+        return p;
+    }
+
+    /// <summary>The boards tab's plan for the view: a board is its 30-unit title, its rows (or the 28-unit empty line), its 28-unit own line, its prizes and 10 under them.</summary>
+    private TtpPlan TtpBoardsPlan(TtpView v, float w)
+    {
+        var p = _ttpBoards;
+        if (ReferenceEquals(p.V, v) && p.W == w) return p;
+        int n = v.bang.Count;
+        p.Tops = new double[n + 1];
+        double y = 0;
+        for (int bi = 0; bi < n; bi++)
+        {
+            var b = v.bang[bi];
+            p.Tops[bi] = y;
+            y += 30 + (b.rows.Count == 0 ? 28 : 0) + b.rows.Count * 32d + 28 + b.qua.Count * 36d + 10;
+        }
+
+        p.Tops[n] = y;
+        p.V = v;
+        p.W = w;
+        return p;
+    }
+
+    /// <summary>Of rows laid out from <paramref name="at"/> in the body by a plan's tops, those near the body's view; none while measuring.</summary>
+    private (int From, int To) TtpNear(double[] tops, int first, int count, double at)
+    {
+        if (_evMeasure || count <= 0) return (0, 0);
+        float sy = _evBody is { } u ? u.Scroll.Y : 0, vh = _evBody?.View.Height ?? 2000;
+        return RowWindow.Of(tops, first, count, at, sy, vh);
+    }
+
     /// <summary>The growth tab: each track with the character's value, and its milestones with a claim each.</summary>
     internal float TtpTruongThanh(GameClient c, TtpView v, float w, float y, bool busy)
     {
         var accent = TtpMau(v);
         TlText(0, y, w, 34, "Mỗi mốc nhận một lần trong đời thân, trong ba mươi ngày đầu.", 12, false, InkDim, true);
         y += 38;
-        for (int ti = 0; ti < v.tracks.Count; ti++)
+        // Only the tracks near the view are visited: a server sending thousands of tracks costs the ones in view.
+        var plan = TtpGrowthPlan(v, w);
+        float start = y;
+        var (tf, tt) = TtpNear(plan.Tops, 0, v.tracks.Count, start);
+        for (int ti = tf; ti < tt; ti++)
         {
             var t = v.tracks[ti];
-            // A track's head out of view makes no text: a server sending thousands of tracks costs the heads in view.
+            y = start + (float)plan.Tops[ti];
             if (!EventSkip(y, 46))
             {
                 TlCard(0, y, w, 46);
@@ -247,15 +333,14 @@ partial class GameRenderer
                 }), 13, true, TlInkGold);
             }
 
-            y += 52;
-            var (list, rows, rev) = TtpList(v, 2 + ti, 0, ti);
-            float top = y;
-            var (from, to) = EventRows(list, top, t.moc.Count, rev, w, rows);
+            float top = y + 52;
+            int first = plan.RowsFrom[ti];
+            var (from, to) = TtpNear(plan.Rows, first, t.moc.Count, top);
             for (int mi = from; mi < to; mi++)
             {
                 var m = t.moc[mi];
-                y = top + list.Top(mi);
-                float h = list.Height(mi) - 4;
+                y = top + (float)plan.Rows[first + mi];
+                float h = (float)(plan.Rows[first + mi + 1] - plan.Rows[first + mi]) - 4;
                 EventFill(0, y, w, h, new Color(1, 1, 1, m.claimed ? 0.25f : 0.5f));
                 EventFill(0, y + h - 1, w, 1, TtpRule);
                 long k = TtpKey(ti, mi);
@@ -274,11 +359,9 @@ partial class GameRenderer
                 if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[TtpKeyList(k)].moc[TtpKeyRow(k)].id)))
                     c.SendTtp("moc", m.id, 1);
             }
-
-            y = top + list.Total + 8;
         }
 
-        return y;
+        return start + (float)plan.Tops[v.tracks.Count];
     }
 
     /// <summary>The ranking tab: the month's boards with the player's line and prizes, under the arena record and its exit.</summary>
@@ -304,9 +387,14 @@ partial class GameRenderer
         }
 
         y += 128;
-        for (int bi = 0; bi < v.bang.Count; bi++)
+        // Only the boards near the view are visited, by the view's plan.
+        var plan = TtpBoardsPlan(v, w);
+        float start = y;
+        var (bf, bt) = TtpNear(plan.Tops, 0, v.bang.Count, start);
+        for (int bi = bf; bi < bt; bi++)
         {
             var b = v.bang[bi];
+            y = start + (float)plan.Tops[bi];
             // Like the tracks' heads, a board's lines out of view make no text.
             if (!EventSkip(y, 26)) TlText(0, y, w, 26, _ttpTxt.Of(v, 35, bi, static (v, i) => "Bảng " + v.bang[(int)i].name), 15, true, accent, true);
             y += 30;
@@ -356,16 +444,11 @@ partial class GameRenderer
             }
 
             y += 28;
-            foreach (var q in b.qua)
-            {
-                TlText(6, y, w - 12, 34, q, 11, false, InkDark);
-                y += 36;
-            }
-
-            y += 10;
+            var (qf, qt) = EventRows(y, 36, b.qua.Count);
+            for (int qi = qf; qi < qt; qi++) TlText(6, y + qi * 36f, w - 12, 34, b.qua[qi], 11, false, InkDark);
         }
 
-        return y;
+        return start + (float)plan.Tops[v.bang.Count];
     }
 
     /// <summary>The exchange tab: the token balance, then each row with its cost, its count this period and its button.</summary>
@@ -376,7 +459,7 @@ partial class GameRenderer
         TlText(72, y + 8, w - 84, 34, _ttpTxt.Of(v, 40, 0, static (v, _) => TlNum(v.lenh) + " " + v.lenhName), 20, true, TtpMau(v));
         TlText(72, y + 42, w - 84, 32, "Mỗi dòng có trần lượt đổi mỗi kỳ. Hết tháng, thiếp còn dư không mang sang.", 11, false, InkDim);
         y += 88;
-        var (list, rows, rev) = TtpList(v, 0, 1, 0);
+        var (list, rows, rev) = TtpList(v, 0, 1);
         float top = y;
         var (from, to) = EventRows(list, top, v.doi.Count, rev, w, rows);
         for (int i = from; i < to; i++)
@@ -410,7 +493,7 @@ partial class GameRenderer
     internal float TtpGoiQua(GameClient c, TtpView v, float w, float y, bool busy)
     {
         var accent = TtpMau(v);
-        var (list, rows, rev) = TtpList(v, 1, 2, 0);
+        var (list, rows, rev) = TtpList(v, 1, 2);
         float top = y;
         var (from, to) = EventRows(list, top, v.goi.Count, rev, w, rows);
         for (int i = from; i < to; i++)
