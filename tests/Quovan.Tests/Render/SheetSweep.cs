@@ -19,8 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // The connection drops during its pop-up check when other tests run beside the sweep (not alone): not yet known why.
-        "tour arena: " + PopupOver.Check,
     ];
 
     internal const string HostileView = "hostile view";
