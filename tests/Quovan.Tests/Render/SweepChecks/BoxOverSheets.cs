@@ -37,14 +37,9 @@ internal static class BoxOver
     /// <summary>The most controls of a sheet tapped to find its boxes.</summary>
     private const int MostOpeners = 60;
 
-    private static Vector2 Mid(Rect a) => new(a.X + a.Width / 2, a.Y + a.Height / 2);
+    private static Vector2 Mid(Rect a) => PopupOver.Mid(a);
 
-    private static HashSet<(string, Rect)> Shot(SheetSweepWorld world)
-    {
-        var controls = new HashSet<(string, Rect)>();
-        SheetSweepTests.SheetHits(world, true, (label, at) => controls.Add((label, at)));
-        return controls;
-    }
+    private static HashSet<(string, Rect)> Shot(SheetSweepWorld world) => PopupOver.Shot(world);
 
     /// <summary>The box the next frame shows, if any: what it shows, where, whether it covers the sheet.</summary>
     private static (PopKey Id, Rect At, bool Covers)? BoxShown(SheetSweepWorld world)
@@ -106,14 +101,16 @@ internal static class BoxOver
             }
 
             quiet = false;
-            var controls = Shot(world).GroupBy(static x => x.Item1).Select(static g => g.First()).Take(MostOpeners).ToList();
+            // Every control but the closes and those that leave the game or the account.
+            var controls = SheetSweepTests.Controls(world).Take(MostOpeners).ToList();
             var boxes = new HashSet<PopKey>();
             foreach (var (label, rect) in controls)
             {
                 Open();
                 var before = Shot(world);
-                if (!before.Contains((label, rect))) continue;
+                if (!before.Any(x => x.Item1 == label)) continue;
                 Tap(Mid(rect));
+                Assert.True(c.Joined, sheet + ": a tap on '" + label + "' left the world");
                 if (BoxShown(world) is not { } box || !boxes.Add(box.Id)) continue;
                 SheetSweepTests.Trace(sheet + ": '" + label + "' opens a box at " + box.At + (box.Covers ? ", covering the sheet" : ""));
                 await Task.Yield();
@@ -163,7 +160,7 @@ internal static class BoxOver
         foreach (var (label, at) in before)
         {
             var p = Mid(at);
-            if (!box.Covers && !box.At.Contains(p)) continue;
+            if (!box.Covers && !box.At.Contains(p) || SheetSweepTests.Leaves(label)) continue;
             if (own.Any(x => x.Item2.Contains(p))) continue;
             if (!Up()) break;
             sent.Clear();
