@@ -43,10 +43,18 @@ public partial class GameClient
     /// <summary>Counts the times the session's views were forgotten, so the renderer forgets its kept state with them.</summary>
     public int ViewSession { get; private set; }
 
+    /// <summary>The own record and the casts running in the world left: a new record, no casts.</summary>
+    private void ForgetCharacterRecord()
+    {
+        Self = new SelfView();
+        Casts.Clear();
+    }
+
     /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
     private void HelloFor(string id)
     {
         if (SelfId is not { Length: > 0 } was || was == id) return;
+        ForgetCharacterRecord();
         LeaveFeatureViews();
         LeaveSocialViews();
     }

@@ -294,6 +294,7 @@ public partial class GameClient
         authToken = "";
         playerName = "";
         ClearCharacter();
+        ForgetCharacterRecord();
         PingMs = -1;
         Joined = false;
         Resuming = false;

@@ -24,7 +24,8 @@ public partial class GameClient
     /// <summary>Newcomer-event badge; -1 hides the event's entry.</summary>
     public int TtpRed = -1;
 
-    public readonly SelfView Self = new();
+    /// <summary>The own record of the character in the world; a new one for each character and after leaving the world.</summary>
+    public SelfView Self { get; private set; } = new();
     public readonly List<PlayerView> Players = new();
     public readonly List<MobView> Mobs = new();
     public readonly List<PetView> Pets = new();

@@ -145,7 +145,7 @@ public sealed class ArenaSilentRoadTests() : RoadTest("tok-arena")
             H.Frames(3);
         }
 
-        await Task.Delay(100);
+        H.Served("the asks the frames sent read by the server");
         // Every GUI pass of about 90 frames asked before; now the asks follow the clock, one a second.
         double secs = H.Host.Time.RealtimeSinceStartup - t0;
         Assert.InRange(Sent("arena"), (int)secs, (int)secs + 1);

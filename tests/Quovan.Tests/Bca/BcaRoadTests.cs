@@ -45,7 +45,7 @@ public sealed class BcaRoadTests
         // The forest's entrance lies within the rift's reach: a double tap enters once.
         rig.DoubleTap("Vào bí cảnh");
         await rig.RunUntil(x => x.Bcr != null && GameRenderer.BcaPhongMap(x.CurrentMapId));
-        await Task.Delay(200);
+        rig.Served("a second entering the taps may have sent read by the server");
         Assert.Equal(["vao"], game.Of("bca").Select(f => f.Msg.Bca.A));
         Assert.True(c.Bcr!.g);
 

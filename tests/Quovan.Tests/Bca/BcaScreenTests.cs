@@ -219,7 +219,7 @@ public sealed class BcaScreenTests
         Applier(c, room.id)(new Self { Id = "p1", Bcr = new BcaPhong { Rx = 820, Ry = 700, Kx = 180, Ky = 700, Cap = 3, D = 6000 } });
         c._pred = new LocalPhysics.Body { x = 800, y = 700 };
         // The bar: the one gold fill 4 high on the button.
-        float Bar() => rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 4 * rig.R._s) < 0.01f && d.Color.Equals(GameRenderer.Gold))
+        float Bar() => rig.H.Shapes(d => MathF.Abs(d.Rect.Height - 4 * rig.R._s) < 0.01f && d.Color.Equals(GameRenderer.Gold))
             .Select(d => d.Rect.Width / rig.R._s).DefaultIfEmpty(-1).Max();
         rig.H.Frames(2);
         Assert.True(Bar() <= 3);

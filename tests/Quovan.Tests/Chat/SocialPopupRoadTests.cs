@@ -52,7 +52,7 @@ public sealed class SocialPopupRoadTests
     private static async Task Settle(AccountRig rig)
     {
         rig.Game.Frames(10);
-        await Task.Delay(300);
+        rig.Served("what the frames sent read and answered by the server");
         rig.Game.Frames(2);
     }
 

@@ -17,7 +17,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._autoDanChuTen", "GameRenderer._autoDanCon", "GameRenderer._autoDanDa",
         "GameRenderer._autoDanTen", "GameRenderer._autoDanTu", "GameRenderer._autoWhyChu", "GameRenderer._autoWhyDa",
         "GameRenderer._autoWhyLang", "GameRenderer._autoWhyOf", "GameRenderer._autoWhyText", "GameRenderer._bcaChu",
-        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
+        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._dlgShownFor", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
         "GameRenderer._partyPickCount", "GameRenderer._partyPickRow", "GameRenderer._clSoOf", "GameRenderer._clTaskOf", "GameRenderer._craftAnyRefine",
         "GameRenderer._craftRowsN", "GameRenderer._craftRowsTab", "GameRenderer._craftUpgrades",
         "GameRenderer._ctkLadderOf", "GameRenderer._dauChu", "GameRenderer._dauPhu", "GameRenderer._dockChuLang",

@@ -172,7 +172,7 @@ public sealed class OneSendPerPressTests
             DoubleClick(rig, at);
             await rig.RunUntil(() => game.Of(row.Op).Count > before, 600, "the " + row.Op + " request at the server");
             rig.Game.Frames(30);
-            await Task.Delay(100);
+            rig.Served("a second " + row.Op + " the double click may have sent read by the server");
             rig.Game.Frames(2);
             Assert.Equal(before + 1, game.Of(row.Op).Count);
         }
@@ -207,7 +207,7 @@ public sealed class OneSendPerPressTests
         int before = game.Of(op).Count;
         DoubleClick(rig, at);
         rig.Game.Frames(10);
-        await Task.Delay(200);
+        rig.Served("a " + op + " the double click may have sent read by the server");
         rig.Game.Frames(2);
         Assert.Equal(before, game.Of(op).Count);
         Assert.NotEqual("", control == "ticket" ? rig.R._enhTicketConfirm : rig.R._mkAsk);
@@ -285,10 +285,10 @@ public sealed class OneSendPerPressTests
 
             await rig.RunUntil(x => between switch { "record" => x.SelfSeq > self, "log" => x.LogRev > log, _ => x.ShopSeq > seen });
             rig.Game.Frames(40);
-            await Task.Delay(400);
+            rig.Served("what the answer's frames sent answered into the game's queue");
             Press();
             rig.Game.Frames(20);
-            await Task.Delay(200);
+            rig.Served("a second " + op + " the press may have sent read by the server");
             rig.Game.Frames(2);
             Assert.Equal(before + 1, game.Of(op).Count);
 
@@ -299,7 +299,7 @@ public sealed class OneSendPerPressTests
             world?.Invoke(first);
             await rig.RunUntil(x => Answers(x, op) > answers, "the answer did not come");
             rig.Game.Frames(40);
-            await Task.Delay(400);
+            rig.Served("what the answer's frames sent answered into the game's queue");
             // The exchange spent the points of its row: the row still in reach is the one to press now.
             if (op == "mil_buy") at = Where(rig, "Đổi");
             if (op == "growth") at = Where(rig, "Lĩnh quà");

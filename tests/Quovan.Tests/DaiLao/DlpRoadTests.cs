@@ -147,7 +147,7 @@ public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
         await Run(60);
         await H.RunUntil(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
         await Run(240);
-        await Task.Delay(100);
+        H.Served("the asks the frames sent read by the server");
         Assert.Equal(GameRenderer.DlpIdleAsks, Game.Of("dlp").Count);
         Assert.False(GameRenderer.DlpVisible);
     }

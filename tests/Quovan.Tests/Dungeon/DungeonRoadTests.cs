@@ -89,7 +89,7 @@ public sealed class DungeonRoadTests
         rig.TapAt(enter);
         rig.TapAt(enter);
         await rig.Settle(x => x.DunNow != null && !r._showDun);
-        await Task.Delay(300);
+        rig.Served("a second entering the taps may have sent read by the server");
         var sent = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 1.0, ""), (sent.Mode, sent.Tier, sent.Kind));
         Assert.True(sent.HasKind);
@@ -178,7 +178,7 @@ public sealed class DungeonRoadTests
         rig.Game.Frames(25);
         rig.TapAt(rig.Game.At(T("Vào ") + "Dễ"));
         Assert.Contains("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.", c.Log);
-        await Task.Delay(300);
+        rig.Served("an entering the press may have sent read by the server");
         Assert.Empty(game.Of("dn_enter"));
         Assert.Null(c.DunNow);
     }

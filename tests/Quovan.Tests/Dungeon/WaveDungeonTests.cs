@@ -127,13 +127,13 @@ public sealed class WaveDungeonTests
         rig.Game.Headless.QueueClick(turn.Rect.X + turn.Rect.Width / 2, turn.Rect.Y + turn.Rect.Height / 2);
         rig.Game.Frames(2);
         await rig.RunUntil(x => x.DunNow?.phase == "settled");
-        await Task.Delay(300);
+        rig.Served("a second turn-in the presses may have sent read by the server");
         Assert.Single(game.Of("dn_turn_in"));
         Assert.Equal(1, c.DunNow!.waveRun!.bonus);
 
         // The band's leave asks twice.
         rig.Tap("Rời bí cảnh");
-        await Task.Delay(200);
+        rig.Served("a leave the first press may have sent read by the server");
         Assert.Empty(game.Of("dn_leave"));
         rig.Tap("Chắc chứ?");
         await rig.RunUntil(x => x.DunNow == null);
@@ -166,7 +166,7 @@ public sealed class WaveDungeonTests
         Assert.NotNull(enter.Text);
         rig.Game.Headless.QueueClick(enter.Rect.X + enter.Rect.Width / 2, enter.Rect.Y + enter.Rect.Height / 2);
         rig.Game.Frames(2);
-        await Task.Delay(300);
+        rig.Served("the entering the press sent read by the server");
         Assert.Single(game.Of("dn_enter"));
     }
 }

@@ -110,7 +110,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
             H.Clock.Advance(0.25);
         }
 
-        await Task.Delay(200);
+        H.Served("the asks the frames sent read by the server");
         Assert.InRange(Game.Of("e7").Count, 3, 5);
         Assert.Contains("Đang hỏi máy chủ…", H.Texts);
     }

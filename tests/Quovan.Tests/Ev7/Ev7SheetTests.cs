@@ -73,7 +73,7 @@ public sealed class Ev7SheetTests
         Assert.Equal(!tien, texts.Contains("Ưu đãi ngày 1 · 60 Tiên Ngọc"));
         Assert.Equal(tien ? 3 : 4, texts.Count(t => t is "Lĩnh" or "Mua"));
         // Rows are striped by their place in the day, not by their order on screen: the first task's row in both bodies.
-        var stripes = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind is DrawKind.Rect or DrawKind.Texture && d.Color.Equals(Stripe)).ToArray();
+        var stripes = rig.H.Shapes(d => d.Color.Equals(Stripe));
         var first = Text(rig, "Diệt quái");
         var gift = Text(rig, "Quà vào game");
         Assert.Single(stripes);
@@ -91,7 +91,7 @@ public sealed class Ev7SheetTests
         var me = Text(rig, "Ta");
         var b = Text(rig, "B");
         Assert.Equal(pinned, me.Rect.Y > b.Rect.Y);
-        var own = rig.H.Headless.Frame.Records.ToArray().Single(d => d.Kind is DrawKind.Rect or DrawKind.Texture && d.Color.Equals(Own));
+        var own = Assert.Single(rig.H.Shapes(d => d.Color.Equals(Own)));
         Assert.InRange(me.Rect.Y - own.Rect.Y, 0, 34);
         Assert.Contains("Nhóm 1 · 20 người", rig.H.Texts);
         Assert.Contains("Quà mỗi bảng", rig.H.Texts);

@@ -47,7 +47,7 @@ public sealed class TbdRoadTests
         {
             DigButtonSettles(rig, r);
             rig.DoubleTap("Đào");
-            await Task.Delay(100);
+            rig.Served("the dig the taps sent read by the server");
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class TbdRoadTests
         {
             rig.Game.RunUntil(sent + after);
             rig.Tap("Ghép 1");
-            await Task.Delay(50);
+            rig.Served("a joining the press may have sent read by the server");
             Assert.Equal(ghep, Sent(game, "ghep"));
         }
 
@@ -229,7 +229,7 @@ public sealed class TbdRoadTests
         var game = rig.Played;
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 30);
         await rig.RunUntil(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax);
-        await Task.Delay(300);
+        rig.Served("a further ask the frames may have sent read by the server");
         Assert.Equal(GameRenderer.TbdBlindMax, game.Of("tbd").Count);
         Assert.Null(rig.Client.Tbd);
     }

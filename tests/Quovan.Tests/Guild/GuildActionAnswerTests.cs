@@ -28,7 +28,7 @@ public sealed class GuildActionAnswerTests
         Assert.Equal("mem", r.Gd.ask?.kind);
 
         rig.DoubleTap(idle);
-        await Task.Delay(300);
+        rig.Served("a transfer or kick the taps may have sent read by the server");
         rig.Game.Frames(4);
         Assert.DoesNotContain(world.Received, o => o.A is "transfer" or "kick");
         Assert.True(rig.Game.Drew(armed));
@@ -52,7 +52,7 @@ public sealed class GuildActionAnswerTests
         var yes = rig.Game.At("Rời bang", -1);
         rig.Game.Headless.QueueClick(yes.Rect.X + yes.Rect.Width / 2, yes.Rect.Y + yes.Rect.Height / 2);
         rig.Game.Frames(2);
-        await Task.Delay(200);
+        rig.Served("a leave the confirm may have sent read by the server");
         rig.Game.Frames(2);
         Assert.DoesNotContain(world.Received, o => o.A == "leave");
         Assert.Equal("leave", r.Gd.ask?.kind);

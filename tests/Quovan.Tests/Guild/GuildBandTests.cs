@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Party;
 
@@ -75,7 +74,7 @@ public sealed class GuildBandTests
         Assert.DoesNotContain(texts, t => t.Text == Tr("Mốc |0|/3 · |0| người trong trận"));
         // The bar's fill: the band's inner width times the strength, in the array's colour.
         var band = GameRenderer._uw / 2 - 177;
-        var bars = hb.Headless.Frame.Records.ToArray().Where(x => x.Kind != DrawKind.Text && MathF.Abs(x.Rect.Height - 4) < 0.01f && MathF.Abs(x.Rect.X - (band + 10)) < 0.5f).ToArray();
+        var bars = hb.Shapes(x => MathF.Abs(x.Rect.Height - 4) < 0.01f && MathF.Abs(x.Rect.X - (band + 10)) < 0.5f);
         Assert.Contains(bars, b => MathF.Abs(b.Rect.Width - 334 * fill) < 0.5f && (fill == 0 || b.Color.Equals(GameRenderer.GateColour(Math.Clamp(gate, 0, 1)))));
     }
 

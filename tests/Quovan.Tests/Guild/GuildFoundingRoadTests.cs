@@ -9,7 +9,8 @@ namespace Quovan.Tests.Guild;
 /// <summary>
 /// Founding a guild as a new character reaches it in the local world: it fights to level 30, earns its Kim Tệ from
 /// the village elder's quests, goes up to the summit and back down, and founds its guild in the village, the
-/// founding page reading its level, not its layer; the guild's task then takes it to the task's place.
+/// founding page reading its level, not its layer; the guild's task then takes it to the task's place, and the
+/// guild, fresh, brings no battle result at the next sign-in.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Guild")]
@@ -24,7 +25,7 @@ public sealed class GuildFoundingRoadTests
             rig.Game.Frames(2);
             if (!rig.Drew("Để sau")) return;
             rig.TapNow("Để sau", -1);
-            await Task.Delay(100);
+            rig.Served("what the press sent read and answered by the server");
             rig.Game.Frames(3);
         }
     }
@@ -112,5 +113,18 @@ public sealed class GuildFoundingRoadTests
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.Texts));
         rig.Tap("Đến khu vực", -1);
         await rig.RunUntil(x => x.CurrentMapId == GuildBattleWorld.HomeMap, "the task did not take the player there: " + c.CurrentMapId);
+
+        // Signed in again: a guild founded now has fought no battle, so no result stands on the character's record
+        // and none opens by itself over the world.
+        r.CloseGuild();
+        c.Logout();
+        rig.Game.Frames(2);
+        c.ZelvixSignIn(false, "lap_bang", "mat-khau-lap_bang");
+        await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not in the world again: " + c.AuthError);
+        int rev = c.GuildRev;
+        Assert.True(c.SendGuild("view", "", "", "", 0, "", ""), "the guild's view was not asked");
+        await rig.RunUntil(x => x.GuildRev > rev, "the guild's view did not come");
+        rig.Game.Frames(10);
+        Assert.Equal((0d, false, true), (c.Self.gres, r._showGuild, c.Guild is { on: true, result: null }));
     }
 }

@@ -56,7 +56,7 @@ public sealed class GuildHomeTests
 
         rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
-        await Task.Delay(200);
+        rig.Served("a leave or disband the press may have sent read by the server");
         Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
         rig.Tap("Rời bang", -1);
         await rig.RunUntil(x => x.Guild is { on: false });

@@ -56,7 +56,7 @@ public sealed class GuildMembersTests
             return;
         }
 
-        await Task.Delay(200);
+        rig.Served("a role change the press may have sent read by the server");
         Assert.DoesNotContain(world.Received, o => o.A == "role");
         Assert.Equal("mem", r.Gd.ask?.kind);
     }

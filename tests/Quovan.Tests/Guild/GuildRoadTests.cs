@@ -34,7 +34,7 @@ public sealed class GuildRoadTests
             await Task.Delay(3);
         }
 
-        await Task.Delay(60);
+        rig.Served("the requests of the frames run read and answered by the server");
     }
 
     [Fact]

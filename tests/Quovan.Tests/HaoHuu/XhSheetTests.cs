@@ -184,7 +184,7 @@ public sealed class XhSheetTests
         rig.Tap("Tặng 9 bông");
         rig.TapNow("Tặng 9 bông");
         await rig.RunUntil(x => !x.XhPending);
-        await Task.Delay(200);
+        rig.Served("a second gift the taps may have sent read by the server");
         Assert.Equal(gifts + 1, world.Received.Count(o => o.A == "gift"));
     }
 

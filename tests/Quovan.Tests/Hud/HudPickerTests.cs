@@ -9,20 +9,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "HudPickers")]
 public sealed class HudPickerTests
 {
-    /// <summary>The texts drawn in the last frame, in the game's own wording.</summary>
-    private static string[] Texts(RenderRig rig)
-    {
-        var drawn = rig.H.Texts.ToHashSet();
-        return Wording.Where(w => drawn.Contains(L10n.Tr(w)) || drawn.Contains(w)).ToArray();
-    }
-
-    private static readonly string[] Wording =
-    [
-        "Kênh 1", "Kênh 2", "Kênh 2 (PK)", "Kênh 3", "Kênh 3 (PK)", "Kênh 4", "Kênh 4 (PK)", "Kênh 5", "Kênh 6", "Kênh 7", "Kênh 8",
-        "Kênh 2–4, 9 có PK · thêm 20% kinh nghiệm, đồ rơi", "3 người · đang ở", "Chờ 2 giây nữa mới đổi kênh được", "Sự kiện",
-        "00:00:00", "9+", "Thiên Kiếp",
-    ];
-
     private static void Tap(RenderRig rig, Rect r)
     {
         rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
@@ -71,7 +57,7 @@ public sealed class HudPickerTests
         Tap(rig, GameRenderer.KenhRect());
         Assert.True(rig.R._showMapPick && rig.R._pickKenh);
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.H.Texts;
         Assert.Contains("Kênh 2–4, 9 có PK · thêm 20% kinh nghiệm, đồ rơi", texts);
         for (int k = 1; k <= 7; k++) Assert.Contains(k is >= 2 and <= 4 ? "Kênh " + k + " (PK)" : "Kênh " + k, texts);
         Assert.DoesNotContain("Kênh 8", texts);
@@ -88,7 +74,7 @@ public sealed class HudPickerTests
         rig.R._pickKenh = true;
         rig.R.OpenSheet("mappick");
         rig.H.Frames(1);
-        Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", Texts(rig));
+        Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", rig.H.Texts);
         // Channel 3's row: a refused tap falls through to the close-anything button.
         var top = GameRenderer.BanDoGocRect().YMax + 6;
         Tap(rig, new Rect(GameRenderer._uw - 240, top + 52 + 2 * 34, 200, 20));
@@ -193,12 +179,12 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         rig.H.Frames(1);
-        Assert.Contains("Sự kiện", Texts(rig));
+        Assert.Contains("Sự kiện", rig.H.Texts);
         var s = rig.C.Self;
         (s.offerN, s.offerSecs, s.ev7) = (1, 0, 12);
         s.offerCd.Start(0, rig.C.RealNow);
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.H.Texts;
         Assert.Contains("00:00:00", texts); // an offer whose time ran out
         Assert.Contains("9+", texts); // 12 + 1 things to collect
     }
@@ -213,7 +199,7 @@ public sealed class HudPickerTests
         rig.H.Frames(1);
         // Sự kiện, the trial and boss towers, the arena, Tuần Lễ, Kỳ Ngộ and Thiên Kiếp: three rows.
         Assert.Equal(312, rig.R._hoatDongR.Height);
-        Assert.Contains("Thiên Kiếp", Texts(rig));
+        Assert.Contains("Thiên Kiếp", rig.H.Texts);
         Tap(rig, new Rect(20, 700, 10, 10));
         Assert.False(rig.R._showHoatDong);
 

@@ -121,7 +121,7 @@ public sealed class BagRoadTests
         Quick(r._tuiNut["sell"]);
         await rig.RunUntil(_ => game.Of(kind).Count >= 2, "the press after the answer sent nothing");
         rig.Game.Frames(5);
-        await Task.Delay(150);
+        rig.Served("a third sale the presses may have sent read by the server");
         rig.Game.Frames(5);
         // Two, not three: the press while the first was out sent nothing.
         Assert.Equal(2, game.Of(kind).Count);

@@ -80,7 +80,7 @@ public sealed class OneSendFlightTests
         rig.Game.Frames(40);
         Press(rig, kind);
         rig.Game.Frames(20);
-        await Task.Delay(300);
+        rig.Served("a second " + kind + " the press may have sent read by the server");
         rig.Game.Frames(5);
         Assert.Single(game.Of(kind));
     }

@@ -85,7 +85,7 @@ public sealed class KdpRoadTests
         ShowsWith(rig, L10n.Tr("Luống ") + "1 · Linh Thảo ×3", L10n.Tr(" · khách tưới ") + "1");
 
         // Ripe: the plot's harvest button takes it in.
-        await Task.Delay(TimeSpan.FromMilliseconds(KdpWorld.SowMs));
+        await rig.RunUntil(_ => world.Now.Plots[0].ChinAt(rig.Server.Clock.UtcNow), "plot 1 to ripen in the world's time");
         r._kdpAskAt = -99;
         r.AskKdp(c);
         await rig.Settle(x => x.KdpTam!.luong[0].chin && !x.KdpPending, 3);
@@ -115,7 +115,9 @@ public sealed class KdpRoadTests
 
     /// <summary>
     /// A double tap on <paramref name="r"/> whose first tap's answer lands before the second tap, which comes
-    /// well inside a double tap's gap of the first.
+    /// well inside a double tap's gap of the first. The server's answer is awaited with the game's clock standing
+    /// (no frame runs while the server works, however slowly the machine runs it), so the game's time between the
+    /// taps is the few frames that take the answer.
     /// </summary>
     private static async Task DoubleTapAnsweredBetween(AccountRig rig, GameModule game, Rect r)
     {
@@ -125,11 +127,12 @@ public sealed class KdpRoadTests
         rig.Game.Frames(25);
         double at = c.RealNow;
         rig.TapAt(r, 1);
+        rig.Served("the first tap's request answered");
         await rig.RunUntil(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending);
         rig.Game.Frames(1);
         Assert.True(c.RealNow - at < 0.25, "the answer took " + (c.RealNow - at) + " s");
         rig.TapAt(r, 3);
-        await Task.Delay(150);
+        rig.Served("the second tap's requests, if it sent any, read by the server");
         rig.Game.Frames(3);
     }
 
@@ -251,7 +254,6 @@ public sealed class KdpRoadTests
         {
             rig.Game.Clock.Advance(1);
             rig.Game.Frames(1);
-            await Task.Delay(20);
         }
 
         Assert.False(c.SendKdp("view", "", 0, "", 0));

@@ -29,9 +29,9 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     private bool CellFilled(int i)
     {
         var label = H.At(GameRenderer.LuckyShort(C.Lucky!.prizes[i]), -1);
-        return H.Host.LastFrame.Records.ToArray().Any(x => x.Kind is DrawKind.Rect or DrawKind.Texture && x.Color.Equals(Mark)
+        return H.Shapes(x => x.Color.Equals(Mark)
                                 && MathF.Abs(x.Rect.X + x.Rect.Width / 2 - (label.Rect.X + label.Rect.Width / 2)) < 1
-                                && x.Rect.Y < label.Rect.Y && label.Rect.Y < x.Rect.Y + x.Rect.Height);
+                                && x.Rect.Y < label.Rect.Y && label.Rect.Y < x.Rect.Y + x.Rect.Height).Length > 0;
     }
 
     private IEnumerable<string> Actions() => Game.Of("lucky").Select(f => f.Msg.Lucky.HasAction ? f.Msg.Lucky.Action : "");

@@ -20,17 +20,11 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
 
     private int Actions(string action) => Game.Of("moon").Count(f => f.Msg.Moon.Action == action);
 
-    /// <summary>The server's count of view asks once no more arrive for a while.</summary>
-    private async Task<int> SettledViews()
+    /// <summary>The server's count of view asks once it has read every one the game sent.</summary>
+    private int SettledViews()
     {
-        int seen;
-        do
-        {
-            seen = Views;
-            await Task.Delay(150);
-        }
-        while (Views != seen);
-        return seen;
+        H.Served("the view asks sent by then read by the server");
+        return Views;
     }
 
     private bool Shows(string text) => H.Texts.Contains(text);
@@ -156,7 +150,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Frames(2);
         Assert.False(C.Self.tien);
         // Asks already on the wire (the opening's, the tick's) land before the count starts.
-        int before = await SettledViews();
+        int before = SettledViews();
         // A minute of frames with the sheet closed and the edition still wrong. The link stays heard from on
         // the way: a minute of clock with no packet let in would drop it, and the join after asks anew.
         R.CloseSheet("moon");
@@ -169,7 +163,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
 
         Assert.True(C.Joined);
 
-        await Task.Delay(100);
+        H.Served("the view asks the frames sent read by the server");
         Assert.InRange(Views - before, 0, 1);
     }
 

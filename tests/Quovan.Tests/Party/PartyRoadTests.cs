@@ -47,7 +47,7 @@ public sealed class PartyRoadTests
 
         // Asked again within 2 s of the opening: nothing more goes out.
         rig.Tap("Tìm lại");
-        await Task.Delay(300);
+        rig.Served("a panel ask the press may have sent read by the server");
         Assert.Single(game.Of("party_panel"));
 
         // A double tap creates one party.
@@ -55,7 +55,7 @@ public sealed class PartyRoadTests
         rig.TapAt(create);
         rig.TapAt(create);
         await rig.Settle(x => x.Self.party?.leaderId == me);
-        await Task.Delay(300);
+        rig.Served("a second creation the taps may have sent read by the server");
         Assert.Single(game.Of("party_create"));
         Assert.True(rig.Drew("Tổ đội 1/5 · bạn là tổ trưởng"));
 
@@ -160,7 +160,7 @@ public sealed class PartyRoadTests
             .First(x => x.Rect.X < box.X + box.Width - 4 && x.Rect.Y > box.Y && x.Rect.Y + x.Rect.Height < box.Y + box.Height);
         rig.Game.Headless.QueueClick((under.Rect.X + box.X + box.Width) / 2, under.Rect.Y + under.Rect.Height / 2);
         rig.Game.Frames(10);
-        await Task.Delay(300);
+        rig.Served("an invite or ask the press may have sent read by the server");
         Assert.Empty(game.Of("party_invite"));
         Assert.Empty(game.Of("party_ask"));
 

@@ -183,7 +183,7 @@ public sealed class CapeRoadTests
             await Task.Delay(2);
         }
 
-        await Task.Delay(200);
+        rig.Served("the asks sent by then read by the server");
         Assert.InRange(Sent(game, "pp_info"), 1, 5 / GameRenderer.PhongAskFloor + 1);
     }
 }

@@ -124,7 +124,7 @@ public sealed class SkillsAndCodexTests
         Assert.Contains("Đạo Cơ 2", t);
         Assert.Contains("Chi tiết 0", t); // the first row is selected on the first draw
         Assert.Equal("r0", rig.R._lcRow);
-        var bars = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind != DrawKind.Text && d.Color.Equals(GameRenderer.InkPaleDim) && d.Rect.Height > 8 * rig.R._s - 0.01f && d.Rect.Width <= rig.R._s + 0.01f).ToArray();
+        var bars = rig.H.Shapes(d => d.Color.Equals(GameRenderer.InkPaleDim) && d.Rect.Height > 8 * rig.R._s - 0.01f && d.Rect.Width <= rig.R._s + 0.01f);
         Assert.Equal(18, bars.Length); // three "hop" ticks on each of six rows
 
         float k = rig.R.PopK;

@@ -107,7 +107,7 @@ public sealed class QuestSheetTests
         rig.Game.Frames(1);
         int want = sent.Split('|').Length;
         await rig.RunUntil(_ => game.Received.Count(f => f.Kind is "auto" or "auto_cfg") >= want);
-        await Task.Delay(200);
+        rig.Served("a further auto request the press may have sent read by the server");
         var got = game.Received.Where(f => f.Kind is "auto" or "auto_cfg")
             .Select(f => f.Kind == "auto" ? "auto" + (f.Msg.Auto.On ? "" : ":off") : "auto_cfg:" + f.Msg.AutoCfg.Quest);
         Assert.Equal(sent, string.Join("|", got));

@@ -239,7 +239,7 @@ public sealed class PopupResendRoadTests
         Read(k.Rig);
         await PressRightAfter(k, () => Assert.True(k.ResendOther()));
         k.Rig.Game.Frames(5);
-        await Task.Delay(200);
+        k.Rig.Served("an answer the press may have sent read by the server");
         Assert.Equal(0, k.Answers);
         Read(k.Rig);
         var at = k.Answer();

@@ -37,7 +37,7 @@ public sealed class PopupRoadTests
         rig.Game.Headless.QueueClick(x, y);
         await rig.RunUntil(c => c.Self.party == null);
         rig.Game.Frames(10);
-        await Task.Delay(300);
+        rig.Served("every request the presses sent read by the server");
         Assert.Single(game.Of("party_decline"));
         Assert.Empty(game.Of("party_invite"));
     }

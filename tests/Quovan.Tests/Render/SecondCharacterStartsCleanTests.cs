@@ -39,6 +39,13 @@ public sealed class SecondCharacterStartsCleanTests
         ["auto play"] = static r => ref r._autoScroll,
         ["market"] = static r => ref r._mkScroll,
         ["titles"] = static r => ref r._titleScroll,
+        ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
+        ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
+        ["mid-autumn's window"] = static r => ref r._moonUi.ModalScroll,
+        ["lucky wheel's window"] = static r => ref r._luckyUi.ModalScroll,
+        ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
+        ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
+        ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
     };
 
     private static readonly Dictionary<string, FlagOf> Flags = new()
@@ -65,7 +72,22 @@ public sealed class SecondCharacterStartsCleanTests
         ["world map's list view"] = (static r => r._banDoDs = true, static r => !r._banDoDs),
         ["world map's zone"] = (static r => r._bdKhu = "k2", static r => r._bdKhu == null),
         ["world map's region"] = (static r => r._bdVung = "v2", static r => r._bdVung == null),
+        ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
+        ["battle pass's buy count"] = (static r => r._clUi.BuyN = 5, static r => r._clUi.BuyN == 1),
+        ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
+        ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
+        ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
+        ["newcomer's window subject"] = (static r => r._ttpUi.Info = "q1", static r => r._ttpUi.Info == ""),
+        ["cave domain's family"] = (static r => r._kdpUi.Family = 1, static r => r._kdpUi.Family == 0),
+        ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
+        ["quick sell's ticks"] = (static r => r._qsPick[4] = true, static r => !r._qsPick[4]),
+        ["quick sell's kept counts"] = (static r => r._qsKeep["ngoc"] = 2, static r => r._qsKeep.Count == 0),
+        ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
+        ["own record's combat figures"] = (static r => Own(r).Self.combat.critRate = 12, static r => Own(r).Self.combat.critRate == 0),
+        ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
     };
+
+    private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;
 
     public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
 

@@ -19,8 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // The connection drops during its pop-up check when other tests run beside the sweep (not alone): not yet known why.
-        "tour arena: " + PopupOver.Check,
         // The action's answer is a packet of the kind its view comes in, with no revision to tell the two apart:
         // the enhancement preview and the companion's view, landing first, end the attempt's and the feed's flights.
         "tour enh: " + ViewEndedFlight,

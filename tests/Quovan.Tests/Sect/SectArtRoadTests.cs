@@ -70,7 +70,7 @@ public sealed class SectArtRoadTests
         rig.Game.Frames(3);
         Assert.True(c.Sect!.list[2].hop < SectWorld.JoinHop);
         rig.Tap("Bái môn", 2);
-        await Task.Delay(300);
+        rig.Served("a joining the press may have sent read by the server");
         rig.Game.Frames(3);
         Assert.Empty(game.Of("sect_join"));
         r.CloseSheet("sect");

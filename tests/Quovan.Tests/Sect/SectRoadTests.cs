@@ -56,11 +56,11 @@ public sealed class SectRoadTests
         rig.TapAt(up);
         rig.TapAt(up);
         await rig.Settle(x => x.Sect!.rows[0].cells[0].lv == 1, 3);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         Assert.Equal("kiem_khi", Assert.Single(game.Of("gong_up")).Msg.GongUp.Id);
         Assert.Equal(50, c.Sect!.ch);
         rig.Tap(rig.OnScreen("+1")[1].Rect);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         Assert.Single(game.Of("gong_up"));
 
         rig.Tap(rig.OnScreen("Về sơn môn")[0].Rect);
@@ -98,7 +98,7 @@ public sealed class SectRoadTests
         // 39.5 shows 39, and its sect refuses: the press sends nothing.
         Assert.True(Shows(rig, "39"));
         rig.Tap(rig.OnScreen("Bái môn")[2].Rect);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         Assert.Empty(game.Of("sect_join"));
 
         rig.Tap(rig.OnScreen("Bái môn")[0].Rect);
@@ -115,7 +115,7 @@ public sealed class SectRoadTests
         // Short of the last rank's contribution: the promotion is dimmed until the server credits more.
         Assert.False(Shows(rig, "đã đủ điều kiện"));
         rig.Tap(rig.OnScreen("Thăng Chân truyền")[0].Rect);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         Assert.Equal(2, game.Of("mon").Count);
         rig.Server.Module<SectWorld>().AddTich(1000);
         await rig.Settle(x => x.Mon!.canUp, 3);
@@ -152,7 +152,7 @@ public sealed class SectRoadTests
         rig.TapAt(buy);
         rig.TapAt(buy);
         await rig.Settle(x => x.Mon!.ch == SectWorld.StartCh - 50, 3);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         var doi = Assert.Single(game.Of("mon")).Msg.Mon;
         Assert.Equal(("doi", "s_thach", 1.0), (doi.A, doi.Id, doi.N));
 
@@ -184,7 +184,7 @@ public sealed class SectRoadTests
         rig.TapAt(all);
         rig.TapAt(all);
         await rig.Settle(x => x.Mon!.khoa!.cur == 9, 3);
-        await Task.Delay(300);
+        rig.Served("what the presses sent read by the server");
         var nop = Assert.Single(game.Of("mon"), f => f.Msg.Mon.A == "nop").Msg.Mon;
         Assert.Equal(("nop", "kiem_thach", 9.0), (nop.A, nop.Id, nop.N));
         Assert.Equal(0, c.Mon!.nop[0].have);

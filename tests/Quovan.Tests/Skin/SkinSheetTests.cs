@@ -165,7 +165,7 @@ public sealed class SkinSheetTests
             await Task.Delay(2);
         }
 
-        await Task.Delay(200);
+        rig.Served("the asks sent by then read by the server");
         // Every 2 s for the first three, then every 15 s: three in these seven seconds, not four.
         Assert.Equal(GameRenderer.SkinMenuAsks, game.Of("sk_info").Count);
     }

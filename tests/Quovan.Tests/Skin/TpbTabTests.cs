@@ -173,7 +173,7 @@ public sealed class TpbTabTests
             await Task.Delay(2);
         }
 
-        await Task.Delay(200);
+        rig.Served("the asks sent by then read by the server");
         Assert.InRange(game.Of("tpb_info").Count, 1, 5 / GameRenderer.PhongAskFloor + 1);
     }
 }

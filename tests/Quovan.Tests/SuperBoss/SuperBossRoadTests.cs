@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -36,8 +35,8 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     }
 
     // The top strip of the edge flash: the whole GUI width, 16 high, in the flash's red.
-    private bool Flashing() => H.Headless.Frame.Records.ToArray().Any(x => x.Kind is DrawKind.Rect or DrawKind.Texture && x.Rect.Height == 16 && x.Rect.Y == 0
-                                                                             && x.Rect.Width >= 400 && x.Color.R > 0.7f && x.Color.G < 0.2f);
+    private bool Flashing() => H.Shapes(x => x.Rect.Height == 16 && x.Rect.Y == 0
+                                                                             && x.Rect.Width >= 400 && x.Color.R > 0.7f && x.Color.G < 0.2f).Length > 0;
 
     private float Now => H.Host.Time.Time;
 

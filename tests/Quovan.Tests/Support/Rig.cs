@@ -87,6 +87,19 @@ public abstract class Rig
         }
     }
 
+    /// <summary>
+    /// Every draw of the last frame that is not a text (a fill, a picture, a sprite: a bar, a pip, a stripe, a mark, a
+    /// flash) that <paramref name="where"/> takes, in paint order.
+    /// </summary>
+    public DrawRecord[] Shapes(Func<DrawRecord, bool> where)
+    {
+        var all = Host.LastFrame.Records;
+        var found = new List<DrawRecord>();
+        foreach (ref readonly var d in all)
+            if (d.Kind != DrawKind.Text && where(d)) found.Add(d);
+        return found.ToArray();
+    }
+
     /// <summary>Every draw of <paramref name="text"/> (as <see cref="Drawn(string)"/>) that <paramref name="where"/> also takes: a place, a colour, a clip.</summary>
     public DrawRecord[] Drawn(string text, Func<DrawRecord, bool> where) => Drawn(text).Where(where).ToArray();
 
@@ -313,6 +326,18 @@ public abstract class Rig
     /// </summary>
     public Task<bool> Within(Func<bool> condition, int frames, bool ownTime = true) =>
         Waits.WithinAsync(condition, frames, () => Frames(1), Breathe, ownTime);
+
+    /// <summary>
+    /// Waits (bounded, running no frame: the game's clock stands) until the test server has read and answered every
+    /// message the game sent and what it answered is in the game's queue for the next frame to take; fails saying
+    /// what was awaited (<paramref name="what"/>), the socket's counts and what the screen showed. A rig whose game
+    /// talks to no known test server fails at once: the wait would see nothing.
+    /// </summary>
+    public void Served(string what)
+    {
+        if (!SocketQueue.Watched(Host)) throw new Xunit.Sdk.XunitException($"waiting for {what}: no test server is known for this game's socket");
+        if (!SocketQueue.Seen(Host)) throw new Xunit.Sdk.XunitException($"waited for {what}: the server did not catch up with the game's socket ({SocketQueue.Counts(Host)}); the screen showed: {Showed()}");
+    }
 
     /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows (or open and drawn with it).</summary>
     public bool Showing(string sheet)

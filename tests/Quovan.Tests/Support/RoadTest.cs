@@ -41,6 +41,7 @@ public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
         Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = Me() } };
         Play(Server);
         H = new BootHarness(server: Server.BaseUrl);
+        SocketQueue.Watch(H.Host, Game);
         H.Headless.Resize(430, height);
         await H.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         C.authToken = token;

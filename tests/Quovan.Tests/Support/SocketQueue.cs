@@ -18,6 +18,20 @@ public static class SocketQueue
     /// <summary>Says which server's game module <paramref name="host"/>'s socket talks to.</summary>
     public static void Watch(EngineHost host, GameModule game) => Servers.AddOrUpdate(host, game);
 
+    /// <summary>Whether a test server is known for <paramref name="host"/>'s game (so a wait on its socket can be more than a look).</summary>
+    public static bool Watched(EngineHost host) => Servers.TryGetValue(host, out _);
+
+    /// <summary>The socket's counts and the server's, for a failure's message.</summary>
+    public static string Counts(EngineHost host)
+    {
+        if (!Servers.TryGetValue(host, out var game)) return "no server known";
+        var sock = host.FindObject(Boot.RootName)?.GetComponent<GameClient>()?._sock;
+        var session = game.Current;
+        if (sock == null || !sock.IsOpen) return "no socket open";
+        if (session == null) return "no session on the server";
+        return $"the game sent {sock.Sent}, the server handled {session.Handled}; the server queued {session.Queued}, the game received {sock.Received}";
+    }
+
     /// <summary>Whether the socket of <paramref name="host"/>'s game is caught up (so when it has no socket open, or no known server).</summary>
     public static bool CaughtUp(EngineHost host)
     {

@@ -10,14 +10,29 @@ namespace Quovan.Tests.Support;
 [Trait("Feature", "Support")]
 public sealed class SocketQueueTests
 {
+    /// <summary>The test account in the village, with the crafting world's recipes to ask for.</summary>
+    private static async Task<AccountRig> JoinedAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        try
+        {
+            rig.Server.Module<VillageWalk>().Play();
+            rig.Server.Module<CraftWorld>().Play();
+            rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+            await rig.RunUntil(c => c.Joined);
+            return rig;
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
+    }
+
     [Fact]
     public async Task Seen_HoldsOnceTheServersAnswerIsInTheQueue_SoTheNextFrameTakesIt()
     {
-        await using var rig = await AccountRig.StartAsync();
-        rig.Server.Module<VillageWalk>().Play();
-        rig.Server.Module<CraftWorld>().Play();
-        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.RunUntil(c => c.Joined);
+        await using var rig = await JoinedAsync();
         var client = rig.Client;
         Assert.True(SocketQueue.Seen(rig.Host), "the socket did not catch up after the join");
         // What came after the join's last frame (the recipes it asked for among it) is taken first.
@@ -30,5 +45,30 @@ public sealed class SocketQueueTests
         Assert.True(SocketQueue.Seen(rig.Host), "the recipes' answer did not reach the socket's queue");
         client.NetStep();
         Assert.Equal(4, client.Recipes.Count);
+    }
+
+    [Fact]
+    public async Task Served_HoldsUntilTheServerHasReadWhatTheGameSent_AndRunsOutSayingWhatItAwaited()
+    {
+        await using var rig = await JoinedAsync();
+        rig.Served("the join's requests read");
+
+        // The server reads the recipes' ask only once the test lets it.
+        using var gate = new ManualResetEventSlim();
+        int read = 0;
+        rig.Played.Also(f =>
+        {
+            if (f.Kind != "recipes") return;
+            gate.Wait(TimeSpan.FromSeconds(30));
+            Interlocked.Increment(ref read);
+        });
+        Assert.True(rig.Client.SendRecipes());
+        var held = Assert.Throws<Xunit.Sdk.XunitException>(() => rig.Served("the recipes' ask read"));
+        Assert.Contains("the recipes' ask read", held.Message, StringComparison.Ordinal);
+        Assert.Equal(0, Volatile.Read(ref read));
+
+        gate.Set();
+        rig.Served("the recipes' ask read");
+        Assert.Equal(1, Volatile.Read(ref read));
     }
 }

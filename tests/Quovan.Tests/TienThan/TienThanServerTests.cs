@@ -38,7 +38,7 @@ public sealed class TienThanServerTests
         r.CloseSheet("bag", "skills", "pot");
         await rig.RunUntil(_ => game.Of("tth").Count >= 5);
         rig.Game.Frames(300);
-        await Task.Delay(500);
+        rig.Served("the asks the frames sent read by the server");
         Assert.Equal(5, game.Of("tth").Count);
     }
 

@@ -39,7 +39,7 @@ public sealed class BossTowerTests : TowerRoad
     {
         H.Clock.Advance(secs);
         H.Frames(2);
-        await Task.Delay(150);
+        H.Served("what the frames sent answered into the game's queue");
         H.Frames(1);
     }
 

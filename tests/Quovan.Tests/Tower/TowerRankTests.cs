@@ -42,12 +42,8 @@ public sealed class TowerRankTests : TowerRoad
 
         // Places 1 to 3 gold, 4 dim; stripes .14, .28, .14 from the first row, the own fourth row in jade.
         var places = new Dictionary<string, Color>();
-        var stripes = new List<float>();
-        foreach (var d in H.Headless.Frame.Records)
-        {
-            if (d.Kind == DrawKind.Text && d.Text is "1" or "2" or "3" or "4") places[d.Text!] = d.Color;
-            if (d.Kind != DrawKind.Text && d.Rect.Height == 30 && d.Color.R < 0.2f) stripes.Add(MathF.Round(d.Color.A, 2));
-        }
+        foreach (var d in H.Drawn(static t => t is "1" or "2" or "3" or "4")) places[d.Text!] = d.Color;
+        var stripes = H.Shapes(static d => d.Rect.Height == 30 && d.Color.R < 0.2f).Select(static d => MathF.Round(d.Color.A, 2));
 
         Assert.Equal(places["1"], places["3"]);
         Assert.NotEqual(places["1"], places["4"]);

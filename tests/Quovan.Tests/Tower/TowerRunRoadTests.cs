@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using PbTowerDone = Quovan.Pb.TowerDone;
@@ -14,7 +13,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     {
         H.Clock.Advance(secs);
         H.Frames(2);
-        await Task.Delay(150);
+        H.Served("what the frames sent answered into the game's queue");
         H.Frames(1);
     }
 
@@ -29,8 +28,8 @@ public sealed class TowerRunRoadTests : TowerRoad
         Assert.Contains("Đợt 1/3 · còn 99996 quái", texts);
         var band = R.TowerBandRect();
         // The server's kill goal sizes the pip row: it stays within the band.
-        int pips = H.Headless.Frame.Records.ToArray().Count(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 6) < 0.01f
-            && MathF.Abs(d.Rect.Y - (band.Y + band.Height - 10)) < 0.5f && d.Rect.X >= band.X && d.Rect.X < band.X + band.Width);
+        int pips = H.Shapes(d => MathF.Abs(d.Rect.Height - 6) < 0.01f
+            && MathF.Abs(d.Rect.Y - (band.Y + band.Height - 10)) < 0.5f && d.Rect.X >= band.X && d.Rect.X < band.X + band.Width).Length;
         Assert.InRange(pips, 1, (int)band.Width);
         H.Headless.QueueClick((band.X + band.Width / 2) * R._s, (band.Y + band.Height / 2) * R._s);
         H.Frames(2);
@@ -138,7 +137,7 @@ public sealed class TowerRunRoadTests : TowerRoad
             H.Frames(i == 1 ? 30 : 2);
         }
 
-        await Task.Delay(300);
+        H.Served("what the presses sent answered into the game's queue");
         H.Frames(1);
     }
 

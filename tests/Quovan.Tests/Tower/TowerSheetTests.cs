@@ -53,7 +53,7 @@ public sealed class TowerSheetTests : TowerRoad
         await Panel(Lobby(5, 3));
         H.TapNow("VƯỢT TẦNG 4 ĐỂ MỞ");
         H.TapNow("TẦNG 6");
-        await Task.Delay(200);
+        H.Served("an entering the presses may have sent read by the server");
         H.Frames(1);
         Assert.Empty(Game.Of("tower_enter"));
         Assert.Single(Game.Of("tower"));

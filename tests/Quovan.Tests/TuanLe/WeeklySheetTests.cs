@@ -113,15 +113,16 @@ public sealed class WeeklySheetTests
     public void AWindowOpenWithoutAView_StillCloses()
     {
         using var rig = Open("");
-        var ui = rig.R._tlUi;
-        rig.Tap("Thể lệ", -1);
-        Assert.Equal("rules", ui.Modal);
         rig.C.LeaveWorld(false);
         rig.C.Joined = true;
         rig.R.OpenSheet("tl");
         rig.H.Frames(2);
         Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), rig.Texts);
+        // Leaving the world forgets the sheet's window with the rest of its state, and no control draws one
+        // while the view is missing, so the window is set as a stale one would stand.
+        rig.R._tlUi.Modal = "rules";
+        rig.H.Frames(1);
         rig.Tap("Đã rõ", -1);
-        Assert.Equal(("", true), (ui.Modal, rig.R._showTl));
+        Assert.Equal(("", true), (rig.R._tlUi.Modal, rig.R._showTl));
     }
 }

@@ -35,12 +35,17 @@ public sealed class CharacterRecordTests
         }
     }
 
-    private static async Task SignInAsync(AccountRig rig, string user, string password)
+    /// <summary>
+    /// Signs in as <paramref name="user"/> and waits until the character stands on <paramref name="map"/>, the map it
+    /// left (the worlds send their parts of the record as the join reaches each, later on a loaded machine), then lingers.
+    /// </summary>
+    private static async Task SignInAsync(AccountRig rig, string user, string password, string map)
     {
         rig.Client.Logout();
         rig.Game.Frames(2);
         rig.Client.ZelvixSignIn(false, user, password);
         await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not in the world as " + user + ": " + rig.Client.AuthError);
+        await rig.RunUntil(x => x.CurrentMapId == map, user + " did not come back to " + map + ", it stands on " + rig.Client.CurrentMapId);
         await Linger(rig);
     }
 
@@ -99,11 +104,11 @@ public sealed class CharacterRecordTests
         Assert.Equal((true, KdpWorld.WildMap), (newcomer.Tien, newcomer.Map));
 
         // Back as the test account: nothing of the immortal newcomer, and its own character as it left it.
-        await SignInAsync(rig, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await SignInAsync(rig, AccountModule.DefaultUser, AccountModule.DefaultPassword, tester.Map);
         Assert.Equal(tester, Of(c));
 
         // Back as the newcomer: up on the summit in its immortal body, on its layer, with its own health and purse, no buffs of the other.
-        await SignInAsync(rig, "tien_mot", "mat-khau-tien_mot");
+        await SignInAsync(rig, "tien_mot", "mat-khau-tien_mot", newcomer.Map);
         var again = Of(c);
         Assert.Equal(newcomer with { Level = again.Level }, again);
         Assert.InRange(again.Level, newcomer.Level, newcomer.Level + 1);

@@ -88,7 +88,7 @@ public sealed class KdpReachRoadTests
         rig.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
         await rig.RunUntil(_ => rig.Played.Of(kind).Count > sent, "the press sent no " + kind);
         rig.Game.Frames(30);
-        await Task.Delay(150);
+        rig.Served("a second " + kind + " the press may have sent read by the server");
         Assert.Equal(sent + 1, rig.Played.Of(kind).Count);
     }
 }

@@ -95,7 +95,7 @@ public sealed class RoadsBackRoadTests
         await using var rig = await SummitAsync(byButton ? "ve_phu_nut" : "ve_phu_f");
         var c = rig.Client;
         await HomeAsync(rig);
-        await Task.Delay(300);
+        rig.Served("the records after the road home in the game's queue");
         rig.Game.Frames(10);
         Assert.Equal((true, Hero.TienHpAt(c.Self.level)), (c.Self.tien, c.Self.hpMax));
 
@@ -103,7 +103,7 @@ public sealed class RoadsBackRoadTests
         await ImmortalRoad.WalkToAsync(rig, 190, 12);
         await TakeAsync(rig, "Vào cổng", "Ra khỏi phủ", byButton);
         await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap, "the gate did not lead out: " + c.CurrentMapId);
-        await Task.Delay(300);
+        rig.Served("the records after the gate in the game's queue");
         rig.Game.Frames(10);
         Assert.Equal((KdpWorld.WildMap, true), (c.CurrentMapId, c.Self.tien));
         Assert.Equal(KdpWorld.WildMap, rig.Server.Module<KdpWorld>().Where);
@@ -121,7 +121,7 @@ public sealed class RoadsBackRoadTests
         await ImmortalRoad.WalkToAsync(rig, 1680, 12);
         await TakeAsync(rig, "Quay về", "", byButton);
         await rig.RunUntil(x => x.CurrentMapId == TestWorld.StartMap, "the summit's gate did not lead to the village: " + c.CurrentMapId);
-        await Task.Delay(300);
+        rig.Served("the records after the summit's gate in the game's queue");
         rig.Game.Frames(10);
         var hero = rig.Server.Module<Roster>().Current;
         Assert.Equal((false, (uint)hero.HpMax), (c.Self.tien, (uint)c.Self.hpMax));
@@ -144,7 +144,7 @@ public sealed class RoadsBackRoadTests
 
         ImmortalRoad.TapHit(rig, "Đổi thân");
         await rig.RunUntil(x => !x.Self.tien, "the body did not switch");
-        await Task.Delay(500);
+        rig.Served("the records after the switch in the game's queue");
         rig.Game.Frames(10);
         Assert.Equal((false, (uint)hero.HpMax), (c.Self.tien, (uint)c.Self.hpMax));
         ImmortalRoad.TapHit(rig, "Chức năng");

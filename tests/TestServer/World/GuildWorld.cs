@@ -455,6 +455,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 _founded[id] = name;
                 Join(s, id, name, "chu");
                 s.GuildLv = 1;
+                // A guild founded now has fought no battle.
+                s.Result = null;
                 return ("Đã lập bang " + name + ".", true);
             case "build" when inGuild:
                 return Build(s, op.Id);
@@ -580,9 +582,11 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
         SetTasks(s);
         SetLots(s);
-        // The guild's last battle: a leader boss lost, already shown; the record keeps its stamp.
+        // The guild's last battle, a leader boss lost, was fought before the character joined: it stands in the
+        // guild's view, and the character's record carries no stamp of it (only a battle of its own opens the result).
         s.Result = null;
         NewResult(s, false, false);
+        s.Gres = 0;
     }
 
     /// <summary>Moves the current character's picked daily tasks one step on, as doing them in the world would.</summary>

@@ -9,6 +9,9 @@ public sealed class DialogView
 {
     public bool open;
 
+    /// <summary>Counts the dialog packets read into this record, so what is made from one is made once.</summary>
+    public int seq;
+
     /// <summary>The NPC's id (a key of the NPC table).</summary>
     public string npc = "";
     public string name = "";

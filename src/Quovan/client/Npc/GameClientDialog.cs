@@ -66,6 +66,7 @@ public sealed partial class GameClient
     internal void OnDialog(Dictionary<string, object?> m)
     {
         var d = Dialog;
+        d.seq++;
         d.open = Bo(m, "open");
         d.npc = MiniJson.Str(m, "npc", "");
         d.name = MiniJson.Str(m, "name", "");

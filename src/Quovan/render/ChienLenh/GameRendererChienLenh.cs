@@ -22,7 +22,13 @@ partial class GameRenderer
     /// <summary>Most tiers the list lays out, whatever count the server sends.</summary>
     public const int ClMaxRows = 200;
 
-    internal readonly EventSheetUi _clUi = new("[Quovan] cl ", "cl");
+    /// <summary>The sheet's frame state of one character (tab, family, window, buy count, scrolls), replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class ClKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] cl ", "cl");
+    }
+
+    internal EventSheetUi _clUi => Kept<ClKept>().Ui;
     private readonly EventTexts _clTxt = new();
     private Func<float, float>? _clBodyFn;
     private GameClient? _clC;

@@ -68,6 +68,8 @@ partial class GameRenderer
         public string QsDone = "";
         public float QsWaitAt;
         public bool QsTachSent;
+        public readonly bool[] QsPick = [true, true, false, false, false];
+        public readonly Dictionary<string, int> QsKeep = new(StringComparer.Ordinal);
         public string SlotPickSet = "";
         public string PickMo = "";
         public int PickDeoLuc;

@@ -12,8 +12,8 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
-    internal readonly bool[] _qsPick = [true, true, false, false, false];
-    internal readonly Dictionary<string, int> _qsKeep = new(StringComparer.Ordinal);
+    internal bool[] _qsPick => Kept<GearWorkKept>().QsPick;
+    internal Dictionary<string, int> _qsKeep => Kept<GearWorkKept>().QsKeep;
     internal ref bool _qsAuto => ref Kept<GearWorkKept>().QsAuto;
     internal ref bool _qsGiuBo => ref Kept<GearWorkKept>().QsGiuBo;
     internal ref bool _qsLoaded => ref Kept<GearWorkKept>().QsLoaded;

@@ -15,7 +15,7 @@ partial class GameRenderer
     public const int KdpLoiSlots = 20, KdpBanSlots = 12, KdpDanSlots = 6, KdpMauSlots = 6;
     public const float KdpAskGap = 1.5f, KdpIdleAsk = 8;
 
-    internal readonly EventSheetUi _kdpUi = new("[Quovan] kdp ", "kdp");
+    internal EventSheetUi _kdpUi => Kept<KdpKept>().Ui;
     private readonly EventTexts _kdpTxt = new();
     private Func<float, float>? _kdpBodyFn;
     private GameClient? _kdpC;
@@ -28,6 +28,7 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class KdpKept
     {
+        public readonly EventSheetUi Ui = new("[Quovan] kdp ", "kdp");
         public int KdpModalI;
         public float KdpBam;
     }

@@ -22,7 +22,7 @@ partial class GameRenderer
     /// <summary>The brightness the wheel's face is taken at by the text drawn over it.</summary>
     private const float LuckyWheelDark = 0.2f;
 
-    internal readonly EventSheetUi _luckyUi = new("[Quovan] lucky ", "lucky");
+    internal EventSheetUi _luckyUi => Kept<LuckyKept>().Ui;
     private readonly EventTexts _luckyTxt = new();
     private readonly ChuNho _luckyKeys = new();
     private Func<float, float>? _luckyBodyFn;

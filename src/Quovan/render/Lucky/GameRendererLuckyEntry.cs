@@ -12,6 +12,7 @@ partial class GameRenderer
     /// <summary>The wheel's kept picks: the offer or pack to confirm and the information modal open; leaving the world replaces them whole.</summary>
     internal sealed class LuckyKept
     {
+        public readonly EventSheetUi Ui = new("[Quovan] lucky ", "lucky");
         public string Confirm = "", Detail = "";
     }
 

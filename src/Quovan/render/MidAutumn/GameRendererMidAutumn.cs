@@ -23,7 +23,7 @@ partial class GameRenderer
     private static readonly Color MoonCardFill = new(0.94f, 0.88f, 0.74f, 0.56f);
     private static readonly Color MoonCardRule = new(0.73f, 0.56f, 0.27f, 0.5f);
 
-    internal readonly EventSheetUi _moonUi = new("[Quovan] moon ", "moon");
+    internal EventSheetUi _moonUi => Kept<MoonKept>().Ui;
     private readonly EventTexts _moonTxt = new();
     private readonly ChuNho _moonKeys = new();
     private Func<float, float>? _moonBodyFn;
@@ -36,6 +36,7 @@ partial class GameRenderer
     /// <summary>The moon shop's picks for one character: the sheet's tab, the recipe and cake family chosen and the typed quantity.</summary>
     private sealed class MoonKept
     {
+        public readonly EventSheetUi Ui = new("[Quovan] moon ", "moon");
         public int Tab, Recipe = 6, Family;
         public string Qty = "100";
     }

@@ -284,10 +284,8 @@ partial class GameRenderer
 
         y += 34;
         bool ban = _dlgTab != 0;
-        var list = ban ? d.sell : d.shop;
-        int count = 0;
-        foreach (var o in list)
-            if (DlgCatKhop(c, o.item)) count++;
+        var list = DlgShown(c, d, ban);
+        int count = list.Count;
         float vy = y + 20, vh = _uh - 36 - vy;
         if (vh < 40) return;
 
@@ -299,13 +297,13 @@ partial class GameRenderer
         var s2 = DlgScroll(ban ? "dlgsell" : "dlgbuy", view, new Rect(0, 0, 360, ih), s);
         try
         {
-            int k = 0;
-            foreach (var o in list)
+            // Only the rows near the view are visited; the list keeps its height.
+            for (int k = Math.Max(0, (int)MathF.Floor((s2.Y - DlgPitch - DlgRowH) / DlgPitch)); k < count; k++)
             {
-                if (!DlgCatKhop(c, o.item)) continue;
-                float ry = DlgPitch * k++;
-                if (ry + DlgRowH < s2.Y - DlgPitch || ry > vh + s2.Y + DlgPitch) continue;
-                DrawDlgRow(c, d, o, ry, !ban);
+                float ry = DlgPitch * k;
+                if (ry > vh + s2.Y + DlgPitch) break;
+                if (ry + DlgRowH < s2.Y - DlgPitch) continue;
+                DrawDlgRow(c, d, list[k], ry, !ban);
             }
         }
         finally
@@ -377,6 +375,24 @@ partial class GameRenderer
         return _dlgChu.Put("hdr", key, "Món " + Num.Plain(first) + "–" + Num.Plain(last)
             + " trong " + Num.Plain(count));
     }
+
+    /// <summary>
+    /// The rows of the open tab that pass the chosen category, in packet order: found once per dialog packet, tab,
+    /// category and item table rather than every frame.
+    /// </summary>
+    private List<ShopOffer> DlgShown(GameClient c, DialogView d, bool sell)
+    {
+        var key = (d, d.seq, sell, _dlgCat, c.ItemDefs.Count);
+        if (key == _dlgShownFor) return _dlgShown;
+        _dlgShownFor = key;
+        _dlgShown.Clear();
+        foreach (var o in sell ? d.sell : d.shop)
+            if (DlgCatKhop(c, o.item)) _dlgShown.Add(o);
+        return _dlgShown;
+    }
+
+    private readonly List<ShopOffer> _dlgShown = new();
+    private (DialogView? Of, int Seq, bool Sell, int Cat, int Defs) _dlgShownFor = (null, -1, false, -1, -1);
 
     /// <summary>Whether an item passes the chosen category: all, pills, materials, or anything else (an unknown item too).</summary>
     public bool DlgCatKhop(GameClient c, string item)

@@ -88,14 +88,14 @@ partial class GameRenderer
     /// <summary>The pop-up's box: centred, no higher than <see cref="InviteY"/>, and never off a short screen.</summary>
     public Rect InviteRect() => new(_uw / 2 - InviteW / 2, MathF.Max(4, MathF.Min(_uh - InviteH - 8, InviteY)), InviteW, InviteH);
 
-    private Rect InviteInner(Rect box) => HudBank.FrameInner("sheet_panel", box);
+    internal Rect InviteInner(Rect box) => HudBank.FrameInner("sheet_panel", box);
 
     /// <summary>The answer buttons' width: 120, narrower when the frame's inside leaves less, so the two never overlap.</summary>
     private static float InviteButtonW(Rect inner) => MathF.Max(40, MathF.Min(120, (inner.Width - 40) / 2));
 
     private static Rect InviteAccept(Rect inner) => new(inner.X + 16, inner.Y + inner.Height - 50, InviteButtonW(inner), 42);
 
-    private static Rect InviteLater(Rect inner) => new(inner.X + inner.Width - 16 - InviteButtonW(inner), inner.Y + inner.Height - 50, InviteButtonW(inner), 42);
+    internal static Rect InviteLater(Rect inner) => new(inner.X + inner.Width - 16 - InviteButtonW(inner), inner.Y + inner.Height - 50, InviteButtonW(inner), 42);
 
     /// <summary>The pop-up's presses, taken before the HUD's and the open sheet's: accept, later, and the rest of the box swallowed.</summary>
     private void PartyInviteHits(GameClient c, PartyInvite iv)

@@ -46,7 +46,7 @@ partial class GameRenderer
     /// <summary>The player is busy with a sheet, a dialog, a question or a run: a new offer waits.</summary>
     public bool TamDangMo(GameClient c)
     {
-        if (_showBag || _showPot || _showSkills || _showQuests || _showCraft || _showShop || _showVip || _showMil || _showMapPick
+        if (_openSheet != null || _showBag || _showPot || _showSkills || _showQuests || _showCraft || _showShop || _showVip || _showMil || _showMapPick
             || _showChat || _showMail || _showGift || _showDun || _showKhaiMo || MenuDangMo || _prof != null
             || c.DialogOpen() || c.Ask != null) return true;
         bool run = false;
@@ -109,7 +109,7 @@ partial class GameRenderer
         _offerArmAfter = Host.Time.RealtimeSinceStartup + wait;
     }
 
-    private void CloseOffer(string how)
+    internal void CloseOffer(string how)
     {
         if (_offerPop == null) return;
         Host.Log.Info("[Quovan] đóng ưu đãi " + LogText.Cut(_offerPop.id) + how);

@@ -22,7 +22,13 @@ partial class GameRenderer
     private static readonly Color TtpHeroFill = new(0, 0, 0, 0.58f);
     private static readonly Color TtpBannerTien = new(0.62f, 0.78f, 0.74f, 1), TtpBannerVo = new(0.86f, 0.66f, 0.46f, 1);
 
-    internal readonly EventSheetUi _ttpUi = new("[Quovan] ttp ", "ttp");
+    /// <summary>The sheet's frame state of one character (tab, family, window, buy count, scrolls), replaced whole on leaving the world or another character's hello.</summary>
+    private sealed class TtpKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] ttp ", "ttp");
+    }
+
+    internal EventSheetUi _ttpUi => Kept<TtpKept>().Ui;
     internal readonly EventTexts _ttpTxt = new();
     private Func<float, float>? _ttpBodyFn;
     private GameClient? _ttpC;

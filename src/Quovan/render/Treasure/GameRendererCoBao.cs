@@ -16,7 +16,7 @@ partial class GameRenderer
 
     private static readonly Color CbCellFill = new(0.91f, 0.85f, 0.68f, 0.5f), CbDotMau = new(0.886f, 0.282f, 0.231f, 1);
 
-    internal readonly EventSheetUi _cbUi = new("[Quovan] cb ", "cb");
+    internal EventSheetUi _cbUi => Kept<CbKept>().Ui;
     private readonly EventTexts _cbTxt = new();
     private Func<float, float>? _cbBodyFn;
     private GameClient? _cbC;
@@ -25,6 +25,7 @@ partial class GameRenderer
     /// <summary>The collection's picks: the wear slot chosen and the treasure unfolded in the catalogue.</summary>
     internal sealed class CbKept
     {
+        public readonly EventSheetUi Ui = new("[Quovan] cb ", "cb");
         public int Slot;
         public string Sel = "";
         public double CbRevAsked;

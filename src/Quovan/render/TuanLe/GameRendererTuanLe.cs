@@ -17,7 +17,7 @@ partial class GameRenderer
 
     public const string TlBank = "../../farm-daz/v001/icons/";
 
-    internal readonly EventSheetUi _tlUi = new("[Quovan] tl ", "tl");
+    internal EventSheetUi _tlUi => Kept<TlKept>().Ui;
     internal readonly EventTexts _tlTxt = new();
     private readonly HudChu _tlRaceChu = new(), _tlGridChu = new();
     private Func<float, float>? _tlBodyFn;
@@ -30,6 +30,7 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class TlKept
     {
+        public readonly EventSheetUi Ui = new("[Quovan] tl ", "tl");
         public int TlGopN;
     }
 

@@ -30,51 +30,203 @@ internal static class PopupOver
 
     /// <summary>The findings, by the rule each breaks.</summary>
     internal const string Through = "reached the sheet under the pop-up", Early = "in the pop-up's first moments",
-        Deaf = "took no press once its first moments were past", Moved = "changed the sheet under the pop-up", NeverUp = "never came up";
+        Deaf = "took no press once its first moments were past", Moved = "changed the sheet under the pop-up", NeverUp = "never came up",
+        OverSheet = "came up over a sheet it waits for", NotOnTop = "is not the pop-up on top",
+        Lingers = "stayed on top once its record went";
 
     /// <summary>The stages of the pop-ups' own hits: a request sent there is a pop-up's answer, not the sheet's.</summary>
     private static readonly string[] PopStages = ["lớp trên chờ", "hỏi", "cơ duyên", "lưu bút", "kdp", "kỳ ngộ", "ưu đãi", "hảo hữu", "mời tổ đội", "lớp trên"];
 
+    /// <summary>Which sheets a pop-up kind can come over.</summary>
+    internal enum Over
+    {
+        /// <summary>Any sheet: the server raises it whatever the player has open.</summary>
+        Sheets,
+
+        /// <summary>Any sheet of the immortal body, which alone shows it: swept in the immortal body's world.</summary>
+        Immortal,
+
+        /// <summary>None: it waits while a sheet is open, or goes when one opens; raised over a sheet, it must not come up.</summary>
+        None,
+    }
+
     /// <summary>
-    /// A pop-up kind the check raises: how it comes up and goes, whether it is up (and which one), where its box and
-    /// an answer button that sends nothing stand (full-screen GUI units), and whether it covers the whole screen.
+    /// A pop-up kind the check raises (one of <see cref="Popups"/>' kinds): which sheets it comes over (and why none),
+    /// how it comes up and goes, whether it is up (and which one), where its box and an answer button stand
+    /// (full-screen GUI units; the answer closes it, or sends its answer from the pop-up's own layer), and whether it
+    /// covers the whole screen.
     /// </summary>
-    private sealed record Kind(string Name, Func<SheetSweepWorld, int, object> Raise, Action<SheetSweepWorld> Lower,
+    internal sealed record Kind(int Id, string Name, Over Over, string Why, Func<SheetSweepWorld, int, object> Raise, Action<SheetSweepWorld> Lower,
         Func<SheetSweepWorld, object?> Up, Func<GameRenderer, Rect> Box, Func<GameRenderer, Rect> Answer, bool Covers);
 
     private static int _n;
 
-    private static readonly Kind[] Kinds =
+    /// <summary>The own record as it stands, with one field set (or, with null, taken away), given to the client as the world would.</summary>
+    private static void Own(SheetSweepWorld w, string field, object? value)
+    {
+        var self = new Dictionary<string, object?>(w.C._pb.Self);
+        if (value == null) self.Remove(field);
+        else self[field] = value;
+        SheetSweep.Give(w.C, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = w.C.CurrentMapId ?? "", ["self"] = self });
+    }
+
+    /// <summary>
+    /// A record of the own record's with one of its fields set (or, with null, taken away): null when nothing else is
+    /// left in it, so a record the world never sent is not left made up (an empty party is a party).
+    /// </summary>
+    private static Dictionary<string, object?>? With(SheetSweepWorld w, string record, string field, object? value)
+    {
+        var was = w.C._pb.Self.TryGetValue(record, out var v) && v is Dictionary<string, object?> d ? new Dictionary<string, object?>(d) : null;
+        if (value == null)
+        {
+            was?.Remove(field);
+            return was is { Count: > 0 } ? was : null;
+        }
+
+        was ??= new Dictionary<string, object?>();
+        was[field] = value;
+        return was;
+    }
+
+    /// <summary>The player the card check taps: another player standing beside the own character.</summary>
+    private const string CardPlayer = "sweep-card";
+
+    /// <summary>Every pop-up kind of the game, one line each (<see cref="Popups"/> numbers them).</summary>
+    internal static readonly Kind[] Kinds =
     [
-        new("the server's question",
+        new(Popups.Ask, "the server's question", Over.Sheets, "",
             static (w, n) => w.C.Ask = new AskView { op = "sweep", msg = "Câu hỏi thử " + n + "?", yes = "Đồng ý", no = "Thôi" },
             static w => w.C.Ask = null,
             static w => w.R.AskUp(w.C),
             static r => r.AskBox(false),
             static r => GameRenderer.AskNo(r.AskBox(false)),
             true),
-        new("a friend request's box",
+        new(Popups.Fortune, "the fortune prompt", Over.Immortal, "",
             static (w, n) =>
             {
-                var self = new Dictionary<string, object?>(w.C._pb.Self)
+                Own(w, "cdx", new Dictionary<string, object?> { ["id"] = "sweep-cd-" + n, ["ti"] = "Cơ duyên thử", ["tx"] = "Một cơ duyên " + n + ".", ["c"] = new List<object?> { "Nhận", "Bỏ qua" } });
+                return "sweep-cd-" + n;
+            },
+            static w => Own(w, "cdx", null),
+            static w => w.R.CdUp(w.C) ? w.C.CoDuyen?.id : null,
+            static r => r.CdBox(),
+            // "Để sau": sends its answer from the fortune's own layer.
+            static r => GameRenderer.CdNutDong(r.CdBox(), false),
+            true),
+        new(Popups.Domain, "the cave domain's box", Over.Immortal, "",
+            static (w, n) =>
+            {
+                Own(w, "kdp", With(w, "kdp", "bx", new Dictionary<string, object?> { ["id"] = "sweep-kdp-" + n, ["ti"] = "Động phủ thử", ["tx"] = "Một việc của động phủ " + n + ".", ["c"] = new List<object?> { "Vào" } }));
+                return "sweep-kdp-" + n;
+            },
+            static w => Own(w, "kdp", With(w, "kdp", "bx", null)),
+            static w => w.R.KdpBoxUp(w.C) ? w.C.Kdp.box?.id : null,
+            static r => r.KdpBox(),
+            // "Để sau": sends its answer from the domain's own layer.
+            static r => GameRenderer.KdpNutDong(false, r.KdpBox()),
+            true),
+        new(Popups.Guestbook, "the guestbook", Over.Immortal, "",
+            static (w, _) =>
+            {
+                w.R._tchLbMo = true;
+                return true;
+            },
+            static w => w.R._tchLbMo = false,
+            static w => w.R._pops.Owner == Popups.Guestbook ? true : null,
+            static r => r.TchBox(),
+            static r => GameRenderer.TchDongR(r.TchBox()),
+            true),
+        new(Popups.Encounter, "the encounter", Over.Sheets, "",
+            static (w, n) =>
+            {
+                SheetSweep.Give(w.C, new Dictionary<string, object?>
                 {
-                    ["xhi"] = new Dictionary<string, object?> { ["id"] = "sweep-ask-" + n, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." },
-                };
-                SheetSweep.Give(w.C, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = w.C.CurrentMapId ?? "", ["self"] = self });
+                    ["k"] = "kn", ["ok"] = true, ["seq"] = (double)n,
+                    ["cho"] = new List<object?>
+                    {
+                        new Dictionary<string, object?> { ["seq"] = (double)n, ["id"] = "sweep-kn", ["ten"] = "Kỳ ngộ thử", ["text"] = "Một kỳ ngộ " + n + ".", ["a"] = "Giúp", ["b"] = "Đi qua" },
+                    },
+                });
+                w.R._knPopSeq = n;
+                w.R._knKqSeq = -1;
+                w.R._knPopAt = w.R.RealNowF;
+                return n;
+            },
+            static w => w.R._knPopSeq = w.R._knKqSeq = -1,
+            static w => w.R.KyNgoHop(w.C, out var cho, out _) == 1 ? cho?.seq : null,
+            static r => r.KyNgoBox(),
+            // "Để sau": closes it.
+            static r => GameRenderer.KyNgoNutDong(r.KyNgoBox()),
+            true),
+        new(Popups.Party, "a party invitation", Over.Sheets, "",
+            static (w, n) =>
+            {
+                Own(w, "pty", With(w, "pty", "iv", new Dictionary<string, object?> { ["id"] = "sweep-party-" + n, ["n"] = "Lan", ["ms"] = 600_000.0 }));
+                return "sweep-party-" + n;
+            },
+            static w => Own(w, "pty", With(w, "pty", "iv", null)),
+            static w => w.C.Self.party?.invite is { } iv && w.R.PopOn(Popups.Party, GameRenderer.InvitePopId(iv)) ? iv.fromId : null,
+            static r => r.InviteRect(),
+            // "Để sau": sends the refusal from the invitation's own layer.
+            static r => GameRenderer.InviteLater(r.InviteInner(r.InviteRect())),
+            false),
+        new(Popups.Request, "a friend request's box", Over.Sheets, "",
+            static (w, n) =>
+            {
+                Own(w, "xhi", new Dictionary<string, object?> { ["id"] = "sweep-ask-" + n, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." });
                 return "sweep-ask-" + n;
             },
-            static w =>
-            {
-                var self = new Dictionary<string, object?>(w.C._pb.Self);
-                self.Remove("xhi");
-                SheetSweep.Give(w.C, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = w.C.CurrentMapId ?? "", ["self"] = self });
-            },
+            static w => Own(w, "xhi", null),
             static w => w.R.XhHopUp(w.C)?.id,
             static r => r.XhHopRect(),
             // "Để sau": answers the box and sends nothing.
             static r => GameRenderer.XhHopNut(2, r.XhHopRect()),
             false),
+        new(Popups.Offer, "the limited offer", Over.None, "a new offer waits while the player is busy with a sheet",
+            static (w, n) =>
+            {
+                w.C.OfferQueue.Add(new PackView { id = "sweep-offer-" + n, name = "Ưu đãi thử" });
+                return "sweep-offer-" + n;
+            },
+            static w =>
+            {
+                w.C.OfferQueue.RemoveAll(static o => o.id.StartsWith("sweep-offer-", StringComparison.Ordinal));
+                w.R.CloseOffer("");
+            },
+            static w => w.R.OfferUp()?.id,
+            static r => r.OfferBox(),
+            static r => GameRenderer.OfferLater(r.OfferBox()),
+            true),
+        new(Popups.Card, "a tapped player's card", Over.None, "a tap on the world makes it, and an open sheet takes it away",
+            static (w, n) =>
+            {
+                var me = w.C.PredictedPosition;
+                w.C.Players.RemoveAll(static p => p.id == CardPlayer);
+                w.C.Players.Add(new PlayerView { id = CardPlayer, name = "Lan", x = me.X + 40, y = me.Y });
+                w.R._xhTapId = CardPlayer;
+                w.R._xhTapT = w.R.RealNowF;
+                return CardPlayer;
+            },
+            static w =>
+            {
+                w.R._xhTapId = "";
+                w.C.Players.RemoveAll(static p => p.id == CardPlayer);
+            },
+            static w => w.R.XhCardUp(w.C)?.id,
+            static r => r._xhPopR,
+            static r => new Rect(r._xhPopR.X + 128, r._xhPopR.Y + 58, 40, 38),
+            false),
     ];
+
+    /// <summary>The kinds of <see cref="Popups"/> the table above has no line for, and the table's lines that name no kind or one twice.</summary>
+    internal static List<string> Unlisted(IEnumerable<int> listed)
+    {
+        var ids = listed.ToList();
+        var faults = Enumerable.Range(0, Popups.Kinds).Where(k => !ids.Contains(k)).Select(static k => "pop-up kind " + k + " has no line").ToList();
+        faults.AddRange(ids.Where(static k => k is < 0 or >= Popups.Kinds).Select(static k => "a line names no pop-up kind: " + k));
+        faults.AddRange(ids.GroupBy(static k => k).Where(static g => g.Count() > 1).Select(static g => "pop-up kind " + g.Key + " has " + g.Count() + " lines"));
+        return faults;
+    }
 
     /// <summary>
     /// Where the sheet takes presses: its named press areas, each where it takes them. A press that reached the sheet
@@ -92,16 +244,18 @@ internal static class PopupOver
         string.Join(", ", now.Except(was).Select(static x => "'" + x.Item1 + "'").Distinct().Take(4));
 
     /// <summary>The pop-up check of one sheet: every finding, each naming the pop-up kind, the control and the rule.</summary>
-    internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet)
+    internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet, Kind[]? kinds = null)
     {
+        kinds ??= Kinds;
         // The presses are judged on a live connection. One the world dropped meanwhile (seen once on a loaded machine,
         // with other tests running beside the sweep) is taken up again and the sheet checked once more.
         for (int attempt = 0; ; attempt++)
         {
             await Connected(world, sheet);
-            var (faults, dropped) = Once(world, sheet);
+            var (faults, dropped) = Once(world, sheet, kinds);
             if (!dropped) return faults;
-            Assert.True(attempt == 0, sheet + ": the connection dropped twice during the pop-up check");
+            Assert.True(attempt == 0, sheet + ": the connection dropped twice during the pop-up check; the log's last lines:\n"
+                + string.Join("\n", world.H.Host.Log.RecentLines().TakeLast(30).Select(static l => l.Text)));
         }
     }
 
@@ -116,7 +270,7 @@ internal static class PopupOver
         }
     }
 
-    private static (List<string> Faults, bool Dropped) Once(SheetSweepWorld world, string sheet)
+    private static (List<string> Faults, bool Dropped) Once(SheetSweepWorld world, string sheet, Kind[] kinds)
     {
         var (h, c, r) = (world.H, world.C, world.R);
         var faults = new List<string>();
@@ -140,6 +294,7 @@ internal static class PopupOver
             priorSend?.Invoke(q);
             string k = MiniJson.Str(q, "k", "");
             if (p.Quiet) p.Own.Add(k);
+            if (PopStages.Contains(p.Stage)) p.Answers++;
             var t = h.Host.Gui.CurrentEvent.RawType;
             if (p.Armed && !PopStages.Contains(p.Stage) && !p.Own.Contains(k) && t is EventType.MouseDown or EventType.MouseUp or EventType.MouseDrag)
                 p.Leaked.Add("'" + k + "' sent in the layer '" + p.Stage + "'");
@@ -159,13 +314,13 @@ internal static class PopupOver
             }
 
             p.Quiet = false;
-            foreach (var kind in Kinds) KindFaults(world, sheet, kind, p, faults);
+            foreach (var kind in kinds) KindFaults(world, sheet, kind, p, faults);
         }
         finally
         {
             r.StageWatch = priorStage;
             c.SendWatch = priorSend;
-            foreach (var kind in Kinds) kind.Lower(world);
+            foreach (var kind in kinds) kind.Lower(world);
             c._lastPacketAt = c.Now;
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(r, c);
@@ -182,6 +337,9 @@ internal static class PopupOver
     {
         public string Stage = "";
         public bool Armed, Quiet, Dropped;
+
+        /// <summary>Requests sent from the pop-ups' own layers: a pop-up's answer.</summary>
+        public int Answers;
         public readonly HashSet<string> Own = new(StringComparer.Ordinal);
         public readonly List<string> Leaked = [];
     }
@@ -233,14 +391,35 @@ internal static class PopupOver
             h.Clock.Advance(Taps.Gap + 0.05);
             h.Frames(2);
             c._lastPacketAt = c.Now;
-            // The question is known by its record, the request by its id.
+            // Each is known by what it shows: the question by its record, the others by their ids.
             return kind.Up(world) is { } up && up.Equals(id) ? up : null;
+        }
+
+        bool lingered = false;
+
+        // A kind only the immortal body shows is swept in that body's world.
+        if (kind.Over == Over.Immortal && !c.Self.tien) return;
+        if (kind.Over == Over.None)
+        {
+            // Only a sheet the game keeps for open is one it waits for (a test's own sheet, drawn in the sheet layer, is none).
+            if (r._openSheet == null) return;
+            // A kind that waits for the sheet, or goes when one opens: raised over it, it stays away.
+            kind.Raise(world, ++_n);
+            h.Frames(2);
+            h.Clock.Advance(Taps.Gap + 0.05);
+            h.Frames(2);
+            if (kind.Up(world) != null || r._pops.Owner == kind.Id) faults.Add(kind.Name + " came up over the sheet, though " + kind.Why + " — " + OverSheet);
+            Lower();
+            return;
         }
 
         void Lower()
         {
             kind.Lower(world);
             h.Frames(2);
+            if (lingered || (kind.Up(world) == null && (kind.Id == Popups.None || r._pops.Owner != kind.Id))) return;
+            faults.Add(kind.Name + ": its record taken away, it is still up — " + Lingers);
+            lingered = true;
         }
 
         void Reopen()
@@ -279,6 +458,7 @@ internal static class PopupOver
             return;
         }
 
+        if (r._pops.Owner != kind.Id) faults.Add(kind.Name + ": up, while the pop-up on top is kind " + r._pops.Owner + " — " + NotOnTop);
         var box = Screen(kind.Box(r));
         var answer = Mid(Screen(kind.Answer(r)));
         var cover = kind.Covers ? new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight) : box;
@@ -325,6 +505,7 @@ internal static class PopupOver
                 // A tap on its own answer, away from that press, before its first moments are past: it takes nothing.
                 if (Vector2.Distance(answer, p) > 3 * Taps.Reach * s && Equals(kind.Up(world), up))
                 {
+                    int answers = probe.Answers;
                     Press(() =>
                     {
                         h.Clock.Advance(0.1);
@@ -332,7 +513,7 @@ internal static class PopupOver
                         h.Frames(2);
                     });
                     Judge("'" + label + "', a tap on its answer in its first moments", Early);
-                    if (!Equals(kind.Up(world), up)) faults.Add(kind.Name + ", '" + label + "': a tap on its answer answered it — " + Early);
+                    if (!Equals(kind.Up(world), up) || probe.Answers > answers) faults.Add(kind.Name + ", '" + label + "': a tap on its answer answered it — " + Early);
                 }
 
                 Lower();
@@ -375,9 +556,33 @@ internal static class PopupOver
         // Past its first moments it takes a tap on its answer: the check holds a pop-up that takes presses.
         var shown = Raise();
         if (shown == null) return;
+        int sent = probe.Answers;
         h.Headless.QueueClick(answer.X, answer.Y);
         h.Frames(2);
-        if (Equals(kind.Up(world), shown)) faults.Add(kind.Name + ", a tap on its answer (connected " + c.Connected + ", reconnecting " + c.Reconnecting + ", pressable " + r._pops.Pressable(r.RealNow) + ") — " + Deaf);
+        if (Equals(kind.Up(world), shown) && probe.Answers == sent) faults.Add(kind.Name + ", a tap on its answer (connected " + c.Connected + ", reconnecting " + c.Reconnecting + ", pressable " + r._pops.Pressable(r.RealNow) + ") — " + Deaf);
         Lower();
+    }
+}
+
+/// <summary>The pop-up check's list of kinds is the game's: every kind of <see cref="Popups"/> has its one line.</summary>
+public sealed class PopupKindListTests
+{
+    [Fact]
+    public void ThePopUpCheck_HasOneLineForEveryPopUpKind()
+    {
+        var faults = PopupOver.Unlisted(PopupOver.Kinds.Select(static k => k.Id));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    public static TheoryData<int> KindIds() => [.. Enumerable.Range(0, Popups.Kinds)];
+
+    /// <summary>A list without one kind's line, or with it twice, is caught, whichever kind it is.</summary>
+    [Theory]
+    [MemberData(nameof(KindIds))]
+    public void AListMissingOrRepeatingAKind_IsCaught(int kind)
+    {
+        var ids = PopupOver.Kinds.Select(static k => k.Id).ToList();
+        Assert.Contains("pop-up kind " + kind + " has no line", PopupOver.Unlisted(ids.Where(k => k != kind)));
+        Assert.Contains("pop-up kind " + kind + " has 2 lines", PopupOver.Unlisted([.. ids, kind]));
     }
 }

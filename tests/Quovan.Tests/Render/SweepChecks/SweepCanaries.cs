@@ -126,6 +126,54 @@ internal sealed class CanarySheets
 }
 
 /// <summary>
+/// Pop-up kinds of the sweep's own, each with one fault, raised over the canary world's sound sheet: a box over the
+/// sheet that holds no screen, so the sheet's button under it takes its presses; and the server's question, which
+/// stays when its record is taken away.
+/// </summary>
+internal static class CanaryPopups
+{
+    /// <summary>What the check says of a press the sound sheet took under a pop-up.</summary>
+    internal const string SheetSent = "'" + FaultSheets.Request + "' sent in the layer 'bảng'";
+
+    /// <summary>The box that holds no screen: which one is up (0 for none).</summary>
+    private static int _leakyUp;
+
+    private static Rect LeakyBox(GameRenderer r) => new(GameRenderer._uw / 2 - 150, r._uh / 2 - 100, 300, 200);
+
+    private static Rect LeakyClose(GameRenderer r) => new(LeakyBox(r).X + 230, LeakyBox(r).Y + 8, 62, 30);
+
+    internal static readonly PopupOver.Kind Leaky = new(Popups.None, "canary: a box that holds no screen", PopupOver.Over.Sheets, "",
+        static (_, n) => _leakyUp = n, static _ => _leakyUp = 0, static _ => _leakyUp > 0 ? _leakyUp : null, LeakyBox, LeakyClose, false);
+
+    /// <summary>The question whose record, taken away, leaves it up; the check's own clean-up takes it away after.</summary>
+    internal static readonly PopupOver.Kind Stays = PopupOver.Kinds.First(static k => k.Id == Popups.Ask) with { Name = "canary: a question that stays once withdrawn", Lower = static _ => { } };
+
+    /// <summary>The pop-up check of the sound sheet with one canary kind raised over it, the world left as it was after.</summary>
+    internal static async Task<List<string>> Faults(SheetSweepWorld world, PopupOver.Kind kind)
+    {
+        try
+        {
+            return await PopupOver.Faults(world, FaultSheets.Sound, [kind]);
+        }
+        finally
+        {
+            _leakyUp = 0;
+            world.C.Ask = null;
+            world.H.Frames(2);
+        }
+    }
+
+    /// <summary>The box that holds no screen, drawn after the sheets of the sheet layer: its one button closes it.</summary>
+    internal static void Draw(GameRenderer r)
+    {
+        if (_leakyUp == 0) return;
+        var box = LeakyBox(r);
+        r.GhiO("sweep-box", box);
+        if (r.SheetButton(LeakyClose(r), "Đóng")) _leakyUp = 0;
+    }
+}
+
+/// <summary>
 /// The sweep's checks on their canaries. The canary of canaries: every check the sweep runs over its sheets has
 /// canaries, and every canary fails its own check; a check no canary fails is not a check, so a new check joins the
 /// sweep with its canary in <see cref="Canaries"/>. The countdown and steady-frame checks' canaries, each also alone:
@@ -170,6 +218,17 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         else Assert.True(found.Count > 0 && found.All(f => f.EndsWith("— " + rule, StringComparison.Ordinal)), "not only '" + rule + "' in\n" + string.Join("\n", found));
     }
 
+    /// <summary>
+    /// Each canary pop-up kind's fault is found over the sound sheet: the sheet's button under the box that holds no
+    /// screen sends (its first press, released under the box just opened; its flight then greys it), and the question
+    /// that stays is seen to stay.
+    /// </summary>
+    [Theory]
+    [InlineData("leaky", CanaryPopups.SheetSent)]
+    [InlineData("stays", "— " + PopupOver.Lingers)]
+    public async Task ThePopUpCheck_SeesAPopUpKindsFault(string kind, string seen) =>
+        Sees(await CanaryPopups.Faults(world, kind == "leaky" ? CanaryPopups.Leaky : CanaryPopups.Stays), seen);
+
     private static void Sees(List<string> found, string seen)
     {
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
@@ -206,6 +265,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
         foreach (var (sheet, rule) in new[] { (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early) })
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
+        foreach (var (kind, seen) in new[] { (CanaryPopups.Leaky, CanaryPopups.SheetSent), (CanaryPopups.Stays, "— " + PopupOver.Lingers) })
+            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
@@ -259,6 +320,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
             _faults.Draw(r, c);
             _held.Draw(r, c);
             _canaries.Draw(r, c);
+            CanaryPopups.Draw(r);
         };
         Seen = p =>
         {
