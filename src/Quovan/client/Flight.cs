@@ -101,6 +101,7 @@ public sealed class Flight
     {
         _on = false;
         _key = "";
+        _seq = 0;
         _at = _tapAt = double.NegativeInfinity;
     }
 }

@@ -81,15 +81,15 @@ public sealed class BootTests
     {
         using var h = new BootHarness();
         h.Frames(2);
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(BuildInfo.Line()));
+        Assert.Contains(AuthText.Get("title1"), h.Texts);
+        Assert.Contains(L10n.Tr(BuildInfo.Line()), h.Texts);
 
         GameClient.Instance!.Connecting = true;
         GameClient.Instance.Resuming = true;
         h.Frames(1);
         Assert.Contains(AuthText.Get("loading_auth"), h.Texts);
         // The loading page keeps the build line but not the title page's logo.
-        Assert.DoesNotContain(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
+        Assert.DoesNotContain(AuthText.Get("title1"), h.Texts);
         GameClient.Instance.Connecting = false;
         GameClient.Instance.Resuming = false;
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
@@ -30,7 +29,7 @@ public sealed class AnotherAccountTests
         Assert.True(c.QcFlight.Go(c, c.QcAnswers, "qc_dan"));
         r._infoItem = "g_x";
         rig.Game.Frames(2);
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Chắc chứ?"));
+        Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Game.Texts);
 
         await rig.SignInAnotherAsync();
         rig.Game.Frames(2);

@@ -16,13 +16,13 @@ internal static class AnotherCharacterSorted
         "GameClient._hoangCdLang", "GameRenderer._askTitle", "GameRenderer._askTitleOf", "GameRenderer._autoDanChu",
         "GameRenderer._autoDanChuTen", "GameRenderer._autoDanCon", "GameRenderer._autoDanDa",
         "GameRenderer._autoDanTen", "GameRenderer._autoDanTu", "GameRenderer._autoWhyChu", "GameRenderer._autoWhyDa",
-        "GameRenderer._autoWhyLang", "GameRenderer._autoWhyOf", "GameRenderer._autoWhyText", "GameRenderer._bcaChu",
-        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._dlgShownFor", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
+        "GameRenderer._autoWhyLang", "GameRenderer._autoWhyOf", "GameRenderer._autoWhyText",
+        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._dlgShownFor", "GameRenderer._dlgShown", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
         "GameRenderer._partyPickCount", "GameRenderer._partyPickRow", "GameRenderer._clSoOf", "GameRenderer._clTaskOf", "GameRenderer._craftAnyRefine",
         "GameRenderer._craftRowsN", "GameRenderer._craftRowsTab", "GameRenderer._craftUpgrades",
         "GameRenderer._ctkLadderOf", "GameRenderer._dauChu", "GameRenderer._dauPhu", "GameRenderer._dockChuLang",
         "GameRenderer._doiThanIcon", "GameRenderer._doiThanOf", "GameRenderer._dunChestName",
-        "GameRenderer._dunChestNameOf", "GameRenderer._dunChu", "GameRenderer._dunChuLang", "GameRenderer._duyenRowsOf",
+        "GameRenderer._dunChestNameOf", "GameRenderer._dunChuLang", "GameRenderer._duyenRowsOf",
         "GameRenderer._duyenRowsTab", "GameRenderer._gdTaskCount", "GameRenderer._gdWeekMadeOf", "GameRenderer._haiTen",
         "GameRenderer._haiTenOf", "GameRenderer._heroArt", "GameRenderer._hkChuOf", "GameRenderer._hkHave",
         "GameRenderer._hkPrice", "GameRenderer._hkRollBtn", "GameRenderer._hkTextLocks", "GameRenderer._hkTextOf",
@@ -43,8 +43,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._phongNameOf", "GameRenderer._phongTitle", "GameRenderer._phuHet", "GameRenderer._phuHetOf",
         "GameRenderer._phuHint", "GameRenderer._phuHintLabel", "GameRenderer._phuHintN", "GameRenderer._pickCo",
         "GameRenderer._pickKey", "GameRenderer._pickSig", "GameRenderer._pickTitle", "GameRenderer._pkDong",
-        "GameRenderer._pkDongBonus", "GameRenderer._pkDongKey", "GameRenderer._popTitleLang", "GameRenderer._ptyChu",
-        "GameRenderer._ptyLang", "GameRenderer._ptyLinesLang", "GameRenderer._qsAutoLocked", "GameRenderer._qsSig",
+        "GameRenderer._pkDongBonus", "GameRenderer._pkDongKey", "GameRenderer._popTitleLang",         "GameRenderer._ptyLang", "GameRenderer._ptyLinesLang", "GameRenderer._qsAutoLocked", "GameRenderer._qsSig",
         "GameRenderer._qsStatus1", "GameRenderer._qsStatus2", "GameRenderer._qsStatusKey", "GameRenderer._qsStatusOf",
         "GameRenderer._qsTextOf", "GameRenderer._questRowsN", "GameRenderer._questRowsTab", "GameRenderer._rankLine",
         "GameRenderer._rankLineOf", "GameRenderer._sanMoTaKhoa", "GameRenderer._sealBonus", "GameRenderer._sealCross",
@@ -71,7 +70,31 @@ internal static class AnotherCharacterSorted
         "GameRenderer._tuiKyKey", "GameRenderer._tuiODung", "GameRenderer._tuiSig", "GameRenderer._vipText",
         "GameRenderer._vipTextOf", "GameRenderer._waveIndexOf", "GameRenderer._waveIndexTier", "GameRenderer._xhPopSub",
         "GameRenderer._xhPopSubDl", "GameRenderer._xhPopSubLang", "GameRenderer._xhPopSubLv", "GameRenderer._xuyen",
-        "GameRenderer._xuyenLang"
+        "GameRenderer._xuyenLang",
+        // Read-only tables and arrays of texts, icons, art and rows, each entry keyed by the id, figures, record or
+        // language it was made from.
+        "GameClient._hoangCd", "GameRenderer._attackIcons", "GameRenderer._bangNhan", "GameRenderer._bdLinkIdx",
+        "GameRenderer._bdPhongVung", "GameRenderer._bkNangToaDo", "GameRenderer._clSo", "GameRenderer._clTaskCount",
+        "GameRenderer._clWallet", "GameRenderer._congNhan", "GameRenderer._csVals", "GameRenderer._dongText",
+        "GameRenderer._dtMocChu", "GameRenderer._dtThem", "GameRenderer._gdClockSizes",
+        "GameRenderer._gdRowIcon", "GameRenderer._gdRowInk", "GameRenderer._gdRowText", "GameRenderer._gdWeekMade",
+        "GameRenderer._hdHuyCache", "GameRenderer._hdHuyOf", "GameRenderer._hkChu", "GameRenderer._hkCurText",
+        "GameRenderer._hkNuText", "GameRenderer._itemIcons", "GameRenderer._kcMob", "GameRenderer._kcNguoi",
+        "GameRenderer._kdpArt", "GameRenderer._kdpMatChu", "GameRenderer._kenhNgan", "GameRenderer._kenhNganOf",
+        "GameRenderer._kenhNguoi", "GameRenderer._kenhNguoiOf", "GameRenderer._kenhSo", "GameRenderer._kenhTen",
+        "GameRenderer._lcDiff", "GameRenderer._lcText", "GameRenderer._lmLoi", "GameRenderer._lmVanh",
+        "GameRenderer._lt", "GameRenderer._luckyLines", "GameRenderer._mapNhom", "GameRenderer._mapQuaiCache",
+        "GameRenderer._mapTenLv", "GameRenderer._mgIconPath", "GameRenderer._milRowsOf", "GameRenderer._mkShort",
+        "GameRenderer._mobNhan", "GameRenderer._monNhan", "GameRenderer._monText",         "GameRenderer._mrNhomMap", "GameRenderer._packTall", "GameRenderer._panoKeys",
+        "GameRenderer._phongCellTxt", "GameRenderer._phongTxt", "GameRenderer._popTitles", "GameRenderer._ptyLines",
+        "GameRenderer._rankIcons", "GameRenderer._scrolledLines", "GameRenderer._setCounts", "GameRenderer._setTitles",
+        "GameRenderer._shortNames", "GameRenderer._skillIcons", "GameRenderer._slotSo", "GameRenderer._soNhan",
+        "GameRenderer._soTam", "GameRenderer._statSplit", "GameRenderer._subDong", "GameRenderer._tbdNutKeys",
+        "GameRenderer._tcHang", "GameRenderer._tchMauOf", "GameRenderer._tchMauText", "GameRenderer._tchTuOf",
+        "GameRenderer._tchTuText", "GameRenderer._tddDiem", "GameRenderer._tddNut", "GameRenderer._tickRest",
+        "GameRenderer._tileKeys", "GameRenderer._tlIconKeys", "GameRenderer._tlNums", "GameRenderer._ttpCounts",
+        "GameRenderer._upper", "GameRenderer._xhIconKeys", "GameRenderer._xhPlotMins",
+        "GameRenderer._xhPlotOf", "GameRenderer._xhPlotS"
     ];
 
     /// <summary>
@@ -110,7 +133,21 @@ internal static class AnotherCharacterSorted
         "GameRenderer._towerCuonVe", "GameRenderer._towerView", "GameRenderer._ttpV", "GameRenderer._tvCf",
         "GameRenderer._tvLi", "GameRenderer._tvMine", "GameRenderer._tvP", "GameRenderer._used", "GameRenderer._vfxK",
         "GameRenderer._vipCuonVe", "GameRenderer._vipQuaNgayY", "GameRenderer._vipView", "GameRenderer._waveHudRect",
-        "GameRenderer._waveView", "GameRenderer._xhV"
+        "GameRenderer._waveView", "GameRenderer._xhV",
+        // Read-only lists, arrays and rectangles a pass fills before it reads them (the rows it shows, the places it
+        // drew, scratch lists), and the pop-ups' and confirm boxes' shown times, keyed by what each box shows.
+        "GameClient._cdGone", "GameRenderer._autoHang", "GameRenderer._bdDuoi", "GameRenderer._bdKho",
+        "GameRenderer._bdKhus", "GameRenderer._bdLinkR", "GameRenderer._bdLinks", "GameRenderer._bdTren",
+        "GameRenderer._boxWait", "GameRenderer._bubbleGone", "GameRenderer._craftRows", "GameRenderer._duyenRows",
+        "GameRenderer._gdFilterW", "GameRenderer._kmPts", "GameRenderer._knDivine", "GameRenderer._knRows",
+        "GameRenderer._knSect", "GameRenderer._knTier", "GameRenderer._ltView", "GameRenderer._mapRows",
+        "GameRenderer._mapSorted", "GameRenderer._milRows", "GameRenderer._monPlots", "GameRenderer._mrAside",
+        "GameRenderer._mrKhu", "GameRenderer._oHud", "GameRenderer._pickLine", "GameRenderer._pickList",
+        "GameRenderer._plateTop", "GameRenderer._pops", "GameRenderer._qsChipHit", "GameRenderer._questCounts",
+        "GameRenderer._questRows", "GameRenderer._ruVat", "GameRenderer._ruX", "GameRenderer._sbChestNow",
+        "GameRenderer._sbGone", "GameRenderer._tddNhan", "GameRenderer._tuiNut", "GameRenderer._tuiONut",
+        "GameRenderer._tuiRows", "GameRenderer._ttpRows", "GameRenderer._tvScratch", "GameRenderer._waveCards",
+        "GameRenderer._waveDe"
     ];
 
     /// <summary>
@@ -141,7 +178,13 @@ internal static class AnotherCharacterSorted
         "GameRenderer._tddNhanLog", "GameRenderer._tddNhanSo", "GameRenderer._tmLogKey", "GameRenderer._toaGhi",
         "GameRenderer._towerGhi", "GameRenderer._towerLogKey", "GameRenderer._vipGhi", "GameRenderer._vipLogKey",
         "GameRenderer._vtGhi", "GameRenderer._waveBacLog", "GameRenderer._waveLogLang", "GameRenderer._waveLogPanel",
-        "GameRenderer._xhHopLog", "GameRenderer._xhPopLog"
+        "GameRenderer._xhHopLog", "GameRenderer._xhPopLog",
+        // Read-only sets and tables of what was logged once (pictures that failed, weapons, tribulations, spirit veins,
+        // techniques seen).
+        "GameClient._boundLogged", "GameRenderer._bcaLog", "GameRenderer._bdCap", "GameRenderer._bkGhi", "GameRenderer._guiFailed",
+        "GameRenderer._kiepGhi", "GameRenderer._kiepGhiLuc", "GameRenderer._lmGhi", "GameRenderer._lmcAt",
+        "GameRenderer._lmcGhi", "GameRenderer._lmcLuc", "GameRenderer._tSeen", "GameRenderer._tvSeen",
+        "GameRenderer._vfxLoi", "GameRenderer._worldFailed"
     ];
 
     /// <summary>
@@ -159,7 +202,9 @@ internal static class AnotherCharacterSorted
         "GameRenderer._pvChecked", "GameRenderer._pvDummy", "GameRenderer._pvGap", "GameRenderer._pvIdx",
         "GameRenderer._pvLoop", "GameRenderer._pvNext", "GameRenderer._pvOn", "GameRenderer._pvTien",
         "GameRenderer._questMin", "GameRenderer._tpbMoUrl", "GameRenderer._ttpMoUrl", "GameRenderer._warmAt",
-        "GameRenderer._xhDownOk", "GameRenderer._xhDownPos", "GameRenderer._xhDownT", "GameRenderer._xhMoUrl"
+        "GameRenderer._xhDownOk", "GameRenderer._xhDownPos", "GameRenderer._xhDownT", "GameRenderer._xhMoUrl",
+        // The effect preview tool's foes and list.
+        "GameRenderer._pvFoes", "GameRenderer._pvList"
     ];
 
     /// <summary>
@@ -175,7 +220,16 @@ internal static class AnotherCharacterSorted
         "GameRenderer._ktAmLen", "GameRenderer._ktAmRoi", "GameRenderer._ktChop", "GameRenderer._ktHacHen",
         "GameRenderer._ktHacLuc", "GameRenderer._ktHoSo", "GameRenderer._ktLan", "GameRenderer._ktMap",
         "GameRenderer._ktSetHen", "GameRenderer._ktSetLuc", "GameRenderer._ktSetO", "GameRenderer._ktSetX",
-        "GameRenderer._ktTichLen", "GameRenderer._ktTichRoi", "GameRenderer._xhMuaMat", "GameRenderer._xhPhaoKe"
+        "GameRenderer._ktTichLen", "GameRenderer._ktTichRoi", "GameRenderer._xhMuaMat", "GameRenderer._xhPhaoKe",
+        // Read-only tables of the world's effects by player, NPC or portal id: followers, swings, rings, the NPCs' idle
+        // beats, weather pieces, particles, the map's built gates and ground.
+        "GameRenderer._anFollow", "GameRenderer._anhFollow", "GameRenderer._basicFx", "GameRenderer._bkBayToi", "GameRenderer._bmFollow",
+        "GameRenderer._cbFxDrop", "GameRenderer._cbFxOn", "GameRenderer._cbFxSeen",         "GameRenderer._followGone", "GameRenderer._fxHienGone", "GameRenderer._kiepDaDanh",
+        "GameRenderer._kiepT0", "GameRenderer._ktBuomGoc", "GameRenderer._ktHat", "GameRenderer._ktTroi",
+        "GameRenderer._lastBossTells", "GameRenderer._lastSwing", "GameRenderer._lmVongAt", "GameRenderer._lmVongKey",
+        "GameRenderer._monDiChuyen", "GameRenderer._nkNo", "GameRenderer._npcCau", "GameRenderer._npcChaoLuc",
+        "GameRenderer._npcHen", "GameRenderer._npcLan", "GameRenderer._npcNoiLuc",         "GameRenderer._phongFollow", "GameRenderer._pts", "GameRenderer._tChain",
+        "GameRenderer._tvGone", "GameRenderer._xhPlates"
     ];
 
     /// <summary>
@@ -192,6 +246,39 @@ internal static class AnotherCharacterSorted
         "GameClient._xhSentAnswers"
     ];
 
+    /// <summary>
+    /// Types whose every instance is a cache of drawn text, rows or layout keyed by what it was built from (the
+    /// numbers, texts or view record it was given, the language, the width): the next build for another
+    /// character's values replaces what it holds, and where the values are the same, so is the text. A read-only
+    /// field of one of these types (or an array of them) is sorted by its type.
+    /// </summary>
+    internal static readonly string[] CacheTypes =
+    [
+        "CbRowsOf", "ChuDem", "ChuNho", "ColumnList", "EventLists", "EventTexts", "GdMemGroups", "HudChu", "KbmSatHeights",
+        "KmAwardRows", "PetHeights", "RowList", "SbLineHeights", "SkinTexts", "SockText", "TchLbTexts", "TpbTexts", "TtpPlan",
+        "WrapRowsH"
+    ];
+
+    /// <summary>
+    /// The client's answer queues and event actions: how many answers and results came and when the last action
+    /// went. They count the server's answers, not anything the character chose; the action in flight is forgotten
+    /// with the views on leaving.
+    /// </summary>
+    internal static readonly string[] AnswerTypes = ["Answers", "EventAction"];
+
+    /// <summary>Every sorted type, for the check.</summary>
+    internal static readonly HashSet<string> Types = new([.. CacheTypes, .. AnswerTypes], StringComparer.Ordinal);
+
+    /// <summary>The name a field of <paramref name="t"/> is sorted by: its element type's for an array or list.</summary>
+    internal static string TypeName(Type t) =>
+        t.IsArray ? TypeName(t.GetElementType()!) : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? TypeName(t.GetGenericArguments()[0]) : t.Name;
+
+    /// <summary>
+    /// The NPC dialog the server sent last: read only while it is open (leaving the world shuts it), and the dialog
+    /// packet that opens it again writes every one of its fields.
+    /// </summary>
+    internal static readonly string[] WrittenWhole = ["GameClient.Dialog"];
+
     /// <summary>Every sorted field, for the check.</summary>
-    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters], StringComparer.Ordinal);
+    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole], StringComparer.Ordinal);
 }

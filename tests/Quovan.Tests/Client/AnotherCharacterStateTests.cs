@@ -43,7 +43,8 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         round.Ran();
         Assert.True(round.MarkedFields >= 500, "only " + round.MarkedFields + " fields were marked");
         var unsorted = round.FieldLeaks.Select(static l => (Field: AnotherCharacterRound.FieldOf(l), Finding: l))
-            .Where(l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterSorted.Fields.Contains(l.Field) && !round.Counters.Contains(l.Field)).Select(static l => l.Finding).ToList();
+            .Where(l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterSorted.Fields.Contains(l.Field) && !round.Counters.Contains(l.Field) && !SortedByType(l.Field))
+            .Select(static l => l.Finding).ToList();
         var sorted = AnotherCharacterUnsorted.Fields.Where(f => round.Counters.Contains(f) || AnotherCharacterSorted.Fields.Contains(f))
             .Order(StringComparer.Ordinal).ToList();
         Assert.True(sorted.Count == 0, "the unsorted list names fields already sorted: " + string.Join(", ", sorted));
@@ -52,8 +53,14 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         // A name in either list that the round no longer marks was renamed or moved into kept state: it goes.
         var stale = AnotherCharacterUnsorted.Fields.Concat(AnotherCharacterSorted.Fields).Where(f => !round.MarkedNames.Contains(f)).Order(StringComparer.Ordinal).ToList();
         Assert.True(stale.Count == 0, "the lists name fields the round no longer marks (drop them): " + string.Join(", ", stale));
+        var staleTypes = AnotherCharacterSorted.Types.Where(t => !round.FieldTypes.Values.Any(v => AnotherCharacterSorted.TypeName(v) == t)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(staleTypes.Count == 0, "the sorted types name types no marked field has (drop them): " + string.Join(", ", staleTypes));
+        var byTypeToo = AnotherCharacterSorted.Fields.Where(SortedByType).Order(StringComparer.Ordinal).ToList();
+        Assert.True(byTypeToo.Count == 0, "the sorted groups name fields already sorted by their type: " + string.Join(", ", byTypeToo));
         Assert.True(unsorted.Count == 0, "fields the second character found still marked (sort each: mend it into its feature's kept state or forget it on leaving, or name it in its group of AnotherCharacterSorted with its reason):\n" + string.Join("\n", unsorted));
     }
+
+    private bool SortedByType(string field) => round.FieldTypes.TryGetValue(field, out var t) && AnotherCharacterSorted.Types.Contains(AnotherCharacterSorted.TypeName(t));
 
     [Fact]
     public void NothingMarked_IsDrawnOrSent_ToTheSecond()
@@ -79,6 +86,16 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         Assert.Contains(round.CanaryKeptLeaks, static l => l.StartsWith(nameof(LeakyKept) + "." + nameof(LeakyKept.Rows) + ":", StringComparison.Ordinal));
         Assert.Contains(round.CanaryFieldLeaks, static l => l.StartsWith(nameof(LeakyKept) + "." + nameof(LeakyKept.Count) + " ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AStateInsideAReadOnlyObject_IsCaught_AndTheObjectsMakeUpIsLeftAlone()
+    {
+        round.Ran();
+        Assert.Contains(nameof(LeakyOwner) + "." + nameof(LeakyOwner.Inside) + "." + nameof(LeakyKept.Pick) + " = \"" + StateMarks.Text + "\"", round.CanaryFieldLeaks);
+        Assert.Contains(nameof(LeakyOwner) + "." + nameof(LeakyOwner.Inside) + "." + nameof(LeakyKept.Count) + " = " + StateMarks.Number, round.CanaryFieldLeaks);
+        Assert.Contains(round.CanaryFieldLeaks, static l => l.StartsWith(nameof(LeakyOwner) + "." + nameof(LeakyOwner.Ticks) + "[0]", StringComparison.Ordinal));
+        Assert.DoesNotContain(round.CanaryFieldLeaks, static l => l.StartsWith(nameof(LeakyOwner) + "." + nameof(LeakyOwner.Name), StringComparison.Ordinal));
+    }
 }
 
 /// <summary>A feature state of the tests' own that the change of character never replaces: the round's canary.</summary>
@@ -93,6 +110,19 @@ internal sealed class LeakyKept
     public bool Armed = false;
 
     public List<string> Rows = [];
+}
+
+/// <summary>
+/// An owner of the tests' own whose read-only field holds a feature state the change never replaces: the canary
+/// of the marks inside read-only objects. Its read-only name is the object's make-up and is left unmarked.
+/// </summary>
+internal sealed class LeakyOwner
+{
+    public readonly LeakyKept Inside = new();
+
+    public readonly string Name = "owner";
+
+    public readonly Dictionary<string, int> Ticks = new(StringComparer.Ordinal);
 }
 
 /// <summary>One change of character with everything marked, its findings kept for the tests of the class.</summary>
@@ -113,6 +143,9 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
 
     /// <summary>Every field the round marked, by its name ("GameRenderer._mkAsk").</summary>
     internal readonly HashSet<string> MarkedNames = new(StringComparer.Ordinal);
+
+    /// <summary>The declared type of every field the round marked, by its name.</summary>
+    internal readonly Dictionary<string, Type> FieldTypes = new(StringComparer.Ordinal);
 
 
     internal List<string> KeptLeaks = [], FieldLeaks = [], Drawn = [], Sent = [], CanaryKeptLeaks = [], CanaryFieldLeaks = [];
@@ -136,6 +169,9 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         "GameClient._pingSentAt", "GameClient._pingNextAt", "GameClient._lastPacketAt", "GameClient._joinedAt",
         "GameClient._seq", "GameClient._lastInB", "GameClient._lastInSeq", "GameClient._inputAcc",
         "GameClient._hasPred", "GameClient.NetHeld", "GameClient.SentCount", "GameClient.ViewSession",
+        // The content tables the hello or the held content fills: the same for every character.
+        "GameClient.ClassDefs", "GameClient.ItemDefs", "GameClient.MobDefs", "GameClient.SkillDefs", "GameClient.Maps",
+        "GameClient.Npcs",
         // The title screens: they drive the sign-in the round makes, and are not a character's.
         "GameRenderer._auth",
         // The device's: the chat dock's tab (a saved setting), whether the last input was a touch, the QA
@@ -240,33 +276,23 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         foreach (var k in marked.Values) StateMarks.Mark(k);
         MarkedTypes = types.Count;
         StateMarks.Mark(LeakyKept.Held);
-        var before = new List<(string Name, object Owner, FieldInfo Field, object? Was, object? Mark)>();
+        var before = new List<MarkedField>();
         foreach (var (owner, name) in new (object, string)[] { (r, "GameRenderer"), (c, "GameClient") })
         {
-            foreach (var f in StateMarks.Fields(owner.GetType()))
+            foreach (var m in MarkOwner(owner, name, ProcessWide))
             {
-                if (ProcessWide.Contains(name + "." + StateMarks.Name(f)) || f.IsInitOnly && !f.FieldType.IsValueType && f.FieldType != typeof(string)) continue;
-                object? was = f.GetValue(owner);
-                object? mark = StateMarks.MarkedValue(f.FieldType, was);
-                if (mark == null || ReferenceEquals(mark, was) && StateMarks.Carried("", mark).Count == 0) continue;
-                try
+                before.Add(m);
+                MarkedNames.Add(m.Name);
+                FieldTypes[m.Name] = m.Field.FieldType;
+                if (m.Field.FieldType == typeof(int) || m.Field.FieldType == typeof(long))
                 {
-                    f.SetValue(owner, mark);
-                }
-                catch (Exception e) when (e is FieldAccessException or ArgumentException)
-                {
-                    continue;
-                }
-
-                before.Add((name + "." + StateMarks.Name(f), owner, f, was, mark));
-                MarkedNames.Add(name + "." + StateMarks.Name(f));
-                if (f.FieldType == typeof(int) || f.FieldType == typeof(long))
-                {
-                    if (System.Text.RegularExpressions.Regex.IsMatch(StateMarks.Name(f), "(Seq|Rev|Ver|Serial|RevSeen|SeqSeen|Seen)$")) Counters.Add(name + "." + StateMarks.Name(f));
+                    if (System.Text.RegularExpressions.Regex.IsMatch(StateMarks.Name(m.Field), "(Seq|Rev|Ver|Serial|RevSeen|SeqSeen|Seen)$")) Counters.Add(m.Name);
                 }
             }
         }
 
+        var canary = new LeakyOwner();
+        var canaryMarked = MarkOwner(canary, nameof(LeakyOwner), []);
         MarkedFields = before.Count;
         int received = rig.Server.Module<GameModule>().Received.Count;
         int requests = rig.Server.Requests.All.Count;
@@ -295,18 +321,58 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         Drawn = Drawn.Distinct().ToList();
         foreach (var t in types) KeptLeaks.AddRange(Left(t.Name, marked[t], KeptOf(r, t), Activator.CreateInstance(t)!));
         CanaryKeptLeaks.AddRange(Left(nameof(LeakyKept), LeakyKept.Held, LeakyKept.Held, new LeakyKept()));
-        foreach (var (name, owner, f, was, mark) in before)
+        FieldLeaks.AddRange(StillMarked(before));
+        CanaryFieldLeaks.AddRange(StateMarks.Carried(nameof(LeakyKept), LeakyKept.Held));
+        CanaryFieldLeaks.AddRange(StillMarked(canaryMarked));
+    }
+
+    /// <summary>One field the round marked: its name, owner, value before and mark.</summary>
+    internal sealed record MarkedField(string Name, object Owner, FieldInfo Field, object? Was, object? Mark);
+
+    /// <summary>
+    /// Marks every field of <paramref name="owner"/> but those <paramref name="skip"/> names and its read-only
+    /// values: a field is given its mark, and a read-only object, which is never replaced, is marked inside.
+    /// </summary>
+    internal static List<MarkedField> MarkOwner(object owner, string name, HashSet<string> skip)
+    {
+        var list = new List<MarkedField>();
+        foreach (var f in StateMarks.Fields(owner.GetType()))
+        {
+            if (skip.Contains(name + "." + StateMarks.Name(f)) || f.IsInitOnly && (f.FieldType.IsValueType || f.FieldType == typeof(string))) continue;
+            object? was = f.GetValue(owner);
+            object? mark = StateMarks.MarkedValue(f.FieldType, was);
+            if (mark == null || ReferenceEquals(mark, was) && StateMarks.Carried("", mark).Count == 0) continue;
+            if (!ReferenceEquals(mark, was))
+            {
+                try
+                {
+                    f.SetValue(owner, mark);
+                }
+                catch (Exception e) when (e is FieldAccessException or ArgumentException)
+                {
+                    continue;
+                }
+            }
+
+            list.Add(new MarkedField(name + "." + StateMarks.Name(f), owner, f, was, mark));
+        }
+
+        return list;
+    }
+
+    /// <summary>What the marked fields still hold of their marks, each as "name.path = value" or "name was → now".</summary>
+    internal static IEnumerable<string> StillMarked(List<MarkedField> marked)
+    {
+        foreach (var (name, owner, f, was, mark) in marked)
         {
             object? now = f.GetValue(owner);
             if (f.FieldType == typeof(bool) || f.FieldType.IsEnum)
             {
-                if (Equals(now, mark) && !Equals(was, mark)) FieldLeaks.Add(name + " " + was + " → " + now);
+                if (Equals(now, mark) && !Equals(was, mark)) yield return name + " " + was + " → " + now;
                 continue;
             }
 
-            FieldLeaks.AddRange(StateMarks.Carried(name, now));
+            foreach (var l in StateMarks.Carried(name, now)) yield return l;
         }
-
-        CanaryFieldLeaks.AddRange(StateMarks.Carried(nameof(LeakyKept), LeakyKept.Held));
     }
 }

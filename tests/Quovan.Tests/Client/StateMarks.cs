@@ -43,7 +43,9 @@ internal static class StateMarks
         if (!seen.Add(o)) return;
         foreach (var f in Fields(o.GetType()))
         {
-            if (f.IsLiteral || skip?.Invoke(f) == true) continue;
+            // A read-only value is the object's make-up (a log prefix, a hold time), set when it was made, not
+            // state a character leaves; a read-only object's own fields are marked in turn.
+            if (f.IsLiteral || f.IsInitOnly && (f.FieldType.IsValueType || f.FieldType == typeof(string)) || skip?.Invoke(f) == true) continue;
             object? v = f.GetValue(o);
             object? marked = Marked(f.FieldType, v, depth, seen);
             if (marked != null && !ReferenceEquals(marked, v)) Set(f, o, marked);
@@ -97,7 +99,8 @@ internal static class StateMarks
         if (v is IDictionary d)
         {
             var (k, val) = d.GetType().GetGenericArguments() is [var kt, var vt] ? (Fresh(kt, depth, seen), Fresh(vt, depth, seen)) : (null, null);
-            if (k != null && !d.Contains(k))
+            // A table of the engine's objects gets no entry: a null there is no character's, only a fault planted.
+            if (k != null && (val != null || d.GetType().GetGenericArguments() is [_, { IsValueType: true }]) && !d.Contains(k))
             {
                 try
                 {
@@ -116,7 +119,7 @@ internal static class StateMarks
             if (l.IsFixedSize || l.IsReadOnly) return null;
             var et = l.GetType().GetGenericArguments() is [var one] ? one : typeof(object);
             object? e = Fresh(et, depth, seen);
-            if (e != null || !et.IsValueType) l.Add(e);
+            if (e != null) l.Add(e);
             return v;
         }
 

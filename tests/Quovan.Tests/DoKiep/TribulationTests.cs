@@ -208,7 +208,7 @@ public sealed class TribulationTests
         r.KiepMe(new PlayerView { id = "p1", kiepStart = now - 20f, kiepN = 3 });
         Assert.Equal(-1f, r._kiepMeT);
         rig.H.Frames(1);
-        Assert.DoesNotContain(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("TIỂU KIẾP"));
+        Assert.DoesNotContain(L10n.Tr("TIỂU KIẾP"), rig.H.Texts);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -35,8 +34,7 @@ public sealed class DungeonRoadTests
     /// <summary>The banner's timer, in seconds, as drawn ("m:ss").</summary>
     private static int Timer(AccountRig rig)
     {
-        var t = rig.Game.Headless.Frame.Records.ToArray()
-            .Single(x => x.Kind == DrawKind.Text && System.Text.RegularExpressions.Regex.IsMatch(x.Text ?? "", @"^\d+:\d\d$")).Text!;
+        var t = Assert.Single(rig.Game.Texts, static x => System.Text.RegularExpressions.Regex.IsMatch(x, @"^\d+:\d\d$"));
         return int.Parse(t[..t.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture) * 60 + int.Parse(t[(t.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -174,7 +172,7 @@ public sealed class DungeonRoadTests
         r.OpenDungeon(c);
         await rig.Settle(x => x.Dun is { party.Count: 2 });
         Assert.True(rig.Drew("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && (d.Text ?? "").StartsWith(L10n.Tr("Đi cùng: "), StringComparison.Ordinal));
+        Assert.NotEmpty(rig.Game.Starting("Đi cùng: "));
         rig.Game.Frames(25);
         rig.TapAt(rig.Game.At(T("Vào ") + "Dễ"));
         Assert.Contains("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.", c.Log);

@@ -152,7 +152,7 @@ public sealed class WildTests
         rig.Tap("Để lại");
         await rig.RunUntil(c => c.TchLbConLai == 1 && c.TchLb[0].cua);
         rig.Game.Frames(2);
-        Assert.Single(rig.Game.Headless.Frame.Records.ToArray(), x => x.Text == "“Nơi này lạnh thật.”");
+        Assert.Single(rig.Game.Texts, x => x == "“Nơi này lạnh thật.”");
         lock (world.Asked) Assert.Equal(["lb_tan n1", "lb_viet "], world.Asked.Where(a => a.StartsWith("lb_")).ToArray());
     }
 

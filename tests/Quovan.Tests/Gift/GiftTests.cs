@@ -71,7 +71,7 @@ public sealed class GiftTests
         rig.H.Frames(1);
         var t = rig.H.Texts;
         Assert.DoesNotContain(L10n.Tr("Đang đổi mã…"), t);
-        Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đổi mã thành công.") && d.Color == GameRenderer.GiftXanh);
+        Assert.NotEmpty(rig.H.Drawn("Đổi mã thành công.", GameRenderer.GiftXanh));
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
@@ -101,11 +101,11 @@ public sealed class GiftTests
         Assert.True(r.SendGiftCode(c));
         Assert.False(r.SendGiftCode(c)); // one code at a time
         rig.Game.Frames(2);
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đang đổi mã…"));
+        Assert.Contains(L10n.Tr("Đang đổi mã…"), rig.Game.Texts);
         rig.Game.RunUntil(rig.Game.Host.Time.UnscaledTime + GameClient.GiftWaitSec + 0.5f);
         rig.Game.Frames(1);
         Assert.Equal((false, false, GameClient.GiftNoAnswer), (c.GiftWait, c.GiftOk, c.GiftReply));
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(GameClient.GiftNoAnswer) && d.Color == GameRenderer.GiftDo);
+        Assert.NotEmpty(rig.Game.Drawn(GameClient.GiftNoAnswer, GameRenderer.GiftDo));
     }
 
     [Fact]
@@ -157,6 +157,6 @@ public sealed class GiftTests
         Assert.Equal((false, GiftWorld.UnknownText), (c.GiftOk, c.GiftReply));
         Assert.Equal(odd, game.Of("gift")[^1].Msg.Gift.Code);
         rig.Game.Frames(1);
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Color == GameRenderer.GiftDo);
+        Assert.Contains(rig.Game.TextDraws, d => d.Color == GameRenderer.GiftDo);
     }
 }

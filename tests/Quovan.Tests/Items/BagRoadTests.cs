@@ -110,7 +110,7 @@ public sealed class BagRoadTests
         Quick(r._tuiNut["sell"]);
         await rig.RunUntil(_ => game.Of(kind).Count >= 1, "no first " + kind);
         Open();
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Inactive && (d.Text ?? "").StartsWith(L10n.Tr(label), StringComparison.Ordinal));
+        Assert.Contains(rig.Game.Starting(label), d => d.Inactive);
         Quick(r._tuiNut["sell"]);
 
         // A refusal's notice is the answer: the next press goes out at once.

@@ -145,7 +145,7 @@ public sealed class GearCardTests
         rig.H.Frames(2);
         Assert.Equal(("phuc_van_phu_10", true), (rig.R._enhLuck, rig.R._enhProt));
         Assert.Contains(L10n.Tr("Bảo Hộ Phù bật: xịt không vỡ"), rig.Texts);
-        Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Text == L10n.Tr("Xịt thì tụt 1 cấp") && d.Color.R > 0.7f);
+        Assert.Contains(rig.H.Drawn("Xịt thì tụt 1 cấp"), d => d.Color.R > 0.7f);
         Assert.False(rig.C.Self.inventory.ContainsKey("bao_ho_phu"));
         rig.TapAt(rig.R._tuiNut["enhprot"]);
         Assert.False(rig.R._enhProt);

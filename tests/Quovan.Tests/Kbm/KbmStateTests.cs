@@ -152,6 +152,6 @@ public sealed class KbmStateTests
         c.TamMa = new KbmTmkView { st = "danh", win = 2, why = "het_gio", ai = 30 };
         h.Frames(2);
         Assert.True(r.TamMaKqMo(c));
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), x => x.Text == "TÂM MA THẮNG");
+        Assert.Contains("TÂM MA THẮNG", h.Texts);
     }
 }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
@@ -72,7 +71,7 @@ public sealed class KhaiMoTests
         try
         {
             rig.Game.Frames(1);
-            Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Thể lệ");
+            Assert.Contains("Thể lệ", rig.Game.Texts);
         }
         finally
         {

@@ -31,7 +31,7 @@ public sealed class PartyRoadTests
         int level = c.Self.level;
         Assert.Null(c.Self.party);
         // The HUD proposes "Bạn" at the world's pace: nothing at the join, then once the player has settled.
-        await Task.Delay(1200);
+        rig.Served("what the join sent answered into the game's queue");
         rig.Game.Frames(5);
         Assert.Null(c.Self.partyInvite);
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
@@ -146,17 +146,16 @@ public sealed class PartyRoadTests
         await rig.Settle(x => x.Party != null);
         rig.Server.Module<PartyWorld>().InviteMe();
         await rig.Settle(x => x.Self.party?.invite != null);
-        var all = rig.Game.Headless.Frame.Records.ToArray();
-        int title = Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Lời mời tổ đội"));
-        Assert.True(title > Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Quanh đây")), "the pop-up is painted over the sheet");
+        var all = rig.Texts;
+        int title = Array.IndexOf(all, L10n.Tr("Lời mời tổ đội"));
+        Assert.True(title > Array.IndexOf(all, L10n.Tr("Quanh đây")), "the pop-up is painted over the sheet");
         Assert.True(rig.Drew("Hiệp Khách" + L10n.Tr(" rủ đi cùng.")));
         Assert.True(rig.Drew("Còn 20 giây."));
 
         // The sheet's buttons under the pop-up take nothing.
         var b = r._inviteBoxR;
         var box = new Rect(b.X * r._s, b.Y * r._s, b.Width * r._s, b.Height * r._s);
-        var under = rig.Game.Headless.Frame.Records.ToArray()
-            .Where(x => x.Kind == DrawKind.Text && (x.Text == L10n.Tr("Mời") || x.Text == L10n.Tr("Xin vào") || x.Text == L10n.Tr("Vào tổ")))
+        var under = rig.Drawn(t => t == L10n.Tr("Mời") || t == L10n.Tr("Xin vào") || t == L10n.Tr("Vào tổ"))
             .First(x => x.Rect.X < box.X + box.Width - 4 && x.Rect.Y > box.Y && x.Rect.Y + x.Rect.Height < box.Y + box.Height);
         rig.Game.Headless.QueueClick((under.Rect.X + box.X + box.Width) / 2, under.Rect.Y + under.Rect.Height / 2);
         rig.Game.Frames(10);

@@ -25,7 +25,7 @@ public sealed class CapeStateTests
         Handle(c, "{\"k\":\"phong\",\"on\":0.5}");
         Assert.Equal((0, false, 0), (s.phongT, s.phongOn, s.phong.Count));
         c.LeaveWorld(false);
-        Assert.False(s.phongLoaded);
+        Assert.False(c.Self.phongLoaded);
     }
 
     [Theory]

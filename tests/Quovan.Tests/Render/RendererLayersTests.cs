@@ -53,7 +53,7 @@ public sealed class RendererLayersTests
         using var rig = new Rig(joined: false);
         rig.C.Reconnecting = true;
         Assert.Equal(["login"], rig.Repaint());
-        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
+        Assert.Contains(AuthText.Get("title1"), rig.H.Texts);
         rig.C.Reconnecting = false;
     }
 
@@ -62,8 +62,8 @@ public sealed class RendererLayersTests
     {
         using var rig = new Rig();
         Assert.Equal([.. Hits, .. Play, .. Draws], rig.Repaint());
-        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == "18+");
-        Assert.DoesNotContain(rig.Draws, d => d.Text == GameRenderer.GameName);
+        Assert.Contains("18+", rig.H.Texts);
+        Assert.DoesNotContain(GameRenderer.GameName, rig.H.Texts);
         // A layout pass runs every layer but the sound watcher.
         Assert.Equal([.. Hits, .. Play, .. Draws[..^1]], rig.Seen.Where(s => s.Ev == EventType.Layout).Select(s => s.Stage).ToArray());
     }
@@ -82,7 +82,7 @@ public sealed class RendererLayersTests
         rig.R._qc = open == "quickchat";
         var seen = rig.Repaint();
         Assert.Equal(covered ? [.. Hits, "18+", .. Draws] : [.. Hits, .. Play, .. Draws], seen);
-        Assert.Contains(rig.Draws, d => d.Text == "18+");
+        Assert.Contains("18+", rig.H.Texts);
         Assert.Equal(open == "grid", rig.R._showHoatDong);
     }
 

@@ -167,9 +167,9 @@ public sealed class SectPadTests : IDisposable
         typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
         _h.Frames(3);
         var records = _h.Headless.Frame.Records.ToArray();
-        Assert.Contains(records, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Huỷ"));
+        Assert.Contains(L10n.Tr("Huỷ"), _h.Texts);
         Assert.DoesNotContain(records, x => !float.IsFinite(x.Rect.X) || !float.IsFinite(x.Rect.Y) || !float.IsFinite(x.Rect.Width) || !float.IsFinite(x.Rect.Height));
-        Assert.DoesNotContain(records, x => x.Kind == DrawKind.Text && x.Text is { } t && (t.Contains("NaN", StringComparison.Ordinal) || t.Contains("Infinity", StringComparison.Ordinal) || t.Contains('∞')));
+        Assert.DoesNotContain(_h.Texts, t => t.Contains("NaN", StringComparison.Ordinal) || t.Contains("Infinity", StringComparison.Ordinal) || t.Contains('∞'));
     }
 
     [Theory]

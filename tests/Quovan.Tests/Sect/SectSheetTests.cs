@@ -212,7 +212,7 @@ public sealed class SectSheetTests : IDisposable
         if (next.Length == 0)
         {
             Assert.True(Shows("Đã tới thân phận cao nhất của môn."));
-            Assert.DoesNotContain(_h.Headless.Frame.Records.ToArray(), x => x.Text?.StartsWith("Thăng", StringComparison.Ordinal) == true);
+            Assert.DoesNotContain(_h.Texts, x => x.StartsWith("Thăng", StringComparison.Ordinal));
             return;
         }
 

@@ -52,7 +52,7 @@ public sealed class OfferPopupTests
         rig.Game.Frames(2);
         Assert.True(r._offerConfirm);
         Assert.NotNull(r._offerPop);
-        Assert.Contains(L10n.Tr("Xác nhận · 30 ngọc"), rig.Game.Headless.Frame.Records.ToArray().Select(d => d.Text));
+        Assert.Contains(L10n.Tr("Xác nhận · 30 ngọc"), rig.Game.Texts);
 
         await rig.RunUntil(_ => r._offerArmed);
         h.QueueClick(buy.X, buy.Y);

@@ -103,7 +103,7 @@ internal static class ImmortalRoad
 
     /// <summary>Waits until the last frame drew <paramref name="text"/>.</summary>
     public static Task<bool> DrawnAsync(AccountRig rig, string text) =>
-        rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == text));
+        rig.Game.RunUntilAsync(() => rig.Game.Texts.Contains(text));
 
     /// <summary>
     /// A new character made by <paramref name="user"/> fights to level 30, walks to the village's gate, asks to

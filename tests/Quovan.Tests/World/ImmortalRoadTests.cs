@@ -44,7 +44,7 @@ public sealed class ImmortalRoadTests
         // The gate is shut below level 20: the context button says so and a press brings only the notice.
         rig.Server.Module<VillageWalk>().Place(1480);
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
-        await rig.Game.RunUntil(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Khoá: cấp 20"), "the gate is not shown shut");
+        await rig.Game.RunUntil(() => rig.Game.Texts.Contains("Khoá: cấp 20"), "the gate is not shown shut");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.RunUntil(x => x.SysLog.Any(l => l.Contains("mới lên được Tiên Vân Đài", StringComparison.Ordinal)), "no notice at the shut gate");
         Assert.False(c.Self.tienAsk);
@@ -58,7 +58,7 @@ public sealed class ImmortalRoadTests
         Assert.Equal(["lang_a", "lang_b", "dong_nguyet"], c.Self.travelMaps);
 
         // At the open gate a press asks to join: the join sheet opens, and joining there takes the character up.
-        await rig.Game.RunUntil(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Vào cổng"), "the gate is not shown open");
+        await rig.Game.RunUntil(() => rig.Game.Texts.Contains("Vào cổng"), "the gate is not shown open");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);

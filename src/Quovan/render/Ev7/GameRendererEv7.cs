@@ -29,13 +29,16 @@ partial class GameRenderer
         public int Tab = 3, Day = -1, Chest = -1;
         public string Board = "lv";
         public float Ev7AskAt = -9;
+
+        /// <summary>When each race board was last asked for.</summary>
+        public readonly Dictionary<string, float> RaceAskAt = new(StringComparer.Ordinal);
     }
 
     internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
     private readonly RowList _ev7Awards = new();
     private readonly EventLists _ev7AwardsFor = new(0);
     internal ref float _ev7AskAt => ref Kept<Ev7Kept>().Ev7AskAt;
-    internal readonly Dictionary<string, float> _ev7RaceAskAt = new(StringComparer.Ordinal);
+    internal Dictionary<string, float> _ev7RaceAskAt => Kept<Ev7Kept>().RaceAskAt;
     private readonly ChuNho _ev7Txt = new();
     private readonly StringBuilder _ev7Key = new(64);
 

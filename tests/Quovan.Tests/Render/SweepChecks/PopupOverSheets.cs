@@ -128,12 +128,19 @@ internal static class PopupOver
         new(Popups.Guestbook, "the guestbook", Over.Immortal, "",
             static (w, _) =>
             {
+                // A phenomenon's lamp stands in the world, and its button opened the book.
+                Own(w, "tch", With(w, "tch", "lbx", 400.0));
                 w.R._tchLbMo = true;
                 return true;
             },
-            static w => w.R._tchLbMo = false,
-            static w => w.R._pops.Owner == Popups.Guestbook ? true : null,
+            static w =>
+            {
+                w.R._tchLbMo = false;
+                Own(w, "tch", With(w, "tch", "lbx", null));
+            },
+            static w => w.R._tchLbMo && w.R._pops.Owner == Popups.Guestbook ? true : null,
             static r => r.TchBox(),
+            // "Đóng": closes it.
             static r => GameRenderer.TchDongR(r.TchBox()),
             true),
         new(Popups.Encounter, "the encounter", Over.Sheets, "",
