@@ -67,7 +67,7 @@ public partial class GameClient
     /// <summary>The potential reset; ended by <see cref="PotRev"/> (the points the own record carries changed).</summary>
     public readonly Flight PotFlight = new();
 
-    /// <summary>The skill reset; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
+    /// <summary>The skill reset and a skill's raise; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
     public readonly Flight SkillFlight = new();
 
     /// <summary>A skill put on or taken off the bar; ended by <see cref="SkillRev"/>.</summary>

@@ -122,6 +122,9 @@ public static class Taps
     /// </summary>
     public static void EveryTap() => _nextEvery = true;
 
+    /// <summary>Whether the control about to be called counts every tap (read by the watches a control tells before its press is judged).</summary>
+    internal static bool EveryNext => _nextEvery;
+
     /// <summary>Whether the control being called said it counts every tap; the mark lasts one control.</summary>
     internal static bool TakeEveryTap()
     {

@@ -109,9 +109,9 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         Assert.False(File.Exists(Path.Combine(_game, "cu.txt")));
         Assert.True(File.Exists(Path.Combine(_game, "data", "fill.bin")));
         string started = Path.Combine(_game, UpdateModule.StartedFile);
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(started) && DateTime.UtcNow < until) await Task.Delay(20);
-        await Task.Delay(50);
+        // The new build's program runs on its own: it has written its arguments once its file holds anything.
+        await Waits.UntilAsync(() => File.Exists(started) && new FileInfo(started).Length > 0, TimeSpan.FromSeconds(10),
+            "the new build's program to write its arguments", () => "the game's folder holds " + string.Join(", ", Directory.GetFileSystemEntries(_game).Select(Path.GetFileName)));
         Assert.Equal("-lang vi", Read(started));
     }
 

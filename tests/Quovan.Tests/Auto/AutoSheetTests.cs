@@ -113,7 +113,7 @@ public sealed class AutoSheetTests
         await rig.RunUntil(_ => world.Drunk > 0, "no pill drunk");
         c.SendAuto(false);
         await rig.RunUntil(x => !x.Self.auto, "auto-play did not stop");
-        await Task.Delay(600);
+        rig.Served("every request of the auto-play read by the server");
 
         // The pills drunk left the character's bag, and the record shows the bag's count.
         uint left = bag.Count(AutoPlayWorld.Pills[0]);
@@ -125,7 +125,8 @@ public sealed class AutoSheetTests
         rig.Game.Frames(2);
         c.ZelvixSignIn(false, user, password);
         await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not back in the world");
-        await Task.Delay(600);
+        rig.Served("what the sign-in brought in the game's queue");
+        rig.Game.Frames(5);
         await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left, "the pills came back: " + c.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) + " for " + left);
     }
 

@@ -118,8 +118,7 @@ public sealed class GameClientTests
             h.Dispose();
         }
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (game.OpenSessions != 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
-        Assert.Equal(0, game.OpenSessions);
+        await Waits.UntilAsync(() => game.OpenSessions == 0, TimeSpan.FromSeconds(10), "the server to see the game's socket closed",
+            () => game.OpenSessions + " sessions open");
     }
 }

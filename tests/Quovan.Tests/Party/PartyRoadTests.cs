@@ -31,7 +31,7 @@ public sealed class PartyRoadTests
         int level = c.Self.level;
         Assert.Null(c.Self.party);
         // The HUD proposes "Bạn" at the world's pace: nothing at the join, then once the player has settled.
-        await Task.Delay(1200);
+        rig.Served("what the join sent answered into the game's queue");
         rig.Game.Frames(5);
         Assert.Null(c.Self.partyInvite);
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);

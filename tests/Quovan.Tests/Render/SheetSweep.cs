@@ -19,6 +19,10 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        // The action's answer is a packet of the kind its view comes in, with no revision to tell the two apart:
+        // the enhancement preview and the companion's view, landing first, end the attempt's and the feed's flights.
+        "tour enh: " + ViewEndedFlight,
+        "sheet anh: " + ViewEndedFlight,
     ];
 
     internal const string HostileView = "hostile view";
@@ -240,6 +244,9 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>The requests sent since the count was last taken, but the idle kinds.</summary>
     internal readonly List<string> Sends = new();
 
+    /// <summary>The requests of <see cref="Sends"/> as sent, from when a check that reads them last emptied the list.</summary>
+    internal readonly List<Dictionary<string, object?>> SentBodies = new();
+
     /// <summary>The sweep's watch on received messages (a check that watches for itself puts it back).</summary>
     internal Action<Dictionary<string, object?>> Watch = null!;
 
@@ -309,7 +316,11 @@ public class SheetSweepWorld : IAsyncLifetime
         {
             string k = MiniJson.Str(p, "k", "");
             _sent?.Add(k);
-            if (_ready && !Idle.Contains(k)) Sends.Add(k);
+            if (_ready && !Idle.Contains(k))
+            {
+                Sends.Add(k);
+                SentBodies.Add(p);
+            }
         };
         // What the world pushes with no sheet open (chat, the weekly event's counter, …) is no sheet's view,
         // unless a sheet asked for that kind itself.

@@ -558,13 +558,16 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         };
         Action<Rect, string> watch = (at, label) =>
         {
-            if (stage != "bảng") return;
+            // A stepper ("+1" on a potential row) spends a point a tap by design: no double tap of its is one press.
+            if (stage != "bảng" || Taps.EveryNext) return;
             if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
             if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
             add(label, at);
         };
         if (pressable) GameRenderer.PressWatch = watch;
         else GameRenderer.HitWatch = watch;
+        // The pop-up kit's buttons ("+1", "SỬA ĐỒ …") are named by their captions on a watch of their own.
+        GameRenderer.ButtonWatch = watch;
         try
         {
             h.Frames(1);
@@ -573,6 +576,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         {
             GameRenderer.HitWatch = null;
             GameRenderer.PressWatch = null;
+            GameRenderer.ButtonWatch = null;
             r.StageWatch = prior;
         }
     }
@@ -628,6 +632,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         var labels = Controls(world).Select(static x => x.Label).ToList();
+        Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
             foreach (var label in labels)
@@ -669,6 +674,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (await Into(world, sheet, via, label) is not { } at) return [];
         var before = Controls(world).Select(static x => x.Label).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
+        world.SentBodies.Clear();
         Tap(h, at);
         h.Frames(1);
         if (world.Sends.Count == 0)
@@ -679,6 +685,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
 
         string kind = world.Sends[0];
+        // A control that acts is held to its acts: the views its sheet asks for again once the answer came (the
+        // quick sale's preview after a sale) are no second press. A control that reads is held to its reads.
+        bool reads = HeldAnswerTaps.Reads(world.SentBodies[0]);
+        int Count() => world.SentBodies.Count(q => MiniJson.Str(q, "k", "") == kind && (reads || !HeldAnswerTaps.Reads(q)));
         // The answer waits in the socket's queue until the server has answered the tap; it is taken on the next
         // frames, so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
         c.NetHeld = true;
@@ -687,7 +697,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         h.Frames(5);
         Tap(h, at);
         h.Frames(2);
-        int n = world.Sends.Count(k => k == kind);
+        int n = Count();
         if (n != 1) faults.Add(name + ", its answer landing between the taps: " + n + " '" + kind + "' requests");
 
         // A view answer lands first: the sheet is opened with the network held, so its view ask is out before the
@@ -701,6 +711,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             try
             {
                 world.Sends.Clear();
+                world.SentBodies.Clear();
                 Tap(h, at2);
                 h.Frames(1);
                 // Whether the tap put the control in flight: it takes no press while its answer is out.
@@ -709,7 +720,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 h.Frames(4);
                 Tap(h, at2);
                 h.Frames(2);
-                n = world.Sends.Count(k => k == kind);
+                n = Count();
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
                 // The one-send-per-press rule holds the double tap itself; the flight must outlast it. A control
                 // the view answer let go while its own answer is still out sends again once the tap's gap is past.
@@ -718,7 +729,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                     RunSeconds(h, Taps.Gap + 0.05);
                     Tap(h, again);
                     h.Frames(2);
-                    n = world.Sends.Count(k => k == kind);
+                    n = Count();
                     if (n > 1) faults.Add(name + ", a view answer landing before its own answer ends its flight: a tap after the double tap's gap sends " + n + " '" + kind + "' requests");
                 }
             }

@@ -30,7 +30,7 @@ public sealed class TowerClimbRoadTests : TowerRoad
         {
             H.Clock.Advance(0.1);
             H.Frames(1);
-            await Task.Delay(100);
+            H.Served("the run's news of this step in the game's queue");
         }
     }
 

@@ -73,7 +73,7 @@ public sealed class PacingRoadTests
             }
 
             pacing.Advance(Step);
-            await Task.Delay(40);
+            rig.Served("what the world's step sent in the game's queue");
             rig.Game.Frames(3);
             Look(pacing.Now - start);
         }
@@ -113,7 +113,7 @@ public sealed class PacingRoadTests
         async Task NothingComes(string npc, string when)
         {
             await TalkTo(npc);
-            await Task.Delay(300);
+            rig.Served("what the talk sent answered into the game's queue");
             rig.Game.Frames(20);
             Assert.True(c.XhAsk == null, "the talk to " + npc + " brought a request " + when);
             c.CloseDialog();
@@ -151,7 +151,7 @@ public sealed class PacingRoadTests
         for (var at = TimeSpan.Zero; at < Pacing.DefaultSettle + Pacing.DefaultGap; at += Step)
         {
             pacing.Advance(Step);
-            await Task.Delay(20);
+            rig.Served("what the world's step sent in the game's queue");
             rig.Game.Frames(2);
             Assert.True(c.Self.party?.invite == null && rig.R.XhHop(c) == null, "a pop-up came over the trial at " + at);
         }

@@ -6,8 +6,8 @@ namespace Quovan;
 /// <summary>
 /// The skills tab: the six-slot skill bar, the sect's unique techniques, the class skills by tier and the
 /// divine abilities of the immortal body, each with its level, figures and a "+1" (or "Ngộ" for a divine
-/// ability still to be read from its book), and the skill reset. A tap sends one request at once; the bar a
-/// tap sends is always built from the bar of the current snapshot.
+/// ability still to be read from its book), and the skill reset. A tap sends one request and keeps its flight
+/// until its answer; the bar a tap sends is always built from the bar of the current snapshot.
 /// </summary>
 partial class GameRenderer
 {
@@ -364,13 +364,19 @@ partial class GameRenderer
             GUI.enabled = false;
         }
 
+        // A raise spends a point and a reading spends the book: each keeps its flight until its answer (the
+        // skills the own record carries changed, the bag's answer), so a second tap sends nothing meanwhile.
+        if (learnable ? c.SkillFlight.Busy(c, c.SkillRev) : c.ItemFlight.Busy(c, c.ItemAnswers)) GUI.enabled = false;
         bool tap = PopButton(new Rect(288, y + 22, 40, 46), learnable ? "+1" : "Ngộ", true);
         GUI.color = keep;
         GUI.enabled = was;
         if (tap && allowed)
         {
-            if (learnable) c.SendSkillUp(id);
-            else c.SendUseItem(book, false, null);
+            if (!learnable)
+            {
+                if (c.ItemFlight.Go(c, c.ItemAnswers, book)) c.ItemFlight.Sent(c.SendUseItem(book, false, null));
+            }
+            else if (c.SkillFlight.Go(c, c.SkillRev, id)) c.SkillFlight.Sent(c.SendSkillUp(id));
         }
 
         var a11y = row.a11y.Of(onBar ? 1 : 0, 0, name, null, static (on, _, n, _) => (on != 0 ? "Gỡ " : "Gắn ") + n);

@@ -15,7 +15,10 @@ internal sealed class HeldAnswerCanaries
         UnderFinger = "held: a spending control put under the finger by a mode change",
         AmongViews = "held: sound, its answer's kind among the sheet's packets";
 
-    internal static readonly string[] All = [Sound, NoFlight, ViewEnds, OwnEnds, UnderFinger, AmongViews];
+    /// <summary>A button of the pop-up kit (named by its caption on a watch of its own, as the skills' "+1") with no flight.</summary>
+    internal const string KitNoFlight = "held: a pop-up kit button with no flight";
+
+    internal static readonly string[] All = [Sound, NoFlight, ViewEnds, OwnEnds, UnderFinger, AmongViews, KitNoFlight];
 
     /// <summary>The button's caption and its request (its answer is the packet of the same kind).</summary>
     internal const string Button = "Nhận thưởng", Request = "titles", Mode = "Đổi trang", Spend = "GHÉP";
@@ -66,10 +69,10 @@ internal sealed class HeldAnswerCanaries
         }
 
         bool was = GUI.enabled;
-        GUI.enabled = was && (_open == NoFlight || !_flying);
+        GUI.enabled = was && (_open is NoFlight or KitNoFlight || !_flying);
         try
         {
-            if (r.SheetButton(button, Button) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
+            if ((_open == KitNoFlight ? r.PopButton(button, Button, true) : r.SheetButton(button, Button)) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
             {
                 _flying = true;
                 _selfAt = c.SelfSeq;
@@ -121,6 +124,7 @@ public sealed class HeldAnswerCanaryTests(HeldAnswerCanaryWorld world) : IClassF
     [InlineData(HeldAnswerCanaries.OwnEnds, 2)]
     [InlineData(HeldAnswerCanaries.UnderFinger, -2)]
     [InlineData(HeldAnswerCanaries.AmongViews, -1)]
+    [InlineData(HeldAnswerCanaries.KitNoFlight, 1)]
     public async Task TheHeldAnswerTaps_FindEachCanarysFault(string sheet, int stage)
     {
         var found = await HeldAnswerTaps.Faults(world, sheet);

@@ -96,7 +96,9 @@ internal static class HeldAnswerTaps
     /// </summary>
     internal static bool Reads(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") switch
     {
-        "km" or "qlog" or "auto" or "auto_cfg" or "tdd" => true,
+        "km" or "qlog" or "auto" or "auto_cfg" or "tdd" or "pp_info" or "qa_info" => true,
+        // Sitting down or standing up is sent as the state wanted: sent again, it changes nothing.
+        "da_toa" => true,
         "guild" => MiniJson.Str(q, "a", "") == "list",
         "ctk" => MiniJson.Str(q, "a", "") == "view",
         "enhance" => !q.ContainsKey("go"),
@@ -174,6 +176,7 @@ internal static class HeldAnswerTaps
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
             var labels = SheetSweepTests.Controls(world).Select(static x => x.Label).ToList();
+            SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
         finally

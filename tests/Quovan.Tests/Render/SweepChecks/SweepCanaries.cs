@@ -329,7 +329,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
         foreach (var (sheet, rule) in new[] { (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left) })
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
-        foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2) })
+        foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
