@@ -403,7 +403,8 @@ public class SheetSweepWorld : IAsyncLifetime
             for (int i = 0; i < 30 && quiet < 3; i++)
             {
                 H.Frames(2);
-                await Task.Delay(8);
+                // What the server answers to what these frames sent is in the socket's queue before the next ones.
+                SocketQueue.Seen(H.Host);
                 quiet = got.Count == seen && i >= 2 ? quiet + 1 : 0;
                 seen = got.Count;
             }

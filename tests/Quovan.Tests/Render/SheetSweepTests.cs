@@ -604,7 +604,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         for (int i = 0; i < 3; i++)
         {
             world.H.Frames(2);
-            await Task.Delay(4);
+            SocketQueue.Seen(world.H.Host);
         }
     }
 

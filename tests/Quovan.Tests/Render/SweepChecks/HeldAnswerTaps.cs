@@ -133,9 +133,9 @@ internal static class HeldAnswerTaps
     {
         for (int i = 0; i < 200; i++)
         {
+            SocketQueue.Seen(world.H.Host);
             if (Server(world).Received.Count - serverFrom >= sent) return;
             world.H.Frames(1);
-            await Task.Delay(2);
         }
 
         Assert.Fail("the server did not receive the " + sent + " requests the client sent within 200 frames");
@@ -211,7 +211,7 @@ internal static class HeldAnswerTaps
             for (int i = 0, quiet = 0, seen = 0; i < 80 && quiet < 4; i++)
             {
                 h.Frames(2);
-                await Task.Delay(4);
+                SocketQueue.Seen(h.Host);
                 quiet = came == seen && i >= 6 ? quiet + 1 : 0;
                 seen = came;
             }
@@ -337,7 +337,7 @@ internal static class HeldAnswerTaps
         for (int i = 0; i < 4; i++)
         {
             h.Frames(2);
-            await Task.Delay(4);
+            SocketQueue.Seen(h.Host);
         }
     }
 }
