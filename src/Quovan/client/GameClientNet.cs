@@ -150,12 +150,22 @@ public partial class GameClient
     /// <summary>While set, received messages wait in the socket's queue (the sheet checks draw views of their own meanwhile).</summary>
     internal bool NetHeld;
 
+    /// <summary>The socket's count of received messages when the held queue was last looked at.</summary>
+    private long _heldReceived;
+
     /// <summary>
     /// The network part of the frame step: up to <see cref="NetMessagesPerFrame"/> queued messages of the
     /// socket in arrival order, then <see cref="NetTick"/>. A handler that fails costs only its own message.
     /// </summary>
     public void NetStep()
     {
+        // Held messages wait unread, but they came: the server is not silent while they keep coming.
+        if (NetHeld && _sock is { } held && held.Received != _heldReceived)
+        {
+            _heldReceived = held.Received;
+            _lastPacketAt = Now;
+        }
+
         for (int n = 0; n < NetMessagesPerFrame && !NetHeld; n++)
         {
             var sock = _sock;

@@ -137,6 +137,12 @@ public sealed class Sheet
     /// <summary>The world state the sheet needs ("" for none).</summary>
     public string Needs { get; init; } = "";
 
+    /// <summary>
+    /// The sheet whose draw draws this one too ("" for a draw of its own): on a wide screen the character pop-up's
+    /// pages stand beside the bag, one draw for the pair, so each shows while the other is the one on top.
+    /// </summary>
+    public string DrawnWith { get; init; } = "";
+
     private IReadOnlyList<SheetPart>? _parts;
     private Func<SheetPart[]>? _makeParts;
 
@@ -149,6 +155,15 @@ public sealed class Sheet
 
     /// <summary>Makes the parts on first use: their labels are the feature's static tables, set after the sheet is declared.</summary>
     public Func<SheetPart[]> MakeParts { init => _makeParts = value; }
+
+    /// <summary>
+    /// The sheet is one page: no control of it turns it to a tab or page of its own (it may still open modals over
+    /// that page). A sheet declares its tabs and pages as parts, or that it is one page.
+    /// </summary>
+    public bool OnePage { get; init; }
+
+    /// <summary>The sheet's pages: its tab and page parts, or none for a sheet of one page.</summary>
+    public IEnumerable<SheetPart> Pages => Parts.Where(static p => p.Kind != SheetPartKind.Modal);
 
     /// <summary>Whether the sheet stands in the centred column on a wide screen.</summary>
     public Func<GameRenderer, GameClient, bool> Column { get; init; } = static (_, _) => false;
@@ -255,6 +270,12 @@ public static class SheetRegistry
             return Unordered;
         }
     }
+
+    /// <summary>The sheet whose draw draws <paramref name="s"/>: the one it is declared drawn with, else itself.</summary>
+    public static Sheet DrawnBy(Sheet s) => s.DrawnWith.Length > 0 && Find(s.DrawnWith) is { } with ? with : s;
+
+    /// <summary>Whether one draw draws both sheets (the character pop-up's pages and the bag beside them).</summary>
+    public static bool SharesDraw(Sheet a, Sheet b) => DrawnBy(a) == DrawnBy(b);
 
     public static Sheet? Find(string id)
     {

@@ -176,6 +176,36 @@ public sealed class GameClientNetTests
         Assert.Equal(2, c.Game.Sessions);
     }
 
+    /// <summary>Held messages wait in the queue unread, but they came: a held client is not facing a silent server.</summary>
+    [Fact]
+    public void MessagesHeldInTheQueue_AreNoSilence_SoAHeldClientStaysInTheWorld()
+    {
+        using var c = new NetClient(_server);
+        c.Join();
+        c.Live(() => c.Client.Mobs.Count == 1, "the first snapshot");
+        var sock = c.Client._sock!;
+        c.Client.NetHeld = true;
+        try
+        {
+            // Twelve seconds of the client's clock, a server frame arriving (and held) in each.
+            for (int i = 0; i < 12; i++)
+            {
+                long was = sock.Received;
+                c.Live(() => sock.Received > was, "a server frame while the queue is held");
+                c.Run(1f);
+                Assert.False(c.Client.Reconnecting, "reconnected after " + (i + 1) + " s of held frames");
+            }
+        }
+        finally
+        {
+            c.Client.NetHeld = false;
+        }
+
+        c.Run(1f);
+        Assert.True(c.Client.Joined && !c.Client.Reconnecting);
+        Assert.Equal(1, c.Game.Sessions);
+    }
+
     [Fact]
     public void JoinWithoutHello_CountsAsSilence()
     {

@@ -95,8 +95,9 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         pages.AddRange(s.Parts.Where(p => SheetRoads.Home(s, p) == state && p.Kind != SheetPartKind.Modal));
         // Parts of the sheet this state meets, and of the sheet drawn beside it in the wide screen's pair: its controls are on the same page.
         var here = s.Parts.Where(p => SheetRoads.Meets(state, p.Needs) && SheetRoads.Meets(state, s.Needs)).ToList();
-        var pair = s == GameRenderer.PotSheet || s == GameRenderer.SkillsSheet ? GameRenderer.BagSheet.Parts.Where(p => SheetRoads.Meets(state, p.Needs)).ToList() : [];
-        List<string> Showing() => [.. here.Where(p => p.Shown(r)).Select(static p => p.Id), .. SheetRoads.Shows(r, c, GameRenderer.BagSheet) ? pair.Where(p => p.Shown(r)).Select(static p => "bag." + p.Id) : []];
+        var with = SheetRegistry.DrawnBy(s);
+        var pair = with != s ? with.Parts.Where(p => SheetRoads.Meets(state, p.Needs)).ToList() : [];
+        List<string> Showing() => [.. here.Where(p => p.Shown(r)).Select(static p => p.Id), .. SheetRoads.Shows(r, c, with) ? pair.Where(p => p.Shown(r)).Select(p => with.Id + "." + p.Id) : []];
         // A page of the sheet is registered whatever world state it is declared for: one that shows here is no fault.
         var pageParts = s.Parts.Where(static p => p.Kind != SheetPartKind.Modal).ToList();
         // What the sheet layer draws with no sheet open (a taming button, the party's column) is no sheet's control.

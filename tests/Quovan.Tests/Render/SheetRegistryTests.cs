@@ -39,6 +39,53 @@ public sealed class SheetRegistryTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// What a sheet's declaration gets wrong on its own: a sheet that declares neither its pages nor that it is one
+    /// page, or both; one drawn with a sheet that is not registered, is itself, or is drawn with a third.
+    /// </summary>
+    internal static List<string> DeclarationFaults(IEnumerable<Sheet> sheets)
+    {
+        var faults = new List<string>();
+        foreach (var s in sheets)
+        {
+            bool pages = s.Pages.Any();
+            if (!pages && !s.OnePage) faults.Add(s.Id + ": declares neither its pages nor that it is one page");
+            if (pages && s.OnePage) faults.Add(s.Id + ": declares pages (" + string.Join(", ", s.Pages) + ") and that it is one page");
+            if (s.DrawnWith.Length > 0 && (SheetRegistry.Find(s.DrawnWith) is not { } with || with.Id == s.Id || with.DrawnWith.Length > 0))
+                faults.Add(s.Id + ": drawn with \"" + s.DrawnWith + "\", which is no other sheet drawn by its own draw");
+        }
+
+        return faults;
+    }
+
+    [Fact]
+    public void EverySheet_DeclaresItsPagesOrThatItIsOnePage_AndDrawsWithARegisteredSheet()
+    {
+        var faults = DeclarationFaults(SheetRegistry.All);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(SheetRegistry.All.Count(static s => s.DrawnWith.Length > 0) >= 2, "the character pop-up's pages are not declared drawn with the bag");
+    }
+
+    [Fact]
+    public void ASheetThatDeclaresNothing_OrIsDrawnWithNoSheet_IsCaught()
+    {
+        // Test-only sheets, never registered: one that says nothing of its pages, one that says both, one drawn with
+        // an id no sheet has, one drawn with itself.
+        static void None(GameRenderer r, GameClient c)
+        {
+        }
+
+        Sheet[] canaries =
+        [
+            new("zq-silent", new(SheetEntry.Menu, "Zq"), None),
+            new("zq-both", new(SheetEntry.Menu, "Zq"), None) { OnePage = true, Parts = [new SheetPart("a", SheetPartKind.Tab, "A", static _ => false)] },
+            new("zq-stray", new(SheetEntry.Menu, "Zq"), None) { OnePage = true, DrawnWith = "zq-nowhere" },
+            new("bag", new(SheetEntry.Menu, "Zq"), None) { OnePage = true, DrawnWith = "bag" },
+        ];
+        var faults = DeclarationFaults(canaries);
+        Assert.Equal(["zq-silent: declares neither", "zq-both: declares pages", "zq-stray: drawn with", "bag: drawn with"], faults.Select(static f => string.Join(' ', f.Split(' ').Take(3))).ToArray());
+    }
+
     [Fact]
     public void EverySheet_HasAnOpenerAPlayerCanUse()
     {

@@ -365,11 +365,11 @@ internal static class SheetRoads
     }
 
     /// <summary>
-    /// Whether the sheet shows: it is the one the frame draws, or it is open beside it in the wide screen's pair
-    /// (the character sheet and the bag side by side, the bag first in the draw order).
+    /// Whether the sheet shows: it is the one the frame draws, or it is open and the registry says one draw draws
+    /// both (the character sheet beside the bag on a wide screen).
     /// </summary>
     internal static bool Shows(GameRenderer r, GameClient c, Sheet s) =>
-        r.SheetShown(c) == s || r.SheetIsOpen(s) && r.SheetShown(c) == GameRenderer.BagSheet && (s == GameRenderer.PotSheet || s == GameRenderer.SkillsSheet);
+        r.SheetShown(c) is { } shown && (shown == s || r.SheetIsOpen(s) && SheetRegistry.SharesDraw(shown, s));
 
     /// <summary>The press area of the body of the NPC in talking reach.</summary>
     internal const string NpcBody = "Chạm người để nói chuyện";

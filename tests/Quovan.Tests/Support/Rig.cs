@@ -345,9 +345,9 @@ public abstract class Rig
         var shown = R.SheetShown(C);
         if (shown == null) return false;
         if (shown.Id == sheet) return true;
-        // Sheets drawn together (the character pop-up beside the bag) show while either is on top.
+        // Sheets the registry says one draw draws (the character pop-up beside the bag) show while either is on top.
         var s = SheetRegistry.Find(sheet);
-        return s != null && R.SheetIsOpen(s) && shown.Draw == s.Draw;
+        return s != null && R.SheetIsOpen(s) && SheetRegistry.SharesDraw(shown, s);
     }
 
     /// <summary>

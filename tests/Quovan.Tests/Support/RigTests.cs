@@ -55,6 +55,25 @@ public sealed class RigTests
         if (part != null) Assert.True(SheetRegistry.Find(sheet)!.Parts.Single(p => p.Id == part).Shown(rig.R), rig.Showed());
     }
 
+    /// <summary>
+    /// The character pop-up's pages and the bag: on a wide screen "Nhân vật" opens the pop-up beside the bag, one
+    /// draw for both, so each shows while the other is on top; on a narrow one each opens alone.
+    /// </summary>
+    [Theory]
+    [InlineData("skills", null, 1280, 720)]
+    [InlineData("skills", null, 430, 764)]
+    [InlineData("pot", "stats", 1280, 720)]
+    [InlineData("pot", "potential", 430, 764)]
+    [InlineData("bag", "items", 1280, 720)]
+    public async Task Open_ReachesTheCharacterPopUpsPages_OnAWideScreenAndANarrowOne(string sheet, string? part, int width, int height)
+    {
+        using var rig = new RenderRig(width: width, height: height);
+        await rig.Open(sheet, part);
+        Assert.True(rig.Showing(sheet), rig.Showed());
+        if (part != null) Assert.True(SheetRegistry.Find(sheet)!.Parts.Single(p => p.Id == part).Shown(rig.R), rig.Showed());
+        if (sheet == "skills") Assert.Equal(1, rig.R._charTab);
+    }
+
     [Fact]
     public async Task Open_OfASheetWhoseOpenerIsNotOnTheScreen_SaysWhatTheScreenShowed()
     {

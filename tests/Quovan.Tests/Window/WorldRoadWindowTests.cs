@@ -207,6 +207,8 @@ public sealed class WorldRoadWindowTests
         Assert.True(c.Players.Exists(p => p.id == c.SelfId && p.name == Name), "the new account does not play its character");
         Assert.Equal((left.Map, left.Tien, left.level), (c.CurrentMapId, c.Self.tien, c.Self.level));
         Assert.True(MathF.Abs(c.PredictedPosition.X - left.X) < 40, "the newcomer stands at " + c.PredictedPosition.X + ", it left at " + left.X);
+        // Nothing of the test account's came with the sign-in: its pet and the hen it could tame by the village's spawn.
+        Assert.Equal(("", ""), (c.Self.pet?.name ?? "", c.Self.tame?.name ?? ""));
         rig.Shot("world-road-newcomer-again-1280x720.png");
         rig.EachFrame = null;
     }

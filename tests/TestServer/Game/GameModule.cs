@@ -106,7 +106,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             }
         });
 
-    /// <summary>Sends a message to the open socket (the latest one); false when none is open.</summary>
+    /// <summary>Sends a message to the open socket (the latest one); false when none is open, and for a snapshot while it has not joined.</summary>
     public bool Push(ServerMsg msg) => Push(msg, null);
 
     /// <summary>
@@ -118,6 +118,9 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
 
     private bool Push(ServerMsg msg, string? onlyOn)
     {
+        // Until the socket opened last has joined, it plays no character: a scene or record a world sends now is the
+        // character's before (its pet, the hen at its feet), and would stand on the next one's screen.
+        if (msg.Snap != null && !Playing) return false;
         bool moved = false;
         bool sent;
         if (msg.Snap != null && _current is { } session && NeedsStamp(msg.Snap, session.Index))

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet AutoSheet = SheetRegistry.Add(new Sheet("auto", new(SheetEntry.Hud, "Cài auto"), static (r, c) => r.DrawAutoSheet(c))
     {
+        OnePage = true,
         Needs = "the touch pad (a phone's layout), whose button opens it",
         TourCloses = true,
         Column = static (_, _) => true,

@@ -7,6 +7,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet BandoSheet = SheetRegistry.Add(new Sheet("bando", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawBanDoLon(c))
     {
+        OnePage = true,
         Needs = "a flight map",
     });
 

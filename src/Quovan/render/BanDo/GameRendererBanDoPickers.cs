@@ -191,7 +191,7 @@ partial class GameRenderer
         if (key == _pkDongKey && c.Self.chanBonus == _pkDongBonus) return _pkDong;
         _pkDongKey = key;
         _pkDongBonus = c.Self.chanBonus;
-        return _pkDong = "Kênh " + DaiKenhPk(c) + " có PK · thêm " + Num.Plain(c.Self.chanBonus) + "% kinh nghiệm, đồ rơi";
+        return _pkDong = "Kênh " + DaiKenhPk(c) + " có PK · thêm " + Num.PlainPct(c.Self.chanBonus) + " kinh nghiệm, đồ rơi";
     }
 
     /// <summary>The compact channel row of the map list: two rows of five cells.</summary>

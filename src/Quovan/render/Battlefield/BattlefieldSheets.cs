@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet CtSheet = SheetRegistry.Add(new Sheet("ct", new(SheetEntry.Grid, "Chiến trường"), static (r, c) => r.DrawCtSheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet DatoaSheet = SheetRegistry.Add(new Sheet("datoa", new(SheetEntry.Menu, "Đả toạ"), static (r, c) => r.DrawDaToaSheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the immortal body",

@@ -230,7 +230,7 @@ partial class GameRenderer
     public static string DunChestText(DunMode m) => L10n.Tr("Rương chắc có: ") + L10n.Tr(MoneyText(m.money)) + L10n.Tr(" và nguyên liệu.");
 
     public static string DunOddsText(DunMode m) =>
-        L10n.Tr("Có thể ra thêm: ") + Num.Plain(m.gearPct) + L10n.Tr("% một món đồ, ") + Num.Plain(m.yeuPct) + L10n.Tr("% một Yêu Đan.");
+        L10n.Tr("Có thể ra thêm: ") + Num.PlainPct(m.gearPct) + L10n.Tr(" một món đồ, ") + Num.PlainPct(m.yeuPct) + L10n.Tr(" một Yêu Đan.");
 
     /// <summary>The card's status line: the first case that holds; raw when it names the key item, which is the server's name.</summary>
     public static (string Text, bool Raw, Color Ink) DunStatus(DunMode m)

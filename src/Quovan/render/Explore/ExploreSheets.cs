@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
     {
+        OnePage = true,
         MakeParts = static () => [new SheetPart("story", SheetPartKind.Modal, "Mở chuyện", static r => r._knPopSeq >= 0, "an encounter waiting to be opened again")],
         TourCloses = true,
         // The story a waiting encounter opened again closes with the sheet, as its "Để sau" would.
@@ -20,6 +21,7 @@ partial class GameRenderer
 
     internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Needs = "the mortal body",
         Tour =
@@ -32,6 +34,7 @@ partial class GameRenderer
 
     internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
     {
+        OnePage = true,
         Column = static (_, _) => true,
         Needs = "the immortal body",
         Tour =

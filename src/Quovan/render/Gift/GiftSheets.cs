@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet GiftSheet = SheetRegistry.Add(new Sheet("gift", new(SheetEntry.Menu, "Nhập mã"), static (r, c) => r.DrawGiftSheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

@@ -256,7 +256,7 @@ partial class GameRenderer
     public static string GdResultSub(GuildResultView r)
     {
         if (r.kind == "son_mon") return r.win ? "Hộ Sơn Trận đứng vững" : "Hộ Sơn Trận đã vỡ";
-        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + Num.Plain(GdRound(Math.Clamp(r.hp, 0, 1) * 100)) + "% máu";
+        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + Num.PlainPct(GdRound(Math.Clamp(r.hp, 0, 1) * 100)) + " máu";
         return r.diff > 0 ? s + " · độ khó " + Num.Plain(r.diff) : s;
     }
 

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))
     {
+        OnePage = true,
         YieldsToDialog = true,
     });
 
@@ -12,6 +13,7 @@ partial class GameRenderer
 
     internal static readonly Sheet SettingsSheet = SheetRegistry.Add(new Sheet("settings", new(SheetEntry.Menu, "Cài đặt"), static (r, c) => r.DrawTallMenuSheet(c, "Cài đặt"))
     {
+        OnePage = true,
         Column = static (_, _) => true,
     });
 
@@ -19,6 +21,7 @@ partial class GameRenderer
 
     internal static readonly Sheet InfoSheet = SheetRegistry.Add(new Sheet("info", new(SheetEntry.Sheet, "Bản game", "settings"), static (r, c) => r.DrawTallMenuSheet(c, "Thông tin bản"))
     {
+        OnePage = true,
         Column = static (_, _) => true,
     });
 

@@ -428,7 +428,7 @@ partial class GameRenderer
     internal static string MkFeeLine(MarketPanel p, long price)
     {
         long fee = Math.Max(1, price * p.tax / 100);
-        return (p.ptOn ? "Thuế " : "Phí chợ ") + Num.Plain(p.tax) + "%: " + MkShortText(fee, p.ptOn)
+        return (p.ptOn ? "Thuế " : "Phí chợ ") + Num.PlainPct(p.tax) + ": " + MkShortText(fee, p.ptOn)
             + " · bán được thì nhận " + MkShortText(price - fee, p.ptOn);
     }
 

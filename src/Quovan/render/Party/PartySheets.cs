@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet PartySheet = SheetRegistry.Add(new Sheet("party", new(SheetEntry.Menu, "Tổ đội"), static (r, c) => r.DrawPartySheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         // The leader's choices for a member ("Trao tổ trưởng", "Mời rời tổ") open under that member's row.

@@ -303,7 +303,7 @@ partial class GameRenderer
         }
 
         if (luc > 0) t = Joined(t, "Tốn " + Num.Plain(luc) + " linh lực");
-        if (sk.hpCost > 0) t = Joined(t, "Đốt " + Num.Plain(RoundEven(sk.hpCost * 100f)) + "% máu");
+        if (sk.hpCost > 0) t = Joined(t, "Đốt " + Num.PlainPct(RoundEven(sk.hpCost * 100f)) + " máu");
         return t;
     }
 

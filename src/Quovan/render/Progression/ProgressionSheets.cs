@@ -19,6 +19,7 @@ partial class GameRenderer
 
     internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        DrawnWith = "bag",
         Parts =
         [
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r._showPot && r._charTab == 0, "the mortal body"),
@@ -43,6 +44,8 @@ partial class GameRenderer
 
     internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        OnePage = true,
+        DrawnWith = "bag",
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

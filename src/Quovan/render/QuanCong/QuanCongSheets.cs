@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))
     {
+        OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "at the merit officer (thuong_quan_to or do_van_nuong)",

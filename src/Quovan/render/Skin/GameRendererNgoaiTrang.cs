@@ -152,7 +152,7 @@ partial class GameRenderer
             return "Vừa bốc: " + string.Join(", ", parts);
         }
 
-        return "Tỉ lệ mỗi lượt: A " + Num.Plain(PhongRound(v.rateA)) + "% · B " + Num.Plain(PhongRound(v.rateB)) + "% · C " + Num.Plain(PhongRound(v.rateC)) + "%. Mỗi lượt ra một mảnh. Đủ "
+        return "Tỉ lệ mỗi lượt: A " + Num.PlainPct(PhongRound(v.rateA)) + " · B " + Num.PlainPct(PhongRound(v.rateB)) + " · C " + Num.PlainPct(PhongRound(v.rateC)) + ". Mỗi lượt ra một mảnh. Đủ "
             + Num.Count(PhongRound(v.piece)) + " mảnh thì ghép; sao sau tốn gấp đôi sao trước.";
     }
 

@@ -232,7 +232,7 @@ partial class GameRenderer
         long s = SbSecs(p.MsAt(now));
         return _sbTxt.Of(p, 0, s, static (p, s) => SbRound(p.ph) switch
         {
-            1 => "Đang đánh · máu " + Num.Plain((int)MathF.Ceiling(100 * p.hp)) + "% · còn " + Num.MinSec(s),
+            1 => "Đang đánh · máu " + Num.PlainPct((int)MathF.Ceiling(100 * p.hp)) + " · còn " + Num.MinSec(s),
             2 => "Boss đã gục · còn " + Num.Plain(SbRound(p.ch)) + " rương · còn " + Num.MinSec(s),
             3 => "Lượt này đã xong. Lượt kế lúc " + p.next + ".",
             4 => "Boss đã rời đi. Lượt kế lúc " + p.next + ".",

@@ -83,7 +83,7 @@ partial class GameRenderer
     {
         if (f == null || f.t < 1) return ("Cường hoá", false);
         if (f.c >= 10) return ("Đã +10", false);
-        return ("Cường hoá +" + (Num.Plain(PhongRound(f.c) + 1)) + " (" + Num.Plain(PhongRound(f.rate * 100)) + "%)", TpbCuongOn(f, linh));
+        return ("Cường hoá +" + (Num.Plain(PhongRound(f.c) + 1)) + " (" + Num.PlainPct(PhongRound(f.rate * 100)) + ")", TpbCuongOn(f, linh));
     }
 
     /// <summary>Whether an enhancement can be tried: from the first grade, below +10, with the spirit stones for it.</summary>
