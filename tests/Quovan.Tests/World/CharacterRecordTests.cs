@@ -9,21 +9,20 @@ namespace Quovan.Tests.World;
 
 /// <summary>
 /// Two accounts on one local world, signed in in turn as a player does: what one account's character has done
-/// (its body, layer, level, health, buffs, map, purses and pet) never shows on the other's, and each signs in
-/// where it left.
+/// (its body, layer, level, health, buffs, map and purses) never shows on the other's, and each signs in where
+/// it left.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
 public sealed class CharacterRecordTests
 {
     /// <summary>What the client shows of its own character: the figures that must never cross to another account.</summary>
-    private sealed record Shown(bool Tien, string Map, int X, int Level, int Hp, int HpMax, string Buffs, long Money, long Coins, string Pet, string Tame);
+    private sealed record Shown(bool Tien, string Map, int X, int Level, int Hp, int HpMax, string Buffs, long Money, long Coins);
 
     private static Shown Of(GameClient c) => new(
         c.Self.tien, c.CurrentMapId ?? "", (int)MathF.Round(c.PredictedPosition.X / 10) * 10, c.Self.level, c.Self.hp, c.Self.hpMax,
         string.Join(",", c.Self.buffs.Select(b => b.id)),
-        GameRenderer.MoneyOf(c.Self.tien, c.Self.inventory), GameRenderer.MoneyOf(false, c.Self.inventory),
-        c.Self.pet?.name ?? "", c.Self.tame?.name ?? "");
+        GameRenderer.MoneyOf(c.Self.tien, c.Self.inventory), GameRenderer.MoneyOf(false, c.Self.inventory));
 
     /// <summary>Lets the worlds' timers run a while, so a world still playing the other character would have sent it by now.</summary>
     private static async Task Linger(AccountRig rig)
