@@ -149,6 +149,10 @@ partial class GameRenderer
 
     private readonly BoxWait _boxWait = new();
 
+    /// <summary>Told of every sheet's box a repaint on this thread shows: what it shows, where (screen pixels) and whether it covers the sheet (the sweep watches it).</summary>
+    [ThreadStatic]
+    internal static Action<PopKey, Rect, bool>? BoxWatch;
+
     /// <summary>The key a press swallowed by a sheet's box in its first moments is remembered by.</summary>
     private const long BoxKey = 0x5058_0000L;
 
@@ -160,6 +164,7 @@ partial class GameRenderer
     internal void BoxOpen(PopKey id, Rect box, bool covers = true)
     {
         var ev = GUI.G.CurrentEvent;
+        if (ev.Type == EventType.Repaint && BoxWatch is { } watch) watch(id, GUI.G.GuiToScreenRect(box), covers);
         double now = PopNow;
         _boxWait.Shown(id, Host.Time.FrameCount, ev.Type == EventType.Repaint, now);
         if (ev.Type != EventType.MouseDown || (!covers && !box.Contains(ev.MousePosition)) || _boxWait.Pressable(now)) return;

@@ -37,7 +37,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check, BoxOver.Check];
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
@@ -526,7 +526,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
 
     /// <summary>Whether a control leaves the session or changes its language (after which the leaving controls read in another language).</summary>
-    private static bool Leaves(string label) => Leaving.Contains(label) || label.StartsWith("Ngôn ngữ", StringComparison.Ordinal);
+    internal static bool Leaves(string label) => Leaving.Contains(label) || label.StartsWith("Ngôn ngữ", StringComparison.Ordinal);
 
     /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
     internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)

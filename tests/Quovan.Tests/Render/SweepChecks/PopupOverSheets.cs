@@ -240,7 +240,7 @@ internal static class PopupOver
     /// shows in areas that came (a tab's page, a scrolled list, a box); areas that went only greyed meanwhile (a
     /// view asked with the answers held back) and say nothing.
     /// </summary>
-    private static HashSet<(string, Rect)> Shot(SheetSweepWorld world)
+    internal static HashSet<(string, Rect)> Shot(SheetSweepWorld world)
     {
         var controls = new HashSet<(string, Rect)>();
         SheetSweepTests.SheetHits(world, true, (label, at) => controls.Add((label, at)));
@@ -351,7 +351,7 @@ internal static class PopupOver
         public readonly List<string> Leaked = [];
     }
 
-    private static Vector2 Mid(Rect a) => new(a.X + a.Width / 2, a.Y + a.Height / 2);
+    internal static Vector2 Mid(Rect a) => new(a.X + a.Width / 2, a.Y + a.Height / 2);
 
     /// <summary>
     /// The held answers let in until none comes for a few frames, then held again: the socket keeps a bounded queue

@@ -24,7 +24,17 @@ internal sealed class CanarySheets
     internal const string PressThrough = "canary: a button that reads the press under a pop-up",
         ReleaseUnder = "canary: a button that fires on a release under a pop-up just opened";
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder];
+    /// <summary>
+    /// A sheet whose button opens a box over it with the kit's box wait, its controls greyed under the box; and the same
+    /// sheet with its button left live under the box, so a tap there reaches the sheet.
+    /// </summary>
+    internal const string BoxSound = "canary: a box over its sheet", BoxLeaks = "canary: a box that leaves the sheet under it live",
+        BoxEarly = "canary: a box whose cancel comes before its wait", BoxChanges = "canary: a box whose cancel leaves its sheet changed";
+
+    /// <summary>The box sheets' opener and the box's cancel.</summary>
+    internal const string BoxOpener = "Mở hộp", BoxCancel = "Huỷ";
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, BoxSound, BoxLeaks, BoxEarly, BoxChanges];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -56,7 +66,44 @@ internal sealed class CanarySheets
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
 
-    internal void Open(string sheet) => _open = sheet;
+    private bool _boxUp, _boxClosed;
+
+    internal void Open(string sheet)
+    {
+        _open = sheet;
+        _boxUp = _boxClosed = false;
+    }
+
+    /// <summary>The box sheets: an opener and a sending button, then, while it is up, the box over both.</summary>
+    private void BoxCanary(GameRenderer r, GameClient c, Rect at)
+    {
+        bool was = GUI.enabled;
+        // The fault: the leaking sheet keeps its controls live under its box.
+        GUI.enabled = was && (!_boxUp || _open == BoxLeaks);
+        try
+        {
+            // The fault of the changing sheet: a box once closed renames its opener.
+            if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), _boxClosed && _open == BoxChanges ? BoxOpener + " lại" : BoxOpener)) _boxUp = true;
+            if (r.SheetButton(new Rect(at.X, at.Y + 70, at.Width, 44), Button)) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        if (!_boxUp) return;
+        var box = new Rect(at.X - 20, at.Y - 20, at.Width + 40, at.Height + 60);
+        var cancel = new Rect(box.X + 10, box.Y + box.Height - 44, 100, 36);
+        // The fault of the early box: its cancel takes the press before the kit's wait sees it.
+        if (_open == BoxEarly && r.SheetButton(cancel, BoxCancel)) _boxUp = false;
+        r.BoxOpen(PopKey.Of("canary-box"), box);
+        r.GhiO("sweep-box", box);
+        if (_open != BoxEarly && _boxUp && r.SheetButton(cancel, BoxCancel))
+        {
+            _boxUp = false;
+            _boxClosed = true;
+        }
+    }
 
     internal void Seen(GameClient c, Dictionary<string, object?> p)
     {
@@ -92,6 +139,12 @@ internal sealed class CanarySheets
         var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
         r.GhiO("sweep", at);
         if (_open == Allocates) Made = new int[16];
+        if (_open is BoxSound or BoxLeaks or BoxEarly or BoxChanges)
+        {
+            BoxCanary(r, c, at);
+            return;
+        }
+
         if (_open is PressThrough or ReleaseUnder)
         {
             PopupCanary(r, c, new Rect(at.X, at.Y + 70, at.Width, 44));
@@ -229,6 +282,13 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     public async Task ThePopUpCheck_SeesAPopUpKindsFault(string kind, string seen) =>
         Sees(await CanaryPopups.Faults(world, kind == "leaky" ? CanaryPopups.Leaky : CanaryPopups.Stays), seen);
 
+    [Theory]
+    [InlineData(CanarySheets.BoxSound, "")]
+    [InlineData(CanarySheets.BoxLeaks, "— " + BoxOver.Through)]
+    [InlineData(CanarySheets.BoxEarly, "— " + BoxOver.Early)]
+    [InlineData(CanarySheets.BoxChanges, "— " + BoxOver.Left)]
+    public async Task TheBoxCheck_SeesASheetLiveUnderItsBox(string sheet, string seen) => Sees(await BoxOver.Faults(world, sheet), seen);
+
     private static void Sees(List<string> found, string seen)
     {
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
@@ -267,6 +327,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (kind, seen) in new[] { (CanaryPopups.Leaky, CanaryPopups.SheetSent), (CanaryPopups.Stays, "— " + PopupOver.Lingers) })
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
+        foreach (var (sheet, rule) in new[] { (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left) })
+            list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
