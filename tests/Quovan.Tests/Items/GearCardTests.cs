@@ -268,4 +268,15 @@ public sealed class GearCardTests
         if (card is "enh" or "ve") Assert.Equal(("g_hk1", card == "ve"), (r._enhItem, r._enhTicketMode));
         c.Joined = false;
     }
+
+    [Theory]
+    [InlineData("pham,tho,bao", "tho", true)]
+    [InlineData("pham,tho,bao", "pham", true)]
+    [InlineData("pham,tho,bao", "bao", true)]
+    [InlineData("phamx,tho", "pham", false)]
+    [InlineData("xpham,tho", "pham", false)]
+    [InlineData("tho", "tho", true)]
+    [InlineData("th", "tho", false)]
+    [InlineData("pham,,bao", "", true)]
+    public void QuickSellAnswersList_HoldsACodeOnlyAsAWholeEntry(string list, string code, bool has) => Assert.Equal(has, GameRenderer.ListHas(list, code));
 }

@@ -23,9 +23,8 @@ public sealed class OneSendFlightTests
     private static async Task Open(AccountRig rig, string kind)
     {
         if (kind == "repair") await rig.Open("bag", "rail-co-ban");
-        // The resets' places are the character pop-up's alone, as its own opener shows it (the menu's tile puts it beside the bag on a wide screen).
-        else if (kind == "potreset") rig.R.OpenCharTab(0);
-        else rig.R.OpenSheet(SheetRegistry.Find("skills")!);
+        else if (kind == "potreset") await rig.Open("pot", "potential");
+        else await rig.Open("skills");
     }
 
     // Presses the control: the repair by its drawn label, a reset button by its place on the character sheet.

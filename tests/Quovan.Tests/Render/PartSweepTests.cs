@@ -76,7 +76,99 @@ public abstract class PartSweepWorld : SheetSweepWorld
             Waits.Until(() => c.DunNow != null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: the run to start", h.Showed);
         }
 
-        SheetRoads.Become(h, R, c, State);
+        if (State == SheetRoads.SecondCharacter)
+        {
+            // The first character (the test account, which played before) is shown its views of every sheet swept
+            // here with every text marked; the second, made after it, must draw none of them.
+            Plant();
+            SheetRoads.Become(h, R, c, State);
+            LookForTheFirst();
+        }
+        else SheetRoads.Become(h, R, c, State);
+    }
+
+    /// <summary>Per part swept as the second character, what its sheet drew of the first character's marked views before its own came.</summary>
+    internal readonly Dictionary<string, List<string>> Carried = new(StringComparer.Ordinal);
+
+    /// <summary>The sheets whose first character drew its marked views: only there can the second be caught showing them.</summary>
+    private readonly HashSet<string> _planted = new(StringComparer.Ordinal);
+
+    private IEnumerable<Sheet> SweptSheets() => PartSweep.Cases(State).Select(static x => x.Sheet).Distinct();
+
+    /// <summary>
+    /// As the first character: each swept sheet opened by its opener and each of its parts reached, what the world
+    /// sent meanwhile kept; then, the answers held, the kept packets given again with every text marked.
+    /// </summary>
+    private void Plant()
+    {
+        var (h, r, c) = (H, R, C);
+        foreach (var s in SweptSheets())
+        {
+            var got = new List<Dictionary<string, object?>>();
+            var prior = c.RootWatch;
+            c.RootWatch = p =>
+            {
+                prior?.Invoke(p);
+                got.Add(p);
+            };
+            try
+            {
+                SheetRoads.Open(h, r, c, s);
+                foreach (var p in s.Parts.Where(p => PartSweep.Cases(State).Any(x => x.Part == p))) SheetRoads.Reach(h, r, c, s, p);
+                SheetRoads.Settle(h);
+            }
+            finally
+            {
+                c.RootWatch = prior;
+            }
+
+            c.NetHeld = true;
+            try
+            {
+                foreach (var p in got.Where(static p => MiniJson.Str(p, "k", "") is not ("pong" or "" or SheetSweep.OwnRecord)))
+                    c.HandleRoot(HostileView.Inflate(p, 0, HostileView.Mode.Marked));
+                h.Frames(2);
+                if (h.Texts.Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) _planted.Add(s.Id);
+            }
+            finally
+            {
+                c.NetHeld = false;
+            }
+        }
+
+        SheetLayoutTests.CloseAll(r, c);
+        h.Frames(1);
+    }
+
+    /// <summary>
+    /// As the second character, before any of its views of the swept sheets came: each opened with the answers held,
+    /// and what it draws of the first's marked texts kept for its parts' cases.
+    /// </summary>
+    private void LookForTheFirst()
+    {
+        var (h, r, c) = (H, R, C);
+        foreach (var s in SweptSheets())
+        {
+            SheetLayoutTests.CloseAll(r, c);
+            c.NetHeld = true;
+            List<string> shown;
+            try
+            {
+                r.OpenSheet(s);
+                h.Frames(2);
+                shown = [.. h.Texts.Where(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal)).Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct()];
+            }
+            finally
+            {
+                c.NetHeld = false;
+            }
+
+            if (!_planted.Contains(s.Id)) shown = ["the first character's marked views did not show on it, so nothing of them could be seen carried over"];
+            foreach (var (sheet, part) in PartSweep.Cases(State).Where(x => x.Sheet == s)) Carried[PartSweep.Name(sheet, part)] = shown;
+        }
+
+        SheetLayoutTests.CloseAll(r, c);
+        SheetRoads.Settle(h);
     }
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
@@ -151,6 +243,7 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
         long kept = GC.GetTotalMemory(true) - before;
         if (kept > PartSweep.KeptBound) faults.Add("keeps " + (kept >> 20) + " MB of its hostile views after its case");
         if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
+        if (world.Carried.GetValueOrDefault(part) is { Count: > 0 } carried) faults.Insert(0, "shows the first character's: " + string.Join(" | ", carried));
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
 }

@@ -67,7 +67,7 @@ public sealed class OfferPopupTests
     {
         var (rig, r) = await JoinAsync();
         await using var _ = rig;
-        r.OpenSheet("bag");
+        await rig.Open("bag");
         Assert.True(rig.Server.Module<ShopWorld>().PushOffers());
         await rig.RunUntil(c => c.OfferQueue.Count == 2);
         rig.Game.Frames(3);

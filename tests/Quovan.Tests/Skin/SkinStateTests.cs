@@ -172,16 +172,14 @@ public sealed class SkinClosingTests
     }
 
     [Fact]
-    public void TheMeritPagesEmptyState_OpensTheMilitaryGearSheet()
+    public async Task TheMeritPagesEmptyState_OpensTheMilitaryGearSheet()
     {
         using var rig = new RenderRig(height: 932);
         L10n.Set(AuthText.Lang.Vi);
         var (c, r) = (rig.C, rig.R);
         c.Self.faction = "trieu_dinh";
         c.Self.factionName = "Triều Đình";
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 3;
+        await rig.Open("bag", "rail-cong-huan");
         rig.H.Frames(2);
         var b = rig.H.At("MỞ QUÂN BỊ");
         rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);

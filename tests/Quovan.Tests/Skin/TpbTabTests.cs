@@ -63,16 +63,14 @@ public sealed class TpbTabTests
     }
 
     [Fact]
-    public void WithoutAView_ThePageShowsTheWaitingGrade_AndAFamilyAtGradeZeroOffersItsFirst()
+    public async Task WithoutAView_ThePageShowsTheWaitingGrade_AndAFamilyAtGradeZeroOffersItsFirst()
     {
         using var rig = new RenderRig(height: 932);
         L10n.Set(AuthText.Lang.Vi);
         var c = rig.C;
         c.Self.tien = true;
         var r = rig.R;
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 7;
+        await rig.Open("bag", "rail-tien-tien-than");
         rig.H.Frames(3);
         var t = rig.H.Texts;
         Assert.Contains("…", t);
@@ -109,9 +107,7 @@ public sealed class TpbTabTests
         await rig.RunUntil(x => x.Self.tien && x.Tpb != null);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
-        r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 8;
+        await rig.Open("bag", "rail-tien-phi-hanh");
         await rig.RunUntil(x => x.Tpb != null);
         rig.Game.Frames(2);
         Assert.Contains("Chưa luyện bậc nào", rig.Game.Texts);

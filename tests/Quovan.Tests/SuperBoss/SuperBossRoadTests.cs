@@ -36,7 +36,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
 
     // The top strip of the edge flash: the whole GUI width, 16 high, in the flash's red.
     private bool Flashing() => H.Shapes(x => x.Rect.Height == 16 && x.Rect.Y == 0
-                                                                             && x.Rect.Width >= 400 && x.Color.R > 0.7f && x.Color.G < 0.2f).Length > 0;
+                                             && x.Rect.Width >= 400 && x.Color.R > 0.7f && x.Color.G < 0.2f).Length > 0;
 
     private float Now => H.Host.Time.Time;
 

@@ -143,7 +143,7 @@ public partial class GameRenderer
             for (int i = 0; i < QsCodes.Length; i++)
             {
                 string list = i < 3 ? v.q : v.t;
-                _qsPick[i] = list.Length > 0 && ("," + list + ",").Contains("," + QsCodes[i] + ",", StringComparison.Ordinal);
+                _qsPick[i] = list.Length > 0 && ListHas(list, QsCodes[i]);
             }
 
             _qsKeep.Clear();
@@ -432,4 +432,20 @@ public partial class GameRenderer
 
     /// <summary>The quick-sell request with the ticked qualities, the keep map and split and confirm on.</summary>
     partial void SendQuickSplit(GameClient c);
+
+    /// <summary>
+    /// Whether the comma-separated <paramref name="list"/> holds <paramref name="code"/> as one of its entries, read in
+    /// place: a long list from the server is not copied to be searched.
+    /// </summary>
+    internal static bool ListHas(string list, string code)
+    {
+        var rest = list.AsSpan();
+        while (true)
+        {
+            int comma = rest.IndexOf(',');
+            if ((comma < 0 ? rest : rest[..comma]).Equals(code, StringComparison.Ordinal)) return true;
+            if (comma < 0) return false;
+            rest = rest[(comma + 1)..];
+        }
+    }
 }
