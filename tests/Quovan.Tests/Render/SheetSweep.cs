@@ -23,6 +23,9 @@ internal static class SheetSweep
         // the enhancement preview and the companion's view, landing first, end the attempt's and the feed's flights.
         "tour enh: " + ViewEndedFlight,
         "sheet anh: " + ViewEndedFlight,
+        // The skin state comes pushed as well as asked for, so the sweep keeps no view of the sheet's own: the first
+        // account's state cannot be given back to the second, whose own fate points grey the rolls and the merge.
+        "tour skin: " + GreyedFlight,
     ];
 
     internal const string HostileView = "hostile view";
