@@ -23,9 +23,6 @@ internal static class SheetSweep
         // the enhancement preview and the companion's view, landing first, end the attempt's and the feed's flights.
         "tour enh: " + ViewEndedFlight,
         "sheet anh: " + ViewEndedFlight,
-        // The skin state comes pushed as well as asked for, so the sweep keeps no view of the sheet's own: the first
-        // account's state cannot be given back to the second, whose own fate points grey the rolls and the merge.
-        "tour skin: " + GreyedFlight,
     ];
 
     internal const string HostileView = "hostile view";
@@ -226,6 +223,12 @@ public class SheetSweepWorld : IAsyncLifetime
 
     /// <summary>Per sheet, the last packet of each kind and shape the client received while the sheet was open.</summary>
     internal readonly Dictionary<string, List<Dictionary<string, object?>>> Views = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Per sheet, every packet that came while it was open, the world's pushes too (its view may come pushed as well
+    /// as asked for): what gives a sheet's state back as it stood.
+    /// </summary>
+    internal readonly Dictionary<string, List<Dictionary<string, object?>>> Came = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Per sheet, the own record as the client's snapshots built it from the world's snapshot bytes while the sheet
@@ -431,6 +434,7 @@ public class SheetSweepWorld : IAsyncLifetime
         _asked[name] = sent;
         Openers[name] = open;
         Views[name] = Last(got);
+        Came[name] = Last(got);
         Own[name] = new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = c._pb.Self };
     }
 
@@ -624,12 +628,13 @@ public class SheetSweepWorld : IAsyncLifetime
                 .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
             if (SheetSweep.Held(name, SheetSweep.GreyedFlight))
             {
-                // The first account's views as they came, with the network held: a control the new character's own
-                // views grey (a good it has not the merit for) takes presses again, and only a grey the client kept stays.
+                // Every packet the first account's sheet was sent, as it came, with the network held: a control the
+                // new character's own views grey (a good it has not the merit for) takes presses again, and only a
+                // grey the client kept stays.
                 c.NetHeld = true;
                 try
                 {
-                    foreach (var v in Views[name]) c.HandleRoot(v);
+                    foreach (var v in Came[name]) c.HandleRoot(v);
                     H.Frames(2);
                     shown.AddRange(Greyed(_firstGreyed[name]).Select(static l => "'" + l + "' greyed with nothing in flight, as the first account's press left it"));
                 }
