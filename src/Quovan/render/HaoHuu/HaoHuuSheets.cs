@@ -6,10 +6,12 @@ partial class GameRenderer
     internal static readonly Sheet XhSheet = SheetRegistry.Add(new Sheet("xh", new(SheetEntry.Menu, "Hảo Hữu"), static (r, c) => r.DrawXhSheet(c))
     {
         // Friends, flowers and the master are a character's own: a second character on the account must show none of
-        // the first's. The partner's tab and a friend's box need a partner and a friend, which the first character has.
+        // the first's. The partner's tab shows a character with no partner its proposal ("Cầu duyên"), and one with a
+        // partner the couple's page, which the first character has; a friend's box needs a friend, which it has too.
         MakeParts = static () =>
         [
-            .. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab, XhNeeds).Select(static p => p.Id == "dao-lu" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown) : p),
+            .. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab, XhNeeds),
+            new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }),
             new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhModal.Length > 0),
         ],
         TourCloses = true,
