@@ -46,9 +46,8 @@ partial class GameRenderer
     /// <summary>The player is busy with a sheet, a dialog, a question or a run: a new offer waits.</summary>
     public bool TamDangMo(GameClient c)
     {
-        if (_openSheet != null || _showBag || _showPot || _showSkills || _showQuests || _showCraft || _showShop || _showVip || _showMil || _showMapPick
-            || _showChat || _showMail || _showGift || _showDun || _showKhaiMo || MenuDangMo || _prof != null
-            || c.DialogOpen() || c.Ask != null) return true;
+        // Any registered sheet, open or waiting under the open one, is the player busy with a sheet.
+        if (_openSheet != null || _sheetUnder != null || MenuDangMo || _prof != null || c.DialogOpen() || c.Ask != null) return true;
         bool run = false;
         RunDangChay(c, ref run);
         return run;
