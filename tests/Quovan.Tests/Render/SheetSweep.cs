@@ -25,6 +25,8 @@ internal static class SheetSweep
         "sheet anh: " + ViewEndedFlight,
         // Pages sent rows that draw none of them, not yet told apart: the rows they show are numbers only, or the
         // page shows something else than what it was sent.
+        "tour enh: " + GrownRows,
+        "tour hkroll: " + GrownRows,
         "tour gift: " + GrownRows,
         "tour growth: " + GrownRows,
         "tour membership: " + GrownRows,
