@@ -19,46 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Pages sent rows that draw none of them, not yet told apart: the rows they show are numbers only, or the
-        // page shows something else than what it was sent.
-        "tour enh: " + GrownRows,
-        "tour hkroll: " + GrownRows,
-        "tour gift: " + GrownRows,
-        "tour growth: " + GrownRows,
-        "tour membership: " + GrownRows,
-        "tour mg: " + GrownRows,
-        "tour tanthu: " + GrownRows,
-        "tour tower: " + GrownRows,
-        "sheet ev7: " + GrownRows,
-        "part guild.tong-quan: " + GrownRows,
-        "part guild.su-kien: " + GrownRows,
-        "part guild.member-box: " + GrownRows,
-        "part guild.log: " + GrownRows,
-        "part guild.xay-dung: " + GrownRows,
-        "part guild.vault: " + GrownRows,
-        "part guild.nhiem-vu: " + GrownRows,
-        "part guild.building: " + GrownRows,
-        "part guild.members: " + GrownRows,
-        "part guild.research: " + GrownRows,
-        "part moon.tien-bi-canh: " + GrownRows,
-        "part moon.tien-thien-dang: " + GrownRows,
-        "part bag.rail-tien-do-tien: " + GrownRows,
-        "part bag.rail-tien-linh-thu: " + GrownRows,
-        "part moon.nguyet-cung: " + GrownRows,
-        "part moon.hoi-den: " + GrownRows,
-        "part hw.go-cua: " + GrownRows,
-        "part xh.dao-lu-doi: " + GrownRows,
-        "part tower.leo-thap: " + GrownRows,
-        "part guild.create: " + GrownRows,
-        "part ev7.diem-danh: " + GrownRows,
-        "part quests.tong-mon: " + GrownRows,
-        "part shop.membership: " + GrownRows,
-        "part shop.growth: " + GrownRows,
-        "part bag.rail-hoang-kim: " + GrownRows,
-        "part craft.may-va: " + GrownRows,
-        "part craft.phu-chu: " + GrownRows,
-        "part ttp.diem-danh: " + GrownRows,
-        "part ttp.doi-qua: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
@@ -341,6 +301,9 @@ public class SheetSweepWorld : IAsyncLifetime
         // fall between a press and its answer, and its other-account pass holds the socket for many seconds of game
         // time. Its world stays in real time until the checks are written for one that moves with the frames.
         Support.WorldFrames.RealTime(Rig.Host);
+        // The weekly event's view, pushed on a timer to whoever plays, would land on whichever page is open and be
+        // taken for that page's answer; the weekly sheet asks for it, and is answered, as any other.
+        Rig.Server.Module<WeeklyWorld>().PushSecs = 0;
         LocalWorld.Play(Rig.Server);
         // The sweep draws sheets for minutes in one world: the world's uninvited pop-ups (a chance encounter, an
         // invitation), paced minutes after the join, would come over whichever sheet is open by then and be judged
@@ -430,6 +393,9 @@ public class SheetSweepWorld : IAsyncLifetime
         _ready = true;
         if (Publishes) Current = this;
     }
+
+    /// <summary>The registered sheets open once a page's opener had run ("" where none was): the panel it is a page of.</summary>
+    internal string Panel(string name) => _panel.GetValueOrDefault(name, "");
 
     /// <summary>Set once the world is up: from then on the requests the checks' taps send are counted.</summary>
     private bool _ready;

@@ -95,6 +95,8 @@ public sealed class SheetSweepFaultTests
                 var row = _rows[i];
                 string text = fault switch
                 {
+                    // Sound: a row shown by its count alone, as a grid of prizes is.
+                    "figures" => "×" + Num.Dot(row.N),
                     "raw" => row.Name + " ×" + row.N.ToString(CultureInfo.InvariantCulture),
                     "left" => "Quái còn " + ((long)row.Left).ToString(CultureInfo.InvariantCulture),
                     "wrapped" => "Nâng cấp " + unchecked((int)row.N + 1).ToString(CultureInfo.InvariantCulture),
@@ -116,7 +118,7 @@ public sealed class SheetSweepFaultTests
         ("kept", "draws none of the grown rows it was sent"),
     ];
 
-    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["grid", ""]).Prepend(["sound", ""]);
+    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["figures", ""]).Prepend(["grid", ""]).Prepend(["sound", ""]);
 
     [Theory]
     [MemberData(nameof(ListCases))]

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Pb;
@@ -839,7 +840,11 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.NetHeld = true;
         try
         {
-            return HostileFaults(h, r, views, v => Give(c, v), Held(sheet, GrownRows) ? world.Came[sheet] : []);
+            // A page no registered sheet shows (its sheet needs another state of the world) is held to none of its
+            // answers; a part of a sheet (one visited as such, or a tab, page or box a check before left showing)
+            // only to those it reads: its sheet's first page is held to the sheet's views.
+            var answers = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0 ? world.Came[sheet] : [];
+            return HostileFaults(h, r, views, v => Give(c, v), answers, sheet.StartsWith(PartSweep.Prefix, StringComparison.Ordinal) || ShowsAPart(r));
         }
         finally
         {
@@ -865,6 +870,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
     }
 
+    /// <summary>Whether an open sheet shows a part of it other than its first page: another tab, a page, a box.</summary>
+    private static bool ShowsAPart(GameRenderer r) =>
+        SheetRegistry.All.Where(r.SheetIsOpen).Any(s => s.Parts.Any(p => p.Shown(r) && !ReferenceEquals(p, s.Pages.FirstOrDefault())));
+
     /// <summary>
     /// The hostile-view check of an open sheet: its views fair at 20 rows, then each hostile variant at 20, 200 and
     /// (for the variants that read everything) 10,000 rows, each many-row frame against its variant's 20-row frame.
@@ -874,12 +883,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
     internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>>? answers = null)
+        IReadOnlyCollection<Dictionary<string, object?>>? answers = null, bool part = false)
     {
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
         foreach (var f in sent.Failures) faults.Add("the view as sent: " + f);
         if (views.Count == 0) return faults;
+        // Straight after the views as sent, before a hostile variant leaves the page elsewhere (a pick of a row past
+        // the sent ones, a scroll).
+        faults.AddRange(GrownFaults(h, r, views, apply, answers, part, faults));
         // Each variant is drawn at 20 rows and then at once at more: its 20-row frame, drawn from the same state (a
         // variant may turn the sheet to another page, as an own record whose profession changes turns the crafting
         // sheet to it), bounds the many-row one. Ten times the rows go first, so a sheet whose cost grows with the
@@ -942,28 +954,78 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             if (faults.Count > before) break;
         }
 
-        faults.AddRange(GrownFaults(h, r, views, apply, answers, faults));
         faults = faults.Distinct().ToList();
         return faults;
     }
 
     /// <summary>
     /// The rows the page was sent: the views that answered it (those that came while it was open; by default every
-    /// view but the own record, which every sheet is given and few draw a list of) grown to 200 rows with every row
-    /// marked, the other views as sent. A page sent marked rows that draws none of them in the sheet layer has drawn
-    /// nothing of what it was sent (a view it did not take, a list it does not show), and the bounds above held it
-    /// to nothing. A row drawn by its id's name is marked through the id's twin in the content tables, made for this
-    /// frame only.
+    /// view but the own record, which every sheet is given and few draw a list of) with every row marked, the other
+    /// views as sent. A page sent marked rows that draws none of them in the sheet layer has drawn nothing of what it
+    /// was sent (a view it did not take, a list it does not show), and the bounds above held it to nothing. A row is
+    /// marked through what it draws: its texts, its id's name (the id's twin in the content tables, made for the
+    /// frame only) and, where those show nothing, its whole figures; at 200 rows, and where a page takes its rows
+    /// only at the size it was sent (a board of fixed shape), at that size.
     /// </summary>
     private static IEnumerable<string> GrownFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>>? answers, List<string> faults)
+        IReadOnlyCollection<Dictionary<string, object?>>? answers, bool part, List<string> faults)
     {
         answers ??= views.Where(static v => MiniJson.Str(v, "k", "") != OwnRecord).ToList();
         if (answers.Count == 0) yield break;
         var kinds = answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
-        var twins = new ContentTwins(h.C);
         int sent = 0;
+        foreach (var (rows, figures) in GrownPasses)
+        {
+            var (marked, drawn) = GrownPass(h, r, views, apply, answers, kinds, rows, figures, faults);
+            sent = Math.Max(sent, marked);
+            Trace("grown × " + rows + (figures ? " with figures: " : ": ") + marked + " marked, " + drawn + " drawn");
+            if (marked == 0 || drawn > 0) yield break;
+        }
+
+        // A part that draws the same with the rows grown as with the rows sent (its figures and the marks aside) shows
+        // none of them: its sheet's views feed the sheet's other parts.
+        if (part && Shown(h, r, views, apply, answers, kinds, 0, faults) == Shown(h, r, views, apply, answers, kinds, SomeRows, faults)) yield break;
+
+        yield return "Grown × " + SomeRows + ": draws none of the grown rows it was sent (" + string.Join(", ", kinds.Order(StringComparer.Ordinal)) + ": " + Num(sent)
+            + " of their texts, ids and figures marked, none drawn at " + SomeRows + " rows or at the size sent)";
+    }
+
+    /// <summary>The grown check's passes, each only where the one before found nothing: texts and ids, then figures too, then at the size sent.</summary>
+    private static readonly (int Rows, bool Figures)[] GrownPasses = [(SomeRows, false), (SomeRows, true), (0, true)];
+
+    private static readonly Regex FigureMarked = new(@"\d[.,]?" + TestServer.World.HostileView.FigureMark + @"(?!\d)|(?<![\d.,])" + TestServer.World.HostileView.FigureMark + @"(?![\d.,])", RegexOptions.CultureInvariant);
+
+    /// <summary>What the sheet layer draws with the answers grown to <paramref name="rows"/> (0: as sent), unmarked, its texts without figures.</summary>
+    private static string Shown(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
+        IReadOnlyCollection<Dictionary<string, object?>> answers, HashSet<string> kinds, int rows, List<string> faults)
+    {
+        foreach (var v in views.Where(v => !kinds.Contains(MiniJson.Str(v, "k", ""))).Concat(answers))
+        {
+            try
+            {
+                apply(Inflate(v, kinds.Contains(MiniJson.Str(v, "k", "")) ? rows : 0, Mode.Fair));
+            }
+            catch (Exception e)
+            {
+                faults.Add("Fair × " + rows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
+            }
+        }
+
+        Frame(h, r);
+        var texts = SheetLayoutTests.SheetFrame(h, r).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => Digits.Replace(d.Text!, ""));
+        return string.Join("\n", texts);
+    }
+
+    private static readonly Regex Digits = new(@"[\d.,]+", RegexOptions.CultureInvariant);
+
+    /// <summary>One grown pass: how many of the answers' texts, ids (and figures) it marked, and how many marked texts the sheet layer drew.</summary>
+    private static (int Marked, int Drawn) GrownPass(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
+        IReadOnlyCollection<Dictionary<string, object?>> answers, HashSet<string> kinds, int rows, bool figures, List<string> faults)
+    {
+        using var twins = new ContentTwins(h.C);
+        int marked = 0;
         TestServer.World.HostileView.GrownId = twins.Of;
+        TestServer.World.HostileView.GrownFigures = figures;
         try
         {
             foreach (var v in views.Where(v => !kinds.Contains(MiniJson.Str(v, "k", ""))).Concat(answers))
@@ -971,27 +1033,26 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 try
                 {
                     bool answer = kinds.Contains(MiniJson.Str(v, "k", ""));
-                    var made = answer ? Inflate(v, SomeRows, Mode.Grown) : Inflate(v, 0, Mode.Fair);
-                    if (answer) sent += TestServer.World.HostileView.GrownTexts;
+                    var made = answer ? Inflate(v, rows, Mode.Grown) : Inflate(v, 0, Mode.Fair);
+                    if (answer) marked += TestServer.World.HostileView.GrownTexts;
                     apply(made);
                 }
                 catch (Exception e)
                 {
-                    faults.Add("Grown × " + SomeRows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
+                    faults.Add("Grown × " + rows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
                 }
             }
 
-            if (sent == 0) yield break;
+            if (marked == 0) return (0, 0);
             Frame(h, r);
-            var drawn = SheetLayoutTests.SheetFrame(h, r).Draws.Count(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(GrownMark, StringComparison.Ordinal));
-            Trace("grown × 200: " + sent + " texts marked, " + drawn + " drawn");
-            if (drawn == 0)
-                yield return "Grown × " + SomeRows + ": draws none of the grown rows it was sent (" + string.Join(", ", kinds.Order(StringComparer.Ordinal)) + ": " + Num(sent) + " of their texts and ids marked '" + GrownMark + "')";
+            int drawn = SheetLayoutTests.SheetFrame(h, r).Draws.Count(d => d.Kind == DrawKind.Text && d.Text != null
+                && (d.Text.Contains(GrownMark, StringComparison.Ordinal) || (figures && FigureMarked.IsMatch(d.Text))));
+            return (marked, drawn);
         }
         finally
         {
             TestServer.World.HostileView.GrownId = null;
-            twins.Dispose();
+            TestServer.World.HostileView.GrownFigures = false;
         }
     }
 

@@ -57,6 +57,16 @@ public static class HostileView
     [ThreadStatic]
     public static Func<string, string?>? GrownId;
 
+    /// <summary>
+    /// In the grown mode, whether a grown row's whole numbers are marked too: n becomes n·1000 + <see cref="FigureMark"/>,
+    /// so a row drawn by its figures alone (a count, a price, a day) shows digits ending in the mark.
+    /// </summary>
+    [ThreadStatic]
+    public static bool GrownFigures;
+
+    /// <summary>The digits a marked figure ends in.</summary>
+    public const int FigureMark = 317;
+
     /// <summary>A 24,000-character text of words with combining marks, emoji (a pair and a joined family) and line breaks.</summary>
     public static readonly string Long = MakeLong(24_000);
 
@@ -128,7 +138,7 @@ public static class HostileView
                 _turn = turn;
                 // In the grown mode every row of a list that grew is marked, those it was sent with too: what shows
                 // of the list is what the page drew of the rows it was sent, wherever its view stands.
-                var grown = mode == Mode.Grown && n > l.Count ? new object?[l.Count] : null;
+                var grown = mode == Mode.Grown ? new object?[l.Count] : null;
                 list.Add(grown == null ? first : Marked(first));
                 for (int i = 1; i < n; i++)
                 {
@@ -200,6 +210,9 @@ public static class HostileView
             case string s:
                 GrownTexts++;
                 return s + GrownMark;
+            case double x when GrownFigures && x >= 0 && x < 1e9 && x == Math.Floor(x):
+                GrownTexts++;
+                return x * 1000 + FigureMark;
             default:
                 return v;
         }

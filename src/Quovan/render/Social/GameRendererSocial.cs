@@ -57,7 +57,8 @@ partial class GameRenderer
         TouchScroll.Reset("chat");
         TouchScroll.Reset("mail");
         TouchScroll.Reset("sys");
-        if (page != 0) AskMail(c);
+        // The mail page asks for its letters; the gift page shows none of them (its button to the mail asks then).
+        if (page == 1) AskMail(c);
     }
 
     /// <summary>Opens a face of the social sheet from outside the renderer (0 chat, 1 mail, other gift codes).</summary>
