@@ -4,7 +4,7 @@ namespace Quovan;
 // counter, and the counters that count answers carried by the snapshot or the log.
 public partial class GameClient
 {
-    /// <summary>Enhancement: one attempt, the quick run and a ticket; ended by <see cref="EnhRev"/>.</summary>
+    /// <summary>Enhancement: one attempt, the quick run and a ticket; ended by <see cref="EnhAnswers"/>.</summary>
     public readonly Flight EnhFlight = new();
 
     /// <summary>The gold-gear re-roll: draw, take and keep; ended by <see cref="HkRollRev"/>.</summary>

@@ -57,6 +57,31 @@ public sealed class AnhNhiTests
     public void Cooldowns_CountDownFromThePacket(float left, float at, float t, float now) =>
         Assert.Equal(now, GameRenderer.AnhConLai(left, at, t), 3);
 
+    /// <summary>
+    /// The sheet asks for the companion each time it is shown, by its opener or shown again as the registry opens it
+    /// (from under another sheet), so the state that comes is the answer to that ask, never taken for a feed's.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheSheetShownAgain_AsksForTheCompanionOnce_ByItsOpenerOrAsTheRegistryShowsIt(bool registry)
+    {
+        await using var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<AnhNhiWorld>().Play());
+        var (c, r, game) = (rig.Client, rig.R, rig.Played);
+        r.MoAnhNhi(c);
+        await rig.RunUntil(x => x.AnhNhi != null);
+        r.CloseSheets();
+        rig.Game.Frames(2);
+        SocketQueue.Seen(rig.Host);
+        int asks = game.Of("anh").Count;
+        if (registry) r.OpenSheet(GameRenderer.AnhSheet);
+        else r.MoAnhNhi(c);
+        rig.Game.Frames(3);
+        SocketQueue.Seen(rig.Host);
+        Assert.True(r._showAnh);
+        Assert.Equal(asks + 1, game.Of("anh").Count(f => f.Msg.Anh.A.Length == 0));
+    }
+
     [Fact]
     public async Task AFeed_GoesOutOncePerDoubleTap_AndTheNextPacketShowsTheGrowth()
     {

@@ -19,10 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // The action's answer is a packet of the kind its view comes in, with no revision to tell the two apart:
-        // the enhancement preview and the companion's view, landing first, end the attempt's and the feed's flights.
-        "tour enh: " + ViewEndedFlight,
-        "sheet anh: " + ViewEndedFlight,
     ];
 
     internal const string HostileView = "hostile view";

@@ -37,17 +37,26 @@ public sealed class AnhNhiView
 
 /// <summary>
 /// The child companion's client side: the "anh" request (its state, or a feed) and the packet that becomes the
-/// view. A feed keeps one flight until the next companion packet.
+/// view. A feed keeps one flight until the companion packet that answers it.
 /// </summary>
 public sealed partial class GameClient
 {
     /// <summary>The child companion; none until the first "anh" packet.</summary>
     public AnhNhiView? AnhNhi;
 
-    /// <summary>How many "anh" packets have come; a feed's flight ends when it moves.</summary>
+    /// <summary>How many "anh" packets have come.</summary>
     public int AnhSeq { get; private set; }
 
-    /// <summary>The one-send flight of a feed.</summary>
+    /// <summary>
+    /// The "anh" packets, each the answer to the oldest request still out: the companion's state comes in the same
+    /// packet as a feed's outcome, so only the answers past the state asks sent before a feed end its flight.
+    /// </summary>
+    public readonly Answers AnhViews = new();
+
+    /// <summary>The "anh" packets that answered no state ask: the counter a feed's flight waits on.</summary>
+    public int AnhAnswers => AnhViews.Count;
+
+    /// <summary>The one-send flight of a feed; ended by <see cref="AnhAnswers"/>.</summary>
     public readonly Flight AnhFlight = new();
 
     /// <summary>{"k":"anh"} with the action and the item id when given and the count when at least 1.</summary>
@@ -57,7 +66,11 @@ public sealed partial class GameClient
         if (a.Length > 0) s += ",\"a\":\"" + MiniJson.Escape(a) + "\"";
         if (id.Length > 0) s += ",\"i\":\"" + MiniJson.Escape(id) + "\"";
         if (n >= 1) s += ",\"n\":" + n.ToString(CultureInfo.InvariantCulture);
-        return Send(s + "}");
+        if (!Send(s + "}")) return false;
+        // Every feed is answered by an "anh" packet; a state ask sent while one is out waits behind its answer.
+        if (a.Length > 0) AnhViews.Acted(AnswersNow);
+        else AnhViews.Asked(AnswersNow);
+        return true;
     }
 
     [FeatureHook]
@@ -85,6 +98,7 @@ public sealed partial class GameClient
 
         AnhNhi = v;
         AnhSeq++;
+        AnhViews.Came(AnswersNow);
         Host.Log.Info("[Quovan] anh nhi: mở " + (v.mo ? "True" : "False") + " cấp " + v.lv + " điểm " + v.xp.ToString(CultureInfo.InvariantCulture) + "/"
                       + v.can.ToString(CultureInfo.InvariantCulture) + " món " + v.ds.Count + (v.msg.Length > 0 ? " · " + v.msg : ""));
     }
@@ -95,5 +109,6 @@ public sealed partial class GameClient
     {
         AnhNhi = null;
         AnhFlight.Clear();
+        AnhViews.Clear();
     }
 }

@@ -32,6 +32,15 @@ public partial class GameClient
     /// <summary>How many enhancement answers have arrived.</summary>
     public int EnhRev;
 
+    /// <summary>
+    /// The enhancement packets, each the answer to the oldest request still out: a preview comes in the same packet
+    /// as an attempt's outcome, so only the answers past the previews asked before an attempt end its flight.
+    /// </summary>
+    public readonly Answers EnhViews = new();
+
+    /// <summary>The enhancement packets that answered no preview: the counter the attempts' flight waits on.</summary>
+    public int EnhAnswers => EnhViews.Count;
+
     /// <summary>The highest enhancement level a card shows; a server's top level above it is read as this.</summary>
     public const int MaxEnhLevel = 99;
 
@@ -44,12 +53,21 @@ public partial class GameClient
         var s = "{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"luck\":\"" + MiniJson.Escape(luck) + "\"";
         if (go.Length > 0) s += ",\"go\":\"" + MiniJson.Escape(go) + "\"";
         if (prot) s += ",\"prot\":1";
-        return Send(s + "}");
+        return Counted(Send(s + "}"), go.Length > 0);
     }
 
     /// <summary>Spends an enhancement ticket on a piece: it goes straight to the ticket's level.</summary>
     public bool SendEnhanceTicket(string u, string ticket) =>
-        Send("{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(u) + "\",\"go\":\"ticket\",\"ticket\":\"" + MiniJson.Escape(ticket) + "\"}");
+        Counted(Send("{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(u) + "\",\"go\":\"ticket\",\"ticket\":\"" + MiniJson.Escape(ticket) + "\"}"), true);
+
+    /// <summary>Counts a request that went out among those an enhancement packet answers: an attempt, or a preview.</summary>
+    private bool Counted(bool sent, bool act)
+    {
+        if (!sent) return false;
+        if (act) EnhViews.Acted(AnswersNow);
+        else EnhViews.Asked(AnswersNow);
+        return true;
+    }
 
     [FeatureHook]
     internal void OnEnh(Dictionary<string, object?> d)
@@ -82,6 +100,7 @@ public partial class GameClient
 
         Enh = e;
         EnhRev++;
+        EnhViews.Came(AnswersNow);
     }
 
     /// <summary>Forgets the enhancing, re-rolling and quick-sell views on leaving the world.</summary>
@@ -89,6 +108,7 @@ public partial class GameClient
     internal void LeaveItemViews()
     {
         Enh = null;
+        EnhViews.Clear();
         HkRoll = null;
         QuickSell = null;
     }

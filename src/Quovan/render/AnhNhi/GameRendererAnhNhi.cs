@@ -6,8 +6,8 @@ namespace Quovan;
 /// <summary>
 /// The child companion sheet "Anh Nhi": the locked page until the companion forms, then its portrait and level,
 /// feeding points, the bonuses it gives the immortal body now and at the next level, its abilities, the two
-/// cooldowns counted down from the packet, and the feeding rows. It asks as the natal treasure sheet does, and
-/// a feed sends once until the next companion packet.
+/// cooldowns counted down from the packet, and the feeding rows. It asks as the natal treasure sheet does (and
+/// each time it is shown again), and a feed sends once until the companion packet that answers it.
 /// </summary>
 partial class GameRenderer
 {
@@ -22,6 +22,9 @@ partial class GameRenderer
     {
         public double AnhAskAt = -9;
         public Vector2 AnhCuon;
+
+        /// <summary>Whether the sheet was drawn (or opened by its own opener, which asks) since the last frame step, and in the frame before.</summary>
+        public bool AnhDrawn, AnhWasShown;
     }
 
     internal ref double _anhAskAt => ref Kept<AnhKept>().AnhAskAt;
@@ -47,10 +50,13 @@ partial class GameRenderer
         TouchScroll.Reset("anh");
         _anhAskAt = c.RealNow;
         c.SendAnhNhi("", "", 0);
+        Kept<AnhKept>().AnhDrawn = true;
     }
 
     partial void UpdateAnhNhiSession(GameClient? c)
     {
+        var k = Kept<AnhKept>();
+        (k.AnhWasShown, k.AnhDrawn) = (k.AnhDrawn, false);
         if (c == null || !c.Joined)
         {
             _showAnh = false;
@@ -67,7 +73,12 @@ partial class GameRenderer
     private void DrawAnhNhiSheet(GameClient c)
     {
         double now = c.RealNow, since = now - _anhAskAt;
-        if (c.AnhNhi == null ? since >= AnhHoiLai : since > AnhLamMoi && !c.AnhFlight.Waiting(c.AnhSeq, now))
+        var k = Kept<AnhKept>();
+        // A sheet shown again (from under another, or opened by the registry) asks afresh, as its opener does, so
+        // the companion's state that comes is told from a feed's answer.
+        bool shown = k.AnhWasShown || k.AnhDrawn;
+        k.AnhDrawn = true;
+        if (!shown || (c.AnhNhi == null ? since >= AnhHoiLai : since > AnhLamMoi && !c.AnhFlight.Waiting(c.AnhAnswers, now)))
         {
             _anhAskAt = now;
             c.SendAnhNhi("", "", 0);
@@ -207,7 +218,7 @@ partial class GameRenderer
 
         y = KbmTieuDe("Cho ăn", W, y);
         y = KbmDong("Vật liệu ăn đúng giá tiệm: một điểm mỗi một nghìn đồng. Linh Thạch mười viên một điểm.", W, y, InkPaleDim, 11, false);
-        bool busy = c.AnhFlight.Busy(c, c.AnhSeq);
+        bool busy = c.AnhFlight.Busy(c, c.AnhAnswers);
         for (int i = 0; i < AnhAnToiDa; i++)
         {
             if (i >= v.ds.Count)
@@ -226,11 +237,11 @@ partial class GameRenderer
             UiText.Line(new Rect(54, y + 27, W - 230, 18), _anhChu.Of(r, null, 0, static (a, _, _) => AnhAnChu((AnhNhiAnRow)a)), Kieu(Sm, 11), InkPaleDim, 8);
             var (s, muoi, het) = AnhAnSo(r);
             bool duoc = v.lv < v.lvMax && !busy;
-            if (AnhNut(new Rect(W - 176, y + 10, 54, 34), _anhChu.So("+", s), duoc && r.co >= s, false, _anhChu.Chu("an1-", r.id)) && c.AnhFlight.Go(c, c.AnhSeq, r.id))
+            if (AnhNut(new Rect(W - 176, y + 10, 54, 34), _anhChu.So("+", s), duoc && r.co >= s, false, _anhChu.Chu("an1-", r.id)) && c.AnhFlight.Go(c, c.AnhAnswers, r.id))
                 c.AnhFlight.Sent(c.SendAnhNhi("an", r.id, s));
-            if (AnhNut(new Rect(W - 118, y + 10, 54, 34), _anhChu.So("+", muoi), duoc && r.co >= muoi, false, _anhChu.Chu("an10-", r.id)) && c.AnhFlight.Go(c, c.AnhSeq, r.id))
+            if (AnhNut(new Rect(W - 118, y + 10, 54, 34), _anhChu.So("+", muoi), duoc && r.co >= muoi, false, _anhChu.Chu("an10-", r.id)) && c.AnhFlight.Go(c, c.AnhAnswers, r.id))
                 c.AnhFlight.Sent(c.SendAnhNhi("an", r.id, muoi));
-            if (AnhNut(new Rect(W - 60, y + 10, 54, 34), "Hết", duoc && het > 0, true, _anhChu.Chu("anhet-", r.id)) && c.AnhFlight.Go(c, c.AnhSeq, r.id))
+            if (AnhNut(new Rect(W - 60, y + 10, 54, 34), "Hết", duoc && het > 0, true, _anhChu.Chu("anhet-", r.id)) && c.AnhFlight.Go(c, c.AnhAnswers, r.id))
                 c.AnhFlight.Sent(c.SendAnhNhi("an", r.id, het));
             y += 58;
         }

@@ -211,10 +211,10 @@ public partial class GameRenderer
         }
 
         var quick = new Rect(60, bot - 116, 196, 42);
-        bool flying = c.EnhFlight.Busy(c, c.EnhRev);
+        bool flying = c.EnhFlight.Busy(c, c.EnhAnswers);
         GUI.enabled = was && shown && !top && g.lv < 7 && !flying;
         GhiNut(_tuiNut, "enh7", quick, Vector2.Zero);
-        if (PopButton(quick, "NHANH TỚI +7") && c.EnhFlight.Go(c, c.EnhRev, "to7")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "to7", false));
+        if (PopButton(quick, "NHANH TỚI +7") && c.EnhFlight.Go(c, c.EnhAnswers, "to7")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "to7", false));
         GUI.enabled = was;
         var ve = new Rect(262, bot - 116, 108, 42);
         GhiNut(_tuiNut, "enhve", ve, Vector2.Zero);
@@ -227,7 +227,7 @@ public partial class GameRenderer
         var up = new Rect(60, bot - 60, 150, 44);
         GUI.enabled = was && shown && !top && !flying;
         GhiNut(_tuiNut, "enhup", up, Vector2.Zero);
-        if (PopButton(up, "CƯỜNG HOÁ", true) && c.EnhFlight.Go(c, c.EnhRev, "up")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "up", _enhProt));
+        if (PopButton(up, "CƯỜNG HOÁ", true) && c.EnhFlight.Go(c, c.EnhAnswers, "up")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "up", _enhProt));
         GUI.enabled = was;
         var close = new Rect(260, bot - 60, 110, 44);
         GhiNut(_tuiNut, "enhclose", close, Vector2.Zero);
@@ -269,7 +269,7 @@ public partial class GameRenderer
         LuckyText(new Rect(60, top + 16, 310, 30), "Vé cường hoá bảo đảm", 16, true);
         LuckyText(new Rect(60, top + 51, 310, 44), name, 13, true);
         LuckyText(new Rect(60, top + 99, 310, 58), "Tiêu một vé để đưa món lên đúng +N. Thành công 100%, không tốn đá, đồng hay bùa. Món phải đang dưới cấp của vé.", 11);
-        bool was = GUI.enabled, flying = c.EnhFlight.Busy(c, c.EnhRev);
+        bool was = GUI.enabled, flying = c.EnhFlight.Busy(c, c.EnhAnswers);
         double now = RealNow;
         for (int i = 0; i < TicketIds.Length; i++)
         {
@@ -284,7 +284,7 @@ public partial class GameRenderer
             bool tap = PopButton(r, label, true);
             GUI.enabled = was;
             // The first tap arms the row; only a second tap on it after the arming gap spends the ticket.
-            if (!tap || !_enhTicketArm.Press(id, now) || !c.EnhFlight.Go(c, c.EnhRev, id)) continue;
+            if (!tap || !_enhTicketArm.Press(id, now) || !c.EnhFlight.Go(c, c.EnhAnswers, id)) continue;
             c.EnhFlight.Sent(c.SendEnhanceTicket(u, id));
             _enhTicketMode = false;
         }
