@@ -91,10 +91,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.Enabled = false;
         try
         {
-            // The sheet's pictures land first: a picture decoded as it comes is a first use, not a steady frame.
-            for (int i = 0; i < SteadyWarm || HudBank.Running + HudBank.Waiting > 0; i++)
+            // The sheet's pictures land first, the HUD's and the scenery's with them: a picture decoded as it comes is
+            // a first use, not a steady frame. They are fetched in real time, so the bound is frames and their time.
+            var bound = new Waits.Bound(3000, ownTime: true);
+            for (int i = 0; i < SteadyWarm || !Rig.PicturesSettled; i++, bound.Step())
             {
-                Assert.True(i < 3000, sheet + ": its pictures still load after " + i + " frames");
+                Assert.True(!bound.Out, sheet + ": its pictures still load after " + i + " frames");
                 h.Frames(1);
                 if (i % 20 == 0) await Task.Delay(1);
             }
@@ -424,7 +426,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
             {
                 h.Frames(3);
-                await Task.Delay(2);
+                // What the world answered or pushed meanwhile is in the queue for the next frames, however slow the sockets.
+                SocketQueue.Seen(h.Host);
             }
 
             c.NetHeld = true;
