@@ -173,6 +173,17 @@ partial class GameRenderer
     }
 
     /// <summary>
+    /// A sheet's box that covers the screen: the veil over everything under it, then the box's wait (see
+    /// <see cref="BoxOpen"/>). Every such box is drawn through here, so none takes a press in its first moments.
+    /// Call before the box's own controls.
+    /// </summary>
+    internal void BoxVeil(PopKey id, Rect box, Color veil)
+    {
+        Fill(new Rect(0, 0, _uw, _uh), veil);
+        BoxOpen(id, box);
+    }
+
+    /// <summary>
     /// After a repaint: the pop-up on top has been seen, its wait runs from now. The wishes are taken again, so a
     /// pop-up answered in this frame is gone even if the server sends the same box before the next one.
     /// </summary>
