@@ -149,6 +149,9 @@ partial class GameRenderer
 
     private readonly BoxWait _boxWait = new();
 
+    /// <summary>Whether no sheet's box is up, or the one up takes a press now (its wait served); tests wait on it before pressing one.</summary>
+    internal bool BoxTakesPresses => !_boxWait.Up(Host.Time.FrameCount) || _boxWait.Pressable(PopNow);
+
     /// <summary>Told of every sheet's box a repaint on this thread shows: what it shows, where (screen pixels) and whether it covers the sheet (the sweep watches it).</summary>
     [ThreadStatic]
     internal static Action<PopKey, Rect, bool>? BoxWatch;
