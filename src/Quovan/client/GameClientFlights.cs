@@ -171,8 +171,19 @@ public partial class GameClient
     /// </summary>
     public int ShopAnswers => ShopPictures.Count;
 
-    /// <summary>The shop pictures, each the answer to the oldest view ask still out, else to a purchase or claim.</summary>
+    /// <summary>The shop pictures, each the answer to the oldest view ask or purchase or claim still out.</summary>
     public readonly Answers ShopPictures = new();
+
+    /// <summary>
+    /// Counts a purchase or claim that went out among the requests a shop picture answers: a view ask the sheet sends
+    /// while it is out (once the purse moved, before the picture after it came) waits behind its picture, so that
+    /// picture is taken for the purchase's answer, not the ask's.
+    /// </summary>
+    internal bool ShopActed(bool sent)
+    {
+        if (sent) ShopPictures.Acted(AnswersNow);
+        return sent;
+    }
 
     /// <summary>How many snapshots have carried the player's own record.</summary>
     public int SelfSeq { get; private set; }

@@ -318,6 +318,49 @@ public sealed class OneSendPerPressTests
         }
     }
 
+    /// <summary>
+    /// A view ask the sheet sends while a claim is out (once the purse moved, before the shop picture after it came)
+    /// is answered after the claim, as the server answers in order: the claim's picture ends the claim's flight, and
+    /// the ask's picture, which says nothing new, does not stand in for it. The server holds both until both went.
+    /// </summary>
+    [Theory]
+    [InlineData("growth", "growth")]
+    [InlineData("card", "claim_pack")]
+    public async Task AViewAskSentWhileAClaimIsOut_LeavesTheClaimsPictureToTheClaim(string control, string op)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var was = L10n.Current;
+        try
+        {
+            var at = await Reach(rig, Rows[control]);
+            var game = rig.Server.Module<GameModule>();
+            var c = rig.Client;
+            var world = game.OnReceived;
+            var held = new List<ReceivedFrame>();
+            game.OnReceived = f =>
+            {
+                if (f.Kind == op || f.Kind == "shop")
+                {
+                    lock (held) held.Add(f);
+                }
+                else world?.Invoke(f);
+            };
+
+            int answers = c.ShopAnswers;
+            rig.TapAt(at, 1);
+            Assert.True(c.SendShop());
+            await rig.RunUntil(_ => { lock (held) return held.Count == 2; }, "the " + op + " and the view ask after it at the server");
+            lock (held) Assert.Equal([op, "shop"], held.Select(f => f.Kind));
+            foreach (var f in held) world?.Invoke(f);
+            await rig.RunUntil(x => x.ShopAnswers > answers, "the " + op + "'s picture taken for its answer");
+            Assert.Equal(answers + 1, c.ShopAnswers);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
     private static int Answers(GameClient c, string op) => op switch
     {
         "title" => c.TitleRev,

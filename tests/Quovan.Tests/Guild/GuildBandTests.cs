@@ -105,7 +105,7 @@ public sealed class GuildBandTests
     [InlineData("lm")]
     [InlineData("dien_vo_truong@g1")]
     [InlineData("bang_lanh_dia@sm-1")]
-    public void SteadyFrames_OfTheBandsAllocateNothing(string map)
+    public async Task SteadyFrames_OfTheBandsAllocateNothing(string map)
     {
         var (hb, c, _) = SocialScreen.Open(430, 764);
         using var _ = hb;
@@ -127,11 +127,14 @@ public sealed class GuildBandTests
         }
 
         for (int i = 0; i < 300; i++) hb.Frames(1);
+        // The bands' pictures land first (fetched and decoded in real time, however many frames that takes on a loaded
+        // machine), then are drawn a while: a picture landing is a first use, not a steady frame.
+        await hb.RunUntil(() => Rig.PicturesSettled, "the bands' pictures to land");
+        for (int i = 0; i < 60; i++) hb.Frames(1);
         // The clock stands: a countdown's text is made again once a second, which is not a steady frame.
         hb.Clock.FixedDeltaTime = 0;
         hb.Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) hb.Frames(1);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var spent = SteadyFrames.Allocated(120, () => hb.Frames(1));
+        Assert.True(spent == null, map + ": " + spent);
     }
 }

@@ -70,9 +70,29 @@ public sealed class GearCardTests
         Assert.Equal(["bao", "hut"], v.ksCodes);
         Assert.Equal(["Bạo", ""], v.ksNames);
         Assert.Equal(new Dictionary<string, int> { ["hut"] = 2 }, v.keep);
-        Assert.Equal("pham,tho/bao|hut:2,|01", v.sig);
+        Assert.True(v.Signs(["pham", "tho"], ["bao"], new Dictionary<string, int> { ["hut"] = 2 }, false, true));
         Assert.Equal(30, rig.C.BagMax);
-        Assert.Equal("pham,tho/bao||01", GameClient.QuickSellSig(["pham", "tho"], ["bao"], new Dictionary<string, int>(), false, null, true));
+    }
+
+    [Theory]
+    [InlineData("pham,tho", "bao", "hut:2", false, true, true)]
+    [InlineData("pham,tho", "bao", "hut:2,lam:4", false, true, true)] // a kind the answer lists no line of is not compared
+    [InlineData("pham,tho", "bao", "hut:2,bao:0", false, true, true)] // a grade of 0 keeps nothing, as the answer's dropped one
+    [InlineData("pham,tho", "bao", "hut:2,bao:3", false, true, false)] // a kind the answer keeps nothing of, kept here
+    [InlineData("pham,tho", "bao", "hut:3", false, true, false)]
+    [InlineData("pham,tho", "bao", "", false, true, false)]
+    [InlineData("pham", "bao", "hut:2", false, true, false)]
+    [InlineData("tho,pham", "bao", "hut:2", false, true, false)]
+    [InlineData("pham,tho", "", "hut:2", false, true, false)]
+    [InlineData("pham,tho", "bao", "hut:2", true, true, false)]
+    [InlineData("pham,tho", "bao", "hut:2", false, false, false)]
+    public void QuickSellAnswer_SignsOnlyTheSettingsItStored(string sell, string split, string keep, bool auto, bool set, bool signs)
+    {
+        using var rig = new RenderRig();
+        rig.C.OnSellQuick(D("{\"dry\":1,\"q\":[\"pham\",\"tho\"],\"t\":[\"bao\"],\"set\":1,\"keep\":{\"hut\":2,\"bao\":0},\"ks\":[[\"bao\",\"Bạo\"],[\"hut\",\"Hút\"]]}"));
+        static List<string> Codes(string list) => list.Length == 0 ? [] : [.. list.Split(',')];
+        var keeps = Codes(keep).ToDictionary(e => e.Split(':')[0], e => int.Parse(e.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(signs, rig.C.QuickSell!.Signs(Codes(sell), Codes(split), keeps, auto, set));
     }
 
     [Fact]
@@ -272,11 +292,24 @@ public sealed class GearCardTests
     [Theory]
     [InlineData("pham,tho,bao", "tho", true)]
     [InlineData("pham,tho,bao", "pham", true)]
-    [InlineData("pham,tho,bao", "bao", true)]
+    [InlineData("bao,pham,tho", "bao", true)]
     [InlineData("phamx,tho", "pham", false)]
     [InlineData("xpham,tho", "pham", false)]
     [InlineData("tho", "tho", true)]
     [InlineData("th", "tho", false)]
-    [InlineData("pham,,bao", "", true)]
-    public void QuickSellAnswersList_HoldsACodeOnlyAsAWholeEntry(string list, string code, bool has) => Assert.Equal(has, GameRenderer.ListHas(list, code));
+    [InlineData("pham,,bao", "bao", true)]
+    public void QuickSellAnswersList_TicksACodeOnlyWhereItIsAWholeEntry(string list, string code, bool ticked)
+    {
+        // The card reads the first answer after it opens: each quality is ticked when the answer's sell list (the
+        // first three) or split list (the last two) holds its code as one entry, not as a part of one.
+        using var rig = new RenderRig();
+        var r = rig.R;
+        r._qsOpen = true;
+        r._qsLoaded = false;
+        var codes = string.Join(",", list.Split(',').Select(e => "\"" + e + "\""));
+        rig.C.OnSellQuick(D("{\"dry\":1,\"q\":[" + codes + "],\"t\":[" + codes + "]}"));
+        r.QsUpdate(rig.C);
+        var ticks = GameRenderer.QsCodes.Where((_, i) => r._qsPick[i]).ToList();
+        Assert.Equal(ticked, ticks.Contains(code));
+    }
 }

@@ -38,11 +38,21 @@ internal sealed class NetClient : IDisposable
         if (sockets != null) _host.WebSockets = sockets;
         Client = _host.CreateObject("QuovanOnline").AddComponent<GameClient>();
         Client.authToken = token;
+        SocketQueue.Watch(_host, Game);
         // The first frame runs the start-up: the content fetch and the server directory.
         Live(() => !Client.ServerDirectoryBusy && Client.SelectedGameServer != null, "the server directory is read");
     }
 
     public float Now => _clock.UnscaledTime;
+
+    /// <summary>
+    /// Whether the server has read and answered all the client sent and what it queued is in the client's queue
+    /// (<see cref="SocketQueue.CaughtUp"/>): the next frame then takes every answer given so far.
+    /// </summary>
+    public bool CaughtUp => SocketQueue.CaughtUp(_host);
+
+    /// <summary>The socket's counts and the server's, for a failure's message.</summary>
+    public string Counts => SocketQueue.Counts(_host);
 
     public ISettingsStore Settings => _host.Settings;
 

@@ -95,6 +95,18 @@ public sealed class SkillsAndCodexTests
         foreach (var want in new[] { "Thần thông · ngộ từ bí tịch", "đã ngộ 1/2", "Thần thông hành Hoả · chưa lĩnh ngộ", "Trong túi có bí tịch. Bấm Ngộ để đọc.", "Ngộ" })
             Assert.Contains(want, t);
         Assert.DoesNotContain("Bậc 4 · Nguyên Anh", t);
+
+        // The reading button's caption is drawn whole in each language, in its button 40 wide.
+        try
+        {
+            L10n.Set(AuthText.Lang.En);
+            rig.H.Frames(2);
+            Assert.Contains(L10n.Tr("Ngộ"), rig.Texts);
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
     }
 
     private static Dictionary<string, object?> Packet(int roots)

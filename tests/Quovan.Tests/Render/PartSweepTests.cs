@@ -43,6 +43,9 @@ public abstract class PartSweepWorld : SheetSweepWorld
 {
     protected abstract string State { get; }
 
+    /// <summary>The sheets and parts the world visits: those whose state it is (a canary world's own sheets instead).</summary>
+    protected virtual IEnumerable<(Sheet Sheet, SheetPart? Part)> Cases() => PartSweep.Cases(State);
+
     /// <summary>Per part, what kept its road from it when it was last opened; null once it showed.</summary>
     internal readonly Dictionary<string, string?> Roads = new(StringComparer.Ordinal);
 
@@ -93,7 +96,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
     /// <summary>The sheets whose first character drew its marked views: only there can the second be caught showing them.</summary>
     private readonly HashSet<string> _planted = new(StringComparer.Ordinal);
 
-    private IEnumerable<Sheet> SweptSheets() => PartSweep.Cases(State).Select(static x => x.Sheet).Distinct();
+    private IEnumerable<Sheet> SweptSheets() => Cases().Select(static x => x.Sheet).Distinct();
 
     /// <summary>
     /// As the first character: each swept sheet opened by its opener and each of its parts reached, what the world
@@ -114,7 +117,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
             try
             {
                 SheetRoads.Open(h, r, c, s);
-                foreach (var p in s.Parts.Where(p => PartSweep.Cases(State).Any(x => x.Part == p))) SheetRoads.Reach(h, r, c, s, p);
+                foreach (var p in s.Parts.Where(p => Cases().Any(x => x.Part == p))) SheetRoads.Reach(h, r, c, s, p);
                 SheetRoads.Settle(h);
             }
             finally
@@ -164,7 +167,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
             }
 
             if (!_planted.Contains(s.Id)) shown = ["the first character's marked views did not show on it, so nothing of them could be seen carried over"];
-            foreach (var (sheet, part) in PartSweep.Cases(State).Where(x => x.Sheet == s)) Carried[PartSweep.Name(sheet, part)] = shown;
+            foreach (var (sheet, part) in Cases().Where(x => x.Sheet == s)) Carried[PartSweep.Name(sheet, part)] = shown;
         }
 
         SheetLayoutTests.CloseAll(r, c);
@@ -172,7 +175,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
     }
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
-        [.. PartSweep.Cases(State).Select(x => (PartSweep.Name(x.Sheet, x.Part), (Action<GameRenderer, GameClient>)((g, cl) => Road(g, cl, x.Sheet, x.Part))))];
+        [.. Cases().Select(x => (PartSweep.Name(x.Sheet, x.Part), (Action<GameRenderer, GameClient>)((g, cl) => Road(g, cl, x.Sheet, x.Part))))];
 
     private void Road(GameRenderer r, GameClient c, Sheet s, SheetPart? p)
     {

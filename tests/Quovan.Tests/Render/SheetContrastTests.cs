@@ -173,8 +173,6 @@ public sealed class SheetContrastTests
         Assert.Empty(Faults([Box(dark), Label(new Color(1f, 0.9f, 0.6f, 1))], default, new Color(0, 0, 0, 1)));
     }
 
-    private static bool PicturesSettled() => HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -212,7 +210,7 @@ public sealed class SheetContrastTests
                 g.Frames(2);
                 if (pass == 0) continue;
                 // Every picture the sheet asked for has arrived before its texts are read over it.
-                await rig.RunUntil(static _ => PicturesSettled(), name + ": its pictures never arrived");
+                await rig.RunUntil(static _ => Rig.PicturesSettled, name + ": its pictures never arrived");
                 g.Frames(2);
                 var (sheet, _, _) = SheetLayoutTests.SheetFrame(g, r);
                 if (sheet.Length == 0) continue;

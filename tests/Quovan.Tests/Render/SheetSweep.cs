@@ -19,6 +19,46 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        // Pages sent rows that draw none of them, not yet told apart: the rows they show are numbers only, or the
+        // page shows something else than what it was sent.
+        "tour enh: " + GrownRows,
+        "tour hkroll: " + GrownRows,
+        "tour gift: " + GrownRows,
+        "tour growth: " + GrownRows,
+        "tour membership: " + GrownRows,
+        "tour mg: " + GrownRows,
+        "tour tanthu: " + GrownRows,
+        "tour tower: " + GrownRows,
+        "sheet ev7: " + GrownRows,
+        "part guild.tong-quan: " + GrownRows,
+        "part guild.su-kien: " + GrownRows,
+        "part guild.member-box: " + GrownRows,
+        "part guild.log: " + GrownRows,
+        "part guild.xay-dung: " + GrownRows,
+        "part guild.vault: " + GrownRows,
+        "part guild.nhiem-vu: " + GrownRows,
+        "part guild.building: " + GrownRows,
+        "part guild.members: " + GrownRows,
+        "part guild.research: " + GrownRows,
+        "part moon.tien-bi-canh: " + GrownRows,
+        "part moon.tien-thien-dang: " + GrownRows,
+        "part bag.rail-tien-do-tien: " + GrownRows,
+        "part bag.rail-tien-linh-thu: " + GrownRows,
+        "part moon.nguyet-cung: " + GrownRows,
+        "part moon.hoi-den: " + GrownRows,
+        "part hw.go-cua: " + GrownRows,
+        "part xh.dao-lu-doi: " + GrownRows,
+        "part tower.leo-thap: " + GrownRows,
+        "part guild.create: " + GrownRows,
+        "part ev7.diem-danh: " + GrownRows,
+        "part quests.tong-mon: " + GrownRows,
+        "part shop.membership: " + GrownRows,
+        "part shop.growth: " + GrownRows,
+        "part bag.rail-hoang-kim: " + GrownRows,
+        "part craft.may-va: " + GrownRows,
+        "part craft.phu-chu: " + GrownRows,
+        "part ttp.diem-danh: " + GrownRows,
+        "part ttp.doi-qua: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
@@ -26,6 +66,9 @@ internal static class SheetSweep
     internal const string Countdown = "countdown";
     internal const string AnotherAccount = "another account";
     internal const string Steady = "steady frames";
+
+    /// <summary>A part of the hostile-view check: a page sent grown rows in answer to its asks draws some of them.</summary>
+    internal const string GrownRows = "grown rows";
 
     /// <summary>A part of the double-tap check: a flight the sheet's view answer ends while the action's answer is out.</summary>
     internal const string ViewEndedFlight = "flight past a view answer";
@@ -51,6 +94,9 @@ internal static class SheetSweep
 
     /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
     internal const string Mark = TestServer.World.HostileView.Mark;
+
+    /// <summary>The mark the grown rows' texts end in, in the grown variant.</summary>
+    internal const string GrownMark = TestServer.World.HostileView.GrownMark;
 
     internal static string Long => TestServer.World.HostileView.Long;
 

@@ -43,6 +43,8 @@ public sealed class SheetSweepFaultTests
 
         public void Apply(Dictionary<string, object?> root)
         {
+            // "kept": the rows of the first view it took stay, whatever came after.
+            if (fault == "kept" && _rows.Count > 0) return;
             _rows.Clear();
             if (MiniJson.List(root, "rows") is not { } list) return;
             foreach (var e in list)
@@ -111,6 +113,7 @@ public sealed class SheetSweepFaultTests
     [
         ("full", "records against the 20-row frame's"), ("capped", "off the screen or outside their clip"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
+        ("kept", "draws none of the grown rows it was sent"),
     ];
 
     public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["grid", ""]).Prepend(["sound", ""]);

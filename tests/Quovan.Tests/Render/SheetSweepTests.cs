@@ -37,11 +37,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check, BoxOver.Check];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check, BoxOver.Check, GrownRows];
+        // The hostile check's own parts hold the parts the part sweep visits as well.
+        var parts = SheetRoads.States.SelectMany(static st => PartSweep.Cases(st).Select(static x => PartSweep.Name(x.Sheet, x.Part))).ToHashSet(StringComparer.Ordinal);
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
-            Assert.True(at > 0 && world.Names.Contains(line[..at]) && checks.Contains(line[(at + 2)..]), "names no swept sheet and check: " + line);
+            string check = at > 0 ? line[(at + 2)..] : "";
+            bool swept = at > 0 && (world.Names.Contains(line[..at]) || (check == GrownRows && parts.Contains(line[..at])));
+            Assert.True(swept && checks.Contains(check), "names no swept sheet and check: " + line);
         }
 
         Assert.Equal(NotYet.Length, NotYet.Distinct(StringComparer.Ordinal).Count());
@@ -86,10 +90,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.Enabled = false;
         try
         {
-            // The sheet's pictures land first: a picture decoded as it comes is a first use, not a steady frame.
-            for (int i = 0; i < SteadyWarm || HudBank.Running + HudBank.Waiting > 0; i++)
+            // The sheet's pictures land first, the HUD's and the scenery's with them: a picture decoded as it comes is
+            // a first use, not a steady frame. They are fetched in real time, so the bound is frames and their time.
+            var bound = new Waits.Bound(3000, ownTime: true);
+            for (int i = 0; i < SteadyWarm || !Rig.PicturesSettled; i++, bound.Step())
             {
-                Assert.True(i < 3000, sheet + ": its pictures still load after " + i + " frames");
+                Assert.True(!bound.Out, sheet + ": its pictures still load after " + i + " frames");
                 h.Frames(1);
                 if (i % 20 == 0) await Task.Delay(1);
             }
@@ -835,13 +841,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.NetHeld = true;
         try
         {
-            return HostileFaults(h, r, views, v => Give(c, v));
+            return HostileFaults(h, r, views, v => Give(c, v), Held(sheet, GrownRows) ? world.Came[sheet] : []);
         }
         finally
         {
             // The views as the server sent them again, each under a newer revision than the hostile ones (a sheet
             // takes no older one), so nothing hostile, and none of its rows, stays for the sheets after this one.
-            foreach (var v in views)
+            foreach (var v in views.Concat(world.Came[sheet].Except(views)))
             {
                 try
                 {
@@ -869,7 +875,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// than the 20-row bound allows, has filled the view (a grid 20 rows leave half empty): its cost is the view's
     /// cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
-    internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
+    internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
+        IReadOnlyCollection<Dictionary<string, object?>>? answers = null)
     {
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
@@ -937,8 +944,57 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             if (faults.Count > before) break;
         }
 
+        faults.AddRange(GrownFaults(h, r, views, apply, answers, faults));
         faults = faults.Distinct().ToList();
         return faults;
+    }
+
+    /// <summary>
+    /// The rows the page was sent: the views that answered it (those that came while it was open; by default every
+    /// view but the own record, which every sheet is given and few draw a list of) grown to 200 rows with every row
+    /// marked, the other views as sent. A page sent marked rows that draws none of them in the sheet layer has drawn
+    /// nothing of what it was sent (a view it did not take, a list it does not show), and the bounds above held it
+    /// to nothing. A row drawn by its id's name is marked through the id's twin in the content tables, made for this
+    /// frame only.
+    /// </summary>
+    private static IEnumerable<string> GrownFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
+        IReadOnlyCollection<Dictionary<string, object?>>? answers, List<string> faults)
+    {
+        answers ??= views.Where(static v => MiniJson.Str(v, "k", "") != OwnRecord).ToList();
+        if (answers.Count == 0) yield break;
+        var kinds = answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+        var twins = new ContentTwins(h.C);
+        int sent = 0;
+        TestServer.World.HostileView.GrownId = twins.Of;
+        try
+        {
+            foreach (var v in views.Where(v => !kinds.Contains(MiniJson.Str(v, "k", ""))).Concat(answers))
+            {
+                try
+                {
+                    bool answer = kinds.Contains(MiniJson.Str(v, "k", ""));
+                    var made = answer ? Inflate(v, SomeRows, Mode.Grown) : Inflate(v, 0, Mode.Fair);
+                    if (answer) sent += TestServer.World.HostileView.GrownTexts;
+                    apply(made);
+                }
+                catch (Exception e)
+                {
+                    faults.Add("Grown × " + SomeRows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
+                }
+            }
+
+            if (sent == 0) yield break;
+            Frame(h, r);
+            var drawn = SheetLayoutTests.SheetFrame(h, r).Draws.Count(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(GrownMark, StringComparison.Ordinal));
+            Trace("grown × 200: " + sent + " texts marked, " + drawn + " drawn");
+            if (drawn == 0)
+                yield return "Grown × " + SomeRows + ": draws none of the grown rows it was sent (" + string.Join(", ", kinds.Order(StringComparer.Ordinal)) + ": " + Num(sent) + " of their texts and ids marked '" + GrownMark + "')";
+        }
+        finally
+        {
+            TestServer.World.HostileView.GrownId = null;
+            twins.Dispose();
+        }
     }
 
     private static readonly string? TraceFile = Environment.GetEnvironmentVariable("QV_SWEEP_TRACE");

@@ -21,6 +21,14 @@ public abstract class Rig
     // The last press of each game, shared by the rigs over it (a render rig and its harness).
     private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
 
+    /// <summary>
+    /// Whether the start-up's pictures have settled: its core loads have ended, the HUD's list and early group are in,
+    /// and every picture asked for since has landed or is known missing (the HUD's sprites and the scenery). Pictures
+    /// are fetched and decoded off the frame thread in real time and made textures on a frame, a first use.
+    /// </summary>
+    public static bool PicturesSettled =>
+        Preload.CoreFinished && HudBank.Ready && HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
+
     /// <summary>The game this rig drives.</summary>
     public abstract EngineHost Host { get; }
 

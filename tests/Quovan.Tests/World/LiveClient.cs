@@ -30,15 +30,19 @@ internal sealed class LiveClient : IDisposable
         Until(() => Client.HasPrediction, "the client predicts its character");
     }
 
-    /// <summary>One frame, then a bounded wait until the server has handled the tick it sent.</summary>
+    /// <summary>
+    /// One frame, then a bounded wait until the server has handled the tick it sent and what it answered is in the
+    /// client's queue: the next frame takes it, so each frame sees the snapshots of the ticks before it, however
+    /// slowly the machine runs the sockets' threads, and the lag the client sees is the world's own.
+    /// </summary>
     public void Frame()
     {
         _net.Frame(FrameDt);
         int seq = Client._seq;
         var bound = Waits.Bound.Of(Patience);
-        for (; _world.Handled < (uint)seq && Client._lastInSeq == seq; bound.Step())
+        for (; (_world.Handled < (uint)seq && Client._lastInSeq == seq) || !_net.CaughtUp; bound.Step())
         {
-            if (bound.Out) throw new TimeoutException("the server did not play input " + seq);
+            if (bound.Out) throw new TimeoutException("the server did not play input " + seq + " and its answers did not reach the client: " + _net.Counts);
             Thread.Yield();
         }
     }

@@ -135,11 +135,13 @@ public static class SkillVfxArt
     /// <summary>The skills' content rows (merged into the content tables' skills).</summary>
     public static void AddSkills(Dictionary<string, object?> skills)
     {
+        // The world's own rows (its divine abilities) stay as it wrote them.
+        var own = skills.Keys.ToHashSet(StringComparer.Ordinal);
         foreach (var s in Shapes)
             skills[s.Id] = Skill(s.Id, ShapeNames.GetValueOrDefault(s.Id, "Chiêu thức"), s.Class, s.Tier, s.Kind, s.Mode is "zone_target" ? 160 : 0);
         foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, ArtNames[s.Id], s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
         foreach (var s in ClassSkills) skills[s.Id] = Skill(s.Id, s.Name, s.Class, s.Tier, s.Kind, s.Radius);
-        TimelineArt.AddSkills(skills);
+        TimelineArt.AddSkills(skills, own);
         // The sect techniques' own rows (kinds, sizes and names) in place of their timelines' plain test rows.
         SectFxSkills.AddSkills(skills);
     }

@@ -55,11 +55,12 @@ public static class TimelineArt
         return GameRenderer.TV.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
     });
 
-    /// <summary>Adds one test skill per technique: cast on oneself when its first layer stands on the caster, else at a target.</summary>
-    public static void AddSkills(Dictionary<string, object?> skills)
+    /// <summary>Adds one test skill per technique the world does not define itself (<paramref name="own"/>): cast on oneself when its first layer stands on the caster, else at a target.</summary>
+    public static void AddSkills(Dictionary<string, object?> skills, IReadOnlySet<string>? own = null)
     {
         foreach (var id in SkillIds)
         {
+            if (own?.Contains(id) == true) continue;
             var rec = GameRenderer.TV[id];
             bool self = rec.L[0].at == GameRenderer.TvAt.Me;
             skills[id] = new Dictionary<string, object?>

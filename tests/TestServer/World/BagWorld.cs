@@ -193,6 +193,10 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         var msg = frame.Msg;
         List<ServerMsg> answers;
         Self? sent = null;
+        // A divine ability's book is read by the progression: asked before the bag's lock, as the progression takes
+        // its prices from the bag under its own.
+        string? book = msg.OpCase == ClientMsg.OpOneofCase.Use && ProgressionWorld.IsBook(msg.Use.Item) ? msg.Use.Item : null;
+        bool? readable = book != null ? host.Module<ProgressionWorld>().Readable(book) : null;
         lock (_lock)
         {
             if (!_playing) return;
@@ -229,6 +233,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             }
 
             answers = RefuseRepair && msg.OpCase == ClientMsg.OpOneofCase.Repair ? [BagState.Notice("Chưa sửa được đồ lúc này.")]
+                : readable == false && _bag.Inv.ContainsKey(book!) ? [BagState.Notice("Chưa đọc được bí tịch này: thần thông của nó đã lĩnh ngộ, hoặc không hợp với thân này.")]
                 : _bag.Answer(msg);
             if (answers.Count == 0) return;
             if (_bag.Changed)
@@ -238,6 +243,8 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             }
         }
 
+        // The book left the bag: its ability is comprehended, in the same record that shows the bag without it.
+        if (readable == true && sent != null) host.Module<ProgressionWorld>().Read(book!, sent);
         Send(game, answers, sent);
     }
 
@@ -280,6 +287,7 @@ internal sealed partial class BagState
     {
         ["potion"] = "Hồi Xuân Đan", ["than_hanh_phu"] = "Thần Hành Phù", ["bua_ho_than"] = "Bùa Hộ Thân",
         ["tien_cp_kiem_y"] = "Kiếm Ý Tàn Quyển", [ProgressionWorld.Talisman] = "Súc Địa Phù",
+        ["tien_bt_kim_kiem"] = "Bí Tịch Kim Quang Kiếm", ["tien_bt_hoa_long"] = "Bí Tịch Hoả Long", ["tien_bt_thuy_kinh"] = "Bí Tịch Thuỷ Kính",
     };
 
     public static BagState Scripted()
@@ -532,7 +540,7 @@ internal sealed partial class BagState
         if (id is "linh_thao" or "truc_linh" or "thu_tin_cu") return [Notice(name + " không dùng được.")];
         Take(id, 1);
         Changed = true;
-        return [Notice(id == "bua_ho_than" ? "Đã dán " + name + "." : "Đã dùng " + name + ".")];
+        return [Notice(id == "bua_ho_than" ? "Đã dán " + name + "." : ProgressionWorld.IsBook(id) ? "Đã đọc " + name + ", lĩnh ngộ thần thông." : "Đã dùng " + name + ".")];
     }
 
     private void Take(string id, uint n)

@@ -165,7 +165,10 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                         _kiepOn = false;
                     }
                     _session = here ? frame.Session : 0;
-                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
+                    // A map the content does not hold (the wildland's) is the immortal body's as the summit is: the
+                    // character keeps its body there; only a mortal map takes it back to the martial body.
+                    bool keeps = !here && m.Travel.HasMap && host.Module<Content.ContentModule>().World.Map(m.Travel.Map) == null;
+                    if (!keeps) reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
                     break;
                 case ClientMsg.OpOneofCase.DotPha when frame.Session == _session:
                     reply = DotPhaAnswer(m.DotPha.A ?? "", out trialAt);

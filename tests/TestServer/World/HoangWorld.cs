@@ -193,6 +193,7 @@ public sealed class HoangWorld(TestServerHost host) : ITestServerModule
     {
         var self = new Self();
         string map;
+        bool heard = false;
         lock (_lock)
         {
             map = _map;
@@ -201,6 +202,7 @@ public sealed class HoangWorld(TestServerHost host) : ITestServerModule
             if (op.A == "chon" && k.Chon < 0 && op.I is >= 0 and < 3)
             {
                 k.Chon = (int)op.I;
+                heard = k.Chon == 0;
                 k.Cd = Math.Max(0, k.Cd + Outcomes[k.Chon].Merit);
                 if (k.Chon == 1) k.Sn += 5;
                 self.Tdx = Progress(k);
@@ -216,5 +218,13 @@ public sealed class HoangWorld(TestServerHost host) : ITestServerModule
 
         // Every snapshot names the map the player is on.
         game.Push(new ServerMsg { Snap = new Snapshot { Map = map, Self = self } });
+        // The old Taoist's teaching leaves a divine ability's book with the one who sat to hear it.
+        if (heard && host.Module<ProgressionWorld>().BookToFind() is { } book)
+        {
+            var purse = host.Module<Roster>().Purse;
+            purse.Give(book, 1);
+            game.Push(new ServerMsg { Notice = new PktNotice { Msg = "Lão đạo để lại cho ngươi một quyển bí tịch." } });
+            purse.Announce();
+        }
     }
 }

@@ -33,7 +33,29 @@ public static class HostileView
 
         /// <summary>Every number past the 64-bit range (1e300).</summary>
         Beyond,
+
+        /// <summary>
+        /// Numbers and texts as sent, but every row of a list that grew (its rows as sent and past them, a map's
+        /// entries past its own) marked: each text shown as it stands ends in <see cref="GrownMark"/>, and each id
+        /// becomes the one <see cref="GrownId"/> gives (a twin whose name is marked), so a row drawn by its id's
+        /// name is marked too. What the check that a page drew the rows it was sent looks for.
+        /// </summary>
+        Grown,
     }
+
+    /// <summary>The mark the grown rows' texts end in, in the grown mode.</summary>
+    public const string GrownMark = "\u1D3F";
+
+    /// <summary>How many texts the last inflate in the grown mode marked.</summary>
+    [ThreadStatic]
+    public static int GrownTexts;
+
+    /// <summary>
+    /// In the grown mode, the id a grown row's id text becomes (a content entry's twin, its name marked), or null
+    /// where it is no id the reader looks up; unset, ids stay as sent.
+    /// </summary>
+    [ThreadStatic]
+    public static Func<string, string?>? GrownId;
 
     /// <summary>A 24,000-character text of words with combining marks, emoji (a pair and a joined family) and line breaks.</summary>
     public static readonly string Long = MakeLong(24_000);
@@ -61,6 +83,7 @@ public static class HostileView
     public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode)
     {
         _turn = 0;
+        GrownTexts = 0;
         return (Dictionary<string, object?>)Value(root, rows, mode, true, null)!;
     }
 
@@ -72,6 +95,7 @@ public static class HostileView
     public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode, MessageDescriptor shape)
     {
         _turn = 0;
+        GrownTexts = 0;
         return (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
     }
 
@@ -100,9 +124,18 @@ public static class HostileView
                 // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
                 // The turns its grown rows take are given back, so the values after the list do not move with the rows.
                 int turn = _turn;
-                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true, shape) : plain[0]);
+                var first = grow && rows > 0 ? Value(l[0], rows, mode, true, shape) : plain[0];
                 _turn = turn;
-                for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
+                // In the grown mode every row of a list that grew is marked, those it was sent with too: what shows
+                // of the list is what the page drew of the rows it was sent, wherever its view stands.
+                var grown = mode == Mode.Grown && n > l.Count ? new object?[l.Count] : null;
+                list.Add(grown == null ? first : Marked(first));
+                for (int i = 1; i < n; i++)
+                {
+                    int j = i % l.Count;
+                    list.Add(grown == null ? plain[j] : grown[j] ??= Marked(plain[j]));
+                }
+
                 return list;
             case double x:
                 return Number(x, mode);
@@ -138,11 +171,50 @@ public static class HostileView
             var (key, x) = entries[i % entries.Length];
             if (i >= entries.Length) key += "~" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             else if (i == 0 && mode == Mode.Long) key = Long;
-            o[key] = i < entries.Length ? plain[i] : Value(x, rows, mode, false, null);
+            o[key] = i < entries.Length ? plain[i] : mode == Mode.Grown ? Marked(plain[i % entries.Length]) : Value(x, rows, mode, false, null);
         }
 
         _turn = turn;
         return o;
+    }
+
+    /// <summary>A grown row: the row sent, each of its texts (its kind aside) ending in <see cref="GrownMark"/>.</summary>
+    private static object? Marked(object? v)
+    {
+        switch (v)
+        {
+            case Dictionary<string, object?> d:
+                var o = new Dictionary<string, object?>(d.Count, StringComparer.Ordinal);
+                foreach (var (k, x) in d) o[k] = k == "k" ? x : Marked(x);
+                return o;
+            case List<object?> l:
+                var list = new List<object?>(l.Count);
+                foreach (var x in l) list.Add(Marked(x));
+                return list;
+            case string s when IsId(s):
+                // A key the reader matches or looks up (a kind, a state, an item's id): marked, it would match
+                // nothing and the row would not be drawn at all. An id of the content goes to its marked twin.
+                if (GrownId?.Invoke(s) is not { } twin) return s;
+                GrownTexts++;
+                return twin;
+            case string s:
+                GrownTexts++;
+                return s + GrownMark;
+            default:
+                return v;
+        }
+    }
+
+    /// <summary>Whether a text reads as a key rather than words: ASCII letters, digits and '_', '-', '.', ':' only.</summary>
+    private static bool IsId(string s)
+    {
+        if (s.Length == 0) return true;
+        foreach (char ch in s)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch) && ch is not ('_' or '-' or '.' or ':')) return false;
+        }
+
+        return true;
     }
 
     /// <summary>The next turn of the mixed mode, from the start of each inflate.</summary>

@@ -117,7 +117,65 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         k.Points = 4;
         k.Bar.Clear();
         k.Bar.Add("kiem_phong");
+        // Of the Sword Guest's divine abilities one is comprehended, read from its book on the immortal path.
+        k.Skills[ReadAbility] = 2;
         SetupTien(k);
+    }
+
+    /// <summary>The test account's comprehended divine ability, and the one whose book a character on the immortal path carries.</summary>
+    public const string ReadAbility = "t_tt_kim_kiem", BookAbility = "t_tt_hoa_long";
+
+    /// <summary>The book of a divine ability: "tien_bt_" and the ability's id without "t_tt_".</summary>
+    public static string BookOf(string ability) => "tien_bt_" + ability["t_tt_".Length..];
+
+    /// <summary>Whether an item is the book of a divine ability.</summary>
+    public static bool IsBook(string item) => item.StartsWith("tien_bt_", StringComparison.Ordinal);
+
+    private static bool IsDivine(string id) => id.StartsWith("t_tt_", StringComparison.Ordinal);
+
+    /// <summary>The divine abilities of the character's class (its immortal body's list), in the list's order.</summary>
+    private IEnumerable<string> DivineAbilities()
+    {
+        var content = host.Module<Content.ContentModule>().World.Content;
+        return content.Defs.Classes.TryGetValue(host.Module<Roster>().Current.ClassId, out var cls) ? cls.TienSkills.Where(IsDivine) : [];
+    }
+
+    /// <summary>
+    /// Whether the character can read a book now: null while the progression does not play (the bag then uses it as any
+    /// item); false for a book of no ability of its class or of one comprehended already.
+    /// </summary>
+    public bool? Readable(string book)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return null;
+            return DivineAbilities().Any(a => BookOf(a) == book && !K.Skills.ContainsKey(a));
+        }
+    }
+
+    /// <summary>
+    /// A book read (the bag took it): its divine ability comprehended at level 0, its figures and levels written into
+    /// the record that answers the reading.
+    /// </summary>
+    public void Read(string book, Self answer)
+    {
+        lock (_lock)
+        {
+            foreach (var a in DivineAbilities())
+                if (BookOf(a) == book) K.Skills.TryAdd(a, 0);
+            WriteSkills(answer);
+        }
+    }
+
+    /// <summary>
+    /// The book a wildland fortune gives the character: of the first divine ability of its class it has neither
+    /// comprehended nor carries the book of; none when there is no such ability.
+    /// </summary>
+    public string? BookToFind()
+    {
+        var purse = Purse;
+        lock (_lock)
+            return DivineAbilities().Where(a => !K.Skills.ContainsKey(a)).Select(BookOf).FirstOrDefault(b => purse.Count(b) == 0);
     }
 
     public void Map(WebApplication app)
@@ -193,6 +251,10 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             s.Skn["kiem_phong"] = "Sát thương " + (140 + 12 * K.Skills.GetValueOrDefault("kiem_phong")) + "% công\nXuyên 2 mục tiêu";
             s.Mc["kiem_phong"] = (uint)(10 + K.Skills.GetValueOrDefault("kiem_phong"));
         }
+
+        // A comprehended divine ability has its figures, even at level 0: that is what tells it comprehended.
+        foreach (var (id, lv) in K.Skills)
+            if (IsDivine(id)) s.Skn[id] = "Sát thương " + (180 + 15 * lv) + "% công\nNgộ từ bí tịch";
         s.Bar.Clear();
         s.Bar.AddRange(K.Bar);
         s.Nulls.Remove(Self.BarFieldNumber);

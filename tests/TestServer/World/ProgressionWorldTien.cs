@@ -111,14 +111,20 @@ public sealed partial class ProgressionWorld
         k.TrueQi = 30;
     }
 
-    /// <summary>Starts on the immortal path already, driving the immortal body (for the sheet's immortal pages).</summary>
+    /// <summary>
+    /// Starts on the immortal path already, driving the immortal body (for the sheet's immortal pages), with what its
+    /// walks there found: the book of a divine ability still to be comprehended, in its record's stacks (they go into
+    /// its bag at its first join).
+    /// </summary>
     public ProgressionWorld Immortal(string daoHieu = "Thanh Vân", string dao = "tien")
     {
+        var hero = host.Module<Roster>().Current;
         lock (_lock)
         {
             K.Joined = K.Tien = true;
             K.DaoHieu = daoHieu;
             K.Dao = dao;
+            if (!K.Skills.ContainsKey(BookAbility)) hero.Stacks.TryAdd(BookOf(BookAbility), 1);
         }
 
         return this;

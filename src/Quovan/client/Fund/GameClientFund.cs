@@ -17,8 +17,8 @@ public sealed partial class GameClient
 
     /// <summary>Asks the fund to buy a track, claim a cell (or "all" ready cells), or redeem a waiting prize as <paramref name="slot"/>.</summary>
     public bool SendGrowth(string action, string track, int level, string slot) =>
-        Send("{\"k\":\"growth\",\"action\":\"" + MiniJson.Escape(action) + "\",\"track\":\"" + MiniJson.Escape(track) + "\",\"level\":"
-             + level.ToString(CultureInfo.InvariantCulture) + ",\"slot\":\"" + MiniJson.Escape(slot) + "\"}");
+        ShopActed(Send("{\"k\":\"growth\",\"action\":\"" + MiniJson.Escape(action) + "\",\"track\":\"" + MiniJson.Escape(track) + "\",\"level\":"
+             + level.ToString(CultureInfo.InvariantCulture) + ",\"slot\":\"" + MiniJson.Escape(slot) + "\"}"));
 
     /// <summary>Buys one leaf of key-shop row <paramref name="id"/>; every call is a new request with a new id.</summary>
     public bool SendBuyDuyenKey(string id) =>

@@ -8,7 +8,9 @@ public sealed class QuickSellView
 {
     public bool dry;
     public bool ok;
-    public string q = "";
+
+    /// <summary>The sell qualities the server stored, as it sent them.</summary>
+    public readonly List<string> q = new();
     public int n;
     public int money;
     public int have;
@@ -22,7 +24,9 @@ public sealed class QuickSellView
     public readonly List<string> gradeNames = new();
     public int avip;
     public bool set;
-    public string t = "";
+
+    /// <summary>The split qualities the server stored, as it sent them.</summary>
+    public readonly List<string> t = new();
     public int tn;
     public int tp;
     public string tpn = "Tinh Phách";
@@ -30,8 +34,31 @@ public sealed class QuickSellView
     public readonly List<string> tsNames = new();
     public bool tach;
 
-    /// <summary>The signature of the answer's own settings, to compare with the panel's.</summary>
-    public string sig = "";
+    /// <summary>
+    /// Whether the answer's own settings are these: the same sell and split qualities in the same order, the same
+    /// grade above 0 kept for each of the answer's keep-line kinds (a kind neither keeps is alike), and the same
+    /// sell-at-pick-up and keep-set flags. Read in place: a long list from the server is compared, not copied.
+    /// </summary>
+    public bool Signs(IReadOnlyList<string> sell, IReadOnlyList<string> split, IReadOnlyDictionary<string, int> keeps, bool autoSell, bool keepSet)
+    {
+        if (auto != autoSell || set != keepSet || !Same(q, sell) || !Same(t, split)) return false;
+        foreach (var code in ksCodes)
+        {
+            keep.TryGetValue(code, out var mine);
+            keeps.TryGetValue(code, out var theirs);
+            if (Math.Max(mine, 0) != Math.Max(theirs, 0)) return false;
+        }
+
+        return true;
+    }
+
+    private static bool Same(List<string> a, IReadOnlyList<string> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!string.Equals(a[i], b[i], StringComparison.Ordinal)) return false;
+        return true;
+    }
 }
 
 // Quick sell: one request sells every bag piece of the ticked lower qualities, or splits every piece of the
@@ -88,36 +115,6 @@ public partial class GameClient
         sb.Append(']');
     }
 
-    /// <summary>
-    /// The settings signature: sell codes, "/", split codes, "|", each keep entry above 0 in the order of the
-    /// server's keep-line kinds as code:grade, "|", then the auto and keep-set flags as 1 or 0.
-    /// </summary>
-    public static string QuickSellSig(IReadOnlyList<string> q, IReadOnlyList<string> t, IReadOnlyDictionary<string, int> keep, bool auto, IReadOnlyList<string>? order, bool giuBo)
-    {
-        var sb = new StringBuilder();
-        Join(sb, q);
-        sb.Append('/');
-        Join(sb, t);
-        sb.Append('|');
-        if (order != null)
-        {
-            foreach (var code in order)
-                if (keep.TryGetValue(code, out var g) && g > 0) sb.Append(code).Append(':').Append(g.ToString(CultureInfo.InvariantCulture)).Append(',');
-        }
-
-        sb.Append('|').Append(auto ? '1' : '0').Append(giuBo ? '1' : '0');
-        return sb.ToString();
-    }
-
-    private static void Join(StringBuilder sb, IReadOnlyList<string> codes)
-    {
-        for (int i = 0; i < codes.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append(codes[i]);
-        }
-    }
-
     [FeatureHook]
     internal void OnSellQuick(Dictionary<string, object?> d)
     {
@@ -137,12 +134,8 @@ public partial class GameClient
             tp = I(d, "tp", 0),
         };
         if (MiniJson.Str(d, "tpn", "") is { Length: > 0 } tpn) v.tpn = tpn;
-        var qCodes = new List<string>();
-        var tCodes = new List<string>();
-        Strings(d, "q", qCodes);
-        Strings(d, "t", tCodes);
-        v.q = string.Join(",", qCodes);
-        v.t = string.Join(",", tCodes);
+        Strings(d, "q", v.q);
+        Strings(d, "t", v.t);
         Pairs(d, "ts", v.tsCodes, v.tsNames);
         Pairs(d, "qs", v.codes, v.names);
         Pairs(d, "ks", v.ksCodes, v.ksNames);
@@ -156,7 +149,6 @@ public partial class GameClient
             }
         }
 
-        v.sig = QuickSellSig(qCodes, tCodes, v.keep, v.auto, v.ksCodes, v.set);
         if (v.max > 0) BagMax = v.max;
         QuickSell = v;
         QuickSellRev++;

@@ -67,7 +67,7 @@ public sealed partial class GameClient
     /// <summary>Buys the gold-counter row <paramref name="id"/> for gold points.</summary>
     public bool SendBuyHk(string id) => SendId("buy_hk", id);
 
-    private bool SendId(string kind, string id) => Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    private bool SendId(string kind, string id) => ShopActed(Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
 
     [FeatureHook]
     internal void OnShop(Dictionary<string, object?> root)
@@ -116,7 +116,8 @@ public sealed partial class GameClient
         long said = PictureSaid(root, 0) + PurseSaid() * 7 + BagSignature() * 13;
         bool changed = said != _pictureSaid;
         _pictureSaid = said;
-        if (changed || ShopPictures.Out > 0) ShopPictures.Came(AnswersNow);
+        // One that says nothing new answers a view ask, never a purchase or claim still out before it.
+        if (changed || ShopPictures.Out > 0) ShopPictures.Came(AnswersNow, changed);
     }
 
     private long _pictureSaid;

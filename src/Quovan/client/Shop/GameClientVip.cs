@@ -7,10 +7,10 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Claims today's daily VIP gift.</summary>
-    public bool SendVipClaim() => Send("{\"k\":\"vip_claim\"}");
+    public bool SendVipClaim() => ShopActed(Send("{\"k\":\"vip_claim\"}"));
 
     /// <summary>Claims the level gift of <paramref name="lv"/>; 0 claims every reached level's gift still waiting.</summary>
-    public bool SendVipGift(int lv) => Send("{\"k\":\"vip_gift\",\"lv\":" + lv.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+    public bool SendVipGift(int lv) => ShopActed(Send("{\"k\":\"vip_gift\",\"lv\":" + lv.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
 
     /// <summary>
     /// The VIP branch of a shop picture. A picture without "vip" keeps the record as it was; one without

@@ -27,10 +27,10 @@ public partial class GameRenderer
     private ref float _qsWaitAt => ref Kept<GearWorkKept>().QsWaitAt;
     private ref bool _qsTachSent => ref Kept<GearWorkKept>().QsTachSent;
 
-    // The card's own settings signature, worked out again only when a setting or the server's line kinds change.
+    // Whether the answer on hand was worked out from the card's settings, looked at again only when a setting or the answer changes.
     private int _qsVer, _qsSigVer = -1;
-    private List<string>? _qsSigOrder;
-    private string _qsSig = "";
+    private QuickSellView? _qsSigOf;
+    private bool _qsSigned;
 
     // Texts worked out when the view or the counts they show change.
     private QuickSellView? _qsTextOf;
@@ -142,8 +142,7 @@ public partial class GameRenderer
             _qsLoaded = true;
             for (int i = 0; i < QsCodes.Length; i++)
             {
-                string list = i < 3 ? v.q : v.t;
-                _qsPick[i] = list.Length > 0 && ListHas(list, QsCodes[i]);
+                _qsPick[i] = (i < 3 ? v.q : v.t).Contains(QsCodes[i]);
             }
 
             _qsKeep.Clear();
@@ -167,14 +166,14 @@ public partial class GameRenderer
     {
         var v = c.QuickSell;
         if (v == null || !v.dry || _qsWait) return false;
-        if (_qsSigVer != _qsVer || !ReferenceEquals(_qsSigOrder, v.ksCodes))
+        if (_qsSigVer != _qsVer || !ReferenceEquals(_qsSigOf, v))
         {
             _qsSigVer = _qsVer;
-            _qsSigOrder = v.ksCodes;
-            _qsSig = GameClient.QuickSellSig(QsSel(), QsTachSel(), _qsKeep, _qsAuto, v.ksCodes, _qsGiuBo);
+            _qsSigOf = v;
+            _qsSigned = v.Signs(QsSel(), QsTachSel(), _qsKeep, _qsAuto, _qsGiuBo);
         }
 
-        return v.sig == _qsSig;
+        return _qsSigned;
     }
 
     partial void DrawQuickSell(GameClient c)
@@ -391,19 +390,21 @@ public partial class GameRenderer
 
     // The layout log: one line whenever what shapes the card changes, for checking the layout from a run's log.
     private int _qsLogKinds = -1, _qsLogUh = -1, _qsLogScroll = -1, _qsLogKeep = -1, _qsLogFlags = -1;
-    private string? _qsLogSig;
+    private int _qsLogSigVer = -1;
+    private QuickSellView? _qsLogSigOf;
 
     private void QsLog(Rect card, float top, float bot, int kinds)
     {
         if (!MatNen.Ve) return;
         int uh = (int)MathF.Round(_uh), sc = (int)MathF.Round(_qsScroll.Y / 8), flags = (_qsAuto ? 1 : 0) | (_qsGiuBo ? 2 : 0);
-        if (kinds == _qsLogKinds && uh == _qsLogUh && sc == _qsLogScroll && _qsKeep.Count == _qsLogKeep && flags == _qsLogFlags && ReferenceEquals(_qsLogSig, _qsSig)) return;
+        if (kinds == _qsLogKinds && uh == _qsLogUh && sc == _qsLogScroll && _qsKeep.Count == _qsLogKeep && flags == _qsLogFlags && _qsLogSigVer == _qsSigVer && ReferenceEquals(_qsLogSigOf, _qsSigOf)) return;
         _qsLogKinds = kinds;
         _qsLogUh = uh;
         _qsLogScroll = sc;
         _qsLogKeep = _qsKeep.Count;
         _qsLogFlags = flags;
-        _qsLogSig = _qsSig;
+        _qsLogSigVer = _qsSigVer;
+        _qsLogSigOf = _qsSigOf;
         static string RLog(Rect r) => "(" + r.X.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Y.ToString("0.#", CultureInfo.InvariantCulture) + ","
             + r.Width.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Height.ToString("0.#", CultureInfo.InvariantCulture) + ")";
         var list = _qsList;
@@ -432,20 +433,4 @@ public partial class GameRenderer
 
     /// <summary>The quick-sell request with the ticked qualities, the keep map and split and confirm on.</summary>
     partial void SendQuickSplit(GameClient c);
-
-    /// <summary>
-    /// Whether the comma-separated <paramref name="list"/> holds <paramref name="code"/> as one of its entries, read in
-    /// place: a long list from the server is not copied to be searched.
-    /// </summary>
-    internal static bool ListHas(string list, string code)
-    {
-        var rest = list.AsSpan();
-        while (true)
-        {
-            int comma = rest.IndexOf(',');
-            if ((comma < 0 ? rest : rest[..comma]).Equals(code, StringComparison.Ordinal)) return true;
-            if (comma < 0) return false;
-            rest = rest[(comma + 1)..];
-        }
-    }
 }

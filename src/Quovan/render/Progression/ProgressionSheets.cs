@@ -44,7 +44,14 @@ partial class GameRenderer
 
     internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
     {
-        OnePage = true,
+        // The mortal body's class skills; the immortal body's add the sect's techniques and the divine abilities,
+        // one comprehended (its "+1"), one whose book the bag holds (its "Ngộ") and one still to find.
+        Parts =
+        [
+            new SheetPart("ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien != true, "the mortal body"),
+            new SheetPart("tien-ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien == true,
+                "the immortal body, with a divine ability comprehended and the book of another in the bag"),
+        ],
         DrawnWith = "bag",
         TourCloses = true,
         Column = static (_, _) => true,

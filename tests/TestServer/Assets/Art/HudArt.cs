@@ -58,7 +58,9 @@ public sealed class HudArt : IArtGenerator
     [
         ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("icon_da_toa_v001", 0x9af0ff, "cloud"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
         ("skill_kiem_phong", 0x9ad8ff, "sword"), ("skill_kiem_vu", 0xc8e0ff, "swords"), ("skill_kiem_tam", 0x7ab8ff, "ring"),
-        ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
+        ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_t_tt_kim_kiem", 0xf0d060, "sword"), ("skill_t_tt_hoa_long", 0xff6a3a, "cloud"),
+        ("skill_t_tt_thuy_kinh", 0x6ac8ff, "ring"), ("item_tien_bt_kim_kiem", 0xf0d060, "talisman"), ("item_tien_bt_hoa_long", 0xff6a3a, "talisman"),
+        ("item_tien_bt_thuy_kinh", 0x6ac8ff, "talisman"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
         ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("skill_dao_tram", 0xff9a7a, "sword"), ("skill_dao_khien", 0xc8a07a, "ring"),
         ("skill_dao_phong", 0xff7a5a, "swords"), ("skill_cung_tien", 0xa8e07a, "sword"), ("skill_cung_vu", 0x8ad05a, "cloud"),
         ("skill_cung_mat", 0xe0d07a, "gem"), ("skill_loi_an", 0xc8b0ff, "orb"), ("npc_dialog_close_v006", 0xe8dcc8, "cross"), ("item_potion", 0xd8402a, "gourd"), ("item_linh_thao", 0x7acf6a, "leaf"),
