@@ -2,6 +2,7 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.World;
+using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Progression;
@@ -59,5 +60,32 @@ public sealed class DivineAbilityRoadTests
         bool At(DrawRecord d) => MathF.Abs(d.Rect.Y - ngo.Rect.Y) < 2 && MathF.Abs(d.Rect.X - ngo.Rect.X) < 8;
         Assert.DoesNotContain(rig.Drawn("Ngộ"), At);
         Assert.Contains(rig.Drawn("+1"), At);
+    }
+
+    /// <summary>
+    /// A book whose ability is comprehended already is refused and stays in the bag; the book of one still to be read
+    /// is taken and its ability comprehended, in the record that shows the bag without it.
+    /// </summary>
+    [Fact]
+    public async Task ABookOfAnAbilityComprehendedAlready_IsRefusedAndKept_AnotherIsRead()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        rig.Server.Module<ProgressionWorld>().Immortal();
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        string read = GameRenderer.TtSach(ProgressionWorld.ReadAbility), unread = GameRenderer.TtSach(ProgressionWorld.BookAbility);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault(unread) == 1 && x.Self.skillNums.ContainsKey(ProgressionWorld.ReadAbility), "the test account's book and its comprehended ability");
+        rig.Server.Module<BagWorld>().Set(read, 1);
+        rig.Server.Module<BagWorld>().Announce();
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault(read) == 1, "a book of the ability comprehended");
+
+        c.SendUseItem(read, false, null);
+        await rig.RunUntil(x => x.SysLog.Any(static l => l.Contains("Chưa đọc được bí tịch", StringComparison.Ordinal)), "the refusal");
+        Assert.Equal(1u, rig.Server.Module<BagWorld>().Count(read));
+
+        c.SendUseItem(unread, false, null);
+        await rig.RunUntil(x => x.Self.skillNums.ContainsKey(ProgressionWorld.BookAbility) && !x.Self.inventory.ContainsKey(unread), "the other book read");
+        Assert.Equal(1, c.Self.inventory.GetValueOrDefault(read));
     }
 }

@@ -376,6 +376,9 @@ public class SheetSweepWorld : IAsyncLifetime
         var pushed = new List<Dictionary<string, object?>>();
         _capture = pushed;
         _sent = _idleSent;
+        // The world's pushes run on its own timers, in real time here (the sweep's world is not driven by the frames):
+        // a queue caught up says nothing of a push not yet due, so the look is a stretch of real time. Which views
+        // count as a sheet's own rests on it: a look bounded otherwise changes what the sheets are judged by.
         for (int i = 0; i < 150; i++)
         {
             H.Frames(2);
@@ -662,7 +665,8 @@ public class SheetSweepWorld : IAsyncLifetime
             for (int i = 0; i < 3; i++)
             {
                 H.Frames(2);
-                await Task.Delay(4);
+                // The second account's asks are answered and the answers in the queue before the next frames take them.
+                SocketQueue.Seen(H.Host);
             }
 
             var first = _firstWaiting[name];

@@ -425,7 +425,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
             {
                 h.Frames(3);
-                await Task.Delay(2);
+                // What the world answered or pushed meanwhile is in the queue for the next frames, however slow the sockets.
+                SocketQueue.Seen(h.Host);
             }
 
             c.NetHeld = true;

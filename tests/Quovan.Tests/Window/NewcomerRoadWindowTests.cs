@@ -177,9 +177,6 @@ public sealed class NewcomerRoadWindowTests
 
     private sealed class RetryTile : Exception;
 
-    /// <summary>Seconds from a pop-up's coming to a press that is surely a finger already on its way (well inside the pop-up's wait).</summary>
-    private const double Quick = 0.2;
-
     /// <summary>
     /// Opens a view of tiles (a menu group, the event grid) and presses the tile there until it opens its sheet: a
     /// pop-up that came up over the tile first is answered and the tile pressed again. <paramref name="first"/>
@@ -407,13 +404,20 @@ public sealed class NewcomerRoadWindowTests
             _rig.Frames(1);
             bring[kind]();
             Assert.True(Within(() => R._pops.Owner == kind, 5), "the pop-up of kind " + kind + " did not come");
-            var shown = System.Diagnostics.Stopwatch.StartNew();
+            // A quick tap, down and up, handled by the frame after the one that first showed the pop-up: a press is only
+            // known to have come after the start of the frame before the one that handles it, which began before the
+            // pop-up was painted, so the tap is inside the pop-up's first moments however long the frames take.
+            int shown = _rig.Host.Time.FrameCount;
             int answers = PopUpAnswers();
-            Press();
-            bool early = shown.Elapsed.TotalSeconds < Quick;
-            bool took = Within(() => PopUpAnswers() > answers, 0.5);
+            _x.Button(true);
+            _x.Button(false);
+            _rig.Frames(1);
+            bool early = _rig.Host.Time.FrameCount == shown + 1;
+            _rig.Frames(2);
+            _rig.Served("the press's answer to the pop-up, if it sent one");
+            bool took = PopUpAnswers() > answers;
             if (fair == 0) _rig.Shot("newcomer-popup-over-tile-430x932.png", 2);
-            // Only a press well inside the pop-up's first moments tells: a later one (a stalled frame) is the pop-up's own.
+            // Only a press inside the pop-up's first moments tells: a later one (a stalled frame) is the pop-up's own.
             if (early) Assert.False(took, "the pop-up took the press meant for " + name);
             else _answered += PopUpAnswers() - answers;
             if (early) fair++;

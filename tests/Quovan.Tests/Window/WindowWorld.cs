@@ -3,6 +3,7 @@ using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -110,8 +111,13 @@ internal sealed class WindowWorld : IAsyncDisposable
     }
 
     // The world moves by the window's frames (each by its own time, a stall's clamped): a loaded machine draws fewer
-    // frames a second and the world waits for them, so what the window sees of it is what an idle machine sees.
-    private void DriveWorld(EngineHost host) => WorldFrames.Drive(host, Server.Clock);
+    // frames a second and the world waits for them, so what the window sees of it is what an idle machine sees. The
+    // window's socket talks to this server, so a rig's wait for the server's read (Rig.Served) looks at both ends.
+    private void DriveWorld(EngineHost host)
+    {
+        WorldFrames.Drive(host, Server.Clock);
+        SocketQueue.Watch(host, Server.Module<GameModule>());
+    }
 
     /// <summary>
     /// Opens a <paramref name="w"/> × <paramref name="h"/> window (a phone's, with <paramref name="mobile"/>) and joins
