@@ -257,15 +257,16 @@ partial class GameRenderer
 
     /// <summary>
     /// The modal box centred on the shell: dim, cream box with its accent bar, title, close button and the
-    /// text in its own scroll view, leaving <paramref name="footer"/> units at the bottom for the buttons.
+    /// text in its own scroll view, taking no press in its first moments (the kit's box wait), leaving <paramref name="footer"/> units at the bottom for the buttons.
     /// Returns the box; <paramref name="closed"/> tells a press of its close button.
     /// </summary>
     internal Rect EventModalBox(EventSheetUi ui, Rect shell, float kindH, string title, string text, float footer, Color accent, Color titleCol, out bool closed,
         float maxW = 500, int titleSize = 21, string closeArt = EventCloseKey, string closeLabel = "Đóng thông tin")
     {
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
         float mw = MathF.Min(shell.Width - 30, maxW), mh = MathF.Min(shell.Height - 32, kindH);
         var box = new Rect(shell.X + (shell.Width - mw) / 2, shell.Y + (shell.Height - mh) / 2, mw, mh);
+        // Known by its title and size: another box of the window (its rules, a confirm) waits again.
+        BoxVeil(PopKey.Of(title).With((long)kindH), box, new Color(0, 0, 0, 0.72f));
         Fill(box, LuckyPaper);
         Fill(new Rect(box.X, box.Y, mw, 4), accent);
         LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, titleSize, true, titleCol, false);

@@ -149,6 +149,9 @@ partial class GameRenderer
 
     private readonly BoxWait _boxWait = new();
 
+    /// <summary>Whether no sheet's box is up, or the one up takes a press now (its wait served); tests wait on it before pressing one.</summary>
+    internal bool BoxTakesPresses => !_boxWait.Up(Host.Time.FrameCount) || _boxWait.Pressable(PopNow);
+
     /// <summary>Told of every sheet's box a repaint on this thread shows: what it shows, where (screen pixels) and whether it covers the sheet (the sweep watches it).</summary>
     [ThreadStatic]
     internal static Action<PopKey, Rect, bool>? BoxWatch;
@@ -170,6 +173,17 @@ partial class GameRenderer
         if (ev.Type != EventType.MouseDown || (!covers && !box.Contains(ev.MousePosition)) || _boxWait.Pressable(now)) return;
         Taps.Swallowed(GUI.G, BoxKey, _s, now);
         ev.Use();
+    }
+
+    /// <summary>
+    /// A sheet's box that covers the screen: the veil over everything under it, then the box's wait (see
+    /// <see cref="BoxOpen"/>). Every such box is drawn through here, so none takes a press in its first moments.
+    /// Call before the box's own controls.
+    /// </summary>
+    internal void BoxVeil(PopKey id, Rect box, Color veil)
+    {
+        Fill(new Rect(0, 0, _uw, _uh), veil);
+        BoxOpen(id, box);
     }
 
     /// <summary>

@@ -34,6 +34,9 @@ public sealed class BoxWait
         if (painted && double.IsNaN(_paintedAt)) _paintedAt = now;
     }
 
+    /// <summary>Whether a box was drawn in frame <paramref name="frame"/> or the one before it.</summary>
+    public bool Up(int frame) => _shownFrame >= frame - 1;
+
     /// <summary>Whether the open box takes a press handled at <paramref name="now"/>.</summary>
     public bool Pressable(double now) =>
         !double.IsNaN(_paintedAt) && now - _paintedAt >= Popups.OpenWait && _lastFrameAt - _paintedAt >= Popups.OpenWait;

@@ -19,7 +19,8 @@ public sealed class TitleScreenRoadTests
     private static string[] Showing(AccountRig rig) =>
         [.. Quovan.AuthScreen.Screens.Where(s => s.Shown(rig.Screen(), rig.Client)).Select(static s => s.Id)];
 
-    private static async Task Reach(AccountRig rig, TitleScreen s)
+    /// <summary>Reaches a screen from the title page by the controls the screens name, typing what each asks before it is left.</summary>
+    internal static async Task Reach(AccountRig rig, TitleScreen s)
     {
         if (s.From.Length > 0)
         {

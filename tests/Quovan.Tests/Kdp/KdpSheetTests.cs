@@ -119,7 +119,9 @@ public sealed class KdpSheetTests
         var rows = all.Where(d => d.Text is ['m', _]).ToArray();
         Assert.Equal(6, rows.Length);
         Assert.All(rows, d => Assert.True(d.Rect.Y + d.Rect.Height <= close.Rect.Y, d.Text + " ends at " + (d.Rect.Y + d.Rect.Height) + ", under the close at " + close.Rect.Y));
-        // The close button closes the modal.
+        // The close button closes the modal, once the box has been up for the kit's wait.
+        hb.Clock.Advance(Popups.OpenWait + 0.05);
+        hb.Frames(1);
         hb.Headless.QueueClick(close.Rect.X + close.Rect.Width / 2, close.Rect.Y + close.Rect.Height / 2);
         hb.Frames(2);
         Assert.Equal("", r._kdpModal);

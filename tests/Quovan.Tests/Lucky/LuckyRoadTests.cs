@@ -62,6 +62,9 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.Equal("last", R.LuckyUi.Detail);
         // Its lines list the results in order, the first at the top.
         Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", H.Texts);
+        // Its close takes a press once the box has been up for the kit's wait.
+        H.Clock.Advance(Popups.OpenWait);
+        H.Frames(1);
         H.TapNow("Đóng", -1);
         Assert.Equal("", R.LuckyUi.Detail);
     }
@@ -118,7 +121,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.Equal("p1", R.LuckyUi.Confirm);
         Assert.Contains("Giá: 10 Tiên Ngọc", H.Texts);
         // The box came up under the finger a moment ago: a press on it now is the same tap's second, not a choice.
-        H.TapNow("Xác nhận", -1);
+        H.TapEarly("Xác nhận", -1);
         Assert.Equal("p1", R.LuckyUi.Confirm);
         H.Clock.Advance(Popups.OpenWait);
         H.Frames(1);

@@ -47,6 +47,9 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Frames(2);
         Assert.True(Shows("Đã nhận"));
         Assert.True(Shows("17 bùa"));
+        // The result's box takes a press once it has been up for the kit's wait.
+        H.Clock.Advance(Popups.OpenWait);
+        H.Frames(1);
         H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._moonUi.Modal);
         H.Frames(5);

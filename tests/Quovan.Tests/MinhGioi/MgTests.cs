@@ -140,6 +140,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Assert.True(back.Rect.Y + back.Rect.Height <= 480);
         // Six packs do not fit above the way back: they scroll in their own list instead of running under it.
         Assert.True(H.At("Gói 5 lá · 60 Tiên Ngọc", -1).Rect.Y < back.Rect.Y);
+        H.WaitOutTheBox();
         H.TapAt(back);
         Assert.Equal("", R._mgUi.Modal);
     }

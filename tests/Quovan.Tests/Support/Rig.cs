@@ -157,7 +157,7 @@ public abstract class Rig
     /// <summary>
     /// A player's press on the <paramref name="nth"/> draw of <paramref name="text"/> (negative from the end) as the screen
     /// stands now (one frame is run first, so what the last press opened is drawn), a moment after the last press (never
-    /// the second tap of a double tap) and once a pop-up on top takes presses, then <paramref name="frames"/> frames
+    /// the second tap of a double tap) and once a pop-up or a sheet's box on top takes presses, then <paramref name="frames"/> frames
     /// for it to land (one: the frame that handles the press, before any answer to what it sent); returns what it pressed.
     /// </summary>
     public DrawRecord Tap(string text, int nth = 0, int frames = 2)
@@ -176,8 +176,28 @@ public abstract class Rig
         return Tap(text, nth);
     }
 
-    /// <summary>Presses the <paramref name="nth"/> draw of <paramref name="text"/> at once, however soon after the last press.</summary>
+    /// <summary>Runs frames (a bounded number) until the sheet's box on screen has been up for the kit's wait and takes presses.</summary>
+    public void WaitOutTheBox()
+    {
+        for (int i = 0; !R.BoxTakesPresses; i++)
+        {
+            if (i >= 600) throw Waits.Failed("the sheet's box to take presses", i, Showed());
+            Frames(1);
+        }
+    }
+
+    /// <summary>
+    /// Presses the <paramref name="nth"/> draw of <paramref name="text"/> however soon after the last press, once a
+    /// sheet's box on screen takes presses (see <see cref="TapEarly"/> for a press in its first moments).
+    /// </summary>
     public DrawRecord TapNow(string text, int nth = 0)
+    {
+        WaitOutTheBox();
+        return TapEarly(text, nth);
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> draw of <paramref name="text"/> at once, a box just come up or not.</summary>
+    public DrawRecord TapEarly(string text, int nth = 0)
     {
         var d = At(text, nth);
         TapAt(d);
@@ -290,6 +310,9 @@ public abstract class Rig
                 Frames(1);
         var pops = R._pops;
         for (int i = 0; i < 600 && pops.Owner != Popups.None && !pops.Pressable(Host.Time.RealtimeSinceStartup); i++)
+            Frames(1);
+        // A sheet's box just come up takes no press either, until it has been up for the same wait.
+        for (int i = 0; i < 600 && !R.BoxTakesPresses; i++)
             Frames(1);
     }
 

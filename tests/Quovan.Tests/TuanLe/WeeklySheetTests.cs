@@ -122,6 +122,8 @@ public sealed class WeeklySheetTests
         // while the view is missing, so the window is set as a stale one would stand.
         rig.R._tlUi.Modal = "rules";
         rig.H.Frames(1);
+        rig.H.Clock.Advance(Popups.OpenWait + 0.05);
+        rig.H.Frames(1);
         rig.Tap("Đã rõ", -1);
         Assert.Equal(("", true), (rig.R._tlUi.Modal, rig.R._showTl));
     }

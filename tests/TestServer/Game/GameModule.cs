@@ -296,10 +296,17 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     /// <summary>Counts one more hello about to be sent; the result is the count including it.</summary>
     internal int CountHello() => Interlocked.Increment(ref _hellos);
 
+    /// <summary>
+    /// While set, a client frame it holds true for is recorded but reaches no world (a check that taps controls to
+    /// find what they open keeps the character where its state put it); none is answered.
+    /// </summary>
+    public Func<ClientMsg, bool>? Refuse { get; set; }
+
     internal void Record(ReceivedFrame frame)
     {
         lock (_lock)
             _received.Add(frame);
+        if (Refuse is { } refuse && refuse(frame.Msg)) return;
         // The character a join plays is known before any world answers it.
         if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {

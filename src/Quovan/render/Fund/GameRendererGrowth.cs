@@ -446,10 +446,9 @@ partial class GameRenderer
             return;
         }
 
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.66f));
         float y0 = MathF.Max(62, (_uh - 380) / 2);
         var box = new Rect(40, y0, 350, 380);
-        BoxOpen(_growthBuy >= 0 ? 1 + _growthBuy : 1000 + ((long)_growthPickTrack << 20) + _growthPickLevel, box);
+        BoxVeil(_growthBuy >= 0 ? 1 + _growthBuy : 1000 + ((long)_growthPickTrack << 20) + _growthPickLevel, box, new Color(0, 0, 0, 0.66f));
         Fill(box, GrowthGold);
         Fill(new Rect(42, y0 + 2, 346, 376), GrowthPaper);
         bool busy = GrowthBusy(c);

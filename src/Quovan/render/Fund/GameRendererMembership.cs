@@ -220,10 +220,10 @@ partial class GameRenderer
             return;
         }
 
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
         float h = info ? 366 : 286;
         float top = MathF.Max(20, (_uh - h) / 2);
-        if (!info) BoxOpen(1 + _membershipBuy, new Rect(28, top, 374, h));
+        // The card's purchase box, or the offline-hours box (known by a number no card has).
+        BoxVeil(info ? -1 : 1 + _membershipBuy, new Rect(28, top, 374, h), new Color(0, 0, 0, 0.72f));
         Fill(new Rect(28, top, 374, h), GrowthGold);
         Fill(new Rect(30, top + 2, 370, h - 4), GrowthPaper);
         var card = info ? null : m.cards[_membershipBuy];

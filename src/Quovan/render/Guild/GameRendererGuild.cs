@@ -478,12 +478,12 @@ partial class GameRenderer
         bool was = GUI.enabled;
         try
         {
-            Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.5f));
             float W = MathF.Min(_uw - 24, 400), I = W - 88;
             float H = GdAskHeight(box, I);
             // On a short screen the box keeps its width and scales its height to the screen.
             float x = (_uw - W) / 2, y = MathF.Max(10, (_uh - H) / 2);
             var r = new Rect(x, y, W, H);
+            BoxVeil(PopKey.Of(box.kind).With(box.title), r, new Color(0, 0, 0, 0.5f));
             if (!HudBank.DrawFrame("guild_shell_confirm", r, 1))
             {
                 Fill(r, GdPaper);

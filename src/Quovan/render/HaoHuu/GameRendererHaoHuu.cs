@@ -395,11 +395,10 @@ partial class GameRenderer
         var ui = _xhUi;
         bool busy = XhBusy(c);
         var f = XhFriend(v, _xhPick);
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
         string kind = _xhModal;
         float wd = MathF.Min(S.Width - 30, 500), hd = MathF.Min(S.Height - 32, kind is "rules" or "vuon" ? 600 : 380);
         float dx = S.X + S.Width / 2 - wd / 2, dy = S.Y + S.Height / 2 - hd / 2;
-        if (kind == "confirm") BoxOpen(PopKey.Of(kind), new Rect(dx, dy, wd, hd));
+        BoxVeil(PopKey.Of(kind), new Rect(dx, dy, wd, hd), new Color(0, 0, 0, 0.72f));
         Fill(new Rect(dx, dy, wd, hd), LuckyPaper);
         Fill(new Rect(dx, dy, wd, 4), XhHong);
         var titleR = new Rect(dx + 16, dy + 13, wd - 75, 40);

@@ -191,8 +191,8 @@ partial class GameRenderer
     public void DrawKdpModal(GameClient c, KdpView v, Rect shell)
     {
         bool pending = c.KdpPending;
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.45f));
         var b = KdpModalBox(shell);
+        BoxVeil(PopKey.Of(_kdpModal), b, new Color(0, 0, 0, 0.45f));
         if (!HudBank.DrawFrame(EventShellKey, b, 1)) Fill(b, LuckyPaper);
         string m = _kdpModal;
         KdpText(new Rect(b.X + 16, b.Y + 14, b.Width - 32, 30), m == "doi" ? "Dời Động Thiên" : m == "loi" ? "Để lại lời" : "Bỏ mẻ đan vào lò", 18, true, KdpNgoc, true);

@@ -373,10 +373,9 @@ partial class GameRenderer
     internal void LuckyModal(GameClient c, LuckyView v, Rect shell)
     {
         var ui = _luckyUi;
-        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.63f));
         float bw = MathF.Min(shell.Width - 22, 390), bh = MathF.Min(shell.Height - 20, 570);
         var box = new Rect((_uw - bw) / 2, (_uh - bh) / 2, bw, bh);
-        if (LuckyUi.Confirm.Length > 0) BoxOpen(PopKey.Of(LuckyUi.Confirm), box);
+        BoxVeil(PopKey.Of(LuckyUi.Confirm).With(LuckyUi.Detail), box, new Color(0, 0, 0, 0.63f));
         Fill(box, LuckyGold);
         Fill(new Rect(box.X + 2, box.Y + 2, bw - 4, bh - 4), LuckyPaper);
         var entry = LuckyConfirmEntry(v);

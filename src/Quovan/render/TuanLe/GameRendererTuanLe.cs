@@ -326,7 +326,6 @@ partial class GameRenderer
 
         if (act)
         {
-            BoxOpen(PopKey.Of(kind), box);
             int pick = EventFooterTwo(ui, box, "Quay lại", !c.TlPending, "cancel", "Xác nhận", TlCanConfirm(c, v), "confirm", 8);
             if (pick == 1) ui.Modal = "";
             else if (pick == 2)

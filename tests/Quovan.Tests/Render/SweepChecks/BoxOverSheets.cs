@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using ClientMsg = Quovan.Pb.ClientMsg;
 
 namespace Quovan.Tests.Render;
 
@@ -29,7 +30,11 @@ internal static class BoxOver
     internal const string Check = "sheet box";
 
     /// <summary>The findings, by the rule each breaks.</summary>
-    internal const string Early = "in the box's first moments", Through = "reached the sheet under the box", Left = "left the sheet changed once closed";
+    internal const string Early = "in the box's first moments", Through = "reached the sheet under the box", Left = "left the sheet changed once closed",
+        Unwaited = "a box drawn without the kit's box wait";
+
+    /// <summary>The most new controls a tap may bring for the check to follow them (a row's choices, a small menu) to a box behind a second tap.</summary>
+    private const int FollowControls = 4;
 
     /// <summary>The captions of a box's cancel.</summary>
     private static readonly string[] Cancels = ["Huỷ", "Hủy", "Thôi", "Đóng", "Để sau", "Không", "Quay lại", "✕"];
@@ -42,21 +47,102 @@ internal static class BoxOver
     private static HashSet<(string, Rect)> Shot(SheetSweepWorld world) => PopupOver.Shot(world);
 
     /// <summary>The box the next frame shows, if any: what it shows, where, whether it covers the sheet.</summary>
-    private static (PopKey Id, Rect At, bool Covers)? BoxShown(SheetSweepWorld world)
+    private static (PopKey Id, Rect At, bool Covers)? BoxShown(SheetSweepWorld world) => Look(world).Box;
+
+    /// <summary>
+    /// The next frame: the box the kit was told of, if any, and how many screen-wide dims the sheet layer drew (a
+    /// sheet draws one under itself; one more is a box over it, whether it told the kit or not).
+    /// </summary>
+    private static ((PopKey Id, Rect At, bool Covers)? Box, int Dims) Look(SheetSweepWorld world)
     {
         (PopKey, Rect, bool)? seen = null;
         GameRenderer.BoxWatch = (id, at, covers) => seen = (id, at, covers);
+        DrawRecord[] draws;
         try
         {
-            world.H.Frames(1);
+            draws = SheetLayoutTests.SheetFrame(world.H, world.R, boxes: false).Draws;
         }
         finally
         {
             GameRenderer.BoxWatch = null;
         }
 
-        return seen;
+        int w = world.H.Headless.ScreenWidth, high = world.H.Headless.ScreenHeight, dims = 0;
+        foreach (ref readonly var d in draws.AsSpan())
+        {
+            if (Dim(d, w, high)) dims++;
+        }
+
+        return (seen, dims);
     }
+
+    /// <summary>
+    /// The requests the box search keeps from the world: those that take the character into a run, a fight, another
+    /// map or body (a cave domain entered, moved or left), or into or out of a guild, sect, party or faction. A box
+    /// opens on the client; these open none.
+    /// </summary>
+    private static bool Moves(ClientMsg m) => m.OpCase switch
+    {
+        ClientMsg.OpOneofCase.DnEnter or ClientMsg.OpOneofCase.DnLeave or ClientMsg.OpOneofCase.TowerEnter or ClientMsg.OpOneofCase.TowerExit
+            or ClientMsg.OpOneofCase.ArenaFight or ClientMsg.OpOneofCase.ArenaExit or ClientMsg.OpOneofCase.Travel or ClientMsg.OpOneofCase.SectTravel
+            or ClientMsg.OpOneofCase.SectJoin or ClientMsg.OpOneofCase.SectLeave or ClientMsg.OpOneofCase.CtJoin or ClientMsg.OpOneofCase.CtLeave
+            or ClientMsg.OpOneofCase.Faction or ClientMsg.OpOneofCase.PartyCreate or ClientMsg.OpOneofCase.PartyLeave or ClientMsg.OpOneofCase.PartyAccept
+            or ClientMsg.OpOneofCase.PartyHand or ClientMsg.OpOneofCase.PartyKick or ClientMsg.OpOneofCase.TienJoin or ClientMsg.OpOneofCase.DoiThan
+            or ClientMsg.OpOneofCase.DotPha => true,
+        ClientMsg.OpOneofCase.Guild => !GameClient.GuildAsks(m.Guild.A),
+        ClientMsg.OpOneofCase.Moon => m.Moon.Action == "enter",
+        ClientMsg.OpOneofCase.Kdp => m.Kdp.A is "doi" or "tham" or "khai" or "ve" or "roi",
+        _ => false,
+    };
+
+    /// <summary>Where the character stands: its map, and whether it is in a run.</summary>
+    private static (string Map, bool Run) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null);
+
+    /// <summary>Brings the character back where it stood: out of a run a tap entered, then to its map, as a portal moves it.</summary>
+    private static void Back(SheetSweepWorld world, string map, bool run, string what)
+    {
+        var (h, c) = (world.H, world.C);
+        var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
+        // The way back is let through to the world.
+        var refuse = game.Refuse;
+        game.Refuse = null;
+        try
+        {
+            Return(world, map, run, what);
+        }
+        finally
+        {
+            game.Refuse = refuse;
+        }
+    }
+
+    private static void Return(SheetSweepWorld world, string map, bool run, string what)
+    {
+        var (h, c) = (world.H, world.C);
+        SheetLayoutTests.CloseAll(world.R, c);
+        if (!run && c.DunNow != null)
+        {
+            c.SendDunLeave();
+            Waits.Until(() => c.DunNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the run it entered left", h.Showed);
+        }
+
+        if ((c.CurrentMapId ?? "") != map)
+        {
+            var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
+            game.MoveBy(game.Current!.Index, map);
+            Waits.Until(() => (c.CurrentMapId ?? "") == map, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": back on " + map, h.Showed);
+        }
+
+        SheetRoads.Settle(h);
+    }
+
+    /// <summary>The registered sheets open now, in the registry's order.</summary>
+    private static string OpenSheets(SheetSweepWorld world) => string.Join(",", SheetRegistry.All.Where(world.R.SheetIsOpen).Select(static s => s.Id));
+
+    /// <summary>A screen-wide dark veil: what a box lays over the screen under it.</summary>
+    internal static bool Dim(in DrawRecord d, int w, int high) =>
+        d.Kind is DrawKind.Rect or DrawKind.Texture && d.Rect.X <= 0.5f && d.Rect.Y <= 0.5f && d.Rect.XMax >= w - 0.5f && d.Rect.YMax >= high - 0.5f
+        && d.Color.A is >= 0.15f and <= 0.95f && d.Color.R < 0.25f && d.Color.G < 0.25f && d.Color.B < 0.25f;
 
     internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet)
     {
@@ -74,15 +160,26 @@ internal static class BoxOver
             if (quiet) own.Add(k);
             else if (!own.Contains(k)) sent.Add(k);
         };
+        // Where the case starts. The world answers no tap of the search that would take the character elsewhere (see
+        // Moves); one that does all the same (into a run, another map, at once or a little later) is let do so, and
+        // the character is brought back before the next tap, so the other controls and cases are judged where the
+        // world's state put it.
+        var (home, homeRun) = Where(c);
+        var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
         try
         {
             void Open()
             {
+                // The sheet is opened by its road with the world answering all it asks; its controls' taps, from here
+                // on, are kept from moving the character.
+                game.Refuse = null;
+                if (Where(c) != (home, homeRun)) Back(world, home, homeRun, sheet);
                 world.Open(sheet);
                 h.Frames(3);
                 SheetSweepTests.WaitOutTheGap(h);
                 h.Clock.Advance(Taps.Gap + 0.05);
                 h.Frames(1);
+                game.Refuse = Moves;
             }
 
             void Tap(Vector2 at)
@@ -104,34 +201,76 @@ internal static class BoxOver
             // Every control but the closes and those that leave the game or the account.
             var controls = SheetSweepTests.Controls(world).Take(MostOpeners).ToList();
             var boxes = new HashSet<PopKey>();
+            var unwaited = new HashSet<string>(StringComparer.Ordinal);
+
+            // A tap on a control of the sheet as it stands; what it opened is checked, and true when it opened nothing
+            // a box would be.
+            async Task<bool> TapFor(string name, Rect rect, HashSet<(string, Rect)> before)
+            {
+                int dims = Look(world).Dims;
+                string open = OpenSheets(world);
+                sent.Clear();
+                Tap(Mid(rect));
+                Assert.True(c.Joined, sheet + ": a tap on " + name + " left the world");
+                var (shown, after) = Look(world);
+                if (shown is not { } box)
+                {
+                    // Another sheet over this one draws its own veil: no box of this sheet's.
+                    if (OpenSheets(world) != open) return false;
+                    // A veil more than the sheet's own, and no box the kit was told of: a box whose first moments nothing guards.
+                    if (after > dims && unwaited.Add(name)) faults.Add(name + " opens a box the kit was not told of — " + Unwaited);
+                    return after <= dims;
+                }
+
+                if (!boxes.Add(box.Id)) return false;
+                SheetSweepTests.Trace(sheet + ": " + name + " opens a box at " + box.At + (box.Covers ? ", covering the sheet" : ""));
+                await Task.Yield();
+                BoxFaults(world, name, before, box, sent, faults);
+                return false;
+            }
+
             foreach (var (label, rect) in controls)
             {
                 Open();
                 var before = Shot(world);
                 if (!before.Any(x => x.Item1 == label)) continue;
-                Tap(Mid(rect));
-                Assert.True(c.Joined, sheet + ": a tap on '" + label + "' left the world");
-                if (BoxShown(world) is not { } box || !boxes.Add(box.Id)) continue;
-                SheetSweepTests.Trace(sheet + ": '" + label + "' opens a box at " + box.At + (box.Covers ? ", covering the sheet" : ""));
-                await Task.Yield();
-                BoxFaults(world, label, rect, before, box, sent, faults);
+                if (!await TapFor("'" + label + "'", rect, before)) continue;
+                // A tap that brought a few controls of its own (a row's choices, a small menu) is followed: a box may
+                // stand behind the second tap.
+                // A control armed in its own place ("Chắc chứ?" where "Rời" stood) is its confirm, not a way to a box.
+                var brought = Shot(world).Where(x => !before.Any(b => b.Item1 == x.Item1) && !SheetSweepTests.Leaves(x.Item1) && !x.Item2.Overlaps(rect))
+                    .Select(static x => x.Item1).Distinct().ToList();
+                if (brought.Count > FollowControls) continue;
+                foreach (var inner in brought)
+                {
+                    Open();
+                    if (Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault() is not { } again) continue;
+                    Tap(Mid(again));
+                    h.Clock.Advance(Taps.Gap + 0.05);
+                    h.Frames(1);
+                    var mid = Shot(world);
+                    if (mid.Where(x => x.Item1 == inner).Select(static x => (Rect?)x.Item2).FirstOrDefault() is not { } at) continue;
+                    await TapFor("'" + inner + "' (after '" + label + "')", at, mid);
+                }
             }
         }
         finally
         {
+            game.Refuse = null;
             c.SendWatch = prior;
             SheetLayoutTests.CloseAll(world.R, c);
-            h.Frames(2);
+            SheetRoads.Settle(h, 2);
+            if (Where(c) != (home, homeRun)) Back(world, home, homeRun, sheet + ", after its case");
         }
 
         return faults;
     }
 
-    private static void BoxFaults(SheetSweepWorld world, string opener, Rect openerAt, HashSet<(string, Rect)> before, (PopKey Id, Rect At, bool Covers) box,
+    private static void BoxFaults(SheetSweepWorld world, string opener, HashSet<(string, Rect)> before, (PopKey Id, Rect At, bool Covers) box,
         List<string> sent, List<string> faults)
     {
         var h = world.H;
-        string name = "the box '" + opener + "' opens";
+        string name = "the box " + opener + " opens";
         var withBox = Shot(world);
         var own = withBox.Except(before).ToList();
         bool Up() => BoxShown(world) is { } b && b.Id == box.Id;

@@ -31,10 +31,18 @@ internal sealed class CanarySheets
     internal const string BoxSound = "canary: a box over its sheet", BoxLeaks = "canary: a box that leaves the sheet under it live",
         BoxEarly = "canary: a box whose cancel comes before its wait", BoxChanges = "canary: a box whose cancel leaves its sheet changed";
 
-    /// <summary>The box sheets' opener and the box's cancel.</summary>
-    internal const string BoxOpener = "Mở hộp", BoxCancel = "Huỷ";
+    /// <summary>
+    /// A box that leaves the sheet under it live, opened from a small menu its sheet's first control brings (a second
+    /// tap); and a box veiling the sheet drawn without the kit's box wait.
+    /// </summary>
+    internal const string BoxBehind = "canary: a leaky box behind a second tap", BoxUnwaited = "canary: a box drawn without the kit's box wait";
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, BoxSound, BoxLeaks, BoxEarly, BoxChanges];
+    /// <summary>The box sheets' opener and the box's cancel, and the menu the second-tap box stands behind.</summary>
+    internal const string BoxOpener = "Mở hộp", BoxCancel = "Huỷ", BoxMenu = "Tuỳ chọn";
+
+    private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited];
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, .. Boxes];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -66,12 +74,12 @@ internal sealed class CanarySheets
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
 
-    private bool _boxUp, _boxClosed;
+    private bool _boxUp, _boxClosed, _menuUp;
 
     internal void Open(string sheet)
     {
         _open = sheet;
-        _boxUp = _boxClosed = false;
+        _boxUp = _boxClosed = _menuUp = false;
     }
 
     /// <summary>The box sheets: an opener and a sending button, then, while it is up, the box over both.</summary>
@@ -79,11 +87,18 @@ internal sealed class CanarySheets
     {
         bool was = GUI.enabled;
         // The fault: the leaking sheet keeps its controls live under its box.
-        GUI.enabled = was && (!_boxUp || _open == BoxLeaks);
+        GUI.enabled = was && (!_boxUp || _open is BoxLeaks or BoxBehind);
         try
         {
+            if (_open == BoxBehind)
+            {
+                // The box stands behind the menu's one choice, below the sheet's sending button.
+                if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), BoxMenu)) _menuUp = true;
+                if (_menuUp && r.SheetButton(new Rect(at.X, at.Y + 124, at.Width, 36), BoxOpener)) _boxUp = true;
+            }
             // The fault of the changing sheet: a box once closed renames its opener.
-            if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), _boxClosed && _open == BoxChanges ? BoxOpener + " lại" : BoxOpener)) _boxUp = true;
+            else if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), _boxClosed && _open == BoxChanges ? BoxOpener + " lại" : BoxOpener)) _boxUp = true;
+
             if (r.SheetButton(new Rect(at.X, at.Y + 70, at.Width, 44), Button)) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
         }
         finally
@@ -96,7 +111,9 @@ internal sealed class CanarySheets
         var cancel = new Rect(box.X + 10, box.Y + box.Height - 44, 100, 36);
         // The fault of the early box: its cancel takes the press before the kit's wait sees it.
         if (_open == BoxEarly && r.SheetButton(cancel, BoxCancel)) _boxUp = false;
-        r.BoxOpen(PopKey.Of("canary-box"), box);
+        // The fault of the unwaited box: it veils the sheet as a box does, but never tells the kit of itself.
+        if (_open == BoxUnwaited) r.Fill(new Rect(0, 0, GameRenderer._uw, r._uh), new Color(0, 0, 0, 0.6f));
+        else r.BoxOpen(PopKey.Of("canary-box"), box);
         r.GhiO("sweep-box", box);
         if (_open != BoxEarly && _boxUp && r.SheetButton(cancel, BoxCancel))
         {
@@ -139,7 +156,7 @@ internal sealed class CanarySheets
         var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
         r.GhiO("sweep", at);
         if (_open == Allocates) Made = new int[16];
-        if (_open is BoxSound or BoxLeaks or BoxEarly or BoxChanges)
+        if (Boxes.Contains(_open))
         {
             BoxCanary(r, c, at);
             return;
@@ -287,6 +304,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.BoxLeaks, "— " + BoxOver.Through)]
     [InlineData(CanarySheets.BoxEarly, "— " + BoxOver.Early)]
     [InlineData(CanarySheets.BoxChanges, "— " + BoxOver.Left)]
+    [InlineData(CanarySheets.BoxBehind, "the box '" + CanarySheets.BoxOpener + "' (after '" + CanarySheets.BoxMenu + "') opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
+    [InlineData(CanarySheets.BoxUnwaited, "'" + CanarySheets.BoxOpener + "' opens a box the kit was not told of — " + BoxOver.Unwaited)]
     public async Task TheBoxCheck_SeesASheetLiveUnderItsBox(string sheet, string seen) => Sees(await BoxOver.Faults(world, sheet), seen);
 
     private static void Sees(List<string> found, string seen)
@@ -327,7 +346,11 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (kind, seen) in new[] { (CanaryPopups.Leaky, CanaryPopups.SheetSent), (CanaryPopups.Stays, "— " + PopupOver.Lingers) })
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
-        foreach (var (sheet, rule) in new[] { (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left) })
+        foreach (var (sheet, rule) in new[]
+                 {
+                     (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left), (CanarySheets.BoxBehind, BoxOver.Through),
+                     (CanarySheets.BoxUnwaited, BoxOver.Unwaited),
+                 })
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));

@@ -1,0 +1,119 @@
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The box check over every declared part in the world state it needs: the boxes behind a tab, a page or another
+/// world state (a friend's confirm, the weekly rules, the lucky wheel's confirm, the sect's leave) are reached by the
+/// part's road, then found by tapping the part's controls as on the sheets' first pages.
+/// </summary>
+public abstract class PartBoxTests<TWorld>(TWorld world)
+    where TWorld : PartSweepWorld
+{
+    protected async Task Sweep(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        var faults = await BoxOver.Faults(world, part);
+        if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
+        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+    }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalPartBoxTests(MortalPartWorld world) : PartBoxTests<MortalPartWorld>(world), IClassFixture<MortalPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Mortal);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class ImmortalPartBoxTests(ImmortalPartWorld world) : PartBoxTests<ImmortalPartWorld>(world), IClassFixture<ImmortalPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Immortal);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class GuildMemberPartBoxTests(GuildMemberPartWorld world) : PartBoxTests<GuildMemberPartWorld>(world), IClassFixture<GuildMemberPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMember);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class GuildMasterPartBoxTests(GuildMasterPartWorld world) : PartBoxTests<GuildMasterPartWorld>(world), IClassFixture<GuildMasterPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMaster);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtTraderPartBoxTests(AtTraderPartWorld world) : PartBoxTests<AtTraderPartWorld>(world), IClassFixture<AtTraderPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtTrader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class OwnDomainPartBoxTests(OwnDomainPartWorld world) : PartBoxTests<OwnDomainPartWorld>(world), IClassFixture<OwnDomainPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.OwnDomain);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SectDisciplePartBoxTests(SectDisciplePartWorld world) : PartBoxTests<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SectDisciple);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SecondCharacterPartBoxTests(SecondCharacterPartWorld world) : PartBoxTests<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SecondCharacter);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class PartyLeaderPartBoxTests(PartyLeaderPartWorld world) : PartBoxTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
