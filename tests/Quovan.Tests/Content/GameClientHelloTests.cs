@@ -38,7 +38,7 @@ public sealed class GameClientHelloTests : IDisposable
         Assert.Equal("p1", _c.Client.SelfId);
         Assert.Equal(["dong_nguyet", "lang_a", "lang_b", "thanh_ha_t2", "tien_van_dai"], _c.Client.Maps.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(6, _c.Client.Npcs.Count);
-        Assert.Equal((4, 9, 6, 14 + TestServer.Assets.SkillVfxArt.SkillCount), (_c.Client.ClassDefs.Count, _c.Client.ItemDefs.Count, _c.Client.MobDefs.Count, _c.Client.SkillDefs.Count)); // with the effect test skills
+        Assert.Equal((4, 12, 6, 14 + TestServer.Assets.SkillVfxArt.SkillCount), (_c.Client.ClassDefs.Count, _c.Client.ItemDefs.Count, _c.Client.MobDefs.Count, _c.Client.SkillDefs.Count)); // with the effect test skills and the divine abilities' books
         Assert.Equal(["kiem_phong", "kiem_vu", "kiem_tam"], _c.Client.ClassDefs["kiem_khach"].skills);
         Assert.Equal("Cận chiến", _c.Client.ClassDefs["kiem_khach"].role);
         Assert.Equal("hp", _c.Client.ItemDefs["potion"].pill);
