@@ -56,6 +56,10 @@ public sealed class CrashCanaryShare
     public const string Switch = "QV_CRASH_CANARY";
     public const int After = 3;
 
+    /// <summary>Why its cases are skipped in any run but the one of its test; null there.</summary>
+    public static string? Skipped =>
+        Environment.GetEnvironmentVariable(Switch) == "1" ? null : "a crash canary, run only by the test of scripts/test-share";
+
     [CrashCanaryFact]
     public void A_KillsItsOwnProcess() => Process.GetCurrentProcess().Kill();
 
@@ -77,18 +81,10 @@ public sealed class ByName : ITestCaseOrderer
 
 public sealed class CrashCanaryFactAttribute : FactAttribute
 {
-    public CrashCanaryFactAttribute()
-    {
-        if (Environment.GetEnvironmentVariable(CrashCanaryShare.Switch) != "1")
-            Skip = "a crash canary, run only by the test of scripts/test-share";
-    }
+    public CrashCanaryFactAttribute() => Skip = CrashCanaryShare.Skipped;
 }
 
 public sealed class CrashCanaryTheoryAttribute : TheoryAttribute
 {
-    public CrashCanaryTheoryAttribute()
-    {
-        if (Environment.GetEnvironmentVariable(CrashCanaryShare.Switch) != "1")
-            Skip = "a crash canary, run only by the test of scripts/test-share";
-    }
+    public CrashCanaryTheoryAttribute() => Skip = CrashCanaryShare.Skipped;
 }
