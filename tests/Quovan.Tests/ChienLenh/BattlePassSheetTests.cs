@@ -135,6 +135,24 @@ public sealed class BattlePassSheetTests
         Assert.DoesNotContain("Cần Chiến Lệnh Vàng để lĩnh", r._clProf.needs);
     }
 
+    [Theory]
+    [InlineData(true, "Đang tải…")]
+    [InlineData(false, "")]
+    public void ATitleRewardsProfile_ShowsItsFactsAsLoading_OnlyWhileItsAskIsOut(bool online, string note)
+    {
+        using var rig = Open(20);
+        var sock = new Quovan.Tests.Net.HeldSocket();
+        if (online)
+        {
+            rig.C._sock = new NetSocket(sock);
+            sock.Open();
+        }
+
+        var rw = new RwIcon { k = "t", id = "t_x", n = 1, t = "Quà" };
+        rig.R.OpenClMon(rig.C, rw, 0, true, -1, "extra");
+        Assert.Equal((note, online ? 1 : 0), (rig.R._clProf!.note, sock.Sent.Count(m => m.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.Titles)));
+    }
+
     [Fact]
     public void WithoutAView_TheTickAsksOnJoining_ThenEverMoreSlowly()
     {

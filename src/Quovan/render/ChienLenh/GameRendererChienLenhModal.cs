@@ -21,6 +21,9 @@ partial class GameRenderer
     internal ref int _clMonTt => ref Kept<ClMonKept>().ClMonTt;
     internal ref int _clMonTitles => ref Kept<ClMonKept>().ClMonTitles;
     internal ref bool _clMonVang => ref Kept<ClMonKept>().ClMonVang;
+
+    /// <summary>Whether the open title reward's profile asked for the title list (it shows it as loading only then).</summary>
+    internal ref bool _clMonAsked => ref Kept<ClMonKept>().ClMonAsked;
     internal ref string _clMonNoi => ref Kept<ClMonKept>().ClMonNoi;
     internal bool _clProfLogged;
     internal ItemProfile? _clProf;
@@ -30,7 +33,7 @@ partial class GameRenderer
     {
         public int ClMonBac, ClMonTt, ClMonTitles;
         public string ClMonNoi = "";
-        public bool ClMonVang;
+        public bool ClMonVang, ClMonAsked;
     }
 
     /// <summary>The tiers a purchase of <paramref name="n"/> may name: 1..max(buyMax, 1).</summary>
@@ -153,7 +156,8 @@ partial class GameRenderer
         _clMonVang = gold;
         _clMonTt = state;
         _clMonNoi = place;
-        if (r.k == "t" && c.TitleCount() == 0) c.SendTitles();
+        // Offline the ask does not go out, and nothing is shown as loading.
+        _clMonAsked = r.k == "t" && c.TitleCount() == 0 && c.SendTitles();
         _clMonTitles = c.TitleCount();
         _clProf = ClMonProfile(c);
         _prof = _clProf;
@@ -190,7 +194,7 @@ partial class GameRenderer
                     if (st.Length > 0) p.stats.Add(st);
                     p.note = note;
                 }
-                else p.note = "Đang tải…";
+                else p.note = _clMonAsked ? "Đang tải…" : "";
 
                 break;
             }
