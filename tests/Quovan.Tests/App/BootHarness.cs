@@ -113,5 +113,9 @@ public sealed class BootHarness : Rig, IDisposable
         // The language is one per process too: each game here starts in Vietnamese, as on the players' devices,
         // whatever language a test before it switched to.
         L10n.Set(AuthText.Lang.Vi);
+        // The screen shakes are one per process, stamped on the clock of the game that started them: one left by a
+        // game earlier in this process would go off on this one's frames once its clock came to that time.
+        GameRenderer._sbShakeFrom = -9;
+        GameRenderer._hfShakeAt = -9;
     }
 }

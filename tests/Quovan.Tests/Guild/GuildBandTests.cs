@@ -101,11 +101,19 @@ public sealed class GuildBandTests
         Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh"));
     }
 
+    /// <summary>
+    /// The bands' steady frames build nothing, also when the screen shook in the second before they steadied (a
+    /// blast near the player): what the world draws where the shake moved it is logged at most once a second, and
+    /// the clock that then stands keeps that second from ever running out.
+    /// </summary>
     [Theory]
-    [InlineData("lm")]
-    [InlineData("dien_vo_truong@g1")]
-    [InlineData("bang_lanh_dia@sm-1")]
-    public async Task SteadyFrames_OfTheBandsAllocateNothing(string map)
+    [InlineData("lm", false)]
+    [InlineData("lm", true)]
+    [InlineData("dien_vo_truong@g1", false)]
+    [InlineData("dien_vo_truong@g1", true)]
+    [InlineData("bang_lanh_dia@sm-1", false)]
+    [InlineData("bang_lanh_dia@sm-1", true)]
+    public async Task SteadyFrames_OfTheBandsAllocateNothing(string map, bool shaken)
     {
         var (hb, c, _) = SocialScreen.Open(430, 764);
         using var _ = hb;
@@ -131,10 +139,24 @@ public sealed class GuildBandTests
         // machine), then are drawn a while: a picture landing is a first use, not a steady frame.
         await hb.RunUntil(() => Rig.PicturesSettled, "the bands' pictures to land");
         for (int i = 0; i < 60; i++) hb.Frames(1);
-        // The clock stands: a countdown's text is made again once a second, which is not a steady frame.
-        hb.Clock.FixedDeltaTime = 0;
-        hb.Frames(2);
-        var spent = SteadyFrames.Allocated(120, () => hb.Frames(1));
-        Assert.True(spent == null, map + ": " + spent);
+        try
+        {
+            if (shaken)
+            {
+                GameRenderer._sbShakeFrom = hb.Host.Time.Time;
+                GameRenderer._sbShakeAmp = 9;
+                for (int i = 0; i < 6; i++) hb.Frames(1);
+            }
+
+            // The clock stands: a countdown's text is made again once a second, which is not a steady frame.
+            hb.Clock.FixedDeltaTime = 0;
+            hb.Frames(2);
+            var spent = SteadyFrames.Allocated(120, () => hb.Frames(1));
+            Assert.True(spent == null, map + (shaken ? ", shaken: " : ": ") + spent);
+        }
+        finally
+        {
+            GameRenderer._sbShakeFrom = -9;
+        }
     }
 }

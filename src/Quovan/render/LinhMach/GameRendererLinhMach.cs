@@ -305,6 +305,9 @@ partial class GameRenderer
         }
 
         if (i >= _lmVongKey.Count || _lmVongAt[i] == at) return;
+        // A ring that moves on the screen (the camera walking, a shake) is logged at most once a second: its text is
+        // made only when it may be logged, not on every frame between.
+        if (_lmcLuc.TryGetValue(_lmVongKey[i], out var logged) && RealNow - logged < 1) return;
         if (LmGhiDong(_lmVongKey[i], Num.Plain(at.Item1) + "," + Num.Plain(at.Item2) + " r " + Num.Plain(at.Item3))) _lmVongAt[i] = at;
     }
 
