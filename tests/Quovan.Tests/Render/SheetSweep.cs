@@ -19,6 +19,12 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        // Tabs that show their sheet's rows of one key only, where the sweep's character has none: the crafts it has
+        // not learned show where to learn them, and a character in no sect has no sect line. Each needs a world
+        // state no sweep world plays yet.
+        "part craft.may-va: " + GrownRows,
+        "part craft.phu-chu: " + GrownRows,
+        "part quests.tong-mon: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
@@ -283,6 +289,19 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Whether this world is the one the sweep's table of sheets reads.</summary>
     protected virtual bool Publishes => true;
 
+    /// <summary>
+    /// The kinds the world sent while no sheet was open (from the sign-in through the set-up's look: the answers to
+    /// what the HUD asks for on its own, the skins pushed after the join) that the sheet did not ask for by that name:
+    /// sent to every page unasked, so none is a page's answer unless the page declares it.
+    /// </summary>
+    internal IReadOnlySet<string> Unasked(string name) => _unasked.Except(_asked.GetValueOrDefault(name) ?? []).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The kinds the world sent while no sheet was open.</summary>
+    private readonly HashSet<string> _unasked = new(StringComparer.Ordinal);
+
+    /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
+    private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);
+
     /// <summary>Per sheet, the registered sheets open once it was open: the panel it is a page of.</summary>
     private readonly Dictionary<string, string> _panel = new(StringComparer.Ordinal);
 
@@ -300,10 +319,6 @@ public class SheetSweepWorld : IAsyncLifetime
         // as that sheet's. They stay away here.
         Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         BeforeSignIn();
-        Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
-        H.Headless.Resize(1280, 720);
-        L10n.Set(AuthText.Lang.Vi);
         Watch = p =>
         {
             if (MiniJson.Str(p, "k", "") is "pong" or "") return;
@@ -312,6 +327,13 @@ public class SheetSweepWorld : IAsyncLifetime
             Seen?.Invoke(p);
         };
         C.RootWatch = Watch;
+        // What comes from the sign-in until the first sheet opens came with no sheet open.
+        var unasked = new List<Dictionary<string, object?>>();
+        _capture = unasked;
+        Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
+        H.Headless.Resize(1280, 720);
+        L10n.Set(AuthText.Lang.Vi);
         var (r, c) = (R, C);
         C.SendWatch = p =>
         {
@@ -333,7 +355,9 @@ public class SheetSweepWorld : IAsyncLifetime
             SocketQueue.Seen(H.Host);
         }
 
-        SheetSweepTests.Trace("sent idle: " + string.Join(",", _idleSent));
+        _capture = null;
+        foreach (var p in unasked) _unasked.Add(MiniJson.Str(p, "k", ""));
+        SheetSweepTests.Trace("came unasked: " + string.Join(",", _unasked) + "; sent idle: " + string.Join(",", _idleSent));
         Idle.UnionWith(_idleSent);
         _sent = null;
         Joined();
@@ -429,6 +453,7 @@ public class SheetSweepWorld : IAsyncLifetime
         if (!name.StartsWith("tour ", StringComparison.Ordinal) && !name.StartsWith(PartSweep.Prefix, StringComparison.Ordinal) && panel.Length > 0 && _panel.ContainsValue(panel)) return;
         _panel[name] = panel;
         Names.Add(name);
+        _asked[name] = sent;
         Openers[name] = open;
         Views[name] = Last(got);
         Came[name] = Last(got);
