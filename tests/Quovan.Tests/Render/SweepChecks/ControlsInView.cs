@@ -162,7 +162,9 @@ public sealed partial class SheetSweepTests
             var (shown, hidden) = Look(world);
             foreach (var (l, seen) in shown)
             {
-                if (l == x.Name) return seen;
+                if (l != x.Name) continue;
+                Trace("scrolled to '" + l + "' by " + (wheel ? "the wheel" : "a drag") + " in " + (i + 1) + " steps");
+                return seen;
             }
 
             // Followed by its name; one the list no longer lays out (rows drawn only near the view) is lost.
@@ -177,6 +179,7 @@ public sealed partial class SheetSweepTests
             x = next;
         }
 
+        Trace("no scroll brings '" + x.Name + "' into view");
         world.OutOfView.Add(x.Name);
         return null;
     }
