@@ -102,6 +102,37 @@ public sealed class SkinSheetTests
     }
 
     [Fact]
+    public async Task AViewAnswerLandingBeforeTheDrawsOwn_KeepsTheDrawInFlight()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        await Open(rig, r);
+        var c = rig.Client;
+        // The sheet's view ask goes out, then the draw, before either answer is taken; the draw's own answer is lost.
+        world.DropActions = 1;
+        c.NetHeld = true;
+        int rev = c.SkinRev;
+        try
+        {
+            c.SendSkInfo();
+            rig.Tap("BỐC 10 · 100 DUYÊN");
+            rig.Served("the view ask and the draw read by the server");
+        }
+        finally
+        {
+            c.NetHeld = false;
+        }
+
+        await rig.RunUntil(x => x.SkinRev > rev, "the view ask's answer");
+        double sent = c.RealNow;
+        while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
+        // The view's answer answered the view ask: the draw is still under way, so a press past the gap sends nothing.
+        rig.Tap("BỐC 10 · 100 DUYÊN");
+        rig.Served("the press's request, if any, read by the server");
+        Assert.Single(game.Of("sk_roll"));
+    }
+
+    [Fact]
     public async Task CombiningAndWearing_FollowTheServer()
     {
         var (rig, r, game, _) = await JoinAsync();

@@ -302,6 +302,12 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     /// </summary>
     public Func<ClientMsg, bool>? Refuse { get; set; }
 
+    /// <summary>
+    /// While set, how long after it came a client frame reaches the worlds (a loaded server that reads a request late);
+    /// the frames behind a late one wait their turn, so the order holds. Cleared by the reset.
+    /// </summary>
+    public Func<ClientMsg, TimeSpan>? Latency { get; set; }
+
     internal void Record(ReceivedFrame frame)
     {
         lock (_lock)
@@ -370,6 +376,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         _script = new GameScript();
         _onReceived = null;
         QuestTravel = null;
+        Latency = null;
         _stamps = null;
         _ownStamps = null;
         lock (_lock)

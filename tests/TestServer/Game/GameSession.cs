@@ -21,6 +21,11 @@ public sealed class GameSession
     private int _handled;
     private int _queued;
 
+    // Frames read while the module's latency held them, each with when the worlds may read it, and how many wait.
+    private readonly Channel<(ReceivedFrame Frame, DateTime Due)> _late =
+        Channel.CreateUnbounded<(ReceivedFrame, DateTime)>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    private int _waiting;
+
     internal GameSession(GameModule module, WebSocket ws, int index, CancellationToken stopping)
     {
         _module = module;
@@ -49,6 +54,7 @@ public sealed class GameSession
     {
         using var end = CancellationTokenSource.CreateLinkedTokenSource(_stopping);
         var writer = WriteLoop(end);
+        var late = LateLoop(end.Token);
         try
         {
             await ReadLoop(end.Token).ConfigureAwait(false);
@@ -61,6 +67,7 @@ public sealed class GameSession
         {
         }
         _out.Writer.TryComplete();
+        _late.Writer.TryComplete();
         await end.CancelAsync().ConfigureAwait(false);
         try
         {
@@ -69,6 +76,15 @@ public sealed class GameSession
         catch (Exception)
         {
             // A writer cut off mid-send has nothing left to report.
+        }
+
+        try
+        {
+            await late.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // Frames still held when the socket ended are never read, as on a link that dropped.
         }
     }
 
@@ -101,14 +117,47 @@ public sealed class GameSession
             {
                 msg = new ClientMsg();
             }
+            var frame = new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow);
+            // While the module has a latency, and until the frames it held are read, each frame waits its turn.
+            var lag = _module.Latency?.Invoke(msg) ?? TimeSpan.Zero;
+            if (lag > TimeSpan.Zero || Volatile.Read(ref _waiting) > 0)
+            {
+                Interlocked.Increment(ref _waiting);
+                _late.Writer.TryWrite((frame, frame.At + lag));
+                continue;
+            }
+
+            Handle(frame);
+        }
+    }
+
+    private void Handle(ReceivedFrame frame)
+    {
+        try
+        {
+            _module.Record(frame);
+            Answer(frame.Msg);
+        }
+        finally
+        {
+            Interlocked.Increment(ref _handled);
+        }
+    }
+
+    /// <summary>The frames the module's latency held, read in the order they came, each once its time is up.</summary>
+    private async Task LateLoop(CancellationToken cancel)
+    {
+        await foreach (var (frame, due) in _late.Reader.ReadAllAsync(cancel).ConfigureAwait(false))
+        {
+            var wait = due - DateTime.UtcNow;
+            if (wait > TimeSpan.Zero) await Task.Delay(wait, cancel).ConfigureAwait(false);
             try
             {
-                _module.Record(new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow));
-                Answer(msg);
+                Handle(frame);
             }
             finally
             {
-                Interlocked.Increment(ref _handled);
+                Interlocked.Decrement(ref _waiting);
             }
         }
     }

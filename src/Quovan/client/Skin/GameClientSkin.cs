@@ -25,7 +25,9 @@ public sealed class SkinView
 /// <summary>
 /// The outfit skins' client side: the "skin" packet that replaces <see cref="Skin"/> whole and moves
 /// <see cref="SkinRev"/>, and the five skin requests (ask, draw, combine or raise a star, wear, take off). A draw,
-/// a combine and a wear keep the skins' flight until the next "skin" packet, so a double tap sends one.
+/// a combine and a wear keep the skins' flight until the "skin" packet that answers them, so a double tap sends
+/// one: every request is answered by one such packet, in the order sent, and the answer to a view ask sent before
+/// the draw ends no draw.
 /// </summary>
 public sealed partial class GameClient
 {
@@ -35,21 +37,36 @@ public sealed partial class GameClient
     /// <summary>One more for every "skin" packet handled.</summary>
     public int SkinRev { get; private set; }
 
-    /// <summary>The one-send flight of the skins' draws, combines and wear changes.</summary>
+    /// <summary>The one-send flight of the skins' draws, combines and wear changes, waiting on <see cref="SkinAnswers"/>.</summary>
     public readonly Flight SkinFlight = new();
+
+    /// <summary>The "skin" packets, each the answer to the oldest skin request still out: its count moves on an action's answer (or a push), not on a view ask's.</summary>
+    public readonly Answers SkinAnswers = new();
 
     private string? _skinFor;
 
-    public bool SendSkInfo() => Send("{\"k\":\"sk_info\"}");
+    public bool SendSkInfo()
+    {
+        if (!Send("{\"k\":\"sk_info\"}")) return false;
+        SkinAnswers.Asked(AnswersNow);
+        return true;
+    }
 
     public bool SendSkRoll(string fam, int n) =>
-        Send("{\"k\":\"sk_roll\",\"fam\":\"" + MiniJson.Escape(fam) + "\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        SkinActed(Send("{\"k\":\"sk_roll\",\"fam\":\"" + MiniJson.Escape(fam) + "\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
 
-    public bool SendSkUp(string id) => Send("{\"k\":\"sk_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendSkUp(string id) => SkinActed(Send("{\"k\":\"sk_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
 
-    public bool SendSkOn(string id) => Send("{\"k\":\"sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendSkOn(string id) => SkinActed(Send("{\"k\":\"sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
 
-    public bool SendSkOff(string fam) => Send("{\"k\":\"sk_off\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
+    public bool SendSkOff(string fam) => SkinActed(Send("{\"k\":\"sk_off\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}"));
+
+    /// <summary>Counts an action that went out among the requests a "skin" packet answers, behind the view asks already out.</summary>
+    private bool SkinActed(bool sent)
+    {
+        if (sent) SkinAnswers.Acted(AnswersNow);
+        return sent;
+    }
 
     [FeatureHook]
     public void OnSkin(Dictionary<string, object?> d)
@@ -93,6 +110,7 @@ public sealed partial class GameClient
         Skin = v;
         _skinFor = SelfId;
         SkinRev++;
+        SkinAnswers.Came(AnswersNow);
     }
 
     /// <summary>Whether a skin state has come since the hello (until then the worn skins are the entity's).</summary>
@@ -122,5 +140,6 @@ public sealed partial class GameClient
         Skin = null;
         _skinFor = null;
         SkinFlight.Clear();
+        SkinAnswers.Clear();
     }
 }

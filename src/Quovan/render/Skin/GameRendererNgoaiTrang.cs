@@ -205,13 +205,13 @@ partial class GameRenderer
         int n = SkinBatch(v);
         float bw = (r.Width - 10) / 2;
         bool was = GUI.enabled;
-        bool busy = c.SkinFlight.Busy(c, c.SkinRev);
+        bool busy = c.SkinFlight.Busy(c, c.SkinAnswers.Count);
         try
         {
             GUI.enabled = was && v != null && f <= v.duyen && !busy;
-            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinRev, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) _skinAskAt = now;
             GUI.enabled = was && v != null && v.duyen >= f * n && !busy;
-            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinRev, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) _skinAskAt = now;
         }
         finally
         {
@@ -247,7 +247,7 @@ partial class GameRenderer
         var t = _skinTxt;
         bool baseOn = fam == "phong" ? v.ppOn : v.anOn;
         bool was = GUI.enabled;
-        bool busy = c.SkinFlight.Busy(c, c.SkinRev);
+        bool busy = c.SkinFlight.Busy(c, c.SkinAnswers.Count);
         float now = Host.Time.Time;
         for (int i = 0; i < SkinRowsPerFam; i++)
         {
@@ -303,10 +303,10 @@ partial class GameRenderer
             try
             {
                 GUI.enabled = was && row.can && !busy;
-                if (SheetButton(new Rect(w - 92, y + 2, 92, 34), t.up[i]) && c.SkinFlight.Go(c, c.SkinRev, row.id) && c.SkinFlight.Sent(c.SendSkUp(row.id)))
+                if (SheetButton(new Rect(w - 92, y + 2, 92, 34), t.up[i]) && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id) && c.SkinFlight.Sent(c.SendSkUp(row.id)))
                     _skinAskAt = now;
                 GUI.enabled = was && owned && !busy;
-                if (SheetButton(new Rect(w - 92, y + 40, 92, 32), row.on ? "THÁO" : "KHOÁC") && c.SkinFlight.Go(c, c.SkinRev, row.id)
+                if (SheetButton(new Rect(w - 92, y + 40, 92, 32), row.on ? "THÁO" : "KHOÁC") && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id)
                     && c.SkinFlight.Sent(row.on ? c.SendSkOff(fam) : c.SendSkOn(row.id)))
                     _skinAskAt = now;
             }

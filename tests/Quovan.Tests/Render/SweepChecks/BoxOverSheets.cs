@@ -95,42 +95,74 @@ internal static class BoxOver
         _ => false,
     };
 
-    /// <summary>Where the character stands: its map, and whether it is in a run.</summary>
-    private static (string Map, bool Run) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null);
-
-    /// <summary>Brings the character back where it stood: out of a run a tap entered, then to its map, as a portal moves it.</summary>
-    private static void Back(SheetSweepWorld world, string map, bool run, string what)
+    /// <summary>
+    /// The moves the check answers to reach a box that opens on their answer, and then undoes: a travel to a named map
+    /// (undone by a travel back) and a switch of body (switched back). The others change what no way back restores
+    /// (a run's entry counts against the day, a guild left stays left) and are never answered.
+    /// </summary>
+    private static bool Undone(ClientMsg m) => m.OpCase switch
     {
-        var (h, c) = (world.H, world.C);
+        ClientMsg.OpOneofCase.Travel => m.Travel.HasMap,
+        ClientMsg.OpOneofCase.DoiThan => true,
+        _ => false,
+    };
+
+    /// <summary>Where the character stands: its map, whether it is in a run, and which body it drives.</summary>
+    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null, c.Self.tien);
+
+    /// <summary>
+    /// Sets what the world refuses, once the server has read every request the taps sent so far: a move sent under
+    /// the refusal and read only after it is lifted would otherwise be answered (on a loaded machine the server reads
+    /// the socket late).
+    /// </summary>
+    private static void Refusing(SheetSweepWorld world, Func<ClientMsg, bool>? refuse, string what)
+    {
+        var h = world.H;
+        Assert.True(SocketQueue.Seen(h.Host), what + ": the server did not read what the taps sent (" + SocketQueue.Counts(h.Host) + ")");
+        world.Rig.Server.Module<TestServer.Game.GameModule>().Refuse = refuse;
+    }
+
+    /// <summary>Brings the character back where it stood: out of a run a tap entered, to its map, as a portal moves it, then in its body.</summary>
+    private static void Back(SheetSweepWorld world, (string Map, bool Run, bool Tien) home, string what)
+    {
         var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
         // The way back is let through to the world.
         var refuse = game.Refuse;
-        game.Refuse = null;
+        Refusing(world, null, what);
         try
         {
-            Return(world, map, run, what);
+            Return(world, home, what);
         }
         finally
         {
-            game.Refuse = refuse;
+            Refusing(world, refuse, what);
         }
     }
 
-    private static void Return(SheetSweepWorld world, string map, bool run, string what)
+    private static void Return(SheetSweepWorld world, (string Map, bool Run, bool Tien) home, string what)
     {
         var (h, c) = (world.H, world.C);
         SheetLayoutTests.CloseAll(world.R, c);
-        if (!run && c.DunNow != null)
+        if (!home.Run && c.DunNow != null)
         {
             c.SendDunLeave();
             Waits.Until(() => c.DunNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the run it entered left", h.Showed);
         }
 
-        if ((c.CurrentMapId ?? "") != map)
+        if ((c.CurrentMapId ?? "") != home.Map)
         {
             var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
-            game.MoveBy(game.Current!.Index, map);
-            Waits.Until(() => (c.CurrentMapId ?? "") == map, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": back on " + map, h.Showed);
+            game.MoveBy(game.Current!.Index, home.Map);
+            Waits.Until(() => (c.CurrentMapId ?? "") == home.Map, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": back on " + home.Map, h.Showed);
+        }
+
+        // A map takes the body that is its own (leaving a run, or a travel back, can bring the martial body where the
+        // case stood in the immortal one): the character switches back as a player does.
+        if (c.Self.tien != home.Tien)
+        {
+            SheetSweepTests.Trace(what + ": back in the " + (home.Tien ? "immortal" : "mortal") + " body");
+            c.SendDoiThan();
+            Waits.Until(() => c.Self.tien == home.Tien, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": back in the " + (home.Tien ? "immortal" : "mortal") + " body", h.Showed);
         }
 
         SheetRoads.Settle(h);
@@ -164,22 +196,30 @@ internal static class BoxOver
         // Moves); one that does all the same (into a run, another map, at once or a little later) is let do so, and
         // the character is brought back before the next tap, so the other controls and cases are judged where the
         // world's state put it.
-        var (home, homeRun) = Where(c);
-        var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
+        var home = Where(c);
+        // The moves the taps sent, as the world refused them (on the server's thread).
+        var refused = new System.Collections.Concurrent.ConcurrentQueue<ClientMsg>();
+        bool Refuse(ClientMsg m)
+        {
+            if (!Moves(m)) return false;
+            refused.Enqueue(m);
+            return true;
+        }
+
         try
         {
             void Open()
             {
                 // The sheet is opened by its road with the world answering all it asks; its controls' taps, from here
                 // on, are kept from moving the character.
-                game.Refuse = null;
-                if (Where(c) != (home, homeRun)) Back(world, home, homeRun, sheet);
+                Refusing(world, null, sheet);
+                if (Where(c) != home) Back(world, home, sheet);
                 world.Open(sheet);
                 h.Frames(3);
                 SheetSweepTests.WaitOutTheGap(h);
                 h.Clock.Advance(Taps.Gap + 0.05);
                 h.Frames(1);
-                game.Refuse = Moves;
+                Refusing(world, Refuse, sheet);
             }
 
             void Tap(Vector2 at)
@@ -208,13 +248,20 @@ internal static class BoxOver
 
             // A tap on a control of the sheet as it stands; what it opened is checked, and true when it opened nothing
             // a box would be.
-            async Task<bool> TapFor(string name, Rect rect, HashSet<(string, Rect)> before)
+            async Task<bool> TapFor(string name, Rect rect, HashSet<(string, Rect)> before, bool answered = false)
             {
                 int dims = Look(world).Dims;
                 string open = OpenSheets(world);
                 sent.Clear();
                 Tap(Mid(rect));
                 Assert.True(c.Joined, sheet + ": a tap on " + name + " left the world");
+                // The moves it sent, answered, reach the client before the box is looked for; the box's own taps are
+                // refused all moves again.
+                if (answered)
+                {
+                    SheetRoads.Settle(h);
+                    Refusing(world, Refuse, sheet);
+                }
                 var (shown, after) = Look(world);
                 if (shown is not { } box)
                 {
@@ -238,12 +285,30 @@ internal static class BoxOver
                 if ((shown ?? SheetSweepTests.FindControl(world, label)) is not { } rect) continue;
                 var before = Shot(world);
                 if (!before.Any(x => x.Item1 == label)) continue;
+                refused.Clear();
                 if (!await TapFor("'" + label + "'", rect, before)) continue;
                 // A tap that brought a few controls of its own (a row's choices, a small menu) is followed: a box may
                 // stand behind the second tap.
                 // A control armed in its own place ("Chắc chứ?" where "Rời" stood) is its confirm, not a way to a box.
                 var brought = Shot(world).Where(x => !before.Any(b => b.Item1 == x.Item1) && !SheetSweepTests.Leaves(x.Item1) && !x.Item2.Overlaps(rect))
                     .Select(static x => x.Item1).Distinct().ToList();
+                // A tap whose only refused requests are moves the check can undo is tapped again with them answered:
+                // a box may open on their answer. The character is brought back before the next tap.
+                Refusing(world, Refuse, sheet);
+                if (refused.Count > 0 && refused.All(Undone))
+                {
+                    string moves = string.Join(", ", refused.Select(static m => m.OpCase.ToString()).Distinct());
+                    Open();
+                    if (Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault() is { } moved)
+                    {
+                        var ahead = Shot(world);
+                        SheetSweepTests.Trace(sheet + ": '" + label + "' tapped with its " + moves + " answered");
+                        Refusing(world, m => Refuse(m) && !Undone(m), sheet);
+                        await TapFor("'" + label + "' (its " + moves + " answered)", moved, ahead, answered: true);
+                        Refusing(world, Refuse, sheet);
+                    }
+                }
+
                 if (brought.Count > FollowControls) continue;
                 foreach (var inner in brought)
                 {
@@ -260,11 +325,11 @@ internal static class BoxOver
         }
         finally
         {
-            game.Refuse = null;
+            Refusing(world, null, sheet + ", after its case");
             c.SendWatch = prior;
             SheetLayoutTests.CloseAll(world.R, c);
             SheetRoads.Settle(h, 2);
-            if (Where(c) != (home, homeRun)) Back(world, home, homeRun, sheet + ", after its case");
+            if (Where(c) != home) Back(world, home, sheet + ", after its case");
         }
 
         faults.AddRange(SheetSweepTests.OutOfViewFaults(world));

@@ -37,10 +37,23 @@ internal sealed class CanarySheets
     /// </summary>
     internal const string BoxBehind = "canary: a leaky box behind a second tap", BoxUnwaited = "canary: a box drawn without the kit's box wait";
 
+    /// <summary>
+    /// A box that leaves the sheet under it live, opened only once the travel its sheet's first control asks for is
+    /// answered (the character on <see cref="MoveMap"/>); and a sheet whose one control makes a party (a request the box
+    /// check must never let the world answer).
+    /// </summary>
+    internal const string BoxOnMove = "canary: a leaky box that opens on a travel's answer", MakesParty = "canary: a control that makes a party";
+
+    /// <summary>A box that leaves the sheet under it live, opened only once the switch of body its first control asks for is answered.</summary>
+    internal const string BoxOnSwitch = "canary: a leaky box that opens on a switch of body";
+
     /// <summary>The box sheets' opener and the box's cancel, and the menu the second-tap box stands behind.</summary>
     internal const string BoxOpener = "Mở hộp", BoxCancel = "Huỷ", BoxMenu = "Tuỳ chọn";
 
-    private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited];
+    /// <summary>The travelling canary's control and where it goes; the switching canary's; the party canary's.</summary>
+    internal const string MoveOpener = "Lên đường", MoveMap = "lang_b", SwitchOpener = "Đổi thân", PartyMaker = "Lập tổ";
+
+    private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited, BoxOnMove, BoxOnSwitch];
 
     /// <summary>
     /// A list whose last row, below the list's view, holds a spending button of the pop-up kit: sound (its flight lasts
@@ -57,7 +70,7 @@ internal sealed class CanarySheets
 
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood];
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, .. Boxes, .. Lists];
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -89,14 +102,18 @@ internal sealed class CanarySheets
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
 
-    private bool _boxUp, _boxClosed, _menuUp, _listFlying;
+    private bool _boxUp, _boxClosed, _menuUp, _arrived, _listFlying;
     private Vector2 _listAt;
     private static readonly GuiStyle NoBar = new() { FixedWidth = 1, FixedHeight = 1 };
+
+    // The body the switching canary was opened in.
+    private bool? _body;
 
     internal void Open(string sheet)
     {
         _open = sheet;
-        _boxUp = _boxClosed = _menuUp = _listFlying = false;
+        _boxUp = _boxClosed = _menuUp = _arrived = _listFlying = false;
+        _body = null;
         _listAt = Vector2.Zero;
     }
 
@@ -153,10 +170,23 @@ internal sealed class CanarySheets
     {
         bool was = GUI.enabled;
         // The fault: the leaking sheet keeps its controls live under its box.
-        GUI.enabled = was && (!_boxUp || _open is BoxLeaks or BoxBehind);
+        GUI.enabled = was && (!_boxUp || _open is BoxLeaks or BoxBehind or BoxOnMove or BoxOnSwitch);
         try
         {
-            if (_open == BoxBehind)
+            if (_open == BoxOnMove)
+            {
+                // The box comes up as the character arrives where the travel took it.
+                if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), MoveOpener)) c.SendTravel(MoveMap);
+                if (!_arrived && c.CurrentMapId == MoveMap) _arrived = _boxUp = true;
+            }
+            else if (_open == BoxOnSwitch)
+            {
+                // The box comes up as the character stands in its other body.
+                _body ??= c.Self.tien;
+                if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), SwitchOpener)) c.SendDoiThan();
+                if (!_arrived && c.Self.tien != _body) _arrived = _boxUp = true;
+            }
+            else if (_open == BoxBehind)
             {
                 // The box stands behind the menu's one choice, below the sheet's sending button.
                 if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), BoxMenu)) _menuUp = true;
@@ -232,6 +262,12 @@ internal sealed class CanarySheets
         if (Lists.Contains(_open))
         {
             ListCanary(r, c, at);
+            return;
+        }
+
+        if (_open == MakesParty)
+        {
+            if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), PartyMaker)) c.SendPartyCreate();
             return;
         }
 
@@ -379,7 +415,49 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.BoxChanges, "— " + BoxOver.Left)]
     [InlineData(CanarySheets.BoxBehind, "the box '" + CanarySheets.BoxOpener + "' (after '" + CanarySheets.BoxMenu + "') opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
     [InlineData(CanarySheets.BoxUnwaited, "'" + CanarySheets.BoxOpener + "' opens a box the kit was not told of — " + BoxOver.Unwaited)]
-    public async Task TheBoxCheck_SeesASheetLiveUnderItsBox(string sheet, string seen) => Sees(await BoxOver.Faults(world, sheet), seen);
+    [InlineData(CanarySheets.BoxOnMove, "the box '" + CanarySheets.MoveOpener + "' (its Travel answered) opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
+    public async Task TheBoxCheck_SeesASheetLiveUnderItsBox(string sheet, string seen)
+    {
+        var home = (world.C.CurrentMapId, world.C.Self.tien);
+        Sees(await BoxOver.Faults(world, sheet), seen);
+        // A move it answered to reach a box is undone: the character stands where it stood, in its body.
+        Assert.Equal(home, (world.C.CurrentMapId, world.C.Self.tien));
+    }
+
+    /// <summary>
+    /// The box check answers no move it refused, however late the server reads the request: a party made by a tap the
+    /// server read only after the check let moves through again would stay made for every case after it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(400)]
+    public async Task TheBoxCheck_AnswersNoMoveItRefused_HoweverLateTheServerReadsIt(int latencyMs)
+    {
+        var (h, c) = (world.H, world.C);
+        var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
+        int before = game.Of("party_create").Count;
+        // The server reads the party's request late; the rest as it comes (a late ping would look like a link gone quiet).
+        game.Latency = m => m.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.PartyCreate ? TimeSpan.FromMilliseconds(latencyMs) : TimeSpan.Zero;
+        try
+        {
+            await BoxOver.Faults(world, CanarySheets.MakesParty);
+        }
+        finally
+        {
+            game.Latency = null;
+        }
+
+        SheetRoads.Settle(h);
+        bool made = c.Self.party != null;
+        if (made)
+        {
+            c.SendPartyLeave();
+            Waits.Until(() => c.Self.party == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the canary's party left", h.Showed);
+        }
+
+        Assert.True(game.Of("party_create").Count > before, "the check never tapped '" + CanarySheets.PartyMaker + "'");
+        Assert.False(made, "a party_create the check refused was answered once the server read it: the character leads a party");
+    }
 
     /// <summary>
     /// The tapping checks press a control below a list's view once the list's own scroll brings it in: the double tap
@@ -457,7 +535,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         foreach (var (sheet, rule) in new[]
                  {
                      (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left), (CanarySheets.BoxBehind, BoxOver.Through),
-                     (CanarySheets.BoxUnwaited, BoxOver.Unwaited),
+                     (CanarySheets.BoxUnwaited, BoxOver.Unwaited), (CanarySheets.BoxOnMove, BoxOver.Through),
                  })
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
