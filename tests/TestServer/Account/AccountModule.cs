@@ -14,6 +14,9 @@ public sealed class AccountModule : ITestServerModule
     public const string Game = "quovan";
     public const string DefaultUser = "tester";
     public const string DefaultPassword = "mat-khau-1";
+
+    /// <summary>A second account with a character of its own: a Sword Guest on the immortal path (see the login's <c>ImmortalCharId</c>).</summary>
+    public const string ImmortalUser = "dao_huu", ImmortalPassword = "mat-khau-dao-huu";
     public const string OtpCode = "123456";
 
     private readonly object _gate = new();
@@ -76,6 +79,7 @@ public sealed class AccountModule : ITestServerModule
             _batches.Clear();
             _failures.Clear();
             _users[DefaultUser] = new User(DefaultUser, DefaultPassword, "0b5e3c1a-7d2f-4e6b-9a41-2f8c6d0e1b73");
+            _users[ImmortalUser] = new User(ImmortalUser, ImmortalPassword, "5d1f7a2c-3b84-4e09-8c6a-91e2b7d40f58");
         }
         AccessLifeSeconds = 3600;
         RemainingMinutes = -1;

@@ -9,11 +9,15 @@ namespace Quovan.TestServer.Login;
 /// The game server's account endpoints: the game login with the platform's bearer token (/api/zelvix/login), the
 /// move of a legacy game account (/account/link) or a fresh start (/account/fresh), and character creation
 /// (/api/character, the game token in the body). The platform account "tester" has a game account with a
-/// character; any other starts without one, so the login asks it to choose (409 err.account.choose).
+/// character, and so has "dao_huu" (a Sword Guest on the immortal path); any other starts without one, so the login
+/// asks it to choose (409 err.account.choose).
 /// </summary>
 public sealed class LoginModule(TestServerHost host) : ITestServerModule
 {
     public const string TesterCharId = "c-tester";
+
+    /// <summary>The character of the second account with one (<see cref="AccountModule.ImmortalUser"/>), and its name.</summary>
+    public const string ImmortalCharId = "c-dao-huu", ImmortalName = "Lam Y";
     public const string LegacyUser = "cu_nhan";
     public const string LegacyPassword = "mat-khau-cu";
 
@@ -137,15 +141,17 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
             Logins++;
             if (!_accounts.TryGetValue(account, out var game))
             {
-                if (name != AccountModule.DefaultUser) return Error(409, "err.account.choose");
-                _accounts[account] = game = new GameAccount(name) { CharId = TesterCharId, ClassId = "kiem_khach", Gender = "male" };
+                if (name == AccountModule.ImmortalUser)
+                    _accounts[account] = game = new GameAccount(name) { CharId = ImmortalCharId, CharName = ImmortalName, ClassId = "kiem_khach", Gender = "female" };
+                else if (name != AccountModule.DefaultUser) return Error(409, "err.account.choose");
+                else _accounts[account] = game = new GameAccount(name) { CharId = TesterCharId, ClassId = "kiem_khach", Gender = "male" };
             }
             var token = Jwt("{\"iat\":" + Unix().ToString(CultureInfo.InvariantCulture) + ",\"exp\":"
                 + (Unix() + TokenLifeSeconds).ToString(CultureInfo.InvariantCulture) + ",\"n\":" + (++_serial).ToString(CultureInfo.InvariantCulture) + "}");
             _gameTokens[token] = account;
             var answer = new JsonObject { ["token"] = token, ["username"] = game.Name, ["needsCharacter"] = game.CharId == null };
             if (game.CharId != null)
-                answer["character"] = new JsonObject { ["classId"] = game.ClassId, ["gender"] = game.Gender, ["tier"] = 0, ["tien"] = false, ["charId"] = game.CharId };
+                answer["character"] = new JsonObject { ["classId"] = game.ClassId, ["gender"] = game.Gender, ["tier"] = 0, ["tien"] = game.CharId == ImmortalCharId, ["charId"] = game.CharId };
             return JsonAnswer.Of(answer);
         }
     }

@@ -249,8 +249,11 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         // world plays, so this record never empties the bag.
         purse.WriteTo(self.Inv);
         s.Self = self;
-        // A new character's bar is its own class's, as its progression sent it.
-        if (_hero is { Fresh: true }) return s;
+        // The bar and the skills are the progression's while it plays (the record would otherwise put back what the
+        // player raised or read since); without it, another character's are its own, as its progression sent them,
+        // and the test account's scripted.
+        if (host.Module<ProgressionWorld>().WriteSkillsInto(self)) return s;
+        if (_hero is not null && _hero.CharId != Login.LoginModule.TesterCharId) return s;
         self.Bar.Add("kiem_phong");
         self.Bar.Add("kiem_vu");
         self.Bar.Add("tien_kiem");

@@ -60,6 +60,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
                 var k = new Kept();
                 if (hero.Fresh) SetupFresh(k, hero);
                 else Setup(k);
+                if (hero.CharId == Login.LoginModule.ImmortalCharId) SetupImmortalFriend(k);
                 return k;
             });
         }
@@ -125,6 +126,27 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     /// <summary>The test account's comprehended divine ability, and the one whose book a character on the immortal path carries.</summary>
     public const string ReadAbility = "t_tt_kim_kiem", BookAbility = "t_tt_hoa_long";
 
+    /// <summary>
+    /// The second account's character's divine abilities, unlike the test account's: <see cref="FriendAbility"/>
+    /// comprehended at level <see cref="FriendLevel"/>, and the book of the test account's <see cref="ReadAbility"/> in
+    /// its bag (<see cref="FriendBook"/>).
+    /// </summary>
+    public const string FriendAbility = "t_tt_thuy_kinh";
+
+    public const int FriendLevel = 4;
+
+    public static readonly string FriendBook = BookOf(ReadAbility);
+
+    // The second account's character: on the immortal path, driving the immortal body, with its own divine ability.
+    private static void SetupImmortalFriend(Kept k)
+    {
+        k.Skills.Remove(ReadAbility);
+        k.Skills[FriendAbility] = FriendLevel;
+        k.Joined = k.Tien = true;
+        k.DaoHieu = "Bạch Vân";
+        k.Dao = "tien";
+    }
+
     /// <summary>The book of a divine ability: "tien_bt_" and the ability's id without "t_tt_".</summary>
     public static string BookOf(string ability) => "tien_bt_" + ability["t_tt_".Length..];
 
@@ -138,6 +160,18 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     {
         var content = host.Module<Content.ContentModule>().World.Content;
         return content.Defs.Classes.TryGetValue(host.Module<Roster>().Current.ClassId, out var cls) ? cls.TienSkills.Where(IsDivine) : [];
+    }
+
+    /// <summary>
+    /// The divine abilities of the character who joined last, as the server keeps them, in its class's order: each
+    /// one's name, its level once comprehended (none before), and whether its bag holds the ability's book.
+    /// </summary>
+    public IReadOnlyList<(string Id, string Name, int? Level, bool Book)> Divine()
+    {
+        var content = host.Module<Content.ContentModule>().World.Content;
+        var purse = Purse;
+        lock (_lock)
+            return [.. DivineAbilities().Select(a => (a, content.Defs.Skills.TryGetValue(a, out var d) ? d.Name : a, K.Skills.TryGetValue(a, out int lv) ? lv : (int?)null, purse.Count(BookOf(a)) > 0))];
     }
 
     /// <summary>
@@ -205,6 +239,17 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             before?.Invoke(frame);
             OnFrame(frame);
         };
+    }
+
+    /// <summary>Writes the character's skill points, levels, figures and bar into a record another world sends, while the progression plays (false otherwise).</summary>
+    public bool WriteSkillsInto(Self s)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return false;
+            WriteSkills(s);
+            return true;
+        }
     }
 
     /// <summary>Writes the whole progression into an own record (for a first snapshot).</summary>

@@ -6,8 +6,8 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The characters of the local world, one per game account, as the game server keeps them: the character a
 /// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account and for a token
-/// the login never gave out; a new account's own character, made with its class, gender and name, at level 1
-/// with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
+/// the login never gave out; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
+/// account's own character, made with its class, gender and name, at level 1 with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
 /// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character.
 /// </summary>
@@ -71,13 +71,16 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
         var made = host.Module<LoginModule>().CharacterOf(token);
         lock (_lock)
             _current = made is { } c && c.CharId != LoginModule.TesterCharId
-                ? Of(c.CharId, c.Name, c.ClassId, c.Gender, fresh: true)
+                ? Of(c.CharId, c.Name, c.ClassId, c.Gender, fresh: c.CharId != LoginModule.ImmortalCharId)
                 : TesterHero();
     }
 
     private Hero Of(string id, string name, string cls, string gender, bool fresh)
     {
-        if (!_heroes.TryGetValue(id, out var h)) _heroes[id] = h = new Hero(id, name, cls, gender, fresh);
+        if (_heroes.TryGetValue(id, out var h)) return h;
+        _heroes[id] = h = new Hero(id, name, cls, gender, fresh);
+        // The second account's character carries the book of a divine ability it has still to comprehend.
+        if (id == LoginModule.ImmortalCharId) h.Stacks[ProgressionWorld.FriendBook] = 1;
         return h;
     }
 }
