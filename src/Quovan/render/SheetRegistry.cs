@@ -58,13 +58,14 @@ public sealed class SheetPart
     /// One tab part per label of a tab row: the tab at <paramref name="values"/>[i] (else i) is shown when
     /// <paramref name="tab"/> reads that value; ids are the labels without their marks, after <paramref name="prefix"/>.
     /// </summary>
-    public static SheetPart[] Tabs(string[] labels, Func<GameRenderer, int> tab, string needs = "", int[]? values = null, string prefix = "", string via = "")
+    public static SheetPart[] Tabs(string[] labels, Func<GameRenderer, int> tab, string needs = "", int[]? values = null, string prefix = "", string via = "",
+        Func<int, string[]?>? lists = null)
     {
         var parts = new SheetPart[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
             int v = values != null ? values[i] : i;
-            parts[i] = new SheetPart(prefix + Slug(labels[i]), SheetPartKind.Tab, labels[i], r => tab(r) == v, needs) { Via = via };
+            parts[i] = new SheetPart(prefix + Slug(labels[i]), SheetPartKind.Tab, labels[i], r => tab(r) == v, needs) { Via = via, Lists = lists?.Invoke(i) };
         }
 
         return parts;
@@ -110,8 +111,21 @@ public sealed class SheetPart
     /// </summary>
     public bool Prefix { get; init; }
 
+    /// <summary>
+    /// The view kinds whose rows this part shows; null for its sheet's (<see cref="Sheet.Lists"/>), empty for a part
+    /// that shows rows of none of them.
+    /// </summary>
+    public string[]? Lists { get; init; }
+
     public override string ToString() => Id;
 }
+
+/// <summary>
+/// A card a page opens over itself from one of its rows (a piece's enhancement card, the quick sale), or a page a
+/// sheet shows in place of its tabs when another opener opens it (the boss tower): reached by no control of the
+/// sheet's own, so no part, but a page with the lists (view kinds) it shows.
+/// </summary>
+public sealed record SheetCard(string Id, Func<GameRenderer, bool> Shown, string[] Lists);
 
 /// <summary>
 /// One sheet of the game as its feature declares it: its id, the opener a player uses, the world state it needs,
@@ -161,6 +175,22 @@ public sealed class Sheet
     /// that page). A sheet declares its tabs and pages as parts, or that it is one page.
     /// </summary>
     public bool OnePage { get; init; }
+
+    /// <summary>
+    /// The view kinds whose rows the sheet's pages show (by default: a part says its own where it differs): the lists a
+    /// page is sent and shows, named so that a page which keeps or drops the rows it was sent can be told from one
+    /// that shows none.
+    /// </summary>
+    public string[] Lists { get; init; } = [];
+
+    /// <summary>View kinds a page of the sheet asks for a state of (whether a tile shows), showing none of their rows.</summary>
+    public string[] Reads { get; init; } = [];
+
+    /// <summary>The cards its pages open over themselves from their rows.</summary>
+    public IReadOnlyList<SheetCard> Cards { get; init; } = [];
+
+    /// <summary>The view kinds whose rows a part shows: its own, else its sheet's.</summary>
+    public string[] ListsOf(SheetPart p) => p.Lists ?? Lists;
 
     /// <summary>The sheet's pages: its tab and page parts, or none for a sheet of one page.</summary>
     public IEnumerable<SheetPart> Pages => Parts.Where(static p => p.Kind != SheetPartKind.Modal);

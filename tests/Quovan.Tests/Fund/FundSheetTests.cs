@@ -218,6 +218,20 @@ public sealed class FundSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    /// <summary>An active card's days left print as what is left: a count below zero (a card the server ran past its end) is none.</summary>
+    [Theory]
+    [InlineData(12, "Còn 12 ngày")]
+    [InlineData(0, "Còn 0 ngày")]
+    [InlineData(-5, "Còn 0 ngày")]
+    public void AnActiveCard_PrintsItsDaysLeft_NeverBelowNone(int left, string shown)
+    {
+        string cards = """{"k":"shop","membership":{"ngoc":100,"offline":false,"cards":[{"id":"m","name":"Thẻ Tháng","price":90,"days":30,"daysLeft":"""
+            + left.ToString(System.Globalization.CultureInfo.InvariantCulture) + ""","active":true},{"id":"w","name":"Thẻ Tuần","price":30,"days":7}]}}""";
+        using var rig = Open(cards, static (r, c) => r.OpenMembershipSheet(c));
+        Assert.Contains(L10n.Tr(shown), rig.H.Texts);
+        Assert.DoesNotContain(rig.H.Texts, static t => t.StartsWith("Còn -", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0, 0, 0, "Bãi đang đứng không cho treo.")]
     [InlineData(0, 4, 1, "Bãi đang đứng cho treo, còn 1/4 chỗ.")]

@@ -19,6 +19,12 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        // Tabs that show their sheet's rows of one key only, where the sweep's character has none: the crafts it has
+        // not learned show where to learn them, and a character in no sect has no sect line. Each needs a world
+        // state no sweep world plays yet.
+        "part craft.may-va: " + GrownRows,
+        "part craft.phu-chu: " + GrownRows,
+        "part quests.tong-mon: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
@@ -290,6 +296,9 @@ public class SheetSweepWorld : IAsyncLifetime
 
     /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
     internal IReadOnlySet<string> Pushed => _background;
+
+    /// <summary>The pushed kinds a sheet did not ask for while it was open.</summary>
+    internal IReadOnlySet<string> Unasked(string name) => _background.Except(_asked.GetValueOrDefault(name) ?? []).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
     private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);

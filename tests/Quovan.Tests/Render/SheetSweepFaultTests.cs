@@ -33,10 +33,13 @@ public sealed class SheetSweepFaultTests
     public void PendingText_IsARequestUnderWay(string text, bool pending) => Assert.Equal(pending, SheetSweepTests.Pending(text));
 
     /// <summary>A list of rows (name, count, "còn" left) drawn at the start of the sheet layer, sound or with the named fault.</summary>
-    internal sealed class ListSheet(string fault)
+    internal sealed class ListSheet(string fault, GameClient c)
     {
-        private readonly List<(string Name, double N, double Left)> _rows = new();
+        private readonly List<(string Name, double N, double Left, string Item)> _rows = new();
         private readonly GuiStyle _st = new(GUI.skin.Label);
+
+        /// <summary>The "cached" fault's names of the items, copied from the content the first time it drew.</summary>
+        private Dictionary<string, string>? _names;
 
         /// <summary>The last text the "made" fault made, kept so that nothing takes the making away.</summary>
         internal static string Made = "";
@@ -49,13 +52,30 @@ public sealed class SheetSweepFaultTests
             if (MiniJson.List(root, "rows") is not { } list) return;
             foreach (var e in list)
             {
-                if (e is Dictionary<string, object?> d) _rows.Add((MiniJson.Str(d, "name", ""), MiniJson.Num(d, "n", 0), MiniJson.Num(d, "left", 0)));
+                if (e is Dictionary<string, object?> d) _rows.Add((MiniJson.Str(d, "name", ""), MiniJson.Num(d, "n", 0), MiniJson.Num(d, "left", 0), MiniJson.Str(d, "item", "")));
             }
         }
 
         public void Draw()
         {
             const float step = 24, viewH = 240;
+            if (fault is "named" or "cached")
+            {
+                // Sound: each row shown by its item's name alone, looked up in the content as it draws. "cached": the
+                // names come from a copy of the content made the first time the sheet drew, and a row whose item the
+                // copy lacks shows nothing.
+                _names ??= c.ItemDefs.ToDictionary(static kv => kv.Key, static kv => kv.Value.name, StringComparer.Ordinal);
+                var (top, end) = RowWindow.Of(0, viewH, step, _rows.Count);
+                for (int i = top; i < end; i++)
+                {
+                    string item = _rows[i].Item;
+                    string name = fault == "named" ? c.ItemDefs.GetValueOrDefault(item)?.name ?? "" : _names.GetValueOrDefault(item, "");
+                    if (name.Length > 0) UiText.Line(new Rect(20, 100 + step * (i - top), 300, step), name, _st, new Color(1, 1, 1, 1));
+                }
+
+                return;
+            }
+
             if (fault == "grid")
             {
                 // Sound: the rows as a grid of cells, ten a line, only the lines near the view drawn; 20 rows leave
@@ -110,15 +130,22 @@ public sealed class SheetSweepFaultTests
 
     private static Dictionary<string, object?> Row(string name, double n, double left) => new() { ["name"] = name, ["n"] = n, ["left"] = left };
 
+    /// <summary>The items the named rows show: content entries of the tests' own, put in for the check and taken out after.</summary>
+    private static readonly (string Id, string Name)[] Items = [("sweep_kiem", "Kiếm Linh"), ("sweep_giap", "Giáp Huyền")];
+
+    /// <summary>A row shown by its item alone.</summary>
+    private static Dictionary<string, object?> ItemRow(string item) => new() { ["item"] = item };
+
     /// <summary>The list sheet's faults and what the hostile-view check says of each.</summary>
     internal static readonly (string Fault, string Seen)[] ListFaults =
     [
         ("full", "records against the 20-row frame's"), ("capped", "off the screen or outside their clip"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
-        ("kept", "draws none of the grown rows it was sent"),
+        ("kept", "draws none of the grown rows it was sent"), ("cached", "draws none of the grown rows it was sent"),
     ];
 
-    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["figures", ""]).Prepend(["grid", ""]).Prepend(["sound", ""]);
+    public static IEnumerable<object[]> ListCases() =>
+        ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["named", ""]).Prepend(["figures", ""]).Prepend(["grid", ""]).Prepend(["sound", ""]);
 
     [Theory]
     [MemberData(nameof(ListCases))]
@@ -130,20 +157,41 @@ public sealed class SheetSweepFaultTests
         else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The grown rule's own faults, each caught by it alone: a list sheet's rows named from a copy of the content made
+    /// before the grown frame (the content twins reach no such copy), and a sheet's second tab that keeps the rows of
+    /// the first view it took; the sound sheets pass.
+    /// </summary>
+    [Theory]
+    [InlineData("named", "")]
+    [InlineData("cached", "draws none of the grown rows it was sent (sweep_list")]
+    [InlineData("tab sound", "")]
+    [InlineData("tab kept", "draws none of the grown rows it was sent (sweep_tab")]
+    public void TheGrownRule_SeesRowsItWasSentAndDidNotDraw_AndOnlyIt(string fault, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var faults = fault.StartsWith("tab ", StringComparison.Ordinal) ? HostileOnTabs(rig.H, rig.R, fault) : HostileOnList(rig.H, rig.R, fault);
+        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
+        else Assert.True(faults.Count > 0 && faults.All(f => f.Contains(seen, StringComparison.Ordinal)), "not only '" + seen + "' in\n" + string.Join("\n", faults));
+    }
+
     /// <summary>The hostile-view check on the list sheet with <paramref name="fault"/>, drawn in the sheet layer of a game: what it found.</summary>
     internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault)
     {
-        var sheet = new ListSheet(fault);
+        var sheet = new ListSheet(fault, h.C);
         var prior = r.StageWatch;
         r.StageWatch = s =>
         {
             prior?.Invoke(s);
             if (s == "bảng") sheet.Draw();
         };
+        bool named = fault is "named" or "cached";
         var view = new Dictionary<string, object?>
         {
-            ["k"] = "sweep_list", ["rev"] = 1.0, ["rows"] = new List<object?> { Row("Kiếm Linh", 12, 3), Row("Giáp Huyền", 4, 1), Row("Đan", 30, 0) },
+            ["k"] = "sweep_list", ["rev"] = 1.0,
+            ["rows"] = named ? new List<object?>(Items.Select(static x => ItemRow(x.Id))) : new List<object?> { Row("Kiếm Linh", 12, 3), Row("Giáp Huyền", 4, 1), Row("Đan", 30, 0) },
         };
+        foreach (var (id, name) in Items) h.C.ItemDefs[id] = new ItemDef { id = id, name = name, kind = "weapon" };
         List<string> faults;
         try
         {
@@ -152,9 +200,49 @@ public sealed class SheetSweepFaultTests
         finally
         {
             r.StageWatch = prior;
+            foreach (var (id, _) in Items) h.C.ItemDefs.Remove(id);
         }
 
         return faults;
+    }
+
+    /// <summary>
+    /// The hostile-view check on a sheet of two tabs, showing its second: the first shows the "sweep_list" rows, the
+    /// second the "sweep_tab" rows ("tab kept": those of the first view it took). Each tab declares its own list.
+    /// </summary>
+    internal static List<string> HostileOnTabs(BootHarness h, GameRenderer r, string fault)
+    {
+        var store = new ListSheet(fault == "tab kept" ? "kept" : "sound", h.C);
+        var first = new ListSheet("sound", h.C);
+        var tabs = new Sheet("sweep-tabs", new(SheetEntry.Popup, "Thử"), static (_, _) => { })
+        {
+            Lists = ["sweep_list"],
+            Parts =
+            [
+                new SheetPart("list", SheetPartKind.Tab, "Danh sách", static _ => false),
+                new SheetPart("store", SheetPartKind.Tab, "Kho", static _ => true) { Lists = ["sweep_tab"] },
+            ],
+        };
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
+        {
+            prior?.Invoke(s);
+            if (s == "bảng") store.Draw();
+        };
+        List<Dictionary<string, object?>> views =
+        [
+            new() { ["k"] = "sweep_list", ["rev"] = 1.0, ["rows"] = new List<object?> { Row("Kiếm Linh", 12, 3), Row("Giáp Huyền", 4, 1) } },
+            new() { ["k"] = "sweep_tab", ["rev"] = 1.0, ["rows"] = new List<object?> { Row("Đan", 30, 0), Row("Phù", 2, 0) } },
+        ];
+        try
+        {
+            var page = SheetSweepTests.PageOf(r, [tabs], views, new HashSet<string>());
+            return SheetSweepTests.HostileFaults(h, r, views, v => (MiniJson.Str(v, "k", "") == "sweep_tab" ? store : first).Apply(v), page);
+        }
+        finally
+        {
+            r.StageWatch = prior;
+        }
     }
 }
 

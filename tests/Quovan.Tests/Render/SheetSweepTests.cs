@@ -768,19 +768,21 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     internal static List<string> HostileFaults(SheetSweepWorld world, string sheet)
     {
         var (h, r, c) = (world.H, world.R, world.C);
-        // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
-        List<Dictionary<string, object?>> views = [.. world.Views[sheet], world.Own[sheet]];
-        Trace(sheet + " " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))));
         world.Open(sheet);
         h.Frames(1);
+        // A page no registered sheet shows (its sheet needs another state of the world) is held to none of its
+        // answers; any other to the lists the parts it shows declare, and to its answers being declared.
+        var page = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0 ? PageOf(r, SheetRegistry.All.Where(r.SheetIsOpen), world.Came[sheet], world.Unasked(sheet)) : GrownPage.None;
+        // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
+        // A list it declares that the world pushes (its view is sent unasked as well) is one of its views too.
+        var kinds = world.Views[sheet].Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+        List<Dictionary<string, object?>> views =
+            [.. world.Views[sheet], .. world.Came[sheet].Where(v => MiniJson.Str(v, "k", "") is var k && page.Lists.Contains(k) && !kinds.Contains(k)), world.Own[sheet]];
+        Trace(sheet + " " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))) + "; declares " + string.Join(",", page.Lists));
         c.NetHeld = true;
         try
         {
-            // A page no registered sheet shows (its sheet needs another state of the world) is held to none of its
-            // answers; a part of a sheet (one visited as such, or a tab, page or box a check before left showing)
-            // only to those it reads: its sheet's first page is held to the sheet's views.
-            var answers = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0 ? world.Came[sheet] : [];
-            return HostileFaults(h, r, views, v => Give(c, v), answers, sheet.StartsWith(PartSweep.Prefix, StringComparison.Ordinal) || ShowsAPart(r));
+            return HostileFaults(h, r, views, v => Give(c, v), page);
         }
         finally
         {
@@ -806,9 +808,51 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
     }
 
-    /// <summary>Whether an open sheet shows a part of it other than its first page: another tab, a page, a box.</summary>
-    private static bool ShowsAPart(GameRenderer r) =>
-        SheetRegistry.All.Where(r.SheetIsOpen).Any(s => s.Parts.Any(p => p.Shown(r) && !ReferenceEquals(p, s.Pages.FirstOrDefault())));
+    /// <summary>
+    /// What the grown check holds a page to: the answers it was sent (the packets that came while it was open), the
+    /// lists (view kinds) the parts it shows declare, those any part of its sheets declares (or any sheet reads), and
+    /// the kinds the world pushes to every page (sent unasked, so no page's answer unless it declares them).
+    /// </summary>
+    internal sealed record GrownPage(IReadOnlyCollection<Dictionary<string, object?>> Answers, IReadOnlySet<string> Lists, IReadOnlySet<string> SheetLists, IReadOnlySet<string> Unasked)
+    {
+        /// <summary>A page held to nothing.</summary>
+        internal static readonly GrownPage None = new([], new HashSet<string>(), new HashSet<string>(), new HashSet<string>());
+
+        /// <summary>A page of one list sheet of the tests': every view but the own record is its answer, and a list it shows.</summary>
+        internal static GrownPage Of(IEnumerable<Dictionary<string, object?>> views)
+        {
+            var answers = views.Where(static v => MiniJson.Str(v, "k", "") != OwnRecord).ToList();
+            var kinds = answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+            return new GrownPage(answers, kinds, kinds, new HashSet<string>());
+        }
+    }
+
+    /// <summary>
+    /// The grown check's hold on the page the open sheets show now: of each, the lists its shown pages, boxes and cards
+    /// declare, its own where neither a page nor a card of it shows.
+    /// </summary>
+    internal static GrownPage PageOf(GameRenderer r, IEnumerable<Sheet> open, IEnumerable<Dictionary<string, object?>> came, IReadOnlySet<string> pushed)
+    {
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        var sheetLists = new HashSet<string>(StringComparer.Ordinal);
+        // A kind some sheet asks for a state of came on the road through it (the menu's tiles ask for theirs).
+        foreach (var s in SheetRegistry.All) sheetLists.UnionWith(s.Reads);
+        foreach (var s in open)
+        {
+            var shown = s.Parts.Where(p => p.Shown(r)).ToList();
+            // A page stands in place of the tab it opens from.
+            if (shown.Any(static p => p.Kind == SheetPartKind.Page)) shown.RemoveAll(static p => p.Kind == SheetPartKind.Tab);
+            var cards = s.Cards.Where(x => x.Shown(r)).ToList();
+            if (cards.Count == 0 && !shown.Any(static p => p.Kind != SheetPartKind.Modal)) lists.UnionWith(s.Lists);
+            foreach (var p in shown) lists.UnionWith(s.ListsOf(p));
+            foreach (var card in cards) lists.UnionWith(card.Lists);
+            sheetLists.UnionWith(s.Lists);
+            foreach (var p in s.Parts) sheetLists.UnionWith(s.ListsOf(p));
+            foreach (var card in s.Cards) sheetLists.UnionWith(card.Lists);
+        }
+
+        return new GrownPage(came.Where(static v => MiniJson.Str(v, "k", "") != OwnRecord).ToList(), lists, sheetLists, pushed);
+    }
 
     /// <summary>
     /// The hostile-view check of an open sheet: its views fair at 20 rows, then each hostile variant at 20, 200 and
@@ -819,22 +863,25 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
     internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>>? answers = null, bool part = false)
+        GrownPage? page = null)
     {
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
         foreach (var f in sent.Failures) faults.Add("the view as sent: " + f);
         if (views.Count == 0) return faults;
         // Straight after the views as sent, before a hostile variant leaves the page elsewhere (a pick of a row past
-        // the sent ones, a scroll).
-        faults.AddRange(GrownFaults(h, r, views, apply, answers, part, faults));
+        // the sent ones, a scroll). The lists the page draws only at the size they were sent (a board of fixed shape)
+        // keep that size in the variants too, so their figures are made hostile where the rows would only show the
+        // board's "loading".
+        var boards = new HashSet<string>(StringComparer.Ordinal);
+        faults.AddRange(GrownFaults(h, r, views, apply, page ?? GrownPage.Of(views), boards, faults));
         // Each variant is drawn at 20 rows and then at once at more: its 20-row frame, drawn from the same state (a
         // variant may turn the sheet to another page, as an own record whose profession changes turns the crafting
         // sheet to it), bounds the many-row one. Ten times the rows go first, so a sheet whose cost grows with the
         // rows has shown its fault before the slow frames.
         Drawn Variant(int rows, Mode mode, bool whole = false)
         {
-            var d = Apply(h, r, views, apply, rows, mode, faults, whole);
+            var d = Apply(h, r, views, apply, rows, mode, faults, whole, boards);
             string at = mode + " × " + rows + ": ";
             foreach (var f in d.Failures) faults.Add(at + f);
             foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
@@ -895,64 +942,55 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     }
 
     /// <summary>
-    /// The rows the page was sent: the views that answered it (those that came while it was open; by default every
-    /// view but the own record, which every sheet is given and few draw a list of) with every row marked, the other
-    /// views as sent. A page sent marked rows that draws none of them in the sheet layer has drawn nothing of what it
-    /// was sent (a view it did not take, a list it does not show), and the bounds above held it to nothing. A row is
-    /// marked through what it draws: its texts, its id's name (the id's twin in the content tables, made for the
-    /// frame only) and, where those show nothing, its whole figures; at 200 rows, and where a page takes its rows
-    /// only at the size it was sent (a board of fixed shape), at that size.
+    /// The rows the page was sent, a list at a time: of the views that answered it (those that came while it was open),
+    /// each kind in turn with every row marked, the other views as sent. A row is marked through what it draws: its
+    /// texts, its id's name (the id's twin in the content tables, made for the frame only) and, where those show
+    /// nothing, its whole figures; at 200 rows, and where a page takes its rows only at the size it was sent (a board
+    /// of fixed shape: its kind goes in <paramref name="boards"/>), at that size. A page that draws none of a list it
+    /// declares has drawn nothing of what it was sent (a view it did not take, rows it kept from before), and the
+    /// bounds above held it to nothing. A page that draws a list it does not declare, declares one it is never sent,
+    /// or is sent one no page of its sheet declares, is reported too: the declarations stay true to the pages.
     /// </summary>
     private static IEnumerable<string> GrownFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>>? answers, bool part, List<string> faults)
+        GrownPage page, HashSet<string> boards, List<string> faults)
     {
-        answers ??= views.Where(static v => MiniJson.Str(v, "k", "") != OwnRecord).ToList();
-        if (answers.Count == 0) yield break;
-        var kinds = answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
-        int sent = 0;
-        foreach (var (rows, figures) in GrownPasses)
+        var sent = page.Answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+        // A page sent nothing (the own record's pages, a sheet opened by its flag, which asks for nothing) is held to nothing.
+        if (sent.Count == 0) yield break;
+        foreach (var k in page.Lists.Where(k => !sent.Contains(k)).Order(StringComparer.Ordinal))
+            yield return "Grown: declares the list '" + k + "', which the world never sends it";
+        foreach (var k in sent.Order(StringComparer.Ordinal))
         {
-            var (marked, drawn) = GrownPass(h, r, views, apply, answers, kinds, rows, figures, faults);
-            sent = Math.Max(sent, marked);
-            Trace("grown × " + rows + (figures ? " with figures: " : ": ") + marked + " marked, " + drawn + " drawn");
-            if (marked == 0 || drawn > 0) yield break;
+            var kinds = new HashSet<string>(StringComparer.Ordinal) { k };
+            int most = 0;
+            int? drewAt = null;
+            foreach (var (rows, figures) in GrownPasses)
+            {
+                var (marked, drawn) = GrownPass(h, r, views, apply, page.Answers, kinds, rows, figures, faults);
+                most = Math.Max(most, marked);
+                Trace("grown '" + k + "' × " + rows + (figures ? " with figures: " : ": ") + marked + " marked, " + drawn + " drawn");
+                if (drawn > 0) drewAt = rows;
+                if (marked == 0 || drawn > 0) break;
+            }
+
+            // A view with no rows to mark is no list.
+            if (most == 0) continue;
+            if (drewAt == 0) boards.Add(k);
+            if (page.Lists.Contains(k))
+            {
+                if (drewAt == null)
+                    yield return "Grown × " + SomeRows + ": draws none of the grown rows it was sent (" + k + ": " + Num(most)
+                        + " of its texts, ids and figures marked, none drawn at " + SomeRows + " rows or at the size sent)";
+            }
+            else if (drewAt != null) yield return "Grown: draws the grown rows of '" + k + "', a list it does not declare";
+            else if (!page.SheetLists.Contains(k) && !page.Unasked.Contains(k)) yield return "Grown: is sent the list '" + k + "', which no page of its sheet declares";
         }
-
-        // A part that draws the same with the rows grown as with the rows sent (its figures and the marks aside) shows
-        // none of them: its sheet's views feed the sheet's other parts.
-        if (part && Shown(h, r, views, apply, answers, kinds, 0, faults) == Shown(h, r, views, apply, answers, kinds, SomeRows, faults)) yield break;
-
-        yield return "Grown × " + SomeRows + ": draws none of the grown rows it was sent (" + string.Join(", ", kinds.Order(StringComparer.Ordinal)) + ": " + Num(sent)
-            + " of their texts, ids and figures marked, none drawn at " + SomeRows + " rows or at the size sent)";
     }
 
     /// <summary>The grown check's passes, each only where the one before found nothing: texts and ids, then figures too, then at the size sent.</summary>
     private static readonly (int Rows, bool Figures)[] GrownPasses = [(SomeRows, false), (SomeRows, true), (0, true)];
 
     private static readonly Regex FigureMarked = new(@"\d[.,]?" + TestServer.World.HostileView.FigureMark + @"(?!\d)|(?<![\d.,])" + TestServer.World.HostileView.FigureMark + @"(?![\d.,])", RegexOptions.CultureInvariant);
-
-    /// <summary>What the sheet layer draws with the answers grown to <paramref name="rows"/> (0: as sent), unmarked, its texts without figures.</summary>
-    private static string Shown(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>> answers, HashSet<string> kinds, int rows, List<string> faults)
-    {
-        foreach (var v in views.Where(v => !kinds.Contains(MiniJson.Str(v, "k", ""))).Concat(answers))
-        {
-            try
-            {
-                apply(Inflate(v, kinds.Contains(MiniJson.Str(v, "k", "")) ? rows : 0, Mode.Fair));
-            }
-            catch (Exception e)
-            {
-                faults.Add("Fair × " + rows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
-            }
-        }
-
-        Frame(h, r);
-        var texts = SheetLayoutTests.SheetFrame(h, r).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => Digits.Replace(d.Text!, ""));
-        return string.Join("\n", texts);
-    }
-
-    private static readonly Regex Digits = new(@"[\d.,]+", RegexOptions.CultureInvariant);
 
     /// <summary>One grown pass: how many of the answers' texts, ids (and figures) it marked, and how many marked texts the sheet layer drew.</summary>
     private static (int Marked, int Drawn) GrownPass(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
@@ -1001,14 +1039,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
     /// <summary>Applies the views inflated as told and draws two frames, the second read.</summary>
     private static Drawn Apply(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply, int rows, Mode mode, List<string> faults,
-        bool whole = false)
+        bool whole = false, IReadOnlySet<string>? boards = null)
     {
         Trace(mode + " × " + rows + " heap " + (GC.GetTotalMemory(false) >> 20) + " MB allocated " + (GC.GetTotalAllocatedBytes() >> 20) + " MB");
         foreach (var v in views)
         {
             try
             {
-                apply(Inflate(v, rows, mode, whole));
+                apply(Inflate(v, boards != null && boards.Contains(MiniJson.Str(v, "k", "")) ? 0 : rows, mode, whole));
             }
             catch (Exception e)
             {

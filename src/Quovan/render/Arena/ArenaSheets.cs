@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường", Immortal: "Luận Đạo"), static (r, c) => r.DrawArena(c))
     {
+        Lists = ["arena"],
         MakeParts = static () => SheetPart.Tabs(ArenaTabs!, static r => r.ArenaUi.Tab),
         TourCloses = true,
         Needs = "level 10",

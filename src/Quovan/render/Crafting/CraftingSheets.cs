@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet CraftSheet = SheetRegistry.Add(new Sheet("craft", new(SheetEntry.Menu, "Chế tạo"), static (r, c) => r.DrawCraftFramed(c))
     {
+        Lists = ["recipes"],
         MakeParts = static () => [.. SheetPart.Tabs(CraftProfName!, static r => r._craftTab.Length == 0 ? 0 : Array.IndexOf(CraftProfId!, r._craftTab)).Select(static p => new SheetPart(p.Id, p.Kind, p.Control, p.Shown) { Prefix = true })],
         TourCloses = true,
         Column = static (_, _) => true,

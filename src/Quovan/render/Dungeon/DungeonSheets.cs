@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet DunSheet = SheetRegistry.Add(new Sheet("dun", new(SheetEntry.Menu, "Phó bản"), static (r, c) => r.DrawDungeonSheet(c))
     {
+        Lists = ["dn"],
         MakeParts = static () => [
             .. SheetPart.Tabs([.. DunTabsVo!.Select(static t => t.Label)], static r => Array.FindIndex(DunTabsVo!, t => t.Kind == (r.Client?.DunKind ?? "")), "the mortal body"),
             .. SheetPart.Tabs([.. DunTabsTien!.Select(static t => t.Label)], static r => Array.FindIndex(DunTabsTien!, t => t.Kind == (r.Client?.DunKind ?? "")), "the immortal body", prefix: "tien-"),

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
     {
+        Lists = ["kn"],
         OnePage = true,
         MakeParts = static () => [new SheetPart("story", SheetPartKind.Modal, "Mở chuyện", static r => r._knPopSeq >= 0, "an encounter waiting to be opened again")],
         TourCloses = true,
@@ -21,6 +22,7 @@ partial class GameRenderer
 
     internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
     {
+        Lists = ["tbd"],
         OnePage = true,
         TourCloses = true,
         Needs = "the mortal body",
@@ -34,6 +36,7 @@ partial class GameRenderer
 
     internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
     {
+        Lists = ["tdd"],
         OnePage = true,
         Column = static (_, _) => true,
         Needs = "the immortal body",

@@ -128,7 +128,7 @@ partial class GameRenderer
         if (!KhungTron.Ve(MemberPanel[i], MR(25, g + 240, 891, 585), 1)) HudBank.DrawFrame(MemberPanel[i], MR(25, g + 240, 891, 585), 1);
         HudBank.Draw(MemberDragon[i], MR(642, g + 222, 280, 280), 1);
         MT(115, g + 267, 420, 80, _gChu.Of(card.name, null, 0, static (o, _, _) => ((string)o).ToUpperInvariant()), 26, MemberNameInk[i]);
-        MT(155, g + 339, 340, 38, card.active ? _gChu.So("Còn ", card.daysLeft, " ngày") : _gChu.So("", card.days, " ngày quyền lợi"), 12, MemberInk);
+        MT(155, g + 339, 340, 38, card.active ? _gChu.So("Còn ", Math.Max(0, card.daysLeft), " ngày") : _gChu.So("", card.days, " ngày quyền lợi"), 12, MemberInk);
         MemberBar(i, MR(135, g + 386, 230, 70), 1);
         MemberBar(i, MR(385, g + 386, 250, 70), 1);
         MT(149, g + 386, 202, 70, _gChu.Chu("EXP +", Pct(card.xp)), 14, MemberGold);

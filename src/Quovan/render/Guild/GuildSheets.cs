@@ -5,10 +5,13 @@ partial class GameRenderer
 {
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))
     {
+        Lists = ["guild"],
         MakeParts = static () => [
             new SheetPart("find", SheetPartKind.Page, "Tìm", static r => r.Client?.Guild is not { on: true } && r._gdSub == GdSubNone),
-            new SheetPart("create", SheetPartKind.Page, "Lập bang", static r => r._gdSub == GdSubCreate),
-            .. SheetPart.Tabs(GdTabName, static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember),
+            // The creation page is a form: its fields and the cost, no list.
+            new SheetPart("create", SheetPartKind.Page, "Lập bang", static r => r._gdSub == GdSubCreate) { Lists = [] },
+            // The overview and the events tabs show the guild's own figures and its battle, none of its lists.
+            .. SheetPart.Tabs(GdTabName, static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember, lists: static i => i is 0 or 3 ? [] : null),
             new SheetPart("members", SheetPartKind.Page, "Thành viên", static r => r._gdSub == GdSubMem, GuildMember) { Via = "tong-quan" },
             // A row of the list opens the member box for whoever may manage that member: its role buttons are the master's.
             new SheetPart("member-box", SheetPartKind.Modal, "tv ", static r => r.Gd.ask is { kind: "mem" }, "the guild's master") { Via = "members", Prefix = true },

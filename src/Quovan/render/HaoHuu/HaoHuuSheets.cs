@@ -5,13 +5,15 @@ partial class GameRenderer
 {
     internal static readonly Sheet XhSheet = SheetRegistry.Add(new Sheet("xh", new(SheetEntry.Menu, "Hảo Hữu"), static (r, c) => r.DrawXhSheet(c))
     {
+        Lists = ["xh"],
         // Friends, flowers and the master are a character's own: a second character on the account must show none of
         // the first's. The partner's tab shows a character with no partner its proposal ("Cầu duyên"), and one with a
         // partner the couple's page, which the first character has; a friend's box needs a friend, which it has too.
         MakeParts = static () =>
         [
+            // The couple's page, in place of the partner's tab, shows the two of them, no list.
             .. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab, XhNeeds),
-            new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }),
+            new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }) { Lists = [] },
             new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhModal.Length > 0),
         ],
         TourCloses = true,

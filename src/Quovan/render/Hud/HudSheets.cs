@@ -5,6 +5,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))
     {
+        // The wheel's tile shows while its view says it runs: the grid asks for that view, and shows none of its rows.
+        Reads = ["lucky"],
         OnePage = true,
         YieldsToDialog = true,
     });
@@ -29,6 +31,9 @@ partial class GameRenderer
 
     internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
     {
+        // Its tiles show from these views (the wheel, the outfits, the festival, the treasure map), each asked for while
+        // it has none; its bag tile asks for the shop's as it opens the bag.
+        Reads = ["lucky", "skin", "moon", "tbd", "shop"],
         MakeParts = static () => SheetPart.Tabs(MenuNhom, static r => r._menuNhom),
         YieldsToDialog = true,
     });

@@ -9,11 +9,17 @@ partial class GameRenderer
         [
             new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),
             new SheetPart("items", SheetPartKind.Tab, "Vật phẩm", static r => r._bagTab == 1),
-            .. SheetPart.Tabs(SysRail, static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear")
-                .Select(static p => p.Id is "rail-cong-huan" or "rail-quan-an" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown, "the mortal body, enlisted in a faction") { Via = p.Via } : p),
-            .. SheetPart.Tabs(SysRailTien, static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear"),
+            .. SheetPart.Tabs(SysRail, static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear", lists: RailLists)
+                .Select(static p => p.Id is "rail-cong-huan" or "rail-quan-an" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown, "the mortal body, enlisted in a faction") { Via = p.Via, Lists = p.Lists } : p),
+            .. SheetPart.Tabs(SysRailTien, static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear", RailTienLists),
             new SheetPart("socket-picker", SheetPartKind.Modal, "Mặc vào ô", static r => r._slotPick.Length > 0) { Via = "gear", Prefix = true },
             new SheetPart("set-bonus", SheetPartKind.Modal, "Thưởng toàn thân", static r => r._infoItem == "set:") { Via = "rail-co-ban" },
+        ],
+        Cards =
+        [
+            new SheetCard("enhance", static r => r._enhItem.Length > 0, ["enh"]),
+            new SheetCard("gold-roll", static r => r._hkRollItem.Length > 0, ["hkroll"]),
+            new SheetCard("quick-sale", static r => r._qsOpen, ["sellq"]),
         ],
         Column = static (_, _) => true,
         Tour =
@@ -26,6 +32,12 @@ partial class GameRenderer
         ],
         TourClose = static (r, _) => r.CloseBagCards(),
     });
+
+    /// <summary>The rail pages that show a list of their own: the cape's pieces and the faction's seals.</summary>
+    private static string[]? RailLists(int i) => SysRail[i] switch { "Phi phong" => ["phong"], "Quân ấn" => ["an"], _ => null };
+
+    /// <summary>The immortal body's rail pages that show a list of their own: the immortal gear's and the body's.</summary>
+    private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" => ["tpb"], _ => null };
 
     internal bool _showBag { get => SheetIsOpen(BagSheet); set => SetSheet(BagSheet, value); }
 

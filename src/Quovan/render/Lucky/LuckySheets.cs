@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet LuckySheet = SheetRegistry.Add(new Sheet("lucky", new(SheetEntry.Grid, "Phúc Duyên"), static (r, c) => r.DrawLuckySheet(c))
     {
+        Lists = ["lucky"],
         MakeParts = static () => SheetPart.Tabs(LuckyTabs, static r => r._luckyUi.Tab),
         TourCloses = true,
         Tour =

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet MailSheet = SheetRegistry.Add(new Sheet("mail", new(SheetEntry.Menu, "Hòm thư"), static (r, c) => r.DrawMailSheet(c))
     {
+        Lists = ["mail"],
         MakeParts = static () =>
         [
             new SheetPart("letter", SheetPartKind.Page, "Mở thư", static r => r._mailOpen.Length > 0, "a letter in the box") { Prefix = true },

@@ -5,13 +5,18 @@ partial class GameRenderer
 {
     internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu", Immortal: "Quảng Hàn"), static (r, c) => r.DrawMoonSheet(c))
     {
-        MakeParts = static () => [.. SheetPart.Tabs(MoonTabs, static r => r._moonTab, "the mortal body"), .. SheetPart.Tabs(QhTabs, static r => r._moonTab, "the immortal body", prefix: "tien-")],
+        Lists = ["moon"],
+        // The palace and lantern tabs (the realm and sky lanterns of the immortal body) show the event's scene and its
+        // counters, none of the view's rows.
+        MakeParts = static () => [.. SheetPart.Tabs(MoonTabs, static r => r._moonTab, "the mortal body", lists: MoonScenes), .. SheetPart.Tabs(QhTabs, static r => r._moonTab, "the immortal body", prefix: "tien-", lists: MoonScenes)],
         TourCloses = true,
         Tour =
         [
             ("moon", static (r, c) => r.OpenMoonSheet(c)),
         ],
     });
+
+    private static string[]? MoonScenes(int tab) => tab is 2 or 3 ? [] : null;
 
     internal bool _showMoon { get => SheetIsOpen(MoonSheet); set => SetSheet(MoonSheet, value); }
 }

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet NpcSheet = SheetRegistry.Add(new Sheet("npc", new(SheetEntry.Popup, "Nói chuyện"), static (r, c) => r.DrawNpcSheet(c))
     {
+        Lists = ["dialog"],
         MakeParts = static () => [
             new SheetPart("buy", SheetPartKind.Tab, "Mua", static r => r._dlgTab == 0, "at an NPC who trades") { Prefix = true },
             new SheetPart("sell", SheetPartKind.Tab, "Bán", static r => r._dlgTab == 1, "at an NPC who trades") { Prefix = true },

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet PartySheet = SheetRegistry.Add(new Sheet("party", new(SheetEntry.Menu, "Tổ đội"), static (r, c) => r.DrawPartySheet(c))
     {
+        Lists = ["party"],
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

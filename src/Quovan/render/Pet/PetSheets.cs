@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet PetSheet = SheetRegistry.Add(new Sheet("pet", new(SheetEntry.Menu, "Chuồng Thú"), static (r, c) => r.DrawPetSheet(c))
     {
+        Lists = ["pets"],
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

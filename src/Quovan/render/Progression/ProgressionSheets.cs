@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
     {
+        Lists = ["lc"],
         MakeParts = static () => [.. SheetPart.Tabs(LcTabs, static r => r._lcTab, "the mortal body")],
         TourCloses = true,
         Column = static (_, _) => true,
@@ -25,7 +26,7 @@ partial class GameRenderer
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r._showPot && r._charTab == 0, "the mortal body"),
             new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r._showPot && r._charTab == 2, "the mortal body"),
             .. SheetPart.Tabs([.. CharTabsTien.Where(static t => t != "Kỹ năng")], static r => r._showPot && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
-                [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-"),
+                [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i == 1 ? ["tpb", "tth"] : null),
         ],
         TourCloses = true,
         Column = static (_, _) => true,
@@ -50,7 +51,7 @@ partial class GameRenderer
         [
             new SheetPart("ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien != true, "the mortal body"),
             new SheetPart("tien-ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien == true,
-                "the immortal body, with a divine ability comprehended and the book of another in the bag"),
+                "the immortal body, with a divine ability comprehended and the book of another in the bag") { Lists = ["tpb"] },
         ],
         DrawnWith = "bag",
         TourCloses = true,

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))
     {
+        Lists = ["qc"],
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
     {
+        Lists = ["qlog"],
         MakeParts = static () => SheetPart.Tabs(["Chính tuyến", "Phụ tuyến", "Chuyển cấp", "Tông môn"], static r => r._questTab),
         Column = static (_, _) => true,
     });

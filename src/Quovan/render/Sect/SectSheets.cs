@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet SectSheet = SheetRegistry.Add(new Sheet("sect", new(SheetEntry.Menu, "Tông môn"), static (r, c) => r.DrawSectSheet(c))
     {
+        Lists = ["sect"],
         MakeParts = static () => SheetPart.Tabs(MonTabs, static r => r._monTab, "the immortal body, a disciple of an immortal sect"),
         TourCloses = true,
         Column = static (_, _) => true,

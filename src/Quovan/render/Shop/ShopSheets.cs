@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
+        Lists = ["shop"],
         MakeParts = static () =>
         [
             new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull),
@@ -17,12 +18,13 @@ partial class GameRenderer
 
     internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
     {
+        Lists = ["shop"],
         MakeParts = static () => [
             .. SheetPart.Tabs(ShopTabTen, static r => r.ShopOnTabs() ? r._shopTab : -1),
             new SheetPart("membership", SheetPartKind.Page, "Thẻ ưu đãi", static r => r._membershipOpen) { From = "menu" },
             new SheetPart("growth", SheetPartKind.Page, "Quỹ trưởng thành", static r => r._growthOpen) { From = "menu" },
             new SheetPart("duyen", SheetPartKind.Page, "Tiên Duyên", static r => r._duyenOpen) { From = "menu" },
-            new SheetPart("kim", SheetPartKind.Page, "Kim Tệ", static r => r._kimOpen) { From = "menu" },
+            new SheetPart("kim", SheetPartKind.Page, "Kim Tệ", static r => r._kimOpen) { From = "menu", Lists = ["ks"] },
         ],
         Column = static (_, _) => true,
         Tour =

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))
     {
+        Lists = ["skin"],
         MakeParts = static () => SheetPart.Tabs(SkinTabs, static r => r._skinTab, "the mortal body, an outfit to show"),
         TourCloses = true,
         Column = static (_, _) => true,

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet SbSheet = SheetRegistry.Add(new Sheet("sb", new(SheetEntry.Grid, "Siêu Boss"), static (r, c) => r.DrawSbSheet(c))
     {
+        Lists = ["sb"],
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

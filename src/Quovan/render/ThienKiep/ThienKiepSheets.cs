@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet CtkSheet = SheetRegistry.Add(new Sheet("ctk", new(SheetEntry.Grid, "Thiên Kiếp"), static (r, c) => r.DrawCtkSheet(c))
     {
+        Lists = ["ctk"],
         MakeParts = static () => [.. SheetPart.Tabs(CtkTabs, static r => r._ctkUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._ctkUi.Modal.Length > 0)],
         TourCloses = true,
         Tour =

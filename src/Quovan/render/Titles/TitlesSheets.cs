@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet TitlesSheet = SheetRegistry.Add(new Sheet("titles", new(SheetEntry.Menu, "Danh hiệu"), static (r, c) => r.DrawTitleSheet(c))
     {
+        Lists = ["titles"],
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

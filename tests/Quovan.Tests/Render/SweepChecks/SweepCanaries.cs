@@ -518,6 +518,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptFlight], "'" + FaultSheets.Button + "' greyed")));
         foreach (var (fault, seen) in SheetSweepFaultTests.ListFaults)
             list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
+        list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
+            () => Task.FromResult(Has(HostileOnTabs("tab kept"), "draws none of the grown rows it was sent (sweep_tab"))));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
         list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
         list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
@@ -553,6 +555,14 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         world.Open(CanarySheets.Nothing);
         world.H.Frames(1);
         return SheetSweepFaultTests.HostileOnList(world.H, world.R, fault);
+    }
+
+    /// <summary>The hostile-view check on the two-tab sheet, drawn alone in the canary world's sheet layer.</summary>
+    private List<string> HostileOnTabs(string fault)
+    {
+        world.Open(CanarySheets.Nothing);
+        world.H.Frames(1);
+        return SheetSweepFaultTests.HostileOnTabs(world.H, world.R, fault);
     }
 
     [Fact]
