@@ -251,7 +251,10 @@ internal static class BoxOver
 
             quiet = false;
             // Every control but the closes and those that leave the game or the account.
-            var controls = SheetSweepTests.Controls(world).Take(MostOpeners).ToList();
+            // Those a list's view hides are tapped once the list is scrolled to them.
+            var controls = SheetSweepTests.Controls(world).Select(static x => (x.Label, (Rect?)x.At))
+                .Concat(SheetSweepTests.Look(world).Hidden.Select(static x => (Label: x.Name, (Rect?)null))).Take(MostOpeners).ToList();
+            world.OutOfView.Clear();
             var boxes = new HashSet<PopKey>();
             var unwaited = new HashSet<string>(StringComparer.Ordinal);
 
@@ -288,9 +291,10 @@ internal static class BoxOver
                 return false;
             }
 
-            foreach (var (label, rect) in controls)
+            foreach (var (label, shown) in controls)
             {
                 Open();
+                if ((shown ?? SheetSweepTests.FindControl(world, label)) is not { } rect) continue;
                 var before = Shot(world);
                 if (!before.Any(x => x.Item1 == label)) continue;
                 refused.Clear();
@@ -321,7 +325,7 @@ internal static class BoxOver
                 foreach (var inner in brought)
                 {
                     Open();
-                    if (Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault() is not { } again) continue;
+                    if ((shown == null ? SheetSweepTests.FindControl(world, label) : Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault()) is not { } again) continue;
                     Tap(Mid(again));
                     h.Clock.Advance(Taps.Gap + 0.05);
                     h.Frames(1);
@@ -340,6 +344,7 @@ internal static class BoxOver
             if (Where(c) != home) Back(world, home, sheet + ", after its case");
         }
 
+        faults.AddRange(SheetSweepTests.OutOfViewFaults(world));
         return faults;
     }
 
