@@ -18,8 +18,13 @@ public sealed partial class SheetSweepTests
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, BoxOver.Check)) return;
+        var c = world.C;
+        bool inRun = c.DunNow != null || c.TowerNow != null;
         var faults = await BoxOver.Faults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+        // The cases after this one, of this check and the others, stand where the world put the character.
+        Assert.True(inRun == (c.DunNow != null || c.TowerNow != null), sheet + ": the box check left the character in a run (a dungeon's: "
+            + (c.DunNow != null) + ", a tower's: " + (c.TowerNow != null) + ")");
     }
 }
 
@@ -91,6 +96,7 @@ internal static class BoxOver
             or ClientMsg.OpOneofCase.DotPha => true,
         ClientMsg.OpOneofCase.Guild => !GameClient.GuildAsks(m.Guild.A),
         ClientMsg.OpOneofCase.Moon => m.Moon.Action == "enter",
+        ClientMsg.OpOneofCase.Bt => m.Bt.A == "enter",
         ClientMsg.OpOneofCase.Kdp => m.Kdp.A is "doi" or "tham" or "khai" or "ve" or "roi",
         _ => false,
     };
@@ -107,8 +113,8 @@ internal static class BoxOver
         _ => false,
     };
 
-    /// <summary>Where the character stands: its map, whether it is in a run, and which body it drives.</summary>
-    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null, c.Self.tien);
+    /// <summary>Where the character stands: its map, whether it is in a run (a dungeon's or a tower's), and which body it drives.</summary>
+    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null || c.TowerNow != null, c.Self.tien);
 
     /// <summary>
     /// Sets what the world refuses, once the server has read every request the taps sent so far: a move sent under
@@ -147,6 +153,12 @@ internal static class BoxOver
         {
             c.SendDunLeave();
             Waits.Until(() => c.DunNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the run it entered left", h.Showed);
+        }
+
+        if (!home.Run && c.TowerNow != null)
+        {
+            c.SendTowerExit();
+            Waits.Until(() => c.TowerNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the tower run it entered left", h.Showed);
         }
 
         if ((c.CurrentMapId ?? "") != home.Map)
