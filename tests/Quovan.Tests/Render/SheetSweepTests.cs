@@ -910,6 +910,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             // A page stands in place of the tab it opens from.
             if (shown.Any(static p => p.Kind == SheetPartKind.Page)) shown.RemoveAll(static p => p.Kind == SheetPartKind.Tab);
             var cards = s.Cards.Where(x => x.Shown(r)).ToList();
+            // A card shown in place of the pages stands for them.
+            if (cards.Any(static x => x.InPlace)) shown.RemoveAll(static p => p.Kind != SheetPartKind.Modal);
             if (cards.Count == 0 && !shown.Any(static p => p.Kind != SheetPartKind.Modal)) lists.UnionWith(s.Lists);
             foreach (var p in shown) lists.UnionWith(s.ListsOf(p));
             foreach (var card in cards) lists.UnionWith(card.Lists);
