@@ -180,11 +180,21 @@ public sealed partial class Gui
     /// <summary>A rectangle of the current GUI space on the screen (its bounding box when the transform turns).</summary>
     public Rect GuiToScreenRect(Rect r) => Matrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
 
-    /// <summary>The part of a rectangle of the current GUI space that takes presses: its screen rectangle within the open clips.</summary>
-    public Rect GuiToPressableRect(Rect r)
+    /// <summary>
+    /// A rectangle of the current GUI space on the screen, with the innermost open clip it is drawn in (false when none
+    /// is open, the clip then the rectangle itself) and the part of it that clip shows (empty when the clip hides it all).
+    /// </summary>
+    public bool GuiToClippedRect(Rect r, out Rect screen, out Rect seen, out Rect clip)
     {
-        var screen = GuiToScreenRect(r);
-        return TryCurrentClip(out var clip) ? Rect.Intersect(clip, screen) : screen;
+        screen = GuiToScreenRect(r);
+        if (!TryCurrentClip(out clip))
+        {
+            seen = clip = screen;
+            return false;
+        }
+
+        seen = Rect.Intersect(clip, screen);
+        return true;
     }
 
     /// <summary>A rectangle in draw space: on the screen, before the transform's turn.</summary>

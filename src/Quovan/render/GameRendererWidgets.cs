@@ -36,11 +36,22 @@ partial class GameRenderer
     [ThreadStatic]
     internal static Action<Rect, string>? HitWatch;
 
-    /// <summary>Told of every named press area a repaint on this thread lays out, as the part of it the open clips let presses reach (the sheet roads tap there).</summary>
-    [ThreadStatic]
-    internal static Action<Rect, string>? PressWatch;
+    /// <summary>
+    /// One named control a repaint lays out, on the screen: its name, its whole rectangle, the part of it the open clips
+    /// show (where it takes presses; empty when they hide it all), the innermost clip it is drawn in (a list's view; the
+    /// whole rectangle when none is open), and whether it is a captioned button of the pop-up kit or the pad rather than
+    /// a named press area.
+    /// </summary>
+    internal readonly record struct SeenControl(string Name, Rect Whole, Rect Seen, Rect Clip, bool Clipped, bool Captioned);
 
-    /// <summary>Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, in screen pixels, with its caption (the window roads press them by name).</summary>
+    /// <summary>
+    /// Told of every enabled named press area and captioned button a repaint on this thread lays out, with the part of
+    /// it its clips show (the sheet roads and the sweep press there, and bring what a list's view hides into it).
+    /// </summary>
+    [ThreadStatic]
+    internal static Action<SeenControl>? SeenWatch;
+
+    /// <summary>Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, as its whole rectangle in screen pixels, with its caption (the window roads press them by name).</summary>
     [ThreadStatic]
     internal static Action<Rect, string>? ButtonWatch;
 
@@ -48,6 +59,16 @@ partial class GameRenderer
     {
         var watch = ButtonWatch;
         if (watch != null && caption.Length > 0 && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) watch(GUI.G.GuiToScreenRect(r), caption);
+        WatchSeen(r, caption, true);
+    }
+
+    /// <summary>Tells <see cref="SeenWatch"/> of a control laid out at r in this repaint, clipped as the open clips clip it.</summary>
+    private static void WatchSeen(Rect r, string? name, bool captioned)
+    {
+        var watch = SeenWatch;
+        if (watch == null || string.IsNullOrEmpty(name) || !GUI.enabled || GUI.G.CurrentEvent.Type != EventType.Repaint) return;
+        bool clipped = GUI.G.GuiToClippedRect(r, out var whole, out var seen, out var clip);
+        watch(new SeenControl(name, whole, seen, clip, clipped, captioned));
     }
 
     /// <summary>
@@ -61,8 +82,7 @@ partial class GameRenderer
         if (closeWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) closeWatch(GUI.G.GuiToScreenRect(r));
         var hitWatch = HitWatch;
         if (hitWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) hitWatch(GUI.G.GuiToScreenRect(r), a11y);
-        var pressWatch = PressWatch;
-        if (pressWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) pressWatch(GUI.G.GuiToPressableRect(r), a11y);
+        WatchSeen(r, a11y, false);
 
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";

@@ -23,6 +23,32 @@ public sealed class GuiScrollTests
         Assert.Equal(new Rect(100, 100, 188, 100), rect.Clip);  // the vertical bar takes 12 pixels
     }
 
+    /// <summary>A rectangle laid out in a scroll view: its place on the screen, the view's clip, and the part of it the clip shows.</summary>
+    [Theory]
+    [InlineData(60, 20, true, 110, 20)]   // wholly in the view
+    [InlineData(140, 20, true, 190, 10)]  // half below the view's edge
+    [InlineData(300, 20, false, 0, 0)]    // below the view: none of it shows
+    public void ARectangleInAScrollView_KnowsThePartItsClipShows(float y, float high, bool seenAny, float seenY, float seenHigh)
+    {
+        using var t = new TestHost();
+        Rect screen = default, seen = default, clip = default;
+        bool clipped = false, outside = true;
+        t.AddGui(g =>
+        {
+            outside = g.GuiToClippedRect(new Rect(0, 0, 5, 5), out _, out _, out _);
+            g.BeginScrollView(View, new Vector2(0, 50), Content);
+            clipped = g.GuiToClippedRect(new Rect(10, y, 30, high), out screen, out seen, out clip);
+            g.EndScrollView();
+        });
+        t.Step();
+        Assert.False(outside);
+        Assert.True(clipped);
+        Assert.Equal(new Rect(110, 50 + y, 30, high), screen);
+        Assert.Equal(new Rect(100, 100, 188, 100), clip);
+        Assert.Equal(seenAny, seen.Width > 0 && seen.Height > 0);
+        if (seenAny) Assert.Equal(new Rect(110, seenY, 30, seenHigh), seen);
+    }
+
     [Theory]
     [InlineData(false, 1)] // the skin's own bar: its thumb is drawn
     [InlineData(true, 0)]  // bar styles of the caller's own, empty: no bar and no thumb

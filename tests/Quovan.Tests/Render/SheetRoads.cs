@@ -193,10 +193,11 @@ internal static class SheetRoads
             prior?.Invoke(s);
         };
         // Press areas as far as their clips let a press reach them: the part of a list row under the view's edge takes none.
-        GameRenderer.PressWatch = (at, name) =>
+        GameRenderer.SeenWatch = x =>
         {
-            all.Add((name, at));
-            if (stage == "bảng") hits.Add((name, at));
+            if (x.Captioned) return;
+            all.Add((x.Name, x.Seen));
+            if (stage == "bảng") hits.Add((x.Name, x.Seen));
         };
         DrawRecord[] draws;
         try
@@ -205,7 +206,7 @@ internal static class SheetRoads
         }
         finally
         {
-            GameRenderer.PressWatch = null;
+            GameRenderer.SeenWatch = null;
             r.StageWatch = prior;
         }
 

@@ -224,6 +224,9 @@ public class SheetSweepWorld : IAsyncLifetime
 
     internal readonly List<string> Names = new();
 
+    /// <summary>The controls the presses of the check under way found laid out outside their list's view, and no scroll brought in.</summary>
+    internal readonly HashSet<string> OutOfView = new(StringComparer.Ordinal);
+
     internal readonly Dictionary<string, Action<GameRenderer, GameClient>> Openers = new(StringComparer.Ordinal);
 
     /// <summary>Per sheet, the last packet of each kind and shape the client received while the sheet was open.</summary>
@@ -581,6 +584,9 @@ public class SheetSweepWorld : IAsyncLifetime
         return greyed;
     }
 
+    /// <summary>Per sheet, the controls the first account's presses found outside their list's view, no scroll bringing them in.</summary>
+    private readonly Dictionary<string, List<string>> _firstOutOfView = new(StringComparer.Ordinal);
+
     /// <summary>Per sheet, what the first account left showing as under way or armed after pressing each control once.</summary>
     private readonly Dictionary<string, HashSet<string>> _firstWaiting = new(StringComparer.Ordinal);
 
@@ -606,7 +612,16 @@ public class SheetSweepWorld : IAsyncLifetime
                 // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
                 // text (a gift code) and empty its field, or turn to another page.
                 var live = Faces(SheetSweepTests.Controls(this));
+                var hidden = SheetSweepTests.Look(this).Hidden;
                 foreach (var (_, at, _) in live) Click(at);
+                // A control its list's view hides is pressed once the list is scrolled to it.
+                OutOfView.Clear();
+                foreach (var x in hidden)
+                {
+                    if (SheetSweepTests.FindControl(this, x.Name) is { } at) Click(at);
+                }
+
+                _firstOutOfView[name] = SheetSweepTests.OutOfViewFaults(this);
                 H.Frames(2);
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.
@@ -662,6 +677,7 @@ public class SheetSweepWorld : IAsyncLifetime
                 }
             }
 
+            shown.AddRange(_firstOutOfView[name]);
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));
         }

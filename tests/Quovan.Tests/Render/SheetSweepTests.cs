@@ -530,65 +530,6 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return false;
     }
 
-    /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>
-    private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
-
-    /// <summary>Whether a control leaves the session or changes its language (after which the leaving controls read in another language).</summary>
-    internal static bool Leaves(string label) => Leaving.Contains(label) || label.StartsWith("Ngôn ngữ", StringComparison.Ordinal);
-
-    /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
-    internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)
-    {
-        var found = new List<(string, Rect)>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        SheetHits(world, false, (label, at) =>
-        {
-            if (label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaves(label)) return;
-            if (names.Add(label)) found.Add((label, at));
-        });
-        return found;
-    }
-
-    /// <summary>
-    /// One frame's named press areas of the sheet layer, on the screen (<paramref name="pressable"/>: only where they
-    /// take presses, within their clips), backdrops as wide or tall as the screen and areas off it aside.
-    /// </summary>
-    internal static void SheetHits(SheetSweepWorld world, bool pressable, Action<string, Rect> add)
-    {
-        var (h, r) = (world.H, world.R);
-        string stage = "";
-        var prior = r.StageWatch;
-        int w = h.Headless.ScreenWidth, high = h.Headless.ScreenHeight;
-        r.StageWatch = s =>
-        {
-            stage = s;
-            prior?.Invoke(s);
-        };
-        Action<Rect, string> watch = (at, label) =>
-        {
-            // A stepper ("+1" on a potential row) spends a point a tap by design: no double tap of its is one press.
-            if (stage != "bảng" || Taps.EveryNext) return;
-            if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
-            if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
-            add(label, at);
-        };
-        if (pressable) GameRenderer.PressWatch = watch;
-        else GameRenderer.HitWatch = watch;
-        // The pop-up kit's buttons ("+1", "SỬA ĐỒ …") are named by their captions on a watch of their own.
-        GameRenderer.ButtonWatch = watch;
-        try
-        {
-            h.Frames(1);
-        }
-        finally
-        {
-            GameRenderer.HitWatch = null;
-            GameRenderer.PressWatch = null;
-            GameRenderer.ButtonWatch = null;
-            r.StageWatch = prior;
-        }
-    }
-
     private static double _tapAt = double.NegativeInfinity;
 
     private static void Tap(BootHarness h, Rect at)
@@ -639,7 +580,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var (h, c) = (world.H, world.C);
         var faults = new List<string>();
         await Reopen(world, sheet);
-        var labels = Controls(world).Select(static x => x.Label).ToList();
+        world.OutOfView.Clear();
+        var labels = Labels(world);
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
@@ -663,6 +605,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
         // The checks after this one read the sheets in the world: a tap that left it would leave them nothing to read.
         Assert.True(c.Joined, sheet + ": the double taps left the world");
+        faults.AddRange(OutOfViewFaults(world));
         return faults;
     }
 
@@ -680,7 +623,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
         // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
         if (await Into(world, sheet, via, label) is not { } at) return [];
-        var before = Controls(world).Select(static x => x.Label).ToHashSet(StringComparer.Ordinal);
+        var before = Labels(world).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
         world.SentBodies.Clear();
         Tap(h, at);
@@ -688,7 +631,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
-            var brought = Controls(world).Select(static x => x.Label).Where(l => !before.Contains(l)).ToList();
+            var brought = Labels(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }
 
@@ -819,16 +762,6 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
 
         return Find(world, label);
-    }
-
-    private static Rect? Find(SheetSweepWorld world, string label)
-    {
-        foreach (var (l, at) in Controls(world))
-        {
-            if (l == label) return at;
-        }
-
-        return null;
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>

@@ -18,8 +18,13 @@ public sealed partial class SheetSweepTests
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, BoxOver.Check)) return;
+        var c = world.C;
+        bool inRun = c.DunNow != null || c.TowerNow != null;
         var faults = await BoxOver.Faults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+        // The cases after this one, of this check and the others, stand where the world put the character.
+        Assert.True(inRun == (c.DunNow != null || c.TowerNow != null), sheet + ": the box check left the character in a run (a dungeon's: "
+            + (c.DunNow != null) + ", a tower's: " + (c.TowerNow != null) + ")");
     }
 }
 
@@ -91,6 +96,7 @@ internal static class BoxOver
             or ClientMsg.OpOneofCase.DotPha => true,
         ClientMsg.OpOneofCase.Guild => !GameClient.GuildAsks(m.Guild.A),
         ClientMsg.OpOneofCase.Moon => m.Moon.Action == "enter",
+        ClientMsg.OpOneofCase.Bt => m.Bt.A == "enter",
         ClientMsg.OpOneofCase.Kdp => m.Kdp.A is "doi" or "tham" or "khai" or "ve" or "roi",
         _ => false,
     };
@@ -107,8 +113,8 @@ internal static class BoxOver
         _ => false,
     };
 
-    /// <summary>Where the character stands: its map, whether it is in a run, and which body it drives.</summary>
-    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null, c.Self.tien);
+    /// <summary>Where the character stands: its map, whether it is in a run (a dungeon's or a tower's), and which body it drives.</summary>
+    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null || c.TowerNow != null, c.Self.tien);
 
     /// <summary>
     /// Sets what the world refuses, once the server has read every request the taps sent so far: a move sent under
@@ -147,6 +153,12 @@ internal static class BoxOver
         {
             c.SendDunLeave();
             Waits.Until(() => c.DunNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the run it entered left", h.Showed);
+        }
+
+        if (!home.Run && c.TowerNow != null)
+        {
+            c.SendTowerExit();
+            Waits.Until(() => c.TowerNow == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": the tower run it entered left", h.Showed);
         }
 
         if ((c.CurrentMapId ?? "") != home.Map)
@@ -239,7 +251,10 @@ internal static class BoxOver
 
             quiet = false;
             // Every control but the closes and those that leave the game or the account.
-            var controls = SheetSweepTests.Controls(world).Take(MostOpeners).ToList();
+            // Those a list's view hides are tapped once the list is scrolled to them.
+            var controls = SheetSweepTests.Controls(world).Select(static x => (x.Label, (Rect?)x.At))
+                .Concat(SheetSweepTests.Look(world).Hidden.Select(static x => (Label: x.Name, (Rect?)null))).Take(MostOpeners).ToList();
+            world.OutOfView.Clear();
             var boxes = new HashSet<PopKey>();
             var unwaited = new HashSet<string>(StringComparer.Ordinal);
 
@@ -276,9 +291,10 @@ internal static class BoxOver
                 return false;
             }
 
-            foreach (var (label, rect) in controls)
+            foreach (var (label, shown) in controls)
             {
                 Open();
+                if ((shown ?? SheetSweepTests.FindControl(world, label)) is not { } rect) continue;
                 var before = Shot(world);
                 if (!before.Any(x => x.Item1 == label)) continue;
                 refused.Clear();
@@ -309,7 +325,7 @@ internal static class BoxOver
                 foreach (var inner in brought)
                 {
                     Open();
-                    if (Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault() is not { } again) continue;
+                    if ((shown == null ? SheetSweepTests.FindControl(world, label) : Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault()) is not { } again) continue;
                     Tap(Mid(again));
                     h.Clock.Advance(Taps.Gap + 0.05);
                     h.Frames(1);
@@ -328,6 +344,7 @@ internal static class BoxOver
             if (Where(c) != home) Back(world, home, sheet + ", after its case");
         }
 
+        faults.AddRange(SheetSweepTests.OutOfViewFaults(world));
         return faults;
     }
 

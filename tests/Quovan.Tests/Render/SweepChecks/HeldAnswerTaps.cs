@@ -175,7 +175,8 @@ internal static class HeldAnswerTaps
         try
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
-            var labels = SheetSweepTests.Controls(world).Select(static x => x.Label).ToList();
+            world.OutOfView.Clear();
+            var labels = SheetSweepTests.Labels(world);
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
@@ -188,6 +189,7 @@ internal static class HeldAnswerTaps
         }
 
         Assert.True(c.Joined, sheet + ": the held-answer taps left the world");
+        faults.AddRange(SheetSweepTests.OutOfViewFaults(world));
         return faults;
     }
 

@@ -243,7 +243,7 @@ internal static class PopupOver
     internal static HashSet<(string, Rect)> Shot(SheetSweepWorld world)
     {
         var controls = new HashSet<(string, Rect)>();
-        SheetSweepTests.SheetHits(world, true, (label, at) => controls.Add((label, at)));
+        SheetSweepTests.SheetHits(world, x => controls.Add((x.Name, x.Seen)));
         return controls;
     }
 
@@ -285,6 +285,7 @@ internal static class PopupOver
         var p = new Probe();
         var priorStage = r.StageWatch;
         var priorSend = c.SendWatch;
+        world.OutOfView.Clear();
         world.Open(sheet);
         h.Frames(4);
         // The answers are held back: the friend request stands in the own record, which the live world's snapshots would take away.
@@ -336,6 +337,7 @@ internal static class PopupOver
             dropped = p.Dropped || !c.Connected || c.Reconnecting;
         }
 
+        faults.AddRange(SheetSweepTests.OutOfViewFaults(world));
         return (faults, dropped);
     }
 
@@ -473,11 +475,21 @@ internal static class PopupOver
         Drain(world);
         var before = Shot(world);
         // The sheet's controls under the pop-up, and the middle of the pop-up over whatever the sheet draws there.
-        var under = before.Where(x => cover.Contains(Mid(x.Item2))).GroupBy(static x => x.Item1).Select(static g => (Label: g.Key, At: Mid(g.First().Item2))).ToList();
-        under.Add(("(the sheet under the middle of the pop-up)", Mid(box)));
+        // A control its list's view hides is pressed once the list is scrolled to it, where it then shows.
+        var under = before.Where(static x => x.Item2.Width >= 2 && x.Item2.Height >= 2).Where(x => cover.Contains(Mid(x.Item2))).GroupBy(static x => x.Item1)
+            .Select(static g => (Label: g.Key, At: Mid(g.First().Item2), Hidden: false)).ToList();
+        under.AddRange(SheetSweepTests.Look(world).Hidden.Select(static x => (Label: x.Name, At: Vector2.Zero, Hidden: true)));
+        under.Add(("(the sheet under the middle of the pop-up)", Mid(box), false));
 
-        foreach (var (label, p) in under)
+        foreach (var (label, at, hidden) in under)
         {
+            var p = at;
+            if (hidden)
+            {
+                if (SheetSweepTests.FindControl(world, label) is not { } seen || !cover.Contains(Mid(seen))) continue;
+                p = Mid(seen);
+            }
+
             // What came meanwhile is let in, and the sheet as it then stands is the one the presses must leave alone.
             Drain(world);
             before = Shot(world);

@@ -55,7 +55,22 @@ internal sealed class CanarySheets
 
     private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited, BoxOnMove, BoxOnSwitch];
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, MakesParty, .. Boxes];
+    /// <summary>
+    /// A list whose last row, below the list's view, holds a spending button of the pop-up kit: sound (its flight lasts
+    /// until its own answer), with no flight, or with a flight the list's packet ends; and a button a clip that never
+    /// scrolls hides for good.
+    /// </summary>
+    internal const string BelowSound = "canary: a spending button below a list's view",
+        BelowNoFlight = "canary: a spending button with no flight below a list's view",
+        BelowViewEnds = "canary: a flight a view answer ends, below a list's view",
+        HiddenForGood = "canary: a button its clip hides for good";
+
+    /// <summary>The list canaries' spending button, and the button a clip hides for good.</summary>
+    internal const string BelowButton = "Đổi", HiddenButton = "Nhận hết";
+
+    private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood];
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -87,7 +102,9 @@ internal sealed class CanarySheets
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
 
-    private bool _boxUp, _boxClosed, _menuUp, _arrived;
+    private bool _boxUp, _boxClosed, _menuUp, _arrived, _listFlying;
+    private Vector2 _listAt;
+    private static readonly GuiStyle NoBar = new() { FixedWidth = 1, FixedHeight = 1 };
 
     // The body the switching canary was opened in.
     private bool? _body;
@@ -95,8 +112,57 @@ internal sealed class CanarySheets
     internal void Open(string sheet)
     {
         _open = sheet;
-        _boxUp = _boxClosed = _menuUp = _arrived = false;
+        _boxUp = _boxClosed = _menuUp = _arrived = _listFlying = false;
         _body = null;
+        _listAt = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The list sheets: six rows in a view that shows three, the last row's spending button below the view until the
+    /// list is scrolled to it (by the wheel or a drag); or a button laid out past the end of a clip that never scrolls.
+    /// </summary>
+    private void ListCanary(GameRenderer r, GameClient c, Rect at)
+    {
+        if (_open == HiddenForGood)
+        {
+            GUI.BeginGroup(new Rect(at.X, at.Y, at.Width, 60));
+            try
+            {
+                UiText.Line(new Rect(0, 0, at.Width, 24), "Phần thưởng", _st, new Color(1, 1, 1, 1));
+                if (r.PopButton(new Rect(0, 90, at.Width, 40), HiddenButton, true)) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
+            }
+            finally
+            {
+                GUI.EndGroup();
+            }
+
+            return;
+        }
+
+        const float row = 44;
+        var view = new Rect(at.X, at.Y, at.Width, 3 * row);
+        _listAt = TouchScroll.Drag("sweep-canary-list", view, 6 * row, r._s, _listAt);
+        _listAt = GUI.BeginScrollView(view, _listAt, new Rect(0, 0, at.Width - 2, 6 * row), NoBar, NoBar);
+        try
+        {
+            for (int i = 0; i < 5; i++) UiText.Line(new Rect(0, i * row, at.Width, row), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
+            bool was = GUI.enabled;
+            // The faults: no flight at all; a flight the list's packet ends (see Seen).
+            GUI.enabled = was && (_open == BelowNoFlight || !_listFlying);
+            try
+            {
+                if (r.PopButton(new Rect(10, 5 * row + 2, at.Width - 22, row - 4), BelowButton, true) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
+                    _listFlying = true;
+            }
+            finally
+            {
+                GUI.enabled = was;
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
     }
 
     /// <summary>The box sheets: an opener and a sending button, then, while it is up, the box over both.</summary>
@@ -155,6 +221,7 @@ internal sealed class CanarySheets
     internal void Seen(GameClient c, Dictionary<string, object?> p)
     {
         string k = MiniJson.Str(p, "k", "");
+        if (k == Request || _open == BelowViewEnds && k == ListKind) _listFlying = false;
         if (k == ClockKind) _clock.Start(MiniJson.Num(p, "ms", 0), c.RealNow);
         if (k != ListKind) return;
         _rows = MiniJson.List(p, "rows") ?? [];
@@ -189,6 +256,12 @@ internal sealed class CanarySheets
         if (Boxes.Contains(_open))
         {
             BoxCanary(r, c, at);
+            return;
+        }
+
+        if (Lists.Contains(_open))
+        {
+            ListCanary(r, c, at);
             return;
         }
 
@@ -386,6 +459,39 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         Assert.False(made, "a party_create the check refused was answered once the server read it: the character leads a party");
     }
 
+    /// <summary>
+    /// The tapping checks press a control below a list's view once the list's own scroll brings it in: the double tap
+    /// sees the flight the list's packet ends and the held-answer taps the missing flight, each only on the button
+    /// below the view; the sound one passes both; a button no scroll brings in is named as the sheet's fault.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.BelowSound, "double", "")]
+    [InlineData(CanarySheets.BelowSound, "held", "")]
+    [InlineData(CanarySheets.BelowViewEnds, "double", "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")]
+    [InlineData(CanarySheets.BelowNoFlight, "held", "'" + CanarySheets.BelowButton + "': * 'titles' requests * the second on a tap at half a second with nothing come")]
+    [InlineData(CanarySheets.HiddenForGood, "double", "'" + CanarySheets.HiddenButton + "' " + SheetSweepTests.OutOfView)]
+    [InlineData(CanarySheets.HiddenForGood, "held", "'" + CanarySheets.HiddenButton + "' " + SheetSweepTests.OutOfView)]
+    public async Task TheTappingChecks_PressAControlBelowAListsView_OnceTheListIsScrolledToIt(string sheet, string check, string seen)
+    {
+        var found = check == "double" ? await SheetSweepTests.DoubleTapFaults(world, sheet) : await HeldAnswerTaps.Faults(world, sheet);
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Count == 1 && Says(found[0], seen), "not seen alone: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>Whether a finding says <paramref name="seen"/>, its parts between " * " in that order.</summary>
+    private static bool Says(string finding, string seen)
+    {
+        int at = 0;
+        foreach (var part in seen.Split(" * "))
+        {
+            at = finding.IndexOf(part, at, StringComparison.Ordinal);
+            if (at < 0) return false;
+            at += part.Length;
+        }
+
+        return true;
+    }
+
     private static void Sees(List<string> found, string seen)
     {
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
@@ -418,6 +524,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
         list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
+        list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", CanarySheets.BelowViewEnds,
+            async () => Has(await SheetSweepTests.DoubleTapFaults(world, CanarySheets.BelowViewEnds), "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
@@ -434,6 +542,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
+        list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", CanarySheets.BelowNoFlight,
+            async () => (await HeldAnswerTaps.Faults(world, CanarySheets.BelowNoFlight)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
         return list;
