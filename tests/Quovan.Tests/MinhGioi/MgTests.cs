@@ -128,6 +128,32 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Assert.Equal(3, C.Mg.bo[0].mon[0].sao);
     }
 
+    /// <summary>
+    /// The answer to a view ask sent before a star raise, landing first, is no answer to the raise: it stays in flight
+    /// and a second raise sends nothing, till its own answer comes.
+    /// </summary>
+    [Fact]
+    public async Task AViewAnswerLandingBeforeARaisesOwn_LeavesTheRaiseInFlight()
+    {
+        await OpenTab(1);
+        C.NetHeld = true;
+        try
+        {
+            Assert.True(C.SendMgView());
+            Assert.True(C.SendMgDoi("mg_phan_quan_but"));
+            C.HandleRoot(new Dictionary<string, object?> { ["k"] = "mg" });
+            Assert.True(C.MgPending, "the view ask's answer ended the raise's flight");
+            Assert.False(C.SendMgDoi("mg_phan_quan_but"), "a second raise went out before the first's answer");
+        }
+        finally
+        {
+            C.NetHeld = false;
+        }
+
+        await H.RunUntil(() => !C.MgPending);
+        Assert.Single(Game.Of("mg"), static f => f.Msg.Mg.A == "doi");
+    }
+
     [Fact]
     public async Task SixLeafPacks_ScrollInTheirList_AndTheWayBackStaysLive()
     {

@@ -183,6 +183,9 @@ public abstract class PartSweepWorld : SheetSweepWorld
         Roads[name] = p == null
             ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" : null
             : SheetRoads.Reach(H, r, c, s, p);
+        // Where the character stood when its road failed: a case before it may have moved it (a body, a map, a sheet left up).
+        if (Roads[name] is { } fault)
+            Roads[name] = fault + " (then: " + (r.SheetShown(c)?.Id ?? "no sheet") + " shown, the " + (c.Self.tien ? "immortal" : "mortal") + " body on " + (c.CurrentMapId ?? "no map") + (c.DunNow != null ? ", in a run" : "") + ")";
     }
 }
 

@@ -35,6 +35,30 @@ public sealed class SectRoadTests
         rig.TapAt(pad);
     }
 
+    /// <summary>The sheet opened while the connection is down asks for its panel once the connection is back, and shows it.</summary>
+    [Fact]
+    public async Task OpenedWhileTheConnectionIsDown_AsksOnceItIsBack_AndShowsThePanel()
+    {
+        var (rig, r, game) = await JoinAsync(tien: false);
+        await using var _ = rig;
+        var c = rig.Client;
+        int asked = game.Of("sect_panel").Count();
+        c.Connected = false;
+        try
+        {
+            r.OpenSect(c);
+            rig.Game.Frames(3);
+        }
+        finally
+        {
+            c.Connected = true;
+        }
+
+        await rig.Settle(x => x.Sect != null, 3);
+        Assert.Equal(asked + 1, game.Of("sect_panel").Count());
+        Assert.Equal(3, rig.OnScreen("Bái sư").Length);
+    }
+
     [Fact]
     public async Task MortalBody_JoinsLearnsOffersTravelsAndLeaves()
     {

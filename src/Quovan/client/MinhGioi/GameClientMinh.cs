@@ -2,13 +2,23 @@ namespace Quovan;
 
 /// <summary>
 /// The underworld event's client state: the view request, the one piece exchange in flight and the "mg"
-/// packet that replaces the view and ends it. A request that did not go out is never in flight; leaving the
-/// world or a hello for another character forgets the view.
+/// packet that replaces the view and answers the oldest request still out (a view ask's answer ends no
+/// exchange). A request that did not go out is never in flight; leaving the world or a hello for another
+/// character forgets the view.
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the piece exchange, ended by the next "mg" packet.</summary>
+    /// <summary>The one-send flight of the piece exchange, ended by its own answer (<see cref="MgAnswers"/>).</summary>
     public readonly Flight MgFlight = new();
+
+    /// <summary>
+    /// The "mg" packets, each the answer to the oldest request still out: a view ask and an exchange are both
+    /// answered by one, so only the answers past the view asks sent before an exchange end its flight.
+    /// </summary>
+    public readonly Answers MgViews = new();
+
+    /// <summary>The "mg" packets that answered no view ask: the counter the exchange's flight waits on.</summary>
+    public int MgAnswers => MgViews.Count;
 
     /// <summary>The last view; none until the first packet and after leaving the world.</summary>
     public MgView? Mg { get; private set; }
@@ -17,7 +27,7 @@ public sealed partial class GameClient
     public int MgSeq { get; private set; }
 
     /// <summary>An exchange is in flight: sent, unanswered, and its wait not over.</summary>
-    public bool MgPending => MgFlight.Waiting(MgSeq, RealNow);
+    public bool MgPending => MgFlight.Waiting(MgAnswers, RealNow);
 
     /// <summary>Unscaled seconds when the exchange in flight was sent.</summary>
     public float MgSentAt { get; private set; }
@@ -31,15 +41,22 @@ public sealed partial class GameClient
     public bool MgOverdue => _mgActSeq == MgSeq && !MgPending;
 
     /// <summary>Asks for the view; never refused, marks nothing in flight.</summary>
-    public bool SendMgView() => Send("{\"k\":\"mg\",\"a\":\"view\"}");
+    public bool SendMgView()
+    {
+        if (!Send("{\"k\":\"mg\",\"a\":\"view\"}")) return false;
+        MgViews.Asked(AnswersNow);
+        return true;
+    }
 
     /// <summary>Exchanges a piece, or raises one of its stars; refused while one is in flight. True when it went out.</summary>
     public bool SendMgDoi(string id)
     {
-        if (!MgFlight.Go(this, MgSeq, id)) return false;
+        if (!MgFlight.Go(this, MgAnswers, id)) return false;
         MgSentAt = RealClock;
         bool sent = MgFlight.Sent(Send("{\"k\":\"mg\",\"a\":\"doi\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
         _mgActSeq = sent ? MgSeq : -1;
+        // Every exchange is answered by an "mg" packet; a view ask sent while one is out waits behind its answer.
+        if (sent) MgViews.Acted(AnswersNow);
         return sent;
     }
 
@@ -49,6 +66,7 @@ public sealed partial class GameClient
         Mg = ReadMg(d, RealNow);
         _mgFor = SelfId;
         MgSeq++;
+        MgViews.Came(AnswersNow);
         _mgActSeq = -1;
     }
 
@@ -130,5 +148,6 @@ public sealed partial class GameClient
         _mgFor = null;
         _mgActSeq = -1;
         MgFlight.Clear();
+        MgViews.Clear();
     }
 }

@@ -114,7 +114,9 @@ partial class GameRenderer
         var p = c.Sect;
         if (p == null)
         {
-            if (!_sectAsked)
+            // Asked once the connection stands: a sheet opened while it was down asks when it is back, instead of
+            // waiting for a panel nobody asked for.
+            if (!_sectAsked && c.Connected && !c.Reconnecting)
             {
                 _sectAsked = true;
                 c.SendSectPanel();

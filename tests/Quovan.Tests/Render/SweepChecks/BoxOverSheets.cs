@@ -311,7 +311,7 @@ internal static class BoxOver
                 {
                     string moves = string.Join(", ", refused.Select(static m => m.OpCase.ToString()).Distinct());
                     Open();
-                    if (Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault() is { } moved)
+                    if ((shown == null ? SheetSweepTests.FindControl(world, label) : Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault()) is { } moved)
                     {
                         var ahead = Shot(world);
                         SheetSweepTests.Trace(sheet + ": '" + label + "' tapped with its " + moves + " answered");
