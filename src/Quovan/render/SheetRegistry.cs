@@ -125,7 +125,11 @@ public sealed class SheetPart
 /// sheet shows in place of its tabs when another opener opens it (the boss tower): reached by no control of the
 /// sheet's own, so no part, but a page with the lists (view kinds) it shows.
 /// </summary>
-public sealed record SheetCard(string Id, Func<GameRenderer, bool> Shown, string[] Lists);
+public sealed record SheetCard(string Id, Func<GameRenderer, bool> Shown, string[] Lists)
+{
+    /// <summary>Shown in place of the sheet's pages (the boss tower, a hint where the page's list would be), not over them.</summary>
+    public bool InPlace { get; init; }
+}
 
 /// <summary>
 /// One sheet of the game as its feature declares it: its id, the opener a player uses, the world state it needs,

@@ -19,11 +19,8 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Tabs that show their sheet's rows of one key only, where the sweep's character has none: the crafts it has
-        // not learned show where to learn them, and a character in no sect has no sect line. Each needs a world
-        // state no sweep world plays yet.
-        "part craft.may-va: " + GrownRows,
-        "part craft.phu-chu: " + GrownRows,
+        // A tab that shows its sheet's rows of one line only, where the world sends the sweep's character none of that
+        // line (a character in no sect has no sect quests): it needs a world state no sweep world plays yet.
         "part quests.tong-mon: " + GrownRows,
     ];
 

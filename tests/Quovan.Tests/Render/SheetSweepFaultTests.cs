@@ -44,12 +44,20 @@ public sealed class SheetSweepFaultTests
         /// <summary>The last text the "made" fault made, kept so that nothing takes the making away.</summary>
         internal static string Made = "";
 
+        /// <summary>The rows a board takes, and whether it was sent another count.</summary>
+        internal const int BoardRows = 3;
+
+        private bool _loading;
+
         public void Apply(Dictionary<string, object?> root)
         {
             // "kept": the rows of the first view it took stay, whatever came after.
             if (fault == "kept" && _rows.Count > 0) return;
             _rows.Clear();
             if (MiniJson.List(root, "rows") is not { } list) return;
+            // "board": a board of fixed shape, taken only with the three rows it is sent, else "loading".
+            _loading = fault.StartsWith("board", StringComparison.Ordinal) && list.Count != BoardRows;
+            if (_loading) return;
             foreach (var e in list)
             {
                 if (e is Dictionary<string, object?> d) _rows.Add((MiniJson.Str(d, "name", ""), MiniJson.Num(d, "n", 0), MiniJson.Num(d, "left", 0), MiniJson.Str(d, "item", "")));
@@ -59,6 +67,12 @@ public sealed class SheetSweepFaultTests
         public void Draw()
         {
             const float step = 24, viewH = 240;
+            if (_loading)
+            {
+                UiText.Line(new Rect(20, 100, 300, step), "Đang tải…", _st, new Color(1, 1, 1, 1));
+                return;
+            }
+
             if (fault is "named" or "cached")
             {
                 // Sound: each row shown by its item's name alone, looked up in the content as it draws. "cached": the
@@ -117,7 +131,7 @@ public sealed class SheetSweepFaultTests
                 {
                     // Sound: a row shown by its count alone, as a grid of prizes is.
                     "figures" => "×" + Num.Dot(row.N),
-                    "raw" => row.Name + " ×" + row.N.ToString(CultureInfo.InvariantCulture),
+                    "raw" or "board raw" => row.Name + " ×" + row.N.ToString(CultureInfo.InvariantCulture),
                     "left" => "Quái còn " + ((long)row.Left).ToString(CultureInfo.InvariantCulture),
                     "wrapped" => "Nâng cấp " + unchecked((int)row.N + 1).ToString(CultureInfo.InvariantCulture),
                     _ => row.Name + " ×" + Num.Dot(row.N) + " · còn " + Num.Left(Num.Sat(row.Left)),
@@ -141,11 +155,11 @@ public sealed class SheetSweepFaultTests
     [
         ("full", "records against the 20-row frame's"), ("capped", "off the screen or outside their clip"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
-        ("kept", "draws none of the grown rows it was sent"), ("cached", "draws none of the grown rows it was sent"),
+        ("kept", "draws none of the grown rows it was sent"), ("cached", "draws none of the grown rows it was sent"), ("board raw", "prints NaN"),
     ];
 
     public static IEnumerable<object[]> ListCases() =>
-        ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["named", ""]).Prepend(["figures", ""]).Prepend(["grid", ""]).Prepend(["sound", ""]);
+        ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["board", ""]).Prepend(["named", ""]).Prepend(["figures", ""]).Prepend(["grid", ""]).Prepend(["sound", ""]);
 
     [Theory]
     [MemberData(nameof(ListCases))]

@@ -772,7 +772,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         h.Frames(1);
         // A page no registered sheet shows (its sheet needs another state of the world) is held to none of its
         // answers; any other to the lists the parts it shows declare, and to its answers being declared.
-        var page = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0 ? PageOf(r, SheetRegistry.All.Where(r.SheetIsOpen), world.Came[sheet], world.Unasked(sheet)) : GrownPage.None;
+        var page = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0
+            ? PageOf(r, SheetRegistry.All.Where(r.SheetIsOpen), world.Came[sheet], world.Unasked(sheet)) with
+            {
+                Sent = world.Came.Values.SelectMany(static l => l).Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal),
+            }
+            : GrownPage.None;
         // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
         // A list it declares that the world pushes (its view is sent unasked as well) is one of its views too.
         var kinds = world.Views[sheet].Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
@@ -815,6 +820,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// </summary>
     internal sealed record GrownPage(IReadOnlyCollection<Dictionary<string, object?>> Answers, IReadOnlySet<string> Lists, IReadOnlySet<string> SheetLists, IReadOnlySet<string> Unasked)
     {
+        /// <summary>
+        /// The kinds the world sent any page of its sweep: a list a page declares is one the world sends, if not
+        /// always to this case (a page a case before left showing, its tab kept, was sent its list in that case).
+        /// </summary>
+        internal IReadOnlySet<string>? Sent { get; init; }
+
         /// <summary>A page held to nothing.</summary>
         internal static readonly GrownPage None = new([], new HashSet<string>(), new HashSet<string>(), new HashSet<string>());
 
@@ -843,6 +854,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             // A page stands in place of the tab it opens from.
             if (shown.Any(static p => p.Kind == SheetPartKind.Page)) shown.RemoveAll(static p => p.Kind == SheetPartKind.Tab);
             var cards = s.Cards.Where(x => x.Shown(r)).ToList();
+            // A card shown in place of the pages stands for them.
+            if (cards.Any(static x => x.InPlace)) shown.RemoveAll(static p => p.Kind != SheetPartKind.Modal);
             if (cards.Count == 0 && !shown.Any(static p => p.Kind != SheetPartKind.Modal)) lists.UnionWith(s.Lists);
             foreach (var p in shown) lists.UnionWith(s.ListsOf(p));
             foreach (var card in cards) lists.UnionWith(card.Lists);
@@ -957,8 +970,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var sent = page.Answers.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
         // A page sent nothing (the own record's pages, a sheet opened by its flag, which asks for nothing) is held to nothing.
         if (sent.Count == 0) yield break;
-        foreach (var k in page.Lists.Where(k => !sent.Contains(k)).Order(StringComparer.Ordinal))
-            yield return "Grown: declares the list '" + k + "', which the world never sends it";
+        foreach (var k in page.Lists.Where(k => !(page.Sent ?? sent).Contains(k)).Order(StringComparer.Ordinal))
+            yield return "Grown: declares the list '" + k + "', which the world never sends";
         foreach (var k in sent.Order(StringComparer.Ordinal))
         {
             var kinds = new HashSet<string>(StringComparer.Ordinal) { k };

@@ -6,6 +6,8 @@ partial class GameRenderer
     internal static readonly Sheet CraftSheet = SheetRegistry.Add(new Sheet("craft", new(SheetEntry.Menu, "Chế tạo"), static (r, c) => r.DrawCraftFramed(c))
     {
         Lists = ["recipes"],
+        // A profession the character has not learned shows where it is taught, in place of its recipes.
+        Cards = [new SheetCard("untaught", static r => r.Client is { } c && r.CraftTabProf(c) == null, []) { InPlace = true }],
         MakeParts = static () => [.. SheetPart.Tabs(CraftProfName!, static r => r._craftTab.Length == 0 ? 0 : Array.IndexOf(CraftProfId!, r._craftTab)).Select(static p => new SheetPart(p.Id, p.Kind, p.Control, p.Shown) { Prefix = true })],
         TourCloses = true,
         Column = static (_, _) => true,

@@ -6,9 +6,9 @@ partial class GameRenderer
     internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện", Immortal: "Tỏa Yêu"), static (r, c) => r.DrawTower(c))
     {
         Lists = ["tower"],
-        MakeParts = static () => SheetPart.Tabs(["Leo tháp", "Xếp hạng"], static r => r.TowerUi.Bt ? -1 : r.TowerUi.Tab, lists: static i => i == 1 ? ["tower_rank"] : null),
+        MakeParts = static () => SheetPart.Tabs(["Leo tháp", "Xếp hạng"], static r => r.TowerUi.Tab, lists: static i => i == 1 ? ["tower_rank"] : null),
         // The boss tower, shown in place of the tabs when its own tile opens the sheet.
-        Cards = [new SheetCard("boss-tower", static r => r.TowerUi.Bt, ["bt"])],
+        Cards = [new SheetCard("boss-tower", static r => r.TowerUi.Bt, ["bt"]) { InPlace = true }],
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "level 10",
