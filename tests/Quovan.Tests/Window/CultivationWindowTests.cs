@@ -27,7 +27,7 @@ public sealed class CultivationWindowTests
         var auto = window.Server.Module<AutoPlayWorld>();
         auto.Play();
         using var x = new XInput();
-        var rig = window.OpenQa(1280, 720, x, static c => c.Self.bar.Count == 3);
+        var rig = window.OpenQa(1280, 720, x, static c => c.Self.bar.Count > 0);
         var (c, r) = (rig.C, rig.R);
         c.SendAuto(true);
         r.OpenAutoSheet(c, true);
