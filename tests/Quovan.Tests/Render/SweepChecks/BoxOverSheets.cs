@@ -19,11 +19,11 @@ public sealed partial class SheetSweepTests
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, BoxOver.Check)) return;
         var c = world.C;
-        bool inRun = c.DunNow != null || c.TowerNow != null;
+        bool inRun = BoxOver.InRun(c);
         var faults = await BoxOver.Faults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
         // The cases after this one, of this check and the others, stand where the world put the character.
-        Assert.True(inRun == (c.DunNow != null || c.TowerNow != null), sheet + ": the box check left the character in a run (a dungeon's: "
+        Assert.True(inRun == BoxOver.InRun(c), sheet + ": the box check left the character in a run (a dungeon's: "
             + (c.DunNow != null) + ", a tower's: " + (c.TowerNow != null) + ")");
     }
 }
@@ -114,7 +114,10 @@ internal static class BoxOver
     };
 
     /// <summary>Where the character stands: its map, whether it is in a run (a dungeon's or a tower's), and which body it drives.</summary>
-    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", c.DunNow != null || c.TowerNow != null, c.Self.tien);
+    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", InRun(c), c.Self.tien);
+
+    /// <summary>Whether the character is in a run: a dungeon's or a tower's.</summary>
+    internal static bool InRun(GameClient c) => c.DunNow != null || c.TowerNow != null;
 
     /// <summary>
     /// Sets what the world refuses, once the server has read every request the taps sent so far: a move sent under
