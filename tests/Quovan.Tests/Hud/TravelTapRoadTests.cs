@@ -13,9 +13,7 @@ namespace Quovan.Tests.Hud;
 /// character: a double tap and a press held through half a second of no move send one travel; once the character
 /// stands somewhere else (another map, or a jump on its own), or the flight has waited its whole hold, a tap sends again.
 /// </summary>
-[Collection(BootCollection.Name)]
-[Trait("Feature", "HudPickers")]
-public sealed class TravelTapRoadTests() : RoadTest("tok-travel")
+public abstract class TravelTapRoadTests(bool immortal) : RoadTest("tok-travel")
 {
     /// <summary>How the travel under way ends before the control's next tap.</summary>
     public enum Landing
@@ -30,31 +28,51 @@ public sealed class TravelTapRoadTests() : RoadTest("tok-travel")
     protected override Self Me()
     {
         var s = HudSelf.Of("p1");
-        s.Tien = true;
+        s.Tien = immortal;
         return s;
     }
 
-    protected override bool Ready(GameClient c) => c.Self.tien && c.CurrentMapId == TestWorld.StartMap;
+    protected override bool Ready(GameClient c) => c.Self.tien == immortal && c.CurrentMapId == TestWorld.StartMap;
 
     private int Travels => Game.Of("travel").Count;
 
     /// <summary>The travel controls: how each is brought on screen, and the text drawn on it.</summary>
-    private static readonly Dictionary<string, (Func<TravelTapRoadTests, Task> Open, string Text)> Controls = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (Func<TravelTapRoadTests, Task> Open, string Text)> Reach = new(StringComparer.Ordinal)
     {
         ["the quest block's travel pill"] = (static _ => Task.CompletedTask, "Đến bãi"),
+        ["a map list's row"] = (static t => t.OpenMapList(), "lang_b"),
         ["an underworld quest ready to hand in"] = (static t => t.OpenMg(0), "Về trả nhiệm vụ"),
         ["an underworld quest under way"] = (static t => t.OpenMg(0), "Đi tới chỗ làm việc"),
         ["an underworld demon ground"] = (static t => t.OpenMg(3), "Hoàng Tuyền Lộ · từ tầng 4"),
     };
 
-    public static TheoryData<string, Landing> Cases() => new()
+    /// <summary>Each control in the body it shows in, and how its travel lands; every way of landing is had.</summary>
+    private static readonly (string Control, bool Immortal, Landing Landing)[] Table =
+    [
+        ("the quest block's travel pill", false, Landing.OtherMap),
+        ("the quest block's travel pill", true, Landing.JumpOnTheMap),
+        ("a map list's row", false, Landing.JumpOnTheMap),
+        ("a map list's row", false, Landing.NoMove),
+        ("an underworld quest ready to hand in", true, Landing.NoMove),
+        ("an underworld quest under way", true, Landing.OtherMap),
+        ("an underworld demon ground", true, Landing.JumpOnTheMap),
+    ];
+
+    protected static TheoryData<string, Landing> Cases(bool immortal)
     {
-        { "the quest block's travel pill", Landing.OtherMap },
-        { "an underworld quest ready to hand in", Landing.NoMove },
-        { "an underworld quest under way", Landing.OtherMap },
-        { "an underworld demon ground", Landing.JumpOnTheMap },
-        { "the quest block's travel pill", Landing.JumpOnTheMap },
-    };
+        var data = new TheoryData<string, Landing>();
+        foreach (var (control, body, landing) in Table)
+            if (body == immortal) data.Add(control, landing);
+        return data;
+    }
+
+    private Task OpenMapList()
+    {
+        R._showMapPick = true;
+        R._pickKenh = false;
+        R._banDoDs = true;
+        return Task.CompletedTask;
+    }
 
     private async Task OpenMg(int tab)
     {
@@ -65,9 +83,10 @@ public sealed class TravelTapRoadTests() : RoadTest("tok-travel")
     /// <summary>The control brought on screen, where it lays out its press area.</summary>
     private async Task<Rect> Show(string control)
     {
-        var (open, name) = Controls[control];
+        var (open, name) = Reach[control];
         await open(this);
         H.Frames(2);
+        if (name == "lang_b") name = R._mapRows.First(static r => r.map?.id == "lang_b").label;
         H.WaitOutTheBox();
         var hits = H.Hits();
         for (int i = hits.Count - 1; i >= 0; i--)
@@ -85,9 +104,7 @@ public sealed class TravelTapRoadTests() : RoadTest("tok-travel")
         await H.RunUntil(() => C.Players.Any(p => p.id == C.SelfId && MathF.Abs(p.x - x) < 1), "the character at " + x + " on its map");
     }
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public async Task ADoubleTapAndAHeldPress_SendOneTravel_AndATapAfterTheLandingSendsAgain(string control, Landing landing)
+    protected async Task PressTwiceAndHeld(string control, Landing landing)
     {
         var at = await Show(control);
         H.TapAt(at);
@@ -121,4 +138,26 @@ public sealed class TravelTapRoadTests() : RoadTest("tok-travel")
         H.TapAt(at);
         await H.RunUntil(() => Travels == 2, control + ": a second travel once the first landed (" + landing + ")");
     }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "HudPickers")]
+public sealed class MortalTravelTapRoadTests() : TravelTapRoadTests(false)
+{
+    public static TheoryData<string, Landing> Controls() => Cases(false);
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public Task ADoubleTapAndAHeldPress_SendOneTravel_AndATapAfterTheLandingSendsAgain(string control, Landing landing) => PressTwiceAndHeld(control, landing);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "HudPickers")]
+public sealed class ImmortalTravelTapRoadTests() : TravelTapRoadTests(true)
+{
+    public static TheoryData<string, Landing> Controls() => Cases(true);
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public Task ADoubleTapAndAHeldPress_SendOneTravel_AndATapAfterTheLandingSendsAgain(string control, Landing landing) => PressTwiceAndHeld(control, landing);
 }
