@@ -177,9 +177,30 @@ public abstract class PartSweepWorld : SheetSweepWorld
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
         [.. Cases().Select(x => (PartSweep.Name(x.Sheet, x.Part), (Action<GameRenderer, GameClient>)((g, cl) => Road(g, cl, x.Sheet, x.Part))))];
 
+    /// <summary>
+    /// While a tapping check runs here: where its case started, and the moves the world refuses its taps (see
+    /// <see cref="BoxOver.Moves"/>). Each road is then walked with the world answering all it asks, from there.
+    /// </summary>
+    internal ((string Map, bool Run, bool Tien) Home, Func<Quovan.Pb.ClientMsg, bool> Refuse)? Kept;
+
     private void Road(GameRenderer r, GameClient c, Sheet s, SheetPart? p)
     {
         string name = PartSweep.Name(s, p);
+        if (Kept is not { } kept)
+        {
+            Walk(r, c, s, p, name);
+            return;
+        }
+
+        BoxOver.Refusing(this, null, name);
+        if (BoxOver.Where(c) != kept.Home) BoxOver.Back(this, kept.Home, name);
+        Walk(r, c, s, p, name);
+        SheetRoads.Settle(H);
+        BoxOver.Refusing(this, kept.Refuse, name);
+    }
+
+    private void Walk(GameRenderer r, GameClient c, Sheet s, SheetPart? p, string name)
+    {
         Roads[name] = p == null
             ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" + SheetRoads.Missed : null
             : SheetRoads.Reach(H, r, c, s, p);

@@ -575,13 +575,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// sends nothing and shows nothing pending. A control that sends nothing but opens a box (a few new controls) is
     /// followed into it, and the box's controls are tapped the same way.
     /// </summary>
-    internal static async Task<List<string>> DoubleTapFaults(SheetSweepWorld world, string sheet)
+    internal static async Task<List<string>> DoubleTapFaults(SheetSweepWorld world, string sheet, Func<string, bool>? press = null)
     {
         var (h, c) = (world.H, world.C);
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world);
+        var labels = Labels(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
@@ -702,6 +702,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 // overlay's ("Đăng xuất" would end the sweep's session), and the sheet's control takes none.
                 if (OnOverlay(world, at3)) continue;
                 var shown = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
+                string page = Page(world);
                 world.Sends.Clear();
                 Tap(h, at3);
                 h.Frames(1);
@@ -709,7 +710,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 var after = SheetTexts(world);
                 string state = reconnecting ? "reconnecting" : "disconnected";
                 if (world.Sends.Count > 0) faults.Add(name + " " + state + ": sent " + string.Join(", ", world.Sends));
-                foreach (var t in after.Where(t => !shown.Contains(t) && Pending(t)).Distinct()) faults.Add(name + " " + state + ": shows '" + t + "'");
+                // A tap that went to another sheet or page shows that page waiting for its view: no press of its own under way.
+                if (Page(world) == page)
+                    foreach (var t in after.Where(t => !shown.Contains(t) && Pending(t)).Distinct()) faults.Add(name + " " + state + ": shows '" + t + "'");
             }
             finally
             {
@@ -720,6 +723,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
         return [];
     }
+
+    /// <summary>The sheet shown and which of its registered pages, tabs and boxes show.</summary>
+    private static string Page(SheetSweepWorld world) =>
+        world.R.SheetShown(world.C) is { } s ? s.Id + ":" + string.Join(",", s.Parts.Where(p => p.Shown(world.R)).Select(static p => p.Id)) : "";
 
     /// <summary>Whether a tap in the middle of a control lands on a control of the connection's overlay.</summary>
     private static bool OnOverlay(SheetSweepWorld world, Rect at)

@@ -83,10 +83,10 @@ internal static class BoxOver
 
     /// <summary>
     /// The requests the box search keeps from the world: those that take the character into a run, a fight, another
-    /// map or body (a cave domain entered, moved or left), or into or out of a guild, sect, party or faction. A box
+    /// map or body (a cave domain entered, moved or left), or into or out of a guild, sect, party, faction or partnership. A box
     /// opens on the client; these open none.
     /// </summary>
-    private static bool Moves(ClientMsg m) => m.OpCase switch
+    internal static bool Moves(ClientMsg m) => m.OpCase switch
     {
         ClientMsg.OpOneofCase.DnEnter or ClientMsg.OpOneofCase.DnLeave or ClientMsg.OpOneofCase.TowerEnter or ClientMsg.OpOneofCase.TowerExit
             or ClientMsg.OpOneofCase.ArenaFight or ClientMsg.OpOneofCase.ArenaExit or ClientMsg.OpOneofCase.Travel or ClientMsg.OpOneofCase.SectTravel
@@ -98,6 +98,8 @@ internal static class BoxOver
         ClientMsg.OpOneofCase.Moon => m.Moon.Action == "enter",
         ClientMsg.OpOneofCase.Bt => m.Bt.A == "enter",
         ClientMsg.OpOneofCase.Kdp => m.Kdp.A is "doi" or "tham" or "khai" or "ve" or "roi",
+        // A partnership split stays split, as a guild left stays left.
+        ClientMsg.OpOneofCase.Xh => m.Xh.A == "split",
         _ => false,
     };
 
@@ -114,7 +116,7 @@ internal static class BoxOver
     };
 
     /// <summary>Where the character stands: its map, whether it is in a run (a dungeon's or a tower's), and which body it drives.</summary>
-    private static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", InRun(c), c.Self.tien);
+    internal static (string Map, bool Run, bool Tien) Where(GameClient c) => (c.CurrentMapId ?? "", InRun(c), c.Self.tien);
 
     /// <summary>Whether the character is in a run: a dungeon's or a tower's.</summary>
     internal static bool InRun(GameClient c) => c.DunNow != null || c.TowerNow != null;
@@ -124,7 +126,7 @@ internal static class BoxOver
     /// the refusal and read only after it is lifted would otherwise be answered (on a loaded machine the server reads
     /// the socket late).
     /// </summary>
-    private static void Refusing(SheetSweepWorld world, Func<ClientMsg, bool>? refuse, string what)
+    internal static void Refusing(SheetSweepWorld world, Func<ClientMsg, bool>? refuse, string what)
     {
         var h = world.H;
         Assert.True(SocketQueue.Seen(h.Host), what + ": the server did not read what the taps sent (" + SocketQueue.Counts(h.Host) + ")");
@@ -132,7 +134,7 @@ internal static class BoxOver
     }
 
     /// <summary>Brings the character back where it stood: out of a run a tap entered, to its map, as a portal moves it, then in its body.</summary>
-    private static void Back(SheetSweepWorld world, (string Map, bool Run, bool Tien) home, string what)
+    internal static void Back(SheetSweepWorld world, (string Map, bool Run, bool Tien) home, string what)
     {
         var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
         // The way back is let through to the world.

@@ -97,6 +97,12 @@ internal static class HeldAnswerTaps
     internal static bool Reads(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") switch
     {
         "km" or "qlog" or "auto" or "auto_cfg" or "tdd" or "pp_info" or "qa_info" => true,
+        // The market's page of a view (its filters, sorts and page); buying, listing and taking back are kinds of their own.
+        "mk" => true,
+        // The arena's panel, asked by the control that opens its sheet.
+        "arena" => true,
+        // Asking the world channel for the bosses' state posts the state again.
+        "chat" => MiniJson.Str(q, "msg", "") == "/boss",
         // Sitting down or standing up is sent as the state wanted: sent again, it changes nothing.
         "da_toa" => true,
         "guild" => MiniJson.Str(q, "a", "") == "list",
@@ -159,7 +165,7 @@ internal static class HeldAnswerTaps
         return new ServerMsg { Snap = snap }.ToByteArray();
     }
 
-    internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet)
+    internal static async Task<List<string>> Faults(SheetSweepWorld world, string sheet, Func<string, bool>? press = null)
     {
         var (h, c) = (world.H, world.C);
         var faults = new List<string>();
@@ -176,7 +182,7 @@ internal static class HeldAnswerTaps
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
             world.OutOfView.Clear();
-            var labels = SheetSweepTests.Labels(world);
+            var labels = SheetSweepTests.Labels(world).Where(l => press?.Invoke(l) != false).ToList();
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
