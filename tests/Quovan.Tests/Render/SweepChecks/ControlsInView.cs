@@ -43,6 +43,7 @@ public sealed partial class SheetSweepTests
                 if (names.Contains(name)) continue;
                 names.Add(name);
                 Far[name] = list;
+                Trace("laid out only further down its list: '" + name + "'");
             }
         }
 
