@@ -581,7 +581,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world).Where(l => press?.Invoke(l) != false).ToList();
+        var labels = Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {

@@ -182,7 +182,7 @@ internal static class HeldAnswerTaps
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
             world.OutOfView.Clear();
-            var labels = SheetSweepTests.Labels(world).Where(l => press?.Invoke(l) != false).ToList();
+            var labels = SheetSweepTests.Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
