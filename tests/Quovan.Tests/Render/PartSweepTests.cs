@@ -181,7 +181,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
     {
         string name = PartSweep.Name(s, p);
         Roads[name] = p == null
-            ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" : null
+            ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" + SheetRoads.Missed : null
             : SheetRoads.Reach(H, r, c, s, p);
         // Where the character stood when its road failed: a case before it may have moved it (a body, a map, a sheet left up).
         if (Roads[name] is { } fault)

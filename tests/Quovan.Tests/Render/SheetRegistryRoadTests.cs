@@ -1,6 +1,7 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
 
@@ -58,6 +59,39 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         "guild.battle-result: not built: a battle fought",
         "guild.vault-lot: not built: a lot in the vault",
     ];
+
+    /// <summary>How many passes of the sheet layer the event grid is up before the held view comes: more than a tap's own search of the grid takes.</summary>
+    private const int GridPassesHeld = 300;
+
+    /// <summary>
+    /// A grid tile drawn only once its view has come (the event's, asked at sign-in) is waited for, not missed: with the
+    /// event's view held back until the grid has been up a while, the road still opens the event's sheet by its tile.
+    /// </summary>
+    [Fact]
+    public async Task TheGridRoad_WaitsForATileWhoseViewComesAfterTheGridOpened()
+    {
+        HalloweenWorld? hw = null;
+        await using var rig = await SheetRoads.WorldAsync(SheetRoads.Mortal, server => (hw = server.Module<HalloweenWorld>()).Silent = true);
+        var (h, r, c) = (rig.Game, rig.R, rig.Client);
+        Assert.True(c.Hw == null, "the event's view came though it was held");
+        int passes = 0;
+        r.StageWatch = stage =>
+        {
+            if (stage == "bảng" && r.SheetShown(c) == GameRenderer.HoatdongSheet && ++passes == GridPassesHeld) hw!.PushView();
+        };
+        string? opened;
+        try
+        {
+            opened = SheetRoads.Open(h, r, c, SheetRegistry.Find("hw")!);
+        }
+        finally
+        {
+            r.StageWatch = null;
+        }
+
+        Assert.True(passes >= GridPassesHeld, "the road left the grid after " + passes + " passes, before the held view came");
+        Assert.True(opened != null, "the tile \"Bách Quỷ\" does not open its sheet once its view came" + SheetRoads.Missed);
+    }
 
     /// <summary>Every sheet and part is visited in a world of the roads, but those the not-yet list names, and each line of that list names one.</summary>
     [Fact]

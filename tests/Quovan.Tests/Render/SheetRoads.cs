@@ -79,13 +79,17 @@ internal static class SheetRoads
         return Mortal;
     }
 
-    /// <summary>A signed-in test account in the local world, put in one world state before it signs in.</summary>
-    internal static async Task<AccountRig> WorldAsync(string state)
+    /// <summary>
+    /// A signed-in test account in the local world, put in one world state before it signs in;
+    /// <paramref name="before"/> sets the server up before the sign-in.
+    /// </summary>
+    internal static async Task<AccountRig> WorldAsync(string state, Action<TestServer.TestServerHost>? before = null)
     {
         var rig = await AccountRig.StartAsync();
         try
         {
             LocalWorld.Play(rig.Server);
+            before?.Invoke(rig.Server);
             // The sheets are drawn for minutes in one world: the world's uninvited pop-ups stay away.
             rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
             if (PlaysImmortal(state)) rig.Server.Module<ProgressionWorld>().Immortal();
@@ -158,7 +162,7 @@ internal static class SheetRoads
     private static void Play(BootHarness h, GameRenderer r, GameClient c, string sheet, string control, Func<bool> done, string what)
     {
         var s = SheetRegistry.Find(sheet)!;
-        Assert.True(Open(h, r, c, s) != null, what + ": the " + sheet + " sheet's opener \"" + s.Opener.Control + "\" does not open it");
+        Assert.True(Open(h, r, c, s) != null, what + ": the " + sheet + " sheet's opener \"" + s.Opener.Control + "\" does not open it" + Missed);
         Waits.Until(() => Find(h, r, control, false) != null, Rig.WaitFrames, () => h.Frames(1), what + ": the " + sheet + " sheet's \"" + control + "\"", h.Showed);
         Assert.True(Tap(h, r, control), what + ": \"" + control + "\" could not be tapped");
         Waits.Until(done, Rig.WaitFrames, () => h.Frames(1), what + ": the world's answer to \"" + control + "\"", h.Showed);
@@ -315,6 +319,7 @@ internal static class SheetRoads
     /// </summary>
     internal static string? Open(BootHarness h, GameRenderer r, GameClient c, Sheet s)
     {
+        Missed = "";
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
         var o = s.Opener;
@@ -340,6 +345,15 @@ internal static class SheetRoads
             case SheetEntry.Grid:
                 r.OpenSheet(GameRenderer.HoatdongSheet);
                 Settle(h, 2);
+                // A tile shows once the view it is drawn from has come (an event's tile once the event's view has):
+                // on the grid's first frames it may not be drawn yet, so the tap waits for it.
+                if (!Waits.Within(() => Find(h, r, o.Control, false, onScreen: false) != null, Rig.WaitFrames, () => Settle(h, 1)))
+                {
+                    Missed = " (the event grid drew no tile \"" + o.Control + "\" in " + Rig.WaitFrames + " frames; it drew: "
+                             + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
+                    return null;
+                }
+
                 if (!Tap(h, r, o.Control)) return null;
                 break;
             case SheetEntry.Sheet when SheetRegistry.Find(o.From) is { } from:
@@ -364,6 +378,9 @@ internal static class SheetRoads
         Settle(h);
         return Shows(r, c, s) ? o.Entry.ToString() : null;
     }
+
+    /// <summary>What the last <see cref="Open"/> that found no opener awaited and saw instead, "" when it says nothing more.</summary>
+    internal static string Missed { get; private set; } = "";
 
     /// <summary>
     /// Whether the sheet shows: it is the one the frame draws, or it is open and the registry says one draw draws
@@ -393,7 +410,7 @@ internal static class SheetRoads
             if (s.Parts.FirstOrDefault(x => x.Id == p.Via) is not { } via) return "reached through \"" + p.Via + "\", no part of the sheet";
             if (Reach(h, r, c, s, via, depth + 1) is { } fault) return "through " + via.Id + ": " + fault;
         }
-        else if (Open(h, r, c, s) == null) return "the sheet's opener \"" + s.Opener.Control + "\" does not open it";
+        else if (Open(h, r, c, s) == null) return "the sheet's opener \"" + s.Opener.Control + "\" does not open it" + Missed;
 
         // A part the sheet (or the part before it) opens on is reached by getting there; its control, if drawn, still leads to it.
         if (!Tap(h, r, p.Control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + p.Control + "\" is not drawn";
