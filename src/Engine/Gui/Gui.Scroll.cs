@@ -28,6 +28,12 @@ public sealed partial class Gui
         public int ClipDepth;
     }
 
+    /// <summary>
+    /// Told, on a repaint, of each scroll view opened with more content than it shows: the part of the screen it shows
+    /// through (its clip as the clips around it leave it) and its scroll position. Null: nothing is computed.
+    /// </summary>
+    public Action<Rect, Vector2>? ScrollWatch { get; set; }
+
     public Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect)
         => BeginScrollView(position, scrollPosition, viewRect, false, false, Skin.HorizontalScrollbar, Skin.VerticalScrollbar);
 
@@ -87,6 +93,11 @@ public sealed partial class Gui
             Id = id, Position = position, Clip = clip, View = viewRect, Scroll = scrollPosition, ClipDepth = _clipDepth,
         };
         PushClip(clip, new Vector2(MathF.Round(-scrollPosition.X - viewRect.X), MathF.Round(-scrollPosition.Y - viewRect.Y)));
+        if (ScrollWatch is { } watch && (maxX > 0f || maxY > 0f) && CurrentEvent.Type == EventType.Repaint && TryCurrentClip(out var shown))
+        {
+            watch(shown, scrollPosition);
+        }
+
         return scrollPosition;
     }
 

@@ -212,6 +212,7 @@ public partial class GameClient
         ShopPictures.Clear();
         ItemFlight.Clear();
         EnterFlight.Clear();
+        TravelFlight.Clear();
         ClearGuildFlight();
         RepairFlight.Clear();
         PotFlight.Clear();

@@ -56,6 +56,7 @@ public partial class GameClient
         if (CurrentMapId == null || map != CurrentMapId)
         {
             CurrentMapId = map;
+            PlaceMoved();
             ResetPrediction();
             MapChanged = true;
             WorldSink.UseEnv(map);

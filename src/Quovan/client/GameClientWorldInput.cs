@@ -180,6 +180,7 @@ public partial class GameClient
         }
         var map = CurrentMap;
         if (own == null || map == null) return;
+        PlaceAt(own.x, own.y);
 
         float oldX = _pred.x, oldY = _pred.y;
         bool had = _hasPred;

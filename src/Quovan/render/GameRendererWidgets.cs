@@ -51,14 +51,23 @@ partial class GameRenderer
     [ThreadStatic]
     internal static Action<SeenControl>? SeenWatch;
 
-    /// <summary>Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, as its whole rectangle in screen pixels, with its caption (the window roads press them by name).</summary>
+    /// <summary>
+    /// Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, as the part
+    /// of it its clips show in screen pixels (none of one they hide), with its caption (the window roads press them by name).
+    /// </summary>
     [ThreadStatic]
     internal static Action<Rect, string>? ButtonWatch;
 
     private static void WatchButton(Rect r, string caption)
     {
         var watch = ButtonWatch;
-        if (watch != null && caption.Length > 0 && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) watch(GUI.G.GuiToScreenRect(r), caption);
+        if (watch != null && caption.Length > 0 && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint)
+        {
+            // A button a list's view hides is not there to press; one it cuts is pressed where it shows.
+            GUI.G.GuiToClippedRect(r, out _, out var seen, out _);
+            if (seen.Width > 0 && seen.Height > 0) watch(seen, caption);
+        }
+
         WatchSeen(r, caption, true);
     }
 

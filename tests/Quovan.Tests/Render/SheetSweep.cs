@@ -17,12 +17,7 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // A tab that shows its sheet's rows of one line only, where the world sends the sweep's character none of that
-        // line (a character in no sect has no sect quests): it needs a world state no sweep world plays yet.
-        "part quests.tong-mon: " + GrownRows,
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";

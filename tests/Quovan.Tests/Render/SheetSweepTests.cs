@@ -581,7 +581,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world);
+        var labels = Labels(world, far: true);
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {

@@ -155,6 +155,30 @@ public sealed class ShopStateTests : IDisposable
         Assert.Equal("hk_\"kiem\\", game.Of("buy_hk")[0].Msg.BuyHk.Id);
     }
 
+    /// <summary>
+    /// A claim that went through may change its picture only by swapping two flags of one record (a milestone taken:
+    /// "claimed" on, "ready" off): that picture is new and answers the claim, whatever the flags are named. The names
+    /// vary because what a picture says is reckoned from the names' hashes, which each process draws anew.
+    /// </summary>
+    [Fact]
+    public void AClaimsPicture_ThatOnlySwapsTwoFlagsOfARecord_AnswersTheClaim()
+    {
+        string Picture(string a, string b, bool taken) =>
+            "{\"k\":\"shop\",\"growth\":{\"cells\":[{\"track\":\"mien_phi\",\"level\":15,\"" + a + "\":" + (taken ? "true" : "false") + ",\"" + b + "\":" + (taken ? "false" : "true") + "}]}}";
+        var missed = new List<string>();
+        for (int i = 0; i < 256; i++)
+        {
+            string a = i == 0 ? "claimed" : "claimed" + i, b = i == 0 ? "ready" : "ready" + i;
+            Handle(Picture(a, b, false));
+            int answers = Client.ShopAnswers;
+            Client.ShopActed(true);
+            Handle(Picture(a, b, true));
+            if (Client.ShopAnswers != answers + 1) missed.Add(a + "/" + b);
+        }
+
+        Assert.True(missed.Count == 0, "pictures taken for saying nothing new: " + string.Join(", ", missed));
+    }
+
     [Fact]
     public void ADoubleTapOnAPack_BuysOnce_AndTheNextPictureLetsItBeBoughtAgain()
     {

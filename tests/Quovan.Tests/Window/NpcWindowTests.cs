@@ -37,7 +37,7 @@ public sealed class NpcWindowTests
 
         c.CloseDialog();
         r.OpenQuestLog(c, true);
-        rig.RunUntil(() => c.QuestLog.Count == 4, "no quest log");
+        rig.RunUntil(() => c.QuestLog.Any(static e => e.id == NpcWorld.KillQuest), "no quest log");
         Shot("quest-sheet.png");
         Assert.True(r._showQuests);
 

@@ -15,6 +15,9 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     public const string Elder = "truong_lang", Smith = "tho_ren", Herbalist = "ba_ban_thuoc";
     public const string KillQuest = "q_dong", HerbQuest = "q_thuoc", AscendQuest = "q_chuyen";
 
+    /// <summary>The sect line's quests: choosing a sect, and the day's contribution to it.</summary>
+    public const string SectQuest = "q_bai_mon", SectDayQuest = "q_cong_hien";
+
     /// <summary>What the elder pays, in Kim Tệ, for the ascend quest: a character who broke through Tụ Khí has the fee of a guild's founding.</summary>
     public const long AscendKim = 250;
 
@@ -420,7 +423,35 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             log.Q.Add(row);
         }
 
+        SectLine(log);
         return log;
+    }
+
+    /// <summary>
+    /// The sect line of a mortal body from the sects' joining level: choosing a sect, then the day's contribution at
+    /// its gate, locked until it has joined one.
+    /// </summary>
+    private void SectLine(PktQlog log)
+    {
+        var hero = host.Module<Roster>().Current;
+        if (hero.Level < SectWorld.JoinLevel || host.Module<ProgressionWorld>().TienState.Tien) return;
+        var (master, day) = host.Module<SectWorld>().MortalLine();
+        bool joined = master.Length > 0;
+        var pick = new QuestLogRow
+        {
+            Id = SectQuest, Line = "sect", Title = "Bái nhập tông môn", Npc = Elder, NpcName = "Trưởng làng Lý", Map = "Làng Thanh Sơn",
+            State = joined ? "done" : "active", Prog = joined ? 1u : 0u, Goal = 1, Obj = "Chọn tông môn", Xp = 60, Tier = 1,
+        };
+        var gift = new QuestLogRow
+        {
+            Id = SectDayQuest, Line = "sect", Title = "Cống hiến tông môn", Npc = "", NpcName = joined ? master : "Trưởng lão tông môn", Map = "Rừng Trúc",
+            State = !joined ? "locked" : day >= SectWorld.DayCap ? "ready" : "active", Prog = (uint)Math.Min(day, SectWorld.DayCap), Goal = SectWorld.DayCap,
+            Obj = "Nộp vật liệu ở cổng tông", Tier = 1,
+        };
+        gift.Reward.Add("Điểm cống hiến ×" + SectWorld.DayCap);
+        if (!joined) gift.Lock = "Cần bái nhập tông môn";
+        log.Q.Add(pick);
+        log.Q.Add(gift);
     }
 
     private PktDialog Dialog(string npc)

@@ -192,6 +192,17 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private bool Tien => host.Module<ProgressionWorld>().TienState.Tien;
 
+    /// <summary>The mortal body's sect as its quest line reads it: the sect's master ("" in none) and today's contribution.</summary>
+    public (string Master, int ChDay) MortalLine()
+    {
+        lock (_lock)
+        {
+            var s = Now;
+            int i = Array.FindIndex(Mortal, x => x.Id == s.Sect);
+            return (i < 0 ? "" : Mortal[i].Npc, s.ChDay);
+        }
+    }
+
     /// <summary>Adds accumulated contribution to the immortal sect (the sect's tasks, in the real game) and answers with the panel.</summary>
     public void AddTich(double n)
     {

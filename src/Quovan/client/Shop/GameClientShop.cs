@@ -137,12 +137,13 @@ public sealed partial class GameClient
         {
             case Dictionary<string, object?> d:
                 long h = 17;
-                // Keys in any order: each key with its value adds its own term.
-                foreach (var (k, v) in d) h += (StringComparer.Ordinal.GetHashCode(k) * 31L) ^ (depth < 12 ? PictureSaid(v, depth + 1) : 0);
+                // Keys in any order: each key with its value adds its own term, mixed whole, so two values swapped
+                // between keys (a claim turning one flag on and another off) change the sum.
+                foreach (var (k, v) in d) h += Mixed(StringComparer.Ordinal.GetHashCode(k) * 31L + (depth < 12 ? PictureSaid(v, depth + 1) : 0));
                 return h;
             case List<object?> l:
                 long s = 19;
-                foreach (var v in l) s = s * 1_000_003 + (depth < 12 ? PictureSaid(v, depth + 1) : 0);
+                foreach (var v in l) s = Mixed(s * 1_000_003 + (depth < 12 ? PictureSaid(v, depth + 1) : 0));
                 return s;
             case string t:
                 return StringComparer.Ordinal.GetHashCode(t);
@@ -153,6 +154,15 @@ public sealed partial class GameClient
             default:
                 return 0;
         }
+    }
+
+    /// <summary>A figure's bits spread over all of it (the SplitMix64 finaliser), so terms summed cancel only by chance.</summary>
+    private static long Mixed(long x)
+    {
+        ulong z = (ulong)x;
+        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
+        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
+        return (long)(z ^ (z >> 31));
     }
 
     /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>

@@ -445,7 +445,7 @@ partial class GameRenderer
         bool hit = Hit(new Rect(4, y, w - 8, h), row.label);
         GUI.enabled = was;
         if (!hit || !canGo) return false;
-        c.SendTravel(m!.id);
+        if (!c.Travel(m!.id)) return false;
         _showMapPick = false;
         return true;
     }

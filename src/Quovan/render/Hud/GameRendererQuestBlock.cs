@@ -184,7 +184,7 @@ partial class GameRenderer
         DrawPill(r, "portal", n < 1 && gon ? "Hết phù" : label, col, null);
         bool was = GUI.enabled;
         if (mo) GUI.enabled = false;
-        if (Hit(r, label)) c.SendTravel(null);
+        if (Hit(r, label)) c.Travel(null);
         GUI.enabled = was;
         if (gon)
         {

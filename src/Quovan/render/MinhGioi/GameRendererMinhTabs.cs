@@ -89,8 +89,7 @@ partial class GameRenderer
                     string label = gold ? _mgTxt.Of(v, 13, i, static (v, i) => "Gặp " + v.truyen[(int)i].npc + " để nhận") : button;
                     if (MgButton(12, y + ch - 48, w - 24, 38, label, true, gold, _mgTxt.Of(v, 14, i, static (v, i) => "go-" + v.truyen[(int)i].id)))
                     {
-                        if (q.state == "offer") _showMg = false;
-                        c.SendTravelQuest(q.id);
+                        if (c.TravelQuest(q.id) && q.state == "offer") _showMg = false;
                     }
                 }
             }
@@ -412,8 +411,7 @@ partial class GameRenderer
             var (map, name, tang) = MgBai[i];
             if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + Num.Plain(MgBai[(int)i].Tang)), v.tang >= tang, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
             {
-                _showMg = false;
-                c.SendTravel(map);
+                if (c.Travel(map)) _showMg = false;
             }
         }
 

@@ -25,19 +25,107 @@ public sealed partial class SheetSweepTests
 
     /// <summary>
     /// The names of every control the open sheet lays out: those it shows, then those its clips hide with none of their
-    /// name shown (a row below a list's view), which <see cref="Find"/> brings into view before a press.
+    /// name shown (a row below a list's view), which <see cref="Find"/> brings into view before a press. With
+    /// <paramref name="far"/> also those a list lays out only near its view: each list that scrolls is scrolled through
+    /// to its end a view at a time and back to its top, and the names its rows laid out on the way are added (each
+    /// with its list, so <see cref="Find"/> scrolls to it again).
     /// </summary>
-    internal static List<string> Labels(SheetSweepWorld world)
+    internal static List<string> Labels(SheetSweepWorld world, bool far = false)
     {
-        var (shown, hidden) = Look(world);
-        return [.. shown.Select(static x => x.Label), .. hidden.Select(static x => x.Name)];
+        var (shown, hidden, lists) = Scan(world);
+        List<string> names = [.. shown.Select(static x => x.Label), .. hidden.Select(static x => x.Name)];
+        if (!far) return names;
+        Far.Clear();
+        foreach (var list in lists)
+        {
+            foreach (var name in Through(world, list))
+            {
+                if (names.Contains(name)) continue;
+                names.Add(name);
+                Far[name] = list;
+                Trace("laid out only further down its list: '" + name + "'");
+            }
+        }
+
+        return names;
     }
+
+    /// <summary>The names found only by scrolling a list through (see <see cref="Labels"/>), each with the list's view on the screen.</summary>
+    private static readonly Dictionary<string, Rect> Far = new(StringComparer.Ordinal);
+
+    /// <summary>How many steps a scroll through one list takes at most, each way.</summary>
+    private const int ThroughSteps = 120;
+
+    /// <summary>
+    /// Scrolls the list shown through <paramref name="list"/> from where it stands to its end, a view's height a step
+    /// (a list lays out its rows at least as far as its view reaches, so no row is stepped over), then back to its
+    /// top; answers the names of the controls laid out on the way.
+    /// </summary>
+    private static HashSet<string> Through(SheetSweepWorld world, Rect list)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var at = Scrolled(world, list, names);
+        for (int i = 0; i < ThroughSteps && at != null; i++)
+        {
+            Wheel(world, list, Step(list));
+            var next = Scrolled(world, list, names);
+            if (next == at) break;
+            at = next;
+        }
+
+        for (int i = 0; i < ThroughSteps && at is { Y: > 0 }; i++)
+        {
+            Wheel(world, list, -4 * Step(list));
+            var next = Scrolled(world, list, names);
+            if (next == at) break;
+            at = next;
+        }
+
+        return names;
+    }
+
+    /// <summary>Wheel notches of one view's height (a notch scrolls 20 pixels).</summary>
+    private static float Step(Rect list) => MathF.Max(1, MathF.Floor(list.Height / 20));
+
+    private static void Wheel(SheetSweepWorld world, Rect list, float notches)
+    {
+        var mid = PopupOver.Mid(list);
+        world.H.Headless.QueueMouseMove(mid.X, mid.Y);
+        world.H.Headless.QueueScroll(0, notches);
+        world.H.Frames(2);
+    }
+
+    /// <summary>One frame's look: the names of the controls laid out added to <paramref name="names"/>; the list's scroll position, null when it is gone.</summary>
+    private static Vector2? Scrolled(SheetSweepWorld world, Rect list, HashSet<string> names)
+    {
+        var (shown, hidden, lists) = Scan(world);
+        foreach (var x in shown) names.Add(x.Label);
+        foreach (var x in hidden) names.Add(x.Name);
+        foreach (var (view, pos) in lists.Zip(_listsAt))
+        {
+            if (view == list) return pos;
+        }
+
+        return null;
+    }
+
+    /// <summary>The scroll positions of the lists of the last <see cref="Scan"/>, in its order.</summary>
+    private static readonly List<Vector2> _listsAt = [];
 
     /// <summary>One frame's controls of the sheet layer: those shown, one per name, where they show; and those of the other names its clips hide.</summary>
     internal static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden) Look(SheetSweepWorld world)
     {
+        var (shown, hidden, _) = Scan(world);
+        return (shown, hidden);
+    }
+
+    /// <summary>As <see cref="Look"/>, with the views of the sheet layer's lists that scroll, each once.</summary>
+    private static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden, List<Rect> Lists) Scan(SheetSweepWorld world)
+    {
         var shown = new List<(string, Rect)>();
         var hidden = new List<GameRenderer.SeenControl>();
+        var lists = new List<Rect>();
+        _listsAt.Clear();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var screen = new Rect(0, 0, world.H.Headless.ScreenWidth, world.H.Headless.ScreenHeight);
         SheetHits(world, x =>
@@ -48,11 +136,17 @@ public sealed partial class SheetSweepTests
                 if (names.Add(x.Name)) shown.Add((x.Name, at));
             }
             else if (x.Clipped) hidden.Add(x);
+        }, (view, pos) =>
+        {
+            var on = Rect.Intersect(view, screen);
+            if (on.Width < 2 || on.Height < 2 || lists.Contains(view)) return;
+            lists.Add(view);
+            _listsAt.Add(pos);
         });
         hidden.RemoveAll(x => names.Contains(x.Name));
         var once = new HashSet<string>(StringComparer.Ordinal);
         hidden.RemoveAll(x => !once.Add(x.Name));
-        return (shown, hidden);
+        return (shown, hidden, lists);
     }
 
     /// <summary>
@@ -70,7 +164,7 @@ public sealed partial class SheetSweepTests
     /// One frame's named controls of the sheet layer on the screen, each with the part of it its clips show: backdrops
     /// as wide or tall as the screen aside, and those laid out off the screen in no clip, or in a clip off it.
     /// </summary>
-    internal static void SheetHits(SheetSweepWorld world, Action<GameRenderer.SeenControl> add)
+    internal static void SheetHits(SheetSweepWorld world, Action<GameRenderer.SeenControl> add, Action<Rect, Vector2>? list = null)
     {
         var (h, r) = (world.H, world.R);
         string stage = "";
@@ -91,6 +185,15 @@ public sealed partial class SheetSweepTests
             if (view.XMax < 0 || view.YMax < 0 || view.X > w || view.Y > high) return;
             add(x);
         };
+        var gui = h.Host.Gui;
+        if (list != null)
+        {
+            gui.ScrollWatch = (view, pos) =>
+            {
+                if (stage == "bảng") list(view, pos);
+            };
+        }
+
         try
         {
             h.Frames(1);
@@ -98,6 +201,7 @@ public sealed partial class SheetSweepTests
         finally
         {
             GameRenderer.SeenWatch = null;
+            gui.ScrollWatch = null;
             r.StageWatch = prior;
         }
     }
@@ -120,6 +224,40 @@ public sealed partial class SheetSweepTests
             if (x.Name == label) return IntoView(world, x);
         }
 
+        return Far.TryGetValue(label, out var list) ? Seek(world, list, label) : null;
+    }
+
+    /// <summary>
+    /// Scrolls the list a control was found in by a scroll through it until the list lays the control out again (down
+    /// from where it stands, then up), then brings it into view; null when it never comes (greyed now: a press put it
+    /// in flight; the list laid it out once, so it is no fault of the list's).
+    /// </summary>
+    private static Rect? Seek(SheetSweepWorld world, Rect list, string label)
+    {
+        foreach (float way in new[] { 1f, -1f })
+        {
+            Vector2? at = null;
+            for (int i = 0; i < ThroughSteps; i++)
+            {
+                var (shown, hidden, lists) = Scan(world);
+                foreach (var (l, seen) in shown)
+                {
+                    if (l == label) return seen;
+                }
+
+                foreach (var x in hidden)
+                {
+                    if (x.Name == label) return IntoView(world, x);
+                }
+
+                int k = lists.IndexOf(list);
+                if (k < 0 || _listsAt[k] == at) break;
+                at = _listsAt[k];
+                Wheel(world, list, way * Step(list));
+            }
+        }
+
+        Trace("no scroll through its list lays '" + label + "' out again");
         return null;
     }
 

@@ -176,7 +176,7 @@ internal static class HeldAnswerTaps
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
             world.OutOfView.Clear();
-            var labels = SheetSweepTests.Labels(world);
+            var labels = SheetSweepTests.Labels(world, far: true);
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }

@@ -65,10 +65,20 @@ internal sealed class CanarySheets
         BelowViewEnds = "canary: a flight a view answer ends, below a list's view",
         HiddenForGood = "canary: a button its clip hides for good";
 
+    /// <summary>
+    /// A long list that lays out only the rows near its view, its one spending button on its last row, far below the
+    /// view: sound, or with no flight.
+    /// </summary>
+    internal const string FarSound = "canary: a spending button far down a list laid out near its view",
+        FarNoFlight = "canary: a spending button with no flight far down a list laid out near its view";
+
+    /// <summary>The far list's rows.</summary>
+    private const int FarRows = 60;
+
     /// <summary>The list canaries' spending button, and the button a clip hides for good.</summary>
     internal const string BelowButton = "Đổi", HiddenButton = "Nhận hết";
 
-    private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood];
+    private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight];
 
     internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
@@ -140,18 +150,22 @@ internal sealed class CanarySheets
         }
 
         const float row = 44;
+        bool far = _open is FarSound or FarNoFlight;
+        int rows = far ? FarRows : 6;
         var view = new Rect(at.X, at.Y, at.Width, 3 * row);
-        _listAt = TouchScroll.Drag("sweep-canary-list", view, 6 * row, r._s, _listAt);
-        _listAt = GUI.BeginScrollView(view, _listAt, new Rect(0, 0, at.Width - 2, 6 * row), NoBar, NoBar);
+        _listAt = TouchScroll.Drag("sweep-canary-list", view, rows * row, r._s, _listAt);
+        _listAt = GUI.BeginScrollView(view, _listAt, new Rect(0, 0, at.Width - 2, rows * row), NoBar, NoBar);
         try
         {
-            for (int i = 0; i < 5; i++) UiText.Line(new Rect(0, i * row, at.Width, row), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
+            // The far list lays out only the rows near its view, as long lists do.
+            var (from, to) = far ? RowWindow.Of(_listAt.Y, view.Height, row, rows) : (0, rows);
+            for (int i = from; i < Math.Min(to, rows - 1); i++) UiText.Line(new Rect(0, i * row, at.Width, row), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
             bool was = GUI.enabled;
             // The faults: no flight at all; a flight the list's packet ends (see Seen).
-            GUI.enabled = was && (_open == BelowNoFlight || !_listFlying);
+            GUI.enabled = was && (_open is BelowNoFlight or FarNoFlight || !_listFlying);
             try
             {
-                if (r.PopButton(new Rect(10, 5 * row + 2, at.Width - 22, row - 4), BelowButton, true) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
+                if (to == rows && r.PopButton(new Rect(10, (rows - 1) * row + 2, at.Width - 22, row - 4), BelowButton, true) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
                     _listFlying = true;
             }
             finally
@@ -462,7 +476,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     /// <summary>
     /// The tapping checks press a control below a list's view once the list's own scroll brings it in: the double tap
     /// sees the flight the list's packet ends and the held-answer taps the missing flight, each only on the button
-    /// below the view; the sound one passes both; a button no scroll brings in is named as the sheet's fault.
+    /// below the view; the sound one passes both; a button no scroll brings in is named as the sheet's fault. A button
+    /// on the last row of a long list that lays out only the rows near its view is found by scrolling the list through.
     /// </summary>
     [Theory]
     [InlineData(CanarySheets.BelowSound, "double", "")]
@@ -471,11 +486,59 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.BelowNoFlight, "held", "'" + CanarySheets.BelowButton + "': * 'titles' requests * the second on a tap at half a second with nothing come")]
     [InlineData(CanarySheets.HiddenForGood, "double", "'" + CanarySheets.HiddenButton + "' " + SheetSweepTests.OutOfView)]
     [InlineData(CanarySheets.HiddenForGood, "held", "'" + CanarySheets.HiddenButton + "' " + SheetSweepTests.OutOfView)]
+    [InlineData(CanarySheets.FarSound, "held", "")]
+    [InlineData(CanarySheets.FarNoFlight, "held", "'" + CanarySheets.BelowButton + "': * 'titles' requests * the second on a tap at half a second with nothing come")]
     public async Task TheTappingChecks_PressAControlBelowAListsView_OnceTheListIsScrolledToIt(string sheet, string check, string seen)
     {
         var found = check == "double" ? await SheetSweepTests.DoubleTapFaults(world, sheet) : await HeldAnswerTaps.Faults(world, sheet);
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Count == 1 && Says(found[0], seen), "not seen alone: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>
+    /// The captioned buttons' watch, which the window rigs press by, reports a button only as far as its clips show it:
+    /// nothing of one below a list's view or past a clip that never scrolls, the shown part of one the view cuts.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.BelowSound, CanarySheets.BelowButton, 0, "hidden")]
+    [InlineData(CanarySheets.BelowSound, CanarySheets.BelowButton, 5, "cut")]
+    [InlineData(CanarySheets.HiddenForGood, CanarySheets.HiddenButton, 0, "hidden")]
+    public async Task TheButtonWatch_ReportsAButtonAsFarAsItsClipsShowIt(string sheet, string button, int notches, string shows)
+    {
+        await SheetSweepTests.ReopenSheet(world, sheet);
+        var h = world.H;
+        if (notches > 0)
+        {
+            h.Headless.QueueMouseMove(GameRenderer._uw / 2f, world.R._uh / 2f);
+            h.Headless.QueueScroll(0, notches);
+            h.Frames(2);
+        }
+
+        var told = new List<Rect>();
+        var laid = new List<GameRenderer.SeenControl>();
+        GameRenderer.ButtonWatch = (at, caption) =>
+        {
+            if (caption == button) told.Add(at);
+        };
+        GameRenderer.SeenWatch = x =>
+        {
+            if (x.Name == button && x.Captioned) laid.Add(x);
+        };
+        try
+        {
+            h.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.ButtonWatch = null;
+            GameRenderer.SeenWatch = null;
+        }
+
+        var x = Assert.Single(laid);
+        bool cut = x.Seen.Height > 0 && x.Seen.Height < x.Whole.Height;
+        Assert.True(shows == "cut" ? cut : x.Seen.Height == 0 || x.Seen.Width == 0, "'" + button + "' is laid out at " + x.Whole + ", its clips show " + x.Seen + ": not " + shows);
+        Assert.True(shows == "cut" ? told.Count == 1 && told[0] == x.Seen : told.Count == 0,
+            "the watch told of '" + button + "' at " + string.Join(", ", told) + " where its clips show " + (shows == "cut" ? x.Seen.ToString() : "none of it"));
     }
 
     /// <summary>Whether a finding says <paramref name="seen"/>, its parts between " * " in that order.</summary>
@@ -542,6 +605,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
+        list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", CanarySheets.FarNoFlight,
+            async () => (await HeldAnswerTaps.Faults(world, CanarySheets.FarNoFlight)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", CanarySheets.BelowNoFlight,
             async () => (await HeldAnswerTaps.Faults(world, CanarySheets.BelowNoFlight)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
