@@ -168,6 +168,10 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         // The tab's own view has come.
         if (road.Ready.Length > 0)
             await rig.Game.RunUntil(() => rig.Texts.Any(t => t.Contains(road.Ready, StringComparison.Ordinal)), "no " + road.Ready);
+        // A travel the server refuses with a notice moves no one, so its flight ends only with its hold: the case before
+        // may have pressed the same travel a moment ago.
+        if (road.Kind == "travel")
+            await rig.Game.RunUntil(() => !c.TravelFlight.Busy(c, c.PlaceSeq), name + ": the travel pressed before still in flight");
         int sent = rig.Played.Of(road.Kind).Count;
         rig.Game.Frames(25);
         if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
