@@ -177,16 +177,23 @@ public sealed class LinhMachTests
         return b;
     }
 
-    [Fact]
-    public async Task War_EnterFromTheSheet_LeaveConfirmsAndSendsOnce()
+    /// <summary>A signed-in tester with the war played by the test's steps and travel answered.</summary>
+    private static async Task<(AccountRig Rig, LinhMachWorld World)> WarRig()
     {
         var rig = await AccountRig.StartAsync();
-        await using var _ = rig;
         var world = rig.Server.Module<LinhMachWorld>();
         world.Manual = true;
         world.Play();
         rig.Server.Module<TestServer.Content.TravelWorld>().Play();
         await rig.SignInTesterAsync();
+        return (rig, world);
+    }
+
+    [Fact]
+    public async Task War_EnterFromTheSheet_LeaveConfirmsAndSendsOnce()
+    {
+        var (rig, world) = await WarRig();
+        await using var _ = rig;
         L10n.Set(AuthText.Lang.Vi);
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
@@ -215,6 +222,26 @@ public sealed class LinhMachTests
         await rig.RunUntil(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
+    }
+
+    [Fact]
+    public async Task TheWarsEnd_TakesTheCharacterHome_AndNothingSentAfterTakesItBack()
+    {
+        var (rig, world) = await WarRig();
+        await using var _ = rig;
+        var c = rig.Client;
+        world.Steps(1);
+        world.Go(LinhMachWorld.Phase.Open);
+        await rig.RunUntil(x => x.Self.lmw is { ok: true });
+        c.SendLmc("vao", "bang", 0);
+        await rig.RunUntil(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
+        world.Go(LinhMachWorld.Phase.Ended);
+        world.Steps(LinhMachWorld.EndSteps);
+        await rig.RunUntil(x => x.Self.lmb == null);
+        // Everything the end sent is taken: the character stands at home.
+        rig.Served("the war's end");
+        rig.Game.Frames(2);
+        Assert.Equal((TestServer.Content.TestWorld.StartMap, LinhMachWorld.Phase.Notice), (c.CurrentMapId, world.Now));
     }
 
     [Fact]

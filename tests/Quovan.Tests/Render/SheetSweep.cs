@@ -224,12 +224,12 @@ public class SheetSweepWorld : IAsyncLifetime
 
     internal readonly Dictionary<string, Action<GameRenderer, GameClient>> Openers = new(StringComparer.Ordinal);
 
-    /// <summary>Per sheet, the last packet of each kind and shape the client received while the sheet was open.</summary>
+    /// <summary>Per sheet, the last packet of each kind and shape the world answered the sheet's opening with.</summary>
     internal readonly Dictionary<string, List<Dictionary<string, object?>>> Views = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Per sheet, every packet that came while it was open, the world's pushes too (its view may come pushed as well
-    /// as asked for): what gives a sheet's state back as it stood.
+    /// Per sheet, what the world answered its own opening with (the last packet of each kind and shape), not shared
+    /// with the other pages of its panel as <see cref="Views"/> are: what gives a sheet's state back as it stood.
     /// </summary>
     internal readonly Dictionary<string, List<Dictionary<string, object?>>> Came = new(StringComparer.Ordinal);
 
@@ -242,8 +242,6 @@ public class SheetSweepWorld : IAsyncLifetime
     private List<Dictionary<string, object?>>? _capture;
 
     private HashSet<string>? _sent;
-
-    private readonly HashSet<string> _background = new(StringComparer.Ordinal);
 
     private readonly HashSet<string> _idleSent = new(StringComparer.Ordinal);
 
@@ -286,11 +284,15 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Whether this world is the one the sweep's table of sheets reads.</summary>
     protected virtual bool Publishes => true;
 
-    /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
-    internal IReadOnlySet<string> Pushed => _background;
+    /// <summary>
+    /// The kinds the world sent while no sheet was open (from the sign-in through the set-up's look: the answers to
+    /// what the HUD asks for on its own, the skins pushed after the join) that the sheet did not ask for by that name:
+    /// sent to every page unasked, so none is a page's answer unless the page declares it.
+    /// </summary>
+    internal IReadOnlySet<string> Unasked(string name) => _unasked.Except(_asked.GetValueOrDefault(name) ?? []).ToHashSet(StringComparer.Ordinal);
 
-    /// <summary>The pushed kinds a sheet did not ask for while it was open.</summary>
-    internal IReadOnlySet<string> Unasked(string name) => _background.Except(_asked.GetValueOrDefault(name) ?? []).ToHashSet(StringComparer.Ordinal);
+    /// <summary>The kinds the world sent while no sheet was open.</summary>
+    private readonly HashSet<string> _unasked = new(StringComparer.Ordinal);
 
     /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
     private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);
@@ -301,12 +303,10 @@ public class SheetSweepWorld : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Rig = await AccountRig.StartAsync();
-        // The sweep's checks judge a world that runs in real time, slower than the headless game: its pushes seldom
-        // fall between a press and its answer, and its other-account pass holds the socket for many seconds of game
-        // time. Its world stays in real time until the checks are written for one that moves with the frames.
-        Support.WorldFrames.RealTime(Rig.Host);
-        // The weekly event's view, pushed on a timer to whoever plays, would land on whichever page is open and be
-        // taken for that page's answer; the weekly sheet asks for it, and is answered, as any other.
+        // The world moves with the game's frames, as every test world does: a loaded machine runs the sweep later,
+        // not otherwise.
+        // The weekly event's view, pushed on a timer to whoever plays, would land on whichever page a check has open;
+        // the weekly sheet asks for it, and is answered, as any other.
         Rig.Server.Module<WeeklyWorld>().PushSecs = 0;
         LocalWorld.Play(Rig.Server);
         // The sweep draws sheets for minutes in one world: the world's uninvited pop-ups (a chance encounter, an
@@ -314,10 +314,6 @@ public class SheetSweepWorld : IAsyncLifetime
         // as that sheet's. They stay away here.
         Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         BeforeSignIn();
-        Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
-        H.Headless.Resize(1280, 720);
-        L10n.Set(AuthText.Lang.Vi);
         Watch = p =>
         {
             if (MiniJson.Str(p, "k", "") is "pong" or "") return;
@@ -326,6 +322,13 @@ public class SheetSweepWorld : IAsyncLifetime
             Seen?.Invoke(p);
         };
         C.RootWatch = Watch;
+        // What comes from the sign-in until the first sheet opens came with no sheet open.
+        var unasked = new List<Dictionary<string, object?>>();
+        _capture = unasked;
+        Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
+        H.Headless.Resize(1280, 720);
+        L10n.Set(AuthText.Lang.Vi);
         var (r, c) = (R, C);
         C.SendWatch = p =>
         {
@@ -337,23 +340,19 @@ public class SheetSweepWorld : IAsyncLifetime
                 SentBodies.Add(p);
             }
         };
-        // What the world pushes with no sheet open (chat, the weekly event's counter, …) is no sheet's view,
-        // unless a sheet asked for that kind itself.
+        // What the client sends with no sheet open (pings, the input state, …) over five seconds of the game's frames,
+        // each step's answers in the queue before the next frames take them.
         SheetLayoutTests.CloseAll(r, c);
-        var pushed = new List<Dictionary<string, object?>>();
-        _capture = pushed;
         _sent = _idleSent;
-        // The world's pushes run on its own timers, in real time here (the sweep's world is not driven by the frames):
-        // a queue caught up says nothing of a push not yet due, so the look is a stretch of real time. Which views
-        // count as a sheet's own rests on it: a look bounded otherwise changes what the sheets are judged by.
         for (int i = 0; i < 150; i++)
         {
             H.Frames(2);
-            await Task.Delay(10);
+            SocketQueue.Seen(H.Host);
         }
 
         _capture = null;
-        foreach (var p in pushed) _background.Add(MiniJson.Str(p, "k", ""));
+        foreach (var p in unasked) _unasked.Add(MiniJson.Str(p, "k", ""));
+        SheetSweepTests.Trace("came unasked: " + string.Join(",", _unasked) + "; sent idle: " + string.Join(",", _idleSent));
         Idle.UnionWith(_idleSent);
         _sent = null;
         Joined();
@@ -365,17 +364,7 @@ public class SheetSweepWorld : IAsyncLifetime
             sheets.RemoveAll(s => !keep.Contains(s.Name, StringComparer.Ordinal));
         }
 
-        foreach (var (name, open) in sheets) await Capture(name, open);
-
-        // A kind that came while most sheets were open was pushed, not asked for.
-        var often = Views.Values.SelectMany(static v => v.Select(static p => MiniJson.Str(p, "k", "")).Distinct())
-            .GroupBy(static k => k).Where(g => g.Count() * 4 > Views.Count).Select(static g => g.Key);
-        _background.UnionWith(often);
-        foreach (var name in Names)
-        {
-            var asked = _asked[name];
-            Views[name].RemoveAll(p => MiniJson.Str(p, "k", "") is var k && _background.Contains(k) && !asked.Contains(k));
-        }
+        foreach (var (name, open) in sheets) Capture(name, open);
 
         // Sheets that open the same panel (its tabs, or its opener and its flag) share what any of them was sent:
         // a tab opened after its sibling finds the view already there and asks for nothing.
@@ -386,6 +375,7 @@ public class SheetSweepWorld : IAsyncLifetime
         }
 
         foreach (var name in Names.Where(n => Views[n].Count > 0)) Own[name][SheetSweep.OwnRecordRows] = SheetSweep.SomeRows;
+        foreach (var name in Names) SheetSweepTests.Trace("views " + name + ": " + string.Join(",", Views[name].Select(static p => MiniJson.Str(p, "k", ""))));
 
         // QV_SWEEP_DUMP=dir writes each sheet's views there (the benchmarks' recorded views come from it).
         if (Environment.GetEnvironmentVariable("QV_SWEEP_DUMP") is { Length: > 0 } dump)
@@ -407,17 +397,27 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Set once the world is up: from then on the requests the checks' taps send are counted.</summary>
     private bool _ready;
 
-    private async Task Capture(string name, Action<GameRenderer, GameClient> open)
+    /// <summary>
+    /// Opens one sheet with the world's clock held and keeps what the world answered to what its opener and its frames
+    /// sent: the sheet's own views, known by what answered it, whatever the world pushes and however slow the machine.
+    /// </summary>
+    private void Capture(string name, Action<GameRenderer, GameClient> open)
     {
         var (r, c) = (R, C);
         SheetLayoutTests.CloseAll(r, c);
         H.Frames(1);
         var got = new List<Dictionary<string, object?>>();
         var sent = new HashSet<string>(StringComparer.Ordinal);
-        _capture = got;
-        _sent = sent;
+        // The world's clock stands while the sheet opens: nothing its steps push (chat, a band's tick, the skins
+        // pushed after the join) comes meanwhile, so what comes is what the world answered.
+        var held = Support.WorldFrames.Hold(H.Host);
         try
         {
+            // What the world sent before it stood is taken before the sheet opens.
+            SocketQueue.Seen(H.Host);
+            H.Frames(1);
+            _capture = got;
+            _sent = sent;
             open(r, c);
             // Frames until the answers stop coming: a live server answers within a few frames.
             int quiet = 0, seen = 0;
@@ -438,9 +438,11 @@ public class SheetSweepWorld : IAsyncLifetime
         {
             _capture = null;
             _sent = null;
+            held.Dispose();
         }
 
         var panel = string.Join(",", SheetRegistry.All.Where(r.SheetIsOpen).Select(static s => s.Id));
+        SheetSweepTests.Trace("capture " + name + " (" + panel + "): sent " + string.Join(",", sent) + "; came " + string.Join(",", got.Select(static p => MiniJson.Str(p, "k", ""))));
         // A flag that opens a panel an opener already opened is that sheet again.
         // A part of a sheet (its tab, page or box) opens the panel its sheet did, and is swept as a page of its own.
         if (!name.StartsWith("tour ", StringComparison.Ordinal) && !name.StartsWith(PartSweep.Prefix, StringComparison.Ordinal) && panel.Length > 0 && _panel.ContainsValue(panel)) return;

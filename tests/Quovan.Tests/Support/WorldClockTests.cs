@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer;
 
 namespace Quovan.Tests.Support;
@@ -91,6 +92,38 @@ public sealed class WorldClockTests : IDisposable
         _clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(0, after);
         Assert.True(_clock.Elapsed >= before + TimeSpan.FromSeconds(1), "the time went back over the reset");
+    }
+
+    [Fact]
+    public void AHeldWorld_StandsWhileTheFramesGoOn_AndMovesWithThemOnceLetGo()
+    {
+        using var host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(Path.GetTempPath(), "qv-world-frames-" + Guid.NewGuid().ToString("N")),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+            FixedDeltaTime = 0.1f,
+        });
+        WorldFrames.Drive(host, _clock);
+        int ticks = 0;
+        using var step = _clock.Every(TimeSpan.FromMilliseconds(100), () => ticks++);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        int driven = ticks;
+        var at = _clock.Elapsed;
+
+        var held = WorldFrames.Hold(host);
+        var second = WorldFrames.Hold(host);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Assert.Equal((driven, at), (ticks, _clock.Elapsed));
+        held.Dispose();
+        held.Dispose();
+        host.RunFrame();
+        Assert.True(ticks == driven, "the world moved while a second hold stood");
+        second.Dispose();
+        for (int i = 0; i < 5; i++) host.RunFrame();
+
+        Assert.True(driven >= 4, "the frames did not drive the world: " + driven + " steps in 5 frames of 0.1 s");
+        Assert.Equal(driven + 5, ticks);
     }
 
     [Fact]

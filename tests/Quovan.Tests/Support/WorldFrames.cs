@@ -16,6 +16,8 @@ public sealed class WorldFrames : Component
 
     private WorldClock? _clock;
 
+    private int _held;
+
     /// <summary>Drives <paramref name="clock"/> by the frames of <paramref name="host"/> from its next frame on.</summary>
     public static WorldFrames Drive(EngineHost host, WorldClock clock)
     {
@@ -34,6 +36,29 @@ public sealed class WorldFrames : Component
     /// <summary>Gives the world the game of <paramref name="host"/> drives back to real time, for good.</summary>
     public static void RealTime(EngineHost host) => host.FindObject(Name)?.GetComponent<WorldFrames>()?.Release();
 
+    /// <summary>
+    /// Holds the world <paramref name="host"/>'s frames drive where it stands while the frames go on, until the answer
+    /// is disposed: nothing the world's clock would run comes meanwhile, only what the world answers to what the game
+    /// sends. The held time is not made up after.
+    /// </summary>
+    public static IDisposable Hold(EngineHost host)
+    {
+        var frames = host.FindObject(Name)?.GetComponent<WorldFrames>()
+            ?? throw new InvalidOperationException("the game's frames drive no world's clock");
+        Interlocked.Increment(ref frames._held);
+        return new Held(frames);
+    }
+
+    private sealed class Held(WorldFrames frames) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.Decrement(ref frames._held);
+        }
+    }
+
     /// <summary>Gives the clock back to real time.</summary>
     public void Release()
     {
@@ -43,7 +68,7 @@ public sealed class WorldFrames : Component
 
     protected override void Update()
     {
-        if (_clock is not { } clock) return;
+        if (_clock is not { } clock || Volatile.Read(ref _held) > 0) return;
         float dt = Host.Time.UnscaledDeltaTime;
         if (dt <= 0) return;
         try

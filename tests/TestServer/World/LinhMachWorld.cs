@@ -192,30 +192,35 @@ public sealed class LinhMachWorld(TestServerHost host) : ITestServerModule
             bool changed = false;
             if (_inPhase >= Length(_phase))
             {
-                if (_phase == Phase.Ended && _in) Leave(out_);
                 _phase = _phase == Phase.Ended ? Phase.Notice : _phase + 1;
                 _inPhase = 0;
                 changed = true;
             }
 
-            var self = new Self();
-            if (changed || _step == 1 || _step % ResendSteps == 0) PutWarn(self);
-            if (_in)
+            // The war's end takes the band away and goes home: the move home is the last thing sent, so no snapshot
+            // after it names the battle map and takes the character back there.
+            if (changed && _phase == Phase.Notice && _in) Leave(out_);
+            else
             {
-                if (_phase == Phase.Battle)
+                var self = new Self();
+                if (changed || _step == 1 || _step % ResendSteps == 0) PutWarn(self);
+                if (_in)
                 {
-                    _me += 3;
-                    _take = Math.Min(1, _take + 0.05);
-                    _scores[0] += 4;
-                    _scores[1] += 3.5;
-                    _scores[2] += 1;
+                    if (_phase == Phase.Battle)
+                    {
+                        _me += 3;
+                        _take = Math.Min(1, _take + 0.05);
+                        _scores[0] += 4;
+                        _scores[1] += 3.5;
+                        _scores[2] += 1;
+                    }
+
+                    if (changed || _step % 3 == 0) self.Lmb = Band();
                 }
 
-                if (changed || _step % 3 == 0) self.Lmb = Band();
+                if (self.Lmb == null && self.Lmw == null && self.Gone.Count == 0) return;
+                out_.Add(Snap(self));
             }
-
-            if (self.Lmb == null && self.Lmw == null && self.Gone.Count == 0) return;
-            out_.Add(Snap(self));
         }
 
         Send(out_);

@@ -97,6 +97,7 @@ internal static class BoxOver
         ClientMsg.OpOneofCase.Guild => !GameClient.GuildAsks(m.Guild.A),
         ClientMsg.OpOneofCase.Moon => m.Moon.Action == "enter",
         ClientMsg.OpOneofCase.Bt => m.Bt.A == "enter",
+        ClientMsg.OpOneofCase.Lmc => m.Lmc.A == "vao",
         ClientMsg.OpOneofCase.Kdp => m.Kdp.A is "doi" or "tham" or "khai" or "ve" or "roi",
         // A partnership split stays split, as a guild left stays left.
         ClientMsg.OpOneofCase.Xh => m.Xh.A == "split",
@@ -185,6 +186,23 @@ internal static class BoxOver
         SheetRoads.Settle(h);
     }
 
+    /// <summary>
+    /// Brings a character that stands in the spirit-vein war out through the war's own exit: its battle map is no place
+    /// the way back leads to (only the war's entry does, and the war's end takes the character home on its own).
+    /// </summary>
+    private static void LeaveWar(SheetSweepWorld world, string what)
+    {
+        var (h, c) = (world.H, world.C);
+        if (c.Self.lmb == null) return;
+        SheetSweepTests.Trace(what + ": out of the war it stood in");
+        Refusing(world, null, what);
+        SheetLayoutTests.CloseAll(world.R, c);
+        c.SendLmc("roi", "", 0);
+        Waits.Until(() => c.Self.lmb == null && !(c.CurrentMapId ?? "").StartsWith(TestServer.World.LinhMachWorld.MapBase + "@", StringComparison.Ordinal),
+            Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), what + ": out of the war it stood in", h.Showed);
+        SheetRoads.Settle(h);
+    }
+
     /// <summary>The registered sheets open now, in the registry's order.</summary>
     private static string OpenSheets(SheetSweepWorld world) => string.Join(",", SheetRegistry.All.Where(world.R.SheetIsOpen).Select(static s => s.Id));
 
@@ -213,6 +231,7 @@ internal static class BoxOver
         // Moves); one that does all the same (into a run, another map, at once or a little later) is let do so, and
         // the character is brought back before the next tap, so the other controls and cases are judged where the
         // world's state put it.
+        LeaveWar(world, sheet);
         var home = Where(c);
         // The moves the taps sent, as the world refused them (on the server's thread).
         var refused = new System.Collections.Concurrent.ConcurrentQueue<ClientMsg>();
