@@ -109,6 +109,25 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Assert.True(Game.Of("dlp").Count(f => f.Msg.Dlp.A == "view") > views);
     }
 
+    [Fact]
+    public async Task AViewDroppedInTheWorld_IsAskedForAgain_HoweverOftenItIsDropped()
+    {
+        for (int drop = 0; drop <= GameRenderer.DlpIdleAsks; drop++)
+        {
+            for (int i = 0; i < 60 && C.Dlp == null; i++)
+            {
+                H.Clock.Advance(0.5);
+                await H.RunUntilAsync(() => C.Dlp != null, 2);
+            }
+
+            Assert.True(C.Dlp != null, "the event's view not asked for again after " + drop + " drops");
+            Assert.True(GameRenderer.DlpVisible, "the grid's tile hidden after " + drop + " drops");
+            // A hello for another character drops the view read for this one; the tick asks for the new one's.
+            C.OnHello(new Dictionary<string, object?> { ["id"] = "p-other-" + drop });
+            Assert.Null(C.Dlp);
+        }
+    }
+
     [Theory]
     [InlineData("a\"b")]
     [InlineData("c\\")]

@@ -160,7 +160,13 @@ partial class GameRenderer
                 c.SendDlpView();
             }
         }
-        else if (v.tien != CoiTienOf(c) && !c.DlpPending && _dlpRealmAsked != (CoiTienOf(c) ? 1 : 0))
+        else
+        {
+            // A server that served the event is asked afresh whenever its view is dropped later.
+            _dlpIdleAsks = 0;
+        }
+
+        if (v != null && v.tien != CoiTienOf(c) && !c.DlpPending && _dlpRealmAsked != (CoiTienOf(c) ? 1 : 0))
         {
             // The player changed realm: the view of the other realm is asked for once.
             _dlpRealmAsked = CoiTienOf(c) ? 1 : 0;
