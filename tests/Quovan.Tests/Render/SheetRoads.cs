@@ -28,7 +28,7 @@ internal static class SheetRoads
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
+        ["the touch pad", "at the village gate", "a flight map", "a lot in the vault"];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
