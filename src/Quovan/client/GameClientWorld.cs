@@ -26,10 +26,10 @@ public partial class GameClient
 
     /// <summary>The own record of the character in the world; a new one for each character and after leaving the world.</summary>
     public SelfView Self { get; private set; } = new();
-    public readonly List<PlayerView> Players = new();
-    public readonly List<MobView> Mobs = new();
+    public readonly MapList<PlayerView> Players = new(MapObjects.Players);
+    public readonly MapList<MobView> Mobs = new(MapObjects.Monsters);
     public readonly List<PetView> Pets = new();
-    public readonly List<DropView> Drops = new();
+    public readonly MapList<DropView> Drops = new(MapObjects.Drops);
     public readonly List<RadarEntry> Radar = new();
 
     /// <summary>Where the world state hands sounds, art loads and effects on; the renderer installs its own.</summary>

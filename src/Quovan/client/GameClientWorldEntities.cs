@@ -136,8 +136,38 @@ public partial class GameClient
             _playersAt = default;
         }
         ApplySection(section, 0, Players, _readPlayer ??= ReadPlayerEnt, ref _playersAt, _playerGone ??= p => _digging.Remove(p.id));
+        _playersRead++;
         TbdDigging.Clear();
         foreach (var id in _digging) TbdDigging.Add(id);
+    }
+
+    /// <summary>Snapshots the player list followed; with its length, what a search for the own entry that found none was made on.</summary>
+    private int _playersRead;
+
+    private PlayerView? _own;
+    private int _ownAt = -1;
+    private (int Read, int Count, string Id) _ownMissed = (-1, -1, "");
+
+    /// <summary>
+    /// The own character's entry among the players in view, or null while it is not among them: looked for again only
+    /// once the list has changed, so a screen that shows the own name reads one entry, however many players stand by.
+    /// </summary>
+    public PlayerView? OwnPlayer()
+    {
+        var id = SelfId;
+        if (string.IsNullOrEmpty(id)) return null;
+        List<PlayerView> all = Players;
+        if (_ownAt >= 0 && _ownAt < all.Count && ReferenceEquals(all[_ownAt], _own) && _own!.id == id) return _own;
+        if (_ownMissed == (_playersRead, all.Count, id)) return null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].id != id) continue;
+            (_own, _ownAt) = (all[i], i);
+            return _own;
+        }
+
+        (_own, _ownAt, _ownMissed) = (null, -1, (_playersRead, all.Count, id));
+        return null;
     }
 
     private void RebuildMobs(object? section) => ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);

@@ -172,14 +172,8 @@ partial class GameRenderer
     /// </summary>
     internal static string SelfClass(GameClient c)
     {
-        var id = c.SelfId;
-        if (string.IsNullOrEmpty(id)) return c.classId;
-        foreach (var p in c.Players)
-        {
-            if (p.id == id) return p.classId.Length > 0 ? p.classId : c.classId;
-        }
-
-        return c.classId;
+        var own = c.OwnPlayer();
+        return own != null && own.classId.Length > 0 ? own.classId : c.classId;
     }
 
     /// <summary>The current map is known and is a flight map.</summary>

@@ -94,15 +94,7 @@ partial class GameRenderer
     /// <summary>The own name: the own entry among the players in view, else the client's player name.</summary>
     public static string SelfName(GameClient c)
     {
-        var id = c.SelfId;
-        if (!string.IsNullOrEmpty(id))
-        {
-            foreach (var p in c.Players)
-            {
-                if (p.id == id && !string.IsNullOrEmpty(p.name)) return p.name;
-            }
-        }
-
-        return c.playerName;
+        var own = c.OwnPlayer();
+        return own != null && !string.IsNullOrEmpty(own.name) ? own.name : c.playerName;
     }
 }

@@ -185,7 +185,25 @@ partial class GameRenderer
     private GuiStyle InkBody() => Col(Kieu(Lbl, 13), InkDark);
 
     /// <summary>Draws the one sheet shown: the open sheet, the one waiting under it, or the NPC dialog, whichever comes first.</summary>
-    internal void DrawSheetsTam(GameClient c) => SheetShown(c)?.Draw(this, c);
+    internal void DrawSheetsTam(GameClient c)
+    {
+        if (SheetShown(c) is not { } s) return;
+        SheetDrawWatch?.Invoke(s, true);
+        try
+        {
+            s.Draw(this, c);
+        }
+        finally
+        {
+            SheetDrawWatch?.Invoke(s, false);
+        }
+    }
+
+    /// <summary>
+    /// Told of the shown sheet as its draw starts (true) and ends (false): lets a developer (or a test) tell what the
+    /// sheet's own draw did from what the layers round it did.
+    /// </summary>
+    internal Action<Sheet, bool>? SheetDrawWatch;
 
     // The overlays and polls of the sheet layer, drawn whatever sheet is open.
     partial void DrawPartyOverlay(GameClient c);

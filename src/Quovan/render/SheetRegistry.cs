@@ -117,6 +117,9 @@ public sealed class SheetPart
     /// </summary>
     public string[]? Lists { get; init; }
 
+    /// <summary>The kinds of object on the map this part walks (<see cref="Sheet.Objects"/>); null for its sheet's.</summary>
+    public string[]? Objects { get; init; }
+
     public override string ToString() => Id;
 }
 
@@ -186,6 +189,16 @@ public sealed class Sheet
     /// that shows none.
     /// </summary>
     public string[] Lists { get; init; } = [];
+
+    /// <summary>
+    /// The kinds of object the server places on the map (<see cref="MapObjects"/>) whose every one the sheet's pages may
+    /// walk each frame (a map that marks the players and monsters on it): by default, a part says its own where it
+    /// differs. The sweep grows them in the snapshot for those pages, as it grows the lists for the pages that show them.
+    /// </summary>
+    public string[] Objects { get; init; } = [];
+
+    /// <summary>The kinds of object on the map a part walks: its own, else its sheet's.</summary>
+    public string[] ObjectsOf(SheetPart p) => p.Objects ?? Objects;
 
     /// <summary>View kinds a page of the sheet asks for a state of (whether a tile shows), showing none of their rows.</summary>
     public string[] Reads { get; init; } = [];

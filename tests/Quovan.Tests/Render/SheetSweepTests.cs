@@ -794,7 +794,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.NetHeld = true;
         try
         {
-            return HostileFaults(h, r, views, v => Give(c, v), page);
+            // The objects on the map first, on the page as it opened: the reads of its own draw, and the kinds it declares grown.
+            var faults = MapObjectsSweep.Faults(h, r, c);
+            faults.AddRange(HostileFaults(h, r, views, v => Give(c, v), page));
+            return faults;
         }
         finally
         {

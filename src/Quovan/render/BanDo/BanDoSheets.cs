@@ -9,6 +9,8 @@ partial class GameRenderer
     {
         OnePage = true,
         Needs = "a flight map",
+        // The whole map, with a mark for the monsters and the other players on it.
+        Objects = [MapObjects.Players, MapObjects.Monsters],
     });
 
     internal bool _showBdTien { get => SheetIsOpen(BandoSheet); set => SetSheet(BandoSheet, value); }

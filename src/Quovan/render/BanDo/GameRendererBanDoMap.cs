@@ -68,7 +68,10 @@ partial class GameRenderer
     /// <summary>Whether a mark's point lies in the map's picture: the corner map shows a window of a wide map, and a mark outside it costs nothing.</summary>
     private static bool InMap(Rect r, Vector2 q) => q.X >= r.X - 4 && q.X <= r.XMax + 4 && q.Y >= r.Y - 4 && q.Y <= r.YMax + 4;
 
-    /// <summary>The picture of a map in r; <paramref name="lon"/> for the full map (larger marks, labels).</summary>
+    /// <summary>
+    /// The picture of a map in r; <paramref name="lon"/> for the full map (larger marks, labels). Of the monsters and
+    /// the other players it marks the <see cref="BdChamToiDa"/> nearest the character each.
+    /// </summary>
     public void VeBanDoMap(GameClient c, MapDef map, Rect r, bool lon, Rect cua)
     {
         if (!BdThuNhoKhop(r, cua, map.width, map.height, out var t)) return;
@@ -87,13 +90,15 @@ partial class GameRenderer
             HudBank.Draw("buff_linhkhi_v002", new Rect(q.X - s / 2, q.Y - 0.8f * s, s, s), 1);
         }
 
+        _bdGanN = 0;
         foreach (var m in c.Mobs)
         {
             if (m.hp < 1) continue;
             var q = t.P(m.x, m.y - 18);
-            if (!InMap(r, q)) continue;
-            UiVe.Cham(q.X, q.Y, lon ? 3 : 1.8f, BdQuai);
+            if (InMap(r, q)) GanThem(q, m.x - p.X, m.y - p.Y);
         }
+
+        for (int i = 0; i < _bdGanN; i++) UiVe.Cham(_bdGanQ[i].X, _bdGanQ[i].Y, lon ? 3 : 1.8f, BdQuai);
 
         foreach (var po in map.portals)
         {
@@ -125,13 +130,15 @@ partial class GameRenderer
             if (lon) UiText.Shadowed(new Rect(q.X - 80, box.Y - 17, 160, 16), npc.name, st, nv ? BdChuNpcNv : BdChuNhan, 8);
         }
 
+        _bdGanN = 0;
         foreach (var pl in c.Players)
         {
             if (pl.id == c.SelfId) continue;
             var q = t.P(pl.x, pl.y - 20);
-            if (!InMap(r, q)) continue;
-            UiVe.Cham(q.X, q.Y, lon ? 3.5f : 2.2f, BdNguoi);
+            if (InMap(r, q)) GanThem(q, pl.x - p.X, pl.y - p.Y);
         }
+
+        for (int i = 0; i < _bdGanN; i++) UiVe.Cham(_bdGanQ[i].X, _bdGanQ[i].Y, lon ? 3.5f : 2.2f, BdNguoi);
 
         if (!map.fly)
         {
@@ -161,6 +168,40 @@ partial class GameRenderer
         UiVe.Hop(mb, UiVe.Kieu.Giay, mb.Height / 2, 1);
         DrawPortrait(c, new Rect(mb.X + 2, mb.Y + 2, sq - 4, sq - 4));
         BcaChamBanDo(c, map, t, t.k, lon, r);
+    }
+
+    /// <summary>
+    /// The most marks of one kind (monsters, other players) a picture of a map draws: those nearest the character. A
+    /// crowd past them would only blot the picture, and cost the frame a mark for each.
+    /// </summary>
+    public const int BdChamToiDa = 40;
+
+    private readonly Vector2[] _bdGanQ = new Vector2[BdChamToiDa];
+    private readonly float[] _bdGanD = new float[BdChamToiDa];
+    private int _bdGanN;
+
+    /// <summary>Keeps a mark at picture point q, (dx, dy) map units from the character, among the nearest so far, nearest first.</summary>
+    private void GanThem(Vector2 q, float dx, float dy)
+    {
+        float d = dx * dx + dy * dy;
+        if (!(d >= 0)) d = float.MaxValue;
+        int at = _bdGanN;
+        if (at == BdChamToiDa)
+        {
+            if (d >= _bdGanD[at - 1]) return;
+            at--;
+        }
+        else _bdGanN++;
+
+        while (at > 0 && _bdGanD[at - 1] > d)
+        {
+            _bdGanD[at] = _bdGanD[at - 1];
+            _bdGanQ[at] = _bdGanQ[at - 1];
+            at--;
+        }
+
+        _bdGanD[at] = d;
+        _bdGanQ[at] = q;
     }
 
     /// <summary>The quest-marker frame over an NPC: -1 for none (the quest markers' own rule).</summary>

@@ -34,46 +34,52 @@ internal static class WorldLayerSweep
     /// <summary>Where object <paramref name="i"/> stands: the first twenty round the hero, the rest 40 px apart from 3,000 on.</summary>
     internal static uint X(int i) => i < Seen ? (uint)(220 + 20 * i) : (uint)(3000 + 40 * i);
 
-    /// <summary>The kinds of object, each with the snapshot that places objects [from, to) of it.</summary>
-    internal static readonly (string Name, bool Tien, Action<Snapshot, int, int> Place)[] Kinds =
+    /// <summary>Where object <paramref name="i"/> of the wide map stands: on its floor, at <see cref="X"/>.</summary>
+    internal static (uint X, uint Y) OnTheFloor(int i) => (X(i), 700);
+
+    /// <summary>
+    /// The kinds of object, each with the client's list it fills (<see cref="MapObjects"/>) and the snapshot that
+    /// places objects [from, to) of it, object i where the placing says.
+    /// </summary>
+    internal static readonly (string Name, string List, bool Tien, Action<Snapshot, int, int, Func<int, (uint X, uint Y)>> Place)[] Kinds =
     [
-        ("players", false, static (s, from, to) =>
+        ("players", MapObjects.Players, false, static (s, from, to, at) =>
         {
-            for (int i = from; i < to; i++) s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, X = X(i), Y = 700, Hp = 90, Hm = 100, Lv = 12 });
+            for (int i = from; i < to; i++) s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, X = at(i).X, Y = at(i).Y, Hp = 90, Hm = 100, Lv = 12 });
         }),
-        ("name plates", false, static (s, from, to) =>
+        ("name plates", MapObjects.Players, false, static (s, from, to, at) =>
         {
             for (int i = from; i < to; i++)
-                s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, G = "Bang Thanh Vân", Ti = "t_tan_thu", Tr = 2, Rl = "Luyện Khí", X = X(i), Y = 700, Hp = 90, Hm = 100, Lv = 12 });
+                s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, G = "Bang Thanh Vân", Ti = "t_tan_thu", Tr = 2, Rl = "Luyện Khí", X = at(i).X, Y = at(i).Y, Hp = 90, Hm = 100, Lv = 12 });
         }),
-        ("monsters", false, static (s, from, to) =>
+        ("monsters", MapObjects.Monsters, false, static (s, from, to, at) =>
         {
-            for (int i = from; i < to; i++) s.Mobs.Add(new MobEnt { Id = "m" + i, T = "sweep_mob", X = X(i), Y = 700, Hp = 40, Hm = 50, Lv = 10 });
+            for (int i = from; i < to; i++) s.Mobs.Add(new MobEnt { Id = "m" + i, T = "sweep_mob", X = at(i).X, Y = at(i).Y, Hp = 40, Hm = 50, Lv = 10 });
         }),
-        ("drops", false, static (s, from, to) =>
+        ("drops", MapObjects.Drops, false, static (s, from, to, at) =>
         {
-            for (int i = from; i < to; i++) s.Drops.Add(new DropEnt { Id = "d" + i, I = "linh_qua", Q = 1, X = X(i), Y = 700 });
+            for (int i = from; i < to; i++) s.Drops.Add(new DropEnt { Id = "d" + i, I = "linh_qua", Q = 1, X = at(i).X, Y = at(i).Y });
         }),
-        ("sect objects", true, static (s, from, to) =>
+        ("sect objects", MapObjects.SectObjects, true, static (s, from, to, at) =>
         {
             string[] kinds = ["song", "xac", "tran", "tru", "cay", "dai", "vuc", "binh"];
             for (int i = 0; i < to; i++)
-                s.Self.Tmo.Add(new MonObj { Id = "t" + i, K = kinds[i % kinds.Length], X = X(i), Y = 700, R = 60, Ms = 600_000, N = "Linh thụ " + i, T = "linh_qua", G = 1, Hp = 1, F = 1, Rd = true });
+                s.Self.Tmo.Add(new MonObj { Id = "t" + i, K = kinds[i % kinds.Length], X = at(i).X, Y = at(i).Y, R = 60, Ms = 600_000, N = "Linh thụ " + i, T = "linh_qua", G = 1, Hp = 1, F = 1, Rd = true });
         }),
-        ("cave-domain objects", true, static (s, from, to) =>
+        ("cave-domain objects", MapObjects.DomainObjects, true, static (s, from, to, at) =>
         {
             string[] kinds = ["tn", "cua", "ruong", "bia"];
             s.Self.Kdp = new KdpSelf { Mo = true };
-            for (int i = 0; i < to; i++) s.Self.Kdp.O.Add(new KdpObj { Id = "k" + i, K = kinds[i % kinds.Length], X = X(i), Y = 700, N = "Linh điền " + i, G = 1, S = 1, Rd = true });
+            for (int i = 0; i < to; i++) s.Self.Kdp.O.Add(new KdpObj { Id = "k" + i, K = kinds[i % kinds.Length], X = at(i).X, Y = at(i).Y, N = "Linh điền " + i, G = 1, S = 1, Rd = true });
         }),
-        ("phenomenon treasures", true, static (s, from, to) =>
+        ("phenomenon treasures", MapObjects.Treasures, true, static (s, from, to, at) =>
         {
             s.Self.Tch = new TchSelf { Dt = "Mưa sao băng", Dtk = "mo", Dts = 90 };
-            for (int i = 0; i < to; i++) s.Self.Tch.Bao.Add(new TchBao { Id = "b" + i, X = X(i), Y = 690, It = "linh_qua", N = "Kho báu " + i });
+            for (int i = 0; i < to; i++) s.Self.Tch.Bao.Add(new TchBao { Id = "b" + i, X = at(i).X, Y = at(i).Y - 10, It = "linh_qua", N = "Kho báu " + i });
         }),
-        ("wildland spots", true, static (s, from, to) =>
+        ("wildland spots", MapObjects.WildSpots, true, static (s, from, to, at) =>
         {
-            for (int i = 0; i < to; i++) s.Self.Hdo.Add(new HoangObj { Id = "h" + i, K = "cd", X = X(i), Y = 700, N = "Cơ duyên " + i, Rd = true });
+            for (int i = 0; i < to; i++) s.Self.Hdo.Add(new HoangObj { Id = "h" + i, K = "cd", X = at(i).X, Y = at(i).Y, N = "Cơ duyên " + i, Rd = true });
         }),
     ];
 
@@ -90,11 +96,11 @@ internal static class WorldLayerSweep
     }
 
     /// <summary>The snapshot that places objects [from, to) of a kind, with the hero and, for the immortal body's kinds, that body.</summary>
-    internal static byte[] Snapshot(WorldRig rig, bool tien, Action<Snapshot, int, int> place, int from, int to, uint t)
+    internal static byte[] Snapshot(WorldRig rig, bool tien, Action<Snapshot, int, int, Func<int, (uint X, uint Y)>> place, int from, int to, uint t)
     {
         var s = new Snapshot { T = t, Now = 1000 + t, Map = rig.C.CurrentMapId ?? "", Self = new Self { Id = "p1", Lv = 12, Hp = 100, HpMax = 100, Tien = tien } };
         if (from == 0) s.Players.Add(new PlayerEnt { Id = "p1", N = "Ta", X = 400, Y = 700, Hp = 100, Hm = 100, Lv = 12 });
-        place(s, from, to);
+        place(s, from, to, OnTheFloor);
         return new ServerMsg { Snap = s }.ToByteArray();
     }
 
@@ -128,7 +134,7 @@ internal static class WorldLayerSweep
     /// </summary>
     internal static List<string> Faults(string kind, Action<WorldRig>? layer = null)
     {
-        var (name, tien, place) = Kinds.First(k => k.Name == kind);
+        var (name, _, tien, place) = Kinds.First(k => k.Name == kind);
         using var rig = Rig();
         rig.Settle(_ => rig.H.Frames(1));
         var faults = new List<string>();
