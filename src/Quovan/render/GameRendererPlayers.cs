@@ -278,13 +278,7 @@ partial class GameRenderer
     /// <summary>The own gender: the own record's, else the one the client logged in with.</summary>
     internal static string SelfGender(GameClient c) => SelfRecord(c) is { gender.Length: > 0 } p ? p.gender : c.gender;
 
-    private static PlayerView? SelfRecord(GameClient c)
-    {
-        if (c.SelfId == null) return null;
-        foreach (var p in c.Players)
-            if (p.id == c.SelfId) return p;
-        return null;
-    }
+    private static PlayerView? SelfRecord(GameClient c) => c.OwnPlayer();
 
     internal static int SelfTier(GameClient c) => SelfRecord(c)?.ascendTier ?? c.ascendTier;
 
