@@ -10,8 +10,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The world's layers at 10,000 and 100,000: every kind of object the server places on a map, grown in the snapshot
 /// while the camera still sees the same twenty. The frame draws what the twenty-object frame draws, within the sweep's
-/// bounds on draw records and text work and prints no broken figure. What such a frame costs in time is measured
-/// by the world layer benchmark.
+/// bounds on draw records and text work, costs at 100,000 at most the time bound of the twenty-object frame (the
+/// frame thread's CPU time, the client keeping what its bounds keep) and prints no broken figure.
 /// </summary>
 internal static class WorldLayerSweep
 {
@@ -84,7 +84,7 @@ internal static class WorldLayerSweep
     ];
 
     /// <summary>What the frames at one count cost: the draw records and text work of the last, and every text they printed.</summary>
-    internal readonly record struct Cost(int Records, long Work, string[] Texts);
+    internal readonly record struct Cost(int Records, long Work, string[] Texts, double Ms);
 
     /// <summary>A rig standing on the wide map as the hero of the snapshots, the monsters' kind known.</summary>
     internal static WorldRig Rig()
@@ -125,8 +125,20 @@ internal static class WorldLayerSweep
             }
         }
 
-        return new Cost(records, work, [.. texts]);
+        // The frame thread's CPU time: the median of a few more frames.
+        var ms = new double[SheetTime.Measured];
+        for (int i = 0; i < ms.Length; i++)
+        {
+            double t0 = ThreadCpu.Ms();
+            h.Frames(1);
+            ms[i] = ThreadCpu.Ms() - t0;
+        }
+
+        Array.Sort(ms);
+        return new Cost(records, work, [.. texts], ms[ms.Length / 2]);
     }
+
+    private static string Ms(double v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The layer check of one kind: its twenty objects, then the map grown to 10,000 and 100,000 of them; the faults of
@@ -149,7 +161,7 @@ internal static class WorldLayerSweep
         }
 
         var fair = Frames(rig);
-        SheetSweepTests.Trace(name + " × " + Seen + ": " + fair.Records + " records, work " + fair.Work);
+        SheetSweepTests.Trace(name + " × " + Seen + ": " + fair.Records + " records, work " + fair.Work + ", " + Ms(fair.Ms) + " ms");
         foreach (var f in SheetSweep.TextFaults(fair.Texts, Mode.Mixed).Distinct()) faults.Add(name + " × " + Seen + ": " + f);
         int had = Seen;
         foreach (int n in new[] { Many, Most })
@@ -158,9 +170,12 @@ internal static class WorldLayerSweep
             had = n;
             var grown = Frames(rig);
             string at = name + " × " + n + ": ";
-            SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work);
+            SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work + ", " + Ms(grown.Ms) + " ms");
             if (grown.Records > 2 * fair.Records + 64) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
             if (grown.Work > 3 * fair.Work + 64) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
+            // The time at the most objects: measured again once over the bound, so one slow stretch does not decide.
+            double ms = n == Most && grown.Ms > SheetTime.Bound(fair.Ms) ? Math.Min(grown.Ms, Frames(rig).Ms) : grown.Ms;
+            if (n == Most && ms > SheetTime.Bound(fair.Ms)) faults.Add(at + "a frame costs " + Ms(ms) + " ms of the frame thread against " + Ms(fair.Ms) + " ms with " + Seen);
             foreach (var f in SheetSweep.TextFaults(grown.Texts, Mode.Mixed).Distinct()) faults.Add(at + f);
             // A layer that already costs too much at 10,000 has shown its fault: 100,000 would only take longer.
             if (faults.Count > 0) break;
@@ -186,22 +201,32 @@ public sealed class WorldLayerSweepTests
     }
 
     /// <summary>
-    /// The canaries: a layer that draws a dot for every player wherever it stands, and one that measures every
-    /// player's name, each a cost per object on the map that the twenty-object frame does not show.
+    /// The canaries: a layer that draws a dot for every player wherever it stands, one that measures every player's
+    /// name, and one that compares every player's name (only time), each a cost per object on the map that the
+    /// twenty-object frame does not show.
     /// </summary>
     [Theory]
     [InlineData("dot", "draws")]
     [InlineData("name", "measures and lays out")]
+    [InlineData("compare", "a frame costs")]
     public void ALayerThatWalksEveryObject_IsFound(string layer, string found)
     {
         var style = new GuiStyle { FontSize = 12 };
+        var vi = System.Globalization.CultureInfo.GetCultureInfo("vi-VN").CompareInfo;
         var faults = WorldLayerSweep.Faults("players", rig =>
         {
+            long sum = 0;
             foreach (var p in rig.C.Players)
             {
                 if (layer == "dot") rig.R.Fill(new Rect(p.x * 0.0001f, 2, 1, 1), Color.White);
-                else UiText.Measure(style, p.name);
+                else if (layer == "name") UiText.Measure(style, p.name);
+                else
+                {
+                    for (int i = 0; i < 6; i++) sum += vi.Compare(p.name, "Đạo Hữu Thứ " + i, System.Globalization.CompareOptions.IgnoreCase);
+                }
             }
+
+            MapObjectsSweepTests.Walked = sum;
         });
         Assert.True(faults.Count == 1 && faults[0].Contains(found, StringComparison.Ordinal),
             "the per-player " + layer + " was not found:\n" + string.Join("\n", faults));
