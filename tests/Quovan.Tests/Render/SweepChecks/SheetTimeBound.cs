@@ -37,7 +37,8 @@ internal static class SheetTime
 
     internal static double Bound(double fair) => 2 * fair + 4;
 
-    private static double Median(BootHarness h)
+    /// <summary>The median of <see cref="Measured"/> frames' CPU time on the frame thread.</summary>
+    internal static double Median(BootHarness h)
     {
         var ms = new double[Measured];
         for (int i = 0; i < Measured; i++)

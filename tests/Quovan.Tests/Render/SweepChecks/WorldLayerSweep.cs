@@ -126,16 +126,7 @@ internal static class WorldLayerSweep
         }
 
         // The frame thread's CPU time: the median of a few more frames.
-        var ms = new double[SheetTime.Measured];
-        for (int i = 0; i < ms.Length; i++)
-        {
-            double t0 = ThreadCpu.Ms();
-            h.Frames(1);
-            ms[i] = ThreadCpu.Ms() - t0;
-        }
-
-        Array.Sort(ms);
-        return new Cost(records, work, [.. texts], ms[ms.Length / 2]);
+        return new Cost(records, work, [.. texts], SheetTime.Median(h));
     }
 
     private static string Ms(double v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
