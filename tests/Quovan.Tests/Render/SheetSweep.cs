@@ -608,14 +608,15 @@ public class SheetSweepWorld : IAsyncLifetime
                 if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
                 // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
                 // text (a gift code) and empty its field, or turn to another page.
-                var live = Faces(SheetSweepTests.Controls(this));
-                var hidden = SheetSweepTests.Look(this).Hidden;
-                foreach (var (_, at, _) in live) Click(at);
-                // A control its list's view hides is pressed once the list is scrolled to it.
                 OutOfView.Clear();
-                foreach (var x in hidden)
+                var reached = SheetSweepTests.Reachable(this);
+                var live = Faces(SheetSweepTests.Controls(this));
+                foreach (var (_, at, _) in live) Click(at);
+                // A control the sheet does not show (its list's view hides it, or lays it out only near its view) is
+                // pressed once the list is scrolled to it.
+                foreach (var label in reached.Where(l => !live.Any(x => x.Label == l)))
                 {
-                    if (SheetSweepTests.FindControl(this, x.Name) is { } at) Click(at);
+                    if (SheetSweepTests.Reach(this, label) is { } at) Click(at);
                 }
 
                 _firstOutOfView[name] = SheetSweepTests.OutOfViewFaults(this);

@@ -581,7 +581,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
+        var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
@@ -623,7 +623,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
         // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
         if (await Into(world, sheet, via, label) is not { } at) return [];
-        var before = Labels(world).ToHashSet(StringComparer.Ordinal);
+        var before = Laid(world).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
         world.SentBodies.Clear();
         Tap(h, at);
@@ -631,7 +631,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
-            var brought = Labels(world).Where(l => !before.Contains(l)).ToList();
+            var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }
 
@@ -666,7 +666,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 Tap(h, at2);
                 h.Frames(1);
                 // Whether the tap put the control in flight: it takes no press while its answer is out.
-                bool flying = world.Sends.Count > 0 && Find(world, label) == null;
+                bool flying = world.Sends.Count > 0 && Reach(world, label) == null;
                 foreach (var v in world.Views[sheet]) c.HandleRoot(v);
                 h.Frames(4);
                 Tap(h, at2);
@@ -675,7 +675,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
                 // The one-send-per-press rule holds the double tap itself; the flight must outlast it. A control
                 // the view answer let go while its own answer is still out sends again once the tap's gap is past.
-                else if (flying && Held(sheet, ViewEndedFlight) && Find(world, label) is { } again)
+                else if (flying && Held(sheet, ViewEndedFlight) && Reach(world, label) is { } again)
                 {
                     RunSeconds(h, Taps.Gap + 0.05);
                     Tap(h, again);
@@ -761,14 +761,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         await Reopen(world, sheet);
         if (via != null)
         {
-            if (Find(world, via) is not { } box) return null;
+            if (Reach(world, via) is not { } box) return null;
             world.Sends.Clear();
             Tap(world.H, box);
             RunSeconds(world.H, 0.45);
             if (world.Sends.Count > 0) return null;
         }
 
-        return Find(world, label);
+        return Reach(world, label);
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>
