@@ -58,7 +58,7 @@ public sealed partial class SheetSweepTests
                 if (names.Contains(name)) continue;
                 names.Add(name);
                 Far[name] = list;
-                Trace("laid out only further along its list: '" + name + "'");
+                Trace("laid out only further along its " + (list.Sideways ? "sideways " : "") + "list: '" + name + "'");
             }
         }
 

@@ -61,7 +61,6 @@ public sealed partial class SheetSweepTests
     internal static void TapAt(BootHarness h, Rect at) => Tap(h, at);
 
     internal static void WaitOutTheGap(BootHarness h) => PastTheGap(h);
-
 }
 
 /// <summary>The held-answer taps of one sheet (see <see cref="HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer"/>).</summary>
