@@ -75,34 +75,22 @@ public sealed class ActionAnswerRoadTests
         ["tpb_cuong"] = Looks,
     };
 
-    /// <summary>Where the control of <paramref name="control"/> stands on the screen now, null when it is not drawn.</summary>
-    private static Rect? Find(AccountRig rig, string control)
-    {
-        rig.Frames(1);
-        if (control.StartsWith("#^", StringComparison.Ordinal))
-        {
-            var hit = rig.Hits().FirstOrDefault(h => h.Name.StartsWith(control[2..], StringComparison.Ordinal));
-            return hit.Name == null ? null : hit.At;
-        }
-
-        if (control.StartsWith('#')) return rig.Control(control[1..]);
-        var all = control.StartsWith('^') ? rig.Drawn(t => t.StartsWith(control[1..], StringComparison.Ordinal)) : rig.Drawn(control);
-        return all.Length > 0 ? all[0].Rect : null;
-    }
-
     private static Rect Where(AccountRig rig, string control) =>
-        Find(rig, control) ?? throw new Xunit.Sdk.XunitException("not drawn: " + control + "; the screen showed: " + rig.Showed());
+        rig.Find(control) ?? throw new Xunit.Sdk.XunitException("not drawn: " + control + "; the screen showed: " + rig.Showed());
 
     /// <summary>
     /// What lands before the action's answer: "ask", the answer to a view ask sent before the press (held with it,
     /// let go first); "again", a view ask answered before the press answered once more, the view as it stands;
-    /// "panel", the cave domain's panel sent again as it stood, its revision the one the press was made on.
+    /// "panel", the cave domain's panel sent again as it stood, its revision the one the press was made on; "old", with
+    /// no ask out, an older sheet than the one held (more true qi), let in late as the answer to an ask given up on.
     /// </summary>
     [Theory]
     [InlineData("khai", "panel")]
     [InlineData("km_mo", "ask")]
     [InlineData("km_mo", "again")]
+    [InlineData("km_mo", "old")]
     [InlineData("km_tay", "ask")]
+    [InlineData("km_tay", "old")]
     [InlineData("tpb_cuong", "ask")]
     [InlineData("tpb_cuong", "again")]
     public async Task AViewLandingBeforeTheActionsAnswer_LetsNoPressThrough_AndItsOwnAnswerEndsTheWait(string action, string first)
@@ -117,6 +105,14 @@ public sealed class ActionAnswerRoadTests
             row.World(rig.Server);
             await rig.SignInTesterAsync();
             await rig.RunUntil(() => row.Ready(rig.C), 1200, "the tester in the world with what " + action + " needs");
+            // The last packet of the view's kind the client took: what an older one is made from.
+            Dictionary<string, object?>? last = null;
+            var watched = rig.Client.RootWatch;
+            rig.Client.RootWatch = p =>
+            {
+                watched?.Invoke(p);
+                if (MiniJson.Str(p, "k", "") == row.Ask) last = p;
+            };
             L10n.Set(AuthText.Lang.Vi);
             await rig.Open(row.Sheet, row.Part);
             await rig.RunUntil(() => row.Loaded(rig.C), 1200, "what the " + action + " control's sheet loads");
@@ -149,7 +145,7 @@ public sealed class ActionAnswerRoadTests
                 world?.Invoke(f);
             };
 
-            if (first != "panel")
+            if (first is not ("panel" or "old"))
             {
                 // The view ask before the press: held with it ("ask"), or answered now and answered again later ("again").
                 Assert.True(row.Asks(c), "the view ask did not go out");
@@ -181,6 +177,7 @@ public sealed class ActionAnswerRoadTests
                 foreach (var f in asks) world?.Invoke(f);
             }
             else if (first == "again") world?.Invoke(answered!);
+            else if (first == "old") c.HandleRoot(Older(last!));
             else rig.Server.Module<KdpWorld>().SendPanel();
 
             await rig.RunUntil(() => Seq(c, row) > seq, "the " + row.Ask + " view that lands first");
@@ -218,6 +215,10 @@ public sealed class ActionAnswerRoadTests
             L10n.Set(was);
         }
     }
+
+    /// <summary>The sheet <paramref name="now"/> as it stood before: more true qi, and no word of the server's on it.</summary>
+    private static Dictionary<string, object?> Older(Dictionary<string, object?> now) =>
+        new(now, StringComparer.Ordinal) { ["ck"] = MiniJson.Num(now, "ck", 0) + 8, ["msg"] = "" };
 
     /// <summary>How many packets of the row's view kind the client has taken.</summary>
     private static int Seq(GameClient c, Row row) => row.Ask switch

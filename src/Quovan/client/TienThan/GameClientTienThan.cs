@@ -46,9 +46,6 @@ public partial class GameClient
         return true;
     }
 
-    /// <summary>Whether an ask for the immortal-body sheet is still out, unanswered and not yet given up.</summary>
-    public bool TthAsking => TthAnswers.Asking(AnswersNow);
-
     /// <summary>Opens the next acupoint of the meridian of element <paramref name="el"/>.</summary>
     public bool SendKmMo(string? el) => TthActed(Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}"));
 
@@ -67,17 +64,21 @@ public partial class GameClient
 
     /// <summary>
     /// The immortal-body sheet packet: read into a new view that replaces the last one, and the answer to the oldest
-    /// request out. A sheet that says what the one before it said answers an ask, never an action still out before it.
+    /// request out. The server gives its word on every action ("msg": the acupoint opened, the wash done, the qi or the
+    /// stones short) in the sheet that answers it, and none on a sheet it sends for an ask. A sheet that carries no word,
+    /// or says what the one before it said, answers an ask but never an action still out before it: an old sheet let
+    /// in late (the answer to an ask given up on) leaves the action waiting for its own.
     /// </summary>
     [FeatureHook]
     internal void OnTth(Dictionary<string, object?> root)
     {
-        TienThan = ReadTth(root, RealClock);
+        var v = ReadTth(root, RealClock);
+        TienThan = v;
         TienThanSeq++;
         long said = Said.Of(root);
         bool changed = said != _tthSaid;
         _tthSaid = said;
-        if (changed || TthAnswers.Out > 0) TthAnswers.Came(AnswersNow, changed);
+        if (changed || TthAnswers.Out > 0) TthAnswers.Came(AnswersNow, changed && v.msg.Length > 0);
     }
 
     // What the last sheet said.

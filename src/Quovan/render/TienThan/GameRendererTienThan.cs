@@ -19,17 +19,9 @@ partial class GameRenderer
     internal int _kmChon { get => Kept<AptitudeKept>().KinhChon; set => Kept<AptitudeKept>().KinhChon = value; }
     private Texture? _cham;
 
-    /// <summary>The frame number of the last pass a page of the body asked from; a frame without one means the next pass shows it anew.</summary>
-    internal ref int _tthHoiKhung => ref Kept<AptitudeKept>().TthHoiKhung;
-
     partial void TienThanHoi(GameClient c)
     {
-        // A page coming into view asks at once, unless an ask is out already: it shows the sheet as it stands, and a
-        // sheet that lands before the answer to a press made there is the answer to that ask, never to the press.
-        int frame = Host.Time.FrameCount;
-        bool showing = frame - _tthHoiKhung > 1 || frame < _tthHoiKhung;
-        _tthHoiKhung = frame;
-        if (!(showing && !c.TthAsking) && !TthDue(c.RealClock, _tthHoiLuc, c.TienThan)) return;
+        if (!TthDue(c.RealClock, _tthHoiLuc, c.TienThan)) return;
         _tthHoiLuc = c.RealClock;
         c.SendTth();
     }

@@ -76,13 +76,12 @@ partial class GameRenderer
         },
     };
 
-    /// <summary>The aptitude page's pick, its open seal re-forge question (-1: none) and when it was armed, the meridian picked, and when the body's pages last asked.</summary>
+    /// <summary>The aptitude page's pick, its open seal re-forge question (-1: none) and when it was armed, the meridian picked.</summary>
     private sealed class AptitudeKept
     {
         public int AnRenHoi = -1, Chon = -1, KinhChon = -1;
         public double AnRenHoiAt;
         public Vector2 DtCuon;
         public float TthHoiLuc = -100;
-        public int TthHoiKhung = -10;
     }
 }
