@@ -109,6 +109,7 @@ public partial class GameClient
             MilRev++;
         }
 
+        CountDaoAnswer();
         long bag = BagSignature();
         if (bag != _bagSeen)
         {
@@ -130,7 +131,7 @@ public partial class GameClient
         }
     }
 
-    /// <summary>Entering requests (the immortal body, the dao title, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
+    /// <summary>Entering requests (the battlefield, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
 
     /// <summary>The answers a bag or item request can get: an own record whose bag changed, a notice, or a question.</summary>

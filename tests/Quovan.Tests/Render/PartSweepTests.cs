@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer.World;
 
@@ -6,7 +7,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
 /// beside a trader, the immortal body's own cave domain and its immortal sect's disciple, a second character made after
-/// the test account played (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// the test account played, a phone's touch pad, the summit's flight map, a level-20 mortal at the village's gate to the
+/// summit (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
 /// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
 /// sweep's).
 /// </summary>
@@ -51,10 +53,9 @@ public abstract class PartSweepWorld : SheetSweepWorld
 
     protected override bool Publishes => false;
 
-    protected override void BeforeSignIn()
-    {
-        if (SheetRoads.PlaysImmortal(State)) Rig.Server.Module<ProgressionWorld>().Immortal();
-    }
+    protected override PlatformKind Platform => SheetRoads.PlatformOf(State);
+
+    protected override void BeforeSignIn() => SheetRoads.BeforeSignIn(Rig.Server, State);
 
     protected override void Joined()
     {
@@ -73,6 +74,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
             Waits.Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: beside the herbalist", h.Showed);
         }
 
+        if (State == SheetRoads.AtGate) SheetRoads.ToTheGate(Rig.Server, h, c);
         if (State == SheetRoads.InRun)
         {
             c.SendDunEnter("de", 1);
@@ -255,6 +257,26 @@ public sealed class PartyLeaderPartWorld : PartSweepWorld
     protected override string State => SheetRoads.PartyLeader;
 }
 
+public sealed class MortalSectPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.MortalSect;
+}
+
+public sealed class TouchPadPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.TouchPad;
+}
+
+public sealed class FlightMapPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.FlightMap;
+}
+
+public sealed class AtGatePartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.AtGate;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -381,6 +403,50 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
 public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : PartSweepTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSweepTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSweepTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -16,19 +16,23 @@ internal static class SheetRoads
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
         AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
-        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member";
+        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member", MortalSect = "a disciple of a mortal sect",
+        TouchPad = "the touch pad", FlightMap = "a flight map", AtGate = "at the village gate to the summit";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect, TouchPad, FlightMap, AtGate];
 
     /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
     internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
 
-    /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect.</summary>
-    internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple;
+    /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect, the summit it flies over.</summary>
+    internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple or FlightMap;
+
+    /// <summary>The platform a state's game runs on: a phone for the touch pad (its landscape layout, fingers on the pad), else the desktop.</summary>
+    internal static PlatformKind PlatformOf(string state) => state == TouchPad ? PlatformKind.Mobile : PlatformKind.Desktop;
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
+        [];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
@@ -46,8 +50,12 @@ internal static class SheetRoads
         if (needs.Contains("a newcomer", StringComparison.Ordinal) || needs.Contains(SecondCharacter, StringComparison.Ordinal)) return SecondCharacter;
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
+        if (needs.Contains(MortalSect, StringComparison.Ordinal)) return MortalSect;
+        if (needs.Contains(TouchPad, StringComparison.Ordinal)) return TouchPad;
+        if (needs.Contains(FlightMap, StringComparison.Ordinal)) return FlightMap;
         if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
+        if (needs.Contains(AtGate, StringComparison.Ordinal)) return AtGate;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
         if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
         if (needs.Contains("guild member", StringComparison.Ordinal)) return GuildMember;
@@ -85,14 +93,14 @@ internal static class SheetRoads
     /// </summary>
     internal static async Task<AccountRig> WorldAsync(string state, Action<TestServer.TestServerHost>? before = null)
     {
-        var rig = await AccountRig.StartAsync();
+        var rig = await AccountRig.StartAsync(platform: PlatformOf(state));
         try
         {
             LocalWorld.Play(rig.Server);
             before?.Invoke(rig.Server);
             // The sheets are drawn for minutes in one world: the world's uninvited pop-ups stay away.
             rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
-            if (PlaysImmortal(state)) rig.Server.Module<ProgressionWorld>().Immortal();
+            BeforeSignIn(rig.Server, state);
             rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
             await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0, "in the world");
             Become(rig.Game, rig.R, rig.Client, state);
@@ -111,6 +119,7 @@ internal static class SheetRoads
                 await rig.RunUntil(c => c.DunNow != null, "the run to start");
             }
 
+            if (state == AtGate) ToTheGate(rig.Server, rig.Game, rig.Client);
             rig.Game.Headless.Resize(1280, 720);
             L10n.Set(AuthText.Lang.Vi);
             return rig;
@@ -122,9 +131,26 @@ internal static class SheetRoads
         }
     }
 
+    /// <summary>What the world holds of a state before its character signs in: the immortal body on its path, the level the gate opens at.</summary>
+    internal static void BeforeSignIn(TestServer.TestServerHost server, string state)
+    {
+        if (PlaysImmortal(state)) server.Module<ProgressionWorld>().Immortal();
+        if (state == AtGate) server.Module<Roster>().Tester.At(ProgressionWorld.GateLevel);
+    }
+
+    /// <summary>Puts the character in the middle of the village's gate to the summit, whose context button asks it to join the immortal path.</summary>
+    internal static void ToTheGate(TestServer.TestServerHost server, BootHarness h, GameClient c)
+    {
+        var gate = server.Module<TestServer.Content.ContentModule>().World.Map(TestServer.Content.TestWorld.StartMap)!.Portals.First(static p => p.Id == ProgressionWorld.Gate);
+        server.Module<VillageWalk>().Place(gate.X + gate.W / 2f);
+        Waits.Until(() => MathF.Abs(c.PredictedPosition.X - (gate.X + gate.W / 2f)) < 2, Rig.WaitFrames, () => h.Frames(1), "at the village gate to the summit", h.Showed);
+    }
+
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
     /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
+    /// a disciple of a mortal sect by the first "Bái sư" of the mortal body's sect sheet, on a flight map by the immortal
+    /// body's flight up to the summit,
     /// a second character by signing out, signing up another account, starting fresh and making its character,
     /// the leader of a party by the party sheet's "Lập tổ" and then "Mời" beside the nearby player who accepts.
     /// Other states need nothing here.
@@ -140,6 +166,14 @@ internal static class SheetRoads
 
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
+        if (state == MortalSect) Play(h, r, c, "sect", "Bái sư", () => c.Sect is { sect.Length: > 0 }, "a disciple of a mortal sect");
+        if (state == FlightMap)
+        {
+            // The flight the map picker's room sends (the test account holds no talisman for it, so the room is shut to a tap).
+            Assert.True(c.Travel(CultivationWorld.MapId), "a flight map: the flight up to the summit was not sent");
+            Waits.Until(() => c.CurrentMap is { fly: true } && c.Self.tien, Rig.WaitFrames, () => h.Frames(1), "a flight map: on the summit in the immortal body", h.Showed);
+            Settle(h);
+        }
     }
 
     /// <summary>The test account signs out; another account is signed up, starts fresh and makes its character, which joins the world.</summary>
@@ -170,9 +204,9 @@ internal static class SheetRoads
         Settle(h);
     }
 
-    /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session.</summary>
+    /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session, the sect.</summary>
     internal static string Signature(AccountRig rig) =>
-        (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined;
+        (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined + "|" + rig.Client.Self.sect;
 
     /// <summary>The live world's answers come in: a few frames, each pair followed by the server's answers to what they sent reaching the socket's queue.</summary>
     internal static void Settle(BootHarness h, int rounds = 4)
@@ -189,6 +223,7 @@ internal static class SheetRoads
     {
         var hits = new List<(string, Rect)>();
         var all = new List<(string, Rect)>();
+        var captioned = new List<(string, Rect)>();
         string stage = "";
         var prior = r.StageWatch;
         r.StageWatch = s =>
@@ -199,7 +234,13 @@ internal static class SheetRoads
         // Press areas as far as their clips let a press reach them: the part of a list row under the view's edge takes none.
         GameRenderer.SeenWatch = x =>
         {
-            if (x.Captioned) return;
+            // A captioned button is pressed by its drawn caption; the pad's draw none, and are pressed by their names.
+            if (x.Captioned)
+            {
+                captioned.Add((x.Name, x.Seen));
+                return;
+            }
+
             all.Add((x.Name, x.Seen));
             if (stage == "bảng") hits.Add((x.Name, x.Seen));
         };
@@ -216,7 +257,7 @@ internal static class SheetRoads
 
         // A text a scroll view clips is pressed only where it shows: a control below the view's edge is scrolled to.
         var texts = draws.Where(static d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 }).Select(static d => (d.Text!, d.Rect, d.HasClip ? Seen(d.Rect, d.Clip) : d.Rect)).ToList();
-        return (texts, hits, all);
+        return (texts, hits, [.. all, .. captioned]);
     }
 
     /// <summary>The part of a text's place its clip shows; empty when none.</summary>
@@ -265,13 +306,45 @@ internal static class SheetRoads
         if (since < Taps.Gap + 0.05) SheetSweepTests.RunSeconds(h, Taps.Gap + 0.05 - since);
     }
 
-    /// <summary>A tap in the middle of a place, never inside the double tap's gap of the tap before.</summary>
+    /// <summary>
+    /// A tap in the middle of a place, never inside the double tap's gap of the tap before: on a phone a finger, which
+    /// the pad reads, with the press the platform makes of it for the other controls.
+    /// </summary>
     internal static void TapAt(BootHarness h, Rect at)
     {
         PastTheGap(h);
-        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        float x = at.X + at.Width / 2, y = at.Y + at.Height / 2;
+        if (h.Host.App.IsMobilePlatform)
+        {
+            h.Headless.QueueTouch(1, x, y, TouchPhase.Began);
+            h.Headless.QueueMouseDown(x, y);
+            h.Frames(1);
+            h.Headless.QueueTouch(1, x, y, TouchPhase.Ended);
+            h.Headless.QueueMouseUp(x, y);
+        }
+        else h.Headless.QueueClick(x, y);
         h.Frames(1);
         _tapAt = h.Host.Time.RealtimeSinceStartup;
+    }
+
+    /// <summary>
+    /// Taps the middle of the HUD's text drawn as <paramref name="control"/>: a pad button that names no press area (the
+    /// context button beside a portal); false when the frame draws none.
+    /// </summary>
+    private static bool TapHud(BootHarness h, string control)
+    {
+        PastTheGap(h);
+        h.Frames(1);
+        string tr = L10n.Tr(control);
+        foreach (var d in h.Headless.Frame.Records)
+        {
+            if (d.Kind != DrawKind.Text || d.Text != tr) continue;
+            TapAt(h, d.Rect);
+            Settle(h, 3);
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Taps the control drawn as <paramref name="control"/>; false when the frame draws none.</summary>
@@ -361,7 +434,9 @@ internal static class SheetRoads
                 break;
             case SheetEntry.Hud:
                 Settle(h, 2);
-                if (!Tap(h, r, control, anywhere: true)) return null;
+                // The join sheet opens on a new ask of the gate's: the ask an earlier press put up is waited out first.
+                if (s == GameRenderer.DaohieuSheet && !Waits.Within(() => !c.Self.tienAsk, Rig.WaitFrames, () => Settle(h, 1))) return null;
+                if (!Tap(h, r, control, anywhere: true) && !TapHud(h, control)) return null;
                 break;
             case SheetEntry.Popup when Tap(h, r, control, anywhere: true):
                 break;
@@ -411,6 +486,9 @@ internal static class SheetRoads
             if (Reach(h, r, c, s, via, depth + 1) is { } fault) return "through " + via.Id + ": " + fault;
         }
         else if (Open(h, r, c, s) == null) return "the sheet's opener \"" + s.Opener.Control + "\" does not open it" + Missed;
+
+        foreach (var before in p.Through)
+            if (!Tap(h, r, before)) return "the control \"" + before + "\" on its way is not drawn";
 
         // A part the sheet (or the part before it) opens on is reached by getting there; its control, if drawn, still leads to it.
         if (!Tap(h, r, p.Control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + p.Control + "\" is not drawn";

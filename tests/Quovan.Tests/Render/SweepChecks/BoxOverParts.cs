@@ -117,3 +117,47 @@ public sealed class PartyLeaderPartBoxTests(PartyLeaderPartWorld world) : PartBo
     [MemberData(nameof(Parts))]
     public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartBoxTests(MortalSectPartWorld world) : PartBoxTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartBoxTests(TouchPadPartWorld world) : PartBoxTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartBoxTests(FlightMapPartWorld world) : PartBoxTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartBoxTests(AtGatePartWorld world) : PartBoxTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}

@@ -268,3 +268,91 @@ public sealed class PartyLeaderPartHeldAnswerTests(PartyLeaderPartWorld world) :
     [MemberData(nameof(Parts))]
     public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartDoubleTapTests(MortalSectPartWorld world) : PartTapTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartHeldAnswerTests(MortalSectPartWorld world) : PartTapTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartDoubleTapTests(TouchPadPartWorld world) : PartTapTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartHeldAnswerTests(TouchPadPartWorld world) : PartTapTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartDoubleTapTests(FlightMapPartWorld world) : PartTapTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartHeldAnswerTests(FlightMapPartWorld world) : PartTapTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartDoubleTapTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartHeldAnswerTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
