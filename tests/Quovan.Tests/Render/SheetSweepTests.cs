@@ -382,6 +382,23 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return faults;
     }
 
+    /// <summary>The records the merged own record holds now (its sub-objects, by key).</summary>
+    private static Dictionary<string, object> OwnRecords(GameClient c)
+    {
+        var held = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (k, v) in c._pb.Self)
+            if (v is Dictionary<string, object?> d) held[k] = d;
+        return held;
+    }
+
+    /// <summary>Whether a record of the own record came again since <paramref name="before"/> was taken: one new, or its object replaced.</summary>
+    private static bool OwnRecordResent(GameClient c, Dictionary<string, object> before)
+    {
+        foreach (var (k, v) in c._pb.Self)
+            if (v is Dictionary<string, object?> d && (!before.TryGetValue(k, out var was) || !ReferenceEquals(was, d))) return true;
+        return false;
+    }
+
     internal static void RunSeconds(BootHarness h, double secs)
     {
         double end = h.Host.Time.RealtimeSinceStartup + secs;
@@ -418,9 +435,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             t1 = Clocks(world);
 
             // The live world for a second: snapshots come, and records only if the world sends some (any packet but a
-            // snapshot or a pong may carry a clock's record, so a second with one proves nothing).
+            // snapshot or a pong may carry a clock's record, so a second with one proves nothing; so does a snapshot
+            // that resent a record of the own record: the merged record keeps each of its records' objects until the
+            // server sends that record again).
             bool resent = false;
             c.RootWatch = p => resent |= MiniJson.Str(p, "k", "") is not ("pong" or "");
+            var records = OwnRecords(c);
             c.NetHeld = false;
             double end = h.Host.Time.RealtimeSinceStartup + 1;
             for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
@@ -431,6 +451,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             }
 
             c.NetHeld = true;
+            resent |= OwnRecordResent(c, records);
             var t2 = Clocks(world);
             if (!resent)
             {
@@ -581,7 +602,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
+        var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
@@ -623,7 +644,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
         // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
         if (await Into(world, sheet, via, label) is not { } at) return [];
-        var before = Labels(world).ToHashSet(StringComparer.Ordinal);
+        var before = Laid(world).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
         world.SentBodies.Clear();
         Tap(h, at);
@@ -631,7 +652,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
-            var brought = Labels(world).Where(l => !before.Contains(l)).ToList();
+            var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }
 
@@ -666,7 +687,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 Tap(h, at2);
                 h.Frames(1);
                 // Whether the tap put the control in flight: it takes no press while its answer is out.
-                bool flying = world.Sends.Count > 0 && Find(world, label) == null;
+                bool flying = world.Sends.Count > 0 && Reach(world, label) == null;
                 foreach (var v in world.Views[sheet]) c.HandleRoot(v);
                 h.Frames(4);
                 Tap(h, at2);
@@ -675,7 +696,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
                 // The one-send-per-press rule holds the double tap itself; the flight must outlast it. A control
                 // the view answer let go while its own answer is still out sends again once the tap's gap is past.
-                else if (flying && Held(sheet, ViewEndedFlight) && Find(world, label) is { } again)
+                else if (flying && Held(sheet, ViewEndedFlight) && Reach(world, label) is { } again)
                 {
                     RunSeconds(h, Taps.Gap + 0.05);
                     Tap(h, again);
@@ -761,14 +782,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         await Reopen(world, sheet);
         if (via != null)
         {
-            if (Find(world, via) is not { } box) return null;
+            if (Reach(world, via) is not { } box) return null;
             world.Sends.Clear();
             Tap(world.H, box);
             RunSeconds(world.H, 0.45);
             if (world.Sends.Count > 0) return null;
         }
 
-        return Find(world, label);
+        return Reach(world, label);
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>

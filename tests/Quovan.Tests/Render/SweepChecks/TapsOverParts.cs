@@ -20,11 +20,6 @@ public abstract class PartTapTests<TWorld>(TWorld world)
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "part bag.socket-picker: " + SheetSweep.DoubleTap,
-        "part kdp: " + HeldAnswerTaps.Check,
-        "part pot.tien-kinh-mach: " + HeldAnswerTaps.Check,
-        "part pot.tien-kinh-mach: " + SheetSweep.DoubleTap,
-        "part pot.tien-chi-so: " + HeldAnswerTaps.Check,
     ];
 
     protected Task DoubleTap(string part) => Kept(part, SheetSweep.DoubleTap, press => SheetSweepTests.DoubleTapFaults(world, part, press));
@@ -50,7 +45,7 @@ public abstract class PartTapTests<TWorld>(TWorld world)
             h.Frames(1);
             SheetRoads.Open(h, r, c, sheet);
             SheetRoads.Settle(h);
-            pages[sheet.Id] = first = [.. SheetSweepTests.Labels(world, far: true)];
+            pages[sheet.Id] = first = [.. SheetSweepTests.Reachable(world)];
         }
 
         // The controls that lead to the sheet's registered pages, tabs and boxes are those cases' roads: pressed there,
@@ -334,6 +329,28 @@ public sealed class FlightMapPartDoubleTapTests(FlightMapPartWorld world) : Part
 public sealed class FlightMapPartHeldAnswerTests(FlightMapPartWorld world) : PartTapTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartDoubleTapTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartHeldAnswerTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
 
     [Theory]
     [MemberData(nameof(Parts))]
