@@ -815,9 +815,11 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         c.NetHeld = true;
         try
         {
-            // The objects on the map first, on the page as it opened: the reads of its own draw, and the kinds it declares grown.
-            var faults = MapObjectsSweep.Faults(h, r, c);
-            faults.AddRange(HostileFaults(h, r, views, v => Give(c, v), page));
+            // The objects on the map: the reads of the page's own draw over the check's frames, and the kinds it declares grown.
+            var declared = MapObjectsSweep.Declared(r, c);
+            var faults = new List<string>();
+            var reads = MapObjectsSweep.ReadsDuring(r, c, () => faults = HostileFaults(h, r, views, v => Give(c, v), page));
+            faults.AddRange(MapObjectsSweep.Faults(h, r, c, declared, reads));
             return faults;
         }
         finally

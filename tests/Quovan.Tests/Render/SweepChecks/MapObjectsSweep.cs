@@ -125,13 +125,41 @@ internal static class MapObjectsSweep
     /// </summary>
     internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c) => Faults(h, r, c, Declared(r, c));
 
-    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> declared)
+    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> declared) => Faults(h, r, c, declared, Reads(h, r, c));
+
+    /// <summary>
+    /// Runs <paramref name="check"/> (frames of the open page) with the shown sheet's own draw watched: the reads of
+    /// each list of objects on the map it made meanwhile.
+    /// </summary>
+    internal static Dictionary<string, long> ReadsDuring(GameRenderer r, GameClient c, Action check)
+    {
+        var w = new Watch(c);
+        var prior = r.SheetDrawWatch;
+        r.SheetDrawWatch = (s, start) =>
+        {
+            prior?.Invoke(s, start);
+            w.Told(s, start);
+        };
+        try
+        {
+            check();
+        }
+        finally
+        {
+            r.SheetDrawWatch = prior;
+        }
+
+        return w.Reads;
+    }
+
+    /// <summary>The faults of a page given the reads its draw made: the undeclared ones, and each declared kind grown.</summary>
+    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> declared, Dictionary<string, long> reads)
     {
         var faults = new List<string>();
-        foreach (var (kind, n) in Reads(h, r, c).OrderBy(static x => x.Key, StringComparer.Ordinal))
+        foreach (var (kind, n) in reads.OrderBy(static x => x.Key, StringComparer.Ordinal))
         {
             if (!declared.Contains(kind))
-                faults.Add("Objects: its draw reads the map's " + kind + " (" + SheetSweep.Num(n) + " reads in a frame), which its registry entry does not declare");
+                faults.Add("Objects: its draw reads the map's " + kind + " (" + SheetSweep.Num(n) + " reads), which its registry entry does not declare");
         }
 
         foreach (var kind in WorldLayerSweep.Kinds.Where(k => declared.Contains(k.List))) faults.AddRange(Grown(h, r, c, kind));
