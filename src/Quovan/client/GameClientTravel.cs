@@ -10,6 +10,12 @@ public partial class GameClient
     /// </summary>
     public readonly Flight TravelFlight = new();
 
+    /// <summary>
+    /// Whether every travel control is drawn disabled: a travel is under way (or there is no live connection).
+    /// One flight for them all, so a press on another travel control waits for the same landing.
+    /// </summary>
+    public bool TravelBusy => TravelFlight.Busy(this, PlaceSeq);
+
     /// <summary>How many times a snapshot has put the character somewhere else: another map, or a jump on the same one.</summary>
     public int PlaceSeq { get; private set; }
 

@@ -367,7 +367,6 @@ public sealed class FundSheetTests
         rig.H.Frames(2);
         var t = rig.H.Texts;
         string[] rail = shop == "duyen" ? ["Vật phẩm", "Chìa bí cảnh"] : ["Bày hàng"];
-        System.IO.File.WriteAllLines("/tmp/numbers/texts-" + shop + ".txt", t);
         foreach (var s in rail.Concat([shop == "duyen" ? "Quầy Tiên Duyên" : "Quầy Kim Tệ", "VIP 3", "Đặc quyền", "4.321", "1.234"]))
             Assert.Contains(L10n.Tr(s), t);
         Assert.DoesNotContain(L10n.Tr("Hạn giờ"), t); // not the main tabs

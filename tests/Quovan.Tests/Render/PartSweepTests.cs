@@ -255,6 +255,11 @@ public sealed class PartyLeaderPartWorld : PartSweepWorld
     protected override string State => SheetRoads.PartyLeader;
 }
 
+public sealed class MortalSectPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.MortalSect;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -381,6 +386,17 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
 public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : PartSweepTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSweepTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -56,7 +56,6 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         "auto: not built: the touch pad",
         "bando: not built: a flight map",
         "daohieu: not built: at the village gate",
-        "guild.battle-result: not built: a battle fought",
         "guild.vault-lot: not built: a lot in the vault",
     ];
 

@@ -16,9 +16,9 @@ internal static class SheetRoads
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
         AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
-        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member";
+        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member", MortalSect = "a disciple of a mortal sect";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect];
 
     /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
     internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
@@ -28,7 +28,7 @@ internal static class SheetRoads
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
+        ["the touch pad", "at the village gate", "a flight map", "a lot in the vault"];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
@@ -46,6 +46,7 @@ internal static class SheetRoads
         if (needs.Contains("a newcomer", StringComparison.Ordinal) || needs.Contains(SecondCharacter, StringComparison.Ordinal)) return SecondCharacter;
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
+        if (needs.Contains(MortalSect, StringComparison.Ordinal)) return MortalSect;
         if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
@@ -125,6 +126,7 @@ internal static class SheetRoads
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
     /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
+    /// a disciple of a mortal sect by the first "Bái sư" of the mortal body's sect sheet,
     /// a second character by signing out, signing up another account, starting fresh and making its character,
     /// the leader of a party by the party sheet's "Lập tổ" and then "Mời" beside the nearby player who accepts.
     /// Other states need nothing here.
@@ -140,6 +142,7 @@ internal static class SheetRoads
 
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
+        if (state == MortalSect) Play(h, r, c, "sect", "Bái sư", () => c.Sect is { sect.Length: > 0 }, "a disciple of a mortal sect");
     }
 
     /// <summary>The test account signs out; another account is signed up, starts fresh and makes its character, which joins the world.</summary>
@@ -170,9 +173,9 @@ internal static class SheetRoads
         Settle(h);
     }
 
-    /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session.</summary>
+    /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session, the sect.</summary>
     internal static string Signature(AccountRig rig) =>
-        (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined;
+        (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined + "|" + rig.Client.Self.sect;
 
     /// <summary>The live world's answers come in: a few frames, each pair followed by the server's answers to what they sent reaching the socket's queue.</summary>
     internal static void Settle(BootHarness h, int rounds = 4)

@@ -421,12 +421,12 @@ partial class GameRenderer
 
         var m = row.map;
         bool here = m != null && m.id == c.CurrentMapId;
-        bool canGo = row.kind == 1 && m != null && !here && c.Self.travelMaps.Contains(m.id);
+        bool canGo = row.kind == 1 && m != null && !here && c.Self.travelMaps.Contains(m.id), busy = canGo && c.TravelBusy;
         if (here) KhungTron.VeVai(KhungTron.Vai.Son, new Rect(4, y, w - 8, h), 1, null);
         float x0 = row.child ? 26 : 12;
         string name = MapTenLv(row, m);
         string right = here ? "đang ở" : MapQuaiOf(c, m);
-        var col = row.kind == 3 ? ParchmentDim : here ? Gold : Parchment;
+        var col = row.kind == 3 || busy ? ParchmentDim : here ? Gold : Parchment;
         bool afk = m is { afk: > 0 };
         float nw = w - 38 - x0 - (right.Length > 0 ? 70 : 0) - (afk ? 30 : 0);
         var nst = Kieu(Lbl, 12, TextAnchor.MiddleLeft);
@@ -441,7 +441,7 @@ partial class GameRenderer
         if (phu > 0 && canGo) HudBank.Draw("portal", new Rect(w - 28, y + 3, 18, 18), 0.9f);
         if (row.kind == 3) HudBank.Draw("state_locked", new Rect(w - 26, y + 4, 16, 16), 0.75f);
         bool was = GUI.enabled;
-        if (!canGo) GUI.enabled = false;
+        if (!canGo || busy) GUI.enabled = false;
         bool hit = Hit(new Rect(4, y, w - 8, h), row.label);
         GUI.enabled = was;
         if (!hit || !canGo) return false;

@@ -411,16 +411,16 @@ partial class GameRenderer
             }
 
             var room = v.maps[i];
-            bool cur = room.id == c.CurrentMapId, mo = MapMo(c, room), di = !cur && mo;
+            bool cur = room.id == c.CurrentMapId, mo = MapMo(c, room), di = !cur && mo, busy = di && c.TravelBusy;
             var r = new Rect(x, y, cw, 23);
-            KhungTron.VeVai(cur ? KhungTron.Vai.Son : KhungTron.Vai.The, r, cur || mo ? 1 : 0.55f, null);
+            KhungTron.VeVai(cur ? KhungTron.Vai.Son : KhungTron.Vai.The, r, cur || mo && !busy ? 1 : 0.55f, null);
             UiText.Line(new Rect(x + 8, y, cw - 10 - (cur ? 40 : 22), 23), _bdChu.Of(room, null, 0, static (m, _, _) => BdTenPhong((MapDef)m)), Kieu(Lbl, 11, TextAnchor.MiddleLeft),
-                cur ? new Color(1, 1, 1, 1) : mo ? InkPale : InkPaleDim, 8);
+                cur ? new Color(1, 1, 1, 1) : mo && !busy ? InkPale : InkPaleDim, 8);
             if (cur) UiText.Line(new Rect(x + cw - 44, y, 40, 23), "đang ở", Kieu(Sm, 10, TextAnchor.MiddleRight), new Color(1, 1, 1, 1), 8);
             else if (di && phu >= 1) HudBank.Draw("portal", new Rect(x + cw - 20, y + 3.5f, 16, 16), 0.9f);
             else if (!mo) HudBank.Draw("state_locked", new Rect(x + cw - 19, y + 4.5f, 14, 14), 0.75f);
             bool was = GUI.enabled;
-            if (!(di && phu >= 1)) GUI.enabled = false;
+            if (!(di && phu >= 1) || busy) GUI.enabled = false;
             bool bam = Hit(r, room.name);
             GUI.enabled = was;
             if (!bam || !di || phu < 1) continue;

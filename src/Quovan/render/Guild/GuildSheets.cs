@@ -20,7 +20,8 @@ partial class GameRenderer
             new SheetPart("log", SheetPartKind.Page, "Nhật ký", static r => r._gdSub == GdSubLog, GuildMember) { Via = "tong-quan" },
             new SheetPart("research", SheetPartKind.Page, "Nghiên cứu", static r => r._gdSub == GdSubRes, GuildMember) { Via = "xay-dung" },
             new SheetPart("building", SheetPartKind.Page, "Tàng Thư Các", static r => r._gdSub == GdSubBld, GuildMember + ", its buildings (the library first)") { Via = "xay-dung" },
-            new SheetPart("battle-result", SheetPartKind.Page, "Xem kết quả trận gần nhất", static r => r._gdSub == GdSubResult, GuildMember + ", a battle fought") { Via = "su-kien" },
+            // The last battle's result: the guild's own figures of that battle, none of its lists.
+            new SheetPart("battle-result", SheetPartKind.Page, "Xem kết quả trận gần nhất", static r => r._gdSub == GdSubResult, GuildMember + ", a battle fought") { Via = "su-kien", Lists = [] },
         ],
         TourCloses = true,
         Column = static (r, _) => !r.GuildWideNow(),

@@ -178,12 +178,12 @@ partial class GameRenderer
         if (tr.map == c.CurrentMapId && MathF.Abs(c.PredictedPosition.X - tr.x) < 120) return;
         string label = tr.kind switch { "return" => "Về trả", "camp" => "Đến bãi", _ => "Đi gặp" };
         int n = PhuBaySo(c);
-        bool gon = HudGon;
-        var col = n >= 1 ? Parchment : gon ? HpRed : ParchmentDim;
+        bool gon = HudGon, busy = c.TravelBusy;
+        var col = busy ? ParchmentDim : n >= 1 ? Parchment : gon ? HpRed : ParchmentDim;
         var r = new Rect(at.X, at.Y, 78, 36);
         DrawPill(r, "portal", n < 1 && gon ? "Hết phù" : label, col, null);
         bool was = GUI.enabled;
-        if (mo) GUI.enabled = false;
+        if (mo || busy) GUI.enabled = false;
         if (Hit(r, label)) c.Travel(null);
         GUI.enabled = was;
         if (gon)

@@ -87,7 +87,7 @@ partial class GameRenderer
                 if (button.Length > 0)
                 {
                     string label = gold ? _mgTxt.Of(v, 13, i, static (v, i) => "Gặp " + v.truyen[(int)i].npc + " để nhận") : button;
-                    if (MgButton(12, y + ch - 48, w - 24, 38, label, true, gold, _mgTxt.Of(v, 14, i, static (v, i) => "go-" + v.truyen[(int)i].id)))
+                    if (MgButton(12, y + ch - 48, w - 24, 38, label, !c.TravelBusy, gold, _mgTxt.Of(v, 14, i, static (v, i) => "go-" + v.truyen[(int)i].id)))
                     {
                         if (c.TravelQuest(q.id) && q.state == "offer") _showMg = false;
                     }
@@ -409,7 +409,7 @@ partial class GameRenderer
         for (int i = 0; i < MgBai.Length; i++, r += 46)
         {
             var (map, name, tang) = MgBai[i];
-            if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + Num.Plain(MgBai[(int)i].Tang)), v.tang >= tang, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
+            if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + Num.Plain(MgBai[(int)i].Tang)), v.tang >= tang && !c.TravelBusy, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
             {
                 if (c.Travel(map)) _showMg = false;
             }

@@ -6,7 +6,12 @@ partial class GameRenderer
     internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
     {
         Lists = ["qlog"],
-        MakeParts = static () => SheetPart.Tabs(["Chính tuyến", "Phụ tuyến", "Chuyển cấp", "Tông môn"], static r => r._questTab),
+        // The sect tab in its full state: the day's contribution open once the mortal body has joined a sect.
+        MakeParts = static () =>
+        [
+            .. SheetPart.Tabs(["Chính tuyến", "Phụ tuyến", "Chuyển cấp"], static r => r._questTab),
+            new SheetPart("tong-mon", SheetPartKind.Tab, "Tông môn", static r => r._questTab == 3, "a disciple of a mortal sect"),
+        ],
         Column = static (_, _) => true,
     });
 

@@ -117,3 +117,14 @@ public sealed class PartyLeaderPartBoxTests(PartyLeaderPartWorld world) : PartBo
     [MemberData(nameof(Parts))]
     public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartBoxTests(MortalSectPartWorld world) : PartBoxTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}

@@ -284,3 +284,25 @@ public sealed class PartyLeaderPartHeldAnswerTests(PartyLeaderPartWorld world) :
     [MemberData(nameof(Parts))]
     public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartDoubleTapTests(MortalSectPartWorld world) : PartTapTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalSectPartHeldAnswerTests(MortalSectPartWorld world) : PartTapTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
