@@ -26,15 +26,28 @@ public sealed class RankBoard
     public readonly List<LeaderRow> rows = new();
     public LeaderRow? me;
 
-    /// <summary>Whether one of the listed rows is the player's own (by name).</summary>
+    private LeaderRow? _listsMeOf;
+    private int _listsMeRows = -1;
+    private bool _listsMe;
+
+    /// <summary>Whether one of the listed rows is the player's own (by name): looked up once per own row and row count, not every frame.</summary>
     public bool ListsMe
     {
         get
         {
             if (me == null) return false;
+            if (ReferenceEquals(_listsMeOf, me) && _listsMeRows == rows.Count) return _listsMe;
+            _listsMeOf = me;
+            _listsMeRows = rows.Count;
+            _listsMe = false;
             foreach (var r in rows)
-                if (string.Equals(r.name, me.name, StringComparison.Ordinal)) return true;
-            return false;
+                if (string.Equals(r.name, me.name, StringComparison.Ordinal))
+                {
+                    _listsMe = true;
+                    break;
+                }
+
+            return _listsMe;
         }
     }
 }

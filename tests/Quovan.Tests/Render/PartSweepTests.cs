@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer.World;
 
@@ -6,7 +7,7 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
 /// beside a trader, the immortal body's own cave domain and its immortal sect's disciple, a second character made after
-/// the test account played (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// the test account played, a phone's touch pad, the summit's flight map (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
 /// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
 /// sweep's).
 /// </summary>
@@ -50,6 +51,8 @@ public abstract class PartSweepWorld : SheetSweepWorld
     internal readonly Dictionary<string, string?> Roads = new(StringComparer.Ordinal);
 
     protected override bool Publishes => false;
+
+    protected override PlatformKind Platform => SheetRoads.PlatformOf(State);
 
     protected override void BeforeSignIn()
     {
@@ -260,6 +263,16 @@ public sealed class MortalSectPartWorld : PartSweepWorld
     protected override string State => SheetRoads.MortalSect;
 }
 
+public sealed class TouchPadPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.TouchPad;
+}
+
+public sealed class FlightMapPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.FlightMap;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -397,6 +410,28 @@ public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : Part
 public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSweepTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSweepTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
 
     [Theory]
     [MemberData(nameof(Parts))]

@@ -53,8 +53,6 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
     /// </summary>
     internal static readonly string[] NotYetVisited =
     [
-        "auto: not built: the touch pad",
-        "bando: not built: a flight map",
         "daohieu: not built: at the village gate",
         "guild.vault-lot: not built: a lot in the vault",
     ];

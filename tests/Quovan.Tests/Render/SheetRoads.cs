@@ -16,19 +16,23 @@ internal static class SheetRoads
     /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
         AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
-        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member", MortalSect = "a disciple of a mortal sect";
+        SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member", MortalSect = "a disciple of a mortal sect",
+        TouchPad = "the touch pad", FlightMap = "a flight map";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect, TouchPad, FlightMap];
 
     /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
     internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
 
-    /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect.</summary>
-    internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple;
+    /// <summary>The states whose character plays its immortal body: the body itself, its own cave domain, its immortal sect, the summit it flies over.</summary>
+    internal static bool PlaysImmortal(string state) => state is Immortal or OwnDomain or SectDisciple or FlightMap;
+
+    /// <summary>The platform a state's game runs on: a phone for the touch pad (its landscape layout, fingers on the pad), else the desktop.</summary>
+    internal static PlatformKind PlatformOf(string state) => state == TouchPad ? PlatformKind.Mobile : PlatformKind.Desktop;
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["the touch pad", "at the village gate", "a flight map", "a lot in the vault"];
+        ["at the village gate", "a lot in the vault"];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
@@ -47,6 +51,8 @@ internal static class SheetRoads
         if (needs.Contains(OwnDomain, StringComparison.Ordinal)) return OwnDomain;
         if (needs.Contains(SectDisciple, StringComparison.Ordinal)) return SectDisciple;
         if (needs.Contains(MortalSect, StringComparison.Ordinal)) return MortalSect;
+        if (needs.Contains(TouchPad, StringComparison.Ordinal)) return TouchPad;
+        if (needs.Contains(FlightMap, StringComparison.Ordinal)) return FlightMap;
         if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
@@ -86,7 +92,7 @@ internal static class SheetRoads
     /// </summary>
     internal static async Task<AccountRig> WorldAsync(string state, Action<TestServer.TestServerHost>? before = null)
     {
-        var rig = await AccountRig.StartAsync();
+        var rig = await AccountRig.StartAsync(platform: PlatformOf(state));
         try
         {
             LocalWorld.Play(rig.Server);
@@ -126,7 +132,8 @@ internal static class SheetRoads
     /// <summary>
     /// Puts the signed-in character in a state it reaches by play, as a player does: a cave domain of its own founded
     /// on the domain sheet's first page ("Khai ở đây"), a disciple of the immortal sect by the sect sheet's "Bái môn",
-    /// a disciple of a mortal sect by the first "Bái sư" of the mortal body's sect sheet,
+    /// a disciple of a mortal sect by the first "Bái sư" of the mortal body's sect sheet, on a flight map by the immortal
+    /// body's flight up to the summit,
     /// a second character by signing out, signing up another account, starting fresh and making its character,
     /// the leader of a party by the party sheet's "Lập tổ" and then "Mời" beside the nearby player who accepts.
     /// Other states need nothing here.
@@ -143,6 +150,13 @@ internal static class SheetRoads
         if (state == OwnDomain) Play(h, r, c, "kdp", "Khai ở đây", () => c.KdpTam is { co: true }, "a cave domain of its own");
         if (state == SectDisciple) Play(h, r, c, "sect", "Bái môn", () => c.Mon is { sect.Length: > 0 }, "a disciple of an immortal sect");
         if (state == MortalSect) Play(h, r, c, "sect", "Bái sư", () => c.Sect is { sect.Length: > 0 }, "a disciple of a mortal sect");
+        if (state == FlightMap)
+        {
+            // The flight the map picker's room sends (the test account holds no talisman for it, so the room is shut to a tap).
+            Assert.True(c.Travel(CultivationWorld.MapId), "a flight map: the flight up to the summit was not sent");
+            Waits.Until(() => c.CurrentMap is { fly: true } && c.Self.tien, Rig.WaitFrames, () => h.Frames(1), "a flight map: on the summit in the immortal body", h.Showed);
+            Settle(h);
+        }
     }
 
     /// <summary>The test account signs out; another account is signed up, starts fresh and makes its character, which joins the world.</summary>
@@ -192,6 +206,7 @@ internal static class SheetRoads
     {
         var hits = new List<(string, Rect)>();
         var all = new List<(string, Rect)>();
+        var captioned = new List<(string, Rect)>();
         string stage = "";
         var prior = r.StageWatch;
         r.StageWatch = s =>
@@ -202,7 +217,13 @@ internal static class SheetRoads
         // Press areas as far as their clips let a press reach them: the part of a list row under the view's edge takes none.
         GameRenderer.SeenWatch = x =>
         {
-            if (x.Captioned) return;
+            // A captioned button is pressed by its drawn caption; the pad's draw none, and are pressed by their names.
+            if (x.Captioned)
+            {
+                captioned.Add((x.Name, x.Seen));
+                return;
+            }
+
             all.Add((x.Name, x.Seen));
             if (stage == "bảng") hits.Add((x.Name, x.Seen));
         };
@@ -219,7 +240,7 @@ internal static class SheetRoads
 
         // A text a scroll view clips is pressed only where it shows: a control below the view's edge is scrolled to.
         var texts = draws.Where(static d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 }).Select(static d => (d.Text!, d.Rect, d.HasClip ? Seen(d.Rect, d.Clip) : d.Rect)).ToList();
-        return (texts, hits, all);
+        return (texts, hits, [.. all, .. captioned]);
     }
 
     /// <summary>The part of a text's place its clip shows; empty when none.</summary>
@@ -268,11 +289,23 @@ internal static class SheetRoads
         if (since < Taps.Gap + 0.05) SheetSweepTests.RunSeconds(h, Taps.Gap + 0.05 - since);
     }
 
-    /// <summary>A tap in the middle of a place, never inside the double tap's gap of the tap before.</summary>
+    /// <summary>
+    /// A tap in the middle of a place, never inside the double tap's gap of the tap before: on a phone a finger, which
+    /// the pad reads, with the press the platform makes of it for the other controls.
+    /// </summary>
     internal static void TapAt(BootHarness h, Rect at)
     {
         PastTheGap(h);
-        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        float x = at.X + at.Width / 2, y = at.Y + at.Height / 2;
+        if (h.Host.App.IsMobilePlatform)
+        {
+            h.Headless.QueueTouch(1, x, y, TouchPhase.Began);
+            h.Headless.QueueMouseDown(x, y);
+            h.Frames(1);
+            h.Headless.QueueTouch(1, x, y, TouchPhase.Ended);
+            h.Headless.QueueMouseUp(x, y);
+        }
+        else h.Headless.QueueClick(x, y);
         h.Frames(1);
         _tapAt = h.Host.Time.RealtimeSinceStartup;
     }

@@ -266,6 +266,9 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>The sheets the world opens and sweeps: the tour's openers and every sheet flag.</summary>
     protected virtual List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Sheets(r, c);
 
+    /// <summary>The platform the world's game runs on (a phone's for the touch pad).</summary>
+    protected virtual PlatformKind Platform => PlatformKind.Desktop;
+
     /// <summary>Before the account signs in: the world state its character joins in (the immortal body).</summary>
     protected virtual void BeforeSignIn()
     {
@@ -302,7 +305,7 @@ public class SheetSweepWorld : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Rig = await AccountRig.StartAsync();
+        Rig = await AccountRig.StartAsync(platform: Platform);
         // The world moves with the game's frames, as every test world does: a loaded machine runs the sweep later,
         // not otherwise.
         // The weekly event's view, pushed on a timer to whoever plays, would land on whichever page a check has open;

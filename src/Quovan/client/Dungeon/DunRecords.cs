@@ -56,4 +56,16 @@ public sealed class DunPanel
 
     /// <summary>The party that would enter, each "name (level)".</summary>
     public readonly List<string> party = new();
+
+    private int _keysHeld = -1;
+
+    /// <summary>Whether any card holds a key: counted once, since a list is never changed after it is read.</summary>
+    public bool KeysHeld
+    {
+        get
+        {
+            if (_keysHeld < 0) _keysHeld = modes.Exists(static m => m.keyCount > 0) ? 1 : 0;
+            return _keysHeld == 1;
+        }
+    }
 }

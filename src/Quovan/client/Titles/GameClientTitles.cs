@@ -9,6 +9,9 @@ public sealed partial class GameClient
     /// <summary>How many title lists have arrived: a player with no titles at all still gets an answer.</summary>
     public int TitlesSeq { get; private set; }
 
+    /// <summary>How many titles of the latest list are opened, counted as the list comes.</summary>
+    public int TitlesOn { get; private set; }
+
     /// <summary>How many titles the latest list holds (0 before one has come).</summary>
     [FeatureHook]
     public int TitleCount() => Titles.Count;
@@ -35,6 +38,7 @@ public sealed partial class GameClient
     {
         Titles.Clear();
         TitlesSeq = 0;
+        TitlesOn = 0;
     }
 
     /// <summary>Asks for the title list.</summary>
@@ -49,6 +53,7 @@ public sealed partial class GameClient
     {
         Titles.Clear();
         TitlesSeq++;
+        TitlesOn = 0;
         if (MiniJson.List(d, "list") is not { } list) return;
         foreach (var e in list)
         {
@@ -62,6 +67,7 @@ public sealed partial class GameClient
                 rare = I(t, "rare", 0),
                 on = MiniJson.Num(t, "on", 0) > 0.5,
             });
+            if (Titles[^1].on) TitlesOn++;
         }
     }
 }

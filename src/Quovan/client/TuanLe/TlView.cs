@@ -59,6 +59,21 @@ public sealed class TlView
 
     /// <summary>Time to the race's close and to its start, from the packet's "now", running on the real clock from when it came.</summary>
     public Countdown raceEnds, raceStarts;
+
+    private int _tieuReady = -1;
+
+    /// <summary>How many spend milestones are ready to claim: counted once, since a view is never changed after it is built.</summary>
+    public int TieuReady
+    {
+        get
+        {
+            if (_tieuReady >= 0) return _tieuReady;
+            int n = 0;
+            foreach (var e in tieu)
+                if (e.ready) n++;
+            return _tieuReady = n;
+        }
+    }
 }
 
 /// <summary>One line of a weekly ranking: place, level, name, class id, amount or score, and whether it is the player's own.</summary>

@@ -128,7 +128,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, y + 58, w - 106, 20), L10n.Raw(party), Kieu(SmB, 12), DunInkJade, 10);
         if (SheetButton(new Rect(x + w - 96, y + 52, 96, 32), "Xem lại")) AskDun(c);
 
-        bool keys = DunKeysHeld(p);
+        bool keys = p.KeysHeld;
         string keyLine = tien
             ? keys ? "Đã có Động Phủ Lệnh. Mức càng khó càng tốn nhiều lá." : "Động Phủ Lệnh: tiệm đan trong thành bán, yêu thú tinh anh rơi."
             : keys ? "Đã có chìa. Vào một lượt mất một lá." : "Tàn: mua ở tạp hoá. Toàn/Huyền: quầy Tiên Duyên hoặc boss.";
@@ -138,14 +138,6 @@ partial class GameRenderer
             Kieu(Sm, 12), DunInk2, 10);
         UiText.Line(new Rect(x, y + 128, w, 20), DunLeaderLine(p, tien), Kieu(SmB, 12), p.leader && p.atGate ? DunInkJade : DunInkRed, 10);
         Fill(new Rect(x, y + 156, w, 1), DunDivider);
-    }
-
-    /// <summary>Whether any card holds a key.</summary>
-    public static bool DunKeysHeld(DunPanel p)
-    {
-        long sum = 0;
-        foreach (var m in p.modes) sum += m.keyCount;
-        return sum > 0;
     }
 
     /// <summary>"Đi một mình", or "Đi cùng: " and the members; then the monster level or beast tier. Names stay as the server wrote them.</summary>

@@ -76,9 +76,7 @@ partial class GameRenderer
         }
 
         string worn = c.Self.plate.title;
-        int mo = 0;
-        foreach (var t in c.Titles)
-            if (t.on) mo++;
+        int mo = c.TitlesOn;
         UiText.Line(new Rect(x, y + 2, w - 110, 24), worn.Length == 0 ? "Chưa đeo danh hiệu nào" : _titleChu.Of(worn, null, 0, DangDeo),
             Kieu(LblB, 14), InkDark, 10);
         UiText.Line(new Rect(x + w - 106, y + 2, 106, 24), _titleDem.Of(mo, c.Titles.Count, 0, static (a, b, _) => string.Format(CultureInfo.InvariantCulture, "Đã mở {0}/{1}", Num.Count(a), Num.Count(b))),

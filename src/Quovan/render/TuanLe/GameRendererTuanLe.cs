@@ -164,9 +164,7 @@ partial class GameRenderer
             else
             {
                 TlStrip(v, left, y0, inner, c.RealNow);
-                int ready = 0;
-                foreach (var e in v.tieu)
-                    if (e.ready) ready++;
+                int ready = v.TieuReady;
                 float ty = y0 + 40, tw = inner / 3 - 3;
                 for (int i = 0; i < 3; i++)
                 {

@@ -128,3 +128,25 @@ public sealed class MortalSectPartBoxTests(MortalSectPartWorld world) : PartBoxT
     [MemberData(nameof(Parts))]
     public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartBoxTests(TouchPadPartWorld world) : PartBoxTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartBoxTests(FlightMapPartWorld world) : PartBoxTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}

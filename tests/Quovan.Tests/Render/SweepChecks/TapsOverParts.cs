@@ -306,3 +306,47 @@ public sealed class MortalSectPartHeldAnswerTests(MortalSectPartWorld world) : P
     [MemberData(nameof(Parts))]
     public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartDoubleTapTests(TouchPadPartWorld world) : PartTapTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class TouchPadPartHeldAnswerTests(TouchPadPartWorld world) : PartTapTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartDoubleTapTests(FlightMapPartWorld world) : PartTapTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class FlightMapPartHeldAnswerTests(FlightMapPartWorld world) : PartTapTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
