@@ -109,6 +109,7 @@ public partial class GameClient
             MilRev++;
         }
 
+        CountDaoAnswer();
         long bag = BagSignature();
         if (bag != _bagSeen)
         {

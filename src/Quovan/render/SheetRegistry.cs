@@ -102,6 +102,12 @@ public sealed class SheetPart
     /// </summary>
     public string Via { get; init; } = "";
 
+    /// <summary>
+    /// Controls of the page the part is reached through that come before its own: a filter chip that shows the rows its
+    /// control stands on, whichever filter that page kept.
+    /// </summary>
+    public string[] Through { get; init; } = [];
+
     /// <summary>Another sheet whose page draws the control (a menu tile that opens the sheet on this page); "" for the sheet itself.</summary>
     public string From { get; init; } = "";
 

@@ -7,7 +7,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
 /// beside a trader, the immortal body's own cave domain and its immortal sect's disciple, a second character made after
-/// the test account played, a phone's touch pad, the summit's flight map (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// the test account played, a phone's touch pad, the summit's flight map, a level-20 mortal at the village's gate to the
+/// summit (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
 /// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
 /// sweep's).
 /// </summary>
@@ -54,10 +55,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
 
     protected override PlatformKind Platform => SheetRoads.PlatformOf(State);
 
-    protected override void BeforeSignIn()
-    {
-        if (SheetRoads.PlaysImmortal(State)) Rig.Server.Module<ProgressionWorld>().Immortal();
-    }
+    protected override void BeforeSignIn() => SheetRoads.BeforeSignIn(Rig.Server, State);
 
     protected override void Joined()
     {
@@ -76,6 +74,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
             Waits.Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: beside the herbalist", h.Showed);
         }
 
+        if (State == SheetRoads.AtGate) SheetRoads.ToTheGate(Rig.Server, h, c);
         if (State == SheetRoads.InRun)
         {
             c.SendDunEnter("de", 1);
@@ -273,6 +272,11 @@ public sealed class FlightMapPartWorld : PartSweepWorld
     protected override string State => SheetRoads.FlightMap;
 }
 
+public sealed class AtGatePartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.AtGate;
+}
+
 /// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
 public abstract class PartSweepTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
@@ -432,6 +436,17 @@ public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepT
 public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSweepTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
 
     [Theory]
     [MemberData(nameof(Parts))]

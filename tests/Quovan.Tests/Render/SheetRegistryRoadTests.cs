@@ -51,11 +51,7 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
     /// Sheets and parts whose world state no world of the roads holds yet, "sheet" or "sheet.part" with the state: the
     /// roads and the sweep visit them once a world holds it, and this list then loses their lines.
     /// </summary>
-    internal static readonly string[] NotYetVisited =
-    [
-        "daohieu: not built: at the village gate",
-        "guild.vault-lot: not built: a lot in the vault",
-    ];
+    internal static readonly string[] NotYetVisited = [];
 
     /// <summary>How many passes of the sheet layer the event grid is up before the held view comes: more than a tap's own search of the grid takes.</summary>
     private const int GridPassesHeld = 300;

@@ -17,9 +17,9 @@ internal static class SheetRoads
     internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
         AtTrader = "at an NPC who trades", OwnDomain = "a cave domain of its own", SectDisciple = "a disciple of an immortal sect",
         SecondCharacter = "a second character", PartyLeader = "the leader of a party with a member", MortalSect = "a disciple of a mortal sect",
-        TouchPad = "the touch pad", FlightMap = "a flight map";
+        TouchPad = "the touch pad", FlightMap = "a flight map", AtGate = "at the village gate to the summit";
 
-    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect, TouchPad, FlightMap];
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader, OwnDomain, SectDisciple, SecondCharacter, PartyLeader, MortalSect, TouchPad, FlightMap, AtGate];
 
     /// <summary>The second character's account and name: signed up after the test account played, its character made then.</summary>
     internal const string SecondUser = "nguoi_thu_hai", SecondName = "Người Thứ Hai";
@@ -32,7 +32,7 @@ internal static class SheetRoads
 
     /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
     internal static readonly string[] Unbuilt =
-        ["at the village gate", "a lot in the vault"];
+        [];
 
     /// <summary>
     /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
@@ -55,6 +55,7 @@ internal static class SheetRoads
         if (needs.Contains(FlightMap, StringComparison.Ordinal)) return FlightMap;
         if (needs.Contains("leader of a party", StringComparison.Ordinal)) return PartyLeader;
         if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
+        if (needs.Contains(AtGate, StringComparison.Ordinal)) return AtGate;
         if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
         if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
         if (needs.Contains("guild member", StringComparison.Ordinal)) return GuildMember;
@@ -99,7 +100,7 @@ internal static class SheetRoads
             before?.Invoke(rig.Server);
             // The sheets are drawn for minutes in one world: the world's uninvited pop-ups stay away.
             rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
-            if (PlaysImmortal(state)) rig.Server.Module<ProgressionWorld>().Immortal();
+            BeforeSignIn(rig.Server, state);
             rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
             await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0, "in the world");
             Become(rig.Game, rig.R, rig.Client, state);
@@ -118,6 +119,7 @@ internal static class SheetRoads
                 await rig.RunUntil(c => c.DunNow != null, "the run to start");
             }
 
+            if (state == AtGate) ToTheGate(rig.Server, rig.Game, rig.Client);
             rig.Game.Headless.Resize(1280, 720);
             L10n.Set(AuthText.Lang.Vi);
             return rig;
@@ -127,6 +129,21 @@ internal static class SheetRoads
             await rig.DisposeAsync();
             throw;
         }
+    }
+
+    /// <summary>What the world holds of a state before its character signs in: the immortal body on its path, the level the gate opens at.</summary>
+    internal static void BeforeSignIn(TestServer.TestServerHost server, string state)
+    {
+        if (PlaysImmortal(state)) server.Module<ProgressionWorld>().Immortal();
+        if (state == AtGate) server.Module<Roster>().Tester.At(ProgressionWorld.GateLevel);
+    }
+
+    /// <summary>Puts the character in the middle of the village's gate to the summit, whose context button asks it to join the immortal path.</summary>
+    internal static void ToTheGate(TestServer.TestServerHost server, BootHarness h, GameClient c)
+    {
+        var gate = server.Module<TestServer.Content.ContentModule>().World.Map(TestServer.Content.TestWorld.StartMap)!.Portals.First(static p => p.Id == ProgressionWorld.Gate);
+        server.Module<VillageWalk>().Place(gate.X + gate.W / 2f);
+        Waits.Until(() => MathF.Abs(c.PredictedPosition.X - (gate.X + gate.W / 2f)) < 2, Rig.WaitFrames, () => h.Frames(1), "at the village gate to the summit", h.Showed);
     }
 
     /// <summary>
@@ -310,6 +327,26 @@ internal static class SheetRoads
         _tapAt = h.Host.Time.RealtimeSinceStartup;
     }
 
+    /// <summary>
+    /// Taps the middle of the HUD's text drawn as <paramref name="control"/>: a pad button that names no press area (the
+    /// context button beside a portal); false when the frame draws none.
+    /// </summary>
+    private static bool TapHud(BootHarness h, string control)
+    {
+        PastTheGap(h);
+        h.Frames(1);
+        string tr = L10n.Tr(control);
+        foreach (var d in h.Headless.Frame.Records)
+        {
+            if (d.Kind != DrawKind.Text || d.Text != tr) continue;
+            TapAt(h, d.Rect);
+            Settle(h, 3);
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Taps the control drawn as <paramref name="control"/>; false when the frame draws none.</summary>
     internal static bool Tap(BootHarness h, GameRenderer r, string control, bool prefix = false, bool anywhere = false)
     {
@@ -398,8 +435,10 @@ internal static class SheetRoads
                 break;
             case SheetEntry.Hud:
                 Settle(h, 2);
+                // The join sheet opens on a new ask of the gate's: the ask an earlier press put up is waited out first.
+                if (s == GameRenderer.DaohieuSheet && !Waits.Within(() => !c.Self.tienAsk, Rig.WaitFrames, () => Settle(h, 1))) return null;
                 PutOffOffers(h, r, c);
-                if (!Tap(h, r, control, anywhere: true)) return null;
+                if (!Tap(h, r, control, anywhere: true) && !TapHud(h, control)) return null;
                 break;
             case SheetEntry.Popup when Tap(h, r, control, anywhere: true):
                 break;
@@ -472,6 +511,9 @@ internal static class SheetRoads
             if (Reach(h, r, c, s, via, depth + 1) is { } fault) return "through " + via.Id + ": " + fault;
         }
         else if (Open(h, r, c, s) == null) return "the sheet's opener \"" + s.Opener.Control + "\" does not open it" + Missed;
+
+        foreach (var before in p.Through)
+            if (!Tap(h, r, before)) return "the control \"" + before + "\" on its way is not drawn";
 
         // A part the sheet (or the part before it) opens on is reached by getting there; its control, if drawn, still leads to it.
         if (!Tap(h, r, p.Control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + p.Control + "\" is not drawn";

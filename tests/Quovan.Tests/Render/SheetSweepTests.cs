@@ -382,6 +382,23 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return faults;
     }
 
+    /// <summary>The records the merged own record holds now (its sub-objects, by key).</summary>
+    private static Dictionary<string, object> OwnRecords(GameClient c)
+    {
+        var held = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (k, v) in c._pb.Self)
+            if (v is Dictionary<string, object?> d) held[k] = d;
+        return held;
+    }
+
+    /// <summary>Whether a record of the own record came again since <paramref name="before"/> was taken: one new, or its object replaced.</summary>
+    private static bool OwnRecordResent(GameClient c, Dictionary<string, object> before)
+    {
+        foreach (var (k, v) in c._pb.Self)
+            if (v is Dictionary<string, object?> d && (!before.TryGetValue(k, out var was) || !ReferenceEquals(was, d))) return true;
+        return false;
+    }
+
     internal static void RunSeconds(BootHarness h, double secs)
     {
         double end = h.Host.Time.RealtimeSinceStartup + secs;
@@ -418,9 +435,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             t1 = Clocks(world);
 
             // The live world for a second: snapshots come, and records only if the world sends some (any packet but a
-            // snapshot or a pong may carry a clock's record, so a second with one proves nothing).
+            // snapshot or a pong may carry a clock's record, so a second with one proves nothing; so does a snapshot
+            // that resent a record of the own record: the merged record keeps each of its records' objects until the
+            // server sends that record again).
             bool resent = false;
             c.RootWatch = p => resent |= MiniJson.Str(p, "k", "") is not ("pong" or "");
+            var records = OwnRecords(c);
             c.NetHeld = false;
             double end = h.Host.Time.RealtimeSinceStartup + 1;
             for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
@@ -431,6 +451,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             }
 
             c.NetHeld = true;
+            resent |= OwnRecordResent(c, records);
             var t2 = Clocks(world);
             if (!resent)
             {

@@ -36,27 +36,36 @@ internal static class ImmortalRoad
         await rig.RunUntil(x => x.Self.level >= level, "still at level " + rig.Client.Self.level);
     }
 
-    /// <summary>Walks, holding the arrow key towards it, until the character stands within <paramref name="reach"/> of x.</summary>
+    /// <summary>
+    /// Walks, holding the arrow key towards it, until the character stands within <paramref name="reach"/> of x. A
+    /// player who let go a little late (the server took the held key for a tick or two more on a slow machine) and
+    /// stopped past it walks back, a few times at most.
+    /// </summary>
     public static async Task WalkToAsync(AccountRig rig, float x, float reach = 16)
     {
         var c = rig.Client;
-        try
+        for (int round = 0; round < 4; round++)
         {
-            for (int i = 0; i < 900 && MathF.Abs(c.PredictedPosition.X - x) > reach; i++)
+            try
             {
-                bool right = c.PredictedPosition.X < x;
-                (c.KeyRight, c.KeyLeft) = (right, !right);
-                rig.Game.Frames(1);
-                if (i % 10 == 0) await Task.Delay(1);
+                for (int i = 0; i < 900 && MathF.Abs(c.PredictedPosition.X - x) > reach; i++)
+                {
+                    bool right = c.PredictedPosition.X < x;
+                    (c.KeyRight, c.KeyLeft) = (right, !right);
+                    rig.Game.Frames(1);
+                    if (i % 10 == 0) await Task.Delay(1);
+                }
             }
-        }
-        finally
-        {
-            c.KeyRight = c.KeyLeft = false;
+            finally
+            {
+                c.KeyRight = c.KeyLeft = false;
+            }
+
+            rig.Game.Frames(4);
+            if (MathF.Abs(c.PredictedPosition.X - x) <= reach * 2) return;
         }
 
-        rig.Game.Frames(4);
-        Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x);
+        Assert.Fail("walked only to " + c.PredictedPosition.X + " of " + x);
     }
 
     /// <summary>The named press areas one repaint lays out, in screen pixels, enabled ones only; with <paramref name="buttons"/> the captioned buttons too (the action pad's among them).</summary>

@@ -345,7 +345,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             lock (_lock)
             {
                 // A new sign-in starts with no press held, no move due and no ask left over from the gate.
-                (_interact, _upFor) = (false, 0);
+                (_interact, _upFor, _askTick) = (false, 0, 0);
                 if (_askedAtGate is { } asked) asked.Ask = false;
                 _askedAtGate = null;
             }

@@ -8,7 +8,8 @@ namespace Quovan.TestServer.World;
 /// switching the driven body, sword flight, and the immortal-body sheet with five meridians, six aptitude
 /// rows, five seals and a recommended path; opening an acupoint, washing the meridians and re-forging a seal
 /// change it and answer with the new sheet. The way in is the village's gate to the summit ("pa_tien"): from level
-/// <see cref="GateLevel"/> a press at it asks a character off the path to join (the join sheet opens); joining
+/// <see cref="GateLevel"/> a press at it asks a character off the path to join (the join sheet opens; the ask lapses a
+/// second later, so a later press opens it again); joining
 /// there, or a press by one who has joined, takes it up to the summit in the immortal body, with the immortal
 /// body's flight talismans in the bag.
 /// </summary>
@@ -37,6 +38,10 @@ public sealed partial class ProgressionWorld
     // The progression whose join sheet the gate asked for in this session.
     private Kept? _askedAtGate;
     private int _upFor;
+
+    // The input tick of the press whose ask stands, 0 when none: the ask lapses a second of ticks later, so the next
+    // press at the gate asks anew (the client opens the join sheet on a new ask only).
+    private uint _askTick;
 
     private static readonly (string El, string Name, string Full, string Gives)[] Meridians =
     [
@@ -158,7 +163,9 @@ public sealed partial class ProgressionWorld
         s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
         if (!hero.Fresh)
         {
-            s.Pt.Add(new PortalState { Id = Gate, St = "locked" });
+            // The test account's level stands where its world put it (12, or the gate's level), and the gate opens at that.
+            if (!K.Tien) s.Lv = (uint)hero.Level;
+            s.Pt.Add(new PortalState { Id = Gate, St = hero.Level >= GateLevel ? "open" : "locked" });
             return;
         }
 
@@ -180,6 +187,16 @@ public sealed partial class ProgressionWorld
         notice = null;
         bool down = (frame.Msg.In.B & GameClient.BitInteract) != 0, press = down && !_interact;
         _interact = down;
+        if (_askTick > 0 && frame.Msg.In.Seq >= _askTick + GameClient.InputHz)
+        {
+            _askTick = 0;
+            if (K.Ask && !K.Joined)
+            {
+                K.Ask = false;
+                return SelfAnswer(WriteTien);
+            }
+        }
+
         if (!press || !AtGate()) return null;
         if (host.Module<Roster>().Current.Level < GateLevel)
         {
@@ -190,6 +207,7 @@ public sealed partial class ProgressionWorld
         if (!K.Joined)
         {
             (_askedAtGate = K).Ask = true;
+            _askTick = Math.Max(1, frame.Msg.In.Seq);
             return SelfAnswer(WriteTien);
         }
 

@@ -127,6 +127,14 @@ public sealed class Hero(string id, string name, string classId, string gender, 
     private int _level = fresh ? 1 : 12;
     private long _xp;
 
+    /// <summary>Puts the character at a level at once, its experience into it none (a world whose character starts higher).</summary>
+    public Hero At(int level)
+    {
+        lock (_kept)
+            (_level, _xp) = (Math.Clamp(level, 1, LevelCap), 0);
+        return this;
+    }
+
     /// <summary>
     /// Adds experience to a new character and returns how many levels it rose (none for the test account's, whose
     /// tests expect its level). Never past <see cref="LevelCap"/>.

@@ -13,6 +13,32 @@ public partial class GameClient
     {
         TienThan = null;
         TienReply = "";
+        DaoFlight.Clear();
+    }
+
+    /// <summary>Joining the immortal path and renaming its dao title; ended by <see cref="DaoAnswers"/>.</summary>
+    public readonly Flight DaoFlight = new();
+
+    /// <summary>
+    /// The answers a join or a rename can get: an own record whose driven body, path or dao title changed, a notice, or a
+    /// question (any other own record, the walk's or the pools', is no answer).
+    /// </summary>
+    public int DaoAnswers => DaoRev + LogRev + AskRev;
+
+    /// <summary>How many own records changed the driven body, the path or the dao title.</summary>
+    public int DaoRev { get; private set; }
+
+    private long _daoSeen = long.MinValue;
+
+    /// <summary>After an own record is read: counts it as the answer to a join or a rename when it changed the body, the path or the title.</summary>
+    [FeatureHook]
+    internal void CountDaoAnswer()
+    {
+        var s = Self;
+        long dao = (s.tien ? 1 : 0) + StringComparer.Ordinal.GetHashCode(s.daoHieu) * 2L + StringComparer.Ordinal.GetHashCode(s.dao) * 7919L;
+        if (dao == _daoSeen) return;
+        _daoSeen = dao;
+        DaoRev++;
     }
 
     /// <summary>Joins the immortal path with a dao title ("" lets the server take the character's name) and a path, "tien" or "ma".</summary>

@@ -16,7 +16,9 @@ partial class GameRenderer
             // A row of the list opens the member box for whoever may manage that member: its role buttons are the master's.
             new SheetPart("member-box", SheetPartKind.Modal, "tv ", static r => r.Gd.ask is { kind: "mem" }, "the guild's master") { Via = "members", Prefix = true },
             new SheetPart("vault", SheetPartKind.Page, "Bảo Khố", static r => r._gdSub == GdSubAuc, GuildMember) { Via = "tong-quan" },
-            new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r._gdSub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault" },
+            // A lot's page, reached through the round-1 chip: lit or not before, its tap leaves the first lot listed (the
+            // vault keeps the filter last picked, and the ended sales it may show have no lot to open).
+            new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r._gdSub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault", Through = [GdAucFilterName[0]] },
             new SheetPart("log", SheetPartKind.Page, "Nhật ký", static r => r._gdSub == GdSubLog, GuildMember) { Via = "tong-quan" },
             new SheetPart("research", SheetPartKind.Page, "Nghiên cứu", static r => r._gdSub == GdSubRes, GuildMember) { Via = "xay-dung" },
             new SheetPart("building", SheetPartKind.Page, "Tàng Thư Các", static r => r._gdSub == GdSubBld, GuildMember + ", its buildings (the library first)") { Via = "xay-dung" },

@@ -112,7 +112,7 @@ partial class GameRenderer
         }
 
         was = GUI.enabled;
-        GUI.enabled = was && !c.EnterFlight.Busy(c, c.EnterAnswers);
+        GUI.enabled = was && !c.DaoFlight.Busy(c, c.DaoAnswers);
         if (SheetButton(btn, _dhJoin ? "Nhập đạo" : "Đổi đạo hiệu", true)) DaoHieuTap(c);
         GUI.enabled = was;
 
@@ -135,9 +135,9 @@ partial class GameRenderer
         string name = (_dhName ?? "").Trim();
         _dhLocal = DaoHieuCheck(name, _dhJoin);
         if (_dhLocal.Length > 0) return;
-        if (!c.EnterFlight.Go(c, c.EnterAnswers, DhCtl)) return;
+        if (!c.DaoFlight.Go(c, c.DaoAnswers, DhCtl)) return;
         c.TienReply = "";
-        c.EnterFlight.Sent(_dhJoin ? c.SendTienJoin(name, _dhDao) : c.SendDaoHieu(name));
+        c.DaoFlight.Sent(_dhJoin ? c.SendTienJoin(name, _dhDao) : c.SendDaoHieu(name));
     }
 
     /// <summary>What the client says of a trimmed name before sending it; empty when it may go.</summary>

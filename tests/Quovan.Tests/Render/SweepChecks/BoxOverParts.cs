@@ -150,3 +150,14 @@ public sealed class FlightMapPartBoxTests(FlightMapPartWorld world) : PartBoxTes
     [MemberData(nameof(Parts))]
     public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartBoxTests(AtGatePartWorld world) : PartBoxTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments(string part) => Sweep(part);
+}

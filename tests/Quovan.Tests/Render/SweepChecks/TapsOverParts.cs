@@ -350,3 +350,25 @@ public sealed class FlightMapPartHeldAnswerTests(FlightMapPartWorld world) : Par
     [MemberData(nameof(Parts))]
     public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
 }
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartDoubleTapTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string part) => DoubleTap(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtGatePartHeldAnswerTests(AtGatePartWorld world) : PartTapTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
