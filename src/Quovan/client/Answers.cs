@@ -32,6 +32,13 @@ public sealed class Answers
     /// <summary>How many view asks are still out at the last call.</summary>
     public int Out => _asks;
 
+    /// <summary>Whether a view ask is still out at <paramref name="now"/>: sent, unanswered and not yet forgotten.</summary>
+    public bool Asking(double now)
+    {
+        Drop(now);
+        return _asks > 0;
+    }
+
     /// <summary>A view ask went out at <paramref name="now"/> (unscaled seconds).</summary>
     public void Asked(double now)
     {

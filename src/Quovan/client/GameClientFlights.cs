@@ -131,13 +131,13 @@ public partial class GameClient
         }
     }
 
-    /// <summary>Cultivation and entering requests (meridians, the immortal body, the dao title, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
+    /// <summary>Entering requests (the battlefield, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
 
     /// <summary>The answers a bag or item request can get: an own record whose bag changed, a notice, or a question.</summary>
     public int ItemAnswers => BagRev + LogRev + AskRev;
 
-    /// <summary>The answers a cultivation or dialog request can get: the player's record, a notice, a question, or a new immortal-body sheet.</summary>
+    /// <summary>The answers an entering or dialog request can get: the player's record, a notice, a question, or a new immortal-body sheet.</summary>
     public int EnterAnswers => SelfSeq + LogRev + AskRev + TienThanSeq;
 
     /// <summary>How many own records changed the bag: the items and their counts, the gear, its locks and levels, what is worn.</summary>

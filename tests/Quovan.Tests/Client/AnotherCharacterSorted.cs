@@ -240,7 +240,7 @@ internal static class AnotherCharacterSorted
     internal static readonly string[] AnswerCounters =
     [
         "GameClient.ArenaDuels", "GameClient.CbAnswers", "GameClient.CbSentAt", "GameClient.DailySentAt",
-        "GameClient.KdpPanels", "GameClient.LuckySentAt", "GameClient.MgSentAt", "GameClient.SbGoAnswers",
+        "GameClient.KdpAnswers", "GameClient.KdpPanels", "GameClient.LuckySentAt", "GameClient.MgSentAt", "GameClient.SbGoAnswers",
         "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._giftSentAt", "GameClient._heldReceived",
         "GameClient._potWaitAt", "GameClient._potWaitSig", "GameClient._skillWaitAt", "GameClient._skillWaitSig",
         "GameClient._xhSentAnswers"

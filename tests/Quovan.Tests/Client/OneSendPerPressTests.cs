@@ -91,20 +91,13 @@ public sealed class OneSendPerPressTests
     /// <summary>Where the control of <paramref name="control"/> stands on the screen now, null when it is not drawn.</summary>
     private static Rect? Find(AccountRig rig, string control)
     {
+        if (!control.StartsWith("bag:", StringComparison.Ordinal) && !control.StartsWith("piece:", StringComparison.Ordinal) && !control.StartsWith("sock:", StringComparison.Ordinal))
+            return rig.Find(control);
         rig.Frames(1);
         var r = rig.R;
         if (control.StartsWith("bag:", StringComparison.Ordinal)) return r._tuiNut.TryGetValue(control[4..], out var b) ? b : null;
         if (control.StartsWith("piece:", StringComparison.Ordinal)) return r._tuiONut.TryGetValue(control[6..], out var p) ? p : null;
-        if (control.StartsWith("sock:", StringComparison.Ordinal)) return r._tuiONut.TryGetValue(GameRenderer.SockKeys[int.Parse(control[5..], CultureInfo.InvariantCulture)], out var k) ? k : null;
-        if (control.StartsWith("#^", StringComparison.Ordinal))
-        {
-            var hit = rig.Hits().FirstOrDefault(h => h.Name.StartsWith(control[2..], StringComparison.Ordinal));
-            return hit.Name == null ? null : hit.At;
-        }
-
-        if (control.StartsWith('#')) return rig.Control(control[1..]);
-        var all = control.StartsWith('^') ? rig.Drawn(t => t.StartsWith(control[1..], StringComparison.Ordinal)) : rig.Drawn(control);
-        return all.Length > 0 ? all[0].Rect : null;
+        return r._tuiONut.TryGetValue(GameRenderer.SockKeys[int.Parse(control[5..], CultureInfo.InvariantCulture)], out var k) ? k : null;
     }
 
     private static Rect Where(AccountRig rig, string control) =>

@@ -256,6 +256,25 @@ public abstract class Rig
         return null;
     }
 
+    /// <summary>
+    /// Where the control written <paramref name="control"/> stands after one more frame, null when it is not drawn: a
+    /// drawn text, "^start" for the first text that starts so, "#name" for a press area (<see cref="Control"/>) and
+    /// "#^start" for the first press area whose name starts so.
+    /// </summary>
+    public Rect? Find(string control)
+    {
+        Frames(1);
+        if (control.StartsWith("#^", StringComparison.Ordinal))
+        {
+            var hit = Hits().FirstOrDefault(h => h.Name.StartsWith(control[2..], StringComparison.Ordinal));
+            return hit.Name == null ? null : hit.At;
+        }
+
+        if (control.StartsWith('#')) return Control(control[1..]);
+        var all = control.StartsWith('^') ? Drawn(t => t.StartsWith(control[1..], StringComparison.Ordinal)) : Drawn(control);
+        return all.Length > 0 ? all[0].Rect : null;
+    }
+
     private bool InView(Rect r, Rect? clip)
     {
         var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);

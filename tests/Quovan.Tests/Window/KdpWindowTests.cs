@@ -39,7 +39,7 @@ public sealed class KdpWindowTests
         // double-tap gap has passed (a fast machine gets here a few frames after it), and it goes out.
         void Act(string a, string id = "", string acc = "")
         {
-            rig.RunUntil(() => !c.KdpFlight.Busy(c, c.KdpPanels) && !c.KdpFlight.Recent(c.RealNow), "the cave domain did not take a press for " + a);
+            rig.RunUntil(() => !c.KdpFlight.Busy(c, c.KdpAnswers) && !c.KdpFlight.Recent(c.RealNow), "the cave domain did not take a press for " + a);
             Assert.True(c.SendKdp(a, id, 0, acc, 0), a + " was not sent");
         }
 

@@ -470,6 +470,19 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         game.Push(panel);
     }
 
+    /// <summary>Sends the panel again as it stands, its revision unchanged: a view of it sent twice, unasked the second time.</summary>
+    public void SendPanel()
+    {
+        ServerMsg m;
+        lock (_lock)
+        {
+            if (!_playing) return;
+            m = new ServerMsg { Kdp = Panel(Now) };
+        }
+
+        host.Module<GameModule>().Push(m);
+    }
+
     /// <summary>Sends the domain's record again as it stands (its box too), as the server does after any move on the map.</summary>
     public void Resend()
     {

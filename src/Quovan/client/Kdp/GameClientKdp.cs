@@ -6,9 +6,10 @@ namespace Quovan;
 /// <summary>
 /// The cave domain's client state: the one request kind "kdp" with its one flight, the domain part of the own
 /// record (objects, seal-break trial, prompt box) read from each snapshot that carries a new one, and the panel
-/// view each "kdp" packet replaces. Views and actions fly one at a time, each until the next panel packet, or
-/// 6 s; the box's choices, its closing and the formation eyes go out at once. Leaving the world, or a hello
-/// for another character, drops the view and the flight.
+/// view each "kdp" packet replaces. Views and actions fly one at a time, a view until the next panel packet and an
+/// action until a panel of another revision than the one it was pressed on, or 6 s; the box's choices, its closing
+/// and the formation eyes go out at once. Leaving the world, or a hello for another character, drops the view and
+/// the flight.
 /// </summary>
 public sealed partial class GameClient
 {
@@ -21,7 +22,7 @@ public sealed partial class GameClient
     public KdpView? KdpTam { get; private set; }
 
     /// <summary>A view or an action is waiting for its panel packet.</summary>
-    public bool KdpPending => KdpFlight.Waiting(KdpPanels, RealNow);
+    public bool KdpPending => KdpFlight.Waiting(KdpAnswers, RealNow);
 
     /// <summary>Unscaled seconds when the last request that flies on <see cref="KdpFlight"/> went out.</summary>
     public float KdpSentAt { get; private set; }
@@ -34,13 +35,23 @@ public sealed partial class GameClient
 
     /// <summary>
     /// The domain's views and actions (everything but the box's choices, its closing and the formation eyes):
-    /// one at a time, busy from the send until the next panel comes back (<see cref="KdpPanels"/>) or
+    /// one at a time, busy from the send until a panel that answers it comes back (<see cref="KdpAnswers"/>) or
     /// <see cref="KdpGuard"/> seconds pass; a second press within the flight's gap of an action is the same tap.
     /// </summary>
     public readonly Flight KdpFlight = new(KdpGuard);
 
-    /// <summary>How many panel packets have come; the count <see cref="KdpFlight"/> waits on.</summary>
+    /// <summary>How many panel packets have come.</summary>
     public int KdpPanels { get; private set; }
+
+    /// <summary>
+    /// How many panels answered the request under way; the count <see cref="KdpFlight"/> waits on. A view ask is
+    /// answered by the next panel; an action only by a panel of another revision than the one it was pressed on, so
+    /// the panel as it stood, sent again (the answer to another view of it), leaves the action waiting for its own.
+    /// </summary>
+    public int KdpAnswers { get; private set; }
+
+    // The revision of the panel the action under way was pressed on; NaN while no action is under way.
+    private float _kdpActRev = float.NaN;
 
     /// <summary>
     /// Sends one cave-domain request with all five fields. Every request but "box", "dong" and "tn" flies on
@@ -51,11 +62,12 @@ public sealed partial class GameClient
     public bool SendKdp(string a, string id, int i, string acc, int n)
     {
         bool flown = a is not ("box" or "dong" or "tn");
-        if (flown && !(a == "view" ? KdpFlight.Take(this, KdpPanels, a) : KdpFlight.Go(this, KdpPanels, a))) return false;
+        if (flown && !(a == "view" ? KdpFlight.Take(this, KdpAnswers, a) : KdpFlight.Go(this, KdpAnswers, a))) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
         if (!flown) return sent;
+        _kdpActRev = sent && a != "view" && KdpTam != null ? KdpTam.rev : float.NaN;
         if (sent) KdpSentAt = RealClock;
         return KdpFlight.Sent(sent);
     }
@@ -141,6 +153,12 @@ public sealed partial class GameClient
         v.Clock = () => RealClock;
         KdpTam = v;
         KdpPanels++;
+        // The panel the action was pressed on, come again, is no answer to it.
+        if (v.rev != _kdpActRev)
+        {
+            KdpAnswers++;
+            _kdpActRev = float.NaN;
+        }
         _kdpFor = SelfId;
         Host.Log.Info("[Quovan] kdp tấm: " + (v.co ? "nhà " + LogText.Cut(v.cho) : "chưa khai") + (v.khach.Length > 0 ? " · thăm " + LogText.Cut(v.khach) : "")
                       + " · " + v.gian.Count.ToString(CultureInfo.InvariantCulture) + " gian");
@@ -226,6 +244,7 @@ public sealed partial class GameClient
         KdpTam = null;
         KdpSentAt = 0;
         KdpFlight.Clear();
+        _kdpActRev = float.NaN;
         _kdpFor = null;
         _kdpRaw = null;
         var k = Kdp;

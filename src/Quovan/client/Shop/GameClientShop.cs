@@ -113,7 +113,7 @@ public sealed partial class GameClient
         // A picture that says what the one before said, over the same purse and bag, answers no purchase or claim
         // (one that went through changes the shop, the purse or the bag; a refused one is answered by a notice
         // alone); it may answer a view ask.
-        long said = PictureSaid(root, 0) + PurseSaid() * 7 + BagSignature() * 13;
+        long said = Said.Of(root) + PurseSaid() * 7 + BagSignature() * 13;
         bool changed = said != _pictureSaid;
         _pictureSaid = said;
         // One that says nothing new answers a view ask, never a purchase or claim still out before it.
@@ -128,41 +128,6 @@ public sealed partial class GameClient
         long h = Self.wallet.Count;
         foreach (var (id, n) in Self.wallet) h += (long)StringComparer.Ordinal.GetHashCode(id) * (n + 1L);
         return h;
-    }
-
-    /// <summary>What a shop picture says, as one figure: the same for two pictures whose keys and values are the same.</summary>
-    private static long PictureSaid(object? o, int depth)
-    {
-        switch (o)
-        {
-            case Dictionary<string, object?> d:
-                long h = 17;
-                // Keys in any order: each key with its value adds its own term, mixed whole, so two values swapped
-                // between keys (a claim turning one flag on and another off) change the sum.
-                foreach (var (k, v) in d) h += Mixed(StringComparer.Ordinal.GetHashCode(k) * 31L + (depth < 12 ? PictureSaid(v, depth + 1) : 0));
-                return h;
-            case List<object?> l:
-                long s = 19;
-                foreach (var v in l) s = Mixed(s * 1_000_003 + (depth < 12 ? PictureSaid(v, depth + 1) : 0));
-                return s;
-            case string t:
-                return StringComparer.Ordinal.GetHashCode(t);
-            case double n:
-                return n.GetHashCode() * 7L + 3;
-            case bool b:
-                return b ? 5 : 11;
-            default:
-                return 0;
-        }
-    }
-
-    /// <summary>A figure's bits spread over all of it (the SplitMix64 finaliser), so terms summed cancel only by chance.</summary>
-    private static long Mixed(long x)
-    {
-        ulong z = (ulong)x;
-        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
-        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
-        return (long)(z ^ (z >> 31));
     }
 
     /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>

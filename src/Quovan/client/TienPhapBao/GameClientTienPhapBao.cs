@@ -38,36 +38,58 @@ public sealed class TpbView
 
 /// <summary>
 /// The immortal-body looks and flight treasures on the client: the "tpb" packet that replaces <see cref="Tpb"/>
-/// whole, and the six requests (ask, draw, raise the grade, enhance, combine or star a look, use a look). Every
-/// action keeps the family's flight until the next "tpb" packet, so a double tap sends one.
+/// whole, and the six requests (ask, draw, raise the grade, enhance, combine or star a look, use a look). The
+/// server answers each with a "tpb" packet, in the order they went out; every action keeps the family's flight
+/// until the packet that answers it, so a double tap sends one and the answer to an ask sent before it ends nothing.
 /// </summary>
 public sealed partial class GameClient
 {
     /// <summary>The latest looks and treasures; none until the first "tpb" packet (and again after leaving the world).</summary>
     public TpbView? Tpb { get; private set; }
 
-    /// <summary>How many "tpb" packets have come; the tab's flight ends when this moves.</summary>
+    /// <summary>How many "tpb" packets have come.</summary>
     public int TpbSeq { get; private set; }
+
+    /// <summary>The "tpb" packets, each the answer to the oldest ask or action still out.</summary>
+    public readonly Answers TpbAnswers = new();
+
+    /// <summary>The "tpb" packets that answered an action: the counter <see cref="TpbFlight"/> waits on.</summary>
+    public int TpbActs => TpbAnswers.Count;
+
+    /// <summary>Whether an ask for the looks and treasures is still out, unanswered and not yet given up.</summary>
+    public bool TpbAsking => TpbAnswers.Asking(AnswersNow);
 
     /// <summary>The one-send flight of the tab's draws, grade raises, enhancements and look changes.</summary>
     public readonly Flight TpbFlight = new();
 
     private string? _tpbFor;
 
-    public bool SendTpbInfo() => Send("{\"k\":\"tpb_info\"}");
+    public bool SendTpbInfo()
+    {
+        if (!Send("{\"k\":\"tpb_info\"}")) return false;
+        TpbAnswers.Asked(AnswersNow);
+        return true;
+    }
 
     public bool SendTpbRoll(string fam, int n) =>
-        Send("{\"k\":\"tpb_roll\",\"fam\":\"" + MiniJson.Escape(fam) + "\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        TpbActed(Send("{\"k\":\"tpb_roll\",\"fam\":\"" + MiniJson.Escape(fam) + "\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
 
-    public bool SendTpbUp(string fam) => Send("{\"k\":\"tpb_up\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
+    public bool SendTpbUp(string fam) => TpbActed(Send("{\"k\":\"tpb_up\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}"));
 
-    public bool SendTpbCuong(string fam) => Send("{\"k\":\"tpb_cuong\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
+    public bool SendTpbCuong(string fam) => TpbActed(Send("{\"k\":\"tpb_cuong\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}"));
 
-    public bool SendTpbSkinUp(string id) => Send("{\"k\":\"tpb_sk_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendTpbSkinUp(string id) => TpbActed(Send("{\"k\":\"tpb_sk_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
 
     /// <summary>Uses a look in its family; an empty id goes back to the family's base look.</summary>
     public bool SendTpbSkinOn(string id, string fam) =>
-        Send("{\"k\":\"tpb_sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
+        TpbActed(Send("{\"k\":\"tpb_sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}"));
+
+    /// <summary>An action that went out is answered by a "tpb" packet: the asks sent after it wait behind that packet.</summary>
+    private bool TpbActed(bool sent)
+    {
+        if (sent) TpbAnswers.Acted(AnswersNow);
+        return sent;
+    }
 
     [FeatureHook]
     public void OnTpb(Dictionary<string, object?> d)
@@ -107,7 +129,15 @@ public sealed partial class GameClient
         Tpb = v;
         _tpbFor = SelfId;
         TpbSeq++;
+        // A packet that says what the one before it said answers an ask, never an action still out before it.
+        long said = Said.Of(d);
+        bool changed = said != _tpbSaid;
+        _tpbSaid = said;
+        if (changed || TpbAnswers.Out > 0) TpbAnswers.Came(AnswersNow, changed);
     }
+
+    // What the last "tpb" packet said.
+    private long _tpbSaid;
 
     [FeatureHook]
     private void HelloTpb()
@@ -122,5 +152,7 @@ public sealed partial class GameClient
         Tpb = null;
         _tpbFor = null;
         TpbFlight.Clear();
+        TpbAnswers.Clear();
+        _tpbSaid = 0;
     }
 }

@@ -1,18 +1,34 @@
 namespace Quovan;
 
 // The immortal body: joining the immortal path and its dao title, and the immortal-body sheet ("tth") with
-// its three actions on meridians and seals.
+// its three actions on meridians and seals, each answered by a sheet in the order the requests went out.
 public partial class GameClient
 {
     /// <summary>The immortal-body sheet, none until the first packet.</summary>
     public TienThanView? TienThan;
 
-    /// <summary>Forgets the immortal-body sheet and the server's last dao-title reply on leaving the world.</summary>
+    /// <summary>
+    /// The immortal-body sheets, each the answer to the oldest sheet ask or action still out: the server answers an
+    /// ask, an acupoint opened, a wash and a seal re-forge each with a sheet, in the order they went out, so a sheet
+    /// that answers an ask sent before an action never ends the action's flight.
+    /// </summary>
+    public readonly Answers TthAnswers = new();
+
+    /// <summary>The sheets that answered an action of the immortal body: the counter <see cref="KmFlight"/> waits on.</summary>
+    public int TthActs => TthAnswers.Count;
+
+    /// <summary>The meridians' acupoint opening and wash: one send per press until the sheet that answers it.</summary>
+    public readonly Flight KmFlight = new();
+
+    /// <summary>Forgets the immortal-body sheet, the requests out for it and the server's last dao-title reply on leaving the world.</summary>
     [FeatureHook]
     internal void LeaveTienThan()
     {
         TienThan = null;
         TienReply = "";
+        TthAnswers.Clear();
+        KmFlight.Clear();
+        _tthSaid = 0;
         DaoFlight.Clear();
     }
 
@@ -49,24 +65,50 @@ public partial class GameClient
     public bool SendDaoHieu(string? name) => Send("{\"k\":\"dao_hieu\",\"name\":\"" + MiniJson.Escape(name) + "\"}");
 
     /// <summary>Asks for the immortal-body sheet.</summary>
-    public bool SendTth() => Send("{\"k\":\"tth\"}");
+    public bool SendTth()
+    {
+        if (!Send("{\"k\":\"tth\"}")) return false;
+        TthAnswers.Asked(AnswersNow);
+        return true;
+    }
 
     /// <summary>Opens the next acupoint of the meridian of element <paramref name="el"/>.</summary>
-    public bool SendKmMo(string? el) => Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}");
+    public bool SendKmMo(string? el) => TthActed(Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}"));
 
     /// <summary>Washes the meridians.</summary>
-    public bool SendKmTay() => Send("{\"k\":\"km_tay\"}");
+    public bool SendKmTay() => TthActed(Send("{\"k\":\"km_tay\"}"));
 
     /// <summary>Re-forges the seal of gate <paramref name="i"/>.</summary>
-    public bool SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+    public bool SendAnRen(int i) => TthActed(Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
 
-    /// <summary>The immortal-body sheet packet: read into a new view that replaces the last one.</summary>
+    /// <summary>An action that went out is answered by a sheet: the asks sent after it wait behind that sheet.</summary>
+    private bool TthActed(bool sent)
+    {
+        if (sent) TthAnswers.Acted(AnswersNow);
+        return sent;
+    }
+
+    /// <summary>
+    /// The immortal-body sheet packet: read into a new view that replaces the last one, and the answer to the oldest
+    /// request out. The server gives its word on every action ("msg": the acupoint opened, the wash done, the qi or the
+    /// stones short) in the sheet that answers it, and none on a sheet it sends for an ask. A sheet that carries no word,
+    /// or says what the one before it said, answers an ask but never an action still out before it: an old sheet let
+    /// in late (the answer to an ask given up on) leaves the action waiting for its own.
+    /// </summary>
     [FeatureHook]
     internal void OnTth(Dictionary<string, object?> root)
     {
-        TienThan = ReadTth(root, RealClock);
+        var v = ReadTth(root, RealClock);
+        TienThan = v;
         TienThanSeq++;
+        long said = Said.Of(root);
+        bool changed = said != _tthSaid;
+        _tthSaid = said;
+        if (changed || TthAnswers.Out > 0) TthAnswers.Came(AnswersNow, changed && v.msg.Length > 0);
     }
+
+    // What the last sheet said.
+    private long _tthSaid;
 
     /// <summary>How many immortal-body sheets the server has sent.</summary>
     [FeatureHook]

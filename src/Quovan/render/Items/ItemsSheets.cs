@@ -12,7 +12,8 @@ partial class GameRenderer
             .. SheetPart.Tabs(SysRail, static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear", lists: RailLists)
                 .Select(static p => p.Id is "rail-cong-huan" or "rail-quan-an" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown, "the mortal body, enlisted in a faction") { Via = p.Via, Lists = p.Lists } : p),
             .. SheetPart.Tabs(SysRailTien, static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear", RailTienLists),
-            new SheetPart("socket-picker", SheetPartKind.Modal, "Mặc vào ô", static r => r._slotPick.Length > 0) { Via = "gear", Prefix = true },
+            // Reached from the basic page's armour socket, whatever page of the rail the bag was left on.
+            new SheetPart("socket-picker", SheetPartKind.Modal, "Mặc vào ô Hộ giáp", static r => r._slotPick.Length > 0) { Via = "rail-co-ban" },
             new SheetPart("set-bonus", SheetPartKind.Modal, "Thưởng toàn thân", static r => r._infoItem == "set:") { Via = "rail-co-ban" },
         ],
         Cards =

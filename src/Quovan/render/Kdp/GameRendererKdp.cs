@@ -116,7 +116,7 @@ partial class GameRenderer
     }
 
     /// <summary>A request is in flight or the connection is down or coming back: the body's actions wait.</summary>
-    internal static bool KdpBusy(GameClient c) => c.KdpFlight.Busy(c, c.KdpPanels);
+    internal static bool KdpBusy(GameClient c) => c.KdpFlight.Busy(c, c.KdpAnswers);
 
     private void DrawKdpSheet(GameClient c)
     {
@@ -124,7 +124,7 @@ partial class GameRenderer
         var v = c.KdpTam;
         float now = KdpClock;
         // A request whose panel was lost lets the flight go after its hold, and the panel is asked again at once.
-        if (!c.KdpPending && (c.KdpFlight.Lost(c.KdpPanels, c.RealNow) || now - ui.AskAt > KdpIdleAsk)) AskKdp(c);
+        if (!c.KdpPending && (c.KdpFlight.Lost(c.KdpAnswers, c.RealNow) || now - ui.AskAt > KdpIdleAsk)) AskKdp(c);
 
         var key = ui.Key;
         key.Clear();

@@ -7,13 +7,16 @@ namespace Quovan;
 /// the shown look on a card, the family's grade with its effect, the grade raise and the enhancement, the
 /// family's shards and spirit stones, draws of one or ten, what the last draw gave, and a grid of ten looks to
 /// combine, star and use. The view is asked for on showing and every 4 s, while unanswered no faster than once
-/// every 1.5 s, and again right after each request; every request is one send until the next "tpb" packet.
+/// every 1.5 s, and again right after each request; every action is one send until the "tpb" packet that answers it.
 /// </summary>
 partial class GameRenderer
 {
     public const int TpbOToiDa = 10;
 
     internal double _tpbAskAt = -9;
+
+    /// <summary>The frame number of the last pass that drew a page of the body's looks; a frame without one means the next pass shows it anew.</summary>
+    private int _tpbVeKhung = -10;
     /// <summary>The look picked in each family's grid.</summary>
     internal sealed class TpbKept
     {
@@ -132,6 +135,11 @@ partial class GameRenderer
         var stage = r;
         double now = RealNow;
         var v = c.Tpb;
+        // A page coming into view (not drawn in the frame before) asks at once, unless an ask is out already: a packet
+        // that lands before the answer to a press made here is then the answer to that ask, never to the press.
+        int shownAt = Host.Time.FrameCount;
+        if ((shownAt - _tpbVeKhung > 1 || shownAt < _tpbVeKhung) && !c.TpbAsking) _tpbAskAt = -9;
+        _tpbVeKhung = shownAt;
         if (TierAskDue(ref _tpbAskAt, v != null, now)) c.SendTpbInfo();
         string fam = family == "than" ? "than" : "bao";
         var f = v?.Fam(fam);
@@ -184,7 +192,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x + 6, Y(208), w - 12, 22 * k), t.effect, Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 9);
 
         bool was = GUI.enabled;
-        bool busy = c.TpbFlight.Busy(c, c.TpbSeq);
+        bool busy = c.TpbFlight.Busy(c, c.TpbActs);
         float bw = (w - 20) / 2, lx = x + 6, rx = x + 6 + bw + 8;
         try
         {
@@ -257,7 +265,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x + 6, Y(576), w - 12, 20 * k), t.foot, Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim, 8);
     }
 
-    private static bool TpbGo(GameClient c, string fam) => c.TpbFlight.Go(c, c.TpbSeq, fam);
+    private static bool TpbGo(GameClient c, string fam) => c.TpbFlight.Go(c, c.TpbActs, fam);
 
     /// <summary>A request went out (or was dropped); a sent one has the view asked for again on the next pass.</summary>
     private void TpbSent(GameClient c, bool sent)
@@ -297,11 +305,12 @@ partial class GameRenderer
         return t;
     }
 
-    /// <summary>Forgets the flight treasure's pick and ask stamp (the skin sheet's leave calls this).</summary>
+    /// <summary>Forgets the flight treasure's pick, ask stamp and last drawn frame (the skin sheet's leave calls this).</summary>
     [FeatureHook]
     internal void LeaveTpbUi()
     {
         _tpbChon.Clear();
         _tpbAskAt = -9;
+        _tpbVeKhung = -10;
     }
 }

@@ -63,8 +63,8 @@ partial class GameRenderer
 
         var tay = v == null ? "TẨY KINH MẠCH" : _kmTay.Of(v.tay, 0, null, null, static (n, _, _, _) => "TẨY KINH MẠCH · " + NumDot(n) + " LT");
         bool was = GUI.enabled;
-        GUI.enabled = was && !c.EnterFlight.Busy(c, c.EnterAnswers);
-        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), tay) && c.EnterFlight.Go(c, c.EnterAnswers, "km_tay")) c.EnterFlight.Sent(c.SendKmTay());
+        GUI.enabled = was && !c.KmFlight.Busy(c, c.TthActs);
+        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), tay) && c.KmFlight.Go(c, c.TthActs, "km_tay")) c.KmFlight.Sent(c.SendKmTay());
         GUI.enabled = was;
     }
 
@@ -147,8 +147,8 @@ partial class GameRenderer
         else UiText.Line(lab, "Thông", Kieu(CtrB, 12), PopAccent, 9);
 
         var was = GUI.enabled;
-        GUI.enabled = was && openable && !c.EnterFlight.Busy(c, c.EnterAnswers);
-        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m]) && c.EnterFlight.Go(c, c.EnterAnswers, row.el)) c.EnterFlight.Sent(c.SendKmMo(row.el));
+        GUI.enabled = was && openable && !c.KmFlight.Busy(c, c.TthActs);
+        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m]) && c.KmFlight.Go(c, c.TthActs, row.el)) c.KmFlight.Sent(c.SendKmMo(row.el));
         GUI.enabled = was;
         if (Hit(new Rect(200, y, 140, h), row.n.Length > 0 ? row.n : KmNhan[m])) _kmChon = _kmChon == m ? -1 : m;
     }

@@ -20,11 +20,6 @@ public abstract class PartTapTests<TWorld>(TWorld world)
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "part bag.socket-picker: " + SheetSweep.DoubleTap,
-        "part kdp: " + HeldAnswerTaps.Check,
-        "part pot.tien-kinh-mach: " + HeldAnswerTaps.Check,
-        "part pot.tien-kinh-mach: " + SheetSweep.DoubleTap,
-        "part pot.tien-chi-so: " + HeldAnswerTaps.Check,
     ];
 
     protected Task DoubleTap(string part) => Kept(part, SheetSweep.DoubleTap, press => SheetSweepTests.DoubleTapFaults(world, part, press));
