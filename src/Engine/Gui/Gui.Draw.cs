@@ -272,6 +272,11 @@ public sealed partial class Gui
     /// <summary>False when the draw lies wholly outside the open clip (it is dropped then).</summary>
     private bool Visible(Rect screen, out bool hasClip, out Rect clip, bool allowOverflow = false)
     {
+        if (_watchedScrolls > 0)
+        {
+            NoteLaid(DrawToScreenBounds(Normalised(screen)));
+        }
+
         hasClip = TryCurrentClip(out clip);
         if (!hasClip || allowOverflow)
         {

@@ -26,13 +26,25 @@ public sealed partial class Gui
         public Rect View;
         public Vector2 Scroll;
         public int ClipDepth;
+
+        // What a watched view tells at its end (see ScrollWatch): where it shows, its content on the screen, its
+        // farthest position, and the bounds of what was laid out in it.
+        public bool Watched;
+        public Rect Shown;
+        public Rect Content;
+        public Vector2 Max;
+        public Rect Laid;
+        public bool AnyLaid;
     }
 
+    /// <summary>How many of the open scroll views are watched (their draws are noted while any is).</summary>
+    private int _watchedScrolls;
+
     /// <summary>
-    /// Told, on a repaint, of each scroll view opened with more content than it shows: the part of the screen it shows
-    /// through (its clip as the clips around it leave it) and its scroll position. Null: nothing is computed.
+    /// Told, on a repaint, of each scroll view with more content than it shows, as it closes: where it shows, its
+    /// scroll position and content, and what was laid out in it (see <see cref="ScrollSeen"/>). Null: nothing is computed.
     /// </summary>
-    public Action<Rect, Vector2>? ScrollWatch { get; set; }
+    public Action<ScrollSeen>? ScrollWatch { get; set; }
 
     public Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect)
         => BeginScrollView(position, scrollPosition, viewRect, false, false, Skin.HorizontalScrollbar, Skin.VerticalScrollbar);
@@ -88,14 +100,19 @@ public sealed partial class Gui
             throw new InvalidOperationException("Scroll views are nested too deeply.");
         }
 
-        _scrollStack[_scrollDepth++] = new ScrollFrame
+        ref var frame = ref _scrollStack[_scrollDepth++];
+        frame = new ScrollFrame
         {
             Id = id, Position = position, Clip = clip, View = viewRect, Scroll = scrollPosition, ClipDepth = _clipDepth,
         };
         PushClip(clip, new Vector2(MathF.Round(-scrollPosition.X - viewRect.X), MathF.Round(-scrollPosition.Y - viewRect.Y)));
-        if (ScrollWatch is { } watch && (maxX > 0f || maxY > 0f) && CurrentEvent.Type == EventType.Repaint && TryCurrentClip(out var shown))
+        if (ScrollWatch != null && (maxX > 0f || maxY > 0f) && IsRepaint && TryCurrentClip(out var shown))
         {
-            watch(shown, scrollPosition);
+            frame.Watched = true;
+            frame.Shown = shown;
+            frame.Content = GuiToScreenRect(viewRect);
+            frame.Max = new Vector2(maxX, maxY);
+            _watchedScrolls++;
         }
 
         return scrollPosition;
@@ -113,6 +130,12 @@ public sealed partial class Gui
 
         var f = _scrollStack[--_scrollDepth];
         PopClip("EndScrollView");
+        if (f.Watched)
+        {
+            _watchedScrolls--;
+            ScrollWatch?.Invoke(new ScrollSeen(f.Shown, f.Scroll, f.Max, f.Content, f.Laid, f.AnyLaid));
+        }
+
         var e = CurrentEvent;
         if (!handleScrollWheel || e.Type != EventType.ScrollWheel || !MouseInside(ToDraw(f.Position)))
         {
@@ -130,6 +153,32 @@ public sealed partial class Gui
         }
 
         e.Use();
+    }
+
+    /// <summary>
+    /// Notes a draw laid out at <paramref name="screen"/> (screen pixels, shown or dropped by a clip) in each watched
+    /// scroll view open around it; one that spans a view's whole content the way it scrolls (a backdrop, a rail) is
+    /// no row of it and is left out.
+    /// </summary>
+    private void NoteLaid(Rect screen)
+    {
+        for (int i = 0; i < _scrollDepth; i++)
+        {
+            ref var f = ref _scrollStack[i];
+            if (!f.Watched)
+            {
+                continue;
+            }
+
+            bool sideways = f.Max.X > 0f && f.Max.Y <= 0f;
+            if (sideways ? screen.Width >= f.Content.Width - ScrollSeen.Slack : screen.Height >= f.Content.Height - ScrollSeen.Slack)
+            {
+                continue;
+            }
+
+            f.Laid = f.AnyLaid ? Rect.MinMax(MathF.Min(f.Laid.X, screen.X), MathF.Min(f.Laid.Y, screen.Y), MathF.Max(f.Laid.XMax, screen.XMax), MathF.Max(f.Laid.YMax, screen.YMax)) : screen;
+            f.AnyLaid = true;
+        }
     }
 
     /// <summary>Scrolls the innermost open scroll view so that the rectangle (in its content space) comes into view.</summary>

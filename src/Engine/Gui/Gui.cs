@@ -252,6 +252,7 @@ public sealed partial class Gui
         _skin = null;
         _clipDepth = 0;
         _scrollDepth = 0;
+        _watchedScrolls = 0;
         _origin = Vector2.Zero;
     }
 
@@ -267,6 +268,7 @@ public sealed partial class Gui
             }
 
             _scrollDepth = 0;
+            _watchedScrolls = 0;
             _clipDepth = 0;
             _origin = Vector2.Zero;
         }

@@ -140,4 +140,38 @@ public sealed class GuiScrollTests
         Assert.Equal(100f, value, 3);
         Assert.True(changed);
     }
+    /// <summary>
+    /// The scroll watch tells of a view as it closes: where it shows, its content on the screen, its farthest position,
+    /// and whether what it laid out (drawn, or dropped by its clip) reaches both ends of its content the way it scrolls.
+    /// Rows laid out only near the view (the first ten of fifty) leave its end unreached; a backdrop as long as the
+    /// content is no row and reaches nothing; a row of columns is told as sideways.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 50, false, false)]  // every row laid out
+    [InlineData(false, 10, false, true)]   // the rows near the view only
+    [InlineData(false, 10, true, true)]    // the rows near the view over a backdrop the content's length
+    [InlineData(true, 50, false, false)]   // sideways: every column
+    [InlineData(true, 10, false, true)]    // sideways: the columns near the view only
+    public void TheScrollWatch_TellsWhetherAViewLaysOutOnlyTheRowsNearIt(bool sideways, int laid, bool backdrop, bool onlyNear)
+    {
+        using var t = new TestHost();
+        var content = sideways ? new Rect(0, 0, 50 * 20, 80) : new Rect(0, 0, 180, 50 * 20);
+        var seen = new List<ScrollSeen>();
+        t.Gui.ScrollWatch = seen.Add;
+        t.AddGui(g =>
+        {
+            g.BeginScrollView(View, Vector2.Zero, content);
+            if (backdrop) g.DrawRect(content, Color.Blue);
+            for (int i = 0; i < laid; i++) g.DrawRect(sideways ? new Rect(i * 20, 0, 18, 80) : new Rect(0, i * 20, 180, 18), Color.Red);
+            g.EndScrollView();
+        });
+        t.Step();
+        var s = Assert.Single(seen);
+        Assert.Equal(sideways, s.Sideways);
+        Assert.Equal(onlyNear, s.OnlyNear);
+        Assert.True(s.LaidFromStart);
+        Assert.Equal(new Vector2(100, 100), new Vector2(s.Content.X, s.Content.Y));
+        Assert.Equal(View.X, s.Shown.X);
+        Assert.True(sideways ? s.Max.X > 0 && s.Max.Y == 0 : s.Max.Y > 0 && s.Max.X == 0, "farthest position " + s.Max);
+    }
 }

@@ -611,14 +611,17 @@ public class SheetSweepWorld : IAsyncLifetime
                 if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
                 // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
                 // text (a gift code) and empty its field, or turn to another page.
-                var live = Faces(SheetSweepTests.Controls(this));
-                var hidden = SheetSweepTests.Look(this).Hidden;
-                foreach (var (_, at, _) in live) Click(at);
-                // A control its list's view hides is pressed once the list is scrolled to it.
+                // A control its list's view hides is pressed once the list is scrolled to it. The lists that lay
+                // out only near their view are not scrolled through here: the answers stay held over the whole
+                // pass, and a scroll through the long lists with them held closed the connection (on the shop's
+                // fortune page), after which no sheet showed anything marked.
                 OutOfView.Clear();
-                foreach (var x in hidden)
+                var laid = SheetSweepTests.Laid(this);
+                var live = Faces(SheetSweepTests.Controls(this));
+                foreach (var (_, at, _) in live) Click(at);
+                foreach (var label in laid.Where(l => !live.Any(x => x.Label == l)))
                 {
-                    if (SheetSweepTests.FindControl(this, x.Name) is { } at) Click(at);
+                    if (SheetSweepTests.Reach(this, label) is { } at) Click(at);
                 }
 
                 _firstOutOfView[name] = SheetSweepTests.OutOfViewFaults(this);

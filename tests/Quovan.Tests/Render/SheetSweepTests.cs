@@ -602,7 +602,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         await Reopen(world, sheet);
         world.OutOfView.Clear();
-        var labels = Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
+        var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
         try
         {
@@ -644,7 +644,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
         // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
         if (await Into(world, sheet, via, label) is not { } at) return [];
-        var before = Labels(world).ToHashSet(StringComparer.Ordinal);
+        var before = Laid(world).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
         world.SentBodies.Clear();
         Tap(h, at);
@@ -652,7 +652,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
-            var brought = Labels(world).Where(l => !before.Contains(l)).ToList();
+            var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }
 
@@ -687,7 +687,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 Tap(h, at2);
                 h.Frames(1);
                 // Whether the tap put the control in flight: it takes no press while its answer is out.
-                bool flying = world.Sends.Count > 0 && Find(world, label) == null;
+                bool flying = world.Sends.Count > 0 && Reach(world, label) == null;
                 foreach (var v in world.Views[sheet]) c.HandleRoot(v);
                 h.Frames(4);
                 Tap(h, at2);
@@ -696,7 +696,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
                 // The one-send-per-press rule holds the double tap itself; the flight must outlast it. A control
                 // the view answer let go while its own answer is still out sends again once the tap's gap is past.
-                else if (flying && Held(sheet, ViewEndedFlight) && Find(world, label) is { } again)
+                else if (flying && Held(sheet, ViewEndedFlight) && Reach(world, label) is { } again)
                 {
                     RunSeconds(h, Taps.Gap + 0.05);
                     Tap(h, again);
@@ -782,14 +782,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         await Reopen(world, sheet);
         if (via != null)
         {
-            if (Find(world, via) is not { } box) return null;
+            if (Reach(world, via) is not { } box) return null;
             world.Sends.Clear();
             Tap(world.H, box);
             RunSeconds(world.H, 0.45);
             if (world.Sends.Count > 0) return null;
         }
 
-        return Find(world, label);
+        return Reach(world, label);
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>
@@ -870,12 +870,31 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// The grown check's hold on the page the open sheets show now: of each, the lists its shown pages, boxes and cards
     /// declare, its own where neither a page nor a card of it shows.
     /// </summary>
+    /// <summary>The sheet and those a player goes through to open it: the menu for a menu tile, the event grid for a grid tile, the sheet a control of which opens it.</summary>
+    internal static IEnumerable<Sheet> RoadTo(Sheet s)
+    {
+        Sheet? at = s;
+        for (int depth = 0; at != null && depth < 8; depth++)
+        {
+            yield return at;
+            at = at.Opener.Entry switch
+            {
+                SheetEntry.Menu => GameRenderer.MenuSheet,
+                SheetEntry.Grid => GameRenderer.HoatdongSheet,
+                SheetEntry.Sheet => SheetRegistry.Find(at.Opener.From),
+                _ => null,
+            };
+        }
+    }
+
     internal static GrownPage PageOf(GameRenderer r, IEnumerable<Sheet> open, IEnumerable<Dictionary<string, object?>> came, IReadOnlySet<string> pushed)
     {
         var lists = new HashSet<string>(StringComparer.Ordinal);
         var sheetLists = new HashSet<string>(StringComparer.Ordinal);
-        // A kind some sheet asks for a state of came on the road through it (the menu's tiles ask for theirs).
-        foreach (var s in SheetRegistry.All) sheetLists.UnionWith(s.Reads);
+        // A kind a sheet on the road to an open one asks for a state of came on that road (the menu's tiles ask for theirs).
+        foreach (var s in open)
+            foreach (var on in RoadTo(s))
+                sheetLists.UnionWith(on.Reads);
         foreach (var s in open)
         {
             var shown = s.Parts.Where(p => p.Shown(r)).ToList();

@@ -274,11 +274,10 @@ internal static class BoxOver
             }
 
             quiet = false;
-            // Every control but the closes and those that leave the game or the account.
-            // Those a list's view hides are tapped once the list is scrolled to them.
-            var controls = SheetSweepTests.Controls(world).Select(static x => (x.Label, (Rect?)x.At))
-                .Concat(SheetSweepTests.Look(world).Hidden.Select(static x => (Label: x.Name, (Rect?)null))).Take(MostOpeners).ToList();
+            // Every control but the closes and those that leave the game or the account, each tapped where it is
+            // reached: those a list's view hides, or lays out only near its view, once the list is scrolled to them.
             world.OutOfView.Clear();
+            var controls = SheetSweepTests.Reachable(world).Take(MostOpeners).ToList();
             var boxes = new HashSet<PopKey>();
             var unwaited = new HashSet<string>(StringComparer.Ordinal);
 
@@ -315,10 +314,10 @@ internal static class BoxOver
                 return false;
             }
 
-            foreach (var (label, shown) in controls)
+            foreach (var label in controls)
             {
                 Open();
-                if ((shown ?? SheetSweepTests.FindControl(world, label)) is not { } rect) continue;
+                if (SheetSweepTests.Reach(world, label) is not { } rect) continue;
                 var before = Shot(world);
                 if (!before.Any(x => x.Item1 == label)) continue;
                 refused.Clear();
@@ -335,7 +334,7 @@ internal static class BoxOver
                 {
                     string moves = string.Join(", ", refused.Select(static m => m.OpCase.ToString()).Distinct());
                     Open();
-                    if ((shown == null ? SheetSweepTests.FindControl(world, label) : Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault()) is { } moved)
+                    if (SheetSweepTests.Reach(world, label) is { } moved)
                     {
                         var ahead = Shot(world);
                         SheetSweepTests.Trace(sheet + ": '" + label + "' tapped with its " + moves + " answered");
@@ -349,7 +348,7 @@ internal static class BoxOver
                 foreach (var inner in brought)
                 {
                     Open();
-                    if ((shown == null ? SheetSweepTests.FindControl(world, label) : Shot(world).Where(x => x.Item1 == label).Select(static x => (Rect?)x.Item2).FirstOrDefault()) is not { } again) continue;
+                    if (SheetSweepTests.Reach(world, label) is not { } again) continue;
                     Tap(Mid(again));
                     h.Clock.Advance(Taps.Gap + 0.05);
                     h.Frames(1);

@@ -3,9 +3,10 @@ using Quovan.Engine;
 namespace Quovan.Tests.Render;
 
 /// <summary>
-/// The controls the tapping checks press, as a player sees them: each where its clips show it, and one a list's view
-/// hides brought into that view by the list's own scroll (the wheel over it, else a drag across it) before it is
-/// pressed. A control no scroll brings in is a fault of its sheet, never a press that lands nowhere.
+/// The controls the tapping checks press, as a player reaches them (<see cref="Reachable"/>, <see cref="Reach"/>): each
+/// where its clips show it, one a list's view hides brought into that view by the list's own scroll (the wheel over
+/// it, else a drag across it) before it is pressed, and one a list lays out only near its view found by scrolling the
+/// list through, down or sideways. A control no scroll brings in is a fault of its sheet, never a press that lands nowhere.
 /// </summary>
 public sealed partial class SheetSweepTests
 {
@@ -21,111 +22,140 @@ public sealed partial class SheetSweepTests
     private static bool Tapped(string label) => label != "Đóng" && !label.StartsWith("Đóng ", StringComparison.Ordinal) && !Leaves(label);
 
     /// <summary>The named controls the open sheet shows in the sheet layer, one per name, each where it shows; closes and backdrops aside.</summary>
+    /// <remarks>What one frame shows, to tell what a press changed: the controls a check presses come from <see cref="Reachable"/>.</remarks>
     internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world) => Look(world).Shown;
 
     /// <summary>
-    /// The names of every control the open sheet lays out: those it shows, then those its clips hide with none of their
-    /// name shown (a row below a list's view), which <see cref="Find"/> brings into view before a press. With
-    /// <paramref name="far"/> also those a list lays out only near its view: each list that scrolls is scrolled through
-    /// to its end a view at a time and back to its top, and the names its rows laid out on the way are added (each
-    /// with its list, so <see cref="Find"/> scrolls to it again).
+    /// The names of every control the open sheet lays out in one frame: those it shows, then those its clips hide
+    /// (a row below a list's view). What one frame lays out, to tell what a press brought: the controls a check presses
+    /// come from <see cref="Reachable"/>.
     /// </summary>
-    internal static List<string> Labels(SheetSweepWorld world, bool far = false)
+    internal static List<string> Laid(SheetSweepWorld world)
+    {
+        var (shown, hidden, _) = Scan(world);
+        return [.. shown.Select(static x => x.Label), .. hidden.Select(static x => x.Name)];
+    }
+
+    /// <summary>
+    /// Every control of the open sheet a tapping check presses, by name, each pressed where <see cref="Reach"/> brings
+    /// it: those the sheet shows, those its clips hide with none of their name shown (a row below a list's view), and
+    /// those a list lays out only near its view. Each list that lays out only part of its content, down or sideways,
+    /// is scrolled through to its end a view at a time and back to its start, and the names its rows laid out on the
+    /// way are added (each with its list, so <see cref="Reach"/> scrolls to it again). Every tapping check takes its
+    /// controls from here, so none presses only what one frame shows.
+    /// </summary>
+    internal static List<string> Reachable(SheetSweepWorld world)
     {
         var (shown, hidden, lists) = Scan(world);
         List<string> names = [.. shown.Select(static x => x.Label), .. hidden.Select(static x => x.Name)];
-        if (!far) return names;
         Far.Clear();
+        if (!ScrollThrough) return names;
         foreach (var list in lists)
         {
+            if (!list.OnlyNear) continue;
             foreach (var name in Through(world, list))
             {
                 if (names.Contains(name)) continue;
                 names.Add(name);
                 Far[name] = list;
-                Trace("laid out only further down its list: '" + name + "'");
+                Trace("laid out only further along its " + (list.Sideways ? "sideways " : "") + "list: '" + name + "'");
             }
         }
 
         return names;
     }
 
-    /// <summary>The names found only by scrolling a list through (see <see cref="Labels"/>), each with the list's view on the screen.</summary>
-    private static readonly Dictionary<string, Rect> Far = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Whether <see cref="Reachable"/> scrolls the lists that lay out only near their view through (true but in the
+    /// tests that show a control far along such a list is found only so).
+    /// </summary>
+    internal static bool ScrollThrough = true;
+
+    /// <summary>The names found only by scrolling a list through (see <see cref="Reachable"/>), each with that list as it was seen.</summary>
+    private static readonly Dictionary<string, ScrollSeen> Far = new(StringComparer.Ordinal);
 
     /// <summary>How many steps a scroll through one list takes at most, each way.</summary>
     private const int ThroughSteps = 120;
 
     /// <summary>
-    /// Scrolls the list shown through <paramref name="list"/> from where it stands to its end, a view's height a step
-    /// (a list lays out its rows at least as far as its view reaches, so no row is stepped over), then back to its
-    /// top; answers the names of the controls laid out on the way.
+    /// Scrolls <paramref name="list"/> from where it stands to its end, a view's length a step (a list lays out its
+    /// rows at least as far as its view reaches, so no row is stepped over), then back to its start; answers the names
+    /// of the controls laid out on the way.
     /// </summary>
-    private static HashSet<string> Through(SheetSweepWorld world, Rect list)
+    private static HashSet<string> Through(SheetSweepWorld world, ScrollSeen list)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
+        float step = Step(world, list);
         var at = Scrolled(world, list, names);
-        for (int i = 0; i < ThroughSteps && at != null; i++)
+        for (int i = 0; i < ThroughSteps && at is { } a; i++)
         {
-            Wheel(world, list, Step(list));
+            Wheel(world, list, step);
             var next = Scrolled(world, list, names);
-            if (next == at) break;
+            if (next?.Position == a.Position) break;
             at = next;
         }
 
-        for (int i = 0; i < ThroughSteps && at is { Y: > 0 }; i++)
+        for (int i = 0; i < ThroughSteps && at is { } a && Along(a) > 0; i++)
         {
-            Wheel(world, list, -4 * Step(list));
+            Wheel(world, list, -4 * step);
             var next = Scrolled(world, list, names);
-            if (next == at) break;
+            if (next?.Position == a.Position) break;
             at = next;
         }
 
         return names;
     }
 
-    /// <summary>Wheel notches of one view's height (a notch scrolls 20 pixels).</summary>
-    private static float Step(Rect list) => MathF.Max(1, MathF.Floor(list.Height / 20));
+    /// <summary>How far a list is scrolled the way it scrolls.</summary>
+    private static float Along(ScrollSeen list) => list.Sideways ? list.Position.X : list.Position.Y;
 
-    private static void Wheel(SheetSweepWorld world, Rect list, float notches)
+    /// <summary>Wheel notches of one view's length the way the list scrolls (a notch scrolls 20 units of the sheet's scale).</summary>
+    private static float Step(SheetSweepWorld world, ScrollSeen list) =>
+        MathF.Max(1, MathF.Floor((list.Sideways ? list.Shown.Width : list.Shown.Height) / (20 * MathF.Max(world.R._s, 0.1f))));
+
+    /// <summary>The wheel over a list's view, down (or, for a list that scrolls sideways, to the right) by <paramref name="notches"/>.</summary>
+    private static void Wheel(SheetSweepWorld world, ScrollSeen list, float notches)
     {
-        var mid = PopupOver.Mid(list);
+        var mid = PopupOver.Mid(list.Shown);
         world.H.Headless.QueueMouseMove(mid.X, mid.Y);
-        world.H.Headless.QueueScroll(0, notches);
+        if (list.Sideways) world.H.Headless.QueueScroll(notches, 0);
+        else world.H.Headless.QueueScroll(0, notches);
         world.H.Frames(2);
     }
 
-    /// <summary>One frame's look: the names of the controls laid out added to <paramref name="names"/>; the list's scroll position, null when it is gone.</summary>
-    private static Vector2? Scrolled(SheetSweepWorld world, Rect list, HashSet<string> names)
+    /// <summary>One frame's look: the names of the controls laid out added to <paramref name="names"/>; the list (known by where it shows) as it now stands, null when it is gone.</summary>
+    private static ScrollSeen? Scrolled(SheetSweepWorld world, ScrollSeen list, HashSet<string> names)
     {
         var (shown, hidden, lists) = Scan(world);
         foreach (var x in shown) names.Add(x.Label);
         foreach (var x in hidden) names.Add(x.Name);
-        foreach (var (view, pos) in lists.Zip(_listsAt))
+        return Same(lists, list);
+    }
+
+    /// <summary>The list among <paramref name="lists"/> that shows where <paramref name="list"/> does, or null.</summary>
+    private static ScrollSeen? Same(List<ScrollSeen> lists, ScrollSeen list)
+    {
+        foreach (var l in lists)
         {
-            if (view == list) return pos;
+            if (l.Shown == list.Shown) return l;
         }
 
         return null;
     }
 
-    /// <summary>The scroll positions of the lists of the last <see cref="Scan"/>, in its order.</summary>
-    private static readonly List<Vector2> _listsAt = [];
-
     /// <summary>One frame's controls of the sheet layer: those shown, one per name, where they show; and those of the other names its clips hide.</summary>
-    internal static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden) Look(SheetSweepWorld world)
+    private static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden) Look(SheetSweepWorld world)
     {
         var (shown, hidden, _) = Scan(world);
         return (shown, hidden);
     }
 
-    /// <summary>As <see cref="Look"/>, with the views of the sheet layer's lists that scroll, each once.</summary>
-    private static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden, List<Rect> Lists) Scan(SheetSweepWorld world)
+    /// <summary>As <see cref="Look"/>, with the sheet layer's lists that scroll, each once (known by where it shows).</summary>
+    private static (List<(string Label, Rect At)> Shown, List<GameRenderer.SeenControl> Hidden, List<ScrollSeen> Lists) Scan(SheetSweepWorld world)
     {
         var shown = new List<(string, Rect)>();
         var hidden = new List<GameRenderer.SeenControl>();
-        var lists = new List<Rect>();
-        _listsAt.Clear();
+        var lists = new List<ScrollSeen>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var screen = new Rect(0, 0, world.H.Headless.ScreenWidth, world.H.Headless.ScreenHeight);
         SheetHits(world, x =>
@@ -136,12 +166,11 @@ public sealed partial class SheetSweepTests
                 if (names.Add(x.Name)) shown.Add((x.Name, at));
             }
             else if (x.Clipped) hidden.Add(x);
-        }, (view, pos) =>
+        }, list =>
         {
-            var on = Rect.Intersect(view, screen);
-            if (on.Width < 2 || on.Height < 2 || lists.Contains(view)) return;
-            lists.Add(view);
-            _listsAt.Add(pos);
+            var on = Rect.Intersect(list.Shown, screen);
+            if (on.Width < 2 || on.Height < 2 || Same(lists, list) != null) return;
+            lists.Add(list);
         });
         hidden.RemoveAll(x => names.Contains(x.Name));
         var once = new HashSet<string>(StringComparer.Ordinal);
@@ -164,7 +193,7 @@ public sealed partial class SheetSweepTests
     /// One frame's named controls of the sheet layer on the screen, each with the part of it its clips show: backdrops
     /// as wide or tall as the screen aside, and those laid out off the screen in no clip, or in a clip off it.
     /// </summary>
-    internal static void SheetHits(SheetSweepWorld world, Action<GameRenderer.SeenControl> add, Action<Rect, Vector2>? list = null)
+    internal static void SheetHits(SheetSweepWorld world, Action<GameRenderer.SeenControl> add, Action<ScrollSeen>? list = null)
     {
         var (h, r) = (world.H, world.R);
         string stage = "";
@@ -188,9 +217,9 @@ public sealed partial class SheetSweepTests
         var gui = h.Host.Gui;
         if (list != null)
         {
-            gui.ScrollWatch = (view, pos) =>
+            gui.ScrollWatch = seen =>
             {
-                if (stage == "bảng") list(view, pos);
+                if (stage == "bảng") list(seen);
             };
         }
 
@@ -207,11 +236,12 @@ public sealed partial class SheetSweepTests
     }
 
     /// <summary>
-    /// Where the control named <paramref name="label"/> shows, for a press: as the frame lays it out, or, where its
-    /// list's view hides it, once the list is scrolled to it. Null when the sheet lays out no such control, or when no
-    /// scroll brings it in (then noted as the sheet's fault, see <see cref="OutOfViewFaults"/>).
+    /// Where the control named <paramref name="label"/> (one of <see cref="Reachable"/>) shows, for a press: as the
+    /// frame lays it out, or, where its list's view hides it, once the list is scrolled to it, or, where its list lays
+    /// it out only near its view, once the list is scrolled to where it lays it out. Null when the sheet lays out no
+    /// such control now, or when no scroll brings it in (then noted as the sheet's fault, see <see cref="OutOfViewFaults"/>).
     /// </summary>
-    private static Rect? Find(SheetSweepWorld world, string label)
+    internal static Rect? Reach(SheetSweepWorld world, string label)
     {
         var (shown, hidden) = Look(world);
         foreach (var (l, at) in shown)
@@ -228,12 +258,13 @@ public sealed partial class SheetSweepTests
     }
 
     /// <summary>
-    /// Scrolls the list a control was found in by a scroll through it until the list lays the control out again (down
-    /// from where it stands, then up), then brings it into view; null when it never comes (greyed now: a press put it
-    /// in flight; the list laid it out once, so it is no fault of the list's).
+    /// Scrolls the list a control was found in by a scroll through it until the list lays the control out again (on
+    /// from where it stands, then back), then brings it into view; null when it never comes (greyed now: a press put
+    /// it in flight; the list laid it out once, so it is no fault of the list's).
     /// </summary>
-    private static Rect? Seek(SheetSweepWorld world, Rect list, string label)
+    private static Rect? Seek(SheetSweepWorld world, ScrollSeen list, string label)
     {
+        float step = Step(world, list);
         foreach (float way in new[] { 1f, -1f })
         {
             Vector2? at = null;
@@ -250,10 +281,9 @@ public sealed partial class SheetSweepTests
                     if (x.Name == label) return IntoView(world, x);
                 }
 
-                int k = lists.IndexOf(list);
-                if (k < 0 || _listsAt[k] == at) break;
-                at = _listsAt[k];
-                Wheel(world, list, way * Step(list));
+                if (Same(lists, list) is not { } now || now.Position == at) break;
+                at = now.Position;
+                Wheel(world, now, way * step);
             }
         }
 

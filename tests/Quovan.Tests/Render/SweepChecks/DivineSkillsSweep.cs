@@ -59,7 +59,7 @@ internal static class DivineSkills
         Assert.True(world.C.Self.inventory.GetValueOrDefault(book) > 0, "the bag holds no " + book);
         if (world.Roads.GetValueOrDefault(part) is { } road) Assert.Fail(part + ": its road: " + road);
         await SheetSweepTests.ReopenSheet(world, part);
-        Assert.True(SheetSweepTests.Labels(world).Contains("Ngộ"), part + ": no \"Ngộ\" laid out among " + string.Join(" | ", SheetSweepTests.Labels(world)));
+        Assert.True(SheetSweepTests.Laid(world).Contains("Ngộ"), part + ": no \"Ngộ\" laid out among " + string.Join(" | ", SheetSweepTests.Laid(world)));
     }
 }
 

@@ -61,8 +61,6 @@ public sealed partial class SheetSweepTests
     internal static void TapAt(BootHarness h, Rect at) => Tap(h, at);
 
     internal static void WaitOutTheGap(BootHarness h) => PastTheGap(h);
-
-    internal static Rect? FindControl(SheetSweepWorld world, string label) => Find(world, label);
 }
 
 /// <summary>The held-answer taps of one sheet (see <see cref="HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer"/>).</summary>
@@ -182,7 +180,7 @@ internal static class HeldAnswerTaps
         {
             await SheetSweepTests.ReopenSheet(world, sheet);
             world.OutOfView.Clear();
-            var labels = SheetSweepTests.Labels(world, far: true).Where(l => press?.Invoke(l) != false).ToList();
+            var labels = SheetSweepTests.Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
@@ -245,7 +243,7 @@ internal static class HeldAnswerTaps
     {
         var (h, c) = (world.H, world.C);
         await SheetSweepTests.ReopenSheet(world, sheet);
-        if (SheetSweepTests.FindControl(world, label) is not { } at) return;
+        if (SheetSweepTests.Reach(world, label) is not { } at) return;
         SheetSweepTests.WaitOutTheGap(h);
         var before = SheetSweepTests.Controls(world).ToDictionary(static x => x.Label, static x => x.At, StringComparer.Ordinal);
         int serverFrom = Server(world).Received.Count, sentFrom = c.SentCount;
@@ -307,13 +305,13 @@ internal static class HeldAnswerTaps
             var replayed = views.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
             // A control its flight greys shows which packet let it go: the packets come one at a time, and the
             // first after which it takes presses again is the one its flight ended on.
-            bool greyed = stage < 0 && SheetSweepTests.FindControl(world, label) == null;
+            bool greyed = stage < 0 && SheetSweepTests.Reach(world, label) == null;
             string ender = "";
             foreach (var v in views)
             {
                 c.HandleRoot(v);
                 h.Frames(1);
-                if (greyed && ender.Length == 0 && SheetSweepTests.FindControl(world, label) != null) ender = MiniJson.Str(v, "k", "");
+                if (greyed && ender.Length == 0 && SheetSweepTests.Reach(world, label) != null) ender = MiniJson.Str(v, "k", "");
             }
 
             TapAgain(ViewStage, AfterViews);

@@ -288,6 +288,8 @@ internal static class PopupOver
         world.OutOfView.Clear();
         world.Open(sheet);
         h.Frames(4);
+        // The controls the presses go to, found before the answers are held back (a list scrolled through may ask for its rows).
+        var controls = SheetSweepTests.Reachable(world);
         // The answers are held back: the friend request stands in the own record, which the live world's snapshots would take away.
         c.NetHeld = true;
         r.StageWatch = s =>
@@ -322,7 +324,7 @@ internal static class PopupOver
             }
 
             p.Quiet = false;
-            foreach (var kind in kinds) KindFaults(world, sheet, kind, p, faults);
+            foreach (var kind in kinds) KindFaults(world, sheet, kind, controls, p, faults);
         }
         finally
         {
@@ -386,7 +388,7 @@ internal static class PopupOver
         }
     }
 
-    private static void KindFaults(SheetSweepWorld world, string sheet, Kind kind, Probe probe, List<string> faults)
+    private static void KindFaults(SheetSweepWorld world, string sheet, Kind kind, List<string> controls, Probe probe, List<string> faults)
     {
         var (h, c, r) = (world.H, world.C, world.R);
         float s = r._s;
@@ -474,21 +476,21 @@ internal static class PopupOver
         Lower();
         Drain(world);
         var before = Shot(world);
-        // The sheet's controls under the pop-up, and the middle of the pop-up over whatever the sheet draws there.
-        // A control its list's view hides is pressed once the list is scrolled to it, where it then shows.
-        var under = before.Where(static x => x.Item2.Width >= 2 && x.Item2.Height >= 2).Where(x => cover.Contains(Mid(x.Item2))).GroupBy(static x => x.Item1)
-            .Select(static g => (Label: g.Key, At: Mid(g.First().Item2), Hidden: false)).ToList();
-        under.AddRange(SheetSweepTests.Look(world).Hidden.Select(static x => (Label: x.Name, At: Vector2.Zero, Hidden: true)));
-        under.Add(("(the sheet under the middle of the pop-up)", Mid(box), false));
+        // The sheet's controls under the pop-up: those it shows there, each where it shows; those it does not show now
+        // (a list's view hides them, or the list lays them out only near its view), each where it is reached once the
+        // list is scrolled to it, if that is under the pop-up; and the middle of the pop-up over whatever the sheet
+        // draws there.
+        var showing = before.Where(static x => x.Item2.Width >= 2 && x.Item2.Height >= 2).ToList();
+        var under = showing.Where(x => cover.Contains(Mid(x.Item2))).GroupBy(static x => x.Item1).Select(static g => (Label: g.Key, At: (Vector2?)Mid(g.First().Item2))).ToList();
+        under.AddRange(controls.Where(l => !showing.Any(x => x.Item1 == l)).Select(static l => (Label: l, At: (Vector2?)null)));
+        under.Add(("(the sheet under the middle of the pop-up)", Mid(box)));
 
-        foreach (var (label, at, hidden) in under)
+        foreach (var (label, at) in under)
         {
-            var p = at;
-            if (hidden)
-            {
-                if (SheetSweepTests.FindControl(world, label) is not { } seen || !cover.Contains(Mid(seen))) continue;
-                p = Mid(seen);
-            }
+            Vector2 p;
+            if (at is { } middle) p = middle;
+            else if (SheetSweepTests.Reach(world, label) is not { } seen || !cover.Contains(Mid(seen))) continue;
+            else p = Mid(seen);
 
             // What came meanwhile is let in, and the sheet as it then stands is the one the presses must leave alone.
             Drain(world);

@@ -53,7 +53,22 @@ internal sealed class CanarySheets
     /// <summary>The travelling canary's control and where it goes; the switching canary's; the party canary's.</summary>
     internal const string MoveOpener = "Lên đường", MoveMap = "lang_b", SwitchOpener = "Đổi thân", PartyMaker = "Lập tổ";
 
-    private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited, BoxOnMove, BoxOnSwitch];
+    /// <summary>
+    /// A box opened from the last row of a long list laid out only near its view, far below the view, that leaves the
+    /// sheet under it live; and one opened from the last column of a sideways list laid out likewise, whose cancel
+    /// comes before its wait.
+    /// </summary>
+    internal const string FarBox = "canary: a leaky box opened far down a list laid out near its view",
+        SideBox = "canary: a box whose cancel comes before its wait, opened far along a sideways list laid out near its view";
+
+    private static readonly string[] Boxes = [BoxSound, BoxLeaks, BoxEarly, BoxChanges, BoxBehind, BoxUnwaited, BoxOnMove, BoxOnSwitch, FarBox, SideBox];
+
+    /// <summary>
+    /// The pop-up canaries' buttons on the last row of a long list laid out only near its view (reading the press under
+    /// a pop-up), and on the last column of a sideways one (firing on a release under a pop-up just opened).
+    /// </summary>
+    internal const string FarPressThrough = "canary: a button far down a list that reads the press under a pop-up",
+        SideReleaseUnder = "canary: a button far along a sideways list that fires on a release under a pop-up just opened";
 
     /// <summary>
     /// A list whose last row, below the list's view, holds a spending button of the pop-up kit: sound (its flight lasts
@@ -72,15 +87,23 @@ internal sealed class CanarySheets
     internal const string FarSound = "canary: a spending button far down a list laid out near its view",
         FarNoFlight = "canary: a spending button with no flight far down a list laid out near its view";
 
+    /// <summary>
+    /// A sideways list that lays out only the columns near its view, its last column's spending button without a
+    /// flight; and one whose last column's button has a flight the list's packet ends.
+    /// </summary>
+    internal const string SideNoFlight = "canary: a spending button with no flight far along a sideways list laid out near its view",
+        SideViewEnds = "canary: a spending button whose flight the list's packet ends, far along a sideways list laid out near its view";
+
     /// <summary>The far list's rows.</summary>
     private const int FarRows = 60;
 
     /// <summary>The list canaries' spending button, and the button a clip hides for good.</summary>
     internal const string BelowButton = "Đổi", HiddenButton = "Nhận hết";
 
-    private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight];
+    private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, MakesParty, .. Boxes, .. Lists];
+    internal static readonly string[] All =
+        [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -149,29 +172,66 @@ internal sealed class CanarySheets
             return;
         }
 
-        const float row = 44;
-        bool far = _open is FarSound or FarNoFlight;
-        int rows = far ? FarRows : 6;
-        var view = new Rect(at.X, at.Y, at.Width, 3 * row);
-        _listAt = TouchScroll.Drag("sweep-canary-list", view, rows * row, r._s, _listAt);
-        _listAt = GUI.BeginScrollView(view, _listAt, new Rect(0, 0, at.Width - 2, rows * row), NoBar, NoBar);
-        try
+        void Spend(Rect cell)
         {
-            // The far list lays out only the rows near its view, as long lists do.
-            var (from, to) = far ? RowWindow.Of(_listAt.Y, view.Height, row, rows) : (0, rows);
-            for (int i = from; i < Math.Min(to, rows - 1); i++) UiText.Line(new Rect(0, i * row, at.Width, row), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
             bool was = GUI.enabled;
             // The faults: no flight at all; a flight the list's packet ends (see Seen).
-            GUI.enabled = was && (_open is BelowNoFlight or FarNoFlight || !_listFlying);
+            GUI.enabled = was && (_open is BelowNoFlight or FarNoFlight or SideNoFlight || !_listFlying);
             try
             {
-                if (to == rows && r.PopButton(new Rect(10, (rows - 1) * row + 2, at.Width - 22, row - 4), BelowButton, true) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request }))
-                    _listFlying = true;
+                if (r.PopButton(cell, BelowButton, true) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request })) _listFlying = true;
             }
             finally
             {
                 GUI.enabled = was;
             }
+        }
+
+        if (_open is FarSound or FarNoFlight or SideNoFlight or SideViewEnds)
+        {
+            bool sideways = _open is SideNoFlight or SideViewEnds;
+            FarList(r, ListView(at, sideways), sideways, Spend);
+            return;
+        }
+
+        const float row = 44;
+        const int rows = 6;
+        var view = new Rect(at.X, at.Y, at.Width, 3 * row);
+        _listAt = TouchScroll.Drag("sweep-canary-list", view, rows * row, r._s, _listAt);
+        _listAt = GUI.BeginScrollView(view, _listAt, new Rect(0, 0, at.Width - 2, rows * row), NoBar, NoBar);
+        try
+        {
+            for (int i = 0; i < rows - 1; i++) UiText.Line(new Rect(0, i * row, at.Width, row), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
+            Spend(new Rect(10, (rows - 1) * row + 2, at.Width - 22, row - 4));
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>A long list's view at the top of the canary's place: three rows high, or one column high when it scrolls sideways.</summary>
+    private static Rect ListView(Rect at, bool sideways) => new(at.X, at.Y, at.Width, sideways ? 48 : 3 * 44);
+
+    /// <summary>
+    /// A long list in <paramref name="view"/> that lays out only the rows near its view, as long lists do: sixty rows
+    /// of 44, or, sideways, sixty columns of 100; the last row's (or column's) cell is given to <paramref name="last"/>,
+    /// the others show a text.
+    /// </summary>
+    private void FarList(GameRenderer r, Rect view, bool sideways, Action<Rect> last)
+    {
+        const float row = 44, col = 100;
+        // Each way a hair less than the view across, so the list scrolls only the one way.
+        var inner = sideways ? new Rect(0, 0, FarRows * col, view.Height - 4) : new Rect(0, 0, view.Width - 2, FarRows * row);
+        if (!sideways) _listAt = TouchScroll.Drag("sweep-canary-list", view, inner.Height, r._s, _listAt);
+        _listAt = GUI.BeginScrollView(view, _listAt, inner, NoBar, NoBar);
+        try
+        {
+            Rect Cell(int i) => sideways ? new Rect(i * col, 0, col, inner.Height) : new Rect(0, i * row, inner.Width, row);
+            var (from, to) = sideways ? RowWindow.Of(_listAt.X, view.Width, col, FarRows) : RowWindow.Of(_listAt.Y, view.Height, row, FarRows);
+            for (int i = from; i < Math.Min(to, FarRows - 1); i++) UiText.Line(Cell(i), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
+            var end = Cell(FarRows - 1);
+            if (to == FarRows) last(new Rect(end.X + 6, end.Y + 2, end.Width - 12, end.Height - 4));
         }
         finally
         {
@@ -184,10 +244,18 @@ internal sealed class CanarySheets
     {
         bool was = GUI.enabled;
         // The fault: the leaking sheet keeps its controls live under its box.
-        GUI.enabled = was && (!_boxUp || _open is BoxLeaks or BoxBehind or BoxOnMove or BoxOnSwitch);
+        GUI.enabled = was && (!_boxUp || _open is BoxLeaks or BoxBehind or BoxOnMove or BoxOnSwitch or FarBox);
         try
         {
-            if (_open == BoxOnMove)
+            if (_open is FarBox or SideBox)
+            {
+                // The opener stands only on the list's last row (or column), laid out once the list is scrolled there.
+                FarList(r, _open == SideBox ? ListView(at, true) : new Rect(at.X, at.Y, at.Width, 64), _open == SideBox, cell =>
+                {
+                    if (r.SheetButton(cell, BoxOpener)) _boxUp = true;
+                });
+            }
+            else if (_open == BoxOnMove)
             {
                 // The box comes up as the character arrives where the travel took it.
                 if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), MoveOpener)) c.SendTravel(MoveMap);
@@ -220,12 +288,13 @@ internal sealed class CanarySheets
         var box = new Rect(at.X - 20, at.Y - 20, at.Width + 40, at.Height + 60);
         var cancel = new Rect(box.X + 10, box.Y + box.Height - 44, 100, 36);
         // The fault of the early box: its cancel takes the press before the kit's wait sees it.
-        if (_open == BoxEarly && r.SheetButton(cancel, BoxCancel)) _boxUp = false;
+        bool early = _open is BoxEarly or SideBox;
+        if (early && r.SheetButton(cancel, BoxCancel)) _boxUp = false;
         // The fault of the unwaited box: it veils the sheet as a box does, but never tells the kit of itself.
         if (_open == BoxUnwaited) r.Fill(new Rect(0, 0, GameRenderer._uw, r._uh), new Color(0, 0, 0, 0.6f));
         else r.BoxOpen(PopKey.Of("canary-box"), box);
         r.GhiO("sweep-box", box);
-        if (_open != BoxEarly && _boxUp && r.SheetButton(cancel, BoxCancel))
+        if (!early && _boxUp && r.SheetButton(cancel, BoxCancel))
         {
             _boxUp = false;
             _boxClosed = true;
@@ -235,7 +304,7 @@ internal sealed class CanarySheets
     internal void Seen(GameClient c, Dictionary<string, object?> p)
     {
         string k = MiniJson.Str(p, "k", "");
-        if (k == Request || _open == BelowViewEnds && k == ListKind) _listFlying = false;
+        if (k == Request || _open is BelowViewEnds or SideViewEnds && k == ListKind) _listFlying = false;
         if (k == ClockKind) _clock.Start(MiniJson.Num(p, "ms", 0), c.RealNow);
         if (k != ListKind) return;
         _rows = MiniJson.List(p, "rows") ?? [];
@@ -249,7 +318,7 @@ internal sealed class CanarySheets
     {
         var ev = GUI.G.CurrentEvent;
         bool inside = button.Contains(ev.MousePosition), tapped = false;
-        if (_open == PressThrough) tapped = ev.RawType == EventType.MouseDown && inside;
+        if (_open is PressThrough or FarPressThrough) tapped = ev.RawType == EventType.MouseDown && inside;
         else if (ev.Type == EventType.MouseDown) _downOn = inside;
         else if (ev.Type == EventType.MouseUp)
         {
@@ -260,6 +329,13 @@ internal sealed class CanarySheets
         tapped |= r.SheetButton(button, Button);
         if (tapped) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
     }
+
+    /// <summary>
+    /// The pop-up canaries' button on the last row (or column) of a long list laid out near its view (a method of its
+    /// own: the closure is made only for these sheets, and the sound sheet's frames allocate nothing).
+    /// </summary>
+    private void FarPopupCanary(GameRenderer r, GameClient c, Rect at) =>
+        FarList(r, ListView(at, _open == SideReleaseUnder), _open == SideReleaseUnder, cell => PopupCanary(r, c, cell));
 
     internal void Draw(GameRenderer r, GameClient c)
     {
@@ -288,6 +364,12 @@ internal sealed class CanarySheets
         if (_open is PressThrough or ReleaseUnder)
         {
             PopupCanary(r, c, new Rect(at.X, at.Y + 70, at.Width, 44));
+            return;
+        }
+
+        if (_open is FarPressThrough or SideReleaseUnder)
+        {
+            FarPopupCanary(r, c, at);
             return;
         }
 
@@ -404,6 +486,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(FaultSheets.Sound, "")]
     [InlineData(CanarySheets.PressThrough, PopupOver.Through)]
     [InlineData(CanarySheets.ReleaseUnder, PopupOver.Early)]
+    [InlineData(CanarySheets.FarPressThrough, PopupOver.Through)]
+    [InlineData(CanarySheets.SideReleaseUnder, PopupOver.Early)]
     public async Task ThePopUpCheck_SeesEachRuleBroken_AndOnlyThatRule(string sheet, string rule)
     {
         var found = await PopupOver.Faults(world, sheet);
@@ -430,6 +514,9 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.BoxBehind, "the box '" + CanarySheets.BoxOpener + "' (after '" + CanarySheets.BoxMenu + "') opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
     [InlineData(CanarySheets.BoxUnwaited, "'" + CanarySheets.BoxOpener + "' opens a box the kit was not told of — " + BoxOver.Unwaited)]
     [InlineData(CanarySheets.BoxOnMove, "the box '" + CanarySheets.MoveOpener + "' (its Travel answered) opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
+    [InlineData(CanarySheets.FarSound, "")]
+    [InlineData(CanarySheets.FarBox, "the box '" + CanarySheets.BoxOpener + "' opens, a tap on '" + CanarySheets.Button + "' under it: sent")]
+    [InlineData(CanarySheets.SideBox, "the box '" + CanarySheets.BoxOpener + "' opens: a tap on its '" + CanarySheets.BoxCancel + "' closed it — " + BoxOver.Early)]
     public async Task TheBoxCheck_SeesASheetLiveUnderItsBox(string sheet, string seen)
     {
         var home = (world.C.CurrentMapId, world.C.Self.tien);
@@ -477,7 +564,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     /// The tapping checks press a control below a list's view once the list's own scroll brings it in: the double tap
     /// sees the flight the list's packet ends and the held-answer taps the missing flight, each only on the button
     /// below the view; the sound one passes both; a button no scroll brings in is named as the sheet's fault. A button
-    /// on the last row of a long list that lays out only the rows near its view is found by scrolling the list through.
+    /// on the last row of a long list that lays out only the rows near its view, or on the last column of such a list
+    /// that scrolls sideways, is found by scrolling the list through.
     /// </summary>
     [Theory]
     [InlineData(CanarySheets.BelowSound, "double", "")]
@@ -488,11 +576,51 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.HiddenForGood, "held", "'" + CanarySheets.HiddenButton + "' " + SheetSweepTests.OutOfView)]
     [InlineData(CanarySheets.FarSound, "held", "")]
     [InlineData(CanarySheets.FarNoFlight, "held", "'" + CanarySheets.BelowButton + "': * 'titles' requests * the second on a tap at half a second with nothing come")]
+    [InlineData(CanarySheets.SideNoFlight, "held", "'" + CanarySheets.BelowButton + "': * 'titles' requests * the second on a tap at half a second with nothing come")]
+    [InlineData(CanarySheets.SideViewEnds, "double", "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")]
     public async Task TheTappingChecks_PressAControlBelowAListsView_OnceTheListIsScrolledToIt(string sheet, string check, string seen)
     {
-        var found = check == "double" ? await SheetSweepTests.DoubleTapFaults(world, sheet) : await HeldAnswerTaps.Faults(world, sheet);
+        var found = await Tapped(sheet, check);
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Count == 1 && Says(found[0], seen), "not seen alone: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>One of the tapping checks on one canary sheet: the double tap, the held-answer taps, the box check or the pop-up check.</summary>
+    private async Task<List<string>> Tapped(string sheet, string check) => check switch
+    {
+        "double" => await SheetSweepTests.DoubleTapFaults(world, sheet),
+        "held" => await HeldAnswerTaps.Faults(world, sheet),
+        "box" => await BoxOver.Faults(world, sheet),
+        _ => await PopupOver.Faults(world, sheet),
+    };
+
+    /// <summary>
+    /// The canaries whose faulty control stands only far along a list that lays out the rows (or columns) near its
+    /// view are canaries of the scroll-through: with it left out, each check finds nothing on them (their one control
+    /// never laid out where the check looks), so their being caught is the scroll-through's doing.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.FarBox, "box")]
+    [InlineData(CanarySheets.SideBox, "box")]
+    [InlineData(CanarySheets.FarPressThrough, "pop-up")]
+    [InlineData(CanarySheets.SideReleaseUnder, "pop-up")]
+    [InlineData(CanarySheets.SideViewEnds, "double")]
+    [InlineData(CanarySheets.FarNoFlight, "held")]
+    [InlineData(CanarySheets.SideNoFlight, "held")]
+    public async Task TheFarCanaries_AreCaughtOnlyByScrollingTheirListThrough(string sheet, string check)
+    {
+        List<string> found;
+        SheetSweepTests.ScrollThrough = false;
+        try
+        {
+            found = await Tapped(sheet, check);
+        }
+        finally
+        {
+            SheetSweepTests.ScrollThrough = true;
+        }
+
+        Assert.True(found.Count == 0, "found with no list scrolled through:\n" + string.Join("\n", found));
     }
 
     /// <summary>
@@ -587,28 +715,33 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
         list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
-        list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", CanarySheets.BelowViewEnds,
-            async () => Has(await SheetSweepTests.DoubleTapFaults(world, CanarySheets.BelowViewEnds), "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")));
+        foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
+            list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", sheet,
+                async () => Has(await SheetSweepTests.DoubleTapFaults(world, sheet), "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
-        foreach (var (sheet, rule) in new[] { (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early) })
+        foreach (var (sheet, rule) in new[]
+                 {
+                     (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early), (CanarySheets.FarPressThrough, PopupOver.Through),
+                     (CanarySheets.SideReleaseUnder, PopupOver.Early),
+                 })
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (kind, seen) in new[] { (CanaryPopups.Leaky, CanaryPopups.SheetSent), (CanaryPopups.Stays, "— " + PopupOver.Lingers) })
             list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
         foreach (var (sheet, rule) in new[]
                  {
                      (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left), (CanarySheets.BoxBehind, BoxOver.Through),
-                     (CanarySheets.BoxUnwaited, BoxOver.Unwaited), (CanarySheets.BoxOnMove, BoxOver.Through),
+                     (CanarySheets.BoxUnwaited, BoxOver.Unwaited), (CanarySheets.BoxOnMove, BoxOver.Through), (CanarySheets.FarBox, BoxOver.Through),
+                     (CanarySheets.SideBox, BoxOver.Early),
                  })
             list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
-        list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", CanarySheets.FarNoFlight,
-            async () => (await HeldAnswerTaps.Faults(world, CanarySheets.FarNoFlight)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
-        list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", CanarySheets.BelowNoFlight,
-            async () => (await HeldAnswerTaps.Faults(world, CanarySheets.BelowNoFlight)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
+        foreach (var sheet in new[] { CanarySheets.FarNoFlight, CanarySheets.SideNoFlight, CanarySheets.BelowNoFlight })
+            list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet,
+                async () => (await HeldAnswerTaps.Faults(world, sheet)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
         return list;

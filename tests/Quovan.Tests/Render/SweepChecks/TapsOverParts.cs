@@ -45,7 +45,7 @@ public abstract class PartTapTests<TWorld>(TWorld world)
             h.Frames(1);
             SheetRoads.Open(h, r, c, sheet);
             SheetRoads.Settle(h);
-            pages[sheet.Id] = first = [.. SheetSweepTests.Labels(world, far: true)];
+            pages[sheet.Id] = first = [.. SheetSweepTests.Reachable(world)];
         }
 
         // The controls that lead to the sheet's registered pages, tabs and boxes are those cases' roads: pressed there,
