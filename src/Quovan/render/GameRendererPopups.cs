@@ -80,7 +80,7 @@ partial class GameRenderer
         KyNgoPopWish(c, now);
         PartyPopWish(c, now);
         XhRequestPopWish(c, now);
-        _pops.Want(Popups.Offer, _offerPop != null, OfferPopKey, OfferBox(), true, now);
+        OfferPopWish(c, now);
         XhCardPopWish(c, now);
     }
 
@@ -187,12 +187,14 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// After a repaint: the pop-up on top has been seen, its wait runs from now. The wishes are taken again, so a
-    /// pop-up answered in this frame is gone even if the server sends the same box before the next one.
+    /// After a repaint: the pop-up on top has been seen, its wait runs from now. A queued offer is taken now that the
+    /// frame's presses are handled, and the wishes are taken again, so a pop-up answered in this frame is gone even if
+    /// the server sends the same box before the next one.
     /// </summary>
     internal void PopPainted(GameClient c)
     {
         double now = PopNow;
+        OfferTake(c);
         PopWishes(c, now);
         _pops.Painted(now);
     }

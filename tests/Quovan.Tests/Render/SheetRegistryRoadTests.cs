@@ -86,6 +86,22 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         Assert.True(opened != null, "the tile \"Bách Quỷ\" does not open its sheet once its view came" + SheetRoads.Missed);
     }
 
+    /// <summary>
+    /// A limited offer that comes up as a road starts (the world pushes one after each pack bought) is put off by its
+    /// own "Để sau", as a player would: the road's tap on the HUD still opens its sheet.
+    /// </summary>
+    [Fact]
+    public async Task TheRoad_PutsOffALimitedOfferThatComesUpBeforeItsTap()
+    {
+        await using var rig = await SheetRoads.WorldAsync(SheetRoads.Mortal);
+        var (h, r, c) = (rig.Game, rig.R, rig.Client);
+        Assert.True(rig.Server.Module<ShopWorld>().PushOffer("uu_dai_duong", 0));
+        await rig.RunUntil(_ => c.OfferQueue.Count > 0 || r._offerPop != null, "the offer pushed");
+        Assert.True(SheetRoads.Open(h, r, c, GameRenderer.QuestsSheet) != null,
+            "the quest log's HUD button does not open it past the offer (shown " + (r.SheetShown(c)?.Id ?? "nothing") + ", offer up: " + (r.OfferUp()?.id ?? "none") + ")");
+        Assert.True(h.Logged("[Quovan] đóng ưu đãi uu_dai_duong"), "the offer was not put off by its \"Để sau\"");
+    }
+
     /// <summary>Every sheet and part is visited in a world of the roads, but those the not-yet list names, and each line of that list names one.</summary>
     [Fact]
     public void EverySheetAndPart_IsVisitedInAWorldOfItsState_ButTheNotYetList()

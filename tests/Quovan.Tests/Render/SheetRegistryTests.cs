@@ -130,4 +130,23 @@ public sealed class SheetRegistryTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// A view the menu or the event grid reads for its tiles comes on the road through it: the grown check lets such a
+    /// view pass unshown only on the pages reached through that sheet, never on one a HUD button opens.
+    /// </summary>
+    [Theory]
+    [InlineData("titles", "shop", true)]
+    [InlineData("skills", "skin", true)]
+    [InlineData("tl", "lucky", true)]
+    [InlineData("tl", "shop", false)]
+    [InlineData("bando", "lucky", false)]
+    [InlineData("bando", "shop", false)]
+    public void AViewASheetReads_IsAllowedOnlyOnThePagesReachedThroughIt(string sheet, string kind, bool allowed)
+    {
+        var s = SheetRegistry.Find(sheet);
+        Assert.NotNull(s);
+        var page = SheetSweepTests.PageOf(new GameRenderer(), [s], [], new HashSet<string>());
+        Assert.True(page.SheetLists.Contains(kind) == allowed,
+            sheet + ": '" + kind + "' " + (allowed ? "not allowed" : "allowed") + " (road " + string.Join(" < ", SheetSweepTests.RoadTo(s).Select(static x => x.Id)) + ")");
+    }
 }

@@ -395,6 +395,7 @@ internal static class SheetRoads
         Missed = "";
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
+        PutOffOffers(h, r, c);
         var o = s.Opener;
         string control = c.Self.tien && o.Immortal.Length > 0 ? o.Immortal : o.Control;
         switch (o.Entry)
@@ -436,6 +437,7 @@ internal static class SheetRoads
                 Settle(h, 2);
                 // The join sheet opens on a new ask of the gate's: the ask an earlier press put up is waited out first.
                 if (s == GameRenderer.DaohieuSheet && !Waits.Within(() => !c.Self.tienAsk, Rig.WaitFrames, () => Settle(h, 1))) return null;
+                PutOffOffers(h, r, c);
                 if (!Tap(h, r, control, anywhere: true) && !TapHud(h, control)) return null;
                 break;
             case SheetEntry.Popup when Tap(h, r, control, anywhere: true):
@@ -452,6 +454,29 @@ internal static class SheetRoads
 
         Settle(h);
         return Shows(r, c, s) ? o.Entry.ToString() : null;
+    }
+
+    /// <summary>
+    /// A limited offer an earlier case's purchase brought (the world pushes one after each pack bought) comes up over
+    /// the whole screen as soon as the player is free, and would take the road's first tap: each is put off by its own
+    /// "Để sau" once it takes presses, as a player would. One that cannot come up now (another pop-up holds the
+    /// screen, or the player is busy) is left where it waits.
+    /// </summary>
+    internal static void PutOffOffers(BootHarness h, GameRenderer r, GameClient c)
+    {
+        bool Coming() => r._offerPop != null
+            ? r._pops.Owner is Popups.None or Popups.Offer
+            : c.OfferQueue.Count > 0 && r._pops.Owner == Popups.None && !r.TamDangMo(c);
+        bool Ready() => r.OfferUp() != null && r._offerArmed && r._pops.Pressable(r.RealNow);
+        for (int n = 0; n <= GameClient.OfferQueueCap && Coming(); n++)
+        {
+            if (!Waits.Within(() => Ready() || !Coming(), Rig.WaitFrames, () => h.Frames(1)) || !Ready()) return;
+            var up = r._offerPop;
+            // The offer's own button, not another "Để sau" on the screen (the update card's).
+            var later = GameRenderer.OfferLater(r.OfferBox());
+            TapAt(h, new Rect(later.X * r._s, later.Y * r._s, later.Width * r._s, later.Height * r._s));
+            Waits.Until(() => !ReferenceEquals(r._offerPop, up), Rig.WaitFrames, () => h.Frames(1), "the limited offer put off by its \"Để sau\"", h.Showed);
+        }
     }
 
     /// <summary>What the last <see cref="Open"/> that found no opener awaited and saw instead, "" when it says nothing more.</summary>

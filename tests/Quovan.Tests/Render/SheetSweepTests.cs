@@ -875,12 +875,31 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// The grown check's hold on the page the open sheets show now: of each, the lists its shown pages, boxes and cards
     /// declare, its own where neither a page nor a card of it shows.
     /// </summary>
+    /// <summary>The sheet and those a player goes through to open it: the menu for a menu tile, the event grid for a grid tile, the sheet a control of which opens it.</summary>
+    internal static IEnumerable<Sheet> RoadTo(Sheet s)
+    {
+        Sheet? at = s;
+        for (int depth = 0; at != null && depth < 8; depth++)
+        {
+            yield return at;
+            at = at.Opener.Entry switch
+            {
+                SheetEntry.Menu => GameRenderer.MenuSheet,
+                SheetEntry.Grid => GameRenderer.HoatdongSheet,
+                SheetEntry.Sheet => SheetRegistry.Find(at.Opener.From),
+                _ => null,
+            };
+        }
+    }
+
     internal static GrownPage PageOf(GameRenderer r, IEnumerable<Sheet> open, IEnumerable<Dictionary<string, object?>> came, IReadOnlySet<string> pushed)
     {
         var lists = new HashSet<string>(StringComparer.Ordinal);
         var sheetLists = new HashSet<string>(StringComparer.Ordinal);
-        // A kind some sheet asks for a state of came on the road through it (the menu's tiles ask for theirs).
-        foreach (var s in SheetRegistry.All) sheetLists.UnionWith(s.Reads);
+        // A kind a sheet on the road to an open one asks for a state of came on that road (the menu's tiles ask for theirs).
+        foreach (var s in open)
+            foreach (var on in RoadTo(s))
+                sheetLists.UnionWith(on.Reads);
         foreach (var s in open)
         {
             var shown = s.Parts.Where(p => p.Shown(r)).ToList();

@@ -94,6 +94,65 @@ public sealed class OfferPopupTests
         Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_mo"));
     }
 
+    private const string Offer5 = """{"k":"offer","pack":{"id":"o5","name":"Lễ bao","ngoc":30}}""";
+
+    /// <summary>
+    /// An offer due as a sheet opens waits for it: one that comes in the frame of the press that opens the event grid,
+    /// and one taken in a frame with nothing open before a sheet opened ahead of the next frame's pop-ups (going back
+    /// to the queue, unless a newer one of its id came meanwhile).
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void AnOfferDueAsASheetOpens_WaitsUntilTheSheetCloses(bool byPress, bool resent)
+    {
+        using var rig = new RenderRig();
+        rig.Frames(3);
+        var opener = rig.Control("Sự kiện");
+        Assert.True(opener != null, "the HUD's \"Sự kiện\" is not in view");
+        rig.Linger();
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Offer5))!);
+        if (byPress) rig.TapAt(opener.Value, frames: 3);
+        else
+        {
+            rig.Frames(1);
+            Assert.Equal("o5", rig.R._offerPop?.id);
+            if (resent) rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Offer5.Replace("30", "25")))!);
+            rig.R.OpenSheet(GameRenderer.HoatdongSheet);
+            rig.Frames(3);
+        }
+
+        string title = L10n.Tr("Ưu Đãi Giới Hạn");
+        Assert.True(rig.R.SheetIsOpen(GameRenderer.HoatdongSheet), "the event grid did not open");
+        Assert.Null(rig.R.OfferUp());
+        Assert.DoesNotContain(title, rig.Texts);
+        Assert.Equal([("o5", resent ? 25L : 30L)], rig.C.OfferQueue.Select(static o => (o.id, (long)o.ngoc)));
+        rig.R.CloseSheets();
+        rig.Frames(3);
+        Assert.Equal("o5", rig.R.OfferUp()?.id);
+        Assert.Contains(title, rig.Texts);
+    }
+
+    /// <summary>An offer the player has seen stays theirs: kept over a return to the sign-in screen, it comes up again after the next join whatever is open.</summary>
+    [Fact]
+    public void AnOfferOnceShown_ComesUpAgainAfterTheNextJoin_OverAnOpenSheet()
+    {
+        using var rig = new RenderRig();
+        rig.Frames(3);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Offer5))!);
+        rig.Frames(3);
+        Assert.Equal("o5", rig.R.OfferUp()?.id);
+        rig.C.Joined = false;
+        rig.Frames(2);
+        rig.C.Joined = true;
+        rig.R.OpenSheet(GameRenderer.HoatdongSheet);
+        rig.Frames(3);
+        Assert.True(rig.R.SheetIsOpen(GameRenderer.HoatdongSheet), "the event grid did not open");
+        Assert.Equal("o5", rig.R.OfferUp()?.id);
+        Assert.Empty(rig.C.OfferQueue);
+    }
+
     [Fact]
     public void TheShownOffer_DrawsItsRewardsPriceAndDiscount_WithSteadyFramesFree()
     {

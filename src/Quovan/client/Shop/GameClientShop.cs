@@ -188,6 +188,19 @@ public sealed partial class GameClient
         return null;
     }
 
+    /// <summary>
+    /// An offer taken to be shown that never came up goes back to the head of the queue, unless a newer one of its
+    /// id came meanwhile; the cap still holds, the oldest making way.
+    /// </summary>
+    public void PutBackOffer(PackView p)
+    {
+        foreach (var o in OfferQueue)
+            if (o.id == p.id)
+                return;
+        OfferQueue.Insert(0, p);
+        if (OfferQueue.Count > OfferQueueCap) OfferQueue.RemoveAt(0);
+    }
+
     /// <summary>Leaving the world: the shop reads as not loaded and the account's offers are forgotten.</summary>
     [FeatureHook]
     private void LeaveShop()

@@ -38,7 +38,7 @@ partial class GameRenderer
     private static string[]? RailLists(int i) => SysRail[i] switch { "Phi phong" => ["phong"], "Quân ấn" => ["an"], _ => null };
 
     /// <summary>The immortal body's rail pages that show a list of their own: the immortal gear's and the body's.</summary>
-    private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" => ["tpb"], _ => null };
+    private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" or "Phi hành" => ["tpb"], _ => null };
 
     internal bool _showBag { get => SheetIsOpen(BagSheet); set => SetSheet(BagSheet, value); }
 

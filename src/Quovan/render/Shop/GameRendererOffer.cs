@@ -17,7 +17,7 @@ partial class GameRenderer
     private sealed class OfferKept
     {
         public PackView? Pop;
-        public bool Armed, Confirm;
+        public bool Armed, Confirm, Seen;
         public double ArmAfter;
         public ShopData? Shop;
     }
@@ -31,6 +31,9 @@ partial class GameRenderer
 
     /// <summary>The buy button was pressed once; the next press spends.</summary>
     internal ref bool _offerConfirm => ref Kept<OfferKept>().Confirm;
+
+    /// <summary>The offer taken has held the screen at least once: from then on it stays up whatever opens.</summary>
+    private ref bool _offerSeen => ref Kept<OfferKept>().Seen;
 
     private ref double _offerArmAfter => ref Kept<OfferKept>().ArmAfter;
     private ref ShopData? _offerShop => ref Kept<OfferKept>().Shop;
@@ -56,19 +59,49 @@ partial class GameRenderer
     /// <summary>A trial-tower or dungeon run is in progress.</summary>
     partial void RunDangChay(GameClient c, ref bool busy);
 
+    /// <summary>
+    /// Once a frame, after the frame's presses were handled: the next queued offer is taken while the player is free.
+    /// Taken before the presses, an offer due in the frame of a press that opens a sheet would come up over that sheet.
+    /// </summary>
+    [FeatureHook]
+    internal void OfferTake(GameClient c)
+    {
+        if (_offerPop != null || c.OfferQueue.Count == 0 || TamDangMo(c) || _pops.Owner != Popups.None || c.TakeOffer() is not { } o) return;
+        _offerPop = o;
+        _offerShop = c.Shop;
+        _offerConfirm = false;
+        _offerSeen = false;
+        Disarm(0);
+        Host.Log.Info("[Quovan] mời ưu đãi " + LogText.Cut(o.id));
+    }
+
+    /// <summary>
+    /// The offer asks the pop-up layer for the screen. One taken that has not yet held it goes back to the head of the
+    /// queue once the player is busy (a sheet opened before the pop-ups were settled), so it never comes up over a
+    /// sheet; one the player has seen stays up.
+    /// </summary>
+    [FeatureHook]
+    internal void OfferPopWish(GameClient c, double now)
+    {
+        if (_offerPop is { } p)
+        {
+            if (PopOn(Popups.Offer, OfferPopKey)) _offerSeen = true;
+            else if (!_offerSeen && ReferenceEquals(_offerShop, c.Shop) && TamDangMo(c))
+            {
+                c.PutBackOffer(p);
+                _offerPop = null;
+                _offerConfirm = false;
+                _offerArmed = false;
+            }
+        }
+
+        _pops.Want(Popups.Offer, _offerPop != null, OfferPopKey, OfferBox(), true, now);
+    }
+
     partial void OfferHits(GameClient c)
     {
         // An offer shown to the account that left the world is not offered to the next one.
         if (_offerPop != null && !ReferenceEquals(_offerShop, c.Shop)) CloseOffer("");
-        if (_offerPop == null && c.OfferQueue.Count > 0 && !TamDangMo(c) && _pops.Owner == Popups.None && c.TakeOffer() is { } o)
-        {
-            _offerPop = o;
-            _offerShop = c.Shop;
-            _offerConfirm = false;
-            Disarm(0);
-            Host.Log.Info("[Quovan] mời ưu đãi " + LogText.Cut(o.id));
-        }
-
         var p = OfferUp();
         bool was = GUI.enabled;
         GUI.enabled = was && p != null && _offerArmed;

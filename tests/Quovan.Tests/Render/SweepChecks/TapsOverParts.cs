@@ -95,6 +95,17 @@ public sealed class MortalPartDoubleTapTests(MortalPartWorld world) : PartTapTes
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
+public sealed class MortalPartHeldAnswerTests(MortalPartWorld world) : PartTapTests<MortalPartWorld>(world), IClassFixture<MortalPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Mortal);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string part) => HeldAnswer(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
 public sealed class ImmortalPartDoubleTapTests(ImmortalPartWorld world) : PartTapTests<ImmortalPartWorld>(world), IClassFixture<ImmortalPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Immortal);
