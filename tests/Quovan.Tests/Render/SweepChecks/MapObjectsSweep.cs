@@ -71,8 +71,8 @@ internal static class MapObjectsSweep
         }
     }
 
-    /// <summary>Draws one frame, watching the shown sheet's own draw.</summary>
-    private static Watch Watched(BootHarness h, GameRenderer r, GameClient c, Action? frame = null)
+    /// <summary>Draws one frame, or runs <paramref name="frame"/>, watching the shown sheet's own draw.</summary>
+    private static Watch Watched(BootHarness? h, GameRenderer r, GameClient c, Action? frame = null)
     {
         var w = new Watch(c);
         var prior = r.SheetDrawWatch;
@@ -84,7 +84,7 @@ internal static class MapObjectsSweep
         try
         {
             if (frame != null) frame();
-            else h.Frames(1);
+            else h!.Frames(1);
         }
         finally
         {
@@ -131,26 +131,7 @@ internal static class MapObjectsSweep
     /// Runs <paramref name="check"/> (frames of the open page) with the shown sheet's own draw watched: the reads of
     /// each list of objects on the map it made meanwhile.
     /// </summary>
-    internal static Dictionary<string, long> ReadsDuring(GameRenderer r, GameClient c, Action check)
-    {
-        var w = new Watch(c);
-        var prior = r.SheetDrawWatch;
-        r.SheetDrawWatch = (s, start) =>
-        {
-            prior?.Invoke(s, start);
-            w.Told(s, start);
-        };
-        try
-        {
-            check();
-        }
-        finally
-        {
-            r.SheetDrawWatch = prior;
-        }
-
-        return w.Reads;
-    }
+    internal static Dictionary<string, long> ReadsDuring(GameRenderer r, GameClient c, Action check) => Watched(null, r, c, check).Reads;
 
     /// <summary>The faults of a page given the reads its draw made: the undeclared ones, and each declared kind grown.</summary>
     internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> declared, Dictionary<string, long> reads)
