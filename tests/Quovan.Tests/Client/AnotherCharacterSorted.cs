@@ -136,7 +136,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._waveView", "GameRenderer._xhV",
         // Read-only lists, arrays and rectangles a pass fills before it reads them (the rows it shows, the places it
         // drew, scratch lists), and the pop-ups' and confirm boxes' shown times, keyed by what each box shows.
-        "GameClient._cdGone", "GameRenderer._autoHang", "GameRenderer._bdDuoi", "GameRenderer._bdKho",
+        "GameClient._cdGone", "GameRenderer._autoHang", "GameRenderer._bdDuoi", "GameRenderer._bdGanD", "GameRenderer._bdGanQ", "GameRenderer._bdKho",
         "GameRenderer._bdKhus", "GameRenderer._bdLinkR", "GameRenderer._bdLinks", "GameRenderer._bdTren",
         "GameRenderer._boxWait", "GameRenderer._bubbleGone", "GameRenderer._craftRows", "GameRenderer._duyenRows",
         "GameRenderer._gdFilterW", "GameRenderer._kmPts", "GameRenderer._knDivine", "GameRenderer._knRows",
