@@ -4,6 +4,12 @@
 
 QV_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 QV_ARTIFACTS="${QV_ARTIFACTS_PATH:-$QV_ROOT/artifacts}"
+# The one build configuration scripts/play and scripts/test build and run: the optimised build, whose code the JIT
+# compiles as a player's (the tests' frames cost what the game's do, and the suite runs in well under half the time of
+# the debug build). Its output is artifacts/bin/<project>/<configuration in lower case>.
+QV_CONFIGURATION="${QV_CONFIGURATION:-Release}"
+QV_PIVOT="$(printf '%s' "$QV_CONFIGURATION" | tr '[:upper:]' '[:lower:]')"
+export QV_CONFIGURATION
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 _qv_apt_updated=0
 
@@ -111,7 +117,7 @@ qv_build_once() {
         return 0
     fi
     qv_step "building"
-    qv_stamped "$(qv_stamp_of "$project")" dotnet build "$QV_ROOT/$project" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
+    qv_stamped "$(qv_stamp_of "$project")" dotnet build "$QV_ROOT/$project" -c "$QV_CONFIGURATION" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
 }
 
 # qv_ready_to_run_once PROJECT FOLDER: publishes PROJECT into FOLDER as an optimised ReadyToRun build (its code

@@ -1,3 +1,6 @@
+using System.IO.Hashing;
+using System.Runtime.InteropServices;
+
 namespace Quovan;
 
 /// <summary>
@@ -25,7 +28,8 @@ public static class Said
                 foreach (var v in l) s = Mixed(s * 1_000_003 + (depth < 12 ? Of(v, depth + 1) : 0));
                 return s;
             case string t:
-                return StringComparer.Ordinal.GetHashCode(t);
+                // Texts are most of a large picture's bytes: hashed a few times faster than the string's own hash.
+                return (long)XxHash3.HashToUInt64(MemoryMarshal.AsBytes(t.AsSpan()));
             case double n:
                 return n.GetHashCode() * 7L + 3;
             case bool b:

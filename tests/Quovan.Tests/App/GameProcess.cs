@@ -38,12 +38,16 @@ internal sealed partial class GameProcess : IAsyncDisposable
 
     private string ConfigRoot => Path.Combine(_scratch.FullName, "config", "QuovanOnline");
 
+    /// <summary>The configuration this build's output folder is named by ("release", "debug").</summary>
+    internal static string BuiltAs => Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+
     /// <summary>Starts the game; <paramref name="seed"/> may put files into its data folder first.</summary>
     public static async Task<GameProcess> StartAsync(TestServerHost server, bool headless, Action<string>? seed = null)
     {
         string refresh = await RedeemLaunchAsync(server);
-        // The game's own build output (its runtime settings live beside it): artifacts/bin/Quovan/debug.
-        string game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Quovan", "debug", "Quovan.dll"));
+        // The game's own build output (its runtime settings live beside it), of this build's configuration:
+        // artifacts/bin/Quovan/release beside artifacts/bin/Quovan.Tests/release.
+        string game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Quovan", BuiltAs, "Quovan.dll"));
         Assert.True(File.Exists(game), "the game is not built at " + game);
         var scratch = Directory.CreateTempSubdirectory("quovan-process-");
         if (seed != null)

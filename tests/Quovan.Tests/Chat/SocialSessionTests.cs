@@ -69,8 +69,10 @@ public sealed class SocialSessionTests
             await rig.RunUntil(c => c.Joined && !c.Reconnecting, "the client did not come back");
         }
 
-        // Counted once every ask the client sent has reached the server.
-        await rig.RunUntil(_ => game.Of("xh").Count >= sent);
+        // Counted once the server has read all the client sent on the connection it has now: an ask sent into the
+        // connection as it dropped went with it.
+        await rig.RunUntil(_ => SocketQueue.CaughtUp(rig.Game.Host));
+        Assert.InRange(game.Of("xh").Count, sent - 1, sent);
         // Two minutes without an answer: a few asks spaced further and further apart, not one every 2 s.
         int asks = game.Of("xh").Count;
         Assert.InRange(asks, 3, 10);

@@ -118,16 +118,6 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public async Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet)
-    {
-        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
-        if (!Held(sheet, DoubleTap)) return;
-        var faults = await DoubleTapFaults(world, sheet);
-        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
-    }
-
-    [Theory]
-    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
     public async Task Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string sheet)
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
@@ -399,10 +389,22 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return false;
     }
 
+    /// <summary>
+    /// Frames over <paramref name="secs"/> of real time (a guard the kit keeps in real time is past), paced as a window
+    /// paces them, sixty a second: the world moves as far as the time spans and no further. Unpaced, a quick build's
+    /// frames would run the world minutes on meanwhile, and its pushes into a socket held back would fill the queue
+    /// the client closes its connection over.
+    /// </summary>
     internal static void RunSeconds(BootHarness h, double secs)
     {
-        double end = h.Host.Time.RealtimeSinceStartup + secs;
-        for (int i = 0; i < 600 && h.Host.Time.RealtimeSinceStartup < end; i++) h.Frames(1);
+        var time = h.Host.Time;
+        double start = time.RealtimeSinceStartup, end = start + secs;
+        for (int i = 0; i < 600 && time.RealtimeSinceStartup < end; i++)
+        {
+            h.Frames(1);
+            double wait = Math.Min(start + (i + 1) / 60.0, end) - time.RealtimeSinceStartup;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     /// <summary>
@@ -625,7 +627,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
 
         // The checks after this one read the sheets in the world: a tap that left it would leave them nothing to read.
-        Assert.True(c.Joined, sheet + ": the double taps left the world");
+        Assert.True(c.Joined, sheet + ": the double taps left the world; the game's last lines:\n" + string.Join("\n", h.Host.Log.RecentLines().TakeLast(12).Select(static l => l.Text)));
         faults.AddRange(OutOfViewFaults(world));
         return faults;
     }
@@ -1099,7 +1101,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
     internal static void Trace(string what)
     {
-        if (TraceFile != null) File.AppendAllText(TraceFile, what + "\n");
+        if (TraceFile != null) File.AppendAllText(TraceFile, DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + what + "\n");
     }
 
     /// <summary>Applies the views inflated as told and draws two frames, the second read.</summary>
@@ -1126,3 +1128,25 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return second with { Failures = first.Failures.Concat(second.Failures).ToArray(), Bytes = GC.GetAllocatedBytesForCurrentThread() - before };
     }
 }
+
+/// <summary>The double tap over every sheet: its taps spend, claim and open runs, so the check has a world of its own.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class DoubleTapSweepTests(DoubleTapSweepWorld world) : IClassFixture<DoubleTapSweepWorld>
+{
+    public static IEnumerable<object[]> Sheets() =>
+        (DoubleTapSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the double tap's world did not start)"]).Select(static n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, DoubleTap)) return;
+        var faults = await SheetSweepTests.DoubleTapFaults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+}
+
+/// <summary>The sweep's world for the double tap alone.</summary>
+public sealed class DoubleTapSweepWorld : OwnSweepWorld<DoubleTapSweepWorld>;

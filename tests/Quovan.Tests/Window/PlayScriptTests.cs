@@ -92,7 +92,7 @@ public sealed class PlayScriptTests
         while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "scripts", "play")))
             repo = repo.Parent;
         Assert.NotNull(repo);
-        // The build output this test runs from: artifacts/bin/Quovan.Tests/debug.
+        // The build output this test runs from: artifacts/bin/Quovan.Tests/<configuration>.
         var artifacts = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", ".."));
         var start = new ProcessStartInfo("bash", [Path.Combine(repo.FullName, "scripts", "play"), .. args])
         {
@@ -106,6 +106,7 @@ public sealed class PlayScriptTests
         start.Environment["QV_QA"] = "1";
         start.Environment["QV_PLAY_BUILD"] = "0";
         start.Environment["QV_ARTIFACTS_PATH"] = artifacts;
+        start.Environment["QV_CONFIGURATION"] = GameProcess.BuiltAs;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch.FullName, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch.FullName, "config");
         return Process.Start(start)!;

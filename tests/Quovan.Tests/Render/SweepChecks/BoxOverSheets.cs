@@ -1,11 +1,20 @@
 using Quovan.Engine;
+using Quovan.Tests.App;
 using ClientMsg = Quovan.Pb.ClientMsg;
 
 namespace Quovan.Tests.Render;
 
-/// <summary>The sheets' own boxes over their sheets, as the sweep checks them.</summary>
-public sealed partial class SheetSweepTests
+/// <summary>
+/// The sheets' own boxes over their sheets, as the sweep checks them. Its taps open runs, spend and move the character,
+/// so the check has a world of its own.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetBoxSweepTests(SheetBoxWorld world) : IClassFixture<SheetBoxWorld>
 {
+    public static IEnumerable<object[]> Sheets() =>
+        (SheetBoxWorld.Published?.Names ?? (IEnumerable<string>)["(the box check's world did not start)"]).Select(static n => new object[] { n });
+
     /// <summary>
     /// Every box a sheet opens over itself with the kit's box wait (a confirm, a rules box, a purchase) takes the
     /// presses on it: a tap on it in its first moments answers nothing, a tap on the sheet's controls under it, past
@@ -28,7 +37,10 @@ public sealed partial class SheetSweepTests
     }
 }
 
-/// <summary>The box check of one sheet (see <see cref="SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments"/>).</summary>
+/// <summary>The sweep's world for the box check alone.</summary>
+public sealed class SheetBoxWorld : OwnSweepWorld<SheetBoxWorld>;
+
+/// <summary>The box check of one sheet (see <see cref="SheetBoxSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments"/>).</summary>
 internal static class BoxOver
 {
     /// <summary>The check's name in the sweep's not-yet list.</summary>

@@ -1,10 +1,16 @@
 using Quovan.Engine;
+using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
 
-/// <summary>The pop-ups over each sheet, as the sweep checks them.</summary>
-public sealed partial class SheetSweepTests
+/// <summary>The pop-ups over each sheet, as the sweep checks them. Its presses reach the sheets' controls when a pop-up lets them through, so the check has a world of its own.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class PopUpSweepTests(PopUpSweepWorld world) : IClassFixture<PopUpSweepWorld>
 {
+    public static IEnumerable<object[]> Sheets() =>
+        (PopUpSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the pop-up check's world did not start)"]).Select(static n => new object[] { n });
+
     /// <summary>
     /// Each pop-up kind the world raises over an open sheet (the server's question, which covers the screen, and a
     /// friend request's box) takes every press under it: a tap or a drag on any of the sheet's controls under the
@@ -22,7 +28,10 @@ public sealed partial class SheetSweepTests
     }
 }
 
-/// <summary>The pop-up check of one sheet (see <see cref="SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments"/>).</summary>
+/// <summary>The sweep's world for the pop-up check alone.</summary>
+public sealed class PopUpSweepWorld : OwnSweepWorld<PopUpSweepWorld>;
+
+/// <summary>The pop-up check of one sheet (see <see cref="PopUpSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments"/>).</summary>
 internal static class PopupOver
 {
     /// <summary>The check's name in the sweep's not-yet list.</summary>

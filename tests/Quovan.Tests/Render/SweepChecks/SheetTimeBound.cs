@@ -35,7 +35,12 @@ internal static class SheetTime
 {
     internal const int Rows = 100_000, Measured = 9;
 
-    internal static double Bound(double fair) => 2 * fair + 4;
+    /// <summary>
+    /// The most a many-row frame may cost, in milliseconds: twice the 20-row frame and one and a half more. The
+    /// optimised build's frames cost a millisecond or two, so a walk of every row (a few tens of nanoseconds each, some
+    /// milliseconds at these rows) stands well above it.
+    /// </summary>
+    internal static double Bound(double fair) => 2 * fair + 1.5;
 
     /// <summary>The median of <see cref="Measured"/> frames' CPU time on the frame thread.</summary>
     internal static double Median(BootHarness h)

@@ -713,10 +713,10 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             () => Task.FromResult(Has(HostileOnTabs("tab kept"), "draws none of the grown rows it was sent (sweep_tab"))));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
         list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
-        list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
+        list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
-            list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", sheet,
+            list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", sheet,
                 async () => Has(await SheetSweepTests.DoubleTapFaults(world, sheet), "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
@@ -727,16 +727,16 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
                      (CanarySheets.PressThrough, PopupOver.Through), (CanarySheets.ReleaseUnder, PopupOver.Early), (CanarySheets.FarPressThrough, PopupOver.Through),
                      (CanarySheets.SideReleaseUnder, PopupOver.Early),
                  })
-            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
+            list.Add(("PopUpSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", sheet, async () => Has(await PopupOver.Faults(world, sheet), "— " + rule)));
         foreach (var (kind, seen) in new[] { (CanaryPopups.Leaky, CanaryPopups.SheetSent), (CanaryPopups.Stays, "— " + PopupOver.Lingers) })
-            list.Add(("SheetSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
+            list.Add(("PopUpSweepTests.PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments", kind.Name, async () => Has(await CanaryPopups.Faults(world, kind), seen)));
         foreach (var (sheet, rule) in new[]
                  {
                      (CanarySheets.BoxLeaks, BoxOver.Through), (CanarySheets.BoxEarly, BoxOver.Early), (CanarySheets.BoxChanges, BoxOver.Left), (CanarySheets.BoxBehind, BoxOver.Through),
                      (CanarySheets.BoxUnwaited, BoxOver.Unwaited), (CanarySheets.BoxOnMove, BoxOver.Through), (CanarySheets.FarBox, BoxOver.Through),
                      (CanarySheets.SideBox, BoxOver.Early),
                  })
-            list.Add(("SheetSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
+            list.Add(("SheetBoxSweepTests.SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments", sheet, async () => Has(await BoxOver.Faults(world, sheet), "— " + rule)));
         foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2), (HeldAnswerCanaries.KitNoFlight, 1) })
             list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
         foreach (var sheet in new[] { CanarySheets.FarNoFlight, CanarySheets.SideNoFlight, CanarySheets.BelowNoFlight })
