@@ -12,8 +12,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetBoxSweepTests(SheetBoxWorld world) : IClassFixture<SheetBoxWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (SheetBoxWorld.Published?.Names ?? (IEnumerable<string>)["(the box check's world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => SheetBoxWorld.Rows();
 
     /// <summary>
     /// Every box a sheet opens over itself with the kit's box wait (a confirm, a rules box, a purchase) takes the
