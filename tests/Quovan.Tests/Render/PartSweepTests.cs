@@ -48,8 +48,17 @@ public abstract class PartSweepWorld : SheetSweepWorld
     /// <summary>The sheets and parts the world visits: those whose state it is (a canary world's own sheets instead).</summary>
     protected virtual IEnumerable<(Sheet Sheet, SheetPart? Part)> Cases() => PartSweep.Cases(State);
 
-    /// <summary>Per part, what kept its road from it when it was last opened; null once it showed.</summary>
-    internal readonly Dictionary<string, string?> Roads = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Per part, the first thing that kept its road from it in the case under way. The first stands: a later walk of
+    /// the same road in the case (a tapping check walks it again after each tap) that gets through hides nothing.
+    /// </summary>
+    private readonly Dictionary<string, string> _roads = new(StringComparer.Ordinal);
+
+    /// <summary>Starts a case of <paramref name="part"/>: what its road met before (the world's start, earlier cases) is theirs.</summary>
+    internal void NewCase(string part) => _roads.Remove(part);
+
+    /// <summary>What first kept the road from <paramref name="part"/> in its case so far, or null if every walk of it got there.</summary>
+    internal string? RoadFault(string part) => _roads.GetValueOrDefault(part);
 
     protected override bool Publishes => false;
 
@@ -203,12 +212,12 @@ public abstract class PartSweepWorld : SheetSweepWorld
 
     private void Walk(GameRenderer r, GameClient c, Sheet s, SheetPart? p, string name)
     {
-        Roads[name] = p == null
+        string? fault = p == null
             ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" + SheetRoads.Missed : null
             : SheetRoads.Reach(H, r, c, s, p);
         // Where the character stood when its road failed: a case before it may have moved it (a body, a map, a sheet left up).
-        if (Roads[name] is { } fault)
-            Roads[name] = fault + " (then: " + (r.SheetShown(c)?.Id ?? "no sheet") + " shown, the " + (c.Self.tien ? "immortal" : "mortal") + " body on " + (c.CurrentMapId ?? "no map") + (c.DunNow != null ? ", in a run" : "") + ")";
+        if (fault != null && !_roads.ContainsKey(name))
+            _roads[name] = fault + " (then: " + (r.SheetShown(c)?.Id ?? "no sheet") + " shown, the " + (c.Self.tien ? "immortal" : "mortal") + " body on " + (c.CurrentMapId ?? "no map") + (c.DunNow != null ? ", in a run" : "") + ")";
     }
 }
 
@@ -285,13 +294,14 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         if (!PartSweep.Held(part)) return;
+        world.NewCase(part);
         long before = GC.GetTotalMemory(true);
         var faults = SheetSweepTests.HostileFaults(world, part);
         // Each case frees what it made: the hostile views' rows held past the case would add up over the sweep
         // (a host that grew past 6 GB by it was killed once).
         long kept = GC.GetTotalMemory(true) - before;
         if (kept > PartSweep.KeptBound) faults.Add("keeps " + (kept >> 20) + " MB of its hostile views after its case");
-        if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
+        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         if (world.Carried.GetValueOrDefault(part) is { Count: > 0 } carried) faults.Insert(0, "shows the first character's: " + string.Join(" | ", carried));
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }

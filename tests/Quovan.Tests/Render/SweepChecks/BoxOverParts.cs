@@ -13,8 +13,9 @@ public abstract class PartBoxTests<TWorld>(TWorld world)
     protected async Task Sweep(string part)
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        world.NewCase(part);
         var faults = await BoxOver.Faults(world, part);
-        if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
+        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
 }

@@ -57,8 +57,9 @@ internal static class DivineSkills
         Assert.True(world.C.Self.tien, "the immortal body's world plays the mortal body");
         string book = GameRenderer.TtSach(ProgressionWorld.BookAbility);
         Assert.True(world.C.Self.inventory.GetValueOrDefault(book) > 0, "the bag holds no " + book);
-        if (world.Roads.GetValueOrDefault(part) is { } road) Assert.Fail(part + ": its road: " + road);
+        world.NewCase(part);
         await SheetSweepTests.ReopenSheet(world, part);
+        if (world.RoadFault(part) is { } road) Assert.Fail(part + ": its road: " + road);
         Assert.True(SheetSweepTests.Laid(world).Contains("Ngộ"), part + ": no \"Ngộ\" laid out among " + string.Join(" | ", SheetSweepTests.Laid(world)));
     }
 }
@@ -186,9 +187,10 @@ internal static class DivineAnotherAccount
         {
             var found = new List<string>();
             leaks[part] = found;
+            world.NewCase(part);
             world.Open(part);
             SheetRoads.Settle(h);
-            if (world.Roads.GetValueOrDefault(part) is { } road)
+            if (world.RoadFault(part) is { } road)
             {
                 found.Add("its road, as the second account: " + road);
                 continue;

@@ -18,8 +18,9 @@ public sealed class ImmortalPopupSweepTests(ImmortalPartWorld world) : IClassFix
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         Assert.True(world.C.Self.tien, "the immortal body's world plays the mortal body");
-        if (world.Roads.GetValueOrDefault(part) is { } road) Assert.Fail(part + ": its road: " + road);
+        world.NewCase(part);
         var faults = await PopupOver.Faults(world, part);
+        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
 }

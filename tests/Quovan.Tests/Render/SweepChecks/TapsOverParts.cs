@@ -66,9 +66,10 @@ public abstract class PartTapTests<TWorld>(TWorld world)
         {
             // The road as the case starts; a tap of the case may spend what a later walk of it presses (a purchase
             // that takes its opener away), and the check then passes over what it no longer reaches.
+            world.NewCase(part);
             world.Open(part);
             SheetRoads.Settle(world.H);
-            if (world.Roads.GetValueOrDefault(part) is { } road) Assert.Fail(part + ": its road: " + road);
+            if (world.RoadFault(part) is { } road) Assert.Fail(part + ": its road: " + road);
             faults = await check(press);
         }
         finally
