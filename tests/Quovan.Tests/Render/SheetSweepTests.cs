@@ -627,7 +627,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
 
         // The checks after this one read the sheets in the world: a tap that left it would leave them nothing to read.
-        Assert.True(c.Joined, sheet + ": the double taps left the world; the game's last lines:\n" + string.Join("\n", h.Host.Log.RecentLines().TakeLast(12).Select(static l => l.Text)));
+        Assert.True(c.Joined, sheet + ": the double taps left the world; the game's last lines:\n" + string.Join("\n", h.Host.Log.RecentLines().TakeLast(60).Select(static l => l.Text)));
         faults.AddRange(OutOfViewFaults(world));
         return faults;
     }
@@ -1134,18 +1134,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 [Trait("Feature", "RendererLayout")]
 public sealed class DoubleTapSweepTests(DoubleTapSweepWorld world) : IClassFixture<DoubleTapSweepWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (DoubleTapSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the double tap's world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => DoubleTapSweepWorld.Rows();
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public async Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet)
-    {
-        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
-        if (!Held(sheet, DoubleTap)) return;
-        var faults = await SheetSweepTests.DoubleTapFaults(world, sheet);
-        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
-    }
+    public Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet) =>
+        DoubleTapSweepWorld.Holds(world, sheet, DoubleTap, () => SheetSweepTests.DoubleTapFaults(world, sheet));
 }
 
 /// <summary>The sweep's world for the double tap alone.</summary>

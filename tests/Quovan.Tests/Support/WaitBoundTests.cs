@@ -28,4 +28,14 @@ public sealed class WaitBoundTests
         Assert.False(Waits.Within(() => false, 3, () => steps++, ownTime: false));
         Assert.Equal(3, steps);
     }
+
+    /// <summary>Quick steps spent before the time is: the rest of the time runs at sixty steps a second, not back to back.</summary>
+    [Fact]
+    public void QuickSteps_SpentBeforeTheirTime_GoOnAtSixtyASecond()
+    {
+        int steps = 0;
+        // Three steps hold 50 ms; back to back the rest of the time would be many thousands of steps.
+        Assert.False(Waits.Within(() => false, 3, () => steps++));
+        Assert.InRange(steps, 3, 3 + 10);
+    }
 }

@@ -31,6 +31,20 @@ public static class Waits
 
         /// <summary>Counts one step of the wait.</summary>
         public void Step() => _run++;
+
+        /// <summary>
+        /// Whether the steps are spent and the wait goes on for its own time. The steps that follow come at sixty a
+        /// second, as a window's frames do: a quick machine's steps, run back to back for the rest of the time, would
+        /// run the world minutes past what the wait is for (a socket held meanwhile fills with its pushes).
+        /// </summary>
+        public bool Paced => ownTime && _run >= steps;
+    }
+
+    /// <summary>Lets other threads run after a step of <paramref name="bound"/>: a step's time once its steps are spent.</summary>
+    private static void Breathe(Bound bound)
+    {
+        if (bound.Paced) Thread.Sleep(TimeSpan.FromSeconds(StepSeconds));
+        else Thread.Yield();
     }
 
     /// <summary>Runs <paramref name="step"/> until <paramref name="condition"/> holds or the steps are spent; answers whether it held.</summary>
@@ -41,7 +55,7 @@ public static class Waits
         {
             if (condition()) return true;
             step();
-            Thread.Yield();
+            Breathe(bound);
         }
 
         return condition();
@@ -56,6 +70,7 @@ public static class Waits
             if (condition()) return true;
             step();
             await breathe();
+            if (bound.Paced) await Task.Delay(TimeSpan.FromSeconds(StepSeconds));
         }
 
         return condition();

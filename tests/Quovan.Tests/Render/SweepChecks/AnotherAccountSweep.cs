@@ -11,8 +11,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : IClassFixture<AnotherAccountSweepWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (AnotherAccountSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the other-account world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => AnotherAccountSweepWorld.Rows();
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]

@@ -12,8 +12,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetBoxSweepTests(SheetBoxWorld world) : IClassFixture<SheetBoxWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (SheetBoxWorld.Published?.Names ?? (IEnumerable<string>)["(the box check's world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => SheetBoxWorld.Rows();
 
     /// <summary>
     /// Every box a sheet opens over itself with the kit's box wait (a confirm, a rules box, a purchase) takes the
@@ -146,6 +145,20 @@ internal static class BoxOver
         world.Rig.Server.Module<TestServer.Game.GameModule>().Refuse = refuse;
     }
 
+    /// <summary>
+    /// The world's answers to the taps so far come in on the screen as the taps left it: once the server has read every
+    /// request, its answers wait in the socket's queue and the next frame takes them. An answer that acts on the sheet
+    /// it was asked from (the rhythm a "Luyện" press starts closes the sect sheet it was pressed on, and for six seconds
+    /// after the press would close the sheet opened next instead) thus acts there, before the sheet is closed for the
+    /// next road.
+    /// </summary>
+    private static void Answered(SheetSweepWorld world, string what)
+    {
+        var h = world.H;
+        Assert.True(SocketQueue.Seen(h.Host), what + ": the server did not answer what the taps sent (" + SocketQueue.Counts(h.Host) + ")");
+        h.Frames(1);
+    }
+
     /// <summary>Brings the character back where it stood: out of a run a tap entered, to its map, as a portal moves it, then in its body.</summary>
     internal static void Back(SheetSweepWorld world, (string Map, bool Run, bool Tien) home, string what)
     {
@@ -260,6 +273,7 @@ internal static class BoxOver
             {
                 // The sheet is opened by its road with the world answering all it asks; its controls' taps, from here
                 // on, are kept from moving the character.
+                Answered(world, sheet);
                 Refusing(world, null, sheet);
                 if (Where(c) != home) Back(world, home, sheet);
                 world.Open(sheet);
@@ -372,6 +386,7 @@ internal static class BoxOver
         }
         finally
         {
+            Answered(world, sheet + ", after its case");
             Refusing(world, null, sheet + ", after its case");
             c.SendWatch = prior;
             SheetLayoutTests.CloseAll(world.R, c);

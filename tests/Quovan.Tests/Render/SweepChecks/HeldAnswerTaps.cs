@@ -17,18 +17,12 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class HeldAnswerSweepTests(HeldAnswerSweepWorld world) : IClassFixture<HeldAnswerSweepWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (HeldAnswerSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the held-answer world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => HeldAnswerSweepWorld.Rows();
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public async Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string sheet)
-    {
-        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
-        if (!SheetSweep.Held(sheet, HeldAnswerTaps.Check)) return;
-        var faults = await HeldAnswerTaps.Faults(world, sheet);
-        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
-    }
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string sheet) =>
+        HeldAnswerSweepWorld.Holds(world, sheet, HeldAnswerTaps.Check, () => HeldAnswerTaps.Faults(world, sheet));
 }
 
 /// <summary>
@@ -42,6 +36,22 @@ public abstract class OwnSweepWorld<TSelf> : SheetSweepWorld, IAsyncLifetime whe
     protected override bool Publishes => false;
 
     protected override void Captured() => Published = (TSelf)this;
+
+    /// <summary>The table of a check's cases: one row per sheet the world opened (one that says so when it did not start).</summary>
+    internal static IEnumerable<object[]> Rows() =>
+        (Published?.Names ?? (IEnumerable<string>)["(the world of " + typeof(TSelf).Name + " did not start)"]).Select(static n => new object[] { n });
+
+    /// <summary>
+    /// One case of a check: the sheet is one the world opened, and the check finds nothing on it (a sheet the not-yet
+    /// list holds from the check is held to nothing).
+    /// </summary>
+    internal static async Task Holds(SheetSweepWorld world, string sheet, string check, Func<Task<List<string>>> faults)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!SheetSweep.Held(sheet, check)) return;
+        var found = await faults();
+        Assert.True(found.Count == 0, sheet + ":\n" + string.Join("\n", found));
+    }
 
     public new async Task DisposeAsync()
     {

@@ -8,8 +8,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class PopUpSweepTests(PopUpSweepWorld world) : IClassFixture<PopUpSweepWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (PopUpSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the pop-up check's world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => PopUpSweepWorld.Rows();
 
     /// <summary>
     /// Each pop-up kind the world raises over an open sheet (the server's question, which covers the screen, and a
@@ -19,13 +18,8 @@ public sealed class PopUpSweepTests(PopUpSweepWorld world) : IClassFixture<PopUp
     /// </summary>
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public async Task PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments(string sheet)
-    {
-        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
-        if (!SheetSweep.Held(sheet, PopupOver.Check)) return;
-        var faults = await PopupOver.Faults(world, sheet);
-        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
-    }
+    public Task PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments(string sheet) =>
+        PopUpSweepWorld.Holds(world, sheet, PopupOver.Check, () => PopupOver.Faults(world, sheet));
 }
 
 /// <summary>The sweep's world for the pop-up check alone.</summary>

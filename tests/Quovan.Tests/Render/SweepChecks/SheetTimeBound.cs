@@ -95,8 +95,7 @@ internal static class SheetTimeNotYet
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<SheetTimeWorld>
 {
-    public static IEnumerable<object[]> Sheets() =>
-        (SheetTimeWorld.Published?.Names ?? (IEnumerable<string>)["(the time world did not start)"]).Select(static n => new object[] { n });
+    public static IEnumerable<object[]> Sheets() => SheetTimeWorld.Rows();
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
