@@ -184,9 +184,11 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         AddMoney(into, "bag", money, c.Self.tien);
         if (!c.Self.tien)
         {
+            // The cape's view read at an earlier step is not this step's: the page's own ask brings it anew.
+            int seq = c.PhongSeq;
             rig.Game.Frames(25);
             ImmortalRoad.Press(rig, "Phi phong");
-            await Settled(rig, () => c.Self.phongLoaded && rig.Texts.Any(t => CapePower().IsMatch(t)), "the cape page did not open");
+            await Settled(rig, () => c.Self.phongLoaded && c.PhongSeq > seq && rig.Texts.Any(t => CapePower().IsMatch(t)), "the cape page did not open");
             foreach (var t in rig.Texts)
             {
                 if (CapePower().Match(t) is { Success: true } p && t.Contains("(bạn", StringComparison.Ordinal) && !into.Exists(f => f.Sheet == "cape page" && f.Name == "power"))
@@ -545,12 +547,16 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         Assert.Equal(41, (await AgreeAsync(rig, "breakthrough", name))["layer"]);
 
         // The cave domain founded, home and back out to the summit.
+        // The panel read at an earlier step stands while the sheet's own ask is under way, its controls grey: each
+        // press waits for the answer, as a player's finger does.
         Tile(rig, "Động Thiên");
         await Settled(rig, () => c.KdpTam != null && rig.Drew("Khai ở đây"), "the cave domain did not open");
         rig.Game.Frames(25);
+        await Settled(rig, () => !c.KdpPending && rig.Drew("Khai ở đây"), "the cave domain's sites stayed grey");
         ImmortalRoad.Press(rig, "Khai ở đây");
         await Settled(rig, () => c.KdpTam is { co: true } && rig.Drew("Về động phủ"), "no domain founded");
         rig.Game.Frames(25);
+        await Settled(rig, () => !c.KdpPending && rig.Drew("Về động phủ"), "the way home stayed grey");
         ImmortalRoad.Press(rig, "Về động phủ");
         await Settled(rig, () => c.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         // The domain keeps the body the character came in: still the immortal on layer 41.

@@ -195,7 +195,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
             if (trial) _s.TrialFirst = true;
             else StartKiep();
-        game.Push(new ServerMsg { Snap = Snap(full: false) });
+        game.PushOn(MapId, new ServerMsg { Snap = Snap(full: false) });
     }
 
     private ServerMsg? DotPhaAnswer(string a, out int trialAt)
@@ -251,7 +251,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             snap = new ServerMsg { Snap = Snap(full: false) };
         }
 
-        host.Module<GameModule>().Push(snap);
+        host.Module<GameModule>().PushOn(MapId, snap);
     }
 
     /// <summary>The immortal body's mana at the full.</summary>
@@ -281,7 +281,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     snap.Players[0].Gone.Add(PlayerEnt.KnFieldNumber);
                     snap.Players[0].Gone.Add(PlayerEnt.KqFieldNumber);
                     snap.Players[0].Gone.Add(PlayerEnt.KtFieldNumber);
-                    host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+                    host.Module<GameModule>().PushOn(MapId, new ServerMsg { Snap = snap });
                     return;
                 }
             }
@@ -291,7 +291,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             }
             snap = Snap(full: false);
         }
-        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        // The step runs on the clock's thread while the socket's frames move the player: a record made on the summit
+        // just before a move to the cave domain goes out only while the player is still there, or it pulls it back.
+        host.Module<GameModule>().PushOn(MapId, new ServerMsg { Snap = snap });
     }
 
     /// <summary>The full first snapshot: the own character on the summit's platform, in the vein's ring.</summary>
