@@ -33,14 +33,14 @@ internal static class ThreadCpu
 /// </summary>
 internal static class SheetTime
 {
-    internal const int Rows = 100_000, Measured = 9;
+    internal const int Rows = 100_000, Measured = 9, Turns = 3;
 
     /// <summary>
-    /// The most a many-row frame may cost, in milliseconds: twice the 20-row frame and one and a half more. The
-    /// optimised build's frames cost a millisecond or two, so a walk of every row (a few tens of nanoseconds each, some
-    /// milliseconds at these rows) stands well above it.
+    /// The most a many-row frame may cost, in milliseconds: twice the 20-row frame and one more. The optimised build's
+    /// frames cost a millisecond or two, so a walk of every row (twenty nanoseconds or more each, two milliseconds and
+    /// more at these rows) stands above it, a loaded machine's slow stretches too.
     /// </summary>
-    internal static double Bound(double fair) => 2 * fair + 1.5;
+    internal static double Bound(double fair) => 2 * fair + 1;
 
     /// <summary>The median of <see cref="Measured"/> frames' CPU time on the frame thread.</summary>
     internal static double Median(BootHarness h)
@@ -68,14 +68,13 @@ internal static class SheetTime
     internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
     {
         if (views.Count == 0) return null;
-        double fair = At(h, views, apply, SheetSweep.FairRows), many = At(h, views, apply, Rows);
-        // Over the bound once: both measured again, so one slow stretch of the machine does not decide.
-        if (many > Bound(fair))
-        {
-            fair = Math.Max(fair, At(h, views, apply, SheetSweep.FairRows));
-            many = Math.Min(many, At(h, views, apply, Rows));
-        }
-
+        // The 20-row and the many-row frames are measured in turns, one straight after the other, and each turn's
+        // many-row frame is held to its own 20-row frame's bound: a slow stretch of the machine falls on both frames of
+        // a turn alike. The turn in the middle decides, so neither one slow 20-row frame nor one slow many-row frame does.
+        var turns = new (double Fair, double Many)[Turns];
+        for (int i = 0; i < Turns; i++) turns[i] = (At(h, views, apply, SheetSweep.FairRows), At(h, views, apply, Rows));
+        Array.Sort(turns, static (a, b) => (a.Many - Bound(a.Fair)).CompareTo(b.Many - Bound(b.Fair)));
+        var (fair, many) = turns[Turns / 2];
         SheetSweepTests.Trace("time: " + fair.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20, "
                               + many.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at " + SheetSweep.Num(Rows));
         return many <= Bound(fair) ? null
