@@ -23,7 +23,7 @@ public sealed class MgStateTests
         using var rig = new RenderRig();
         var c = rig.C;
         c.OnMg(D(("k", "mg"), ("open", open), ("tang", 3.9)));
-        Assert.Equal((want, 3, false, "", false), (c.Mg!.open, c.Mg.tang, c.Mg.trieuOn, c.Mg.bcLabel, c.Mg.bcOpen));
+        Assert.Equal((want, 3, false, "", false), (c.Mg!.open, c.Mg.tang, c.Mg.tideOn, c.Mg.bcLabel, c.Mg.bcOpen));
     }
 
     [Theory]

@@ -113,10 +113,10 @@ public sealed partial class GameClient
 
         if (MiniJson.Sub(d, "trieu") is { } tr)
         {
-            v.trieuOn = Bo(tr, "on");
-            v.trieuStart = MiniJson.Num(tr, "start", 0);
-            v.trieuEnd = MiniJson.Num(tr, "end", 0);
-            Strings(tr, "maps", v.trieuMaps);
+            v.tideOn = Bo(tr, "on");
+            v.tideStart = MiniJson.Num(tr, "start", 0);
+            v.tideEnd = MiniJson.Num(tr, "end", 0);
+            Strings(tr, "maps", v.tideMaps);
         }
 
         if (MiniJson.Sub(d, "bc") is { } bc)
@@ -129,8 +129,8 @@ public sealed partial class GameClient
         foreach (var e in ContentRead.Dicts(d, "goi"))
             v.goi.Add(new MgGoi { id = MiniJson.Str(e, "id", ""), ten = MiniJson.Str(e, "ten", ""), ngoc = MiniJson.Num(e, "ngoc", 0), was = MiniJson.Num(e, "was", 0), n = MiniJson.Num(e, "n", 0) });
         Strings(d, "rules", v.rules);
-        v.tideStarts.StartUntil(v.trieuStart, v.now, at);
-        v.tideEnds.StartUntil(v.trieuEnd, v.now, at);
+        v.tideStarts.StartUntil(v.tideStart, v.now, at);
+        v.tideEnds.StartUntil(v.tideEnd, v.now, at);
         return v;
     }
 

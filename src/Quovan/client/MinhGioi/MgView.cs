@@ -15,9 +15,9 @@ public sealed class MgView
     public readonly List<MgTruyen> truyen = new();
     public readonly List<MgBang> bang = new();
     public readonly List<string> rules = new();
-    public bool trieuOn;
-    public double trieuStart, trieuEnd;
-    public readonly List<string> trieuMaps = new();
+    public bool tideOn;
+    public double tideStart, tideEnd;
+    public readonly List<string> tideMaps = new();
     public readonly List<MgGoi> goi = new();
     public string bcLabel = "";
     public bool bcOpen;

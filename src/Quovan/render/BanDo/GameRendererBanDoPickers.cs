@@ -32,7 +32,7 @@ partial class GameRenderer
     private readonly StringBuilder _mrSb = new(128);
     private readonly Dictionary<MapDef, string> _mapQuaiCache = new();
     private readonly Dictionary<MapDef, string> _mapTenLv = new();
-    private readonly HudChu _kenhChoChu = new(), _kenhChoNgan = new();
+    private readonly HudChu _channelWaitText = new(), _channelWaitShort = new();
     private readonly string[] _kenhTen = new string[11], _kenhNguoi = new string[11];
     private readonly int[] _kenhNguoiOf = new int[11];
     private readonly bool[] _kenhNguoiCur = new bool[11];
@@ -144,7 +144,7 @@ partial class GameRenderer
         if (cd >= 1)
         {
             float ty = p == 0 ? y + 24 : y + 40;
-            var wait = _kenhChoChu.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "Chờ " + Num.Count(v) + " giây nữa mới đổi kênh được");
+            var wait = _channelWaitText.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "Chờ " + Num.Count(v) + " giây nữa mới đổi kênh được");
             UiText.Line(new Rect(x + 10, ty, 220, 18), wait, Kieu(SmB, 11, TextAnchor.MiddleLeft), Gold, 8);
             float f = s.chanCdSpan < 1 ? 1 : Math.Clamp(cd / (float)s.chanCdSpan, 0, 1);
             Fill(new Rect(x + 10, ty + 19, 220, 3), new Color(0, 0, 0, 0.55f));
@@ -203,7 +203,7 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(box.X + 8, box.Y, 90, 18), "Kênh", Kieu(SmB, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
             if (cd > 0)
-                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _kenhChoNgan.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + Num.Count(v) + " giây"),
+                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _channelWaitShort.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + Num.Count(v) + " giây"),
                     Kieu(SmB, 10, TextAnchor.MiddleLeft), Gold, 8);
         }
 

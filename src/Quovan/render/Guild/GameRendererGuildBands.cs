@@ -42,7 +42,7 @@ partial class GameRenderer
         return !_ngang || !InParty(c);
     }
 
-    private static int GbRound(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+    private static int RoundHalfEven(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
     /// <summary>The band timer's whole seconds: the server's milliseconds rounded, never below 0.</summary>
     public static long GuildBandSecs(float ms) => Math.Max(0, (long)Math.Round(ms / 1000.0, MidpointRounding.ToEven));
@@ -102,19 +102,19 @@ partial class GameRenderer
     }
 
     public static string GuildFightFigures(GuildFightView f) =>
-        L10n.Raw(L10n.Tr("Mốc ") + Num.Plain(GbRound(f.mk)) + L10n.Tr("/3 · ") + Num.Plain(GbRound(f.n)) + L10n.Tr(" người trong trận"));
+        L10n.Raw(L10n.Tr("Mốc ") + Num.Plain(RoundHalfEven(f.mk)) + L10n.Tr("/3 · ") + Num.Plain(RoundHalfEven(f.n)) + L10n.Tr(" người trong trận"));
 
     public static string GuildSmTitle(GuildSmView g)
     {
         if (g.ph <= 0) return "Thủ Vệ Sơn Môn · sắp khai trận";
         if (g.ph != 1) return "Thủ Vệ Sơn Môn · trận đã xong";
-        int waves = Math.Max(1, GbRound(g.waves)), wave = Math.Clamp(GbRound(g.wave), 1, waves);
+        int waves = Math.Max(1, RoundHalfEven(g.waves)), wave = Math.Clamp(RoundHalfEven(g.wave), 1, waves);
         return L10n.Raw(L10n.Tr("Thủ Vệ Sơn Môn · đợt ") + Num.Plain(wave) + "/" + Num.Plain(waves));
     }
 
     public static string GuildSmFigures(GuildSmView g)
     {
-        string array = L10n.Tr("Hộ Sơn Trận ") + Num.PlainPct(GbRound(Math.Clamp(g.gate, 0, 1) * 100));
-        return L10n.Raw(g.ph == 1 ? L10n.Tr("Còn ") + Num.Plain(Math.Max(0, GbRound(g.left))) + L10n.Tr(" quái · ") + array : array);
+        string array = L10n.Tr("Hộ Sơn Trận ") + Num.PlainPct(RoundHalfEven(Math.Clamp(g.gate, 0, 1) * 100));
+        return L10n.Raw(g.ph == 1 ? L10n.Tr("Còn ") + Num.Plain(Math.Max(0, RoundHalfEven(g.left))) + L10n.Tr(" quái · ") + array : array);
     }
 }

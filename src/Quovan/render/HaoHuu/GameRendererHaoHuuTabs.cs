@@ -19,7 +19,7 @@ partial class GameRenderer
         ("xh_hoa_999", 999, 99, "999 bông · 99 Ngọc", false, "muahoa999"),
     ];
 
-    private static readonly string[] XhKeyYes = Keys("yes", XhAskSlots), XhKeyNo = Keys("no", XhAskSlots);
+    private static readonly string[] XhAcceptKeys = Keys("yes", XhAskSlots), XhDeclineKeys = Keys("no", XhAskSlots);
     private static readonly string[] XhKeyHoa = Keys("hoa", XhFriendSlots), XhKeyVuon = Keys("vuon", XhFriendSlots), XhKeyThem = Keys("them", XhFriendSlots);
     private static readonly string[] XhKeyNear = Keys("near", XhNearSlots), XhKeySo = ["so1", "so9", "so99", "so999"];
 
@@ -50,8 +50,8 @@ partial class GameRenderer
                 XhCard(new Rect(0, y, w, 86));
                 XhIcon(r.k == "duyen" ? "dao_lu" : r.k == "su" ? "su_do" : "hao_huu", new Rect(8, y + 8, 40, 40), "feature_party");
                 XhName(new Rect(54, y + 4, w - 62, 40), r.t, 13, true, InkDark);
-                if (XhBtn(new Rect(54, y + 46, hw, 34), "Đồng ý", !busy, true, XhKeyYes[i])) c.SendXh("yes", "", r.id, "", 0, "");
-                if (XhBtn(new Rect(60 + hw, y + 46, hw, 34), "Từ chối", !busy, false, XhKeyNo[i])) c.SendXh("no", "", r.id, "", 0, "");
+                if (XhBtn(new Rect(54, y + 46, hw, 34), "Đồng ý", !busy, true, XhAcceptKeys[i])) c.SendXh("yes", "", r.id, "", 0, "");
+                if (XhBtn(new Rect(60 + hw, y + 46, hw, 34), "Từ chối", !busy, false, XhDeclineKeys[i])) c.SendXh("no", "", r.id, "", 0, "");
             }
 
             y += 92;

@@ -235,7 +235,7 @@ partial class GameRenderer
         {
             float tx = cx + tw * i;
             bool pressed = EventTab(ui, i, tx, ty, tw - 3, 42, MgTabs[i], 13);
-            if ((i == 0 && quests > 0) || (i == 1 && pieces > 0) || (i == 3 && v.trieuOn)) UiVe.Cham(tx + tw - 12, ty + 9, 6, CtkDot);
+            if ((i == 0 && quests > 0) || (i == 1 && pieces > 0) || (i == 3 && v.tideOn)) UiVe.Cham(tx + tw - 12, ty + 9, 6, CtkDot);
             if (!pressed) continue;
             ui.Tab = i;
             EventSheetRewind(ui);
@@ -260,8 +260,8 @@ partial class GameRenderer
     /// </summary>
     private string MgTide(MgView v, double now)
     {
-        bool on = v.trieuOn && v.tideEnds.Running(now);
-        double t = on ? v.trieuEnd : v.trieuStart;
+        bool on = v.tideOn && v.tideEnds.Running(now);
+        double t = on ? v.tideEnd : v.tideStart;
         if (!on && !(t > 0)) return "Minh Triều chưa có giờ";
         double left = (on ? v.tideEnds : v.tideStarts).MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
