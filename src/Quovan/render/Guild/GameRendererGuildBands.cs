@@ -47,8 +47,6 @@ partial class GameRenderer
     /// <summary>The band timer's whole seconds: the server's milliseconds rounded, never below 0.</summary>
     public static long GuildBandSecs(float ms) => Math.Max(0, (long)Math.Round(ms / 1000.0, MidpointRounding.ToEven));
 
-    public static string GuildBandClock(long s) => Num.MinSec(s);
-
     /// <summary>The frame both bands share: the panel, the accent strip, the title and the timer; the figures rectangle's top is given back.</summary>
     private Rect GuildBandFrame(string cell, float landscapeH, Color accent, string title, float ms, bool running)
     {
@@ -60,7 +58,7 @@ partial class GameRenderer
         Fill(new Rect(r.X, r.Y, 3, r.Height), accent);
         UiText.Line(new Rect(r.X + 10, r.Y + 2, r.Width - 80, 21), title, Kieu(LblB, 13), GuildPlaqueInk, 11);
         long s = GuildBandSecs(ms);
-        UiText.Line(new Rect(r.X + r.Width - 72, r.Y + 2, 64, 21), _gbClockChu.Of(s, 0, 0, static (v, _, _) => GuildBandClock(v)), Kieu(LblB, 14, TextAnchor.MiddleRight),
+        UiText.Line(new Rect(r.X + r.Width - 72, r.Y + 2, 64, 21), _gbClockChu.Of(s, 0, 0, static (v, _, _) => Num.MinSec(v)), Kieu(LblB, 14, TextAnchor.MiddleRight),
             running && s <= 60 ? GuildBandRed : DunJade, 12);
         return r;
     }

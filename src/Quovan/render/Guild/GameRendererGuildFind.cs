@@ -194,7 +194,7 @@ partial class GameRenderer
         if (founded) GdText(new Rect(vx, ly, w - vx - 12, 32), _gdTxt.Of(p, 42, 0, static (v, _) => GdKim(v.money)), 14, true, GdInk, TextAnchor.MiddleLeft);
         else
         {
-            string before = _gdTxt.Of(p, 40, 0, static (v, _) => GdKimBare(v.money));
+            string before = _gdTxt.Of(p, 40, 0, static (v, _) => Num.Kim(v.money));
             string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
             float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
             GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
@@ -228,9 +228,6 @@ partial class GameRenderer
 
         return cy + 110;
     }
-
-    /// <summary>The money text without its " Kim" ending.</summary>
-    public static string GdKimBare(double v) => Num.Kim(v);
 
     public static string GdListLine(GuildListView g) => "Cấp " + Num.Plain(g.lv) + " · " + Num.Count(g.mem) + "/" + Num.Count(g.cap) + " người";
 

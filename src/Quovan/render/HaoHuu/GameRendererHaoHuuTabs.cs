@@ -30,11 +30,9 @@ partial class GameRenderer
         return k;
     }
 
-    private static string XhN(int n) => Num.Plain(n);
-
     internal float XhTabBan(GameClient c, XhData v, float w, float y, bool draw, bool busy)
     {
-        if (v.asks.Count > 0) y = XhHead(y, w, _xhTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Lời mời đang chờ ({0})", XhN(v.asks.Count))), draw);
+        if (v.asks.Count > 0) y = XhHead(y, w, _xhTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Lời mời đang chờ ({0})", Num.Plain(v.asks.Count))), draw);
         float hw = (w - 66) / 2;
         for (int i = 0; i < XhAskSlots; i++)
         {
@@ -57,7 +55,7 @@ partial class GameRenderer
             y += 92;
         }
 
-        y = XhHead(y, w, _xhTxt.Of(v, 11, 0, static (v, _) => L10n.Fmt("Bạn bè {0}/{1}", XhN(v.friends.Count), XhN(v.max))), draw);
+        y = XhHead(y, w, _xhTxt.Of(v, 11, 0, static (v, _) => L10n.Fmt("Bạn bè {0}/{1}", Num.Plain(v.friends.Count), Num.Plain(v.max))), draw);
         if (draw) XhText(new Rect(0, y - 4, w, 20), "Chung cho võ thân và tiên thân: tên võ thân trước, đạo hiệu sau.", 11, false, InkDim);
         y += 20;
         if (v.friends.Count == 0)
@@ -84,7 +82,7 @@ partial class GameRenderer
                 {
                     var f = v.friends[(int)i];
                     string tag = f.dl ? "Đạo lữ" : f.sd == "su" ? "Sư phụ" : f.sd == "do" ? "Đồ đệ" : "";
-                    string line = L10n.Fmt("{0} · cấp {1}", f.n + (f.dh.Length > 0 ? " · " + f.dh : ""), XhN(f.lv));
+                    string line = L10n.Fmt("{0} · cấp {1}", f.n + (f.dh.Length > 0 ? " · " + f.dh : ""), Num.Plain(f.lv));
                     return tag.Length > 0 ? L10n.Raw(line + " · " + L10n.Tr(tag)) : line;
                 }), 14, true, f.dl ? XhHong : InkDark);
                 XhName(new Rect(26, y + 28, w - 34, 22), _xhTxt.Of(v, 13, i, static (v, i) =>
@@ -136,7 +134,7 @@ partial class GameRenderer
             if (draw)
             {
                 XhCard(new Rect(0, y, w, 50));
-                string line = _xhTxt.Of(v, 14, i, static (v, i) => L10n.Fmt(v.near[(int)i].tien ? "{0} · tầng {1}" : "{0} · cấp {1}", v.near[(int)i].n, XhN(v.near[(int)i].lv)));
+                string line = _xhTxt.Of(v, 14, i, static (v, i) => L10n.Fmt(v.near[(int)i].tien ? "{0} · tầng {1}" : "{0} · cấp {1}", v.near[(int)i].n, Num.Plain(v.near[(int)i].lv)));
                 if (p.vo.Length == 0) XhName(new Rect(10, y + 4, w - 140, 42), line, 13, true, InkDark);
                 else
                 {
@@ -162,7 +160,7 @@ partial class GameRenderer
             string guard = _xhGuardChu.Of(mins, 0, 0, static (m, _, _) => m < 0 ? "Vườn chưa dán bùa" : "Bùa Giữ Vườn còn " + XhHours(m * 60_000d));
             XhText(new Rect(58, G + 4, w - 66, 24), guard, 14, true, mins < 0 ? XhDo : XhNgoc);
             XhText(new Rect(58, G + 28, w - 66, 22), _xhTxt.Of(v, 16, 0, static (v, _) =>
-                L10n.Fmt("Bùa trong túi: {0} · Hái trộm hôm nay {1}/{2} · Lệnh: {3}", HwNum(v.bua), XhN(v.steals), XhN(v.stealMax), HwNum(v.tokens))), 11, false, InkDim);
+                L10n.Fmt("Bùa trong túi: {0} · Hái trộm hôm nay {1}/{2} · Lệnh: {3}", HwNum(v.bua), Num.Plain(v.steals), Num.Plain(v.stealMax), HwNum(v.tokens))), 11, false, InkDim);
             if (XhBtn(new Rect(6, G + 56, b, 36), "Dán bùa", !busy && v.bua > 0, true, "bua")) c.SendXh("bua", "", "", "", 0, "");
             if (XhBtn(new Rect(b + 10, G + 56, b, 36), "Mua bùa · 2 Ngọc", !busy, false, "muabua")) XhBuyAsk("xh_bua_vuon", "Bùa Giữ Vườn", 2);
             if (XhBtn(new Rect(2 * b + 14, G + 56, b, 36), "6 lượt · 1 Ngọc", !busy, false, "mualuot")) XhBuyAsk("xh_luot_trom", "Thêm 6 lượt hái trộm", 1);
@@ -230,7 +228,7 @@ partial class GameRenderer
             for (int i = 0; i < XhHoaPacks.Length; i++)
             {
                 var p = XhHoaPacks[i];
-                if (XhBtn(new Rect(i * (pw + 6), y + 100, pw, 44), p.Label, !busy, p.Gold, p.Key)) XhBuyAsk(p.Pack, XhN(p.Flowers) + " Hoa Hồng", p.Price);
+                if (XhBtn(new Rect(i * (pw + 6), y + 100, pw, 44), p.Label, !busy, p.Gold, p.Key)) XhBuyAsk(p.Pack, Num.Plain(p.Flowers) + " Hoa Hồng", p.Price);
             }
         }
 
@@ -266,7 +264,7 @@ partial class GameRenderer
             {
                 double week = g == 1 ? v.weekGener : v.weekCharm;
                 int place = g == 1 ? v.myGener : v.myCharm;
-                return "Tuần này: " + HwNum(week) + " " + (g == 1 ? "Hào Hoa" : "Mị Lực") + (place < 1 ? " · chưa có hạng" : " · hạng " + XhN(place));
+                return "Tuần này: " + HwNum(week) + " " + (g == 1 ? "Hào Hoa" : "Mị Lực") + (place < 1 ? " · chưa có hạng" : " · hạng " + Num.Plain(place));
             }), 14, true, XhHong, true);
             XhText(new Rect(0, H + 24, w, 20), _xhTxt.Of(v, 33, 0, static (v, _) => "Chốt lúc 00:00 thứ Hai " + HwDate(v.weekEnd) + ". Mười người đầu nhận quà, ba người đầu có danh hiệu bảy ngày."), 11, false, InkDim, true);
         }
@@ -282,7 +280,7 @@ partial class GameRenderer
                     var e = board[k];
                     bool top = e.r <= 3;
                     long at = k + (gener ? 1000 : 0);
-                    XhText(new Rect(6, ry, 36, 30), _xhTxt.Of(v, 34, at, static (v, i) => XhN(XhBoardRow(v, i).r)), 14, true, top ? XhDo : InkDark, true);
+                    XhText(new Rect(6, ry, 36, 30), _xhTxt.Of(v, 34, at, static (v, i) => Num.Plain(XhBoardRow(v, i).r)), 14, true, top ? XhDo : InkDark, true);
                     XhName(new Rect(46, ry, w - 160, 30), e.n, 13, top, InkDark);
                     XhText(new Rect(w - 110, ry, 104, 30), _xhTxt.Of(v, 35, at, static (v, i) => HwNum(XhBoardRow(v, i).v)), 13, true, XhHong);
                 }

@@ -37,7 +37,7 @@ partial class GameRenderer
             float r = y + 100;
             XhCard(new Rect(0, r, w, 150));
             XhIcon("xh_dong_tam", new Rect(10, r + 10, 52, 52), "item:linh_qua");
-            XhText(new Rect(70, r + 4, w - 78, 28), _xhTxt.Of(v, 42, 0, static (v, _) => "Nhẫn Đạo Lữ cấp " + XhN(v.dl.ring) + "/" + XhN(v.dl.ringMax)), 16, true, XhNgoc);
+            XhText(new Rect(70, r + 4, w - 78, 28), _xhTxt.Of(v, 42, 0, static (v, _) => "Nhẫn Đạo Lữ cấp " + Num.Plain(v.dl.ring) + "/" + Num.Plain(v.dl.ringMax)), 16, true, XhNgoc);
             XhName(new Rect(70, r + 32, w - 78, 22), _xhTxt.Of(v, 43, 0, static (v, _) => v.dl.fxNext.Length > 0 ? L10n.Fmt("Đang có: {0} · cấp kế: {1}", v.dl.fx, v.dl.fxNext) : L10n.Fmt("Đang có: {0}", v.dl.fx)), 11, false, InkDim);
             bool top = dl.ring >= dl.ringMax;
             XhText(new Rect(70, r + 54, w - 78, 22), top ? "Nhẫn đã tới cấp cao nhất." : _xhTxt.Of(v, 44, 0, static (v, _) => "Cần " + HwNum(v.dl.cost) + " Đồng Tâm Kết · đang có " + HwNum(v.dl.have)), 12, true, dl.have >= dl.cost ? XhNgoc : XhDo);
@@ -52,13 +52,13 @@ partial class GameRenderer
             string text = split
                 ? _xhSplitChu.Of((long)Math.Clamp(Math.Ceiling(v.Left(dl.split, XhClock) / 86_400_000d), 1, int.MaxValue), dl.splitMine ? 1 : 0, 0, static (d, mine, _) =>
                     "Đã xin chia tay. Còn " + XhDays(d * 86_400_000d) + " nữa thôi là đạo lữ." + (mine == 1 ? "" : " Người kia xin."))
-                : _xhTxt.Of(v, 45, 0, static (v, _) => "Chia tay: rời ngay mất " + XhN(v.dl.splitNgoc) + " Tiên Ngọc, hay xin rồi chờ " + XhN(v.dl.splitDays) + " ngày. Nhẫn về cấp 0.");
+                : _xhTxt.Of(v, 45, 0, static (v, _) => "Chia tay: rời ngay mất " + Num.Plain(v.dl.splitNgoc) + " Tiên Ngọc, hay xin rồi chờ " + Num.Plain(v.dl.splitDays) + " ngày. Nhẫn về cấp 0.");
             XhText(new Rect(10, s + 4, w - 20, 44), text, 12, false, XhDo);
             if (XhBtn(new Rect(6, s + 54, bw, 38), "Rút lời", !busy && split && dl.splitMine, false, "rutloi")) c.SendXh("splitcancel", "", "", "", 0, "");
-            if (XhBtn(new Rect(10 + bw, s + 54, bw, 38), _xhTxt.Of(v, 46, 0, static (v, _) => "Chờ " + XhN(v.dl.splitDays) + " ngày"), !busy && !split, false, "cho"))
-                XhConfirmAsk(_xhTxt.Of(v, 47, 0, static (v, _) => "Xin chia tay, chờ " + XhN(v.dl.splitDays) + " ngày?"), () => c.SendXh("split", "", "cho", "", 0, ""));
-            if (XhBtn(new Rect(14 + 2 * bw, s + 54, bw, 38), _xhTxt.Of(v, 48, 0, static (v, _) => "Rời ngay · " + XhN(v.dl.splitNgoc) + " Ngọc"), !busy, false, "roingay"))
-                XhConfirmAsk(_xhTxt.Of(v, 49, 0, static (v, _) => "Rời đạo lữ ngay, mất " + XhN(v.dl.splitNgoc) + " Tiên Ngọc? Nhẫn về cấp 0."), () => c.SendXh("split", "", "ngoc", "", 0, ""));
+            if (XhBtn(new Rect(10 + bw, s + 54, bw, 38), _xhTxt.Of(v, 46, 0, static (v, _) => "Chờ " + Num.Plain(v.dl.splitDays) + " ngày"), !busy && !split, false, "cho"))
+                XhConfirmAsk(_xhTxt.Of(v, 47, 0, static (v, _) => "Xin chia tay, chờ " + Num.Plain(v.dl.splitDays) + " ngày?"), () => c.SendXh("split", "", "cho", "", 0, ""));
+            if (XhBtn(new Rect(14 + 2 * bw, s + 54, bw, 38), _xhTxt.Of(v, 48, 0, static (v, _) => "Rời ngay · " + Num.Plain(v.dl.splitNgoc) + " Ngọc"), !busy, false, "roingay"))
+                XhConfirmAsk(_xhTxt.Of(v, 49, 0, static (v, _) => "Rời đạo lữ ngay, mất " + Num.Plain(v.dl.splitNgoc) + " Tiên Ngọc? Nhẫn về cấp 0."), () => c.SendXh("split", "", "ngoc", "", 0, ""));
             XhHidden(3);
             return y + 366;
         }
@@ -103,11 +103,11 @@ partial class GameRenderer
         {
             XhCard(new Rect(0, y, w, 92));
             XhIcon("su_do", new Rect(10, y + 12, 68, 68), "feature_sect");
-            string title = sd.role == "su" ? _xhTxt.Of(v, 60, 0, static (v, _) => "Đang dạy " + XhN(v.sd.disciples.Count) + "/" + XhN(v.sd.max) + " đồ đệ")
+            string title = sd.role == "su" ? _xhTxt.Of(v, 60, 0, static (v, _) => "Đang dạy " + Num.Plain(v.sd.disciples.Count) + "/" + Num.Plain(v.sd.max) + " đồ đệ")
                 : sd.role == "do" ? "Đang theo sư phụ" : sd.graduated ? "Đã xuất sư" : "Chưa có sư đồ";
             XhText(new Rect(86, y + 6, w - 94, 30), title, 16, true, XhNgoc);
             XhText(new Rect(86, y + 38, w - 94, 48), _xhTxt.Of(v, 61, 0, static (v, _) =>
-                "Điểm Sư Đức: " + HwNum(v.sd.duc) + " · đã xuất sư " + XhN(v.sd.grad) + " đồ đệ (" + XhN(v.sd.danh) + " lần thành Danh Sư)"), 11, false, InkDim);
+                "Điểm Sư Đức: " + HwNum(v.sd.duc) + " · đã xuất sư " + Num.Plain(v.sd.grad) + " đồ đệ (" + Num.Plain(v.sd.danh) + " lần thành Danh Sư)"), 11, false, InkDim);
         }
 
         y += 100;
@@ -127,7 +127,7 @@ partial class GameRenderer
                 XhName(new Rect(26, y + 4, w - 150, 28), _xhTxt.Of(v, 62, slot, static (v, s) =>
                 {
                     var p = s == 0 ? v.sd.master! : v.sd.disciples[(int)s - 1];
-                    return L10n.Fmt(s == 0 ? "Sư phụ: {0} · cấp {1}" : "Đồ đệ: {0} · cấp {1}", p.n, XhN(p.lv));
+                    return L10n.Fmt(s == 0 ? "Sư phụ: {0} · cấp {1}" : "Đồ đệ: {0} · cấp {1}", p.n, Num.Plain(p.lv));
                 }), 14, true, InkDark);
                 XhText(new Rect(26, y + 32, w - 150, 26), person.next, 11, false, InkDim);
                 if (XhBtn(new Rect(w - 124, y + 12, 118, 40), "Cắt dây", !busy, false, XhKeyCatDay[slot]))
@@ -148,7 +148,7 @@ partial class GameRenderer
             if (XhBtn(new Rect(10, y + 8, 44, 38), "«", many, false, "sdtruoc")) XhPickStep(v, ref XhK.PickSd, -1);
             if (XhBtn(new Rect(w - 54, y + 8, 44, 38), "»", many, false, "sdsau")) XhPickStep(v, ref XhK.PickSd, 1);
             if (f == null) XhText(new Rect(58, y + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-            else XhName(new Rect(58, y + 8, w - 116, 38), _xhTxt.Of(v, 63, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · cấp {1}", v.friends[(int)i].n, XhN(v.friends[(int)i].lv))), 14, true, XhNgoc, true);
+            else XhName(new Rect(58, y + 8, w - 116, 38), _xhTxt.Of(v, 63, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · cấp {1}", v.friends[(int)i].n, Num.Plain(v.friends[(int)i].lv))), 14, true, XhNgoc, true);
             string label = sd.can == "thu" ? "Nhận làm đồ đệ" : sd.can == "bai" ? "Xin bái sư" : "Sư phụ từ cấp 60, đồ đệ không quá 40";
             if (XhBtn(new Rect(10, y + 54, w - 20, 44), label, f != null && !busy && sd.can.Length > 0, true, "sudo")) c.SendXh("su", f!.acc, "", "", 0, "");
         }

@@ -131,7 +131,7 @@ partial class GameRenderer
         // A started second counts whole; a year of seconds fits the key's low 32 bits.
         long giay = k.pcAt.SecsAt(now);
         string line = k.pcThu ? "Phá cấm · thủ trận thạch linh"
-            : _kdpBandTxt.Of(k, 0, ((long)Math.Clamp(k.pcVo, 0, 0xFFF) << 32) | giay, static (_, g) => L10n.Raw(L10n.Tr("Phá cấm · ") + KdpN((int)(g >> 32)) + L10n.Tr("/5 trận nhãn · còn ") + KdpN(g & 0xFFFFFFFF) + L10n.Tr(" giây")));
+            : _kdpBandTxt.Of(k, 0, ((long)Math.Clamp(k.pcVo, 0, 0xFFF) << 32) | giay, static (_, g) => L10n.Raw(L10n.Tr("Phá cấm · ") + Num.Dot((int)(g >> 32)) + L10n.Tr("/5 trận nhãn · còn ") + Num.Dot(g & 0xFFFFFFFF) + L10n.Tr(" giây")));
         UiText.Line(new Rect(x + 10, y + 6, w - 20, 22), line, Kieu(LblB, 14, TextAnchor.MiddleCenter), Gold, 10);
         UiText.Line(new Rect(x + 10, y + 30, w - 20, 20), k.pcGoi, Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
     }

@@ -11,8 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    private static string KdpN(long n) => Num.Dot(n);
-
     public float KdpChuaMo(KdpView v, float w, float y, bool draw)
     {
         y = KdpHead(y, w, "Tới Kim Đan thì mở", draw);
@@ -136,7 +134,7 @@ partial class GameRenderer
         var h = v.gian[i];
         string nay = h.cap >= 1 ? h.nay : "Chưa dựng.";
         bool up = !tham && h.sau.Length > 0;
-        string why = up ? _kdpTxt.Of(v, 30, i, static (v, i) => L10n.Raw(L10n.Tr("Cấp ") + KdpN(v.gian[(int)i].cap + 1L) + ": " + L10n.Tr(v.gian[(int)i].sau))) : h.why;
+        string why = up ? _kdpTxt.Of(v, 30, i, static (v, i) => L10n.Raw(L10n.Tr("Cấp ") + Num.Dot(v.gian[(int)i].cap + 1L) + ": " + L10n.Tr(v.gian[(int)i].sau))) : h.why;
         float hN = KdpCao(nay, 11, w - 100), hW = why.Length > 0 ? KdpCao(why, 11, w - 100) : 0;
         float hGia = MathF.Max(KdpCao(h.gia, 11, w - 150), 44);
         float hG = up ? hGia + 6 : 0;
@@ -152,12 +150,12 @@ partial class GameRenderer
         }
 
         string title = h.cap >= 1
-            ? _kdpTxt.Of(v, 32, i, static (v, i) => L10n.Raw(L10n.Tr(v.gian[(int)i].n) + L10n.Tr(" · cấp ") + KdpN(v.gian[(int)i].cap) + "/" + KdpN(v.gian[(int)i].max)))
+            ? _kdpTxt.Of(v, 32, i, static (v, i) => L10n.Raw(L10n.Tr(v.gian[(int)i].n) + L10n.Tr(" · cấp ") + Num.Dot(v.gian[(int)i].cap) + "/" + Num.Dot(v.gian[(int)i].max)))
             : _kdpTxt.Of(v, 33, i, static (v, i) => L10n.Raw(L10n.Tr(v.gian[(int)i].n) + L10n.Tr(" · chưa dựng")));
         KdpText(new Rect(92, y + 4, w - 100, 24), title, 15, true, h.cap >= 1 ? KdpNgoc : InkDark);
         KdpText(new Rect(92, y + 32, w - 100, hN), nay, 11, false, InkDark);
         if (why.Length > 0) KdpText(new Rect(92, y + 36 + hN, w - 100, hW), why, 11, false, InkDim);
-        string label = h.cap < 1 ? "Dựng" : _kdpTxt.Of(v, 34, i, static (v, i) => L10n.Raw(L10n.Tr("Nâng cấp ") + KdpN(v.gian[(int)i].cap + 1L)));
+        string label = h.cap < 1 ? "Dựng" : _kdpTxt.Of(v, 34, i, static (v, i) => L10n.Raw(L10n.Tr("Nâng cấp ") + Num.Dot(v.gian[(int)i].cap + 1L)));
         string key = _kdpTxt.Of(v, 35, i, static (v, i) => "xay-" + v.gian[(int)i].id);
         if (up)
         {
@@ -264,7 +262,7 @@ partial class GameRenderer
                     : b.on ? _kdpTxt.Of(v, 51, i, static (v, i) => L10n.Raw(L10n.Tr(v.ban[(int)i].cho) + L10n.Tr(" · đang trong game")))
                     : b.cho;
                 KdpText(new Rect(10, y + 26, w - 150, 20), st, 11, false, InkDim);
-                if (KdpBtn(new Rect(w - 128, y + 6, 120, 40), "Sang thăm", b.co && !busy, false, _kdpTxt.Of(v, 52, i, static (_, i) => "tham-" + KdpN((int)i))))
+                if (KdpBtn(new Rect(w - 128, y + 6, 120, 40), "Sang thăm", b.co && !busy, false, _kdpTxt.Of(v, 52, i, static (_, i) => "tham-" + Num.Dot((int)i))))
                 {
                     c.SendKdp("tham", "", 0, b.acc, 0);
                     _showKdp = false;

@@ -108,12 +108,12 @@ partial class GameRenderer
                 continue;
             }
 
-            string key = _kdpTxt.Of(v, 63, j * 16 + k, static (_, i) => "gieo-" + KdpN((int)(i / 16)) + "-" + KdpN((int)(i % 16)));
+            string key = _kdpTxt.Of(v, 63, j * 16 + k, static (_, i) => "gieo-" + Num.Dot((int)(i / 16)) + "-" + Num.Dot((int)(i % 16)));
             if (KdpBtn(new Rect(k * q + 10, y + 50, q - 6, 38), label, nha && !busy && (trong || p.chin), false, key))
                 c.SendKdp("gieo", v.thao[k].id, j, "", 0);
         }
 
-        string thuKey = _kdpTxt.Of(v, 64, j, static (_, j) => "thu-" + KdpN((int)j));
+        string thuKey = _kdpTxt.Of(v, 64, j, static (_, j) => "thu-" + Num.Dot((int)j));
         if (tham) KdpHiddenBtn("Thu");
         else if (KdpBtn(new Rect(w - 128, y + 6, 120, 38), "Thu", nha && p.chin && !busy, true, thuKey)) c.SendKdp("thu", "", j, "", 0);
     }
@@ -127,10 +127,10 @@ partial class GameRenderer
         {
             int j = (int)(i / 100_000);
             var p = v.luong[j];
-            string s = L10n.Tr("Luống ") + KdpN(j + 1L) + " · ";
+            string s = L10n.Tr("Luống ") + Num.Dot(j + 1L) + " · ";
             if (p.thao.Length == 0) s += L10n.Tr("trống");
             else s += L10n.Raw(p.n) + " ×" + KdpSo(p.sl) + (p.chin ? L10n.Tr(" · đã chín") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(p.ms))));
-            if (p.tuoi > 0) s += L10n.Tr(" · khách tưới ") + KdpN(p.tuoi) + L10n.Tr(" lần");
+            if (p.tuoi > 0) s += L10n.Tr(" · khách tưới ") + Num.Dot(p.tuoi) + L10n.Tr(" lần");
             return L10n.Raw(s);
         });
     }
@@ -146,14 +146,14 @@ partial class GameRenderer
         {
             int i = (int)(k / 100_000);
             var l = v.lo[i];
-            string s = L10n.Tr("Lò ") + KdpN(i + 1) + " · ";
+            string s = L10n.Tr("Lò ") + Num.Dot(i + 1) + " · ";
             if (l.r.Length == 0) return L10n.Raw(s + L10n.Tr("nguội"));
             s += L10n.Raw(l.n) + (l.xong ? L10n.Tr(" · xong") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(l.ms))));
             return L10n.Raw(s + L10n.Tr(" · thành ") + KdpPct(l.rate) + "%");
         });
         KdpText(new Rect(10, y + 6, w - 140, 48), line, 12, true, l.xong ? KdpNgoc : InkDark);
         var r = new Rect(w - 128, y + 10, 120, 40);
-        string onKey = _kdpTxt.Of(v, 67, i, static (_, i) => "on-" + KdpN((int)i)), layKey = _kdpTxt.Of(v, 68, i, static (_, i) => "lay-" + KdpN((int)i));
+        string onKey = _kdpTxt.Of(v, 67, i, static (_, i) => "on-" + Num.Dot((int)i)), layKey = _kdpTxt.Of(v, 68, i, static (_, i) => "lay-" + Num.Dot((int)i));
         if (!tham && !co)
         {
             if (KdpBtn(r, "Bỏ mẻ", nha && !busy, false, onKey))
@@ -216,7 +216,7 @@ partial class GameRenderer
                     var s = v.chos[(int)i];
                     return L10n.Raw(L10n.Tr(s.n) + " · " + L10n.Tr(s.g) + L10n.Tr(" cấp 3") + (s.id == v.cho ? L10n.Tr(" · đang ở") : ""));
                 });
-                if (KdpBtn(new Rect(x, r0 + 46 + pitch * i, rw, h), label, s.da && s.id != v.cho && !pending, false, _kdpTxt.Of(v, 72, i, static (_, i) => "doi-" + KdpN((int)i))))
+                if (KdpBtn(new Rect(x, r0 + 46 + pitch * i, rw, h), label, s.da && s.id != v.cho && !pending, false, _kdpTxt.Of(v, 72, i, static (_, i) => "doi-" + Num.Dot((int)i))))
                 {
                     c.SendKdp("doi", s.id, 0, "", 0);
                     _kdpModal = "";
@@ -234,7 +234,7 @@ partial class GameRenderer
                     continue;
                 }
 
-                if (KdpBtn(new Rect(x, r0 + pitch * i, rw, h), v.mau[i], v.deLoi && !pending, false, _kdpTxt.Of(v, 73, i, static (_, i) => "mau-" + KdpN((int)i))))
+                if (KdpBtn(new Rect(x, r0 + pitch * i, rw, h), v.mau[i], v.deLoi && !pending, false, _kdpTxt.Of(v, 73, i, static (_, i) => "mau-" + Num.Dot((int)i))))
                 {
                     c.SendKdp("loi", "", 0, "", i);
                     _kdpModal = "";
@@ -259,7 +259,7 @@ partial class GameRenderer
                     var d = v.dan[(int)i];
                     return L10n.Raw(L10n.Raw(d.n) + L10n.Tr(" · thành ") + KdpPct(d.rate) + "%" + (d.du ? "" : " · " + L10n.Tr(d.why)));
                 });
-                if (KdpBtn(new Rect(x, r0 + pitch * i, rw, h), label, d.du && !pending, false, _kdpTxt.Of(v, 75, i, static (_, i) => "dan-" + KdpN((int)i))))
+                if (KdpBtn(new Rect(x, r0 + pitch * i, rw, h), label, d.du && !pending, false, _kdpTxt.Of(v, 75, i, static (_, i) => "dan-" + Num.Dot((int)i))))
                 {
                     c.SendKdp("on", d.id, _kdpModalI, "", 0);
                     _kdpModal = "";

@@ -155,6 +155,6 @@ partial class GameRenderer
     {
         if (_kdpMatChu.TryGetValue((o.s, o.n), out var s)) return s;
         if (_kdpMatChu.Count > 64) _kdpMatChu.Clear();
-        return _kdpMatChu[(o.s, o.n)] = L10n.Raw(KdpN(o.s) + " · " + L10n.Tr(o.n));
+        return _kdpMatChu[(o.s, o.n)] = L10n.Raw(Num.Dot(o.s) + " · " + L10n.Tr(o.n));
     }
 }
