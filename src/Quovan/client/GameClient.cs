@@ -33,7 +33,7 @@ public sealed partial class GameClient : Component
     /// failed try like any other, so the waits between such joins keep growing, and the count shown is the try
     /// the client waits on.
     /// </summary>
-    public const float JoinHeldSec = 3f;
+    public const float JoinHeldSec = 2f;
     public const int ChatKeep = 120;
     public const string LcTienId = "tien_";
     public const double TokenLifeDefault = 86400.0;

@@ -43,9 +43,9 @@ public sealed class ReconnectWaitTests
         var losses = new List<(float HeldFor, float Wait, string[] Shown)>();
         for (int n = 1; n <= 4; n++) losses.Add(await Loss(rig, 120 * Fps));
 
-        Assert.All(losses, l => Assert.True(l.HeldFor >= GameClient.JoinHeldSec, "a join lost after " + l.HeldFor + " s"));
         Assert.All(losses, l => Assert.InRange(l.Wait, GameClient.RetryBackoff[0] - 0.001f, GameClient.RetryBackoff[0] + 2f / Fps));
         Assert.All(losses, l => Assert.Contains(Tries(1), l.Shown));
+        Assert.All(losses, l => Assert.True(l.HeldFor >= GameClient.JoinHeldSec, "a join lost after " + l.HeldFor + " s"));
         Assert.Contains(rig.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] gói v3 hỏng: ", StringComparison.Ordinal));
     }
 
