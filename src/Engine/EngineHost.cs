@@ -20,6 +20,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly DrawList _draws = new();
     private readonly PlatformLog _log;
     private readonly EngineHttp _http;
+    private readonly JsonSettingsStore _settings;
     private readonly TaskPool _tasks;
     private readonly FrameClock _clock;
     private readonly InputState _input = new();
@@ -46,9 +47,9 @@ public sealed partial class EngineHost : IDisposable
         _log = new PlatformLog(dataRoot, options.LogToStderr);
         Data = new DataFolder(dataRoot);
         Resources = new ResourceFolder(options.ResourcesRoot ?? AppContext.BaseDirectory);
-        Settings = new JsonSettingsStore(configRoot, _log);
+        _settings = new JsonSettingsStore(configRoot, _log);
         Env = new LaunchEnvironment(options.EnvOverrides, options.IsolateEnvironment, options.Args);
-        _http = new EngineHttp(options.HttpHandler);
+        _http = new EngineHttp(options.HttpHandler) { InCaller = options.HttpInCaller };
         _tasks = new TaskPool(_log);
         _syncContext = new MainThreadContext(_tasks);
         _clock = new FrameClock(scriptedClock, options.FixedDeltaTime);
@@ -91,7 +92,7 @@ public sealed partial class EngineHost : IDisposable
 
     public IAppSettings App => _app;
 
-    public ISettingsStore Settings { get; }
+    public ISettingsStore Settings => _settings;
 
     public IDataFolder Data { get; }
 
@@ -373,6 +374,8 @@ public sealed partial class EngineHost : IDisposable
         _audio.Dispose();
         _backend.Dispose();
         _http.Dispose();
+        // What the last frames changed is on disk before the run ends.
+        _settings.Flush();
         _log.Dispose();
     }
 }

@@ -34,6 +34,12 @@ public sealed class EngineOptions
     /// <summary>Handler under the HTTP client; tests point it at a local server or a fake.</summary>
     public HttpMessageHandler? HttpHandler { get; set; }
 
+    /// <summary>
+    /// Runs a request's first steps in the caller's call instead of on the thread pool: for a test host whose
+    /// <see cref="HttpHandler"/> answers some requests at once, so that the frames alone decide when the game sees them.
+    /// </summary>
+    public bool HttpInCaller { get; set; }
+
     /// <summary>Seed of <see cref="EngineHost.Random"/>; null seeds from the clock.</summary>
     public int? RandomSeed { get; set; }
 

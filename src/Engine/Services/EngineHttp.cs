@@ -6,14 +6,16 @@ namespace Quovan.Engine;
 /// The HTTP client over one <see cref="HttpClient"/>; transport failures come back as responses. Its handler never
 /// follows a redirect by itself (an injected one is set so where it can be): redirects are followed here, hop by
 /// hop, and only for requests that allow them, so a request that must not follow one never does, whichever
-/// handler runs underneath.
+/// handler runs underneath. A request runs on the thread pool from its first step: the client's set-up, the
+/// message's building, the handler's synchronous part (name lookup, the connect) never take the caller's frame.
 /// </summary>
 internal sealed class EngineHttp : IHttp, IDisposable
 {
     /// <summary>Most redirects followed for one request.</summary>
     public const int MaxRedirects = 10;
 
-    private readonly HttpClient _client;
+    // Made by the first request, on its worker.
+    private readonly Lazy<HttpClient> _client;
 
     public EngineHttp(HttpMessageHandler? handler)
     {
@@ -22,17 +24,39 @@ internal sealed class EngineHttp : IHttp, IDisposable
             NoAutoRedirect(handler);
         }
 
-        _client = handler != null ? new HttpClient(handler, disposeHandler: false) : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false });
+        _client = new Lazy<HttpClient>(() => Client(handler), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static HttpClient Client(HttpMessageHandler? handler)
+    {
+        var client = handler != null ? new HttpClient(handler, disposeHandler: false) : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false });
         // Time-outs are per request (below), so the client's own stays out of the way.
-        _client.Timeout = Timeout.InfiniteTimeSpan;
+        client.Timeout = Timeout.InfiniteTimeSpan;
+        return client;
     }
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
-    public async Task<HttpResponse> SendAsync(HttpRequest request, IProgress<HttpProgress>? progress = null, CancellationToken cancel = default)
+    /// <summary>Runs a request's first steps in the caller's call (<see cref="EngineOptions.HttpInCaller"/>).</summary>
+    public bool InCaller { get; init; }
+
+    public Task<HttpResponse> SendAsync(HttpRequest request, IProgress<HttpProgress>? progress = null, CancellationToken cancel = default)
     {
+        // The time-out runs from the call, not from when a worker took the request up.
         var timeout = request.Timeout ?? DefaultTimeout;
-        using var timer = new CancellationTokenSource(timeout);
+        var timer = new CancellationTokenSource(timeout);
+        if (InCaller)
+        {
+            return Send(request, timeout, timer, progress, cancel);
+        }
+
+        return Task.Run(() => Send(request, timeout, timer, progress, cancel));
+    }
+
+    /// <summary>One request to its answer; disposes <paramref name="timer"/> at the end.</summary>
+    private async Task<HttpResponse> Send(HttpRequest request, TimeSpan timeout, CancellationTokenSource timer, IProgress<HttpProgress>? progress, CancellationToken cancel)
+    {
+        using var owned = timer;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel);
         HttpResponseMessage? resp = null;
         try
@@ -43,7 +67,7 @@ internal sealed class EngineHttp : IHttp, IDisposable
             for (int hop = 0; ; hop++)
             {
                 using var msg = Message(request, method, uri, body, hop > 0);
-                resp = await _client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                resp = await _client.Value.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 if (!request.FollowRedirects)
                 {
                     // A handler that followed a redirect anyway: its answer is not the one asked for.
@@ -238,6 +262,9 @@ internal sealed class EngineHttp : IHttp, IDisposable
 
     public void Dispose()
     {
-        _client.Dispose();
+        if (_client.IsValueCreated)
+        {
+            _client.Value.Dispose();
+        }
     }
 }

@@ -5,14 +5,26 @@ namespace Quovan.Engine;
 
 /// <summary>
 /// Settings in "settings.json" of the config folder: {"version":1,"values":{"key":{"s":"…"}|{"i":1}|{"f":1.5}}}.
-/// Every change is written at once (temp file, then move). A damaged file is kept aside as
-/// "settings.json.bad" and the store starts empty, so nothing is lost for good.
+/// Every change is written at once (temp file, then move) by the store's writer on the thread pool, so a change
+/// made in a frame never waits for the disk; changes made while a write runs go out together in the next one.
+/// A damaged file is kept aside as "settings.json.bad" and the store starts empty, so nothing is lost for good.
 /// </summary>
 internal sealed class JsonSettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly object _gate = new();
+
+    // Writes one at a time, each of the values as they stand when it begins (taken after _gate's holder lets go).
+    private readonly object _fileGate = new();
+
+    // Changes asked to be written, and the last of them the file holds; a writer is queued or running (under _gate).
+    private long _asked;
+    private long _written;
+    private bool _writing;
+
+    /// <summary>Called on the writer's thread before each write (for tests: where the write runs).</summary>
+    internal Action? Writing { get; set; }
 
     private readonly record struct Value(char Kind, string? S, int I, float F);
 
@@ -75,7 +87,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
         {
             if (_values.Remove(key))
             {
-                SaveLocked();
+                WriteSoonLocked();
             }
         }
     }
@@ -85,7 +97,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
         lock (_gate)
         {
             _values.Clear();
-            SaveLocked();
+            WriteSoonLocked();
         }
     }
 
@@ -93,7 +105,20 @@ internal sealed class JsonSettingsStore : ISettingsStore
     {
         lock (_gate)
         {
-            SaveLocked();
+            WriteSoonLocked();
+        }
+    }
+
+    /// <summary>Waits until every change made before the call is written (or its write failed and said so).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            long upTo = _asked;
+            while (_written < upTo && _writing)
+            {
+                Monitor.Wait(_gate);
+            }
         }
     }
 
@@ -108,43 +133,91 @@ internal sealed class JsonSettingsStore : ISettingsStore
             }
 
             _values[key] = value;
-            SaveLocked();
+            WriteSoonLocked();
         }
     }
 
-    private void SaveLocked()
+    /// <summary>Asks for a write of the values as they now stand, starting the writer when none runs (under _gate).</summary>
+    private void WriteSoonLocked()
     {
-        try
+        _asked++;
+        if (_writing)
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            return;
+        }
+
+        _writing = true;
+        _ = Task.Run(WriteBehind);
+    }
+
+    /// <summary>The writer: writes until the file holds the last change asked for, then ends.</summary>
+    private void WriteBehind()
+    {
+        while (true)
+        {
+            long upTo;
+            lock (_fileGate)
             {
-                w.WriteStartObject();
-                w.WriteNumber("version", 1);
-                w.WriteStartObject("values");
-                foreach (var (k, v) in _values)
+                byte[] bytes;
+                lock (_gate)
                 {
-                    w.WriteStartObject(k);
-                    switch (v.Kind)
+                    if (_written >= _asked)
                     {
-                        case 's': w.WriteString("s", v.S); break;
-                        case 'i': w.WriteNumber("i", v.I); break;
-                        default: w.WriteString("f", v.F.ToString("R", CultureInfo.InvariantCulture)); break;
+                        _writing = false;
+                        Monitor.PulseAll(_gate);
+                        return;
                     }
 
-                    w.WriteEndObject();
+                    upTo = _asked;
+                    bytes = SerializeLocked();
+                }
+
+                try
+                {
+                    Writing?.Invoke();
+                    AtomicFile.Write(FilePath, bytes);
+                }
+                catch (Exception ex)
+                {
+                    // Nothing here may end the writer: the values stay held, and the next change writes them again.
+                    _log.Warn($"[Quovan] không lưu được cài đặt vào {FilePath}: {ex.Message}");
+                }
+            }
+
+            lock (_gate)
+            {
+                _written = upTo;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private byte[] SerializeLocked()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("values");
+            foreach (var (k, v) in _values)
+            {
+                w.WriteStartObject(k);
+                switch (v.Kind)
+                {
+                    case 's': w.WriteString("s", v.S); break;
+                    case 'i': w.WriteNumber("i", v.I); break;
+                    default: w.WriteString("f", v.F.ToString("R", CultureInfo.InvariantCulture)); break;
                 }
 
                 w.WriteEndObject();
-                w.WriteEndObject();
             }
 
-            AtomicFile.Write(FilePath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+            w.WriteEndObject();
+            w.WriteEndObject();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Warn($"[Quovan] không lưu được cài đặt vào {FilePath}: {ex.Message}");
-        }
+
+        return ms.ToArray();
     }
 
     private void Load()

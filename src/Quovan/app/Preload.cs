@@ -101,7 +101,11 @@ public static partial class Preload
         OpenCacheDir(host);
 
         var url = _prefix + IndexName;
-        var (storedTag, storedBody) = ReadStoredIndex(host);
+        // A warm start's stored index is large: it is read and parsed on workers, never in the first frames.
+        var cacheDir = _cacheDir;
+        var stored = Task.Run(() => ReadStoredIndex(host, cacheDir));
+        yield return new WaitTask(stored);
+        var (storedTag, storedBody) = stored.IsCompletedSuccessfully ? stored.GetAwaiter().GetResult() : (null, null);
         var req = HttpRequest.Get(url);
         req.Timeout = TimeSpan.FromSeconds(IndexTimeoutSec);
         if (!string.IsNullOrEmpty(storedTag) && storedBody != null)
@@ -109,16 +113,15 @@ public static partial class Preload
         var send = host.Http.SendAsync(req);
         yield return new WaitTask(send);
 
+        var res = send.IsCompletedSuccessfully ? send.GetAwaiter().GetResult() : null;
+        var read = Task.Run(() => ReadIndex(res, storedBody));
+        yield return new WaitTask(read);
         var usedStored = false;
         try
         {
-            var res = send.IsCompletedSuccessfully ? send.GetAwaiter().GetResult() : null;
-            usedStored = TakeIndex(host, res, storedBody);
-        }
-        catch (Exception)
-        {
-            // A malformed index (a bad escape, nesting past the reader's limit) is a broken index, not a stuck preload.
-            host.Log.Warn(IndexBroken);
+            // A malformed index (a bad escape, nesting past the reader's limit) failed its worker: a broken index, not a stuck preload.
+            if (read.IsCompletedSuccessfully) usedStored = TakeIndex(host, res, read.GetAwaiter().GetResult());
+            else host.Log.Warn(IndexBroken);
         }
         finally
         {
@@ -149,13 +152,13 @@ public static partial class Preload
     }
 
     /// <summary>The stored (tag, body) pair; a body without its tag is an interrupted save and is ignored.</summary>
-    private static (string? Tag, string? Body) ReadStoredIndex(EngineHost host)
+    private static (string? Tag, string? Body) ReadStoredIndex(EngineHost host, string? cacheDir)
     {
-        if (_cacheDir == null) return (null, null);
+        if (cacheDir == null) return (null, null);
         try
         {
-            var tagPath = _cacheDir + "/index.etag";
-            var bodyPath = _cacheDir + "/index.json";
+            var tagPath = cacheDir + "/index.etag";
+            var bodyPath = cacheDir + "/index.json";
             if (!host.Data.Exists(tagPath) || !host.Data.Exists(bodyPath)) return (null, null);
             return (host.Data.ReadAllText(tagPath).Trim(), host.Data.ReadAllText(bodyPath));
         }
@@ -165,10 +168,15 @@ public static partial class Preload
         }
     }
 
-    /// <summary>Takes the index answer; true when the stored copy was used (304).</summary>
-    private static bool TakeIndex(EngineHost host, HttpResponse? res, string? storedBody)
+    /// <summary>
+    /// The index an answer gives: the stored copy on a 304, the answer's body on a success; its table of hashes, none
+    /// when it names no file. Touches nothing shared, so it runs on a worker; a malformed body throws.
+    /// </summary>
+    private sealed record IndexRead(string? Body, string? Tag, bool Fresh, bool UsedStored, Dictionary<string, string>? Map);
+
+    private static IndexRead? ReadIndex(HttpResponse? res, string? storedBody)
     {
-        string? body = null;
+        string? body;
         string? tag = null;
         var fresh = false;
         var usedStored = false;
@@ -185,35 +193,50 @@ public static partial class Preload
         }
         else
         {
+            return null;
+        }
+
+        var files = MiniJson.Sub(MiniJson.Obj(MiniJson.Parse(body)), "files");
+        Dictionary<string, string>? map = null;
+        if (files is { Count: > 0 })
+        {
+            map = new Dictionary<string, string>(files.Count, StringComparer.Ordinal);
+            foreach (var (rel, v) in files)
+            {
+                if (v is string h && h.Length > 0) map[rel] = h;
+            }
+        }
+
+        return new IndexRead(body, tag, fresh, usedStored, map);
+    }
+
+    /// <summary>Takes the index read from the answer; true when the stored copy was used (304).</summary>
+    private static bool TakeIndex(EngineHost host, HttpResponse? res, IndexRead? read)
+    {
+        if (read == null)
+        {
             var status = res?.Status ?? 0;
             var error = res?.Error ?? (res == null ? "không có trả lời" : "");
             host.Log.Warn("[Quovan] preload: không có asset-index.json (" + status + " " + LogText.Cut(error) + ") — tải theo mã bản chung, không cache đĩa");
             return false;
         }
 
-        var files = MiniJson.Sub(MiniJson.Obj(MiniJson.Parse(body)), "files");
-        if (files == null || files.Count == 0)
+        if (read.Map is not { } map)
         {
             host.Log.Warn(IndexBroken);
-            return usedStored;
-        }
-
-        var map = new Dictionary<string, string>(files.Count, StringComparer.Ordinal);
-        foreach (var (rel, v) in files)
-        {
-            if (v is string h && h.Length > 0) map[rel] = h;
+            return read.UsedStored;
         }
 
         _hash = map;
-        if (fresh && _cacheDir != null && !string.IsNullOrEmpty(tag))
-            SaveIndex(_cacheDir, body!, tag);
+        if (read.Fresh && _cacheDir != null && !string.IsNullOrEmpty(read.Tag))
+            SaveIndex(_cacheDir, read.Body!, read.Tag);
         if (_cacheRoot != null && !_swept)
         {
             _swept = true;
             Sweep(_cacheRoot, map);
         }
 
-        return usedStored;
+        return read.UsedStored;
     }
 
     /// <summary>

@@ -28,10 +28,12 @@ public sealed partial class GameClient : Component
     public const float DeadSec = 8f;
 
     /// <summary>
-    /// Seconds a joined connection must last before its loss starts the back-off again from its first step: a
-    /// join the server floods or drops at once is no recovery, so the waits between such joins keep growing.
+    /// Seconds a join must have held its world (counted from the first snapshot after its hello) before it counts
+    /// as a recovery and the tries start again from the first: a join the server floods or drops at once is a
+    /// failed try like any other, so the waits between such joins keep growing, and the count shown is the try
+    /// the client waits on.
     /// </summary>
-    public const float JoinHeldSec = 5f;
+    public const float JoinHeldSec = 2f;
     public const int ChatKeep = 120;
     public const string LcTienId = "tien_";
     public const double TokenLifeDefault = 86400.0;
@@ -75,11 +77,11 @@ public sealed partial class GameClient : Component
     internal float _lastPacketAt;
     internal float _retryAt;
 
-    /// <summary>The step of <see cref="RetryBackoff"/> the next loss waits; back to 0 only after a join held <see cref="JoinHeldSec"/>.</summary>
-    internal int _backoffStep;
-
-    /// <summary>When the current connection's hello came (unscaled); 0 while no hello came on it.</summary>
-    internal float _joinedAt;
+    /// <summary>
+    /// When the current connection's world came (its first snapshot after the hello, unscaled); -1 from the hello
+    /// until that snapshot, 0 while no hello came on it.
+    /// </summary>
+    internal float _worldAt;
     internal int _connectGen;
     internal bool _entering;
 

@@ -33,8 +33,8 @@ public partial class GameClient
         Joined = true;
         Resuming = false;
         Reconnecting = false;
-        ReconnectTry = 0;
-        _joinedAt = Now;
+        // The tries are counted on until the world this join brings has held (NetTick).
+        _worldAt = -1f;
         _lastPacketAt = Now;
         _pingSentAt = -1f;
         _pingNextAt = 0f;

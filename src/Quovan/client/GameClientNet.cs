@@ -138,7 +138,11 @@ public partial class GameClient
         string k = MiniJson.Str(root, "k", "");
         try
         {
-            if (k == "snap") Dispatch(k, root);
+            if (k == "snap")
+            {
+                if (_worldAt < 0) _worldAt = Now;
+                Dispatch(k, root);
+            }
             else HandleRoot(root);
         }
         catch (Exception e)
@@ -204,6 +208,7 @@ public partial class GameClient
             return;
         }
         if (_sock == null || !Connected) return;
+        CountJoinHeld();
         if (now >= _pingNextAt)
         {
             _pingSentAt = now;
@@ -238,16 +243,24 @@ public partial class GameClient
     }
 
     /// <summary>
+    /// A join whose world has held for <see cref="JoinHeldSec"/> is a recovery: the tries start again from the first.
+    /// Until then the join still counts as the try that made it, so a server that floods or drops every join at
+    /// once is not joined again every second, and gives up after <see cref="ReconnectMax"/> of them.
+    /// </summary>
+    private void CountJoinHeld()
+    {
+        if (ReconnectTry > 0 && Joined && _worldAt > 0 && Now - _worldAt >= JoinHeldSec) ReconnectTry = 0;
+    }
+
+    /// <summary>
     /// Drops the socket and schedules the next try, or gives up after <see cref="ReconnectMax"/> tries or without a
-    /// token. The wait grows with each loss and starts again from its first step only when the connection lost had
-    /// stayed joined for <see cref="JoinHeldSec"/>: a server that floods or drops every join at once is not joined
-    /// again every second.
+    /// token. Try n waits <see cref="RetryBackoff"/>[n − 1]; the count starts again only once a join has held its
+    /// world (<see cref="CountJoinHeld"/>), so the count the overlay shows is the try whose wait runs.
     /// </summary>
     public void BeginReconnect()
     {
-        bool held = _joinedAt > 0 && Now - _joinedAt >= JoinHeldSec;
-        _joinedAt = 0;
-        if (held) _backoffStep = 0;
+        CountJoinHeld();
+        _worldAt = 0;
         DropSocket();
         Connected = false;
         Connecting = false;
@@ -257,8 +270,7 @@ public partial class GameClient
         {
             Reconnecting = true;
             ReconnectTry++;
-            float delay = RetryBackoff[Math.Clamp(_backoffStep, 0, RetryBackoff.Length - 1)];
-            _backoffStep++;
+            float delay = RetryBackoff[Math.Min(ReconnectTry, RetryBackoff.Length) - 1];
             _retryAt = Now + delay;
             Host.Log.Info("[Quovan] mất kết nối, thử lại lần " + ReconnectTry + "/" + ReconnectMax + " sau "
                 + delay.ToString("0.#", CultureInfo.InvariantCulture) + " giây");
@@ -271,8 +283,7 @@ public partial class GameClient
     {
         Reconnecting = false;
         ReconnectTry = 0;
-        _backoffStep = 0;
-        _joinedAt = 0;
+        _worldAt = 0;
         Connecting = false;
         Joined = false;
         Resuming = false;
@@ -312,8 +323,7 @@ public partial class GameClient
         Connecting = false;
         Reconnecting = false;
         ReconnectTry = 0;
-        _backoffStep = 0;
-        _joinedAt = 0;
+        _worldAt = 0;
         _lastPacketAt = 0;
         _pingSentAt = -1f;
         _openedAt = 0;

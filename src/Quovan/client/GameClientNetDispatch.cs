@@ -216,7 +216,7 @@ public partial class GameClient
         Resuming = false;
         Reconnecting = false;
         ReconnectTry = 0;
-        _backoffStep = 0;
+        _worldAt = 0;
         if (k == "denied" && root.TryGetValue("needsCharacter", out var nc) && nc is true)
         {
             NeedsCharacter = true;

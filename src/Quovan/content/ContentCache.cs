@@ -82,7 +82,7 @@ public static class ContentCache
     }
 
     /// <summary>The decode of one file on a worker: a few frames instead of a long one on the main thread.</summary>
-    private static Task<Decoded> DecodeOnWorker(byte[]? bytes) => Task.Run(() => Decode(bytes));
+    private static Task<Decoded> DecodeOnWorker(Func<byte[]?> bytes) => Task.Run(() => Decode(bytes()));
 
     /// <summary>The finished decode (the routine waited for it); one that failed to run is a broken file.</summary>
     private static Decoded Done(Task<Decoded> t) =>
@@ -194,8 +194,8 @@ public static class ContentCache
             string? file = data == null ? null : Folder + "/" + hash + ".pb";
             if (data != null && file != null && Exists(data, file))
             {
-                // A warm start reads the file within its first frames: the decode goes to a worker.
-                var kept = DecodeOnWorker(ReadAll(data, file));
+                // A warm start reads the file within its first frames: the read and the decode go to a worker.
+                var kept = DecodeOnWorker(() => ReadAll(data, file));
                 yield return new WaitTask(kept);
                 if (Take(log, hash, Done(kept))) yield break;
                 TryDelete(data, file);
@@ -206,7 +206,7 @@ public static class ContentCache
                 null, cancel.Token);
             yield return new WaitTask(download);
             var bytes = Downloaded(log, hash, download);
-            var fetched = DecodeOnWorker(bytes);
+            var fetched = DecodeOnWorker(() => bytes);
             yield return new WaitTask(fetched);
             if (Take(log, hash, Done(fetched)) && data != null && file != null)
                 Save(data, log, Folder, hash, file, bytes!);

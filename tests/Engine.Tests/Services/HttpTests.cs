@@ -45,6 +45,33 @@ public sealed class HttpTests
         Assert.NotNull(resp.Error);
     }
 
+    /// <summary>A handler that notes which thread the client's pipeline reached it on, before anything it awaits.</summary>
+    private sealed class ThreadHandler : HttpMessageHandler
+    {
+        public int Thread { get; private set; }
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Thread = Environment.CurrentManagedThreadId;
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent([7]) });
+        }
+    }
+
+    [Fact]
+    public async Task Request_RunsOffTheCallersThread_FromItsFirstStep()
+    {
+        var handler = new ThreadHandler();
+        using var t = new TestHost(o => o.HttpHandler = handler);
+        Assert.True(t.Host.Tasks.IsMainThread);
+        int main = Environment.CurrentManagedThreadId;
+
+        var resp = await t.Host.Http.SendAsync(HttpRequest.Get("http://127.0.0.1/first"));
+
+        Assert.Equal(200, resp.Status);
+        Assert.NotEqual(0, handler.Thread);
+        Assert.NotEqual(main, handler.Thread);
+    }
+
     public enum Under
     {
         Own,

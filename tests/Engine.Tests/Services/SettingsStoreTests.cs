@@ -35,6 +35,31 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void Changes_AreWrittenOffTheMainThread_AndTheFileEndsWithTheLastOfThem()
+    {
+        using var t = new TestHost();
+        var store = (JsonSettingsStore)t.Host.Settings;
+        var onMain = new System.Collections.Concurrent.ConcurrentQueue<bool>();
+        store.Writing = () => onMain.Enqueue(t.Host.Tasks.IsMainThread);
+        Assert.True(t.Host.Tasks.IsMainThread);
+
+        for (int i = 0; i <= 50; i++) store.SetInt("qv_zoom", i);
+        store.SetString("qv_lang", "vi");
+        store.DeleteKey("qv_zoom");
+        store.SetFloat("qv_volume", 0.5f);
+        store.Save();
+        store.Flush();
+
+        Assert.NotEmpty(onMain);
+        Assert.DoesNotContain(true, onMain);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(store.FilePath));
+        var values = doc.RootElement.GetProperty("values");
+        Assert.Equal("vi", values.GetProperty("qv_lang").GetProperty("s").GetString());
+        Assert.Equal("0.5", values.GetProperty("qv_volume").GetProperty("f").GetString());
+        Assert.False(values.TryGetProperty("qv_zoom", out _));
+    }
+
+    [Fact]
     public void MissingOrOtherKind_GivesTheDefault()
     {
         using var t = new TestHost();

@@ -5,7 +5,8 @@ namespace Quovan.Tests.App;
 /// <summary>
 /// A headless host that runs the game's boot step on its first frame, isolated from the process
 /// environment, with its own data and config folders. The server is a closed loopback port, so
-/// nothing leaves the machine; its refusals come at once (<see cref="ClosedPortHandler"/>).
+/// nothing leaves the machine; its refusals come at once, in the call that asks (<see cref="ClosedPortHandler"/>,
+/// <see cref="EngineOptions.HttpInCaller"/>).
 /// </summary>
 public sealed class BootHarness : Rig, IDisposable
 {
@@ -43,6 +44,7 @@ public sealed class BootHarness : Rig, IDisposable
             ResourcesRoot = resources,
             Platform = platform,
             HttpHandler = _http,
+            HttpInCaller = true,
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);

@@ -163,10 +163,10 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         // The connection's own bookkeeping: its state, generations, back-off, token, ping and input sequence.
         "GameClient.NeedsCharacter", "GameClient.Connected", "GameClient.Connecting", "GameClient.Joined",
         "GameClient.Resuming", "GameClient.Reconnecting", "GameClient.ReconnectTry", "GameClient._retryAt",
-        "GameClient._backoffStep", "GameClient._connectGen", "GameClient._entering", "GameClient.NeedsAccountChoice",
+        "GameClient._connectGen", "GameClient._entering", "GameClient.NeedsAccountChoice",
         "GameClient._flowGen", "GameClient._tokenAt", "GameClient._tokenAtUtc", "GameClient._tokenLife",
         "GameClient._renewing", "GameClient.authToken", "GameClient.PingMs", "GameClient._pingSeq",
-        "GameClient._pingSentAt", "GameClient._pingNextAt", "GameClient._lastPacketAt", "GameClient._joinedAt",
+        "GameClient._pingSentAt", "GameClient._pingNextAt", "GameClient._lastPacketAt", "GameClient._worldAt",
         "GameClient._seq", "GameClient._lastInB", "GameClient._lastInSeq", "GameClient._inputAcc",
         "GameClient._hasPred", "GameClient.NetHeld", "GameClient.SentCount", "GameClient.ViewSession",
         // The content tables the hello or the held content fills: the same for every character.

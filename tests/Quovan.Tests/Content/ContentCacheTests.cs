@@ -94,6 +94,23 @@ public sealed class ContentCacheTests : IDisposable
         Assert.False(ContentCache.Busy);
     }
 
+    /// <summary>A warm start's disk copy is read, as it is decoded, on a worker: no step of the routine waits for the disk.</summary>
+    [Fact]
+    public void TheDiskCopy_IsReadOffTheMainThread()
+    {
+        _c.Fetch(_server.BaseUrl);
+        _c.Restart();
+        var data = new Over(_c.Host.Data) { OnMain = () => _c.Host.Tasks.IsMainThread };
+        Assert.True(_c.Host.Tasks.IsMainThread);
+
+        _c.Fetch(_server.BaseUrl, data);
+
+        Assert.Equal(World.Hash, ContentCache.Hash);
+        Assert.Equal(1, Downloads(World.Hash));
+        Assert.NotEmpty(data.ReadOnMain);
+        Assert.DoesNotContain(true, data.ReadOnMain);
+    }
+
     [Fact]
     public void SameHashAlreadyHeld_NeitherReadsTheDiskNorDownloads()
     {
@@ -215,7 +232,7 @@ public sealed class ContentCacheTests : IDisposable
         var changed = Changed();
         Content.World = changed;
 
-        _c.Fetch(_server.BaseUrl, new MoveFails(_c.Host.Data));
+        _c.Fetch(_server.BaseUrl, new Over(_c.Host.Data) { MoveFails = true });
 
         // The new tables serve this run; the disk still holds the old copy whole, beside the unfinished one.
         Assert.Equal(changed.Hash, ContentCache.Hash);
@@ -310,19 +327,39 @@ public sealed class ContentCacheTests : IDisposable
         Assert.DoesNotContain(_server.Requests.All, r => r.Path.StartsWith(ContentModule.PathPrefix, StringComparison.Ordinal));
     }
 
-    /// <summary>A data folder whose moves fail, as a crash between writing the new file and moving it in.</summary>
-    private sealed class MoveFails(IDataFolder inner) : IDataFolder
+    /// <summary>
+    /// A data folder over another: its moves fail when asked (as a crash between writing the new file and moving it
+    /// in), and it notes on which thread each file was read.
+    /// </summary>
+    private sealed class Over(IDataFolder inner) : IDataFolder
     {
+        public bool MoveFails { get; init; }
+
+        /// <summary>For each read, whether the game's main thread made it.</summary>
+        public readonly System.Collections.Concurrent.ConcurrentQueue<bool> ReadOnMain = new();
+
+        public Func<bool>? OnMain { get; init; }
+
         public string Root => inner.Root;
         public string FullPath(string path) => inner.FullPath(path);
         public bool Exists(string path) => inner.Exists(path);
         public bool FolderExists(string path) => inner.FolderExists(path);
         public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
         public string ReadAllText(string path) => inner.ReadAllText(path);
-        public bool TryReadAllBytes(string path, out byte[] bytes) => inner.TryReadAllBytes(path, out bytes);
+        public bool TryReadAllBytes(string path, out byte[] bytes)
+        {
+            if (OnMain != null) ReadOnMain.Enqueue(OnMain());
+            return inner.TryReadAllBytes(path, out bytes);
+        }
+
         public void WriteAtomic(string path, ReadOnlySpan<byte> bytes) => inner.WriteAtomic(path, bytes);
         public void WriteAtomic(string path, string text) => inner.WriteAtomic(path, text);
-        public void Move(string from, string to, bool overwrite = true) => throw new IOException("mất điện giữa chừng");
+        public void Move(string from, string to, bool overwrite = true)
+        {
+            if (MoveFails) throw new IOException("mất điện giữa chừng");
+            inner.Move(from, to, overwrite);
+        }
+
         public void Delete(string path) => inner.Delete(path);
         public void CreateFolder(string path) => inner.CreateFolder(path);
         public IReadOnlyList<DataEntry> List(string folder, bool recursive = false) => inner.List(folder, recursive);

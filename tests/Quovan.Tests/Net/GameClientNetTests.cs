@@ -172,7 +172,11 @@ public sealed class GameClientNetTests
         c.Game.Script = new GameScript();
         c.Skip(() => c.Client._sock != null, 2, "try 1");
         c.Live(() => c.Client.Joined && !c.Client.Reconnecting, "the second join");
-        Assert.Equal(0, c.Client.ReconnectTry);
+        // The join still counts as try 1 until its world has held; then the tries start again.
+        Assert.Equal(1, c.Client.ReconnectTry);
+        float rejoinedAt = c.Now;
+        c.Live(() => c.Client.ReconnectTry == 0, "the second join to hold its world");
+        Assert.True(c.Now - rejoinedAt >= GameClient.JoinHeldSec);
         Assert.Equal(2, c.Game.Sessions);
     }
 

@@ -38,6 +38,13 @@ public sealed record GameScript
     /// <summary>Send this many frames that decode as no message right after the hello and the first snapshot: a flood of broken frames on every join.</summary>
     public int BadFramesAfterHello { get; init; }
 
+    /// <summary>
+    /// A line that corrupts now and then: every this-many-th frame sent after the hello and the first snapshot has one
+    /// bit flipped past its first byte (which one comes from a generator seeded by the socket's number and the frame's);
+    /// 0 sends every frame as it is. 100 is one frame in a hundred.
+    /// </summary>
+    public int FlipEvery { get; init; }
+
     /// <summary>Send the kick right after the hello and the first snapshot.</summary>
     public bool KickAfterHello { get; init; }
 

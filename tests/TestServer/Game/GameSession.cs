@@ -45,9 +45,27 @@ public sealed class GameSession
 
     internal bool Enqueue(Outgoing frame)
     {
+        frame = Flipped(frame);
         if (!_out.Writer.TryWrite(frame)) return false;
         if (frame.Type != WebSocketMessageType.Close) Interlocked.Increment(ref _queued);
         return true;
+    }
+
+    // Binary frames queued since the hello and its first snapshot went out; -1 before them.
+    private int _sinceHello = -1;
+
+    /// <summary>The frame with one bit flipped when the script's <see cref="GameScript.FlipEvery"/> says its turn has come.</summary>
+    private Outgoing Flipped(Outgoing frame)
+    {
+        int every = _module.Script.FlipEvery;
+        if (every <= 0 || frame.Type != WebSocketMessageType.Binary || frame.Bytes.Length == 0 || Volatile.Read(ref _sinceHello) < 0) return frame;
+        int n = Interlocked.Increment(ref _sinceHello);
+        if (n % every != 0) return frame;
+        var rng = new Random(Index * 100_003 + n);
+        var bytes = (byte[])frame.Bytes.Clone();
+        // The envelope's first byte names the message: flipped, a snapshot could read as a kick, which is another fault.
+        bytes[bytes.Length > 1 ? rng.Next(1, bytes.Length) : 0] ^= (byte)(1 << rng.Next(8));
+        return frame with { Bytes = bytes };
     }
 
     internal async Task RunAsync()
@@ -208,6 +226,7 @@ public sealed class GameSession
             Send(new ServerMsg { Snap = first });
             _module.Returned(Index);
         }
+        Volatile.Write(ref _sinceHello, 0);
         for (int i = 0; i < script.BadFramesAfterHello; i++) Enqueue(new Outgoing([0xFF, 0xFF, 0xFF, 0xFF], WebSocketMessageType.Binary, 0));
         if (script.KickAfterHello)
         {
