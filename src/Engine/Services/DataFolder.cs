@@ -10,7 +10,12 @@ internal sealed class DataFolder : IDataFolder
         Root = Path.GetFullPath(root);
         PrivateFiles.CreateOwnFolder(Root);
         _rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        // What an older version left open to others is narrowed off the main thread (the asset cache holds many files).
+        Narrowed = Task.Run(() => PrivateFiles.NarrowTree(Root));
     }
+
+    /// <summary>The start's narrowing of everything already in the folder; done once it completes.</summary>
+    public Task Narrowed { get; }
 
     public string Root { get; }
 
