@@ -48,7 +48,7 @@ public static class StartupJit
     /// Makes the profile's place ready for the runtime: a damaged one put aside, an existing one narrowed to the
     /// player, a missing one made empty and private (the runtime takes an empty profile for none).
     /// </summary>
-    internal static void Prepare(string path)
+    public static void Prepare(string path)
     {
         var damage = Check(path, out string detail);
         if (damage is { } d)

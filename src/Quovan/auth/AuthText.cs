@@ -23,6 +23,7 @@ public static partial class AuthText
         AddAccount();
         AddErrors();
         AddMessages();
+        AddFiles();
     }
 
     public static Lang Current => L10n.Current;
