@@ -72,7 +72,9 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
         catch (Exception e)
         {
             _log.Warn("cannot read " + key + ": " + e.Message);
-            _files.Damaged(kind, full, FileDamage.BadBytes, e.Message);
+            // Without this device's lasting key (its storage did not answer this run) the file may be sound: it stays.
+            if (_protector.Lasting)
+                _files.Damaged(kind, full, FileDamage.BadBytes, e.Message);
             return null;
         }
     }

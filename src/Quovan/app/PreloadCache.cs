@@ -119,7 +119,7 @@ public static partial class Preload
         }
         if (Md5Hex(read.Bytes, hash.Length) == hash)
             return new CachedRead(read.Bytes, false);
-        Tell(files, data, AssetFile, full, path, FileDamage.BadBytes, "sai mã băm");
+        Tell(files, data, AssetFile, full, path, FileDamage.BadBytes, "không khớp mã băm");
         return new CachedRead(null, true);
     }
 

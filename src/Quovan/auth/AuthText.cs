@@ -23,7 +23,6 @@ public static partial class AuthText
         AddAccount();
         AddErrors();
         AddMessages();
-        AddFiles();
     }
 
     public static Lang Current => L10n.Current;

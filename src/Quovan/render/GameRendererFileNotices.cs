@@ -38,7 +38,7 @@ partial class GameRenderer
         {
             _fnShown = n;
             _fnLang = L10n.Current;
-            (_fnTitle, _fnFate) = AuthText.FileNotice(n);
+            (_fnTitle, _fnFate) = FileTexts.Notice(n);
         }
 
         bool repaint = GUI.G.CurrentEvent.Type == EventType.Repaint;

@@ -71,6 +71,40 @@ public sealed class DamagedFileTests : IDisposable
     [MemberData(nameof(KindNames))]
     public async Task Locked(string kind) => await Check(kind, FileDamage.Unreadable);
 
+    /// <summary>The notice speaks the player's language, and follows a change of it.</summary>
+    [Theory]
+    [InlineData(AuthText.Lang.En, "The settings file is damaged", "Kept aside as settings.json.damaged; the game uses its default settings.")]
+    [InlineData(AuthText.Lang.Zh, "设置文件已损坏", "已另存为 settings.json.damaged；游戏使用默认设置。")]
+    public async Task TheNotice_IsInThePlayersLanguage(AuthText.Lang lang, string title, string fate)
+    {
+        Damage("settings", PathOf("settings"), FileDamage.BadBytes);
+        using var h = Boot("settings");
+        Assert.True(await h.RunUntilAsync(() => h.Drew("Tệp cài đặt bị hỏng")));
+        L10n.Set(lang);
+        Assert.True(await h.RunUntilAsync(() => h.Drew(title) && h.Drew(fate)), "not in " + lang + ": " + h.Showed());
+    }
+
+    [Theory]
+    [InlineData(AuthText.Lang.Vi)]
+    [InlineData(AuthText.Lang.En)]
+    [InlineData(AuthText.Lang.Zh)]
+    public void EveryNoticeText_HasEveryGlyphInTheGameFonts(AuthText.Lang lang)
+    {
+        using var ui = new Quovan.Tests.Ui.UiHost("");
+        var missing = new List<string>();
+        foreach (var name in new[] { "BeVietnamPro-Regular", "BeVietnamPro-Bold" })
+        {
+            var font = ui.Host.Fonts.Get(name);
+            Assert.True(font.IsLoadedFromFile, name + " not found: run scripts/fetch-fonts");
+            foreach (var text in FileTexts.All(lang))
+                foreach (var rune in text.EnumerateRunes())
+                    if (rune.Value > ' ' && !font.HasGlyph(rune.Value))
+                        missing.Add(name + ": '" + rune + "' in \"" + text + "\"");
+        }
+
+        Assert.Empty(missing);
+    }
+
     private async Task Check(string kind, FileDamage damage)
     {
         string file = PathOf(kind);
@@ -80,7 +114,7 @@ public sealed class DamagedFileTests : IDisposable
 
         var fileKind = KindOf(kind);
         var notice = new FileNotice(fileKind, damage, Path.GetFileName(file), fileKind.Fate == FileFate.KeptAside ? Path.GetFileName(file) + FileNotices.AsideMark : null, 1, 0);
-        var (title, fate) = AuthText.FileNotice(notice);
+        var (title, fate) = FileTexts.Notice(notice);
         Assert.True(await h.RunUntilAsync(() => h.Drew(title)), "no notice \"" + title + "\" on the screen; pending: " + string.Join(", ", h.Host.Files.Pending));
         Assert.True(h.Drew(fate), "the notice does not say what was done: \"" + fate + "\"");
         Assert.Contains(h.Host.Log.RecentLines(), l => l.Level == LogLevel.Warning

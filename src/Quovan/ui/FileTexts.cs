@@ -2,11 +2,16 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// The rows of the damaged-file notice, which shows over the sign-in screens and the world alike: what the file
-// was (by its kind), what was wrong with it, and what the game did.
-public static partial class AuthText
+/// <summary>
+/// The texts of the damaged-file notice in Vietnamese, English and Chinese, by key: it shows over the sign-in screens
+/// and the world alike, so it carries all three languages as the sign-in texts do. A row tells what the file was (by
+/// its kind), what was wrong with it, and what the game did.
+/// </summary>
+public static class FileTexts
 {
-    private static void AddFiles()
+    private static readonly Dictionary<string, string[]> T = new(StringComparer.Ordinal);
+
+    static FileTexts()
     {
         Add("file_kind_settings", "Tệp cài đặt", "The settings file", "设置文件");
         Add("file_kind_session", "Phiên đăng nhập đã lưu", "The saved sign-in", "保存的登录");
@@ -33,11 +38,26 @@ public static partial class AuthText
         Add("file_fate_failed", "Không để riêng được tệp hỏng; xem nhật ký của game.", "The damaged file could not be kept aside; see the game's log.", "无法另存损坏的文件；请查看游戏日志。");
     }
 
+    /// <summary>Every row's text in one language.</summary>
+    public static IEnumerable<string> All(AuthText.Lang lang)
+    {
+        foreach (var row in T.Values) yield return row[(int)lang];
+    }
+
+    private static void Add(string key, string vi, string en, string zh)
+    {
+        if (!T.TryAdd(key, [vi, en, zh])) throw new InvalidOperationException("[Quovan] khoá trùng trong bảng chữ tệp hỏng: " + key);
+    }
+
+    private static bool Has(string key) => T.ContainsKey(key);
+
+    private static string Get(string key) => T.TryGetValue(key, out var row) ? row[(int)L10n.Current] : key;
+
     /// <summary>
     /// The two lines of a damaged-file notice in the current language: what happened to which file, and what the game
     /// did. A kind without rows of its own reads as "a file of the game".
     /// </summary>
-    public static (string Title, string Fate) FileNotice(FileNotice n)
+    public static (string Title, string Fate) Notice(FileNotice n)
     {
         string kind = Has("file_kind_" + n.Kind.Name) ? Get("file_kind_" + n.Kind.Name) : Get("file_kind_other");
         string title = Get("file_dmg_" + n.Damage).Replace("{0}", kind, StringComparison.Ordinal);
