@@ -32,26 +32,29 @@ public sealed class ZelvixKeyFile(string folder, FileNotices? files = null) : IZ
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
             return null;
         Tighten();
-        if (files is null)
-        {
-            var plain = Convert.FromBase64String(File.ReadAllText(FilePath).Trim());
-            return plain.Length == 32 ? plain : throw new InvalidDataException("the key file does not hold a key");
-        }
-        if (!files.TryRead(KeyFile, FilePath, out var bytes))
+        var read = BoundedFile.Read(FilePath, KeyFile.MaxBytes);
+        if (read.Status == FileReadStatus.Missing)
             return null;
         byte[]? key = null;
-        string why = "the key file does not hold a key";
-        try
+        string why = read.Detail;
+        if (read.Ok)
         {
-            key = Convert.FromBase64String(System.Text.Encoding.UTF8.GetString(bytes).Trim());
-        }
-        catch (FormatException e)
-        {
-            why = e.Message;
+            why = "the key file does not hold a key";
+            try
+            {
+                key = Convert.FromBase64String(System.Text.Encoding.UTF8.GetString(read.Bytes).Trim());
+            }
+            catch (FormatException e)
+            {
+                why = e.Message;
+            }
         }
         if (key is { Length: 32 })
             return key;
-        files.Damaged(KeyFile, FilePath, FileDamage.BadBytes, why);
+        // Without the host's notices (a protector made apart from the game) the failure goes to the protector as before.
+        if (files is null)
+            throw new InvalidDataException(why);
+        files.Damaged(KeyFile, FilePath, read.Damage ?? FileDamage.BadBytes, why);
         return null;
     }
 

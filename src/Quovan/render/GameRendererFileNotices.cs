@@ -52,13 +52,13 @@ partial class GameRenderer
 
         EnsureHudStyles();
         float w = MathF.Min(_uw - 16, 420);
-        var b = new Rect((_uw - w) / 2, 8, w, 58);
+        var b = new Rect((_uw - w) / 2, 8, w, 60);
         KhungTron.TamNga(b);
         L10n.Off++;
         try
         {
-            UiText.Line(new Rect(b.X + 12, b.Y + 7, w - 24, 22), _fnTitle, Kieu(SmB, 14, TextAnchor.MiddleLeft), KhungTron.NgaChu, 11);
-            UiText.Line(new Rect(b.X + 12, b.Y + 30, w - 24, 20), _fnFate, Kieu(Sm, 12, TextAnchor.MiddleLeft), KhungTron.NgaChuPhu, 9);
+            UiText.Line(new Rect(b.X + 12, b.Y + 7, w - 24, 22), _fnTitle, Kieu(SmB, 15, TextAnchor.MiddleLeft), KhungTron.NgaChu, 11);
+            UiText.Line(new Rect(b.X + 12, b.Y + 31, w - 24, 20), _fnFate, Kieu(Sm, 13, TextAnchor.MiddleLeft), KhungTron.NgaChuPhu, 10);
         }
         finally
         {
