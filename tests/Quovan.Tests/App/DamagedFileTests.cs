@@ -34,9 +34,18 @@ public sealed class DamagedFileTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in Directory.Exists(_root) ? Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories) : [])
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        try
+        {
+            // A file left at mode 0000 is opened again for the delete.
+            if (!OperatingSystem.IsWindows() && Directory.Exists(_root))
+                foreach (var f in Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories))
+                    File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A cache write of the game's last frames landed during the delete: the temporary folder stays.
+        }
     }
 
     private static readonly string[] Kinds = ["settings", "session", "devicekey", "content", "asset", "assetindex", "jitprofile"];
