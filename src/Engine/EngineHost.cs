@@ -45,9 +45,11 @@ public sealed partial class EngineHost : IDisposable
         string dataRoot = options.DataRoot ?? UserFolders.Data(Environment.GetEnvironmentVariable);
         string configRoot = options.ConfigRoot ?? UserFolders.Config(Environment.GetEnvironmentVariable);
         _log = new PlatformLog(dataRoot, options.LogToStderr);
+        Files = new FileNotices(_log);
         Data = new DataFolder(dataRoot);
         Resources = new ResourceFolder(options.ResourcesRoot ?? AppContext.BaseDirectory);
-        _settings = new JsonSettingsStore(configRoot, _log);
+        _settings = new JsonSettingsStore(configRoot, _log, Files);
+        StartupJit.ReportTo(Files, Data.Root);
         Env = new LaunchEnvironment(options.EnvOverrides, options.IsolateEnvironment, options.Args);
         _http = new EngineHttp(options.HttpHandler) { InCaller = options.HttpInCaller };
         _tasks = new TaskPool(_log);
@@ -95,6 +97,9 @@ public sealed partial class EngineHost : IDisposable
     public ISettingsStore Settings => _settings;
 
     public IDataFolder Data { get; }
+
+    /// <summary>Where every reader of a file tells of a damaged one; the game draws what it was told.</summary>
+    public FileNotices Files { get; }
 
     /// <summary>The program's built-in read-only files.</summary>
     public IResources Resources { get; }

@@ -309,7 +309,7 @@ public static partial class Zelvix
             ApiBase = apiBase,
             Launch = launch,
             Transport = new WebRequestTransport(host.Http, host.Tasks),
-            Store = saveSession ? new ZelvixFileStore(host.Data, "Zelvix", ZelvixDeviceProtector.ForHost(host, Log), host.Tasks, Log) : null,
+            Store = saveSession ? new ZelvixFileStore(host.Data, "Zelvix", ZelvixDeviceProtector.ForHost(host, Log), host.Tasks, Log, host.Files) : null,
             SaveSession = saveSession,
             Platform = ClientPlatform(),
             Clock = new EngineZelvixClock(host.Time),

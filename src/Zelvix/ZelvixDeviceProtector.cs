@@ -39,7 +39,7 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
     public static ZelvixDeviceProtector ForHost(EngineHost host, IZelvixLog log)
     {
         var config = Path.GetDirectoryName(host.Settings.FilePath) ?? host.Data.Root;
-        return new ZelvixDeviceProtector([new ZelvixSecretService(host.Env.Get), new ZelvixKeyFile(Path.Combine(config, "keys"))], host.Settings, log);
+        return new ZelvixDeviceProtector([new ZelvixSecretService(host.Env.Get), new ZelvixKeyFile(Path.Combine(config, "keys"), host.Files)], host.Settings, log);
     }
 
     public static bool IsSealed(ReadOnlySpan<byte> stored) => stored.StartsWith(Marker);

@@ -6,10 +6,20 @@ namespace Zelvix;
 /// <summary>
 /// Keeps the SDK's values on disk, one sealed file per key in its folder of the data folder. Writes are queued and
 /// done by one background worker that writes only the newest value of each key; every file is written to a
-/// temporary file beside it and then moved into place, so a crash leaves the old file or the new one.
+/// temporary file beside it and then moved into place, so a crash leaves the old file or the new one. A file is read
+/// only up to <see cref="FileKind.Small"/>; one that is damaged (cut, sealed with a key this device no longer has,
+/// empty, too large, a folder, unreadable) is kept aside through the host's <see cref="FileNotices"/>, which tells
+/// the player, and reads as none: a lost session signs the player out.
 /// </summary>
-public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProtector protector, ITaskPool tasks, IZelvixLog log) : IZelvixStore
+public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProtector protector, ITaskPool tasks, IZelvixLog log, FileNotices? files = null) : IZelvixStore
 {
+    /// <summary>The saved session ("session.&lt;game&gt;.dat"): damaged, the player signs in again.</summary>
+    public static readonly FileKind SessionFile = new("session", FileKind.Small, FileFate.KeptAside);
+
+    /// <summary>The saved play-time figure and any other value of the store: damaged, it starts again.</summary>
+    public static readonly FileKind ValueFile = new("zelvix", FileKind.Small, FileFate.KeptAside);
+
+    private readonly FileNotices _files = files ?? new FileNotices(new ZelvixFileLog(log));
     private readonly object _gate = new();
     private readonly Dictionary<string, string?> _queued = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _thisRun = new(StringComparer.Ordinal);
@@ -34,19 +44,43 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
             if (_thisRun.TryGetValue(key, out var kept))
                 return kept;
         }
+        var path = PathOf(key);
+        var kind = KindOf(key);
+        string full;
         try
         {
-            var path = PathOf(key);
-            if (!_data.Exists(path))
-                return null;
-            return Encoding.UTF8.GetString(_protector.Unprotect(_data.ReadAllBytes(path)));
+            full = _data.FullPath(path);
         }
-        catch (Exception e)
+        catch (ArgumentException e)
         {
             _log.Warn("cannot read " + key + ": " + e.Message);
             return null;
         }
+        var read = BoundedFile.Read(full, kind.MaxBytes);
+        if (read.Status == FileReadStatus.Missing)
+            return null;
+        if (!read.Ok)
+        {
+            _log.Warn("cannot read " + key + ": " + read.Detail);
+            _files.Damaged(kind, full, read.Damage!.Value, read.Detail);
+            return null;
+        }
+        try
+        {
+            return Encoding.UTF8.GetString(_protector.Unprotect(read.Bytes));
+        }
+        catch (Exception e)
+        {
+            _log.Warn("cannot read " + key + ": " + e.Message);
+            // Without this device's lasting key (its storage did not answer this run) the file may be sound: it stays.
+            if (_protector.Lasting)
+                _files.Damaged(kind, full, FileDamage.BadBytes, e.Message);
+            return null;
+        }
     }
+
+    /// <summary>The kind of a key's file: the session, or another small value.</summary>
+    public static FileKind KindOf(string key) => key.StartsWith("session.", StringComparison.Ordinal) ? SessionFile : ValueFile;
 
     public void Write(string key, string value) => Queue(key, value);
 
@@ -157,4 +191,18 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
         if (File.GetUnixFileMode(full) != mode)
             File.SetUnixFileMode(full, mode);
     }
+}
+
+/// <summary>The SDK log under the engine's log interface, for a store made without the host's notices.</summary>
+internal sealed class ZelvixFileLog(IZelvixLog log) : ILog
+{
+    public string? FilePath => null;
+
+    public void Info(string line) => log.Info(line);
+
+    public void Warn(string line) => log.Warn(line);
+
+    public void Error(string line) => log.Error(line);
+
+    public IReadOnlyList<LogLine> RecentLines() => [];
 }

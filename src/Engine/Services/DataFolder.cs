@@ -10,7 +10,12 @@ internal sealed class DataFolder : IDataFolder
         Root = Path.GetFullPath(root);
         PrivateFiles.CreateOwnFolder(Root);
         _rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        // What an older version left open to others is narrowed off the main thread (the asset cache holds many files).
+        Narrowed = Task.Run(() => PrivateFiles.NarrowTree(Root));
     }
+
+    /// <summary>The start's narrowing of everything already in the folder; done once it completes.</summary>
+    public Task Narrowed { get; }
 
     public string Root { get; }
 
@@ -35,15 +40,25 @@ internal sealed class DataFolder : IDataFolder
 
     public bool FolderExists(string path) => Directory.Exists(FullPath(path));
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(FullPath(path));
+    public byte[] ReadAllBytes(string path)
+    {
+        var read = BoundedFile.Read(FullPath(path), IDataFolder.MaxRead);
+        return read.Status switch
+        {
+            FileReadStatus.Ok => read.Bytes,
+            FileReadStatus.Empty => [],
+            FileReadStatus.Missing => throw new FileNotFoundException("Could not find file '" + FullPath(path) + "'.", FullPath(path)),
+            _ => throw new IOException(path + ": " + read.Detail),
+        };
+    }
 
-    public string ReadAllText(string path) => File.ReadAllText(FullPath(path));
+    public string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path)).TrimStart('\uFEFF');
 
     public bool TryReadAllBytes(string path, out byte[] bytes)
     {
         try
         {
-            bytes = File.ReadAllBytes(FullPath(path));
+            bytes = ReadAllBytes(path);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -17,6 +17,10 @@ public interface IDataFolder
 
     bool FolderExists(string path);
 
+    /// <summary>The most the whole-file reads below take: past it a file is refused with <see cref="IOException"/>, never read whole.</summary>
+    const long MaxRead = 256L << 20;
+
+    /// <summary>A whole file up to <see cref="MaxRead"/>; a reader of a kind of file reads through <see cref="FileNotices.TryRead"/>, with its kind's bound.</summary>
     byte[] ReadAllBytes(string path);
 
     string ReadAllText(string path);

@@ -7,12 +7,15 @@ namespace Quovan.Engine;
 /// Settings in "settings.json" of the config folder: {"version":1,"values":{"key":{"s":"…"}|{"i":1}|{"f":1.5}}}.
 /// Every change is written at once (temp file, then move) by the store's writer on the thread pool, so a change
 /// made in a frame never waits for the disk; changes made while a write runs go out together in the next one.
-/// A damaged file is kept aside as "settings.json.bad" and the store starts empty, so nothing is lost for good.
+/// The file is read up to <see cref="FileKind.Small"/>; a damaged one (unparsable, empty, too large, a folder,
+/// unreadable) is kept aside through <see cref="FileNotices"/> as "settings.json.damaged", the player is told, and the
+/// store starts empty, so nothing is lost for good.
 /// </summary>
 internal sealed class JsonSettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly FileNotices _files;
     private readonly object _gate = new();
 
     // Writes one at a time, each of the values as they stand when it begins (taken after _gate's holder lets go).
@@ -28,9 +31,10 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     private readonly record struct Value(char Kind, string? S, int I, float F);
 
-    public JsonSettingsStore(string folder, ILog log)
+    public JsonSettingsStore(string folder, ILog log, FileNotices? files = null)
     {
         _log = log;
+        _files = files ?? new FileNotices(log);
         PrivateFiles.CreateOwnFolder(folder);
         FilePath = Path.Combine(folder, "settings.json");
         if (File.Exists(FilePath))
@@ -222,14 +226,14 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        if (!_files.TryRead(FileKind.Settings, FilePath, out var bytes))
         {
             return;
         }
 
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var doc = JsonDocument.Parse(bytes);
             if (!doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("no values object");
@@ -257,19 +261,10 @@ internal sealed class JsonSettingsStore : ISettingsStore
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             _values.Clear();
-            _log.Warn($"[Quovan] tệp cài đặt hỏng, giữ lại thành settings.json.bad và bắt đầu trống: {ex.Message}");
-            try
-            {
-                File.Copy(FilePath, FilePath + ".bad", overwrite: true);
-                PrivateFiles.Narrow(FilePath + ".bad");
-            }
-            catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException)
-            {
-                _log.Warn("[Quovan] không giữ lại được tệp cài đặt hỏng: " + copyEx.Message);
-            }
+            _files.Damaged(FileKind.Settings, FilePath, FileDamage.BadBytes, ex.Message);
         }
     }
 }

@@ -38,6 +38,31 @@ internal static class PrivateFiles
         Restrict(path, FolderMode);
     }
 
+    /// <summary>
+    /// Narrows every folder below the root to 0700 and every file to 0600 (what an older version or a copy left more
+    /// open); links are not followed. A folder it cannot enter is left as it is.
+    /// </summary>
+    public static void NarrowTree(string root)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        try
+        {
+            foreach (var info in new DirectoryInfo(root).EnumerateFileSystemInfos("*", options))
+            {
+                Restrict(info.FullName, info is DirectoryInfo ? FolderMode : FileMode);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The folder changed under the walk: what was reached is narrowed, the next start does the rest.
+        }
+    }
+
     /// <summary>A new file (failing if it exists) that only the player can read.</summary>
     public static FileStream CreateNew(string path) => Open(path, System.IO.FileMode.CreateNew, FileShare.None);
 

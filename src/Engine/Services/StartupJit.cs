@@ -12,11 +12,16 @@ namespace Quovan.Engine;
 /// <remarks>
 /// The profile lives in the data folder and the runtime writes it itself when the process ends. A profile of
 /// another build, or one cut short, is read as none (the runtime checks its header and each module's identity),
-/// and the next clean exit writes it anew.
+/// and the next clean exit writes it anew. The runtime writes over the file in place, so a file made private
+/// (0600) before it starts stays private; a folder, an unreadable file or one too large to be a profile is put
+/// aside before the runtime reads it, and told once the host exists (<see cref="ReportTo"/>).
 /// </remarks>
 public static class StartupJit
 {
     public const string FileName = "start.jitprofile";
+
+    private static readonly object Gate = new();
+    private static (string Path, FileDamage Damage, string Detail, string? Aside, string? Failed)? _damaged;
 
     /// <summary>
     /// Starts recording (and, when the data folder holds a profile from an earlier start, playing it back); the
@@ -27,7 +32,8 @@ public static class StartupJit
         try
         {
             string folder = dataRoot ?? UserFolders.Data(Environment.GetEnvironmentVariable);
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateOwnFolder(folder);
+            Prepare(Path.Combine(folder, FileName));
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
         }
@@ -35,6 +41,73 @@ public static class StartupJit
         {
             // A start without the profile only compiles more on its main thread.
             Console.Error.WriteLine("[Quovan] không dùng được hồ sơ biên dịch khởi động: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Makes the profile's place ready for the runtime: a damaged one put aside, an existing one narrowed to the
+    /// player, a missing one made empty and private (the runtime takes an empty profile for none).
+    /// </summary>
+    public static void Prepare(string path)
+    {
+        var damage = Check(path, out string detail);
+        if (damage is { } d)
+        {
+            string? aside = FileNotices.SetAside(path, out string? failed);
+            lock (Gate) _damaged = (path, d, detail, aside, failed);
+            if (aside == null) return;
+        }
+
+        if (File.Exists(path))
+        {
+            PrivateFiles.Narrow(path);
+            return;
+        }
+
+        PrivateFiles.CreateNew(path).Dispose();
+    }
+
+    /// <summary>Tells a profile put aside by this process's start to the host of that data folder, once.</summary>
+    public static void ReportTo(FileNotices files, string dataRoot)
+    {
+        (string Path, FileDamage Damage, string Detail, string? Aside, string? Failed) d;
+        lock (Gate)
+        {
+            if (_damaged is not { } found || !string.Equals(Path.GetDirectoryName(found.Path), Path.GetFullPath(dataRoot).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal)) return;
+            d = found;
+            _damaged = null;
+        }
+
+        files.Handled(FileKind.JitProfile, d.Path, d.Damage, d.Detail, d.Aside, d.Failed);
+    }
+
+    // The runtime reads the profile itself: only what it must not meet is checked here (not its bytes, which it judges).
+    private static FileDamage? Check(string path, out string detail)
+    {
+        detail = "";
+        if (Directory.Exists(path))
+        {
+            detail = "là thư mục";
+            return FileDamage.Folder;
+        }
+
+        if (!File.Exists(path)) return null;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > FileKind.JitProfile.MaxBytes)
+            {
+                detail = "lớn hơn " + FileKind.JitProfile.MaxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " byte";
+                return FileDamage.TooLarge;
+            }
+
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            detail = LogText.Cut(e.Message);
+            return FileDamage.Unreadable;
         }
     }
 }

@@ -19,6 +19,9 @@ public sealed class AutoPlay : Component
     /// <summary>The exit status of a QA run that never reached the world.</summary>
     public const int NotJoinedExit = 3;
 
+    /// <summary>The exit status of a QA run whose world went away (the client gave up reconnecting, the server ended it).</summary>
+    public const int WorldLostExit = 4;
+
     /// <summary>First word of every screenshot name, and the tag when none is given.</summary>
     public const string ShotPrefix = "quovan";
 
@@ -143,6 +146,17 @@ public sealed class AutoPlay : Component
         Host.App.Quit(NotJoinedExit);
     }
 
+    // A run that was in the world and is no longer, with no try under way, would wait out its time on the title page
+    // for ever (its time counts in the world only): a run set to quit ends, and says why.
+    private void WorldLost(GameClient c)
+    {
+        if (_quitAfter <= 0 || Host.IsQuitting || c.Reconnecting || c.Connecting || Host.App.Platform == PlatformKind.Web) return;
+        _quitAfter = 0;
+        string why = !string.IsNullOrEmpty(c.DeniedReason) ? c.DeniedReason! : "không còn trong thế giới";
+        Host.Log.Error("[Quovan] QA: rời thế giới sau " + _t.ToString("0.#", CultureInfo.InvariantCulture) + " s (" + why + ") — thoát mã " + WorldLostExit.ToString(CultureInfo.InvariantCulture));
+        Host.App.Quit(WorldLostExit);
+    }
+
     // Screenshot names are built from the tag, so it may carry only letters, digits, '-' and '_'.
     internal static string SafeWord(string text)
     {
@@ -177,6 +191,7 @@ public sealed class AutoPlay : Component
         if (!c.Joined)
         {
             if (!_wasJoined) WaitForWorld(c);
+            else WorldLost(c);
             return;
         }
         _wasJoined = true;

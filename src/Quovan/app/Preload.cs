@@ -41,6 +41,9 @@ public static partial class Preload
     internal static EngineHost Host =>
         _host ?? GameClient.Instance?.Host ?? throw new InvalidOperationException("Preload has no host: no client object and no preload runner yet.");
 
+    /// <summary>The loader's host, or none before it has one.</summary>
+    internal static EngineHost? HostOrNull => _host ?? GameClient.Instance?.Host;
+
     /// <summary>The asset base, fixed for the run on first use: the game server's base plus "/".</summary>
     public static string Base()
     {
@@ -159,8 +162,9 @@ public static partial class Preload
         {
             var tagPath = cacheDir + "/index.etag";
             var bodyPath = cacheDir + "/index.json";
-            if (!host.Data.Exists(tagPath) || !host.Data.Exists(bodyPath)) return (null, null);
-            return (host.Data.ReadAllText(tagPath).Trim(), host.Data.ReadAllText(bodyPath));
+            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(tagPath), out var tag)) return (null, null);
+            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(bodyPath), out var body)) return (null, null);
+            return (Utf8(tag)!.Trim(), Utf8(body));
         }
         catch (Exception)
         {

@@ -6,6 +6,12 @@ namespace Quovan;
 /// <summary>The disk cache of asset files: names by content hash, verified writes, the index pair and the sweep.</summary>
 public static partial class Preload
 {
+    /// <summary>A cached asset file (a picture, a sound): read up to 64 MiB; damaged, it is deleted and downloaded again.</summary>
+    public static readonly FileKind AssetFile = new("asset", 64L << 20, FileFate.Renewed);
+
+    /// <summary>The stored asset index pair ("index.json", "index.etag"); damaged, the index is downloaded whole.</summary>
+    public static readonly FileKind IndexFile = new("assetindex", 16L << 20, FileFate.Renewed);
+
     /// <summary>rel with "~" + hash put before its extension: runtime/hud/bar.png, 3f9a → runtime/hud/bar~3f9a.png.</summary>
     public static string CacheName(string rel, string hash)
     {
@@ -92,14 +98,36 @@ public static partial class Preload
     /// Reads a cached file and checks it against its indexed hash, off the main thread. A file that no longer
     /// matches (cut short, zero-filled, overwritten) is deleted so the caller downloads it again.
     /// </summary>
-    internal static CachedRead ReadVerified(IDataFolder data, string path, string hash)
+    internal static CachedRead ReadVerified(IDataFolder data, string path, string hash) => ReadVerified(data, path, hash, HostOrNull?.Files);
+
+    internal static CachedRead ReadVerified(IDataFolder data, string path, string hash, FileNotices? files)
     {
-        if (!data.TryReadAllBytes(path, out var bytes) || bytes.Length == 0)
+        string full;
+        try
+        {
+            full = data.FullPath(path);
+        }
+        catch (ArgumentException)
+        {
             return new CachedRead(null, false);
-        if (Md5Hex(bytes, hash.Length) == hash)
-            return new CachedRead(bytes, false);
-        TryDelete(data, path);
+        }
+        var read = BoundedFile.Read(full, AssetFile.MaxBytes);
+        if (!read.Ok)
+        {
+            if (read.Damage is { } damage) Tell(files, data, AssetFile, full, path, damage, read.Detail);
+            return new CachedRead(null, false);
+        }
+        if (Md5Hex(read.Bytes, hash.Length) == hash)
+            return new CachedRead(read.Bytes, false);
+        Tell(files, data, AssetFile, full, path, FileDamage.BadBytes, "không khớp mã băm");
         return new CachedRead(null, true);
+    }
+
+    /// <summary>A damaged cache file: told (and deleted) through the host's notices, or only deleted without a host.</summary>
+    private static void Tell(FileNotices? files, IDataFolder data, FileKind kind, string full, string path, FileDamage damage, string detail)
+    {
+        if (files != null) files.Damaged(kind, full, damage, detail);
+        else TryDelete(data, path);
     }
 
     /// <summary>Stores the index pair in the background: the tag is removed first and written last.</summary>

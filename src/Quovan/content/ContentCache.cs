@@ -16,6 +16,9 @@ public static class ContentCache
     public const float VersionTimeout = 8f;
     public const float ContentTimeout = 20f;
 
+    /// <summary>A content file: a copy of the server's tables, read up to 64 MiB, deleted and fetched again when damaged.</summary>
+    public static readonly FileKind CacheFile = new("content", 64L << 20, FileFate.Renewed);
+
     /// <summary>Content hash of the held tables; empty while none are held.</summary>
     public static string Hash { get; private set; } = "";
 
@@ -110,15 +113,28 @@ public static class ContentCache
     public static string? DiskDir(EngineHost host) =>
         host.App.Platform == PlatformKind.Web ? null : Folder;
 
-    public static byte[]? ReadAll(IDataFolder data, string file)
+    /// <summary>The file's bytes up to the bound of its kind; none, told and deleted, when it is damaged.</summary>
+    private static byte[]? ReadBounded(IDataFolder data, FileNotices files, string file)
     {
         try
         {
-            return data.TryReadAllBytes(file, out var bytes) ? bytes : null;
+            return files.TryRead(CacheFile, data.FullPath(file), out var bytes) ? bytes : null;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static bool FolderAt(IDataFolder data, string file)
+    {
+        try
+        {
+            return data.FolderExists(file);
         }
         catch (Exception)
         {
-            return null;
+            return false;
         }
     }
 
@@ -172,11 +188,15 @@ public static class ContentCache
 
     /// <summary>The fetch as a stepwise routine; the frame loop resumes it when each request completes.</summary>
     public static IEnumerator Fetch(EngineHost host, string serverBase) =>
-        Fetch(host.Http, DiskDir(host) == null ? null : host.Data, host.Log, serverBase);
+        Fetch(host.Http, DiskDir(host) == null ? null : host.Data, host.Log, serverBase, host.Files);
 
-    /// <summary>The fetch over the given services; without a data folder nothing is read from or written to disk.</summary>
-    internal static IEnumerator Fetch(IHttp http, IDataFolder? data, ILog log, string serverBase)
+    /// <summary>
+    /// The fetch over the given services; without a data folder nothing is read from or written to disk. A damaged
+    /// cached file is told through <paramref name="files"/> (deleted there) before the tables are downloaded again.
+    /// </summary>
+    internal static IEnumerator Fetch(IHttp http, IDataFolder? data, ILog log, string serverBase, FileNotices? files = null)
     {
+        files ??= new FileNotices(log);
         if (Busy) yield break;
         _base = serverBase;
         Busy = true;
@@ -192,13 +212,25 @@ public static class ContentCache
             if (hash == Hash && Content != null) yield break;
 
             string? file = data == null ? null : Folder + "/" + hash + ".pb";
-            if (data != null && file != null && Exists(data, file))
+            if (data != null && file != null && (Exists(data, file) || FolderAt(data, file)))
             {
-                // A warm start reads the file within its first frames: the read and the decode go to a worker.
-                var kept = DecodeOnWorker(() => ReadAll(data, file));
+                // A warm start reads the file within its first frames: the bounded read and the decode go to a worker.
+                // A file the read refused is already kept aside and reported: the download follows.
+                bool read = false;
+                var kept = DecodeOnWorker(() =>
+                {
+                    var cached = ReadBounded(data, files, file);
+                    read = cached != null;
+                    return cached;
+                });
                 yield return new WaitTask(kept);
-                if (Take(log, hash, Done(kept))) yield break;
-                TryDelete(data, file);
+                var decoded = Done(kept);
+                if (read)
+                {
+                    if (Take(log, hash, decoded)) yield break;
+                    if (decoded.Error != null) files.Damaged(CacheFile, data.FullPath(file), FileDamage.BadBytes, decoded.Error);
+                    else TryDelete(data, file);
+                }
             }
 
             var download = http.SendAsync(

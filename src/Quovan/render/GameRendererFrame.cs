@@ -128,6 +128,7 @@ partial class GameRenderer
         {
             _pops.Clear();
             Guarded("login", LayerLogin, c);
+            Guarded("tệp hỏng", LayerFileNotice, c);
             return;
         }
 
@@ -182,6 +183,7 @@ partial class GameRenderer
         Guarded("hảo hữu vẽ", LayerXhDraw, c);
         gui.Enabled = true;
         Guarded("mạng", LayerNet, c);
+        Guarded("tệp hỏng", LayerFileNotice, c);
         if (ev == EventType.Repaint)
         {
             Guarded("tiếng", LayerSfx, c);

@@ -80,8 +80,12 @@ public sealed class SettingsStoreTests
             File.WriteAllText(Path.Combine(root, "config", "settings.json"), "{ not json");
             using var t = new TestHost(root: root);
             Assert.False(t.Host.Settings.HasKey("qv_lang"));
-            Assert.Equal("{ not json", File.ReadAllText(Path.Combine(root, "config", "settings.json.bad")));
+            Assert.Equal("{ not json", File.ReadAllText(Path.Combine(root, "config", "settings.json.damaged")));
             Assert.Contains(t.Host.Log.RecentLines(), l => l.Level == LogLevel.Warning && l.Text.StartsWith("[Quovan] ", StringComparison.Ordinal));
+            // The next save writes a new file beside the one kept aside, which stays as it was.
+            t.Host.Settings.SetString("qv_lang", "en");
+            Assert.Equal("{ not json", File.ReadAllText(Path.Combine(root, "config", "settings.json.damaged")));
+            Assert.Single(t.Host.Files.Pending, n => n.Kind == FileKind.Settings && n.Damage == FileDamage.BadBytes && n.Aside == "settings.json.damaged");
         }
         finally
         {

@@ -130,4 +130,47 @@ public sealed class AutoPlayTests
         Assert.Equal(AutoPlay.NotJoinedExit, h.Host.App.ExitCode);
         Assert.Single(h.Host.Log.RecentLines(), l => l.Level == Quovan.Engine.LogLevel.Error && l.Text.StartsWith("[Quovan] QA: sau " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s vẫn chưa vào thế giới (", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A run that was in the world and lost it for good (the client gave up reconnecting, the server refused it) has no
+    /// more time in the world to count: with a time to quit it ends at once, with a line that says why and a status of
+    /// its own; a run told never to quit stays.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "25")]
+    [InlineData(false, "25")]
+    [InlineData(true, "0")]
+    public void InWorld_ThenTheWorldIsGone_QuitsWithANonZeroExitAndSaysWhy(bool gaveUp, string quitAfter)
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-quitafter", quitAfter], qa: true, dt: 0.5f);
+        h.Frames(1);
+        var c = GameClient.Instance!;
+        c.Joined = true;
+        h.Frames(6);
+        Assert.False(h.Host.IsQuitting);
+        if (gaveUp)
+        {
+            // Every try spent: the client gives up as after its last failed reconnect.
+            c.GiveUpReconnect();
+        }
+        else
+        {
+            c.DeniedReason = "bị kick";
+            c.Joined = false;
+        }
+
+        h.Frames(2);
+        if (quitAfter == "0")
+        {
+            Assert.False(h.Host.IsQuitting);
+            return;
+        }
+
+        Assert.True(h.Host.IsQuitting);
+        Assert.Equal(AutoPlay.WorldLostExit, h.Host.App.ExitCode);
+        Assert.NotEqual(0, AutoPlay.WorldLostExit);
+        string why = gaveUp ? "Mất kết nối máy chủ." : "bị kick";
+        Assert.Single(h.Host.Log.RecentLines(), l => l.Level == Quovan.Engine.LogLevel.Error
+            && l.Text.StartsWith("[Quovan] QA: rời thế giới sau ", StringComparison.Ordinal) && l.Text.Contains("(" + why + ")", StringComparison.Ordinal));
+    }
 }

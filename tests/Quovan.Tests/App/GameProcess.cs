@@ -36,7 +36,7 @@ internal sealed partial class GameProcess : IAsyncDisposable
     /// <summary>The game's data folder (under the scratch folder).</summary>
     public string DataRoot => Path.Combine(_scratch.FullName, "data", "QuovanOnline");
 
-    private string ConfigRoot => Path.Combine(_scratch.FullName, "config", "QuovanOnline");
+    public string ConfigRoot => Path.Combine(_scratch.FullName, "config", "QuovanOnline");
 
     /// <summary>The configuration this build's output folder is named by ("release", "debug").</summary>
     internal static string BuiltAs => Path.GetFileName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));

@@ -13,7 +13,7 @@ public sealed class RendererLayersTests
         "mưa hoa", "nhãn thế giới", "nhãn linh mạch", "hud", "18+", "độ kiếp", "băng bang", "băng siêu boss",
         "băng dị tượng", "ct", "băng linh mạch", "buff", "target", "pad",
     ];
-    private static readonly string[] Draws = ["bảng", "hỏi vẽ", "cơ duyên vẽ", "lưu bút vẽ", "kdp vẽ", "kỳ ngộ vẽ", "ưu đãi vẽ", "hảo hữu vẽ", "mạng", "tiếng"];
+    private static readonly string[] Draws = ["bảng", "hỏi vẽ", "cơ duyên vẽ", "lưu bút vẽ", "kdp vẽ", "kỳ ngộ vẽ", "ưu đãi vẽ", "hảo hữu vẽ", "mạng", "tệp hỏng", "tiếng"];
 
     private sealed class Rig : IDisposable
     {
@@ -48,11 +48,12 @@ public sealed class RendererLayersTests
     }
 
     [Fact]
-    public void BeforeJoining_OnlyTheSignInLayerRuns_EvenWhileReconnecting()
+    public void BeforeJoining_OnlyTheSignInLayerAndTheFileNoticeRun_EvenWhileReconnecting()
     {
         using var rig = new Rig(joined: false);
         rig.C.Reconnecting = true;
-        Assert.Equal(["login"], rig.Repaint());
+        // The damaged-file notice stands over the sign-in screens too.
+        Assert.Equal(["login", "tệp hỏng"], rig.Repaint());
         Assert.Contains(AuthText.Get("title1"), rig.H.Texts);
         rig.C.Reconnecting = false;
     }

@@ -23,28 +23,11 @@ public sealed class BootWindowTests
         try
         {
             var options = WindowOptions.Scratch(scratch.FullName);
-            options.EnvOverrides["QV_SERVER"] = server.BaseUrl;
-            Boot.NewRun();
-            byte[]? png;
-            using (var host = EngineHost.CreateRaylib(options))
+            var image = await TitlePageAsync(server, options, "boot.png", host =>
             {
-                host.OnFirstSceneLoaded = () => Boot.Step(host);
-                // The start-up asks the server for its directory; then a few dozen frames settle the screen.
-                for (var i = 0; i < MaxFrames && server.Requests.To(DirectoryModule.Path).Count == 0; i++)
-                    host.RunFrame();
-                Assert.NotEmpty(server.Requests.To(DirectoryModule.Path));
-                for (var i = 0; i < Frames; i++)
-                    host.RunFrame();
-                var shot = host.Screen.CapturePngAsync();
-                host.RunFrame();
-                png = await shot.WaitAsync(Bound);
                 Assert.Equal((options.Width, options.Height), (host.Screen.Width, host.Screen.Height));
                 Assert.True(host.Fonts.Default.IsLoadedFromFile, "Be Vietnam Pro was not found: run scripts/fetch-fonts");
-            }
-
-            Assert.NotNull(png);
-            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "boot.png"), png);
-            var image = PngImage.Read(png);
+            });
             Assert.Equal((options.Width, options.Height), (image.Width, image.Height));
 
             // The title screen's night backdrop fills most of the window: its commonest colour is a dark night one,
@@ -76,6 +59,64 @@ public sealed class BootWindowTests
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    /// <summary>A damaged settings file: the title page shows its notice at the top, on its light card.</summary>
+    [WindowFact]
+    public async Task DamagedSettings_TheTitlePageShowsTheNotice()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        var scratch = Directory.CreateTempSubdirectory("quovan-window-");
+        try
+        {
+            var options = WindowOptions.Scratch(scratch.FullName);
+            Directory.CreateDirectory(options.ConfigRoot!);
+            File.WriteAllText(Path.Combine(options.ConfigRoot!, "settings.json"), "{ not json");
+            L10n.Set(AuthText.Lang.Vi);
+            var image = await TitlePageAsync(server, options, "file-notice.png", host => Assert.NotNull(host.Files.First));
+
+            // The card's light fill stands across the top middle of the window, over the dark night of the title page.
+            int light = 0;
+            for (var y = 0; y < image.Height / 8; y++)
+                for (var x = image.Width * 2 / 5; x < image.Width * 3 / 5; x++)
+                    if (Near(image[x, y], Rgba(KhungTron.MauNga.top), 40) || Near(image[x, y], Rgba(KhungTron.MauNga.bot), 40)) light++;
+            Assert.True(light > image.Width / 5 * image.Height / 16, "no notice card at the top: " + light + " light pixels");
+            Assert.True(File.Exists(Path.Combine(options.ConfigRoot!, "settings.json.damaged")));
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The game in the real window on the server, until its start-up asked for the directory and a few dozen frames
+    /// settled the title page; its screenshot, kept under the name given, after <paramref name="check"/> saw the host.
+    /// </summary>
+    private static async Task<PngImage> TitlePageAsync(TestServerHost server, EngineOptions options, string name, Action<EngineHost> check)
+    {
+        options.EnvOverrides["QV_SERVER"] = server.BaseUrl;
+        Boot.NewRun();
+        byte[]? png;
+        using (var host = EngineHost.CreateRaylib(options))
+        {
+            host.OnFirstSceneLoaded = () => Boot.Step(host);
+            for (var i = 0; i < MaxFrames && server.Requests.To(DirectoryModule.Path).Count == 0; i++)
+                host.RunFrame();
+            Assert.NotEmpty(server.Requests.To(DirectoryModule.Path));
+            for (var i = 0; i < Frames; i++)
+                host.RunFrame();
+            var shot = host.Screen.CapturePngAsync();
+            host.RunFrame();
+            png = await shot.WaitAsync(Bound);
+            check(host);
+        }
+
+        Assert.NotNull(png);
+        await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), name), png);
+        var image = PngImage.Read(png);
+        Assert.Equal((options.Width, options.Height), (image.Width, image.Height));
+        return image;
     }
 
     private static bool Dark(uint c) => (c >> 24) < 64 && ((c >> 16) & 255) < 64 && ((c >> 8) & 255) < 64;
