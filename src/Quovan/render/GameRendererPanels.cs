@@ -1,9 +1,9 @@
 namespace Quovan;
 
 /// <summary>
-/// Which panels are open: the one open sheet (<see cref="_openSheet"/>), read and set through each feature's
-/// "_show…" flag, which its sheet declaration forwards; the renderer keeps only this UI state, the panels read
-/// their records from the client on every pass.
+/// Which panels are open: the one open sheet (<see cref="_openSheet"/>), opened, closed and asked about through the
+/// open-sheet calls by each sheet's declaration; the renderer keeps only this UI state, the panels read their records
+/// from the client on every pass.
 /// </summary>
 partial class GameRenderer
 {
