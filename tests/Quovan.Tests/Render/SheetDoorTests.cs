@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
@@ -62,11 +63,55 @@ public sealed class SheetDoorTests : IDisposable
         Assert.True(R.SheetIsOpen("mail") && !R.SheetIsOpen("bag"));
         R.ToggleSheet(GameRenderer.MailSheet);
         Assert.False(R.AnySheetOpen);
-        R.OpenSheet("no-such-sheet");
-        Assert.False(R.AnySheetOpen || R.SheetIsOpen("no-such-sheet"));
+        const string None = "no-such-sheet";
+        R.OpenSheet(None);
+        Assert.False(R.AnySheetOpen || R.SheetIsOpen(None));
         R.CloseOpenSheet();
         Assert.False(R.AnySheetOpen);
     }
+
+    /// <summary>
+    /// A sheet asked about by an id that no sheet is registered as reads as closed and opens nothing, so a wrong id in
+    /// the game's, the tests' or the benchmarks' source would pass unseen: every id written to the open-sheet calls
+    /// names a registered sheet.
+    /// </summary>
+    [Fact]
+    public void EveryIdWrittenToTheOpenSheetCalls_NamesARegisteredSheet()
+    {
+        var faults = new List<string>();
+        int ids = 0;
+        foreach (var dir in new[] { "src/Quovan", "tests/Quovan.Tests", "bench" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(SourceTree.Root, dir), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+                foreach (var id in LiteralIds(File.ReadAllText(file)))
+                {
+                    ids++;
+                    if (SheetRegistry.Find(id) == null) faults.Add(Path.GetRelativePath(SourceTree.Root, file) + ": \"" + id + "\"");
+                }
+            }
+        }
+
+        Assert.True(ids >= 200, "only " + ids + " ids found: the scan reads no source");
+        Assert.True(faults.Count == 0, "ids no sheet is registered as:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void TheIdScan_FindsAWrongId_InEachCall()
+    {
+        const string Source = "r.OpenSheet(\"bag\"); r.SheetIsOpen(\"bgg\"); r.CloseSheet(\"chat\", \"mial\"); r.SetSheet(\"potx\", true); x.Open(\"bag\");";
+        Assert.Equal(["bag", "bgg", "chat", "mial", "potx"], LiteralIds(Source));
+        Assert.Equal(["bgg", "mial", "potx"], LiteralIds(Source).Where(static id => SheetRegistry.Find(id) == null));
+    }
+
+    private static readonly Regex Call = new(@"\b(?:OpenSheet|CloseSheet|SetSheet|SheetIsOpen)\(((?:\s*""[^""]*""\s*,?)+)", RegexOptions.CultureInvariant);
+
+    private static readonly Regex Literal = new(@"""([^""]*)""", RegexOptions.CultureInvariant);
+
+    /// <summary>The ids written as literals to the open-sheet calls in a source.</summary>
+    private static IEnumerable<string> LiteralIds(string source) =>
+        Call.Matches(source).SelectMany(static m => Literal.Matches(m.Groups[1].Value)).Select(static m => m.Groups[1].Value);
 
     /// <summary>
     /// Each "_show…" flag the renderer keeps opens and closes exactly one registered sheet and reads it back: a forwarder
