@@ -24,7 +24,7 @@ public class BagBench : JoinedBench
         var self = new Self { Id = "me" };
         BagWorld.Fill(self);
         c.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = c.CurrentMapId, Self = self }, new PbWire.SnapState()));
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 1;
         r._infoItem = Item;
     });

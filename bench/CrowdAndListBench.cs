@@ -86,7 +86,7 @@ public class BagGridBench : JoinedBench
             var inv = new Dictionary<string, object?>();
             for (int i = 0; i < Stacks; i++) inv["dan_" + i] = (double)(1 + i % 9);
             c.OnSnapshot(new Dictionary<string, object?> { ["map"] = c.CurrentMapId, ["self"] = new Dictionary<string, object?> { ["inv"] = inv } });
-            r._showBag = true;
+            r.OpenSheet("bag");
             r._bagTab = 1;
         });
         if (Client!.Self.inventory.Count < Stacks) throw new InvalidOperationException("the bag is not taken");

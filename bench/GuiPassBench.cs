@@ -14,7 +14,7 @@ public class GuiPassBench : JoinedBench
     public void Setup() => Join("guibench", 1280, 720, static (c, r) =>
     {
         GuiScene.Fill(c);
-        r._showMenu = true;
+        r.OpenSheet("menu");
     });
 
     [Benchmark(Description = "joined frame, main menu open over world labels and plates (warm)")]

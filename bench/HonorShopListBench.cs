@@ -46,7 +46,7 @@ public class HonorShopListBench : JoinedBench
                     break;
                 case "quancong":
                     c.OnQc(new Dictionary<string, object?> { ["ok"] = true, ["qc"] = 2400.0, ["rev"] = 1.0, ["rows"] = rows });
-                    r._showQuanCong = true;
+                    r.OpenSheet("quancong");
                     break;
                 default:
                     c.HandleRoot(new Dictionary<string, object?> { ["k"] = "shop", ["packs"] = rows });

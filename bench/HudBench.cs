@@ -20,7 +20,7 @@ public class HudBench : JoinedBench
         Join("hudbench", 430, 932, static (c, r) =>
         {
             HudScene.Fill(c);
-            r._showHoatDong = true;
+            r.OpenSheet("hoatdong");
         });
         Report();
     }

@@ -164,8 +164,8 @@ partial class GameRenderer
     internal void EventSheetOpening()
     {
         CloseMenu();
-        _showGift = _showChat = _showMail = _showTower = _showArena = false;
-        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet, TowerSheet, ArenaSheet);
+        CloseSheets(MappickSheet, MilSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
     }
 

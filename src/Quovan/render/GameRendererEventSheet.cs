@@ -17,8 +17,8 @@ partial class GameRenderer
     internal void EventSheetOpen(EventSheetUi ui, int seenResult)
     {
         CloseMenu();
-        _showChat = _showMail = _showGift = _showTower = _showArena = _showMapPick = _showMil = false;
-        _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(ChatSheet, MailSheet, GiftSheet, TowerSheet, ArenaSheet, MappickSheet, MilSheet);
+        CloseSheets(ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         ui.Modal = "";
         ui.Tab = 0;

@@ -30,8 +30,8 @@ partial class GameRenderer
         ForgetKept();
         CloseMenu();
         CloseSheets();
-        _showGift = _showChat = _showMail = _showMapPick = _showShop = _showMil = _showQuests = false;
-        _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, ShopSheet, MilSheet, QuestsSheet);
+        CloseSheets(KhaimoSheet, AutoSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _infoItem = _slotPick = "";
         LeaveQuanCongUi();

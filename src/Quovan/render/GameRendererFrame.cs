@@ -241,17 +241,8 @@ partial class GameRenderer
     /// </summary>
     internal bool TamPhuMan(GameClient c)
     {
-        if (_showMapPick) return false;
-        bool grid = _showHoatDong;
-        _showHoatDong = false;
-        try
-        {
-            return BangDangMo(c);
-        }
-        finally
-        {
-            _showHoatDong = grid;
-        }
+        if (SheetIsOpen(MappickSheet)) return false;
+        return SheetOrPanelOpen(c, HoatdongSheet);
     }
 
     /// <summary>The lightning flash over the whole UI: two bright flashes and a fade to nothing at 0.5 s.</summary>

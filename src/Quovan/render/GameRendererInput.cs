@@ -180,11 +180,15 @@ partial class GameRenderer
     public static bool DangBay(GameClient c) => c.CurrentMap?.fly ?? false;
 
     /// <summary>Some sheet or panel is open: the pad ignores presses and the HUD may hide.</summary>
-    public bool BangDangMo(GameClient? c)
+    public bool BangDangMo(GameClient? c) => SheetOrPanelOpen(c, null);
+
+    /// <summary>
+    /// A sheet the player opened (other than <paramref name="besides"/>), an item profile, the NPC dialog or quick chat
+    /// is open.
+    /// </summary>
+    internal bool SheetOrPanelOpen(GameClient? c, Sheet? besides)
     {
-        if (_showBag || _showPot || _showSkills || _showQuests || _showCraft || _showMil || _showHoatDong || _showBdTien
-            || _showShop || _showMapPick || _showChat || _showMail || _showGift || _showDun || MenuDangMo
-            || _showTower || _showArena || _showGuild || _showAutoCfg || _showKhaiMo || _prof != null) return true;
+        if ((besides == null ? AnySheetOpen : AnySheetOpenBesides(besides)) || _prof != null) return true;
         if (c != null)
         {
             bool dialog = false;

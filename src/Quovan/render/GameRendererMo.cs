@@ -25,7 +25,7 @@ partial class GameRenderer
                 break;
             case "tongmon":
                 OpenSectHook(c);
-                opened = _showSect;
+                opened = SheetIsOpen(SectSheet);
                 break;
             case "tienthan" or "phihanh":
                 MoTui(true);

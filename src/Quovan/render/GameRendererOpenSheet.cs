@@ -5,8 +5,10 @@ namespace Quovan;
 
 /// <summary>
 /// Which sheet is open: one value, the sheet the player opened last, or the earlier of two in the draw order
-/// when one was opened over the other (the later waits under it and shows again when it closes). Each feature's
-/// "_show…" flag reads and sets this value through <see cref="SheetIsOpen"/> and <see cref="SetSheet"/>.
+/// when one was opened over the other (the later waits under it and shows again when it closes). The game opens,
+/// closes and asks about sheets only here, by a sheet's <see cref="Sheet"/> or its id; each feature's "_show…" flag
+/// is a forwarder to these calls kept for the sheet's named flag, which nothing in the game uses (the build's rule
+/// QV0020 reports a use).
 /// </summary>
 partial class GameRenderer
 {
@@ -28,6 +30,27 @@ partial class GameRenderer
 
     /// <summary>Whether the sheet is open (shown, or waiting under the one shown).</summary>
     internal bool SheetIsOpen(Sheet s) => ReferenceEquals(_openSheet, s) || ReferenceEquals(_sheetUnder, s);
+
+    /// <summary>Whether the registered sheet <paramref name="id"/> is open; false for an id no sheet is registered as.</summary>
+    internal bool SheetIsOpen(string id) => SheetRegistry.Find(id) is { } s && SheetIsOpen(s);
+
+    /// <summary>Whether any of the sheets is open (shown, or waiting under the one shown).</summary>
+    internal bool AnyOpen(params ReadOnlySpan<Sheet> sheets)
+    {
+        foreach (var s in sheets)
+        {
+            if (SheetIsOpen(s)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether any sheet the player opened is open (shown, or waiting under the one shown).</summary>
+    internal bool AnySheetOpen => _openSheet != null || _sheetUnder != null;
+
+    /// <summary>Whether a sheet other than <paramref name="besides"/> is open (shown, or waiting under the one shown).</summary>
+    internal bool AnySheetOpenBesides(Sheet besides) =>
+        _openSheet != null && !ReferenceEquals(_openSheet, besides) || _sheetUnder != null && !ReferenceEquals(_sheetUnder, besides);
 
     /// <summary>Opens or closes one sheet.</summary>
     internal void SetSheet(Sheet s, bool open)
@@ -61,6 +84,16 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>Opens the registered sheet <paramref name="id"/>; an id no sheet is registered as opens nothing.</summary>
+    internal void OpenSheet(string id)
+    {
+        if (SheetRegistry.Find(id) is { } s) OpenSheet(s);
+        else Host.Log.Warn("[Quovan] no sheet is registered as " + id);
+    }
+
+    /// <summary>Opens the sheet when it is closed, else closes it.</summary>
+    internal void ToggleSheet(Sheet s) => SetSheet(s, !SheetIsOpen(s));
+
     /// <summary>Closes a sheet: the one waiting under it, if any, is shown again.</summary>
     internal void CloseSheet(Sheet s)
     {
@@ -70,6 +103,24 @@ partial class GameRenderer
             _sheetUnder = null;
         }
         else if (ReferenceEquals(_sheetUnder, s)) _sheetUnder = null;
+    }
+
+    /// <summary>Closes the registered sheet <paramref name="id"/>.</summary>
+    internal void CloseSheet(string id)
+    {
+        if (SheetRegistry.Find(id) is { } s) CloseSheet(s);
+    }
+
+    /// <summary>Closes each of the sheets that is open.</summary>
+    internal void CloseSheets(params ReadOnlySpan<Sheet> sheets)
+    {
+        foreach (var s in sheets) CloseSheet(s);
+    }
+
+    /// <summary>Closes the sheet shown: the one waiting under it, if any, is shown again.</summary>
+    internal void CloseOpenSheet()
+    {
+        if (_openSheet != null) CloseSheet(_openSheet);
     }
 
     /// <summary>Closes every sheet.</summary>

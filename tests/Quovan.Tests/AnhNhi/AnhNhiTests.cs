@@ -78,7 +78,7 @@ public sealed class AnhNhiTests
         else r.MoAnhNhi(c);
         rig.Game.Frames(3);
         SocketQueue.Seen(rig.Host);
-        Assert.True(r._showAnh);
+        Assert.True(r.SheetIsOpen("anh"));
         Assert.Equal(asks + 1, game.Of("anh").Count(f => f.Msg.Anh.A.Length == 0));
     }
 

@@ -20,7 +20,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
     private async Task OpenFromGrid()
     {
         R.MoHoatDong(C, 6);
-        await H.RunUntil(() => R._showArena && C.Arena != null);
+        await H.RunUntil(() => R.SheetIsOpen("arena") && C.Arena != null);
         H.Frames(2);
     }
 
@@ -33,7 +33,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         // panel answers the sheet's ask: the button turns to "KHIÊU CHIẾN" then.
         await H.RunUntil(() => H.Texts.Contains("KHIÊU CHIẾN"));
         H.TapNow("KHIÊU CHIẾN", -1);
-        Assert.False(R._showArena);
+        Assert.False(R.SheetIsOpen("arena"));
         await H.RunUntil(() => C.ArenaNow is { done: not null } run && run.duel > after);
         H.Frames(2);
     }
@@ -50,7 +50,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         H.TapNow("Ta (bạn)", -1);
         Assert.Equal("a1", R.ArenaUi.Pick);
         H.TapNow("KHIÊU CHIẾN", -1);
-        Assert.False(R._showArena);
+        Assert.False(R.SheetIsOpen("arena"));
         await H.RunUntil(() => C.ArenaNow != null);
         H.Frames(1);
         Assert.Contains("LUẬN KIẾM ĐÀI", H.Texts);
@@ -118,7 +118,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await Duel("Lăng Vân");
         C.LeaveWorld(false);
         H.Frames(2);
-        Assert.Equal((null, null, "", false), (C.Arena, C.ArenaNow, R.ArenaUi.Pick, R._showArena));
+        Assert.Equal((null, null, "", false), (C.Arena, C.ArenaNow, R.ArenaUi.Pick, R.SheetIsOpen("arena")));
     }
 }
 
@@ -154,6 +154,6 @@ public sealed class ArenaSilentRoadTests() : RoadTest("tok-arena")
         var close = GameRenderer.ArenaCloseRect(R.TallShellRect());
         H.Headless.QueueClick((close.X + close.Width / 2) * R._s, (close.Y + close.Height / 2) * R._s);
         H.Frames(2);
-        Assert.False(R._showArena);
+        Assert.False(R.SheetIsOpen("arena"));
     }
 }

@@ -21,15 +21,13 @@ public sealed class SheetPicturesTests
             && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(GameClient))
         .OrderBy(m => m.Name, StringComparer.Ordinal).ToArray();
 
-    private static readonly PropertyInfo[] Flags = typeof(GameRenderer)
-        .GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-        .Where(f => f.Name.StartsWith("_show", StringComparison.Ordinal) && f.PropertyType == typeof(bool))
-        .OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
+    // The sheets a player opens (not the dialog the world opens), by id.
+    private static readonly Sheet[] Sheets = [.. SheetRegistry.All.Where(static s => s.OpenBy == null).OrderBy(static s => s.Id, StringComparer.Ordinal)];
 
     [Fact]
     public async Task EverySheet_FindsEveryPictureItAsksFor_OnTheLocalServer()
     {
-        Assert.True(Openers.Length >= 20 && Flags.Length >= 40, Openers.Length + " openers, " + Flags.Length + " sheet flags");
+        Assert.True(Openers.Length >= 20 && Sheets.Length >= 40, Openers.Length + " openers, " + Sheets.Length + " sheets");
         await using var server = await TestServerHost.StartAsync();
         var assets = server.Module<AssetModule>();
         assets.ServeWorldArt();
@@ -52,10 +50,10 @@ public sealed class SheetPicturesTests
             await Settle(game);
         }
 
-        foreach (var flag in Flags)
+        foreach (var sheet in Sheets)
         {
             CloseAll(r);
-            flag.SetValue(r, true);
+            r.OpenSheet(sheet);
             await Settle(game);
         }
 
@@ -69,7 +67,7 @@ public sealed class SheetPicturesTests
 
     private static void CloseAll(GameRenderer r)
     {
-        foreach (var f in Flags) f.SetValue(r, false);
+        r.CloseSheets();
     }
 
     // A few frames for the sheet's first draw and its requests, then until the HUD's pictures stop loading.

@@ -166,7 +166,7 @@ public sealed class AutoSheetTests
         using var rig = new RenderRig();
         rig.R.OpenAutoSheet(rig.C, true);
         rig.H.Frames(1);
-        Assert.True(rig.R._showAutoCfg);
+        Assert.True(rig.R.SheetIsOpen("auto"));
         Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), rig.Texts);
         rig.R._autoScroll = new Vector2(0, 600);
         rig.H.Frames(1);
@@ -208,7 +208,7 @@ public sealed class AutoSheetTests
         // The sheet closes by its opener too, and opening again starts at the top.
         rig.R._autoScroll = new Vector2(0, 200);
         rig.R.OpenAutoSheet(rig.C, false);
-        Assert.False(rig.R._showAutoCfg);
+        Assert.False(rig.R.SheetIsOpen("auto"));
         rig.R.OpenAutoSheet(rig.C, true);
         Assert.Equal(Vector2.Zero, rig.R._autoScroll);
     }
@@ -218,12 +218,12 @@ public sealed class AutoSheetTests
     {
         using var rig = new RenderRig();
         rig.R.TourOpen(rig.C, "auto");
-        Assert.True(rig.R._showAutoCfg);
+        Assert.True(rig.R.SheetIsOpen("auto"));
         rig.R.TourCloseAll(rig.C);
-        Assert.False(rig.R._showAutoCfg);
+        Assert.False(rig.R.SheetIsOpen("auto"));
         rig.R.TourOpen(rig.C, "datoa");
-        Assert.True(rig.R._showDaToa);
+        Assert.True(rig.R.SheetIsOpen("datoa"));
         rig.R.TourCloseAll(rig.C);
-        Assert.False(rig.R._showDaToa);
+        Assert.False(rig.R.SheetIsOpen("datoa"));
     }
 }

@@ -115,7 +115,7 @@ public sealed class BattlefieldTests
         await rig.RunUntil(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
         rig.Served("a second joining the taps may have sent read by the server");
         Assert.Single(game.Of("ct_join"));
-        Assert.False(r._showCt);
+        Assert.False(r.SheetIsOpen("ct"));
     }
 
     [Fact]

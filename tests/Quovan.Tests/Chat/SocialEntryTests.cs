@@ -42,15 +42,15 @@ public sealed class SocialEntryTests
         await rig.RunUntil(x => x.ChatChannels.Count > 0);
 
         Tile(rig, r, 4, "Hòm thư");
-        Assert.True(r._showMail);
+        Assert.True(r.SheetIsOpen("mail"));
         await rig.RunUntil(x => x.MailLoaded);
         Tile(rig, r, 4, "Nhập mã");
-        Assert.True(r._showGift && !r._showMail);
+        Assert.True(r.SheetIsOpen("gift") && !r.SheetIsOpen("mail"));
         Tile(rig, r, 3, "Xếp hạng");
-        Assert.True(r._showRank);
+        Assert.True(r.SheetIsOpen("rank"));
         await rig.RunUntil(x => x.Boards.ContainsKey("lc"));
         Tile(rig, r, 3, "Trò chuyện");
-        Assert.True(r._showChat && !r._showRank);
+        Assert.True(r.SheetIsOpen("chat") && !r.SheetIsOpen("rank"));
 
         // A whisper target typed earlier stays in its field; a world line typed and sent with Enter does not carry it.
         r._chatTo = ChatWorld.Other;
@@ -71,7 +71,7 @@ public sealed class SocialEntryTests
         r._chatCh = 4;
         rig.Game.Frames(2);
         Click(rig, rig.Game.TextDraws.Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
-        Assert.True(r._showChat);
+        Assert.True(r.SheetIsOpen("chat"));
         Assert.Equal(0, r._chatCh);
     }
 }

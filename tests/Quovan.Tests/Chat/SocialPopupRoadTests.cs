@@ -69,7 +69,7 @@ public sealed class SocialPopupRoadTests
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
         r.OpenSocialPage(c, 1);
-        await rig.RunUntil(_ => r._showMail && rig.Drawn("Đồng ý").Length > 0);
+        await rig.RunUntil(_ => r.SheetIsOpen("mail") && rig.Drawn("Đồng ý").Length > 0);
         rig.Game.Frames(25); // up for a moment: it takes presses
         string first = r.XhHopUp(c)!.id;
         var game = rig.Server.Module<GameModule>();
@@ -80,7 +80,7 @@ public sealed class SocialPopupRoadTests
         var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Single(answers);
         Assert.Equal(first, answers[0].Id);
-        Assert.True(r._showMail, "the sheet under the box stays as it was");
+        Assert.True(r.SheetIsOpen("mail"), "the sheet under the box stays as it was");
         // Besides the answer, only asks for views went out: no letter opened, taken or deleted under the box.
         Assert.DoesNotContain(game.Received.Skip(before), f => f.Kind.StartsWith("mail_", StringComparison.Ordinal));
 
@@ -94,11 +94,9 @@ public sealed class SocialPopupRoadTests
         Assert.Equal([("yes", first), ("no", second)], answers.Select(o => (o.A, o.Id)));
     }
 
-    /// <summary>The sheets and boxes shown: every "_show…" flag of the renderer that is set.</summary>
+    /// <summary>The sheets open: every registered sheet the renderer has open, by id.</summary>
     private static string[] Shown(GameRenderer r) =>
-        typeof(GameRenderer).GetProperties(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
-            .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!)
-            .Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+        SheetRegistry.All.Where(r.SheetIsOpen).Select(static s => s.Id).Order(StringComparer.Ordinal).ToArray();
 
     [Fact]
     public async Task APartyInvitationOverTheHud_ADoubleTapOnLater_DeclinesOnce_AndTheSecondTapOpensNothingUnderIt()

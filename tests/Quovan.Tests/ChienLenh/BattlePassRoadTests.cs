@@ -34,7 +34,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     public async Task ATierClaim_AndClaimAll_EachOpenTheirResultOnce_AndADoubleTapSendsOne()
     {
         var ui = R._clUi;
-        Assert.True(R._showCl);
+        Assert.True(R.SheetIsOpen("cl"));
         Assert.Equal("Bậc 12", R.ClNutChu(C));
         await H.RunUntil(() => C.ClRed == 7);
         int ready = C.Cl!.ready;

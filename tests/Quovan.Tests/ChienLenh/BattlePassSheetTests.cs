@@ -91,7 +91,7 @@ public sealed class BattlePassSheetTests
         r._prof = new ItemProfile { title = "Kiếm khác" };
         rig.H.Frames(2);
         Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
-        Assert.True(r._showCl);
+        Assert.True(r.SheetIsOpen("cl"));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class AnotherAccountTests
         Assert.Empty(c.Titles);
         Assert.Equal(0, c.TitlesSeq);
         Assert.False(c.QcFlight.Busy(c, c.QcAnswers));
-        Assert.Equal(("", "", false, false), (r._mkAsk, r._infoItem, r._showMarket, r._showQuanCong));
+        Assert.Equal(("", "", false, false), (r._mkAsk, r._infoItem, r.SheetIsOpen("market"), r.SheetIsOpen("quancong")));
         string[] drawn = rig.Game.Texts;
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), drawn);
     }

@@ -149,17 +149,17 @@ public sealed class CraftSheetTests
     {
         using var rig = new RenderRig();
         rig.R.OpenMo(rig.C, "chedo", "[Quovan] mở tấm chế đồ");
-        Assert.True(rig.R._showCraft);
+        Assert.True(rig.R.SheetIsOpen("craft"));
         Assert.True(rig.H.Logged("[Quovan] mở tấm chế đồ"));
         rig.R.CloseSheet("craft");
         rig.R.CloseSheet("craft");
         rig.R.OpenMo(rig.C, "phuongthi", "[Quovan] mở thẻ phuongthi");
-        Assert.True(rig.R._showMarket);
+        Assert.True(rig.R.SheetIsOpen("market"));
         Assert.True(rig.H.Logged("[Quovan] mở thẻ phuongthi"));
         rig.R.OpenMo(rig.C, "quancong", "[Quovan] mở thẻ quancong");
-        Assert.True(rig.R._showQuanCong);
+        Assert.True(rig.R.SheetIsOpen("quancong"));
         rig.R.OpenMo(rig.C, "khong_co", "[Quovan] mở thẻ khong_co");
-        Assert.False(rig.R._showCraft);
+        Assert.False(rig.R.SheetIsOpen("craft"));
         Assert.False(rig.H.Logged("[Quovan] mở thẻ khong_co"));
     }
 

@@ -131,7 +131,7 @@ public sealed class MeditationTests
 
         // The aptitude button closes the sheet for the character sheet's aptitude page.
         rig.R.OpenTuLuyen(rig.C);
-        Assert.True(rig.R._showPot);
+        Assert.True(rig.R.SheetIsOpen("pot"));
         Assert.Equal(3, rig.R._charTab);
     }
 

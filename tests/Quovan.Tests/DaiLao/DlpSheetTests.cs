@@ -44,7 +44,7 @@ public sealed class DlpSheetTests
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;
         rig.H.Headless.QueueClick((x + w - 52 + 22) * rig.R._s, (20 + 22) * rig.R._s);
         rig.H.Frames(2);
-        Assert.False(rig.R._showDlp);
+        Assert.False(rig.R.SheetIsOpen("dlp"));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public sealed class DungeonRoadTests
         r.OpenDungeon(c);
         await rig.Settle(x => x.Dun != null);
         rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r._showDun);
+        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
         world.Steps(31);
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
@@ -86,7 +86,7 @@ public sealed class DungeonRoadTests
         var enter = rig.Game.At(T("Vào ") + "Dễ");
         rig.TapAt(enter);
         rig.TapAt(enter);
-        await rig.Settle(x => x.DunNow != null && !r._showDun);
+        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
         rig.Served("a second entering the taps may have sent read by the server");
         var sent = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 1.0, ""), (sent.Mode, sent.Tier, sent.Kind));
@@ -155,7 +155,7 @@ public sealed class DungeonRoadTests
         rig.Tap("Chắc chứ?");
         await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
         Assert.Single(game.Of("dn_leave"));
-        Assert.False(r._showDun);
+        Assert.False(r.SheetIsOpen("dun"));
         Assert.Empty(c.Self.chests);
         Assert.False(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "2" + T(" rương")));
     }

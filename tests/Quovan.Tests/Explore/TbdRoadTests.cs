@@ -142,7 +142,7 @@ public sealed class TbdRoadTests
 
         // Travel closes the sheet and the server puts the hero on the spot in the village.
         rig.Tap("Đi tới");
-        Assert.False(r._showTbd);
+        Assert.False(r.SheetIsOpen("tbd"));
         await rig.RunUntil(x => x.TbdNear == 1);
         rig.Game.Frames(4);
         Assert.True(r._tbdDaoR.Width > 1);
@@ -182,7 +182,7 @@ public sealed class TbdRoadTests
         await rig.RunUntil(x => x.Tbd!.maps[2].lb && !x.TbdPending);
         rig.Game.Frames(30);
         rig.Tap("Đi tới", 2);
-        Assert.False(r._showTbd);
+        Assert.False(r.SheetIsOpen("tbd"));
         await rig.RunUntil(x => x.TbdNear == 3 && !x.TbdPending);
 
         // The village chief stands beside this spot: the dig button keeps off his talk button.

@@ -86,7 +86,7 @@ public sealed class GuildEventTests
         c.SendGuild("view", "", "", "", 0, "", "");
         await rig.RunUntil(x => x.GuildRev > rev && x.Guild!.hasFight);
         rig.Tap("Vào trận");
-        Assert.False(r._showGuild);
+        Assert.False(r.SheetIsOpen("guild"));
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "fight"));
     }
 }

@@ -75,7 +75,7 @@ public sealed class GuildFoundingRoadTests
         // Up to the summit in the immortal body (layer 31), and back down by its gate.
         await ImmortalRoad.WalkToAsync(rig, 1480, 12);
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
+        await rig.Game.RunUntil(() => r.SheetIsOpen("daohieu") && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
         await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30, "not on the summit at a layer past 30");
@@ -125,6 +125,6 @@ public sealed class GuildFoundingRoadTests
         Assert.True(c.SendGuild("view", "", "", "", 0, "", ""), "the guild's view was not asked");
         await rig.RunUntil(x => x.GuildRev > rev, "the guild's view did not come");
         rig.Game.Frames(10);
-        Assert.Equal((0d, false, true), (c.Self.gres, r._showGuild, c.Guild is { on: true, result: null }));
+        Assert.Equal((0d, false, true), (c.Self.gres, r.SheetIsOpen("guild"), c.Guild is { on: true, result: null }));
     }
 }

@@ -54,7 +54,7 @@ public sealed class GuildResultTests
 
         // The guild's last result, not yet seen: its stamp opens the page and the page acknowledges it.
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = 1 } } });
-        await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult);
+        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r._gdSub == GameRenderer.GdSubResult);
         rig.Game.Frames(3);
         Assert.True(rig.Game.Drew("THẤT BẠI"));
         Assert.True(rig.Game.Drew("Thua thì không có đồ vào Bảo Khố."));
@@ -68,11 +68,11 @@ public sealed class GuildResultTests
         await rig.RunUntil(_ => world.Received.Count(o => o.A == "view") > views);
         await rig.RunUntil(_ => !r.Gd.resWait);
         rig.Game.Frames(3);
-        Assert.False(r._showGuild);
+        Assert.False(r.SheetIsOpen("guild"));
 
         // A new battle opens it again, once, on the new result.
         world.FinishBattle(gate: true, win: true);
-        await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
+        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
         rig.Game.Frames(3);
         Assert.True(rig.Game.Drew("CHIẾN THẮNG"));
         Assert.True(rig.Game.Drew("6 món vào Bảo Khố"));

@@ -233,7 +233,7 @@ public sealed class GuildRoadTests
         c.LeaveWorld(false);
         rig.Game.Frames(2);
         Assert.Null(c.Guild);
-        Assert.False(r._showGuild);
+        Assert.False(r.SheetIsOpen("guild"));
         Assert.Equal("", r.Gd.q);
     }
 }

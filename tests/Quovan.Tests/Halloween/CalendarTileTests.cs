@@ -41,7 +41,7 @@ public sealed class CalendarTileTests
         r._luckySpins = 4;
         Handle(c, """{"k":"lucky","on":false}""");
         rig.H.Frames(1);
-        Assert.Equal((false, -1), (r._showLucky, r._luckySpins));
+        Assert.Equal((false, -1), (r.SheetIsOpen("lucky"), r._luckySpins));
         c.Joined = false;
         Assert.False(GameRenderer.LuckyVisibleOf(c));
     }

@@ -55,7 +55,7 @@ public sealed class HudPickerTests
         using var rig = new RenderRig();
         Channels(rig.C.Self, 2, 7, 0, 2, 3, 4, 9);
         Tap(rig, GameRenderer.KenhRect());
-        Assert.True(rig.R._showMapPick && rig.R._pickKenh);
+        Assert.True(rig.R.SheetIsOpen("mappick") && rig.R._pickKenh);
         rig.H.Frames(1);
         var texts = rig.H.Texts;
         Assert.Contains("Kênh 2–4, 9 có PK · thêm 20% kinh nghiệm, đồ rơi", texts);
@@ -63,7 +63,7 @@ public sealed class HudPickerTests
         Assert.DoesNotContain("Kênh 8", texts);
         Assert.Contains("3 người · đang ở", texts);
         Tap(rig, GameRenderer.KenhRect());
-        Assert.False(rig.R._showMapPick);
+        Assert.False(rig.R.SheetIsOpen("mappick"));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class HudPickerTests
         // Channel 3's row: a refused tap falls through to the close-anything button.
         var top = GameRenderer.BanDoGocRect().YMax + 6;
         Tap(rig, new Rect(GameRenderer._uw - 240, top + 52 + 2 * 34, 200, 20));
-        Assert.False(rig.R._showMapPick);
+        Assert.False(rig.R.SheetIsOpen("mappick"));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class HudPickerTests
         rig.R._pickKenh = true;
         rig.R.OpenSheet("mappick");
         rig.H.Frames(1);
-        Assert.False(rig.R._showMapPick || rig.R._pickKenh);
+        Assert.False(rig.R.SheetIsOpen("mappick") || rig.R._pickKenh);
     }
 
     private static MapDef M(string id, string name, int ord, string khu = "") => new() { id = id, name = name, ord = ord, khu = khu };
@@ -195,20 +195,20 @@ public sealed class HudPickerTests
         using var rig = new RenderRig();
         rig.H.Frames(1);
         Tap(rig, rig.R.SuKienRect());
-        Assert.True(rig.R._showHoatDong);
+        Assert.True(rig.R.SheetIsOpen("hoatdong"));
         rig.H.Frames(1);
         // Sự kiện, the trial and boss towers, the arena, Tuần Lễ, Kỳ Ngộ and Thiên Kiếp: three rows.
         Assert.Equal(312, rig.R._hoatDongR.Height);
         Assert.Contains("Thiên Kiếp", rig.H.Texts);
         Tap(rig, new Rect(20, 700, 10, 10));
-        Assert.False(rig.R._showHoatDong);
+        Assert.False(rig.R.SheetIsOpen("hoatdong"));
 
         Tap(rig, rig.R.SuKienRect());
         rig.H.Frames(1);
         var g = rig.R._hoatDongR;
         Tap(rig, new Rect(g.X + 12 + 80 + 20, g.Y + 12 + 20, 40, 40)); // the second tile: the trial tower
-        Assert.False(rig.R._showHoatDong);
-        Assert.True(rig.R._showTower);
+        Assert.False(rig.R.SheetIsOpen("hoatdong"));
+        Assert.True(rig.R.SheetIsOpen("tower"));
     }
 
     [Fact]

@@ -46,11 +46,11 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
     public async Task ChannelRow_SendsTheSwitchAndCloses_ButNotWhileASwitchWaits()
     {
         Tap(GameRenderer.KenhRect());
-        Assert.True(R._showMapPick && R._pickKenh);
+        Assert.True(R.SheetIsOpen("mappick") && R._pickKenh);
         C.Self.chanCdMs = 1500;
         H.Frames(1);
         Tap(ChannelRow(4));
-        Assert.False(R._showMapPick); // the refused row lets the tap through to the close-anything button
+        Assert.False(R.SheetIsOpen("mappick")); // the refused row lets the tap through to the close-anything button
         Assert.Empty(await Arrived("chan"));
 
         C.Self.chanCdMs = 0;
@@ -61,7 +61,7 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
         Tap(GameRenderer.KenhRect());
         H.Frames(1);
         Tap(ChannelRow(4));
-        Assert.False(R._showMapPick);
+        Assert.False(R.SheetIsOpen("mappick"));
         Assert.Equal([4u], (await Arrived("chan")).Select(f => f.Msg.Chan.N));
     }
 

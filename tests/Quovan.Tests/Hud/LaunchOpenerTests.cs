@@ -33,22 +33,22 @@ public sealed class LaunchOpenerTests
         var (r, c) = (R(h), C(h));
         c.Self.tien = true;
         Openers(h);
-        Assert.False(r._showPot || r._showBag || r._showMarket || r._showCraft); // not before joining
+        Assert.False(r.SheetIsOpen("pot") || r.SheetIsOpen("bag") || r.SheetIsOpen("market") || r.SheetIsOpen("craft")); // not before joining
         c.Joined = true;
         Openers(h);
         bool shown = sheet switch
         {
-            "pot" => r._showPot && r._charTab == tab,
-            "bag" => r._showBag && r._bagTab == tab && r._sysIdx == sys,
-            "market" => r._showMarket,
-            _ => r._showCraft,
+            "pot" => r.SheetIsOpen("pot") && r._charTab == tab,
+            "bag" => r.SheetIsOpen("bag") && r._bagTab == tab && r._sysIdx == sys,
+            "market" => r.SheetIsOpen("market"),
+            _ => r.SheetIsOpen("craft"),
         };
         Assert.True(shown, mo + " did not open " + sheet);
         Assert.True(h.Logged(mo == "chedo" ? "[Quovan] mở tấm chế đồ" : "[Quovan] mở thẻ " + mo));
         r.CloseMenu();
         r.CloseSheet("craft", "market", "bag", "pot");
         Openers(h);
-        Assert.False(r._showPot || r._showBag || r._showMarket || r._showCraft); // once only
+        Assert.False(r.SheetIsOpen("pot") || r.SheetIsOpen("bag") || r.SheetIsOpen("market") || r.SheetIsOpen("craft")); // once only
         c.Joined = false;
     }
 
@@ -60,10 +60,10 @@ public sealed class LaunchOpenerTests
         var (r, c) = (R(h), C(h));
         c.Joined = true;
         Openers(h);
-        Assert.False(r._showBag);
+        Assert.False(r.SheetIsOpen("bag"));
         c.Self.tien = true;
         Openers(h);
-        Assert.True(r._showBag);
+        Assert.True(r.SheetIsOpen("bag"));
         c.Joined = false;
     }
 
@@ -78,7 +78,7 @@ public sealed class LaunchOpenerTests
         var (r, c) = (R(h), C(h));
         c.Joined = true;
         Openers(h);
-        Assert.True(r._showMarket);
+        Assert.True(r.SheetIsOpen("market"));
         Assert.Equal(tab, r._mkTab);
         c.Mk = new MarketPanel { tab = "item", used = 2, slots = 8 };
         c.Mk.list.Add(new MarketRowView { id = "a" });

@@ -130,11 +130,11 @@ public sealed class MapViewTests
         var texts = rig.Texts;
         foreach (var t in new[] { "Tiên Giới Thử", "Ngươi", "Người", "Cổng", "Linh mạch", "Đi map khác", "← Về làng", "Phiến Đá Lớn" })
             Assert.Contains(L10n.Tr(t), texts);
-        Assert.True(r._showBdTien);
+        Assert.True(r.SheetIsOpen("bando"));
 
         c.CurrentMapId = "khong-co";
         rig.H.Frames(1);
-        Assert.False(r._showBdTien);
+        Assert.False(r.SheetIsOpen("bando"));
     }
 
     [Theory]
@@ -250,7 +250,7 @@ public sealed class MapViewTests
         rig.H.Frames(1);
         rig.H.Headless.QueueMouseUp(q.X + q.Width / 2, q.Y + q.Height / 2);
         rig.H.Frames(1);
-        Assert.Equal((fullMap, !fullMap), (rig.R._showBdTien, rig.R._showMapPick));
+        Assert.Equal((fullMap, !fullMap), (rig.R.SheetIsOpen("bando"), rig.R.SheetIsOpen("mappick")));
     }
 
     [Fact]

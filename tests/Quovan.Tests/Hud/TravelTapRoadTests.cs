@@ -74,7 +74,7 @@ public abstract class TravelTapRoadTests(bool immortal) : RoadTest("tok-travel")
 
     private Task OpenMapPicker(bool list)
     {
-        R._showMapPick = true;
+        R.OpenSheet("mappick");
         R._pickKenh = false;
         R._banDoDs = list;
         return Task.CompletedTask;

@@ -130,7 +130,7 @@ public sealed class BagPopupTests
         rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the dimmed pop-up beside the card
         rig.H.Frames(1);
         Assert.Equal("", rig.R._infoItem);
-        Assert.True(rig.R._showBag);
+        Assert.True(rig.R.SheetIsOpen("bag"));
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class SlotPickTests
         else rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the veil beside the card
         rig.H.Frames(1);
         Assert.Equal(("", ""), (rig.R._slotPick, rig.R._eqNotice));
-        Assert.True(rig.R._showBag);
+        Assert.True(rig.R.SheetIsOpen("bag"));
     }
 
     [Fact]
@@ -132,6 +132,6 @@ public sealed class SlotPickTests
         rig.Game.Clock.Advance(Taps.Gap);
         TapWear();
         await rig.RunUntil(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0);
-        Assert.True(r._showBag);
+        Assert.True(r.SheetIsOpen("bag"));
     }
 }

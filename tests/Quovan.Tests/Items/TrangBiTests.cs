@@ -146,7 +146,7 @@ public sealed class TrangBiTests
         float k = r.PopK;
         rig.H.Headless.QueueClick(215 * r._s, (266 * k + 216 + 124 + 21) * r._s);
         rig.H.Frames(2);
-        Assert.Equal((true, false, false), (r._showShop, r._showBag, r._kimOpen));
+        Assert.Equal((true, false, false), (r.SheetIsOpen("shop"), r.SheetIsOpen("bag"), r._kimOpen));
     }
 
     [Theory]

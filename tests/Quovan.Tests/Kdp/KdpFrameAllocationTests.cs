@@ -52,7 +52,7 @@ public sealed class KdpFrameAllocationTests
         typeof(GameClient).GetMethod("ReadKdpSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(c, [self]);
         for (int i = 0; i < 600; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(240, _ => h.Frames(1));
-        Assert.Equal(open is "home" or "garden" or "guests", r._showKdp);
+        Assert.Equal(open is "home" or "garden" or "guests", r.SheetIsOpen("kdp"));
         if (open == "world") Assert.Equal("cua", GameRenderer.KdpGan(c)?.id);
         c.Joined = false;
     }

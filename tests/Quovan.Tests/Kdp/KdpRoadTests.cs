@@ -67,7 +67,7 @@ public sealed class KdpRoadTests
         // Home: going home closes the sheet and puts the player on the domain's own map among its objects.
         Assert.NotEmpty(rig.OnScreen("Bốn gian"));
         rig.Tap(rig.OnScreen("Về động phủ")[0].Rect);
-        Assert.False(r._showKdp);
+        Assert.False(r.SheetIsOpen("kdp"));
         await rig.Settle(x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6, 3);
 
         // The garden: sow plot 1 with a double tap (one request); a guest then waters it and leaves a message.
@@ -99,7 +99,7 @@ public sealed class KdpRoadTests
         await rig.Settle(x => !x.KdpPending, 3);
         Assert.NotEmpty(rig.OnScreen("\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
         rig.Tap(rig.OnScreen("Sang thăm")[1].Rect); // under the list's heading of the same words
-        Assert.False(r._showKdp);
+        Assert.False(r.SheetIsOpen("kdp"));
         await rig.Settle(x => x.KdpTam!.khach == KdpWorld.Guest, 3);
         Assert.Equal("acc_lang_van", Assert.Single(Sent(game, "tham")).Acc);
 

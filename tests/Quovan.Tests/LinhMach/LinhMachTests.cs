@@ -205,7 +205,7 @@ public sealed class LinhMachTests
         r.OpenLm(c);
         rig.Tap("Vào trận");
         await rig.RunUntil(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
-        Assert.False(r._showLm);
+        Assert.False(r.SheetIsOpen("lm"));
         var vao = Assert.Single(world.Received);
         Assert.Equal(("vao", "bang", true, 0.0), (vao.A, vao.T, vao.HasN, vao.N));
 

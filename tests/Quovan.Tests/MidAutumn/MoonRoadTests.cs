@@ -32,7 +32,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     private async Task Open()
     {
         R.MoHoatDong(C, 9);
-        await H.RunUntil(() => C.Moon != null && R._showMoon);
+        await H.RunUntil(() => C.Moon != null && R.SheetIsOpen("moon"));
         H.Frames(2);
     }
 
@@ -116,7 +116,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         await H.RunUntil(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
         H.Frames(2);
         // The open sheet closes inside the moon palace.
-        Assert.False(R._showMoon);
+        Assert.False(R.SheetIsOpen("moon"));
         await H.RunUntil(() => C.DunNow?.waveRun is { canTurn: true });
         H.Frames(2);
         Assert.True(Shows("Khai mở phong ấn"));

@@ -111,10 +111,10 @@ public sealed class MilitarySheetTests
         using var rig = new RenderRig();
         var r = rig.R;
         r.TourOpen(rig.C, key);
-        Assert.Equal(1, (r._showMil ? 1 : 0) + (r._showTitles ? 1 : 0) + (r._showQuanCong ? 1 : 0));
-        Assert.True(key switch { "mil" => r._showMil, "titles" => r._showTitles, _ => r._showQuanCong });
+        Assert.Equal(1, (r.SheetIsOpen("mil") ? 1 : 0) + (r.SheetIsOpen("titles") ? 1 : 0) + (r.SheetIsOpen("quancong") ? 1 : 0));
+        Assert.True(key switch { "mil" => r.SheetIsOpen("mil"), "titles" => r.SheetIsOpen("titles"), _ => r.SheetIsOpen("quancong") });
         r.TourCloseAll(rig.C);
-        Assert.False(r._showMil || r._showTitles || r._showQuanCong);
+        Assert.False(r.SheetIsOpen("mil") || r.SheetIsOpen("titles") || r.SheetIsOpen("quancong"));
     }
 
     [Fact]

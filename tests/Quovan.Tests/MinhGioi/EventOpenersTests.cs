@@ -28,7 +28,7 @@ public sealed class EventOpenersTests
         c.Self.tien = tien;
         c.Joined = true;
         h.Frames(2);
-        Assert.Equal((open == "dlp", open == "mg"), (r._showDlp, r._showMg));
+        Assert.Equal((open == "dlp", open == "mg"), (r.SheetIsOpen("dlp"), r.SheetIsOpen("mg")));
         if (open.Length > 0) Assert.Equal(tab, open == "dlp" ? r._dlpUi.Tab : r._mgUi.Tab);
         c.Joined = false;
     }
@@ -50,6 +50,6 @@ public sealed class EventOpenersTests
         var b = rig.H.At(button, -1);
         rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.H.Frames(2);
-        Assert.Equal((false, true, tab), (rig.C.Dialog.open, rig.R._showMg, rig.R._mgUi.Tab));
+        Assert.Equal((false, true, tab), (rig.C.Dialog.open, rig.R.SheetIsOpen("mg"), rig.R._mgUi.Tab));
     }
 }

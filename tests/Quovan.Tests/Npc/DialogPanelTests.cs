@@ -140,7 +140,7 @@ public sealed class DialogPanelTests
         rig.H.Frames(1);
         rig.Tap("Quân bị");
         rig.H.Frames(1);
-        Assert.True(rig.R._showMil);
+        Assert.True(rig.R.SheetIsOpen("mil"));
         Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), rig.Texts);
         Assert.DoesNotContain(L10n.Tr("Quân lệnh."), rig.Texts);
 
@@ -162,7 +162,7 @@ public sealed class DialogPanelTests
         rig.H.Frames(1);
         rig.Tap(entry);
         Assert.False(rig.C.Dialog.open);
-        Assert.True(rig.R._showMg);
+        Assert.True(rig.R.SheetIsOpen("mg"));
     }
 
     [Theory]

@@ -127,7 +127,7 @@ public sealed class PartyHudTests
         r.OpenParty(c);
         hb.RunUntil(2);
         t = hb.TextDraws;
-        Assert.True(r._showParty, "the party sheet is open");
+        Assert.True(r.SheetIsOpen("party"), "the party sheet is open");
         Assert.Contains(t, x => x.Text != null && x.Text.Contains("Bạn Hai", StringComparison.Ordinal));
         Assert.DoesNotContain(t, x => x.Text != null && x.Text.AsSpan().IndexOfAny("\r\n\u2028") >= 0);
     }

@@ -116,7 +116,7 @@ public sealed class PartyStateTests
         Assert.Null(c.Self.party);
         Assert.Null(c.Self.partyInvite);
         Assert.Null(c.Party);
-        Assert.Equal((false, "", ""), (r._showParty, r._partyPick, r._ruaId));
+        Assert.Equal((false, "", ""), (r.SheetIsOpen("party"), r._partyPick, r._ruaId));
     }
 
     [Theory]

@@ -139,6 +139,6 @@ public sealed class PetRoadTests
         Assert.False(c.PetPanel!.rows.Single(x => x.id == "tien_hac").have);
         var close = r.TallCloseRect();
         rig.TapAt(close.X + close.Width / 2, close.Y + close.Height / 2);
-        Assert.False(r._showPet);
+        Assert.False(r.SheetIsOpen("pet"));
     }
 }

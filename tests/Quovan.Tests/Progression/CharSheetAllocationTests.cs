@@ -49,7 +49,7 @@ public sealed class CharSheetAllocationTests
 
         for (int i = 0; i < 600; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(200, _ => h.Frames(1));
-        Assert.True(r._showPot || r._showSkills || r._showLcdg || r._showDaoHieu);
+        Assert.True(r.SheetIsOpen("pot") || r.SheetIsOpen("skills") || r.SheetIsOpen("lcdg") || r.SheetIsOpen("daohieu"));
         c.Joined = false;
     }
 

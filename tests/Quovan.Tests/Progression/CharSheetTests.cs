@@ -86,7 +86,7 @@ public sealed class CharSheetTests
         Assert.Equal(1, rig.R._charTab);
         Assert.Contains("Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6", rig.Texts);
         TapTab(rig, 2, 3);
-        Assert.Equal((2, true, false), (rig.R._charTab, rig.R._showPot, rig.R._showSkills));
+        Assert.Equal((2, true, false), (rig.R._charTab, rig.R.SheetIsOpen("pot"), rig.R.SheetIsOpen("skills")));
         Assert.Contains("Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị.", rig.Texts);
     }
 

@@ -153,8 +153,8 @@ public sealed class SkillsAndCodexTests
         Assert.NotEmpty(button);
         float by = MathF.Min(6 * 40 + 322 + 10 + 28 + 3 * 26 + 2, 836) * k;
         rig.Tap(44 + 88, by + 20);
-        Assert.False(rig.R._showLcdg);
-        Assert.True(rig.R._showPot);
+        Assert.False(rig.R.SheetIsOpen("lcdg"));
+        Assert.True(rig.R.SheetIsOpen("pot"));
         Assert.Equal(0, rig.R._charTab);
     }
 
@@ -201,8 +201,8 @@ public sealed class SkillsAndCodexTests
         var r = rig.R;
         r.OpenLcdg(rig.C);
         r.LcGo(rig.C, go);
-        var now = (r._showPot && r._charTab == 0 ? "pot" : "") + (r._showPot && r._charTab == 2 ? "char" : "") + (r._showBag ? "bag" : "")
-            + (r._showMil ? "mil" : "") + (r._showCraft ? "craft" : "") + (r._showLcdg ? "lcdg" : "");
+        var now = (r.SheetIsOpen("pot") && r._charTab == 0 ? "pot" : "") + (r.SheetIsOpen("pot") && r._charTab == 2 ? "char" : "") + (r.SheetIsOpen("bag") ? "bag" : "")
+            + (r.SheetIsOpen("mil") ? "mil" : "") + (r.SheetIsOpen("craft") ? "craft" : "") + (r.SheetIsOpen("lcdg") ? "lcdg" : "");
         Assert.Equal(open, now);
     }
 }

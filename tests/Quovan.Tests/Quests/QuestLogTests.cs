@@ -96,11 +96,11 @@ public sealed class QuestLogTests
         r.OpenSheet("craft", "mappick", "bag");
         r._questTab = 2;
         r.OpenQuestLog(rig.C, true);
-        Assert.True(r._showQuests);
-        Assert.False(r._showBag || r._showMapPick || r._showCraft);
+        Assert.True(r.SheetIsOpen("quests"));
+        Assert.False(r.SheetIsOpen("bag") || r.SheetIsOpen("mappick") || r.SheetIsOpen("craft"));
         Assert.Equal(2, r._questTab);
         Assert.Equal(rig.C.FrameClock, r._questAskAt);
         r.OpenQuestLog(rig.C, false);
-        Assert.False(r._showQuests);
+        Assert.False(r.SheetIsOpen("quests"));
     }
 }

@@ -84,7 +84,7 @@ public sealed class RendererLayersTests
         var seen = rig.Repaint();
         Assert.Equal(covered ? [.. Hits, "18+", .. Draws] : [.. Hits, .. Play, .. Draws], seen);
         Assert.Contains("18+", rig.H.Texts);
-        Assert.Equal(open == "grid", rig.R._showHoatDong);
+        Assert.Equal(open == "grid", rig.R.SheetIsOpen("hoatdong"));
     }
 
     [Fact]

@@ -222,7 +222,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// </summary>
     internal static readonly (string Name, Func<Self> Record, uint Field, string Button, Func<SheetSweepWorld, List<string>, bool> Pressed, bool Grid)[] BandButtons =
     [
-        ("tower band", Bands[0].Record, (uint)Self.TwFieldNumber, "Bảng Thí Luyện Tháp", static (w, _) => w.R._showTower, false),
+        ("tower band", Bands[0].Record, (uint)Self.TwFieldNumber, "Bảng Thí Luyện Tháp", static (w, _) => w.R.SheetIsOpen("tower"), false),
         ("duel result card", static () => new Self { Ar = new ArenaView { St = "done", Mh = 100, On = "Đối thủ", Done = new Quovan.Pb.ArenaDone { Win = true, Why = "ko", D = 12, Elo = 1012 } } },
             (uint)Self.ArFieldNumber, "VỀ", static (_, sent) => sent.Contains("arena_exit"), false),
         ("heart demon countdown", static () => new Self { Tmk = new KbmTmk { St = "dem", Cd = 9000, Mh = 100, Oh = 100, Suc = "mạnh" } },
@@ -277,7 +277,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             h.Frames(3);
             Assert.False(pressed(world, sent), band + ": '" + button + "' took a press on the sheet over it (sent " + string.Join(",", sent) + ")");
             // The bag keeps the press; the grid's backdrop closes it.
-            Assert.True(grid || r._showBag, band + ": the bag over the band lost its press");
+            Assert.True(grid || r.SheetIsOpen("bag"), band + ": the bag over the band lost its press");
 
             SheetLayoutTests.CloseAll(r, c);
             RunSeconds(h, Taps.Gap + 0.05);

@@ -185,7 +185,7 @@ public sealed class SectRoadTests
         rig.Game.Frames(3);
         rig.Tap(rig.OnScreen("Luyện")[0].Rect);
         await rig.Settle(x => x.MonNhip != null, 3);
-        Assert.False(r._showSect);
+        Assert.False(r.SheetIsOpen("sect"));
         Assert.Equal(("r_kiem_phoi", 0), (c.MonNhip!.refId, c.MonNhip.s));
         foreach (var (el, step) in new[] { (240, 1), (560, 2) })
         {

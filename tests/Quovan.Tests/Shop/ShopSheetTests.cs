@@ -82,7 +82,7 @@ public sealed class ShopSheetTests
         rig.R.OpenShopAt(rig.C, tab);
         rig.H.Frames(2);
         var t = rig.H.Texts;
-        Assert.True(rig.R._showShop);
+        Assert.True(rig.R.SheetIsOpen("shop"));
         foreach (var s in new[] { heading, shown, "Cửa hàng", "VIP 0" })
             Assert.Contains(L10n.Tr(s), t);
         Assert.DoesNotContain(L10n.Tr(notShown), t);

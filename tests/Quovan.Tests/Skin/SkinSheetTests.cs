@@ -42,7 +42,7 @@ public sealed class SkinSheetTests
         await rig.RunUntil(c => c.Skin != null);
         rig.Game.Frames(3);
         rig.Tap("Ngoại trang");
-        Assert.True(r._showSkin);
+        Assert.True(r.SheetIsOpen("skin"));
         rig.Game.Frames(2);
         var t = rig.Texts;
         Assert.Contains("Tiên Duyên: 320", t);

@@ -144,14 +144,14 @@ public sealed class SkinClosingTests
         var close = r.TallCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);
-        Assert.False(r._showSkin);
+        Assert.False(r.SheetIsOpen("skin"));
 
         r.OpenSkinSheet(c);
         rig.H.Frames(1);
-        Assert.True(r._showSkin);
+        Assert.True(r.SheetIsOpen("skin"));
         Handle(c, "{\"k\":\"skin\",\"open\":false}");
         rig.H.Frames(2);
-        Assert.False(r._showSkin);
+        Assert.False(r.SheetIsOpen("skin"));
         Assert.False(GameRenderer.SkinVisibleOf(c));
     }
 
@@ -168,7 +168,7 @@ public sealed class SkinClosingTests
         rig.H.Frames(1);
         c.Joined = false;
         rig.H.Frames(1);
-        Assert.Equal((false, 0, 0), (r._showSkin, r._skinTab, r._tpbChon.Count));
+        Assert.Equal((false, 0, 0), (r.SheetIsOpen("skin"), r._skinTab, r._tpbChon.Count));
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class SkinClosingTests
         var b = rig.H.At("MỞ QUÂN BỊ");
         rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.H.Frames(2);
-        Assert.True(r._showMil);
-        Assert.False(r._showBag);
+        Assert.True(r.SheetIsOpen("mil"));
+        Assert.False(r.SheetIsOpen("bag"));
     }
 }

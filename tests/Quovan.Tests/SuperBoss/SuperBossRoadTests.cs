@@ -46,13 +46,13 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.TinhHoatDong(C);
         Assert.Equal((true, "Đang đánh"), (R._hd[2].Hien, R._hd[2].Chu));
         R.MoHoatDong(C, 2);
-        await H.RunUntil(() => R._showSb && C.Sb != null);
+        await H.RunUntil(() => R.SheetIsOpen("sb") && C.Sb != null);
         H.Frames(2);
         var texts = H.Texts;
         Assert.Contains("Giờ Việt Nam: 12:00, 20:00", texts);
         Assert.Contains("Top sát thương", texts);
         H.TapNow("Cửa Tây", -1);
-        Assert.False(R._showSb);
+        Assert.False(R.SheetIsOpen("sb"));
         await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         H.Frames(2);
         Assert.Contains(H.Texts, t => t.StartsWith("Thái Cổ Ma Long · ", StringComparison.Ordinal));
@@ -76,7 +76,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         // A slow server: the answers wait in the socket's queue while the player presses again.
         C.NetHeld = true;
         H.TapNow(gate, -1);
-        Assert.False(R._showSb);
+        Assert.False(R.SheetIsOpen("sb"));
         R.OpenSb(C);
         H.Frames(2);
         H.Clock.Advance(0.5);

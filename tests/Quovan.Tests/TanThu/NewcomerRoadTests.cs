@@ -72,7 +72,7 @@ public sealed class NewcomerRoadTests
         var c = rig.Client;
         rig.Tap(GameRenderer.TtpTabs[4]);
         rig.Tap("Mở Cửa hàng");
-        Assert.Equal((false, true), (r._showTtp, r._showShop));
+        Assert.Equal((false, true), (r.SheetIsOpen("ttp"), r.SheetIsOpen("shop")));
 
         r.OpenTtp(c);
         rig.Game.Frames(2);
@@ -85,7 +85,7 @@ public sealed class NewcomerRoadTests
         Assert.Single(rig.Drawn("Chưa ai có tên. Từ 10 trận thắng mới có tên."));
         // The arena is not in this build: its exit closes the sheet and opens what the grid's arena entry opens.
         rig.Tap("Vào Luận Kiếm Đài");
-        Assert.False(r._showTtp);
+        Assert.False(r.SheetIsOpen("ttp"));
     }
 
     [Fact]
@@ -109,6 +109,6 @@ public sealed class NewcomerRoadTests
         // The close button answers: nothing of the sheet is left under a window that is no longer drawn.
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;
         rig.TapAt((x + w - 30) * r._s, 42 * r._s);
-        Assert.False(r._showTtp);
+        Assert.False(r.SheetIsOpen("ttp"));
     }
 }

@@ -124,7 +124,7 @@ public sealed class CtkRoadTests
         // The sheet's close button takes the press again.
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;
         rig.TapAt((x + w - 30) * r._s, 42 * r._s);
-        Assert.False(r._showCtk);
+        Assert.False(r.SheetIsOpen("ctk"));
     }
 
     [Fact]

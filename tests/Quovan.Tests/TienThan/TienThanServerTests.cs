@@ -106,20 +106,20 @@ public sealed class TienThanServerTests
         await rig.SignInTesterAsync();
         var game = rig.Server.Module<GameModule>();
         var r = R(rig);
-        Assert.False(r._showDaoHieu);
+        Assert.False(r.SheetIsOpen("daohieu"));
         prog.AskToJoin(true);
-        await rig.RunUntil(_ => r._showDaoHieu && r._dhJoin);
+        await rig.RunUntil(_ => r.SheetIsOpen("daohieu") && r._dhJoin);
 
         r._dhDao = "ma";
         r._dhName = ProgressionWorld.TakenName;
         r.DaoHieuTap(rig.Client);
         await rig.RunUntil(x => x.TienReply.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal));
-        Assert.True(r._showDaoHieu);
+        Assert.True(r.SheetIsOpen("daohieu"));
 
         r._dhName = " Huyết \"Ảnh\" ";
         rig.Game.Frames(25);
         r.DaoHieuTap(rig.Client);
-        await rig.RunUntil(x => x.Self.tien && !r._showDaoHieu);
+        await rig.RunUntil(x => x.Self.tien && !r.SheetIsOpen("daohieu"));
         var join = game.Of("tien_join")[^1].Msg.TienJoin;
         Assert.Equal(("Huyết \"Ảnh\"", "ma"), (join.Name, join.Dao));
         Assert.Equal(("Huyết \"Ảnh\"", "ma"), (rig.Client.Self.daoHieu, rig.Client.Self.dao));

@@ -237,18 +237,18 @@ public sealed class TienThanTests
         using var rig = SheetProbe.Rig();
         rig.C.Self.tienAsk = true;
         rig.H.Frames(2);
-        Assert.True(rig.R._showDaoHieu);
+        Assert.True(rig.R.SheetIsOpen("daohieu"));
         Assert.True(rig.R._dhJoin);
         Assert.Equal(GameRenderer.SelfName(rig.C), rig.R._dhName);
         Assert.Contains("Tiếp Dẫn Sứ", rig.Texts);
         rig.R.CloseSheet("daohieu");
         rig.H.Frames(3);
-        Assert.False(rig.R._showDaoHieu);
+        Assert.False(rig.R.SheetIsOpen("daohieu"));
         rig.C.Self.tienAsk = false;
         rig.H.Frames(1);
         rig.C.Self.tienAsk = true;
         rig.H.Frames(2);
-        Assert.True(rig.R._showDaoHieu);
+        Assert.True(rig.R.SheetIsOpen("daohieu"));
 
         // Choosing the demonic path changes the guide at once; the choice outlives the sheet.
         rig.R._dhDao = "ma";
@@ -256,7 +256,7 @@ public sealed class TienThanTests
         Assert.Contains("Dẫn Hồn Nương", rig.Texts);
         rig.C.Self.tien = true;
         rig.H.Frames(1);
-        Assert.False(rig.R._showDaoHieu);
+        Assert.False(rig.R.SheetIsOpen("daohieu"));
         Assert.Equal("ma", rig.R._dhDao);
     }
 
@@ -268,10 +268,10 @@ public sealed class TienThanTests
         rig.C.Self.daoHieu = "Thanh Vân";
         rig.R.TourOpen(rig.C, "daohieu");
         rig.H.Frames(2);
-        Assert.Equal((true, false, "Thanh Vân"), (rig.R._showDaoHieu, rig.R._dhJoin, rig.R._dhName));
+        Assert.Equal((true, false, "Thanh Vân"), (rig.R.SheetIsOpen("daohieu"), rig.R._dhJoin, rig.R._dhName));
         rig.C.Self.tien = false;
         rig.H.Frames(1);
-        Assert.True(rig.R._showDaoHieu);
+        Assert.True(rig.R.SheetIsOpen("daohieu"));
         rig.C.TienReply = "Đạo hiệu mới: Vân Hạc.";
         rig.H.Frames(1);
         Assert.Equal(new Color(0.13f, 0.38f, 0.14f, 1), rig.Text("Đạo hiệu mới: Vân Hạc.").Color);

@@ -60,7 +60,7 @@ public sealed class BossTowerTests : TowerRoad
         R.MoHoatDong(C, 5);
         await H.RunUntil(() => C.Bt is { floors.Count: TowerWorld.BtFloors });
         H.Frames(2);
-        Assert.True(R._showTower && R.TowerUi.Bt);
+        Assert.True(R.SheetIsOpen("tower") && R.TowerUi.Bt);
         Assert.Equal(TowerWorld.BtRec, R.TowerUi.BtPick);
         Assert.True(H.Drew("THÁP BOSS"));
         Assert.True(H.Drew("ĐỒ RƠI · TẦNG 4"));
@@ -77,10 +77,10 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         Assert.Equal(1, BtEnters);
         Assert.Equal(4u, Game.Of("bt").Single(f => f.Msg.Bt.A == "enter").Msg.Bt.F);
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         Assert.True(H.Drew("BOSS 4"));
 
-        await H.RunUntil(() => C.TowerNow is { done.ok: true } && R._showTower);
+        await H.RunUntil(() => C.TowerNow is { done.ok: true } && R.SheetIsOpen("tower"));
         H.Frames(2);
         Assert.True(R.TowerUi.Bt);
         Assert.True(H.Drew("HẠ BOSS TẦNG 4"));
@@ -96,7 +96,7 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(1, await Sent("tower_exit", 1));
         await H.RunUntil(() => C.TowerNow == null);
         H.Frames(2);
-        Assert.True(R._showTower && R.TowerUi.Bt);
+        Assert.True(R.SheetIsOpen("tower") && R.TowerUi.Bt);
         Assert.Equal(4, R.TowerUi.BtPick);
         Assert.True(H.Drew("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
     }
@@ -244,7 +244,7 @@ public sealed class BossTowerTests : TowerRoad
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
         H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
         H.Frames(2);
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         await Wait(0.3);
         Assert.Equal(finished ? 1 : 0, Game.Of("tower_exit").Count);
     }
@@ -262,6 +262,6 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Empty(Game.Of("tower_exit"));
         H.TapNow("Bấm lần nữa để rời, lượt này không vào lại được.");
         Assert.Equal(1, await Sent("tower_exit", 1));
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
     }
 }

@@ -64,7 +64,7 @@ public sealed class TowerClimbRoadTests : TowerRoad
         H.TapNow("KHIÊU CHIẾN TẦNG 3");
         await H.RunUntil(() => Enters == 1, "the floor was not entered");
         await H.RunUntil(() => C.TowerNow is { done.ok: true, floor: 3 }, "the run did not clear");
-        await H.RunUntil(() => R._showTower && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
+        await H.RunUntil(() => R.SheetIsOpen("tower") && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
 
         // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
         await Wait(7);

@@ -56,7 +56,7 @@ public sealed class TowerDesktopTests : TowerRoad
         await Desktop();
         await Panel(Lobby());
         await Run(new TowerView { F = 3, Kn = 12, Done = new PbTowerDone { Ok = 1, First = 1, Ms = 24000, K = 12, Day = day, Goal = 3, Next = 4 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         Assert.True(H.Drew("TẦNG 3 ĐÃ VƯỢT"));
         Assert.True(H.Drew("Đã vượt tầng 3"), "the header: " + string.Join(" | ", H.Texts));
         Assert.False(H.Drew("Đã vượt tầng 2"));

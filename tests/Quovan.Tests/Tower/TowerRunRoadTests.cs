@@ -33,7 +33,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         Assert.InRange(pips, 1, (int)band.Width);
         H.Headless.QueueClick((band.X + band.Width / 2) * R._s, (band.Y + band.Height / 2) * R._s);
         H.Frames(2);
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
     }
 
     [Fact]
@@ -41,16 +41,16 @@ public sealed class TowerRunRoadTests : TowerRoad
     {
         await Run(new TowerView { F = 7, St = "wave" });
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         // The same result again does not reopen the sheet once it was closed.
         R.CloseSheet("tower");
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         R.OpenSheet("tower");
         await Wait(6);
         await Wait(6);
         Assert.Equal(0, Enters);
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", H.Texts));
         // The next floor is the player's to take.
         H.TapNow("ĐÁNH TIẾP TẦNG 8");
@@ -65,10 +65,10 @@ public sealed class TowerRunRoadTests : TowerRoad
         R.OpenSheet("bag");
         await Run(new TowerView { F = 5, Done = new PbTowerDone { Ok = 1, Next = 6 } });
         H.Frames(10);
-        Assert.Equal((true, false), (R._showBag, R._showTower));
+        Assert.Equal((true, false), (R.SheetIsOpen("bag"), R.SheetIsOpen("tower")));
         R.CloseSheet("bag");
         H.Frames(3);
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         Assert.True(H.Drew("TẦNG 5 ĐÃ VƯỢT"));
         await Wait(6);
         Assert.Equal(0, Enters);
@@ -82,7 +82,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     {
         await Run(new TowerView { F = 4, St = "boss", Bt = how == "boss" ? 1u : 0u });
         await Run(new TowerView { F = 4, Bt = how == "boss" ? 1u : 0u, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = 5 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         Assert.Equal(how == "boss", R.TowerUi.Bt);
         if (how == "closed") R.CloseSheet("tower");
         await Wait(6);
@@ -93,11 +93,11 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task TheSameFloorFinishedTwice_OpensBothTimes()
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         R.CloseTower();
         await Run(new TowerView { F = 7, St = "wave" });
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8, Ms = 30000 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         await Wait(6);
         Assert.Equal(0, Enters);
     }
@@ -106,12 +106,12 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task ANewResultOfTheSameFloor_OpensAgain_EvenWithNoLiveRunSeenBetween()
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         R.CloseSheet("tower");
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 175000, Next = 7 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
     }
 
     [Theory]
@@ -147,7 +147,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task BackToTheLobby_ClickedTwice_LeavesOnce(string tower)
     {
         await Run(new TowerView { F = 7, Bt = tower == "boss" ? 1u : 0u, Bn = "Yeu Vuong", Done = new PbTowerDone { Ok = 0, Ms = 65000, Next = 7 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         await Clicks(tower == "boss" ? "Về sảnh Tháp Boss" : "Về sảnh");
         Assert.Single(Game.Of("tower_exit"));
     }

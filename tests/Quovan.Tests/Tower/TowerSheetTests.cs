@@ -42,7 +42,7 @@ public sealed class TowerSheetTests : TowerRoad
         H.TapNow("KHIÊU CHIẾN TẦNG 3");
         Assert.Equal(1, await Sent("tower_enter", 1));
         Assert.Equal(3u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class TowerSheetTests : TowerRoad
         Assert.Empty(Game.Of("tower_enter"));
         Assert.Single(Game.Of("tower"));
         Assert.Equal("Vượt tầng 5 để mở tầng 6", R._rwTip);
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
     }
 
     [Fact]
@@ -80,14 +80,14 @@ public sealed class TowerSheetTests : TowerRoad
         H.Frames(2);
         Assert.Contains("ĐANG Ở TẦNG 4", H.Texts);
         H.TapNow("Đánh tiếp");
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         await Run(new TowerView { F = 4, Done = new PbTowerDone { Ok = 0, Why = "timeout", Next = 4 } });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         Assert.Contains("HẾT GIỜ", H.Texts);
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
         H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
         H.Frames(2);
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
         Assert.Equal(1, await Sent("tower_exit", 1));
         Assert.Empty(Game.Of("tower_enter"));
     }
@@ -101,13 +101,13 @@ public sealed class TowerSheetTests : TowerRoad
         var done = new PbTowerDone { Ok = ok, Ms = 61000, K = 12, Day = 1, Goal = 3 };
         if (next > 0) done.Next = next;
         await Run(new TowerView { F = 7, Kn = 12, Done = done });
-        Assert.True(R._showTower);
+        Assert.True(R.SheetIsOpen("tower"));
         var texts = H.Texts;
         Assert.Contains("Kỷ lục cũ", texts);
         Assert.Contains("—", texts);
         H.TapNow(label);
         Assert.Equal(1, await Sent("tower_enter", 1));
         Assert.Equal(sent, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
-        Assert.False(R._showTower);
+        Assert.False(R.SheetIsOpen("tower"));
     }
 }

@@ -125,6 +125,6 @@ public sealed class WeeklySheetTests
         rig.H.Clock.Advance(Popups.OpenWait + 0.05);
         rig.H.Frames(1);
         rig.Tap("Đã rõ", -1);
-        Assert.Equal(("", true), (rig.R._tlUi.Modal, rig.R._showTl));
+        Assert.Equal(("", true), (rig.R._tlUi.Modal, rig.R.SheetIsOpen("tl")));
     }
 }

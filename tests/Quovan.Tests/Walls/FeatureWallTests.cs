@@ -47,15 +47,15 @@ public sealed class FeatureWallTests
     [Theory]
     [InlineData("the feature's own other layer", "src/Quovan/client/Guild/GameClientGuild.cs", "namespace Quovan; partial class GameClient { int C(GameRenderer r) => r._gdPick; }")]
     [InlineData("the shared kit", "src/Quovan/render/Guild/GameRendererGuildMore.cs", Hub + "void U() { Kit(); } }")]
-    [InlineData("the sheets the feature declares", "src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { _showGuild = true; } }")]
+    [InlineData("the sheets the feature declares", "src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { OpenSheet(GuildSheet); } }")]
     [InlineData("a member the feature marks as its hook", "src/Quovan/render/GameRendererFeatureSession.cs", Hub + "void L() { LeaveGuildUi(); } }")]
     [InlineData("a hook the core declares and the feature fills", "src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { UpdateGuildSession(); } }")]
     public void AllowedUses_AreQuiet(string why, string path, string source)
     {
         var found = Check(
             ("src/Quovan/render/Guild/GameRendererGuild.cs", Hub + "internal int _gdPick; [FeatureHook] internal void LeaveGuildUi() { _gdPick = 0; } partial void UpdateGuildSession() { _gdPick++; } }"),
-            ("src/Quovan/render/Guild/GuildSheets.cs", Hub + "internal bool _showGuild { get => _gdPick > 0; set => _gdPick = value ? 1 : 0; } }"),
-            ("src/Quovan/render/GameRendererKit.cs", Hub + "internal int Kit() => 1; partial void UpdateGuildSession(); }"),
+            ("src/Quovan/render/Guild/GuildSheets.cs", Hub + "internal static readonly object GuildSheet = new(); }"),
+            ("src/Quovan/render/GameRendererKit.cs", Hub + "internal int Kit() => 1; internal void OpenSheet(object s) { } partial void UpdateGuildSession(); }"),
             ("src/Quovan/render/GameRendererFeatureHook.cs", Hook),
             (path, source));
         Assert.True(found.Length == 0, why + ": " + string.Join("; ", found.Select(static d => d.GetMessage())));

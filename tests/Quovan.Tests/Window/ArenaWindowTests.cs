@@ -26,7 +26,7 @@ public sealed class ArenaWindowTests
         boss.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.sb != null);
         r.MoHoatDong(c, 6);
-        Run(host, () => r._showArena && c.Arena != null, "the tile opens the arena and its panel arrives");
+        Run(host, () => r.SheetIsOpen("arena") && c.Arena != null, "the tile opens the arena and its panel arrives");
         r.ArenaUi.Pick = "a1";
         Shot(host, $"arena-ladder-{w}x{h}.png");
         r.ArenaUi.Tab = 2;
@@ -42,7 +42,7 @@ public sealed class ArenaWindowTests
         Run(host, () => c.ArenaNow == null, "the duel is left");
 
         r.MoHoatDong(c, 2);
-        Run(host, () => r._showSb && c.Sb != null, "the tile opens the super boss and its panel arrives");
+        Run(host, () => r.SheetIsOpen("sb") && c.Sb != null, "the tile opens the super boss and its panel arrives");
         Shot(host, $"sb-sheet-{w}x{h}.png");
         Assert.True(c.SendSb("go", "tay"));
         r.CloseSheet("sb");

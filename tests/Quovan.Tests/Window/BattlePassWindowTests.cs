@@ -22,7 +22,7 @@ public sealed class BattlePassWindowTests
         var (host, c, r) = rig.Join(w, h);
         Run(host, () => r.ClVisible && c.ClRed > 0, "the tile shows with its dot once the pass's view arrives");
         r.MoHoatDong(c, 11);
-        Run(host, () => r._showCl, "the tile opens the sheet");
+        Run(host, () => r.SheetIsOpen("cl"), "the tile opens the sheet");
         Run(host, () => HudBank.Get(GameRenderer.ClHuyKey) != null && HudBank.Get(GameRenderer.ClVangKey) != null && HudBank.Get("growth_icons_v002") != null,
             "the pass's art loads");
         for (int i = 0; i < 10; i++) host.RunFrame();

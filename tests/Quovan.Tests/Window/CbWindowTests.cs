@@ -26,7 +26,7 @@ public sealed class CbWindowTests
         Shot(host, $"cb-ring-{w}x{h}.png");
 
         r.OpenCb(c);
-        Run(host, () => r._showCb && c.Cb != null, "the sheet opens and its view arrives");
+        Run(host, () => r.SheetIsOpen("cb") && c.Cb != null, "the sheet opens and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.CbBank + "co_bao") != null && HudBank.Get(GameRenderer.CbBank + "cb_kim_thiem") != null, "the collection's art loads");
         Shot(host, $"cb-dogiam-{w}x{h}.png");
         r._cbSel = "cb_thanh_dong_linh";

@@ -43,7 +43,7 @@ public sealed class CharSheetWindowTests
 
         if (click) rig.Click(44 + 342f / 3 * 1.5f, 251 * k);
         else r.OpenSheet("skills");
-        rig.RunUntil(() => r._charTab == 1 && r._showSkills, "no skills tab");
+        rig.RunUntil(() => r._charTab == 1 && r.SheetIsOpen("skills"), "no skills tab");
         if (click)
         {
             // The first skill row's "+1" raises Kiếm Phong; its bar slot takes it off, its icon puts it back.

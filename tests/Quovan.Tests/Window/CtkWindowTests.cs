@@ -21,7 +21,7 @@ public sealed class CtkWindowTests
         server.Module<TribulationWorld>().Play();
         var (host, c, r) = rig.Join(w, h);
         r.MoHoatDong(c, 14);
-        Run(host, () => r._showCtk && c.Ctk != null, "the tile opens the sheet and its view arrives");
+        Run(host, () => r.SheetIsOpen("ctk") && c.Ctk != null, "the tile opens the sheet and its view arrives");
         Shot(host, $"ctk-draw-{w}x{h}.png");
         for (int t = 1; t < 4; t++)
         {

@@ -37,7 +37,7 @@ public sealed class CultivationWindowTests
         rig.Click(r._autoNoi.X + 4 + w - 39, r._autoNoi.Y + 222 + 20);
         rig.RunUntil(() => !c.Self.autoCfg.hunt && c.Self.auto && c.Self.autoWhy.Length > 0, "the hunting switch did not turn off");
         rig.Shot("auto-sheet.png");
-        Assert.True(r._showAutoCfg);
+        Assert.True(r.SheetIsOpen("auto"));
         Assert.False(auto.Cfg.Hunt);
         Assert.True(auto.Received.Count >= 1 && auto.Received[^1].HasHunt);
     }
@@ -89,7 +89,7 @@ public sealed class CultivationWindowTests
             }
             return c.Self.daToa && ++frames > 40;
         });
-        Assert.True(r._showDaToa);
+        Assert.True(r.SheetIsOpen("datoa"));
         Assert.NotNull(r._sanGhi);
     }
 
@@ -125,7 +125,7 @@ public sealed class CultivationWindowTests
 
         // The sheet's close button uncovers the banner.
         rig.Click(382, 31 * k + 65 * k / 2);
-        Assert.False(r._showDaToa);
+        Assert.False(r.SheetIsOpen("datoa"));
 
         rig.RunUntil(() => r._kiepMeT >= GameRenderer.KiepChot(3) + 0.3f, "no outcome");
         rig.Shot("breakthrough-success.png", 2);

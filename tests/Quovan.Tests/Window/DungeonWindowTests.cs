@@ -50,7 +50,7 @@ public sealed class DungeonWindowTests
 
         r.OpenDungeon(c);
         rig.Shot("dungeon-run-page-1280x720.png");
-        Assert.True(r._showDun);
+        Assert.True(r.SheetIsOpen("dun"));
 
         // Out, then a wave run: the public entry, then the band over the boss's telegraph.
         c.SendDunLeave();

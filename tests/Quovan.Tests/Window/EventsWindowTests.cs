@@ -24,7 +24,7 @@ public sealed class EventsWindowTests
         c.SendLuckyView();
         Run(host, () => r.LuckyVisible, "the wheel's view arrives");
         r.MoHoatDong(c, 8);
-        Run(host, () => r._showLucky && HudBank.Get("lucky_wheel_v001") != null, "the tile opens the sheet");
+        Run(host, () => r.SheetIsOpen("lucky") && HudBank.Get("lucky_wheel_v001") != null, "the tile opens the sheet");
         c.SendLucky("spin", "", 10);
         Run(host, () => c.Lucky!.spins == 10 && r.LuckyRolling, "the ten-spin rolls");
         Run(host, () => !r.LuckyRolling, "the roll ends");
@@ -50,7 +50,7 @@ public sealed class EventsWindowTests
         server.Module<DailyWorld>().Play();
         var (host, c, r) = rig.Join(w, h, _ => true);
         r.MoHoatDong(c, 0);
-        Run(host, () => r._showEv7 && c.Daily != null, "the tile opens the calendar and it arrives");
+        Run(host, () => r.SheetIsOpen("ev7") && c.Daily != null, "the tile opens the calendar and it arrives");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"daily-{w}x{h}.png");
         int taken = c.Daily!.count;
@@ -75,7 +75,7 @@ public sealed class EventsWindowTests
         var (host, c, r) = rig.Join(w, h, _ => true);
         r._ev7Tab = 0;
         r.MoHoatDong(c, 0);
-        Run(host, () => r._showEv7 && c.Ev7 != null, "the tile opens the seven days and the event arrives");
+        Run(host, () => r.SheetIsOpen("ev7") && c.Ev7 != null, "the tile opens the seven days and the event arrives");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"ev7-days-{w}x{h}.png");
         r._ev7Tab = 1;
@@ -103,7 +103,7 @@ public sealed class EventsWindowTests
         var (host, c, r) = rig.Join(w, h, _ => true);
         Run(host, () => GameRenderer.DlpVisible, "the event's view arrives and its tile shows");
         r.MoHoatDong(c, 16);
-        Run(host, () => r._showDlp, "the tile opens the sheet");
+        Run(host, () => r.SheetIsOpen("dlp"), "the tile opens the sheet");
         for (int t = 0; t < 5; t++)
         {
             r._dlpUi.Tab = t;
@@ -134,7 +134,7 @@ public sealed class EventsWindowTests
         var (host, c, r) = rig.Join(w, h, _ => true);
         Run(host, () => c.Self.tien, "the immortal body joins");
         r.MoHoatDong(c, 17);
-        Run(host, () => r._showMg && c.Mg != null, "the tile opens the sheet and the view arrives");
+        Run(host, () => r.SheetIsOpen("mg") && c.Mg != null, "the tile opens the sheet and the view arrives");
         for (int t = 0; t < 4; t++)
         {
             r._mgUi.Tab = t;

@@ -23,7 +23,7 @@ public sealed class ExploreWindowTests
         server.Module<TreasureMapWorld>().Play();
         var (host, c, r) = rig.Join(w, h);
         r.OpenTbd(c);
-        Run(host, () => r._showTbd && c.Tbd != null, "the sheet opens and its view arrives");
+        Run(host, () => r.SheetIsOpen("tbd") && c.Tbd != null, "the sheet opens and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.TbdBank + "tbd_bao_do") != null && HudBank.Get(GameRenderer.TbdBank + "tbd_la_ban") != null, "the map art loads");
         Shot(host, $"tbd-sheet-{w}x{h}.png");
 
@@ -68,7 +68,7 @@ public sealed class ExploreWindowTests
         Shot(host, $"kn-result-{w}x{h}.png");
         r._knPopSeq = r._knKqSeq = -1;
         r.OpenKyNgo(c);
-        Run(host, () => c.KyNgo!.kq != null && r._showKyNgo, "the book opens");
+        Run(host, () => c.KyNgo!.kq != null && r.SheetIsOpen("kyngo"), "the book opens");
         Shot(host, $"kn-book-{w}x{h}.png");
         c.LeaveWorld(false);
     }

@@ -20,7 +20,7 @@ public sealed class FriendsWindowTests
         var (host, c, r) = rig.Join(430, 932);
         Run(host, () => c.Xh != null, "the view arrives after the join");
         r.XhOpen(c, 0);
-        Run(host, () => r._showXh, "the sheet opens");
+        Run(host, () => r.SheetIsOpen("xh"), "the sheet opens");
         for (int i = 0; i < 30; i++) host.RunFrame();
         Shot(host, "xh-friends-430x932.png");
         for (int t = 1; t < 4; t++)

@@ -28,7 +28,7 @@ public sealed class GuiFrameWindowTests
         // The tiles' icons are fetched when first drawn.
         Run(host, () => HudBank.Get("feature_settings") != null, "the menu icons arrive");
         Shot(host, $"menu-{w}x{h}.png");
-        Assert.True(r._showMenu);
+        Assert.True(r.SheetIsOpen("menu"));
         r.CloseMenu();
         r.OpenSheet("settings");
         Shot(host, $"settings-{w}x{h}.png");
@@ -40,18 +40,18 @@ public sealed class GuiFrameWindowTests
         r.CloseSheet("pot", "bag");
         r.OpenSheet("mappick");
         Shot(host, $"bando-khu-{w}x{h}.png");
-        Assert.True(r._showMapPick);
+        Assert.True(r.SheetIsOpen("mappick"));
         Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
         // The list form, which "Danh sách" opens.
         r._banDoDs = true;
         Shot(host, $"bando-ds-{w}x{h}.png");
-        Assert.True(r._showMapPick);
+        Assert.True(r.SheetIsOpen("mappick"));
         r._banDoDs = false;
         r.CloseSheet("mappick");
         c.CurrentMapId = "tien_van_dai";
         r.OpenSheet("bando");
         Shot(host, $"bando-tien-{w}x{h}.png");
-        Assert.True(r._showBdTien);
+        Assert.True(r.SheetIsOpen("bando"));
         c.LeaveWorld(false);
     }
 }

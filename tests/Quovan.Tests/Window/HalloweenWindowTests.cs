@@ -29,7 +29,7 @@ public sealed class HalloweenWindowTests
         Shot(host, $"hw-village-{w}x{h}{(tien ? "-tien" : "")}.png");
 
         r.MoHoatDong(c, 10);
-        Run(host, () => r._showHw, "the tile opens the sheet");
+        Run(host, () => r.SheetIsOpen("hw"), "the tile opens the sheet");
         Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
         Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
         r._hwUi.Tab = 2;

@@ -122,7 +122,7 @@ public sealed class KdpWindowTests
         r.OpenKdp(c, 0);
         JoinedWindow.Run(host, () => c.KdpTam is { mo: false } && !c.KdpPending && HudBank.Get("feature_sect") != null, "the locked page arrives");
         JoinedWindow.Shot(host, $"kdp-locked-{w}x{h}.png");
-        Assert.True(r._showKdp);
+        Assert.True(r.SheetIsOpen("kdp"));
         c.LeaveWorld(false);
     }
 }

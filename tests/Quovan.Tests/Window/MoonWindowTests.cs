@@ -22,7 +22,7 @@ public sealed class MoonWindowTests
         moon.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
         r.MoHoatDong(c, 9);
-        Run(host, () => r._showMoon && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
+        Run(host, () => r.SheetIsOpen("moon") && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
         Shot(host, $"moon-home-{w}x{h}.png");
         r._moonTab = 1;
         r._moonQty = "1";
@@ -42,7 +42,7 @@ public sealed class MoonWindowTests
         r.OpenMoonSheet(c);
         Run(host, () => c.Moon is { Tien: false }, "the mortal edition's view is back");
         c.SendMoon("enter", "", 1);
-        Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r._showMoon, "the moon palace reaches its seals with the sheet shut");
+        Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r.SheetIsOpen("moon"), "the moon palace reaches its seals with the sheet shut");
         Shot(host, $"moon-band-{w}x{h}.png");
         c.SendDunLeave();
         Run(host, () => c.DunNow == null, "the moon palace is left");

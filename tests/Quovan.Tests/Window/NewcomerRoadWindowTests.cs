@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.TestServer;
@@ -22,10 +21,8 @@ public sealed class NewcomerRoadWindowTests
 {
     private const string Name = "Tân Khách";
 
-    // Every sheet flag of the renderer but the menu and the event grid themselves.
-    private static readonly PropertyInfo[] Sheets = typeof(GameRenderer).GetProperties(BindingFlags.Instance | BindingFlags.NonPublic)
-        .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
-        .ToArray();
+    // Every registered sheet but the menu and the event grid themselves.
+    private static readonly Sheet[] Sheets = [.. SheetRegistry.All.Where(static s => s.Id is not ("menu" or "hoatdong"))];
 
     /// <summary>The press areas of the last repaint, in window pixels, by name.</summary>
     private readonly List<(Rect R, string Name)> _hits = [];
@@ -42,11 +39,11 @@ public sealed class NewcomerRoadWindowTests
         return [.. _hits];
     }
 
-    private static bool AnySheet(GameRenderer r) => Sheets.Any(f => (bool)f.GetValue(r)!) || r._prof != null;
+    private static bool AnySheet(GameRenderer r) => Sheets.Any(r.SheetIsOpen) || r._prof != null;
 
     private static void CloseAll(GameRenderer r)
     {
-        foreach (var f in Sheets) f.SetValue(r, false);
+        foreach (var s in Sheets) r.CloseSheet(s);
         r._prof = null;
         r.CloseMenu();
     }
@@ -441,7 +438,7 @@ public sealed class NewcomerRoadWindowTests
         // The menu's button stands where it stood.
         if (_menuButton.Width <= 0) _menuButton = HitsOfNextFrame().Last(h => h.Name == "Chức năng").R;
         Click(_menuButton);
-        _rig.RunUntil(() => R._showMenu, "the menu did not open");
+        _rig.RunUntil(() => R.SheetIsOpen("menu"), "the menu did not open");
         if (R._menuNhom != group)
         {
             var tab = HitsOfNextFrame().Last(h => h.Name == GameRenderer.MenuNhom[group]);
@@ -460,7 +457,7 @@ public sealed class NewcomerRoadWindowTests
         CloseAll(R);
         var button = HitsOfNextFrame().Last(h => h.Name == "Sự kiện");
         Click(button.R);
-        _rig.RunUntil(() => R._showHoatDong, "the event grid did not open");
+        _rig.RunUntil(() => R.SheetIsOpen("hoatdong"), "the event grid did not open");
         _rig.Frames(4);
         return [.. HitsOfNextFrame().Where(h => !h.R.Equals(button.R) && Array.IndexOf(GameRenderer.HdTen, h.Name) >= 0)];
     }

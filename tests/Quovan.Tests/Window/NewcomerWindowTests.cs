@@ -23,7 +23,7 @@ public sealed class NewcomerWindowTests
         var (host, c, r) = rig.Join(w, h);
         Run(host, () => c.TtpRed >= 0 && c.Km != null, "the own record offers the month and the boards answer the entry");
         r.MoHoatDong(c, 15);
-        Run(host, () => r._showTtp && c.Ttp != null, "the tile opens the sheet and its view arrives");
+        Run(host, () => r.SheetIsOpen("ttp") && c.Ttp != null, "the tile opens the sheet and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.TtpBank + "scenes/vo_home") != null && HudBank.Get(GameRenderer.TtpBank + "icons/anh_hung_thiep") != null, "the event's art loads");
         for (int t = 0; t < GameRenderer.TtpTabs.Length; t++)
         {
@@ -40,7 +40,7 @@ public sealed class NewcomerWindowTests
         r.CloseSheet("ttp");
 
         r.MoHoatDong(c, 7);
-        Run(host, () => r._showKhaiMo && c.Km is { rows.Count: > 0 }, "the boards open on their first board");
+        Run(host, () => r.SheetIsOpen("khaimo") && c.Km is { rows.Count: > 0 }, "the boards open on their first board");
         Shot(host, $"km-board-{w}x{h}.png");
         r.CloseSheet("khaimo");
         c.LeaveWorld(false);

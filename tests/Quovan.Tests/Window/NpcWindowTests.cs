@@ -39,7 +39,7 @@ public sealed class NpcWindowTests
         r.OpenQuestLog(c, true);
         rig.RunUntil(() => c.QuestLog.Any(static e => e.id == NpcWorld.KillQuest), "no quest log");
         Shot("quest-sheet.png");
-        Assert.True(r._showQuests);
+        Assert.True(r.SheetIsOpen("quests"));
 
         // The elder: his quest under way on the quest line, and the pill making he teaches as an entry.
         r.OpenQuestLog(c, false);

@@ -25,9 +25,9 @@ public sealed class SectGateWindowTests
 
         // The sect by its sheet: the menu's tile, the first sect's "Bái môn".
         road.Click("Chức năng");
-        rig.RunUntil(() => r._showMenu, "the menu did not open");
+        rig.RunUntil(() => r.SheetIsOpen("menu"), "the menu did not open");
         road.Click("Tông môn");
-        rig.RunUntil(() => r._showSect && c.Sect is { list.Count: 4 }, "no sect list");
+        rig.RunUntil(() => r.SheetIsOpen("sect") && c.Sect is { list.Count: 4 }, "no sect list");
         rig.Frames(25);
         road.Click("Bái môn", 0);
         rig.RunUntil(() => c.Self.sect == "t_thai_at" && c.Mon != null && c.MonKhi != null, "the sect did not take the player");
@@ -38,7 +38,7 @@ public sealed class SectGateWindowTests
         rig.RunUntil(() => c.Mon is { here: true } && c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count > 0 && c.Players.Exists(p => p.id == "P8"), "not at the gate");
         rig.Frames(25);
         road.Click("Đóng");
-        rig.RunUntil(() => !r._showSect, "the sect sheet stayed open");
+        rig.RunUntil(() => !r.SheetIsOpen("sect"), "the sect sheet stayed open");
         float khi = c.MonKhi!.v;
 
         // A walk by the arrow key to the spring: the pad's slot offers it by its name.
@@ -74,9 +74,9 @@ public sealed class SectGateWindowTests
         // Back by the sheet's "Về thành": the immortal realm's town is the summit, where the character lands,
         // the gate's objects gone, still in the immortal body, and the sheet closes by its own button.
         road.Click("Chức năng");
-        rig.RunUntil(() => r._showMenu, "the menu did not open");
+        rig.RunUntil(() => r.SheetIsOpen("menu"), "the menu did not open");
         road.Click("Tông môn");
-        rig.RunUntil(() => r._showSect && c.Mon != null, "no sect sheet");
+        rig.RunUntil(() => r.SheetIsOpen("sect") && c.Mon != null, "no sect sheet");
         rig.Frames(25);
         road.Click("Về thành");
         for (int i = 0; i < 90; i++)
@@ -87,7 +87,7 @@ public sealed class SectGateWindowTests
 
         rig.RunUntil(() => c.Mon is { here: false } && c.MonObjs.Count == 0 && !c.Players.Exists(p => p.id == "P8") && MathF.Abs(c.PredictedPosition.X - WildWorld.ArriveX) < 2, "not back where the summit lands its arrivals, the gate's objects and disciple gone: at " + c.PredictedPosition.X + ", " + c.MonObjs.Count + " objects, disciple " + c.Players.Exists(p => p.id == "P8"));
         road.Click("Đóng");
-        rig.RunUntil(() => !r._showSect && !r._showMenu, "the sect sheet stayed open");
+        rig.RunUntil(() => !r.SheetIsOpen("sect") && !r.SheetIsOpen("menu"), "the sect sheet stayed open");
         Assert.True(c.Self.tien && c.MonNhip == null && c.MonKhi != null);
         rig.Shot("sect-gate-back-1280x720.png");
     }

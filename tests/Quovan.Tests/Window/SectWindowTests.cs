@@ -61,7 +61,7 @@ public sealed class SectWindowTests
         r._monRoiHoi = true;
         rig.Frames(20);
         rig.Shot("sect-status-430x932.png");
-        Assert.True(r._showSect);
+        Assert.True(r.SheetIsOpen("sect"));
         r._monRoiHoi = false;
         foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
         {

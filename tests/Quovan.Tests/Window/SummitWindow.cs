@@ -172,7 +172,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var rig = Rig;
         Click("Chức năng");
-        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for " + tile);
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open for " + tile);
         if (rig.R._menuNhom != group)
         {
             Click(GameRenderer.MenuNhom[group]);
@@ -188,7 +188,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         MenuTile(4, "Cài đặt");
-        rig.RunUntil(() => rig.R._showSettings, "the settings did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("settings"), "the settings did not open");
         Click("Đăng xuất");
         rig.RunUntil(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
     }
@@ -297,12 +297,12 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         var game = Server.Module<TestServer.Game.GameModule>();
-        rig.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
+        rig.RunUntil(() => rig.R.SheetIsOpen("daohieu") && rig.R._dhJoin, "no join sheet at the gate");
         rig.Frames(30);
         Click("Nhập đạo");
         var until = DateTime.UtcNow.AddSeconds(15);
         while (!(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap) && DateTime.UtcNow < until) rig.Frames(1);
-        Assert.True(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap, "not up on the summit: " + game.Of("tien_join").Count + " joins, sheet " + rig.R._showDaoHieu + ", map " + c.CurrentMapId + ", log " + string.Join(" / ", c.SysLog.TakeLast(3)));
+        Assert.True(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap, "not up on the summit: " + game.Of("tien_join").Count + " joins, sheet " + rig.R.SheetIsOpen("daohieu") + ", map " + c.CurrentMapId + ", log " + string.Join(" / ", c.SysLog.TakeLast(3)));
     }
 
     /// <summary>The natal treasure refined from the menu's "Bản mệnh": "Kiếm Hoàn", its "Luyện hoá" scrolled to and clicked, the sheet closed.</summary>
@@ -310,16 +310,16 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         Click("Chức năng");
-        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for the natal treasure");
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open for the natal treasure");
         Click("Bản mệnh");
-        rig.RunUntil(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("kbm") && c.Kbm != null, "the natal treasure did not open");
         Click("Kiếm Hoàn");
         // The sheet scrolled down to its button, as window tests scroll.
         for (int i = 0; i < 20 && !InView("Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
         Click("Luyện hoá Kiếm Hoàn");
         rig.RunUntil(() => c.Kbm is { Co: true }, "the treasure was not refined");
         Click("Đóng");
-        rig.RunUntil(() => !rig.R._showKbm, "the natal treasure stayed open");
+        rig.RunUntil(() => !rig.R.SheetIsOpen("kbm"), "the natal treasure stayed open");
     }
 
     /// <summary>
@@ -330,7 +330,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         Click("Tu luyện");
-        rig.RunUntil(() => rig.R._showDaToa, "the meditation sheet did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("datoa"), "the meditation sheet did not open");
         Click("ĐẢ TOẠ");
         if (seated) rig.RunUntil(() => c.Self.daToa, "not seated in meditation");
         rig.RunUntil(() => c.Self.binhCanh >= 1, "not at a bottleneck (layer " + c.Self.level + ", seated " + c.Self.daToa + ")");

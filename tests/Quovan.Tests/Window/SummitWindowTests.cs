@@ -19,21 +19,21 @@ public sealed class SummitWindowTests
         var (rig, c, server) = (road.Rig, road.C, road.Server);
 
         road.Click("Chức năng");
-        rig.RunUntil(() => rig.R._showMenu, "the menu did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open");
         rig.Shot("summit-menu-1280x720.png");
         road.Click("Anh Nhi");
-        rig.RunUntil(() => rig.R._showAnh && c.AnhNhi is { mo: true }, "the child companion did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("anh") && c.AnhNhi is { mo: true }, "the child companion did not open");
         rig.Shot("summit-anh-nhi-1280x720.png");
         road.Click("Đóng");
-        rig.RunUntil(() => !rig.R._showAnh, "the child companion stayed open");
+        rig.RunUntil(() => !rig.R.SheetIsOpen("anh"), "the child companion stayed open");
 
         road.Click("Chức năng");
-        rig.RunUntil(() => rig.R._showMenu, "the menu did not open again");
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open again");
         road.Click("Thiên Địa Đồ");
-        rig.RunUntil(() => rig.R._showTdd && c.Tdd != null, "the world map did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("tdd") && c.Tdd != null, "the world map did not open");
         rig.Shot("summit-world-map-1280x720.png");
         road.Click("Đóng");
-        rig.RunUntil(() => !rig.R._showTdd && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
+        rig.RunUntil(() => !rig.R.SheetIsOpen("tdd") && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
 
         // The heart demon at the next bottleneck, by play: the natal treasure refined, meditation up to layer 40
         // (a new character's comes quickly), the breakthrough pressed; the trial left in its countdown is lost and
@@ -83,8 +83,6 @@ public sealed class SummitWindowTests
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
     }
 
-    /// <summary>The sheets open now, by their flags.</summary>
-    private static string Open(GameRenderer r) =>
-        string.Join(",", typeof(GameRenderer).GetProperties(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
-            .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!).Select(f => f.Name));
+    /// <summary>The sheets open now, by their ids.</summary>
+    private static string Open(GameRenderer r) => string.Join(",", SheetRegistry.All.Where(r.SheetIsOpen).Select(static s => s.Id));
 }

@@ -29,11 +29,11 @@ public sealed class TienThanWindowTests
         string size = w + "x" + h;
 
         prog.AskToJoin(true);
-        rig.RunUntil(() => r._showDaoHieu && r._dhJoin, "the ask did not open the join sheet");
+        rig.RunUntil(() => r.SheetIsOpen("daohieu") && r._dhJoin, "the ask did not open the join sheet");
         r._dhName = "Thanh Vân";
         rig.Shot("tienthan-nhapdao-" + size + ".png");
         r.DaoHieuTap(c);
-        rig.RunUntil(() => c.Self.tien && !r._showDaoHieu, "joining did not close the sheet");
+        rig.RunUntil(() => c.Self.tien && !r.SheetIsOpen("daohieu"), "joining did not close the sheet");
 
         r.OpenCharTab(0);
         rig.RunUntil(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
@@ -58,7 +58,7 @@ public sealed class TienThanWindowTests
         rig.Shot("tienthan-chiso-" + size + ".png");
 
         r.TourOpen(c, "daohieu");
-        rig.RunUntil(() => r._showDaoHieu && !r._dhJoin, "no rename sheet");
+        rig.RunUntil(() => r.SheetIsOpen("daohieu") && !r._dhJoin, "no rename sheet");
         rig.Shot("tienthan-daohieu-" + size + ".png");
         // The wide screen pairs the character sheet with the bag: close both to see the world.
         r.CloseSheet("skills", "pot", "bag", "daohieu");

@@ -23,7 +23,7 @@ public sealed class TowerWindowTests
         tower.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
         r.MoHoatDong(c, 4);
-        Run(host, () => r._showTower && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
+        Run(host, () => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
         Shot(host, $"tower-lobby-{w}x{h}.png");
         r.TowerUi.Details = true;
         Shot(host, $"tower-details-{w}x{h}.png");
@@ -54,7 +54,7 @@ public sealed class TowerWindowTests
         tower.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
         r.MoHoatDong(c, 5);
-        Run(host, () => r._showTower && r.TowerUi.Bt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
+        Run(host, () => r.SheetIsOpen("tower") && r.TowerUi.Bt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
         r.TowerUi.BtPick = TowerWorld.BtFloors;
         Shot(host, $"bt-lobby-{w}x{h}.png");
         // A floor down the ladder: centred, the ladder scrolled and its swipe hint over the top.
@@ -63,7 +63,7 @@ public sealed class TowerWindowTests
         Shot(host, $"bt-lobby-hint-{w}x{h}.png");
         r.TowerUi.BtPick = TowerWorld.BtRec;
         r.BtGo(c, TowerWorld.BtRec);
-        Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");
+        Run(host, () => c.TowerNow is { bt: true, Live: true } && !r.SheetIsOpen("tower"), "the entered fight closes the sheet onto its band");
         Shot(host, $"bt-band-{w}x{h}.png");
         ResultThenLeave(host, c, r, "the boss falls and its result opens", $"bt-result-{w}x{h}.png");
     }
@@ -71,7 +71,7 @@ public sealed class TowerWindowTests
     /// <summary>The run ends on its result, opened over the band and shot; then the player leaves the tower.</summary>
     private static void ResultThenLeave(EngineHost host, GameClient c, GameRenderer r, string what, string shot)
     {
-        Run(host, () => c.TowerNow?.done != null && r._showTower, what);
+        Run(host, () => c.TowerNow?.done != null && r.SheetIsOpen("tower"), what);
         Shot(host, shot);
         c.SendTowerExit();
         Run(host, () => c.TowerNow == null, "the tower is left");

@@ -23,7 +23,7 @@ public sealed class WeeklyWindowTests
         week.Play();
         var (host, c, r) = rig.Join(w, h);
         r.MoHoatDong(c, 12);
-        Run(host, () => r._showTl && c.Tl != null, "the tile opens the sheet and its view arrives");
+        Run(host, () => r.SheetIsOpen("tl") && c.Tl != null, "the tile opens the sheet and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.TlBank + "tl_ky_lenh") != null && HudBank.Get(GameRenderer.TlBank + "tuan_le") != null, "the event's art loads");
         Shot(host, $"tl-spend-{w}x{h}.png");
 

@@ -48,9 +48,9 @@ public sealed class WorldRoadWindowTests
             int owner = r._pops.Owner;
             if (owner != last && Array.IndexOf(Uninvited, owner) >= 0) seen.Add((pacing.Now - joined, "pop-up " + owner + " at " + step, c.CurrentMapId ?? ""));
             last = owner;
-            if (r._showTower && !tower) seen.Add((pacing.Now - joined, "tower sheet at " + step, c.CurrentMapId ?? ""));
-            if (r._showArena && !arena) seen.Add((pacing.Now - joined, "arena sheet at " + step, c.CurrentMapId ?? ""));
-            (tower, arena) = (r._showTower, r._showArena);
+            if (r.SheetIsOpen("tower") && !tower) seen.Add((pacing.Now - joined, "tower sheet at " + step, c.CurrentMapId ?? ""));
+            if (r.SheetIsOpen("arena") && !arena) seen.Add((pacing.Now - joined, "arena sheet at " + step, c.CurrentMapId ?? ""));
+            (tower, arena) = (r.SheetIsOpen("tower"), r.SheetIsOpen("arena"));
         };
 
         // A step of the road: the world's clock moves on as a player takes its time, and whatever came up
@@ -94,9 +94,9 @@ public sealed class WorldRoadWindowTests
         // The cave domain founded and entered from the menu, in the immortal body; out by its gate to the summit.
         Step("cave domain");
         road.Click("Chức năng");
-        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for the cave domain");
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open for the cave domain");
         road.Click("Động Thiên");
-        rig.RunUntil(() => rig.R._showKdp, "the cave domain's sheet did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("kdp"), "the cave domain's sheet did not open");
         rig.RunUntil(() => road.Hits().Exists(h => h.Name is "Khai ở đây" or "Về động phủ"), "no site to found the domain at, nor a way home");
         if (!road.Hits().Exists(h => h.Name == "Về động phủ"))
         {
@@ -148,7 +148,7 @@ public sealed class WorldRoadWindowTests
         // A guild founded from the menu's "Bang hội": the founding page, its name, the confirmation.
         Step("guild");
         road.MenuTile(3, "Bang hội");
-        rig.RunUntil(() => rig.R._showGuild && c.Guild != null, "the guild sheet did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("guild") && c.Guild != null, "the guild sheet did not open");
         for (int i = 0; i < 20 && !road.InView("Lập bang"); i++) rig.R._gdScroll = new Vector2(0, rig.R._gdScroll.Y + 200);
         road.Click("Lập bang");
         rig.RunUntil(() => rig.R._gdSub == GameRenderer.GdSubCreate, "the founding page did not open");
@@ -162,7 +162,7 @@ public sealed class WorldRoadWindowTests
         rig.RunUntil(() => Coins(c) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
         rig.Shot("world-road-guild-1280x720.png");
         road.Click("Đóng");
-        rig.RunUntil(() => !rig.R._showGuild, "the guild sheet stayed open");
+        rig.RunUntil(() => !rig.R.SheetIsOpen("guild"), "the guild sheet stayed open");
 
         // Up again by the village's gate: the character leaves the world on the summit, in the immortal body.
         Step("the gate again");

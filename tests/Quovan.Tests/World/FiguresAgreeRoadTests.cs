@@ -155,7 +155,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var c = rig.Client;
         rig.Game.Frames(25);
         ImmortalRoad.TapHit(rig, "Nhân vật");
-        await Settled(rig, () => rig.R._showPot || rig.R._showSkills, "the character page did not open");
+        await Settled(rig, () => rig.R.SheetIsOpen("pot") || rig.R.SheetIsOpen("skills"), "the character page did not open");
         var drawn = Drawn(rig);
         string? power = After(drawn, t => t == "Lực chiến");
         Assert.NotNull(power);
@@ -178,7 +178,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     {
         var c = rig.Client;
         Tile(rig, c.Self.tien ? "Túi trữ vật" : "Túi đồ");
-        await Settled(rig, () => rig.R._showBag && rig.Texts.Any(t => t.StartsWith("Hành trang ", StringComparison.Ordinal)), "the bag did not open");
+        await Settled(rig, () => rig.R.SheetIsOpen("bag") && rig.Texts.Any(t => t.StartsWith("Hành trang ", StringComparison.Ordinal)), "the bag did not open");
         string? money = After(Drawn(rig), t => t.StartsWith("Hành trang ", StringComparison.Ordinal));
         Assert.NotNull(money);
         AddMoney(into, "bag", money, c.Self.tien);
@@ -279,7 +279,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // The treasure's view read at an earlier step is not this step's: the sheet's own ask brings it anew.
         int seq = rig.Client.KbmSeq;
         Tile(rig, "Bản mệnh");
-        await Settled(rig, () => rig.R._showKbm && rig.Client.Kbm != null && rig.Client.KbmSeq > seq, "the natal treasure did not open");
+        await Settled(rig, () => rig.R.SheetIsOpen("kbm") && rig.Client.Kbm != null && rig.Client.KbmSeq > seq, "the natal treasure did not open");
         foreach (var t in rig.Texts)
             if (KbmStones().Match(t) is { Success: true } m)
             {
@@ -504,7 +504,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
+        await rig.Game.RunUntil(() => rig.R.SheetIsOpen("daohieu") && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
         await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
@@ -515,7 +515,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
         // The natal treasure refined.
         Tile(rig, "Bản mệnh");
-        await Settled(rig, () => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        await Settled(rig, () => rig.R.SheetIsOpen("kbm") && c.Kbm != null, "the natal treasure did not open");
         ImmortalRoad.Press(rig, "Kiếm Hoàn, hành Kim");
         rig.Game.Frames(25);
         Kbm.KbmRoadTests.Bring(rig, rig.R, "Luyện hoá Kiếm Hoàn");
@@ -526,7 +526,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // Meditation up to the bottleneck of layer 40.
         CloseAll(rig);
         ImmortalRoad.TapHit(rig, "Tu luyện");
-        await Settled(rig, () => rig.R._showDaToa, "the meditation sheet did not open");
+        await Settled(rig, () => rig.R.SheetIsOpen("datoa"), "the meditation sheet did not open");
         ImmortalRoad.Press(rig, "ĐẢ TOẠ");
         await Settled(rig, () => c.Self.level == 40 && c.Self.binhCanh >= 1, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
         Assert.Equal(40, (await AgreeAsync(rig, "meditation", name))["layer"]);
@@ -534,7 +534,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // The breakthrough: the heart demon fought through, then the tribulation to layer 41.
         rig.Server.Module<CultivationWorld>().KiepSpeed = 4;
         ImmortalRoad.TapHit(rig, "Tu luyện");
-        await Settled(rig, () => rig.R._showDaToa, "the meditation sheet did not open again");
+        await Settled(rig, () => rig.R.SheetIsOpen("datoa"), "the meditation sheet did not open again");
         ImmortalRoad.Press(rig, "ĐỘT PHÁ");
         await Settled(rig, () => c.Ask?.op == "dot_pha", "no breakthrough question");
         rig.Game.Frames(25);

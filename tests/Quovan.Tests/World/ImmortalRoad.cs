@@ -126,7 +126,7 @@ internal static class ImmortalRoad
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         Assert.True(await DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
         await PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
+        await rig.Game.RunUntil(() => rig.R.SheetIsOpen("daohieu") && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
         await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");

@@ -60,7 +60,7 @@ public sealed class ImmortalRoadTests
         // At the open gate a press asks to join: the join sheet opens, and joining there takes the character up.
         await rig.Game.RunUntil(() => rig.Game.Texts.Contains("Vào cổng"), "the gate is not shown open");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
+        await rig.Game.RunUntil(() => r.SheetIsOpen("daohieu") && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
         await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
@@ -68,7 +68,7 @@ public sealed class ImmortalRoadTests
         Assert.Equal("tien", c.Self.dao);
         Assert.Equal(ProgressionWorld.Talismans, GameRenderer.PhuBaySo(c));
         Assert.Contains(KdpWorld.WildMap, c.Self.travelMaps);
-        Assert.False(r._showDaoHieu);
+        Assert.False(r.SheetIsOpen("daohieu"));
 
         // The cave domain: founded, entered, and the player stays there while the village plays on; then out to the summit.
         await DomainAsync(rig, "khai", KdpWorld.Sites[0].Id);

@@ -140,7 +140,7 @@ public sealed class NextCharacterRoadTests
         }
 
         Assert.Equal((null, null), (c.TowerNow, c.ArenaNow));
-        Assert.False(rig.R._showTower, "the tower sheet opened on a run the new character never started");
+        Assert.False(rig.R.SheetIsOpen("tower"), "the tower sheet opened on a run the new character never started");
         Assert.False(rig.Drew("THẮNG") || rig.Drew("THUA"), "a duel's card shows");
     }
 }

@@ -56,8 +56,8 @@ public sealed class PacingRoadTests
             if (c.Self.party?.invite is { } iv && seen.Add("party " + iv.seq.ToString(CultureInfo.InvariantCulture))) came.Add((at, "party invitation from " + iv.fromName));
             if (r.XhHop(c) is { } ask && seen.Add("ask " + ask.id)) came.Add((at, "request " + ask.k + " from " + ask.n));
             if (c.ArenaNow?.done != null && seen.Add("duel")) came.Add((at, "a duel's result"));
-            if (r._showTower && !towerShown) came.Add((at, "a tower result"));
-            towerShown = r._showTower;
+            if (r.SheetIsOpen("tower") && !towerShown) came.Add((at, "a tower result"));
+            towerShown = r.SheetIsOpen("tower");
         }
 
         bool right = true;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -109,14 +108,11 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
     public static TheoryData<string> Names => [.. Roads.Keys];
 
-    private static readonly PropertyInfo[] Sheets = typeof(GameRenderer)
-        .GetProperties(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-        .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
-        .ToArray();
+    private static readonly Sheet[] Sheets = [.. SheetRegistry.All.Where(static s => s.Id is not ("menu" or "hoatdong"))];
 
     // The open sheets, and the world's pop-ups (the guestbook's, the fortune's).
     private static string Open(GameRenderer r) =>
-        string.Join(",", Sheets.Where(f => (bool)f.GetValue(r)!).Select(f => f.Name)) + (r._tchLbMo ? "guestbook" : "") + (GameClient.Instance?.CoDuyen != null ? "fortune" : "");
+        string.Join(",", Sheets.Where(r.SheetIsOpen).Select(static s => s.Id)) + (r._tchLbMo ? "guestbook" : "") + (GameClient.Instance?.CoDuyen != null ? "fortune" : "");
 
     [Theory]
     [MemberData(nameof(Names))]

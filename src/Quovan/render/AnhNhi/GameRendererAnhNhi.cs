@@ -41,11 +41,11 @@ partial class GameRenderer
     public void MoAnhNhi(GameClient c)
     {
         CloseMenu();
-        _showGift = _showChat = _showMail = false;
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showAnh = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        OpenSheet(AnhSheet);
         _anhCuon = Vector2.Zero;
         TouchScroll.Reset("anh");
         _anhAskAt = c.RealNow;
@@ -59,7 +59,7 @@ partial class GameRenderer
         (k.AnhWasShown, k.AnhDrawn) = (k.AnhDrawn, false);
         if (c == null || !c.Joined)
         {
-            _showAnh = false;
+            CloseSheet(AnhSheet);
             return;
         }
 
@@ -86,7 +86,7 @@ partial class GameRenderer
 
         if (TallFrame("Anh Nhi", out var content))
         {
-            _showAnh = false;
+            CloseSheet(AnhSheet);
             return;
         }
 

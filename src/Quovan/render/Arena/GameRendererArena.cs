@@ -26,7 +26,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenArena(GameClient c)
     {
-        _showArena = true;
+        OpenSheet(ArenaSheet);
         ArenaUi.Tab = 0;
         ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
@@ -35,7 +35,7 @@ partial class GameRenderer
         c.SendArena();
     }
 
-    public void CloseArena() => _showArena = false;
+    public void CloseArena() => CloseSheet(ArenaSheet);
 
     /// <summary>Asks again: no sooner than <see cref="ArenaAskFloor"/> while no panel came, then every <see cref="ArenaAskEvery"/> seconds.</summary>
     internal void AskArena(GameClient c)
@@ -88,7 +88,7 @@ partial class GameRenderer
         ArenaGhi("dong", close);
         if (Hit(close, "Đóng"))
         {
-            _showArena = false;
+            CloseSheet(ArenaSheet);
             return;
         }
 
@@ -250,7 +250,7 @@ partial class GameRenderer
         {
             GUI.enabled = was && on && !busy;
             ArenaGhi("khieu chien", btn);
-            if (ArenaBtn(btn, text, true, 15) && pick != null && c.ChallengeArena(pick.acc)) _showArena = false;
+            if (ArenaBtn(btn, text, true, 15) && pick != null && c.ChallengeArena(pick.acc)) CloseSheet(ArenaSheet);
         }
         finally
         {
@@ -378,7 +378,7 @@ partial class GameRenderer
     [FeatureHook]
     internal void LeaveArenaUi()
     {
-        _showArena = false;
+        CloseSheet(ArenaSheet);
         ArenaUi.Tab = 0;
         ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;

@@ -57,9 +57,9 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenAutoSheet(GameClient c, bool on)
     {
-        _showAutoCfg = on;
+        SetSheet(AutoSheet, on);
         if (!on) return;
-        _showQuests = _showShop = _showBag = _showPot = _showSkills = _showCraft = _showChat = _showMail = _showGift = false;
+        CloseSheets(QuestsSheet, ShopSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
         _prof = null;
         TouchScroll.Reset("autocfg");
         _autoScroll = Vector2.Zero;
@@ -69,7 +69,7 @@ partial class GameRenderer
     {
         if (TallFrame("Cài auto", out var content))
         {
-            _showAutoCfg = false;
+            CloseSheet(AutoSheet);
             return;
         }
 

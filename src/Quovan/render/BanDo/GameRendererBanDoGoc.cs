@@ -88,7 +88,7 @@ partial class GameRenderer
         var map = c.CurrentMap;
         if (map is not { fly: true })
         {
-            _showBdTien = false;
+            CloseSheet(BandoSheet);
             return;
         }
 
@@ -115,7 +115,7 @@ partial class GameRenderer
             ChuGiaiAnh(ref lx, ly, "buff_linhkhi_v002", "Linh mạch", c);
             if (Hit(new Rect(x + w - 54, y + 2, 48, 48), "Đóng bản đồ"))
             {
-                _showBdTien = false;
+                CloseSheet(BandoSheet);
                 return;
             }
 
@@ -125,15 +125,15 @@ partial class GameRenderer
             UiText.Line(nut, "Đi map khác", _bdNutSt, new Color(1, 1, 1, 1), 9);
             if (Hit(nut, "Đi map khác"))
             {
-                _showMapPick = true;
+                OpenSheet(MappickSheet);
                 _pickKenh = false;
-                _showBdTien = false;
+                CloseSheet(BandoSheet);
                 TouchScroll.Reset("mappick");
                 _bdLog = "";
                 return;
             }
 
-            if (Hit(new Rect(0, 0, uw, uh), "Đóng bản đồ ngoài")) _showBdTien = false;
+            if (Hit(new Rect(0, 0, uw, uh), "Đóng bản đồ ngoài")) CloseSheet(BandoSheet);
         }
         finally
         {
@@ -166,22 +166,27 @@ partial class GameRenderer
         VeBanDoGoc(c, map, r, BanDoGocTen(c, map));
         GhiO("bien map", r);
 
-        bool pickOpen = _showMapPick;
+        bool pickOpen = SheetIsOpen(MappickSheet);
         if (s.chanMax >= 2)
         {
             var k = KenhRect();
             bool pk = LaKenhPk(c, s.chan);
-            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
+            VeKenhNho(k, s.chan, SheetIsOpen(MappickSheet) && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
             GhiO("kenh", k);
             bool was = GUI.enabled;
             GUI.enabled = !mo || pickOpen;
             if (Hit(k, "Chọn kênh"))
             {
-                if (_showMapPick && _pickKenh) _showMapPick = _pickKenh = false;
+                if (SheetIsOpen(MappickSheet) && _pickKenh)
+                {
+                    _pickKenh = false;
+                    CloseSheet(MappickSheet);
+                }
                 else
                 {
                     DongSheetKhac();
-                    _showMapPick = _pickKenh = true;
+                    _pickKenh = true;
+                    OpenSheet(MappickSheet);
                 }
             }
 
@@ -192,17 +197,18 @@ partial class GameRenderer
         {
             if (map is { fly: true } && !PhongTien(map))
             {
-                _showMapPick = _pickKenh = false;
+                _pickKenh = false;
+                CloseSheet(MappickSheet);
                 DongSheetKhac();
-                _showBdTien = true;
+                OpenSheet(BandoSheet);
                 return;
             }
 
-            if (_showMapPick && !_pickKenh) _showMapPick = false;
+            if (SheetIsOpen(MappickSheet) && !_pickKenh) CloseSheet(MappickSheet);
             else
             {
                 DongSheetKhac();
-                _showMapPick = true;
+                OpenSheet(MappickSheet);
             }
 
             _pickKenh = false;
@@ -215,7 +221,7 @@ partial class GameRenderer
     /// <summary>Closes the bag, character, skill and craft sheets and the menu.</summary>
     private void DongSheetKhac()
     {
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         CloseMenu();
     }
 

@@ -123,7 +123,8 @@ partial class GameRenderer
         var s = c.Self;
         if (s.chanMax <= 1)
         {
-            _showMapPick = _pickKenh = false;
+            _pickKenh = false;
+            CloseSheet(MappickSheet);
             return;
         }
 
@@ -172,11 +173,16 @@ partial class GameRenderer
             GUI.enabled = was;
             if (!hit || !exists || current || cd >= 1) continue;
             c.SendChannel(k);
-            _showMapPick = _pickKenh = false;
+            _pickKenh = false;
+            CloseSheet(MappickSheet);
             return;
         }
 
-        if (Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn kênh")) _showMapPick = _pickKenh = false;
+        if (Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn kênh"))
+        {
+            _pickKenh = false;
+            CloseSheet(MappickSheet);
+        }
     }
 
     private string _pkDong = "";
@@ -230,7 +236,7 @@ partial class GameRenderer
             GUI.enabled = was;
             if (!hit || !exists || current || cd >= 1) continue;
             c.SendChannel(k);
-            _showMapPick = false;
+            CloseSheet(MappickSheet);
             return;
         }
     }
@@ -385,7 +391,7 @@ partial class GameRenderer
         KhungTron.TamNga(new Rect(x, y, 280, kenhH + 26 + vh + 6));
         MapPickDau(c, new Rect(x, y, 280, kenhH + 26 + vh + 6), phu, coBanDo);
         DrawKenhRow(c, new Rect(x, y + 26, 280, kenhH));
-        if (!_showMapPick) return;
+        if (!SheetIsOpen(MappickSheet)) return;
 
         float w = ch > vh + 0.5f ? 264 : 280;
         _mapScroll = ScrollBegin("mappick", new Rect(x, vy, 280, vh), new Rect(0, 0, w, ch), _mapScroll);
@@ -446,7 +452,7 @@ partial class GameRenderer
         GUI.enabled = was;
         if (!hit || !canGo) return false;
         if (!c.Travel(m!.id)) return false;
-        _showMapPick = false;
+        CloseSheet(MappickSheet);
         return true;
     }
 

@@ -424,7 +424,7 @@ partial class GameRenderer
             bool bam = Hit(r, room.name);
             GUI.enabled = was;
             if (!bam || !di || phu < 1) continue;
-            if (c.Travel(room.id)) _showMapPick = false;
+            if (c.Travel(room.id)) CloseSheet(MappickSheet);
         }
     }
 

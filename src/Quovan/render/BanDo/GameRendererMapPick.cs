@@ -18,10 +18,10 @@ partial class GameRenderer
             KhungTron.TamNga(box);
             MapPickDau(c, box, phuBay, true);
             DrawKenhRow(c, new Rect(box.X, box.Y + 26, box.Width, kenhH));
-            if (_showMapPick) DrawBanDo(c, phuBay, box, tranh, tin);
+            if (SheetIsOpen(MappickSheet)) DrawBanDo(c, phuBay, box, tranh, tin);
         }
         else DrawMapList(c, r, phuBay, co);
 
-        if (_showMapPick && Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn map")) _showMapPick = false;
+        if (SheetIsOpen(MappickSheet) && Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn map")) CloseSheet(MappickSheet);
     }
 }

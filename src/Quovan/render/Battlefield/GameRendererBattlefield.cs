@@ -40,10 +40,10 @@ partial class GameRenderer
     public void OpenCt(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = _showChat = _showMail = _showGift = false;
-        _showCt = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
+        OpenSheet(CtSheet);
     }
 
 
@@ -52,7 +52,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         if (TallFrame(tien ? "Tiên Ma Đại Chiến" : "Chiến trường Vân Châu", out var r))
         {
-            _showCt = false;
+            CloseSheet(CtSheet);
             return;
         }
 
@@ -97,7 +97,7 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        if (join && c.EnterFlight.Go(c, c.EnterAnswers, "ct") && c.EnterFlight.Sent(c.SendCtJoin())) _showCt = false;
+        if (join && c.EnterFlight.Go(c, c.EnterAnswers, "ct") && c.EnterFlight.Sent(c.SendCtJoin())) CloseSheet(CtSheet);
     }
 
     /// <summary>The sheet's countdown line: to the start while the gate is open, to the end while fought.</summary>

@@ -95,13 +95,13 @@ partial class GameRenderer
     public void OpenCl(GameClient c)
     {
         CloseMenu();
-        _showGift = _showChat = _showMail = _showArena = _showMapPick = _showMil = _showShop = _showQuests = false;
-        _showTower = false;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet, ArenaSheet, MappickSheet, MilSheet, ShopSheet, QuestsSheet);
+        CloseSheet(TowerSheet);
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _clProf = null;
         _clMon = null;
-        _showCl = true;
+        OpenSheet(ClSheet);
         var ui = _clUi;
         ui.Modal = "";
         ui.Tab = 0;
@@ -115,7 +115,7 @@ partial class GameRenderer
 
     partial void UpdateClSession(GameClient? c)
     {
-        if (!_showCl && _clProf != null)
+        if (!SheetIsOpen(ClSheet) && _clProf != null)
         {
             if (ReferenceEquals(_prof, _clProf)) _prof = null;
             _clProf = null;
@@ -125,7 +125,7 @@ partial class GameRenderer
         var ui = _clUi;
         if (c is not { Joined: true })
         {
-            _showCl = false;
+            CloseSheet(ClSheet);
             ui.AskAt = -99;
             ui.Modal = "";
             ui.SeenResult = 0;
@@ -159,7 +159,7 @@ partial class GameRenderer
         var ui = _clUi;
         if (c.Cl is not { } v)
         {
-            _showCl = false;
+            CloseSheet(ClSheet);
             return;
         }
 
@@ -205,7 +205,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), "Đóng Chiến Lệnh", "close"))
             {
-                _showCl = false;
+                CloseSheet(ClSheet);
                 return;
             }
 

@@ -30,7 +30,7 @@ partial class GameRenderer
 
         if (TallFrame("Chế tạo", out var content))
         {
-            _showCraft = false;
+            CloseSheet(CraftSheet);
             return;
         }
 

@@ -141,7 +141,7 @@ partial class GameRenderer
     [FeatureHook]
     internal void OpenCraft(GameClient c)
     {
-        _showCraft = true;
+        OpenSheet(CraftSheet);
         TouchScroll.Reset("craft");
         SendRecipes(c);
     }

@@ -34,10 +34,10 @@ partial class GameRenderer
     public void OpenDaToa(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
-        _showDaToa = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
+        OpenSheet(DatoaSheet);
     }
 
     /// <summary>Opens the character sheet on its aptitude page.</summary>
@@ -45,10 +45,10 @@ partial class GameRenderer
     public void OpenTuLuyen(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showSkills = _showCraft = _showBag = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, SkillsSheet, CraftSheet, BagSheet);
         _prof = null;
-        _showGift = _showChat = _showMail = false;
-        _showPot = true;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
+        OpenSheet(PotSheet);
         _charTab = 3;
     }
 
@@ -56,7 +56,7 @@ partial class GameRenderer
     {
         if (PopupFrame("Đả toạ"))
         {
-            _showDaToa = false;
+            CloseSheet(DatoaSheet);
             return;
         }
 
@@ -118,7 +118,7 @@ partial class GameRenderer
 
         if (PopButton(Praw(277.3333f, 826, 108.666664f, 44), "TƯ CHẤT"))
         {
-            _showDaToa = false;
+            CloseSheet(DatoaSheet);
             OpenTuLuyen(c);
         }
     }

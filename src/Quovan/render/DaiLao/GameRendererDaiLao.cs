@@ -117,7 +117,7 @@ partial class GameRenderer
     public void OpenDlp(GameClient c)
     {
         EventSheetOpen(_dlpUi, c.DlpResultSequence);
-        _showDlp = true;
+        OpenSheet(DlpSheet);
         _dlpResultOf = null;
         DlpForget();
         AskDlp(c);
@@ -138,7 +138,7 @@ partial class GameRenderer
         var ui = _dlpUi;
         if (c is not { Joined: true })
         {
-            _showDlp = false;
+            CloseSheet(DlpSheet);
             EventSheetGone(ui);
             _dlpResultOf = null;
             DlpForget();
@@ -153,7 +153,7 @@ partial class GameRenderer
         if (v == null)
         {
             // A server that never serves the event gets a few asks per entry, further apart each time.
-            if (!_showDlp && _dlpIdleAsks < DlpIdleAsks && now - _dlpIdleAt >= DlpAskGap * (1 << _dlpIdleAsks))
+            if (!SheetIsOpen(DlpSheet) && _dlpIdleAsks < DlpIdleAsks && now - _dlpIdleAt >= DlpAskGap * (1 << _dlpIdleAsks))
             {
                 _dlpIdleAsks++;
                 _dlpIdleAt = now;
@@ -243,7 +243,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), "Đóng Đại Lão", "close"))
             {
-                _showDlp = false;
+                CloseSheet(DlpSheet);
                 return;
             }
 

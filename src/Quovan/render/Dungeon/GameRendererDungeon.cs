@@ -34,9 +34,9 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenDungeon(GameClient c)
     {
-        _showDun = true;
-        _showMil = _showShop = _showQuests = _showSect = _showPet = _showParty = false;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        OpenSheet(DunSheet);
+        CloseSheets(MilSheet, ShopSheet, QuestsSheet, SectSheet, PetSheet, PartySheet);
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _dunScroll = Vector2.Zero;
         DunUi.Leave.Clear();
@@ -84,7 +84,7 @@ partial class GameRenderer
     /// <summary>The dungeon UI state of one player: the sheet closed, asks and presses forgotten, no banner or telegraph left.</summary>
     internal void LeaveDunUi()
     {
-        _showDun = false;
+        CloseSheet(DunSheet);
         _dunScroll = Vector2.Zero;
         DunUi.AskAt = DunUi.EnterAt = -9;
         _dunHadRun = false;

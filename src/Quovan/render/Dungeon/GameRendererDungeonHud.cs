@@ -29,7 +29,7 @@ partial class GameRenderer
         if (run == null)
         {
             // The run ended: an open dungeon sheet goes with it.
-            if (_dunHadRun && _showDun) _showDun = false;
+            if (_dunHadRun && SheetIsOpen(DunSheet)) CloseSheet(DunSheet);
             _dunHadRun = false;
             return;
         }
@@ -128,7 +128,7 @@ partial class GameRenderer
         // The warning wraps beside the button, so a narrow page shows it whole.
         if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
         if (!press || !DunUi.Leave.Press("leave", now)) return;
-        if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
+        if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) CloseSheet(DunSheet);
     }
 
     /// <summary>The run page's time line: minutes and seconds left (never below 0), seal pieces and revives.</summary>

@@ -29,14 +29,14 @@ partial class GameRenderer
             if (RealNowF - DunUi.EnterAt < DunEnterWindow)
             {
                 DunUi.EnterAt = -9;
-                _showDun = false;
+                CloseSheet(DunSheet);
                 return;
             }
 
             string title = run.waveRun != null ? L10n.Raw(run.waveRun.name) : TenPhuBan;
             if (SheetFrame(title, out var rr))
             {
-                _showDun = false;
+                CloseSheet(DunSheet);
                 return;
             }
 
@@ -47,7 +47,7 @@ partial class GameRenderer
 
         if (TallFrame("Phụ bản", out var r))
         {
-            _showDun = false;
+            CloseSheet(DunSheet);
             return;
         }
 

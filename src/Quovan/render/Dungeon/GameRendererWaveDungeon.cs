@@ -121,7 +121,7 @@ partial class GameRenderer
     private void WaveLeave(GameClient c)
     {
         if (!DunUi.Leave.Press("leave", c.RealNow)) return;
-        if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
+        if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) CloseSheet(DunSheet);
     }
 
     /// <summary>The band's second line: difficulty, tier, party, monsters left and the kind's collectible, floor and reward counts.</summary>

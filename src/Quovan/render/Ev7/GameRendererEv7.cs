@@ -47,7 +47,7 @@ partial class GameRenderer
     public void OpenEv7(GameClient c)
     {
         EventSheetOpening();
-        _showEv7 = true;
+        OpenSheet(Ev7Sheet);
         if (_ev7Tab == 2) _ev7Tab = 3;
         Ev7Ui.Day = Ev7Ui.Chest = -1;
         _ev7Scroll = _ev7RaceScroll = Vector2.Zero;
@@ -131,7 +131,7 @@ partial class GameRenderer
 
         if (closed)
         {
-            _showEv7 = false;
+            CloseSheet(Ev7Sheet);
             _ev7LogKey = "";
             return;
         }

@@ -68,7 +68,7 @@ partial class GameRenderer
     public void OpenKyNgo(GameClient c)
     {
         EventSheetOpening();
-        _showKyNgo = true;
+        OpenSheet(KyngoSheet);
         _knScroll = Vector2.Zero;
         TouchScroll.Reset("kyngo");
         _knAskAt = KnClock;
@@ -86,8 +86,8 @@ partial class GameRenderer
 
         if (c is not { Joined: true })
         {
-            _showKyNgo = false;
-            _showQuanCong = false;
+            CloseSheet(KyngoSheet);
+            CloseSheet(QuancongSheet);
             _knSeen = _knPopSeq = _knKqSeq = -1;
             return;
         }
@@ -274,7 +274,7 @@ partial class GameRenderer
     {
         if (TallFrame("Kỳ Ngộ", out var content))
         {
-            _showKyNgo = false;
+            CloseSheet(KyngoSheet);
             return;
         }
 

@@ -90,7 +90,7 @@ partial class GameRenderer
     public void OpenTbd(GameClient c)
     {
         EventSheetOpening();
-        _showTbd = true;
+        OpenSheet(TbdSheet);
         _tbdScroll = Vector2.Zero;
         _tbdXeId = 0;
         _tbdXeAt = -99;
@@ -183,7 +183,7 @@ partial class GameRenderer
         TbdLogUi("close", close);
         if (Hit(new Rect(X + W - 60, 20, 48, 48), "Đóng Tàng Bảo Đồ"))
         {
-            _showTbd = false;
+            CloseSheet(TbdSheet);
             return;
         }
 
@@ -385,7 +385,7 @@ partial class GameRenderer
         var keys = TbdNutKeys(m.id);
         if (TbdNut(new Rect(r.X + 12, by, b, 42), "Đi tới", ok && !near && v.phu > 0, true, keys.Di)
             && c.SendTbdAction("di", m.id, 1, ""))
-            _showTbd = false;
+            CloseSheet(TbdSheet);
         if (TbdNut(new Rect(r.X + 18 + b, by, b, 42), "Soi La Bàn", ok && !m.lb && v.laBan > 0, false, keys.LaBan))
             c.SendTbdAction("la_ban", m.id, 1, "");
         float now = TbdClock;

@@ -27,7 +27,7 @@ partial class GameRenderer
     {
         if (c is not { Joined: true })
         {
-            _showTbd = false;
+            CloseSheet(TbdSheet);
             _tbdAskAt = -99;
             _tbdBlindAsks = 0;
             return;
@@ -46,7 +46,7 @@ partial class GameRenderer
         if (c.TbdMoSeq != _tbdMoSeen)
         {
             _tbdMoSeen = c.TbdMoSeq;
-            if (!_showTbd && !CoiTienOf(c)) OpenTbd(c);
+            if (!SheetIsOpen(TbdSheet) && !CoiTienOf(c)) OpenTbd(c);
         }
 
         if (c.Tbd is { } v)
@@ -54,10 +54,10 @@ partial class GameRenderer
             _tbdBlindAsks = 0;
             if (c.TbdRevSelf > 0 && c.TbdRevSelf != v.rev) AskTbdNow(c, false);
         }
-        else if (!CoiTienOf(c) && (_showTbd || _tbdBlindAsks < TbdBlindMax))
+        else if (!CoiTienOf(c) && (SheetIsOpen(TbdSheet) || _tbdBlindAsks < TbdBlindMax))
         {
             // With no view yet the tick tries a few times, sent or not, then leaves it to the sheet.
-            if (_showTbd) AskTbdNow(c, false);
+            if (SheetIsOpen(TbdSheet)) AskTbdNow(c, false);
             else if (c.Connected && AskTbdDue(c, false))
             {
                 _tbdBlindAsks++;

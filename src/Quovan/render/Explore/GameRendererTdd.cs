@@ -48,10 +48,10 @@ partial class GameRenderer
     public void OpenTdd(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = _showChat = _showMail = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        _showTdd = true;
+        OpenSheet(TddSheet);
         _tddV = "";
         c.SendTdd();
         _tddHoi = RealNowF;
@@ -64,7 +64,7 @@ partial class GameRenderer
     {
         if (PopupFrame("Thiên Địa Đồ"))
         {
-            _showTdd = false;
+            CloseSheet(TddSheet);
             return;
         }
 

@@ -9,16 +9,16 @@ partial class GameRenderer
 {
     private void OpenShopFor(GameClient c, int tab)
     {
-        _showShop = false;
+        CloseSheet(ShopSheet);
         OpenShopTab(c, tab);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
-        if (_showShop) return;
+        if (SheetIsOpen(ShopSheet)) return;
         CloseMenu();
-        _showGift = _showChat = _showMail = _showMapPick = _showMil = _showQuests = _showQuanCong = false;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, MilSheet, QuestsSheet, QuancongSheet);
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _shopTab = tab;
-        _showShop = true;
+        OpenSheet(ShopSheet);
         c.SendShop();
     }
 }

@@ -106,7 +106,7 @@ partial class GameRenderer
             if (Hit(close, "Đóng quỹ"))
             {
                 _growthOpen = false;
-                _showShop = false;
+                CloseSheet(ShopSheet);
                 return;
             }
 

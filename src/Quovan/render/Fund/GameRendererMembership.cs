@@ -94,7 +94,7 @@ partial class GameRenderer
             if (Hit(close, "Đóng thẻ"))
             {
                 _membershipOpen = false;
-                _showShop = false;
+                CloseSheet(ShopSheet);
                 return;
             }
 

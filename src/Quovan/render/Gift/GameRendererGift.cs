@@ -37,7 +37,7 @@ partial class GameRenderer
         c.UpdateGift();
         if (TallFrame("Nhập mã quà", out var r))
         {
-            _showGift = false;
+            CloseSheet(GiftSheet);
             GUI.FocusControl("");
             return;
         }
@@ -79,8 +79,8 @@ partial class GameRenderer
             Kieu(Sm, 11, TextAnchor.UpperLeft), InkDark, 9);
         if (SheetButton(new Rect(x, y + h - 46, 128, 42), "Mở Hòm thư"))
         {
-            _showMail = true;
-            _showGift = false;
+            OpenSheet(MailSheet);
+            CloseSheet(GiftSheet);
             _mailOpen = "";
             AskMail(c);
         }

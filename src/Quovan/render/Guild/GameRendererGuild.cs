@@ -109,7 +109,7 @@ partial class GameRenderer
     public void OpenGuild(GameClient c)
     {
         EventSheetOpening();
-        _showGuild = true;
+        OpenSheet(GuildSheet);
         _gdTab = 0;
         _gdSub = 0;
         _gdSubId = "";
@@ -126,7 +126,7 @@ partial class GameRenderer
 
     public void CloseGuild()
     {
-        _showGuild = false;
+        CloseSheet(GuildSheet);
         Gd.ask = null;
     }
 
@@ -168,7 +168,7 @@ partial class GameRenderer
 
     /// <summary>The landscape layout: a wide landscape screen, in a guild, on the overview home or the auction.</summary>
     internal bool GdWide(GameClient? c) =>
-        _showGuild && _ngang && _uw >= 859 && c?.Guild is { on: true } && (_gdSub == 0 && _gdTab == 0 || _gdSub == GdSubAuc || _gdSub == GdSubAucDet);
+        SheetIsOpen(GuildSheet) && _ngang && _uw >= 859 && c?.Guild is { on: true } && (_gdSub == 0 && _gdTab == 0 || _gdSub == GdSubAuc || _gdSub == GdSubAucDet);
 
     private void DrawGuild(GameClient c)
     {
@@ -211,7 +211,7 @@ partial class GameRenderer
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.55f));
         if (GdWide(c)) DrawGdWide(c, p!);
         else DrawGdTall(c, p);
-        if (!_showGuild) return;
+        if (!SheetIsOpen(GuildSheet)) return;
         DrawGdToast();
         if (Gd.ask != null) DrawGdAsk(c, p);
 
@@ -599,7 +599,7 @@ partial class GameRenderer
         Gd.resWait = false;
         var r = c.Guild?.result;
         if (r == null || r.seq > 0 && r.seq == GdResSeen(c)) return;
-        if (!_showGuild) OpenGuild(c);
+        if (!SheetIsOpen(GuildSheet)) OpenGuild(c);
         GdGo(-1, GdSubResult, "");
     }
 

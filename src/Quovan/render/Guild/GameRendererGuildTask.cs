@@ -144,7 +144,7 @@ partial class GameRenderer
         GdT(0, y, w, status, 12, true, GdInkDim, TextAnchor.MiddleCenter);
         y += 26;
         y = DrawGdTaskList(c, p, p.tasks, w, y, true);
-        if (!_showGuild) return y;
+        if (!SheetIsOpen(GuildSheet)) return y;
 
         if (!GdOffView(y, 86))
         {
@@ -264,7 +264,7 @@ partial class GameRenderer
         for (int k = from; k < to; k++)
         {
             DrawGdTaskCard(c, p, tasks[_gdTaskRows[k]], w, y + _gdTaskList.Top(k), daily, k);
-            if (!_showGuild) break;
+            if (!SheetIsOpen(GuildSheet)) break;
         }
 
         return y + _gdTaskList.Total;

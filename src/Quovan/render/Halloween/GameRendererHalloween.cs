@@ -111,7 +111,7 @@ partial class GameRenderer
     public void OpenHw(GameClient c)
     {
         EventSheetOpening();
-        _showHw = true;
+        OpenSheet(HwSheet);
         var ui = _hwUi;
         ui.Modal = "";
         ui.Tab = 0;
@@ -127,7 +127,7 @@ partial class GameRenderer
         var ui = _hwUi;
         if (c is not { Joined: true })
         {
-            _showHw = false;
+            CloseSheet(HwSheet);
             ui.AskAt = -99;
             ui.Modal = "";
             ui.SeenResult = 0;
@@ -187,7 +187,7 @@ partial class GameRenderer
         var ui = _hwUi;
         if (c.Hw is not { } v)
         {
-            _showHw = false;
+            CloseSheet(HwSheet);
             return;
         }
 
@@ -227,7 +227,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), _hwTxt.Of(v, 3, 0, static (v, _) => "Đóng " + v.name), "close"))
             {
-                _showHw = false;
+                CloseSheet(HwSheet);
                 return;
             }
 

@@ -56,7 +56,7 @@ partial class GameRenderer
         // one object (XhKept) the leave path replaces whole, and the view is asked afresh.
         if (c is not { Joined: true })
         {
-            _showXh = false;
+            CloseSheet(XhSheet);
             _xhAskAt = -99;
             _xhIdleAsks = 0;
             _xhModal = "";
@@ -66,7 +66,7 @@ partial class GameRenderer
 
         if (c.Xh == null)
         {
-            if (_showXh) AskXh(c);
+            if (SheetIsOpen(XhSheet)) AskXh(c);
             else AskXhIdle(c);
             return;
         }
@@ -101,11 +101,11 @@ partial class GameRenderer
     partial void OpenXh(GameClient c, int page)
     {
         CloseMenu();
-        _showChat = _showMail = _showGift = _showArena = _showMapPick = _showMil = false;
-        _showQuests = _showShop = _showBag = _showPot = _showSkills = _showCraft = false;
-        _showTower = false;
+        CloseSheets(ChatSheet, MailSheet, GiftSheet, ArenaSheet, MappickSheet, MilSheet);
+        CloseSheets(QuestsSheet, ShopSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheet(TowerSheet);
         _prof = null;
-        _showXh = true;
+        OpenSheet(XhSheet);
         _xhModal = "";
         _xhTab = page;
         _xhAskAt = -99;
@@ -159,7 +159,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(sx + W - 52, 20, 44, 44), "Đóng Hảo Hữu", "close"))
             {
-                _showXh = false;
+                CloseSheet(XhSheet);
                 return;
             }
 

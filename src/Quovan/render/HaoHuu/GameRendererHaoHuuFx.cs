@@ -224,7 +224,7 @@ partial class GameRenderer
     internal XhAskData? XhHop(GameClient c)
     {
         var a = c.XhAsk;
-        return a != null && c.Joined && a.id != _xhAnId && c.Ask == null && !_showXh ? a : null;
+        return a != null && c.Joined && a.id != _xhAnId && c.Ask == null && !SheetIsOpen(XhSheet) ? a : null;
     }
 
     internal Rect XhHopRect()

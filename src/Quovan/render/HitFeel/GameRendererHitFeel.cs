@@ -367,7 +367,7 @@ partial class GameRenderer
 
             if (mo == "caidat")
             {
-                _showSettings = true;
+                OpenSheet(SettingsSheet);
                 HfInfo("[Quovan] mở thẻ caidat");
             }
         }

@@ -98,7 +98,7 @@ partial class GameRenderer
         {
             case "use":
                 c.SendUseItem(ask.item, false, ask.to);
-                if (_showShop && _duyenOpen) c.SendShop();
+                if (SheetIsOpen(ShopSheet) && _duyenOpen) c.SendShop();
                 break;
             case "salvage":
                 c.SendSalvage(ask.item, false);

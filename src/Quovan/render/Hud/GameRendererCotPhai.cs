@@ -256,15 +256,15 @@ partial class GameRenderer
 
         int count = Math.Max(0, s.ev7) + s.offerN + (sb ? 1 : 0) + (ct ? 1 : 0) + (lm ? 1 : 0)
             + (_hd[11].Huy > 0 ? 1 : 0) + _hd[12].Huy + (_hd[16].Hien && _hd[16].Huy > 0 ? 1 : 0) + _hd[15].Huy;
-        NutCot(ev, "feature_events_v002", chu, pill, count, _showHoatDong);
+        NutCot(ev, "feature_events_v002", chu, pill, count, SheetIsOpen(HoatdongSheet));
         bool was = GUI.enabled;
         if (blocked) GUI.enabled = false;
         if (Hit(ev, "Sự kiện"))
         {
-            bool open = _showHoatDong;
+            bool open = SheetIsOpen(HoatdongSheet);
             CloseMenu();
-            _showHoatDong = !open;
-            if (_showHoatDong) _hdCuon = Vector2.Zero;
+            SetSheet(HoatdongSheet, !open);
+            if (SheetIsOpen(HoatdongSheet)) _hdCuon = Vector2.Zero;
         }
 
         int mc = (s.potential > 0 ? 1 : 0) + (s.vipDot > 0 ? 1 : 0) + (s.shopDot > 0 ? 1 : 0) + s.mailUnread;
@@ -272,16 +272,16 @@ partial class GameRenderer
         XhBadge(c, ref xb);
         CbDot(c, ref cb);
         mc += xb + (cb >= 1 ? 1 : 0);
-        NutCot(menu, "feature_menu", "Chức năng", false, mc, _showMenu);
+        NutCot(menu, "feature_menu", "Chức năng", false, mc, SheetIsOpen(MenuSheet));
         if (Hit(menu, "Chức năng"))
         {
-            bool open = _showMenu;
+            bool open = SheetIsOpen(MenuSheet);
             CloseMenu();
-            _showHoatDong = false;
-            _showMenu = !open;
+            CloseSheet(HoatdongSheet);
+            SetSheet(MenuSheet, !open);
             if (!open)
             {
-                _showMapPick = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+                CloseSheets(MappickSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
                 _prof = null;
                 _menuLogged = false;
             }
@@ -398,7 +398,7 @@ partial class GameRenderer
                     bool hit = Hit(tile, HdTen[i]);
                     GUI.enabled = was;
                     if (!hit || !_hd[i].Hien) continue;
-                    _showHoatDong = false;
+                    CloseSheet(HoatdongSheet);
                     MoHoatDong(c, i);
                     return;
                 }
@@ -409,7 +409,7 @@ partial class GameRenderer
                 else GUI.G.EndClip();
             }
 
-            if (Hit(new Rect(0, 0, _uw, _uh), "Đóng sự kiện")) _showHoatDong = false;
+            if (Hit(new Rect(0, 0, _uw, _uh), "Đóng sự kiện")) CloseSheet(HoatdongSheet);
         }
         finally
         {

@@ -51,9 +51,9 @@ partial class GameRenderer
         if (!HudBank.Draw("identity_portrait_frame_v002", p, 1)) Fill(p, new Color(0, 0, 0, 0.45f));
         if (!mo && Hit(p, "Nhân vật"))
         {
-            _showHoatDong = _showShop = _showQuests = _showBag = _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
+            CloseSheets(HoatdongSheet, ShopSheet, QuestsSheet, BagSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
             _prof = null;
-            _showPot = true;
+            OpenSheet(PotSheet);
             TouchScroll.Reset("pot");
         }
 
@@ -106,10 +106,19 @@ partial class GameRenderer
         DrawQuestBlock(c, _ngang ? 142 : 158 + WaveHudShift);
         DrawNetLog(c, mo, gon);
         DrawChatDock(c, _questBottom, DockBottom(c));
-        if (!(_showBag || _showPot || _showSkills || _showChat || _showMail || _showGift || _showQuests || _showShop || _showDun
-                || _showMil || _showCraft || _showTower || _showArena || _showGuild || MenuDangMo))
-            DrawCotPhai(c, DialogMo(c) || _showMapPick);
+        if (!(AnyOpen(BagSheet, PotSheet, SkillsSheet, ChatSheet, MailSheet, GiftSheet, QuestsSheet, ShopSheet, DunSheet, MilSheet, CraftSheet,
+                TowerSheet, ArenaSheet, GuildSheet) || MenuDangMo))
+            DrawCotPhai(c, DialogMo(c) || SheetIsOpen(MappickSheet));
     }
+
+    /// <summary>
+    /// A sheet opened from the main menu or the event grid is shown: the panels <see cref="CloseMenu"/> closes,
+    /// less the event grid itself and the flying-world map, which sit beside the HUD's column.
+    /// </summary>
+    public bool MenuDangMo =>
+        AnyOpen(DlpSheet, CtkSheet, XhSheet, TlSheet, TbdSheet, CbSheet, KyngoSheet, QuancongSheet, DaohieuSheet, ClSheet, HwSheet, MoonSheet,
+            LuckySheet, VipSheet, Ev7Sheet, LmSheet, CtSheet, DatoaSheet, SbSheet, SkinSheet, TitlesSheet, MarketSheet, PetSheet, PartySheet,
+            SectSheet, TddSheet, AnhSheet, KbmSheet, KdpSheet, LcdgSheet, TtpSheet, MgSheet, MenuSheet, SettingsSheet, RankSheet, InfoSheet);
 
     /// <summary>Where the chat dock must end: above the corner log, and in portrait above the pet chip while a pet is out.</summary>
     internal float DockBottom(GameClient c)

@@ -98,7 +98,7 @@ partial class GameRenderer
         KhungTron.DongNga(new Rect(x + w - MenuBtn, y + 18, 36, 36));
         if (Hit(new Rect(x + w - 60, y + 12, 48, 48), "Đóng"))
         {
-            _showMenu = false;
+            CloseSheet(MenuSheet);
             return;
         }
 
@@ -339,7 +339,7 @@ partial class GameRenderer
         else if (Tile(1, "feature_military", "Quân bị", "Đồ quân công, quân hàm", 0))
         {
             CloseMenu();
-            _showMil = true;
+            OpenSheet(MilSheet);
             ForgetMilPick();
         }
 
@@ -445,7 +445,7 @@ partial class GameRenderer
         if (Tile(4, "feature_settings", "Cài đặt", "Âm thanh, tài khoản", 0))
         {
             CloseMenu();
-            _showSettings = true;
+            OpenSheet(SettingsSheet);
         }
     }
 
@@ -454,11 +454,11 @@ partial class GameRenderer
     private void MoTui(bool bag)
     {
         CloseMenu();
-        _showQuests = _showShop = false;
+        CloseSheets(QuestsSheet, ShopSheet);
         _prof = null;
-        _showBag = bag;
-        _showPot = !bag;
-        _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
+        SetSheet(BagSheet, bag);
+        SetSheet(PotSheet, !bag);
+        CloseSheets(SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
         if (bag)
         {
             TouchScroll.Reset("bag");
@@ -472,7 +472,7 @@ partial class GameRenderer
     {
         CloseMenu();
         open(this, c);
-        if (!BangDangMo(c)) _showMenu = true;
+        if (!BangDangMo(c)) OpenSheet(MenuSheet);
     }
 
     [FeatureHook]

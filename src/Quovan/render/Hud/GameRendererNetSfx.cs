@@ -88,32 +88,32 @@ partial class GameRenderer
             b++;
         }
 
-        Bit(_showBag, ref m, ref bit);
-        Bit(_showPot || _showSkills, ref m, ref bit);
-        Bit(_showQuests, ref m, ref bit);
-        Bit(_showCraft, ref m, ref bit);
-        Bit(_showMil, ref m, ref bit);
-        Bit(_showShop, ref m, ref bit);
-        Bit(_showMapPick, ref m, ref bit);
-        Bit(_showChat, ref m, ref bit);
-        Bit(_showMail, ref m, ref bit);
-        Bit(_showGift, ref m, ref bit);
-        Bit(_showDun, ref m, ref bit);
-        Bit(_showMenu, ref m, ref bit);
-        Bit(_showSettings, ref m, ref bit);
-        Bit(_showRank, ref m, ref bit);
-        Bit(_showInfo, ref m, ref bit);
-        Bit(_showSect, ref m, ref bit);
-        Bit(_showParty, ref m, ref bit);
-        Bit(_showPet, ref m, ref bit);
-        Bit(_showTower, ref m, ref bit);
-        Bit(_showAutoCfg, ref m, ref bit);
+        Bit(SheetIsOpen(BagSheet), ref m, ref bit);
+        Bit(AnyOpen(PotSheet, SkillsSheet), ref m, ref bit);
+        Bit(SheetIsOpen(QuestsSheet), ref m, ref bit);
+        Bit(SheetIsOpen(CraftSheet), ref m, ref bit);
+        Bit(SheetIsOpen(MilSheet), ref m, ref bit);
+        Bit(SheetIsOpen(ShopSheet), ref m, ref bit);
+        Bit(SheetIsOpen(MappickSheet), ref m, ref bit);
+        Bit(SheetIsOpen(ChatSheet), ref m, ref bit);
+        Bit(SheetIsOpen(MailSheet), ref m, ref bit);
+        Bit(SheetIsOpen(GiftSheet), ref m, ref bit);
+        Bit(SheetIsOpen(DunSheet), ref m, ref bit);
+        Bit(SheetIsOpen(MenuSheet), ref m, ref bit);
+        Bit(SheetIsOpen(SettingsSheet), ref m, ref bit);
+        Bit(SheetIsOpen(RankSheet), ref m, ref bit);
+        Bit(SheetIsOpen(InfoSheet), ref m, ref bit);
+        Bit(SheetIsOpen(SectSheet), ref m, ref bit);
+        Bit(SheetIsOpen(PartySheet), ref m, ref bit);
+        Bit(SheetIsOpen(PetSheet), ref m, ref bit);
+        Bit(SheetIsOpen(TowerSheet), ref m, ref bit);
+        Bit(SheetIsOpen(AutoSheet), ref m, ref bit);
         Bit(DialogMo(c), ref m, ref bit);
-        Bit(_showTitles, ref m, ref bit);
-        Bit(_showEv7, ref m, ref bit);
-        Bit(_showVip, ref m, ref bit);
-        Bit(_showSb, ref m, ref bit);
-        Bit(_showSkin, ref m, ref bit);
+        Bit(SheetIsOpen(TitlesSheet), ref m, ref bit);
+        Bit(SheetIsOpen(Ev7Sheet), ref m, ref bit);
+        Bit(SheetIsOpen(VipSheet), ref m, ref bit);
+        Bit(SheetIsOpen(SbSheet), ref m, ref bit);
+        Bit(SheetIsOpen(SkinSheet), ref m, ref bit);
         return m;
     }
 

@@ -35,7 +35,7 @@ partial class GameRenderer
         if (_buffOpen && Trong(_buffPanelR, x, y)) return true;
         if (Trong(_questHudR, x, y) || Trong(_travelHudR, x, y) || Trong(_logHudR, x, y) || Trong(_dockHudR, x, y)) return true;
         if (!_ngang && x > _uw - 80 && y < MathF.Max(530, _cotDay + 4)) return true;
-        if (_showHoatDong && Trong(_hoatDongR, x, y)) return true;
+        if (SheetIsOpen(HoatdongSheet) && Trong(_hoatDongR, x, y)) return true;
         if (TrongCo(_bdTienHudR, x, y)) return true;
         if (BoCucQuat && (Trong(_quatHudR, x, y) || Trong(_quatHaiR, x, y))) return true;
         if (_ngang ? y > _uh - 262 && x > _uw - 244 : y > _uh - 220 && x > _uw - 228) return true;

@@ -115,8 +115,8 @@ partial class GameRenderer
             c.SendAuto(!s.auto);
         }
 
-        DrawAutoSeal(cum.Cai, "feature_auto_settings_v002", _showAutoCfg, null);
-        if (HitPad(NutCai, cum.Cai, "Cài auto", false)) OpenAutoSheet(c, !_showAutoCfg);
+        DrawAutoSeal(cum.Cai, "feature_auto_settings_v002", SheetIsOpen(AutoSheet), null);
+        if (HitPad(NutCai, cum.Cai, "Cài auto", false)) OpenAutoSheet(c, !SheetIsOpen(AutoSheet));
         if (!bay)
         {
             DrawAutoSeal(cum.Phi, "action_dash_v002", s.dashing || s.stamina > 29, null);

@@ -82,7 +82,7 @@ partial class GameRenderer
         if (SheetButton(new Rect(x + w - 140, ly + 2, 140, 40), "Thông tin nhân vật"))
         {
             CloseMenu();
-            _showPot = true;
+            OpenSheet(PotSheet);
             _charTab = 2;
         }
 
@@ -95,7 +95,7 @@ partial class GameRenderer
         if (SheetButton(new Rect(outR.X - 8 - 96, hy + 50, 96, 40), "Bản game"))
         {
             CloseMenu();
-            _showInfo = true;
+            OpenSheet(InfoSheet);
         }
 
         L10n.Off++;
@@ -112,7 +112,7 @@ partial class GameRenderer
         if (logout)
         {
             CloseMenu();
-            _showSkills = _showBag = _showPot = false;
+            CloseSheets(SkillsSheet, BagSheet, PotSheet);
             c.Logout();
         }
     }

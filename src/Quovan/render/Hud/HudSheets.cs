@@ -49,8 +49,8 @@ partial class GameRenderer
             return;
         }
 
-        if (_showSettings) DrawSettingsSheet(c, content);
-        else if (_showRank) DrawRankSheet(c, content);
+        if (SheetIsOpen(SettingsSheet)) DrawSettingsSheet(c, content);
+        else if (SheetIsOpen(RankSheet)) DrawRankSheet(c, content);
         else DrawInfoSheet(c, content);
     }
 }

@@ -32,7 +32,8 @@ partial class GameRenderer
             if (modal) GUI.enabled = false;
             if (PopupFrame(CoiTienOf(c) ? "Túi trữ vật" : "Túi đồ"))
             {
-                _showBag = _qsOpen = false;
+                _qsOpen = false;
+                CloseSheet(BagSheet);
                 _infoItem = _slotPick = "";
                 return;
             }

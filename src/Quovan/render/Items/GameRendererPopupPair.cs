@@ -11,20 +11,20 @@ partial class GameRenderer
     /// <summary>The character pop-up on the left and the bag on the right; closing either side closes both.</summary>
     internal void DrawCapDoi(GameClient c)
     {
-        if (!_showPot && !_showSkills) _showPot = true;
-        _showBag = true;
+        if (!SheetIsOpen(PotSheet) && !SheetIsOpen(SkillsSheet)) OpenSheet(PotSheet);
+        OpenSheet(BagSheet);
         _cotDoi = true;
         var saved = GUI.matrix;
         try
         {
             GUI.matrix = saved * GuiMatrix.Translate(new Vector2(-215, 0));
             TouchScroll.Layer(new Vector2(_cotX - 215, -_cotCuonVe));
-            if (_showSkills) _charTab = 1;
+            if (SheetIsOpen(SkillsSheet)) _charTab = 1;
             else if (_charTab == 1) _charTab = 0;
             DrawCharPopup(c);
             GUI.matrix = saved * GuiMatrix.Translate(new Vector2(215, 0));
             TouchScroll.Layer(new Vector2(_cotX + 215, -_cotCuonVe));
-            if (_showPot || _showSkills) DrawBagPopup(c);
+            if (AnyOpen(PotSheet, SkillsSheet)) DrawBagPopup(c);
         }
         finally
         {
@@ -32,9 +32,9 @@ partial class GameRenderer
             TouchScroll.Layer(new Vector2(_cotX, -_cotCuonVe));
         }
 
-        if (!_showBag || (!_showPot && !_showSkills))
+        if (!SheetIsOpen(BagSheet) || (!SheetIsOpen(PotSheet) && !SheetIsOpen(SkillsSheet)))
         {
-            _showBag = _showPot = _showSkills = false;
+            CloseSheets(BagSheet, PotSheet, SkillsSheet);
             LeaveBagPopups();
         }
     }

@@ -232,22 +232,22 @@ public partial class GameRenderer
     private void MoShopHk(GameClient? c)
     {
         _duyenOpen = _kimOpen = false;
-        _showShop = true;
-        _showBag = false;
+        OpenSheet(ShopSheet);
+        CloseSheet(BagSheet);
         c?.SendShop();
     }
 
     private void MoMil()
     {
-        _showMil = true;
+        OpenSheet(MilSheet);
         ForgetMilPick();
-        _showBag = false;
+        CloseSheet(BagSheet);
     }
 
     /// <summary>The forge, or refining on the immortal body: the crafting sheet opens and the recipes are asked for.</summary>
     private void MoLoRen(GameClient c)
     {
-        _showBag = false;
+        CloseSheet(BagSheet);
         OpenCraft(c);
     }
 

@@ -46,14 +46,14 @@ partial class GameRenderer
     private void DrawCharBagSheet(GameClient c)
     {
         if (CapDoi) DrawCapDoi(c);
-        else if (_showBag)
+        else if (SheetIsOpen(BagSheet))
         {
-            _showPot = _showSkills = false;
+            CloseSheets(PotSheet, SkillsSheet);
             DrawBagPopup(c);
         }
         else
         {
-            if (_showSkills) _charTab = 1;
+            if (SheetIsOpen(SkillsSheet)) _charTab = 1;
             else if (_charTab == 1) _charTab = 0;
             DrawCharPopup(c);
         }

@@ -47,11 +47,11 @@ partial class GameRenderer
     public void MoKbm(GameClient c)
     {
         CloseMenu();
-        _showGift = _showChat = _showMail = false;
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showKbm = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        OpenSheet(KbmSheet);
         _kbmCuon = Vector2.Zero;
         TouchScroll.Reset("kbm");
         _kbmChon = "";
@@ -64,7 +64,7 @@ partial class GameRenderer
         KbmTvDangKy();
         if (c == null || !c.Joined)
         {
-            _showKbm = false;
+            CloseSheet(KbmSheet);
             _tmLogSt = "";
             return;
         }
@@ -106,7 +106,7 @@ partial class GameRenderer
         KbmAsk(c);
         if (TallFrame("Bản mệnh pháp bảo", out var content))
         {
-            _showKbm = false;
+            CloseSheet(KbmSheet);
             return;
         }
 

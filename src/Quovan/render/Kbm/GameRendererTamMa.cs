@@ -98,7 +98,7 @@ partial class GameRenderer
         if (came)
         {
             CloseMenu();
-            _showPot = false;
+            CloseSheet(PotSheet);
         }
 
         EnsureHudStyles();

@@ -77,13 +77,13 @@ partial class GameRenderer
     {
         if (c is not { Joined: true })
         {
-            _showKdp = false;
+            CloseSheet(KdpSheet);
             _kdpAskAt = -99;
             _kdpModal = "";
             return;
         }
 
-        if (_showKdp && !c.Self.tien) _showKdp = false;
+        if (SheetIsOpen(KdpSheet) && !c.Self.tien) CloseSheet(KdpSheet);
         if (_kdpMoUrl || !c.Self.tien) return;
         _kdpMoUrl = true;
         if (AutoPlay.Param("mo") != "dongthien") return;
@@ -109,7 +109,7 @@ partial class GameRenderer
     {
         EventSheetOpen(_kdpUi, 0);
         TowerToClimbTab();
-        _showKdp = true;
+        OpenSheet(KdpSheet);
         _kdpTab = page;
         AskKdp(c);
         TouchScroll.Reset(_kdpUi.TouchId);
@@ -148,7 +148,7 @@ partial class GameRenderer
             var close = new Rect(x + w - 52, 20, 44, 44);
             if (EventClose(ui, close, "Đóng Động Thiên", "close"))
             {
-                _showKdp = false;
+                CloseSheet(KdpSheet);
                 return;
             }
 

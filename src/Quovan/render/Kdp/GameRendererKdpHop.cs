@@ -222,7 +222,7 @@ partial class GameRenderer
                 break;
             case "dan":
                 CloseMenu();
-                _showKdp = false;
+                CloseSheet(KdpSheet);
                 OpenCraft(c);
                 break;
             case "tri":

@@ -103,7 +103,7 @@ partial class GameRenderer
             if (KdpBtn(new Rect(0, y + 26, bw, 40), ve ? "Về động phủ" : "Rời động phủ", !busy, true, ve ? "ve" : "roi"))
             {
                 c.SendKdp(ve ? "ve" : "roi", "", 0, "", 0);
-                if (ve) _showKdp = false;
+                if (ve) CloseSheet(KdpSheet);
             }
 
             double con = v.Con(v.doiMs);
@@ -265,7 +265,7 @@ partial class GameRenderer
                 if (KdpBtn(new Rect(w - 128, y + 6, 120, 40), "Sang thăm", b.co && !busy, false, _kdpTxt.Of(v, 52, i, static (_, i) => "tham-" + Num.Dot((int)i))))
                 {
                     c.SendKdp("tham", "", 0, b.acc, 0);
-                    _showKdp = false;
+                    CloseSheet(KdpSheet);
                 }
             }
 

@@ -47,10 +47,10 @@ partial class GameRenderer
     public void OpenKhaiMo(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = _showChat = _showMail = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        _showKhaiMo = true;
+        OpenSheet(KhaimoSheet);
         _kmScroll = Vector2.Zero;
         TouchScroll.Reset("khaimo");
         _kmAskAt = -9;
@@ -119,7 +119,7 @@ partial class GameRenderer
         float now = RealNowF;
         if (TallFrame("Khai Mở Máy Chủ", out var box))
         {
-            _showKhaiMo = false;
+            CloseSheet(KhaimoSheet);
             return;
         }
 

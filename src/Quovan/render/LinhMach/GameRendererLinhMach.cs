@@ -68,10 +68,10 @@ partial class GameRenderer
     public void OpenLm(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
-        _showLm = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
+        OpenSheet(LmSheet);
     }
 
     private void DrawLmSheet(GameClient c)
@@ -79,7 +79,7 @@ partial class GameRenderer
         bool tong = LmTong(c);
         if (TallFrame(tong ? "Tông Môn Chiến" : "Bang chiến · Tranh Đoạt Linh Mạch", out var r))
         {
-            _showLm = false;
+            CloseSheet(LmSheet);
             return;
         }
 
@@ -121,7 +121,7 @@ partial class GameRenderer
         }
 
         if (!go || lmw is not { ok: true } || !c.LmFlight.Go(c, c.LmAnswers, "vao")) return;
-        if (c.LmFlight.Sent(c.SendLmc("vao", lmw.k, 0))) _showLm = false;
+        if (c.LmFlight.Sent(c.SendLmc("vao", lmw.k, 0))) CloseSheet(LmSheet);
     }
 
     private const string LmRulesTong =

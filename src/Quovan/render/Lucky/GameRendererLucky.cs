@@ -40,7 +40,7 @@ partial class GameRenderer
     public void OpenLucky(GameClient c)
     {
         EventSheetOpening();
-        _showLucky = true;
+        OpenSheet(LuckySheet);
         var ui = _luckyUi;
         ui.Tab = 0;
         ui.Scroll = ui.ModalScroll = Vector2.Zero;
@@ -62,7 +62,7 @@ partial class GameRenderer
         var ui = _luckyUi;
         if (!LuckyVisibleOf(c) || c.Lucky is not { } v)
         {
-            _showLucky = false;
+            CloseSheet(LuckySheet);
             return;
         }
 
@@ -104,7 +104,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 24, 44, 44), "Đóng Phúc Duyên", "close"))
             {
-                _showLucky = false;
+                CloseSheet(LuckySheet);
                 return;
             }
 

@@ -44,7 +44,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             _luckySpins = -1;
-            _showLucky = false;
+            CloseSheet(LuckySheet);
             _luckyAskAt = -99;
             _luckyRollUntil = 0;
             LuckyUi.Confirm = LuckyUi.Detail = "";
@@ -52,7 +52,7 @@ partial class GameRenderer
         }
 
         if (c.Lucky is { on: true }) return;
-        _showLucky = false;
+        CloseSheet(LuckySheet);
         _luckySpins = -1;
     }
 

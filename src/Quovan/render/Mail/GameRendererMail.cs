@@ -45,7 +45,7 @@ partial class GameRenderer
         SocialSession(c);
         if (TallFrame(MailTitle(c.Self.mailUnread), out var r))
         {
-            _showMail = false;
+            CloseSheet(MailSheet);
             _mailOpen = "";
             return;
         }

@@ -56,11 +56,11 @@ partial class GameRenderer
     public void OpenMarket(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = _showChat = _showMail = false;
-        _showMarket = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
+        OpenSheet(MarketSheet);
         _mkOpen = _mkAsk = _mkPick = _mkPeek = "";
         _mkPicking = false;
         _mkScroll = _mkBagScroll = Vector2.Zero;
@@ -103,7 +103,7 @@ partial class GameRenderer
         _mkPt = c.Self.tien;
         if (TallFrame(_mkPt ? "Phường Thị" : "Chợ", out var r))
         {
-            _showMarket = false;
+            CloseSheet(MarketSheet);
             GUI.FocusControl("");
             return;
         }

@@ -21,7 +21,7 @@ partial class GameRenderer
         if (!Qa.On || AutoPlay.Param("mo") != "phuongthi") return;
         OpenMo(c, "phuongthi", "[Quovan] mở thẻ phuongthi");
         int tab = AutoPlay.Param("mktab") switch { "item" => 1, "mine" => 2, _ => 0 };
-        if (tab == 0 || !_showMarket) return;
+        if (tab == 0 || !SheetIsOpen(MarketSheet)) return;
         _mkTab = tab;
         AskMarket(c);
     }
@@ -29,7 +29,7 @@ partial class GameRenderer
     /// <summary>"[Quovan] chợ …": the shown market page's tab, rows, bag, stall and money, once per revision.</summary>
     private void MkRevLog(GameClient c)
     {
-        if (!_showMarket || c.Mk is not { } mk || c.MkRev == _mkLogRev) return;
+        if (!SheetIsOpen(MarketSheet) || c.Mk is not { } mk || c.MkRev == _mkLogRev) return;
         _mkLogRev = c.MkRev;
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quovan] chợ {0} thẻ {1} hàng {2} túi {3} sạp {4}/{5} có {6} duyên {7}", mk.ptOn ? "phường thị" : "phàm",
             mk.tab, mk.list.Count, mk.bag.Count, mk.used, mk.slots, mk.ptCo, mk.ptDuyen));

@@ -184,7 +184,7 @@ partial class GameRenderer
     public void OpenMoonSheet(GameClient c)
     {
         EventSheetOpen(_moonUi, c.MoonResultSequence);
-        _showMoon = true;
+        OpenSheet(MoonSheet);
         _moonTab = 0;
         AskMoon(c);
         TouchScroll.Reset(_moonUi.TouchId);
@@ -224,7 +224,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + s - 51, 21, 44, 44), "Đóng Trung Thu", "close", MoonBank + "ui/close"))
             {
-                _showMoon = false;
+                CloseSheet(MoonSheet);
                 return;
             }
 

@@ -276,7 +276,7 @@ partial class GameRenderer
     /// <summary>The secret realm's board takes the sheet's place.</summary>
     private void MoonToRealm(GameClient c)
     {
-        _showMoon = false;
+        CloseSheet(MoonSheet);
         OpenDungeon(c);
     }
 

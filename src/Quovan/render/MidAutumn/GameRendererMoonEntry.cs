@@ -53,7 +53,7 @@ partial class GameRenderer
         var ui = _moonUi;
         if (c is not { Joined: true })
         {
-            _showMoon = false;
+            CloseSheet(MoonSheet);
             EventSheetGone(ui);
             _moonEditionAsked = -1;
             return;
@@ -79,6 +79,6 @@ partial class GameRenderer
 
         // An action whose answer was lost: ask for the view, whose answer ends the flight.
         if (c.MoonAct.Overdue(c)) AskMoon(c);
-        if (_showMoon && InMoonPalace(c)) _showMoon = false;
+        if (SheetIsOpen(MoonSheet) && InMoonPalace(c)) CloseSheet(MoonSheet);
     }
 }

@@ -47,7 +47,7 @@ partial class GameRenderer
     /// <summary>Opens the military sheet with no slot unfolded.</summary>
     internal void OpenMil()
     {
-        _showMil = true;
+        OpenSheet(MilSheet);
         _milPick = "";
     }
 
@@ -84,7 +84,7 @@ partial class GameRenderer
     {
         if (TallFrame("Quân bị", out var R))
         {
-            _showMil = false;
+            CloseSheet(MilSheet);
             _milPick = "";
             return;
         }

@@ -119,7 +119,7 @@ partial class GameRenderer
     public void OpenMg(GameClient c, int tab)
     {
         EventSheetOpen(_mgUi, 0);
-        _showMg = true;
+        OpenSheet(MgSheet);
         _mgUi.Tab = Math.Max(0, tab);
         AskMg(c);
         TouchScroll.Reset(_mgUi.TouchId);
@@ -130,13 +130,13 @@ partial class GameRenderer
     {
         if (c is not { Joined: true })
         {
-            _showMg = false;
+            CloseSheet(MgSheet);
             EventSheetGone(_mgUi);
             return;
         }
 
         bool tien = CoiTienOf(c);
-        if (_showMg && !tien) _showMg = false;
+        if (SheetIsOpen(MgSheet) && !tien) CloseSheet(MgSheet);
         if (_mgMoUrl || !tien) return;
         _mgMoUrl = true;
         if (AutoPlay.Param("mo") != "minhgioi") return;
@@ -176,7 +176,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + sw - 52, 20, 44, 44), "Đóng Minh giới", "close"))
             {
-                _showMg = false;
+                CloseSheet(MgSheet);
                 return;
             }
 

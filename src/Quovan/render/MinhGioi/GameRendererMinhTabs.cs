@@ -89,7 +89,7 @@ partial class GameRenderer
                     string label = gold ? _mgTxt.Of(v, 13, i, static (v, i) => "Gặp " + v.truyen[(int)i].npc + " để nhận") : button;
                     if (MgButton(12, y + ch - 48, w - 24, 38, label, !c.TravelBusy, gold, _mgTxt.Of(v, 14, i, static (v, i) => "go-" + v.truyen[(int)i].id)))
                     {
-                        if (c.TravelQuest(q.id) && q.state == "offer") _showMg = false;
+                        if (c.TravelQuest(q.id) && q.state == "offer") CloseSheet(MgSheet);
                     }
                 }
             }
@@ -399,7 +399,7 @@ partial class GameRenderer
             "Giờ chẵn, cửa mở năm phút. Từ tầng " + Num.Plain(v.bcTang) + ", vào ở thành của đạo mình hay ở Hoàng Tuyền Lộ, mất Động Phủ Lệnh."), 11, false, InkDim, false);
         if (MgButton(14, b + 94, w - 28, 38, "Mở bảng bí cảnh", v.tang >= v.bcTang, v.bcOpen, "bicanh"))
         {
-            _showMg = false;
+            CloseSheet(MgSheet);
             c.PickDunKind("cuu_u_bi_canh");
             OpenDungeon(c);
         }
@@ -411,7 +411,7 @@ partial class GameRenderer
             var (map, name, tang) = MgBai[i];
             if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + Num.Plain(MgBai[(int)i].Tang)), v.tang >= tang && !c.TravelBusy, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
             {
-                if (c.Travel(map)) _showMg = false;
+                if (c.Travel(map)) CloseSheet(MgSheet);
             }
         }
 

@@ -216,7 +216,7 @@ partial class GameRenderer
                 if (_enlistArm.Press(d.enlistF, c.RealNow) && f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendFaction(d.enlistF));
                 return true;
             case DlgMuc.QuanBi:
-                _showMil = true;
+                OpenSheet(MilSheet);
                 ForgetMilPick();
                 return true;
             case DlgMuc.QuanCong:
@@ -227,7 +227,7 @@ partial class GameRenderer
                 c.CloseDialog();
                 _enlistArm.Clear();
                 // The underworld sheet's flag first: a build without the sheet shows its stand-in, never nothing.
-                _showMg = true;
+                OpenSheet(MgSheet);
                 DlgOpenMg(c, d.npc == "mg_manh_ba" ? 1 : 0);
                 return false;
             case DlgMuc.BangHoi:

@@ -28,7 +28,7 @@ partial class GameRenderer
         if (c.NpcInReach(d.npc)) return true;
         c.CloseDialog();
         _enlistArm.Clear();
-        if (!_showCraft) _prof = null;
+        if (!SheetIsOpen(CraftSheet)) _prof = null;
         return false;
     }
 }

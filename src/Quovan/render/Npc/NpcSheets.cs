@@ -18,7 +18,7 @@ partial class GameRenderer
     /// <summary>The NPC dialog, or the profile of an item its trade rows opened; the map picker closes under it.</summary>
     private void DrawNpcSheet(GameClient c)
     {
-        _showMapPick = false;
+        CloseSheet(MappickSheet);
         if (_prof != null) DrawItemProfileSheet(c);
         else DrawDialog(c);
     }

@@ -56,11 +56,11 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenParty(GameClient c)
     {
-        _showParty = true;
+        OpenSheet(PartySheet);
         _partyPick = "";
-        _showMil = _showShop = _showQuests = false;
+        CloseSheets(MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _partyScroll = Vector2.Zero;
         TouchScroll.Reset("party");
         AskParty(c);
@@ -91,7 +91,7 @@ partial class GameRenderer
     /// <summary>The party sheet closes when the world is left; its picks and stamps go with the kept state.</summary>
     internal void LeavePartyUi()
     {
-        _showParty = false;
+        CloseSheet(PartySheet);
         ForgetKept<PartyKept>();
     }
 

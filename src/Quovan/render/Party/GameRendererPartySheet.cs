@@ -37,7 +37,7 @@ partial class GameRenderer
     {
         if (TallFrame("Tổ đội", out var r))
         {
-            _showParty = false;
+            CloseSheet(PartySheet);
             _partyPick = "";
             return;
         }

@@ -66,11 +66,11 @@ partial class GameRenderer
 
     partial void OpenPetHook(GameClient c)
     {
-        _showPet = true;
+        OpenSheet(PetSheet);
         _petPick = _petBo = "";
-        _showMil = _showShop = _showQuests = false;
+        CloseSheets(MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _petScroll = Vector2.Zero;
         TouchScroll.Reset("pet");
         // Opening asks afresh, so the stable's answer is told from an action's.
@@ -103,7 +103,7 @@ partial class GameRenderer
     {
         if (TallFrame("Chuồng Thú", out var content))
         {
-            _showPet = false;
+            CloseSheet(PetSheet);
             _petPick = _petBo = "";
             return;
         }

@@ -26,8 +26,8 @@ partial class GameRenderer
     /// <summary>Opens the character sheet on a tab (the tab choice may still move it, as on any opening).</summary>
     internal void OpenCharTab(int tab)
     {
-        _showSkills = false;
-        _showPot = true;
+        CloseSheet(SkillsSheet);
+        OpenSheet(PotSheet);
         _charTab = tab;
     }
 
@@ -43,7 +43,7 @@ partial class GameRenderer
         _charVeLuc = frame;
         if (PopupFrame(s.tien ? "Tiên thân" : "Nhân vật"))
         {
-            _showPot = _showSkills = false;
+            CloseSheets(PotSheet, SkillsSheet);
             return;
         }
 
@@ -70,8 +70,8 @@ partial class GameRenderer
         PopDivider(276);
         if (id != before)
         {
-            _showPot = id != 1;
-            _showSkills = id == 1;
+            SetSheet(PotSheet, id != 1);
+            SetSheet(SkillsSheet, id == 1);
             TouchScroll.Reset("kynang");
         }
 

@@ -36,10 +36,10 @@ partial class GameRenderer
     internal void OpenLcdg(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = false;
-        _showCraft = _showGift = _showChat = _showMail = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet);
+        CloseSheets(CraftSheet, GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        _showLcdg = true;
+        OpenSheet(LcdgSheet);
         _lcAskAt = -9;
         AskLc(c);
     }
@@ -61,7 +61,7 @@ partial class GameRenderer
         _sheetMatrix = GUI.matrix;
         if (PopupFrame("Linh Căn Đồ Giám"))
         {
-            _showLcdg = false;
+            CloseSheet(LcdgSheet);
             return;
         }
 
@@ -198,31 +198,31 @@ partial class GameRenderer
     /// <summary>Follows a guide button: closes the codex and opens the panel named, or keeps the codex for an unknown one.</summary>
     internal void LcGo(GameClient c, string go)
     {
-        _showLcdg = false;
+        CloseSheet(LcdgSheet);
         switch (go)
         {
             case "pot":
-                _showPot = true;
+                OpenSheet(PotSheet);
                 _charTab = 0;
                 TouchScroll.Reset("pot");
                 break;
             case "char":
-                _showPot = true;
+                OpenSheet(PotSheet);
                 _charTab = 2;
                 break;
             case "bag":
-                _showBag = true;
+                OpenSheet(BagSheet);
                 TouchScroll.Reset("bag");
                 break;
             case "mil":
-                _showMil = true;
+                OpenSheet(MilSheet);
                 ForgetMilPick();
                 break;
             case "craft":
                 OpenCraft(c);
                 break;
             default:
-                _showLcdg = true;
+                OpenSheet(LcdgSheet);
                 break;
         }
     }

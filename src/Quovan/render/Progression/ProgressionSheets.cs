@@ -23,9 +23,9 @@ partial class GameRenderer
         DrawnWith = "bag",
         Parts =
         [
-            new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r._showPot && r._charTab == 0, "the mortal body"),
-            new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r._showPot && r._charTab == 2, "the mortal body"),
-            .. SheetPart.Tabs([.. CharTabsTien.Where(static t => t != "Kỹ năng")], static r => r._showPot && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
+            new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r.SheetIsOpen("pot") && r._charTab == 0, "the mortal body"),
+            new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r.SheetIsOpen("pot") && r._charTab == 2, "the mortal body"),
+            .. SheetPart.Tabs([.. CharTabsTien.Where(static t => t != "Kỹ năng")], static r => r.SheetIsOpen("pot") && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
                 [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i == 1 ? ["tpb", "tth"] : null),
         ],
         TourCloses = true,
@@ -49,8 +49,8 @@ partial class GameRenderer
         // one comprehended (its "+1"), one whose book the bag holds (its "Ngộ") and one still to find.
         Parts =
         [
-            new SheetPart("ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien != true, "the mortal body"),
-            new SheetPart("tien-ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r._showSkills && r.Client?.Self.tien == true,
+            new SheetPart("ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r.SheetIsOpen("skills") && r.Client?.Self.tien != true, "the mortal body"),
+            new SheetPart("tien-ky-nang", SheetPartKind.Page, "Kỹ năng", static r => r.SheetIsOpen("skills") && r.Client?.Self.tien == true,
                 "the immortal body, with a divine ability comprehended and the book of another in the bag") { Lists = ["tpb"] },
         ],
         DrawnWith = "bag",
@@ -67,7 +67,7 @@ partial class GameRenderer
     /// <summary>The character pop-up on its skills page.</summary>
     private void OpenSkillsTab()
     {
-        _showPot = false;
-        _showSkills = true;
+        CloseSheet(PotSheet);
+        OpenSheet(SkillsSheet);
     }
 }

@@ -25,11 +25,11 @@ partial class GameRenderer
     public void OpenQuanCong(GameClient c)
     {
         CloseMenu();
-        _showGift = _showChat = _showMail = _showMapPick = _showMil = _showShop = _showQuests = false;
-        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, MilSheet, ShopSheet, QuestsSheet);
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         c.CloseDialog();
-        _showQuanCong = true;
+        OpenSheet(QuancongSheet);
         _qcScroll = Vector2.Zero;
         _qcAskAt = QcNow;
         TouchScroll.Reset("quancong");
@@ -52,7 +52,7 @@ partial class GameRenderer
     {
         if (TallFrame("Quầy Quân Công", out var r))
         {
-            _showQuanCong = false;
+            CloseSheet(QuancongSheet);
             return;
         }
 

@@ -68,10 +68,10 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenQuestLog(GameClient c, bool on)
     {
-        _showQuests = on;
+        SetSheet(QuestsSheet, on);
         _prof = null;
         if (!on) return;
-        _showMapPick = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(MappickSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         c.SendQuestLog();
         _questAskAt = c.FrameClock;
     }

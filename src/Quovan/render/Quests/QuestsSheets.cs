@@ -22,7 +22,7 @@ partial class GameRenderer
     {
         if (TallFrame("Nhiệm vụ", out var content))
         {
-            _showQuests = false;
+            CloseSheet(QuestsSheet);
             return;
         }
 

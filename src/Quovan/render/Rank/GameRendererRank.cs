@@ -66,7 +66,7 @@ partial class GameRenderer
     public void OpenRank(GameClient c)
     {
         CloseMenu();
-        _showRank = true;
+        OpenSheet(RankSheet);
         AskRank(c);
     }
 

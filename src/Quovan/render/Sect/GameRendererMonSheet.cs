@@ -134,13 +134,13 @@ partial class GameRenderer
         if (c.MonNhip != null && now - _monLuyenLuc < 6)
         {
             _monLuyenLuc = -99;
-            _showSect = false;
+            CloseSheet(SectSheet);
             return;
         }
 
         if (PopupFrame("Tông môn"))
         {
-            _showSect = false;
+            CloseSheet(SectSheet);
             return;
         }
 

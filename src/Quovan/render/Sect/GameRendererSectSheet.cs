@@ -63,9 +63,9 @@ partial class GameRenderer
     public void OpenSect(GameClient c)
     {
         _sectAsked = _sectLeaveAsk = false;
-        _showSect = true;
+        OpenSheet(SectSheet);
         c.Sect = null;
-        _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _sectScroll = Vector2.Zero;
         TouchScroll.Reset("sectjoin");
@@ -86,7 +86,7 @@ partial class GameRenderer
 
             if (PopupFrame(s.dao == "ma" ? "Ma môn" : "Tiên môn"))
             {
-                _showSect = false;
+                CloseSheet(SectSheet);
                 return;
             }
 
@@ -98,7 +98,7 @@ partial class GameRenderer
 
         if (TallFrame("Tông môn", out var r))
         {
-            _showSect = false;
+            CloseSheet(SectSheet);
             return;
         }
 

@@ -50,7 +50,7 @@ partial class GameRenderer
     public bool TamDangMo(GameClient c)
     {
         // Any registered sheet, open or waiting under the open one, is the player busy with a sheet.
-        if (_openSheet != null || _sheetUnder != null || MenuDangMo || _prof != null || c.DialogOpen() || c.Ask != null) return true;
+        if (AnySheetOpen || _prof != null || c.DialogOpen() || c.Ask != null) return true;
         bool run = false;
         RunDangChay(c, ref run);
         return run;

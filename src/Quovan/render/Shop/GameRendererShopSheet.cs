@@ -50,9 +50,9 @@ partial class GameRenderer
     public void OpenShopAt(GameClient c, int tab)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = _showChat = _showMail = _showGift = false;
+        CloseSheets(MappickSheet, MilSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
         _prof = null;
-        _showShop = true;
+        OpenSheet(ShopSheet);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         _shopTab = tab >= 0 && tab < ShopTabSo ? tab : 0;
         _hkCho = false;
@@ -117,7 +117,7 @@ partial class GameRenderer
     {
         if (ShopFrame(c, out var content))
         {
-            _showShop = false;
+            CloseSheet(ShopSheet);
             return;
         }
 

@@ -35,9 +35,9 @@ partial class GameRenderer
     public void OpenVipSheet(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        _showVip = true;
+        OpenSheet(VipSheet);
         _vipFull = _vipLinkToi = false;
         _vipScroll = Vector2.Zero;
         _vipCuonToi = -1;
@@ -126,7 +126,7 @@ partial class GameRenderer
         VipGhi("dong", close);
         if (Hit(close, "Đóng"))
         {
-            _showVip = false;
+            CloseSheet(VipSheet);
             return;
         }
 

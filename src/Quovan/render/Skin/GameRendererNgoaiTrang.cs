@@ -85,7 +85,7 @@ partial class GameRenderer
     [FeatureHook]
     internal void LeaveSkinUi()
     {
-        _showSkin = false;
+        CloseSheet(SkinSheet);
         _skinTab = 0;
         _skinScroll = Vector2.Zero;
         _skinAskAt = _skinGotAt = -9;
@@ -97,11 +97,11 @@ partial class GameRenderer
     public void OpenSkinSheet(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = _showChat = _showMail = false;
-        _showSkin = true;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
+        OpenSheet(SkinSheet);
         _skinScroll = Vector2.Zero;
         TouchScroll.Reset("skin");
         _skinAskAt = -9;
@@ -160,14 +160,14 @@ partial class GameRenderer
     {
         if (TallFrame("Ngoại trang", out var r))
         {
-            _showSkin = false;
+            CloseSheet(SkinSheet);
             return;
         }
 
         var v = c.Skin;
         if (v is { open: false })
         {
-            _showSkin = false;
+            CloseSheet(SkinSheet);
             return;
         }
 

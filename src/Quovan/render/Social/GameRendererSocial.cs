@@ -23,7 +23,7 @@ partial class GameRenderer
     private readonly ChuNho _chatChu = new();
 
     /// <summary>Whether any face of the social sheet is open.</summary>
-    public bool SocialDangMo => _showChat || _showMail || _showGift;
+    public bool SocialDangMo => AnyOpen(ChatSheet, MailSheet, GiftSheet);
 
     private int _socialLeaves;
 
@@ -44,12 +44,12 @@ partial class GameRenderer
     {
         SocialSession(c);
         CloseMenu();
-        _showMapPick = _showMil = _showQuests = _showShop = _showTitles = _showMarket = false;
+        CloseSheets(MappickSheet, MilSheet, QuestsSheet, ShopSheet, TitlesSheet, MarketSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showChat = page == 0;
-        _showMail = page == 1;
-        _showGift = page != 0 && page != 1;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        SetSheet(ChatSheet, page == 0);
+        SetSheet(MailSheet, page == 1);
+        SetSheet(GiftSheet, page != 0 && page != 1);
         // A code still waiting keeps its wait, so its answer shows when it comes; a finished answer is forgotten.
         if (page == 2 && !c.GiftWait) c.ClearGift();
         _mailOpen = "";
@@ -64,7 +64,7 @@ partial class GameRenderer
     /// <summary>Opens a face of the social sheet from outside the renderer (0 chat, 1 mail, other gift codes).</summary>
     public void OpenSocialPage(GameClient c, int page) => OpenSocial(c, page);
 
-    public void CloseSocial() => _showChat = _showMail = _showGift = false;
+    public void CloseSocial() => CloseSheets(ChatSheet, MailSheet, GiftSheet);
 
     /// <summary>The number of chat tabs: system, notice and the server's channels (or the six of the client's own list).</summary>
     public static int ChCount(GameClient c) => 2 + (c.ChatChannels.Count > 0 ? c.ChatChannels.Count : ChFallbackId.Length);
@@ -140,7 +140,7 @@ partial class GameRenderer
         SocialSession(c);
         if (TallFrame("Trò chuyện", out var r))
         {
-            _showChat = false;
+            CloseSheet(ChatSheet);
             GUI.FocusControl("");
             return;
         }

@@ -62,10 +62,10 @@ partial class GameRenderer
     public void OpenSb(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = _showChat = _showMail = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        _showSb = true;
+        OpenSheet(SbSheet);
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
         SbUi.SbAskAt = -9;
@@ -76,7 +76,7 @@ partial class GameRenderer
     [FeatureHook]
     internal void LeaveSbUi()
     {
-        _showSb = false;
+        CloseSheet(SbSheet);
         SbUi.SbAskAt = -9;
         _sbScroll = Vector2.Zero;
         LeaveSbWorld();
@@ -173,7 +173,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         if (TallFrame(tien ? "Thiên Ma Giáng Thế" : "Siêu Boss", out var content))
         {
-            _showSb = false;
+            CloseSheet(SbSheet);
             return;
         }
 
@@ -200,11 +200,11 @@ partial class GameRenderer
             GUI.enabled = was && !c.SbFlight.Busy(c, c.SbGoAnswers) && !p.inMap && !IsSbMap(c.CurrentMapId);
             if (SheetButton(new Rect(x, y2, gw, 36), "Cửa Tây"))
             {
-                if (c.SendSbGo("tay")) _showSb = false;
+                if (c.SendSbGo("tay")) CloseSheet(SbSheet);
             }
             else if (SheetButton(new Rect(x + gw + 10, y2, gw, 36), "Cửa Đông"))
             {
-                if (c.SendSbGo("dong")) _showSb = false;
+                if (c.SendSbGo("dong")) CloseSheet(SbSheet);
             }
         }
         finally

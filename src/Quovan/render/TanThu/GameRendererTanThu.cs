@@ -100,10 +100,10 @@ partial class GameRenderer
     public void OpenTtp(GameClient c)
     {
         CloseMenu();
-        _showChat = _showMail = _showGift = _showTower = _showArena = _showMapPick = _showMil = false;
-        _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseSheets(ChatSheet, MailSheet, GiftSheet, TowerSheet, ArenaSheet, MappickSheet, MilSheet);
+        CloseSheets(ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
-        _showTtp = true;
+        OpenSheet(TtpSheet);
         var ui = _ttpUi;
         ui.Modal = "";
         ui.Tab = 0;
@@ -122,7 +122,7 @@ partial class GameRenderer
         var ui = _ttpUi;
         if (c is not { Joined: true })
         {
-            _showTtp = false;
+            CloseSheet(TtpSheet);
             ui.AskAt = -99;
             ui.Modal = "";
             ui.SeenResult = 0;
@@ -134,7 +134,7 @@ partial class GameRenderer
         // A view built for the other body is asked after once per change of body, not every frame; its window goes.
         bool tien = CoiTien;
         if (c.Ttp is { } v && v.tien == tien) _ttpBodyAsked = null;
-        else if (_showTtp && c.Ttp != null && !c.TtpPending && _ttpBodyAsked != tien)
+        else if (SheetIsOpen(TtpSheet) && c.Ttp != null && !c.TtpPending && _ttpBodyAsked != tien)
         {
             _ttpBodyAsked = tien;
             ui.Modal = "";
@@ -204,7 +204,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), "Đóng sự kiện", "close"))
             {
-                _showTtp = false;
+                CloseSheet(TtpSheet);
                 return;
             }
 

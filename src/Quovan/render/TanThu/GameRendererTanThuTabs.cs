@@ -381,7 +381,7 @@ partial class GameRenderer
         if (TtpButton(12, y + 74, w - 24, 38, _ttpTxt.Of(v, 34, 0, static (v, _) => "Vào " + v.pkName), true, false, "dai"))
         {
             // This opens what the grid's arena entry opens.
-            _showTtp = false;
+            CloseSheet(TtpSheet);
             CloseMenu();
             OpenArena(c);
         }
@@ -522,7 +522,7 @@ partial class GameRenderer
         TlText(0, y, w, 22, _ttpTxt.Of(v, 54, 0, static (v, _) => "Tiên Ngọc đang có: " + TlNum(v.ngoc)), 12, true, InkDark, true);
         if (TtpButton(0, y + 26, w, 40, "Mở Cửa hàng", true, false, "daz"))
         {
-            _showTtp = false;
+            CloseSheet(TtpSheet);
             int tab = 0;
             ShopTabMacDinh(c, ref tab);
             OpenShopTab(c, tab);

@@ -80,7 +80,7 @@ partial class GameRenderer
     public void OpenCtk(GameClient c)
     {
         EventSheetOpen(_ctkUi, c.CtkResultSequence);
-        _showCtk = true;
+        OpenSheet(CtkSheet);
         _ctkResultOf = null;
         _ctkBan = "";
         AskCtk(c);
@@ -92,7 +92,7 @@ partial class GameRenderer
         var ui = _ctkUi;
         if (c is not { Joined: true })
         {
-            _showCtk = false;
+            CloseSheet(CtkSheet);
             EventSheetGone(ui);
             _ctkResultOf = null;
             _ctkBan = "";
@@ -163,7 +163,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), "Đóng Thiên Kiếp", "close"))
             {
-                _showCtk = false;
+                CloseSheet(CtkSheet);
                 return;
             }
 

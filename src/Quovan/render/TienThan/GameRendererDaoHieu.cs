@@ -39,9 +39,9 @@ partial class GameRenderer
             OpenDaoHieu(c, true);
         }
 
-        if (_showDaoHieu && _dhJoin && s.tien)
+        if (SheetIsOpen(DaohieuSheet) && _dhJoin && s.tien)
         {
-            _showDaoHieu = false;
+            CloseSheet(DaohieuSheet);
             GUI.FocusControl("");
         }
 
@@ -55,8 +55,8 @@ partial class GameRenderer
     partial void OpenDaoHieu(GameClient c, bool join)
     {
         CloseMenu();
-        _showPot = _showSkills = false;
-        _showDaoHieu = true;
+        CloseSheets(PotSheet, SkillsSheet);
+        OpenSheet(DaohieuSheet);
         _dhJoin = join;
         _dhLocal = "";
         _dhLogged = false;
@@ -69,7 +69,7 @@ partial class GameRenderer
     {
         if (TallFrame(_dhJoin ? "Nhập đạo" : "Đạo hiệu", out var content))
         {
-            _showDaoHieu = false;
+            CloseSheet(DaohieuSheet);
             GUI.FocusControl("");
             return;
         }

@@ -246,8 +246,8 @@ partial class GameRenderer
         GUI.enabled = was;
         if (PopButton(new Rect(277.3333f, y, bw, h), "TÚI TRỮ VẬT"))
         {
-            _showSkills = _showPot = false;
-            _showBag = true;
+            CloseSheets(SkillsSheet, PotSheet);
+            OpenSheet(BagSheet);
             TouchScroll.Reset("bag");
         }
     }

@@ -37,12 +37,12 @@ partial class GameRenderer
     public void OpenTitles(GameClient c)
     {
         CloseMenu();
-        _showMapPick = _showMil = _showShop = _showQuests = false;
+        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        _showGift = false;
-        _showTitles = true;
-        _showChat = _showMail = false;
+        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseSheet(GiftSheet);
+        OpenSheet(TitlesSheet);
+        CloseSheets(ChatSheet, MailSheet);
         _titleScroll = Vector2.Zero;
         TouchScroll.Reset("title");
         _titleAskAt = -9;
@@ -62,7 +62,7 @@ partial class GameRenderer
     {
         if (TallFrame("Danh hiệu", out var r))
         {
-            _showTitles = false;
+            CloseSheet(TitlesSheet);
             return;
         }
 

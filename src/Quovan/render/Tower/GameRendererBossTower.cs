@@ -52,7 +52,8 @@ partial class GameRenderer
     public void OpenBt(GameClient c)
     {
         CloseMenu();
-        _showTower = TowerUi.Bt = true;
+        TowerUi.Bt = true;
+        OpenSheet(TowerSheet);
         TowerUi.Details = false;
         TowerUi.BtPick = 0;
         _btScrollKey = "";
@@ -79,7 +80,8 @@ partial class GameRenderer
         {
             TowerUi.Tab = 0;
             TowerUi.BtGoAt = -1;
-            _showTower = TowerUi.Details = false;
+            TowerUi.Details = false;
+            CloseSheet(TowerSheet);
             return true;
         }
 
@@ -115,7 +117,7 @@ partial class GameRenderer
         if (Hit(close, CoiTien ? "Đóng Trấn Yêu Điện" : "Đóng Tháp Boss"))
         {
             if (finished) c.SendTowerExit();
-            _showTower = false;
+            CloseSheet(TowerSheet);
             TowerUi.Tab = 0;
             TowerUi.Details = false;
             return;

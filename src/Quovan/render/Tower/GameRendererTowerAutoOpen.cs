@@ -36,9 +36,9 @@ partial class GameRenderer
         var key = TowerResultKey(run);
         if (TowerUi.ShownDone == key) return;
         // The player is busy in another sheet: the result waits for it to close instead of taking its place.
-        if (!_showTower && BangDangMo(c)) return;
+        if (!SheetIsOpen(TowerSheet) && BangDangMo(c)) return;
         TowerUi.ShownDone = key;
-        _showTower = true;
+        OpenSheet(TowerSheet);
         TowerUi.Tab = 0;
         TowerUi.Bt = run.bt;
         if (!run.bt) return;
@@ -53,7 +53,8 @@ partial class GameRenderer
     [FeatureHook]
     internal void LeaveTowerUi()
     {
-        _showTower = TowerUi.Bt = TowerUi.Details = false;
+        TowerUi.Bt = TowerUi.Details = false;
+        CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
         TowerUi.ShownDone = default;
         TowerUi.BtAskAt = -9;

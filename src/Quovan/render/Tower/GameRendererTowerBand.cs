@@ -47,7 +47,7 @@ partial class GameRenderer
         for (int i = 0; i < n; i++)
             Fill(new Rect(r.X + 6 + i * pw, r.Y + r.Height - 10, MathF.Max(pw - 2, 1), 6), i < run.killed ? TowerJade : new Color(0, 0, 0, 0.4f));
         if (!Hit(r, "Bảng Thí Luyện Tháp")) return;
-        _showTower = true;
+        OpenSheet(TowerSheet);
         TowerUi.Bt = run.bt;
     }
 }

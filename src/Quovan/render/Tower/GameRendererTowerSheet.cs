@@ -26,7 +26,7 @@ partial class GameRenderer
     public void OpenTower(GameClient c)
     {
         TowerUi.Bt = TowerUi.Details = false;
-        _showTower = true;
+        OpenSheet(TowerSheet);
         _towerScrollKey = "";
         TowerUi.Tab = TowerUi.Pick = 0;
         _towerFloorScroll = _towerRankScroll = Vector2.Zero;
@@ -38,7 +38,7 @@ partial class GameRenderer
     /// <summary>The close step every leaving button ends with: the sheet hides, the timer stops, the climb tab returns.</summary>
     public void CloseTower()
     {
-        _showTower = false;
+        CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
         TowerUi.Details = false;
     }

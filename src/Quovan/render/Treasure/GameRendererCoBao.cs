@@ -99,8 +99,8 @@ partial class GameRenderer
     public void OpenCb(GameClient c)
     {
         EventSheetOpen(_cbUi, c.CbResultSeq);
-        _showTower = false;
-        _showCb = true;
+        CloseSheet(TowerSheet);
+        OpenSheet(CbSheet);
         _cbSel = "";
         AskCb(c);
         TouchScroll.Reset(_cbUi.TouchId);
@@ -111,7 +111,7 @@ partial class GameRenderer
         var ui = _cbUi;
         if (c is not { Joined: true })
         {
-            _showCb = false;
+            CloseSheet(CbSheet);
             EventSheetGone(ui);
             _cbBodyAsked = -1;
             return;
@@ -127,7 +127,7 @@ partial class GameRenderer
             }
         }
 
-        if (!_showCb || c.CbPending || c.Cb is not { } v) return;
+        if (!SheetIsOpen(CbSheet) || c.CbPending || c.Cb is not { } v) return;
         // The record's revision moved past the view's: one view request, repeated only until it goes out.
         if (c.CbRevSelf != _cbRevAsked && c.CbRevSelf > v.rev) AskCb(c);
         if (c.CbPending) return;
@@ -174,7 +174,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + sw - 52, 20, 44, 44), "Đóng Cổ Bảo", "close"))
             {
-                _showCb = false;
+                CloseSheet(CbSheet);
                 return;
             }
 

@@ -83,7 +83,7 @@ partial class GameRenderer
     public void OpenTl(GameClient c)
     {
         EventSheetOpen(_tlUi, c.TlResultSequence);
-        _showTl = true;
+        OpenSheet(TlSheet);
         _tlResult = null;
         AskTl(c);
         TouchScroll.Reset(_tlUi.TouchId);
@@ -94,7 +94,7 @@ partial class GameRenderer
         var ui = _tlUi;
         if (c is not { Joined: true })
         {
-            _showTl = false;
+            CloseSheet(TlSheet);
             EventSheetGone(ui);
             _tlResult = null;
             return;
@@ -150,7 +150,7 @@ partial class GameRenderer
         {
             if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), "Đóng Tuần Lễ", "close"))
             {
-                _showTl = false;
+                CloseSheet(TlSheet);
                 return;
             }
 

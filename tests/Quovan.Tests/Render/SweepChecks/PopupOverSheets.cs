@@ -416,7 +416,7 @@ internal static class PopupOver
         if (kind.Over == Over.None)
         {
             // Only a sheet the game keeps for open is one it waits for (a test's own sheet, drawn in the sheet layer, is none).
-            if (r._openSheet == null) return;
+            if (!r.AnySheetOpen) return;
             // A kind that waits for the sheet, or goes when one opens: raised over it, it stays away.
             kind.Raise(world, ++_n);
             h.Frames(2);
