@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using Quovan.TestServer.Store;
 
 namespace Quovan.TestServer.Account;
 
@@ -9,7 +10,7 @@ namespace Quovan.TestServer.Account;
 /// rotating refresh tokens, account tokens, the profile, the play-time heartbeat and telemetry batches. Tokens are
 /// three-part texts whose middle part holds "iat" and "exp", as the platform issues them.
 /// </summary>
-public sealed class AccountModule : ITestServerModule
+public sealed class AccountModule : ITestServerModule, IKeptModule
 {
     public const string Game = "quovan";
     public const string DefaultUser = "tester";
@@ -181,11 +182,11 @@ public sealed class AccountModule : ITestServerModule
                 var user = _users.Values.First(u => u.Id == t.Account);
                 var old = (string?)body?["old_password"];
                 var fresh = (string?)body?["new_password"] ?? "";
-                if (user.Password is null || old != user.Password)
+                if (!user.HasPassword || !user.Accepts(old))
                     return Error(400, "bad_login", "wrong password");
                 if (fresh.Length is < 6 or > 72 || string.Equals(fresh, user.Name, StringComparison.OrdinalIgnoreCase))
                     return Error(400, "weak_password", "the new password is too weak");
-                _users[_users.First(p => p.Value.Id == user.Id).Key] = user with { Password = fresh };
+                _users[_users.First(p => p.Value.Id == user.Id).Key] = user.WithPassword(fresh);
                 return Results.Json(new JsonObject());
             }
         });
@@ -197,7 +198,7 @@ public sealed class AccountModule : ITestServerModule
             lock (_gate)
             {
                 var name = (string?)body?["username"] ?? "";
-                if (!_users.TryGetValue(name.ToLowerInvariant(), out var user) || user.Password != (string?)body?["password"])
+                if (!_users.TryGetValue(name.ToLowerInvariant(), out var user) || !user.Accepts((string?)body?["password"]))
                     return Error(401, "bad_login", "wrong username or password");
                 return PlatformTokens(user, false);
             }
@@ -306,7 +307,7 @@ public sealed class AccountModule : ITestServerModule
                 if (Bearer(c, Kind.AccountAccess) is not { } t)
                     return Error(401, "unauthorized", "unauthorized");
                 var user = _users.Values.First(u => u.Id == t.Account);
-                return Results.Json(new JsonObject { ["id"] = user.Id, ["username"] = user.Name, ["has_password"] = user.Password is not null });
+                return Results.Json(new JsonObject { ["id"] = user.Id, ["username"] = user.Name, ["has_password"] = user.HasPassword });
             }
         });
         app.MapPost("/v1/playtime/beat", (HttpContext c) =>
@@ -406,7 +407,55 @@ public sealed class AccountModule : ITestServerModule
         AccountAccess,
     }
 
-    private sealed record User(string Name, string? Password, string Id);
+    /// <summary>The platform's accounts, kept by user name: the id and a hash of the password, never the password.</summary>
+    public IEnumerable<(string Table, string Key, JsonObject Doc)> Kept()
+    {
+        lock (_gate)
+            return _users.Select(p => ("accounts", p.Key, new JsonObject { ["name"] = p.Value.Name, ["id"] = p.Value.Id, ["hash"] = p.Value.Hash })).ToList();
+    }
+
+    public void Restore(KeptRead read)
+    {
+        var rows = read.Rows("accounts").ToList();
+        lock (_gate)
+        {
+            foreach (var (key, doc) in rows)
+            {
+                if ((string?)doc["id"] is not { Length: > 0 } id) continue;
+                _users[key] = new User((string?)doc["name"] ?? key, null, id, (string?)doc["hash"]);
+            }
+        }
+    }
+
+    private sealed class User
+    {
+        private string? _hash;
+
+        public User(string name, string? password, string id, string? hash = null)
+        {
+            Name = name;
+            Password = password;
+            Id = id;
+            _hash = hash;
+        }
+
+        public string Name { get; }
+
+        /// <summary>The password set in this run; none for a phone account, and for one read back from the store, which keeps only its hash.</summary>
+        public string? Password { get; }
+
+        public string Id { get; }
+
+        public bool HasPassword => Password is not null || _hash is not null;
+
+        /// <summary>The salted hash the store keeps, made once from the password.</summary>
+        public string? Hash => _hash ??= Password is null ? null : PasswordHash.Of(Password);
+
+        public bool Accepts(string? given) =>
+            given is not null && (Password is not null ? Password == given : _hash is not null && PasswordHash.Matches(given, _hash));
+
+        public User WithPassword(string fresh) => new(Name, fresh, Id);
+    }
 
     private sealed class Token(Kind kind, string account)
     {

@@ -11,7 +11,7 @@ namespace Quovan.TestServer.World;
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
 /// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character.
 /// </summary>
-public sealed class Roster(TestServerHost host) : ITestServerModule
+public sealed partial class Roster(TestServerHost host) : ITestServerModule
 {
     private readonly Lock _lock = new();
     private readonly Dictionary<string, Hero> _heroes = new(StringComparer.Ordinal);
@@ -90,7 +90,7 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
 /// character starts at level 1 with an empty purse; the test account's at level 12 with the shop's jade,
 /// VIP 1's spending, the market's Tiên Duyên and the gold counter's points.
 /// </summary>
-public sealed class Hero(string id, string name, string classId, string gender, bool fresh)
+public sealed partial class Hero(string id, string name, string classId, string gender, bool fresh)
 {
     private readonly Dictionary<Type, object> _kept = [];
 
@@ -273,6 +273,7 @@ public sealed class Hero(string id, string name, string classId, string gender, 
         {
             if (_kept.TryGetValue(typeof(T), out var o)) return (T)o;
             var made = make();
+            Restored(typeof(T), made);
             _kept[typeof(T)] = made;
             return made;
         }
