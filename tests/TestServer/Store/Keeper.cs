@@ -117,7 +117,9 @@ public sealed class Keeper : IDisposable
             }
 
             Store.SetAsideRow(table, key, trouble!, DateTime.UtcNow);
-            _log("world store: the " + table + " record " + key + " is " + trouble + ": set aside in " + Store.Path + " (table set_aside); it starts afresh");
+            var note = "world store: the " + table + " record " + key + " is " + trouble + ": set aside in " + Store.Path + " (table set_aside); it starts afresh";
+            Store.Note(note);
+            _log(note);
         }
 
         return rows;

@@ -33,9 +33,23 @@ public sealed class WorldStore : IDisposable
     public string Path { get; }
 
     /// <summary>What the store told the console at its opening (a store set aside, and why), oldest first.</summary>
-    public IReadOnlyList<string> Notes => _notes;
+    public IReadOnlyList<string> Notes
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _notes];
+        }
+    }
 
     private readonly List<string> _notes = [];
+
+    /// <summary>Keeps a message about the store among its <see cref="Notes"/>.</summary>
+    internal void Note(string note)
+    {
+        lock (_lock)
+            _notes.Add(note);
+    }
 
     /// <summary>
     /// Opens (or makes) the store in <paramref name="folder"/>. A damaged store or one of a newer schema is moved
