@@ -245,6 +245,75 @@ public sealed class SignInWindowTests
     });
 
     [WindowFact]
+    public async Task KeptWorld_NewAccountSignsInAfterARestart_AndStandsWhereItLeft()
+    {
+        const ulong right = 0xff53;
+        var data = Directory.CreateTempSubdirectory("quovan-kept-");
+        var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
+        var later = Directory.CreateTempSubdirectory("quovan-signin-");
+        var options = new TestServerOptions { DataFolder = data.FullName };
+        try
+        {
+            using var x = new XInput();
+            float leftAt;
+            string madeClass;
+            await using (var first = await TestServerHost.StartAsync(options))
+            {
+                first.Module<AssetModule>().ServeWorldArt();
+                LocalWorld.Play(first);
+                using var rig = new WindowRig(first, scratch.FullName, x);
+                rig.Click("zx.create");
+                Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Create), "no create box: " + rig.Screen.CurrentBox);
+                rig.Type("user", "nguoigiu");
+                rig.Type("password", "mat-khau-4");
+                rig.Type("password2", "mat-khau-4");
+                rig.Press(Return);
+                Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
+                rig.Click("choose.fresh");
+                Assert.True(rig.Within(() => rig.Screen.Rects.ContainsKey("create")), "no creation page: " + rig.Client.AuthError);
+                rig.Type("name", "Nguoi Giu");
+                rig.Click("create");
+                var c = rig.Client;
+                Assert.True(rig.Within(() => c.Joined && c.Players.Any(p => p.id == c.SelfId && p.name == "Nguoi Giu")), "not in the world: " + c.AuthError);
+
+                // A walk to the right by the arrow key, until the server has the character well away from the spawn.
+                var hero = first.Module<Roster>().Current;
+                x.Key(right, true);
+                Assert.True(rig.Within(() => hero.Where.Place is { X: > 500 }), "the character did not walk");
+                x.Key(right, false);
+                Assert.True(rig.Within(() => hero.Where.Place is { } at && Math.Abs(at.X - first.Module<VillageWalk>().Where.X) < 1
+                    && Math.Abs(c.Players.First(p => p.id == c.SelfId).x - at.X) < 2), "the walk did not settle");
+                leftAt = hero.Where.Place!.Value.X;
+                madeClass = c.classId;
+                rig.Shot("kept-before-restart.png");
+            }
+
+            // The server starts again on the same folder; a game of its own, with no saved session, signs in on the title page.
+            await using var second = await TestServerHost.StartAsync(options);
+            second.Module<AssetModule>().ServeWorldArt();
+            LocalWorld.Play(second);
+            using var again = new WindowRig(second, later.FullName, x);
+            again.Click("zx.signin");
+            Assert.True(again.Within(() => again.Screen.CurrentBox == Box.SignIn), "no sign-in box: " + again.Screen.CurrentBox);
+            again.Type("user", "nguoigiu");
+            again.Type("password", "mat-khau-4");
+            again.Press(Return);
+            var back = again.Client;
+            Assert.True(again.Within(() => back.Joined && back.Players.Any(p => p.id == back.SelfId && p.name == "Nguoi Giu")), "not back in the world: " + back.AuthError);
+            Assert.True(again.Within(() => Math.Abs(back.Players.First(p => p.id == back.SelfId).x - leftAt) < 2),
+                "the character stands at " + back.Players.First(p => p.id == back.SelfId).x + ", not where it left (" + leftAt + ")");
+            Assert.Equal((madeClass, "lang_a"), (back.classId, second.Module<Roster>().Current.Where.Map));
+            again.Shot("kept-after-restart.png", settle: 60);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+            later.Delete(recursive: true);
+            data.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
     public async Task ReturningPlayer_EntersWithTheSavedSession()
     {
         await using var server = await TestServerHost.StartAsync();
