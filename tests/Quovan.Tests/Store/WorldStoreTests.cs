@@ -27,12 +27,19 @@ public sealed class WorldStoreTests : IDisposable
 
     private Task<TestServerHost> Start() => TestServerHost.StartAsync(new TestServerOptions { DataFolder = _data.FullName });
 
+    // A server on the kept folder playing the whole local world, as scripts/play runs it.
+    private async Task<TestServerHost> StartLocal()
+    {
+        var server = await Start();
+        LocalWorld.Play(server);
+        return server;
+    }
+
     [Fact]
     public async Task Restart_KeepsTheNewAccount_ItsCharacter_AndWhereItStood()
     {
         (int Level, float X, uint Copper, uint Jade, string Map) left;
-        var first = await Start();
-        LocalWorld.Play(first);
+        var first = await StartLocal();
         await using (var rig = await AccountRig.StartAsync(first))
         {
             await rig.NewCharacterAsync(User, Name);
@@ -52,8 +59,7 @@ public sealed class WorldStoreTests : IDisposable
         }
 
         // The first server stopped with the rig: the second finds the world in the same folder.
-        await using var second = await Start();
-        LocalWorld.Play(second);
+        await using var second = await StartLocal();
         await using var again = await AccountRig.StartAsync(second);
         again.Client.ZelvixSignIn(false, User, "mat-khau-" + User);
         await again.RunUntil(c => c.Joined && c.Players.Find(p => p.id == c.SelfId) is { name: Name } && c.Self.level > 0, "not back in the world: " + again.Client.AuthError);
@@ -77,12 +83,36 @@ public sealed class WorldStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Restart_KeepsTheSavedSession_SoTheReturningPlayerEntersByItsButton()
+    {
+        var root = Directory.CreateTempSubdirectory("quovan-store-root-");
+        try
+        {
+            await using (var rig = await AccountRig.StartAsync(await StartLocal(), root: root.FullName))
+                await rig.NewCharacterAsync(User, Name);
+
+            await using var again = await AccountRig.StartAsync(await StartLocal(), root: root.FullName);
+            Assert.True(again.Client.HasZelvixSession);
+            await again.TapWhenDrawn("VÀO GAME");
+            await again.RunUntil(c => c.Joined && c.Players.Find(p => p.id == c.SelfId) is { name: Name }, "not back in the world: " + again.Client.AuthError);
+
+            // The store holds a hash of each refresh token, never the token.
+            var db = Path.Combine(_data.FullName, WorldStore.FileName);
+            Assert.NotEqual("0", Query(db, "SELECT count(*) FROM tokens WHERE length(key) = 64 AND key NOT GLOB '*[^0-9a-f]*'"));
+            Assert.Equal("0", Query(db, "SELECT count(*) FROM tokens WHERE key LIKE '%Refresh.%' OR doc LIKE '%Refresh.%'"));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Tester_EntersWithItsLevel12Character_OnAKeptStore()
     {
         await using (var first = await Start())
             first.Module<Roster>().Tester.Wallet.GiveJade(1);
-        await using var second = await Start();
-        LocalWorld.Play(second);
+        await using var second = await StartLocal();
         await using var rig = await AccountRig.StartAsync(second);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await rig.RunUntil(c => c.Joined && c.Self.level > 0, "the test account did not enter: " + rig.Client.AuthError);

@@ -257,15 +257,10 @@ public sealed class SignInWindowTests
             using var x = new XInput();
             float leftAt;
             string madeClass;
-            await using (var first = await TestServerHost.StartAsync(options))
+            await using (var first = await LocalWorldOn(options))
             {
-                first.Module<AssetModule>().ServeWorldArt();
-                LocalWorld.Play(first);
                 using var rig = new WindowRig(first, scratch.FullName, x);
-                rig.Click("zx.create");
-                Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Create), "no create box: " + rig.Screen.CurrentBox);
-                rig.Type("user", "nguoigiu");
-                rig.Type("password", "mat-khau-4");
+                Account(rig, "zx.create", Box.Create);
                 rig.Type("password2", "mat-khau-4");
                 rig.Press(Return);
                 Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
@@ -289,14 +284,9 @@ public sealed class SignInWindowTests
             }
 
             // The server starts again on the same folder; a game of its own, with no saved session, signs in on the title page.
-            await using var second = await TestServerHost.StartAsync(options);
-            second.Module<AssetModule>().ServeWorldArt();
-            LocalWorld.Play(second);
+            await using var second = await LocalWorldOn(options);
             using var again = new WindowRig(second, later.FullName, x);
-            again.Click("zx.signin");
-            Assert.True(again.Within(() => again.Screen.CurrentBox == Box.SignIn), "no sign-in box: " + again.Screen.CurrentBox);
-            again.Type("user", "nguoigiu");
-            again.Type("password", "mat-khau-4");
+            Account(again, "zx.signin", Box.SignIn);
             again.Press(Return);
             var back = again.Client;
             Assert.True(again.Within(() => back.Joined && back.Players.Any(p => p.id == back.SelfId && p.name == "Nguoi Giu")), "not back in the world: " + back.AuthError);
@@ -311,6 +301,24 @@ public sealed class SignInWindowTests
             later.Delete(recursive: true);
             data.Delete(recursive: true);
         }
+    }
+
+    // A server on the kept folder playing the whole local world with its art, as scripts/play runs it.
+    private static async Task<TestServerHost> LocalWorldOn(TestServerOptions options)
+    {
+        var server = await TestServerHost.StartAsync(options);
+        server.Module<AssetModule>().ServeWorldArt();
+        LocalWorld.Play(server);
+        return server;
+    }
+
+    // The title page's account box opened by its button, with the kept account's name and password typed in.
+    private static void Account(WindowRig rig, string button, Box box)
+    {
+        rig.Click(button);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == box), "no " + box + " box: " + rig.Screen.CurrentBox);
+        rig.Type("user", "nguoigiu");
+        rig.Type("password", "mat-khau-4");
     }
 
     [WindowFact]

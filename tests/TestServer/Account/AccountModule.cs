@@ -23,6 +23,9 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
     private readonly object _gate = new();
     private readonly Dictionary<string, User> _users = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Token> _tokens = new(StringComparer.Ordinal);
+
+    // The game refresh tokens read back from the store, by the hash it keeps of each, until one is shown again.
+    private readonly Dictionary<string, Token> _keptRefresh = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Game, string Account)> _launchCodes = new(StringComparer.Ordinal);
     private readonly List<JsonObject> _batches = new();
     private long _serial;
@@ -76,6 +79,7 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
         {
             _users.Clear();
             _tokens.Clear();
+            _keptRefresh.Clear();
             _launchCodes.Clear();
             _batches.Clear();
             _failures.Clear();
@@ -271,7 +275,7 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
             var body = await BodyOf(c);
             lock (_gate)
             {
-                if (body?["refresh_token"] is JsonValue v && _tokens.TryGetValue((string)v!, out var t))
+                if (body?["refresh_token"] is JsonValue v && Known((string?)v, out var t))
                     t.Revoked = true;
                 return Results.Json(new JsonObject());
             }
@@ -295,7 +299,7 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
             {
                 if (Bearer(c, Kind.AccountAccess) is not { } t)
                     return Error(401, "unauthorized", "unauthorized");
-                foreach (var other in _tokens.Values.Where(o => o.Account == t.Account))
+                foreach (var other in _tokens.Values.Concat(_keptRefresh.Values).Where(o => o.Account == t.Account))
                     other.Revoked = true;
                 return Results.Json(new JsonObject());
             }
@@ -386,7 +390,7 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
     private bool TryTake(string? token, Kind kind, out Token found)
     {
         found = null!;
-        if (token is null || !_tokens.TryGetValue(token, out var t) || t.Kind != kind || t.Revoked)
+        if (!Known(token, out var t) || t.Kind != kind || t.Revoked)
             return false;
         found = t;
         return true;
@@ -407,16 +411,42 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
         AccountAccess,
     }
 
-    /// <summary>The platform's accounts, kept by user name: the id and a hash of the password, never the password.</summary>
+    // A token issued this run, or a kept refresh token shown again (then known by its text from now on).
+    private bool Known(string? token, out Token found)
+    {
+        found = null!;
+        if (token is null) return false;
+        if (_tokens.TryGetValue(token, out var t) || _keptRefresh.Remove(TokenHash(token), out t))
+        {
+            _tokens[token] = found = t;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string TokenHash(string token) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    /// <summary>
+    /// The platform's accounts, kept by user name (the id and a hash of the password, never the password), and the game
+    /// sessions' refresh tokens by a hash of each (never the token), so a saved session goes on after a restart.
+    /// </summary>
     public IEnumerable<(string Table, string Key, JsonObject Doc)> Kept()
     {
         lock (_gate)
-            return _users.Select(p => ("accounts", p.Key, new JsonObject { ["name"] = p.Value.Name, ["id"] = p.Value.Id, ["hash"] = p.Value.Hash })).ToList();
+        {
+            var rows = _users.Select(p => ("accounts", p.Key, new JsonObject { ["name"] = p.Value.Name, ["id"] = p.Value.Id, ["hash"] = p.Value.Hash })).ToList();
+            rows.AddRange(_tokens.Where(p => p.Value.Kind == Kind.GameRefresh).Select(p => (TokenHash(p.Key), p.Value))
+                .Concat(_keptRefresh.Select(p => (p.Key, p.Value)))
+                .Select(p => ("tokens", p.Item1, new JsonObject { ["account"] = p.Item2.Account, ["revoked"] = p.Item2.Revoked })));
+            return rows;
+        }
     }
 
     public void Restore(KeptRead read)
     {
         var rows = read.Rows("accounts").ToList();
+        var tokens = read.Rows("tokens").ToList();
         lock (_gate)
         {
             foreach (var (key, doc) in rows)
@@ -424,6 +454,10 @@ public sealed class AccountModule : ITestServerModule, IKeptModule
                 if ((string?)doc["id"] is not { Length: > 0 } id) continue;
                 _users[key] = new User((string?)doc["name"] ?? key, null, id, (string?)doc["hash"]);
             }
+
+            foreach (var (key, doc) in tokens)
+                if ((string?)doc["account"] is { Length: > 0 } account && (bool?)doc["revoked"] != true)
+                    _keptRefresh[key] = new Token(Kind.GameRefresh, account);
         }
     }
 

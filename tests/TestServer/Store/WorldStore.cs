@@ -5,7 +5,7 @@ namespace Quovan.TestServer.Store;
 
 /// <summary>
 /// The local world's database: one SQLite file in the server's data folder, "world.db", holding the platform's
-/// accounts, the game accounts and one JSON document per character, each row under its table and key. The
+/// accounts and its sessions' refresh tokens (hashed), the game accounts and one JSON document per character, each row under its table and key. The
 /// schema's version stands in the table "meta"; a file that is no database, fails its integrity check or was
 /// written by a newer schema is set aside beside itself with a time stamp (never written over), and the world
 /// starts fresh. Every write is one transaction, and every value goes in as a parameter.
@@ -18,7 +18,7 @@ public sealed class WorldStore : IDisposable
     public const string FileName = "world.db";
 
     /// <summary>The tables of kept documents, each of a key and a document.</summary>
-    public static readonly string[] Tables = ["accounts", "game_accounts", "characters", "world"];
+    public static readonly string[] Tables = ["accounts", "tokens", "game_accounts", "characters", "world"];
 
     private readonly Lock _lock = new();
     private readonly SqliteConnection _db;
@@ -169,6 +169,7 @@ public sealed class WorldStore : IDisposable
             cmd.CommandText = """
                 CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS accounts (key TEXT PRIMARY KEY, doc TEXT NOT NULL, at TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS tokens (key TEXT PRIMARY KEY, doc TEXT NOT NULL, at TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS game_accounts (key TEXT PRIMARY KEY, doc TEXT NOT NULL, at TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS characters (key TEXT PRIMARY KEY, doc TEXT NOT NULL, at TEXT NOT NULL);
                 CREATE TABLE IF NOT EXISTS world (key TEXT PRIMARY KEY, doc TEXT NOT NULL, at TEXT NOT NULL);
