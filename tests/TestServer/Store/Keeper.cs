@@ -139,7 +139,7 @@ public sealed class Keeper : IDisposable
                 {
                     docs = module.Kept().ToList();
                 }
-                catch (InvalidOperationException e)
+                catch (Exception e) when (e is InvalidOperationException or NullReferenceException or IndexOutOfRangeException or ArgumentException)
                 {
                     // A collection a world changed while it was read: the next sweep takes it.
                     Trouble((module.GetType().Name, ""), e.Message);
@@ -178,15 +178,21 @@ public sealed class Keeper : IDisposable
         _log("world store: " + (where.Item1.Length > 0 ? where.Item1 + " " : "") + "not written this time: " + message);
     }
 
+    // The sweep runs on a timer: whatever goes wrong in it is told and waits for the next, never ends the server.
     private void Sweep()
     {
         try
         {
             Flush();
         }
-        catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+        catch (ObjectDisposedException)
         {
             // Stopping.
+        }
+        catch (Exception e)
+        {
+            lock (_sweep)
+                Trouble(("", "sweep"), e.GetType().Name + ": " + e.Message);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed partial class Roster : IKeptModule
             {
                 rows.Add(("characters", hero.CharId, hero.Document()));
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException or IndexOutOfRangeException or ArgumentException)
             {
                 // A world changed this character's state while it was read: the next sweep writes it.
             }
