@@ -58,7 +58,10 @@ public sealed class WorldStoreTests : IDisposable
             Assert.Equal(3, left.Level);
         }
 
-        // The first server stopped with the rig: the second finds the world in the same folder.
+        // The first server stopped with the rig: every world's state it kept of the character reads back to the same document.
+        Assert.True(KeptStatesRoundTrip(Path.Combine(_data.FullName, WorldStore.FileName)) > 10);
+
+        // The second finds the world in the same folder.
         await using var second = await StartLocal();
         await using var again = await AccountRig.StartAsync(second);
         again.Client.ZelvixSignIn(false, User, "mat-khau-" + User);
@@ -69,6 +72,8 @@ public sealed class WorldStoreTests : IDisposable
         var back = second.Module<Roster>().Current;
         Assert.Equal((Name, left.Level, left.Map, left.Jade), (back.Name, back.Level, back.Where.Map, back.Wallet.Jade));
         Assert.Equal(left.Copper, second.Module<BagWorld>().CountOf(back, "dong_te"));
+        // Every world's state of the character came back whole: the store told of no field it could not give back.
+        Assert.Empty(second.Store!.Notes);
         Assert.Equal((left.Level, (int)left.Jade), (c.Self.level, c.Self.wallet.GetValueOrDefault("tien_ngoc")));
 
         // The store keeps a hash of the password, never the password.
@@ -177,6 +182,63 @@ public sealed class WorldStoreTests : IDisposable
         server.Module<AccountModule>().AddUser(User, "mat-khau-cu");
         server.Reset();
         Assert.Equal(HttpStatusCode.OK, await SignIn(server, User, "mat-khau-cu"));
+    }
+
+    private sealed class Sample
+    {
+        public int Level = 1;
+        public string Map = "lang_a";
+        public readonly Dictionary<string, uint> Bag = new(StringComparer.Ordinal);
+        public (float X, float Y)? Place;
+        public Quovan.Pb.Snapshot Snap = new();
+        public Action? Then;
+        public readonly Lock Gate = new();
+        [NotKept] public double Seen = 5;
+    }
+
+    [Fact]
+    public void FieldDoc_KeepsTheData_LeavesOutHandles_AndTellsWhatItCannotGiveBack()
+    {
+        var made = new Sample { Level = 7, Map = "lang_b", Place = (420, 900), Snap = new Quovan.Pb.Snapshot { Map = "lang_b" }, Then = () => { }, Seen = 9 };
+        made.Bag["dong_te"] = 77;
+        var doc = FieldDoc.Of(made);
+        Assert.Equal(["Level", "Map", "Bag", "Place", "Snap"], doc.Select(p => p.Key));
+
+        var back = new Sample();
+        Assert.Empty(FieldDoc.Fill(back, doc));
+        Assert.Equal((7, "lang_b", 77u, (420f, 900f), "lang_b", 5.0), (back.Level, back.Map, back.Bag["dong_te"], back.Place, back.Snap.Map, back.Seen));
+
+        // A field whose kept value no longer fits keeps what the world made, and is named.
+        doc["Level"] = "seven";
+        var other = new Sample();
+        Assert.Equal(["Level"], FieldDoc.Fill(other, doc));
+        Assert.Equal((1, "lang_b"), (other.Level, other.Map));
+    }
+
+    // Each world's kept state in the store, filled into a bare object of its type and written again, is the same
+    // document: no field is lost or changed on the way back. Returns how many states it read.
+    private static int KeptStatesRoundTrip(string path)
+    {
+        using var db = new SqliteConnection("Data Source=" + path + ";Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT doc FROM characters";
+        using var rows = cmd.ExecuteReader();
+        var n = 0;
+        while (rows.Read())
+        {
+            foreach (var (name, state) in System.Text.Json.Nodes.JsonNode.Parse(rows.GetString(0))!["kept"]!.AsObject())
+            {
+                var type = typeof(FieldDoc).Assembly.GetType(name);
+                Assert.True(type != null, "no type " + name);
+                var bare = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                Assert.Empty(FieldDoc.Fill(bare, state!.AsObject()));
+                Assert.Equal(state.ToJsonString(), FieldDoc.Of(bare).ToJsonString());
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private static async Task<HttpStatusCode> SignIn(TestServerHost server, string user, string password)

@@ -25,6 +25,9 @@ public sealed class KeptRead(Keeper keeper)
     /// store with a message and left out, so the world starts that record afresh.
     /// </summary>
     public IEnumerable<(string Key, JsonObject Doc)> Rows(string table) => keeper.Rows(table);
+
+    /// <summary>Tells the console (and the store's notes) of a kept document that came back only in part.</summary>
+    public void Note(string note) => keeper.Note(note);
 }
 
 /// <summary>
@@ -90,6 +93,13 @@ public sealed class Keeper : IDisposable
         }
     }
 
+    internal void Note(string note)
+    {
+        note = "world store: " + note;
+        Store.Note(note);
+        _log(note);
+    }
+
     internal IEnumerable<(string Key, JsonObject Doc)> Rows(string table)
     {
         var rows = new List<(string, JsonObject)>();
@@ -117,9 +127,7 @@ public sealed class Keeper : IDisposable
             }
 
             Store.SetAsideRow(table, key, trouble!, DateTime.UtcNow);
-            var note = "world store: the " + table + " record " + key + " is " + trouble + ": set aside in " + Store.Path + " (table set_aside); it starts afresh";
-            Store.Note(note);
-            _log(note);
+            Note("the " + table + " record " + key + " is " + trouble + ": set aside in " + Store.Path + " (table set_aside); it starts afresh");
         }
 
         return rows;

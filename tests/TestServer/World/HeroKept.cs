@@ -29,7 +29,7 @@ public sealed partial class Roster : IKeptModule
 
     public void Restore(KeptRead read)
     {
-        var heroes = read.Rows("characters").Select(r => Hero.FromDocument(r.Key, r.Doc)).ToList();
+        var heroes = read.Rows("characters").Select(r => Hero.FromDocument(r.Key, r.Doc, read.Note)).ToList();
         lock (_lock)
             foreach (var hero in heroes)
                 _heroes[hero.CharId] = hero;
@@ -43,10 +43,19 @@ public sealed partial class Hero
     [NotKept]
     private Dictionary<string, JsonObject>? _saved;
 
+    // Where a kept state that came back only in part is told.
+    private Action<string>? _tell;
+
     private void Restored(Type type, object made)
     {
         if (_saved is { } saved && saved.Remove(type.FullName ?? type.Name, out var doc))
-            FieldDoc.Fill(made, doc);
+            Told(type.Name, FieldDoc.Fill(made, doc));
+    }
+
+    private void Told(string what, List<string> failed)
+    {
+        if (failed.Count > 0)
+            _tell?.Invoke("character " + CharId + ": " + what + " kept without " + string.Join(", ", failed) + " (the world's own start stands for them)");
     }
 
     /// <summary>
@@ -72,13 +81,13 @@ public sealed partial class Hero
     }
 
     /// <summary>The character a kept document holds.</summary>
-    internal static Hero FromDocument(string key, JsonObject doc)
+    internal static Hero FromDocument(string key, JsonObject doc, Action<string> tell)
     {
         var hero = new Hero((string?)doc["id"] ?? key, (string?)doc["name"] ?? "Ta", (string?)doc["classId"] ?? "kiem_khach",
-            (string?)doc["gender"] ?? "male", (bool?)doc["fresh"] ?? true);
-        if (doc["hero"] is JsonObject own) FieldDoc.Fill(hero, own);
-        if (doc["wallet"] is JsonObject wallet) FieldDoc.Fill(hero.Wallet, wallet);
-        if (doc["deeds"] is JsonObject deeds) FieldDoc.Fill(hero.Deeds, deeds);
+            (string?)doc["gender"] ?? "male", (bool?)doc["fresh"] ?? true) { _tell = tell };
+        if (doc["hero"] is JsonObject own) hero.Told(nameof(Hero), FieldDoc.Fill(hero, own));
+        if (doc["wallet"] is JsonObject wallet) hero.Told(nameof(Wallet), FieldDoc.Fill(hero.Wallet, wallet));
+        if (doc["deeds"] is JsonObject deeds) hero.Told(nameof(Deeds), FieldDoc.Fill(hero.Deeds, deeds));
         if (doc["kept"] is JsonObject kept)
         {
             hero._saved = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
