@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// the login never gave out; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
 /// account's own character, made with its class, gender and name, at level 1 with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
-/// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character.
+/// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character (on a kept store it
+/// reads them back, see <see cref="Restore"/>).
 /// </summary>
 public sealed partial class Roster(TestServerHost host) : ITestServerModule
 {
