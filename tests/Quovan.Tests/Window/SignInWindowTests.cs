@@ -256,7 +256,7 @@ public sealed class SignInWindowTests
         {
             using var x = new XInput();
             float leftAt;
-            string madeClass;
+            string madeClass, leftMap;
             await using (var first = await LocalWorldOn(options))
             {
                 using var rig = new WindowRig(first, scratch.FullName, x);
@@ -280,6 +280,7 @@ public sealed class SignInWindowTests
                     && Math.Abs(c.Players.First(p => p.id == c.SelfId).x - at.X) < 2), "the walk did not settle");
                 leftAt = hero.Where.Place!.Value.X;
                 madeClass = c.classId;
+                leftMap = hero.Where.Map;
                 rig.Shot("kept-before-restart.png");
             }
 
@@ -292,7 +293,9 @@ public sealed class SignInWindowTests
             Assert.True(again.Within(() => back.Joined && back.Players.Any(p => p.id == back.SelfId && p.name == "Nguoi Giu")), "not back in the world: " + back.AuthError);
             Assert.True(again.Within(() => Math.Abs(back.Players.First(p => p.id == back.SelfId).x - leftAt) < 2),
                 "the character stands at " + back.Players.First(p => p.id == back.SelfId).x + ", not where it left (" + leftAt + ")");
-            Assert.Equal((madeClass, "lang_a"), (back.classId, second.Module<Roster>().Current.Where.Map));
+            var kept = second.Module<Roster>().Current;
+            Assert.True((kept.Name, kept.Where.Map, back.classId) == ("Nguoi Giu", leftMap, madeClass),
+                "back as " + kept.Name + " on " + kept.Where.Map + ", class " + back.classId + "; left on " + leftMap + ", class " + madeClass);
             again.Shot("kept-after-restart.png", settle: 60);
         }
         finally
