@@ -3,10 +3,12 @@ using System.Globalization;
 namespace Quovan.TestServer;
 
 /// <summary>
-/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH] [--art-cache DIR]</c>.
+/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH] [--art-cache DIR] [--data DIR]</c>.
 /// Port 0 (the default) picks a free port; the server base is printed and, with --url-file, written to
 /// that file once the server accepts connections, so a script can wait for it. With --art-cache, the
-/// generated art set is kept in that folder and read back by the next start of the same build.
+/// generated art set is kept in that folder and read back by the next start of the same build. With --data, the
+/// world (its accounts, characters and what the worlds keep of them) is kept in that folder's "world.db" and found
+/// again by the next start; without it, the world lives in memory only.
 /// </summary>
 public static class Program
 {
@@ -15,6 +17,7 @@ public static class Program
         var port = 0;
         string? urlFile = null;
         string? artCache = null;
+        string? data = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -23,10 +26,11 @@ public static class Program
                 case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= 65535:
                 case "--url-file" when (urlFile = value) is not null:
                 case "--art-cache" when (artCache = value) is not null:
+                case "--data" when (data = value) is not null:
                     i++;
                     break;
                 default:
-                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH] [--art-cache DIR]").ConfigureAwait(false);
+                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH] [--art-cache DIR] [--data DIR]").ConfigureAwait(false);
                     return 2;
             }
         }
@@ -37,7 +41,12 @@ public static class Program
         TestServerHost host;
         try
         {
-            host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true }).ConfigureAwait(false);
+            host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true, DataFolder = data }).ConfigureAwait(false);
+        }
+        catch (Store.WorldStoreException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            return 1;
         }
         catch (IOException e)
         {

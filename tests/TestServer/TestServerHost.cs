@@ -16,6 +16,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
 
     private readonly List<ITestServerModule> _modules;
     private WebApplication? _app;
+    private Store.Keeper? _keeper;
     private int _stopped;
 
     private TestServerHost()
@@ -44,6 +45,12 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
 
     public DirectoryModule Directory => Module<DirectoryModule>();
 
+    /// <summary>The world's store when the server was started with a data folder; none for a world in memory.</summary>
+    public Store.WorldStore? Store => _keeper?.Store;
+
+    /// <summary>Writes what changed in the kept world now, rather than at the next sweep (nothing without a store).</summary>
+    public void Save() => _keeper?.Flush();
+
     /// <summary>Cancelled when the server starts stopping; long-running endpoints (sockets, hangs) end on it.</summary>
     public CancellationToken Stopping => App.Lifetime.ApplicationStopping;
 
@@ -54,6 +61,8 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     {
         options ??= new TestServerOptions();
         var host = new TestServerHost();
+        if (options.DataFolder is { } folder)
+            host._keeper = Quovan.TestServer.Store.Keeper.Open(host, folder, static line => Console.Error.WriteLine(line));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
@@ -89,6 +98,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
             host.Port = new Uri(address).Port;
             host.BaseUrl = "http://127.0.0.1:" + host.Port.ToString(CultureInfo.InvariantCulture);
             host.Reset();
+            host._keeper?.Start();
             Running[host.BaseUrl] = host;
             return host;
         }
@@ -106,14 +116,19 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     public T Module<T>() where T : ITestServerModule =>
         _modules.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException("No module " + typeof(T).Name + ".");
 
-    /// <summary>Back to the default answers: faults cleared, request log emptied, the clock in real time, every module reset.</summary>
+    /// <summary>
+    /// Back to the default answers: faults cleared, request log emptied, the clock in real time, every module reset.
+    /// With a store, what it keeps is written first and read back after, so the kept accounts and characters stay.
+    /// </summary>
     public void Reset()
     {
+        _keeper?.Flush();
         Faults.Clear();
         Requests.Clear();
         Clock.Reset();
         foreach (var module in _modules)
             module.Reset();
+        _keeper?.Restore();
     }
 
     /// <summary>Stops accepting, ends open requests and sockets, and releases the port; later calls do nothing.</summary>
@@ -123,15 +138,23 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
             return;
         Running.TryRemove(new KeyValuePair<string, TestServerHost>(BaseUrl, this));
         Clock.Dispose();
-        if (_app is null)
-            return;
         try
         {
-            await _app.StopAsync().ConfigureAwait(false);
+            if (_app is null)
+                return;
+            try
+            {
+                await _app.StopAsync().ConfigureAwait(false);
+            }
+            finally
+            {
+                await _app.DisposeAsync().ConfigureAwait(false);
+            }
         }
         finally
         {
-            await _app.DisposeAsync().ConfigureAwait(false);
+            // Once no request or socket changes the world any more: the last sweep, then the store closes.
+            _keeper?.Dispose();
         }
     }
 

@@ -7,4 +7,11 @@ public sealed record TestServerOptions
 
     /// <summary>Writes one line per request and the server's warnings to the console (the standalone server does).</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>
+    /// The folder of the world's store ("world.db"): accounts, characters and what the worlds keep of them outlive
+    /// the server, and a start on the same folder finds them again. None (the default): the world lives in memory
+    /// only, and every start and reset begins from the same world.
+    /// </summary>
+    public string? DataFolder { get; init; }
 }

@@ -245,6 +245,86 @@ public sealed class SignInWindowTests
     });
 
     [WindowFact]
+    public async Task KeptWorld_NewAccountSignsInAfterARestart_AndStandsWhereItLeft()
+    {
+        const ulong right = 0xff53;
+        var data = Directory.CreateTempSubdirectory("quovan-kept-");
+        var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
+        var later = Directory.CreateTempSubdirectory("quovan-signin-");
+        var options = new TestServerOptions { DataFolder = data.FullName };
+        try
+        {
+            using var x = new XInput();
+            float leftAt;
+            string madeClass, leftMap;
+            await using (var first = await LocalWorldOn(options))
+            {
+                using var rig = new WindowRig(first, scratch.FullName, x);
+                Account(rig, "zx.create", Box.Create);
+                rig.Type("password2", "mat-khau-4");
+                rig.Press(Return);
+                Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
+                rig.Click("choose.fresh");
+                Assert.True(rig.Within(() => rig.Screen.Rects.ContainsKey("create")), "no creation page: " + rig.Client.AuthError);
+                rig.Type("name", "Nguoi Giu");
+                rig.Click("create");
+                var c = rig.Client;
+                Assert.True(rig.Within(() => c.Joined && c.Players.Any(p => p.id == c.SelfId && p.name == "Nguoi Giu")), "not in the world: " + c.AuthError);
+
+                // A walk to the right by the arrow key, until the server has the character well away from the spawn.
+                var hero = first.Module<Roster>().Current;
+                x.Key(right, true);
+                Assert.True(rig.Within(() => hero.Where.Place is { X: > 500 }), "the character did not walk");
+                x.Key(right, false);
+                Assert.True(rig.Within(() => hero.Where.Place is { } at && Math.Abs(at.X - first.Module<VillageWalk>().Where.X) < 1
+                    && Math.Abs(c.Players.First(p => p.id == c.SelfId).x - at.X) < 2), "the walk did not settle");
+                leftAt = hero.Where.Place!.Value.X;
+                madeClass = c.classId;
+                leftMap = hero.Where.Map;
+                rig.Shot("kept-before-restart.png");
+            }
+
+            // The server starts again on the same folder; a game of its own, with no saved session, signs in on the title page.
+            await using var second = await LocalWorldOn(options);
+            using var again = new WindowRig(second, later.FullName, x);
+            Account(again, "zx.signin", Box.SignIn);
+            again.Press(Return);
+            var back = again.Client;
+            Assert.True(again.Within(() => back.Joined && back.Players.Any(p => p.id == back.SelfId && p.name == "Nguoi Giu")), "not back in the world: " + back.AuthError);
+            Assert.True(again.Within(() => Math.Abs(back.Players.First(p => p.id == back.SelfId).x - leftAt) < 2),
+                "the character stands at " + back.Players.First(p => p.id == back.SelfId).x + ", not where it left (" + leftAt + ")");
+            var kept = second.Module<Roster>().Current;
+            Assert.True((kept.Name, kept.Where.Map, back.classId) == ("Nguoi Giu", leftMap, madeClass),
+                "back as " + kept.Name + " on " + kept.Where.Map + ", class " + back.classId + "; left on " + leftMap + ", class " + madeClass);
+            again.Shot("kept-after-restart.png", settle: 60);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+            later.Delete(recursive: true);
+            data.Delete(recursive: true);
+        }
+    }
+
+    // A server on the kept folder playing the whole local world with its art, as scripts/play runs it.
+    private static async Task<TestServerHost> LocalWorldOn(TestServerOptions options)
+    {
+        var server = await TestServerHost.StartAsync(options);
+        server.Module<AssetModule>().ServeWorldArt();
+        LocalWorld.Play(server);
+        return server;
+    }
+
+    // The title page's account box opened by its button, with the kept account's name and password typed in.
+    private static void Account(WindowRig rig, string button, Box box)
+    {
+        rig.Click(button);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == box), "no " + box + " box: " + rig.Screen.CurrentBox);
+        rig.Type("user", "nguoigiu");
+        rig.Type("password", "mat-khau-4");
+    }
+
+    [WindowFact]
     public async Task ReturningPlayer_EntersWithTheSavedSession()
     {
         await using var server = await TestServerHost.StartAsync();

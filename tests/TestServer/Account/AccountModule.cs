@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using Quovan.TestServer.Store;
 
 namespace Quovan.TestServer.Account;
 
@@ -9,7 +10,7 @@ namespace Quovan.TestServer.Account;
 /// rotating refresh tokens, account tokens, the profile, the play-time heartbeat and telemetry batches. Tokens are
 /// three-part texts whose middle part holds "iat" and "exp", as the platform issues them.
 /// </summary>
-public sealed class AccountModule : ITestServerModule
+public sealed class AccountModule : ITestServerModule, IKeptModule
 {
     public const string Game = "quovan";
     public const string DefaultUser = "tester";
@@ -22,6 +23,9 @@ public sealed class AccountModule : ITestServerModule
     private readonly object _gate = new();
     private readonly Dictionary<string, User> _users = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Token> _tokens = new(StringComparer.Ordinal);
+
+    // The game refresh tokens read back from the store, by the hash it keeps of each, until one is shown again.
+    private readonly Dictionary<string, Token> _keptRefresh = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string Game, string Account)> _launchCodes = new(StringComparer.Ordinal);
     private readonly List<JsonObject> _batches = new();
     private long _serial;
@@ -75,6 +79,7 @@ public sealed class AccountModule : ITestServerModule
         {
             _users.Clear();
             _tokens.Clear();
+            _keptRefresh.Clear();
             _launchCodes.Clear();
             _batches.Clear();
             _failures.Clear();
@@ -181,11 +186,11 @@ public sealed class AccountModule : ITestServerModule
                 var user = _users.Values.First(u => u.Id == t.Account);
                 var old = (string?)body?["old_password"];
                 var fresh = (string?)body?["new_password"] ?? "";
-                if (user.Password is null || old != user.Password)
+                if (!user.HasPassword || !user.Accepts(old))
                     return Error(400, "bad_login", "wrong password");
                 if (fresh.Length is < 6 or > 72 || string.Equals(fresh, user.Name, StringComparison.OrdinalIgnoreCase))
                     return Error(400, "weak_password", "the new password is too weak");
-                _users[_users.First(p => p.Value.Id == user.Id).Key] = user with { Password = fresh };
+                _users[_users.First(p => p.Value.Id == user.Id).Key] = user.WithPassword(fresh);
                 return Results.Json(new JsonObject());
             }
         });
@@ -197,7 +202,7 @@ public sealed class AccountModule : ITestServerModule
             lock (_gate)
             {
                 var name = (string?)body?["username"] ?? "";
-                if (!_users.TryGetValue(name.ToLowerInvariant(), out var user) || user.Password != (string?)body?["password"])
+                if (!_users.TryGetValue(name.ToLowerInvariant(), out var user) || !user.Accepts((string?)body?["password"]))
                     return Error(401, "bad_login", "wrong username or password");
                 return PlatformTokens(user, false);
             }
@@ -270,7 +275,7 @@ public sealed class AccountModule : ITestServerModule
             var body = await BodyOf(c);
             lock (_gate)
             {
-                if (body?["refresh_token"] is JsonValue v && _tokens.TryGetValue((string)v!, out var t))
+                if (body?["refresh_token"] is JsonValue v && Known((string?)v, out var t))
                     t.Revoked = true;
                 return Results.Json(new JsonObject());
             }
@@ -294,7 +299,7 @@ public sealed class AccountModule : ITestServerModule
             {
                 if (Bearer(c, Kind.AccountAccess) is not { } t)
                     return Error(401, "unauthorized", "unauthorized");
-                foreach (var other in _tokens.Values.Where(o => o.Account == t.Account))
+                foreach (var other in _tokens.Values.Concat(_keptRefresh.Values).Where(o => o.Account == t.Account))
                     other.Revoked = true;
                 return Results.Json(new JsonObject());
             }
@@ -306,7 +311,7 @@ public sealed class AccountModule : ITestServerModule
                 if (Bearer(c, Kind.AccountAccess) is not { } t)
                     return Error(401, "unauthorized", "unauthorized");
                 var user = _users.Values.First(u => u.Id == t.Account);
-                return Results.Json(new JsonObject { ["id"] = user.Id, ["username"] = user.Name, ["has_password"] = user.Password is not null });
+                return Results.Json(new JsonObject { ["id"] = user.Id, ["username"] = user.Name, ["has_password"] = user.HasPassword });
             }
         });
         app.MapPost("/v1/playtime/beat", (HttpContext c) =>
@@ -385,7 +390,7 @@ public sealed class AccountModule : ITestServerModule
     private bool TryTake(string? token, Kind kind, out Token found)
     {
         found = null!;
-        if (token is null || !_tokens.TryGetValue(token, out var t) || t.Kind != kind || t.Revoked)
+        if (!Known(token, out var t) || t.Kind != kind || t.Revoked)
             return false;
         found = t;
         return true;
@@ -406,7 +411,85 @@ public sealed class AccountModule : ITestServerModule
         AccountAccess,
     }
 
-    private sealed record User(string Name, string? Password, string Id);
+    // A token issued this run, or a kept refresh token shown again (then known by its text from now on).
+    private bool Known(string? token, out Token found)
+    {
+        found = null!;
+        if (token is null) return false;
+        if (_tokens.TryGetValue(token, out var t) || _keptRefresh.Remove(TokenHash(token), out t))
+        {
+            _tokens[token] = found = t;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string TokenHash(string token) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    /// <summary>
+    /// The platform's accounts, kept by user name (the id and a hash of the password, never the password), and the game
+    /// sessions' refresh tokens by a hash of each (never the token), so a saved session goes on after a restart.
+    /// </summary>
+    public IEnumerable<(string Table, string Key, JsonObject Doc)> Kept()
+    {
+        lock (_gate)
+        {
+            var rows = _users.Select(p => ("accounts", p.Key, new JsonObject { ["name"] = p.Value.Name, ["id"] = p.Value.Id, ["hash"] = p.Value.Hash })).ToList();
+            rows.AddRange(_tokens.Where(p => p.Value.Kind == Kind.GameRefresh).Select(p => (TokenHash(p.Key), p.Value))
+                .Concat(_keptRefresh.Select(p => (p.Key, p.Value)))
+                .Select(p => ("tokens", p.Item1, new JsonObject { ["account"] = p.Item2.Account, ["revoked"] = p.Item2.Revoked })));
+            return rows;
+        }
+    }
+
+    public void Restore(KeptRead read)
+    {
+        var rows = read.Rows("accounts").ToList();
+        var tokens = read.Rows("tokens").ToList();
+        lock (_gate)
+        {
+            foreach (var (key, doc) in rows)
+            {
+                if ((string?)doc["id"] is not { Length: > 0 } id) continue;
+                _users[key] = new User((string?)doc["name"] ?? key, null, id, (string?)doc["hash"]);
+            }
+
+            foreach (var (key, doc) in tokens)
+                if ((string?)doc["account"] is { Length: > 0 } account && (bool?)doc["revoked"] != true)
+                    _keptRefresh[key] = new Token(Kind.GameRefresh, account);
+        }
+    }
+
+    private sealed class User
+    {
+        private string? _hash;
+
+        public User(string name, string? password, string id, string? hash = null)
+        {
+            Name = name;
+            Password = password;
+            Id = id;
+            _hash = hash;
+        }
+
+        public string Name { get; }
+
+        /// <summary>The password set in this run; none for a phone account, and for one read back from the store, which keeps only its hash.</summary>
+        public string? Password { get; }
+
+        public string Id { get; }
+
+        public bool HasPassword => Password is not null || _hash is not null;
+
+        /// <summary>The salted hash the store keeps, made once from the password.</summary>
+        public string? Hash => _hash ??= Password is null ? null : PasswordHash.Of(Password);
+
+        public bool Accepts(string? given) =>
+            given is not null && (Password is not null ? Password == given : _hash is not null && PasswordHash.Matches(given, _hash));
+
+        public User WithPassword(string fresh) => new(Name, fresh, Id);
+    }
 
     private sealed class Token(Kind kind, string account)
     {

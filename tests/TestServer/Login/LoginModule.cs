@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Store;
 
 namespace Quovan.TestServer.Login;
 
@@ -12,7 +13,7 @@ namespace Quovan.TestServer.Login;
 /// character, and so has "dao_huu" (a Sword Guest on the immortal path); any other starts without one, so the login
 /// asks it to choose (409 err.account.choose).
 /// </summary>
-public sealed class LoginModule(TestServerHost host) : ITestServerModule
+public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptModule
 {
     public const string TesterCharId = "c-tester";
 
@@ -223,6 +224,50 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
     public const string ExistingName = "Lão Kiếm";
 
     private readonly HashSet<string> _names = new(StringComparer.Ordinal) { ExistingName.ToLowerInvariant() };
+
+    /// <summary>The game accounts by their platform account, and the world's taken names, moved accounts and serial.</summary>
+    public IEnumerable<(string Table, string Key, JsonObject Doc)> Kept()
+    {
+        lock (_gate)
+        {
+            var rows = _accounts.Select(p => ("game_accounts", p.Key, new JsonObject
+            {
+                ["name"] = p.Value.Name, ["charId"] = p.Value.CharId, ["charName"] = p.Value.CharName, ["classId"] = p.Value.ClassId,
+                ["gender"] = p.Value.Gender,
+            })).ToList();
+            rows.Add(("world", "login", new JsonObject
+            {
+                ["serial"] = _serial,
+                ["names"] = new JsonArray([.. _names.Order(StringComparer.Ordinal).Select(n => JsonValue.Create(n))]),
+                ["moved"] = new JsonArray([.. _moved.Order(StringComparer.Ordinal).Select(n => JsonValue.Create(n))]),
+            }));
+            return rows;
+        }
+    }
+
+    public void Restore(KeptRead read)
+    {
+        var accounts = read.Rows("game_accounts").ToList();
+        var world = read.Rows("world").Where(r => r.Key == "login").Select(r => r.Doc).FirstOrDefault();
+        lock (_gate)
+        {
+            foreach (var (key, doc) in accounts)
+            {
+                _accounts[key] = new GameAccount((string?)doc["name"] ?? key)
+                {
+                    CharId = (string?)doc["charId"], CharName = (string?)doc["charName"] ?? "Ta", ClassId = (string?)doc["classId"] ?? "kiem_khach",
+                    Gender = (string?)doc["gender"] ?? "male",
+                };
+            }
+
+            if (world is null) return;
+            if (world["serial"] is JsonValue serial && serial.TryGetValue(out long n)) _serial = Math.Max(_serial, n);
+            foreach (var name in world["names"]?.AsArray() ?? [])
+                if ((string?)name is { } taken) _names.Add(taken);
+            foreach (var old in world["moved"]?.AsArray() ?? [])
+                if ((string?)old is { } moved) _moved.Add(moved);
+        }
+    }
 
     private static bool NameIsClean(string name)
     {

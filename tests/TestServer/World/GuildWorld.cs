@@ -15,7 +15,7 @@ namespace Quovan.TestServer.World;
 /// character's contribution points. Every request is answered with one complete "guild" packet carrying
 /// the outcome in "msg" and "ok". Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
-public sealed class GuildWorld(TestServerHost host) : ITestServerModule
+public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
 {
     public const string FreeGuild = "g_thanh_van", AskGuild = "g_lac_nhat", FullGuild = "g_vo_song", FarGuild = "g_hoa_son", InviteGuild = "g_phong_van";
     public const double StartMoney = 3_500_000, Fee = 2_000_000, BuildMs = 2 * 3_600_000.0;

@@ -9,9 +9,10 @@ namespace Quovan.TestServer.World;
 /// the login never gave out; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
 /// account's own character, made with its class, gender and name, at level 1 with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
-/// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character.
+/// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character (on a kept store it
+/// reads them back, see <see cref="Restore"/>).
 /// </summary>
-public sealed class Roster(TestServerHost host) : ITestServerModule
+public sealed partial class Roster(TestServerHost host) : ITestServerModule
 {
     private readonly Lock _lock = new();
     private readonly Dictionary<string, Hero> _heroes = new(StringComparer.Ordinal);
@@ -90,7 +91,7 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
 /// character starts at level 1 with an empty purse; the test account's at level 12 with the shop's jade,
 /// VIP 1's spending, the market's Tiên Duyên and the gold counter's points.
 /// </summary>
-public sealed class Hero(string id, string name, string classId, string gender, bool fresh)
+public sealed partial class Hero(string id, string name, string classId, string gender, bool fresh)
 {
     private readonly Dictionary<Type, object> _kept = [];
 
@@ -273,6 +274,7 @@ public sealed class Hero(string id, string name, string classId, string gender, 
         {
             if (_kept.TryGetValue(typeof(T), out var o)) return (T)o;
             var made = make();
+            Restored(typeof(T), made);
             _kept[typeof(T)] = made;
             return made;
         }
