@@ -170,7 +170,6 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
 
         if (snap != null) game.Push(snap);
         if (answer != null) game.Push(answer);
-        Credit();
     }
 
     private void Tick()
@@ -186,18 +185,6 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         }
 
         host.Module<GameModule>().Push(snap);
-        Credit();
-    }
-
-    // A duel decided under the lock: its prestige is credited after it.
-    private bool? _dueled;
-
-    private void Credit()
-    {
-        bool? won;
-        lock (_lock)
-            (won, _dueled) = (_dueled, null);
-        if (won is { } w) host.Module<DaiLaoWorld>().Dueled(w);
     }
 
     // The live duel at this moment: countdown, fight, or the result once a fighter fell.
@@ -231,8 +218,9 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                 LoseNext = false;
                 s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = host.Clock.UtcNow.AddHours(7).ToString("HH:mm") });
                 s.Done = new PbArenaDone { Win = win, Why = "", D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
-                // A duel fought to its end adds the prestige the elder-prestige event names for it.
-                _dueled = win;
+                // A duel fought to its end adds the prestige the elder-prestige event names for it, before the
+                // result is told (the event's lock never reaches back into the arena).
+                host.Module<DaiLaoWorld>().Dueled(win);
             }
         }
 
