@@ -611,6 +611,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var hero = rig.Server.Module<Roster>().Current;
         Assert.True(hero.Fresh && hero.Name == name, "the new character does not play");
         var hud = await HudAsync(rig, "join");
+        // Made with a potential point and the skill point its first skill took, at a level 1's attack.
+        Assert.Equal((Hero.PotentialAt(1), 0, Hero.AtkAt(1)), (c.Self.potential, c.Self.skillPoints, c.Self.atk));
 
         // The treasure collection: nothing collected, worn or held, and its price money the purse the HUD shows.
         var cb = await AskAsync(rig, static x => x.Cb, static x => x.SendCbView(), "treasure collection");
@@ -626,10 +628,21 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         Assert.Equal((0, 0, (double)hud["coins"]), (bt.best, bt.cleared, bt.money));
         Assert.DoesNotContain(bt.floors, f => f.done);
 
-        // The arena: every turn of the day left, no duel, no place.
+        // The arena (open from level 10, where the points of the levels risen stand): every turn of the day left, no
+        // duel, no place.
+        await ImmortalRoad.FightToAsync(rig, 10);
+        await rig.RunUntil(x => x.Self.potential == Hero.PotentialAt(10), "the levels brought no potential: " + c.Self.potential);
+        Assert.Equal((Hero.SkillPointsAt(10) - 1, Hero.AtkAt(10)), (c.Self.skillPoints, c.Self.atk));
         var arena = await AskAsync(rig, static x => x.Arena, static x => x.SendArena(), "arena");
         Assert.Equal((ArenaWorld.TurnsMax, arena.turnsMax, 0, 0, 0, 0), (arena.turns, ArenaWorld.TurnsMax, arena.fights, arena.weekFights, arena.rank, arena.wins + arena.losses));
         Assert.Equal(0, arena.rows.Single(r => r.me).rank);
+        // Its sheet draws them so: the day's turns whole, no place in the summary, a dash for its place on the ladder.
+        await rig.Open("arena");
+        await Settled(rig, () => rig.Drew(name + " (bạn)"), "the arena's ladder did not show");
+        Assert.True(rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the day's turns are not whole: " + string.Join(" | ", rig.Texts));
+        Assert.DoesNotContain(rig.Texts, t => t.Contains(" · hạng ", StringComparison.Ordinal));
+        Assert.True(rig.Drew("—"), "no dash for the own place on the ladder");
+        CloseAll(rig);
 
         // The treasure maps: no fragment, none picked today, no map.
         var tbd = await AskAsync(rig, static x => x.Tbd, static x => x.SendTbd("", 0, 1, ""), "treasure maps");
@@ -685,7 +698,6 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
 
         // Every level risen brings its potential and skill points, and the attack grows with the level.
-        Assert.Equal((Hero.PotentialAt(1), 0, Hero.AtkAt(1)), (c.Self.potential, c.Self.skillPoints, c.Self.atk));
         await ImmortalRoad.FightToAsync(rig, 30);
         await rig.RunUntil(x => x.Self.level == 30 && x.Self.potential == Hero.PotentialAt(30), "the levels brought no potential: " + c.Self.potential);
         // The skill point a new character is made with went to its first skill.
