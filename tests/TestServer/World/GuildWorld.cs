@@ -577,25 +577,31 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         s.Applied.Clear();
         s.QueueId = "";
         (s.Quy, s.Uy, s.Linh) = (FoundFund, 0, 0);
-        s.Bld.Clear();
-        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = 1, Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
-        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = 0, Max = 5, Eff = "Nghiên cứu tới bậc 3." });
-        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = 0, Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
-        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = 0, Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        Raise(s, [1, 0, 0, 0], [0, 0, 0]);
         (s.Mem, s.Cap, s.Online) = (1, CapOf(1), 1);
         s.Mems.Clear();
         s.Apps.Clear();
         s.Log.Clear();
         s.Log.Add(founder + " lập bang " + name + ".");
-        s.Res.Clear();
-        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 0 });
-        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 0 });
-        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 0 });
         SetTasks(s);
         SetLots(s);
         // A guild founded now has fought no battle.
         s.Result = null;
         s.Gres = 0;
+    }
+
+    /// <summary>Puts the guild's four buildings and three researches at the levels given, in their order.</summary>
+    private static void Raise(State s, int[] bld, int[] res)
+    {
+        s.Bld.Clear();
+        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = bld[0], Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
+        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = bld[1], Max = 5, Eff = "Nghiên cứu tới bậc 3." });
+        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = bld[2], Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
+        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = bld[3], Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        s.Res.Clear();
+        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = res[0] });
+        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = res[1] });
+        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = res[2] });
     }
 
     private void Join(State s, string id, string name, string role)
@@ -610,11 +616,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         (s.Quy, s.Uy, s.Linh) = (150_000, 5400, 80);
         s.Applied.Clear();
         s.QueueId = "";
-        s.Bld.Clear();
-        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = 3, Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
-        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = 2, Max = 5, Eff = "Nghiên cứu tới bậc 3." });
-        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = 1, Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
-        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = 0, Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        Raise(s, [3, 2, 1, 0], [1, 2, 5]);
         s.Mems.Clear();
         if (role != "chu") s.Mems.Add(new GuildMemRow { Cid = "gm_lanh_nguyet", Name = "Lãnh Nguyệt", Lv = 58, Cls = "kiem_khach", Role = "chu", On = true, Wk = 4200 });
         s.Mems.Add(new GuildMemRow { Cid = "gm_moc_thanh", Name = "Mộc Thanh", Lv = 51, Cls = "kiem_khach", Role = "pho", Ago = 3 * 3_600_000.0, Wk = 2950 });
@@ -627,10 +629,6 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         s.Apps.Add(new GuildAppRow { Cid = "ga_dao_minh", Name = "Đạo Minh", Lv = 35, Cls = "kiem_khach", Ago = 5 * 3_600_000.0 });
         s.Log.Clear();
         s.Log.AddRange(["Mộc Thanh góp 500 Bang công vào Quỹ.", "Bang hạ Thủ Lĩnh độ khó 2.", "Tiểu Phong được phong Trưởng lão."]);
-        s.Res.Clear();
-        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 1 });
-        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 2 });
-        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
         SetTasks(s);
         SetLots(s);
         // The guild's last battle, a leader boss lost, was fought before the character joined: it stands in the
