@@ -65,6 +65,30 @@ public sealed class NewcomerRoadTests
     }
 
     [Fact]
+    public async Task APaidPack_IsBoughtByItsButton_ThoughTheServerMarksOnlyTheFreePackReady()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        rig.Tap(GameRenderer.TtpTabs[4]);
+        // The server marks ready (claimable now) the free pack alone.
+        Assert.Equal(["goi_free"], c.Ttp!.goi.Where(g => g.ready).Select(g => g.id));
+        var pack = c.Ttp.goi.Single(g => g.id == "goi_nho");
+        Assert.True(c.Ttp.ngoc >= pack.ngoc && pack.used < pack.limit, "the purse holds the pack's price");
+        uint jade = rig.Server.Module<Roster>().Tester.Wallet.Jade;
+        int rev = c.Ttp.rev;
+
+        rig.Tap("Mua " + Num.Plain((long)pack.ngoc) + " Tiên Ngọc");
+        await rig.RunUntil(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev, "the paid pack's button sent nothing");
+        rig.Game.Frames(2);
+        Assert.Equal("goi_nho", Assert.Single(Sent(game, "goi")).Id);
+        Assert.Single(rig.Drawn("Đã mua Gói khởi đầu"));
+        Assert.Equal(jade - (uint)pack.ngoc, rig.Server.Module<Roster>().Tester.Wallet.Jade);
+        Assert.Equal(1, c.Ttp!.goi.Single(g => g.id == "goi_nho").used);
+        Assert.Equal(world.Rev, c.Ttp.rev);
+    }
+
+    [Fact]
     public async Task TheArenaAndShopExits_LeaveTheSheetForWhatTheyOpen()
     {
         var (rig, r, _, _) = await JoinAsync();

@@ -14,16 +14,19 @@ public sealed class NewcomerSheetTests
         "{\"k\":\"ttp\",\"open\":true,\"moi\":true,\"ky\":\"2026-12\",\"rev\":" + rev + ",\"tien\":" + (tien ? "true" : "false") + ",\"ngoc\":100" + extra + "}";
 
     [Theory]
-    // free (0 or below), ready, used/limit, price against a balance of 100, busy → enabled
+    // free (0 or below), ready, used/limit, price against a balance of 100, busy → enabled: ready (claimable now)
+    // counts for the tab's dot only, so a pack the server leaves unmarked is taken or bought all the same
     [InlineData(0, true, 0, 1, false, true)]
     [InlineData(-5, true, 0, 1, false, true)]
-    [InlineData(0, false, 0, 1, false, false)]
+    [InlineData(0, false, 0, 1, false, true)]
+    [InlineData(60, false, 0, 2, false, true)]
+    [InlineData(60, false, 2, 2, false, false)]
     [InlineData(0, true, 1, 1, false, false)]
     [InlineData(0, true, 0, 0, false, false)]
     [InlineData(60, true, 0, 2, false, true)]
     [InlineData(120, true, 0, 2, false, false)]
     [InlineData(60, true, 0, 2, true, false)]
-    public void APacksButton_NeedsItOnOffer_ALimitLeft_AndThePriceHeld(double ngoc, bool ready, int used, int limit, bool busy, bool on)
+    public void APacksButton_NeedsALimitLeft_NothingInFlight_AndThePriceHeld_WhateverItsReady(double ngoc, bool ready, int used, int limit, bool busy, bool on)
     {
         var v = new TtpView { ngoc = 100 };
         var g = new TtpGoi { ngoc = ngoc, ready = ready, used = used, limit = limit };

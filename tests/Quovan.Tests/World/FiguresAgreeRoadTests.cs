@@ -575,6 +575,151 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await AgreeBackDown(rig, "guild", name, mortal);
     }
 
+    /// <summary>The HUD's figures with nothing open: its coins (in copper) among them.</summary>
+    private async Task<Dictionary<string, long>> HudAsync(AccountRig rig, string step)
+    {
+        CloseAll(rig);
+        await Settled(rig, () => true, step);
+        var seen = new List<Figure>();
+        ReadHud(rig, seen);
+        return Agree(step, seen);
+    }
+
+    private static long Stones(GameClient c) => c.Self.inventory.GetValueOrDefault("linh_thach");
+
+    private static long Duyen(GameClient c) => c.Self.wallet.GetValueOrDefault("tien_duyen");
+
+    private static long Coins(GameClient c) =>
+        c.Self.inventory.GetValueOrDefault("kim_te") * 10000L + c.Self.inventory.GetValueOrDefault("ngan_te") * 100L + c.Self.inventory.GetValueOrDefault("dong_te");
+
+    /// <summary>Asks a sheet's view and waits for one that came after the ask.</summary>
+    private static async Task<T> AskAsync<T>(AccountRig rig, Func<GameClient, T?> view, Action<GameClient> ask, string what) where T : class
+    {
+        var before = view(rig.Client);
+        ask(rig.Client);
+        await rig.RunUntil(x => view(x) is { } now && !ReferenceEquals(now, before), "no " + what + " came");
+        return view(rig.Client)!;
+    }
+
+    [Fact]
+    public async Task ANewCharacter_ReadsOnlyItsOwnFigures_EveryRewardShownIsCredited_AndEveryLevelRisenBringsItsPoints()
+    {
+        await using var rig = await WorldAsync();
+        const string name = "Chính Mình";
+        var c = rig.Client;
+        await rig.NewCharacterAsync("chinh_minh", name);
+        var hero = rig.Server.Module<Roster>().Current;
+        Assert.True(hero.Fresh && hero.Name == name, "the new character does not play");
+        var hud = await HudAsync(rig, "join");
+        // Made with a potential point and the skill point its first skill took, at a level 1's attack.
+        Assert.Equal((Hero.PotentialAt(1), 0, Hero.AtkAt(1)), (c.Self.potential, c.Self.skillPoints, c.Self.atk));
+
+        // The treasure collection: nothing collected, worn or held, and its price money the purse the HUD shows.
+        var cb = await AskAsync(rig, static x => x.Cb, static x => x.SendCbView(), "treasure collection");
+        Assert.Equal((0d, (double)hud["kim"]), (cb.tt, cb.kim));
+        Assert.All(cb.days.SelectMany(d => d.items), it => Assert.Equal((0d, 0d, 0d), (it.st, it.c, it.p.Sum())));
+        Assert.All(cb.slots, sl => Assert.Equal("", sl.id));
+        Assert.All(cb.chests, ch => Assert.Equal(0d, ch.n));
+
+        // The towers: no floor cleared, and the boss tower's purse the coins the HUD shows.
+        var tower = await AskAsync(rig, static x => x.Tower, static x => x.SendTower(0), "trial tower");
+        Assert.Equal(0, tower.best);
+        var bt = await AskAsync(rig, static x => x.Bt, static x => x.SendBt(), "boss tower");
+        Assert.Equal((0, 0, (double)hud["coins"]), (bt.best, bt.cleared, bt.money));
+        Assert.DoesNotContain(bt.floors, f => f.done);
+
+        // The arena (open from level 10, where the points of the levels risen stand): every turn of the day left, no
+        // duel, no place.
+        await ImmortalRoad.FightToAsync(rig, 10);
+        await rig.RunUntil(x => x.Self.potential == Hero.PotentialAt(10), "the levels brought no potential: " + c.Self.potential);
+        Assert.Equal((Hero.SkillPointsAt(10) - 1, Hero.AtkAt(10)), (c.Self.skillPoints, c.Self.atk));
+        var arena = await AskAsync(rig, static x => x.Arena, static x => x.SendArena(), "arena");
+        Assert.Equal((ArenaWorld.TurnsMax, arena.turnsMax, 0, 0, 0, 0), (arena.turns, ArenaWorld.TurnsMax, arena.fights, arena.weekFights, arena.rank, arena.wins + arena.losses));
+        Assert.Equal(0, arena.rows.Single(r => r.me).rank);
+        // Its sheet draws them so: the day's turns whole, no place in the summary, a dash for its place on the ladder.
+        await rig.Open("arena");
+        await Settled(rig, () => rig.Drew(name + " (bạn)"), "the arena's ladder did not show");
+        Assert.True(rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the day's turns are not whole: " + string.Join(" | ", rig.Texts));
+        Assert.DoesNotContain(rig.Texts, t => t.Contains(" · hạng ", StringComparison.Ordinal));
+        Assert.True(rig.Drew("—"), "no dash for the own place on the ladder");
+        CloseAll(rig);
+
+        // The treasure maps: no fragment, none picked today, no map.
+        var tbd = await AskAsync(rig, static x => x.Tbd, static x => x.SendTbd("", 0, 1, ""), "treasure maps");
+        Assert.Equal((0, 0, 0, 0), (tbd.tan, tbd.tanNgay, tbd.maps.Count, tbd.thuong + tbd.quy + tbd.vang + tbd.laBan + tbd.phu));
+
+        // The equipment board: the own row scores the gear the character wears, as its record has it.
+        c.Boards.Clear();
+        c.SendRank("tb");
+        await rig.RunUntil(x => x.Boards.ContainsKey("tb"), "no equipment board came");
+        Assert.Equal(hero.GearPower, c.Boards["tb"].me!.score);
+
+        // Tiên Duyên: one figure on the festival's sheet, the own record and the character's purse.
+        var moon = await AskAsync(rig, static x => x.Moon, static x => x.SendMoonView(), "festival");
+        Assert.Equal((hero.Wallet.Duyen, hero.Wallet.Duyen), ((uint)moon.duyen, (uint)Duyen(c)));
+
+        // The check-in: today's coppers, spirit stones and Tiên Duyên are in the purse every sheet shows.
+        var daily = await AskAsync(rig, static x => x.Daily, static x => x.SendDailyView(), "check-in");
+        int today = daily.today;
+        long stones = Stones(c), duyen = Duyen(c);
+        Assert.True(c.SendDailyClaim("base", "d" + today, 0), "the check-in was not sent");
+        await rig.RunUntil(x => Stones(x) == stones + DailyWorld.DayStones(today), "the check-in's spirit stones were not credited: " + Stones(c));
+        await rig.RunUntil(x => Duyen(x) == duyen + DailyWorld.DayDuyen(today), "the check-in's Tiên Duyên was not credited");
+        var paid = await HudAsync(rig, "check-in");
+        Assert.Equal(hud["coins"] + DailyWorld.DayCoins(today), paid["coins"]);
+        moon = await AskAsync(rig, static x => x.Moon, static x => x.SendMoonView(), "festival");
+        Assert.Equal(Duyen(c), (long)moon.duyen);
+        bt = await AskAsync(rig, static x => x.Bt, static x => x.SendBt(), "boss tower");
+        Assert.Equal((double)paid["coins"], bt.money);
+
+        // An encounter's first choice: its spirit stones and its fragment are the character's.
+        stones = Stones(c);
+        rig.Server.Module<EncounterWorld>().Befall();
+        var kn = await AskAsync(rig, static x => x.KyNgo, static x => x.SendKn(), "encounter book");
+        Assert.True(c.SendKnChon(kn.cho.Single().seq, 0), "the choice was not sent");
+        await rig.RunUntil(x => x.KyNgo?.kq != null, "no outcome came");
+        Assert.Contains("Nhận " + EncounterWorld.StonesA + " Linh Thạch", c.KyNgo!.kq!.lines);
+        await rig.RunUntil(x => Stones(x) == stones + EncounterWorld.StonesA, "the encounter's spirit stones were not credited: " + Stones(c));
+        tbd = await AskAsync(rig, static x => x.Tbd, static x => x.SendTbd("", 0, 1, ""), "treasure maps");
+        Assert.Equal(EncounterWorld.FragmentsA, tbd.tan);
+
+        // A duel won: the prestige the elder-prestige event names for it is the character's.
+        var dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
+        Assert.Equal((0d, 0d), (dlp.uy, dlp.dayUy));
+        rig.Server.Module<ArenaWorld>().Speed = 200;
+        Assert.True(c.SendArenaFight("a20"), "the duel was not sent");
+        await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
+        dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
+        Assert.Equal((DaiLaoWorld.WinUy, DaiLaoWorld.WinUy), (dlp.uy, dlp.dayUy));
+        arena = await AskAsync(rig, static x => x.Arena, static x => x.SendArena(), "arena");
+        Assert.Equal((1, ArenaWorld.TesterRank), (arena.wins, arena.rank));
+        c.SendArenaExit();
+        await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
+
+        // Every level risen brings its potential and skill points, and the attack grows with the level.
+        await ImmortalRoad.FightToAsync(rig, 30);
+        await rig.RunUntil(x => x.Self.level == 30 && x.Self.potential == Hero.PotentialAt(30), "the levels brought no potential: " + c.Self.potential);
+        // The skill point a new character is made with went to its first skill.
+        Assert.Equal((Hero.SkillPointsAt(30) - 1, Hero.AtkAt(30)), (c.Self.skillPoints, c.Self.atk));
+        Assert.True(c.Self.atk > Hero.AtkAt(1), "the attack did not grow");
+
+        // A guild founded now: its founder alone, its fund the founding's, nothing built, researched or fought.
+        rig.Server.Module<GuildWorld>().Money = GuildWorld.Fee + 12_345;
+        await rig.RunUntil(x => Coins(x) == (long)GuildWorld.Fee + 12_345, "the coins did not come");
+        Assert.True(c.SendGuild("create", "", "Tân Bang", "", 0, "", ""), "the founding was not sent");
+        await rig.RunUntil(x => x.Guild is { on: true, role: "chu" }, "no guild founded: " + c.Guild?.msg);
+        var g = c.Guild!;
+        Assert.Equal((1, 1, GuildWorld.CapOf(1), GuildWorld.FoundFund, 0d, 0d), (g.mem, g.online, g.cap, g.quy, g.uy, g.bc));
+        Assert.Equal(name, g.mems.Single().name);
+        Assert.Empty(g.apps);
+        Assert.All(g.res, r => Assert.Equal(0, r.lv));
+        Assert.Null(g.result);
+        var founded = await HudAsync(rig, "guild");
+        Assert.Equal((double)founded["coins"], g.money);
+        Assert.Equal(12_345L, founded["coins"]);
+    }
+
     /// <summary>Off the summit the character plays its mortal body again: its level, health and power are that body's as it left them.</summary>
     private async Task AgreeBackDown(AccountRig rig, string step, string name, Dictionary<string, long> mortal)
     {

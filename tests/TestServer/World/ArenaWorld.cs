@@ -17,6 +17,12 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
 {
     public const int StartTurns = 3, StartElo = 1200, BuyN = 5, BuyNgoc = 20, BuyMax = 5, CountdownMs = 3000, FightMs = 90000;
 
+    /// <summary>The turns a day gives; a new character has all of today's.</summary>
+    public const int TurnsMax = 10;
+
+    /// <summary>The test account's place on the ladder; a new character has none until it has fought.</summary>
+    public const int TesterRank = 5;
+
     private static readonly (string Acc, string Name, string Cls, int Lv, long Power, int Elo, int Rank, bool On)[] Ladder =
     [
         ("a1", "Lăng Vân", "kiem_khach", 38, 152000, 1684, 1, true), ("a2", "Tiêu Dao", "thuat_si", 35, 131500, 1540, 2, false),
@@ -25,10 +31,16 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         ("a19", "Lý Thanh", "thuat_si", 13, 9100, 1176, 19, false), ("a20", "Vô Danh", "cung_thu", 12, 8200, 1150, 20, true),
     ];
 
-    /// <summary>One character's standing: the test account's has fought its past duels; a newcomer none, its best its start.</summary>
+    /// <summary>
+    /// One character's standing: the test account's has fought its past duels and most of today's turns; a newcomer
+    /// none, its best its start, every turn of the day left and no place yet.
+    /// </summary>
     private sealed class Standing(bool fresh)
     {
-        public int Elo = StartElo, Best = fresh ? StartElo : 1250, Wins = fresh ? 0 : 7, Losses = fresh ? 0 : 4, Turns = StartTurns, Bought, Fights, Week = 9;
+        public int Elo = StartElo, Best = fresh ? StartElo : 1250, Wins = fresh ? 0 : 7, Losses = fresh ? 0 : 4, Turns = fresh ? TurnsMax : StartTurns, Bought, Fights, Week = fresh ? 0 : 9;
+
+        /// <summary>The place on the ladder: the ladder's own row once the character has fought a duel to its end.</summary>
+        public int Rank => Wins + Losses > 0 ? TesterRank : 0;
         public readonly List<PbArenaHist> Hist = fresh ? [] : [new() { N = "Bạch Hổ", C = "dao_khach", Lv = 30, Atk = true, Win = true, D = 12, Elo = 1200, T = "10:31" },
             new() { N = "Lăng Vân", C = "kiem_khach", Lv = 38, Atk = false, Win = false, D = -8, Elo = 1188, T = "09:05" }];
         public string Opp = "";
@@ -206,6 +218,9 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                 LoseNext = false;
                 s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = host.Clock.UtcNow.AddHours(7).ToString("HH:mm") });
                 s.Done = new PbArenaDone { Win = win, Why = "", D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
+                // A duel fought to its end adds the prestige the elder-prestige event names for it, before the
+                // result is told (the event's lock never reaches back into the arena).
+                host.Module<DaiLaoWorld>().Dueled(win);
             }
         }
 
@@ -218,8 +233,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         var hero = host.Module<Roster>().Current;
         var p = new PktArena
         {
-            Lv = 10, Open = hero.Level >= 10, Elo = (uint)s.Elo, Best = (uint)s.Best, Rk = 5, Wins = (uint)s.Wins, Losses = (uint)s.Losses,
-            Turns = (uint)s.Turns, Tmax = 10, Fights = (uint)s.Fights, Bought = (uint)s.Bought, Bmax = BuyMax, Bn = BuyN, Bngoc = BuyNgoc,
+            Lv = 10, Open = hero.Level >= 10, Elo = (uint)s.Elo, Best = (uint)s.Best, Rk = (uint)s.Rank, Wins = (uint)s.Wins, Losses = (uint)s.Losses,
+            Turns = (uint)s.Turns, Tmax = TurnsMax, Fights = (uint)s.Fights, Bought = (uint)s.Bought, Bmax = BuyMax, Bn = BuyN, Bngoc = BuyNgoc,
             Ngoc = hero.Wallet.Jade, In = s.Live && s.Done == null, Wk = (uint)s.Week,
         };
         foreach (var l in Ladder)
@@ -228,7 +243,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             p.Rows.Add(new PbArenaRow
             {
                 Acc = l.Acc, N = me ? hero.Name : l.Name, C = me ? hero.ClassId : l.Cls, Lv = (uint)(me ? hero.Level : l.Lv), Lc = l.Power,
-                Elo = (uint)(me ? s.Elo : l.Elo), Rk = (uint)l.Rank, Me = me, On = l.On, W = (uint)(me ? s.Wins : 20 - l.Rank), L = (uint)(me ? s.Losses : l.Rank + 3),
+                Elo = (uint)(me ? s.Elo : l.Elo), Rk = (uint)(me ? s.Rank : l.Rank), Me = me, On = l.On, W = (uint)(me ? s.Wins : 20 - l.Rank), L = (uint)(me ? s.Losses : l.Rank + 3),
             });
         }
 

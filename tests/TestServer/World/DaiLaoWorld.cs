@@ -29,12 +29,39 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
     {
         public int Rev = 1;
         public double Coin = fresh ? 0 : StartCoin;
+
+        /// <summary>The month's prestige and today's share of it: each duel fought to its end adds its own.</summary>
+        public double Uy = fresh ? 0 : 1240, DayUy = fresh ? 0 : 45;
         public readonly Dictionary<string, int> Left = new() { ["g_nho"] = 2, ["g_vua"] = 1, ["g_lon"] = 1 };
         public readonly HashSet<(string, int)> Claimed = fresh ? [] : [("tran", 0), ("tran", 1)];
         public DlpLast? Last;
     }
 
     private readonly Lock _lock = new();
+
+    /// <summary>The prestige a duel fought to its end adds, won or lost, as the rules line names it; today's at most <see cref="DayUyCap"/>.</summary>
+    public const double WinUy = 10, LossUy = 3, DayUyCap = 120;
+
+    /// <summary>The month's prestige of the character who joined last.</summary>
+    public double Uy
+    {
+        get
+        {
+            lock (_lock) return S.Uy;
+        }
+    }
+
+    /// <summary>A duel of the character who joined last fought to its end: its prestige rises by what the rules name, up to today's cap.</summary>
+    public void Dueled(bool win)
+    {
+        lock (_lock)
+        {
+            var s = S;
+            double add = Math.Min(win ? WinUy : LossUy, Math.Max(0, DayUyCap - s.DayUy));
+            s.Uy += add;
+            s.DayUy += add;
+        }
+    }
 
     private Hero Me => host.Module<Roster>().Current;
 
@@ -241,7 +268,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             Name = "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
             CoinName = "Thiếp Anh Hùng", CoinUnit = "thiếp", PkTab = "Luận Võ", NhomTab = "Bang Hội", NhomName = "bang hội", PkWhere = "Luận Võ Đài",
             Ky = "Tháng 12", Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
-            Coin = _coin, DayCoin = fresh ? 0 : 140, DayCoinCap = 300, DayUy = fresh ? 0 : 45, DayUyCap = 120, Ngoc = _ngoc, Uy = fresh ? 0 : 1240, Hang = fresh ? 0 : 5, BangMin = 300,
+            Coin = _coin, DayCoin = fresh ? 0 : 140, DayCoinCap = 300, DayUy = S.DayUy, DayUyCap = DayUyCap, Ngoc = _ngoc, Uy = S.Uy, Hang = fresh ? 0 : 5, BangMin = 300,
             NhomTen = fresh ? "" : "Thanh Vân Môn", NhomUy = fresh ? 0 : 18_450, NhomHang = fresh ? 0 : 2, Gop = fresh ? 0 : 620, NhomMin = 200, TuanEnd = now + 2 * 86_400_000.0 + 3_600_000,
         };
         if (!Open) return v;

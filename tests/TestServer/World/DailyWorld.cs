@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// machine's own time), its days, the week column of its day 1 and today as that clock reads them; days before
 /// today taken or missed by a fixed pattern, today ready until claimed, later days to come; seven milestones on
 /// the days taken, one of them out of reach. Claims apply to the month and day sent. Kept per character, per
-/// month: a newcomer has taken no day yet.
+/// month: a newcomer has taken no day yet. A claim pays what its day or milestone shows into the character's purse
+/// (its coppers, spirit stones and Tiên Duyên) and bag.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DailyWorld(TestServerHost host) : ITestServerModule
@@ -96,7 +97,10 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
             {
                 if (DropClaims) return;
                 var op = msg.DailyClaim;
-                lock (_lock) Claim(op.Month, op.Day, op.Action, op.Need);
+                bool paid;
+                lock (_lock) paid = Claim(op.Month, op.Day, op.Action, op.Need);
+                // What the day or the milestone shows is in the purse (and the bag) before the calendar comes back.
+                if (paid) Tell(game);
             }
             else if (msg.OpCase != ClientMsg.OpOneofCase.Daily) return;
 
@@ -106,13 +110,46 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
         });
     }
 
-    private void Claim(string month, string day, string action, int need)
+    /// <summary>Applies a claim and pays what it shows; true when it paid.</summary>
+    private bool Claim(string month, string day, string action, int need)
     {
-        if (month != Month) return;
+        if (month != Month) return false;
         int today = Today;
-        if (action == "base" && day == "d" + today) _taken.Add(today);
-        else if (action == "milestone" && Needs.Contains(need) && _taken.Count >= need) _marks.Add(need);
+        var hero = host.Module<Roster>().Current;
+        var purse = host.Module<Roster>().Purse;
+        if (action == "base" && day == "d" + today && _taken.Add(today))
+        {
+            purse.Coins += DayCoins(today);
+            purse.Give(SharedBag.Stones, DayStones(today));
+            if (DayDuyen(today) > 0) hero.Wallet.GiveDuyen(DayDuyen(today));
+            return true;
+        }
+
+        if (action == "milestone" && Needs.Contains(need) && _taken.Count >= need && _marks.Add(need))
+        {
+            purse.Give(MarkItem, (uint)need);
+            return true;
+        }
+
+        return false;
     }
+
+    private void Tell(GameModule game)
+    {
+        var roster = host.Module<Roster>();
+        roster.Purse.Tell(game);
+        game.Push(roster.Current.Wallet.Snap());
+    }
+
+    /// <summary>What a day's check-in pays: its coppers, its spirit stones and, on a week's day, Tiên Duyên.</summary>
+    public static long DayCoins(int d) => 1000L * d;
+
+    public static uint DayStones(int d) => (uint)(d % 5 + 1);
+
+    public static uint DayDuyen(int d) => d % 7 == 0 ? 20u : 0u;
+
+    /// <summary>The item a milestone pays, one for each day it needs.</summary>
+    public const string MarkItem = "cuong_hoa_thach";
 
     private PktDaily View()
     {
@@ -131,9 +168,9 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
         {
             string state = d == today ? "today" : d > today ? "future" : _taken.Contains(d) ? "got" : "missed";
             var e = new DailyDay { Day = d, Key = "d" + d, State = state, Base = _taken.Contains(d), CanBase = d == today && !_taken.Contains(d), Note = d % 7 == 0 ? "Ngày tuần: quà gấp đôi." : "" };
-            e.Rw.Add(new RewardIcon { K = "m", Id = "dong", N = (uint)(1000 * d), T = "Đồng" });
-            e.Rw.Add(new RewardIcon { K = "i", Id = "linh_thach", N = (uint)(d % 5 + 1), T = "Linh thạch" });
-            if (d % 7 == 0) e.Rw.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = 20, T = "Tiên Duyên" });
+            e.Rw.Add(new RewardIcon { K = "m", Id = "dong", N = (uint)DayCoins(d), T = "Đồng" });
+            e.Rw.Add(new RewardIcon { K = "i", Id = SharedBag.Stones, N = DayStones(d), T = "Linh thạch" });
+            if (DayDuyen(d) > 0) e.Rw.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = DayDuyen(d), T = "Tiên Duyên" });
             v.Days.Add(e);
         }
 
@@ -142,7 +179,7 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
         {
             bool got = _marks.Contains(need);
             var m = new DailyMilestone { Need = need, Claimed = got, Ready = !got && _taken.Count >= need, State = !got && _taken.Count + left < need ? "missed" : "", Note = "Tích lũy " + need + " ngày." };
-            m.Rw.Add(new RewardIcon { K = "i", Id = "cuong_hoa_thach", N = (uint)need, T = "Đá cường hoá" });
+            m.Rw.Add(new RewardIcon { K = "i", Id = MarkItem, N = (uint)need, T = "Đá cường hoá" });
             v.Milestones.Add(m);
         }
 

@@ -10,7 +10,8 @@ namespace Quovan.TestServer.World;
 /// a herb picked), paced with the world's other pop-ups (<see cref="Pacing"/>: never on a join or a map change,
 /// minutes apart) and never past the cap; <see cref="Befall"/> makes one befall at once. The record's counters
 /// ride on every own record the socket sends. The book answers with the encounters waiting; a choice answers with
-/// its outcome (a gain, and a loss on option B) named by the encounter's sequence number. Off until <see cref="Play"/>.
+/// its outcome (a gain, and a loss on option B) named by the encounter's sequence number; the gain is paid into the
+/// character's purse (and its treasure maps) as the outcome names it. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
 {
@@ -139,6 +140,7 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
     {
         ServerMsg answer;
         bool told = false;
+        int paid = -1;
         lock (_lock)
         {
             var k = State;
@@ -159,9 +161,10 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
                         Seq = (uint)seq, Id = def.Id, Ten = def.Ten, Chon = b ? def.B : def.A, Hiem = def.Hiem,
                         Text = b ? "Ngươi bước đi, trong lòng còn vương vấn. Gió thổi qua, mọi chuyện như chưa từng có." : "Ngươi làm theo lòng mình. Một luồng linh khí ấm áp chảy vào kinh mạch.",
                     };
-                    k.Kq.Lines.Add(b ? "Nhận 200 Đồng" : "Nhận 50 Linh Thạch");
+                    k.Kq.Lines.Add(b ? "Nhận " + CoinsB + " Đồng" : "Nhận " + StonesA + " Linh Thạch");
                     if (b) k.Kq.Lines.Add("Mất 10 điểm Công Đức");
-                    else k.Kq.Lines.Add("Nhận Tàn Đồ ×1");
+                    else k.Kq.Lines.Add("Nhận Tàn Đồ ×" + FragmentsA);
+                    paid = b ? 1 : 0;
                     told = true;
                 }
             }
@@ -185,7 +188,25 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
             answer = new ServerMsg { Kn = v };
         }
 
+        // What the outcome names goes into the character's purse and its maps before the answer shows it.
+        if (paid >= 0) Pay(paid == 1);
         game.Push(answer);
         if (told) Tell(game);
+    }
+
+    /// <summary>What an option gives: A the spirit stones and a map fragment, B the coppers.</summary>
+    public const int StonesA = 50, FragmentsA = 1, CoinsB = 200;
+
+    private void Pay(bool b)
+    {
+        var purse = host.Module<Roster>().Purse;
+        if (b) purse.Coins += CoinsB;
+        else
+        {
+            purse.Give(SharedBag.Stones, StonesA);
+            host.Module<TreasureMapWorld>().GiveFragments(FragmentsA);
+        }
+
+        purse.Tell(host.Module<GameModule>());
     }
 }

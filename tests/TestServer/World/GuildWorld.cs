@@ -20,6 +20,15 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
     public const string FreeGuild = "g_thanh_van", AskGuild = "g_lac_nhat", FullGuild = "g_vo_song", FarGuild = "g_hoa_son", InviteGuild = "g_phong_van";
     public const double StartMoney = 3_500_000, Fee = 2_000_000, BuildMs = 2 * 3_600_000.0;
 
+    /// <summary>The test account's guild contribution; a new character has earned none.</summary>
+    public const double TesterBc = 2600;
+
+    /// <summary>A guild founded now: its fund is the founding fee in Kim Tệ, and nothing else is in it yet.</summary>
+    public const double FoundFund = Fee / 10_000;
+
+    /// <summary>The places a guild has: twenty and five more for each level of its great hall.</summary>
+    public static int CapOf(int hall) => 20 + 5 * hall;
+
     /// <summary>How long after leaving a guild the character must wait before it joins or founds another.</summary>
     public const double RejoinMs = 86_400_000;
 
@@ -58,9 +67,13 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
             set => Purse.Coins = (long)Math.Max(0, value);
         }
 
-        public double Bc = 2600, Quy = 150_000, Uy = 5400, Linh = 80;
+        /// <summary>The character's own guild contribution, and its guild's fund, prestige and seals.</summary>
+        public double Bc, Quy = 150_000, Uy = 5400, Linh = 80;
         public string GuildId = "", GuildName = "", Role = "";
         public int GuildLv = 3;
+
+        /// <summary>The guild's members in all (the character among them), its places and those online now.</summary>
+        public int Mem, Cap, Online;
         public readonly List<string> Applied = new();
         public bool Invited = true;
         public readonly List<Building> Bld = new();
@@ -404,7 +417,7 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
         var hero = host.Module<Roster>().Current;
         // Every character pays from its own coins, the ones its bag and the HUD show.
         var purse = host.Module<Roster>().Purse;
-        return hero.Keep(() => new State { Invited = !hero.Fresh, Purse = purse });
+        return hero.Keep(() => new State { Invited = !hero.Fresh, Purse = purse, Bc = hero.Fresh ? 0 : TesterBc });
     }
 
     private int Level => host.Module<Roster>().Current.Level;
@@ -453,10 +466,7 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
                 s.Money -= Fee;
                 string id = "g_new_" + (_founded.Count + 1);
                 _founded[id] = name;
-                Join(s, id, name, "chu");
-                s.GuildLv = 1;
-                // A guild founded now has fought no battle.
-                s.Result = null;
+                Found(s, id, name, host.Module<Roster>().Current.Name);
                 return ("Đã lập bang " + name + ".", true);
             case "build" when inGuild:
                 return Build(s, op.Id);
@@ -551,19 +561,62 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The invitation's guild: its members, places and those online before the character joins.</summary>
+    private const int InviteMem = 22, InviteCap = 35, InviteOnline = 6;
+
+    /// <summary>
+    /// A guild the character founds now: the founder alone in it, its great hall at level 1, nothing built or
+    /// researched, no battle fought, its fund the founding's, and the founding the one line of its log.
+    /// </summary>
+    private void Found(State s, string id, string name, string founder)
+    {
+        s.GuildId = id;
+        s.GuildName = name;
+        s.Role = "chu";
+        s.GuildLv = 1;
+        s.Applied.Clear();
+        s.QueueId = "";
+        (s.Quy, s.Uy, s.Linh) = (FoundFund, 0, 0);
+        Raise(s, [1, 0, 0, 0], [0, 0, 0]);
+        (s.Mem, s.Cap, s.Online) = (1, CapOf(1), 1);
+        s.Mems.Clear();
+        s.Apps.Clear();
+        s.Log.Clear();
+        s.Log.Add(founder + " lập bang " + name + ".");
+        SetTasks(s);
+        SetLots(s);
+        // A guild founded now has fought no battle.
+        s.Result = null;
+        s.Gres = 0;
+    }
+
+    /// <summary>Puts the guild's four buildings and three researches at the levels given, in their order.</summary>
+    private static void Raise(State s, int[] bld, int[] res)
+    {
+        s.Bld.Clear();
+        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = bld[0], Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
+        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = bld[1], Max = 5, Eff = "Nghiên cứu tới bậc 3." });
+        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = bld[2], Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
+        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = bld[3], Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        s.Res.Clear();
+        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = res[0] });
+        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = res[1] });
+        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = res[2] });
+    }
+
     private void Join(State s, string id, string name, string role)
     {
         s.GuildId = id;
         s.GuildName = name;
         s.Role = role;
         s.GuildLv = 3;
+        // The guild's members are the listed guild's and the character who joined it (the invitation's guild: 22 of 35).
+        var listed = Array.Find(Guilds, g => g.Id == id);
+        (s.Mem, s.Cap, s.Online) = listed != null ? (listed.Mem + 1, listed.Cap, listed.Online + 1) : (InviteMem + 1, InviteCap, InviteOnline + 1);
+        (s.Quy, s.Uy, s.Linh) = (150_000, 5400, 80);
         s.Applied.Clear();
         s.QueueId = "";
-        s.Bld.Clear();
-        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = 3, Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
-        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = 2, Max = 5, Eff = "Nghiên cứu tới bậc 3." });
-        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = 1, Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
-        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = 0, Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        Raise(s, [3, 2, 1, 0], [1, 2, 5]);
         s.Mems.Clear();
         if (role != "chu") s.Mems.Add(new GuildMemRow { Cid = "gm_lanh_nguyet", Name = "Lãnh Nguyệt", Lv = 58, Cls = "kiem_khach", Role = "chu", On = true, Wk = 4200 });
         s.Mems.Add(new GuildMemRow { Cid = "gm_moc_thanh", Name = "Mộc Thanh", Lv = 51, Cls = "kiem_khach", Role = "pho", Ago = 3 * 3_600_000.0, Wk = 2950 });
@@ -576,10 +629,6 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
         s.Apps.Add(new GuildAppRow { Cid = "ga_dao_minh", Name = "Đạo Minh", Lv = 35, Cls = "kiem_khach", Ago = 5 * 3_600_000.0 });
         s.Log.Clear();
         s.Log.AddRange(["Mộc Thanh góp 500 Bang công vào Quỹ.", "Bang hạ Thủ Lĩnh độ khó 2.", "Tiểu Phong được phong Trưởng lão."]);
-        s.Res.Clear();
-        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 1 });
-        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 2 });
-        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
         SetTasks(s);
         SetLots(s);
         // The guild's last battle, a leader boss lost, was fought before the character joined: it stands in the
@@ -851,7 +900,7 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
                 }
 
             if (s.Invited)
-                v.Invites.Add(new GuildInviteRow { Gid = InviteGuild, Name = "Phong Vân Hội", Lv = 4, Mem = 22, Cap = 35, From = "Hiệp Khách", Ago = 12 * 60_000.0 });
+                v.Invites.Add(new GuildInviteRow { Gid = InviteGuild, Name = "Phong Vân Hội", Lv = 4, Mem = InviteMem, Cap = InviteCap, From = "Hiệp Khách", Ago = 12 * 60_000.0 });
             return v;
         }
 
@@ -862,7 +911,7 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
         v.G = new GuildInfoRow
         {
             Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "trieu_dinh",
-            Notice = s.Notice, Open = s.Open, Mem = 23, Cap = 35, Online = 7,
+            Notice = s.Notice, Open = s.Open, Mem = s.Mem, Cap = s.Cap, Online = s.Online,
         };
         if (s.QueueId.Length > 0 && s.Bld.Find(x => x.Id == s.QueueId) is { } qb)
             v.G.Q = new GuildQRow { Id = qb.Id, Name = qb.Name, Lv = qb.Lv + 1, Ms = Math.Max(0, s.QueueUntil - Now()) };

@@ -12,15 +12,16 @@ namespace Quovan.TestServer.World;
 /// moon festival, or the immortal realm's Quảng Hàn gathering): twelve ingredients (ten in the immortal
 /// edition) with the core one bought from the shop, seven cakes whose last one needs every ingredient, the login
 /// gift, crafting and eating, lanterns, season milestones per cake family, the token exchange, prize tables, a
-/// pet waiting, extra runs bought with fate points, and the moon-palace run on its own wave map: the wolves,
+/// pet waiting, extra runs bought with fate points (the Tiên Duyên of the character's one purse, as the core
+/// ingredient is), and the moon-palace run on its own wave map: the wolves,
 /// three seals opened with the band's "seal" action, the boss and the clear. Every applied action raises the
-/// revision and names itself in the result; a refused one is answered with the state unchanged. Off until
-/// <see cref="Play"/>.
+/// revision and names itself in the result; a refused one is answered with the state unchanged. Kept per
+/// character. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class MoonWorld(TestServerHost host) : ITestServerModule
 {
     public const string PalaceMap = "nguyet_cung_dien", PalaceName = "Nguyệt Cung Điện";
-    public const int CorePrice = 20, ClearPrice = 50, StartDuyen = 5000, StartLanterns = 12, Seals = 3;
+    public const int CorePrice = 20, ClearPrice = 50, StartLanterns = 12, Seals = 3;
     private const double Day = 86_400_000;
 
     private static readonly (string Id, string Name, string Tier, string Source)[] Mortal =
@@ -51,7 +52,6 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
     private sealed class State
     {
         public int Rev = 1, Tokens = 30, Lanterns = StartLanterns, Spins, Clears, DailyClears = 2, Extra, LanternsToday = 20;
-        public double Duyen = StartDuyen;
         public bool LoginTaken;
         public readonly Dictionary<string, int> Bag = new(), Chest = new(), Eaten = new(), Bought = new();
         public readonly HashSet<string> Claimed = new();
@@ -60,7 +60,11 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<bool, State> _states = new();
+    /// <summary>One character's festival, one state for each body, kept on the character across sign-ins.</summary>
+    private sealed class Kept
+    {
+        public readonly Dictionary<bool, State> States = new();
+    }
     private IDisposable? _timer;
 
     // The moon-palace run: its start, the seals opened, and whether a seal is being opened until a time.
@@ -93,7 +97,6 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         {
             _timer?.Dispose();
             _timer = null;
-            _states.Clear();
             _runStart = null;
             _sealsOpen = 0;
         }
@@ -115,9 +118,13 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
 
     private State Own(bool tien)
     {
-        if (!_states.TryGetValue(tien, out var s)) _states[tien] = s = Fresh(tien);
+        var states = host.Module<Roster>().Current.Keep(static () => new Kept()).States;
+        if (!states.TryGetValue(tien, out var s)) states[tien] = s = Fresh(tien);
         return s;
     }
+
+    // The Tiên Duyên the festival's prices take: the character's own purse, the one every sheet shows.
+    private Wallet Purse => host.Module<Roster>().Current.Wallet;
 
     private static State Fresh(bool tien)
     {
@@ -206,13 +213,13 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
                 r = new PbMoonResult { Name = m.Name };
                 r.Lines.Add(m.Reward);
                 break;
-            case "buy" when id == core && s.Duyen >= (double)n * CorePrice:
-                s.Duyen -= (double)n * CorePrice;
+            case "buy" when id == core && Purse.SpendDuyen((uint)(n * CorePrice)):
+                out_.Add(Purse.Snap());
                 s.Bag[core] = s.Bag.GetValueOrDefault(core) + n;
                 r = new PbMoonResult { Name = tien ? "Thiên Quế Tử" : "Nhân Kim Quế", N = n };
                 break;
-            case "clears" when !tien && s.Duyen >= (double)n * ClearPrice:
-                s.Duyen -= (double)n * ClearPrice;
+            case "clears" when !tien && Purse.SpendDuyen((uint)(n * ClearPrice)):
+                out_.Add(Purse.Snap());
                 s.Extra += n;
                 r = new PbMoonResult { Name = "Lượt Nguyệt Cung", N = n };
                 break;
@@ -306,7 +313,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         var v = new PktMoon
         {
             On = true, Event = tien ? "quang_han_2026" : "trung_thu_2026", Rev = s.Rev, Now = now, Start = now - 3 * Day, End = now + 20 * Day,
-            Duyen = s.Duyen, Tokens = s.Tokens, Lanterns = s.Lanterns, Spins = s.Spins, Clears = s.Clears, DailyClearsLeft = s.DailyClears,
+            Duyen = Purse.Duyen, Tokens = s.Tokens, Lanterns = s.Lanterns, Spins = s.Spins, Clears = s.Clears, DailyClearsLeft = s.DailyClears,
             DailyLanternsLeft = s.LanternsToday, CorePrice = CorePrice, LoginReady = !s.LoginTaken, XpBlocked = false, ExtraClears = s.Extra, ClearPrice = ClearPrice,
         };
         var mats = tien ? Immortal : Mortal;

@@ -15,7 +15,8 @@ namespace Quovan.TestServer.World;
 /// The monthly newcomer event behind the game socket: a month of check-in days (two before the character was
 /// made, some taken, some missed and ready, the rest to come), growth tracks of level and tower floor with
 /// milestones, the month's boards (one with the player on it, one the player is off, one empty), a token
-/// exchange and packs, free and paid from the character's one purse. The month, its days and today are the world clock's (<see cref="WorldCalendar"/>). Every action that applies raises the revision and names itself in the
+/// exchange and packs, free and paid from the character's one purse (a pack's ready names a free pack to take now: a
+/// paid one is never marked, as the game server sends them). The month, its days and today are the world clock's (<see cref="WorldCalendar"/>). Every action that applies raises the revision and names itself in the
 /// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/>, or the clock passing into
 /// the next month, rolls the month over: the character is no newcomer of the next one. Kept per character: a
 /// newcomer was made today, with nothing taken.
@@ -326,7 +327,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
         foreach (var g in Goi)
         {
-            var e = new PbTtpGoi { Id = g.Id, Name = g.Name, Ngoc = g.Ngoc, Was = g.Was, Limit = g.Limit, Used = Used(g.Id), Lenh = 30, Ready = Open && Used(g.Id) < g.Limit };
+            var e = new PbTtpGoi { Id = g.Id, Name = g.Name, Ngoc = g.Ngoc, Was = g.Was, Limit = g.Limit, Used = Used(g.Id), Lenh = 30, Ready = Open && g.Ngoc <= 0 && Used(g.Id) < g.Limit };
             e.Rw.Add(Token(g.Ngoc > 0 ? 50u : 30u));
             e.Rw.Add(Item("cuong_hoa_thach_trung", g.Ngoc > 500 ? 5u : 1u, "Cường hoá thạch trung"));
             if (g.Ngoc > 0) e.Rw.Add(Money(100_000));

@@ -372,6 +372,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         if (questMsg != null) s.Ev.Add(new Event { Quest = new EvQuest { Map = map, Id = Own, Msg = questMsg } });
         if (risen > 0 && hero != null && host.Module<ProgressionWorld>().TienState is { Tien: false })
         {
+            // A level risen brings its potential and skill points, on the record that tells it.
+            host.Module<ProgressionWorld>().WritePointsInto(self);
             s.Ev.Add(new Event { Level = new EvLevel { Map = map, Id = Own, Level = (uint)hero.Level, Name = hero.Name } });
             s.Players.Add(new PlayerEnt { Id = Own, Lv = (uint)hero.Level });
         }
@@ -391,8 +393,10 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             // Health grows with the level, and a level risen fills it.
             self.HpMax = (uint)hero.HpMax;
             self.Hp = (uint)hero.Hp;
-            // So does the combat power.
+            // So do the combat power, the attack and the defence.
             self.Lc = (uint)hero.Power;
+            self.Atk = (uint)hero.Atk;
+            self.Def = (uint)hero.Def;
         }
 
         self.Tm.Clear();

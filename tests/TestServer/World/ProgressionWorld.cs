@@ -42,6 +42,9 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         public readonly Dictionary<string, int> Skills = new(StringComparer.Ordinal);
         public readonly List<string> Bar = [];
         public int Potential, Points;
+
+        /// <summary>The level whose points are in <see cref="Potential"/> and <see cref="Points"/>: a level risen since brings its own.</summary>
+        public int Granted = 1;
         public readonly int[] Open = new int[5];
         public readonly string[] Seals = ["", "", "", "", ""];
         public bool Joined, Tien, Ask, Flying;
@@ -55,14 +58,44 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         get
         {
             var hero = host.Module<Roster>().Current;
-            return hero.Keep(() =>
+            var k = hero.Keep(() =>
             {
                 var k = new Kept();
                 if (hero.Fresh) SetupFresh(k, hero);
-                else Setup(k);
+                else Setup(k, hero.Level);
                 if (hero.CharId == Login.LoginModule.ImmortalCharId) SetupImmortalFriend(k);
                 return k;
             });
+            Grant(k, hero.Level);
+            return k;
+        }
+    }
+
+    /// <summary>
+    /// The points of the levels risen since the record last counted them: every character's, by the one rule
+    /// (<see cref="Hero.PotentialAt"/>, <see cref="Hero.SkillPointsAt"/>).
+    /// </summary>
+    private static void Grant(Kept k, int level)
+    {
+        if (level <= k.Granted) return;
+        k.Potential += Hero.PotentialAt(level) - Hero.PotentialAt(k.Granted);
+        k.Points += Hero.SkillPointsAt(level) - Hero.SkillPointsAt(k.Granted);
+        k.Granted = level;
+    }
+
+    /// <summary>
+    /// Writes the character's unspent potential and skill points into a record another world sends (a level risen),
+    /// while the progression plays (false otherwise).
+    /// </summary>
+    public bool WritePointsInto(Self s)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return false;
+            var k = K;
+            s.Pot = (uint)k.Potential;
+            s.Sp = (uint)k.Points;
+            return true;
         }
     }
 
@@ -81,9 +114,14 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         return true;
     }
 
-    /// <summary>A new character's progression: nothing spent, its class's first active skill learnt and on the bar.</summary>
+    /// <summary>
+    /// A new character's progression: its class's first active skill learnt with the skill point it is made with and
+    /// on the bar, and the potential point of its making unspent; a level risen brings its points (<see cref="Grant"/>).
+    /// </summary>
     private void SetupFresh(Kept k, Hero hero)
     {
+        k.Potential = Hero.PotentialAt(1);
+        k.Granted = 1;
         var content = host.Module<Content.ContentModule>().World.Content;
         // Off the immortal path, with no acupoint open and no seal carved.
         SetupTien(k);
@@ -101,21 +139,25 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     /// <summary>Sets the character who joined last (the test account's before any join) back to the scripted progression.</summary>
     public ProgressionWorld Setup()
     {
+        var hero = host.Module<Roster>().Current;
         lock (_lock)
-            Setup(K);
+            Setup(K, hero.Level);
         return this;
     }
 
-    private static void Setup(Kept k)
+    // The test account's scripted spending; what it has not spent of its level's points is unspent (12 potential
+    // and 4 skill points at level 12).
+    private static void Setup(Kept k, int level)
     {
-        k.Potential = 12;
         int[] spent = [3, 5, 0, 2, 1];
         spent.CopyTo(k.Spent, 0);
+        k.Potential = Math.Max(0, Hero.PotentialAt(level) - spent.Sum());
         k.Skills.Clear();
         k.Skills["kiem_phong"] = 3;
         k.Skills["kiem_tam"] = 2;
         k.Skills["kiem_vu"] = 0;
-        k.Points = 4;
+        k.Points = Math.Max(0, Hero.SkillPointsAt(level) - 5);
+        k.Granted = level;
         k.Bar.Clear();
         k.Bar.Add("kiem_phong");
         // Of the Sword Guest's divine abilities one is comprehended, read from its book on the immortal path.

@@ -94,6 +94,7 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
             "lv" => hero.Level,
             "tlv" => layer,
             "lc" or "tlc" => hero.Power,
+            "tb" or "ttb" => hero.GearPower,
             _ => null,
         };
 
@@ -109,7 +110,8 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
             // The player's name is listed only when they stand on the list.
             var row = Row(kind, i, n == Me ? "Lục Bình" : n, c, merit);
             if (own is { } figure && kind is "lc" or "tlc") row.Lc = (uint)Around(row.Lc, i, place, figure);
-            else if (own is { } lvl) row.Lv = row.Sc = (uint)Around(row.Sc, i, place, lvl);
+            else if (own is { } lvl && kind is "lv" or "tlv") row.Lv = row.Sc = (uint)Around(row.Sc, i, place, lvl);
+            else if (own is { } worn) row.Sc = (uint)Around(row.Sc, i, place, worn);
             p.List.Add(row);
         }
 
@@ -134,6 +136,8 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
         r.Lv = (uint)(Tien(kind) ? layer : hero.Level);
         r.Lc = (uint)hero.Power;
         if (kind is "lv" or "tlv") r.Sc = r.Lv;
+        // The equipment board scores the gear the character wears.
+        else if (kind is "tb" or "ttb") r.Sc = (uint)hero.GearPower;
         return r;
     }
 

@@ -168,6 +168,33 @@ public sealed partial class Hero(string id, string name, string classId, string 
 
     public int ManaMax => Fresh ? 100 : 320;
 
+    /// <summary>
+    /// Attack at the character's level, by the rule the test account's record follows: 24 at level 1, 86 at level
+    /// 12 (62 over its eleven levels risen), so every level adds the same share.
+    /// </summary>
+    public int Atk => AtkAt(Level);
+
+    /// <summary>Defence at the character's level: 10 at level 1, 41 at level 12, by the same rule.</summary>
+    public int Def => DefAt(Level);
+
+    /// <summary>Attack at <paramref name="level"/>.</summary>
+    public static int AtkAt(int level) => 24 + (62 * (Math.Max(1, level) - 1) + 5) / 11;
+
+    /// <summary>Defence at <paramref name="level"/>.</summary>
+    public static int DefAt(int level) => 10 + (31 * (Math.Max(1, level) - 1) + 5) / 11;
+
+    /// <summary>
+    /// The potential points a character has earned in all by <paramref name="level"/>: one at its making and two
+    /// each level risen (the test account's level-12 character holds 23, spent and unspent).
+    /// </summary>
+    public static int PotentialAt(int level) => 2 * Math.Max(1, level) - 1;
+
+    /// <summary>
+    /// The skill points a character has earned in all by <paramref name="level"/>: the one a new character has, and
+    /// one each level from level 5 (the test account's level-12 character holds 9, spent and unspent).
+    /// </summary>
+    public static int SkillPointsAt(int level) => 1 + Math.Max(0, level - 4);
+
     /// <summary>The immortal body's full health on layer <paramref name="layer"/> of the summit: 1800 on layer 31, 40 more a layer.</summary>
     public static int TienHpAt(int layer) => 1800 + 40 * Math.Max(0, layer - 31);
 
@@ -234,6 +261,9 @@ public sealed partial class Hero(string id, string name, string classId, string 
     /// show: a new character's is 20 a level and what its worn gear adds; the test account's stands at <see cref="TesterPower"/>.
     /// </summary>
     public long Power => Fresh ? 20L * Level + Interlocked.Read(ref _gearPower) : TesterPower;
+
+    /// <summary>The combat power of the gear the character wears now: the equipment board's figure.</summary>
+    public long GearPower => Interlocked.Read(ref _gearPower);
 
     /// <summary>The power of the gear the character wears now, as its bag counts it.</summary>
     internal void Wears(long gearPower) => Interlocked.Exchange(ref _gearPower, Math.Max(0, gearPower));

@@ -16,6 +16,23 @@ internal sealed class SharedBag(TestServerHost host, Func<IDictionary<string, ui
     /// <summary>Sends the bag as it stands after a world changed it here, so the HUD and the bag show the purse as it is now.</summary>
     public void Announce() => Bag?.Announce();
 
+    /// <summary>
+    /// Tells the character its purse after a reward or a price changed it: the bag's record while the bag's world
+    /// plays, else an own record with every stack.
+    /// </summary>
+    public void Tell(Game.GameModule game)
+    {
+        if (Bag is { } b)
+        {
+            b.Announce();
+            return;
+        }
+
+        var self = new Pb.Self();
+        WriteTo(self.Inv);
+        game.Push(new Pb.ServerMsg { Snap = new Pb.Snapshot { Self = self } });
+    }
+
     /// <summary>Whether the stacks are the bag's world's now.</summary>
     public bool Shared => Bag != null;
 

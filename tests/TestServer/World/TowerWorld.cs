@@ -21,12 +21,17 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     public const int Floors = 120, CountdownMs = 3000, WaveMs = 6000, BossMs = 6000, LimitMs = 180000, Goal = 3, Kills = 12;
     public const int BtFloors = 10, BtRec = 4, BtFightMs = 8000, BtLimitMs = 120000;
 
-    /// <summary>The boss tower's purse at the start, in the smallest unit: 125 Kim Tệ.</summary>
+    /// <summary>The test account's boss-tower purse, in the smallest unit: 125 Kim Tệ.</summary>
     public const long BtPurse = 1_250_000;
 
-    private sealed class Climb
+    /// <summary>
+    /// One character's climb: the test account's as its tests expect it (two trial floors and three boss floors
+    /// cleared, its own boss-tower purse); a new character's with nothing cleared, its boss-tower entries paid from
+    /// its own coins, the ones its bag and the HUD show.
+    /// </summary>
+    private sealed class Climb(SharedBag? coins)
     {
-        public int Best = 2, Day = 1, Floor;
+        public int Best = coins == null ? 2 : 0, Day = 1, Floor;
         public bool DayClaimed;
 
         /// <summary>The week whose reward by place was claimed ("" none yet).</summary>
@@ -36,8 +41,22 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
         // The boss tower: the run under way is a boss run, the purse, and the floors beaten at least once.
         public bool Bt;
-        public long Purse = BtPurse;
-        public readonly HashSet<int> Beaten = [1, 2, 3];
+        private long _purse = BtPurse;
+
+        /// <summary>The new character's coins, which its boss-tower entries take; none for the test account's.</summary>
+        public SharedBag? Coins => coins;
+
+        public long Purse
+        {
+            get => coins?.Coins ?? _purse;
+            set
+            {
+                if (coins != null) coins.Coins = Math.Max(0, value);
+                else _purse = value;
+            }
+        }
+
+        public readonly HashSet<int> Beaten = coins == null ? [1, 2, 3] : [];
     }
 
     private readonly Lock _lock = new();
@@ -70,10 +89,18 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         LoseNext = false;
     }
 
-    private Climb Own => host.Module<Roster>().Current.Keep(static () => new Climb());
+    private Climb Own
+    {
+        get
+        {
+            var roster = host.Module<Roster>();
+            var hero = roster.Current;
+            return hero.Keep(() => new Climb(hero.Fresh ? roster.Purse : null));
+        }
+    }
 
     /// <summary>The highest floor a character has cleared, as its climb stands: what every board and track of the tower reads.</summary>
-    public static int Best(Hero hero) => hero.Keep(static () => new Climb()).Best;
+    public static int Best(Hero hero) => hero.Kept<Climb>()?.Best ?? (hero.Fresh ? 0 : new Climb(null).Best);
 
     public void Play()
     {
@@ -147,6 +174,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
         if (snap != null) game.Push(snap);
         if (answer != null) game.Push(answer);
+        // A boss floor entered paid from a new character's coins: the HUD and the bag follow.
+        if (snap != null && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt) Own.Coins?.Tell(game);
     }
 
     /// <summary>The week the world's clock stands in, and the one before it, whose places are settled.</summary>

@@ -4,8 +4,8 @@ using Quovan.TestServer.Game;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// Treasure maps behind the game socket, kept per character: 23 fragments (five make a map), one unopened
-/// map of each grade, two compasses and three travel talismans, and two open maps: one buried in the village
+/// Treasure maps behind the game socket, kept per character (a new character's empty): the test account's 23
+/// fragments (five make a map), one unopened map of each grade, two compasses and three travel talismans, and two open maps: one buried in the village
 /// ("lang_a", zone 1 300 ± 220, spot 1 380), one in the bamboo forest. "di" moves the character to the zone's
 /// middle (or straight to the spot once a compass was used), "la_ban" reveals the spot, "bo" throws a map
 /// away, "ghep" and "dung" turn fragments into maps and maps into open ones, and "dao" on the spot digs for
@@ -28,11 +28,18 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
         public float[] Cong = [];
     }
 
-    private sealed class Kept
+    /// <summary>
+    /// One character's maps: the test account's as its tests expect them (fragments, maps of each grade, compasses,
+    /// talismans and two open maps, eight fragments picked today); a new character's empty until it earns some.
+    /// </summary>
+    private sealed class Kept(bool fresh)
     {
-        public int Tan = 23, Thuong = 1, Quy = 1, Vang = 1, LaBan = 2, Phu = 3, Dug, Rev = 1, NextId = 3;
+        public int Tan = fresh ? 0 : 23, Thuong = fresh ? 0 : 1, Quy = fresh ? 0 : 1, Vang = fresh ? 0 : 1, LaBan = fresh ? 0 : 2, Phu = fresh ? 0 : 3, Dug, Rev = 1, NextId = 3;
+
+        /// <summary>Fragments picked today, against the day's cap.</summary>
+        public int Ngay = fresh ? 0 : 8;
         public string Last = "";
-        public readonly List<OpenMap> Maps =
+        public readonly List<OpenMap> Maps = fresh ? [] :
         [
             new() { Id = 1, K = "quy", Ten = "Bảo Đồ Quý", Map = Content.TestWorld.StartMap, MapTen = "Làng Thanh Vân", W = 2400, Cx = VillageCx, R = VillageR, X = VillageSpot, Cong = [2250] },
             new() { Id = 2, K = "vang", Ten = "Bảo Đồ Vàng", Map = "lang_b", MapTen = "Rừng Trúc", W = 3200, Cx = 1800, R = 300, X = 1650, Cong = [120, 3050] },
@@ -73,7 +80,29 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+    private Kept State => host.Module<Roster>().Current.Own(static h => new Kept(h.Fresh));
+
+    /// <summary>Fragments the character holds now.</summary>
+    public int Fragments
+    {
+        get
+        {
+            lock (_lock)
+                return State.Tan;
+        }
+    }
+
+    /// <summary>Fragments a reward gives the character (an encounter's): held at once, and the revision moves.</summary>
+    public void GiveFragments(int n)
+    {
+        if (n <= 0) return;
+        lock (_lock)
+        {
+            var k = State;
+            k.Tan += n;
+            k.Rev++;
+        }
+    }
 
     public int Rev
     {
@@ -266,7 +295,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     {
         var v = new PktTbd
         {
-            Tan = k.Tan, TanCan = 5, TanNgay = 8, TanTran = 20, Thuong = k.Thuong, Quy = k.Quy, Vang = k.Vang, LaBan = k.LaBan,
+            Tan = k.Tan, TanCan = 5, TanNgay = k.Ngay, TanTran = 20, Thuong = k.Thuong, Quy = k.Quy, Vang = k.Vang, LaBan = k.LaBan,
             Max = 5, Rev = (uint)k.Rev, Dug = k.Dug, Phu = k.Phu, Last = k.Last,
         };
         if (OpenNext)

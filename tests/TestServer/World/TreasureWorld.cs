@@ -5,7 +5,8 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The treasure collection behind the game socket, kept per character (<see cref="Hero.Keep{T}"/>) in both
-/// editions: the mortal "Cổ Bảo" with three series of every grade (a treasure ready to combine, one with a
+/// editions: a new character's with nothing collected, worn or held and its prices from its own purse; the test
+/// account's the mortal "Cổ Bảo" with three series of every grade (a treasure ready to combine, one with a
 /// star ready, one at five stars with surplus, one at +20, one with full insurance, one of twelve shards
 /// still missing most), the immortal "Dị Bảo" with its own series and the immortal stages that open its
 /// slots; five wear slots (two worn, one empty, two closed), chests of four kinds (none, one, five and
@@ -39,7 +40,28 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
     {
         public bool Tien;
         public int Rev = 1;
-        public double Tt = 1_250, Kim = 48_000, Vn = 2, Vnt = 7, Vnc;
+        public double Tt = 1_250, Vn = 2, Vnt = 7, Vnc;
+        private double _kim = 48_000;
+
+        /// <summary>
+        /// A new character's purse, which its prices take from and its figure reads (Kim Tệ in the mortal edition,
+        /// Linh Thạch in the immortal one); none for the test account's, whose edition keeps its own scripted figure.
+        /// </summary>
+        public SharedBag? Purse;
+
+        /// <summary>What the edition's prices are paid in, as the character holds it.</summary>
+        public double Kim
+        {
+            get => Purse == null ? _kim : Tien ? Purse.Count(SharedBag.Stones) : Math.Floor(Purse.Coins / 10_000.0);
+            set
+            {
+                if (Purse == null) _kim = value;
+                else if (Tien) Purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+                else Purse.Coins = Purse.Coins % 10_000 + (long)Math.Max(0, value) * 10_000;
+            }
+        }
+
+        public void KimStart(double kim) => _kim = kim;
         public readonly List<Day> Days = [];
         public readonly string?[] Worn = new string?[5];
         public readonly bool[] Open = [true, true, true, false, false];
@@ -49,10 +71,34 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public readonly List<CbGot> Got = [];
     }
 
+    /// <summary>One character's collection: the test account's as its tests expect it, a new character's empty (nothing collected, nothing worn, no chest, its own purse).</summary>
     private sealed class Kept
     {
         public readonly Edition Vo = MakeVo(), Tien = MakeTien();
         public int Cbd = 2;
+
+        public Kept(SharedBag? fresh)
+        {
+            if (fresh == null) return;
+            Blank(Vo, fresh);
+            Blank(Tien, fresh);
+            Cbd = 0;
+        }
+    }
+
+    /// <summary>An edition as a character that has collected nothing has it, its prices from its own purse.</summary>
+    private static void Blank(Edition e, SharedBag purse)
+    {
+        e.Purse = purse;
+        (e.Tt, e.Vn, e.Vnt, e.Vnc) = (0, 0, 0, 0);
+        foreach (var it in e.Days.SelectMany(d => d.Items))
+        {
+            (it.St, it.C, it.B) = (0, 0, 0);
+            Array.Clear(it.P);
+        }
+
+        Array.Clear(e.Worn);
+        for (int i = 0; i < e.Chests.Count; i++) e.Chests[i] = e.Chests[i] with { N = 0 };
     }
 
     private readonly Lock _lock = new();
@@ -93,7 +139,15 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+    private Kept State
+    {
+        get
+        {
+            var roster = host.Module<Roster>();
+            var hero = roster.Current;
+            return hero.Keep(() => new Kept(hero.Fresh ? roster.Purse : null));
+        }
+    }
 
     /// <summary>The revision of the edition shown to the body the character is in.</summary>
     public int Rev
@@ -181,6 +235,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
     private void OnCb(GameModule game, OpCb op)
     {
         var answers = new List<ServerMsg>();
+        SharedBag? paid;
         lock (_lock)
         {
             var k = State;
@@ -192,14 +247,18 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
                 return;
             }
 
+            double kim = e.Kim;
             if (action) Apply(e, op);
             else e.Got.Clear();
 
             answers.Add(new ServerMsg { Cb = View(e) });
             answers.Add(RecordOf(k));
+            paid = e.Purse != null && e.Kim != kim ? e.Purse : null;
         }
 
         foreach (var m in answers) game.Push(m);
+        // A price paid from the character's purse: the HUD and the bag follow.
+        paid?.Tell(game);
     }
 
     /// <summary>One action on the edition shown; a refused one is answered unchanged, with why.</summary>
@@ -436,7 +495,8 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     private static Edition MakeTien()
     {
-        var e = new Edition { Tien = true, Tt = 3_400, Kim = 9_800, Vn = 0, Vnt = 3, Vnc = 2 };
+        var e = new Edition { Tien = true, Tt = 3_400, Vn = 0, Vnt = 3, Vnc = 2 };
+        e.KimStart(9_800);
         e.Open[3] = true;
         var a = new Day { Id = "tien_khi", Ten = "Tiên Khí", Noi = "Rơi ở quái tiên giới và Vân Đài.", Thuong = 0.04 };
         a.Items.Add(It("cbt_hac_vu_phien", "Hắc Vũ Phiến", "tien", "Tiên", "Quạt", 2, 5, [2, 3, 2, 2, 1], 2));

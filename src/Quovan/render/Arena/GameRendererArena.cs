@@ -277,8 +277,9 @@ partial class GameRenderer
             UiText.Line(new Rect(0, y - 2, cw, 12), "· · ·", Kieu(Sm, 10, TextAnchor.MiddleCenter), ArenaInkDim, 8);
         if (ReferenceEquals(r, pick)) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.16f, 0.42f, 0.35f, 0.16f));
         else if (r.me) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.62f, 0.16f, 0.13f, 0.08f));
-        UiText.Line(new Rect(8, y + 11, 30, 20), _arenaTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.rows[(int)i].rank)),
-            Kieu(SmB, 12, TextAnchor.MiddleCenter), r.rank <= 3 ? ArenaSon : ArenaInkDim, 9);
+        // A fighter with no place yet (a character that has fought no duel) shows a dash, never a place 0.
+        UiText.Line(new Rect(8, y + 11, 30, 20), r.rank >= 1 ? _arenaTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.rows[(int)i].rank)) : "—",
+            Kieu(SmB, 12, TextAnchor.MiddleCenter), r.rank is >= 1 and <= 3 ? ArenaSon : ArenaInkDim, 9);
         UiText.Line(new Rect(42, y + 4, cw - 150, 20), r.me ? _arenaTxt.Of(p, 11, i, static (p, i) => L10n.Raw(p.rows[(int)i].name) + L10n.Tr(" (bạn)")) : L10n.Raw(r.name),
             Kieu(SmB, 12), ArenaInk, 9);
         UiText.Line(new Rect(42, y + 22, cw - 150, 15), _arenaTxt.Of(p, 12, i, static (p, i) =>

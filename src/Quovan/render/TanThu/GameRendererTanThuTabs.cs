@@ -484,10 +484,11 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Whether a pack's button takes a press: a purchase left, the pack on offer (<c>ready</c>), nothing in
-    /// flight, and the pack free or the balance enough for its price.
+    /// Whether a pack's button takes a press: a purchase left, nothing in flight, and the pack free or the balance
+    /// enough for its price. The pack's <c>ready</c> (claimable now) counts only for the tab's dot over free packs:
+    /// a server that marks only free packs ready still sells the paid ones.
     /// </summary>
-    internal static bool TtpGoiOn(TtpView v, TtpGoi g, bool busy) => g.used < g.limit && g.ready && !busy && (g.Free || v.ngoc >= g.ngoc);
+    internal static bool TtpGoiOn(TtpView v, TtpGoi g, bool busy) => g.used < g.limit && !busy && (g.Free || v.ngoc >= g.ngoc);
 
     /// <summary>The pack tab: each pack with its price, contents and button, then the balance and the shop exit.</summary>
     internal float TtpGoiQua(GameClient c, TtpView v, float w, float y, bool busy)
