@@ -28,6 +28,9 @@ public sealed class RunFight
         public bool Player;
         public float X;
         public int Hp, Hm, Lv = 1, Atk = 5, F = -1;
+
+        /// <summary>A player-like foe's combat power, written under its name.</summary>
+        public long Power;
         public double NextBite, HitAt = -1e9, BiteAt = -1e9, DiedAt = -1e9;
         public bool Dead => Hp <= 0;
     }
@@ -212,7 +215,7 @@ public sealed class RunFight
 
     private static PlayerEnt Opponent(Foe f, double now)
     {
-        var p = new PlayerEnt { Id = f.Id, N = f.Name, C = f.Def, G = "m", Lv = (uint)f.Lv, X = (uint)Math.Max(0, f.X), Y = (uint)Ground, F = f.F, Hp = (uint)f.Hp, Hm = (uint)f.Hm, Swt = Ms(now - f.BiteAt), Ht = Ms(now - f.HitAt) };
+        var p = new PlayerEnt { Id = f.Id, N = f.Name, C = f.Def, G = "m", Lv = (uint)f.Lv, Ti = f.Power > 0 ? "Lực chiến " + f.Power.ToString("N0", Vi) : "", X = (uint)Math.Max(0, f.X), Y = (uint)Ground, F = f.F, Hp = (uint)f.Hp, Hm = (uint)f.Hm, Swt = Ms(now - f.BiteAt), Ht = Ms(now - f.HitAt) };
         if (f.Dead)
         {
             p.D = 1;
@@ -229,6 +232,8 @@ public sealed class RunFight
             if (f.Player) s.PlayersGone.Add(f.Id);
             else s.MobsGone.Add(f.Id);
     }
+
+    private static readonly System.Globalization.CultureInfo Vi = System.Globalization.CultureInfo.GetCultureInfo("vi-VN");
 
     private static uint Ms(double ms) => (uint)Math.Clamp(ms, 0, 600_000);
 }
