@@ -75,7 +75,7 @@ public sealed class AutoSheetTests
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);
-        await rig.RunUntil(x => x.Self.auto && x.Self.autoWhy == "Đi đánh Gà Rừng" && x.Self.hp < 300);
+        await rig.RunUntil(x => x.Self.auto && x.Self.autoWhy == "Đánh Sói Xám đang tấn công" && x.Self.hp < 650);
         Assert.Equal(0, world.Drunk);
 
         // The chosen pill is drunk below the threshold; the standing setting changes what auto-play does.
@@ -85,7 +85,8 @@ public sealed class AutoSheetTests
         await rig.RunUntil(x => world.Drunk > 0 && world.ManaDrunk > 0 && x.Self.inventory[AutoPlayWorld.Pills[0]] < 12);
         Assert.Equal(3, c.Self.inventory[AutoPlayWorld.Pills[1]]);
         c.SendAutoCfg("hunt", false);
-        await rig.RunUntil(x => x.Self.autoWhy.StartsWith("Đứng yên", StringComparison.Ordinal) || x.Self.autoWhy.StartsWith("Uống", StringComparison.Ordinal) && !x.Self.autoCfg.hunt);
+        // Not hunting, it fights only the monster that attacks it, and else stands and waits.
+        await rig.RunUntil(x => !x.Self.autoCfg.hunt && x.Self.autoWhy.Length > 0 && !x.Self.autoWhy.StartsWith("Đi đánh", StringComparison.Ordinal));
         c.SendAuto(false);
         await rig.RunUntil(x => !x.Self.auto && x.Self.autoWhy.Length == 0);
     }

@@ -81,6 +81,37 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         host.Module<ProgressionWorld>().Play();
     }
 
+    /// <summary>The step the village's round stands on now.</summary>
+    public int StepNow
+    {
+        get
+        {
+            lock (_lock)
+                return _step;
+        }
+    }
+
+    /// <summary>The own character swings now (auto-play's blows show on its record as a held attack's do).</summary>
+    public void Swung()
+    {
+        lock (_lock)
+            _attackAt = _step;
+    }
+
+    /// <summary>Where a monster of the village's round stands at step n, and whether it is down; none for an id the round has not.</summary>
+    public static (float X, bool Dead)? MobAt(int n, string id)
+    {
+        foreach (var m in Step(n, "", -1000, 1, false, quiet: true).Mobs)
+            if (m.Id == id) return (m.X, m.St == "dead");
+        return null;
+    }
+
+    /// <summary>The monster whose bites land on the own character in the village's round: the roaming wolf.</summary>
+    public const string Biter = "m4";
+
+    /// <summary>The chickens of the round a hunter goes for.</summary>
+    public static readonly string[] Hens = ["m1", "m2", "m3", "m6", "m7"];
+
     public void Stop()
     {
         lock (_lock)

@@ -225,6 +225,18 @@ public sealed class RunFight
         return p;
     }
 
+    /// <summary>Every standing foe falls to the character at once (a test that is not about the fight skips it so).</summary>
+    public void FellAll(double now)
+    {
+        foreach (var f in Foes)
+        {
+            if (f.Dead) continue;
+            f.Hp = 0;
+            f.DiedAt = now;
+            Kills++;
+        }
+    }
+
     /// <summary>The ids of everything the fight put on the map, to take off it when the fight is over.</summary>
     public void Clear(Snapshot s)
     {
