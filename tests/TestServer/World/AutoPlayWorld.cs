@@ -190,7 +190,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
             _walkTo = null;
         }
 
-        if (walk is { } to) host.Module<VillageWalk>().Place(to);
+        // The village's walk, while it plays, stands the character where auto-play took it.
+        if (walk is { } to && host.Module<VillageWalk>().Walks) host.Module<VillageWalk>().Place(to);
 
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
@@ -244,6 +245,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         if (MathF.Abs(d) > StrikeReach)
         {
             _walkTo = _x = x + Math.Sign(d) * Math.Min(Stride, MathF.Abs(d) - StrikeReach + 1);
+            // The step shows on the own entry (the client does not predict while auto-play moves it).
+            s.Players.Add(new PlayerEnt { Id = id, X = (uint)Math.Max(0, _x), Y = 900, F = Math.Sign(d), Mv = 1 });
             return;
         }
 

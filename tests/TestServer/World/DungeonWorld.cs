@@ -390,7 +390,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _run.Map = WaveMap + "@" + Own;
         }
         Move(_run.Map, _run.Kind.Length > 0 ? WaveMap : HallMap, _run.Kind.Length > 0 ? WaveRoom : RoomName, out_);
-        if (_run.Kind.Length == 0) Wave(_run);
+        if (_run.Kind.Length == 0 && _run.Fight is { } fight)
+        {
+            Wave(_run);
+            out_.Add(new ServerMsg { Snap = fight.Step(Now) });
+        }
+
         var s = SelfSnap();
         s.Self.Dn = State(_run);
         s.Ev.Add(Banner(_run.Kind.Length > 0 ? "Huyết Lũy Quan mở. Giữ vững sáu đợt!" : "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
@@ -557,7 +562,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         if (r.Fight is not { } fight) return;
         for (int i = 0; i < PerWave; i++)
-            fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", RunFight.SpawnX + 90 + 50 * i, MobHp, MobAtk, 12, Now);
+            fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 50 * i), MobHp, MobAtk, 12, Now);
     }
 
     // The room's foes between the run's steps: they walk up, strike, and the map shows them.
@@ -673,7 +678,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 {
                     r.Phase = "boss";
                     r.On = -1;
-                    r.Fight?.Add(GeneralId, "ho", GeneralName, RunFight.SpawnX + 150, GeneralHp, GeneralAtk, 15, Now);
+                    r.Fight?.Add(GeneralId, "ho", GeneralName, r.Fight.Ahead(150), GeneralHp, GeneralAtk, 15, Now);
                     s.Ev.Add(new Event { Dun = new EvDun { K = "tell", Msg = "Thạch Tướng vung tay!", Ms = 2500, X = 900, R = 260, Map = r.Map } });
                 }
 

@@ -104,6 +104,9 @@ public sealed class RunFight
     /// <summary>The map as the client's physics reads it.</summary>
     public static Quovan.MapDef Read(Pb.MapDef map) => ContentRead.Map(PbWire.ToDict(map))!;
 
+    /// <summary>A place <paramref name="d"/> in front of where the character stands (behind it near the map's end).</summary>
+    public float Ahead(float d) => _body.x + d <= _ground.width - 40 ? _body.x + d : Math.Max(0, _body.x - d);
+
     /// <summary>Puts a foe on the map at x, facing the character.</summary>
     public Foe Add(string id, string def, string name, float x, int hp, int atk, int lv, double now, bool player = false)
     {

@@ -274,12 +274,12 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         {
             s.Wave++;
             for (int i = 0; i < PerWave; i++)
-                fight.Add("tw" + s.Wave + "_" + i, "soi", "Sói Xám", RunFight.SpawnX + 170 + 45 * i, WolfHp, LoseNext ? 400 : WolfAtk, 6 + s.Floor / 2, now);
+                fight.Add("tw" + s.Wave + "_" + i, "soi", "Sói Xám", fight.Ahead(120 + 30 * i), WolfHp, LoseNext ? 400 : WolfAtk, 6 + s.Floor / 2, now);
         }
         else if (!s.Guard)
         {
             s.Guard = true;
-            fight.Add("tw_ve", "ho", Boss(s.Floor), RunFight.SpawnX + 260, GuardHp, LoseNext ? 400 : GuardAtk, 10 + s.Floor / 2, now);
+            fight.Add("tw_ve", "ho", Boss(s.Floor), fight.Ahead(150), GuardHp, LoseNext ? 400 : GuardAtk, 10 + s.Floor / 2, now);
         }
     }
 
@@ -419,7 +419,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         s.Floor = f;
         Begin(s, session, BtMap, BtName, out_);
         s.Guard = true;
-        s.Fight!.Add("bt_boss", "ho", BtBosses[f - 1], RunFight.SpawnX + 260, BtBossHp, LoseNext ? 600 : BtBossAtk, 18 + 3 * f, Now);
+        s.Fight!.Add("bt_boss", "ho", BtBosses[f - 1], RunFight.SpawnX + 200, BtBossHp, LoseNext ? 600 : BtBossAtk, 18 + 3 * f, Now);
         out_.Add(BtSnap(s));
         return BtPanel(s, "");
     }
