@@ -128,7 +128,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.Travel when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s):
                     // A move off the arena's map leaves the duel: undecided, it is lost, and a duel left ends.
-                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_);
+                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_, home: false);
                     break;
                 case ClientMsg.OpOneofCase.Arena:
                     answer = Panel(s);
@@ -201,7 +201,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
 
     // The duel ends: undecided, it is lost; the opponent leaves the map, the record drops the duel and (unless the
     // character has moved off already) it goes back where it entered.
-    private void End(Standing s, List<object>? out_)
+    private void End(Standing s, List<object>? out_, bool home = true)
     {
         var fight = s.Fight;
         if (s.Live && s.Done == null && fight != null) Decide(s, false, "exit");
@@ -220,7 +220,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         }
 
         out_.Add(new ServerMsg { Snap = gone });
-        if (fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
+        if (home && fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
     }
 
     private void Tick()

@@ -407,12 +407,15 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         out_.Add(mapId);
         var packet = new PktMap { Map = MapOf(mapId, shape, name) };
+        var left = _run?.Fight;
         if (_run != null) _run.Fight = new RunFight(mapId, RunFight.Read(packet.Map), Own, host.Module<Roster>().Current, Now) { Power = Power };
         if (shape == WaveMap) packet.Mobs[WaveBossDef] = new MobDefLite { Name = "Huyết Lũy Tướng", Level = 30, W = 150, H = 140 };
         out_.Add(new ServerMsg { Map = packet });
         var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own, Tien = _run?.Tien ?? false } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
         LeaveVillage(s, Own);
+        // What fell in the room before stays there.
+        left?.Clear(s);
         out_.Add(new ServerMsg { Snap = s });
     }
 

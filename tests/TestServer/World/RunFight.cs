@@ -32,6 +32,9 @@ public sealed class RunFight
         /// <summary>A player-like foe's combat power, written under its name.</summary>
         public long Power;
         public double NextBite, HitAt = -1e9, BiteAt = -1e9, DiedAt = -1e9;
+
+        /// <summary>A foe that stands where it was put and never strikes (a world boss whose blows are told apart).</summary>
+        public bool Still;
         public bool Dead => Hp <= 0;
     }
 
@@ -41,16 +44,20 @@ public sealed class RunFight
     private double _lastSwing = -1e9, _swungAt = -1e9;
     private int _facing = 1;
 
-    public RunFight(string map, Quovan.MapDef ground, string ownId, Hero hero, double now)
+    public RunFight(string map, Quovan.MapDef ground, string ownId, Hero hero, double now, float x = SpawnX, float floor = Ground)
     {
         Map = map;
         _ground = ground;
+        _floor = floor;
         OwnId = ownId;
         Hero = hero;
         Start = now;
-        _body = new LocalPhysics.Body { x = SpawnX, y = Ground, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+        _body = new LocalPhysics.Body { x = x, y = floor, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
         hero.Hp = hero.HpMax;
     }
+
+    // The ground line the foes stand on.
+    private readonly float _floor;
 
     public string Map { get; }
     public string OwnId { get; }
@@ -159,7 +166,7 @@ public sealed class RunFight
             f.Hp = Math.Max(0, f.Hp - v);
             f.HitAt = now;
             Blows++;
-            s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = f.X, Y = Ground - 40, V = (uint)v, On = f.Id, Dby = OwnId, Crit = weight > 1, Dko = f.Dead } });
+            s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = f.X, Y = _floor - 40, V = (uint)v, On = f.Id, Dby = OwnId, Crit = weight > 1, Dko = f.Dead } });
             if (!f.Dead) continue;
             f.DiedAt = now;
             Kills++;
@@ -177,7 +184,7 @@ public sealed class RunFight
         var s = new Snapshot { Map = Map, Self = new Self { Hp = (uint)Hero.Hp, HpMax = (uint)Hero.HpMax } };
         foreach (var f in Foes)
         {
-            if (!f.Dead && !Fallen)
+            if (!f.Dead && !Fallen && !f.Still)
             {
                 float d = _body.x - f.X;
                 f.F = d >= 0 ? 1 : -1;
@@ -188,13 +195,13 @@ public sealed class RunFight
                     f.BiteAt = now;
                     Hero.Hp -= f.Atk;
                     s.Self.Hp = (uint)Hero.Hp;
-                    if (!f.Player) s.Ev.Add(new Event { Bite = new EvBite { Map = Map, Id = f.Id, On = OwnId, X = (uint)_body.x, Y = (uint)Ground, F = f.F } });
-                    s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = _body.x, Y = Ground - 50, V = (uint)f.Atk, On = OwnId, Dby = f.Id } });
+                    if (!f.Player) s.Ev.Add(new Event { Bite = new EvBite { Map = Map, Id = f.Id, On = OwnId, X = (uint)_body.x, Y = (uint)_floor, F = f.F } });
+                    s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = _body.x, Y = _floor - 50, V = (uint)f.Atk, On = OwnId, Dby = f.Id } });
                 }
             }
 
-            if (f.Player) s.Players.Add(Opponent(f, now));
-            else s.Mobs.Add(Mob(f, now));
+            if (f.Player) s.Players.Add(Opponent(f, now, _floor));
+            else s.Mobs.Add(Mob(f, now, _floor));
         }
 
         s.Players.Add(Own(now));
@@ -208,17 +215,17 @@ public sealed class RunFight
         return p;
     }
 
-    private static MobEnt Mob(Foe f, double now)
+    private static MobEnt Mob(Foe f, double now, float floor)
     {
-        var m = new MobEnt { Id = f.Id, T = f.Def, X = (uint)Math.Max(0, f.X), Y = (uint)Ground, F = f.F, Lv = (uint)f.Lv, Hp = (uint)f.Hp, Hm = (uint)f.Hm, St = f.Dead ? "dead" : "chase", Ht = Ms(now - f.HitAt), Bt = Ms(now - f.BiteAt) };
+        var m = new MobEnt { Id = f.Id, T = f.Def, X = (uint)Math.Max(0, f.X), Y = (uint)floor, F = f.F, Lv = (uint)f.Lv, Hp = (uint)f.Hp, Hm = (uint)f.Hm, St = f.Dead ? "dead" : "chase", Ht = Ms(now - f.HitAt), Bt = Ms(now - f.BiteAt) };
         if (f.Dead) m.Dd = Ms(now - f.DiedAt);
-        m.Mv = f.Dead || now - f.BiteAt < 600 ? 0u : 1u;
+        m.Mv = f.Dead || f.Still || now - f.BiteAt < 600 ? 0u : 1u;
         return m;
     }
 
-    private static PlayerEnt Opponent(Foe f, double now)
+    private static PlayerEnt Opponent(Foe f, double now, float floor)
     {
-        var p = new PlayerEnt { Id = f.Id, N = f.Name, C = f.Def, G = "m", Lv = (uint)f.Lv, Ti = f.Power > 0 ? "Lực chiến " + f.Power.ToString("N0", Vi) : "", X = (uint)Math.Max(0, f.X), Y = (uint)Ground, F = f.F, Hp = (uint)f.Hp, Hm = (uint)f.Hm, Swt = Ms(now - f.BiteAt), Ht = Ms(now - f.HitAt) };
+        var p = new PlayerEnt { Id = f.Id, N = f.Name, C = f.Def, G = "m", Lv = (uint)f.Lv, Ti = f.Power > 0 ? "Lực chiến " + f.Power.ToString("N0", Vi) : "", X = (uint)Math.Max(0, f.X), Y = (uint)floor, F = f.F, Hp = (uint)f.Hp, Hm = (uint)f.Hm, Swt = Ms(now - f.BiteAt), Ht = Ms(now - f.HitAt) };
         if (f.Dead)
         {
             p.D = 1;

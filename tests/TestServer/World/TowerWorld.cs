@@ -133,7 +133,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.Travel when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s):
                     // A move off the floor's map (a travel, a sect's way home) leaves the run, and a run left ends.
-                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_);
+                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_, home: false);
                     break;
                 case ClientMsg.OpOneofCase.Tower:
                     answer = Panel(s, frame.Msg.Tower.HasF ? (int)frame.Msg.Tower.F : 0);
@@ -207,7 +207,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     }
 
     // The run ends: its foes leave the map, the record drops it, and (unless the character has moved off already) it goes back where it entered.
-    private void End(Climb s, List<object>? out_)
+    private void End(Climb s, List<object>? out_, bool home = true)
     {
         var fight = s.Fight;
         _runOf = null;
@@ -224,7 +224,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         }
 
         out_.Add(new ServerMsg { Snap = gone });
-        if (fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
+        if (home && fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
     }
 
     /// <summary>The week the world's clock stands in, and the one before it, whose places are settled.</summary>
