@@ -120,11 +120,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                     // A sign-in stands where the character stood before the duel: a duel on the arena's map is over.
                     if (_duelOf is { } was) End(was, null);
                     return;
-                case ClientMsg.OpOneofCase.In when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
-                    if (fight.Input(frame.Msg.In, Now) is { } ack) out_.Add(new ServerMsg { Snap = ack });
-                    break;
-                case ClientMsg.OpOneofCase.Skill when _duelOf is { Fight: { } fight, Done: null } live && ReferenceEquals(live, s) && frame.Session == _session:
-                    if (fight.Cast(Now) is { } hit) out_.Add(new ServerMsg { Snap = hit });
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
+                    if (fight.Heard(frame.Msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
                     break;
                 case ClientMsg.OpOneofCase.Travel when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s):
                     // A move off the arena's map leaves the duel: undecided, it is lost, and a duel left ends.
@@ -210,17 +207,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         s.Fight = null;
         _duelOf = null;
         if (fight != null) fight.Hero.Hp = fight.Hero.HpMax;
-        if (out_ == null) return;
-        var gone = new Snapshot { Self = new Self() };
-        gone.Self.Gone.Add(Self.ArFieldNumber);
-        if (fight != null)
-        {
-            fight.Clear(gone);
-            gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
-
-        out_.Add(new ServerMsg { Snap = gone });
-        if (home && fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
+        if (out_ != null) RunFight.Over(fight, out_, Self.ArFieldNumber, home ? s.Home : null, host.Module<GameModule>().LastMap);
     }
 
     private void Tick()

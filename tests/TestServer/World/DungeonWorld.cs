@@ -243,11 +243,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     _session = f.Session;
                     _run = null;
                     return;
-                case ClientMsg.OpOneofCase.In when _run?.Fight is { } fight && f.Session == _session:
-                    if (fight.Input(msg.In, Now) is { } ack) out_.Add(new ServerMsg { Snap = ack });
-                    break;
-                case ClientMsg.OpOneofCase.Skill when _run?.Fight is { } fight && f.Session == _session:
-                    if (fight.Cast(Now) is { } hit) out_.Add(new ServerMsg { Snap = hit });
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _run?.Fight is { } fight && f.Session == _session:
+                    if (fight.Heard(msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
                     break;
                 case ClientMsg.OpOneofCase.Travel when _run != null:
                     // A move off the run's map (a travel, a sect's way home) leaves the run, and a run left ends where the character went.

@@ -144,6 +144,34 @@ public sealed class RunFight
         return s;
     }
 
+    /// <summary>What the character's input tick or cast changed on this map (<see cref="Input"/>, <see cref="Cast"/>), or none; other frames change nothing.</summary>
+    public Snapshot? Heard(ClientMsg msg, double now) => msg.OpCase switch
+    {
+        ClientMsg.OpOneofCase.In => Input(msg.In, now),
+        ClientMsg.OpOneofCase.Skill => Cast(now),
+        _ => null,
+    };
+
+    /// <summary>
+    /// A fight is over: the character is whole again; its foes leave the map, the record drops the field
+    /// numbered <paramref name="field"/> and, given a <paramref name="home"/> while the character still stands on
+    /// the fight's map, it goes back there.
+    /// </summary>
+    public static void Over(RunFight? fight, List<object> out_, uint field, string? home, string lastMap)
+    {
+        var gone = new Snapshot { Self = new Self() };
+        gone.Self.Gone.Add(field);
+        if (fight != null)
+        {
+            fight.Hero.Hp = fight.Hero.HpMax;
+            fight.Clear(gone);
+            gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
+        }
+
+        out_.Add(new ServerMsg { Snap = gone });
+        if (home != null && fight != null && lastMap == fight.Map) out_.Add(home);
+    }
+
     /// <summary>A cast by the character: a blow three times as hard, when it is ready. Gives what it changed, or none.</summary>
     public Snapshot? Cast(double now)
     {

@@ -141,16 +141,10 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
                     _inMap = false;
                     _fight = null;
                     return;
-                case ClientMsg.OpOneofCase.In when _inMap && _fight != null && frame.Session == _session && _phase == 1:
-                    if (_fight.Input(m.In, Now) is not { } ack) return;
-                    Took(ack);
-                    answers.Add(new ServerMsg { Snap = ack });
-                    foreach (var a in answers) game.Push(a);
-                    return;
-                case ClientMsg.OpOneofCase.Skill when _inMap && _fight != null && frame.Session == _session && _phase == 1:
-                    if (_fight.Cast(Now) is not { } hit) return;
-                    Took(hit);
-                    game.Push(new ServerMsg { Snap = hit });
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _inMap && _fight != null && frame.Session == _session && _phase == 1:
+                    if (_fight.Heard(m, Now) is not { } heard) return;
+                    Took(heard);
+                    game.Push(new ServerMsg { Snap = heard });
                     return;
                 case ClientMsg.OpOneofCase.Sb when m.Sb.HasA && m.Sb.A == "go":
                     _doors.Add(m.Sb.HasDoor ? m.Sb.Door : "");

@@ -125,11 +125,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     _session = frame.Session;
                     if (_runOf != null) End(_runOf, null);
                     return;
-                case ClientMsg.OpOneofCase.In when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
-                    if (fight.Input(frame.Msg.In, Now) is { } ack) out_.Add(new ServerMsg { Snap = ack });
-                    break;
-                case ClientMsg.OpOneofCase.Skill when _runOf is { Fight: { } fight, Done: null } live && ReferenceEquals(live, s) && frame.Session == _session:
-                    if (fight.Cast(Now) is { } hit) out_.Add(new ServerMsg { Snap = hit });
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
+                    if (fight.Heard(frame.Msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
                     break;
                 case ClientMsg.OpOneofCase.Travel when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s):
                     // A move off the floor's map (a travel, a sect's way home) leaves the run, and a run left ends.
@@ -214,17 +211,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         s.Done = null;
         s.Fight = null;
         if (fight != null) fight.Hero.Hp = fight.Hero.HpMax;
-        if (out_ == null) return;
-        var gone = new Snapshot { Self = new Self() };
-        gone.Self.Gone.Add(Self.TwFieldNumber);
-        if (fight != null)
-        {
-            fight.Clear(gone);
-            gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
-
-        out_.Add(new ServerMsg { Snap = gone });
-        if (home && fight != null && host.Module<GameModule>().LastMap == fight.Map) out_.Add(s.Home);
+        if (out_ != null) RunFight.Over(fight, out_, Self.TwFieldNumber, home ? s.Home : null, host.Module<GameModule>().LastMap);
     }
 
     /// <summary>The week the world's clock stands in, and the one before it, whose places are settled.</summary>
