@@ -131,8 +131,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
                 host.Module<GameModule>().Script = host.Module<GameModule>().Script with { FirstSnapshot = First("p" + frame.Session, host.Module<Roster>().Current) };
             }
 
-            // The village plays on the start map only: a traveller leaves it behind until the next join.
-            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
+            // The village plays on the start map only: a traveller leaves it behind, and finds it again on coming back
+            // (from a run, a gate or the forest).
+            if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel: { HasMap: true, Map: Content.TestWorld.StartMap } }) _session = frame.Session;
+            else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (frame.Msg.OpCase != ClientMsg.OpOneofCase.In) return;
             uint b = frame.Msg.In.B;
             if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) _attackAt = _step;
