@@ -174,6 +174,8 @@ public sealed class FightsWindowTests
         Assert.Empty(c.Self.chests);
         Assert.Null(world.Phase);
         Assert.DoesNotContain(road.Hits(), h => h.Name == "Mở rương");
+        // The village plays again: its roaming wolf is back.
+        rig.RunUntil(() => c.Mobs.Exists(m => m.id == BattleWorld.Biter), "the village's monsters did not come back");
         rig.Shot("fights-vault-left-1280x720.png");
     }
 }
