@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -24,8 +25,11 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         H.Frames(2);
     }
 
-    /// <summary>Challenges the row named <paramref name="name"/> and waits for the result.</summary>
-    private async Task Duel(string name, int after = 0)
+    /// <summary>
+    /// Challenges the row named <paramref name="name"/> and waits for the result: fought with the attack key held
+    /// until the duel is decided, or (not <paramref name="fight"/>) stood idle while the opponent strikes.
+    /// </summary>
+    private async Task Duel(string name, int after = 0, bool fight = true)
     {
         await OpenFromGrid();
         H.TapNow(name, -1);
@@ -34,7 +38,9 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await H.RunUntil(() => H.Texts.Contains("KHIÊU CHIẾN"));
         H.TapNow("KHIÊU CHIẾN", -1);
         Assert.False(R.SheetIsOpen("arena"));
+        if (fight) H.Headless.QueueKey(KeyCode.J);
         await H.RunUntil(() => C.ArenaNow is { done: not null } run && run.duel > after);
+        H.Headless.QueueKey(KeyCode.J, false);
         H.Frames(2);
     }
 
@@ -54,7 +60,11 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await H.RunUntil(() => C.ArenaNow != null);
         H.Frames(1);
         Assert.Contains("LUẬN KIẾM ĐÀI", H.Texts);
+        // The opponent stands on the arena's map as a player; the duel is fought with the attack key held.
+        await H.RunUntil(() => C.ArenaNow?.phase == "fight" && C.Players.Exists(p => p.id == ArenaWorld.OppId && p.name == "Lăng Vân"), "the opponent is not on the arena's map");
+        H.Headless.QueueKey(KeyCode.J);
         await H.RunUntil(() => C.ArenaNow?.done != null);
+        H.Headless.QueueKey(KeyCode.J, false);
         H.Frames(2);
         var texts = H.Texts;
         Assert.Contains("THẮNG", texts);
@@ -78,9 +88,34 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         // The server keeps the decided duel; the next challenge replaces it with a new one.
         int first = C.ArenaNow!.duel;
         World.LoseNext = true;
-        await Duel("Bạch Hổ", first);
+        await Duel("Bạch Hổ", first, fight: false);
         Assert.True(C.ArenaNow!.duel > first);
         Assert.Contains("THUA", H.Texts);
+    }
+
+    [Fact]
+    public async Task AnIdleDuel_DoesNotGoOn_AndAMoveOffTheArenaLosesIt()
+    {
+        Server.Module<TestServer.Content.TravelWorld>().Play();
+        await OpenFromGrid();
+        var (losses, elo) = (C.Arena!.losses, C.Arena.elo);
+        H.TapNow("Bạch Hổ", -1);
+        H.TapNow("KHIÊU CHIẾN", -1);
+        await H.RunUntil(() => C.ArenaNow?.phase == "fight" && C.CurrentMapId?.StartsWith(ArenaWorld.RunMap + "@", StringComparison.Ordinal) == true
+                               && C.Players.Exists(p => p.id == ArenaWorld.OppId), "the opponent is not on the arena's map");
+
+        // Idle, the opponent strikes and its health stays full: nothing but the character's blows bring it down.
+        await H.RunUntil(() => C.ArenaNow is { myHp: < 100 }, "the opponent never struck");
+        Assert.Equal((100, ArenaWorld.OppHp), (C.ArenaNow!.oppHp, World.Fighting!.Value.OppHp));
+        Assert.Null(C.ArenaNow.done);
+
+        // A travel away leaves the duel: lost, and gone from the record with the opponent.
+        Assert.True(C.SendTravel("lang_a"));
+        await H.RunUntil(() => C.ArenaNow == null && C.CurrentMapId == "lang_a", "the duel outlived the move off the arena");
+        Assert.Null(World.Fighting);
+        Assert.DoesNotContain(C.Players, p => p.id == ArenaWorld.OppId);
+        await OpenFromGrid();
+        await H.RunUntil(() => C.Arena!.losses == losses + 1 && C.Arena.elo == elo - 9, "the duel left was not lost");
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class AutoSheetTests
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);
-        await rig.RunUntil(x => x.Self.auto && x.Self.autoWhy == "Đi đánh Gà Rừng" && x.Self.hp < 300);
+        await rig.RunUntil(x => x.Self.auto && x.Self.autoWhy == "Đánh Sói Xám đang tấn công" && x.Self.hp < 650);
         Assert.Equal(0, world.Drunk);
 
         // The chosen pill is drunk below the threshold; the standing setting changes what auto-play does.
@@ -85,7 +85,8 @@ public sealed class AutoSheetTests
         await rig.RunUntil(x => world.Drunk > 0 && world.ManaDrunk > 0 && x.Self.inventory[AutoPlayWorld.Pills[0]] < 12);
         Assert.Equal(3, c.Self.inventory[AutoPlayWorld.Pills[1]]);
         c.SendAutoCfg("hunt", false);
-        await rig.RunUntil(x => x.Self.autoWhy.StartsWith("Đứng yên", StringComparison.Ordinal) || x.Self.autoWhy.StartsWith("Uống", StringComparison.Ordinal) && !x.Self.autoCfg.hunt);
+        // Not hunting, it fights only the monster that attacks it, and else stands and waits.
+        await rig.RunUntil(x => !x.Self.autoCfg.hunt && x.Self.autoWhy.Length > 0 && !x.Self.autoWhy.StartsWith("Đi đánh", StringComparison.Ordinal));
         c.SendAuto(false);
         await rig.RunUntil(x => !x.Self.auto && x.Self.autoWhy.Length == 0);
     }
@@ -137,11 +138,37 @@ public sealed class AutoSheetTests
         var c = rig.Client;
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
+        int hp = c.Self.hp;
         c.SendAuto(true);
-        await rig.RunUntil(x => x.Self.auto && x.Self.hp < 100 && x.Self.mana < 40, "auto-play did not fight");
+        await rig.RunUntil(x => x.Self.auto && x.Self.hp < hp - 3 * AutoPlayWorld.BiteHp && x.Self.mana < 40, "auto-play did not fight");
         c.SendAuto(false);
         // Never left unable to fight: both pools fill up again while it rests.
         await rig.RunUntil(x => !x.Self.auto && x.Self.hp == x.Self.hpMax && x.Self.mana == x.Self.manaMax, "left at " + c.Self.hp + "/" + c.Self.hpMax + " and " + c.Self.mana + "/" + c.Self.manaMax);
+    }
+
+    [Fact]
+    public async Task AutoPlay_TurnsOnTheWolfThatBitesTheCharacter_WalksUpToIt_AndStrikesIt()
+    {
+        await using var rig = await InTheVillageAsync();
+        var c = rig.Client;
+        var world = rig.Server.Module<AutoPlayWorld>();
+        float from = c.PredictedPosition.X;
+        c.SendAuto(true);
+
+        // Its target is the attacker, on the record as the target bar reads it; the character walks up to it.
+        await rig.RunUntil(x => x.Self.auto && x.Self.targetKey == "mob:" + BattleWorld.Biter, "auto-play chose no target: " + c.Self.targetKey);
+        var wolf = () => c.Mobs.Find(m => m.id == BattleWorld.Biter)!;
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - wolf().x) <= AutoPlayWorld.StrikeReach + 30, "auto-play never reached the wolf: at " + c.PredictedPosition.X + " of " + wolf().x);
+        Assert.True(c.PredictedPosition.X > from + 100, "the character did not walk: " + from + " to " + c.PredictedPosition.X);
+
+        // Within reach it strikes: blows on the wolf, its swing on the own record, and the wolf's bites cost health.
+        int hp = c.Self.hp;
+        await rig.RunUntil(_ => world.Blows >= 3, "auto-play did not strike the wolf");
+        await rig.RunUntil(x => x.Self.hp < hp, "the wolf's bites cost nothing");
+        Assert.Equal(BattleWorld.Biter, world.Target);
+        Assert.Equal("Đánh Sói Xám đang tấn công", c.Self.autoWhy);
+        c.SendAuto(false);
+        await rig.RunUntil(x => !x.Self.auto && x.Self.targetKey.Length == 0, "auto-play did not stop");
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -31,6 +32,30 @@ public sealed class DungeonRoadTests
 
     private static string T(string s) => L10n.Tr(s);
 
+    /// <summary>
+    /// Plays the run on to <paramref name="phase"/> with the attack key held: each step waits until what stands in
+    /// the hall has fallen to the character's blows, then the run moves on.
+    /// </summary>
+    private static async Task FightTo(AccountRig rig, DungeonWorld world, string phase)
+    {
+        world.Power = 10;
+        rig.Game.Headless.QueueKey(KeyCode.J);
+        try
+        {
+            for (int i = 0; i < 60 && world.Phase != phase; i++)
+            {
+                await rig.RunUntil(_ => world.Standing == 0, "what stands in the hall did not fall");
+                world.Steps(1);
+            }
+        }
+        finally
+        {
+            rig.Game.Headless.QueueKey(KeyCode.J, false);
+        }
+
+        await rig.Settle(x => x.DunNow?.phase == phase);
+    }
+
     /// <summary>The banner's timer, in seconds, as drawn ("m:ss").</summary>
     private static int Timer(AccountRig rig)
     {
@@ -48,7 +73,7 @@ public sealed class DungeonRoadTests
         await rig.Settle(x => x.Dun != null);
         rig.Tap(T("Vào ") + "Dễ");
         await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
-        world.Steps(31);
+        await FightTo(rig, world, "vault");
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
         c.Self.inventory.TryGetValue("linh_thao", out int herbs);
@@ -116,8 +141,7 @@ public sealed class DungeonRoadTests
         r.CloseSheet("dun");
 
         // Waves and seals, then the altars: the lit one with its hold state, the other with its count.
-        world.Steps(15);
-        await rig.Settle(x => x.DunNow?.phase == "pulse");
+        await FightTo(rig, world, "pulse");
         Assert.True(rig.Game.Drew(T("Bệ trái ") + "0/2" + T(" · đứng giữ")) && rig.Game.Drew(T("Bệ phải ") + "0/2"));
         Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Giữ bệ ") + "0/4"));
         world.Steps(2);
@@ -132,7 +156,7 @@ public sealed class DungeonRoadTests
         Assert.True(GameRenderer._dunBannerRed);
 
         // Down, the vault: a map of its own with three chests; the nearest one is offered on the pad.
-        world.Steps(8);
+        await FightTo(rig, world, "vault");
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         Assert.StartsWith(DungeonWorld.VaultMap + "@", c.CurrentMapId);
         Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
@@ -158,6 +182,56 @@ public sealed class DungeonRoadTests
         Assert.False(r.SheetIsOpen("dun"));
         Assert.Empty(c.Self.chests);
         Assert.False(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "2" + T(" rương")));
+    }
+
+    [Fact]
+    public async Task TheHallStandsStillWhileTheCharacterIdles_TheVaultIsWalked_AndARunLeftByATravelEnds()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.OpenDungeon(c);
+        await rig.Settle(x => x.Dun != null);
+        rig.Tap(T("Vào ") + "Dễ");
+        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+
+        // Idle, the first wave stands in the hall and the run stays on it, however many steps pass.
+        await rig.Settle(x => x.Mobs.Count(m => m.hp > 0) == DungeonWorld.PerWave);
+        world.Steps(12);
+        rig.Game.Frames(10);
+        Assert.Equal(("wave", 1), (c.DunNow!.phase, c.DunNow.wave));
+        Assert.Equal(DungeonWorld.PerWave, world.Standing);
+
+        // Fought, the run reaches the vault; a walk by the arrow key reaches the last chest and stays there.
+        await FightTo(rig, world, "vault");
+        await rig.Settle(x => x.Self.chests.Count == 3);
+        float far = (float)DungeonWorld.Chests[2].X;
+        rig.Game.Headless.QueueKey(KeyCode.RightArrow);
+        try
+        {
+            await rig.RunUntil(x => x.PredictedPosition.X >= far - 10, "the walk stopped at " + c.PredictedPosition.X);
+        }
+        finally
+        {
+            rig.Game.Headless.QueueKey(KeyCode.RightArrow, false);
+        }
+
+        rig.Game.Frames(90);
+        Assert.InRange(c.PredictedPosition.X, far - 40, far + 60);
+        Assert.InRange(world.WalkedX!.Value, far - 40, far + 60);
+        rig.Tap("Mở");
+        await rig.Settle(x => x.Self.chestMs >= 1);
+        Assert.Equal(DungeonWorld.Chests[2].Id, Assert.Single(game.Of("dn_open")).Msg.DnOpen.Chest);
+
+        // A travel away (as a sect's "Về thành" moves the character) leaves the run: it ends, its tracker and chests go.
+        Assert.True(c.SendTravel(DungeonWorld.GateMap));
+        await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
+        Assert.Null(world.Phase);
+        Assert.Empty(c.Self.chests);
+        Assert.Equal(0, c.Self.chestMs);
+        rig.Game.Frames(30);
+        Assert.False(rig.Game.Drew(DungeonWorld.VaultName + " · Dễ"));
+        Assert.Null(c.DunNow);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -39,6 +40,29 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
                                              && x.Rect.Width >= 400 && x.Color.R > 0.7f && x.Color.G < 0.2f).Length > 0;
 
     private float Now => H.Host.Time.Time;
+
+    [Fact]
+    public async Task OnTheBossMap_TheBossStandsWhileThePlayerIdles_AndFallsToItsBlowsOnceItHasWalkedUp()
+    {
+        Assert.True(C.SendSb("go", "tay"));
+        await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true } && C.Mobs.Exists(m => m.id == "sb1"));
+        float hp = C.Self.sb!.hp;
+
+        // Idle, or swinging out of reach where it arrived, the boss loses nothing.
+        H.Headless.QueueKey(KeyCode.J);
+        for (int i = 0; i < 40; i++) H.Frames(1);
+        H.Served("the swings at the server");
+        H.Frames(3);
+        Assert.Equal(hp, C.Self.sb!.hp);
+
+        // Walked up to it by the arrow key (the walk holds), its blows bring the boss's health down.
+        H.Headless.QueueKey(KeyCode.RightArrow);
+        await H.RunUntil(() => C.PredictedPosition.X >= SuperBossWorld.BossX - 150, "the walk stopped at " + C.PredictedPosition.X);
+        H.Headless.QueueKey(KeyCode.RightArrow, false);
+        await H.RunUntil(() => C.Self.sb!.hp < hp - 0.05f && C.Self.sb.dm > 0, "the blows did not land on the boss");
+        H.Headless.QueueKey(KeyCode.J, false);
+        Assert.InRange(World.WalkedX!.Value, SuperBossWorld.BossX - 200, SuperBossWorld.BossX);
+    }
 
     [Fact]
     public async Task TheTile_OpensTheSheet_AGateTakesThePlayerToTheBossMap_WhereTheBandShows()

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -24,11 +25,14 @@ public sealed class NewcomerRoadTests
         });
         // The month's tower track is the character's climb: each floor entered and fought to its clear.
         var hero = rig.Server.Module<Roster>().Tester;
+        rig.Game.Headless.QueueKey(KeyCode.J);
         for (int f = TowerWorld.Best(hero) + 1; f <= floor; f++)
         {
             rig.Client.SendTowerEnter(f);
             await rig.RunUntil(x => x.TowerNow is { done.ok: true } run && run.floor == f, "tower floor " + f + " was not cleared");
         }
+
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
 
         // The player opens the sheet from its grid tile.
         await rig.OpenTileAsync(15, c => c.Ttp != null);

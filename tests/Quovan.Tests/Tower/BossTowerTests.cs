@@ -80,7 +80,10 @@ public sealed class BossTowerTests : TowerRoad
         Assert.False(R.SheetIsOpen("tower"));
         Assert.True(H.Drew("BOSS 4"));
 
+        // The boss is fought with the attack key held.
+        H.Headless.QueueKey(KeyCode.J);
         await H.RunUntil(() => C.TowerNow is { done.ok: true } && R.SheetIsOpen("tower"));
+        H.Headless.QueueKey(KeyCode.J, false);
         H.Frames(2);
         Assert.True(R.TowerUi.Bt);
         Assert.True(H.Drew("HẠ BOSS TẦNG 4"));

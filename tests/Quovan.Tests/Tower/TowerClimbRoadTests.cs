@@ -19,6 +19,8 @@ public sealed class TowerClimbRoadTests : TowerRoad
         var tower = server.Module<TowerWorld>();
         tower.Play();
         tower.Speed = 40;
+        // Leaving the floor's map goes back to the village by a travel.
+        server.Module<TestServer.Content.TravelWorld>().Play();
     }
 
     private int Enters => Game.Of("tower_enter").Count;
@@ -63,7 +65,10 @@ public sealed class TowerClimbRoadTests : TowerRoad
         H.Frames(30);
         H.TapNow("KHIÊU CHIẾN TẦNG 3");
         await H.RunUntil(() => Enters == 1, "the floor was not entered");
+        // The floor is fought: the attack key held until its guardian falls.
+        H.Headless.QueueKey(KeyCode.J);
         await H.RunUntil(() => C.TowerNow is { done.ok: true, floor: 3 }, "the run did not clear");
+        H.Headless.QueueKey(KeyCode.J, false);
         await H.RunUntil(() => R.SheetIsOpen("tower") && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
 
         // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
@@ -78,6 +83,33 @@ public sealed class TowerClimbRoadTests : TowerRoad
         await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", H.Texts));
         await Wait(7);
         Assert.Equal((1, 1), (Enters, Game.Of("tower_exit").Count));
+        Assert.Null(C.TowerNow);
+    }
+
+    [Fact]
+    public async Task AFloorStoodIdle_DoesNotAdvance_TheWolvesStrike_AndAMoveOffItsMapEndsTheRun()
+    {
+        TapHit("Sự kiện");
+        TapHit("Thí luyện");
+        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", H.Texts));
+        H.Frames(30);
+        H.TapNow("KHIÊU CHIẾN TẦNG 3");
+
+        // On the floor's own map the first wave stands; idle, the character is struck and nothing is felled.
+        await H.RunUntil(() => C.TowerNow is { phase: "wave" } && C.CurrentMapId?.StartsWith(TowerWorld.RunMap + "@", StringComparison.Ordinal) == true
+                               && C.Mobs.Count(m => m.hp > 0) == TowerWorld.PerWave, "the first wave is not on the floor's map");
+        int full = C.Self.hpMax;
+        await H.RunUntil(() => C.Self.hp < full, "no wolf struck the idle character");
+        Assert.Equal((0, 1), (C.TowerNow!.killed, C.TowerNow.wave));
+        Assert.Equal(0, Server.Module<TowerWorld>().Fighting!.Value.Kills);
+        Assert.Null(C.TowerNow.done);
+
+        // A travel away leaves the floor: the run ends, its band and its wolves go with it.
+        Assert.True(C.SendTravel("lang_a"));
+        await H.RunUntil(() => C.TowerNow == null && C.CurrentMapId == "lang_a", "the run outlived the move off its map");
+        Assert.Null(Server.Module<TowerWorld>().Fighting);
+        Assert.DoesNotContain(C.Mobs, m => m.id.StartsWith("tw", StringComparison.Ordinal));
+        await Wait(2);
         Assert.Null(C.TowerNow);
     }
 }

@@ -34,9 +34,22 @@ public sealed class ArenaWindowTests
         r.ArenaUi.Tab = 0;
         Assert.True(c.ChallengeArena("a1"));
         r.CloseArena();
-        Run(host, () => c.ArenaNow is { phase: "fight", oppHp: < 80 }, "the duel is fought");
-        Shot(host, $"arena-band-{w}x{h}.png");
-        Run(host, () => c.ArenaNow?.done != null, "the duel is decided");
+        // The duel is fought with the attack key held.
+        using (var x = new XInput())
+        {
+            x.Key(0x6a, true);
+            try
+            {
+                Run(host, () => c.ArenaNow is { phase: "fight", oppHp: < 80 }, "the duel is fought");
+                Shot(host, $"arena-band-{w}x{h}.png");
+                Run(host, () => c.ArenaNow?.done != null, "the duel is decided");
+            }
+            finally
+            {
+                x.Key(0x6a, false);
+            }
+        }
+
         Shot(host, $"arena-card-{w}x{h}.png");
         c.SendArenaExit();
         Run(host, () => c.ArenaNow == null, "the duel is left");

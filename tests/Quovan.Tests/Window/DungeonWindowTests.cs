@@ -13,6 +13,18 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Dungeon")]
 public sealed class DungeonWindowTests
 {
+    /// <summary>Steps the run on to <paramref name="phase"/>, what stands in the hall felled at each step (the screens, not the fight, are shot here).</summary>
+    private static void StepTo(DungeonWorld world, string phase)
+    {
+        for (int i = 0; i < 60 && world.Phase != phase; i++)
+        {
+            world.Fell();
+            world.Steps(1);
+        }
+
+        Assert.Equal(phase, world.Phase);
+    }
+
     [WindowFact]
     public async Task DungeonSheet_RunBannerWithAltars_AndAChestBar()
     {
@@ -36,11 +48,12 @@ public sealed class DungeonWindowTests
         c.SendDunEnter("de", 1);
         rig.RunUntil(() => c.DunNow != null, "the run did not start");
         r.CloseSheet("dun");
-        world.Steps(16);
+        StepTo(world, "pulse");
+        world.Steps(1);
         rig.RunUntil(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
         rig.Shot("dungeon-run-altars-1280x720.png");
 
-        world.Steps(14);
+        StepTo(world, "vault");
         rig.RunUntil(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
         c.SendDunOpen("c2");
         rig.RunUntil(() => c.Self.chestMs >= 1, "the chest did not start opening");

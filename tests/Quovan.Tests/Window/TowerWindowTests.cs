@@ -11,6 +11,8 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Tower")]
 public sealed class TowerWindowTests
 {
+    private const ulong KeyJ = 0x6a;
+
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(430, 932)]
@@ -68,9 +70,22 @@ public sealed class TowerWindowTests
         ResultThenLeave(host, c, r, "the boss falls and its result opens", $"bt-result-{w}x{h}.png");
     }
 
-    /// <summary>The run ends on its result, opened over the band and shot; then the player leaves the tower.</summary>
+    /// <summary>The run is fought to its result (the attack key held), opened over the band and shot; then the player leaves the tower.</summary>
     private static void ResultThenLeave(EngineHost host, GameClient c, GameRenderer r, string what, string shot)
     {
+        using (var x = new XInput())
+        {
+            x.Key(KeyJ, true);
+            try
+            {
+                Run(host, () => c.TowerNow?.done != null, what);
+            }
+            finally
+            {
+                x.Key(KeyJ, false);
+            }
+        }
+
         Run(host, () => c.TowerNow?.done != null && r.SheetIsOpen("tower"), what);
         Shot(host, shot);
         c.SendTowerExit();

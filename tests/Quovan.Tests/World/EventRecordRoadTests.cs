@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
@@ -57,7 +58,10 @@ public sealed class EventRecordRoadTests
         Assert.Equal(best, (await MonthAsync(rig)).tracks.Single(static t => t.id == "tang").cur);
 
         rig.Client.SendTowerEnter(best + 1);
+        // The floor is fought with the attack key held.
+        rig.Game.Headless.QueueKey(KeyCode.J);
         await rig.RunUntil(x => x.TowerNow is { done.ok: true } run && run.floor == best + 1, "the next floor was not cleared");
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
         Assert.Equal(best + 1, TowerWorld.Best(hero));
         Assert.Equal(best + 1, (await MonthAsync(rig)).tracks.Single(static t => t.id == "tang").cur);
     }
@@ -73,7 +77,9 @@ public sealed class EventRecordRoadTests
         Assert.Equal((today, wins, wins), (month.pkDay, month.pkWin, month.bang.Single(static b => b.id == "pk").my));
 
         rig.Client.SendArenaFight("a1");
+        rig.Game.Headless.QueueKey(KeyCode.J);
         await rig.RunUntil(static x => x.ArenaNow?.done is { win: true }, "the duel was not won");
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
         Assert.Equal((today + 1, wins + 1), ArenaWorld.Duels(hero));
         month = await MonthAsync(rig);
         Assert.Equal((today + 1, wins + 1, wins + 1), (month.pkDay, month.pkWin, month.bang.Single(static b => b.id == "pk").my));

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using System.Globalization;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -121,11 +122,13 @@ public sealed class NextCharacterRoadTests
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
 
-        // The test account's character enters a tower floor and a duel and leaves both decided, unleft.
+        // The test account's character enters a tower floor and a duel, fights both (the attack key held) and leaves both decided, unleft.
+        rig.Game.Headless.QueueKey(KeyCode.J);
         c.SendTowerEnter(1);
         await rig.RunUntil(x => x.TowerNow?.done != null, "the run was not decided");
         c.SendArenaFight("a20");
         await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
 
         c.Logout();
         await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);

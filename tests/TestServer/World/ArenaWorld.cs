@@ -23,6 +23,11 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     /// <summary>The test account's place on the ladder; a new character has none until it has fought.</summary>
     public const int TesterRank = 5;
 
+    /// <summary>The arena's own map (the character's instance of it: "@" and its id follow), and the opponent's health and blow.</summary>
+    public const string RunMap = "dau_truong", RunName = "Đấu Trường", OppId = "ar_doi_thu";
+
+    public const int OppHp = 240, OppAtk = 6;
+
     private static readonly (string Acc, string Name, string Cls, int Lv, long Power, int Elo, int Rank, bool On)[] Ladder =
     [
         ("a1", "Lăng Vân", "kiem_khach", 38, 152000, 1684, 1, true), ("a2", "Tiêu Dao", "thuat_si", 35, 131500, 1540, 2, false),
@@ -47,6 +52,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         public DateTime Start;
         public bool Live;
         public PbArenaDone? Done;
+        public RunFight? Fight;
+        public string Home = Content.TestWorld.StartMap;
     }
 
     private readonly Lock _lock = new();
@@ -113,7 +120,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
-        ServerMsg? answer = null, snap = null;
+        ServerMsg? answer = null;
+        var out_ = new List<object>();
         lock (_lock)
         {
             var s = Own;
@@ -121,7 +129,16 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join:
                     _session = frame.Session;
+                    // A sign-in stands where the character stood before the duel: a duel on the arena's map is over.
+                    if (_duelOf is { } was) End(was, null);
                     return;
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
+                    if (fight.Heard(frame.Msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
+                    break;
+                case ClientMsg.OpOneofCase.Travel when _duelOf is { Fight: { } fight } live && ReferenceEquals(live, s):
+                    // A move off the arena's map leaves the duel: undecided, it is lost, and a duel left ends.
+                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_, home: false);
+                    break;
                 case ClientMsg.OpOneofCase.Arena:
                     answer = Panel(s);
                     break;
@@ -148,7 +165,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                         s.Done = null;
                         _duelOf = s;
                         _session = frame.Session;
-                        snap = DuelSnap(s);
+                        Begin(s, out_);
+                        out_.Add(DuelSnap(s));
                     }
 
                     answer = Panel(s);
@@ -157,19 +175,51 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                     answer = Panel(s);
                     break;
                 case ClientMsg.OpOneofCase.ArenaExit when s.Live && s.Done != null:
-                    s.Live = false;
-                    s.Done = null;
-                    _duelOf = null;
-                    var gone = new Self();
-                    gone.Gone.Add(Self.ArFieldNumber);
-                    snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
+                    End(s, out_);
                     answer = Panel(s);
                     break;
             }
         }
 
-        if (snap != null) game.Push(snap);
+        DungeonWorld.SendMoves(game, frame.Session, out_);
         if (answer != null) game.Push(answer);
+    }
+
+    private double Now => host.Clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>The duel under way, if any: the map of its fight, where the character stands and the opponent's health.</summary>
+    public (string Map, float X, int OppHp)? Fighting
+    {
+        get
+        {
+            lock (_lock)
+                return _duelOf is { Fight: { } f } ? (f.Map, f.X, f.Foes.Count > 0 ? f.Foes[0].Hp : OppHp) : null;
+        }
+    }
+
+    // The character goes to the arena's own map; the opponent steps onto it when the countdown ends.
+    private void Begin(Standing s, List<object> out_)
+    {
+        s.Home = host.Module<GameModule>().LastMap;
+        if (s.Home.Contains('@')) s.Home = Content.TestWorld.StartMap;
+        string own = "p" + _session, id = RunMap + "@" + own;
+        var map = RunFight.MapOf(id, RunName, 1200, "Lôi đài");
+        s.Fight = new RunFight(id, RunFight.Read(map), own, host.Module<Roster>().Current, Now) { Power = Math.Max(1, Speed) };
+        RunFight.Arrive(out_, map, own);
+    }
+
+    // The duel ends: undecided, it is lost; the opponent leaves the map, the record drops the duel and (unless the
+    // character has moved off already) it goes back where it entered.
+    private void End(Standing s, List<object>? out_, bool home = true)
+    {
+        var fight = s.Fight;
+        if (s.Live && s.Done == null && fight != null) Decide(s, false, "exit");
+        s.Live = false;
+        s.Done = null;
+        s.Fight = null;
+        _duelOf = null;
+        if (fight != null) fight.Hero.Hp = fight.Hero.HpMax;
+        if (out_ != null) RunFight.Over(fight, out_, Self.ArFieldNumber, home ? s.Home : null, host.Module<GameModule>().LastMap);
     }
 
     private void Tick()
@@ -187,45 +237,61 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(snap);
     }
 
-    // The live duel at this moment: countdown, fight, or the result once a fighter fell.
+    private static int Pct(int hp, int max) => max <= 0 ? 0 : (int)Math.Ceiling(100.0 * Math.Max(0, hp) / max);
+
+    // The duel decided: the Elo moves, the ladder's counts and the history take it.
+    private void Decide(Standing s, bool win, string why)
+    {
+        var opp = Ladder[Array.FindIndex(Ladder, l => l.Acc == s.Opp)];
+        int d = win ? 12 : -9;
+        s.Elo += d;
+        s.Best = Math.Max(s.Best, s.Elo);
+        if (win) s.Wins++;
+        else s.Losses++;
+        LoseNext = false;
+        s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = host.Clock.UtcNow.AddHours(7).ToString("HH:mm") });
+        // A duel fought to its end adds the prestige the elder-prestige event names for it, before the result is
+        // told (the event's lock never reaches back into the arena); one left undecided adds none.
+        if (why != "exit") host.Module<DaiLaoWorld>().Dueled(win);
+        s.Done = new PbArenaDone { Win = win, Why = why, D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
+    }
+
+    // The live duel at this moment: countdown, fight, or the result once a fighter fell or the time ran out.
     private ServerMsg DuelSnap(Standing s)
     {
         var opp = Ladder[Array.FindIndex(Ladder, l => l.Acc == s.Opp)];
-        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
+        double now = Now, ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
+        var fight = s.Fight!;
         var ar = new ArenaView { On = opp.Name, Oc = opp.Cls, Ol = (uint)opp.Lv, Oe = (uint)opp.Elo, Me = (uint)s.Elo, Mh = 100, Oh = 100 };
+        Snapshot snap;
         if (ms < CountdownMs)
         {
             ar.St = "countdown";
             ar.Cd = CountdownMs - ms;
+            snap = new Snapshot { Self = new Self() };
         }
         else
         {
+            if (fight.Foes.Count == 0)
+            {
+                var foe = fight.Add(OppId, opp.Cls, opp.Name, RunFight.SpawnX + 320, OppHp, LoseNext ? 400 : OppAtk, opp.Lv, now, player: true);
+                foe.Power = opp.Power;
+            }
+
+            snap = fight.Step(now);
             double fought = ms - CountdownMs;
-            bool lose = LoseNext;
-            int oppHp = (int)Math.Max(0, 100 - fought / 60), myHp = (int)Math.Max(0, 100 - fought / (lose ? 50 : 160));
+            var o = fight.Foes[0];
             ar.St = "fight";
             ar.Ms = Math.Max(0, FightMs - fought);
-            ar.Mh = (uint)(lose ? Math.Min(myHp, 100) : Math.Max(myHp, 1));
-            ar.Oh = (uint)(lose ? Math.Max(oppHp, 1) : oppHp);
-            if (s.Done == null && (ar.Oh == 0 || ar.Mh == 0))
-            {
-                bool win = ar.Oh == 0;
-                int d = win ? 12 : -9;
-                s.Elo += d;
-                s.Best = Math.Max(s.Best, s.Elo);
-                if (win) s.Wins++;
-                else s.Losses++;
-                LoseNext = false;
-                s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = host.Clock.UtcNow.AddHours(7).ToString("HH:mm") });
-                s.Done = new PbArenaDone { Win = win, Why = "", D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
-                // A duel fought to its end adds the prestige the elder-prestige event names for it, before the
-                // result is told (the event's lock never reaches back into the arena).
-                host.Module<DaiLaoWorld>().Dueled(win);
-            }
+            ar.Mh = (uint)Pct(fight.Hero.Hp, fight.Hero.HpMax);
+            ar.Oh = (uint)Pct(o.Hp, o.Hm);
+            if (s.Done == null && (o.Dead || fight.Fallen)) Decide(s, o.Dead && !fight.Fallen, "");
+            else if (s.Done == null && fought >= FightMs) Decide(s, ar.Oh < ar.Mh, "timeout");
         }
 
         if (s.Done != null) ar.Done = s.Done;
-        return new ServerMsg { Snap = new Snapshot { Self = new Self { Ar = ar } } };
+        snap.Self.Ar = ar;
+        return new ServerMsg { Snap = snap };
     }
 
     private ServerMsg Panel(Standing s)

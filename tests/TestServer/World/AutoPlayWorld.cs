@@ -7,8 +7,9 @@ namespace Quovan.TestServer.World;
 /// Auto-play on the lively village, played behind the game socket: the switch turns it on and off, every
 /// settings request changes the settings it names (a one-element list of an empty id clears the excluded
 /// skills), and the own record carries them back with a summary. While it is on the character fights by
-/// the settings: hunting it goes for the chickens and hits them, otherwise it stands and waits; it loses
-/// health and mana as it fights and drinks the chosen (or the strongest) healing pill below the health
+/// the settings: it turns first on the monster that attacks it (the village's roaming wolf), walks up to it and
+/// strikes it; hunting, with no attacker standing, it goes for the nearest chicken, otherwise it stands and waits;
+/// the target stands on its record. It loses health to the attacker's bites and mana to its skills as it fights and drinks the chosen (or the strongest) healing pill below the health
 /// threshold and a mana pill below the mana threshold, while it has them. Once it is off again health and mana
 /// come back, a share each step, until both are full, so the character is never left unable to fight. Off until
 /// <see cref="Play"/>; the game module's reset turns it off.
@@ -122,13 +123,16 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _manaMax = _hero.ManaMax;
                     _hp = _hero.Hp;
                     _mana = _hero.Mana;
-                    Drunk = ManaDrunk = 0;
+                    Drunk = ManaDrunk = Blows = 0;
+                    Target = "";
                     return;
                 case ClientMsg.OpOneofCase.Travel:
                     _session = 0;
                     return;
                 case ClientMsg.OpOneofCase.Auto when frame.Session == _session:
                     if (m.Auto.HasOn) _on = m.Auto.On;
+                    // Switched on, it fights from where the character stands.
+                    if (_on) _x = float.NaN;
                     snap = Snap(false);
                     break;
                 case ClientMsg.OpOneofCase.AutoCfg when frame.Session == _session:
@@ -165,6 +169,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     private void Tick()
     {
         Snapshot snap;
+        float? walk;
         lock (_lock)
         {
             if (_timer == null || _session == 0) return;
@@ -181,7 +186,13 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
             }
 
             snap = Snap(_on);
+            walk = _walkTo;
+            _walkTo = null;
         }
+
+        // The village's walk, while it plays, stands the character where auto-play took it.
+        if (walk is { } to && host.Module<VillageWalk>().Walks) host.Module<VillageWalk>().Place(to);
+
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
 
@@ -193,6 +204,60 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         for (int i = Pills.Length - 1; i >= 0; i--)
             if (purse.Count(Pills[i]) > 0) return Pills[i];
         return "";
+    }
+
+    /// <summary>Where auto-play walks the character a step, and how close it strikes from.</summary>
+    public const float Stride = 40, StrikeReach = 60;
+
+    /// <summary>What a bite of the attacker costs the character it fights, every other step.</summary>
+    public const int BiteHp = 9;
+
+    /// <summary>The monster auto-play fights now ("" none), and the blows it struck since the join.</summary>
+    public string Target { get; private set; } = "";
+
+    public int Blows { get; private set; }
+
+    // The move auto-play makes this step, sent once the lock is let go, and where it has the character (from where it stood when switched on).
+    private float? _walkTo;
+    private float _x = float.NaN;
+
+    // The fight's target: the attacker while it stands, else (hunting) the nearest chicken standing, else none.
+    private (string Id, float X)? Choose(int n, float at)
+    {
+        if (BattleWorld.MobAt(n, BattleWorld.Biter) is { Dead: false } wolf) return (BattleWorld.Biter, wolf.X);
+        if (!_cfg.Hunt) return null;
+        (string, float)? best = null;
+        foreach (var id in BattleWorld.Hens)
+            if (BattleWorld.MobAt(n, id) is { Dead: false } hen && (best is not { } b || MathF.Abs(hen.X - at) < MathF.Abs(b.Item2 - at))) best = (id, hen.X);
+        return best;
+    }
+
+    // One step of the fight: the character walks towards its target or, within reach, strikes it; the attacker's bites cost health.
+    private void Fight(Snapshot s, string id)
+    {
+        var village = host.Module<BattleWorld>();
+        if (float.IsNaN(_x)) _x = host.Module<VillageWalk>().Where.X;
+        float x = _x;
+        var target = Choose(village.StepNow, x);
+        Target = target?.Id ?? "";
+        if (target is not { } t) return;
+        float d = t.X - x;
+        if (MathF.Abs(d) > StrikeReach)
+        {
+            _walkTo = _x = x + Math.Sign(d) * Math.Min(Stride, MathF.Abs(d) - StrikeReach + 1);
+            // The step shows on the own entry (the client does not predict while auto-play moves it).
+            s.Players.Add(new PlayerEnt { Id = id, X = (uint)Math.Max(0, _x), Y = 900, F = Math.Sign(d), Mv = 1 });
+            return;
+        }
+
+        village.Swung();
+        Blows++;
+        s.Ev.Add(new Event { Dmg = new EvDmg { X = t.X, Y = 860, V = 18, On = t.Id, Dby = id } });
+        if (t.Id == BattleWorld.Biter && _step % 2 == 0)
+        {
+            _hp = Math.Max(1, _hp - BiteHp);
+            s.Ev.Add(new Event { Bite = new EvBite { Id = t.Id, On = id, X = (uint)x, Y = 900, F = d > 0 ? -1 : 1 } });
+        }
     }
 
     private Snapshot Snap(bool fight)
@@ -213,11 +278,9 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         {
             _step++;
             _rest = true;
-            why = _cfg.Hunt ? "Đi đánh Gà Rừng" : "Đứng yên, chờ quái tới gần";
-            _hp = Math.Max(1, _hp - (_cfg.Hunt ? 45 : 20));
-            if (_cfg.Skill || _cfg.Basic) _mana = Math.Max(0, _mana - 14);
-            if (_cfg.Hunt && _step % 2 == 0)
-                s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = 18, On = "m1", Dby = id } });
+            Fight(s, id);
+            why = Target == BattleWorld.Biter ? "Đánh Sói Xám đang tấn công" : Target.Length > 0 ? "Đi đánh Gà Rừng" : "Đứng yên, chờ quái tới gần";
+            if (Target.Length > 0 && _walkTo == null && (_cfg.Skill || _cfg.Basic)) _mana = Math.Max(0, _mana - 14);
             string pill = Pick();
             if (_cfg.Pot > 0 && _hp < _cfg.Pot * _hpMax && pill.Length > 0)
             {
@@ -239,7 +302,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         hero.Mana = _mana;
         var self = new Self
         {
-            Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)mana.Left,
+            Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)mana.Left, Tgt = _on && Target.Length > 0 ? "mob:" + Target : "",
             Hp = (uint)_hp, HpMax = (uint)_hpMax, Mana = (uint)_mana, ManaMax = (uint)_manaMax,
         };
         hero.Wallet.WriteTo(self);

@@ -81,6 +81,37 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         host.Module<ProgressionWorld>().Play();
     }
 
+    /// <summary>The step the village's round stands on now.</summary>
+    public int StepNow
+    {
+        get
+        {
+            lock (_lock)
+                return _step;
+        }
+    }
+
+    /// <summary>The own character swings now (auto-play's blows show on its record as a held attack's do).</summary>
+    public void Swung()
+    {
+        lock (_lock)
+            _attackAt = _step;
+    }
+
+    /// <summary>Where a monster of the village's round stands at step n, and whether it is down; none for an id the round has not.</summary>
+    public static (float X, bool Dead)? MobAt(int n, string id)
+    {
+        foreach (var m in Step(n, "", -1000, 1, false, quiet: true).Mobs)
+            if (m.Id == id) return (m.X, m.St == "dead");
+        return null;
+    }
+
+    /// <summary>The monster whose bites land on the own character in the village's round: the roaming wolf.</summary>
+    public const string Biter = "m4";
+
+    /// <summary>The chickens of the round a hunter goes for.</summary>
+    public static readonly string[] Hens = ["m1", "m2", "m3", "m6", "m7"];
+
     public void Stop()
     {
         lock (_lock)
@@ -100,8 +131,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
                 host.Module<GameModule>().Script = host.Module<GameModule>().Script with { FirstSnapshot = First("p" + frame.Session, host.Module<Roster>().Current) };
             }
 
-            // The village plays on the start map only: a traveller leaves it behind until the next join.
-            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
+            // The village plays on the start map only: a traveller leaves it behind, and finds it again on coming back
+            // (from a run, a gate or the forest).
+            if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel: { HasMap: true, Map: Content.TestWorld.StartMap } }) _session = frame.Session;
+            else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (frame.Msg.OpCase != ClientMsg.OpOneofCase.In) return;
             uint b = frame.Msg.In.B;
             if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) _attackAt = _step;

@@ -10,10 +10,12 @@ namespace Quovan.TestServer.World;
 /// summit, which stands for the immortal path's town in the local world: the run keeps the body and ends back
 /// there); the party moves into an
 /// instance of the front hall and the own record carries the run, which plays its phases step by step: three
-/// monster waves with the two seal pieces, the altar stage (two plates, each held twice, the lit one taking
-/// turns), the stone general (a telegraphed swing, a pause), then the vault, a map of its own with three
-/// chests that open over their own times and pay out as a logged dungeon event. Leaving (or running out of
-/// time) clears the run and sends the character back to the village. The run is resent every
+/// monster waves that stand in the hall until the character fells them (<see cref="RunFight"/>: its blows, their
+/// bites), the two seal pieces, the altar stage (two plates, each held twice, the lit one taking turns), the
+/// stone general (a telegraphed swing; he stands until felled, then a pause), then the vault, a map of its own with
+/// three chests that open over their own times and pay out as a logged dungeon event. The character walks both
+/// maps by its input ticks, acknowledged as the village's walk is. Leaving (or running out of time) clears the run
+/// and sends the character back to the village; a move off the run's map (a travel, a sect's way home) ends it too. The run is resent every
 /// <see cref="ResendSteps"/> steps and on each change, never every step, so the client's timer counts on its own.
 /// A wave run ends its waves with the fortress general, who stands in the camp casting until he falls.
 /// Off until <see cref="Play"/>.
@@ -64,7 +66,15 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         public string Kind = "";
         public double Left, Queued, Picked, Floor, Bonus, CanTurn, CastMs, RelicX = 1200, Gate = 1;
         public string Carrier = "";
+
+        /// <summary>The fight on the room's map (the vault's has no foes: it is walked).</summary>
+        public RunFight? Fight;
     }
+
+    /// <summary>Monsters a wave of the hall puts there, what each takes, and the stone general.</summary>
+    public const int PerWave = 3, MobHp = 50, MobAtk = 4, GeneralHp = 260, GeneralAtk = 9;
+
+    public const string GeneralId = "lk_thach_tuong", GeneralName = "Thạch Tướng";
 
     /// <summary>The wave kind the test world plays: "Huyết Lũy Quan", six tiers, four difficulties at tier 2.</summary>
     public const string WaveKind = "huyet_luy_quan", WaveName = "Huyết Lũy Quan";
@@ -83,7 +93,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private IDisposable? _timer;
+    private IDisposable? _timer, _fightTimer;
     private volatile bool _playing;
     private int _session;
     // The map the character is on, as the game module last sent it.
@@ -97,6 +107,38 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>The run moves only when a test calls <see cref="Steps"/>, not on the timer.</summary>
     public volatile bool Manual;
 
+    /// <summary>How many times harder the character's blows land (a test's quickened fight).</summary>
+    public volatile int Power = 1;
+
+    /// <summary>Foes standing in the room the character is in (none outside a run).</summary>
+    public int Standing
+    {
+        get
+        {
+            lock (_lock)
+                return _run?.Fight?.Foes.Count(f => !f.Dead) ?? 0;
+        }
+    }
+
+    /// <summary>What stands in the room falls to the character at once: a test that is not about the fight skips it so.</summary>
+    public void Fell()
+    {
+        lock (_lock)
+            _run?.Fight?.FellAll(Now);
+    }
+
+    /// <summary>Where the character stands on the run's map, by the input ticks played (none outside a run).</summary>
+    public float? WalkedX
+    {
+        get
+        {
+            lock (_lock)
+                return _run?.Fight?.X;
+        }
+    }
+
+    private double Now => host.Clock.Elapsed.TotalMilliseconds;
+
     /// <summary>Enter requests are heard and left unanswered, as a server slow to open the run; the lists still come.</summary>
     public volatile bool HoldEnter;
 
@@ -107,7 +149,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         {
             var out_ = new List<object>();
             lock (_lock)
-                if (_run != null && _session != 0) Step(_run, StepMs, out_);
+                if (_run != null && _session != 0)
+                {
+                    Step(_run, StepMs, out_);
+                    if (_run?.Fight is { Foes.Count: > 0 } fight) out_.Add(new ServerMsg { Snap = fight.Step(Now) });
+                }
+
             Send(out_);
         }
     }
@@ -136,11 +183,14 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _playing = false;
             _timer?.Dispose();
             _timer = null;
+            _fightTimer?.Dispose();
+            _fightTimer = null;
             _run = null;
             _session = 0;
         }
 
         StepMs = 1000;
+        Power = 1;
         Manual = false;
         HoldEnter = false;
     }
@@ -158,6 +208,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _playing = true;
             _timer?.Dispose();
             _timer = host.Clock.After(TimeSpan.FromMilliseconds(StepMs), () => Tick());
+            _fightTimer?.Dispose();
+            _fightTimer = host.Clock.Every(TimeSpan.FromMilliseconds(100), () => FightTick());
         }
 
         // Nothing pops up over a run under way.
@@ -191,6 +243,13 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     _session = f.Session;
                     _run = null;
                     return;
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _run?.Fight is { } fight && f.Session == _session:
+                    if (fight.Heard(msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
+                    break;
+                case ClientMsg.OpOneofCase.Travel when _run != null:
+                    // A move off the run's map (a travel, a sect's way home) leaves the run, and a run left ends where the character went.
+                    if (!msg.Travel.HasMap || msg.Travel.Map != _run.Map) Ended(out_);
+                    break;
                 case ClientMsg.OpOneofCase.DnList:
                     out_.Add(new ServerMsg { Dn = List(msg.DnList.Kind) });
                     break;
@@ -328,6 +387,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _run.Map = WaveMap + "@" + Own;
         }
         Move(_run.Map, _run.Kind.Length > 0 ? WaveMap : HallMap, _run.Kind.Length > 0 ? WaveRoom : RoomName, out_);
+        if (_run.Kind.Length == 0 && _run.Fight is { } fight)
+        {
+            Wave(_run);
+            out_.Add(new ServerMsg { Snap = fight.Step(Now) });
+        }
+
         var s = SelfSnap();
         s.Self.Dn = State(_run);
         s.Ev.Add(Banner(_run.Kind.Length > 0 ? "Huyết Lũy Quan mở. Giữ vững sáu đợt!" : "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
@@ -339,11 +404,15 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         out_.Add(mapId);
         var packet = new PktMap { Map = MapOf(mapId, shape, name) };
+        var left = _run?.Fight;
+        if (_run != null) _run.Fight = new RunFight(mapId, RunFight.Read(packet.Map), Own, host.Module<Roster>().Current, Now) { Power = Power };
         if (shape == WaveMap) packet.Mobs[WaveBossDef] = new MobDefLite { Name = "Huyết Lũy Tướng", Level = 30, W = 150, H = 140 };
         out_.Add(new ServerMsg { Map = packet });
         var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own, Tien = _run?.Tien ?? false } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
         LeaveVillage(s, Own);
+        // What fell in the room before stays there.
+        left?.Clear(s);
         out_.Add(new ServerMsg { Snap = s });
     }
 
@@ -449,8 +518,16 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private void Leave(List<object> out_, string why)
     {
         string home = _run?.Home ?? GateMap;
+        var fight = _run?.Fight;
         _run = null;
         var s = SelfSnap();
+        if (fight != null)
+        {
+            fight.Clear(s);
+            fight.Hero.Hp = fight.Hero.HpMax;
+            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
+        }
+
         s.Self.Gone.Add(Self.DnFieldNumber);
         s.Self.Gone.Add(Self.LkcFieldNumber);
         s.Self.Gone.Add(Self.LkpFieldNumber);
@@ -458,6 +535,48 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
         // Back where the run was entered (the village, or the summit), as a travel there.
         out_.Add(home);
+    }
+
+    // The character has moved off the run's map by another road: the run is over, its record and the foes go, and it stays where it went.
+    private void Ended(List<object> out_)
+    {
+        var fight = _run?.Fight;
+        _run = null;
+        var s = SelfSnap();
+        s.Self.Gone.Add(Self.DnFieldNumber);
+        s.Self.Gone.Add(Self.LkcFieldNumber);
+        s.Self.Gone.Add(Self.LkpFieldNumber);
+        if (fight != null)
+        {
+            fight.Clear(s);
+            fight.Hero.Hp = fight.Hero.HpMax;
+            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
+        }
+
+        s.Ev.Add(Banner("Đã rời bí cảnh.", 2500, true));
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    // A wave of monsters in the hall, a little way in front of where the character arrives.
+    private void Wave(Run r)
+    {
+        if (r.Fight is not { } fight) return;
+        for (int i = 0; i < PerWave; i++)
+            fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 50 * i), MobHp, MobAtk, 12, Now);
+    }
+
+    // The room's foes between the run's steps: they walk up, strike, and the map shows them.
+    private void FightTick()
+    {
+        ServerMsg? snap = null;
+        lock (_lock)
+        {
+            if (!_playing || Manual || _session == 0 || _run?.Fight is not { Foes.Count: > 0 } fight) return;
+            snap = new ServerMsg { Snap = fight.Step(Now) };
+            if (_run.Tien) snap.Snap.Self.Tien = true;
+        }
+
+        host.Module<GameModule>().Push(snap);
     }
 
     private void Tick()
@@ -525,8 +644,13 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 s.MobsGone.Add(WaveBossId);
                 s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
                 break;
-            case "wave" when r.Step % 3 == 0:
-                if (r.W < r.Ws) r.W++;
+            case "wave" when r.Fight is { Cleared: true } && (r.W < r.Ws || r.Step % 3 == 0):
+                // A wave felled brings the next; the last one felled, the seal pieces are found and the altars light.
+                if (r.W < r.Ws)
+                {
+                    r.W++;
+                    Wave(r);
+                }
                 else if (r.Seal < 2)
                 {
                     r.Seal++;
@@ -554,6 +678,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 {
                     r.Phase = "boss";
                     r.On = -1;
+                    r.Fight?.Add(GeneralId, "ho", GeneralName, r.Fight.Ahead(150), GeneralHp, GeneralAtk, 15, Now);
                     s.Ev.Add(new Event { Dun = new EvDun { K = "tell", Msg = "Thạch Tướng vung tay!", Ms = 2500, X = 900, R = 260, Map = r.Map } });
                 }
 
@@ -563,7 +688,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 r.Carrier = Own;
                 r.RelicX = SpawnX;
                 break;
-            case "boss" when r.Step % 4 == 0:
+            case "boss" when r.Fight is not { Cleared: false }:
                 r.Phase = "boss_gap";
                 break;
             case "boss_gap" when r.Step % 4 == 0:

@@ -9,8 +9,9 @@ namespace Quovan.TestServer.World;
 /// grid's tile), the panel answers "info" with the phase, the schedule, the ranking and text lines, and a
 /// gate ("go") moves the player onto the boss map: a long floor with the boss, its skills told ahead every
 /// few seconds ("sbt": one near the player, then one over the whole arena), the boss's health falling with
-/// the player's damage, then its chests on the ground, opened one after another, then the round's end.
-/// <see cref="Speed"/> runs the fight faster than the clock. Off until <see cref="Play"/>.
+/// the player's damage (<see cref="RunFight"/>: the character walks the floor up to the boss and its blows and
+/// casts land on it; idle, nothing falls), then its chests on the ground, opened one after another, then the
+/// round's end. <see cref="Speed"/> makes the character's blows land that many times harder. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
 {
@@ -26,6 +27,22 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     private int _phase = 1;
     private DateTime _phaseAt = host.Clock.UtcNow;
     private readonly List<string> _doors = [];
+
+    // The fight on the boss map while the character stands there: its walk and its blows on the boss.
+    private RunFight? _fight;
+
+    /// <summary>The boss's health at the start of a round, in thousandths (its share already taken by the other players).</summary>
+    public const int BossHp = 800;
+
+    /// <summary>Where the character stands on the boss map, by the input ticks played (none off it).</summary>
+    public float? WalkedX
+    {
+        get
+        {
+            lock (_lock)
+                return _inMap ? _fight?.X : null;
+        }
+    }
 
     public bool Playing { get; private set; }
 
@@ -87,6 +104,19 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(250), () => Tick());
     }
 
+    private double Now => host.Clock.Elapsed.TotalMilliseconds;
+
+    // The boss's health and the player's damage follow the blows the character landed on it.
+    private void Took(Snapshot s)
+    {
+        if (_fight is not { Foes: [var boss, ..] }) return;
+        double was = _hp;
+        _hp = Math.Max(0, boss.Hp / 1000.0);
+        _dmg += (was - _hp) * 1000 * 2150;
+        s.Self ??= new Self();
+        s.Self.Sb = Own();
+    }
+
     private double MsLeft => _phase switch
     {
         1 => Math.Max(0, 15 * 60000 - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds),
@@ -109,13 +139,23 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
                     return;
                 case ClientMsg.OpOneofCase.Travel when frame.Session == _session:
                     _inMap = false;
+                    _fight = null;
+                    return;
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _inMap && _fight != null && frame.Session == _session && _phase == 1:
+                    if (_fight.Heard(m, Now) is not { } heard) return;
+                    Took(heard);
+                    game.Push(new ServerMsg { Snap = heard });
                     return;
                 case ClientMsg.OpOneofCase.Sb when m.Sb.HasA && m.Sb.A == "go":
                     _doors.Add(m.Sb.HasDoor ? m.Sb.Door : "");
                     if (_inMap || _phase > 2) break;
                     _inMap = true;
                     _session = frame.Session;
-                    answers.Add(new ServerMsg { Map = MapPacket() });
+                    var packet = MapPacket();
+                    _fight = new RunFight(MapId, RunFight.Read(packet.Map), "p" + _session, host.Module<Roster>().Current, Now, SpawnX, Ground) { Power = Math.Max(1, Speed) };
+                    var boss = _fight.Add("sb1", BossId, "Thái Cổ Ma Long", BossX, (int)Math.Round(_hp * 1000), 0, 60, Now);
+                    (boss.Hm, boss.Still) = (1000, true);
+                    answers.Add(new ServerMsg { Map = packet });
                     answers.Add(new ServerMsg { Snap = Arrive() });
                     break;
                 case ClientMsg.OpOneofCase.Sb:
@@ -197,9 +237,11 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         var s = new Snapshot { Map = MapId };
         if (_phase == 1)
         {
-            _dmg += 2150 * Speed;
-            _hp = Math.Max(0, _hp - 0.0015 * Speed);
-            s.Mobs.Add(new MobEnt { Id = "sb1", T = BossId, X = (uint)BossX, Y = (uint)Ground, Hp = (uint)(_hp * 1000), Hm = 1000 });
+            if (_fight != null)
+            {
+                s = _fight.Step(Now);
+                Took(s);
+            }
             if (TellEvery > 0 && _tick % TellEvery == 0)
             {
                 bool wide = _tick / TellEvery % 3 == 2;
@@ -211,6 +253,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
                 _phase = 2;
                 _phaseAt = host.Clock.UtcNow;
                 _chestsLeft = Chests;
+                s.Mobs.Clear();
                 s.MobsGone.Add("sb1");
                 for (int i = 0; i < Chests; i++)
                     s.Drops.Add(new DropEnt { Id = "rt" + i, I = Chest, Q = 1, X = (uint)(480 + 38.79 * (38 + i)), Y = (uint)Ground });
@@ -227,7 +270,8 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
             }
         }
 
-        s.Self = new Self { Sb = Own() };
+        s.Self ??= new Self();
+        s.Self.Sb = Own();
         return s;
     }
 }

@@ -9,17 +9,27 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The trial tower behind the game socket: a hundred and twenty floors with a first-clear reward each, a milestone every
 /// fifth floor, a guardian with two skills, a daily gift for three floors and a run that is fought to a clear:
-/// a countdown, three waves, the guardian, then the result naming the next floor, kept in the player's record
-/// until the player leaves it or enters another floor. Each character keeps its own climb. Runs go
-/// <see cref="Speed"/> times faster than the clock. Off until <see cref="Play"/>.
+/// the floor's own map, a countdown, three waves of wolves and the guardian, each on the map and fought by the
+/// character (<see cref="RunFight"/>: its blows fell them, they strike back), then the result naming the next
+/// floor, kept in the player's record until the player leaves it or enters another floor: cleared when the
+/// guardian falls, failed when the character falls or the time runs out. Leaving the run (the result's way out,
+/// or any move off the floor's map) ends it and the character stands where it entered. Each character keeps its
+/// own climb. The clock of a run goes <see cref="Speed"/> times faster, and the character's blows land as many
+/// times harder. Off until <see cref="Play"/>.
 /// Beside it the boss tower: ten paid floors, each with a boss and a loot pool (five sockets on floor 1,
-/// forty on the top floor), a purse that pays the entry, a refusal when the purse is short, and a fight
-/// that ends in a win with drops or, after <see cref="LoseNext"/>, in a timeout.
+/// forty on the top floor), a purse that pays the entry, a refusal when the purse is short, and the boss on the
+/// floor's map, fought to a win with drops or a loss (after <see cref="LoseNext"/> its blows fell the character).
 /// </summary>
 public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 {
     public const int Floors = 120, CountdownMs = 3000, WaveMs = 6000, BossMs = 6000, LimitMs = 180000, Goal = 3, Kills = 12;
-    public const int BtFloors = 10, BtRec = 4, BtFightMs = 8000, BtLimitMs = 120000;
+    public const int BtFloors = 10, BtRec = 4, BtLimitMs = 120000;
+
+    /// <summary>The run maps of both towers (the character's own instance of it: "@" and its id follow).</summary>
+    public const string RunMap = "thap_thi_luyen", BtMap = "thap_boss", RunName = "Thí Luyện Tháp", BtName = "Tháp Boss";
+
+    /// <summary>Wolves a wave puts on the floor, and what the wolves and the guardians of both towers take.</summary>
+    public const int PerWave = Kills / 3, WolfHp = 60, WolfAtk = 4, GuardHp = 300, GuardAtk = 10, BtBossHp = 400, BtBossAtk = 12;
 
     /// <summary>The test account's boss-tower purse, in the smallest unit: 125 Kim Tệ.</summary>
     public const long BtPurse = 1_250_000;
@@ -38,6 +48,12 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         public string PaidWeek = "";
         public DateTime Start;
         public PbTowerDone? Done;
+
+        // The fight on the floor's map, the wave it is on (0 before the first), the guardian put on it, where the run was entered.
+        public RunFight? Fight;
+        public int Wave;
+        public bool Guard;
+        public string Home = Content.TestWorld.StartMap;
 
         // The boss tower: the run under way is a boss run, the purse, and the floors beaten at least once.
         public bool Bt;
@@ -62,6 +78,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private IDisposable? _timer;
     private Climb? _runOf;
+    private int _session;
 
     public bool Playing { get; private set; }
 
@@ -82,6 +99,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = null;
             _runOf = null;
+            _session = 0;
         }
 
         Playing = false;
@@ -122,17 +140,30 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
-        ServerMsg? answer = null, snap = null;
+        ServerMsg? answer = null;
+        var out_ = new List<object>();
         lock (_lock)
         {
             var s = Own;
             switch (frame.Msg.OpCase)
             {
+                case ClientMsg.OpOneofCase.Join:
+                    // A sign-in stands where the character stood before the run: a run on its own map is over.
+                    _session = frame.Session;
+                    if (_runOf != null) End(_runOf, null);
+                    return;
+                case ClientMsg.OpOneofCase.In or ClientMsg.OpOneofCase.Skill when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s) && frame.Session == _session:
+                    if (fight.Heard(frame.Msg, Now) is { } heard) out_.Add(new ServerMsg { Snap = heard });
+                    break;
+                case ClientMsg.OpOneofCase.Travel when _runOf is { Fight: { } fight } live && ReferenceEquals(live, s):
+                    // A move off the floor's map (a travel, a sect's way home) leaves the run, and a run left ends.
+                    if (!frame.Msg.Travel.HasMap || frame.Msg.Travel.Map != fight.Map) End(live, out_, home: false);
+                    break;
                 case ClientMsg.OpOneofCase.Tower:
                     answer = Panel(s, frame.Msg.Tower.HasF ? (int)frame.Msg.Tower.F : 0);
                     break;
                 case ClientMsg.OpOneofCase.Bt when frame.Msg.Bt.A == "enter":
-                    (snap, answer) = BtEnter(s, frame.Msg.Bt.HasF ? (int)frame.Msg.Bt.F : 0);
+                    answer = BtEnter(s, frame.Msg.Bt.HasF ? (int)frame.Msg.Bt.F : 0, frame.Session, out_);
                     break;
                 case ClientMsg.OpOneofCase.Bt:
                     answer = BtPanel(s, "");
@@ -143,19 +174,13 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     {
                         s.Bt = false;
                         s.Floor = f;
-                        s.Start = host.Clock.UtcNow;
-                        s.Done = null;
-                        _runOf = s;
-                        snap = RunSnap(s);
+                        Begin(s, frame.Session, RunMap, RunName, out_);
+                        out_.Add(RunSnap(s));
                     }
 
                     break;
                 case ClientMsg.OpOneofCase.TowerExit when _runOf == s:
-                    _runOf = null;
-                    s.Done = null;
-                    var gone = new Self();
-                    gone.Gone.Add(Self.TwFieldNumber);
-                    snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
+                    End(s, out_);
                     answer = s.Bt ? BtPanel(s, "") : Panel(s, 0);
                     break;
                 case ClientMsg.OpOneofCase.TowerRank:
@@ -172,10 +197,50 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             }
         }
 
-        if (snap != null) game.Push(snap);
+        DungeonWorld.SendMoves(game, frame.Session, out_);
         if (answer != null) game.Push(answer);
         // A boss floor entered paid from a new character's coins: the HUD and the bag follow.
         if (snap != null && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt) Own.Coins?.Tell(game);
+    }
+
+    private double Now => host.Clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>The character's run under way, if any: the map of its fight and where it stands there.</summary>
+    public (string Map, float X, int Kills)? Fighting
+    {
+        get
+        {
+            lock (_lock)
+                return _runOf is { Fight: { } f } ? (f.Map, f.X, f.Kills) : null;
+        }
+    }
+
+    // The character goes up to the floor's own map, the fight set there (its foes come with the countdown's end).
+    private void Begin(Climb s, int session, string shape, string name, List<object> out_)
+    {
+        _session = session;
+        s.Home = host.Module<GameModule>().LastMap;
+        if (s.Home.Contains('@')) s.Home = Content.TestWorld.StartMap;
+        s.Start = host.Clock.UtcNow;
+        s.Done = null;
+        s.Wave = 0;
+        s.Guard = false;
+        string own = "p" + session, id = shape + "@" + own;
+        var map = RunFight.MapOf(id, name + " · Tầng " + s.Floor, 1400, "Sàn tháp");
+        s.Fight = new RunFight(id, RunFight.Read(map), own, host.Module<Roster>().Current, Now) { Power = Math.Max(1, Speed) };
+        _runOf = s;
+        RunFight.Arrive(out_, map, own);
+    }
+
+    // The run ends: its foes leave the map, the record drops it, and (unless the character has moved off already) it goes back where it entered.
+    private void End(Climb s, List<object>? out_, bool home = true)
+    {
+        var fight = s.Fight;
+        _runOf = null;
+        s.Done = null;
+        s.Fight = null;
+        if (fight != null) fight.Hero.Hp = fight.Hero.HpMax;
+        if (out_ != null) RunFight.Over(fight, out_, Self.TwFieldNumber, home ? s.Home : null, host.Module<GameModule>().LastMap);
     }
 
     /// <summary>The week the world's clock stands in, and the one before it, whose places are settled.</summary>
@@ -217,50 +282,67 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(snap);
     }
 
-    // The run at this moment: countdown, waves, guardian, or the result once the guardian fell or time ran out.
+    // The floor's foes: a wave of wolves once the countdown is over and each time the last wave is down, the guardian after the third.
+    private void Spawn(Climb s, RunFight fight, double now)
+    {
+        if (!fight.Cleared || fight.Fallen) return;
+        if (s.Wave < 3)
+        {
+            s.Wave++;
+            for (int i = 0; i < PerWave; i++)
+                fight.Add("tw" + s.Wave + "_" + i, "soi", "Sói Xám", fight.Ahead(120 + 30 * i), WolfHp, LoseNext ? 400 : WolfAtk, 6 + s.Floor / 2, now);
+        }
+        else if (!s.Guard)
+        {
+            s.Guard = true;
+            fight.Add("tw_ve", "ho", Boss(s.Floor), fight.Ahead(150), GuardHp, LoseNext ? 400 : GuardAtk, 10 + s.Floor / 2, now);
+        }
+    }
+
+    // The run at this moment: countdown, waves, guardian, or the result once the guardian fell, the character fell or time ran out.
     private ServerMsg RunSnap(Climb s)
     {
         if (s.Bt) return BtSnap(s);
-        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
-        var tw = new TowerView { F = (uint)s.Floor, Ws = 3, Kn = Kills, Bn = Boss(s.Floor), Ms = Math.Max(0, LimitMs - Math.Max(0, fought)) };
+        double now = Now, ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
+        var fight = s.Fight!;
+        if (ms >= CountdownMs && s.Done == null) Spawn(s, fight, now);
+        var snap = ms >= CountdownMs ? fight.Step(now) : new Snapshot { Self = new Self() };
+        int kills = Math.Min(Kills, fight.Kills);
+        var tw = new TowerView { F = (uint)s.Floor, Ws = 3, Kn = Kills, Bn = Boss(s.Floor), Ms = Math.Max(0, LimitMs - Math.Max(0, fought)), K = (uint)kills };
         tw.Af.Add(new TowerAffixLite { Id = "giap", N = "Thiết Giáp" });
+        bool won = s.Guard && fight.Cleared, lost = fight.Fallen || fought >= LimitMs;
+        if (s.Done == null && (won || lost))
+        {
+            bool ok = won && !fight.Fallen, first = ok && s.Floor > s.Best;
+            LoseNext = false;
+            if (ok) s.Day++;
+            if (first) s.Best = s.Floor;
+            s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = Math.Min(fought, LimitMs), K = (uint)kills, Day = (uint)s.Day, Goal = Goal, Why = ok ? "" : fight.Fallen ? "dead" : "timeout" };
+            if (ok && s.Floor < Floors) s.Done.Next = (uint)s.Floor + 1;
+            else if (!ok) s.Done.Next = (uint)s.Floor;
+            if (ok && s.Floor > 2) s.Done.Prev = 95000;
+            if (first) s.Done.Rw = Reward(s.Floor);
+        }
+
         if (ms < CountdownMs)
         {
             tw.St = "countdown";
             tw.Cd = CountdownMs - ms;
         }
-        else if (fought < 3 * WaveMs)
+        else if (s.Done != null) tw.Done = s.Done;
+        else if (!s.Guard)
         {
             tw.St = "wave";
-            tw.W = (uint)(fought / WaveMs) + 1;
-            tw.K = (uint)(fought / (3.0 * WaveMs) * Kills);
-        }
-        else if (fought < 3 * WaveMs + BossMs)
-        {
-            tw.St = "boss";
-            tw.K = Kills;
-            tw.Boss = 1;
+            tw.W = (uint)Math.Max(1, s.Wave);
         }
         else
         {
-            tw.K = Kills;
-            if (s.Done == null)
-            {
-                bool ok = !LoseNext, first = ok && s.Floor > s.Best;
-                LoseNext = false;
-                if (ok) s.Day++;
-                if (first) s.Best = s.Floor;
-                s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = fought, K = (uint)(ok ? Kills : Kills - 3), Day = (uint)s.Day, Goal = Goal, Why = ok ? "" : "timeout" };
-                if (ok && s.Floor < Floors) s.Done.Next = (uint)s.Floor + 1;
-                else if (!ok) s.Done.Next = (uint)s.Floor;
-                if (ok && s.Floor > 2) s.Done.Prev = 95000;
-                if (first) s.Done.Rw = Reward(s.Floor);
-            }
-
-            tw.Done = s.Done;
+            tw.St = "boss";
+            tw.Boss = 1;
         }
 
-        return new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } };
+        snap.Self.Tw = tw;
+        return new ServerMsg { Snap = snap };
     }
 
     private static string Boss(int f) => f % 5 == 0 ? "Hắc Lang Vương" : "Huyết Lang";
@@ -343,50 +425,55 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         return new ServerMsg { Bt = p };
     }
 
-    private (ServerMsg? Snap, ServerMsg? Panel) BtEnter(Climb s, int f)
+    private ServerMsg BtEnter(Climb s, int f, int session, List<object> out_)
     {
-        if (f < 1 || f > BtFloors || _runOf is { Done: null }) return (null, BtPanel(s, "Chưa vào được tầng này."));
+        if (f < 1 || f > BtFloors || _runOf is { Done: null }) return BtPanel(s, "Chưa vào được tầng này.");
         long price = (long)BtKim(f) * 10000;
-        if (s.Purse < price) return (null, BtPanel(s, "Không đủ Kim Tệ để vào tầng " + f + "."));
+        if (s.Purse < price) return BtPanel(s, "Không đủ Kim Tệ để vào tầng " + f + ".");
         s.Purse -= price;
         s.Bt = true;
         s.Floor = f;
-        s.Start = host.Clock.UtcNow;
-        s.Done = null;
-        _runOf = s;
-        return (BtSnap(s), BtPanel(s, ""));
+        Begin(s, session, BtMap, BtName, out_);
+        s.Guard = true;
+        s.Fight!.Add("bt_boss", "ho", BtBosses[f - 1], RunFight.SpawnX + 200, BtBossHp, LoseNext ? 600 : BtBossAtk, 18 + 3 * f, Now);
+        out_.Add(BtSnap(s));
+        return BtPanel(s, "");
     }
 
-    // A boss fight: the boss from the first moment, then a win with two to four drops of the floor's pool, or a timeout.
+    // A boss fight: the boss from the first moment, then a win with two to four drops of the floor's pool once it falls, or a loss.
     private ServerMsg BtSnap(Climb s)
     {
-        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
+        double now = Now, ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
+        var fight = s.Fight!;
+        var snap = fight.Step(now);
         var tw = new TowerView { F = (uint)s.Floor, Bt = 1, St = "boss", Boss = 1, Bn = BtBosses[s.Floor - 1], Ws = 1, Kn = 1, Ms = Math.Max(0, BtLimitMs - ms) };
-        if (ms >= BtFightMs)
+        bool won = fight.Cleared && !fight.Fallen, lost = fight.Fallen || ms >= BtLimitMs;
+        if (s.Done == null && (won || lost))
         {
-            if (s.Done == null)
+            bool ok = won, first = ok && !s.Beaten.Contains(s.Floor);
+            LoseNext = false;
+            if (ok) s.Beaten.Add(s.Floor);
+            s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = Math.Min(ms, BtLimitMs), K = ok ? 1u : 0u, Why = ok ? "" : fight.Fallen ? "dead" : "timeout", Day = 0, Goal = Goal };
+            // A clear names the next floor, as the trial tower's do: the client must not enter it by itself.
+            if (ok && s.Floor < BtFloors) s.Done.Next = (uint)s.Floor + 1;
+            if (ok)
             {
-                bool ok = !LoseNext, first = ok && !s.Beaten.Contains(s.Floor);
-                LoseNext = false;
-                if (ok) s.Beaten.Add(s.Floor);
-                s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = ok ? BtFightMs : BtLimitMs, K = ok ? 1u : 0u, Why = ok ? "" : "timeout", Day = 0, Goal = Goal };
-                // A clear names the next floor, as the trial tower's do: the client must not enter it by itself.
-                if (ok && s.Floor < BtFloors) s.Done.Next = (uint)s.Floor + 1;
-                if (ok)
+                s.Done.Rw = new TowerReward();
+                for (int i = 0; i < 2 + s.Floor % 3; i++)
                 {
-                    s.Done.Rw = new TowerReward();
-                    for (int i = 0; i < 2 + s.Floor % 3; i++)
-                    {
-                        var row = PoolRow(s.Floor, i);
-                        s.Done.Rw.Items.Add(new RewardItemNamed { Id = row.Id, Name = row.Name, N = (uint)row.Hi });
-                    }
+                    var row = PoolRow(s.Floor, i);
+                    s.Done.Rw.Items.Add(new RewardItemNamed { Id = row.Id, Name = row.Name, N = (uint)row.Hi });
                 }
             }
+        }
 
+        if (s.Done != null)
+        {
             tw.K = s.Done.K;
             tw.Done = s.Done;
         }
 
-        return new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } };
+        snap.Self.Tw = tw;
+        return new ServerMsg { Snap = snap };
     }
 }

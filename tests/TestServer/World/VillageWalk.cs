@@ -28,6 +28,16 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>Whether the walk plays the own character now (it joined and stands in the village).</summary>
+    public bool Walks
+    {
+        get
+        {
+            lock (_lock)
+                return _playing && _session != 0;
+        }
+    }
+
     public void Map(WebApplication app)
     {
     }
