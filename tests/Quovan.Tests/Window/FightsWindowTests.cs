@@ -65,9 +65,9 @@ public sealed class FightsWindowTests
 
         // The tower by its grid tile and the lobby's button.
         road.Click("Sự kiện");
-        rig.RunUntil(() => r._showHoatDong, "the event grid did not open");
+        rig.RunUntil(() => r.SheetIsOpen("hoatdong"), "the event grid did not open");
         road.Click("Thí luyện");
-        rig.RunUntil(() => r._showTower && c.Tower is { floors.Count: > 0 }, "the tower did not open");
+        rig.RunUntil(() => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 }, "the tower did not open");
         rig.Frames(25);
         ClickStarting(road, "KHIÊU CHIẾN TẦNG");
         rig.RunUntil(() => c.TowerNow is { phase: "wave" } && c.CurrentMapId?.StartsWith(TowerWorld.RunMap + "@", StringComparison.Ordinal) == true
@@ -83,7 +83,7 @@ public sealed class FightsWindowTests
         Attack(road, () => c.TowerNow?.done != null, "the floor was not fought to its end");
         Assert.True(c.TowerNow!.done!.ok, "the floor was lost: " + c.TowerNow.done.why);
         Assert.Equal(TowerWorld.Kills, c.TowerNow.killed);
-        rig.RunUntil(() => r._showTower, "the result did not open");
+        rig.RunUntil(() => r.SheetIsOpen("tower"), "the result did not open");
         rig.Shot("fights-tower-won-1280x720.png");
         road.Click("Về sảnh");
         rig.RunUntil(() => c.TowerNow == null && c.CurrentMapId == "lang_a", "the floor was not left for the village");
@@ -94,11 +94,11 @@ public sealed class FightsWindowTests
         {
             if (r.SheetIsOpen("tower")) r.CloseTower();
             road.Click("Sự kiện");
-            rig.RunUntil(() => r._showHoatDong, "the event grid did not open");
+            rig.RunUntil(() => r.SheetIsOpen("hoatdong"), "the event grid did not open");
         }
 
         road.Click("Đấu trường");
-        rig.RunUntil(() => r._showArena && c.Arena != null, "the arena did not open");
+        rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena != null, "the arena did not open");
         rig.Frames(25);
         road.Click("Bạch Hổ");
         rig.RunUntil(() => r.ArenaUi.Pick == "a4", "the row was not picked");
@@ -128,7 +128,7 @@ public sealed class FightsWindowTests
         world.StepMs = 250;
 
         road.MenuTile(1, "Phó bản");
-        rig.RunUntil(() => r._showDun && c.Dun != null, "the dungeon did not open");
+        rig.RunUntil(() => r.SheetIsOpen("dun") && c.Dun != null, "the dungeon did not open");
         rig.Frames(25);
         road.Click(L10n.Tr("Vào ") + "Dễ");
         rig.RunUntil(() => c.DunNow != null && c.CurrentMapId?.StartsWith(DungeonWorld.HallMap + "@", StringComparison.Ordinal) == true, "the run did not start");
