@@ -200,7 +200,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         DungeonWorld.SendMoves(game, frame.Session, out_);
         if (answer != null) game.Push(answer);
         // A boss floor entered paid from a new character's coins: the HUD and the bag follow.
-        if (snap != null && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt) Own.Coins?.Tell(game);
+        if (out_.Count > 0 && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt) Own.Coins?.Tell(game);
     }
 
     private double Now => host.Clock.Elapsed.TotalMilliseconds;
