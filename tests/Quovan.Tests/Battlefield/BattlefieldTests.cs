@@ -60,6 +60,30 @@ public sealed class BattlefieldTests
         Assert.Single(game.Of("ct_join"));
     }
 
+    [Fact]
+    public async Task ARoundsTimeRunOut_BeginsTheNext_TheGateOpensAgain_AndAFightGoesOnIntoItsNextRound()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var world = rig.Server.Module<BattlefieldWorld>();
+        world.Manual = true;
+        world.Play();
+        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+
+        // The gate's whole countdown played: the next battle's gate opens with its whole time, told at once.
+        world.Steps((int)(BattlefieldWorld.GateMs / 1000));
+        await rig.RunUntil(x => x.Self.cw is { ms: BattlefieldWorld.GateMs }, "the gate's countdown stood at " + c.Self.cw?.ms);
+        Assert.True(c.Self.cw!.MsAt(c.RealNow) > BattlefieldWorld.GateMs - 5000);
+
+        // In the battle, its time run out: the next round's time on the band.
+        c.SendCtJoin();
+        await rig.RunUntil(x => x.Self.ct != null);
+        world.Steps((int)(BattlefieldWorld.FightMs / 1000));
+        await rig.RunUntil(x => x.Self.ct is { msLeft: (int)BattlefieldWorld.FightMs }, "the band's time stood at " + c.Self.ct?.msLeft);
+    }
+
     [Theory]
     [InlineData(61000.0, "1:01")]
     [InlineData(500.0, "0:01")]
