@@ -16,17 +16,23 @@ namespace Quovan.Tests.Battlefield;
 [Trait("Feature", "Battlefield")]
 public sealed class BattlefieldTests
 {
-
-    [Fact]
-    public async Task WarningCountsDownBetweenResends_JoinBringsTheBand_LeaveTakesItAway()
+    // The test account in the village, with the battle moved by the test's steps and travel answered.
+    private static async Task<(AccountRig Rig, BattlefieldWorld World)> JoinAsync()
     {
         var rig = await AccountRig.StartAsync();
-        await using var _ = rig;
         var world = rig.Server.Module<BattlefieldWorld>();
         world.Manual = true;
         world.Play();
         rig.Server.Module<TestServer.Content.TravelWorld>().Play();
         await rig.SignInTesterAsync();
+        return (rig, world);
+    }
+
+    [Fact]
+    public async Task WarningCountsDownBetweenResends_JoinBringsTheBand_LeaveTakesItAway()
+    {
+        var (rig, world) = await JoinAsync();
+        await using var _ = rig;
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
         world.Steps(1);
@@ -63,13 +69,8 @@ public sealed class BattlefieldTests
     [Fact]
     public async Task ARoundsTimeRunOut_BeginsTheNext_TheGateOpensAgain_AndAFightGoesOnIntoItsNextRound()
     {
-        var rig = await AccountRig.StartAsync();
+        var (rig, world) = await JoinAsync();
         await using var _ = rig;
-        var world = rig.Server.Module<BattlefieldWorld>();
-        world.Manual = true;
-        world.Play();
-        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
-        await rig.SignInTesterAsync();
         var c = rig.Client;
 
         // The gate's whole countdown played: the next battle's gate opens with its whole time, told at once.
