@@ -16,17 +16,23 @@ namespace Quovan.Tests.Battlefield;
 [Trait("Feature", "Battlefield")]
 public sealed class BattlefieldTests
 {
-
-    [Fact]
-    public async Task WarningCountsDownBetweenResends_JoinBringsTheBand_LeaveTakesItAway()
+    // The test account in the village, with the battle moved by the test's steps and travel answered.
+    private static async Task<(AccountRig Rig, BattlefieldWorld World)> JoinAsync()
     {
         var rig = await AccountRig.StartAsync();
-        await using var _ = rig;
         var world = rig.Server.Module<BattlefieldWorld>();
         world.Manual = true;
         world.Play();
         rig.Server.Module<TestServer.Content.TravelWorld>().Play();
         await rig.SignInTesterAsync();
+        return (rig, world);
+    }
+
+    [Fact]
+    public async Task WarningCountsDownBetweenResends_JoinBringsTheBand_LeaveTakesItAway()
+    {
+        var (rig, world) = await JoinAsync();
+        await using var _ = rig;
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
         world.Steps(1);
@@ -58,6 +64,25 @@ public sealed class BattlefieldTests
         await rig.RunUntil(x => x.Self.ct == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Single(game.Of("ct_leave"));
         Assert.Single(game.Of("ct_join"));
+    }
+
+    [Fact]
+    public async Task ARoundsTimeRunOut_BeginsTheNext_TheGateOpensAgain_AndAFightGoesOnIntoItsNextRound()
+    {
+        var (rig, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+
+        // The gate's whole countdown played: the next battle's gate opens with its whole time, told at once.
+        world.Steps((int)(BattlefieldWorld.GateMs / 1000));
+        await rig.RunUntil(x => x.Self.cw is { ms: BattlefieldWorld.GateMs }, "the gate's countdown stood at " + c.Self.cw?.ms);
+        Assert.True(c.Self.cw!.MsAt(c.RealNow) > BattlefieldWorld.GateMs - 5000);
+
+        // In the battle, its time run out: the next round's time on the band.
+        c.SendCtJoin();
+        await rig.RunUntil(x => x.Self.ct != null);
+        world.Steps((int)(BattlefieldWorld.FightMs / 1000));
+        await rig.RunUntil(x => x.Self.ct is { msLeft: (int)BattlefieldWorld.FightMs }, "the band's time stood at " + c.Self.ct?.msLeft);
     }
 
     [Theory]

@@ -39,6 +39,34 @@ public sealed class PadPiecesTests
     }
 
     [Theory]
+    [InlineData(false, 44f, true)] // within the standing gate's drawn opening, past 10 beyond its sides
+    [InlineData(false, 47f, false)] // past the opening
+    [InlineData(true, 50f, true)] // a flying map's gate: its opening is most of its height
+    public void AGate_ReachesAcrossItsDrawnOpening_AndItsButtonStandsClearOfTheDigButton(bool fly, float off, bool reached)
+    {
+        using var rig = OnMap();
+        var c = rig.C;
+        c.Maps["m"].fly = fly;
+        var p = c.PredictedPosition;
+        c.Maps["m"].portals.Add(new Portal { id = "g", x = p.X - off - 30, y = fly ? p.Y - 60 : p.Y - 120, w = 60, h = 120, toMap = "m2" });
+        // A treasure map's dig spot at the same place.
+        c.OnSnapshot(new Dictionary<string, object?> { ["map"] = "m", ["self"] = new Dictionary<string, object?> { ["tbdn"] = 1.0 } });
+        rig.H.Frames(2);
+        Assert.Equal(reached, rig.H.Drew("Vào cổng"));
+        Assert.True(rig.H.Drew("Đào"));
+        if (!reached) return;
+        var (ctx, dig) = (rig.R._ctxHudR, rig.R._tbdDaoR);
+        Assert.False(ctx.Overlaps(dig), "the dig button " + dig + " lies over the gate's " + ctx);
+
+        // A press on the gate's button is the gate's: the interact key, no dig.
+        float s = rig.R._s;
+        rig.H.Headless.QueueClick((ctx.X + ctx.Width / 2) * s, (ctx.Y + ctx.Height / 2) * s);
+        rig.H.Frames(2);
+        Assert.Equal(-99, c.TbdSentAt);
+        Assert.Equal(GameRenderer.NutNguCanh, rig.R.NutTai(ctx.X + ctx.Width / 2, ctx.Y + ctx.Height / 2));
+    }
+
+    [Theory]
     [InlineData(30, true, 0, "Hái")]
     [InlineData(95, true, 0, null)] // too far across
     [InlineData(30, false, 0, null)] // not ready

@@ -36,6 +36,19 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Frames(2);
     }
 
+    [Theory]
+    [InlineData(2031, 3, 5, 10, "02/03 – hết 25/03/2031 · giờ Việt Nam", "25/03")]
+    [InlineData(2029, 12, 28, 20, "26/12 – hết 18/01/2030 · giờ Việt Nam", "18/01")] // already the 29th in Vietnam
+    public async Task TheSeason_LiesAroundTheMachinesToday_ItsDatesTrueInVietnamTime(int y, int mo, int d, int h, string line, string last)
+    {
+        Server.Clock.SetDate(new DateTime(y, mo, d, h, 0, 0, DateTimeKind.Utc));
+        await Open();
+        var v = C.Moon!;
+        Assert.InRange(v.now, v.start, v.end);
+        Assert.True(Shows(line), "the sheet's dates read " + string.Join(" | ", H.Texts.Where(t => t.Contains("giờ Việt Nam", StringComparison.Ordinal))));
+        Assert.Contains(v.rules, r => r.EndsWith("đến hết " + last + ".", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task TheTile_OpensTheSheet_AndTheLoginGiftShowsItsResultOnce()
     {

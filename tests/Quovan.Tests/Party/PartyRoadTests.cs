@@ -181,4 +181,35 @@ public sealed class PartyRoadTests
         Assert.Empty(game.Of("party_create"));
         Assert.False(rig.Drew("Lời mời tổ đội"));
     }
+
+    [Fact]
+    public async Task AnInvitationPutOff_ComesAgainNeitherAtTheNextJoinNorBeforeItsTime()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var party = rig.Server.Module<PartyWorld>();
+        party.InviteOnJoin = true;
+        party.Play();
+        var pacing = rig.Server.Module<Pacing>();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+
+        // At the world's pace Hiệp Khách invites the player, who puts it off.
+        pacing.Advance(Pacing.DefaultSettle + TimeSpan.FromSeconds(5));
+        await rig.Settle(x => x.Self.party?.invite != null);
+        rig.Tap("Để sau");
+        await rig.Settle(x => x.Self.party?.invite == null);
+        Assert.Single(rig.Played.Of("party_decline"));
+
+        // Signed in again, the world's turns within the put-off time bring no invitation; after it, one comes.
+        c.Logout();
+        rig.Game.Frames(2);
+        await rig.SignInTesterAsync();
+        pacing.Advance(Pacing.DefaultSettle + Pacing.DefaultGap);
+        rig.Served("the records of the world's turn read by the client");
+        rig.Game.Frames(5);
+        Assert.Null(c.Self.party?.invite);
+        pacing.Advance(Pacing.PutOffFor);
+        await rig.RunUntil(x => x.Self.party?.invite != null, "the put-off invitation never came again");
+    }
 }

@@ -175,4 +175,26 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         GameRenderer.SbLand(GameRenderer.SbMap, 1000, Now + 1);
         Assert.Single(GameRenderer._sbBooms);
     }
+
+    [Fact]
+    public async Task TheRoundsGoOnByTheClock_AFightTheBossOutlivesEnds_AndAfterTheRestTheNextRoundComes()
+    {
+        var clock = Server.Clock;
+        clock.Drive();
+        Assert.Equal(1, World.Round.Phase);
+
+        // Away from the boss map past the fight's whole time: that round is over, and the rest before the next runs.
+        clock.SetDate(clock.UtcNow + TimeSpan.FromMilliseconds(SuperBossWorld.FightMs) + TimeSpan.FromMinutes(1));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await H.RunUntil(() => C.Self.sb is { ph: 3 });
+        Assert.InRange(World.Round.MsLeft, SuperBossWorld.RestMs - 120_000, SuperBossWorld.RestMs - 60_000);
+        Assert.InRange(C.Self.sb!.ms, SuperBossWorld.RestMs - 120_000, SuperBossWorld.RestMs - 60_000);
+
+        // The rest over, the next round's boss is fought, its whole time ahead.
+        clock.SetDate(clock.UtcNow + TimeSpan.FromMilliseconds(SuperBossWorld.RestMs));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await H.RunUntil(() => C.Self.sb is { ph: 1 });
+        Assert.InRange(C.Self.sb!.ms, SuperBossWorld.FightMs - 120_000, SuperBossWorld.FightMs);
+        Assert.Contains("Đang đánh", R.SbNutChu(C));
+    }
 }

@@ -126,7 +126,11 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
         {
             if (!_playing || _session == 0) return;
             _step++;
-            _left = Math.Max(0, _left - 1000);
+            _left -= 1000;
+            // A round's time run out, the next begins: the gate opens again for the next battle, and a fight goes on
+            // into its next round; the client, which counts down by itself, is told at once.
+            bool round = _left <= 0;
+            if (round) _left = _in ? FightMs : GateMs;
             var self = new Self();
             if (_in)
             {
@@ -136,7 +140,7 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
                 self.Ct = Band();
             }
 
-            if (_step == 1 || _step % ResendSteps == 0) self.Cw = Warn();
+            if (_step == 1 || _step % ResendSteps == 0 || round) self.Cw = Warn();
             if (self.Ct == null && self.Cw == null) return;
             out_.Add(new ServerMsg { Snap = new Snapshot { Self = self } });
         }

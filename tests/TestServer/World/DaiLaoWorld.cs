@@ -267,7 +267,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             Show = true, Open = Open, Why = Open ? "" : "Hội Anh Hùng đã khép, hẹn kỳ sau.", Coi = Open ? "mo" : "dong", Tien = false,
             Name = "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
             CoinName = "Thiếp Anh Hùng", CoinUnit = "thiếp", PkTab = "Luận Võ", NhomTab = "Bang Hội", NhomName = "bang hội", PkWhere = "Luận Võ Đài",
-            Ky = "Tháng 12", Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
+            Ky = "Tháng " + (host.Module<Pacing>().Now + WorldCalendar.Vietnam).Month, Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
             Coin = _coin, DayCoin = fresh ? 0 : 140, DayCoinCap = 300, DayUy = S.DayUy, DayUyCap = DayUyCap, Ngoc = _ngoc, Uy = S.Uy, Hang = fresh ? 0 : 5, BangMin = 300,
             NhomTen = fresh ? "" : "Thanh Vân Môn", NhomUy = fresh ? 0 : 18_450, NhomHang = fresh ? 0 : 2, Gop = fresh ? 0 : 620, NhomMin = 200, TuanEnd = now + 2 * 86_400_000.0 + 3_600_000,
         };

@@ -37,6 +37,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
         /// <summary>The waiting request whose pop-up the world has put in front of the character (the own record's "xhi").</summary>
         public string Shown = "";
+
+        /// <summary>The waiting requests the character put off ("Để sau"), each with the world's time it may come up again.</summary>
+        public readonly Dictionary<string, DateTime> PutOff = new(StringComparer.Ordinal);
         public readonly List<Friend> Friends = new();
         public readonly List<XhAsk> Asks = new();
         public readonly HashSet<string> Stolen = new();
@@ -215,7 +218,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             int i = Array.FindIndex(Later, x => (S.Offered & (1 << Array.IndexOf(Later, x))) == 0 && (kind == null || x.K == kind));
-            if (!Me.Fresh || _asks.Count > 0 || i < 0) return false;
+            if (!Me.Fresh || _asks.Exists(a => !PutOffNow(a.Id)) || i < 0) return false;
             S.Offered |= 1 << i;
             var (k, acc, n, t, _) = Later[i];
             _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = host.Clock.UnixMs });
@@ -237,8 +240,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         if (!Playing || game.Current is not { } session) return false;
         lock (_lock)
         {
-            if (_asks.Count == 0 || _asks[0].Id == S.Shown) return false;
-            S.Shown = _asks[0].Id;
+            // One pop-up at a time, and none of a request put off until its time has come.
+            if (_asks.Exists(a => a.Id == S.Shown) || _asks.Find(a => !PutOffNow(a.Id)) is not { } next) return false;
+            S.Shown = next.Id;
         }
 
         PushSelf(game, session.Index);
@@ -286,7 +290,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         }
 
         game.Push(answer);
-        if (op.A is "yes" or "no" or "view") PushSelf(game, session);
+        if (op.A is "yes" or "no" or "sau" or "view") PushSelf(game, session);
     }
 
     /// <summary>The pending request and the count in the own record; the plates of the partners in view.</summary>
@@ -306,9 +310,12 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         game.Push(new ServerMsg { Snap = snap });
     }
 
+    // Whether the request is put off still, on the world's clock.
+    private bool PutOffNow(string id) => S.PutOff.TryGetValue(id, out var until) && host.Module<Pacing>().Now < until;
+
     private void SelfAsk(Self self)
     {
-        if (_asks.Count > 0 && _asks[0].Id == S.Shown) self.Xhi = _asks[0].Clone();
+        if (_asks.Find(a => a.Id == S.Shown) is { } shown) self.Xhi = shown.Clone();
         else self.Gone.Add(Self.XhiFieldNumber);
         self.Xhn = (uint)_asks.Count;
     }
@@ -365,6 +372,12 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
                 // A newcomer asked to be taken on follows the master who asked; a master takes the asker on.
                 if (op.A == "yes" && ask.K == "su" && Me.Fresh) S.Master ??= (ask.Acc, ask.N);
                 else if (op.A == "yes" && ask.K == "su" && _disciples.Count < 3) _disciples.Add((ask.Acc, ask.N, 18));
+                break;
+            case "sau":
+                // Put off: it waits in the sheet's list, and its pop-up comes again only after the put-off time.
+                if (!_asks.Exists(a => a.Id == op.Id)) break;
+                S.PutOff[op.Id] = host.Module<Pacing>().Now + Pacing.PutOffFor;
+                if (S.Shown == op.Id) S.Shown = "";
                 break;
             case "del":
                 _friends.RemoveAll(f => f.Acc == op.Acc && !f.Dl);

@@ -22,7 +22,9 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
 {
     public const string PalaceMap = "nguyet_cung_dien", PalaceName = "Nguyệt Cung Điện";
     public const int CorePrice = 20, ClearPrice = 50, StartLanterns = 12, Seals = 3;
-    private const double Day = 86_400_000;
+
+    /// <summary>The days of the season before the world's today and after it.</summary>
+    public const int SeasonBefore = 3, SeasonAfter = 20;
 
     private static readonly (string Id, string Name, string Tier, string Source)[] Mortal =
     [
@@ -310,9 +312,11 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
     private PktMoon View(State s, bool tien)
     {
         double now = NowMs();
+        // The season opened three days before the world's today and runs twenty days on.
+        var season = WorldCalendar.Season(host, SeasonBefore, SeasonAfter);
         var v = new PktMoon
         {
-            On = true, Event = tien ? "quang_han_2026" : "trung_thu_2026", Rev = s.Rev, Now = now, Start = now - 3 * Day, End = now + 20 * Day,
+            On = true, Event = tien ? "quang_han_2026" : "trung_thu_2026", Rev = s.Rev, Now = now, Start = season.Start, End = season.End,
             Duyen = Purse.Duyen, Tokens = s.Tokens, Lanterns = s.Lanterns, Spins = s.Spins, Clears = s.Clears, DailyClearsLeft = s.DailyClears,
             DailyLanternsLeft = s.LanternsToday, CorePrice = CorePrice, LoginReady = !s.LoginTaken, XpBlocked = false, ExtraClears = s.Extra, ClearPrice = ClearPrice,
         };
@@ -349,7 +353,8 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         }
 
         if (s.PetsWaiting > 0) v.Pets.Add(new PbMoonEntry { Id = "ngoc_tho", Name = "Ngọc Thố", Count = s.PetsWaiting, Ready = true });
-        v.Rules.Add(tien ? "Quảng Hàn Tiên Hội mở trên đất tiên đến hết 31/10." : "Hội Trăng Rằm mở đến hết 31/10.");
+        string last = WorldCalendar.DayOf(season.End);
+        v.Rules.Add(tien ? "Quảng Hàn Tiên Hội mở trên đất tiên đến hết " + last + "." : "Hội Trăng Rằm mở đến hết " + last + ".");
         v.Rules.Add("Ghép bánh từ nguyên liệu, ăn bánh nhận quà; thả đèn nhận quà ngẫu nhiên.");
         if (s.Last != null) v.Last = s.Last;
         return v;

@@ -24,6 +24,12 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         public DateTime Since, Last = DateTime.MinValue, Fought = DateTime.MinValue;
     }
 
+    /// <summary>
+    /// How long a request the player put off ("Để sau": a friend or master request, a party invitation) stays away:
+    /// the world puts it in front of the player again no sooner, across sign-ins.
+    /// </summary>
+    public static readonly TimeSpan PutOffFor = TimeSpan.FromMinutes(30);
+
     /// <summary>How long after its last blow or cast a character still counts as fighting.</summary>
     public static readonly TimeSpan FightCalm = TimeSpan.FromSeconds(15);
 

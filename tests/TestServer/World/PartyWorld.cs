@@ -73,6 +73,14 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         InviteOnJoin = false;
     }
 
+    /// <summary>When the character's put-off invitation may come again, kept with the character across sign-ins.</summary>
+    private sealed class PutOffState
+    {
+        public DateTime Until = DateTime.MinValue;
+    }
+
+    private PutOffState PutOff => host.Module<Roster>().Current.Keep(() => new PutOffState());
+
     private void Clear()
     {
         _party = null;
@@ -119,6 +127,9 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (!_playing || !InviteOnJoin || _invited && !talked || _session == 0 || _party != null || _inviteLeft >= 0) return false;
+            // An invitation the player put off ("Để sau") is not sent again before its time, at this join or the next;
+            // asked for by a talk to the herbalist, it comes.
+            if (!talked && host.Module<Pacing>().Now < PutOff.Until) return false;
             _invited = true;
             _inviteLeft = InviteMs;
         }
@@ -204,6 +215,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.PartyDecline:
                     if (_inviteLeft < 0) return;
                     _inviteLeft = -1;
+                    PutOff.Until = host.Module<Pacing>().Now + Pacing.PutOffFor;
                     break;
                 case ClientMsg.OpOneofCase.PartyHand:
                     if (!Leads() || _party!.Members.All(m => m.Id != msg.PartyHand.Id)) return;

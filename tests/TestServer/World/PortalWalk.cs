@@ -58,11 +58,7 @@ public sealed class PortalWalk(TestServerHost host) : ITestServerModule
 
         if (def == null) return null;
         foreach (var p in def.Portals)
-        {
-            bool inX = x > p.X - 10 && x < p.X + p.W + 10;
-            bool inY = def.Fly ? y > p.Y && y < p.Y + p.H + 40 : MathF.Abs(p.Y + p.H - y) < 40;
-            if (inX && inY) return p;
-        }
+            if (Portal.Reaches(p.X, p.Y, p.W, p.H, x, y, def.Fly)) return p;
 
         return null;
     }

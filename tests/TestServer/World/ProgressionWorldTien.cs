@@ -178,7 +178,7 @@ public sealed partial class ProgressionWorld
         if (host.Module<GameModule>().LastMap != Content.TestWorld.StartMap) return false;
         var gate = host.Module<Content.ContentModule>().World.Map(Content.TestWorld.StartMap)?.Portals.FirstOrDefault(p => p.Id == Gate);
         var (x, y, _) = host.Module<VillageWalk>().Where;
-        return gate != null && x > gate.X - 10 && x < gate.X + gate.W + 10 && Math.Abs(gate.Y + gate.H - y) < 40;
+        return gate != null && Portal.Reaches(gate.X, gate.Y, gate.W, gate.H, x, y, false);
     }
 
     // A press at the gate: below its level a notice; off the path the ask to join; on it, up to the summit.
@@ -214,6 +214,25 @@ public sealed partial class ProgressionWorld
         K.Tien = true;
         _upFor = frame.Session;
         return SelfAnswer(WriteTien);
+    }
+
+    // The record of the body the character drives now, whole: the immortal body's level and realm are its layer's, the
+    // martial body's its own level and realm, with no layer's cultivation figures; the other body on the body button.
+    private void WriteDriven(Self s)
+    {
+        WriteTien(s);
+        WriteBody(s);
+        if (K.Tien)
+        {
+            int layer = host.Module<CultivationWorld>().Layer;
+            s.Lv = (uint)layer;
+            s.Realm = Quovan.GameRenderer.CanhTienTen(layer);
+            return;
+        }
+
+        s.Lv = (uint)host.Module<Roster>().Current.Level;
+        s.Gone.Add(Self.XpfFieldNumber);
+        s.Gone.Add(Self.XpnfFieldNumber);
     }
 
     // The driven body's own health and mana: the martial body's are the character's, the immortal body's its layer's.
@@ -297,14 +316,13 @@ public sealed partial class ProgressionWorld
                 }
 
                 K.Tien = !K.Tien;
-                var switched = SelfAnswer(WriteTien);
-                WriteBody(switched.Snap.Self);
-                return switched;
+                return SelfAnswer(WriteDriven);
             case ClientMsg.OpOneofCase.Travel when K.Joined && m.Travel.HasMap:
                 // The body follows the map: the summit is the immortal body's, the mortal maps the martial body's; the
                 // cave domain and the wildland, which the content does not hold, keep the body the character came with.
+                // Every travel tells the character the body it arrives in, the body button's other body with it.
                 if (host.Module<Content.ContentModule>().World.Map(m.Travel.Map) is { } to) K.Tien = to.Dao == "tien";
-                return null;
+                return SelfAnswer(WriteDriven);
             case ClientMsg.OpOneofCase.NguKiem:
                 K.Flying = m.NguKiem.On;
                 var snap = new Snapshot();

@@ -117,12 +117,50 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         s.Self.Sb = Own();
     }
 
-    private double MsLeft => _phase switch
+    /// <summary>How long each phase lasts at most: the fight, the chests on the ground, and the rest until the next round.</summary>
+    public const double FightMs = 15 * 60000, ChestMs = 3 * 60000, RestMs = 3 * 3600_000;
+
+    private static double PhaseMs(int phase) => phase switch { 1 => FightMs, 2 => ChestMs, _ => RestMs };
+
+    private double MsLeft => Math.Max(0, PhaseMs(_phase) - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds);
+
+    /// <summary>The phase right now, and the time left in it.</summary>
+    public (int Phase, double MsLeft) Round
     {
-        1 => Math.Max(0, 15 * 60000 - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds),
-        2 => Math.Max(0, 3 * 60000 - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds),
-        _ => 3 * 3600_000,
-    };
+        get
+        {
+            lock (_lock)
+            {
+                Roll();
+                return (_phase, MsLeft);
+            }
+        }
+    }
+
+    // The rounds go on by the clock, whoever is on the boss map: a fight the boss outlives ends with its time, the
+    // chests left lie only for theirs, and when the rest is over the next round's boss comes.
+    private void Roll()
+    {
+        var now = host.Clock.UtcNow;
+        for (int i = 0; i < 4 && (now - _phaseAt).TotalMilliseconds >= PhaseMs(_phase); i++)
+        {
+            var at = _phaseAt.AddMilliseconds(PhaseMs(_phase));
+            if (_phase == 3)
+            {
+                Restart();
+            }
+            else
+            {
+                _phase = 3;
+                _chestsLeft = 0;
+            }
+
+            _phaseAt = at;
+        }
+
+        // Away a whole round or more, the character finds the round the clock stands in.
+        if ((now - _phaseAt).TotalMilliseconds >= PhaseMs(_phase)) _phaseAt = now;
+    }
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
@@ -147,6 +185,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
                     game.Push(new ServerMsg { Snap = heard });
                     return;
                 case ClientMsg.OpOneofCase.Sb when m.Sb.HasA && m.Sb.A == "go":
+                    Roll();
                     _doors.Add(m.Sb.HasDoor ? m.Sb.Door : "");
                     if (_inMap || _phase > 2) break;
                     _inMap = true;
@@ -159,6 +198,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
                     answers.Add(new ServerMsg { Snap = Arrive() });
                     break;
                 case ClientMsg.OpOneofCase.Sb:
+                    Roll();
                     break;
                 default:
                     return;
@@ -218,6 +258,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (_timer == null || _session == 0) return;
+            Roll();
             _tick++;
             if (!_inMap)
             {

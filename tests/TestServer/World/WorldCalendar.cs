@@ -22,6 +22,27 @@ public static class WorldCalendar
     /// <summary>The month <paramref name="day"/> falls in ("2026-12").</summary>
     public static string Month(DateTime day) => day.ToString("yyyy-MM", CultureInfo.InvariantCulture);
 
+    /// <summary>Vietnam time, in which the game names the days of its events.</summary>
+    public static readonly TimeSpan Vietnam = TimeSpan.FromHours(7);
+
+    /// <summary>
+    /// A dated event's season laid around the world's today (its day in Vietnam time, as the game shows dates): it
+    /// opened at the midnight <paramref name="before"/> days ago and runs to the last moment of the day
+    /// <paramref name="after"/> days on, so an event shown as running runs today, whatever the machine's date, and a
+    /// clock moved past a midnight moves the season with it. Both ends as Unix milliseconds.
+    /// </summary>
+    public static (double Start, double End) Season(TestServerHost host, int before, int after)
+    {
+        var today = (host.Module<Pacing>().Now + Vietnam).Date;
+        double start = (today.AddDays(-before) - Vietnam - DateTime.UnixEpoch).TotalMilliseconds;
+        double end = (today.AddDays(after + 1) - Vietnam - DateTime.UnixEpoch).TotalMilliseconds - 1;
+        return (start, end);
+    }
+
+    /// <summary>The day and month ("31/10") of a Unix time in milliseconds, in Vietnam time.</summary>
+    public static string DayOf(double unixMs) =>
+        (DateTime.UnixEpoch.AddMilliseconds(unixMs) + Vietnam).ToString("dd/MM", CultureInfo.InvariantCulture);
+
     /// <summary>A time of the machine's own clock as Unix milliseconds, as the wire carries times.</summary>
     public static double UnixMs(DateTime local) => (local.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
 }

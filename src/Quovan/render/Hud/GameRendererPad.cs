@@ -351,9 +351,7 @@ partial class GameRenderer
         Portal? portal = null;
         foreach (var pt in map.portals)
         {
-            bool inX = p.X > pt.x - 10 && p.X < pt.x + pt.w + 10;
-            bool inY = map.fly ? p.Y > pt.y && p.Y < pt.y + pt.h + 40 : MathF.Abs(pt.y + pt.h - p.Y) < 40;
-            if (inX && inY)
+            if (pt.Reaches(p.X, p.Y, map.fly))
             {
                 portal = pt;
                 break;

@@ -25,6 +25,17 @@ partial class GameRenderer
 
     internal EventSheetUi _moonUi => Kept<MoonKept>().Ui;
     private readonly EventTexts _moonTxt = new();
+
+    /// <summary>
+    /// The season's days as its view names them, at UTC+7: its first day, and its last day with the year
+    /// ("18/09 – hết 31/10/2026 · giờ Việt Nam"); the end is the season's last moment, so its day is the last one.
+    /// </summary>
+    public static string MoonDates(double start, double end)
+    {
+        const double first = -62_135_596_800_000d, last = 253_402_300_799_999d - 7 * 3_600_000d;
+        var to = DateTimeOffset.FromUnixTimeMilliseconds((long)Math.Clamp(double.IsNaN(end) ? 0 : end, first, last)).ToOffset(TimeSpan.FromHours(7));
+        return L10n.Fmt("{0} – hết {1}/{2} · giờ Việt Nam", HwDate(start), HwDate(end), Num.Plain(to.Year));
+    }
     private readonly ChuNho _moonKeys = new();
     private Func<float, float>? _moonBodyFn;
     private GameClient? _moonC;
@@ -216,7 +227,7 @@ partial class GameRenderer
         var shell = new Rect(x, 8, s, _uh - 16);
         MoonFrame(shell);
         LuckyText(new Rect(x + 70, 28, s - 140, 38), _mt ? "QUẢNG HÀN TIÊN HỘI" : "TRĂNG RẰM ĐOÀN VIÊN", s >= 800 ? 26 : 20, true, MoonPaleGold, true);
-        LuckyText(new Rect(x + 62, 69, s - 124, 29), "18/09 – hết 31/10/2026 · giờ Việt Nam", 12, false, MoonCream, true);
+        LuckyText(new Rect(x + 62, 69, s - 124, 29), _moonTxt.Of(v, 900, 0, static (v, _) => MoonDates(v.start, v.end)), 12, false, MoonCream, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;

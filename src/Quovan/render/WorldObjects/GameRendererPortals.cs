@@ -9,8 +9,8 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public const float CongLoDat = 92;
-    public const float CongLoBay = 0.86f;
+    public const float CongLoDat = Portal.Opening;
+    public const float CongLoBay = Portal.FlyOpening;
 
 
     private static string CongKhung(MapDef map) => map.fly && !PhongTien(map) ? "cong-khung-tien" : "cong-khung";
