@@ -5,8 +5,8 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// A slow machine's frames in the real window: every frame stalls for 300 ms, and a real click by the X server (press,
 /// a moment, release) lands inside one stalled frame, so its press and release reach the game together in the next
-/// one. The menu button still opens the menu, and the menu's tile "Hòm thư", clicked as soon as a player sees the
-/// menu, still opens the mail sheet.
+/// one. The menu button still opens the menu, and the menu's tile "Túi đồ", clicked as soon as a player sees the
+/// menu, still opens the bag.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -75,11 +75,11 @@ public sealed class StalledTapWindowTests
             Assert.True(rig.Showing("menu"), "a click inside a stalled frame did not open the menu: " + rig.Showed());
 
             // A player's click on the tile, as soon as the menu has been on the screen for the press rule's wait.
-            var tile = rig.Control("Hòm thư") ?? throw new Xunit.Sdk.XunitException("no mail tile: " + rig.Showed());
+            var tile = rig.Control("Túi đồ") ?? throw new Xunit.Sdk.XunitException("no bag tile: " + rig.Showed());
             ClickInsideAStall(rig, origin, tile);
             rig.Frames(2);
-            Assert.True(rig.Showing("mail"), "a click inside a stalled frame did not open the mail sheet: " + rig.Showed());
-            rig.Shot("stalled-tap-mail-1280x720.png", 2);
+            Assert.True(rig.Showing("bag"), "a click inside a stalled frame did not open the bag: " + rig.Showed());
+            rig.Shot("stalled-tap-bag-1280x720.png", 2);
         }
         finally
         {
