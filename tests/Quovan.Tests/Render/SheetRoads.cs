@@ -297,12 +297,10 @@ internal static class SheetRoads
         return null;
     }
 
-    private static double _tapAt = double.NegativeInfinity;
-
-    /// <summary>Waits out the double tap's gap after the last tap.</summary>
+    /// <summary>Waits out the double tap's gap after the last tap on this game.</summary>
     internal static void PastTheGap(BootHarness h)
     {
-        double since = h.Host.Time.RealtimeSinceStartup - _tapAt;
+        double since = Rig.SincePress(h.Host);
         if (since < Taps.Gap + 0.05) SheetSweepTests.RunSeconds(h, Taps.Gap + 0.05 - since);
     }
 
@@ -324,7 +322,7 @@ internal static class SheetRoads
         }
         else h.Headless.QueueClick(x, y);
         h.Frames(1);
-        _tapAt = h.Host.Time.RealtimeSinceStartup;
+        Rig.Pressed(h.Host);
     }
 
     /// <summary>

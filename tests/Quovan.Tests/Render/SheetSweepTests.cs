@@ -553,19 +553,17 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return false;
     }
 
-    private static double _tapAt = double.NegativeInfinity;
-
     private static void Tap(BootHarness h, Rect at)
     {
         h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
         h.Frames(1);
-        _tapAt = h.Host.Time.RealtimeSinceStartup;
+        Rig.Pressed(h.Host);
     }
 
-    /// <summary>Waits out the double tap's gap after the last tap, so the next tap is a first tap of its own.</summary>
+    /// <summary>Waits out the double tap's gap after the last tap on this game, so the next tap is a first tap of its own.</summary>
     private static void PastTheGap(BootHarness h)
     {
-        double since = h.Host.Time.RealtimeSinceStartup - _tapAt;
+        double since = Rig.SincePress(h.Host);
         if (since < Taps.Gap) RunSeconds(h, Taps.Gap - since + 0.02);
     }
 

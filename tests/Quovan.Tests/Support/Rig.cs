@@ -36,10 +36,17 @@ public abstract class Rig
 
     public GameClient C => Host.FindObject(Boot.RootName)!.GetComponent<GameClient>()!;
 
-    /// <summary>Runs <paramref name="n"/> frames.</summary>
+    /// <summary>
+    /// Runs <paramref name="n"/> frames, each followed by the test server's catching up with what it sent
+    /// (<see cref="SocketQueue.Lockstep"/>): a loaded machine runs the same frames later and they see the same answers.
+    /// </summary>
     public virtual void Frames(int n)
     {
-        for (int i = 0; i < n; i++) Host.RunFrame();
+        for (int i = 0; i < n; i++)
+        {
+            Host.RunFrame();
+            SocketQueue.Lockstep(Host);
+        }
     }
 
     /// <summary>A press (down and up) at a point of the screen in pixels from its top left, then <paramref name="frames"/> frames for it to land.</summary>
@@ -313,8 +320,15 @@ public abstract class Rig
     public void TapAt(float px, float py, int frames = 2)
     {
         PressScreen(px, py, frames);
-        LastPress.GetOrCreateValue(Host).Value = Host.Time.RealtimeSinceStartup;
+        Pressed(Host);
     }
+
+    /// <summary>Notes a press on <paramref name="host"/>'s game now (a harness that presses without the rigs' words notes its own).</summary>
+    public static void Pressed(EngineHost host) => LastPress.GetOrCreateValue(host).Value = host.Time.RealtimeSinceStartup;
+
+    /// <summary>Seconds of <paramref name="host"/>'s own clock since the last press noted on its game; infinite when none was.</summary>
+    public static double SincePress(EngineHost host) =>
+        LastPress.TryGetValue(host, out var last) ? host.Time.RealtimeSinceStartup - last.Value : double.PositiveInfinity;
 
     /// <summary>
     /// Runs frames until a press now is a player's: the tap guard's gap since the last press has passed, and a pop-up

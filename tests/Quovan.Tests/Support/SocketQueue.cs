@@ -43,6 +43,18 @@ public static class SocketQueue
     }
 
     /// <summary>
+    /// After a frame of <paramref name="host"/>'s game: waits (as <see cref="Seen"/>) until the server has read and
+    /// answered what the frame sent and what it queued is in the game's queue for the next frame, so the next frame sees
+    /// the world as an idle machine's would however slowly the server's threads run. A test that made the server
+    /// read late on purpose (<see cref="GameModule.Latency"/>) is left its late server.
+    /// </summary>
+    public static void Lockstep(EngineHost host)
+    {
+        if (!Servers.TryGetValue(host, out var game) || game.Latency != null || CaughtUp(host)) return;
+        Seen(host);
+    }
+
+    /// <summary>
     /// Waits (bounded: two seconds and their frames' worth of looks) until the socket of <paramref name="host"/>'s game is
     /// caught up; answers whether it was. Runs no frame: the answers wait in the queue for the next ones.
     /// </summary>

@@ -71,4 +71,33 @@ public sealed class SocketQueueTests
         rig.Served("the recipes' ask read");
         Assert.Equal(1, Volatile.Read(ref read));
     }
+    /// <summary>
+    /// A rig's frame is followed by the server's reading and answering what the game sent, however late a loaded
+    /// server reads it, so the next frame takes the answer; a test that made the server late on purpose keeps it late.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARigsFrame_IsFollowedByTheServersAnswer_UnlessTheTestMadeTheServerLate(bool late)
+    {
+        await using var rig = await JoinedAsync();
+        rig.Game.Frames(2);
+        var client = rig.Client;
+        if (late) rig.Played.Latency = f => f.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.Recipes ? TimeSpan.FromSeconds(3) : TimeSpan.Zero;
+        else
+        {
+            // A loaded machine: the server's thread gets to the recipes' ask a while after the game sent it.
+            var worlds = rig.Played.OnReceived;
+            rig.Played.OnReceived = f =>
+            {
+                if (f.Kind == "recipes") Thread.Sleep(300);
+                worlds?.Invoke(f);
+            };
+        }
+
+        client.Recipes.Clear();
+        Assert.True(client.SendRecipes());
+        rig.Game.Frames(2);
+        Assert.Equal(late ? 0 : 4, client.Recipes.Count);
+    }
 }

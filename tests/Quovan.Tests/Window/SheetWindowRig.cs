@@ -18,6 +18,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     private void Frame()
     {
         host.RunFrame();
+        SocketQueue.Lockstep(host);
         EachFrame?.Invoke();
     }
 
@@ -25,8 +26,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     {
         for (int i = 0; i < n; i++)
         {
-            host.RunFrame();
-            EachFrame?.Invoke();
+            Frame();
             Thread.Sleep(4);
         }
     }

@@ -373,6 +373,10 @@ internal static class BoxOver
                 if (brought.Count > FollowControls) continue;
                 foreach (var inner in brought)
                 {
+                    // A send of the control before, which the check refused, holds its flight's controls until the
+                    // flight's wait runs out: it runs out first, so the box closes onto the sheet it opened over.
+                    h.Clock.Advance(Flight.Hold);
+                    h.Frames(1);
                     Open();
                     if (SheetSweepTests.Reach(world, label) is not { } again) continue;
                     Tap(Mid(again));
