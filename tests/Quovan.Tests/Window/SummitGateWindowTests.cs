@@ -35,14 +35,14 @@ public sealed class SummitGateWindowTests
         rig.RunUntil(() => BodyLabel(rig) == label, where + ": the body button reads " + BodyLabel(rig));
 
         road.MenuTile(1, tien ? "Tiên thân" : "Nhân vật");
-        rig.RunUntil(() => rig.R._showPot, where + ": the character sheet did not open");
+        rig.RunUntil(() => rig.R.SheetIsOpen("pot"), where + ": the character sheet did not open");
         rig.Frames(10);
         string realm = tien ? GameRenderer.CanhTienTen(c.Self.level) : "Tụ Khí";
         rig.RunUntil(() => rig.Texts.Any(t => t.Contains(realm, StringComparison.Ordinal)), where + ": the sheet names no " + realm + " among " + string.Join(" | ", rig.Texts.Take(40)));
         if (!tien) Assert.DoesNotContain(rig.Texts, t => t.Contains(GameRenderer.CanhTienTen(road.Server.Module<CultivationWorld>().Layer), StringComparison.Ordinal));
         rig.Shot("summit-gate-" + where.Replace(' ', '-') + "-1280x720.png", 2);
         road.Click("Đóng");
-        rig.RunUntil(() => !rig.R._showPot, where + ": the character sheet stayed open");
+        rig.RunUntil(() => !rig.R.SheetIsOpen("pot"), where + ": the character sheet stayed open");
     }
 
     [WindowFact]
