@@ -585,6 +585,33 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         return Agree(step, seen);
     }
 
+    private static Dictionary<string, long> Stacks(GameClient c) => c.Self.inventory.ToDictionary(static k => k.Key, static k => (long)k.Value);
+
+    /// <summary>
+    /// Wins a floor of either tower with the attack key held and leaves it; what its result shows is in the purse
+    /// (as the HUD reads it, after the price the entry took) and the bag by then.
+    /// </summary>
+    private async Task<TowerDone> FloorAsync(AccountRig rig, int floor, Func<bool> enter, long price = 0)
+    {
+        var c = rig.Client;
+        var hud = await HudAsync(rig, "before floor " + floor);
+        var stacks = Stacks(c);
+        Assert.True(enter(), "floor " + floor + " was not entered");
+        rig.Game.Headless.QueueKey(KeyCode.J);
+        await rig.RunUntil(x => x.TowerNow is { done: not null } run && run.floor == floor, "floor " + floor + " was not decided");
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
+        var won = c.TowerNow!.done!;
+        Assert.True(won.ok, "floor " + floor + " was lost: " + won.why);
+        long coins = hud["coins"] + price + won.money + won.items.Sum(static it => it.id switch { "kim_te" => it.n * 10_000L, "ngan_te" => it.n * 100L, "dong_te" => it.n, _ => 0 });
+        await rig.RunUntil(x => Coins(x) == coins, "floor " + floor + "'s coins were not credited: " + Coins(c) + ", not " + coins);
+        foreach (var it in won.items.Where(static it => it.id is not ("kim_te" or "ngan_te" or "dong_te")).GroupBy(static it => it.id))
+            Assert.Equal(stacks.GetValueOrDefault(it.Key) + it.Sum(static i => i.n), Stacks(c).GetValueOrDefault(it.Key));
+        c.SendTowerExit();
+        await rig.RunUntil(x => x.TowerNow == null, "floor " + floor + " was not left");
+        Assert.Equal(coins, (await HudAsync(rig, "floor " + floor))["coins"]);
+        return won;
+    }
+
     private static long Stones(GameClient c) => c.Self.inventory.GetValueOrDefault("linh_thach");
 
     private static long Duyen(GameClient c) => c.Self.wallet.GetValueOrDefault("tien_duyen");
@@ -696,6 +723,30 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         Assert.Equal((1, ArenaWorld.TesterRank), (arena.wins, arena.rank));
         c.SendArenaExit();
         await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
+
+        // The trial tower's first two floors won: each result's coppers and items are in the purse and the bag, and
+        // the day's goal met, what its claim shows is there too.
+        for (int f = 1; f <= 2; f++)
+        {
+            var won = await FloorAsync(rig, f, () => c.SendTowerEnter(f));
+            Assert.True(won is { first: true, money: > 0 } && won.items.Count > 0, "the first clear of floor " + f + " showed no reward");
+        }
+
+        tower = await AskAsync(rig, static x => x.Tower, static x => x.SendTower(0), "trial tower");
+        Assert.True(tower.day >= tower.dayGoal && tower.dayReward.Count > 0, "the day's goal is not met: " + tower.day + "/" + tower.dayGoal);
+        var stacks = Stacks(c);
+        Assert.True(c.SendTowerClaim("day"), "the day's claim was not sent");
+        await rig.RunUntil(x => x.Tower is { dayClaimed: true }, "the day's reward was not claimed");
+        foreach (var it in tower.dayReward)
+            await rig.RunUntil(x => Stacks(x).GetValueOrDefault(it.id) == stacks.GetValueOrDefault(it.id) + it.n, "the day's " + it.name + " was not credited");
+
+        // A boss floor won: its drops are the character's, its price taken from the coins the HUD shows.
+        rig.Server.Module<GuildWorld>().Money = TowerWorld.BtKim(1) * 10_000 + 777;
+        await rig.RunUntil(x => Coins(x) == TowerWorld.BtKim(1) * 10_000L + 777, "the coins did not come");
+        var boss = await FloorAsync(rig, 1, () => c.SendBtEnter(1), -TowerWorld.BtKim(1) * 10_000L);
+        Assert.True(boss is { first: true } && boss.items.Count > 0, "the boss floor's first clear showed no drops");
+        bt = await AskAsync(rig, static x => x.Bt, static x => x.SendBt(), "boss tower");
+        Assert.Equal(777d, bt.money);
 
         // Every level risen brings its potential and skill points, and the attack grows with the level.
         await ImmortalRoad.FightToAsync(rig, 30);

@@ -120,15 +120,20 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
 
     private State Own(bool tien)
     {
-        var states = host.Module<Roster>().Current.Keep(static () => new Kept()).States;
-        if (!states.TryGetValue(tien, out var s)) states[tien] = s = Fresh(tien);
+        var hero = host.Module<Roster>().Current;
+        var states = hero.Keep(static () => new Kept()).States;
+        if (!states.TryGetValue(tien, out var s)) states[tien] = s = hero.Fresh ? new State { Tokens = 0, Lanterns = 0 } : Stocked(tien);
         return s;
     }
 
     // The Tiên Duyên the festival's prices take: the character's own purse, the one every sheet shows.
     private Wallet Purse => host.Module<Roster>().Current.Wallet;
 
-    private static State Fresh(bool tien)
+    /// <summary>
+    /// The test account's festival: ingredients, a chest of the first cake, tokens and lanterns to play with. A new
+    /// character starts with none and earns them in the festival (the login gift's lanterns, monsters, the run).
+    /// </summary>
+    private static State Stocked(bool tien)
     {
         var s = new State();
         var mats = tien ? Immortal : Mortal;

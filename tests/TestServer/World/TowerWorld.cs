@@ -44,6 +44,9 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         public int Best = coins == null ? 2 : 0, Day = 1, Floor;
         public bool DayClaimed;
 
+        /// <summary>A reward was paid into the purse since the character was last told of it.</summary>
+        public bool Paid;
+
         /// <summary>The week whose reward by place was claimed ("" none yet).</summary>
         public string PaidWeek = "";
         public DateTime Start;
@@ -141,6 +144,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
         ServerMsg? answer = null;
+        SharedBag? paid = null;
         var out_ = new List<object>();
         lock (_lock)
         {
@@ -192,15 +196,31 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
                     s.DayClaimed = true;
+                    if (s.Coins is { } bag)
+                    {
+                        foreach (var it in DayReward) bag.Give(it.Id, it.N);
+                        s.Paid = true;
+                    }
+
                     answer = Panel(s, 0);
                     break;
             }
+
+            // A boss floor entered paid from a new character's coins, or a reward paid into them: the HUD and the bag follow.
+            paid = Told(s) ?? (out_.Count > 0 && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt ? s.Coins : null);
         }
 
+        paid?.Tell(game);
         DungeonWorld.SendMoves(game, frame.Session, out_);
         if (answer != null) game.Push(answer);
-        // A boss floor entered paid from a new character's coins: the HUD and the bag follow.
-        if (out_.Count > 0 && frame.Msg.OpCase == ClientMsg.OpOneofCase.Bt) Own.Coins?.Tell(game);
+    }
+
+    /// <summary>The purse to tell once a reward was paid into it, and none when nothing was paid since.</summary>
+    private static SharedBag? Told(Climb s)
+    {
+        if (!s.Paid) return null;
+        s.Paid = false;
+        return s.Coins;
     }
 
     private double Now => host.Clock.Elapsed.TotalMilliseconds;
@@ -270,6 +290,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private void Tick()
     {
         ServerMsg? snap;
+        SharedBag? paid;
         lock (_lock)
         {
             // Only the character playing now is told of its run: another's run (one who signed in before) is none of its business.
@@ -277,8 +298,11 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             if (!host.Module<GameModule>().Playing) return;
             if (_runOf is not { } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = RunSnap(s);
+            paid = Told(s);
         }
 
+        // What the result shows is in the purse before the result comes.
+        paid?.Tell(host.Module<GameModule>());
         host.Module<GameModule>().Push(snap);
     }
 
@@ -321,7 +345,11 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             if (ok && s.Floor < Floors) s.Done.Next = (uint)s.Floor + 1;
             else if (!ok) s.Done.Next = (uint)s.Floor;
             if (ok && s.Floor > 2) s.Done.Prev = 95000;
-            if (first) s.Done.Rw = Reward(s.Floor);
+            if (first)
+            {
+                s.Done.Rw = Reward(s.Floor);
+                s.Paid = Pay(s, s.Done.Rw);
+            }
         }
 
         if (ms < CountdownMs)
@@ -345,6 +373,18 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         return new ServerMsg { Snap = snap };
     }
 
+    /// <summary>
+    /// Pays what a floor's result shows into a new character's purse and bag: its coppers and every item (the coins
+    /// among them as coins); true when it paid. The test account's climb keeps a purse of its own and is not paid.
+    /// </summary>
+    private static bool Pay(Climb s, TowerReward rw)
+    {
+        if (s.Coins is not { } bag) return false;
+        bag.Coins += rw.Money;
+        foreach (var it in rw.Items) bag.Give(it.Id, it.N);
+        return true;
+    }
+
     private static string Boss(int f) => f % 5 == 0 ? "Hắc Lang Vương" : "Huyết Lang";
 
     private static TowerReward Reward(int f)
@@ -355,6 +395,9 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         if (f % 5 == 0) rw.Items.Add(new RewardItemNamed { Id = "cuong_hoa_thach", N = 3, Name = "Cường Hoá Thạch" });
         return rw;
     }
+
+    /// <summary>What the day's goal of cleared floors pays once claimed.</summary>
+    private static readonly RewardItemNamed[] DayReward = [new() { Id = SharedBag.Stones, N = 20, Name = "Linh Thạch" }];
 
     private PbFloor Card(Climb s, int f) => new() { F = (uint)f, Done = f <= s.Best, Locked = f > s.Best + 1, Rw = Reward(f), Boss = Boss(f), Rec = (uint)(8 + 2 * f), Cp = (uint)(4000 * f) };
 
@@ -371,7 +414,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         p.Af.Add(new PbAffix { Id = "giap", N = "Thiết Giáp", D = "Giảm một nửa sát thương nhận vào trong 5 giây sau mỗi đợt." });
         p.Af.Add(new PbAffix { Id = "hut", N = "Hút Huyết", D = "Mỗi đòn trúng hồi lại một phần máu." });
         p.Mob.Add(["Sói Xám", "Dơi Máu"]);
-        p.DayRw.Add(new RewardItemNamed { Id = "linh_thach", N = 20, Name = "Linh Thạch" });
+        p.DayRw.Add(DayReward);
         for (int i = Math.Max(1, f - 2); i <= Math.Min(Floors, f + 2); i++) p.Floors.Add(Card(s, i));
         int moc = (f + 4) / 5 * 5;
         if (moc <= Floors) p.Milestone = Card(s, moc);
@@ -464,6 +507,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     var row = PoolRow(s.Floor, i);
                     s.Done.Rw.Items.Add(new RewardItemNamed { Id = row.Id, Name = row.Name, N = (uint)row.Hi });
                 }
+
+                s.Paid = Pay(s, s.Done.Rw);
             }
         }
 
