@@ -713,9 +713,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // A duel won: the prestige the elder-prestige event names for it is the character's.
         var dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((0d, 0d), (dlp.uy, dlp.dayUy));
-        rig.Server.Module<ArenaWorld>().Speed = 200;
+        // The duel is fought with the attack key held, at the clock's pace: a faster one runs its time out before the
+        // opponent has come near, and a duel timed out even is lost.
+        rig.Game.Headless.QueueKey(KeyCode.J);
         Assert.True(c.SendArenaFight("a20"), "the duel was not sent");
         await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        rig.Game.Headless.QueueKey(KeyCode.J, false);
         Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
         dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((DaiLaoWorld.WinUy, DaiLaoWorld.WinUy), (dlp.uy, dlp.dayUy));
@@ -747,6 +750,20 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         Assert.True(boss is { first: true } && boss.items.Count > 0, "the boss floor's first clear showed no drops");
         bt = await AskAsync(rig, static x => x.Bt, static x => x.SendBt(), "boss tower");
         Assert.Equal(777d, bt.money);
+
+        // A battle-pass tier bought with jade given, then claimed: the coins its free track shows are in the purse.
+        hero.Wallet.GiveJade(BattlePassWorld.PriceTier);
+        await AskAsync(rig, static x => x.Cl, static x => x.SendClView(), "battle pass");
+        c.SendCl("tier", "", 1);
+        await rig.RunUntil(x => x.Cl is { tier: 1 }, "the tier was not bought: " + c.Cl?.why);
+        var free = c.Cl!.tiers.Single(static t => t.t == 1).free.Single();
+        Assert.Equal(("m", free.n + " Ngân Tệ"), (free.k, free.t));
+        long before = Coins(c);
+        c.SendCl("claim", "", 1);
+        await rig.RunUntil(x => x.Cl!.tiers.Single(static t => t.t == 1).freeGot, "the tier's reward was not claimed");
+        long pass = before + BattlePassWorld.MoneyCopper((uint)free.n);
+        await rig.RunUntil(x => Coins(x) == pass, "the battle pass's coins were not credited: " + Coins(c) + ", not " + pass);
+        Assert.Equal(pass, (await HudAsync(rig, "battle pass"))["coins"]);
 
         // Every level risen brings its potential and skill points, and the attack grows with the level.
         await ImmortalRoad.FightToAsync(rig, 30);

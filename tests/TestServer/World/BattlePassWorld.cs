@@ -118,8 +118,12 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         }
 
         game.Push(new ServerMsg { Cl = answer });
-        // Tiers or a pass paid in jade: every sheet that shows the purse follows.
-        if (paid) game.Push(Purse.Snap());
+        // Tiers or a pass paid in jade, or rewards claimed: every sheet that shows the purse follows.
+        if (paid)
+        {
+            host.Module<Roster>().Purse.Tell(game);
+            game.Push(Purse.Snap());
+        }
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Clr = (uint)answer.Ready } } });
     }
 
@@ -133,7 +137,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
     private bool VangReady(int t) => _gold && t <= Tier && !_vangGot.Contains(t);
 
-    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
+    /// <summary>Applies an action; true when it paid jade from the purse or rewards into it.</summary>
     private bool Apply(string a, string id, int n)
     {
         var r = new PbClResult { Action = a, At = _anchor + ++_at * 1000 };
@@ -148,12 +152,14 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
                     if (FreeReady(t) && _freeGot.Add(t))
                     {
                         got++;
+                        Pay(FreeRw(t));
                         r.Lines.Add("Bậc " + t + " · Miễn phí: " + FreeName(t));
                     }
 
                     if (VangReady(t) && _vangGot.Add(t))
                     {
                         got++;
+                        Pay(VangRw(t));
                         r.Lines.Add("Bậc " + t + " · Vàng: " + VangName(t));
                     }
                 }
@@ -161,11 +167,13 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
                 if (n == 0 && _gold && Extra > _extraGot)
                 {
                     got += Extra - _extraGot;
+                    Pay(ExtraRw, Extra - _extraGot);
                     r.Lines.Add("Rương nhỏ ×" + (Extra - _extraGot));
                     _extraGot = Extra;
                 }
 
                 r.N = got;
+                paid |= got > 0;
                 r.Name = got > 0 ? (n == 0 ? "Đã lĩnh hết" : "Lĩnh bậc " + n) : "Chưa có quà";
                 if (got == 0) r.Lines.Add(n == 0 ? "Không còn quà chờ lĩnh." : "Bậc " + n + " chưa có quà để lĩnh.");
                 break;
@@ -221,9 +229,53 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         return paid;
     }
 
-    private static string FreeName(int t) => t % 5 == 0 ? "Cường hoá thạch ×2" : (t * 500) + " Ngân Tệ";
+    // The result names a money tier as its icon does, the coins it pays.
+    private static string FreeName(int t) => t % 5 == 0 ? "Cường hoá thạch ×2" : Money(t * 500).T;
 
     private static string VangName(int t) => t % 10 == 0 ? "Danh hiệu Chiến Thần" : "Cường hoá thạch trung ×1";
+
+    /// <summary>What a tier's free track gives.</summary>
+    private static RewardIcon[] FreeRw(int t) => [t % 5 == 0 ? new RewardIcon { K = "i", Id = "cuong_hoa_thach", N = 2, T = "Cường hoá thạch" } : Money(t * 500)];
+
+    /// <summary>What a tier's gold track gives: more on the first tier.</summary>
+    private static RewardIcon[] VangRw(int t)
+    {
+        var first = t % 10 == 0 ? new RewardIcon { K = "t", Id = "t_chien_than", N = 1, T = "Danh hiệu Chiến Thần" } : new RewardIcon { K = "i", Id = "cuong_hoa_thach_trung", N = 1, T = "Cường hoá thạch trung" };
+        return t != 1
+            ? [first]
+            : [first, Money(20_000), new RewardIcon { K = "w", Id = "tien_duyen", N = 50, T = "Tiên Duyên" }, new RewardIcon { K = "i", Id = "linh_qua", N = 3, T = "Linh quả" }, new RewardIcon { K = "i", Id = "kiem_thanh_phong", N = 1, T = "Kiếm Thanh Phong" }];
+    }
+
+    /// <summary>What each small chest past the last tier gives.</summary>
+    private static readonly RewardIcon[] ExtraRw = [Money(8000), new RewardIcon { K = "i", Id = "linh_qua", N = 1, T = "Linh quả" }];
+
+    /// <summary>
+    /// Pays rewards into the character's purse as their icons name them: money in the coins its text says (Ngân Tệ,
+    /// or whole Kim Tệ from 10.000 on), items into the bag, Tiên Duyên into the wallet; a title is no stack.
+    /// </summary>
+    private void Pay(IEnumerable<RewardIcon> rw, int times = 1)
+    {
+        var purse = host.Module<Roster>().Purse;
+        foreach (var r in rw)
+        {
+            uint n = r.N * (uint)times;
+            switch (r.K)
+            {
+                case "m":
+                    purse.Coins += MoneyCopper(r.N) * times;
+                    break;
+                case "i":
+                    purse.Give(r.Id, n);
+                    break;
+                case "w" when r.Id == "tien_duyen":
+                    Purse.GiveDuyen(n);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The coppers a money icon's text names: its Ngân Tệ, or its whole Kim Tệ from 10.000 on.</summary>
+    public static long MoneyCopper(uint n) => n >= 10_000 ? n / 10_000 * 10_000L : n * 100L;
 
     private static RewardIcon Money(int n) => new() { K = "m", Id = "money", N = (uint)n, T = n >= 10_000 ? (n / 10_000) + " Kim Tệ" : n + " Ngân Tệ" };
 
@@ -243,16 +295,8 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         for (int t = 1; t <= max; t++)
         {
             var row = new ClTierRow { T = t, FreeGot = _freeGot.Contains(t), VangGot = _vangGot.Contains(t) };
-            row.Free.Add(t % 5 == 0 ? new RewardIcon { K = "i", Id = "cuong_hoa_thach", N = 2, T = "Cường hoá thạch" } : Money(t * 500));
-            if (t % 10 == 0) row.Vang.Add(new RewardIcon { K = "t", Id = "t_chien_than", N = 1, T = "Danh hiệu Chiến Thần" });
-            else row.Vang.Add(new RewardIcon { K = "i", Id = "cuong_hoa_thach_trung", N = 1, T = "Cường hoá thạch trung" });
-            if (t == 1)
-            {
-                row.Vang.Add(Money(20_000));
-                row.Vang.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = 50, T = "Tiên Duyên" });
-                row.Vang.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 3, T = "Linh quả" });
-                row.Vang.Add(new RewardIcon { K = "i", Id = "kiem_thanh_phong", N = 1, T = "Kiếm Thanh Phong" });
-            }
+            row.Free.Add(FreeRw(t));
+            row.Vang.Add(VangRw(t));
 
             if (FreeReady(t)) ready++;
             if (VangReady(t)) ready++;
@@ -269,8 +313,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         v.Ready = ready;
         v.Lock = locked;
         v.LockTier = lockTier;
-        v.ExtraRw.Add(Money(8000));
-        v.ExtraRw.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 1, T = "Linh quả" });
+        v.ExtraRw.Add(ExtraRw);
         bool fresh = Me.Fresh;
         v.Day.Add(new ClTaskRow { Id = "d_login", Name = "Vào game hôm nay", N = 1, Need = 1, Pts = 10, Ok = true });
         v.Day.Add(new ClTaskRow { Id = "d_quai", Name = "Diệt 100 quái", N = fresh ? 0 : 64, Need = 100, Pts = 30 });
