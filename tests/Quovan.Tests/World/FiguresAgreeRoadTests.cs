@@ -684,6 +684,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // Tiên Duyên: one figure on the festival's sheet, the own record and the character's purse.
         var moon = await AskAsync(rig, static x => x.Moon, static x => x.SendMoonView(), "festival");
         Assert.Equal((hero.Wallet.Duyen, hero.Wallet.Duyen), ((uint)moon.duyen, (uint)Duyen(c)));
+        // The festival gives nothing at the start: no ingredient, cake, token or lantern until the character earns them.
+        Assert.Equal((0, 0, 0, 0), (moon.tokens, moon.lanterns, moon.materials.Sum(static m => m.have), moon.recipes.Sum(static r => r.owned)));
 
         // The check-in: today's coppers, spirit stones and Tiên Duyên are in the purse every sheet shows.
         var daily = await AskAsync(rig, static x => x.Daily, static x => x.SendDailyView(), "check-in");
