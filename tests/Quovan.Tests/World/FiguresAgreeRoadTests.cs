@@ -767,6 +767,15 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await rig.RunUntil(x => Coins(x) == pass, "the battle pass's coins were not credited: " + Coins(c) + ", not " + pass);
         Assert.Equal(pass, (await HudAsync(rig, "battle pass"))["coins"]);
 
+        // The welcome letter's gift taken: the spirit stones it names are the character's.
+        c.SendMail();
+        await rig.RunUntil(x => x.Mail.Exists(static m => m.id == MailWorld.Welcome), "the welcome letter did not come");
+        var gift = c.Mail.Single(static m => m.id == MailWorld.Welcome).lines.Single(static l => l.StartsWith("Linh Thạch ×", StringComparison.Ordinal));
+        stones = Stones(c);
+        Assert.True(c.SendMailTake(MailWorld.Welcome), "the gift was not taken");
+        long given = stones + long.Parse(gift["Linh Thạch ×".Length..], CultureInfo.InvariantCulture);
+        await rig.RunUntil(x => Stones(x) == given, "the letter's spirit stones were not credited: " + Stones(c) + ", not " + given);
+
         // Every level risen brings its potential and skill points, and the attack grows with the level.
         await ImmortalRoad.FightToAsync(rig, 30);
         await rig.RunUntil(x => x.Self.level == 30 && x.Self.potential == Hero.PotentialAt(30), "the levels brought no potential: " + c.Self.potential);

@@ -41,6 +41,9 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
 
     private List<MailWire> _box => Mine.List;
 
+    // A gift was taken since the purse was last told.
+    private bool _paid;
+
     private ref int _next => ref Mine.Next;
 
     /// <summary>Leave mailbox actions unanswered, as a busy server might (the list itself is still answered).</summary>
@@ -157,6 +160,15 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
                 if (SilentActions) return;
                 Apply(msg);
                 Tell();
+                // A gift taken: the HUD and the bag show the purse it paid into.
+                bool paid;
+                lock (_lock)
+                {
+                    paid = _paid;
+                    _paid = false;
+                }
+
+                if (paid) host.Module<Roster>().Purse.Tell(game);
                 return;
         }
     }
@@ -187,8 +199,21 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static void Take(MailWire m)
+    /// <summary>The gifts a letter's line names that land in the purse: the stack each pays into.</summary>
+    private static readonly Dictionary<string, string> Paid = new(StringComparer.Ordinal) { ["Linh Thạch"] = SharedBag.Stones };
+
+    /// <summary>Takes a letter's gift: the spirit stones its lines name go into the character's purse.</summary>
+    private void Take(MailWire m)
     {
+        var purse = host.Module<Roster>().Purse;
+        foreach (var line in m.Lines)
+        {
+            int x = line.LastIndexOf(" ×", StringComparison.Ordinal);
+            if (x > 0 && Paid.TryGetValue(line[..x], out var id) && uint.TryParse(line[(x + 2)..].Replace(".", "", StringComparison.Ordinal), out var n))
+                purse.Give(id, n);
+        }
+
+        _paid = true;
         m.Gift = false;
         m.Taken = true;
         m.Read = true;
