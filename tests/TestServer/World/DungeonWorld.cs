@@ -11,7 +11,8 @@ namespace Quovan.TestServer.World;
 /// there); the party moves into an
 /// instance of the front hall and the own record carries the run, which plays its phases step by step: three
 /// monster waves that stand in the hall until the character fells them (<see cref="RunFight"/>: its blows, their
-/// bites), the two seal pieces, the altar stage (two plates, each held twice, the lit one taking turns), the
+/// bites), the two seal pieces (each guarded by a beast: the piece is taken once the character fells it), the altar
+/// stage (two plates, each held twice by the character standing on it, the lit one taking turns), the
 /// stone general (a telegraphed swing; he stands until felled, then a pause), then the vault, a map of its own with
 /// three chests that open over their own times and pay out as a logged dungeon event. The character walks both
 /// maps by its input ticks, acknowledged as the village's walk is. Leaving (or running out of time) clears the run
@@ -53,6 +54,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         public readonly uint[] Ok = new uint[2];
         public double Hold;
         public bool Done;
+
+        /// <summary>Seal pieces whose guard has been put in the hall (the piece is taken once its guard falls).</summary>
+        public uint Guards;
+
+        /// <summary>The next step counts the character as standing on the lit altar (a test not about the walk).</summary>
+        public bool HeldOnce;
         public readonly bool[] Opened = new bool[Chests.Length];
         public int Opening = -1;
         public double OpenLeft;
@@ -73,6 +80,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>Monsters a wave of the hall puts there, what each takes, and the stone general.</summary>
     public const int PerWave = 3, MobHp = 50, MobAtk = 4, GeneralHp = 260, GeneralAtk = 9;
+
+    /// <summary>The beast that guards each seal piece, and what it takes.</summary>
+    public const int GuardHp = 90, GuardAtk = 6;
+
+    public const string GuardName = "Hổ Giữ Ấn";
 
     public const string GeneralId = "lk_thach_tuong", GeneralName = "Thạch Tướng";
 
@@ -125,6 +137,23 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
             _run?.Fight?.FellAll(Now);
+    }
+
+    /// <summary>The next step of the altar stage counts the character as standing on the lit altar: a test that is not about the walk skips it so.</summary>
+    public void Held()
+    {
+        lock (_lock)
+            if (_run is { Phase: "pulse" } r) r.HeldOnce = true;
+    }
+
+    /// <summary>The altar lit now (0 the left, 1 the right), or none outside the altar stage.</summary>
+    public int? LitAltar
+    {
+        get
+        {
+            lock (_lock)
+                return _run is { Phase: "pulse", On: >= 0 } r ? r.On : null;
+        }
     }
 
     /// <summary>Where the character stands on the run's map, by the input ticks played (none outside a run).</summary>
@@ -565,6 +594,18 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 50 * i), MobHp, MobAtk, 12, Now);
     }
 
+    // The guard of the next seal piece, a little way in front of the character.
+    private void Guard(Run r)
+    {
+        if (r.Fight is not { } fight) return;
+        r.Guards++;
+        fight.Add("lk_an" + r.Guards, "ho", GuardName, fight.Ahead(120), GuardHp, GuardAtk, 14, Now);
+    }
+
+    // The character stands within the lit altar's reach, by the input ticks played (or a test has it held).
+    private static bool OnAltar(Run r) =>
+        r.HeldOnce || (r.On >= 0 && r.Fight is { } f && Math.Abs(f.X - AltarX[r.On]) <= AltarR);
+
     // The room's foes between the run's steps: they walk up, strike, and the map shows them.
     private void FightTick()
     {
@@ -644,27 +685,35 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 s.MobsGone.Add(WaveBossId);
                 s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
                 break;
-            case "wave" when r.Fight is { Cleared: true } && (r.W < r.Ws || r.Step % 3 == 0):
-                // A wave felled brings the next; the last one felled, the seal pieces are found and the altars light.
+            case "wave" when r.Fight is { Cleared: true }:
+                // A wave felled brings the next; after the last, each seal piece's guard comes out, and a piece is
+                // taken only once its guard has fallen to the character. Both taken, the altars light.
                 if (r.W < r.Ws)
                 {
                     r.W++;
                     Wave(r);
                 }
-                else if (r.Seal < 2)
+                else if (r.Guards > r.Seal)
                 {
                     r.Seal++;
                     s.Ev.Add(Banner(r.Seal == 1 ? "Lấy được mảnh ấn ở Dược Viên." : "Lấy được mảnh ấn ở Kính Hành Lang.", 2500, false));
+                    if (r.Seal < 2) Guard(r);
+                    else
+                    {
+                        r.Phase = "pulse";
+                        r.On = 0;
+                        s.Ev.Add(Banner("Trấn Linh Đài sáng lên. Đứng giữ bệ!", 3000, true));
+                    }
                 }
-                else
-                {
-                    r.Phase = "pulse";
-                    r.On = 0;
-                    s.Ev.Add(Banner("Trấn Linh Đài sáng lên. Đứng giữ bệ!", 3000, true));
-                }
+                else Guard(r);
 
                 break;
+            case "pulse" when !OnAltar(r):
+                // The lit plate fills only while the character stands on it.
+                changed = r.Step % ResendSteps == 0;
+                break;
             case "pulse":
+                r.HeldOnce = false;
                 r.Hold += 50;
                 if (r.Hold >= 100)
                 {
