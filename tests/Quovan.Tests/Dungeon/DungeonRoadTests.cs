@@ -34,9 +34,9 @@ public sealed class DungeonRoadTests
 
     /// <summary>
     /// Plays the run on to <paramref name="phase"/> with the attack key held: each step waits until what stands in
-    /// the hall has fallen to the character's blows, then the run moves on; the altar stage is walked and stood.
+    /// the room has fallen to the character's blows, then the run moves on; the altar stage is walked and stood.
     /// </summary>
-    private static async Task FightTo(AccountRig rig, DungeonWorld world, string phase)
+    internal static async Task FightTo(AccountRig rig, DungeonWorld world, string phase)
     {
         world.Power = 10;
         rig.Game.Headless.QueueKey(KeyCode.J);

@@ -78,11 +78,12 @@ public sealed class DungeonWindowTests
         c.SendDunEnter("de", 2);
         rig.RunUntil(() => c.DunNow?.waveRun != null, "the wave run did not start");
         r.CloseSheet("dun");
-        world.Steps(14);
+        StepTo(world, "boss");
         rig.RunUntil(() => c.DunNow?.phase == "boss", "no boss");
         rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
         // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
-        world.Steps(3);
+        StepTo(world, "relic");
+        world.Steps(2);
         rig.RunUntil(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
         rig.Frames(10);
         rig.Shot("dungeon-wave-scene-relic-1280x720.png");

@@ -18,7 +18,8 @@ namespace Quovan.TestServer.World;
 /// maps by its input ticks, acknowledged as the village's walk is. Leaving (or running out of time) clears the run
 /// and sends the character back to the village; a move off the run's map (a travel, a sect's way home) ends it too. The run is resent every
 /// <see cref="ResendSteps"/> steps and on each change, never every step, so the client's timer counts on its own.
-/// A wave run ends its waves with the fortress general, who stands in the camp casting until he falls.
+/// A wave run's waves stand in the camp until the character fells them, then the fortress general comes, casting
+/// until he falls; his relic is walked to, picked up and carried to the turn-in place.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
@@ -95,6 +96,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     public const string WaveBossId = "wb1", WaveBossDef = "wdq_" + Assets.MotionArt.WaveBoss + "@hlq";
 
     public const float WaveBossX = 1200;
+
+    /// <summary>What the fortress general takes and strikes, and what each wave of the camp puts there.</summary>
+    public const int WaveBossHp = 420, WaveBossAtk = 10, WaveFoes = 4;
+
+    /// <summary>Where the relic is turned in, and how near its carrier must stand.</summary>
+    public const double WaveReturnX = 300, WaveTurnR = 160;
 
     public const string WaveGoalRelic = "Mang Quân Ấn về đài nộp.";
 
@@ -411,8 +418,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _run.Kind = WaveKind;
             _run.Phase = "countdown";
             _run.Ws = 6;
-            _run.Left = 8;
-            _run.Queued = 12;
+            _run.Left = WaveFoes;
+            _run.Queued = (_run.Ws - 1) * WaveFoes;
             _run.Map = WaveMap + "@" + Own;
         }
         Move(_run.Map, _run.Kind.Length > 0 ? WaveMap : HallMap, _run.Kind.Length > 0 ? WaveRoom : RoomName, out_);
@@ -501,15 +508,17 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         };
         if (r.Kind.Length > 0)
         {
+            // The general's swing is told where he stands.
+            double bossX = r.Fight?.Foes.Find(f => f.Id == WaveBossId)?.X ?? WaveBossX;
             var w = new WaveState
             {
                 Kind = r.Kind, Name = WaveName, ItemName = "Quân Ấn Tàn", Left = r.Left, Queued = r.Queued, Picked = r.Picked, Floor = r.Floor,
-                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = WaveBossId, CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = 300,
+                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = WaveBossId, CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = WaveReturnX,
                 Gate = r.Gate, Carrier = r.Carrier,
                 Goal = r.Phase switch { "relic" => WaveGoalRelic, "boss" => "Hạ Huyết Lũy Tướng.", "settled" => "Xong lượt. Rời khi muốn.", _ => "Diệt hết quân giặc." },
-                TargetX = r.Phase == "relic" ? 300 : WaveBossX,
+                TargetX = r.Phase == "relic" ? WaveReturnX : bossX,
             };
-            if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = 900, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
+            if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = bossX, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
             s.Wave = w;
             s.Tier = 2;
             return s;
@@ -586,12 +595,16 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
     }
 
-    // A wave of monsters in the hall, a little way in front of where the character arrives.
+    // A wave of monsters in the hall (or the camp), a little way in front of where the character stands, all within one blow's reach.
     private void Wave(Run r)
     {
         if (r.Fight is not { } fight) return;
-        for (int i = 0; i < PerWave; i++)
-            fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 50 * i), MobHp, MobAtk, 12, Now);
+        int n = r.Kind.Length > 0 ? WaveFoes : PerWave;
+        for (int i = 0; i < n; i++)
+            fight.Add((r.Kind.Length > 0 ? "hlq_w" : "lk_w") + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 100 * i / Math.Max(1, n - 1)), MobHp, MobAtk, 12, Now);
+        if (r.Kind.Length == 0) return;
+        r.Left = n;
+        r.Queued = (r.Ws - r.W) * n;
     }
 
     // The guard of the next seal piece, a little way in front of the character.
@@ -653,38 +666,58 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         {
             case "countdown" when r.Step % 2 == 0:
                 r.Phase = "wave";
+                Wave(r);
                 break;
-            case "wave" when r.Kind.Length > 0:
-                r.Left = Math.Max(0, r.Left - 4);
-                r.Picked++;
-                r.Floor = r.Step % 2;
-                if (r.Left > 0) break;
+            case "wave" when r.Kind.Length > 0 && r.Fight is { } camp:
+            {
+                // Each wave stands in the camp until the character fells it; the next comes only then.
+                double left = camp.Foes.Count(f => !f.Dead);
+                r.Picked = camp.Kills;
+                if (left > 0)
+                {
+                    changed = left != r.Left || r.Step % ResendSteps == 0;
+                    r.Left = left;
+                    break;
+                }
+
+                r.Floor = r.W % 2;
                 if (r.W < r.Ws)
                 {
                     r.W++;
-                    r.Left = 8;
-                    r.Queued = Math.Max(0, r.Queued - 2);
+                    Wave(r);
                 }
                 else
                 {
-                    // The general breaks the camp's gate on his way in.
+                    // The general breaks the camp's gate on his way in, and stands casting until he falls.
                     r.Phase = "boss";
+                    r.Left = 0;
                     r.CastMs = 1500;
                     r.Gate = 2;
-                    s.Mobs.Add(new MobEnt { Id = WaveBossId, T = WaveBossDef, X = (uint)WaveBossX, Y = (uint)Ground, F = -1, Hp = 900, Hm = 1000, Lv = 30 });
+                    camp.Add(WaveBossId, WaveBossDef, "Huyết Lũy Tướng", camp.Ahead(180), WaveBossHp, WaveBossAtk, 30, Now);
                 }
 
                 break;
-            case "boss" when r.Kind.Length > 0:
-                r.CastMs -= stepMs;
-                if (r.CastMs > 0) break;
+            }
+            case "boss" when r.Kind.Length > 0 && r.Fight is { } camp:
+            {
+                var boss = camp.Foes.Find(f => f.Id == WaveBossId);
+                if (boss is { Dead: false })
+                {
+                    // His swing is told again and again while he stands.
+                    r.CastMs -= stepMs;
+                    if (r.CastMs <= 0) r.CastMs = 1500;
+                    break;
+                }
+
+                // Felled, he leaves the relic where he fell.
                 r.CastMs = 0;
                 r.Phase = "relic";
-                r.CanTurn = 1;
-                r.RelicX = 620;
+                r.RelicX = boss?.X ?? WaveBossX;
+                camp.Foes.RemoveAll(f => f.Id == WaveBossId);
                 s.MobsGone.Add(WaveBossId);
                 s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
                 break;
+            }
             case "wave" when r.Fight is { Cleared: true }:
                 // A wave felled brings the next; after the last, each seal piece's guard comes out, and a piece is
                 // taken only once its guard has fallen to the character. Both taken, the altars light.
@@ -732,11 +765,21 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 }
 
                 break;
-            case "relic" when r.Kind.Length > 0 && r.Carrier.Length == 0:
-                // The relic is picked up where the general fell and carried home, floating over its carrier.
-                r.Carrier = Own;
-                r.RelicX = SpawnX;
+            case "relic" when r.Kind.Length > 0 && r.Fight is { } camp:
+                // The relic is picked up by walking to where the general fell, and carried home floating over its
+                // carrier; it can be turned in once the carrier stands by the turn-in place.
+            {
+                var (carrier, at, could) = (r.Carrier, r.RelicX, r.CanTurn);
+                if (r.Carrier.Length == 0 && Math.Abs(camp.X - r.RelicX) <= RunFight.Reach) r.Carrier = Own;
+                if (r.Carrier.Length > 0)
+                {
+                    r.RelicX = camp.X;
+                    r.CanTurn = Math.Abs(camp.X - WaveReturnX) <= WaveTurnR ? 1 : 0;
+                }
+
+                changed = carrier != r.Carrier || at != r.RelicX || could != r.CanTurn || r.Step % ResendSteps == 0;
                 break;
+            }
             case "boss" when r.Fight is not { Cleared: false }:
                 r.Phase = "boss_gap";
                 break;
