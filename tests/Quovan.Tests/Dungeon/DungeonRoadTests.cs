@@ -63,6 +63,15 @@ public sealed class DungeonRoadTests
         await rig.Settle(x => x.DunNow?.phase == phase);
     }
 
+    /// <summary>Opens the dungeon sheet and enters "Dễ" by a tap; the run shows up and the sheet closes.</summary>
+    private static async Task EnterEasy(AccountRig rig)
+    {
+        rig.R.OpenDungeon(rig.Client);
+        await rig.Settle(x => x.Dun != null);
+        rig.Tap(T("Vào ") + "Dễ");
+        await rig.Settle(x => x.DunNow != null && !rig.R.SheetIsOpen("dun"));
+    }
+
     /// <summary>Walks the character by the arrow keys until it stands (as the server has it) near <paramref name="x"/>.</summary>
     private static async Task WalkTo(AccountRig rig, DungeonWorld world, float x)
     {
@@ -104,10 +113,7 @@ public sealed class DungeonRoadTests
         var (rig, r, _, world) = await JoinAsync(bag: true);
         await using var _r = rig;
         var c = rig.Client;
-        r.OpenDungeon(c);
-        await rig.Settle(x => x.Dun != null);
-        rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+        await EnterEasy(rig);
         await FightTo(rig, world, "vault");
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
@@ -226,10 +232,7 @@ public sealed class DungeonRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenDungeon(c);
-        await rig.Settle(x => x.Dun != null);
-        rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+        await EnterEasy(rig);
 
         // Idle, the first wave stands in the hall and the run stays on it, however many steps pass.
         await rig.Settle(x => x.Mobs.Count(m => m.hp > 0) == DungeonWorld.PerWave);
@@ -276,10 +279,7 @@ public sealed class DungeonRoadTests
         var (rig, r, _, world) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenDungeon(c);
-        await rig.Settle(x => x.Dun != null);
-        rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+        await EnterEasy(rig);
 
         // The three waves down, the first seal piece's guard comes out; idle, the piece stays where it lies.
         for (int i = 0; i < 3; i++)
