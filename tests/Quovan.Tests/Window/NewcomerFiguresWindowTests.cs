@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quovan.Engine;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -15,7 +16,8 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "World")]
 public sealed partial class NewcomerFiguresWindowTests
 {
-    private const string Name = "Mới Đến";
+    // Typed on the keyboard, as the creation page takes it: plain letters.
+    private const string Name = "Moi Den";
     private const ulong KeyJ = 0x6a;
 
     [GeneratedRegex(@"^(?:(\d+) kim )?(?:(\d+) ngân )?(\d+) đồng$")]
@@ -67,7 +69,10 @@ public sealed partial class NewcomerFiguresWindowTests
     private static void Close(SummitWindow road, string id)
     {
         var r = road.Rig.R;
-        road.Click("Đóng");
+        // The close button is named by its sheet ("Đóng Cổ Bảo") or plainly "Đóng".
+        var close = road.Hits().FindLast(h => h.Name == "Đóng" || h.Name.StartsWith("Đóng ", StringComparison.Ordinal));
+        Assert.True(close.R.Width > 0, "no close button on the sheet " + id);
+        road.Rig.ClickScreen(close.R.X + close.R.Width / 2, close.R.Y + close.R.Height / 2);
         road.Rig.RunUntil(() => !r.SheetIsOpen(id), "the sheet " + id + " stayed open");
         r.CloseSheet("hoatdong", "menu");
         road.Rig.Frames(4);
@@ -130,7 +135,16 @@ public sealed partial class NewcomerFiguresWindowTests
 
         // The arena: every turn of the day left, and a dash for its place on the ladder.
         GridTile(road, "Đấu trường");
-        rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena != null && rig.Drew(Name + " (bạn)"), "the arena's ladder did not show the character");
+        rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena is { rows.Count: > 0 } && rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the arena's turns are not whole");
+        // The own row stands below the ladder's top places: the list scrolled down to it, as window tests scroll.
+        int own = c.Arena!.rows.FindIndex(x => x.me);
+        Assert.True(own >= 0, "the ladder has no own row");
+        rig.RunUntil(() =>
+        {
+            r._arenaScroll = new Vector2(0, own * 46);
+            return rig.Drew(Name + " (bạn)");
+        }, "the arena's ladder did not show the character");
+        Assert.Equal(0, c.Arena.rows[own].rank);
         Assert.True(rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the day's turns are not whole: " + string.Join(" | ", rig.Texts));
         Assert.DoesNotContain(rig.Texts, t => t.Contains(" · hạng ", StringComparison.Ordinal));
         Assert.True(rig.Drew("—"), "no dash for the own place on the ladder");
