@@ -86,6 +86,14 @@ public sealed partial class NewcomerFiguresWindowTests
         return i > 0 ? texts[i - 1] : null;
     }
 
+    /// <summary>The text drawn just after <paramref name="label"/> (a caption's figure).</summary>
+    private static string? After(SheetWindowRig rig, string label)
+    {
+        var texts = rig.Texts;
+        int i = Array.IndexOf(texts, label);
+        return i >= 0 && i + 1 < texts.Length ? texts[i + 1] : null;
+    }
+
     [WindowFact]
     public async Task ANewAccountsCharacter_DrawsOnlyItsOwnFigures_IsCreditedTheCheckIn_AndFightsATowerFloorByItsAttacks()
     {
@@ -119,6 +127,9 @@ public sealed partial class NewcomerFiguresWindowTests
         rig.RunUntil(() => c.Daily != null && rig.Drew("Nhận quà"), "the check-in offered no claim: " + string.Join(" | ", rig.Texts));
         int today = c.Daily!.today;
         long due = DailyWorld.DayCoins(today);
+        // What the day's reward says it gives in coppers: the figure drawn under its "Đồng".
+        rig.RunUntil(() => Before(rig, "Đồng") != null || After(rig, "Đồng") != null, "the day's reward names no coppers");
+        Assert.Equal("×" + Num.Dot(due), After(rig, "Đồng"));
         rig.Shot("newcomer-figures-checkin-1280x720.png");
         road.Click("Nhận quà");
         rig.RunUntil(() => Coins(c) == coins + due, "the check-in's coins were not credited: " + Coins(c));
@@ -177,6 +188,9 @@ public sealed partial class NewcomerFiguresWindowTests
 
         Assert.True(c.TowerNow!.done!.ok, "the floor was lost: " + c.TowerNow.done.why);
         rig.RunUntil(() => r.SheetIsOpen("tower"), "the result did not open");
+        // The day's floors are the character's own: its first floor cleared is the day's first.
+        rig.RunUntil(() => rig.Texts.Any(t => t.StartsWith("Hôm nay đã qua ", StringComparison.Ordinal)), "the result names no day's floors");
+        Assert.Contains("Hôm nay đã qua 1/" + TowerWorld.Goal + " tầng", rig.Texts);
         rig.Shot("newcomer-figures-tower-won-1280x720.png");
         road.Click("Về sảnh");
         rig.RunUntil(() => c.TowerNow == null && c.CurrentMapId == "lang_a", "the floor was not left for the village");
