@@ -170,7 +170,8 @@ public sealed class DamagedFileTests : IDisposable
                 // Started empty; the next save writes a new file and leaves the one kept aside as it was.
                 Assert.False(h.Host.Settings.HasKey("qv_lang"));
                 h.Host.Settings.SetString("qv_music", "0");
-                Assert.True(File.Exists(file));
+                // The store's writer saves off the main thread.
+                Assert.True(await h.RunUntilAsync(() => File.Exists(file)), "the next save wrote no settings file");
                 break;
             case "session":
             case "devicekey":

@@ -190,10 +190,11 @@ internal static class AnotherCharacterSorted
     /// <summary>
     /// The process's and the device's: a launch value read once a run, fonts and languages tried once, the stick,
     /// touches, text focus and the flying sword's press window, the effect preview tool, the quest tracker's folding
-    /// (a stored setting).
+    /// (a stored setting), the notice of a damaged file of the device's (its texts and when it came up).
     /// </summary>
     internal static readonly string[] Device =
     [
+        "GameRenderer._fnLang", "GameRenderer._fnTitle", "GameRenderer._fnFate", "GameRenderer._fnSince",
         "GameClient._nkBam", "GameClient._nkBamUntil", "GameRenderer._anhMoUrl", "GameRenderer._bkMoUrl",
         "GameRenderer._chamLuc", "GameRenderer._clMoUrl", "GameRenderer._fontBoldTried", "GameRenderer._goChuFrame",
         "GameRenderer._growthFontTried", "GameRenderer._hwMoUrl", "GameRenderer._joyDx", "GameRenderer._joyDy",

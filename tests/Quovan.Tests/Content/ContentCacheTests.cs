@@ -341,7 +341,13 @@ public sealed class ContentCacheTests : IDisposable
         public Func<bool>? OnMain { get; init; }
 
         public string Root => inner.Root;
-        public string FullPath(string path) => inner.FullPath(path);
+        // The cache's bounded read opens the file by its full path: asking for it is the read's first step.
+        public string FullPath(string path)
+        {
+            if (OnMain != null) ReadOnMain.Enqueue(OnMain());
+            return inner.FullPath(path);
+        }
+
         public bool Exists(string path) => inner.Exists(path);
         public bool FolderExists(string path) => inner.FolderExists(path);
         public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);

@@ -686,9 +686,19 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // A duel won: the prestige the elder-prestige event names for it is the character's.
         var dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((0d, 0d), (dlp.uy, dlp.dayUy));
-        rig.Server.Module<ArenaWorld>().Speed = 200;
+        rig.Server.Module<ArenaWorld>().Speed = 40;
         Assert.True(c.SendArenaFight("a20"), "the duel was not sent");
-        await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        // The duel is fought with the attack key held.
+        rig.Game.Headless.QueueKey(KeyCode.J);
+        try
+        {
+            await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        }
+        finally
+        {
+            rig.Game.Headless.QueueKey(KeyCode.J, false);
+        }
+
         Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
         dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((DaiLaoWorld.WinUy, DaiLaoWorld.WinUy), (dlp.uy, dlp.dayUy));
