@@ -34,9 +34,9 @@ public sealed class DungeonRoadTests
 
     /// <summary>
     /// Plays the run on to <paramref name="phase"/> with the attack key held: each step waits until what stands in
-    /// the hall has fallen to the character's blows, then the run moves on.
+    /// the room has fallen to the character's blows, then the run moves on; the altar stage is walked and stood.
     /// </summary>
-    private static async Task FightTo(AccountRig rig, DungeonWorld world, string phase)
+    internal static async Task FightTo(AccountRig rig, DungeonWorld world, string phase)
     {
         world.Power = 10;
         rig.Game.Headless.QueueKey(KeyCode.J);
@@ -44,6 +44,13 @@ public sealed class DungeonRoadTests
         {
             for (int i = 0; i < 60 && world.Phase != phase; i++)
             {
+                // The altars on the way are held by standing on them, turn by turn.
+                if (world.Phase == "pulse")
+                {
+                    await HoldAltars(rig, world);
+                    continue;
+                }
+
                 await rig.RunUntil(_ => world.Standing == 0, "what stands in the hall did not fall");
                 world.Steps(1);
             }
@@ -54,6 +61,43 @@ public sealed class DungeonRoadTests
         }
 
         await rig.Settle(x => x.DunNow?.phase == phase);
+    }
+
+    /// <summary>Opens the dungeon sheet and enters "Dễ" by a tap; the run shows up and the sheet closes.</summary>
+    private static async Task EnterEasy(AccountRig rig)
+    {
+        rig.R.OpenDungeon(rig.Client);
+        await rig.Settle(x => x.Dun != null);
+        rig.Tap(T("Vào ") + "Dễ");
+        await rig.Settle(x => x.DunNow != null && !rig.R.SheetIsOpen("dun"));
+    }
+
+    /// <summary>Walks the character by the arrow keys until it stands (as the server has it) near <paramref name="x"/>.</summary>
+    private static async Task WalkTo(AccountRig rig, DungeonWorld world, float x)
+    {
+        var key = world.WalkedX < x ? KeyCode.RightArrow : KeyCode.LeftArrow;
+        rig.Game.Headless.QueueKey(key);
+        try
+        {
+            await rig.RunUntil(_ => MathF.Abs(world.WalkedX!.Value - x) <= 40, "the walk to " + x + " stopped at " + world.WalkedX);
+        }
+        finally
+        {
+            rig.Game.Headless.QueueKey(key, false);
+        }
+
+        rig.Game.Frames(20);
+    }
+
+    /// <summary>Holds the altars to the end of their stage: walks to the lit one and stands there for a step, turn by turn.</summary>
+    private static async Task HoldAltars(AccountRig rig, DungeonWorld world)
+    {
+        for (int i = 0; i < 20 && world.Phase == "pulse"; i++)
+        {
+            await WalkTo(rig, world, (float)DungeonWorld.AltarX[world.LitAltar ?? 0]);
+            world.Steps(1);
+            rig.Game.Frames(2);
+        }
     }
 
     /// <summary>The banner's timer, in seconds, as drawn ("m:ss").</summary>
@@ -69,10 +113,7 @@ public sealed class DungeonRoadTests
         var (rig, r, _, world) = await JoinAsync(bag: true);
         await using var _r = rig;
         var c = rig.Client;
-        r.OpenDungeon(c);
-        await rig.Settle(x => x.Dun != null);
-        rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+        await EnterEasy(rig);
         await FightTo(rig, world, "vault");
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
@@ -144,12 +185,13 @@ public sealed class DungeonRoadTests
         await FightTo(rig, world, "pulse");
         Assert.True(rig.Game.Drew(T("Bệ trái ") + "0/2" + T(" · đứng giữ")) && rig.Game.Drew(T("Bệ phải ") + "0/2"));
         Assert.True(rig.Game.Drew(T("Mảnh ấn ") + "2/2" + T(" · Giữ bệ ") + "0/4"));
+        await WalkTo(rig, world, (float)DungeonWorld.AltarX[0]);
         world.Steps(2);
         await rig.Settle(x => x.DunNow?.pulse == 1);
         Assert.True(rig.Game.Drew(T("Bệ trái ") + "1/2") && rig.Game.Drew(T("Bệ phải ") + "0/2" + T(" · đứng giữ")));
 
-        // The stone general swings: a red banner and a telegraph on the hall's ground.
-        world.Steps(6);
+        // The stone general swings once each plate has been held twice: a red banner and a telegraph on the hall's ground.
+        await HoldAltars(rig, world);
         await rig.Settle(x => x.DunNow?.phase == "boss");
         Assert.True(rig.Drew("Thạch Tướng vung tay!"));
         Assert.Equal(c.CurrentMapId, GameRenderer._tellMap);
@@ -190,10 +232,7 @@ public sealed class DungeonRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenDungeon(c);
-        await rig.Settle(x => x.Dun != null);
-        rig.Tap(T("Vào ") + "Dễ");
-        await rig.Settle(x => x.DunNow != null && !r.SheetIsOpen("dun"));
+        await EnterEasy(rig);
 
         // Idle, the first wave stands in the hall and the run stays on it, however many steps pass.
         await rig.Settle(x => x.Mobs.Count(m => m.hp > 0) == DungeonWorld.PerWave);
@@ -232,6 +271,47 @@ public sealed class DungeonRoadTests
         rig.Game.Frames(30);
         Assert.False(rig.Game.Drew(DungeonWorld.VaultName + " · Dễ"));
         Assert.Null(c.DunNow);
+    }
+
+    [Fact]
+    public async Task TheSealPiecesAndTheAltars_StandStillWhileTheCharacterIdles_AndMoveOnByWhatItDoes()
+    {
+        var (rig, r, _, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        await EnterEasy(rig);
+
+        // The three waves down, the first seal piece's guard comes out; idle, the piece stays where it lies.
+        for (int i = 0; i < 3; i++)
+        {
+            world.Fell();
+            world.Steps(1);
+        }
+
+        await rig.Settle(x => x.Mobs.Exists(m => m.hp > 0 && m.id == "lk_an1"));
+        world.Steps(10);
+        rig.Game.Frames(10);
+        Assert.Equal(("wave", 0), (c.DunNow!.phase, c.DunNow.seals));
+        Assert.Equal(1, world.Standing);
+
+        // Struck down by the held attack key, each guard gives up its piece, and the altars light.
+        await FightTo(rig, world, "pulse");
+        Assert.Equal(2, c.DunNow!.seals);
+
+        // Idle away from the plates, the altar stage stays where it is.
+        world.Steps(8);
+        rig.Game.Frames(10);
+        Assert.Equal(("pulse", 0, 0), (c.DunNow!.phase, c.DunNow.pulse, c.DunNow.altar!.hold));
+
+        // Stood on the lit plate, it fills; walked off, it stops.
+        await WalkTo(rig, world, (float)DungeonWorld.AltarX[0]);
+        world.Steps(1);
+        await rig.Settle(x => x.DunNow?.altar?.hold > 0);
+        await WalkTo(rig, world, (float)DungeonWorld.AltarX[1]);
+        world.Steps(4);
+        rig.Game.Frames(10);
+        Assert.Equal(0, c.DunNow!.pulse);
+        Assert.Equal(0, world.LitAltar);
     }
 
     [Fact]

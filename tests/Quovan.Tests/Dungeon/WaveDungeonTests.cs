@@ -108,14 +108,28 @@ public sealed class WaveDungeonTests
         Assert.Contains(rig.Game.TextDraws, x => x.Text!.StartsWith(DungeonWorld.WaveName + " · " + L10n.Tr("Chuẩn bị · "), StringComparison.Ordinal));
         Assert.Equal(52f, r.WaveHudShift);
 
-        // Waves, then the boss's cast with its telegraph, then the relic to turn in.
+        // Idle, the first wave stands in the camp and the run stays on it, however many steps pass.
         world.Steps(2);
-        world.Steps(12);
+        await rig.RunUntil(x => x.DunNow?.phase == "wave" && x.Mobs.Count(m => m.hp > 0) == DungeonWorld.WaveFoes);
+        world.Steps(10);
+        rig.Game.Frames(10);
+        Assert.Equal(("wave", 1, DungeonWorld.WaveFoes), (world.Phase, c.DunNow!.wave, c.DunNow.waveRun!.left));
+        Assert.Equal(DungeonWorld.WaveFoes, world.Standing);
+
+        // Fought, each wave falls and brings the next, then the boss comes casting with his telegraph.
+        await DungeonRoadTests.FightTo(rig, world, "boss");
         await rig.RunUntil(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1);
         rig.Game.Frames(2);
         Assert.Contains(rig.Game.TextDraws, x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
+        Assert.Equal(1, world.Standing);
+        world.Steps(4);
+        rig.Game.Frames(4);
+        Assert.Equal("boss", world.Phase);
+
+        // Felled, he leaves the relic by the character: picked up, carried by the turn-in place, it can be turned in.
+        await DungeonRoadTests.FightTo(rig, world, "relic");
         world.Steps(2);
-        await rig.RunUntil(x => x.DunNow?.waveRun is { canTurn: true });
+        await rig.RunUntil(x => x.DunNow?.waveRun is { canTurn: true, carrier.Length: > 0 });
         rig.Game.Frames(2);
         // The turn-in zone lies 100 units right of the spawn: within 160, no arrow.
         Assert.True(Has(rig, L10n.Tr(DungeonWorld.WaveGoalRelic)));

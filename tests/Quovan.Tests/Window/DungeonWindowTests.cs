@@ -13,12 +13,13 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Dungeon")]
 public sealed class DungeonWindowTests
 {
-    /// <summary>Steps the run on to <paramref name="phase"/>, what stands in the hall felled at each step (the screens, not the fight, are shot here).</summary>
+    /// <summary>Steps the run on to <paramref name="phase"/>, what stands in the hall felled and the lit altar held at each step (the screens, not the fight, are shot here).</summary>
     private static void StepTo(DungeonWorld world, string phase)
     {
         for (int i = 0; i < 60 && world.Phase != phase; i++)
         {
             world.Fell();
+            world.Held();
             world.Steps(1);
         }
 
@@ -49,6 +50,7 @@ public sealed class DungeonWindowTests
         rig.RunUntil(() => c.DunNow != null, "the run did not start");
         r.CloseSheet("dun");
         StepTo(world, "pulse");
+        world.Held();
         world.Steps(1);
         rig.RunUntil(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
         rig.Shot("dungeon-run-altars-1280x720.png");
@@ -76,11 +78,12 @@ public sealed class DungeonWindowTests
         c.SendDunEnter("de", 2);
         rig.RunUntil(() => c.DunNow?.waveRun != null, "the wave run did not start");
         r.CloseSheet("dun");
-        world.Steps(14);
+        StepTo(world, "boss");
         rig.RunUntil(() => c.DunNow?.phase == "boss", "no boss");
         rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
         // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
-        world.Steps(3);
+        StepTo(world, "relic");
+        world.Steps(2);
         rig.RunUntil(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
         rig.Frames(10);
         rig.Shot("dungeon-wave-scene-relic-1280x720.png");

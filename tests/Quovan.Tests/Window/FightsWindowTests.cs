@@ -16,7 +16,7 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Dungeon")]
 public sealed class FightsWindowTests
 {
-    private const ulong KeyJ = 0x6a, KeyRight = 0xff53;
+    private const ulong KeyJ = 0x6a, KeyRight = 0xff53, KeyLeft = 0xff51;
 
     private static async Task<SummitWindow> SignedInAsync()
     {
@@ -139,6 +139,27 @@ public sealed class FightsWindowTests
 
         // Fought through its waves and its stone general, the run reaches the vault.
         Attack(road, () => c.DunNow?.phase is "pulse" or "vault", "the waves were not felled");
+
+        // The altars fill only while the character stands on the lit one: walked to, turn by turn.
+        for (int i = 0; i < 12 && world.Phase == "pulse"; i++)
+        {
+            int lit = world.LitAltar ?? 0;
+            float at = (float)DungeonWorld.AltarX[lit];
+            ulong key = c.PredictedPosition.X < at ? KeyRight : KeyLeft;
+            road.X.Key(key, true);
+            try
+            {
+                rig.RunUntil(() => MathF.Abs(c.PredictedPosition.X - at) <= 40, "the walk to the altar stopped at " + c.PredictedPosition.X);
+            }
+            finally
+            {
+                road.X.Key(key, false);
+            }
+
+            rig.RunUntil(() => world.LitAltar != lit, "the lit altar did not fill under the character");
+        }
+
+        Assert.Equal("boss", world.Phase);
         Attack(road, () => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "the stone general was not felled");
         rig.Frames(10);
 

@@ -11,13 +11,15 @@ namespace Quovan.TestServer.World;
 /// there); the party moves into an
 /// instance of the front hall and the own record carries the run, which plays its phases step by step: three
 /// monster waves that stand in the hall until the character fells them (<see cref="RunFight"/>: its blows, their
-/// bites), the two seal pieces, the altar stage (two plates, each held twice, the lit one taking turns), the
+/// bites), the two seal pieces (each guarded by a beast: the piece is taken once the character fells it), the altar
+/// stage (two plates, each held twice by the character standing on it, the lit one taking turns), the
 /// stone general (a telegraphed swing; he stands until felled, then a pause), then the vault, a map of its own with
 /// three chests that open over their own times and pay out as a logged dungeon event. The character walks both
 /// maps by its input ticks, acknowledged as the village's walk is. Leaving (or running out of time) clears the run
 /// and sends the character back to the village; a move off the run's map (a travel, a sect's way home) ends it too. The run is resent every
 /// <see cref="ResendSteps"/> steps and on each change, never every step, so the client's timer counts on its own.
-/// A wave run ends its waves with the fortress general, who stands in the camp casting until he falls.
+/// A wave run's waves stand in the camp until the character fells them, then the fortress general comes, casting
+/// until he falls; his relic is walked to, picked up and carried to the turn-in place.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
@@ -53,6 +55,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         public readonly uint[] Ok = new uint[2];
         public double Hold;
         public bool Done;
+
+        /// <summary>Seal pieces whose guard has been put in the hall (the piece is taken once its guard falls).</summary>
+        public uint Guards;
+
+        /// <summary>The next step counts the character as standing on the lit altar (a test not about the walk).</summary>
+        public bool HeldOnce;
         public readonly bool[] Opened = new bool[Chests.Length];
         public int Opening = -1;
         public double OpenLeft;
@@ -74,6 +82,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>Monsters a wave of the hall puts there, what each takes, and the stone general.</summary>
     public const int PerWave = 3, MobHp = 50, MobAtk = 4, GeneralHp = 260, GeneralAtk = 9;
 
+    /// <summary>The beast that guards each seal piece, and what it takes.</summary>
+    public const int GuardHp = 90, GuardAtk = 6;
+
+    public const string GuardName = "Hổ Giữ Ấn";
+
     public const string GeneralId = "lk_thach_tuong", GeneralName = "Thạch Tướng";
 
     /// <summary>The wave kind the test world plays: "Huyết Lũy Quan", six tiers, four difficulties at tier 2.</summary>
@@ -83,6 +96,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     public const string WaveBossId = "wb1", WaveBossDef = "wdq_" + Assets.MotionArt.WaveBoss + "@hlq";
 
     public const float WaveBossX = 1200;
+
+    /// <summary>What the fortress general takes and strikes, and what each wave of the camp puts there.</summary>
+    public const int WaveBossHp = 420, WaveBossAtk = 10, WaveFoes = 4;
+
+    /// <summary>Where the relic is turned in, and how near its carrier must stand.</summary>
+    public const double WaveReturnX = 300, WaveTurnR = 160;
 
     public const string WaveGoalRelic = "Mang Quân Ấn về đài nộp.";
 
@@ -125,6 +144,23 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
             _run?.Fight?.FellAll(Now);
+    }
+
+    /// <summary>The next step of the altar stage counts the character as standing on the lit altar: a test that is not about the walk skips it so.</summary>
+    public void Held()
+    {
+        lock (_lock)
+            if (_run is { Phase: "pulse" } r) r.HeldOnce = true;
+    }
+
+    /// <summary>The altar lit now (0 the left, 1 the right), or none outside the altar stage.</summary>
+    public int? LitAltar
+    {
+        get
+        {
+            lock (_lock)
+                return _run is { Phase: "pulse", On: >= 0 } r ? r.On : null;
+        }
     }
 
     /// <summary>Where the character stands on the run's map, by the input ticks played (none outside a run).</summary>
@@ -382,8 +418,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _run.Kind = WaveKind;
             _run.Phase = "countdown";
             _run.Ws = 6;
-            _run.Left = 8;
-            _run.Queued = 12;
+            _run.Left = WaveFoes;
+            _run.Queued = (_run.Ws - 1) * WaveFoes;
             _run.Map = WaveMap + "@" + Own;
         }
         Move(_run.Map, _run.Kind.Length > 0 ? WaveMap : HallMap, _run.Kind.Length > 0 ? WaveRoom : RoomName, out_);
@@ -472,15 +508,17 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         };
         if (r.Kind.Length > 0)
         {
+            // The general's swing is told where he stands.
+            double bossX = r.Fight?.Foes.Find(f => f.Id == WaveBossId)?.X ?? WaveBossX;
             var w = new WaveState
             {
                 Kind = r.Kind, Name = WaveName, ItemName = "Quân Ấn Tàn", Left = r.Left, Queued = r.Queued, Picked = r.Picked, Floor = r.Floor,
-                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = WaveBossId, CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = 300,
+                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = WaveBossId, CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = WaveReturnX,
                 Gate = r.Gate, Carrier = r.Carrier,
                 Goal = r.Phase switch { "relic" => WaveGoalRelic, "boss" => "Hạ Huyết Lũy Tướng.", "settled" => "Xong lượt. Rời khi muốn.", _ => "Diệt hết quân giặc." },
-                TargetX = r.Phase == "relic" ? 300 : WaveBossX,
+                TargetX = r.Phase == "relic" ? WaveReturnX : bossX,
             };
-            if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = 900, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
+            if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = bossX, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
             s.Wave = w;
             s.Tier = 2;
             return s;
@@ -557,13 +595,29 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
     }
 
-    // A wave of monsters in the hall, a little way in front of where the character arrives.
+    // A wave of monsters in the hall (or the camp), a little way in front of where the character stands, all within one blow's reach.
     private void Wave(Run r)
     {
         if (r.Fight is not { } fight) return;
-        for (int i = 0; i < PerWave; i++)
-            fight.Add("lk_w" + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 50 * i), MobHp, MobAtk, 12, Now);
+        int n = r.Kind.Length > 0 ? WaveFoes : PerWave;
+        for (int i = 0; i < n; i++)
+            fight.Add((r.Kind.Length > 0 ? "hlq_w" : "lk_w") + r.W + "_" + i, "soi", "Sói Xám", fight.Ahead(90 + 100 * i / Math.Max(1, n - 1)), MobHp, MobAtk, 12, Now);
+        if (r.Kind.Length == 0) return;
+        r.Left = n;
+        r.Queued = (r.Ws - r.W) * n;
     }
+
+    // The guard of the next seal piece, a little way in front of the character.
+    private void Guard(Run r)
+    {
+        if (r.Fight is not { } fight) return;
+        r.Guards++;
+        fight.Add("lk_an" + r.Guards, "ho", GuardName, fight.Ahead(120), GuardHp, GuardAtk, 14, Now);
+    }
+
+    // The character stands within the lit altar's reach, by the input ticks played (or a test has it held).
+    private static bool OnAltar(Run r) =>
+        r.HeldOnce || (r.On >= 0 && r.Fight is { } f && Math.Abs(f.X - AltarX[r.On]) <= AltarR);
 
     // The room's foes between the run's steps: they walk up, strike, and the map shows them.
     private void FightTick()
@@ -612,59 +666,87 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         {
             case "countdown" when r.Step % 2 == 0:
                 r.Phase = "wave";
+                Wave(r);
                 break;
-            case "wave" when r.Kind.Length > 0:
-                r.Left = Math.Max(0, r.Left - 4);
-                r.Picked++;
-                r.Floor = r.Step % 2;
-                if (r.Left > 0) break;
-                if (r.W < r.Ws)
+            case "wave" when r.Kind.Length > 0 && r.Fight is { } camp:
+            {
+                // Each wave stands in the camp until the character fells it; the next comes only then.
+                double left = camp.Foes.Count(f => !f.Dead);
+                r.Picked = camp.Kills;
+                if (left > 0)
                 {
-                    r.W++;
-                    r.Left = 8;
-                    r.Queued = Math.Max(0, r.Queued - 2);
-                }
-                else
-                {
-                    // The general breaks the camp's gate on his way in.
-                    r.Phase = "boss";
-                    r.CastMs = 1500;
-                    r.Gate = 2;
-                    s.Mobs.Add(new MobEnt { Id = WaveBossId, T = WaveBossDef, X = (uint)WaveBossX, Y = (uint)Ground, F = -1, Hp = 900, Hm = 1000, Lv = 30 });
+                    changed = left != r.Left || r.Step % ResendSteps == 0;
+                    r.Left = left;
+                    break;
                 }
 
-                break;
-            case "boss" when r.Kind.Length > 0:
-                r.CastMs -= stepMs;
-                if (r.CastMs > 0) break;
-                r.CastMs = 0;
-                r.Phase = "relic";
-                r.CanTurn = 1;
-                r.RelicX = 620;
-                s.MobsGone.Add(WaveBossId);
-                s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
-                break;
-            case "wave" when r.Fight is { Cleared: true } && (r.W < r.Ws || r.Step % 3 == 0):
-                // A wave felled brings the next; the last one felled, the seal pieces are found and the altars light.
+                r.Floor = r.W % 2;
                 if (r.W < r.Ws)
                 {
                     r.W++;
                     Wave(r);
                 }
-                else if (r.Seal < 2)
-                {
-                    r.Seal++;
-                    s.Ev.Add(Banner(r.Seal == 1 ? "Lấy được mảnh ấn ở Dược Viên." : "Lấy được mảnh ấn ở Kính Hành Lang.", 2500, false));
-                }
                 else
                 {
-                    r.Phase = "pulse";
-                    r.On = 0;
-                    s.Ev.Add(Banner("Trấn Linh Đài sáng lên. Đứng giữ bệ!", 3000, true));
+                    // The general breaks the camp's gate on his way in, and stands casting until he falls.
+                    r.Phase = "boss";
+                    r.Left = 0;
+                    r.CastMs = 1500;
+                    r.Gate = 2;
+                    camp.Add(WaveBossId, WaveBossDef, "Huyết Lũy Tướng", camp.Ahead(180), WaveBossHp, WaveBossAtk, 30, Now);
                 }
 
                 break;
+            }
+            case "boss" when r.Kind.Length > 0 && r.Fight is { } camp:
+            {
+                var boss = camp.Foes.Find(f => f.Id == WaveBossId);
+                if (boss is { Dead: false })
+                {
+                    // His swing is told again and again while he stands.
+                    r.CastMs -= stepMs;
+                    if (r.CastMs <= 0) r.CastMs = 1500;
+                    break;
+                }
+
+                // Felled, he leaves the relic where he fell.
+                r.CastMs = 0;
+                r.Phase = "relic";
+                r.RelicX = boss?.X ?? WaveBossX;
+                camp.Foes.RemoveAll(f => f.Id == WaveBossId);
+                s.MobsGone.Add(WaveBossId);
+                s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
+                break;
+            }
+            case "wave" when r.Fight is { Cleared: true }:
+                // A wave felled brings the next; after the last, each seal piece's guard comes out, and a piece is
+                // taken only once its guard has fallen to the character. Both taken, the altars light.
+                if (r.W < r.Ws)
+                {
+                    r.W++;
+                    Wave(r);
+                }
+                else if (r.Guards > r.Seal)
+                {
+                    r.Seal++;
+                    s.Ev.Add(Banner(r.Seal == 1 ? "Lấy được mảnh ấn ở Dược Viên." : "Lấy được mảnh ấn ở Kính Hành Lang.", 2500, false));
+                    if (r.Seal < 2) Guard(r);
+                    else
+                    {
+                        r.Phase = "pulse";
+                        r.On = 0;
+                        s.Ev.Add(Banner("Trấn Linh Đài sáng lên. Đứng giữ bệ!", 3000, true));
+                    }
+                }
+                else Guard(r);
+
+                break;
+            case "pulse" when !OnAltar(r):
+                // The lit plate fills only while the character stands on it.
+                changed = r.Step % ResendSteps == 0;
+                break;
             case "pulse":
+                r.HeldOnce = false;
                 r.Hold += 50;
                 if (r.Hold >= 100)
                 {
@@ -683,11 +765,21 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 }
 
                 break;
-            case "relic" when r.Kind.Length > 0 && r.Carrier.Length == 0:
-                // The relic is picked up where the general fell and carried home, floating over its carrier.
-                r.Carrier = Own;
-                r.RelicX = SpawnX;
+            case "relic" when r.Kind.Length > 0 && r.Fight is { } camp:
+                // The relic is picked up by walking to where the general fell, and carried home floating over its
+                // carrier; it can be turned in once the carrier stands by the turn-in place.
+            {
+                var (carrier, at, could) = (r.Carrier, r.RelicX, r.CanTurn);
+                if (r.Carrier.Length == 0 && Math.Abs(camp.X - r.RelicX) <= RunFight.Reach) r.Carrier = Own;
+                if (r.Carrier.Length > 0)
+                {
+                    r.RelicX = camp.X;
+                    r.CanTurn = Math.Abs(camp.X - WaveReturnX) <= WaveTurnR ? 1 : 0;
+                }
+
+                changed = carrier != r.Carrier || at != r.RelicX || could != r.CanTurn || r.Step % ResendSteps == 0;
                 break;
+            }
             case "boss" when r.Fight is not { Cleared: false }:
                 r.Phase = "boss_gap";
                 break;

@@ -36,12 +36,13 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>
     /// One character's climb: the test account's as its tests expect it (two trial floors and three boss floors
-    /// cleared, its own boss-tower purse); a new character's with nothing cleared, its boss-tower entries paid from
+    /// cleared, one floor of the day's, its own boss-tower purse); a new character's with nothing cleared, not today either, its boss-tower entries paid from
     /// its own coins, the ones its bag and the HUD show.
     /// </summary>
     private sealed class Climb(SharedBag? coins)
     {
-        public int Best = coins == null ? 2 : 0, Day = 1, Floor;
+        // The floors cleared today: the test account has one behind it; a new character starts its day with none.
+        public int Best = coins == null ? 2 : 0, Day = coins == null ? 1 : 0, Floor;
         public bool DayClaimed;
 
         /// <summary>A reward was paid into the purse since the character was last told of it.</summary>
