@@ -736,9 +736,9 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         c.SendArenaExit();
         await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
 
-        // The trial tower's first two floors won: each result's coppers and items are in the purse and the bag, and
-        // the day's goal met, what its claim shows is there too.
-        for (int f = 1; f <= 2; f++)
+        // The trial tower's first floors won, as many as the day's goal: each result's coppers and items are in the
+        // purse and the bag, and the goal met, what its claim shows is there too.
+        for (int f = 1; f <= TowerWorld.Goal; f++)
         {
             var won = await FloorAsync(rig, f, () => c.SendTowerEnter(f));
             Assert.True(won is { first: true, money: > 0 } && won.items.Count > 0, "the first clear of floor " + f + " showed no reward");
