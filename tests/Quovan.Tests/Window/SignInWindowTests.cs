@@ -291,7 +291,9 @@ public sealed class SignInWindowTests
             again.Press(Return);
             var back = again.Client;
             Assert.True(again.Within(() => back.Joined && back.Players.Any(p => p.id == back.SelfId && p.name == "Nguoi Giu")), "not back in the world: " + back.AuthError);
-            Assert.True(again.Within(() => Math.Abs(back.Players.First(p => p.id == back.SelfId).x - leftAt) < 2),
+            // Where it left within a step of the walk: the place the server kept is its last acknowledged one, and
+            // the character settles on the ground from there.
+            Assert.True(again.Within(() => Math.Abs(back.Players.First(p => p.id == back.SelfId).x - leftAt) < 12),
                 "the character stands at " + back.Players.First(p => p.id == back.SelfId).x + ", not where it left (" + leftAt + ")");
             var kept = second.Module<Roster>().Current;
             Assert.True((kept.Name, kept.Where.Map, back.classId) == ("Nguoi Giu", leftMap, madeClass),
