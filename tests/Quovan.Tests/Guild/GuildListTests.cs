@@ -76,4 +76,70 @@ public sealed class GuildListTests
         Assert.Contains("Việc 9999", rig.Texts);
         Assert.InRange(r.GdTaskList.Measured, 1, 200);
     }
+
+    private static Dictionary<string, object?> Lots(int n)
+    {
+        var sb = new StringBuilder("""{"k":"guild","on":true,"money":5000000,"me":{"cid":"me","role":"chung"},"g":{"name":"Bang","mem":1,"cap":50},"bld":[{"id":"bao_kho","lv":2}],"auc":[""");
+        for (int i = 0; i < n; i++)
+            sb.Append(i > 0 ? "," : "").Append("{\"id\":\"a").Append(i).Append("\",\"name\":\"Món ").Append(i).Append("\",\"floor\":200000,\"min\":220000,\"ms\":600000")
+                .Append(i % 2 == 0 ? ",\"r1\":60000" : "").Append(",\"why\":\"Chưa đủ 24 giờ ở bang và 5 việc ngày trong tuần, nên chưa trả giá được phiên này.\"}");
+        return MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!;
+    }
+
+    private static RenderRig Vault(int lots, bool wide, int filter)
+    {
+        var rig = wide ? new RenderRig(platform: PlatformKind.Mobile, width: 1560, height: 720) : new RenderRig(height: 932);
+        L10n.Set(AuthText.Lang.Vi);
+        rig.R.OpenGuild(rig.C);
+        rig.C.OnGuild(Lots(lots));
+        rig.R.Gd.aucFilter = filter;
+        rig.R.GdGo(0, GameRenderer.GdSubAuc, "");
+        return rig;
+    }
+
+    // One frame's text work once the page has settled.
+    private static long SettledWork(RenderRig rig)
+    {
+        rig.H.Frames(3);
+        long w0 = UiText.Work;
+        rig.H.Frames(1);
+        return UiText.Work - w0;
+    }
+
+    [Theory]
+    [InlineData(false, -1, 10_000)]
+    [InlineData(false, 0, 5_000)]
+    [InlineData(true, -1, 10_000)]
+    [InlineData(true, 1, 5_000)]
+    public void TenThousandLots_CostAFrameAsTwentyDo_AndTheLastKeptOneIsReached(bool wide, int filter, int kept)
+    {
+        long few;
+        using (var small = Vault(20, wide, filter)) few = SettledWork(small);
+
+        using var rig = Vault(10_000, wide, filter);
+        var r = rig.R;
+        long work = SettledWork(rig);
+        Assert.True(r.GdWide(rig.C) == wide);
+        Assert.InRange(work, 1, few + 60);
+        if (wide) Assert.InRange(r.GdWideAucDrawn, 1, 30);
+        else Assert.Equal((kept, true), (r.GdAucList.Count, r.GdAucList.Measured is > 0 and < 40));
+
+        // The last lot the filter keeps is reached at the list's end, still laying out only the rows in view.
+        string last = filter == 0 ? "Món 9998" : "Món 9999";
+        for (int i = 0; i < 20 && !rig.Texts.Contains(last); i++)
+        {
+            r._gdScroll = new Vector2(0, 1e9f);
+            rig.H.Frames(1);
+        }
+
+        Assert.Contains(last, rig.Texts);
+        if (wide) Assert.InRange(r.GdWideAucDrawn, 1, 30);
+        else Assert.InRange(r.GdAucList.Measured, 1, 200);
+
+        // Another filter takes the kept lots again.
+        r.Gd.aucFilter = filter == -1 ? 2 : -1;
+        r._gdScroll = Vector2.Zero;
+        rig.H.Frames(2);
+        Assert.True(rig.H.Drew(filter == -1 ? "Không có phiên nào hợp bộ lọc." : filter == 0 ? "Món 1" : "Món 0"));
+    }
 }

@@ -31,13 +31,55 @@ partial class GameRenderer
         _ => true,
     };
 
-    /// <summary>The auction shown on its page, looked up by id in the whole list; none once it has gone.</summary>
+    /// <summary>The auction shown on its page, looked up by id in the whole list (again only for a new packet or id); none once it has gone.</summary>
     public GuildAucView? GdAucSel(GuildPanel p)
     {
+        string id = _gdSubId;
+        if (ReferenceEquals(p, _gdAucSelOf) && ReferenceEquals(id, _gdAucSelId)) return _gdAucSel;
+        _gdAucSelOf = p;
+        _gdAucSelId = id;
+        _gdAucSel = null;
         foreach (var a in p.auc)
-            if (a.id == _gdSubId) return a;
-        return null;
+            if (a.id == id)
+            {
+                _gdAucSel = a;
+                break;
+            }
+
+        return _gdAucSel;
     }
+
+    private GuildPanel? _gdAucSelOf, _gdAucRowsOf;
+    private string? _gdAucSelId;
+    private GuildAucView? _gdAucSel;
+
+    /// <summary>The places in the packet's list of the auctions the filter keeps, taken again only for a new packet or filter.</summary>
+    private int[] _gdAucRows = [];
+    private int _gdAucCount, _gdAucFilterOf = int.MinValue, _gdAucRev;
+    private readonly RowList _gdAucList = new();
+
+    /// <summary>The open auctions' list as laid out for the last frame of the tall layout.</summary>
+    internal RowList GdAucList => _gdAucList;
+
+    /// <summary>How many rows of the wide layout's table the last frame laid out (a test's count of the page's work).</summary>
+    internal int GdWideAucDrawn { get; private set; }
+
+    /// <summary>How many auctions the filter keeps; their places stand in <see cref="_gdAucRows"/>.</summary>
+    private int GdAucRows(GuildPanel p)
+    {
+        if (ReferenceEquals(p, _gdAucRowsOf) && Gd.aucFilter == _gdAucFilterOf) return _gdAucCount;
+        _gdAucRowsOf = p;
+        _gdAucFilterOf = Gd.aucFilter;
+        _gdAucRev++;
+        if (_gdAucRows.Length < p.auc.Count) _gdAucRows = new int[p.auc.Count];
+        _gdAucCount = 0;
+        for (int i = 0; i < p.auc.Count; i++)
+            if (GdAucPass(p.auc[i])) _gdAucRows[_gdAucCount++] = i;
+        return _gdAucCount;
+    }
+
+    /// <summary>The height of an auction's card in the list with the gap below it: taller by the reason against bidding.</summary>
+    private float GdAucRowH(GuildAucView a, float w) => 112 + (a.why.Length > 0 ? GdBlockH(w - 58, a.why, 11, false) + 4 : 0) + 6;
 
     /// <summary>A tenth of the current minimum, down to whole Kim, and never below one Kim.</summary>
     public static double GdBidStep(GuildAucView a) => Math.Max(10_000, Math.Floor(a.min * 0.1 / 10_000) * 10_000);
@@ -175,13 +217,18 @@ partial class GameRenderer
             return bottom;
         }
 
-        int idx = 0;
-        foreach (var auc in p.auc)
+        // Only the cards near the scrolled view are measured and laid out; the list keeps its whole height.
+        int idx = GdAucRows(p);
+        _gdAucList.Reset(idx, _gdAucRev, w);
+        var (from, to) = _gdAucList.Visible(_gdScroll.Y - y, _gdView.Height, (this, p),
+            static (s, k, w) => s.Item1.GdAucRowH(s.p.auc[s.Item1._gdAucRows[k]], w));
+        for (int k = from; k < to; k++)
         {
-            if (!GdAucPass(auc)) continue;
-            y = DrawGdAucRow(c, p, auc, w, y, idx++);
+            DrawGdAucRow(c, p, p.auc[_gdAucRows[k]], w, y + _gdAucList.Top(k), k);
+            if (!SheetIsOpen(GuildSheet)) break;
         }
 
+        y += _gdAucList.Total;
         if (idx == 0)
             y += GdBlock(4, y + 6, w - 8, p.auc.Count > 0 ? "Không có phiên nào hợp bộ lọc." : "Bảo Khố trống. Hạ Thủ Lĩnh Bang hay giữ được Sơn Môn thì có đồ vào đây.", 13, GdInkDim, false, TextAnchor.UpperCenter) + 12;
 

@@ -43,11 +43,7 @@ partial class GameRenderer
 
         // The table scrolls under the header; the first auction the filter keeps is chosen when none is.
         var view = new Rect(X, Y + 91, L, MathF.Max(20, H - 131));
-        int rows = 0;
-        if (ended) rows = Math.Min(p.aucLog.Count, 64);
-        else
-            foreach (var a in p.auc)
-                if (GdAucPass(a)) rows++;
+        int rows = ended ? Math.Min(p.aucLog.Count, 64) : GdAucRows(p);
         float contentH = MathF.Max(view.Height, rows * 56), lw = L - 12;
         var sel = GdAucSel(p);
         _gdView = view;
@@ -62,18 +58,21 @@ partial class GameRenderer
                 for (int k = 0; k < rows; k++) DrawGdWideEndedRow(p.aucLog[k], k * 56, lw);
             else
             {
-                int k = 0;
-                foreach (var a in p.auc)
+                if (sel == null)
                 {
-                    if (!GdAucPass(a)) continue;
-                    if (sel == null)
-                    {
-                        _gdSubId = a.id;
-                        sel = a;
-                    }
-
-                    DrawGdWideAucRow(p, a, ReferenceEquals(a, sel), k++ * 56, lw);
+                    sel = p.auc[_gdAucRows[0]];
+                    _gdSubId = sel.id;
                 }
+
+                // Only the rows near the scrolled view are laid out; the table keeps its whole height.
+                var (from, to) = RowWindow.Of(_gdScroll.Y, view.Height, 56, rows);
+                for (int k = from; k < to; k++)
+                {
+                    var a = p.auc[_gdAucRows[k]];
+                    DrawGdWideAucRow(p, a, ReferenceEquals(a, sel), k * 56, lw);
+                }
+
+                GdWideAucDrawn = to - from;
             }
         }
         finally

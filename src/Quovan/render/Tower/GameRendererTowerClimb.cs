@@ -204,6 +204,14 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>How many guardian-skill boxes and reward lines the last details frame laid out (a test's count of the page's work).</summary>
+    internal int TowerDetailRows { get; private set; }
+
+    // The rows of a list of fixed step starting at top (content space) that lie near the details' scrolled view;
+    // every row when the details are drawn outside their scroll view.
+    private (int From, int To) TowerNearRows(float top, float step, int count) =>
+        _towerCuonVe ? RowWindow.Of(_towerFloorScroll.Y - top, _towerView.Height, step, count) : (0, count);
+
     internal void DrawTowerLobbyBody(Rect r, TowerPanel p)
     {
         float x = r.X, y = r.Y, cw = r.Width;
@@ -234,18 +242,25 @@ partial class GameRenderer
         }
 
         yy += 8;
-        for (int i = 0; i < p.affixes.Count; i++, yy += 56)
+        // Only the guardian skills and reward lines near the scrolled view are laid out; the lists keep their whole height.
+        int laid = 0;
+        var (af, at) = TowerNearRows(yy, 56, p.affixes.Count);
+        for (int i = af; i < at; i++, laid++)
         {
             var a = p.affixes[i];
-            Fill(new Rect(x, yy, cw, 52), new Color(0.35f, 0.14f, 0.1f, 0.55f));
-            float tx = TowerAffixIcon(a.id, new Rect(x + 5, yy + 5, 26, 26)) ? x + 37 : x + 8;
-            UiText.Line(new Rect(tx, yy + 3, x + cw - 8 - tx, 17), t.Of(p, 43, i, static (p, i) => L10n.Tr("CHIÊU RIÊNG CỦA THỦ TẦNG · ") + L10n.Raw(p.affixes[(int)i].name)), Kieu(SmB, 10), Gold, 8);
-            UiText.Block(new Rect(tx, yy + 19, x + cw - 8 - tx, 32), L10n.Raw(a.desc), Kieu(Lbl, 9, TextAnchor.UpperLeft), TowerPaperDim, 7);
+            float ay = yy + 56 * i;
+            Fill(new Rect(x, ay, cw, 52), new Color(0.35f, 0.14f, 0.1f, 0.55f));
+            float tx = TowerAffixIcon(a.id, new Rect(x + 5, ay + 5, 26, 26)) ? x + 37 : x + 8;
+            UiText.Line(new Rect(tx, ay + 3, x + cw - 8 - tx, 17), t.Of(p, 43, i, static (p, i) => L10n.Tr("CHIÊU RIÊNG CỦA THỦ TẦNG · ") + L10n.Raw(p.affixes[(int)i].name)), Kieu(SmB, 10), Gold, 8);
+            UiText.Block(new Rect(tx, ay + 19, x + cw - 8 - tx, 32), L10n.Raw(a.desc), Kieu(Lbl, 9, TextAnchor.UpperLeft), TowerPaperDim, 7);
         }
 
+        yy += 56 * p.affixes.Count;
         yy = TowerHead(r, yy, p.cleared ? "QUÀ VƯỢT LẦN ĐẦU · ĐÃ NHẬN" : "QUÀ VƯỢT LẦN ĐẦU");
         yy = TowerGift(r, yy, L10n.Tr("Đồng tệ"), t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
-        for (int i = 0; i < p.reward.Count; i++)
-            yy = TowerGift(r, yy, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + Num.Plain(p.reward[(int)i].n)), p.cleared);
+        var (rf, rt) = TowerNearRows(yy, 24, p.reward.Count);
+        for (int i = rf; i < rt; i++, laid++)
+            TowerGift(r, yy + 24 * i, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + Num.Plain(p.reward[(int)i].n)), p.cleared);
+        TowerDetailRows = laid;
     }
 }
