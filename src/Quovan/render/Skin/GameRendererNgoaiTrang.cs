@@ -20,11 +20,7 @@ partial class GameRenderer
 
     public const float SkinMenuSlow = 15;
 
-    internal int _skinTab;
-    internal float _skinAskAt = -9;
     internal int _skinSeenRev;
-    internal float _skinGotAt = -9;
-    private int _skinMenuAsks;
 
     private static readonly Color SkinRule = new(0.45f, 0.34f, 0.18f, 0.5f), SkinRowRule = new(0.35f, 0.28f, 0.18f, 0.3f);
     private static readonly Color SkinTile = new(0.1f, 0.08f, 0.06f, 1);
@@ -86,10 +82,7 @@ partial class GameRenderer
     internal void LeaveSkinUi()
     {
         CloseSheet(SkinSheet);
-        _skinTab = 0;
-        _skinScroll = Vector2.Zero;
-        _skinAskAt = _skinGotAt = -9;
-        _skinMenuAsks = 0;
+        ForgetKept<SkinScrollsKept>();
         LeaveTpbUi();
     }
 
