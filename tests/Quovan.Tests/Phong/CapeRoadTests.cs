@@ -186,4 +186,41 @@ public sealed class CapeRoadTests
         rig.Served("the asks sent by then read by the server");
         Assert.InRange(Sent(game, "pp_info"), 1, 5 / GameRenderer.PhongAskFloor + 1);
     }
+
+    [Fact]
+    public async Task AnEnabledCombine_WhileItsAnswerIsHeld_SendsNothingMore_WhenThePreviewIsOpenedAgainAndPressed()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        // Grade 3 costs 160 kim: a purse of 200 kim, the shards and the power the world gives make the combine live.
+        await Purse(rig, world, 2_000_000);
+        rig.Tap("ĐỔI PHI PHONG");
+        rig.Tap("Sau");
+        Assert.Single(rig.Drawn("GHÉP · 160 KIM"));
+        c.NetHeld = true;
+        try
+        {
+            rig.Tap("GHÉP · 160 KIM");
+            Assert.False(r._phongPick);
+            double sent = c.RealNow;
+            while (c.RealNow - sent < 0.5) rig.Game.Frames(1);
+            // Past the double tap's guard with nothing come: the preview opens again on the grade worn, the next grade's
+            // combine stands there but waits for the answer, and a press on it sends nothing.
+            rig.Tap("ĐỔI PHI PHONG");
+            rig.Tap("Sau");
+            Assert.Single(rig.Drawn("GHÉP · 160 KIM"));
+            rig.Tap("GHÉP · 160 KIM");
+            rig.Game.Frames(2);
+            rig.Served("a second combine the press may have sent read by the server");
+            Assert.Equal(1, Sent(game, "pp_buy"));
+        }
+        finally
+        {
+            c.NetHeld = false;
+        }
+
+        await rig.RunUntil(x => x.Self.phongT == 3);
+        Assert.Equal(1, Sent(game, "pp_buy"));
+    }
 }
