@@ -305,6 +305,15 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
         if (world.Carried.GetValueOrDefault(part) is { Count: > 0 } carried) faults.Insert(0, "shows the first character's: " + string.Join(" | ", carried));
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
+
+    protected void Languages(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        world.NewCase(part);
+        var faults = LanguagePages.Faults(world, part);
+        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
+        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+    }
 }
 
 /// <summary>Every line of the part sweep's not-yet list names a part a world sweeps, once.</summary>
@@ -329,6 +338,10 @@ public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -340,6 +353,10 @@ public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -351,6 +368,10 @@ public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -362,6 +383,10 @@ public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -373,6 +398,10 @@ public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -384,6 +413,10 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -395,6 +428,10 @@ public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : Pa
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -406,6 +443,10 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -417,6 +458,10 @@ public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -428,6 +473,10 @@ public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSw
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -439,6 +488,10 @@ public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -450,6 +503,10 @@ public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -461,4 +518,8 @@ public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
 }

@@ -62,6 +62,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public void EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        var faults = LanguagePages.Faults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
     /// <summary>
     /// The open sheet's steady frames allocate nothing on the frame thread: once its pictures are in and its first
     /// frames drawn, some thousand frames of the same moment (the game clock held, so what the frames draw stays the

@@ -21,7 +21,7 @@ public sealed partial class L10nTourMissTests
     private static partial Regex Literal();
 
     // Every text the local server's sources write, longest first: the server content a client shows as sent.
-    private static readonly Lazy<string[]> ServerTexts = new(() =>
+    internal static readonly Lazy<string[]> ServerTexts = new(() =>
         Directory.EnumerateFiles(Path.Combine(RepoRoot(), "tests", "TestServer"), "*.cs", SearchOption.AllDirectories)
             .SelectMany(File.ReadLines)
             .SelectMany(l => Literal().Matches(l).Select(m => Unescape(m.Groups[1].Value)))
@@ -78,7 +78,7 @@ public sealed partial class L10nTourMissTests
         !L10n.HasViChar(Regex.Replace(t, "(?<!\\p{L})\\p{Lu}\\p{L}*", " ")) && Regex.IsMatch(t, "(?<!\\p{L})\\p{Ll}{2,}(?!\\p{L})");
 
     /// <summary>The texts of one frame still in Vietnamese that are not the server's, with the panel key that drew them.</summary>
-    private static void Untranslated(ReadOnlySpan<Quovan.Engine.DrawRecord> records, string key, SortedDictionary<string, string> into)
+    internal static void Untranslated(ReadOnlySpan<Quovan.Engine.DrawRecord> records, string key, SortedDictionary<string, string> into)
     {
         foreach (ref readonly var d in records)
         {

@@ -1,0 +1,189 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Ui;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The language check over a swept page: the page as the world left it, drawn in English and in Chinese. No text of
+/// the client's own stays in Vietnamese (the localisation tour's rule: what the server sent stays as sent, names of
+/// places and people too), and none of the table's own texts is cut to its rectangle.
+/// </summary>
+internal static partial class LanguagePages
+{
+    internal const string Check = "languages";
+
+    /// <summary>
+    /// Texts still drawn wrong, each as a page draws it in English: the check lets these stand until they are mended,
+    /// and fails on any other. The server's own texts translated in part by the table's pieces (a name or a sentence of
+    /// the world's with one of its words turned into English), and two labels too narrow for their English.
+    /// </summary>
+    internal static readonly string[] NotYet =
+    [
+        "Ancient stone door in Tiên Vân Đài chưa phá cấm.",
+        "Bùa Thiên Đăng ×5",
+        "Bộ Sinh Tử",
+        "Bộ Địa Tạng",
+        "Căn",
+        "Eat 10 bánh · 0/10",
+        "Eat 50 bánh · 0/50",
+        "Lò đan riêng; từ cấp 2 ôn đan, 2 lò.",
+        "Lúc này tâm ma đang ở bảy phần sức.",
+        "Minh Hồn hôm nay 480/1.200 · king's seals 3",
+        "Minh Triều đang tràn · còn 9 phút",
+        "Nộp vật liệu in cổng tông ×200",
+        "Opens cả days · mỗi ngày 3 lượt",
+        "Stand by Pills lò Thanh Vân",
+        "Xung thêm huyệt in Kinh mạch để tăng tư chất.",
+        "Đang tràn · còn 9 phút",
+        "Gold Co…",
+        "Immortal Real…",
+    ];
+
+    /// <summary>The languages a page is drawn in besides Vietnamese.</summary>
+    internal static readonly AuthText.Lang[] Others = [AuthText.Lang.En, AuthText.Lang.Zh];
+
+    /// <summary>Frames a page draws in a language before it is read: the first lays out the new texts, the next settle what they moved.</summary>
+    private const int Settle = 3;
+
+    /// <summary>The texts of the client's own table as a player's language shows them, longest first.</summary>
+    private static readonly Lazy<string[]> Own = new(static () =>
+    {
+        using var stream = typeof(L10n).Assembly.GetManifestResourceStream("L10n/en")
+            ?? throw new InvalidOperationException("the game carries no L10n/en table");
+        using var reader = new StreamReader(stream);
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.ReadLine() is { } line)
+        {
+            int tab = line.IndexOf('\t');
+            if (line.Length == 0 || line[0] == '#' || tab <= 0) continue;
+            var text = L10n.Unescape(line[(tab + 1)..]);
+            // A template's text before its first slot is what a cut start of it would show.
+            int slot = text.IndexOf('{');
+            if (slot >= 0) text = text[..slot];
+            if (text.Trim().Length >= 4) own.Add(text);
+        }
+
+        return [.. own.OrderByDescending(static t => t.Length)];
+    });
+
+    /// <summary>The table's own texts as they stand, those that end in "…" themselves ("Đang tải…" is "Loading…") among them.</summary>
+    private static readonly Lazy<HashSet<string>> OwnWhole = new(static () => Own.Value.ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>
+    /// The names the table keeps as they are in every language (places, sects, realms), and the fixed pieces of the
+    /// server's texts that carry a figure or a name of their own ("Ngồi Linh Trì: tu vi đả toạ +{0}%."), longest first.
+    /// </summary>
+    private static readonly Lazy<string[]> Kept = new(static () =>
+    {
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        using (var stream = typeof(L10n).Assembly.GetManifestResourceStream("L10n/en")!)
+        using (var reader = new StreamReader(stream))
+        {
+            while (reader.ReadLine() is { } line)
+            {
+                int tab = line.IndexOf('\t');
+                if (tab > 0 && line[0] != '#' && line[..tab] == line[(tab + 1)..] && L10n.HasViChar(line[..tab])) kept.Add(line[..tab]);
+            }
+        }
+
+        foreach (var s in L10nTourMissTests.ServerTexts.Value)
+            foreach (var piece in Slot().Split(s))
+                if (piece.Trim().Length >= 6 && L10n.HasViChar(piece)) kept.Add(piece.Trim());
+        return [.. kept.OrderByDescending(static t => t.Length)];
+    });
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+\}")]
+    private static partial System.Text.RegularExpressions.Regex Slot();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"(?<!\p{L})\p{Lu}\p{L}*")]
+    private static partial System.Text.RegularExpressions.Regex Capitalised();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"(?<!\p{L})[A-Za-z]{2,}(?!\p{L})")]
+    private static partial System.Text.RegularExpressions.Regex EnglishWord();
+
+    /// <summary>
+    /// Whether what a translated text leaves in Vietnamese is names only: the table's kept names and the server's fixed
+    /// pieces taken out, and, beside words of the player's language ("Rank 1: Title Thiên Kiếp Chiến Tôn"), the
+    /// capitalised words of a name.
+    /// </summary>
+    internal static bool OnlyNames(string t)
+    {
+        var rest = t;
+        foreach (var k in Kept.Value)
+            if (rest.Contains(k, StringComparison.Ordinal)) rest = rest.Replace(k, " ", StringComparison.Ordinal);
+        if (!L10n.HasViChar(rest)) return true;
+        return EnglishWord().IsMatch(rest) && !L10n.HasViChar(Capitalised().Replace(rest, " "));
+    }
+
+    /// <summary>Whether a text drawn with "…" after its start is one of the table's own texts cut short.</summary>
+    internal static bool CutOwn(string drawn)
+    {
+        if (!drawn.EndsWith(UiText.Dots, StringComparison.Ordinal) || OwnWhole.Value.Contains(drawn)) return false;
+        var head = drawn[..^UiText.Dots.Length].TrimEnd();
+        // A start too short to tell one text from another ("Th…") says nothing of which text it was.
+        if (head.Length < 4) return false;
+        foreach (var t in Own.Value)
+            if (t.Length > head.Length && t.StartsWith(head, StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// What the page shown now draws wrong in each other language: its client texts left in Vietnamese and its own texts
+    /// cut, each once. The page is drawn in Vietnamese again after, as the sweep's other checks expect it.
+    /// </summary>
+    internal static List<string> Faults(BootHarness h)
+    {
+        var faults = new List<string>();
+        var was = L10n.Current;
+        try
+        {
+            foreach (var lang in Others)
+            {
+                L10n.Set(lang);
+                h.Frames(Settle);
+                faults.AddRange(FrameFaults(h.Headless.Frame.Records, L10n.Code(lang)));
+            }
+        }
+        finally
+        {
+            L10n.Set(was);
+            h.Frames(1);
+        }
+
+        return faults;
+    }
+
+    /// <summary>The faults of one frame drawn in <paramref name="lang"/>.</summary>
+    internal static IEnumerable<string> FrameFaults(ReadOnlySpan<DrawRecord> records, string lang)
+    {
+        var left = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        L10nTourMissTests.Untranslated(records, lang, left);
+        // The language picker names each language in its own words.
+        foreach (var name in GameRenderer.LangTen) left.Remove(name);
+        foreach (var t in left.Keys.ToArray())
+            if (OnlyNames(t) || NotYet.Contains(t, StringComparer.Ordinal)) left.Remove(t);
+        var cut = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (ref readonly var d in records)
+            if (d.Kind == DrawKind.Text && d.Text is { } t && CutOwn(t) && !L10nTourMissTests.FromServer(t) && !NotYet.Contains(t, StringComparer.Ordinal))
+                cut.Add(t);
+        return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'").Concat(cut.Select(t => lang + ": cut '" + t + "'"));
+    }
+
+    /// <summary>The check over one swept page: opened as its case opens it, drawn in each language, closed.</summary>
+    internal static List<string> Faults(SheetSweepWorld world, string page)
+    {
+        world.Open(page);
+        world.H.Frames(2);
+        try
+        {
+            return Faults(world.H);
+        }
+        finally
+        {
+            SheetLayoutTests.CloseAll(world.R, world.C);
+            world.H.Frames(1);
+        }
+    }
+}
