@@ -110,43 +110,21 @@ public sealed class PreloadDiskTests : IDisposable
     }
 
     /// <summary>A data folder whose temporary-file writes, once on disk, hold their thread until released.</summary>
-    private sealed class StallingFolder(IDataFolder inner) : IDataFolder, IDisposable
+    private sealed class StallingFolder(IDataFolder inner) : DelegatingDataFolder(inner), IDisposable
     {
         public ManualResetEventSlim Written { get; } = new();
 
         public ManualResetEventSlim Release { get; } = new();
 
-        public string Root => inner.Root;
-
-        public string FullPath(string path) => inner.FullPath(path);
-
-        public bool Exists(string path) => inner.Exists(path);
-
-        public bool FolderExists(string path) => inner.FolderExists(path);
-
-        public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
-
-        public string ReadAllText(string path) => inner.ReadAllText(path);
-
-        public bool TryReadAllBytes(string path, out byte[] bytes) => inner.TryReadAllBytes(path, out bytes);
-
-        public void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+        public override void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
         {
-            inner.WriteAtomic(path, bytes);
+            base.WriteAtomic(path, bytes);
             if (!path.EndsWith(".tmp", StringComparison.Ordinal)) return;
             Written.Set();
             Release.Wait(TimeSpan.FromMinutes(1));
         }
 
-        public void WriteAtomic(string path, string text) => WriteAtomic(path, Encoding.UTF8.GetBytes(text));
-
-        public void Move(string from, string to, bool overwrite = true) => inner.Move(from, to, overwrite);
-
-        public void Delete(string path) => inner.Delete(path);
-
-        public void CreateFolder(string path) => inner.CreateFolder(path);
-
-        public IReadOnlyList<DataEntry> List(string folder, bool recursive = false) => inner.List(folder, recursive);
+        public override void WriteAtomic(string path, string text) => WriteAtomic(path, Encoding.UTF8.GetBytes(text));
 
         public void Dispose()
         {
