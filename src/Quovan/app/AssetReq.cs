@@ -17,12 +17,38 @@ public sealed class AssetReq : RoutineWait, IDisposable
     private CancellationTokenSource? _cancel;
     private Task<CachedRead>? _disk;
     private bool _started;
+    private int _underwayRun;
+
+    /// <summary>Fetches of this run neither done nor disposed: while one is out, its answer may still land in a later frame.</summary>
+    private static int _underway;
+
+    /// <summary>The run whose fetches <see cref="_underway"/> counts; a fetch of an earlier run never counts again.</summary>
+    private static int _run = 1;
+
+    internal static int Underway => Volatile.Read(ref _underway);
+
+    /// <summary>Starts the count afresh for a new run (the fetches of the one before are no longer counted).</summary>
+    internal static void NewRun()
+    {
+        Interlocked.Increment(ref _run);
+        Volatile.Write(ref _underway, 0);
+    }
 
     public AssetReq(string absolute, bool keep)
     {
         _abs = absolute;
         _keep = keep;
+        _underwayRun = Volatile.Read(ref _run);
+        Interlocked.Increment(ref _underway);
         Step();
+    }
+
+    /// <summary>Takes the fetch off the count once, when it ends or is let go.</summary>
+    private void Settle()
+    {
+        if (_underwayRun == 0) return;
+        if (_underwayRun == Volatile.Read(ref _run)) Interlocked.Decrement(ref _underway);
+        _underwayRun = 0;
     }
 
     public bool Done { get; private set; }
@@ -76,6 +102,7 @@ public sealed class AssetReq : RoutineWait, IDisposable
                 Done = Ok = FromDisk = true;
                 Code = 200;
                 Preload.DiskHits++;
+                Settle();
                 return;
             }
 
@@ -154,6 +181,7 @@ public sealed class AssetReq : RoutineWait, IDisposable
 
     private void Release()
     {
+        Settle();
         if (_req != null && !_req.IsCompleted) _cancel?.Cancel();
         _cancel?.Dispose();
         _cancel = null;

@@ -258,6 +258,7 @@ public static partial class Preload
         _cacheDir = null;
         _cacheRoot = null;
         _swept = false;
+        AssetReq.NewRun();
         ResetCounters();
         ResetStages();
         SpriteBank.Clear();

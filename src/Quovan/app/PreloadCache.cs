@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Quovan.Engine;
 
@@ -54,6 +55,13 @@ public static partial class Preload
         return Encoding.UTF8.GetString(b, skip, b.Length - skip);
     }
 
+    /// <summary>
+    /// The temporary files this process is writing now (data-folder paths), from before the file exists until it has
+    /// been moved into place or removed: the sweep leaves them alone. A temporary file not named here is an earlier
+    /// run's, left by an interrupted write.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, byte> Writing = new(StringComparer.Ordinal);
+
     /// <summary>Stores verified downloaded bytes in the background; returns at once.</summary>
     public static void Keep(string? path, string? hash, byte[]? bytes)
     {
@@ -75,15 +83,23 @@ public static partial class Preload
             var slash = path.LastIndexOf('/');
             if (slash > 0) data.CreateFolder(path[..slash]);
             var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            data.WriteAtomic(tmp, bytes);
+            Writing[tmp] = 0;
             try
             {
-                data.Move(tmp, path, overwrite: false);
+                data.WriteAtomic(tmp, bytes);
+                try
+                {
+                    data.Move(tmp, path, overwrite: false);
+                }
+                catch (IOException)
+                {
+                    // Another writer placed the file first.
+                    TryDelete(data, tmp);
+                }
             }
-            catch (IOException)
+            finally
             {
-                // Another writer placed the file first, or a sweep took the temporary file.
-                TryDelete(data, tmp);
+                Writing.TryRemove(tmp, out _);
             }
 
             return true;
@@ -153,7 +169,10 @@ public static partial class Preload
         }
     }
 
-    /// <summary>Deletes, in the background, every file under root that the index does not name with its current hash.</summary>
+    /// <summary>
+    /// Deletes, in the background, every file under root that the index does not name with its current hash, but for
+    /// the temporary files of this process's writes still under way.
+    /// </summary>
     public static void Sweep(string root, IReadOnlyDictionary<string, string> hash)
     {
         var data = Host.Data;
@@ -180,6 +199,8 @@ public static partial class Preload
                     continue;
                 }
 
+                // A download this process is storing right now: its temporary file is moved into place once written.
+                if (Writing.ContainsKey(root + "/" + rel)) continue;
                 if (TryDelete(data, root + "/" + rel)) swept++;
             }
         }

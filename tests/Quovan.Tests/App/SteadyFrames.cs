@@ -23,8 +23,19 @@ public static class SteadyFrames
         c.Enabled = false;
         c.Joined = true;
         GuiScene.Fill(c);
+        Settle(harness);
         return (harness, c, r);
     }
+
+    /// <summary>
+    /// Runs frames until the start-up's loading has ended and no asset fetch is out. A fetch's answer lands in whatever
+    /// frame its worker is done by, so on a loaded machine the preload's end (its batch closing, a bank's manifest
+    /// failing) fell inside a measured window that a quiet machine had already passed. With the clock standing, nothing
+    /// new is fetched after this (a failed manifest is asked for again only once its pause has run on the clock).
+    /// </summary>
+    public static void Settle(BootHarness h) =>
+        Waits.Until(() => Rig.PicturesSettled && AssetReq.Underway == 0, Rig.WaitFrames, () => h.Frames(1),
+            "the start-up's loading to end with no fetch out", () => Waits.Screen(h.Host) + "; fetches out: " + AssetReq.Underway);
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {

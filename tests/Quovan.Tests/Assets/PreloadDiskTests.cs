@@ -75,6 +75,26 @@ public sealed class PreloadDiskTests : IDisposable
         Assert.Contains("[Quovan] cache đĩa: 2 tệp còn dùng, dọn 4 tệp cũ", Log.RecentLines().Select(l => l.Text));
     }
 
+    /// <summary>A sweep that lands while a download's temporary file is written keeps it; an earlier run's temporary goes.</summary>
+    [Fact]
+    public async Task Sweep_DuringAWrite_KeepsItsTemporaryAndDropsAStaleOne()
+    {
+        const string stale = "asset-cache/a/bar~h1.png.0123456789abcdef0123456789abcdef.tmp";
+        _data.WriteAtomic(stale, Bytes);
+        using var stalled = new StallingFolder(_data);
+        var path = "asset-cache/a/s/x~" + Hash + ".png";
+        var writer = Task.Run(() => Preload.Write(stalled, path, Hash, Bytes));
+        Assert.True(stalled.Written.Wait(TimeSpan.FromMinutes(1)), "the writer never reached its temporary file");
+
+        Preload.SweepNow(_data, Log, "asset-cache/a", new Dictionary<string, string> { ["s/x.png"] = Hash });
+        stalled.Release.Set();
+
+        Assert.True(await writer.WaitAsync(TimeSpan.FromMinutes(1)));
+        Assert.Equal([path], Files());
+        Assert.Equal(Bytes, _data.ReadAllBytes(path));
+        Assert.Contains("[Quovan] cache đĩa: 0 tệp còn dùng, dọn 1 tệp cũ", Log.RecentLines().Select(l => l.Text));
+    }
+
     [Fact]
     public void SaveIndex_WritesBodyThenTag()
     {
@@ -87,6 +107,31 @@ public sealed class PreloadDiskTests : IDisposable
     {
         _data.WriteAtomic("asset-cache/a/x~h.png", Bytes);
         return _data;
+    }
+
+    /// <summary>A data folder whose temporary-file writes, once on disk, hold their thread until released.</summary>
+    private sealed class StallingFolder(IDataFolder inner) : DelegatingDataFolder(inner), IDisposable
+    {
+        public ManualResetEventSlim Written { get; } = new();
+
+        public ManualResetEventSlim Release { get; } = new();
+
+        public override void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+        {
+            base.WriteAtomic(path, bytes);
+            if (!path.EndsWith(".tmp", StringComparison.Ordinal)) return;
+            Written.Set();
+            Release.Wait(TimeSpan.FromMinutes(1));
+        }
+
+        public override void WriteAtomic(string path, string text) => WriteAtomic(path, Encoding.UTF8.GetBytes(text));
+
+        public void Dispose()
+        {
+            Release.Set();
+            Written.Dispose();
+            Release.Dispose();
+        }
     }
 
     private List<string> Files() =>

@@ -85,6 +85,8 @@ public sealed class FundSheetTests
         {
             if (picture)
             {
+                // The picture is put in once this game's HUD bank has begun: its start forgets an earlier game's pictures.
+                Waits.Until(() => Rig.PicturesSettled, Rig.WaitFrames, () => rig.H.Frames(1), "the HUD bank to load", () => Waits.Screen(rig.H.Host));
                 KhungTron.Bang.Remove("growth_ui_v002");
                 HudBank.Put("growth_ui_v002.png", rig.H.Host.Textures.FromPixels(95, 166, new Color32[95 * 166], false, true, "growth_ui_v002"));
             }

@@ -151,6 +151,8 @@ public sealed class GuildBandTests
             // The clock stands: a countdown's text is made again once a second, which is not a steady frame.
             hb.Clock.FixedDeltaTime = 0;
             hb.Frames(2);
+            // A fetch started before the clock stood (a bank's manifest asked again after its pause) answers in real time.
+            SteadyFrames.Settle(hb);
             var spent = SteadyFrames.Allocated(120, () => hb.Frames(1));
             Assert.True(spent == null, map + (shaken ? ", shaken: " : ": ") + spent);
         }

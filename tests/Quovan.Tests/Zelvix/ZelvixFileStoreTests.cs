@@ -155,28 +155,15 @@ public sealed class ZelvixFileStoreTests : IDisposable
     public void Flush_OnAnIdleStore_IsTrue() => Assert.True(_store.Flush(300));
 
     /// <summary>The data folder, with moves into place that can be made to fail as a crash would.</summary>
-    private sealed class MovingData(IDataFolder inner) : IDataFolder
+    private sealed class MovingData(IDataFolder inner) : DelegatingDataFolder(inner)
     {
         public volatile bool FailMoves;
 
-        public string Root => inner.Root;
-        public string FullPath(string path) => inner.FullPath(path);
-        public bool Exists(string path) => inner.Exists(path);
-        public bool FolderExists(string path) => inner.FolderExists(path);
-        public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
-        public string ReadAllText(string path) => inner.ReadAllText(path);
-        public bool TryReadAllBytes(string path, out byte[] bytes) => inner.TryReadAllBytes(path, out bytes);
-        public void WriteAtomic(string path, ReadOnlySpan<byte> bytes) => inner.WriteAtomic(path, bytes);
-        public void WriteAtomic(string path, string text) => inner.WriteAtomic(path, text);
-        public void Delete(string path) => inner.Delete(path);
-        public void CreateFolder(string path) => inner.CreateFolder(path);
-        public IReadOnlyList<DataEntry> List(string folder, bool recursive = false) => inner.List(folder, recursive);
-
-        public void Move(string from, string to, bool overwrite = true)
+        public override void Move(string from, string to, bool overwrite = true)
         {
             if (FailMoves)
                 throw new IOException("power cut");
-            inner.Move(from, to, overwrite);
+            base.Move(from, to, overwrite);
         }
     }
 }

@@ -16,14 +16,14 @@ public sealed class ZelvixHarness : IDisposable
     {
         _scratch = new ScratchHost("zelvix", o => o.RandomSeed = 1);
         Host = _scratch.Host;
-        Transport = new WebRequestTransport(Host.Http, Host.Tasks);
+        Transport = new AnsweredTransport(new WebRequestTransport(Host.Http, Host.Tasks));
     }
 
     public EngineHost Host { get; }
 
     public HeadlessBackend Backend => _scratch.Backend;
 
-    public WebRequestTransport Transport { get; }
+    public AnsweredTransport Transport { get; }
 
     public TestLog Log { get; } = new();
 
@@ -63,6 +63,34 @@ public sealed class ZelvixHarness : IDisposable
     }
 
     public void Dispose() => _scratch.Dispose();
+}
+
+/// <summary>
+/// The SDK's transport that counts the requests whose answer has not been handed to the SDK yet: a test that lets a
+/// held answer come back waits until none is out, however long a loaded machine takes to deliver it.
+/// </summary>
+public sealed class AnsweredTransport(IZelvixTransport inner) : IZelvixTransport
+{
+    private int _out;
+
+    /// <summary>Requests sent whose answer the SDK has not yet handled.</summary>
+    public int Out => Volatile.Read(ref _out);
+
+    public void Send(ZelvixRequest request, Action<ZelvixResponse> done)
+    {
+        Interlocked.Increment(ref _out);
+        inner.Send(request, answer =>
+        {
+            try
+            {
+                done(answer);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _out);
+            }
+        });
+    }
 }
 
 /// <summary>Keeps the SDK's lines for assertions.</summary>

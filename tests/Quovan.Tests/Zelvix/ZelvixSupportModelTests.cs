@@ -177,13 +177,14 @@ public sealed class ZelvixSupportModelTests : IDisposable
     public void ALateThreadOfAnotherRequest_NeverLandsInTheOpenThread()
     {
         Open();
-        _server.Faults.Set("/v1/support/tickets/T1001", Fault.Delay(TimeSpan.FromMilliseconds(700)), times: 1);
-        var late = DateTime.UtcNow.AddMilliseconds(1100);
+        var slow = new TaskCompletionSource();
+        _server.Faults.Set("/v1/support/tickets/T1001", Fault.Gate(slow.Task), times: 1);
         _m.OpenTicket(Listed("T1001"));
         _m.Back();
         _m.OpenTicket(Listed("T1002"));
         _f.H.RunUntil(() => _m.Thread.Has, "the second thread loads");
-        _f.H.RunUntil(() => DateTime.UtcNow > late, "the slow answer has come back");
+        slow.SetResult(); // the first thread's answer comes back only now, after the second one
+        _f.H.RunUntil(() => _f.H.Transport.Out == 0, "the slow answer has come back");
         Assert.Equal("T1002", _m.Thread.Value.Ticket.Id);
         Assert.Empty(_server.Requests.To("/v1/support/tickets/T1001/read")); // the dropped answer marks nothing read
         _m.ReplyBody = "Cho B";
@@ -197,13 +198,16 @@ public sealed class ZelvixSupportModelTests : IDisposable
     public void AnOlderSlowListLoad_NeverReplacesANewerList()
     {
         Open();
-        _server.Faults.Set("/v1/support/tickets", Fault.Delay(TimeSpan.FromMilliseconds(600)), times: 1);
+        var older = new TaskCompletionSource();
+        _server.Faults.Set("/v1/support/tickets", Fault.Gate(older.Task), times: 1);
+        var asked = _server.Requests.To("/v1/support/tickets").Count;
         _m.LoadTickets();
+        _f.H.RunUntil(() => _server.Requests.To("/v1/support/tickets").Count > asked, "the older load reaches the platform");
         _m.LoadTickets();
         _f.H.RunUntil(() => !_m.Tickets.Loading, "the newer list arrives");
         var newer = _m.Tickets.Value;
-        var until = DateTime.UtcNow.AddMilliseconds(900);
-        _f.H.RunUntil(() => DateTime.UtcNow > until, "the older answer has come back");
+        older.SetResult(); // the older list's answer comes back only now, after the newer one
+        _f.H.RunUntil(() => _f.H.Transport.Out == 0, "the older answer has come back");
         Assert.Same(newer, _m.Tickets.Value);
         Assert.False(_m.Tickets.Loading);
     }
