@@ -8,7 +8,10 @@ namespace Quovan;
 partial class GameRenderer
 {
     internal int _luckySpins = -1;
-    internal float _luckyAskAt = -99, _luckyRollUntil;
+    internal float _luckyRollUntil;
+
+    /// <summary>The wheel's view asks: at most one per 3 s of real time.</summary>
+    internal readonly ViewAsk LuckyAsk = new(EventAskGap);
     /// <summary>The wheel's kept picks: the offer or pack to confirm and the information modal open; leaving the world replaces them whole.</summary>
     internal sealed class LuckyKept
     {
@@ -23,13 +26,10 @@ partial class GameRenderer
 
     internal bool LuckyVisible => LuckyVisibleOf(Client);
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of real time; a renewed ask goes at once.</summary>
     internal void AskLucky(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _luckyAskAt < EventAskGap) return;
-        _luckyAskAt = now;
-        c.SendLuckyView();
+        if (LuckyAsk.Due(c)) c.SendLuckyView();
     }
 
     partial void AskLuckyIfNone(GameClient c)
@@ -45,7 +45,7 @@ partial class GameRenderer
         {
             _luckySpins = -1;
             CloseSheet(LuckySheet);
-            _luckyAskAt = -99;
+            LuckyAsk.Renew();
             _luckyRollUntil = 0;
             LuckyUi.Confirm = LuckyUi.Detail = "";
             return;

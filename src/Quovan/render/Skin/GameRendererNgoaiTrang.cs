@@ -21,10 +21,12 @@ partial class GameRenderer
     public const float SkinMenuSlow = 15;
 
     internal int _skinTab;
-    internal float _skinAskAt = -9;
+
+    /// <summary>The skin state's asks: every 2 s, every 15 s once the menu's first few went unanswered.</summary>
+    internal readonly ViewAsk SkinAsk = new(2, slowAfter: SkinMenuAsks, slow: SkinMenuSlow);
+
     internal int _skinSeenRev;
     internal float _skinGotAt = -9;
-    private int _skinMenuAsks;
 
     private static readonly Color SkinRule = new(0.45f, 0.34f, 0.18f, 0.5f), SkinRowRule = new(0.35f, 0.28f, 0.18f, 0.3f);
     private static readonly Color SkinTile = new(0.1f, 0.08f, 0.06f, 1);
@@ -54,10 +56,7 @@ partial class GameRenderer
     {
         // Offline there is no one to ask: the request is not even built.
         if (!c.Connected) return;
-        float now = Host.Time.Time;
-        if (now - _skinAskAt < 2 && now >= _skinAskAt) return;
-        _skinAskAt = now;
-        c.SendSkInfo();
+        if (SkinAsk.Due(c)) c.SendSkInfo();
     }
 
     /// <summary>
@@ -68,15 +67,11 @@ partial class GameRenderer
     {
         if (c.Skin != null)
         {
-            _skinMenuAsks = 0;
+            SkinAsk.Answered();
             return;
         }
 
-        float now = Host.Time.Time;
-        if (_skinMenuAsks >= SkinMenuAsks && now - _skinAskAt < SkinMenuSlow && now >= _skinAskAt) return;
-        float was = _skinAskAt;
         AskSkin(c);
-        if (_skinAskAt != was) _skinMenuAsks++;
     }
 
     partial void OpenSkinHook(GameClient c) => OpenSkinSheet(c);
@@ -88,8 +83,8 @@ partial class GameRenderer
         CloseSheet(SkinSheet);
         _skinTab = 0;
         _skinScroll = Vector2.Zero;
-        _skinAskAt = _skinGotAt = -9;
-        _skinMenuAsks = 0;
+        SkinAsk.Renew();
+        _skinGotAt = -9;
         LeaveTpbUi();
     }
 
@@ -104,7 +99,7 @@ partial class GameRenderer
         OpenSheet(SkinSheet);
         _skinScroll = Vector2.Zero;
         TouchScroll.Reset("skin");
-        _skinAskAt = -9;
+        SkinAsk.Renew();
         AskSkin(c);
     }
 
@@ -209,9 +204,9 @@ partial class GameRenderer
         try
         {
             GUI.enabled = was && v != null && f <= v.duyen && !busy;
-            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) SkinAsk.AskedAgo(c, 0);
             GUI.enabled = was && v != null && v.duyen >= f * n && !busy;
-            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) SkinAsk.AskedAgo(c, 0);
         }
         finally
         {
@@ -304,11 +299,11 @@ partial class GameRenderer
             {
                 GUI.enabled = was && row.can && !busy;
                 if (SheetButton(new Rect(w - 92, y + 2, 92, 34), t.up[i]) && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id) && c.SkinFlight.Sent(c.SendSkUp(row.id)))
-                    _skinAskAt = now;
+                    SkinAsk.AskedAgo(c, 0);
                 GUI.enabled = was && owned && !busy;
                 if (SheetButton(new Rect(w - 92, y + 40, 92, 32), row.on ? "THÁO" : "KHOÁC") && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id)
                     && c.SkinFlight.Sent(row.on ? c.SendSkOff(fam) : c.SendSkOn(row.id)))
-                    _skinAskAt = now;
+                    SkinAsk.AskedAgo(c, 0);
             }
             finally
             {
