@@ -1,6 +1,5 @@
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
-using Microsoft.CodeAnalysis.Diagnostics;
 using Quovan.Analyzers;
 
 namespace Quovan.Tests.Walls;
@@ -35,12 +34,6 @@ public sealed class AskStampRuleTests
     public void OtherNames_AreQuiet(string why, string source) =>
         Assert.True(Check("namespace Quovan; " + source).Length == 0, why + " was reported");
 
-    private static Diagnostic[] Check(string source)
-    {
-        var tree = CSharpSyntaxTree.ParseText(source, path: "src/Quovan/render/GameRendererFrame.cs");
-        var comp = CSharpCompilation.Create("Asks", [tree], AnalyzerSources.Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
-        var errors = comp.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToArray();
-        Assert.True(errors.Length == 0, "the sources do not compile: " + string.Join("; ", errors.Select(static d => d.ToString())));
-        return comp.WithAnalyzers([new AskStampAnalyzer()]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult().ToArray();
-    }
+    private static Diagnostic[] Check(string source) =>
+        AnalyzerSources.Run(new AskStampAnalyzer(), CSharpSyntaxTree.ParseText(source, path: "src/Quovan/render/GameRendererFrame.cs"));
 }

@@ -9,17 +9,19 @@ partial class GameRenderer
 {
     internal int _luckySpins = -1;
     internal float _luckyRollUntil;
-
-    /// <summary>The wheel's view asks: at most one per 3 s of real time.</summary>
-    internal readonly ViewAsk LuckyAsk = new(EventAskGap);
     /// <summary>The wheel's kept picks: the offer or pack to confirm and the information modal open; leaving the world replaces them whole.</summary>
     internal sealed class LuckyKept
     {
         public readonly EventSheetUi Ui = new("[Quovan] lucky ", "lucky");
         public string Confirm = "", Detail = "";
+
+        /// <summary>The wheel's view asks: at most one per 3 s of real time.</summary>
+        public readonly ViewAsk Ask = new(EventAskGap);
     }
 
     internal LuckyKept LuckyUi => Kept<LuckyKept>();
+
+    internal ViewAsk LuckyAsk => LuckyUi.Ask;
 
     /// <summary>Whether the wheel's tile shows: joined and the wheel's view says it runs.</summary>
     internal static bool LuckyVisibleOf(GameClient? c) => c is { Joined: true, Lucky.on: true };

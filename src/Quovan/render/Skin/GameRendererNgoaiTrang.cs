@@ -22,9 +22,6 @@ partial class GameRenderer
 
     internal int _skinTab;
 
-    /// <summary>The skin state's asks: every 2 s, every 15 s once the menu's first few went unanswered.</summary>
-    internal readonly ViewAsk SkinAsk = new(2, slowAfter: SkinMenuAsks, slow: SkinMenuSlow);
-
     internal int _skinSeenRev;
     internal float _skinGotAt = -9;
 

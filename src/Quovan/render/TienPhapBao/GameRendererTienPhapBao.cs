@@ -13,7 +13,6 @@ partial class GameRenderer
 {
     public const int TpbOToiDa = 10;
 
-    internal readonly ViewAsk TpbAsk = TierAsk();
 
     /// <summary>The frame number of the last pass that drew a page of the body's looks; a frame without one means the next pass shows it anew.</summary>
     private int _tpbVeKhung = -10;
@@ -22,10 +21,14 @@ partial class GameRenderer
     {
         public readonly Dictionary<string, string> Chon = new(StringComparer.Ordinal);
         public double TpbAmLuc = -99;
+        public readonly ViewAsk Ask = TierAsk();
     }
 
     internal Dictionary<string, string> _tpbChon => Kept<TpbKept>().Chon;
     internal ref double _tpbAmLuc => ref Kept<TpbKept>().TpbAmLuc;
+
+    /// <summary>The looks panel's asks, as a tier tab's.</summary>
+    internal ViewAsk TpbAsk => Kept<TpbKept>().Ask;
 
     private static readonly Rect TpbXa = new(-2000, -2000, 1, 1);
 
