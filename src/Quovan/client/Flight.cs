@@ -81,6 +81,16 @@ public sealed class Flight
         return true;
     }
 
+    /// <summary>
+    /// A request the caller sent already under its own rules: the flight starts for it at once, whatever the
+    /// connection's state; <paramref name="tap"/> also starts the double tap's gap, as a press does.
+    /// </summary>
+    public void Began(GameClient c, int seq, string key, bool tap)
+    {
+        Start(seq, key, c.RealNow);
+        if (tap) _tapAt = c.RealNow;
+    }
+
     private void Start(int seq, string key, double now)
     {
         _on = true;

@@ -57,6 +57,9 @@ public sealed partial class GameClient : Component
     public bool Connected { get; set; }
     public bool Connecting { get; set; }
     public bool Joined { get; set; }
+
+    /// <summary>Worlds entered on this client (each join of a connection, each character's entry): a view's asks start afresh on each.</summary>
+    public int Joins { get; private set; }
     public string? SelfId { get; set; }
     public string? CurrentMapId { get; set; }
     public string? DeniedReason { get; set; }

@@ -23,6 +23,7 @@ public partial class GameClient
         }
 
         DropEntryViews();
+        Joins++;
         HelloFor(MiniJson.Str(hello, "id", ""));
         SelfId = MiniJson.Str(hello, "id", "");
         HelloCharacterViews();

@@ -5,10 +5,10 @@ namespace Quovan;
 
 /// <summary>
 /// The UI state of one calendar-event sheet built on the shared event frame: tab, sub-selection, the open
-/// modal and what it is about, the quantity chosen, the scroll positions, the last result shown, the ask
-/// stamp and the layout log. The frame reads and writes it; the sheet's body reads it.
+/// modal and what it is about, the quantity chosen, the scroll positions, the last result shown, the view's
+/// asks and the layout log. The frame reads and writes it; the sheet's body reads it.
 /// </summary>
-internal sealed class EventSheetUi(string logPrefix, string touchId)
+internal sealed class EventSheetUi(string logPrefix, string touchId, ViewAsk? ask = null)
 {
     /// <summary>Start of every layout log line of the sheet ("[Quovan] hw ").</summary>
     public readonly string LogPrefix = logPrefix;
@@ -30,8 +30,8 @@ internal sealed class EventSheetUi(string logPrefix, string touchId)
     /// <summary>The body view on screen.</summary>
     public Rect View;
 
-    /// <summary>Unscaled seconds of the last view request; −99 lets the next one through at once.</summary>
-    public float AskAt = -99;
+    /// <summary>The view's asks: the event's own gaps, or the frame's 3 s throttle.</summary>
+    public readonly ViewAsk Ask = ask ?? new ViewAsk(GameRenderer.EventAskGap);
 
     /// <summary>The layout key of this pass, built without a new string.</summary>
     public readonly StringBuilder Key = new(128);

@@ -22,7 +22,7 @@ partial class GameRenderer
         _prof = null;
         ui.Modal = "";
         ui.Tab = 0;
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         ui.Scroll = Vector2.Zero;
         ui.SeenResult = seenResult;
     }
@@ -30,7 +30,7 @@ partial class GameRenderer
     /// <summary>Out of the world: no window, no result seen, and the first ask of the next opening goes at once.</summary>
     internal static void EventSheetGone(EventSheetUi ui)
     {
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         ui.Modal = "";
         ui.SeenResult = 0;
     }
@@ -42,22 +42,18 @@ partial class GameRenderer
     public const int EventAskBackoff = 5;
     public const float EventSlowAsk = 30;
 
-    /// <summary>The unscaled clock the event sheets stamp their asks with.</summary>
-
-    /// <summary>Whether a view ask may go now, <paramref name="gap"/> seconds of the unscaled clock after the last; stamps it when so.</summary>
-    internal static bool EventAskDue(EventSheetUi ui, float now, float gap)
-    {
-        if (now - ui.AskAt < gap) return false;
-        ui.AskAt = now;
-        return true;
-    }
+    /// <summary>
+    /// Whether the sheet's view is to be asked for now: past its throttle when <paramref name="missing"/> (or
+    /// wanted), else only past its idle gap; the ask is taken when so.
+    /// </summary>
+    internal static bool EventAskDue(EventSheetUi ui, GameClient c, bool missing = true) => ui.Ask.Due(c, missing);
 
     /// <summary>A tab or side change: the body back at the top, its drag rewound, and the next ask let through at once.</summary>
     internal static void EventSheetRewind(EventSheetUi ui)
     {
         ui.Scroll = Vector2.Zero;
         TouchScroll.Reset(ui.TouchId);
-        ui.AskAt = -99;
+        ui.Ask.Renew();
     }
 
     /// <summary>When the feature's result counter moved past the one shown: takes it as seen and opens the result window at its top.</summary>

@@ -13,10 +13,10 @@ partial class GameRenderer
         public string ChatDraft = "", ChatTo = "", GiftCode = "", MailOpen = "", QcDraft = "";
         public Vector2 ChatScroll, SysScroll, NoticeScroll, MailScroll, LetterScroll, RankScroll;
         public int ChatSeen = -1, SysSeen = -1, NoticeSeen = -1, ChatCh, RankTab = 1, RankPhe = -1, QcCh = -1;
-        public float NoticeAskAt = -9, MailAskAt = -9;
+        public readonly ViewAsk NoticeAsk = new(1), MailAsk = new(2);
         public bool RankCoi, Qc, QcFocus;
         public readonly Arm MailArm = new();
-        public readonly Dictionary<string, float> RankAskAt = new(StringComparer.Ordinal);
+        public readonly ViewAsks RankAsks = new(2);
     }
 
     private SocialKept Social => Kept<SocialKept>();
@@ -29,8 +29,8 @@ partial class GameRenderer
     /// <summary>The id of the open letter; empty shows the list.</summary>
     internal string _mailOpen { get => Social.MailOpen; set => Social.MailOpen = value; }
 
-    /// <summary>When the mail list was last asked for (unscaled seconds); an action sets it back so the next ask goes at once.</summary>
-    internal float _mailAskAt { get => Social.MailAskAt; set => Social.MailAskAt = value; }
+    /// <summary>The mail list's asks, at most once in 2 s; an action renews it so the next ask goes at once.</summary>
+    internal ViewAsk MailAsk => Social.MailAsk;
 
     internal int _rankTab { get => Social.RankTab; set => Social.RankTab = value; }
 

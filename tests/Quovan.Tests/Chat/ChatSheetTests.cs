@@ -83,9 +83,9 @@ public sealed class ChatSheetTests
 
         // The notice tab asks for the bosses only from its button: open for ten seconds, it sends nothing by itself.
         r._chatCh = 1;
-        float before = r._noticeAskAt;
+        int before = r.NoticeAsk.Asks;
         for (int i = 0; i < 600; i++) rig.H.Frames(1);
-        Assert.Equal(before, r._noticeAskAt);
+        Assert.Equal(before, r.NoticeAsk.Asks);
         Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), rig.Texts);
 
         // After leaving the world the next player finds no whisper target, draft or chosen faction of this one.

@@ -16,7 +16,7 @@ public sealed class SocialKeptTests
         (r._chatDraft, r._chatTo, r._chatCh, r._giftCode, r._mailOpen) = ("gửi p1", "Bạn", 2, "TANTHU2026", "m1");
         r.ArmDelete("m1");
         (r._rankTab, r._rankPhe, r._rankCoi) = (3, 1, true);
-        r._rankAskAt["lv"] = 5;
+        r.RankAsks.Of("lv");
         (r._qc, r._qcDraft, r._qcFocus) = (true, "chào", true);
         (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing) = ("hoa", "dl", "Tiểu Hồ Ly", "gift", "ket", 99, "xh_nhan_vang");
         r._xhConfirmDo = () => { };
@@ -32,7 +32,7 @@ public sealed class SocialKeptTests
         {
             Assert.Equal(("", "", 0, "", ""), (r._chatDraft, r._chatTo, r._chatCh, r._giftCode, r._mailOpen));
             Assert.False(r.Armed("m1"));
-            Assert.Equal((1, -1, false, 0), (r._rankTab, r._rankPhe, r._rankCoi, r._rankAskAt.Count));
+            Assert.Equal((1, -1, false, 0), (r._rankTab, r._rankPhe, r._rankCoi, r.RankAsks.Count));
             Assert.Equal((false, "", false), (r._qc, r._qcDraft, r._qcFocus));
             Assert.Equal(("", "", "", "", "", 9, "xh_nhan_bac"), (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing));
             Assert.Null(r._xhConfirmDo);

@@ -240,9 +240,9 @@ internal static class AnotherCharacterSorted
     /// </summary>
     internal static readonly string[] AnswerCounters =
     [
-        "GameClient.ArenaDuels", "GameClient.CbAnswers", "GameClient.CbSentAt", "GameClient.DailySentAt",
+        "GameClient.ArenaDuels", "GameClient.CbAnswers", "GameClient.Joins",
         "GameClient.KdpAnswers", "GameClient.KdpPanels", "GameClient.LuckySentAt", "GameClient.MgSentAt", "GameClient.SbGoAnswers",
-        "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._giftSentAt", "GameClient._heldReceived",
+        "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._dailyAnswers", "GameClient._giftSentAt", "GameClient._heldReceived",
         "GameClient._potWaitAt", "GameClient._potWaitSig", "GameClient._skillWaitAt", "GameClient._skillWaitSig",
         "GameClient._xhSentAnswers"
     ];

@@ -86,7 +86,7 @@ public sealed class TbdRoadTests
         int asked = game.Of("tbd").Count;
         // Lost: an action's answer, or the answer to the sheet's own refresh of an idle view.
         if (action) rig.Tap("Ghép 1");
-        else rig.Game.RunUntil(r._tbdAskAt + 10.2f);
+        else rig.Game.RunUntil((float)(c.RealNow - r.TbdAsk.Since(c)) + 10.2f);
         await rig.RunUntil(_ => game.Of("tbd").Count == asked + 1);
         Assert.True(c.TbdPending);
         float sent = c.TbdSentAt;

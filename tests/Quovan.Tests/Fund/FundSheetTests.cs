@@ -177,10 +177,10 @@ public sealed class FundSheetTests
         rig.H.Clock.Advance(3);
         rig.H.Frames(1);
         Assert.Equal(25, rig.R._growthAskedLevel);
-        double at = rig.R._growthAsked;
+        int at = rig.R.GrowthAsk.Asks;
         rig.H.Clock.Advance(5);
         rig.H.Frames(2);
-        Assert.Equal(at, rig.R._growthAsked);
+        Assert.Equal(at, rig.R.GrowthAsk.Asks);
     }
 
     [Fact]
@@ -205,11 +205,11 @@ public sealed class FundSheetTests
         Live(rig, sock, 8);
         Assert.False(rig.R.MembershipBusy(rig.C));
         // The cards are asked for again 15 s after the sheet last asked (its opening), not before.
-        double asked = rig.R._membershipAsked;
-        Live(rig, sock, 14.5 - (rig.H.Host.Time.RealtimeSinceStartup - asked));
-        Assert.Equal(asked, rig.R._membershipAsked);
+        int asked = rig.R.MembershipAsk.Asks;
+        Live(rig, sock, 14.5 - rig.R.MembershipAsk.Since(rig.C));
+        Assert.Equal(asked, rig.R.MembershipAsk.Asks);
         Live(rig, sock, 1);
-        Assert.True(rig.R._membershipAsked > asked);
+        Assert.True(rig.R.MembershipAsk.Asks > asked);
         rig.Tap("MUA • 30 TIÊN NGỌC", -1);
         Assert.Equal(0, rig.R._membershipBuy);
         Assert.Contains(L10n.Tr("KÍCH HOẠT THẺ TUẦN"), rig.H.Texts);

@@ -44,7 +44,7 @@ public sealed class GuildRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenGuild(c);
-        double t0 = r.Gd.askAt;
+        double t0 = r.Gd.viewAsk.At;
         // Many frames of several GUI passes each: while the first view is unanswered nothing more goes out.
         await PassTo(rig, t0 + GameRenderer.GdViewWait - 0.2);
         Assert.Equal(1, Views(world));
@@ -55,7 +55,7 @@ public sealed class GuildRoadTests
         world.Silent = false;
         await rig.RunUntil(x => x.Guild != null);
         int n = Views(world);
-        double t1 = r.Gd.askAt;
+        double t1 = r.Gd.viewAsk.At;
         await PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
         Assert.Equal(n, Views(world));
         await PassTo(rig, t1 + GameRenderer.GdAskEvery + 0.3);

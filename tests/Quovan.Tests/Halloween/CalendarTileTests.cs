@@ -51,13 +51,12 @@ public sealed class CalendarTileTests
     {
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
-        Assert.Equal(-99, r._luckyAskAt);
+        Assert.Equal(0, r.LuckyAsk.Asks);
         r.OpenSheet("hoatdong");
         rig.H.Frames(1);
-        Assert.NotEqual(-99, r._luckyAskAt);
-        float asked = r._luckyAskAt;
+        Assert.Equal(1, r.LuckyAsk.Asks);
         // Asked at most once per 3 s while the grid stays open.
         rig.H.Frames(5);
-        Assert.Equal(asked, r._luckyAskAt);
+        Assert.Equal(1, r.LuckyAsk.Asks);
     }
 }

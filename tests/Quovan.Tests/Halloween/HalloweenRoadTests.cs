@@ -62,9 +62,9 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         C.SendHw("knock", "", 10);
         await H.RunUntil(() => Actions().Contains("knock"));
         Assert.Single(Actions(), a => a == "knock");
-        float askedAt = R._hwUi.AskAt;
+        int askedAt = R._hwUi.Ask.Asks;
         H.TapNow("Quà mốc", -1);
-        Assert.Equal((2, askedAt), (R._hwUi.Tab, R._hwUi.AskAt));
+        Assert.Equal((2, askedAt), (R._hwUi.Tab, R._hwUi.Ask.Asks));
         H.Clock.Advance(Flight.Hold + 0.5);
         H.Frames(1);
         Assert.False(C.HwPending);

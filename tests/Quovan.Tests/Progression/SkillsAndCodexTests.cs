@@ -165,18 +165,18 @@ public sealed class SkillsAndCodexTests
         var r = rig.R;
         var c = rig.C;
         r.OpenLcdg(c);
-        float first = r._lcAskAt;
+        int first = r.LcAsk.Asks;
         rig.H.Frames(60);
-        Assert.Equal(first, r._lcAskAt);
+        Assert.Equal(first, r.LcAsk.Asks);
         rig.H.Frames(70);
-        Assert.True(r._lcAskAt > first); // no panel yet: asked again after 2 s
+        Assert.Equal(first + 1, r.LcAsk.Asks); // no panel yet: asked again after 2 s
         Assert.Contains("Đang hỏi máy chủ…", rig.Texts);
         r.OpenLcdg(c); // an opening always asks
-        Assert.Equal(c.FrameClock, r._lcAskAt);
+        Assert.Equal(first + 2, r.LcAsk.Asks);
         c.OnLc(new Dictionary<string, object?> { ["ok"] = false, ["msg"] = "Chưa mở Đồ Giám." });
-        float asked = r._lcAskAt;
+        int asked = r.LcAsk.Asks;
         rig.H.Frames(200);
-        Assert.Equal(asked, r._lcAskAt); // a panel, even a refusal, stops the asking
+        Assert.Equal(asked, r.LcAsk.Asks); // a panel, even a refusal, stops the asking
         Assert.Contains("Chưa mở Đồ Giám.", rig.Texts);
         Assert.Contains("…", rig.Texts);
     }

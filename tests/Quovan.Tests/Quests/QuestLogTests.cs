@@ -95,11 +95,12 @@ public sealed class QuestLogTests
         var r = rig.R;
         r.OpenSheet("craft", "mappick", "bag");
         r._questTab = 2;
+        int asked = r.QuestAsk.Asks;
         r.OpenQuestLog(rig.C, true);
         Assert.True(r.SheetIsOpen("quests"));
         Assert.False(r.SheetIsOpen("bag") || r.SheetIsOpen("mappick") || r.SheetIsOpen("craft"));
         Assert.Equal(2, r._questTab);
-        Assert.Equal(rig.C.FrameClock, r._questAskAt);
+        Assert.Equal(asked + 1, r.QuestAsk.Asks);
         r.OpenQuestLog(rig.C, false);
         Assert.False(r.SheetIsOpen("quests"));
     }

@@ -118,11 +118,11 @@ public sealed class QuestSheetTests
     {
         using var rig = new RenderRig();
         rig.R.OpenQuestLog(rig.C, true);
-        float first = rig.R._questAskAt;
+        int first = rig.R.QuestAsk.Asks;
         rig.H.Frames(1);
-        Assert.Equal(first, rig.R._questAskAt);
-        rig.R._questAskAt = rig.C.FrameClock - 1.6f;
+        Assert.Equal(first, rig.R.QuestAsk.Asks);
+        rig.R.QuestAsk.AskedAgo(rig.C, 1.6);
         rig.H.Frames(1);
-        Assert.True(rig.R._questAskAt > first - 0.01f && rig.R._questAskAt >= rig.C.FrameClock - 0.1f);
+        Assert.Equal(first + 1, rig.R.QuestAsk.Asks);
     }
 }

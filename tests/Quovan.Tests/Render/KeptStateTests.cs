@@ -99,7 +99,9 @@ public sealed class KeptStateTests
         Hello(rig.C, "p1");
         rig.H.Frames(1);
         (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem) = ("u1", "u2", "12", "5000", "u3", "u4");
-        (r._enhTicketMode, r._qsOpen, r._hkCho, r._rwTip, r._anRenHoi) = (true, true, true, "Đã mua", 2);
+        (r._enhTicketMode, r._qsOpen, r._rwTip, r._anRenHoi) = (true, true, "Đã mua", 2);
+        r.ShopArmReply(rig.C);
+        Assert.True(r._hkCho);
         r._hkLocks.Add(1);
         r._mkAskArm.Set("ask", rig.C.RealNow);
         (r._growthBuy, r._growthPickTrack, r._growthPickLevel, r._growthSlot) = (1, 0, 25, "weapon");

@@ -82,7 +82,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
         ["outfit sheet's family"] = (static r => r._skinTab = 1, static r => r._skinTab == 0),
         ["outfit sheet's shown draw"] = (static r => r._skinGotAt = 1e6f, static r => r._skinGotAt == -9),
-        ["outfit sheet's ask stamp"] = (static r => r._skinAskAt = 1e6f, static r => r._skinAskAt == -9),
         ["quick sell's ticks"] = (static r => r._qsPick[4] = true, static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (static r => r._qsKeep["ngoc"] = 2, static r => r._qsKeep.Count == 0),
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),

@@ -58,11 +58,11 @@ public sealed class NewcomerSheetTests
         c.Self.tien = true;
         rig.H.Frames(1);
         Assert.Equal("", ui.Modal);
-        float asked = ui.AskAt;
+        int asked = ui.Ask.Asks;
         ui.Modal = "rules";
         rig.H.Frames(5);
         // While the view still does not match, nothing more is asked and a window opened since stays.
-        Assert.Equal(("rules", asked), (ui.Modal, ui.AskAt));
+        Assert.Equal(("rules", asked), (ui.Modal, ui.Ask.Asks));
 
         // The matching view ends it; the next change of body asks again.
         Handle(c, View(2, true));

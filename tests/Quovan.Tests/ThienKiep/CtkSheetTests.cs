@@ -68,12 +68,12 @@ public sealed class CtkSheetTests
         c.Self.tien = true;
         Handle(c, View(1, ",\"ban\":\"vo\""));
         int asks = 0;
-        float at = r._ctkUi.AskAt;
+        int at = r._ctkUi.Ask.Asks;
         // The server keeps answering its own side: the realm's side is asked for once, then only the idle re-ask runs.
         rig.H.RunUntil((float)rig.H.Host.Time.UnscaledTime + 20, () =>
         {
-            if (r._ctkUi.AskAt != at) asks++;
-            at = r._ctkUi.AskAt;
+            if (r._ctkUi.Ask.Asks != at) asks++;
+            at = r._ctkUi.Ask.Asks;
             if (c.Ctk!.Tien) Handle(c, View(1, ",\"ban\":\"vo\""));
         });
         Assert.Equal("tien", r._ctkBan);

@@ -70,8 +70,15 @@ public sealed class TienThanTests
     [InlineData(9f, 4f, 2f, false)]      // answer 7 s old
     [InlineData(10f, 4f, 2f, true)]      // answer 8 s old
     [InlineData(10f, 9f, 2f, false)]     // stale, but asked a second ago
-    public void TheAsk_IsThrottled(float now, float lastAsk, float arrived, bool due) =>
-        Assert.Equal(due, GameRenderer.TthDue(now, lastAsk, arrived < 0 ? null : new TienThanView { at = arrived }));
+    public void TheAsk_IsThrottled(float now, float lastAsk, float arrived, bool due)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var ask = new ViewAsk(GameRenderer.TthGap);
+        ask.AskedAgo(c, now - lastAsk);
+        var v = arrived < 0 ? null : new TienThanView { at = c.RealClock - (now - arrived) };
+        Assert.Equal(due, GameRenderer.TthDue(ask, c, v));
+    }
 
     [Fact]
     public void MeridianPaths_WalkByLength_AndFallBackToStraightAnchors()

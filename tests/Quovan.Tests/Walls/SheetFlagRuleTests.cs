@@ -1,6 +1,5 @@
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
-using Microsoft.CodeAnalysis.Diagnostics;
 using Quovan.Analyzers;
 
 namespace Quovan.Tests.Walls;
@@ -53,10 +52,7 @@ public sealed class SheetFlagRuleTests
 
     private static Diagnostic[] Check(string path, string source)
     {
-        var trees = new[] { CSharpSyntaxTree.ParseText(Hub, path: "src/Quovan/render/Items/ItemsSheets.cs"), CSharpSyntaxTree.ParseText(source, path: path) };
-        var comp = CSharpCompilation.Create("Sheets", trees, AnalyzerSources.Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
-        var errors = comp.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToArray();
-        Assert.True(errors.Length == 0, "the sources do not compile: " + string.Join("; ", errors.Select(static d => d.ToString())));
-        return comp.WithAnalyzers([new SheetFlagAnalyzer()]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult().ToArray();
+        return AnalyzerSources.Run(new SheetFlagAnalyzer(),
+            CSharpSyntaxTree.ParseText(Hub, path: "src/Quovan/render/Items/ItemsSheets.cs"), CSharpSyntaxTree.ParseText(source, path: path));
     }
 }

@@ -47,7 +47,7 @@ public sealed class CbWindowTests
 
         // The immortal edition, as the summit's body sees it.
         world.TienBody = true;
-        r._cbUi.AskAt = -99;
+        r._cbUi.Ask.Renew();
         r.AskCb(c);
         Run(host, () => c.Cb!.Tien, "the immortal edition's view arrives");
         r.CbSetTab(0);

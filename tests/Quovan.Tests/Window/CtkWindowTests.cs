@@ -40,7 +40,7 @@ public sealed class CtkWindowTests
 
         // The immortal board side, by its switch.
         r._ctkBan = "tien";
-        r._ctkUi.AskAt = -99;
+        r._ctkUi.Ask.Renew();
         r.AskCtk(c);
         Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
         Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");

@@ -22,14 +22,20 @@ public sealed partial class GameClient
 
     public DailyLoginView? Daily { get; private set; }
 
+    /// <summary>The claim in flight: it waits for the calendar that answers it; past its wait, any calendar ends it.</summary>
+    public readonly Flight DailyFlight = new(DailyClaimWait);
+
+    /// <summary>Calendars that answered a claim: the counter the claim's flight waits on.</summary>
+    private int _dailyAnswers;
+
     /// <summary>A claim is in flight until the calendar that answers it.</summary>
-    public bool DailyPending { get; private set; }
+    public bool DailyPending => DailyFlight.Key.Length > 0;
+
+    /// <summary>The claim in flight has waited past <see cref="DailyClaimWait"/> with no answer: the sheet asks for the calendar.</summary>
+    public bool DailyLate => DailyFlight.Lost(_dailyAnswers, RealNow);
 
     /// <summary>Unscaled seconds when the calendar arrived; −99 before the first.</summary>
     public float DailyReceivedAt { get; private set; } = -99;
-
-    /// <summary>Unscaled seconds when the claim in flight was sent.</summary>
-    public float DailySentAt { get; private set; }
 
     public void SendDailyView() => Send("{\"k\":\"daily\"}");
 
@@ -55,8 +61,7 @@ public sealed partial class GameClient
         bool sent = Send("{\"k\":\"daily_claim\",\"month\":\"" + MiniJson.Escape(v.month) + "\",\"day\":\"" + MiniJson.Escape(day) + "\",\"action\":\""
              + MiniJson.Escape(action) + "\",\"need\":" + need.ToString(CultureInfo.InvariantCulture) + ",\"request\":\"" + Guid.NewGuid().ToString("N") + "\"}");
         if (!sent) return false;
-        DailyPending = true;
-        DailySentAt = (float)RealNow;
+        DailyFlight.Began(this, _dailyAnswers, action, tap: false);
         _dailyFor = action;
         _dailyForMonth = v.month;
         _dailyForDay = day;
@@ -115,14 +120,18 @@ public sealed partial class GameClient
             }
 
         Daily = v;
-        if (DailyPending && (DailyAnswers(v) || (float)RealNow - DailySentAt >= DailyClaimWait)) DailyPending = false;
+        if (DailyPending && (DailyAnswers(v) || DailyLate))
+        {
+            _dailyAnswers++;
+            DailyFlight.Clear();
+        }
         DailyReceivedAt = (float)RealNow;
     }
 
     partial void DropDailyView()
     {
         Daily = null;
-        DailyPending = false;
+        DailyFlight.Clear();
         DailyReceivedAt = -99;
         _dailyFor = _dailyForMonth = _dailyForDay = "";
         _dailyForNeed = 0;

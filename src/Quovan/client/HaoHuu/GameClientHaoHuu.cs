@@ -14,11 +14,14 @@ public partial class GameClient
     /// <summary>The last full friends view; none until the first one (and again after leaving the world).</summary>
     public XhData? Xh { get; private set; }
 
-    /// <summary>An action is in flight: from its send until a view answers it.</summary>
-    public bool XhPending { get; private set; }
+    /// <summary>The action in flight: from its send until a view answers it; past <see cref="XhWait"/>, any view ends it.</summary>
+    public readonly Flight XhFlight = new(XhWait);
 
-    /// <summary>Unscaled seconds at which the last action went out.</summary>
-    public double XhSentAt { get; private set; }
+    /// <summary>An action is in flight: from its send until a view answers it.</summary>
+    public bool XhPending => XhFlight.Key.Length > 0;
+
+    /// <summary>The action in flight has waited past <see cref="XhWait"/> with no answer: its view is asked for again.</summary>
+    public bool XhLate => XhFlight.Lost(_xhSentAnswers, XhClock);
 
     /// <summary>The revision the action in flight was sent from.</summary>
     private int _xhSentRev;
@@ -143,7 +146,7 @@ public partial class GameClient
         Xh = v;
         XhViews.Came(AnswersNow);
         // The answer to a view asked before the action carries no answer to it, whatever its revision.
-        if (XhPending && (XhViews.Count != _xhSentAnswers && v.rev != _xhSentRev || now - XhSentAt > XhWait)) XhPending = false;
+        if (XhPending && (XhViews.Count != _xhSentAnswers && v.rev != _xhSentRev || XhFlight.Lost(_xhSentAnswers, now))) XhFlight.Clear();
     }
 
     /// <summary>The own record's pending request ("xhi", none unless a record) and the count of pending requests ("xhn").</summary>
@@ -170,16 +173,14 @@ public partial class GameClient
     public bool SendXh(string a, string acc, string id, string name, int n, string pid)
     {
         // The second tap of a double tap, even when a quick answer has already freed the button.
-        double since = XhClock - XhSentAt;
         int rev = Xh?.rev ?? 0;
         string text = XhActionText(a, acc, id, name, n, pid, 0);
-        if (since >= 0 && since < Flight.Gap && text == _xhSentText) return false;
+        if (XhFlight.Recent(XhClock) && text == _xhSentText) return false;
         if (!Send(XhActionText(a, acc, id, name, n, pid, rev))) return false;
         _xhSentText = text;
-        XhPending = true;
-        XhSentAt = XhClock;
         _xhSentRev = rev;
         _xhSentAnswers = XhViews.Count;
+        XhFlight.Began(this, _xhSentAnswers, text, tap: true);
         return true;
     }
 
@@ -220,8 +221,7 @@ public partial class GameClient
     private void LeaveXh()
     {
         Xh = null;
-        XhPending = false;
-        XhSentAt = 0;
+        XhFlight.Clear();
         _xhSentRev = 0;
         XhViews.Clear();
         _xhSentText = "";

@@ -24,10 +24,7 @@ public sealed partial class GameClient
     public CbView? Cb { get; private set; }
 
     /// <summary>An action request is in flight; the sheet drops it once it has stood for <see cref="CbWait"/> seconds unanswered.</summary>
-    public bool CbPending { get; set; }
-
-    /// <summary>Unscaled seconds when the last action went out.</summary>
-    public float CbSentAt { get; private set; }
+    public bool CbPending => CbFlight.Waiting(CbAnswers, RealNow) || CbFlight.Lost(CbAnswers, RealNow);
 
     /// <summary>How many action answers brought shards; the sheet shows the shards each time this moves.</summary>
     public int CbResultSeq { get; private set; }
@@ -42,7 +39,7 @@ public sealed partial class GameClient
     public int CbAnswers { get; private set; }
 
     /// <summary>The press guard of the collection's actions: one send per press, none while the connection is down.</summary>
-    public readonly Flight CbFlight = new();
+    public readonly Flight CbFlight = new(CbWait);
 
     /// <summary>The "cb" packets that answer no view ask: an action's flight ends when this moves past its value at the send.</summary>
     public readonly Answers CbViews = new();
@@ -83,8 +80,6 @@ public sealed partial class GameClient
         if (CbPending || !CbFlight.Go(this, CbAnswers, a + ":" + id)) return false;
         bool sent = Send(CbRequest(a, id, n, o));
         if (!CbFlight.Sent(sent)) return false;
-        CbPending = true;
-        CbSentAt = RealClock;
         CbViews.Acted(AnswersNow);
         _cbSentAnswers = CbViews.Count;
         return true;
@@ -99,7 +94,6 @@ public sealed partial class GameClient
         {
             if (v.got.Count > 0) CbResultSeq++;
             CbAnswers++;
-            CbPending = false;
         }
 
         Cb = v;
@@ -109,7 +103,6 @@ public sealed partial class GameClient
     /// <summary>The sheet gives up on an action unanswered for too long: its controls take presses again, nothing is resent.</summary>
     public void CbGiveUp()
     {
-        CbPending = false;
         CbFlight.Clear();
     }
 

@@ -20,14 +20,14 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class AnhKept
     {
-        public double AnhAskAt = -9;
+        public readonly ViewAsk AnhAsk = new(AnhHoiLai, AnhLamMoi);
         public Vector2 AnhCuon;
 
         /// <summary>Whether the sheet was drawn (or opened by its own opener, which asks) since the last frame step, and in the frame before.</summary>
         public bool AnhDrawn, AnhWasShown;
     }
 
-    internal ref double _anhAskAt => ref Kept<AnhKept>().AnhAskAt;
+    internal ViewAsk AnhAsk => Kept<AnhKept>().AnhAsk;
     internal ref Vector2 _anhCuon => ref Kept<AnhKept>().AnhCuon;
     internal float _anhTong;
     internal Rect _anhView;
@@ -48,8 +48,8 @@ partial class GameRenderer
         OpenSheet(AnhSheet);
         _anhCuon = Vector2.Zero;
         TouchScroll.Reset("anh");
-        _anhAskAt = c.RealNow;
-        c.SendAnhNhi("", "", 0);
+        AnhAsk.Renew();
+        if (AnhAsk.Due(c)) c.SendAnhNhi("", "", 0);
         Kept<AnhKept>().AnhDrawn = true;
     }
 
@@ -72,17 +72,13 @@ partial class GameRenderer
 
     private void DrawAnhNhiSheet(GameClient c)
     {
-        double now = c.RealNow, since = now - _anhAskAt;
         var k = Kept<AnhKept>();
         // A sheet shown again (from under another, or opened by the registry) asks afresh, as its opener does, so
         // the companion's state that comes is told from a feed's answer.
         bool shown = k.AnhWasShown || k.AnhDrawn;
         k.AnhDrawn = true;
-        if (!shown || (c.AnhNhi == null ? since >= AnhHoiLai : since > AnhLamMoi && !c.AnhFlight.Waiting(c.AnhAnswers, now)))
-        {
-            _anhAskAt = now;
-            c.SendAnhNhi("", "", 0);
-        }
+        if (!shown) AnhAsk.Renew();
+        if ((c.AnhNhi == null || !c.AnhFlight.Waiting(c.AnhAnswers, c.RealNow)) && AnhAsk.Due(c, c.AnhNhi == null)) c.SendAnhNhi("", "", 0);
 
         if (TallFrame("Anh Nhi", out var content))
         {

@@ -19,8 +19,8 @@ internal sealed class ArenaKept
     /// <summary>The number of the duel whose result card the player left; 0 for none.</summary>
     public int DoneClosed;
 
-    /// <summary>Unscaled seconds of the last "arena" request the sheet sent.</summary>
-    public double AskAt = -9;
+    /// <summary>The sheet's "arena" asks: every second while no panel came, then every 5 s.</summary>
+    public readonly ViewAsk Ask = new(GameRenderer.ArenaAskFloor, GameRenderer.ArenaAskEvery);
 }
 
 partial class GameRenderer

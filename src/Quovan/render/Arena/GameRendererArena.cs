@@ -31,8 +31,8 @@ partial class GameRenderer
         ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
         TouchScroll.Reset("arena");
-        ArenaUi.AskAt = RealNow;
-        c.SendArena();
+        ArenaUi.Ask.Renew();
+        AskArena(c);
     }
 
     public void CloseArena() => CloseSheet(ArenaSheet);
@@ -40,10 +40,7 @@ partial class GameRenderer
     /// <summary>Asks again: no sooner than <see cref="ArenaAskFloor"/> while no panel came, then every <see cref="ArenaAskEvery"/> seconds.</summary>
     internal void AskArena(GameClient c)
     {
-        double now = RealNow;
-        if (now - ArenaUi.AskAt < (c.Arena == null ? ArenaAskFloor : ArenaAskEvery)) return;
-        ArenaUi.AskAt = now;
-        c.SendArena();
+        if (ArenaUi.Ask.Due(c, c.Arena == null)) c.SendArena();
     }
 
     public static float ArK(Rect shell) => shell.Width / ArPxW;
@@ -198,7 +195,7 @@ partial class GameRenderer
                 ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + Num.Plain(p.buyN) + " lượt · " + Num.Plain(p.buyNgoc) + " Ngọc")
                 : "Đã mua đủ";
             ArenaGhi("mua", buy);
-            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.AskAt = RealNow;
+            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.Ask.AskedAgo(c, 0);
         }
         finally
         {
@@ -383,7 +380,7 @@ partial class GameRenderer
         ArenaUi.Tab = 0;
         ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
-        ArenaUi.AskAt = -9;
+        ArenaUi.Ask.Renew();
         ArenaUi.DoneClosed = 0;
     }
 }

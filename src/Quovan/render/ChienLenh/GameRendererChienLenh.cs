@@ -25,7 +25,7 @@ partial class GameRenderer
     /// <summary>The sheet's frame state of one character (tab, family, window, buy count, scrolls), replaced whole on leaving the world or another character's hello.</summary>
     private sealed class ClKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] cl ", "cl");
+        public readonly EventSheetUi Ui = new("[Quovan] cl ", "cl", new ViewAsk(ClAskGap, ClIdleAsk, slow: ClSlowAsk, grow: 2));
     }
 
     internal EventSheetUi _clUi => Kept<ClKept>().Ui;
@@ -44,7 +44,7 @@ partial class GameRenderer
     private float _clScrollY0, _clScrollAt;
 
     /// <summary>View asks sent since the last view arrived while none has come yet (the back-off's count).</summary>
-    internal int _clAsksOpen;
+    internal int _clAsksOpen => _clUi.Ask.Unanswered;
 
     internal bool ClAct(GameClient c, ClView v) => v.open && !c.ClPending && c.Connected && !c.Reconnecting;
 
@@ -74,13 +74,9 @@ partial class GameRenderer
     internal static float ClCuonToi(int tier) => tier < 3 ? 0 : (tier - 3) * ClRowH + ClHeadH;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
-    internal void AskCl(GameClient c)
+    internal void AskCl(GameClient c, bool missing = true)
     {
-        float now = RealNowF;
-        if (now - _clUi.AskAt < ClAskGap) return;
-        _clUi.AskAt = now;
-        if (c.Cl == null) _clAsksOpen++;
-        c.SendClView();
+        if (EventAskDue(_clUi, c, missing)) c.SendClView();
     }
 
     partial void HdCl(GameClient c, ref HdMuc m)
@@ -105,7 +101,7 @@ partial class GameRenderer
         var ui = _clUi;
         ui.Modal = "";
         ui.Tab = 0;
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         ui.SeenResult = c.ClResultSequence;
         AskCl(c);
         // The list starts on the current tier: the box stops its fling but keeps that position.
@@ -126,22 +122,20 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(ClSheet);
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             ui.Modal = "";
             ui.SeenResult = 0;
-            _clAsksOpen = 0;
             return;
         }
 
         if (c.Cl == null)
         {
             // Asked once on joining; a server that does not answer is asked again ever more slowly.
-            float gap = MathF.Min(ClSlowAsk, ClAskGap * MathF.Pow(2, Math.Clamp(_clAsksOpen - 1, 0, 8)));
-            if (_clAsksOpen == 0 || RealNowF - ui.AskAt >= gap) AskCl(c);
+            AskCl(c);
             return;
         }
 
-        _clAsksOpen = 0;
+        ui.Ask.Answered();
         // An action whose flight ran out unanswered is asked after, so a late result still shows.
         if (ClOverdue(c)) AskCl(c);
         if (_clMoUrl) return;
@@ -165,7 +159,7 @@ partial class GameRenderer
 
         float now = RealNowF;
         if (ClOverdue(c)) AskCl(c);
-        else if (!c.ClPending && now - ui.AskAt > ClIdleAsk) AskCl(c);
+        else if (!c.ClPending) AskCl(c, missing: false);
 
         if (_clProf != null && ReferenceEquals(_prof, _clProf))
         {

@@ -26,7 +26,7 @@ partial class GameRenderer
     /// <summary>The sheet's kept UI, the pack awaiting confirmation and the result window, one per player in the world.</summary>
     internal sealed class DlpKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] dlp ", "dlp");
+        public readonly EventSheetUi Ui = new("[Quovan] dlp ", "dlp", new ViewAsk(DlpAskGap, DlpIdleAsk));
         public string GoiId = "", GoiName = "";
         public int GoiRev;
         public double GoiNgoc;
@@ -51,9 +51,11 @@ partial class GameRenderer
     /// <summary>The view the open result window was opened from.</summary>
     internal DlpView? _dlpResultOf { get => Kept<DlpKept>().ResultOf; set => Kept<DlpKept>().ResultOf = value; }
 
-    /// <summary>Asks the tick made with no view since the last entry into the world, and when it made the last.</summary>
-    internal int _dlpIdleAsks;
-    private float _dlpIdleAt = -99;
+    /// <summary>The tick's asks with no view since the last entry into the world: a few, each twice as far from the last.</summary>
+    internal readonly ViewAsk DlpTickAsk = new(DlpAskGap, slowAfter: DlpIdleAsks, slow: double.PositiveInfinity, grow: 2, growFrom: 0);
+
+    /// <summary>Asks the tick made with no view since the last entry into the world.</summary>
+    internal int _dlpIdleAsks => DlpTickAsk.Unanswered;
 
     /// <summary>The realm the tick last asked a view for after a realm change (−1 none).</summary>
     private int _dlpRealmAsked = -1;
@@ -105,9 +107,9 @@ partial class GameRenderer
     }
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time (−99 in the stamp lets one through). True when it asked.</summary>
-    internal bool AskDlp(GameClient c)
+    internal bool AskDlp(GameClient c, bool missing = true)
     {
-        if (!EventAskDue(_dlpUi, DlpClock, DlpAskGap)) return false;
+        if (!EventAskDue(_dlpUi, c, missing)) return false;
         c.SendDlpView();
         return true;
     }
@@ -142,8 +144,7 @@ partial class GameRenderer
             EventSheetGone(ui);
             _dlpResultOf = null;
             DlpForget();
-            _dlpIdleAsks = 0;
-            _dlpIdleAt = -99;
+            DlpTickAsk.Renew();
             _dlpRealmAsked = -1;
             return;
         }
@@ -153,17 +154,12 @@ partial class GameRenderer
         if (v == null)
         {
             // A server that never serves the event gets a few asks per entry, further apart each time.
-            if (!SheetIsOpen(DlpSheet) && _dlpIdleAsks < DlpIdleAsks && now - _dlpIdleAt >= DlpAskGap * (1 << _dlpIdleAsks))
-            {
-                _dlpIdleAsks++;
-                _dlpIdleAt = now;
-                c.SendDlpView();
-            }
+            if (!SheetIsOpen(DlpSheet) && DlpTickAsk.Due(c)) c.SendDlpView();
         }
         else
         {
             // A server that served the event is asked afresh whenever its view is dropped later.
-            _dlpIdleAsks = 0;
+            DlpTickAsk.Answered();
         }
 
         if (v != null && v.tien != CoiTienOf(c) && !c.DlpPending && _dlpRealmAsked != (CoiTienOf(c) ? 1 : 0))
@@ -171,7 +167,7 @@ partial class GameRenderer
             // The player changed realm: the view of the other realm is asked for once.
             _dlpRealmAsked = CoiTienOf(c) ? 1 : 0;
             ui.Modal = "";
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskDlp(c);
         }
 
@@ -209,7 +205,8 @@ partial class GameRenderer
         var v = c.Dlp;
         float now = DlpClock;
         if (DlpOverdue(c)) AskDlp(c);
-        else if (v == null || (!c.DlpPending && now - ui.AskAt > DlpIdleAsk)) AskDlp(c);
+        else if (v == null) AskDlp(c);
+        else if (!c.DlpPending) AskDlp(c, missing: false);
 
         if (EventResultMoved(ui, c.DlpResultSequence)) _dlpResultOf = v;
         // A confirm window whose pack changed under it, or went away, closes: nothing is bought on a stale choice.

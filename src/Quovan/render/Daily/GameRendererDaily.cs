@@ -19,12 +19,12 @@ partial class GameRenderer
 
     internal string _dailyLogKey = "";
 
-    /// <summary>The calendar's kept picks: the month they were made in, the day and milestone chosen, the ask stamp and the scroll.</summary>
+    /// <summary>The calendar's kept picks: the month they were made in, the day and milestone chosen, the calendar's asks and the scroll.</summary>
     internal sealed class DailyKept
     {
         public string Month = "";
         public int Day = -1, Mark = -1;
-        public float AskAt = -99;
+        public readonly ViewAsk Ask = new(DailyAskGap, DailyIdleAsk);
         public Vector2 Scroll;
     }
 
@@ -44,16 +44,14 @@ partial class GameRenderer
     [FeatureHook]
     internal void AskDailyNow(GameClient c)
     {
-        DailyUi.AskAt = -99;
+        DailyUi.Ask.Renew();
         AskDaily(c);
     }
 
-    internal void AskDaily(GameClient c)
+    /// <summary>Asks for the calendar: past the gap when <paramref name="missing"/> (or wanted), else past the idle gap.</summary>
+    internal void AskDaily(GameClient c, bool missing = true)
     {
-        float now = RealNowF;
-        if (now - DailyUi.AskAt < DailyAskGap) return;
-        DailyUi.AskAt = now;
-        c.SendDailyView();
+        if (DailyUi.Ask.Due(c, missing)) c.SendDailyView();
     }
 
     /// <summary>A calendar the player can use: of the body being played, open, with 28 to 31 days.</summary>
@@ -127,9 +125,8 @@ partial class GameRenderer
     [FeatureHook]
     internal void DrawDaily(GameClient c, float x, float y, float w, float h)
     {
-        float now = RealNowF;
         var v = c.Daily;
-        if (v == null || !c.DailyFresh || !c.DailyHop || now - DailyUi.AskAt > DailyIdleAsk || (c.DailyPending && now - c.DailySentAt > DailyOverdue)) AskDaily(c);
+        AskDaily(c, v == null || !c.DailyFresh || !c.DailyHop || c.DailyLate);
         bool usable = DailyUsable(c);
         if (usable && v!.month != DailyUi.Month)
         {

@@ -8,7 +8,7 @@ namespace Quovan;
 internal sealed class DunKept
 {
     /// <summary>When the list was last asked (unscaled seconds); the first ask always goes.</summary>
-    public double AskAt = -9;
+    public readonly ViewAsk Ask = new(2);
 
     /// <summary>When this player last pressed a card's enter button (unscaled seconds).</summary>
     public double EnterAt = -9;

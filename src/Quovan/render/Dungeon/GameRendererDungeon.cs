@@ -47,10 +47,7 @@ partial class GameRenderer
     /// <summary>Asks for the list of the chosen kind at most once every 2 s.</summary>
     public void AskDun(GameClient c)
     {
-        double now = RealNow;
-        if (now - DunUi.AskAt < 2) return;
-        DunUi.AskAt = now;
-        c.SendDun();
+        if (DunUi.Ask.Due(c)) DunUi.Ask.Sent(c.SendDun());
     }
 
     partial void DunRunOn(GameClient c, ref bool on)
@@ -86,7 +83,8 @@ partial class GameRenderer
     {
         CloseSheet(DunSheet);
         _dunScroll = Vector2.Zero;
-        DunUi.AskAt = DunUi.EnterAt = -9;
+        DunUi.Ask.Renew();
+        DunUi.EnterAt = -9;
         _dunHadRun = false;
         DunUi.Leave.Clear();
         _dunBanner = "";

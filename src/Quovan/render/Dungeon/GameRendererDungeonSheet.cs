@@ -106,7 +106,7 @@ partial class GameRenderer
             {
                 c.DunKind = kind;
                 c.Dun = null;
-                DunUi.AskAt = -9;
+                DunUi.Ask.Renew();
                 _dunScroll = Vector2.Zero;
                 AskDun(c);
             }

@@ -28,17 +28,17 @@ partial class GameRenderer
     {
         public int Tab = 3, Day = -1, Chest = -1;
         public string Board = "lv";
-        public float Ev7AskAt = -9;
+        public readonly ViewAsk Ev7Ask = new(Ev7AskGap);
 
         /// <summary>When each race board was last asked for.</summary>
-        public readonly Dictionary<string, float> RaceAskAt = new(StringComparer.Ordinal);
+        public readonly ViewAsks RaceAsks = new(Ev7AskGap);
     }
 
     internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
     private readonly RowList _ev7Awards = new();
     private readonly EventLists _ev7AwardsFor = new(0);
-    internal ref float _ev7AskAt => ref Kept<Ev7Kept>().Ev7AskAt;
-    internal Dictionary<string, float> _ev7RaceAskAt => Kept<Ev7Kept>().RaceAskAt;
+    internal ViewAsk Ev7Ask => Kept<Ev7Kept>().Ev7Ask;
+    internal ViewAsks Ev7RaceAsks => Kept<Ev7Kept>().RaceAsks;
     private readonly ChuNho _ev7Txt = new();
     private readonly StringBuilder _ev7Key = new(64);
 
@@ -53,8 +53,8 @@ partial class GameRenderer
         _ev7Scroll = _ev7RaceScroll = Vector2.Zero;
         TouchScroll.Reset("ev7");
         TouchScroll.Reset("ev7r");
-        _ev7AskAt = -9;
-        _ev7RaceAskAt.Clear();
+        Ev7Ask.Renew();
+        Ev7RaceAsks.Clear();
         AskEv7(c);
         AskDailyNow(c);
         AskLuckyOnce(c);
@@ -64,19 +64,13 @@ partial class GameRenderer
     /// <summary>Asks for the seven-day view, at most once every <see cref="Ev7AskGap"/> seconds.</summary>
     internal void AskEv7(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _ev7AskAt < Ev7AskGap) return;
-        _ev7AskAt = now;
-        c.SendEv7();
+        if (Ev7Ask.Due(c)) c.SendEv7();
     }
 
     /// <summary>Asks for the chosen board, at most once every <see cref="Ev7AskGap"/> seconds per board.</summary>
     internal void AskEv7Race(GameClient c)
     {
-        float now = RealNowF;
-        if (_ev7RaceAskAt.TryGetValue(Ev7Ui.Board, out float at) && now - at < Ev7AskGap) return;
-        _ev7RaceAskAt[Ev7Ui.Board] = now;
-        c.SendEv7Race(Ev7Ui.Board);
+        if (Ev7RaceAsks.Of(Ev7Ui.Board).Due(c)) c.SendEv7Race(Ev7Ui.Board);
     }
 
     internal string Ev7TabName(int i) => i == 0 && CoiTien ? "Ngộ Đạo" : Ev7TabNames[i];
@@ -148,7 +142,7 @@ partial class GameRenderer
             else if (t == 1) AskEv7Race(c);
             else
             {
-                _ev7AskAt = -9;
+                Ev7Ask.Renew();
                 AskEv7(c);
             }
         }

@@ -21,12 +21,13 @@ partial class GameRenderer
     internal int _knSeen = -1, _knPopSeq = -1, _knKqSeq = -1;
     internal ref float _knPopAt => ref Kept<KnKept>().KnPopAt;
     internal ref float _knBam => ref Kept<KnKept>().KnBam;
-    internal ref float _knAskAt => ref Kept<KnKept>().KnAskAt;
+    internal ViewAsk KnAsk => Kept<KnKept>().KnAsk;
 
     /// <summary>When the encounter's pop-up came, the last accepted press and the last ask, kept for one character.</summary>
     private sealed class KnKept
     {
-        public float KnPopAt, KnBam = -99, KnAskAt = -99;
+        public float KnPopAt, KnBam = -99;
+        public readonly ViewAsk KnAsk = new(2);
     }
 
     internal bool _knMoUrl;
@@ -71,8 +72,8 @@ partial class GameRenderer
         OpenSheet(KyngoSheet);
         _knScroll = Vector2.Zero;
         TouchScroll.Reset("kyngo");
-        _knAskAt = KnClock;
-        c.SendKn();
+        KnAsk.Renew();
+        if (KnAsk.Due(c)) c.SendKn();
     }
 
     partial void UpdateKyNgoSession(GameClient? c)
@@ -283,11 +284,7 @@ partial class GameRenderer
         var v = c.KyNgo;
         if (v == null)
         {
-            if (now - _knAskAt > 2 || now < _knAskAt)
-            {
-                _knAskAt = now;
-                c.SendKn();
-            }
+            if (KnAsk.Due(c)) c.SendKn();
 
             UiText.Line(new Rect(cx, cy + 6, cw, 24), "Đang chờ sổ kỳ ngộ…", Kieu(Sm, 13), InkDim, 10);
             bool e = GUI.enabled;
@@ -304,11 +301,7 @@ partial class GameRenderer
             return;
         }
 
-        if (v.seq < c.KnQ && (now - _knAskAt > 2 || now < _knAskAt))
-        {
-            _knAskAt = now;
-            c.SendKn();
-        }
+        if (v.seq < c.KnQ && KnAsk.Due(c)) c.SendKn();
 
         KyNgoIcon(new Rect(cx, cy + 2, 36, 36), 1);
         UiText.Line(new Rect(cx + 44, cy + 1, cw - 44, 25), _knTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Đã gặp {0}/{1} kỳ ngộ", Kn(v.gap), Kn(v.tong))), Kieu(LblB, 16), InkGold, 11);

@@ -39,8 +39,8 @@ partial class GameRenderer
     internal ref int _tbdXeId => ref Kept<TbdKept>().TbdXeId;
     internal ref float _tbdXeAt => ref Kept<TbdKept>().TbdXeAt;
 
-    /// <summary>Unscaled seconds of the last ask; −99 again whenever the player is out of the world.</summary>
-    internal float _tbdAskAt = -99;
+    /// <summary>The view's asks: at most every 2 s unless urgent; renewed whenever the player is out of the world.</summary>
+    internal readonly ViewAsk TbdAsk = new(2);
 
     /// <summary>Asks made with no view yet and the sheet closed, since the last join; a server that never answers gets a few.</summary>
     internal int _tbdBlindAsks;
@@ -102,19 +102,18 @@ partial class GameRenderer
     partial void AskTbd(GameClient c, bool force)
     {
         if (force) AskTbdNow(c, true);
-        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && AskTbdDue(c, false))
+        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && TakeTbdAsk(c, false))
         {
             _tbdBlindAsks++;
-            AskTbdNow(c, false);
+            c.SendTbd("", 0, 1, "");
         }
     }
 
-    /// <summary>Whether an ask would go out now: nothing unanswered younger than 4 s and, unless urgent, 2 s since the last.</summary>
-    private bool AskTbdDue(GameClient c, bool gap)
+    /// <summary>Whether a request younger than 4 s is still unanswered.</summary>
+    private bool TbdWaiting(GameClient c)
     {
         float now = TbdClock;
-        if (c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt) return false;
-        return gap || now - _tbdAskAt >= 2 || now < _tbdAskAt;
+        return c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt;
     }
 
     /// <summary>
@@ -124,16 +123,23 @@ partial class GameRenderer
     internal bool AskTbdNow(GameClient c, bool gap)
     {
         // Offline there is no one to ask: the request is not even built.
-        if (!c.Connected || !AskTbdDue(c, gap)) return false;
-        _tbdAskAt = TbdClock;
-        return c.SendTbd("", 0, 1, "");
+        return TakeTbdAsk(c, gap) && c.SendTbd("", 0, 1, "");
+    }
+
+    /// <summary>Takes an ask when one may go now: online, nothing unanswered younger than 4 s and, unless urgent, past the 2 s throttle.</summary>
+    private bool TakeTbdAsk(GameClient c, bool gap)
+    {
+        if (!c.Connected || TbdWaiting(c)) return false;
+        if (!gap) return TbdAsk.Due(c);
+        TbdAsk.AskedAgo(c, 0);
+        return true;
     }
 
     private void DrawTbdSheet(GameClient c)
     {
         float now = TbdClock;
         // A request unanswered for 6 s is asked again; an idle view is refreshed every 10 s.
-        if (c.TbdPending ? now - c.TbdSentAt > 6 : now - _tbdAskAt > 10) AskTbdNow(c, true);
+        if (c.TbdPending ? now - c.TbdSentAt > 6 : TbdAsk.Since(c) > 10) AskTbdNow(c, true);
         EnsureHudStyles();
         MatNen.TamDung = true;
         try

@@ -28,7 +28,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(TbdSheet);
-            _tbdAskAt = -99;
+            TbdAsk.Renew();
             _tbdBlindAsks = 0;
             return;
         }
@@ -58,10 +58,10 @@ partial class GameRenderer
         {
             // With no view yet the tick tries a few times, sent or not, then leaves it to the sheet.
             if (SheetIsOpen(TbdSheet)) AskTbdNow(c, false);
-            else if (c.Connected && AskTbdDue(c, false))
+            else if (c.Connected && TakeTbdAsk(c, false))
             {
                 _tbdBlindAsks++;
-                AskTbdNow(c, false);
+                c.SendTbd("", 0, 1, "");
             }
         }
     }

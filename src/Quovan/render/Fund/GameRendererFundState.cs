@@ -44,13 +44,12 @@ partial class GameRenderer
         public double GrowthSent = -100;
         public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
-        public double GrowthAsked;
+        public readonly ViewAsk GrowthAsk = new(2);
         public int GrowthAskedLevel = -1;
         public bool GrowthInitialScroll;
         public int GrowthPage;
         public double GrowthTipAt;
-        public double MembershipAsked;
-        public double KimAskAt = -9;
-        public int KimAskN;
+        public readonly ViewAsk MembershipAsk = new(2, idle: 15);
+        public readonly ViewAsk KimAsk = new(2, slowAfter: 4, slow: double.PositiveInfinity);
     }
 }

@@ -22,7 +22,8 @@ partial class GameRenderer
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
     internal ref double _growthTipAt => ref Kept<FundKept>().GrowthTipAt;
-    internal ref double _growthAsked => ref Kept<FundKept>().GrowthAsked;
+    /// <summary>The page's asks for a newer fund, at most once every 2 s.</summary>
+    internal ViewAsk GrowthAsk => Kept<FundKept>().GrowthAsk;
 
     /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
     internal ref int _growthAskedLevel => ref Kept<FundKept>().GrowthAskedLevel;
@@ -119,9 +120,8 @@ partial class GameRenderer
 
             bool busy = GrowthBusy(c);
             // A fund built for another level is asked for again, once per level the player reaches, and not while busy.
-            if (c.Self.level != g.level && !busy && c.Self.level != _growthAskedLevel && FundNow - _growthAsked > 2)
+            if (c.Self.level != g.level && !busy && c.Self.level != _growthAskedLevel && GrowthAsk.Due(c))
             {
-                _growthAsked = FundNow;
                 _growthAskedLevel = c.Self.level;
                 c.SendShop();
             }

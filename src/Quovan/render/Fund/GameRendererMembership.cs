@@ -13,7 +13,8 @@ partial class GameRenderer
     internal const float MemberK = 420f / 941f;
     internal const float MemberH = 1672 * MemberK;
 
-    internal ref double _membershipAsked => ref Kept<FundKept>().MembershipAsked;
+    /// <summary>The membership page's asks again: 15 s after the opening's, then every 15 s while idle.</summary>
+    internal ViewAsk MembershipAsk => Kept<FundKept>().MembershipAsk;
 
     /// <summary>Diagnostics: this repaint logs the cells' places; the last state logged.</summary>
     private bool _membershipGhi;
@@ -34,7 +35,7 @@ partial class GameRenderer
         _membershipOpen = true;
         _membershipInfo = false;
         _membershipBuy = -1;
-        _membershipAsked = FundNow;
+        MembershipAsk.AskedAgo(c, 0);
         _membershipLog = (double.NaN, 0, false);
     }
 
@@ -99,11 +100,7 @@ partial class GameRenderer
             }
 
             bool busy = MembershipBusy(c);
-            if (!busy && !modal && FundNow - _membershipAsked > 15)
-            {
-                _membershipAsked = FundNow;
-                c.SendShop();
-            }
+            if (!busy && !modal && MembershipAsk.Due(c, missing: false)) c.SendShop();
 
             if (!m.loaded)
             {

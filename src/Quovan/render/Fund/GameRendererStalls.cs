@@ -28,9 +28,11 @@ partial class GameRenderer
     [FeatureHook]
     internal const string KimTabTieuDe = "Sáu món đang bày";
 
+    /// <summary>The stall's asks: the opening's, then every 2 s while no stall came, three times per opening.</summary>
+    internal ViewAsk KimAsk => Kept<FundKept>().KimAsk;
+
     /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
-    internal ref int _kimAskN => ref Kept<FundKept>().KimAskN;
-    internal ref double _kimAskAt => ref Kept<FundKept>().KimAskAt;
+    internal int _kimAskN => Math.Max(0, KimAsk.Unanswered - 1);
 
     [FeatureHook]
     public void OpenDuyen(GameClient c)
@@ -47,9 +49,8 @@ partial class GameRenderer
     {
         OpenShopFor(c, 0);
         _kimOpen = true;
-        _kimAskAt = FundNow;
-        _kimAskN = 0;
-        c.SendKs();
+        KimAsk.Renew();
+        if (KimAsk.Due(c)) c.SendKs();
     }
 
     /// <summary>The rail icon of the key shop's row i: the item icon of its sample good, the immortal world's in that world.</summary>
@@ -200,12 +201,7 @@ partial class GameRenderer
         {
             if (!draw) return 40;
             // Asked again every 2 s while no stall came, three times per opening, then the waiting line stays.
-            if (_kimAskN < 3 && FundNow - _kimAskAt > 2)
-            {
-                _kimAskAt = FundNow;
-                _kimAskN++;
-                c.SendKs();
-            }
+            if (KimAsk.Due(c)) c.SendKs();
 
             UiText.Line(new Rect(6, 6, w - 12, 24), "Đang chờ bảng hàng…", Kieu(Sm, 11), InkDim, 10);
             return 40;

@@ -92,7 +92,7 @@ partial class GameRenderer
         string code = _giftCode.Trim();
         if (code.Length == 0 || c.GiftWait) return false;
         _giftCode = "";
-        _mailAskAt = -9;
+        MailAsk.Renew();
         c.SendGift(code);
         return true;
     }

@@ -50,7 +50,7 @@ partial class GameRenderer
     /// <summary>
     /// What the guild sheet keeps for one player: the search and its filters, the typed names and notice, the
     /// picks (task tab, auction filter, bid, booking difficulty, research), the open confirm box, the toast,
-    /// the view's ask stamp and the result acknowledged. Leaving the world or another character's hello
+    /// the view's asks and the result acknowledged. Leaving the world or another character's hello
     /// replaces it whole.
     /// </summary>
     internal sealed class GdKept
@@ -58,7 +58,10 @@ partial class GameRenderer
         public string q = "", qf = "", name = "", notice = "", resSel = "", invite = "", bidFor = "", toast = "";
         public bool spaceOnly, freeOnly, noticeEdit, bookOpen, toastOk, resWait;
         public int taskTab, aucFilter = -1, diff = 1, revSeen = -1, resRev;
-        public double bidN, askAt = -99, toastAt = -99, resShown = -1, resAck = -1;
+        public double bidN, toastAt = -99, resShown = -1, resAck = -1;
+
+        /// <summary>The periodic view asks once a panel is held: every <see cref="GdAskEvery"/> seconds after the last request.</summary>
+        public readonly ViewAsk viewAsk = new(0, GdAskEvery);
 
         /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
         public GdAskBox? ask;
@@ -118,7 +121,7 @@ partial class GameRenderer
         _gdScroll = Vector2.Zero;
         Gd.bookOpen = false;
         TouchScroll.Reset("guild");
-        Gd.askAt = GdNow;
+        Gd.viewAsk.AskedAgo(c, 0);
         _gdAskFrame = Host.Time.FrameCount;
         Gd.revSeen = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
@@ -133,7 +136,7 @@ partial class GameRenderer
     /// <summary>A page's request; it also puts off the next periodic view.</summary>
     public bool GdSend(GameClient c, string a, string id, string name, string text, double n, string role, string q)
     {
-        Gd.askAt = GdNow;
+        Gd.viewAsk.AskedAgo(c, 0);
         return c.SendGuild(a, id, name, text, n, role, q);
     }
 
@@ -178,12 +181,11 @@ partial class GameRenderer
         int frame = Host.Time.FrameCount;
 
         // Before the first packet one view is out at a time; after it, one every few seconds. Never two in a frame.
-        bool ask = p == null
-            ? frame != _gdAskFrame && (!c.GuildViewOut || now - c.GuildViewAt >= GdViewWait)
-            : frame != _gdAskFrame && now - Gd.askAt > GdAskEvery;
+        bool ask = frame != _gdAskFrame && (p == null
+            ? (!c.GuildViewOut || now - c.GuildViewAt >= GdViewWait) && Gd.viewAsk.Due(c)
+            : Gd.viewAsk.Due(c, missing: false));
         if (ask)
         {
-            Gd.askAt = now;
             _gdAskFrame = frame;
             c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf);
         }

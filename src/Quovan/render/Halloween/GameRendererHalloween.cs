@@ -19,7 +19,7 @@ partial class GameRenderer
     /// <summary>The sheet's kept UI (tab, family, modal and its subject, quantity, scrolls, ask stamp), one per player in the world.</summary>
     internal sealed class HwKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] hw ", "hw");
+        public readonly EventSheetUi Ui = new("[Quovan] hw ", "hw", new ViewAsk(HwAskGap, HwIdleAsk, slowAfter: HwAskBackoff, slow: HwSlowAsk));
     }
 
     internal EventSheetUi _hwUi => Kept<HwKept>().Ui;
@@ -31,8 +31,7 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at.</summary>
     internal bool _hwMoUrl;
 
-    /// <summary>View asks since the last view arrived, and the view they count against.</summary>
-    internal int _hwAsksOpen;
+    /// <summary>The view the asks' back-off counts against: a new one answers them.</summary>
     private HwView? _hwAsksFor;
 
     /// <summary>The body the edition mismatch was last asked for (−1 none), so a wrong edition costs one ask per body change.</summary>
@@ -43,19 +42,15 @@ partial class GameRenderer
     private int _hwPhaseAsked = -1;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
-    internal void AskHw(GameClient c)
+    internal void AskHw(GameClient c, bool missing = true)
     {
-        float now = RealNowF;
-        if (now - _hwUi.AskAt < HwAskGap) return;
-        _hwUi.AskAt = now;
         if (!ReferenceEquals(_hwAsksFor, c.Hw))
         {
             _hwAsksFor = c.Hw;
-            _hwAsksOpen = 0;
+            _hwUi.Ask.Answered();
         }
 
-        _hwAsksOpen++;
-        c.SendHwView();
+        if (EventAskDue(_hwUi, c, missing)) c.SendHwView();
     }
 
     /// <summary>Whether the event's tile shows: a view whose claim period has not ended on the running clock, or a pet waiting.</summary>
@@ -115,7 +110,7 @@ partial class GameRenderer
         var ui = _hwUi;
         ui.Modal = "";
         ui.Tab = 0;
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         ui.Scroll = Vector2.Zero;
         ui.SeenResult = c.HwResultSequence;
         AskHw(c);
@@ -128,7 +123,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(HwSheet);
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             ui.Modal = "";
             ui.SeenResult = 0;
             _hwEditionAsked = -1;
@@ -141,7 +136,7 @@ partial class GameRenderer
         if (c.Hw is not { } v)
         {
             // A server that never serves the event costs a few asks, then one every half minute.
-            if (_hwAsksOpen < HwAskBackoff || now - ui.AskAt >= HwSlowAsk) AskHw(c);
+            AskHw(c);
             return;
         }
 
@@ -150,7 +145,7 @@ partial class GameRenderer
         {
             _hwEditionAsked = body;
             ui.Modal = "";
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskHw(c);
             return;
         }
@@ -164,7 +159,7 @@ partial class GameRenderer
         {
             _hwPhaseFor = v;
             _hwPhaseAsked = phase;
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskHw(c);
         }
 
@@ -193,7 +188,7 @@ partial class GameRenderer
 
         float now = RealNowF;
         if (HwOverdue(c)) AskHw(c);
-        else if (!c.HwPending && now - ui.AskAt > HwIdleAsk) AskHw(c);
+        else if (!c.HwPending) AskHw(c, missing: false);
 
         if (c.HwResultSequence != ui.SeenResult)
         {
@@ -263,7 +258,7 @@ partial class GameRenderer
         ui.Scroll = Vector2.Zero;
         TouchScroll.Reset(ui.TouchId);
         if (c.HwPending) return;
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         AskHw(c);
     }
 

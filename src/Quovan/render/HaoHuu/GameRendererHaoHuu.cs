@@ -19,12 +19,6 @@ partial class GameRenderer
     /// <summary>Most seconds between two view requests while no view came and the sheet is closed.</summary>
     public const double XhIdleMax = 60;
 
-    /// <summary>
-    /// Seconds before the next view request with the sheet closed, after <paramref name="asked"/> went
-    /// unanswered: 2 s for the first three, then twice as long each time, up to <see cref="XhIdleMax"/>, so a
-    /// server without the feature costs a few requests, not one every 2 s for the session.
-    /// </summary>
-    public static double XhIdleGap(int asked) => asked < 3 ? XhAskGap : Math.Min(XhIdleMax, XhAskGap * Math.Pow(2, asked - 2));
 
 
     private static readonly Color XhDotOn = new(0.30f, 0.72f, 0.40f, 1), XhDotOff = new(0.55f, 0.55f, 0.55f, 1);
@@ -57,8 +51,8 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(XhSheet);
-            _xhAskAt = -99;
-            _xhIdleAsks = 0;
+            XhAsk.Renew();
+            XhIdle.Renew();
             _xhModal = "";
             _xhTapId = "";
             return;
@@ -71,7 +65,7 @@ partial class GameRenderer
             return;
         }
 
-        _xhIdleAsks = 0;
+        XhIdle.Answered();
 
         if (_xhMoUrl) return;
         _xhMoUrl = true;
@@ -81,21 +75,15 @@ partial class GameRenderer
     }
 
     /// <summary>The throttled view request: at most one per 2 s of unscaled time.</summary>
-    internal void AskXh(GameClient c)
+    internal void AskXh(GameClient c, bool missing = true)
     {
-        double now = XhClock;
-        if (now - _xhAskAt < XhAskGap) return;
-        _xhAskAt = now;
-        c.SendXhView();
+        if (XhAsk.Due(c, missing)) XhAsk.Sent(c.SendXhView());
     }
 
     // With the sheet closed and no view yet: asked again further and further apart.
     private void AskXhIdle(GameClient c)
     {
-        double now = XhClock;
-        if (now - _xhAskAt < XhIdleGap(_xhIdleAsks)) return;
-        _xhAskAt = now;
-        if (c.SendXhView()) _xhIdleAsks++;
+        if (XhIdle.Due(c)) XhIdle.Sent(c.SendXhView());
     }
 
     partial void OpenXh(GameClient c, int page)
@@ -108,7 +96,7 @@ partial class GameRenderer
         OpenSheet(XhSheet);
         _xhModal = "";
         _xhTab = page;
-        _xhAskAt = -99;
+        XhAsk.Renew();
         _xhTapId = "";
         _xhUi.Scroll = Vector2.Zero;
         AskXh(c);
@@ -133,7 +121,8 @@ partial class GameRenderer
         var ui = _xhUi;
         var v = c.Xh;
         double now = XhClock;
-        if (c.XhPending ? now - c.XhSentAt > XhLateAsk : now - _xhAskAt > XhIdleAsk) AskXh(c);
+        if (!c.XhPending) AskXh(c, missing: false);
+        else if (c.XhLate) AskXh(c);
 
         // The layout key leaves the scroll offset out: scrolling does not write the controls' places again.
         var key = ui.Key;
@@ -222,7 +211,7 @@ partial class GameRenderer
         _xhTab = i;
         _xhUi.Scroll = Vector2.Zero;
         TouchScroll.Reset(_xhUi.TouchId);
-        _xhAskAt = -99;
+        XhAsk.Renew();
         AskXh(c);
     }
 
@@ -451,7 +440,7 @@ partial class GameRenderer
                     if (_xhBuy.Length > 0)
                     {
                         c.SendBuyPack(_xhBuy);
-                        _xhAskAt = XhClock - 9;
+                        XhAsk.AskedAgo(c, 9);
                     }
                     else _xhConfirmDo?.Invoke();
 

@@ -9,13 +9,12 @@ partial class GameRenderer
 {
     internal sealed class XhKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] xh ", "xh");
+        public readonly EventSheetUi Ui = new("[Quovan] xh ", "xh", new ViewAsk(GameRenderer.XhAskGap, GameRenderer.XhIdleAsk));
         public int Tab, Board, GiftN = 9;
         public string PickHoa = "", PickDl = "", PickSd = "", Modal = "", Pick = "", Name = "", Ring = "xh_nhan_bac", Buy = "", Confirm = "";
         public string AnId = "", TapId = "", TapSent = "";
         public Action? ConfirmDo;
         public Vector2 ModalScroll;
-        public double AskAt = -99;
         public float XhTapT;
     }
 
@@ -26,7 +25,10 @@ partial class GameRenderer
     /// counts the server's silence, not the player's state, so it is no kept state: a reconnect, whose hello may
     /// bring a new entity id and so forget the kept state, does not start the back-off again; leaving the world does.
     /// </summary>
-    internal int _xhIdleAsks;
+    internal int _xhIdleAsks => XhIdle.Unanswered;
+
+    /// <summary>The asks with the sheet closed and no view yet: 2 s apart for the first three, then twice as far each time.</summary>
+    internal readonly ViewAsk XhIdle = new(GameRenderer.XhAskGap, slow: GameRenderer.XhIdleMax, grow: 2, growFrom: 2);
 
     internal int _xhTab { get => XhK.Tab; set => XhK.Tab = value; }
 
@@ -57,7 +59,7 @@ partial class GameRenderer
     internal Vector2 _xhModalScroll { get => XhK.ModalScroll; set => XhK.ModalScroll = value; }
 
     /// <summary>Unscaled seconds of the sheet's last view request; −99 lets the next one through at once.</summary>
-    internal double _xhAskAt { get => XhK.AskAt; set => XhK.AskAt = value; }
+    internal ViewAsk XhAsk => XhK.Ui.Ask;
 
     internal string _xhAnId { get => XhK.AnId; set => XhK.AnId = value; }
 

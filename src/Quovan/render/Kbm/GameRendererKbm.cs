@@ -24,12 +24,12 @@ partial class GameRenderer
     public const double KbmHoiLai = 1, KbmLamMoi = 5;
 
     internal bool _kbmMoUrl;
-    internal ref double _kbmAskAt => ref Kept<KbmKept>().KbmAskAt;
+    internal ViewAsk KbmAsks => Kept<KbmKept>().KbmAsks;
     /// <summary>The kind picked on the choose page.</summary>
     internal sealed class KbmKept
     {
         public string Chon = "";
-        public double KbmAskAt = -9;
+        public readonly ViewAsk KbmAsks = new(KbmHoiLai, KbmLamMoi);
         public Vector2 KbmCuon;
     }
 
@@ -55,8 +55,8 @@ partial class GameRenderer
         _kbmCuon = Vector2.Zero;
         TouchScroll.Reset("kbm");
         _kbmChon = "";
-        _kbmAskAt = c.RealNow;
-        c.SendKbm("info", "", "", 0, false);
+        KbmAsks.Renew();
+        if (KbmAsks.Due(c)) c.SendKbm("info", "", "", 0, false);
     }
 
     partial void UpdateKbmSession(GameClient? c)
@@ -95,10 +95,9 @@ partial class GameRenderer
     /// <summary>Asks while the sheet is open: at once when none was asked, again after a second while no view came, then every 5 seconds.</summary>
     private void KbmAsk(GameClient c)
     {
-        double now = c.RealNow, since = now - _kbmAskAt;
-        if (c.Kbm == null ? since < KbmHoiLai : since <= KbmLamMoi || c.KbmFlight.Waiting(c.KbmSeq, now)) return;
-        _kbmAskAt = now;
-        c.SendKbm("info", "", "", 0, false);
+        // A refresh waits for the action in flight, whose answer is the view.
+        if (c.Kbm != null && c.KbmFlight.Waiting(c.KbmSeq, c.RealNow)) return;
+        if (KbmAsks.Due(c, c.Kbm == null)) c.SendKbm("info", "", "", 0, false);
     }
 
     private void DrawKbmSheet(GameClient c)

@@ -28,7 +28,7 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class KdpKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] kdp ", "kdp");
+        public readonly EventSheetUi Ui = new("[Quovan] kdp ", "kdp", new ViewAsk(KdpAskGap, KdpIdleAsk));
         public int KdpModalI;
         public float KdpBam;
     }
@@ -61,11 +61,7 @@ partial class GameRenderer
         set => _kdpUi.Scroll = value;
     }
 
-    internal float _kdpAskAt
-    {
-        get => _kdpUi.AskAt;
-        set => _kdpUi.AskAt = value;
-    }
+    internal ViewAsk KdpAsk => _kdpUi.Ask;
 
     internal Rect _kdpView => _kdpUi.View;
 
@@ -78,7 +74,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(KdpSheet);
-            _kdpAskAt = -99;
+            KdpAsk.Renew();
             _kdpModal = "";
             return;
         }
@@ -99,9 +95,9 @@ partial class GameRenderer
     partial void KdpMo(GameClient c, ref bool open) => open = c.Kdp.mo || c.KdpTam is { mo: true };
 
     /// <summary>The throttled view request: at most one per 1.5 s of unscaled time; −99 in the stamp lets one through at once.</summary>
-    internal void AskKdp(GameClient c)
+    internal void AskKdp(GameClient c, bool missing = true)
     {
-        if (!EventAskDue(_kdpUi, KdpClock, KdpAskGap)) return;
+        if (!EventAskDue(_kdpUi, c, missing)) return;
         c.SendKdp("view", "", 0, "", 0);
     }
 
@@ -124,7 +120,7 @@ partial class GameRenderer
         var v = c.KdpTam;
         float now = KdpClock;
         // A request whose panel was lost lets the flight go after its hold, and the panel is asked again at once.
-        if (!c.KdpPending && (c.KdpFlight.Lost(c.KdpAnswers, c.RealNow) || now - ui.AskAt > KdpIdleAsk)) AskKdp(c);
+        if (!c.KdpPending) AskKdp(c, missing: c.KdpFlight.Lost(c.KdpAnswers, c.RealNow));
 
         var key = ui.Key;
         key.Clear();

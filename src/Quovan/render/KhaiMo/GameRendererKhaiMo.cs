@@ -21,12 +21,12 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class KmKept
     {
-        public float KmAskAt = -9;
+        public readonly ViewAsk KmAsk = new(KmAskGap);
         public string KmBoard = "";
     }
 
-    /// <summary>Unscaled seconds of the last ask; −9 lets the next one through at once.</summary>
-    internal ref float _kmAskAt => ref Kept<KmKept>().KmAskAt;
+    /// <summary>The chosen board's asks; renewed, the next one goes at once.</summary>
+    internal ViewAsk KmAsk => Kept<KmKept>().KmAsk;
 
     /// <summary>The board the player chose; empty means the first one.</summary>
     internal ref string _kmBoard => ref Kept<KmKept>().KmBoard;
@@ -53,17 +53,14 @@ partial class GameRenderer
         OpenSheet(KhaimoSheet);
         _kmScroll = Vector2.Zero;
         TouchScroll.Reset("khaimo");
-        _kmAskAt = -9;
+        KmAsk.Renew();
         AskKm(c);
     }
 
     /// <summary>The throttled ask for the chosen board: at most one per 2 s of unscaled time.</summary>
     internal void AskKm(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _kmAskAt < KmAskGap) return;
-        _kmAskAt = now;
-        c.SendKm(_kmBoard);
+        if (KmAsk.Due(c)) c.SendKm(_kmBoard);
     }
 
     /// <summary>The time left in words: days and hours, hours and minutes, or minutes (a part minute under one counts as one); nothing left reads "đã tới giờ chốt".</summary>
@@ -154,7 +151,7 @@ partial class GameRenderer
 
             if (!hit) continue;
             _kmBoard = KmBoardIds[i];
-            _kmAskAt = -9;
+            KmAsk.Renew();
             _kmScroll = Vector2.Zero;
             AskKm(c);
         }

@@ -47,7 +47,7 @@ partial class GameRenderer
         LuckyUi.Detail = LuckyUi.Confirm = "";
         _luckySpins = c.Lucky?.spins ?? -1;
         _luckyRollUntil = 0;
-        _luckyAskAt = -99;
+        LuckyAsk.Renew();
         AskLucky(c);
         TouchScroll.Reset(ui.TouchId);
     }
@@ -140,7 +140,7 @@ partial class GameRenderer
         ui.Tab = i;
         ui.Scroll = Vector2.Zero;
         TouchScroll.Reset(ui.TouchId);
-        _luckyAskAt = -99;
+        LuckyAsk.Renew();
         AskLucky(c);
     }
 

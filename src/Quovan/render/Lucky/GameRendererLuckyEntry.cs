@@ -8,28 +8,30 @@ namespace Quovan;
 partial class GameRenderer
 {
     internal int _luckySpins = -1;
-    internal float _luckyAskAt = -99, _luckyRollUntil;
+    internal float _luckyRollUntil;
     /// <summary>The wheel's kept picks: the offer or pack to confirm and the information modal open; leaving the world replaces them whole.</summary>
     internal sealed class LuckyKept
     {
         public readonly EventSheetUi Ui = new("[Quovan] lucky ", "lucky");
         public string Confirm = "", Detail = "";
+
+        /// <summary>The wheel's view asks: at most one per 3 s of real time.</summary>
+        public readonly ViewAsk Ask = new(EventAskGap);
     }
 
     internal LuckyKept LuckyUi => Kept<LuckyKept>();
+
+    internal ViewAsk LuckyAsk => LuckyUi.Ask;
 
     /// <summary>Whether the wheel's tile shows: joined and the wheel's view says it runs.</summary>
     internal static bool LuckyVisibleOf(GameClient? c) => c is { Joined: true, Lucky.on: true };
 
     internal bool LuckyVisible => LuckyVisibleOf(Client);
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of real time; a renewed ask goes at once.</summary>
     internal void AskLucky(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _luckyAskAt < EventAskGap) return;
-        _luckyAskAt = now;
-        c.SendLuckyView();
+        if (LuckyAsk.Due(c)) c.SendLuckyView();
     }
 
     partial void AskLuckyIfNone(GameClient c)
@@ -45,7 +47,7 @@ partial class GameRenderer
         {
             _luckySpins = -1;
             CloseSheet(LuckySheet);
-            _luckyAskAt = -99;
+            LuckyAsk.Renew();
             _luckyRollUntil = 0;
             LuckyUi.Confirm = LuckyUi.Detail = "";
             return;

@@ -26,10 +26,7 @@ partial class GameRenderer
     [FeatureHook]
     public void AskMail(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _mailAskAt < 2) return;
-        _mailAskAt = now;
-        c.SendMail();
+        if (MailAsk.Due(c)) c.SendMail();
     }
 
     /// <summary>The mail sheet's title: the unread count in brackets once there is one.</summary>
@@ -74,10 +71,10 @@ partial class GameRenderer
         bool free = !c.MailBusy;
         if (NutKhi(new Rect(x, y, 108, 34), gifts == 0 ? "Lĩnh hết" : _mailChu.Of(KeyTakeAll, null, gifts, static (_, _, n) => Fmt("Lĩnh hết ({0})", n)), free)
             && c.SendMailTakeAll())
-            _mailAskAt = -9;
+            MailAsk.Renew();
         if (NutKhi(new Rect(x + 116, y, 96, 34), Armed(SweepArm) ? "Xoá thật chứ?" : "Xoá thư đã lĩnh", free)
             && ArmDelete(SweepArm) && c.SendMailSweep())
-            _mailAskAt = -9;
+            MailAsk.Renew();
         UiText.Line(new Rect(x + w - 110, y, 110, 34),
             _mailDem.Of(c.Mail.Count, c.Self.mailUnread, 0, static (n, u, _) => string.Format(CultureInfo.InvariantCulture, "Có {0} thư · {1} chưa đọc", Num.Count(n), Num.Count(u))),
             Kieu(Sm, 10, TextAnchor.MiddleRight), InkDim, 8);
@@ -145,7 +142,7 @@ partial class GameRenderer
         if (m.gift)
         {
             if (NutKhi(nut, c.MailBusyOn(m.id) ? "Đang lĩnh…" : "Lĩnh", free) && c.SendMailTake(m.id))
-                _mailAskAt = -9;
+                MailAsk.Renew();
         }
         else if (SheetButton(nut, "Xem"))
         {
@@ -225,12 +222,12 @@ partial class GameRenderer
         bool free = !c.MailBusy;
         if (m.gift && NutKhi(new Rect(x, b, 108, 42), c.MailBusyOn(m.id) ? "Đang lĩnh…" : "Lĩnh quà", free)
             && c.SendMailTake(m.id))
-            _mailAskAt = -9;
+            MailAsk.Renew();
         if (NutKhi(new Rect(x + w - 88, b, 88, 42), Armed(m.id) ? "Xoá thật chứ?" : "Xoá thư", !m.gift && c.Connected && !c.Reconnecting) && ArmDelete(m.id))
         {
             c.SendMailDel(m.id);
             _mailOpen = "";
-            _mailAskAt = -9;
+            MailAsk.Renew();
         }
     }
 }

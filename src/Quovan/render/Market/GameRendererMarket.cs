@@ -39,7 +39,7 @@ partial class GameRenderer
     }
     internal float _mkDetailH;
     internal int _mkRevSeen = -1;
-    internal ref float _mkAskAt => ref Kept<MarketKept>().MkAskAt;
+    internal ViewAsk MkAsk => Kept<MarketKept>().MkAsk;
     internal ref bool _mkPt => ref Kept<MarketKept>().MkPt;
     internal ref long _mkPtMax => ref Kept<MarketKept>().MkPtMax;
 
@@ -69,11 +69,11 @@ partial class GameRenderer
         AskMarket(c);
     }
 
-    /// <summary>Sends the market request for the current view and notes when.</summary>
+    /// <summary>Sends the market request for the current view at once (a changed view is asked for whatever the throttle).</summary>
     public void AskMarket(GameClient c)
     {
-        _mkAskAt = Host.Time.Time;
-        c.SendMarket(MkView());
+        MkAsk.Renew();
+        if (MkAsk.Due(c)) c.SendMarket(MkView());
     }
 
     /// <summary>The view text of the tab, filter, fit flag, order and page the sheet shows.</summary>
@@ -128,7 +128,7 @@ partial class GameRenderer
         if (mk == null || mk.tab != MkTabs[_mkTab])
         {
             MkNote(body, "Đang hỏi máy chủ…");
-            if (Host.Time.Time - _mkAskAt > 2) AskMarket(c);
+            if (MkAsk.Due(c)) c.SendMarket(MkView());
             return;
         }
 

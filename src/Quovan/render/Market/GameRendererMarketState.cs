@@ -35,7 +35,7 @@ partial class GameRenderer
         public bool Picking, Fit;
         public Vector2 Scroll, BagScroll, DetailScroll;
         public readonly Arm AskArm = new();
-        public float MkAskAt = -9;
+        public readonly ViewAsk MkAsk = new(2);
         public bool MkPt;
         public long MkPtMax;
         public int MkChipAt;

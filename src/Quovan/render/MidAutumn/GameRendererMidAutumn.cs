@@ -47,7 +47,7 @@ partial class GameRenderer
     /// <summary>The moon shop's picks for one character: the sheet's tab, the recipe and cake family chosen and the typed quantity.</summary>
     private sealed class MoonKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] moon ", "moon");
+        public readonly EventSheetUi Ui = new("[Quovan] moon ", "moon", new ViewAsk(EventAskGap, MoonIdleAsk, slowAfter: EventAskBackoff, slow: EventSlowAsk));
         public int Tab, Recipe = 6, Family;
         public string Qty = "100";
     }
@@ -207,7 +207,8 @@ partial class GameRenderer
         if (c.Moon is not { } v) return;
         _mt = v.eventId == QhEvent;
         float now = RealNowF;
-        if (c.MoonAct.Overdue(c) || !c.MoonPending && now - ui.AskAt > MoonIdleAsk) AskMoon(c);
+        if (c.MoonAct.Overdue(c)) AskMoon(c);
+        else if (!c.MoonPending) AskMoon(c, missing: false);
         EventResultMoved(ui, c.MoonResultSequence);
         ui.Tab = _moonTab = Math.Clamp(_moonTab, 0, 5);
         _moonFamily = Math.Clamp(_moonFamily, 0, 5);

@@ -9,7 +9,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal int _moonAsksOpen;
     private MoonView? _moonAsksFor;
     private int _moonEditionAsked = -1;
 
@@ -19,17 +18,15 @@ partial class GameRenderer
     internal bool MoonVisible => MoonVisibleOf(Client);
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
-    internal void AskMoon(GameClient c)
+    internal void AskMoon(GameClient c, bool missing = true)
     {
-        if (!EventAskDue(_moonUi, RealNowF, EventAskGap)) return;
         if (!ReferenceEquals(_moonAsksFor, c.Moon))
         {
             _moonAsksFor = c.Moon;
-            _moonAsksOpen = 0;
+            _moonUi.Ask.Answered();
         }
 
-        _moonAsksOpen++;
-        c.SendMoonView();
+        if (EventAskDue(_moonUi, c, missing)) c.SendMoonView();
     }
 
     partial void AskMoonIfNone(GameClient c)
@@ -62,7 +59,7 @@ partial class GameRenderer
         if (c.Moon is not { } v)
         {
             // A server that never serves the event costs a few asks, then one every half minute.
-            if (_moonAsksOpen < EventAskBackoff || RealNowF - ui.AskAt >= EventSlowAsk) AskMoon(c);
+            AskMoon(c);
             return;
         }
 
@@ -72,7 +69,7 @@ partial class GameRenderer
         {
             _moonEditionAsked = body;
             ui.Modal = "";
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskMoon(c);
             return;
         }

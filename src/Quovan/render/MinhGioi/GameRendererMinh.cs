@@ -22,7 +22,7 @@ partial class GameRenderer
     /// <summary>The sheet's kept UI and chosen board, one per player in the world.</summary>
     internal sealed class MgKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] mg ", "mg");
+        public readonly EventSheetUi Ui = new("[Quovan] mg ", "mg", new ViewAsk(MgAskGap, MgIdleAsk));
         public int Bang;
     }
 
@@ -107,9 +107,9 @@ partial class GameRenderer
     }
 
     /// <summary>The throttled view request: at most one per 3 s (−99 in the stamp lets one through). True when it asked.</summary>
-    internal bool AskMg(GameClient c)
+    internal bool AskMg(GameClient c, bool missing = true)
     {
-        if (!EventAskDue(_mgUi, MgClock, MgAskGap)) return false;
+        if (!EventAskDue(_mgUi, c, missing)) return false;
         c.SendMgView();
         return true;
     }
@@ -151,7 +151,8 @@ partial class GameRenderer
         var ui = _mgUi;
         var v = c.Mg;
         float now = MgClock;
-        if (c.MgOverdue || v == null || (!c.MgPending && now - ui.AskAt > MgIdleAsk)) AskMg(c);
+        if (c.MgOverdue || v == null) AskMg(c);
+        else if (!c.MgPending) AskMg(c, missing: false);
 
         var key = ui.Key;
         key.Clear();

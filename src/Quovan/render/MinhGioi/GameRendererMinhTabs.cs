@@ -292,7 +292,7 @@ partial class GameRenderer
                 if (MgPackButton(0, py, list.Width - 8, 48, label, can && live, can, _mgTxt.Of(v, 32, i, static (v, i) => "goi-" + v.goi[(int)i].id), list, py))
                 {
                     c.SendBuyPack(g.id);
-                    _mgUi.AskAt = MgClock - 14;
+                    _mgUi.Ask.AskedAgo(c, 14);
                     Host.Log.Info("[Quovan] mg mua " + g.id);
                 }
 

@@ -13,7 +13,8 @@ partial class GameRenderer
     internal sealed class PartyKept
     {
         public Vector2 Scroll;
-        public double AskAt = -9, RuaAt = -9;
+        public double RuaAt = -9;
+        public readonly ViewAsk Ask = new(2);
         public string Pick = "", RuaId = "";
     }
 
@@ -21,8 +22,8 @@ partial class GameRenderer
 
     internal Vector2 _partyScroll { get => PartyK.Scroll; set => PartyK.Scroll = value; }
 
-    /// <summary>When "party_panel" was last asked (unscaled seconds); the first ask always goes.</summary>
-    internal double _partyAskAt { get => PartyK.AskAt; set => PartyK.AskAt = value; }
+    /// <summary>The asks of "party_panel": at most once every 2 s, the first always goes.</summary>
+    internal ViewAsk PartyAsk => PartyK.Ask;
 
     /// <summary>The member whose leader actions are unfolded in the sheet; empty for none.</summary>
     internal string _partyPick { get => PartyK.Pick; set => PartyK.Pick = value; }
@@ -69,10 +70,7 @@ partial class GameRenderer
     /// <summary>Asks for the party packet at most once every 2 s.</summary>
     public void AskParty(GameClient c)
     {
-        double now = RealNow;
-        if (now - _partyAskAt < 2) return;
-        _partyAskAt = now;
-        c.SendPartyPanel();
+        if (PartyAsk.Due(c)) PartyAsk.Sent(c.SendPartyPanel());
     }
 
     /// <summary>Whose party UI this is: the joined character's id, empty outside the world.</summary>

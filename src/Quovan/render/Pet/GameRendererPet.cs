@@ -38,13 +38,13 @@ partial class GameRenderer
         }
     }
 
-    internal ref double _petAskAt => ref Kept<PetKept>().PetAskAt;
+    internal ViewAsk PetAsk => Kept<PetKept>().PetAsk;
     /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up.</summary>
     internal sealed class PetKept
     {
         public string Pick = "";
         public readonly Arm Bo = new();
-        public double PetAskAt = -9;
+        public readonly ViewAsk PetAsk = new(2);
     }
 
     internal string _petPick { get => Kept<PetKept>().Pick; set => Kept<PetKept>().Pick = value; }
@@ -74,17 +74,14 @@ partial class GameRenderer
         _petScroll = Vector2.Zero;
         TouchScroll.Reset("pet");
         // Opening asks afresh, so the stable's answer is told from an action's.
-        _petAskAt = double.NegativeInfinity;
+        PetAsk.Renew();
         AskPet(c);
     }
 
     /// <summary>Asks for the stable, at most once per 2 seconds of real time.</summary>
     public void AskPet(GameClient c)
     {
-        double now = c.RealNow;
-        if (now - _petAskAt < 2) return;
-        _petAskAt = now;
-        c.SendPetPanel();
+        if (PetAsk.Due(c)) PetAsk.Sent(c.SendPetPanel());
     }
 
     /// <summary>How many food buttons stand on one line of a content W wide: at least one.</summary>

@@ -13,13 +13,13 @@ partial class GameRenderer
 {
     public const float PhongAskEvery = 4, PhongAskFloor = 1.5f;
 
-    internal ref double _phongAskAt => ref Kept<PhongKept>().PhongAskAt;
+    internal ViewAsk PhongAsk => Kept<PhongKept>().PhongAsk;
     /// <summary>The cape tab's preview: whether a tier is being previewed, and which.</summary>
     internal sealed class PhongKept
     {
         public bool Pick;
         public int View = 1;
-        public double PhongAskAt = -9;
+        public readonly ViewAsk PhongAsk = TierAsk();
     }
 
     internal bool _phongPick { get => Kept<PhongKept>().Pick; set => Kept<PhongKept>().Pick = value; }
@@ -89,7 +89,7 @@ partial class GameRenderer
         var s = c.Self;
         double now = RealNow;
         // Asked on showing and every 4 s; while no answer has come, no faster than the floor.
-        if (TierAskDue(ref _phongAskAt, s.phongLoaded, now)) c.SendPpInfo();
+        if (PhongAsk.Due(c, !s.phongLoaded)) c.SendPpInfo();
 
         float k = stage.Height / 494, x = stage.X, w = stage.Width, cx = x + w / 2;
         float Y(float v) => stage.Y + k * v;
@@ -160,7 +160,7 @@ partial class GameRenderer
         else if ((pressed & 1) != 0 && _phongPick && combine && c.PhongFlight.Go(c, c.PhongSeq, "buy") && c.PhongFlight.Sent(c.SendPpBuy(t)))
         {
             _phongPick = false;
-            _phongAskAt = now;
+            PhongAsk.AskedAgo(c, 0);
         }
 
         if ((pressed & 2) != 0)
@@ -169,7 +169,7 @@ partial class GameRenderer
             else if (c.PhongFlight.Go(c, c.PhongSeq, "on")) c.PhongFlight.Sent(s.phongOn ? c.SendPpOff() : c.SendPpOn());
         }
 
-        if ((pressed & 4) != 0 && c.PhongFlight.Go(c, c.PhongSeq, "shard") && c.PhongFlight.Sent(c.SendQaShard("phong"))) _phongAskAt = now;
+        if ((pressed & 4) != 0 && c.PhongFlight.Go(c, c.PhongSeq, "shard") && c.PhongFlight.Sent(c.SendQaShard("phong"))) PhongAsk.AskedAgo(c, 0);
 
         TierNote(stage, k, _phongPick
             ? "Ghép lần lượt từng cấp; áo cấp dưới tan vào áo mới. Ghép xong là của mình."
@@ -230,15 +230,9 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>Whether a tier tab asks for its panel now: on showing, every 4 s, and while unanswered no faster than the floor; stamps the ask.</summary>
+    /// <summary>A tier tab's panel asks: on showing, every 4 s, and while unanswered no faster than the floor.</summary>
     [FeatureHook]
-    internal static bool TierAskDue(ref double askAt, bool loaded, double now)
-    {
-        double since = now - askAt;
-        if (!((!loaded && since > PhongAskFloor) || since > PhongAskEvery || since < 0)) return false;
-        askAt = now;
-        return true;
-    }
+    internal static ViewAsk TierAsk() => new(PhongAskFloor, PhongAskEvery);
 
     /// <summary>The status chip at the top of a tier tab, as wide as its text.</summary>
     internal void TierChip(Rect stage, float k, string chip, Color col)

@@ -10,13 +10,13 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal ref double _anAskAt => ref Kept<AnKept>().AnAskAt;
+    internal ViewAsk AnAsk => Kept<AnKept>().AnAsk;
     /// <summary>The seal tab's preview: whether a tier is being previewed, and which.</summary>
     internal sealed class AnKept
     {
         public bool Pick;
         public int View = 1;
-        public double AnAskAt = -9;
+        public readonly ViewAsk AnAsk = TierAsk();
     }
 
     internal bool _anPick { get => Kept<AnKept>().Pick; set => Kept<AnKept>().Pick = value; }
@@ -59,7 +59,7 @@ partial class GameRenderer
     {
         var s = c.Self;
         double now = RealNow;
-        if (TierAskDue(ref _anAskAt, s.anLoaded, now)) c.SendQaInfo();
+        if (AnAsk.Due(c, !s.anLoaded)) c.SendQaInfo();
         if (s.faction.Length == 0)
         {
             PopEmptyState(stage, "popup_empty_hoang_kim_v020", "Quân ấn", "Quân ấn là ấn tín của phe. Nhập ngũ rồi mới ghép được.", "Chọn phe ở quan mộ binh, Thanh Hà Trấn.", "CHƯA NHẬP NGŨ", null);
@@ -155,7 +155,7 @@ partial class GameRenderer
         else if ((pressed & 1) != 0 && _anPick && make && c.AnFlight.Go(c, c.AnSeq, "make") && c.AnFlight.Sent(c.SendQaMake(t)))
         {
             _anPick = false;
-            _anAskAt = now;
+            AnAsk.AskedAgo(c, 0);
         }
 
         if ((pressed & 2) != 0)
@@ -164,7 +164,7 @@ partial class GameRenderer
             else if (c.AnFlight.Go(c, c.AnSeq, "on")) c.AnFlight.Sent(s.anOn ? c.SendQaOff() : c.SendQaOn());
         }
 
-        if ((pressed & 4) != 0 && c.AnFlight.Go(c, c.AnSeq, "shard") && c.AnFlight.Sent(c.SendQaShard("an"))) _anAskAt = now;
+        if ((pressed & 4) != 0 && c.AnFlight.Go(c, c.AnSeq, "shard") && c.AnFlight.Sent(c.SendQaShard("an"))) AnAsk.AskedAgo(c, 0);
         TierNote(stage, k, _anPick ? "Hai bên đánh nhau thì ấn cấn trừ nhau: ai hàm cao hơn là lợi." : "Mảnh vỡ rơi từ boss thế giới. Mỗi cấp cần gấp đôi cấp trước.");
     }
 

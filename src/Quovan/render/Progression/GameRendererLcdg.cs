@@ -22,13 +22,13 @@ partial class GameRenderer
     {
         public int Tab;
         public string Row = "", TienRow = "";
-        public float LcAskAt = -9;
+        public readonly ViewAsk LcAsk = new(LcAskGap);
     }
 
     internal int _lcTab { get => Kept<LcdgKept>().Tab; set => Kept<LcdgKept>().Tab = value; }
     internal ref string _lcRow => ref Kept<LcdgKept>().Row;
     internal ref string _lcTienRow => ref Kept<LcdgKept>().TienRow;
-    internal ref float _lcAskAt => ref Kept<LcdgKept>().LcAskAt;
+    internal ViewAsk LcAsk => Kept<LcdgKept>().LcAsk;
 
     private readonly ChuDem _lcClass = new(), _lcValue = new(), _lcGrade = new(), _lcHieu = new();
 
@@ -40,7 +40,7 @@ partial class GameRenderer
         CloseSheets(CraftSheet, GiftSheet, ChatSheet, MailSheet);
         _prof = null;
         OpenSheet(LcdgSheet);
-        _lcAskAt = -9;
+        LcAsk.Renew();
         AskLc(c);
     }
 
@@ -49,10 +49,7 @@ partial class GameRenderer
     /// <summary>Sends the codex request unless one went out less than 2 s (game time) ago.</summary>
     internal void AskLc(GameClient c)
     {
-        float now = c.FrameClock;
-        if (now - _lcAskAt < LcAskGap) return;
-        _lcAskAt = now;
-        c.SendLc();
+        if (LcAsk.Due(c)) c.SendLc();
     }
 
     private void DrawLcdgSheet(GameClient c)

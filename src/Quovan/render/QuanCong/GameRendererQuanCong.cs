@@ -12,8 +12,8 @@ partial class GameRenderer
 {
     internal static readonly Color QcDo = new(0.6f, 0.15f, 0.1f, 1);
 
-    /// <summary>When the goods were last asked for (real time).</summary>
-    internal ref float _qcAskAt => ref Kept<QuanCongScrollsKept>().QcAskAt;
+    /// <summary>The goods' asks: at once on opening, every 2 s while none came.</summary>
+    internal ViewAsk QcAsk => Kept<QuanCongScrollsKept>().QcAsk;
 
     private readonly ChuNho _qcChu = new();
     private readonly HudChu _qcSo = new(), _qcNgay = new();
@@ -31,9 +31,9 @@ partial class GameRenderer
         c.CloseDialog();
         OpenSheet(QuancongSheet);
         _qcScroll = Vector2.Zero;
-        _qcAskAt = QcNow;
         TouchScroll.Reset("quancong");
-        c.SendQc();
+        QcAsk.Renew();
+        if (QcAsk.Due(c)) c.SendQc();
     }
 
     /// <summary>Whether a purchase is still waiting for its answer (or the connection is down), so no row can be bought.</summary>
@@ -61,11 +61,7 @@ partial class GameRenderer
         var v = c.QuanCong;
         if (v == null)
         {
-            if (QcNow - _qcAskAt > 2)
-            {
-                _qcAskAt = QcNow;
-                c.SendQc();
-            }
+            if (QcAsk.Due(c)) c.SendQc();
 
             UiText.Line(new Rect(x, y + 6, w, 24), "Đang chờ bảng hàng…", Kieu(Sm, 13), InkDim, 10);
             return;

@@ -14,8 +14,8 @@ partial class GameRenderer
     /// <summary>The quest sheet's shown line (an index into the current line list); kept for the character.</summary>
     internal int _questTab { get => Kept<QuestsKept>().Tab; set => Kept<QuestsKept>().Tab = value; }
 
-    /// <summary>Game time the quest log was last asked for.</summary>
-    internal ref float _questAskAt => ref Kept<QuestsKept>().QuestAskAt;
+    /// <summary>The quest log's asks: at once on opening, then every 1.5 s while it is open.</summary>
+    internal ViewAsk QuestAsk => Kept<QuestsKept>().QuestAsk;
 
     /// <summary>A quest line's shown name; "main" and any unknown line are the main line.</summary>
     [FeatureHook]
@@ -72,7 +72,7 @@ partial class GameRenderer
         _prof = null;
         if (!on) return;
         CloseSheets(MappickSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        c.SendQuestLog();
-        _questAskAt = c.FrameClock;
+        QuestAsk.Renew();
+        if (QuestAsk.Due(c)) c.SendQuestLog();
     }
 }

@@ -57,12 +57,7 @@ partial class GameRenderer
     {
         float x = content.X, y = content.Y, w = content.Width, h = content.Height;
         EnsureHudStyles();
-        float now = c.FrameClock;
-        if (now > _questAskAt + 1.5f)
-        {
-            c.SendQuestLog();
-            _questAskAt = now;
-        }
+        if (QuestAsk.Due(c)) c.SendQuestLog();
 
         var s = c.Self;
         var lines = s.tien ? QuestLinesTien : QuestLinesVo;

@@ -10,7 +10,7 @@ partial class GameRenderer
     {
         public Vector2 QuestScroll;
         public int Tab;
-        public float QuestAskAt = -99;
+        public readonly ViewAsk QuestAsk = new(1.5);
     }
 
     internal ref Vector2 _questScroll => ref Kept<QuestsKept>().QuestScroll;

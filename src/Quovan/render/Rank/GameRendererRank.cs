@@ -21,8 +21,8 @@ partial class GameRenderer
     internal static readonly Color RankFirst = new(0.72f, 0.52f, 0.06f, 1);
     internal static readonly Color RankPodium = new(0.55f, 0.38f, 0.10f, 1);
 
-    /// <summary>When each board kind was last asked for (unscaled seconds).</summary>
-    internal Dictionary<string, float> _rankAskAt => Kept<SocialKept>().RankAskAt;
+    /// <summary>Each board kind's asks, at most once in 2 s.</summary>
+    internal ViewAsks RankAsks => Kept<SocialKept>().RankAsks;
 
     private readonly ChuNho _rankChu = new();
 
@@ -55,10 +55,7 @@ partial class GameRenderer
         string kind = RankKind(c);
         _rankScroll = Vector2.Zero;
         TouchScroll.Reset("rank");
-        float now = RealNowF;
-        if (_rankAskAt.TryGetValue(kind, out var at) && now - at < 2) return;
-        _rankAskAt[kind] = now;
-        c.SendRank(kind);
+        if (RankAsks.Of(kind).Due(c)) c.SendRank(kind);
     }
 
     /// <summary>Opens the sheet as the menu's tile does.</summary>

@@ -18,7 +18,7 @@ partial class GameRenderer
     internal float _monTong = 400;
     internal int _monKhung = -100;
 
-    internal double _monHoiLuc { get => SectK.MonHoiLuc; set => SectK.MonHoiLuc = value; }
+    internal ViewAsk MonAsk => SectK.MonAsk;
 
     /// <summary>The immortal sect's leave box is open.</summary>
     internal bool _monRoiHoi { get => SectK.MonRoiHoi; set => SectK.MonRoiHoi = value; }
@@ -32,10 +32,8 @@ partial class GameRenderer
     /// <summary>Asks for the sect panel: at once when forced, else at most once every 2 s of real time.</summary>
     internal void MonHoi(GameClient c, bool forced)
     {
-        double now = c.RealNow;
-        if (!forced && now - _monHoiLuc < 2) return;
-        _monHoiLuc = now;
-        c.SendMonPanel();
+        if (forced) MonAsk.Renew();
+        if (MonAsk.Due(c)) c.SendMonPanel();
     }
 
     /// <summary>A sect's colour; an unknown sect is drawn in celadon.</summary>

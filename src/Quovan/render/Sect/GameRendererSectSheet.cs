@@ -17,7 +17,8 @@ partial class GameRenderer
         public Vector2 Scroll, MonCuon;
         public bool Asked, LeaveAsk, MonRoiHoi;
         public int MonTab;
-        public double MonHoiLuc = -9, MonLuyenLuc = -99;
+        public double MonLuyenLuc = -99;
+        public readonly ViewAsk MonAsk = new(2);
         public double MonSongLuc = -9;
         public double MonAnLuc = -9;
         public int MonAnBuoc = -1;

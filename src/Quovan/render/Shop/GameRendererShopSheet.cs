@@ -28,12 +28,12 @@ partial class GameRenderer
     // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
     private Vector2 _ghiScroll;
     internal bool _shopCuonVe, _shopGhi;
-    internal ref float _shopAskAt => ref Kept<ShopKept>().ShopAskAt;
-    internal ref int _shopAskN => ref Kept<ShopKept>().ShopAskN;
+    /// <summary>The shop's asks: the opening's, then every 2 s while no panel came, three times per opening.</summary>
+    internal ViewAsk ShopAsk => Kept<ShopKept>().ShopAsk;
 
-    /// <summary>The log's line count when the purchase waiting for its reply toast went out, and when.</summary>
+    /// <summary>The log's line count when the purchase waiting for its reply toast went out; the wait itself is <see cref="HkReply"/>.</summary>
     internal int _hkReplyRev;
-    internal ref double _hkReplyAt => ref Kept<ShopKept>().HkReplyAt;
+    internal Flight HkReply => Kept<ShopKept>().HkReply;
 
     // The layout the cell log last wrote: view, load, UI size and scroll; a repaint with another layout logs again.
     private (int View, int Packs, int Vip, bool Loaded, float W, float H, int Y) _shopLogKey = (-1, 0, 0, false, 0, 0, 0);
@@ -55,13 +55,12 @@ partial class GameRenderer
         OpenSheet(ShopSheet);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         _shopTab = tab >= 0 && tab < ShopTabSo ? tab : 0;
-        _hkCho = false;
+        HkReply.Clear();
         ShopLogAnew();
         _shopScroll = Vector2.Zero;
         TouchScroll.Reset("shop");
-        _shopAskAt = (float)Host.Time.RealtimeSinceStartup;
-        _shopAskN = 0;
-        c.SendShop();
+        ShopAsk.Renew();
+        if (ShopAsk.Due(c)) c.SendShop();
     }
 
     /// <summary>A main tab picked on the rail, from its top; the gold-gear counter is not on the immortal body's rail.</summary>
@@ -206,12 +205,7 @@ partial class GameRenderer
         }
 
         UiText.Line(new Rect(content.X + 8, content.Y + 10, content.Width - 16, 22), "Đang chờ máy chủ gửi bảng hàng…", Sm, InkDim);
-        if (repaint && _shopAskN <= 2 && now - _shopAskAt > 2)
-        {
-            _shopAskAt = now;
-            _shopAskN++;
-            c.SendShop();
-        }
+        if (repaint && ShopAsk.Due(c)) c.SendShop();
     }
 
     /// <summary>The VIP badge of the balance row and the two jade balances; true when the badge opened the VIP sheet.</summary>
@@ -362,13 +356,12 @@ partial class GameRenderer
     {
         // The reply is the first line the log takes after the purchase went out, never a line compared by its
         // text: a repeated answer still shows, and a wait that got no answer lapses instead of taking a later notice.
-        if (_hkCho && Host.Time.RealtimeSinceStartup - _hkReplyAt >= Flight.Hold) _hkCho = false;
         if (_hkCho && c.LogSince(_hkReplyRev) is { } reply)
         {
             _rwTip = reply;
             _rwTipAt = now;
             _rwTipDur = 7;
-            _hkCho = false;
+            HkReply.Clear();
         }
 
         if (_rwTip.Length == 0 || now - _rwTipAt >= _rwTipDur) return;
@@ -384,9 +377,8 @@ partial class GameRenderer
     [FeatureHook]
     internal void ShopArmReply(GameClient c)
     {
-        _hkCho = true;
         _hkReplyRev = c.LogRev;
-        _hkReplyAt = Host.Time.RealtimeSinceStartup;
+        HkReply.Began(c, _hkReplyRev, "reply", tap: false);
     }
 
     /// <summary>The shop's button: the jade style leads elsewhere or uses an item, the plain style buys.</summary>

@@ -13,7 +13,8 @@ partial class GameRenderer
 
     public static readonly Color VipJade = new(0.2f, 0.62f, 0.44f, 1);
 
-    internal bool _hkCho { get => Kept<ShopKept>().HkCho; set => Kept<ShopKept>().HkCho = value; }
+    /// <summary>Whether a purchase still waits for its reply toast: its flight, within its hold.</summary>
+    internal bool _hkCho => HkReply.Waiting(_hkReplyRev, Host.Time.RealtimeSinceStartup);
 
     // Shops and market.
 
@@ -57,11 +58,10 @@ partial class GameRenderer
     /// <summary>The shop's gold-counter wait, its tab, the view it shows and the key shop's tab.</summary>
     private sealed class ShopKept
     {
-        public bool HkCho, DuyenOpen, GrowthOpen, MembershipOpen, KimOpen;
+        public bool DuyenOpen, GrowthOpen, MembershipOpen, KimOpen;
         public int Tab, DuyenTab;
-        public float ShopAskAt = -9;
-        public int ShopAskN;
-        public double HkReplyAt;
+        public readonly ViewAsk ShopAsk = new(2, slowAfter: 4, slow: double.PositiveInfinity);
+        public readonly Flight HkReply = new();
         public float VipCuonToi = -1;
         public bool VipFull;
         public bool VipLinkToi;

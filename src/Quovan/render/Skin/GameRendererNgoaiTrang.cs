@@ -50,10 +50,7 @@ partial class GameRenderer
     {
         // Offline there is no one to ask: the request is not even built.
         if (!c.Connected) return;
-        float now = Host.Time.Time;
-        if (now - _skinAskAt < 2 && now >= _skinAskAt) return;
-        _skinAskAt = now;
-        c.SendSkInfo();
+        if (SkinAsk.Due(c)) c.SendSkInfo();
     }
 
     /// <summary>
@@ -64,15 +61,11 @@ partial class GameRenderer
     {
         if (c.Skin != null)
         {
-            _skinMenuAsks = 0;
+            SkinAsk.Answered();
             return;
         }
 
-        float now = Host.Time.Time;
-        if (_skinMenuAsks >= SkinMenuAsks && now - _skinAskAt < SkinMenuSlow && now >= _skinAskAt) return;
-        float was = _skinAskAt;
         AskSkin(c);
-        if (_skinAskAt != was) _skinMenuAsks++;
     }
 
     partial void OpenSkinHook(GameClient c) => OpenSkinSheet(c);
@@ -97,7 +90,7 @@ partial class GameRenderer
         OpenSheet(SkinSheet);
         _skinScroll = Vector2.Zero;
         TouchScroll.Reset("skin");
-        _skinAskAt = -9;
+        SkinAsk.Renew();
         AskSkin(c);
     }
 
@@ -202,9 +195,9 @@ partial class GameRenderer
         try
         {
             GUI.enabled = was && v != null && f <= v.duyen && !busy;
-            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X, y, bw, 38), t.one) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, 1))) SkinAsk.AskedAgo(c, 0);
             GUI.enabled = was && v != null && v.duyen >= f * n && !busy;
-            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) _skinAskAt = now;
+            if (SheetButton(new Rect(r.X + bw + 10, y, bw, 38), t.many) && c.SkinFlight.Go(c, c.SkinAnswers.Count, "roll") && c.SkinFlight.Sent(c.SendSkRoll(fam, n))) SkinAsk.AskedAgo(c, 0);
         }
         finally
         {
@@ -297,11 +290,11 @@ partial class GameRenderer
             {
                 GUI.enabled = was && row.can && !busy;
                 if (SheetButton(new Rect(w - 92, y + 2, 92, 34), t.up[i]) && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id) && c.SkinFlight.Sent(c.SendSkUp(row.id)))
-                    _skinAskAt = now;
+                    SkinAsk.AskedAgo(c, 0);
                 GUI.enabled = was && owned && !busy;
                 if (SheetButton(new Rect(w - 92, y + 40, 92, 32), row.on ? "THÁO" : "KHOÁC") && c.SkinFlight.Go(c, c.SkinAnswers.Count, row.id)
                     && c.SkinFlight.Sent(row.on ? c.SendSkOff(fam) : c.SendSkOn(row.id)))
-                    _skinAskAt = now;
+                    SkinAsk.AskedAgo(c, 0);
             }
             finally
             {

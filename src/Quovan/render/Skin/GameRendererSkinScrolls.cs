@@ -10,8 +10,11 @@ partial class GameRenderer
     private sealed class SkinScrollsKept
     {
         public Vector2 SkinScroll;
-        public int Tab, MenuAsks;
-        public float AskAt = -9, GotAt = -9;
+        public int Tab;
+        public float GotAt = -9;
+
+        /// <summary>The skin state's asks: every 2 s, every 15 s once the menu's first few went unanswered.</summary>
+        public readonly ViewAsk SkinAsk = new(2, slowAfter: SkinMenuAsks, slow: SkinMenuSlow);
     }
 
     internal ref Vector2 _skinScroll => ref Kept<SkinScrollsKept>().SkinScroll;
@@ -19,12 +22,8 @@ partial class GameRenderer
     /// <summary>The family tab of the outfit sheet.</summary>
     internal ref int _skinTab => ref Kept<SkinScrollsKept>().Tab;
 
-    /// <summary>Game time of the last skin-state ask.</summary>
-    internal ref float _skinAskAt => ref Kept<SkinScrollsKept>().AskAt;
-
     /// <summary>Game time at which the last draw's pieces came (their line shows for 8 s).</summary>
     internal ref float _skinGotAt => ref Kept<SkinScrollsKept>().GotAt;
 
-    /// <summary>Unanswered asks the menu made at its own pace.</summary>
-    private ref int _skinMenuAsks => ref Kept<SkinScrollsKept>().MenuAsks;
+    internal ViewAsk SkinAsk => Kept<SkinScrollsKept>().SkinAsk;
 }

@@ -303,12 +303,8 @@ partial class GameRenderer
         GUI.enabled = was && c.Connected && !c.Reconnecting;
         try
         {
-            float now = RealNowF;
-            if (SheetButton(new Rect(r.X, r.Y + r.Height - 40, 152, 36), "Hỏi lại tình hình boss") && now - _noticeAskAt >= 1)
-            {
-                _noticeAskAt = now;
+            if (SheetButton(new Rect(r.X, r.Y + r.Height - 40, 152, 36), "Hỏi lại tình hình boss") && NoticeAsk.Due(c))
                 c.SendChat("tg", "/boss", "");
-            }
         }
         finally
         {

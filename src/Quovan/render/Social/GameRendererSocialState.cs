@@ -27,6 +27,6 @@ partial class GameRenderer
 
     internal int _sysSeen { get => Social.SysSeen; set => Social.SysSeen = value; }
 
-    /// <summary>When the boss state was last asked for (unscaled seconds).</summary>
-    internal float _noticeAskAt { get => Social.NoticeAskAt; set => Social.NoticeAskAt = value; }
+    /// <summary>The boss state's asks from its button, at most once a second.</summary>
+    internal ViewAsk NoticeAsk => Social.NoticeAsk;
 }

@@ -51,10 +51,7 @@ partial class GameRenderer
 
     internal void AskSb(GameClient c)
     {
-        float now = Host.Time.Time;
-        if (now - SbUi.SbAskAt < SbAskEvery) return;
-        SbUi.SbAskAt = now;
-        c.SendSb("info", "");
+        if (SbUi.SbAsk.Due(c)) c.SendSb("info", "");
     }
 
     /// <summary>Opens the sheet over the other panels and asks for the panel at once.</summary>
@@ -68,7 +65,7 @@ partial class GameRenderer
         OpenSheet(SbSheet);
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
-        SbUi.SbAskAt = -9;
+        SbUi.SbAsk.Renew();
         AskSb(c);
     }
 
@@ -77,7 +74,7 @@ partial class GameRenderer
     internal void LeaveSbUi()
     {
         CloseSheet(SbSheet);
-        SbUi.SbAskAt = -9;
+        SbUi.SbAsk.Renew();
         _sbScroll = Vector2.Zero;
         LeaveSbWorld();
     }

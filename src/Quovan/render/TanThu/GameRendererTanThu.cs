@@ -25,7 +25,7 @@ partial class GameRenderer
     /// <summary>The sheet's frame state of one character (tab, family, window, buy count, scrolls), replaced whole on leaving the world or another character's hello.</summary>
     private sealed class TtpKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] ttp ", "ttp");
+        public readonly EventSheetUi Ui = new("[Quovan] ttp ", "ttp", new ViewAsk(TtpAskGap, TtpIdleAsk));
     }
 
     internal EventSheetUi _ttpUi => Kept<TtpKept>().Ui;
@@ -87,12 +87,9 @@ partial class GameRenderer
     }
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
-    internal void AskTtp(GameClient c)
+    internal void AskTtp(GameClient c, bool missing = true)
     {
-        float now = TtpClock;
-        if (now - _ttpUi.AskAt < TtpAskGap) return;
-        _ttpUi.AskAt = now;
-        c.SendTtpView();
+        if (EventAskDue(_ttpUi, c, missing)) c.SendTtpView();
     }
 
     /// <summary>Opens the sheet on its first tab (or the launch tab) with no window, takes the current result as seen and asks at once.</summary>
@@ -107,7 +104,7 @@ partial class GameRenderer
         var ui = _ttpUi;
         ui.Modal = "";
         ui.Tab = 0;
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         ui.Scroll = Vector2.Zero;
         ui.SeenResult = c.TtpResultSequence;
         _ttpResult = null;
@@ -123,7 +120,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             CloseSheet(TtpSheet);
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             ui.Modal = "";
             ui.SeenResult = 0;
             _ttpResult = null;
@@ -138,7 +135,7 @@ partial class GameRenderer
         {
             _ttpBodyAsked = tien;
             ui.Modal = "";
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskTtp(c);
         }
 
@@ -164,7 +161,7 @@ partial class GameRenderer
         var v = c.Ttp;
         float now = TtpClock;
         if (TtpOverdue(c)) AskTtp(c);
-        else if (!c.TtpPending && now - ui.AskAt > TtpIdleAsk) AskTtp(c);
+        else if (!c.TtpPending) AskTtp(c, missing: false);
 
         if (c.TtpResultSequence != ui.SeenResult)
         {
@@ -338,7 +335,7 @@ partial class GameRenderer
         ui.Tab = i;
         ui.Scroll = Vector2.Zero;
         TouchScroll.Reset(ui.TouchId);
-        ui.AskAt = -99;
+        ui.Ask.Renew();
         AskTtp(c);
     }
 

@@ -20,7 +20,7 @@ partial class GameRenderer
     /// <summary>The sheet's kept UI, board side and result window, one per player in the world.</summary>
     internal sealed class CtkKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] ctk ", "ctk");
+        public readonly EventSheetUi Ui = new("[Quovan] ctk ", "ctk", new ViewAsk(CtkAskGap, CtkIdleAsk));
         public string Ban = "";
         public CtkView? ResultOf;
     }
@@ -68,9 +68,9 @@ partial class GameRenderer
     /// The throttled view request: at most one per 3 s of unscaled time (−99 in the stamp lets one through at
     /// once), for the chosen side or the server's choice. True when it asked.
     /// </summary>
-    internal bool AskCtk(GameClient c)
+    internal bool AskCtk(GameClient c, bool missing = true)
     {
-        if (!EventAskDue(_ctkUi, CtkClock, CtkAskGap)) return false;
+        if (!EventAskDue(_ctkUi, c, missing)) return false;
         c.SendCtkView(_ctkBan);
         return true;
     }
@@ -125,7 +125,7 @@ partial class GameRenderer
         float now = CtkClock;
         // An action whose flight ran out unanswered is asked after, so its late result or the state still shows.
         if (CtkOverdue(c)) AskCtk(c);
-        else if (!c.CtkPending && now - ui.AskAt > CtkIdleAsk) AskCtk(c);
+        else if (!c.CtkPending) AskCtk(c, missing: false);
 
         if (EventResultMoved(ui, c.CtkResultSequence)) _ctkResultOf = v;
 
@@ -133,7 +133,7 @@ partial class GameRenderer
         if (v != null && _ctkBan.Length == 0 && v.Tien != CoiTienOf(c) && !c.CtkPending)
         {
             _ctkBan = CoiTienOf(c) ? "tien" : "vo";
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             AskCtk(c);
         }
 

@@ -13,7 +13,6 @@ partial class GameRenderer
 {
     public const int TpbOToiDa = 10;
 
-    internal double _tpbAskAt = -9;
 
     /// <summary>The frame number of the last pass that drew a page of the body's looks; a frame without one means the next pass shows it anew.</summary>
     private int _tpbVeKhung = -10;
@@ -22,10 +21,14 @@ partial class GameRenderer
     {
         public readonly Dictionary<string, string> Chon = new(StringComparer.Ordinal);
         public double TpbAmLuc = -99;
+        public readonly ViewAsk Ask = TierAsk();
     }
 
     internal Dictionary<string, string> _tpbChon => Kept<TpbKept>().Chon;
     internal ref double _tpbAmLuc => ref Kept<TpbKept>().TpbAmLuc;
+
+    /// <summary>The looks panel's asks, as a tier tab's.</summary>
+    internal ViewAsk TpbAsk => Kept<TpbKept>().Ask;
 
     private static readonly Rect TpbXa = new(-2000, -2000, 1, 1);
 
@@ -138,9 +141,9 @@ partial class GameRenderer
         // A page coming into view (not drawn in the frame before) asks at once, unless an ask is out already: a packet
         // that lands before the answer to a press made here is then the answer to that ask, never to the press.
         int shownAt = Host.Time.FrameCount;
-        if ((shownAt - _tpbVeKhung > 1 || shownAt < _tpbVeKhung) && !c.TpbAsking) _tpbAskAt = -9;
+        if ((shownAt - _tpbVeKhung > 1 || shownAt < _tpbVeKhung) && !c.TpbAsking) TpbAsk.Renew();
         _tpbVeKhung = shownAt;
-        if (TierAskDue(ref _tpbAskAt, v != null, now)) c.SendTpbInfo();
+        if (TpbAsk.Due(c, v == null)) c.SendTpbInfo();
         string fam = family == "than" ? "than" : "bao";
         var f = v?.Fam(fam);
         var look = TpbShown(f, _tpbChon.GetValueOrDefault(fam));
@@ -270,7 +273,7 @@ partial class GameRenderer
     /// <summary>A request went out (or was dropped); a sent one has the view asked for again on the next pass.</summary>
     private void TpbSent(GameClient c, bool sent)
     {
-        if (c.TpbFlight.Sent(sent)) _tpbAskAt = -9;
+        if (c.TpbFlight.Sent(sent)) TpbAsk.Renew();
     }
 
     private TpbTexts TpbTextsOf(TpbView? v, string fam, TpbFamView? f, TpbSkinRow? look)
@@ -310,7 +313,7 @@ partial class GameRenderer
     internal void LeaveTpbUi()
     {
         _tpbChon.Clear();
-        _tpbAskAt = -9;
+        TpbAsk.Renew();
         _tpbVeKhung = -10;
     }
 }

@@ -14,21 +14,19 @@ partial class GameRenderer
     /// <summary>Seconds between two asks while no answer came, and how long an answer stays fresh.</summary>
     public const float TthGap = 2, TthFresh = 8;
 
-    internal ref float _tthHoiLuc => ref Kept<AptitudeKept>().TthHoiLuc;
+    internal ViewAsk TthAsk => Kept<AptitudeKept>().TthAsk;
     /// <summary>The meridian picked on the immortal body's page, −1 for none (kept for one character).</summary>
     internal int _kmChon { get => Kept<AptitudeKept>().KinhChon; set => Kept<AptitudeKept>().KinhChon = value; }
     private Texture? _cham;
 
     partial void TienThanHoi(GameClient c)
     {
-        if (!TthDue(c.RealClock, _tthHoiLuc, c.TienThan)) return;
-        _tthHoiLuc = c.RealClock;
-        c.SendTth();
+        if (TthDue(TthAsk, c, c.TienThan)) c.SendTth();
     }
 
-    /// <summary>Whether a page asks for the sheet now: 2 s after the last ask, and only when there is no answer 8 s fresh.</summary>
-    public static bool TthDue(float now, float lastAsk, TienThanView? v) =>
-        now - lastAsk >= TthGap && (v == null || now - v.at >= TthFresh);
+    /// <summary>Whether a page asks for the sheet now: only when there is no answer 8 s fresh, and 2 s after the last ask (taken when so).</summary>
+    public static bool TthDue(ViewAsk ask, GameClient c, TienThanView? v) =>
+        (v == null || c.RealClock - v.at >= TthFresh) && ask.Due(c);
 
     partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows) => rows = c.TienThan?.cs;
 

@@ -82,6 +82,6 @@ partial class GameRenderer
         public int AnRenHoi = -1, Chon = -1, KinhChon = -1;
         public double AnRenHoiAt;
         public Vector2 DtCuon;
-        public float TthHoiLuc = -100;
+        public readonly ViewAsk TthAsk = new(GameRenderer.TthGap);
     }
 }

@@ -14,7 +14,7 @@ partial class GameRenderer
     private sealed class TitlesKept
     {
         public Vector2 Scroll;
-        public float TitleAskAt;
+        public readonly ViewAsk TitleAsk = new(2);
     }
 
     internal ref Vector2 _titleScroll => ref Kept<TitlesKept>().Scroll;
@@ -22,8 +22,8 @@ partial class GameRenderer
     /// <summary>The list's scroll view as last drawn (GUI units).</summary>
     internal Rect _titleView;
 
-    /// <summary>When the list was last asked for (game clock).</summary>
-    internal ref float _titleAskAt => ref Kept<TitlesKept>().TitleAskAt;
+    /// <summary>The list's asks: at most once every 2 s.</summary>
+    internal ViewAsk TitleAsk => Kept<TitlesKept>().TitleAsk;
 
     private readonly ChuNho _titleChu = new();
     private readonly HudChu _titleDem = new();
@@ -45,17 +45,14 @@ partial class GameRenderer
         CloseSheets(ChatSheet, MailSheet);
         _titleScroll = Vector2.Zero;
         TouchScroll.Reset("title");
-        _titleAskAt = -9;
+        TitleAsk.Renew();
         AskTitles(c);
     }
 
     /// <summary>Asks for the title list at most once every 2 s.</summary>
     public void AskTitles(GameClient c)
     {
-        float now = Host.Time.Time;
-        if (now - _titleAskAt < 2) return;
-        _titleAskAt = now;
-        c.SendTitles();
+        if (TitleAsk.Due(c)) TitleAsk.Sent(c.SendTitles());
     }
 
     private void DrawTitleSheet(GameClient c)

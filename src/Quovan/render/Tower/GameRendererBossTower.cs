@@ -59,7 +59,7 @@ partial class GameRenderer
         _btScrollKey = "";
         _btScroll = Vector2.Zero;
         TouchScroll.Reset("bt_floor");
-        TowerUi.BtAskAt = -9;
+        TowerUi.BtAsk.Renew();
         AskBt(c);
     }
 

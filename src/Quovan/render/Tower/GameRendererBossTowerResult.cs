@@ -92,7 +92,7 @@ partial class GameRenderer
         TowerUi.Bt = true;
         TowerUi.BtPick = run.floor;
         _btScrollKey = "";
-        TowerUi.BtAskAt = -9;
+        TowerUi.BtAsk.Renew();
         AskBt(c);
     }
 

@@ -18,10 +18,7 @@ partial class GameRenderer
     /// <summary>Asks for the boss-tower panel, at most once every 0.8 s of frame time.</summary>
     internal void AskBt(GameClient c)
     {
-        float now = Host.Time.Time;
-        if (now - TowerUi.BtAskAt < BtAskEvery) return;
-        TowerUi.BtAskAt = now;
-        c.SendBt();
+        if (TowerUi.BtAsk.Due(c)) TowerUi.BtAsk.Sent(c.SendBt());
     }
 
     /// <summary>Opens the result of a finished run once, when no other sheet is open; called before the band draws.</summary>
@@ -42,7 +39,7 @@ partial class GameRenderer
         TowerUi.Tab = 0;
         TowerUi.Bt = run.bt;
         if (!run.bt) return;
-        TowerUi.BtAskAt = -9;
+        TowerUi.BtAsk.Renew();
         AskBt(c);
     }
 }
@@ -57,7 +54,7 @@ partial class GameRenderer
         CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
         TowerUi.ShownDone = default;
-        TowerUi.BtAskAt = -9;
+        TowerUi.BtAsk.Renew();
         TowerUi.BtGoAt = -1;
         TowerUi.BtPick = 0;
         _btScroll = Vector2.Zero;

@@ -15,10 +15,7 @@ partial class GameRenderer
     /// <summary>Asks for the board, at most once every 2 s of frame time.</summary>
     public void AskTowerRank(GameClient c)
     {
-        float now = Host.Time.Time;
-        if (now - TowerUi.RankAskAt < TowerRankAskEvery) return;
-        TowerUi.RankAskAt = now;
-        c.SendTowerRank();
+        if (TowerUi.RankAsk.Due(c)) TowerUi.RankAsk.Sent(c.SendTowerRank());
     }
 
     internal void DrawTowerRank(GameClient c, Rect body)

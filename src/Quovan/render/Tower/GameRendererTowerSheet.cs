@@ -46,10 +46,7 @@ partial class GameRenderer
     /// <summary>Asks for the lobby of a floor (0: the server's choice), at most once every 0.8 s of frame time.</summary>
     public void AskTower(GameClient c, int floor)
     {
-        float now = Host.Time.Time;
-        if (now - TowerUi.AskAt < TowerAskEvery) return;
-        TowerUi.AskAt = now;
-        c.SendTower(floor);
+        if (TowerUi.Ask.Due(c)) TowerUi.Ask.Sent(c.SendTower(floor));
     }
 
     private void DrawTower(GameClient c)

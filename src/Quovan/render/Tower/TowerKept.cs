@@ -22,8 +22,8 @@ internal sealed class TowerKept
     /// <summary>Unscaled seconds at which the last boss-tower enter was sent; negative while none waits.</summary>
     public double BtGoAt = -1;
 
-    /// <summary>Frame times of the last lobby, ranking and boss-tower panel requests.</summary>
-    public float AskAt = -9, RankAskAt = -9, BtAskAt = -9;
+    /// <summary>The asks of the lobby, the ranking and the boss-tower panel.</summary>
+    public readonly ViewAsk Ask = new(GameRenderer.TowerAskEvery), RankAsk = new(GameRenderer.TowerRankAskEvery), BtAsk = new(GameRenderer.BtAskEvery);
 
     /// <summary>The boss run's leave: armed by a first press, sent by the second.</summary>
     public readonly Arm BtLeave = new();

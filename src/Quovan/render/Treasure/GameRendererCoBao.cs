@@ -25,7 +25,7 @@ partial class GameRenderer
     /// <summary>The collection's picks: the wear slot chosen and the treasure unfolded in the catalogue.</summary>
     internal sealed class CbKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] cb ", "cb");
+        public readonly EventSheetUi Ui = new("[Quovan] cb ", "cb", new ViewAsk(CbAskGap));
         public int Slot;
         public string Sel = "";
         public double CbRevAsked;
@@ -89,7 +89,7 @@ partial class GameRenderer
     /// <summary>The throttled view request: at most one per 1.5 s of unscaled time (−99 in the stamp lets one through at once).</summary>
     internal bool AskCb(GameClient c)
     {
-        if (!EventAskDue(_cbUi, CbClock, CbAskGap)) return false;
+        if (!EventAskDue(_cbUi, c)) return false;
         _cbRevAsked = c.CbRevSelf;
         c.SendCbView();
         return true;
@@ -136,7 +136,7 @@ partial class GameRenderer
         int body = CoiTienOf(c) ? 1 : 0;
         if (v.Tien != (body == 1) && _cbBodyAsked != body)
         {
-            ui.AskAt = -99;
+            ui.Ask.Renew();
             if (AskCb(c)) _cbBodyAsked = body;
         }
     }
@@ -147,7 +147,7 @@ partial class GameRenderer
         var v = c.Cb;
         float now = CbClock;
         // An action unanswered for too long gives its controls back; nothing is sent again.
-        if (c.CbPending && now - c.CbSentAt > GameClient.CbWait) c.CbGiveUp();
+        if (c.CbFlight.Lost(c.CbAnswers, c.RealNow)) c.CbGiveUp();
         if (v == null) AskCb(c);
         if (EventResultMoved(ui, c.CbResultSeq)) ui.Modal = "got";
         bool tien = v?.Tien ?? CoiTienOf(c);

@@ -30,7 +30,7 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class TlKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] tl ", "tl");
+        public readonly EventSheetUi Ui = new("[Quovan] tl ", "tl", new ViewAsk(TlAskGap, TlIdleAsk));
         public int TlGopN;
     }
 
@@ -43,9 +43,9 @@ partial class GameRenderer
     private float TlClock => RealNowF;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
-    internal void AskTl(GameClient c)
+    internal void AskTl(GameClient c, bool missing = true)
     {
-        if (EventAskDue(_tlUi, TlClock, TlAskGap)) c.SendTlView();
+        if (EventAskDue(_tlUi, c, missing)) c.SendTlView();
     }
 
     /// <summary>The tile shows whenever the player is in the world.</summary>
@@ -120,7 +120,7 @@ partial class GameRenderer
         float now = TlClock;
         // An action whose flight ran out unanswered is asked after, so its late result or the state still shows.
         if (TlOverdue(c)) AskTl(c);
-        else if (!c.TlPending && now - ui.AskAt > TlIdleAsk) AskTl(c);
+        else if (!c.TlPending) AskTl(c, missing: false);
 
         if (EventResultMoved(ui, c.TlResultSequence)) _tlResult = v?.last;
 
