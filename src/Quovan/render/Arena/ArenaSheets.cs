@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường", Immortal: "Luận Đạo"), static (r, c) => r.DrawArena(c))
     {
         Lists = ["arena"],
-        MakeParts = static () => SheetPart.Tabs(ArenaTabs!, static r => r.ArenaUi.Tab),
+        MakeParts = static () => ArenaTabs!.Parts(static r => r.ArenaUi.Tab),
         TourCloses = true,
         Needs = "level 10",
         Tour =

@@ -20,7 +20,7 @@ partial class GameRenderer
     internal bool _arenaCuonVe, _arenaGhi;
     internal ref string _arenaLogKey => ref ArenaUi.LogKey;
     private readonly EventTexts _arenaTxt = new();
-    private static readonly string[] ArenaTabs = ["Thách đấu", "Xếp hạng", "Lịch sử"];
+    private static readonly TabStrip ArenaTabs = new("Thách đấu", "Xếp hạng", "Lịch sử");
 
     /// <summary>Opens the sheet on the ladder with no pick and asks for the panel at once.</summary>
     [FeatureHook]
@@ -105,10 +105,10 @@ partial class GameRenderer
         ArenaHeadText(new Rect(ArSx(shell, k, 100), ArSy(shell, k, ArPxSubY0), 675 * k, 34 * k), ArenaStatus(p), Kieu(SmB, 11, TextAnchor.MiddleCenter), head, 8, tienShell);
 
         float x0 = ArSx(shell, k, ArPxPaperX0), x1 = ArSx(shell, k, ArPxPaperX1), y0 = ArSy(shell, k, ArPxPaperY0), y1 = ArSyB(shell, k, ArPxPaperY1);
-        float w = x1 - x0 - 12, tw = (w - 8) / 3;
-        for (int i = 0; i < 3; i++)
+        float w = x1 - x0 - 12;
+        for (int i = 0; i < ArenaTabs.Count; i++)
         {
-            var t = new Rect(x0 + 6 + i * (tw + 4), y0 + 6, tw, 30);
+            var t = ArenaTabs.Even(new Rect(x0 + 6, y0 + 6, w, 30), i, 4);
             bool on = i == ArenaUi.Tab;
             if (on) ArenaFrame(t, false);
             else if (!HudBank.DrawFrame("arena_tab_v001", t, 1)) Fill(t, new Color(0.96f, 0.92f, 0.82f, 1));

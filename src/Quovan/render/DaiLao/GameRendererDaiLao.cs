@@ -77,7 +77,7 @@ partial class GameRenderer
     /// <summary>The accent of the guise: jade for the immortal one, cinnabar for the mortal one.</summary>
     internal static Color DlpMau(DlpView? v) => v is { tien: true } ? DlpNgoc : DlpSon;
 
-    private static readonly string[] DlpTabsNone = ["Luận Võ", "Bang Hội", "Hoạt Động", "Gói Quà", "Đổi Quà"];
+    private static readonly TabStrip DlpTabsNone = new("Luận Võ", "Bang Hội", "Hoạt Động", "Gói Quà", "Đổi Quà");
 
     /// <summary>The label of tab i: the view's board names for the two boards, the fixed ones for the others.</summary>
     internal static string DlpTab(DlpView? v, int i) => i switch
@@ -250,17 +250,17 @@ partial class GameRenderer
             {
                 TlText(ix, t + 130, iw, 60, v == null ? "Đang nhận bảng…" : v.why, 15, true, InkDim, true);
                 GUI.enabled = false;
-                for (int i = 0; i < DlpTabsNone.Length; i++) Hit(new Rect(-10000, -10000, 0, 0), DlpTab(v, i));
+                for (int i = 0; i < DlpTabsNone.Count; i++) Hit(new Rect(-10000, -10000, 0, 0), DlpTab(v, i));
             }
             else
             {
                 float y1 = t + 106;
                 DlpCoins(v, ix, y1, iw);
-                float y2 = y1 + 38, tw = iw / 5;
+                float y2 = y1 + 38, tw = iw / DlpTabsNone.Count;
                 bool dot = v.Ready > 0;
-                for (int i = 0; i < 5; i++)
+                for (int i = 0; i < DlpTabsNone.Count; i++)
                 {
-                    float tx = ix + tw * i;
+                    float tx = DlpTabsNone.Even(new Rect(ix, y2, iw, 40), i).X;
                     bool pressed = EventTab(ui, i, tx, y2, tw - 3, 40, DlpTab(v, i), 12);
                     if (i == 2 && dot) UiVe.Cham(tx + tw - 10, y2 + 7, 5, DlpDot);
                     if (!pressed) continue;

@@ -156,7 +156,10 @@ partial class GameRenderer
     /// <summary>The tab row: the offered tabs of the order in consecutive slots, the current one underlined, a dot on the seven days while something waits; returns the tab pressed, else the current one.</summary>
     internal int Ev7TabRow(float x, float y, float w, float h, int cur, int badge)
     {
-        float tw = CoiTien ? w / 2 : w / 3;
+        int shown = 0;
+        foreach (int t in Ev7TabOrder)
+            if (Ev7Offered(t)) shown++;
+        float tw = w / Math.Max(1, shown);
         int e = 0, pick = cur;
         foreach (int t in Ev7TabOrder)
         {

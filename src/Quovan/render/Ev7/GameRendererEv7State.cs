@@ -8,7 +8,7 @@ partial class GameRenderer
     public static readonly Color Ev7Red = new(0.62f, 0.16f, 0.13f, 1);
 
     /// <summary>Seven-day event tab names by tab id 0 to 3.</summary>
-    public static readonly string[] Ev7TabNames = ["Bảy Ngày", "Đua Top", "Vòng quay", "Điểm danh"];
+    public static readonly TabStrip Ev7TabNames = new("Bảy Ngày", "Đua Top", "Vòng quay", "Điểm danh");
 
     /// <summary>Board ids of the seven-day race.</summary>
     public static readonly string[] Ev7Boards = ["lv", "lc"];

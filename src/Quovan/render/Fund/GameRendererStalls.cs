@@ -85,7 +85,7 @@ partial class GameRenderer
     [FeatureHook]
     public float DuyenBody(GameClient c, float w, bool draw)
     {
-        _duyenTab = Math.Clamp(_duyenTab, 0, 1);
+        _duyenTab = DuyenTabTen.Clamp(_duyenTab);
         var v = c.Shop.duyen;
         EnsureHudStyles();
         if (draw)

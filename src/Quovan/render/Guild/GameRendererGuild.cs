@@ -24,7 +24,6 @@ partial class GameRenderer
 
     public const float GdPxW = 430, GdPxH = 932;
 
-    private static readonly string[] GdTabLog = ["the 0", "the 1", "the 2", "the 3"];
 
     private static readonly Color GdTabLit = new(1, 0.9f, 0.6f, 1), GdTabRim = new(0.93f, 0.74f, 0.4f, 1), GdTabPress = new(0.99f, 0.85f, 0.55f, 0.25f);
     private static readonly Color GdShellFill = new(0.94f, 0.88f, 0.76f, 1), GdOutside = new(0.99f, 0.94f, 0.82f, 0.45f), GdScrollTrack = new(0.4f, 0.3f, 0.2f, 0.4f);
@@ -266,7 +265,7 @@ partial class GameRenderer
         }
 
         if (!p.on) return "TÌM BANG";
-        return Math.Clamp(_gdTab, 0, 3) switch { 0 => "BANG HỘI", 1 => "NHIỆM VỤ", 2 => "XÂY DỰNG", _ => "SỰ KIỆN" };
+        return GdTabName.Of(GdTabTitle, _gdTab);
     }
 
     /// <summary>The portrait shell: title, back, close, the scrolled page and the four tabs.</summary>
@@ -305,9 +304,9 @@ partial class GameRenderer
         var view = new Rect(GdSx(s, f, 42), GdSy(s, f, 96), 346 * f, GdSyB(s, f, 838) - GdSy(s, f, 96));
         bool inGuild = p is { on: true };
         float tabY = GdSyB(s, f, 856), tabH = 48 * f;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < GdTabName.Count; i++)
         {
-            float x = GdSx(s, f, GdPxTab0[i]), w = (GdPxTab1[i] - GdPxTab0[i]) * f;
+            float x0 = GdTabName.Of(GdPxTab0, i), x = GdSx(s, f, x0), w = (GdTabName.Of(GdPxTab1, i) - x0) * f;
             bool sel = inGuild && i == _gdTab, home = _gdSub == 0;
             if (sel)
             {
@@ -317,14 +316,14 @@ partial class GameRenderer
             }
 
             float ic = 0.6f * tabH;
-            GdIcon(GdTabIcon[i], new Rect(x + w / 2 - ic / 2, tabY - 2, ic, ic), inGuild ? 1 : 0.45f);
+            GdIcon(GdTabName.Of(GdTabIcon, i), new Rect(x + w / 2 - ic / 2, tabY - 2, ic, ic), inGuild ? 1 : 0.45f);
             var ink = !inGuild ? GdOutside : sel && home ? GdTabLit : GdCream;
             GdText(new Rect(x, tabY + ic - 3, w, tabH - ic + 3), GdTabName[i], 11, sel && home, ink, TextAnchor.MiddleCenter);
             GUI.enabled = was && inGuild;
             try
             {
                 var tr = new Rect(x, tabY, w, tabH);
-                GdGhi(GdTabLog[i], tr);
+                GdGhi(GdTabName.Log(i), tr);
                 if (GdHit(tr, GdTabName[i]) && (i != _gdTab || _gdSub != 0)) GdGo(i, 0, "");
             }
             finally
@@ -377,7 +376,7 @@ partial class GameRenderer
             GdSubLog => DrawGdLog(c, p, w, y),
             GdSubRes => DrawGdResearch(c, p, w, y),
             GdSubBld => DrawGdBldSub(c, p, w, y),
-            _ => Math.Clamp(_gdTab, 0, 3) switch
+            _ => GdTabName.Clamp(_gdTab) switch
             {
                 0 => DrawGdHome(c, p, w, y),
                 1 => DrawGdTasks(c, p, w, y),
@@ -419,9 +418,9 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < GdTabName.Count; i++)
         {
-            float x = GdSx(s, k, 14), w = 80 * k, y = GdSy(s, k, GdLxTab0[i]), h = (GdLxTab1[i] - GdLxTab0[i]) * k;
+            float y0 = GdTabName.Of(GdLxTab0, i), x = GdSx(s, k, 14), w = 80 * k, y = GdSy(s, k, y0), h = (GdTabName.Of(GdLxTab1, i) - y0) * k;
             bool sel = i == _gdTab;
             if (sel)
             {
@@ -431,11 +430,11 @@ partial class GameRenderer
             }
 
             float ic = MathF.Min(0.44f * w, 0.44f * h);
-            GdIcon(GdTabIcon[i], new Rect(x + w / 2 - ic / 2, y + 0.16f * h, ic, ic), 1);
+            GdIcon(GdTabName.Of(GdTabIcon, i), new Rect(x + w / 2 - ic / 2, y + 0.16f * h, ic, ic), 1);
             bool lit = sel && !auc;
             GdText(new Rect(x, y + 0.16f * h + ic + 2, w, 18), GdTabName[i], 11, lit, lit ? GdTabLit : GdCream, TextAnchor.MiddleCenter);
             var tr = new Rect(x, y, w, h);
-            GdGhi(GdTabLog[i], tr);
+            GdGhi(GdTabName.Log(i), tr);
             if (GdHit(tr, GdTabName[i]) && (i != _gdTab || auc)) GdGo(i, 0, "");
         }
 

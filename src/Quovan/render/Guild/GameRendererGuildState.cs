@@ -29,7 +29,10 @@ partial class GameRenderer
     public static readonly Color GuildPlaqueInk = new(1, 0.86f, 0.46f, 1);
 
     /// <summary>Guild panel tabs.</summary>
-    public static readonly string[] GdTabName = ["Tổng quan", "Nhiệm vụ", "Xây dựng", "Sự kiện"];
+    public static readonly TabStrip GdTabName = new("Tổng quan", "Nhiệm vụ", "Xây dựng", "Sự kiện");
+
+    /// <summary>The tall layout's title over each guild tab, same order.</summary>
+    public static readonly string[] GdTabTitle = ["BANG HỘI", "NHIỆM VỤ", "XÂY DỰNG", "SỰ KIỆN"];
 
     /// <summary>Icon art key of each guild tab, same order.</summary>
     public static readonly string[] GdTabIcon = ["feature_sect", "feature_quests", "feature_crafting", "guild_thu_linh"];

@@ -11,7 +11,7 @@ partial class GameRenderer
             // The creation page is a form: its fields and the cost, no list.
             new SheetPart("create", SheetPartKind.Page, "Lập bang", static r => r._gdSub == GdSubCreate) { Lists = [] },
             // The overview and the events tabs show the guild's own figures and its battle, none of its lists.
-            .. SheetPart.Tabs(GdTabName, static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember, lists: static i => i is 0 or 3 ? [] : null),
+            .. GdTabName.Parts(static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember, lists: static i => i is 0 or 3 ? [] : null),
             new SheetPart("members", SheetPartKind.Page, "Thành viên", static r => r._gdSub == GdSubMem, GuildMember) { Via = "tong-quan" },
             // A row of the list opens the member box for whoever may manage that member: its role buttons are the master's.
             new SheetPart("member-box", SheetPartKind.Modal, "tv ", static r => r.Gd.ask is { kind: "mem" }, "the guild's master") { Via = "members", Prefix = true },

@@ -230,9 +230,10 @@ partial class GameRenderer
             EventCounter(0, x + 16, top + 8, inner, HwKeoIcon(v), _hwTxt.Of(v, 4, 0, static (v, _) => HwNum(v.candy) + " " + v.unit));
             EventCounter(1, x + 16, top + 8, inner, HwHoaIcon(v), _hwTxt.Of(v, 5, 0, static (v, _) => HwNum(v.fire) + " " + v.fireName));
             EventCounter(2, x + 16, top + 8, inner, HwBank + "icons/ghe", _hwTxt.Of(v, 6, 0, static (v, _) => "Hôm nay " + HwNum(v.dayCandy) + "/" + HwNum(v.dayCap)));
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < HwTabs.Count; i++)
             {
-                if (!EventTab(ui, i, x + 16 + i * inner / 4, top + 48, inner / 4 - 3, 42, HwTab(v, i), 13)) continue;
+                var t = HwTabs.Even(new Rect(x + 16, top + 48, inner, 42), i);
+                if (!EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, HwTab(v, i), 13)) continue;
                 HwSetTab(c, i);
             }
 
@@ -262,13 +263,7 @@ partial class GameRenderer
         AskHw(c);
     }
 
-    internal static string HwTab(HwView v, int i) => i switch
-    {
-        0 => "Toàn cảnh",
-        1 => v.knockName,
-        2 => "Quà mốc",
-        _ => "Đổi quà",
-    };
+    internal static string HwTab(HwView v, int i) => i == 1 ? v.knockName : HwTabs[HwTabs.Clamp(i)];
 
     internal static string HwKeoIcon(HwView? v) => v is { tien: true } ? HwBank + "icons/t_u_minh_dang" : HwBank + "icons/keo_bi_ngo";
 

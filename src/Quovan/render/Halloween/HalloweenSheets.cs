@@ -3,12 +3,15 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
+    /// <summary>The Halloween sheet's tabs; the knocking tab shows the view's own name for it (<see cref="HwTab"/>).</summary>
+    internal static readonly TabStrip HwTabs = new("Toàn cảnh", "Gõ cửa", "Quà mốc", "Đổi quà");
+
     internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c))
     {
         Lists = ["hw"],
         // The knock page shows the door and its knock, none of the view's rows.
         MakeParts = static () => [
-            .. SheetPart.Tabs(["Toàn cảnh", "Gõ cửa", "Quà mốc", "Đổi quà"], static r => r._hwUi.Tab, lists: static i => i == 1 ? [] : null),
+            .. HwTabs.Parts(static r => r._hwUi.Tab, lists: static i => i == 1 ? [] : null),
             new SheetPart("gold-band", SheetPartKind.Modal, "Mở Dải Vàng Dạ Hành", static r => r._hwUi.Modal.Length > 0) { Prefix = true },
         ],
     });

@@ -152,10 +152,10 @@ partial class GameRenderer
                 return;
             }
 
-            float T = EventTop(shell) + 8, tw = (W - 32) / 4;
-            for (int i = 0; i < 4; i++)
+            float T = EventTop(shell) + 8, tw = (W - 32) / XhTabs.Count;
+            for (int i = 0; i < XhTabs.Count; i++)
             {
-                float tx = sx + 16 + i * tw;
+                float tx = XhTabs.Even(new Rect(sx + 16, T, W - 32, 42), i).X;
                 ui.Tab = _xhTab;
                 bool pressed = EventTab(ui, i, tx, T, tw - 3, 42, XhTabs[i], 13);
                 if (i == 0 && XhBadgeOf(c) > 0) UiVe.Cham(tx + tw - 3 - 10, T + 9, 7, XhBadgeDot);

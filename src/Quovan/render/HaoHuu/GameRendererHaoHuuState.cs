@@ -21,7 +21,7 @@ partial class GameRenderer
     // Social, guild and sects.
 
     /// <summary>Tabs of the friends and social-ties panel.</summary>
-    public static readonly string[] XhTabs = ["Bạn bè", "Tặng hoa", "Đạo lữ", "Sư đồ"];
+    public static readonly TabStrip XhTabs = new("Bạn bè", "Tặng hoa", "Đạo lữ", "Sư đồ");
 
     /// <summary>The flower counts a player can give at once.</summary>
     public static readonly int[] XhHoaN = [1, 9, 99, 999];

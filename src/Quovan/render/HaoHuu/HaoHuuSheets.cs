@@ -12,7 +12,7 @@ partial class GameRenderer
         MakeParts = static () =>
         [
             // The couple's page, in place of the partner's tab, shows the two of them, no list.
-            .. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab, XhNeeds),
+            .. XhTabs.Parts(static r => r.XhK.Tab, XhNeeds),
             new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }) { Lists = [] },
             new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhModal.Length > 0),
         ],

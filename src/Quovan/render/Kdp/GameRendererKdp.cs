@@ -149,11 +149,12 @@ partial class GameRenderer
             }
 
             bool tabs = v is { mo: true } && (v.co || v.khach.Length > 0);
-            float y0 = EventTop(shell), row = y0 + 8, p = (w - 32) / 3;
+            float y0 = EventTop(shell), row = y0 + 8;
             bool was = GUI.enabled;
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < KdpTabs.Count; i++)
             {
-                var r = new Rect(x + 16 + p * i, row, p - 3, 40);
+                var cell = KdpTabs.Even(new Rect(x + 16, row, w - 32, 40), i);
+                var r = new Rect(cell.X, cell.Y, cell.Width - 3, cell.Height);
                 if (!tabs)
                 {
                     GUI.enabled = false;

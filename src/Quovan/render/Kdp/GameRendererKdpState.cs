@@ -18,5 +18,5 @@ partial class GameRenderer
     ];
 
     /// <summary>Cave domain tabs.</summary>
-    public static readonly string[] KdpTabs = ["Động phủ", "Vườn và lò", "Khách"];
+    public static readonly TabStrip KdpTabs = new("Động phủ", "Vườn và lò", "Khách");
 }

@@ -128,12 +128,12 @@ partial class GameRenderer
         const string note = "Mọi bảng chốt cùng lúc, 21:00 ngày cuối sự kiện; quà gửi qua hòm thư, quà bảng Lực Chiến phát sáng hôm sau.";
         float h = UiText.Block(new Rect(x, y + 28, W, 34), note, noteSt, InkDim, 9);
 
-        float ty = y + 28 + h + 6, tw = (W - 8) / 3;
+        float ty = y + 28 + h + 6;
         string chosen = _kmBoard.Length > 0 ? _kmBoard : KmBoardIds[0];
-        for (int i = 0; i < KmBoardIds.Length; i++)
+        for (int i = 0; i < KmTabs.Count; i++)
         {
-            var r = new Rect(x + i * (tw + 4), ty, tw, 32);
-            if (string.Equals(chosen, KmBoardIds[i], StringComparison.Ordinal)) Fill(r, KmTabFill);
+            var r = KmTabs.Even(new Rect(x, ty, W, 32), i, 4);
+            if (string.Equals(chosen, KmTabs.Of(KmBoardIds, i), StringComparison.Ordinal)) Fill(r, KmTabFill);
             bool was = GUI.enabled;
             GUI.enabled = was && v != null;
             bool hit;
@@ -150,7 +150,7 @@ partial class GameRenderer
             }
 
             if (!hit) continue;
-            _kmBoard = KmBoardIds[i];
+            _kmBoard = KmTabs.Of(KmBoardIds, i);
             KmAsk.Renew();
             _kmScroll = Vector2.Zero;
             AskKm(c);

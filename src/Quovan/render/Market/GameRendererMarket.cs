@@ -17,7 +17,7 @@ partial class GameRenderer
     private static readonly Color MkCellFill = new(0.2f, 0.25f, 0.18f, 1);
 
     private static readonly string[] MkSortA11y = ["Xếp Mới", "Xếp Rẻ", "Xếp Mạnh"];
-    private static readonly string[] MkTabName = ["Trang bị", "Vật phẩm", "Sạp của tôi"];
+    private static readonly TabStrip MkTabName = new("Trang bị", "Vật phẩm", "Sạp của tôi");
     private static readonly string[] MkTabA11y = ["Thẻ Trang bị", "Thẻ Vật phẩm", "Thẻ Sạp của tôi"];
 
     // The view the character chose (tab, filter, order, fit toggle, page), kept for it alone.
@@ -77,7 +77,7 @@ partial class GameRenderer
     }
 
     /// <summary>The view text of the tab, filter, fit flag, order and page the sheet shows.</summary>
-    public string MkView() => GameClient.MarketView(MkTabs[Math.Clamp(_mkTab, 0, 2)], _mkF, _mkFit, _mkSort, _mkPage);
+    public string MkView() => GameClient.MarketView(MkTabName.Of(MkTabs, _mkTab), _mkF, _mkFit, _mkSort, _mkPage);
 
     /// <summary>A price in the market's money: dot-grouped Linh Thạch on the Phường Thị, Tiên Duyên in the locale's grouping otherwise.</summary>
     public string MkShort(long amount)
@@ -112,15 +112,16 @@ partial class GameRenderer
         var mk = MkAnswer(c);
         if (mk != null) MkAdopt(c, mk);
         float x = r.X, y = r.Y, w = r.Width;
-        float tw = w / 3 - 3;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < MkTabName.Count; i++)
         {
-            string cap = i < 2 || mk == null ? MkTabName[i] : _mkChu.Of(mk, null, 0, static (a, _, _) =>
+            // The own stall's tab counts its slots.
+            string cap = MkTabName.Of(MkTabs, i) != "mine" || mk == null ? MkTabName[i] : _mkChu.Of(mk, null, 0, static (a, _, _) =>
             {
                 var p = (MarketPanel)a;
                 return "Sạp của tôi " + Num.Plain(p.used) + "/" + Num.Plain(p.slots);
             });
-            if (ChipChon(new Rect(x + i * w / 3, y, tw, 30), cap, _mkTab == i, 12, MkTabA11y[i], false) && _mkTab != i)
+            var cell = MkTabName.Even(new Rect(x, y, w, 30), i);
+            if (ChipChon(new Rect(cell.X, cell.Y, cell.Width - 3, cell.Height), cap, _mkTab == i, 12, MkTabName.Of(MkTabA11y, i), false) && _mkTab != i)
                 MkChooseTab(c, i);
         }
 

@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ", Immortal: "Phường Thị"), static (r, c) => r.DrawMarketSheet(c))
     {
         Lists = ["market"],
-        MakeParts = static () => SheetPart.Tabs(MkTabName, static r => r._mkTab),
+        MakeParts = static () => MkTabName.Parts(static r => r._mkTab),
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

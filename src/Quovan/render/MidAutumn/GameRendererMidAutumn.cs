@@ -59,7 +59,9 @@ partial class GameRenderer
     internal string _moonQty { get => Kept<MoonKept>().Qty; set => Kept<MoonKept>().Qty = value; }
 
     // The edition's words, by the edition (true: the immortal realm's); the properties follow the sheet being drawn.
-    internal static string MoonTabOf(bool tien, int i) => (tien ? QhTabs : MoonTabs)[Math.Clamp(i, 0, 5)];
+    internal static TabStrip MoonTabsOf(bool tien) => tien ? QhTabs : MoonTabs;
+
+    internal static string MoonTabOf(bool tien, int i) => MoonTabsOf(tien)[MoonTabsOf(tien).Clamp(i)];
 
     internal static string MoonFamOf(bool tien, int i) => (tien ? QhNames : MoonNames)[Math.Clamp(i, 0, 5)];
 
@@ -210,8 +212,8 @@ partial class GameRenderer
         if (c.MoonAct.Overdue(c)) AskMoon(c);
         else if (!c.MoonPending) AskMoon(c, missing: false);
         EventResultMoved(ui, c.MoonResultSequence);
-        ui.Tab = _moonTab = Math.Clamp(_moonTab, 0, 5);
-        _moonFamily = Math.Clamp(_moonFamily, 0, 5);
+        ui.Tab = _moonTab = MoonTabsOf(_mt).Clamp(_moonTab);
+        _moonFamily = Math.Clamp(_moonFamily, 0, MoonFamilies.Length - 1);
 
         var key = ui.Key;
         key.Clear();
@@ -244,8 +246,9 @@ partial class GameRenderer
             MoonCounter(0, x, a, _moonTxt.Of(v, _mt ? 1 : 2, 0, static (v, _) => MoonNum(v.tokens) + " " + MoonTokOf(v.Tien)));
             MoonCounter(1, x, a, _moonTxt.Of(v, _mt ? 3 : 4, 0, static (v, _) => MoonNum(v.lanterns) + (v.Tien ? " đăng" : " bùa")));
             MoonCounter(2, x, a, _moonTxt.Of(v, _mt ? 5 : 6, 0, static (v, _) => MoonNum(v.duyen) + " " + MoonCurOf(v.Tien)));
-            for (int i = 0; i < 6; i++)
-                if (MoonTabButton(i, x + 17 + i * a / 6, a / 6 - 2, s >= 800 ? 13 : 11))
+            var tabs = MoonTabsOf(_mt);
+            for (int i = 0; i < tabs.Count; i++)
+                if (MoonTabButton(i, tabs.Even(new Rect(x + 17, 164, a, 44), i), s >= 800 ? 13 : 11))
                 {
                     _moonTab = ui.Tab = i;
                     ui.Scroll = Vector2.Zero;
@@ -295,13 +298,15 @@ partial class GameRenderer
 
     private static readonly string[] MoonTabKeys = ["tab0", "tab1", "tab2", "tab3", "tab4", "tab5"];
 
-    private bool MoonTabButton(int i, float x, float w, int size)
+    /// <summary>Tab i in its cell of the row (the button 2 narrower, its gap on the right); true when an idle tab is pressed.</summary>
+    private bool MoonTabButton(int i, Rect cell, int size)
     {
-        var r = new Rect(x, 164, w, 44);
+        float x = cell.X, w = cell.Width - 2;
+        var r = new Rect(x, cell.Y, w, cell.Height);
         bool on = _moonTab == i;
         if (!HudBank.DrawWide(on ? MoonBank + "ui/tab_active" : MoonBank + "ui/tab_idle", r, 60, 60, 0, 0, 1)) Fill(r, on ? MoonGold : MoonJade);
         LuckyText(new Rect(x + 3, 164, w - 6, 44), MoonTab(i), size, true, on ? InkDark : Color.White, true);
-        MoonLog(MoonTabKeys[i], r.X, r.Y, r.Width, r.Height);
+        MoonLog(MoonTabsOf(_mt).Of(MoonTabKeys, i), r.X, r.Y, r.Width, r.Height);
         return Hit(r, MoonTab(i)) && !on;
     }
 }

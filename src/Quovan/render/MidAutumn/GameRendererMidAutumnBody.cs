@@ -312,7 +312,7 @@ partial class GameRenderer
     }
 
     /// <summary>Whether a milestone belongs to the family chosen on the milestone tab.</summary>
-    internal bool MoonOfFamily(MoonEntry e) => string.Equals(e.family, MoonFamilies[Math.Clamp(_moonFamily, 0, 5)], StringComparison.Ordinal);
+    internal bool MoonOfFamily(MoonEntry e) => string.Equals(e.family, MoonFamilies[Math.Clamp(_moonFamily, 0, MoonFamilies.Length - 1)], StringComparison.Ordinal);
 
     internal static string MoonClaimLabel(MoonEntry e) => e.claimed ? "Đã nhận" : e.ready ? "Nhận quà" : "Chưa đạt";
 

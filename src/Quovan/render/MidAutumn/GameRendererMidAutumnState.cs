@@ -14,7 +14,7 @@ partial class GameRenderer
     public static readonly Color MoonRed = new(0.67f, 0.16f, 0.14f, 1);
 
     /// <summary>Mid-autumn tabs, mortal edition.</summary>
-    public static readonly string[] MoonTabs = ["Toàn cảnh", "Làm bánh", "Nguyệt Cung", "Hội Đèn", "Quà mốc", "Shop"];
+    public static readonly TabStrip MoonTabs = new("Toàn cảnh", "Làm bánh", "Nguyệt Cung", "Hội Đèn", "Quà mốc", "Shop");
 
     /// <summary>Mid-autumn tier keys; a tier key's name is the entry with the same index in <c>MoonNames</c> (mortal edition) or <c>QhNames</c> (immortal edition).</summary>
     public static readonly string[] MoonFamilies = ["easy", "normal", "hard", "special", "dungeon", "lantern"];
@@ -23,7 +23,7 @@ partial class GameRenderer
     public static readonly string[] MoonNames = ["Dân dã", "Tinh tuyển", "Thượng phẩm", "Kim Quế", "Nguyệt Cung", "Hội Đèn"];
 
     /// <summary>Mid-autumn tabs, immortal edition.</summary>
-    public static readonly string[] QhTabs = ["Toàn cảnh", "Làm bánh", "Bí Cảnh", "Thiên Đăng", "Quà mốc", "Đổi quà"];
+    public static readonly TabStrip QhTabs = new("Toàn cảnh", "Làm bánh", "Bí Cảnh", "Thiên Đăng", "Quà mốc", "Đổi quà");
 
     /// <summary>Cake family names of the immortal edition, same order.</summary>
     public static readonly string[] QhNames = ["Linh phẩm", "Huyền phẩm", "Địa phẩm", "Thiên phẩm", "Bí Cảnh", "Thiên Đăng"];

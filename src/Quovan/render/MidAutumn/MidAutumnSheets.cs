@@ -8,7 +8,7 @@ partial class GameRenderer
         Lists = ["moon"],
         // The palace and lantern tabs (the realm and sky lanterns of the immortal body) show the event's scene and its
         // counters, none of the view's rows.
-        MakeParts = static () => [.. SheetPart.Tabs(MoonTabs, static r => r._moonTab, "the mortal body", lists: MoonScenes), .. SheetPart.Tabs(QhTabs, static r => r._moonTab, "the immortal body", prefix: "tien-", lists: MoonScenes)],
+        MakeParts = static () => [.. MoonTabs.Parts(static r => r._moonTab, "the mortal body", lists: MoonScenes), .. QhTabs.Parts(static r => r._moonTab, "the immortal body", prefix: "tien-", lists: MoonScenes)],
         TourCloses = true,
         Tour =
         [

@@ -231,10 +231,10 @@ partial class GameRenderer
         foreach (var b in v.bo)
             foreach (var m in b.mon)
                 if (m.can) pieces++;
-        float ty = sy + 102, tw = cw / 4;
-        for (int i = 0; i < 4; i++)
+        float ty = sy + 102, tw = cw / MgTabs.Count;
+        for (int i = 0; i < MgTabs.Count; i++)
         {
-            float tx = cx + tw * i;
+            float tx = MgTabs.Even(new Rect(cx, ty, cw, 42), i).X;
             bool pressed = EventTab(ui, i, tx, ty, tw - 3, 42, MgTabs[i], 13);
             if ((i == 0 && quests > 0) || (i == 1 && pieces > 0) || (i == 3 && v.tideOn)) UiVe.Cham(tx + tw - 12, ty + 9, 6, CtkDot);
             if (!pressed) continue;

@@ -14,5 +14,5 @@ partial class GameRenderer
     private readonly ChuNho _mgRowTxt = new();
 
     /// <summary>Underworld event tabs.</summary>
-    public static readonly string[] MgTabs = ["Truyện", "Minh Bảo", "Xếp hạng", "Hoạt động"];
+    public static readonly TabStrip MgTabs = new("Truyện", "Minh Bảo", "Xếp hạng", "Hoạt động");
 }

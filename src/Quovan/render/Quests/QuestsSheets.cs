@@ -9,8 +9,8 @@ partial class GameRenderer
         // The sect tab in its full state: the day's contribution open once the mortal body has joined a sect.
         MakeParts = static () =>
         [
-            .. SheetPart.Tabs(["Chính tuyến", "Phụ tuyến", "Chuyển cấp"], static r => r._questTab),
-            new SheetPart("tong-mon", SheetPartKind.Tab, "Tông môn", static r => r._questTab == 3, "a disciple of a mortal sect"),
+            .. SheetPart.Tabs([.. QuestLinesVo[..^1].Select(LineName)], static r => r._questTab),
+            new SheetPart("tong-mon", SheetPartKind.Tab, LineName(QuestLinesVo[^1]), static r => r._questTab == QuestLinesVo.Length - 1, "a disciple of a mortal sect"),
         ],
         Column = static (_, _) => true,
     });

@@ -13,7 +13,10 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public const int ShopTabSo = 5, TabHan = 0, TabNgay = 1, TabTaiNguyen = 2, TabMotLan = 3, TabHk = 4;
+    /// <summary>The number of the shop's main tabs: its labels'.</summary>
+    public static int ShopTabSo => ShopTabTen.Count;
+
+    public const int TabHan = 0, TabNgay = 1, TabTaiNguyen = 2, TabMotLan = 3, TabHk = 4;
 
     public const float PxW = 1033, PxH = 1688, PxTitleY0 = 144, PxTitleY1 = 225, PxCloseCx = 888, PxCloseCy = 182, PxCloseD = 104;
     public const float PxWalletY0 = 252, PxWalletY1 = 345, PxColX0 = 80, PxColX1 = 211, PxColY0 = 385, PxColY1 = 1414;
@@ -54,7 +57,7 @@ partial class GameRenderer
         _prof = null;
         OpenSheet(ShopSheet);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
-        _shopTab = tab >= 0 && tab < ShopTabSo ? tab : 0;
+        _shopTab = ShopTabTen.Has(tab) ? tab : 0;
         HkReply.Clear();
         ShopLogAnew();
         _shopScroll = Vector2.Zero;
@@ -66,7 +69,7 @@ partial class GameRenderer
     /// <summary>A main tab picked on the rail, from its top; the gold-gear counter is not on the immortal body's rail.</summary>
     internal void PickShopTab(GameClient c, int tab)
     {
-        if (tab < 0 || tab >= ShopTabSo || (tab == TabHk && c.Self.tien)) return;
+        if (!ShopTabTen.Has(tab) || (tab == TabHk && c.Self.tien)) return;
         _shopTab = tab;
         _shopScroll = Vector2.Zero;
         TouchScroll.Reset("shop");
@@ -159,13 +162,13 @@ partial class GameRenderer
     /// <summary>Everything inside the shell: badge, balances, rail, heading, the scrolled body, toast and the wait for the server.</summary>
     public void DrawShopSheet(GameClient c, Rect content)
     {
-        if (_shopTab >= ShopTabSo || _shopTab < 0) _shopTab = 0;
+        if (!ShopTabTen.Has(_shopTab)) _shopTab = 0;
         var shell = TallShellRect();
         float k = ShopKOf(shell);
         var shop = c.Shop;
         bool repaint = GUI.G.CurrentEvent.Type == EventType.Repaint;
         // The view part of the layout key: the stall's answer count, the key shop's row, or the main tab.
-        int view = _kimOpen ? -2 - c.KsSeq : _duyenOpen ? 100 + Math.Clamp(_duyenTab, 0, 1) : _shopTab;
+        int view = _kimOpen ? -2 - c.KsSeq : _duyenOpen ? 100 + DuyenTabTen.Clamp(_duyenTab) : _shopTab;
         var key = (view, shop.packs.Count, shop.vip.lv, shop.loaded, _uw, _uh, (int)MathF.Round(_shopScroll.Y));
         _shopGhi = repaint && key != _shopLogKey;
         if (_shopGhi) _shopLogKey = key;
@@ -175,7 +178,7 @@ partial class GameRenderer
         if (ShopBadge(c, shell, k)) return;
         ShopRail(c, shell, k);
 
-        string heading = _kimOpen ? KimTabTieuDe : _duyenOpen ? DuyenTabTieuDe[Math.Clamp(_duyenTab, 0, 1)] : ShopTabTieuDe[_shopTab];
+        string heading = _kimOpen ? KimTabTieuDe : _duyenOpen ? DuyenTabTen.Of(DuyenTabTieuDe, _duyenTab) : ShopTabTen.Of(ShopTabTieuDe, _shopTab);
         UiText.Line(new Rect(Sx(shell, k, 300), Sy(shell, k, PxHeadY0), Sx(shell, k, 915) - Sx(shell, k, 300), k * 75), heading,
             Kieu(LblB, 16, TextAnchor.MiddleCenter), SonDo, 11);
 
@@ -251,11 +254,11 @@ partial class GameRenderer
     private void ShopRail(GameClient c, Rect shell, float k)
     {
         bool main = !_kimOpen && !_duyenOpen;
-        string[] labels = _kimOpen ? KimTabTen : _duyenOpen ? DuyenTabTen : ShopTabTen;
+        var labels = _kimOpen ? KimTabTen : _duyenOpen ? DuyenTabTen : ShopTabTen;
         bool tien = main && c.Self.tien;
         if (tien && _shopTab == TabHk) _shopTab = 0;
-        if (_duyenOpen) _duyenTab = Math.Clamp(_duyenTab, 0, 1);
-        int b = labels.Length, visible = tien ? b - 1 : b;
+        if (_duyenOpen) _duyenTab = DuyenTabTen.Clamp(_duyenTab);
+        int b = labels.Count, visible = tien ? b - 1 : b;
         int chon = _kimOpen ? 0 : _duyenOpen ? _duyenTab : _shopTab;
         float x0 = Sx(shell, k, PxColX0), f = k * (PxColX1 - PxColX0), y0 = Sy(shell, k, PxColY0), y1 = SyB(shell, k, PxColY1);
         float rh = MathF.Min(96, (y1 - y0) / visible), iw = MathF.Min(40, 0.45f * rh);
@@ -327,7 +330,7 @@ partial class GameRenderer
 
     private int _shopDotsSeq = -1;
     private ShopData? _shopDotsOf;
-    private readonly bool[] _shopDots = new bool[ShopTabSo];
+    private readonly bool[] _shopDots = new bool[ShopTabTen.Count];
 
     public static string TabOf(PackView p) => p.TabKey;
 
@@ -336,7 +339,7 @@ partial class GameRenderer
     {
         if (_kimOpen) return KimBody(c, w, draw);
         if (_duyenOpen) return DuyenBody(c, w, draw);
-        return _shopTab == TabHk ? HkBody(c, w, draw) : CardsBody(c, w, draw, ShopTabKey[Math.Clamp(_shopTab, 0, 3)]);
+        return _shopTab == TabHk ? HkBody(c, w, draw) : CardsBody(c, w, draw, ShopTabKey[Math.Clamp(_shopTab, 0, TabHk - 1)]);
     }
 
     /// <summary>The scrollbar beside the content: its track, and a thumb that shows where the view stands.</summary>

@@ -19,7 +19,7 @@ partial class GameRenderer
     // Shops and market.
 
     /// <summary>Shop tab names.</summary>
-    public static readonly string[] ShopTabTen = ["Hạn giờ", "Mỗi ngày", "Tài nguyên", "Một lần", "Hoàng Kim"];
+    public static readonly TabStrip ShopTabTen = new("Hạn giờ", "Mỗi ngày", "Tài nguyên", "Một lần", "Hoàng Kim");
 
     /// <summary>Shop tab titles, same order.</summary>
     public static readonly string[] ShopTabTieuDe = ["Gói hạn giờ", "Gói mỗi ngày", "Gói tài nguyên", "Gói một lần", "Quầy Hoàng Kim"];
@@ -34,10 +34,7 @@ partial class GameRenderer
     public static readonly string[] ShopTrong = ["Chưa có ưu đãi nào đang mở. Mỗi lần lên cấp 10, 20, 30… và mỗi lần đập một món lên +3, +5, +7, +9 là mở một ưu đãi bán 24 giờ.", "Chưa có gói nào.", "Chưa có gói nào.", "Chưa có gói nào mở ở cấp này."];
 
     /// <summary>Tabs of the six-slot shop.</summary>
-    public static readonly string[] KimTabTen = ["Bày hàng"];
-
-    /// <summary>Tabs of the key shop.</summary>
-    public static readonly string[] DuyenTabTen = ["Vật phẩm", "Chìa bí cảnh"];
+    public static readonly TabStrip KimTabTen = new("Bày hàng");
 
     /// <summary>Titles of the key shop tabs, same order.</summary>
     public static readonly string[] DuyenTabTieuDe = ["Vật phẩm Tiên Duyên", "Chìa phụ bản"];

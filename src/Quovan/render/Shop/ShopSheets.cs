@@ -20,7 +20,7 @@ partial class GameRenderer
     {
         Lists = ["shop"],
         MakeParts = static () => [
-            .. SheetPart.Tabs(ShopTabTen, static r => r.ShopOnTabs() ? r._shopTab : -1),
+            .. ShopTabTen.Parts(static r => r.ShopOnTabs() ? r._shopTab : -1),
             new SheetPart("membership", SheetPartKind.Page, "Thẻ ưu đãi", static r => r._membershipOpen) { From = "menu" },
             new SheetPart("growth", SheetPartKind.Page, "Quỹ trưởng thành", static r => r._growthOpen) { From = "menu" },
             new SheetPart("duyen", SheetPartKind.Page, "Tiên Duyên", static r => r._duyenOpen) { From = "menu" },
@@ -57,6 +57,9 @@ partial class GameRenderer
 
     /// <summary>The six-slot stall is the shop's view.</summary>
     internal ref bool _kimOpen => ref Kept<ShopKept>().KimOpen;
+
+    /// <summary>Tabs of the key shop (its content column stands in the stalls' pages).</summary>
+    internal static readonly TabStrip DuyenTabTen = new("Vật phẩm", "Chìa bí cảnh");
 
     /// <summary>The key shop's tab.</summary>
     internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }

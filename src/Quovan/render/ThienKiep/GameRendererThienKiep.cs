@@ -178,10 +178,10 @@ partial class GameRenderer
             else
             {
                 CtkCounters(v, ix, s + 42, iw);
-                float tb = s + 82, tw = iw / 4;
-                for (int i = 0; i < 4; i++)
+                float tb = s + 82, tw = iw / CtkTabs.Count;
+                for (int i = 0; i < CtkTabs.Count; i++)
                 {
-                    float tx = ix + i * tw;
+                    float tx = CtkTabs.Even(new Rect(ix, tb, iw, 42), i).X;
                     bool pressed = EventTab(ui, i, tx, tb, tw - 3, 42, i == 1 ? v.tangTen : CtkTabs[i], 13);
                     if (CtkTabDot(v, i)) UiVe.Cham(tx + tw - 13, tb + 9, 6, CtkDot);
                     if (pressed) CtkSetTab(c, i);

@@ -17,7 +17,7 @@ partial class GameRenderer
     // Tribulation season and underworld.
 
     /// <summary>Tribulation season tabs.</summary>
-    public static readonly string[] CtkTabs = ["Độ Kiếp", "Cửu Trùng", "Tiêu Ngọc", "Xếp hạng"];
+    public static readonly TabStrip CtkTabs = new("Độ Kiếp", "Cửu Trùng", "Tiêu Ngọc", "Xếp hạng");
 
     /// <summary>The two side buttons of the tribulation season, mortal body first.</summary>
     public static readonly string[] CtkBanNut = ["Võ thân · Thiên Kiếp", "Tiên thân · Lôi Kiếp"];

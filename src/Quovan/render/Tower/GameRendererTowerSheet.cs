@@ -79,23 +79,16 @@ partial class GameRenderer
         UiText.Line(new Rect(46, 27, 176, 15), sub, Kieu(Lbl, 9), TowerPaperDim, 7);
 
         if (!shownDone)
-        {
-            var climb = new Rect(224, 10, 78, 26);
-            TowerGhi("the 0", climb);
-            if (TowerTab(climb, "Leo tháp", TowerUi.Tab == 0))
+            for (int i = 0; i < TowerTabs.Count; i++)
             {
-                TowerUi.Tab = 0;
-                AskTower(c, TowerUi.Pick);
+                // The tabs stand in cells of 78 × 26 from x 224, left of the close button.
+                var cell = TabStrip.Pitch(224, 10, 78, 26, 4, i);
+                TowerGhi(TowerTabs.Log(i), cell);
+                if (!TowerTab(cell, TowerTabs[i], TowerUi.Tab == i)) continue;
+                TowerUi.Tab = i;
+                if (i == 0) AskTower(c, TowerUi.Pick);
+                else AskTowerRank(c);
             }
-
-            var rank = new Rect(306, 10, 78, 26);
-            TowerGhi("the 1", rank);
-            if (TowerTab(rank, "Xếp hạng", TowerUi.Tab == 1))
-            {
-                TowerUi.Tab = 1;
-                AskTowerRank(c);
-            }
-        }
 
         float xc = _uw - 32;
         var close = new Rect(xc, 11, 24, 24);

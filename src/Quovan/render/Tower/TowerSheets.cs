@@ -3,10 +3,13 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
+    /// <summary>The tower sheet's tabs: the climb and the ranking.</summary>
+    internal static readonly TabStrip TowerTabs = new("Leo tháp", "Xếp hạng");
+
     internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện", Immortal: "Tỏa Yêu"), static (r, c) => r.DrawTower(c))
     {
         Lists = ["tower"],
-        MakeParts = static () => SheetPart.Tabs(["Leo tháp", "Xếp hạng"], static r => r.TowerUi.Tab, lists: static i => i == 1 ? ["tower_rank"] : null),
+        MakeParts = static () => TowerTabs.Parts(static r => r.TowerUi.Tab, lists: static i => i == 1 ? ["tower_rank"] : null),
         // The boss tower, shown in place of the tabs when its own tile opens the sheet.
         Cards = [new SheetCard("boss-tower", static r => r.TowerUi.Bt, ["bt"]) { InPlace = true }],
         TourCloses = true,

@@ -225,10 +225,10 @@ partial class GameRenderer
             y += 36;
         }
 
-        float tw = cw / 3 - 3;
-        for (int i = 0; i < 3; i++)
+        float tw = cw / CbTabs.Count - 3;
+        for (int i = 0; i < CbTabs.Count; i++)
         {
-            float tx = cx + i * cw / 3;
+            float tx = CbTabs.Even(new Rect(cx, y, cw, 42), i).X;
             bool pressed = EventTab(ui, i, tx, y, tw, 42, CbTabs[i], 14);
             int n = i == 0 ? CbBadgeOf(c) : i == 2 ? CbChests(v) : 0;
             if (n > 0)

@@ -19,5 +19,5 @@ partial class GameRenderer
     // Treasures, exploration and companions.
 
     /// <summary>Treasure collection tabs.</summary>
-    public static readonly string[] CbTabs = ["Đồ Giám", "Ô đeo", "Rương"];
+    public static readonly TabStrip CbTabs = new("Đồ Giám", "Ô đeo", "Rương");
 }

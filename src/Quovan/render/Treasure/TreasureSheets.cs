@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet CbSheet = SheetRegistry.Add(new Sheet("cb", new(SheetEntry.Menu, "Cổ Bảo", Immortal: "Dị Bảo"), static (r, c) => r.DrawCbSheet(c))
     {
         Lists = ["cb"],
-        MakeParts = static () => SheetPart.Tabs(CbTabs, static r => r._cbUi.Tab),
+        MakeParts = static () => CbTabs.Parts(static r => r._cbUi.Tab),
         TourCloses = true,
         Tour =
         [

@@ -165,10 +165,10 @@ partial class GameRenderer
             {
                 TlStrip(v, left, y0, inner, c.RealNow);
                 int ready = v.TieuReady;
-                float ty = y0 + 40, tw = inner / 3 - 3;
-                for (int i = 0; i < 3; i++)
+                float ty = y0 + 40, tw = inner / TlTabs.Count - 3;
+                for (int i = 0; i < TlTabs.Count; i++)
                 {
-                    float tx = left + i * inner / 3;
+                    float tx = TlTabs.Even(new Rect(left, ty, inner, 42), i).X;
                     bool pressed = EventTab(ui, i, tx, ty, tw, 42, TlTabs[i], 13);
                     if ((i == 0 && ready > 0) || (i == 2 && v.raceOn)) UiVe.Cham(tx + tw - 10, ty + 9, 6, new Color(0.886f, 0.282f, 0.231f, 1));
                     if (pressed) TlSetTab(c, i);

@@ -4,5 +4,5 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Weekly event tabs.</summary>
-    public static readonly string[] TlTabs = ["Tiêu tích luỹ", "Hoạt động tuần", "Đua top"];
+    public static readonly TabStrip TlTabs = new("Tiêu tích luỹ", "Hoạt động tuần", "Đua top");
 }

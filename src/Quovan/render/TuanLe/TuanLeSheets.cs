@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet TlSheet = SheetRegistry.Add(new Sheet("tl", new(SheetEntry.Grid, "Tuần Lễ"), static (r, c) => r.DrawTlSheet(c))
     {
         Lists = ["tl"],
-        MakeParts = static () => [.. SheetPart.Tabs(TlTabs, static r => r._tlUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._tlUi.Modal.Length > 0)],
+        MakeParts = static () => [.. TlTabs.Parts(static r => r._tlUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._tlUi.Modal.Length > 0)],
         TourCloses = true,
         Tour =
         [
