@@ -17,6 +17,15 @@ internal sealed class CanarySheets
     internal const string Scans = "canary: a list walked every frame that draws nothing more";
 
     /// <summary>
+    /// A list whose rows are counted every frame by one field (a look-up and a compare a row, about ten nanoseconds):
+    /// a cost small beside the frame at any number of rows a twice-the-frame bound allows.
+    /// </summary>
+    internal const string Counts = "canary: a list counted every frame by one field";
+
+    /// <summary>A sheet no view packet feeds that counts the own record's gear every frame by one field.</summary>
+    internal const string CountsOwn = "canary: a sheet with no view packet counting the own record every frame";
+
+    /// <summary>
     /// A button that takes the press under a pop-up, reading the press as it came rather than as the kit left it; and
     /// one that fires on the release of a press it saw go down, by its own rectangle rather than the kit's hold on
     /// the press, so a pop-up that opens between the two lets the release through.
@@ -103,7 +112,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
+        [Sound, ListRestartsClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -131,6 +140,9 @@ internal sealed class CanarySheets
 
     /// <summary>What the walking sheet sums, kept so that nothing takes the walk away.</summary>
     internal static double Walked;
+
+    /// <summary>What the counting sheets count, kept so that nothing takes the count away.</summary>
+    internal static int Counted;
 
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
@@ -387,6 +399,31 @@ internal sealed class CanarySheets
 
             Walked = sum;
         }
+
+        if (_open == Counts)
+        {
+            // The fault: the rows counted by their name each frame, a count the frame never draws.
+            int n = 0;
+            foreach (var e in _rows)
+            {
+                if (e is Dictionary<string, object?> d && d.TryGetValue("name", out var v) && v is string t && t.Length > 0) n++;
+            }
+
+            Counted = n;
+        }
+
+        if (_open == CountsOwn)
+        {
+            // The fault: the own gear counted by its slot each frame.
+            int n = 0;
+            foreach (var g in c.Self.gear)
+            {
+                if (string.CompareOrdinal(g.slot, "weapon") == 0 || g.name.Length > 40) n++;
+            }
+
+            Counted = n;
+            return;
+        }
         if (_row.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), _row, _st, new Color(1, 1, 1, 1));
         if (!_clock.Started) return;
         long secs = _clock.SecsAt(c.RealNow);
@@ -467,6 +504,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [Theory]
     [InlineData(CanarySheets.Sound, false)]
     [InlineData(CanarySheets.Scans, true)]
+    [InlineData(CanarySheets.Counts, true)]
+    [InlineData(CanarySheets.CountsOwn, true)]
     public void TheTimeBound_SeesAListWalkedEveryFrame(string sheet, bool found)
     {
         var fault = SheetTimeSweepTests.TimeFault(world, sheet);
@@ -712,7 +751,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
             () => Task.FromResult(Has(HostileOnTabs("tab kept"), "draws none of the grown rows it was sent (sweep_tab"))));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
-        list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
+        foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
+            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
         list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
@@ -828,7 +868,8 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
     {
         foreach (var name in Names)
         {
-            Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name) : CanarySheets.Views();
+            Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name)
+                : name == CanarySheets.CountsOwn ? [] : CanarySheets.Views();
         }
     }
 }
