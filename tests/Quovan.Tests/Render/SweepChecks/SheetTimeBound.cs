@@ -82,7 +82,7 @@ internal static class SheetTime
     internal static int Looked;
 
     /// <summary>The most rows each list of the own record grows to.</summary>
-    internal const int OwnRows = SheetSweep.ManyRows;
+    internal const int OwnRows = 30_000;
 
     /// <summary>The share of the 20-row frame a many-row frame may cost more on a loaded machine, and a least slack in milliseconds.</summary>
     internal const double Share = 0.25, Floor = 0.06;
@@ -209,6 +209,7 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal)) return;
         var fault = TimeFault(world, sheet);
+        if (world.Roads.TryGetValue(sheet, out var road)) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
         Assert.True(fault == null, sheet + ": " + fault);
     }
 
@@ -249,5 +250,11 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
     }
 }
 
-/// <summary>The sweep's world for the time bound alone.</summary>
-public sealed class SheetTimeWorld : OwnSweepWorld<SheetTimeWorld>;
+/// <summary>The sweep's world for the time bound alone: every page the mortal body reaches, each sheet's tabs, pages and boxes too.</summary>
+public sealed class SheetTimeWorld : OwnSweepWorld<SheetTimeWorld>
+{
+    /// <summary>What last kept a page's road from it, by the page's name.</summary>
+    internal readonly Dictionary<string, string> Roads = new(StringComparer.Ordinal);
+
+    protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Pages(H, r, c, Roads);
+}
