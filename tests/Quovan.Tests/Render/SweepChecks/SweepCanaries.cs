@@ -728,12 +728,18 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }
 
-    /// <summary>The sweep's checks: its test methods run over every sheet of a sweep world.</summary>
+    /// <summary>
+    /// The case sources the sweep's checks run over: the sheets of a sweep world, the parts of each world state, the
+    /// villagers' dialogs, the account menu's pages. A check over any of them is a check of the sweep.
+    /// </summary>
+    internal static readonly string[] CaseSources = ["Sheets", "Parts", "Villagers", "Pages"];
+
+    /// <summary>The sweep's checks: the test methods, anywhere in the tests, run over one of its case sources.</summary>
     internal static string[] Checks() =>
-        typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => t.Namespace == typeof(SheetSweepTests).Namespace)
-            .SelectMany(static t => t.GetMethods())
-            .Where(static m => m.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => d.MemberName == "Sheets"))
-            .Select(static m => m.DeclaringType!.Name + "." + m.Name).Order(StringComparer.Ordinal).ToArray();
+        typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => !t.IsAbstract || t.IsSealed)
+            .SelectMany(static t => t.GetMethods().Select(m => (Type: t, Method: m)))
+            .Where(static x => x.Method.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => CaseSources.Contains(d.MemberName)))
+            .Select(static x => x.Type.Name + "." + x.Method.Name).Distinct().Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Each check's canaries, each with whether the check, run on it, reports its fault.</summary>
     private List<(string Check, string Canary, Func<Task<bool>> Found)> Canaries()
@@ -784,6 +790,30 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
                 async () => (await HeldAnswerTaps.Faults(world, sheet)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
+        // The villagers' dialogs and the account menu's pages run the sheets' check families under names of their own:
+        // each family's canaries, run once, count for them too (the parts' checks count by their family's name).
+        var (fault, seen) = SheetSweepFaultTests.ListFaults[0];
+        var hostile = new Lazy<bool>(() => Has(HostileOnList(fault), seen));
+        var slow = new Lazy<bool>(() => SheetTimeSweepTests.TimeFault(world, CanarySheets.Counts) != null);
+        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.", StringComparison.Ordinal)))
+        {
+            list.Add((check, "list: " + fault, () => Task.FromResult(hostile.Value)));
+            list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
+        }
+
+        foreach (var check in Checks().Where(static k => k.StartsWith("AccountMenuSweepTests.", StringComparison.Ordinal)))
+            list.Add((check, "a thread laid out again every frame", async () =>
+            {
+                try
+                {
+                    await new Menu.AccountMenuSweepTests().AThreadLaidOutAgainEveryFrame_IsOverTheBound();
+                    return true;
+                }
+                catch (Xunit.Sdk.XunitException)
+                {
+                    return false;
+                }
+            }));
         return list;
     }
 
@@ -803,13 +833,30 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         return SheetSweepFaultTests.HostileOnTabs(world.H, world.R, fault);
     }
 
+    /// <summary>The checks a case source runs under a name of its own, by the check family whose canaries they share.</summary>
+    private static readonly Dictionary<string, string> Families = new(StringComparer.Ordinal)
+    {
+        ["PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments"] = "SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments",
+        ["EveryPart_DrawsItsHostileViewsWithinTheBound"] = "HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure",
+        ["AnotherAccount_SeesNothingOfTheFirstsDivineAbilities"] = "AnotherAccount_SeesNothingOfTheFirst",
+        ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
+    };
+
+    /// <summary>A check's family: its method's name (a case source runs a family under the family's name, or one of <see cref="Families"/>).</summary>
+    internal static string Family(string check)
+    {
+        string m = check[(check.IndexOf('.', StringComparison.Ordinal) + 1)..];
+        return Families.GetValueOrDefault(m, m);
+    }
+
     [Fact]
     public async Task EveryCheckOfTheSweep_HasCanaries_AndEachCanaryFailsItsCheck()
     {
         var canaries = Canaries();
         var checks = Checks();
-        Assert.True(checks.Length >= 6, "the sweep's checks were not found: " + string.Join(", ", checks));
-        var bare = checks.Where(k => canaries.All(x => x.Check != k)).ToList();
+        Assert.True(checks.Length >= 40, "the sweep's checks were not found: " + string.Join(", ", checks));
+        // Every check over every case source counts: each has canaries of its own, or runs a family whose canaries fail.
+        var bare = checks.Where(k => canaries.All(x => x.Check != k && Family(x.Check) != Family(k))).ToList();
         var strays = canaries.Select(static x => x.Check).Distinct().Where(k => !checks.Contains(k)).ToList();
         var missed = new List<string>();
         foreach (var (check, canary, found) in canaries)
