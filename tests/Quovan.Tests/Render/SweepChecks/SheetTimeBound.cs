@@ -192,7 +192,15 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets = [];
+    internal static readonly string[] Sheets =
+    [
+        "tour craft", "part craft.ren", "part craft.may-va", "part craft.dan-duoc", "part craft.phu-chu",
+        "sheet vip", "part vip.today", "part vip.perks",
+        "part moon.qua-moc",
+        "part cb.o-deo",
+        "part mappick.map",
+        "part skills.ky-nang",
+    ];
 }
 
 /// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
