@@ -792,12 +792,12 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
         // The villagers' dialogs and the account menu's pages run the sheets' check families under names of their own:
         // each family's canaries, run once, count for them too (the parts' checks count by their family's name).
-        var (fault, seen) = SheetSweepFaultTests.ListFaults[0];
-        var hostile = new Lazy<bool>(() => Has(HostileOnList(fault), seen));
+        var (listFault, listSeen) = SheetSweepFaultTests.ListFaults[0];
+        var hostile = new Lazy<bool>(() => Has(HostileOnList(listFault), listSeen));
         var slow = new Lazy<bool>(() => SheetTimeSweepTests.TimeFault(world, CanarySheets.Counts) != null);
         foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.", StringComparison.Ordinal)))
         {
-            list.Add((check, "list: " + fault, () => Task.FromResult(hostile.Value)));
+            list.Add((check, "list: " + listFault, () => Task.FromResult(hostile.Value)));
             list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
         }
 
