@@ -801,19 +801,11 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
         }
 
-        foreach (var check in Checks().Where(static k => k.StartsWith("AccountMenuSweepTests.", StringComparison.Ordinal)))
-            list.Add((check, "a thread laid out again every frame", async () =>
-            {
-                try
-                {
-                    await new Menu.AccountMenuSweepTests().AThreadLaidOutAgainEveryFrame_IsOverTheBound();
-                    return true;
-                }
-                catch (Xunit.Sdk.XunitException)
-                {
-                    return false;
-                }
-            }));
+        // The account menu's pages run on a game of their own (a second game in the process would close this world's):
+        // their canary is a test of its class, which must stand beside the check.
+        foreach (var (check, canary) in OwnGameCanaries)
+            list.Add((check, canary, () => Task.FromResult(typeof(SweepCanaryTests).Assembly.GetType("Quovan.Tests.Menu." + canary[..canary.IndexOf('.', StringComparison.Ordinal)])
+                ?.GetMethod(canary[(canary.IndexOf('.', StringComparison.Ordinal) + 1)..])?.GetCustomAttributes(typeof(FactAttribute), false).Length > 0)));
         return list;
     }
 
@@ -832,6 +824,10 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         world.H.Frames(1);
         return SheetSweepFaultTests.HostileOnTabs(world.H, world.R, fault);
     }
+
+    /// <summary>Checks on a game of their own, with the canary test that stands beside each.</summary>
+    private static readonly (string Check, string Canary)[] OwnGameCanaries =
+        [("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound")];
 
     /// <summary>The checks a case source runs under a name of its own, by the check family whose canaries they share.</summary>
     private static readonly Dictionary<string, string> Families = new(StringComparer.Ordinal)
