@@ -31,6 +31,31 @@ public sealed class SheetLayoutTests
         return all;
     }
 
+    /// <summary>
+    /// Every page the mortal body reaches: the sheets as <see cref="Sheets"/> opens them, then each tab, page and box
+    /// of each registered sheet (one its sheet opens on too) reached by its road, as a player reaches it: its sheet's
+    /// opener, then the controls on the way and its own, the list scrolled to a control below its view. What kept a
+    /// page's road from it goes to <paramref name="roads"/>, by the page's name.
+    /// </summary>
+    internal static List<(string Name, Action<GameRenderer, GameClient> Open)> Pages(BootHarness h, GameRenderer r, GameClient c, Dictionary<string, string> roads)
+    {
+        var all = Sheets(r, c);
+        foreach (var s in SheetRegistry.All)
+        {
+            foreach (var p in s.Parts.Where(p => SheetRoads.Home(s, p) == SheetRoads.Mortal && SheetRoads.Meets(SheetRoads.Mortal, p.Needs)))
+            {
+                string name = PartSweep.Name(s, p);
+                all.Add((name, (g, cl) =>
+                {
+                    if (SheetRoads.Reach(h, g, cl, s, p) is { } fault) roads[name] = fault;
+                    else roads.Remove(name);
+                }));
+            }
+        }
+
+        return all;
+    }
+
     internal static void CloseAll(GameRenderer r, GameClient c)
     {
         r.TourCloseAll(c);

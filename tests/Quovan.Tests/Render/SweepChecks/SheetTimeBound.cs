@@ -27,66 +27,180 @@ internal static class ThreadCpu
 }
 
 /// <summary>
-/// The time bound on a sheet: its frame with its views grown to many rows costs at most about twice its frame at 20
-/// rows plus a small constant, in the frame thread's own CPU time (the median of several frames, both measured in the
-/// same run), so a per-row walk that draws nothing more (a scan, a sum, a compare) fails however little it draws.
+/// The time bound on a sheet, by its slope: its frame with its views and its own record grown from 20 rows to many
+/// costs, in the frame thread's own CPU time, no more than a small cost per row added over the 20-row frame (and a
+/// share of that frame a loaded machine may add), so a per-row walk that draws nothing more (a scan, a sum, a count)
+/// fails however little it draws. Each size is taken at the least of several frames, the sizes measured in turns one
+/// straight after the other, and a frame over the bound is measured again before it is held against the sheet: a
+/// loaded machine slows a frame now and then, a cost that grows with the rows is there every time.
 /// </summary>
 internal static class SheetTime
 {
     internal const int Rows = 100_000, Measured = 9, Turns = 3;
 
+    /// <summary>The frames of each size in a turn, the least of which stands for the size in that turn.</summary>
+    internal const int Frames = 5;
+
     /// <summary>
-    /// The most a many-row frame may cost, in milliseconds: twice the 20-row frame and one more. The optimised build's
-    /// frames cost a millisecond or two, so a walk of every row (twenty nanoseconds or more each, two milliseconds and
-    /// more at these rows) stands above it, a loaded machine's slow stretches too.
+    /// The most a row added may cost the frame, as a share of one look-up in each of as many rows, timed on the same
+    /// thread in the same turn (<see cref="LookupNs"/>): a frame that touches each row once (a look-up, a compare)
+    /// spends a whole one or more, a frame that lays out only its view spends none. A loaded machine slows the look-ups
+    /// as it slows the frames, so the bound moves with it.
+    /// </summary>
+    internal const double PerRowShare = 0.4;
+
+    /// <summary>The least per-row bound, in nanoseconds, however quick the look-ups.</summary>
+    internal const double PerRowNs = 1.5;
+
+    private static List<object?>? _lookupRows;
+
+    /// <summary>What one look-up by key in each of <see cref="Rows"/> rows costs the calling thread, per row, in nanoseconds (the least of three).</summary>
+    internal static double LookupNs()
+    {
+        var rows = _lookupRows ??= Enumerable.Range(0, Rows).Select(static i => (object?)new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["id"] = i, ["name"] = "r" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        }).ToList();
+        double least = double.MaxValue;
+        for (int turn = 0; turn < 3; turn++)
+        {
+            double t0 = ThreadCpu.Ms();
+            int n = 0;
+            foreach (var e in rows)
+            {
+                if (e is Dictionary<string, object?> d && d.TryGetValue("name", out var v) && v is string t && t.Length > 0) n++;
+            }
+
+            least = Math.Min(least, (ThreadCpu.Ms() - t0) * 1e6 / rows.Count);
+            Looked = n;
+        }
+
+        return least;
+    }
+
+    /// <summary>What the look-ups counted, kept so that nothing takes them away.</summary>
+    internal static int Looked;
+
+    /// <summary>The most rows each list of the own record grows to.</summary>
+    internal const int OwnRows = 30_000;
+
+    /// <summary>The share of the 20-row frame a many-row frame may cost more on a loaded machine, and a least slack in milliseconds.</summary>
+    internal const double Share = 0.25, Floor = 0.06;
+
+    /// <summary>
+    /// The most a many-row frame may cost, in milliseconds, against a fair frame, when no slope is measured (a map's
+    /// objects, the world layer, the account menu's pages): twice the fair frame and one more.
     /// </summary>
     internal static double Bound(double fair) => 2 * fair + 1;
+
+    /// <summary>The most a frame with <paramref name="added"/> rows more may cost over the 20-row frame <paramref name="fair"/>, in milliseconds.</summary>
+    internal static double Slope(double fair, int added, double lookupNs) => PerRow(lookupNs) * 1e-6 * Math.Max(0, added) + Share * fair + Floor;
+
+    /// <summary>The most a row may cost, in nanoseconds, when a look-up costs <paramref name="lookupNs"/>.</summary>
+    internal static double PerRow(double lookupNs) => Math.Max(PerRowNs, PerRowShare * lookupNs);
 
     /// <summary>The median of <see cref="Measured"/> frames' CPU time on the frame thread.</summary>
     internal static double Median(BootHarness h)
     {
         var ms = new double[Measured];
-        for (int i = 0; i < Measured; i++)
-        {
-            double t0 = ThreadCpu.Ms();
-            h.Frames(1);
-            ms[i] = ThreadCpu.Ms() - t0;
-        }
-
+        for (int i = 0; i < Measured; i++) ms[i] = One(h);
         Array.Sort(ms);
         return ms[Measured / 2];
     }
 
-    private static double At(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply, int rows)
+    /// <summary>The least of <paramref name="frames"/> frames' CPU time on the frame thread.</summary>
+    internal static double Least(BootHarness h, int frames = Frames)
     {
-        foreach (var v in views) apply(TestServer.World.HostileView.Inflate(v, rows, Mode.Fair));
-        h.Frames(3);
-        return Median(h);
+        double least = double.MaxValue;
+        for (int i = 0; i < frames; i++) least = Math.Min(least, One(h));
+        return least;
     }
 
-    /// <summary>The time fault of an open sheet given its views through <paramref name="apply"/>, or null.</summary>
-    internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
+    private static double One(BootHarness h)
     {
-        if (views.Count == 0) return null;
-        // The 20-row and the many-row frames are measured in turns, one straight after the other, and each turn's
-        // many-row frame is held to its own 20-row frame's bound: a slow stretch of the machine falls on both frames of
-        // a turn alike. The turn in the middle decides, so neither one slow 20-row frame nor one slow many-row frame does.
-        var turns = new (double Fair, double Many)[Turns];
-        for (int i = 0; i < Turns; i++) turns[i] = (At(h, views, apply, SheetSweep.FairRows), At(h, views, apply, Rows));
-        Array.Sort(turns, static (a, b) => (a.Many - Bound(a.Fair)).CompareTo(b.Many - Bound(b.Fair)));
-        var (fair, many) = turns[Turns / 2];
-        SheetSweepTests.Trace("time: " + fair.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20, "
-                              + many.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at " + SheetSweep.Num(Rows));
-        return many <= Bound(fair) ? null
-            : "a frame at " + SheetSweep.Num(Rows) + " rows costs " + many.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
-              + " ms of the frame thread against " + fair.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20";
+        double t0 = ThreadCpu.Ms();
+        h.Frames(1);
+        return ThreadCpu.Ms() - t0;
+    }
+
+    /// <summary>The own record grown once per size and per record while one sheet is measured (growing it costs more than its frames).</summary>
+    private static readonly Dictionary<(Dictionary<string, object?>, int), Dictionary<string, object?>> Grown = new();
+
+    private static Dictionary<string, object?> At(Dictionary<string, object?> v, int rows)
+    {
+        if (MiniJson.Str(v, "k", "") != SheetSweep.OwnRecord) return TestServer.World.HostileView.Inflate(v, rows, Mode.Fair);
+        // The own record grows every list it holds at once, so it grows to fewer rows: the frame's own reads of it (the
+        // HUD's, the world's) add up over its thirty lists, which a sheet's one list of as many rows does not show.
+        rows = Math.Min(rows, OwnRows);
+        if (!Grown.TryGetValue((v, rows), out var made)) Grown[(v, rows)] = made = SheetSweep.Inflate(v, rows, Mode.Fair, whole: true);
+        return made;
+    }
+
+    /// <summary>The rows the grown views add over the 20-row ones, the own record's counted at its own size when it is the only view.</summary>
+    private static int Added(List<Dictionary<string, object?>> views, int rows) =>
+        (views.Any(static v => MiniJson.Str(v, "k", "") != SheetSweep.OwnRecord) ? rows : Math.Min(rows, OwnRows)) - SheetSweep.FairRows;
+
+    private static double Measure(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows)
+    {
+        foreach (var v in views) give(At(v, rows));
+        h.Frames(3);
+        return Least(h);
+    }
+
+    /// <summary>
+    /// The time fault of an open sheet given its views (its packets and its own record) through <paramref name="give"/>,
+    /// or null. A sheet with no view packet is measured on its own record alone: none goes unmeasured.
+    /// </summary>
+    internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows = Rows)
+    {
+        Grown.Clear();
+        int added = Added(views, rows);
+        try
+        {
+            double fair = double.MaxValue, many = double.MaxValue, lookup = double.MaxValue;
+            // A first verdict over the bound is measured again: both passes' least frames decide.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int i = 0; i < Turns; i++)
+                {
+                    fair = Math.Min(fair, Measure(h, views, give, SheetSweep.FairRows));
+                    many = Math.Min(many, Measure(h, views, give, rows));
+                }
+
+                lookup = Math.Min(lookup, LookupNs());
+
+                if (many - fair <= Slope(fair, added, lookup)) break;
+            }
+
+            string Ms(double x) => x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            double perRow = (many - fair) * 1e6 / added;
+            SheetSweepTests.Trace("time: " + Ms(fair) + " ms at 20, " + Ms(many) + " ms at " + SheetSweep.Num(added + SheetSweep.FairRows) + " ("
+                                  + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)");
+            return many - fair <= Slope(fair, added, lookup) ? null
+                : "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows costs " + Ms(many) + " ms of the frame thread against " + Ms(fair) + " ms at 20: "
+                  + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, over the bound of "
+                  + Ms(Slope(fair, added, lookup)) + " ms (" + PerRow(lookup).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, "
+                  + (100 * PerRowShare).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " % of a look-up's " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)";
+        }
+        finally
+        {
+            Grown.Clear();
+        }
     }
 }
 
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets = [];
+    internal static readonly string[] Sheets =
+    [
+        "tour craft", "part craft.ren", "part craft.may-va", "part craft.dan-duoc", "part craft.phu-chu",
+        "sheet vip", "part vip.today", "part vip.perks",
+        "part moon.qua-moc",
+        "part cb.o-deo",
+        "part mappick.map",
+        "part skills.ky-nang",
+    ];
 }
 
 /// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
@@ -98,11 +212,12 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
-    public void ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime(string sheet)
+    public void ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string sheet)
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal)) return;
         var fault = TimeFault(world, sheet);
+        if (world.Roads.TryGetValue(sheet, out var road)) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
         Assert.True(fault == null, sheet + ": " + fault);
     }
 
@@ -110,14 +225,15 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
     internal static string? TimeFault(SheetSweepWorld world, string sheet)
     {
         var (h, c) = (world.H, world.C);
-        var views = world.Views[sheet];
+        // The sheet's packets and its own record: a sheet the snapshots alone feed is measured on its record.
+        List<Dictionary<string, object?>> views = [.. world.Views[sheet], world.Own[sheet]];
         SheetSweepTests.Trace("time of " + sheet);
         world.Open(sheet);
         h.Frames(1);
         c.NetHeld = true;
         try
         {
-            return SheetTime.Fault(h, views, c.HandleRoot);
+            return SheetTime.Fault(h, views, v => SheetSweep.Give(c, v));
         }
         finally
         {
@@ -126,7 +242,7 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
             {
                 try
                 {
-                    c.HandleRoot(TestServer.World.HostileView.Inflate(v, 0, Mode.Fair));
+                    SheetSweep.Give(c, SheetSweep.Inflate(v, 0, Mode.Fair));
                 }
                 catch (Exception)
                 {
@@ -142,5 +258,11 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
     }
 }
 
-/// <summary>The sweep's world for the time bound alone.</summary>
-public sealed class SheetTimeWorld : OwnSweepWorld<SheetTimeWorld>;
+/// <summary>The sweep's world for the time bound alone: every page the mortal body reaches, each sheet's tabs, pages and boxes too.</summary>
+public sealed class SheetTimeWorld : OwnSweepWorld<SheetTimeWorld>
+{
+    /// <summary>What last kept a page's road from it, by the page's name.</summary>
+    internal readonly Dictionary<string, string> Roads = new(StringComparer.Ordinal);
+
+    protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Pages(H, r, c, Roads);
+}

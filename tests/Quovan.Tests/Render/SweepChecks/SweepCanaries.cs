@@ -17,6 +17,15 @@ internal sealed class CanarySheets
     internal const string Scans = "canary: a list walked every frame that draws nothing more";
 
     /// <summary>
+    /// A list whose rows are counted every frame by one field (a look-up and a compare a row, about ten nanoseconds):
+    /// a cost small beside the frame at any number of rows a twice-the-frame bound allows.
+    /// </summary>
+    internal const string Counts = "canary: a list counted every frame by one field";
+
+    /// <summary>A sheet no view packet feeds that counts the own record's gear every frame by one field.</summary>
+    internal const string CountsOwn = "canary: a sheet with no view packet counting the own record every frame";
+
+    /// <summary>
     /// A button that takes the press under a pop-up, reading the press as it came rather than as the kit left it; and
     /// one that fires on the release of a press it saw go down, by its own rectangle rather than the kit's hold on
     /// the press, so a pop-up that opens between the two lets the release through.
@@ -103,7 +112,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, Allocates, Scans, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
+        [Sound, ListRestartsClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -131,6 +140,9 @@ internal sealed class CanarySheets
 
     /// <summary>What the walking sheet sums, kept so that nothing takes the walk away.</summary>
     internal static double Walked;
+
+    /// <summary>What the counting sheets count, kept so that nothing takes the count away.</summary>
+    internal static int Counted;
 
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
@@ -387,6 +399,31 @@ internal sealed class CanarySheets
 
             Walked = sum;
         }
+
+        if (_open == Counts)
+        {
+            // The fault: the rows counted by their name each frame, a count the frame never draws.
+            int n = 0;
+            foreach (var e in _rows)
+            {
+                if (e is Dictionary<string, object?> d && d.TryGetValue("name", out var v) && v is string t && t.Length > 0) n++;
+            }
+
+            Counted = n;
+        }
+
+        if (_open == CountsOwn)
+        {
+            // The fault: the own gear counted by its slot each frame.
+            int n = 0;
+            foreach (var g in c.Self.gear)
+            {
+                if (string.CompareOrdinal(g.slot, "weapon") == 0 || g.name.Length > 40) n++;
+            }
+
+            Counted = n;
+            return;
+        }
         if (_row.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), _row, _st, new Color(1, 1, 1, 1));
         if (!_clock.Started) return;
         long secs = _clock.SecsAt(c.RealNow);
@@ -467,6 +504,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [Theory]
     [InlineData(CanarySheets.Sound, false)]
     [InlineData(CanarySheets.Scans, true)]
+    [InlineData(CanarySheets.Counts, true)]
+    [InlineData(CanarySheets.CountsOwn, true)]
     public void TheTimeBound_SeesAListWalkedEveryFrame(string sheet, bool found)
     {
         var fault = SheetTimeSweepTests.TimeFault(world, sheet);
@@ -689,12 +728,18 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }
 
-    /// <summary>The sweep's checks: its test methods run over every sheet of a sweep world.</summary>
+    /// <summary>
+    /// The case sources the sweep's checks run over: the sheets of a sweep world, the parts of each world state, the
+    /// villagers' dialogs, the account menu's pages. A check over any of them is a check of the sweep.
+    /// </summary>
+    internal static readonly string[] CaseSources = ["Sheets", "Parts", "Villagers", "Pages"];
+
+    /// <summary>The sweep's checks: the test methods, anywhere in the tests, run over one of its case sources.</summary>
     internal static string[] Checks() =>
-        typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => t.Namespace == typeof(SheetSweepTests).Namespace)
-            .SelectMany(static t => t.GetMethods())
-            .Where(static m => m.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => d.MemberName == "Sheets"))
-            .Select(static m => m.DeclaringType!.Name + "." + m.Name).Order(StringComparer.Ordinal).ToArray();
+        typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => !t.IsAbstract || t.IsSealed)
+            .SelectMany(static t => t.GetMethods().Select(m => (Type: t, Method: m)))
+            .Where(static x => x.Method.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => CaseSources.Contains(d.MemberName)))
+            .Select(static x => x.Type.Name + "." + x.Method.Name).Distinct().Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Each check's canaries, each with whether the check, run on it, reports its fault.</summary>
     private List<(string Check, string Canary, Func<Task<bool>> Found)> Canaries()
@@ -712,7 +757,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
             () => Task.FromResult(Has(HostileOnTabs("tab kept"), "draws none of the grown rows it was sent (sweep_tab"))));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
-        list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
+        foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
+            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
         list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
@@ -744,6 +790,22 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
                 async () => (await HeldAnswerTaps.Faults(world, sheet)).Any(f => f.StartsWith("'" + CanarySheets.BelowButton + "': ", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal))));
         list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
             async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
+        // The villagers' dialogs and the account menu's pages run the sheets' check families under names of their own:
+        // each family's canaries, run once, count for them too (the parts' checks count by their family's name).
+        var (listFault, listSeen) = SheetSweepFaultTests.ListFaults[0];
+        var hostile = new Lazy<bool>(() => Has(HostileOnList(listFault), listSeen));
+        var slow = new Lazy<bool>(() => SheetTimeSweepTests.TimeFault(world, CanarySheets.Counts) != null);
+        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.", StringComparison.Ordinal)))
+        {
+            list.Add((check, "list: " + listFault, () => Task.FromResult(hostile.Value)));
+            list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
+        }
+
+        // The account menu's pages run on a game of their own (a second game in the process would close this world's):
+        // their canary is a test of its class, which must stand beside the check.
+        foreach (var (check, canary) in OwnGameCanaries)
+            list.Add((check, canary, () => Task.FromResult(typeof(SweepCanaryTests).Assembly.GetType("Quovan.Tests.Menu." + canary[..canary.IndexOf('.', StringComparison.Ordinal)])
+                ?.GetMethod(canary[(canary.IndexOf('.', StringComparison.Ordinal) + 1)..])?.GetCustomAttributes(typeof(FactAttribute), false).Length > 0)));
         return list;
     }
 
@@ -763,13 +825,34 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         return SheetSweepFaultTests.HostileOnTabs(world.H, world.R, fault);
     }
 
+    /// <summary>Checks on a game of their own, with the canary test that stands beside each.</summary>
+    private static readonly (string Check, string Canary)[] OwnGameCanaries =
+        [("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound")];
+
+    /// <summary>The checks a case source runs under a name of its own, by the check family whose canaries they share.</summary>
+    private static readonly Dictionary<string, string> Families = new(StringComparer.Ordinal)
+    {
+        ["PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments"] = "SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments",
+        ["EveryPart_DrawsItsHostileViewsWithinTheBound"] = "HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure",
+        ["AnotherAccount_SeesNothingOfTheFirstsDivineAbilities"] = "AnotherAccount_SeesNothingOfTheFirst",
+        ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
+    };
+
+    /// <summary>A check's family: its method's name (a case source runs a family under the family's name, or one of <see cref="Families"/>).</summary>
+    internal static string Family(string check)
+    {
+        string m = check[(check.IndexOf('.', StringComparison.Ordinal) + 1)..];
+        return Families.GetValueOrDefault(m, m);
+    }
+
     [Fact]
     public async Task EveryCheckOfTheSweep_HasCanaries_AndEachCanaryFailsItsCheck()
     {
         var canaries = Canaries();
         var checks = Checks();
-        Assert.True(checks.Length >= 6, "the sweep's checks were not found: " + string.Join(", ", checks));
-        var bare = checks.Where(k => canaries.All(x => x.Check != k)).ToList();
+        Assert.True(checks.Length >= 40, "the sweep's checks were not found: " + string.Join(", ", checks));
+        // Every check over every case source counts: each has canaries of its own, or runs a family whose canaries fail.
+        var bare = checks.Where(k => canaries.All(x => x.Check != k && Family(x.Check) != Family(k))).ToList();
         var strays = canaries.Select(static x => x.Check).Distinct().Where(k => !checks.Contains(k)).ToList();
         var missed = new List<string>();
         foreach (var (check, canary, found) in canaries)
@@ -828,7 +911,8 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
     {
         foreach (var name in Names)
         {
-            Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name) : CanarySheets.Views();
+            Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name)
+                : name == CanarySheets.CountsOwn ? [] : CanarySheets.Views();
         }
     }
 }
