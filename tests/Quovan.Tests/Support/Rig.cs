@@ -10,7 +10,7 @@ namespace Quovan.Tests;
 /// something (<see cref="RunUntil(Func{bool}, int, string)"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
 /// </summary>
-public abstract class Rig
+public abstract partial class Rig
 {
     /// <summary>The frames a sheet is given to open after its control is pressed.</summary>
     public const int OpenFrames = 120;
