@@ -123,22 +123,60 @@ public abstract partial class Rig
         int way = 1;
         for (int i = 0; i < most; i++)
         {
-            if (Control(text) is { } at) return at;
-            var lists = Lists();
+            var (seen, lists) = Look(text);
+            if (seen is { } at) return at;
             if (lists.Count == 0) break;
             var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists[^1];
             if (list.Shown.Width <= 0) break;
-            float before = list.Position.Y;
             Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, 4 * way);
             var after = Lists().LastOrDefault(l => l.Shown.Overlaps(list.Shown));
-            if (after.Shown.Width > 0 && after.Position.Y == before)
+            if (after.Shown.Width > 0 && after.Position.Y == list.Position.Y)
             {
                 if (way < 0) break;
                 way = -1;
             }
         }
 
-        return Control(text) ?? throw new Xunit.Sdk.XunitException($"\"{text}\" is in no list's view, scrolled to either end; the screen showed: {Showed()}");
+        return Look(text).Seen ?? throw new Xunit.Sdk.XunitException($"\"{text}\" is in no list's view, scrolled to either end; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// One more frame's lists, and where it shows <paramref name="text"/> to a player: its last draw inside its clip, or
+    /// else its last press area that lies inside the view of every list whose content holds it (a list lays out the press
+    /// areas of rows scrolled out of its view too).
+    /// </summary>
+    private (Rect? Seen, List<ScrollSeen> Lists) Look(string text)
+    {
+        var lists = new List<ScrollSeen>();
+        var hits = new List<(Rect At, string Name)>();
+        var gui = Host.Gui;
+        var prior = gui.ScrollWatch;
+        gui.ScrollWatch = lists.Add;
+        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            gui.ScrollWatch = prior;
+            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
+        }
+
+        var all = Drawn(text);
+        for (int i = all.Length - 1; i >= 0; i--)
+            if (InView(all[i].Rect, all[i].HasClip ? all[i].Clip : null))
+                return (all[i].Rect, lists);
+        string tr = L10n.Tr(text);
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Name != text && hits[i].Name != tr || !InView(hits[i].At, null)) continue;
+            var r = hits[i].At;
+            var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (lists.All(l => !l.Content.Contains(mid) || l.Shown.Contains(mid))) return (r, lists);
+        }
+
+        return (null, lists);
     }
 
     /// <summary>Selects the row written <paramref name="text"/>: its list scrolled to it (<see cref="ScrollTo"/>) and the row pressed as a player does.</summary>
@@ -150,18 +188,24 @@ public abstract partial class Rig
     }
 
     /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it goes; fails when it does not get there.</summary>
-    public void ScrollToEnd(Vector2? over = null, int most = 60)
+    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most);
+
+    /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) back to its top by the wheel.</summary>
+    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most);
+
+    private void ScrollToEdge(bool end, Vector2? over, int most)
     {
         for (int i = 0; i < most; i++)
         {
             var lists = Lists();
             var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists.LastOrDefault();
-            if (list.Shown.Width <= 0 || list.Position.Y >= list.Max.Y) return;
+            float left = end ? list.Max.Y - list.Position.Y : list.Position.Y;
+            if (list.Shown.Width <= 0 || left <= 0) return;
             // A free-spinning wheel: as many notches in one turn as the rest of the list takes (a notch moves a list 20 units).
-            int notches = (int)Math.Min(100_000, Math.Ceiling((list.Max.Y - list.Position.Y) / 20) + 1);
-            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, notches);
+            int notches = (int)Math.Min(100_000, Math.Ceiling(left / 20) + 1);
+            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, end ? notches : -notches);
         }
 
-        throw new Xunit.Sdk.XunitException($"a list did not reach its end in {most} turns of the wheel; the screen showed: {Showed()}");
+        throw new Xunit.Sdk.XunitException($"a list did not reach its {(end ? "end" : "top")} in {most} turns of the wheel; the screen showed: {Showed()}");
     }
 }
