@@ -69,7 +69,7 @@ internal static class TestReachLeft
         ["Market/MarketRoadTests.cs"] = 2,
         ["Market/MarketSheetTests.cs"] = 15,
         ["MidAutumn/MoonFrameAllocationTests.cs"] = 1,
-        ["MidAutumn/MoonRoadTests.cs"] = 6,
+        ["MidAutumn/MoonRoadTests.cs"] = 3,
         ["Military/MilitarySheetTests.cs"] = 1,
         ["MinhGioi/MgTests.cs"] = 3,
         ["Npc/DialogPanelTests.cs"] = 1,
