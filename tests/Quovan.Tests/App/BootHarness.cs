@@ -62,6 +62,8 @@ public sealed class BootHarness : Rig, IDisposable
 
     public SceneObject? Root => Host.FindObject(Boot.RootName);
 
+    protected override HeadlessBackend Device => Headless;
+
     protected override void PressScreen(float px, float py, int frames)
     {
         Headless.QueueClick(px, py);

@@ -84,6 +84,8 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
         Game.Frames(frames);
     }
 
+    protected override HeadlessBackend Device => Game.Headless;
+
     protected override void PressScreen(float px, float py, int frames)
     {
         Game.Headless.QueueClick(px, py);

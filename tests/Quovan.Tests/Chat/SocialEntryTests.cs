@@ -12,12 +12,6 @@ namespace Quovan.Tests.Chat;
 public sealed class SocialEntryTests
 {
 
-    private static void Click(AccountRig rig, Rect r)
-    {
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     /// <summary>Opens the main menu on a group and presses the tile labelled <paramref name="label"/>.</summary>
     private static void Tile(AccountRig rig, GameRenderer r, int group, string label)
     {
@@ -25,7 +19,7 @@ public sealed class SocialEntryTests
         r.OpenSheet("menu");
         r._menuNhom = group;
         rig.Game.Frames(3);
-        Click(rig, rig.Game.TextDraws.First(d => d.Text == L10n.Tr(label)).Rect);
+        rig.TapAt(rig.Game.TextDraws.First(d => d.Text == L10n.Tr(label)).Rect);
     }
 
     [Fact]
@@ -56,7 +50,7 @@ public sealed class SocialEntryTests
         r._chatTo = ChatWorld.Other;
         r._chatCh = 2;
         rig.Game.Frames(2);
-        Click(rig, rig.Game.TextDraws.First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
+        rig.TapAt(rig.Game.TextDraws.First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
         rig.Game.Headless.QueueText("  chào cả làng ");
         rig.Game.Frames(1);
         rig.Game.Headless.QueueKey(KeyCode.Return);
@@ -70,7 +64,7 @@ public sealed class SocialEntryTests
         r.CloseSocial();
         r._chatCh = 4;
         rig.Game.Frames(2);
-        Click(rig, rig.Game.TextDraws.Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
+        rig.TapAt(rig.Game.TextDraws.Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
         Assert.True(r.SheetIsOpen("chat"));
         Assert.Equal(0, r._chatCh);
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -45,7 +44,7 @@ public sealed class GuildActionAnswerTests
         var (rig, world, r) = await GuildRig.MemberAsync("lao");
         await using var own = rig;
         rig.Game.Headless.Resize(430, 932);
-        r._gdScroll = new Vector2(0, 5000);
+        rig.ScrollTo("Rời bang");
         rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
         // The box's confirm pressed within a double tap of its opening.
@@ -72,7 +71,7 @@ public sealed class GuildActionAnswerTests
         rig.Game.Frames(2);
         world.HoldAnswers = true;
         r.Gd.invite = "Thu Hà";
-        r._gdScroll = new Vector2(0, 5000);
+        rig.ScrollTo("Mời");
         rig.Tap("Mời");
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.True(GameRenderer.GdBusy(c));

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -83,7 +82,7 @@ public sealed class GuildAuctionTests
         Assert.True(rig.Game.Drew("3 phiên đang mở"));
         rig.Tap("Chi tiết");
         Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
-        r._gdScroll = new Vector2(0, 300);
+        rig.ScrollTo("Trả giá");
         rig.Tap("Trả giá");
         Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));
         rig.Tap("Xác nhận");
@@ -113,14 +112,13 @@ public sealed class GuildAuctionTests
         Assert.Equal("buy", r.Gd.ask?.kind);
         rig.Tap("Mua đứt", -1);
         await rig.RunUntil(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
-        r._gdScroll = Vector2.Zero;
-        rig.Game.Frames(2);
+        rig.ScrollToTop();
         Assert.True(rig.Game.Drew("Phiên này đã đóng. Xem ở mục Đã kết thúc."));
         Assert.Equal(50 * Kim, c.Guild!.money);
 
         // The lot without a buyout price offers none.
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_dan");
-        r._gdScroll = new Vector2(0, 300);
+        rig.ScrollTo("Không bán đứt");
         rig.Tap("Không bán đứt");
         Assert.Null(r.Gd.ask);
         Assert.Single(world.Received, o => o.A == "buy");

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.World;
@@ -93,8 +92,7 @@ public sealed class GuildFoundingRoadTests
         rig.Game.Frames(3);
         ImmortalRoad.TapHit(rig, "Bang hội");
         await rig.RunUntil(x => x.Guild != null, "the guild sheet asked nothing");
-        r._gdScroll = new Vector2(0, 5000);
-        rig.Game.Frames(3);
+        rig.ScrollTo("Lập bang");
         rig.Tap("Lập bang", -1);
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
         Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.Texts));

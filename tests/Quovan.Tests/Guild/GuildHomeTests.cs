@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
@@ -48,7 +47,7 @@ public sealed class GuildHomeTests
         var (rig, world, r) = await GuildRig.MemberAsync("lao");
         await using var own = rig;
         rig.Game.Headless.Resize(430, 932);
-        r._gdScroll = new Vector2(0, 5000);
+        rig.ScrollTo("Rời bang");
         rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
         rig.Tap("Huỷ");
@@ -94,7 +93,7 @@ public sealed class GuildHomeTests
         Assert.True(notice.HasText);
         Assert.False(r.Gd.noticeEdit);
 
-        r._gdScroll = new Vector2(0, 5000);
+        rig.ScrollTo("Đang nhận tự do");
         rig.Tap("Đang nhận tự do");
         await rig.RunUntil(x => !x.Guild!.open);
         Assert.Equal(-1d, world.Received.Last(o => o.A == "open").N);

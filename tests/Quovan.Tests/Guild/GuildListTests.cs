@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -36,14 +35,9 @@ public sealed class GuildListTests
         else Assert.Equal((10_000, true), (r.GdLogList.Count, r.GdLogList.Measured is > 0 and < 60));
         Assert.InRange(rig.Texts.Length, 1, 400);
 
-        // Scrolled to the end, the last row is drawn and still only a few were laid out.
-        r._gdScroll = new Vector2(0, 1e9f);
+        // Scrolled to the end by the wheel, the last row is drawn and still only a few were laid out.
+        rig.ScrollToEnd();
         rig.H.Frames(3);
-        for (int i = 0; i < 20 && !rig.Texts.Any(t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal)); i++)
-        {
-            r._gdScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
 
         Assert.Contains(rig.Texts, t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal));
         if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
@@ -67,11 +61,8 @@ public sealed class GuildListTests
         rig.H.Frames(3);
         Assert.Equal((10_000, true), (r.GdTaskList.Count, r.GdTaskList.Measured is > 0 and < 40));
         Assert.DoesNotContain("Việc 9999", rig.Texts);
-        for (int i = 0; i < 20 && !rig.Texts.Contains("Việc 9999"); i++)
-        {
-            r._gdScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
+        rig.ScrollToEnd();
+        rig.H.Frames(3);
 
         Assert.Contains("Việc 9999", rig.Texts);
         Assert.InRange(r.GdTaskList.Measured, 1, 200);

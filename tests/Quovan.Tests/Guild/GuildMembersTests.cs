@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Guild;
@@ -82,7 +81,7 @@ public sealed class GuildMembersTests
         Assert.Equal("gm_moc_thanh", world.Received.Last(o => o.A == "kick").Id);
 
         r.Gd.invite = " Thu Hà ";
-        r._gdScroll = new Vector2(0, 5000);
+        rig.ScrollTo("Mời");
         rig.Tap("Mời");
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r.Gd.invite));

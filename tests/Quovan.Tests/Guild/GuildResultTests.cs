@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 
@@ -77,7 +76,7 @@ public sealed class GuildResultTests
         Assert.True(rig.Game.Drew("CHIẾN THẮNG"));
         Assert.True(rig.Game.Drew("6 món vào Bảo Khố"));
         await rig.RunUntil(_ => world.Received.Count(o => o.A == "result_seen") == 2);
-        r._gdScroll = new Vector2(0, 400);
+        rig.ScrollTo("Tới Bảo Khố");
         rig.Tap("Tới Bảo Khố");
         Assert.Equal((0, GameRenderer.GdSubAuc), (r._gdTab, r._gdSub));
     }

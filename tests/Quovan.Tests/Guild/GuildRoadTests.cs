@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
@@ -98,8 +97,7 @@ public sealed class GuildRoadTests
         await rig.RunUntil(x => x.Guild!.myApps.Count == 0);
         Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
 
-        r._gdScroll = new Vector2(0, 300);
-        rig.Game.Frames(3);
+        rig.ScrollTo("Nhận lời");
         rig.Tap("Nhận lời");
         await rig.RunUntil(x => x.Guild!.on);
         Assert.Equal(("inv_ok", GuildWorld.InviteGuild), (world.Received[^1].A, world.Received[^1].Id));
@@ -115,8 +113,7 @@ public sealed class GuildRoadTests
         var c = rig.Client;
         r.OpenGuild(c);
         await rig.RunUntil(x => x.Guild != null);
-        r._gdScroll = new Vector2(0, 5000);
-        rig.Game.Frames(3);
+        rig.ScrollTo("Lập bang");
         rig.Tap("Lập bang");
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
         r.Gd.name = "  Thiên Sơn  ";
@@ -179,8 +176,7 @@ public sealed class GuildRoadTests
         await rig.RunUntil(x => x.Guild is { on: true });
         r.GdGo(2, GameRenderer.GdSubRes, "");
         rig.Game.Frames(3);
-        r._gdScroll = new Vector2(0, 5000);
-        rig.Game.Frames(3);
+        rig.ScrollToEnd();
         // A view on its way when the button is pressed, both answers held back by a slow server.
         world.HoldAnswers = true;
         c.SendGuild("view", "", "", "", 0, "", "");

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -86,10 +85,9 @@ public sealed class GuildTaskTests
         while (world.ReleaseOne()) { }
         await rig.RunUntil(x => x.Guild!.picked == 3);
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
-        r._gdScroll = new Vector2(0, 400);
-        rig.Game.Frames(2);
+        rig.ScrollTo("Đã chọn đủ 3 việc");
         Assert.True(rig.Game.Drew("Đã chọn đủ 3 việc"));
-        r._gdScroll = Vector2.Zero;
+        rig.ScrollToTop();
 
         for (int i = 0; i < 10; i++) world.WorkTasks();
         int rev = c.GuildRev;

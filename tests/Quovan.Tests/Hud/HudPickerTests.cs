@@ -9,12 +9,6 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "HudPickers")]
 public sealed class HudPickerTests
 {
-    private static void Tap(RenderRig rig, Rect r)
-    {
-        rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
-        rig.H.Frames(1);
-    }
-
     private static void Channels(SelfView s, int chan, int max, int cdMs, params int[] pk)
     {
         (s.chan, s.chanMax, s.chanCdMs, s.chanCdSpan, s.chanBonus) = (chan, max, cdMs, 3000, 20);
@@ -54,7 +48,7 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         Channels(rig.C.Self, 2, 7, 0, 2, 3, 4, 9);
-        Tap(rig, GameRenderer.KenhRect());
+        rig.TapUnits(GameRenderer.KenhRect(), 1);
         Assert.True(rig.R.SheetIsOpen("mappick") && rig.R._pickKenh);
         rig.H.Frames(1);
         var texts = rig.H.Texts;
@@ -62,7 +56,7 @@ public sealed class HudPickerTests
         for (int k = 1; k <= 7; k++) Assert.Contains(k is >= 2 and <= 4 ? "Kênh " + k + " (PK)" : "Kênh " + k, texts);
         Assert.DoesNotContain("Kênh 8", texts);
         Assert.Contains("3 người · đang ở", texts);
-        Tap(rig, GameRenderer.KenhRect());
+        rig.TapUnits(GameRenderer.KenhRect(), 1);
         Assert.False(rig.R.SheetIsOpen("mappick"));
     }
 
@@ -77,7 +71,7 @@ public sealed class HudPickerTests
         Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", rig.H.Texts);
         // Channel 3's row: a refused tap falls through to the close-anything button.
         var top = GameRenderer.BanDoGocRect().YMax + 6;
-        Tap(rig, new Rect(GameRenderer._uw - 240, top + 52 + 2 * 34, 200, 20));
+        rig.TapUnits(new Rect(GameRenderer._uw - 240, top + 52 + 2 * 34, 200, 20), 1);
         Assert.False(rig.R.SheetIsOpen("mappick"));
     }
 
@@ -194,19 +188,19 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         rig.H.Frames(1);
-        Tap(rig, rig.R.SuKienRect());
+        rig.TapUnits(rig.R.SuKienRect(), 1);
         Assert.True(rig.R.SheetIsOpen("hoatdong"));
         rig.H.Frames(1);
         // Sự kiện, the trial and boss towers, the arena, Tuần Lễ, Kỳ Ngộ and Thiên Kiếp: three rows.
         Assert.Equal(312, rig.R._hoatDongR.Height);
         Assert.Contains("Thiên Kiếp", rig.H.Texts);
-        Tap(rig, new Rect(20, 700, 10, 10));
+        rig.TapUnits(new Rect(20, 700, 10, 10), 1);
         Assert.False(rig.R.SheetIsOpen("hoatdong"));
 
-        Tap(rig, rig.R.SuKienRect());
+        rig.TapUnits(rig.R.SuKienRect(), 1);
         rig.H.Frames(1);
         var g = rig.R._hoatDongR;
-        Tap(rig, new Rect(g.X + 12 + 80 + 20, g.Y + 12 + 20, 40, 40)); // the second tile: the trial tower
+        rig.TapUnits(new Rect(g.X + 12 + 80 + 20, g.Y + 12 + 20, 40, 40), 1); // the second tile: the trial tower
         Assert.False(rig.R.SheetIsOpen("hoatdong"));
         Assert.True(rig.R.SheetIsOpen("tower"));
     }

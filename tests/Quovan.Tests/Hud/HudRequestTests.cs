@@ -23,9 +23,6 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
         return Task.CompletedTask;
     }
 
-    /// <summary>Presses the middle of <paramref name="r"/> (the HUD's units), then the frame that handles it.</summary>
-    private void Tap(Rect r) => H.TapAt((r.X + r.Width / 2) * R._s, (r.Y + r.Height / 2) * R._s, 1);
-
     /// <summary>What the server received of <paramref name="kind"/> once one came, or after 40 frames (and their own time) without one.</summary>
     private async Task<IReadOnlyList<ReceivedFrame>> Arrived(string kind)
     {
@@ -45,22 +42,22 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
     [Fact]
     public async Task ChannelRow_SendsTheSwitchAndCloses_ButNotWhileASwitchWaits()
     {
-        Tap(GameRenderer.KenhRect());
+        H.TapUnits(GameRenderer.KenhRect(), 1);
         Assert.True(R.SheetIsOpen("mappick") && R._pickKenh);
         C.Self.chanCdMs = 1500;
         H.Frames(1);
-        Tap(ChannelRow(4));
+        H.TapUnits(ChannelRow(4), 1);
         Assert.False(R.SheetIsOpen("mappick")); // the refused row lets the tap through to the close-anything button
         Assert.Empty(await Arrived("chan"));
 
         C.Self.chanCdMs = 0;
-        Tap(GameRenderer.KenhRect());
+        H.TapUnits(GameRenderer.KenhRect(), 1);
         H.Frames(1);
-        Tap(ChannelRow(2)); // the current channel: refused too
+        H.TapUnits(ChannelRow(2), 1); // the current channel: refused too
         Assert.Empty(Game.Of("chan"));
-        Tap(GameRenderer.KenhRect());
+        H.TapUnits(GameRenderer.KenhRect(), 1);
         H.Frames(1);
-        Tap(ChannelRow(4));
+        H.TapUnits(ChannelRow(4), 1);
         Assert.False(R.SheetIsOpen("mappick"));
         Assert.Equal([4u], (await Arrived("chan")).Select(f => f.Msg.Chan.N));
     }
@@ -70,11 +67,11 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
     {
         // Unfolded, the pill sits right of the tracker, 16 lower.
         Assert.Equal(new Rect(202, 170, 86, 44), R._travelHudR);
-        Tap(new Rect(206, 174, 78, 36));
+        H.TapUnits(new Rect(206, 174, 78, 36), 1);
         var travel = Assert.Single(await Arrived("travel"));
         Assert.False(travel.Msg.Travel.HasMap);
 
-        Tap(new Rect(170, 162, 20, 20)); // the fold knob
+        H.TapUnits(new Rect(170, 162, 20, 20), 1); // the fold knob
         Assert.True(R.QuestMin);
         Assert.Equal(1, H.Host.Settings.GetInt("qv_quest_min", 0));
         H.Frames(1);

@@ -14,8 +14,8 @@ public sealed class TrangBiTests
     {
         var rig = await BagPopupTests.Rig(tab: "gear");
         SlotPickTests.GearDefs(rig.C);
-        rig.R._sysIdx = sys;
-        rig.H.Frames(2);
+        rig.PickTab(GameRenderer.SysRail[sys]);
+        rig.H.Frames(1);
         return rig;
     }
 
@@ -187,8 +187,8 @@ public sealed class TrangBiTests
         using var _ = h;
         SlotPickTests.GearDefs(c);
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = sys;
+        h.PickTab(GameRenderer.BagTabs[0]);
+        h.PickTab(GameRenderer.SysRail[sys]);
         r._pickedItem = picked;
 
         for (int i = 0; i < 900; i++) h.Frames(1);
@@ -206,8 +206,8 @@ public sealed class TrangBiTests
         await rig.RunUntil(c => c.Self.gear.Count == 10 && c.ItemDefs.ContainsKey("giay_da"));
         await rig.Open("bag", "gear");
         var r = rig.R;
-        r._sysIdx = 0;
-        rig.Game.Frames(3);
+        rig.PickTab(GameRenderer.SysRail[0]);
+        rig.Game.Frames(2);
 
         // Repair from the page (below VIP 3 the button says so, and still asks): the broken boots are mended.
         rig.TapAt(r._tuiNut["repair"]);

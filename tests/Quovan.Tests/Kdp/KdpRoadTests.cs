@@ -32,12 +32,6 @@ public sealed class KdpRoadTests
         Assert.True(texts.Any(t => parts.All(p => t.Contains(p, StringComparison.Ordinal))), string.Join(" + ", parts) + " not drawn");
     }
 
-    private static void Click(AccountRig rig, Rect r)
-    {
-        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        rig.TapAt(r);
-    }
-
     /// <summary>Joined, with the cave domain's sheet open on its first view.</summary>
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KdpWorld World)> OpenAsync()
     {
@@ -181,7 +175,7 @@ public sealed class KdpRoadTests
 
         // The box's first choice starts the trial; "Để sau" pressed at once after it is held back.
         var b = r.KdpBox();
-        Click(rig, GameRenderer.KdpNutBox(0, b));
+        rig.Tap(GameRenderer.KdpNutBox(0, b));
         rig.TapAt(b.X + b.Width - 40, b.Y + 20);
         await rig.Settle(x => x.Kdp.pc && x.Kdp.box == null, 3);
         Assert.Equal(0.0, Assert.Single(Sent(game, "box")).I);
@@ -206,7 +200,7 @@ public sealed class KdpRoadTests
         await rig.Settle(x => x.Kdp.box is { result: true } && !x.Kdp.pc, 3);
         Assert.Equal(3, c.Kdp.objs.Find(o => o.k == "cua")!.g);
         Assert.NotEmpty(rig.OnScreen("Kết quả"));
-        Click(rig, GameRenderer.KdpNutDong(true, r.KdpBox()));
+        rig.Tap(GameRenderer.KdpNutDong(true, r.KdpBox()));
         await rig.Settle(x => x.Kdp.box == null, 3);
         Assert.Single(Sent(game, "dong"));
     }

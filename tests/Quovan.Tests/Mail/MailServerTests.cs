@@ -18,14 +18,8 @@ public sealed class MailServerTests
     {
         rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
         var d = Draws(rig).First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(label));
-        PressAt(rig, d.Rect);
+        rig.TapAt(d.Rect, 1);
         return d.Rect;
-    }
-
-    private static void PressAt(AccountRig rig, Rect r)
-    {
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(1);
     }
 
     private static bool Drawn(AccountRig rig, string text) => Draws(rig).Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
@@ -53,7 +47,7 @@ public sealed class MailServerTests
         // Take one: the row goes pending at the first press, so a second press before the answer sends nothing.
         var take = Press(rig, "Lĩnh");
         Assert.True(c.MailBusyOn(MailWorld.Welcome));
-        PressAt(rig, take);
+        rig.TapAt(take, 1);
         await rig.RunUntil(x => x.Mail.Count > 0 && x.Mail[0].taken);
         Assert.Equal(MailWorld.Welcome, game.Of("mail_take").Single().Msg.MailTake.Id);
         // An answer quicker than the second tap turns "Lĩnh" into "Xem" under it: that tap opens and reads nothing.
@@ -66,7 +60,7 @@ public sealed class MailServerTests
 
         // Take all: the prize letter's gift; pressed twice, sent once.
         var all = Press(rig, "Lĩnh hết (1)");
-        PressAt(rig, all);
+        rig.TapAt(all, 1);
         await rig.RunUntil(x => x.Mail.TrueForAll(m => !m.gift));
         Assert.Single(game.Of("mail_take_all"));
         rig.Game.Frames(2);

@@ -73,8 +73,8 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     public async Task TheNarrowCakeTab_ShowsEveryIngredientOfTheLastCake_AndACellTellsWhereToFindIt()
     {
         await Open();
-        R._moonTab = 1;
-        H.Frames(2);
+        H.PickTab(GameRenderer.MoonTabs[1]);
+        H.Frames(1);
         Assert.Equal(6, R._moonRecipe);
         Assert.True(Shows("Bánh Kim Quế Đoàn Viên"));
         // The seventh cake takes all twelve ingredients: four to a row, three rows in the scrolled body.
@@ -95,7 +95,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     {
         H.Headless.Resize(w, h);
         await Open();
-        R._moonTab = 1;
+        H.PickTab(GameRenderer.MoonTabs[1]);
         R._moonQty = "1";
         H.Frames(3);
         Assert.True(GameRenderer._uw - 16 >= 800 && R._uh >= 750, "the shell is wide");
@@ -123,8 +123,8 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     {
         World.Speed = 8;
         await Open();
-        R._moonTab = 2;
-        H.Frames(2);
+        H.PickTab(GameRenderer.MoonTabs[2]);
+        H.Frames(1);
         H.TapNow("Vào Nguyệt Cung", -1);
         await H.RunUntil(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
         H.Frames(2);

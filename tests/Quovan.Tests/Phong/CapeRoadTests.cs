@@ -174,8 +174,8 @@ public sealed class CapeRoadTests
         var game = rig.Server.Module<GameModule>();
         // No world answers the cape here.
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 2;
+        rig.PickTab(GameRenderer.BagTabs[0]);
+        rig.PickTab(GameRenderer.SysRail[2]);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;
         while (rig.Game.Host.Time.RealtimeSinceStartup < until)
         {

@@ -19,8 +19,8 @@ public sealed class SealTests
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.R;
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 4;
+        rig.PickTab(GameRenderer.BagTabs[0]);
+        rig.PickTab(GameRenderer.SysRail[4]);
         rig.H.Frames(3);
         var t = rig.H.Texts;
         Assert.Contains("CHƯA NHẬP NGŨ", t);

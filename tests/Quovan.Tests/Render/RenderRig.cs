@@ -20,6 +20,8 @@ internal sealed class RenderRig : Rig, IDisposable
 
     public override EngineHost Host => H.Host;
 
+    protected override HeadlessBackend Device => H.Headless;
+
     protected override void PressScreen(float px, float py, int frames)
     {
         H.Headless.QueueClick(px, py);

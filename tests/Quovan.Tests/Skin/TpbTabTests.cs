@@ -83,8 +83,8 @@ public sealed class TpbTabTests
         Assert.Contains("Chưa luyện bậc nào", t);
         Assert.Contains("Luyện bậc 1 để có: Máu +4%", t);
         Assert.Contains("Có 3 mảnh và 50 Linh Thạch.", t);
-        r._sysIdx = 8;
-        rig.H.Frames(2);
+        rig.PickTab(GameRenderer.SysRailTien[3]);
+        rig.H.Frames(1);
         t = rig.H.Texts;
         Assert.Contains("Bậc 4: Đại Thành +2", t);
         Assert.Contains("Có 0 mảnh và 50 Linh Thạch. Cường hoá tốn 0.", t);
@@ -122,8 +122,8 @@ public sealed class TpbTabTests
         await PastTheGap(rig);
 
         // The body's second look holds its pieces: picked, combined, then used; the character's entity wears it.
-        r._sysIdx = 7;
-        rig.Game.Frames(2);
+        rig.PickTab(GameRenderer.SysRailTien[2]);
+        rig.Game.Frames(1);
         Assert.Contains("Bậc 2: Tiểu Thành +3", rig.Game.Texts);
         // The cell shows the look's pieces while it is not owned; a tap anywhere on it picks it.
         rig.Tap("10/10");
@@ -160,8 +160,8 @@ public sealed class TpbTabTests
         var game = rig.Server.Module<GameModule>();
         rig.Client.Self.tien = true;
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 7;
+        rig.PickTab(GameRenderer.BagTabs[0]);
+        rig.PickTab(GameRenderer.SysRailTien[2]);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;
         while (rig.Game.Host.Time.RealtimeSinceStartup < until)
         {

@@ -10,7 +10,7 @@ namespace Quovan.Tests;
 /// something (<see cref="RunUntil(Func{bool}, int, string)"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
 /// </summary>
-public abstract class Rig
+public abstract partial class Rig
 {
     /// <summary>The frames a sheet is given to open after its control is pressed.</summary>
     public const int OpenFrames = 120;
@@ -312,6 +312,9 @@ public abstract class Rig
 
     /// <summary>Presses the middle of <paramref name="at"/> (screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
     public void TapAt(Rect at, int frames = 2) => TapAt(at.X + at.Width / 2, at.Y + at.Height / 2, frames);
+
+    /// <summary>Presses the middle of <paramref name="at"/> in the frame's GUI units (scaled to the screen by the renderer's scale) at once, then runs <paramref name="frames"/> frames.</summary>
+    public void TapUnits(Rect at, int frames = 2) => TapAt((at.X + at.Width / 2) * R._s, (at.Y + at.Height / 2) * R._s, frames);
 
     /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
     public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect, frames);

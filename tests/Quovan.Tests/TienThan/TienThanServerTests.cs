@@ -56,7 +56,8 @@ public sealed class TienThanServerTests
         await rig.RunUntil(x => x.Self.tien && x.Self.songThan is { t: true });
         r.OpenCharTab(0);
         rig.Game.Frames(2);
-        r._charTab = 0;
+        // The meridians' page, "Kinh mạch".
+        rig.PickTab(GameRenderer.CharTabsTien[1]);
         await rig.RunUntil(x => x.TienThan != null);
         Assert.Equal(30, c.TienThan!.ck);
         float k = r.PopK;
@@ -75,8 +76,8 @@ public sealed class TienThanServerTests
         Assert.All(prog.Open, n => Assert.Equal(0, n));
 
         // Aptitude: a seal, "Khắc lại", then "Khắc ngay" re-forges it.
-        r._charTab = 3;
-        rig.Game.Frames(2);
+        rig.PickTab(GameRenderer.CharTabsTien[0]);
+        rig.Game.Frames(1);
         Tap(rig, 56 + 63.6f * 0.5f, 370 * k + 40);
         Tap(rig, 320, 692 * k + 8 + 10);
         rig.Game.Frames(5);

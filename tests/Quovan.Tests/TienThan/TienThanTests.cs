@@ -159,8 +159,9 @@ public sealed class TienThanTests
         Assert.Contains("Ẩ", t);
         Assert.Contains("0 / 20 huyệt", t);
         Assert.Contains("0 / 45 huyệt", t);
-        rig.R._charTab = 3;
-        rig.H.Frames(2);
+        // The immortal body's first tab, "Tư chất", opens the aptitude page.
+        rig.PickTab(GameRenderer.CharTabsTien[0]);
+        rig.H.Frames(1);
         t = rig.Texts;
         Assert.Contains("…", t);
         Assert.Contains("Làm gì để tư chất tăng", t);

@@ -62,7 +62,7 @@ public sealed class CbIconTests
             rig.C.Self.inventory["cb_ruong_quy"] = 5;
             rig.C.Self.inventory["tien_cbt_linh_phien"] = 2;
             rig.R.OpenSheet("bag");
-            rig.R._bagTab = 1;
+            rig.PickTab(GameRenderer.BagTabs[1]);
             Settle(rig);
             Assert.True(Drew(rig, GameRenderer.CbBank + "cb_ruong_quy"), "the mortal chest's picture");
             Assert.True(Drew(rig, GameRenderer.DiBank + "tien_cbt_linh_phien"), "the immortal shard's picture");

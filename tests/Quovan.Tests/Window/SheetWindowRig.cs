@@ -54,6 +54,39 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     // A real click takes the frames of its pointer's moves.
     protected override void PressScreen(float px, float py, int frames) => Press(px, py);
 
+    private XInput X => x ?? throw new InvalidOperationException("this window has no X input to press it with");
+
+    // The wheel's notches are X's buttons 4 and 5 over the point, a turn of it between two frames.
+    protected override void WheelScreen(float px, float py, int notches)
+    {
+        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        Frames(2);
+        // A turn's notches reach the window as X events of their own: two hundred at most in one.
+        for (int i = 0; i < Math.Min(Math.Abs(notches), 200); i++) X.WheelNotch(notches > 0);
+    }
+
+    protected override void PointerDown(float px, float py)
+    {
+        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        Frames(2);
+        X.Button(true);
+    }
+
+    protected override void PointerTo(float px, float py) => X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+
+    protected override void PointerUp(float px, float py)
+    {
+        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        X.Button(false);
+    }
+
+    protected override void KeyScreen(KeyCode key, bool down)
+    {
+        ulong sym = XInput.SymOf(key);
+        if (sym == 0) throw new ArgumentException("no X key stands for " + key, nameof(key));
+        X.Key(sym, down);
+    }
+
     // The window's drawing context is this thread's: a wait stays on it.
     protected override ValueTask Breathe()
     {

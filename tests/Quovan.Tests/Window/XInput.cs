@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quovan.Engine;
 
 namespace Quovan.Tests.Window;
 
@@ -31,6 +32,47 @@ internal sealed partial class XInput : IDisposable
         XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
         Sync();
     }
+
+    /// <summary>Turns the wheel by one notch: X's buttons 4 (away from the user) and 5 (towards the user), pressed and let go.</summary>
+    public void WheelNotch(bool towardsUser)
+    {
+        uint button = towardsUser ? 5u : 4u;
+        XTestFakeButtonEvent(_display, button, 1, 0);
+        XTestFakeButtonEvent(_display, button, 0, 0);
+        Sync();
+    }
+
+    /// <summary>The X key symbol of a game key; 0 for one the keyboard has none of.</summary>
+    public static ulong SymOf(KeyCode key) => key switch
+    {
+        >= KeyCode.A and <= KeyCode.Z => (ulong)key,
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => (ulong)key,
+        KeyCode.Space => 0x20,
+        KeyCode.Backspace => 0xff08,
+        KeyCode.Tab => 0xff09,
+        KeyCode.Return => 0xff0d,
+        KeyCode.Escape => 0xff1b,
+        KeyCode.Delete => 0xffff,
+        KeyCode.Home => 0xff50,
+        KeyCode.LeftArrow => 0xff51,
+        KeyCode.UpArrow => 0xff52,
+        KeyCode.RightArrow => 0xff53,
+        KeyCode.DownArrow => 0xff54,
+        KeyCode.PageUp => 0xff55,
+        KeyCode.PageDown => 0xff56,
+        KeyCode.End => 0xff57,
+        KeyCode.Insert => 0xff63,
+        KeyCode.KeypadEnter => 0xff8d,
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => 0xffb0 + (ulong)(key - KeyCode.Keypad0),
+        >= KeyCode.F1 and <= KeyCode.F12 => 0xffbe + (ulong)(key - KeyCode.F1),
+        KeyCode.LeftShift => 0xffe1,
+        KeyCode.RightShift => 0xffe2,
+        KeyCode.LeftControl => 0xffe3,
+        KeyCode.RightControl => 0xffe4,
+        KeyCode.LeftAlt => 0xffe9,
+        KeyCode.RightAlt => 0xffea,
+        _ => 0,
+    };
 
     /// <summary>Presses or releases the key of an X key symbol (a Latin-1 character's code, or 0xff0d Return, 0xff1b Escape).</summary>
     public void Key(ulong keysym, bool down)

@@ -20,13 +20,7 @@ public sealed class ImmortalRoadTests
     /// <summary>Sends a cave-domain action once the one before it has had its answer, as a player's next tap would.</summary>
     private static async Task DomainAsync(AccountRig rig, string a, string id = "")
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!rig.Client.SendKdp(a, id, 0, "", 0) && DateTime.UtcNow < deadline)
-        {
-            rig.Game.Frames(2);
-            await Task.Delay(50);
-        }
-
+        await rig.RunUntil(() => rig.Client.SendKdp(a, id, 0, "", 0), "the domain's " + a + " to be sent");
         await rig.RunUntil(x => !x.KdpPending, "no answer to " + a);
     }
 
@@ -76,8 +70,8 @@ public sealed class ImmortalRoadTests
         await DomainAsync(rig, "ve");
         await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyAttack = on);
-        await Task.Delay(1500);
-        rig.Game.Frames(10);
+        // A second and a half of the world's play (it moves by the game's frames), and a little more.
+        rig.Game.Frames(100);
         Assert.Equal(KdpWorld.DomainMap, c.CurrentMapId);
         await DomainAsync(rig, "roi");
         await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap, "not back on the summit");

@@ -1,0 +1,211 @@
+using Quovan.Engine;
+
+namespace Quovan.Tests;
+
+/// <summary>
+/// The rest of a player's hands: the wheel turned over a point, a drag, a key struck, a tab picked by its label and a
+/// row of a list scrolled into view and selected by its text. A headless rig queues them on its backend; the window rig
+/// makes them real X events.
+/// </summary>
+public abstract partial class Rig
+{
+    /// <summary>The headless backend a headless rig's hands reach the game through; null for a real window, which overrides the hands.</summary>
+    protected virtual HeadlessBackend? Device => null;
+
+    private HeadlessBackend Hands =>
+        Device ?? throw new InvalidOperationException(GetType().Name + " has no headless backend and does not move a real pointer");
+
+    /// <summary>The pointer over a point of the screen (pixels from its top left) and the wheel turned by <paramref name="notches"/> (positive: towards the player, the list moves up).</summary>
+    protected virtual void WheelScreen(float px, float py, int notches)
+    {
+        Hands.QueueMouseMove(px, py);
+        Hands.QueueScroll(0, notches);
+    }
+
+    /// <summary>The button pressed at a point of the screen, held.</summary>
+    protected virtual void PointerDown(float px, float py) => Hands.QueueMouseDown(px, py);
+
+    /// <summary>The pointer moved, the button held, to a point of the screen.</summary>
+    protected virtual void PointerTo(float px, float py) => Hands.QueueMouseDrag(px, py);
+
+    /// <summary>The button let go at a point of the screen.</summary>
+    protected virtual void PointerUp(float px, float py) => Hands.QueueMouseUp(px, py);
+
+    /// <summary>A key pressed or let go.</summary>
+    protected virtual void KeyScreen(KeyCode key, bool down) => Hands.QueueKey(key, down);
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> over a point of the screen (pixels), then runs <paramref name="frames"/> frames.</summary>
+    public void Wheel(float px, float py, int notches, int frames = 2)
+    {
+        WheelScreen(px, py, notches);
+        Frames(frames);
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> over the last draw of <paramref name="text"/>.</summary>
+    public void Wheel(string text, int notches, int frames = 2)
+    {
+        var r = At(text, -1).Rect;
+        Wheel(r.X + r.Width / 2, r.Y + r.Height / 2, notches, frames);
+    }
+
+    /// <summary>
+    /// A player's drag from one point of the screen to another (pixels): pressed at <paramref name="from"/>, moved there
+    /// over <paramref name="steps"/> frames, let go a frame later, then <paramref name="frames"/> frames for it to land.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8, int frames = 2)
+    {
+        Linger();
+        PointerDown(from.X, from.Y);
+        Frames(1);
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / steps);
+            PointerTo(p.X, p.Y);
+            Frames(1);
+        }
+
+        // Held still a frame where it ended, so a list stops where the finger did instead of flinging on.
+        PointerTo(to.X, to.Y);
+        Frames(1);
+        PointerUp(to.X, to.Y);
+        Pressed(Host);
+        Frames(frames);
+    }
+
+    /// <summary>Strikes <paramref name="key"/> (down, a frame, up), then runs <paramref name="frames"/> frames.</summary>
+    public void Key(KeyCode key, int frames = 2)
+    {
+        KeyScreen(key, true);
+        Frames(1);
+        KeyScreen(key, false);
+        Frames(frames);
+    }
+
+    /// <summary>
+    /// Picks the tab labelled <paramref name="label"/> as a player does: a press on its control (<see cref="TapControl"/>);
+    /// fails, saying what the screen showed, when no such tab is in view.
+    /// </summary>
+    public Rect PickTab(string label)
+    {
+        Frames(1);
+        if (Control(label) == null) throw new Xunit.Sdk.XunitException($"no tab \"{label}\" is in view; the screen showed: {Showed()}");
+        var at = TapControl(label);
+        Frames(1);
+        return at;
+    }
+
+    /// <summary>The lists (scroll views with more than they show) one more frame lays out, in paint order.</summary>
+    public List<ScrollSeen> Lists()
+    {
+        var seen = new List<ScrollSeen>();
+        var gui = Host.Gui;
+        var prior = gui.ScrollWatch;
+        gui.ScrollWatch = seen.Add;
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            gui.ScrollWatch = prior;
+        }
+
+        return seen;
+    }
+
+    /// <summary>
+    /// Where a player sees <paramref name="text"/> once a list is scrolled to it: while it is not in view, the wheel is
+    /// turned over the list (the last one the frame lays out, or the one under <paramref name="over"/>) towards it, a few
+    /// notches at a time, down first and back up; fails when the list ends without showing it.
+    /// </summary>
+    public Rect ScrollTo(string text, Vector2? over = null, int most = 60)
+    {
+        int way = 1;
+        for (int i = 0; i < most; i++)
+        {
+            var (seen, lists) = Look(text);
+            if (seen is { } at) return at;
+            if (lists.Count == 0) break;
+            var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists[^1];
+            if (list.Shown.Width <= 0) break;
+            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, 4 * way);
+            var after = Lists().LastOrDefault(l => l.Shown.Overlaps(list.Shown));
+            if (after.Shown.Width > 0 && after.Position.Y == list.Position.Y)
+            {
+                if (way < 0) break;
+                way = -1;
+            }
+        }
+
+        return Look(text).Seen ?? throw new Xunit.Sdk.XunitException($"\"{text}\" is in no list's view, scrolled to either end; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// One more frame's lists, and where it shows <paramref name="text"/> to a player: its last draw inside its clip, or
+    /// else its last press area that lies inside the view of every list whose content holds it (a list lays out the press
+    /// areas of rows scrolled out of its view too).
+    /// </summary>
+    private (Rect? Seen, List<ScrollSeen> Lists) Look(string text)
+    {
+        var lists = new List<ScrollSeen>();
+        var hits = new List<(Rect At, string Name)>();
+        var gui = Host.Gui;
+        var prior = gui.ScrollWatch;
+        gui.ScrollWatch = lists.Add;
+        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            gui.ScrollWatch = prior;
+            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
+        }
+
+        var all = Drawn(text);
+        for (int i = all.Length - 1; i >= 0; i--)
+            if (InView(all[i].Rect, all[i].HasClip ? all[i].Clip : null))
+                return (all[i].Rect, lists);
+        string tr = L10n.Tr(text);
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Name != text && hits[i].Name != tr || !InView(hits[i].At, null)) continue;
+            var r = hits[i].At;
+            var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (lists.All(l => !l.Content.Contains(mid) || l.Shown.Contains(mid))) return (r, lists);
+        }
+
+        return (null, lists);
+    }
+
+    /// <summary>Selects the row written <paramref name="text"/>: its list scrolled to it (<see cref="ScrollTo"/>) and the row pressed as a player does.</summary>
+    public Rect SelectRow(string text, Vector2? over = null)
+    {
+        var at = ScrollTo(text, over);
+        Tap(at);
+        return at;
+    }
+
+    /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it goes; fails when it does not get there.</summary>
+    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most);
+
+    /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) back to its top by the wheel.</summary>
+    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most);
+
+    private void ScrollToEdge(bool end, Vector2? over, int most)
+    {
+        for (int i = 0; i < most; i++)
+        {
+            var lists = Lists();
+            var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists.LastOrDefault();
+            float left = end ? list.Max.Y - list.Position.Y : list.Position.Y;
+            if (list.Shown.Width <= 0 || left <= 0) return;
+            // A free-spinning wheel: as many notches in one turn as the rest of the list takes (a notch moves a list 20 units).
+            int notches = (int)Math.Min(100_000, Math.Ceiling(left / 20) + 1);
+            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, end ? notches : -notches);
+        }
+
+        throw new Xunit.Sdk.XunitException($"a list did not reach its {(end ? "end" : "top")} in {most} turns of the wheel; the screen showed: {Showed()}");
+    }
+}
