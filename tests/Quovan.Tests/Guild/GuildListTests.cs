@@ -1,4 +1,5 @@
 using System.Text;
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
