@@ -71,7 +71,8 @@ public sealed class AutoSheetTests
         var world = rig.Server.Module<AutoPlayWorld>();
         await rig.RunUntil(x => x.Self.potList.Count == 2 && x.Self.potPick == AutoPlayWorld.Pills[1]);
 
-        // Off: no pill at all, however low the health runs.
+        // Off: no pill at all, however low the health runs (the character comes in hurt: the wolf falls before it takes a third).
+        rig.Server.Module<Roster>().Current.Hp = 700;
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);
