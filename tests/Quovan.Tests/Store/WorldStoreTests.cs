@@ -176,6 +176,30 @@ public sealed class WorldStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task ASecondServerOnTheSameFolder_RefusesWithAClearMessage_AndTheFirstKeepsItsStore()
+    {
+        await using (var first = await Start())
+        {
+            first.Module<AccountModule>().AddUser(User, "mat-khau-cu");
+            first.Save();
+            var refused = await Assert.ThrowsAsync<WorldStoreException>(Start);
+            Assert.Contains("in use by another server", refused.Message, StringComparison.Ordinal);
+            Assert.Contains(_data.FullName, refused.Message, StringComparison.Ordinal);
+
+            // Nothing of the first's store was set aside or written over, and it goes on keeping what it is given.
+            Assert.Empty(_data.GetFiles(WorldStore.FileName + ".*-*"));
+            first.Module<AccountModule>().AddUser("sau_do", "mat-khau-sau");
+            Assert.Equal(HttpStatusCode.OK, await SignIn(first, User, "mat-khau-cu"));
+        }
+
+        // Once the first has stopped the folder is free, and everything the first kept is there.
+        await using var again = await Start();
+        Assert.Empty(again.Store!.Notes);
+        Assert.Equal(HttpStatusCode.OK, await SignIn(again, User, "mat-khau-cu"));
+        Assert.Equal(HttpStatusCode.OK, await SignIn(again, "sau_do", "mat-khau-sau"));
+    }
+
+    [Fact]
     public async Task Reset_KeepsWhatTheStoreHolds()
     {
         await using var server = await Start();
