@@ -9,7 +9,7 @@ namespace Quovan.TestServer.World;
 /// machine's own time), its days, the week column of its day 1 and today as that clock reads them; days before
 /// today taken or missed by a fixed pattern, today ready until claimed, later days to come; seven milestones on
 /// the days taken, one of them out of reach. Claims apply to the month and day sent. Kept per character, per
-/// month: a newcomer has taken no day yet. A claim pays what its day or milestone shows into the character's purse
+/// month: a newcomer has taken no day yet, and the days of its first month before it was made are "before", never "missed". A claim pays what its day or milestone shows into the character's purse
 /// (its coppers, spirit stones and Tiên Duyên) and bag.
 /// Off until <see cref="Play"/>.
 /// </summary>
