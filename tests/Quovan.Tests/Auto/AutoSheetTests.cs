@@ -11,11 +11,13 @@ namespace Quovan.Tests.Auto;
 [Trait("Feature", "Auto")]
 public sealed class AutoSheetTests
 {
-    private static async Task<AccountRig> InTheVillageAsync()
+    /// <summary>The test account in the lively village with auto-play answered (and the village's walk played, with <paramref name="walk"/>).</summary>
+    internal static async Task<AccountRig> InTheVillageAsync(bool walk = false)
     {
         var rig = await AccountRig.StartAsync();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<AutoPlayWorld>().Play();
+        if (walk) rig.Server.Module<VillageWalk>().Play();
         rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
         await rig.RunUntil(c => c.Joined && c.Self.hpMax == 1000);
         return rig;

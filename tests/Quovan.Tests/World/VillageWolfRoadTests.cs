@@ -1,28 +1,18 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
 
-/// <summary>The village's roaming wolf bites the newcomer at the start: the character's own blows and auto-play's take its health and fell it, and a fallen wolf bites no more.</summary>
+/// <summary>The village's roaming wolf bites the character at the start: the character's own blows and auto-play's take its health and fell it, and a fallen wolf bites no more.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
 public sealed class VillageWolfRoadTests
 {
-    private static async Task<AccountRig> InTheVillageAsync()
-    {
-        var rig = await AccountRig.StartAsync();
-        rig.Server.Module<BattleWorld>().Play();
-        rig.Server.Module<AutoPlayWorld>().Play();
-        rig.Server.Module<VillageWalk>().Play();
-        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.RunUntil(c => c.Joined && c.Self.hpMax > 0);
-        return rig;
-    }
+    private static Task<AccountRig> InTheVillageAsync() => Auto.AutoSheetTests.InTheVillageAsync(walk: true);
 
     // The wolf as the client draws it: standing with its health, or down.
-    private static MobView? Wolf(GameClient c) => c.Mobs.First(m => m.id == BattleWorld.Biter);
+    private static MobView? Wolf(GameClient c) => c.Mobs.Find(m => m.id == BattleWorld.Biter);
 
     // Felled by the character's blows, not by the round's own script, and drawn down.
     private static bool FelledByBlows(AccountRig rig) => rig.Server.Module<BattleWorld>().Wolf.Felled && Wolf(rig.Client) is { state: "dead", hp: 0 };
