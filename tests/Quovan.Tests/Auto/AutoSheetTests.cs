@@ -11,11 +11,13 @@ namespace Quovan.Tests.Auto;
 [Trait("Feature", "Auto")]
 public sealed class AutoSheetTests
 {
-    private static async Task<AccountRig> InTheVillageAsync()
+    /// <summary>The test account in the lively village with auto-play answered (and the village's walk played, with <paramref name="walk"/>).</summary>
+    internal static async Task<AccountRig> InTheVillageAsync(bool walk = false)
     {
         var rig = await AccountRig.StartAsync();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<AutoPlayWorld>().Play();
+        if (walk) rig.Server.Module<VillageWalk>().Play();
         rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
         await rig.RunUntil(c => c.Joined && c.Self.hpMax == 1000);
         return rig;
@@ -71,7 +73,8 @@ public sealed class AutoSheetTests
         var world = rig.Server.Module<AutoPlayWorld>();
         await rig.RunUntil(x => x.Self.potList.Count == 2 && x.Self.potPick == AutoPlayWorld.Pills[1]);
 
-        // Off: no pill at all, however low the health runs.
+        // Off: no pill at all, however low the health runs (the character comes in hurt: the wolf falls before it takes a third).
+        rig.Server.Module<Roster>().Current.Hp = 700;
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);

@@ -176,6 +176,75 @@ public sealed class WorldStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task WhatTheCharacterPutOnItsStall_StaysUp_AcrossASignInAndARestart_AndNeverComesBackToTheBag()
+    {
+        async Task<AccountRig> OnTheMarket(TestServerHost server)
+        {
+            server.Module<MarketWorld>().Play();
+            var rig = await AccountRig.StartAsync(server);
+            await rig.SignInTesterAsync();
+            return rig;
+        }
+
+        // The stall's places taken, as its tab tells them.
+        static async Task<int> Stall(AccountRig rig, GameRenderer r)
+        {
+            r._mkTab = 2;
+            r.OpenMarket(rig.Client);
+            await rig.RunUntil(c => c.Mk?.tab == GameRenderer.MkTabs[2], "the stall did not open");
+            return rig.Client.Mk!.used;
+        }
+
+        var first = await Start();
+        int before;
+        await using (var rig = await OnTheMarket(first))
+        {
+            var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+            before = await Stall(rig, r);
+            Assert.Null(rig.Client.SendMarketPut("linh_thao", 37, 185, r.MkView()));
+            await rig.RunUntil(x => !x.Self.inventory.ContainsKey("linh_thao") && x.Mk!.used == before + 1, "nothing was put up");
+
+            // Signed out and in again, the stall holds it and the bag does not.
+            rig.Client.Logout();
+            rig.Game.Frames(2);
+            await rig.SignInTesterAsync();
+            r.CloseSheets();
+            Assert.Equal(before + 1, await Stall(rig, r));
+            Assert.Equal(0u, first.Module<BagWorld>().CountOf(first.Module<Roster>().Current, "linh_thao") ?? 0);
+        }
+
+        // After a restart on the same folder, too.
+        await using var second = await Start();
+        await using var again = await OnTheMarket(second);
+        Assert.Equal(before + 1, await Stall(again, again.Game.Root!.GetComponent<GameRenderer>()!));
+        Assert.Equal(0u, second.Module<BagWorld>().CountOf(second.Module<Roster>().Current, "linh_thao") ?? 0);
+    }
+
+    [Fact]
+    public async Task ASecondServerOnTheSameFolder_RefusesWithAClearMessage_AndTheFirstKeepsItsStore()
+    {
+        await using (var first = await Start())
+        {
+            first.Module<AccountModule>().AddUser(User, "mat-khau-cu");
+            first.Save();
+            var refused = await Assert.ThrowsAsync<WorldStoreException>(Start);
+            Assert.Contains("in use by another server", refused.Message, StringComparison.Ordinal);
+            Assert.Contains(_data.FullName, refused.Message, StringComparison.Ordinal);
+
+            // Nothing of the first's store was set aside or written over, and it goes on keeping what it is given.
+            Assert.Empty(_data.GetFiles(WorldStore.FileName + ".*-*"));
+            first.Module<AccountModule>().AddUser("sau_do", "mat-khau-sau");
+            Assert.Equal(HttpStatusCode.OK, await SignIn(first, User, "mat-khau-cu"));
+        }
+
+        // Once the first has stopped the folder is free, and everything the first kept is there.
+        await using var again = await Start();
+        Assert.Empty(again.Store!.Notes);
+        Assert.Equal(HttpStatusCode.OK, await SignIn(again, User, "mat-khau-cu"));
+        Assert.Equal(HttpStatusCode.OK, await SignIn(again, "sau_do", "mat-khau-sau"));
+    }
+
+    [Fact]
     public async Task Reset_KeepsWhatTheStoreHolds()
     {
         await using var server = await Start();

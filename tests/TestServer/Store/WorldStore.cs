@@ -17,16 +17,24 @@ public sealed class WorldStore : IDisposable
 
     public const string FileName = "world.db";
 
+    /// <summary>
+    /// The file beside the database that the server holding the store keeps locked while it runs, so a second server
+    /// started on the same folder refuses to start rather than write beside it (or set its live database aside).
+    /// </summary>
+    public const string LockName = "world.lock";
+
     /// <summary>The tables of kept documents, each of a key and a document.</summary>
     public static readonly string[] Tables = ["accounts", "tokens", "game_accounts", "characters", "world"];
 
     private readonly Lock _lock = new();
     private readonly SqliteConnection _db;
+    private readonly FileStream _held;
 
-    private WorldStore(SqliteConnection db, string path)
+    private WorldStore(SqliteConnection db, string path, FileStream held)
     {
         _db = db;
         Path = path;
+        _held = held;
     }
 
     /// <summary>The database file.</summary>
@@ -71,6 +79,40 @@ public sealed class WorldStore : IDisposable
     private static WorldStore OpenIn(string folder, Action<string> log, DateTime now)
     {
         Directory.CreateDirectory(folder);
+        var held = Hold(folder);
+        try
+        {
+            return OpenHeld(folder, log, now, held);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    // The folder's lock, taken before the database is read: another server holding it is told, never waited for.
+    private static FileStream Hold(string folder)
+    {
+        var path = System.IO.Path.Combine(folder, LockName);
+        try
+        {
+            var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            held.Write(pid);
+            held.Flush();
+            return held;
+        }
+        catch (IOException e)
+        {
+            throw new WorldStoreException("the world store in " + folder + " is in use by another server (" + LockName
+                + " is held): stop that server first, or give this one another data folder", e);
+        }
+    }
+
+    private static WorldStore OpenHeld(string folder, Action<string> log, DateTime now, FileStream held)
+    {
         var path = System.IO.Path.Combine(folder, FileName);
         var notes = new List<string>();
         if (File.Exists(path) && Check(path) is { } trouble)
@@ -92,7 +134,7 @@ public sealed class WorldStore : IDisposable
             throw;
         }
 
-        var store = new WorldStore(db, path);
+        var store = new WorldStore(db, path, held);
         store._notes.AddRange(notes);
         return store;
     }
@@ -277,7 +319,10 @@ public sealed class WorldStore : IDisposable
     public void Dispose()
     {
         lock (_lock)
+        {
             _db.Dispose();
+            _held.Dispose();
+        }
     }
 }
 

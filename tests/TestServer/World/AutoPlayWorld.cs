@@ -224,7 +224,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     // The fight's target: the attacker while it stands, else (hunting) the nearest chicken standing, else none.
     private (string Id, float X)? Choose(int n, float at)
     {
-        if (BattleWorld.MobAt(n, BattleWorld.Biter) is { Dead: false } wolf) return (BattleWorld.Biter, wolf.X);
+        if (host.Module<BattleWorld>().Wolf is { Dead: false } wolf) return (BattleWorld.Biter, wolf.X);
         if (!_cfg.Hunt) return null;
         (string, float)? best = null;
         foreach (var id in BattleWorld.Hens)
@@ -252,8 +252,9 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
 
         village.Swung();
         Blows++;
-        s.Ev.Add(new Event { Dmg = new EvDmg { X = t.X, Y = 860, V = 18, On = t.Id, Dby = id } });
-        if (t.Id == BattleWorld.Biter && _step % 2 == 0)
+        bool felled = t.Id == BattleWorld.Biter && village.Strike(BattleWorld.BlowHp);
+        s.Ev.Add(new Event { Dmg = new EvDmg { X = t.X, Y = 860, V = BattleWorld.BlowHp, On = t.Id, Dby = id, Dko = felled } });
+        if (t.Id == BattleWorld.Biter && !felled && _step % 2 == 0)
         {
             _hp = Math.Max(1, _hp - BiteHp);
             s.Ev.Add(new Event { Bite = new EvBite { Id = t.Id, On = id, X = (uint)x, Y = 900, F = d > 0 ? -1 : 1 } });

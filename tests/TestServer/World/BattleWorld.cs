@@ -31,6 +31,12 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     private int _ownFacing = 1;
     private bool _ownMoving;
 
+    // The blows the roaming wolf has taken from the own character since it last stood up whole, the step it fell to
+    // them (-1 while it stands), and a swing of the own character not yet played against it.
+    private int _wolfTaken;
+    private int _wolfFell = -1;
+    private bool _blowDue;
+
     public void Map(WebApplication app)
     {
     }
@@ -38,6 +44,8 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Stop();
+        lock (_lock)
+            (_wolfTaken, _wolfFell, _blowDue) = (0, -1, false);
         QuietCasts = false;
         TribulationEvery = 2 * Round;
         Looks = null;
@@ -109,6 +117,68 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     /// <summary>The monster whose bites land on the own character in the village's round: the roaming wolf.</summary>
     public const string Biter = "m4";
 
+    /// <summary>What one blow of the own character (its held attack's or auto-play's) takes from the wolf.</summary>
+    public const int BlowHp = 12;
+
+    /// <summary>How near the own character stands to the wolf for its held attack's swing to land.</summary>
+    public const float BlowReach = 60;
+
+    /// <summary>Steps the wolf lies after the own character's blows fell it, before it comes back whole.</summary>
+    public const int FelledFor = 50;
+
+    /// <summary>
+    /// Where the wolf stands now, its health, whether it is down (by the round's script or by the own character's
+    /// blows) and whether the own character's blows felled it.
+    /// </summary>
+    public (float X, bool Dead, int Hp, bool Felled) Wolf
+    {
+        get
+        {
+            lock (_lock)
+            {
+                var m = WolfOfRound(_step);
+                Blows(m, _step);
+                return (m.X, m.St == "dead", (int)m.Hp, _wolfFell >= 0);
+            }
+        }
+    }
+
+    /// <summary>A blow of the own character on the wolf (auto-play's): what it takes from it; true when the wolf fell to it.</summary>
+    public bool Strike(int hp)
+    {
+        lock (_lock)
+        {
+            if (!Blows(WolfOfRound(_step), _step)) return false;
+            _wolfTaken += hp;
+            return !Blows(WolfOfRound(_step), _step);
+        }
+    }
+
+    private static MobEnt WolfOfRound(int n) => Step(n, "", -1000, 1, false, quiet: true).Mobs.First(x => x.Id == Biter);
+
+    // The wolf of the round as the own character's blows left it: its whole health less what they took, down for
+    // FelledFor steps once they took it all, then whole again (a death of the round's own makes it whole too).
+    // True while it stands.
+    private bool Blows(MobEnt m, int n)
+    {
+        if (m.St == "dead" && _wolfFell < 0) _wolfTaken = 0;
+        if (_wolfFell >= 0 && n - _wolfFell >= FelledFor) (_wolfFell, _wolfTaken) = (-1, 0);
+        if (_wolfFell < 0 && _wolfTaken > 0 && _wolfTaken >= m.Hm && m.St != "dead") _wolfFell = n;
+        if (_wolfFell >= 0)
+        {
+            m.Hp = 0;
+            m.Mv = 0;
+            m.St = "dead";
+            m.Dd = Ms(n - _wolfFell);
+            m.Gone.Remove(MobEnt.DdFieldNumber);
+            return false;
+        }
+
+        if (m.St == "dead") return false;
+        m.Hp = (uint)(m.Hm - _wolfTaken);
+        return true;
+    }
+
     /// <summary>The chickens of the round a hunter goes for.</summary>
     public static readonly string[] Hens = ["m1", "m2", "m3", "m6", "m7"];
 
@@ -137,7 +207,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (frame.Msg.OpCase != ClientMsg.OpOneofCase.In) return;
             uint b = frame.Msg.In.B;
-            if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) _attackAt = _step;
+            if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) (_attackAt, _blowDue) = (_step, true);
             if ((b & GameClient.BitLeft) != 0) _ownFacing = -1;
             else if ((b & GameClient.BitRight) != 0) _ownFacing = 1;
             _ownMoving = (b & (GameClient.BitLeft | GameClient.BitRight)) != 0;
@@ -147,11 +217,27 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     private void Tick()
     {
         Snapshot snap;
+        var at = host.Module<VillageWalk>().Where.X;
         lock (_lock)
         {
             if (_timer == null || _session == 0) return;
             _step++;
             snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts, TribulationEvery);
+            var wolf = snap.Mobs.First(m => m.Id == Biter);
+            var standing = Blows(wolf.Clone(), _step);
+            // The own character's held attack lands on the wolf within reach of it.
+            if (_blowDue && standing && MathF.Abs(wolf.X - at) <= BlowReach)
+            {
+                _wolfTaken += BlowHp;
+                snap.Ev.Add(new Event { Dmg = new EvDmg { X = wolf.X, Y = 860, V = BlowHp, On = Biter, Dby = "p" + _session, Dko = !Blows(wolf.Clone(), _step) } });
+            }
+
+            _blowDue = false;
+            // A fallen wolf bites nobody and is struck by nobody.
+            if (!Blows(wolf, _step))
+                for (int i = snap.Ev.Count - 1; i >= 0; i--)
+                    if (snap.Ev[i] is { Bite.Id: Biter } or { Dmg.Dby: Biter } || snap.Ev[i].Dmg?.On == Biter && snap.Ev[i].Dmg.Dby.Length == 0)
+                        snap.Ev.RemoveAt(i);
         }
 
         if (Looks is { } looks)

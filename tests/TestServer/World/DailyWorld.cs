@@ -9,7 +9,7 @@ namespace Quovan.TestServer.World;
 /// machine's own time), its days, the week column of its day 1 and today as that clock reads them; days before
 /// today taken or missed by a fixed pattern, today ready until claimed, later days to come; seven milestones on
 /// the days taken, one of them out of reach. Claims apply to the month and day sent. Kept per character, per
-/// month: a newcomer has taken no day yet. A claim pays what its day or milestone shows into the character's purse
+/// month: a newcomer has taken no day yet, and the days of its first month before it was made are "before", never "missed". A claim pays what its day or milestone shows into the character's purse
 /// (its coppers, spirit stones and Tiên Duyên) and bag.
 /// Off until <see cref="Play"/>.
 /// </summary>
@@ -164,9 +164,12 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
             On = true, Month = Month, Title = "ĐIỂM DANH THÁNG " + clock.Month.ToString(CultureInfo.InvariantCulture), Today = today, Offset = Offset,
             Count = _taken.Count, Max = days, Now = now, Reset = now + (midnight - clock).TotalMilliseconds, MonthReset = now + (monthEnd - clock).TotalMilliseconds,
         };
+        // A day before the character was made is no day it missed: it was not there to check in.
+        var made = host.Module<Roster>().Current.MadeAt?.ToLocalTime().Date;
+        int first = made is { } md && md.Year == clock.Year && md.Month == clock.Month ? md.Day : made > clock.Date ? today : 1;
         for (int d = 1; d <= days; d++)
         {
-            string state = d == today ? "today" : d > today ? "future" : _taken.Contains(d) ? "got" : "missed";
+            string state = d == today ? "today" : d > today ? "future" : _taken.Contains(d) ? "got" : d < first ? "before" : "missed";
             var e = new DailyDay { Day = d, Key = "d" + d, State = state, Base = _taken.Contains(d), CanBase = d == today && !_taken.Contains(d), Note = d % 7 == 0 ? "Ngày tuần: quà gấp đôi." : "" };
             e.Rw.Add(new RewardIcon { K = "m", Id = "dong", N = (uint)DayCoins(d), T = "Đồng" });
             e.Rw.Add(new RewardIcon { K = "i", Id = SharedBag.Stones, N = DayStones(d), T = "Linh thạch" });

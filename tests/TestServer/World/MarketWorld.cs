@@ -59,9 +59,18 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         public string[] Desc = [];
     }
 
+    // The character's own stall, kept on the character: what it put up and has not taken back (the test account's
+    // opens on its scripted listings), and the serial of its next listing.
+    private sealed class Stall
+    {
+        public List<Listing> Own = [];
+        public int Next = 100;
+    }
+
     private readonly Lock _lock = new();
     private List<Listing> _list = Scripted();
     private int _next = 100;
+    private Stall? _stall;
     private volatile bool _playing;
 
     public void Map(WebApplication app)
@@ -75,6 +84,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             _playing = false;
             _list = Scripted();
             _next = 100;
+            _stall = null;
         }
 
         Phuong = false;
@@ -114,11 +124,14 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             case ClientMsg.OpOneofCase.Join:
                 lock (_lock)
                 {
-                    // The stall opens on the joined character's own listings: the test account's scripted ones, none of a newcomer's.
+                    // The stall opens on the joined character's own listings as it left them: the test account's
+                    // scripted ones at first, none of a newcomer's; what it put up stays up across sign-ins and restarts.
                     var hero = host.Module<Roster>().Current;
+                    _stall = hero.Keep(() => new Stall { Own = hero.Fresh ? [] : Scripted().Where(l => l.Mine).ToList() });
                     _list = Scripted();
-                    if (hero.Fresh) _list.RemoveAll(l => l.Mine);
-                    _next = 100;
+                    _list.RemoveAll(l => l.Mine);
+                    _list.AddRange(_stall.Own);
+                    _next = _stall.Next;
                 }
 
                 return;
@@ -181,6 +194,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
 
         _list.Remove(l);
         if (l.Gear != null) bag.Gear.Add(ToBag(l.Gear, "g_mua" + _next++));
+        if (_stall is { } stall) stall.Next = _next;
         else bag.Inv[l.Item] = bag.Inv.GetValueOrDefault(l.Item) + l.Count;
         bag.Changed = true;
         return "Đã mua " + l.Name + " giá " + l.Price + (pt ? " Linh Thạch." : " Tiên Duyên.");
@@ -218,6 +232,12 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         }
 
         _list.Add(l);
+        if (_stall is { } stall)
+        {
+            stall.Own.Add(l);
+            stall.Next = _next;
+        }
+
         bag.Changed = true;
         return "Đã bày " + row.N + " lên chợ.";
     }
@@ -228,6 +248,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         if (l == null) return "Không có món này trên sạp.";
         if (l.State == "sold") return "Món này đã bán, tiền về Hòm thư.";
         _list.Remove(l);
+        _stall?.Own.Remove(l);
         if (l.Gear != null) bag.Gear.Add(ToBag(l.Gear, l.Gear.U));
         else bag.Inv[l.Item] = bag.Inv.GetValueOrDefault(l.Item) + l.Count;
         bag.Changed = true;

@@ -80,6 +80,7 @@ public sealed partial class Roster(TestServerHost host) : ITestServerModule
     {
         if (_heroes.TryGetValue(id, out var h)) return h;
         _heroes[id] = h = new Hero(id, name, cls, gender, fresh);
+        if (fresh) h.MadeAt = host.Module<Pacing>().Now;
         // The second account's character carries the book of a divine ability it has still to comprehend.
         if (id == LoginModule.ImmortalCharId) h.Stacks[ProgressionWorld.FriendBook] = 1;
         return h;
@@ -106,6 +107,9 @@ public sealed partial class Hero(string id, string name, string classId, string 
 
     /// <summary>Made by a new account (starts at the beginning), not the test account's character.</summary>
     public bool Fresh { get; } = fresh;
+
+    /// <summary>When the world first played the character (UTC), a new one's making; none for the test account's, older than any calendar.</summary>
+    public DateTime? MadeAt { get; internal set; }
 
     /// <summary>The level now: a new character's rises with the experience it gains (<see cref="Gain"/>); the test account's stays at 12.</summary>
     public int Level => Volatile.Read(ref _level);

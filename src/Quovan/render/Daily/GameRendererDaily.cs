@@ -204,7 +204,8 @@ partial class GameRenderer
             Fill(r, sel ? DailySel : e.state == "missed" ? DailyMissed : e.got ? DailyTaken : DailyOther);
             float m = MathF.Max(0, (r.Height - 31) / 2);
             DailyText(r.X, r.Y + m, r.Width, 17, _dailyTxt.So("", e.day), 12, true, e.state == "today" ? Cinnabar : InkDark, true);
-            string lbl = e.state == "today" ? "Hôm nay" : e.state == "missed" ? "Bỏ lỡ" : e.got ? "Đã nhận" : "Sắp tới";
+            // A past day neither taken nor missed (before the character was made) is named nothing.
+            string lbl = e.state == "today" ? "Hôm nay" : e.state == "missed" ? "Bỏ lỡ" : e.got ? "Đã nhận" : e.day < v!.today ? "" : "Sắp tới";
             DailyText(r.X, r.Y + m + 16, r.Width, 15, lbl, 9, false, e.state == "missed" ? Cinnabar : e.got ? DailyGreen : InkDim, true);
             if (sel) Fill(new Rect(r.X + 3, r.Y + r.Height - 2, r.Width - 6, 2), Cinnabar);
             DailyGhi(_dailyTxt.So("day", e.day), r.X, r.Y, r.Width, r.Height);
@@ -216,7 +217,7 @@ partial class GameRenderer
         Fill(new Rect(sx, dy, sw, 181), DailyDetail);
         DailyGhi("detail", sx, dy, sw, 181);
         string head = mark != null ? _dailyTxt.So("QUÀ MỐC ", mark.need, " NGÀY")
-            : day != null ? _dailyTxt.Chu(_dailyTxt.So("QUÀ NGÀY ", day.day, " · "), day.state switch { "today" => "HÔM NAY", "missed" => "ĐÃ BỎ LỠ", "future" => "SẮP TỚI", _ => "ĐÃ NHẬN" })
+            : day != null ? _dailyTxt.Chu(_dailyTxt.So("QUÀ NGÀY ", day.day, " · "), day.state switch { "today" => "HÔM NAY", "missed" => "ĐÃ BỎ LỠ", "future" => "SẮP TỚI", _ => day.got ? "ĐÃ NHẬN" : "ĐÃ QUA" })
             : "QUÀ ĐIỂM DANH";
         DailyText(sx + 8, dy + 3, sw - 16, 23, head, 13, true, Cinnabar);
         DailyRewards(sx + 6, dy + 27, sw - 12, 65, mark?.rw ?? day?.rw);
@@ -235,7 +236,7 @@ partial class GameRenderer
         }
         else if (day != null)
         {
-            claim = day.state == "missed" ? "Đã bỏ lỡ" : day.state == "future" ? "Chưa đến ngày" : day.state != "today" || day.got ? "Đã nhận" : "Nhận quà";
+            claim = day.state == "missed" ? "Đã bỏ lỡ" : day.state == "future" ? "Chưa đến ngày" : day.got ? "Đã nhận" : day.state != "today" ? "Đã qua" : "Nhận quà";
             on = day.canBase;
         }
         else
