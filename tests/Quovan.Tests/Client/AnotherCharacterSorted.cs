@@ -23,7 +23,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._ctkLadderOf", "GameRenderer._dauChu", "GameRenderer._dauPhu", "GameRenderer._dockChuLang",
         "GameRenderer._doiThanIcon", "GameRenderer._doiThanOf", "GameRenderer._dunChestName",
         "GameRenderer._dunChestNameOf", "GameRenderer._dunChuLang", "GameRenderer._duyenRowsOf",
-        "GameRenderer._duyenRowsTab", "GameRenderer._gdTaskCount", "GameRenderer._gdWeekMadeOf", "GameRenderer._haiTen",
+        "GameRenderer._duyenRowsTab", "GameRenderer._gdTaskCount", "GameRenderer._gdWeekMadeOf", "GameRenderer._gdAucSelOf", "GameRenderer._gdAucSel", "GameRenderer._gdAucSelId", "GameRenderer._gdAucRowsOf", "GameRenderer._gdAucCount", "GameRenderer._gdAucFilterOf", "GameRenderer.GdWideAucDrawn", "GameRenderer.TowerDetailRows", "GameRenderer._haiTen",
         "GameRenderer._haiTenOf", "GameRenderer._heroArt", "GameRenderer._hkChuOf", "GameRenderer._hkHave",
         "GameRenderer._hkPrice", "GameRenderer._hkRollBtn", "GameRenderer._hkTextLocks", "GameRenderer._hkTextOf",
         "GameRenderer._hostileWaveBoss", "GameRenderer._hostileWaveMap", "GameRenderer._hwFamilyCount",

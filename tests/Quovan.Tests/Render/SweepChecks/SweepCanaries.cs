@@ -756,6 +756,9 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
         list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
             () => Task.FromResult(Has(HostileOnTabs("tab kept"), "draws none of the grown rows it was sent (sweep_tab"))));
+        foreach (var (drawn, what) in LanguageCanaries)
+            list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what,
+                () => Task.FromResult(LanguagePages.FrameFaults([new Quovan.Engine.DrawRecord { Kind = Quovan.Engine.DrawKind.Text, Text = drawn }], "en").Any())));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
         foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
             list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
@@ -825,6 +828,10 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         return SheetSweepFaultTests.HostileOnTabs(world.H, world.R, fault);
     }
 
+    /// <summary>Texts a page may not draw in another language: one left in Vietnamese, one of the table's own cut short.</summary>
+    private static readonly (string Drawn, string What)[] LanguageCanaries =
+        [("Chọn món cho ô Vũ khí", "canary: a label of the client's own left in Vietnamese"), ("Could not load the ser…", "canary: a text of the table cut to its rectangle")];
+
     /// <summary>Checks on a game of their own, with the canary test that stands beside each.</summary>
     private static readonly (string Check, string Canary)[] OwnGameCanaries =
         [("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound")];
@@ -834,6 +841,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     {
         ["PartBox_TakesThePressesOnIt_AndNoneInItsFirstMoments"] = "SheetBox_TakesThePressesOnIt_AndNoneInItsFirstMoments",
         ["EveryPart_DrawsItsHostileViewsWithinTheBound"] = "HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure",
+        ["EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone"] = "EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone",
         ["AnotherAccount_SeesNothingOfTheFirstsDivineAbilities"] = "AnotherAccount_SeesNothingOfTheFirst",
         ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
     };
