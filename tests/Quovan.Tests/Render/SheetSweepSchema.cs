@@ -92,7 +92,7 @@ internal static class SchemaSweep
     /// the 200-row frame (its records, text work and allocations), and every undeclared packet whose marked texts the
     /// sheet layer draws.
     /// </summary>
-    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared)
+    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared, IReadOnlySet<string> overlays)
     {
         var faults = new List<string>();
         SchemaView.ContentIds = ContentIds(c);
@@ -104,7 +104,7 @@ internal static class SchemaSweep
             foreach (var mode in Hostile)
                 Drawn(h, r, c, packets, k => HostileView.Inflate(SchemaView.View(k, new Shape(SheetSweep.FairRows)), 0, mode), mode + " × " + SheetSweep.FairRows, faults);
             if (packets.Count > 0) faults.AddRange(CostFaults(h, r, c, packets, faults));
-            faults.AddRange(Undeclared(h, r, c, packets));
+            faults.AddRange(Undeclared(h, r, c, [.. packets, .. overlays]).Select(static k => "draws from the packet '" + k + "', which it does not declare"));
         }
         finally
         {
@@ -184,6 +184,7 @@ internal static class SchemaSweep
     /// </summary>
     internal static IEnumerable<string> Undeclared(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared)
     {
+        SchemaView.ContentIds ??= ContentIds(c);
         var others = SchemaView.Kinds.Where(k => !WorldKinds.Contains(k) && !declared.Contains(k)).ToList();
         foreach (var k in others) Give(c, k, new Shape(SheetSweep.FairRows, Mark: SheetSweep.GrownMark));
         int marked = Marked(h, r);
@@ -198,8 +199,21 @@ internal static class SchemaSweep
             if (marked == 0) break;
         }
 
-        foreach (var k in read) yield return "draws from the packet '" + k + "', which it does not declare";
-        if (marked > 0) yield return "draws " + marked + " marked texts of packets it does not declare, none of them alone";
+        foreach (var k in read) yield return k;
+        if (marked > 0) yield return "(" + marked + " marked texts of packets given together)";
+    }
+
+    /// <summary>
+    /// The packets whose marked texts the sheet layer draws with no sheet open: the overlays over the world (a run's
+    /// band, a boss's), no page's. Each is then given with nothing set, so its overlay leaves.
+    /// </summary>
+    internal static HashSet<string> Overlays(BootHarness h, GameRenderer r, GameClient c)
+    {
+        SheetLayoutTests.CloseAll(r, c);
+        var found = Undeclared(h, r, c, []).Where(SchemaView.Names).ToHashSet(StringComparer.Ordinal);
+        foreach (var k in found) Give(c, k, new Shape(0, SchemaView.Optional.Absent));
+        h.Frames(1);
+        return found;
     }
 
     private static void Give(GameClient c, string kind, Shape shape)
@@ -237,6 +251,9 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
 
     internal readonly Dictionary<string, Action<GameRenderer, GameClient>> Openers = new(StringComparer.Ordinal);
 
+    /// <summary>The packets the world's overlays draw from, no page's.</summary>
+    internal HashSet<string> Overlays = [];
+
     public async Task InitializeAsync()
     {
         Rig = await AccountRig.StartAsync();
@@ -254,6 +271,18 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
         }
 
         foreach (var (name, open) in pages) Openers[name] = open;
+        C.NetHeld = true;
+        try
+        {
+            Overlays = SchemaSweep.Overlays(H, R, C);
+        }
+        finally
+        {
+            C.NetHeld = false;
+            C._lastPacketAt = C.Now;
+        }
+
+        SheetSweepTests.Trace("schema overlays: " + string.Join(",", Overlays));
         Current = this;
     }
 
@@ -270,7 +299,11 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
             Openers[name](r, c);
             h.Frames(2);
             if (!SheetRegistry.All.Any(r.SheetIsOpen)) return [];
-            return SchemaSweep.Faults(h, r, c, SchemaSweep.Declared(r));
+            var declared = SchemaSweep.Declared(r);
+            SheetSweepTests.Trace("schema " + name + ": declares " + string.Join(",", declared));
+            var faults = SchemaSweep.Faults(h, r, c, declared, Overlays);
+            SheetSweepTests.Trace("schema " + name + ": " + faults.Count + " faults");
+            return faults;
         }
         finally
         {
@@ -386,6 +419,7 @@ public sealed class SheetSweepSchemaCanaryTests
     {
         using var rig = new RenderRig(width: 1280, height: 720);
         var (h, r, c) = (rig.H, rig.R, rig.C);
+        var overlays = SchemaSweep.Overlays(h, r, c);
         var page = new SchemaCanary(fault);
         var (prior, watch) = (r.StageWatch, c.RootWatch);
         r.StageWatch = s =>
@@ -401,7 +435,7 @@ public sealed class SheetSweepSchemaCanaryTests
         List<string> found;
         try
         {
-            found = SchemaSweep.Faults(h, r, c, SchemaCanary.Declares);
+            found = SchemaSweep.Faults(h, r, c, SchemaCanary.Declares, overlays);
         }
         finally
         {
@@ -411,6 +445,36 @@ public sealed class SheetSweepSchemaCanaryTests
 
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>A schema view holds the rows asked for, of distinct ids, the first row's own lists grown too, every field set.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(10_000)]
+    public void ASchemaView_HoldsTheRowsAsked_WithEveryFieldSet(int rows)
+    {
+        var v = SchemaView.View("guild", new Shape(rows));
+        Assert.Equal("guild", MiniJson.Str(v, "k", ""));
+        var mem = MiniJson.List(v, "mem") ?? [];
+        Assert.Equal(rows, mem.Count);
+        Assert.Equal(rows, mem.Select(static m => MiniJson.Str((Dictionary<string, object?>)m!, "cid", "")).Distinct().Count());
+        Assert.True(MiniJson.Sub(v, "me") is { } me && MiniJson.Str(me, "role", "").Length > 0 && v.ContainsKey("why") && v.GetValueOrDefault("on") is true);
+        if (rows > 0) Assert.Equal(Quovan.Pb.GuildMemRow.Descriptor.Fields.InDeclarationOrder().Count, ((Dictionary<string, object?>)mem[0]!).Count);
+    }
+
+    /// <summary>The optional fields absent leave no key; empty, their empty values; the conditions turned, every flag off.</summary>
+    [Fact]
+    public void ASchemaView_LeavesOptionalFieldsOut_OrEmpty_AndTurnsItsConditions()
+    {
+        var absent = SchemaView.View("guild", new Shape(20, SchemaView.Optional.Absent));
+        Assert.False(absent.ContainsKey("me") || absent.ContainsKey("why") || absent.ContainsKey("on"));
+        Assert.Equal(20, MiniJson.List(absent, "mem")?.Count);
+        var empty = SchemaView.View("guild", new Shape(1, SchemaView.Optional.Empty));
+        Assert.Equal("", MiniJson.Str(empty, "why", "x"));
+        var no = SchemaView.View("guild", new Shape(20, Yes: false));
+        Assert.True(no.GetValueOrDefault("on") is false);
     }
 
     /// <summary>The declarations' check knows a packet the schema names from one it does not.</summary>

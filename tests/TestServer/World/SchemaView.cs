@@ -106,7 +106,7 @@ public static class SchemaView
     private static object Key(FieldDescriptor key, string map, int i) => key.FieldType switch
     {
         FieldType.String => ContentIds?.Invoke(map, i) is { } id && i < 1 ? id : "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        FieldType.Bool => i % 2 == 0,
+        FieldType.Bool => (object)(i % 2 == 0),
         _ => Number(key, i + 1),
     };
 
@@ -114,7 +114,7 @@ public static class SchemaView
     {
         FieldType.String => "",
         FieldType.Bytes => ByteString.Empty,
-        FieldType.Bool => false,
+        FieldType.Bool => (object)false,
         _ => Number(f, 0),
     };
 
@@ -125,7 +125,7 @@ public static class SchemaView
     private static bool Left(string n) => n is "ms" or "left" or "secs" or "cd" or "wait" || n.EndsWith("Ms", StringComparison.Ordinal) || n.EndsWith("Left", StringComparison.Ordinal)
         || n.EndsWith("Secs", StringComparison.Ordinal);
 
-    private static bool IdName(string n) => n is "id" or "key" or "uid" or "pid" or "gid" || n.EndsWith("Id", StringComparison.Ordinal) || n.EndsWith("_id", StringComparison.Ordinal);
+    private static bool IdName(string n) => n == "key" || n.EndsWith("id", StringComparison.Ordinal) || n.EndsWith("Id", StringComparison.Ordinal);
 
     /// <summary>Names of rows, long and mixed: marks, other scripts, emoji, a long one now and then.</summary>
     private static readonly string[] RowNames =
@@ -159,14 +159,15 @@ public static class SchemaView
         }
     }
 
+    // Each arm boxed as its own type: a switch of numbers would widen them all to double.
     private static object Number(FieldDescriptor f, double v) => f.FieldType switch
     {
-        FieldType.Double => v,
-        FieldType.Float => (float)v,
-        FieldType.Int32 or FieldType.SInt32 or FieldType.SFixed32 => (int)Math.Clamp(v, int.MinValue, int.MaxValue),
-        FieldType.Int64 or FieldType.SInt64 or FieldType.SFixed64 => (long)v,
-        FieldType.UInt32 or FieldType.Fixed32 => (uint)Math.Clamp(v, 0, uint.MaxValue),
-        FieldType.UInt64 or FieldType.Fixed64 => (ulong)Math.Max(0, v),
+        FieldType.Double => (object)v,
+        FieldType.Float => (object)(float)v,
+        FieldType.Int32 or FieldType.SInt32 or FieldType.SFixed32 => (object)(int)Math.Clamp(v, int.MinValue, int.MaxValue),
+        FieldType.Int64 or FieldType.SInt64 or FieldType.SFixed64 => (object)(long)v,
+        FieldType.UInt32 or FieldType.Fixed32 => (object)(uint)Math.Clamp(v, 0, uint.MaxValue),
+        FieldType.UInt64 or FieldType.Fixed64 => (object)(ulong)Math.Max(0, v),
         _ => throw new NotSupportedException("no value for " + f.FullName),
     };
 }
