@@ -52,11 +52,17 @@ internal static class SchemaSweep
     internal const int ManyRows = SheetSweep.ManyRows, MostRows = 100_000;
 
     /// <summary>The packets the open page declares: of each open sheet, those its shown parts and cards read, its own where none shows.</summary>
-    internal static HashSet<string> Declared(GameRenderer r)
+    internal static HashSet<string> Declared(GameRenderer r, IEnumerable<Sheet>? of = null)
     {
         var packets = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var s in SheetRegistry.All.Where(r.SheetIsOpen)) packets.UnionWith(Declared(r, s));
+        foreach (var s in (of ?? SheetRegistry.All).Where(r.SheetIsOpen)) packets.UnionWith(Declared(r, s));
         return packets;
+    }
+
+    /// <summary>Closes the sheets a packet opened over the page (a dig's answer opens its map): what they draw is theirs.</summary>
+    private static void KeepTo(GameRenderer r, List<Sheet> page)
+    {
+        foreach (var s in SheetRegistry.All.Where(r.SheetIsOpen).Except(page).ToList()) r.CloseSheet(s);
     }
 
     /// <summary>The packets one open sheet's page declares.</summary>
@@ -195,16 +201,19 @@ internal static class SchemaSweep
     {
         SchemaView.ContentIds ??= ContentIds(c);
         var others = SchemaView.Kinds.Where(k => !WorldKinds.Contains(k) && !declared.Contains(k)).ToList();
+        var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
         foreach (var k in others) Give(c, k, new Shape(SheetSweep.FairRows, Mark: SheetSweep.GrownMark));
+        KeepTo(r, page);
         int marked = Marked(h, r);
         if (marked == 0) yield break;
         // A packet may turn the page to another of its pages (a guild's view turns the founding page to the member's):
         // what that page declares is read by right.
-        var turned = Declared(r);
+        var turned = Declared(r, page);
         var read = new List<string>();
         foreach (var k in others)
         {
             Give(c, k, new Shape(SheetSweep.FairRows));
+            KeepTo(r, page);
             int now = Marked(h, r);
             if (now < marked) read.Add(k);
             marked = now;
@@ -315,17 +324,19 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
             if (SheetRegistry.All.Where(r.SheetIsOpen).Any(static s => !SchemaSweep.Held(s.Id))) return [];
             // A page its packets turn to another (the guild's founding page to the member's) is checked again with
             // what that page declares, until the declarations stand.
-            var declared = SchemaSweep.Declared(r);
+            var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
+            var declared = SchemaSweep.Declared(r, page);
             var faults = new List<string>();
             for (int pass = 0; pass < 3; pass++)
             {
                 SheetSweepTests.Trace("schema " + name + ": declares " + string.Join(",", declared));
-                faults = SchemaSweep.Faults(h, r, c, declared, Overlays);
-                var now = SchemaSweep.Declared(r);
+                faults.AddRange(SchemaSweep.Faults(h, r, c, declared, Overlays));
+                var now = SchemaSweep.Declared(r, page);
                 if (now.IsSubsetOf(declared)) break;
                 declared.UnionWith(now);
             }
 
+            faults = faults.Distinct().ToList();
             SheetSweepTests.Trace("schema " + name + ": " + faults.Count + " faults");
             return faults;
         }
