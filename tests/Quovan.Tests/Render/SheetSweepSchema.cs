@@ -23,6 +23,8 @@ internal static class SchemaSweep
     internal static readonly HashSet<string> WorldKinds = new(StringComparer.Ordinal)
     {
         "snap", "hello", "pong", "kicked", "denied", "map", "ask", "offer", "notice", "chat", "chatlog", "dialog",
+        // The answer to a line re-roll: its message shows over whichever page is open.
+        "hkroll",
     };
 
     /// <summary>
