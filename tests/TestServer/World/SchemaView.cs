@@ -144,7 +144,8 @@ public static class SchemaView
                 string? content = ContentIds?.Invoke(name, row);
                 if (content != null) return content;
                 if (IdName(name)) return name + "-" + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return RowNames[row % RowNames.Length] + " " + row.ToString(System.Globalization.CultureInfo.InvariantCulture) + shape.Mark;
+                // An answer's message is shown as a notice over whichever page is open: no page's text, never marked.
+                return RowNames[row % RowNames.Length] + " " + row.ToString(System.Globalization.CultureInfo.InvariantCulture) + (name == "msg" ? "" : shape.Mark);
             case FieldType.Bytes:
                 return ByteString.CopyFromUtf8(RowNames[row % RowNames.Length]);
             case FieldType.Bool:
