@@ -204,27 +204,24 @@ internal static class SchemaSweep
         SchemaView.ContentIds ??= ContentIds(c);
         var others = SchemaView.Kinds.Where(k => !WorldKinds.Contains(k) && !declared.Contains(k)).ToList();
         var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
-        foreach (var k in others) Give(c, k, new Shape(SheetSweep.FairRows, Mark: SheetSweep.GrownMark));
+        // Each packet's texts carry its own kind between two marks, so a text drawn names the packet it came from.
+        foreach (var k in others) Give(c, k, new Shape(SheetSweep.FairRows, Mark: Of(k)));
         KeepTo(r, page);
-        int marked = Marked(h, r);
-        if (marked == 0) yield break;
+        h.Frames(1);
+        var shown = SheetLayoutTests.SheetFrame(h, r).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null)
+            .SelectMany(static d => MarkedKind.Matches(d.Text!).Select(static m => m.Groups[1].Value)).ToHashSet(StringComparer.Ordinal);
         // A packet may turn the page to another of its pages (a guild's view turns the founding page to the member's):
         // what that page declares is read by right.
         var turned = Declared(r, page);
-        var read = new List<string>();
-        foreach (var k in others)
-        {
-            Give(c, k, new Shape(SheetSweep.FairRows));
-            KeepTo(r, page);
-            int now = Marked(h, r);
-            if (now < marked) read.Add(k);
-            marked = now;
-            if (marked == 0) break;
-        }
-
-        foreach (var k in read.Where(k => !turned.Contains(k))) yield return k;
-        if (marked > 0) yield return "(" + marked + " marked texts of packets given together)";
+        foreach (var k in others) Give(c, k, new Shape(SheetSweep.FairRows));
+        KeepTo(r, page);
+        return others.Where(k => shown.Contains(k) && !turned.Contains(k)).ToList();
     }
+
+    /// <summary>The mark a packet's texts end in: its kind between two marks.</summary>
+    private static string Of(string kind) => SheetSweep.GrownMark + kind + SheetSweep.GrownMark;
+
+    private static readonly System.Text.RegularExpressions.Regex MarkedKind = new(SheetSweep.GrownMark + "([a-z_0-9]+)" + SheetSweep.GrownMark, System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>
     /// The packets whose marked texts the sheet layer draws with no sheet open: the overlays over the world (a run's
