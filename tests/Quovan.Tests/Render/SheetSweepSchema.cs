@@ -195,9 +195,8 @@ internal static class SchemaSweep
     }
 
     /// <summary>
-    /// The packets the page does not declare, every text of each marked: a page whose sheet layer then draws a marked
-    /// text reads one of them. Each is given again unmarked in turn, and the one whose unmarking takes marked texts
-    /// away is named.
+    /// The packets the page does not declare, every text of each marked with its kind: a page whose sheet layer then draws
+    /// a marked text reads that packet. Each is given again unmarked after.
     /// </summary>
     internal static IEnumerable<string> Undeclared(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared)
     {
@@ -246,13 +245,6 @@ internal static class SchemaSweep
         {
             // A handler that throws on a packet its page does not read is that packet's pages' finding.
         }
-    }
-
-    /// <summary>How many texts of the sheet layer's frame end in the mark.</summary>
-    private static int Marked(BootHarness h, GameRenderer r)
-    {
-        h.Frames(1);
-        return SheetLayoutTests.SheetFrame(h, r).Draws.Count(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.GrownMark, StringComparison.Ordinal));
     }
 }
 
