@@ -126,6 +126,12 @@ public sealed class SheetPart
     /// <summary>The kinds of object on the map this part walks (<see cref="Sheet.Objects"/>); null for its sheet's.</summary>
     public string[]? Objects { get; init; }
 
+    /// <summary>
+    /// The packets (server message kinds) this part reads a state of beside its lists (<see cref="Sheet.Reads"/>); null
+    /// for its sheet's.
+    /// </summary>
+    public string[]? Reads { get; init; }
+
     public override string ToString() => Id;
 }
 
@@ -138,6 +144,12 @@ public sealed record SheetCard(string Id, Func<GameRenderer, bool> Shown, string
 {
     /// <summary>Shown in place of the sheet's pages (the boss tower, a hint where the page's list would be), not over them.</summary>
     public bool InPlace { get; init; }
+
+    /// <summary>The packets the card reads a state of beside its lists (<see cref="Sheet.Reads"/>).</summary>
+    public string[] Reads { get; init; } = [];
+
+    /// <summary>Every packet the card reads: its lists' kinds and those it reads a state of.</summary>
+    public IEnumerable<string> Packets => Lists.Concat(Reads);
 }
 
 /// <summary>
@@ -206,8 +218,19 @@ public sealed class Sheet
     /// <summary>The kinds of object on the map a part walks: its own, else its sheet's.</summary>
     public string[] ObjectsOf(SheetPart p) => p.Objects ?? Objects;
 
-    /// <summary>View kinds a page of the sheet asks for a state of (whether a tile shows), showing none of their rows.</summary>
+    /// <summary>
+    /// The packets (server message kinds, the view kinds of <see cref="Lists"/>) a page of the sheet reads beside the
+    /// lists it shows: a state it asks of them (whether a tile shows, a flag, a figure), showing none of their rows. A
+    /// page reads the packets of its lists and these, and no other: what the server sends of any other kind changes
+    /// nothing it draws.
+    /// </summary>
     public string[] Reads { get; init; } = [];
+
+    /// <summary>The packets a part reads beside its lists: its own, else its sheet's.</summary>
+    public string[] ReadsOf(SheetPart p) => p.Reads ?? Reads;
+
+    /// <summary>Every packet a page reads: the kinds of its lists and those it reads a state of (the sheet's own page for none).</summary>
+    public IEnumerable<string> PacketsOf(SheetPart? p) => p == null ? Lists.Concat(Reads) : ListsOf(p).Concat(ReadsOf(p));
 
     /// <summary>The cards its pages open over themselves from their rows.</summary>
     public IReadOnlyList<SheetCard> Cards { get; init; } = [];

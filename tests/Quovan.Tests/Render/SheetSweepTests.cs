@@ -19,17 +19,17 @@ namespace Quovan.Tests.Render;
 public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixture<SheetSweepWorld>
 {
     /// <summary>Draw records a hostile frame may add to the 20-row frame's, at most: a small bound, whatever the rows sent.</summary>
-    private static int RecordBound(int fair) => 2 * fair + 64;
+    internal static int RecordBound(int fair) => 2 * fair + 64;
 
     /// <summary>Text measures and layouts a hostile frame may spend, at most: a few times the 20-row frame's.</summary>
-    private static long WorkBound(long fair) => 3 * fair + 64;
+    internal static long WorkBound(long fair) => 3 * fair + 64;
 
     /// <summary>
     /// Bytes the frame thread may allocate in a hostile variant's two frames, at most: a few times the 20-row frames'
     /// and 64 MB, so a picture that lands meanwhile does not count, while a text made for every row sent, in view or
     /// not, on every frame does (10,000 rows of long texts make hundreds of megabytes a frame).
     /// </summary>
-    private static long BytesBound(long fair) => 4 * fair + (64L << 20);
+    internal static long BytesBound(long fair) => 4 * fair + (64L << 20);
 
     public static IEnumerable<object[]> Sheets() =>
         (SheetSweepWorld.Current?.Names ?? (IEnumerable<string>)["(the sweep's world did not start)"]).Select(static n => new object[] { n });

@@ -84,6 +84,9 @@ public static class HostileView
 
     private static double _rev = 1_000_000;
 
+    /// <summary>A revision newer than every view made so far, the world's and this transformer's: the client takes the view.</summary>
+    public static double NextRev() => Interlocked.Exchange(ref _rev, _rev + 1) + 1;
+
     /// <summary>
     /// The one transformer over a JSON-shaped view: every list grown (or cut) to <paramref name="rows"/> entries by
     /// repeating its own, and every list inside the first entry grown the same way; each number set by the mode; each
@@ -119,7 +122,7 @@ public static class HostileView
                 {
                     var field = shape?.FindFieldByName(k);
                     if (k == "k") o[k] = x;
-                    else if (k == "rev" && x is double) o[k] = ++_rev;
+                    else if (k == "rev" && x is double) o[k] = NextRev();
                     else if (field is { IsMap: true } && x is Dictionary<string, object?> map) o[k] = Map(map, rows, mode, grow);
                     else o[k] = Value(x, rows, mode, grow, field?.FieldType == FieldType.Message ? field.MessageType : null);
                 }

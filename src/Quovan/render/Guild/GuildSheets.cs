@@ -6,6 +6,9 @@ partial class GameRenderer
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))
     {
         Lists = ["guild"],
+        // Its pages that show none of the guild's lists (the founding form, the overview, the events, a battle's
+        // result) still read the guild's own figures from its view.
+        Reads = ["guild"],
         MakeParts = static () => [
             new SheetPart("find", SheetPartKind.Page, "Tìm", static r => r.Client?.Guild is not { on: true } && r._gdSub == GdSubNone),
             // The creation page is a form: its fields and the cost, no list.

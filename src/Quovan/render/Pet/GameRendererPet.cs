@@ -140,6 +140,8 @@ partial class GameRenderer
             else
             {
                 var (from, to) = _petList.Visible(_petScroll.Y, view.Height, _petHeights);
+                // A stable emptied since the list was measured keeps its old count until it has rows again.
+                to = Math.Min(to, v.rows.Count);
                 for (int i = from; i < to; i++)
                 {
                     var row = v.rows[i];

@@ -1,0 +1,174 @@
+using System.Collections;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// Views made from the wire schema rather than from what the local world happens to send: a server message of one
+/// kind built by reflection over its descriptor, every field set (or absent, or empty), every repeated field and map
+/// at the rows asked for, encoded and decoded by the client's own decoder, so the view is one a server could send.
+/// </summary>
+public static class SchemaView
+{
+    /// <summary>How a view's optional fields stand: set to rows' values, left out, or set to their empty values.</summary>
+    public enum Optional
+    {
+        Set,
+        Absent,
+        Empty,
+    }
+
+    /// <summary>
+    /// The shape of one view: the rows of each list and map, how its optional fields stand, and which way its
+    /// conditions go (<paramref name="Yes"/>: every flag true and every time ahead; else every flag false and every
+    /// time gone by). <paramref name="Mark"/> ends every text that is no id, so what a page shows of the view is known.
+    /// </summary>
+    public readonly record struct Shape(int Rows, Optional Optional = Optional.Set, bool Yes = true, string Mark = "");
+
+    /// <summary>Every kind of server message the schema names, the own record's snapshot among them.</summary>
+    public static IReadOnlyList<string> Kinds { get; } = Quovan.Pb.ServerMsg.Descriptor.Oneofs[0].Fields.Select(static f => f.Name).ToArray();
+
+    /// <summary>Whether the schema names the kind.</summary>
+    public static bool Names(string kind) => Quovan.Pb.ServerMsg.Descriptor.FindFieldByName(kind) is { ContainingOneof: not null };
+
+    /// <summary>
+    /// The ids the view's rows carry where a field names a content entry: given the field's name and the row, a real
+    /// id of the content (an item's, a map's), or null where the field names none (its rows then get ids of their own).
+    /// </summary>
+    [ThreadStatic]
+    public static Func<string, int, string?>? ContentIds;
+
+    /// <summary>The client's clock in milliseconds: the times ahead and gone by are taken from it.</summary>
+    [ThreadStatic]
+    public static double NowMs;
+
+    /// <summary>The dictionary the client's decoder gives for the kind built to the shape.</summary>
+    public static Dictionary<string, object?> View(string kind, Shape shape) =>
+        PbWire.DecodeServer(Encode(kind, shape), new PbWire.SnapState()) ?? throw new InvalidOperationException("no view of " + kind);
+
+    /// <summary>One serialised server message of the kind, built to the shape.</summary>
+    public static byte[] Encode(string kind, Shape shape)
+    {
+        var field = Quovan.Pb.ServerMsg.Descriptor.FindFieldByName(kind) ?? throw new ArgumentException("the schema names no server message " + kind, nameof(kind));
+        var envelope = new Quovan.Pb.ServerMsg();
+        field.Accessor.SetValue(envelope, Build(field.MessageType, shape, 0, 0, true));
+        return envelope.ToByteArray();
+    }
+
+    /// <summary>Nesting past this depth is left empty: a schema may name itself.</summary>
+    private const int Deepest = 6;
+
+    /// <summary>Rows the lists of every row past the first hold: ten thousand rows of ten thousand would measure the builder.</summary>
+    private const int OtherRows = 2;
+
+    /// <summary>A message of the type built to the shape; <paramref name="grow"/>: its lists take the shape's rows.</summary>
+    public static IMessage Build(MessageDescriptor type, Shape shape, int row, int depth, bool grow)
+    {
+        var m = (IMessage)Activator.CreateInstance(type.ClrType)!;
+        if (depth > Deepest) return m;
+        int rows = grow ? shape.Rows : Math.Min(shape.Rows, OtherRows);
+        foreach (var f in type.Fields.InDeclarationOrder())
+        {
+            if (f.IsMap)
+            {
+                var map = (IDictionary)f.Accessor.GetValue(m);
+                var key = f.MessageType.FindFieldByNumber(1);
+                var value = f.MessageType.FindFieldByNumber(2);
+                for (int i = 0; i < rows; i++) map[Key(key, f.Name, i)] = Value(value, f.Name, shape, i, depth, grow && i == 0);
+            }
+            else if (f.IsRepeated)
+            {
+                var list = (IList)f.Accessor.GetValue(m);
+                for (int i = 0; i < rows; i++) list.Add(Value(f, f.Name, shape, i, depth, grow && i == 0));
+            }
+            else if (shape.Optional == Optional.Absent && (f.HasPresence || f.FieldType == FieldType.Message))
+            {
+                // Left out: the reader sees no key.
+            }
+            else if (f.FieldType == FieldType.Message && shape.Optional == Optional.Empty)
+            {
+                f.Accessor.SetValue(m, Activator.CreateInstance(f.MessageType.ClrType)!);
+            }
+            else if (shape.Optional == Optional.Empty)
+            {
+                f.Accessor.SetValue(m, Empty(f));
+            }
+            else
+            {
+                f.Accessor.SetValue(m, Value(f, f.Name, shape, row, depth, grow));
+            }
+        }
+
+        return m;
+    }
+
+    private static object Key(FieldDescriptor key, string map, int i) => key.FieldType switch
+    {
+        FieldType.String => ContentIds?.Invoke(map, i) is { } id && i < 1 ? id : "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        FieldType.Bool => (object)(i % 2 == 0),
+        _ => Number(key, i + 1),
+    };
+
+    private static object Empty(FieldDescriptor f) => f.FieldType switch
+    {
+        FieldType.String => "",
+        FieldType.Bytes => ByteString.Empty,
+        FieldType.Bool => (object)false,
+        _ => Number(f, 0),
+    };
+
+    /// <summary>Names that read as a time (a moment, or what is left of one) and as an id.</summary>
+    private static bool Moment(string n) => n is "at" or "ts" or "t0" or "t1" || n.EndsWith("At", StringComparison.Ordinal) || n.StartsWith("end", StringComparison.Ordinal)
+        || n.StartsWith("until", StringComparison.Ordinal) || n.StartsWith("exp", StringComparison.Ordinal) || n.StartsWith("start", StringComparison.Ordinal);
+
+    private static bool Left(string n) => n is "ms" or "left" or "secs" or "cd" or "wait" || n.EndsWith("Ms", StringComparison.Ordinal) || n.EndsWith("Left", StringComparison.Ordinal)
+        || n.EndsWith("Secs", StringComparison.Ordinal);
+
+    private static bool IdName(string n) => n == "key" || n.EndsWith("id", StringComparison.Ordinal) || n.EndsWith("Id", StringComparison.Ordinal);
+
+    /// <summary>Names of rows, long and mixed: marks, other scripts, emoji, a long one now and then.</summary>
+    private static readonly string[] RowNames =
+    [
+        "Kiếm Linh", "Đại Sư Huynh Tiên Vân Đài của Vạn Mộc Cốc", "Ωmega 李逍遥", "Giáp Huyền \U0001F409", "a",
+        "Tiểu Long Nữ tu luyện trăm năm dưới chân núi Côn Luân mà chưa một lần xuống núi, nay mới ra đời",
+    ];
+
+    private static object Value(FieldDescriptor f, string name, Shape shape, int row, int depth, bool grow)
+    {
+        switch (f.FieldType)
+        {
+            case FieldType.Message:
+                return Build(f.MessageType, shape, row, depth + 1, grow);
+            case FieldType.String:
+                string? content = ContentIds?.Invoke(name, row);
+                if (content != null) return content;
+                if (IdName(name)) return name + "-" + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // An answer's message is shown as a notice over whichever page is open: no page's text, never marked.
+                return RowNames[row % RowNames.Length] + " " + row.ToString(System.Globalization.CultureInfo.InvariantCulture) + (name == "msg" ? "" : shape.Mark);
+            case FieldType.Bytes:
+                return ByteString.CopyFromUtf8(RowNames[row % RowNames.Length]);
+            case FieldType.Bool:
+                return shape.Yes;
+            default:
+                double v;
+                if (name == "rev") v = HostileView.NextRev();
+                else if (Moment(name)) v = NowMs + (shape.Yes ? 3_600_000 : -3_600_000);
+                else if (Left(name)) v = shape.Yes ? 3_600_000 : 0;
+                else v = 1 + (row * 7 + depth) % 97;
+                return Number(f, v);
+        }
+    }
+
+    // Each arm boxed as its own type: a switch of numbers would widen them all to double.
+    private static object Number(FieldDescriptor f, double v) => f.FieldType switch
+    {
+        FieldType.Double => (object)v,
+        FieldType.Float => (object)(float)v,
+        FieldType.Int32 or FieldType.SInt32 or FieldType.SFixed32 => (object)(int)Math.Clamp(v, int.MinValue, int.MaxValue),
+        FieldType.Int64 or FieldType.SInt64 or FieldType.SFixed64 => (object)(long)v,
+        FieldType.UInt32 or FieldType.Fixed32 => (object)(uint)Math.Clamp(v, 0, uint.MaxValue),
+        FieldType.UInt64 or FieldType.Fixed64 => (object)(ulong)Math.Max(0, v),
+        _ => throw new NotSupportedException("no value for " + f.FullName),
+    };
+}
