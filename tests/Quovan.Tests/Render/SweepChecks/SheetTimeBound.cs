@@ -200,6 +200,7 @@ internal static class SheetTimeNotYet
         "part cb.o-deo",
         "part mappick.map",
         "part skills.ky-nang",
+        "part pot.potential",
     ];
 }
 

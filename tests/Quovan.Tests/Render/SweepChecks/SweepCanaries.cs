@@ -807,8 +807,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         // The account menu's pages run on a game of their own (a second game in the process would close this world's):
         // their canary is a test of its class, which must stand beside the check.
         foreach (var (check, canary) in OwnGameCanaries)
-            list.Add((check, canary, () => Task.FromResult(typeof(SweepCanaryTests).Assembly.GetType("Quovan.Tests.Menu." + canary[..canary.IndexOf('.', StringComparison.Ordinal)])
-                ?.GetMethod(canary[(canary.IndexOf('.', StringComparison.Ordinal) + 1)..])?.GetCustomAttributes(typeof(FactAttribute), false).Length > 0)));
+            list.Add((check, canary, () => Task.FromResult(typeof(SweepCanaryTests).Assembly.GetTypes().FirstOrDefault(t => t.Name == canary[..canary.IndexOf('.', StringComparison.Ordinal)])
+                ?.GetMethod(canary[(canary.IndexOf('.', StringComparison.Ordinal) + 1)..])?.GetCustomAttributes(typeof(FactAttribute), true).Length > 0)));
         return list;
     }
 
@@ -832,9 +832,12 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     private static readonly (string Drawn, string What)[] LanguageCanaries =
         [("Chọn món cho ô Vũ khí", "canary: a label of the client's own left in Vietnamese"), ("Could not load the ser…", "canary: a text of the table cut to its rectangle")];
 
-    /// <summary>Checks on a game of their own, with the canary test that stands beside each.</summary>
+    /// <summary>Checks on a game or world of their own, with the canary test that stands beside each.</summary>
     private static readonly (string Check, string Canary)[] OwnGameCanaries =
-        [("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound")];
+        [
+            ("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound"),
+            ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaCanaryTests.TheSchemaCheck_NamesEachFault"),
+        ];
 
     /// <summary>The checks a case source runs under a name of its own, by the check family whose canaries they share.</summary>
     private static readonly Dictionary<string, string> Families = new(StringComparer.Ordinal)
