@@ -110,4 +110,21 @@ public sealed class TowerSheetTests : TowerRoad
         Assert.Equal(sent, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
         Assert.False(R.SheetIsOpen("tower"));
     }
+
+    [Fact]
+    public async Task AFirstClearsLongRewardList_StopsAboveTheDaysStripAndTheButtons()
+    {
+        var done = new PbTowerDone { Ok = 1, Ms = 61000, K = 12, Day = 1, Goal = 3, First = 1, Next = 8, Rw = new TowerReward() };
+        for (int i = 0; i < 10_000; i++) done.Rw.Items.Add(new RewardItemNamed { Id = "yeu_dan", N = (uint)(i + 1), Name = "Yêu Đan " + i });
+        await Run(new TowerView { F = 7, Kn = 12, Done = done });
+        H.Frames(1);
+        var gifts = H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text is { } t && t.StartsWith("+ ", StringComparison.Ordinal)).ToList();
+        var strip = H.Headless.Frame.Records.ToArray().First(static d => d.Kind == DrawKind.Text && d.Text is { } t && t.StartsWith("Hôm nay đã qua", StringComparison.Ordinal));
+        var main = H.Headless.Frame.Records.ToArray().First(static d => d.Kind == DrawKind.Text && d.Text == "ĐÁNH TIẾP TẦNG 8");
+        Assert.InRange(gifts.Count, 1, 20);
+        Assert.All(gifts, g => Assert.True(g.Rect.Y + g.Rect.Height <= strip.Rect.Y, "a reward row over the day's strip at y " + g.Rect.Y));
+        Assert.True(strip.Rect.Y + strip.Rect.Height <= main.Rect.Y, "the day's strip over the main button");
+        H.TapNow("ĐÁNH TIẾP TẦNG 8");
+        Assert.Equal(1, await Sent("tower_enter", 1));
+    }
 }

@@ -88,7 +88,10 @@ partial class GameRenderer
             TowerRewardRow(_towerResTxt, t, d.money, d.items, 8, w, y, false, 15);
             y += side + 23;
             if (!CoiTien) y = TowerGift(col, y, L10n.Tr("Đồng tệ"), _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + TowerNum(t.done!.money)), false);
-            for (int i = 0; i < d.items.Count; i++)
+            // The rows stop above the day's strip and the buttons: past the room left, a server's long list is neither
+            // laid out nor drawn over them (the tiles above still show the first of them).
+            float room = body.Y + body.Height - 76 - 8 - 34 - 8;
+            for (int i = 0; i < d.items.Count && y + 24 <= room; i++)
                 y = TowerGift(col, y, d.items[i].name, _towerResTxt.Of(t, 18, i, static (t, i) => "+ " + Num.Plain(t.done!.items[(int)i].n)), false);
         }
         else
