@@ -46,21 +46,32 @@ internal static partial class LanguagePages
     /// <summary>Frames a page draws in a language before it is read: the first lays out the new texts, the next settle what they moved.</summary>
     private const int Settle = 3;
 
-    /// <summary>The texts of the client's own table as a player's language shows them, longest first.</summary>
-    private static readonly Lazy<string[]> Own = new(static () =>
+    /// <summary>The client's own table as it is written: each Vietnamese text and what the player's language shows for it.</summary>
+    private static readonly Lazy<(string Vi, string En)[]> Table = new(static () =>
     {
         using var stream = typeof(L10n).Assembly.GetManifestResourceStream("L10n/en")
             ?? throw new InvalidOperationException("the game carries no L10n/en table");
         using var reader = new StreamReader(stream);
-        var own = new HashSet<string>(StringComparer.Ordinal);
+        var rows = new List<(string, string)>();
         while (reader.ReadLine() is { } line)
         {
             int tab = line.IndexOf('\t');
             if (line.Length == 0 || line[0] == '#' || tab <= 0) continue;
-            var text = L10n.Unescape(line[(tab + 1)..]);
+            rows.Add((line[..tab], L10n.Unescape(line[(tab + 1)..])));
+        }
+
+        return [.. rows];
+    });
+
+    /// <summary>The texts of the client's own table as a player's language shows them, longest first.</summary>
+    private static readonly Lazy<string[]> Own = new(static () =>
+    {
+        var own = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (_, en) in Table.Value)
+        {
             // A template's text before its first slot is what a cut start of it would show.
-            int slot = text.IndexOf('{');
-            if (slot >= 0) text = text[..slot];
+            int slot = en.IndexOf('{');
+            var text = slot >= 0 ? en[..slot] : en;
             if (text.Trim().Length >= 4) own.Add(text);
         }
 
@@ -77,15 +88,8 @@ internal static partial class LanguagePages
     private static readonly Lazy<string[]> Kept = new(static () =>
     {
         var kept = new HashSet<string>(StringComparer.Ordinal);
-        using (var stream = typeof(L10n).Assembly.GetManifestResourceStream("L10n/en")!)
-        using (var reader = new StreamReader(stream))
-        {
-            while (reader.ReadLine() is { } line)
-            {
-                int tab = line.IndexOf('\t');
-                if (tab > 0 && line[0] != '#' && line[..tab] == line[(tab + 1)..] && L10n.HasViChar(line[..tab])) kept.Add(line[..tab]);
-            }
-        }
+        foreach (var (vi, en) in Table.Value)
+            if (vi == en && L10n.HasViChar(vi)) kept.Add(vi);
 
         foreach (var s in L10nTourMissTests.ServerTexts.Value)
             foreach (var piece in Slot().Split(s))
