@@ -186,6 +186,28 @@ public sealed partial class FiguresAgreeRoadTests
     }
 
     [Fact]
+    public async Task AGiftToTheWeeksSharedBar_ReachingTheLeast_PaysTheBarsFirstMilestoneOnce()
+    {
+        await using var rig = await TesterAsync();
+        var c = rig.Client;
+        rig.Server.Module<WeeklyWorld>().Mode = "gop";
+        var week = await AskAsync(rig, static x => x.Tl, static x => x.SendTlView(), "weekly event");
+        var first = week.gopMoc[0];
+        Assert.False(first.claimed, "the bar's first milestone is taken before the gift");
+        var want = With(Held(c), first.reward);
+        int give = WeeklyWorld.GopMin - week.gopMine;
+        Assert.True(give > 0 && c.SendTl("gop", "", give), "the gift was not sent");
+        await Holds(rig, want, "the bar's milestone");
+        await rig.RunUntil(x => x.Tl!.gopMoc[0].claimed && !x.TlPending, "the milestone is not shown taken");
+
+        // A second gift: the milestone is paid no more.
+        int rev = c.Tl!.rev;
+        Assert.True(c.SendTl("gop", "", 1), "the second gift was not sent");
+        await rig.RunUntil(x => x.Tl!.rev > rev && !x.TlPending, "the second gift was not taken");
+        await Holds(rig, want, "a second gift");
+    }
+
+    [Fact]
     public async Task TheTestAccountsTowerPlace_ClaimedOnce_PaysItsBandIntoTheBag()
     {
         await using var rig = await TesterAsync();

@@ -322,8 +322,13 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
                 int n = (int)op.N;
                 if (!Open || Mode == "san" || n <= 0 || _tokens < n) break;
                 _tokens -= n;
+                bool had = _gopMine >= GopMin;
                 _gopMine += n;
                 _gopTotal += n;
+                // The bar's first milestones are the giver's once its own gift reaches the least: paid that once.
+                if (!had && _gopMine >= GopMin)
+                    foreach (var m in GopMoc)
+                        if (m.Need <= GopMocOwn && _gopTotal >= m.Need) won += RewardText.Pay(host, m.Reward, OwnToken);
                 Done("gop", "Đã góp chung", ["Nộp " + n + " Hỏa Kỳ Lệnh vào thanh chung", "Tổng đạo hữu đã nộp: " + _gopMine]);
                 break;
         }
@@ -339,8 +344,12 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         if (r.Id == "hoa_ky_lenh") _tokens += (int)r.N;
     }
 
-    /// <summary>Every reward text the week shows on its milestones and at its counter.</summary>
-    public static IEnumerable<string> RewardTexts => Tieu.SelectMany(static t => t.Reward).Concat(Shop.Select(static s => s.Name));
+    /// <summary>The shared bar's milestones up to this one are taken by every giver whose gift reaches <see cref="GopMin"/>.</summary>
+    private const int GopMocOwn = 10_000;
+
+    /// <summary>Every reward text the week shows on its milestones, at its counter and on the shared bar.</summary>
+    public static IEnumerable<string> RewardTexts =>
+        Tieu.SelectMany(static t => t.Reward).Concat(Shop.Select(static s => s.Name)).Concat(GopMoc.SelectMany(static m => m.Reward));
 
     private void Done(string a, string name, string[] lines)
     {
@@ -402,7 +411,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         foreach (var m in GopMoc)
         {
             bool passed = _gopTotal >= m.Need;
-            var e = new PbMoonEntry { Family = m.Family, Name = m.Name, Need = m.Need, Ready = passed, Claimed = passed && m.Need <= 10_000 && _gopMine >= GopMin };
+            var e = new PbMoonEntry { Family = m.Family, Name = m.Name, Need = m.Need, Ready = passed, Claimed = passed && m.Need <= GopMocOwn && _gopMine >= GopMin };
             e.Reward.Add(m.Reward);
             v.GopMoc.Add(e);
         }
