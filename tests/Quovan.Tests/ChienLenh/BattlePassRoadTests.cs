@@ -112,10 +112,10 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     {
         var ui = R._clUi;
         // The free reward of tier 12: its count line lies on its slot.
-        H.TapNow("6000 Ngân Tệ", -1);
+        H.TapNow("60 Ngân Tệ", -1);
         Assert.NotNull(R._clProf);
         Assert.Same(R._clProf, R._prof);
-        Assert.Equal(("Chiến Lệnh bậc 12 · dải Miễn phí", "Nhận 6000 Ngân Tệ"), (R._clProf!.price, R._clProf.qty));
+        Assert.Equal(("Chiến Lệnh bậc 12 · dải Miễn phí", "Nhận 60 Ngân Tệ"), (R._clProf!.price, R._clProf.qty));
         Assert.Equal("Lĩnh", Assert.Single(R._clProf.actions).label);
         H.TapNow("Lĩnh", -1);
         Assert.Null(R._prof);

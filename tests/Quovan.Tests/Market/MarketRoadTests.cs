@@ -94,6 +94,28 @@ public sealed class MarketRoadTests
     }
 
     [Fact]
+    public async Task AStackBought_AndOneTakenBack_MergeIntoTheKeptStack_OneRowWithEveryCount()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (r, _) = await Open(rig, tab: 1);
+        var c = rig.Client;
+        var server = rig.Server;
+        uint kept = (uint)c.Self.inventory.GetValueOrDefault("linh_thao");
+        Assert.True(kept > 0, "the test account holds no Linh Thảo");
+
+        // Twenty bought: they join the stack the bag keeps, on the client and on the server.
+        await BuyFromDetail(rig, "Linh Thảo");
+        await rig.RunUntil(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 36, "the purchase was not paid");
+        await rig.RunUntil(x => (uint)x.Self.inventory.GetValueOrDefault("linh_thao") == kept + 20, "the bought stack was not merged: " + c.Self.inventory.GetValueOrDefault("linh_thao"));
+        Assert.Equal(kept + 20, server.Module<BagWorld>().CountOf(server.Module<Roster>().Current, "linh_thao"));
+
+        // The stall's five that did not sell, taken back into the same stack.
+        Assert.True(c.SendMarketTake("l_hethan", r.MkView()), "the take was not sent");
+        await rig.RunUntil(x => (uint)x.Self.inventory.GetValueOrDefault("linh_thao") == kept + 25, "the stall's stack was not merged");
+        Assert.Equal(kept + 25, server.Module<BagWorld>().CountOf(server.Module<Roster>().Current, "linh_thao"));
+    }
+
+    [Fact]
     public async Task Stall_ListsFromTheBag_TakesBack_AndStopsAtItsLimit()
     {
         await using var rig = await AccountRig.StartAsync();

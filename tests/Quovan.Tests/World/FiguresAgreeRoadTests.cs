@@ -766,11 +766,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         c.SendCl("tier", "", 1);
         await rig.RunUntil(x => x.Cl is { tier: 1 }, "the tier was not bought: " + c.Cl?.why);
         var free = c.Cl!.tiers.Single(static t => t.t == 1).free.Single();
-        Assert.Equal(("m", free.n + " Ngân Tệ"), (free.k, free.t));
+        // The money icon's text names the coins its count holds (in copper), as its sprite and its profile read it.
+        Assert.Equal(("m", RewardText.MoneyText(free.n)), (free.k, free.t));
         long before = Coins(c);
         c.SendCl("claim", "", 1);
         await rig.RunUntil(x => x.Cl!.tiers.Single(static t => t.t == 1).freeGot, "the tier's reward was not claimed");
-        long pass = before + BattlePassWorld.MoneyCopper((uint)free.n);
+        long pass = before + free.n;
         await rig.RunUntil(x => Coins(x) == pass, "the battle pass's coins were not credited: " + Coins(c) + ", not " + pass);
         Assert.Equal(pass, (await HudAsync(rig, "battle pass"))["coins"]);
 

@@ -129,6 +129,13 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             Stamped(msg.Snap, session.Index);
         }
 
+        // A record's wallet is taken whole: every one that goes out carries the merit points too.
+        if (msg.Snap?.Self is { W.Count: > 0 } wallet && !wallet.W.ContainsKey("diem_chien_cong"))
+        {
+            msg = msg.Clone();
+            host.Module<World.HonorWorld>().KeepMerit(msg.Snap.Self);
+        }
+
         lock (_mapLock)
         {
             if (onlyOn != null && LastMap != onlyOn) return false;

@@ -250,34 +250,13 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     private static readonly RewardIcon[] ExtraRw = [Money(8000), new RewardIcon { K = "i", Id = "linh_qua", N = 1, T = "Linh quả" }];
 
     /// <summary>
-    /// Pays rewards into the character's purse as their icons name them: money in the coins its text says (Ngân Tệ,
-    /// or whole Kim Tệ from 10.000 on), items into the bag, Tiên Duyên into the wallet; a title is no stack.
+    /// Pays rewards into the character's purse as their icons name them: money its count in copper, items into the
+    /// bag, Tiên Duyên into the wallet; a title is no stack.
     /// </summary>
-    private void Pay(IEnumerable<RewardIcon> rw, int times = 1)
-    {
-        var purse = host.Module<Roster>().Purse;
-        foreach (var r in rw)
-        {
-            uint n = r.N * (uint)times;
-            switch (r.K)
-            {
-                case "m":
-                    purse.Coins += MoneyCopper(r.N) * times;
-                    break;
-                case "i":
-                    purse.Give(r.Id, n);
-                    break;
-                case "w" when r.Id == "tien_duyen":
-                    Purse.GiveDuyen(n);
-                    break;
-            }
-        }
-    }
+    private void Pay(IEnumerable<RewardIcon> rw, int times = 1) => RewardText.PayIcons(host, rw, times: times);
 
-    /// <summary>The coppers a money icon's text names: its Ngân Tệ, or its whole Kim Tệ from 10.000 on.</summary>
-    public static long MoneyCopper(uint n) => n >= 10_000 ? n / 10_000 * 10_000L : n * 100L;
-
-    private static RewardIcon Money(int n) => new() { K = "m", Id = "money", N = (uint)n, T = n >= 10_000 ? (n / 10_000) + " Kim Tệ" : n + " Ngân Tệ" };
+    // A money icon's count is its copper, and its text names those coins.
+    private static RewardIcon Money(int copper) => RewardText.Money(copper);
 
     private PktCl View()
     {

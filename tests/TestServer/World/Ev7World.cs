@@ -94,23 +94,38 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.E7:
                     break;
                 case ClientMsg.OpOneofCase.E7Claim:
+                {
                     if (DropActions) return;
-                    lock (_lock) Claim(msg.E7Claim.What, (int)msg.E7Claim.D, (int)msg.E7Claim.I);
-                    break;
+                    Payment won;
+                    PktE7 claimed;
+                    lock (_lock)
+                    {
+                        won = Claim(msg.E7Claim.What, (int)msg.E7Claim.D, (int)msg.E7Claim.I);
+                        claimed = View();
+                    }
+
+                    game.Push(new ServerMsg { E7 = claimed });
+                    // What the claim shows is in the purse: every sheet that shows it follows.
+                    RewardText.Tell(host, won);
+                    return;
+                }
                 case ClientMsg.OpOneofCase.E7Buy:
                 {
                     if (DropActions) return;
                     bool paid;
                     PktE7 bought;
+                    Payment won = default;
                     lock (_lock)
                     {
                         paid = Buy((int)msg.E7Buy.D);
+                        if (paid) won = RewardText.Pay(host, DealRw((int)msg.E7Buy.D));
                         bought = View();
                     }
 
                     game.Push(new ServerMsg { E7 = bought });
-                    // A deal paid in jade: every sheet that shows the purse follows.
-                    if (paid) game.Push(Purse.Snap());
+                    // A deal paid in jade, and what it gives paid in: every sheet that shows the purse follows.
+                    if (paid && !won.Purse) game.Push(Purse.Snap());
+                    RewardText.Tell(host, won);
                     return;
                 }
                 case ClientMsg.OpOneofCase.E7Race:
@@ -159,12 +174,26 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
 
     private bool Open(int day) => day <= Math.Max(Today, 1);
 
-    private void Claim(string what, int d, int i)
+    /// <summary>Takes a day's login gift, a task's reward or a chest, each once, and pays what it shows into the character's record.</summary>
+    private Payment Claim(string what, int d, int i)
     {
-        if (what == "l" && Open(d) && d >= 1 && d <= 7) _logins.Add(d);
-        else if (what == "t" && Open(d) && i >= 0 && i < TaskCount(d) && Progress(d, i) >= Goal(i)) _tasksGot.Add((d, i));
-        else if (what == "c" && Chests.Contains(d) && TasksGot >= d) _chestsGot.Add(d);
+        if (what == "l" && Open(d) && d >= 1 && d <= 7 && _logins.Add(d)) return RewardText.Pay(host, LoginRw(d));
+        if (what == "t" && Open(d) && i >= 0 && i < TaskCount(d) && Progress(d, i) >= Goal(i) && _tasksGot.Add((d, i))) return RewardText.Pay(host, TaskRw(i));
+        if (what == "c" && Chests.Contains(d) && TasksGot >= d && _chestsGot.Add(d)) return RewardText.Pay(host, ChestRw(d));
+        return default;
     }
+
+    private static string[] LoginRw(int d) => ["Đồng ×" + d * 500, "Linh thạch ×" + d];
+
+    private static string[] TaskRw(int i) => ["Kinh nghiệm ×" + (i + 1) * 300];
+
+    private static string[] ChestRw(int need) => ["Linh thạch ×" + need * 2, "Đồng ×" + need * 1000];
+
+    private static string[] DealRw(int d) => ["Đá cường hóa ×" + d * 5, "Tiên Duyên ×" + d * 10];
+
+    /// <summary>Every reward text the week shows: each day's login gift, deal and tasks, and each chest.</summary>
+    public static IEnumerable<string> RewardTexts =>
+        Enumerable.Range(1, 7).SelectMany(static d => LoginRw(d).Concat(DealRw(d))).Concat(Enumerable.Range(0, Goals.Length).SelectMany(TaskRw)).Concat(Chests.SelectMany(ChestRw));
 
     /// <summary>Buys today's deal; true when it paid jade from the purse.</summary>
     private bool Buy(int d)
@@ -185,8 +214,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         foreach (int need in Chests)
         {
             var c = new E7Chest { N = (uint)need, St = _chestsGot.Contains(need) ? 2u : TasksGot >= need ? 1u : 0u };
-            c.Rw.Add("Linh thạch ×" + need * 2);
-            c.Rw.Add("Đồng ×" + need * 1000);
+            c.Rw.Add(ChestRw((int)need));
             v.Ch.Add(c);
         }
 
@@ -196,18 +224,16 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
             bool open = Open(d);
             var p = new E7Page { D = (uint)d, Nm = Names[d - 1], Lk = open ? 0u : 1u };
             p.Lg = new E7Login { St = !open ? 3u : _logins.Contains(d) ? 2u : 1u };
-            p.Lg.Rw.Add("Đồng ×" + d * 500);
-            p.Lg.Rw.Add("Linh thạch ×" + d);
+            p.Lg.Rw.Add(LoginRw(d));
             int bought = _bought.Contains(d) ? 2 : 0;
             p.Gi = new E7Deal { N = (uint)Price(d), St = (uint)(bought > 0 ? 2 : !open ? 3 : d < today ? 4 : 1), Nt = "Mỗi ngày mua một lần." };
-            p.Gi.Rw.Add("Đá cường hóa ×" + d * 5);
-            p.Gi.Rw.Add("Tiên Duyên ×" + d * 10);
+            p.Gi.Rw.Add(DealRw(d));
             for (int i = 0; i < TaskCount(d); i++)
             {
                 int goal = Goal(i), got = Progress(d, i);
                 uint st = !open ? 3u : _tasksGot.Contains((d, i)) ? 2u : got >= goal ? 1u : d < today ? 4u : 0u;
                 var t = new E7Task { T = Tasks[i], Pr = Math.Min(got, goal) + "/" + goal, St = st };
-                t.Rw.Add("Kinh nghiệm ×" + (i + 1) * 300);
+                t.Rw.Add(TaskRw(i));
                 p.Ts.Add(t);
             }
 

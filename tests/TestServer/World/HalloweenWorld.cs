@@ -177,6 +177,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                 string action = op.HasAction ? op.Action : "view";
                 PktHw answer;
                 bool paid = false;
+                Payment won;
                 lock (_lock)
                 {
                     if (action != "view" && DropActions > 0)
@@ -185,13 +186,16 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                         return;
                     }
 
+                    _won = default;
                     if (action != "view") paid = Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 1000) : 1);
                     answer = View();
+                    won = _won;
                 }
 
                 game.Push(new ServerMsg { Hw = answer });
-                // Bags or the gold track paid in jade: every sheet that shows the purse follows.
-                if (paid) game.Push(Purse.Snap());
+                // Bags or the gold track paid in jade, or gifts paid into the purse: every sheet that shows it follows.
+                if (paid && !won.Purse) game.Push(Purse.Snap());
+                RewardText.Tell(host, won);
                 break;
             }
             case ClientMsg.OpOneofCase.Lucky when !host.Module<LuckyWorld>().Playing:
@@ -285,7 +289,13 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         }
 
         me.Fire += r.Fire;
-        for (int i = 0; i < Math.Min(r.Treats, 4); i++) r.Lines.Add(Prizes[(me.Knocks + i) % Prizes.Length].Name);
+        for (int i = 0; i < Math.Min(r.Treats, 4); i++)
+        {
+            string prize = Prizes[(me.Knocks + i) % Prizes.Length].Name;
+            r.Lines.Add(prize);
+            _won += RewardText.Pay(host, [prize], Own);
+        }
+
         return r;
     }
 
@@ -298,13 +308,38 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             int count = m.Family == "knock" ? me.Knocks : me.Tricks;
             if (count < m.Need) return null;
             var r = new PbHwResult { Name = m.Name };
-            if (me.FreeTaken.Add(m.Id)) r.Lines.Add(m.Free);
-            if (me.GoldOn && me.GoldTaken.Add(m.Id)) r.Lines.Add("Vàng: " + m.Gold);
+            if (me.FreeTaken.Add(m.Id))
+            {
+                r.Lines.Add(m.Free);
+                _won += RewardText.Pay(host, [m.Free], Own);
+            }
+
+            if (me.GoldOn && me.GoldTaken.Add(m.Id))
+            {
+                r.Lines.Add("Vàng: " + m.Gold);
+                _won += RewardText.Pay(host, [m.Gold], Own);
+            }
+
             return r.Lines.Count > 0 ? r : null;
         }
 
         return null;
     }
+
+    /// <summary>What the last action paid into the character's record, told once the lock is let go.</summary>
+    private Payment _won;
+
+    // The season's own candy and ghost fire go on its counts.
+    private void Own(Reward r)
+    {
+        var me = S;
+        if (r.Id == "keo_bi_ngo") me.Candy += (int)r.N;
+        else if (r.Id == "quy_hoa") me.Fire += (int)r.N;
+    }
+
+    /// <summary>Every reward text the season shows: its milestones' free and gold gifts, its counter and its knocks' prizes.</summary>
+    public static IEnumerable<string> RewardTexts =>
+        Milestones.SelectMany(static m => new[] { m.Free, m.Gold }).Concat(Shop.Select(static s => s.Reward)).Concat(Prizes.Select(static p => p.Name));
 
     private PbHwResult TakePet()
     {
@@ -323,7 +358,9 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             if (had >= s.Limit || me.Fire < s.Cost) return null;
             me.Fire -= s.Cost;
             me.Bought[id] = had + 1;
+            // The pet waits in the season's own pen; the other goods go into the bag.
             if (id == "hw_quy_den") me.PetsWaiting++;
+            else _won += RewardText.Pay(host, [s.Reward], Own);
             return new PbHwResult { Name = "Đổi quà", Lines = { s.Reward } };
         }
 

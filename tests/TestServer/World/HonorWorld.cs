@@ -146,6 +146,20 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
     /// Adds the military pieces and the slots they are worn in to a record whose gear list another world writes
     /// (the bag's updates), so the list the client gets keeps them.
     /// </summary>
+    /// <summary>
+    /// Puts the merit points into a record that carries the wallet without them: the client takes a record's wallet
+    /// whole, so a wallet another world sends (the bag's, a purse's after a reward) would otherwise wipe them.
+    /// </summary>
+    public void KeepMerit(Self self)
+    {
+        if (self.W.Count == 0 || self.W.ContainsKey("diem_chien_cong")) return;
+        lock (_lock)
+        {
+            if (!_playing) return;
+            self.W["diem_chien_cong"] = _s.Points;
+        }
+    }
+
     public void KeepMilitary(Self self)
     {
         lock (_lock)

@@ -32,6 +32,13 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
         ("m100", 100, "Bảo hộ phù ×1"), ("m500", 500, "Đá cường hoá cao ×2"), ("m2000", 2000, "Danh hiệu Phúc Duyên"), ("m15000", 15000, "Vé cường hoá +11"),
     ];
 
+    /// <summary>Every reward text the wheel shows: its prizes, bonus, milestones, counter and packs.</summary>
+    public static IEnumerable<string> RewardTexts =>
+        Prizes.Select(static p => p.Name).Concat(BonusReward).Concat(Milestones.Select(static m => m.Reward)).Concat(Shop.Select(static s => s.Name)).Concat(Packs.Select(static p => p.Reward));
+
+    /// <summary>What every third spin's bonus gives.</summary>
+    private static readonly string[] BonusReward = ["Đồng ×2.000", "Đá cường hoá ×1"];
+
     private static readonly (string Id, string Name, int Cost, int Limit, int Tickets)[] Shop =
     [
         ("stone1", "Đá cường hoá sơ ×3", 30, 5, 0), ("fruit", "Linh Quả ×1", 60, 0, 0), ("duyen", "Vé quay ×2", 80, 3, 2),
@@ -136,6 +143,7 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
             string action = op.HasAction ? op.Action : "view";
             PktLucky v;
             bool paid = false;
+            var won = default(Payment);
             lock (_lock)
             {
                 if (action != "view" && DropActions > 0)
@@ -144,13 +152,14 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
                     return;
                 }
 
-                if (action != "view") paid = Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10) : 0);
+                if (action != "view") paid = Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10) : 0, out won);
                 v = View();
             }
 
             game.Push(new ServerMsg { Lucky = v });
-            // A pack paid in jade: every sheet that shows the purse follows.
-            if (paid) game.Push(Purse.Snap());
+            // A pack paid in jade, or what the wheel gave paid into the purse: every sheet that shows it follows.
+            if (paid && !won.Purse) game.Push(Purse.Snap());
+            RewardText.Tell(host, won);
         });
     }
 
@@ -167,10 +176,14 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
     /// <summary>The cell a spin numbered <paramref name="spin"/> (from 0) lands on.</summary>
     public static int CellOf(int spin) => Pattern[spin % Pattern.Length];
 
-    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
-    private bool Apply(string action, string id, int n)
+    /// <summary>
+    /// Applies an action; true when it paid jade from the purse. What the wheel gives (each spin's prize, the bonus,
+    /// a milestone, an exchange, a pack's gift) is paid into the character's record as its text names it.
+    /// </summary>
+    private bool Apply(string action, string id, int n, out Payment won)
     {
         bool paid = false;
+        won = default;
         switch (action)
         {
             case "spin" when n is 1 or 10 && _tickets >= n:
@@ -182,7 +195,9 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
                     _last.Add(cell);
                     _points += PointsOf[cell];
                     _earned += PointsOf[cell];
+                    // The pet waits in the wheel's own pen until it is taken.
                     if (Prizes[cell].Id == "pet") _pets++;
+                    else won += RewardText.Pay(host, [Prizes[cell].Name]);
                     if (++_bonusProgress < 3) continue;
                     _bonusProgress = 0;
                     _bonus++;
@@ -190,16 +205,21 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
                 break;
             case "bonus" when _bonus > 0:
                 _bonus--;
+                won = RewardText.Pay(host, BonusReward);
                 break;
-            case "claim" when Milestones.Any(m => m.Id == id && m.Need <= _earned) && _claimed.Add(id):
+            case "claim" when Milestones.FirstOrDefault(m => m.Id == id) is { Id: not null } m && m.Need <= _earned && _claimed.Add(id):
+                won = RewardText.Pay(host, [m.Reward]);
                 break;
             case "exchange" when Shop.FirstOrDefault(s => s.Id == id) is { Id: not null } s && _points >= s.Cost && (s.Limit < 1 || _bought.GetValueOrDefault(id) < s.Limit):
                 _points -= s.Cost;
+                // Tickets go on the wheel's own count; anything else into the record.
                 _tickets += s.Tickets;
+                if (s.Tickets == 0) won = RewardText.Pay(host, [s.Name]);
                 _bought[id] = _bought.GetValueOrDefault(id) + 1;
                 break;
             case "buy" when Packs.FirstOrDefault(p => p.Id == id) is { Id: not null } p && Purse.SpendJade((uint)p.Cost):
                 _tickets += p.Tickets;
+                won = RewardText.Pay(host, [p.Reward]);
                 paid = true;
                 break;
             case "pet" when _pets > 0:
@@ -220,8 +240,7 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
             On = On, Event = "phuc_duyen_2026", Rev = (uint)_rev, Tickets = (uint)_tickets, Points = (uint)_points, Earned = (uint)_earned,
             Spins = (uint)_spins, Ngoc = _ngoc, Bonus = (uint)_bonus, BonusProgress = (uint)_bonusProgress,
         };
-        v.BonusReward.Add("Đồng ×2.000");
-        v.BonusReward.Add("Đá cường hoá ×1");
+        v.BonusReward.Add(BonusReward);
         v.Rules.Add("Mỗi lượt quay tốn 1 vé.");
         v.Rules.Add("Mỗi 3 lượt nhận thêm một phần thưởng.");
         foreach (var (pid, name, rate) in Prizes)

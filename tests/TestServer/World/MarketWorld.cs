@@ -193,9 +193,10 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         }
 
         _list.Remove(l);
+        // A piece comes as a piece, a stack into the stack the bag keeps of it.
         if (l.Gear != null) bag.Gear.Add(ToBag(l.Gear, "g_mua" + _next++));
-        if (_stall is { } stall) stall.Next = _next;
         else bag.Inv[l.Item] = bag.Inv.GetValueOrDefault(l.Item) + l.Count;
+        if (_stall is { } stall) stall.Next = _next;
         bag.Changed = true;
         return "Đã mua " + l.Name + " giá " + l.Price + (pt ? " Linh Thạch." : " Tiên Duyên.");
     }

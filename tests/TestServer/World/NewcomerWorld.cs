@@ -180,15 +180,19 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     {
         ServerMsg answer;
         bool paid = false;
+        Payment told;
         lock (_lock)
         {
+            _won = default;
             if (op.A != "view") paid = Apply(op);
             answer = new ServerMsg { Ttp = View() };
+            told = _won;
         }
 
         game.Push(answer);
-        // A pack paid in jade: every sheet that shows the purse follows.
-        if (paid) game.Push(Purse.Snap());
+        // A pack paid in jade, or a claim paid into the purse: every sheet that shows it follows.
+        if (paid && !told.Purse) game.Push(Purse.Snap());
+        RewardText.Tell(host, told);
     }
 
     /// <summary>Applies an action; true when it paid jade from the purse.</summary>
@@ -204,17 +208,23 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
                 for (int d = FirstDay, today = Math.Min(Today, LastDay); d <= today; d++)
                     if (!_days.Contains(d) && (op.Id == "all" || op.Id == d.ToString(System.Globalization.CultureInfo.InvariantCulture))) take.Add(d);
                 if (take.Count == 0) return false;
-                foreach (var d in take) _days.Add(d);
-                _tokens += 10 * take.Count;
-                Done("ngay", take.Count == 1 ? "Điểm danh ngày " + take[0] : "Điểm danh " + take.Count + " ngày", ["Anh Hùng Thiếp ×" + 10 * take.Count, "Ngân Tệ ×" + 500 * take.Count]);
+                var got = new List<RewardIcon>();
+                foreach (var d in take)
+                {
+                    _days.Add(d);
+                    got.AddRange(DayRw(d));
+                }
+
+                _won += RewardText.PayIcons(host, got, Tokens);
+                Done("ngay", take.Count == 1 ? "Điểm danh ngày " + take[0] : "Điểm danh " + take.Count + " ngày", Lines(got));
                 break;
             case "moc":
                 foreach (var m in Moc)
                 {
                     if (m.Id != op.Id || _moc.Contains(m.Id) || Value(m.Track) < m.Need) continue;
                     _moc.Add(m.Id);
-                    _tokens += 20;
-                    Done("moc", "Quà mốc " + (m.Track == "cap" ? "Cấp " : "Tầng ") + m.Need, ["Cường hoá thạch ×2", "Anh Hùng Thiếp ×20"]);
+                    _won += RewardText.PayIcons(host, MocRw, Tokens);
+                    Done("moc", "Quà mốc " + (m.Track == "cap" ? "Cấp " : "Tầng ") + m.Need, Lines(MocRw));
                 }
 
                 break;
@@ -224,7 +234,8 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
                     if (r.Id != op.Id || _tokens < r.Cost || Used(r.Id) >= r.Limit) continue;
                     _tokens -= r.Cost;
                     _used[r.Id] = Used(r.Id) + 1;
-                    Done("doi", "Đổi quà thành công", [r.Rw.T + " ×" + r.Rw.N, "Đã trả " + r.Cost + " Anh Hùng Thiếp"]);
+                    _won += RewardText.PayIcons(host, [r.Rw], Tokens);
+                    Done("doi", "Đổi quà thành công", [.. Lines([r.Rw]), "Đã trả " + r.Cost + " Anh Hùng Thiếp"]);
                 }
 
                 break;
@@ -234,13 +245,46 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
                     if (g.Id != op.Id || Used(g.Id) >= g.Limit || !Purse.SpendJade((uint)g.Ngoc)) continue;
                     paid |= g.Ngoc > 0;
                     _used[g.Id] = Used(g.Id) + 1;
-                    Done("goi", (g.Ngoc > 0 ? "Đã mua " : "Đã nhận ") + g.Name, g.Ngoc > 0 ? ["Đã trả " + g.Ngoc + " Tiên Ngọc", "Anh Hùng Thiếp ×50"] : ["Quà ra mắt đã vào túi", "Anh Hùng Thiếp ×30"]);
+                    var rw = GoiRw(g.Ngoc);
+                    _won += RewardText.PayIcons(host, rw, Tokens);
+                    Done("goi", (g.Ngoc > 0 ? "Đã mua " : "Đã nhận ") + g.Name, g.Ngoc > 0 ? ["Đã trả " + g.Ngoc + " Tiên Ngọc", .. Lines(rw)] : ["Quà ra mắt đã vào túi", .. Lines(rw)]);
                 }
 
                 break;
         }
 
         return paid;
+    }
+
+    /// <summary>What the last action paid into the character's record, told once the lock is let go.</summary>
+    private Payment _won;
+
+    // The month's own token goes on its count.
+    private void Tokens(Reward r)
+    {
+        if (r.Id == "anh_hung_thiep") _tokens += (int)r.N;
+    }
+
+    private static string[] Lines(IEnumerable<RewardIcon> rw) => [.. rw.Select(static r => r.K == "m" ? r.T : r.T + " ×" + r.N)];
+
+    /// <summary>What a day of the month gives: its tokens, and on two days of three a gift (a bigger one on the week's last day and the month's).</summary>
+    private RewardIcon[] DayRw(int d)
+    {
+        var clock = Clock;
+        bool big = d % 7 == 0 || d == DateTime.DaysInMonth(clock.Year, clock.Month);
+        var token = Token(big ? 30u : 10u);
+        if (d % 3 == 0) return [token];
+        return [big ? Item("linh_qua", 2, "Linh quả") : Money(500 * d), token];
+    }
+
+    /// <summary>What each level or floor milestone gives.</summary>
+    private static readonly RewardIcon[] MocRw = [Item("cuong_hoa_thach", 2, "Cường hoá thạch"), Token(20)];
+
+    /// <summary>What a pack gives: its tokens and enhancement stones, and a paid one coins too.</summary>
+    private static RewardIcon[] GoiRw(double ngoc)
+    {
+        RewardIcon[] rw = [Token(ngoc > 0 ? 50u : 30u), Item("cuong_hoa_thach_trung", ngoc > 500 ? 5u : 1u, "Cường hoá thạch trung")];
+        return ngoc > 0 ? [.. rw, Money(100_000)] : rw;
     }
 
     /// <summary>A track's figure: the character's own level, or the highest tower floor its climb has cleared.</summary>
@@ -257,7 +301,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
     private static RewardIcon Item(string id, uint n, string t) => new() { K = "i", Id = id, N = n, T = t };
 
-    private static RewardIcon Money(int n) => new() { K = "m", Id = "money", N = (uint)n, T = n >= 10_000 ? n / 10_000 + " Kim Tệ" : n + " Ngân Tệ" };
+    private static RewardIcon Money(int copper) => RewardText.Money(copper);
 
     private static RewardIcon Token(uint n) => new() { K = "t", Id = "anh_hung_thiep", N = n, T = "Anh Hùng Thiếp" };
 
@@ -291,9 +335,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             int st = d < FirstDay || d > LastDay ? 3 : _days.Contains(d) ? 2 : d <= today ? 1 : 0;
             bool big = d % 7 == 0 || d == days;
             var n = new PbTtpNgay { D = d, St = st, Lenh = big ? 30 : 10, Big = big };
-            if (d % 3 == 0) n.Rw.Add(Token(big ? 30u : 10u));
-            else n.Rw.Add(big ? Item("linh_qua", 2, "Linh quả") : Money(500 * d));
-            n.Rw.Add(Token(big ? 30u : 10u));
+            n.Rw.Add(DayRw(d));
             v.Ngay.Add(n);
         }
 
@@ -306,8 +348,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             var t = m.Track == "cap" ? cap : tang;
             bool got = _moc.Contains(m.Id);
             var e = new PbTtpMoc { Id = m.Id, Need = m.Need, Lenh = 20, Ready = !got && t.Cur >= m.Need, Claimed = got };
-            e.Rw.Add(Item("cuong_hoa_thach", 2, "Cường hoá thạch"));
-            e.Rw.Add(Token(20));
+            e.Rw.Add(MocRw);
             t.Moc.Add(e);
         }
 
@@ -328,9 +369,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         foreach (var g in Goi)
         {
             var e = new PbTtpGoi { Id = g.Id, Name = g.Name, Ngoc = g.Ngoc, Was = g.Was, Limit = g.Limit, Used = Used(g.Id), Lenh = 30, Ready = Open && g.Ngoc <= 0 && Used(g.Id) < g.Limit };
-            e.Rw.Add(Token(g.Ngoc > 0 ? 50u : 30u));
-            e.Rw.Add(Item("cuong_hoa_thach_trung", g.Ngoc > 500 ? 5u : 1u, "Cường hoá thạch trung"));
-            if (g.Ngoc > 0) e.Rw.Add(Money(100_000));
+            e.Rw.Add(GoiRw(g.Ngoc));
             v.Goi.Add(e);
         }
 

@@ -130,6 +130,24 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
 
     private string Own => "p" + _session;
 
+    /// <summary>
+    /// Sends the character's own record after another world's reward gave it experience: its level, experience,
+    /// pools and power, and a level risen's points and event.
+    /// </summary>
+    internal void TellGrowth(int risen)
+    {
+        ServerMsg snap;
+        lock (_lock)
+        {
+            if (!_playing) return;
+            var hero = host.Module<Roster>().Current;
+            if (!hero.Fresh) return;
+            snap = Snap(null, hero, risen);
+        }
+
+        host.Module<GameModule>().Push(snap);
+    }
+
     private void Answer(ReceivedFrame f, List<ServerMsg> out_)
     {
         var m = f.Msg;
@@ -206,6 +224,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         }
 
         string msg;
+        Hero? grown = null;
+        int risen = 0;
         if (q.Op == "accept" && st.State == "offer")
         {
             uint have = HerbCount();
@@ -217,7 +237,12 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         else if (q.Op == "complete" && st.State == "ready")
         {
             _s.Quests[q.Id] = ("done", quest.Goal);
-            host.Module<Roster>().Current.Deeds.HandedIn();
+            var hero = host.Module<Roster>().Current;
+            hero.Deeds.HandedIn();
+            // The experience the quest's row names is the character's, on the record that tells the hand-in.
+            bool tien = host.Module<ProgressionWorld>().TienState.Tien;
+            risen = tien ? 0 : hero.Gain(quest.Xp);
+            grown = hero.Fresh && !tien && quest.Xp > 0 ? hero : null;
             if (q.Id == KillQuest)
             {
                 Copper += 50;
@@ -247,7 +272,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             return;
         }
 
-        out_.Add(Snap(msg));
+        out_.Add(Snap(msg, grown, risen));
         out_.Add(new ServerMsg { Dialog = Dialog(q.Npc) });
     }
 

@@ -146,6 +146,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     {
         ServerMsg? answer = null;
         SharedBag? paid = null;
+        bool weekPaid = false;
         var out_ = new List<object>();
         lock (_lock)
         {
@@ -191,8 +192,10 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.TowerRank:
                     answer = Board(s, host.Module<Roster>().Current);
                     break;
-                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && s.PaidWeek != LastWeek:
+                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && s.PaidWeek != LastWeek && PlacedLastWeek(s, host.Module<Roster>().Current):
                     s.PaidWeek = LastWeek;
+                    PayPlace(LastPlace);
+                    weekPaid = true;
                     answer = Board(s, host.Module<Roster>().Current);
                     break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
@@ -212,6 +215,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         }
 
         paid?.Tell(game);
+        if (weekPaid) host.Module<Roster>().Purse.Tell(game);
         DungeonWorld.SendMoves(game, frame.Session, out_);
         if (answer != null) game.Push(answer);
     }
@@ -281,11 +285,44 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             b.Rows.Add(new Quovan.Pb.TowerRankRow { I = (uint)i + 1, N = names[i], C = "kiem_khach", Lv = 40u - (uint)i, F = (uint)Floors - (uint)i, Ms = 61000 + 7000 * i });
         b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000, Me = 1 });
         b.Me = new TowerRankMe { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000 };
-        b.Groups.Add(new TowerRankGroup { N = "Hạng 1", Tu = 5, Hoi = 10, Yeu = 20, Phu = 3, Da = 2, Bh = 1 });
-        b.Groups.Add(new TowerRankGroup { N = "Hạng 2-10", Hoi = 5, Yeu = 10, Phu = 1 });
+        foreach (var band in Bands) b.Groups.Add(band.Group.Clone());
         string last = LastWeek;
-        if (s.PaidWeek != last) b.Pay = new TowerPay { Week = last, Place = 4 };
+        if (s.PaidWeek != last && PlacedLastWeek(s, hero)) b.Pay = new TowerPay { Week = last, Place = LastPlace };
         return new ServerMsg { TowerRank = b };
+    }
+
+    /// <summary>The place the character took on last week's board.</summary>
+    public const int LastPlace = 4;
+
+    /// <summary>The board's reward bands: the places each covers and what it gives.</summary>
+    private static readonly (int From, int To, TowerRankGroup Group)[] Bands =
+    [
+        (1, 1, new TowerRankGroup { N = "Hạng 1", Tu = 5, Hoi = 10, Yeu = 20, Phu = 3, Da = 2, Bh = 1 }),
+        (2, 10, new TowerRankGroup { N = "Hạng 2-10", Hoi = 5, Yeu = 10, Phu = 1 }),
+    ];
+
+    /// <summary>
+    /// Whether the character stood on last week's board: the test account's did; a new character only when it was
+    /// made before this week began and has cleared a floor (one made this week has no place to be paid for).
+    /// </summary>
+    private bool PlacedLastWeek(Climb s, Hero hero) =>
+        !hero.Fresh || hero.MadeAt is { } made && WorldCalendar.Week(made.ToLocalTime()) != ThisWeek && s.Best > 0;
+
+    /// <summary>
+    /// Pays a place's band into the character's purse, each count as the board's line names it for the body: the
+    /// mortal body's pills, charms and stones, the immortal body's spirit stones and its own.
+    /// </summary>
+    private void PayPlace(int place)
+    {
+        var band = Array.Find(Bands, b => place >= b.From && place <= b.To).Group;
+        if (band == null) return;
+        var purse = host.Module<Roster>().Purse;
+        bool tien = host.Module<ProgressionWorld>().TienState.Tien;
+        (string Id, uint N)[] items = tien
+            ? [(SharedBag.Stones, band.Yeu), ("ngung_huyet_dan", band.Hoi), ("thanh_linh_thao", band.Da), ("ngung_khi_dan", band.Tu), ("thu_hon_phu", band.Phu), ("tu_linh_phu", band.Bh)]
+            : [("tu_khi_dan", band.Tu), ("hoi_khi_dan", band.Hoi), ("yeu_dan", band.Yeu), ("than_hanh_phu", band.Phu), ("cuong_hoa_thach", band.Da), ("bao_ho_phu", band.Bh)];
+        foreach (var (id, n) in items)
+            if (n > 0) purse.Give(id, n);
     }
 
     private void Tick()

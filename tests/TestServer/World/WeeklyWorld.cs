@@ -236,11 +236,12 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     {
         var game = host.Module<GameModule>();
         var answers = new List<ServerMsg>();
+        var won = default(Payment);
         lock (_lock)
         {
             foreach (var op in _held)
             {
-                Apply(op);
+                won += Apply(op);
                 answers.Add(new ServerMsg { Tl = View() });
             }
 
@@ -249,12 +250,14 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 
         foreach (var m in answers) game.Push(m);
         if (answers.Count > 0) game.Push(Me.Wallet.Snap());
+        RewardText.Tell(host, won);
     }
 
     private void OnTl(GameModule game, OpTl op)
     {
         ServerMsg answer;
         bool action = op.A != "view";
+        var won = default(Payment);
         lock (_lock)
         {
             if (action && HoldAnswers)
@@ -263,26 +266,32 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
                 return;
             }
 
-            if (action) Apply(op);
+            if (action) won = Apply(op);
             answer = new ServerMsg { Tl = View() };
         }
 
         game.Push(answer);
-        // A pack's jade leaves the wallet every sheet shows.
-        if (op.A == "mua") game.Push(Me.Wallet.Snap());
+        // A pack's jade leaves the wallet every sheet shows; a milestone's or an exchange's gifts go into the purse.
+        if (op.A == "mua" && !won.Purse) game.Push(Me.Wallet.Snap());
+        RewardText.Tell(host, won);
     }
 
-    /// <summary>Applies one action to the state when it may; a raised revision and a named result tell the client it did.</summary>
-    private void Apply(OpTl op)
+    /// <summary>
+    /// Applies one action to the state when it may; a raised revision and a named result tell the client it did. A
+    /// milestone's gifts and an exchange's goods are paid into the character's record as their texts name them.
+    /// </summary>
+    private Payment Apply(OpTl op)
     {
         // An action chosen from an older view than the state's is refused, as the server does.
-        if ((int)op.Rev != _rev) return;
+        if ((int)op.Rev != _rev) return default;
+        var won = default(Payment);
         switch (op.A)
         {
             case "claim":
                 foreach (var t in Tieu)
                 {
                     if (t.Id != op.Id || _spent < t.Need || !_claimed.Add(t.Id)) continue;
+                    won += RewardText.Pay(host, t.Reward, OwnToken);
                     Done("claim", "Lĩnh quà " + t.Name, t.Reward);
                 }
 
@@ -293,6 +302,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
                     if (s.Id != op.Id || !Open || Mode != "san" || _tokens < s.Cost || Count(s.Id) >= s.Limit) continue;
                     _tokens -= s.Cost;
                     _bought[s.Id] = Count(s.Id) + 1;
+                    won += RewardText.Pay(host, [s.Name], OwnToken);
                     Done("doi", "Đổi quà thành công", [s.Name, "Đã trả " + s.Cost + " Hỏa Kỳ Lệnh"]);
                 }
 
@@ -312,14 +322,34 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
                 int n = (int)op.N;
                 if (!Open || Mode == "san" || n <= 0 || _tokens < n) break;
                 _tokens -= n;
+                bool had = _gopMine >= GopMin;
                 _gopMine += n;
                 _gopTotal += n;
+                // The bar's first milestones are the giver's once its own gift reaches the least: paid that once.
+                if (!had && _gopMine >= GopMin)
+                    foreach (var m in GopMoc)
+                        if (m.Need <= GopMocOwn && _gopTotal >= m.Need) won += RewardText.Pay(host, m.Reward, OwnToken);
                 Done("gop", "Đã góp chung", ["Nộp " + n + " Hỏa Kỳ Lệnh vào thanh chung", "Tổng đạo hữu đã nộp: " + _gopMine]);
                 break;
         }
+
+        return won;
     }
 
     private int Count(string id) => _bought.TryGetValue(id, out var n) ? n : 0;
+
+    // The week's token a gift names goes on the week's own count.
+    private void OwnToken(Reward r)
+    {
+        if (r.Id == "hoa_ky_lenh") _tokens += (int)r.N;
+    }
+
+    /// <summary>The shared bar's milestones up to this one are taken by every giver whose gift reaches <see cref="GopMin"/>.</summary>
+    private const int GopMocOwn = 10_000;
+
+    /// <summary>Every reward text the week shows on its milestones, at its counter and on the shared bar.</summary>
+    public static IEnumerable<string> RewardTexts =>
+        Tieu.SelectMany(static t => t.Reward).Concat(Shop.Select(static s => s.Name)).Concat(GopMoc.SelectMany(static m => m.Reward));
 
     private void Done(string a, string name, string[] lines)
     {
@@ -381,7 +411,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         foreach (var m in GopMoc)
         {
             bool passed = _gopTotal >= m.Need;
-            var e = new PbMoonEntry { Family = m.Family, Name = m.Name, Need = m.Need, Ready = passed, Claimed = passed && m.Need <= 10_000 && _gopMine >= GopMin };
+            var e = new PbMoonEntry { Family = m.Family, Name = m.Name, Need = m.Need, Ready = passed, Claimed = passed && m.Need <= GopMocOwn && _gopMine >= GopMin };
             e.Reward.Add(m.Reward);
             v.GopMoc.Add(e);
         }
