@@ -192,11 +192,7 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets =
-    [
-        "part skills.ky-nang",
-        "part pot.potential",
-    ];
+    internal static readonly string[] Sheets = [];
 }
 
 /// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
