@@ -99,9 +99,7 @@ partial class GameRenderer
         m.id == currentMapId || travelMaps.Contains(m.id);
 
     private readonly HashSet<string> _travelSet = new(StringComparer.Ordinal);
-    private List<string>? _travelSetOf;
-    private int _travelSetSeq = -1, _travelSetN = -1;
-    private string? _travelSetLast;
+    private OwnListKey _travelSetOf;
 
     /// <summary>
     /// The maps the own record lists as travel targets, as a set gathered once per record: the picker and the region
@@ -109,12 +107,11 @@ partial class GameRenderer
     /// </summary>
     internal HashSet<string> TravelSet(GameClient c)
     {
-        var list = c.Self.travelMaps;
-        string? last = list.Count > 0 ? list[^1] : null;
-        if (ReferenceEquals(_travelSetOf, list) && _travelSetSeq == c.SelfSeq && _travelSetN == list.Count && ReferenceEquals(_travelSetLast, last)) return _travelSet;
-        (_travelSetOf, _travelSetSeq, _travelSetN, _travelSetLast) = (list, c.SelfSeq, list.Count, last);
+        var key = OwnListKey.Of(c.Self.travelMaps, c.SelfSeq);
+        if (key == _travelSetOf) return _travelSet;
+        _travelSetOf = key;
         _travelSet.Clear();
-        foreach (var id in list) _travelSet.Add(id);
+        foreach (var id in c.Self.travelMaps) _travelSet.Add(id);
         return _travelSet;
     }
 

@@ -56,8 +56,7 @@ partial class GameRenderer
     }
 
     private readonly ProfView?[] _craftHeld = new ProfView?[CraftProfId.Length];
-    private GameClient? _craftHeldOf;
-    private int _craftHeldSeq = -1;
+    private OwnListKey _craftHeldOf;
 
     /// <summary>
     /// The record of each profession tab the character holds (the last one the record lists under its id), picked
@@ -65,8 +64,9 @@ partial class GameRenderer
     /// </summary>
     private ProfView?[] CraftHeld(GameClient c)
     {
-        if (ReferenceEquals(_craftHeldOf, c) && _craftHeldSeq == c.SelfSeq) return _craftHeld;
-        (_craftHeldOf, _craftHeldSeq) = (c, c.SelfSeq);
+        var key = OwnListKey.Of(c.Self.profs, c.SelfSeq);
+        if (key == _craftHeldOf) return _craftHeld;
+        _craftHeldOf = key;
         Array.Clear(_craftHeld);
         foreach (var p in c.Self.profs)
         {

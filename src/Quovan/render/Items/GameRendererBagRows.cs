@@ -243,8 +243,8 @@ partial class GameRenderer
 
     private readonly int[] _charmCount = new int[3];
     private readonly CharmView?[] _charmFirst = new CharmView?[3];
-    private int _charmOther, _charmSeq = -1, _charmN = -1;
-    private List<CharmView>? _charmOf;
+    private int _charmOther;
+    private OwnListKey _charmOf;
 
     /// <summary>
     /// The active charms of each column (their count and the first), and those active in no column, counted once per
@@ -253,8 +253,9 @@ partial class GameRenderer
     private (int[] Counts, CharmView?[] Firsts) CharmGroupsOf(GameClient c)
     {
         var charms = c.Self.charms;
-        if (ReferenceEquals(_charmOf, charms) && _charmSeq == c.SelfSeq && _charmN == charms.Count) return (_charmCount, _charmFirst);
-        (_charmOf, _charmSeq, _charmN) = (charms, c.SelfSeq, charms.Count);
+        var key = OwnListKey.Of(charms, c.SelfSeq);
+        if (key == _charmOf) return (_charmCount, _charmFirst);
+        _charmOf = key;
         Array.Clear(_charmCount);
         Array.Clear(_charmFirst);
         _charmOther = 0;

@@ -171,15 +171,15 @@ partial class GameRenderer
     }
 
     private readonly HashSet<string> _knOnBar = new(StringComparer.Ordinal);
-    private GameClient? _knOnBarOf;
-    private int _knOnBarSeq = -1;
+    private OwnListKey _knOnBarOf;
 
     /// <summary>Whether the skill is on the bar, the bar's ids gathered once per own record for every row to ask.</summary>
     private bool SkillOnBar(GameClient c, string id)
     {
-        if (!ReferenceEquals(_knOnBarOf, c) || _knOnBarSeq != c.SelfSeq)
+        var key = OwnListKey.Of(c.Self.bar, c.SelfSeq);
+        if (key != _knOnBarOf)
         {
-            (_knOnBarOf, _knOnBarSeq) = (c, c.SelfSeq);
+            _knOnBarOf = key;
             _knOnBar.Clear();
             foreach (var b in c.Self.bar) _knOnBar.Add(b);
         }

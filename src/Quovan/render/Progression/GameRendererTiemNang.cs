@@ -96,17 +96,16 @@ partial class GameRenderer
     }
 
     private AttrRow? _pickedRow;
-    private List<AttrRow>? _pickedRowsOf;
-    private int _pickedRowsSeq = -1;
+    private OwnListKey _pickedRowsOf;
     private string _pickedRowKey = "\u0001";
 
     /// <summary>The first attribute row of the picked key, looked up once per own record and pick.</summary>
     private AttrRow? PickedAttrRow(GameClient c)
     {
         var s = c.Self;
-        int seq = c.SelfSeq;
-        if (ReferenceEquals(_pickedRowsOf, s.attrs) && _pickedRowsSeq == seq && _pickedRowKey == _pickedAttr) return _pickedRow;
-        (_pickedRowsOf, _pickedRowsSeq, _pickedRowKey) = (s.attrs, seq, _pickedAttr);
+        var key = OwnListKey.Of(s.attrs, c.SelfSeq);
+        if (key == _pickedRowsOf && _pickedRowKey == _pickedAttr) return _pickedRow;
+        (_pickedRowsOf, _pickedRowKey) = (key, _pickedAttr);
         _pickedRow = null;
         foreach (var a in s.attrs)
         {
