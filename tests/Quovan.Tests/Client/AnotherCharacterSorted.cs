@@ -71,6 +71,12 @@ internal static class AnotherCharacterSorted
         "GameRenderer._vipTextOf", "GameRenderer._waveIndexOf", "GameRenderer._waveIndexTier", "GameRenderer._xhPopSub",
         "GameRenderer._xhPopSubDl", "GameRenderer._xhPopSubLang", "GameRenderer._xhPopSubLv", "GameRenderer._xuyen",
         "GameRenderer._xuyenLang",
+        // Results worked out once per view or own record (the rows a page lists, a list's ids as a set, the columns'
+        // counts), keyed by the view object or the record's list, its arrival, length and last entry.
+        "GameRenderer._cbMade", "GameRenderer._cbMadeOf", "GameRenderer._charmCount", "GameRenderer._charmFirst",
+        "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._knOnBar", "GameRenderer._moonFamOf",
+        "GameRenderer._moonFamPicked", "GameRenderer._moonFamRows", "GameRenderer._pickedRow", "GameRenderer._pickedRowKey",
+        "GameRenderer._travelSet", "GameRenderer._vipFactsLv", "GameRenderer._vipFactsOf",
         // Read-only tables and arrays of texts, icons, art and rows, each entry keyed by the id, figures, record or
         // language it was made from.
         "GameClient._hoangCd", "GameRenderer._attackIcons", "GameRenderer._bangNhan", "GameRenderer._bdLinkIdx",

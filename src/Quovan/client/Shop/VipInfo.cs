@@ -40,7 +40,7 @@ public sealed class VipTier
     public readonly List<string> bac = new();
 
     /// <summary>Positions in <see cref="ln"/> of the lines new or raised at this level.</summary>
-    public readonly List<int> up = new();
+    public readonly HashSet<int> up = new();
 
     /// <summary>The perks of the level; none when the server sent none.</summary>
     public VipPerks? pk;

@@ -25,14 +25,20 @@ public sealed class CbView
     public CbItemView? Item(string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
-        foreach (var d in days)
+        if (_byId == null)
         {
-            foreach (var it in d.items)
-                if (string.Equals(it.id, id, StringComparison.Ordinal)) return it;
+            // The view is read whole before anything asks, so the index is made once, at the first ask.
+            _byId = new Dictionary<string, CbItemView>(StringComparer.Ordinal);
+            foreach (var d in days)
+            {
+                foreach (var it in d.items) _byId.TryAdd(it.id, it);
+            }
         }
 
-        return null;
+        return _byId.GetValueOrDefault(id);
     }
+
+    private Dictionary<string, CbItemView>? _byId;
 }
 
 /// <summary>One series of the catalogue: its name and where its shards drop, its bonus when complete, and its treasures.</summary>

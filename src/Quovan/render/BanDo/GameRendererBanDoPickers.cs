@@ -317,7 +317,7 @@ partial class GameRenderer
 
         if (_mrKhu.Remove("")) _mrKhu.Add("");
         var here = c.CurrentMapId;
-        var open = c.Self.travelMaps;
+        var open = TravelSet(c);
         foreach (var khu in _mrKhu)
         {
             int header = -1;
@@ -427,7 +427,7 @@ partial class GameRenderer
 
         var m = row.map;
         bool here = m != null && m.id == c.CurrentMapId;
-        bool canGo = row.kind == 1 && m != null && !here && c.Self.travelMaps.Contains(m.id), busy = canGo && c.TravelBusy;
+        bool canGo = row.kind == 1 && m != null && !here && TravelSet(c).Contains(m.id), busy = canGo && c.TravelBusy;
         if (here) KhungTron.VeVai(KhungTron.Vai.Son, new Rect(4, y, w - 8, h), 1, null);
         float x0 = row.child ? 26 : 12;
         string name = MapTenLv(row, m);

@@ -93,20 +93,37 @@ partial class GameRenderer
     }
 
     /// <summary>Whether a map is open to the player: the map stood on, or one the server lists as a travel target.</summary>
-    public static bool MapMo(GameClient c, MapDef m) => MapMo(m, c.CurrentMapId, c.Self.travelMaps);
+    public bool MapMo(GameClient c, MapDef m) => MapMo(m, c.CurrentMapId, TravelSet(c));
 
-    public static bool MapMo(MapDef m, string? currentMapId, List<string> travelMaps) =>
+    public static bool MapMo(MapDef m, string? currentMapId, ICollection<string> travelMaps) =>
         m.id == currentMapId || travelMaps.Contains(m.id);
 
+    private readonly HashSet<string> _travelSet = new(StringComparer.Ordinal);
+    private OwnListKey _travelSetOf;
+
+    /// <summary>
+    /// The maps the own record lists as travel targets, as a set gathered once per record: the picker and the region
+    /// map ask it of every map in each frame, and a list would be walked once per map.
+    /// </summary>
+    internal HashSet<string> TravelSet(GameClient c)
+    {
+        var key = OwnListKey.Of(c.Self.travelMaps, c.SelfSeq);
+        if (key == _travelSetOf) return _travelSet;
+        _travelSetOf = key;
+        _travelSet.Clear();
+        foreach (var id in c.Self.travelMaps) _travelSet.Add(id);
+        return _travelSet;
+    }
+
     /// <summary>Rebuilds the areas of the region map from the client's map table.</summary>
-    public void BanDoDung(GameClient c) => BdDung(_bdKhus, _bdKho, c.Maps, c.CurrentMapId, c.Self.travelMaps);
+    public void BanDoDung(GameClient c) => BdDung(_bdKhus, _bdKho, c.Maps, c.CurrentMapId, TravelSet(c));
 
     /// <summary>
     /// Groups the listed maps into areas (by <c>khuId</c>) and regions (by <c>khuId</c> and <c>vung</c>), each
     /// taking its names and mark from the first map met and the smallest order and level of its maps, then
     /// sorts them. Maps below order 1, battlefields and maps without area or region belong to none.
     /// </summary>
-    public static void BdDung(List<BdKhu> khus, BdKho kho, Dictionary<string, MapDef> maps, string? currentMapId, List<string> travelMaps)
+    public static void BdDung(List<BdKhu> khus, BdKho kho, Dictionary<string, MapDef> maps, string? currentMapId, ICollection<string> travelMaps)
     {
         khus.Clear();
         kho.TraLai();

@@ -49,11 +49,32 @@ partial class GameRenderer
     /// <summary>The record of the profession of the open tab, or none when the player lacks it.</summary>
     internal ProfView? CraftTabProf(GameClient c)
     {
-        ProfView? found = null;
-        foreach (var p in c.Self.profs)
-            if (p.id == _craftTab) found = p;
+        int t = Array.IndexOf(CraftProfId, _craftTab);
+        ProfView? found = t >= 0 ? CraftHeld(c)[t] : null;
         if (found == null && c.Self.prof is { } main && main.id == _craftTab) found = main;
         return found;
+    }
+
+    private readonly ProfView?[] _craftHeld = new ProfView?[CraftProfId.Length];
+    private OwnListKey _craftHeldOf;
+
+    /// <summary>
+    /// The record of each profession tab the character holds (the last one the record lists under its id), picked
+    /// once per own record: the frame reads four tabs and the open one without walking the record's list again.
+    /// </summary>
+    private ProfView?[] CraftHeld(GameClient c)
+    {
+        var key = OwnListKey.Of(c.Self.profs, c.SelfSeq);
+        if (key == _craftHeldOf) return _craftHeld;
+        _craftHeldOf = key;
+        Array.Clear(_craftHeld);
+        foreach (var p in c.Self.profs)
+        {
+            int i = Array.IndexOf(CraftProfId, p.id);
+            if (i >= 0) _craftHeld[i] = p;
+        }
+
+        return _craftHeld;
     }
 
     partial void DrawCraftSheet(GameClient c, Rect content, GuiStyle ink)
@@ -64,9 +85,7 @@ partial class GameRenderer
         float cw = (W - 18) * 0.25f;
         for (int i = 0; i < CraftProfId.Length; i++)
         {
-            ProfView? held = null;
-            foreach (var p in c.Self.profs)
-                if (p.id == CraftProfId[i]) held = p;
+            ProfView? held = CraftHeld(c)[i];
             string label = held == null ? CraftProfName[i] : _craftChu.So(CraftProfChip[i], held.tier);
             if (CraftTab(X + i * (cw + 6), Y, cw, 30, label, _craftTab == CraftProfId[i]))
             {

@@ -222,26 +222,16 @@ partial class GameRenderer
     /// <summary>The active charms in three columns; false (and nothing drawn) while none is active.</summary>
     internal bool DrawCharmStrip(GameClient c, Rect r)
     {
-        var charms = c.Self.charms;
-        bool any = false;
-        foreach (var ch in charms) any |= ch.ms > 0;
-        if (!any) return false;
+        var (counts, firsts) = CharmGroupsOf(c);
+        if (counts[0] + counts[1] + counts[2] + _charmOther == 0) return false;
         EnsureHudStyles();
         float cw = (r.Width - 24) / 3, hh = MathF.Floor((r.Height - 4) / 2);
         for (int i = 0; i < 3; i++)
         {
             float x = r.X + 12 + i * cw;
             if (i > 0) Fill(new Rect(x - 1, r.Y + 6, 1, r.Height - 12), HairLine);
-            string g = CharmGroups[i];
-            int n = 0;
-            CharmView? first = null;
-            foreach (var ch in charms)
-            {
-                if (ch.group != g || ch.ms <= 0) continue;
-                n++;
-                first ??= ch;
-            }
-
+            int n = counts[i];
+            var first = firsts[i];
             string head = _charmHead[i].Of(n, i, 0, static (k, gi, _) => k > 0 ? CharmGroupName(CharmGroups[gi]) + " · " + Num.Count(k) + " loại" : CharmGroupName(CharmGroups[gi]));
             UiText.Line(new Rect(x + 4, r.Y + 2, cw - 8, hh), head, Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 8);
             string low = n == 0 ? "—" : n >= 2 ? "Cùng hiệu lực" : ShortOf(first!.name);
@@ -249,6 +239,41 @@ partial class GameRenderer
         }
 
         return true;
+    }
+
+    private readonly int[] _charmCount = new int[3];
+    private readonly CharmView?[] _charmFirst = new CharmView?[3];
+    private int _charmOther;
+    private OwnListKey _charmOf;
+
+    /// <summary>
+    /// The active charms of each column (their count and the first), and those active in no column, counted once per
+    /// own record: the strip shows under every bag and character page, and the record's list may be long.
+    /// </summary>
+    private (int[] Counts, CharmView?[] Firsts) CharmGroupsOf(GameClient c)
+    {
+        var charms = c.Self.charms;
+        var key = OwnListKey.Of(charms, c.SelfSeq);
+        if (key == _charmOf) return (_charmCount, _charmFirst);
+        _charmOf = key;
+        Array.Clear(_charmCount);
+        Array.Clear(_charmFirst);
+        _charmOther = 0;
+        foreach (var ch in charms)
+        {
+            if (ch.ms <= 0) continue;
+            int i = Array.IndexOf(CharmGroups, ch.group);
+            if (i < 0)
+            {
+                _charmOther++;
+                continue;
+            }
+
+            _charmCount[i]++;
+            _charmFirst[i] ??= ch;
+        }
+
+        return (_charmCount, _charmFirst);
     }
 
     private readonly Dictionary<string, string> _shortNames = new(StringComparer.Ordinal);

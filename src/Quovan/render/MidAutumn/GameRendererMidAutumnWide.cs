@@ -296,11 +296,27 @@ partial class GameRenderer
         }
 
         MoonText(0, y0 + 388, 230, 70, _mt ? "Mốc bánh tính khi ăn. Đổi Hàn Quang không giảm tiến độ." : "Mốc bánh tính khi ăn. Đổi Nguyệt Ấn không giảm tiến độ.", 14, false, MoonBrownDim);
-        int rows = 0;
-        foreach (var e in v.milestones)
-            if (MoonOfFamily(e)) rows++;
+        int rows = MoonFamilyRows(v).Count;
         _moonMilestoneRows ??= MoonMilestoneRows;
-        _moonSideScroll = MoonWideScroll(250, y0, w - 250, hh, Math.Min(rows, EventMaxRows) * 118, "moon-milestones", _moonSideScroll, _moonMilestoneRows);
+        _moonSideScroll = MoonWideScroll(250, y0, w - 250, hh, rows * 118, "moon-milestones", _moonSideScroll, _moonMilestoneRows);
+    }
+
+    private readonly List<int> _moonFamRows = [];
+    private MoonView? _moonFamOf;
+    private int _moonFamPicked = -1;
+
+    /// <summary>
+    /// The milestones of the chosen family, by their place in the view, the first <see cref="EventMaxRows"/> of them:
+    /// picked once per view and family, so a frame walks only the rows it draws.
+    /// </summary>
+    private List<int> MoonFamilyRows(MoonView v)
+    {
+        if (ReferenceEquals(_moonFamOf, v) && _moonFamPicked == _moonFamily) return _moonFamRows;
+        (_moonFamOf, _moonFamPicked) = (v, _moonFamily);
+        _moonFamRows.Clear();
+        for (int k = 0; k < v.milestones.Count && _moonFamRows.Count < EventMaxRows; k++)
+            if (MoonOfFamily(v.milestones[k])) _moonFamRows.Add(k);
+        return _moonFamRows;
     }
 
     private void MoonMilestoneRows(float cw)
@@ -308,13 +324,13 @@ partial class GameRenderer
         var c = _moonC!;
         var v = _moonV!;
         bool active = MoonActive(c, v);
-        var (from, to) = MoonWideRows(118, EventMaxRows);
-        int row = 0;
-        for (int k = 0; k < v.milestones.Count && row < to; k++)
+        var picked = MoonFamilyRows(v);
+        var (from, to) = MoonWideRows(118, picked.Count);
+        for (int row = from; row < to; row++)
         {
+            int k = picked[row];
             var e = v.milestones[k];
-            if (!MoonOfFamily(e) || row++ < from) continue;
-            float y = 118 * (row - 1);
+            float y = 118 * row;
             MoonCard(0, y, cw, 109);
             MoonText(12, y + 7, cw - 160, 29, _moonTxt.Of(v, 50, k, static (v, i) => MoonCountLine(v.milestones[(int)i])), 18, true);
             MoonText(12, y + 40, cw - 160, 61, _moonTxt.Of(v, 51, k, static (v, i) => MoonRewardLine(v.milestones[(int)i])), 14);

@@ -170,6 +170,23 @@ partial class GameRenderer
         if (Hit(r, label) && c.BarFlight.Go(c, c.SkillRev)) c.BarFlight.Sent(c.SendBar(BarWithout(bar, i)));
     }
 
+    private readonly HashSet<string> _knOnBar = new(StringComparer.Ordinal);
+    private OwnListKey _knOnBarOf;
+
+    /// <summary>Whether the skill is on the bar, the bar's ids gathered once per own record for every row to ask.</summary>
+    private bool SkillOnBar(GameClient c, string id)
+    {
+        var key = OwnListKey.Of(c.Self.bar, c.SelfSeq);
+        if (key != _knOnBarOf)
+        {
+            _knOnBarOf = key;
+            _knOnBar.Clear();
+            foreach (var b in c.Self.bar) _knOnBar.Add(b);
+        }
+
+        return _knOnBar.Contains(id);
+    }
+
     /// <summary>The bar with position <paramref name="at"/> taken out, the others in their order.</summary>
     public static List<string> BarWithout(List<string> bar, int at)
     {
@@ -285,7 +302,7 @@ partial class GameRenderer
         var id = sk.id;
         var row = RowOf(id);
         int lv = s.skillLv.TryGetValue(id, out int l) ? l : 0;
-        bool onBar = s.bar.Contains(id);
+        bool onBar = SkillOnBar(c, id);
         bool learnable = group != 2 || TtNgo(s, id);
         string book = "";
         int have = 0;

@@ -80,7 +80,7 @@ partial class GameRenderer
             if (Hit(new Rect(206, y, 108, h), row.name)) _pickedAttr = _pickedAttr == row.key ? "" : row.key;
         }
 
-        DrawAttrDetail(s, new Rect(206, 704 * k, 172, 114 * k));
+        DrawAttrDetail(c, s, new Rect(206, 704 * k, 172, 114 * k));
         var label = _tnReset.Of(0, 0, s.respecLabel, null, static (_, _, l, _) => (l ?? "").ToUpper(CultureInfo.InvariantCulture));
         bool on = GUI.enabled;
         GUI.enabled = on && !c.PotFlight.Busy(c, c.PotRev);
@@ -95,17 +95,33 @@ partial class GameRenderer
         return (fruit >= 1 ? t + "+" + Num.Plain(fruit) : t) + ")";
     }
 
-    private void DrawAttrDetail(SelfView s, Rect box)
+    private AttrRow? _pickedRow;
+    private OwnListKey _pickedRowsOf;
+    private string _pickedRowKey = "\u0001";
+
+    /// <summary>The first attribute row of the picked key, looked up once per own record and pick.</summary>
+    private AttrRow? PickedAttrRow(GameClient c)
     {
-        if (!HudBank.DrawFrame(DetailFrameKey, box, 1)) Fill(box, DetailFill);
-        var inner = HudBank.FrameInner(DetailFrameKey, box);
-        AttrRow? row = null;
+        var s = c.Self;
+        var key = OwnListKey.Of(s.attrs, c.SelfSeq);
+        if (key == _pickedRowsOf && _pickedRowKey == _pickedAttr) return _pickedRow;
+        (_pickedRowsOf, _pickedRowKey) = (key, _pickedAttr);
+        _pickedRow = null;
         foreach (var a in s.attrs)
         {
             if (a.key != _pickedAttr) continue;
-            row = a;
+            _pickedRow = a;
             break;
         }
+
+        return _pickedRow;
+    }
+
+    private void DrawAttrDetail(GameClient c, SelfView s, Rect box)
+    {
+        if (!HudBank.DrawFrame(DetailFrameKey, box, 1)) Fill(box, DetailFill);
+        var inner = HudBank.FrameInner(DetailFrameKey, box);
+        var row = PickedAttrRow(c);
 
         if (row != null)
         {

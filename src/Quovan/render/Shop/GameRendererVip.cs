@@ -48,27 +48,30 @@ partial class GameRenderer
 
     private static bool VipMax(VipInfo v) => v.next <= 0 && v.lv > 0;
 
-    private static VipTier? VipTierOf(VipInfo v, int lv)
-    {
-        foreach (var t in v.tiers)
-            if (t.lv == lv) return t;
-        return null;
-    }
+    private readonly record struct VipFacts(VipTier? Cur, VipTier? Next, int Pending);
 
-    private static VipTier? VipNext(VipInfo v)
-    {
-        VipTier? found = null;
-        foreach (var t in v.tiers)
-            if (t.st == 1) found = t;
-        return found;
-    }
+    private VipFacts _vipFacts;
+    private VipInfo? _vipFactsOf;
+    private int _vipFactsSeq = -1, _vipFactsLv;
 
-    private static int VipPending(VipInfo v)
+    /// <summary>
+    /// The tier of the player's level, the next to reach (the last the picture marks so) and the gifts waiting, read
+    /// once per shop picture: the sheet asks for them several times a frame, and the ladder may be long.
+    /// </summary>
+    private VipFacts VipFactsOf(GameClient c, VipInfo v)
     {
-        int n = 0;
+        if (ReferenceEquals(_vipFactsOf, v) && _vipFactsSeq == c.ShopSeq && _vipFactsLv == v.lv) return _vipFacts;
+        (_vipFactsOf, _vipFactsSeq, _vipFactsLv) = (v, c.ShopSeq, v.lv);
+        VipTier? cur = null, next = null;
+        int pending = 0;
         foreach (var t in v.tiers)
-            if (t.st == 0 && !t.got) n++;
-        return n;
+        {
+            if (cur == null && t.lv == v.lv) cur = t;
+            if (t.st == 1) next = t;
+            if (t.st == 0 && !t.got) pending++;
+        }
+
+        return _vipFacts = new VipFacts(cur, next, pending);
     }
 
     /// <summary>A perk value by key; 0 for no record or a key outside the table.</summary>
@@ -258,7 +261,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, yn + hn, w, 16), sub, Kieu(Ctr, 11), Parchment);
         if (!hasNext) return height;
 
-        int bas = VipTierOf(v, v.lv)?.need ?? 0;
+        int bas = VipFactsOf(c, v).Cur?.need ?? 0;
         UiText.Line(new Rect(x, l + 4, w, 16), _vipChu.Of(v, "can", v.need, static (o, _, n) =>
             L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), Num.Plain(((VipInfo)o).lv + 1L))), Kieu(CtrB, 11), Gold);
         var bar = new Rect(x + 0.15f * w, l + 24, 0.7f * w, 10);
@@ -284,8 +287,7 @@ partial class GameRenderer
     public float VipThan(GameClient c, float x, float y0, float w, bool max, bool draw)
     {
         var v = c.Shop.vip;
-        var cur = VipTierOf(v, v.lv);
-        var next = VipNext(v);
+        var (cur, next, pending) = VipFactsOf(c, v);
         float d = y0 + 26;
         if (max)
         {
@@ -396,7 +398,6 @@ partial class GameRenderer
 
         if (draw)
         {
-            int pending = VipPending(v);
             var row = new Rect(x, d, w, 40);
             if (!HudBank.DrawFrame("vip_row_v002", row, 1))
             {

@@ -67,37 +67,54 @@ partial class GameRenderer
         bool chosenOpen = _cbSlot is >= 0 and <= 4 && CbSlotAt(v, _cbSlot).open;
         CbText(0, y + 6, w, 24, chosenOpen ? _cbTxt.Of(v, 20, _cbSlot, static (_, i) => "Chọn món đeo vào ô " + (Num.Plain(i + 1))) : "Ô đang chọn chưa mở.", 14, true, CbNgoc, true);
         y += 36;
-        int shown = 0;
-        for (int di = 0; di < v.days.Count; di++)
+        var made = CbMadeOf(v);
+        int shown = made.Count;
+        for (int row = 0; row < shown; row++)
         {
-            var items = v.days[di].items;
-            for (int ii = 0; ii < items.Count && ii < EventMaxRows; ii++)
+            long k = made[row];
+            var it = CbAt(v, k);
+            if (!EventSkip(y, 64))
             {
-                var it = items[ii];
-                if (!(it.st > 0) || shown >= EventMaxRows) continue;
-                shown++;
-                long k = CbKey(di, ii);
-                if (!EventSkip(y, 64))
-                {
-                    CbCard(0, y, w, 64);
-                    CbDrawIcon(it.id, 10, y + 8, 48, 48);
-                    CbText(66, y + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
-                    CbStars(66, y + 28, 70, 11, CbStarsOf(it));
-                    CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · +" + CbNum(x.c) : x.loai), 11, false, InkDim, raw: true);
-                    int on = GameClient.ToInt(it.on);
-                    string label = on == _cbSlot + 1 ? "Đang đeo" : on > 0 ? "Chuyển sang" : "Đeo";
-                    bool live = on != _cbSlot + 1 && !busy && chosenOpen;
-                    if (CbButton(w - 98, y + 12, 88, 40, label, live, on <= 0, _cbTxt.Of(v, 23, k, static (v, k) => "deo-" + CbAt(v, k).id)))
-                        c.SendCb("deo", it.id, 1, _cbSlot);
-                }
-
-                y += 70;
+                CbCard(0, y, w, 64);
+                CbDrawIcon(it.id, 10, y + 8, 48, 48);
+                CbText(66, y + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
+                CbStars(66, y + 28, 70, 11, CbStarsOf(it));
+                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · +" + CbNum(x.c) : x.loai), 11, false, InkDim, raw: true);
+                int on = GameClient.ToInt(it.on);
+                string label = on == _cbSlot + 1 ? "Đang đeo" : on > 0 ? "Chuyển sang" : "Đeo";
+                bool live = on != _cbSlot + 1 && !busy && chosenOpen;
+                if (CbButton(w - 98, y + 12, 88, 40, label, live, on <= 0, _cbTxt.Of(v, 23, k, static (v, k) => "deo-" + CbAt(v, k).id)))
+                    c.SendCb("deo", it.id, 1, _cbSlot);
             }
+
+            y += 70;
         }
 
         if (shown > 0) return y + 10;
         CbText(0, y, w, 40, "Chưa ghép món nào. Sang thẻ Đồ Giám, gom đủ số rồi ghép món đầu tiên.", 13, false, InkDim, true);
         return y + 56;
+    }
+
+    private readonly List<long> _cbMade = [];
+    private CbView? _cbMadeOf;
+
+    /// <summary>
+    /// The treasures made (a star or more) that the slot tab lists, by text-cache index, series by series and at most
+    /// <see cref="EventMaxRows"/> of a series or in all: picked once per view, so a frame walks only the rows it lists.
+    /// </summary>
+    internal List<long> CbMadeOf(CbView v)
+    {
+        if (ReferenceEquals(_cbMadeOf, v)) return _cbMade;
+        _cbMadeOf = v;
+        _cbMade.Clear();
+        for (int di = 0; di < v.days.Count && _cbMade.Count < EventMaxRows; di++)
+        {
+            var items = v.days[di].items;
+            for (int ii = 0; ii < items.Count && ii < EventMaxRows && _cbMade.Count < EventMaxRows; ii++)
+                if (items[ii].st > 0) _cbMade.Add(CbKey(di, ii));
+        }
+
+        return _cbMade;
     }
 
     /// <summary>The text-cache index of treasure <paramref name="ii"/> of series <paramref name="di"/>.</summary>

@@ -192,16 +192,7 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets =
-    [
-        "tour craft", "part craft.ren", "part craft.may-va", "part craft.dan-duoc", "part craft.phu-chu",
-        "sheet vip", "part vip.today", "part vip.perks",
-        "part moon.qua-moc",
-        "part cb.o-deo",
-        "part mappick.map",
-        "part skills.ky-nang",
-        "part pot.potential",
-    ];
+    internal static readonly string[] Sheets = [];
 }
 
 /// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
@@ -216,7 +207,8 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
     public void ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string sheet)
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
-        if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal)) return;
+        // QV_TIME_ALL=1 measures the sheets still on the not-yet list too (while mending one).
+        if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal) && Environment.GetEnvironmentVariable("QV_TIME_ALL") == null) return;
         var fault = TimeFault(world, sheet);
         if (world.Roads.TryGetValue(sheet, out var road)) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
         Assert.True(fault == null, sheet + ": " + fault);
