@@ -40,7 +40,7 @@ partial class GameRenderer
     {
         if (_evMeasure || count <= 0) return (0, 0);
         if (_evBody is not { } u) return (0, Math.Min(count, RowList.MaxRows));
-        return RowWindow.Of(u.Scroll.Y - y, u.View.Height, step, count);
+        return RowList.Even(u.Scroll.Y - y, u.View.Height, step, count);
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 namespace Quovan;
 
 /// <summary>
-/// A server-sized list of cards laid out in one or two columns, each card going under the column whose bottom
+/// The list kit's card mode (<see cref="RowList"/>): a server-sized list of cards laid out in one or two columns, each card going under the column whose bottom
 /// is higher (ties to the left). Where a card lands depends on every card before it, so cards are measured in
 /// list order, and only as far as the view reaches (at most <see cref="MaxMeasures"/> a frame); their places are
 /// kept until the count, revision, width or columns change. A frame then visits only the cards near the view.
@@ -90,10 +90,7 @@ public sealed class ColumnList
     public (int From, int To) Visible(float scrollY, float viewH, IRowHeights cards)
     {
         if (_count == 0) return (0, 0);
-        if (!float.IsFinite(scrollY)) scrollY = 0;
-        if (!(viewH > 0)) viewH = 0;
-        float pad = MathF.Max(40, MathF.Min(viewH, 1e7f) * 0.5f);
-        double lo = (double)scrollY - pad, hi = (double)scrollY + viewH + pad;
+        var (lo, hi) = RowList.Band(scrollY, viewH);
         int budget = MaxMeasures;
         while (_done < _count && Math.Min(_left, _cols == 2 ? _right : _left) <= hi && budget-- > 0)
         {

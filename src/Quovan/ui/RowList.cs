@@ -8,7 +8,12 @@ public interface IRowHeights
 }
 
 /// <summary>
-/// One server-sized list of rows of any height. A sheet keeps one per list and, each frame, calls
+/// The game's one list kit: which rows of a scrolling list are worth visiting. Rows of one height go through the
+/// statics (<see cref="Even"/>, <see cref="Steady"/>, <see cref="Showing"/>, <see cref="Near"/>), rows whose tops a
+/// sheet already holds through <see cref="Tops"/>, rows of any height through an instance, and cards in two columns
+/// through <see cref="ColumnList"/>, which shares the kit's band. Every mode visits the rows in the view and within
+/// half a view of it (at least 40), so a list's frame cost follows the rows on screen, not the rows the server sent.
+/// An instance keeps one list of rows of any height: each frame a sheet calls
 /// <see cref="Reset"/> with the list's count, its record revision and its width, then <see cref="Visible"/>
 /// for the rows to draw. Rows are measured only when they come near the view, and their heights are kept until
 /// the count, revision or width changes, so a frame visits the rows in view and a few around them, never all
@@ -122,11 +127,8 @@ public sealed class RowList
         where TH : struct, IHeightOf
     {
         if (_count == 0) return (From = 0, To = 0);
-        if (!float.IsFinite(scrollY)) scrollY = 0;
-        if (!(viewH > 0)) viewH = 0;
         if (Measured == 0) Measure(0, rows);
-        float pad = MathF.Max(40, MathF.Min(viewH, 1e7f) * 0.5f);
-        double lo = (double)scrollY - pad, hi = (double)scrollY + viewH + pad;
+        var (lo, hi) = Band(scrollY, viewH);
         int from = Math.Min(Find(lo), _count - 1);
         // The estimate put the row here; once measured it may end above the band.
         while (from < _count - 1 && TopOf(from) + Measure(from, rows) < lo) from++;
@@ -136,6 +138,97 @@ public sealed class RowList
         From = from;
         To = i;
         return (from, i);
+    }
+
+    /// <summary>
+    /// The band of list space worth visiting for a view <paramref name="viewH"/> tall scrolled to
+    /// <paramref name="scrollY"/>: the view and half a view (at least 40) either side. A scroll that is not finite
+    /// is 0, a view that is not above 0 is none.
+    /// </summary>
+    public static (double Lo, double Hi) Band(float scrollY, float viewH)
+    {
+        if (!float.IsFinite(scrollY)) scrollY = 0;
+        if (!(viewH > 0)) viewH = 0;
+        viewH = MathF.Min(viewH, 1e7f);
+        float pad = MathF.Max(40, viewH * 0.5f);
+        return ((double)scrollY - pad, (double)scrollY + viewH + pad);
+    }
+
+    /// <summary>Whether a row from <paramref name="top"/> to top + <paramref name="height"/> (list space) lies in the band of a view scrolled to <paramref name="scrollY"/>.</summary>
+    public static bool Near(float top, float height, float scrollY, float viewH)
+    {
+        var (lo, hi) = Band(scrollY, viewH);
+        return top + height >= lo && top <= hi;
+    }
+
+    /// <summary>The first row and one past the last in the band of <paramref name="count"/> rows spaced <paramref name="step"/> apart from the list's top.</summary>
+    public static (int From, int To) Even(float scrollY, float viewH, float step, int count)
+    {
+        if (count <= 0 || !(step > 0)) return (0, Math.Max(0, count));
+        var (lo, hi) = Band(scrollY, viewH);
+        double from = Math.Floor(lo / step), to = Math.Ceiling(hi / step) + 1;
+        int f = (int)Math.Clamp(from, 0, count);
+        int t = (int)Math.Clamp(to, f, count);
+        return (f, t);
+    }
+
+    /// <summary>
+    /// The first of <paramref name="shown"/> rows spaced <paramref name="step"/> apart that a view scrolled to
+    /// <paramref name="scrollY"/> starts at, held so the window never runs past the list's end: a sheet that visits
+    /// the same number of rows every frame (each placing one control, a row's or an empty one) keeps its control
+    /// count as it scrolls.
+    /// </summary>
+    public static int Steady(float scrollY, float step, int count, int shown)
+    {
+        if (count <= 0 || !(step > 0) || !float.IsFinite(scrollY)) return 0;
+        double first = Math.Floor(scrollY / step);
+        return (int)Math.Clamp(first, 0, Math.Max(0, count - shown));
+    }
+
+    /// <summary>
+    /// The rows a view <paramref name="viewH"/> tall scrolled to <paramref name="scrollY"/> shows whole of
+    /// <paramref name="count"/> rows spaced <paramref name="step"/> apart, counted from 1 (the first and the last,
+    /// a list header's "rows a–b"); (0, 0) for no rows.
+    /// </summary>
+    public static (int First, int Last) Showing(float scrollY, float viewH, float step, int count)
+    {
+        if (count <= 0 || !(step > 0)) return (0, 0);
+        int fit = float.IsFinite(viewH) ? (int)Math.Clamp(Math.Floor(viewH / step), 1, count) : count;
+        double at = float.IsFinite(scrollY) ? Math.Floor(scrollY / step) : 0;
+        int first = at < 0 ? 1 : (int)Math.Min(at + 1, count);
+        return (first, Math.Min(count, first + fit - 1));
+    }
+
+    /// <summary>
+    /// The first row and one past the last in the band of <paramref name="count"/> rows of any height laid out from
+    /// <paramref name="at"/>: row i runs from tops[first + i] to tops[first + i + 1] (list space, from the list's top,
+    /// tops rising). Found by halving, however many rows there are.
+    /// </summary>
+    public static (int From, int To) Tops(double[] tops, int first, int count, double at, float scrollY, float viewH)
+    {
+        if (count <= 0) return (0, 0);
+        var (lo, hi) = Band(scrollY, viewH);
+        lo -= at;
+        hi -= at;
+        // The first row whose end reaches the band, then the first past it whose top lies below the band.
+        int a = 0, b = count;
+        while (a < b)
+        {
+            int m = (a + b) >>> 1;
+            if (tops[first + m + 1] < lo) a = m + 1;
+            else b = m;
+        }
+
+        int from = a;
+        b = count;
+        while (a < b)
+        {
+            int m = (a + b) >>> 1;
+            if (tops[first + m] <= hi) a = m + 1;
+            else b = m;
+        }
+
+        return (from, a);
     }
 
     /// <summary>

@@ -56,14 +56,14 @@ public sealed class ChatSheetTests
         Line(c, "{\"ch\":\"bd\",\"from\":\"Bé\",\"msg\":\"gà ở bên phải\",\"at\":1767000001000}");
         Line(c, "{\"ch\":\"tg\",\"cls\":\"loa\",\"msg\":\"Chúc mừng năm mới!\",\"at\":1767000002000}");
         r.OpenSocialPage(c, 0);
-        r._chatCh = 2; // world
+        rig.PickTab("Kênh Thế giới");
         rig.H.Frames(2);
         var t = rig.Texts;
         Assert.Contains(t, s => s.EndsWith("An: đi Rừng Trúc không?", StringComparison.Ordinal));
         Assert.Contains(t, s => s.EndsWith(L10n.Tr("[Loa]") + " " + L10n.Tr("Chúc mừng năm mới!"), StringComparison.Ordinal));
         Assert.DoesNotContain(t, s => s.EndsWith("gà ở bên phải", StringComparison.Ordinal));
 
-        r._chatCh = 3; // map: its own line and the loudspeaker again
+        rig.PickTab("Kênh Bản đồ"); // its own line and the loudspeaker again
         rig.H.Frames(2);
         t = rig.Texts;
         Assert.Contains(t, s => s.EndsWith("Bé: gà ở bên phải", StringComparison.Ordinal));
@@ -73,8 +73,8 @@ public sealed class ChatSheetTests
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));
 
         // In the immortal body the guild tab shows only why it is closed.
+        rig.PickTab("Kênh Bang hội");
         c.Self.tien = true;
-        r._chatCh = 6;
         rig.H.Frames(2);
         t = rig.Texts;
         Assert.Contains(L10n.Tr("Bang hội là việc của võ thân."), t);
@@ -82,7 +82,7 @@ public sealed class ChatSheetTests
         c.Self.tien = false;
 
         // The notice tab asks for the bosses only from its button: open for ten seconds, it sends nothing by itself.
-        r._chatCh = 1;
+        rig.PickTab("Kênh Thông báo");
         int before = r.NoticeAsk.Asks;
         for (int i = 0; i < 600; i++) rig.H.Frames(1);
         Assert.Equal(before, r.NoticeAsk.Asks);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -82,12 +81,12 @@ public sealed class XhSheetTests
         int first = Lines();
         Assert.True(first > 20);
         rig.H.Frames(3);
-        r._xhUi.Scroll = new Vector2(0, 300);
-        rig.H.Frames(3);
-        r._xhUi.Scroll = new Vector2(0, 600);
-        rig.H.Frames(3);
+        rig.Wheel("Vắng mặt · Thân thiết 0", 15, 3);
+        Assert.True(r._xhUi.Scroll.Y > 0, "the wheel did not move the list");
+        rig.Wheel("Vắng mặt · Thân thiết 0", 15, 3);
         Assert.Equal(first, Lines());
-        r._xhTab = 1;
+        rig.PickTab(GameRenderer.XhTabs[1]);
+        Assert.Equal(1, r._xhTab);
         rig.H.Frames(3);
         Assert.True(Lines() > first);
     }
@@ -178,7 +177,7 @@ public sealed class XhSheetTests
         Assert.Equal("", r._xhModal);
         Assert.Single(world.Received, o => o.A == "vuondong");
 
-        r._xhTab = 1;
+        rig.PickTab(GameRenderer.XhTabs[1]);
         rig.Game.Frames(3);
         int gifts = world.Received.Count(o => o.A == "gift");
         rig.Tap("Tặng 9 bông");

@@ -50,13 +50,14 @@ public sealed class MarketLongListsTests
     {
         using var rig = new RenderRig();
         var r = rig.R;
-        r._mkTab = what is Many.OwnRows or Many.BagRows ? 2 : 0;
         r.OpenMarket(rig.C);
+        if (what is Many.OwnRows or Many.BagRows) rig.PickTab("Thẻ Sạp của tôi");
         Answer(rig.C, Page(what, n));
         rig.H.Frames(2);
-        if (what == Many.GearLines) r._mkOpen = "a";
-        if (what == Many.ItemLines) r._mkOpen = "i";
-        if (what == Many.BagRows) r._mkPicking = true;
+        // The row's name opens its detail; the stall's "Bày hàng" opens the bag to sell from.
+        if (what == Many.GearLines) rig.Tap("Kiếm Gió");
+        if (what == Many.ItemLines) rig.Tap("Hồi Xuân Đan");
+        if (what == Many.BagRows) rig.Tap("Bày hàng");
         rig.H.Frames(2);
         if (end && what == Many.Chips)
         {
@@ -71,14 +72,9 @@ public sealed class MarketLongListsTests
         }
         else if (end)
         {
-            var far = new Vector2(0, 1e9f);
-            for (int i = 0; i < 3; i++)
-            {
-                if (what is Many.GearLines or Many.ItemLines) r._mkDetailScroll = far;
-                else if (what == Many.BagRows) r._mkBagScroll = far;
-                else r._mkScroll = far;
-                rig.H.Frames(2);
-            }
+            // The detail, the bag or the stall's rows: the list laid out last, turned by the wheel to its end.
+            rig.ScrollToEnd();
+            rig.H.Frames(2);
         }
 
         long work = UiText.Work;

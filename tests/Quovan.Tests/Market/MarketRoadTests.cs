@@ -24,8 +24,13 @@ public sealed class MarketRoadTests
         }
 
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._mkTab = tab;
         r.OpenMarket(rig.Client);
+        if (tab > 0)
+        {
+            await rig.RunUntil(c => c.Mk != null);
+            rig.PickTab(tab == 1 ? "Thẻ Vật phẩm" : "Thẻ Sạp của tôi");
+        }
+
         await rig.RunUntil(c => c.Mk?.tab == GameRenderer.MkTabs[tab] && c.Mk.ptOn == tien);
         rig.Game.Frames(2);
         return (r, rig.Server.Module<GameModule>());

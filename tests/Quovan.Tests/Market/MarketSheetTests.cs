@@ -49,8 +49,8 @@ public sealed class MarketSheetTests
     {
         var rig = new RenderRig();
         rig.C.Self.wallet["tien_duyen"] = 320;
-        rig.R._mkTab = tab;
         rig.R.OpenMarket(rig.C);
+        if (tab > 0) rig.PickTab(tab == 1 ? "Thẻ Vật phẩm" : "Thẻ Sạp của tôi");
         if (page != null) Answer(rig.C, page);
         rig.H.Frames(2);
         return rig;
@@ -72,13 +72,19 @@ public sealed class MarketSheetTests
         rig.H.Frames(1);
         Assert.True(Shows(rig, "Đang hỏi máy chủ…"));
 
-        r._mkScroll = new Vector2(0, 40);
+        // A page long enough to scroll, scrolled down by the wheel; the next answer puts the list back at its top.
+        var tall = Browse();
+        for (int i = 0; i < 12; i++) tall.List.Add(new MarketRowWire { Id = "t" + i, It = "thankhi_ao_1", N = "Áo " + i, P = 50, Ps = "50 TD", S = "Lý", H = "1 giờ trước" });
+        Answer(rig.C, tall);
+        rig.H.Frames(1);
+        rig.Wheel("Kiếm Gió", 2);
+        Assert.True(r._mkScroll.Y > 0, "the wheel did not move the list");
         Answer(rig.C, Browse(page: 2));
         rig.H.Frames(1);
         Assert.Equal(("giap", "cheap", 2, Vector2.Zero), (r._mkF, r._mkSort, r._mkPage, r._mkScroll));
         Assert.True(Shows(rig, "Trang 3/3 · có 12 món"));
         // Once per answer: a choice made after it stands until the next answer.
-        r._mkSort = "new";
+        rig.Tap("Mới");
         rig.H.Frames(1);
         Assert.Equal("new", r._mkSort);
 

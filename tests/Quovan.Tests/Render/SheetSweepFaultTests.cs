@@ -79,7 +79,7 @@ public sealed class SheetSweepFaultTests
                 // names come from a copy of the content made the first time the sheet drew, and a row whose item the
                 // copy lacks shows nothing.
                 _names ??= c.ItemDefs.ToDictionary(static kv => kv.Key, static kv => kv.Value.name, StringComparer.Ordinal);
-                var (top, end) = RowWindow.Of(0, viewH, step, _rows.Count);
+                var (top, end) = RowList.Even(0, viewH, step, _rows.Count);
                 for (int i = top; i < end; i++)
                 {
                     string item = _rows[i].Item;
@@ -94,7 +94,7 @@ public sealed class SheetSweepFaultTests
             {
                 // Sound: the rows as a grid of cells, ten a line, only the lines near the view drawn; 20 rows leave
                 // the view half empty, 200 fill it.
-                var (top, end) = RowWindow.Of(0, viewH, 40, (_rows.Count + 9) / 10);
+                var (top, end) = RowList.Even(0, viewH, 40, (_rows.Count + 9) / 10);
                 for (int i = top * 10; i < Math.Min(_rows.Count, end * 10); i++)
                 {
                     var cell = new Rect(20 + i % 10 * 40, 100 + (i / 10 - top) * 40, 38, 38);
@@ -116,7 +116,7 @@ public sealed class SheetSweepFaultTests
             {
                 "full" => (0, _rows.Count),
                 "capped" => (0, Math.Min(_rows.Count, 200)),
-                _ => RowWindow.Of(0, viewH, step, _rows.Count),
+                _ => RowList.Even(0, viewH, step, _rows.Count),
             };
             if (fault == "measured")
             {

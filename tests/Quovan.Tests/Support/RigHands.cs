@@ -82,16 +82,50 @@ public abstract partial class Rig
     }
 
     /// <summary>
-    /// Picks the tab labelled <paramref name="label"/> as a player does: a press on its control (<see cref="TapControl"/>);
+    /// Picks the tab labelled <paramref name="label"/> as a player does: a press on its control, the one outside every
+    /// scrolling list when rows below carry a button of the same words ("Tặng hoa" is a tab and each friend's button);
     /// fails, saying what the screen showed, when no such tab is in view.
     /// </summary>
     public Rect PickTab(string label)
     {
         Frames(1);
-        if (Control(label) == null) throw new Xunit.Sdk.XunitException($"no tab \"{label}\" is in view; the screen showed: {Showed()}");
-        var at = TapControl(label);
+        var at = TabAt(label) ?? throw new Xunit.Sdk.XunitException($"no tab \"{label}\" is in view; the screen showed: {Showed()}");
+        Linger();
+        TapAt(at);
         Frames(1);
         return at;
+    }
+
+    // The control of that name; where several share the words, the first painted outside the lists one more frame scrolls.
+    private Rect? TabAt(string label)
+    {
+        string tr = L10n.Tr(label);
+        var lists = new List<ScrollSeen>();
+        var hits = new List<(Rect At, string Name)>();
+        var gui = Host.Gui;
+        var prior = gui.ScrollWatch;
+        gui.ScrollWatch = lists.Add;
+        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            gui.ScrollWatch = prior;
+            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
+        }
+
+        var named = hits.Where(h => (h.Name == label || h.Name == tr) && InView(h.At, null)).Select(static h => h.At).ToList();
+        if (named.Count <= 1) return Control(label);
+        // Several controls of those words: the one outside the lists, else the first painted (a strip is laid out before its page).
+        foreach (var r in named)
+        {
+            var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (lists.All(l => !l.Shown.Contains(mid))) return r;
+        }
+
+        return named[0];
     }
 
     /// <summary>The lists (scroll views with more than they show) one more frame lays out, in paint order.</summary>

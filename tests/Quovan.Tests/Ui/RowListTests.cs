@@ -181,4 +181,33 @@ public sealed class RowListTests
         Assert.Throws<ArgumentOutOfRangeException>(() => RowList.Key(-1, 0, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => RowList.Key(0, 0, 70_000));
     }
+
+    // Rows 40 apart: where a view 200 tall starts and ends in the band, a steady window of 6 rows, and a header's "rows a–b".
+    [Theory]
+    [InlineData(0f, 100, 0, 9)]
+    [InlineData(400f, 100, 7, 19)]
+    [InlineData(3960f, 100, 96, 100)]
+    [InlineData(float.NaN, 100, 0, 9)]
+    [InlineData(0f, 0, 0, 0)]
+    public void Even_VisitsTheViewAndHalfAViewEitherSide(float scroll, int count, int from, int to) =>
+        Assert.Equal((from, to), RowList.Even(scroll, 200, 40, count));
+
+    [Theory]
+    [InlineData(0f, 100, 0)]
+    [InlineData(85f, 100, 2)]
+    [InlineData(9000f, 100, 94)]
+    [InlineData(-50f, 100, 0)]
+    [InlineData(120f, 4, 0)]
+    public void Steady_HoldsItsWindowInsideTheList(float scroll, int count, int first) =>
+        Assert.Equal(first, RowList.Steady(scroll, 40, count, 6));
+
+    [Theory]
+    [InlineData(0f, 3, 1, 3)]
+    [InlineData(0f, 100, 1, 5)]
+    [InlineData(85f, 100, 3, 7)]
+    [InlineData(9000f, 100, 100, 100)]
+    [InlineData(-10f, 100, 1, 5)]
+    [InlineData(0f, 0, 0, 0)]
+    public void Showing_NamesTheFirstAndLastRowInView(float scroll, int count, int first, int last) =>
+        Assert.Equal((first, last), RowList.Showing(scroll, 200, 40, count));
 }

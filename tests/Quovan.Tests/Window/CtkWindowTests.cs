@@ -23,13 +23,15 @@ public sealed class CtkWindowTests
         r.MoHoatDong(c, 14);
         Run(host, () => r.SheetIsOpen("ctk") && c.Ctk != null, "the tile opens the sheet and its view arrives");
         Shot(host, $"ctk-draw-{w}x{h}.png");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
         for (int t = 1; t < 4; t++)
         {
-            r._ctkUi.Tab = t;
+            hands.PickTab(GameRenderer.CtkTabs[t]);
             Shot(host, $"ctk-tab{t}-{w}x{h}.png");
         }
 
-        r._ctkUi.Tab = 0;
+        hands.PickTab(GameRenderer.CtkTabs[0]);
         int rev = c.Ctk!.rev;
         Assert.True(c.SendCtk("keo", "", 10));
         Run(host, () => r._ctkUi.Modal == "result" && c.Ctk!.rev > rev, "the draw's result opens");

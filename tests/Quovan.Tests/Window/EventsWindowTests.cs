@@ -78,7 +78,8 @@ public sealed class EventsWindowTests
         Run(host, () => r.SheetIsOpen("ev7") && c.Ev7 != null, "the tile opens the seven days and the event arrives");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"ev7-days-{w}x{h}.png");
-        r._ev7Tab = 1;
+        using var x = new XInput();
+        SheetWindowRig.For(host, x).PickTab(GameRenderer.Ev7TabNames[1]);
         Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lv-{w}x{h}.png");
@@ -135,14 +136,16 @@ public sealed class EventsWindowTests
         Run(host, () => c.Self.tien, "the immortal body joins");
         r.MoHoatDong(c, 17);
         Run(host, () => r.SheetIsOpen("mg") && c.Mg != null, "the tile opens the sheet and the view arrives");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
         for (int t = 0; t < 4; t++)
         {
-            r._mgUi.Tab = t;
+            hands.PickTab(GameRenderer.MgTabs[t]);
             for (int i = 0; i < 8; i++) host.RunFrame();
             Shot(host, $"mg-tab{t}-{w}x{h}.png");
         }
 
-        r._mgUi.Tab = 1;
+        hands.PickTab(GameRenderer.MgTabs[1]);
         r._mgUi.Modal = "kl";
         for (int i = 0; i < 8; i++) host.RunFrame();
         Shot(host, $"mg-kl-{w}x{h}.png");

@@ -23,14 +23,18 @@ public sealed class FriendsWindowTests
         Run(host, () => r.SheetIsOpen("xh"), "the sheet opens");
         for (int i = 0; i < 30; i++) host.RunFrame();
         Shot(host, "xh-friends-430x932.png");
-        for (int t = 1; t < 4; t++)
+        using (var x = new XInput())
         {
-            r._xhTab = t;
-            host.RunFrame();
-            Shot(host, $"xh-tab{t}-430x932.png");
+            var hands = SheetWindowRig.For(host, x);
+            for (int t = 1; t < 4; t++)
+            {
+                hands.PickTab(GameRenderer.XhTabs[t]);
+                Shot(host, $"xh-tab{t}-430x932.png");
+            }
+
+            hands.PickTab(GameRenderer.XhTabs[0]);
         }
 
-        r._xhTab = 0;
         r._xhPick = FriendsWorld.Disciple;
         r._xhModal = "vuon";
         int rev = c.Xh!.rev;

@@ -29,7 +29,7 @@ public sealed class FundWindowTests
         bool click = sheet is "growth" or "membership" && w > h;
         using var x = click ? new XInput() : null;
         var (host, c, r) = window.Join(w, h, j => j.Self.level == FundWorld.Level);
-        var rig = new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, new SheetWindowRig(host, x, Vector2.Zero)));
+        var rig = x == null ? new SheetWindowRig(host, null, Vector2.Zero) : SheetWindowRig.For(host, x);
         string size = w + "x" + h;
         switch (sheet)
         {

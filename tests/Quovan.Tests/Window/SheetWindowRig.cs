@@ -117,6 +117,9 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         Frames(4);
     }
 
+    /// <summary>A rig over a joined window whose hands are <paramref name="x"/>'s real pointer and keys, placed where the window stands on the X screen.</summary>
+    public static SheetWindowRig For(EngineHost host, XInput x) => new(host, x, Origin(host, x, new SheetWindowRig(host, x, Vector2.Zero)));
+
     /// <summary>A screenshot after <paramref name="frames"/> more frames; waits on this thread, which owns the window's GL context.</summary>
     public byte[] Capture(int frames = 25)
     {

@@ -342,7 +342,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         double power = Me.Power;
         var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Value("cap") };
         var tang = new PbTtpTrack { Id = "tang", Name = "Tháp Trấn Yêu", Unit = "tầng", Cur = Value("tang") };
-        var luc = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = power };
+        var powerTrack = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = power };
         foreach (var m in Moc)
         {
             var t = m.Track == "cap" ? cap : tang;
@@ -354,10 +354,10 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
         var l = new PbTtpMoc { Id = "luc20k", Need = 20_000, Lenh = 30 };
         l.Rw.Add(Money(50_000));
-        luc.Moc.Add(l);
+        powerTrack.Moc.Add(l);
         v.Tracks.Add(cap);
         v.Tracks.Add(tang);
-        v.Tracks.Add(luc);
+        v.Tracks.Add(powerTrack);
 
         foreach (var r in Doi)
         {

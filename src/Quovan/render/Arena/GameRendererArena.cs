@@ -215,8 +215,8 @@ partial class GameRenderer
                     Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
             var pickRow = p.Pick(ArenaUi.Pick);
             // Rows outside the view are laid out but not drawn: a long ladder costs only what shows.
-            int first = Math.Max(0, (int)(_arenaScroll.Y / 46) - 1), last = Math.Min(p.rows.Count - 1, (int)((_arenaScroll.Y + view.Height) / 46) + 1);
-            for (int i = first; i <= last; i++) DrawArenaRow(p, i, cw, pickRow);
+            var (from, to) = RowList.Even(_arenaScroll.Y, view.Height, 46, p.rows.Count);
+            for (int i = from; i < to; i++) DrawArenaRow(p, i, cw, pickRow);
         }
         finally
         {
@@ -329,7 +329,7 @@ partial class GameRenderer
     /// <summary>Reward lines 21 apart from <paramref name="top"/>, only those near the view drawn; returns the y below the last.</summary>
     private float ArenaRewardLines(List<string> lines, float cw, float top, float viewH)
     {
-        var (from, to) = RowWindow.Of(_arenaScroll.Y - top, viewH, 21, lines.Count);
+        var (from, to) = RowList.Even(_arenaScroll.Y - top, viewH, 21, lines.Count);
         for (int i = from; i < to; i++) UiText.Line(new Rect(8, top + 21 * i, cw - 16, 17), L10n.Raw(lines[i]), Kieu(Sm, 10), ArenaInk, 7);
         return top + 21f * lines.Count;
     }
@@ -344,8 +344,8 @@ partial class GameRenderer
         try
         {
             if (p.hist.Count == 0) UiText.Line(new Rect(0, 12, cw, 18), "Chưa có trận nào.", Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
-            int first = Math.Max(0, (int)(_arenaScroll.Y / 40) - 1), last = Math.Min(p.hist.Count - 1, (int)((_arenaScroll.Y + body.Height) / 40) + 1);
-            for (int i = first; i <= last; i++)
+            var (from, to) = RowList.Even(_arenaScroll.Y, body.Height, 40, p.hist.Count);
+            for (int i = from; i < to; i++)
             {
                 var h = p.hist[i];
                 float y = 2 + 40 * i;

@@ -118,7 +118,7 @@ partial class GameRenderer
             }
 
             // The bar's rows near the view only: the bar is the server's list.
-            var (from, to) = RowWindow.Of(_autoScroll.Y - y, content.Height, 40, s.bar.Count);
+            var (from, to) = RowList.Even(_autoScroll.Y - y, content.Height, 40, s.bar.Count);
             for (int i = from; i < to; i++) AutoSkillRow(c, i, y + 40 * i, w, ink);
             y += 40 * s.bar.Count;
             if (AutoRow(new Rect(4, y, w, 40), "Đánh thường", "Chém thường lúc các chiêu còn đang chờ", cfg.basic, ink)) c.SendAutoCfg("basic", !cfg.basic);

@@ -124,7 +124,7 @@ partial class GameRenderer
         _craftScroll = ScrollBegin("craft", view, new Rect(0, 0, w, MathF.Max(view.Height, rows * 52f)), _craftScroll);
         try
         {
-            var (from, to) = RowWindow.Of(_craftScroll.Y, view.Height, 52, rows);
+            var (from, to) = RowList.Even(_craftScroll.Y, view.Height, 52, rows);
             // The upgrade rows far from the view are noted once per packet (as many as the note keeps).
             if (MatNen.Ve && BkNangCanGhi(c))
                 for (int k = 0, noted = 0; k < rows && noted < 256; k++)

@@ -187,7 +187,7 @@ partial class GameRenderer
 
     private void KiepLog(PlayerView p, float px, float py, bool me, float t0)
     {
-        if (_kiepGhiLuc.TryGetValue(p.id, out var luc) && luc == t0) return;
+        if (_kiepGhiLuc.TryGetValue(p.id, out var notedAt) && notedAt == t0) return;
         if (_kiepGhiLuc.Count >= 256) _kiepGhiLuc.Clear();
         _kiepGhiLuc[p.id] = t0;
         var inv = CultureInfo.InvariantCulture;

@@ -75,7 +75,7 @@ partial class GameRenderer
         try
         {
             // Only the cards near the view are drawn, however many the server sent.
-            var (from, to) = RowWindow.Of(_dunScroll.Y, view.Height, DunCardH + DunCardGap, n);
+            var (from, to) = RowList.Even(_dunScroll.Y, view.Height, DunCardH + DunCardGap, n);
             for (int i = from; i < to; i++)
                 DrawDunModeCard(c, panel, panel.modes[i], new Rect(0, (DunCardH + DunCardGap) * i, cw, DunCardH));
         }

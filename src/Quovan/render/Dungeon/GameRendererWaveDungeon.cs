@@ -211,7 +211,7 @@ partial class GameRenderer
         try
         {
             float ox = scrolls ? 0 : x, oy = scrolls ? 0 : y + 158;
-            var (from, to) = scrolls ? RowWindow.Of(_waveTierScroll.Y, tierView.Height, 36, rows) : (0, rows);
+            var (from, to) = scrolls ? RowList.Even(_waveTierScroll.Y, tierView.Height, 36, rows) : (0, rows);
             for (int row = from; row < to; row++)
                 for (int k = row * perRow; k < Math.Min(n, (row + 1) * perRow); k++)
                 {
@@ -241,7 +241,7 @@ partial class GameRenderer
         try
         {
             // Only the chosen tier's cards near the view are drawn.
-            var (from, to) = RowWindow.Of(_dunScroll.Y, view.Height, DunCardH + DunCardGap, cards);
+            var (from, to) = RowList.Even(_dunScroll.Y, view.Height, DunCardH + DunCardGap, cards);
             for (int i = from; i < to; i++)
                 DrawDunModeCard(c, p, p.modes[_waveCards[i]], new Rect(0, (DunCardH + DunCardGap) * i, cw, DunCardH));
         }

@@ -455,7 +455,7 @@ partial class GameRenderer
             Ev7Awards(race, W, true);
             if (n == 0) UiText.Line(new Rect(0, A + 6, W, 22), "Chưa ai có tên trong bảng này.", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);
             // Only the rows near the view are visited.
-            var (jf, jt) = RowWindow.Of(_ev7RaceScroll.Y - A, view.Height, 34, n);
+            var (jf, jt) = RowList.Even(_ev7RaceScroll.Y - A, view.Height, 34, n);
             for (int j = jf; j < jt; j++)
             {
                 float ry = A + 34 * j;

@@ -392,7 +392,7 @@ partial class GameRenderer
             var rule = Kieu(Sm, 11, TextAnchor.UpperLeft);
             rule.WordWrap = true;
             // The whole collection scrolls; only its lines of two near the view are drawn.
-            var (lf, lt) = RowWindow.Of(_knScroll.Y - (Yc + 24), _knViewH, 104, (n + 1) / 2);
+            var (lf, lt) = RowList.Even(_knScroll.Y - (Yc + 24), _knViewH, 104, (n + 1) / 2);
             for (int i = 2 * lf, end = Math.Min(n, 2 * lt); i < end; i++)
             {
                 var e = v.so[i];

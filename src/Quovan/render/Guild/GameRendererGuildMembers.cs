@@ -94,7 +94,7 @@ partial class GameRenderer
             GdShadow(new Rect(22, cy, w - 44, 30), _gdTxt.Of(p, 117, g, static (v, k) => GdGroupName[(int)k] + " · " + Num.Count(GdGroupCount(v, (int)k))), 13, GdCream, TextAnchor.MiddleLeft);
             cy += 34;
             // Only the rows near the scrolled view are laid out; the group still takes its whole height.
-            var (from, to) = RowWindow.Of(_gdScroll.Y - cy, _gdView.Height, 66, members.Count);
+            var (from, to) = RowList.Even(_gdScroll.Y - cy, _gdView.Height, 66, members.Count);
             for (int k = from; k < to; k++)
             {
                 int i = members[k];
@@ -160,7 +160,7 @@ partial class GameRenderer
         }
 
         bool was = GUI.enabled, busy = GdBusy(c);
-        var (from, to) = RowWindow.Of(_gdScroll.Y - cy, _gdView.Height, 66, p.apps.Count);
+        var (from, to) = RowList.Even(_gdScroll.Y - cy, _gdView.Height, 66, p.apps.Count);
         for (int i = from; i < to; i++)
         {
             var a = p.apps[i];

@@ -65,7 +65,7 @@ partial class GameRenderer
                 }
 
                 // Only the rows near the scrolled view are laid out; the table keeps its whole height.
-                var (from, to) = RowWindow.Of(_gdScroll.Y, view.Height, 56, rows);
+                var (from, to) = RowList.Even(_gdScroll.Y, view.Height, 56, rows);
                 for (int k = from; k < to; k++)
                 {
                     var a = p.auc[_gdAucRows[k]];

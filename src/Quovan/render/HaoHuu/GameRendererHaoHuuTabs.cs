@@ -179,7 +179,7 @@ partial class GameRenderer
             // The rows are one step apart: only those near the view are laid out, the log keeps its whole height.
             if (draw)
             {
-                var (from, to) = RowWindow.Of(_xhUi.Scroll.Y - L, _xhUi.View.Height, 22, v.log.Count);
+                var (from, to) = RowList.Even(_xhUi.Scroll.Y - L, _xhUi.View.Height, 22, v.log.Count);
                 for (int i = from; i < to; i++)
                     XhName(new Rect(6, L + 22 * i, w - 12, 20), _xhTxt.Of(v, 18, i, static (v, i) => HwDate(v.log[(int)i].at) + " · " + v.log[(int)i].t), 11, false, InkDim);
             }

@@ -146,7 +146,7 @@ partial class GameRenderer
         try
         {
             int e = (int)MathF.Ceiling(view.Height / pitchY);
-            int first = Math.Clamp((int)(scroll.Y / pitchY), 0, Math.Max(n - e - 1, 0));
+            int first = RowList.Steady(scroll.Y, pitchY, n, e + 1);
             for (int p = first * 4; p < (first + e + 1) * 4; p++)
             {
                 var cell = new Rect(p % 4 * OPitch, p / 4 * pitchY, OCell, OCell);

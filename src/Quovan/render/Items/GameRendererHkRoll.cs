@@ -170,7 +170,7 @@ public partial class GameRenderer
         if (!hasNew) return;
         UiText.Line(new Rect(6, 250, 324, 20), "Bộ vừa bốc", Kieu(SmB, 11, TextAnchor.MiddleLeft), UpGreen, 9);
         // The drawn set is as long as the server sends it: only its lines near the view are laid out.
-        var (from, to) = RowWindow.Of(_hkRollScroll.Y - 272, viewH, 22, v!.nu.Count);
+        var (from, to) = RowList.Even(_hkRollScroll.Y - 272, viewH, 22, v!.nu.Count);
         for (int j = from; j < to; j++)
             UiText.Line(new Rect(8, 272 + 22 * j, 316, 20), _hkNuText[j], Kieu(Sm, 11, TextAnchor.MiddleLeft), GradeColor(v.nu[j].grade), 8);
     }

@@ -76,7 +76,7 @@ public partial class GameRenderer
         {
             // Enough rows for the tallest card the room allows, so the control count stays the same as it grows.
             int e = (int)MathF.Ceiling(MathF.Max(PickRow, room + 336 * k - 144) / PickRow) + 1;
-            int first = Math.Clamp((int)(_pickScroll.Y / PickRow), 0, Math.Max(0, n - e));
+            int first = RowList.Steady(_pickScroll.Y, PickRow, n, e);
             for (int i = first; i < first + e; i++)
             {
                 if (i >= n)

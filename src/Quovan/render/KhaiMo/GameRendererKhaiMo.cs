@@ -233,7 +233,7 @@ partial class GameRenderer
 
         // Only the rows and awards near the view are laid out; the content still reaches the last of them.
         float rowsTop = r;
-        var (from, to) = draw ? RowWindow.Of(_kmScroll.Y - rowsTop, _kmViewH, 26, v.rows.Count) : (0, 0);
+        var (from, to) = draw ? RowList.Even(_kmScroll.Y - rowsTop, _kmViewH, 26, v.rows.Count) : (0, 0);
         for (int i = from; i < to; i++)
         {
             r = rowsTop + i * 26f;

@@ -90,7 +90,7 @@ partial class GameRenderer
         try
         {
             // Only the letters near the view are laid out; the list still scrolls to its last letter.
-            var (from, to) = RowWindow.Of(_mailScroll.Y, h - 40, 56, c.Mail.Count);
+            var (from, to) = RowList.Even(_mailScroll.Y, h - 40, 56, c.Mail.Count);
             for (int i = from; i < to; i++) DrawMailRow(c, c.Mail[i], i, W, free);
         }
         finally
@@ -203,7 +203,7 @@ partial class GameRenderer
             _mailLetterScroll = ScrollBegin("mail-letter", new Rect(x, cur, w, listH), new Rect(0, 0, w - 16, all), _mailLetterScroll);
             try
             {
-                var (from, to) = RowWindow.Of(_mailLetterScroll.Y, listH, 22, m.lines.Count);
+                var (from, to) = RowList.Even(_mailLetterScroll.Y, listH, 22, m.lines.Count);
                 for (int i = from; i < to; i++)
                     UiText.Line(new Rect(8, i * 22, w - 24, 20), L10n.Raw(_mailChu.Chu("· ", m.lines[i])), Kieu(SmB, 12), m.taken ? InkDim : MailGiftInk, 9);
             }

@@ -237,7 +237,7 @@ partial class GameRenderer
             _mkScroll = ScrollBegin("market", list, new Rect(0, 0, iw, 66 * mk.list.Count + 4), _mkScroll);
             try
             {
-                var (from, to) = RowWindow.Of(_mkScroll.Y, list.Height, 66, mk.list.Count);
+                var (from, to) = RowList.Even(_mkScroll.Y, list.Height, 66, mk.list.Count);
                 for (int i = from; i < to; i++) DrawMarketRow(c, mk.list[i], 0, 66 * i, iw, 62, i);
             }
             finally
@@ -503,7 +503,7 @@ partial class GameRenderer
             y += 22;
         }
 
-        var (f, t) = RowWindow.Of(from - y, to - from, 19, g.stats.Count);
+        var (f, t) = RowList.Even(from - y, to - from, 19, g.stats.Count);
         for (int i = f; i < t; i++) UiText.Line(new Rect(x + 4, y + 19 * i, w - 8, 19), g.stats[i], Kieu(Sm, 12), InkDark, 9);
         y += 19f * g.stats.Count;
 
@@ -511,7 +511,7 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(x + 4, y + 4, w - 8, 19), _mkChu.So("Dòng phụ ngẫu nhiên · ", g.lineText.Count, " dòng"), Kieu(SmB, 12), InkDim, 9);
             y += 24;
-            (f, t) = RowWindow.Of(from - y, to - from, 18, g.lineText.Count);
+            (f, t) = RowList.Even(from - y, to - from, 18, g.lineText.Count);
             for (int i = f; i < t; i++)
             {
                 int grade = i < g.lineGrade.Count ? g.lineGrade[i] : 3;
@@ -528,7 +528,7 @@ partial class GameRenderer
 
     private float MkTailLines(List<string> lines, float x, float y, float w, float from, float to)
     {
-        var (f, t) = RowWindow.Of(from - y, to - from, 18, lines.Count);
+        var (f, t) = RowList.Even(from - y, to - from, 18, lines.Count);
         for (int i = f; i < t; i++) UiText.Line(new Rect(x + 4, y + 18 * i, w - 8, 18), lines[i], Kieu(Sm, 11), InkDim, 8);
         return y + 18f * lines.Count;
     }

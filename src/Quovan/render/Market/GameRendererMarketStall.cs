@@ -149,7 +149,7 @@ partial class GameRenderer
         _mkScroll = ScrollBegin("market", view, new Rect(0, 0, iw, 66 * mk.list.Count + 4), _mkScroll);
         try
         {
-            var (from, to) = RowWindow.Of(_mkScroll.Y, view.Height, 66, mk.list.Count);
+            var (from, to) = RowList.Even(_mkScroll.Y, view.Height, 66, mk.list.Count);
             for (int i = from; i < to; i++) DrawMarketOwnRow(mk.list[i], 66 * i, iw, i, c);
         }
         finally
@@ -230,7 +230,7 @@ partial class GameRenderer
         _mkBagScroll = ScrollBegin("mkbag", view, new Rect(0, 0, iw, 60 * mk.bag.Count + 4), _mkBagScroll);
         try
         {
-            var (from, to) = RowWindow.Of(_mkBagScroll.Y, view.Height, 60, mk.bag.Count);
+            var (from, to) = RowList.Even(_mkBagScroll.Y, view.Height, 60, mk.bag.Count);
             for (int i = from; i < to; i++)
             {
                 var e = mk.bag[i];

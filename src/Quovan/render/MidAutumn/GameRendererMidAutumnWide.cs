@@ -171,7 +171,7 @@ partial class GameRenderer
         MoonText(x, y + 96, vw, 29, _moonTxt.Of(v, 92, q, static (_, q) => "Nguyên liệu trong túi / cần cho " + MoonNum(q) + " bánh"), 14, true);
         float cw = (vw - 35) / MoonWideIngredientCols;
         int n = Math.Min(r.ingredients.Count, EventMaxRows);
-        var (rf, rt) = RowWindow.Of(_moonUi.Scroll.Y - (y + 130), _moonUi.View.Height, 120, MoonWideIngredientRows(n));
+        var (rf, rt) = RowList.Even(_moonUi.Scroll.Y - (y + 130), _moonUi.View.Height, 120, MoonWideIngredientRows(n));
         for (int k = rf * MoonWideIngredientCols, end = Math.Min(n, rt * MoonWideIngredientCols); k < end; k++)
             MoonIngredient(v, ri, k, r.ingredients[k], new Rect(x + (cw + 5) * (k % MoonWideIngredientCols), y + 130 + 120 * (k / MoonWideIngredientCols), cw, 114), q, true);
         float d = y + 120 * (MoonWideIngredientRows(n) - 1);
@@ -203,7 +203,7 @@ partial class GameRenderer
     }
 
     /// <summary>The rows near the wide panel's list view of <paramref name="count"/> rows <paramref name="step"/> apart.</summary>
-    private (int From, int To) MoonWideRows(float step, int count) => RowWindow.Of(_moonUi.Scroll.Y, _moonUi.View.Height, step, count);
+    private (int From, int To) MoonWideRows(float step, int count) => RowList.Even(_moonUi.Scroll.Y, _moonUi.View.Height, step, count);
 
     private void MoonRecipeRows(float cw)
     {

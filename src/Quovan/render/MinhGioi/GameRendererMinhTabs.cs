@@ -280,7 +280,7 @@ partial class GameRenderer
         try
         {
             bool live = c.Connected && !c.Reconnecting;
-            var (gf, gt) = RowWindow.Of(_mgUi.ModalScroll.Y, list.Height, 72, v.goi.Count);
+            var (gf, gt) = RowList.Even(_mgUi.ModalScroll.Y, list.Height, 72, v.goi.Count);
             for (int i = gf; i < gt; i++)
             {
                 var g = v.goi[i];

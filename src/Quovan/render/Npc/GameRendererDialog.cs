@@ -365,10 +365,7 @@ partial class GameRenderer
     internal string DlgHeader(int count, float vh, float scrollY)
     {
         if (count == 0) return "Chưa có món nào";
-        int k = Math.Max(1, (int)MathF.Floor(vh / DlgPitch));
-        int l0 = (int)MathF.Floor(scrollY / DlgPitch);
-        int first = l0 < 0 ? 1 : Math.Min(l0 + 1, count);
-        int last = Math.Min(count, first + k - 1);
+        var (first, last) = RowList.Showing(scrollY, vh, DlgPitch, count);
         if (last - first + 1 >= count) return _dlgChu.So("", count, " món");
         long key = ((long)first << 42) | ((long)last << 21) | (uint)count;
         if (_dlgChu.TryGet("hdr", key, out var s)) return s;

@@ -149,7 +149,7 @@ partial class GameRenderer
         // Only the rows near the view are laid out (one more each side: the picked member's choices add less than a
         // row below it); the list keeps its whole height.
         float top = y;
-        var (mf, mt) = RowWindow.Of(_partyScroll.Y - top, _partyViewH, 52, p.members.Count);
+        var (mf, mt) = RowList.Even(_partyScroll.Y - top, _partyViewH, 52, p.members.Count);
         mf = Math.Max(0, mf - 1);
         mt = Math.Min(p.members.Count, mt + 1);
         for (int i = mf; i < mt; i++)
@@ -197,7 +197,7 @@ partial class GameRenderer
         if (Hit(new Rect(0, y, cw, 26), "Tự nhận ai xin vào tổ")) c.SendPartyAuto(!p.autoJoin);
         y += 30;
         // Only the rows near the view are laid out; the list keeps its whole height.
-        var (af, at) = RowWindow.Of(_partyScroll.Y - y, _partyViewH, 44, p.asks.Count);
+        var (af, at) = RowList.Even(_partyScroll.Y - y, _partyViewH, 44, p.asks.Count);
         float top = y;
         for (int i = af; i < at; i++)
         {
@@ -237,7 +237,7 @@ partial class GameRenderer
         }
 
         bool canInvite = n == 0 || (leader && n < max);
-        var (nf, nt) = RowWindow.Of(_partyScroll.Y - y, _partyViewH, 46, panel.near.Count);
+        var (nf, nt) = RowList.Even(_partyScroll.Y - y, _partyViewH, 46, panel.near.Count);
         float top = y;
         for (int i = nf; i < nt; i++)
         {

@@ -134,7 +134,7 @@ partial class GameRenderer
         try
         {
             // Only the rows near the view are laid out; the board still scrolls to its last row.
-            var (from, to) = RowWindow.Of(_rankScroll.Y, h - 66 - e, 34, board.rows.Count);
+            var (from, to) = RowList.Even(_rankScroll.Y, h - 66 - e, 34, board.rows.Count);
             for (int k = from; k < to; k++)
             {
                 var row = board.rows[k];

@@ -198,10 +198,10 @@ partial class GameRenderer
     private float _sectViewH = 600;
 
     /// <summary>The rows of a list <paramref name="step"/> apart from <paramref name="top"/> worth laying out in the sect list's view.</summary>
-    private (int From, int To) SectRows(float top, float step, int count) => RowWindow.Of(_sectScroll.Y - top, _sectViewH, step, count);
+    private (int From, int To) SectRows(float top, float step, int count) => RowList.Even(_sectScroll.Y - top, _sectViewH, step, count);
 
     /// <summary>Whether a block of the sect list from <paramref name="top"/>, <paramref name="h"/> high, lies near the view.</summary>
-    private bool SectNear(float top, float h) => RowWindow.Near(top, h, _sectScroll.Y, _sectViewH);
+    private bool SectNear(float top, float h) => RowList.Near(top, h, _sectScroll.Y, _sectViewH);
 
     private void SectListEnd(Rect view, float content)
     {

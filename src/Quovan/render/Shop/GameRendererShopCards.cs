@@ -156,14 +156,14 @@ partial class GameRenderer
         float rel = _shopScroll.Y - yy, viewH = _shopView.Height;
         if (p.rw.Count == 0)
         {
-            var (lf, lt) = RowWindow.Of(rel, viewH, 17, p.lines.Count);
+            var (lf, lt) = RowList.Even(rel, viewH, 17, p.lines.Count);
             for (int i = lf; i < lt; i++)
                 UiText.Line(new Rect(cx + 4, yy + 17 * i, a - 4, 17), _shopChu.Chu("· ", p.lines[i]), Kieu(Lbl, 11), InkDark, 9);
             yy += 17 * p.lines.Count;
         }
         else
         {
-            var (rf, rt) = RowWindow.Of(rel, viewH, CellStep, rows);
+            var (rf, rt) = RowList.Even(rel, viewH, CellStep, rows);
             for (int i = rf * cols, end = Math.Min(p.rw.Count, rt * cols); i < end; i++)
             {
                 var r = p.rw[i];
@@ -186,7 +186,7 @@ partial class GameRenderer
             for (k = k < 0 ? ~k : k; k < ends.Length; k++)
             {
                 float top = k > 0 ? ends[k - 1] : 0, mh = ends[k] - top;
-                if (!RowWindow.Near(yy + top, mh, _shopScroll.Y, viewH)) break;
+                if (!RowList.Near(yy + top, mh, _shopScroll.Y, viewH)) break;
                 var m = p.more[k];
                 bool rao = LaDongRao(m);
                 UiText.Block(new Rect(cx, yy + top, a, mh), BlockHead(m), rao ? CardRao() : CardNote(), rao ? SonDo : InkDim, 9);
@@ -390,7 +390,7 @@ partial class GameRenderer
                 : _shopChu.So("Dòng phụ ngẫu nhiên · đủ cả ", n);
             UiText.Line(new Rect(cx, yy + 3, a, 18), cap, Kieu(SmB, 10, TextAnchor.MiddleLeft), InkGold, 8);
             yy += 22;
-            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 18, n);
+            var (from, to) = RowList.Even(_shopScroll.Y - yy, _shopView.Height, 18, n);
             for (int i = from; i < to; i++)
             {
                 string line = o.sub[i];
@@ -407,7 +407,7 @@ partial class GameRenderer
         }
         else
         {
-            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 17, o.stats.Count);
+            var (from, to) = RowList.Even(_shopScroll.Y - yy, _shopView.Height, 17, o.stats.Count);
             for (int i = from; i < to; i++)
                 UiText.Line(new Rect(cx + 4, yy + 17 * i, a - 4, 17), _shopChu.Chu("· ", o.stats[i]), Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
             yy += 17 * o.stats.Count;

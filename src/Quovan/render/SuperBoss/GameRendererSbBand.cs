@@ -268,7 +268,7 @@ partial class GameRenderer
         if (draw) UiText.Line(new Rect(0, y, width, 20), "Top sát thương", Kieu(LblB, 13), InkDark, 10);
         y += 24;
         // Only the ranking rows near the view are drawn, however many the server sent.
-        var (from, to) = draw ? RowWindow.Of(_sbScroll.Y - y, viewH, 21, p.top.Count) : (0, 0);
+        var (from, to) = draw ? RowList.Even(_sbScroll.Y - y, viewH, 21, p.top.Count) : (0, 0);
         float top0 = y;
         y += 21f * p.top.Count;
         for (int i = from; i < to; i++)

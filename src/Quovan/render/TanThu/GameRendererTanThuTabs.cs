@@ -305,7 +305,7 @@ partial class GameRenderer
     {
         if (_evMeasure || count <= 0) return (0, 0);
         float sy = _evBody is { } u ? u.Scroll.Y : 0, vh = _evBody?.View.Height ?? 2000;
-        return RowWindow.Of(tops, first, count, at, sy, vh);
+        return RowList.Tops(tops, first, count, at, sy, vh);
     }
 
     /// <summary>The growth tab: each track with the character's value, and its milestones with a claim each.</summary>

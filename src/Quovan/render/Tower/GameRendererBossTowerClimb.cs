@@ -112,7 +112,7 @@ partial class GameRenderer
         try
         {
             // Only the storeys near the view are drawn, however many floors the server sent.
-            var (from, to) = RowWindow.Of(_btScroll.Y, view.Height, TowerStorey, n);
+            var (from, to) = RowList.Even(_btScroll.Y, view.Height, TowerStorey, n);
             for (int r = from; r < to; r++) DrawBtStorey(p, r, n - 1 - r, view.Width);
         }
         finally

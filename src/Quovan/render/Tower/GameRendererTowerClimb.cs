@@ -62,7 +62,7 @@ partial class GameRenderer
         try
         {
             // Only the storeys near the view are drawn, however many floors the server sent.
-            var (from, to) = RowWindow.Of(_towerFloorScroll.Y, view.Height, TowerStorey, n);
+            var (from, to) = RowList.Even(_towerFloorScroll.Y, view.Height, TowerStorey, n);
             for (int i = from; i < to; i++) DrawTowerStorey(c, p, i, n - 1 - i, w);
         }
         finally
@@ -210,7 +210,7 @@ partial class GameRenderer
     // The rows of a list of fixed step starting at top (content space) that lie near the details' scrolled view;
     // every row when the details are drawn outside their scroll view.
     private (int From, int To) TowerNearRows(float top, float step, int count) =>
-        _towerCuonVe ? RowWindow.Of(_towerFloorScroll.Y - top, _towerView.Height, step, count) : (0, count);
+        _towerCuonVe ? RowList.Even(_towerFloorScroll.Y - top, _towerView.Height, step, count) : (0, count);
 
     internal void DrawTowerLobbyBody(Rect r, TowerPanel p)
     {

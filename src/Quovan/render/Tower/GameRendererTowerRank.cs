@@ -55,7 +55,7 @@ partial class GameRenderer
             }
 
             // The board and the bands draw only the lines near the view, however many the server sent.
-            var (from, to) = RowWindow.Of(_towerRankScroll.Y - y, view.Height, 32, p.rows.Count);
+            var (from, to) = RowList.Even(_towerRankScroll.Y - y, view.Height, 32, p.rows.Count);
             for (int i = from; i < to; i++)
             {
                 var row = new Rect(0, y + 32 * i, w2, 30);
@@ -77,7 +77,7 @@ partial class GameRenderer
                 ? _towerRankTxt.Of(p, 4, 0, static (p, _) => L10n.Tr("Tuần này đã qua ") + Num.Plain(p.boss) + L10n.Tr(" tầng. Đủ điều kiện nhận quà."))
                 : "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", rule, TowerPaper, 8);
             y = TowerHead(inner, y + 34 + 8, "QUÀ THEO HẠNG, CHỐT MỖI TUẦN");
-            (from, to) = RowWindow.Of(_towerRankScroll.Y - y, view.Height, 21, p.groups.Count);
+            (from, to) = RowList.Even(_towerRankScroll.Y - y, view.Height, 21, p.groups.Count);
             for (int i = from; i < to; i++)
             {
                 float gy = y + 21 * i;

@@ -240,7 +240,7 @@ internal sealed class CanarySheets
         try
         {
             Rect Cell(int i) => sideways ? new Rect(i * col, 0, col, inner.Height) : new Rect(0, i * row, inner.Width, row);
-            var (from, to) = sideways ? RowWindow.Of(_listAt.X, view.Width, col, FarRows) : RowWindow.Of(_listAt.Y, view.Height, row, FarRows);
+            var (from, to) = sideways ? RowList.Even(_listAt.X, view.Width, col, FarRows) : RowList.Even(_listAt.Y, view.Height, row, FarRows);
             for (int i = from; i < Math.Min(to, FarRows - 1); i++) UiText.Line(Cell(i), "Hàng " + Num.Count(i + 1), _st, new Color(1, 1, 1, 1));
             var end = Cell(FarRows - 1);
             if (to == FarRows) last(new Rect(end.X + 6, end.Y + 2, end.Width - 12, end.Height - 4));
