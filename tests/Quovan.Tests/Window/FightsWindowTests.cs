@@ -35,7 +35,7 @@ public sealed class FightsWindowTests
     }
 
     /// <summary>The attack key held down on the keyboard until <paramref name="until"/> holds.</summary>
-    private static void Attack(SummitWindow road, Func<bool> until, string what)
+    internal static void Attack(SummitWindow road, Func<bool> until, string what)
     {
         road.X.Key(KeyJ, true);
         try
@@ -50,7 +50,7 @@ public sealed class FightsWindowTests
     }
 
     /// <summary>The first press area whose name starts with <paramref name="start"/>, clicked.</summary>
-    private static void ClickStarting(SummitWindow road, string start)
+    internal static void ClickStarting(SummitWindow road, string start)
     {
         var hit = road.Hits().FindLast(h => h.Name.StartsWith(start, StringComparison.OrdinalIgnoreCase));
         Assert.True(hit.R.Width > 0, "no " + start + " among " + string.Join(" | ", road.Hits().Select(h => h.Name)));
@@ -61,6 +61,18 @@ public sealed class FightsWindowTests
     public async Task ATowerFloorAndAnArenaDuel_StandStillWhileThePlayerIdles_AndAreWonByItsAttacks()
     {
         await using var road = await SignedInAsync();
+        TowerFloor(road);
+        ArenaDuel(road);
+    }
+
+    // The fights' roads, played here and on a new character's whole road: their screenshots' names start with the road's own word.
+
+    /// <summary>
+    /// A tower floor from the village by the event grid's tile and the lobby's button: it stands still while the
+    /// player idles and is cleared by its attacks; the lobby's "Về sảnh" leads back to the village.
+    /// </summary>
+    internal static void TowerFloor(SummitWindow road, string shots = "fights")
+    {
         var (rig, c, r) = (road.Rig, road.C, road.Rig.R);
 
         // The tower by its grid tile and the lobby's button.
@@ -76,7 +88,7 @@ public sealed class FightsWindowTests
         // Idle, the wolves come and strike; nothing falls and the run stays on its first wave.
         int full = c.Self.hpMax;
         rig.RunUntil(() => c.Self.hp < full, "no wolf struck the idle character");
-        rig.Shot("fights-tower-idle-1280x720.png");
+        rig.Shot(shots + "-tower-idle-1280x720.png");
         Assert.Equal((0, 1), (c.TowerNow!.killed, c.TowerNow.wave));
 
         // Attacking, the waves and the guardian fall and the floor is cleared.
@@ -84,10 +96,19 @@ public sealed class FightsWindowTests
         Assert.True(c.TowerNow!.done!.ok, "the floor was lost: " + c.TowerNow.done.why);
         Assert.Equal(TowerWorld.Kills, c.TowerNow.killed);
         rig.RunUntil(() => r.SheetIsOpen("tower"), "the result did not open");
-        rig.Shot("fights-tower-won-1280x720.png");
+        rig.Shot(shots + "-tower-won-1280x720.png");
         road.Click("Về sảnh");
         rig.RunUntil(() => c.TowerNow == null && c.CurrentMapId == "lang_a", "the floor was not left for the village");
         rig.Frames(10);
+    }
+
+    /// <summary>
+    /// An arena duel from the village by the event grid's tile, a row picked and the challenge pressed: the opponent
+    /// strikes the idle player and falls to its attacks; "VỀ" leads back to the village.
+    /// </summary>
+    internal static void ArenaDuel(SummitWindow road, string shots = "fights")
+    {
+        var (rig, c, r) = (road.Rig, road.C, road.Rig.R);
 
         // The arena by its grid tile: a row picked, the challenge pressed.
         if (!r.SheetIsOpen("hoatdong"))
@@ -108,12 +129,12 @@ public sealed class FightsWindowTests
         // Idle, the opponent strikes and stands whole.
         rig.RunUntil(() => c.ArenaNow is { myHp: < 100 }, "the opponent never struck");
         Assert.Equal(100, c.ArenaNow!.oppHp);
-        rig.Shot("fights-arena-idle-1280x720.png");
+        rig.Shot(shots + "-arena-idle-1280x720.png");
 
         // Attacking, the opponent falls and the duel is won.
         Attack(road, () => c.ArenaNow?.done != null, "the duel was not decided");
         Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
-        rig.Shot("fights-arena-won-1280x720.png");
+        rig.Shot(shots + "-arena-won-1280x720.png");
         road.Click("VỀ");
         rig.RunUntil(() => c.ArenaNow == null && c.CurrentMapId == "lang_a", "the duel was not left for the village");
         Assert.DoesNotContain(c.Players, p => p.id == ArenaWorld.OppId);
@@ -123,6 +144,38 @@ public sealed class FightsWindowTests
     public async Task TheDungeonsHallIsFought_TheVaultsThreeChestsAreWalkedToAndOpened_AndTheTrackerGoesWithTheRun()
     {
         await using var road = await SignedInAsync();
+        var c = road.C;
+        DungeonToTheOpenedVault(road);
+
+        // Moved off the vault by a travel (as the sect's "Về thành" moves the character), the run ends: its tracker and chests go.
+        Assert.True(c.SendTravel("lang_a"));
+        RunGone(road);
+    }
+
+    /// <summary>
+    /// The run over once the character left its map: its tracker and chests gone, no "Mở rương" drawn, and the
+    /// village's roaming wolf back.
+    /// </summary>
+    internal static void RunGone(SummitWindow road, string shots = "fights")
+    {
+        var (rig, c) = (road.Rig, road.C);
+        rig.RunUntil(() => c.DunNow == null && c.CurrentMapId == "lang_a", "the run outlived the move off its map");
+        rig.Frames(60);
+        Assert.Empty(c.Self.chests);
+        Assert.Null(road.Server.Module<DungeonWorld>().Phase);
+        Assert.DoesNotContain(road.Hits(), h => h.Name == "Mở rương");
+        // The village plays again: its roaming wolf is back.
+        rig.RunUntil(() => c.Mobs.Exists(m => m.id == BattleWorld.Biter), "the village's monsters did not come back");
+        rig.Shot(shots + "-vault-left-1280x720.png");
+    }
+
+    /// <summary>
+    /// The dungeon from the menu's "Phó bản", its easy mode entered: the hall's waves stand while the player idles and
+    /// fall to its attacks, the altars are held by walking to the lit one, the stone general felled, and each of the
+    /// vault's three chests walked to by the arrow key and opened by a click on "Mở rương".
+    /// </summary>
+    internal static void DungeonToTheOpenedVault(SummitWindow road, string shots = "fights")
+    {
         var (rig, c, r) = (road.Rig, road.C, road.Rig.R);
         var world = road.Server.Module<DungeonWorld>();
         world.StepMs = 250;
@@ -185,18 +238,7 @@ public sealed class FightsWindowTests
             rig.RunUntil(() => c.Self.chests.Exists(ch => ch.id == id && ch.opened), "chest " + id + " did not open");
         }
 
-        rig.Shot("fights-vault-opened-1280x720.png");
+        rig.Shot(shots + "-vault-opened-1280x720.png");
         Assert.Equal(0, c.DunNow!.chestLeft);
-
-        // Moved off the vault by a travel (as the sect's "Về thành" moves the character), the run ends: its tracker and chests go.
-        Assert.True(c.SendTravel("lang_a"));
-        rig.RunUntil(() => c.DunNow == null && c.CurrentMapId == "lang_a", "the run outlived the move off its map");
-        rig.Frames(60);
-        Assert.Empty(c.Self.chests);
-        Assert.Null(world.Phase);
-        Assert.DoesNotContain(road.Hits(), h => h.Name == "Mở rương");
-        // The village plays again: its roaming wolf is back.
-        rig.RunUntil(() => c.Mobs.Exists(m => m.id == BattleWorld.Biter), "the village's monsters did not come back");
-        rig.Shot("fights-vault-left-1280x720.png");
     }
 }

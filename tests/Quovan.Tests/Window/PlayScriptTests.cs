@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quovan.Tests.App;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Window;
 
@@ -46,6 +47,67 @@ public sealed class PlayScriptTests
     }
 
     [WindowFact]
+    public async Task ScriptsPlayStartedAgain_KeepsTheNewAccount_WhichSignsInToItsCharacter()
+    {
+        var scratch = Directory.CreateTempSubdirectory("quovan-play-again-");
+        try
+        {
+            // The local world's folder, kept between the starts as the script keeps it; each start a game of its own,
+            // with no saved session.
+            var world = new Dictionary<string, string> { ["QV_PLAY_DATA"] = Path.Combine(scratch.FullName, "world") };
+            var first = await QaRunAsync(scratch, "first", world, 2, "-name", "Nguoi Tro Lai");
+            Assert.Contains("[Quovan] zelvix: err.account.choose", first, StringComparison.Ordinal);
+            var made = System.Text.RegularExpressions.Regex.Match(first, @"zelvix: token game của (\S+), chưa có nhân vật");
+            Assert.True(made.Success, "the first start made no character:\n" + first);
+            string id = JoinedAs(first);
+
+            // Started again: the account made by the first start signs in with its password and enters with its
+            // character, neither asked to choose nor to make one.
+            string user = made.Groups[1].Value;
+            var again = await QaRunAsync(scratch, "again", world, 5, "-user", user, "-shots", "shots");
+            Assert.Contains("[Quovan] zelvix: token game của " + user + ", nhân vật ", again, StringComparison.Ordinal);
+            Assert.DoesNotContain("err.account.choose", again, StringComparison.Ordinal);
+            Assert.DoesNotContain("chưa có nhân vật", again, StringComparison.Ordinal);
+            Assert.Equal(id, JoinedAs(again));
+            // The second start's screen, kept beside the test's others.
+            var shot = Directory.GetFiles(Path.Combine(scratch.FullName, "again", "data", "QuovanOnline", "shots"), "*.png").Order(StringComparer.Ordinal).First();
+            File.Copy(shot, Path.Combine(TestArtifacts.Folder("screens"), "play-again-signed-in.png"), overwrite: true);
+        }
+        finally
+        {
+            scratch.Delete(true);
+        }
+    }
+
+    private const string QaPassword = "mat-khau-tro-lai";
+
+    /// <summary>
+    /// One QA run through scripts/play, <paramref name="quitAfter"/> seconds in the world, with the game's per-user
+    /// folders under <paramref name="scratch"/>/<paramref name="name"/> and the test's password; it must end well.
+    /// Returns the game's log.
+    /// </summary>
+    private static async Task<string> QaRunAsync(DirectoryInfo scratch, string name, Dictionary<string, string> env, int quitAfter, params string[] args)
+    {
+        var home = scratch.CreateSubdirectory(name);
+        using var play = Play(home, env, ["-autojoin", "1", "-pass", QaPassword, "-quitafter", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args]);
+        var stderr = play.StandardError.ReadToEndAsync();
+        var stdout = play.StandardOutput.ReadToEndAsync();
+        await ExitsAsync(play, Bound);
+        string err = await stderr;
+        await stdout;
+        Assert.True(play.ExitCode == 0, "scripts/play (" + name + ") exited with " + play.ExitCode + ":\n" + err);
+        return await File.ReadAllTextAsync(GameLog(home));
+    }
+
+    /// <summary>The character id the game's log says it entered the world as.</summary>
+    private static string JoinedAs(string log)
+    {
+        var joined = System.Text.RegularExpressions.Regex.Match(log, @"\[Quovan\] vào game, id=(\S+)");
+        Assert.True(joined.Success, "the game did not enter the world:\n" + log);
+        return joined.Groups[1].Value;
+    }
+
+    [WindowFact]
     public async Task SigtermToTheScript_ReachesTheGame_WhichQuits_AndTheServerStops()
     {
         var scratch = Directory.CreateTempSubdirectory("quovan-play-term-");
@@ -86,7 +148,10 @@ public sealed class PlayScriptTests
 
     // scripts/play from the repository this test was built in, run from what the build made (no build of its own),
     // with only QV_QA set and the per-user folders in the scratch folder.
-    private static Process Play(DirectoryInfo scratch, params string[] args)
+    private static Process Play(DirectoryInfo scratch, params string[] args) => Play(scratch, null, args);
+
+    // The same with <env> set on top.
+    private static Process Play(DirectoryInfo scratch, Dictionary<string, string>? env, string[] args)
     {
         var repo = new DirectoryInfo(AppContext.BaseDirectory);
         while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "scripts", "play")))
@@ -109,6 +174,7 @@ public sealed class PlayScriptTests
         start.Environment["QV_CONFIGURATION"] = GameProcess.BuiltAs;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(scratch.FullName, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch.FullName, "config");
+        foreach (var (k, v) in env ?? []) start.Environment[k] = v;
         return Process.Start(start)!;
     }
 

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -12,17 +11,6 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Window")]
 public sealed class SummitGateWindowTests
 {
-    /// <summary>The body button's label as the last frame drew it under the button, or "" when none.</summary>
-    private static string BodyLabel(SheetWindowRig rig)
-    {
-        rig.Frames(2);
-        var (d, s) = (rig.R.DoiThanRect(), rig.R._s);
-        var under = new Rect((d.X - 10) * s, (d.Y + d.Height - 4) * s, (d.Width + 20) * s, 26 * s);
-        return string.Join("|", rig.TextDraws
-            .Where(t => t.Text is "Tiên thân" or "Võ thân" && under.Contains(new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2)))
-            .Select(t => t.Text).Distinct());
-    }
-
     // The body the character is in, as its record, the body button and the character sheet show it.
     private static void InBody(SummitWindow road, bool tien, string where)
     {
@@ -32,7 +20,7 @@ public sealed class SummitGateWindowTests
         rig.RunUntil(() => c.Self.tien == tien && c.Self.songThan?.t == tien && c.Self.level == Level(),
             where + ": the record shows " + (c.Self.tien ? "the immortal" : "the martial") + " body at level " + c.Self.level + " of " + Level() + ", the other body " + (c.Self.songThan?.t == true ? "martial" : "immortal"));
         string label = tien ? "Tiên thân" : "Võ thân";
-        rig.RunUntil(() => BodyLabel(rig) == label, where + ": the body button reads " + BodyLabel(rig));
+        rig.RunUntil(() => road.BodyLabel() == label, where + ": the body button reads " + road.BodyLabel());
 
         road.MenuTile(1, tien ? "Tiên thân" : "Nhân vật");
         rig.RunUntil(() => rig.R.SheetIsOpen("pot"), where + ": the character sheet did not open");

@@ -31,10 +31,13 @@ internal sealed class SummitWindow : IAsyncDisposable
 
     public XInput X => _x;
 
-    /// <summary>Opens the window on the whole local world as a fresh start of the game, at its title page.</summary>
-    public static async Task<SummitWindow> OpenAsync()
+    /// <summary>
+    /// Opens the window on the whole local world as a fresh start of the game, at its title page; the world on
+    /// <paramref name="kept"/>' kept folder, when they name one.
+    /// </summary>
+    public static async Task<SummitWindow> OpenAsync(TestServerOptions? kept = null)
     {
-        var world = await WindowWorld.StartAsync();
+        var world = await WindowWorld.StartAsync(kept);
         var x = new XInput();
         try
         {
@@ -376,6 +379,17 @@ internal sealed class SummitWindow : IAsyncDisposable
         }
 
         return kinds;
+    }
+
+    /// <summary>The body button's label as the last frame drew it under the button, or "" when none.</summary>
+    public string BodyLabel()
+    {
+        Rig.Frames(2);
+        var (d, s) = (Rig.R.DoiThanRect(), Rig.R._s);
+        var under = new Rect((d.X - 10) * s, (d.Y + d.Height - 4) * s, (d.Width + 20) * s, 26 * s);
+        return string.Join("|", Rig.TextDraws
+            .Where(t => t.Text is "Tiên thân" or "Võ thân" && under.Contains(new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2)))
+            .Select(t => t.Text).Distinct());
     }
 
     /// <summary>Whether the next repaint lays out a press area named <paramref name="name"/> on the screen.</summary>

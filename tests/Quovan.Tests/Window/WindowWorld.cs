@@ -34,10 +34,13 @@ internal sealed class WindowWorld : IAsyncDisposable
 
     public EngineHost Host => _host ?? throw new InvalidOperationException("the window is not open yet");
 
-    /// <summary>Starts the server with the world's art served; the test sets its worlds going before it opens the window.</summary>
-    public static async Task<WindowWorld> StartAsync()
+    /// <summary>
+    /// Starts the server (on <paramref name="options"/>' kept folder, when they name one) with the world's art served;
+    /// the test sets its worlds going before it opens the window.
+    /// </summary>
+    public static async Task<WindowWorld> StartAsync(TestServerOptions? options = null)
     {
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(options);
         server.Module<AssetModule>().ServeWorldArt();
         return new WindowWorld(server);
     }

@@ -187,7 +187,14 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         }
-        if (reply != null) game.Push(reply);
+        if (reply != null)
+        {
+            // A travel's record puts the character in a body: the body's own sect goes with it (asked outside the
+            // lock, as the sect's world moves characters while it holds its own).
+            if (m.OpCase == ClientMsg.OpOneofCase.Travel && reply.Snap?.Self is { } body) host.Module<SectWorld>().WriteBody(body, body.Tien);
+            game.Push(reply);
+        }
+
         // The heart demon of this layer, when one waits, comes before the tribulation (asked outside the lock:
         // the natal treasure's world calls back into this one).
         if (trialAt == 0) return;

@@ -288,8 +288,11 @@ public sealed partial class ProgressionWorld
                     _askedAtGate = null;
                     // A new character brings some Tiên Duyên up with it, so the looks' and flight treasures' draws are open to it.
                     bool fresh = host.Module<Roster>().Current is { Fresh: true };
-                    if (fresh) host.Module<Roster>().Current.Wallet.GiveDuyen(JoinDuyen);
+                    var purse = host.Module<Roster>().Current.Wallet;
+                    if (fresh) purse.GiveDuyen(JoinDuyen);
                     var joined = SelfAnswer(WriteTien);
+                    // What it brings shows in the purse at once, not at the next sign-in.
+                    if (fresh) purse.WriteTo(joined.Snap.Self);
                     GiveTalismans(joined.Snap.Self, fresh);
                     return joined;
                 }

@@ -632,6 +632,13 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         return new ServerMsg { Snap = snap };
     }
 
+    /// <summary>The sect fields of the body a travel puts the character in (<paramref name="tien"/>), onto the record that travel sends.</summary>
+    public void WriteBody(Self self, bool tien)
+    {
+        var s = Now;
+        lock (_lock) WriteSelf(self, s, tien);
+    }
+
     /// <summary>The own record's sect fields of the body played: its sect id and name, and the immortal rank.</summary>
     private void WriteSelf(Self self, State s, bool tien)
     {

@@ -44,7 +44,6 @@ public sealed class HudArt : IArtGenerator
         ("popup_skill_socket_empty_v020", 48, 48, 10, Rgba.Hex(0xe0d6c2), Rgba.Hex(0x8a6a3a)),
         ("popup_active_brush_underline_v020", 64, 9, 3, Cinnabar, Rgba.Hex(0x8a2a20)),
         ("plate_mist_v004", 96, 32, 10, Rgba.Hex(0x10141c, 0.45f), Rgba.Hex(0x10141c, 0.6f)),
-        ("plate_qi_v004", 96, 12, 4, Rgba.Hex(0x5aa8ff, 0.85f), Rgba.Hex(0x1c2440)),
         ("price_tag_ribbon_v001", 96, 32, 10, Cinnabar, EnvPaint.Gold),
 
         // The trial tower's backdrop, panorama and floor plate.
@@ -253,6 +252,7 @@ public sealed class HudArt : IArtGenerator
     public void Make(ArtFiles files)
     {
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
+        files.Put(Dir + "plate_qi_v004.png", QiSheet().Png());
         Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
         // Every item the local worlds hand out without a picture of its own in the list gets one painted by its kind.
         var drawn = Icons.Select(static i => i.Key).ToHashSet(StringComparer.Ordinal);
@@ -465,6 +465,22 @@ public sealed class HudArt : IArtGenerator
         int shift = (int)(h % 48) - 24;
         static uint Ch(uint v, int d) => (uint)Math.Clamp((int)v + d, 0, 255);
         return Rgba.Hex((Ch(base_ >> 16 & 0xff, shift) << 16) | (Ch(base_ >> 8 & 0xff, -shift / 2) << 8) | Ch(base_ & 0xff, shift / 3));
+    }
+
+    /// <summary>
+    /// The qi behind a title's plate, which the game plays as a sheet of 4 × 4 frames: each a soft light, swelling
+    /// and fading in turn, never a box.
+    /// </summary>
+    private static Canvas QiSheet()
+    {
+        var c = new Canvas(256, 256);
+        for (int f = 0; f < 16; f++)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(f / 16f * MathF.Tau);
+            c.Glow(f % 4 * 64 + 32, f / 4 * 64 + 32, 22 + 8 * pulse, Rgba.Hex(0x5aa8ff, 0.35f + 0.3f * pulse));
+        }
+
+        return c;
     }
 
     private static Canvas Icon(Rgba col, string glyph)
