@@ -584,6 +584,35 @@ public class SheetSweepWorld : IAsyncLifetime
         return greyed;
     }
 
+    /// <summary>The roots of the state the other-account check reads by reflection: the renderer (a world of the sweep's own sheets adds theirs).</summary>
+    internal virtual IEnumerable<(string Name, object Root)> KeptRoots() => [("renderer", R)];
+
+    /// <summary>Per sheet, the fields of <see cref="KeptRoots"/> the first account's taps and scrolls moved: as the page opened, as they left it.</summary>
+    private readonly Dictionary<string, Dictionary<string, (string Opened, string Left)>> _firstMoved = new(StringComparer.Ordinal);
+
+    /// <summary>The fields of <see cref="KeptRoots"/> that moved over frames with nothing pressed, on any page.</summary>
+    private readonly HashSet<string> _idleMoved = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Scrolls each list the open page lays out to its end, as a player's wheel does: a list window the first account
+    /// left down its list is one the next must not find there.
+    /// </summary>
+    private void ScrollEveryList()
+    {
+        foreach (var list in H.Lists())
+        {
+            var mid = new Vector2(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2);
+            try
+            {
+                H.ScrollToEnd(mid, 4);
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                // A list as long as a few turns do not scroll through has moved all the same.
+            }
+        }
+    }
+
     /// <summary>Per sheet, the controls the first account's presses found outside their list's view, no scroll bringing them in.</summary>
     private readonly Dictionary<string, List<string>> _firstOutOfView = new(StringComparer.Ordinal);
 
@@ -615,6 +644,10 @@ public class SheetSweepWorld : IAsyncLifetime
                 // out only near their view are not scrolled through here: the answers stay held over the whole
                 // pass, and a scroll through the long lists with them held closed the connection (on the shop's
                 // fortune page), after which no sheet showed anything marked.
+                var opened = KeptFields.Read(KeptRoots());
+                // What moves over two frames with nothing pressed (a frame's time, an animation's step) is no page's state.
+                H.Frames(2);
+                _idleMoved.UnionWith(KeptFields.Moved(opened, KeptFields.Read(KeptRoots())).Keys);
                 OutOfView.Clear();
                 var laid = SheetSweepTests.Laid(this);
                 var live = Faces(SheetSweepTests.Controls(this));
@@ -625,7 +658,9 @@ public class SheetSweepWorld : IAsyncLifetime
                 }
 
                 _firstOutOfView[name] = SheetSweepTests.OutOfViewFaults(this);
+                ScrollEveryList();
                 H.Frames(2);
+                _firstMoved[name] = KeptFields.Moved(opened, KeptFields.Read(KeptRoots()));
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.
                 var greyed = Greyed(live).ToHashSet(StringComparer.Ordinal);
@@ -644,11 +679,15 @@ public class SheetSweepWorld : IAsyncLifetime
             c.NetHeld = false;
         }
 
+        // Read with no frame between: a frame would let the held requests out before the sign-out drops them.
         SheetLayoutTests.CloseAll(r, c);
+        var end = KeptFields.Read(KeptRoots());
+        var movedOn = Names.SelectMany(n => _firstMoved[n].Keys).CountBy(static k => k, StringComparer.Ordinal).ToDictionary(StringComparer.Ordinal);
         c.Logout();
         H.Frames(2);
         await Rig.NewCharacterAsync("sweep-second", "Hai Quét");
         var leaks = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        Dictionary<string, string>? fresh = null;
         foreach (var name in Names)
         {
             Open(name);
@@ -680,6 +719,14 @@ public class SheetSweepWorld : IAsyncLifetime
                 }
             }
 
+            // What the first account's taps left in the renderer's state, found as they left it on the new account's page.
+            var now = KeptFields.Read(KeptRoots());
+            // A field the taps of several pages move (the last press's time, the pop-ups' arbiter) is the input's, not a
+            // page's: one still as the first account's last taps left it tells nothing of this page.
+            var own = _firstMoved[name].Where(kv => !_idleMoved.Contains(kv.Key))
+                .Where(kv => movedOn.GetValueOrDefault(kv.Key) < 2 || !end.TryGetValue(kv.Key, out var last) || last != kv.Value.Left)
+                .ToDictionary(StringComparer.Ordinal);
+            shown.AddRange(KeptFields.Kept(own, now, fresh ??= KeptFields.Fresh(KeptRoots(), now)));
             shown.AddRange(_firstOutOfView[name]);
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));
