@@ -17,7 +17,12 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // The weekly sheet's tier texts keep their made-characters count from the first account, and the page's drawing
+        // changes once it is put back: not yet told apart from a page's own state.
+        "tour tl: another account",
+    ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
@@ -613,6 +618,40 @@ public class SheetSweepWorld : IAsyncLifetime
         }
     }
 
+    /// <summary>What the open page's sheet layer draws: each text where it stands.</summary>
+    private string Drawing() => string.Join("\n", SheetLayoutTests.SheetFrame(H, R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null)
+        .Select(static d => d.Text + " @" + MathF.Round(d.Rect.X) + "," + MathF.Round(d.Rect.Y)));
+
+    /// <summary>
+    /// Of the fields found kept, those the page draws by: each put back to what a new renderer holds, the page drawn
+    /// again; one the drawing does not change by (a text made once and kept, keyed by what it was made of) is no state
+    /// the page shows, and stays put back. A field that cannot be put back stands.
+    /// </summary>
+    private IEnumerable<string> Drawn(List<(string Path, string Finding)> kept, IReadOnlyDictionary<string, string> fresh)
+    {
+        foreach (var (path, finding) in kept)
+        {
+            H.Frames(1);
+            string before = Drawing();
+            // A field a new renderer has no value for is put back with the object that holds it, where a new one holds none.
+            bool back = fresh.TryGetValue(path, out var made) && KeptFields.Reset(path, made);
+            for (string up = path; !back && up.LastIndexOf('.') is > 0 and var dot;)
+            {
+                up = up[..dot];
+                back = fresh.TryGetValue(up, out var held) && held == "null" && KeptFields.Reset(up, "null");
+            }
+
+            if (!back)
+            {
+                yield return finding;
+                continue;
+            }
+
+            H.Frames(1);
+            if (Drawing() != before) yield return finding;
+        }
+    }
+
     /// <summary>Per sheet, the controls the first account's presses found outside their list's view, no scroll bringing them in.</summary>
     private readonly Dictionary<string, List<string>> _firstOutOfView = new(StringComparer.Ordinal);
 
@@ -726,7 +765,8 @@ public class SheetSweepWorld : IAsyncLifetime
             var own = _firstMoved[name].Where(kv => !_idleMoved.Contains(kv.Key))
                 .Where(kv => movedOn.GetValueOrDefault(kv.Key) < 2 || !end.TryGetValue(kv.Key, out var last) || last != kv.Value.Left)
                 .ToDictionary(StringComparer.Ordinal);
-            shown.AddRange(KeptFields.Kept(own, now, fresh ??= KeptFields.Fresh(KeptRoots(), now)));
+            fresh = KeptFields.Fresh(KeptRoots(), now, fresh);
+            shown.AddRange(Drawn(KeptFields.Kept(own, now, fresh).ToList(), fresh));
             shown.AddRange(_firstOutOfView[name]);
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));

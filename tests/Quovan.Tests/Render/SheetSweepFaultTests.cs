@@ -312,7 +312,7 @@ internal sealed class FaultSheets
     /// <summary>The faulty sheet's tab, list window and buy count: the sheet's own, never forgotten.</summary>
     private readonly PageKept _page = new();
 
-    private readonly string[] _rows = [.. Enumerable.Range(1, 30).Select(static i => "Hàng " + i)];
+    private readonly string[][] _rows = [[.. Enumerable.Range(1, 30).Select(static i => "Hàng " + i)], [.. Enumerable.Range(1, 30).Select(static i => "Món " + i)]];
     private readonly string[] _buys = [.. Enumerable.Range(0, 100).Select(static i => "Mua " + i)];
     private string _pick = "";
     private readonly HashSet<string> _flying = new(StringComparer.Ordinal);
@@ -379,10 +379,11 @@ internal sealed class FaultSheets
         if (r.SheetButton(new Rect(at.X, at.Y, at.Width / 2 - 4, 28), TabOne)) k.Tab = 0;
         if (r.SheetButton(new Rect(at.X + at.Width / 2 + 4, at.Y, at.Width / 2 - 4, 28), TabTwo)) k.Tab = 1;
         var view = new Rect(at.X, at.Y + 34, at.Width, 120);
-        k.Scroll = GUI.BeginScrollView(view, k.Scroll, new Rect(0, 0, view.Width - 12, _rows.Length * 24), false, false);
+        k.Scroll = GUI.BeginScrollView(view, k.Scroll, new Rect(0, 0, view.Width - 12, 30 * 24), false, false);
         try
         {
-            for (int i = 0; i < _rows.Length; i++) UiText.Line(new Rect(0, i * 24, view.Width - 12, 22), _rows[i], _st, new Color(1, 1, 1, 1));
+            var rows = _rows[Math.Clamp(k.Tab, 0, 1)];
+            for (int i = 0; i < rows.Length; i++) UiText.Line(new Rect(0, i * 24, view.Width - 12, 22), rows[i], _st, new Color(1, 1, 1, 1));
         }
         finally
         {

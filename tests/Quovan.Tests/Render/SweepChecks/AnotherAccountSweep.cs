@@ -23,7 +23,7 @@ public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : I
         var leaks = await world.SecondAccountLeaks();
         Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
         Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
-        if (world.Roads.TryGetValue(sheet, out var road)) Assert.Fail(sheet + ": its road: " + road);
+        if (world.FirstRoads.TryGetValue(sheet, out var road)) Assert.Fail(sheet + ": its road: " + road);
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
@@ -36,4 +36,13 @@ public sealed class AnotherAccountSweepWorld : OwnSweepWorld<AnotherAccountSweep
     internal readonly Dictionary<string, string> Roads = new(StringComparer.Ordinal);
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Pages(H, r, c, Roads);
+
+    /// <summary>What kept a page's road from it as the first account opened every page (a new character has fewer roads: no pet to feed).</summary>
+    internal Dictionary<string, string> FirstRoads = new(StringComparer.Ordinal);
+
+    protected override void Captured()
+    {
+        FirstRoads = new Dictionary<string, string>(Roads, StringComparer.Ordinal);
+        base.Captured();
+    }
 }

@@ -33,14 +33,16 @@ internal static class KeptFields
     }
 
     /// <summary>What a root of each type holds as it is made: a new renderer, a new sheet, each kept type's new object.</summary>
-    internal static Dictionary<string, string> Fresh(IEnumerable<(string Name, object Root)> roots, IReadOnlyDictionary<string, string> read)
+    internal static Dictionary<string, string> Fresh(IEnumerable<(string Name, object Root)> roots, IReadOnlyDictionary<string, string> read, Dictionary<string, string>? had = null)
     {
-        var fresh = Read(roots.Select(static x => (x.Name, Activator.CreateInstance(x.Root.GetType(), true)!)));
+        var fresh = had ?? Read(roots.Select(static x => (x.Name, Activator.CreateInstance(x.Root.GetType(), true)!)));
         // The kept objects a new renderer has not made yet are each read as made.
         foreach (var type in read.Keys.Select(KeptType).Where(static t => t != null).Distinct())
         {
+            if (fresh.ContainsKey("kept[" + type!.FullName + "]")) continue;
+            fresh["kept[" + type.FullName + "]"] = "object";
             var made = new Dictionary<string, string>(StringComparer.Ordinal);
-            Walk(Activator.CreateInstance(type!, true)!, "kept:" + type!.FullName, 1, made, new HashSet<object>(ReferenceEqualityComparer.Instance),
+            Walk(Activator.CreateInstance(type!, true)!, "kept[" + type!.FullName + "]", 1, made, new HashSet<object>(ReferenceEqualityComparer.Instance),
                 new HashSet<Assembly> { typeof(GameRenderer).Assembly, type.Assembly });
             foreach (var (k, v) in made) fresh.TryAdd(k, v);
         }
@@ -50,11 +52,50 @@ internal static class KeptFields
 
     private static readonly Dictionary<string, Type> KeptTypes = new(StringComparer.Ordinal);
 
+    /// <summary>Where each field of the last reading lies: the object that holds it (a reference, so it can be set), and the field.</summary>
+    private static readonly Dictionary<string, (object Owner, FieldInfo Field)> Where = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Puts a field of the last reading back to the value a new one holds; false where that cannot be done (a field of
+    /// a struct, a value with no way back from its text).
+    /// </summary>
+    internal static bool Reset(string path, string fresh)
+    {
+        if (!Where.TryGetValue(path, out var at)) return false;
+        var (owner, f) = at;
+        var t = f.FieldType;
+        try
+        {
+            object? v;
+            if (fresh == "null") v = null;
+            else if (t == typeof(string)) v = fresh;
+            else if (t.IsEnum) v = Enum.Parse(t, fresh);
+            else if (t == typeof(float)) v = float.Parse(fresh, CultureInfo.InvariantCulture);
+            else if (t == typeof(double)) v = double.Parse(fresh, CultureInfo.InvariantCulture);
+            else if (t.IsPrimitive) v = Convert.ChangeType(fresh, t, CultureInfo.InvariantCulture);
+            else if (t == typeof(Vector2) && fresh.Split(',') is [var x, var y]) v = new Vector2(float.Parse(x, CultureInfo.InvariantCulture), float.Parse(y, CultureInfo.InvariantCulture));
+            else if (fresh == "count 0" && t.IsArray) v = Array.CreateInstance(t.GetElementType()!, 0);
+            else if (fresh == "count 0" && f.GetValue(owner) is { } held && held.GetType().GetMethod("Clear", Type.EmptyTypes) is { } clear)
+            {
+                clear.Invoke(held, null);
+                return true;
+            }
+            else return false;
+
+            f.SetValue(owner, v);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
     private static Type? KeptType(string path)
     {
-        if (!path.StartsWith("kept:", StringComparison.Ordinal)) return null;
-        int dot = path.IndexOf('.', 5);
-        return KeptTypes.GetValueOrDefault(dot < 0 ? path[5..] : path[5..dot]);
+        if (!path.StartsWith("kept[", StringComparison.Ordinal)) return null;
+        int end = path.IndexOf(']', 5);
+        return end < 0 ? null : KeptTypes.GetValueOrDefault(path[5..end]);
     }
 
     private static void Walk(object o, string path, int depth, Dictionary<string, string> into, HashSet<object> seen, HashSet<Assembly> own)
@@ -76,6 +117,7 @@ internal static class KeptFields
                 }
 
                 string at = path + "." + f.Name;
+                if (!o.GetType().IsValueType) Where[at] = (o, f);
                 if (v is object?[] kept && f.Name == "_kept" && o is GameRenderer)
                 {
                     // The features' kept objects, each by its type: its slot is the type's, not the field's.
@@ -84,7 +126,7 @@ internal static class KeptFields
                         if (k == null) continue;
                         string name = k.GetType().FullName!;
                         KeptTypes.TryAdd(name, k.GetType());
-                        Walk(k, "kept:" + name, 1, into, seen, own);
+                        Walk(k, "kept[" + name + "]", 1, into, seen, own);
                     }
 
                     continue;
@@ -138,21 +180,26 @@ internal static class KeptFields
         }
 
         // The game's own records and states, read into; anything else (a texture, a font, the engine's own) is no state of a page.
-        if (depth < Depth && own.Contains(type.Assembly)) Walk(v, at, depth + 1, into, seen, own);
+        if (depth < Depth && own.Contains(type.Assembly))
+        {
+            // The object itself is there (against a null where a new one holds none), then what it holds.
+            if (!type.IsValueType) into[at] = "object";
+            Walk(v, at, depth + 1, into, seen, own);
+        }
     }
 
     /// <summary>
     /// Of the fields the first account's taps moved on a page (its state as opened, as the taps left it), those that
     /// another character's opening of the page found as the taps left them, not as the page opened, nor as made new.
     /// </summary>
-    internal static IEnumerable<string> Kept(Dictionary<string, (string Opened, string Left)> moved, IReadOnlyDictionary<string, string> now, IReadOnlyDictionary<string, string> fresh)
+    internal static IEnumerable<(string Path, string Finding)> Kept(Dictionary<string, (string Opened, string Left)> moved, IReadOnlyDictionary<string, string> now, IReadOnlyDictionary<string, string> fresh)
     {
         foreach (var (path, (opened, left)) in moved)
         {
             if (!now.TryGetValue(path, out var v) || v != left || v == opened) continue;
             if (fresh.TryGetValue(path, out var made) && made == v) continue;
-            yield return "'" + path + "' is kept from the first account: " + Show(left) + " (the page opened with " + Show(opened)
-                + (fresh.TryGetValue(path, out made) ? ", a new one holds " + Show(made) : "") + ")";
+            yield return (path, "'" + path + "' is kept from the first account: " + Show(left) + " (the page opened with " + Show(opened)
+                + (fresh.TryGetValue(path, out made) ? ", a new one holds " + Show(made) : "") + ")");
         }
     }
 
