@@ -27,7 +27,6 @@ internal static class SheetSweep
         "part skills.tien-ky-nang: steady frames",
         "part xh.dao-lu-doi: steady frames",
         "part xh.box: steady frames",
-        "part bag.rail-quan-an: steady frames",
         // Times that are no countdown read as one (a time of day in a history row, a record beside its label in one
         // text, a rule's sentence) and a clock shown to the hour that two seconds cannot move: the clock reader's, not
         // yet told apart.
