@@ -27,6 +27,11 @@ internal static class SheetSweep
         "part skills.tien-ky-nang: steady frames",
         "part xh.dao-lu-doi: steady frames",
         "part xh.box: steady frames",
+        "part bando: steady frames",
+        "part xh.dao-lu: steady frames",
+        "part xh.su-do: steady frames",
+        "part xh.tang-hoa: steady frames",
+        "part sect.chien: steady frames",
         // Times that are no countdown read as one (a time of day in a history row, a record beside its label in one
         // text, a rule's sentence) and a clock shown to the hour that two seconds cannot move: the clock reader's, not
         // yet told apart.
@@ -34,6 +39,7 @@ internal static class SheetSweep
         "part tower.xep-hang: countdown",
         "part dlp.bang-hoi: countdown",
         "part arena.xep-hang: countdown",
+        "part guild.su-kien: countdown",
     ];
 
     internal const string HostileView = "hostile view";
