@@ -10,15 +10,10 @@ namespace Quovan.Tests.Render;
 public abstract class PartPopupTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
 {
-    protected async Task Sweep(string part, bool immortal)
+    protected Task Sweep(string part, bool immortal)
     {
-        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         Assert.True(world.C.Self.tien == immortal, "the world plays the " + (world.C.Self.tien ? "immortal" : "mortal") + " body");
-        if (!SheetSweep.Held(part, PopupOver.Check)) return;
-        world.NewCase(part);
-        var faults = await PopupOver.Faults(world, part);
-        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
-        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+        return SheetSweep.Held(part, PopupOver.Check) ? PartBoxTests<TWorld>.Holds(world, part, () => PopupOver.Faults(world, part)) : Task.CompletedTask;
     }
 }
 
