@@ -46,7 +46,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._pkDongBonus", "GameRenderer._pkDongKey", "GameRenderer._popTitleLang",         "GameRenderer._ptyLang", "GameRenderer._ptyLinesLang", "GameRenderer._qsAutoLocked", "GameRenderer._qsLogSigOf", "GameRenderer._qsSigOf", "GameRenderer._qsSigned",
         "GameRenderer._qsStatus1", "GameRenderer._qsStatus2", "GameRenderer._qsStatusKey", "GameRenderer._qsStatusOf",
         "GameRenderer._qsTextOf", "GameRenderer._questRowsN", "GameRenderer._questRowsTab", "GameRenderer._rankLine",
-        "GameRenderer._rankLineOf", "GameRenderer._sanMoTaKhoa", "GameRenderer._sealBonus", "GameRenderer._sealCross",
+        "GameRenderer._rankLineOf", "GameRenderer._sanMoTaKhoa", "GameRenderer._sealBonus", "GameRenderer._sealCross", "GameRenderer._sealKey", "GameRenderer._sealKeyOf", "GameRenderer._sealKeyT",
         "GameRenderer._sealNameOf", "GameRenderer._sealPct", "GameRenderer._sealRank", "GameRenderer._sealRankN",
         "GameRenderer._sealRankOf", "GameRenderer._sealRankRow", "GameRenderer._sealRankT", "GameRenderer._sealRowMade",
         "GameRenderer._sealRowOf", "GameRenderer._sealSub", "GameRenderer._sealSubOf", "GameRenderer._sealSubT",

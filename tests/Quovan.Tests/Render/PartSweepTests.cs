@@ -314,6 +314,28 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
         if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
+
+    /// <summary>The steady-frame check of the sheet sweep, on a part reached by its road.</summary>
+    protected async Task Steady(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        if (!SheetSweep.Held(part, SheetSweep.Steady)) return;
+        world.NewCase(part);
+        var fault = await SheetSweepTests.SteadyFault(world, part);
+        if (world.RoadFault(part) is { } road) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
+        Assert.True(fault == null, part + ": " + fault);
+    }
+
+    /// <summary>The countdown check of the sheet sweep, on a part reached by its road.</summary>
+    protected async Task Countdown(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        if (!SheetSweep.Held(part, SheetSweep.Countdown)) return;
+        world.NewCase(part);
+        var faults = await SheetSweepTests.CountdownFaults(world, part);
+        if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
+        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+    }
 }
 
 /// <summary>Every line of the part sweep's not-yet list names a part a world sweeps, once.</summary>
@@ -342,6 +364,14 @@ public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -357,6 +387,14 @@ public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -372,6 +410,14 @@ public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -387,6 +433,14 @@ public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -402,6 +456,14 @@ public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -417,6 +479,14 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -432,6 +502,14 @@ public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : Pa
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -447,6 +525,14 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -462,6 +548,14 @@ public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -477,6 +571,14 @@ public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSw
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -492,6 +594,14 @@ public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -507,6 +617,14 @@ public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -522,4 +640,12 @@ public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
 }

@@ -17,7 +17,30 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // The weekly sheet's tier texts keep their made-characters count from the first account, and the page's drawing
+        // changes once it is put back: not yet told apart from a page's own state.
+        "tour tl: another account",
+        // Pages past their sheets' first pages that allocate on every steady frame, found once the check reached them.
+        "part mg.hoat-dong: steady frames",
+        "part skills.tien-ky-nang: steady frames",
+        "part xh.dao-lu-doi: steady frames",
+        "part xh.box: steady frames",
+        "part bando: steady frames",
+        "part xh.dao-lu: steady frames",
+        "part xh.su-do: steady frames",
+        "part xh.tang-hoa: steady frames",
+        "part sect.chien: steady frames",
+        // Times that are no countdown read as one (a time of day in a history row, a record beside its label in one
+        // text, a rule's sentence) and a clock shown to the hour that two seconds cannot move: the clock reader's, not
+        // yet told apart.
+        "part arena.lich-su: countdown",
+        "part tower.xep-hang: countdown",
+        "part dlp.bang-hoi: countdown",
+        "part arena.xep-hang: countdown",
+        "part guild.su-kien: countdown",
+    ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
@@ -584,6 +607,69 @@ public class SheetSweepWorld : IAsyncLifetime
         return greyed;
     }
 
+    /// <summary>The roots of the state the other-account check reads by reflection: the renderer (a world of the sweep's own sheets adds theirs).</summary>
+    internal virtual IEnumerable<(string Name, object Root)> KeptRoots() => [("renderer", R)];
+
+    /// <summary>Per sheet, the fields of <see cref="KeptRoots"/> the first account's taps and scrolls moved: as the page opened, as they left it.</summary>
+    private readonly Dictionary<string, Dictionary<string, (string Opened, string Left)>> _firstMoved = new(StringComparer.Ordinal);
+
+    /// <summary>The fields of <see cref="KeptRoots"/> that moved over frames with nothing pressed, on any page.</summary>
+    private readonly HashSet<string> _idleMoved = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Scrolls each list the open page lays out to its end, as a player's wheel does: a list window the first account
+    /// left down its list is one the next must not find there.
+    /// </summary>
+    private void ScrollEveryList()
+    {
+        foreach (var list in H.Lists())
+        {
+            var mid = new Vector2(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2);
+            try
+            {
+                H.ScrollToEnd(mid, 4);
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                // A list as long as a few turns do not scroll through has moved all the same.
+            }
+        }
+    }
+
+    /// <summary>What the open page's sheet layer draws: each text where it stands.</summary>
+    private string Drawing() => string.Join("\n", SheetLayoutTests.SheetFrame(H, R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null)
+        .Select(static d => d.Text + " @" + MathF.Round(d.Rect.X) + "," + MathF.Round(d.Rect.Y)));
+
+    /// <summary>
+    /// Of the fields found kept, those the page draws by: each put back to what a new renderer holds, the page drawn
+    /// again; one the drawing does not change by (a text made once and kept, keyed by what it was made of) is no state
+    /// the page shows, and stays put back. A field that cannot be put back stands.
+    /// </summary>
+    private IEnumerable<string> Drawn(List<(string Path, string Finding)> kept, IReadOnlyDictionary<string, string> fresh)
+    {
+        foreach (var (path, finding) in kept)
+        {
+            H.Frames(1);
+            string before = Drawing();
+            // A field a new renderer has no value for is put back with the object that holds it, where a new one holds none.
+            bool back = fresh.TryGetValue(path, out var made) && KeptFields.Reset(path, made);
+            for (string up = path; !back && up.LastIndexOf('.') is > 0 and var dot;)
+            {
+                up = up[..dot];
+                back = fresh.TryGetValue(up, out var held) && held == "null" && KeptFields.Reset(up, "null");
+            }
+
+            if (!back)
+            {
+                yield return finding;
+                continue;
+            }
+
+            H.Frames(1);
+            if (Drawing() != before) yield return finding;
+        }
+    }
+
     /// <summary>Per sheet, the controls the first account's presses found outside their list's view, no scroll bringing them in.</summary>
     private readonly Dictionary<string, List<string>> _firstOutOfView = new(StringComparer.Ordinal);
 
@@ -615,6 +701,10 @@ public class SheetSweepWorld : IAsyncLifetime
                 // out only near their view are not scrolled through here: the answers stay held over the whole
                 // pass, and a scroll through the long lists with them held closed the connection (on the shop's
                 // fortune page), after which no sheet showed anything marked.
+                var opened = KeptFields.Read(KeptRoots());
+                // What moves over two frames with nothing pressed (a frame's time, an animation's step) is no page's state.
+                H.Frames(2);
+                _idleMoved.UnionWith(KeptFields.Moved(opened, KeptFields.Read(KeptRoots())).Keys);
                 OutOfView.Clear();
                 var laid = SheetSweepTests.Laid(this);
                 var live = Faces(SheetSweepTests.Controls(this));
@@ -625,7 +715,9 @@ public class SheetSweepWorld : IAsyncLifetime
                 }
 
                 _firstOutOfView[name] = SheetSweepTests.OutOfViewFaults(this);
+                ScrollEveryList();
                 H.Frames(2);
+                _firstMoved[name] = KeptFields.Moved(opened, KeptFields.Read(KeptRoots()));
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.
                 var greyed = Greyed(live).ToHashSet(StringComparer.Ordinal);
@@ -644,11 +736,15 @@ public class SheetSweepWorld : IAsyncLifetime
             c.NetHeld = false;
         }
 
+        // Read with no frame between: a frame would let the held requests out before the sign-out drops them.
         SheetLayoutTests.CloseAll(r, c);
+        var end = KeptFields.Read(KeptRoots());
+        var movedOn = Names.SelectMany(n => _firstMoved[n].Keys).CountBy(static k => k, StringComparer.Ordinal).ToDictionary(StringComparer.Ordinal);
         c.Logout();
         H.Frames(2);
         await Rig.NewCharacterAsync("sweep-second", "Hai Quét");
         var leaks = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        Dictionary<string, string>? fresh = null;
         foreach (var name in Names)
         {
             Open(name);
@@ -680,6 +776,15 @@ public class SheetSweepWorld : IAsyncLifetime
                 }
             }
 
+            // What the first account's taps left in the renderer's state, found as they left it on the new account's page.
+            var now = KeptFields.Read(KeptRoots());
+            // A field the taps of several pages move (the last press's time, the pop-ups' arbiter) is the input's, not a
+            // page's: one still as the first account's last taps left it tells nothing of this page.
+            var own = _firstMoved[name].Where(kv => !_idleMoved.Contains(kv.Key))
+                .Where(kv => movedOn.GetValueOrDefault(kv.Key) < 2 || !end.TryGetValue(kv.Key, out var last) || last != kv.Value.Left)
+                .ToDictionary(StringComparer.Ordinal);
+            fresh = KeptFields.Fresh(KeptRoots(), now, fresh);
+            shown.AddRange(Drawn(KeptFields.Kept(own, now, fresh).ToList(), fresh));
             shown.AddRange(_firstOutOfView[name]);
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));

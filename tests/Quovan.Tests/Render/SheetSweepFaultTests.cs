@@ -272,9 +272,21 @@ internal sealed class FaultSheets
 {
     internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
         ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock",
-        KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place";
+        KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
+        KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight, OtherControl];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+
+    /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
+    internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
+
+    /// <summary>The tab, list window and buy count of the sheets with tabs, as a page keeps them.</summary>
+    internal sealed class PageKept
+    {
+        public int Tab;
+        public Vector2 Scroll;
+        public int Buy = 1;
+    }
 
     /// <summary>The button's caption, and the request it sends (its answer is the packet of the same kind).</summary>
     internal const string Button = "Nhận thưởng", Request = "titles";
@@ -296,6 +308,12 @@ internal sealed class FaultSheets
 
     private readonly GuiStyle _st = new(GUI.skin.Label);
     private string _open = "";
+
+    /// <summary>The faulty sheet's tab, list window and buy count: the sheet's own, never forgotten.</summary>
+    private readonly PageKept _page = new();
+
+    private readonly string[][] _rows = [[.. Enumerable.Range(1, 30).Select(static i => "Hàng " + i)], [.. Enumerable.Range(1, 30).Select(static i => "Món " + i)]];
+    private readonly string[] _buys = [.. Enumerable.Range(0, 100).Select(static i => "Mua " + i)];
     private string _pick = "";
     private readonly HashSet<string> _flying = new(StringComparer.Ordinal);
     private Countdown _clock;
@@ -334,6 +352,13 @@ internal sealed class FaultSheets
         if (pick.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
         long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
         if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn " + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
+        // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
+        if (_open is KeptTabs or SoundTabs)
+        {
+            DrawPage(r, _open == KeptTabs ? _page : r.Kept<PageKept>(), new Rect(at.X, at.Y + 60, at.Width, 200));
+            return;
+        }
+
         var flying = Flying(r);
         bool was = GUI.enabled, locked = _open == OtherControl && pick.Length == 0;
         GUI.enabled = was && !flying.Contains(_open) && !locked;
@@ -346,6 +371,27 @@ internal sealed class FaultSheets
         {
             GUI.enabled = was;
         }
+    }
+
+    /// <summary>Two tabs, a list of thirty rows and a buy count, kept in <paramref name="k"/>.</summary>
+    private void DrawPage(GameRenderer r, PageKept k, Rect at)
+    {
+        if (r.SheetButton(new Rect(at.X, at.Y, at.Width / 2 - 4, 28), TabOne)) k.Tab = 0;
+        if (r.SheetButton(new Rect(at.X + at.Width / 2 + 4, at.Y, at.Width / 2 - 4, 28), TabTwo)) k.Tab = 1;
+        var view = new Rect(at.X, at.Y + 34, at.Width, 120);
+        k.Scroll = GUI.BeginScrollView(view, k.Scroll, new Rect(0, 0, view.Width - 12, 30 * 24), false, false);
+        try
+        {
+            var rows = _rows[Math.Clamp(k.Tab, 0, 1)];
+            for (int i = 0; i < rows.Length; i++) UiText.Line(new Rect(0, i * 24, view.Width - 12, 22), rows[i], _st, new Color(1, 1, 1, 1));
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+
+        UiText.Line(new Rect(at.X, at.Y + 160, at.Width / 2, 28), _buys[Math.Clamp(k.Buy, 0, _buys.Length - 1)], _st, new Color(1, 1, 1, 1));
+        if (r.SheetButton(new Rect(at.X + at.Width / 2, at.Y + 160, at.Width / 2, 28), More)) k.Buy++;
     }
 }
 
@@ -370,6 +416,8 @@ public sealed class FaultSweepWorld : SheetSweepWorld
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
         FaultSheets.All.Select(f => (f, (Action<GameRenderer, GameClient>)((_, _) => _sheets.Open(f)))).ToList();
 
+    internal override IEnumerable<(string Name, object Root)> KeptRoots() => [.. base.KeptRoots(), ("fault sheets", _sheets)];
+
     protected override void Captured()
     {
         foreach (var name in Names) Views[name] = [FaultSheets.View()];
@@ -389,6 +437,10 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [InlineData(FaultSheets.KeptPick, "Chọn Kiếm Linh" + SheetSweep.Mark)]
     [InlineData(FaultSheets.KeptFlight, "'" + FaultSheets.Button + "' greyed")]
     [InlineData(FaultSheets.OtherControl, "")]
+    [InlineData(FaultSheets.KeptTabs, "'fault sheets._page.Tab' is kept from the first account")]
+    [InlineData(FaultSheets.KeptTabs, "'fault sheets._page.Scroll' is kept from the first account")]
+    [InlineData(FaultSheets.KeptTabs, "'fault sheets._page.Buy' is kept from the first account")]
+    [InlineData(FaultSheets.SoundTabs, "")]
     public async Task TheOtherAccountCheck_SeesAKeptPickAndAKeptFlight(string sheet, string seen)
     {
         var leaks = await world.SecondAccountLeaks();

@@ -39,13 +39,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
         string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady, PopupOver.Check, BoxOver.Check, GrownRows];
-        // The hostile check's own parts hold the parts the part sweep visits as well.
+        // The lines hold the parts the part sweep visits as well.
         var parts = SheetRoads.States.SelectMany(static st => PartSweep.Cases(st).Select(static x => PartSweep.Name(x.Sheet, x.Part))).ToHashSet(StringComparer.Ordinal);
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
             string check = at > 0 ? line[(at + 2)..] : "";
-            bool swept = at > 0 && (world.Names.Contains(line[..at]) || (check == GrownRows && parts.Contains(line[..at])));
+            // A part's line holds it from a check the part sweep runs on it.
+            bool swept = at > 0 && (world.Names.Contains(line[..at]) || parts.Contains(line[..at]));
             Assert.True(swept && checks.Contains(check), "names no swept sheet and check: " + line);
         }
 

@@ -77,7 +77,15 @@ partial class GameRenderer
         bool isCur = !none && t == cur;
         bool moneyOk = row == null || s.anMoney >= row.kim * 10000;
         bool shardShort = row != null && row.sh > s.anShard;
-        string key = AnBank.Key(s.faction, t);
+        // The seal's key, made again only for another faction or grade: the frame draws it every time.
+        if (t != _sealKeyT || !ReferenceEquals(s.faction, _sealKeyOf))
+        {
+            _sealKeyT = t;
+            _sealKeyOf = s.faction;
+            _sealKey = AnBank.Key(s.faction, t);
+        }
+
+        string key = _sealKey;
 
         TierChip(stage, k, _anPick ? isCur ? "ĐANG ĐEO · XEM LẠI" : "XEM TRƯỚC" : none ? "CHƯA CÓ QUÂN ẤN" : s.anOn ? "ĐANG ĐEO" : "ĐÃ THÁO",
             _anPick ? InkPale : none ? InkPaleDim : s.anOn ? Cinnabar : InkPaleDim);
@@ -168,7 +176,9 @@ partial class GameRenderer
         TierNote(stage, k, _anPick ? "Hai bên đánh nhau thì ấn cấn trừ nhau: ai hàm cao hơn là lợi." : "Mảnh vỡ rơi từ boss thế giới. Mỗi cấp cần gấp đôi cấp trước.");
     }
 
-    private string? _sealNameOf, _sealSubOf, _sealRankOf;
+    private string? _sealNameOf, _sealSubOf, _sealRankOf, _sealKeyOf;
+    private string _sealKey = "";
+    private int _sealKeyT = -1;
     private string _sealSub = "", _sealRank = "";
     private int _sealSubT = -1, _sealRankT = -1, _sealRankN = -1;
     private AnRow? _sealRankRow;

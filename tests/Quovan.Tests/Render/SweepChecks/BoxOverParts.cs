@@ -10,11 +10,14 @@ namespace Quovan.Tests.Render;
 public abstract class PartBoxTests<TWorld>(TWorld world)
     where TWorld : PartSweepWorld
 {
-    protected async Task Sweep(string part)
+    protected Task Sweep(string part) => Holds(world, part, () => BoxOver.Faults(world, part));
+
+    /// <summary>One part's case of a check: the part is one the world opened, its road got there, and the check finds nothing.</summary>
+    internal static async Task Holds(PartSweepWorld world, string part, Func<Task<List<string>>> check)
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         world.NewCase(part);
-        var faults = await BoxOver.Faults(world, part);
+        var faults = await check();
         if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }

@@ -752,6 +752,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptPick], "Chọn Kiếm Linh" + SheetSweep.Mark)));
         list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", FaultSheets.KeptFlight,
             async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptFlight], "'" + FaultSheets.Button + "' greyed")));
+        list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", FaultSheets.KeptTabs,
+            async () => (await world.SecondAccountLeaks())[FaultSheets.KeptTabs].Count(static f => f.Contains("' is kept from the first account", StringComparison.Ordinal)) >= 3));
         foreach (var (fault, seen) in SheetSweepFaultTests.ListFaults)
             list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
         list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
@@ -847,6 +849,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         ["EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone"] = "EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone",
         ["AnotherAccount_SeesNothingOfTheFirstsDivineAbilities"] = "AnotherAccount_SeesNothingOfTheFirst",
         ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
+        ["EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread"] = "SteadyFrames_AllocateNothingOnTheFrameThread",
+        ["EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord"] = "Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord",
     };
 
     /// <summary>A check's family: its method's name (a case source runs a family under the family's name, or one of <see cref="Families"/>).</summary>
@@ -911,6 +915,8 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
         _held.Open(HeldAnswerCanaries.All.Contains(sheet) ? sheet : "");
         _canaries.Open(CanarySheets.All.Contains(sheet) ? sheet : "");
     }
+
+    internal override IEnumerable<(string Name, object Root)> KeptRoots() => [.. base.KeptRoots(), ("fault sheets", _faults)];
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
         // The held-answer taps' sound sheet among a sheet's packets is left out: its packet of the answer's kind would
