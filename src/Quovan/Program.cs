@@ -14,6 +14,7 @@ public static class Program
         StartupJit.Begin();
         // The wire schema builds on a worker while the window opens and the title page draws; the English table
         // and the title page's painted art are made on workers too.
+        FirstFrameJit.WarmInBackground();
         PbWire.WarmInBackground();
         AuthArt.TitleInBackground();
         L10n.WarmInBackground();

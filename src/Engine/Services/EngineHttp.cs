@@ -37,6 +37,10 @@ internal sealed class EngineHttp : IHttp, IDisposable
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    private int _underway;
+
+    public int Underway => Volatile.Read(ref _underway);
+
     /// <summary>Runs a request's first steps in the caller's call (<see cref="EngineOptions.HttpInCaller"/>).</summary>
     public bool InCaller { get; init; }
 
@@ -45,6 +49,7 @@ internal sealed class EngineHttp : IHttp, IDisposable
         // The time-out runs from the call, not from when a worker took the request up.
         var timeout = request.Timeout ?? DefaultTimeout;
         var timer = new CancellationTokenSource(timeout);
+        Interlocked.Increment(ref _underway);
         if (InCaller)
         {
             return Send(request, timeout, timer, progress, cancel);
@@ -141,6 +146,7 @@ internal sealed class EngineHttp : IHttp, IDisposable
         finally
         {
             resp?.Dispose();
+            Interlocked.Decrement(ref _underway);
         }
     }
 

@@ -43,6 +43,7 @@ public static class Boot
             host.Textures.GlobalMipLimit = 1;
             host.Log.Info("[Quovan] điện thoại: hạ một mức mipmap, texture còn 1/4 bộ nhớ");
         }
+        if (FirstFrameJit.Trouble is { } jit) host.Log.Warn("[Quovan] biên dịch trước khung hình đầu: " + jit);
         XoayMan.Daz();
         app.TargetFrameRate = 60;
         app.RunInBackground = true;

@@ -347,7 +347,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
 
     [Theory]
     [MemberData(nameof(CrashPoints))]
-    public void SwapCutShortAtAnyStep_StartsAgainOnAWholeBuild_WithNothingLeftBeside(bool oneStep, string step, bool isNew)
+    public async Task SwapCutShortAtAnyStep_StartsAgainOnAWholeBuild_WithNothingLeftBeside(bool oneStep, string step, bool isNew)
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -380,11 +380,17 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
-        string said = run.StandardOutput.ReadToEnd();
-        Assert.True(run.WaitForExit(10_000));
+        var said = run.StandardOutput.ReadToEndAsync();
+        if (!run.WaitForExit(10_000))
+        {
+            run.Kill(entireProcessTree: true);
+            Assert.Fail("the swapped-in program did not end within ten seconds");
+        }
+
+        string output = await said.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(0, run.ExitCode);
         if (isNew) Assert.Equal("lan-hai", Read(Path.Combine(_game, UpdateModule.StartedFile)));
-        else Assert.Equal("cu\n", said);
+        else Assert.Equal("cu\n", output);
     }
 
     [Fact]

@@ -171,13 +171,16 @@ public sealed class AccountFlowTests
     public async Task SwitchAccountWhileTheLoginIsOut_EndsTheFlowWithoutTouchingAnything()
     {
         await using var rig = await AccountRig.StartAsync();
-        rig.Server.Faults.Set("/api/zelvix/login", Fault.Delay(TimeSpan.FromMilliseconds(300)));
+        var held = new TaskCompletionSource();
+        rig.Server.Faults.Set("/api/zelvix/login", Fault.Gate(held.Task), times: 1);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await rig.RunUntil(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1);
 
+        // The login's answer comes once the player has switched away; the game has it back and runs on a while.
         rig.Client.SwitchAccount();
-        var answered = DateTime.UtcNow.AddMilliseconds(600);
-        await rig.RunUntil(_ => DateTime.UtcNow > answered);
+        held.SetResult();
+        await rig.RunUntil(_ => rig.Host.Http.Underway == 0, "the held login's answer did not come back");
+        rig.Game.Frames(30);
 
         var c = rig.Client;
         Assert.Equal(("", false, false, false), (c.authToken, c.Connecting, c.HasZelvixSession, c.NeedsCharacter));

@@ -55,15 +55,17 @@ public sealed class InstallPathTests : IDisposable
         start.Environment["PATH"] = Bin + ":" + Environment.GetEnvironmentVariable("PATH");
         start.Environment["QV_RECORD"] = Record;
         using var bash = Process.Start(start)!;
+        // Both outputs are read as they come and the wait is bounded: a script that hangs fails the test, not the run.
         var err = bash.StandardError.ReadToEndAsync();
-        string output = bash.StandardOutput.ReadToEnd();
+        var output = bash.StandardOutput.ReadToEndAsync();
         if (!bash.WaitForExit(60_000))
         {
             bash.Kill(entireProcessTree: true);
             Assert.Fail("the script did not end within a minute");
         }
 
-        return (bash.ExitCode, output, err.Result);
+        Assert.True(output.Wait(TimeSpan.FromSeconds(10)) && err.Wait(TimeSpan.FromSeconds(10)), "the script's output stayed open after it ended");
+        return (bash.ExitCode, output.Result, err.Result);
     }
 
     private string Recorded() => File.Exists(Record) ? File.ReadAllText(Record) : "";

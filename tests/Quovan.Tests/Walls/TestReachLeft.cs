@@ -214,9 +214,6 @@ internal static class TestReachLeft
         ["Window/StalledTapWindowTests.cs"] = 3,
         ["Window/XPointer.cs"] = 2,
         ["Window/XdotoolDriver.cs"] = 2,
-        ["World/CharacterRecordTests.cs"] = 1,
-        ["World/ImmortalRoad.cs"] = 2,
-        ["World/NewcomerFiguresRoadTests.cs"] = 2,
         ["WorldDraw/WorldRig.cs"] = 1,
         ["Zelvix/ZelvixHarness.cs"] = 1,
     };

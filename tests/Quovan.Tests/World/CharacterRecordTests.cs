@@ -24,16 +24,11 @@ public sealed class CharacterRecordTests
         string.Join(",", c.Self.buffs.Select(b => b.id)),
         GameRenderer.MoneyOf(c.Self.tien, c.Self.inventory), GameRenderer.MoneyOf(false, c.Self.inventory));
 
-    /// <summary>Lets the worlds' timers run a while, so a world still playing the other character would have sent it by now.</summary>
-    private static async Task Linger(AccountRig rig)
-    {
-        var until = DateTime.UtcNow.AddSeconds(1.5);
-        while (DateTime.UtcNow < until)
-        {
-            rig.Game.Frames(2);
-            await Task.Delay(40);
-        }
-    }
+    /// <summary>
+    /// Lets the worlds' timers run a second and a half of their clock (the frames drive it), so a world still playing
+    /// the other character would have sent it by now.
+    /// </summary>
+    private static void Linger(AccountRig rig) => rig.Game.Frames(90);
 
     /// <summary>
     /// Signs in as <paramref name="user"/> and waits until the character stands on <paramref name="map"/>, the map it
@@ -46,7 +41,7 @@ public sealed class CharacterRecordTests
         rig.Client.ZelvixSignIn(false, user, password);
         await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not in the world as " + user + ": " + rig.Client.AuthError);
         await rig.RunUntil(x => x.CurrentMapId == map, user + " did not come back to " + map + ", it stands on " + rig.Client.CurrentMapId);
-        await Linger(rig);
+        Linger(rig);
     }
 
     [Fact]
@@ -68,7 +63,7 @@ public sealed class CharacterRecordTests
         rig.Game.Headless.QueueKey(KeyCode.Space);
         rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
         await rig.RunUntil(x => x.Self.auto, "auto-play did not switch on");
-        await Linger(rig);
+        Linger(rig);
         Assert.True(c.SelfSeq > seq);
         Assert.Equal((grown, coins), (c.Self.hpMax, GameRenderer.MoneyOf(false, c.Self.inventory)));
     }
@@ -85,7 +80,7 @@ public sealed class CharacterRecordTests
         await rig.RunUntil(x => x.Joined && x.Self.level > 0, "the test account did not join");
         rig.Server.Module<VillageWalk>().Place(900);
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 900) < 2, "not moved along the village");
-        await Linger(rig);
+        Linger(rig);
         var tester = Of(c);
         Assert.Equal((false, TestWorld.StartMap, 900, 12), (tester.Tien, tester.Map, tester.X, tester.Level));
 
@@ -99,7 +94,7 @@ public sealed class CharacterRecordTests
         await rig.RunUntil(x => !x.Self.daToa, "still seated");
         rig.Server.Module<WildWorld>().Place(2300);
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 2300) < 2, "not moved along the summit");
-        await Linger(rig);
+        Linger(rig);
         var newcomer = Of(c);
         Assert.Equal((true, KdpWorld.WildMap), (newcomer.Tien, newcomer.Map));
 

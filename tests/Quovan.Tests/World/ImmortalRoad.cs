@@ -23,14 +23,16 @@ internal static class ImmortalRoad
         await rig.RunUntil(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2, "the press did not reach the server");
     }
 
+    /// <summary>The frames between two swings: past the world's 0.3 s between two blows that count, by its clock the frames drive.</summary>
+    public const int SwingFrames = 20;
+
     /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
     public static async Task FightToAsync(AccountRig rig, int level)
     {
         for (int i = 0; i < 60 && rig.Client.Self.level < level; i++)
         {
             await PressAsync(rig, static (c, on) => c.KeyAttack = on);
-            await Task.Delay(320);
-            rig.Game.Frames(2);
+            rig.Game.Frames(SwingFrames);
         }
 
         await rig.RunUntil(x => x.Self.level >= level, "still at level " + rig.Client.Self.level);
@@ -53,7 +55,7 @@ internal static class ImmortalRoad
                     bool right = c.PredictedPosition.X < x;
                     (c.KeyRight, c.KeyLeft) = (right, !right);
                     rig.Game.Frames(1);
-                    if (i % 10 == 0) await Task.Delay(1);
+                    if (i % 10 == 0) await Task.Yield();
                 }
             }
             finally

@@ -95,8 +95,9 @@ public sealed class ImmortalRoadTests
         await DomainAsync(rig, "ve");
         await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         int seen = 0;
-        var deadline = DateTime.UtcNow.AddSeconds(2);
-        while (DateTime.UtcNow < deadline)
+        // Two seconds of the game's clock (the frames drive the world's too): the village's ticks come meanwhile.
+        double deadline = rig.Host.Time.RealtimeSinceStartup + 2;
+        while (rig.Host.Time.RealtimeSinceStartup < deadline)
         {
             await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyLeft = on);
             rig.Game.Frames(2);

@@ -79,7 +79,7 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         for (int i = 0; i < 3; i++)
         {
             await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyAttack = on);
-            await Task.Delay(320);
+            rig.Game.Frames(ImmortalRoad.SwingFrames);
         }
 
         await rig.RunUntil(_ => rig.Server.Module<Roster>().Current.Deeds.Kills >= killed + 3, "the swings felled nothing");
@@ -134,11 +134,11 @@ public sealed class NextCharacterRoadTests
         await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         await rig.NewCharacterAsync("ke_sau", "Kẻ Sau");
 
-        // The worlds tell a run ten times a second: thirty of their ticks bring the new character nothing.
+        // The worlds tell a run ten times a second by their clock, which the frames drive: thirty of their ticks bring
+        // the new character nothing.
         for (int i = 0; i < 30; i++)
         {
-            await Task.Delay(100);
-            rig.Game.Frames(2);
+            rig.Game.Frames(6);
             Assert.True(c.TowerNow == null && c.ArenaNow == null, "the character before's " + (c.TowerNow != null ? "run" : "duel") + " came to the new character at tick " + i);
         }
 

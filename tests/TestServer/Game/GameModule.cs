@@ -195,6 +195,9 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         host.Module<World.Roster>().Current.Saw(first, "p" + session);
     }
 
+    /// <summary>The world's time by its clock: when a frame the world reads is stamped.</summary>
+    internal DateTime Now => host.Clock.UtcNow;
+
     /// <summary>
     /// After the hello and the first snapshot: a character that left on another map goes back to it, a move every
     /// world follows as the travel it is, and stands at its place there.
@@ -203,7 +206,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         var back = _back;
         if (back.Map == TestWorld.StartMap) return;
-        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = back.Map } }, [], DateTime.UtcNow);
+        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = back.Map } }, [], Now);
         _onReceived?.Invoke(frame);
         while (TakeMove() is { } move)
             _onReceived?.Invoke(move);
@@ -358,7 +361,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     /// </summary>
     public void MoveBy(int session, string map)
     {
-        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], DateTime.UtcNow);
+        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], Now);
         lock (_moves)
             _moves.Enqueue(frame);
     }
@@ -394,7 +397,11 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     }
 }
 
-/// <summary>One frame a client sent: the socket it came on (1 = the first since the reset) and the request.</summary>
+/// <summary>
+/// One frame a client sent: the socket it came on (1 = the first since the reset), the request, and when the world
+/// read it by its own clock (a test that drives the world by its frames sees the same spacing however late the
+/// frames reach the server).
+/// </summary>
 public sealed record ReceivedFrame(int Session, ClientMsg Msg, byte[] Bytes, DateTime At)
 {
     /// <summary>The member name of the set request ("join", "ping", "in" …), or "" when none is set.</summary>

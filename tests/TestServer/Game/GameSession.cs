@@ -135,13 +135,13 @@ public sealed class GameSession
             {
                 msg = new ClientMsg();
             }
-            var frame = new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow);
+            var frame = new ReceivedFrame(Index, msg, bytes, _module.Now);
             // While the module has a latency, and until the frames it held are read, each frame waits its turn.
             var lag = _module.Latency?.Invoke(msg) ?? TimeSpan.Zero;
             if (lag > TimeSpan.Zero || Volatile.Read(ref _waiting) > 0)
             {
                 Interlocked.Increment(ref _waiting);
-                _late.Writer.TryWrite((frame, frame.At + lag));
+                _late.Writer.TryWrite((frame, DateTime.UtcNow + lag));
                 continue;
             }
 

@@ -332,7 +332,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             if (m is ServerMsg s) game.Push(s);
             else if (m is Action then) then();
             else if (m is string map)
-                game.OnReceived?.Invoke(new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], DateTime.UtcNow));
+                game.OnReceived?.Invoke(new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], game.Now));
         }
     }
 
