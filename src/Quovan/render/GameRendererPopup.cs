@@ -502,7 +502,7 @@ partial class GameRenderer
     public static string KbmSo(double n) => Num.Dot(n);
 
     /// <summary>A figure rounded half to even into a long, saturating.</summary>
-    internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));
+    internal static long SoNguyen(double n) => Num.Sat(Math.Round(n, MidpointRounding.ToEven));
 
     // A scroll view's bars made too thin to see.
     private const float NoBarWidth = 0.001f;

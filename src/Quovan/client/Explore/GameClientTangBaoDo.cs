@@ -137,7 +137,7 @@ public sealed partial class GameClient
     {
         TbdNear = I(self, "tbdn", 0);
         double digMs = MiniJson.Num(self, "tbdd", 0);
-        int dig = ToInt(digMs);
+        int dig = Num.SatInt(digMs);
         if (dig != TbdDigMs)
         {
             TbdDigMs = dig;

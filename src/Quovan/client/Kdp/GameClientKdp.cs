@@ -126,7 +126,7 @@ public sealed partial class GameClient
         {
             k.pcVo = I(pc, "vo", 0);
             double ms = MiniJson.Num(pc, "ms", 0);
-            k.pcMs = ToInt(ms);
+            k.pcMs = Num.SatInt(ms);
             k.pcAt.Start(ms, RealNow);
             k.pcGoi = MiniJson.Str(pc, "goi", "");
             k.pcThu = Bo(pc, "thu");

@@ -165,7 +165,7 @@ public partial class GameRenderer
                 if (AnyGear(s, "hk_")) DrawSysCoBan(c, "hk");
                 else
                 {
-                    string diem = _hkDiemChu.Of(s.wallet.GetValueOrDefault("diem_hoang_kim"), 0, 0, static (v, _, _) => "Điểm Hoàng Kim: " + NumDot(v));
+                    string diem = _hkDiemChu.Of(s.wallet.GetValueOrDefault("diem_hoang_kim"), 0, 0, static (v, _, _) => "Điểm Hoàng Kim: " + Num.Dot(v));
                     PopEmptyState(stage, "popup_empty_hoang_kim_v020", "Hoàng kim", "Đồ Hoàng Kim đổi bằng Điểm Hoàng Kim tại Cửa hàng.", diem, "MỞ CỬA HÀNG", _moShop);
                 }
 
@@ -452,7 +452,7 @@ public partial class GameRenderer
             _stripPower = g.power;
             _stripName = g.name;
             _stripStat = stat;
-            _stripLine = "Lực chiến " + NumDot(g.power) + (stat.Length > 0 ? " · " + stat : "");
+            _stripLine = "Lực chiến " + Num.Dot(g.power) + (stat.Length > 0 ? " · " + stat : "");
         }
 
         float tx = r.X + 8 + sz + 10;

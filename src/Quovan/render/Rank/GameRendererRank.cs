@@ -222,7 +222,7 @@ partial class GameRenderer
     {
         "lv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cấp {0}", Num.Plain(row.score)),
         "tlv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tầng {0}", Num.Plain(row.score)),
-        _ => NumDot(row.score),
+        _ => Num.Dot(row.score),
     };
 
     /// <summary>One ranked row: place, name in the class colour (bold ink for the player), tag and score.</summary>

@@ -47,8 +47,6 @@ partial class GameRenderer
     private long _ttpSubMin = long.MinValue;
     private string _ttpSub = "";
 
-    private float TtpClock => RealNowF;
-
     /// <summary>The entry shows while the joined player is offered the event.</summary>
     public static bool TtpVisible => GameClient.Instance is { Joined: true, TtpRed: >= 0 };
 
@@ -159,7 +157,7 @@ partial class GameRenderer
     {
         var ui = _ttpUi;
         var v = c.Ttp;
-        float now = TtpClock;
+        float now = RealNowF;
         if (TtpOverdue(c)) AskTtp(c);
         else if (!c.TtpPending) AskTtp(c, missing: false);
 
@@ -305,7 +303,7 @@ partial class GameRenderer
         UiVe.Hop(new Rect(bx, by, 124, 32), UiVe.Kieu.Son, 8, 0.82f);
         TtpVeLenh(new Rect(bx + 4, by + 2, 28, 28), v.tien);
         // The cinnabar box is mid-toned: its gold count carries the shadow the kit gives text on a coloured box.
-        UiText.Shadowed(new Rect(bx + 34, by, 86, 32), _ttpTxt.Of(v, 2, 0, static (v, _) => TlNum(v.lenh)), Kieu(SmallBold, 15, TextAnchor.MiddleLeft), Gold, 10);
+        UiText.Shadowed(new Rect(bx + 34, by, 86, 32), _ttpTxt.Of(v, 2, 0, static (v, _) => Num.DotAway(v.lenh)), Kieu(SmallBold, 15, TextAnchor.MiddleLeft), Gold, 10);
         TtpLogUi("lenh", bx, by, 124, 32);
     }
 
