@@ -213,13 +213,13 @@ partial class GameRenderer
                 y += 30;
             }
 
-            float tw = iw / 2;
-            for (int i = 0; i < ClTabs.Length; i++)
+            for (int i = 0; i < ClTabs.Count; i++)
             {
                 string label = i == 0
                     ? v.ready > 0 ? _clTxt.Of(v, 5, 0, static (v, _) => "Quà bậc · " + Num.Plain(v.ready) + " chờ lĩnh") : ClTabs[0]
                     : _clTxt.Of(v, 6, 0, static (v, _) => "Việc hôm nay · " + Num.Plain(v.dayPts) + "/" + Num.Plain(v.dayMax));
-                if (!EventTab(ui, i, l + tw * i, y, tw - 3, 40, label, 13)) continue;
+                var t = ClTabs.Even(new Rect(l, y, iw, 40), i);
+                if (!EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, label, 13)) continue;
                 ui.Tab = i;
                 ui.Scroll = new Vector2(0, i == 0 ? ClCuonToi(v.tier) : 0);
                 if (i == 0) TouchScroll.Stop(ui.TouchId);

@@ -91,7 +91,7 @@ public partial class GameRenderer
         }
 
         if (sys == 6) return "Trang sức " + Num.Count(n) + "/5";
-        string label = sys >= 0 && sys < SysRail.Length ? SysRail[sys] : "";
+        string label = SysRail.Has(sys) ? SysRail[sys] : "";
         return "Trang bị " + label.ToLowerInvariant() + (sys is 0 or 1 or 3 ? " " + Num.Count(n) + "/6" : "") + suffix;
     }
 
@@ -124,7 +124,7 @@ public partial class GameRenderer
         else
         {
             for (int i = 0; i < _sysMo.Length; i++) _sysMo[i] = SysOpen(s, i);
-            sys = DrawRail(new Rect(26, 198 * k, 378, 28 * k), SysRail, Math.Clamp(_sysIdx, 0, SysRail.Length - 1), _sysMo);
+            sys = DrawRail(new Rect(26, 198 * k, 378, 28 * k), SysRail, SysRail.Clamp(_sysIdx), _sysMo);
         }
 
         if (sys != _sysIdx)

@@ -116,8 +116,11 @@ partial class GameRenderer
             GrowthIcon("tien_duyen", new Rect(x + 21 + inner / 3, y + 5, 24, 24), 1);
             EventCounter(2, x + 18, y, inner, "currency_tien_ngoc", _luckyTxt.Of(v, 3, 0, static (v, _) => "Ngọc  " + Num.DotAway(v.ngoc)));
             float ty = y + 39;
-            for (int i = 0; i < LuckyTabs.Length; i++)
-                if (EventTab(ui, i, x + 18 + i * inner / 4, ty, inner / 4 - 3, 44, LuckyTabs[i], 14)) LuckySetTab(c, i);
+            for (int i = 0; i < LuckyTabs.Count; i++)
+            {
+                var t = LuckyTabs.Even(new Rect(x + 18, ty, inner, 44), i);
+                if (EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, LuckyTabs[i], 14)) LuckySetTab(c, i);
+            }
 
             var view = new Rect(x + 18, ty + 50, inner, MathF.Max(80, _uh - b - 135));
             _luckyC = c;

@@ -108,7 +108,7 @@ partial class GameRenderer
         _ttpResult = null;
         AskTtp(c);
         TouchScroll.Reset(ui.TouchId);
-        if (int.TryParse(AutoPlay.Param("ttptab"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab) && tab >= 0 && tab < TtpTabs.Length)
+        if (int.TryParse(AutoPlay.Param("ttptab"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab) && TtpTabs.Has(tab))
             ui.Tab = tab;
     }
 
@@ -214,10 +214,11 @@ partial class GameRenderer
 
             TtpHeader(v!, cx, cy, cw);
             var (days, mocs, packs) = TtpDots(v!);
-            float qy = cy + 102, qw = cw / 5 - 3;
-            for (int i = 0; i < TtpTabs.Length; i++)
+            float qy = cy + 102;
+            for (int i = 0; i < TtpTabs.Count; i++)
             {
-                float qx = cx + cw / 5 * i;
+                var q = TtpTabs.Even(new Rect(cx, qy, cw, 42), i);
+                float qx = q.X, qw = q.Width - 3;
                 bool pressed = EventTab(ui, i, qx, qy, qw, 42, TtpTabs[i], 13);
                 if ((i == 0 && days > 0) || (i == 1 && mocs > 0) || (i == 4 && packs > 0)) UiVe.Cham(qx + qw - 9, qy + 9, 6, TtpRedDot);
                 if (pressed) TtpSetTab(c, i);
