@@ -49,7 +49,7 @@ public sealed class NhipKhung : Component
         bool qa = Qa.On;
         _ghi = qa && Host.Env.HasArg("-frameLog");
         _cu = qa && Host.Env.HasArg("-nhipCu");
-        float now = NowSec;
+        float now = Host.Time.UnscaledTime;
         _chamLuc = now;
         _ghiLuc = now;
         _doLuc = now;
@@ -57,11 +57,9 @@ public sealed class NhipKhung : Component
         if (!_cu) Dat(Host, DangChoi);
     }
 
-    private float NowSec => Host.Time.UnscaledTime;
-
     protected override void OnFocusChanged(bool focused)
     {
-        if (focused) _chamLuc = NowSec;
+        if (focused) _chamLuc = Host.Time.UnscaledTime;
     }
 
     /// <summary>Sets the target frame rate of the running game, turning vertical sync off; writes only changes.</summary>
@@ -83,7 +81,7 @@ public sealed class NhipKhung : Component
 
     protected override void Update()
     {
-        float now = NowSec;
+        float now = Host.Time.UnscaledTime;
         var input = Host.Input;
         var mouse = input.MousePosition;
         var moved = mouse - _chuot;

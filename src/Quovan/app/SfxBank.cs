@@ -82,8 +82,6 @@ public sealed partial class SfxBank : Component
 
     internal IReadOnlyList<IAudioVoice> UiVoiceList => _uv;
 
-    private float RealNow => Host.Time.UnscaledTime;
-
     private GameClient? Client => SfxSupport.ClientOf(this, ref _client);
 
     public static void SetVolume(Bus bus, float v)
@@ -401,7 +399,7 @@ public sealed partial class SfxBank : Component
         v.Pitch = jitter > 0f ? 1f + Host.Random.Range(-jitter, jitter) : 1f;
         v.Play();
         _cvPrio[pick] = prio;
-        _cvAt[pick] = RealNow;
+        _cvAt[pick] = Host.Time.UnscaledTime;
         Heard(id);
         return true;
     }
@@ -411,7 +409,7 @@ public sealed partial class SfxBank : Component
     {
         if (!MusicBank.Unlocked || UiVolume <= 0.001f) return;
         if (!_cues.TryGetValue(id, out var cu) || !Playable(cu)) return;
-        var now = RealNow;
+        var now = Host.Time.UnscaledTime;
         if (_uiLast.TryGetValue(id, out var last) && now - last < UiRepeatGap) return;
         _uiLast[id] = now;
 

@@ -87,7 +87,7 @@ public sealed partial class SfxBank
     public void Handle(GameClient c, string? t, Dictionary<string, object?> e)
     {
         if (t == null) return;
-        var now = RealNow;
+        var now = Host.Time.UnscaledTime;
         switch (t)
         {
             case "die":
@@ -195,7 +195,6 @@ public sealed partial class SfxBank
         PlayCombat(cue, 3, Near(c, F(e, "x")) * 0.55f, 0.02f);
     }
 
-
     /// <summary>The hit-feel setting (on unless stored as 0), read once.</summary>
     private bool HitFxOn()
     {
@@ -225,7 +224,7 @@ public sealed partial class SfxBank
             return;
         }
 
-        if (_joinedAt < 0f) _joinedAt = RealNow;
+        if (_joinedAt < 0f) _joinedAt = Host.Time.UnscaledTime;
         if (!Ready) return;
         ScanSwings(c);
         WatchEquip(c);
@@ -238,7 +237,7 @@ public sealed partial class SfxBank
     public void ScanSwings(GameClient c)
     {
         var t = c.FrameClock;
-        var now = RealNow;
+        var now = Host.Time.UnscaledTime;
         var list = c.Players;
         for (var i = 0; i < list.Count; i++)
         {
@@ -288,7 +287,7 @@ public sealed partial class SfxBank
             }
         }
 
-        if (_eqCount >= 0 && RealNow - _joinedAt >= 3f && h != _eqHash) Ui(count < _eqCount ? "ui_unequip" : "ui_equip", 2);
+        if (_eqCount >= 0 && Host.Time.UnscaledTime - _joinedAt >= 3f && h != _eqHash) Ui(count < _eqCount ? "ui_unequip" : "ui_equip", 2);
         _eqCount = count;
         _eqHash = h;
     }

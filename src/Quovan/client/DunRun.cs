@@ -38,7 +38,7 @@ public sealed class DunAltarView
         if (MiniJson.List(d, "ok") is { } oks)
         {
             v.ok = new int[Math.Min(oks.Count, Max)];
-            for (int i = 0; i < v.ok.Length; i++) v.ok[i] = GameClient.ToInt(MiniJson.Num(oks[i], 0));
+            for (int i = 0; i < v.ok.Length; i++) v.ok[i] = Num.SatInt(MiniJson.Num(oks[i], 0));
         }
 
         return v;

@@ -22,8 +22,8 @@ public sealed class EventAction
     /// <summary>The action word sent and not yet answered, "" when none.</summary>
     public string Word { get; private set; } = "";
 
-    /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float SentAt { get; private set; }
+    /// <summary>Unscaled seconds when the action in flight was sent; 0 before any.</summary>
+    public float SentAt => Flight.SentAt(0);
 
     /// <summary>How many actions have had their result; a sheet shows a result each time this moves.</summary>
     public int Results { get; private set; }
@@ -48,7 +48,6 @@ public sealed class EventAction
         if (Pending(c) || !Flight.Go(c, Answers, key)) return false;
         Word = word;
         _sentRev = rev;
-        SentAt = c.RealClock;
         return true;
     }
 

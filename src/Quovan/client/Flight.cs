@@ -39,6 +39,19 @@ public sealed class Flight
     /// <summary>Whether the flight's control must stay disabled: a send is under way or there is no live connection.</summary>
     public bool Busy(GameClient c, int seq) => !c.Connected || c.Reconnecting || Waiting(seq, c.RealNow);
 
+    /// <summary>
+    /// Whether a send is out, however long past its hold: from its start until its answer (<see cref="Answered"/>)
+    /// or <see cref="Clear"/>. A view that keeps a request outstanding until its next packet, and times it out in
+    /// its sheet, reads this.
+    /// </summary>
+    public bool Out => _on;
+
+    /// <summary>
+    /// When the last send went out, on the client's real clock, as a sheet's single-precision stamp; an answer
+    /// leaves it readable, and <paramref name="none"/> stands for it before any send and after <see cref="Clear"/>.
+    /// </summary>
+    public float SentAt(float none) => double.IsFinite(_at) ? (float)_at : none;
+
     /// <summary>Whether the send for <paramref name="key"/> is the one under way.</summary>
     public bool BusyOn(GameClient c, int seq, string key) => Waiting(seq, c.RealNow) && _key == key;
 
@@ -104,6 +117,16 @@ public sealed class Flight
     {
         if (!sent) Clear();
         return sent;
+    }
+
+    /// <summary>
+    /// The answer came: the send is no longer out. Unlike <see cref="Clear"/> it keeps when the send went
+    /// (<see cref="SentAt"/>) and the double tap's gap, so a press right after a quick answer is still its second tap.
+    /// </summary>
+    public void Answered()
+    {
+        _on = false;
+        _key = "";
     }
 
     /// <summary>Forgets the flight (leaving the world, or the view it waited on is gone).</summary>

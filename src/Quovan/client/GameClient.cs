@@ -91,10 +91,7 @@ public sealed partial class GameClient : Component
     /// <summary>The last question the server asked.</summary>
     public AskView? Ask;
 
-    // Replies the server sends as notices: gift-code redemption and immortal-body requests.
-    public string GiftReply = "";
-    public bool GiftOk;
-    public bool GiftWait;
+    // The reply the server sends as a notice to the immortal-body requests (a gift code's is the gift's own).
     public string TienReply = "";
 
     /// <summary>Unscaled seconds of the frame loop, the clock of all connection timing.</summary>

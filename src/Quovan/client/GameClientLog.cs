@@ -51,16 +51,10 @@ public partial class GameClient
 
     public static float F(Dictionary<string, object?>? d, string k, float fallback) => (float)MiniJson.Num(d, k, fallback);
 
-    public static int I(Dictionary<string, object?>? d, string k, int fallback) => ToInt(MiniJson.Num(d, k, fallback));
+    public static int I(Dictionary<string, object?>? d, string k, int fallback) => Num.SatInt(MiniJson.Num(d, k, fallback));
 
     public static bool Bo(Dictionary<string, object?>? d, string k) => MiniJson.Num(d, k, 0) > 0.5;
 
     /// <summary>A 64-bit server number (combat power, scores, money), truncated toward zero and saturating.</summary>
-    public static long L(Dictionary<string, object?>? d, string k, long fallback) => ToLong(MiniJson.Num(d, k, fallback));
-
-    // Truncates toward zero; values past the int range or NaN saturate instead of wrapping.
-    internal static int ToInt(double v) => Num.SatInt(v);
-
-    // The same for 64-bit figures (health, power, money).
-    internal static long ToLong(double v) => Num.Sat(v);
+    public static long L(Dictionary<string, object?>? d, string k, long fallback) => Num.Sat(MiniJson.Num(d, k, fallback));
 }

@@ -176,12 +176,7 @@ public partial class GameClient
     private void OnNotice(Dictionary<string, object?> root)
     {
         string text = MiniJson.Str(root, "msg", "");
-        if (GiftWait && IsGiftAnswer(text))
-        {
-            GiftReply = text;
-            GiftOk = text.StartsWith("Đổi mã", StringComparison.Ordinal);
-            GiftWait = false;
-        }
+        GiftAnswer(text);
         if (text.StartsWith("Đã nhập tiên đạo", StringComparison.Ordinal) || text.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal)
             || text.StartsWith("Đạo hiệu mới", StringComparison.Ordinal) || text.StartsWith("Không đổi được đạo hiệu", StringComparison.Ordinal))
             TienReply = text;

@@ -93,14 +93,14 @@ partial class GameRenderer
     {
         EnsureHudStyles();
         var st = Kieu(SmB, size, TextAnchor.MiddleLeft);
-        string text = Memo(_lcText, g.power, static p => "Lực chiến " + NumDot(p));
+        string text = Memo(_lcText, g.power, static p => "Lực chiến " + Num.Dot(p));
         UiText.Line(r, text, st, InkPale, size);
         var w = WornIn(s, g);
         if (w == null || w.u == g.u || w.power == g.power) return;
         float x = r.X + UiText.Width(st, text) + 8;
         if (x >= r.X + r.Width - 20) return;
         int diff = g.power - w.power;
-        string dt = Memo(_lcDiff, diff, static d => (d > 0 ? "+" : "-") + NumDot(Math.Abs((long)d)));
+        string dt = Memo(_lcDiff, diff, static d => (d > 0 ? "+" : "-") + Num.Dot(Math.Abs((long)d)));
         UiText.Line(new Rect(x, r.Y, r.X + r.Width - x, r.Height), dt, Kieu(SmB, size, TextAnchor.MiddleLeft), diff >= 1 ? UpGreen : DownRed, size - 2);
     }
 

@@ -200,7 +200,7 @@ partial class GameRenderer
         float now = RealNow is var r ? (float)r : 0;
         if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || now - memo.At < 2)) return memo.Key;
         var key = FindItemIcon(itemId, out bool sure);
-        _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconPending && Has(key)), now);
+        _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconOnItsWay && Has(key)), now);
         return key;
     }
 
@@ -208,7 +208,7 @@ partial class GameRenderer
     private static bool Has(string key)
     {
         if (HudBank.Get(key) != null) return true;
-        if (!HudBank.Settled(key)) _iconPending = true;
+        if (!HudBank.Settled(key)) _iconOnItsWay = true;
         return false;
     }
 
@@ -216,7 +216,7 @@ partial class GameRenderer
     /// A picture tried before the key worked out last is still on its way: the item's own picture may yet
     /// arrive, so a family or shared picture found past it is not final.
     /// </summary>
-    private static bool _iconPending;
+    private static bool _iconOnItsWay;
 
     /// <summary>The last key worked out was a stand-in for a picture of the item's own.</summary>
     private bool _iconFallback;
@@ -225,7 +225,7 @@ partial class GameRenderer
     {
         sure = true;
         _iconFallback = false;
-        _iconPending = false;
+        _iconOnItsWay = false;
         // Ids become picture paths below: one that could step out of the pictures' folders gets the plain icon.
         if (id.Contains('/') || id.Contains('\\') || id.Contains("..", StringComparison.Ordinal)) return "item_talisman";
         string? feature = null;
@@ -267,7 +267,7 @@ partial class GameRenderer
         if ((id.StartsWith("tien_bk_", StringComparison.Ordinal) || id.StartsWith("tien_cp_", StringComparison.Ordinal)) && Has("feature_skills")) return "feature_skills";
         // The pictures asked for above may still be on their way, the item's own among them: the stand-in below
         // is final only once the HUD's fetches are done and the bank knows about the item's own picture.
-        sure = !_iconPending && HudBank.Running == 0 && HudBank.Waiting == 0 && (id.Length == 0 || HudBank.Settled("item_" + id));
+        sure = !_iconOnItsWay && HudBank.Running == 0 && HudBank.Waiting == 0 && (id.Length == 0 || HudBank.Settled("item_" + id));
         _iconFallback = true;
         if (id is not ("than_hanh_phu" or "bua_chuyen_gioi"))
         {

@@ -375,12 +375,12 @@ partial class GameRenderer
     };
 
     /// <summary>An amount in đồng as whole kim (10,000 đồng), dots between thousands.</summary>
-    public static string KimDot(double amount) => NumDot(PhongRound(Math.Floor(amount / 10000)));
+    public static string KimDot(double amount) => Num.Dot(PhongRound(Math.Floor(amount / 10000)));
 
     /// <summary>
     /// A price: spirit stones in the immortal world, else gold, silver and copper coins ("15 ngân 0 đồng").
     /// </summary>
-    public static string GiaText(int v) => CoiTien ? Num.Plain(v) + " Linh Thạch" : MoneyText(v);
+    public static string GiaText(int v) => CoiTien ? Num.Plain(v) + " Linh Thạch" : Num.Money(v);
 
     /// <summary>A figure rounded to the nearest whole number, halves to even, kept within the 64-bit range.</summary>
     internal static long PhongRound(double v) => double.IsNaN(v) ? 0 : (long)Math.Clamp(Math.Round(v, MidpointRounding.ToEven), -9e18, 9e18);

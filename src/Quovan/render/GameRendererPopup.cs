@@ -234,17 +234,16 @@ partial class GameRenderer
 
     // ---- tabs and headings
 
-    private static bool AllFit(GuiStyle st, string[] names, float w)
+    private static bool AllFit(GuiStyle st, TabStrip names, float w)
     {
         foreach (var name in names)
             if (UiText.Width(st, name) > w) return false;
         return true;
     }
 
-    public int PopupTabs(Rect r, string[] names, int cur)
+    public int PopupTabs(Rect r, TabStrip names, int cur)
     {
-        if (names.Length == 0) return cur;
-        var cw = r.Width / names.Length;
+        var cw = r.Width / names.Count;
         var room = cw - 4;
         var n = 10;
         for (var size = 15; size >= 11 && n == 10; size--)
@@ -254,7 +253,7 @@ partial class GameRenderer
         }
 
         var result = cur;
-        for (var i = 0; i < names.Length; i++)
+        for (var i = 0; i < names.Count; i++)
         {
             var on = i == cur;
             var st = on ? Copy(SmallBold, n, TextAnchor.MiddleCenter) : Copy(Small, Math.Max(n - 1, 10), TextAnchor.MiddleCenter);
@@ -273,10 +272,9 @@ partial class GameRenderer
     private static readonly (int Size, float Pad)[] RailTries = [(11, 14), (11, 11), (11, 8), (10, 8), (9, 8)];
     private float[] _railW = [];
 
-    public int DrawRail(Rect rail, string[] muc, int chon, bool[]? mo = null)
+    public int DrawRail(Rect rail, TabStrip muc, int chon, bool[]? mo = null)
     {
-        if (muc.Length == 0) return chon;
-        if (_railW.Length < muc.Length) _railW = new float[muc.Length];
+        if (_railW.Length < muc.Count) _railW = new float[muc.Count];
         var widths = _railW;
         var size = 11;
         float sum = 0;
@@ -285,13 +283,13 @@ partial class GameRenderer
             size = s;
             var st = Copy(SmallBold, s, TextAnchor.MiddleCenter);
             sum = 0;
-            for (var i = 0; i < muc.Length; i++) sum += widths[i] = UiText.Width(st, muc[i]) + p;
+            for (var i = 0; i < muc.Count; i++) sum += widths[i] = UiText.Width(st, muc[i]) + p;
             if (sum <= rail.Width) break;
         }
 
         var result = chon;
         var x = rail.X;
-        for (var i = 0; i < muc.Length; i++)
+        for (var i = 0; i < muc.Count; i++)
         {
             var cell = rail.Width / MathF.Max(sum, 1) * widths[i];
             var on = i == chon;
@@ -502,7 +500,7 @@ partial class GameRenderer
     public static string KbmSo(double n) => Num.Dot(n);
 
     /// <summary>A figure rounded half to even into a long, saturating.</summary>
-    internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));
+    internal static long SoNguyen(double n) => Num.Sat(Math.Round(n, MidpointRounding.ToEven));
 
     // A scroll view's bars made too thin to see.
     private const float NoBarWidth = 0.001f;

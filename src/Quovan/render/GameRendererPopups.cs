@@ -42,8 +42,6 @@ partial class GameRenderer
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
     internal bool PopOn(int kind, PopKey id) => _pops.Shows(kind, id);
 
-    private double PopNow => RealNow;
-
     /// <summary>
     /// Once a frame, before its first GUI pass: every kind's wish, then the one on top. A pop-up that opens
     /// over a press under way lets that press go, so neither its release nor its drag can fire or scroll what the
@@ -54,7 +52,7 @@ partial class GameRenderer
         int f = Host.Time.FrameCount;
         if (f == _popFrame) return;
         _popFrame = f;
-        double now = PopNow;
+        double now = RealNow;
         _pops.Frame(now);
         _boxWait.Frame(now);
         PopWishes(c, now);
@@ -110,7 +108,7 @@ partial class GameRenderer
             var at = ev.MousePosition;
             if (!_pops.OnScreen(at)) return;
             _pops.TakePress();
-            double now = PopNow;
+            double now = RealNow;
             if (_pops.Covers(at) && _pops.ShownIsOnTop && _pops.Pressable(now)) return;
             Taps.Swallowed(GUI.G, PopPressKey, _s, now);
             ev.Use();
@@ -143,14 +141,14 @@ partial class GameRenderer
         if (_pops.Owner == Popups.None) return;
         bool press = ev.Type == EventType.MouseDown, wheel = ev.Type == EventType.ScrollWheel && _pops.Modal;
         if ((!press && !wheel) || !_pops.Covers(ev.MousePosition)) return;
-        if (press) Taps.Swallowed(GUI.G, PopPressKey, _s, PopNow);
+        if (press) Taps.Swallowed(GUI.G, PopPressKey, _s, RealNow);
         ev.Use();
     }
 
     private readonly BoxWait _boxWait = new();
 
     /// <summary>Whether no sheet's box is up, or the one up takes a press now (its wait served); tests wait on it before pressing one.</summary>
-    internal bool BoxTakesPresses => !_boxWait.Up(Host.Time.FrameCount) || _boxWait.Pressable(PopNow);
+    internal bool BoxTakesPresses => !_boxWait.Up(Host.Time.FrameCount) || _boxWait.Pressable(RealNow);
 
     /// <summary>Told of every sheet's box a repaint on this thread shows: what it shows, where (screen pixels) and whether it covers the sheet (the sweep watches it).</summary>
     [ThreadStatic]
@@ -168,7 +166,7 @@ partial class GameRenderer
     {
         var ev = GUI.G.CurrentEvent;
         if (ev.Type == EventType.Repaint && BoxWatch is { } watch) watch(id, GUI.G.GuiToScreenRect(box), covers);
-        double now = PopNow;
+        double now = RealNow;
         _boxWait.Shown(id, Host.Time.FrameCount, ev.Type == EventType.Repaint, now);
         if (ev.Type != EventType.MouseDown || (!covers && !box.Contains(ev.MousePosition)) || _boxWait.Pressable(now)) return;
         Taps.Swallowed(GUI.G, BoxKey, _s, now);
@@ -193,7 +191,7 @@ partial class GameRenderer
     /// </summary>
     internal void PopPainted(GameClient c)
     {
-        double now = PopNow;
+        double now = RealNow;
         OfferTake(c);
         PopWishes(c, now);
         _pops.Painted(now);

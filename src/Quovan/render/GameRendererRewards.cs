@@ -26,12 +26,12 @@ partial class GameRenderer
     internal void ShopTip(string text, float dur)
     {
         _rwTip = text;
-        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+        _rwTipAt = RealNowF;
         _rwTipDur = dur;
     }
 
     /// <summary>A reward's caption: the money text, else × and the count grouped by thousands.</summary>
-    internal string RwCaption(RwIcon r) => r.k == "m" ? r.t : _rwChu.Of(r, null, r.n, static (_, _, n) => "×" + NumDot(n));
+    internal string RwCaption(RwIcon r) => r.k == "m" ? r.t : _rwChu.Of(r, null, r.n, static (_, _, n) => "×" + Num.Dot(n));
 
     /// <summary>The sprite of a reward: money by amount, a wallet currency by its id, else the item's icon.</summary>
     public string RwIconName(RwIcon r) => r.k switch

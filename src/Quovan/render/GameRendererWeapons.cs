@@ -103,11 +103,9 @@ partial class GameRenderer
         var sp = cam.WorldToScreenPoint(new Vector2(hx, -hy));
         var who = isMe ? LogMinh : p.id;
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quovan] binh khí trên tay {0} ({1}) tay {2},{3} màn {4},{5} cỡ {6} góc {7}",
-            p.bkh, who, Whole(hx), Whole(hy), Whole(sp.X), Whole(cam.ScreenHeight - sp.Y), mon.world, mon.angle));
+            p.bkh, who, Num.Whole(hx), Num.Whole(hy), Num.Whole(sp.X), Num.Whole(cam.ScreenHeight - sp.Y), mon.world, mon.angle));
         _ = c;
     }
-
-    private static string Whole(float v) => Num.Whole(v);
 
     /// <summary>The caster's weapon flying at (x, y) along goc degrees, back in the hand tVe ms later; false without weapon art.</summary>
     internal bool DrawBinhKhiBay(GameClient c, string casterId, float x, float y, float goc, float alpha, float tVe)

@@ -247,8 +247,8 @@ internal static class AnotherCharacterSorted
     internal static readonly string[] AnswerCounters =
     [
         "GameClient.ArenaDuels", "GameClient.CbAnswers", "GameClient.Joins",
-        "GameClient.KdpAnswers", "GameClient.KdpPanels", "GameClient.LuckySentAt", "GameClient.MgSentAt", "GameClient.SbGoAnswers",
-        "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._dailyAnswers", "GameClient._giftSentAt", "GameClient._heldReceived",
+        "GameClient.KdpAnswers", "GameClient.KdpPanels", "GameClient.SbGoAnswers",
+        "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._dailyAnswers", "GameClient._heldReceived",
         "GameClient._potWaitAt", "GameClient._potWaitSig", "GameClient._skillWaitAt", "GameClient._skillWaitSig",
         "GameClient._xhSentAnswers"
     ];

@@ -14,7 +14,7 @@ public sealed class EventFiguresTests
     [InlineData(double.PositiveInfinity, "0%")]
     [InlineData(12.5, "12,5%")]
     [InlineData(0.04, "0%")]
-    public void ATribulationPrizesChance_PrintsNoNaN(double rate, string want) => Assert.Equal(want, GameRenderer.CtkRate(rate));
+    public void ATribulationPrizesChance_PrintsNoNaN(double rate, string want) => Assert.Equal(want, Num.Pct(rate, 1));
 
     [Theory]
     [InlineData(double.NaN, "0%")]

@@ -12,6 +12,9 @@ namespace Quovan.Tests.Gift;
 [Trait("Feature", "Gift")]
 public sealed class GiftTests
 {
+    /// <summary>A code went out now: the wait starts as <see cref="GameClient.SendGift"/> starts it on a live connection.</summary>
+    private static void Sent(GameClient c) => c.GiftFlight.Began(c, 0, "gift", tap: false);
+
     private static void Notice(GameClient c, string text) => c.HandleRoot(new Dictionary<string, object?> { ["k"] = "notice", ["msg"] = text });
 
     [Fact]
@@ -22,14 +25,14 @@ public sealed class GiftTests
         c.SendGift("ABC");
         Assert.Equal((false, false, GameClient.GiftNoLink), (c.GiftWait, c.GiftOk, c.GiftReply));
 
-        c.GiftWait = true;
+        Sent(c);
         c.GiftReply = "";
-        c._giftSentAt = c.Now - GameClient.GiftWaitSec + 1;
+        rig.H.Clock.Advance(GameClient.GiftWaitSec - 1);
         c.UpdateGift();
         Assert.True(c.GiftWait);
-        c._giftSentAt = c.Now - GameClient.GiftWaitSec - 0.1f;
         rig.R.OpenGift(c);
-        c.GiftWait = true;
+        Sent(c);
+        rig.H.Clock.Advance(GameClient.GiftWaitSec + 0.1);
         // The open sheet ends the wait on its own pass.
         rig.H.Frames(1);
         Assert.Equal((false, false, GameClient.GiftNoAnswer), (c.GiftWait, c.GiftOk, c.GiftReply));
@@ -41,18 +44,17 @@ public sealed class GiftTests
         using var rig = new RenderRig();
         var c = rig.C;
         rig.R.OpenGift(c);
-        c.GiftWait = true;
-        c._giftSentAt = c.Now;
+        Sent(c);
         rig.R.OpenSocialPage(c, 0);
         rig.R.OpenGift(c);
         Assert.True(c.GiftWait);
         Notice(c, "Đổi mã thành công.");
         Assert.Equal((false, true, "Đổi mã thành công."), (c.GiftWait, c.GiftOk, c.GiftReply));
         // A refused title change arriving meanwhile is never the code's answer.
-        c.GiftWait = true;
+        Sent(c);
         Notice(c, "Không đổi được đạo hiệu: trùng tên.");
         Assert.True(c.GiftWait);
-        c.GiftWait = false;
+        c.GiftFlight.Clear();
         rig.R.OpenGift(c);
         Assert.Equal("", c.GiftReply);
     }
@@ -63,8 +65,7 @@ public sealed class GiftTests
         using var rig = new RenderRig();
         var c = rig.C;
         rig.R.OpenGift(c);
-        c.GiftWait = true;
-        c._giftSentAt = c.Now;
+        Sent(c);
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Đang đổi mã…"), rig.H.Texts);
         Notice(c, "Đổi mã thành công.");

@@ -52,7 +52,7 @@ public sealed class GameClientDispatchTests : IDisposable
     [InlineData(false, "Đạo hữu Thanh Vân vừa lên Trúc Cơ.", "", false, "")] // only the four openings answer the sheet
     public void Notice_FeedsTheRepliesItAnswers(bool giftWait, string text, string giftReply, bool giftOk, string tienReply)
     {
-        Client.GiftWait = giftWait;
+        if (giftWait) Client.GiftFlight.Began(Client, 0, "gift", tap: false);
         Handle("{\"k\":\"notice\",\"msg\":\"" + MiniJson.Escape(text) + "\"}");
         Assert.Equal(giftReply, Client.GiftReply);
         Assert.Equal(giftOk, Client.GiftOk);

@@ -404,7 +404,7 @@ internal static class SheetRoads
                 // A tile's caption may add to its name ("VIP 1"); one the whole menu shows below the screen is
                 // found in its group.
                 bool tapped = false;
-                foreach (var group in GameRenderer.MenuNhom)
+                foreach (var group in GameRenderer.MenuNhom.Labels)
                 {
                     Tap(h, r, group);
                     if (Find(h, r, control, true) == null) continue;

@@ -4,8 +4,8 @@ namespace Quovan.Tests.Render;
 
 /// <summary>
 /// A tab row is laid out once, from its declared labels (<c>TabStrip</c>): no sheet writes its tab count beside them
-/// (a loop to a number that draws tabs, a clamp of its tab to a number), registers labels written out in place, or
-/// hands a tab control a written label.
+/// (a loop to a number that draws tabs, a clamp of its tab to a number, a row's width cut by a written count),
+/// keeps its labels in a bare array, registers labels written out in place, or hands a tab control a written label.
 /// </summary>
 [Trait("Feature", "UiKit")]
 public sealed partial class TabStripScanTests
@@ -25,6 +25,9 @@ public sealed partial class TabStripScanTests
     [Theory]
     [InlineData("        return Math.Clamp(_gdTab, 0, 3) switch { 0 => \"BANG HỘI\" };", true)]
     [InlineData("        ui.Tab = _moonTab = Math.Clamp(_moonTab, 0, 5);", true)]
+    [InlineData("        UiText.Line(r, MenuNhomLoi[Math.Clamp(_menuNhom, 0, 4)], st, ink, 9);", true)]
+    [InlineData("        UiText.Line(r, MenuNhom.Of(MenuNhomLoi, _menuNhom), st, ink, 9);", false)]
+    [InlineData("        float share = (w - 28 - 4 * 4) / 5;\n        for (int i = 0; i < MenuNhom.Count; i++)\n        {\n            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : share;", true)]
     [InlineData("        return GdTabName.Of(GdTabTitle, _gdTab);", false)]
     [InlineData("        ui.Tab = _moonTab = MoonTabsOf(_mt).Clamp(_moonTab);", false)]
     [InlineData("        _moonFamily = Math.Clamp(_moonFamily, 0, MoonFamilies.Length - 1);", false)]
@@ -38,6 +41,12 @@ public sealed partial class TabStripScanTests
     [InlineData("        for (int i = 0; i < XhTabs.Count; i++)\n        {\n            bool pressed = EventTab(ui, i, tx, T, tw - 3, 42, XhTabs[i], 13);", false)]
     [InlineData("        for (int i = 0; i < 3; i++)\n        {\n            MoonText(95, y + 5, w - 105, 25, MoonTab(i + 1), 17, true, MoonJade);", false)]
     [InlineData("        // for (int i = 0; i < 4; i++) EventTab(ui, i, 0, 0, 1, 1, \"x\", 13);", false)]
+    [InlineData("            for (int i = 0; i < LuckyTabs.Length; i++)\n                if (EventTab(ui, i, x + 18 + i * inner / 4, ty, inner / 4 - 3, 44, LuckyTabs[i], 14)) LuckySetTab(c, i);", true)]
+    [InlineData("            float qy = cy + 102, qw = cw / 5 - 3;\n            for (int i = 0; i < TtpTabs.Count; i++)\n            {\n                float qx = cx + cw / 5 * i;\n                bool pressed = EventTab(ui, i, qx, qy, qw, 42, TtpTabs[i], 13);", true)]
+    [InlineData("        float cw = (DlgCw - 3 * 6) / 4;\n        for (int k = 0; k < DlgCats.Count; k++)\n        {\n            bool on = k == _dlgCat;\n            if (DlgButton(\"chip\", new Rect(DlgCx + (cw + 6) * k, y, cw, DlgChipH),\n                    DlgCats[k], 12, on ? Parchment : InkDark))", true)]
+    [InlineData("            for (int i = 0; i < LuckyTabs.Count; i++)\n            {\n                var t = LuckyTabs.Even(new Rect(x + 18, ty, inner, 44), i);\n                if (EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, LuckyTabs[i], 14)) LuckySetTab(c, i);", false)]
+    [InlineData("        for (int k = 0; k < DlgCats.Count; k++)\n        {\n            bool on = k == _dlgCat;\n            if (DlgButton(\"chip\", DlgCats.Even(new Rect(DlgCx, y, DlgCw, DlgChipH), k, 6),\n                    DlgCats[k], 12, on ? Parchment : InkDark))", false)]
+    [InlineData("        for (int i = 0; i < MenuNhom.Count; i++)\n        {\n            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : share;\n            var tr = new Rect(x + tw / 2, y, tw, h);\n            if (Hit(tr, MenuNhom[i]) && !on)", false)]
     public void Scan_ReportsAHandLaidRow(string code, bool reported) =>
         Assert.Equal(reported, Scan("render/X/GameRendererX.cs", code).Count > 0);
 
@@ -66,13 +75,24 @@ public sealed partial class TabStripScanTests
                     why = "a tab row counted by a written number";
             }
 
+            var rowLoop = LabelLoopRx().Match(code[i]);
+            if (why.Length == 0 && rowLoop.Success)
+            {
+                var (labels, v) = (Regex.Escape(rowLoop.Groups[1].Value), Regex.Escape(rowLoop.Groups[3].Value));
+                var body = code.Skip(i).Take(14).ToArray();
+                int use = Array.FindIndex(body, l => Regex.IsMatch(l, @"\b" + labels + @"\[" + v + @"\]"));
+                if (use >= 0 && rowLoop.Groups[2].Value == "Length") why = "tab labels kept in an array (declare them as a TabStrip)";
+                else if (use >= 0 && code.Skip(Math.Max(0, i - 2)).Take(use + 1 + Math.Min(i, 2)).Any(static l => CutByCountRx().IsMatch(l)))
+                    why = "a tab row's cells cut by a written count (take them from the strip: Even, Fit)";
+            }
+
             if (why.Length > 0) found.Add(rel + ":" + (i + 1) + ": " + why + ": " + lines[i].Trim());
         }
 
         return found;
     }
 
-    [GeneratedRegex(@"Clamp\(\s*_?\w*[Tt]ab\w*\s*,\s*0\s*,\s*\d+\s*\)")]
+    [GeneratedRegex(@"Clamp\(\s*_?\w*(?:[Tt]ab|Nhom|Cat)\w*\s*,\s*0\s*,\s*\d+\s*\)")]
     private static partial Regex ClampRx();
 
     [GeneratedRegex(@"SheetPart\.Tabs\(\s*\[\s*""")]
@@ -83,4 +103,13 @@ public sealed partial class TabStripScanTests
 
     [GeneratedRegex(@"for \((?:int|var) (\w+) = 0; \1 < \d+;")]
     private static partial Regex CountLoopRx();
+
+    // A loop over a row's labels: for (int i = 0; i < LuckyTabs.Length; i++).
+    [GeneratedRegex(@"for \((?:int|var) \w+ = 0; \w+ < (\w*(?:Tab|Cats|Rail|Nhom)\w*)\.(Length|Count); (\w+)\+\+\)")]
+    private static partial Regex LabelLoopRx();
+
+    // A width split by a number written in place: inner / 4, cw / 5 * i.
+    // Halves are left alone: a cell's centre is half its width.
+    [GeneratedRegex(@"(?:\b\w+|\))\s*/\s*[3-9]\b(?!\.)")]
+    private static partial Regex CutByCountRx();
 }

@@ -293,7 +293,7 @@ public abstract partial class Rig
     private async Task MenuTile(string tile)
     {
         if (Control(tile) != null) return;
-        foreach (var group in GameRenderer.MenuNhom.Skip(1))
+        foreach (var group in GameRenderer.MenuNhom.Labels.Skip(1))
         {
             TapControl(group);
             Frames(2);

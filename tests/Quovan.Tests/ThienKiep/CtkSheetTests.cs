@@ -23,7 +23,6 @@ public sealed class CtkSheetTests
         return rig;
     }
 
-
     private static void Tab(RenderRig rig, int tab)
     {
         rig.R._ctkUi.Tab = tab;
@@ -95,7 +94,7 @@ public sealed class CtkSheetTests
     [InlineData(12.5, "12,5%")]
     [InlineData(3, "3%")]
     [InlineData(0.04, "0%")]
-    public void Chances_AreWrittenTheVietnameseWay(double rate, string text) => Assert.Equal(text, GameRenderer.CtkRate(rate));
+    public void Chances_AreWrittenTheVietnameseWay(double rate, string text) => Assert.Equal(text, Num.Pct(rate, 1));
 
     [Theory]
     [InlineData(0, 30, 0f)]

@@ -45,9 +45,9 @@ public sealed class PopupKitTests
     {
         using var ui = new UiHost(system: SystemLanguage.Vietnamese);
         var r = new GameRenderer();
-        ui.Repaint(() => r.PopupTabs(new Rect(0, 0, 400, 30), ["A", "B", "C"], 1));
+        ui.Repaint(() => r.PopupTabs(new Rect(0, 0, 400, 30), new TabStrip("A", "B", "C"), 1));
         Assert.Equal([14, 15, 14], ui.Texts.OrderBy(d => d.Rect.X).Select(d => d.FontSize).ToArray());
-        ui.Repaint(() => r.PopupTabs(new Rect(0, 0, 60, 30), ["Thiên Lôi Kiếm", "Huyền Băng Chưởng"], 0));
+        ui.Repaint(() => r.PopupTabs(new Rect(0, 0, 60, 30), new TabStrip("Thiên Lôi Kiếm", "Huyền Băng Chưởng"), 0));
         Assert.All(ui.Texts, d => Assert.Equal(10, d.FontSize));
     }
 

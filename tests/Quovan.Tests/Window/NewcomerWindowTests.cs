@@ -25,7 +25,7 @@ public sealed class NewcomerWindowTests
         r.MoHoatDong(c, 15);
         Run(host, () => r.SheetIsOpen("ttp") && c.Ttp != null, "the tile opens the sheet and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.TtpBank + "scenes/vo_home") != null && HudBank.Get(GameRenderer.TtpBank + "icons/anh_hung_thiep") != null, "the event's art loads");
-        for (int t = 0; t < GameRenderer.TtpTabs.Length; t++)
+        for (int t = 0; t < GameRenderer.TtpTabs.Count; t++)
         {
             r._ttpUi.Tab = t;
             Shot(host, $"ttp-tab{t}-{w}x{h}.png");

@@ -15,10 +15,16 @@ public sealed partial class GameClient
     public TbdView? Tbd { get; private set; }
 
     /// <summary>A "tbd" request is out and unanswered; cleared by the next packet, whatever it answers.</summary>
-    public bool TbdPending { get; set; }
+    public bool TbdPending => TbdSends.Out;
 
-    /// <summary>Unscaled seconds of the last "tbd" request.</summary>
-    public float TbdSentAt { get; set; } = -99;
+    /// <summary>Unscaled seconds of the last "tbd" request; −99 before any.</summary>
+    public float TbdSentAt => TbdSends.SentAt(-99);
+
+    /// <summary>
+    /// Every "tbd" request that went out, view or action: out until the next packet, whatever it answers. Its hold
+    /// is the time after which a request counts as lost (<see cref="TbdLost"/>); the sheets keep their own, shorter waits.
+    /// </summary>
+    public readonly Flight TbdSends = new(TbdLost);
 
     /// <summary>Counts the packets that asked to open the sheet.</summary>
     public int TbdMoSeq { get; private set; }
@@ -67,8 +73,7 @@ public sealed partial class GameClient
     public bool SendTbd(string a, int i, int n, string id)
     {
         if (!Send(TbdRequest(a, i, n, id))) return false;
-        TbdPending = true;
-        TbdSentAt = RealClock;
+        TbdSends.Began(this, 0, "tbd", tap: false);
         return true;
     }
 
@@ -88,7 +93,7 @@ public sealed partial class GameClient
 
     /// <summary>Whether the treasure-map actions wait: a request in flight, an action unanswered, or no live connection.</summary>
     public bool TbdBusy() =>
-        !Connected || Reconnecting || (TbdPending && RealClock - TbdSentAt < TbdLost && RealClock >= TbdSentAt) || TbdFlight.Busy(this, TbdActSeq);
+        !Connected || Reconnecting || TbdSends.Waiting(0, RealNow) || TbdFlight.Busy(this, TbdActSeq);
 
     [FeatureHook]
     public void OnTbd(Dictionary<string, object?> d)
@@ -97,7 +102,7 @@ public sealed partial class GameClient
         var old = Tbd;
         if (old == null || v.rev > old.rev || (v.last.Length > 0 && v.last != old.last)) TbdActSeq++;
         Tbd = v;
-        TbdPending = false;
+        TbdSends.Answered();
         if (v.mo) TbdMoSeq++;
     }
 
@@ -132,7 +137,7 @@ public sealed partial class GameClient
     {
         TbdNear = I(self, "tbdn", 0);
         double digMs = MiniJson.Num(self, "tbdd", 0);
-        int dig = ToInt(digMs);
+        int dig = Num.SatInt(digMs);
         if (dig != TbdDigMs)
         {
             TbdDigMs = dig;
@@ -166,8 +171,7 @@ public sealed partial class GameClient
     private void LeaveTbd()
     {
         Tbd = null;
-        TbdPending = false;
-        TbdSentAt = -99;
+        TbdSends.Clear();
         TbdNear = 0;
         TbdDigMs = 0;
         _tbdDigAt.Clear();

@@ -15,8 +15,28 @@ partial class GameClient
     /// <summary>Shown when no answer came within <see cref="GiftWaitSec"/>.</summary>
     public const string GiftNoAnswer = "Máy chủ chưa trả lời, hãy thử lại sau.";
 
-    /// <summary>When the code now waiting was sent (the client clock).</summary>
-    internal float _giftSentAt;
+    /// <summary>The notice that answered the last code, "" when none is shown.</summary>
+    public string GiftReply = "";
+
+    /// <summary>Whether <see cref="GiftReply"/> tells of a code redeemed.</summary>
+    public bool GiftOk;
+
+    /// <summary>A gift code went out and its answer has not come yet: the flight of <see cref="GiftFlight"/>.</summary>
+    [FeatureHook]
+    public bool GiftWait => GiftFlight.Out;
+
+    /// <summary>The gift code out: from its send until its answer, the sheet opening again, or its wait running out.</summary>
+    public readonly Flight GiftFlight = new(GiftWaitSec);
+
+    /// <summary>A notice came: while a code waits, one that answers it becomes the reply and ends the wait.</summary>
+    [FeatureHook]
+    internal void GiftAnswer(string text)
+    {
+        if (!GiftWait || !IsGiftAnswer(text)) return;
+        GiftReply = text;
+        GiftOk = text.StartsWith("Đổi mã", StringComparison.Ordinal);
+        GiftFlight.Answered();
+    }
 
     /// <summary>
     /// Sends a gift code as typed (the sheet trims it and sends nothing blank). Without a connection nothing is
@@ -26,23 +46,22 @@ partial class GameClient
     {
         GiftReply = "";
         GiftOk = false;
-        GiftWait = false;
+        GiftFlight.Clear();
         if (_sock == null)
         {
             GiftReply = GiftNoLink;
             return;
         }
 
-        GiftWait = true;
-        _giftSentAt = RealClock;
+        GiftFlight.Began(this, 0, "gift", tap: false);
         Send("{\"k\":\"gift\",\"code\":\"" + MiniJson.Escape(code) + "\"}");
     }
 
     /// <summary>Ends a wait that has lasted too long with a failure; called on every pass of the gift sheet.</summary>
     public void UpdateGift()
     {
-        if (!GiftWait || RealClock - _giftSentAt < GiftWaitSec) return;
-        GiftWait = false;
+        if (!GiftFlight.Lost(0, RealNow)) return;
+        GiftFlight.Clear();
         GiftOk = false;
         GiftReply = GiftNoAnswer;
     }
@@ -51,7 +70,7 @@ partial class GameClient
     [FeatureHook]
     public void ClearGift()
     {
-        GiftWait = false;
+        GiftFlight.Clear();
         GiftOk = false;
         GiftReply = "";
     }

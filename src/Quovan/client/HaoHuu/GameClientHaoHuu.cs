@@ -21,7 +21,7 @@ public partial class GameClient
     public bool XhPending => XhFlight.Key.Length > 0;
 
     /// <summary>The action in flight has waited past <see cref="XhWait"/> with no answer: its view is asked for again.</summary>
-    public bool XhLate => XhFlight.Lost(_xhSentAnswers, XhClock);
+    public bool XhLate => XhFlight.Lost(_xhSentAnswers, RealNow);
 
     /// <summary>The revision the action in flight was sent from.</summary>
     private int _xhSentRev;
@@ -47,8 +47,6 @@ public partial class GameClient
     /// <summary>Effects in arrival order, at most <see cref="XhFxMax"/>; the overlay takes them from the front.</summary>
     public readonly List<XhFxData> XhFx = new();
 
-    private double XhClock => RealNow;
-
     /// <summary>
     /// One "xh" packet: an effect it carries is queued whatever else it holds; with "rev" it is a full view
     /// that replaces the last one. It ends the action in flight when it answers no view ask sent before the
@@ -58,7 +56,7 @@ public partial class GameClient
     [FeatureHook]
     public void OnXh(Dictionary<string, object?> root)
     {
-        double now = XhClock;
+        double now = RealNow;
         var fx = MiniJson.Sub(root, "fx");
         if (fx != null)
         {
@@ -175,7 +173,7 @@ public partial class GameClient
         // The second tap of a double tap, even when a quick answer has already freed the button.
         int rev = Xh?.rev ?? 0;
         string text = XhActionText(a, acc, id, name, n, pid, 0);
-        if (XhFlight.Recent(XhClock) && text == _xhSentText) return false;
+        if (XhFlight.Recent(RealNow) && text == _xhSentText) return false;
         if (!Send(XhActionText(a, acc, id, name, n, pid, rev))) return false;
         _xhSentText = text;
         _xhSentRev = rev;

@@ -76,14 +76,14 @@ public partial class GameClient
             name = MiniJson.Str(d, "n", ""),
             msg = MiniJson.Str(d, "msg", ""),
             note = MiniJson.Str(d, "note", ""),
-            price = ToInt(MiniJson.Num(d, "price", 0)),
-            lockFee = ToInt(MiniJson.Num(d, "lockFee", 0)),
-            have = ToInt(MiniJson.Num(d, "have", 0)),
+            price = Num.SatInt(MiniJson.Num(d, "price", 0)),
+            lockFee = Num.SatInt(MiniJson.Num(d, "lockFee", 0)),
+            have = Num.SatInt(MiniJson.Num(d, "have", 0)),
         };
         if (MiniJson.Str(d, "tien", "") is { Length: > 0 } tien) v.tien = tien;
         if (MiniJson.Str(d, "dv", "") is { Length: > 0 } dv) v.dv = dv;
         if (MiniJson.List(d, "costs") is { } costs)
-            foreach (var c in costs) v.costs.Add(ToInt(MiniJson.Num(c, 0)));
+            foreach (var c in costs) v.costs.Add(Num.SatInt(MiniJson.Num(c, 0)));
         HkRollLines(d, "cur", v.cur);
         HkRollLines(d, "nu", v.nu);
         HkRoll = v;

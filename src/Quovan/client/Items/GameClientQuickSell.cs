@@ -144,7 +144,7 @@ public partial class GameClient
         {
             foreach (var (code, g) in keep)
             {
-                int grade = ToInt(MiniJson.Num(g, 0));
+                int grade = Num.SatInt(MiniJson.Num(g, 0));
                 if (grade > 0) v.keep[code] = grade;
             }
         }

@@ -25,7 +25,7 @@ public sealed partial class GameClient
     public bool KdpPending => KdpFlight.Waiting(KdpAnswers, RealNow);
 
     /// <summary>Unscaled seconds when the last request that flies on <see cref="KdpFlight"/> went out.</summary>
-    public float KdpSentAt { get; private set; }
+    public float KdpSentAt => KdpFlight.SentAt(0);
 
     // The domain record last read, compared by identity: the merged snapshot keeps an unchanged record as the same object.
     private Dictionary<string, object?>? _kdpRaw;
@@ -68,7 +68,6 @@ public sealed partial class GameClient
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
         if (!flown) return sent;
         _kdpActRev = sent && a != "view" && KdpTam != null ? KdpTam.rev : float.NaN;
-        if (sent) KdpSentAt = RealClock;
         return KdpFlight.Sent(sent);
     }
 
@@ -127,7 +126,7 @@ public sealed partial class GameClient
         {
             k.pcVo = I(pc, "vo", 0);
             double ms = MiniJson.Num(pc, "ms", 0);
-            k.pcMs = ToInt(ms);
+            k.pcMs = Num.SatInt(ms);
             k.pcAt.Start(ms, RealNow);
             k.pcGoi = MiniJson.Str(pc, "goi", "");
             k.pcThu = Bo(pc, "thu");
@@ -242,7 +241,6 @@ public sealed partial class GameClient
     private void LeaveKdp()
     {
         KdpTam = null;
-        KdpSentAt = 0;
         KdpFlight.Clear();
         _kdpActRev = float.NaN;
         _kdpFor = null;

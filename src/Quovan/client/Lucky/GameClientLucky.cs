@@ -31,8 +31,8 @@ public sealed partial class GameClient
     /// <summary>An action went out, its wait ran out and no packet has come since: the view is asked for.</summary>
     public bool LuckyOverdue => _luckyActSeq == LuckySeq && !LuckyPending;
 
-    /// <summary>Unscaled seconds when the last action was sent.</summary>
-    public float LuckySentAt { get; private set; }
+    /// <summary>Unscaled seconds when the last action was sent; 0 before any.</summary>
+    public float LuckySentAt => LuckyFlight.SentAt(0);
 
     /// <summary>Asks for the view; never refused.</summary>
     public void SendLuckyView() => Send("{\"k\":\"lucky\",\"action\":\"view\"}");
@@ -44,7 +44,6 @@ public sealed partial class GameClient
     public void SendLucky(string action, string id, int n)
     {
         if (Lucky is not { } v || LuckyPending || !LuckyFlight.Go(this, LuckySeq, action + ":" + id)) return;
-        LuckySentAt = (float)RealNow;
         _luckySentRev = v.rev;
         bool sent = Send("{\"k\":\"lucky\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"rev\":"

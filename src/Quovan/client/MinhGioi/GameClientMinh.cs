@@ -29,8 +29,8 @@ public sealed partial class GameClient
     /// <summary>An exchange is in flight: sent, unanswered, and its wait not over.</summary>
     public bool MgPending => MgFlight.Waiting(MgAnswers, RealNow);
 
-    /// <summary>Unscaled seconds when the exchange in flight was sent.</summary>
-    public float MgSentAt { get; private set; }
+    /// <summary>Unscaled seconds when the exchange in flight was sent; 0 before any.</summary>
+    public float MgSentAt => MgFlight.SentAt(0);
 
     private string? _mgFor;
 
@@ -52,7 +52,6 @@ public sealed partial class GameClient
     public bool SendMgDoi(string id)
     {
         if (!MgFlight.Go(this, MgAnswers, id)) return false;
-        MgSentAt = RealClock;
         bool sent = MgFlight.Sent(Send("{\"k\":\"mg\",\"a\":\"doi\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
         _mgActSeq = sent ? MgSeq : -1;
         // Every exchange is answered by an "mg" packet; a view ask sent while one is out waits behind its answer.

@@ -104,7 +104,7 @@ public partial class GameClient
     /// <summary>A count that means yes when its whole part is not 0 (a number, not a bool, on the wire).</summary>
     private static bool Flag(Dictionary<string, object?> d, string k) => Math.Truncate(MiniJson.Num(d, k, 0)) != 0;
 
-    private static long Lg(Dictionary<string, object?> d, string k) => ToLong(MiniJson.Num(d, k, 0));
+    private static long Lg(Dictionary<string, object?> d, string k) => Num.Sat(MiniJson.Num(d, k, 0));
 
     /// <summary>Leaving the world (or signing out) forgets the party, its invitation, its join requests and the last packet.</summary>
     [FeatureHook]

@@ -154,7 +154,7 @@ public partial class GameClient
                 v.w.Add((float)MiniJson.Num(e, 0));
         if (MiniJson.List(nhp, "kq") is { } kq)
             foreach (var e in kq)
-                v.kq.Add(ToInt(MiniJson.Num(e, 0)));
+                v.kq.Add(Num.SatInt(MiniJson.Num(e, 0)));
         MonNhip = v;
     }
 

@@ -43,7 +43,7 @@ public sealed partial class GameClient
             // Line positions are whole numbers; anything else in the list points at no line and is skipped.
             if (MiniJson.List(t, "up") is { } up)
                 foreach (var e in up)
-                    if (e is double n && !double.IsNaN(n)) tier.up.Add(ToInt(n));
+                    if (e is double n && !double.IsNaN(n)) tier.up.Add(Num.SatInt(n));
             ReadRwIcons(t, "gw", tier.gw);
             ReadRwIcons(t, "bw", tier.bw);
             v.tiers.Add(tier);

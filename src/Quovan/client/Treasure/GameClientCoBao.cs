@@ -163,7 +163,7 @@ public sealed partial class GameClient
             thua = MiniJson.Num(d, "thua", 0), on = MiniJson.Num(d, "on", 0), thieu = MiniJson.Num(d, "thieu", 0),
             ghep = CbBo(d, "ghep"), sao = CbBo(d, "sao"), vn = CbBo(d, "vn"), vk = MiniJson.Str(d, "vk", ""),
         };
-        int want = ToInt(it.n);
+        int want = Num.SatInt(it.n);
         bool cut = want > CbMaxShards;
         if (MiniJson.List(d, "p") is { } p)
         {

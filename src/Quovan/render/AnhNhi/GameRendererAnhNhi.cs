@@ -168,7 +168,7 @@ partial class GameRenderer
         bool top = v.lv >= v.lvMax;
         if (!top)
         {
-            UiText.Line(new Rect(4, y, W - 8, 20), _anhChu.Of(v, null, 1, static (a, _, _) => "Điểm nuôi " + KbmSo(((AnhNhiView)a).xp) + " trên " + KbmSo(((AnhNhiView)a).can)), Kieu(SmB, 13), InkPale, 10);
+            UiText.Line(new Rect(4, y, W - 8, 20), _anhChu.Of(v, null, 1, static (a, _, _) => "Điểm nuôi " + Num.Dot(((AnhNhiView)a).xp) + " trên " + Num.Dot(((AnhNhiView)a).can)), Kieu(SmB, 13), InkPale, 10);
             y += 22;
             var bar = new Rect(4, y, W - 8, 10);
             Fill(bar, new Color(0, 0, 0, 0.15f));
@@ -261,7 +261,7 @@ partial class GameRenderer
         string diem = r.buoc > 1
             ? Num.Point(Math.Round(r.buoc * (double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm / " + Num.Point(r.buoc, 1) + " viên"
             : Num.Point(Math.Round((double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm";
-        return diem.Replace('.', ',') + " · có " + KbmSo(r.co);
+        return diem.Replace('.', ',') + " · có " + Num.Dot(r.co);
     }
 
     /// <summary>Seconds left on an ability at t: the one countdown run from the packet's figure; −1 when it is not reported.</summary>

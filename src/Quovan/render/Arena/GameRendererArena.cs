@@ -148,7 +148,7 @@ partial class GameRenderer
         return _arenaTxt.Of(p, 0, 0, static (p, _) =>
         {
             if (!p.open) return "Mở ở cấp " + Num.Plain(p.minLevel) + ".";
-            return "Elo " + NumDot(p.elo) + (p.rank >= 1 ? " · hạng " + Num.Plain(p.rank) : "") + " · " + Num.Plain(p.wins) + " thắng "
+            return "Elo " + Num.Dot(p.elo) + (p.rank >= 1 ? " · hạng " + Num.Plain(p.rank) : "") + " · " + Num.Plain(p.wins) + " thắng "
                    + Num.Plain(p.losses) + " thua";
         });
     }
@@ -235,7 +235,7 @@ partial class GameRenderer
             UiText.Line(new Rect(bx + 12, cTop + 6, bw - 90, 17), "Đối thủ đã chọn", Kieu(Sm, 10), ArenaInkDim, 8);
             UiText.Line(new Rect(bx + 12, cTop + 23, bw - 90, 22), L10n.Raw(pick.name), Kieu(LblB, 13), ArenaInk, 10);
             UiText.Line(new Rect(bx + 12, cTop + 43, bw - 90, 17), _arenaTxt.Of(p, 5, at, static (p, i) => ArenaAi(p.rows[(int)i].classId, p.rows[(int)i].tienMon, p.rows[(int)i].level)
-                + " · Elo " + NumDot(p.rows[(int)i].elo)), Kieu(Sm, 10), ArenaJade, 8);
+                + " · Elo " + Num.Dot(p.rows[(int)i].elo)), Kieu(Sm, 10), ArenaJade, 8);
         }
         else
             UiText.Line(new Rect(bx + 12, cTop, bw - 90, 62), "Chạm một dòng trên bảng để chọn đối thủ.", Kieu(Sm, 11), ArenaInkDim, 8);
@@ -283,9 +283,9 @@ partial class GameRenderer
         {
             var row = p.rows[(int)i];
             var ai = ArenaAi(row.classId, row.tienMon, row.level);
-            return CoiTien ? ai : ai + " · Lực chiến " + NumDot(row.power);
+            return CoiTien ? ai : ai + " · Lực chiến " + Num.Dot(row.power);
         }), Kieu(Sm, 9), ArenaInkDim, 7);
-        UiText.Line(new Rect(cw - 104, y + 4, 96, 20), _arenaTxt.Of(p, 13, i, static (p, i) => "Elo " + NumDot(p.rows[(int)i].elo)), Kieu(SmB, 12, TextAnchor.MiddleRight), ArenaJade, 9);
+        UiText.Line(new Rect(cw - 104, y + 4, 96, 20), _arenaTxt.Of(p, 13, i, static (p, i) => "Elo " + Num.Dot(p.rows[(int)i].elo)), Kieu(SmB, 12, TextAnchor.MiddleRight), ArenaJade, 9);
         UiText.Line(new Rect(cw - 104, y + 22, 96, 15), _arenaTxt.Of(p, 14, i, static (p, i) => Num.Plain(p.rows[(int)i].wins) + "T "
             + Num.Plain(p.rows[(int)i].losses) + "B" + (p.rows[(int)i].online ? " · online" : "")), Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaInkDim, 7);
         if (_arenaGhi) ArenaGhi("hang " + Num.Plain(r.rank), box);
@@ -304,9 +304,9 @@ partial class GameRenderer
             var box = new Rect(0, 2, cw, 64);
             if (!HudBank.DrawFrame("arena_row_v001", box, 1)) Fill(box, new Color(0.98f, 0.95f, 0.86f, 1));
             UiText.Line(new Rect(10, 6, cw - 20, 20), _arenaTxt.Of(p, 20, 0, static (p, _) => (p.rank >= 1 ? "Hạng " + Num.Plain(p.rank) : "Chưa lên bảng")
-                + " · Elo " + NumDot(p.elo)), Kieu(LblB, 12), ArenaInk, 9);
+                + " · Elo " + Num.Dot(p.elo)), Kieu(LblB, 12), ArenaInk, 9);
             UiText.Line(new Rect(10, 26, cw - 20, 17), _arenaTxt.Of(p, 21, 0, static (p, _) => Num.Plain(p.wins) + " thắng · "
-                + Num.Plain(p.losses) + " thua · Elo cao nhất " + NumDot(p.best)), Kieu(Sm, 10), ArenaInkDim, 8);
+                + Num.Plain(p.losses) + " thua · Elo cao nhất " + Num.Dot(p.best)), Kieu(Sm, 10), ArenaInkDim, 8);
             UiText.Line(new Rect(10, 43, cw - 20, 17), _arenaTxt.Of(p, 22, 0, static (p, _) => "Hôm nay " + Num.Plain(p.fights) + " trận · tuần này "
                 + Num.Plain(p.weekFights) + " trận"), Kieu(Sm, 10), ArenaInkDim, 8);
             float y = ArenaHead(0, cw, 74, "QUÀ HẠNG NGÀY, CHỐT 0 GIỜ");
@@ -358,7 +358,7 @@ partial class GameRenderer
                 }), Kieu(SmB, 11), ArenaInk, 8);
                 UiText.Line(new Rect(54, y + 21, cw - 130, 15), _arenaTxt.Of(p, 31, i, static (p, i) => L10n.Tr(p.hist[(int)i].attacker ? "Bạn thách đấu" : "Bị thách đấu") + " · "
                     + L10n.Raw(p.hist[(int)i].at)), Kieu(Sm, 9), ArenaInkDim, 7);
-                UiText.Line(new Rect(cw - 80, y + 8, 74, 20), _arenaTxt.Of(p, 32, i, static (p, i) => ArenaSigned(p.hist[(int)i].delta) + " → " + NumDot(p.hist[(int)i].elo)),
+                UiText.Line(new Rect(cw - 80, y + 8, 74, 20), _arenaTxt.Of(p, 32, i, static (p, i) => Num.Signed(p.hist[(int)i].delta) + " → " + Num.Dot(p.hist[(int)i].elo)),
                     Kieu(SmB, 11, TextAnchor.MiddleRight), h.delta < 0 ? ArenaSon : ArenaJade, 8);
             }
         }

@@ -92,5 +92,5 @@ partial class GameRenderer
 
     /// <summary>The card's reason line: how it ended, then the Elo change and the Elo after.</summary>
     public static string ArenaWhyLine(ArenaDone done) =>
-        ArenaWhy(done.why, done.win) + " Elo " + ArenaSigned(done.delta) + ", còn " + NumDot(done.elo) + ".";
+        ArenaWhy(done.why, done.win) + " Elo " + Num.Signed(done.delta) + ", còn " + Num.Dot(done.elo) + ".";
 }

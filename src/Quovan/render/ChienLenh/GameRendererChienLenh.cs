@@ -213,13 +213,13 @@ partial class GameRenderer
                 y += 30;
             }
 
-            float tw = iw / 2;
-            for (int i = 0; i < ClTabs.Length; i++)
+            for (int i = 0; i < ClTabs.Count; i++)
             {
                 string label = i == 0
                     ? v.ready > 0 ? _clTxt.Of(v, 5, 0, static (v, _) => "Quà bậc · " + Num.Plain(v.ready) + " chờ lĩnh") : ClTabs[0]
                     : _clTxt.Of(v, 6, 0, static (v, _) => "Việc hôm nay · " + Num.Plain(v.dayPts) + "/" + Num.Plain(v.dayMax));
-                if (!EventTab(ui, i, l + tw * i, y, tw - 3, 40, label, 13)) continue;
+                var t = ClTabs.Even(new Rect(l, y, iw, 40), i);
+                if (!EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, label, 13)) continue;
                 ui.Tab = i;
                 ui.Scroll = new Vector2(0, i == 0 ? ClCuonToi(v.tier) : 0);
                 if (i == 0) TouchScroll.Stop(ui.TouchId);
@@ -284,13 +284,13 @@ partial class GameRenderer
         float px = l + 72, pw = r - px - 96;
         bool below = v.tier < v.max;
         string prog = below
-            ? _clTxt.Of(v, 8, 0, static (v, _) => "Tới bậc " + Num.Plain(v.tier + 1L) + ": " + ClNum(v.pts - (double)v.tier * v.step) + "/" + ClNum(v.step) + " điểm")
+            ? _clTxt.Of(v, 8, 0, static (v, _) => "Tới bậc " + Num.Plain(v.tier + 1L) + ": " + Num.DotAway(v.pts - (double)v.tier * v.step) + "/" + Num.DotAway(v.step) + " điểm")
             : _clTxt.Of(v, 9, 0, static (v, _) => "Đủ " + Num.Plain(v.max) + " bậc · rương nhỏ đã mở " + Num.Plain(v.extra) + ", đã lĩnh " + Num.Plain(v.extraGot));
         LuckyText(new Rect(px, ry, pw, 20), prog, 12, true, InkDark, false);
         Fill(new Rect(px, ry + 23, pw, 14), new Color(0.35f, 0.28f, 0.18f, 0.35f));
         float fill = !below ? 1 : v.step < 1 ? 0 : (float)Math.Clamp((v.pts - (double)v.tier * v.step) / v.step, 0, 1);
         if (fill > 0) Fill(new Rect(px, ry + 23, pw * fill, 14), ClVangC);
-        LuckyText(new Rect(px, ry + 39, pw, 18), _clTxt.Of(v, 10, 0, static (v, _) => "Cả mùa " + ClNum(v.pts) + " điểm · " + Num.Plain(v.max) + " bậc"), 11, false, InkDim, false);
+        LuckyText(new Rect(px, ry + 39, pw, 18), _clTxt.Of(v, 10, 0, static (v, _) => "Cả mùa " + Num.DotAway(v.pts) + " điểm · " + Num.Plain(v.max) + " bậc"), 11, false, InkDim, false);
 
         Fill(new Rect(r - 90, ry, 90, 58), v.gold ? new Color(0.99f, 0.88f, 0.52f, 0.9f) : ClNen);
         ClIcon("cl_vang", "feature_membership_v002", new Rect(r - 62, ry + 2, 34, 34), v.gold ? 1 : 0.45f);
@@ -312,7 +312,7 @@ partial class GameRenderer
                 ? _clTxt.Of(v, 12, 0, static (v, _) => "Mua Vàng nhận ngay " + Num.Plain(v.lockN) + " món đã mở khoá")
                 : "Mua Vàng mở thêm dải quà thứ hai";
             LuckyText(new Rect(l + 46, ry + 64, iw - 150, 44), text, 15, true, Gold, false);
-            LuckyText(new Rect(r - 102, ry + 70, 96, 32), _clTxt.Of(v, 13, 0, static (v, _) => ClNum(v.pVang) + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
+            LuckyText(new Rect(r - 102, ry + 70, 96, 32), _clTxt.Of(v, 13, 0, static (v, _) => Num.DotAway(v.pVang) + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
         }
 
         EventLogUi(ui, "rao", rao.X, rao.Y, rao.Width, rao.Height);
@@ -336,7 +336,7 @@ partial class GameRenderer
         string all = v.ready > 0 ? _clTxt.Of(v, 14, 0, static (v, _) => "Lĩnh hết · " + Num.Plain(v.ready)) : "Chưa có quà chờ";
         if (EventButton(ui, l, y0, bw, 44, all, act && v.ready > 0, true, "claim-all", 10)) c.SendCl("claim", "", 0);
         string tier = v.buyMax > 0
-            ? _clTxt.Of(v, 15, 0, static (v, _) => "Mua bậc · " + ClNum(v.pTier) + " Ngọc/bậc")
+            ? _clTxt.Of(v, 15, 0, static (v, _) => "Mua bậc · " + Num.DotAway(v.pTier) + " Ngọc/bậc")
             : _clTxt.Of(v, 16, 0, static (v, _) => "Đã đủ " + Num.Plain(v.max) + " bậc");
         if (EventButton(ui, xr, y0, bw, 44, tier, act && v.buyMax > 0, false, "tier", 10))
         {
@@ -344,10 +344,10 @@ partial class GameRenderer
             ClOpenModal("tier");
         }
 
-        string vang = v.gold ? "Đã mở Vàng" : _clTxt.Of(v, 17, 0, static (v, _) => "Vàng · " + ClNum(v.pVang) + " Ngọc");
+        string vang = v.gold ? "Đã mở Vàng" : _clTxt.Of(v, 17, 0, static (v, _) => "Vàng · " + Num.DotAway(v.pVang) + " Ngọc");
         if (EventButton(ui, l, y0 + 52, bw, 44, vang, act && !v.gold, true, "vang", 10)) ClOpenModal("vang");
         string thuong = v.thuong ? "Đã có Vàng Thượng" : v.gold ? "Vàng Thượng · đã có Vàng"
-            : _clTxt.Of(v, 18, 0, static (v, _) => "Vàng Thượng · " + ClNum(v.pThuong) + " Ngọc");
+            : _clTxt.Of(v, 18, 0, static (v, _) => "Vàng Thượng · " + Num.DotAway(v.pThuong) + " Ngọc");
         if (EventButton(ui, xr, y0 + 52, bw, 44, thuong, act && !v.gold, true, "thuong", 10)) ClOpenModal("thuong");
     }
 

@@ -50,7 +50,7 @@ partial class GameRenderer
         return -1;
     }
 
-    internal static string ClSoChu(RwIcon r) => r.k == "m" ? r.t : r.k == "t" ? "" : r.n > 1 ? "×" + ClNum(r.n) : "";
+    internal static string ClSoChu(RwIcon r) => r.k == "m" ? r.t : r.k == "t" ? "" : r.n > 1 ? "×" + Num.DotAway(r.n) : "";
 
     internal static string ClTienIcon(RwIcon r) => r.n > 9999 ? "currency_kim_te" : "currency_ngan_te";
 
@@ -247,7 +247,7 @@ partial class GameRenderer
             {
                 // The guild's name is the players' own: drawn as sent, never translated.
                 LuckyText(new Rect(0, y, w, 24), _clTxt.Of(v, 43, L10n.Version, static (v, _) =>
-                    L10n.Raw(L10n.Tr("Bang ") + v.bangName + L10n.Tr(" · " + ClNum(v.bangPts) + " điểm mùa này"))), 13, true, ClJade, false);
+                    L10n.Raw(L10n.Tr("Bang ") + v.bangName + L10n.Tr(" · " + Num.DotAway(v.bangPts) + " điểm mùa này"))), 13, true, ClJade, false);
             }
 
             y += 28;
@@ -263,7 +263,7 @@ partial class GameRenderer
                 y = top + 64 * mi;
                 {
                     Fill(new Rect(0, y, w, 58), m.got ? ClRowOk : ClRowIdle);
-                    LuckyText(new Rect(10, y, 116, 58), _clTxt.Of(v, 44, m.need, static (_, k) => ClNum(k) + " điểm"), 13, true, InkDark, false);
+                    LuckyText(new Rect(10, y, 116, 58), _clTxt.Of(v, 44, m.need, static (_, k) => Num.DotAway(k) + " điểm"), 13, true, InkDark, false);
                     int n = Math.Min(m.rw.Count, 3);
                     var cell = new Rect(124, y, Math.Max(n, 1) * 60 + 8, 58);
                     bool logged = _clMonLogNow && y >= sy && y + 58 <= sy + vh;
@@ -276,7 +276,7 @@ partial class GameRenderer
 
                     if (m.got) LuckyText(new Rect(w - 120, y, 112, 58), "Đã nhận thư", 12, true, ClJade, true);
                     else if (m.ok) LuckyText(new Rect(w - 120, y, 112, 58), "Đã qua mốc", 12, true, ClJade, true);
-                    else LuckyText(new Rect(w - 120, y, 112, 58), _clTxt.Of(v, 46, Math.Max((long)m.need - v.bangPts, 0), static (_, k) => "Còn " + ClNum(k)), 12, true, InkDim, true);
+                    else LuckyText(new Rect(w - 120, y, 112, 58), _clTxt.Of(v, 46, Math.Max((long)m.need - v.bangPts, 0), static (_, k) => "Còn " + Num.DotAway(k)), 12, true, InkDim, true);
                     if (Hit(cell, _clTxt.Of(v, 47, m.need, static (_, k) => "Quà mốc " + Num.Plain(k))))
                     {
                         int s = ClSlotAt(cell, m.rw, e.MousePosition);
@@ -356,7 +356,7 @@ partial class GameRenderer
             _clTaskOf = v;
         }
 
-        if (!_clTaskCount.TryGetValue(t, out var s)) _clTaskCount[t] = s = ClNum(Math.Min(t.n, t.need)) + "/" + ClNum(t.need);
+        if (!_clTaskCount.TryGetValue(t, out var s)) _clTaskCount[t] = s = Num.DotAway(Math.Min(t.n, t.need)) + "/" + Num.DotAway(t.need);
         return s;
     }
 

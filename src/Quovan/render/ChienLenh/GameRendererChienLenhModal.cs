@@ -104,10 +104,10 @@ partial class GameRenderer
         {
             bool poor = v.ngoc < price;
             string label = poor ? "Thiếu Tiên Ngọc"
-                : kind == "tier" ? _clTxt.Of(v, 65, ui.BuyN, static (v, n) => "Mua " + Num.Plain(n) + " bậc · " + ClNum(v.pTier * n) + " Ngọc")
+                : kind == "tier" ? _clTxt.Of(v, 65, ui.BuyN, static (v, n) => "Mua " + Num.Plain(n) + " bậc · " + Num.DotAway(v.pTier * n) + " Ngọc")
                 : _clTxt.Of(v, kind == "vang" ? 66 : 67, 0, kind == "vang"
-                    ? static (v, _) => "Mua · " + ClNum(v.pVang) + " Tiên Ngọc"
-                    : static (v, _) => "Mua · " + ClNum(v.pThuong) + " Tiên Ngọc");
+                    ? static (v, _) => "Mua · " + Num.DotAway(v.pVang) + " Tiên Ngọc"
+                    : static (v, _) => "Mua · " + Num.DotAway(v.pThuong) + " Tiên Ngọc");
             bool on = !busy && v.open && !poor && (kind == "tier" ? ui.BuyN >= 1 && ui.BuyN <= v.buyMax : !v.gold);
             int hit = EventFooterTwo(ui, box, "Quay lại", true, "cancel", label, on, "confirm", 10);
             if (hit == 1) ui.Modal = "";
@@ -126,7 +126,7 @@ partial class GameRenderer
 
     internal static string ClVangText(ClView v)
     {
-        string s = "Giá: " + ClNum(v.pVang) + " Tiên Ngọc (giá gốc " + ClNum(v.wasVang) + ")\nĐang có: " + ClNum(v.ngoc) + " Tiên Ngọc\n\nMở dải Vàng của mùa "
+        string s = "Giá: " + Num.DotAway(v.pVang) + " Tiên Ngọc (giá gốc " + Num.DotAway(v.wasVang) + ")\nĐang có: " + Num.DotAway(v.ngoc) + " Tiên Ngọc\n\nMở dải Vàng của mùa "
                    + Num.Plain(v.season) + ", mỗi mùa mua một lần.\n";
         if (v.lockN >= 1) s += "Nhận ngay " + Num.Plain(v.lockN) + " món đã mở khoá ở " + Num.Plain(v.lockTier) + " bậc đã qua.\n";
         return s + "Dải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc " + Num.Plain(v.max)
@@ -136,16 +136,16 @@ partial class GameRenderer
     internal static string ClThuongText(ClView v)
     {
         long to = Math.Min(v.max, (long)v.tier + v.jump);
-        return "Giá: " + ClNum(v.pThuong) + " Tiên Ngọc (giá gốc " + ClNum(v.wasThuong) + ")\nĐang có: " + ClNum(v.ngoc) + " Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa "
+        return "Giá: " + Num.DotAway(v.pThuong) + " Tiên Ngọc (giá gốc " + Num.DotAway(v.wasThuong) + ")\nĐang có: " + Num.DotAway(v.ngoc) + " Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa "
                + Num.Plain(v.season) + ".\nNhảy thẳng " + Num.Plain(v.jump) + " bậc: từ bậc " + Num.Plain(v.tier) + " lên bậc " + Num.Plain(to)
                + ((long)v.tier + v.jump > v.max ? " (phần dư thành rương nhỏ)" : "") + ".\nDanh hiệu mùa: " + v.tThuong + ".\nNhận ngay quà Miễn phí và Vàng của mọi bậc đã qua.";
     }
 
     internal static string ClTierText(ClView v, int n)
     {
-        return "Mỗi bậc " + ClNum(v.pTier) + " Tiên Ngọc, mua tới bậc " + Num.Plain(v.max) + ".\nĐang ở bậc " + Num.Plain(v.tier) + " · còn mua được "
-               + Num.Plain(v.buyMax) + " bậc.\n\nMua " + Num.Plain(n) + " bậc: lên bậc " + Num.Plain(n + (long)v.tier) + ".\nGiá: " + ClNum(v.pTier * n)
-               + " Tiên Ngọc · đang có " + ClNum(v.ngoc) + ".\nLên bậc xong nhận luôn quà đang chờ.";
+        return "Mỗi bậc " + Num.DotAway(v.pTier) + " Tiên Ngọc, mua tới bậc " + Num.Plain(v.max) + ".\nĐang ở bậc " + Num.Plain(v.tier) + " · còn mua được "
+               + Num.Plain(v.buyMax) + " bậc.\n\nMua " + Num.Plain(n) + " bậc: lên bậc " + Num.Plain(n + (long)v.tier) + ".\nGiá: " + Num.DotAway(v.pTier * n)
+               + " Tiên Ngọc · đang có " + Num.DotAway(v.ngoc) + ".\nLên bậc xong nhận luôn quà đang chờ.";
     }
 
     /// <summary>Opens the profile of a reward at its tier (or milestone points), track, cell state and place.</summary>
@@ -202,7 +202,7 @@ partial class GameRenderer
                 p.title = r.t;
                 p.kind = "Tiền tệ";
                 p.icon = GrowthIconIndex(r.id) >= 0 ? "growth:" + r.id : "currency_" + r.id;
-                p.qty = "Nhận ×" + ClNum(r.n);
+                p.qty = "Nhận ×" + Num.DotAway(r.n);
                 break;
             default:
             {
@@ -216,14 +216,14 @@ partial class GameRenderer
                     : KindName(def.kind);
                 p.icon = GrowthIconIndex(r.id) >= 0 ? "growth:" + r.id : ItemIcon(r.id);
                 p.note = def?.note ?? "";
-                p.qty = r.n >= 2 ? "Nhận ×" + ClNum(r.n) : "";
+                p.qty = r.n >= 2 ? "Nhận ×" + Num.DotAway(r.n) : "";
                 break;
             }
         }
 
         bool bang = _clMonNoi.StartsWith("bang-", StringComparison.Ordinal);
         p.price = _clMonNoi == "extra" ? "Qua bậc " + Num.Plain(v?.max ?? 50) + " · dải Vàng"
-            : bang ? "Bang góp sức: mốc " + ClNum(_clMonBac) + " điểm"
+            : bang ? "Bang góp sức: mốc " + Num.DotAway(_clMonBac) + " điểm"
             : "Chiến Lệnh bậc " + Num.Plain(_clMonBac) + " · " + (_clMonVang ? "dải Vàng" : "dải Miễn phí");
         if (_clMonTt == 2) p.needs.Add("Đã lĩnh");
         else if (_clMonTt == 0) p.needs.Add("Chưa tới bậc " + Num.Plain(_clMonBac));

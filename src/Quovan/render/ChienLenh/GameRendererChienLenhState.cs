@@ -17,5 +17,5 @@ partial class GameRenderer
     // Battle pass, weekly, newcomer and server-opening events.
 
     /// <summary>Battle pass tabs.</summary>
-    public static readonly string[] ClTabs = ["Quà bậc", "Việc hôm nay"];
+    public static readonly TabStrip ClTabs = new("Quà bậc", "Việc hôm nay");
 }

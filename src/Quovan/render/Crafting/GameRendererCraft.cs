@@ -279,7 +279,7 @@ partial class GameRenderer
     {
         var r = (RecipeView)a;
         var s = CraftMats(r.mats) + " · phí "
-            + (tien == 1 ? Num.Plain(r.fee) + " Linh Thạch" : MoneyText(r.fee));
+            + (tien == 1 ? Num.Plain(r.fee) + " Linh Thạch" : Num.Money(r.fee));
         return s + CraftChance(r);
     }
 

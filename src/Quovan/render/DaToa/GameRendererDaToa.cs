@@ -73,7 +73,7 @@ partial class GameRenderer
             ngoi || binh ? PopAccent : InkPaleDim, 10);
 
         float f = s.xpNext < 1 ? 0 : Math.Clamp((float)s.xp / s.xpNext, 0, 1);
-        UiText.Line(Praw(44, 130, 260, 20), _dtTuVi.Of(s.xp, s.xpNext, 0, static (x, n, _) => "Tu vi " + KnShort(x) + " / " + KnShort(n)), Kieu(Sm, 12), InkPaleDim, 10);
+        UiText.Line(Praw(44, 130, 260, 20), _dtTuVi.Of(s.xp, s.xpNext, 0, static (x, n, _) => "Tu vi " + Num.Short(x) + " / " + Num.Short(n)), Kieu(Sm, 12), InkPaleDim, 10);
         UiText.Line(Praw(304, 130, 82, 20), _dtPhanTram.Of((long)MathF.Floor(f * 1000), 0, 0, static (p, _, _) => PhanTram(p)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkPale, 10);
         Fill(Praw(44, 153, 342, 4), new Color(0, 0, 0, 0.12f));
         if (f > 0) Fill(Praw(44, 153, 342 * f, 4), binh ? Gold : XpGold);
@@ -224,7 +224,7 @@ partial class GameRenderer
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short
     /// form of <see cref="KnShort"/>.
     /// </summary>
-    public static string SoGon(double v) => v < 100000 ? NumDot((long)Math.Truncate(v)) : KnShort((long)Math.Truncate(v));
+    public static string SoGon(double v) => v < 100000 ? Num.Dot((long)Math.Truncate(v)) : Num.Short((long)Math.Truncate(v));
 
     /// <summary>A span of hours in minutes, hours and minutes, or days and hours; at least a minute.</summary>
     public static string GioPhut(double gio)

@@ -64,8 +64,6 @@ partial class GameRenderer
     private static readonly Color DlpSceneVo = new(0.38f, 0.12f, 0.09f, 1), DlpSceneTien = new(0.16f, 0.36f, 0.34f, 1);
     private static readonly Color DlpBand = new(0, 0, 0, 0.62f), DlpTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
 
-    private float DlpClock => RealNowF;
-
     /// <summary>The grid shows the event while the joined client's view says so.</summary>
     public static bool DlpVisible => GameClient.Instance is { Joined: true, Dlp.show: true };
 
@@ -149,7 +147,7 @@ partial class GameRenderer
             return;
         }
 
-        float now = DlpClock;
+        float now = RealNowF;
         var v = c.Dlp;
         if (v == null)
         {
@@ -203,7 +201,7 @@ partial class GameRenderer
     {
         var ui = _dlpUi;
         var v = c.Dlp;
-        float now = DlpClock;
+        float now = RealNowF;
         if (DlpOverdue(c)) AskDlp(c);
         else if (v == null) AskDlp(c);
         else if (!c.DlpPending) AskDlp(c, missing: false);
@@ -331,9 +329,9 @@ partial class GameRenderer
             Fill(new Rect(cx, y, cw - 4, 32), DlpCell);
             string t = _dlpTxt.Of(v, 2, i, static (v, i) => i switch
             {
-                0 => TlNum(v.coin) + " " + v.coinUnit,
-                1 => "Hôm nay " + TlNum(v.dayCoin) + "/" + TlNum(v.dayCoinCap),
-                _ => "Uy Danh " + TlNum(v.uy),
+                0 => Num.DotAway(v.coin) + " " + v.coinUnit,
+                1 => "Hôm nay " + Num.DotAway(v.dayCoin) + "/" + Num.DotAway(v.dayCoinCap),
+                _ => "Uy Danh " + Num.DotAway(v.uy),
             });
             if (i == 0)
             {
@@ -387,7 +385,7 @@ partial class GameRenderer
         if (goi != null)
         {
             title = _dlpTxt.Of(v!, 3, v!.goi.IndexOf(goi), static (v, i) => "Mua " + v.goi[(int)i].name + "?");
-            text = _dlpTxt.Of(v, 4, v.goi.IndexOf(goi), static (v, i) => "Trả " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc. Quà vào túi ngay, khoá giao dịch.");
+            text = _dlpTxt.Of(v, 4, v.goi.IndexOf(goi), static (v, i) => "Trả " + Num.DotAway(v.goi[(int)i].ngoc) + " Tiên Ngọc. Quà vào túi ngay, khoá giao dịch.");
             kindH = 152 + 24 * 2;
         }
         else if (last != null)

@@ -28,10 +28,10 @@ partial class GameRenderer
         var mau = DlpMau(v);
         TlCard(0, y, w, 104);
         TlText(12, y + 8, w - 24, 20, _dlpTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Uy Danh {0}", L10n.Tr(v.ky.ToLowerInvariant()))), 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 34, _dlpTxt.Of(v, 10, 1, static (v, _) => TlNum(v.uy) + " UY DANH"), 24, true, mau, true);
+        TlText(12, y + 28, w - 24, 34, _dlpTxt.Of(v, 10, 1, static (v, _) => Num.DotAway(v.uy) + " UY DANH"), 24, true, mau, true);
         if (v.hang >= 1) TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 2, static (v, _) => "Đứng hạng " + Num.Plain(v.hang) + " bảng tháng."), 12, true, TlJade, true);
-        else TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 3, static (v, _) => "Cần " + TlNum(v.bangMin) + " Uy Danh để có tên trên bảng."), 12, true, TlRed, true);
-        TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay +" + TlNum(v.dayUy) + "/" + TlNum(v.dayUyCap)), 11, false, InkDim, true);
+        else TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 3, static (v, _) => "Cần " + Num.DotAway(v.bangMin) + " Uy Danh để có tên trên bảng."), 12, true, TlRed, true);
+        TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay +" + Num.DotAway(v.dayUy) + "/" + Num.DotAway(v.dayUyCap)), 11, false, InkDim, true);
         TlText(0, y + 112, w, 36, _dlpTxt.Of(v, 10, 5, static (v, _) =>
             L10n.Fmt("Mỗi trận đánh tới cùng ở {0} cộng Uy Danh. Thắng đấu trường +10, thua +3; chiến trường +15 tới +30.", L10n.Tr(v.pkWhere))), 11, false, InkDark, true);
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 10, 6, static (v, _) => L10n.Fmt("{0} · bảng tháng", L10n.Tr(v.pkTab))), v.bang, true, w, y + 154);
@@ -50,16 +50,16 @@ partial class GameRenderer
         TlCard(0, y, w, 104);
         if (v.nhomTen.Length == 0) TlText(12, y + 8, w - 24, 22, _dlpTxt.Of(v, 11, 0, static (v, _) => "Đạo hữu chưa vào " + v.nhomName + " nào."), 14, true, mau, true);
         else TlText(12, y + 8, w - 24, 22, _dlpTxt.Of(v, 11, 1, static (v, _) => DlpHoa(v.nhomName) + " " + v.nhomTen), 14, true, mau, true, raw: true);
-        TlText(12, y + 32, w - 24, 22, _dlpTxt.Of(v, 11, 2, static (v, _) => "Tuần này đạo hữu góp " + TlNum(v.gop) + " Uy Danh"), 13, true, InkDark, true);
+        TlText(12, y + 32, w - 24, 22, _dlpTxt.Of(v, 11, 2, static (v, _) => "Tuần này đạo hữu góp " + Num.DotAway(v.gop) + " Uy Danh"), 13, true, InkDark, true);
         string rank = v.nhomHang >= 1
-            ? _dlpTxt.Of(v, 11, 3, static (v, _) => DlpHoa(v.nhomName) + " đứng hạng " + Num.Plain(v.nhomHang) + " · " + TlNum(v.nhomUy) + " Uy Danh")
+            ? _dlpTxt.Of(v, 11, 3, static (v, _) => DlpHoa(v.nhomName) + " đứng hạng " + Num.Plain(v.nhomHang) + " · " + Num.DotAway(v.nhomUy) + " Uy Danh")
             : _dlpTxt.Of(v, 11, 4, static (v, _) => "Uy Danh của đạo hữu dồn vào " + v.nhomName + ".");
         TlText(12, y + 56, w - 24, 20, rank, 12, false, InkDim, true);
         double left = v.weekEnds.MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         TlText(12, y + 78, w - 24, 20, _dlpTxt.Of(v, 12, minutes, static (_, m) => "Chốt 24:00 Chủ Nhật · " + TlConLai(m * 60000.0)), 12, true, TlRed, true);
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 11, 5, static (v, _) => v.nhomTab + " · bảng tuần"), v.nhom, false, w, y + 112);
-        TlText(0, y1, w, 24, _dlpTxt.Of(v, 11, 6, static (v, _) => "Quà mỗi người góp từ " + TlNum(v.nhomMin) + " Uy Danh"), 15, true, TlJade, true);
+        TlText(0, y1, w, 24, _dlpTxt.Of(v, 11, 6, static (v, _) => "Quà mỗi người góp từ " + Num.DotAway(v.nhomMin) + " Uy Danh"), 15, true, TlJade, true);
         y = y1 + 28;
         y = DlpQuaList(v, v.nhomQua, w, y, 1);
         return y + 6;
@@ -88,7 +88,7 @@ partial class GameRenderer
             TlText(4, y, 40, 30, _dlpRowTxt.So("#", r.p), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, y, nguoi ? w * 0.5f : w * 0.62f, 30, r.n, 13, r.me, InkDark, false, raw: true);
             if (nguoi) TlText(w * 0.5f + 52, y, 60, 30, _dlpRowTxt.So("cấp ", r.lv), 11, false, InkDim, false);
-            TlText(w - 84, y, 80, 30, _dlpRowTxt.Of(r, null, 0, static (r, _, _) => TlNum(((DlpRow)r).uy)), 13, true, InkDark, false, raw: true);
+            TlText(w - 84, y, 80, 30, _dlpRowTxt.Of(r, null, 0, static (r, _, _) => Num.DotAway(((DlpRow)r).uy)), 13, true, InkDark, false, raw: true);
         }
 
         return top + 32f * rows.Count + 6;
@@ -127,7 +127,7 @@ partial class GameRenderer
     {
         var mau = DlpMau(v);
         TlCard(0, y, w, 64);
-        TlText(12, y + 8, w - 24, 22, _dlpTxt.Of(v, 20, 0, static (v, _) => "Hôm nay cày được " + TlNum(v.dayCoin) + "/" + TlNum(v.dayCoinCap) + " " + v.coinName), 13, true, mau, true);
+        TlText(12, y + 8, w - 24, 22, _dlpTxt.Of(v, 20, 0, static (v, _) => "Hôm nay cày được " + Num.DotAway(v.dayCoin) + "/" + Num.DotAway(v.dayCoinCap) + " " + v.coinName), 13, true, mau, true);
         EventFill(18, y + 38, w - 36, 10, TlBar);
         float f = (float)Math.Clamp(v.dayCoin / Math.Max(1, v.dayCoinCap), 0, 1);
         if (f > 0) EventFill(18, y + 38, (w - 36) * f, 10, TlFill);
@@ -141,7 +141,7 @@ partial class GameRenderer
             EventFill(0, y + 25, w, 1, DlpTaskRule);
             TlText(4, y, w * 0.7f, 26, t.name, 12, false, InkDark, false, raw: true);
             TlText(w - 120, y, 116, 26, _dlpTxt.Of(v, 21, i, static (v, i) =>
-                "+" + TlNum(v.viec[(int)i].coin) + (v.viec[(int)i].max > 0 ? " · tối đa " + TlNum(v.viec[(int)i].max) : "")), 12, true, mau, false);
+                "+" + Num.DotAway(v.viec[(int)i].coin) + (v.viec[(int)i].max > 0 ? " · tối đa " + Num.DotAway(v.viec[(int)i].max) : "")), 12, true, mau, false);
         }
 
         y = top + 28f * v.viec.Count + 6;
@@ -176,7 +176,7 @@ partial class GameRenderer
         TlCard(0, y, w, ch);
         TlText(12, y + 8, cw * 0.55f, 24, t.name, 15, true, mau, false, raw: true);
         TlText(cw * 0.55f + 12, y + 8, cw * 0.45f, 24, _dlpTxt.Of(v, 22, ti, static (v, i) =>
-            TlNum(v.tuyen[(int)i].val) + (v.tuyen[(int)i].unit.Length > 0 ? " " + v.tuyen[(int)i].unit : "")), 13, true, TlInkGold, false, raw: true);
+            Num.DotAway(v.tuyen[(int)i].val) + (v.tuyen[(int)i].unit.Length > 0 ? " " + v.tuyen[(int)i].unit : "")), 13, true, TlInkGold, false, raw: true);
         if (!EventSkip(y + 34, 14))
             for (int k = 0; k < t.moc.Count && k < 40; k++)
             {
@@ -192,7 +192,7 @@ partial class GameRenderer
             {
                 var tr = v.tuyen[TtpKeyList(k)];
                 var m = tr.moc[TtpKeyRow(k)];
-                return "Mốc " + Num.Plain(m.i) + " · " + TlNum(m.need) + (tr.unit.Length == 0 ? " Lực chiến" : " " + tr.unit);
+                return "Mốc " + Num.Plain(m.i) + " · " + Num.DotAway(m.need) + (tr.unit.Length == 0 ? " Lực chiến" : " " + tr.unit);
             }), 12, true, InkDark, false);
             DlpHangQua(v, first.a, 12, l + 18, cw, true);
             b = l + 18 + g + 6;
@@ -212,7 +212,7 @@ partial class GameRenderer
                 {
                     var tr = v.tuyen[(int)i];
                     var m = DlpMocDau(tr)!;
-                    return "Còn " + TlNum(Math.Max(0, m.need - tr.val)) + (tr.unit.Length > 0 ? " " + tr.unit : "");
+                    return "Còn " + Num.DotAway(Math.Max(0, m.need - tr.val)) + (tr.unit.Length > 0 ? " " + tr.unit : "");
                 })
                 : "Đã nhận đủ";
             on = gold = false;
@@ -233,7 +233,7 @@ partial class GameRenderer
     {
         float cw = w - 24;
         TlCard(0, y, w, 50);
-        TlText(12, y + 4, cw, 22, _dlpTxt.Of(v, 30, 0, static (v, _) => "Tiên Ngọc đang có: " + TlNum(v.ngoc)), 13, true, TlJade, true);
+        TlText(12, y + 4, cw, 22, _dlpTxt.Of(v, 30, 0, static (v, _) => "Tiên Ngọc đang có: " + Num.DotAway(v.ngoc)), 13, true, TlJade, true);
         TlText(12, y + 26, cw, 20, _dlpTxt.Of(v, 30, 1, static (v, _) => "Mỗi gói kèm " + v.coinName + ". Sang kỳ sau mua lại được."), 11, false, InkDim, true);
         y += 58;
         var mau = DlpMau(v);
@@ -247,16 +247,16 @@ partial class GameRenderer
             float g = DlpHangQua(v, p.a, 0, 0, cw, false), ch = g + 110;
             TlCard(0, y, w, ch);
             TlText(12, y + 8, cw * 0.6f, 26, p.name, 15, true, mau, false, raw: true);
-            TlText(cw * 0.6f + 12, y + 8, cw * 0.4f, 26, _dlpTxt.Of(v, 31, i, static (v, i) => TlNum(v.goi[(int)i].ngoc) + " Ngọc"), 14, true, TlRed, false);
+            TlText(cw * 0.6f + 12, y + 8, cw * 0.4f, 26, _dlpTxt.Of(v, 31, i, static (v, i) => Num.DotAway(v.goi[(int)i].ngoc) + " Ngọc"), 14, true, TlRed, false);
             if (p.ngoc < p.was)
             {
-                TlText(cw * 0.6f + 86, y + 10, cw * 0.4f - 74, 22, _dlpTxt.Of(v, 32, i, static (v, i) => TlNum(v.goi[(int)i].was)), 11, false, InkDim, false, raw: true);
+                TlText(cw * 0.6f + 86, y + 10, cw * 0.4f - 74, 22, _dlpTxt.Of(v, 32, i, static (v, i) => Num.DotAway(v.goi[(int)i].was)), 11, false, InkDim, false, raw: true);
                 EventFill(cw * 0.6f + 86, y + 21, 26, 1, InkDim);
             }
 
             DlpHangQua(v, p.a, 12, y + 34, cw, true);
             TlText(12, y + 34 + g, cw, 20, _dlpTxt.Of(v, 33, i, static (v, i) => "Kỳ này còn " + Num.Left(v.goi[(int)i].left) + "/" + Num.Left(v.goi[(int)i].ky) + " lần"), 11, true, p.left < 1 ? TlRed : InkDark, false);
-            string label = p.left < 1 ? "Hết lượt kỳ này" : v.ngoc < p.ngoc ? "Thiếu Tiên Ngọc" : _dlpTxt.Of(v, 34, i, static (v, i) => "Mua · " + TlNum(v.goi[(int)i].ngoc) + " Ngọc");
+            string label = p.left < 1 ? "Hết lượt kỳ này" : v.ngoc < p.ngoc ? "Thiếu Tiên Ngọc" : _dlpTxt.Of(v, 34, i, static (v, i) => "Mua · " + Num.DotAway(v.goi[(int)i].ngoc) + " Ngọc");
             bool on = p.left >= 1 && v.ngoc >= p.ngoc && !busy;
             if (DlpButton(12, y + 56 + g, cw, 42, label, on, true, _dlpTxt.Of(v, 35, i, static (v, i) => "goi-" + v.goi[(int)i].id))) DlpHoiMua(v, p);
         }
@@ -270,7 +270,7 @@ partial class GameRenderer
         var mau = DlpMau(v);
         TlCard(0, y, w, 50);
         DlpVeTien(v.tien, new Rect(14, y + 9, 32, 32));
-        TlText(52, y + 4, w - 64, 22, _dlpTxt.Of(v, 40, 0, static (v, _) => "Đang có " + TlNum(v.coin) + " " + v.coinName), 14, true, mau, false);
+        TlText(52, y + 4, w - 64, 22, _dlpTxt.Of(v, 40, 0, static (v, _) => "Đang có " + Num.DotAway(v.coin) + " " + v.coinName), 14, true, mau, false);
         TlText(52, y + 26, w - 64, 20, "Quầy không hết hạn, không giới hạn lượt.", 11, false, InkDim, false);
         y += 58;
         var list = _dlpLists[4];
@@ -288,7 +288,7 @@ partial class GameRenderer
                 string title = _dlpTxt.Of(v, 41, i, static (v, i) =>
                 {
                     var d = v.doi[(int)i];
-                    return d.a.Count == 0 ? d.id : d.a[0].n >= 2 ? d.a[0].t + " ×" + TlNum(d.a[0].n) : d.a[0].t;
+                    return d.a.Count == 0 ? d.id : d.a[0].n >= 2 ? d.a[0].t + " ×" + Num.DotAway(d.a[0].n) : d.a[0].t;
                 });
                 L10n.Off++;
                 try
@@ -301,7 +301,7 @@ partial class GameRenderer
                 }
             }
 
-            TlText(66, y + 32, w - 208, 22, _dlpTxt.Of(v, 42, i, static (v, i) => TlNum(v.doi[(int)i].cost) + " " + v.coinUnit), 12, true, TlInkGold, false, raw: true);
+            TlText(66, y + 32, w - 208, 22, _dlpTxt.Of(v, 42, i, static (v, i) => Num.DotAway(v.doi[(int)i].cost) + " " + v.coinUnit), 12, true, TlInkGold, false, raw: true);
             float by = y + (h - 40) / 2;
             if (DlpButton(w - 142, by, 62, 40, "×1", v.coin >= r.cost && !busy, false, _dlpTxt.Of(v, 43, i, static (v, i) => "doi-" + v.doi[(int)i].id + "-1")))
                 c.SendDlp("doi", r.id, 1);

@@ -285,7 +285,7 @@ partial class GameRenderer
             Fill(new Rect(cx, y, c - 4, h), DailyCell);
             HudBank.Draw(r.k == "m" ? "currency_dong_te" : r.id == "linh_thach" ? "currency_linh_thach" : RwIconName(r), new Rect(cx + (c - 4) / 2 - 11, y + 1, 22, 22), 1);
             DailyText(cx + 2, y + 23, c - 8, 26, r.t, 10, true, InkDark, true);
-            DailyText(cx + 2, y + 49, c - 8, 16, _dailyTxt.Of(r, null, r.n, static (_, _, n) => "×" + HwNum(n)), 10, false, InkDark, true);
+            DailyText(cx + 2, y + 49, c - 8, 16, _dailyTxt.Of(r, null, r.n, static (_, _, n) => "×" + Num.DotAway(n)), 10, false, InkDark, true);
         }
     }
 }

@@ -219,7 +219,7 @@ partial class GameRenderer
     public static string DunTimeText(DunMode m) =>
         L10n.Tr("Hạn ") + Num.Plain(m.ms / 60000) + L10n.Tr(" phút. Kinh nghiệm ×") + SoVi(m.xp) + L10n.Tr(" quái ngoài.");
 
-    public static string DunChestText(DunMode m) => L10n.Tr("Rương chắc có: ") + L10n.Tr(MoneyText(m.money)) + L10n.Tr(" và nguyên liệu.");
+    public static string DunChestText(DunMode m) => L10n.Tr("Rương chắc có: ") + L10n.Tr(Num.Money(m.money)) + L10n.Tr(" và nguyên liệu.");
 
     public static string DunOddsText(DunMode m) =>
         L10n.Tr("Có thể ra thêm: ") + Num.PlainPct(m.gearPct) + L10n.Tr(" một món đồ, ") + Num.PlainPct(m.yeuPct) + L10n.Tr(" một Yêu Đan.");

@@ -45,8 +45,6 @@ partial class GameRenderer
     private string _knDem = "";
     private static bool _knTour;
 
-    private float KnClock => RealNowF;
-
     /// <summary>The event grid's badge: the encounters waiting for a choice.</summary>
     public static int KyNgoBadge(GameClient? c) => c == null ? 0 : Math.Max(0, c.KnW);
 
@@ -95,7 +93,7 @@ partial class GameRenderer
 
         int q = c.KnQ;
         if (q < 0) return;
-        float now = KnClock;
+        float now = RealNowF;
         if (_knSeen < 0 || q < _knSeen) _knSeen = q;
         else if (q > _knSeen)
         {
@@ -169,7 +167,7 @@ partial class GameRenderer
         int s = KyNgoHop(c, out var cho, out _);
         var b = KyNgoBox();
         bool e = GUI.enabled;
-        float now = KnClock;
+        float now = RealNowF;
         try
         {
             for (int i = 0; i < 2; i++)
@@ -235,7 +233,7 @@ partial class GameRenderer
             UiText.Block(new Rect(x + 20, Y, W, MathF.Max(0, y + h - 160 - Y)), L10n.Raw(cho.text), body, KhungTron.NgaChu, 10);
             NutHoi(KyNgoNut(b, 0), _knRowTxt.Of(cho, null, 1, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("A · " + o.a); }), KhungTron.NgaChu);
             NutHoi(KyNgoNut(b, 1), _knRowTxt.Of(cho, null, 2, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("B · " + o.b); }), KhungTron.NgaChu);
-            int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - KnClock));
+            int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - RealNowF));
             if (left != _knDemSo || _knDem.Length == 0)
             {
                 _knDemSo = left;
@@ -280,7 +278,7 @@ partial class GameRenderer
         }
 
         EnsureHudStyles();
-        float cx = content.X, cy = content.Y, cw = content.Width, ch = content.Height, now = KnClock;
+        float cx = content.X, cy = content.Y, cw = content.Width, ch = content.Height, now = RealNowF;
         var v = c.KyNgo;
         if (v == null)
         {
@@ -375,7 +373,7 @@ partial class GameRenderer
                 if (SheetButton(new Rect(w - 118, Y + 14, 108, 36), "Mở chuyện", false))
                 {
                     _knPopSeq = o.seq;
-                    _knPopAt = KnClock;
+                    _knPopAt = RealNowF;
                     _knKqSeq = -1;
                     Host.Log.Info("[Quovan] kỳ ngộ mở lại " + o.id);
                 }

@@ -54,8 +54,6 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _tbdKey = new(64);
     private readonly EventTexts _tbdTxt = new();
 
-    private float TbdClock => RealNowF;
-
     /// <summary>A whole number with its thousands grouped the Vietnamese way (1.234.567).</summary>
     public static string TbdSo(int n) => Num.Dot(n);
 
@@ -112,7 +110,7 @@ partial class GameRenderer
     /// <summary>Whether a request younger than 4 s is still unanswered.</summary>
     private bool TbdWaiting(GameClient c)
     {
-        float now = TbdClock;
+        float now = RealNowF;
         return c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt;
     }
 
@@ -137,7 +135,7 @@ partial class GameRenderer
 
     private void DrawTbdSheet(GameClient c)
     {
-        float now = TbdClock;
+        float now = RealNowF;
         // A request unanswered for 6 s is asked again; an idle view is refreshed every 10 s.
         if (c.TbdPending ? now - c.TbdSentAt > 6 : TbdAsk.Since(c) > 10) AskTbdNow(c, true);
         EnsureHudStyles();
@@ -173,7 +171,7 @@ partial class GameRenderer
         TbdIcon("tbd_bao_do", new Rect(X + 16, 22, 46, 46));
         UiText.Line(new Rect(X + 70, 22, W - 140, 32), "Tàng Bảo Đồ", Kieu(Ttl, 24, TextAnchor.MiddleLeft), KhungTron.NgaChu, 16);
         string sum = _tbdTxt.Of(v, 0, 0, static (v, _) =>
-            L10n.Tr("Đang mở ") + Num.Count(v.maps.Count) + "/" + Num.Count(v.max) + L10n.Tr(" tấm · đã đào ") + TbdSo(v.dug) + L10n.Tr(" lần"));
+            L10n.Tr("Đang mở ") + Num.Count(v.maps.Count) + "/" + Num.Count(v.max) + L10n.Tr(" tấm · đã đào ") + Num.Dot(v.dug) + L10n.Tr(" lần"));
         L10n.Off++;
         try
         {
@@ -243,7 +241,7 @@ partial class GameRenderer
         {
             KhungTron.VeVai(KhungTron.Vai.The, new Rect(0, y, w, H), 1, null);
             TbdIcon("tbd_tan_do", new Rect(10, y + 10, 44, 44));
-            TbdChu(new Rect(62, y + 8, w - 260, 24), _tbdTxt.Of(v, 1, 0, static (v, _) => L10n.Tr("Tàn Đồ ×") + TbdSo(v.tan)), 15, true, null, false, raw: true);
+            TbdChu(new Rect(62, y + 8, w - 260, 24), _tbdTxt.Of(v, 1, 0, static (v, _) => L10n.Tr("Tàn Đồ ×") + Num.Dot(v.tan)), 15, true, null, false, raw: true);
             TbdChu(new Rect(62, y + 32, w - 260, 22), _tbdTxt.Of(v, 2, 0, static (v, _) => L10n.Tr("Hôm nay nhặt ") + Num.Count(v.tanNgay) + "/" + Num.Count(v.tanTran)), 11, false, KhungTron.NgaChuPhu, false, raw: true);
             int d = TbdGhepDuoc(v);
             if (TbdNut(new Rect(w - 190, y + 12, 86, 38), "Ghép 1", ok && d >= 1, false, "ghep1"))
@@ -259,7 +257,7 @@ partial class GameRenderer
                 bool gold = i == 2;
                 KhungTron.VeVai(KhungTron.Vai.O, new Rect(x, y1, tw, 104), 1, null);
                 TbdIcon(gold ? "tbd_bao_do_vang" : "tbd_bao_do", new Rect(x + 6, y1 + 6, 34, 34));
-                TbdChu(new Rect(x + 44, y1 + 10, tw - 48, 24), _tbdTxt.Of(v, 3, i, static (v, i) => "×" + TbdSo(i == 0 ? v.thuong : i == 1 ? v.quy : v.vang)), 15, true, gold ? TbdVangChu : KhungTron.NgaNgoc, false, raw: true);
+                TbdChu(new Rect(x + 44, y1 + 10, tw - 48, 24), _tbdTxt.Of(v, 3, i, static (v, i) => "×" + Num.Dot(i == 0 ? v.thuong : i == 1 ? v.quy : v.vang)), 15, true, gold ? TbdVangChu : KhungTron.NgaNgoc, false, raw: true);
                 TbdChu(new Rect(x + 4, y1 + 41, tw - 8, 18), TbdLoaiTen[i], 12, true, null, true);
                 if (TbdNut(new Rect(x + 6, y1 + 62, tw - 12, 36), "Dùng", ok && n > 0 && v.maps.Count < v.max, gold, TbdDungKeys[i]))
                     c.SendTbdAction("dung", 0, 1, TbdLoaiMon[i]);
@@ -267,7 +265,7 @@ partial class GameRenderer
 
             float y2 = y1 + 112;
             TbdIcon("tbd_la_ban", new Rect(10, y2, 40, 40));
-            TbdChu(new Rect(58, y2 - 2, w - 190, 22), _tbdTxt.Of(v, 4, 0, static (v, _) => L10n.Tr("La Bàn ×") + TbdSo(v.laBan) + L10n.Tr(" · Thần Hành Phù ×") + TbdSo(v.phu)), 13, true, null, false, raw: true);
+            TbdChu(new Rect(58, y2 - 2, w - 190, 22), _tbdTxt.Of(v, 4, 0, static (v, _) => L10n.Tr("La Bàn ×") + Num.Dot(v.laBan) + L10n.Tr(" · Thần Hành Phù ×") + Num.Dot(v.phu)), 13, true, null, false, raw: true);
             TbdChu(new Rect(58, y2 + 20, w - 190, 20), "Bán ở Cửa hàng, thẻ Tài nguyên", 11, false, KhungTron.NgaChuPhu, false);
             if (TbdNut(new Rect(w - 120, y2, 110, 40), "Mua thêm", !offline, true, "mua"))
             {
@@ -394,7 +392,7 @@ partial class GameRenderer
             CloseSheet(TbdSheet);
         if (TbdNut(new Rect(r.X + 18 + b, by, b, 42), "Soi La Bàn", ok && !m.lb && v.laBan > 0, false, keys.LaBan))
             c.SendTbdAction("la_ban", m.id, 1, "");
-        float now = TbdClock;
+        float now = RealNowF;
         bool armed = _tbdXeId == m.id && now - _tbdXeAt < TbdXeHold && now >= _tbdXeAt;
         if (TbdNut(new Rect(r.X + 24 + 2 * b, by, b, 42), armed ? "Bấm lần nữa" : "Xé bỏ", ok, false, keys.Xe))
             TbdXePress(c, m.id, now);

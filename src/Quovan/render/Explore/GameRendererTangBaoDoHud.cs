@@ -134,7 +134,7 @@ partial class GameRenderer
     partial void DrawTbdLabels(GameClient c, MapDef map, GuiStyle st)
     {
         if (CoiTienOf(c) || map.fly) return;
-        float wy = c.PredictedPosition.Y, t = TbdClock;
+        float wy = c.PredictedPosition.Y, t = RealNowF;
         try
         {
             if (c.Tbd is { } v)

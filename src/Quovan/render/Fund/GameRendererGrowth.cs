@@ -36,8 +36,6 @@ partial class GameRenderer
     private readonly ChuNho _gChu = new();
     private readonly Dictionary<string, string> _tickRest = new(StringComparer.Ordinal);
 
-    private double FundNow => RealNow;
-
     partial void OpenGrowthHook(GameClient c) => OpenGrowthSheet(c);
 
     /// <summary>Opens the fund on the page of the player's level, scrolled so the player's milestone shows.</summary>
@@ -67,7 +65,7 @@ partial class GameRenderer
     public void GrowthSend(GameClient c, string action, string track, int level, string slot)
     {
         if (!c.GrowthFlight.Go(c, c.ShopAnswers, action)) return;
-        _growthSent = FundNow;
+        _growthSent = RealNow;
         _growthLogRev = c.LogRev;
         c.GrowthFlight.Sent(c.SendGrowth(action, track, level, slot));
     }
@@ -396,7 +394,7 @@ partial class GameRenderer
         _ => "Đá sơ",
     };
 
-    internal static string GrowthRewardCount(RwIcon w) => "×" + NumDot(w.k == "m" ? w.n / 10000 : w.n);
+    internal static string GrowthRewardCount(RwIcon w) => "×" + Num.Dot(w.k == "m" ? w.n / 10000 : w.n);
 
     private void GrowthFoot(GameClient c, Rect sh, GrowthData g, bool busy)
     {
@@ -537,10 +535,10 @@ partial class GameRenderer
         {
             _growthTip = line;
             _growthLogRev = c.LogRev;
-            _growthTipAt = FundNow;
+            _growthTipAt = RealNow;
         }
 
-        if (_growthTip.Length == 0 || FundNow - _growthTipAt >= 6) return;
+        if (_growthTip.Length == 0 || RealNow - _growthTipAt >= 6) return;
         var r = new Rect(34, _uh - 87, 362, 42);
         Fill(r, new Color(0.07f, 0.12f, 0.1f, 0.96f));
         GrowthText(r, _growthTip, 11, GrowthPaper, false, true);

@@ -212,7 +212,7 @@ partial class GameRenderer
         {
             HudBank.Draw(KsIcon, new Rect(6, 6, 24, 24), 1);
             long bal = (long)Math.Min(int.MaxValue, Math.Max(0, Math.Floor(v.money / don)));
-            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of(KsTien, null, bal, static (t, _, n) => NumDot(n) + " " + (string)t + " trong túi"), Kieu(LblB, 14), InkGold, 10);
+            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of(KsTien, null, bal, static (t, _, n) => Num.Dot(n) + " " + (string)t + " trong túi"), Kieu(LblB, 14), InkGold, 10);
         }
 
         var ns = Kieu(Sm, 11);
@@ -305,7 +305,7 @@ partial class GameRenderer
         try
         {
             string label = row.sold ? "Đã bán" : _gChu.So("Mua · ", row.kim, CoiTien ? " Linh Thạch" : " kim");
-            if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + NumDot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
+            if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + Num.Dot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
             var buyRect = new Rect(cx, y + 12 + top + hn + 8, a, 32);
             ShopGhi(_gChu.So("kim mua ", row.i), buyRect);
             if (ShopButton(buyRect, label, false) && c.KsFlight.Go(c, c.KsSeq)) KimSent(c, c.SendKsBuy(row.i, v.rev));
@@ -320,5 +320,5 @@ partial class GameRenderer
     }
 
     /// <summary>"×n · " for two or more, then the price with its currency.</summary>
-    internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + NumDot(row.n) + " · " : "") + NumDot(row.kim) + " " + tien;
+    internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + Num.Dot(row.n) + " · " : "") + Num.Dot(row.kim) + " " + tien;
 }

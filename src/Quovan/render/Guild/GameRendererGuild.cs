@@ -24,7 +24,6 @@ partial class GameRenderer
 
     public const float GdPxW = 430, GdPxH = 932;
 
-
     private static readonly Color GdTabLit = new(1, 0.9f, 0.6f, 1), GdTabRim = new(0.93f, 0.74f, 0.4f, 1), GdTabPress = new(0.99f, 0.85f, 0.55f, 0.25f);
     private static readonly Color GdShellFill = new(0.94f, 0.88f, 0.76f, 1), GdOutside = new(0.99f, 0.94f, 0.82f, 0.45f), GdScrollTrack = new(0.4f, 0.3f, 0.2f, 0.4f);
 
@@ -85,8 +84,6 @@ partial class GameRenderer
     private readonly EventTexts _gdTxt = new();
     private readonly ChuNho _gdChu = new();
     private int _gdLeaves = -1;
-
-    private double GdNow => RealNow;
 
     /// <summary>Whether the sheet's acting controls must wait: an action is in flight, or the connection is down.</summary>
     internal static bool GdBusy(GameClient c) => c.GuildFlight.Busy(c, c.GuildActRev);
@@ -176,7 +173,7 @@ partial class GameRenderer
     {
         EnsureHudStyles();
         var p = c.Guild;
-        double now = GdNow;
+        double now = RealNow;
         int frame = Host.Time.FrameCount;
 
         // Before the first packet one view is out at a time; after it, one every few seconds. Never two in a frame.
@@ -446,7 +443,7 @@ partial class GameRenderer
     /// <summary>The server's message for four seconds, green on success and red otherwise.</summary>
     private void DrawGdToast()
     {
-        if (Gd.toast.Length == 0 || GdNow - Gd.toastAt >= 4) return;
+        if (Gd.toast.Length == 0 || RealNow - Gd.toastAt >= 4) return;
         float w = MathF.Min(_uw - 40, 380), tw = w - 40;
         float th = GdBlockH(tw, Gd.toast, 13, true);
         float h = MathF.Max(40, th + 16), x = (_uw - w) / 2, y = 0.72f * _uh;
@@ -475,7 +472,7 @@ partial class GameRenderer
     private void DrawGdAsk(GameClient c, GuildPanel? p)
     {
         var box = Gd.ask!;
-        if (double.IsNaN(box.shownAt)) box.shownAt = GdNow;
+        if (double.IsNaN(box.shownAt)) box.shownAt = RealNow;
         bool was = GUI.enabled;
         try
         {
@@ -557,7 +554,7 @@ partial class GameRenderer
 
             GUI.enabled = was && !busy;
             // The box opened under the finger of a double tap: its second tap confirms nothing.
-            if (Hit(yes, box.yes) && GdAskSettled(box, GdNow) && GdAskDo(c, box)) Gd.ask = null;
+            if (Hit(yes, box.yes) && GdAskSettled(box, RealNow) && GdAskDo(c, box)) Gd.ask = null;
         }
         finally
         {

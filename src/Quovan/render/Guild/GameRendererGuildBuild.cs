@@ -43,7 +43,7 @@ partial class GameRenderer
         GdIcon(icon, new Rect(x + 4, y + 2, 28, 28), 1);
         GdText(new Rect(x + 40, y + 5, 0.4f * W, 22), name, 13, false, GdInk, TextAnchor.MiddleLeft);
         bool ok = have >= need;
-        string a = GdNum(have), b = _gdChu.Of(GdNum(need), null, 4, static (s, _, _) => "/" + (string)s);
+        string a = Num.Dot(have), b = _gdChu.Of(Num.Dot(need), null, 4, static (s, _, _) => "/" + (string)s);
         float wb = GdW(b, 13, true), wa = GdW(a, 13, true);
         float bx = x + W - (ok ? 30 : 44) - wb;
         GdText(new Rect(bx, y + 5, wb + 2, 22), b, 13, true, GdInk, TextAnchor.MiddleLeft);
@@ -117,7 +117,7 @@ partial class GameRenderer
             GdIcon("guild_duong_than", new Rect(72, y + 20, 44, 44), 1);
             GdText(new Rect(118, y + 12, w - 152, 24), "Nghiên cứu", 15, true, GdInk, TextAnchor.MiddleLeft);
             GdText(new Rect(118, y + 37, w - 152, 18), "Dược Lý · Hành Trang · Dưỡng Thần", 11, false, GdInkDim, TextAnchor.MiddleLeft);
-            GdText(new Rect(118, y + 55, w - 152, 20), _gdTxt.Of(p, 51, 0, static (v, _) => "Bạn có " + GdNum(v.bc) + " Bang công"), 12, true, GdSon, TextAnchor.MiddleLeft);
+            GdText(new Rect(118, y + 55, w - 152, 20), _gdTxt.Of(p, 51, 0, static (v, _) => "Bạn có " + Num.Dot(v.bc) + " Bang công"), 12, true, GdSon, TextAnchor.MiddleLeft);
             GdChevron(new Rect(w - 26, y + 33, 10, 18), GdInkDim, false);
             var card = new Rect(0, y, w, 84);
             GdGhi("nghien cuu", card);
@@ -226,7 +226,7 @@ partial class GameRenderer
         {
             kind = "build", id = b.id, title = "KHỞI CÔNG", icon = "guild_" + (hall ? "son_mon" : b.id),
             name = N + " lên " + (hall ? "cấp " : "bậc ") + Num.Plain(b.to),
-            line = "Tiêu " + GdNum(b.quy) + " Quỹ" + (b.linh > 0 ? " · " + GdNum(b.linh) + " Linh Ấn" : ""),
+            line = "Tiêu " + Num.Dot(b.quy) + " Quỹ" + (b.linh > 0 ? " · " + Num.Dot(b.linh) + " Linh Ấn" : ""),
             note = "Xây " + GdDur(b.ms) + ". Khởi công rồi thì không huỷ được.", yes = "Khởi công",
         };
     }
@@ -244,7 +244,7 @@ partial class GameRenderer
         float cy = y + 134, a = 0.4f * (w - 6);
         GdCard(new Rect(0, cy, a, 70), 1);
         GdIcon("guild_bang_cong", new Rect(10, cy + 14, 42, 42), 1);
-        GdText(new Rect(56, cy + 10, a - 62, 28), _gdTxt.Of(p, 70, 0, static (v, _) => GdNum(v.bc)), 18, true, GdInk, TextAnchor.MiddleLeft);
+        GdText(new Rect(56, cy + 10, a - 62, 28), _gdTxt.Of(p, 70, 0, static (v, _) => Num.Dot(v.bc)), 18, true, GdInk, TextAnchor.MiddleLeft);
         GdText(new Rect(56, cy + 40, a - 62, 20), "Bang công", 12, false, GdInkDim, TextAnchor.MiddleLeft);
         GdCard(new Rect(a + 6, cy, w - a - 6, 70), 1);
         GdStand(new Rect(a + 14, cy + 8, 64, 54), lib, a + 46, 1);
@@ -295,12 +295,12 @@ partial class GameRenderer
         {
             float ly = yd + 69 + bh + 4;
             GdText(new Rect(122, ly, 0.45f * l, 20), "Chi phí:", 13, false, GdInk, TextAnchor.MiddleLeft);
-            GdText(new Rect(122 + 0.4f * l, ly, 0.6f * l, 20), _gdChu.Of(GdNum(sel.cost), null, 5, static (s, _, _) => (string)s + " Bang công"), 13, true, GdInk, TextAnchor.MiddleLeft);
+            GdText(new Rect(122 + 0.4f * l, ly, 0.6f * l, 20), _gdChu.Of(Num.Dot(sel.cost), null, 5, static (s, _, _) => (string)s + " Bang công"), 13, true, GdInk, TextAnchor.MiddleLeft);
             double rest = p.bc - sel.cost;
             GdText(new Rect(122, ly + 22, 0.45f * l, 20), "Còn lại:", 13, false, GdInk, TextAnchor.MiddleLeft);
             string restText = rest >= 0
-                ? _gdChu.Of(GdNum(rest), null, 5, static (s, _, _) => (string)s + " Bang công")
-                : _gdChu.Of(GdNum(-rest), null, 6, static (s, _, _) => "thiếu " + (string)s);
+                ? _gdChu.Of(Num.Dot(rest), null, 5, static (s, _, _) => (string)s + " Bang công")
+                : _gdChu.Of(Num.Dot(-rest), null, 6, static (s, _, _) => "thiếu " + (string)s);
             GdText(new Rect(122 + 0.4f * l, ly + 22, 0.6f * l, 20), restText, 13, true, rest >= 0 ? GdJade : GdSon, TextAnchor.MiddleLeft);
         }
 

@@ -273,7 +273,7 @@ partial class GameRenderer
 
     /// <summary>What the guild gained: fund and prestige, and seals when there were any.</summary>
     public static string GdResultGain(GuildResultView r) =>
-        "+" + GdNum(r.quy) + " Quỹ · +" + GdNum(r.uy) + " Uy danh" + (r.linh > 0 ? " · +" + GdNum(r.linh) + " Linh Ấn" : "");
+        "+" + Num.Dot(r.quy) + " Quỹ · +" + Num.Dot(r.uy) + " Uy danh" + (r.linh > 0 ? " · +" + Num.Dot(r.linh) + " Linh Ấn" : "");
 
     /// <summary>The vault grid: columns, cell width, slot side and the height its rows take.</summary>
     public static (int Cols, float Cell, float Side, float Height) GdResultGrid(int n, float w)
@@ -319,7 +319,7 @@ partial class GameRenderer
         float y2 = y + 308;
         var band = new Rect(0, y2, w, 58);
         if (!HudBank.DrawFrame("guild_button_primary", band, 1)) Fill(band, GdSon);
-        string earn = _gdTxt.Of(p, 151, 0, static (v, _) => "Nhận " + GdNum(v.result!.bc) + " Bang công");
+        string earn = _gdTxt.Of(p, 151, 0, static (v, _) => "Nhận " + Num.Dot(v.result!.bc) + " Bang công");
         float tw = GdW(earn, 19, true);
         GdIcon("guild_bang_cong", new Rect(w / 2 - tw / 2 - 40, y2 + 11, 36, 36), 1);
         GdShadow(new Rect(w / 2 - tw / 2, y2, tw + 10, 58), earn, 19, GdBandInk, TextAnchor.MiddleLeft);

@@ -100,7 +100,7 @@ partial class GameRenderer
             GdCard(new Rect(x, y3, cw, 92), 1);
             GdIcon(GdCurIcon[i], new Rect(x + cw / 2 - 19, y3 + 8, 38, 38), 1);
             GdT(x + 4, y3 + 46, cw - 8, GdCurLabel[i], 12, false, GdInkDim, TextAnchor.MiddleCenter);
-            GdT(x + 4, y3 + 62, cw - 8, GdNum(GdCur(p, i)), 16, true, GdInk, TextAnchor.MiddleCenter);
+            GdT(x + 4, y3 + 62, cw - 8, Num.Dot(GdCur(p, i)), 16, true, GdInk, TextAnchor.MiddleCenter);
         }
 
         float y4 = y3 + 98;
@@ -240,7 +240,7 @@ partial class GameRenderer
                 float ry = y + 36 + i * C;
                 GdIcon(GdCurIcon[i], new Rect(x2 + 16, ry + (C - 26) / 2, 26, 26), 1);
                 GdText(new Rect(x2 + 50, ry, 0.45f * M, C), GdCurLabel[i], 13, false, GdInk, TextAnchor.MiddleLeft);
-                GdText(new Rect(x2 + 0.45f * M, ry, 0.55f * M - 18, C), GdNum(GdCur(p, i)), 15, true, GdInk, TextAnchor.MiddleRight);
+                GdText(new Rect(x2 + 0.45f * M, ry, 0.55f * M - 18, C), Num.Dot(GdCur(p, i)), 15, true, GdInk, TextAnchor.MiddleRight);
                 if (i > 0) Fill(new Rect(x2 + 16, ry, M - 32, 1), GdRule);
             }
 

@@ -69,7 +69,7 @@ partial class GameRenderer
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
     public static string GdNum(double v) => Num.Dot(v);
 
-    internal static long GdRound(double v) => GameClient.ToLong(Math.Round(v, MidpointRounding.ToEven));
+    internal static long GdRound(double v) => Num.Sat(Math.Round(v, MidpointRounding.ToEven));
 
     /// <summary>Money held in units of 1/10 000 Kim: whole Kim with dot grouping, then the hundredths without trailing zeros.</summary>
     public static string GdKim(double v) => Num.Kim(v) + " Kim";
@@ -82,7 +82,6 @@ partial class GameRenderer
         s = s < 60 ? s : s < 86_400 ? s - s % 60 : s - s % 3600;
         return _gdChu.Of(prefix, suffix, s, static (a, b, n) => (string)a + GdDur(n * 1000.0) + (string?)b);
     }
-
 
     public static bool GdOfficer(GuildPanel? p) => p != null && (p.role == "chu" || p.role == "pho");
 

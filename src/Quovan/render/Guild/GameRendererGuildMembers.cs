@@ -17,7 +17,6 @@ partial class GameRenderer
     private static readonly Color GdOwnRow = new(0.85f, 0.65f, 0.2f, 0.12f), GdAway = new(0.5f, 0.5f, 0.5f, 1);
     private static readonly Color GdLightGrey = new(0.93f, 0.93f, 0.93f, 1), GdLogRule = new(0.72f, 0.55f, 0.29f, 0.18f);
 
-
     /// <summary>Whether member m falls in group g (0..4: master, deputies, elders, members, trial members).</summary>
     public static bool GdInGroup(GuildMemView m, int g) => g switch
     {
@@ -139,7 +138,7 @@ partial class GameRenderer
         GdDot(w - 128, t + 20, 4.5f, m.on ? GdOnline : GdAway);
         if (m.on) GdT(w - 120, t + 10, 82, "Online", 12, true, GdJade, TextAnchor.MiddleLeft);
         else GdT(w - 120, t + 10, 82, _gdTxt.Of(p, 113, i, static (v, k) => "Vắng " + GdDur(v.mems[(int)k].ago)), 12, false, GdInkDim, TextAnchor.MiddleLeft);
-        GdT(w - 128, t + 30, 90, _gdTxt.Of(p, 114, i, static (v, k) => "Tuần " + GdNum(v.mems[(int)k].wk) + " BC"), 11, false, GdInkDim, TextAnchor.MiddleLeft);
+        GdT(w - 128, t + 30, 90, _gdTxt.Of(p, 114, i, static (v, k) => "Tuần " + Num.Dot(v.mems[(int)k].wk) + " BC"), 11, false, GdInkDim, TextAnchor.MiddleLeft);
 
         bool was = GUI.enabled;
         string log = _gdChu.So("tv ", index);
@@ -212,7 +211,7 @@ partial class GameRenderer
             GdText(b, GdBoxRoleName[i], 12, true, current ? GdCream : on ? GdSon : GdLightGrey, TextAnchor.MiddleCenter);
             GdGhi(GdBoxRoleLog[i], b);
             GUI.enabled = was && on && !busy;
-            if (Hit(b, GdBoxRoleName[i]) && GdAskSettled(box, GdNow) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) Gd.ask = null;
+            if (Hit(b, GdBoxRoleName[i]) && GdAskSettled(box, RealNow) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) Gd.ask = null;
             GUI.enabled = was;
         }
 
@@ -237,7 +236,7 @@ partial class GameRenderer
     private bool GdBoxArm(GameClient c, Rect b, bool on, GdAskBox box, int arm, string armed, string idle, string log, string verb, bool busy)
     {
         bool was = GUI.enabled;
-        double now = GdNow;
+        double now = RealNow;
         // One arming in the box: arming one button disarms the other, and an arming left alone lapses.
         if (box.n == arm && !box.arm.Armed(log, now)) box.n = 0;
         if (!HudBank.DrawFrame(on ? "guild_button_secondary" : "guild_button_disabled", b, 1)) Fill(b, GdPaper);

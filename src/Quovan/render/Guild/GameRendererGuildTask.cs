@@ -49,8 +49,8 @@ partial class GameRenderer
 
     /// <summary>The player's weekly standing: eligible for the milestones, or what it takes.</summary>
     public string GdWeekCond(GuildPanel p) => p.eligWeek
-        ? _gdTxt.Of(p, 120, 0, static (v, _) => "Bạn đã làm " + GdNum(v.weekMine) + " việc tuần này, đủ điều kiện nhận thưởng mốc.")
-        : _gdTxt.Of(p, 120, 1, static (v, _) => "Bạn đã làm " + GdNum(v.weekMine) + " việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.");
+        ? _gdTxt.Of(p, 120, 0, static (v, _) => "Bạn đã làm " + Num.Dot(v.weekMine) + " việc tuần này, đủ điều kiện nhận thưởng mốc.")
+        : _gdTxt.Of(p, 120, 1, static (v, _) => "Bạn đã làm " + Num.Dot(v.weekMine) + " việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.");
 
     private static bool GdOpenClaim(List<GuildTaskView> list, bool shownOnly)
     {
@@ -187,7 +187,7 @@ partial class GameRenderer
         GdCard(new Rect(0, top, w, hc + 214), 1);
         GdIcon("feature_party", new Rect(18, top + 16, 40, 40), 1);
         GdT(64, top + 14, w - 84, "Việc chung toàn bang", 15, true, GdSon, TextAnchor.MiddleLeft);
-        GdT(64, top + 37, w - 84, _gdTxt.Of(p, 122, 0, static (v, _) => "N tuần này: " + GdNum(v.weekN) + " · cả bang xong " + GdNum(v.weekDone) + " việc"), 12, true, GdInk, TextAnchor.MiddleLeft);
+        GdT(64, top + 37, w - 84, _gdTxt.Of(p, 122, 0, static (v, _) => "N tuần này: " + Num.Dot(v.weekN) + " · cả bang xong " + Num.Dot(v.weekDone) + " việc"), 12, true, GdInk, TextAnchor.MiddleLeft);
         float hs = GdBlock(20, top + 63, w - 40, cond, 12, p.eligWeek ? GdJade : GdSon, false, TextAnchor.UpperLeft);
         float rail = DrawGdChestRail(c, p, w, top + 63 + hs, GdWeekChests(p), p.weekDone, "việc", "", "ruong tuan");
         y = MathF.Max(top + hc + 214, rail) + 6;
@@ -218,9 +218,9 @@ partial class GameRenderer
                 GdDot(cx, y + 77, 6, chest.need <= done ? GdDotOn : GdDotOff);
                 if (chest.claimed) GdTickDisc(new Rect(cx + 8, y + 42, 22, 22), true);
                 if (ready) GdDot(cx + 24, y + 12, 5, GdChestBadge);
-                GdT(cx - 54, y + 86, 108, _gdChu.Of(unit, chest, 0, static (u, v, _) => NumDot((long)Math.Clamp(Math.Truncate(((GuildChestView)v!).need), long.MinValue, long.MaxValue)) + " " + (string)u), 12, true, GdInk, TextAnchor.MiddleCenter);
+                GdT(cx - 54, y + 86, 108, _gdChu.Of(unit, chest, 0, static (u, v, _) => Num.Dot((long)Math.Clamp(Math.Truncate(((GuildChestView)v!).need), long.MinValue, long.MaxValue)) + " " + (string)u), 12, true, GdInk, TextAnchor.MiddleCenter);
                 if (chest.bc > 0)
-                    GdT(cx - 54, y + 104, 108, _gdChu.Of(chest, null, 1, static (v, _, _) => "+" + GdNum(((GuildChestView)v).bc) + " Bang công"), 10, false, chest.claimed ? GdInkDim : GdSon, TextAnchor.MiddleCenter);
+                    GdT(cx - 54, y + 104, 108, _gdChu.Of(chest, null, 1, static (v, _, _) => "+" + Num.Dot(((GuildChestView)v).bc) + " Bang công"), 10, false, chest.claimed ? GdInkDim : GdSon, TextAnchor.MiddleCenter);
                 GUI.enabled = was && ready && act.Length > 0 && !busy;
                 GdGhi(_gdChu.Of(ghi, null, i, static (g, _, n) => (string)g + " " + n), sq);
                 if (GdHit(sq, _gdChu.So("Rương ", i + 1)))
@@ -302,7 +302,7 @@ partial class GameRenderer
 
         float yb = u + 6, frac = t.goal > 0 ? (float)(t.prog / t.goal) : 0;
         GdBar(new Rect(76, yb, w - 188, 14), frac, daily && t.picked && !t.done && t.prog > 0 && t.prog < t.goal / 2);
-        GdT(w - 106, yb - 4, 90, _gdChu.Of(t, null, 3, static (v, _, _) => GdNum(((GuildTaskView)v).prog) + "/" + GdNum(((GuildTaskView)v).goal)), 13, true, t.done ? GdJade : GdInk, TextAnchor.MiddleLeft);
+        GdT(w - 106, yb - 4, 90, _gdChu.Of(t, null, 3, static (v, _, _) => Num.Dot(((GuildTaskView)v).prog) + "/" + Num.Dot(((GuildTaskView)v).goal)), 13, true, t.done ? GdJade : GdInk, TextAnchor.MiddleLeft);
 
         if (!(daily || t.done || t.claimed)) return y + H + 6;
         float ya = y + H - 48;

@@ -227,9 +227,9 @@ partial class GameRenderer
             }
 
             float inner = w - 32;
-            EventCounter(0, x + 16, top + 8, inner, HwKeoIcon(v), _hwTxt.Of(v, 4, 0, static (v, _) => HwNum(v.candy) + " " + v.unit));
-            EventCounter(1, x + 16, top + 8, inner, HwHoaIcon(v), _hwTxt.Of(v, 5, 0, static (v, _) => HwNum(v.fire) + " " + v.fireName));
-            EventCounter(2, x + 16, top + 8, inner, HwBank + "icons/ghe", _hwTxt.Of(v, 6, 0, static (v, _) => "Hôm nay " + HwNum(v.dayCandy) + "/" + HwNum(v.dayCap)));
+            EventCounter(0, x + 16, top + 8, inner, HwKeoIcon(v), _hwTxt.Of(v, 4, 0, static (v, _) => Num.DotAway(v.candy) + " " + v.unit));
+            EventCounter(1, x + 16, top + 8, inner, HwHoaIcon(v), _hwTxt.Of(v, 5, 0, static (v, _) => Num.DotAway(v.fire) + " " + v.fireName));
+            EventCounter(2, x + 16, top + 8, inner, HwBank + "icons/ghe", _hwTxt.Of(v, 6, 0, static (v, _) => "Hôm nay " + Num.DotAway(v.dayCandy) + "/" + Num.DotAway(v.dayCap)));
             for (int i = 0; i < HwTabs.Count; i++)
             {
                 var t = HwTabs.Even(new Rect(x + 16, top + 48, inner, 42), i);

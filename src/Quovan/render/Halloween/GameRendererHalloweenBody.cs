@@ -50,8 +50,8 @@ partial class GameRenderer
         EventFill(0, y0 + 130, w, 62, HwSceneBand);
         EventText(12, y0 + 134, w - 24, 28, v.hero, 19, true, HwGoldText);
         EventText(12, y0 + 162, w - 24, 24, _hwTxt.Of(v, 10, 0, static (v, _) => v.night
-            ? "Giờ Bách Quỷ đang điểm: " + v.unit + " rơi gấp đôi đến " + Two(v.nightTo) + ":00."
-            : "Giờ Bách Quỷ " + Two(v.nightFrom) + ":00–" + Two(v.nightTo) + ":00 mỗi tối: " + v.unit + " rơi gấp đôi."), 12, false, Color.White);
+            ? "Giờ Bách Quỷ đang điểm: " + v.unit + " rơi gấp đôi đến " + Num.Two(v.nightTo) + ":00."
+            : "Giờ Bách Quỷ " + Num.Two(v.nightFrom) + ":00–" + Num.Two(v.nightTo) + ":00 mỗi tối: " + v.unit + " rơi gấp đôi."), 12, false, Color.White);
         string login = _hwTxt.Of(v, 11, v.ends.Running(c.RealNow) ? 0 : 1, static (v, over) => v.loginReady ? "Nhận " + v.loginCandy + " " + v.unit + " vào hội hôm nay"
             : v.on ? "Đã nhận " + v.unit + " hôm nay" : over == 1 ? "Hội đã tan" : "Chưa tới giờ nhận " + v.unit);
         if (EventButton(ui, 0, y0 + 202, w, 46, login, v.loginReady && !locked, true, "login", 10)) c.SendHw("login", "", 1);
@@ -75,7 +75,7 @@ partial class GameRenderer
             EventText(90, y + 5, w - 100, 25, i < v.noteTitles.Count ? v.noteTitles[i] : "", 16, true, HwViolet);
             EventText(90, y + 30, w - 100, 34, i < v.notes.Count ? v.notes[i] : "", 12);
             if (i == 0)
-                EventText(90, y + 64, w - 100, 38, _hwTxt.Of(v, 14, 0, static (v, _) => "Hôm nay đã nhặt " + HwNum(v.dayCandy) + "/" + HwNum(v.dayCap) + " " + v.unit + "."), 12, true, HwOrange);
+                EventText(90, y + 64, w - 100, 38, _hwTxt.Of(v, 14, 0, static (v, _) => "Hôm nay đã nhặt " + Num.DotAway(v.dayCandy) + "/" + Num.DotAway(v.dayCap) + " " + v.unit + "."), 12, true, HwOrange);
             else if (i == 1 && EventButton(ui, 90, y + 64, w - 100, 38, _hwTxt.Of(v, 15, 0, static (v, _) => "Vào " + v.knockName), true, true, "home1", 10))
                 HwJump(1);
             else if (i == 2 && EventButton(ui, 90, y + 64, w - 100, 38, "Vào Đổi quà", true, false, "home2", 10))
@@ -107,9 +107,9 @@ partial class GameRenderer
         var ui = _hwUi;
         HwScene(v.tien ? "t_quy_mon" : "go_cua", 0, y0, w, 192);
         EventFill(0, y0 + 138, w, 54, HwSceneBand);
-        EventText(10, y0 + 142, w - 20, 46, _hwTxt.Of(v, 20, 0, static (v, _) => (HwNum(v.candy) + " " + v.candyName).ToUpperInvariant()), 24, true, HwGoldText, true);
-        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + Num.Dot(v.cost) + " " + v.unit + ". " + HwNum(100 - HwTrickPct(v))
-            + "% được quà: một phần quà và " + Num.Dot(v.treatFire) + " " + v.fireName + ". " + HwNum(HwTrickPct(v)) + "% bị ghẹo: " + Num.Dot(v.trickFire) + " "
+        EventText(10, y0 + 142, w - 20, 46, _hwTxt.Of(v, 20, 0, static (v, _) => (Num.DotAway(v.candy) + " " + v.candyName).ToUpperInvariant()), 24, true, HwGoldText, true);
+        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + Num.Dot(v.cost) + " " + v.unit + ". " + Num.DotAway(100 - HwTrickPct(v))
+            + "% được quà: một phần quà và " + Num.Dot(v.treatFire) + " " + v.fireName + ". " + Num.DotAway(HwTrickPct(v)) + "% bị ghẹo: " + Num.Dot(v.trickFire) + " "
             + v.fireName + " và mười phút mang trò ghẹo."), 13, true, HwViolet, true);
         float y = y0 + 264, bw = (w - 12) / 3;
         for (int i = 0; i < 3; i++)
@@ -119,14 +119,14 @@ partial class GameRenderer
             if (EventButton(ui, i * (bw + 6), y, bw, 48, HwKnockLabels[i], can, i == 1, HwKnockKeys[i], 10)) c.SendHw("knock", "", n);
         }
 
-        EventText(0, y + 56, w, 24, _hwTxt.Of(v, 22, 0, static (v, _) => "Gõ 100 lượt cần " + HwNum(100.0 * v.cost) + " " + v.unit), 11, false, EventFaded, true);
+        EventText(0, y + 56, w, 24, _hwTxt.Of(v, 22, 0, static (v, _) => "Gõ 100 lượt cần " + Num.DotAway(100.0 * v.cost) + " " + v.unit), 11, false, EventFaded, true);
         y += 84;
         if (v.bagDay > 0)
         {
             int left = HwBagsLeft(v);
             EventCard(0, y, w, 112);
             EventIcon(HwKeoIcon(v), 8, y + 10, 50, 50);
-            EventText(66, y + 4, w - 74, 26, _hwTxt.Of(v, 23, 0, static (v, _) => v.bagName + " · " + Num.Dot(v.bagNgoc) + " Tiên Ngọc được " + HwNum(v.bagCandy) + " " + v.unit), 15, true, HwViolet);
+            EventText(66, y + 4, w - 74, 26, _hwTxt.Of(v, 23, 0, static (v, _) => v.bagName + " · " + Num.Dot(v.bagNgoc) + " Tiên Ngọc được " + Num.DotAway(v.bagCandy) + " " + v.unit), 15, true, HwViolet);
             EventText(66, y + 30, w - 74, 32, _hwTxt.Of(v, 24, 0, static (v, _) => "Bằng " + Num.Count(v.BagKnocks) + " lượt gõ, không tính vào trần nhặt. Hôm nay còn mua được "
                 + Num.Count(HwBagsLeft(v)) + "/" + Num.Count(v.bagDay) + " giỏ."), 12);
             string label = left < 1 ? "Hôm nay đã mua đủ" : _hwTxt.Of(v, 25, 0, static (v, _) => "Mua " + v.bagName);
@@ -144,7 +144,7 @@ partial class GameRenderer
         EventText(72, y + 4, w - 80, 26, "Ba trò ghẹo", 15, true, HwViolet);
         EventText(72, y + 30, w - 80, 58, "Đầu Bí Ngô: đội quả bí khắc mặt. Hồn Lìa Xác: người mờ như ma. Tí Hon: bé lại một nửa. Chỉ là hình, không đổi chỉ số.", 12);
         if (EventButton(ui, 0, y + 100, w, 44, "Xem quà & tỷ lệ", true, false, "rates", 10)) HwOpenModal("rates");
-        EventText(0, y + 152, w, 30, _hwTxt.Of(v, 26, 0, static (v, _) => "Đã gõ " + HwNum(v.knocks) + " lượt · bị ghẹo " + HwNum(v.tricks) + " lần"), 14, true, HwViolet, true);
+        EventText(0, y + 152, w, 30, _hwTxt.Of(v, 26, 0, static (v, _) => "Đã gõ " + Num.DotAway(v.knocks) + " lượt · bị ghẹo " + Num.DotAway(v.tricks) + " lần"), 14, true, HwViolet, true);
         return y + 188;
     }
 
@@ -155,7 +155,7 @@ partial class GameRenderer
         float y = HwGoldRao(v, y0 + 38, w), fw = (w - 6) / 2;
         for (int i = 0; i < 2; i++)
         {
-            string label = i == 0 ? _hwTxt.Of(v, 30, 0, static (v, _) => v.knockName + " · " + HwNum(v.knocks)) : _hwTxt.Of(v, 31, 0, static (v, _) => "Bị Ghẹo · " + HwNum(v.tricks));
+            string label = i == 0 ? _hwTxt.Of(v, 30, 0, static (v, _) => v.knockName + " · " + Num.DotAway(v.knocks)) : _hwTxt.Of(v, 31, 0, static (v, _) => "Bị Ghẹo · " + Num.DotAway(v.tricks));
             if (EventButton(ui, i * (fw + 6), y, fw, 42, label, true, ui.Family == i, i == 0 ? "family0" : "family1", 10)) ui.Family = i;
         }
 
@@ -176,7 +176,7 @@ partial class GameRenderer
             bool offer = g != null && !e.ready && !v.goldOn && v.open && e.count >= e.need;
             float h = list.Height(k) - 8;
             EventCard(0, y, w, h);
-            EventText(10, y + 5, w - 20, 27, _hwTxt.Of(v, 32, i, static (v, k) => v.milestones[(int)k].name + " · " + HwNum(v.milestones[(int)k].count) + "/" + HwNum(v.milestones[(int)k].need)), 15, true, HwNight);
+            EventText(10, y + 5, w - 20, 27, _hwTxt.Of(v, 32, i, static (v, k) => v.milestones[(int)k].name + " · " + Num.DotAway(v.milestones[(int)k].count) + "/" + Num.DotAway(v.milestones[(int)k].need)), 15, true, HwNight);
             EventText(10, y + 33, w - 20, 32, _hwTxt.Of(v, 33, i, static (v, k) => EventJoin(v.milestones[(int)k].reward)), 12);
             if (g != null)
             {
@@ -226,7 +226,7 @@ partial class GameRenderer
     private float HwExchangeTab(HwView v, float y0, float w, bool locked)
     {
         var ui = _hwUi;
-        EventText(0, y0, w, 32, _hwTxt.Of(v, 40, 0, static (v, _) => "Đổi " + v.fireName + " · đang có " + HwNum(v.fire)), 20, true, HwViolet, true);
+        EventText(0, y0, w, 32, _hwTxt.Of(v, 40, 0, static (v, _) => "Đổi " + v.fireName + " · đang có " + Num.DotAway(v.fire)), 20, true, HwViolet, true);
         float top = y0 + 40, y;
         var (from, to) = EventRows(top, 120, v.shop.Count);
         for (int i = from; i < to; i++)
@@ -237,7 +237,7 @@ partial class GameRenderer
             EventIcon(HwHoaIcon(v), 8, y + 8, 36, 36);
             EventText(50, y + 4, w - 60, 30, e.name, 15, true);
             EventText(50, y + 34, w - 60, 26, _hwTxt.Of(v, 41, i, static (v, k) =>
-                HwNum(v.shop[(int)k].cost) + " " + v.fireName + " · đã đổi " + Num.Count(v.shop[(int)k].count) + "/" + Num.Count(v.shop[(int)k].limit)), 12, false, HwOrange);
+                Num.DotAway(v.shop[(int)k].cost) + " " + v.fireName + " · đã đổi " + Num.Count(v.shop[(int)k].count) + "/" + Num.Count(v.shop[(int)k].limit)), 12, false, HwOrange);
             if (EventButton(ui, 10, y + 66, w - 20, 40, e.claimed ? "Hết lượt đổi" : "Đổi quà", e.ready && !locked, false, _hwKeys.Chu("exchange-", e.id), 10))
             {
                 ui.Info = e.id;
@@ -342,5 +342,4 @@ partial class GameRenderer
 
     internal static string HwTrickName(int trick) => HwTrickNames[Math.Clamp(trick, 0, HwTrickNames.Length - 1)];
 
-    private static string Two(int h) => Num.Two(h);
 }

@@ -114,8 +114,8 @@ partial class GameRenderer
         var ui = _hwUi;
         bool poor = v.ngoc < price;
         string label = poor ? "Thiếu Tiên Ngọc"
-            : bag ? _hwTxt.Of(v, 78, ui.BuyN, static (v, n) => "Mua " + Num.Count(n) + " giỏ · " + HwNum(n * (double)v.bagNgoc) + " Ngọc")
-            : _hwTxt.Of(v, 79, 0, static (v, _) => "Mua · " + HwNum(v.goldNgoc) + " Tiên Ngọc");
+            : bag ? _hwTxt.Of(v, 78, ui.BuyN, static (v, n) => "Mua " + Num.Count(n) + " giỏ · " + Num.DotAway(n * (double)v.bagNgoc) + " Ngọc")
+            : _hwTxt.Of(v, 79, 0, static (v, _) => "Mua · " + Num.DotAway(v.goldNgoc) + " Tiên Ngọc");
         bool on = !poor && !c.HwPending && live && v.open && (bag ? HwBagsLeft(v) >= ui.BuyN : !v.goldOn);
         int hit = EventFooterTwo(ui, box, "Quay lại", true, "cancel", label, on, "confirm", 10);
         if (hit == 1) ui.Modal = "";
@@ -141,30 +141,30 @@ partial class GameRenderer
         var r = v.last!;
         string lines = EventWindowJoin("\n", r.lines);
         if (r.action != "knock") return lines;
-        return "Gõ " + Num.Count(r.n) + " lượt: được quà " + Num.Count(r.treats) + " lần, bị ghẹo " + Num.Count(r.tricks) + " lần.\n+" + HwNum(r.fire) + " " + v.fireName + "\n\n" + lines;
+        return "Gõ " + Num.Count(r.n) + " lượt: được quà " + Num.Count(r.treats) + " lần, bị ghẹo " + Num.Count(r.tricks) + " lần.\n+" + Num.DotAway(r.fire) + " " + v.fireName + "\n\n" + lines;
     }
 
     internal static string HwRatesText(HwView v)
     {
         var sb = new System.Text.StringBuilder("Tỷ lệ tính trên mỗi lượt gõ.\n\n");
         foreach (var p in v.prizes) sb.Append(p.name).Append(" · ").Append(EventRate(p.rate)).Append('\n');
-        sb.Append("Bị ghẹo · ").Append(HwNum(HwTrickPct(v))).Append("%: ").Append(v.trickFire).Append(' ').Append(v.fireName).Append(", không quà");
+        sb.Append("Bị ghẹo · ").Append(Num.DotAway(HwTrickPct(v))).Append("%: ").Append(v.trickFire).Append(' ').Append(v.fireName).Append(", không quà");
         return sb.ToString();
     }
 
     internal static string HwExchangeText(HwView v, MoonEntry e) =>
-        e.name + "\n\n" + EventWindowJoin("\n", e.reward) + "\n\nGiá: " + HwNum(e.cost) + " " + v.fireName + "\nĐang có: " + HwNum(v.fire) + " " + v.fireName
+        e.name + "\n\n" + EventWindowJoin("\n", e.reward) + "\n\nGiá: " + Num.DotAway(e.cost) + " " + v.fireName + "\nĐang có: " + Num.DotAway(v.fire) + " " + v.fireName
         + "\nĐã đổi: " + Num.Count(e.count) + "/" + Num.Count(e.limit);
 
     internal static string HwGoldModalText(HwView v)
     {
         int k = HwGoldWaiting(v);
-        string s = "Giá: " + Num.Dot(v.goldNgoc) + " Tiên Ngọc (giá gốc " + Num.Dot(v.goldWas) + ")\nĐang có: " + HwNum(v.ngoc) + " Tiên Ngọc\n\n" + v.goldNote;
+        string s = "Giá: " + Num.Dot(v.goldNgoc) + " Tiên Ngọc (giá gốc " + Num.Dot(v.goldWas) + ")\nĐang có: " + Num.DotAway(v.ngoc) + " Tiên Ngọc\n\n" + v.goldNote;
         return k >= 1 && !v.goldOn ? s + "\n\nMua xong nhận ngay quà Vàng của " + Num.Count(k) + " mốc đã đủ." : s;
     }
 
     internal static string HwBagText(HwView v, int n) =>
-        Num.Dot(v.bagNgoc) + " Tiên Ngọc một giỏ, được " + HwNum(v.bagCandy) + " " + v.candyName + " (" + Num.Count(v.BagKnocks) + " lượt gõ).\n" + HwHoa(v.unit)
-        + " mua không tính vào trần nhặt " + HwNum(v.dayCap) + " mỗi ngày.\nHôm nay còn mua được " + Num.Count(HwBagsLeft(v)) + "/" + Num.Count(v.bagDay) + " giỏ.\n\nMua " + Num.Count(n)
-        + " giỏ: +" + HwNum((double)n * v.bagCandy) + " " + v.unit + ".\nGiá: " + HwNum((double)n * v.bagNgoc) + " Tiên Ngọc · đang có " + HwNum(v.ngoc) + ".";
+        Num.Dot(v.bagNgoc) + " Tiên Ngọc một giỏ, được " + Num.DotAway(v.bagCandy) + " " + v.candyName + " (" + Num.Count(v.BagKnocks) + " lượt gõ).\n" + HwHoa(v.unit)
+        + " mua không tính vào trần nhặt " + Num.DotAway(v.dayCap) + " mỗi ngày.\nHôm nay còn mua được " + Num.Count(HwBagsLeft(v)) + "/" + Num.Count(v.bagDay) + " giỏ.\n\nMua " + Num.Count(n)
+        + " giỏ: +" + Num.DotAway((double)n * v.bagCandy) + " " + v.unit + ".\nGiá: " + Num.DotAway((double)n * v.bagNgoc) + " Tiên Ngọc · đang có " + Num.DotAway(v.ngoc) + ".";
 }

@@ -19,8 +19,6 @@ partial class GameRenderer
     /// <summary>Most seconds between two view requests while no view came and the sheet is closed.</summary>
     public const double XhIdleMax = 60;
 
-
-
     private static readonly Color XhDotOn = new(0.30f, 0.72f, 0.40f, 1), XhDotOff = new(0.55f, 0.55f, 0.55f, 1);
     private static readonly Color XhBadgeDot = new(0.886f, 0.282f, 0.231f, 1);
     private static readonly Color XhStripe = new(0.91f, 0.85f, 0.70f, 0.35f);
@@ -38,8 +36,6 @@ partial class GameRenderer
     private XhData? _xhV;
     private Func<float, float>? _xhBodyFn;
     private GuiStyle? _xhRulesSt;
-
-    private double XhClock => RealNow;
 
     /// <summary>Acting controls wait while an action is in flight and while the connection is down or coming back.</summary>
     internal static bool XhBusy(GameClient c) => c.XhPending || !c.Connected || c.Reconnecting;
@@ -120,7 +116,7 @@ partial class GameRenderer
     {
         var ui = _xhUi;
         var v = c.Xh;
-        double now = XhClock;
+        double now = RealNow;
         if (!c.XhPending) AskXh(c, missing: false);
         else if (c.XhLate) AskXh(c);
 
@@ -140,7 +136,7 @@ partial class GameRenderer
         XhIcon("hao_huu", new Rect(sx + 14, 22, 50, 50), "feature_party");
         LuckyText(new Rect(sx + 64, 22, W - 124, 32), "HẢO HỮU", 22, true, XhHong, true);
         LuckyText(new Rect(sx + 64, 56, W - 124, 22), v == null ? "Đang tải…" : _xhTxt.Of(v, 1, 0, static (v, _) =>
-            L10n.Fmt("Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", Num.Plain(v.friends.Count), Num.Plain(v.max), HwNum(v.charm), HwNum(v.gener))), 11, false, InkDim, true);
+            L10n.Fmt("Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", Num.Plain(v.friends.Count), Num.Plain(v.max), Num.DotAway(v.charm), Num.DotAway(v.gener))), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && _xhModal.Length == 0;
@@ -458,7 +454,7 @@ partial class GameRenderer
 
     private void XhGiftModal(GameClient c, XhData v, XhFriendData? f, bool busy, float x, float cw, float y0, Rect left, Rect right)
     {
-        string line = f == null ? "Bạn ấy không còn trong danh sách." : _xhTxt.Of(v, 4, v.friends.IndexOf(f), static (v, i) => "Tặng " + v.friends[(int)i].n + " · đang có " + HwNum(v.flowers) + " bông");
+        string line = f == null ? "Bạn ấy không còn trong danh sách." : _xhTxt.Of(v, 4, v.friends.IndexOf(f), static (v, i) => "Tặng " + v.friends[(int)i].n + " · đang có " + Num.DotAway(v.flowers) + " bông");
         LuckyText(new Rect(x, y0, cw, 30), line, 14, true, InkDark, false);
         float bw = (cw - 18) / 4;
         for (int j = 0; j < XhHoaN.Length; j++)
@@ -496,7 +492,7 @@ partial class GameRenderer
         string line = f == null ? "Bạn ấy không còn trong danh sách." : _xhTxt.Of(v, 5, v.friends.IndexOf(f), static (v, i) =>
         {
             var f = v.friends[(int)i];
-            return "Cấp " + Num.Plain(f.lv) + " · thân thiết " + HwNum(f.close) + (f.on ? " · đang ở " + f.map : " · vắng mặt");
+            return "Cấp " + Num.Plain(f.lv) + " · thân thiết " + Num.DotAway(f.close) + (f.on ? " · đang ở " + f.map : " · vắng mặt");
         });
         LuckyText(new Rect(x, y0, cw, 44), line, 13, false, InkDim, false);
         if (XhBtn(new Rect(x, y0 + 52, cw, 42), "Cầu duyên", f != null && !v.dl.on, true, "mduyen"))
@@ -531,7 +527,7 @@ partial class GameRenderer
         string notice = g == null ? "Đang mở vườn…" : g.why.Length > 0 ? g.why : "Luống chín mà chủ chưa thu thì hái được một phần mười. Mỗi luống mất tối đa ba phần mười.";
         LuckyText(new Rect(x, y0, cw, 44), notice, 12, false, g is { guard: true } ? XhDo : InkDim, false);
         float y = y0 + 50;
-        double now = XhClock;
+        double now = RealNow;
         for (int i = 0; i < XhPlotSlots; i++)
         {
             if (g == null || i >= g.plots.Count)
@@ -561,7 +557,7 @@ partial class GameRenderer
             y += 76;
         }
 
-        LuckyText(new Rect(x, y, cw, 24), _xhTxt.Of(v, 6, 0, static (v, _) => "Hái trộm hôm nay " + Num.Plain(v.steals) + "/" + Num.Plain(v.stealMax) + " · Lệnh Hái Trộm: " + HwNum(v.tokens)), 12, true, XhHong, false);
+        LuckyText(new Rect(x, y, cw, 24), _xhTxt.Of(v, 6, 0, static (v, _) => "Hái trộm hôm nay " + Num.Plain(v.steals) + "/" + Num.Plain(v.stealMax) + " · Lệnh Hái Trộm: " + Num.DotAway(v.tokens)), 12, true, XhHong, false);
         if (XhBtn(one, "Rời vườn", true, true, "mroivuon"))
         {
             c.SendXh("vuondong", "", "", "", 0, "");

@@ -52,8 +52,6 @@ partial class GameRenderer
     private GuiStyle? _xhTitleSt, _xhBodySt, _xhBtnSt, _xhNameSt, _xhSubSt, _xhBangSt, _xhPlateSt;
     private static readonly Color XhBangInk = new(1, 0.82f, 0.88f, 1), XhPlateInk = new(1, 0.72f, 0.82f, 1);
 
-    private float XhNow => RealNowF;
-
     partial void XhOverHud(float x, float y, ref bool over) => over |= XhOver(new Vector2(x, y));
 
     /// <summary>Whether a GUI point lies in the request box or the pop-up the last hit pass placed.</summary>
@@ -129,16 +127,16 @@ partial class GameRenderer
         {
             var at = ev.MousePosition;
             _xhDownPos = at;
-            _xhDownT = XhNow;
+            _xhDownT = RealNowF;
             _xhDownOk = !(_xhPopR.Width > 0 && _xhPopR.Contains(at)) && !OverHud(at);
         }
         else if (ev.Type == EventType.MouseUp && _xhDownOk)
         {
             _xhDownOk = false;
             var at = ev.MousePosition;
-            if (!XhIsTap(_xhDownPos, _xhDownT, at, XhNow)) return;
+            if (!XhIsTap(_xhDownPos, _xhDownT, at, RealNowF)) return;
             _xhTapId = XhNguoiTai(c, at);
-            _xhTapT = XhNow;
+            _xhTapT = RealNowF;
             if (_xhTapId.Length > 0) Host.Log.Info("[Quovan] xh chạm người " + _xhTapId);
         }
     }
@@ -177,7 +175,7 @@ partial class GameRenderer
     /// <summary>The player of the open pop-up: tapped less than 12 s ago, in view and alive; none otherwise.</summary>
     internal PlayerView? XhTapNguoi(GameClient c)
     {
-        if (_xhTapId.Length == 0 || XhNow - _xhTapT > XhPopLife) return null;
+        if (_xhTapId.Length == 0 || RealNowF - _xhTapT > XhPopLife) return null;
         foreach (var p in c.Players)
             if (p.id == _xhTapId && !p.dead) return p;
         return null;
@@ -345,7 +343,7 @@ partial class GameRenderer
 
     partial void DrawXhMua(GameClient c)
     {
-        float now = XhNow;
+        float now = RealNowF;
         var q = c.XhFx;
         while (q.Count > 0)
         {
@@ -362,7 +360,7 @@ partial class GameRenderer
             {
                 _xhMuaDen = end;
                 _xhMuaMat = XhMatOf(e.n);
-                _xhBang = e.from + L10n.Tr(" tặng ") + e.to + " " + HwNum(e.n) + L10n.Tr(" bông Hoa Hồng");
+                _xhBang = e.from + L10n.Tr(" tặng ") + e.to + " " + Num.DotAway(e.n) + L10n.Tr(" bông Hoa Hồng");
             }
 
             _xhBangDen = end;

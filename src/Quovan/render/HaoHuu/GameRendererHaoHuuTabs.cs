@@ -89,7 +89,7 @@ partial class GameRenderer
                 {
                     var f = v.friends[(int)i];
                     string where = f.on ? L10n.Fmt("Đang ở {0}", f.map) : L10n.Tr("Vắng mặt");
-                    return f.kt > 0 ? L10n.Fmt("{0} · Thân thiết {1} (hôm nay +{2})", where, HwNum(f.close), HwNum(f.kt)) : L10n.Fmt("{0} · Thân thiết {1}", where, HwNum(f.close));
+                    return f.kt > 0 ? L10n.Fmt("{0} · Thân thiết {1} (hôm nay +{2})", where, Num.DotAway(f.close), Num.DotAway(f.kt)) : L10n.Fmt("{0} · Thân thiết {1}", where, Num.DotAway(f.close));
                 }), 11, false, InkDim);
                 if (XhBtn(new Rect(6, y + 54, b, 36), "Tặng hoa", !busy, true, XhKeyHoa[i]))
                 {
@@ -150,7 +150,7 @@ partial class GameRenderer
         }
 
         float G = XhHead(y + 4, w, "Vườn nhà", draw);
-        double now = XhClock;
+        double now = RealNow;
         if (draw)
         {
             XhCard(new Rect(0, G, w, 132));
@@ -160,7 +160,7 @@ partial class GameRenderer
             string guard = _xhGuardChu.Of(mins, 0, 0, static (m, _, _) => m < 0 ? "Vườn chưa dán bùa" : "Bùa Giữ Vườn còn " + XhHours(m * 60_000d));
             XhText(new Rect(58, G + 4, w - 66, 24), guard, 14, true, mins < 0 ? XhDo : XhNgoc);
             XhText(new Rect(58, G + 28, w - 66, 22), _xhTxt.Of(v, 16, 0, static (v, _) =>
-                L10n.Fmt("Bùa trong túi: {0} · Hái trộm hôm nay {1}/{2} · Lệnh: {3}", HwNum(v.bua), Num.Plain(v.steals), Num.Plain(v.stealMax), HwNum(v.tokens))), 11, false, InkDim);
+                L10n.Fmt("Bùa trong túi: {0} · Hái trộm hôm nay {1}/{2} · Lệnh: {3}", Num.DotAway(v.bua), Num.Plain(v.steals), Num.Plain(v.stealMax), Num.DotAway(v.tokens))), 11, false, InkDim);
             if (XhBtn(new Rect(6, G + 56, b, 36), "Dán bùa", !busy && v.bua > 0, true, "bua")) c.SendXh("bua", "", "", "", 0, "");
             if (XhBtn(new Rect(b + 10, G + 56, b, 36), "Mua bùa · 2 Ngọc", !busy, false, "muabua")) XhBuyAsk("xh_bua_vuon", "Bùa Giữ Vườn", 2);
             if (XhBtn(new Rect(2 * b + 14, G + 56, b, 36), "6 lượt · 1 Ngọc", !busy, false, "mualuot")) XhBuyAsk("xh_luot_trom", "Thêm 6 lượt hái trộm", 1);
@@ -199,10 +199,10 @@ partial class GameRenderer
         XhCard(new Rect(0, F, w, 76));
         bool ready = XhDienReady(v, now);
         if (d == null) XhText(new Rect(10, F + 4, w - 150, 26), "Linh Điền", 14, true, InkDark);
-        else XhName(new Rect(10, F + 4, w - 150, 26), _xhTxt.Of(v, 19, 0, static (v, _) => L10n.Fmt("Linh Điền · {0} ×{1}", v.dien!.name, HwNum(v.dien.n))), 14, true, ready ? XhNgoc : InkDark);
+        else XhName(new Rect(10, F + 4, w - 150, 26), _xhTxt.Of(v, 19, 0, static (v, _) => L10n.Fmt("Linh Điền · {0} ×{1}", v.dien!.name, Num.DotAway(v.dien.n))), 14, true, ready ? XhNgoc : InkDark);
         string line;
         if (d == null) line = "Luống của tiên thân. Nhập tiên đạo là có, không cần bái môn.";
-        else if (!d.on) line = _xhTxt.Of(v, 20, 0, static (v, _) => L10n.Fmt("Chưa gieo. Gieo không mất gì, {0} giờ chín.", HwNum(v.dien!.hours)));
+        else if (!d.on) line = _xhTxt.Of(v, 20, 0, static (v, _) => L10n.Fmt("Chưa gieo. Gieo không mất gì, {0} giờ chín.", Num.DotAway(v.dien!.hours)));
         else
         {
             long mins = ready ? -1 : (long)Math.Ceiling(v.Left(d.ms, now) / 60_000d);
@@ -222,7 +222,7 @@ partial class GameRenderer
         {
             XhCard(new Rect(0, y, w, 92));
             XhIcon("xh_hoa", new Rect(10, y + 12, 68, 68), "item:linh_qua");
-            XhText(new Rect(86, y + 6, w - 94, 34), _xhTxt.Of(v, 30, 0, static (v, _) => HwNum(v.flowers) + " Hoa Hồng"), 22, true, XhHong);
+            XhText(new Rect(86, y + 6, w - 94, 34), _xhTxt.Of(v, 30, 0, static (v, _) => Num.DotAway(v.flowers) + " Hoa Hồng"), 22, true, XhHong);
             XhText(new Rect(86, y + 42, w - 94, 44), "Mỗi ngày vào game nhận một bông. Tặng 99 bông là mưa hoa cả map, 999 bông là cả máy chủ hay tin.", 11, false, InkDim);
             float pw = (w - 12) / 3;
             for (int i = 0; i < XhHoaPacks.Length; i++)
@@ -242,7 +242,7 @@ partial class GameRenderer
             if (XhBtn(new Rect(10, D + 30, 44, 38), "«", many, false, "hoatruoc")) XhPickStep(v, ref XhK.PickHoa, -1);
             if (XhBtn(new Rect(w - 54, D + 30, 44, 38), "»", many, false, "hoasau")) XhPickStep(v, ref XhK.PickHoa, 1);
             if (f == null) XhText(new Rect(58, D + 30, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-            else XhName(new Rect(58, D + 30, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, HwNum(v.friends[(int)i].close))), 14, true, XhHong, true);
+            else XhName(new Rect(58, D + 30, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, Num.DotAway(v.friends[(int)i].close))), 14, true, XhHong, true);
             float aw = (w - 20 - 18) / 4;
             for (int j = 0; j < XhHoaN.Length; j++)
                 if (XhBtn(new Rect(10 + j * (aw + 6), D + 74, aw, 30), XhSoBong[j], true, XhHoaN[j] == _xhGiftN, XhKeySo[j])) _xhGiftN = XhHoaN[j];
@@ -264,7 +264,7 @@ partial class GameRenderer
             {
                 double week = g == 1 ? v.weekGener : v.weekCharm;
                 int place = g == 1 ? v.myGener : v.myCharm;
-                return "Tuần này: " + HwNum(week) + " " + (g == 1 ? "Hào Hoa" : "Mị Lực") + (place < 1 ? " · chưa có hạng" : " · hạng " + Num.Plain(place));
+                return "Tuần này: " + Num.DotAway(week) + " " + (g == 1 ? "Hào Hoa" : "Mị Lực") + (place < 1 ? " · chưa có hạng" : " · hạng " + Num.Plain(place));
             }), 14, true, XhHong, true);
             XhText(new Rect(0, H + 24, w, 20), _xhTxt.Of(v, 33, 0, static (v, _) => "Chốt lúc 00:00 thứ Hai " + HwDate(v.weekEnd) + ". Mười người đầu nhận quà, ba người đầu có danh hiệu bảy ngày."), 11, false, InkDim, true);
         }
@@ -282,7 +282,7 @@ partial class GameRenderer
                     long at = k + (gener ? 1000 : 0);
                     XhText(new Rect(6, ry, 36, 30), _xhTxt.Of(v, 34, at, static (v, i) => Num.Plain(XhBoardRow(v, i).r)), 14, true, top ? XhDo : InkDark, true);
                     XhName(new Rect(46, ry, w - 160, 30), e.n, 13, top, InkDark);
-                    XhText(new Rect(w - 110, ry, 104, 30), _xhTxt.Of(v, 35, at, static (v, i) => HwNum(XhBoardRow(v, i).v)), 13, true, XhHong);
+                    XhText(new Rect(w - 110, ry, 104, 30), _xhTxt.Of(v, 35, at, static (v, i) => Num.DotAway(XhBoardRow(v, i).v)), 13, true, XhHong);
                 }
                 else XhText(new Rect(6, ry, w - 12, 30), XhPlace[k], 12, false, InkDim);
             }

@@ -40,7 +40,7 @@ partial class GameRenderer
             XhText(new Rect(70, r + 4, w - 78, 28), _xhTxt.Of(v, 42, 0, static (v, _) => "Nhẫn Đạo Lữ cấp " + Num.Plain(v.dl.ring) + "/" + Num.Plain(v.dl.ringMax)), 16, true, XhNgoc);
             XhName(new Rect(70, r + 32, w - 78, 22), _xhTxt.Of(v, 43, 0, static (v, _) => v.dl.fxNext.Length > 0 ? L10n.Fmt("Đang có: {0} · cấp kế: {1}", v.dl.fx, v.dl.fxNext) : L10n.Fmt("Đang có: {0}", v.dl.fx)), 11, false, InkDim);
             bool top = dl.ring >= dl.ringMax;
-            XhText(new Rect(70, r + 54, w - 78, 22), top ? "Nhẫn đã tới cấp cao nhất." : _xhTxt.Of(v, 44, 0, static (v, _) => "Cần " + HwNum(v.dl.cost) + " Đồng Tâm Kết · đang có " + HwNum(v.dl.have)), 12, true, dl.have >= dl.cost ? XhNgoc : XhDo);
+            XhText(new Rect(70, r + 54, w - 78, 22), top ? "Nhẫn đã tới cấp cao nhất." : _xhTxt.Of(v, 44, 0, static (v, _) => "Cần " + Num.DotAway(v.dl.cost) + " Đồng Tâm Kết · đang có " + Num.DotAway(v.dl.have)), 12, true, dl.have >= dl.cost ? XhNgoc : XhDo);
             if (XhBtn(new Rect(6, r + 84, bw, 40), "Nâng nhẫn", !busy && !top && dl.have >= dl.cost, true, "nangnhan")) c.SendXh("ringup", "", "", "", 0, "");
             if (XhBtn(new Rect(10 + bw, r + 84, bw, 40), "1 Kết · 2 Ngọc", !busy, false, "muakết")) XhBuyAsk("xh_dong_tam_1", "Đồng Tâm Kết", 2);
             if (XhBtn(new Rect(14 + 2 * bw, r + 84, bw, 40), "10 Kết · 18 Ngọc", !busy, false, "muakết10")) XhBuyAsk("xh_dong_tam_10", "10 Đồng Tâm Kết", 18);
@@ -50,7 +50,7 @@ partial class GameRenderer
             XhCard(new Rect(0, s, w, 100));
             bool split = dl.split > 0;
             string text = split
-                ? _xhSplitChu.Of((long)Math.Clamp(Math.Ceiling(v.Left(dl.split, XhClock) / 86_400_000d), 1, int.MaxValue), dl.splitMine ? 1 : 0, 0, static (d, mine, _) =>
+                ? _xhSplitChu.Of((long)Math.Clamp(Math.Ceiling(v.Left(dl.split, RealNow) / 86_400_000d), 1, int.MaxValue), dl.splitMine ? 1 : 0, 0, static (d, mine, _) =>
                     "Đã xin chia tay. Còn " + XhDays(d * 86_400_000d) + " nữa thôi là đạo lữ." + (mine == 1 ? "" : " Người kia xin."))
                 : _xhTxt.Of(v, 45, 0, static (v, _) => "Chia tay: rời ngay mất " + Num.Plain(v.dl.splitNgoc) + " Tiên Ngọc, hay xin rồi chờ " + Num.Plain(v.dl.splitDays) + " ngày. Nhẫn về cấp 0.");
             XhText(new Rect(10, s + 4, w - 20, 44), text, 12, false, XhDo);
@@ -74,9 +74,9 @@ partial class GameRenderer
             var item = j < v.rings.Count ? v.rings[j] : null;
             XhCard(new Rect(0, ry, w, 64));
             XhIcon(XhRings[j].Id, new Rect(8, ry + 8, 48, 48), "item:linh_qua");
-            if (item != null) XhName(new Rect(62, ry + 4, w - 200, 26), _xhTxt.Of(v, 51, j, static (v, j) => v.rings[(int)j].name + " ×" + HwNum(v.rings[(int)j].n)), 13, true, _xhRing == XhRings[j].Id ? XhHong : InkDark);
+            if (item != null) XhName(new Rect(62, ry + 4, w - 200, 26), _xhTxt.Of(v, 51, j, static (v, j) => v.rings[(int)j].name + " ×" + Num.DotAway(v.rings[(int)j].n)), 13, true, _xhRing == XhRings[j].Id ? XhHong : InkDark);
             XhText(new Rect(62, ry + 30, w - 200, 30), XhRings[j].Sub, 10, false, InkDim);
-            string buy = item == null ? "Mua" : _xhTxt.Of(v, 52, j, static (v, j) => "Mua · " + HwNum(v.rings[(int)j].ngoc) + " Ngọc");
+            string buy = item == null ? "Mua" : _xhTxt.Of(v, 52, j, static (v, j) => "Mua · " + Num.DotAway(v.rings[(int)j].ngoc) + " Ngọc");
             if (XhBtn(new Rect(w - 132, ry + 12, 126, 40), buy, !busy && item != null, j == 2, XhKeyMuaNhan[j]))
                 XhBuyAsk(item!.pack, item.name, (int)Math.Clamp(Math.Truncate(item.ngoc), 0, int.MaxValue));
         }
@@ -88,7 +88,7 @@ partial class GameRenderer
         if (XhBtn(new Rect(10, p + 8, 44, 38), "«", many, false, "dltruoc")) XhPickStep(v, ref XhK.PickDl, -1);
         if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref XhK.PickDl, 1);
         if (f == null) XhText(new Rect(58, p + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-        else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, HwNum(v.friends[(int)i].close))), 14, true, XhHong, true);
+        else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, Num.DotAway(v.friends[(int)i].close))), 14, true, XhHong, true);
         float cw = (w - 32) / 3;
         for (int j = 0; j < 3; j++)
             if (XhBtn(new Rect(10 + j * (cw + 6), p + 52, cw, 36), XhRings[j].Choice, true, _xhRing == XhRings[j].Id, XhKeyChonNhan[j])) _xhRing = XhRings[j].Id;
@@ -107,7 +107,7 @@ partial class GameRenderer
                 : sd.role == "do" ? "Đang theo sư phụ" : sd.graduated ? "Đã xuất sư" : "Chưa có sư đồ";
             XhText(new Rect(86, y + 6, w - 94, 30), title, 16, true, XhNgoc);
             XhText(new Rect(86, y + 38, w - 94, 48), _xhTxt.Of(v, 61, 0, static (v, _) =>
-                "Điểm Sư Đức: " + HwNum(v.sd.duc) + " · đã xuất sư " + Num.Plain(v.sd.grad) + " đồ đệ (" + Num.Plain(v.sd.danh) + " lần thành Danh Sư)"), 11, false, InkDim);
+                "Điểm Sư Đức: " + Num.DotAway(v.sd.duc) + " · đã xuất sư " + Num.Plain(v.sd.grad) + " đồ đệ (" + Num.Plain(v.sd.danh) + " lần thành Danh Sư)"), 11, false, InkDim);
         }
 
         y += 100;
@@ -153,7 +153,7 @@ partial class GameRenderer
             if (XhBtn(new Rect(10, y + 54, w - 20, 44), label, f != null && !busy && sd.can.Length > 0, true, "sudo")) c.SendXh("su", f!.acc, "", "", 0, "");
         }
 
-        y = XhHead(y + 114, w, _xhTxt.Of(v, 64, 0, static (v, _) => "Quầy Sư Đức · đang có " + HwNum(v.sd.duc)), draw);
+        y = XhHead(y + 114, w, _xhTxt.Of(v, 64, 0, static (v, _) => "Quầy Sư Đức · đang có " + Num.DotAway(v.sd.duc)), draw);
         for (int i = 0; i < XhShopSlots; i++)
         {
             if (i >= sd.shop.Count)
@@ -171,7 +171,7 @@ partial class GameRenderer
                 {
                     var e = v.sd.shop[(int)i];
                     var inv = CultureInfo.InvariantCulture;
-                    return HwNum(e.cost) + " Sư Đức · tuần này " + Num.Point(e.count, 4) + "/" + Num.Point(e.limit, 4);
+                    return Num.DotAway(e.cost) + " Sư Đức · tuần này " + Num.Point(e.count, 4) + "/" + Num.Point(e.limit, 4);
                 }), 11, false, XhHong);
                 if (XhBtn(new Rect(w - 124, y + 9, 118, 40), e.count < e.limit ? "Đổi" : "Hết lượt", !busy && e.ready, false, _xhTxt.Of(v, 66, i, static (v, i) => "doi" + v.sd.shop[(int)i].id)))
                     c.SendXh("sdbuy", "", e.id, "", 0, "");

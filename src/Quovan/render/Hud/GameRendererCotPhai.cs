@@ -116,7 +116,7 @@ partial class GameRenderer
         m.Hien = s.offerN > 0;
         m.Icon = "feature_offer";
         m.DuPhong = "tower_chest";
-        if (m.Hien) m.Chu = _hdHmsChu.Of(OfferSecsNow(c), 0, 0, static (v, _, _) => Hms((int)v));
+        if (m.Hien) m.Chu = _hdHmsChu.Of(OfferSecsNow(c), 0, 0, static (v, _, _) => Num.Hms((int)v));
         m.Huy = s.offerN > 1 ? s.offerN : 0;
 
         m = ref _hd[2];

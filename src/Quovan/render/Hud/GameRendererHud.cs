@@ -138,8 +138,8 @@ partial class GameRenderer
         if (s.xpCapped) return "dừng — cần qua ải";
         if (s.tien && s.binhCanh >= 1) return "bình cảnh — bấm Đột phá";
         if (s.tien && s.tuViGio > 0)
-            return _xpChu.Of((long)s.tuViGio, s.daToa ? 1 : 0, -1, static (g, dt, _) => (dt == 1 ? "đả toạ +" : "tự vận +") + KnShort(g) + "/giờ");
-        return _xpChu.Of(s.xp, s.xpNext, 0, static (x, n, _) => KnShort(x) + "/" + KnShort(n));
+            return _xpChu.Of((long)s.tuViGio, s.daToa ? 1 : 0, -1, static (g, dt, _) => (dt == 1 ? "đả toạ +" : "tự vận +") + Num.Short(g) + "/giờ");
+        return _xpChu.Of(s.xp, s.xpNext, 0, static (x, n, _) => Num.Short(x) + "/" + Num.Short(n));
     }
 
     private string StatusText(SelfView s, string className)
@@ -237,12 +237,12 @@ partial class GameRenderer
         if (!HudBank.Draw(coiTien ? "currency_linh_thach" : "currency_dong_te", icon, 1)) HudBank.Draw("currency", icon, 1);
         long money = MoneyOf(coiTien, s.inventory);
         // Spirit stones as a grouped number; coins as the price text (gold, silver and copper).
-        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, t, _) => t == 1 ? NumDot(m) : MoneyText(m));
+        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, t, _) => t == 1 ? Num.Dot(m) : Num.Money(m));
         UiText.Line(new Rect(t.X + 20, t.Y - 1, 80, 20), text, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 8);
         if (!hai) return;
 
         float y2 = t.Y + 22;
-        MoneyHalf(new Rect(t.X, y2, 50, 20), "currency_tien_ngoc", "Ngọc", 34, _ngocChu.Of(ngoc, 0, 0, static (v, _, _) => SoGon(v)), 4);
+        MoneyHalf(new Rect(t.X, y2, 50, 20), "currency_tien_ngoc", "Ngọc", 34, _ngocChu.Of(ngoc, 0, 0, static (v, _, _) => Num.Gon(v)), 4);
         MoneyHalf(new Rect(t.X + 50, y2, 50, 20), "currency_tien_duyen", "Duyên", 36, _duyenChu.Of(duyen, 0, 0, static (v, _, _) => SoGon(v)), 0);
     }
 

@@ -10,7 +10,7 @@ partial class GameRenderer
     public static readonly Color ManaBlue = new(0.45f, 0.72f, 0.95f, 1);
 
     /// <summary>Group tabs of the main menu.</summary>
-    public static readonly string[] MenuNhom = ["Tất cả", "Tu luyện", "Mua bán", "Giao hữu", "Hệ thống"];
+    public static readonly TabStrip MenuNhom = new("Tất cả", "Tu luyện", "Mua bán", "Giao hữu", "Hệ thống");
 
     /// <summary>The subtitle of each menu group, same order.</summary>
     public static readonly string[] MenuNhomLoi = ["Mọi tính năng, chia bốn nhóm", "Nhân vật, túi đồ, phó bản, quân bị, linh thú", "Cửa hàng, VIP, thẻ ưu đãi, quầy và chợ, chế tạo", "Tổ đội, hảo hữu, tông môn, bang hội, xếp hạng, trò chuyện", "Hòm thư, mã quà, cài đặt"];

@@ -94,7 +94,7 @@ partial class GameRenderer
         var tst = Kieu(Ttl, 26, TextAnchor.MiddleLeft);
         if (GrowthFont() is { } gf) tst.Font = gf;
         UiText.Line(new Rect(x + 22, y + 16, w - 90, 36), "Chức năng", tst, KhungTron.NgaChu, 18);
-        UiText.Line(new Rect(x + 23, y + 50, w - 90, 18), MenuNhomLoi[Math.Clamp(_menuNhom, 0, 4)], Kieu(Sm, 12, TextAnchor.MiddleLeft), KhungTron.NgaChuPhu, 9);
+        UiText.Line(new Rect(x + 23, y + 50, w - 90, 18), MenuNhom.Of(MenuNhomLoi, _menuNhom), Kieu(Sm, 12, TextAnchor.MiddleLeft), KhungTron.NgaChuPhu, 9);
         KhungTron.DongNga(new Rect(x + w - MenuBtn, y + 18, 36, 36));
         if (Hit(new Rect(x + w - 60, y + 12, 48, 48), "Đóng"))
         {
@@ -145,10 +145,9 @@ partial class GameRenderer
     {
         var st = Kieu(SmB, 15);
         float tx = x + 14, ty = y + 80;
-        float share = (w - 28 - 4 * 4) / 5;
-        for (int i = 0; i < MenuNhom.Length; i++)
+        for (int i = 0; i < MenuNhom.Count; i++)
         {
-            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : share;
+            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : MenuNhom.Even(new Rect(x + 14, ty, w - 28, 32), i, 4).Width;
             var tr = new Rect(tx, ty, tw, 32);
             bool on = i == _menuNhom;
             if (on) KhungTron.VienNgocNga(tr);
@@ -193,7 +192,7 @@ partial class GameRenderer
             if (_menuNhomHoa == null || _menuNhomHoaLang != L10n.Current)
             {
                 _menuNhomHoaLang = L10n.Current;
-                _menuNhomHoa = Array.ConvertAll(MenuNhom, s => L10n.Tr(s).ToUpper(CultureInfo.InvariantCulture));
+                _menuNhomHoa = Array.ConvertAll(MenuNhom.Labels, s => L10n.Tr(s).ToUpper(CultureInfo.InvariantCulture));
             }
 
             var hst = Kieu(SmB, 12, TextAnchor.MiddleLeft);

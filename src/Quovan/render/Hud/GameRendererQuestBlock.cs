@@ -241,7 +241,7 @@ partial class GameRenderer
         string label = a switch { "vo" => "Võ thân", "ngoi" => "Đang ngồi", _ => "Đả toạ" };
         float x = folded ? g.X + g.Width + 2 : t.X + t.Width + 8, y = folded ? t.Y : t.Y + 16;
         if (active)
-            UiVe.Hop(new Rect(x - 3, y, 84, 36), UiVe.Kieu.Ngoc, 18, 0.45f + 0.2f * MathF.Sin(3.9f * (float)Host.Time.RealtimeSinceStartup));
+            UiVe.Hop(new Rect(x - 3, y, 84, 36), UiVe.Kieu.Ngoc, 18, 0.45f + 0.2f * MathF.Sin(3.9f * RealNowF));
         UiVe.Hop(new Rect(x, y + 3, 78, 30), active ? UiVe.Kieu.Ngoc : UiVe.Kieu.Toi, 15, active ? 1 : 0.6f);
         var ir = new Rect(x + 7.2f, y + 10.08f, 15.84f, 15.84f);
         float ia = active ? 1 : 0.55f;

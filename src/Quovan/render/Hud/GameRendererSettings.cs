@@ -66,7 +66,7 @@ partial class GameRenderer
         {
             _setLucOf = c.Self.lucChien;
             _setLucLang = (int)L10n.Current;
-            _setLuc = L10n.Tr("Lực chiến") + " " + NumDot(c.Self.lucChien);
+            _setLuc = L10n.Tr("Lực chiến") + " " + Num.Dot(c.Self.lucChien);
         }
 
         L10n.Off++;

@@ -93,7 +93,7 @@ partial class GameRenderer
                 else if (slot >= 0 && NutCoNgon(slot)) own = NgonBo;
                 // A finger is held to the tap rule like any press: the second tap of a double tap whose first
                 // changed the screen takes no pad button that came up under it.
-                else if (slot >= 0 && !Taps.Press(Host.Gui, _nutKey[slot], new Vector2(t.Position.X, sh - t.Position.Y), _s, Host.Time.RealtimeSinceStartup)) own = NgonBo;
+                else if (slot >= 0 && !Taps.Press(Host.Gui, _nutKey[slot], new Vector2(t.Position.X, sh - t.Position.Y), _s, RealNow)) own = NgonBo;
                 else if (slot < 0)
                 {
                     if (_joyNgon >= 0 || OverHud(g)) own = NgonBo;

@@ -34,7 +34,7 @@ partial class GameRenderer
         // Its tiles show from these views (the wheel, the outfits, the festival, the treasure map), each asked for while
         // it has none; its bag tile asks for the shop's as it opens the bag.
         Reads = ["lucky", "skin", "moon", "tbd", "shop"],
-        MakeParts = static () => SheetPart.Tabs(MenuNhom, static r => r._menuNhom),
+        MakeParts = static () => MenuNhom.Parts(static r => r._menuNhom),
         YieldsToDialog = true,
     });
 

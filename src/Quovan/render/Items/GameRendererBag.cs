@@ -84,7 +84,7 @@ partial class GameRenderer
 
     /// <summary>The price text of a 64-bit amount: spirit stones on the immortal body, else gold, silver and copper.</summary>
     public static string GiaText(long amount, bool tien) =>
-        tien ? Num.Plain(amount) + " Linh Thạch" : MoneyText(amount);
+        tien ? Num.Plain(amount) + " Linh Thạch" : Num.Money(amount);
 
     /// <summary>The item tab: category rail, the grid of the bag's rows, the picked row's strip and the two buttons.</summary>
     internal void DrawVatPham(GameClient c)

@@ -59,7 +59,7 @@ partial class GameRenderer
             {
                 key = g.u, name = g.name, id = g.id, gear = g,
                 lvText = g.lv >= 1 ? "+" + Num.Plain(g.lv) : "",
-                powerText = NumDot(g.power),
+                powerText = Num.Dot(g.power),
             });
         }
 
@@ -76,9 +76,9 @@ partial class GameRenderer
             _tuiRows.Add(new BagRow
             {
                 key = id, id = id, name = d != null && d.name.Length > 0 ? d.name : id, qty = n,
-                qtyText = n == 1 ? "" : "×" + NumDot(n),
-                boundText = b < 1 ? "" : b >= n ? "khoá" : "khoá " + NumDot(b),
-                boundNum = b < 1 || b >= n ? "" : NumDot(b),
+                qtyText = n == 1 ? "" : "×" + Num.Dot(n),
+                boundText = b < 1 ? "" : b >= n ? "khoá" : "khoá " + Num.Dot(b),
+                boundNum = b < 1 || b >= n ? "" : Num.Dot(b),
             });
         }
     }

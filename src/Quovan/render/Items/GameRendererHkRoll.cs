@@ -74,14 +74,14 @@ public partial class GameRenderer
             _hkTextLocks = -1;
             LineTexts(v.cur, _hkCurText);
             LineTexts(v.nu, _hkNuText);
-            _hkHave = "Bốc lại dòng · có " + NumDot(v.have) + " " + v.tien;
+            _hkHave = "Bốc lại dòng · có " + Num.Dot(v.have) + " " + v.tien;
         }
 
         if (v != null && _hkTextLocks != _hkLocks.Count)
         {
             _hkTextLocks = _hkLocks.Count;
             _hkPrice = HkPriceLine(v, _hkTextLocks);
-            _hkRollBtn = "BỐC · " + NumDot(v.Cost(_hkTextLocks)) + " " + v.dv.ToUpperInvariant();
+            _hkRollBtn = "BỐC · " + Num.Dot(v.Cost(_hkTextLocks)) + " " + v.dv.ToUpperInvariant();
         }
 
         bool hasNew = v != null && v.nu.Count > 0;
@@ -136,8 +136,8 @@ public partial class GameRenderer
     /// </summary>
     internal static string HkPriceLine(HkRollView v, int locks) =>
         locks == 0
-            ? L10n.Fmt("Một lượt {0} {1} · khoá một dòng {2}", NumDot(v.Cost(0)), L10n.Tr(v.dv), NumDot(v.Cost(1)))
-            : "Khoá " + Num.Count(locks) + " dòng: " + NumDot(v.Cost(locks)) + " " + v.dv + " một lượt";
+            ? L10n.Fmt("Một lượt {0} {1} · khoá một dòng {2}", Num.Dot(v.Cost(0)), L10n.Tr(v.dv), Num.Dot(v.Cost(1)))
+            : "Khoá " + Num.Count(locks) + " dòng: " + Num.Dot(v.Cost(locks)) + " " + v.dv + " một lượt";
 
     private static void LineTexts(List<HkRollLineView> lines, List<string> into)
     {

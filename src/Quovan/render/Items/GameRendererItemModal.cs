@@ -71,7 +71,7 @@ partial class GameRenderer
         }
         else
         {
-            _mTitle = (d?.name is { Length: > 0 } name ? name : _infoItem) + (n >= 2 ? "  ×" + NumDot(n) : "");
+            _mTitle = (d?.name is { Length: > 0 } name ? name : _infoItem) + (n >= 2 ? "  ×" + Num.Dot(n) : "");
             _mKind = KindName(d?.kind);
             _mMain = StackCaption(_infoItem, d);
         }

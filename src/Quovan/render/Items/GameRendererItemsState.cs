@@ -28,16 +28,16 @@ partial class GameRenderer
     internal List<int> _hkLocks => Kept<GearWorkKept>().HkLocks;
 
     /// <summary>Bag tabs.</summary>
-    public static readonly string[] BagTabs = ["Trang bị", "Vật phẩm"];
+    public static readonly TabStrip BagTabs = new("Trang bị", "Vật phẩm");
 
     /// <summary>Item filter names of the bag.</summary>
-    public static readonly string[] ItemCats = ["Tất cả", "Trang bị", "Đặc biệt", "Đan dược", "Nguyên liệu", "Nhiệm vụ"];
+    public static readonly TabStrip ItemCats = new("Tất cả", "Trang bị", "Đặc biệt", "Đan dược", "Nguyên liệu", "Nhiệm vụ");
 
     /// <summary>Equipment rail pages of the mortal body, page number = index.</summary>
-    public static readonly string[] SysRail = ["Cơ bản", "Hoàng kim", "Phi phong", "Công huân", "Quân ấn", "Linh sủng", "Trang sức"];
+    public static readonly TabStrip SysRail = new("Cơ bản", "Hoàng kim", "Phi phong", "Công huân", "Quân ấn", "Linh sủng", "Trang sức");
 
     /// <summary>Equipment rail entries of the immortal body; <c>SysRailTienSo</c> gives the page each entry opens.</summary>
-    public static readonly string[] SysRailTien = ["Đồ tiên", "Linh thú", "Tiên thân", "Phi hành"];
+    public static readonly TabStrip SysRailTien = new("Đồ tiên", "Linh thú", "Tiên thân", "Phi hành");
 
     /// <summary>Quality codes offered by quick sell, lowest first.</summary>
     public static readonly string[] QsCodes = ["pham", "tho", "tinh", "bao", "linh"];

@@ -158,7 +158,7 @@ public partial class GameRenderer
         var sb = new System.Text.StringBuilder();
         foreach (var g in _pickList)
         {
-            sb.Clear().Append("Lực chiến ").Append(NumDot(g.power)).Append(" · ");
+            sb.Clear().Append("Lực chiến ").Append(Num.Dot(g.power)).Append(" · ");
             bool firstLine = true;
             foreach (var st in g.stats)
             {

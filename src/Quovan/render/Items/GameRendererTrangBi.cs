@@ -91,7 +91,7 @@ public partial class GameRenderer
         }
 
         if (sys == 6) return "Trang sức " + Num.Count(n) + "/5";
-        string label = sys >= 0 && sys < SysRail.Length ? SysRail[sys] : "";
+        string label = SysRail.Has(sys) ? SysRail[sys] : "";
         return "Trang bị " + label.ToLowerInvariant() + (sys is 0 or 1 or 3 ? " " + Num.Count(n) + "/6" : "") + suffix;
     }
 
@@ -124,7 +124,7 @@ public partial class GameRenderer
         else
         {
             for (int i = 0; i < _sysMo.Length; i++) _sysMo[i] = SysOpen(s, i);
-            sys = DrawRail(new Rect(26, 198 * k, 378, 28 * k), SysRail, Math.Clamp(_sysIdx, 0, SysRail.Length - 1), _sysMo);
+            sys = DrawRail(new Rect(26, 198 * k, 378, 28 * k), SysRail, SysRail.Clamp(_sysIdx), _sysMo);
         }
 
         if (sys != _sysIdx)
@@ -165,7 +165,7 @@ public partial class GameRenderer
                 if (AnyGear(s, "hk_")) DrawSysCoBan(c, "hk");
                 else
                 {
-                    string diem = _hkDiemChu.Of(s.wallet.GetValueOrDefault("diem_hoang_kim"), 0, 0, static (v, _, _) => "Điểm Hoàng Kim: " + NumDot(v));
+                    string diem = _hkDiemChu.Of(s.wallet.GetValueOrDefault("diem_hoang_kim"), 0, 0, static (v, _, _) => "Điểm Hoàng Kim: " + Num.Dot(v));
                     PopEmptyState(stage, "popup_empty_hoang_kim_v020", "Hoàng kim", "Đồ Hoàng Kim đổi bằng Điểm Hoàng Kim tại Cửa hàng.", diem, "MỞ CỬA HÀNG", _moShop);
                 }
 
@@ -452,7 +452,7 @@ public partial class GameRenderer
             _stripPower = g.power;
             _stripName = g.name;
             _stripStat = stat;
-            _stripLine = "Lực chiến " + NumDot(g.power) + (stat.Length > 0 ? " · " + stat : "");
+            _stripLine = "Lực chiến " + Num.Dot(g.power) + (stat.Length > 0 ? " · " + stat : "");
         }
 
         float tx = r.X + 8 + sz + 10;

@@ -9,9 +9,9 @@ partial class GameRenderer
         [
             new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),
             new SheetPart("items", SheetPartKind.Tab, "Vật phẩm", static r => r._bagTab == 1),
-            .. SheetPart.Tabs(SysRail, static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear", lists: RailLists)
+            .. SysRail.Parts(static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear", lists: RailLists)
                 .Select(static p => p.Id is "rail-cong-huan" or "rail-quan-an" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown, "the mortal body, enlisted in a faction") { Via = p.Via, Lists = p.Lists } : p),
-            .. SheetPart.Tabs(SysRailTien, static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear", RailTienLists),
+            .. SysRailTien.Parts(static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear", RailTienLists),
             // Reached from the basic page's armour socket, whatever page of the rail the bag was left on.
             new SheetPart("socket-picker", SheetPartKind.Modal, "Mặc vào ô Hộ giáp", static r => r._slotPick.Length > 0) { Via = "rail-co-ban" },
             new SheetPart("set-bonus", SheetPartKind.Modal, "Thưởng toàn thân", static r => r._infoItem == "set:") { Via = "rail-co-ban" },

@@ -193,9 +193,9 @@ partial class GameRenderer
             var kv = (KbmView)a;
             var s = "Luyện hoá tốn ";
             // A refining takes a few materials; a longer list is named to its first few, so the line stays a line.
-            for (int i = 0; i < Math.Min(kv.luyen.Count, KbmLuyenToiDa); i++) s += KbmSo(kv.luyen[i].n) + " " + kv.luyen[i].ten + " (có " + KbmSo(kv.luyen[i].co) + "), ";
+            for (int i = 0; i < Math.Min(kv.luyen.Count, KbmLuyenToiDa); i++) s += Num.Dot(kv.luyen[i].n) + " " + kv.luyen[i].ten + " (có " + Num.Dot(kv.luyen[i].co) + "), ";
             if (kv.luyen.Count > KbmLuyenToiDa) s += "…, ";
-            return s + KbmSo(kv.luyenLt) + " Linh Thạch (có " + KbmSo(kv.linh) + ").";
+            return s + Num.Dot(kv.luyenLt) + " Linh Thạch (có " + Num.Dot(kv.linh) + ").";
         });
         y = KbmDong(cost, W, y + 4, du ? InkPale : PopAccent, 12, false);
         string label = chon != null ? _kbmChu.Chu("Luyện hoá ", chon.ten) : "Chọn một pháp bảo";

@@ -108,7 +108,7 @@ partial class GameRenderer
         bool top = v.bac >= v.bacMax;
         if (!top)
         {
-            UiText.Line(new Rect(4, y, W - 8, 20), _kbmChu.Of(v, null, 10, static (a, _, _) => "Linh tính " + KbmSo(((KbmView)a).lt) + " trên " + KbmSo(((KbmView)a).ltCan)), Kieu(SmB, 13), InkPale, 10);
+            UiText.Line(new Rect(4, y, W - 8, 20), _kbmChu.Of(v, null, 10, static (a, _, _) => "Linh tính " + Num.Dot(((KbmView)a).lt) + " trên " + Num.Dot(((KbmView)a).ltCan)), Kieu(SmB, 13), InkPale, 10);
             y += 22;
             Fill(new Rect(4, y, W - 8, 10), new Color(0, 0, 0, 0.15f));
             float f = Math.Clamp(v.lt / MathF.Max(v.ltCan, 1), 0, 1);
@@ -120,9 +120,9 @@ partial class GameRenderer
         y = KbmDong(_kbmChu.Of(v, null, 11, static (a, _, _) =>
         {
             var k = (KbmView)a;
-            return "Hôm nay bảo kỹ hạ yêu thú " + (k.canh.Length > 0 ? k.canh : "Kim Đan") + " trở lên nuôi được " + KbmSo(k.chien) + " trên " + KbmSo(k.chienCap) + " linh tính.";
+            return "Hôm nay bảo kỹ hạ yêu thú " + (k.canh.Length > 0 ? k.canh : "Kim Đan") + " trở lên nuôi được " + Num.Dot(k.chien) + " trên " + Num.Dot(k.chienCap) + " linh tính.";
         }), W, y, InkPale, 12, false);
-        y = KbmDong(_kbmChu.Of(v, null, 12, static (a, _, _) => "Hôm nay tế luyện nuôi được " + KbmSo(((KbmView)a).te) + " trên " + KbmSo(((KbmView)a).teCap) + " linh tính."), W, y, InkPale, 12, false);
+        y = KbmDong(_kbmChu.Of(v, null, 12, static (a, _, _) => "Hôm nay tế luyện nuôi được " + Num.Dot(((KbmView)a).te) + " trên " + Num.Dot(((KbmView)a).teCap) + " linh tính."), W, y, InkPale, 12, false);
 
         // Promotion.
         if (!top)
@@ -134,7 +134,7 @@ partial class GameRenderer
                 string cost = _kbmChu.Of(v, null, 14, static (a, _, _) =>
                 {
                     var k = (KbmView)a;
-                    return "Tốn " + KbmSo(k.phi) + " Linh Thạch" + (k.vat != null ? ", " + KbmSo(k.vat.n) + " " + k.vat.ten + " (có " + KbmSo(k.vat.co) + ")" : "") + ".";
+                    return "Tốn " + Num.Dot(k.phi) + " Linh Thạch" + (k.vat != null ? ", " + Num.Dot(k.vat.n) + " " + k.vat.ten + " (có " + Num.Dot(k.vat.co) + ")" : "") + ".";
                 });
                 y = KbmDong(cost, W, y, KbmThangDu(v) ? InkPale : PopAccent, 12, false);
             }
@@ -246,7 +246,7 @@ partial class GameRenderer
         // Re-refining into another kind.
         y = KbmTieuDe("Luyện lại", W, y + 4);
         y = KbmDong(_kbmChu.Of(v, null, 18, static (a, _, _) =>
-            "Đổi sang kiểu khác: giữ bậc, linh tính về không. Tốn " + KbmSo(((KbmView)a).doiLt) + " Linh Thạch và vật luyện như lần đầu, bảy ngày một lần."), W, y, InkPale, 11, false);
+            "Đổi sang kiểu khác: giữ bậc, linh tính về không. Tốn " + Num.Dot(((KbmView)a).doiLt) + " Linh Thạch và vật luyện như lần đầu, bảy ngày một lần."), W, y, InkPale, 11, false);
         float tw = (W - 20) / 5;
         KbmKieuRow? chon = null;
         bool was = GUI.enabled;
@@ -285,14 +285,14 @@ partial class GameRenderer
     public static string KbmVatChu(KbmVatRow r)
     {
         bool che = r.loai == "khac_che";
-        if (r.giu > 0 && !che) return "+" + KbmSo(r.lt) + " mỗi món. Có " + KbmSo(r.co) + ", giữ " + KbmSo(r.giu) + " để thăng.";
+        if (r.giu > 0 && !che) return "+" + Num.Dot(r.lt) + " mỗi món. Có " + Num.Dot(r.co) + ", giữ " + Num.Dot(r.giu) + " để thăng.";
         string rel = r.loai switch
         {
-            "sinh" => "Sinh ra bản mệnh, +" + KbmSo(r.lt) + " mỗi món",
-            "cung" => "Cùng hành, +" + KbmSo(r.lt) + " mỗi món",
-            "khac" => "Khác hành, +" + KbmSo(r.lt) + " mỗi món",
+            "sinh" => "Sinh ra bản mệnh, +" + Num.Dot(r.lt) + " mỗi món",
+            "cung" => "Cùng hành, +" + Num.Dot(r.lt) + " mỗi món",
+            "khac" => "Khác hành, +" + Num.Dot(r.lt) + " mỗi món",
             _ => "Khắc bản mệnh, không nhận",
         };
-        return rel + ". Có " + KbmSo(r.co) + ".";
+        return rel + ". Có " + Num.Dot(r.co) + ".";
     }
 }

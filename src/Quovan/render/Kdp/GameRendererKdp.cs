@@ -65,8 +65,6 @@ partial class GameRenderer
 
     internal Rect _kdpView => _kdpUi.View;
 
-    private float KdpClock => RealNowF;
-
     private static readonly Color KdpDotCol = new(0.886f, 0.282f, 0.231f, 1);
 
     partial void UpdateKdpSession(GameClient? c)
@@ -118,7 +116,7 @@ partial class GameRenderer
     {
         var ui = _kdpUi;
         var v = c.KdpTam;
-        float now = KdpClock;
+        float now = RealNowF;
         // A request whose panel was lost lets the flight go after its hold, and the panel is asked again at once.
         if (!c.KdpPending) AskKdp(c, missing: c.KdpFlight.Lost(c.KdpAnswers, c.RealNow));
 
@@ -201,9 +199,9 @@ partial class GameRenderer
     {
         if (v == null) return "Đang mở…";
         if (!v.mo) return "Mở ở Kim Đan tầng 21";
-        if (!v.co) return _kdpTxt.Of(v, 2, 0, static (v, _) => L10n.Raw(L10n.Tr("Chưa khai · ") + KdpSo(v.lt) + L10n.Tr(" Linh Thạch")));
+        if (!v.co) return _kdpTxt.Of(v, 2, 0, static (v, _) => L10n.Raw(L10n.Tr("Chưa khai · ") + Num.DotAway(v.lt) + L10n.Tr(" Linh Thạch")));
         return _kdpTxt.Of(v, 3, 0, static (v, _) =>
-            L10n.Raw(L10n.Tr("Khai ở ") + (v.choTen.Length > 0 ? L10n.Tr(v.choTen) : "") + " · " + KdpSo(v.lt) + L10n.Tr(" Linh Thạch")));
+            L10n.Raw(L10n.Tr("Khai ở ") + (v.choTen.Length > 0 ? L10n.Tr(v.choTen) : "") + " · " + Num.DotAway(v.lt) + L10n.Tr(" Linh Thạch")));
     }
 
     /// <summary>The body: locked, choosing the site, or the selected tab; every action waits while busy.</summary>

@@ -36,7 +36,7 @@ partial class GameRenderer
     partial void KdpHits(GameClient c)
     {
         bool e0 = GUI.enabled;
-        float now = KdpClock;
+        float now = RealNowF;
         bool locked = now - _kdpBam < 0.5f;
         bool live = KdpBoxUp(c);
         var box = live ? c.Kdp.box! : null;
@@ -156,7 +156,7 @@ partial class GameRenderer
         GhiO("hai", slot);
         if (!HudBank.Draw("skill_frame", slot, 1)) Fill(slot, new Color(0, 0, 0, 0.5f));
         var col = o.k == "tn" && o.g is >= 0 and <= 4 ? KdpHanhMau[o.g] : Gold;
-        float now = KdpClock, cx = slot.X + slot.Width / 2;
+        float now = RealNowF, cx = slot.X + slot.Width / 2;
         MonTron(cx, slot.Y + 23, 19, col.WithAlpha((MathF.Sin(4 * now) * 0.5f + 0.5f) * 0.25f + 0.25f));
         if (!HudBank.Draw(KdpNutIcon(o), new Rect(cx - 16, slot.Y + 7, 32, 32), 1)) MonTron(cx, slot.Y + 23, 10, col);
         if (MatNen.Ve && (_kdpNutLog.Length != o.id.Length + o.b.Length || !_kdpNutLog.StartsWith(o.id, StringComparison.Ordinal) || !_kdpNutLog.EndsWith(o.b, StringComparison.Ordinal)))

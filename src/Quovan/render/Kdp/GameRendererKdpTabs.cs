@@ -31,7 +31,7 @@ partial class GameRenderer
     {
         y = KdpHead(y, w, "Chọn chỗ khai Động Thiên", draw);
         y = KdpPara(y, w, _kdpTxt.Of(v, 11, 0, static (v, _) =>
-            L10n.Raw(L10n.Tr("Khai ở một trong bốn điểm đất hoang đã đặt chân. Chỗ khai quyết gian nào lên được cấp 3. Khai phủ tốn ") + KdpSo(v.khaiGia) + L10n.Tr(" Linh Thạch."))), draw, 12);
+            L10n.Raw(L10n.Tr("Khai ở một trong bốn điểm đất hoang đã đặt chân. Chỗ khai quyết gian nào lên được cấp 3. Khai phủ tốn ") + Num.DotAway(v.khaiGia) + L10n.Tr(" Linh Thạch."))), draw, 12);
         for (int i = 0; i < KdpChoSlots; i++)
         {
             if (i >= v.chos.Count)

@@ -108,7 +108,7 @@ partial class GameRenderer
         st.FontStyle = FontStyle.Bold;
         try
         {
-            float a = (0.6f + 0.4f * MathF.Sin(3 * KdpClock)) * 0.3f + 0.35f;
+            float a = (0.6f + 0.4f * MathF.Sin(3 * RealNowF)) * 0.3f + 0.35f;
             foreach (var o in objs)
             {
                 if (!NearView(o.x, o.y)) continue;

@@ -220,7 +220,7 @@ partial class GameRenderer
         if (draw)
         {
             Fill(new Rect(0, 0, w, 26), KmBand);
-            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", Num.Plain(v.me), TlNum(v.score)));
+            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", Num.Plain(v.me), Num.DotAway(v.score)));
             UiText.Line(new Rect(6, 0, w - 12, 26), own, Kieu(SmB, 12, TextAnchor.MiddleLeft), v.me < 1 ? InkDim : InkGold, 9);
         }
 
@@ -252,7 +252,7 @@ partial class GameRenderer
             }
 
             UiText.Line(new Rect(w - 116, r, 36, 24), _kmTxt.Of(v, 4, i, static (v, i) => "Lv" + Num.Plain(v.rows[(int)i].lv)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
-            UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => TlNum(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
+            UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => Num.DotAway(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
         }
 
         if (v.rows.Count > 0) r = rowsTop + v.rows.Count * 26f;

@@ -109,15 +109,18 @@ partial class GameRenderer
             }
 
             float y = b + 12, inner = w - 36;
-            EventCounter(0, x + 18, y, inner, "", _luckyTxt.Of(v, 1, 0, static (v, _) => "Vé  " + HwNum(v.tickets)));
-            EventCounter(1, x + 18, y, inner, "", _luckyTxt.Of(v, 2, 0, static (v, _) => "Điểm  " + HwNum(v.points)));
+            EventCounter(0, x + 18, y, inner, "", _luckyTxt.Of(v, 1, 0, static (v, _) => "Vé  " + Num.DotAway(v.tickets)));
+            EventCounter(1, x + 18, y, inner, "", _luckyTxt.Of(v, 2, 0, static (v, _) => "Điểm  " + Num.DotAway(v.points)));
             // The first two counters show reward icons, which the HUD bank does not hold.
             GrowthIcon("bao_ho_phu", new Rect(x + 21, y + 5, 24, 24), 1);
             GrowthIcon("tien_duyen", new Rect(x + 21 + inner / 3, y + 5, 24, 24), 1);
-            EventCounter(2, x + 18, y, inner, "currency_tien_ngoc", _luckyTxt.Of(v, 3, 0, static (v, _) => "Ngọc  " + HwNum(v.ngoc)));
+            EventCounter(2, x + 18, y, inner, "currency_tien_ngoc", _luckyTxt.Of(v, 3, 0, static (v, _) => "Ngọc  " + Num.DotAway(v.ngoc)));
             float ty = y + 39;
-            for (int i = 0; i < LuckyTabs.Length; i++)
-                if (EventTab(ui, i, x + 18 + i * inner / 4, ty, inner / 4 - 3, 44, LuckyTabs[i], 14)) LuckySetTab(c, i);
+            for (int i = 0; i < LuckyTabs.Count; i++)
+            {
+                var t = LuckyTabs.Even(new Rect(x + 18, ty, inner, 44), i);
+                if (EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, LuckyTabs[i], 14)) LuckySetTab(c, i);
+            }
 
             var view = new Rect(x + 18, ty + 50, inner, MathF.Max(80, _uh - b - 135));
             _luckyC = c;
@@ -271,11 +274,11 @@ partial class GameRenderer
     {
         int next = LuckyNext(v);
         EventText(0, 3, w, 28, "Tổng điểm tích lũy", 16, true, LuckyJade);
-        EventText(0, 29, w, 42, _luckyTxt.Of(v, 20, 0, static (v, _) => HwNum(v.earned)), 30, true, LuckyJade);
+        EventText(0, 29, w, 42, _luckyTxt.Of(v, 20, 0, static (v, _) => Num.DotAway(v.earned)), 30, true, LuckyJade);
         float f = next < 1 ? 1 : Math.Clamp(v.earned / (float)next, 0, 1);
         EventFill(8, 78, w - 16, 9, LuckyBarBack);
         EventFill(8, 78, (w - 16) * f, 9, LuckyBarFill);
-        EventText(0, 92, w, 32, _luckyTxt.Of(v, 21, next, static (_, n) => "Mốc tiếp: " + HwNum(n) + " · Đổi quà không giảm điểm mốc"), 12, false, EventFaded);
+        EventText(0, 92, w, 32, _luckyTxt.Of(v, 21, next, static (_, n) => "Mốc tiếp: " + Num.DotAway(n) + " · Đổi quà không giảm điểm mốc"), 12, false, EventFaded);
         int cols = wide ? 2 : 1, n = v.milestones.Count;
         float gap = wide ? 10 : 0, cw = (w - gap) / cols;
         var (gf, gt) = EventRows(130, 104, (n + cols - 1) / cols);
@@ -284,7 +287,7 @@ partial class GameRenderer
             var m = v.milestones[i];
             float mx = i % cols * (cw + gap), my = 130 + i / cols * 104;
             EventCard(mx, my, cw, 96);
-            EventText(mx + 8, my + 7, 70, 32, _luckyTxt.Of(v, 22, i, static (v, i) => HwNum(v.milestones[(int)i].need)), 15, true, LuckyJade);
+            EventText(mx + 8, my + 7, 70, 32, _luckyTxt.Of(v, 22, i, static (v, i) => Num.DotAway(v.milestones[(int)i].need)), 15, true, LuckyJade);
             if (!EventSkip(my + 41, 44)) LuckyIcon(m.id, new Rect(mx + 15, my + 41, 53, 44));
             EventText(mx + 82, my + 7, cw - 94, 38, _luckyTxt.Of(v, 23, i, static (v, i) => EventJoin(v.milestones[(int)i].reward)), 13, true);
             if (EventButton(_luckyUi, mx + 82, my + 48, cw - 94, 42, m.claimed ? "Đã nhận" : m.ready ? "Nhận" : "Chưa đạt",
@@ -306,7 +309,7 @@ partial class GameRenderer
     private float LuckyShop(LuckyView v, float w, bool wide, bool busy)
     {
         EventText(0, 3, w, 29, "Đổi điểm nhận quà", 19, true, LuckyJade, true);
-        EventText(0, 32, w, 36, _luckyTxt.Of(v, 30, 0, static (v, _) => HwNum(v.points) + " điểm"), 25, true, LuckyJade, true);
+        EventText(0, 32, w, 36, _luckyTxt.Of(v, 30, 0, static (v, _) => Num.DotAway(v.points) + " điểm"), 25, true, LuckyJade, true);
         int cols = wide ? 3 : 2, n = v.shop.Count;
         float l = (w - (wide ? 16 : 8)) / cols;
         var (gf, gt) = EventRows(77, 216, (n + cols - 1) / cols);
@@ -320,7 +323,7 @@ partial class GameRenderer
             EventText(sx + 5, sy + 125, l - 10, 29, _luckyTxt.Of(v, 31, i, static (v, i) =>
             {
                 var e = v.shop[(int)i];
-                return HwNum(e.cost) + " điểm" + (e.limit >= 1 ? " · " + Num.Count(e.count) + "/" + Num.Count(e.limit) : "");
+                return Num.DotAway(e.cost) + " điểm" + (e.limit >= 1 ? " · " + Num.Count(e.count) + "/" + Num.Count(e.limit) : "");
             }), 12, true, null, true);
             if (EventButton(_luckyUi, sx + 8, sy + 158, l - 16, 44, e.claimed ? "Đã đổi" : e.ready ? "Đổi" : "Chưa đủ điểm",
                     e.ready && !busy, false, _luckyKeys.Chu("shop-", e.id), 12))
@@ -353,7 +356,7 @@ partial class GameRenderer
             EventText(px + 12, py + 7, o - 24, 28, p.name, 18, true, LuckyJade, true);
             EventText(px + 99, py + 37, o - 112, 35, _luckyTxt.Of(v, 32, i, static (v, i) => Num.Count(v.packs[(int)i].tickets) + " vé"), 27, true, LuckyJade);
             EventText(px + 99, py + 74, o - 112, 54, _luckyTxt.Of(v, 33, i, static (v, i) => EventJoin(v.packs[(int)i].reward)), 12);
-            if (EventButton(_luckyUi, px + 14, py + 131, o - 28, 44, _luckyTxt.Of(v, 34, i, static (v, i) => HwNum(v.packs[(int)i].cost) + " Tiên Ngọc"),
+            if (EventButton(_luckyUi, px + 14, py + 131, o - 28, 44, _luckyTxt.Of(v, 34, i, static (v, i) => Num.DotAway(v.packs[(int)i].cost) + " Tiên Ngọc"),
                     p.ready && !busy, i == n - 1, _luckyKeys.Chu("pack-", p.id), 12))
                 LuckyOpenConfirm(p.id);
         }
@@ -437,8 +440,8 @@ partial class GameRenderer
             l.Add(entry.name);
             if (entry.tickets > 0) l.Add(Num.Count(entry.tickets) + " vé quay");
             l.AddRange(entry.reward);
-            l.Add("Giá: " + HwNum(entry.cost) + (shop ? " điểm" : " Tiên Ngọc"));
-            l.Add("Đang có: " + HwNum(shop ? v.points : v.ngoc));
+            l.Add("Giá: " + Num.DotAway(entry.cost) + (shop ? " điểm" : " Tiên Ngọc"));
+            l.Add("Đang có: " + Num.DotAway(shop ? v.points : v.ngoc));
         }
         else if (LuckyUi.Detail == "rates")
         {

@@ -4,5 +4,5 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Tabs of the lucky wheel.</summary>
-    public static readonly string[] LuckyTabs = ["Vòng quay", "Quà mốc", "Cửa hàng", "Nạp"];
+    public static readonly TabStrip LuckyTabs = new("Vòng quay", "Quà mốc", "Cửa hàng", "Nạp");
 }

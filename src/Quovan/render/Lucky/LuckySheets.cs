@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet LuckySheet = SheetRegistry.Add(new Sheet("lucky", new(SheetEntry.Grid, "Phúc Duyên"), static (r, c) => r.DrawLuckySheet(c))
     {
         Lists = ["lucky"],
-        MakeParts = static () => SheetPart.Tabs(LuckyTabs, static r => r._luckyUi.Tab),
+        MakeParts = static () => LuckyTabs.Parts(static r => r._luckyUi.Tab),
         TourCloses = true,
         Tour =
         [

@@ -88,7 +88,7 @@ partial class GameRenderer
     }
 
     internal static string MkShortText(long amount, bool pt) =>
-        pt ? NumDot(amount) + " Linh Thạch" : Num.Grouped(amount) + " Tiên Duyên";
+        pt ? Num.Dot(amount) + " Linh Thạch" : Num.Grouped(amount) + " Tiên Duyên";
 
     /// <summary>The money the player can spend here: the page's unlocked Linh Thạch on the Phường Thị, else the wallet's Tiên Duyên.</summary>
     public long MkCo(GameClient c) => _mkPt ? c.Mk is { ptOn: true } m ? m.ptCo : 0 : MkDuyen(c);

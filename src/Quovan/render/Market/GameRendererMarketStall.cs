@@ -261,7 +261,7 @@ partial class GameRenderer
         return _mkChu.Of(e, null, g?.lineText.Count ?? 0, static (a, _, n) =>
         {
             var b = (MarketBagView)a;
-            return "Lực chiến " + NumDot(b.power) + (n >= 1 ? " · có " + Num.Plain(n) + " dòng phụ" : "");
+            return "Lực chiến " + Num.Dot(b.power) + (n >= 1 ? " · có " + Num.Plain(n) + " dòng phụ" : "");
         });
     }
 
@@ -314,7 +314,7 @@ partial class GameRenderer
     private string MkRefLine(MarketBagView e, long k) => _mkChu.Of(e, _mkPt ? "refpt" : "ref", k, static (a, b, k) =>
     {
         long v = ((MarketBagView)a).refPrice * k;
-        return (string)b! == "refpt" ? "Tiệm mua lại: " + MkShortText(v, true) : "Tiệm mua lại (tiền phàm): " + MoneyText(v);
+        return (string)b! == "refpt" ? "Tiệm mua lại: " + MkShortText(v, true) : "Tiệm mua lại (tiền phàm): " + Num.Money(v);
     });
 
     /// <summary>The sale form of one candidate: quantity (stacks only), the lot's price with quick buttons, what the client checks, and the sale.</summary>
@@ -331,7 +331,7 @@ partial class GameRenderer
         bool gear = e.IsGear;
         MkCell(new Rect(x, y + 40, 56, 56), e.item, e.qg, g?.lv ?? 0, g?.up ?? false, e.count);
         UiText.Line(new Rect(x + 66, y + 44, w - 66, 24), e.name, Kieu(LblB, 15), e.qg >= 2 ? QualityColor(e.qg) : InkDark, 10);
-        UiText.Line(new Rect(x + 66, y + 70, w - 66, 18), gear ? _mkChu.Of(e, "lc", 0, static (a, _, _) => "Lực chiến " + NumDot(((MarketBagView)a).power)) : _mkChu.So("Trong túi: ", e.count),
+        UiText.Line(new Rect(x + 66, y + 70, w - 66, 18), gear ? _mkChu.Of(e, "lc", 0, static (a, _, _) => "Lực chiến " + Num.Dot(((MarketBagView)a).power)) : _mkChu.So("Trong túi: ", e.count),
             Kieu(Sm, 11), InkDim, 9);
 
         float r = y + 106;

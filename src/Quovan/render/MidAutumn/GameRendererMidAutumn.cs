@@ -98,7 +98,7 @@ partial class GameRenderer
 
     internal string MoonTier(string tier) => MoonTierOf(_mt, tier);
 
-    public static string MoonNum(double n) => HwNum(n);
+    public static string MoonNum(double n) => Num.DotAway(n);
 
     /// <summary>The typed quantity held inside 1..1000; text that is no number gives 1.</summary>
     public static int MoonQuantityOf(string typed) => int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? Math.Clamp(q, 1, 1000) : 1;
@@ -243,9 +243,9 @@ partial class GameRenderer
             }
 
             float a = s - 34;
-            MoonCounter(0, x, a, _moonTxt.Of(v, _mt ? 1 : 2, 0, static (v, _) => MoonNum(v.tokens) + " " + MoonTokOf(v.Tien)));
-            MoonCounter(1, x, a, _moonTxt.Of(v, _mt ? 3 : 4, 0, static (v, _) => MoonNum(v.lanterns) + (v.Tien ? " đăng" : " bùa")));
-            MoonCounter(2, x, a, _moonTxt.Of(v, _mt ? 5 : 6, 0, static (v, _) => MoonNum(v.duyen) + " " + MoonCurOf(v.Tien)));
+            MoonCounter(0, x, a, _moonTxt.Of(v, _mt ? 1 : 2, 0, static (v, _) => Num.DotAway(v.tokens) + " " + MoonTokOf(v.Tien)));
+            MoonCounter(1, x, a, _moonTxt.Of(v, _mt ? 3 : 4, 0, static (v, _) => Num.DotAway(v.lanterns) + (v.Tien ? " đăng" : " bùa")));
+            MoonCounter(2, x, a, _moonTxt.Of(v, _mt ? 5 : 6, 0, static (v, _) => Num.DotAway(v.duyen) + " " + MoonCurOf(v.Tien)));
             var tabs = MoonTabsOf(_mt);
             for (int i = 0; i < tabs.Count; i++)
                 if (MoonTabButton(i, tabs.Even(new Rect(x + 17, 164, a, 44), i), s >= 800 ? 13 : 11))

@@ -102,9 +102,9 @@ partial class GameRenderer
         MoonCard(0, y0, w, 120);
         MoonIcon(r.id, 5, y0 + 9, 104, 104);
         MoonText(118, y0 + 7, w - 126, 47, L10n.Raw(r.name), 19, true, MoonNavy);
-        MoonText(118, y0 + 54, w - 126, 24, _moonTxt.Of(v, tien ? 20 : 21, ri, static (v, i) => MoonTierOf(v.Tien, v.recipes[(int)i].tier) + " · rương bánh: " + MoonNum(v.recipes[(int)i].owned)), 12, true, MoonGold);
+        MoonText(118, y0 + 54, w - 126, 24, _moonTxt.Of(v, tien ? 20 : 21, ri, static (v, i) => MoonTierOf(v.Tien, v.recipes[(int)i].tier) + " · rương bánh: " + Num.DotAway(v.recipes[(int)i].owned)), 12, true, MoonGold);
         MoonText(118, y0 + 78, w - 126, 34, _moonTxt.Of(v, 22, ri, static (v, i) => MoonEach(v, v.recipes[(int)i])), 12, true, MoonJade);
-        MoonText(0, y0 + 128, w, 31, _moonTxt.Of(v, 23, q, static (_, q) => "Nguyên liệu cho " + MoonNum(q) + " bánh · chạm để xem nguồn"), 12, true);
+        MoonText(0, y0 + 128, w, 31, _moonTxt.Of(v, 23, q, static (_, q) => "Nguyên liệu cho " + Num.DotAway(q) + " bánh · chạm để xem nguồn"), 12, true);
 
         float p = y0 + 163, cw = (w - 18) / 4;
         int n = Math.Min(r.ingredients.Count, EventMaxRows);
@@ -120,8 +120,8 @@ partial class GameRenderer
         float qy = p2 + 52;
         MoonText(0, qy, w, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 12, false, MoonBrownDim, true);
         float bw = (w - 8) / 2;
-        if (MoonButton(0, qy + 32, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + MoonNum(q)), !off && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
-        if (MoonButton(bw + 8, qy + 32, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + MoonNum(q)), !off && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
+        if (MoonButton(0, qy + 32, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + Num.DotAway(q)), !off && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
+        if (MoonButton(bw + 8, qy + 32, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + Num.DotAway(q)), !off && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
         string note = v.xpBlocked
             ? tien ? "Đang ở bình cảnh: ăn bánh vẫn nhận quà, tu vi tạm dừng." : "Đang chờ đột phá: ăn bánh vẫn nhận quà, EXP tạm khóa."
             : tien ? "Tu vi nhận khi ăn, tính theo tầng và hệ số tu vi hiện có." : "EXP nhận khi ăn, tính theo cấp từng bánh và buff hiện có.";
@@ -143,7 +143,7 @@ partial class GameRenderer
             if (k == _moonRecipe) EventFill(x, y, 3, 96, MoonGold);
             MoonIcon(e.id, x + 5, y + 6, 58, 58);
             MoonText(x + 66, y + 6, c2 - 72, 55, L10n.Raw(e.name), 12, true);
-            MoonText(x + 5, y + 65, c2 - 10, 25, _moonTxt.Of(v, tien ? 29 : 30, k, static (v, i) => MoonTierOf(v.Tien, v.recipes[(int)i].tier) + " · " + MoonNum(v.recipes[(int)i].owned) + " bánh"), 11, false, MoonGold, true);
+            MoonText(x + 5, y + 65, c2 - 10, 25, _moonTxt.Of(v, tien ? 29 : 30, k, static (v, i) => MoonTierOf(v.Tien, v.recipes[(int)i].tier) + " · " + Num.DotAway(v.recipes[(int)i].owned) + " bánh"), 11, false, MoonGold, true);
             MoonLog(MoonRecipeKey(k), x, y, c2, 96);
             if (!EventSkip(y, 96) && Hit(new Rect(x, y, c2, 96), L10n.Raw(e.name)))
             {
@@ -162,7 +162,7 @@ partial class GameRenderer
     }
 
     /// <summary>"Mỗi bánh: " with the experience and tokens one cake gives, in the view's edition.</summary>
-    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + MoonNum(r.xp) + " " + MoonExpOf(v.Tien) + " + " + Num.Plain(r.tokens) + " " + MoonTokOf(v.Tien);
+    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + Num.DotAway(r.xp) + " " + MoonExpOf(v.Tien) + " + " + Num.Plain(r.tokens) + " " + MoonTokOf(v.Tien);
 
     /// <summary>
     /// One ingredient cell: icon, name, held and needed (red when short); a press opens where to find it. The
@@ -182,7 +182,7 @@ partial class GameRenderer
             int qq = (int)(rest % 1001), kk = (int)(rest / 1001 % EventMaxRows), rr = (int)(rest / 1001 / EventMaxRows);
             var m = v.recipes[rr].ingredients[kk];
             long need = (long)qq * m.need;
-            return (key & 1) != 0 ? MoonNum(m.have) + " / " + MoonNum(need) : MoonNum(m.have) + "\nCần " + MoonNum(need);
+            return (key & 1) != 0 ? Num.DotAway(m.have) + " / " + Num.DotAway(need) : Num.DotAway(m.have) + "\nCần " + Num.DotAway(need);
         });
         MoonText(x + 1, y + (wide ? 85 : 79), cw - 2, wide ? 27 : 32, count, wide ? 11 : 10, true, MoonShort(m, q) ? MoonRed : MoonJade, true);
         MoonLog(_moonKeys.Chu("source-", m.id), x, y, cw, ch);
@@ -285,7 +285,7 @@ partial class GameRenderer
         bool tien = _mt;
         MoonScene("lantern", 0, y0, w, 198);
         EventFill(0, y0 + 140, w, 58, new Color(0.02f, 0.09f, 0.13f, 0.8f));
-        MoonText(10, y0 + 144, w - 20, 48, _moonTxt.Of(v, tien ? 43 : 44, 0, static (v, _) => MoonNum(v.lanterns) + (v.Tien ? " THIÊN ĐĂNG" : " BÙA HỘI ĐÈN")), 25, true, MoonPaleGold, true);
+        MoonText(10, y0 + 144, w - 20, 48, _moonTxt.Of(v, tien ? 43 : 44, 0, static (v, _) => Num.DotAway(v.lanterns) + (v.Tien ? " THIÊN ĐĂNG" : " BÙA HỘI ĐÈN")), 25, true, MoonPaleGold, true);
         float yy = y0 + 208;
         MoonText(0, yy, w, 52, tien ? "Mỗi Thiên Đăng thả lên trời, nhận 10 Hàn Quang và một phần quà ngẫu nhiên." : "Mỗi bùa thả một đèn, nhận 10 Nguyệt Ấn và một phần quà ngẫu nhiên.", 14, true, MoonJade, true);
         float b = (w - 12) / 3;
@@ -307,7 +307,7 @@ partial class GameRenderer
             MoonOpenModal("rates");
         }
 
-        MoonText(0, h + 176, w, 35, _moonTxt.Of(v, tien ? 47 : 48, 0, static (v, _) => "Đã thả " + MoonNum(v.spins) + (v.Tien ? " đăng" : " đèn") + " trong mùa"), 15, true, MoonJade, true);
+        MoonText(0, h + 176, w, 35, _moonTxt.Of(v, tien ? 47 : 48, 0, static (v, _) => "Đã thả " + Num.DotAway(v.spins) + (v.Tien ? " đăng" : " đèn") + " trong mùa"), 15, true, MoonJade, true);
         return h + 218;
     }
 
@@ -348,7 +348,7 @@ partial class GameRenderer
         L10n.Raw(string.Join(" · ", e.reward.Take(MoonRewardsShown)) + (e.reward.Count > MoonRewardsShown ? " · …" : ""));
 
     /// <summary>A milestone's title: its name, then the count reached over the need.</summary>
-    internal static string MoonCountLine(MoonEntry e) => L10n.Raw(e.name) + " · " + MoonNum(e.count) + "/" + MoonNum(e.need);
+    internal static string MoonCountLine(MoonEntry e) => L10n.Raw(e.name) + " · " + Num.DotAway(e.count) + "/" + Num.DotAway(e.need);
 
     private float MoonShop(MoonView v, float y0, float w, bool off)
     {
@@ -357,11 +357,11 @@ partial class GameRenderer
         MoonCard(0, y0, w, 142);
         MoonIcon(MoonCore, 5, y0 + 15, 104, 104);
         MoonText(119, y0 + 5, w - 129, 44, MoonCoreName, 22, true, MoonGold);
-        MoonText(119, y0 + 48, w - 129, 40, _moonTxt.Of(v, tien ? 60 : 61, 0, static (v, _) => Num.Plain(v.corePrice) + " " + MoonCurOf(v.Tien) + " / phần\nĐang có " + MoonNum(MoonCoreIn(v)?.have ?? 0)), 13, true);
+        MoonText(119, y0 + 48, w - 129, 40, _moonTxt.Of(v, tien ? 60 : 61, 0, static (v, _) => Num.Plain(v.corePrice) + " " + MoonCurOf(v.Tien) + " / phần\nĐang có " + Num.DotAway(MoonCoreIn(v)?.have ?? 0)), 13, true);
         MoonText(119, y0 + 92, w - 129, 44, tien ? "Nguyên liệu Thiên phẩm chỉ bán ở đây." : "Nguyên liệu đặc biệt chỉ có ở shop.", 12);
         MoonQtyRow(w, y0 + 151);
         float r = y0 + 204;
-        if (MoonButton(0, r, w, 48, _moonTxt.Of(v, tien ? 62 : 63, q, static (v, q) => "Mua " + MoonNum(q) + " · " + MoonNum((double)q * v.corePrice) + " " + MoonCurOf(v.Tien)),
+        if (MoonButton(0, r, w, 48, _moonTxt.Of(v, tien ? 62 : 63, q, static (v, q) => "Mua " + Num.DotAway(q) + " · " + Num.DotAway((double)q * v.corePrice) + " " + MoonCurOf(v.Tien)),
                 !off && v.duyen >= (double)q * v.corePrice, true, "buy"))
         {
             _moonUi.BuyN = q;
@@ -377,7 +377,7 @@ partial class GameRenderer
             var e = v.shop[k];
             MoonCard(0, y, w, 116);
             MoonText(10, y + 3, w - 20, 31, L10n.Raw(e.name), 16, true);
-            MoonText(10, y + 33, w - 20, 30, _moonTxt.Of(v, tien ? 64 : 65, k, static (v, i) => MoonNum(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + " · đã đổi "
+            MoonText(10, y + 33, w - 20, 30, _moonTxt.Of(v, tien ? 64 : 65, k, static (v, i) => Num.DotAway(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + " · đã đổi "
                 + Num.Plain(v.shop[(int)i].count) + "/" + Num.Plain(v.shop[(int)i].limit)), 12, false, MoonGold);
             if (MoonButton(10, y + 68, w - 20, 42, e.claimed ? "Hết lượt đổi" : "Đổi quà", !off && e.ready, false, _moonKeys.Chu("exchange-", e.id))) MoonExchange(e);
         }

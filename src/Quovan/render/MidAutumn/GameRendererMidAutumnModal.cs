@@ -22,15 +22,15 @@ partial class GameRenderer
         {
             case "buy":
                 title = tien ? "Mua Thiên Quế Tử" : "Mua Nhân Kim Quế";
-                text = _moonTxt.Of(v, tien ? 80 : 81, ui.BuyN, static (v, n) => "Số lượng: " + MoonNum(n) + "\nTổng: " + MoonNum((double)n * v.corePrice) + " " + MoonCurOf(v.Tien)
-                    + "\nSố dư: " + MoonNum(v.duyen) + " " + MoonCurOf(v.Tien) + "\n\n" + (v.Tien
+                text = _moonTxt.Of(v, tien ? 80 : 81, ui.BuyN, static (v, n) => "Số lượng: " + Num.DotAway(n) + "\nTổng: " + Num.DotAway((double)n * v.corePrice) + " " + MoonCurOf(v.Tien)
+                    + "\nSố dư: " + Num.DotAway(v.duyen) + " " + MoonCurOf(v.Tien) + "\n\n" + (v.Tien
                         ? "Thiên Quế Tử dùng cùng nguyên liệu tự kiếm để ghép Quảng Hàn Đoàn Viên Bính. Hết mùa chưa dùng thì trả lại Linh Thạch."
                         : "Nhân Kim Quế dùng cùng nguyên liệu farm để ghép bánh đặc biệt."));
                 break;
             case "clears":
                 title = "Mua lượt Nguyệt Cung";
-                text = _moonTxt.Of(v, 82, ui.BuyN, static (v, n) => "Số lượt: " + Num.Plain(n) + "\nTổng: " + MoonNum((double)n * v.clearPrice) + " Tiên Duyên\nSố dư: "
-                    + MoonNum(v.duyen) + " Tiên Duyên\n\nLượt mua dùng sau 2 lượt miễn phí mỗi ngày. Chỉ trừ khi hoàn thành. Không mất khi qua ngày; hết mùa chưa dùng thì hoàn Tiên Duyên.");
+                text = _moonTxt.Of(v, 82, ui.BuyN, static (v, n) => "Số lượt: " + Num.Plain(n) + "\nTổng: " + Num.DotAway((double)n * v.clearPrice) + " Tiên Duyên\nSố dư: "
+                    + Num.DotAway(v.duyen) + " Tiên Duyên\n\nLượt mua dùng sau 2 lượt miễn phí mỗi ngày. Chỉ trừ khi hoàn thành. Không mất khi qua ngày; hết mùa chưa dùng thì hoàn Tiên Duyên.");
                 break;
             case "exchange":
                 for (int i = 0; i < v.shop.Count && offer < 0; i++)
@@ -88,16 +88,16 @@ partial class GameRenderer
     }
 
     internal static string MoonExchangeText(MoonView v, MoonEntry e) =>
-        L10n.Raw(e.name) + "\n\n" + L10n.Raw(EventWindowJoin("\n", e.reward)) + "\n\nGiá: " + MoonNum(e.cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi: "
+        L10n.Raw(e.name) + "\n\n" + L10n.Raw(EventWindowJoin("\n", e.reward)) + "\n\nGiá: " + Num.DotAway(e.cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi: "
         + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
 
     internal static string MoonResultText(MoonView v, MoonResult r)
     {
         var b = new StringBuilder(L10n.Raw(r.name));
-        if (r.n >= 1) b.Append(" ×").Append(MoonNum(r.n));
+        if (r.n >= 1) b.Append(" ×").Append(Num.DotAway(r.n));
         b.Append('\n');
-        if (r.xp > 0) b.Append('+').Append(MoonNum(r.xp)).Append(' ').Append(MoonExpOf(v.Tien)).Append('\n');
-        if (r.tokens >= 1) b.Append('+').Append(MoonNum(r.tokens)).Append(' ').Append(MoonTokOf(v.Tien)).Append('\n');
+        if (r.xp > 0) b.Append('+').Append(Num.DotAway(r.xp)).Append(' ').Append(MoonExpOf(v.Tien)).Append('\n');
+        if (r.tokens >= 1) b.Append('+').Append(Num.DotAway(r.tokens)).Append(' ').Append(MoonTokOf(v.Tien)).Append('\n');
         b.Append('\n').Append(L10n.Raw(EventWindowJoin("\n", r.lines)));
         return b.ToString();
     }

@@ -166,9 +166,9 @@ partial class GameRenderer
         MoonCard(x, y, vw, 90);
         MoonIcon(r.id, x + 5, y + 5, 80, 80);
         MoonText(x + 97, y + 2, vw - 105, 35, L10n.Raw(r.name), 22, true, MoonNavy);
-        MoonText(x + 97, y + 38, vw - 105, 25, _moonTxt.Of(v, tien ? 90 : 91, ri, static (v, i) => "Rương bánh: " + MoonNum(v.recipes[(int)i].owned) + " · " + MoonTierOf(v.Tien, v.recipes[(int)i].tier)), 14, true, MoonGold);
+        MoonText(x + 97, y + 38, vw - 105, 25, _moonTxt.Of(v, tien ? 90 : 91, ri, static (v, i) => "Rương bánh: " + Num.DotAway(v.recipes[(int)i].owned) + " · " + MoonTierOf(v.Tien, v.recipes[(int)i].tier)), 14, true, MoonGold);
         MoonText(x + 97, y + 64, vw - 105, 24, _moonTxt.Of(v, 22, ri, static (v, i) => MoonEach(v, v.recipes[(int)i])), 14, true, MoonJade);
-        MoonText(x, y + 96, vw, 29, _moonTxt.Of(v, 92, q, static (_, q) => "Nguyên liệu trong túi / cần cho " + MoonNum(q) + " bánh"), 14, true);
+        MoonText(x, y + 96, vw, 29, _moonTxt.Of(v, 92, q, static (_, q) => "Nguyên liệu trong túi / cần cho " + Num.DotAway(q) + " bánh"), 14, true);
         float cw = (vw - 35) / MoonWideIngredientCols;
         int n = Math.Min(r.ingredients.Count, EventMaxRows);
         var (rf, rt) = RowList.Even(_moonUi.Scroll.Y - (y + 130), _moonUi.View.Height, 120, MoonWideIngredientRows(n));
@@ -192,8 +192,8 @@ partial class GameRenderer
 
         MoonText(x, d + 304, vw, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 14, false, MoonBrownDim, true);
         float bw = (vw - 10) / 2;
-        if (MoonButton(x, d + 337, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + MoonNum(q)), active && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
-        if (MoonButton(x + bw + 10, d + 337, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + MoonNum(q)), active && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
+        if (MoonButton(x, d + 337, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + Num.DotAway(q)), active && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
+        if (MoonButton(x + bw + 10, d + 337, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + Num.DotAway(q)), active && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
         string note = v.xpBlocked ? tien ? "Bình cảnh: vẫn nhận quà, tu vi tạm dừng." : "Chờ đột phá: vẫn nhận quà, EXP tạm khóa."
             : tien ? "Ghép vào rương. Ăn bánh mới nhận tu vi và quà." : "Ghép vào rương. Ăn bánh mới nhận EXP và quà.";
         MoonText(x, d + 390, vw, 31, note, 13, false, v.xpBlocked ? MoonRed : MoonBrownDim, true);
@@ -217,7 +217,7 @@ partial class GameRenderer
             if (k == _moonRecipe) Fill(new Rect(0, y, 4, 68), MoonGold);
             MoonIcon(e.id, 6, y + 7, 48, 48);
             MoonText(62, y + 3, cw - 70, 41, L10n.Raw(e.name), 13, true);
-            MoonText(62, y + 43, cw - 70, 22, _moonTxt.Of(v, 93, k, static (v, i) => "Rương: " + MoonNum(v.recipes[(int)i].owned)), 12, false, MoonGold);
+            MoonText(62, y + 43, cw - 70, 22, _moonTxt.Of(v, 93, k, static (v, i) => "Rương: " + Num.DotAway(v.recipes[(int)i].owned)), 12, false, MoonGold);
             MoonLog(MoonRecipeKey(k), 0, y, cw, 68);
             if (Hit(new Rect(0, y, cw, 68), L10n.Raw(e.name))) _moonRecipe = k;
         }
@@ -230,7 +230,7 @@ partial class GameRenderer
         else if (tien) MoonWideArt("bicanh", 0, y0, l, hh, "BÍ CẢNH TIÊN GIỚI", "Động Phủ · Vạn Yêu Triều · Lôi Kiếp Đài");
         else MoonWideArt("dungeon", 0, y0, l, hh, "NGUYỆT CUNG TRỪ YÊU", "Dẹp yêu thú · Phá ấn · Hạ Ma Lang");
 
-        string head = lantern ? _moonTxt.Of(v, tien ? 94 : 95, 0, static (v, _) => MoonNum(v.lanterns) + (v.Tien ? " Thiên Đăng" : " bùa Hội Đèn")) : _moonTxt.Of(v, tien ? 42 : 40, 0, static (v, _) => MoonClearsText(v, v.Tien));
+        string head = lantern ? _moonTxt.Of(v, tien ? 94 : 95, 0, static (v, _) => Num.DotAway(v.lanterns) + (v.Tien ? " Thiên Đăng" : " bùa Hội Đèn")) : _moonTxt.Of(v, tien ? 42 : 40, 0, static (v, _) => MoonClearsText(v, v.Tien));
         MoonText(r, y0, rw, 43, head, 23, true, MoonJade);
         MoonText(r, y0 + 51, rw, 68, lantern
             ? tien ? "Mỗi Thiên Đăng thả lên trời, nhận 10 Hàn Quang và một phần quà ngẫu nhiên." : "Mỗi bùa thả một đèn, nhận 10 Nguyệt Ấn và một phần quà ngẫu nhiên."
@@ -259,7 +259,7 @@ partial class GameRenderer
                 MoonOpenModal("rates");
             }
 
-            MoonText(r, y0 + 405, rw, 30, _moonTxt.Of(v, tien ? 47 : 48, 0, static (v, _) => "Đã thả " + MoonNum(v.spins) + (v.Tien ? " đăng" : " đèn") + " trong mùa"), 14, true, MoonJade);
+            MoonText(r, y0 + 405, rw, 30, _moonTxt.Of(v, tien ? 47 : 48, 0, static (v, _) => "Đã thả " + Num.DotAway(v.spins) + (v.Tien ? " đăng" : " đèn") + " trong mùa"), 14, true, MoonJade);
             return;
         }
 
@@ -346,7 +346,7 @@ partial class GameRenderer
         MoonIcon(MoonCore, 12, y0 + 20, 95, 95);
         MoonText(120, y0 + 12, l - 132, 40, MoonCoreName, 23, true, MoonGold);
         MoonText(120, y0 + 59, l - 132, 75, _moonTxt.Of(v, tien ? 99 : 100, 0, static (v, _) => Num.Plain(v.corePrice) + " " + MoonCurOf(v.Tien) + " = 1 " + MoonCoreNameOf(v.Tien)
-            + "\nTrong túi: " + MoonNum(MoonCoreIn(v)?.have ?? 0)), 16, true);
+            + "\nTrong túi: " + Num.DotAway(MoonCoreIn(v)?.have ?? 0)), 16, true);
         var ui = _moonUi;
         var view = ui.View;
         GUI.BeginGroup(new Rect(0, y0 + 172, l, 46));
@@ -361,7 +361,7 @@ partial class GameRenderer
             ui.View = view;
         }
 
-        if (MoonButton(0, y0 + 232, l, 50, _moonTxt.Of(v, tien ? 62 : 63, q, static (v, q) => "Mua " + MoonNum(q) + " · " + MoonNum((double)q * v.corePrice) + " " + MoonCurOf(v.Tien)),
+        if (MoonButton(0, y0 + 232, l, 50, _moonTxt.Of(v, tien ? 62 : 63, q, static (v, q) => "Mua " + Num.DotAway(q) + " · " + Num.DotAway((double)q * v.corePrice) + " " + MoonCurOf(v.Tien)),
                 active && v.duyen >= (double)q * v.corePrice, true, "buy"))
         {
             ui.BuyN = q;
@@ -387,7 +387,7 @@ partial class GameRenderer
             float y = 113 * k;
             MoonCard(0, y, cw, 104);
             MoonText(12, y + 8, cw - 145, 35, L10n.Raw(e.name), 18, true);
-            MoonText(12, y + 46, cw - 145, 51, _moonTxt.Of(v, v.Tien ? 101 : 102, k, static (v, i) => MoonNum(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi "
+            MoonText(12, y + 46, cw - 145, 51, _moonTxt.Of(v, v.Tien ? 101 : 102, k, static (v, i) => Num.DotAway(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi "
                 + Num.Plain(v.shop[(int)i].count) + "/" + Num.Plain(v.shop[(int)i].limit)), 14, false, MoonGold);
             if (MoonButton(cw - 127, y + 31, 116, 45, e.claimed ? "Hết lượt" : "Đổi quà", active && e.ready, false, _moonKeys.Chu("exchange-", e.id))) MoonExchange(e);
         }

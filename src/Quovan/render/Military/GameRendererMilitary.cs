@@ -95,8 +95,8 @@ partial class GameRenderer
             static (f, r, _) => f + " · " + ((string?)r ?? "chưa có hàm"));
         UiText.Line(new Rect(R.X, R.Y, R.Width, 22), dong1, Kieu(LblB, 14), InkDark, 10);
         var dong2 = _milCong.Of(s.meritTotal, s.meritToNext, 0, static (t, n, _) => n >= 1
-            ? string.Format(CultureInfo.InvariantCulture, "Chiến công {0} · thiếu {1} nữa lên hàm kế", NumDot(t), NumDot(n))
-            : string.Format(CultureInfo.InvariantCulture, "Chiến công {0} · đã tới hàm cao nhất", NumDot(t)));
+            ? string.Format(CultureInfo.InvariantCulture, "Chiến công {0} · thiếu {1} nữa lên hàm kế", Num.Dot(t), Num.Dot(n))
+            : string.Format(CultureInfo.InvariantCulture, "Chiến công {0} · đã tới hàm cao nhất", Num.Dot(t)));
         UiText.Line(new Rect(R.X, R.Y + 22, R.Width, 18), dong2, Kieu(Sm, 11), InkDim, 9);
         int pct = s.milSet > 0 ? MilSetPct(s.milSet) : int.MinValue;
         var dong3 = _milDiem.Of(diem, pct, 0, static (d, p, _) => p != int.MinValue
@@ -166,7 +166,7 @@ partial class GameRenderer
             HudBank.Draw(RankIconNho(s.faction, row.r), new Rect(4, y + 3, 32, 32), du ? 1 : 0.45f);
             UiText.Line(new Rect(42, y + 2, W - 140, 18), row.name, Kieu(SmB, 11), du ? InkDark : InkDim, 9);
             var gia = _milChu.Of(row, null, cu ? 1 : 0, static (r, _, cu) => string.Format(CultureInfo.InvariantCulture,
-                cu == 1 ? "Giá {0} điểm · đổi lại được món mới, món cũ về túi" : "Giá {0} điểm", NumDot(((RankRow)r).price)));
+                cu == 1 ? "Giá {0} điểm · đổi lại được món mới, món cũ về túi" : "Giá {0} điểm", Num.Dot(((RankRow)r).price)));
             UiText.Line(new Rect(42, y + 19, W - 140, 16), gia, Kieu(Sm, 10), InkDim, 8);
             GUI.enabled = was && !flying;
             if (du && SheetButton(new Rect(W - 96, y + 3, 92, 32), cu ? "Đổi lại" : "Đổi") && c.MilFlight.Go(c, c.MilRev, slot + row.r))

@@ -38,8 +38,6 @@ partial class GameRenderer
     /// <summary>The ranking board chosen.</summary>
     internal int _mgBang { get => Kept<MgKept>().Bang; set => Kept<MgKept>().Bang = value; }
 
-    private float MgClock => RealNowF;
-
     /// <summary>The grid shows the event to a joined player in the immortal body.</summary>
     public static bool MgVisible => GameClient.Instance is { Joined: true } && CoiTien;
 
@@ -150,7 +148,7 @@ partial class GameRenderer
     {
         var ui = _mgUi;
         var v = c.Mg;
-        float now = MgClock;
+        float now = RealNowF;
         if (c.MgOverdue || v == null) AskMg(c);
         else if (!c.MgPending) AskMg(c, missing: false);
 
@@ -168,7 +166,7 @@ partial class GameRenderer
         MgBieuTuong(new Rect(x + 14, 22, 48, 48));
         TlText(x + 66, 20, sw - 126, 32, v is { name.Length: > 0 } ? v.name : "Minh Giới Giáng Lâm", 20, true, MgNgoc, false, raw: v is { name.Length: > 0 });
         string sub = v == null ? "Đang nhận bảng…"
-            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " · Minh Vương Ấn " + Num.Count(v.a)) : v.why;
+            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + Num.DotAway(v.ngay) + "/" + Num.DotAway(v.ngayCap) + " · Minh Vương Ấn " + Num.Count(v.a)) : v.why;
         TlText(x + 66, 52, sw - 126, 22, sub, 11, false, InkDim, false);
 
         bool was = GUI.enabled;
@@ -222,7 +220,7 @@ partial class GameRenderer
         var box = new Rect(cx + cw - 132, sy + 8, 124, 32);
         UiVe.Hop(box, UiVe.Kieu.Son, 8, 0.82f);
         MgIcon("mg_minh_hon", new Rect(box.X + 4, box.Y + 2, 28, 28), MgHon);
-        TlText(box.X + 34, box.Y, 86, 32, _mgTxt.Of(v, 2, 0, static (v, _) => TlNum(v.d)), 15, true, Gold, false, raw: true);
+        TlText(box.X + 34, box.Y, 86, 32, _mgTxt.Of(v, 2, 0, static (v, _) => Num.DotAway(v.d)), 15, true, Gold, false, raw: true);
         EventLogUi(ui, "diem", box.X, box.Y, box.Width, box.Height);
 
         int quests = 0, pieces = 0;

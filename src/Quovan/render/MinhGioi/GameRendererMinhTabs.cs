@@ -75,7 +75,7 @@ partial class GameRenderer
                 TlText(12, y + 30, w - 24, 20, _mgTxt.Of(v, 12, i, static (v, i) =>
                 {
                     var q = v.truyen[(int)i];
-                    return q.obj + (q.state is "active" or "ready" ? " " + TlNum(q.prog) + "/" + TlNum(q.goal) : "") + (q.npc.Length > 0 ? " · " + q.npc : "");
+                    return q.obj + (q.state is "active" or "ready" ? " " + Num.DotAway(q.prog) + "/" + Num.DotAway(q.goal) : "") + (q.npc.Length > 0 ? " · " + q.npc : "");
                 }), 11, true, InkDark, false, raw: true);
                 if (story > 0 && !_evMeasure)
                 {
@@ -110,10 +110,10 @@ partial class GameRenderer
     {
         TlCard(0, y, w, 106);
         MgIcon("mg_minh_hon", new Rect(14, y + 12, 44, 44), MgHon);
-        TlText(66, y + 6, w - 78, 28, _mgTxt.Of(v, 20, 0, static (v, _) => TlNum(v.d) + " Minh Hồn · " + Num.Count(v.a) + " Minh Vương Ấn"), 17, true, MgNgoc, false);
+        TlText(66, y + 6, w - 78, 28, _mgTxt.Of(v, 20, 0, static (v, _) => Num.DotAway(v.d) + " Minh Hồn · " + Num.Count(v.a) + " Minh Vương Ấn"), 17, true, MgNgoc, false);
         bool full = v.ngayCap > 0 && v.ngayCap <= v.ngay;
         TlText(66, y + 33, w - 78, 22, _mgTxt.Of(v, 20, 1, static (v, _) =>
-            "Hôm nay vào sổ " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " Minh Hồn · " + TlNum(v.na) + "/" + TlNum(v.anCap) + " ấn"
+            "Hôm nay vào sổ " + Num.DotAway(v.ngay) + "/" + Num.DotAway(v.ngayCap) + " Minh Hồn · " + Num.DotAway(v.na) + "/" + Num.DotAway(v.anCap) + " ấn"
             + (v.ngayCap > 0 && v.ngayCap <= v.ngay ? " · đã đủ" : "")), 12, true, full ? MgHoa : InkDark, false);
         TlText(66, y + 56, w - 78, 44, _mgTxt.Of(v, 20, 2, static (v, _) =>
             "Sổ đang cộng " + MgPct(v.pct) + " công, máu, thủ của tiên thân. Trấn Minh " + MgPct(v.tran) + ": đánh quỷ đau thêm, quỷ đánh mình nhẹ đi."), 11, false, InkDim, false);
@@ -144,7 +144,7 @@ partial class GameRenderer
                 {
                     EventFill(0, hr, w, 50, MgLeafStrip);
                     MgIcon("mg_kim_lien", new Rect(10, hr + 5, 40, 40), MgLeaf);
-                    TlText(58, hr + 4, w - 186, 22, _mgTxt.Of(v, 24, 0, static (v, _) => TlNum(v.kl) + " Kim Liên Phiến"), 14, true, InkDark, false);
+                    TlText(58, hr + 4, w - 186, 22, _mgTxt.Of(v, 24, 0, static (v, _) => Num.DotAway(v.kl) + " Kim Liên Phiến"), 14, true, InkDark, false);
                     TlText(58, hr + 26, w - 186, 20, "Chỉ bán, không rơi", 10, false, InkDim, false);
                     if (MgButton(w - 120, hr + 6, 112, 38, "Mua lá", !busy && v.goi.Count > 0, true, "kl-mua")) MgLeaves();
                 }
@@ -180,7 +180,7 @@ partial class GameRenderer
                 : _mgTxt.Of(v, 25, TtpKey(bi, mi), static (v, k) =>
                 {
                     var m = v.bo[TtpKeyList(k)].mon[TtpKeyRow(k)];
-                    return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + Num.Count(m.an) + " ấn" : "");
+                    return m.lenh > 0 ? Num.DotAway(m.lenh) + " Kim Liên Phiến" : Num.DotAway(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + Num.Count(m.an) + " ấn" : "");
                 });
             TlText(64, r + 40, w - 172, 16, cost, 10, true, m.can ? MgNgoc : InkDim, false);
             bool needs = b.daz && !m.can && !m.khoa && m.sao < 5;
@@ -273,7 +273,7 @@ partial class GameRenderer
         st.Normal.TextColor = MatNen.ChuTrongTam(InkDark);
         GUI.G.Label(new Rect(mx + 92, my + 62, mw - 110, 120),
             "Cánh sen vàng nâng sao bộ Địa Tạng — bộ mạnh nhất Minh Bảo Lục. Sao 1 tới 5 tốn 1, 2, 3, 4, 5 lá; đủ năm món năm sao là 75 lá. Không rơi ở đâu, chỉ bán ở đây và Cửa hàng tiên. Lá vào túi tiên thân.", st);
-        TlText(mx + 18, my + 186, mw - 36, 26, _mgTxt.Of(v, 30, 0, static (v, _) => "Đang có " + TlNum(v.kl) + " lá · " + TlNum(v.ngoc) + " Tiên Ngọc"), 14, true, MgNgoc, true);
+        TlText(mx + 18, my + 186, mw - 36, 26, _mgTxt.Of(v, 30, 0, static (v, _) => "Đang có " + Num.DotAway(v.kl) + " lá · " + Num.DotAway(v.ngoc) + " Tiên Ngọc"), 14, true, MgNgoc, true);
         var list = new Rect(mx + 18, my + 222, mw - 36, MathF.Max(0, mh - 59 - 8 - 222));
         float inner = MathF.Max(list.Height, v.goi.Count * 72f);
         _mgUi.ModalScroll = ScrollBegin("mg-kl", list, new Rect(0, 0, list.Width - 8, inner), _mgUi.ModalScroll);
@@ -288,7 +288,7 @@ partial class GameRenderer
                 // A pack scrolled out of the list takes no press: it would lie over the way back.
                 if (py + 66 < _mgUi.ModalScroll.Y || py > _mgUi.ModalScroll.Y + list.Height) continue;
                 bool can = g.ngoc <= v.ngoc;
-                string label = _mgTxt.Of(v, 31, i, static (v, i) => v.goi[(int)i].ten + " · " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc");
+                string label = _mgTxt.Of(v, 31, i, static (v, i) => v.goi[(int)i].ten + " · " + Num.DotAway(v.goi[(int)i].ngoc) + " Tiên Ngọc");
                 if (MgPackButton(0, py, list.Width - 8, 48, label, can && live, can, _mgTxt.Of(v, 32, i, static (v, i) => "goi-" + v.goi[(int)i].id), list, py))
                 {
                     c.SendBuyPack(g.id);
@@ -297,7 +297,7 @@ partial class GameRenderer
                 }
 
                 if (g.ngoc < g.was)
-                    UiText.Line(new Rect(0, py + 48, list.Width - 8, 18), _mgTxt.Of(v, 33, i, static (v, i) => "Giá gốc " + TlNum(v.goi[(int)i].was) + " Tiên Ngọc · " + TlNum(v.goi[(int)i].n) + " lá"),
+                    UiText.Line(new Rect(0, py + 48, list.Width - 8, 18), _mgTxt.Of(v, 33, i, static (v, i) => "Giá gốc " + Num.DotAway(v.goi[(int)i].was) + " Tiên Ngọc · " + Num.DotAway(v.goi[(int)i].n) + " lá"),
                         Kieu(Sm, 10, TextAnchor.MiddleCenter), InkDim, 8);
             }
         }
@@ -364,13 +364,13 @@ partial class GameRenderer
             TlText(0.46f * w + 48, r, 70, 30, _mgRowTxt.So("Tầng ", row.lv), 11, false, InkDim, false);
             // The souls start past the tier on a narrow sheet, where w − 120 would fall inside it.
             float sx = MathF.Max(w - 120, 0.46f * w + 120);
-            TlText(sx, r, w - 4 - sx, 30, _mgRowTxt.Of(row, null, 0, static (r, _, _) => TlNum(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
+            TlText(sx, r, w - 4 - sx, 30, _mgRowTxt.Of(row, null, 0, static (r, _, _) => Num.DotAway(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
         }
 
         r = r0 + 32f * b.rows.Count;
         string mine = b.me < 1
-            ? _mgTxt.Of(v, 41, _mgBang, static (v, i) => "Đạo hữu chưa có tên · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.")
-            : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + Num.Plain(v.bang[(int)i].me) + " · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.");
+            ? _mgTxt.Of(v, 41, _mgBang, static (v, i) => "Đạo hữu chưa có tên · " + Num.DotAway(v.bang[(int)i].my) + " Minh Hồn.")
+            : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + Num.Plain(v.bang[(int)i].me) + " · " + Num.DotAway(v.bang[(int)i].my) + " Minh Hồn.");
         TlText(0, r, w, 22, mine, 12, true, b.me < 1 ? InkDim : TlJade, true);
         return r + 30;
     }

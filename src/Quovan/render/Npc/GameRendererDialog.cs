@@ -273,11 +273,10 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("npc_dialog_divider_v006", new Rect(DlgCx, y, DlgCw, 8), 1))
             Fill(new Rect(DlgCx, y + 3, DlgCw, 1.5f), new Color(0.62f, 0.48f, 0.24f, 1));
         y += 12;
-        float cw = (DlgCw - 3 * 6) / 4;
-        for (int k = 0; k < DlgCats.Length; k++)
+        for (int k = 0; k < DlgCats.Count; k++)
         {
             bool on = k == _dlgCat;
-            if (DlgButton(on ? "npc_dialog_chip_on_v006" : "npc_dialog_chip_off_v006", new Rect(DlgCx + (cw + 6) * k, y, cw, DlgChipH),
+            if (DlgButton(on ? "npc_dialog_chip_on_v006" : "npc_dialog_chip_off_v006", DlgCats.Even(new Rect(DlgCx, y, DlgCw, DlgChipH), k, 6),
                     DlgCats[k], 12, on ? Parchment : InkDark))
                 _dlgCat = k;
         }

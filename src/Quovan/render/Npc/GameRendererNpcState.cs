@@ -6,7 +6,7 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Item filters of NPC trade tabs.</summary>
-    public static readonly string[] DlgCats = ["Tất cả", "Đan dược", "Nguyên liệu", "Khác"];
+    public static readonly TabStrip DlgCats = new("Tất cả", "Đan dược", "Nguyên liệu", "Khác");
 
     internal GuiStyle Rt => _right!;
 }

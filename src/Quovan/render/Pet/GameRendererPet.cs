@@ -201,7 +201,7 @@ partial class GameRenderer
         else
         {
             if (p.lockText.Length > 0) UiText.Line(new Rect(76, y + 58, t, 16), p.lockText, Kieu(Sm, 10), InkGold, 9);
-            if (p.price > 0) UiText.Line(new Rect(b, y + 46, 80, 14), _petChu.Of(p, null, 2, static (a, _, _) => PetMoneyShort(((PetRow)a).price)), Kieu(Sm, 9, TextAnchor.MiddleCenter), InkDim, 8);
+            if (p.price > 0) UiText.Line(new Rect(b, y + 46, 80, 14), _petChu.Of(p, null, 2, static (a, _, _) => Num.MoneyShort(((PetRow)a).price)), Kieu(Sm, 9, TextAnchor.MiddleCenter), InkDim, 8);
         }
 
         bool was = GUI.enabled;

@@ -80,7 +80,7 @@ partial class GameRenderer
     {
         if (PhongLabels.TryGetValue((kind, v), out var s)) return s;
         if (PhongLabels.Count > 256) PhongLabels.Clear();
-        return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + Num.Plain(v) + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
+        return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + Num.Plain(v) + " TRƯỚC" : "GHÉP · " + Num.Dot(v) + " KIM";
     }
 
     [FeatureHook]
@@ -136,9 +136,9 @@ partial class GameRenderer
             TierReqLabel(new Rect(x + 10, ry, (w - 12) / 2, rh), PhongReqLabels[i]);
             string val = row == null ? "—" : i switch
             {
-                0 => PhongText(3, PhongRound(row.lc), PhongRound(s.phongLcs), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
-                1 => PhongText(4, PhongRound(row.sh), PhongRound(s.phongShard), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
-                _ => PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.phongMoney / 10000)), static (a, b) => NumDot(a) + " kim (túi " + NumDot(b) + ")"),
+                0 => PhongText(3, PhongRound(row.lc), PhongRound(s.phongLcs), static (a, b) => Num.Dot(a) + " (bạn " + Num.Dot(b) + ")"),
+                1 => PhongText(4, PhongRound(row.sh), PhongRound(s.phongShard), static (a, b) => Num.Dot(a) + " (bạn " + Num.Dot(b) + ")"),
+                _ => PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.phongMoney / 10000)), static (a, b) => Num.Dot(a) + " kim (túi " + Num.Dot(b) + ")"),
             };
             bool red = row != null && (i == 0 ? !row.ok : i == 1 ? shardShort : !moneyOk);
             TierReqValue(new Rect(x + 6 + 0.4f * (w - 12), ry, 0.6f * (w - 12) - 4, rh), val, red, x, w);
@@ -150,7 +150,7 @@ partial class GameRenderer
         long n = Math.Max(1, PhongRound(s.shardBuyN)), price = PhongRound(s.shardBuyGia);
         int pressed = TierButtons(stage, k, label, enabled && (!combine || !busy), primary,
             _phongPick ? "Về" : s.phongOn ? "Tháo" : "Khoác", _phongPick || (!none && !busy),
-            PhongText(6, n, price, static (n, p) => NumDot(n) + " mảnh · " + NumDot(p) + " ngọc"), s.shardBuyGia <= s.phongNgoc && !busy);
+            PhongText(6, n, price, static (n, p) => Num.Dot(n) + " mảnh · " + Num.Dot(p) + " ngọc"), s.shardBuyGia <= s.phongNgoc && !busy);
         // The second tap of a combine's double tap lands on the button that replaced it: it enters nothing.
         if ((pressed & 1) != 0 && !_phongPick && !c.PhongFlight.Recent(c.RealNow))
         {
@@ -214,7 +214,7 @@ partial class GameRenderer
                 var (label, rest) = i < parts.Length ? PhongPart(parts[i].Trim()) : ("", "");
                 if (rest == "+") rest = "";
                 _phongCellTxt[i * 3] = label;
-                _phongCellTxt[i * 3 + 1] = bv > 0 ? "+" + NumDot(PhongRound(bv)) : rest;
+                _phongCellTxt[i * 3 + 1] = bv > 0 ? "+" + Num.Dot(PhongRound(bv)) : rest;
                 _phongCellTxt[i * 3 + 2] = bv > 0 && rest.Length > 0 ? "và " + rest : "";
             }
         }

@@ -142,8 +142,8 @@ partial class GameRenderer
             string val = i switch
             {
                 0 => SealRankLine(s, row, t),
-                1 => row == null ? "—" : PhongText(4, PhongRound(row.sh), PhongRound(s.anShard), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
-                _ => row == null ? "—" : PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.anMoney / 10000)), static (a, b) => NumDot(a) + " kim (túi " + NumDot(b) + ")"),
+                1 => row == null ? "—" : PhongText(4, PhongRound(row.sh), PhongRound(s.anShard), static (a, b) => Num.Dot(a) + " (bạn " + Num.Dot(b) + ")"),
+                _ => row == null ? "—" : PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.anMoney / 10000)), static (a, b) => Num.Dot(a) + " kim (túi " + Num.Dot(b) + ")"),
             };
             bool red = row != null && (i == 0 ? !row.ok : i == 1 ? shardShort : !moneyOk);
             TierReqValue(new Rect(x + 6 + 0.34f * (w - 12), ry, 0.66f * (w - 12) - 4, rh), val, red, x, w);
@@ -154,7 +154,7 @@ partial class GameRenderer
         long n = Math.Max(1, PhongRound(s.shardBuyN)), price = PhongRound(s.shardBuyGia);
         int pressed = TierButtons(stage, k, label, enabled && (!make || !busy), primary,
             _anPick ? "Về" : s.anOn ? "Tháo" : "Đeo", _anPick || (!none && !busy),
-            PhongText(6, n, price, static (n, p) => NumDot(n) + " mảnh · " + NumDot(p) + " ngọc"), s.shardBuyGia <= s.anNgoc && !busy);
+            PhongText(6, n, price, static (n, p) => Num.Dot(n) + " mảnh · " + Num.Dot(p) + " ngọc"), s.shardBuyGia <= s.anNgoc && !busy);
         if ((pressed & 1) != 0 && !_anPick && !c.AnFlight.Recent(c.RealNow))
         {
             _anPick = true;

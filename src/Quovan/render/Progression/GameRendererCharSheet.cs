@@ -62,7 +62,7 @@ partial class GameRenderer
 
         UiText.Line(new Rect(44, 152 * k - 10, 330, 20), CharPathLine(c), Kieu(Sm, 12), InkPaleDim, 9);
         DrawPowerBox(new Rect(44, 172 * k, 342, 44 * k), "Lực chiến",
-            _csPower.Of(s.lucChien, 0, null, null, static (v, _, _, _) => NumDot(v)));
+            _csPower.Of(s.lucChien, 0, null, null, static (v, _, _, _) => Num.Dot(v)));
 
         int id = CharTabRow(s.tien, _charTab);
         int before = _charTab;

@@ -64,7 +64,7 @@ partial class GameRenderer
         _csCache[slot].Of(BitConverter.SingleToInt32Bits(v), 0, null, null, fmt);
 
     private string Whole(int slot, long v, string? suffix) =>
-        _csCache[slot].Of(v, 0, suffix, null, static (n, _, sfx, _) => sfx == null ? NumDot(n) : Num.Plain(n) + sfx);
+        _csCache[slot].Of(v, 0, suffix, null, static (n, _, sfx, _) => sfx == null ? Num.Dot(n) : Num.Plain(n) + sfx);
 
     private static float Bits(long b) => BitConverter.Int32BitsToSingle((int)b);
 
@@ -281,7 +281,7 @@ partial class GameRenderer
     public static string One(float v) => Num.Scaled(RoundEven(v * 10f), 1, true);
 
     /// <summary>Points with dots between thousands, "—" when not above 0.</summary>
-    public static string SoDiem(float v) => v > 0 ? NumDot(RoundEven(v)) : "—";
+    public static string SoDiem(float v) => v > 0 ? Num.Dot(RoundEven(v)) : "—";
 
     /// <summary>A share as a percentage, "—" when not above 0.</summary>
     public static string SoTi(float v) => v > 0 ? Pct(v) : "—";

@@ -422,7 +422,7 @@ partial class GameRenderer
     private static string SectFoot(SkillDef sk, int lv, long congHien)
     {
         if (lv >= sk.MaxLv) return "Đã luyện tới cấp " + Num.Plain(sk.MaxLv) + ".";
-        return "Lên cấp " + Num.Plain(lv + 1) + ": " + NumDot((long)sk.chStep * (lv + 1)) + " điểm cống hiến · đang có " + NumDot(congHien);
+        return "Lên cấp " + Num.Plain(lv + 1) + ": " + Num.Dot((long)sk.chStep * (lv + 1)) + " điểm cống hiến · đang có " + Num.Dot(congHien);
     }
 
     /// <summary>

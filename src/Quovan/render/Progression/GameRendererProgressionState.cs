@@ -4,15 +4,15 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Tabs of the spiritual-root codex.</summary>
-    public static readonly string[] LcTabs = ["Gốc rễ", "Tiên thân"];
+    public static readonly TabStrip LcTabs = new("Gốc rễ", "Tiên thân");
 
     // Character, bag and equipment.
 
     /// <summary>Character sheet tabs of the mortal body.</summary>
-    public static readonly string[] CharTabs = ["Tiềm năng", "Kỹ năng", "Chỉ số"];
+    public static readonly TabStrip CharTabs = new("Tiềm năng", "Kỹ năng", "Chỉ số");
 
     /// <summary>Character sheet tabs of the immortal body; <c>CharTabsTienSo</c> gives the page each tab opens.</summary>
-    public static readonly string[] CharTabsTien = ["Tư chất", "Kinh mạch", "Kỹ năng", "Chỉ số", "Đường tu"];
+    public static readonly TabStrip CharTabsTien = new("Tư chất", "Kinh mạch", "Kỹ năng", "Chỉ số", "Đường tu");
 
     /// <summary>Stat group headings of the stats page.</summary>
     public static readonly string[] StatGroups = ["Sinh tồn", "Công kích", "Cơ động", "Linh lực"];

@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
     {
         Lists = ["lc"],
-        MakeParts = static () => [.. SheetPart.Tabs(LcTabs, static r => r._lcTab, "the mortal body")],
+        MakeParts = static () => [.. LcTabs.Parts(static r => r._lcTab, "the mortal body")],
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the mortal body",
@@ -25,7 +25,7 @@ partial class GameRenderer
         [
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r.SheetIsOpen("pot") && r._charTab == 0, "the mortal body"),
             new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r.SheetIsOpen("pot") && r._charTab == 2, "the mortal body"),
-            .. SheetPart.Tabs([.. CharTabsTien.Where(static t => t != "Kỹ năng")], static r => r.SheetIsOpen("pot") && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
+            .. SheetPart.Tabs([.. CharTabsTien.Labels.Where(static t => t != "Kỹ năng")], static r => r.SheetIsOpen("pot") && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
                 [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i == 1 ? ["tpb", "tth"] : null),
         ],
         TourCloses = true,

@@ -18,8 +18,6 @@ partial class GameRenderer
     private readonly ChuNho _qcChu = new();
     private readonly HudChu _qcSo = new(), _qcNgay = new();
 
-    private float QcNow => RealNowF;
-
     /// <summary>Opens the merit counter over every other sheet and the NPC dialog, and asks for its goods.</summary>
     [FeatureHook]
     public void OpenQuanCong(GameClient c)
@@ -69,7 +67,7 @@ partial class GameRenderer
 
         QuanCongIcon(new Rect(x, y + 2, 34, 34), 1);
         long so = (long)Math.Clamp(double.IsNaN(v.qc) ? 0 : v.qc, long.MinValue, int.MaxValue);
-        UiText.Line(new Rect(x + 42, y + 1, w - 42, 25), _qcSo.Of(so, 0, 0, static (n, _, _) => string.Format(CultureInfo.InvariantCulture, "{0} Quân Công", NumDot(n))), Kieu(LblB, 16), InkGold, 11);
+        UiText.Line(new Rect(x + 42, y + 1, w - 42, 25), _qcSo.Of(so, 0, 0, static (n, _, _) => string.Format(CultureInfo.InvariantCulture, "{0} Quân Công", Num.Dot(n))), Kieu(LblB, 16), InkGold, 11);
         long reset = double.IsNaN(v.reset) ? 0 : (long)Math.Clamp(v.reset, long.MinValue / 2, long.MaxValue / 2);
         UiText.Line(new Rect(x + 42, y + 26, w - 42, 17), _qcNgay.Of(reset, 0, 0, static (ms, _, _) => string.Format(CultureInfo.InvariantCulture, "Lượt mua mở lại 00:00 thứ Hai {0}", QcNgay(ms))),
             Kieu(Sm, 11), InkDim, 9);
@@ -127,7 +125,7 @@ partial class GameRenderer
         var gia = _qcChu.Of(row, null, 1, static (o, _, _) => QcGia((QuanCongRow)o));
         UiText.Line(new Rect(x1 + 54, y1 + 23, W - 74, 18), gia, Kieu(SmB, 12), con ? InkGold : InkDim, 9);
         UiText.Block(new Rect(x1, y1 + 50, W - 20, hn), row.note, Kieu(Sm, 11), InkDim, 9);
-        var nut = _qcChu.Of(row, null, con ? 2 : 3, static (o, _, k) => k == 2 ? string.Format(CultureInfo.InvariantCulture, "Mua · {0} Quân Công", NumDot(((QuanCongRow)o).cost)) : "Hết lượt tuần này");
+        var nut = _qcChu.Of(row, null, con ? 2 : 3, static (o, _, k) => k == 2 ? string.Format(CultureInfo.InvariantCulture, "Mua · {0} Quân Công", Num.Dot(((QuanCongRow)o).cost)) : "Hết lượt tuần này");
         bool was = GUI.enabled;
         GUI.enabled = was && con && !cho && v.qc >= row.cost;
         try
@@ -144,11 +142,11 @@ partial class GameRenderer
     }
 
     /// <summary>A good's title: its name, and " ×n" when a purchase gives two or more.</summary>
-    internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + NumDot(row.n) : row.name;
+    internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + Num.Dot(row.n) : row.name;
 
     /// <summary>A good's price line with this week's count (counts below 0 print 0, grouped by threes).</summary>
     internal static string QcGia(QuanCongRow row) =>
-        L10n.Fmt("{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
+        L10n.Fmt("{0} Quân Công · tuần này {1}/{2}", Num.Dot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
 
     /// <summary>Forgets the merit counter's scroll when the sheets are left.</summary>
     [FeatureHook]

@@ -26,7 +26,7 @@ partial class GameRenderer
 
     private readonly ChuNho _rankChu = new();
 
-    public static string[] RankTabsNow(GameClient c) => CoiTienOf(c) ? RankTabsTien : RankTabs;
+    public static TabStrip RankTabsNow(GameClient c) => CoiTienOf(c) ? RankTabsTien : RankTabs;
 
     public static bool RankTien(string kind) => kind is "tlv" or "tlc" or "ttb" or "tls" or "tty";
 
@@ -175,7 +175,7 @@ partial class GameRenderer
     /// <summary>The largest of 14, 13 and 12 at which the labels fit the row with room around them; 11 when none does.</summary>
     public int RankTabFont(GameClient c, float width)
     {
-        int n = RankTabsNow(c).Length;
+        int n = RankTabsNow(c).Count;
         for (int fs = 14; fs >= 12; fs--)
             if (width >= 1.1f * RankTabsWidth(c, fs) + 8 * n) return fs;
         return 11;
@@ -185,7 +185,7 @@ partial class GameRenderer
     public int RankTabRow(GameClient c, Rect r, int cur)
     {
         var tabs = RankTabsNow(c);
-        int n = tabs.Length, fs = RankTabFont(c, r.Width), got = cur;
+        int n = tabs.Count, fs = RankTabFont(c, r.Width), got = cur;
         float total = RankTabsWidth(c, fs), gap = MathF.Max(0, (r.Width - total) / n), sx = r.X;
         for (int i = 0; i < n; i++)
         {
@@ -222,7 +222,7 @@ partial class GameRenderer
     {
         "lv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cấp {0}", Num.Plain(row.score)),
         "tlv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tầng {0}", Num.Plain(row.score)),
-        _ => NumDot(row.score),
+        _ => Num.Dot(row.score),
     };
 
     /// <summary>One ranked row: place, name in the class colour (bold ink for the player), tag and score.</summary>

@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet RankSheet = SheetRegistry.Add(new Sheet("rank", new(SheetEntry.Menu, "Xếp hạng"), static (r, c) => r.DrawTallMenuSheet(c, "Bảng xếp hạng"))
     {
         Lists = ["rank"],
-        MakeParts = static () => [.. SheetPart.Tabs(RankTabs, static r => r._rankTab, "the mortal body"), .. SheetPart.Tabs(RankTabsTien, static r => r._rankTab, "the immortal body", prefix: "tien-")],
+        MakeParts = static () => [.. RankTabs.Parts(static r => r._rankTab, "the mortal body"), .. RankTabsTien.Parts(static r => r._rankTab, "the immortal body", prefix: "tien-")],
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

@@ -83,10 +83,10 @@ partial class GameRenderer
         L10n.Fmt("Hành {0} · {1} · chủ tông {2}", L10n.Tr(ElementName(p.el)), p.map, p.npc);
 
     private static string SectPointsLine(SectPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", NumDot(p.ch), Num.Dot(p.chDay), Num.Dot(p.chCap));
+        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", Num.Dot(p.ch), Num.Dot(p.chDay), Num.Dot(p.chCap));
 
     private static string SectLeaveText(SectPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn {0} đồng, chờ 60 phút mới vào tông khác.", NumDot(p.leaveCost));
+        string.Format(CultureInfo.InvariantCulture, "Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn {0} đồng, chờ 60 phút mới vào tông khác.", Num.Dot(p.leaveCost));
 
     private void GongList(GameClient c, SectPanel p, float iw, bool live)
     {
@@ -153,7 +153,7 @@ partial class GameRenderer
     {
         string kind = cell.Attack ? "Công pháp đánh" : "Công pháp phụ";
         return cell.lv < cell.max
-            ? string.Format(CultureInfo.InvariantCulture, "{0} · lên cấp tốn {1} điểm", kind, NumDot(cell.cost))
+            ? string.Format(CultureInfo.InvariantCulture, "{0} · lên cấp tốn {1} điểm", kind, Num.Dot(cell.cost))
             : string.Format(CultureInfo.InvariantCulture, "{0} · đã luyện tối đa", kind);
     }
 

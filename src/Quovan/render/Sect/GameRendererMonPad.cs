@@ -139,8 +139,8 @@ partial class GameRenderer
     public static string MonKhiSo(MonKhiView k)
     {
         var inv = CultureInfo.InvariantCulture;
-        string v = MonSo(k.v);
-        string t = MonKhiDem(k.k) ? v + "/" + MonSo(k.m) : v;
+        string v = Num.Dot(k.v);
+        string t = MonKhiDem(k.k) ? v + "/" + Num.Dot(k.m) : v;
         if (k.n > 0 && k.k == "sinh") t += string.Format(inv, " · {0} cây", Num.Count(k.n));
         else if (k.n > 0 && k.k == "thi") t += string.Format(inv, " · {0} binh", Num.Count(k.n));
         return t;
@@ -149,7 +149,7 @@ partial class GameRenderer
     /// <summary>The state line and whether it is the deviation's (red) rather than gold; empty when nothing shows.</summary>
     public static string MonKhiTrang(MonKhiView k, double suLeftMs, out bool tauHoa)
     {
-        long secs = GameClient.ToLong(Math.Ceiling(suLeftMs / 1000));
+        long secs = Num.Sat(Math.Ceiling(suLeftMs / 1000));
         string suffix = secs >= 1 ? string.Format(CultureInfo.InvariantCulture, " {0} giây", Num.Count(secs)) : "";
         tauHoa = (k.st & 2) != 0;
         string line = tauHoa ? "Tẩu hoả" + suffix : (k.st & 1) != 0 ? (k.stn.Length > 0 ? k.stn : "Đại pháp") + suffix : "";
@@ -492,7 +492,7 @@ partial class GameRenderer
         _monAnRef = nh.refId;
         _monAnLuc = now;
         double at = _monInputFrame == Host.Time.FrameCount && _monInputAt >= 0 ? _monInputAt : now;
-        c.SendNhipAn(GameClient.ToInt(Math.Round(nh.ElNay(at), MidpointRounding.ToEven)));
+        c.SendNhipAn(Num.SatInt(Math.Round(nh.ElNay(at), MidpointRounding.ToEven)));
     }
 
     partial void MonPhimNhip(GameClient c, ref bool taken)

@@ -218,8 +218,8 @@ partial class GameRenderer
     {
         string rank = p.rankName.Length > 0 ? p.rankName : GameClient.MonRankTen(p.rank);
         return p.here
-            ? string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến · đang ở sơn môn", rank, MonSo(p.ch))
-            : string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến", rank, MonSo(p.ch));
+            ? string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến · đang ở sơn môn", rank, Num.Dot(p.ch))
+            : string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến", rank, Num.Dot(p.ch));
     }
 
     /// <summary>The first tab's travel and leave buttons and the leave box; its two buttons are still issued, disabled and off screen, while the box is shut.</summary>
@@ -273,15 +273,15 @@ partial class GameRenderer
     }
 
     private static string MonLeaveText(MonPanel? p) => p is { leaveCost: > 0 }
-        ? string.Format(CultureInfo.InvariantCulture, "Rời môn thì mất thân phận, cống hiến về 0, nghề bí truyền bị phong, thanh khí và chiêu môn mất. Tốn {0} Linh Thạch.", MonSo(p.leaveCost))
+        ? string.Format(CultureInfo.InvariantCulture, "Rời môn thì mất thân phận, cống hiến về 0, nghề bí truyền bị phong, thanh khí và chiêu môn mất. Tốn {0} Linh Thạch.", Num.Dot(p.leaveCost))
         : "Rời môn thì mất thân phận, cống hiến về 0, nghề bí truyền bị phong, thanh khí và chiêu môn mất.";
 
     /// <summary>The "Địa vị" tab: the motto, three contribution figures, then the next rank's requirements and the promotion, or the note that the top rank is reached.</summary>
     internal float MonThanPhan(GameClient c, MonPanel p, float w, float y)
     {
         if (p.hon.Length > 0) y += MonDoan(10, y, w - 20, _sectChu.Of(p, null, 22, static (o, _, _) => "“" + ((MonPanel)o).hon + "”"), 12, InkPaleDim, false) + 4;
-        y = MonFigure(y, w, "Cống hiến đang cầm", _sectChu.Of(p, null, 23, static (o, _, _) => MonSo(((MonPanel)o).ch)), PopAccent);
-        y = MonFigure(y, w, "Cống hiến tích luỹ", _sectChu.Of(p, null, 24, static (o, _, _) => MonSo(((MonPanel)o).tich)), InkPale);
+        y = MonFigure(y, w, "Cống hiến đang cầm", _sectChu.Of(p, null, 23, static (o, _, _) => Num.Dot(((MonPanel)o).ch)), PopAccent);
+        y = MonFigure(y, w, "Cống hiến tích luỹ", _sectChu.Of(p, null, 24, static (o, _, _) => Num.Dot(((MonPanel)o).tich)), InkPale);
         y = MonFigure(y, w, "Hôm nay đã nhận", _sectChu.Of(p, null, 25, static (o, _, _) => MonToday((MonPanel)o)), InkPale);
         y += 8;
         if (p.nextName.Length == 0) return y + MonDoan(10, y, w - 20, "Đã tới thân phận cao nhất của môn.", 12, PopAccent, true);
@@ -332,8 +332,8 @@ partial class GameRenderer
         return y + 24;
     }
 
-    private static string MonToday(MonPanel p) => p.chCap > 0 ? MonSo(p.chDay) + " / " + MonSo(p.chCap) : MonSo(p.chDay);
+    private static string MonToday(MonPanel p) => p.chCap > 0 ? Num.Dot(p.chDay) + " / " + Num.Dot(p.chCap) : Num.Dot(p.chDay);
 
     /// <summary>A requirement's figure: "cur / need" when it has a target, else whether it is met.</summary>
-    public static string MonReqFigure(MonReqView r) => r.need > 0 ? MonSo(r.cur) + " / " + MonSo(r.need) : r.ok ? "đạt" : "chưa";
+    public static string MonReqFigure(MonReqView r) => r.need > 0 ? Num.Dot(r.cur) + " / " + Num.Dot(r.need) : r.ok ? "đạt" : "chưa";
 }

@@ -45,7 +45,7 @@ partial class GameRenderer
     {
         if (!p.bienOpen) return "mở ở Nội môn";
         if (p.bien.Length == 0 || p.bienCost <= 0) return "";
-        return string.Format(CultureInfo.InvariantCulture, "đổi tốn {0} cống hiến", MonSo(p.bienCost));
+        return string.Format(CultureInfo.InvariantCulture, "đổi tốn {0} cống hiến", Num.Dot(p.bienCost));
     }
 
     /// <summary>Whether a variant card's "Chọn" can be pressed: not the chosen one, variants open, and the first choice is free.</summary>
@@ -65,7 +65,7 @@ partial class GameRenderer
             UiText.Line(new Rect(60, b + 4, w - 146, 22), L10n.Raw(s.name), Kieu(LblB, 14), s.open ? InkPale : InkPaleDim, 11);
             UiText.Line(new Rect(60, b + 27, w - 146, 17), _sectChu.Of(s, null, 1, static (o, _, _) => MonSkillLevel((MonSkillView)o)),
                 s.open ? Kieu(Sm, 11) : Kieu(SmB, 11), s.open ? InkPaleDim : PopAccent, 9);
-            string label = MonSkillTop(s) ? "Tối đa" : _sectChu.Of(s, null, 2, static (o, _, _) => "+1 · " + MonSo(((MonSkillView)o).cost));
+            string label = MonSkillTop(s) ? "Tối đa" : _sectChu.Of(s, null, 2, static (o, _, _) => "+1 · " + Num.Dot(((MonSkillView)o).cost));
             if (MonNut(new Rect(w - 80, b + 6, 76, 40), label, live && MonSkillCanUp(p, s), true) && MonGo(c, s.id)) c.SectFlight.Sent(c.SendSkillUp(s.id));
             float e = MathF.Max(b + 54 + MonDoan(60, b + 54, w - 66, L10n.Raw(s.desc), 11, InkPaleDim, false), b + 58) + 4;
             Fill(new Rect(6, e - 2, w - 12, 1), HairLine);
@@ -117,7 +117,7 @@ partial class GameRenderer
     public static float MonKhoaFill(MonKhoaView k) => k.need > 0 ? Math.Clamp(k.cur / k.need, 0, 1) : k.done ? 1 : 0;
 
     /// <summary>How many of an item "Nộp hết" hands in: the held count's whole part.</summary>
-    public static int MonNopAll(MonNopView n) => GameClient.ToInt(Math.Floor((double)n.have));
+    public static int MonNopAll(MonNopView n) => Num.SatInt(Math.Floor((double)n.have));
 
     internal float MonSong(GameClient c, MonPanel p, float w, float y)
     {
@@ -127,12 +127,12 @@ partial class GameRenderer
         r += 6;
         if (p.khoa is { } k)
         {
-            string note = k.done ? "đã xong" : k.reward > 0 ? _sectChu.Of(k, null, 1, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "thưởng {0} cống hiến", MonSo(((MonKhoaView)o).reward))) : "";
+            string note = k.done ? "đã xong" : k.reward > 0 ? _sectChu.Of(k, null, 1, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "thưởng {0} cống hiến", Num.Dot(((MonKhoaView)o).reward))) : "";
             SectHead(r, w, "Việc hôm nay", note, true, k.done ? MonDat : InkPaleDim);
             float s = r + 42 + MonDoan(10, r + 42, w - 20, L10n.Raw(k.t), 12, InkPale, false);
             Fill(new Rect(10, s + 4, w - 110, 8), MonTrack);
             Fill(new Rect(10, s + 4, (w - 110) * MonKhoaFill(k), 8), k.done ? MonDat : Cinnabar);
-            UiText.Line(new Rect(w - 96, s - 2, 88, 20), _sectChu.Of(k, null, 2, static (o, _, _) => MonSo(((MonKhoaView)o).cur) + " / " + MonSo(((MonKhoaView)o).need)),
+            UiText.Line(new Rect(w - 96, s - 2, 88, 20), _sectChu.Of(k, null, 2, static (o, _, _) => Num.Dot(((MonKhoaView)o).cur) + " / " + Num.Dot(((MonKhoaView)o).need)),
                 Kieu(SmB, 12, TextAnchor.MiddleRight), k.done ? MonDat : PopAccent, 9);
             r = s + 26;
         }
@@ -157,7 +157,7 @@ partial class GameRenderer
     }
 
     private static string MonNopLine(MonNopView n) =>
-        string.Format(CultureInfo.InvariantCulture, "Có {0} · +{1} cống hiến / món", MonSo(n.have), MonSo(n.per));
+        string.Format(CultureInfo.InvariantCulture, "Có {0} · +{1} cống hiến / món", Num.Dot(n.have), Num.Dot(n.per));
 
     // ---- "Nghề"
 
@@ -181,7 +181,7 @@ partial class GameRenderer
     {
         var inv = CultureInfo.InvariantCulture;
         string kind = r.kind == "vuon" ? string.Format(inv, "Sản nghiệp · {0}", MonGioSo(r.hours)) : "Luyện ngay";
-        return r.fee > 0 ? string.Format(inv, "{0} · phí {1} Linh Thạch", kind, MonSo(r.fee)) : kind;
+        return r.fee > 0 ? string.Format(inv, "{0} · phí {1} Linh Thạch", kind, Num.Dot(r.fee)) : kind;
     }
 
     /// <summary>A material chip is short when the recipe needs more than is held (with a hair of margin for rounding).</summary>
@@ -222,7 +222,7 @@ partial class GameRenderer
             if (pl != null)
             {
                 double left = pl.MsCon(now);
-                long minutes = pl.done || left <= 0 ? -1 : GameClient.ToLong(Math.Ceiling(left / 60000));
+                long minutes = pl.done || left <= 0 ? -1 : Num.Sat(Math.Ceiling(left / 60000));
                 UiText.Line(new Rect(10, r + 3, w - 170, 20), L10n.Raw(pl.name), Kieu(SmB, 13), InkPale, 10);
                 UiText.Line(new Rect(10, r + 23, w - 170, 17), _sectChu.Of(pl, null, minutes, static (o, _, m) => MonPlotStatus((MonPlotView)o, m * 60000.0)),
                     Kieu(Sm, 11), pl.done ? MonDat : InkPaleDim, 9);
@@ -264,7 +264,7 @@ partial class GameRenderer
             float x = 56;
             foreach (var m in rc.mats)
             {
-                string chip = _sectChu.Of(m, null, 1, static (o, _, _) => ((MonMatView)o).name + " " + MonSo(((MonMatView)o).have) + "/" + MonSo(((MonMatView)o).n));
+                string chip = _sectChu.Of(m, null, 1, static (o, _, _) => ((MonMatView)o).name + " " + Num.Dot(((MonMatView)o).have) + "/" + Num.Dot(((MonMatView)o).n));
                 float cw = MathF.Min(UiText.Width(st, chip) + 4, w - 62);
                 if (x > 56 && x + cw > w - 6)
                 {
@@ -292,7 +292,7 @@ partial class GameRenderer
 
     internal float MonKho(GameClient c, MonPanel p, float w, float y)
     {
-        UiText.Line(new Rect(10, y, w - 20, 22), _sectChu.Of(p, null, 33, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Cống hiến đang cầm {0}", MonSo(((MonPanel)o).ch))),
+        UiText.Line(new Rect(10, y, w - 20, 22), _sectChu.Of(p, null, 33, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Cống hiến đang cầm {0}", Num.Dot(((MonPanel)o).ch))),
             Kieu(SmB, 13), PopAccent, 10);
         SectHead(y + 28, w, "Kho môn", "tiêu cống hiến", true, InkPaleDim);
         float r = y + 70;
@@ -315,7 +315,7 @@ partial class GameRenderer
             r = top + _monShopList.Top(i);
             if (!HudBank.Draw(ItemIcon(s.item), new Rect(8, r + 5, 36, 36), 1)) Fill(new Rect(8, r + 5, 36, 36), MonNoIcon);
             UiText.Line(new Rect(52, r + 3, w - 138, 20), _sectChu.Of(s, null, 1, static (o, _, _) => MonShopName((MonShopView)o)), Kieu(SmB, 13), InkPale, 10);
-            UiText.Line(new Rect(52, r + 23, w - 138, 17), _sectChu.Of(s, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Giá {0} cống hiến", MonSo(((MonShopView)o).cost))),
+            UiText.Line(new Rect(52, r + 23, w - 138, 17), _sectChu.Of(s, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Giá {0} cống hiến", Num.Dot(((MonShopView)o).cost))),
                 Kieu(Sm, 11), p.ch >= s.cost ? InkPaleDim : Cinnabar, 9);
             if (MonNut(new Rect(w - 80, r + 5, 74, 36), "Đổi", live && MonShopCan(p, s), true) && MonGo(c, s.id)) c.SectFlight.Sent(c.SendMonId("doi", s.id, 1));
             float a = r + 46;
@@ -344,5 +344,5 @@ partial class GameRenderer
     private MonShopRows? _monShopRows;
     private readonly RowList _monShopList = new();
 
-    private static string MonShopName(MonShopView s) => s.n > 1 ? L10n.Raw(s.name + " ×" + MonSo(s.n)) : L10n.Raw(s.name);
+    private static string MonShopName(MonShopView s) => s.n > 1 ? L10n.Raw(s.name + " ×" + Num.Dot(s.n)) : L10n.Raw(s.name);
 }

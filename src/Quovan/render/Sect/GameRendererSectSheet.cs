@@ -73,7 +73,6 @@ partial class GameRenderer
         TouchScroll.Reset("gong");
     }
 
-
     private void DrawSectSheet(GameClient c)
     {
         var s = c.Self;
@@ -165,14 +164,14 @@ partial class GameRenderer
     /// The affinity as shown: its whole part, so the figure beside the join button never reads 40 while the
     /// sect still refuses a 39.5.
     /// </summary>
-    public static int HopShown(float hop) => GameClient.ToInt(Math.Floor(hop));
+    public static int HopShown(float hop) => Num.SatInt(Math.Floor(hop));
 
     /// <summary>The immortal fee line; empty when none is shown (no fee given and no invitation).</summary>
     public static string SectFeeText(SectChoice s)
     {
         var inv = CultureInfo.InvariantCulture;
         float le = SectFee(s);
-        string fee = NumDot(GameClient.ToLong(Math.Round((double)le, MidpointRounding.ToEven)));
+        string fee = Num.Dot(Num.Sat(Math.Round((double)le, MidpointRounding.ToEven)));
         if (s.moi) return le > 0 ? string.Format(inv, "Thư mời, lễ {0}", fee) : "Thư mời, miễn lễ";
         if (le < 0) return "";
         return le == 0 ? "Miễn lễ nhập môn" : string.Format(inv, "Lễ {0} Linh Thạch", fee);

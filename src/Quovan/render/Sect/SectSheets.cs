@@ -10,7 +10,7 @@ partial class GameRenderer
         [
             // The mortal body's own sect: its contribution, the offerings and the technique rows, the page the sheet opens on.
             new SheetPart("cong-phap", SheetPartKind.Page, "Nộp nguyên liệu", static r => r.Client is { Self.tien: false, Sect.sect.Length: > 0 }, "a disciple of a mortal sect"),
-            .. SheetPart.Tabs(MonTabs, static r => r._monTab, "the immortal body, a disciple of an immortal sect"),
+            .. MonTabs.Parts(static r => r._monTab, "the immortal body, a disciple of an immortal sect"),
         ],
         TourCloses = true,
         Column = static (_, _) => true,

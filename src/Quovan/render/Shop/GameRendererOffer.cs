@@ -138,7 +138,7 @@ partial class GameRenderer
     private void Disarm(float wait)
     {
         _offerArmed = false;
-        _offerArmAfter = Host.Time.RealtimeSinceStartup + wait;
+        _offerArmAfter = RealNow + wait;
     }
 
     internal void CloseOffer(string how)
@@ -164,7 +164,7 @@ partial class GameRenderer
         EnsureHudStyles();
         var box = OfferBox();
         float x = box.X, y = box.Y, w = box.Width, h = box.Height;
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.55f));
         if (!HudBank.DrawFrame("vip_tier_card_v001", box, 1))
         {
@@ -227,9 +227,9 @@ partial class GameRenderer
         was <= 0 ? 0 : (int)MathF.Round((1f - (float)ngoc / was) * 100f, MidpointRounding.ToEven);
 
     /// <summary>A jade price: grouped by thousands, then " ngọc".</summary>
-    public static string Ngoc(long n) => NumDot(n) + " ngọc";
+    public static string Ngoc(long n) => Num.Dot(n) + " ngọc";
 
-    private static string OfferLeftText(object a, object? b, long s) => "Chỉ còn " + Hms((int)s) + ", lỡ là mất";
+    private static string OfferLeftText(object a, object? b, long s) => "Chỉ còn " + Num.Hms((int)s) + ", lỡ là mất";
 
     private static string OfferBuyText(object a, object? b, long n) => (b == null ? "Mua " : "Xác nhận · ") + Ngoc(n);
 }

@@ -146,7 +146,7 @@ partial class GameRenderer
         if (timed)
         {
             int s = p.SecsLeft(c.RealNow);
-            string t = s < 1 ? "Đã hết giờ" : _shopChu.Of(ShopChuGio, null, s, static (_, _, n) => "Còn " + Hms((int)n) + " là hết");
+            string t = s < 1 ? "Đã hết giờ" : _shopChu.Of(ShopChuGio, null, s, static (_, _, n) => "Còn " + Num.Hms((int)n) + " là hết");
             UiText.Line(new Rect(cx, yy, a, 18), t, Kieu(SmB, 12, TextAnchor.MiddleLeft), SonDo, 9);
             yy += 18;
         }
@@ -171,7 +171,7 @@ partial class GameRenderer
                 if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, new Color(0.30f, 0.24f, 0.15f, 0.22f));
                 HudBank.Draw(RwIconName(r), new Rect(slot.X + 8, slot.Y + 3, 32, 32), 1);
                 UiText.Line(new Rect(slot.X + 2, slot.Y + 32, 44, 14), RwCaption(r), Kieu(SmB, 10, TextAnchor.MiddleCenter), InkDark, 7);
-                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : _shopChu.Of(r, ShopChuSo, r.n, static (o, _, n) => ((RwIcon)o).t + " ×" + NumDot(n)), 2.5f);
+                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : _shopChu.Of(r, ShopChuSo, r.n, static (o, _, n) => ((RwIcon)o).t + " ×" + Num.Dot(n)), 2.5f);
             }
 
             yy += CellStep * rows;
@@ -281,7 +281,7 @@ partial class GameRenderer
             HudBank.Draw("shop_tab_hk_v003", new Rect(6, 6, 26, 26), 1);
             UiText.Line(new Rect(36, 8, w - 140, 22), "Điểm Hoàng Kim", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkDim, 9);
             c.Self.wallet.TryGetValue(ShopData.GoldPoints, out var pts);
-            UiText.Line(new Rect(w - 102, 8, 96, 22), _shopChu.Of(ShopChuSo, null, pts, static (_, _, n) => NumDot(n)), Kieu(LblB, 14, TextAnchor.MiddleRight), InkGold, 10);
+            UiText.Line(new Rect(w - 102, 8, 96, 22), _shopChu.Of(ShopChuSo, null, pts, static (_, _, n) => Num.Dot(n)), Kieu(LblB, 14, TextAnchor.MiddleRight), InkGold, 10);
         }
 
         var st = Kieu(Sm, 11, TextAnchor.UpperLeft);
@@ -370,7 +370,7 @@ partial class GameRenderer
         HudBank.Draw(ItemIcon(o.id), new Rect(slot.X + 6, slot.Y + 6, 34, 34), free ? 1 : 0.55f);
         UiText.Line(new Rect(cx + 54, y + 13, a - 54, 22), t.Name, Kieu(LblB, 13, TextAnchor.MiddleLeft), free ? SonDo : InkDim, 10);
         UiText.Line(new Rect(cx + 54, y + 36, MathF.Max(0, a - 140), 20), t.Subtitle, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDim, 9);
-        UiText.Line(new Rect(xr - 84, y + 35, 84, 22), _shopChu.Of(o, ShopChuSo, o.price, static (_, _, n) => NumDot(n) + " điểm"),
+        UiText.Line(new Rect(xr - 84, y + 35, 84, 22), _shopChu.Of(o, ShopChuSo, o.price, static (_, _, n) => Num.Dot(n) + " điểm"),
             Kieu(LblB, 12, TextAnchor.MiddleRight), InkGold, 9);
 
         float yy = y + 64;
@@ -423,7 +423,7 @@ partial class GameRenderer
             GUI.enabled = was && !c.ShopFlight.Busy(c, c.ShopAnswers);
             try
             {
-                if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false)
+                if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + Num.Dot(n) + " điểm"), false)
                     && c.ShopFlight.Go(c, c.ShopAnswers, o.id))
                 {
                     ShopArmReply(c);

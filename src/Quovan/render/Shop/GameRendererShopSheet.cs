@@ -182,7 +182,7 @@ partial class GameRenderer
         UiText.Line(new Rect(Sx(shell, k, 300), Sy(shell, k, PxHeadY0), Sx(shell, k, 915) - Sx(shell, k, 300), k * 75), heading,
             Kieu(LblB, 16, TextAnchor.MiddleCenter), SonDo, 11);
 
-        float now = (float)Host.Time.RealtimeSinceStartup;
+        float now = RealNowF;
         if (shop.loaded || _kimOpen)
         {
             var v = new Rect(content.X + 4, content.Y + 6, content.Width - 8 - k * PxScrollW, content.Height - 12);
@@ -241,7 +241,7 @@ partial class GameRenderer
     private void ShopBalance(string icon, long amount, float x, float x1, float e, float rh)
     {
         HudBank.Draw(icon, new Rect(x, e + rh / 2 - 12, 24, 24), 1);
-        UiText.Line(new Rect(x + 27, e, MathF.Max(0, x1 - x - 27), rh), _shopChu.Of(ShopChuSo, null, amount, static (_, _, n) => NumDot(n)),
+        UiText.Line(new Rect(x + 27, e, MathF.Max(0, x1 - x - 27), rh), _shopChu.Of(ShopChuSo, null, amount, static (_, _, n) => Num.Dot(n)),
             Kieu(LblB, 14, TextAnchor.MiddleLeft), InkDark, 9);
     }
 

@@ -14,7 +14,7 @@ partial class GameRenderer
     public static readonly Color VipJade = new(0.2f, 0.62f, 0.44f, 1);
 
     /// <summary>Whether a purchase still waits for its reply toast: its flight, within its hold.</summary>
-    internal bool _hkCho => HkReply.Waiting(_hkReplyRev, Host.Time.RealtimeSinceStartup);
+    internal bool _hkCho => HkReply.Waiting(_hkReplyRev, RealNow);
 
     // Shops and market.
 

@@ -263,7 +263,7 @@ partial class GameRenderer
 
         int bas = VipFactsOf(c, v).Cur?.need ?? 0;
         UiText.Line(new Rect(x, l + 4, w, 16), _vipChu.Of(v, "can", v.need, static (o, _, n) =>
-            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), Num.Plain(((VipInfo)o).lv + 1L))), Kieu(CtrB, 11), Gold);
+            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", Num.Dot(n), Num.Plain(((VipInfo)o).lv + 1L))), Kieu(CtrB, 11), Gold);
         var bar = new Rect(x + 0.15f * w, l + 24, 0.7f * w, 10);
         VipGhi("tien do", bar);
         Fill(new Rect(bar.X - 1, bar.Y - 1, bar.Width + 2, bar.Height + 2), new Color(0.72f, 0.56f, 0.24f, 0.9f));
@@ -275,7 +275,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, l + 37, w, 14), _vipChu.Of(v, "tieu", p, static (o, _, pc) =>
         {
             var vi = (VipInfo)o;
-            return L10n.Fmt("Đã tiêu {0} / {1} Tiên Ngọc · {2}%", NumDot(vi.spent), NumDot(vi.next), Num.Plain(pc));
+            return L10n.Fmt("Đã tiêu {0} / {1} Tiên Ngọc · {2}%", Num.Dot(vi.spent), Num.Dot(vi.next), Num.Plain(pc));
         }), Kieu(Ctr, 10), ParchmentDim);
         return height;
     }

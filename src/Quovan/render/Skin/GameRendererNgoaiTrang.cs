@@ -315,7 +315,7 @@ partial class GameRenderer
         t.of = v;
         t.fam = _skinTab;
         t.gotShown = gotShown;
-        t.balance = v == null ? "Tiên Duyên: —" : "Tiên Duyên: " + NumDot(PhongRound(v.duyen));
+        t.balance = v == null ? "Tiên Duyên: —" : "Tiên Duyên: " + Num.Dot(PhongRound(v.duyen));
         int owned = 0, total = v is { rows.Count: > 0 } ? v.rows.Count : 20;
         if (v != null)
             foreach (var row in v.rows)
@@ -325,8 +325,8 @@ partial class GameRenderer
         t.sum = v == null || v.sum.Length == 0 || v.sum == "—" ? "" : "Đang ăn: " + Widen(v.sum);
         double f = SkinCost(v);
         int n = SkinBatch(v);
-        t.one = "BỐC 1 · " + NumDot(PhongRound(f)) + " DUYÊN";
-        t.many = "BỐC " + Num.Count(n) + " · " + NumDot(PhongRound(f * n)) + " DUYÊN";
+        t.one = "BỐC 1 · " + Num.Dot(PhongRound(f)) + " DUYÊN";
+        t.many = "BỐC " + Num.Count(n) + " · " + Num.Dot(PhongRound(f * n)) + " DUYÊN";
         t.msg = SkinMessage(v, gotShown);
 
         string fam = SkinFam(_skinTab);
@@ -343,8 +343,8 @@ partial class GameRenderer
                 t.name[slot] = row.name;
                 t.grade[slot] = row.rank + " · " + row.kind;
                 t.pieces[slot] = row.need > 0
-                    ? "Mảnh " + NumDot(PhongRound(row.sh)) + "/" + NumDot(PhongRound(row.need))
-                    : "Mảnh " + NumDot(PhongRound(row.sh)) + " · đủ sao";
+                    ? "Mảnh " + Num.Dot(PhongRound(row.sh)) + "/" + Num.Dot(PhongRound(row.need))
+                    : "Mảnh " + Num.Dot(PhongRound(row.sh)) + " · đủ sao";
                 t.col[slot] = "Sưu tầm: " + Widen(row.col);
                 t.eq[slot] = SkinEqLine(row, baseOn);
                 t.up[slot] = SkinUpLabel(row);

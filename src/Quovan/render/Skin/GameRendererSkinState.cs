@@ -4,5 +4,5 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Tabs of the outfit sheet.</summary>
-    public static readonly string[] SkinTabs = ["Quân Ấn", "Phi Phong"];
+    public static readonly TabStrip SkinTabs = new("Quân Ấn", "Phi Phong");
 }

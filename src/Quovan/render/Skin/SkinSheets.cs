@@ -6,7 +6,7 @@ partial class GameRenderer
     internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))
     {
         Lists = ["skin"],
-        MakeParts = static () => SheetPart.Tabs(SkinTabs, static r => r._skinTab, "the mortal body, an outfit to show"),
+        MakeParts = static () => SkinTabs.Parts(static r => r._skinTab, "the mortal body, an outfit to show"),
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the mortal body, an outfit to show",

@@ -125,7 +125,7 @@ partial class GameRenderer
 
     private static string SbInfo(SbView sb)
     {
-        var s = sb.rk > 0 ? "Hạng " + Num.Plain(SbRound(sb.rk)) + " · " + SbSo(sb.dm) + " sát thương" : "Chưa có sát thương";
+        var s = sb.rk > 0 ? "Hạng " + Num.Plain(SbRound(sb.rk)) + " · " + Num.Dot(sb.dm) + " sát thương" : "Chưa có sát thương";
         if (sb.n > 0) s += " · " + Num.Plain(SbRound(sb.n)) + " người";
         return s + " · Không PK";
     }
@@ -233,7 +233,7 @@ partial class GameRenderer
             2 => "Boss đã gục · còn " + Num.Plain(SbRound(p.ch)) + " rương · còn " + Num.MinSec(s),
             3 => "Lượt này đã xong. Lượt kế lúc " + p.next + ".",
             4 => "Boss đã rời đi. Lượt kế lúc " + p.next + ".",
-            _ => "Lượt kế lúc " + p.next + " · còn " + Hms((int)Math.Min(int.MaxValue, s)),
+            _ => "Lượt kế lúc " + p.next + " · còn " + Num.Hms((int)Math.Min(int.MaxValue, s)),
         });
     }
 
@@ -256,7 +256,7 @@ partial class GameRenderer
         float y = _sbLines.Total;
 
         if (draw)
-            UiText.Line(new Rect(0, y + 6, width, 22), _sbTxt.Of(p, 2, 0, static (p, _) => p.rk > 0 ? "Bạn: hạng " + Num.Plain(SbRound(p.rk)) + " · " + SbSo(p.dm) + " sát thương"
+            UiText.Line(new Rect(0, y + 6, width, 22), _sbTxt.Of(p, 2, 0, static (p, _) => p.rk > 0 ? "Bạn: hạng " + Num.Plain(SbRound(p.rk)) + " · " + Num.Dot(p.dm) + " sát thương"
                 : "Bạn chưa có sát thương lượt này."), Kieu(LblB, 13), InkGold, 10);
         y += 32;
         if (p.top.Count == 0)
@@ -278,7 +278,7 @@ partial class GameRenderer
             if (SbMine(row, p.rk)) Fill(new Rect(0, ry, width, 20), new Color(0.85f, 0.65f, 0.25f, 0.18f));
             UiText.Line(new Rect(4, ry, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.top[(int)i].r)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
             UiText.Line(new Rect(40, ry, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDark, 9);
-            UiText.Line(new Rect(width - 110, ry, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
+            UiText.Line(new Rect(width - 110, ry, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => Num.Dot(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         }
 
         return y + 40;

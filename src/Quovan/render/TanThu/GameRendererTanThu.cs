@@ -47,8 +47,6 @@ partial class GameRenderer
     private long _ttpSubMin = long.MinValue;
     private string _ttpSub = "";
 
-    private float TtpClock => RealNowF;
-
     /// <summary>The entry shows while the joined player is offered the event.</summary>
     public static bool TtpVisible => GameClient.Instance is { Joined: true, TtpRed: >= 0 };
 
@@ -110,7 +108,7 @@ partial class GameRenderer
         _ttpResult = null;
         AskTtp(c);
         TouchScroll.Reset(ui.TouchId);
-        if (int.TryParse(AutoPlay.Param("ttptab"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab) && tab >= 0 && tab < TtpTabs.Length)
+        if (int.TryParse(AutoPlay.Param("ttptab"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int tab) && TtpTabs.Has(tab))
             ui.Tab = tab;
     }
 
@@ -159,7 +157,7 @@ partial class GameRenderer
     {
         var ui = _ttpUi;
         var v = c.Ttp;
-        float now = TtpClock;
+        float now = RealNowF;
         if (TtpOverdue(c)) AskTtp(c);
         else if (!c.TtpPending) AskTtp(c, missing: false);
 
@@ -216,10 +214,11 @@ partial class GameRenderer
 
             TtpHeader(v!, cx, cy, cw);
             var (days, mocs, packs) = TtpDots(v!);
-            float qy = cy + 102, qw = cw / 5 - 3;
-            for (int i = 0; i < TtpTabs.Length; i++)
+            float qy = cy + 102;
+            for (int i = 0; i < TtpTabs.Count; i++)
             {
-                float qx = cx + cw / 5 * i;
+                var q = TtpTabs.Even(new Rect(cx, qy, cw, 42), i);
+                float qx = q.X, qw = q.Width - 3;
                 bool pressed = EventTab(ui, i, qx, qy, qw, 42, TtpTabs[i], 13);
                 if ((i == 0 && days > 0) || (i == 1 && mocs > 0) || (i == 4 && packs > 0)) UiVe.Cham(qx + qw - 9, qy + 9, 6, TtpRedDot);
                 if (pressed) TtpSetTab(c, i);
@@ -305,7 +304,7 @@ partial class GameRenderer
         UiVe.Hop(new Rect(bx, by, 124, 32), UiVe.Kieu.Son, 8, 0.82f);
         TtpVeLenh(new Rect(bx + 4, by + 2, 28, 28), v.tien);
         // The cinnabar box is mid-toned: its gold count carries the shadow the kit gives text on a coloured box.
-        UiText.Shadowed(new Rect(bx + 34, by, 86, 32), _ttpTxt.Of(v, 2, 0, static (v, _) => TlNum(v.lenh)), Kieu(SmallBold, 15, TextAnchor.MiddleLeft), Gold, 10);
+        UiText.Shadowed(new Rect(bx + 34, by, 86, 32), _ttpTxt.Of(v, 2, 0, static (v, _) => Num.DotAway(v.lenh)), Kieu(SmallBold, 15, TextAnchor.MiddleLeft), Gold, 10);
         TtpLogUi("lenh", bx, by, 124, 32);
     }
 

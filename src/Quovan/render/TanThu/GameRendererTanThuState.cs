@@ -10,5 +10,5 @@ partial class GameRenderer
     public static readonly Color TtpNgocToi = new(0.1f, 0.38f, 0.34f, 1);
 
     /// <summary>Newcomer event tabs.</summary>
-    public static readonly string[] TtpTabs = ["Điểm danh", "Quà mốc", "Xếp hạng", "Đổi quà", "Gói quà"];
+    public static readonly TabStrip TtpTabs = new("Điểm danh", "Quà mốc", "Xếp hạng", "Đổi quà", "Gói quà");
 }

@@ -75,7 +75,7 @@ partial class GameRenderer
     public static string TtpQuaChu(List<RwIcon> rw)
     {
         var parts = new string[rw.Count];
-        for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + TlNum(rw[i].n);
+        for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + Num.DotAway(rw[i].n);
         return string.Join(", ", parts);
     }
 
@@ -84,7 +84,7 @@ partial class GameRenderer
     {
         if (_ttpCounts.TryGetValue(n, out var s)) return s;
         if (_ttpCounts.Count > 256) _ttpCounts.Clear();
-        return _ttpCounts[n] = "×" + TlNum(n);
+        return _ttpCounts[n] = "×" + Num.DotAway(n);
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ partial class GameRenderer
                 if (it.k == "t") TtpVeLenh(icon, tien);
                 else HudBank.Draw(TtpRwIcon(it), icon, 1);
                 UiText.Line(new Rect(slot.X + 1, slot.Y + 27, 38, 12), TtpCount(it.n), Kieu(SmB, 9, TextAnchor.MiddleCenter), InkDark, 7);
-                if (Hit(slot, it.t)) TtpTip(it.t + " ×" + TlNum(it.n), 2.5f);
+                if (Hit(slot, it.t)) TtpTip(it.t + " ×" + Num.DotAway(it.n), 2.5f);
             }
         }
 
@@ -329,7 +329,7 @@ partial class GameRenderer
                 TlText(w * 0.5f, y, w * 0.5f - 12, 46, _ttpTxt.Of(v, 20, ti, static (v, i) =>
                 {
                     var t = v.tracks[(int)i];
-                    return "Hiện tại " + TlNum(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
+                    return "Hiện tại " + Num.DotAway(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
                 }), 13, true, TlInkGold);
             }
 
@@ -348,13 +348,13 @@ partial class GameRenderer
                 {
                     var t = v.tracks[TtpKeyList(k)];
                     var m = t.moc[TtpKeyRow(k)];
-                    return t.id switch { "cap" => "Cấp " + TlNum(m.need), "tang" => "Tầng " + TlNum(m.need), _ => TlNum(m.need) + " " + t.unit };
+                    return t.id switch { "cap" => "Cấp " + Num.DotAway(m.need), "tang" => "Tầng " + Num.DotAway(m.need), _ => Num.DotAway(m.need) + " " + t.unit };
                 }), 13, true, m.claimed ? InkDim : InkDark);
                 TtpHangQua(m.rw, v.tien, 12, y + 28, w - 128, true);
                 string label = m.claimed ? "Đã nhận" : m.ready ? "Nhận" : _ttpTxt.Of(v, 22, k, static (v, k) =>
                 {
                     var t = v.tracks[TtpKeyList(k)];
-                    return "Còn " + TlNum(Math.Max(0, t.moc[TtpKeyRow(k)].need - t.cur));
+                    return "Còn " + Num.DotAway(Math.Max(0, t.moc[TtpKeyRow(k)].need - t.cur));
                 });
                 if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[TtpKeyList(k)].moc[TtpKeyRow(k)].id)))
                     c.SendTtp("moc", m.id, 1);
@@ -405,7 +405,7 @@ partial class GameRenderer
                     TlText(0, y, w, 24, _ttpTxt.Of(v, 36, bi, static (v, i) =>
                     {
                         var b = v.bang[(int)i];
-                        return "Chưa ai có tên. Từ " + TlNum(b.min) + " " + b.unit + " mới có tên.";
+                        return "Chưa ai có tên. Từ " + Num.DotAway(b.min) + " " + b.unit + " mới có tên.";
                     }), 12, false, InkDim, true);
                 }
 
@@ -426,7 +426,7 @@ partial class GameRenderer
                 TlText(w - 150, y, 146, 30, _ttpTxt.Of(v, 38, k, static (v, k) =>
                 {
                     var b = v.bang[TtpKeyList(k)];
-                    return TlNum(b.rows[TtpKeyRow(k)].s) + " " + b.unit;
+                    return Num.DotAway(b.rows[TtpKeyRow(k)].s) + " " + b.unit;
                 }), 11, false, InkDim);
             }
 
@@ -438,8 +438,8 @@ partial class GameRenderer
                 {
                     var b = v.bang[(int)i];
                     return b.me < 1
-                        ? "Đạo hữu chưa có tên · " + TlNum(b.my) + " " + b.unit + "."
-                        : "Đạo hữu đứng hạng " + Num.Plain(b.me) + " · " + TlNum(b.my) + " " + b.unit + ".";
+                        ? "Đạo hữu chưa có tên · " + Num.DotAway(b.my) + " " + b.unit + "."
+                        : "Đạo hữu đứng hạng " + Num.Plain(b.me) + " · " + Num.DotAway(b.my) + " " + b.unit + ".";
                 }), 12, true, b.me < 1 ? InkDim : TlJade, true);
             }
 
@@ -456,7 +456,7 @@ partial class GameRenderer
     {
         TlCard(0, y, w, 80);
         TtpVeLenh(new Rect(14, y + 14, 48, 48), v.tien);
-        TlText(72, y + 8, w - 84, 34, _ttpTxt.Of(v, 40, 0, static (v, _) => TlNum(v.lenh) + " " + v.lenhName), 20, true, TtpMau(v));
+        TlText(72, y + 8, w - 84, 34, _ttpTxt.Of(v, 40, 0, static (v, _) => Num.DotAway(v.lenh) + " " + v.lenhName), 20, true, TtpMau(v));
         TlText(72, y + 42, w - 84, 32, "Mỗi dòng có trần lượt đổi mỗi kỳ. Hết tháng, thiếp còn dư không mang sang.", 11, false, InkDim);
         y += 88;
         var (list, rows, rev) = TtpList(v, 0, 1);
@@ -474,7 +474,7 @@ partial class GameRenderer
             TlText(12, y + 8 + q, w - 128, 20, _ttpTxt.Of(v, 41, i, static (v, i) =>
             {
                 var r = v.doi[(int)i];
-                return TlNum(r.cost) + " thiếp · kỳ này " + Num.Plain(r.used) + "/" + Num.Plain(r.limit);
+                return Num.DotAway(r.cost) + " thiếp · kỳ này " + Num.Plain(r.used) + "/" + Num.Plain(r.limit);
             }), 11, true, left ? InkDark : InkDim);
             if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, left ? "Đổi" : "Hết lượt", r.ready && !busy, false, _ttpTxt.Of(v, 42, i, static (v, i) => "doi-" + v.doi[(int)i].id)))
                 c.SendTtp("doi", r.id, 1);
@@ -508,19 +508,19 @@ partial class GameRenderer
             TlText(a * 0.55f + 12, y + 8, a * 0.45f, 24, _ttpTxt.Of(v, 50, i, static (v, i) =>
             {
                 var g = v.goi[(int)i];
-                return (g.Free ? "Miễn phí" : TlNum(g.ngoc) + " Tiên Ngọc") + " · " + Num.Plain(g.used) + "/" + Num.Plain(g.limit);
+                return (g.Free ? "Miễn phí" : Num.DotAway(g.ngoc) + " Tiên Ngọc") + " · " + Num.Plain(g.used) + "/" + Num.Plain(g.limit);
             }), 12, true, g.Free ? TlJade : TlInkGold);
             TtpHangQua(g.rw, v.tien, 12, y + 34, a, true);
             float b = y + 34 + q + 6;
-            if (g.ngoc > 0 && g.ngoc < g.was) TlText(12, b, 120, 40, _ttpTxt.Of(v, 51, i, static (v, i) => "Giá gốc " + TlNum(v.goi[(int)i].was)), 11, false, InkDim);
-            string label = !left ? "Đã nhận đủ" : g.Free ? "Nhận" : _ttpTxt.Of(v, 52, i, static (v, i) => "Mua " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc");
+            if (g.ngoc > 0 && g.ngoc < g.was) TlText(12, b, 120, 40, _ttpTxt.Of(v, 51, i, static (v, i) => "Giá gốc " + Num.DotAway(v.goi[(int)i].was)), 11, false, InkDim);
+            string label = !left ? "Đã nhận đủ" : g.Free ? "Nhận" : _ttpTxt.Of(v, 52, i, static (v, i) => "Mua " + Num.DotAway(v.goi[(int)i].ngoc) + " Tiên Ngọc");
             if (TtpButton(w - 192, b, 180, 40, label, TtpGoiOn(v, g, busy), left, _ttpTxt.Of(v, 53, i, static (v, i) => "goi-" + v.goi[(int)i].id)))
                 c.SendTtp("goi", g.id, 1);
         }
 
         y = top + list.Total;
 
-        TlText(0, y, w, 22, _ttpTxt.Of(v, 54, 0, static (v, _) => "Tiên Ngọc đang có: " + TlNum(v.ngoc)), 12, true, InkDark, true);
+        TlText(0, y, w, 22, _ttpTxt.Of(v, 54, 0, static (v, _) => "Tiên Ngọc đang có: " + Num.DotAway(v.ngoc)), 12, true, InkDark, true);
         if (TtpButton(0, y + 26, w, 40, "Mở Cửa hàng", true, false, "daz"))
         {
             CloseSheet(TtpSheet);

@@ -47,8 +47,6 @@ partial class GameRenderer
     private static readonly Color CtkCellFill = new(0.91f, 0.85f, 0.70f, 0.48f);
     private static readonly Color CtkTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
 
-    private float CtkClock => RealNowF;
-
     /// <summary>The grid caption: the immortal realm's name of the season or the martial one.</summary>
     public static string CtkOTen => CoiTien ? "Lôi Kiếp" : "Thiên Kiếp";
 
@@ -122,7 +120,7 @@ partial class GameRenderer
     {
         var ui = _ctkUi;
         var v = c.Ctk;
-        float now = CtkClock;
+        float now = RealNowF;
         // An action whose flight ran out unanswered is asked after, so its late result or the state still shows.
         if (CtkOverdue(c)) AskCtk(c);
         else if (!c.CtkPending) AskCtk(c, missing: false);
@@ -266,8 +264,8 @@ partial class GameRenderer
             Fill(new Rect(ix + i * pw, p, pw - 4, 34), fill);
             string t = _ctkTxt.Of(v, 2, i, static (v, i) => i switch
             {
-                0 => L10n.Fmt("Đan {0}", TlNum(v.dan)),
-                1 => L10n.Fmt("{0} điểm", TlNum(v.points)),
+                0 => L10n.Fmt("Đan {0}", Num.DotAway(v.dan)),
+                1 => L10n.Fmt("{0} điểm", Num.DotAway(v.points)),
                 _ => L10n.Fmt("Tầng {0}/{1}", Num.Plain(v.tang), Num.Plain(v.cuu.Count)),
             });
             TlText(ix + i * pw + 4, p, pw - 12, 34, t, 13, true, CtkChu, true, raw: true);

@@ -18,9 +18,6 @@ partial class GameRenderer
     /// <summary>The pity bar's fill: draws since the last Legendary prize over the counter's size (over 1 below a size of 2), within 0..1.</summary>
     internal static float CtkPityFill(CtkView v) => Math.Clamp(v.pityMax < 2 ? v.pity : v.pity / (float)v.pityMax, 0, 1);
 
-    /// <summary>A prize's chance as the Vietnamese write it: one decimal at most, a comma before it, then "%".</summary>
-    internal static string CtkRate(double rate) => Num.Pct(rate, 1);
-
     /// <summary>The draw tab from <paramref name="y"/>; returns the y under it.</summary>
     internal float CtkDoKiep(GameClient c, CtkView v, float w, float y, bool busy)
     {
@@ -28,12 +25,12 @@ partial class GameRenderer
         if (!_evMeasure) CtkBanner(v, w, y0);
         var l = _ctkTien ? CtkBannerTextTien : CtkBannerTextVo;
         TlText(12, y0 + 72, w - 24, 20, "LÔI KIẾP ĐAN", 12, true, l, true);
-        TlText(12, y0 + 92, w - 24, 36, _ctkTxt.Of(v, 10, 0, static (v, _) => TlNum(v.dan)), 28, true, new Color(1, 1, 1, 1), true, raw: true);
-        TlText(12, y0 + 128, w - 24, 20, _ctkTxt.Of(v, 11, 0, static (v, _) => "Tiêu " + TlNum(v.tieu) + " — võ thân, tiên thân dùng chung"), 11, false, l, true);
+        TlText(12, y0 + 92, w - 24, 36, _ctkTxt.Of(v, 10, 0, static (v, _) => Num.DotAway(v.dan)), 28, true, new Color(1, 1, 1, 1), true, raw: true);
+        TlText(12, y0 + 128, w - 24, 20, _ctkTxt.Of(v, 11, 0, static (v, _) => "Tiêu " + Num.DotAway(v.tieu) + " — võ thân, tiên thân dùng chung"), 11, false, l, true);
         EventFill(18, y0 + 156, w - 36, 12, CtkPityBack);
         EventFill(18, y0 + 156, (w - 36) * CtkPityFill(v), 12, CtkTruyenKy);
         TlText(12, y0 + 170, w - 24, 20, _ctkTxt.Of(v, 12, 0, static (v, _) =>
-            "Bảo hiểm Truyền Kỳ " + Num.Count(v.pity) + "/" + Num.Count(v.pityMax) + (v.bonus > 0 ? " · quà rơi +" + TlNum(v.bonus) + "% (" + Num.Plain(v.tang) + " tầng)" : "")), 11, true, CtkPityText, true);
+            "Bảo hiểm Truyền Kỳ " + Num.Count(v.pity) + "/" + Num.Count(v.pityMax) + (v.bonus > 0 ? " · quà rơi +" + Num.DotAway(v.bonus) + "% (" + Num.Plain(v.tang) + " tầng)" : "")), 11, true, CtkPityText, true);
 
         float bw = (w - 8) / 2;
         if (CtkButton(0, y0 + 204, bw, 46, "Độ Kiếp ×1", v.dan >= 1 && !busy, false, "keo1")) c.SendCtk("keo", "", 1);
@@ -48,7 +45,7 @@ partial class GameRenderer
 
         if (v.last is { a: "keo", keo.Count: > 0 })
         {
-            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: +" + TlNum(v.last!.pts) + " điểm"), 14, true, CtkChu, true);
+            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: +" + Num.DotAway(v.last!.pts) + " điểm"), 14, true, CtkChu, true);
             float h = CtkKetQua(v, _ctkTxt, 0, y + 28, w);
             y += 28 + h + 8;
         }
@@ -67,9 +64,9 @@ partial class GameRenderer
                 HudBank.Draw(CtkItemIcon(q.item), new Rect(4, y + 3, 28, 28), 1);
             }
 
-            TlText(38, y, 0.52f * w, 34, _ctkTxt.Of(v, 14, i, static (v, i) => v.qua[(int)i].name + " ×" + TlNum(v.qua[(int)i].n)), 12, false, InkDark, false, raw: true);
+            TlText(38, y, 0.52f * w, 34, _ctkTxt.Of(v, 14, i, static (v, i) => v.qua[(int)i].name + " ×" + Num.DotAway(v.qua[(int)i].n)), 12, false, InkDark, false, raw: true);
             TlText(0.52f * w + 38, y, 0.22f * w, 34, CtkTierTen(q.tier), 11, true, CtkTierMau(q.tier), false);
-            TlText(w - 64, y, 60, 34, _ctkTxt.Of(v, 15, i, static (v, i) => CtkRate(v.qua[(int)i].rate)), 12, true, InkDark, false, raw: true);
+            TlText(w - 64, y, 60, 34, _ctkTxt.Of(v, 15, i, static (v, i) => Num.Pct(v.qua[(int)i].rate, 1)), 12, true, InkDark, false, raw: true);
         }
 
         y = top + v.qua.Count * 34f;
@@ -87,7 +84,7 @@ partial class GameRenderer
     private void CtkBanner(CtkView v, float w, float y0)
     {
         var r = new Rect(0, y0, w, 196);
-        int f = (int)MathF.Floor(CtkClock * 3) % 3;
+        int f = (int)MathF.Floor(RealNowF * 3) % 3;
         var bolt = new Rect(w / 2 - 60, y0 + 2, 120, 80);
         if (_ctkTien)
         {
@@ -155,7 +152,7 @@ partial class GameRenderer
                 L10n.Off++;
                 try
                 {
-                    UiText.Line(new Rect(cx + 1, cy + 32, 44, 13), txt.Of(owner, 30, i, static (v, i) => "×" + TlNum(v.last!.keo[(int)i].n)), st, col, 7);
+                    UiText.Line(new Rect(cx + 1, cy + 32, 44, 13), txt.Of(owner, 30, i, static (v, i) => "×" + Num.DotAway(v.last!.keo[(int)i].n)), st, col, 7);
                 }
                 finally
                 {
@@ -163,7 +160,7 @@ partial class GameRenderer
                 }
 
                 if (Hit(cell, p.name))
-                    ShopTip(CtkTierTen(p.tier) + ": " + p.name + " ×" + TlNum(p.n) + (p.bh ? " (bảo hiểm)" : "") + " · +" + TlNum(p.pts) + " điểm", 3);
+                    ShopTip(CtkTierTen(p.tier) + ": " + p.name + " ×" + Num.DotAway(p.n) + (p.bh ? " (bảo hiểm)" : "") + " · +" + Num.DotAway(p.pts) + " điểm", 3);
             }
         }
 
@@ -212,7 +209,7 @@ partial class GameRenderer
         {
             float cx = box.X + 18, cy = box.Y + 62;
             float h = CtkKetQua(of!, _ctkResTxt, cx, cy, cw);
-            TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => L10n.Fmt("+{0} điểm {1}", TlNum(v.last!.pts), v.tangTen)), 16, true, CtkChu, true, raw: true);
+            TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => L10n.Fmt("+{0} điểm {1}", Num.DotAway(v.last!.pts), v.tangTen)), 16, true, CtkChu, true, raw: true);
             int legend = CtkLegendary(last!);
             if (legend >= 1)
                 TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + Num.Count(n) + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);

@@ -28,9 +28,9 @@ partial class GameRenderer
     {
         EventCard(0, y, w, 96);
         TlText(12, y + 8, w - 24, 20, "Tổng điểm Độ Kiếp", 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 20, 0, static (v, _) => TlNum(v.points) + " ĐIỂM"), 24, true, CtkChu, true);
+        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 20, 0, static (v, _) => Num.DotAway(v.points) + " ĐIỂM"), 24, true, CtkChu, true);
         if (v.nextNeed > 0)
-            TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + TlNum(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true);
+            TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + Num.DotAway(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true);
         else TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 22, 0, static (v, _) => L10n.Fmt("Đã vượt trọn {0}.", v.tangTen)), 13, true, TlJade, true, raw: true);
         y += 104;
         y = CtkLadder(c, v, v.cuu, w, y, busy, "daz");
@@ -43,7 +43,7 @@ partial class GameRenderer
     {
         EventCard(0, y, w, 96);
         TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + (Num.Plain((long)v.vong + 1)) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => L10n.Fmt("{0} TIÊN NGỌC", TlNum(v.tieuVong))), 24, true, TlJade, true, raw: true);
+        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => L10n.Fmt("{0} TIÊN NGỌC", Num.DotAway(v.tieuVong))), 24, true, TlJade, true, raw: true);
         TlText(12, y + 60, w - 24, 34, "Võ thân, tiên thân chung một thang. Nhận ở bên nào, ra quà bên ấy.", 11, true, InkDark, true);
         y += 104;
         y = CtkLadder(c, v, v.tieuMoc, w, y, busy, "tieu");
@@ -106,7 +106,7 @@ partial class GameRenderer
         EventCard(0, y, w, d);
         TlText(12, y + 8, 0.62f * cw, 24, e.name, 14, true, e.claimed ? InkDim : CtkChu, false, raw: true);
         if (floor)
-            TlText(0.62f * cw + 12, y + 8, 0.38f * cw, 24, _ctkTxt.Of(v, 50, at, static (v, i) => TlNum(CtkAt(v, i).need) + " điểm"), 12, true, TlInkGold, false);
+            TlText(0.62f * cw + 12, y + 8, 0.38f * cw, 24, _ctkTxt.Of(v, 50, at, static (v, i) => Num.DotAway(CtkAt(v, i).need) + " điểm"), 12, true, TlInkGold, false);
         float yy = y + 32;
         if (e.title.Length > 0)
         {
@@ -131,7 +131,7 @@ partial class GameRenderer
         {
             // What is still missing never reads below 0: a milestone the server reached but did not mark ready reads 0.
             string label = e.claimed ? "Đã nhận" : e.ready ? "Nhận quà"
-                : _ctkTxt.Of(v, 54, at, static (v, i) => "Còn " + TlNum(CtkCon(CtkAt(v, i).need, i >= 0 ? v.points : v.tieuVong)) + (i >= 0 ? " điểm" : " Ngọc"));
+                : _ctkTxt.Of(v, 54, at, static (v, i) => "Còn " + Num.DotAway(CtkCon(CtkAt(v, i).need, i >= 0 ? v.points : v.tieuVong)) + (i >= 0 ? " điểm" : " Ngọc"));
             if (CtkButton(12, yb, cw, 40, label, live, e.ready, key)) c.SendCtk(a, id, 1);
             return y + d + 8;
         }
@@ -148,7 +148,7 @@ partial class GameRenderer
             la = "Nhận A";
             lb = "Nhận B";
         }
-        else la = lb = _ctkTxt.Of(v, 55, at, static (v, i) => "Còn " + TlNum(CtkCon(CtkAt(v, i).need, i >= 0 ? v.points : v.tieuVong)));
+        else la = lb = _ctkTxt.Of(v, 55, at, static (v, i) => "Còn " + Num.DotAway(CtkCon(CtkAt(v, i).need, i >= 0 ? v.points : v.tieuVong)));
 
         if (CtkButton(12, yb, bw, 40, la, live, false, _ctkTxt.Of(v, 56, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + Num.Plain(CtkAt(v, i).i) + "a")))
             c.SendCtk(a, id, 1);

@@ -13,7 +13,6 @@ partial class GameRenderer
 {
     public const int TpbOToiDa = 10;
 
-
     /// <summary>The frame number of the last pass that drew a page of the body's looks; a frame without one means the next pass shows it anew.</summary>
     private int _tpbVeKhung = -10;
     /// <summary>The look picked in each family's grid.</summary>
@@ -78,7 +77,7 @@ partial class GameRenderer
         if (f == null) return ("Nâng bậc", false);
         if (f.t >= 10) return ("Bậc cao nhất", false);
         string what = f.t < 1 ? "Luyện bậc 1" : "Lên " + f.sau;
-        return (what + " (" + NumDot(PhongRound(f.can)) + " mảnh)", TpbUpOn(f));
+        return (what + " (" + Num.Dot(PhongRound(f.can)) + " mảnh)", TpbUpOn(f));
     }
 
     /// <summary>Whether the grade can be raised: below the top grade with the shards for the next.</summary>
@@ -107,7 +106,7 @@ partial class GameRenderer
         }
 
         double f = v?.cost ?? 1;
-        return "Mỗi lượt " + NumDot(PhongRound(f)) + " Tiên Duyên, ra một mảnh, có khi kèm mảnh ngoại hình. Đang có " + NumDot(PhongRound(v?.duyen ?? 0)) + ".";
+        return "Mỗi lượt " + Num.Dot(PhongRound(f)) + " Tiên Duyên, ra một mảnh, có khi kèm mảnh ngoại hình. Đang có " + Num.Dot(PhongRound(v?.duyen ?? 0)) + ".";
     }
 
     /// <summary>The look buttons: combine or star (and whether it is live), then use or back to the base look (and whether it is live).</summary>
@@ -115,7 +114,7 @@ partial class GameRenderer
     {
         if (look == null) return ("Chọn một ngoại hình", false, "Dùng", false);
         bool owned = look.st > 0;
-        string up = look.need <= 0 ? "Đủ năm sao" : (owned ? "Lên sao" : "Ghép") + " (" + NumDot(PhongRound(look.sh)) + "/" + NumDot(PhongRound(look.need)) + " mảnh)";
+        string up = look.need <= 0 ? "Đủ năm sao" : (owned ? "Lên sao" : "Ghép") + " (" + Num.Dot(PhongRound(look.sh)) + "/" + Num.Dot(PhongRound(look.need)) + " mảnh)";
         return (up, TpbLookUpOn(look), look.on ? "Về hình gốc" : "Dùng", owned);
     }
 
@@ -289,8 +288,8 @@ partial class GameRenderer
         t.effect = f == null ? "" : f.t >= 1 ? f.fx : "Luyện bậc 1 để có: " + f.fxSau;
         t.up = TpbUpLabel(f).Label;
         t.cuong = TpbCuongLabel(f, v?.linh ?? 0).Label;
-        t.hold = f == null ? "" : "Có " + NumDot(PhongRound(f.manh)) + " mảnh và " + NumDot(PhongRound(v!.linh)) + " Linh Thạch."
-            + (f.t >= 1 && f.c < 10 ? " Cường hoá tốn " + NumDot(PhongRound(f.lt)) + "." : "");
+        t.hold = f == null ? "" : "Có " + Num.Dot(PhongRound(f.manh)) + " mảnh và " + Num.Dot(PhongRound(v!.linh)) + " Linh Thạch."
+            + (f.t >= 1 && f.c < 10 ? " Cường hoá tốn " + Num.Dot(PhongRound(f.lt)) + "." : "");
         t.roll1 = "Quay 1 lượt";
         t.roll10 = "Quay 10 lượt";
         t.got = TpbGotLine(v);
@@ -301,7 +300,7 @@ partial class GameRenderer
         for (int i = 0; i < TpbOToiDa; i++)
         {
             var row = f != null && i < f.skins.Count ? f.skins[i] : null;
-            t.cell[i] = row == null ? "" : NumDot(PhongRound(row.sh)) + "/" + NumDot(PhongRound(row.need));
+            t.cell[i] = row == null ? "" : Num.Dot(PhongRound(row.sh)) + "/" + Num.Dot(PhongRound(row.need));
             t.cellName[i] = row == null ? "ô ngoại hình " + Num.Plain(i) : row.n;
         }
 

@@ -107,8 +107,8 @@ partial class GameRenderer
         if (!_dhLogged && GUI.G.CurrentEvent.Type == EventType.Repaint)
         {
             _dhLogged = true;
-            Host.Log.Info("[Quovan] tấm đạo hiệu: ô=(" + Tron(box.X) + "," + Tron(box.Y) + "," + Tron(box.Width) + ",36) nút=("
-                + Tron(btn.X) + "," + Tron(btn.Y) + "," + Tron(btn.Width) + ",44)");
+            Host.Log.Info("[Quovan] tấm đạo hiệu: ô=(" + Num.Whole(box.X) + "," + Num.Whole(box.Y) + "," + Num.Whole(box.Width) + ",36) nút=("
+                + Num.Whole(btn.X) + "," + Num.Whole(btn.Y) + "," + Num.Whole(btn.Width) + ",44)");
         }
 
         was = GUI.enabled;
@@ -146,8 +146,6 @@ partial class GameRenderer
         if (!join && name.Length == 0) return "Gõ đạo hiệu mới trước đã.";
         return name.Length == 1 ? "Đạo hiệu dài 2–14 ký tự." : "";
     }
-
-    private static string Tron(float v) => Num.Whole(v);
 
     /// <summary>The guide card of the join mode; returns its height.</summary>
     private float DhGuide(float x, float y, float w, bool ma)

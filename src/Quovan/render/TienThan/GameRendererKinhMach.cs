@@ -61,7 +61,7 @@ partial class GameRenderer
         DrawMocMach(206, Y + 24, 180, "Đốc Mạch", sum, KinhDoc);
         DrawKmDetail(v, k);
 
-        var tay = v == null ? "TẨY KINH MẠCH" : _kmTay.Of(v.tay, 0, null, null, static (n, _, _, _) => "TẨY KINH MẠCH · " + NumDot(n) + " LT");
+        var tay = v == null ? "TẨY KINH MẠCH" : _kmTay.Of(v.tay, 0, null, null, static (n, _, _, _) => "TẨY KINH MẠCH · " + Num.Dot(n) + " LT");
         bool was = GUI.enabled;
         GUI.enabled = was && !c.KmFlight.Busy(c, c.TthActs);
         if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), tay) && c.KmFlight.Go(c, c.TthActs, "km_tay")) c.KmFlight.Sent(c.SendKmTay());

@@ -169,7 +169,7 @@ partial class GameRenderer
             if (hoi)
             {
                 UiText.Block(new Rect(56, y + 32, 318, 40), _anGop.Of(a, 1, r.ren, null, static (_, _, ren, _) => "Khắc lại thành: " + ren), Kieu(Sm, 13), InkDark, 9);
-                UiText.Block(new Rect(56, y + 74, 318, h - 74), _anGia.Of(r.renGia, 0, null, null, static (g, _, _, _) => "Tốn " + NumDot(g) + " Linh Thạch. Ấn cũ mất, không lấy lại được."),
+                UiText.Block(new Rect(56, y + 74, 318, h - 74), _anGia.Of(r.renGia, 0, null, null, static (g, _, _, _) => "Tốn " + Num.Dot(g) + " Linh Thạch. Ấn cũ mất, không lấy lại được."),
                     Kieu(Sm, 12), PopAccent, 9);
             }
             else

@@ -37,10 +37,10 @@ partial class GameRenderer
     }
 
     /// <summary>An amount in display units with its currency word.</summary>
-    public static string BtKim(long n) => TowerNum(n) + " " + BtDv;
+    public static string BtKim(long n) => Num.Dot(n) + " " + BtDv;
 
     /// <summary>The purse in display units, truncated; 64-bit, so a large purse in the immortal body never wraps.</summary>
-    public static long BtPurse(double money) => GameClient.ToLong(money / BtDonVi);
+    public static long BtPurse(double money) => Num.Sat(money / BtDonVi);
 
     /// <summary>Whether the purse falls short of a floor's price (equal money is enough).</summary>
     public static bool BtShort(BtPanel p, BtFloor f) => p.money < (double)f.kim * BtDonVi;
@@ -222,7 +222,7 @@ partial class GameRenderer
     }
 
     /// <summary>A value rounded to the nearest whole number, halves to even, for the boss's figures.</summary>
-    public static long BtRound(float v) => GameClient.ToLong(Math.Round(v, MidpointRounding.ToEven));
+    public static long BtRound(float v) => Num.Sat(Math.Round(v, MidpointRounding.ToEven));
 
     /// <summary>The position in the panel's list of the first floor with that number, or −1.</summary>
     public static int BtIndexOf(BtPanel p, int floor)
@@ -241,8 +241,8 @@ partial class GameRenderer
         float cx = x + h, cw = w - h - 8, chip = (cw - 12) / 3;
         UiText.Line(new Rect(cx, y + 7, cw, 20), _btTxt.Of(p, 6, fi, static (p, i) => L10n.Fmt("BOSS · {0}", p.floors[(int)i].boss.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
         TowerChip(new Rect(cx, y + 30, chip, 20), _btTxt.Of(p, 7, fi, static (p, i) => "Cấp " + Num.Plain(p.floors[(int)i].level)));
-        TowerChip(new Rect(cx + chip + 6, y + 30, chip, 20), _btTxt.Of(p, 8, fi, static (p, i) => L10n.Tr("Máu ") + TowerNum(BtRound(p.floors[(int)i].hp))));
-        TowerChip(new Rect(cx + 2 * (chip + 6), y + 30, chip, 20), _btTxt.Of(p, 9, fi, static (p, i) => L10n.Tr("Đòn ") + TowerNum(BtRound(p.floors[(int)i].atk))));
+        TowerChip(new Rect(cx + chip + 6, y + 30, chip, 20), _btTxt.Of(p, 8, fi, static (p, i) => L10n.Tr("Máu ") + Num.Dot(BtRound(p.floors[(int)i].hp))));
+        TowerChip(new Rect(cx + 2 * (chip + 6), y + 30, chip, 20), _btTxt.Of(p, 9, fi, static (p, i) => L10n.Tr("Đòn ") + Num.Dot(BtRound(p.floors[(int)i].atk))));
         UiText.Line(new Rect(cx, y + 54, cw, 15), _btTxt.Of(p, 5, 0, static (p, _) => "Bắn khắp phòng, không chỗ nào né khỏi tầm · "
             + Num.Plain(TowerMinutes(p.timeMs)) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }

@@ -32,7 +32,7 @@ partial class GameRenderer
     /// <summary>The tip of a pool socket: the name, the quantity when it is a range or more than one, and the chance.</summary>
     public static string BtPoolTip(BtPoolRow r)
     {
-        string qty = r.lo == r.hi ? r.lo < 2 ? "" : " · " + TowerNum(r.lo) : " · " + TowerNum(r.lo) + "–" + TowerNum(r.hi);
+        string qty = r.lo == r.hi ? r.lo < 2 ? "" : " · " + Num.Dot(r.lo) : " · " + Num.Dot(r.lo) + "–" + Num.Dot(r.hi);
         return r.name + qty + " · " + BtPct(r.pct);
     }
 
@@ -162,7 +162,7 @@ partial class GameRenderer
             Kieu(SmB, 9, TextAnchor.MiddleCenter), Gold, 7);
         UiText.Line(new Rect(x + 10, y + 35, w - 20, 20), L10n.Raw(f.boss), Kieu(SmB, 12), TowerPaper, 9);
         UiText.Line(new Rect(x + 10, y + 57, w - 20, 15), _btCardTxt.Of(p, 5, idx, static (p, i) => "Cấp " + Num.Plain(p.floors[(int)i].level)
-            + " · Máu " + TowerNum(BtRound(p.floors[(int)i].hp)) + " · Đòn " + TowerNum(BtRound(p.floors[(int)i].atk))), Kieu(Sm, 9), TowerPaperDim, 7);
+            + " · Máu " + Num.Dot(BtRound(p.floors[(int)i].hp)) + " · Đòn " + Num.Dot(BtRound(p.floors[(int)i].atk))), Kieu(Sm, 9), TowerPaperDim, 7);
         if (f.done)
         {
             DrawDauTich(new Rect(x + 10, y + 80, 14, 12), TowerJadeBright, 2);

@@ -158,7 +158,7 @@ partial class GameRenderer
         {
             var cell = new Rect(x + 10 + 42 * (j % 5), y + 33 + 40 * (j / 5), 36, 36);
             float cap = f.reward.Count + (cash ? 1 : 0) <= 5 ? 15 : 0;
-            if (cash && j == 0) TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), _towerCardTxt.Of(p, 4, idx, static (p, i) => TowerNum(p.floors[(int)i].money)), f.cleared, cap);
+            if (cash && j == 0) TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), _towerCardTxt.Of(p, 4, idx, static (p, i) => Num.Dot(p.floors[(int)i].money)), f.cleared, cap);
             else
             {
                 var it = f.reward[j - (cash ? 1 : 0)];
@@ -228,7 +228,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, b + 56, cw, 20), t.Of(p, 34, 0, static (p, _) => L10n.Tr("Thủ Tầng (trùm giữ tầng): ") + L10n.Raw(p.bossName)), Kieu(SmB, 12, TextAnchor.MiddleCenter), TowerSeal, 9);
         float yy = TowerHead(r, b + 88, t.Of(p, 35, 0, static (p, _) => "THỬ THÁCH TẦNG " + Num.Plain(p.floor)));
         yy = TowerRow("Cấp khuyến nghị", t.Of(p, 36, 0, static (p, _) => Num.Plain(p.rec)), true, r, yy, TowerPaper);
-        yy = TowerRow("Lực chiến khuyến nghị", t.Of(p, 37, 0, static (p, _) => TowerNum(p.power)), false, r, yy, TowerPaper);
+        yy = TowerRow("Lực chiến khuyến nghị", t.Of(p, 37, 0, static (p, _) => Num.Dot(p.power)), false, r, yy, TowerPaper);
         yy = TowerRow("Thời gian", t.Of(p, 38, 0, static (p, _) => Num.Plain(TowerMinutes(p.timeMs)) + " phút"), true, r, yy, TowerPaper);
         yy = TowerRow("Mỗi đợt ra", t.Of(p, 39, 0, static (p, _) => Num.Plain(p.per) + " con"), false, r, yy, TowerPaper);
         yy = TowerHead(r, yy + 8, "QUÁI TẦNG NÀY SO VỚI QUÁI NGOÀI CÙNG CẤP");
@@ -257,7 +257,7 @@ partial class GameRenderer
 
         yy += 56 * p.affixes.Count;
         yy = TowerHead(r, yy, p.cleared ? "QUÀ VƯỢT LẦN ĐẦU · ĐÃ NHẬN" : "QUÀ VƯỢT LẦN ĐẦU");
-        yy = TowerGift(r, yy, L10n.Tr("Đồng tệ"), t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
+        yy = TowerGift(r, yy, L10n.Tr("Đồng tệ"), t.Of(p, 44, 0, static (p, _) => Num.Dot(p.money)), p.cleared);
         var (rf, rt) = TowerNearRows(yy, 24, p.reward.Count);
         for (int i = rf; i < rt; i++, laid++)
             TowerGift(r, yy + 24 * i, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + Num.Plain(p.reward[(int)i].n)), p.cleared);

@@ -87,7 +87,7 @@ partial class GameRenderer
             float side = TowerRowSide(k);
             TowerRewardRow(_towerResTxt, t, d.money, d.items, 8, w, y, false, 15);
             y += side + 23;
-            if (!CoiTien) y = TowerGift(col, y, L10n.Tr("Đồng tệ"), _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + TowerNum(t.done!.money)), false);
+            if (!CoiTien) y = TowerGift(col, y, L10n.Tr("Đồng tệ"), _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + Num.Dot(t.done!.money)), false);
             // The rows stop above the day's strip and the buttons: past the room left, a server's long list is neither
             // laid out nor drawn over them (the tiles above still show the first of them).
             float room = body.Y + body.Height - 76 - 8 - 34 - 8;

@@ -216,7 +216,7 @@ partial class GameRenderer
         float cw = (wt - 20) / 3;
         bool tien = CoiTien;
         TowerChip(new Rect(xt, y + 30, cw, 20), _towerTxt.Of(p, tien ? 4 : 5, 0, static (p, _) => (CoiTien ? "Tầng " : "Cấp ") + Num.Plain(p.rec)));
-        TowerChip(new Rect(xt + cw + 6, y + 30, cw, 20), tien ? "Yêu thú tiên giới" : _towerTxt.Of(p, 6, 0, static (p, _) => L10n.Tr("Lực chiến ") + TowerNum(p.power)));
+        TowerChip(new Rect(xt + cw + 6, y + 30, cw, 20), tien ? "Yêu thú tiên giới" : _towerTxt.Of(p, 6, 0, static (p, _) => L10n.Tr("Lực chiến ") + Num.Dot(p.power)));
         TowerChip(new Rect(xt + 2 * (cw + 6), y + 30, cw, 20), _towerTxt.Of(p, 7, 0, static (p, _) => Num.Plain(TowerMinutes(p.timeMs)) + " phút"));
         UiText.Line(new Rect(xt, y + 54, wt - 8, 15), _towerTxt.Of(p, 8, 0, static (p, _) => Num.Plain(p.waves) + " đợt quái (" + Num.Plain(p.mobs) + " con), rồi Thủ Tầng"
             + (p.affixes.Count > 0 ? " · " + Num.Plain(p.affixes.Count) + " chiêu riêng" : "")), Kieu(Lbl, 9), TowerPaperDim, 7);
@@ -318,7 +318,7 @@ partial class GameRenderer
             var cell = new Rect(x0 + j * (side + 6), y, side, side);
             if (cash && j == 0)
             {
-                TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), txt.Of(key, 20, money, static (_, m) => TowerNum(m)), received, captionH);
+                TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), txt.Of(key, 20, money, static (_, m) => Num.Dot(m)), received, captionH);
                 continue;
             }
 

@@ -46,8 +46,6 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _cbMoUrl;
 
-    private float CbClock => RealNowF;
-
     /// <summary>A whole number with dots between thousands (12.345).</summary>
     public static string CbNum(double n) => Num.DotAway(n);
 
@@ -145,7 +143,7 @@ partial class GameRenderer
     {
         var ui = _cbUi;
         var v = c.Cb;
-        float now = CbClock;
+        float now = RealNowF;
         // An action unanswered for too long gives its controls back; nothing is sent again.
         if (c.CbFlight.Lost(c.CbAnswers, c.RealNow)) c.CbGiveUp();
         if (v == null) AskCb(c);
@@ -166,7 +164,7 @@ partial class GameRenderer
         CbDrawIcon(tien ? "tien_cbt_feature" : "cb_feature", x + 14, 22, 50, 50);
         EventText(x + 64, 20, sw - 124, 32, tien ? "HỒNG HOANG DỊ BẢO" : "CỔ BẢO", 22, true, CbNgoc, true);
         EventText(x + 64, 52, sw - 124, 24, v == null ? "Đang mở sổ…" : _cbTxt.Of(v, 0, 0, static (v, _) =>
-            "Đồ Giám +" + CbPct(v.pct - v.deo) + " · Ô đeo +" + CbPct(v.deo) + " công, máu, thủ · Điểm " + CbNum(v.diem)), 11, false, InkDim, true);
+            "Đồ Giám +" + CbPct(v.pct - v.deo) + " · Ô đeo +" + CbPct(v.deo) + " công, máu, thủ · Điểm " + Num.DotAway(v.diem)), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -201,7 +199,7 @@ partial class GameRenderer
             float ex = cx + i * cellW, ew = cellW - 3;
             Fill(new Rect(ex, y0, ew, 38), CbCellFill);
             HudBank.Draw(CbTienIcon(i, tien), new Rect(ex + 3, y0 + 2, 20, 20), 1);
-            TlText(ex + 25, y0 + 1, ew - 27, 20, _cbTxt.Of(v, 1, i, static (v, i) => CbNum(i switch
+            TlText(ex + 25, y0 + 1, ew - 27, 20, _cbTxt.Of(v, 1, i, static (v, i) => Num.DotAway(i switch
             {
                 0 => v.tt,
                 1 => v.kim,
@@ -280,7 +278,7 @@ partial class GameRenderer
     internal static int CbChestSum(CbView v)
     {
         long sum = 0;
-        foreach (var ch in v.chests) sum += Math.Max(0, GameClient.ToInt(ch.n));
+        foreach (var ch in v.chests) sum += Math.Max(0, Num.SatInt(ch.n));
         return (int)Math.Min(sum, int.MaxValue);
     }
 
@@ -338,9 +336,9 @@ partial class GameRenderer
         foreach (var g in v.got)
         {
             if (sb.Length > 0) sb.Append('\n');
-            sb.Append("Mảnh ").Append(g.ten).Append(" · số ").Append(CbNum(g.so));
+            sb.Append("Mảnh ").Append(g.ten).Append(" · số ").Append(Num.DotAway(g.so));
             if (g.trung) sb.Append(" (trùng, tán được)");
-            else if (g.thieu != 0) sb.Append(" (còn thiếu ").Append(CbNum(g.thieu)).Append(')');
+            else if (g.thieu != 0) sb.Append(" (còn thiếu ").Append(Num.DotAway(g.thieu)).Append(')');
             else sb.Append(" (đủ bộ!)");
         }
 

@@ -28,7 +28,7 @@ partial class GameRenderer
     /// <summary>How many shard cells a card of width <paramref name="w"/> draws for <paramref name="n"/> shards: at least one, and no more than fit or are kept.</summary>
     public static int CbCellCount(double n, float w)
     {
-        int want = Math.Max(1, GameClient.ToInt(n));
+        int want = Math.Max(1, Num.SatInt(n));
         int fit = Math.Max(1, (int)((w - 86 + 3) / (CbMinCell + 3)));
         return Math.Min(want, Math.Min(fit, GameClient.CbMaxShards));
     }
@@ -36,7 +36,7 @@ partial class GameRenderer
     /// <summary>How many insurance dividers a bar of width <paramref name="bw"/> draws for a capacity of <paramref name="bMax"/>: one fewer than the points, never closer than <see cref="CbMinDivider"/>.</summary>
     public static int CbDividerCount(double bMax, float bw)
     {
-        int want = GameClient.ToInt(bMax) - 1;
+        int want = Num.SatInt(bMax) - 1;
         int fit = (int)(bw / CbMinDivider);
         return Math.Clamp(want, 0, Math.Max(0, fit));
     }
@@ -45,7 +45,7 @@ partial class GameRenderer
     internal float CbBodyDoGiam(GameClient c, CbView v, float w)
     {
         CbText(0, 3, w, 20, _cbTxt.Of(v, 40, v.Tien ? 1 : 0, static (v, t) =>
-            (t == 1 ? "Mảnh rơi hôm nay: " : "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: ") + CbNum(v.dn) + "/" + CbNum(v.dnCap)), 11, false, InkDim, true);
+            (t == 1 ? "Mảnh rơi hôm nay: " : "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: ") + Num.DotAway(v.dn) + "/" + Num.DotAway(v.dnCap)), 11, false, InkDim, true);
         const float y0 = 27;
         // Every series and treasure the server sent, to the end; only those near the view are laid out.
         _cbRows.Of(v, _cbSel);
@@ -137,10 +137,10 @@ partial class GameRenderer
 
     /// <summary>A series' title: its name in capitals and how many of its treasures are combined.</summary>
     public static string CbDayTitle(CbDayView d) =>
-        L10n.Fmt("DÃY {0} · {1}/{2} món", d.ten.ToUpperInvariant(), CbNum(d.co), Num.Plain(CbDayTotal(d)));
+        L10n.Fmt("DÃY {0} · {1}/{2} món", d.ten.ToUpperInvariant(), Num.DotAway(d.co), Num.Plain(CbDayTotal(d)));
 
     /// <summary>A series' size: as the server counts it, or its own treasures when it does not.</summary>
-    public static int CbDayTotal(CbDayView d) => d.tong > 0 ? GameClient.ToInt(d.tong) : d.items.Count;
+    public static int CbDayTotal(CbDayView d) => d.tong > 0 ? Num.SatInt(d.tong) : d.items.Count;
 
     /// <summary>A series' bonus line, won or still to win.</summary>
     public static string CbDayBonus(CbDayView d)
@@ -177,11 +177,11 @@ partial class GameRenderer
                 GUI.color = was;
             }
 
-            int on = GameClient.ToInt(it.on);
+            int on = Num.SatInt(it.on);
             if (on > 0)
             {
                 Fill(new Rect(10, y + 58, 62, 16), CbWornStrip);
-                CbText(10, y + 57, 62, 17, _cbTxt.Of(v, 43, k, static (v, k) => "Đeo ô " + Num.Plain(GameClient.ToInt(CbAt(v, k).on))), 10, true, LuckyPaper, true);
+                CbText(10, y + 57, 62, 17, _cbTxt.Of(v, 43, k, static (v, k) => "Đeo ô " + Num.Plain(Num.SatInt(CbAt(v, k).on))), 10, true, LuckyPaper, true);
             }
 
             CbText(82, y + 6, w - 200, 22, it.ten, 15, true, InkDark, raw: true);
@@ -189,14 +189,14 @@ partial class GameRenderer
             if (it.st > 0)
             {
                 CbStars(w - 112, y + 11, 70, 12, CbStarsOf(it));
-                if (it.c > 0) CbText(w - 40, y + 4, 34, 22, _cbTxt.Of(v, 45, k, static (v, k) => "+" + CbNum(CbAt(v, k).c)), 13, true, CbSon, true, raw: true);
+                if (it.c > 0) CbText(w - 40, y + 4, 34, 22, _cbTxt.Of(v, 45, k, static (v, k) => "+" + Num.DotAway(CbAt(v, k).c)), 13, true, CbSon, true, raw: true);
                 if (it.c < 20 && it.bMax > 0 && it.b > 0)
                 {
                     float ratio = (float)Math.Clamp(it.b / it.bMax, 0, 1);
                     var bar = ratio >= 1 ? CbLuc : CbVang;
                     Fill(new Rect(w - 112, y + 31, 70, 5), CbTrack);
                     Fill(new Rect(w - 112, y + 31, 70 * ratio, 5), bar);
-                    CbText(w - 40, y + 25, 36, 16, _cbTxt.Of(v, 46, k, static (v, k) => CbNum(CbAt(v, k).b) + "/" + CbNum(CbAt(v, k).bMax)), 10, true, bar, true, raw: true);
+                    CbText(w - 40, y + 25, 36, 16, _cbTxt.Of(v, 46, k, static (v, k) => Num.DotAway(CbAt(v, k).b) + "/" + Num.DotAway(CbAt(v, k).bMax)), 10, true, bar, true, raw: true);
                 }
             }
             else CbText(w - 120, y + 6, 112, 20, "Chưa ghép", 11, false, InkDim, true);
@@ -216,7 +216,7 @@ partial class GameRenderer
     private void CbShards(CbItemView it, float w, float y)
     {
         int count = CbCellCount(it.n, w);
-        if (count < Math.Max(1, GameClient.ToInt(it.n)) && !_cbCellsLogged)
+        if (count < Math.Max(1, Num.SatInt(it.n)) && !_cbCellsLogged)
         {
             _cbCellsLogged = true;
             Host.Log.Warn("[Quovan] cb: món " + it.id + " có quá nhiều số mảnh để vẽ, chỉ vẽ " + count + " ô");
@@ -235,7 +235,7 @@ partial class GameRenderer
                 CbText(x, y + 48, cw, 24, num, 12, true, InkDark, true, raw: true);
                 if (held > 1)
                 {
-                    int h = GameClient.ToInt(held);
+                    int h = Num.SatInt(held);
                     CbText(x + cw - 13, y + 44, 15, 12, h < CbTimes.Length ? CbTimes[h] : "×99+", 9, true, CbSon, true, raw: true);
                 }
             }
@@ -256,9 +256,9 @@ partial class GameRenderer
     {
         if (it.ghep) return ("Đủ bộ — chạm để ghép", CbLuc);
         if (it.sao) return ("Đủ bộ trùng — nâng sao được", CbLuc);
-        if (it.st >= 5) return (it.thua > 0 ? "Đã đủ năm sao · " + CbNum(it.thua) + " mảnh thừa tán được" : "Đã đủ năm sao", InkDim);
-        if (it.st > 0) return ("Còn thiếu " + CbNum(it.thieu) + " số để lên " + (Num.Plain(GameClient.ToInt(it.st) + 1)) + " sao", CbSon);
-        return ("Còn thiếu " + CbNum(it.thieu) + " số để ghép", CbSon);
+        if (it.st >= 5) return (it.thua > 0 ? "Đã đủ năm sao · " + Num.DotAway(it.thua) + " mảnh thừa tán được" : "Đã đủ năm sao", InkDim);
+        if (it.st > 0) return ("Còn thiếu " + Num.DotAway(it.thieu) + " số để lên " + (Num.Plain(Num.SatInt(it.st) + 1)) + " sao", CbSon);
+        return ("Còn thiếu " + Num.DotAway(it.thieu) + " số để ghép", CbSon);
     }
 
     /// <summary>The universal-shard tier's name in the collection shown.</summary>
@@ -300,7 +300,7 @@ partial class GameRenderer
             Fill(new Rect(10, y + 96, bw, 22), CbTrack);
             Fill(new Rect(10, y + 96, bw * ratio, 22), ratio >= 1 ? CbLuc : CbVang);
             int dividers = CbDividerCount(it.bMax, bw);
-            double max = Math.Max(1, GameClient.ToInt(it.bMax));
+            double max = Math.Max(1, Num.SatInt(it.bMax));
             for (int i = 1; i <= dividers; i++) Fill(new Rect((float)(bw * i / max) + 9, y + 96, 2, 22), CbDivider);
             CbText(10, y + 96, bw, 22, _cbTxt.Of(v, 54, k, static (v, k) => CbInsurance(CbAt(v, k))), 11, true, ratio >= 0.5f ? Color.White : InkDark, true);
         }
@@ -313,17 +313,17 @@ partial class GameRenderer
             if (CbButton(10, r1, b3, 40, "Ghép", !busy && it.ghep, true, "nut-ghep")) c.SendCb("ghep", id, 1, -1);
         }
         else if (CbButton(10, r1, b3, 40, it.st >= 5 ? "Đủ năm sao" : _cbTxt.Of(v, 55, k * 2 + (tien ? 1 : 0), static (v, kk) =>
-                     "Nâng sao · " + CbNum(CbAt(v, kk / 2).sKim) + (kk % 2 == 1 ? " Linh Thạch" : " Kim Tệ")), !busy && it.sao, true, "nut-ghep"))
+                     "Nâng sao · " + Num.DotAway(CbAt(v, kk / 2).sKim) + (kk % 2 == 1 ? " Linh Thạch" : " Kim Tệ")), !busy && it.sao, true, "nut-ghep"))
             c.SendCb("sao", id, 1, -1);
 
         bool canEnh = it.st > 0 && it.c < 20;
         string enh = canEnh
             ? _cbTxt.Of(v, 56, k * 2 + (tien ? 1 : 0), static (v, kk) => CbAt(v, kk / 2) is var x
-                ? "Cường hoá · " + CbNum(x.cTt) + " Tinh Tuý · " + CbNum(x.cKim) + (kk % 2 == 1 ? " Linh Thạch" : " Kim")
+                ? "Cường hoá · " + Num.DotAway(x.cTt) + " Tinh Tuý · " + Num.DotAway(x.cKim) + (kk % 2 == 1 ? " Linh Thạch" : " Kim")
                 : "")
             : "Cường hoá";
         if (CbButton(b3 + 14, r1, b3, 40, enh, !busy && canEnh && v.tt >= it.cTt && v.kim >= it.cKim, false, "nut-cuong")) c.SendCb("cuong", id, 1, -1);
-        string tan = it.thua > 0 ? _cbTxt.Of(v, 57, k, static (v, k) => CbAt(v, k) is var x ? "Tán " + CbNum(x.thua) + " mảnh thừa · +" + CbNum(x.tan) + " Tinh Tuý" : "") : "Không có mảnh thừa";
+        string tan = it.thua > 0 ? _cbTxt.Of(v, 57, k, static (v, k) => CbAt(v, k) is var x ? "Tán " + Num.DotAway(x.thua) + " mảnh thừa · +" + Num.DotAway(x.tan) + " Tinh Tuý" : "") : "Không có mảnh thừa";
         if (CbButton(2 * b3 + 18, r1, b3, 40, tan, !busy && it.thua > 0, false, "nut-tan")) c.SendCb("tan", id, 1, -1);
 
         float b2 = (w - 24) / 2, r2 = y + 172;
@@ -342,8 +342,8 @@ partial class GameRenderer
         }
         else CbButton(10, r2, b2, 40, "Không thiếu số nào", false, false, "nut-vn");
 
-        int on = GameClient.ToInt(it.on);
-        if (CbButton(b2 + 14, r2, b2, 40, on > 0 ? _cbTxt.Of(v, 60, k, static (v, k) => "Đang đeo ô " + Num.Plain(GameClient.ToInt(CbAt(v, k).on))) : "Đeo vào ô", !busy && it.st > 0, false, "nut-deo"))
+        int on = Num.SatInt(it.on);
+        if (CbButton(b2 + 14, r2, b2, 40, on > 0 ? _cbTxt.Of(v, 60, k, static (v, k) => "Đang đeo ô " + Num.Plain(Num.SatInt(CbAt(v, k).on))) : "Đeo vào ô", !busy && it.st > 0, false, "nut-deo"))
             CbSetTab(1);
         return y + 222;
     }
@@ -353,14 +353,14 @@ partial class GameRenderer
     {
         double ratio = it.bMax > 0 ? Math.Clamp(it.b / it.bMax, 0, 1) : 0;
         return ratio >= 1
-            ? "Bảo hiểm đầy — lần cường hoá sau chắc lên +" + CbNum(it.c + 1)
-            : "Bảo hiểm " + CbNum(it.b) + "/" + CbNum(it.bMax) + " · lên +" + CbNum(it.c + 1) + ": " + CbPct(it.rate);
+            ? "Bảo hiểm đầy — lần cường hoá sau chắc lên +" + Num.DotAway(it.c + 1)
+            : "Bảo hiểm " + Num.DotAway(it.b) + "/" + Num.DotAway(it.bMax) + " · lên +" + Num.DotAway(it.c + 1) + ": " + CbPct(it.rate);
     }
 
     /// <summary>The fill button's label: how many missing numbers the held universal shards fill, and how many are held.</summary>
     public static string CbFillLabel(CbView v, CbItemView it, bool tien)
     {
         double h = CbVnHeld(v, it.Kind);
-        return "Điền " + CbNum(Math.Min(h, it.thieu)) + " số · " + CbVnTen(it.Kind, tien) + " (có " + CbNum(h) + ")";
+        return "Điền " + Num.DotAway(Math.Min(h, it.thieu)) + " số · " + CbVnTen(it.Kind, tien) + " (có " + Num.DotAway(h) + ")";
     }
 }

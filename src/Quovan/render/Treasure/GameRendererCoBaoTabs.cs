@@ -79,8 +79,8 @@ partial class GameRenderer
                 CbDrawIcon(it.id, 10, y + 8, 48, 48);
                 CbText(66, y + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
                 CbStars(66, y + 28, 70, 11, CbStarsOf(it));
-                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · +" + CbNum(x.c) : x.loai), 11, false, InkDim, raw: true);
-                int on = GameClient.ToInt(it.on);
+                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · +" + Num.DotAway(x.c) : x.loai), 11, false, InkDim, raw: true);
+                int on = Num.SatInt(it.on);
                 string label = on == _cbSlot + 1 ? "Đang đeo" : on > 0 ? "Chuyển sang" : "Đeo";
                 bool live = on != _cbSlot + 1 && !busy && chosenOpen;
                 if (CbButton(w - 98, y + 12, 88, 40, label, live, on <= 0, _cbTxt.Of(v, 23, k, static (v, k) => "deo-" + CbAt(v, k).id)))
@@ -124,14 +124,14 @@ partial class GameRenderer
     internal static CbItemView CbAt(CbView v, long k) => v.days[(int)(k >> 16)].items[(int)(k & 0xFFFF)];
 
     /// <summary>The stars of a treasure, 0 to 5.</summary>
-    internal static int CbStarsOf(CbItemView it) => Math.Clamp(GameClient.ToInt(it.st), 0, 5);
+    internal static int CbStarsOf(CbItemView it) => Math.Clamp(Num.SatInt(it.st), 0, 5);
 
     /// <summary>A slot's title: its number, what opens it while closed, and the treasure worn.</summary>
     private static string CbSlotTitle(CbView v, int i)
     {
         var s = CbSlotAt(v, i);
         string t = "Ô " + (Num.Plain(i + 1));
-        if (!s.open) t += s.moTen.Length == 0 ? " · Mở ở ải " + CbNum(s.mo) : " · Mở ở " + s.moTen;
+        if (!s.open) t += s.moTen.Length == 0 ? " · Mở ở ải " + Num.DotAway(s.mo) : " · Mở ở " + s.moTen;
         else if (v.Item(s.id) is { } it) t += " · " + it.ten;
         return t;
     }
@@ -141,7 +141,7 @@ partial class GameRenderer
     {
         var s = CbSlotAt(v, i);
         if (s.open) return v.Item(s.id) is { } it ? it.fx : "Chưa đeo món nào.";
-        return s.moTen.Length == 0 ? "Lên cấp võ đạo " + CbNum(s.mo) + " để mở ô này." : "Tiên thân lên " + s.moTen + " thì ô này mở.";
+        return s.moTen.Length == 0 ? "Lên cấp võ đạo " + Num.DotAway(s.mo) + " để mở ô này." : "Tiên thân lên " + s.moTen + " thì ô này mở.";
     }
 
     /// <summary>The chest tab.</summary>
@@ -156,7 +156,7 @@ partial class GameRenderer
             {
                 CbCard(0, d, w, 118);
                 CbDrawIcon(ch.id, 10, d + 12, 70, 70);
-                CbText(90, d + 6, w - 100, 24, _cbTxt.Of(v, 24, ci, static (v, i) => v.chests[(int)i].ten + " · có " + CbNum(v.chests[(int)i].n)), 15, true, ch.n > 0 ? CbNgoc : InkDark);
+                CbText(90, d + 6, w - 100, 24, _cbTxt.Of(v, 24, ci, static (v, i) => v.chests[(int)i].ten + " · có " + Num.DotAway(v.chests[(int)i].n)), 15, true, ch.n > 0 ? CbNgoc : InkDark);
                 CbText(90, d + 30, w - 100, 38, ch.note, 11, false, InkDim, raw: true);
                 int k = (int)Math.Clamp(Math.Truncate(ch.n), 0, 10);
                 float bw = (w - 110) / 2;
@@ -195,10 +195,10 @@ partial class GameRenderer
     /// <summary>A line of the universal-shard reminder: the tier's name, how many are held and what it fills.</summary>
     private static string CbVnLine(CbView v, int i, bool tien) => i switch
     {
-        0 => (tien ? "Linh Phiến Vạn Năng · có " : "Mảnh Vạn Năng · có ") + CbNum(v.vn) + ": điền một số còn thiếu của món Linh trở xuống.",
-        1 => (tien ? "Thần Phiến Vạn Năng · có " : "Mảnh Vạn Năng Thần · có ") + CbNum(v.vnt) + ": điền món tới phẩm Thần.",
+        0 => (tien ? "Linh Phiến Vạn Năng · có " : "Mảnh Vạn Năng · có ") + Num.DotAway(v.vn) + ": điền một số còn thiếu của món Linh trở xuống.",
+        1 => (tien ? "Thần Phiến Vạn Năng · có " : "Mảnh Vạn Năng Thần · có ") + Num.DotAway(v.vnt) + ": điền món tới phẩm Thần.",
         _ => tien
-            ? "Hỗn Độn Linh Phiến · có " + CbNum(v.vnc) + ": điền món bất kỳ, kể cả Tiên Khí và Hỗn Độn."
-            : "Mảnh Vạn Năng Chí Tôn · có " + CbNum(v.vnc) + ": điền món bất kỳ, kể cả Thần Khí và Chí Tôn.",
+            ? "Hỗn Độn Linh Phiến · có " + Num.DotAway(v.vnc) + ": điền món bất kỳ, kể cả Tiên Khí và Hỗn Độn."
+            : "Mảnh Vạn Năng Chí Tôn · có " + Num.DotAway(v.vnc) + ": điền món bất kỳ, kể cả Thần Khí và Chí Tôn.",
     };
 }

@@ -40,8 +40,6 @@ partial class GameRenderer
     /// <summary>The result the open result window shows, kept when it opened so a later packet cannot take it away.</summary>
     internal TlResult? _tlResult;
 
-    private float TlClock => RealNowF;
-
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
     internal void AskTl(GameClient c, bool missing = true)
     {
@@ -59,14 +57,14 @@ partial class GameRenderer
         c == null ? 0 : (int)c.Self.tleCd.SecsAt(c.RealNow); // the clock is held to a year, so an absurd record prints a bounded caption
 
     /// <summary>A race clock as h:mm:ss with two-digit hours, held to 99:59:59 so an absurd end prints a bounded clock.</summary>
-    internal static string TlRaceClock(long secs) => Hms((int)Math.Clamp(secs, 0, Num.ClockMax));
+    internal static string TlRaceClock(long secs) => Num.Hms((int)Math.Clamp(secs, 0, Num.ClockMax));
 
     /// <summary>The tile's caption: the race countdown under a day, whole days above it, nothing once it ends.</summary>
     internal static string TlNutChu(int secs)
     {
         if (secs < 1) return "";
         secs = (int)Math.Min(secs, Countdown.MaxMs / 1000);
-        if (secs < 86400) return L10n.Fmt("Đua {0}", Hms(secs));
+        if (secs < 86400) return L10n.Fmt("Đua {0}", Num.Hms(secs));
         return L10n.Fmt("Đua · {0} ngày", Num.Plain(secs / 86400));
     }
 
@@ -117,7 +115,7 @@ partial class GameRenderer
     {
         var ui = _tlUi;
         var v = c.Tl;
-        float now = TlClock;
+        float now = RealNowF;
         // An action whose flight ran out unanswered is asked after, so its late result or the state still shows.
         if (TlOverdue(c)) AskTl(c);
         else if (!c.TlPending) AskTl(c, missing: false);
@@ -212,8 +210,8 @@ partial class GameRenderer
             else TlIcon("tl_dua_top", "feature_ranking", bx + 3, y + 3, 28, 28);
             string text = i switch
             {
-                0 => _tlTxt.Of(v, 3, 0, static (v, _) => L10n.Fmt("Đã tiêu {0}", TlNum(v.spent))),
-                1 => _tlTxt.Of(v, 4, 0, static (v, _) => v.hdOpen ? TlNum(v.klHave) + " " + v.klName : TlWhyShort(v.hdWhy)),
+                0 => _tlTxt.Of(v, 3, 0, static (v, _) => L10n.Fmt("Đã tiêu {0}", Num.DotAway(v.spent))),
+                1 => _tlTxt.Of(v, 4, 0, static (v, _) => v.hdOpen ? Num.DotAway(v.klHave) + " " + v.klName : TlWhyShort(v.hdWhy)),
                 _ => v.raceOn && v.raceEnds.Running(now)
                     ? _tlRaceChu.Of(v.raceEnds.SecsAt(now), 0, 0, static (s, _, _) => L10n.Fmt("Đua {0}", TlRaceClock(s)))
                     : v.boardName,
@@ -278,7 +276,7 @@ partial class GameRenderer
                 text = _tlTxt.Of(v, 40, v.shop.IndexOf(e), static (v, i) =>
                 {
                     var r = v.shop[(int)i];
-                    return r.name + "\n\nGiá: " + TlNum(r.cost) + " " + v.klName + "\nĐang có: " + TlNum(v.klHave) + "\nĐã đổi tuần này: "
+                    return r.name + "\n\nGiá: " + Num.DotAway(r.cost) + " " + v.klName + "\nĐang có: " + Num.DotAway(v.klHave) + "\nĐã đổi tuần này: "
                            + Num.Plain(r.count) + "/" + Num.Plain(r.limit) + "\n\nQuà khoá giao dịch.";
                 });
                 break;
@@ -288,7 +286,7 @@ partial class GameRenderer
                 text = _tlTxt.Of(v, 41, v.packs.IndexOf(e), static (v, i) =>
                 {
                     var p = v.packs[(int)i];
-                    return "Nhận: " + string.Join(" · ", p.reward) + "\n\nGiá: " + TlNum(p.cost) + " Tiên Ngọc\nĐang có: " + TlNum(v.ngoc)
+                    return "Nhận: " + string.Join(" · ", p.reward) + "\n\nGiá: " + Num.DotAway(p.cost) + " Tiên Ngọc\nĐang có: " + Num.DotAway(v.ngoc)
                            + " Tiên Ngọc\nĐã mua tuần này: " + Num.Plain(p.count) + "/" + Num.Plain(p.limit)
                            + "\n\nTiên Ngọc tiêu ở đây cũng tính vào Tiêu tích luỹ.";
                 });
@@ -301,8 +299,8 @@ partial class GameRenderer
                 act = true;
                 title = "Góp chung";
                 text = _tlTxt.Of(v, 42, _tlGopN, static (v, n) =>
-                    "Nộp " + TlNum(n) + " " + v.klName + " vào thanh chung của máy chủ.\n\nĐang có: " + TlNum(v.klHave) + "\nĐã nộp tuần này: "
-                    + TlNum(v.gopMine) + "\n\nKỳ Lệnh đã nộp không lấy lại được. Nộp từ " + Num.Plain(v.gopMin)
+                    "Nộp " + Num.DotAway(n) + " " + v.klName + " vào thanh chung của máy chủ.\n\nĐang có: " + Num.DotAway(v.klHave) + "\nĐã nộp tuần này: "
+                    + Num.DotAway(v.gopMine) + "\n\nKỳ Lệnh đã nộp không lấy lại được. Nộp từ " + Num.Plain(v.gopMin)
                     + " trở lên thì mỗi mốc qua có quà qua thư.");
                 break;
             case "result" when _tlResult is { } res:

@@ -25,10 +25,10 @@ partial class GameRenderer
     {
         TlCard(0, y, w, 168);
         TlText(12, y + 8, w - 24, 20, "Tuần này đạo hữu đã tiêu", 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 36, _tlTxt.Of(v, 10, 0, static (v, _) => TlNum(v.spent) + " TIÊN NGỌC"), 26, true, TlJade, true);
+        TlText(12, y + 28, w - 24, 36, _tlTxt.Of(v, 10, 0, static (v, _) => Num.DotAway(v.spent) + " TIÊN NGỌC"), 26, true, TlJade, true);
         TlThanh(18, y + 76, w - 36, 14, v.spent, v.tieu, true);
         TlText(12, y + 116, w - 24, 44, v.tieuText, 15, true, v.nextNeed > 0 ? TlRed : TlJade, true);
-        TlText((w - 8) / 2 + 8, y + 176, (w - 8) / 2, 44, _tlTxt.Of(v, 11, 0, static (v, _) => "Đang có " + TlNum(v.ngoc) + " Tiên Ngọc"), 13, true, null, true);
+        TlText((w - 8) / 2 + 8, y + 176, (w - 8) / 2, 44, _tlTxt.Of(v, 11, 0, static (v, _) => "Đang có " + Num.DotAway(v.ngoc) + " Tiên Ngọc"), 13, true, null, true);
         float r = y + 228;
         var (from, to) = EventRows(r, 136, v.tieu.Count);
         for (int i = from; i < to; i++)
@@ -41,7 +41,7 @@ partial class GameRenderer
             TlText(72, r + 6, w - 82, 26, e.name, 15, true, e.claimed ? InkDim : TlJade);
             TlText(72, r + 32, w - 82, 46, _tlTxt.Of(v, 12, i, static (v, i) => EventJoin(v.tieu[(int)i].reward)), 11);
             string label = e.claimed ? "Đã lĩnh" : e.ready ? "Lĩnh quà"
-                : _tlTxt.Of(v, 13, i, static (v, i) => "Còn " + TlNum(Math.Max(0L, (long)v.tieu[(int)i].need - v.spent)) + " Tiên Ngọc");
+                : _tlTxt.Of(v, 13, i, static (v, i) => "Còn " + Num.DotAway(Math.Max(0L, (long)v.tieu[(int)i].need - v.spent)) + " Tiên Ngọc");
             if (TlButton(72, r + 82, w - 82, 38, label, e.ready && !busy, e.ready, _tlTxt.Of(v, 14, i, static (v, i) => "claim-" + v.tieu[(int)i].id)))
                 c.SendTl("claim", e.id, 0);
             r = rr;
@@ -91,7 +91,7 @@ partial class GameRenderer
             bool reached = m.need <= value;
             UiVe.Cham(x + seg * (k + 1) - 1, y + h / 2, 6, m.claimed ? TlJade : reached ? TlRed : TlDotDim);
             if (labels && j % every == 0)
-                TlText(x + seg * (k + 1) - lw, y + h + 4, lw, 16, _tlBarTxt.Of(milestones, 0, k, static (l, k) => TlNum(l[(int)k].need)), 10, true, reached ? TlJade : InkDim, true);
+                TlText(x + seg * (k + 1) - lw, y + h + 4, lw, 16, _tlBarTxt.Of(milestones, 0, k, static (l, k) => Num.DotAway(l[(int)k].need)), 10, true, reached ? TlJade : InkDim, true);
         }
     }
 
@@ -136,7 +136,7 @@ partial class GameRenderer
     }
 
     /// <summary>A score in the unit of the week's board: floors on the tower board, else the figure and the unit.</summary>
-    public static string TlDiem(TlView v, double s) => v.board == "thap" ? "tầng " + TlNum(s) : TlNum(s) + " " + v.boardUnit;
+    public static string TlDiem(TlView v, double s) => v.board == "thap" ? "tầng " + Num.DotAway(s) : Num.DotAway(s) + " " + v.boardUnit;
 
     /// <summary>One ranking line: the own line on a gold wash, places 1 to 3 in gold ink, the name as sent, the level and the score.</summary>
     public void TlDong(float x, float y, float w, float h, TlRow row, string score)
@@ -197,7 +197,7 @@ partial class GameRenderer
             TlKyLenh(v, 10, y + 12, 60, 60);
             TlText(80, y + 6, w - 90, 28, _tlTxt.Of(v, 30, 0, static (v, _) => v.modeName + " · " + v.klName), 17, true, accent);
             TlText(80, y + 34, w - 90, 22, _tlTxt.Of(v, 31, 0, static (v, _) =>
-                "Đang có " + TlNum(v.klHave) + " · quái rơi hôm nay " + TlNum(v.klDay) + "/" + TlNum(v.klDayCap)), 12, true);
+                "Đang có " + Num.DotAway(v.klHave) + " · quái rơi hôm nay " + Num.DotAway(v.klDay) + "/" + Num.DotAway(v.klDayCap)), 12, true);
             TlText(80, y + 56, w - 90, 20, v.nextMode, 11, false, InkDim);
             TlText(10, y + 78, w - 20, 22, "Quái rơi Kỳ Lệnh thẳng vào ví. Kỳ Lệnh tuần nào dùng tuần ấy.", 11, false, InkDim, true);
             y = v.mode == "san" ? TlQuay(v, w, y + 112, !busy, accent) : TlGop(v, w, y + 112, !busy, accent);
@@ -227,9 +227,9 @@ partial class GameRenderer
             TlText(70, r + 30, w - 80, 22, _tlTxt.Of(v, 33, i, static (v, i) =>
             {
                 var p = v.packs[(int)i];
-                return TlNum(p.cost) + " Tiên Ngọc · đã mua " + Num.Plain(p.count) + "/" + Num.Plain(p.limit) + " tuần này";
+                return Num.DotAway(p.cost) + " Tiên Ngọc · đã mua " + Num.Plain(p.count) + "/" + Num.Plain(p.limit) + " tuần này";
             }), 12);
-            string label = p.claimed ? "Hết lượt tuần này" : _tlTxt.Of(v, 34, i, static (v, i) => "Mua · " + TlNum(v.packs[(int)i].cost) + " Tiên Ngọc");
+            string label = p.claimed ? "Hết lượt tuần này" : _tlTxt.Of(v, 34, i, static (v, i) => "Mua · " + Num.DotAway(v.packs[(int)i].cost) + " Tiên Ngọc");
             if (TlButton(70, r + 56, w - 80, 38, label, v.hdOpen && !busy && p.ready, true, _tlTxt.Of(v, 35, i, static (v, i) => "mua-" + v.packs[(int)i].id)))
                 TlAsk("mua", p.id);
         }
@@ -264,7 +264,7 @@ partial class GameRenderer
             TlText(72, r + 32, w - 82, 22, _tlTxt.Of(v, 36, i, static (v, i) =>
             {
                 var e = v.shop[(int)i];
-                return TlNum(e.cost) + " " + v.klName + " · đã đổi " + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
+                return Num.DotAway(e.cost) + " " + v.klName + " · đã đổi " + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
             }), 12, true, accent);
             if (TlButton(72, r + 58, w - 82, 40, e.claimed ? "Hết lượt tuần này" : "Đổi", act && e.ready, false, _tlTxt.Of(v, 37, i, static (v, i) => "doi-" + v.shop[(int)i].id)))
                 TlAsk("doi", e.id);
@@ -288,18 +288,18 @@ partial class GameRenderer
     {
         TlCard(0, y, w, 176);
         TlText(12, y + 6, w - 24, 24, "Thanh góp chung cả máy chủ", 15, true, TlJade, true);
-        TlText(12, y + 30, w - 24, 34, _tlTxt.Of(v, 38, 0, static (v, _) => TlNum(v.gopTotal) + " " + v.klName), 22, true, accent, true);
+        TlText(12, y + 30, w - 24, 34, _tlTxt.Of(v, 38, 0, static (v, _) => Num.DotAway(v.gopTotal) + " " + v.klName), 22, true, accent, true);
         TlThanh(18, y + 72, w - 36, 14, v.gopTotal, v.gopMoc, true);
         TlText(12, y + 108, w - 24, 22, _tlTxt.Of(v, 39, 0, static (v, _) =>
         {
             foreach (var m in v.gopMoc)
                 if (m.need > v.gopTotal)
-                    return "Còn " + TlNum(Math.Max(0L, (long)m.need - v.gopTotal)) + " nữa tới mốc " + TlNum(m.need) + ".";
+                    return "Còn " + Num.DotAway(Math.Max(0L, (long)m.need - v.gopTotal)) + " nữa tới mốc " + Num.DotAway(m.need) + ".";
             return "Đã qua mọi mốc tuần này.";
         }), 13, true, TlRed, true);
         TlText(12, y + 132, w - 24, 38, _tlTxt.Of(v, 44, 0, static (v, _) =>
         {
-            string s = v.gopMine < 1 ? "Đạo hữu chưa nộp." : "Đạo hữu đã nộp " + TlNum(v.gopMine) + (v.gopMe >= 1 ? " · hạng " + Num.Plain(v.gopMe) : "");
+            string s = v.gopMine < 1 ? "Đạo hữu chưa nộp." : "Đạo hữu đã nộp " + Num.DotAway(v.gopMine) + (v.gopMe >= 1 ? " · hạng " + Num.Plain(v.gopMe) : "");
             if (v.gopMine < v.gopMin) s += " Nộp từ " + Num.Plain(v.gopMin) + " trở lên mới có phần quà mốc.";
             return s;
         }), 12, false, null, true);
@@ -309,7 +309,7 @@ partial class GameRenderer
         {
             int amount = TlGopAmount(v, i);
             string label = _tlTxt.Of(v, 45, i, static (v, i) =>
-                i < 2 ? "Nộp " + Num.Plain(TlGopAmount(v, (int)i)) : "Nộp hết · " + TlNum(TlGopAmount(v, (int)i)));
+                i < 2 ? "Nộp " + Num.Plain(TlGopAmount(v, (int)i)) : "Nộp hết · " + Num.DotAway(TlGopAmount(v, (int)i)));
             if (!TlButton((bw + 6) * i, y + 184, bw, 46, label, act && amount > 0 && v.klHave >= amount, i == 2, TlGopKeys[i])) continue;
             _tlGopN = amount;
             TlAsk("gop", "");
@@ -330,7 +330,7 @@ partial class GameRenderer
                 var m = v.gopMoc[(int)i];
                 string state = m.claimed ? "Đã gửi thư"
                     : m.ready ? v.gopMine < v.gopMin ? "Đã qua · nộp đủ " + Num.Plain(v.gopMin) + " để nhận" : "Đã qua · thư đang tới"
-                    : "Còn " + TlNum(Math.Max(0L, (long)m.need - v.gopTotal));
+                    : "Còn " + Num.DotAway(Math.Max(0L, (long)m.need - v.gopTotal));
                 return m.name + " · " + state;
             }), 14, true, m.ready ? TlJade : InkDark);
             TlText(60, r + 28, w - 70, 44, _tlTxt.Of(v, 47, i, static (v, i) => EventJoin(v.gopMoc[(int)i].reward)), 11);
@@ -348,7 +348,7 @@ partial class GameRenderer
 
         var (fromTop, toTop) = EventRows(r, 28, v.gopTop.Count);
         for (int i = fromTop; i < toTop; i++)
-            TlDong(0, r + i * 28, w, 26, v.gopTop[i], _tlTxt.Of(v, 48, i, static (v, i) => TlNum(v.gopTop[(int)i].s)));
+            TlDong(0, r + i * 28, w, 26, v.gopTop[i], _tlTxt.Of(v, 48, i, static (v, i) => Num.DotAway(v.gopTop[(int)i].s)));
         r += v.gopTop.Count * 28f;
         return TlQuaHang(v.gopQua, w, r + 6, "");
     }

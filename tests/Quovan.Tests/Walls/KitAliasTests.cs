@@ -1,0 +1,178 @@
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Quovan.Tests.Walls;
+
+/// <summary>
+/// One name for each thing the kits do. A number is written by <c>Num</c>'s own methods and the time is read on
+/// the frame's named clocks (<c>RealNow</c>, <c>RealNowF</c>, <c>UiNow</c>, <c>RealClock</c>), so a reader meets
+/// one name where the game has one habit: a one-line member that only hands its arguments to a <c>Num</c> method,
+/// or only returns a clock, is a second name for it. The game's established names of that shape stay as
+/// forwarders the game does not call; the renderer reads the host's real time only through its clocks file.
+/// </summary>
+[Trait("Feature", "UiKit")]
+public sealed class KitAliasTests
+{
+    /// <summary>Number writers the game's other parts know by name: kept, and called by nothing in the game.</summary>
+    private static readonly HashSet<string> KeptNumberNames = new(StringComparer.Ordinal)
+    {
+        "ArenaSigned", "CbNum", "ClNum", "GdNum", "Hms", "HwNum", "KbmSo", "MoonNum", "KdpSo", "KnShort", "MonSo", "MoneyText",
+        "NumDot", "PetMoneyShort", "SbSo", "SoGon", "TbdSo", "TlNum", "TowerNum",
+    };
+
+    /// <summary>The files where the clocks are named: the renderer's and the client's.</summary>
+    private static readonly HashSet<string> ClockOwners = new(StringComparer.Ordinal)
+    {
+        "render/GameRendererClocks.cs", "client/GameClient.cs", "client/GameClientNetHooks.cs", "client/GameClientWorldInput.cs",
+    };
+
+    private static readonly HashSet<string> Clocks = new(StringComparer.Ordinal) { "RealNow", "RealNowF", "UiNow", "RealClock", "Now", "FrameClock" };
+
+    [Fact]
+    public void TheGame_HasNoSecondNameForANumberWriterOrAClock()
+    {
+        var found = new List<string>();
+        var calls = new List<string>();
+        foreach (var (rel, text) in GameSources())
+        {
+            found.AddRange(Aliases(rel, text).Where(static a => !KeptNumberNames.Contains(a.Name)).Select(a => rel + ": " + a.Name));
+            found.AddRange(RealTimeReads(rel, text).Select(l => rel + ": " + l));
+            calls.AddRange(KeptCalls(text).Select(n => rel + ": " + n));
+        }
+
+        Assert.True(found.Count == 0, "call Num's own method or read RealNow / RealNowF / UiNow (a second name for the kit):\n" + string.Join("\n", found));
+        Assert.True(calls.Count == 0, "a kept name is called: call the Num method it forwards to:\n" + string.Join("\n", calls));
+    }
+
+    /// <summary>The scan itself: each row a member in a file and whether it is a second name.</summary>
+    [Theory]
+    [InlineData("render/Guild/GameRendererGuildKit.cs", "public static string GdBang(double v) => Num.Dot(v);", true)]
+    [InlineData("render/Sect/GameRendererMonSheet.cs", "public static string MonDiem(float v) => Num.Dot((double)v);", true)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "private static string Phan(double a, int d) => Num.Comma(a, d);", true)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "void F() { static string S(long n) => Num.Plain(n); }", true)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "private float KdpClock => RealNowF;", true)]
+    [InlineData("render/Guild/GameRendererGuild.cs", "private double GdNow => RealNow;", true)]
+    [InlineData("app/SfxBank.cs", "private float RealNow => Host.Time.UnscaledTime;", true)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "public static string KdpPct(float rate) => Num.Dot((double)rate * 100);", false)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "private static string Rate(double r) => Num.Pct(r, 1);", false)]
+    [InlineData("render/Explore/GameRendererKyNgo.cs", "private static string Kn(double n) => Num.Plain(Num.Sat(n));", false)]
+    [InlineData("render/Kdp/GameRendererKdp.cs", "private float KdpAge => RealNowF - _kdpAt;", false)]
+    [InlineData("render/GameRendererClocks.cs", "internal double RealNow => Host.Time.RealtimeSinceStartup;", false)]
+    public void Scan_FindsASecondName(string rel, string member, bool alias) =>
+        Assert.Equal(alias, Aliases(rel, "partial class GameRenderer { " + member + " }").Any());
+
+    [Theory]
+    [InlineData("render/Shop/GameRendererOffer.cs", "        double now = Host.Time.RealtimeSinceStartup;", true)]
+    [InlineData("render/GameRendererRewards.cs", "        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;", true)]
+    [InlineData("render/GameRendererClocks.cs", "    internal double RealNow => Host.Time.RealtimeSinceStartup;", false)]
+    [InlineData("render/GameRendererL10nTour.cs", "        var now = host.Time.RealtimeSinceStartup;", false)]
+    [InlineData("app/PetBank.cs", "        _iconLoading.End(pet.id, ok, Preload.Host.Time.RealtimeSinceStartup);", false)]
+    public void Scan_FindsTheRenderersOwnReadOfRealTime(string rel, string line, bool read) =>
+        Assert.Equal(read, RealTimeReads(rel, line).Any());
+
+    [Theory]
+    [InlineData("void G(double have) { string a = GdNum(have); }", 1)]
+    [InlineData("void G(double have, double x) { string a = Num.Dot(have), b = GameRenderer.TlNum(x); }", 1)]
+    [InlineData("void G(double have) { string a = Num.Dot(have); /* not GdNum(have) */ }", 0)]
+    [InlineData("public static string GdNum(double v) => Num.Dot(v);", 0)]
+    [InlineData("void G(double tvn) { string a = SoGon(tvn); }", 0)]
+    public void Scan_FindsACallOfAKeptName(string member, int calls) =>
+        Assert.Equal(calls, KeptCalls("partial class GameRenderer { " + member + " }").Count());
+
+    private static IEnumerable<(string Rel, string Text)> GameSources()
+    {
+        var root = Path.Combine(SourceTree.Root, "src", "Quovan");
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (rel.StartsWith("obj/", StringComparison.Ordinal) || rel.StartsWith("bin/", StringComparison.Ordinal)) continue;
+            yield return (rel, File.ReadAllText(file));
+        }
+    }
+
+    /// <summary>The one-line members of a source that only forward to a Num method or only return a clock.</summary>
+    private static IEnumerable<(string Name, bool Number)> Aliases(string rel, string text)
+    {
+        if (rel.StartsWith("ui/Num", StringComparison.Ordinal)) yield break;
+        var tree = CSharpSyntaxTree.ParseText(text);
+        foreach (var node in tree.GetRoot().DescendantNodes())
+        {
+            switch (node)
+            {
+                case MethodDeclarationSyntax m when m.ExpressionBody is { } body && ForwardsToNum(m.ParameterList, body.Expression):
+                    yield return (m.Identifier.Text, true);
+                    break;
+                case LocalFunctionStatementSyntax f when f.ExpressionBody is { } body && ForwardsToNum(f.ParameterList, body.Expression):
+                    yield return (f.Identifier.Text, true);
+                    break;
+                case PropertyDeclarationSyntax p when !ClockOwners.Contains(rel) && p.ExpressionBody is { } body && IsClock(body.Expression):
+                    yield return (p.Identifier.Text, false);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Whether the body is <c>Num.X(a, b …)</c> with the parameters themselves (or cast) as its arguments, in order.</summary>
+    private static bool ForwardsToNum(ParameterListSyntax ps, ExpressionSyntax e)
+    {
+        if (e is not InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "Num" } } } call) return false;
+        var args = call.ArgumentList.Arguments;
+        if (ps.Parameters.Count == 0 || args.Count != ps.Parameters.Count) return false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i].Expression;
+            while (a is CastExpressionSyntax c) a = c.Expression;
+            if (a is not IdentifierNameSyntax id || id.Identifier.Text != ps.Parameters[i].Identifier.Text) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the body is a named clock or the host's time, as it stands or cast.</summary>
+    private static bool IsClock(ExpressionSyntax e)
+    {
+        while (e is CastExpressionSyntax or ParenthesizedExpressionSyntax)
+            e = e is CastExpressionSyntax c ? c.Expression : ((ParenthesizedExpressionSyntax)e).Expression;
+        return e switch
+        {
+            IdentifierNameSyntax id => Clocks.Contains(id.Identifier.Text),
+            MemberAccessExpressionSyntax { Expression: MemberAccessExpressionSyntax { Name.Identifier.Text: "Time", Expression: IdentifierNameSyntax { Identifier.Text: "Host" } } } => true,
+            _ => false,
+        };
+    }
+
+    /// <summary>The renderer's lines outside its clocks file that read the host's real time themselves.</summary>
+    private static IEnumerable<string> RealTimeReads(string rel, string text)
+    {
+        if (!rel.StartsWith("render/", StringComparison.Ordinal) || rel == "render/GameRendererClocks.cs") yield break;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var code = lines[i];
+            int cut = code.IndexOf("//", StringComparison.Ordinal);
+            if (cut >= 0) code = code[..cut];
+            int at = code.IndexOf("Host.Time.RealtimeSinceStartup", StringComparison.Ordinal);
+            if (at >= 0 && (at == 0 || !char.IsLetterOrDigit(code[at - 1]) && code[at - 1] != '_' && code[at - 1] != '.'))
+                yield return (i + 1) + ": " + lines[i].Trim();
+        }
+    }
+
+    /// <summary>The calls of a kept number name in a source (a name overloaded by a method of its own excepted).</summary>
+    private static IEnumerable<string> KeptCalls(string text)
+    {
+        var root = CSharpSyntaxTree.ParseText(text).GetRoot();
+        foreach (var call in root.DescendantNodes().OfType<InvocationExpressionSyntax>())
+        {
+            string? name = call.Expression switch
+            {
+                IdentifierNameSyntax id => id.Identifier.Text,
+                MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "GameRenderer" } } ma => ma.Name.Identifier.Text,
+                _ => null,
+            };
+            if (name != null && KeptNumberNames.Contains(name) && !OwnOverloaded(name)) yield return name;
+        }
+    }
+
+    /// <summary>Kept names overloaded elsewhere in the game by a method that is no forwarder (the cultivation amount's <c>SoGon(double)</c>).</summary>
+    private static bool OwnOverloaded(string name) => name == "SoGon";
+}

@@ -1,0 +1,42 @@
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Quovan.Analyzers;
+
+namespace Quovan.Tests.Walls;
+
+/// <summary>
+/// The build's rule that a request in flight is recorded on its <c>Flight</c> alone: small sources of the game's
+/// shape are compiled with the rule, which must report every stored pending flag or send time and stay quiet on
+/// names computed from a flight, on methods, and on other kinds of values that merely share the word.
+/// </summary>
+[Trait("Feature", "RendererLayout")]
+public sealed class PendingStoreRuleTests
+{
+    private const string Kit = "sealed class Flight { public bool Out => true; public float SentAt(float none) => none; } ";
+
+    [Theory]
+    [InlineData("a settable flag and its stamp", "partial class GameClient { public bool TbdPending { get; set; } public float TbdSentAt { get; set; } = -99; }", 2)]
+    [InlineData("a stamp with a private setter", "partial class GameClient { public float KdpSentAt { get; private set; } }", 1)]
+    [InlineData("a plain field stamp", "partial class GameClient { internal float _giftSentAt; }", 1)]
+    [InlineData("a get-only auto-property", "sealed class ShopKept { public bool BuyPending { get; } = false; }", 1)]
+    [InlineData("a forwarder with a setter over another field", "sealed class K { bool _w; public bool HkPending { get => _w; set => _w = value; } }", 1)]
+    [InlineData("a double stamp in lower case", "sealed class K { private double mailSentAt; public double M => mailSentAt; }", 1)]
+    public void AStoredPendingOrStamp_IsReported(string why, string members, int count)
+    {
+        var found = Check(members);
+        Assert.True(found.Length == count && found.All(static d => d.Id == PendingStoreAnalyzer.StoreId),
+            why + ": want " + count + " × " + PendingStoreAnalyzer.StoreId + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
+    }
+
+    [Theory]
+    [InlineData("forwarders reading the flight", "partial class GameClient { public readonly Flight TbdSends = new(); public bool TbdPending => TbdSends.Out; public float TbdSentAt => TbdSends.SentAt(-99); }")]
+    [InlineData("a method asking whether a flight waits", "sealed class EventAction { public bool Pending(int seq) => seq > 0; }")]
+    [InlineData("a tap's pending key, no flag or time", "sealed class TapState { public long Pending = long.MinValue; }")]
+    [InlineData("the connection's ping stamp", "partial class GameClient { internal float _pingSentAt = -1f; }")]
+    [InlineData("a local inside a method", "sealed class K { float F(float now) { float sentAt = now; return sentAt; } }")]
+    public void OtherMembers_AreQuiet(string why, string source) =>
+        Assert.True(Check(source).Length == 0, why + " was reported");
+
+    private static Diagnostic[] Check(string source) =>
+        AnalyzerSources.Run(new PendingStoreAnalyzer(), CSharpSyntaxTree.ParseText("namespace Quovan; " + Kit + source, path: "src/Quovan/client/GameClient.cs"));
+}
