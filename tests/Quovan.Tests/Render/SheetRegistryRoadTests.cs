@@ -146,45 +146,157 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         // What the sheet layer draws with no sheet open (a taming button, the party's column) is no sheet's control.
         SheetLayoutTests.CloseAll(r, c);
         var idle = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+        // The lists it lays out then (the chat dock's) are no page's either.
+        var idleLists = rig.Lists().Select(static l => l.Shown).ToList();
         bool Into(SheetPart? page) => page == null ? SheetRoads.Open(h, r, c, s) != null : SheetRoads.Reach(h, r, c, s, page) == null;
         // The parts the sheet opens on are its opener's page, walked once.
         var first = new HashSet<string>(StringComparer.Ordinal);
         if (pages.Count > 0 && pages[0] == null && Into(null)) first.UnionWith(here.Where(p => p.Shown(r)).Select(static p => p.Id));
+        bool Walked(string n) => !Leaves(n) && !idle.Contains(n) && (!Travel.Contains(s.Id) || s.Parts.Any(p => p.Control == n));
+
+        // Taps the control on the page reached afresh (scrolled down the list under <scroll> first, where it is laid
+        // out only there): a tap that turns the sheet to no page of its parts, or puts a new page in place of this one.
+        void TapOne(SheetPart? page, string name, Vector2? scroll)
+        {
+            if (!Into(page) || scroll is { } over && !ToEnd(over)) return;
+            var before = SheetRoads.Look(h, r);
+            var at = before.Hits.FirstOrDefault(x => x.Name == name);
+            if (at.Name == null) return;
+            var shownBefore = Showing().ToHashSet(StringComparer.Ordinal);
+            SheetRoads.TapAt(h, at.At);
+            SheetRoads.Settle(h, 3);
+            if (!SheetRoads.Shows(r, c, s)) return;
+            var after = SheetRoads.Look(h, r);
+            var shown = Showing().ToHashSet(StringComparer.Ordinal);
+            string where = s.Id + (page == null ? "" : "." + page.Id) + ": \"" + name + "\" " + (scroll == null ? "" : "(scrolled down its list) ");
+            var was = before.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+            var now = after.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+            int came = now.Count(n => !was.Contains(n)), went = was.Count(n => !now.Contains(n));
+            if (pageParts.Count > 0 && !pageParts.Any(p => p.Shown(r))) faults.Add(where + "opens a page the sheet does not register");
+            // A page put in the place of the one before: most of its controls gone, as many new ones come.
+            else if (came >= 3 && went >= Math.Max(3, was.Count / 2) && shown.SetEquals(shownBefore))
+                faults.Add(where + "opens a page the sheet does not register (" + came + " controls came, " + went + " of " + was.Count + " went, the same parts show)");
+        }
+
+        // The list under the point scrolled to its end by the wheel, as a player turns it; false when it does not get there.
+        bool ToEnd(Vector2 over)
+        {
+            if (!rig.Lists().Any(l => l.Shown.Contains(over))) return false;
+            try
+            {
+                rig.ScrollToEnd(over, 8);
+                return true;
+            }
+            catch (Xunit.Sdk.XunitException)
+            {
+                return false;
+            }
+        }
+
         foreach (var page in pages)
         {
             if (page != null && first.Contains(page.Id)) continue;
             if (!Into(page)) continue;
-            var names = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).Where(n => !Leaves(n) && !idle.Contains(n) && (!Travel.Contains(s.Id) || s.Parts.Any(p => p.Control == n))).Distinct().Take(ControlsAPage).ToList();
-            foreach (var name in names)
+            var hits = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToList();
+            var all = hits.ToHashSet(StringComparer.Ordinal);
+            var names = hits.Where(Walked).Distinct().Take(ControlsAPage).ToList();
+            // The page's lists that scroll up and down, each at the middle of its view.
+            var lists = rig.Lists().Where(l => !l.Sideways && l.Max.Y > 0 && !idleLists.Contains(l.Shown)).Select(static l => new Vector2(l.Shown.X + l.Shown.Width / 2, l.Shown.Y + l.Shown.Height / 2))
+                .Distinct().Take(ListsAPage).ToList();
+            var showing = Showing();
+            foreach (var name in names) TapOne(page, name, null);
+
+            // A control laid out further down a list, off the screen until the list is scrolled, is reached by scrolling.
+            foreach (var over in lists)
             {
-                if (!Into(page)) break;
-                var before = SheetRoads.Look(h, r);
-                var at = before.Hits.FirstOrDefault(x => x.Name == name);
-                if (at.Name == null) continue;
-                var shownBefore = Showing().ToHashSet(StringComparer.Ordinal);
-                SheetRoads.TapAt(h, at.At);
-                SheetRoads.Settle(h, 3);
-                if (!SheetRoads.Shows(r, c, s)) continue;
-                var after = SheetRoads.Look(h, r);
-                var shown = Showing().ToHashSet(StringComparer.Ordinal);
-                string where = s.Id + (page == null ? "" : "." + page.Id) + ": \"" + name + "\" ";
-                var was = before.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
-                var now = after.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
-                int came = now.Count(n => !was.Contains(n)), went = was.Count(n => !now.Contains(n));
-                if (pageParts.Count > 0 && !pageParts.Any(p => p.Shown(r))) faults.Add(where + "opens a page the sheet does not register");
-                // A page put in the place of the one before: most of its controls gone, as many new ones come.
-                else if (came >= 3 && went >= Math.Max(3, was.Count / 2) && shown.SetEquals(shownBefore))
-                    faults.Add(where + "opens a page the sheet does not register (" + came + " controls came, " + went + " of " + was.Count + " went, the same parts show)");
+                // The page reached again must be the one its lists were found on (a tap before may have kept it turned).
+                if (!Into(page) || !Showing().SequenceEqual(showing) || !ToEnd(over)) continue;
+                var far = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).Where(n => !all.Contains(n) && Walked(n)).Distinct().Take(FarControlsAList).ToList();
+                all.UnionWith(far);
+                foreach (var name in far) TapOne(page, name, over);
             }
         }
 
         return faults;
     }
 
-    /// <summary>The canary sheet's page: 0 its first tab, 2 a page it does not declare.</summary>
+    /// <summary>The most lists of one page the walk scrolls down, and the most controls it taps at the end of each.</summary>
+    private const int ListsAPage = 3, FarControlsAList = 4;
+
+    /// <summary>The canary sheet's page: 0 its first tab, 2 a page it does not declare; and where its list stands.</summary>
     private sealed class CanaryKept
     {
         public int Page;
+        public Vector2 List;
+    }
+
+    /// <summary>The scrolled canary's rows: ten in a view of three, laid out only near the view, as long lists are.</summary>
+    private const int CanaryRows = 10;
+
+    /// <summary>
+    /// A sheet of the test's own whose list's last row, off the screen until the list is scrolled down and laid out only
+    /// then, holds the button "Mở trang" that turns it to a page it does not declare: the walk scrolls to it and catches
+    /// it. With <paramref name="far"/> false that button stands on the first row instead, a page the walk reaches without scrolling.
+    /// </summary>
+    private static Sheet ScrolledCanary(bool far) => new("canary-list", new(SheetEntry.Popup, "Thử"), (r, _) =>
+    {
+        var k = r.Kept<CanaryKept>();
+        float x = GameRenderer._uw / 2 - 170, y = r._uh / 2 - 120;
+        r.GhiO("canary-list", new Rect(x, y, 340, 240));
+        if (k.Page == 2)
+        {
+            string[] row = ["Sáu", "Bảy", "Tám"];
+            for (int i = 0; i < row.Length; i++) r.SheetButton(new Rect(x + i * 115, y, 105, 40), row[i]);
+            return;
+        }
+
+        if (r.SheetButton(new Rect(x, y, 160, 40), "Một")) k.Page = 0;
+        const float step = 44;
+        var view = new Rect(x, y + 60, 340, 3 * step);
+        k.List = r.ScrollBegin("canary-list", view, new Rect(0, 0, 320, CanaryRows * step), k.List);
+        try
+        {
+            var (from, to) = RowWindow.Of(k.List.Y, view.Height, step, CanaryRows);
+            for (int i = from; i < to; i++)
+            {
+                bool opener = far ? i == CanaryRows - 1 : i == 0;
+                if (r.SheetButton(new Rect(10, i * step + 2, 300, step - 4), opener ? "Mở trang" : "Hàng " + Num.Count(i + 1))) k.Page = opener ? 2 : 0;
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    })
+    {
+        Needs = "the test's own",
+        Parts = [new SheetPart("one", SheetPartKind.Tab, "Một", static r => r.Kept<CanaryKept>().Page == 0)],
+    };
+
+    /// <summary>
+    /// The button at the end of a list that opens a page the sheet does not declare is reached by scrolling down the
+    /// list and caught; the same button on the list's first row is caught without a scroll, so the walk's fault names how it went.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "canary-list: \"Mở trang\" (scrolled down its list) opens a page the sheet does not register")]
+    [InlineData(false, "canary-list: \"Mở trang\" opens a page the sheet does not register")]
+    public async Task AButtonDownAList_ThatOpensAnUnregisteredPage_IsCaught(bool far, string fault)
+    {
+        var canary = ScrolledCanary(far);
+        var rig = await worlds.In(SheetRoads.Mortal);
+        SheetRegistry.Add(canary);
+        try
+        {
+            rig.R.Kept<CanaryKept>().Page = 0;
+            rig.R.Kept<CanaryKept>().List = Vector2.Zero;
+            Assert.Equal([fault], UnregisteredFaults(rig, canary, SheetRoads.Mortal).Distinct());
+        }
+        finally
+        {
+            SheetLayoutTests.CloseAll(rig.R, rig.Client);
+            rig.R.Kept<CanaryKept>().Page = 0;
+            SheetRegistry.Remove(canary);
+        }
     }
 
     /// <summary>

@@ -540,7 +540,8 @@ public sealed class RoadWorlds : IAsyncLifetime
     internal async Task<AccountRig> In(string state)
     {
         // The local world's timed events (a battle's five minutes) run out in a long walk: a world is kept a while only.
-        if (_rig != null && (_state != state || SheetRoads.Signature(_rig) != _signature || DateTime.UtcNow - _since > MaxAge))
+        // A test with a world of its own, ended, took the game's client with it: the kept world is gone too.
+        if (_rig != null && (GameClient.Instance == null || _state != state || SheetRoads.Signature(_rig) != _signature || DateTime.UtcNow - _since > MaxAge))
         {
             await _rig.DisposeAsync();
             _rig = null;

@@ -32,7 +32,7 @@ internal static class SchemaSweep
     /// fault is mended. The chat: the lines other packets' messages put into its log stay there when those packets come
     /// again. The dungeon: its page allocates for every row of its view on every frame.
     /// </summary>
-    internal static readonly string[] NotYet = ["chat", "dun"];
+    internal static readonly string[] NotYet = [];
 
     internal static bool Held(string sheet) => !NotYet.Contains(sheet, StringComparer.Ordinal);
 
@@ -67,22 +67,41 @@ internal static class SchemaSweep
         foreach (var s in SheetRegistry.All.Where(r.SheetIsOpen).Except(page).ToList()) r.CloseSheet(s);
     }
 
-    /// <summary>The packets one open sheet's page declares.</summary>
-    internal static IEnumerable<string> Declared(GameRenderer r, Sheet s)
+    /// <summary>The packets one open sheet's page declares; with <paramref name="listsOnly"/>, only those whose rows it shows.</summary>
+    internal static IEnumerable<string> Declared(GameRenderer r, Sheet s, bool listsOnly = false)
     {
         var shown = s.Parts.Where(p => p.Shown(r)).ToList();
         if (shown.Any(static p => p.Kind == SheetPartKind.Page)) shown.RemoveAll(static p => p.Kind == SheetPartKind.Tab);
         var cards = s.Cards.Where(x => x.Shown(r)).ToList();
         if (cards.Any(static x => x.InPlace)) shown.RemoveAll(static p => p.Kind != SheetPartKind.Modal);
         var packets = new List<string>();
-        if (cards.Count == 0 && !shown.Any(static p => p.Kind != SheetPartKind.Modal)) packets.AddRange(s.PacketsOf(null));
-        foreach (var p in shown) packets.AddRange(s.PacketsOf(p));
-        foreach (var card in cards) packets.AddRange(card.Packets);
+        if (cards.Count == 0 && !shown.Any(static p => p.Kind != SheetPartKind.Modal)) packets.AddRange(listsOnly ? s.Lists : s.PacketsOf(null));
+        foreach (var p in shown) packets.AddRange(listsOnly ? s.ListsOf(p) : s.PacketsOf(p));
+        foreach (var card in cards) packets.AddRange(listsOnly ? card.Lists : card.Packets);
         return packets;
     }
 
+    /// <summary>The packets whose rows the open page shows: of each open sheet, its shown parts' and cards' lists.</summary>
+    internal static HashSet<string> Listed(GameRenderer r, IEnumerable<Sheet> page)
+    {
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var s in page.Where(r.SheetIsOpen)) lists.UnionWith(Declared(r, s, listsOnly: true));
+        return lists;
+    }
+
+    /// <summary>The content ids last made, with the client they were made for: every page of one world shares them, and so its views.</summary>
+    private static (GameClient? Of, Func<string, int, string?>? Ids) _contentIds;
+
     /// <summary>Real content ids for the fields that name an entry of the client's content, so the rows are drawn, not skipped.</summary>
     internal static Func<string, int, string?> ContentIds(GameClient c)
+    {
+        if (ReferenceEquals(_contentIds.Of, c) && _contentIds.Ids is { } kept) return kept;
+        var ids = MakeContentIds(c);
+        _contentIds = (c, ids);
+        return ids;
+    }
+
+    private static Func<string, int, string?> MakeContentIds(GameClient c)
     {
         string[] items = [.. c.ItemDefs.Keys.Order(StringComparer.Ordinal)], maps = [.. c.Maps.Keys.Order(StringComparer.Ordinal)],
             skills = [.. c.SkillDefs.Keys.Order(StringComparer.Ordinal)], mobs = [.. c.MobDefs.Keys.Order(StringComparer.Ordinal)],
@@ -109,7 +128,16 @@ internal static class SchemaSweep
     /// the 200-row frame (its records, text work and allocations), and every undeclared packet whose marked texts the
     /// sheet layer draws.
     /// </summary>
-    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared, IReadOnlySet<string> overlays)
+    /// <remarks>
+    /// <paramref name="lists"/>: the declared packets whose rows the page shows (null: all it declares); only those are
+    /// grown to 10,000 and 100,000 rows, a packet the page reads a state of stays as full.
+    /// </remarks>
+    /// <remarks>
+    /// <paramref name="worldLive"/>: the controls the page's views from the world left live; every other control the
+    /// schema's views make live is tapped (<see cref="LiveFaults"/>). Null: no control is tapped.
+    /// </remarks>
+    internal static List<string> Faults(BootHarness h, GameRenderer r, GameClient c, IReadOnlyCollection<string> declared, IReadOnlySet<string> overlays,
+        IReadOnlySet<string>? lists = null, IReadOnlySet<string>? worldLive = null)
     {
         var faults = new List<string>();
         SchemaView.ContentIds = ContentIds(c);
@@ -117,11 +145,26 @@ internal static class SchemaSweep
         try
         {
             var packets = declared.Where(static k => SchemaView.Names(k) && !WorldKinds.Contains(k)).Distinct().Order(StringComparer.Ordinal).ToList();
-            foreach (var (name, shape) in Shapes) Drawn(h, r, c, packets, k => SchemaView.View(k, shape), name, faults);
+            foreach (var (name, shape) in Shapes) Drawn(h, r, c, packets, k => SchemaView.Shared(k, shape), name, faults);
+            // What a page shows only in a state the world sends (a master's role, a phase under way) is drawn in each
+            // of them, every flag on and then off; the shapes above are the states none of them name.
+            int states = packets.Select(SchemaView.StatesOf).DefaultIfEmpty(0).Max();
+            for (int i = 0; i < states; i++)
+            {
+                foreach (bool yes in new[] { true, false })
+                {
+                    int state = i;
+                    Drawn(h, r, c, packets, k => SchemaView.Shared(k, new Shape(SheetSweep.FairRows, Yes: yes, State: state)),
+                        "in the world's state " + (i + 1) + (yes ? "" : " with every flag off"), faults);
+                }
+            }
             foreach (var mode in Hostile)
-                Drawn(h, r, c, packets, k => HostileView.Inflate(SchemaView.View(k, new Shape(SheetSweep.FairRows)), 0, mode), mode + " × " + SheetSweep.FairRows, faults);
-            if (packets.Count > 0) faults.AddRange(CostFaults(h, r, c, packets, faults));
+                Drawn(h, r, c, packets, k => HostileView.Inflate(SchemaView.Shared(k, new Shape(SheetSweep.FairRows)), 0, mode), mode + " × " + SheetSweep.FairRows, faults);
+            var grown = packets.Where(k => lists == null || lists.Contains(k)).ToList();
+            if (grown.Count > 0) faults.AddRange(CostFaults(h, r, c, packets, grown, faults));
             faults.AddRange(Undeclared(h, r, c, [.. packets, .. overlays]).Select(static k => "draws from the packet '" + k + "', which it does not declare"));
+            // Last: a tap may turn the page, and what it sent is answered once the network is heard again.
+            if (worldLive != null && packets.Count > 0) faults.AddRange(LiveFaults(h, r, c, packets, worldLive));
         }
         finally
         {
@@ -156,17 +199,120 @@ internal static class SchemaSweep
         return second with { Bytes = bytes };
     }
 
+    /// <summary>Controls the live pass never taps: they leave the game, the account or the page.</summary>
+    private static bool Leaves(string n) =>
+        n is "Đăng xuất" or "Thoát" or "Đổi nhân vật" or "Đổi máy chủ" or "Đổi tài khoản" or "Thoát game" or "Đóng" || n.StartsWith("Đóng ", StringComparison.Ordinal)
+        || n.StartsWith("Ngôn ngữ", StringComparison.Ordinal);
+
+    /// <summary>The most controls of one page the live pass taps, and the most a tap that sent nothing brought that it follows.</summary>
+    internal const int LiveControls = 8, BroughtMost = 4;
+
+    /// <summary>
+    /// The page's controls that only views able to spend make live (every flag on, the view's holdings far above its
+    /// rows' costs), each tapped as a player taps: a tap that sends an act, tapped again within the double tap's gap,
+    /// sends no second; one its tap leaves greyed (its flight out, its answer held back) sends none either when tapped
+    /// past the gap. A tap that sends nothing and brings a few controls (a pick, a preview) is followed into them once.
+    /// </summary>
+    internal static List<string> LiveFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, IReadOnlySet<string> worldLive)
+    {
+        var faults = new List<string>();
+        var sent = new List<Dictionary<string, object?>>();
+        var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
+        var prior = c.SendWatch;
+        c.SendWatch = q =>
+        {
+            prior?.Invoke(q);
+            sent.Add(q);
+        };
+
+        // The views given again before each tap: a flight a view ends is ended, and the page stands as it can spend.
+        void Rich()
+        {
+            foreach (var k in packets) Give(c, k, new Shape(SheetSweep.FairRows, Rich: true));
+            KeepTo(r, page);
+            h.Frames(2);
+        }
+
+        List<(string Name, Rect At)> Live() =>
+            SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).GroupBy(static x => x.Name).Select(static g => g.First()).ToList();
+
+        // One tap on the control: the acts it sent (the asks for a view are no spending), and the controls it brought.
+        (List<Dictionary<string, object?>> Acts, List<string> Brought, Rect At)? Press(string name)
+        {
+            var before = Live();
+            var at = before.FirstOrDefault(x => x.Name == name);
+            if (at.Name == null) return null;
+            sent.Clear();
+            SheetRoads.TapAt(h, at.At);
+            h.Frames(1);
+            var was = before.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+            return (sent.Where(static q => !HeldAnswerTaps.Reads(q)).ToList(), Live().Select(static x => x.Name).Where(n => !was.Contains(n)).ToList(), at.At);
+        }
+
+        // The rule of a control whose tap sent an act: a second tap within the gap, then, while it is greyed, one past it.
+        void Judge(string name, Dictionary<string, object?> act, Rect at)
+        {
+            string kind = MiniJson.Str(act, "k", "");
+            int Acts() => sent.Count(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q));
+            h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+            h.Frames(1);
+            Rig.Pressed(h.Host);
+            h.Frames(1);
+            string where = "'" + name + "' in a view that lets it spend: ";
+            if (Acts() > 1)
+            {
+                faults.Add(where + "a double tap sends " + Acts() + " '" + kind + "' requests");
+                return;
+            }
+
+            if (Live().Any(x => x.Name == name)) return;
+            SheetRoads.TapAt(h, at);
+            h.Frames(2);
+            if (Acts() > 1) faults.Add(where + "greyed while its answer is out, a tap past the double tap's gap sends " + Acts() + " '" + kind + "' requests");
+        }
+
+        try
+        {
+            Rich();
+            foreach (var (name, _) in Live().Where(x => !worldLive.Contains(x.Name)).Take(LiveControls).ToList())
+            {
+                Rich();
+                if (Press(name) is not { } first) continue;
+                if (first.Acts.Count > 0)
+                {
+                    Judge(name, first.Acts[0], first.At);
+                    continue;
+                }
+
+                foreach (var inner in first.Brought.Where(n => !Leaves(n)).Take(BroughtMost))
+                {
+                    Rich();
+                    // The control that brought it is tapped again only where its tap did not stay (a pick it undoes).
+                    if (!Live().Any(x => x.Name == inner) && Press(name) == null) continue;
+                    if (Press(inner) is { Acts: [var act, ..] } then) Judge(inner, act, then.At);
+                }
+            }
+        }
+        finally
+        {
+            c.SendWatch = prior;
+        }
+
+        return faults;
+    }
+
     /// <summary>
     /// The frames of 10,000 and then 100,000 rows against the 200-row frame: a view the 200 rows filled costs what it
     /// did, a page whose cost grows with its rows (every row laid out, measured or made each frame) is over the bound.
     /// </summary>
-    private static IEnumerable<string> CostFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, List<string> faults)
+    private static IEnumerable<string> CostFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, List<string> grown, List<string> faults)
     {
-        var some = Drawn(h, r, c, packets, k => SchemaView.View(k, new Shape(SheetSweep.SomeRows)), "× " + SheetSweep.SomeRows, faults);
+        Shape Rows(string k, int rows) => new(grown.Contains(k) ? rows : SheetSweep.FairRows);
+        var some = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, SheetSweep.SomeRows)), "× " + SheetSweep.SomeRows, faults);
         foreach (int rows in new[] { ManyRows, MostRows })
         {
-            var many = Drawn(h, r, c, packets, k => SchemaView.View(k, new Shape(rows)), "× " + rows, faults);
-            string at = string.Join(",", packets) + " × " + SheetSweep.Num(rows) + ": ";
+            var many = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, rows)), "× " + rows, faults);
+            string at = string.Join(",", grown) + " × " + SheetSweep.Num(rows) + ": ";
             bool over = false;
             if (many.Records > SheetSweepTests.RecordBound(some.Records))
             {
@@ -191,7 +337,7 @@ internal static class SchemaSweep
         }
 
         // The page as full again: a hundred thousand rows kept would slow every page after it.
-        Drawn(h, r, c, packets, k => SchemaView.View(k, new Shape(SheetSweep.FairRows)), "as full", faults);
+        Drawn(h, r, c, packets, k => SchemaView.Shared(k, new Shape(SheetSweep.FairRows)), "as full", faults);
     }
 
     /// <summary>
@@ -239,7 +385,7 @@ internal static class SchemaSweep
     {
         try
         {
-            c.HandleRoot(SchemaView.View(kind, shape));
+            c.HandleRoot(SchemaView.Shared(kind, shape));
         }
         catch (Exception)
         {
@@ -266,20 +412,45 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
     /// <summary>The packets the world's overlays draw from, no page's.</summary>
     internal HashSet<string> Overlays = [];
 
+    /// <summary>What last kept a page's road from it, by the page's name.</summary>
+    internal readonly Dictionary<string, string> Roads = new(StringComparer.Ordinal);
+
+    /// <summary>The states the world sent while it was heard (signing in, reaching each page), for the schema's state shapes.</summary>
+    internal readonly Dictionary<(string Kind, string Field), List<string>> States = new();
+
+    /// <summary>Keeps the states of what the world sends, not of the views the check gives with the network held.</summary>
+    private void Heard(Dictionary<string, object?> view)
+    {
+        if (!C.NetHeld && view.GetValueOrDefault("k") is string k && !SchemaSweep.WorldKinds.Contains(k)) SchemaView.KeepStates(States, view);
+    }
+
+    /// <summary>
+    /// The pages checked so far, by what shows of them (the open sheets, their shown parts and cards, the packets they
+    /// declare), with the page's name: a page reached again by another road (a sheet's first tab, reached by its tab) is
+    /// the same page, checked once.
+    /// </summary>
+    private readonly Dictionary<string, string> _checked = new(StringComparer.Ordinal);
+
+    private string Showing(List<Sheet> page, IEnumerable<string> declared) =>
+        string.Join(";", page.Select(s => s.Id + ":" + string.Join(",", s.Parts.Where(p => p.Shown(R)).Select(static p => p.Id))
+            + "/" + string.Join(",", s.Cards.Where(x => x.Shown(R)).Select(static x => x.Id)))) + "|" + string.Join(",", declared.Order(StringComparer.Ordinal));
+
     public async Task InitializeAsync()
     {
         Rig = await AccountRig.StartAsync();
+        Rig.Client.RootWatch += Heard;
         LocalWorld.Play(Rig.Server);
         Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         H.Headless.Resize(1280, 720);
         L10n.Set(AuthText.Lang.Vi);
-        var pages = SheetLayoutTests.Sheets(R, C);
+        var pages = SheetLayoutTests.Pages(H, R, C, Roads);
         if (Environment.GetEnvironmentVariable("QV_SWEEP_ONLY") is { Length: > 0 } only)
         {
             var keep = only.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-            pages.RemoveAll(s => !keep.Contains(s.Name, StringComparer.Ordinal));
+            // A name ending in '*' keeps every page whose name starts with the rest (a sheet's tabs and pages).
+            pages.RemoveAll(s => !keep.Any(k => k.EndsWith('*') ? s.Name.StartsWith(k[..^1], StringComparison.Ordinal) : s.Name == k));
         }
 
         foreach (var (name, open) in pages) Openers[name] = open;
@@ -305,23 +476,46 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
         L10n.Set(AuthText.Lang.Vi);
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
-        c.NetHeld = true;
         try
         {
+            // The page is reached as a player reaches it, its tab or page by its control, with the world answering;
+            // then the network is held, so what it draws is the views it is given.
             Openers[name](r, c);
             h.Frames(2);
+            c.NetHeld = true;
+            h.Frames(1);
+            if (Roads.TryGetValue(name, out var road)) return [name + ": not reached by its road: " + road];
             if (!SheetRegistry.All.Any(r.SheetIsOpen)) return [];
             // A page of a sheet not yet held to the check is held to nothing.
             if (SheetRegistry.All.Where(r.SheetIsOpen).Any(static s => !SchemaSweep.Held(s.Id))) return [];
+            // The controls the world's own views left live: the others the schema's views make live are tapped.
+            var worldLive = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
             // A page its packets turn to another (the guild's founding page to the member's) is checked again with
             // what that page declares, until the declarations stand.
             var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
             var declared = SchemaSweep.Declared(r, page);
+            string showing = Showing(page, declared);
+            if (_checked.TryGetValue(showing, out var same))
+            {
+                SheetSweepTests.Trace("schema " + name + ": the page " + same + " checked");
+                return [];
+            }
+
+            _checked[showing] = name;
             var faults = new List<string>();
             for (int pass = 0; pass < 3; pass++)
             {
                 SheetSweepTests.Trace("schema " + name + ": declares " + string.Join(",", declared));
-                faults.AddRange(SchemaSweep.Faults(h, r, c, declared, Overlays));
+                SchemaView.WorldStates = States;
+                try
+                {
+                    faults.AddRange(SchemaSweep.Faults(h, r, c, declared, Overlays, SchemaSweep.Listed(r, page), pass == 0 ? worldLive : null));
+                }
+                finally
+                {
+                    SchemaView.WorldStates = null;
+                }
+
                 var now = SchemaSweep.Declared(r, page);
                 if (now.IsSubsetOf(declared)) break;
                 declared.UnionWith(now);
@@ -345,6 +539,7 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
         if (Current == this) Current = null;
         if (Rig != null)
         {
+            Rig.Client.RootWatch -= Heard;
             C.NetHeld = false;
             await Rig.DisposeAsync();
         }
@@ -400,7 +595,10 @@ public sealed class SheetSweepSchemaTests(SchemaSweepWorld world) : IClassFixtur
 internal sealed class SchemaCanary(string fault)
 {
     internal const string Sound = "sound", EveryRow = "every row laid out", EmptyThrows = "throws on an empty list", AbsentThrows = "throws on an absent field",
-        ReadsUndeclared = "reads an undeclared packet";
+        ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends";
+
+    /// <summary>The state the canary's world sends in the "rank" packet's "kind", and the branch of it that throws.</summary>
+    internal const string State = "power";
 
     private readonly GuiStyle _st = new(GUI.skin.Label);
     private Dictionary<string, object?>? _rank, _titles;
@@ -430,6 +628,9 @@ internal sealed class SchemaCanary(string fault)
 
         if (fault == EmptyThrows) UiText.Line(new Rect(340, 100, 300, step), "Đầu bảng " + MiniJson.Str((Dictionary<string, object?>)rows[0]!, "n", ""), _st, new Color(1, 1, 1, 1));
         if (fault == AbsentThrows) UiText.Line(new Rect(340, 130, 300, step), "Hạng của ta " + ((Dictionary<string, object?>)_rank["me"]!)["n"], _st, new Color(1, 1, 1, 1));
+        // The board of one kind reads a field no view of it carries.
+        if (fault == StateThrows && MiniJson.Str(_rank, "kind", "") == State)
+            UiText.Line(new Rect(340, 190, 300, step), "Lực chiến " + ((Dictionary<string, object?>)_rank[State]!)["n"], _st, new Color(1, 1, 1, 1));
         if (fault == ReadsUndeclared && MiniJson.List(_titles ?? [], "list") is [Dictionary<string, object?> title, ..])
             UiText.Line(new Rect(340, 160, 300, step), MiniJson.Str(title, "name", ""), _st, new Color(1, 1, 1, 1));
     }
@@ -446,6 +647,7 @@ public sealed class SheetSweepSchemaCanaryTests
     [InlineData(SchemaCanary.EmptyThrows, "rank with every list empty: ")]
     [InlineData(SchemaCanary.AbsentThrows, "rank with every optional field absent: ")]
     [InlineData(SchemaCanary.ReadsUndeclared, "draws from the packet 'titles', which it does not declare")]
+    [InlineData(SchemaCanary.StateThrows, "rank in the world's state 1: ")]
     public void TheSchemaCheck_NamesEachFault(string fault, string seen)
     {
         using var rig = new RenderRig(width: 1280, height: 720);
@@ -464,12 +666,15 @@ public sealed class SheetSweepSchemaCanaryTests
             page.Seen(p);
         };
         List<string> found;
+        // The canary's world sends boards of one kind, and each page is drawn in it too.
+        SchemaView.WorldStates = new() { [("rank", "kind")] = [SchemaCanary.State] };
         try
         {
             found = SchemaSweep.Faults(h, r, c, SchemaCanary.Declares, overlays);
         }
         finally
         {
+            SchemaView.WorldStates = null;
             r.StageWatch = prior;
             c.RootWatch = watch;
         }
@@ -528,4 +733,105 @@ public sealed class SheetSweepSchemaCanaryTests
     [InlineData("gulid", false)]
     [InlineData("GuildMemRow", false)]
     public void APacketName_IsKnownToTheSchema(string kind, bool named) => Assert.Equal(named, SchemaView.Names(kind));
+}
+
+/// <summary>
+/// A page of the live pass's own, drawn in the sheet layer from the "phong" packet as the cape's combine is: its
+/// button "GHÉP" live only while the packet's purse and shards cover its first row's costs and the row is ready, so the
+/// world's own views leave it greyed. Sound, it is one send until the next packet; with its fault, it has lost its tap
+/// rule (it reads the press as it comes, and sends on every one).
+/// </summary>
+internal sealed class LiveCanary(bool lost)
+{
+    internal const string Button = "GHÉP", Request = "titles";
+
+    internal static readonly string[] Declares = ["phong"];
+
+    private readonly Flight _flight = new();
+    private Dictionary<string, object?>? _view;
+    private int _seq;
+
+    internal void Seen(Dictionary<string, object?> p)
+    {
+        if (MiniJson.Str(p, "k", "") != "phong") return;
+        _view = p;
+        _seq++;
+    }
+
+    internal void Draw(GameRenderer r, GameClient c)
+    {
+        if (_view is not { } v || MiniJson.List(v, "rows") is not [Dictionary<string, object?> row, ..]) return;
+        bool can = MiniJson.Num(row, "ok", 0) > 0.5 && MiniJson.Num(v, "money", 0) >= MiniJson.Num(row, "kim", 0) * 10000 && MiniJson.Num(v, "shard", 0) >= MiniJson.Num(row, "sh", 0);
+        var at = new Rect(GameRenderer._uw / 2 - 80, r._uh / 2 - 20, 160, 40);
+        bool was = GUI.enabled;
+        GUI.enabled = was && can && !_flight.Busy(c, _seq);
+        bool pressed;
+        try
+        {
+            pressed = r.SheetButton(at, Button);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        var ev = GUI.G.CurrentEvent;
+        // The fault: the press read as it came, past the kit's rule and the flight.
+        if (lost)
+        {
+            if (can && ev.RawType == EventType.MouseDown && at.Contains(ev.MousePosition)) c.SendOp(new Dictionary<string, object?> { ["k"] = Request });
+        }
+        else if (pressed && _flight.Go(c, _seq)) _flight.Sent(c.SendOp(new Dictionary<string, object?> { ["k"] = Request }));
+    }
+}
+
+/// <summary>The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to its rule.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world) : IClassFixture<SchemaSweepWorld>
+{
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, string seen)
+    {
+        var (h, r, c) = (world.H, world.R, world.C);
+        SheetLayoutTests.CloseAll(r, c);
+        h.Frames(1);
+        var page = new LiveCanary(lost);
+        var (prior, watch) = (r.StageWatch, c.RootWatch);
+        r.StageWatch = s =>
+        {
+            prior?.Invoke(s);
+            if (s == "bảng") page.Draw(r, c);
+        };
+        c.RootWatch = p =>
+        {
+            watch?.Invoke(p);
+            page.Seen(p);
+        };
+        c.NetHeld = true;
+        List<string> found;
+        try
+        {
+            SchemaView.ContentIds = SchemaSweep.ContentIds(c);
+            SchemaView.NowMs = (h.Host.Time.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+            // A full view as the schema builds it leaves the button greyed: its purse is no richer than its rows.
+            c.HandleRoot(SchemaView.Shared("phong", new Shape(SheetSweep.FairRows)));
+            h.Frames(2);
+            Assert.DoesNotContain(SheetRoads.Look(h, r).Hits, x => x.Name == LiveCanary.Button);
+            found = SchemaSweep.LiveFaults(h, r, c, [.. LiveCanary.Declares], new HashSet<string>(StringComparer.Ordinal));
+        }
+        finally
+        {
+            SchemaView.ContentIds = null;
+            r.StageWatch = prior;
+            c.RootWatch = watch;
+            c.NetHeld = false;
+            c._lastPacketAt = c.Now;
+        }
+
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
+    }
 }

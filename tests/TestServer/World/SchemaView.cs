@@ -24,7 +24,75 @@ public static class SchemaView
     /// conditions go (<paramref name="Yes"/>: every flag true and every time ahead; else every flag false and every
     /// time gone by). <paramref name="Mark"/> ends every text that is no id, so what a page shows of the view is known.
     /// </summary>
-    public readonly record struct Shape(int Rows, Optional Optional = Optional.Set, bool Yes = true, string Mark = "");
+    /// <remarks>
+    /// <paramref name="State"/>: from 0, which of the states the world sent (<see cref="WorldStates"/>) its state fields
+    /// take, so a branch a role or a phase opens is drawn; -1, none of them, so the branch stays shut.
+    /// </remarks>
+    /// <remarks>
+    /// <paramref name="Rich"/>: the view's own holdings (the figures of its top level kept in double precision: a purse,
+    /// a count of shards, jade) are far above what any of its rows costs, so what spends them can spend.
+    /// </remarks>
+    public readonly record struct Shape(int Rows, Optional Optional = Optional.Set, bool Yes = true, string Mark = "", int State = -1, bool Rich = false);
+
+    /// <summary>The holdings of a rich view.</summary>
+    public const double Wealth = 1e9;
+
+    /// <summary>
+    /// The states the world itself sent, by kind and field name: the short words (a role, a phase, a kind of row) a
+    /// page may branch on, none of which a built text can hit by chance.
+    /// </summary>
+    [ThreadStatic]
+    public static Dictionary<(string Kind, string Field), List<string>>? WorldStates;
+
+    /// <summary>The kind whose message is being built: its fields' states are that kind's.</summary>
+    [ThreadStatic]
+    private static string? _building;
+
+    /// <summary>The most states of one field of the kinds that are kept.</summary>
+    public const int StatesKept = 3;
+
+    private static readonly System.Text.RegularExpressions.Regex StateWord = new("^[a-z][a-z0-9_]{0,23}$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Keeps the states of a view the world sent: every string field of it (its rows' too) that reads as one short word.</summary>
+    public static void KeepStates(Dictionary<(string Kind, string Field), List<string>> into, Dictionary<string, object?> view)
+    {
+        string kind = view.GetValueOrDefault("k") as string ?? "";
+        if (kind.Length == 0) return;
+        void Walk(Dictionary<string, object?> o, int depth)
+        {
+            foreach (var (name, x) in o)
+            {
+                switch (x)
+                {
+                    case string w when name != "k" && StateWord.IsMatch(w):
+                        var seen = into.TryGetValue((kind, name), out var l) ? l : into[(kind, name)] = [];
+                        if (seen.Count < StatesKept && !seen.Contains(w))
+                        {
+                            seen.Add(w);
+                            Interlocked.Increment(ref _statesAdded);
+                        }
+
+                        break;
+                    case Dictionary<string, object?> d when depth < Deepest:
+                        Walk(d, depth + 1);
+                        break;
+                    case List<object?> rows when depth < Deepest:
+                        foreach (var row in rows.Take(8))
+                            if (row is Dictionary<string, object?> d) Walk(d, depth + 1);
+                        break;
+                }
+            }
+        }
+
+        Walk(view, 0);
+    }
+
+    /// <summary>How many states were kept so far: a view built to the states before is built again.</summary>
+    private static int _statesAdded;
+
+    /// <summary>How many states the world sent in the kind's most varied field: the state shapes past it are the same view.</summary>
+    public static int StatesOf(string kind) =>
+        WorldStates?.Where(e => e.Key.Kind == kind).Select(static e => e.Value.Count).DefaultIfEmpty(0).Max() ?? 0;
 
     /// <summary>Every kind of server message the schema names, the own record's snapshot among them.</summary>
     public static IReadOnlyList<string> Kinds { get; } = Quovan.Pb.ServerMsg.Descriptor.Oneofs[0].Fields.Select(static f => f.Name).ToArray();
@@ -47,12 +115,61 @@ public static class SchemaView
     public static Dictionary<string, object?> View(string kind, Shape shape) =>
         PbWire.DecodeServer(Encode(kind, shape), new PbWire.SnapState()) ?? throw new InvalidOperationException("no view of " + kind);
 
+    /// <summary>
+    /// The view of <see cref="View"/>, its message built once and kept for every page that asks for the same kind in
+    /// the same shape within the same ten minutes of the clock (its times ahead and gone by hold that long): each call
+    /// decodes it afresh, under a newer "rev", so a page never sees another's dictionary and always takes the view.
+    /// </summary>
+    public static Dictionary<string, object?> Shared(string kind, Shape shape)
+    {
+        var key = (kind, shape, (long)(NowMs / KeptFor), ContentIds, shape.State >= 0 ? (object?)(WorldStates, Volatile.Read(ref _statesAdded)) : null);
+        if (!Kept.TryGetValue(key, out var bytes))
+        {
+            bytes = Encode(kind, shape);
+            // The kept views of the very long lists would hold hundreds of megabytes: past the bound they start again.
+            if (_builtBytes + bytes.Length > KeptBytes)
+            {
+                Kept.Clear();
+                _builtBytes = 0;
+            }
+
+            Kept[key] = bytes;
+            _builtBytes += bytes.Length;
+        }
+
+        var v = PbWire.DecodeServer(bytes, new PbWire.SnapState()) ?? throw new InvalidOperationException("no view of " + kind);
+        if (v.ContainsKey("rev")) v["rev"] = HostileView.NextRev();
+        return v;
+    }
+
+    /// <summary>How long a kept view serves, in the clock's milliseconds, and the most the kept views hold.</summary>
+    private const double KeptFor = 600_000;
+
+    private const long KeptBytes = 256L << 20;
+
+    [ThreadStatic]
+    private static Dictionary<(string, Shape, long, Func<string, int, string?>?, object?), byte[]>? _kept;
+
+    [ThreadStatic]
+    private static long _builtBytes;
+
+    private static Dictionary<(string, Shape, long, Func<string, int, string?>?, object?), byte[]> Kept => _kept ??= new();
+
     /// <summary>One serialised server message of the kind, built to the shape.</summary>
     public static byte[] Encode(string kind, Shape shape)
     {
         var field = Quovan.Pb.ServerMsg.Descriptor.FindFieldByName(kind) ?? throw new ArgumentException("the schema names no server message " + kind, nameof(kind));
         var envelope = new Quovan.Pb.ServerMsg();
-        field.Accessor.SetValue(envelope, Build(field.MessageType, shape, 0, 0, true));
+        _building = kind;
+        try
+        {
+            field.Accessor.SetValue(envelope, Build(field.MessageType, shape, 0, 0, true));
+        }
+        finally
+        {
+            _building = null;
+        }
+
         return envelope.ToByteArray();
     }
 
@@ -143,6 +260,8 @@ public static class SchemaView
             case FieldType.String:
                 string? content = ContentIds?.Invoke(name, row);
                 if (content != null) return content;
+                if (shape.State >= 0 && _building != null && WorldStates != null && WorldStates.TryGetValue((_building, name), out var states) && states.Count > 0)
+                    return states[Math.Min(shape.State, states.Count - 1)];
                 if (IdName(name)) return name + "-" + row.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 // An answer's message is shown as a notice over whichever page is open: no page's text, never marked.
                 return RowNames[row % RowNames.Length] + " " + row.ToString(System.Globalization.CultureInfo.InvariantCulture) + (name == "msg" ? "" : shape.Mark);
@@ -155,6 +274,7 @@ public static class SchemaView
                 if (name == "rev") v = HostileView.NextRev();
                 else if (Moment(name)) v = NowMs + (shape.Yes ? 3_600_000 : -3_600_000);
                 else if (Left(name)) v = shape.Yes ? 3_600_000 : 0;
+                else if (shape.Rich && depth == 0 && f.FieldType == FieldType.Double) v = Wealth;
                 else v = 1 + (row * 7 + depth) % 97;
                 return Number(f, v);
         }

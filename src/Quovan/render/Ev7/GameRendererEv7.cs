@@ -210,6 +210,19 @@ partial class GameRenderer
         return true;
     }
 
+    /// <summary>The most gifts a row's or a chest's line names; the rest are counted after them.</summary>
+    public const int Ev7GiftsNamed = 12;
+
+    /// <summary>
+    /// A row's gifts joined by <paramref name="sep"/>, as the server wrote them: a list of thousands names its first
+    /// few and counts the rest ("+9988"), so the line is made and measured at the size of what shows.
+    /// </summary>
+    public static string Ev7Gifts(List<string> gifts, string sep)
+    {
+        int n = gifts.Count, shown = Math.Min(n, Ev7GiftsNamed);
+        return string.Join(sep, gifts.GetRange(0, shown)) + (n > shown ? " +" + Num.Plain(n - shown) : "");
+    }
+
     public static string Ev7StText(int st) => st switch { 0 => "Chưa xong", 2 => "Đã lĩnh", 3 => "Chưa mở", 4 => "Hết hạn", _ => "" };
 
     public static string Ev7DealStText(int st) => st switch { 2 => "Đã mua", 3 => "Chưa bán", 4 => "Đã qua", _ => "" };
@@ -286,7 +299,7 @@ partial class GameRenderer
             ? _ev7Txt.Of(v.chests[Ev7Ui.Chest], null, 0, static (a, _, _) =>
             {
                 var ch = (Ev7Chest)a;
-                return "Rương " + Num.Count(ch.need) + " việc: " + string.Join(", ", ch.reward) + (ch.st == 2 ? ". Đã lĩnh." : ".");
+                return "Rương " + Num.Count(ch.need) + " việc: " + Ev7Gifts(ch.reward, ", ") + (ch.st == 2 ? ". Đã lĩnh." : ".");
             })
             : "Chạm rương để xem quà. Lĩnh đủ số việc thì mở được.";
         float hh = UiText.Block(new Rect(x, y2 + 63, w, 34), hint, Kieu(Sm, 11), InkDim, 9);
@@ -337,14 +350,14 @@ partial class GameRenderer
                 var deal = pg.deal;
                 title = deal == null ? "Ưu đãi" : _ev7Txt.Of(pg, null, 0, static (a, _, _) => "Ưu đãi ngày " + Num.Plain(((Ev7Page)a).day) + " · " + Num.Dot(((Ev7Page)a).deal!.ngoc) + " Tiên Ngọc");
                 second = deal?.note ?? "";
-                text = deal == null ? "" : _ev7Txt.Of(pg, null, 1, static (a, _, _) => string.Join(" · ", ((Ev7Page)a).deal!.reward));
+                text = deal == null ? "" : _ev7Txt.Of(pg, null, 1, static (a, _, _) => Ev7Gifts(((Ev7Page)a).deal!.reward, " · "));
                 st = deal?.st ?? 3;
             }
             else if (k == 0)
             {
                 title = "Quà vào game";
                 second = pg.login.progress;
-                text = _ev7Txt.Of(pg, null, 2, static (a, _, _) => string.Join(" · ", ((Ev7Page)a).login.reward));
+                text = _ev7Txt.Of(pg, null, 2, static (a, _, _) => Ev7Gifts(((Ev7Page)a).login.reward, " · "));
                 st = pg.login.st;
             }
             else
@@ -352,7 +365,7 @@ partial class GameRenderer
                 var t = pg.tasks[k - 1];
                 title = t.title;
                 second = t.progress;
-                text = _ev7Txt.Of(pg, null, 10 + k, static (a, _, n) => string.Join(" · ", ((Ev7Page)a).tasks[(int)n - 11].reward));
+                text = _ev7Txt.Of(pg, null, 10 + k, static (a, _, n) => Ev7Gifts(((Ev7Page)a).tasks[(int)n - 11].reward, " · "));
                 st = t.st;
             }
 

@@ -9,7 +9,8 @@ partial class GameRenderer
     internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c))
     {
         Lists = ["hw"],
-        // The knock page shows the door and its knock, none of the view's rows.
+        // Every page reads the view's state; the knock page shows the door and its knock, none of the view's rows.
+        Reads = ["hw"],
         MakeParts = static () => [
             .. HwTabs.Parts(static r => r._hwUi.Tab, lists: static i => i == 1 ? [] : null),
             new SheetPart("gold-band", SheetPartKind.Modal, "Mở Dải Vàng Dạ Hành", static r => r._hwUi.Modal.Length > 0) { Prefix = true },

@@ -11,9 +11,9 @@ partial class GameRenderer
         // partner the couple's page, which the first character has; a friend's box needs a friend, which it has too.
         MakeParts = static () =>
         [
-            // The couple's page, in place of the partner's tab, shows the two of them, no list.
+            // The couple's page, in place of the partner's tab, shows the two of them from the view, no list.
             .. XhTabs.Parts(static r => r.XhK.Tab, XhNeeds),
-            new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }) { Lists = [] },
+            new SheetPart("dao-lu-doi", SheetPartKind.Page, "Đạo lữ", static r => r.XhK.Tab == 2 && r.Client?.Xh is { dl.on: true }) { Lists = [], Reads = ["xh"] },
             new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhModal.Length > 0),
         ],
         TourCloses = true,

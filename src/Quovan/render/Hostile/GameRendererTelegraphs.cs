@@ -65,6 +65,9 @@ partial class GameRenderer
 
     private const string QuetSan = "Quét sàn";
 
+    /// <summary>The most telegraphs of one wave run record drawn and kept for the cast's burst, in the server's order.</summary>
+    public const int HostileTellsMost = 64;
+
     [FeatureHook]
     internal void DrawWaveHostileVfx(GameClient c, float ground, WaveRunView v)
     {
@@ -76,16 +79,20 @@ partial class GameRenderer
         }
 
         var style = WaveHostileStyle(v.kind);
+        // A cast marks a handful of places: past the first few dozen of the server's list, a telegraph is neither
+        // kept nor drawn, so a list of thousands neither grows the sprite pool nor costs the frame by its length.
+        int shown = Math.Min(v.tells.Count, HostileTellsMost);
         if (v.castMs > 0 && v.impactMs <= 0)
         {
             _lastBossTells.Clear();
-            foreach (var t in v.tells)
-                if (t.skill != QuetSan) _lastBossTells.Add(t);
+            for (int i = 0; i < shown; i++)
+                if (v.tells[i].skill != QuetSan) _lastBossTells.Add(v.tells[i]);
         }
 
         float now = Host.Time.Time;
-        foreach (var t in v.tells)
+        for (int i = 0; i < shown; i++)
         {
+            var t = v.tells[i];
             float d = t.skill == QuetSan ? 2000 : MathF.Max(v.castContactMs, 1);
             DrawHostileTell(t.x, ground, t.r, 1 - t.ms / d, style, now);
         }

@@ -839,6 +839,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         [
             ("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound"),
             ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaCanaryTests.TheSchemaCheck_NamesEachFault"),
+            ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaLiveCanaryTests.TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule"),
         ];
 
     /// <summary>The checks a case source runs under a name of its own, by the check family whose canaries they share.</summary>
