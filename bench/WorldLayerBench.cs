@@ -8,12 +8,13 @@ namespace Quovan.Bench;
 /// One joined headless frame (430 × 764) on a long floor where the camera sees twenty players or monsters round
 /// the hero and the rest of the map's objects stand far past the screen: 20, 10,000 or 100,000 of them in the
 /// snapshot (a section keeps at most <see cref="PbWire.MaxSectionEntities"/>). What a frame costs beyond the
-/// twenty-object one is per-object work on objects nobody sees.
+/// twenty-object one is per-object work on objects nobody sees. The name plates' players carry a guild, a title and a
+/// realm, so each plate in view lays out all its rows.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldLayerBench : JoinedBench
 {
-    [Params("players", "monsters")]
+    [Params("players", "name plates", "monsters")]
     public string Kind { get; set; } = "players";
 
     [Params(20, 10_000, 100_000)]
@@ -34,6 +35,8 @@ public class WorldLayerBench : JoinedBench
         {
             uint x = i < 20 ? (uint)(220 + 20 * i) : (uint)(3000 + 40 * i);
             if (Kind == "players") s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, X = x, Y = 700, Hp = 90, Hm = 100, Lv = 12 });
+            else if (Kind == "name plates")
+                s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, G = "Bang Thanh Vân", Ti = "t_tan_thu", Tr = 2, Rl = "Luyện Khí", X = x, Y = 700, Hp = 90, Hm = 100, Lv = 12 });
             else s.Mobs.Add(new MobEnt { Id = "m" + i, T = "bench_mob", X = x, Y = 700, Hp = 40, Hm = 50, Lv = 10 });
         }
 

@@ -28,6 +28,9 @@ public partial class GameClient
     public SelfView Self { get; private set; } = new();
     public readonly MapList<PlayerView> Players = new(MapObjects.Players);
     public readonly MapList<MobView> Mobs = new(MapObjects.Monsters);
+
+    /// <summary>The players and the monsters in view by their x, brought up to each snapshot (<see cref="NearPlayers"/>, <see cref="NearMobs"/>).</summary>
+    private readonly MapByX _playersByX = new(), _mobsByX = new();
     public readonly List<PetView> Pets = new();
     public readonly MapList<DropView> Drops = new(MapObjects.Drops);
     public readonly List<RadarEntry> Radar = new();

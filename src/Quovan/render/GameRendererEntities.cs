@@ -198,8 +198,10 @@ partial class GameRenderer
 
     private void DrawMobs(GameClient c)
     {
-        foreach (var m in c.Mobs)
+        var mobs = c.Mobs;
+        foreach (int at in NearViewMobs(c))
         {
+            var m = mobs[at];
             if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
             var actor = Motion.Ready ? Motion.MobActorOf(m.defId) : null;
             Motion.EnsureMob(actor);
@@ -263,8 +265,10 @@ partial class GameRenderer
         _rideAll = map.fly;
         try
         {
-            foreach (var p in c.Players)
+            var players = c.Players;
+            foreach (int at in NearViewPlayers(c))
             {
+                var p = players[at];
                 bool me = IsMe(c, p);
                 if (!me && !NearView(p.x, p.y)) continue;
                 _ownToa = me ? c.Self.daToa : null;

@@ -144,6 +144,12 @@ partial class GameRenderer
     internal bool NearView(float x, float y) =>
         MathF.Abs(x - _camNhinX) <= 1.5f * _viewW && MathF.Abs(y - _camNhinY) <= 1.5f * _viewHNhin;
 
+    /// <summary>The players within <see cref="NearView"/>'s width, the own one wherever it stands, in list order: indexes into the player list.</summary>
+    internal ReadOnlySpan<int> NearViewPlayers(GameClient c) => c.NearPlayers(_camNhinX - 1.5f * _viewW, _camNhinX + 1.5f * _viewW, withOwn: true);
+
+    /// <summary>The monsters within <see cref="NearView"/>'s width, in list order: indexes into the monster list.</summary>
+    internal ReadOnlySpan<int> NearViewMobs(GameClient c) => c.NearMobs(_camNhinX - 1.5f * _viewW, _camNhinX + 1.5f * _viewW);
+
     /// <summary>The visible world in world units: the zoom step's width at a 430-wide UI, at most 1320, at the screen's aspect.</summary>
     internal void ViewSize(out float w, out float h)
     {

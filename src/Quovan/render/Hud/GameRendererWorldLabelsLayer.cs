@@ -55,8 +55,10 @@ partial class GameRenderer
         foreach (var npc in c.Npcs.Values) NpcLabel(npc, map, st);
         DrawNpcSong(c, map, st);
 
-        foreach (var m in c.Mobs)
+        var mobs = c.Mobs;
+        foreach (int at in NearViewMobs(c))
         {
+            var m = mobs[at];
             if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
             var a = ToGui(m.x + MobSlideDx(m.id), m.y - def.h - 18);
             var text = MobText(st, def, m.level);
@@ -206,17 +208,21 @@ partial class GameRenderer
     /// </summary>
     private void PlayerPlates(GameClient c, GuiStyle st)
     {
-        int all = c.Players.Count, n = 0;
+        // Only the players within a screen of the view's sides can show a plate: the by-x index gives those, in list order.
+        PlateSpan(out float lo, out float hi);
+        var near = c.NearPlayers(lo, hi, withOwn: true);
+        var players = c.Players;
+        int all = near.Length, n = 0;
         if (_plates.Length < all) _plates = new Plate[Math.Max(all, _plates.Length * 2)];
         // The own plate claims its row first, so in a crowd it stays right over the own character and the
         // others climb past it.
         int own = -1;
         for (int i = 0; i < all && own < 0; i++)
-            if (c.Players[i].id == c.SelfId) own = i;
+            if (players[near[i]].id == c.SelfId) own = i;
         for (int at = own < 0 ? 0 : -1; at < all; at++)
         {
             if (at == own) continue;
-            var p = c.Players[at < 0 ? own : at];
+            var p = players[near[at < 0 ? own : at]];
             bool me = at < 0;
             var pos = me ? c.PredictedPosition : new Vector2(p.x, p.y);
             var g = ToGui(pos.X, pos.Y - 62 - 30);
@@ -296,6 +302,25 @@ partial class GameRenderer
 
             q.P = null!;
         }
+    }
+
+    /// <summary>
+    /// The world x range whose plates can fall within a screen of the view's sides (the GUI range a plate claims a row
+    /// in), with a plate's width of margin.
+    /// </summary>
+    private void PlateSpan(out float lo, out float hi)
+    {
+        float y = _wlMyY;
+        float g0 = ToGui(0, y).X, g1 = ToGui(1000, y).X;
+        float k = (g1 - g0) / 1000f;
+        if (!(MathF.Abs(k) > 1e-6f) || !float.IsFinite(k))
+        {
+            (lo, hi) = (float.NegativeInfinity, float.PositiveInfinity);
+            return;
+        }
+
+        float a = (-_uw - PlateHalf - g0) / k, b = (2 * _uw + PlateHalf - g0) / k;
+        (lo, hi) = a <= b ? (a, b) : (b, a);
     }
 
     /// <summary>A plate's rows from its base row: rank row top, guild line centre, rank art centre, title centre.</summary>

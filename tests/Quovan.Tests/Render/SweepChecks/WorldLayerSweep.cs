@@ -125,8 +125,47 @@ internal static class WorldLayerSweep
             }
         }
 
-        // The frame thread's CPU time: the median of a few more frames.
-        return new Cost(records, work, [.. texts], SheetTime.Median(h));
+        // The frame thread's CPU time: the least of a few more frames (a loaded machine slows some, a cost that grows
+        // with the objects is in every one).
+        return new Cost(records, work, [.. texts], SheetTime.Least(h, SheetTime.Frames * SheetTime.Turns));
+    }
+
+    /// <summary>Kinds not yet held to the slope of <see cref="TimeFault"/>, one line each, deleted as each is mended.</summary>
+    internal static readonly string[] SlopeNotYet =
+    [
+        "drops",
+        "sect objects",
+        "cave-domain objects",
+        "phenomenon treasures",
+        "wildland spots",
+    ];
+
+    /// <summary>How many objects of a kind the client keeps (a snapshot's section holds a bounded number).</summary>
+    private static int Kept(WorldRig rig, string list) =>
+        ((System.Collections.ICollection)MapObjectsSweep.Lists(rig.C).First(l => l.Kind == list)).Count;
+
+    /// <summary>
+    /// The time bound at the most objects, by the sheets' slope (<see cref="SheetTime.Slope"/>): the frame may cost over
+    /// the twenty-object one no more than a small share of a look-up for each object the client keeps beyond them. A frame over
+    /// it is measured again, with the look-ups, so one slow stretch does not decide.
+    /// </summary>
+    private static string? TimeFault(WorldRig rig, double fair, double many, int added)
+    {
+        added = Math.Max(1, added);
+        double lookup = SheetTime.LookupNs();
+        if (many - fair > SheetTime.Slope(fair, added, lookup))
+        {
+            many = Math.Min(many, SheetTime.Least(rig.H, SheetTime.Frames * SheetTime.Turns));
+            lookup = Math.Min(lookup, SheetTime.LookupNs());
+        }
+
+        double bound = SheetTime.Slope(fair, added, lookup);
+        SheetSweepTests.Trace("time: " + added + " objects added, " + (many - fair).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " ms over, bound "
+                              + bound.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " ms (a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)");
+        if (many - fair <= bound) return null;
+        string D(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        return "a frame costs " + D(many) + " ms of the frame thread against " + D(fair) + " ms with " + Seen + ": "
+               + ((many - fair) * 1e6 / added).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns an object added, over the bound of " + D(bound) + " ms";
     }
 
     private static string Ms(double v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
@@ -137,7 +176,7 @@ internal static class WorldLayerSweep
     /// </summary>
     internal static List<string> Faults(string kind, Action<WorldRig>? layer = null)
     {
-        var (name, _, tien, place) = Kinds.First(k => k.Name == kind);
+        var (name, list, tien, place) = Kinds.First(k => k.Name == kind);
         using var rig = Rig();
         rig.Settle(_ => rig.H.Frames(1));
         var faults = new List<string>();
@@ -164,9 +203,17 @@ internal static class WorldLayerSweep
             SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work + ", " + Ms(grown.Ms) + " ms");
             if (grown.Records > 2 * fair.Records + 64) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
             if (grown.Work > 3 * fair.Work + 64) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
-            // The time at the most objects: measured again once over the bound, so one slow stretch does not decide.
-            double ms = n == Most && grown.Ms > SheetTime.Bound(fair.Ms) ? Math.Min(grown.Ms, Frames(rig).Ms) : grown.Ms;
-            if (n == Most && ms > SheetTime.Bound(fair.Ms)) faults.Add(at + "a frame costs " + Ms(ms) + " ms of the frame thread against " + Ms(fair.Ms) + " ms with " + Seen);
+            if (n == Most && !SlopeNotYet.Contains(name, StringComparer.Ordinal))
+            {
+                if (TimeFault(rig, fair.Ms, grown.Ms, Kept(rig, list) - Seen) is { } slow) faults.Add(at + slow);
+            }
+            else if (n == Most)
+            {
+                // The kinds not yet held to the slope: twice the twenty-object frame and one millisecond more.
+                double ms = grown.Ms > SheetTime.Bound(fair.Ms) ? Math.Min(grown.Ms, Frames(rig).Ms) : grown.Ms;
+                if (ms > SheetTime.Bound(fair.Ms)) faults.Add(at + "a frame costs " + Ms(ms) + " ms of the frame thread against " + Ms(fair.Ms) + " ms with " + Seen);
+            }
+
             foreach (var f in SheetSweep.TextFaults(grown.Texts, Mode.Mixed).Distinct()) faults.Add(at + f);
             // A layer that already costs too much at 10,000 has shown its fault: 100,000 would only take longer.
             if (faults.Count > 0) break;
