@@ -256,7 +256,7 @@ public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<Ro
         k.List = r.ScrollBegin("canary-list", view, new Rect(0, 0, 320, CanaryRows * step), k.List);
         try
         {
-            var (from, to) = RowWindow.Of(k.List.Y, view.Height, step, CanaryRows);
+            var (from, to) = RowList.Even(k.List.Y, view.Height, step, CanaryRows);
             for (int i = from; i < to; i++)
             {
                 bool opener = far ? i == CanaryRows - 1 : i == 0;
