@@ -21,7 +21,7 @@ public static partial class L10n
         "thì", "của", "và", "mỗi", "là", "có", "không", "được", "cho", "với", "đã", "sẽ", "này", "đó", "ở", "đi",
         "ra", "vào", "lên", "xuống", "rồi", "mà", "nhưng", "nếu", "khi", "trong", "ngoài", "một", "những", "các",
         "ngươi", "ta", "đừng", "hãy", "còn", "nữa", "lại", "phải", "cần", "muốn", "biết", "giữ", "theo", "từ",
-        "tới", "đến", "trước", "sau",
+        "tới", "đến", "trước", "sau", "để", "chưa",
     };
 
     private static readonly List<string> _nums = new(8);
@@ -303,9 +303,14 @@ public static partial class L10n
                 {
                     if (!NameLike(cap)) return false;
                     allOk = false;
+                    // A name the table does not know stays as the server wrote it, not half turned into the
+                    // player's language ("Đan lò Thanh Vân", never "Pills lò Thanh Vân").
+                    value = cap;
                 }
-
-                value = r.Text;
+                else
+                {
+                    value = r.Text;
+                }
             }
 
             m.Vals[m.T.SlotId[i]] = value;
@@ -317,10 +322,20 @@ public static partial class L10n
         return allOk;
     }
 
-    /// <summary>Whether a capture can be a name: short, and no function word that names never hold.</summary>
+    /// <summary>
+    /// Whether a capture can be a name: short, starting with a capital ("10 bánh", "cổng tông" are words of a
+    /// sentence, not names), and no function word that names never hold.
+    /// </summary>
     internal static bool NameLike(string c)
     {
         if (c.Length > 28) return false;
+        foreach (var ch in c)
+        {
+            if (!char.IsLetter(ch)) continue;
+            if (!char.IsUpper(ch)) return false;
+            break;
+        }
+
         foreach (var w in c.Split(' '))
             if (HuWords.Contains(w.ToLowerInvariant().Trim(',', '.', ';', ':', '!', '?'))) return false;
         return true;

@@ -46,6 +46,10 @@ public sealed class L10nTests
         { "Chào Lan", "Hello Lan", true },
         { "Chào Nguyễn", "Hello Nguyễn", false },            // a name: shown in English, counted as a miss
         { "Chào các bạn", "Chào các bạn", false },           // a function word is no name
+        { "Chào Lan chưa về", "Chào Lan chưa về", false },   // nor is a sentence that starts with one
+        { "Chào bánh", "Chào bánh", false },                 // a word in small letters is no name
+        { "Chào 10 bánh", "Chào 10 bánh", false },
+        { "Chào Vàng (Nguyễn)", "Hello Vàng (Nguyễn)", false }, // a name the table lacks is kept whole, not half translated
         { "Bạn hạ Sói xám", "You defeated Grey wolf", true },// more literal text wins
         { "Túi đồ\nĐóng", "Bag\nClose", true },
         { "Đóng. Hủy", "Close. Cancel", true },

@@ -20,21 +20,14 @@ internal static partial class LanguagePages
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "Ancient stone door in Tiên Vân Đài chưa phá cấm.",
         "Bùa Thiên Đăng ×5",
         "Bộ Sinh Tử",
         "Bộ Địa Tạng",
         "Căn",
-        "Eat 10 bánh · 0/10",
-        "Eat 50 bánh · 0/50",
         "Lò đan riêng; từ cấp 2 ôn đan, 2 lò.",
         "Lúc này tâm ma đang ở bảy phần sức.",
         "Minh Hồn hôm nay 480/1.200 · king's seals 3",
         "Minh Triều đang tràn · còn 9 phút",
-        "Nộp vật liệu in cổng tông ×200",
-        "Opens cả days · mỗi ngày 3 lượt",
-        "Stand by Pills lò Thanh Vân",
-        "Xung thêm huyệt in Kinh mạch để tăng tư chất.",
         "Đang tràn · còn 9 phút",
         "Gold Co…",
         "Immortal Real…",
