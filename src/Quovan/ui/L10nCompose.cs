@@ -21,7 +21,7 @@ public static partial class L10n
         "thì", "của", "và", "mỗi", "là", "có", "không", "được", "cho", "với", "đã", "sẽ", "này", "đó", "ở", "đi",
         "ra", "vào", "lên", "xuống", "rồi", "mà", "nhưng", "nếu", "khi", "trong", "ngoài", "một", "những", "các",
         "ngươi", "ta", "đừng", "hãy", "còn", "nữa", "lại", "phải", "cần", "muốn", "biết", "giữ", "theo", "từ",
-        "tới", "đến", "trước", "sau", "để", "chưa",
+        "tới", "đến", "trước", "sau", "để", "chưa", "cả",
     };
 
     private static readonly List<string> _nums = new(8);
@@ -304,8 +304,9 @@ public static partial class L10n
                     if (!NameLike(cap)) return false;
                     allOk = false;
                     // A name the table does not know stays as the server wrote it, not half turned into the
-                    // player's language ("Đan lò Thanh Vân", never "Pills lò Thanh Vân").
-                    value = cap;
+                    // player's language ("Đan lò Thanh Vân", never "Pills lò Thanh Vân"); a capture of several
+                    // pieces ("Bạch Vân · 3 giờ") keeps the pieces the table knows translated.
+                    value = OnePiece(cap) ? cap : r.Text;
                 }
                 else
                 {
@@ -322,9 +323,18 @@ public static partial class L10n
         return allOk;
     }
 
+    /// <summary>Whether a text holds none of the separators the lookup cuts pieces at, nor a bracket.</summary>
+    private static bool OnePiece(string c)
+    {
+        if (c.Contains(" (", StringComparison.Ordinal)) return false;
+        foreach (var sep in Seps)
+            if (c.Contains(sep, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
     /// <summary>
     /// Whether a capture can be a name: short, starting with a capital ("10 bánh", "cổng tông" are words of a
-    /// sentence, not names), and no function word that names never hold.
+    /// sentence, not names), and no function word that names never hold ("Mở cả", "Tiên Vân Đài chưa phá cấm.").
     /// </summary>
     internal static bool NameLike(string c)
     {

@@ -46,10 +46,12 @@ public sealed class L10nTests
         { "Chào Lan", "Hello Lan", true },
         { "Chào Nguyễn", "Hello Nguyễn", false },            // a name: shown in English, counted as a miss
         { "Chào các bạn", "Chào các bạn", false },           // a function word is no name
-        { "Chào Lan chưa về", "Chào Lan chưa về", false },   // nor is a sentence that starts with one
+        { "Chào Lan để về", "Chào Lan để về", false },       // nor is a sentence that starts with one
+        { "Chào Sói xám (Nguyễn)", "Hello Grey wolf (Nguyễn)", false }, // a name of pieces keeps those the table knows
         { "Chào bánh", "Chào bánh", false },                 // a word in small letters is no name
+        { "Mở cả hạ Sói xám", "Mở cả hạ Sói xám", false },   // nor are words that end in one
         { "Chào 10 bánh", "Chào 10 bánh", false },
-        { "Chào Vàng (Nguyễn)", "Hello Vàng (Nguyễn)", false }, // a name the table lacks is kept whole, not half translated
+        { "Chào Sói xám hạ Nguyễn", "Hello Sói xám hạ Nguyễn", false }, // a name the table lacks stays whole, not half translated
         { "Bạn hạ Sói xám", "You defeated Grey wolf", true },// more literal text wins
         { "Túi đồ\nĐóng", "Bag\nClose", true },
         { "Đóng. Hủy", "Close. Cancel", true },

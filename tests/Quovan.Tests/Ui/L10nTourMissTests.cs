@@ -51,10 +51,27 @@ public sealed partial class L10nTourMissTests
         return d?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln not found above " + here);
     }
 
+    /// <summary>
+    /// The server's texts that the server fills with figures ("Lò đan riêng; từ cấp 2 ôn đan, {1} lò."), each as a
+    /// pattern whose slots take a figure only: a slot that took any text would pass a sentence half translated.
+    /// </summary>
+    private static readonly Lazy<Regex[]> ServerFilled = new(() =>
+        [.. ServerTexts.Value.Where(static t => Slot().IsMatch(t) && Slot().Replace(t, "").Trim().Length >= 6)
+            .Select(static t => new Regex(string.Join(@"[+\-−]?[0-9][0-9.,]*%?", Slot().Split(t).Select(Regex.Escape)), RegexOptions.CultureInvariant))]);
+
+    [GeneratedRegex(@"\{\d+(?::[^}]*)?\}")]
+    private static partial Regex Slot();
+
     /// <summary>Whether a missed text is the server's: what is left once every server text is taken out holds no Vietnamese.</summary>
     internal static bool FromServer(string miss)
     {
         var rest = miss;
+        foreach (var filled in ServerFilled.Value)
+        {
+            if (!filled.IsMatch(rest)) continue;
+            rest = filled.Replace(rest, " ");
+            if (!L10n.HasViChar(rest)) return true;
+        }
         foreach (var s in ServerTexts.Value)
         {
             if (!rest.Contains(s, StringComparison.Ordinal)) continue;

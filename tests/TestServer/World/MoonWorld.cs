@@ -298,6 +298,9 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         ("lantern20", "lantern", "Thả 20 đèn", 20, "Linh thú Ngọc Thố"),
     ];
 
+    /// <summary>A milestone's reward on the immortal side: the festival charms are sky lanterns there, written whole as the server sends them.</summary>
+    private static string TienReward(string reward) => reward == "Bùa Hội Đèn ×5" ? "Bùa Thiên Đăng ×5" : reward;
+
     private static IEnumerable<(string Id, string Name, bool Ready, string Reward, PbMoonEntry Row)> Milestones(State s, bool tien)
     {
         foreach (var (id, family, name, need, reward) in MilestoneRows)
@@ -305,7 +308,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
             int count = family == "lantern" ? s.Spins : s.Eaten.GetValueOrDefault(family);
             bool claimed = s.Claimed.Contains(id), ready = !claimed && count >= need;
             var e = new PbMoonEntry { Id = id, Family = family, Name = name, Need = need, Count = Math.Min(count, need), Ready = ready, Claimed = claimed };
-            e.Reward.Add(tien ? reward.Replace("Hội Đèn", "Thiên Đăng", StringComparison.Ordinal) : reward);
+            e.Reward.Add(tien ? TienReward(reward) : reward);
             yield return (id, name, ready, reward, e);
         }
     }

@@ -159,7 +159,19 @@ partial class GameRenderer
             var z = i < _bdKhus.Count ? _bdKhus[i] : null;
             var cr = new Rect(box.X + 6 + sw * i, tranh.Y - 28, sw - 4, 24);
             string nhan = z?.ngan ?? "";
-            if (ChipChon(cr, nhan, z != null && z == k, 11, _bdChu.Chu("Khu ", nhan), z == null) && z != null)
+            // The region's short name stays as the server wrote it, in every language.
+            bool tapped;
+            L10n.Off++;
+            try
+            {
+                tapped = ChipChon(cr, nhan, z != null && z == k, 11, _bdChu.Chu("Khu ", nhan), z == null);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+
+            if (tapped && z != null)
             {
                 _bdKhu = z.id;
                 _bdVung = null;

@@ -56,7 +56,7 @@ partial class GameRenderer
         if (tm.qua) return KbmDong(_kbmChu.Of(tm, null, 0, static (a, _, _) => "Đã trừ tâm ma ở tầng " + Num.Plain(((KbmTmInfo)a).ai) + ". Đột phá tầng này chỉ còn thiên kiếp."), W, y, TddNgoc, 12, true);
         y = KbmDong(_kbmChu.Of(tm, null, 1, static (a, _, _) => "Đột phá ở tầng " + Num.Plain(((KbmTmInfo)a).ai)
             + " thì trước thiên kiếp, tâm ma hiện hình: ngươi vào một cõi riêng, đánh bóng của chính mình. Thắng thì thiên kiếp giáng như cũ. Thua thì mất một phần tu vi, hư nhược nửa giờ, đan còn nguyên."), W, y, InkPale, 12, false);
-        y = KbmDong(_kbmChu.Of(tm, null, 2, static (a, _, _) => "Lúc này tâm ma " + ((KbmTmInfo)a).suc + "."), W, y, KbmTim, 13, true);
+        y = KbmDong(_kbmChu.Of(tm, null, 2, static (a, _, _) => L10n.Fmt("Lúc này tâm ma {0}.", ((KbmTmInfo)a).suc)), W, y, KbmTim, 13, true);
         // The server's further lines, laid out only near the view.
         _tmLyH.R = this;
         _tmLyH.Rows = tm.ly;

@@ -29,6 +29,7 @@ partial class GameRenderer
     internal EventSheetUi _mgUi => Kept<MgKept>().Ui;
     private readonly EventTexts _mgTxt = new();
     private readonly HudChu _mgTideChu = new();
+    private readonly HudChu _mgTideNgan = new();
     private Func<float, float>? _mgBodyFn;
     private GameClient? _mgC;
     private MgView? _mgV;
@@ -166,7 +167,7 @@ partial class GameRenderer
         MgBieuTuong(new Rect(x + 14, 22, 48, 48));
         TlText(x + 66, 20, sw - 126, 32, v is { name.Length: > 0 } ? v.name : "Minh Giới Giáng Lâm", 20, true, MgNgoc, false, raw: v is { name.Length: > 0 });
         string sub = v == null ? "Đang nhận bảng…"
-            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + Num.DotAway(v.ngay) + "/" + Num.DotAway(v.ngayCap) + " · Minh Vương Ấn " + Num.Count(v.a)) : v.why;
+            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => L10n.Fmt("Minh Hồn hôm nay {0}/{1} · Minh Vương Ấn {2}", Num.DotAway(v.ngay), Num.DotAway(v.ngayCap), Num.Count(v.a))) : v.why;
         TlText(x + 66, 52, sw - 126, 22, sub, 11, false, InkDim, false);
 
         bool was = GUI.enabled;
@@ -207,15 +208,7 @@ partial class GameRenderer
         var strip = new Rect(cx, sy + 66, cw, 30);
         Fill(strip, MgStrip);
         if (MatNen.Ve) MatNen.Ghi(strip, 0.12f, false);
-        L10n.Off++;
-        try
-        {
-            UiText.Shadowed(new Rect(cx + 10, sy + 66, cw - 20, 30), MgTide(v, c.RealNow), Kieu(SmB, 13, TextAnchor.MiddleLeft), LuckyPaper, 10);
-        }
-        finally
-        {
-            L10n.Off--;
-        }
+        UiText.Shadowed(new Rect(cx + 10, sy + 66, cw - 20, 30), MgTide(v, c.RealNow), Kieu(SmB, 13, TextAnchor.MiddleLeft), LuckyPaper, 10);
 
         var box = new Rect(cx + cw - 132, sy + 8, 124, 32);
         UiVe.Hop(box, UiVe.Kieu.Son, 8, 0.82f);
@@ -257,16 +250,17 @@ partial class GameRenderer
     /// The tide line: running with its time left, the next one with its hour and the wait, or that no tide is
     /// set while the server gives no start.
     /// </summary>
-    private string MgTide(MgView v, double now)
+    private string MgTide(MgView v, double now, bool brief = false)
     {
         bool on = v.tideOn && v.tideEnds.Running(now);
         double t = on ? v.tideEnd : v.tideStart;
-        if (!on && !(t > 0)) return "Minh Triều chưa có giờ";
+        if (!on && !(t > 0)) return L10n.Tr("Minh Triều chưa có giờ");
         double left = (on ? v.tideEnds : v.tideStarts).MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
-        return _mgTideChu.Of(minutes, on ? 1 : 0, (long)Math.Clamp(t, 0, 9e15), static (m, on, t) => on == 1
-            ? L10n.Tr("Minh Triều đang tràn") + " · " + L10n.Tr(TlConLai(m * 60000.0))
-            : L10n.Tr("Minh Triều kế lúc") + " " + MgGio(t) + " · " + L10n.Tr(TlConLai(m * 60000.0)));
+        // The card's line under its own "Minh Triều" title reads the running tide without the name again.
+        return (brief ? _mgTideNgan : _mgTideChu).Of(minutes, on ? brief ? 2 : 1 : 0, (long)Math.Clamp(t, 0, 9e15), static (m, on, t) => on > 0
+            ? L10n.Fmt(on == 2 ? "Đang tràn · {0}" : "Minh Triều đang tràn · {0}", L10n.Tr(TlConLai(m * 60000.0)))
+            : L10n.Fmt("Minh Triều kế lúc {0} · {1}", MgGio(t), L10n.Tr(TlConLai(m * 60000.0))));
     }
 
     /// <summary>The body of the open tab and the rules button under it; returns the height.</summary>

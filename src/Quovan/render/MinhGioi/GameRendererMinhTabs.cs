@@ -134,7 +134,7 @@ partial class GameRenderer
             {
                 EventFill(0, y, w, 64, b.daz ? MgLeafSet : b.du ? MgFullSet : MgSet);
                 EventFill(0, y + 63, w, 1, LuckyGold);
-                TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => "Bộ " + v.bo[(int)i].ten + (v.bo[(int)i].du ? " · đủ bộ" : "")), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
+                TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => L10n.Fmt(v.bo[(int)i].du ? "Bộ {0} · đủ bộ" : "Bộ {0}", v.bo[(int)i].ten)), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
                 if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + Num.Plain(v.bo[(int)i].mo)), 11, true, TlRed, false);
                 else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
                     "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
@@ -386,9 +386,7 @@ partial class GameRenderer
         TlCard(0, y, w, 128);
         MgIcon("mg_minh_trieu", new Rect(14, y + 12, 48, 48), MgHoa);
         TlText(70, y + 8, w - 82, 26, "Minh Triều", 16, true, MgHoa, false);
-        bool on = v.tideOn && v.tideEnds.Running(now);
-        string tide = MgTide(v, now);
-        TlText(70, y + 34, w - 82, 22, on ? tide.Replace("Minh Triều đang tràn", "Đang tràn", StringComparison.Ordinal) : tide, 13, true, v.tideOn ? MgHoa : InkDark, false, raw: true);
+        TlText(70, y + 34, w - 82, 22, MgTide(v, now, brief: true), 13, true, v.tideOn ? MgHoa : InkDark, false, raw: true);
         TlText(14, y + 62, w - 28, 60, _mgTxt.Of(v, 50, 0, static (v, _) =>
             "Phút 20 mỗi giờ, khe nứt thở ra mười lăm phút. Âm binh và Câu Hồn Sứ tràn vào bãi yêu thú đang có tiên thân đứng: "
             + string.Join(", ", v.tideMaps.Take(MgTrieuBaiToiDa)) + (v.tideMaps.Count > MgTrieuBaiToiDa ? ", …" : "") + "."), 11, false, InkDim, false);

@@ -13,26 +13,6 @@ internal static partial class LanguagePages
 {
     internal const string Check = "languages";
 
-    /// <summary>
-    /// Texts still drawn wrong, each as a page draws it in English: the check lets these stand until they are mended,
-    /// and fails on any other. The server's own texts translated in part by the table's pieces (a name or a sentence of
-    /// the world's with one of its words turned into English), and two labels too narrow for their English.
-    /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        "Bùa Thiên Đăng ×5",
-        "Bộ Sinh Tử",
-        "Bộ Địa Tạng",
-        "Căn",
-        "Lò đan riêng; từ cấp 2 ôn đan, 2 lò.",
-        "Lúc này tâm ma đang ở bảy phần sức.",
-        "Minh Hồn hôm nay 480/1.200 · king's seals 3",
-        "Minh Triều đang tràn · còn 9 phút",
-        "Đang tràn · còn 9 phút",
-        "Gold Co…",
-        "Immortal Real…",
-    ];
-
     /// <summary>The languages a page is drawn in besides Vietnamese.</summary>
     internal static readonly AuthText.Lang[] Others = [AuthText.Lang.En, AuthText.Lang.Zh];
 
@@ -160,12 +140,27 @@ internal static partial class LanguagePages
         // The language picker names each language in its own words.
         foreach (var name in GameRenderer.LangTen) left.Remove(name);
         foreach (var t in left.Keys.ToArray())
-            if (OnlyNames(t) || NotYet.Contains(t, StringComparer.Ordinal)) left.Remove(t);
+            if (OnlyNames(t) || LineOfServerText(records, t)) left.Remove(t);
         var cut = new SortedSet<string>(StringComparer.Ordinal);
         foreach (ref readonly var d in records)
-            if (d.Kind == DrawKind.Text && d.Text is { } t && CutOwn(t) && !L10nTourMissTests.FromServer(t) && !NotYet.Contains(t, StringComparer.Ordinal))
+            if (d.Kind == DrawKind.Text && d.Text is { } t && CutOwn(t) && !L10nTourMissTests.FromServer(t))
                 cut.Add(t);
         return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'").Concat(cut.Select(t => lang + ": cut '" + t + "'"));
+    }
+
+    /// <summary>The server's texts as they stand, to look a whole one up.</summary>
+    private static readonly Lazy<HashSet<string>> ServerWhole = new(static () => L10nTourMissTests.ServerTexts.Value.ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Whether <paramref name="t"/> is one line of a server's name the page draws in two ("Phàm" over "Căn" for
+    /// "Phàm Căn"): the frame draws the other line too, and the two make a text the server sent.
+    /// </summary>
+    private static bool LineOfServerText(ReadOnlySpan<DrawRecord> records, string t)
+    {
+        foreach (ref readonly var d in records)
+            if (d.Kind == DrawKind.Text && d.Text is { Length: > 0 } u && (ServerWhole.Value.Contains(u + " " + t) || ServerWhole.Value.Contains(t + " " + u)))
+                return true;
+        return false;
     }
 
     /// <summary>The check over one swept page: opened as its case opens it, drawn in each language, closed.</summary>

@@ -21,9 +21,25 @@ public sealed class LanguagePagesCanaryTests
     [InlineData("Reward Hồi Xuân Đan ×2", null)]
     // A figure and a name, nothing of the client's own.
     [InlineData("12.500", null)]
+    // A server's text with its figure filled in, as the server sent it.
+    [InlineData("Lò đan riêng; từ cấp 2 ôn đan, 2 lò.", null)]
+    // The same text with a word where its figure goes is no longer the server's.
+    [InlineData("Lò đan riêng; từ cấp 2 ôn đan, hai lò.", "en: left in Vietnamese 'Lò đan riêng; từ cấp 2 ôn đan, hai lò.'")]
     public void AFrame_IsHeldToItsLanguage(string drawn, string? fault)
     {
         var found = LanguagePages.FrameFaults([Text(drawn)], "en").ToArray();
+        if (fault == null) Assert.Empty(found);
+        else Assert.Equal([fault], found);
+    }
+
+    [Theory]
+    // A server's name the page draws in two lines, both in the frame.
+    [InlineData("Phàm", "Căn", null)]
+    // One word of it without the other is no line of a name the server sent.
+    [InlineData("12.500", "Căn", "en: left in Vietnamese 'Căn'")]
+    public void ANameInTwoLines_IsTheServers_OnlyWithBothLines(string first, string second, string? fault)
+    {
+        var found = LanguagePages.FrameFaults([Text(first), Text(second)], "en").ToArray();
         if (fault == null) Assert.Empty(found);
         else Assert.Equal([fault], found);
     }
