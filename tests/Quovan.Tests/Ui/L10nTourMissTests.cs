@@ -66,12 +66,6 @@ public sealed partial class L10nTourMissTests
     internal static bool FromServer(string miss)
     {
         var rest = miss;
-        foreach (var filled in ServerFilled.Value)
-        {
-            if (!filled.IsMatch(rest)) continue;
-            rest = filled.Replace(rest, " ");
-            if (!L10n.HasViChar(rest)) return true;
-        }
         foreach (var s in ServerTexts.Value)
         {
             if (!rest.Contains(s, StringComparison.Ordinal)) continue;
@@ -81,6 +75,12 @@ public sealed partial class L10nTourMissTests
                 : rest.Replace(s, " ", StringComparison.Ordinal);
             if (!L10n.HasViChar(rest)) return true;
         }
+
+        // A server text with its figures filled in.
+        var unfilled = miss;
+        foreach (var filled in ServerFilled.Value)
+            if (filled.IsMatch(unfilled)) unfilled = filled.Replace(unfilled, " ");
+        if (!ReferenceEquals(unfilled, miss) && !L10n.HasViChar(unfilled)) return true;
 
         // A server text cut short to its rectangle, or one piece of it.
         var cut = miss.TrimEnd('…', '.', ' ');
