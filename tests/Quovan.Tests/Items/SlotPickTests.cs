@@ -67,6 +67,26 @@ public sealed class SlotPickTests
     }
 
     [Theory]
+    [InlineData("", "Pick an item for the Weapon slot")]
+    [InlineData("hk", "Pick a Gold item for the Weapon slot")]
+    [InlineData("mil", "Pick a Merit item for the Weapon slot")]
+    public async Task InEnglish_TheTitleNamesTheSocketAndItsSet(string set, string title)
+    {
+        var was = L10n.Current;
+        try
+        {
+            using var rig = await Open(set, "weapon");
+            L10n.Set(AuthText.Lang.En);
+            rig.H.Frames(2);
+            Assert.Contains(title, rig.Texts);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task CloseButton_OrATapOutside_ClosesTheCard_ButNotTheBag(bool button)
