@@ -638,6 +638,13 @@ public static partial class L10n
     /// <summary>Forgets the translations made so far, as a fresh start has none.</summary>
     internal static void ClearCacheForTests() => _cache.Clear();
 
+    /// <summary>Forgets the translations and the misses made so far: what is looked up next is tried and counted afresh.</summary>
+    internal static void ForgetMissesForTests()
+    {
+        _cache.Clear();
+        _missed.Clear();
+    }
+
     internal static void FillCacheForTests(int n)
     {
         for (var i = _cache.Count; i < n; i++) _cache["x" + i.ToString(CultureInfo.InvariantCulture)] = "";

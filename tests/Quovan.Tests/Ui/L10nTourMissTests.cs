@@ -119,6 +119,8 @@ public sealed partial class L10nTourMissTests
         var r = g.Root!.GetComponent<GameRenderer>()!;
         var was = L10n.Current;
         L10n.Set(L10n.Parse(lang));
+        // The miss log is the process's: pages other tests drew before this one are not the tour's to count.
+        L10n.ForgetMissesForTests();
         try
         {
             async Task Settle()
