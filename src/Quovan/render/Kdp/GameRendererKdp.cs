@@ -20,7 +20,7 @@ partial class GameRenderer
     private Func<float, float>? _kdpBodyFn;
     private GameClient? _kdpC;
     private KdpView? _kdpV;
-    private GuiStyle? _kdpParaSt;
+    private GuiStyle? _kdpParagraphSt;
 
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _kdpMoUrl;
@@ -309,10 +309,10 @@ partial class GameRenderer
     /// <summary>The height of a wrapped text at a size and width.</summary>
     internal float KdpCao(string s, int size, float w)
     {
-        var st = _kdpParaSt;
+        var st = _kdpParagraphSt;
         if (st == null)
         {
-            st = _kdpParaSt = new GuiStyle();
+            st = _kdpParagraphSt = new GuiStyle();
             st.CopyFrom(Sm);
             st.WordWrap = true;
         }
