@@ -92,7 +92,7 @@ partial class GameRenderer
 
     partial void KdpMo(GameClient c, ref bool open) => open = c.Kdp.mo || c.KdpTam is { mo: true };
 
-    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskKdp(GameClient c, bool missing = true)
     {
         if (!EventAskDue(_kdpUi, c, missing)) return;
