@@ -58,8 +58,11 @@ partial class GameRenderer
         public int taskTab, aucFilter = -1, diff = 1, revSeen = -1, resRev;
         public double bidN, toastAt = -99, resShown = -1, resAck = -1;
 
-        /// <summary>The periodic view asks once a panel is held: every <see cref="GdAskEvery"/> seconds after the last request.</summary>
-        public readonly ViewAsk viewAsk = new(0, GdAskEvery);
+        /// <summary>
+        /// The view's asks: at once on opening; before the first panel one at a time, again once it has waited
+        /// <see cref="GdViewWait"/> seconds; once a panel is held every <see cref="GdAskEvery"/> seconds after the last.
+        /// </summary>
+        public readonly ViewAsk viewAsk = new(0, GdAskEvery, hold: GdViewWait);
 
         /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
         public GdAskBox? ask;
@@ -117,10 +120,10 @@ partial class GameRenderer
         _gdScroll = Vector2.Zero;
         Gd.bookOpen = false;
         TouchScroll.Reset("guild");
-        Gd.viewAsk.AskedAgo(c, 0);
         _gdAskFrame = Host.Time.FrameCount;
         Gd.revSeen = c.GuildRev;
-        c.SendGuild("view", "", "", "", 0, "", "");
+        Gd.viewAsk.Renew();
+        if (Gd.viewAsk.Due(c, c.Guild == null, c.GuildRev)) Gd.viewAsk.Sent(c.SendGuild("view", "", "", "", 0, "", ""));
     }
 
     public void CloseGuild()
@@ -177,13 +180,10 @@ partial class GameRenderer
         int frame = Host.Time.FrameCount;
 
         // Before the first packet one view is out at a time; after it, one every few seconds. Never two in a frame.
-        bool ask = frame != _gdAskFrame && (p == null
-            ? (!c.GuildViewOut || now - c.GuildViewAt >= GdViewWait) && Gd.viewAsk.Due(c)
-            : Gd.viewAsk.Due(c, missing: false));
-        if (ask)
+        if (frame != _gdAskFrame && Gd.viewAsk.Due(c, p == null, c.GuildRev))
         {
             _gdAskFrame = frame;
-            c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf);
+            Gd.viewAsk.Sent(c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf));
         }
 
         if (c.GuildRev != Gd.revSeen)
