@@ -8,8 +8,8 @@ namespace Quovan.Analyzers;
 /// <summary>
 /// One way to ask for a view again: a sheet's asks go through the client's <c>ViewAsk</c> (on open, while missing,
 /// after idle and in-flight gaps, through one throttle per join). A field or property that keeps its own ask time,
-/// named as such stamps are (<c>…AskAt</c>, <c>…HoiLuc</c>), is a second, hand-made throttle beside it and is
-/// reported where it is declared.
+/// named as such stamps are (<c>…AskAt</c>, <c>…HoiLuc</c>, <c>…ViewAt</c>), is a second, hand-made throttle beside
+/// it and is reported where it is declared.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class AskStampAnalyzer : DiagnosticAnalyzer
@@ -33,10 +33,14 @@ public sealed class AskStampAnalyzer : DiagnosticAnalyzer
         context.RegisterSymbolAction(OnMember, SymbolKind.Field, SymbolKind.Property);
     }
 
-    /// <summary>Whether a member's name is that of an ask stamp: it ends in "AskAt" or "HoiLuc" (any case of the first letter).</summary>
+    /// <summary>
+    /// Whether a member's name is that of an ask stamp: it ends in "AskAt" or "HoiLuc" (any case of the first letter),
+    /// or names a view's own send time ("…ViewAt").
+    /// </summary>
     internal static bool IsStampName(string name) =>
         name.EndsWith("AskAt", StringComparison.Ordinal) || name.EndsWith("askAt", StringComparison.Ordinal)
-        || name.EndsWith("HoiLuc", StringComparison.Ordinal) || name.EndsWith("hoiLuc", StringComparison.Ordinal);
+        || name.EndsWith("HoiLuc", StringComparison.Ordinal) || name.EndsWith("hoiLuc", StringComparison.Ordinal)
+        || name.EndsWith("ViewAt", StringComparison.Ordinal);
 
     private static void OnMember(SymbolAnalysisContext ctx)
     {

@@ -272,7 +272,7 @@ public partial class GameClient
         var fr = MiniJson.Sub(d, "fr");
         if (fr != null) s.fruit = ReadFruit(fr);
         RefillIntMap(MiniJson.Sub(d, "mc"), s.manaCost);
-        SkillCdsFrom(MiniJson.Sub(d, "cd"), s);
+        SkillCooldownsFrom(MiniJson.Sub(d, "cd"), s);
     }
 
     // q .. ccdm: quest, combat ratings, attributes, derived stats, enhancement set, travel and channels.
@@ -390,7 +390,7 @@ public partial class GameClient
     /// The skills' cooldowns of the merged own record: each skill's clock starts again only when the value carried for
     /// that skill changed, so records that carry other figures (or other skills' cooldowns) leave it running down.
     /// </summary>
-    private void SkillCdsFrom(Dictionary<string, object?>? cd, SelfView s)
+    private void SkillCooldownsFrom(Dictionary<string, object?>? cd, SelfView s)
     {
         if (cd == null) return;
         RefillIntMap(cd, s.cooldownMs);

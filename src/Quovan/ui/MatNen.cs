@@ -83,14 +83,14 @@ public static class MatNen
     /// <summary>The least contrast a text keeps against the surface under it, as the web's readability rules count it for large text and controls.</summary>
     public const float LeastContrast = 3f;
 
-    private static float Lin(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    private static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 
     /// <summary>The contrast (relative luminance, 1 to 21) of a text colour, blended by its alpha, against a grey surface of brightness <paramref name="bg"/>.</summary>
     public static float Contrast(Color col, float bg)
     {
         float a = Math.Clamp(col.A, 0, 1);
-        float Mix(float c) => Lin(c * a + bg * (1 - a));
-        float lt = 0.2126f * Mix(col.R) + 0.7152f * Mix(col.G) + 0.0722f * Mix(col.B), lb = Lin(bg);
+        float Mix(float c) => ToLinear(c * a + bg * (1 - a));
+        float lt = 0.2126f * Mix(col.R) + 0.7152f * Mix(col.G) + 0.0722f * Mix(col.B), lb = ToLinear(bg);
         return (MathF.Max(lt, lb) + 0.05f) / (MathF.Min(lt, lb) + 0.05f);
     }
 

@@ -187,8 +187,7 @@ public sealed class ArenaSilentRoadTests() : RoadTest("tok-arena")
         Assert.Contains("Đang hỏi máy chủ…", H.Texts);
         // The sheet never strands the player: its close still closes it.
         var close = GameRenderer.ArenaCloseRect(R.TallShellRect());
-        H.Headless.QueueClick((close.X + close.Width / 2) * R._s, (close.Y + close.Height / 2) * R._s);
-        H.Frames(2);
+        H.TapAt((close.X + close.Width / 2) * R._s, (close.Y + close.Height / 2) * R._s, 2);
         Assert.False(R.SheetIsOpen("arena"));
     }
 }

@@ -21,8 +21,7 @@ public sealed class ConfirmBoxTests
     {
         rig.H.Clock.Advance(Taps.Gap);
         rig.H.Frames(1);
-        rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
-        rig.H.Frames(1);
+        rig.H.TapAt((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s, 1);
     }
 
     [Theory]

@@ -96,8 +96,7 @@ public sealed class BagRoadTests
         void Quick(Rect at)
         {
             rig.Game.Frames(22);
-            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-            rig.Game.Frames(1);
+            rig.Game.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2, 1);
         }
 
         // The sell closes the modal: the piece is opened again before each press.

@@ -173,8 +173,7 @@ public sealed class GearRoadTests
         await rig.RunUntil(x => x.Ask is { op: "tach_nhanh" });
         rig.Game.Frames(25); // the box has been up a moment: a player reads it before confirming
         var yes = GameRenderer.AskYes(r.AskBox(false));
-        rig.Game.Headless.QueueClick((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
-        rig.Game.Frames(2);
+        rig.Game.TapAt((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s, 2);
         await rig.RunUntil(x => x.Self.gear.All(g => g.u != "g_lam") && r._qsDone.Length > 0 && r.QsFresh(x));
         Assert.Equal("Đã tách 1 món, được 4 Tinh Phách.", r._qsDone);
         Assert.Equal(4, Count(rig, "tinh_phach"));

@@ -39,8 +39,7 @@ public sealed class OneSendFlightTests
         }
         else at = r._sheetMatrix.MultiplyPoint(new Vector2(215, (kind == "potreset" ? 826 : 836) * r.PopK + 22 * r.PopK));
 
-        rig.Game.Headless.QueueClick(at.X, at.Y);
-        rig.Game.Frames(1);
+        rig.Game.TapAt(at.X, at.Y, 1);
     }
 
     [Theory]

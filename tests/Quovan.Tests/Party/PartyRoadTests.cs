@@ -157,8 +157,7 @@ public sealed class PartyRoadTests
         var box = new Rect(b.X * r._s, b.Y * r._s, b.Width * r._s, b.Height * r._s);
         var under = rig.Drawn(t => t == L10n.Tr("Mời") || t == L10n.Tr("Xin vào") || t == L10n.Tr("Vào tổ"))
             .First(x => x.Rect.X < box.X + box.Width - 4 && x.Rect.Y > box.Y && x.Rect.Y + x.Rect.Height < box.Y + box.Height);
-        rig.Game.Headless.QueueClick((under.Rect.X + box.X + box.Width) / 2, under.Rect.Y + under.Rect.Height / 2);
-        rig.Game.Frames(10);
+        rig.Game.TapAt((under.Rect.X + box.X + box.Width) / 2, under.Rect.Y + under.Rect.Height / 2, 10);
         rig.Served("an invite or ask the press may have sent read by the server");
         Assert.Empty(game.Of("party_invite"));
         Assert.Empty(game.Of("party_ask"));

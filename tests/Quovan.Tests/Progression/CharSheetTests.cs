@@ -65,7 +65,7 @@ public sealed class CharSheetTests
 
     /// <summary>Taps the tab at a position of a tab row of n tabs over (44, 236k, 342, 30k).</summary>
     private static void TapTab(RenderRig rig, int pos, int n) =>
-        rig.Tap(44 + 342f / n * (pos + 0.5f), 236 * rig.R.PopK + 15 * rig.R.PopK);
+        rig.TapUnits(44 + 342f / n * (pos + 0.5f), 236 * rig.R.PopK + 15 * rig.R.PopK);
 
     [Theory]
     [InlineData(true, 0, 3, 3)] // an immortal's new opening on meridians shows aptitude
@@ -118,10 +118,10 @@ public sealed class CharSheetTests
         Assert.Equal(GameRenderer.InkPale, Text(rig, "Thể lực").Color);
 
         float k = rig.R.PopK, step = 71.6f * k;
-        rig.Tap(250, 342 * k + step * 1 + step / 2);
+        rig.TapUnits(250, 342 * k + step * 1 + step / 2);
         Assert.Equal("luc", rig.R._pickedAttr);
         Assert.Contains("Linh quả đã ăn: 3/50. Thêm công.", rig.Texts);
-        rig.Tap(250, 342 * k + step * 1 + step / 2);
+        rig.TapUnits(250, 342 * k + step * 1 + step / 2);
         Assert.Equal("", rig.R._pickedAttr);
     }
 
@@ -132,14 +132,14 @@ public sealed class CharSheetTests
         rig.C.Self.potential = 0;
         rig.H.Frames(1);
         float k = rig.R.PopK, step = 71.6f * k, h = step - 8;
-        rig.Tap(318 + 16, 342 * k + (h - 40) / 2 + 20);
+        rig.TapUnits(318 + 16, 342 * k + (h - 40) / 2 + 20);
         Assert.False(rig.C.PotWaiting);
         Assert.Equal(GameRenderer.InkPaleDim, Text(rig, "Còn 0 điểm chưa cộng").Color);
         Assert.True(Text(rig, "+10").Color.A < 0.5f);
 
         rig.C.Self.potential = 3;
         rig.H.Frames(1);
-        rig.Tap(318 + 16, 342 * k + (h - 40) / 2 + 20);
+        rig.TapUnits(318 + 16, 342 * k + (h - 40) / 2 + 20);
         Assert.True(rig.C.PotWaiting);
         Assert.Contains("Còn 3 điểm chưa cộng · đang gửi…", rig.Texts);
     }
@@ -154,7 +154,7 @@ public sealed class CharSheetTests
         foreach (var want in new[] { "1.240", "12,3%", "×1,50", "1,2%", "0,5%", "180 px/giây", "90 px", "2,5/giây", "4/giây", "Sinh tồn" })
             Assert.Contains(want, t);
 
-        rig.Tap(219 + 52, 836 * rig.R.PopK + 22 * rig.R.PopK);
+        rig.TapUnits(219 + 52, 836 * rig.R.PopK + 22 * rig.R.PopK);
         Assert.Equal(1, rig.R._csTrang);
         t = rig.Texts;
         Assert.Contains("Chưa có dòng ngũ hành nào. Đồ rơi từ nay mới bốc được những dòng này.", t);

@@ -19,12 +19,6 @@ internal static class SheetProbe
     public static DrawRecord Text(this RenderRig rig, string text) =>
         rig.H.At(text);
 
-    public static void Tap(this RenderRig rig, float x, float y)
-    {
-        rig.H.Headless.QueueClick(x * rig.R._s, y * rig.R._s);
-        rig.H.Frames(2);
-    }
-
     /// <summary>Runs <paramref name="body"/> with a machine language whose numbers use a decimal point.</summary>
     public static void InEnglishLocale(Action body)
     {

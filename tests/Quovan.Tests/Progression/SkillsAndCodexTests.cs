@@ -54,21 +54,21 @@ public sealed class SkillsAndCodexTests
 
         // The passive's icon does nothing; the learned active skill's goes on or off the bar.
         float k = rig.R.PopK, top = 416 * k + 6;
-        rig.Tap(42 + 30, top + 42 + 124 + 42 + 34);
+        rig.TapUnits(42 + 30, top + 42 + 124 + 42 + 34);
         Assert.False(rig.C.SkillWaiting);
-        rig.Tap(42 + 30, top + 42 + 34);
+        rig.TapUnits(42 + 30, top + 42 + 34);
         Assert.True(rig.C.SkillWaiting);
 
         rig.C.Self.skillPoints = 0;
         rig.H.Frames(130);
         rig.H.Frames(60);
         Assert.False(rig.C.SkillWaiting);
-        rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.False(rig.C.SkillWaiting);
         Assert.True(rig.H.Drawn("+1").All(d => d.Color.A < 0.5f));
         rig.C.Self.skillPoints = 1;
         rig.H.Frames(1);
-        rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.True(rig.C.SkillWaiting);
     }
 
@@ -140,19 +140,19 @@ public sealed class SkillsAndCodexTests
         Assert.Equal(18, bars.Length); // three "hop" ticks on each of six rows
 
         float k = rig.R.PopK;
-        rig.Tap(100, (322 + 40 * 1 + 20) * k);
+        rig.TapUnits(100, (322 + 40 * 1 + 20) * k);
         Assert.Equal("r1", rig.R._lcRow);
-        rig.Tap(44 + 342 * 0.75f, 289 * k);
+        rig.TapUnits(44 + 342 * 0.75f, 289 * k);
         Assert.Equal(1, rig.R._lcTab);
         Assert.Contains("Chi tiết tiên A", rig.Texts);
         Assert.Equal("tien_a", rig.R._lcTienRow);
         Assert.Equal("r1", rig.R._lcRow);
 
-        rig.Tap(44 + 342 * 0.25f, 289 * k);
+        rig.TapUnits(44 + 342 * 0.25f, 289 * k);
         var button = rig.H.Drawn(static t => t.Length == 1);
         Assert.NotEmpty(button);
         float by = MathF.Min(6 * 40 + 322 + 10 + 28 + 3 * 26 + 2, 836) * k;
-        rig.Tap(44 + 88, by + 20);
+        rig.TapUnits(44 + 88, by + 20);
         Assert.False(rig.R.SheetIsOpen("lcdg"));
         Assert.True(rig.R.SheetIsOpen("pot"));
         Assert.Equal(0, rig.R._charTab);

@@ -76,14 +76,12 @@ public sealed class PopupInputTests
         rig.H.Frames(1); // painted under a finger already on its way
         var yes = GameRenderer.AskYes(r.AskBox(false));
         rig.H.Clock.Advance(0.2);
-        rig.H.Headless.QueueClick(yes.X + yes.Width / 2, yes.Y + yes.Height / 2);
-        rig.H.Frames(2);
+        rig.TapAt(yes);
         Assert.Same(ask, rig.C.Ask);
 
         rig.H.Clock.Advance(0.4);
         rig.H.Frames(1);
-        rig.H.Headless.QueueClick(yes.X + yes.Width / 2, yes.Y + yes.Height / 2);
-        rig.H.Frames(2);
+        rig.TapAt(yes);
         Assert.Null(rig.C.Ask);
     }
 
@@ -102,12 +100,6 @@ public sealed class PopupInputTests
         ["map"] = "",
         ["self"] = new Dictionary<string, object?> { ["xhi"] = new Dictionary<string, object?> { ["id"] = id, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." }, ["xhn"] = 1.0 },
     });
-
-    private static void Click(RenderRig rig, Rect r)
-    {
-        rig.H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.H.Frames(2);
-    }
 
     private static void Wait(RenderRig rig, double s)
     {
@@ -129,7 +121,7 @@ public sealed class PopupInputTests
         Assert.DoesNotContain("A · Giúp", rig.H.Texts);
         Assert.Equal(0, r.KyNgoHop(rig.C, out _, out _));
 
-        Click(rig, GameRenderer.XhHopNut(0, r.XhHopRect())); // "Đồng ý", where the encounter's box also lies
+        rig.TapAt(GameRenderer.XhHopNut(0, r.XhHopRect())); // "Đồng ý", where the encounter's box also lies
         Assert.Equal("ask1", r._xhAnId);
         Assert.Equal(-1, r._knKqSeq);
 
@@ -137,10 +129,10 @@ public sealed class PopupInputTests
         rig.H.Frames(1);
         Assert.Contains("A · Giúp", rig.H.Texts);
         var b = GameRenderer.KyNgoNut(r.KyNgoBox(), 1);
-        Click(rig, b);
+        rig.TapAt(b);
         Assert.Equal(-1, r._knKqSeq);
         Wait(rig, 0.4);
-        Click(rig, b);
+        rig.TapAt(b);
         Assert.Equal(7, r._knKqSeq);
     }
 
@@ -156,7 +148,7 @@ public sealed class PopupInputTests
         var box = r.KyNgoBox();
         var choice = GameRenderer.KyNgoNut(box, 1);
         // The first tap low on the choice "B · Bỏ đi".
-        Click(rig, new Rect(choice.X, choice.YMax - 4, choice.Width, 4));
+        rig.TapAt(new Rect(choice.X, choice.YMax - 4, choice.Width, 4));
         Assert.Equal((7, 3), (r._knKqSeq, r.KyNgoHop(rig.C, out _, out _)));
         // The outcome comes under the same key before the second tap, which lands a little lower, on its close
         // button ("Đóng" stands just under the choice): the tap rule drops it as the double tap's second tap.
@@ -166,11 +158,11 @@ public sealed class PopupInputTests
         var close = GameRenderer.KyNgoNutDong(box);
         Assert.True(close.Y - choice.YMax < 24);
         rig.H.Clock.Advance(0.15);
-        Click(rig, new Rect(close.X, close.Y, close.Width, 4));
+        rig.TapAt(new Rect(close.X, close.Y, close.Width, 4));
         Assert.Equal(2, r.KyNgoHop(rig.C, out _, out _));
         // A tap of its own, once the double tap is over, closes it.
         Wait(rig, 0.4);
-        Click(rig, close);
+        rig.TapAt(close);
         Assert.Equal(0, r.KyNgoHop(rig.C, out _, out _));
     }
 
@@ -184,15 +176,15 @@ public sealed class PopupInputTests
         rig.H.Frames(1);
         Wait(rig, 0.4);
         var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
-        Click(rig, yes);
+        rig.TapAt(yes);
         Assert.Equal("ask1", r._xhAnId);
         Request(rig, "ask2"); // the next request lands between the taps
         rig.H.Clock.Advance(0.12);
-        Click(rig, yes);
+        rig.TapAt(yes);
         Assert.Equal("ask1", r._xhAnId);
 
         Wait(rig, 0.4);
-        Click(rig, yes);
+        rig.TapAt(yes);
         Assert.Equal("ask2", r._xhAnId);
     }
 

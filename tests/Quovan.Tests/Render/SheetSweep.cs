@@ -536,8 +536,7 @@ public class SheetSweepWorld : IAsyncLifetime
         double since = H.Host.Time.RealtimeSinceStartup - _clickTime;
         float dx = p.X - _clickAt.X, dy = p.Y - _clickAt.Y, reach = Taps.Reach * MathF.Max(1, R._s) + 1;
         if (since < Taps.Gap && dx * dx + dy * dy <= reach * reach) SheetSweepTests.RunSeconds(H, Taps.Gap - since + 0.02);
-        H.Headless.QueueClick(p.X, p.Y);
-        H.Frames(1);
+        H.TapAt(p.X, p.Y, 1);
         _clickAt = p;
         _clickTime = H.Host.Time.RealtimeSinceStartup;
     }

@@ -283,7 +283,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             if (grid) r.OpenSheet("hoatdong");
             else r.OpenSheet("bag");
             h.Frames(2);
-            Tap(h, at);
+            h.TapAt(at, 1);
             h.Frames(3);
             Assert.False(pressed(world, sent), band + ": '" + button + "' took a press on the sheet over it (sent " + string.Join(",", sent) + ")");
             // The bag keeps the press; the grid's backdrop closes it.
@@ -291,7 +291,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
             SheetLayoutTests.CloseAll(r, c);
             RunSeconds(h, Taps.Gap + 0.05);
-            Tap(h, at);
+            h.TapAt(at, 1);
             h.Frames(3);
             Assert.True(pressed(world, sent), band + ": '" + button + "' took no press with no sheet over it (sent " + string.Join(",", sent) + ")");
         }
@@ -563,13 +563,6 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return false;
     }
 
-    private static void Tap(BootHarness h, Rect at)
-    {
-        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-        h.Frames(1);
-        Rig.Pressed(h.Host);
-    }
-
     /// <summary>Waits out the double tap's gap after the last tap on this game, so the next tap is a first tap of its own.</summary>
     private static void PastTheGap(BootHarness h)
     {
@@ -657,7 +650,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var before = Laid(world).ToHashSet(StringComparer.Ordinal);
         world.Sends.Clear();
         world.SentBodies.Clear();
-        Tap(h, at);
+        h.TapAt(at, 1);
         h.Frames(1);
         if (world.Sends.Count == 0)
         {
@@ -677,7 +670,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         SocketQueue.Seen(h.Host);
         c.NetHeld = false;
         h.Frames(5);
-        Tap(h, at);
+        h.TapAt(at, 1);
         h.Frames(2);
         int n = Count();
         if (n != 1) faults.Add(name + ", its answer landing between the taps: " + n + " '" + kind + "' requests");
@@ -694,13 +687,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             {
                 world.Sends.Clear();
                 world.SentBodies.Clear();
-                Tap(h, at2);
+                h.TapAt(at2, 1);
                 h.Frames(1);
                 // Whether the tap put the control in flight: it takes no press while its answer is out.
                 bool flying = world.Sends.Count > 0 && Reach(world, label) == null;
                 foreach (var v in world.Views[sheet]) c.HandleRoot(v);
                 h.Frames(4);
-                Tap(h, at2);
+                h.TapAt(at2, 1);
                 h.Frames(2);
                 n = Count();
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
@@ -709,7 +702,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 else if (flying && Held(sheet, ViewEndedFlight) && Reach(world, label) is { } again)
                 {
                     RunSeconds(h, Taps.Gap + 0.05);
-                    Tap(h, again);
+                    h.TapAt(again, 1);
                     h.Frames(2);
                     n = Count();
                     if (n > 1) faults.Add(name + ", a view answer landing before its own answer ends its flight: a tap after the double tap's gap sends " + n + " '" + kind + "' requests");
@@ -735,9 +728,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 var shown = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
                 string page = Page(world);
                 world.Sends.Clear();
-                Tap(h, at3);
+                h.TapAt(at3, 1);
                 h.Frames(1);
-                Tap(h, at3);
+                h.TapAt(at3, 1);
                 var after = SheetTexts(world);
                 string state = reconnecting ? "reconnecting" : "disconnected";
                 if (world.Sends.Count > 0) faults.Add(name + " " + state + ": sent " + string.Join(", ", world.Sends));
@@ -794,7 +787,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         {
             if (Reach(world, via) is not { } box) return null;
             world.Sends.Clear();
-            Tap(world.H, box);
+            world.H.TapAt(box, 1);
             RunSeconds(world.H, 0.45);
             if (world.Sends.Count > 0) return null;
         }

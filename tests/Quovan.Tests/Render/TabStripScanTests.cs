@@ -4,7 +4,8 @@ namespace Quovan.Tests.Render;
 
 /// <summary>
 /// A tab row is laid out once, from its declared labels (<c>TabStrip</c>): no sheet writes its tab count beside them
-/// (a loop to a number that draws tabs, a clamp of its tab to a number, a row's width cut by a written count),
+/// (a loop to a number that draws tabs or a row of filter buttons, a clamp of its tab to a number, a row's width cut
+/// by a written count),
 /// keeps its labels in a bare array, registers labels written out in place, or hands a tab control a written label.
 /// </summary>
 [Trait("Feature", "UiKit")]
@@ -47,6 +48,9 @@ public sealed partial class TabStripScanTests
     [InlineData("            for (int i = 0; i < LuckyTabs.Count; i++)\n            {\n                var t = LuckyTabs.Even(new Rect(x + 18, ty, inner, 44), i);\n                if (EventTab(ui, i, t.X, t.Y, t.Width - 3, t.Height, LuckyTabs[i], 14)) LuckySetTab(c, i);", false)]
     [InlineData("        for (int k = 0; k < DlgCats.Count; k++)\n        {\n            bool on = k == _dlgCat;\n            if (DlgButton(\"chip\", DlgCats.Even(new Rect(DlgCx, y, DlgCw, DlgChipH), k, 6),\n                    DlgCats[k], 12, on ? Parchment : InkDark))", false)]
     [InlineData("        for (int i = 0; i < MenuNhom.Count; i++)\n        {\n            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : share;\n            var tr = new Rect(x + tw / 2, y, tw, h);\n            if (Hit(tr, MenuNhom[i]) && !on)", false)]
+    [InlineData("        for (int i = 0; i < 4; i++) sum += _gdFilterW[i] = even ? 1 : GdW(GdAucFilterName[i], 12, true) + 30;", true)]
+    [InlineData("        for (int i = 0; i < GdAucFilterName.Length; i++)\n            if (GdBtn(new Rect(fx, y, bw, h), GdAucFilterName[i], on, 12, null, \"loc\"))", true)]
+    [InlineData("        for (int i = 0; i < GdAucFilterName.Count; i++) sum += _gdFilterW[i] = even ? 1 : GdW(GdAucFilterName[i], 12, true) + 30;", false)]
     public void Scan_ReportsAHandLaidRow(string code, bool reported) =>
         Assert.Equal(reported, Scan("render/X/GameRendererX.cs", code).Count > 0);
 
@@ -71,7 +75,7 @@ public sealed partial class TabStripScanTests
             {
                 var v = Regex.Escape(loop.Groups[1].Value);
                 var body = string.Join("\n", code.Skip(i).Take(14));
-                if (Regex.IsMatch(body, @"\w*Tab\w*\[" + v + @"\]|\w*Tab\w*\(\s*(?:ui\s*,\s*)?" + v + @"\s*,"))
+                if (Regex.IsMatch(body, @"\w*(?:Tab|Filter)\w*\[" + v + @"\]|\w*Tab\w*\(\s*(?:ui\s*,\s*)?" + v + @"\s*,"))
                     why = "a tab row counted by a written number";
             }
 
@@ -105,7 +109,7 @@ public sealed partial class TabStripScanTests
     private static partial Regex CountLoopRx();
 
     // A loop over a row's labels: for (int i = 0; i < LuckyTabs.Length; i++).
-    [GeneratedRegex(@"for \((?:int|var) \w+ = 0; \w+ < (\w*(?:Tab|Cats|Rail|Nhom)\w*)\.(Length|Count); (\w+)\+\+\)")]
+    [GeneratedRegex(@"for \((?:int|var) \w+ = 0; \w+ < (\w*(?:Tab|Cats|Rail|Nhom|Filter)\w*)\.(Length|Count); (\w+)\+\+\)")]
     private static partial Regex LabelLoopRx();
 
     // A width split by a number written in place: inner / 4, cw / 5 * i.

@@ -329,8 +329,7 @@ public sealed class SectRoadTests
 
         // Down and up in the same frame, on the track under the panel's title.
         var title = rig.OnScreen("Luyện Kiếm Phôi")[0];
-        rig.Game.Headless.QueueClick(title.Rect.X + 40, title.Rect.Y + 34);
-        rig.Game.Frames(2);
+        rig.Game.TapAt(title.Rect.X + 40, title.Rect.Y + 34, 2);
         await rig.RunUntil(_ => game.Of("nhip").Count == 1);
         await rig.Settle(x => x.MonNhip?.s == 1, 3);
 

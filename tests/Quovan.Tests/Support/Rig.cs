@@ -316,6 +316,9 @@ public abstract partial class Rig
     /// <summary>Presses the middle of <paramref name="at"/> in the frame's GUI units (scaled to the screen by the renderer's scale) at once, then runs <paramref name="frames"/> frames.</summary>
     public void TapUnits(Rect at, int frames = 2) => TapAt((at.X + at.Width / 2) * R._s, (at.Y + at.Height / 2) * R._s, frames);
 
+    /// <summary>Presses the point (<paramref name="gx"/>, <paramref name="gy"/>) in the frame's GUI units at once, then runs <paramref name="frames"/> frames.</summary>
+    public void TapUnits(float gx, float gy, int frames = 2) => TapAt(gx * R._s, gy * R._s, frames);
+
     /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
     public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect, frames);
 

@@ -17,8 +17,7 @@ public sealed class TienThanServerTests
         // A press a moment after the last one, never the second tap of a double tap; a quick one is that second tap.
         rig.Game.Frames(quick ? 0 : 25);
         var at = r._sheetMatrix.MultiplyPoint(new Vector2(gx, gy));
-        rig.Game.Headless.QueueClick(at.X, at.Y);
-        rig.Game.Frames(2);
+        rig.Game.TapAt(at.X, at.Y, 2);
     }
 
     private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;

@@ -177,10 +177,10 @@ public sealed class TienThanTests
             Assert.Contains(want, t);
         Assert.Contains(t, x => x.StartsWith("Đã thông 13 / 45 huyệt. Nhâm Mạch mở ở 20 huyệt. Chạm một kinh", StringComparison.Ordinal));
         float k = rig.R.PopK;
-        rig.Tap(260, 345 * k + 20);
+        rig.TapUnits(260, 345 * k + 20);
         Assert.Equal(0, rig.R._kmChon);
         Assert.Contains("Cho công Kim. Đang: +8%. Huyệt kế Xích Trạch thêm +2%. Cùng hành linh căn, nhân 1,5.", rig.Texts);
-        rig.Tap(260, 345 * k + 20);
+        rig.TapUnits(260, 345 * k + 20);
         Assert.Equal(-1, rig.R._kmChon);
     });
 
@@ -195,15 +195,15 @@ public sealed class TienThanTests
         Assert.Equal(GameRenderer.TcMau(0), rig.Text("Kém").Color);
 
         float k = rig.R.PopK;
-        rig.Tap(56 + 63.6f * 0.5f, 370 * k + 40);
+        rig.TapUnits(56 + 63.6f * 0.5f, 370 * k + 40);
         Assert.Equal(10, rig.R._tcChon);
         Assert.Contains("Ải Thông Mạch, võ cấp 20", rig.Texts);
-        rig.Tap(320, 692 * k + 8 + 10);
+        rig.TapUnits(320, 692 * k + 8 + 10);
         Assert.Equal(0, rig.R._anRenHoi);
         Assert.Contains("Khắc ngay", rig.Texts);
         Assert.Contains("Tốn 1.200 Linh Thạch. Ấn cũ mất, không lấy lại được.", rig.Texts);
         // A tap on a seal in between disarms it.
-        rig.Tap(56 + 63.6f * 0.5f, 370 * k + 40);
+        rig.TapUnits(56 + 63.6f * 0.5f, 370 * k + 40);
         Assert.Equal((-1, -1), (rig.R._tcChon, rig.R._anRenHoi));
     }
 

@@ -52,8 +52,7 @@ public sealed class TowerClimbRoadTests : TowerRoad
 
         var r = hits.FindLast(h => h.Name == name).R;
         Assert.True(r.Width > 0, "no " + name + " among " + string.Join(" | ", hits.Select(h => h.Name)));
-        H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        H.Frames(3);
+        H.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, 3);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class AskStampRuleTests
     [InlineData("a forwarding property", "partial class GameRenderer { double _at; internal double _partyAskAt { get => _at; set => _at = value; } }", 1)]
     [InlineData("a per-board table of stamps", "sealed class Ev7Kept { public readonly System.Collections.Generic.Dictionary<string, float> RaceAskAt = new(); }", 1)]
     [InlineData("a stamp named in the game's own words", "sealed class SectKept { public double MonHoiLuc = -9; }", 1)]
+    [InlineData("a view's send time kept beside its ask", "partial class GameClient { public double GuildViewAt { get; private set; } = -99; }", 1)]
     public void AHandMadeAskStamp_IsReported(string why, string members, int count)
     {
         var found = Check("namespace Quovan; " + members);
@@ -31,6 +32,7 @@ public sealed class AskStampRuleTests
     [InlineData("an ask's count", "sealed class ClKept { public int AsksOpen; public int Asked; }")]
     [InlineData("a confirm's arming time", "sealed class AptitudeKept { public double AnRenHoiAt; }")]
     [InlineData("a local stamp inside a method", "sealed class K { float F(float now) { float askAt = now; return askAt; } }")]
+    [InlineData("a view record's field", "sealed class TienThanView { public double viewAt; public string review = \"\"; }")]
     public void OtherNames_AreQuiet(string why, string source) =>
         Assert.True(Check("namespace Quovan; " + source).Length == 0, why + " was reported");
 

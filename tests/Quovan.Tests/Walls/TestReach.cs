@@ -22,7 +22,8 @@ internal static partial class TestReach
     /// <summary>The fixed waits of a source.</summary>
     public static IEnumerable<string> FixedWaits(string source) => Matches(source, FixedWait());
 
-    private static IEnumerable<string> Matches(string source, Regex rule)
+    /// <summary>The matches of <paramref name="rule"/> in a source, one per line and match, as "line: text"; comments are skipped.</summary>
+    internal static IEnumerable<string> Matches(string source, Regex rule)
     {
         var lines = source.Split('\n');
         for (int i = 0; i < lines.Length; i++)

@@ -25,14 +25,8 @@ public partial class GameClient
     /// <summary>The sheet's spending and joining actions: one send per press, ended by <see cref="GuildActRev"/>.</summary>
     public readonly Flight GuildFlight = new();
 
-    /// <summary>Whether an ask (a view, a search) is still waiting for its packet.</summary>
-    public bool GuildViewOut => GuildAnswers.Out > 0;
-
     /// <summary>Whether a request only asks for the state: its answer carries no outcome and ends no action.</summary>
     public static bool GuildAsks(string a) => a is "view" or "list" or "result_seen";
-
-    /// <summary>Real seconds at which the newest view request went out; −99 before any.</summary>
-    public double GuildViewAt { get; private set; } = -99;
 
     /// <summary>One "guild" packet: a whole new panel from it alone, then the revision raised.</summary>
     [FeatureHook]
@@ -232,7 +226,6 @@ public partial class GameClient
         if (!Send(json)) return false;
         if (GuildAsks(a)) GuildAnswers.Asked(AnswersNow);
         else GuildAnswers.Acted(AnswersNow);
-        if (a == "view") GuildViewAt = RealNow;
         return true;
     }
 
@@ -271,7 +264,6 @@ public partial class GameClient
     {
         Guild = null;
         GuildAnswers.Clear();
-        GuildViewAt = -99;
         GuildFlight.Clear();
     }
 

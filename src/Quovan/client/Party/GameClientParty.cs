@@ -63,12 +63,12 @@ public partial class GameClient
                     v.members.Add(new PartyMember
                     {
                         id = Tx(d, "id"), name = Tx(d, "n"), classId = Tx(d, "c"), mapName = Tx(d, "mn"), tienMon = Tx(d, "tm"),
-                        level = I(d, "lv", 0), hp = Lg(d, "hp"), hpMax = Lg(d, "hm"),
+                        level = I(d, "lv", 0), hp = LongOf(d, "hp"), hpMax = LongOf(d, "hm"),
                         near = Flag(d, "nr"), dead = Flag(d, "d"),
                     });
 
         var iv = MiniJson.Sub(o, "iv");
-        if (iv != null) v.invite = new PartyInvite { fromId = Tx(iv, "id"), fromName = Tx(iv, "n"), ms = Lg(iv, "ms") };
+        if (iv != null) v.invite = new PartyInvite { fromId = Tx(iv, "id"), fromName = Tx(iv, "n"), ms = LongOf(iv, "ms") };
         var ask = MiniJson.List(o, "ask");
         if (ask != null)
             foreach (var e in ask)
@@ -104,7 +104,7 @@ public partial class GameClient
     /// <summary>A count that means yes when its whole part is not 0 (a number, not a bool, on the wire).</summary>
     private static bool Flag(Dictionary<string, object?> d, string k) => Math.Truncate(MiniJson.Num(d, k, 0)) != 0;
 
-    private static long Lg(Dictionary<string, object?> d, string k) => Num.Sat(MiniJson.Num(d, k, 0));
+    private static long LongOf(Dictionary<string, object?> d, string k) => Num.Sat(MiniJson.Num(d, k, 0));
 
     /// <summary>Leaving the world (or signing out) forgets the party, its invitation, its join requests and the last packet.</summary>
     [FeatureHook]

@@ -73,7 +73,7 @@ partial class GameRenderer
     /// <summary>The scroll height that puts a tier's row third from the top.</summary>
     internal static float ClCuonToi(int tier) => tier < 3 ? 0 : (tier - 3) * ClRowH + ClHeadH;
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskCl(GameClient c, bool missing = true)
     {
         if (EventAskDue(_clUi, c, missing)) c.SendClView();

@@ -104,7 +104,7 @@ partial class GameRenderer
         m.Huy = DlpBadge(c);
     }
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time (−99 in the stamp lets one through). True when it asked.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once). True when it asked.</summary>
     internal bool AskDlp(GameClient c, bool missing = true)
     {
         if (!EventAskDue(_dlpUi, c, missing)) return false;

@@ -24,7 +24,7 @@ partial class GameRenderer
 
     public const float GdPxW = 430, GdPxH = 932;
 
-    private static readonly Color GdTabLit = new(1, 0.9f, 0.6f, 1), GdTabRim = new(0.93f, 0.74f, 0.4f, 1), GdTabPress = new(0.99f, 0.85f, 0.55f, 0.25f);
+    private static readonly Color GdTabLight = new(1, 0.9f, 0.6f, 1), GdTabRim = new(0.93f, 0.74f, 0.4f, 1), GdTabPress = new(0.99f, 0.85f, 0.55f, 0.25f);
     private static readonly Color GdShellFill = new(0.94f, 0.88f, 0.76f, 1), GdOutside = new(0.99f, 0.94f, 0.82f, 0.45f), GdScrollTrack = new(0.4f, 0.3f, 0.2f, 0.4f);
 
     /// <summary>The confirm box a page opens: what it does, what it shows, and what the confirmation sends.</summary>
@@ -58,8 +58,11 @@ partial class GameRenderer
         public int taskTab, aucFilter = -1, diff = 1, revSeen = -1, resRev;
         public double bidN, toastAt = -99, resShown = -1, resAck = -1;
 
-        /// <summary>The periodic view asks once a panel is held: every <see cref="GdAskEvery"/> seconds after the last request.</summary>
-        public readonly ViewAsk viewAsk = new(0, GdAskEvery);
+        /// <summary>
+        /// The view's asks: at once on opening; before the first panel one at a time, again once it has waited
+        /// <see cref="GdViewWait"/> seconds; once a panel is held every <see cref="GdAskEvery"/> seconds after the last.
+        /// </summary>
+        public readonly ViewAsk viewAsk = new(0, GdAskEvery, hold: GdViewWait);
 
         /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
         public GdAskBox? ask;
@@ -117,10 +120,10 @@ partial class GameRenderer
         _gdScroll = Vector2.Zero;
         Gd.bookOpen = false;
         TouchScroll.Reset("guild");
-        Gd.viewAsk.AskedAgo(c, 0);
         _gdAskFrame = Host.Time.FrameCount;
         Gd.revSeen = c.GuildRev;
-        c.SendGuild("view", "", "", "", 0, "", "");
+        Gd.viewAsk.Renew();
+        if (Gd.viewAsk.Due(c, c.Guild == null, c.GuildRev)) Gd.viewAsk.Sent(c.SendGuild("view", "", "", "", 0, "", ""));
     }
 
     public void CloseGuild()
@@ -177,13 +180,10 @@ partial class GameRenderer
         int frame = Host.Time.FrameCount;
 
         // Before the first packet one view is out at a time; after it, one every few seconds. Never two in a frame.
-        bool ask = frame != _gdAskFrame && (p == null
-            ? (!c.GuildViewOut || now - c.GuildViewAt >= GdViewWait) && Gd.viewAsk.Due(c)
-            : Gd.viewAsk.Due(c, missing: false));
-        if (ask)
+        if (frame != _gdAskFrame && Gd.viewAsk.Due(c, p == null, c.GuildRev))
         {
             _gdAskFrame = frame;
-            c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf);
+            Gd.viewAsk.Sent(c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf));
         }
 
         if (c.GuildRev != Gd.revSeen)
@@ -314,7 +314,7 @@ partial class GameRenderer
 
             float ic = 0.6f * tabH;
             GdIcon(GdTabName.Of(GdTabIcon, i), new Rect(x + w / 2 - ic / 2, tabY - 2, ic, ic), inGuild ? 1 : 0.45f);
-            var ink = !inGuild ? GdOutside : sel && home ? GdTabLit : GdCream;
+            var ink = !inGuild ? GdOutside : sel && home ? GdTabLight : GdCream;
             GdText(new Rect(x, tabY + ic - 3, w, tabH - ic + 3), GdTabName[i], 11, sel && home, ink, TextAnchor.MiddleCenter);
             GUI.enabled = was && inGuild;
             try
@@ -390,7 +390,7 @@ partial class GameRenderer
         var s = new Rect((_uw - 932 * k) / 2, (_uh - 430 * k) / 2, 932 * k, 430 * k);
         bool auc = _gdSub == GdSubAuc || _gdSub == GdSubAucDet;
         if (!HudBank.DrawFrame("guild_shell_landscape", s, 1)) Fill(s, GdPaper);
-        GdShadow(new Rect(GdSx(s, k, 300), GdSy(s, k, 24), 340 * k, 42 * k), auc ? "BẢO KHỐ · ĐẤU GIÁ KIM TỆ" : "BANG HỘI", 19, GdTabLit, TextAnchor.MiddleCenter);
+        GdShadow(new Rect(GdSx(s, k, 300), GdSy(s, k, 24), 340 * k, 42 * k), auc ? "BẢO KHỐ · ĐẤU GIÁ KIM TỆ" : "BANG HỘI", 19, GdTabLight, TextAnchor.MiddleCenter);
 
         var close = new Rect(GdSx(s, k, 866), GdSy(s, k, 26), 36 * k, 36 * k);
         if (!HudBank.Draw("guild_close", close, 1)) DrawDauX(close, MatNen.ChuTren(close, GdCream), 3);
@@ -429,7 +429,7 @@ partial class GameRenderer
             float ic = MathF.Min(0.44f * w, 0.44f * h);
             GdIcon(GdTabName.Of(GdTabIcon, i), new Rect(x + w / 2 - ic / 2, y + 0.16f * h, ic, ic), 1);
             bool lit = sel && !auc;
-            GdText(new Rect(x, y + 0.16f * h + ic + 2, w, 18), GdTabName[i], 11, lit, lit ? GdTabLit : GdCream, TextAnchor.MiddleCenter);
+            GdText(new Rect(x, y + 0.16f * h + ic + 2, w, 18), GdTabName[i], 11, lit, lit ? GdTabLight : GdCream, TextAnchor.MiddleCenter);
             var tr = new Rect(x, y, w, h);
             GdGhi(GdTabName.Log(i), tr);
             if (GdHit(tr, GdTabName[i]) && (i != _gdTab || auc)) GdGo(i, 0, "");
@@ -489,7 +489,7 @@ partial class GameRenderer
             }
 
             float k = MathF.Min(1, H / 252);
-            GdShadow(new Rect(x + 60, y + 36 * k, W - 120, 34 * k), box.title, 17, GdTabLit, TextAnchor.MiddleCenter);
+            GdShadow(new Rect(x + 60, y + 36 * k, W - 120, 34 * k), box.title, 17, GdTabLight, TextAnchor.MiddleCenter);
             float cx = x + 44, cy = y + 88 * k;
             if (box.kind == "mem")
             {

@@ -17,7 +17,7 @@ partial class GameRenderer
     private static readonly string[] GdAucFilterLog = ["loc 0", "loc 1", "loc 2", "loc 3"];
     private static readonly string[] GdSoldLabel = ["Món", "Người thắng", "Giá chốt", "Đã xoá", "Chia cho", "Mỗi người"];
     private static readonly object GdKimKey = new();
-    private readonly float[] _gdFilterW = new float[4];
+    private readonly float[] _gdFilterW = new float[GdAucFilterName.Count];
 
     /// <summary>The vault's level: the "bao_kho" building's, 0 when the guild has none.</summary>
     public static int GdBaoKhoLv(GuildPanel p) => p.Bld("bao_kho")?.lv ?? 0;
@@ -182,12 +182,12 @@ partial class GameRenderer
     private void GdAucFilters(float x, float y, float w, float h, bool even)
     {
         float sum = 0;
-        for (int i = 0; i < 4; i++) sum += _gdFilterW[i] = even ? 1 : GdW(GdAucFilterName[i], 12, true) + 30;
+        for (int i = 0; i < GdAucFilterName.Count; i++) sum += _gdFilterW[i] = even ? 1 : GdW(GdAucFilterName[i], 12, true) + 30;
         float k = (w - 12) / sum, fx = x;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < GdAucFilterName.Count; i++)
         {
             float bw = _gdFilterW[i] * k;
-            if (GdBtn(new Rect(fx, y, bw, h), GdAucFilterName[i], Gd.aucFilter == i, 12, null, GdAucFilterLog[i]))
+            if (GdBtn(new Rect(fx, y, bw, h), GdAucFilterName[i], Gd.aucFilter == i, 12, null, GdAucFilterName.Of(GdAucFilterLog, i)))
             {
                 Gd.aucFilter = Gd.aucFilter == i ? -1 : i;
                 GdScrollTop();

@@ -38,7 +38,7 @@ partial class GameRenderer
     public static readonly string[] GdTabIcon = ["feature_sect", "feature_quests", "feature_crafting", "guild_thu_linh"];
 
     /// <summary>Guild auction filters.</summary>
-    public static readonly string[] GdAucFilterName = ["Vòng 1", "Vòng 2", "Đang dẫn", "Đã kết thúc"];
+    public static readonly TabStrip GdAucFilterName = new("Vòng 1", "Vòng 2", "Đang dẫn", "Đã kết thúc");
 
     /// <summary>Art keys of the guild chest rail.</summary>
     public static readonly string[] GdChestArt = ["tower_chest", "tower_chest_v002", "guild_quy_bang"];

@@ -41,7 +41,7 @@ partial class GameRenderer
     private HwView? _hwPhaseFor;
     private int _hwPhaseAsked = -1;
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskHw(GameClient c, bool missing = true)
     {
         if (!ReferenceEquals(_hwAsksFor, c.Hw))

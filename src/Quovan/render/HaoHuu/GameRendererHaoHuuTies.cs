@@ -89,8 +89,8 @@ partial class GameRenderer
         if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref XhK.PickDl, 1);
         if (f == null) XhText(new Rect(58, p + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
         else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, Num.DotAway(v.friends[(int)i].close))), 14, true, XhHong, true);
-        float cw = (w - 32) / 3;
-        for (int j = 0; j < 3; j++)
+        float cw = (w - 32) / XhRings.Length;
+        for (int j = 0; j < XhRings.Length; j++)
             if (XhBtn(new Rect(10 + j * (cw + 6), p + 52, cw, 36), XhRings[j].Choice, true, _xhRing == XhRings[j].Id, XhKeyChonNhan[j])) _xhRing = XhRings[j].Id;
         if (XhBtn(new Rect(10, p + 94, w - 20, 44), "Cầu duyên", f != null && !busy, true, "cauduyen")) c.SendXh("duyen", f!.acc, _xhRing, "", 0, "");
         return y + 496;

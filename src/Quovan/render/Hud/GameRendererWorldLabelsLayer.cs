@@ -189,8 +189,8 @@ partial class GameRenderer
         public PlayerView P;
         public bool Me, HasTitle, HasRank, HasGuild;
         public string Guild;
-        public float X, Gy, Cw, Nw, Rw;
-        public string Rt;
+        public float X, GroundY, Cw, NameW, Rw;
+        public string RankText;
     }
 
     private Plate[] _plates = new Plate[16];
@@ -247,7 +247,7 @@ partial class GameRenderer
             q.HasRank = p.rank >= 1 && p.factionKey.Length > 0;
             q.Guild = q.Me ? c.Self.gname : p.guild;
             q.HasGuild = q.Guild.Length > 0;
-            q.Gy = gy;
+            q.GroundY = gy;
             int rows = 1 + (q.HasRank ? 1 : 0) + (q.HasGuild ? 1 : 0) + (q.HasTitle ? 2 : 0);
             for (int k = 1; k <= rows; k++) _labelSlots.Add((g.X, gy - 16 * k, PlateHalf));
         }
@@ -257,7 +257,7 @@ partial class GameRenderer
             ref var q = ref _plates[i];
             PlateRows(q, out float rr, out _, out _, out float tt);
             if (q.HasTitle && TitleArt.TryGetValue(q.P.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(q.X, tt - 15);
-            q.Cw = RankRowLayout(q.P, st, out q.Nw, out q.Rw, out q.Rt);
+            q.Cw = RankRowLayout(q.P, st, out q.NameW, out q.Rw, out q.RankText);
             DrawRankRowMist(q.X, rr, q.Cw);
         }
 
@@ -266,11 +266,11 @@ partial class GameRenderer
             for (int i = 0; i < n; i++)
             {
                 ref var q = ref _plates[i];
-                DrawPlateHp(q.X, q.Gy - 2, Math.Clamp(q.P.hp / (float)Math.Max(q.P.hpMax, 1), 0, 1), layer);
+                DrawPlateHp(q.X, q.GroundY - 2, Math.Clamp(q.P.hp / (float)Math.Max(q.P.hpMax, 1), 0, 1), layer);
             }
         }
 
-        for (int i = 0; i < n; i++) DrawXhPlate(_plates[i].X, _plates[i].Gy - 2, _plates[i].P);
+        for (int i = 0; i < n; i++) DrawXhPlate(_plates[i].X, _plates[i].GroundY - 2, _plates[i].P);
 
         for (int i = 0; i < n; i++)
         {
@@ -278,7 +278,7 @@ partial class GameRenderer
             var p = q.P;
             PlateRows(q, out float rr, out float gl, out float kk, out float tt);
             RankRowLayout(p, st, out _, out _, out _);
-            DrawRankRowBody(q.X, rr, p, q.Me, q.Cw, q.Nw, q.Rw, q.Rt);
+            DrawRankRowBody(q.X, rr, p, q.Me, q.Cw, q.NameW, q.Rw, q.RankText);
             if (q.HasGuild)
             {
                 st.FontStyle = FontStyle.Bold;
@@ -326,7 +326,7 @@ partial class GameRenderer
     /// <summary>A plate's rows from its base row: rank row top, guild line centre, rank art centre, title centre.</summary>
     private static void PlateRows(in Plate q, out float rr, out float gl, out float kk, out float tt)
     {
-        rr = q.Gy - 20;
+        rr = q.GroundY - 20;
         float m = rr + 8.5f;
         gl = m - 15;
         kk = (q.HasGuild ? gl : m) - (q.HasRank ? (q.HasGuild ? 18 : 16) : 0);

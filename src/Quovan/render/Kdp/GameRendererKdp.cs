@@ -20,7 +20,7 @@ partial class GameRenderer
     private Func<float, float>? _kdpBodyFn;
     private GameClient? _kdpC;
     private KdpView? _kdpV;
-    private GuiStyle? _kdpParaSt;
+    private GuiStyle? _kdpParagraphSt;
 
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _kdpMoUrl;
@@ -92,7 +92,7 @@ partial class GameRenderer
 
     partial void KdpMo(GameClient c, ref bool open) => open = c.Kdp.mo || c.KdpTam is { mo: true };
 
-    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskKdp(GameClient c, bool missing = true)
     {
         if (!EventAskDue(_kdpUi, c, missing)) return;
@@ -309,10 +309,10 @@ partial class GameRenderer
     /// <summary>The height of a wrapped text at a size and width.</summary>
     internal float KdpCao(string s, int size, float w)
     {
-        var st = _kdpParaSt;
+        var st = _kdpParagraphSt;
         if (st == null)
         {
-            st = _kdpParaSt = new GuiStyle();
+            st = _kdpParagraphSt = new GuiStyle();
             st.CopyFrom(Sm);
             st.WordWrap = true;
         }

@@ -320,7 +320,7 @@ partial class GameRenderer
     {
         MoonText(0, y0, w, 36, "Mốc tích lũy cả mùa", 23, true, MoonJade, true);
         float b = (w - 8) / 3;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < MoonFamilies.Length; i++)
             if (MoonButton((b + 4) * (i % 3), y0 + 42 + 47 * (i / 3), b, 42, MoonFam(i), true, _moonFamily == i, MoonFamilyKeys[i]))
                 _moonFamily = i;
         float y = y0 + 140;

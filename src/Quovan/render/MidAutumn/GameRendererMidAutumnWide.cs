@@ -288,7 +288,7 @@ partial class GameRenderer
     private void MoonWideMilestones(MoonView v, float y0, float w, float hh)
     {
         MoonText(0, y0, 230, 38, "Mốc tích lũy", 22, true, MoonJade);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < MoonFamilies.Length; i++)
         {
             if (!MoonButton(0, y0 + 49 + 55 * i, 230, 47, MoonFam(i), true, _moonFamily == i, MoonFamilyKeys[i])) continue;
             _moonFamily = i;

@@ -105,7 +105,7 @@ partial class GameRenderer
         return (DateTime.UnixEpoch.AddMilliseconds(t) + TimeSpan.FromHours(7)).ToString("HH:mm", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The throttled view request: at most one per 3 s (−99 in the stamp lets one through). True when it asked.</summary>
+    /// <summary>The throttled view request: at most one per 3 s (its ask, renewed, lets one through at once). True when it asked.</summary>
     internal bool AskMg(GameClient c, bool missing = true)
     {
         if (!EventAskDue(_mgUi, c, missing)) return false;

@@ -289,7 +289,7 @@ partial class GameRenderer
         if (vh < 40) return;
 
         var s = ban ? _dlgScrollSell : _dlgScrollBuy;
-        UiText.Line(new Rect(DlgCx, y, DlgCw, 18), DlgHeader(count, vh, s.Y), Kieu(Rt, 11, TextAnchor.MiddleRight), InkDim, 9);
+        UiText.Line(new Rect(DlgCx, y, DlgCw, 18), DlgHeader(count, vh, s.Y), Kieu(RightStyle, 11, TextAnchor.MiddleRight), InkDim, 9);
         var view = new Rect(DlgCx, vy, DlgCw, vh);
         QtyHits(c, d, list, view, 360, DlgPitch, s);
         float ih = MathF.Max(vh, DlgPitch * count - DlgRowGap);

@@ -84,7 +84,7 @@ partial class GameRenderer
         if (!HudBank.Draw(tien ? TtpBank + "icons/van_dao_thiep" : TtpBank + "icons/anh_hung_thiep", r, 1)) HudBank.Draw("currency_hong_ky_lenh", r, 1);
     }
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskTtp(GameClient c, bool missing = true)
     {
         if (EventAskDue(_ttpUi, c, missing)) c.SendTtpView();

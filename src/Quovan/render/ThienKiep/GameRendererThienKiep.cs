@@ -63,7 +63,7 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// The throttled view request: at most one per 3 s of unscaled time (−99 in the stamp lets one through at
+    /// The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at
     /// once), for the chosen side or the server's choice. True when it asked.
     /// </summary>
     internal bool AskCtk(GameClient c, bool missing = true)

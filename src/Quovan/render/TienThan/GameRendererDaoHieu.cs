@@ -27,7 +27,7 @@ partial class GameRenderer
     private static readonly Color DhOk = new(0.13f, 0.38f, 0.14f, 1);
     private static readonly Color DhBad = new(0.6f, 0.15f, 0.1f, 1);
 
-    private const string DhCtl = "dao_hieu";
+    private const string DhNameControl = "dao_hieu";
 
     partial void TienAskPoll(GameClient c)
     {
@@ -84,7 +84,7 @@ partial class GameRenderer
 
         UiText.Line(new Rect(x, y + 8, 96, 22), "Đạo hiệu", Kieu(Lbl, 13), InkDark, 10);
         var box = new Rect(x + 96, y, w - 96, 36);
-        _dhName = InputField(DhCtl, box, _dhName, _dhJoin ? "để trống thì lấy tên nhân vật" : "tên tu tiên…", 14, false);
+        _dhName = InputField(DhNameControl, box, _dhName, _dhJoin ? "để trống thì lấy tên nhân vật" : "tên tu tiên…", 14, false);
 
         float cw = (w - 8) / 2;
         var was = GUI.enabled;
@@ -135,7 +135,7 @@ partial class GameRenderer
         string name = (_dhName ?? "").Trim();
         _dhLocal = DaoHieuCheck(name, _dhJoin);
         if (_dhLocal.Length > 0) return;
-        if (!c.DaoFlight.Go(c, c.DaoAnswers, DhCtl)) return;
+        if (!c.DaoFlight.Go(c, c.DaoAnswers, DhNameControl)) return;
         c.TienReply = "";
         c.DaoFlight.Sent(_dhJoin ? c.SendTienJoin(name, _dhDao) : c.SendDaoHieu(name));
     }

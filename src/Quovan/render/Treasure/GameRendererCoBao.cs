@@ -84,7 +84,7 @@ partial class GameRenderer
     /// <summary>Action controls wait while an action is in flight and while the connection is down or coming back.</summary>
     internal static bool CbBusy(GameClient c) => c.CbPending || !c.Connected || c.Reconnecting;
 
-    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time (−99 in the stamp lets one through at once).</summary>
+    /// <summary>The throttled view request: at most one per 1.5 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal bool AskCb(GameClient c)
     {
         if (!EventAskDue(_cbUi, c)) return false;

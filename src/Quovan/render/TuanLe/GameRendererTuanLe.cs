@@ -40,7 +40,7 @@ partial class GameRenderer
     /// <summary>The result the open result window shows, kept when it opened so a later packet cannot take it away.</summary>
     internal TlResult? _tlResult;
 
-    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskTl(GameClient c, bool missing = true)
     {
         if (EventAskDue(_tlUi, c, missing)) c.SendTlView();

@@ -139,7 +139,7 @@ internal static class DivineAnotherAccount
         {
             if (Rows(world, [name]).GetValueOrDefault(name).Control is not { } control) continue;
             var now = progression.Divine();
-            SheetSweepTests.TapAt(h, control);
+            h.TapAt(control, 1);
             if (!world.C.NetHeld) SheetRoads.Settle(h);
             h.Clock.Advance(Taps.Gap + 0.05);
             h.Frames(1);

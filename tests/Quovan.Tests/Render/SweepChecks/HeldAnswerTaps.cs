@@ -68,8 +68,6 @@ public sealed partial class SheetSweepTests
 {
     internal static Task ReopenSheet(SheetSweepWorld world, string sheet) => Reopen(world, sheet);
 
-    internal static void TapAt(BootHarness h, Rect at) => Tap(h, at);
-
     internal static void WaitOutTheGap(BootHarness h) => PastTheGap(h);
 }
 
@@ -269,7 +267,7 @@ internal static class HeldAnswerTaps
         try
         {
             double t0 = h.Host.Time.RealtimeSinceStartup;
-            SheetSweepTests.TapAt(h, at);
+            h.TapAt(at, 1);
             h.Frames(1);
             if (world.Sends.Count == 0)
             {
@@ -279,7 +277,7 @@ internal static class HeldAnswerTaps
                 var under = now.FirstOrDefault(x => x.At.Contains(p) && !(before.TryGetValue(x.Label, out var was) && was == x.At));
                 if (under.Label == null) return;
                 RunTo(h, t0, Inside);
-                SheetSweepTests.TapAt(h, at);
+                h.TapAt(at, 1);
                 h.Frames(2);
                 if (world.Sends.Count > 0)
                 {
@@ -298,7 +296,7 @@ internal static class HeldAnswerTaps
             void TapAgain(int s, double when)
             {
                 RunTo(h, t0, when);
-                SheetSweepTests.TapAt(h, at);
+                h.TapAt(at, 1);
                 h.Frames(2);
                 if (stage < 0 && Count() > 1) stage = s;
             }
