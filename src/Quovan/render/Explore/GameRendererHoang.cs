@@ -31,7 +31,7 @@ partial class GameRenderer
         st.FontStyle = FontStyle.Bold;
         try
         {
-            foreach (var o in c.HoangObjs)
+            foreach (var o in InView(c.HoangObjs))
             {
                 if (!NearView(o.x, o.y)) continue;
                 var p = ToGui(o.x, o.y - 30);

@@ -133,11 +133,6 @@ internal static class WorldLayerSweep
     /// <summary>Kinds not yet held to the slope of <see cref="TimeFault"/>, one line each, deleted as each is mended.</summary>
     internal static readonly string[] SlopeNotYet =
     [
-        "drops",
-        "sect objects",
-        "cave-domain objects",
-        "phenomenon treasures",
-        "wildland spots",
     ];
 
     /// <summary>How many objects of a kind the client keeps (a snapshot's section holds a bounded number).</summary>
