@@ -7,9 +7,10 @@ namespace Quovan;
 public static class MapObjects
 {
     public const string Players = "players", Monsters = "monsters", Drops = "drops", SectObjects = "sect objects",
-        DomainObjects = "cave-domain objects", Treasures = "phenomenon treasures", WildSpots = "wildland spots";
+        DomainObjects = "cave-domain objects", Treasures = "phenomenon treasures", WildSpots = "wildland spots",
+        Gathers = "gathering nodes";
 
-    public static readonly string[] All = [Players, Monsters, Drops, SectObjects, DomainObjects, Treasures, WildSpots];
+    public static readonly string[] All = [Players, Monsters, Drops, SectObjects, DomainObjects, Treasures, WildSpots, Gathers];
 }
 
 /// <summary>A list of objects of one map kind, read the way a screen reads it: what reads it there is counted.</summary>

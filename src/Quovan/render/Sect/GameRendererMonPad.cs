@@ -342,7 +342,7 @@ partial class GameRenderer
             var p = c.PredictedPosition;
             GatherView? ready = null, growing = null;
             float dr = float.MaxValue, dg = float.MaxValue;
-            foreach (var g in self.gathers)
+            foreach (var g in self.gathers.Near(p.X - 90, p.X + 90))
             {
                 float d = MathF.Sqrt((g.x - p.X) * (g.x - p.X) + (g.y - p.Y) * (g.y - p.Y));
                 if (d > 90) continue;

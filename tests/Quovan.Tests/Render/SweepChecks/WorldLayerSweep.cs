@@ -81,6 +81,10 @@ internal static class WorldLayerSweep
         {
             for (int i = 0; i < to; i++) s.Self.Hdo.Add(new HoangObj { Id = "h" + i, K = "cd", X = at(i).X, Y = at(i).Y, N = "Cơ duyên " + i, Rd = true });
         }),
+        ("gathering nodes", MapObjects.Gathers, false, static (s, from, to, at) =>
+        {
+            for (int i = 0; i < to; i++) s.Self.Gn.Add(new GatherNear { Id = "g" + i, I = "linh_qua", N = "Linh thảo " + i, X = at(i).X, Y = at(i).Y, Rd = 1 });
+        }),
     ];
 
     /// <summary>What the frames at one count cost: the draw records and text work of the last, and every text they printed.</summary>
@@ -309,6 +313,7 @@ public sealed class WorldLayerSweepTests
                     KdpObjView v => (v.id, v.x, v.y),
                     TchBaoView v => (v.id, v.x, v.y),
                     HoangObjView v => (v.id, v.x, v.y),
+                    GatherView v => (v.id, v.x, v.y),
                     _ => throw new InvalidOperationException("no place for " + o.GetType().Name),
                 };
                 if (layer == "label")
