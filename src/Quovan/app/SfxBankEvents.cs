@@ -67,12 +67,16 @@ public sealed partial class SfxBank
         return null;
     }
 
+    /// <summary>The farthest, in world units, a sound of another actor is heard from.</summary>
+    public const float HearingMost = 600f;
+
     /// <summary>Gain factor by horizontal distance from the own predicted position: full to 180, silent from 600.</summary>
+
     public static float Near(GameClient c, float x)
     {
         var d = Math.Abs(x - c.PredictedPosition.X);
         if (d <= 180f) return 1f;
-        if (d >= 600f) return 0f;
+        if (d >= HearingMost) return 0f;
         return 1f - (d - 180f) / 420f;
     }
 
@@ -238,8 +242,10 @@ public sealed partial class SfxBank
     {
         var t = c.FrameClock;
         var now = Host.Time.UnscaledTime;
+        // Only the players within hearing (and the own one): a swing further off sounds at no volume.
+        float me = c.PredictedPosition.X;
         var list = c.Players;
-        for (var i = 0; i < list.Count; i++)
+        foreach (int i in c.NearPlayers(me - HearingMost, me + HearingMost, withOwn: true))
         {
             var p = list[i];
             if (p.swingStart < 0f || p.dead) continue;

@@ -26,13 +26,10 @@ public partial class GameClient
 
     /// <summary>The own record of the character in the world; a new one for each character and after leaving the world.</summary>
     public SelfView Self { get; private set; } = new();
-    public readonly MapList<PlayerView> Players = new(MapObjects.Players);
-    public readonly MapList<MobView> Mobs = new(MapObjects.Monsters);
-
-    /// <summary>The players and the monsters in view by their x, brought up to each snapshot (<see cref="NearPlayers"/>, <see cref="NearMobs"/>).</summary>
-    private readonly MapByX _playersByX = new(), _mobsByX = new();
+    public readonly MapList<PlayerView> Players = new(MapObjects.Players, static p => p.x);
+    public readonly MapList<MobView> Mobs = new(MapObjects.Monsters, static m => m.x);
     public readonly List<PetView> Pets = new();
-    public readonly MapList<DropView> Drops = new(MapObjects.Drops);
+    public readonly MapList<DropView> Drops = new(MapObjects.Drops, static d => d.x);
     public readonly List<RadarEntry> Radar = new();
 
     /// <summary>Where the world state hands sounds, art loads and effects on; the renderer installs its own.</summary>

@@ -137,7 +137,6 @@ public partial class GameClient
         }
         ApplySection(section, 0, Players, _readPlayer ??= ReadPlayerEnt, ref _playersAt, _playerGone ??= p => _digging.Remove(p.id));
         _playersRead++;
-        _playersByX.Follow(Players, static p => p.x);
         TbdDigging.Clear();
         foreach (var id in _digging) TbdDigging.Add(id);
     }
@@ -171,11 +170,7 @@ public partial class GameClient
         return null;
     }
 
-    private void RebuildMobs(object? section)
-    {
-        ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
-        _mobsByX.Follow(Mobs, static m => m.x);
-    }
+    private void RebuildMobs(object? section) => ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
 
     /// <summary>
     /// The indexes into <see cref="Players"/>, in list order, of the players whose x is within [lo, hi], the own entry
@@ -184,18 +179,9 @@ public partial class GameClient
     /// </summary>
     public ReadOnlySpan<int> NearPlayers(float lo, float hi, bool withOwn = false)
     {
-        // A list changed outside a snapshot (a test's hand, a leaving) is followed on the next ask.
-        if (_playersByX.Count != Players.Count) _playersByX.Follow(Players, static p => p.x);
         int own = -1;
         if (withOwn && OwnPlayer() is not null) own = _ownAt;
-        return _playersByX.Between(lo, hi, own);
-    }
-
-    /// <summary>The indexes into <see cref="Mobs"/>, in list order, of the monsters whose x is within [lo, hi]. Valid until the next call.</summary>
-    public ReadOnlySpan<int> NearMobs(float lo, float hi)
-    {
-        if (_mobsByX.Count != Mobs.Count) _mobsByX.Follow(Mobs, static m => m.x);
-        return _mobsByX.Between(lo, hi);
+        return Players.NearAt(lo, hi, own);
     }
 
     private void RebuildPets(object? section)
@@ -219,6 +205,8 @@ public partial class GameClient
     private void ApplySection<T>(object? section, int index, List<T> into, Func<IMessage, T> read, ref SectionMark mark, Action<T>? gone)
     {
         var last = mark;
+        // A map list keeps its objects by x: what follows changes them through the plain list.
+        (into as IMapList)?.Moved();
         // A reader that fails part-way leaves the list matching no merge, so the next one rebuilds it whole.
         mark = default;
         if (section is not PbWire.SectionView view)

@@ -104,6 +104,8 @@ public partial class GameClient
     private static void Rows<T>(List<object?>? list, List<T> into, Func<Dictionary<string, object?>, T> read)
     {
         if (list == null) return;
+        // A map list keeps its objects by x: what follows changes them through the plain list.
+        (into as IMapList)?.Moved();
         into.Clear();
         foreach (var item in list)
             if (item is Dictionary<string, object?> row) into.Add(read(row));

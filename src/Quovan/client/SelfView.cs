@@ -183,7 +183,7 @@ public sealed partial class SelfView
     public readonly List<ProfView> profs = new();
     public int repairCost;
     public readonly List<BenchView> benches = new();
-    public readonly List<GatherView> gathers = new();
+    public readonly MapList<GatherView> gathers = new(MapObjects.Gathers, static g => g.x);
     public int gatherMs;
     public readonly List<DunChestView> chests = new();
     public int chestMs;

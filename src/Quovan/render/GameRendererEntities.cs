@@ -135,7 +135,7 @@ partial class GameRenderer
     private void DrawDrops(GameClient c)
     {
         float now = Host.Time.Time;
-        foreach (var d in c.Drops)
+        foreach (var d in InView(c.Drops))
         {
             if (!NearView(d.x, d.y)) continue;
             bool own = false;
@@ -198,10 +198,8 @@ partial class GameRenderer
 
     private void DrawMobs(GameClient c)
     {
-        var mobs = c.Mobs;
-        foreach (int at in NearViewMobs(c))
+        foreach (var m in InView(c.Mobs))
         {
-            var m = mobs[at];
             if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
             var actor = Motion.Ready ? Motion.MobActorOf(m.defId) : null;
             Motion.EnsureMob(actor);

@@ -125,7 +125,7 @@ partial class GameRenderer
     {
         into.Clear();
         float now = Host.Time.Time, r2 = r * r;
-        foreach (var m in c.Mobs)
+        foreach (var m in c.Mobs.Near(o.X - r, o.X + r))
         {
             if (m.deadStart >= 0 && now - m.deadStart > 0.8f) continue;
             if (!c.MobDefs.TryGetValue(m.defId, out var md)) continue;

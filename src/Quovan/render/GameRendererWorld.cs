@@ -147,8 +147,14 @@ partial class GameRenderer
     /// <summary>The players within <see cref="NearView"/>'s width, the own one wherever it stands, in list order: indexes into the player list.</summary>
     internal ReadOnlySpan<int> NearViewPlayers(GameClient c) => c.NearPlayers(_camNhinX - 1.5f * _viewW, _camNhinX + 1.5f * _viewW, withOwn: true);
 
-    /// <summary>The monsters within <see cref="NearView"/>'s width, in list order: indexes into the monster list.</summary>
-    internal ReadOnlySpan<int> NearViewMobs(GameClient c) => c.NearMobs(_camNhinX - 1.5f * _viewW, _camNhinX + 1.5f * _viewW);
+    /// <summary>The players within <see cref="NearView"/>'s width, the own one wherever it stands, in list order.</summary>
+    internal MapList<PlayerView>.NearObjects PlayersInView(GameClient c) => new(c.Players, NearViewPlayers(c));
+
+    /// <summary>
+    /// The objects of a map list within <see cref="NearView"/>'s width, in list order: what a frame's drawing of a
+    /// layer walks, however many the map holds (their height is still for <see cref="NearView"/> to judge).
+    /// </summary>
+    internal MapList<T>.NearObjects InView<T>(MapList<T> list) => list.Near(_camNhinX - 1.5f * _viewW, _camNhinX + 1.5f * _viewW);
 
     /// <summary>The visible world in world units: the zoom step's width at a 430-wide UI, at most 1320, at the screen's aspect.</summary>
     internal void ViewSize(out float w, out float h)

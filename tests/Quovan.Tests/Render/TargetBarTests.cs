@@ -38,6 +38,35 @@ public sealed class TargetBarTests
         c.Players.Clear();
     }
 
+    // Targets past the first span round the hero: still the three nearest of the map, and in flight (where the
+    // distance is the straight one) one further off in x but nearer in all beats three right above.
+    [Fact]
+    public void Chips_AreTheNearestOfTheWholeMap_PastTheFirstSpan()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain", width = 4_000_000 };
+        c.Maps["sky"] = new MapDef { id = "sky", width = 4_000_000, fly = true };
+        c.CurrentMapId = "plain";
+        var at = c.PredictedPosition;
+        void Mob(string id, float dx, float dy = 0) =>
+            c.Mobs.Add(new MobView { id = id, defId = "ga", x = at.X + dx, y = at.Y + dy, hp = 10, hpMax = 10, state = "patrol" });
+        Mob("x4", 1_500_000);
+        Mob("x1", 1200);
+        Mob("x3", -900_000);
+        Mob("x2", 2600);
+        GameRenderer.BuildChips(c);
+        Assert.Equal(["x1", "x2", "x3"], GameRenderer._chips.Select(x => x.id));
+
+        c.Mobs.Clear();
+        c.CurrentMapId = "sky";
+        for (int i = 0; i < 3; i++) Mob("up" + i, 10 * i, -2000);
+        Mob("side", 1500);
+        GameRenderer.BuildChips(c);
+        Assert.Equal(["side", "up0", "up1"], GameRenderer._chips.Select(x => x.id));
+        c.Mobs.Clear();
+    }
+
     [Theory]
     [InlineData("", "?")]
     [InlineData("Gà Rừng", "Gà Rừng")]

@@ -37,7 +37,7 @@ public sealed partial class GameClient
     public float TuiHanhTrinh { get; private set; }
 
     /// <summary>The spots marked on the current map; one list for the whole run.</summary>
-    public readonly MapList<HoangObjView> HoangObjs = new(MapObjects.WildSpots);
+    public readonly MapList<HoangObjView> HoangObjs = new(MapObjects.WildSpots, static o => o.x);
 
     /// <summary>The fortune prompt while the record carries one; while it is set the other world pop-ups hold back.</summary>
     [FeatureHook]

@@ -58,7 +58,7 @@ public sealed partial class GameClient
     public readonly List<TchLbView> TchLb = new();
     public readonly List<string> TchMau = new(), TchTu = new();
     public readonly HashSet<string> TchTt = new(StringComparer.Ordinal);
-    public readonly MapList<TchBaoView> TchBao = new(MapObjects.Treasures);
+    public readonly MapList<TchBaoView> TchBao = new(MapObjects.Treasures, static b => b.x);
     public bool TchCo;
     public float TchLbX, TchLbConLai, TchBaoConLai;
     public string TchDt = "", TchDtKind = "", TchDtMap = "", TchDtBao = "";

@@ -14,7 +14,7 @@ public sealed class KdpSelfView
     public Countdown pcAt;
 
     public string chu = "", pcGoi = "";
-    public readonly MapList<KdpObjView> objs = new(MapObjects.DomainObjects);
+    public readonly MapList<KdpObjView> objs = new(MapObjects.DomainObjects, static o => o.x);
     public KdpBoxView? box;
 
     /// <summary>Milliseconds left of the seal-break trial at real time <paramref name="now"/>, never below 0.</summary>

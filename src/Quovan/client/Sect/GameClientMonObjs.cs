@@ -7,5 +7,5 @@ public partial class GameClient
 
     /// <summary>The immortal-realm sect's objects on the map (trees, daises, sword domains, soldiers), as last read, at most <see cref="MonObjMax"/>.</summary>
     [FeatureHook]
-    public readonly MapList<MonObjView> MonObjs = new(MapObjects.SectObjects);
+    public readonly MapList<MonObjView> MonObjs = new(MapObjects.SectObjects, static o => o.x);
 }

@@ -68,6 +68,19 @@ partial class GameRenderer
     /// <summary>Whether a mark's point lies in the map's picture: the corner map shows a window of a wide map, and a mark outside it costs nothing.</summary>
     private static bool InMap(Rect r, Vector2 q) => q.X >= r.X - 4 && q.X <= r.XMax + 4 && q.Y >= r.Y - 4 && q.Y <= r.YMax + 4;
 
+    /// <summary>The world x range a picture in r shows (with <see cref="InMap"/>'s margin); every x when the scale maps none.</summary>
+    private static void BdSpan(Rect r, BdThuNho t, out float lo, out float hi)
+    {
+        if (!(t.k > 1e-9f) || !float.IsFinite(t.k))
+        {
+            (lo, hi) = (float.NegativeInfinity, float.PositiveInfinity);
+            return;
+        }
+
+        lo = (r.X - 4 - t.ox) / t.k;
+        hi = (r.XMax + 4 - t.ox) / t.k;
+    }
+
     /// <summary>
     /// The picture of a map in r; <paramref name="lon"/> for the full map (larger marks, labels). Of the monsters and
     /// the other players it marks the <see cref="BdChamToiDa"/> nearest the character each.
@@ -90,8 +103,10 @@ partial class GameRenderer
             HudBank.Draw("buff_linhkhi_v002", new Rect(q.X - s / 2, q.Y - 0.8f * s, s, s), 1);
         }
 
+        // Only the objects whose x falls in the picture can be marked: those the by-x lists give.
+        BdSpan(r, t, out float lo, out float hi);
         _bdGanN = 0;
-        foreach (var m in c.Mobs)
+        foreach (var m in c.Mobs.Near(lo, hi))
         {
             if (m.hp < 1) continue;
             var q = t.P(m.x, m.y - 18);
@@ -131,7 +146,7 @@ partial class GameRenderer
         }
 
         _bdGanN = 0;
-        foreach (var pl in c.Players)
+        foreach (var pl in c.Players.Near(lo, hi))
         {
             if (pl.id == c.SelfId) continue;
             var q = t.P(pl.x, pl.y - 20);

@@ -51,7 +51,7 @@ partial class GameRenderer
     /// <summary>Turns the swings first seen this frame into records (one per swing; swings within 0.2 s merge).</summary>
     internal void BasicNewSwings(GameClient c, float now)
     {
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             bool nk = TienThan(c, p);
             string family = nk ? "kiem_khach" : p.classId;

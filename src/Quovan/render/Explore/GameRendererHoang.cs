@@ -31,7 +31,7 @@ partial class GameRenderer
         st.FontStyle = FontStyle.Bold;
         try
         {
-            foreach (var o in c.HoangObjs)
+            foreach (var o in InView(c.HoangObjs))
             {
                 if (!NearView(o.x, o.y)) continue;
                 var p = ToGui(o.x, o.y - 30);
@@ -40,8 +40,9 @@ partial class GameRenderer
             }
 
             if (!map.fly) return;
-            foreach (var g in c.Self.gathers)
+            foreach (var g in InView(c.Self.gathers))
             {
+                if (!NearView(g.x, g.y)) continue;
                 var p = ToGui(g.x, g.y - 26);
                 if (HudBank.Get(ItemIcon(g.item)) is { } tex) GUI.G.DrawTexture(new Rect(p.X - 11, p.Y + 4, 22, 22), tex, ScaleMode.ScaleToFit);
                 WorldText(new Rect(p.X - 80, p.Y - 12, 160, 18), g.name, st, g.ready ? new Color(0.62f, 0.92f, 0.62f, 1) : new Color(0.62f, 0.70f, 0.62f, 0.6f), 0.72f, false);

@@ -60,7 +60,7 @@ partial class GameRenderer
         var p = c.PredictedPosition;
         TchBaoView? best = null;
         float bd = 140;
-        foreach (var b in c.TchBao)
+        foreach (var b in c.TchBao.Near(p.X - bd, p.X + bd))
         {
             float d = Vector2.Distance(new Vector2(b.x, b.y), new Vector2(p.X, p.Y - 40));
             if (d < bd)
@@ -506,8 +506,9 @@ partial class GameRenderer
         float p = 0.75f + 0.25f * MathF.Sin(3 * t), k = _viewW > 1 ? _uw / _viewW : 1;
         try
         {
-            foreach (var b in c.TchBao)
+            foreach (var b in InView(c.TchBao))
             {
+                if (!NearView(b.x, b.y)) continue;
                 var q = ToGui(b.x, b.y);
                 if (halo != null)
                 {

@@ -292,14 +292,19 @@ partial class GameRenderer
         _hfFlash[id] = f;
     }
 
+    /// <summary>How far from the hero, in world units, a monster's kick slide is followed: past the widest view and its margin.</summary>
+    internal const float HfSlideSight = 4000;
+
     /// <summary>
-    /// Notes where the server put each monster and starts a slide when it moved one far in one step right
+    /// Notes where the server put each monster near the hero and starts a slide when it moved one far in one step right
     /// after a hit; runs whatever the switch. The record's x stays as the snapshot said (whether the snapshot
     /// made a new record or patched the old one): the slide is drawn through <see cref="HfKickAt"/>'s caller.
     /// </summary>
     internal static void HfSlidePass(GameClient c, float now)
     {
-        foreach (var m in c.Mobs)
+        // Only the monsters within a slide's sight of the hero: one further off is never hit, nor drawn sliding.
+        float meX = c.PredictedPosition.X;
+        foreach (var m in c.Mobs.Near(meX - HfSlideSight, meX + HfSlideSight))
         {
             if (m.hfSeen && m.sx == m.x) continue;
             m.hfSeen = true;

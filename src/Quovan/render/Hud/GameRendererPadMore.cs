@@ -37,7 +37,7 @@ partial class GameRenderer
         var p = c.PredictedPosition;
         GatherView? best = null;
         float bestD = 90;
-        foreach (var g in s.gathers)
+        foreach (var g in s.gathers.Near(p.X - bestD, p.X + bestD))
         {
             if (!g.ready) continue;
             float d = MathF.Abs(g.x - p.X);

@@ -52,18 +52,36 @@ partial class GameRenderer
         return a < 200 ? 200 : MathF.Min(a, uh - 242);
     }
 
+    /// <summary>The half width, in world units, of the first span round the hero the nearest targets are looked for in.</summary>
+    internal const float ChipSpan = 1000;
+
+    /// <summary>The half width past which the span is the whole map.</summary>
+    internal const float ChipSpanWhole = 1_000_000;
+
     /// <summary>
     /// The three nearest targets. Equal distances keep the order of the entity lists: a plate is only put
-    /// before another that is strictly farther, so the plates do not swap places between frames.
+    /// before another that is strictly farther, so the plates do not swap places between frames. They are looked for
+    /// in a span round the hero that doubles until it holds three or is the whole map: a target's distance is at
+    /// least its x's from the hero, so none past the span is nearer than a third plate found within it.
     /// </summary>
     internal static void BuildChips(GameClient c)
     {
-        _chips.Clear();
         var p = c.PredictedPosition;
         bool fly = DangBay(c);
+        for (float w = ChipSpan; ; w *= 2)
+        {
+            bool whole = w >= ChipSpanWhole;
+            ChipsWithin(c, p, fly, whole ? float.NegativeInfinity : p.X - w, whole ? float.PositiveInfinity : p.X + w);
+            if (whole || _chips.Count == 3 && _chips[2].dist <= w) return;
+        }
+    }
+
+    private static void ChipsWithin(GameClient c, Vector2 p, bool fly, float lo, float hi)
+    {
+        _chips.Clear();
         if (c.Self.pk)
         {
-            foreach (var pl in c.Players)
+            foreach (var pl in c.Players.Near(lo, hi))
             {
                 if (pl.id == c.SelfId || pl.dead || (!fly && MathF.Abs(pl.y - p.Y) > 60)) continue;
                 AddChip("player", pl.id, pl.name, pl.level, pl.hp, pl.hpMax, Dist(pl.x, pl.y, p, fly));
@@ -72,7 +90,7 @@ partial class GameRenderer
             return;
         }
 
-        foreach (var m in c.Mobs)
+        foreach (var m in c.Mobs.Near(lo, hi))
         {
             if (m.state == "dead" || m.hp < 1 || (!fly && MathF.Abs(m.y - p.Y) > 60)) continue;
             c.MobDefs.TryGetValue(m.defId, out var def);

@@ -55,10 +55,8 @@ partial class GameRenderer
         foreach (var npc in c.Npcs.Values) NpcLabel(npc, map, st);
         DrawNpcSong(c, map, st);
 
-        var mobs = c.Mobs;
-        foreach (int at in NearViewMobs(c))
+        foreach (var m in InView(c.Mobs))
         {
-            var m = mobs[at];
             if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
             var a = ToGui(m.x + MobSlideDx(m.id), m.y - def.h - 18);
             var text = MobText(st, def, m.level);
@@ -136,7 +134,10 @@ partial class GameRenderer
     {
         float bw = UiText.Measure(st, text) + 12;
         var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y, bw, r.Height);
-        foreach (var p in c.Players)
+        // A plate overlaps the backing only from a player whose plate centre is within its half width of it, and a
+        // plate's width more of margin.
+        GuiSpan(b.X - 2 * PlateHalf, b.X + b.Width + 2 * PlateHalf, out float lo, out float hi);
+        foreach (var p in new MapList<PlayerView>.NearObjects(c.Players, c.NearPlayers(lo, hi, withOwn: true)))
         {
             var pos = p.id == c.SelfId ? c.PredictedPosition : new Vector2(p.x, p.y);
             var g = ToGui(pos.X, pos.Y - 62 - 30);
@@ -308,7 +309,10 @@ partial class GameRenderer
     /// The world x range whose plates can fall within a screen of the view's sides (the GUI range a plate claims a row
     /// in), with a plate's width of margin.
     /// </summary>
-    private void PlateSpan(out float lo, out float hi)
+    private void PlateSpan(out float lo, out float hi) => GuiSpan(-_uw - PlateHalf, 2 * _uw + PlateHalf, out lo, out hi);
+
+    /// <summary>The world x range drawn within the GUI x range [<paramref name="guiLo"/>, <paramref name="guiHi"/>] at the own height; every x when the view maps none.</summary>
+    private void GuiSpan(float guiLo, float guiHi, out float lo, out float hi)
     {
         float y = _wlMyY;
         float g0 = ToGui(0, y).X, g1 = ToGui(1000, y).X;
@@ -319,7 +323,7 @@ partial class GameRenderer
             return;
         }
 
-        float a = (-_uw - PlateHalf - g0) / k, b = (2 * _uw + PlateHalf - g0) / k;
+        float a = (guiLo - g0) / k, b = (guiHi - g0) / k;
         (lo, hi) = a <= b ? (a, b) : (b, a);
     }
 

@@ -177,9 +177,19 @@ partial class GameRenderer
     public static KdpObjView? KdpGan(GameClient c)
     {
         var p = c.PredictedPosition;
+        // Those round the hero first: one found no further than the span is nearer than any past it.
+        var best = KdpGanWithin(c, p, p.X - KdpGanSpan, p.X + KdpGanSpan, out float bestD);
+        return best != null && bestD <= KdpGanSpan ? best : KdpGanWithin(c, p, float.NegativeInfinity, float.PositiveInfinity, out _);
+    }
+
+    /// <summary>The half width, in world units, of the span round the hero the nearest object is first looked for in.</summary>
+    internal const float KdpGanSpan = 1000;
+
+    private static KdpObjView? KdpGanWithin(GameClient c, Vector2 p, float lo, float hi, out float bestD)
+    {
         KdpObjView? best = null;
-        float bestD = float.MaxValue;
-        foreach (var o in c.Kdp.objs)
+        bestD = float.MaxValue;
+        foreach (var o in c.Kdp.objs.Near(lo, hi))
         {
             if (!o.rd || o.b.Length == 0) continue;
             float d = MathF.Sqrt((o.x - p.X) * (o.x - p.X) + (o.y - p.Y) * (o.y - p.Y));

@@ -47,7 +47,7 @@ partial class GameRenderer
     {
         if (!c.Self.tien || c.Kdp.objs.Count == 0) return;
         float t = Host.Time.Time;
-        foreach (var o in c.Kdp.objs)
+        foreach (var o in InView(c.Kdp.objs))
         {
             if (!NearView(o.x, o.y)) continue;
             switch (o.k)
@@ -109,7 +109,7 @@ partial class GameRenderer
         try
         {
             float a = (0.6f + 0.4f * MathF.Sin(3 * RealNowF)) * 0.3f + 0.35f;
-            foreach (var o in objs)
+            foreach (var o in InView(objs))
             {
                 if (!NearView(o.x, o.y)) continue;
                 if (o.k == "tn")

@@ -194,7 +194,8 @@ partial class GameRenderer
         bool found = false;
         if (kind.SequenceEqual("mob"))
         {
-            foreach (var m in c.Mobs)
+            // A target further off than the view draws no mark: only those near it are looked through.
+            foreach (var m in InView(c.Mobs))
             {
                 if (!id.SequenceEqual(m.id) || m.state == "dead") continue;
                 d = c.MobDefs.TryGetValue(m.defId, out var def) && def.h > 0 ? def.h : 60;
@@ -204,7 +205,7 @@ partial class GameRenderer
         }
         else
         {
-            foreach (var pl in c.Players)
+            foreach (var pl in InView(c.Players))
             {
                 if (!id.SequenceEqual(pl.id) || pl.dead) continue;
                 (x, y, d, found) = (pl.x, pl.y, 62, true);

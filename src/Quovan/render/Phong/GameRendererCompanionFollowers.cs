@@ -23,7 +23,7 @@ public sealed partial class GameRenderer
     {
         float now = Host.Time.Time;
         int drawn = 0;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             if (p.bmk.Length == 0 || p.bmb < 1 || p.dead) continue;
             bool me = IsMe(c, p);
@@ -65,7 +65,7 @@ public sealed partial class GameRenderer
         float now = Host.Time.Time;
         int drawn = 0;
         bool met = false;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             if (p.anl < 1 || p.dead) continue;
             met = true;

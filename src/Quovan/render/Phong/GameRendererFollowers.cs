@@ -42,7 +42,7 @@ public sealed partial class GameRenderer
     {
         if (!PhongBank.Parsed) return;
         float now = Host.Time.Time;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             int t = WornPhong(c, p);
             if (t < 1 || p.dead) continue;
@@ -68,7 +68,7 @@ public sealed partial class GameRenderer
     {
         if (!AnBank.Parsed) return;
         float now = Host.Time.Time;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             int t = WornAn(c, p);
             if (t < 1 || p.dead) continue;

@@ -278,6 +278,9 @@ partial class GameRenderer
         _monNutKhung = Host.Time.FrameCount;
     }
 
+    /// <summary>The farthest a node or corpse can be reached from.</summary>
+    private const float MonReachMax = 190;
+
     /// <summary>The nearest ready living node (within 140) or corpse (within 190); of equally near ones the first listed.</summary>
     public static MonObjView? MonGan(GameClient c)
     {
@@ -285,7 +288,7 @@ partial class GameRenderer
         var p = c.PredictedPosition;
         MonObjView? best = null;
         float bestD = float.MaxValue;
-        foreach (var o in c.MonObjs)
+        foreach (var o in c.MonObjs.Near(p.X - MonReachMax, p.X + MonReachMax))
         {
             if (!o.rd) continue;
             float reach = o.k switch { "song" => 140, "xac" => 190, _ => -1 };
@@ -339,7 +342,7 @@ partial class GameRenderer
             var p = c.PredictedPosition;
             GatherView? ready = null, growing = null;
             float dr = float.MaxValue, dg = float.MaxValue;
-            foreach (var g in self.gathers)
+            foreach (var g in self.gathers.Near(p.X - 90, p.X + 90))
             {
                 float d = MathF.Sqrt((g.x - p.X) * (g.x - p.X) + (g.y - p.Y) * (g.y - p.Y));
                 if (d > 90) continue;

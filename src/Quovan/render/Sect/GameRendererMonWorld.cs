@@ -29,12 +29,12 @@ partial class GameRenderer
     internal void DrawMonLayer(GameClient c, float meX, float meY)
     {
         float t = Host.Time.Time;
-        foreach (var o in c.MonObjs)
+        foreach (var o in InView(c.MonObjs))
         {
             if (NearView(o.x, o.y)) DrawMonObj(c, o, t);
         }
 
-        foreach (var m in c.Mobs)
+        foreach (var m in InView(c.Mobs))
         {
             if (!NearView(m.x, m.y) || (m.ck < 1 && m.ckk == 0) || m.deadStart >= 0 || m.hp < 1 || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
             var col = MonLopMau(m.ckk);
@@ -215,7 +215,7 @@ partial class GameRenderer
         if (c.MonObjs.Count == 0) return;
         float t = Host.Time.Time;
         var st = Kieu(Lbl, 12, TextAnchor.MiddleCenter, FontStyle.Bold);
-        foreach (var o in c.MonObjs)
+        foreach (var o in InView(c.MonObjs))
         {
             if (o.n.Length == 0 || !NearView(o.x, o.y)) continue;
             float raise, left;

@@ -30,7 +30,7 @@ partial class GameRenderer
         TvKiemLuan(c, new Vector2(meX, meY), ref drew);
         if (drew) return;
         float now = Host.Time.Time;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             if (p.kl < 1 || p.dead) continue;
             bool me = IsMe(c, p);

@@ -22,10 +22,9 @@ partial class GameRenderer
     internal bool BangMarked(GameClient c, CastFx cast, Vector2 at)
     {
         if (_tvBang.TryGetValue(cast.serial, out bool marked)) return marked;
-        var mobs = c.Mobs;
-        for (int i = 0; i < mobs.Count && !marked; i++)
+        foreach (var m in c.Mobs.Near(at.X - 40, at.X + 40))
         {
-            var m = mobs[i];
+            if (marked) break;
             if (m.ckk != FrostMark || !c.MobDefs.TryGetValue(m.defId, out var md)) continue;
             marked = Vector2.Distance(new Vector2(m.x, m.y - md.h * 0.5f), at) < 40;
         }

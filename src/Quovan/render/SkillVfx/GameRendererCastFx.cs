@@ -256,10 +256,8 @@ partial class GameRenderer
     internal static float FootYAt(GameClient c, float tx, float ty)
     {
         float best = 60, y = ty + 31;
-        var mobs = c.Mobs;
-        for (int i = 0; i < mobs.Count; i++)
+        foreach (var m in c.Mobs.Near(tx - best, tx + best))
         {
-            var m = mobs[i];
             if (!c.MobDefs.TryGetValue(m.defId, out var md)) continue;
             float d = MathF.Abs(m.x - tx) + MathF.Abs(m.y - 0.5f * md.h - ty);
             if (d < best)

@@ -202,8 +202,10 @@ partial class GameRenderer
 
     private void SbChests(GameClient c, MapDef map, float meX, float half, float now)
     {
+        // Only the chests within twice the half view are followed: one gone further off opens unseen.
+        float lo = meX - 2 * half, hi = meX + 2 * half;
         _sbChestNow.Clear();
-        foreach (var d in c.Drops)
+        foreach (var d in c.Drops.Near(lo, hi))
             if (IsSbChest(d.item)) _sbChestNow.Add(d.id);
         _sbGone.Clear();
         foreach (var (id, at) in _sbChestSeen)
@@ -214,7 +216,7 @@ partial class GameRenderer
         }
 
         foreach (var id in _sbGone) _sbChestSeen.Remove(id);
-        foreach (var d in c.Drops)
+        foreach (var d in c.Drops.Near(lo, hi))
             if (IsSbChest(d.item)) _sbChestSeen[d.id] = new Vector2(d.x, d.y);
         for (int i = _sbOpened.Count - 1; i >= 0; i--)
             if (now - _sbOpened[i].T > 1.2f) _sbOpened.RemoveAt(i);

@@ -46,7 +46,7 @@ partial class GameRenderer
         if (t < minT) return null;
         var list = new List<Vector2>();
         var at = new Vector2(cf.x, cf.y - 31);
-        foreach (var o in c.MonObjs)
+        foreach (var o in c.MonObjs.Near(at.X - rng, at.X + rng))
         {
             if (o.k != kind || o.o.Length > 0 && o.o != cf.casterId) continue;
             var p = new Vector2(o.x, o.y);
@@ -70,7 +70,7 @@ partial class GameRenderer
         var at = from;
         top = at.Y - 34;
         float best = 90;
-        foreach (var m in c.Mobs)
+        foreach (var m in c.Mobs.Near(from.X - best, from.X + best))
         {
             if (m.deadStart >= 0 || !c.MobDefs.TryGetValue(m.defId, out var md)) continue;
             var p = new Vector2(m.x, m.y - md.h / 2f);

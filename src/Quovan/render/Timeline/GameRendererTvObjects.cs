@@ -65,7 +65,7 @@ partial class GameRenderer
         if (!Motion.HasVfx("tv_thaiat_orbit_sword") || !Motion.HasVfx("tv_huyet_blood_sword")) return false;
         float t = Host.Time.Time;
         bool any = false;
-        foreach (var p in c.Players)
+        foreach (var p in PlayersInView(c))
         {
             if (p.kl < 1 || p.dead) continue;
             bool self = IsMe(c, p);

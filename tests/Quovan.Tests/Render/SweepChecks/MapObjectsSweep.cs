@@ -18,7 +18,7 @@ namespace Quovan.Tests.Render;
 internal static class MapObjectsSweep
 {
     /// <summary>The client's lists of objects on the map, one per kind.</summary>
-    internal static IMapList[] Lists(GameClient c) => [c.Players, c.Mobs, c.Drops, c.MonObjs, c.Kdp.objs, c.TchBao, c.HoangObjs];
+    internal static IMapList[] Lists(GameClient c) => [c.Players, c.Mobs, c.Drops, c.MonObjs, c.Kdp.objs, c.TchBao, c.HoangObjs, c.Self.gathers];
 
     /// <summary>The kinds of object the page open now declares: of each open sheet, its shown pages' and boxes', its own where no page of it shows.</summary>
     internal static HashSet<string> Declared(GameRenderer r, GameClient c)

@@ -81,9 +81,6 @@ internal static class SheetTime
     /// <summary>What the look-ups counted, kept so that nothing takes them away.</summary>
     internal static int Looked;
 
-    /// <summary>The most rows each list of the own record grows to.</summary>
-    internal const int OwnRows = 30_000;
-
     /// <summary>The share of the 20-row frame a many-row frame may cost more on a loaded machine, and a least slack in milliseconds.</summary>
     internal const double Share = 0.25, Floor = 0.06;
 
@@ -129,16 +126,13 @@ internal static class SheetTime
     private static Dictionary<string, object?> At(Dictionary<string, object?> v, int rows)
     {
         if (MiniJson.Str(v, "k", "") != SheetSweep.OwnRecord) return TestServer.World.HostileView.Inflate(v, rows, Mode.Fair);
-        // The own record grows every list it holds at once, so it grows to fewer rows: the frame's own reads of it (the
-        // HUD's, the world's) add up over its thirty lists, which a sheet's one list of as many rows does not show.
-        rows = Math.Min(rows, OwnRows);
+        // The own record grows every list it holds at once, to as many rows as any view.
         if (!Grown.TryGetValue((v, rows), out var made)) Grown[(v, rows)] = made = SheetSweep.Inflate(v, rows, Mode.Fair, whole: true);
         return made;
     }
 
-    /// <summary>The rows the grown views add over the 20-row ones, the own record's counted at its own size when it is the only view.</summary>
-    private static int Added(List<Dictionary<string, object?>> views, int rows) =>
-        (views.Any(static v => MiniJson.Str(v, "k", "") != SheetSweep.OwnRecord) ? rows : Math.Min(rows, OwnRows)) - SheetSweep.FairRows;
+    /// <summary>The rows the grown views add over the 20-row ones.</summary>
+    private static int Added(int rows) => rows - SheetSweep.FairRows;
 
     private static double Measure(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows)
     {
@@ -154,7 +148,7 @@ internal static class SheetTime
     internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows = Rows)
     {
         Grown.Clear();
-        int added = Added(views, rows);
+        int added = Added(rows);
         try
         {
             double fair = double.MaxValue, many = double.MaxValue, lookup = double.MaxValue;

@@ -81,6 +81,10 @@ internal static class WorldLayerSweep
         {
             for (int i = 0; i < to; i++) s.Self.Hdo.Add(new HoangObj { Id = "h" + i, K = "cd", X = at(i).X, Y = at(i).Y, N = "Cơ duyên " + i, Rd = true });
         }),
+        ("gathering nodes", MapObjects.Gathers, false, static (s, from, to, at) =>
+        {
+            for (int i = 0; i < to; i++) s.Self.Gn.Add(new GatherNear { Id = "g" + i, I = "linh_qua", N = "Linh thảo " + i, X = at(i).X, Y = at(i).Y, Rd = 1 });
+        }),
     ];
 
     /// <summary>What the frames at one count cost: the draw records and text work of the last, and every text they printed.</summary>
@@ -133,11 +137,6 @@ internal static class WorldLayerSweep
     /// <summary>Kinds not yet held to the slope of <see cref="TimeFault"/>, one line each, deleted as each is mended.</summary>
     internal static readonly string[] SlopeNotYet =
     [
-        "drops",
-        "sect objects",
-        "cave-domain objects",
-        "phenomenon treasures",
-        "wildland spots",
     ];
 
     /// <summary>How many objects of a kind the client keeps (a snapshot's section holds a bounded number).</summary>
@@ -147,13 +146,18 @@ internal static class WorldLayerSweep
     /// <summary>
     /// The time bound at the most objects, by the sheets' slope (<see cref="SheetTime.Slope"/>): the frame may cost over
     /// the twenty-object one no more than a small share of a look-up for each object the client keeps beyond them. A frame over
-    /// it is measured again, with the look-ups, so one slow stretch does not decide.
+    /// it is measured again, with the look-ups, so slow stretches do not decide.
     /// </summary>
+    /// <summary>How many times a frame over the bound is measured again.</summary>
+    private const int Again = 4;
+
     private static string? TimeFault(WorldRig rig, double fair, double many, int added)
     {
         added = Math.Max(1, added);
         double lookup = SheetTime.LookupNs();
-        if (many - fair > SheetTime.Slope(fair, added, lookup))
+        // A kind kept to a few dozen objects has a bound of little more than the slack a loaded machine may add: a
+        // frame over it is measured again a few times, and only a cost there every time is held against the layer.
+        for (int turn = 0; turn < Again && many - fair > SheetTime.Slope(fair, added, lookup); turn++)
         {
             many = Math.Min(many, SheetTime.Least(rig.H, SheetTime.Frames * SheetTime.Turns));
             lookup = Math.Min(lookup, SheetTime.LookupNs());
@@ -167,6 +171,13 @@ internal static class WorldLayerSweep
         return "a frame costs " + D(many) + " ms of the frame thread against " + D(fair) + " ms with " + Seen + ": "
                + ((many - fair) * 1e6 / added).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns an object added, over the bound of " + D(bound) + " ms";
     }
+
+    /// <summary>
+    /// The most draw records or text work a grown frame may take against the twenty-object one's: the camera sees the
+    /// same twenty, so a quarter more and a few for what a moment changes (a timer's figure, a pulse). A kind the client
+    /// keeps to a few dozen objects, every one of them labelled, takes more.
+    /// </summary>
+    internal static long Near(long fair) => fair + fair / 4 + 64;
 
     private static string Ms(double v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -201,8 +212,8 @@ internal static class WorldLayerSweep
             var grown = Frames(rig);
             string at = name + " × " + n + ": ";
             SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work + ", " + Ms(grown.Ms) + " ms");
-            if (grown.Records > 2 * fair.Records + 64) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
-            if (grown.Work > 3 * fair.Work + 64) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
+            if (grown.Records > Near(fair.Records)) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
+            if (grown.Work > Near(fair.Work)) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
             if (n == Most && !SlopeNotYet.Contains(name, StringComparer.Ordinal))
             {
                 if (TimeFault(rig, fair.Ms, grown.Ms, Kept(rig, list) - Seen) is { } slow) faults.Add(at + slow);
@@ -268,5 +279,56 @@ public sealed class WorldLayerSweepTests
         });
         Assert.True(faults.Count == 1 && faults[0].Contains(found, StringComparison.Ordinal),
             "the per-player " + layer + " was not found:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>The kinds each with the layers of its canaries: a label for every object, and, where the client keeps
+    /// thousands, a walk that compares every object's name (only time). A kind kept to a few dozen objects costs at most
+    /// those few dozen walked, which no bound of a frame can tell from its noise; their labels drawn it can.</summary>
+    public static IEnumerable<object[]> KindCanaries() => WorldLayerSweep.Kinds
+        .SelectMany(static k => k.Tien ? new[] { new object[] { k.Name, "label" } } : [[k.Name, "label"], [k.Name, "compare"]]);
+
+    /// <summary>
+    /// The canaries of every kind: a layer that labels each object of the kind's list where it stands, and one that
+    /// compares each one's id; each a cost per object on the map that the twenty-object frame does not show.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindCanaries))]
+    public void ALayerThatWalksEveryObjectOfAKind_IsFound(string kind, string layer)
+    {
+        var style = new GuiStyle { FontSize = 12 };
+        var vi = System.Globalization.CultureInfo.GetCultureInfo("vi-VN").CompareInfo;
+        string list = WorldLayerSweep.Kinds.First(k => k.Name == kind).List;
+        var faults = WorldLayerSweep.Faults(kind, rig =>
+        {
+            long sum = 0;
+            var objects = (System.Collections.IEnumerable)MapObjectsSweep.Lists(rig.C).First(l => l.Kind == list);
+            foreach (object o in objects)
+            {
+                var (id, x, y) = o switch
+                {
+                    PlayerView v => (v.id, v.x, v.y),
+                    MobView v => (v.id, v.x, v.y),
+                    DropView v => (v.id, v.x, v.y),
+                    MonObjView v => (v.id, v.x, v.y),
+                    KdpObjView v => (v.id, v.x, v.y),
+                    TchBaoView v => (v.id, v.x, v.y),
+                    HoangObjView v => (v.id, v.x, v.y),
+                    GatherView v => (v.id, v.x, v.y),
+                    _ => throw new InvalidOperationException("no place for " + o.GetType().Name),
+                };
+                if (layer == "label")
+                {
+                    var q = rig.R.ToGui(x, y);
+                    GameRenderer.WorldText(new Rect(q.X - 90, q.Y - 30, 180, 20), "Nhãn " + kind, style, Color.White, 0.9f, false);
+                }
+                else
+                {
+                    for (int i = 0; i < 6; i++) sum += vi.Compare(id, "Vật Thứ " + i, System.Globalization.CompareOptions.IgnoreCase);
+                }
+            }
+
+            MapObjectsSweepTests.Walked = sum;
+        });
+        Assert.True(faults.Count > 0, "the " + layer + " of every " + kind + " was not found");
     }
 }
