@@ -134,11 +134,15 @@ public sealed class LingerCanaryShare(LingerCanaryShare.Teardown teardown) : ICl
     [LingerCanaryFact]
     public void Passes() => Assert.NotNull(teardown);
 
+    /// <summary>Made and let go even where the case is skipped: it holds the process only where the case runs.</summary>
     public sealed class Teardown : IDisposable
     {
         private readonly ManualResetEventSlim _never = new();
 
-        public void Dispose() => _never.Wait();
+        public void Dispose()
+        {
+            if (Skipped is null) _never.Wait();
+        }
     }
 }
 
