@@ -33,9 +33,15 @@ public static class SteadyFrames
     /// failing) fell inside a measured window that a quiet machine had already passed. With the clock standing, nothing
     /// new is fetched after this (a failed manifest is asked for again only once its pause has run on the clock).
     /// </summary>
-    public static void Settle(BootHarness h) =>
-        Waits.Until(() => Rig.PicturesSettled && AssetReq.Underway == 0, Rig.WaitFrames, () => h.Frames(1),
-            "the start-up's loading to end with no fetch out", () => Waits.Screen(h.Host) + "; fetches out: " + AssetReq.Underway);
+    public static void Settle(BootHarness h) => Settle(h.Host, () => h.Frames(1));
+
+    /// <summary>
+    /// The same over any frame loop of <paramref name="host"/>: also the HUD's sprites asked for by their first draw,
+    /// each missing one asked again after its pauses until it is known to be missing.
+    /// </summary>
+    public static void Settle(Quovan.Engine.EngineHost host, Action frame) =>
+        Waits.Until(() => Rig.PicturesSettled && AssetReq.Underway == 0, Rig.WaitFrames, frame,
+            "the start-up's loading to end with no fetch out", () => Waits.Screen(host) + "; fetches out: " + AssetReq.Underway);
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {

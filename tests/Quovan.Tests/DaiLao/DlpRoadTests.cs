@@ -153,19 +153,18 @@ public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
     [Fact]
     public async Task TheTick_AsksThreeTimesFurtherApart_ThenStops()
     {
-        async Task Run(int frames)
+        void Run(int frames)
         {
             for (int i = 0; i < frames; i++)
             {
                 H.Frames(1);
                 H.Clock.Advance(0.5);
-                await Task.Delay(1);
             }
         }
 
-        await Run(60);
+        Run(60);
         await H.RunUntil(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
-        await Run(240);
+        Run(240);
         H.Served("the asks the frames sent read by the server");
         Assert.Equal(GameRenderer.DlpIdleAsks, Game.Of("dlp").Count);
         Assert.False(GameRenderer.DlpVisible);

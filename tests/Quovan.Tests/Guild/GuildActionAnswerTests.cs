@@ -108,7 +108,6 @@ public sealed class GuildActionAnswerTests
         {
             rig.Game.Clock.Advance(1);
             rig.Game.Frames(1);
-            await Task.Delay(20);
         }
 
         // The members page's invitation, as its "Mời" sends it.

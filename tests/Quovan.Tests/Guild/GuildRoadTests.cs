@@ -24,13 +24,12 @@ public sealed class GuildRoadTests
     private static int Views(GuildWorld w) => w.Received.Count(o => o.A == "view");
 
     /// <summary>Runs frames, a tenth of a second of game time each, until the real-time clock reaches <paramref name="at"/>; the requests are given time to arrive.</summary>
-    private static async Task PassTo(AccountRig rig, double at)
+    private static void PassTo(AccountRig rig, double at)
     {
         while (rig.Game.Host.Time.RealtimeSinceStartup < at)
         {
             rig.Game.Clock.Advance(0.1);
             rig.Game.Frames(1);
-            await Task.Delay(3);
         }
 
         rig.Served("the requests of the frames run read and answered by the server");
@@ -45,9 +44,9 @@ public sealed class GuildRoadTests
         r.OpenGuild(c);
         double t0 = r.Gd.viewAsk.At;
         // Many frames of several GUI passes each: while the first view is unanswered nothing more goes out.
-        await PassTo(rig, t0 + GameRenderer.GdViewWait - 0.2);
+        PassTo(rig, t0 + GameRenderer.GdViewWait - 0.2);
         Assert.Equal(1, Views(world));
-        await PassTo(rig, t0 + GameRenderer.GdViewWait + 0.3);
+        PassTo(rig, t0 + GameRenderer.GdViewWait + 0.3);
         Assert.Equal(2, Views(world));
         Assert.NotEmpty(rig.Drawn("Đang hỏi máy chủ…"));
 
@@ -55,9 +54,9 @@ public sealed class GuildRoadTests
         await rig.RunUntil(x => x.Guild != null);
         int n = Views(world);
         double t1 = r.Gd.viewAsk.At;
-        await PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
+        PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
         Assert.Equal(n, Views(world));
-        await PassTo(rig, t1 + GameRenderer.GdAskEvery + 0.3);
+        PassTo(rig, t1 + GameRenderer.GdAskEvery + 0.3);
         Assert.Equal(n + 1, Views(world));
         Assert.Equal(("", ""), (world.Received[^1].Name, world.Received[^1].Q));
     }

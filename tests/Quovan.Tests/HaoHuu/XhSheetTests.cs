@@ -104,25 +104,21 @@ public sealed class XhSheetTests
     private static int Views(FriendsWorld w) => w.Received.Count(o => o.A == "view");
 
     /// <summary>Lets <paramref name="seconds"/> of game time pass in half-second steps, the connection kept alive between them.</summary>
-    private static async Task Pass(AccountRig rig, double seconds)
+    private static void Pass(AccountRig rig, double seconds)
     {
         for (double t = 0; t < seconds; t += 0.5)
         {
             rig.Game.Clock.Advance(Math.Min(0.5, seconds - t));
             rig.Game.Frames(1);
-            await Task.Delay(5);
+            rig.Served("what the frame sent read by the server");
         }
     }
 
-    /// <summary>The view requests the server has seen once the frames' requests had time to arrive.</summary>
-    private static async Task<int> Seen(AccountRig rig, FriendsWorld w)
+    /// <summary>The view requests the server has seen once it has read what the frames sent.</summary>
+    private static int Seen(AccountRig rig, FriendsWorld w)
     {
-        for (int i = 0; i < 20; i++)
-        {
-            rig.Game.Frames(1);
-            await Task.Delay(15);
-        }
-
+        rig.Game.Frames(2);
+        rig.Served("the view requests sent by then read by the server");
         return Views(w);
     }
 
@@ -132,14 +128,14 @@ public sealed class XhSheetTests
         var (rig, world, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        int n = await Seen(rig, world);
+        int n = Seen(rig, world);
         r.XhOpen(c, 0);
         // A second ask inside 2 s sends nothing.
         r.AskXh(c);
         rig.Game.Frames(3);
-        Assert.Equal(n + 1, await Seen(rig, world));
-        await Pass(rig, 10.2);
-        Assert.Equal(n + 2, await Seen(rig, world));
+        Assert.Equal(n + 1, Seen(rig, world));
+        Pass(rig, 10.2);
+        Assert.Equal(n + 2, Seen(rig, world));
 
         // An action the server sits on: pending, a view answering meanwhile does not end it, and after 8 s the sheet asks every 2 s.
         world.HoldAnswers = true;
@@ -150,11 +146,11 @@ public sealed class XhSheetTests
         await rig.RunUntil(_ => Views(world) == n + 3);
         rig.Game.Frames(5);
         Assert.True(c.XhPending);
-        int before = await Seen(rig, world);
-        await Pass(rig, 5);
-        Assert.Equal(before, await Seen(rig, world));
-        await Pass(rig, 3.2);
-        Assert.Equal(before + 1, await Seen(rig, world));
+        int before = Seen(rig, world);
+        Pass(rig, 5);
+        Assert.Equal(before, Seen(rig, world));
+        Pass(rig, 3.2);
+        Assert.Equal(before + 1, Seen(rig, world));
         // The answer to the late ask frees the buttons even without a raised revision.
         await rig.RunUntil(x => !x.XhPending);
     }

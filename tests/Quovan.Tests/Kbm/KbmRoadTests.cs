@@ -212,11 +212,7 @@ public sealed class KbmRoadTests
         // No world answers the natal treasure here.
         r.MoKbm(rig.Client);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 2.5;
-        while (rig.Game.Host.Time.RealtimeSinceStartup < until)
-        {
-            rig.Game.Frames(5);
-            await Task.Delay(2);
-        }
+        while (rig.Game.Host.Time.RealtimeSinceStartup < until) rig.Game.Frames(5);
 
         Assert.InRange(game.Of("kbm").Count, 2, 4);
         Assert.Single(rig.Drawn("Đang mở bản mệnh…"));

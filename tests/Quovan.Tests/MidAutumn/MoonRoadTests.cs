@@ -138,12 +138,11 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         await H.RunUntil(() => Actions("seal") == 1);
         Assert.True(C.MoonPending);
         int views = Views;
-        // Eight seconds pass in small steps, so the connection's pings keep being answered.
+        // Eight seconds pass in small steps, so the connection's pings keep being answered (each frame's in lockstep).
         for (int i = 0; i < 7; i++)
         {
             H.Clock.Advance(1);
             H.Frames(1);
-            await Task.Delay(20);
         }
 
         Assert.True(C.MoonPending);
@@ -189,7 +188,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     public async Task AnAnswer_CountsTheResultOnlyForTheActionInFlight_WithAHigherRevision(int rev, string answered, int counted)
     {
         await Open();
-        await Quiet();
+        Quiet();
         World.DropActions = 1;
         int baseRev = C.Moon!.rev;
         C.SendMoon("craft", "banh_deo", 3);
@@ -209,18 +208,14 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     public async Task AViewAnsweredBeforeTheAction_KeepsItInFlight_SoItsOwnAnswerStillOpensTheResult()
     {
         await Open();
-        await Quiet();
+        Quiet();
         World.DropActions = 1;
         int baseRev = C.Moon!.rev, seq = C.MoonResultSequence;
         C.SendMoon("craft", "banh_deo", 3);
         await H.RunUntil(() => Actions("craft") == 1);
         // The view asked just before the action comes back first, with the old revision and an older result.
         Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev, Last = new PbMoonResult { Action = "craft", Name = "old" } } });
-        for (int i = 0; i < 5; i++)
-        {
-            H.Frames(1);
-            await Task.Delay(30);
-        }
+        H.Frames(5);
 
         Assert.True(C.MoonPending);
         Assert.Equal(seq, C.MoonResultSequence);
@@ -232,14 +227,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     }
 
     // The opening's own view ask is answered first, so no view answer lands in the middle of a test's flight.
-    private async Task Quiet()
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            H.Frames(1);
-            await Task.Delay(30);
-        }
-    }
+    private void Quiet() => H.Frames(10);
 }
 
 /// <summary>The mid-autumn kit's pure formats.</summary>

@@ -177,11 +177,7 @@ public sealed class CapeRoadTests
         rig.PickTab(GameRenderer.BagTabs[0]);
         rig.PickTab(GameRenderer.SysRail[2]);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;
-        while (rig.Game.Host.Time.RealtimeSinceStartup < until)
-        {
-            rig.Game.Frames(5);
-            await Task.Delay(2);
-        }
+        while (rig.Game.Host.Time.RealtimeSinceStartup < until) rig.Game.Frames(5);
 
         rig.Served("the asks sent by then read by the server");
         Assert.InRange(Sent(game, "pp_info"), 1, 5 / GameRenderer.PhongAskFloor + 1);

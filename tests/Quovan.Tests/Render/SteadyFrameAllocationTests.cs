@@ -70,6 +70,9 @@ public sealed class SteadyFrameAllocationTests
             }
 
             for (int i = 0; i < Warm; i++) frame();
+            // The HUD's sprites its first frames asked for are missing: each is asked again until known missing, its
+            // answers landing as the fetch workers end, however many frames that takes on a loaded machine.
+            SteadyFrames.Settle(scratch.Host, frame);
             var fault = SteadyFrames.Allocated(frames, frame);
             Assert.True(fault == null, scene + ": " + fault);
         }

@@ -20,30 +20,59 @@ public sealed class TestShareTests : IDisposable
     [Fact]
     public async Task ACaseThatKillsItsProcess_FailsAlone_AndTheRestOfItsShareRunsInANewOne()
     {
+        var (exit, text) = await Share(typeof(CrashCanaryShare), CrashCanaryShare.Switch);
+
+        Assert.True(exit != 0, "a share with a case its process died in must fail:\n" + text);
+        string[] failed = text.Split('\n').Where(l => l.StartsWith("  Failed ", StringComparison.Ordinal)).ToArray();
+        Assert.True(failed.Length == 1 && failed[0].Contains(nameof(CrashCanaryShare.A_KillsItsOwnProcess), StringComparison.Ordinal),
+            "the case the process died in, and it alone, must be failed by name:\n" + text);
+        Assert.True(Passed() == CrashCanaryShare.After,
+            $"the {CrashCanaryShare.After} cases after the crash must run in a new process and pass, {Passed()} did:\n" + text);
+    }
+
+    [Fact]
+    public async Task ATestProcessThatGoesOnAfterItsLastCase_IsEnded_AndFailsItsShare()
+    {
+        var (exit, text) = await Share(typeof(LingerCanaryShare), LingerCanaryShare.Switch, ("QV_TEST_LINGER", "5"));
+
+        Assert.True(exit != 0, "a share whose process would not end must fail:\n" + text);
+        Assert.True(text.Contains("[test-share] canary: the test process was still running", StringComparison.Ordinal)
+            && text.Contains(nameof(LingerCanaryShare.Passes) + ") ended; it was ended", StringComparison.Ordinal),
+            "the process that went on after its last case must be named with that case:\n" + text);
+        Assert.True(Passed() == 1, "the case that ran must keep its result:\n" + text);
+    }
+
+    /// <summary>Runs scripts/test-share over the cases of <paramref name="canary"/>, its switch set; its exit status and log.</summary>
+    private async Task<(int Exit, string Log)> Share(Type canary, string canarySwitch, params (string Name, string Value)[] env)
+    {
         string log = Path.Combine(_scratch.FullName, "share.log");
         var start = new ProcessStartInfo("bash",
         [
             Path.Combine(SourceTree.Root, "scripts", "test-share"), "canary", _scratch.FullName, log,
             typeof(TestShareTests).Assembly.Location,
-            "--filter", "FullyQualifiedName~" + typeof(CrashCanaryShare).FullName + ".",
+            "--filter", "FullyQualifiedName~" + canary.FullName + ".",
         ])
         { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment[CrashCanaryShare.Switch] = "1";
+        start.Environment[canarySwitch] = "1";
+        foreach (var (k, v) in env) start.Environment[k] = v;
         using var run = Process.Start(start)!;
-        await run.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(5));
-        string text = File.ReadAllText(log);
+        try
+        {
+            await run.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(5));
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill(entireProcessTree: true);
+        }
 
-        Assert.True(run.ExitCode != 0, "a share with a case its process died in must fail:\n" + text);
-        string[] failed = text.Split('\n').Where(l => l.StartsWith("  Failed ", StringComparison.Ordinal)).ToArray();
-        Assert.True(failed.Length == 1 && failed[0].Contains(nameof(CrashCanaryShare.A_KillsItsOwnProcess), StringComparison.Ordinal),
-            "the case the process died in, and it alone, must be failed by name:\n" + text);
-        string[] passed = Directory.GetFiles(Path.Combine(_scratch.FullName, "canary"), "*.trx")
-            .SelectMany(f => File.ReadAllLines(f))
-            .Where(l => l.Contains("<UnitTestResult ", StringComparison.Ordinal) && l.Contains("outcome=\"Passed\"", StringComparison.Ordinal))
-            .ToArray();
-        Assert.True(passed.Length == CrashCanaryShare.After,
-            $"the {CrashCanaryShare.After} cases after the crash must run in a new process and pass, {passed.Length} did:\n" + text);
+        return (run.ExitCode, File.ReadAllText(log));
     }
+
+    /// <summary>The cases the share's runs passed, by their results.</summary>
+    private int Passed() =>
+        Directory.GetFiles(Path.Combine(_scratch.FullName, "canary"), "*.trx")
+            .SelectMany(f => File.ReadAllLines(f))
+            .Count(l => l.Contains("<UnitTestResult ", StringComparison.Ordinal) && l.Contains("outcome=\"Passed\"", StringComparison.Ordinal));
 }
 
 /// <summary>
@@ -87,4 +116,37 @@ public sealed class CrashCanaryFactAttribute : FactAttribute
 public sealed class CrashCanaryTheoryAttribute : TheoryAttribute
 {
     public CrashCanaryTheoryAttribute() => Skip = CrashCanaryShare.Skipped;
+}
+
+/// <summary>
+/// Runs only under <see cref="TestShareTests"/> (its switch set): its case passes, and the teardown of its class's
+/// fixture never returns, so the test process goes on after its last case has ended, as one whose server, window or
+/// worker does not let go at the end would. Skipped in every other run.
+/// </summary>
+public sealed class LingerCanaryShare(LingerCanaryShare.Teardown teardown) : IClassFixture<LingerCanaryShare.Teardown>
+{
+    public const string Switch = "QV_LINGER_CANARY";
+
+    /// <summary>Why its case is skipped in any run but the one of its test; null there.</summary>
+    public static string? Skipped =>
+        Environment.GetEnvironmentVariable(Switch) == "1" ? null : "a lingering canary, run only by the test of scripts/test-share";
+
+    [LingerCanaryFact]
+    public void Passes() => Assert.NotNull(teardown);
+
+    /// <summary>Made and let go even where the case is skipped: it holds the process only where the case runs.</summary>
+    public sealed class Teardown : IDisposable
+    {
+        private readonly ManualResetEventSlim _never = new();
+
+        public void Dispose()
+        {
+            if (Skipped is null) _never.Wait();
+        }
+    }
+}
+
+public sealed class LingerCanaryFactAttribute : FactAttribute
+{
+    public LingerCanaryFactAttribute() => Skip = LingerCanaryShare.Skipped;
 }

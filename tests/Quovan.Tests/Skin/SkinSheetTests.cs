@@ -82,11 +82,7 @@ public sealed class SkinSheetTests
         world.DropActions = 1;
         rig.Tap("BỐC 10 · 100 DUYÊN");
         double sent = c.RealNow;
-        while (c.RealNow - sent < Flight.Gap)
-        {
-            rig.Game.Frames(1);
-            await Task.Delay(5);
-        }
+        while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
 
         // Past a double tap's gap and still unanswered: the draw is under way, so this press sends nothing.
         rig.Tap("BỐC 10 · 100 DUYÊN");
@@ -190,11 +186,7 @@ public sealed class SkinSheetTests
         // No world answers the skins here: the menu's asks go unanswered.
         r.OpenSheet("menu");
         float until = rig.Game.Host.Time.Time + 7;
-        while (rig.Game.Host.Time.Time < until)
-        {
-            rig.Game.Frames(5);
-            await Task.Delay(2);
-        }
+        while (rig.Game.Host.Time.Time < until) rig.Game.Frames(5);
 
         rig.Served("the asks sent by then read by the server");
         // Every 2 s for the first three, then every 15 s: three in these seven seconds, not four.

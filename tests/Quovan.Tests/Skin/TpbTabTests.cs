@@ -119,7 +119,7 @@ public sealed class TpbTabTests
         rig.Game.Frames(2);
         await rig.RunUntil(x => x.Tpb!.Fam("bao")!.t == 1);
         Assert.Single(game.Of("tpb_up"));
-        await PastTheGap(rig);
+        PastTheGap(rig);
 
         // The body's second look holds its pieces: picked, combined, then used; the character's entity wears it.
         rig.PickTab(GameRenderer.SysRailTien[2]);
@@ -130,7 +130,7 @@ public sealed class TpbTabTests
         Assert.Equal("than_huyen_hoa_chien_bao", r._tpbChon["than"]);
         rig.Tap("Ghép (10/10 mảnh)");
         await rig.RunUntil(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").st == 1);
-        await PastTheGap(rig);
+        PastTheGap(rig);
         rig.Tap("Dùng");
         await rig.RunUntil(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").on
                                          && x.Players.Any(p => p.id == x.SelfId && p.tts == "huyen_hoa_chien_bao"));
@@ -138,14 +138,10 @@ public sealed class TpbTabTests
     }
 
     /// <summary>A press within a double tap's gap of the last send is that tap's second press: the next one waits past it.</summary>
-    private static async Task PastTheGap(AccountRig rig)
+    private static void PastTheGap(AccountRig rig)
     {
         double sent = rig.Client.RealNow;
-        while (rig.Client.RealNow - sent < Flight.Gap)
-        {
-            rig.Game.Frames(1);
-            await Task.Delay(5);
-        }
+        while (rig.Client.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
 
         rig.Game.Frames(2);
     }
@@ -163,11 +159,7 @@ public sealed class TpbTabTests
         rig.PickTab(GameRenderer.BagTabs[0]);
         rig.PickTab(GameRenderer.SysRailTien[2]);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;
-        while (rig.Game.Host.Time.RealtimeSinceStartup < until)
-        {
-            rig.Game.Frames(5);
-            await Task.Delay(2);
-        }
+        while (rig.Game.Host.Time.RealtimeSinceStartup < until) rig.Game.Frames(5);
 
         rig.Served("the asks sent by then read by the server");
         Assert.InRange(game.Of("tpb_info").Count, 1, 5 / GameRenderer.PhongAskFloor + 1);

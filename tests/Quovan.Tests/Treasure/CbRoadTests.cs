@@ -125,14 +125,10 @@ public sealed class CbRoadTests
     }
 
     /// <summary>Runs the scripted clock on by <paramref name="seconds"/>, letting the socket's answers in between frames.</summary>
-    private static async Task Idle(AccountRig rig, float seconds)
+    private static void Idle(AccountRig rig, float seconds)
     {
         float until = rig.Game.Host.Time.UnscaledTime + seconds;
-        while (rig.Game.Host.Time.UnscaledTime < until)
-        {
-            rig.Game.Frames(5);
-            await Task.Delay(2);
-        }
+        while (rig.Game.Host.Time.UnscaledTime < until) rig.Game.Frames(5);
     }
 
     [Fact]
@@ -141,7 +137,7 @@ public sealed class CbRoadTests
         var (rig, _, game, world) = await JoinAsync();
         await using var _r = rig;
         var c = rig.Client;
-        await Idle(rig, 4);
+        Idle(rig, 4);
         int views = Sent(game, "view");
         double rev = c.Cb!.rev;
         world.Bump();
@@ -149,7 +145,7 @@ public sealed class CbRoadTests
         // The record's dot is the menu tile's badge.
         Assert.Equal((2, 2), (c.CbDot, GameRenderer.CbBadgeOf(c)));
         await rig.RunUntil(x => x.Cb!.rev > rev);
-        await Idle(rig, 5);
+        Idle(rig, 5);
         Assert.Equal(views + 1, Sent(game, "view"));
     }
 
@@ -161,7 +157,7 @@ public sealed class CbRoadTests
         var c = rig.Client;
         Assert.True(c.Cb!.Tien);
         Assert.False(GameRenderer.CoiTienOf(c));
-        await Idle(rig, 6);
+        Idle(rig, 6);
         // The opening's ask and one re-ask for the body; the server keeps sending its edition, so no more.
         Assert.Equal(2, Sent(game, "view"));
         Assert.Single(rig.Drawn("HỒNG HOANG DỊ BẢO"));

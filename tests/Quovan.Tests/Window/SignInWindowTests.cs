@@ -102,6 +102,17 @@ public sealed class SignInWindowTests
             Frames(2);
         }
 
+        /// <summary>The key of <paramref name="ch"/> pressed, frames run until <paramref name="held"/> has passed on the X server's side, then let go.</summary>
+        public void HoldThroughFrames(char ch, TimeSpan held)
+        {
+            var (sym, _) = XInput.SymOf(ch);
+            var since = System.Diagnostics.Stopwatch.StartNew();
+            _x.Key(sym, true);
+            while (since.Elapsed < held) Frames(1);
+            _x.Key(sym, false);
+            Frames(2);
+        }
+
         public void Shot(string name, int settle = 20)
         {
             Frames(settle);
@@ -221,6 +232,20 @@ public sealed class SignInWindowTests
         rig.Shot("signin-loading.png", settle: 40);
         Assert.True(rig.Within(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
         Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
+    });
+
+    /// <summary>
+    /// A key the rig presses while the frames crawl (a loaded machine's frames, here 0.9 s of them) types its letter
+    /// once: the X server of the tests repeats no key held past its delay.
+    /// </summary>
+    [WindowFact]
+    public Task AKeyHeldThroughSlowFrames_TypesItsLetterOnce() => Road((rig, _) =>
+    {
+        rig.Click("zx.signin");
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.SignIn), "no sign-in box: " + rig.Screen.CurrentBox);
+        rig.Type("user", "q");
+        rig.HoldThroughFrames('q', TimeSpan.FromSeconds(0.9));
+        Assert.True(rig.Within(() => rig.Screen.FieldLengths.User == 2), "the name field holds " + rig.Screen.FieldLengths.User + " letters");
     });
 
     [WindowFact]

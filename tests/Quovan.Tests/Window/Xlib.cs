@@ -5,12 +5,18 @@ namespace Quovan.Tests.Window;
 /// <summary>The X display calls the window tests' X helpers share.</summary>
 internal static partial class Xlib
 {
-    /// <summary>A connection to the tests' X display (DISPLAY); throws when there is none.</summary>
+    /// <summary>
+    /// A connection to the tests' X display (DISPLAY); throws when there is none. The display repeats no key from
+    /// then on: the X server repeats a key held past its delay (660 ms), and on a loaded machine the frames between
+    /// a test's key press and its release took longer than that, so "old.user" reached the field as "old.userrrr".
+    /// </summary>
     public static nint Open()
     {
         nint display = XOpenDisplay(null);
         if (display == 0)
             throw new InvalidOperationException("cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
+        XAutoRepeatOff(display);
+        XSync(display, 0);
         return display;
     }
 
@@ -30,6 +36,9 @@ internal static partial class Xlib
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XAutoRepeatOff(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayWidth(nint display, int screen);
