@@ -30,12 +30,14 @@ public sealed class TestShareTests : IDisposable
             $"the {CrashCanaryShare.After} cases after the crash must run in a new process and pass, {Passed()} did:\n" + text);
     }
 
-    [Fact]
-    public async Task ATestProcessThatGoesOnAfterItsLastCase_IsEnded_AndFailsItsShare()
+    [Theory]
+    [InlineData("report", true)]
+    [InlineData("pass", false)]
+    public async Task ATestProcessThatGoesOnAfterItsLastCase_IsEnded_AndFailsItsShareWhereTheFirstPassDecides(string again, bool fails)
     {
-        var (exit, text) = await Share(typeof(LingerCanaryShare), LingerCanaryShare.Switch, ("QV_TEST_LINGER", "5"));
+        var (exit, text) = await Share(typeof(LingerCanaryShare), LingerCanaryShare.Switch, ("QV_TEST_LINGER", "5"), ("QV_AGAIN", again));
 
-        Assert.True(exit != 0, "a share whose process would not end must fail:\n" + text);
+        Assert.True(fails == (exit != 0), (fails ? "a share whose process would not end must fail" : "a share whose cases all passed keeps its pass") + " with QV_AGAIN=" + again + ":\n" + text);
         Assert.True(text.Contains("[test-share] canary: the test process was still running", StringComparison.Ordinal)
             && text.Contains(nameof(LingerCanaryShare.Passes) + ") ended; it was ended", StringComparison.Ordinal),
             "the process that went on after its last case must be named with that case:\n" + text);
