@@ -716,17 +716,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((0d, 0d), (dlp.uy, dlp.dayUy));
         rig.Server.Module<ArenaWorld>().Speed = 40;
-        Assert.True(c.SendArenaFight("a20"), "the duel was not sent");
         // The duel is fought with the attack key held.
-        rig.Game.Headless.QueueKey(KeyCode.J);
-        try
-        {
-            await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
-        }
-        finally
-        {
-            rig.Game.Headless.QueueKey(KeyCode.J, false);
-        }
+        await ImmortalRoad.DuelAsync(rig);
 
         Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
         dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
