@@ -65,4 +65,39 @@ public sealed class WorldTextTests : IDisposable
         Assert.True(GameRenderer.DuoiHud(new Rect(109, 49, 20, 20)));
         GameRenderer._hudTruoc.Clear();
     }
+
+    /// <summary>
+    /// A player's plate under a HUD piece (the body button's label) fades as a whole, name, mist and health bar, as
+    /// every world label does; in the open it stands whole.
+    /// </summary>
+    [Fact]
+    public void APlayersPlateUnderTheHud_FadesAsAWhole()
+    {
+        var c = _rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        var at = c.PredictedPosition;
+        c.Players.Add(new PlayerView { id = "p9", name = "Lão Trương", x = at.X + 40, y = at.Y, hp = 5, hpMax = 5 });
+        try
+        {
+            var open = Draw(_ => { }, frames: 2);
+            Assert.True(open.Length > 0, "the plate's name was not drawn");
+            Assert.Equal(1f, open[^1].Color.A, 0.001f);
+
+            // A HUD piece over the middle of the name, kept from the world labels from the next repaint on.
+            var name = open[^1].Rect;
+            var hud = new Rect(name.X + name.Width / 2 - 10, name.Y + 2, 20, 10);
+            var faded = Draw(_ => GameRenderer.ChanHud(hud), frames: 3);
+            Assert.True(faded.Length > 0, "the plate's name was not drawn under the HUD");
+            Assert.All(faded, d => Assert.True(d.Color.A <= GameRenderer.HudFade + 0.001f, "the name is drawn at " + d.Color.A + " under the HUD"));
+            // Its health bar, the textures drawn at the plate's base, fades with it.
+            var bar = _rig.H.Shapes(d => d.Layer == DrawLayer.Gui && MathF.Abs(d.Rect.Y - (name.Y + 18)) < 6 && d.Rect.X < name.X + name.Width && d.Rect.X + d.Rect.Width > name.X);
+            Assert.NotEmpty(bar);
+            Assert.All(bar, d => Assert.True(d.Color.A <= GameRenderer.HudFade + 0.001f, "a piece of the plate is drawn at " + d.Color.A + " under the HUD"));
+        }
+        finally
+        {
+            c.Players.Clear();
+        }
+    }
 }
