@@ -100,4 +100,36 @@ public sealed class WorldTextTests : IDisposable
             c.Players.Clear();
         }
     }
+
+    /// <summary>
+    /// An NPC's label with a HUD piece under its role (the context button beside it) climbs a row, name and role
+    /// together, and neither is drawn faint; where it stands clear it keeps its row.
+    /// </summary>
+    [Fact]
+    public void AnNpcsLabelWithTheHudUnderItsRole_ClimbsOverIt_AndNeitherLineIsFaint()
+    {
+        var c = _rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        var at = c.PredictedPosition;
+        c.Npcs["su"] = new NpcDef { id = "su", name = "Lão Trương", role = "Sứ giả", mapId = "plain", x = at.X + 60, y = at.Y };
+        try
+        {
+            Draw(_ => { }, frames: 2);
+            var role = _rig.H.Drawn("Sứ giả")[^1];
+            var name = _rig.H.Drawn("Lão Trương")[^1];
+            Assert.Equal((1f, 1f), (role.Color.A, name.Color.A));
+
+            var hud = new Rect(role.Rect.X, role.Rect.Y + role.Rect.Height - 4, role.Rect.Width, 20);
+            Draw(_ => GameRenderer.ChanHud(hud), frames: 3);
+            var up = _rig.H.Drawn("Sứ giả")[^1];
+            var upName = _rig.H.Drawn("Lão Trương")[^1];
+            Assert.Equal((1f, 1f), (up.Color.A, upName.Color.A));
+            Assert.True(up.Rect.Y + up.Rect.Height <= hud.Y && upName.Rect.Y < name.Rect.Y, "the label did not climb over the HUD piece: role at " + up.Rect + ", piece at " + hud);
+        }
+        finally
+        {
+            c.Npcs.Remove("su");
+        }
+    }
 }
