@@ -66,6 +66,15 @@ public sealed class WorldTextTests : IDisposable
         GameRenderer._hudTruoc.Clear();
     }
 
+    /// <summary>The client on a bare map, and where its character stands.</summary>
+    private (GameClient C, Vector2 At) OnAPlainMap()
+    {
+        var c = _rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        return (c, c.PredictedPosition);
+    }
+
     /// <summary>
     /// A player's plate under a HUD piece (the body button's label) fades as a whole, name, mist and health bar, as
     /// every world label does; in the open it stands whole.
@@ -73,10 +82,7 @@ public sealed class WorldTextTests : IDisposable
     [Fact]
     public void APlayersPlateUnderTheHud_FadesAsAWhole()
     {
-        var c = _rig.C;
-        c.Maps["plain"] = new MapDef { id = "plain" };
-        c.CurrentMapId = "plain";
-        var at = c.PredictedPosition;
+        var (c, at) = OnAPlainMap();
         c.Players.Add(new PlayerView { id = "p9", name = "Lão Trương", x = at.X + 40, y = at.Y, hp = 5, hpMax = 5 });
         try
         {
@@ -108,10 +114,7 @@ public sealed class WorldTextTests : IDisposable
     [Fact]
     public void AnNpcsLabelWithTheHudUnderItsRole_ClimbsOverIt_AndNeitherLineIsFaint()
     {
-        var c = _rig.C;
-        c.Maps["plain"] = new MapDef { id = "plain" };
-        c.CurrentMapId = "plain";
-        var at = c.PredictedPosition;
+        var (c, at) = OnAPlainMap();
         c.Npcs["su"] = new NpcDef { id = "su", name = "Lão Trương", role = "Sứ giả", mapId = "plain", x = at.X + 60, y = at.Y };
         try
         {
