@@ -29,7 +29,7 @@ partial class GameRenderer
         float bw = UiText.Measure(st, t) + 12;
         var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y + 2, bw, r.Height - 4);
         float a = col.A;
-        if (DuoiHud(b)) a *= 0.2f;
+        if (!_plateFaded && DuoiHud(b)) a *= HudFade;
         if (a <= 0.02f) return;
         if (plate > 0) UiVe.Hop(b, UiVe.Kieu.Mo, 5, MathF.Min(a * plate / 0.58f, 1.7f));
 
@@ -54,6 +54,19 @@ partial class GameRenderer
         {
             L10n.Off--;
         }
+    }
+
+    /// <summary>What a world label's alpha is multiplied by where the HUD covers it.</summary>
+    internal const float HudFade = 0.2f;
+
+    // A plate under the HUD is faded as a whole: its guild line and title are not faded again on their own.
+    private static bool _plateFaded;
+
+    /// <summary>Draws what follows of a plate at <paramref name="fade"/> of <paramref name="c0"/>'s alpha (1: as it stands).</summary>
+    internal static void PlateFade(Color c0, float fade)
+    {
+        GUI.color = new Color(c0.R, c0.G, c0.B, c0.A * fade);
+        _plateFaded = fade < 1;
     }
 
     /// <summary>r lies partly under a HUD cell of the previous repaint (edges that only touch do not count).</summary>

@@ -65,4 +65,74 @@ public sealed class WorldTextTests : IDisposable
         Assert.True(GameRenderer.DuoiHud(new Rect(109, 49, 20, 20)));
         GameRenderer._hudTruoc.Clear();
     }
+
+    /// <summary>The client on a bare map, and where its character stands.</summary>
+    private (GameClient C, Vector2 At) OnAPlainMap()
+    {
+        var c = _rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        return (c, c.PredictedPosition);
+    }
+
+    /// <summary>
+    /// A player's plate under a HUD piece (the body button's label) fades as a whole, name, mist and health bar, as
+    /// every world label does; in the open it stands whole.
+    /// </summary>
+    [Fact]
+    public void APlayersPlateUnderTheHud_FadesAsAWhole()
+    {
+        var (c, at) = OnAPlainMap();
+        c.Players.Add(new PlayerView { id = "p9", name = "Lão Trương", x = at.X + 40, y = at.Y, hp = 5, hpMax = 5 });
+        try
+        {
+            var open = Draw(_ => { }, frames: 2);
+            Assert.True(open.Length > 0, "the plate's name was not drawn");
+            Assert.Equal(1f, open[^1].Color.A, 0.001f);
+
+            // A HUD piece over the middle of the name, kept from the world labels from the next repaint on.
+            var name = open[^1].Rect;
+            var hud = new Rect(name.X + name.Width / 2 - 10, name.Y + 2, 20, 10);
+            var faded = Draw(_ => GameRenderer.ChanHud(hud), frames: 3);
+            Assert.True(faded.Length > 0, "the plate's name was not drawn under the HUD");
+            Assert.All(faded, d => Assert.True(d.Color.A <= GameRenderer.HudFade + 0.001f, "the name is drawn at " + d.Color.A + " under the HUD"));
+            // Its health bar, the textures drawn at the plate's base, fades with it.
+            var bar = _rig.H.Shapes(d => d.Layer == DrawLayer.Gui && MathF.Abs(d.Rect.Y - (name.Y + 18)) < 6 && d.Rect.X < name.X + name.Width && d.Rect.X + d.Rect.Width > name.X);
+            Assert.NotEmpty(bar);
+            Assert.All(bar, d => Assert.True(d.Color.A <= GameRenderer.HudFade + 0.001f, "a piece of the plate is drawn at " + d.Color.A + " under the HUD"));
+        }
+        finally
+        {
+            c.Players.Clear();
+        }
+    }
+
+    /// <summary>
+    /// An NPC's label with a HUD piece under its role (the context button beside it) climbs a row, name and role
+    /// together, and neither is drawn faint; where it stands clear it keeps its row.
+    /// </summary>
+    [Fact]
+    public void AnNpcsLabelWithTheHudUnderItsRole_ClimbsOverIt_AndNeitherLineIsFaint()
+    {
+        var (c, at) = OnAPlainMap();
+        c.Npcs["su"] = new NpcDef { id = "su", name = "Lão Trương", role = "Sứ giả", mapId = "plain", x = at.X + 60, y = at.Y };
+        try
+        {
+            Draw(_ => { }, frames: 2);
+            var role = _rig.H.Drawn("Sứ giả")[^1];
+            var name = _rig.H.Drawn("Lão Trương")[^1];
+            Assert.Equal((1f, 1f), (role.Color.A, name.Color.A));
+
+            var hud = new Rect(role.Rect.X, role.Rect.Y + role.Rect.Height - 4, role.Rect.Width, 20);
+            Draw(_ => GameRenderer.ChanHud(hud), frames: 3);
+            var up = _rig.H.Drawn("Sứ giả")[^1];
+            var upName = _rig.H.Drawn("Lão Trương")[^1];
+            Assert.Equal((1f, 1f), (up.Color.A, upName.Color.A));
+            Assert.True(up.Rect.Y + up.Rect.Height <= hud.Y && upName.Rect.Y < name.Rect.Y, "the label did not climb over the HUD piece: role at " + up.Rect + ", piece at " + hud);
+        }
+        finally
+        {
+            c.Npcs.Remove("su");
+        }
+    }
 }

@@ -76,4 +76,60 @@ public sealed class CalendarRoadTests
                 return v.ky + " today " + v.today + ": " + (cell == null ? "none" : cell.st.ToString());
         }
     }
+
+    /// <summary>
+    /// An event's sheet that says its season runs names a season that holds the world's now, however far the clock
+    /// has moved on since the server started and the character was made: a season past its end is never shown running.
+    /// </summary>
+    [Theory]
+    [InlineData("cl", 0)]
+    [InlineData("cl", 45)]
+    [InlineData("ctk", 0)]
+    [InlineData("ctk", 45)]
+    [InlineData("moon", 45)]
+    [InlineData("hw", 45)]
+    [InlineData("dlp", 45)]
+    [InlineData("ttp", 45)]
+    public async Task AnEventShownRunning_NamesASeasonThatHoldsTheWorldsNow(string ev, int daysOn)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
+        await rig.NewCharacterAsync("mua_moi", "Mùa Mới");
+        var c = rig.Client;
+        rig.Server.Clock.SetDate(rig.Server.Clock.UtcNow.AddDays(daysOn));
+        double world = rig.Server.Clock.UnixMs;
+
+        object? before = ViewOf(c, ev);
+        switch (ev)
+        {
+            case "cl": c.SendClView(); break;
+            case "ctk": c.SendCtkView(""); break;
+            case "moon": c.SendMoonView(); break;
+            case "hw": c.SendHwView(); break;
+            case "dlp": c.SendDlpView(); break;
+            default: c.SendTtpView(); break;
+        }
+
+        // A view the server made after the clock moved (one it pushed at the join may still come first).
+        await rig.RunUntil(x => ViewOf(x, ev) is { } now && !ReferenceEquals(now, before) && SeasonOf(now).now >= world - 60_000, "no " + ev + " view came");
+        var v = SeasonOf(ViewOf(c, ev));
+        // The season is the world clock's, not the server's start nor the character's making.
+        if (v.running)
+            Assert.True(v.start <= v.now && v.now < v.end, ev + " is shown running in a season of " + DateTimeOffset.FromUnixTimeMilliseconds((long)v.start) + " – " + DateTimeOffset.FromUnixTimeMilliseconds((long)v.end) + " at " + DateTimeOffset.FromUnixTimeMilliseconds((long)v.now));
+    }
+
+    /// <summary>Whether a view says its season runs, the season's ends and the view's now.</summary>
+    private static (bool running, double start, double end, double now) SeasonOf(object? view) => view switch
+    {
+        ClView x => (x.open, x.start, x.end, x.now),
+        CtkView x => (x.open, x.start, x.end, x.now),
+        MoonView x => (x.on, x.start, x.end, x.now),
+        HwView x => (x.on, x.start, x.end, x.now),
+        DlpView x => (x.end > 0, x.start, x.end, x.now),
+        TtpView x => (x.open && x.moi, x.start, x.end, x.now),
+        _ => throw new InvalidOperationException("no season in " + view),
+    };
+
+    private static object? ViewOf(GameClient c, string ev) => ev switch { "cl" => c.Cl, "ctk" => c.Ctk, "moon" => c.Moon, "hw" => c.Hw, "dlp" => c.Dlp, _ => c.Ttp };
 }

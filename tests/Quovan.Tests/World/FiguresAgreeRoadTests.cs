@@ -687,6 +687,14 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // The festival gives nothing at the start: no ingredient, cake, token or lantern until the character earns them.
         Assert.Equal((0, 0, 0, 0), (moon.tokens, moon.lanterns, moon.materials.Sum(static m => m.have), moon.recipes.Sum(static r => r.owned)));
 
+        // The stable: no pet, food or taming token; the titles: the newcomer's alone.
+        var stable = await AskAsync(rig, static x => x.PetPanel, static x => x.SendPetPanel(), "stable");
+        Assert.Equal((0, 0, 0), (stable.rows.Count(static r => r.have), stable.foods.Sum(static f => f.have), stable.tameHave));
+        int titles = c.TitlesSeq;
+        c.SendTitles();
+        await rig.RunUntil(x => x.TitlesSeq > titles, "no titles came");
+        Assert.Equal(["t_tan_thu"], c.Titles.Where(static t => t.on).Select(static t => t.id));
+
         // The check-in: today's coppers, spirit stones and Tiên Duyên are in the purse every sheet shows.
         var daily = await AskAsync(rig, static x => x.Daily, static x => x.SendDailyView(), "check-in");
         int today = daily.today;
@@ -716,17 +724,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((0d, 0d), (dlp.uy, dlp.dayUy));
         rig.Server.Module<ArenaWorld>().Speed = 40;
-        Assert.True(c.SendArenaFight("a20"), "the duel was not sent");
         // The duel is fought with the attack key held.
-        rig.Game.Headless.QueueKey(KeyCode.J);
-        try
-        {
-            await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
-        }
-        finally
-        {
-            rig.Game.Headless.QueueKey(KeyCode.J, false);
-        }
+        await ImmortalRoad.DuelAsync(rig);
 
         Assert.True(c.ArenaNow!.done!.win, "the duel was lost");
         dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");

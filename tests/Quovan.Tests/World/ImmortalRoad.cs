@@ -11,6 +11,21 @@ namespace Quovan.Tests.World;
 /// </summary>
 internal static class ImmortalRoad
 {
+    /// <summary>Fights a duel against one of the arena's ladder with the attack key held, to its decision.</summary>
+    public static async Task DuelAsync(AccountRig rig, string opponent = "a20")
+    {
+        Assert.True(rig.Client.SendArenaFight(opponent), "the duel was not sent");
+        rig.Game.Headless.QueueKey(KeyCode.J);
+        try
+        {
+            await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
+        }
+        finally
+        {
+            rig.Game.Headless.QueueKey(KeyCode.J, false);
+        }
+    }
+
     /// <summary>One press of a key for one input tick, then its release, as the keyboard sends it.</summary>
     public static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
     {

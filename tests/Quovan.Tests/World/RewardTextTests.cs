@@ -36,7 +36,8 @@ public sealed class RewardTextTests
     [Fact]
     public void EveryRewardTextTheEventsShow_ReadsAsAReward()
     {
-        var texts = WeeklyWorld.RewardTexts.Concat(LuckyWorld.RewardTexts).Concat(Ev7World.RewardTexts).Concat(HalloweenWorld.RewardTexts).ToList();
+        var texts = WeeklyWorld.RewardTexts.Concat(LuckyWorld.RewardTexts).Concat(Ev7World.RewardTexts).Concat(HalloweenWorld.RewardTexts)
+            .Concat(ArenaWorld.RewardTexts).Concat(MailWorld.RewardTexts).ToList();
         Assert.True(texts.Count > 30, "the events named few rewards: " + texts.Count);
         Assert.All(texts, t => Assert.True(RewardText.Read(t) != null, "\"" + t + "\" pays nothing"));
     }

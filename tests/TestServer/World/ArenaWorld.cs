@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Pb;
 using Quovan.TestServer.Game;
 using PbArenaHist = Quovan.Pb.ArenaHist;
@@ -54,7 +55,31 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         public PbArenaDone? Done;
         public RunFight? Fight;
         public string Home = Content.TestWorld.StartMap;
+
+        /// <summary>The day and the week (their Monday) the day's and the week's duels count in, as day numbers (0 before the first look).</summary>
+        public int Day, Monday;
     }
+
+    /// <summary>The rewards by place: the places each band covers and what it gives.</summary>
+    private static readonly (int From, int To, string[] Gifts)[] DayBands =
+    [
+        (1, 1, ["500 Tiên Ngọc", "5 Đá cường hoá cao"]), (2, 3, ["300 Tiên Ngọc"]), (4, 10, ["150 Tiên Ngọc"]),
+    ];
+
+    private static readonly (int From, int To, string[] Gifts)[] WeekBands =
+    [
+        (1, 1, ["danh hiệu Kiếm Thánh", "2.000 Tiên Ngọc"]), (2, 10, ["800 Tiên Ngọc"]),
+    ];
+
+    /// <summary>Every reward text the arena's bands name.</summary>
+    public static IEnumerable<string> RewardTexts => DayBands.Concat(WeekBands).SelectMany(static b => b.Gifts);
+
+    /// <summary>What a band gives, as the ranking tab lists it.</summary>
+    private static IEnumerable<string> BandLines((int From, int To, string[] Gifts)[] bands) =>
+        bands.Select(static b => "Hạng " + (b.From == b.To ? b.From.ToString(CultureInfo.InvariantCulture) : b.From + "–" + b.To) + ": " + string.Join(", ", b.Gifts));
+
+    /// <summary>The first letter of the day's rewards by place (the letter's subject), and of the week's.</summary>
+    public const string DayLetter = "Quà hạng ngày Đấu Trường", WeekLetter = "Quà hạng tuần Đấu Trường";
 
     private readonly Lock _lock = new();
     private IDisposable? _timer;
@@ -91,7 +116,45 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         LoseNext = KeepOnExit = false;
     }
 
-    private Standing Own => host.Module<Roster>().Current.Own(static h => new Standing(h.Fresh));
+    private Standing Own
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            var s = hero.Own(static h => new Standing(h.Fresh));
+            Settle(hero, s);
+            return s;
+        }
+    }
+
+    /// <summary>
+    /// The day's and the week's close on the world's clock: a character that fought at least one duel in the day (the
+    /// week) that closed is sent the reward its place gives, by letter, credited when it takes the gift; the day's
+    /// turns and duels start again, and the week's duels.
+    /// </summary>
+    private void Settle(Hero hero, Standing s)
+    {
+        var now = WorldCalendar.Now(host);
+        int day = DateOnly.FromDateTime(now).DayNumber, monday = DateOnly.FromDateTime(WorldCalendar.Monday(now)).DayNumber;
+        if (s.Day == 0) (s.Day, s.Monday) = (day, monday);
+        if (day > s.Day)
+        {
+            if (s.Fights > 0) Send(hero, DayBands, s.Rank, DayLetter, "Đạo hữu giữ hạng " + s.Rank + " khi bảng ngày chốt lúc 0 giờ.");
+            (s.Day, s.Fights, s.Turns, s.Bought) = (day, 0, Math.Max(s.Turns, TurnsMax), 0);
+        }
+
+        if (monday > s.Monday)
+        {
+            if (s.Week > 0) Send(hero, WeekBands, s.Rank, WeekLetter, "Đạo hữu giữ hạng " + s.Rank + " khi bảng tuần chốt lúc 0 giờ thứ Hai.");
+            (s.Monday, s.Week) = (monday, 0);
+        }
+    }
+
+    private void Send(Hero hero, (int From, int To, string[] Gifts)[] bands, int place, string subject, string body)
+    {
+        if (Array.FindIndex(bands, b => place >= b.From && place <= b.To) is var i and >= 0)
+            host.Module<MailWorld>().Post(hero, "Đấu Trường", subject, body, bands[i].Gifts);
+    }
 
     /// <summary>A character's duels as its standing has them: fought today and won in all, what every board and track of the arena reads.</summary>
     public static (int Today, int Wins) Duels(Hero hero)
@@ -230,7 +293,10 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             // Only the character playing now is told of its duel: another's (one who signed in before) is none of its business.
             // Between a sign-out and the next join nobody plays: the socket opened for the next character hears nothing of it.
             if (!host.Module<GameModule>().Playing) return;
-            if (_duelOf is not { Live: true } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
+            // The standing of the character playing is looked at every tick: a day or a week closing while it plays
+            // sends its rewards by place then.
+            var own = Own;
+            if (_duelOf is not { Live: true } s || !ReferenceEquals(s, own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = DuelSnap(s);
         }
 
@@ -314,8 +380,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         }
 
         p.Hist.Add(s.Hist.Take(20));
-        p.DayRw.Add(["Hạng 1: 500 Tiên Ngọc, 5 Đá cường hoá cao", "Hạng 2–3: 300 Tiên Ngọc", "Hạng 4–10: 150 Tiên Ngọc"]);
-        p.WeekRw.Add(["Hạng 1: danh hiệu Kiếm Thánh, 2.000 Tiên Ngọc", "Hạng 2–10: 800 Tiên Ngọc"]);
+        p.DayRw.Add(BandLines(DayBands));
+        p.WeekRw.Add(BandLines(WeekBands));
         return new ServerMsg { Arena = p };
     }
 }

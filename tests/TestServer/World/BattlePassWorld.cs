@@ -22,17 +22,48 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     private sealed class State(bool fresh, double now)
     {
         public double Anchor = now, At;
-        public int Rev = 1, Pts = fresh ? 10 : StartTier * Step + 40, ExtraGot;
+        public int Rev = 1, Pts = fresh ? 10 : StartTier * Step + 40, ExtraGot, Passed;
         public bool Gold, Thuong;
         public readonly HashSet<int> FreeGot = fresh ? [] : [1, 2, 3, 4, 5], VangGot = [];
         public PbClResult? Last;
+
+        /// <summary>
+        /// The season past its end: the next begins where it ended (each is <see cref="Length"/> long), and the
+        /// character starts it with nothing of the last.
+        /// </summary>
+        public void Roll(double now)
+        {
+            while (now >= Anchor + Ends)
+            {
+                Anchor += Length;
+                Passed++;
+                Rev++;
+                (Pts, ExtraGot, Gold, Thuong, Last) = (0, 0, false, false, null);
+                FreeGot.Clear();
+                VangGot.Clear();
+            }
+        }
     }
+
+    // A season runs from ten days before the character's first look to twenty after it, and the next follows.
+    private const double Begins = 10 * Day, Ends = 20 * Day, Length = Begins + Ends;
+
+    /// <summary>The character's season now: the first it met, or one after it.</summary>
+    private int SeasonNow => Season + S.Passed;
 
     private readonly Lock _lock = new();
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S => Me.Own(h => new State(h.Fresh, host.Clock.UnixMs));
+    private State S
+    {
+        get
+        {
+            var s = Me.Own(h => new State(h.Fresh, host.Clock.UnixMs));
+            s.Roll(host.Clock.UnixMs);
+            return s;
+        }
+    }
 
     private ref double _anchor => ref S.Anchor;
     private ref double _at => ref S.At;
@@ -208,7 +239,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
                 paid = true;
                 _gold = true;
                 r.Name = id == "cl_vang" ? "Chiến Lệnh Vàng" : "Chiến Lệnh Vàng Thượng";
-                r.Lines.Add("Đã mở dải Vàng mùa " + Season + ".");
+                r.Lines.Add("Đã mở dải Vàng mùa " + SeasonNow + ".");
                 if (id == "cl_thuong")
                 {
                     _thuong = true;
@@ -264,10 +295,10 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         int tier = Tier, max = Max;
         var v = new PktCl
         {
-            Open = true, Rev = _rev, Season = Season, Now = now, Start = _anchor - 10 * Day, End = _anchor + 20 * Day,
+            Open = true, Rev = _rev, Season = SeasonNow, Now = now, Start = _anchor - Begins, End = _anchor + Ends,
             Pts = _pts, Tier = tier, Max = max, Step = Step, Gold = _gold, Thuong = _thuong, Ngoc = _ngoc,
             PVang = PriceVang, PThuong = PriceThuong, WasVang = 1280, WasThuong = 2980, PTier = PriceTier, Jump = Jump,
-            BuyMax = max - tier, Extra = Extra, ExtraGot = _extraGot, TThuong = "Chiến Thần Mùa " + Season, TDinh = "Đỉnh Phong Chiến Lệnh",
+            BuyMax = max - tier, Extra = Extra, ExtraGot = _extraGot, TThuong = "Chiến Thần Mùa " + SeasonNow, TDinh = "Đỉnh Phong Chiến Lệnh",
             DayPts = Me.Fresh ? 10 : 60, DayMax = 100, WeekPts = Me.Fresh ? 0 : 150, WeekMax = 400,
         };
         int ready = 0, locked = 0, lockTier = 0;

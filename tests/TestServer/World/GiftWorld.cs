@@ -45,7 +45,7 @@ public sealed class GiftWorld(TestServerHost host) : ITestServerModule
             string answer = Redeem(frame.Msg.Gift.Code);
             game.Push(new ServerMsg { Notice = new PktNotice { Msg = answer } });
             // The gifts of a redeemed code come as a letter.
-            if (answer == OkText) host.Module<MailWorld>().AddLetter("Quà mã " + Good, "Quà của mã quà tặng đạo hữu vừa đổi.", "Linh Thạch ×50", "Bùa tăng công ×1");
+            if (answer == OkText) host.Module<MailWorld>().AddLetter("Quà mã " + Good, "Quà của mã quà tặng đạo hữu vừa đổi.", "Linh Thạch ×50", "Hồi Xuân Đan ×3");
         };
     }
 

@@ -25,24 +25,19 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private bool _playing;
 
-    private Box_ Mine
+    private Box_ Mine => BoxOf(host.Module<Roster>().Current);
+
+    private static Box_ BoxOf(Hero hero) => hero.Keep(() =>
     {
-        get
-        {
-            var hero = host.Module<Roster>().Current;
-            return hero.Keep(() =>
-            {
-                var b = new Box_();
-                b.List.AddRange(hero.Fresh ? NewcomerLetters() : Letters());
-                return b;
-            });
-        }
-    }
+        var b = new Box_();
+        b.List.AddRange(hero.Fresh ? NewcomerLetters() : Letters());
+        return b;
+    });
 
     private List<MailWire> _box => Mine.List;
 
-    // A gift was taken since the purse was last told.
-    private bool _paid;
+    // What the gifts taken since the client was last told paid.
+    private Payment _paid;
 
     private ref int _next => ref Mine.Next;
 
@@ -67,14 +62,17 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
     public static IEnumerable<MailWire> Letters()
     {
         var welcome = new MailWire { Id = Welcome, Kind = "sys", KindName = "Hệ thống", From = "Thôn trưởng", Subject = "Quà chào tân thủ", Body = "Chào mừng đạo hữu đến Thanh Sơn Thôn. Đây là chút quà để lên đường.", Gift = true, DaysLeft = 7, At = 1_767_000_000_000 };
-        welcome.Lines.Add(["Linh Thạch ×100", "Đan hồi máu ×5"]);
+        welcome.Lines.Add(["Linh Thạch ×100", "Hồi Xuân Đan ×5"]);
         var prize = new MailWire { Id = Prize, Kind = "reward", KindName = "Phần thưởng", From = "Thí Luyện Tháp", Subject = "Thưởng tầng 10", Body = "Đạo hữu đã vượt tầng 10.", Gift = true, Read = true, DaysLeft = 3, At = 1_767_000_100_000 };
-        prize.Lines.Add("Vàng ×2.000");
+        prize.Lines.Add("Đồng ×2.000");
         var note = new MailWire { Id = Note, Kind = "player", KindName = "Thư riêng", From = "Lão Tiều", Subject = "Nhờ một việc", Body = "Gà rừng phá vườn của ta, đạo hữu giúp với." };
         var old = new MailWire { Id = Old, Kind = "reward", KindName = "Phần thưởng", From = "Điểm danh", Subject = "Quà điểm danh", Body = "Quà ngày thứ nhất.", Read = true, Taken = true, DaysLeft = 2, At = 1_767_000_200_000 };
         old.Lines.Add("Linh Thạch ×10");
         return [welcome, prize, note, old];
     }
+
+    /// <summary>Every gift the letters a box starts with name.</summary>
+    public static IEnumerable<string> RewardTexts => Letters().Concat(NewcomerLetters()).SelectMany(static m => m.Lines);
 
     /// <summary>A new character's mailbox: the welcome gift, and how to get the local gift code's gift.</summary>
     public static IEnumerable<MailWire> NewcomerLetters()
@@ -126,6 +124,26 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
         Tell();
     }
 
+    /// <summary>
+    /// Sends a reward letter to a character's box (a board's prize for its place): its gift is credited when the
+    /// character takes it. The client is told at once when the character is the one playing.
+    /// </summary>
+    public void Post(Hero hero, string from, string subject, string body, IEnumerable<string> lines)
+    {
+        bool tell;
+        lock (_lock)
+        {
+            var box = BoxOf(hero);
+            var m = new MailWire { Id = "m" + box.Next++, Kind = "reward", KindName = "Phần thưởng", From = from, Subject = subject, Body = body, DaysLeft = 7, At = (ulong)WorldCalendar.UnixMs(WorldCalendar.Now(host)) };
+            m.Lines.Add(lines);
+            m.Gift = m.Lines.Count > 0;
+            box.List.Insert(0, m);
+            tell = _playing && ReferenceEquals(hero, host.Module<Roster>().Current);
+        }
+
+        if (tell) Tell();
+    }
+
     private void Tell()
     {
         var box = Box();
@@ -160,15 +178,15 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
                 if (SilentActions) return;
                 Apply(msg);
                 Tell();
-                // A gift taken: the HUD and the bag show the purse it paid into.
-                bool paid;
+                // A gift taken: the HUD, the bag and every sheet show the record it paid into.
+                Payment paid;
                 lock (_lock)
                 {
                     paid = _paid;
-                    _paid = false;
+                    _paid = default;
                 }
 
-                if (paid) host.Module<Roster>().Purse.Tell(game);
+                RewardText.Tell(host, paid);
                 return;
         }
     }
@@ -199,21 +217,10 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    /// <summary>The gifts a letter's line names that land in the purse: the stack each pays into.</summary>
-    private static readonly Dictionary<string, string> Paid = new(StringComparer.Ordinal) { ["Linh Thạch"] = SharedBag.Stones };
-
-    /// <summary>Takes a letter's gift: the spirit stones its lines name go into the character's purse.</summary>
+    /// <summary>Takes a letter's gift: everything its lines name is paid into the character's record, as they read.</summary>
     private void Take(MailWire m)
     {
-        var purse = host.Module<Roster>().Purse;
-        foreach (var line in m.Lines)
-        {
-            int x = line.LastIndexOf(" ×", StringComparison.Ordinal);
-            if (x > 0 && Paid.TryGetValue(line[..x], out var id) && uint.TryParse(line[(x + 2)..].Replace(".", "", StringComparison.Ordinal), out var n))
-                purse.Give(id, n);
-        }
-
-        _paid = true;
+        _paid += RewardText.Pay(host, m.Lines);
         m.Gift = false;
         m.Taken = true;
         m.Read = true;

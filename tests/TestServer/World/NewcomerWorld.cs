@@ -51,6 +51,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     [
         ("cap", "cap10", 10), ("cap", "cap20", 20), ("cap", "cap30", 30),
         ("tang", "tang5", 5), ("tang", "tang15", 15),
+        ("luc", "luc20k", 20_000),
     ];
 
     /// <summary>
@@ -223,8 +224,9 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
                 {
                     if (m.Id != op.Id || _moc.Contains(m.Id) || Value(m.Track) < m.Need) continue;
                     _moc.Add(m.Id);
-                    _won += RewardText.PayIcons(host, MocRw, Tokens);
-                    Done("moc", "Quà mốc " + (m.Track == "cap" ? "Cấp " : "Tầng ") + m.Need, Lines(MocRw));
+                    var rw = MocRwOf(m.Track);
+                    _won += RewardText.PayIcons(host, rw, Tokens);
+                    Done("moc", "Quà mốc " + TrackName(m.Track) + " " + Num.Dot((long)m.Need), Lines(rw));
                 }
 
                 break;
@@ -280,6 +282,15 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     /// <summary>What each level or floor milestone gives.</summary>
     private static readonly RewardIcon[] MocRw = [Item("cuong_hoa_thach", 2, "Cường hoá thạch"), Token(20)];
 
+    /// <summary>What the combat-power milestone gives.</summary>
+    private static readonly RewardIcon[] LucRw = [Money(50_000), Token(30)];
+
+    private static RewardIcon[] MocRwOf(string track) => track == "luc" ? LucRw : MocRw;
+
+    private static int MocTokens(string track) => track == "luc" ? 30 : 20;
+
+    private static string TrackName(string track) => track switch { "cap" => "Cấp", "tang" => "Tầng", _ => "Lực chiến" };
+
     /// <summary>What a pack gives: its tokens and enhancement stones, and a paid one coins too.</summary>
     private static RewardIcon[] GoiRw(double ngoc)
     {
@@ -287,8 +298,8 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         return ngoc > 0 ? [.. rw, Money(100_000)] : rw;
     }
 
-    /// <summary>A track's figure: the character's own level, or the highest tower floor its climb has cleared.</summary>
-    private double Value(string track) => track == "cap" ? Me.Level : TowerWorld.Best(Me);
+    /// <summary>A track's figure: the character's own level, the highest tower floor its climb has cleared, or its combat power.</summary>
+    private double Value(string track) => track switch { "cap" => Me.Level, "tang" => TowerWorld.Best(Me), _ => Me.Power };
 
     private int Used(string id) => _used.TryGetValue(id, out var n) ? n : 0;
 
@@ -339,22 +350,20 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             v.Ngay.Add(n);
         }
 
-        double power = Me.Power;
+        double power = Value("luc");
         var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Value("cap") };
         var tang = new PbTtpTrack { Id = "tang", Name = "Tháp Trấn Yêu", Unit = "tầng", Cur = Value("tang") };
         var powerTrack = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = power };
+        // Every milestone is ready once the character's own figure reaches it, and taken once it was claimed.
         foreach (var m in Moc)
         {
-            var t = m.Track == "cap" ? cap : tang;
+            var t = m.Track switch { "cap" => cap, "tang" => tang, _ => powerTrack };
             bool got = _moc.Contains(m.Id);
-            var e = new PbTtpMoc { Id = m.Id, Need = m.Need, Lenh = 20, Ready = !got && t.Cur >= m.Need, Claimed = got };
-            e.Rw.Add(MocRw);
+            var e = new PbTtpMoc { Id = m.Id, Need = m.Need, Lenh = MocTokens(m.Track), Ready = !got && t.Cur >= m.Need, Claimed = got };
+            e.Rw.Add(MocRwOf(m.Track));
             t.Moc.Add(e);
         }
 
-        var l = new PbTtpMoc { Id = "luc20k", Need = 20_000, Lenh = 30 };
-        l.Rw.Add(Money(50_000));
-        powerTrack.Moc.Add(l);
         v.Tracks.Add(cap);
         v.Tracks.Add(tang);
         v.Tracks.Add(powerTrack);

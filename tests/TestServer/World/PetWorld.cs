@@ -13,7 +13,7 @@ namespace Quovan.TestServer.World;
 /// and succeeds the next time (the hen joins the stable and the target goes); <see cref="TameHits"/> makes every
 /// try succeed or miss. Letting out, putting back, buying, feeding and giving up apply as the game server
 /// applies them; every request is answered with the whole stable and the player's record carries the active pet
-/// and the taming target in every village snapshot. A new character starts with an empty stable and no token:
+/// and the taming target in every village snapshot. A new character starts with an empty stable, no food and no token:
 /// the elder's hen hunt pays its first three (<see cref="GiveTokens"/>). Off until <see cref="Play"/>.
 /// </summary>
 public sealed class PetWorld(TestServerHost host) : ITestServerModule
@@ -89,7 +89,9 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
                 var k = new Kept(host.Module<Roster>().Purse);
                 if (hero.Fresh)
                 {
+                    // Nothing in the larder either: foods are bought or found.
                     k.Tokens = 0;
+                    Array.Clear(k.Have);
                     return k;
                 }
 

@@ -270,7 +270,7 @@ public sealed partial class Hero(string id, string name, string classId, string 
     public long GearPower => Interlocked.Read(ref _gearPower);
 
     /// <summary>The power of the gear the character wears now, as its bag counts it.</summary>
-    internal void Wears(long gearPower) => Interlocked.Exchange(ref _gearPower, Math.Max(0, gearPower));
+    public void Wears(long gearPower) => Interlocked.Exchange(ref _gearPower, Math.Max(0, gearPower));
 
     /// <summary>The snapshot's gender letter.</summary>
     public string G => Gender == "female" ? "f" : "m";

@@ -61,13 +61,32 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
     /// <summary>One character's season: both sides, its pills, its spending and its own draws.</summary>
     private sealed class State
     {
-        public readonly Side Vo = new(), Tien = new();
+        public Side Vo = new(), Tien = new();
         public double Dan = StartDan, Tieu;
         public Random Rng = new(63);
+
+        /// <summary>The season it is of: how many followed the first since the server started.</summary>
+        public int Season;
     }
 
     private readonly Lock _lock = new();
     private double _anchor = host.Clock.UnixMs;
+
+    // The seasons that followed the first since the server started: each begins where the last ended.
+    private int _passed;
+
+    // A season runs from five days before the server's start to nine days and four hours after it, and the next follows.
+    private const double Begins = 5 * Day, Ends = 9 * Day + 4 * Hour;
+
+    /// <summary>The season past its end: the next begins where it ended.</summary>
+    private void Roll(double now)
+    {
+        while (now >= _anchor + Ends)
+        {
+            _anchor += Begins + Ends;
+            _passed++;
+        }
+    }
     private readonly List<OpCtk> _held = [];
 
     private Hero Me => host.Module<Roster>().Current;
@@ -78,9 +97,10 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         get
         {
             var hero = Me;
-            return hero.Keep(() =>
+            Roll(host.Clock.UnixMs);
+            var kept = hero.Keep(() =>
             {
-                var st = new State();
+                var st = new State { Season = _passed };
                 if (hero.Fresh) return st;
                 st.Tieu = StartTieu;
                 st.Vo.Points = 350;
@@ -89,6 +109,9 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
                 st.Vo.Floors[0] = "a";
                 return st;
             });
+            // A season the character played has ended: it starts the new one with its pills and nothing else of the last.
+            if (kept.Season != _passed) (kept.Vo, kept.Tien, kept.Tieu, kept.Season) = (new Side(), new Side(), 0, _passed);
+            return kept;
         }
     }
 
@@ -137,6 +160,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _anchor = host.Clock.UnixMs;
+            _passed = 0;
             _held.Clear();
         }
     }
@@ -305,12 +329,14 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         var other = tien ? _vo : _tien;
         double now = host.Clock.UnixMs;
         int tang = Floors.Count(f => s.Points >= f.Need);
+        // The board settles each day at the hour the season's first settled; the next settling is always ahead.
+        double rankNext = _anchor + 4 * Hour + Math.Max(0, Math.Floor((now - _anchor - 4 * Hour) / Day) + 1) * Day;
         var v = new PktCtk
         {
-            Open = Open, Season = 3, Name = "Mùa Lôi Vân", Start = _anchor - 5 * Day, End = _anchor + 9 * Day + 4 * Hour, Now = now,
+            Open = Open, Season = 3 + _passed, Name = "Mùa Lôi Vân", Start = _anchor - Begins, End = _anchor + Ends, Now = now,
             Rev = s.Rev, Tieu = _tieu, Dan = _dan, Used = StartDan - _dan, Points = s.Points, Tang = tang, Bonus = tang * 5,
             NextNeed = tang < Floors.Length ? Floors[tang].Need : 0, Pity = s.Pity, PityMax = PityMax,
-            TieuVong = _tieu, Vong = 0, MeTieu = 0, RankAt = _anchor - 20 * Hour, RankNext = _anchor + 4 * Hour,
+            TieuVong = _tieu, Vong = 0, MeTieu = 0, RankAt = rankNext - Day, RankNext = rankNext,
             Ban = tien ? "tien" : "vo", Khac = tien ? "vo" : "tien", KhacDem = Ready(other, true, other.Points) + Ready(other, false, _tieu),
             CoTien = true, Khoa = Khoa, TangTen = tien ? "Cửu Tiêu" : "Cửu Trùng", BaoHiem = "Vé Cường Hoá +10",
         };

@@ -153,11 +153,18 @@ partial class GameRenderer
         if (!npc.OnMap(map.id) || !SamePlane(npc.y)) return;
         var a = ToGui(npc.x, npc.y - 96);
         float ay = float.NaN;
-        for (int k = 0; k < 3; k++)
+        // A free row clear of the HUD first: a label with a HUD piece (a context button) under its name or role
+        // climbs over it whole; only with none clear does it stay on the first free row, faded there.
+        for (int pass = 0; pass < 2 && float.IsNaN(ay); pass++)
         {
-            if (!ClaimLabel(a.X, a.Y - 16 * k, 60)) continue;
-            ay = a.Y - 16 * k;
-            break;
+            for (int k = 0; k < 3; k++)
+            {
+                float y = a.Y - 16 * k;
+                if (pass == 0 && DuoiHud(new Rect(a.X - 60, y - 8, 120, 31))) continue;
+                if (!ClaimLabel(a.X, y, 60)) continue;
+                ay = y;
+                break;
+            }
         }
 
         if (float.IsNaN(ay)) return;
@@ -191,6 +198,9 @@ partial class GameRenderer
         public bool Me, HasTitle, HasRank, HasGuild;
         public string Guild;
         public float X, GroundY, Cw, NameW, Rw;
+
+        /// <summary>What the plate's alpha is multiplied by: a fifth under the HUD, as every world label.</summary>
+        public float Fade;
         public string RankText;
     }
 
@@ -253,12 +263,17 @@ partial class GameRenderer
             for (int k = 1; k <= rows; k++) _labelSlots.Add((g.X, gy - 16 * k, PlateHalf));
         }
 
+        var c0 = GUI.color;
         for (int i = 0; i < n; i++)
         {
             ref var q = ref _plates[i];
-            PlateRows(q, out float rr, out _, out _, out float tt);
-            if (q.HasTitle && TitleArt.TryGetValue(q.P.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(q.X, tt - 15);
+            PlateRows(q, out float rr, out float gl, out float kk, out float tt);
             q.Cw = RankRowLayout(q.P, st, out q.NameW, out q.Rw, out q.RankText);
+            // The whole plate, from its top row to its health bar, across its mist.
+            float top = q.HasTitle ? tt - 15 : q.HasRank ? kk - 9 : q.HasGuild ? gl - 9 : rr - 2, half = MathF.Max(q.Cw + 56, 120) / 2;
+            q.Fade = DuoiHud(new Rect(q.X - half, top, 2 * half, q.GroundY + 6 - top)) ? HudFade : 1;
+            PlateFade(c0, q.Fade);
+            if (q.HasTitle && TitleArt.TryGetValue(q.P.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(q.X, tt - 15);
             DrawRankRowMist(q.X, rr, q.Cw);
         }
 
@@ -267,16 +282,22 @@ partial class GameRenderer
             for (int i = 0; i < n; i++)
             {
                 ref var q = ref _plates[i];
+                PlateFade(c0, q.Fade);
                 DrawPlateHp(q.X, q.GroundY - 2, Math.Clamp(q.P.hp / (float)Math.Max(q.P.hpMax, 1), 0, 1), layer);
             }
         }
 
-        for (int i = 0; i < n; i++) DrawXhPlate(_plates[i].X, _plates[i].GroundY - 2, _plates[i].P);
+        for (int i = 0; i < n; i++)
+        {
+            PlateFade(c0, _plates[i].Fade);
+            DrawXhPlate(_plates[i].X, _plates[i].GroundY - 2, _plates[i].P);
+        }
 
         for (int i = 0; i < n; i++)
         {
             ref var q = ref _plates[i];
             var p = q.P;
+            PlateFade(c0, q.Fade);
             PlateRows(q, out float rr, out float gl, out float kk, out float tt);
             RankRowLayout(p, st, out _, out _, out _);
             DrawRankRowBody(q.X, rr, p, q.Me, q.Cw, q.NameW, q.Rw, q.RankText);
@@ -303,6 +324,8 @@ partial class GameRenderer
 
             q.P = null!;
         }
+
+        PlateFade(c0, 1);
     }
 
     /// <summary>
@@ -406,7 +429,7 @@ partial class GameRenderer
         for (int i = 0; i < n; i++) w += UiText.Measure(ds, KyTu[_soTam[i]]);
         if (pierce) w += UiText.Measure(ds, _xuyen);
         float a = col.A;
-        if (DuoiHud(new Rect(r.X + r.Width / 2 - (w + 12) / 2, r.Y + 2, w + 12, r.Height - 4))) a *= 0.2f;
+        if (DuoiHud(new Rect(r.X + r.Width / 2 - (w + 12) / 2, r.Y + 2, w + 12, r.Height - 4))) a *= HudFade;
         if (a <= 0.02f) return;
         float x = r.X + r.Width / 2 - w / 2;
         L10n.Off++;
