@@ -28,7 +28,7 @@ partial class GameRenderer
 
     internal EventSheetUi _mgUi => Kept<MgKept>().Ui;
     private readonly EventTexts _mgTxt = new();
-    private readonly HudChu _mgTideChu = new();
+    private readonly HudChu _mgTideChu = new(), _mgTideNganChu = new();
     private Func<float, float>? _mgBodyFn;
     private GameClient? _mgC;
     private MgView? _mgV;
@@ -255,15 +255,16 @@ partial class GameRenderer
 
     /// <summary>
     /// The tide line: running with its time left, the next one with its hour and the wait, or that no tide is
-    /// set while the server gives no start.
+    /// set while the server gives no start; <paramref name="ngan"/> the running line short, under the tide's own heading.
     /// </summary>
-    private string MgTide(MgView v, double now)
+    private string MgTide(MgView v, double now, bool ngan = false)
     {
         bool on = v.tideOn && v.tideEnds.Running(now);
         double t = on ? v.tideEnd : v.tideStart;
         if (!on && !(t > 0)) return "Minh Triều chưa có giờ";
         double left = (on ? v.tideEnds : v.tideStarts).MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
+        if (on && ngan) return _mgTideNganChu.Of(minutes, 1, 0, static (m, _, _) => L10n.Tr("Đang tràn") + " · " + L10n.Tr(TlConLai(m * 60000.0)));
         return _mgTideChu.Of(minutes, on ? 1 : 0, (long)Math.Clamp(t, 0, 9e15), static (m, on, t) => on == 1
             ? L10n.Tr("Minh Triều đang tràn") + " · " + L10n.Tr(TlConLai(m * 60000.0))
             : L10n.Tr("Minh Triều kế lúc") + " " + MgGio(t) + " · " + L10n.Tr(TlConLai(m * 60000.0)));

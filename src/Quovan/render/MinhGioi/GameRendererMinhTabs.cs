@@ -387,8 +387,7 @@ partial class GameRenderer
         MgIcon("mg_minh_trieu", new Rect(14, y + 12, 48, 48), MgHoa);
         TlText(70, y + 8, w - 82, 26, "Minh Triều", 16, true, MgHoa, false);
         bool on = v.tideOn && v.tideEnds.Running(now);
-        string tide = MgTide(v, now);
-        TlText(70, y + 34, w - 82, 22, on ? tide.Replace("Minh Triều đang tràn", "Đang tràn", StringComparison.Ordinal) : tide, 13, true, v.tideOn ? MgHoa : InkDark, false, raw: true);
+        TlText(70, y + 34, w - 82, 22, MgTide(v, now, ngan: true), 13, true, v.tideOn ? MgHoa : InkDark, false, raw: true);
         TlText(14, y + 62, w - 28, 60, _mgTxt.Of(v, 50, 0, static (v, _) =>
             "Phút 20 mỗi giờ, khe nứt thở ra mười lăm phút. Âm binh và Câu Hồn Sứ tràn vào bãi yêu thú đang có tiên thân đứng: "
             + string.Join(", ", v.tideMaps.Take(MgTrieuBaiToiDa)) + (v.tideMaps.Count > MgTrieuBaiToiDa ? ", …" : "") + "."), 11, false, InkDim, false);
