@@ -22,14 +22,6 @@ internal static class SheetSweep
         // The weekly sheet's tier texts keep their made-characters count from the first account, and the page's drawing
         // changes once it is put back: not yet told apart from a page's own state.
         "tour tl: another account",
-        // Times that are no countdown read as one (a time of day in a history row, a record beside its label in one
-        // text, a rule's sentence) and a clock shown to the hour that two seconds cannot move: the clock reader's, not
-        // yet told apart.
-        "part arena.lich-su: countdown",
-        "part tower.xep-hang: countdown",
-        "part dlp.bang-hoi: countdown",
-        "part arena.xep-hang: countdown",
-        "part guild.su-kien: countdown",
     ];
 
     internal const string HostileView = "hostile view";

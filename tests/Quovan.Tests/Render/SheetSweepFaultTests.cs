@@ -12,7 +12,10 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepFaultTests
 {
-    /// <summary>The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running down.</summary>
+    /// <summary>
+    /// The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running
+    /// down; a time of day, a record in its label's text, a rule's duration and a time to the hour are no countdown.
+    /// </summary>
     [Theory]
     [InlineData("Còn 2 phút 01 giây.", 121)]
     [InlineData("Trống trận đã nổi. Còn 1 phút 59 giây.", 119)]
@@ -21,7 +24,26 @@ public sealed class SheetSweepFaultTests
     [InlineData("Còn 01:00:00 là hết", 3600)]
     [InlineData("14:52", 892)]
     [InlineData("Mở lúc 20 giây trong câu dài hơn hai mươi chữ", -1)]
+    [InlineData("Thứ Ba 20:40", -1)]
+    [InlineData("Bị thách đấu · 09:05", -1)]
+    [InlineData("Kỷ lục 01:35", -1)]
+    [InlineData("Chốt 24:00 Chủ Nhật · còn 2 ngày 0 giờ", -1)]
+    [InlineData("Ai gục trước thua. Hết 90 giây thì ai còn nhiều máu hơn thắng.", -1)]
+    [InlineData("Chốt 24:00 · còn 01:05", 65)]
+    [InlineData("(01:05)", 65)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
+
+    /// <summary>A column of bare clocks is a board's times, not countdowns; a bare clock of its own, or two in a column, is one.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    public void BareClocksInAColumn_AreABoardsTimes(int rows, int clocks)
+    {
+        var draws = Enumerable.Range(0, rows).Select(static i => new DrawRecord { Kind = DrawKind.Text, Text = "01:0" + i, Rect = new Rect(300, 100 + 32 * i, 60, 20) }).ToList();
+        draws.Add(new DrawRecord { Kind = DrawKind.Text, Text = "Còn 01:09", Rect = new Rect(300, 20, 80, 20) });
+        Assert.Equal(clocks + 1, SheetSweepTests.Clocks(draws).Count);
+    }
 
     /// <summary>The double-tap check reads a request under way from its text, and a heading over what waits on the player as none.</summary>
     [Theory]
