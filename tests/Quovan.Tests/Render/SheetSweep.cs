@@ -17,12 +17,7 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // The weekly sheet's tier texts keep their made-characters count from the first account, and the page's drawing
-        // changes once it is put back: not yet told apart from a page's own state.
-        "tour tl: another account",
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
