@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quovan.Engine;
+using Quovan.Pb;
 
 namespace Quovan.Tests.Render;
 
@@ -55,33 +56,11 @@ public sealed partial class SheetSweepTests
             if (clocks.Count == 0) return faults;
             long[] secs = [.. clocks.Values.Select(static x => x.Secs).Distinct()];
             Trace(sheet + ": clocks sent to their end: " + string.Join(", ", clocks.Values.Select(static x => "'" + x.Text + "'")));
-            var first = EndLanguages.ToDictionary(static l => l, l => DrawnTexts(DrawnIn(world, l)));
-            var ahead = new Dictionary<(AuthText.Lang, (float, float)), string>();
-            var reached = new HashSet<(float, float)>();
-            foreach (var (moment, left) in Ends)
+            faults = MomentFaults(sheet, clocks, left =>
             {
                 foreach (var v in views) c.HandleRoot(EndingAt(v, secs, left));
                 h.Frames(2);
-                foreach (var lang in EndLanguages)
-                {
-                    var draws = DrawnIn(world, lang);
-                    foreach (var d in draws)
-                    {
-                        if (d.Kind == DrawKind.Text && d.Text is { } t && !first[lang].Contains(Where(d)) && ShowsBrokenTime(t))
-                            faults.Add(L10n.Code(lang) + ": '" + t + "' " + moment);
-                    }
-
-                    foreach (var (at, (text, _)) in clocks)
-                    {
-                        string shown = TextAt(draws, at);
-                        // A clock the resent views did not reach (its seconds came from elsewhere) proves nothing at its end.
-                        if (left > 0 && lang == AuthText.Lang.Vi && CountdownSecs(shown) is >= 1 and <= 4 && reached.Add(at)) Trace(sheet + ": '" + text + "' just ahead of its end: '" + shown + "'");
-                        if (left > 0) ahead[(lang, at)] = shown;
-                        else if (left < 0 && reached.Contains(at) && shown.Length > 0 && ahead.GetValueOrDefault((lang, at)) == shown)
-                            faults.Add(L10n.Code(lang) + ": '" + text + "' stands at '" + shown + "' " + moment + ", as just ahead of it");
-                    }
-                }
-            }
+            }, l => DrawnIn(world, l));
         }
         finally
         {
@@ -93,6 +72,133 @@ public sealed partial class SheetSweepTests
         }
 
         return [.. faults.Distinct(StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// The moments of <see cref="Ends"/> for some clocks, by where they stand: <paramref name="send"/> ends them that many
+    /// seconds from now; what each language draws anew then (against its draws before the first moment) is read for a
+    /// broken time, and each clock the moment just ahead reached, for the text it still shows past its end.
+    /// </summary>
+    private static List<string> MomentFaults(string name, Dictionary<(float, float), (string Text, long Secs)> clocks, Action<double> send, Func<AuthText.Lang, DrawRecord[]> drawn)
+    {
+        var faults = new List<string>();
+        var first = EndLanguages.ToDictionary(static l => l, l => DrawnTexts(drawn(l)));
+        var ahead = new Dictionary<(AuthText.Lang, (float, float)), string>();
+        var reached = new HashSet<(float, float)>();
+        foreach (var (moment, left) in Ends)
+        {
+            send(left);
+            foreach (var lang in EndLanguages)
+            {
+                var draws = drawn(lang);
+                foreach (var d in draws)
+                {
+                    if (d.Kind == DrawKind.Text && d.Text is { } t && !first[lang].Contains(Where(d)) && ShowsBrokenTime(t))
+                        faults.Add(L10n.Code(lang) + ": '" + t + "' " + moment);
+                }
+
+                foreach (var (at, (text, _)) in clocks)
+                {
+                    string shown = TextAt(draws, at);
+                    // A clock the moment did not reach (its seconds came from elsewhere) proves nothing at its end.
+                    if (left > 0 && lang == AuthText.Lang.Vi && CountdownSecs(shown) is >= 1 and <= 4 && reached.Add(at)) Trace(name + ": '" + text + "' just ahead of its end: '" + shown + "'");
+                    if (left > 0) ahead[(lang, at)] = shown;
+                    else if (left < 0 && reached.Contains(at) && shown.Length > 0 && ahead.GetValueOrDefault((lang, at)) == shown)
+                        faults.Add(L10n.Code(lang) + ": '" + text + "' stands at '" + shown + "' " + moment + ", as just ahead of it");
+                }
+            }
+        }
+
+        return [.. faults.Distinct(StringComparer.Ordinal)];
+    }
+
+    [Theory]
+    [MemberData(nameof(BandNames))]
+    public void BandClock_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string band)
+    {
+        var faults = BandEndFaults(world, band);
+        Assert.True(faults.Count == 0, band + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The end check of one band: its record comes and the clocks it adds to the screen are read; the record then comes
+    /// again at each moment of <see cref="Ends"/>, its 90 seconds (as milliseconds or seconds) ending that far from now.
+    /// </summary>
+    internal static List<string> BandEndFaults(SheetSweepWorld world, string band)
+    {
+        var (h, c) = (world.H, world.C);
+        var (_, record, field) = Bands.First(b => b.Name == band);
+        SheetLayoutTests.CloseAll(world.R, c);
+        if (field == Self.CwFieldNumber) world.R.OpenSheet("hoatdong");
+        bool tien = c.Self.tien;
+        var was = L10n.Current;
+        c.NetHeld = true;
+        try
+        {
+            Snap(world, new Self { Gone = { field } });
+            var before = FrameClocks(world);
+            Snap(world, record());
+            var shown = FrameClocks(world).Where(kv => kv.Value.Secs is >= 88 and <= 90 && !(before.TryGetValue(kv.Key, out var b) && b.Secs is >= 80 and <= 90))
+                .ToDictionary();
+            if (shown.Count == 0) return ["its record shows no clock"];
+            return MomentFaults(band, shown, left => Snap(world, EndingAt(record(), left)), l =>
+            {
+                L10n.Set(l);
+                h.Frames(3);
+                return h.Headless.Frame.Records.ToArray();
+            });
+        }
+        finally
+        {
+            L10n.Set(was);
+            Snap(world, new Self { Gone = { field } });
+            if (record().HasTien) Snap(world, new Self { Tien = tien });
+            c.NetHeld = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+    }
+
+    /// <summary>A band's record with its 90-second clock (90,000 ms or 90 s, in any field) ending <paramref name="left"/> seconds from now; an unsigned field stops at 0.</summary>
+    internal static Self EndingAt(Self self, double left)
+    {
+        void Walk(Google.Protobuf.IMessage m)
+        {
+            foreach (var f in m.Descriptor.Fields.InFieldNumberOrder())
+            {
+                if (f.IsRepeated || f.IsMap) continue;
+                var v = f.Accessor.GetValue(m);
+                if (v is Google.Protobuf.IMessage sub)
+                {
+                    Walk(sub);
+                    continue;
+                }
+
+                double? to = v switch
+                {
+                    int i when i is 90_000 or 90 => i == 90 ? left : left * 1000,
+                    long l when l is 90_000 or 90 => l == 90 ? left : left * 1000,
+                    uint u when u is 90_000 or 90 => Math.Max(0, u == 90 ? left : left * 1000),
+                    ulong u when u is 90_000 or 90 => Math.Max(0, u == 90 ? left : left * 1000),
+                    double d when d is 90_000 or 90 => d == 90 ? left : left * 1000,
+                    float x when x is 90_000 or 90 => x == 90 ? left : left * 1000,
+                    _ => null,
+                };
+                if (to is not { } t) continue;
+                f.Accessor.SetValue(m, v switch
+                {
+                    int => (int)t,
+                    long => (long)t,
+                    uint => (uint)t,
+                    ulong => (ulong)t,
+                    float => (float)t,
+                    _ => (object)t,
+                });
+            }
+        }
+
+        Walk(self);
+        return self;
     }
 
     /// <summary>The sheet layer's draws in a language, its texts laid out in it.</summary>
