@@ -232,6 +232,7 @@ public static partial class HudBank
         _late.Clear();
         _bank.Clear();
         _sliced.Clear();
+        _made.Clear();
         _root = null;
         _runner = null;
         Loader = PreloadLoader;

@@ -102,7 +102,7 @@ public static partial class HudBank
         // A nameless picture (an item or reward without an id) is no picture: nothing to fetch.
         if (string.IsNullOrEmpty(file)) return null;
         file = Coi(file);
-        if (TienTranhRieng.Contains(file)) return "item_" + file[10..];
+        if (TienTranhRieng.Contains(file)) return Made(file, MadeItem);
         if (TienIcon.TryGetValue(file, out var icon)) return icon;
         if (file.StartsWith("skill_t_", StringComparison.Ordinal) || file.StartsWith("skill_tk_", StringComparison.Ordinal))
         {
@@ -112,21 +112,55 @@ public static partial class HudBank
                 if (!_missing.Contains(file)) Fetch(file);
             }
 
-            return "skill_" + SkillAlias.Of(file[6..]);
+            return Made(file, MadeSkill);
         }
 
         if (file.StartsWith("item_tien_bk_", StringComparison.Ordinal))
         {
             var b = file.LastIndexOf("_b", StringComparison.Ordinal);
-            return b < 14 ? file : file[..b];
+            return b < 14 ? file : Made(file, MadeStem);
         }
 
         if (!file.StartsWith("item_tien_", StringComparison.Ordinal)) return file;
         var i = file.LastIndexOf("_b", StringComparison.Ordinal);
-        if (i > 0 && TienDoCoTranh.Contains(file[..i])) return file[..i] + "_b1";
-        return "item_" + file[10..];
+        if (i > 0 && TienDoCoTranh.Contains(Made(file, MadeStem))) return Made(file, MadeTier1);
+        return Made(file, MadeItem);
     }
 
+    private const int MadeItem = 0, MadeSkill = 1, MadeStem = 2, MadeTier1 = 3;
+
+    /// <summary>The most keys made from others that are kept; past it (ever new ids) they are made again.</summary>
+    internal const int MadeKept = 4096;
+
+    /// <summary>The keys made from others, each made once: a sheet asks for the same pictures on every frame.</summary>
+    private static readonly Dictionary<(string File, int Kind), string> _made = new();
+
+    /// <summary>The refill of the technique aliases the made keys were made under.</summary>
+    private static int _madeFx = -1;
+
+    /// <summary>
+    /// A key made from <paramref name="file"/>: the mortal-style item key, the technique's aliased key, the key before
+    /// its last "_b" (a tier), or that stem's tier-1 picture.
+    /// </summary>
+    private static string Made(string file, int kind)
+    {
+        if (_madeFx != SkillAlias.Version)
+        {
+            _made.Clear();
+            _madeFx = SkillAlias.Version;
+        }
+
+        if (_made.TryGetValue((file, kind), out var s)) return s;
+        if (_made.Count >= MadeKept) _made.Clear();
+        s = kind switch
+        {
+            MadeItem => "item_" + file[10..],
+            MadeSkill => "skill_" + SkillAlias.Of(file[6..]),
+            MadeStem => file[..file.LastIndexOf("_b", StringComparison.Ordinal)],
+            _ => Made(file, MadeStem) + "_b1",
+        };
+        return _made[(file, kind)] = s;
+    }
 
     /// <summary>The immortal-world variant of a chrome key once it has loaded and the player plays the immortal body.</summary>
     public static string Coi(string file)

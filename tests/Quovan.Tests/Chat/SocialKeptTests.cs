@@ -19,7 +19,7 @@ public sealed class SocialKeptTests
         r.RankAsks.Of("lv");
         (r._qc, r._qcDraft, r._qcFocus) = (true, "chào", true);
         (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing) = ("hoa", "dl", "Tiểu Hồ Ly", "gift", "ket", 99, "xh_nhan_vang");
-        r._xhConfirmDo = () => { };
+        r._xhConfirmDo = ("del", "a", "");
         (r._partyPick, r._ruaId, r._ruaAt) = ("a2", "a3", 5);
         (r._sectLeaveAsk, r._monRoiHoi, r._monTab) = (true, true, 3);
     }

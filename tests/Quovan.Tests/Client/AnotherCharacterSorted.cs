@@ -74,7 +74,7 @@ internal static class AnotherCharacterSorted
         // Results worked out once per view or own record (the rows a page lists, a list's ids as a set, the columns'
         // counts), keyed by the view object or the record's list, its arrival, length and last entry.
         "GameRenderer._cbMade", "GameRenderer._cbMadeOf", "GameRenderer._charmCount", "GameRenderer._charmFirst",
-        "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._knOnBar", "GameRenderer._moonFamOf",
+        "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._moonFamOf",
         "GameRenderer._moonFamPicked", "GameRenderer._moonFamRows", "GameRenderer._pickedRow", "GameRenderer._pickedRowKey",
         "GameRenderer._travelSet", "GameRenderer._vipFactsLv", "GameRenderer._vipFactsOf",
         // Read-only tables and arrays of texts, icons, art and rows, each entry keyed by the id, figures, record or
@@ -99,7 +99,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._tcHang", "GameRenderer._tchMauOf", "GameRenderer._tchMauText", "GameRenderer._tchTuOf",
         "GameRenderer._tchTuText", "GameRenderer._tddDiem", "GameRenderer._tddNut", "GameRenderer._tickRest",
         "GameRenderer._tileKeys", "GameRenderer._tlIconKeys", "GameRenderer._tlNums", "GameRenderer._ttpCounts",
-        "GameRenderer._upper", "GameRenderer._xhIconKeys", "GameRenderer._xhPlotMins",
+        "GameRenderer._upper", "GameRenderer._xhIconItems", "GameRenderer._xhIconKeys", "GameRenderer._xhPlotMins",
         "GameRenderer._xhPlotOf", "GameRenderer._xhPlotS"
     ];
 

@@ -326,13 +326,19 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
         Assert.True(fault == null, part + ": " + fault);
     }
 
+    /// <summary>The end check of the sheet sweep's countdowns, on a part reached by its road.</summary>
+    protected Task CountdownEnd(string part) => Clocked(part, SheetSweepTests.EndFaults);
+
     /// <summary>The countdown check of the sheet sweep, on a part reached by its road.</summary>
-    protected async Task Countdown(string part)
+    protected Task Countdown(string part) => Clocked(part, SheetSweepTests.CountdownFaults);
+
+    /// <summary>One of the countdown family's checks on a part reached by its road.</summary>
+    private async Task Clocked(string part, Func<SheetSweepWorld, string, Task<List<string>>> check)
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         if (!SheetSweep.Held(part, SheetSweep.Countdown)) return;
         world.NewCase(part);
-        var faults = await SheetSweepTests.CountdownFaults(world, part);
+        var faults = await check(world, part);
         if (world.RoadFault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
@@ -372,6 +378,10 @@ public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -395,6 +405,10 @@ public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -418,6 +432,10 @@ public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -441,6 +459,10 @@ public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -464,6 +486,10 @@ public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -487,6 +513,10 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -510,6 +540,10 @@ public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : Pa
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -533,6 +567,10 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -556,6 +594,10 @@ public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -579,6 +621,10 @@ public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSw
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -602,6 +648,10 @@ public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -625,6 +675,10 @@ public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -648,4 +702,8 @@ public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }

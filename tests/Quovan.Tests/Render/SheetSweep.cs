@@ -17,30 +17,7 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // The weekly sheet's tier texts keep their made-characters count from the first account, and the page's drawing
-        // changes once it is put back: not yet told apart from a page's own state.
-        "tour tl: another account",
-        // Pages past their sheets' first pages that allocate on every steady frame, found once the check reached them.
-        "part mg.hoat-dong: steady frames",
-        "part skills.tien-ky-nang: steady frames",
-        "part xh.dao-lu-doi: steady frames",
-        "part xh.box: steady frames",
-        "part bando: steady frames",
-        "part xh.dao-lu: steady frames",
-        "part xh.su-do: steady frames",
-        "part xh.tang-hoa: steady frames",
-        "part sect.chien: steady frames",
-        // Times that are no countdown read as one (a time of day in a history row, a record beside its label in one
-        // text, a rule's sentence) and a clock shown to the hour that two seconds cannot move: the clock reader's, not
-        // yet told apart.
-        "part arena.lich-su: countdown",
-        "part tower.xep-hang: countdown",
-        "part dlp.bang-hoi: countdown",
-        "part arena.xep-hang: countdown",
-        "part guild.su-kien: countdown",
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";

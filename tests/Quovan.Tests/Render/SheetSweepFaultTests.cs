@@ -12,7 +12,10 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepFaultTests
 {
-    /// <summary>The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running down.</summary>
+    /// <summary>
+    /// The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running
+    /// down; a time of day, a record in its label's text, a rule's duration and a time to the hour are no countdown.
+    /// </summary>
     [Theory]
     [InlineData("Còn 2 phút 01 giây.", 121)]
     [InlineData("Trống trận đã nổi. Còn 1 phút 59 giây.", 119)]
@@ -21,7 +24,39 @@ public sealed class SheetSweepFaultTests
     [InlineData("Còn 01:00:00 là hết", 3600)]
     [InlineData("14:52", 892)]
     [InlineData("Mở lúc 20 giây trong câu dài hơn hai mươi chữ", -1)]
+    [InlineData("Thứ Ba 20:40", -1)]
+    [InlineData("Bị thách đấu · 09:05", -1)]
+    [InlineData("Kỷ lục 01:35", -1)]
+    [InlineData("Chốt 24:00 Chủ Nhật · còn 2 ngày 0 giờ", -1)]
+    [InlineData("Ai gục trước thua. Hết 90 giây thì ai còn nhiều máu hơn thắng.", -1)]
+    [InlineData("Chốt 24:00 · còn 01:05", 65)]
+    [InlineData("(01:05)", 65)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
+
+    /// <summary>The end check reads a time below zero or no number in any language's form, and no range, loss or date as one.</summary>
+    [Theory]
+    [InlineData("Còn -0:05", true)]
+    [InlineData("-0:05 to go", true)]
+    [InlineData("Hồi sinh sau -5 giây", true)]
+    [InlineData("剩余 −3秒", true)]
+    [InlineData("Còn NaN:NaN", true)]
+    [InlineData("Còn 00:00", false)]
+    [InlineData("Tầng 1-5", false)]
+    [InlineData("Máu -120", false)]
+    [InlineData("31-12 20:40", false)]
+    public void BrokenTime_IsReadInEveryForm(string text, bool broken) => Assert.Equal(broken, SheetSweepTests.ShowsBrokenTime(text));
+
+    /// <summary>A column of bare clocks is a board's times, not countdowns; a bare clock of its own, or two in a column, is one.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    public void BareClocksInAColumn_AreABoardsTimes(int rows, int clocks)
+    {
+        var draws = Enumerable.Range(0, rows).Select(static i => new DrawRecord { Kind = DrawKind.Text, Text = "01:0" + i, Rect = new Rect(300, 100 + 32 * i, 60, 20) }).ToList();
+        draws.Add(new DrawRecord { Kind = DrawKind.Text, Text = "Còn 01:09", Rect = new Rect(300, 20, 80, 20) });
+        Assert.Equal(clocks + 1, SheetSweepTests.Clocks(draws).Count);
+    }
 
     /// <summary>The double-tap check reads a request under way from its text, and a heading over what waits on the player as none.</summary>
     [Theory]
@@ -271,11 +306,11 @@ public sealed class SheetSweepFaultTests
 internal sealed class FaultSheets
 {
     internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
-        ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock",
+        ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock", PastEnd = "fault: a clock shown past its end",
         KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
         KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, KeptFlight, OtherControl, KeptTabs, SoundTabs];
 
     /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
     internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
@@ -317,7 +352,7 @@ internal sealed class FaultSheets
     private string _pick = "";
     private readonly HashSet<string> _flying = new(StringComparer.Ordinal);
     private Countdown _clock;
-    private double _ms;
+    private double _ms, _got;
 
     internal void Open(string fault) => _open = fault;
 
@@ -338,6 +373,7 @@ internal sealed class FaultSheets
         if (_open == KeptPick) _pick = name;
         else r.Kept<Kept>().Pick = name;
         _ms = MiniJson.Num(p, "ms", 0);
+        _got = c.RealNow;
         _clock.Start(_ms, c.RealNow);
         if (_open == ViewEndsFlight) r.Kept<Kept>().Flying.Remove(_open);
     }
@@ -352,6 +388,12 @@ internal sealed class FaultSheets
         if (pick.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
         long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
         if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn " + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
+        // The clock past its end: the time left read without the countdown type, printed below zero.
+        else if (_ms < 0 && _open == PastEnd)
+        {
+            long past = (long)Math.Floor(-_ms / 1000 + (c.RealNow - _got));
+            UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn -" + past / 60 + ":" + (past % 60).ToString("00", CultureInfo.InvariantCulture), _st, new Color(1, 1, 1, 1));
+        }
         // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
         if (_open is KeptTabs or SoundTabs)
         {
@@ -462,6 +504,16 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     public async Task TheCountdownCheck_SeesAFrozenClock(string sheet, string seen)
     {
         Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
+    }
+
+    /// <summary>The end check: the sound sheet's clock leaves at its end; the faulty one prints "-0:05" past it, in Vietnamese and in Chinese as well.</summary>
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.PastEnd, "vi: 'Còn -0:05' past its end")]
+    [InlineData(FaultSheets.PastEnd, "zh: '")]
+    public async Task TheEndCheck_SeesAClockPrintedBelowZero(string sheet, string seen)
+    {
+        Sees(await SheetSweepTests.EndFaults(world, sheet), seen);
     }
 
     /// <summary>The sound sheet: nothing found. A faulty one: a finding that holds <paramref name="seen"/>.</summary>

@@ -160,18 +160,36 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return Part(1) * 3600 + Part(2) * 60 + Part(3);
     }
 
+    /// <summary>A word that says the time after it is what is left ("còn 01:02", "sau 32 giây"), at the end of the text before a clock.</summary>
+    private static readonly Regex LeftWord = new(@"(?:^|[\s·(])(?:còn|sau)\s*:?\s*$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
     /// <summary>
-    /// The seconds a countdown text shows: a short text holding a clock, or a clock or seconds after "còn" or "sau";
-    /// times of day and durations inside sentences are no countdown. -1 for any other text.
+    /// The seconds a countdown text shows: a clock right after a word of what is left, or a text that is a clock and
+    /// nothing else. A time of day ("Thứ Ba 20:40", "Bị thách đấu · 09:05"), a record beside its label in one text
+    /// ("Kỷ lục 01:35"), a duration in a rule's sentence and a time shown to the hour ("còn 2 ngày 0 giờ") are no
+    /// countdown. -1 for any other text.
     /// </summary>
-    internal static long CountdownSecs(string t)
+    internal static long CountdownSecs(string t) => CountdownSecs(t, out _);
+
+    /// <summary>As <see cref="CountdownSecs(string)"/>; <paramref name="alone"/> tells a text that is a bare clock.</summary>
+    internal static long CountdownSecs(string t, out bool alone)
     {
-        bool left = t.Contains("còn ", StringComparison.OrdinalIgnoreCase) || t.Contains("sau ", StringComparison.OrdinalIgnoreCase);
-        if (!left && (t.Length > 20 || t.Contains('/'))) return -1;
-        var m = ClockText.Match(t);
-        if (!m.Success || m.Groups[6].Success && !left) return -1;
-        return ClockSecs(t);
+        alone = false;
+        for (var m = ClockText.Match(t); m.Success; m = m.NextMatch())
+        {
+            bool left = LeftWord.IsMatch(t.AsSpan(0, m.Index));
+            alone = !m.Groups[6].Success && t.AsSpan(0, m.Index).Trim(Fill).IsEmpty && t.AsSpan(m.Index + m.Length).Trim(Fill).IsEmpty;
+            if (left || alone) return ClockSecs(m.Value);
+        }
+
+        return -1;
     }
+
+    /// <summary>Bare clocks standing in one column that make it a board's column of times.</summary>
+    internal const int BoardRows = 3;
+
+    /// <summary>What may stand around a bare clock: spaces and the marks a cell puts about it.</summary>
+    private const string Fill = " \t·:()[]";
 
     /// <summary>Labels of a time already spent (a finished run's time, a record): the clock beside one is no countdown.</summary>
     private static readonly string[] Spent = ["Thời gian", "Kỷ lục", "Kỷ lục cũ"];
@@ -182,15 +200,25 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// </summary>
     private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world) => Clocks(SheetLayoutTests.SheetFrame(world.H, world.R, boxes: false).Draws);
 
-    /// <summary>The countdown texts among some draws, by where they stand; a time beside a label of time spent is left out.</summary>
+    /// <summary>
+    /// The countdown texts among some draws, by where they stand; a time beside a label of time spent is left out, and
+    /// so is a column of bare clocks (a board's times, each its row's record or hour: <see cref="BoardRows"/> or more).
+    /// </summary>
     internal static Dictionary<(float, float), (string Text, long Secs)> Clocks(IReadOnlyList<DrawRecord> draws)
     {
         var found = new Dictionary<(float, float), (string, long)>();
+        var columns = new Dictionary<float, int>();
+        foreach (var d in draws)
+        {
+            if (d.Kind == DrawKind.Text && d.Text != null && CountdownSecs(d.Text, out bool alone) > 0 && alone)
+                columns[MathF.Round(d.Rect.X)] = columns.GetValueOrDefault(MathF.Round(d.Rect.X)) + 1;
+        }
+
         foreach (var d in draws)
         {
             if (d.Kind != DrawKind.Text || d.Text == null) continue;
-            long secs = CountdownSecs(d.Text);
-            if (secs <= 0) continue;
+            long secs = CountdownSecs(d.Text, out bool bare);
+            if (secs <= 0 || bare && columns[MathF.Round(d.Rect.X)] >= BoardRows) continue;
             bool spent = false;
             foreach (var l in draws)
             {

@@ -115,8 +115,9 @@ partial class GameRenderer
 
         for (int i = 0; i < _bdGanN; i++) UiVe.Cham(_bdGanQ[i].X, _bdGanQ[i].Y, lon ? 3 : 1.8f, BdQuai);
 
-        foreach (var po in map.portals)
+        for (int i = 0; i < map.portals.Count; i++)
         {
+            var po = map.portals[i];
             // A gate to a wildland map still hidden from the player is not on the map either.
             bool hidden = false;
             HoangAnMap(c, po.toMap, ref hidden);
@@ -124,7 +125,7 @@ partial class GameRenderer
             var q = t.P(po.x + po.w / 2, po.y + po.h / 2);
             HudBank.Draw("portal", new Rect(q.X - 0.6f * s, q.Y - 0.6f * s, 1.2f * s, 1.2f * s), po.state == "locked" ? 0.5f : 1);
             if (lon && po.label.Length > 0)
-                UiText.Shadowed(new Rect(q.X - 90, q.Y - 0.6f * s - 18, 180, 16), NhanCong(po), st, BdChuCong, 8);
+                UiText.Shadowed(new Rect(q.X - 90, q.Y - 0.6f * s - 18, 180, 16), _bdCongTxt.Of(map, 0, i, static (m, i) => NhanCong(m.portals[(int)i])), st, BdChuCong, 8);
         }
 
         float b = lon ? 30 : 15;
@@ -224,6 +225,9 @@ partial class GameRenderer
 
     /// <summary>The secret-realm rift's mark on the picture of the current map, kept inside khung.</summary>
     partial void BcaChamBanDo(GameClient c, MapDef map, BdThuNho t, float k, bool lon, Rect khung);
+
+    /// <summary>The portals' labels of the map drawn, made once per map.</summary>
+    private readonly EventTexts _bdCongTxt = new();
 
     /// <summary>The portal's label with its direction arrow.</summary>
     private static string NhanCong(Portal po) => (po.kind == "return" ? "← " : "→ ") + po.label;

@@ -258,17 +258,27 @@ partial class GameRenderer
     {
         if (_evMeasure) return;
         if (HudBank.Draw(XhIconKey(id), r, 1)) return;
-        if (muon.StartsWith("item:", StringComparison.Ordinal)) GrowthIcon(muon[5..], r, 1);
+        if (muon.StartsWith("item:", StringComparison.Ordinal)) GrowthIcon(XhIconKey(muon, 5), r, 1);
         else HudBank.Draw(muon, r, 1);
     }
 
     private readonly Dictionary<string, string> _xhIconKeys = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, string> _xhIconItems = new(StringComparer.Ordinal);
 
     private string XhIconKey(string id)
     {
         if (_xhIconKeys.TryGetValue(id, out var k)) return k;
         if (_xhIconKeys.Count > 64) _xhIconKeys.Clear();
         return _xhIconKeys[id] = XhBank + id;
+    }
+
+    /// <summary>The item id a fallback "item:" key names, cut once and kept.</summary>
+    private string XhIconKey(string muon, int from)
+    {
+        if (_xhIconItems.TryGetValue(muon, out var k)) return k;
+        if (_xhIconItems.Count > 64) _xhIconItems.Clear();
+        return _xhIconItems[muon] = muon[from..];
     }
 
     /// <summary>A gold or jade button, off unless the GUI and <paramref name="enabled"/> allow it; logged under its key.</summary>
@@ -356,12 +366,12 @@ partial class GameRenderer
         _xhModal = "confirm";
     }
 
-    /// <summary>Opens the confirm window for an action that runs on "Xác nhận".</summary>
-    internal void XhConfirmAsk(string text, Action act)
+    /// <summary>Opens the confirm window for a friends request that is sent on "Xác nhận".</summary>
+    internal void XhConfirmAsk(string text, string kind, string acc, string arg)
     {
         _xhBuy = "";
         _xhConfirm = text;
-        _xhConfirmDo = act;
+        _xhConfirmDo = (kind, acc, arg);
         _xhModal = "confirm";
     }
 
@@ -438,7 +448,7 @@ partial class GameRenderer
                         c.SendBuyPack(_xhBuy);
                         XhAsk.AskedAgo(c, 9);
                     }
-                    else _xhConfirmDo?.Invoke();
+                    else if (_xhConfirmDo is { } send) c.SendXh(send.Kind, send.Acc, send.Arg, "", 0, "");
 
                     _xhModal = _xhBuy = "";
                     _xhConfirmDo = null;
@@ -513,8 +523,7 @@ partial class GameRenderer
 
         if (XhBtn(new Rect(x, y0 + 148, cw, 42), "Xoá bạn", f != null && !busy && !f.dl, false, "mxoa"))
         {
-            string acc = f!.acc;
-            XhConfirmAsk("Xoá " + f.n + " khỏi danh sách bạn? Thân thiết mất hết.", () => c.SendXh("del", acc, "", "", 0, ""));
+            XhConfirmAsk("Xoá " + f!.n + " khỏi danh sách bạn? Thân thiết mất hết.", "del", f.acc, "");
             return;
         }
 

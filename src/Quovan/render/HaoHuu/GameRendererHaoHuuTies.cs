@@ -56,9 +56,9 @@ partial class GameRenderer
             XhText(new Rect(10, s + 4, w - 20, 44), text, 12, false, XhDo);
             if (XhBtn(new Rect(6, s + 54, bw, 38), "Rút lời", !busy && split && dl.splitMine, false, "rutloi")) c.SendXh("splitcancel", "", "", "", 0, "");
             if (XhBtn(new Rect(10 + bw, s + 54, bw, 38), _xhTxt.Of(v, 46, 0, static (v, _) => "Chờ " + Num.Plain(v.dl.splitDays) + " ngày"), !busy && !split, false, "cho"))
-                XhConfirmAsk(_xhTxt.Of(v, 47, 0, static (v, _) => "Xin chia tay, chờ " + Num.Plain(v.dl.splitDays) + " ngày?"), () => c.SendXh("split", "", "cho", "", 0, ""));
+                XhConfirmAsk(_xhTxt.Of(v, 47, 0, static (v, _) => "Xin chia tay, chờ " + Num.Plain(v.dl.splitDays) + " ngày?"), "split", "", "cho");
             if (XhBtn(new Rect(14 + 2 * bw, s + 54, bw, 38), _xhTxt.Of(v, 48, 0, static (v, _) => "Rời ngay · " + Num.Plain(v.dl.splitNgoc) + " Ngọc"), !busy, false, "roingay"))
-                XhConfirmAsk(_xhTxt.Of(v, 49, 0, static (v, _) => "Rời đạo lữ ngay, mất " + Num.Plain(v.dl.splitNgoc) + " Tiên Ngọc? Nhẫn về cấp 0."), () => c.SendXh("split", "", "ngoc", "", 0, ""));
+                XhConfirmAsk(_xhTxt.Of(v, 49, 0, static (v, _) => "Rời đạo lữ ngay, mất " + Num.Plain(v.dl.splitNgoc) + " Tiên Ngọc? Nhẫn về cấp 0."), "split", "", "ngoc");
             XhHidden(3);
             return y + 366;
         }
@@ -132,8 +132,7 @@ partial class GameRenderer
                 XhText(new Rect(26, y + 32, w - 150, 26), person.next, 11, false, InkDim);
                 if (XhBtn(new Rect(w - 124, y + 12, 118, 40), "Cắt dây", !busy, false, XhKeyCatDay[slot]))
                 {
-                    string acc = person.acc;
-                    XhConfirmAsk("Cắt dây sư đồ với " + person.n + "?", () => c.SendXh("sdroi", acc, "", "", 0, ""));
+                    XhConfirmAsk("Cắt dây sư đồ với " + person.n + "?", "sdroi", person.acc, "");
                 }
             }
 

@@ -13,7 +13,7 @@ partial class GameRenderer
         public int Tab, Board, GiftN = 9;
         public string PickHoa = "", PickDl = "", PickSd = "", Modal = "", Pick = "", Name = "", Ring = "xh_nhan_bac", Buy = "", Confirm = "";
         public string AnId = "", TapId = "", TapSent = "";
-        public Action? ConfirmDo;
+        public (string Kind, string Acc, string Arg)? ConfirmDo;
         public Vector2 ModalScroll;
         public float XhTapT;
     }
@@ -54,7 +54,7 @@ partial class GameRenderer
 
     internal string _xhConfirm { get => XhK.Confirm; set => XhK.Confirm = value; }
 
-    internal Action? _xhConfirmDo { get => XhK.ConfirmDo; set => XhK.ConfirmDo = value; }
+    internal (string Kind, string Acc, string Arg)? _xhConfirmDo { get => XhK.ConfirmDo; set => XhK.ConfirmDo = value; }
 
     internal Vector2 _xhModalScroll { get => XhK.ModalScroll; set => XhK.ModalScroll = value; }
 

@@ -170,21 +170,26 @@ partial class GameRenderer
         if (Hit(r, label) && c.BarFlight.Go(c, c.SkillRev)) c.BarFlight.Sent(c.SendBar(BarWithout(bar, i)));
     }
 
-    private readonly HashSet<string> _knOnBar = new(StringComparer.Ordinal);
-    private OwnListKey _knOnBarOf;
+    /// <summary>The ids on one character's bar, gathered once per own record; a change of character starts them afresh.</summary>
+    private sealed class KnBarKept
+    {
+        public readonly HashSet<string> OnBar = new(StringComparer.Ordinal);
+        public OwnListKey Of;
+    }
 
     /// <summary>Whether the skill is on the bar, the bar's ids gathered once per own record for every row to ask.</summary>
     private bool SkillOnBar(GameClient c, string id)
     {
+        var kept = Kept<KnBarKept>();
         var key = OwnListKey.Of(c.Self.bar, c.SelfSeq);
-        if (key != _knOnBarOf)
+        if (key != kept.Of)
         {
-            _knOnBarOf = key;
-            _knOnBar.Clear();
-            foreach (var b in c.Self.bar) _knOnBar.Add(b);
+            kept.Of = key;
+            kept.OnBar.Clear();
+            foreach (var b in c.Self.bar) kept.OnBar.Add(b);
         }
 
-        return _knOnBar.Contains(id);
+        return kept.OnBar.Contains(id);
     }
 
     /// <summary>The bar with position <paramref name="at"/> taken out, the others in their order.</summary>

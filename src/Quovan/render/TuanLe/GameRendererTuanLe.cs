@@ -18,7 +18,7 @@ partial class GameRenderer
     public const string TlBank = "../../farm-daz/v001/icons/";
 
     internal EventSheetUi _tlUi => Kept<TlKept>().Ui;
-    internal readonly EventTexts _tlTxt = new();
+    internal EventTexts _tlTxt => Kept<TlKept>().Txt;
     private readonly HudChu _tlRaceChu = new(), _tlGridChu = new();
     private Func<float, float>? _tlBodyFn;
     private GameClient? _tlC;
@@ -32,6 +32,9 @@ partial class GameRenderer
     {
         public readonly EventSheetUi Ui = new("[Quovan] tl ", "tl", new ViewAsk(TlAskGap, TlIdleAsk));
         public int TlGopN;
+
+        /// <summary>The texts made from this character's views: the sheet's, the shared bar's and the rank rewards'.</summary>
+        public readonly EventTexts Txt = new(), BarTxt = new(), TierTxt = new();
     }
 
     /// <summary>The amount picked on the shared bar, waiting for its confirmation.</summary>

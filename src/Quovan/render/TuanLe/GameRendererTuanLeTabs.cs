@@ -16,7 +16,10 @@ partial class GameRenderer
     private static readonly Color TlRule = new(0.45f, 0.34f, 0.18f, 0.25f);
     private static readonly string[] TlGopKeys = ["gop0", "gop1", "gop2"];
 
-    internal readonly EventTexts _tlBarTxt = new(), _tlTierTxt = new();
+    internal EventTexts _tlBarTxt => Kept<TlKept>().BarTxt;
+
+    internal EventTexts _tlTierTxt => Kept<TlKept>().TierTxt;
+
     private readonly HudChu _tlStateChu = new();
     private readonly Dictionary<(int Kind, int N), string> _tlNums = new();
 

@@ -771,6 +771,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
                 async () => Has(await SheetSweepTests.DoubleTapFaults(world, sheet), "'" + CanarySheets.BelowButton + "', a view answer landing before its own answer ends its flight")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
+        list.Add(("SheetSweepTests.Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText", FaultSheets.PastEnd,
+            async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.PastEnd), "'Còn -0:05' past its end")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
         foreach (var (sheet, rule) in new[]
@@ -852,6 +854,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
         ["EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread"] = "SteadyFrames_AllocateNothingOnTheFrameThread",
         ["EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord"] = "Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord",
+        ["EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText"] = "Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText",
     };
 
     /// <summary>A check's family: its method's name (a case source runs a family under the family's name, or one of <see cref="Families"/>).</summary>
