@@ -84,6 +84,8 @@ public sealed class KeptRoadWindowTests
                 rig.Frames(25);
                 road.Click("Bái sư", 0);
                 rig.RunUntil(() => c.Self.sect.Length > 0, "the sect did not take the player");
+                // The sheet's travel buttons wait on the joining's answer, which may come frames after the record.
+                rig.RunUntil(() => !c.SectFlight.Busy(c, c.SectAnswers), "the sect's joining was never answered");
                 rig.Frames(25);
                 road.Click("Về thành");
                 FightsWindowTests.RunGone(road, Shots);
