@@ -137,8 +137,7 @@ public sealed class GearCardTests
     public async Task Enhancement_WhilePending_ShowsOnlyItsWait_AndLetsOnlyTheTicketsAndCloseWork()
     {
         using var rig = await Bag();
-        rig.R._infoItem = "g_kiem2";
-        rig.H.Frames(1);
+        BagPopupTests.ShowCard(rig, "g_kiem2");
         rig.TapAt(rig.R._tuiNut["enh"]);
         var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đang xem giá…"), texts);
@@ -158,8 +157,7 @@ public sealed class GearCardTests
     public async Task Enhancement_AdoptsTheServersCharmsOncePerAnswer_AndTheProtectionSwitchGoesOffWithNoneLeft()
     {
         using var rig = await Bag();
-        rig.R._infoItem = "g_hk1";
-        rig.H.Frames(1);
+        BagPopupTests.ShowCard(rig, "g_hk1");
         rig.TapAt(rig.R._tuiNut["enh"]);
         rig.C.OnEnh(D("{\"u\":\"g_hk1\",\"lv\":7,\"rs\":\"Tỉ lệ 40%\",\"fs\":\"Xịt thì tụt 1 cấp\",\"luck\":\"phuc_van_phu_10\",\"pr\":{\"n\":0,\"need\":1,\"on\":1}}"));
         rig.H.Frames(2);
@@ -182,7 +180,8 @@ public sealed class GearCardTests
         using var rig = await Bag();
         var s = rig.C.Self;
         (s.setLv, s.setCur, s.setNextLv, s.setNext) = (lv, cur, next, next > 0 ? "Công +7%" : "");
-        rig.R._infoItem = "set:";
+        rig.PickTab("Trang bị");
+        rig.TapControl("Thưởng toàn thân");
         rig.H.Frames(2);
         var texts = rig.Texts;
         Assert.Contains(L10n.Tr(status), texts);

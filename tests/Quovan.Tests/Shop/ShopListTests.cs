@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -38,16 +37,11 @@ public sealed class ShopListTests
         // Down the list a screen at a time, then at its end: the last card is drawn.
         for (int i = 0; i < 5; i++)
         {
-            rig.R._shopScroll = new Vector2(0, rig.R._shopScroll.Y + 500);
-            rig.H.Frames(1);
+            var list = rig.Lists()[^1].Shown;
+            rig.Wheel(list.X + list.Width / 2, list.Y + list.Height / 2, 25);
         }
 
-        rig.R._shopScroll = new Vector2(0, 1e9f);
-        for (int i = 0; i < 60 && !rig.H.Texts.Contains(L10n.Tr("Gói 9999")); i++)
-        {
-            rig.R._shopScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
+        rig.ScrollToEnd();
 
         Assert.Contains(L10n.Tr("Gói 9999"), rig.H.Texts);
         before = UiText.HeightCalls;

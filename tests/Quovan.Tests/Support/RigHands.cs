@@ -221,7 +221,12 @@ public abstract partial class Rig
         return at;
     }
 
-    /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it goes; fails when it does not get there.</summary>
+    /// <summary>
+    /// Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it
+    /// goes (a list that keeps a margin at its end stops short of its content's edge, and a turn no longer moves it); a
+    /// list that takes no wheel (a box's list, scrolled by the finger) is dragged instead. Fails when neither moves it,
+    /// or it keeps moving without getting there.
+    /// </summary>
     public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most);
 
     /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) back to its top by the wheel.</summary>
@@ -229,15 +234,37 @@ public abstract partial class Rig
 
     private void ScrollToEdge(bool end, Vector2? over, int most)
     {
+        float? was = null;
+        bool moved = false, finger = false;
         for (int i = 0; i < most; i++)
         {
             var lists = Lists();
             var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists.LastOrDefault();
             float left = end ? list.Max.Y - list.Position.Y : list.Position.Y;
             if (list.Shown.Width <= 0 || left <= 0) return;
+            if (was == list.Position.Y)
+            {
+                // A turn that left it where it stood: as far as it goes once it has moved at all; else the wheel is not
+                // its way, and the finger is tried once.
+                if (moved) return;
+                if (finger) throw new Xunit.Sdk.XunitException($"neither the wheel nor a drag moves the list at {list.Shown}; the screen showed: {Showed()}");
+                finger = true;
+            }
+            else if (was != null) moved = true;
+
+            was = list.Position.Y;
+            var mid = new Vector2(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2);
+            if (finger)
+            {
+                // Up the list (towards its end) or down it, most of its height at a stroke.
+                var stroke = new Vector2(0, 0.35f * list.Shown.Height);
+                Drag(end ? mid + stroke : mid - stroke, end ? mid - stroke : mid + stroke);
+                continue;
+            }
+
             // A free-spinning wheel: as many notches in one turn as the rest of the list takes (a notch moves a list 20 units).
             int notches = (int)Math.Min(100_000, Math.Ceiling(left / 20) + 1);
-            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, end ? notches : -notches);
+            Wheel(mid.X, mid.Y, end ? notches : -notches);
         }
 
         throw new Xunit.Sdk.XunitException($"a list did not reach its {(end ? "end" : "top")} in {most} turns of the wheel; the screen showed: {Showed()}");
