@@ -35,11 +35,7 @@ public sealed class ShopListTests
         rig.H.Frames(1);
         Assert.InRange(UiText.HeightCalls - before, 0, 120);
         // Down the list a screen at a time, then at its end: the last card is drawn.
-        for (int i = 0; i < 5; i++)
-        {
-            var list = rig.Lists()[^1].Shown;
-            rig.Wheel(list.X + list.Width / 2, list.Y + list.Height / 2, 25);
-        }
+        for (int i = 0; i < 5; i++) rig.Wheel(25);
 
         rig.ScrollToEnd();
 
