@@ -244,19 +244,24 @@ public abstract partial class Rig
 
     /// <summary>
     /// Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it
-    /// goes (a list that keeps a margin at its end stops short of its content's edge, and a turn no longer moves it); a
-    /// list that takes no wheel (a box's list, scrolled by the finger) is dragged instead. Fails when neither moves it,
-    /// or it keeps moving without getting there.
+    /// goes (a list that keeps a margin at its end stops short of its content's edge, and a turn no longer moves it).
+    /// Fails when the wheel does not move it, or it keeps moving without getting there.
     /// </summary>
-    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most);
+    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most, false);
 
     /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) back to its top by the wheel.</summary>
-    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most);
+    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most, false);
 
-    private void ScrollToEdge(bool end, Vector2? over, int most)
+    /// <summary>
+    /// Drags the list under <paramref name="over"/> (else the last one laid out) to its end, stroke by stroke up it, as a
+    /// finger does where the wheel does not reach (a box's list over a sheet that takes the wheel itself).
+    /// </summary>
+    public void DragToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most, true);
+
+    private void ScrollToEdge(bool end, Vector2? over, int most, bool finger)
     {
         float? was = null;
-        bool moved = false, finger = false;
+        bool moved = false;
         for (int i = 0; i < most; i++)
         {
             var lists = Lists();
@@ -265,13 +270,12 @@ public abstract partial class Rig
             if (list.Shown.Width <= 0 || left <= 0) return;
             if (was == list.Position.Y)
             {
-                // A turn that left it where it stood: as far as it goes once it has moved at all; else the wheel is not
-                // its way, and the finger is tried once.
+                // A turn or a stroke that left it where it stood: as far as it goes, once it has moved at all.
                 if (moved) return;
-                if (finger) throw new Xunit.Sdk.XunitException($"neither the wheel nor a drag moves the list at {list.Shown}; the screen showed: {Showed()}");
-                finger = true;
+                throw new Xunit.Sdk.XunitException($"{(finger ? "a drag" : "the wheel")} does not move the list at {list.Shown}; the screen showed: {Showed()}");
             }
-            else if (was != null) moved = true;
+
+            if (was != null) moved = true;
 
             was = list.Position.Y;
             var mid = new Vector2(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2);
