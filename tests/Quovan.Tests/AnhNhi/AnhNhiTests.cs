@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -94,7 +93,7 @@ public sealed class AnhNhiTests
         Assert.Single(rig.Drawn("Điểm nuôi 150 trên 400"));
         Assert.Single(rig.Drawn("Tiên thân đang được: máu +5%, công +2,5%, thủ +4%."));
         // The fed-by-ten stone's full feed stands lower on the sheet: bring its row into view.
-        r._anhCuon = new Vector2(0, 420);
+        rig.ScrollToEnd();
         rig.Game.Frames(2);
         var het = rig.Drawn("Hết").OrderBy(d => d.Rect.Y).Last();
         int seq = c.AnhSeq;

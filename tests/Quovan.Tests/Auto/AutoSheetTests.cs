@@ -198,7 +198,7 @@ public sealed class AutoSheetTests
         rig.H.Frames(1);
         Assert.True(rig.R.SheetIsOpen("auto"));
         Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), rig.Texts);
-        rig.R._autoScroll = new Vector2(0, 600);
+        rig.Wheel(30); // 600 units down
         rig.H.Frames(1);
         var empty = rig.H.At("Thanh chiêu đang trống.");
         var basic = rig.H.At("Đánh thường");
@@ -223,11 +223,11 @@ public sealed class AutoSheetTests
         rig.H.Frames(1);
         var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đang chạy — Đi đánh Gà Rừng"), texts);
-        rig.R._autoScroll = new Vector2(0, 400);
+        rig.Wheel(20); // 400 units down
         rig.H.Frames(1);
         texts = rig.Texts;
         Assert.Contains(L10n.Tr("potion (còn 7)"), texts);
-        rig.R._autoScroll = new Vector2(0, 700);
+        rig.Wheel(15); // on to 700
         rig.H.Frames(1);
         texts = rig.Texts;
         Assert.Contains(L10n.Tr("1. kiem_phong"), texts);
@@ -236,7 +236,7 @@ public sealed class AutoSheetTests
         Assert.Contains(L10n.Tr("Có dùng"), texts);
 
         // The sheet closes by its opener too, and opening again starts at the top.
-        rig.R._autoScroll = new Vector2(0, 200);
+        rig.Wheel(-25); // back up to 200
         rig.R.OpenAutoSheet(rig.C, false);
         Assert.False(rig.R.SheetIsOpen("auto"));
         rig.R.OpenAutoSheet(rig.C, true);

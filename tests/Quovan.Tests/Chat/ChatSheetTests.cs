@@ -114,8 +114,8 @@ public sealed class ChatSheetTests
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));
 
         c.OnRank(MiniJson.Obj(MiniJson.Parse("{\"kind\":\"lc\",\"list\":[{\"n\":\"A\",\"c\":\"cung_thu\",\"lv\":50,\"lc\":3000000000,\"i\":1},{\"n\":\"B\",\"lv\":40,\"lc\":900,\"i\":2}],\"me\":{\"n\":\"Ta\",\"lc\":5,\"i\":99}}"))!);
-        r._rankTab = 1;
         r.OpenRank(c);
+        rig.PickTab("Lực chiến");
         for (int i = 0; i < 200; i++) rig.H.Frames(1);
         Assert.Contains("3.000.000.000", rig.Texts);
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));

@@ -17,8 +17,9 @@ public sealed class SocialEntryTests
     {
         r.CloseMenu();
         r.OpenSheet("menu");
-        r._menuNhom = group;
-        rig.Game.Frames(3);
+        rig.Game.Frames(1);
+        rig.PickTab(GameRenderer.MenuNhom[group]);
+        rig.Game.Frames(2);
         rig.TapAt(rig.Game.TextDraws.First(d => d.Text == L10n.Tr(label)).Rect);
     }
 
@@ -48,7 +49,7 @@ public sealed class SocialEntryTests
 
         // A whisper target typed earlier stays in its field; a world line typed and sent with Enter does not carry it.
         r._chatTo = ChatWorld.Other;
-        r._chatCh = 2;
+        rig.PickTab("Kênh Thế giới");
         rig.Game.Frames(2);
         rig.TapAt(rig.Game.TextDraws.First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
         rig.Game.Headless.QueueText("  chào cả làng ");

@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -69,7 +68,7 @@ public sealed class BattlePassSheetTests
         using var rig = Open(tiers);
         var v = rig.C.Cl!;
         Assert.Equal(50 + 80 * tiers + 88, GameRenderer.ClTierHeight(v));
-        rig.R._clUi.Scroll = new Vector2(0, 1e6f);
+        rig.ScrollToEnd();
         rig.H.Frames(2);
         // The last tier's badge stands 19 under its row's top; the chest row starts 4 under the row's end.
         var badge = rig.H.At(tiers.ToString(System.Globalization.CultureInfo.InvariantCulture), -1);
@@ -99,7 +98,7 @@ public sealed class BattlePassSheetTests
     {
         using var rig = Open(20);
         var r = rig.R;
-        r._clUi.Scroll = Vector2.Zero;
+        rig.ScrollToTop();
         rig.H.Frames(2);
         var slot = rig.H.At("×2", -1);
         rig.H.Headless.QueueClick(slot.Rect.X + slot.Rect.Width / 2, slot.Rect.Y + slot.Rect.Height / 2);
@@ -188,13 +187,13 @@ public sealed class BattlePassSheetTests
     }
 
     [Fact]
-    public void TheGuildsName_IsDrawnAsSent_InEnglishToo()
+    public async Task TheGuildsName_IsDrawnAsSent_InEnglishToo()
     {
         using var rig = Open(20, ",\"bang\":{\"name\":\"Vàng\",\"pts\":5400,\"moc\":[{\"need\":5000,\"ok\":true},{\"need\":5650}]}");
         L10n.Set(AuthText.Lang.En);
         try
         {
-            rig.R._clUi.Tab = 1;
+            await rig.Open("cl", "viec-hom-nay");
             rig.H.Frames(2);
             var texts = rig.H.Texts;
             Assert.Contains(texts, t => t.Contains(" Vàng · 5.400 ", StringComparison.Ordinal));
@@ -223,7 +222,7 @@ public sealed class BattlePassSheetTests
     }
 
     [Fact]
-    public void TheTaskTab_MeasuresAsItDraws_AndLaysOutAtMostTwoHundredTasksOfAList()
+    public async Task TheTaskTab_MeasuresAsItDraws_AndLaysOutAtMostTwoHundredTasksOfAList()
     {
         var tasks = string.Join(",", Enumerable.Range(0, 1000).Select(i => "{\"id\":\"d" + i + "\",\"name\":\"Việc\",\"n\":1,\"need\":0,\"pts\":5}"));
         using var rig = Open(20, ",\"day\":[" + tasks + "]");
@@ -232,7 +231,7 @@ public sealed class BattlePassSheetTests
         Assert.Equal(1000, v.day.Count);
         // The note, two headings, the guild heading and its invitation, the rules button: 2 + 34 + 200 × 54 + 28 + 34 + 34 + 46 + 6 + 58.
         Assert.Equal(11042, r.ClTaskBody(rig.C, v, 368, false));
-        r._clUi.Tab = 1;
+        await rig.Open("cl", "viec-hom-nay");
         rig.H.Frames(2);
         Assert.Contains("0/0", rig.H.Texts);
     }

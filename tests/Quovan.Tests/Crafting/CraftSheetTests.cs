@@ -105,7 +105,7 @@ public sealed class CraftSheetTests
             SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
             // Tailoring is not learned: only the teacher's hint, no list and no toggle, whatever the list holds.
-            rig.R._craftTab = "may";
+            rig.PickTab("May vá");
             rig.H.Frames(2);
             t = rig.H.Texts;
             Assert.Contains(t, x => x.StartsWith("Chưa học nghề May vá. Tới Tôn Yến Chi", StringComparison.Ordinal));

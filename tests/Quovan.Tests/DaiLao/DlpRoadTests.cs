@@ -14,12 +14,12 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
 
     protected override void Play(TestServerHost server) => server.Module<DaiLaoWorld>().Play();
 
-    private async Task OpenTab(int tab)
+    private async Task OpenTab(string tab)
     {
         await H.RunUntil(() => C.Dlp != null);
         R.OpenDlp(C);
-        R._dlpUi.Tab = tab;
-        H.Frames(3);
+        H.PickTab(tab);
+        H.Frames(2);
     }
 
     private IEnumerable<Quovan.Pb.OpDlp> Actions() => Game.Of("dlp").Select(f => f.Msg.Dlp).Where(o => o.A != "view");
@@ -27,7 +27,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     [Fact]
     public async Task AClaimAnExchangeAndAPurchase_EachSendOnce_AndOpenTheirResultOnce()
     {
-        await OpenTab(2);
+        await OpenTab("Hoạt Động");
         H.DoubleTap("Nhận quà");
         await H.RunUntil(() => R._dlpUi.Modal == "result");
         H.Frames(2);
@@ -35,7 +35,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._dlpUi.Modal);
 
-        R._dlpUi.Tab = 4;
+        H.PickTab("Đổi Quà");
         H.Frames(2);
         H.DoubleTap("×1");
         await H.RunUntil(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
@@ -43,7 +43,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Assert.Equal("result", R._dlpUi.Modal);
         H.TapNow("Đã rõ", -1);
 
-        R._dlpUi.Tab = 3;
+        H.PickTab("Gói Quà");
         H.Frames(2);
         H.TapNow("Mua · 60 Ngọc", -1);
         Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
@@ -62,7 +62,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     {
         // The purse holds enough for the first pack twice.
         Server.Module<Roster>().Current.Wallet.GiveJade(60);
-        await OpenTab(3);
+        await OpenTab("Gói Quà");
         H.TapNow("Mua · 60 Ngọc", -1);
         int chosen = C.Dlp!.rev;
         World.PushView();
@@ -89,7 +89,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     [Fact]
     public async Task AViewAnswerWhileAnActionWaits_NeitherEndsItNorSwallowsItsResult()
     {
-        await OpenTab(4);
+        await OpenTab("Đổi Quà");
         World.HoldActions = true;
         H.TapNow("×1");
         Assert.True(C.DlpPending);

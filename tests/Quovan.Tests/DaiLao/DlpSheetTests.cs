@@ -16,13 +16,13 @@ public sealed class DlpSheetTests
         D(("k", "dlp"), ("show", true), ("open", open), ("why", "Hội đã khép."), ("rev", 3.0), ("name", "Anh Hùng Hội"), ("rules", L("Luật một.")),
             ("tuyen", L(D(("id", "tran"), ("name", "Luận võ"), ("unit", "trận"), ("val", 25.0), ("moc", mocs.Cast<object?>().ToList())))));
 
-    private static RenderRig Open(Dictionary<string, object?> view, int tab)
+    private static RenderRig Open(Dictionary<string, object?> view, string tab)
     {
         var rig = new RenderRig();
         L10n.Set(AuthText.Lang.Vi);
         rig.C.OnDlp(view);
         rig.R.OpenDlp(rig.C);
-        rig.R._dlpUi.Tab = tab;
+        rig.PickTab(tab);
         rig.H.Frames(2);
         return rig;
     }
@@ -30,7 +30,7 @@ public sealed class DlpSheetTests
     [Fact]
     public void AnEventClosingUnderAnOpenWindow_StillDrawsTheWindow_AndTheSheetCloses()
     {
-        using var rig = Open(View(true, Moc(1, true, false)), 2);
+        using var rig = Open(View(true, Moc(1, true, false)), "Hoạt Động");
         rig.Tap("Thể lệ", -1);
         Assert.Equal("rules", rig.R._dlpUi.Modal);
         rig.C.OnDlp(View(false));
@@ -55,7 +55,7 @@ public sealed class DlpSheetTests
     public void ATrack_ShowsItsNextMilestone_AndAClaimThatCountsTheReadyOnes(int[] states, string line, string button)
     {
         var mocs = states.Select((s, i) => Moc(i + 1, s == 1, s == 2)).ToArray();
-        using var rig = Open(View(true, mocs), 2);
+        using var rig = Open(View(true, mocs), "Hoạt Động");
         var texts = rig.H.Texts;
         Assert.Contains(line, texts);
         Assert.Contains(button, texts);

@@ -91,12 +91,12 @@ public sealed class WaveDungeonTests
         Assert.Equal(t1.Rect.X, t6.Rect.X, 1);
         // The server's tier 2 is chosen: its four cards, the last one reachable by scrolling.
         Assert.True(Has(rig, L10n.Tr("Vào ") + "Dễ") && Has(rig, L10n.Tr("Vào ") + "Vừa"));
-        r._dunScroll = new Vector2(0, 5000);
+        rig.ScrollToEnd();
         rig.Game.Frames(2);
         // Scrolled to the end, the last card's line stands inside the card list's view, not below it.
         var last = Get(rig, "Địa Ngục  ·  Không đường lui");
         Assert.True(last.HasClip && last.Clip.Contains(new Vector2(last.Rect.X + 1, last.Rect.Y + last.Rect.Height - 1)), "the fourth card scrolls into view");
-        r._dunScroll = Vector2.Zero;
+        rig.ScrollToTop();
         rig.Game.Headless.Resize(1280, 720);
         rig.Game.Frames(2);
 

@@ -16,9 +16,9 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
 
     private async Task OpenDays()
     {
-        R._ev7Tab = 0;
         R.OpenEv7(C);
         await H.RunUntil(() => C.Ev7 != null);
+        H.PickTab("Bảy Ngày");
         H.Frames(2);
     }
 
@@ -102,8 +102,8 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     public async Task WithoutAnAnswer_TheTabAsksEveryTwoSecondsOnly()
     {
         World.Silent = true;
-        R._ev7Tab = 0;
         R.OpenEv7(C);
+        H.PickTab("Bảy Ngày");
         for (int i = 0; i < 30; i++)
         {
             H.Frames(1);

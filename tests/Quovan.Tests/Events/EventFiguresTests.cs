@@ -67,7 +67,7 @@ public sealed class EventFiguresTests
         rig.C.OnDlp(D(("k", "dlp"), ("show", true), ("open", true), ("rev", 3.0), ("name", "Anh Hùng Hội"), ("ngoc", 100.0),
             ("goi", L(D(("id", "g1"), ("name", "Gói"), ("ngoc", 10.0), ("ky", -5.0), ("left", -5.0))))));
         rig.R.OpenDlp(rig.C);
-        rig.R._dlpUi.Tab = 3;
+        rig.PickTab("Gói Quà");
         rig.H.Frames(2);
         var texts = rig.H.Texts;
         Assert.Contains("Kỳ này còn 0/0 lần", texts);

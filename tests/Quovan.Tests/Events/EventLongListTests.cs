@@ -35,7 +35,7 @@ public sealed class EventLongListTests
                 c.OnHw(D(("k", "hw"), ("on", true), ("open", true), ("rev", 1.0),
                     ("milestones", Many(n, i => D(("id", "k" + i), ("family", "knock"), ("name", "Mốc " + i), ("need", 10.0), ("reward", L("Kẹo")))))));
                 r.OpenHw(c);
-                r._hwUi.Tab = 2;
+                rig.PickTab("Quà mốc");
                 last = "Mốc " + (n - 1) + " · 0/10";
                 break;
             case "dlp tiers":
@@ -44,8 +44,7 @@ public sealed class EventLongListTests
                     ? ("bangQua", Many(n, i => D(("ten", "Bậc " + i), ("a", L(Rw())))))
                     : ("bang", Many(n, i => D(("p", i + 1.0), ("n", "P" + i), ("uy", 5.0))));
                 c.OnDlp(D(("k", "dlp"), ("show", true), ("open", true), ("rev", 1.0), rows));
-                r.OpenDlp(c);
-                r._dlpUi.Tab = 0;
+                r.OpenDlp(c); // on its first tab, the board and its tiers
                 last = list == "dlp tiers" ? "Bậc " + (n - 1) : "P" + (n - 1);
                 break;
             case "dlp tasks":
@@ -53,19 +52,19 @@ public sealed class EventLongListTests
                 c.OnDlp(D(("k", "dlp"), ("show", true), ("open", true), ("rev", 1.0), ("viec", Many(list == "dlp tasks" ? n : 1, i => D(("name", "Việc " + i), ("coin", 1.0)))),
                     ("tuyen", Many(list == "dlp tracks" ? n : 1, i => D(("id", "t" + i), ("name", "Tuyến " + i), ("moc", L(D(("i", 1.0), ("need", 5.0), ("a", L(Rw()))))))))));
                 r.OpenDlp(c);
-                r._dlpUi.Tab = 2;
+                rig.PickTab("Hoạt Động");
                 last = (list == "dlp tasks" ? "Việc " : "Tuyến ") + (n - 1);
                 break;
             case "dlp packs":
                 c.OnDlp(D(("k", "dlp"), ("show", true), ("open", true), ("rev", 1.0), ("goi", Many(n, i => D(("id", "g" + i), ("name", "Gói " + i), ("ngoc", 5.0), ("ky", 1.0), ("left", 1.0), ("a", L(Rw())))))));
                 r.OpenDlp(c);
-                r._dlpUi.Tab = 3;
+                rig.PickTab("Gói Quà");
                 last = "Gói " + (n - 1);
                 break;
             case "dlp exchange":
                 c.OnDlp(D(("k", "dlp"), ("show", true), ("open", true), ("rev", 1.0), ("doi", Many(n, i => D(("id", "d" + i), ("cost", 1.0))))));
                 r.OpenDlp(c);
-                r._dlpUi.Tab = 4;
+                rig.PickTab("Đổi Quà");
                 last = "d" + (n - 1);
                 break;
             case "mg quests":
@@ -92,22 +91,13 @@ public sealed class EventLongListTests
             default: // the seven-day race
                 c.OnEv7Race(D(("k", "e7r"), ("b", "lv"), ("on", 1.0), ("co", "Nhóm 1"), ("nn", 20.0), ("re", "Đua cấp."), ("aw", L("Hạng 1: Tiên Ngọc ×500")),
                     ("list", Many(n, i => D(("n", "P" + i), ("c", "kiem_khach"), ("lv", 50.0), ("sc", 50.0), ("i", i + 1.0))))));
-                r._ev7Tab = 1;
                 r.OpenEv7(c);
+                rig.PickTab("Đua Top");
                 last = "P" + (n - 1);
                 break;
         }
 
         return last;
-    }
-
-    private static void ScrollToTheEnd(GameRenderer r, string list)
-    {
-        var end = new Vector2(0, 1e9f);
-        if (list.StartsWith("hw", StringComparison.Ordinal)) r._hwUi.Scroll = end;
-        else if (list.StartsWith("dlp", StringComparison.Ordinal)) r._dlpUi.Scroll = end;
-        else if (list.StartsWith("mg", StringComparison.Ordinal)) r._mgUi.Scroll = end;
-        else r._ev7RaceScroll = end;
     }
 
     private static long Work(string list, int n, out RenderRig rig, out string last)
@@ -142,7 +132,7 @@ public sealed class EventLongListTests
         using var own = rig;
         Assert.InRange(many, 1, 3 * fair + 64);
         Assert.DoesNotContain(last, rig.H.Texts);
-        ScrollToTheEnd(rig.R, list);
+        rig.ScrollToEnd();
         rig.H.Frames(3);
         Assert.False(rig.H.Logged("lỗi ở tầng"), "a sheet layer failed");
         Assert.Contains(last, rig.H.Texts);
@@ -164,7 +154,8 @@ public sealed class EventLongListTests
         rig.H.Headless.QueueClick((cell.Rect.X + cell.Rect.Width / 2) * rig.R._s, (cell.Rect.Y + cell.Rect.Height / 2) * rig.R._s);
         rig.H.Frames(2);
         Assert.Equal("rates", rig.R.LuckyUi.Detail);
-        // The list of every prize and its rate reaches the last prize too.
+        // The list of every prize and its rate reaches the last prize too. Its box takes no wheel (the sheet under it
+        // does), and ten thousand rows are past what a finger drags through in a test: it is set at its end.
         rig.R._luckyUi.ModalScroll = new Vector2(0, 1e9f);
         rig.H.Frames(3);
         Assert.Contains(rig.H.Texts, t => t.Contains("Quà 9999 · ", StringComparison.Ordinal));

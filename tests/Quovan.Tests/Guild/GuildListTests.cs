@@ -118,11 +118,7 @@ public sealed class GuildListTests
 
         // The last lot the filter keeps is reached at the list's end, still laying out only the rows in view.
         string last = filter == 0 ? "Món 9998" : "Món 9999";
-        for (int i = 0; i < 20 && !rig.Texts.Contains(last); i++)
-        {
-            r._gdScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
+        rig.ScrollToEnd();
 
         Assert.Contains(last, rig.Texts);
         if (wide) Assert.InRange(r.GdWideAucDrawn, 1, 30);
@@ -130,7 +126,7 @@ public sealed class GuildListTests
 
         // Another filter takes the kept lots again.
         r.Gd.aucFilter = filter == -1 ? 2 : -1;
-        r._gdScroll = Vector2.Zero;
+        rig.ScrollToTop();
         rig.H.Frames(2);
         Assert.True(rig.H.Drew(filter == -1 ? "Không có phiên nào hợp bộ lọc." : filter == 0 ? "Món 1" : "Món 0"));
     }

@@ -125,15 +125,16 @@ public sealed class HalloweenSheetTests
     [InlineData(0, "")]
     [InlineData(1, "")]
     [InlineData(2, "")]
-    [InlineData(3, "rates")]
+    [InlineData(3, "")]
+    [InlineData(1, "rates")]
     public void ASteadySheet_AllocatesNothing_AndLogsItsLayoutOnce(int tab, string modal)
     {
         using var rig = Open();
         Handle(rig.C, View(1, ",\"trick\":2,\"trickLeft\":61000,\"goldName\":\"Dải Vàng\",\"milestones\":[{\"id\":\"k10\",\"family\":\"knock\",\"need\":10,\"reward\":[\"a\",\"b\"]}]"
             + ",\"gold\":[{\"id\":\"k10\",\"need\":10}],\"shop\":[{\"id\":\"s\",\"name\":\"Mặt nạ\",\"cost\":20,\"limit\":3}],\"prizes\":[{\"name\":\"Kẹo\",\"rate\":12.5}]"
             + ",\"pets\":[{\"id\":\"quy_den\",\"name\":\"Quỷ Đèn\",\"count\":1,\"ready\":true}]"));
-        rig.R._hwUi.Tab = tab;
-        rig.R._hwUi.Modal = modal;
+        rig.PickTab(GameRenderer.HwTab(rig.C.Hw!, tab));
+        if (modal == "rates") rig.SelectRow("Xem quà & tỷ lệ");
         rig.H.Frames(2);
         // 61 s of the trick left reads two minutes.
         if (tab == 0) Assert.True(Has(rig, "Còn 2 phút. Chỉ là hình, đánh vẫn như thường."));
@@ -147,8 +148,8 @@ public sealed class HalloweenSheetTests
     public void WhileAModalIsOpen_TheSheetUnderItIsInert_AndTheModalCloses()
     {
         using var rig = Open();
-        rig.R._hwUi.Modal = "rules";
-        rig.H.Frames(2);
+        rig.SelectRow("Thể lệ");
+        Assert.Equal("rules", rig.R._hwUi.Modal);
         rig.Tap("Gõ cửa", -1);
         Assert.Equal(0, rig.R._hwUi.Tab);
         rig.Tap("Đã rõ", -1);
@@ -205,7 +206,7 @@ public sealed class HalloweenSheetTests
         {
             using var rig = Open();
             Handle(rig.C, Hostile(rows));
-            rig.R._hwUi.Tab = tab;
+            rig.PickTab(GameRenderer.HwTab(rig.C.Hw!, tab));
             rig.H.Frames(2);
             failures = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng", StringComparison.Ordinal)).ToArray();
             return rig.H.Headless.Frame.Records.ToArray().Length;

@@ -65,9 +65,7 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         Channels(rig.C.Self, 1, 3, 1500);
-        rig.R._pickKenh = true;
-        rig.R.OpenSheet("mappick");
-        rig.H.Frames(1);
+        rig.TapControl("Chọn kênh");
         Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", rig.H.Texts);
         // Channel 3's row: a refused tap falls through to the close-anything button.
         var top = GameRenderer.BanDoGocRect().YMax + 6;
@@ -79,9 +77,11 @@ public sealed class HudPickerTests
     public void ChannelList_WithOneChannel_ClosesAtOnce()
     {
         using var rig = new RenderRig();
+        // Opened over three channels, then the server's own record says there is one.
+        Channels(rig.C.Self, 1, 3, 0);
+        rig.TapUnits(GameRenderer.KenhRect(), 1);
+        Assert.True(rig.R.SheetIsOpen("mappick") && rig.R._pickKenh);
         Channels(rig.C.Self, 1, 1, 0);
-        rig.R._pickKenh = true;
-        rig.R.OpenSheet("mappick");
         rig.H.Frames(1);
         Assert.False(rig.R.SheetIsOpen("mappick") || rig.R._pickKenh);
     }
@@ -109,8 +109,8 @@ public sealed class HudPickerTests
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text == "[Quovan] menu bay khu: Đông (mở) | Tây (khoá) | 8 hàng");
     }
 
-    /// <summary>The list form of the map picker over <paramref name="open"/> open maps of one area, scrolled to <paramref name="scroll"/>.</summary>
-    private static (int Records, long Work, string[] Texts) MapListFrame(int open, float scroll)
+    /// <summary>The list form of the map picker over <paramref name="open"/> open maps of one area, at its top or scrolled to its <paramref name="end"/>.</summary>
+    private static (int Records, long Work, string[] Texts) MapListFrame(int open, bool end)
     {
         using var rig = new RenderRig();
         var c = rig.C;
@@ -124,7 +124,7 @@ public sealed class HudPickerTests
         c.CurrentMapId = "m0";
         rig.R.OpenSheet("mappick");
         rig.H.Frames(2);
-        rig.R._mapScroll = new Vector2(0, scroll);
+        if (end) rig.ScrollToEnd();
         var d = SheetSweep.Frame(rig.H, rig.R);
         return (d.Records, d.Work, d.Texts);
     }
@@ -132,13 +132,13 @@ public sealed class HudPickerTests
     [Fact]
     public void MapList_LaysOutOnlyTheRowsInView_AndScrollsToItsLastRow()
     {
-        var fair = MapListFrame(20, 0);
-        var many = MapListFrame(5000, 0);
+        var fair = MapListFrame(20, false);
+        var many = MapListFrame(5000, false);
         Assert.True(many.Records <= 2 * fair.Records + 64, "5,000 open maps draw " + many.Records + " records against 20 maps' " + fair.Records);
         Assert.True(many.Work <= 3 * fair.Work + 64, "5,000 open maps cost " + many.Work + " text work against 20 maps' " + fair.Work);
         Assert.Contains("Bản đồ 1", many.Texts);
         // Scrolled to the end, the last row is drawn: nothing is cut off.
-        var (_, _, end) = MapListFrame(5000, 1e7f);
+        var (_, _, end) = MapListFrame(5000, true);
         Assert.Contains("Bản đồ 4999", end);
         Assert.DoesNotContain("Bản đồ 1", end);
     }
@@ -217,8 +217,7 @@ public sealed class HudPickerTests
         rig.R._uh = 480;
         rig.C.Self.offerN = 1;
         rig.R.OpenSheet("hoatdong");
-        rig.R._hdCuon = new Vector2(0, 10000);
-        rig.H.Frames(1);
+        rig.ScrollToEnd();
         // Seven shown entries: three rows of 96 and the margins (312) do not fit under the anchor at 208.
         var g = rig.R._hoatDongR;
         Assert.Equal(208, g.Y);

@@ -23,6 +23,27 @@ public sealed class BagPopupTests
         return rig;
     }
 
+    /// <summary>
+    /// Opens the item modal of <paramref name="key"/> as a player does: its cell pressed on the items page (the list
+    /// scrolled to it), or for a piece worn, its socket pressed on the equipment page and then "THAY" on its strip.
+    /// </summary>
+    internal static void ShowCard(Rig rig, string key)
+    {
+        var (r, c) = (rig.R, rig.C);
+        if (c.Self.gear.FirstOrDefault(g => g.u == key) is { } worn && c.Self.equip.ContainsValue(key))
+        {
+            rig.PickTab("Trang bị");
+            rig.TapControl("Xem " + (GameRenderer.SlotName(worn.slot, c.Self.tien) ?? worn.slot));
+            rig.Frames(1);
+            rig.TapControl("THAY");
+            rig.Frames(1);
+            return;
+        }
+
+        if (r._bagTab != 1) rig.PickTab("Vật phẩm");
+        rig.SelectRow(r._tuiRows.Single(x => x.key == key).name);
+    }
+
     internal static void Defs(GameClient c)
     {
         c.ItemDefs["potion"] = new ItemDef { id = "potion", name = "Hồi Xuân Đan", kind = "consumable", pill = "hp", note = "Hồi 200 sinh lực." };
@@ -62,7 +83,7 @@ public sealed class BagPopupTests
     public async Task Categories_KeepTheirRows_AndCountTheWholeBag(int cat, string keys)
     {
         using var rig = await Rig();
-        rig.R._itemCat = cat;
+        rig.TapControl(GameRenderer.ItemCats[cat]); // the rail's, painted after the bag's own "Trang bị" tab
         rig.H.Frames(1);
         Assert.Equal(keys, string.Join(",", rig.R._tuiRows.Select(x => x.key)));
         Assert.Equal((13, 6), (rig.R._tuiODung, rig.R._tuiGear));
@@ -81,8 +102,7 @@ public sealed class BagPopupTests
     public async Task ItemModal_OffersTheActionsOfItsKind(string key, string shown, string absent)
     {
         using var rig = await Rig();
-        rig.R._infoItem = key;
-        rig.H.Frames(1);
+        ShowCard(rig, key);
         var texts = rig.Texts;
         foreach (var t in shown.Split('|')) Assert.Contains(L10n.Tr(t), texts);
         foreach (var t in absent.Split('|')) Assert.DoesNotContain(texts, x => x.StartsWith(L10n.Tr(t), StringComparison.Ordinal) && (t.EndsWith(' ') || x == L10n.Tr(t)));
@@ -92,11 +112,9 @@ public sealed class BagPopupTests
     public async Task ItemModal_ClosesByItself_WhenTheStackOrPieceIsGone()
     {
         using var rig = await Rig();
-        rig.R._infoItem = "thu_tin_cu"; // held, but no definition and no piece
-        rig.H.Frames(1);
+        ShowCard(rig, "thu_tin_cu"); // held, but no definition and no piece
         Assert.Equal("", rig.R._infoItem);
-        rig.R._infoItem = "potion";
-        rig.H.Frames(1);
+        ShowCard(rig, "potion");
         Assert.Equal("potion", rig.R._infoItem);
         rig.C.Self.inventory.Remove("potion"); // used up elsewhere
         rig.H.Frames(1);
@@ -125,8 +143,7 @@ public sealed class BagPopupTests
     public async Task TapOutsideTheCard_ClosesTheModal_ButNotTheBag()
     {
         using var rig = await Rig();
-        rig.R._infoItem = "g_kiem2";
-        rig.H.Frames(1);
+        ShowCard(rig, "g_kiem2");
         rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the dimmed pop-up beside the card
         rig.H.Frames(1);
         Assert.Equal("", rig.R._infoItem);

@@ -137,8 +137,7 @@ public sealed class GearCardTests
     public async Task Enhancement_WhilePending_ShowsOnlyItsWait_AndLetsOnlyTheTicketsAndCloseWork()
     {
         using var rig = await Bag();
-        rig.R._infoItem = "g_kiem2";
-        rig.H.Frames(1);
+        BagPopupTests.ShowCard(rig, "g_kiem2");
         rig.TapAt(rig.R._tuiNut["enh"]);
         var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đang xem giá…"), texts);
@@ -158,8 +157,7 @@ public sealed class GearCardTests
     public async Task Enhancement_AdoptsTheServersCharmsOncePerAnswer_AndTheProtectionSwitchGoesOffWithNoneLeft()
     {
         using var rig = await Bag();
-        rig.R._infoItem = "g_hk1";
-        rig.H.Frames(1);
+        BagPopupTests.ShowCard(rig, "g_hk1");
         rig.TapAt(rig.R._tuiNut["enh"]);
         rig.C.OnEnh(D("{\"u\":\"g_hk1\",\"lv\":7,\"rs\":\"Tỉ lệ 40%\",\"fs\":\"Xịt thì tụt 1 cấp\",\"luck\":\"phuc_van_phu_10\",\"pr\":{\"n\":0,\"need\":1,\"on\":1}}"));
         rig.H.Frames(2);
@@ -182,7 +180,8 @@ public sealed class GearCardTests
         using var rig = await Bag();
         var s = rig.C.Self;
         (s.setLv, s.setCur, s.setNextLv, s.setNext) = (lv, cur, next, next > 0 ? "Công +7%" : "");
-        rig.R._infoItem = "set:";
+        rig.PickTab("Trang bị");
+        rig.TapControl("Thưởng toàn thân");
         rig.H.Frames(2);
         var texts = rig.Texts;
         Assert.Contains(L10n.Tr(status), texts);
@@ -198,7 +197,8 @@ public sealed class GearCardTests
         using var rig = await Bag();
         var (r, c) = (rig.R, rig.C);
         var nu = string.Join(",", Enumerable.Range(0, lines).Select(i => "{\"t\":\"Thủ +" + i + "\",\"g\":3}"));
-        r._infoItem = r._hkRollItem = "g_hk1";
+        BagPopupTests.ShowCard(rig, "g_hk1");
+        rig.TapAt(r._tuiNut["reroll"]);
         c.OnHkRoll(D("{\"u\":\"g_hk1\",\"price\":100,\"lockFee\":150,\"have\":900,\"cur\":[{\"t\":\"Công +30\",\"g\":3}],\"nu\":[" + nu + "]}"));
         rig.H.Frames(2);
         var d = SheetSweep.Frame(rig.H, r);
@@ -253,27 +253,38 @@ public sealed class GearCardTests
         switch (card)
         {
             case "enh" or "ve":
-                r._infoItem = r._enhItem = "g_hk1";
+                BagPopupTests.ShowCard(h, "g_hk1");
+                h.TapAt(r._tuiNut["enh"]);
                 c.OnEnh(D("{\"u\":\"g_hk1\",\"lv\":7,\"rs\":\"Tỉ lệ 40%\",\"fs\":\"Xịt thì tụt 1 cấp\",\"cs\":\"Tốn 160 đồng\",\"ok\":1,\"cur\":[\"Công 260\"],\"nx\":[\"Công 280\"],"
                     + "\"res\":\"fail\",\"rmsg\":\"Xịt\",\"pr\":{\"n\":1,\"need\":1}}"));
                 c.Self.inventory["phuc_van_phu_10"] = 2;
                 c.Self.inventory["ve_cuong_hoa_10"] = 1;
-                r._enhTicketMode = card == "ve";
-                r._enhTicketConfirm = card == "ve" ? "ve_cuong_hoa_10" : "";
+                h.Frames(2);
+                if (card == "ve")
+                {
+                    h.TapAt(r._tuiNut["enhve"]);
+                    h.Linger();
+                    h.TapAt(r._tuiNut["ve_cuong_hoa_10"]);
+                }
+
                 break;
             case "set":
                 c.Self.setNextLv = 3;
                 c.Self.setNext = "Công +3%";
-                r._infoItem = "set:";
+                h.PickTab("Trang bị");
+                h.TapControl("Thưởng toàn thân");
                 break;
             case "hk":
-                r._infoItem = r._hkRollItem = "g_hk1";
+                BagPopupTests.ShowCard(h, "g_hk1");
+                h.TapAt(r._tuiNut["reroll"]);
                 c.OnHkRoll(D("{\"u\":\"g_hk1\",\"price\":100,\"lockFee\":150,\"have\":900,\"costs\":[100,250],\"note\":\"Bốc lại mọi dòng phụ.\",\"msg\":\"Bốc xong\","
                     + "\"cur\":[{\"t\":\"Công +30\",\"g\":3},{\"t\":\"Bạo kích +4%\",\"g\":4}],\"nu\":[{\"t\":\"Thủ +30\",\"g\":3},{\"t\":\"Bạo kích +4%\",\"g\":4}]}"));
-                r._hkLocks.Add(1);
+                h.Frames(2);
+                h.Linger();
+                h.TapAt(r._tuiNut[GameRenderer.HkLineKeys[1]]);
                 break;
             case "qs":
-                r._qsOpen = true;
+                h.TapAt(r._tuiNut["quicksell"]);
                 c.OnSellQuick(D("{\"dry\":1,\"ok\":1,\"q\":[\"pham\",\"tho\"],\"set\":1,\"n\":3,\"money\":400,\"tn\":0,\"have\":6,"
                     + "\"qs\":[[\"pham\",\"Phàm\"],[\"tho\",\"Lương\"],[\"tinh\",\"Tinh\"]],\"ts\":[[\"bao\",\"Bảo\"],[\"linh\",\"Linh\"]],"
                     + "\"ks\":[[\"bao_kich\",\"Bạo kích\"],[\"hut_mau\",\"Hút máu\"]],\"gn\":[\"Trắng\",\"Lục\",\"Lam\",\"Tím\",\"Cam\",\"Đỏ\"],\"keep\":{\"hut_mau\":4},\"avip\":2}"));

@@ -53,7 +53,7 @@ public sealed class GearRoadTests
         var (rig, r, game) = await Open();
         await using var _ = rig;
         var c = rig.Client;
-        r._infoItem = piece;
+        BagPopupTests.ShowCard(rig, piece);
         Tap(rig, r, "enh");
         Assert.Equal(piece, r._enhItem);
         await rig.RunUntil(x => x.Enh?.u == piece);
@@ -93,7 +93,7 @@ public sealed class GearRoadTests
     {
         var (rig, r, game) = await Open();
         await using var _ = rig;
-        r._infoItem = "g_kiem1";
+        BagPopupTests.ShowCard(rig, "g_kiem1");
         Tap(rig, r, "enh");
         Tap(rig, r, "enhve");
         Tap(rig, r, "ve_cuong_hoa_10");
@@ -104,7 +104,7 @@ public sealed class GearRoadTests
         rig.Game.Frames(2);
         Assert.Equal(("", false, ""), (r._enhItem, r._enhTicketMode, r._enhTicketConfirm));
 
-        r._infoItem = "g_kiem2";
+        BagPopupTests.ShowCard(rig, "g_kiem2");
         Tap(rig, r, "enh");
         Assert.False(r._enhTicketMode);
         Tap(rig, r, "enhve");
@@ -125,7 +125,7 @@ public sealed class GearRoadTests
         var (rig, r, game) = await Open();
         await using var _ = rig;
         var c = rig.Client;
-        r._infoItem = "g_hk1";
+        BagPopupTests.ShowCard(rig, "g_hk1");
         Tap(rig, r, "reroll");
         await rig.RunUntil(x => x.HkRoll?.u == "g_hk1");
         foreach (var i in locks.Split(',', StringSplitOptions.RemoveEmptyEntries)) Tap(rig, r, GameRenderer.HkLineKeys[int.Parse(i)]);

@@ -26,7 +26,8 @@ public sealed class CompanionFrameAllocationTests
                           + "{\"id\":\"ho_ly\",\"n\":\"Hồ Ly\",\"price\":12345,\"buy\":1}],\"foods\":[{\"id\":\"a\",\"n\":\"Thịt\",\"have\":3},{\"id\":\"b\",\"n\":\"Cá\",\"have\":2},"
                           + "{\"id\":\"c\",\"n\":\"Quả\",\"have\":1},{\"id\":\"d\",\"n\":\"Bánh\",\"have\":4},{\"id\":\"e\",\"n\":\"Sữa\",\"have\":5}]}");
                 r.OpenSheet("pet");
-                r._petPick = "linh_ho";
+                h.TapControl("Cho ăn"); // the one pet held: Linh Hồ's feeding
+                Assert.Equal("linh_ho", r._petPick);
                 break;
             case "chips":
                 c.Self.pet = new PetSelfView { defId = "linh_ho", name = "Linh Hồ", bond = 640, hunger = 82 };

@@ -35,15 +35,15 @@ public sealed class KbmRoadTests
     /// <summary>Scrolls the sheet until the text stands in its view (what the view clips is not drawn), and returns it.</summary>
     internal static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
     {
-        r._kbmCuon = Vector2.Zero;
+        rig.ScrollToTop();
         rig.Game.Frames(2);
         for (int k = 0; k < 60; k++)
         {
             var view = r._kbmView;
             foreach (var d in rig.Drawn(text))
                 if (d.Rect.Y >= view.Y + 10 && d.Rect.Y + d.Rect.Height <= view.Y + view.Height - 10) return d;
-            r._kbmCuon = new Vector2(0, r._kbmCuon.Y + view.Height / 3);
-            rig.Game.Frames(2);
+            // A third of the view at a turn of the wheel (a notch moves it 20 units).
+            rig.Wheel((int)MathF.Max(1, view.Height / 3 / 20));
         }
 
         throw new InvalidOperationException("not brought into view: " + text);

@@ -31,7 +31,7 @@ public sealed class MoonFrameAllocationTests
         using var own = harness;
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View()))!);
         r.OpenMoonSheet(c);
-        r._moonTab = tab;
+        harness.PickTab(GameRenderer.MoonTabs[tab]);
         for (int i = 0; i < 600; i++) harness.Frames(1);
         Assert.Contains(L10n.Tr("TRĂNG RẰM ĐOÀN VIÊN"), harness.Texts);
         SteadyFrames.AssertAllocateNothing(240, _ => harness.Frames(1));

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
@@ -110,11 +109,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
             Assert.InRange(d.Rect.X / s, panel.X - 1, panel.X + panel.Width + 1 - d.Rect.Width / s);
         }
 
-        var last = H.At("Nhân Kim Quế", -1);
-        R._moonCakeScroll = new Vector2(0, 1000);
-        H.Frames(3);
-        last = H.At("Nhân Kim Quế", -1);
-        H.TapAt(last);
+        H.SelectRow("Nhân Kim Quế");
         Assert.Equal("source", R._moonUi.Modal);
     }
 

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
@@ -59,13 +58,13 @@ public sealed class MgStateTests
         var rules = Enumerable.Range(0, 200).Select(static i => (object?)("Luật " + i + ".")).ToList();
         rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("rules", rules)));
         rig.R.OpenMg(rig.C, 0);
-        rig.R._mgUi.Modal = "rules";
+        rig.SelectRow("Thể lệ");
         rig.H.Frames(2);
         var texts = rig.H.Texts;
         Assert.Contains("Luật 0.", texts);
         Assert.DoesNotContain(texts, static t => t.Contains("Luật 150.", StringComparison.Ordinal));
         // Scrolled to its end, the box shows the last rule, under the one before it.
-        rig.R._mgUi.ModalScroll = new Vector2(0, 1e6f);
+        rig.ScrollToEnd();
         rig.H.Frames(2);
         var draws = rig.H.Drawn(static t => t is "Luật 198." or "Luật 199.");
         Assert.Equal(["Luật 198.", "Luật 199."], draws.OrderBy(static d => d.Rect.Y).Select(static d => d.Text));

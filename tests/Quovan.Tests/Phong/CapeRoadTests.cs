@@ -109,8 +109,7 @@ public sealed class CapeRoadTests
         await Purse(rig, world, 1_000_000);
         await rig.RunUntil(x => x.Self.phongT == 2 && x.Self.phongOn);
         rig.Game.Frames(2);
-        r._phongPick = true;
-        rig.Game.Frames(2);
+        Assert.True(r._phongPick); // still the preview the grade was combined from
         DoubleTap(rig, "Về");
         Assert.False(r._phongPick);
         rig.Game.Frames(30);

@@ -171,8 +171,7 @@ public sealed class SealTests
 
         // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
         await Grade(1);
-        r._anPick = true;
-        rig.Game.Frames(2);
+        Assert.True(r._anPick); // still the preview the seal was made from
         DoubleTap("Về");
         Assert.False(r._anPick);
         rig.Game.Frames(30);

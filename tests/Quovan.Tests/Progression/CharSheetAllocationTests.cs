@@ -28,10 +28,20 @@ public sealed class CharSheetAllocationTests
         c.Self.skillNums["kiem_vu"] = "Sát thương 210%";
         switch (open)
         {
-            case "pot": r.OpenCharTab(0); r._pickedAttr = "luc"; break;
+            case "pot":
+                r.OpenCharTab(0);
+                h.TapControl(c.Self.attrs.Single(static a => a.key == "luc").name);
+                break;
             case "skills": r.TourOpen(c, "skills"); break;
-            case "stats": r.OpenCharTab(2); r._csTrang = 0; break;
-            case "elements": r.OpenCharTab(2); r._csTrang = 1; c.Self.combat.resHoa = 0.2f; break;
+            case "stats":
+                r.OpenCharTab(2);
+                h.TapControl("CƠ BẢN");
+                break;
+            case "elements":
+                r.OpenCharTab(2);
+                h.TapControl("NGŨ HÀNH");
+                c.Self.combat.resHoa = 0.2f;
+                break;
             case "codex":
                 r.OpenLcdg(c);
                 c.OnLc(new Dictionary<string, object?>
@@ -41,7 +51,7 @@ public sealed class CharSheetAllocationTests
                 });
                 break;
             case "tuchat": Immortal(c, r, 3); r._tcChon = 10; r._anRenHoi = 0; break;
-            case "kinhmach": Immortal(c, r, 0); h.Frames(2); r._charTab = 0; r._kmChon = 0; break;
+            case "kinhmach": Immortal(c, r, 0); h.PickTab("Kinh mạch"); r._kmChon = 0; break;
             case "duongtu": Immortal(c, r, 4); c.Self.level = 12; break;
             case "chisotien": Immortal(c, r, 2); break;
             case "daohieu": c.Self.tienAsk = true; break;

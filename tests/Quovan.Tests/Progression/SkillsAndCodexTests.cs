@@ -44,11 +44,11 @@ public sealed class SkillsAndCodexTests
             Assert.Contains(want, t);
         Assert.DoesNotContain("khong_co", t); // an id without a definition is left out
         Assert.Equal(GameRenderer.InkPaleDim, Text(rig, "Bậc 3 · Thông Mạch").Color);
-        rig.R._kyNangScroll = new Vector2(0, 200);
+        rig.Wheel(10); // 200 units down
         rig.H.Frames(1);
         Assert.Contains("0/10", rig.Texts);
         Assert.Equal(GameRenderer.InkPaleDim, Text(rig, "Kiếm Vũ").Color);
-        rig.R._kyNangScroll = default;
+        rig.ScrollToTop();
         rig.H.Frames(1);
         Assert.Equal(GameRenderer.PopAccent, Text(rig, "Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6").Color);
 
@@ -89,7 +89,7 @@ public sealed class SkillsAndCodexTests
         rig.H.Frames(2);
         var t = rig.Texts;
         Assert.Contains("Bậc 1 · Luyện Khí", t);
-        rig.R._kyNangScroll = new Vector2(0, 1000);
+        rig.Wheel(50); // 1,000 units down
         rig.H.Frames(1);
         t = rig.Texts;
         foreach (var want in new[] { "Thần thông · ngộ từ bí tịch", "đã ngộ 1/2", "Thần thông hành Hoả · chưa lĩnh ngộ", "Trong túi có bí tịch. Bấm Ngộ để đọc.", "Ngộ" })

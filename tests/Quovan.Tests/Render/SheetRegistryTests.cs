@@ -103,13 +103,13 @@ public sealed class SheetRegistryTests
                 rig.C.Self.tien = tien;
                 r.CloseSheets();
                 r.OpenSheet(GameRenderer.MenuSheet);
-                r._menuNhom = group;
+                rig.PickTab(GameRenderer.MenuNhom[group]);
                 rig.H.Frames(2);
                 tiles.UnionWith(rig.H.Texts);
             }
         }
 
-        r._menuNhom = 0;
+        rig.PickTab(GameRenderer.MenuNhom[0]);
         r.CloseSheets();
         var faults = new List<string>();
         foreach (var s in SheetRegistry.All)

@@ -169,7 +169,7 @@ public sealed class SectRoadTests
         await rig.Settle(x => x.Mon != null, 3);
 
         // A double tap on "Đổi" buys once.
-        r._monTab = 4;
+        rig.Game.PickTab("Kho môn");
         rig.Game.Frames(3);
         var buy = rig.OnScreen("Đổi")[0];
         rig.Game.Frames(25);
@@ -181,7 +181,7 @@ public sealed class SectRoadTests
         Assert.Equal(("doi", "s_thach", 1.0), (doi.A, doi.Id, doi.N));
 
         // Refining starts the rhythm, which takes over from the sheet; its presses are scored by the server.
-        r._monTab = 3;
+        rig.Game.PickTab("Nghề");
         rig.Game.Frames(3);
         rig.Tap(rig.OnScreen("Luyện")[0].Rect);
         await rig.Settle(x => x.MonNhip != null, 3);
@@ -200,7 +200,7 @@ public sealed class SectRoadTests
 
         // "Nộp hết" hands in the whole stack (7, plus the 5 exchanged, less the 3 refined), and the day's task counts it.
         r.OpenSect(c);
-        r._monTab = 2;
+        rig.Game.PickTab("Sống");
         await rig.Settle(x => x.Mon != null, 3);
         // A double tap hands in once: the second press waits for the packet the first one asked for.
         var all = rig.OnScreen("Nộp hết")[0];

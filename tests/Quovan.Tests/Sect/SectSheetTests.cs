@@ -179,14 +179,14 @@ public sealed class SectSheetTests : IDisposable
         _c.Self.tien = true;
         _c.Self.sect = "t_thai_at";
         _r.OpenSect(_c);
-        _r._monTab = 0;
+        _h.PickTab("Địa vị");
         var sb = new System.Text.StringBuilder("{\"k\":\"mon\",\"sect\":\"t_thai_at\",\"name\":\"Thái Ất Kiếm Tông\",\"rank\":1,\"nextName\":\"Nội môn\",\"next\":[");
         for (int i = 0; i < 10_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"t\":\"Điều kiện ").Append(i).Append("\",\"ok\":true}");
         Packet(sb.Append("]}").ToString());
         _h.Frames(3);
         Assert.Equal((10_000, true), (_r.MonNextList.Count, _r.MonNextList.Measured is > 0 and < 80));
         Assert.False(Shows("Điều kiện 9999"));
-        _r._monCuon = new Vector2(0, 1e9f);
+        _h.ScrollToEnd();
         _h.Frames(3);
         Assert.True(Shows("Điều kiện 9999"));
         Assert.InRange(_r.MonNextList.Measured, 1, 200);
@@ -202,7 +202,7 @@ public sealed class SectSheetTests : IDisposable
         _c.Self.tien = true;
         _c.Self.sect = "t_thai_at";
         _r.OpenSect(_c);
-        _r._monTab = 0;
+        _h.PickTab("Địa vị");
         string need = rank == 3 ? "6000" : "1000";
         Packet("{\"k\":\"mon\",\"sect\":\"t_thai_at\",\"name\":\"Thái Ất Kiếm Tông\",\"rank\":" + rank + ",\"ch\":800,\"tich\":1200,\"chDay\":40,\"chCap\":300,\"hon\":\"Nhất kiếm\""
             + (next.Length > 0 ? ",\"nextName\":\"" + next + "\",\"canUp\":" + (canUp ? "true" : "false") + ",\"next\":[{\"t\":\"Cống hiến tích luỹ\",\"ok\":" + (canUp ? "true" : "false") + ",\"cur\":1200,\"need\":" + need + "},{\"t\":\"Tu vi\",\"ok\":true}]" : "") + "}");

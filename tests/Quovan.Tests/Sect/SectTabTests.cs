@@ -48,8 +48,7 @@ public sealed class SectTabTests : IDisposable
 
     private void Tab(int i)
     {
-        _r._monTab = i;
-        _r._monCuon = new Vector2(0, 0);
+        _h.PickTab(GameRenderer.MonTabs[i]);
         _h.Frames(2);
     }
 

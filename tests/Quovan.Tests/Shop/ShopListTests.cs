@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -36,18 +35,9 @@ public sealed class ShopListTests
         rig.H.Frames(1);
         Assert.InRange(UiText.HeightCalls - before, 0, 120);
         // Down the list a screen at a time, then at its end: the last card is drawn.
-        for (int i = 0; i < 5; i++)
-        {
-            rig.R._shopScroll = new Vector2(0, rig.R._shopScroll.Y + 500);
-            rig.H.Frames(1);
-        }
+        for (int i = 0; i < 5; i++) rig.Wheel(25);
 
-        rig.R._shopScroll = new Vector2(0, 1e9f);
-        for (int i = 0; i < 60 && !rig.H.Texts.Contains(L10n.Tr("Gói 9999")); i++)
-        {
-            rig.R._shopScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
+        rig.ScrollToEnd();
 
         Assert.Contains(L10n.Tr("Gói 9999"), rig.H.Texts);
         before = UiText.HeightCalls;

@@ -113,19 +113,19 @@ public sealed class ShopSheetTests
         foreach (var s in new[] { "Mua · 60 ngọc", "120 ngọc", "-50%", "Còn 01:00:00 là hết", "×1.200", "2 kim", "Giới hạn 1" })
             Assert.Contains(L10n.Tr(s), t);
 
-        rig.R._shopTab = 1;
+        rig.PickTab("Mỗi ngày");
         rig.H.Frames(2);
         t = rig.H.Texts;
         foreach (var s in new[] { "Thẻ Tuần / Tháng • EXP & rơi đồ", "Còn 3 ngày", "Lĩnh", "· Linh thạch x20" })
             Assert.Contains(L10n.Tr(s), t);
 
-        rig.R._shopTab = 3;
+        rig.PickTab("Một lần");
         rig.H.Frames(2);
         t = rig.H.Texts;
         foreach (var s in new[] { "Quỹ Trưởng Thành • 20 mốc", "Đã mua", "Trị giá 500 ngọc" })
             Assert.Contains(L10n.Tr(s), t);
 
-        rig.R._shopTab = 4;
+        rig.PickTab("Hoàng Kim");
         rig.H.Frames(2);
         t = rig.H.Texts;
         foreach (var s in new[] { "Cần VIP 0 trở lên", "Cần VIP 3 trở lên", "· Công +40", "1.200 điểm", "Cần VIP 3",
@@ -135,11 +135,11 @@ public sealed class ShopSheetTests
         // Steady frames in the game's own language, on tabs whose texts do not change each second (the
         // countdown of tab 0 does).
         L10n.Set(AuthText.Lang.Vi);
-        rig.R._shopTab = 1;
+        rig.PickTab("Mỗi ngày");
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
-        rig.R._shopTab = 4;
+        rig.PickTab("Hoàng Kim");
         for (int i = 0; i < 100; i++) rig.H.Frames(1);
         Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
@@ -212,7 +212,7 @@ public sealed class ShopSheetTests
 
     private static void ScrollToTheEnd(RenderRig rig)
     {
-        rig.R._vipCuonToi = 100000;
+        rig.ScrollToEnd();
         rig.H.Frames(3);
     }
 
@@ -235,7 +235,7 @@ public sealed class ShopSheetTests
             {"k":"shop","vip":{"lv":2,"next":0,"perks":{"xp":10,"drop":8,"afk":4,"shop":3},"dd":1,
               "tiers":[{"lv":1,"st":0,"got":1},{"lv":2,"st":0,"got":1,"gw":[{"k":"m","n":5000,"t":"5 ngân"}]}]}}
             """))!);
-        rig.R._vipCuonToi = 0;
+        rig.ScrollToTop();
         rig.H.Frames(2);
         t = rig.H.Texts;
         foreach (var s in new[] { "BẬC VIP CAO NHẤT", "Bậc cao nhất", "ĐẶC QUYỀN ĐANG HƯỞNG", "4 giờ/lượt", "3%", "Đến cửa hàng" })

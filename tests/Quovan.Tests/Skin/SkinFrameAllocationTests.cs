@@ -40,15 +40,15 @@ public sealed class SkinFrameAllocationTests
         {
             c.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinPacket))!);
             r.OpenSkinSheet(c);
-            r._skinTab = open == "cape" ? 1 : 0;
+            h.PickTab(open == "cape" ? "Phi Phong" : "Quân Ấn");
         }
         else
         {
             c.Self.tien = true;
             c.HandleRoot(MiniJson.Obj(MiniJson.Parse(TpbPacket))!);
             r.OpenSheet("bag");
-            r._bagTab = 0;
-            r._sysIdx = open == "than" ? 7 : 8;
+            h.PickTab("Trang bị");
+            h.TapControl(open == "than" ? "Tiên thân" : "Phi hành");
         }
 
         long sheet = Measure(h);

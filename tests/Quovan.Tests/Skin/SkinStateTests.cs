@@ -163,7 +163,7 @@ public sealed class SkinClosingTests
         c.SelfId = "p1";
         Handle(c, "{\"k\":\"skin\",\"open\":true}");
         r.OpenSkinSheet(c);
-        r._skinTab = 1;
+        rig.PickTab("Phi Phong");
         r._tpbChon["than"] = "than_x";
         rig.H.Frames(1);
         c.Joined = false;

@@ -189,8 +189,8 @@ public sealed class WorldStoreTests : IDisposable
         // The stall's places taken, as its tab tells them.
         static async Task<int> Stall(AccountRig rig, GameRenderer r)
         {
-            r._mkTab = 2;
             r.OpenMarket(rig.Client);
+            rig.PickTab("Sạp của tôi");
             await rig.RunUntil(c => c.Mk?.tab == GameRenderer.MkTabs[2], "the stall did not open");
             return rig.Client.Mk!.used;
         }

@@ -48,6 +48,15 @@ public abstract partial class Rig
         Wheel(r.X + r.Width / 2, r.Y + r.Height / 2, notches, frames);
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> over the middle of a list: the last one the frame lays out, or the one under <paramref name="over"/>.</summary>
+    public void Wheel(int notches, Vector2? over = null, int frames = 2)
+    {
+        var lists = Lists();
+        var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists.LastOrDefault();
+        if (list.Shown.Width <= 0) throw new Xunit.Sdk.XunitException($"no list is in view to turn the wheel over; the screen showed: {Showed()}");
+        Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, notches, frames);
+    }
+
     /// <summary>
     /// A player's drag from one point of the screen to another (pixels): pressed at <paramref name="from"/>, moved there
     /// over <paramref name="steps"/> frames, let go a frame later, then <paramref name="frames"/> frames for it to land.
@@ -83,8 +92,9 @@ public abstract partial class Rig
 
     /// <summary>
     /// Picks the tab labelled <paramref name="label"/> as a player does: a press on its control, the one outside every
-    /// scrolling list when rows below carry a button of the same words ("Tặng hoa" is a tab and each friend's button);
-    /// fails, saying what the screen showed, when no such tab is in view.
+    /// scrolling list when rows below carry a button of the same words ("Tặng hoa" is a tab and each friend's button),
+    /// or, where no control has the label alone, the one whose caption adds a count to it ("Sạp của tôi 1/4"); fails,
+    /// saying what the screen showed, when no such tab is in view.
     /// </summary>
     public Rect PickTab(string label)
     {
@@ -117,6 +127,7 @@ public abstract partial class Rig
         }
 
         var named = hits.Where(h => (h.Name == label || h.Name == tr) && InView(h.At, null)).Select(static h => h.At).ToList();
+        if (named.Count == 0 && Control(label) == null) return Counted(label) ?? Counted(tr);
         if (named.Count <= 1) return Control(label);
         // Several controls of those words: the one outside the lists, else the first painted (a strip is laid out before its page).
         foreach (var r in named)
@@ -126,6 +137,16 @@ public abstract partial class Rig
         }
 
         return named[0];
+    }
+
+    // A tab's caption that adds a count after its label: its last draw in view.
+    private Rect? Counted(string label)
+    {
+        var all = Drawn(t => t.StartsWith(label + " ", StringComparison.Ordinal));
+        for (int i = all.Length - 1; i >= 0; i--)
+            if (InView(all[i].Rect, all[i].HasClip ? all[i].Clip : null))
+                return all[i].Rect;
+        return null;
     }
 
     /// <summary>The lists (scroll views with more than they show) one more frame lays out, in paint order.</summary>
@@ -221,23 +242,54 @@ public abstract partial class Rig
         return at;
     }
 
-    /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it goes; fails when it does not get there.</summary>
-    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most);
+    /// <summary>
+    /// Scrolls the list under <paramref name="over"/> (else the last one laid out) to its end by the wheel, as far as it
+    /// goes (a list that keeps a margin at its end stops short of its content's edge, and a turn no longer moves it).
+    /// Fails when the wheel does not move it, or it keeps moving without getting there.
+    /// </summary>
+    public void ScrollToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most, false);
 
     /// <summary>Scrolls the list under <paramref name="over"/> (else the last one laid out) back to its top by the wheel.</summary>
-    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most);
+    public void ScrollToTop(Vector2? over = null, int most = 60) => ScrollToEdge(false, over, most, false);
 
-    private void ScrollToEdge(bool end, Vector2? over, int most)
+    /// <summary>
+    /// Drags the list under <paramref name="over"/> (else the last one laid out) to its end, stroke by stroke up it, as a
+    /// finger does where the wheel does not reach (a box's list over a sheet that takes the wheel itself).
+    /// </summary>
+    public void DragToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most, true);
+
+    private void ScrollToEdge(bool end, Vector2? over, int most, bool finger)
     {
+        float? was = null;
+        bool moved = false;
         for (int i = 0; i < most; i++)
         {
             var lists = Lists();
             var list = over is { } o ? lists.LastOrDefault(l => l.Shown.Contains(o)) : lists.LastOrDefault();
             float left = end ? list.Max.Y - list.Position.Y : list.Position.Y;
             if (list.Shown.Width <= 0 || left <= 0) return;
+            if (was == list.Position.Y)
+            {
+                // A turn or a stroke that left it where it stood: as far as it goes, once it has moved at all.
+                if (moved) return;
+                throw new Xunit.Sdk.XunitException($"{(finger ? "a drag" : "the wheel")} does not move the list at {list.Shown}; the screen showed: {Showed()}");
+            }
+
+            if (was != null) moved = true;
+
+            was = list.Position.Y;
+            var mid = new Vector2(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2);
+            if (finger)
+            {
+                // Up the list (towards its end) or down it, most of its height at a stroke.
+                var stroke = new Vector2(0, 0.35f * list.Shown.Height);
+                Drag(end ? mid + stroke : mid - stroke, end ? mid - stroke : mid + stroke);
+                continue;
+            }
+
             // A free-spinning wheel: as many notches in one turn as the rest of the list takes (a notch moves a list 20 units).
             int notches = (int)Math.Min(100_000, Math.Ceiling(left / 20) + 1);
-            Wheel(list.Shown.X + list.Shown.Width / 2, list.Shown.Y + list.Shown.Height / 2, end ? notches : -notches);
+            Wheel(mid.X, mid.Y, end ? notches : -notches);
         }
 
         throw new Xunit.Sdk.XunitException($"a list did not reach its {(end ? "end" : "top")} in {most} turns of the wheel; the screen showed: {Showed()}");

@@ -82,6 +82,23 @@ public sealed class RigHandsTests
     }
 
     [Fact]
+    public void AListThatStopsShortOfItsContentsEdge_IsScrolledAsFarAsItGoes_AndBack()
+    {
+        // The VIP sheet's body keeps a margin under its content: the wheel stops it short of the content's edge.
+        using var rig = new RenderRig();
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"shop","vip":{"lv":0,"next":100,"need":100,"tiers":[{"lv":1,"st":1,"need":100}]}}"""))!);
+        rig.R.OpenVipSheet(rig.C);
+        rig.Frames(2);
+        rig.ScrollToEnd();
+        var end = List(rig);
+        Assert.True(end.Position.Y > 0, "the list did not move");
+        rig.Wheel(Middle(end.Shown).X, Middle(end.Shown).Y, 5);
+        Assert.Equal(end.Position.Y, List(rig).Position.Y);
+        rig.ScrollToTop();
+        Assert.Equal(0, List(rig).Position.Y);
+    }
+
+    [Fact]
     public void ATab_IsPickedByItsLabel_AndANameNoTabHasFails()
     {
         using var rig = Members();

@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.TanThu;
@@ -52,7 +51,7 @@ public sealed class NewcomerLongListTests
         // Past the texts the sheet keeps for one view (1,024): the lists out of view must make none.
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(Lists(tab, 3_000))))!);
         r.OpenTtp(c);
-        r._ttpUi.Tab = tab;
+        h.PickTab(GameRenderer.TtpTabs[tab]);
         h.Frames(3);
         long made = r._ttpTxt.Made;
         SteadyFrames.AssertAllocateNothing(100, _ => h.Frames(1));
@@ -70,7 +69,7 @@ public sealed class NewcomerLongListTests
         L10n.Set(AuthText.Lang.Vi);
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(tab == 1 ? Milestones(n) : Board(n))))!);
         r.OpenTtp(c);
-        r._ttpUi.Tab = tab;
+        h.PickTab(GameRenderer.TtpTabs[tab]);
         h.Frames(2);
         // A frame draws the rows in view, not every row sent.
         Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
@@ -79,7 +78,7 @@ public sealed class NewcomerLongListTests
         h.Frames(5);
         Assert.Equal(made, r._ttpTxt.Made);
         // Scrolled to the far end, the list's last row is on screen.
-        r._ttpUi.Scroll = new Vector2(0, 1e9f);
+        h.ScrollToEnd();
         h.Frames(3);
         Assert.False(h.Logged("lỗi ở tầng"), string.Join("\n", h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
         Assert.Contains(last, h.Texts);
@@ -96,10 +95,10 @@ public sealed class NewcomerLongListTests
         for (int i = 0; i < 10_000; i++) b.Append(i > 0 ? "," : "").Append("\"Luật ").Append(i).Append(".\"");
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(b.Append(']').ToString())))!);
         r.OpenTtp(c);
-        r._ttpUi.Modal = "rules";
+        h.SelectRow("Thể lệ");
         h.Frames(2);
         Assert.Contains("Luật 0.", h.Texts);
-        r._ttpUi.ModalScroll = new Vector2(0, 1e9f);
+        h.DragToEnd(); // the box's list: the sheet under it takes the wheel
         for (int i = 0; i < 4; i++) h.Frames(2);
         var shown = h.Texts.Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
         Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);

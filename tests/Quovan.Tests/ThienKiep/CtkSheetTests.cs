@@ -25,7 +25,7 @@ public sealed class CtkSheetTests
 
     private static void Tab(RenderRig rig, int tab)
     {
-        rig.R._ctkUi.Tab = tab;
+        rig.PickTab(GameRenderer.CtkTabs[tab]);
         rig.H.Frames(2);
     }
 

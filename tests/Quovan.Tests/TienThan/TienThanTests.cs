@@ -143,7 +143,7 @@ public sealed class TienThanTests
         if (view) rig.C.OnTth(Packet());
         rig.R.OpenCharTab(tab);
         rig.H.Frames(2);
-        rig.R._charTab = tab;
+        rig.PickTab(GameRenderer.CharTabsTien[Array.IndexOf(GameRenderer.CharTabsTienSo, tab)]);
         rig.H.Frames(2);
         return rig;
     }
@@ -229,7 +229,7 @@ public sealed class TienThanTests
         rig.C.SatNghiep = 7;
         rig.C.Self.level = level;
         rig.H.Frames(2);
-        if (level > 90) rig.R._dtCuon = new Vector2(0, rig.R._dtTong);
+        if (level > 90) rig.ScrollToEnd();
         rig.H.Frames(2);
         var t = rig.Texts;
         Assert.Contains("Công Đức 120 · Sát Nghiệp 7 · tầng " + level, t);

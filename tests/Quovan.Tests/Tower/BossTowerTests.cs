@@ -202,7 +202,7 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(1);
         Assert.True(H.Drew("BOSS · YEU VUONG 9"));
         Assert.True(H.Drew("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
-        R._btScroll = new Vector2(0, 300);
+        H.Wheel(15); // 300 units down
         H.Frames(2);
         Assert.True(H.Drew("vuốt để xem tầng khác"));
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -55,11 +54,7 @@ public sealed class TowerDetailsListTests
         Assert.DoesNotContain(last, rig.Texts);
 
         // Scrolled to the end, the last line is drawn and still only the rows in view were laid out.
-        for (int i = 0; i < 10 && !rig.Texts.Contains(last); i++)
-        {
-            rig.R._towerFloorScroll = new Vector2(0, 1e9f);
-            rig.H.Frames(1);
-        }
+        rig.ScrollToEnd();
 
         Assert.Contains(last, rig.Texts);
         Assert.InRange(rig.R.TowerDetailRows, 1, 60);

@@ -61,7 +61,7 @@ public sealed class CbSheetTests
         Assert.Contains("Ô 3 · Mở ở Kim Tien", t);
         Assert.Contains("Tiên thân lên Kim Tien thì ô này mở.", t);
         Assert.Equal((1, 1), (t.Count(x => x == "Đang đeo"), t.Count(x => x == "Đeo")));
-        rig.R._cbSlot = 1;
+        rig.SelectRow("Ô đeo 2");
         rig.H.Frames(2);
         t = rig.Texts;
         Assert.Equal((1, 1, 0), (t.Count(x => x == "Chuyển sang"), t.Count(x => x == "Đeo"), t.Count(x => x == "Đang đeo")));
@@ -88,7 +88,7 @@ public sealed class CbSheetTests
     {
         var items = string.Join(",", Enumerable.Range(0, 300).Select(i => "{\"id\":\"i" + i + "\",\"ten\":\"T" + i + "\",\"n\":1e9,\"st\":3,\"c\":5,\"b\":1,\"bMax\":1e9}"));
         using var rig = Open(",\"days\":[{\"ten\":\"X\",\"tong\":-3,\"items\":[" + items + "]}]");
-        rig.R._cbSel = "i0";
+        rig.SelectRow("T0");
         rig.H.Frames(2);
         var draws = rig.H.Headless.Frame.Records.ToArray();
         // The first card's cells stay on the card; its detail's dividers are bounded by the bar's width.

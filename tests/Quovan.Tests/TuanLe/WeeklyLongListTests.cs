@@ -1,5 +1,4 @@
 using System.Text;
-using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.TuanLe;
@@ -31,14 +30,14 @@ public sealed class WeeklyLongListTests
         L10n.Set(AuthText.Lang.Vi);
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"rev\":1,\"hdOpen\":true,\"mode\":\"san\",\"raceOn\":true,\"klName\":\"Kỳ Lệnh\"" + Rows(key, row) + "}"))!);
         r.OpenTl(c);
-        r._tlUi.Tab = tab;
+        h.PickTab(GameRenderer.TlTabs[tab]);
         h.Frames(2);
         Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
         // Steady frames lay out the rows in view only: their texts are made once and kept.
         long made = r._tlTxt.Made + r._tlBarTxt.Made + r._tlTierTxt.Made;
         h.Frames(5);
         Assert.Equal(made, r._tlTxt.Made + r._tlBarTxt.Made + r._tlTierTxt.Made);
-        r._tlUi.Scroll = new Vector2(0, 1e9f);
+        h.ScrollToEnd();
         h.Frames(3);
         Assert.False(h.Logged("lỗi ở tầng"));
         var texts = h.Texts;
@@ -57,7 +56,8 @@ public sealed class WeeklyLongListTests
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"rev\":1,\"hdOpen\":true,\"mode\":\"san\",\"raceOn\":true,\"klName\":\"Kỳ Lệnh\""
             + Rows("rules", "\"" + rule + "\"") + Rows("tieu", "{\"id\":\"t#\",\"name\":\"Mốc #\",\"need\":#}") + "}"))!);
         r.OpenTl(c);
-        r._tlUi.Modal = "rules";
+        h.ScrollToEnd(); // the rules' button stands under the thousands of milestones
+        h.SelectRow("Thể lệ");
         h.Frames(3);
         Assert.Contains(h.Texts, t => t.StartsWith("Luật 1 x", StringComparison.Ordinal));
         long made = r._tlTxt.Made;

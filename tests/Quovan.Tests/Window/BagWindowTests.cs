@@ -30,7 +30,8 @@ public sealed class BagWindowTests
         var origin = Origin(host, x);
 
         r.OpenSheet("bag");
-        r._bagTab = 1;
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Vật phẩm");
         // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
         Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
             && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao"
@@ -66,7 +67,7 @@ public sealed class BagWindowTests
         r._infoItem = "g_than";
         Shot(host, $"gear-set-{w}x{h}.png");
         r._infoItem = "";
-        r._bagTab = 0;
+        hands.PickTab("Trang bị");
         Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
             && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
         // A real click on the weapon socket selects the sword worn above for the strip.

@@ -28,10 +28,12 @@ public sealed class BattlePassWindowTests
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"cl-sheet-{w}x{h}.png");
 
-        r._clUi.Tab = 1;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        await hands.Open("cl", "viec-hom-nay");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"cl-tasks-{w}x{h}.png");
-        r._clUi.Tab = 0;
+        await hands.Open("cl", "qua-bac");
 
         r.ClOpenModal("vang");
         for (int i = 0; i < 10; i++) host.RunFrame();

@@ -19,8 +19,10 @@ public sealed class CapeWindowTests
         server.Module<SealWorld>().Play();
         var (host, c, r) = rig.Join(430, 932);
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 2;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Trang bị");
+        hands.TapControl("Phi phong");
         Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
         Shot(host, "cape-worn-430x932.png");
         r._phongPick = true;
@@ -29,7 +31,7 @@ public sealed class CapeWindowTests
         Shot(host, "cape-preview-430x932.png");
 
         // The army seal's page, with the court faction's seal.
-        r._sysIdx = 4;
+        hands.TapControl("Quân ấn");
         Run(host, () => c.Self.anLoaded && c.Self.faction.Length > 0 && AnBank.IconTex(AnBank.Key(c.Self.faction, 1)) != null, "the seal panel and its emblem arrive");
         Shot(host, "seal-worn-430x932.png");
         r._anPick = true;

@@ -29,11 +29,14 @@ public sealed class CbWindowTests
         Run(host, () => r.SheetIsOpen("cb") && c.Cb != null, "the sheet opens and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.CbBank + "co_bao") != null && HudBank.Get(GameRenderer.CbBank + "cb_kim_thiem") != null, "the collection's art loads");
         Shot(host, $"cb-dogiam-{w}x{h}.png");
-        r._cbSel = "cb_thanh_dong_linh";
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.SelectRow("Thanh Đồng Linh");
+        Assert.Equal("cb_thanh_dong_linh", r._cbSel);
         Shot(host, $"cb-detail-{w}x{h}.png");
         for (int t = 1; t < 3; t++)
         {
-            r.CbSetTab(t);
+            hands.PickTab(GameRenderer.CbTabs[t]);
             string art = t == 1 ? "feature_lock" : GameRenderer.CbBank + "cb_ruong_quy";
             Run(host, () => HudBank.Get(art) != null, "the tab's art loads");
             Shot(host, $"cb-tab{t}-{w}x{h}.png");

@@ -58,7 +58,7 @@ public sealed class CompanionWindowTests
         c.SendKbm("luyen", "kim", "", 0, false);
         Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
         Shot(host, $"kbm-page-{w}x{h}.png");
-        r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
+        using (var x = new XInput()) SheetWindowRig.For(host, x).Wheel(70); // 1,400 units down
         Shot(host, $"kbm-offerings-{w}x{h}.png");
         r.CloseSheet("kbm");
 

@@ -37,7 +37,8 @@ public sealed class CtkWindowTests
         Run(host, () => r._ctkUi.Modal == "result" && c.Ctk!.rev > rev, "the draw's result opens");
         Assert.Equal(1, c.CtkResultSequence);
         Shot(host, $"ctk-result-{w}x{h}.png");
-        r._ctkUi.Modal = "";
+        hands.Tap("Đã rõ", -1);
+        Assert.Equal("", r._ctkUi.Modal);
         Shot(host, $"ctk-draw-after-{w}x{h}.png");
 
         // The immortal board side, by its switch.

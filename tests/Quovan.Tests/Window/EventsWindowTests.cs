@@ -31,7 +31,8 @@ public sealed class EventsWindowTests
         for (int i = 0; i < 5; i++) host.RunFrame();
         Assert.Equal(LuckyWorld.CellOf(9), r.LuckyMarked(c.Lucky!));
         Shot(host, $"lucky-wheel-{w}x{h}.png");
-        r._luckyUi.Tab = 2;
+        using var x = new XInput();
+        SheetWindowRig.For(host, x).PickTab("Cửa hàng");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"lucky-shop-{w}x{h}.png");
         r.CloseSheet("lucky");
@@ -73,13 +74,14 @@ public sealed class EventsWindowTests
         WindowWorld.QuietBattle(server);
         server.Module<Ev7World>().Play();
         var (host, c, r) = rig.Join(w, h, _ => true);
-        r._ev7Tab = 0;
         r.MoHoatDong(c, 0);
         Run(host, () => r.SheetIsOpen("ev7") && c.Ev7 != null, "the tile opens the seven days and the event arrives");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab(r.Ev7TabName(0));
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"ev7-days-{w}x{h}.png");
-        using var x = new XInput();
-        SheetWindowRig.For(host, x).PickTab(GameRenderer.Ev7TabNames[1]);
+        hands.PickTab(GameRenderer.Ev7TabNames[1]);
         Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lv-{w}x{h}.png");
@@ -87,8 +89,9 @@ public sealed class EventsWindowTests
         Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lc-{w}x{h}.png");
+        // Left on the calendar, where the tile opens it next.
+        hands.PickTab(GameRenderer.Ev7TabNames[3]);
         r.CloseSheet("ev7");
-        r._ev7Tab = 3;
         c.LeaveWorld(false);
     }
 
@@ -104,10 +107,12 @@ public sealed class EventsWindowTests
         var (host, c, r) = rig.Join(w, h, _ => true);
         Run(host, () => GameRenderer.DlpVisible, "the event's view arrives and its tile shows");
         r.MoHoatDong(c, 16);
-        Run(host, () => r.SheetIsOpen("dlp"), "the tile opens the sheet");
+        Run(host, () => r.SheetIsOpen("dlp") && c.Dlp != null, "the tile opens the sheet");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
         for (int t = 0; t < 5; t++)
         {
-            r._dlpUi.Tab = t;
+            hands.PickTab(GameRenderer.DlpTab(c.Dlp, t));
             for (int i = 0; i < 8; i++) host.RunFrame();
             Shot(host, $"dlp-tab{t}-{w}x{h}.png");
         }

@@ -42,14 +42,15 @@ public sealed class GearWindowTests
 
         // The gold tab: the gold armour is worn, the gold sword waits in the bag.
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 1;
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Trang bị");
+        hands.TapControl("Hoàng kim");
         Run(host, () => r.ItemIcon("hk_ao_b6") == "item_hk_ao_b6", "the gold armour's icon arrives");
         Shot(host, $"equipment-gold-{w}x{h}.png");
 
         // Enhance the iron sword with a luck charm: its modal, the enhancement card, the 10 % cell, the button.
-        r._sysIdx = 0;
-        r._bagTab = 1;
+        hands.TapControl("Cơ bản");
+        hands.PickTab("Vật phẩm");
         Click(host, x, origin, r._tuiONut, "g_kiem2");
         Click(host, x, origin, r._tuiNut, "enh");
         Run(host, () => c.Enh?.u == "g_kiem2", "the preview arrives");
@@ -68,14 +69,14 @@ public sealed class GearWindowTests
         r._infoItem = "";
 
         // The whole-set card from the equipment page's header.
-        r._bagTab = 0;
+        hands.PickTab("Trang bị");
         Click(host, x, origin, r._tuiNut, "sethead");
         Assert.Equal("set:", r._infoItem);
         Shot(host, $"set-bonus-{w}x{h}.png");
         Click(host, x, origin, r._tuiNut, "setclose");
 
         // Re-roll the gold sword with its first line locked.
-        r._bagTab = 1;
+        hands.PickTab("Vật phẩm");
         Click(host, x, origin, r._tuiONut, "g_hk1");
         Click(host, x, origin, r._tuiNut, "reroll");
         Run(host, () => c.HkRoll?.u == "g_hk1", "the re-roll record arrives");

@@ -24,6 +24,8 @@ public sealed class GuildWindowTests
         var world = server.Module<GuildWorld>();
         world.Play();
         var (host, c, r) = window.Join(w, h, mobile: phone);
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
         world.Money = GuildWorld.StartMoney;
         r.OpenGuild(c);
         Run(host, () => c.Guild != null, "the guild view arrives");
@@ -73,11 +75,11 @@ public sealed class GuildWindowTests
         r.Gd.taskTab = 0;
         Pictures(host);
         Shot(host, $"guild-tasks-{w}x{h}.png");
-        r._gdScroll = new Vector2(0, 420);
+        hands.Wheel(21); // 420 units down
         Pictures(host);
         Shot(host, $"guild-tasks-low-{w}x{h}.png");
         r.Gd.taskTab = 1;
-        r._gdScroll = Vector2.Zero;
+        hands.ScrollToTop();
         Pictures(host);
         Shot(host, $"guild-tasks-week-{w}x{h}.png");
         r.Gd.taskTab = 0;
@@ -85,7 +87,7 @@ public sealed class GuildWindowTests
         Run(host, () => r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.win, "the new result opens its page");
         Pictures(host);
         Shot(host, $"guild-result-{w}x{h}.png");
-        r._gdScroll = new Vector2(0, 500);
+        hands.Wheel(25); // 500 units down
         Pictures(host);
         Shot(host, $"guild-result-low-{w}x{h}.png");
         r.GdGo(0, GameRenderer.GdSubAuc, "");
@@ -94,13 +96,13 @@ public sealed class GuildWindowTests
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_kiem");
         Pictures(host);
         Shot(host, $"guild-auction-detail-{w}x{h}.png");
-        r._gdScroll = new Vector2(0, 400);
+        hands.ScrollToEnd();
         r.Gd.ask = GameRenderer.GdBidBox(c.Guild!, c.Guild!.auc[0], r.Gd.bidN);
         Pictures(host);
         Shot(host, $"guild-auction-bid-box-{w}x{h}.png");
         r.Gd.ask = null;
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_ve");
-        r._gdScroll = new Vector2(0, 300);
+        hands.ScrollToEnd();
         Pictures(host);
         Shot(host, $"guild-auction-locked-{w}x{h}.png");
         r.GdGo(-1, GameRenderer.GdSubAuc, "");

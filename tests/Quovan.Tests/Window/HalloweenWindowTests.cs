@@ -32,10 +32,12 @@ public sealed class HalloweenWindowTests
         Run(host, () => r.SheetIsOpen("hw"), "the tile opens the sheet");
         Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
         Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
-        r._hwUi.Tab = 2;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Quà mốc");
         Shot(host, $"hw-milestones-{w}x{h}{(tien ? "-tien" : "")}.png");
 
-        r._hwUi.Tab = 1;
+        hands.PickTab(GameRenderer.HwTab(c.Hw!, 1));
         int rev = c.Hw!.rev;
         c.SendHw("knock", "", 10);
         Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");

@@ -24,14 +24,16 @@ public sealed class MoonWindowTests
         r.MoHoatDong(c, 9);
         Run(host, () => r.SheetIsOpen("moon") && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
         Shot(host, $"moon-home-{w}x{h}.png");
-        r._moonTab = 1;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Làm bánh");
         r._moonQty = "1";
         Shot(host, $"moon-cakes-{w}x{h}.png");
-        r._moonTab = 2;
+        hands.PickTab("Nguyệt Cung");
         Shot(host, $"moon-palace-tab-{w}x{h}.png");
-        r._moonTab = 4;
+        hands.PickTab("Quà mốc");
         Shot(host, $"moon-milestones-{w}x{h}.png");
-        r._moonTab = 5;
+        hands.PickTab("Shop");
         Shot(host, $"moon-shop-{w}x{h}.png");
         // The immortal realm's edition of the same sheet.
         moon.Tien = true;

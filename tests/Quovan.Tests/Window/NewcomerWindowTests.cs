@@ -25,18 +25,21 @@ public sealed class NewcomerWindowTests
         r.MoHoatDong(c, 15);
         Run(host, () => r.SheetIsOpen("ttp") && c.Ttp != null, "the tile opens the sheet and its view arrives");
         Run(host, () => HudBank.Get(GameRenderer.TtpBank + "scenes/vo_home") != null && HudBank.Get(GameRenderer.TtpBank + "icons/anh_hung_thiep") != null, "the event's art loads");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
         for (int t = 0; t < GameRenderer.TtpTabs.Count; t++)
         {
-            r._ttpUi.Tab = t;
+            hands.PickTab(GameRenderer.TtpTabs[t]);
             Shot(host, $"ttp-tab{t}-{w}x{h}.png");
         }
 
-        r._ttpUi.Tab = 0;
+        hands.PickTab(GameRenderer.TtpTabs[0]);
         int rev = c.Ttp!.rev;
         Assert.True(c.SendTtp("ngay", "all", 1));
         Run(host, () => r._ttpUi.Modal == "result" && c.Ttp!.rev > rev, "the claim's result opens");
         Shot(host, $"ttp-result-{w}x{h}.png");
-        r._ttpUi.Modal = "";
+        hands.Tap("Đã rõ", -1);
+        Assert.Equal("", r._ttpUi.Modal);
         r.CloseSheet("ttp");
 
         r.MoHoatDong(c, 7);

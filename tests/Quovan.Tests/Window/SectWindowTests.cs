@@ -63,9 +63,11 @@ public sealed class SectWindowTests
         rig.Shot("sect-status-430x932.png");
         Assert.True(r.SheetIsOpen("sect"));
         r._monRoiHoi = false;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(rig.Host, x);
         foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
         {
-            r._monTab = tab;
+            hands.PickTab(GameRenderer.MonTabs[tab]);
             rig.Frames(12);
             rig.Shot("sect-tab-" + name + "-430x932.png");
         }

@@ -23,7 +23,7 @@ public sealed class SkinWindowTests
         r.OpenSkinSheet(c);
         Run(host, () => c.Skin != null && SkinBank.IconTex("qa_thanh_long") != null && SkinBank.IconTex("qa_huyen_vu") != null, "the skins and their icons arrive");
         Shot(host, "skin-seal-430x932.png");
-        r._skinTab = 1;
+        using (var x = new XInput()) SheetWindowRig.For(host, x).PickTab("Phi Phong");
         int rev = c.SkinRev;
         c.SendSkRoll("phong", 10);
         Run(host, () => c.SkinRev > rev && SkinBank.IconTex("pp_hac_da") != null, "a draw of the cape family and its icons arrive");
@@ -52,12 +52,14 @@ public sealed class SkinWindowTests
         c.SendTpbInfo();
         Run(host, () => c.Self.tien && c.Tpb != null, "the immortal body and its looks arrive");
         r.OpenSheet("bag");
-        r._bagTab = 0;
-        r._sysIdx = 7;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Trang bị");
+        hands.TapControl("Tiên thân");
         string g = GameRenderer.SelfGender(c);
         Run(host, () => TpbWorld.Looks.All(l => GameRenderer.TpbKhungThan(l.Art, g) != null), "the looks' figures arrive");
         Shot(host, "tpb-than-430x932.png");
-        r._sysIdx = 8;
+        hands.TapControl("Phi hành");
         Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
         r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
         Shot(host, "tpb-bao-430x932.png");

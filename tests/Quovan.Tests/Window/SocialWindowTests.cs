@@ -27,7 +27,9 @@ public sealed class SocialWindowTests
         c.SendChat("ri", "Tối nay đi tháp nhé.", ChatWorld.Other);
         Run(host, () => c.Chat.Exists(l => l.msg == ChatWorld.WhisperBack), "the whisper is answered");
         r.OpenSocialPage(c, 0);
-        r._chatCh = 2;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Kênh Thế giới");
         Shot(host, $"chat-{w}x{h}.png");
 
         r.OpenSocialPage(c, 1);
@@ -36,8 +38,8 @@ public sealed class SocialWindowTests
         r._mailOpen = MailWorld.Welcome;
         Shot(host, $"mail-letter-{w}x{h}.png");
 
-        r._rankTab = 1;
         r.OpenRank(c);
+        hands.PickTab("Lực chiến");
         Run(host, () => c.Boards.ContainsKey("lc"), "the board arrives");
         Shot(host, $"rank-{w}x{h}.png");
         r.CloseMenu();

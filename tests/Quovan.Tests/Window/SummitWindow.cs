@@ -317,8 +317,8 @@ internal sealed class SummitWindow : IAsyncDisposable
         Click("Bản mệnh");
         rig.RunUntil(() => rig.R.SheetIsOpen("kbm") && c.Kbm != null, "the natal treasure did not open");
         Click("Kiếm Hoàn");
-        // The sheet scrolled down to its button, as window tests scroll.
-        for (int i = 0; i < 20 && !InView("Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
+        // The sheet scrolled down to its button by the wheel, as a player scrolls.
+        rig.ScrollTo("Luyện hoá Kiếm Hoàn");
         Click("Luyện hoá Kiếm Hoàn");
         rig.RunUntil(() => c.Kbm is { Co: true }, "the treasure was not refined");
         Click("Đóng");

@@ -27,20 +27,23 @@ public sealed class WeeklyWindowTests
         Run(host, () => HudBank.Get(GameRenderer.TlBank + "tl_ky_lenh") != null && HudBank.Get(GameRenderer.TlBank + "tuan_le") != null, "the event's art loads");
         Shot(host, $"tl-spend-{w}x{h}.png");
 
-        r._tlUi.Tab = 1;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.PickTab("Hoạt động tuần");
         Shot(host, $"tl-activity-{mode}-{w}x{h}.png");
-        r._tlUi.Tab = 2;
+        hands.PickTab("Đua top");
         Shot(host, $"tl-race-{w}x{h}.png");
 
-        r._tlUi.Tab = 0;
+        hands.PickTab("Tiêu tích luỹ");
         int rev = c.Tl!.rev;
         Assert.True(c.SendTl("claim", "t200", 0));
         Run(host, () => r._tlUi.Modal == "result" && c.Tl!.rev > rev, "the claim's result opens");
         Assert.Equal(1, c.TlResultSequence);
         Shot(host, $"tl-result-{w}x{h}.png");
 
-        r._tlUi.Modal = "";
-        r._tlUi.Tab = 1;
+        hands.Tap("Đã rõ", -1);
+        Assert.Equal("", r._tlUi.Modal);
+        hands.PickTab("Hoạt động tuần");
         if (mode == "san") r._tlUi.Info = "doi_bac";
         else r._tlGopN = 50;
         r._tlUi.Modal = mode == "san" ? "doi" : "gop";

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
@@ -149,7 +148,7 @@ public sealed class WorldRoadWindowTests
         Step("guild");
         road.MenuTile(3, "Bang hội");
         rig.RunUntil(() => rig.R.SheetIsOpen("guild") && c.Guild != null, "the guild sheet did not open");
-        for (int i = 0; i < 20 && !road.InView("Lập bang"); i++) rig.R._gdScroll = new Vector2(0, rig.R._gdScroll.Y + 200);
+        rig.ScrollTo("Lập bang");
         road.Click("Lập bang");
         rig.RunUntil(() => rig.R._gdSub == GameRenderer.GdSubCreate, "the founding page did not open");
         rig.R.Gd.name = "Duong Ve";
