@@ -78,6 +78,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             before?.Invoke(frame);
             OnFrame(frame);
         };
+        // A move another world makes without a travel frame (the sect's way home) leaves the village or finds it again.
+        var travel = host.Module<Content.TravelWorld>();
+        travel.Moved -= Moved;
+        travel.Moved += Moved;
         lock (_lock)
         {
             _timer?.Dispose();
@@ -189,6 +193,12 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = null;
         }
+    }
+
+    private void Moved(int session, string map)
+    {
+        lock (_lock)
+            _session = map == Content.TestWorld.StartMap ? session : 0;
     }
 
     private void OnFrame(ReceivedFrame frame)

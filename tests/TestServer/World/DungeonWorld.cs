@@ -239,6 +239,10 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         {
             OnFrame(frame);
         });
+        // A move another world makes without a travel frame (the sect's way home) leaves the run too.
+        var travel = host.Module<Content.TravelWorld>();
+        travel.Moved -= MovedBy;
+        travel.Moved += MovedBy;
         lock (_lock)
         {
             _playing = true;
@@ -573,6 +577,19 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
         // Back where the run was entered (the village, or the summit), as a travel there.
         out_.Add(home);
+    }
+
+    private void MovedBy(int session, string map)
+    {
+        if (!_playing) return;
+        var out_ = new List<object>();
+        lock (_lock)
+        {
+            if (_run == null || session != _session || map == _run.Map) return;
+            Ended(out_);
+        }
+
+        Send(out_);
     }
 
     // The character has moved off the run's map by another road: the run is over, its record and the foes go, and it stays where it went.

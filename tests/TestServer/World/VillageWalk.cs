@@ -55,6 +55,10 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.OnReceived -= OnFrame;
         game.OnReceived += OnFrame;
+        // A move another world makes without a travel frame (the sect's way home) leaves the village or lands at its spawn.
+        var travel = host.Module<Content.TravelWorld>();
+        travel.Moved -= Moved;
+        travel.Moved += Moved;
         lock (_lock)
         {
             _map = ContentRead.Map(PbWire.ToDict(pbMap));
@@ -83,6 +87,26 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
         return snap;
     }
 
+    private void Moved(int session, string map)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return;
+            if (map == Content.TestWorld.StartMap) Arrived(session);
+            else _session = 0;
+        }
+    }
+
+    // Under the lock: the character walks on from the village's spawn, where the travel puts it, its input ticks counted
+    // from the first that follows.
+    private void Arrived(int session)
+    {
+        var (sx, sy) = host.Module<Content.ContentModule>().World.Spawn(Content.TestWorld.StartMap);
+        _session = session;
+        _resync = true;
+        _body = new LocalPhysics.Body { x = sx, y = sy, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+    }
+
     private void OnFrame(ReceivedFrame f)
     {
         Snapshot? snap = null;
@@ -106,10 +130,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             // travel puts it, its input ticks counted from the first that follows.
             if (f.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel: { HasMap: true, Map: Content.TestWorld.StartMap } })
             {
-                var (sx, sy) = host.Module<Content.ContentModule>().World.Spawn(Content.TestWorld.StartMap);
-                _session = f.Session;
-                _resync = true;
-                _body = new LocalPhysics.Body { x = sx, y = sy, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+                Arrived(f.Session);
                 return;
             }
 
