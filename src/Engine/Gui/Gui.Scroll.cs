@@ -12,6 +12,9 @@ public sealed partial class Gui
     private int _scrollDepth;
     private float _dragOffset;
 
+    // The box the last repaint drew over everything (draw space), if any: the wheel reaches only what lies inside it.
+    private Rect? _wheelCover;
+
     private struct ScrollState
     {
         public bool Apply;
@@ -120,6 +123,21 @@ public sealed partial class Gui
 
     public void EndScrollView() => EndScrollView(true);
 
+    /// <summary>
+    /// A box drawn over everything in this repaint covers <paramref name="box"/>: until the next repaint a wheel turn
+    /// scrolls only the views inside it, and no view laid out under it (those end first, and would take the turn).
+    /// </summary>
+    public void CoverWheel(Rect box)
+    {
+        if (CurrentEvent.Type == EventType.Repaint)
+        {
+            _wheelCover = ToDraw(box);
+        }
+    }
+
+    private bool UnderNoCover(Rect view) =>
+        _wheelCover is not { } c || view.X >= c.X - 1 && view.Y >= c.Y - 1 && view.X + view.Width <= c.X + c.Width + 1 && view.Y + view.Height <= c.Y + c.Height + 1;
+
     /// <summary>Closes the scroll view; with handleScrollWheel a wheel event over it scrolls it.</summary>
     public void EndScrollView(bool handleScrollWheel)
     {
@@ -137,7 +155,8 @@ public sealed partial class Gui
         }
 
         var e = CurrentEvent;
-        if (!handleScrollWheel || e.Type != EventType.ScrollWheel || !MouseInside(ToDraw(f.Position)))
+        var at = ToDraw(f.Position);
+        if (!handleScrollWheel || e.Type != EventType.ScrollWheel || !MouseInside(at) || !UnderNoCover(at))
         {
             return;
         }

@@ -224,6 +224,7 @@ public sealed partial class Gui
         if (e.Type == EventType.Repaint)
         {
             Layouts.EndFrame();
+            _wheelCover = null;
         }
     }
 

@@ -160,12 +160,14 @@ partial class GameRenderer
     /// <summary>
     /// A sheet's box <paramref name="id"/> is drawn over <paramref name="box"/> (this pass's GUI units): before it has
     /// been on screen for the pop-ups' wait, a press on it — anywhere, when it covers the sheet — answers nothing
-    /// and reaches nothing under it. Call before the box's own controls.
+    /// and reaches nothing under it. One that covers the sheet also keeps the wheel for the lists inside it. Call
+    /// before the box's own controls.
     /// </summary>
     internal void BoxOpen(PopKey id, Rect box, bool covers = true)
     {
         var ev = GUI.G.CurrentEvent;
         if (ev.Type == EventType.Repaint && BoxWatch is { } watch) watch(id, GUI.G.GuiToScreenRect(box), covers);
+        if (covers) GUI.G.CoverWheel(box);
         double now = RealNow;
         _boxWait.Shown(id, Host.Time.FrameCount, ev.Type == EventType.Repaint, now);
         if (ev.Type != EventType.MouseDown || (!covers && !box.Contains(ev.MousePosition)) || _boxWait.Pressable(now)) return;

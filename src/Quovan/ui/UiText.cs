@@ -198,6 +198,28 @@ public static class UiText
         return shown;
     }
 
+    /// <summary>
+    /// A one-line text that is never cut short: the whole <paramref name="text"/> when it fits at
+    /// <paramref name="minFs"/> or larger, else its <paramref name="shorter"/> form (a figure read with fewer parts
+    /// rather than an ellipsis through it).
+    /// </summary>
+    public static string? LineOr(Rect r, string text, string shorter, GuiStyle st, Color col, int minFs)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        var size = st.FontSize;
+        var shown = OneLine(r, text, st, minFs);
+        if (shown.Length > 0 && shown[^1] == '…' && text[^1] != '…' && !ReferenceEquals(shorter, text))
+        {
+            st.FontSize = size;
+            shown = OneLine(r, shorter, st, minFs);
+        }
+
+        SetColour(st, MatNen.ChuTren(r, col));
+        RawLabel(r, shown, st);
+        st.FontSize = size;
+        return shown;
+    }
+
     public static string? Shadowed(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
     {
         if (string.IsNullOrEmpty(text)) return text;

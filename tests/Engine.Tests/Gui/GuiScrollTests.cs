@@ -103,6 +103,35 @@ public sealed class GuiScrollTests
         Assert.Equal(Vector2.Zero, pos);
     }
 
+    /// <summary>A list under a box drawn over everything: the wheel over both scrolls the box's list, not the one under it, and the one under it again once the box is gone.</summary>
+    [Fact]
+    public void AWheelOverABoxDrawnOverEverything_ScrollsTheBoxsList_NotTheOneUnderIt()
+    {
+        using var t = new TestHost();
+        Vector2 under = Vector2.Zero, inBox = Vector2.Zero;
+        bool box = true;
+        t.AddGui(g =>
+        {
+            under = g.BeginScrollView(new Rect(0, 0, 400, 400), under, new Rect(0, 0, 380, 4000));
+            g.EndScrollView();
+            if (!box) return;
+            g.CoverWheel(new Rect(100, 100, 200, 120));
+            inBox = g.BeginScrollView(new Rect(110, 110, 180, 100), inBox, Content);
+            g.EndScrollView();
+        });
+        t.Step();
+        t.Headless.QueueMouseMove(150, 150);
+        t.Headless.QueueScroll(0, 3);
+        t.Step();
+        Assert.Equal((Vector2.Zero, new Vector2(0, 60)), (under, inBox));
+
+        box = false;
+        t.Step();
+        t.Headless.QueueScroll(0, 3);
+        t.Step();
+        Assert.Equal(new Vector2(0, 60), under);
+    }
+
     [Fact]
     public void ButtonInsideScrolledView_TakesPressesWhereItIsShown()
     {

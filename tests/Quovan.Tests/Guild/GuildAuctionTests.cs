@@ -32,6 +32,20 @@ public sealed class GuildAuctionTests
         Assert.Equal((minus, plus, canBid, canBuy), GameRenderer.GdBidStates(p, a, rig.R.Gd.bidN));
     }
 
+    /// <summary>The purse a bid or buyout leaves: the own lead's Kim counts towards it, and a cost above the purse leaves nothing, not a debt.</summary>
+    [Theory]
+    [InlineData(1000, 150, 0, false, "850 Kim")]
+    [InlineData(100, 150, 120, true, "70 Kim")]
+    [InlineData(100, 150, 120, false, "0 Kim")]
+    [InlineData(100, 99_785_351.64, 0, false, "0 Kim")]
+    public void ThePurseAfterABid_CountsTheOwnLead_AndNeverGoesBelowNothing(double money, double cost, double bid, bool mine, string after)
+    {
+        var p = new GuildPanel { money = money * Kim };
+        var a = new GuildAucView { id = "a", min = 1 * Kim, buy = cost * Kim, bid = bid * Kim, mine = mine };
+        Assert.Equal(after, GameRenderer.GdKim(GameRenderer.GdPurseAfter(p, a, cost * Kim)));
+        Assert.EndsWith(" → " + after, GameRenderer.GdBuyBox(p, a).line);
+    }
+
     [Fact]
     public void BidAmount_SurvivesPacketsAboveTheMinimum_AndStartsOverBelowItOrOnAnotherAuction()
     {

@@ -28,6 +28,24 @@ public sealed class WidgetTests
     [InlineData(long.MinValue, "-922337203685477 kim 58 ngân 8 đồng")]
     public void MoneyText_SplitsGoldSilverCopper(long v, string text) => Assert.Equal(text, GameRenderer.MoneyText(v));
 
+    /// <summary>The HUD's purse is drawn whole where it fits its box, by gold and silver where a large one does not: never cut by an ellipsis.</summary>
+    [Theory]
+    [InlineData(0, 0, 250, "2 ngân 50 đồng")]
+    [InlineData(3, 12, 50, "3 kim 12 ngân")]
+    [InlineData(2_000_000_000, 0, 7, "2000000000 kim")]
+    public void TheHudsPurse_IsDrawnWholeOrByGoldAndSilver_NeverCut(int kim, int ngan, int dong, string text)
+    {
+        // The desktop window's screen, where a purse of gold is wider than its box.
+        using var rig = new RenderRig(width: 1280, height: 720);
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Self.inventory["kim_te"] = kim;
+        rig.C.Self.inventory["ngan_te"] = ngan;
+        rig.C.Self.inventory["dong_te"] = dong;
+        rig.H.Frames(2);
+        Assert.True(rig.H.Texts.Contains(text), string.Join(" | ", rig.H.Texts.Where(static t => t.Contains(" kim", StringComparison.Ordinal) || t.Contains(" ngân", StringComparison.Ordinal))));
+        Assert.DoesNotContain(rig.H.Texts, static t => t.EndsWith('…') && (t.Contains(" kim", StringComparison.Ordinal) || t.Contains(" ngân", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("Sự Kiện", 1300f, false)]
     [InlineData("Cài đặt", 699.9f, false)]

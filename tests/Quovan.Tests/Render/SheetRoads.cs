@@ -426,7 +426,13 @@ internal static class SheetRoads
                     return null;
                 }
 
-                if (!Tap(h, r, o.Control)) return null;
+                if (!Tap(h, r, o.Control))
+                {
+                    Missed = " (the event grid's tile \"" + o.Control + "\" was laid out but never came on the screen to be tapped; it drew: "
+                             + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
+                    return null;
+                }
+
                 break;
             case SheetEntry.Sheet when SheetRegistry.Find(o.From) is { } from:
                 if (Open(h, r, c, from) == null || !Tap(h, r, control)) return null;
@@ -451,7 +457,9 @@ internal static class SheetRoads
         }
 
         Settle(h);
-        return Shows(r, c, s) ? o.Entry.ToString() : null;
+        if (Shows(r, c, s)) return o.Entry.ToString();
+        Missed = " (its control was tapped; shown " + (r.SheetShown(c)?.Id ?? "nothing") + ", pop-ups held by " + r._pops.Owner + ")";
+        return null;
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Quovan.Engine;
 using Quovan.TestServer.World;
@@ -20,24 +19,23 @@ public sealed partial class NewcomerFiguresWindowTests
     private const string Name = "Moi Den";
     private const ulong KeyJ = 0x6a;
 
-    [GeneratedRegex(@"^(?:(\d+) kim )?(?:(\d+) ngân )?(\d+) đồng$")]
+    // The HUD's purse: gold, silver and copper, or its short form (gold and silver) when the whole does not fit the box.
+    [GeneratedRegex(@"^\d+ (?:kim|ngân|đồng)(?: \d+ (?:ngân|đồng))*…?$")]
     private static partial Regex CoinText();
-
-    private static long Coins(Match m) =>
-        (m.Groups[1].Success ? long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * 10_000 : 0)
-        + (m.Groups[2].Success ? long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) * 100 : 0)
-        + long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
 
     private static long Coins(GameClient c) =>
         c.Self.inventory.GetValueOrDefault("kim_te") * 10000L + c.Self.inventory.GetValueOrDefault("ngan_te") * 100L + c.Self.inventory.GetValueOrDefault("dong_te");
 
-    /// <summary>The coins the HUD's money box draws with nothing open; every draw of it one figure.</summary>
-    private static long HudCoins(SummitWindow road)
+    /// <summary>
+    /// The HUD's money box, with nothing open, draws <paramref name="coins"/> as one text: the whole price text, or its
+    /// short form where the whole does not fit; never cut by an ellipsis.
+    /// </summary>
+    private static void AssertHudCoins(SummitWindow road, long coins)
     {
         road.Rig.Frames(4);
-        var seen = road.Rig.Texts.Select(t => CoinText().Match(t)).Where(m => m.Success).Select(Coins).Distinct().ToList();
-        Assert.True(seen.Count == 1, "the HUD drew its coins as " + string.Join(" | ", seen) + ": " + string.Join(" | ", road.Rig.Texts));
-        return seen[0];
+        var seen = road.Rig.Texts.Where(t => CoinText().IsMatch(t)).Distinct().ToList();
+        Assert.True(seen.Count == 1 && (seen[0] == Num.Money(coins) || seen[0] == Num.MoneyShort(coins)),
+            "the HUD drew its coins as " + string.Join(" | ", seen) + ", not " + Num.Money(coins) + ": " + string.Join(" | ", road.Rig.Texts));
     }
 
     /// <summary>Opens the menu by "Chức năng" and clicks the tile <paramref name="tile"/> in whichever group holds it.</summary>
@@ -105,8 +103,8 @@ public sealed partial class NewcomerFiguresWindowTests
         Assert.True(road.Server.Module<Roster>().Current is { Fresh: true, Name: Name }, "the new character does not play");
 
         // The HUD's purse, and Cổ Bảo's Kim Tệ the gold of that same purse.
-        long coins = HudCoins(road);
-        Assert.Equal(Coins(c), coins);
+        long coins = Coins(c);
+        AssertHudCoins(road, coins);
         Tile(road, "Cổ Bảo");
         rig.RunUntil(() => r.SheetIsOpen("cb") && c.Cb != null && Before(rig, "Kim Tệ") != null, "Cổ Bảo did not draw its Kim Tệ");
         rig.Frames(4);
@@ -135,7 +133,7 @@ public sealed partial class NewcomerFiguresWindowTests
         rig.RunUntil(() => Coins(c) == coins + due, "the check-in's coins were not credited: " + Coins(c));
         rig.RunUntil(() => rig.Drew("Đã nhận"), "the claim is not shown taken");
         Close(road, "ev7");
-        Assert.Equal(coins + due, HudCoins(road));
+        AssertHudCoins(road, coins + due);
 
         road.FightTo(10);
         // The boss tower (open from level 10, as the arena and the trial tower): no floor brought down.

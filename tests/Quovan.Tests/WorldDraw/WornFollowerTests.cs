@@ -54,7 +54,7 @@ public sealed class WornFollowerTests : IDisposable
         _rig.C.Self.anOn = true;
         _rig.C.Players.Add(Player("p1", 400));
         _rig.C.Players.Add(new PlayerView { id = "p2", classId = "kiem_khach", gender = "male", x = 900, y = 700, facing = -1, hp = 10, hpMax = 10, phong = 2, quanAn = 3 });
-        _rig.C.Players.Add(Player("p3", 1400));
+        _rig.C.Players.Add(Player("p3", 1100));
         _rig.H.Frames(2);
 
         var capes = Drawn(_cape).OrderBy(r => r.Position.X).ToList();
@@ -64,7 +64,7 @@ public sealed class WornFollowerTests : IDisposable
         Assert.InRange(capes[0].Position.X, 300, 399); // behind the own player facing right
         Assert.InRange(capes[1].Position.X, 901, 1000); // behind the other facing left, mirrored
         Assert.Equal(-1, capes[1].Scale.X);
-        Assert.DoesNotContain(capes.Concat(seals), r => r.Position.X > 1100); // nothing for the player wearing nothing
+        Assert.DoesNotContain(capes.Concat(seals), r => r.Position.X > 1001); // nothing for the player wearing nothing
     }
 
     /// <summary>Messages as the server sends them, in order (snapshots on the rig's map "@"): the snapshot's cape and seal summaries and the panels, the last handled winning.</summary>
@@ -110,12 +110,12 @@ public sealed class WornFollowerTests : IDisposable
         // The own skin comes from the latest skin state; another player's from its entity, over a seal key whose art is not in.
         _rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"skin\",\"rows\":[{\"id\":\"pp_x\",\"fam\":\"phong\",\"st\":1,\"on\":true}]}"))!);
         _rig.C.Players.Add(new PlayerView { id = "p2", x = 900, y = 700, hp = 10, hpMax = 10, quanAn = 2, factionKey = "giang_ho", skinAn = "qa_y" });
-        _rig.C.Players.Add(new PlayerView { id = "p3", x = 1400, y = 700, hp = 10, hpMax = 10, phong = 2, skinPhong = "not_in_the_bank" });
+        _rig.C.Players.Add(new PlayerView { id = "p3", x = 1100, y = 700, hp = 10, hpMax = 10, phong = 2, skinPhong = "not_in_the_bank" });
         _rig.H.Frames(2);
 
         Assert.InRange(Assert.Single(Drawn(capeSkin)).Position.X, 300, 399);
         Assert.InRange(Assert.Single(Drawn(sealSkin)).Position.X, 800, 899);
-        Assert.InRange(Assert.Single(Drawn(_cape)).Position.X, 1300, 1399);
+        Assert.InRange(Assert.Single(Drawn(_cape)).Position.X, 1000, 1099);
 
         // Taken off: the own cape shows its grade's picture again.
         _rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"skin\",\"rows\":[{\"id\":\"pp_x\",\"fam\":\"phong\",\"st\":1}]}"))!);

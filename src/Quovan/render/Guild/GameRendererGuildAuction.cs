@@ -96,6 +96,9 @@ partial class GameRenderer
     /// <summary>What the player already has on the auction: the leading bid when it is the player's.</summary>
     public static double GdHeld(GuildAucView a) => a.mine ? a.bid : 0;
 
+    /// <summary>The purse after paying <paramref name="cost"/> on an auction (what the player's own lead holds counts towards it); never below nothing.</summary>
+    public static double GdPurseAfter(GuildPanel p, GuildAucView a, double cost) => Math.Max(0, p.money - (cost - GdHeld(a)));
+
     /// <summary>Which of minus, plus, bid and buyout may act for an amount, before the connection and a send in flight are counted.</summary>
     public static (bool Minus, bool Plus, bool Bid, bool Buy) GdBidStates(GuildPanel p, GuildAucView a, double n)
     {
@@ -111,7 +114,7 @@ partial class GameRenderer
     public static GdAskBox GdBidBox(GuildPanel p, GuildAucView a, double n) => new()
     {
         kind = "bid", id = a.id, n = n, title = "XÁC NHẬN TRẢ GIÁ", item = a.icon, icon = "guild_dau_gia", name = a.name,
-        big = GdKim(n) + " Tệ", line = "Túi: " + GdKim(p.money) + " → " + GdKim(p.money - (n - GdHeld(a))),
+        big = GdKim(n) + " Tệ", line = "Túi: " + GdKim(p.money) + " → " + GdKim(GdPurseAfter(p, a, n)),
         note = "Kim được giữ ngay. Bị vượt giá sẽ được hoàn.", yes = "Xác nhận",
     };
 
@@ -119,7 +122,7 @@ partial class GameRenderer
     public static GdAskBox GdBuyBox(GuildPanel p, GuildAucView a) => new()
     {
         kind = "buy", id = a.id, title = "XÁC NHẬN MUA ĐỨT", item = a.icon, icon = "guild_dau_gia", name = a.name,
-        big = GdKim(a.buy) + " Tệ", line = "Túi: " + GdKim(p.money) + " → " + GdKim(p.money - (a.buy - GdHeld(a))),
+        big = GdKim(a.buy) + " Tệ", line = "Túi: " + GdKim(p.money) + " → " + GdKim(GdPurseAfter(p, a, a.buy)),
         note = "Phiên đóng ngay. Người đang dẫn được hoàn Kim.", yes = "Mua đứt",
     };
 
@@ -403,7 +406,7 @@ partial class GameRenderer
             GdT(x + 108, y + 50, w - 108, _gdChu.Of(a, null, 14, static (v, _, _) => "Tối thiểu " + GdKim(((GuildAucView)v).min) + " (+10%)"), 11, false, GdInkDim, TextAnchor.MiddleCenter);
 
             string left = _gdTxt.Of(p, 174, 0, static (v, _) => "Túi: " + GdKim(v.money)[..^4]);
-            string right = GdKimC(p.money - (Gd.bidN - GdHeld(a)));
+            string right = GdKimC(GdPurseAfter(p, a, Gd.bidN));
             float L = GdW(left, 14, false), R = GdW(right, 14, true);
             float px = x + (w - (L + R + 23.8f + 30)) / 2;
             float pw = GdPair(left, right, 14, false, px, y + 70, GdInk, GdSon, GdJade);

@@ -222,7 +222,7 @@ partial class GameRenderer
 
             GdT(x, y + 56, 40, "Túi", 13, false, GdInk, TextAnchor.MiddleLeft);
             string left = _gdTxt.Of(p, 176, 0, static (v, _) => GdKim(v.money)[..^4]);
-            string right = GdKimC(p.money - (Gd.bidN - GdHeld(a)));
+            string right = GdKimC(GdPurseAfter(p, a, Gd.bidN));
             float L1 = GdW(left, 13, false), L2 = GdW(right, 13, true);
             GdPair(left, right, 13, false, x + w - (L1 + L2 + 22.1f), y + 56, GdInk, GdSon, GdJade);
 

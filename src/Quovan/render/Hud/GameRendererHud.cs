@@ -13,7 +13,7 @@ partial class GameRenderer
     internal Rect _bdTienHudR, _logHudR;
 
     private readonly HudChu _hpChu = new(), _mpChu = new(), _xpChu = new(), _stChu = new(), _atkChu = new(), _defChu = new();
-    private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _ngocChu = new(), _duyenChu = new();
+    private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _tienNgan = new(), _ngocChu = new(), _duyenChu = new();
     private readonly HudChu _zoomChu = new();
     private string _trangTen = "", _trangChet = "";
 
@@ -236,9 +236,11 @@ partial class GameRenderer
         var icon = new Rect(t.X, t.Y + 1, 16, 16);
         if (!HudBank.Draw(coiTien ? "currency_linh_thach" : "currency_dong_te", icon, 1)) HudBank.Draw("currency", icon, 1);
         long money = MoneyOf(coiTien, s.inventory);
-        // Spirit stones as a grouped number; coins as the price text (gold, silver and copper).
+        // Spirit stones as a grouped number; coins as the price text (gold, silver and copper), or its short form
+        // (gold and silver) when a large purse does not fit the box whole: the figure is never cut by an ellipsis.
         var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, t, _) => t == 1 ? Num.Dot(m) : Num.Money(m));
-        UiText.Line(new Rect(t.X + 20, t.Y - 1, 80, 20), text, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 8);
+        var shorter = coiTien || money < 0 ? text : _tienNgan.Of(money, 0, 0, static (m, _, _) => Num.MoneyShort(m));
+        UiText.LineOr(new Rect(t.X + 20, t.Y - 1, 80, 20), text, shorter, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 8);
         if (!hai) return;
 
         float y2 = t.Y + 22;
