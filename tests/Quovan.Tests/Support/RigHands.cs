@@ -254,7 +254,7 @@ public abstract partial class Rig
 
     /// <summary>
     /// Drags the list under <paramref name="over"/> (else the last one laid out) to its end, stroke by stroke up it, as a
-    /// finger does where the wheel does not reach (a box's list over a sheet that takes the wheel itself).
+    /// finger does on a touch screen.
     /// </summary>
     public void DragToEnd(Vector2? over = null, int most = 60) => ScrollToEdge(true, over, most, true);
 

@@ -98,7 +98,7 @@ public sealed class NewcomerLongListTests
         h.SelectRow("Thể lệ");
         h.Frames(2);
         Assert.Contains("Luật 0.", h.Texts);
-        h.DragToEnd(); // the box's list: the sheet under it takes the wheel
+        h.DragToEnd(); // a finger's strokes through the box's list
         for (int i = 0; i < 4; i++) h.Frames(2);
         var shown = h.Texts.Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
         Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);
