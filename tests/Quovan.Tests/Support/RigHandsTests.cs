@@ -67,7 +67,10 @@ public sealed class RigHandsTests
         Assert.True(shown.Contains(Middle(at)), "the row was pressed outside its list's view: " + at);
         Assert.True(List(rig).Position.Y > 0, "the list did not move");
 
-        // And back up to a row above.
+        // And back up to a row above, once the member's box the press opened is closed: a list under a box takes no wheel.
+        rig.WaitOutTheBox();
+        rig.TapControl("Đóng");
+        Assert.False(rig.Drew("QUẢN LÝ"), "the member's box did not close");
         rig.ScrollTo("Người 0");
         Assert.NotNull(rig.Control("Người 0"));
     }
