@@ -468,9 +468,6 @@ public class SheetSweepWorld : IAsyncLifetime
 
     private Dictionary<string, List<string>>? _leaks;
 
-    /// <summary>The pages the other-account check goes over, where it is dealt into parts (null: every page).</summary>
-    internal IReadOnlyList<string>? Swept;
-
     /// <summary>How many sheets drew the first account's marked views before the second signed in.</summary>
     internal int MarkedSheets;
 
@@ -656,7 +653,7 @@ public class SheetSweepWorld : IAsyncLifetime
     private readonly Dictionary<string, HashSet<string>> _firstWaiting = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Once for the whole sweep: every sheet (of <see cref="Swept"/>) shown the first account's views with every text marked, a marked text
+    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, a marked text
     /// typed into each of its fields and each of its controls pressed once with the answers held back (flights under
     /// way, confirms armed); then signed out and in as a new account. Per sheet, what it still shows of the first:
     /// marked or typed texts, and the first account's pending or armed texts.
@@ -665,11 +662,10 @@ public class SheetSweepWorld : IAsyncLifetime
     {
         if (_leaks != null) return _leaks;
         var (r, c) = (R, C);
-        var swept = Swept ?? Names;
         c.NetHeld = true;
         try
         {
-            foreach (var name in swept)
+            foreach (var name in Names)
             {
                 Open(name);
                 foreach (var v in Views[name]) c.HandleRoot(HostileView.Inflate(v, 0, HostileView.Mode.Marked));
@@ -719,13 +715,13 @@ public class SheetSweepWorld : IAsyncLifetime
         // Read with no frame between: a frame would let the held requests out before the sign-out drops them.
         SheetLayoutTests.CloseAll(r, c);
         var end = KeptFields.Read(KeptRoots());
-        var movedOn = swept.SelectMany(n => _firstMoved[n].Keys).CountBy(static k => k, StringComparer.Ordinal).ToDictionary(StringComparer.Ordinal);
+        var movedOn = Names.SelectMany(n => _firstMoved[n].Keys).CountBy(static k => k, StringComparer.Ordinal).ToDictionary(StringComparer.Ordinal);
         c.Logout();
         H.Frames(2);
         await Rig.NewCharacterAsync("sweep-second", "Hai Quét");
         var leaks = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         Dictionary<string, string>? fresh = null;
-        foreach (var name in swept)
+        foreach (var name in Names)
         {
             Open(name);
             for (int i = 0; i < 3; i++)

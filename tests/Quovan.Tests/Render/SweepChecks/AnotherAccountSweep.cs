@@ -6,13 +6,13 @@ namespace Quovan.Tests.Render;
 /// The other-account check: every page (each sheet's tabs, pages and boxes too) shown the first account's marked
 /// views, typed into, pressed and its lists scrolled with the answers held, then a new account signed in; no page shows
 /// the first's texts, pending or armed texts, or a control its press greyed, and no field of the renderer the first's
-/// taps moved is found as they left it. The sign-in changes the character the world plays, so the check has a world of
-/// its own, and is dealt into parts: each part's class checks its share of the pages in a world of its own.
+/// taps moved is found as they left it. The sign-in changes the character the world plays, so the check has a world of its own.
 /// </summary>
-public abstract class AnotherAccountSweepTests<TPart>(AnotherAccountSweepWorld world) : IClassFixture<AnotherAccountSweepWorld>
-    where TPart : ISweepPart
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : IClassFixture<AnotherAccountSweepWorld>
 {
-    public static IEnumerable<object[]> Sheets() => AnotherAccountSweepWorld.Rows(TPart.Part, AnotherAccountSweep.Parts);
+    public static IEnumerable<object[]> Sheets() => AnotherAccountSweepWorld.Rows();
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
@@ -20,39 +20,13 @@ public abstract class AnotherAccountSweepTests<TPart>(AnotherAccountSweepWorld w
     {
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, SheetSweep.AnotherAccount)) return;
-        world.Swept ??= [.. SweepParts.Of(world.Names, TPart.Part, AnotherAccountSweep.Parts)];
         var leaks = await world.SecondAccountLeaks();
-        // Each part shows its share of the least, so the parts together show the whole.
-        int marked = SweepParts.Least(AnotherAccountSweep.Marked, AnotherAccountSweep.Parts), typed = SweepParts.Least(AnotherAccountSweep.Typed, AnotherAccountSweep.Parts);
-        Assert.True(world.MarkedSheets >= marked, "only " + world.MarkedSheets + " sheets of this part showed the first account's marked views (" + marked + " at least)");
-        Assert.True(world.TypedSheets >= typed, "only " + world.TypedSheets + " sheets of this part showed a text the first account typed (" + typed + " at least)");
+        Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
         if (world.FirstRoads.TryGetValue(sheet, out var road)) Assert.Fail(sheet + ": its road: " + road);
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
-}
-
-[Collection(BootCollection.Name)]
-[Trait("Feature", "RendererLayout")]
-public sealed class AnotherAccountSweepPart0Tests(AnotherAccountSweepWorld world) : AnotherAccountSweepTests<AnotherAccountSweepPart0Tests>(world), ISweepPart
-{
-    public static int Part => 0;
-}
-
-[Collection(BootCollection.Name)]
-[Trait("Feature", "RendererLayout")]
-public sealed class AnotherAccountSweepPart1Tests(AnotherAccountSweepWorld world) : AnotherAccountSweepTests<AnotherAccountSweepPart1Tests>(world), ISweepPart
-{
-    public static int Part => 1;
-}
-
-/// <summary>The other-account sweep's parts, and the least its pages together show of the first account.</summary>
-internal static class AnotherAccountSweep
-{
-    internal const int Parts = 2;
-
-    /// <summary>The least number of pages that show the first account's marked views, and a text it typed, before the second signs in.</summary>
-    internal const int Marked = 10, Typed = 3;
 }
 
 /// <summary>The sweep's world for the other-account check alone: every page the mortal body reaches, each sheet's tabs, pages and boxes too.</summary>

@@ -58,7 +58,6 @@ public sealed class SweepPartsTests
     [Theory]
     [InlineData(typeof(SheetSweepSchemaTests<>), SheetSweepSchemaTests.Parts)]
     [InlineData(typeof(SheetTimeSweepTests<>), SheetTimeSweepTests.Parts)]
-    [InlineData(typeof(AnotherAccountSweepTests<>), AnotherAccountSweep.Parts)]
     public void TheSweepsParts_TogetherSweepEveryPageOnce(Type sweep, int parts)
     {
         var classes = SweepParts.Classes(sweep);
