@@ -19,9 +19,6 @@ internal static class SweepParts
     /// <summary>The rows of part <paramref name="part"/> of <paramref name="parts"/>.</summary>
     internal static IEnumerable<T> Of<T>(IEnumerable<T> rows, int part, int parts) => rows.Where((_, i) => i % parts == part);
 
-    /// <summary>The least each of <paramref name="parts"/> parts must count for the parts together to count <paramref name="total"/>.</summary>
-    internal static int Least(int total, int parts) => (total + parts - 1) / parts;
-
     /// <summary>The part classes of a sweep: every class made of its generic part class, with the part it runs.</summary>
     internal static List<(Type Class, int Part)> Classes(Type sweep) =>
     [
