@@ -140,3 +140,32 @@ qv_ready_to_run_once() {
         return 1
     fi
 }
+
+# qv_share_filters DURATIONS COUNT: the test filters of COUNT test processes, one a line, dealt from the seconds of
+# DURATIONS (scripts/test-durations). Each but the last is the prefixes dealt to it, less those of the filters before
+# it; the last takes every test no prefix names. A test matches exactly one filter.
+qv_share_filters() {
+    local shares filters claimed own share prefix
+    mapfile -t shares < <(grep -vE '^(#|$)' "$1" | sort -k1,1rn | awk -v n="$2" '
+        { best = 1; for (i = 2; i <= n; i++) if (load[i] < load[best]) best = i
+          load[best] += $1; names[best] = names[best] (names[best] == "" ? "" : " ") $2 }
+        END {
+            last = 1; for (i = 2; i <= n; i++) if (load[i] < load[last]) last = i
+            for (i = 1; i <= n; i++) if (i != last) print names[i]
+        }')
+    filters=()
+    claimed=""
+    for share in "${shares[@]}"; do
+        [ -n "$share" ] || continue
+        own=""
+        for prefix in $share; do
+            own+="${own:+|}FullyQualifiedName~$prefix"
+        done
+        filters+=("($own)${claimed:+&$claimed}")
+        for prefix in $share; do
+            claimed+="${claimed:+&}FullyQualifiedName!~$prefix"
+        done
+    done
+    filters+=("$claimed")
+    printf '%s\n' "${filters[@]}"
+}

@@ -549,14 +549,15 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
 /// <summary>
 /// Every page of the game given the schema's views of the packets it declares, in every shape, and the packets it
 /// does not declare marked: it draws them without a failing layer or a broken figure, within the 200-row frame's
-/// bound at 10,000 and 100,000 rows, and nothing of a packet it does not declare.
+/// bound at 10,000 and 100,000 rows, and nothing of a packet it does not declare. Dealt into parts: each part's class
+/// checks its share of the pages in a world of its own.
 /// </summary>
-[Collection(BootCollection.Name)]
-[Trait("Feature", "RendererLayout")]
-public sealed class SheetSweepSchemaTests(SchemaSweepWorld world) : IClassFixture<SchemaSweepWorld>
+public abstract class SheetSweepSchemaTests<TPart>(SchemaSweepWorld world) : IClassFixture<SchemaSweepWorld>
+    where TPart : ISweepPart
 {
     public static IEnumerable<object[]> Pages() =>
-        (SchemaSweepWorld.Current?.Openers.Keys ?? (IEnumerable<string>)["(the schema sweep's world did not start)"]).Select(static n => new object[] { n });
+        (SchemaSweepWorld.Current is { } started ? SweepParts.Of(started.Openers.Keys, TPart.Part, SheetSweepSchemaTests.Parts) : ["(the schema sweep's world did not start)"])
+        .Select(static n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(Pages), DisableDiscoveryEnumeration = true)]
@@ -566,6 +567,43 @@ public sealed class SheetSweepSchemaTests(SchemaSweepWorld world) : IClassFixtur
         var faults = world.Faults(page);
         Assert.True(faults.Count == 0, page + ":\n" + string.Join("\n", faults));
     }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaPart0Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart0Tests>(world), ISweepPart
+{
+    public static int Part => 0;
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaPart1Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart1Tests>(world), ISweepPart
+{
+    public static int Part => 1;
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaPart2Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart2Tests>(world), ISweepPart
+{
+    public static int Part => 2;
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaPart3Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart3Tests>(world), ISweepPart
+{
+    public static int Part => 3;
+}
+
+/// <summary>The schema sweep's parts, and the checks of what its pages declare.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepSchemaTests
+{
+    /// <summary>The parts the schema sweep is dealt into.</summary>
+    internal const int Parts = 4;
 
     /// <summary>Every sheet the not-yet list names is a registered sheet.</summary>
     [Fact]

@@ -41,6 +41,9 @@ public abstract class OwnSweepWorld<TSelf> : SheetSweepWorld, IAsyncLifetime whe
     internal static IEnumerable<object[]> Rows() =>
         (Published?.Names ?? (IEnumerable<string>)["(the world of " + typeof(TSelf).Name + " did not start)"]).Select(static n => new object[] { n });
 
+    /// <summary>The table of one part of a check dealt into <paramref name="parts"/> (<see cref="SweepParts"/>): every part's, when the world did not start.</summary>
+    internal static IEnumerable<object[]> Rows(int part, int parts) => Published == null ? Rows() : SweepParts.Of(Rows(), part, parts);
+
     /// <summary>
     /// One case of a check: the sheet is one the world opened, and the check finds nothing on it (a sheet the not-yet
     /// list holds from the check is held to nothing).

@@ -189,12 +189,14 @@ internal static class SheetTimeNotYet
     internal static readonly string[] Sheets = [];
 }
 
-/// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
-[Collection(BootCollection.Name)]
-[Trait("Feature", "RendererLayout")]
-public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<SheetTimeWorld>
+/// <summary>
+/// The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but
+/// cost the other checks' time), dealt into parts: each part's class sweeps its share of the sheets in a world of its own.
+/// </summary>
+public abstract class SheetTimeSweepTests<TPart>(SheetTimeWorld world) : IClassFixture<SheetTimeWorld>
+    where TPart : ISweepPart
 {
-    public static IEnumerable<object[]> Sheets() => SheetTimeWorld.Rows();
+    public static IEnumerable<object[]> Sheets() => SheetTimeWorld.Rows(TPart.Part, SheetTimeSweepTests.Parts);
 
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
@@ -203,10 +205,38 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
         Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         // QV_TIME_ALL=1 measures the sheets still on the not-yet list too (while mending one).
         if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal) && Environment.GetEnvironmentVariable("QV_TIME_ALL") == null) return;
-        var fault = TimeFault(world, sheet);
+        var fault = SheetTimeSweepTests.TimeFault(world, sheet);
         if (world.Roads.TryGetValue(sheet, out var road)) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
         Assert.True(fault == null, sheet + ": " + fault);
     }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetTimeSweepPart0Tests(SheetTimeWorld world) : SheetTimeSweepTests<SheetTimeSweepPart0Tests>(world), ISweepPart
+{
+    public static int Part => 0;
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetTimeSweepPart1Tests(SheetTimeWorld world) : SheetTimeSweepTests<SheetTimeSweepPart1Tests>(world), ISweepPart
+{
+    public static int Part => 1;
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetTimeSweepPart2Tests(SheetTimeWorld world) : SheetTimeSweepTests<SheetTimeSweepPart2Tests>(world), ISweepPart
+{
+    public static int Part => 2;
+}
+
+/// <summary>The time bound's pieces its parts and the other sweeps share.</summary>
+internal static class SheetTimeSweepTests
+{
+    /// <summary>The parts the time bound's sweep is dealt into.</summary>
+    internal const int Parts = 3;
 
     /// <summary>The time bound of one sheet of a world: its captured views, given with the network held.</summary>
     internal static string? TimeFault(SheetSweepWorld world, string sheet)

@@ -734,12 +734,15 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     /// </summary>
     internal static readonly string[] CaseSources = ["Sheets", "Parts", "Villagers", "Pages"];
 
-    /// <summary>The sweep's checks: the test methods, anywhere in the tests, run over one of its case sources.</summary>
+    /// <summary>
+    /// The sweep's checks: the test methods, anywhere in the tests, run over one of its case sources. A sweep dealt into
+    /// parts (<see cref="SweepParts"/>) is one check, named by the class its parts are made of.
+    /// </summary>
     internal static string[] Checks() =>
         typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => !t.IsAbstract || t.IsSealed)
-            .SelectMany(static t => t.GetMethods().Select(m => (Type: t, Method: m)))
+            .SelectMany(static t => t.GetMethods().Select(m => (Type: m.DeclaringType is { IsGenericType: true } parts && typeof(ISweepPart).IsAssignableFrom(t) ? parts : t, Method: m)))
             .Where(static x => x.Method.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => CaseSources.Contains(d.MemberName)))
-            .Select(static x => x.Type.Name + "." + x.Method.Name).Distinct().Order(StringComparer.Ordinal).ToArray();
+            .Select(static x => x.Type.Name.Split('`')[0] + "." + x.Method.Name).Distinct().Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Each check's canaries, each with whether the check, run on it, reports its fault.</summary>
     private List<(string Check, string Canary, Func<Task<bool>> Found)> Canaries()

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Quovan.Tests.Scripts;
+
+/// <summary>
+/// The filters scripts/test deals its test processes from scripts/test-durations: every test of the game's tests runs
+/// in exactly one process, and every line of the durations names some test (a line that names none deals its seconds
+/// to a process that will not spend them).
+/// </summary>
+[Trait("Feature", "Scripts")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class TestDealTests
+{
+    /// <summary>Every test of this assembly by the name the runner's filters read: its class's full name and its method's.</summary>
+    private static List<string> Tests() =>
+    [
+        .. typeof(TestDealTests).Assembly.GetTypes().Where(static t => t is { IsClass: true, IsAbstract: false, IsPublic: true })
+            .SelectMany(static t => t.GetMethods().Where(static m => m.GetCustomAttributes<FactAttribute>(true).Any()).Select(m => t.FullName + "." + m.Name))
+            .Distinct(),
+    ];
+
+    /// <summary>The filters of <paramref name="count"/> processes dealt from <paramref name="durations"/>, one a line.</summary>
+    private static async Task<string[]> Filters(string durations, int count)
+    {
+        var start = new ProcessStartInfo("bash", ["-c", "set -euo pipefail; . \"$0\"; qv_share_filters \"$1\" \"$2\"",
+            Path.Combine(SourceTree.Root, "scripts", "lib.sh"), durations, count.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var run = Process.Start(start)!;
+        string text = await run.StandardOutput.ReadToEndAsync();
+        await run.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(run.ExitCode == 0, "the filters were not dealt: " + await run.StandardError.ReadToEndAsync());
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Whether a test of the name matches a filter of the form scripts/test deals: "(~a|~b)&amp;!~c&amp;!~d".</summary>
+    internal static bool Matches(string filter, string test) =>
+        filter.Split('&', StringSplitOptions.RemoveEmptyEntries).All(term =>
+            term.StartsWith("FullyQualifiedName!~", StringComparison.Ordinal)
+                ? !test.Contains(term["FullyQualifiedName!~".Length..], StringComparison.Ordinal)
+                : term.Trim('(', ')').Split('|').Any(one => test.Contains(one["FullyQualifiedName~".Length..], StringComparison.Ordinal)));
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public async Task EveryTest_RunsInExactlyOneProcess(int count)
+    {
+        var filters = await Filters(Path.Combine(SourceTree.Root, "scripts", "test-durations"), count);
+        var tests = Tests();
+        Assert.True(tests.Count > 1000 && filters.Length == count, tests.Count + " tests, " + filters.Length + " filters");
+        var wrong = tests.Select(t => (t, n: filters.Count(f => Matches(f, t)))).Where(static x => x.n != 1).Select(static x => x.t + ": in " + x.n + " processes").ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(20)));
+    }
+
+    [Fact]
+    public void EveryLineOfTheDurations_NamesATest()
+    {
+        var tests = Tests();
+        var stale = File.ReadAllLines(Path.Combine(SourceTree.Root, "scripts", "test-durations"))
+            .Where(static l => l.Length > 0 && !l.StartsWith('#')).Select(static l => l.Split(' ')[1])
+            .Where(p => !tests.Any(t => t.Contains(p, StringComparison.Ordinal))).ToList();
+        Assert.True(stale.Count == 0, "lines that name no test:\n" + string.Join("\n", stale));
+    }
+
+    /// <summary>A name two lines both hold is claimed by the first filter its line is dealt to, and no other.</summary>
+    [Fact]
+    public async Task APrefixInsideAnother_IsStillRunOnce()
+    {
+        var durations = Path.GetTempFileName();
+        try
+        {
+            await File.WriteAllLinesAsync(durations, ["# canary", "50 Quovan.Tests.A.", "40 Quovan.Tests.A.B.", "30 Quovan.Tests.C."]);
+            var filters = await Filters(durations, 3);
+            foreach (var test in new[] { "Quovan.Tests.A.B.Fact", "Quovan.Tests.A.X.Fact", "Quovan.Tests.C.Fact", "Quovan.Tests.D.Fact" })
+                Assert.True(filters.Count(f => Matches(f, test)) == 1, test + " in\n" + string.Join("\n", filters));
+        }
+        finally
+        {
+            File.Delete(durations);
+        }
+    }
+}
