@@ -67,7 +67,8 @@ public sealed class RigHandsTests
         Assert.True(shown.Contains(Middle(at)), "the row was pressed outside its list's view: " + at);
         Assert.True(List(rig).Position.Y > 0, "the list did not move");
 
-        // And back up to a row above.
+        // The row's box closed, and back up to a row above.
+        rig.Tap("Đóng");
         rig.ScrollTo("Người 0");
         Assert.NotNull(rig.Control("Người 0"));
     }
@@ -106,6 +107,25 @@ public sealed class RigHandsTests
         rig.PickTab("Nhiệm vụ");
         Assert.Equal(1, rig.R._gdTab);
         Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => rig.PickTab("Không có thẻ này"));
+    }
+
+    [Fact]
+    public void TypedText_GoesIntoTheFieldItsWordsName_ReplacesWhatTheFieldHeld_AndTwoFieldsWithoutWordsFail()
+    {
+        // The whisper tab lays out two fields, the listener's name and the line; the world tab only the line.
+        using var rig = new RenderRig();
+        rig.C.Connected = true;
+        rig.R.OpenSocialPage(rig.C, 0);
+        rig.PickTab("Kênh Nói riêng");
+        rig.TypeIn("An", "Tên người nghe");
+        rig.TypeIn("bí mật", "Gõ vào đây…");
+        Assert.Equal(("An", "bí mật"), (rig.R._chatTo, rig.R._chatDraft));
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => rig.TypeIn("Bình"));
+        Assert.Contains("2 text fields", e.Message, StringComparison.Ordinal);
+
+        rig.PickTab("Kênh Thế giới");
+        rig.TypeIn("đi săn không");
+        Assert.Equal(("An", "đi săn không"), (rig.R._chatTo, rig.R._chatDraft));
     }
 }
 
