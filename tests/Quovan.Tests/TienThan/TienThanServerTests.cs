@@ -110,7 +110,7 @@ public sealed class TienThanServerTests
         prog.AskToJoin(true);
         await rig.RunUntil(_ => r.SheetIsOpen("daohieu") && r._dhJoin);
 
-        r._dhDao = "ma";
+        rig.Tap("Ma đạo");
         rig.TypeIn(ProgressionWorld.TakenName);
         r.DaoHieuTap(rig.Client);
         await rig.RunUntil(x => x.TienReply.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal));

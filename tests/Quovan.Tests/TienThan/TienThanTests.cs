@@ -259,8 +259,7 @@ public sealed class TienThanTests
         Assert.True(rig.R.SheetIsOpen("daohieu"));
 
         // Choosing the demonic path changes the guide at once; the choice outlives the sheet.
-        rig.R._dhDao = "ma";
-        rig.H.Frames(1);
+        rig.Tap("Ma đạo");
         Assert.Contains("Dẫn Hồn Nương", rig.Texts);
         rig.C.Self.tien = true;
         rig.H.Frames(1);
