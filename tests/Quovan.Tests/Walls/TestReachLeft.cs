@@ -60,7 +60,7 @@ internal static class TestReachLeft
         ["Progression/CharSheetTests.cs"] = 2,
         ["Quests/QuestLogTests.cs"] = 1,
         ["Rank/RankServerTests.cs"] = 2,
-        ["Render/HudTests.cs"] = 6,
+        ["Render/HudTests.cs"] = 3,
         ["Render/PopupInputTests.cs"] = 3,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 14,
