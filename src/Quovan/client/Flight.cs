@@ -52,6 +52,9 @@ public sealed class Flight
     /// </summary>
     public float SentAt(float none) => double.IsFinite(_at) ? (float)_at : none;
 
+    /// <summary>Seconds from the last send to <paramref name="now"/>, on the client's real clock; infinite before any send and after <see cref="Clear"/>.</summary>
+    public double Since(double now) => now - _at;
+
     /// <summary>Whether the send for <paramref name="key"/> is the one under way.</summary>
     public bool BusyOn(GameClient c, int seq, string key) => Waiting(seq, c.RealNow) && _key == key;
 

@@ -5,7 +5,9 @@ namespace Quovan;
 /// <see cref="Gap"/> seconds while the view is missing, again once <see cref="Idle"/> seconds passed since the last
 /// ask while it is shown, never while an ask is in flight (sent, its answer counter unmoved, less than
 /// <see cref="Hold"/> seconds ago), and after <see cref="SlowAfter"/> asks with no answer only every
-/// <see cref="Slow"/> seconds. Every ask passes the <see cref="Gap"/> throttle, which belongs to one join of the
+/// <see cref="Slow"/> seconds. A view whose requests share a <see cref="Flight"/> with the sheet's actions reads that
+/// flight instead (<see cref="Due(GameClient, Flight, bool, bool)"/>): no ask while any request is out younger than
+/// <see cref="Hold"/>, and a request still out after <see cref="Retry"/> seconds asked again. Every ask passes the <see cref="Gap"/> throttle, which belongs to one join of the
 /// connection: a reconnect or another character's entry lets the first ask through at once. The clock is the
 /// client's real clock, as a <see cref="Flight"/>'s; nothing is allocated per frame.
 /// </summary>
@@ -21,10 +23,13 @@ public sealed class ViewAsk
     /// seconds while the view is shown, waiting up to <paramref name="hold"/> seconds for an answer in flight, and
     /// slowing to one ask every <paramref name="slow"/> seconds after <paramref name="slowAfter"/> unanswered ones;
     /// with <paramref name="grow"/> above 1 each unanswered ask past the first <paramref name="growFrom"/> stretches
-    /// the gap by that factor, up to <paramref name="slow"/>.
+    /// the gap by that factor, up to <paramref name="slow"/>. A request still unanswered after <paramref name="retry"/>
+    /// seconds (none given: the hold) is asked again while the view is shown; never sooner than the hold.
     /// </summary>
-    public ViewAsk(double gap, double idle = double.PositiveInfinity, double hold = 0, int slowAfter = int.MaxValue, double slow = 0, double grow = 1, int growFrom = 1)
+    public ViewAsk(double gap, double idle = double.PositiveInfinity, double hold = 0, int slowAfter = int.MaxValue, double slow = 0, double grow = 1, int growFrom = 1, double retry = double.NaN)
     {
+        if (retry < hold) throw new ArgumentOutOfRangeException(nameof(retry), retry, "a request is asked again no sooner than its hold");
+        Retry = double.IsNaN(retry) ? hold : retry;
         Grow = grow;
         GrowFrom = growFrom;
         Gap = gap;
@@ -42,6 +47,9 @@ public sealed class ViewAsk
 
     /// <summary>Seconds an ask waits for its answer (its answer counter to move) before another may go.</summary>
     public double Hold { get; }
+
+    /// <summary>Seconds after which a request still unanswered is asked again while the view is shown (at least <see cref="Hold"/>).</summary>
+    public double Retry { get; }
 
     /// <summary>Unanswered asks after which the view is asked for only every <see cref="Slow"/> seconds.</summary>
     public int SlowAfter { get; }
@@ -115,15 +123,50 @@ public sealed class ViewAsk
         {
             if (_on && since < Hold) return false;
             if (since < GapNow()) return false;
-            if (!missing && since < Idle && !(_on && Hold > 0)) return false;
+            if (!missing && since < Idle && !(_on && since >= Retry)) return false;
         }
 
+        Take(c);
+        _on = Hold > 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the view is to be asked for now when its requests go out on <paramref name="sends"/>, a flight the
+    /// sheet's actions share (one request at a time, whatever it asked, out until the next answer): never while a
+    /// request of it is out younger than <see cref="Hold"/>; one still out is asked again once <see cref="Retry"/>
+    /// seconds passed, or at once after the hold when <paramref name="missing"/>; with none out, the gap and, while the
+    /// view is shown, the idle ask; an <paramref name="urgent"/> ask (the sheet just opened) keeps only the hold. When so
+    /// the ask is stamped and the caller sends, reporting through <see cref="Sent"/>.
+    /// </summary>
+    public bool Due(GameClient c, Flight sends, bool missing = true, bool urgent = false)
+    {
+        if (sends.Out)
+        {
+            // A clock gone back leaves nothing to wait for.
+            double age = sends.Since(c.RealNow);
+            if (age >= 0 && age < (missing ? Hold : Retry)) return false;
+            missing = true;
+        }
+
+        double since = Since(c);
+        if (!urgent && !double.IsPositiveInfinity(since))
+        {
+            if (since < GapNow()) return false;
+            if (!missing && since < Idle) return false;
+        }
+
+        Take(c);
+        return true;
+    }
+
+    // An ask let through: stamped on this join and counted.
+    private void Take(GameClient c)
+    {
         _at = c.RealNow;
         _join = c.Joins;
-        _on = Hold > 0;
         if (_unanswered < int.MaxValue) _unanswered++;
         Asks++;
-        return true;
     }
 
     /// <summary>The ask's send: a request the client dropped is neither in flight nor counted (the throttle still holds).</summary>

@@ -89,8 +89,9 @@ public sealed class ChatSheetTests
         Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), rig.Texts);
 
         // After leaving the world the next player finds no whisper target, draft or chosen faction of this one.
-        r._chatTo = "An";
-        r._chatDraft = "bí mật";
+        rig.PickTab("Kênh Nói riêng");
+        rig.TypeIn("An", "Tên người nghe");
+        rig.TypeIn("bí mật", "Gõ vào đây…");
         r._rankPhe = 1;
         c.LeaveWorld(false);
         c.Joined = true;

@@ -54,10 +54,10 @@ public sealed class QuickChatRoadTests
         // Typed text is trimmed; blanks send nothing and leave the box open.
         r.OpenQuickChat(c, false);
         rig.Game.Frames(2);
-        r._qcDraft = "   ";
+        rig.TypeIn("   ");
         rig.Tap("Gửi", -1);
         Assert.True(r._qc);
-        r._qcDraft = "  lên đường thôi  ";
+        rig.TypeIn("  lên đường thôi  ");
         rig.Tap("Gửi", -1);
         await rig.RunUntil(_ => game.Of("chat").Count == 3);
         Assert.Equal(("td", "lên đường thôi"), (game.Of("chat")[2].Msg.Chat.Ch, game.Of("chat")[2].Msg.Chat.Msg));

@@ -48,12 +48,10 @@ public sealed class SocialEntryTests
         Assert.True(r.SheetIsOpen("chat") && !r.SheetIsOpen("rank"));
 
         // A whisper target typed earlier stays in its field; a world line typed and sent with Enter does not carry it.
-        r._chatTo = ChatWorld.Other;
+        rig.PickTab("Kênh Nói riêng");
+        rig.TypeIn(ChatWorld.Other, "Tên người nghe");
         rig.PickTab("Kênh Thế giới");
-        rig.Game.Frames(2);
-        rig.TapAt(rig.Game.TextDraws.First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
-        rig.Game.Headless.QueueText("  chào cả làng ");
-        rig.Game.Frames(1);
+        rig.TypeIn("  chào cả làng ", "Gõ vào đây…");
         rig.Game.Headless.QueueKey(KeyCode.Return);
         rig.Game.Frames(1);
         Assert.Equal("", r._chatDraft);

@@ -39,12 +39,16 @@ public sealed class BattlePassSheetTests
     }
 
     [Theory]
-    [InlineData("rules")]
-    [InlineData("vang")]
-    public void TheModalsClose_IsNamedAsTheBoxItCloses(string kind)
+    [InlineData("rules", "Thể lệ")]
+    [InlineData("vang", "Vàng · 680 Ngọc")]
+    public void TheModalsClose_IsNamedAsTheBoxItCloses(string kind, string control)
     {
         using var rig = Open(20);
-        rig.R._clUi.Modal = kind;
+        rig.C.Connected = true;
+        // The rules stand at the end of the tasks tab; the gold pass's button under every tab.
+        if (kind == "rules") rig.PickTab(GameRenderer.ClTabs[1]);
+        rig.SelectRow(control);
+        Assert.Equal(kind, rig.R._clUi.Modal);
         var labels = new List<string>();
         GameRenderer.HitWatch = (_, label) => labels.Add(label);
         try

@@ -75,7 +75,7 @@ public sealed class OneSendPerPressTests
                 rig.Client.SendTalk(NpcWorld.Smith);
             },
         },
-        ["dao_hieu"] = new("dao_hieu", Immortal, c => c.Self.tien, "daohieu", "daohieu", [], Any, "Đổi đạo hiệu") { Walk = static rig => rig.R._dhName = "Thanh Phong" },
+        ["dao_hieu"] = new("dao_hieu", Immortal, c => c.Self.tien, "daohieu", "daohieu", [], Any, "Đổi đạo hiệu"),
         ["duyen_buy"] = new("buy_duyen_key", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#^Mua · "),
         ["duyen_use"] = new("use", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#Dùng"),
         // The stall's price comes from the test account's purse, given the coins for it.

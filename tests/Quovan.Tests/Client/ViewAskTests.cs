@@ -35,19 +35,14 @@ public sealed class ViewAskTests
         using var rig = new RenderRig();
         var c = rig.C;
         var ask = new ViewAsk(2, 10, hold, slowAfter, slow);
-        double t0 = c.RealNow, at = 0;
-        foreach (var step in script.Split(' '))
+        double t0 = c.RealNow;
+        Walk(rig, script, (step, what, t) =>
         {
-            var parts = step.Split(':');
-            double t = double.Parse(parts[0], CultureInfo.InvariantCulture);
-            rig.H.Clock.Advance(t - at);
-            at = t;
-            string what = parts[1];
             switch (what[0])
             {
-                case 'r': ask.Renew(); continue;
-                case 'j': c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"p1\"}"))!); continue;
-                case 'x': ask.Sent(false); continue;
+                case 'r': ask.Renew(); return;
+                case 'j': c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"p1\"}"))!); return;
+                case 'x': ask.Sent(false); return;
             }
 
             bool want = what[^1] == '+';
@@ -56,6 +51,55 @@ public sealed class ViewAskTests
             bool due = ask.Due(c, what[0] == 'm', seq);
             if (due) ask.Sent(true);
             Assert.True(due == want, why + ": at " + step + " the ask " + (due ? "went" : "did not go"));
+        });
+    }
+
+    // Walks a script of steps "t:what", each handed over at second t of the client's clock.
+    private static void Walk(RenderRig rig, string script, Action<string, string, double> step)
+    {
+        double at = 0;
+        foreach (var s in script.Split(' '))
+        {
+            var parts = s.Split(':');
+            double t = double.Parse(parts[0], CultureInfo.InvariantCulture);
+            rig.H.Clock.Advance(t - at);
+            at = t;
+            step(s, parts[1], t);
         }
     }
+
+    /// <summary>
+    /// An ask of gap 2, idle 10, hold 4 and retry 6 over a flight its sheet's actions share walks a script of steps
+    /// "t:what": "m" asks with the view missing, "v" with it shown, "u" urgently (the sheet opened), each followed by
+    /// "+" or "-", an ask that goes sending on the flight; "s" is an action's request sent, "a" an answer.
+    /// </summary>
+    [Theory]
+    [InlineData("a request out holds every ask for the hold, an urgent one too", "0:m+ 1:u- 3.9:m- 4:m+")]
+    [InlineData("a shown view asks again only once its request counts as lost", "0:v+ 4:v- 5.9:v- 6:v+ 7:v-")]
+    [InlineData("an action's request holds the view's asks as its own does", "0:s 1:m- 3:u- 4:m+")]
+    [InlineData("answered, the gap and the idle ask rule", "0:v+ 0.5:a 1:v- 1:m- 2:m+ 2.5:a 11.9:v- 12:v+")]
+    [InlineData("an urgent ask skips the gap but not the hold", "0:m+ 0.5:a 1:u+ 1.5:a 1.5:m- 1.5:s 2:u-")]
+    public void AnAskOverASharedFlight_HoldsForAnyRequestOut_AndAsksALostOneAgainAtItsRetry(string why, string script)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var ask = new ViewAsk(2, 10, hold: 4, retry: 6);
+        var sends = new Flight(6);
+        Walk(rig, script, (step, what, _) =>
+        {
+            switch (what[0])
+            {
+                case 's': sends.Began(c, 0, "act", tap: true); return;
+                case 'a': sends.Answered(); return;
+            }
+
+            bool due = ask.Due(c, sends, what[0] != 'v', what[0] == 'u');
+            if (due) sends.Began(c, 0, "view", tap: false);
+            Assert.True(due == (what[^1] == '+'), why + ": at " + step + " the ask " + (due ? "went" : "did not go"));
+        });
+    }
+
+    [Fact]
+    public void ARetrySoonerThanTheHold_IsRefused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ViewAsk(2, hold: 4, retry: 3));
 }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 using static Quovan.Tests.Ev7.Ev7Fixture;
@@ -154,10 +153,8 @@ public sealed class EventLongListTests
         rig.H.Headless.QueueClick((cell.Rect.X + cell.Rect.Width / 2) * rig.R._s, (cell.Rect.Y + cell.Rect.Height / 2) * rig.R._s);
         rig.H.Frames(2);
         Assert.Equal("rates", rig.R.LuckyUi.Detail);
-        // The list of every prize and its rate reaches the last prize too. Its box takes no wheel (the sheet under it
-        // does), and ten thousand rows are past what a finger drags through in a test: it is set at its end.
-        rig.R._luckyUi.ModalScroll = new Vector2(0, 1e9f);
-        rig.H.Frames(3);
+        // The list of every prize and its rate, in its box over the sheet, is wheeled to the last prize too.
+        rig.ScrollToEnd();
         Assert.Contains(rig.H.Texts, t => t.Contains("Quà 9999 · ", StringComparison.Ordinal));
     }
 }

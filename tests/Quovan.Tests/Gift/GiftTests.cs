@@ -90,7 +90,7 @@ public sealed class GiftTests
         rig.Game.Frames(2);
 
         // The gifts of a redeemed code come as a letter at the top of the box.
-        r._giftCode = GiftWorld.Good;
+        rig.TypeIn(GiftWorld.Good);
         Assert.True(r.SendGiftCode(c));
         await rig.RunUntil(x => x.Mail.Count > 0 && x.Mail[0].subject.Contains(GiftWorld.Good, StringComparison.Ordinal));
         Assert.True(c.GiftOk);
@@ -98,7 +98,7 @@ public sealed class GiftTests
 
         // No answer at all: "Đang đổi mã…" gives way to the retry hint after the wait's time.
         rig.Server.Module<GiftWorld>().Silent = true;
-        r._giftCode = "KHAC";
+        rig.TypeIn("KHAC");
         Assert.True(r.SendGiftCode(c));
         Assert.False(r.SendGiftCode(c)); // one code at a time
         rig.Game.Frames(2);
@@ -148,7 +148,7 @@ public sealed class GiftTests
         await rig.RunUntil(x => !x.GiftWait);
         Assert.Equal((false, GiftWorld.UsedText), (c.GiftOk, c.GiftReply));
 
-        r._giftCode = "   ";
+        rig.TypeIn("   ");
         r.SendGiftCode(c);
         Assert.Equal(2, game.Of("gift").Count);
 

@@ -189,8 +189,9 @@ public sealed class XhSheetTests
         var (rig, world, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
+        r.XhOpen(c, 0);
+        rig.TypeIn("gõ dở", "Gõ tên người muốn kết bạn");
         r._xhPickHoa = FriendsWorld.Partner;
-        r._xhName = "gõ dở";
         world.HoldAnswers = true;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 9, ""));
         c.XhFx.Add(new XhFxData { k = "phao" });

@@ -112,7 +112,10 @@ public sealed class KdpSheetTests
         c.Self.tien = true;
         c.OnKdp((Dictionary<string, object?>)MiniJson.Parse("""{"k":"kdp","mo":1,"co":1,"khach":"Lăng Vân","deLoi":1,"mau":["m0","m1","m2","m3","m4","m5"]}""")!);
         r.OpenKdp(c, 2);
-        r._kdpModal = "loi";
+        // Online, as a player who leaves a message is: the sheet's buttons take presses.
+        c.Connected = true;
+        hb.SelectRow("Để lại lời");
+        Assert.Equal("loi", r._kdpModal);
         hb.Frames(3);
         var all = hb.TextDraws;
         var close = all.Last(d => d.Text == L10n.Tr("Đóng"));

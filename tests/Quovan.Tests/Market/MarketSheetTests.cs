@@ -43,6 +43,13 @@ public sealed class MarketSheetTests
     // seconds of real time, which a loaded machine would show in the steady frames.
 
 
+    // The stall's "Bày hàng" and the first candidate's "Chọn": the sale form of a stack of twelve Linh Thảo.
+    private static void Sell(RenderRig rig)
+    {
+        rig.Tap("Bày hàng");
+        rig.Tap("Chọn");
+    }
+
     private static bool Shows(RenderRig rig, string text) => rig.Texts.Contains(L10n.Tr(text));
 
     private static RenderRig Open(PktMarket? page = null, int tab = 0)
@@ -210,11 +217,9 @@ public sealed class MarketSheetTests
     {
         using var rig = Open(Mine(mn), tab: 2);
         var r = rig.R;
-        r._mkPicking = true;
-        r._mkPick = "manh_than_ren";
-        r._mkNTxt = n;
-        r._mkPriceTxt = price;
-        rig.H.Frames(2);
+        Sell(rig);
+        rig.TypeIn(n, "Số lượng");
+        rig.TypeIn(price, "Giá lô (Duyên)");
         if (why != null) Assert.True(Shows(rig, why.Replace("100,000", 100000L.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal)), why);
         rig.Tap("Bày lên chợ");
         if (sent)
@@ -255,22 +260,18 @@ public sealed class MarketSheetTests
     {
         using var rig = Open(Mine(), tab: 2);
         var r = rig.R;
-        r._mkPicking = true;
-        r._mkPick = "manh_than_ren";
-        r._mkNTxt = "12";
-        r._mkPriceTxt = "";
-        rig.H.Frames(2);
+        Sell(rig);
+        rig.TypeIn("", "Giá lô (Duyên)");
+        Assert.Equal(("manh_than_ren", "12", ""), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
         // "+1 000" on an empty price gives 1000; the floor of 12 × 2 is far below.
         rig.Tap("+1 000");
         Assert.Equal("1000", r._mkPriceTxt);
-        r._mkPriceTxt = "99500";
-        rig.H.Frames(1);
+        rig.TypeIn("99500", "Giá lô (Duyên)");
         rig.Tap("+1 000");
         Assert.Equal("100000", r._mkPriceTxt);
         rig.Tap("+10");
         Assert.Equal("100000", r._mkPriceTxt);
-        r._mkPriceTxt = "3";
-        rig.H.Frames(1);
+        rig.TypeIn("3", "Giá lô (Duyên)");
         rig.Tap("+10");
         Assert.Equal("24", r._mkPriceTxt);
         rig.Tap("Gợi ý");

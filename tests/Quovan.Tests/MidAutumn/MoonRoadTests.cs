@@ -79,8 +79,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         // The seventh cake takes all twelve ingredients: four to a row, three rows in the scrolled body.
         foreach (var name in new[] { "Hạt Sen", "Mứt Bí", "Lá Chanh", "Nhân Kim Quế" }) Assert.True(Shows(name), name);
         Assert.True(Shows("40\nCần 200"));
-        R._moonQty = "1";
-        H.Frames(2);
+        H.TypeIn("1");
         Assert.True(Shows("40\nCần 2"));
         H.TapNow("Hạt Sen", -1);
         Assert.Equal("source", R._moonUi.Modal);
@@ -95,8 +94,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Headless.Resize(w, h);
         await Open();
         H.PickTab(GameRenderer.MoonTabs[1]);
-        R._moonQty = "1";
-        H.Frames(3);
+        H.TypeIn("1", frames: 3);
         Assert.True(GameRenderer._uw - 16 >= 800 && R._uh >= 750, "the shell is wide");
         var names = new[] { "Hạt Sen", "Lòng Đỏ", "Bột Nếp", "Đường Phèn", "Đậu Xanh", "Mứt Bí", "Lạp Xưởng", "Hạt Dưa", "Mật Nguyệt Hoa", "Tinh Hoa Quế", "Lá Chanh", "Nhân Kim Quế" };
         foreach (var name in names) Assert.True(Shows(name), name);

@@ -159,7 +159,8 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         World.Packs = 6;
         H.Headless.Resize(430, 480);
         await OpenTab(1);
-        R._mgUi.Modal = "kl";
+        H.SelectRow("Mua lá");
+        Assert.Equal("kl", R._mgUi.Modal);
         H.Frames(3);
         var back = H.At("Quay lại", -1);
         Assert.True(back.Rect.Y + back.Rect.Height <= 480);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 using Quovan.Tests.Support;
@@ -45,8 +44,7 @@ public sealed class HonorListsTests
         rig.H.Frames(3);
         long small = MeasuresOfAFrame(rig);
         Assert.InRange(small, 0, 80);
-        rig.R._qcScroll = new Vector2(0, 1e9f);
-        rig.H.Frames(3);
+        rig.ScrollToEnd();
         Assert.InRange(MeasuresOfAFrame(rig), 0, 80);
         Assert.Contains(L10n.Tr("Món " + (Many - 1)), rig.H.Texts);
         Assert.InRange(rig.H.Texts.Length, 1, 200);
@@ -61,8 +59,7 @@ public sealed class HonorListsTests
         rig.R.OpenTitles(rig.C);
         rig.H.Frames(3);
         Assert.InRange(MeasuresOfAFrame(rig), 0, 80);
-        rig.R._titleScroll = new Vector2(0, 1e9f);
-        rig.H.Frames(3);
+        rig.ScrollToEnd();
         Assert.InRange(MeasuresOfAFrame(rig), 0, 80);
         Assert.Contains(L10n.Tr("Danh " + (Many - 1)), rig.H.Texts);
         Assert.InRange(rig.H.Texts.Length, 1, 200);

@@ -69,13 +69,10 @@ public sealed class HudTests
         first.Id = "P1";
         first.Hp = 50;
         Apply(first);
-        if (clock == "buff") rig.R._buffOpen = true;
+        // The buff panel and the channel picker open by their controls' taps.
+        if (clock == "buff") rig.TapControl("Buff đang có");
         else if (clock == "offer") rig.R.OpenSheet("hoatdong");
-        else if (clock == "channel")
-        {
-            rig.R._pickKenh = true;
-            rig.R.OpenSheet("mappick");
-        }
+        else if (clock == "channel") rig.TapControl("Chọn kênh");
         Assert.Equal(42, Left());
         rig.H.Frames(150); // 2.5 s of frames
         Assert.Equal(40, Left());
@@ -97,8 +94,8 @@ public sealed class HudTests
         rig.C.Maps["m"] = new MapDef { id = "m", width = 2000, height = 900 };
         rig.C.CurrentMapId = "m";
         rig.C.Self.buffs.Add(new BuffView { kind = "cong", id = "b1", name = "Tăng công", effect = "Công +10%", sec = 300 });
-        rig.R._buffOpen = true;
         rig.H.Frames(2);
+        rig.TapControl("Buff đang có");
         Assert.True(rig.R._buffPanelR.Width > 0, "the panel shows");
         rig.R.OpenSheet("bag");
         rig.H.Frames(2);

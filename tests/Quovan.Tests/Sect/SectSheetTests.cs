@@ -166,7 +166,7 @@ public sealed class SectSheetTests : IDisposable
     {
         Open("""{"k":"sect","sect":"thien_kiem","leaveCost":5000}""");
         Assert.False(Shows("Xác nhận rời"));
-        _r._sectLeaveAsk = true;
+        _h.Tap("Rời tông");
         _h.Frames(1);
         Assert.True(Shows("Xác nhận rời") && Shows("Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn 5.000 đồng, chờ 60 phút mới vào tông khác."));
         _r.OpenSect(_c);

@@ -3,8 +3,8 @@ using Quovan.Engine;
 namespace Quovan.Tests;
 
 /// <summary>
-/// The rest of a player's hands: the wheel turned over a point, a drag, a key struck, a tab picked by its label and a
-/// row of a list scrolled into view and selected by its text. A headless rig queues them on its backend; the window rig
+/// The rest of a player's hands: the wheel turned over a point, a drag, a key struck, text typed into a field, a tab
+/// picked by its label and a row of a list scrolled into view and selected by its text. A headless rig queues them on its backend; the window rig
 /// makes them real X events.
 /// </summary>
 public abstract partial class Rig
@@ -33,6 +33,81 @@ public abstract partial class Rig
 
     /// <summary>A key pressed or let go.</summary>
     protected virtual void KeyScreen(KeyCode key, bool down) => Hands.QueueKey(key, down);
+
+    /// <summary>Characters typed on the keyboard, into whatever holds the focus.</summary>
+    protected virtual void TypeScreen(string text) => Hands.QueueText(text);
+
+    /// <summary>
+    /// Types <paramref name="text"/> into a text field as a player does: the field pressed (the one showing
+    /// <paramref name="into"/>, its placeholder while it is empty or a label beside it, else the only field in view),
+    /// what it held taken out key by key (End, then Backspace), the characters struck, then <paramref name="frames"/>
+    /// frames; returns the field. Fails, saying what the screen showed, when no such field is in view.
+    /// </summary>
+    public Rect TypeIn(string text, string? into = null, int frames = 2)
+    {
+        var at = FieldAt(into);
+        Tap(at);
+        int held = Held(at);
+        if (held > 0)
+        {
+            KeyScreen(KeyCode.End, true);
+            KeyScreen(KeyCode.End, false);
+            for (int i = 0; i < held; i++)
+            {
+                KeyScreen(KeyCode.Backspace, true);
+                KeyScreen(KeyCode.Backspace, false);
+            }
+
+            Frames(1);
+        }
+
+        TypeScreen(text);
+        Frames(frames);
+        return at;
+    }
+
+    // The text fields one more frame lays out in view: the one nearest a draw of the words, or the only one.
+    private Rect FieldAt(string? into)
+    {
+        var fields = new List<Rect>();
+        var prior = GUI.FieldWatch;
+        FrameWith(() => GUI.FieldWatch = fields.Add, () => GUI.FieldWatch = prior);
+
+        fields.RemoveAll(f => !InView(f, null));
+        if (into == null)
+        {
+            if (fields.Count == 1) return fields[0];
+            throw new Xunit.Sdk.XunitException($"{fields.Count} text fields are in view, and no words name the one to type into; the screen showed: {Showed()}");
+        }
+
+        var marks = Drawn(into).Where(d => InView(d.Rect, d.HasClip ? d.Clip : null)).ToList();
+        if (fields.Count == 0 || marks.Count == 0)
+            throw new Xunit.Sdk.XunitException($"no text field shows or stands by \"{into}\" ({fields.Count} fields in view); the screen showed: {Showed()}");
+        var mark = marks[^1].Rect;
+        var mid = new Vector2(mark.X + mark.Width / 2, mark.Y + mark.Height / 2);
+        return fields.MinBy(f => Apart(f, mid));
+    }
+
+    // How far a point lies outside a rectangle (0 inside it).
+    private static float Apart(Rect r, Vector2 p)
+    {
+        float dx = Math.Max(0, Math.Max(r.X - p.X, p.X - (r.X + r.Width)));
+        float dy = Math.Max(0, Math.Max(r.Y - p.Y, p.Y - (r.Y + r.Height)));
+        return dx * dx + dy * dy;
+    }
+
+    // The characters a field shows it holds: its longest text drawn inside it (a focused field draws no placeholder).
+    private int Held(Rect field)
+    {
+        int most = 0;
+        foreach (var d in TextDraws)
+        {
+            var r = d.HasClip ? d.Clip : d.Rect;
+            if (field.Contains(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) most = Math.Max(most, d.Text!.Length);
+        }
+
+        return most;
+    }
 
     /// <summary>Turns the wheel by <paramref name="notches"/> over a point of the screen (pixels), then runs <paramref name="frames"/> frames.</summary>
     public void Wheel(float px, float py, int notches, int frames = 2)
@@ -155,17 +230,22 @@ public abstract partial class Rig
         var seen = new List<ScrollSeen>();
         var gui = Host.Gui;
         var prior = gui.ScrollWatch;
-        gui.ScrollWatch = seen.Add;
+        FrameWith(() => gui.ScrollWatch = seen.Add, () => gui.ScrollWatch = prior);
+        return seen;
+    }
+
+    // One more frame with a watch set on, and the watch put back after it, however the frame ends.
+    private void FrameWith(Action on, Action back)
+    {
+        on();
         try
         {
             Frames(1);
         }
         finally
         {
-            gui.ScrollWatch = prior;
+            back();
         }
-
-        return seen;
     }
 
     /// <summary>

@@ -110,6 +110,25 @@ public sealed class RigHandsTests
         Assert.Equal(1, rig.R._gdTab);
         Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => rig.PickTab("Không có thẻ này"));
     }
+
+    [Fact]
+    public void TypedText_GoesIntoTheFieldItsWordsName_ReplacesWhatTheFieldHeld_AndTwoFieldsWithoutWordsFail()
+    {
+        // The whisper tab lays out two fields, the listener's name and the line; the world tab only the line.
+        using var rig = new RenderRig();
+        rig.C.Connected = true;
+        rig.R.OpenSocialPage(rig.C, 0);
+        rig.PickTab("Kênh Nói riêng");
+        rig.TypeIn("An", "Tên người nghe");
+        rig.TypeIn("bí mật", "Gõ vào đây…");
+        Assert.Equal(("An", "bí mật"), (rig.R._chatTo, rig.R._chatDraft));
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => rig.TypeIn("Bình"));
+        Assert.Contains("2 text fields", e.Message, StringComparison.Ordinal);
+
+        rig.PickTab("Kênh Thế giới");
+        rig.TypeIn("đi săn không");
+        Assert.Equal(("An", "đi săn không"), (rig.R._chatTo, rig.R._chatDraft));
+    }
 }
 
 /// <summary>The rigs strike a key as a player does: the hotkey reaches the server.</summary>

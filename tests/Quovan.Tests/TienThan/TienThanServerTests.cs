@@ -110,13 +110,13 @@ public sealed class TienThanServerTests
         prog.AskToJoin(true);
         await rig.RunUntil(_ => r.SheetIsOpen("daohieu") && r._dhJoin);
 
-        r._dhDao = "ma";
-        r._dhName = ProgressionWorld.TakenName;
+        rig.Tap("Ma đạo");
+        rig.TypeIn(ProgressionWorld.TakenName);
         r.DaoHieuTap(rig.Client);
         await rig.RunUntil(x => x.TienReply.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal));
         Assert.True(r.SheetIsOpen("daohieu"));
 
-        r._dhName = " Huyết \"Ảnh\" ";
+        rig.TypeIn(" Huyết \"Ảnh\" ");
         rig.Game.Frames(25);
         r.DaoHieuTap(rig.Client);
         await rig.RunUntil(x => x.Self.tien && !r.SheetIsOpen("daohieu"));

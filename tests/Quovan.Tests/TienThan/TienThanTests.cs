@@ -259,8 +259,7 @@ public sealed class TienThanTests
         Assert.True(rig.R.SheetIsOpen("daohieu"));
 
         // Choosing the demonic path changes the guide at once; the choice outlives the sheet.
-        rig.R._dhDao = "ma";
-        rig.H.Frames(1);
+        rig.Tap("Ma đạo");
         Assert.Contains("Dẫn Hồn Nương", rig.Texts);
         rig.C.Self.tien = true;
         rig.H.Frames(1);
@@ -286,7 +285,7 @@ public sealed class TienThanTests
         rig.C.TienReply = "Không đổi được đạo hiệu: trùng tên.";
         rig.H.Frames(1);
         Assert.Equal(new Color(0.6f, 0.15f, 0.1f, 1), rig.Text("Không đổi được đạo hiệu: trùng tên.").Color);
-        rig.R._dhName = "  ";
+        rig.TypeIn("  ");
         rig.R.DaoHieuTap(rig.C);
         rig.H.Frames(1);
         Assert.Equal(new Color(0.6f, 0.15f, 0.1f, 1), rig.Text("Gõ đạo hiệu mới trước đã.").Color);

@@ -20,6 +20,9 @@ partial class GameRenderer
     /// <summary>Seconds a discard stays armed for its confirming press.</summary>
     public const float TbdXeHold = 4;
 
+    /// <summary>The view's asks: least seconds between two, seconds after which a shown view is asked again, and seconds a request out holds every ask back.</summary>
+    public const double TbdAskGap = 2, TbdIdleAsk = 10, TbdAskHold = 4;
+
     private static readonly Color TbdVangChu = new(0.62f, 0.44f, 0.1f, 1), TbdTat = new(0.36f, 0.33f, 0.28f, 1);
 
     /// <summary>The placeholder drawn until the first packet: no maps, five fragments a map, five open at most.</summary>
@@ -39,8 +42,12 @@ partial class GameRenderer
     internal ref int _tbdXeId => ref Kept<TbdKept>().TbdXeId;
     internal ref float _tbdXeAt => ref Kept<TbdKept>().TbdXeAt;
 
-    /// <summary>The view's asks: at most every 2 s unless urgent; renewed whenever the player is out of the world.</summary>
-    internal readonly ViewAsk TbdAsk = new(2);
+    /// <summary>
+    /// The view's asks, read against every "tbd" request out (the actions' too): none while one is younger than 4 s, one
+    /// still out when it counts as lost (6 s) asked again, an idle view every 10 s, and at most every 2 s unless urgent;
+    /// renewed whenever the player is out of the world.
+    /// </summary>
+    internal readonly ViewAsk TbdAsk = new(TbdAskGap, TbdIdleAsk, hold: TbdAskHold, retry: GameClient.TbdLost);
 
     /// <summary>Asks made with no view yet and the sheet closed, since the last join; a server that never answers gets a few.</summary>
     internal int _tbdBlindAsks;
@@ -100,44 +107,31 @@ partial class GameRenderer
     partial void AskTbd(GameClient c, bool force)
     {
         if (force) AskTbdNow(c, true);
-        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && TakeTbdAsk(c, false))
+        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && TakeTbdAsk(c, false, true))
         {
             _tbdBlindAsks++;
             c.SendTbd("", 0, 1, "");
         }
     }
 
-    /// <summary>Whether a request younger than 4 s is still unanswered.</summary>
-    private bool TbdWaiting(GameClient c)
-    {
-        float now = RealNowF;
-        return c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt;
-    }
-
     /// <summary>
-    /// Asks for the view: never while a request younger than 4 s is unanswered, and at most every 2 s unless
-    /// urgent. True when the request went out.
+    /// Asks for the view (<see cref="TbdAsk"/>): never while a request younger than 4 s is unanswered, and at most every
+    /// 2 s unless urgent (<paramref name="gap"/>); a view held (not <paramref name="missing"/>) only once idle or its
+    /// request lost. True when the request went out.
     /// </summary>
-    internal bool AskTbdNow(GameClient c, bool gap)
+    internal bool AskTbdNow(GameClient c, bool gap, bool missing = true)
     {
         // Offline there is no one to ask: the request is not even built.
-        return TakeTbdAsk(c, gap) && c.SendTbd("", 0, 1, "");
+        return TakeTbdAsk(c, gap, missing) && TbdAsk.Sent(c.SendTbd("", 0, 1, ""));
     }
 
-    /// <summary>Takes an ask when one may go now: online, nothing unanswered younger than 4 s and, unless urgent, past the 2 s throttle.</summary>
-    private bool TakeTbdAsk(GameClient c, bool gap)
-    {
-        if (!c.Connected || TbdWaiting(c)) return false;
-        if (!gap) return TbdAsk.Due(c);
-        TbdAsk.AskedAgo(c, 0);
-        return true;
-    }
+    /// <summary>Takes an ask when one may go now: online, and by the kit's rules over the requests out.</summary>
+    private bool TakeTbdAsk(GameClient c, bool gap, bool missing) => c.Connected && TbdAsk.Due(c, c.TbdSends, missing, gap);
 
     private void DrawTbdSheet(GameClient c)
     {
-        float now = RealNowF;
-        // A request unanswered for 6 s is asked again; an idle view is refreshed every 10 s.
-        if (c.TbdPending ? now - c.TbdSentAt > 6 : TbdAsk.Since(c) > 10) AskTbdNow(c, true);
+        // A request unanswered until it counts as lost is asked again; an idle view is refreshed.
+        AskTbdNow(c, false, missing: false);
         EnsureHudStyles();
         MatNen.TamDung = true;
         try

@@ -58,7 +58,7 @@ partial class GameRenderer
         {
             // With no view yet the tick tries a few times, sent or not, then leaves it to the sheet.
             if (SheetIsOpen(TbdSheet)) AskTbdNow(c, false);
-            else if (c.Connected && TakeTbdAsk(c, false))
+            else if (c.Connected && TakeTbdAsk(c, false, true))
             {
                 _tbdBlindAsks++;
                 c.SendTbd("", 0, 1, "");
