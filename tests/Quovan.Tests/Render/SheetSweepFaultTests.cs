@@ -33,7 +33,7 @@ public sealed class SheetSweepFaultTests
     [InlineData("(01:05)", 65)]
     [InlineData("Đua 01:02:03", 3723)]
     [InlineData("Chốt 22:00 Chủ Nhật · 01:05:00", 3900)]
-    [InlineData("Chờ 12 giây nữa mới đổi kênh được", 12)]
+    [InlineData("Tầm xa · Chờ 6 giây · Tốn 40 linh lực", -1)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
 
     /// <summary>The end check reads a time below zero or no number in any language's form, and no range, loss or date as one.</summary>

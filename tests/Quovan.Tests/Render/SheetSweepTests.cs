@@ -163,13 +163,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// <summary>
     /// The labels the pages put before a countdown other than the words of what is left ("còn", "sau"), each with where
     /// it is drawn: a clock after one is read as a countdown as one after "còn" is. A page that draws a clock after a
-    /// label of its own adds the label here, or its clock goes unchecked.
+    /// label of its own adds the label here, or its clock goes unchecked. The channel picker's "Chờ 12 giây nữa" is not
+    /// among them: a skill's line says "Chờ 6 giây" of its cooldown's length, which no clock runs down.
     /// </summary>
     internal static readonly (string Label, string Where)[] CountdownLabels =
     [
         ("Đua", "the weekly sheet's race box and its tile"),
         ("Chốt 22:00 Chủ Nhật ·", "the weekly sheet's race tab"),
-        ("Chờ", "the map's channel picker"),
         ("Khe bí cảnh ·", "the secret realm's rift band"),
     ];
 
