@@ -92,7 +92,7 @@ public sealed class SheetPart
 
     /// <summary>
     /// The control's text as the page draws it now, for a control whose text the server sends (an attribute's name):
-    /// the road taps that one; null where <see cref="Control"/> is the text.
+    /// the road taps that one, and <see cref="Control"/> says what the control is; null where <see cref="Control"/> is the text.
     /// </summary>
     public Func<GameRenderer, string?>? ControlNow { get; init; }
 

@@ -26,7 +26,7 @@ partial class GameRenderer
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r.SheetIsOpen("pot") && r._charTab == 0, "the mortal body"),
             new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r.SheetIsOpen("pot") && r._charTab == 2, "the mortal body"),
             // The detail of an attribute, reached by tapping its name as the server sends it: the first row's.
-            new SheetPart("attribute-detail", SheetPartKind.Modal, "Thể lực", static r => r.SheetIsOpen("pot") && r._charTab == 0 && r._pickedAttr.Length > 0, "the mortal body")
+            new SheetPart("attribute-detail", SheetPartKind.Modal, "an attribute's name", static r => r.SheetIsOpen("pot") && r._charTab == 0 && r._pickedAttr.Length > 0, "the mortal body")
             {
                 Via = "potential",
                 ControlNow = static r => r.Client?.Self.attrs is [{ } first, ..] ? first.name : null,
