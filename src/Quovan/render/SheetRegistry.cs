@@ -90,6 +90,12 @@ public sealed class SheetPart
 
     public string Control { get; }
 
+    /// <summary>
+    /// The control's text as the page draws it now, for a control whose text the server sends (an attribute's name):
+    /// the road taps that one, and <see cref="Control"/> says what the control is; null where <see cref="Control"/> is the text.
+    /// </summary>
+    public Func<GameRenderer, string?>? ControlNow { get; init; }
+
     /// <summary>Whether this part is the one the sheet shows.</summary>
     public Func<GameRenderer, bool> Shown { get; }
 

@@ -521,12 +521,15 @@ internal static class SheetRoads
         foreach (var before in p.Through)
             if (!Tap(h, r, before)) return "the control \"" + before + "\" on its way is not drawn";
 
+        // A box the page keeps showing (the attribute whose detail shows) is reached: its control would close it again.
+        if (p.Kind == SheetPartKind.Modal && p.Shown(r)) return null;
         // A part the sheet (or the part before it) opens on is reached by getting there; its control, if drawn, still leads to it.
-        if (!Tap(h, r, p.Control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + p.Control + "\" is not drawn";
-        if (!Shows(r, c, s)) return "\"" + p.Control + "\" leaves the sheet (shows " + (r.SheetShown(c)?.Id ?? "nothing") + ")";
+        string control = p.ControlNow?.Invoke(r) ?? p.Control;
+        if (!Tap(h, r, control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + control + "\" is not drawn";
+        if (!Shows(r, c, s)) return "\"" + control + "\" leaves the sheet (shows " + (r.SheetShown(c)?.Id ?? "nothing") + ")";
         if (p.Shown(r)) return null;
         var other = s.Parts.FirstOrDefault(x => x.Shown(r) && x.Kind == p.Kind);
-        return other == null ? "\"" + p.Control + "\" opens a page the sheet does not register" : "\"" + p.Control + "\" shows " + other.Id + ", not " + p.Id;
+        return other == null ? "\"" + control + "\" opens a page the sheet does not register" : "\"" + control + "\" shows " + other.Id + ", not " + p.Id;
     }
 }
 

@@ -31,6 +31,9 @@ public sealed class SheetSweepFaultTests
     [InlineData("Ai gục trước thua. Hết 90 giây thì ai còn nhiều máu hơn thắng.", -1)]
     [InlineData("Chốt 24:00 · còn 01:05", 65)]
     [InlineData("(01:05)", 65)]
+    [InlineData("Đua 01:02:03", 3723)]
+    [InlineData("Chốt 22:00 Chủ Nhật · 01:05:00", 3900)]
+    [InlineData("Tầm xa · Chờ 6 giây · Tốn 40 linh lực", -1)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
 
     /// <summary>The end check reads a time below zero or no number in any language's form, and no range, loss or date as one.</summary>
@@ -307,10 +310,11 @@ internal sealed class FaultSheets
 {
     internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
         ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock", PastEnd = "fault: a clock shown past its end",
+        LabelPastEnd = "fault: a clock after a label of its own shown past its end",
         KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
         KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, KeptFlight, OtherControl, KeptTabs, SoundTabs];
 
     /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
     internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
@@ -387,12 +391,14 @@ internal sealed class FaultSheets
         string pick = _open == KeptPick ? _pick : r.Kept<Kept>().Pick;
         if (pick.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
         long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
-        if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn " + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
+        // The weekly race's label: a clock after a label other than what is left.
+        string label = _open == LabelPastEnd ? "Đua " : "Còn ";
+        if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), label + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
         // The clock past its end: the time left read without the countdown type, printed below zero.
-        else if (_ms < 0 && _open == PastEnd)
+        else if (_ms < 0 && _open is PastEnd or LabelPastEnd)
         {
             long past = (long)Math.Floor(-_ms / 1000 + (c.RealNow - _got));
-            UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn -" + past / 60 + ":" + (past % 60).ToString("00", CultureInfo.InvariantCulture), _st, new Color(1, 1, 1, 1));
+            UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), label + "-" + past / 60 + ":" + (past % 60).ToString("00", CultureInfo.InvariantCulture), _st, new Color(1, 1, 1, 1));
         }
         // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
         if (_open is KeptTabs or SoundTabs)
@@ -506,11 +512,17 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
         Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
     }
 
-    /// <summary>The end check: the sound sheet's clock leaves at its end; the faulty one prints "-0:05" past it, in Vietnamese and in Chinese as well.</summary>
+    /// <summary>
+    /// The end check: the sound sheet's clock leaves at its end; the faulty ones print "-0:05" past it, in every
+    /// language, one after "còn" and one after a label of its own (the weekly race's "Đua").
+    /// </summary>
     [Theory]
     [InlineData(FaultSheets.Sound, "")]
     [InlineData(FaultSheets.PastEnd, "vi: 'Còn -0:05' past its end")]
     [InlineData(FaultSheets.PastEnd, "zh: '")]
+    [InlineData(FaultSheets.LabelPastEnd, "vi: 'Đua -0:05' past its end")]
+    [InlineData(FaultSheets.LabelPastEnd, "en: '")]
+    [InlineData(FaultSheets.LabelPastEnd, "zh: '")]
     public async Task TheEndCheck_SeesAClockPrintedBelowZero(string sheet, string seen)
     {
         Sees(await SheetSweepTests.EndFaults(world, sheet), seen);

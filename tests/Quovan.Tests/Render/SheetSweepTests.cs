@@ -160,8 +160,22 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return Part(1) * 3600 + Part(2) * 60 + Part(3);
     }
 
-    /// <summary>A word that says the time after it is what is left ("còn 01:02", "sau 32 giây"), at the end of the text before a clock.</summary>
-    private static readonly Regex LeftWord = new(@"(?:^|[\s·(])(?:còn|sau)\s*:?\s*$", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+    /// <summary>
+    /// The labels the pages put before a countdown other than the words of what is left ("còn", "sau"), each with where
+    /// it is drawn: a clock after one is read as a countdown as one after "còn" is. A page that draws a clock after a
+    /// label of its own adds the label here, or its clock goes unchecked. The channel picker's "Chờ 12 giây nữa" is not
+    /// among them: a skill's line says "Chờ 6 giây" of its cooldown's length, which no clock runs down.
+    /// </summary>
+    internal static readonly (string Label, string Where)[] CountdownLabels =
+    [
+        ("Đua", "the weekly sheet's race box and its tile"),
+        ("Chốt 22:00 Chủ Nhật ·", "the weekly sheet's race tab"),
+        ("Khe bí cảnh ·", "the secret realm's rift band"),
+    ];
+
+    /// <summary>A word that says the time after it is what is left ("còn 01:02", "sau 32 giây") or a label of <see cref="CountdownLabels"/>, at the end of the text before a clock.</summary>
+    private static readonly Regex LeftWord = new(@"(?:^|[\s·(])(?:còn|sau|" + string.Join("|", CountdownLabels.Select(static l => Regex.Escape(l.Label))) + @")\s*:?\s*$",
+        RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
     /// <summary>
     /// The seconds a countdown text shows: a clock right after a word of what is left, or a text that is a clock and

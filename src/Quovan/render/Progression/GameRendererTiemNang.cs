@@ -127,7 +127,8 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(inner.X, inner.Y, inner.Width, 21), row.name, Kieu(SmB, 13), PopAccent, 10);
             var text = s.fruit == null ? row.hint : _tnDetail.Of(FruitOf(s, row.key), s.fruit.cap, row.hint, null, static (f, cap, hint, _) =>
-                string.Format(CultureInfo.InvariantCulture, "Linh quả đã ăn: {0}/{1}. ", Num.Count(f), Num.Count(cap)) + hint);
+                // The fruits line in the player's language, the server's description after it as it came.
+                L10n.Raw(L10n.Fmt("Linh quả đã ăn: {0}/{1}.", Num.Count(f), Num.Count(cap)) + " " + hint));
             UiText.Block(new Rect(inner.X, inner.Y + 21, inner.Width, MathF.Max(0, inner.Height - 21)), text, Kieu(Sm, 10), InkPaleDim, 8);
             return;
         }

@@ -25,6 +25,12 @@ partial class GameRenderer
         [
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r.SheetIsOpen("pot") && r._charTab == 0, "the mortal body"),
             new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r.SheetIsOpen("pot") && r._charTab == 2, "the mortal body"),
+            // The detail of an attribute, reached by tapping its name as the server sends it: the first row's.
+            new SheetPart("attribute-detail", SheetPartKind.Modal, "an attribute's name", static r => r.SheetIsOpen("pot") && r._charTab == 0 && r._pickedAttr.Length > 0, "the mortal body")
+            {
+                Via = "potential",
+                ControlNow = static r => r.Client?.Self.attrs is [{ } first, ..] ? first.name : null,
+            },
             .. SheetPart.Tabs([.. CharTabsTien.Labels.Where(static t => t != "Kỹ năng")], static r => r.SheetIsOpen("pot") && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
                 [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i == 1 ? ["tpb", "tth"] : null),
         ],

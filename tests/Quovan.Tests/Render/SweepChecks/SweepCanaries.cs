@@ -776,6 +776,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
         list.Add(("SheetSweepTests.Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText", FaultSheets.PastEnd,
             async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.PastEnd), "'Còn -0:05' past its end")));
+        list.Add(("SheetSweepTests.Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText", FaultSheets.LabelPastEnd,
+            async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.LabelPastEnd), "'Đua -0:05' past its end")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
         foreach (var (sheet, rule) in new[]

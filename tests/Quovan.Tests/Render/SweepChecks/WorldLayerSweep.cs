@@ -144,32 +144,81 @@ internal static class WorldLayerSweep
         ((System.Collections.ICollection)MapObjectsSweep.Lists(rig.C).First(l => l.Kind == list)).Count;
 
     /// <summary>
-    /// The time bound at the most objects, by the sheets' slope (<see cref="SheetTime.Slope"/>): the frame may cost over
-    /// the twenty-object one no more than a small share of a look-up for each object the client keeps beyond them. A frame over
-    /// it is measured again, with the look-ups, so slow stretches do not decide.
+    /// The snapshot that takes a kind back to its first twenty: the players, monsters and drops beyond them gone by id
+    /// (the snapshot merges those by id), the immortal body's and the gathering sections sent again with the twenty
+    /// alone (each comes whole).
     /// </summary>
-    /// <summary>How many times a frame over the bound is measured again.</summary>
-    private const int Again = 4;
-
-    private static string? TimeFault(WorldRig rig, double fair, double many, int added)
+    private static byte[] Back(WorldRig rig, bool tien, string list, Action<Snapshot, int, int, Func<int, (uint X, uint Y)>> place, int had, uint t)
     {
-        added = Math.Max(1, added);
-        double lookup = SheetTime.LookupNs();
-        // A kind kept to a few dozen objects has a bound of little more than the slack a loaded machine may add: a
-        // frame over it is measured again a few times, and only a cost there every time is held against the layer.
-        for (int turn = 0; turn < Again && many - fair > SheetTime.Slope(fair, added, lookup); turn++)
+        var s = ServerMsg.Parser.ParseFrom(Snapshot(rig, tien, place, 0, Seen, t)).Snap;
+        var (gone, id) = list switch
         {
-            many = Math.Min(many, SheetTime.Least(rig.H, SheetTime.Frames * SheetTime.Turns));
+            MapObjects.Players => (s.PlayersGone, "o"),
+            MapObjects.Monsters => (s.MobsGone, "m"),
+            MapObjects.Drops => (s.DropsGone, "d"),
+            _ => (null, ""),
+        };
+        for (int i = Seen; gone != null && i < had; i++) gone.Add(id + i);
+        return new ServerMsg { Snap = s }.ToByteArray();
+    }
+
+    /// <summary>Rounds of the time measure: each takes the map back to twenty and grows it again, in turns.</summary>
+    internal const int Rounds = 4;
+
+    /// <summary>How many times the rounds are run again when their least frames are over the bound.</summary>
+    private const int Again = 2;
+
+    /// <summary>
+    /// The frame thread's CPU time at twenty and at the most objects, each the least of its frames over
+    /// <see cref="Rounds"/> interleaved rounds (twenty then most, most then twenty in the next round), and the least
+    /// look-up of the rounds: a loaded machine slows some frames of either size as it slows the look-ups, a cost that
+    /// grows with the objects is in every frame at the most. The objects kept at each size are counted there.
+    /// </summary>
+    private static (double Fair, double Many, double Lookup, int Added) Interleaved(WorldRig rig, Action toFair, Action toMany, string list)
+    {
+        double fair = double.MaxValue, many = double.MaxValue, lookup = double.MaxValue;
+        int keptFair = 0, keptMany = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int half = 0; half < 2; half++)
+            {
+                bool atMost = (round + half) % 2 == 1;
+                (atMost ? toMany : toFair)();
+                rig.H.Frames(Warm);
+                double ms = SheetTime.Least(rig.H, SheetTime.Frames * SheetTime.Turns);
+                if (atMost) (many, keptMany) = (Math.Min(many, ms), Kept(rig, list));
+                else (fair, keptFair) = (Math.Min(fair, ms), Kept(rig, list));
+            }
+
             lookup = Math.Min(lookup, SheetTime.LookupNs());
         }
 
+        return (fair, many, lookup, keptMany - keptFair);
+    }
+
+    /// <summary>
+    /// The time bound at the most objects, by the sheets' slope (<see cref="SheetTime.Slope"/>): the frame may cost over
+    /// the twenty-object one no more than a small share of a look-up for each object the client keeps beyond them, both
+    /// taken by <see cref="Interleaved"/>. Rounds over it are run again and the least frames of all decide, so no
+    /// slow stretch of one size alone does.
+    /// </summary>
+    private static string? TimeFault(WorldRig rig, Action toFair, Action toMany, string list)
+    {
+        var (fair, many, lookup, added) = Interleaved(rig, toFair, toMany, list);
+        for (int turn = 0; turn < Again && many - fair > SheetTime.Slope(fair, Math.Max(1, added), lookup); turn++)
+        {
+            var (f, m, l, a) = Interleaved(rig, toFair, toMany, list);
+            (fair, many, lookup, added) = (Math.Min(fair, f), Math.Min(many, m), Math.Min(lookup, l), a);
+        }
+
+        added = Math.Max(1, added);
         double bound = SheetTime.Slope(fair, added, lookup);
-        SheetSweepTests.Trace("time: " + added + " objects added, " + (many - fair).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " ms over, bound "
-                              + bound.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " ms (a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)");
+        string D(double v, string f = "0.00") => v.ToString(f, System.Globalization.CultureInfo.InvariantCulture);
+        SheetSweepTests.Trace("time: " + added + " objects added, " + D(fair, "0.000") + " ms at " + Seen + ", " + D(many - fair, "0.000") + " ms over, bound "
+                              + D(bound, "0.000") + " ms (a look-up " + D(lookup, "0.0") + " ns)");
         if (many - fair <= bound) return null;
-        string D(double v) => v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         return "a frame costs " + D(many) + " ms of the frame thread against " + D(fair) + " ms with " + Seen + ": "
-               + ((many - fair) * 1e6 / added).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns an object added, over the bound of " + D(bound) + " ms";
+               + D((many - fair) * 1e6 / added, "0.0") + " ns an object added, over the bound of " + D(bound) + " ms";
     }
 
     /// <summary>
@@ -214,20 +263,24 @@ internal static class WorldLayerSweep
             SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work + ", " + Ms(grown.Ms) + " ms");
             if (grown.Records > Near(fair.Records)) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
             if (grown.Work > Near(fair.Work)) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
-            if (n == Most && !SlopeNotYet.Contains(name, StringComparer.Ordinal))
-            {
-                if (TimeFault(rig, fair.Ms, grown.Ms, Kept(rig, list) - Seen) is { } slow) faults.Add(at + slow);
-            }
-            else if (n == Most)
-            {
-                // The kinds not yet held to the slope: twice the twenty-object frame and one millisecond more.
-                double ms = grown.Ms > SheetTime.Bound(fair.Ms) ? Math.Min(grown.Ms, Frames(rig).Ms) : grown.Ms;
-                if (ms > SheetTime.Bound(fair.Ms)) faults.Add(at + "a frame costs " + Ms(ms) + " ms of the frame thread against " + Ms(fair.Ms) + " ms with " + Seen);
-            }
-
             foreach (var f in SheetSweep.TextFaults(grown.Texts, Mode.Mixed).Distinct()) faults.Add(at + f);
             // A layer that already costs too much at 10,000 has shown its fault: 100,000 would only take longer.
             if (faults.Count > 0) break;
+            if (n != Most) continue;
+
+            // The time at the most: the map taken back to twenty and grown again in turns.
+            void ToFair() => rig.C.OnPbBytes(Back(rig, tien, list, place, Most, t++));
+            void ToMany() => rig.C.OnPbBytes(Snapshot(rig, tien, place, Seen, Most, t++));
+            if (!SlopeNotYet.Contains(name, StringComparer.Ordinal))
+            {
+                if (TimeFault(rig, ToFair, ToMany, list) is { } slow) faults.Add(at + slow);
+            }
+            else
+            {
+                // The kinds not yet held to the slope: twice the twenty-object frame and one millisecond more.
+                var (least, most, _, _) = Interleaved(rig, ToFair, ToMany, list);
+                if (most > SheetTime.Bound(least)) faults.Add(at + "a frame costs " + Ms(most) + " ms of the frame thread against " + Ms(least) + " ms with " + Seen);
+            }
         }
 
         return faults;
