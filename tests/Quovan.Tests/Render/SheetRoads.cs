@@ -418,11 +418,16 @@ internal static class SheetRoads
                 r.OpenSheet(GameRenderer.HoatdongSheet);
                 Settle(h, 2);
                 // A tile shows once the view it is drawn from has come (an event's tile once the event's view has):
-                // on the grid's first frames it may not be drawn yet, so the tap waits for it.
-                if (!Waits.Within(() => Find(h, r, o.Control, false, onScreen: false) != null, Rig.WaitFrames, () => Settle(h, 1)))
+                // on the grid's first frames it may not be drawn yet, so the tap waits for it while a view can still
+                // come. With the received messages held unread (a check that holds the answers back) none will: the
+                // grid's first look is all there is.
+                bool drawn = false;
+                Waits.Within(() => (drawn = Find(h, r, o.Control, false, onScreen: false) != null) || c.NetHeld, Rig.WaitFrames, () => Settle(h, 1));
+                if (!drawn)
                 {
-                    Missed = " (the event grid drew no tile \"" + o.Control + "\" in " + Rig.WaitFrames + " frames; it drew: "
-                             + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
+                    Missed = " (the event grid drew no tile \"" + o.Control + "\" "
+                             + (c.NetHeld ? "with the received messages held unread" : "in " + Rig.WaitFrames + " frames")
+                             + "; it drew: " + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
                     return null;
                 }
 
