@@ -57,11 +57,18 @@ public sealed class VillageWolfRoadTests
         Assert.Equal(0, Hurt());
         Attack(false);
 
-        rig.Server.Module<VillageWalk>().Place(village.Wolf.X);
+        var walk = rig.Server.Module<VillageWalk>();
+        walk.Place(village.Wolf.X);
         await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - village.Wolf.X) <= BattleWorld.BlowReach, "the character was not put by the wolf");
         Attack(true);
         await rig.RunUntil(_ => Hurt() >= BattleWorld.BlowHp, "the character's blows took nothing from the wolf");
-        await rig.RunUntil(_ => FelledByBlows(rig), "the wolf never fell to the character's blows: " + Wolf(c)?.hp);
+        // The wolf roams and the round fells it now and then (whole again after), so the character keeps at its side
+        // and the blows have the rest of this round and the whole of the next to fell it.
+        await rig.RunUntil(() =>
+        {
+            if (!village.Wolf.Dead && MathF.Abs(c.PredictedPosition.X - village.Wolf.X) > BattleWorld.BlowReach / 2) walk.Place(village.Wolf.X);
+            return FelledByBlows(rig);
+        }, 2 * 60 * 2 * BattleWorld.Round / BattleWorld.StepsPerSecond, "the wolf never fell to the character's blows: " + Wolf(c)?.hp);
         Attack(false);
         Assert.True(village.Wolf.Dead);
         Assert.Equal(0, village.Wolf.Hp);

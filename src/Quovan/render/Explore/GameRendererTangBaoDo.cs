@@ -36,6 +36,7 @@ partial class GameRenderer
     {
         public int TbdXeId;
         public float TbdXeAt = -99;
+        public readonly ViewAsk TbdAsk = new(TbdAskGap, TbdIdleAsk, hold: TbdAskHold, retry: GameClient.TbdLost);
     }
 
     /// <summary>The open map whose discard waits for its confirming press (0 for none), and when it was armed.</summary>
@@ -45,9 +46,9 @@ partial class GameRenderer
     /// <summary>
     /// The view's asks, read against every "tbd" request out (the actions' too): none while one is younger than 4 s, one
     /// still out when it counts as lost (6 s) asked again, an idle view every 10 s, and at most every 2 s unless urgent;
-    /// renewed whenever the player is out of the world.
+    /// renewed whenever the player is out of the world, and made anew with the rest of this character's state.
     /// </summary>
-    internal readonly ViewAsk TbdAsk = new(TbdAskGap, TbdIdleAsk, hold: TbdAskHold, retry: GameClient.TbdLost);
+    internal ViewAsk TbdAsk => Kept<TbdKept>().TbdAsk;
 
     /// <summary>Asks made with no view yet and the sheet closed, since the last join; a server that never answers gets a few.</summary>
     internal int _tbdBlindAsks;
