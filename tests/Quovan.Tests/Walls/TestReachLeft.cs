@@ -26,7 +26,6 @@ internal static class TestReachLeft
         ["Halloween/CalendarTileTests.cs"] = 1,
         ["HaoHuu/XhOverlayTests.cs"] = 7,
         ["HaoHuu/XhSheetTests.cs"] = 1,
-        ["HitFeel/HitFeelTests.cs"] = 4,
         ["Hud/GuiFrameAllocationTests.cs"] = 2,
         ["Hud/GuiFrameRunTests.cs"] = 2,
         ["Hud/NpcTradeTests.cs"] = 2,
@@ -97,9 +96,7 @@ internal static class TestReachLeft
         ["Window/TowerWindowTests.cs"] = 1,
         ["Window/WeeklyWindowTests.cs"] = 3,
         ["World/SummitTileRoadTests.cs"] = 1,
-        ["WorldDraw/WorldFrameTests.cs"] = 1,
         ["WorldDraw/WorldRig.cs"] = 1,
-        ["WorldObjects/WorldObjectTests.cs"] = 3,
     };
 
     /// <summary>
