@@ -15,7 +15,7 @@ public sealed class HitFeelTests : IDisposable
     {
         TestServer.World.InProcessMotion.Load(_rig.H.Host);
         Clear();
-        GameRenderer._hfOn = 1;
+        GameRenderer.SetHitFx(true);
         var c = _rig.C;
         c.SelfId = "p1";
         c.MobDefs["soi"] = new MobDef { id = "soi", w = 70, h = 50 };
@@ -26,7 +26,7 @@ public sealed class HitFeelTests : IDisposable
     public void Dispose()
     {
         Clear();
-        GameRenderer._hfOn = -1;
+        GameRenderer.SetHitFx(true);
         _rig.R._clipNow = -1;
         FloatingText.Entries.Clear();
         TestServer.World.InProcessMotion.Unload();
@@ -106,13 +106,16 @@ public sealed class HitFeelTests : IDisposable
         GameRenderer.OnDmgFeel(c, Dmg("p1", "m1", 600, crit: 1, map: "elsewhere"));
         GameRenderer.OnDmgFeel(c, Dmg("m1", "m1", 600, crit: 1));
         GameRenderer.OnDmgFeel(c, Dmg("p2", "m1", 600, crit: 1));
-        GameRenderer._hfOn = 0;
+        Assert.Empty(GameRenderer._hfFlash);
+        Assert.Empty(GameRenderer._hfKick);
+        Assert.Empty(GameRenderer._hfStop);
+        GameRenderer.SetHitFx(false); // the settings' switch
         GameRenderer.OnDmgFeel(c, Dmg("p1", "m1", 600, crit: 1));
         Assert.Empty(GameRenderer._hfFlash);
         Assert.Empty(GameRenderer._hfKick);
         Assert.Empty(GameRenderer._hfStop);
 
-        GameRenderer._hfOn = 1;
+        GameRenderer.SetHitFx(true);
         GameRenderer.OnDmgFeel(c, Dmg("m1", "p1", 400)); // the own character is hit: a faint flash and a small kick only
         Assert.Equal((0.35f, 4f), (GameRenderer._hfFlash["p1"].a, GameRenderer._hfKick["p1"].amp));
         Assert.Empty(GameRenderer._hfStop);

@@ -589,8 +589,24 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Per sheet, the fields of <see cref="KeptRoots"/> the first account's taps and scrolls moved: as the page opened, as they left it.</summary>
     private readonly Dictionary<string, Dictionary<string, (string Opened, string Left)>> _firstMoved = new(StringComparer.Ordinal);
 
-    /// <summary>The fields of <see cref="KeptRoots"/> that moved over frames with nothing pressed, on any page.</summary>
+    /// <summary>The fields of <see cref="KeptRoots"/> and the renderer's statics that moved over frames with nothing pressed, on any page.</summary>
     private readonly HashSet<string> _idleMoved = new(StringComparer.Ordinal);
+
+    /// <summary>The renderer's static fields the first account's taps and scrolls moved, on any page.</summary>
+    private readonly HashSet<string> _staticsMoved = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Every field of the renderer, its own or static, that a page's taps and scrolls moved in the first account's
+    /// pass (what moves with nothing pressed left out): the state a page keeps.
+    /// </summary>
+    internal async Task<HashSet<string>> TapMoved()
+    {
+        await SecondAccountLeaks();
+        var moved = new HashSet<string>(_firstMoved.Values.SelectMany(static m => m.Keys), StringComparer.Ordinal);
+        moved.UnionWith(_staticsMoved);
+        moved.ExceptWith(_idleMoved);
+        return moved;
+    }
 
     /// <summary>
     /// Scrolls each list the open page lays out to its end, as a player's wheel does: a list window the first account
@@ -662,6 +678,7 @@ public class SheetSweepWorld : IAsyncLifetime
     {
         if (_leaks != null) return _leaks;
         var (r, c) = (R, C);
+        var staticsAtStart = KeptFields.Statics(typeof(GameRenderer));
         c.NetHeld = true;
         try
         {
@@ -678,9 +695,12 @@ public class SheetSweepWorld : IAsyncLifetime
                 // pass, and a scroll through the long lists with them held closed the connection (on the shop's
                 // fortune page), after which no sheet showed anything marked.
                 var opened = KeptFields.Read(KeptRoots());
+                var openedStatics = KeptFields.Statics(typeof(GameRenderer));
                 // What moves over two frames with nothing pressed (a frame's time, an animation's step) is no page's state.
                 H.Frames(2);
                 _idleMoved.UnionWith(KeptFields.Moved(opened, KeptFields.Read(KeptRoots())).Keys);
+                var idleStatics = KeptFields.Statics(typeof(GameRenderer));
+                _idleMoved.UnionWith(KeptFields.Moved(openedStatics, idleStatics).Keys);
                 OutOfView.Clear();
                 var laid = SheetSweepTests.Laid(this);
                 var live = Faces(SheetSweepTests.Controls(this));
@@ -694,6 +714,9 @@ public class SheetSweepWorld : IAsyncLifetime
                 ScrollEveryList();
                 H.Frames(2);
                 _firstMoved[name] = KeptFields.Moved(opened, KeptFields.Read(KeptRoots()));
+                // A static the taps put back as the world began it (a switch that clears an effect) is kept by no page.
+                foreach (var (path, (_, left)) in KeptFields.Moved(idleStatics, KeptFields.Statics(typeof(GameRenderer))))
+                    if (!staticsAtStart.TryGetValue(path, out var began) || began != left) _staticsMoved.Add(path);
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.
                 var greyed = Greyed(live).ToHashSet(StringComparer.Ordinal);

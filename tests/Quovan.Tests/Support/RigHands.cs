@@ -156,6 +156,22 @@ public abstract partial class Rig
         Frames(frames);
     }
 
+    /// <summary>
+    /// A player's finger held on the middle of <paramref name="at"/> (screen pixels): pressed, held still over
+    /// <paramref name="frames"/> frames, <paramref name="held"/> run while it is still down, then let go and two frames run.
+    /// </summary>
+    public void Hold(Rect at, int frames, Action held)
+    {
+        Linger();
+        float x = at.X + at.Width / 2, y = at.Y + at.Height / 2;
+        PointerDown(x, y);
+        Frames(frames);
+        held();
+        PointerUp(x, y);
+        Pressed(Host);
+        Frames(2);
+    }
+
     /// <summary>Strikes <paramref name="key"/> (down, a frame, up), then runs <paramref name="frames"/> frames.</summary>
     public void Key(KeyCode key, int frames = 2)
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Quovan.Tests.Walls;
@@ -5,10 +6,39 @@ namespace Quovan.Tests.Walls;
 /// <summary>
 /// What a test source does that a player cannot: a write to a renderer's own field (<c>r._bagTab = 1</c>,
 /// <c>rig.R._gdScroll = …</c>) to reach a tab, a scroll or a row, and a fixed wait in real time (<c>Thread.Sleep</c>,
-/// <c>Task.Delay</c>) where a wait in frames belongs. Lines are read as written; comments are skipped.
+/// <c>Task.Delay</c>) where a wait in frames belongs. Lines are read as written; comments are skipped. A write to a
+/// seam (<see cref="Seams"/>) is no reach: no player or server moves that field, so a test sets it as the host or
+/// the draw pass does.
 /// </summary>
 internal static partial class TestReach
 {
+    /// <summary>
+    /// The renderer fields no player and no server reaches, each with why: what the host gives, a world effect's own
+    /// clock, what the draw pass sets around the piece it draws. No page, sheet, box, picker or pop-up keeps one:
+    /// the other-account sweep fails a seam that a page's taps move.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Seams = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["_uw"] = "the screen's width in design units, as the host's window gives it",
+        ["_uh"] = "the screen's height in design units, as the host's window gives it",
+        ["_ngang"] = "whether the host's window lies on its side",
+        ["_sbShakeFrom"] = "when the super boss's slam last shook the screen: a world effect's clock",
+        ["_sbShakeAmp"] = "how hard the super boss's slam shakes the screen",
+        ["_hfSelfStopAt"] = "when the own body's hit-stop began: a world effect's clock, kept for the process",
+        ["_bites"] = "the bite marks on the world, each by its birth on the renderer's clock",
+        ["_tellMap"] = "the map of the boss tell last heard, kept for the process",
+        ["_clipNow"] = "the clock the draw pass reads a body's clip by, set by the pass around each body",
+        ["_fxCast"] = "the cast the draw pass draws now, set by the pass around each cast",
+        ["_vfxK"] = "the width factor of the effect the pass draws now, set from its skill's tier",
+        ["_hostilePieces"] = "the pass's count of pieces drawn this frame, set to none as the pass begins",
+        ["_ptUsed"] = "the pass's count of ground rings used this frame, set to none as the pass begins",
+        ["_kiepT0"] = "when this renderer first drew each tribulation, by its own clock",
+        ["_kiepDim"] = "the tribulation's dimming this frame, set to none as the pass begins",
+        ["_kiepFlash"] = "the tribulation's flash this frame, set to none as the pass begins",
+        ["_congMoi"] = "whether the animated gates stand this frame, set by the pass from the art it holds",
+        ["_pvChecked"] = "whether the effect stage has read its launch parameters",
+    };
+
     // A renderer as tests name it: the rig's renderer (rig.R, w.R, _rig.R, R), a local one (r, _r, gr, renderer) or its statics.
     [GeneratedRegex(@"(?<![\w.])(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*(?:=(?![=>])|\+=|-=|\*=|\|=|&=|\?\?=|\+\+|--)")]
     private static partial Regex RendererWrite();
@@ -16,8 +46,65 @@ internal static partial class TestReach
     [GeneratedRegex(@"\b(?:Thread\.Sleep|Task\.Delay)\s*\(")]
     private static partial Regex FixedWait();
 
+    [GeneratedRegex(@"\._([a-z]\w*)")]
+    private static partial Regex WrittenField();
+
     /// <summary>The renderer field writes of a source, one per line and write.</summary>
     public static IEnumerable<string> RendererWrites(string source) => Matches(source, RendererWrite());
+
+    /// <summary>The renderer field a write (as <see cref="RendererWrites"/> gives it) writes: "_bagTab".</summary>
+    public static string Field(string write) => "_" + WrittenField().Match(write).Groups[1].Value;
+
+    /// <summary>The writes of a source that reach a page: those to a field <paramref name="seams"/> does not name.</summary>
+    public static IEnumerable<string> PageWrites(string source, IReadOnlyDictionary<string, string> seams) =>
+        RendererWrites(source).Where(w => !seams.ContainsKey(Field(w)));
+
+    /// <summary>The writes of a source that reach a page, against the seams declared here.</summary>
+    public static IEnumerable<string> PageWrites(string source) => PageWrites(source, Seams);
+
+    /// <summary>
+    /// What is wrong with a seam list on its face: a name the renderer declares no field of (a property over a
+    /// feature's kept state is a page's), a reason that is not one line of words.
+    /// </summary>
+    public static List<string> SeamFaults(IReadOnlyDictionary<string, string> seams)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var wrong = new List<string>();
+        foreach (var (field, why) in seams)
+        {
+            if (typeof(GameRenderer).GetProperty(field, any) != null) wrong.Add(field + ": a property over a feature's kept state, no field of the renderer");
+            else if (typeof(GameRenderer).GetField(field, any) == null) wrong.Add(field + ": the renderer has no such field");
+            if (why.Trim().Length < 12 || why.Contains('\n', StringComparison.Ordinal)) wrong.Add(field + ": its reason is to be one line of why no player or server reaches it");
+        }
+
+        return wrong;
+    }
+
+    /// <summary>
+    /// The seams a page keeps: each whose field is among <paramref name="moved"/>, the renderer's fields a page's taps
+    /// moved, by path ("renderer._bagTab", "renderer._kiepT0", "GameRenderer._hfOn" for a static one).
+    /// </summary>
+    public static List<string> PageKept(IEnumerable<string> moved, IReadOnlyDictionary<string, string> seams)
+    {
+        var kept = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var path in moved)
+        {
+            int dot = path.IndexOf('.', StringComparison.Ordinal);
+            if (dot < 0 || !path.StartsWith("renderer.", StringComparison.Ordinal) && !path.StartsWith("GameRenderer.", StringComparison.Ordinal)) continue;
+            int end = path.IndexOf('.', dot + 1);
+            string field = end < 0 ? path[(dot + 1)..] : path[(dot + 1)..end];
+            if (seams.ContainsKey(field)) kept.Add(field);
+        }
+
+        return [.. kept];
+    }
+
+    /// <summary>The seam list a source declares as this wall's list is written: each <c>["_field"] = "why"</c> line.</summary>
+    public static Dictionary<string, string> SeamsIn(string source) =>
+        SeamLine().Matches(source).ToDictionary(static m => m.Groups[1].Value, static m => m.Groups[2].Value, StringComparer.Ordinal);
+
+    [GeneratedRegex(@"\[""(_[a-z]\w*)""\]\s*=\s*""([^""\n]*)""")]
+    private static partial Regex SeamLine();
 
     /// <summary>The fixed waits of a source.</summary>
     public static IEnumerable<string> FixedWaits(string source) => Matches(source, FixedWait());

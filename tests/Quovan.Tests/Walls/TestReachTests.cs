@@ -3,17 +3,21 @@ namespace Quovan.Tests.Walls;
 /// <summary>
 /// Tests drive the game as a player does: no new write to a renderer's own field to reach a tab, a scroll or a row (the
 /// rig's words pick, scroll and select), and no new fixed wait in real time (a wait is in frames). The files that still
-/// do are listed with their counts, and the list only shrinks.
+/// do are listed with their counts, and the list only shrinks. A write to a seam, a field no player or server moves,
+/// is no reach; each seam is a field of the renderer with its reason.
 /// </summary>
 [Trait("Feature", "Support")]
 public sealed class TestReachTests
 {
     private static readonly string Canary = File.ReadAllText(Path.Combine(SourceTree.Root, "tests", "Quovan.Tests", "Walls", "Canaries", "ReachInside.cs.txt"));
 
+    /// <summary>The canary's seam list: one seam, a page's own field, a page's tab kept in its feature's state, a name the renderer has no field of.</summary>
+    internal static Dictionary<string, string> CanarySeams() => TestReach.SeamsIn(Canary);
+
     [Fact]
     public void NoTestWritesARendererField_BeyondTheFilesLeft()
     {
-        var over = TestReach.Over(TestReach.RendererWrites, TestReachLeft.RendererWrites);
+        var over = TestReach.Over(TestReach.PageWrites, TestReachLeft.RendererWrites);
         Assert.True(over.Count == 0, "renderer fields written from tests (pick, scroll and select by the rig's words):\n" + string.Join("\n", over));
     }
 
@@ -24,27 +28,42 @@ public sealed class TestReachTests
         Assert.True(over.Count == 0, "fixed waits in tests (wait in frames, Support/Waits.cs):\n" + string.Join("\n", over));
     }
 
-    /// <summary>The canary: a test-only file that reaches inside and sleeps on every line it marks; each is caught, and nothing else.</summary>
+    /// <summary>The canary: a test-only file that reaches inside, writes seams and sleeps; each line is found as it is marked, and nothing else.</summary>
     [Theory]
-    [InlineData("renderer writes", 6)]
-    [InlineData("fixed waits", 2)]
-    public void TheCanary_IsCaughtOnEveryMarkedLine_AndNowhereElse(string what, int marked)
+    [InlineData("page writes", "// caught", 6)]
+    [InlineData("seam writes", "// seam", 2)]
+    [InlineData("fixed waits", "// caught", 2)]
+    public void TheCanary_IsFoundOnEveryMarkedLine_AndNowhereElse(string what, string mark, int marked)
     {
-        var found = (what == "renderer writes" ? TestReach.RendererWrites(Canary) : TestReach.FixedWaits(Canary)).ToList();
+        var found = (what switch
+        {
+            "page writes" => TestReach.PageWrites(Canary),
+            "seam writes" => TestReach.RendererWrites(Canary).Except(TestReach.PageWrites(Canary)),
+            _ => TestReach.FixedWaits(Canary),
+        }).ToList();
         var lines = Canary.Split('\n');
         var caught = found.Select(static f => int.Parse(f[..f.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(marked, caught.Count);
-        Assert.All(caught, n => Assert.EndsWith("// caught", lines[n - 1].TrimEnd(), StringComparison.Ordinal));
+        Assert.All(caught, n => Assert.EndsWith(mark, lines[n - 1].TrimEnd(), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EverySeam_IsAFieldOfTheRenderer_WithOneLineOfWhy()
+    {
+        var wrong = TestReach.SeamFaults(TestReach.Seams);
+        Assert.True(wrong.Count == 0, "seams:\n" + string.Join("\n", wrong));
+        Assert.Equal(["_charTab: a property over a feature's kept state, no field of the renderer", "_noSuchField: the renderer has no such field"],
+            TestReach.SeamFaults(CanarySeams()));
     }
 
     [Fact]
     public void AFileOverItsCount_OrUnderIt_IsNamed()
     {
         var none = new Dictionary<string, int>(StringComparer.Ordinal);
-        var path = TestReach.Sources().First(s => TestReach.RendererWrites(s.Source).Any()).Path;
-        Assert.Contains(TestReach.Over(TestReach.RendererWrites, none), l => l.StartsWith(path + ":", StringComparison.Ordinal));
+        var path = TestReach.Sources().First(s => TestReach.PageWrites(s.Source).Any()).Path;
+        Assert.Contains(TestReach.Over(TestReach.PageWrites, none), l => l.StartsWith(path + ":", StringComparison.Ordinal));
         var more = new Dictionary<string, int>(TestReachLeft.RendererWrites, StringComparer.Ordinal);
         more[path] += 1;
-        Assert.Contains(TestReach.Over(TestReach.RendererWrites, more), l => l.StartsWith(path + ":", StringComparison.Ordinal) && l.Contains("lower it", StringComparison.Ordinal));
+        Assert.Contains(TestReach.Over(TestReach.PageWrites, more), l => l.StartsWith(path + ":", StringComparison.Ordinal) && l.Contains("lower it", StringComparison.Ordinal));
     }
 }

@@ -35,7 +35,11 @@ public sealed class WorldFrameTests
     public void ViewSize_FollowsZoomStepOnPortrait(int zoom, float width)
     {
         using var rig = new WorldRig(WorldRig.TwoPlatforms(), 400, 690);
-        rig.R._zoomIdx = zoom;
+        // The zoom button steps round the zoom steps, a press a step.
+        rig.H.Frames(1);
+        int steps = GameRenderer.Zooms.Length, presses = (zoom - rig.R._zoomIdx + steps) % steps;
+        for (int i = 0; i < presses; i++) rig.H.TapControl("Zoom");
+        Assert.Equal(zoom, rig.R._zoomIdx);
         rig.R.ViewSize(out float w, out float h);
         Assert.Equal(width, w, 3);
         Assert.Equal(764 * width / 430, h, 3);

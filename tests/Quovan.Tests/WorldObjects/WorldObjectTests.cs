@@ -64,10 +64,15 @@ public sealed class WorldObjectTests : IDisposable
     public void ArrivalLight_FadesOverItsLast03s()
     {
         SeedPortalSheets();
-        var r = _rig.R;
-        r._arrivalPos = new Vector2(400, 700);
-        r._arrivalUntil = _rig.H.Host.Time.Time + 1f / 60 + 0.15f;
-        _rig.H.Frames(1);
+        // The server moves the character to another map: its light stands where it arrives for 0.9 s, and fades over
+        // the last 0.3 s; three quarters of a second on, it is half gone.
+        var there = WorldRig.TwoPlatforms();
+        there.id = "bay_den";
+        there.fly = true;
+        _rig.C.Maps[there.id] = there;
+        _rig.C.OnSnapshot(MiniJson.Obj(MiniJson.Parse("{\"map\":\"bay_den\"}"))!);
+        _rig.Stand(400, 700);
+        _rig.H.Frames(1 + 45);
         var light = Assert.Single(Taken(), s => s.Sprite!.Name.StartsWith("cong-de#", StringComparison.Ordinal));
         Assert.Equal(0.5f, light.Color.A, 2);
         Assert.Equal((-4, 400f), (light.SortingOrder, light.Position.X));
@@ -98,12 +103,30 @@ public sealed class WorldObjectTests : IDisposable
     [Fact]
     public void RangeRing_HeldSkillShowsItsReachRoundTheBody()
     {
-        _rig.C.SkillDefs["s1"] = new SkillDef { id = "s1", range = 200, kind = "dmg" };
-        _rig.R._rangeSkill = "s1";
-        _rig.H.Frames(1);
-        var ring = Taken().Single(x => x.SortingOrder == -4 && x.Sprite == GameRenderer.VongTamSprite());
-        Assert.Equal(0.95f, ring.Color.A, 3);
-        Assert.Equal(2 * 200 * 1.0638298f, ring.Scale.X * ring.Sprite!.WorldSize.X, 1);
-        Assert.Equal(-(700 - 31), ring.Position.Y, 1);
+        // The player's finger on the skill's button: the ring shows while it is held, and goes with it.
+        var c = _rig.C;
+        c.ClassDefs["kiem_khach"] = new ClassDef { id = "kiem_khach", reach = 90 };
+        c.classId = "kiem_khach";
+        c.Self.bar.Add("s1");
+        c.Self.skillLv["s1"] = 1;
+        c.SkillDefs["s1"] = new SkillDef { id = "s1", range = 200, kind = "dmg" };
+        _rig.H.Frames(2);
+        SpriteRenderer? Ring() => Taken().SingleOrDefault(x => x.SortingOrder == -4 && x.Sprite == GameRenderer.VongTamSprite());
+        Assert.Null(Ring());
+        // The first skill slot stands beside the attack button in the pad's corner.
+        var r = _rig.R;
+        bool fan = GameRenderer.BoCucQuat;
+        float side = fan ? 80 : 90, s = r._s;
+        var atk = new Rect(GameRenderer._uw - 12 - side, r._uh - 12 - side, side, side);
+        var slot = r.OChieu(0, fan, atk, new Vector2(atk.X + side / 2, atk.Y + side / 2));
+        _rig.H.Hold(new Rect(slot.X * s, slot.Y * s, slot.Width * s, slot.Height * s), 2, () =>
+        {
+            var ring = Ring();
+            Assert.NotNull(ring);
+            Assert.Equal(0.95f, ring.Color.A, 3);
+            Assert.Equal(2 * 200 * 1.0638298f, ring.Scale.X * ring.Sprite!.WorldSize.X, 1);
+            Assert.Equal(-(700 - 31), ring.Position.Y, 1);
+        });
+        Assert.Null(Ring());
     }
 }

@@ -1,4 +1,5 @@
 using Quovan.Tests.App;
+using Quovan.Tests.Walls;
 
 namespace Quovan.Tests.Render;
 
@@ -26,6 +27,21 @@ public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : I
         if (world.FirstRoads.TryGetValue(sheet, out var road)) Assert.Fail(sheet + ": its road: " + road);
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
+    }
+
+    /// <summary>
+    /// A test may set a seam of the test wall as the host or the draw pass does, for no page keeps one: no page's taps
+    /// and scrolls move it. The wall's canary list puts a page's own field (the sheet open now) among its seams, and is caught.
+    /// </summary>
+    [Fact]
+    public async Task NoSeamOfTheTestWall_IsAFieldAPagesTapsMove()
+    {
+        var moved = await world.TapMoved();
+        var canary = TestReach.PageKept(moved, TestReachTests.CanarySeams());
+        Assert.True(canary.SequenceEqual(["_openSheet"]), "the canary list's page field is not caught: " + string.Join(", ", canary)
+            + "\nmoved: " + string.Join(", ", moved.Order(StringComparer.Ordinal).Take(400)));
+        var kept = TestReach.PageKept(moved, TestReach.Seams);
+        Assert.True(kept.Count == 0, "seams a page's taps move (drive them as a player does, and strike them from the seams): " + string.Join(", ", kept));
     }
 }
 

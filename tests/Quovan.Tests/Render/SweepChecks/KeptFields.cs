@@ -32,6 +32,34 @@ internal static class KeptFields
         return into;
     }
 
+    /// <summary>
+    /// A type's static fields, by path ("GameRenderer._hfOn"), read as <see cref="Read"/> reads a root's: what a page's
+    /// taps may move that no renderer of its own holds.
+    /// </summary>
+    internal static Dictionary<string, string> Statics(Type type)
+    {
+        var into = new Dictionary<string, string>(StringComparer.Ordinal);
+        var own = new HashSet<Assembly> { typeof(GameRenderer).Assembly };
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (f.IsLiteral || f.FieldType.IsPointer || f.FieldType.IsByRefLike || f.FieldType.ContainsGenericParameters) continue;
+            object? v;
+            try
+            {
+                v = f.GetValue(null);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+
+            Value(v, type.Name + "." + f.Name, 1, into, seen, own);
+        }
+
+        return into;
+    }
+
     /// <summary>What a root of each type holds as it is made: a new renderer, a new sheet, each kept type's new object.</summary>
     internal static Dictionary<string, string> Fresh(IEnumerable<(string Name, object Root)> roots, IReadOnlyDictionary<string, string> read, Dictionary<string, string>? had = null)
     {
