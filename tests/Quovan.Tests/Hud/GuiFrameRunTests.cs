@@ -186,7 +186,6 @@ public sealed class GuiFrameRunTests
             r.SetSheet("pot", s.Contains("pot"));
             r.SetSheet("skills", s.Contains("skills"));
             r.SetSheet("menu", s.Contains("menu"));
-            r._charTab = s.Contains("skills") ? 1 : 0;
             r._prof = s.Contains("prof") ? new ItemProfile() : null;
         }
 
