@@ -32,7 +32,6 @@ internal static class TestReachLeft
         ["HitFeel/HitFeelTests.cs"] = 5,
         ["Hud/ConfirmBoxTests.cs"] = 1,
         ["Hud/GuiFrameAllocationTests.cs"] = 1,
-        ["Hud/GuiFrameRunTests.cs"] = 1,
         ["Hud/MapViewTests.cs"] = 2,
         ["Hud/PadPiecesTests.cs"] = 1,
         ["Hud/WidgetTests.cs"] = 3,
