@@ -35,7 +35,6 @@ internal static class TestReachLeft
         ["Hud/MapViewTests.cs"] = 2,
         ["Hud/PadPiecesTests.cs"] = 1,
         ["Hud/WidgetTests.cs"] = 3,
-        ["Items/GearRoadTests.cs"] = 1,
         ["Kbm/KbmStateTests.cs"] = 1,
         ["Market/MarketLongListsTests.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
