@@ -37,7 +37,6 @@ public sealed class GuiFrameAllocationTests
             case "net": c.Reconnecting = true; break;
             case "dialog" or "quests": NpcScene.Open(c, r, open); break;
             case "grid": r.OpenSheet("hoatdong"); break;
-            case "chan": r._pickKenh = true; r.OpenSheet("mappick"); break;
             case "maps": r.OpenSheet("mappick"); break;
             case "auto":
                 c.Self.bar.AddRange(["kiem_phong", "kiem_vu"]);
@@ -83,6 +82,13 @@ public sealed class GuiFrameAllocationTests
             c.Maps["a_b"] = new MapDef { id = "a_b", name = "Rừng · Bắc", ord = 2, khu = "Thanh Vân", minLevel = 5, afk = 1 };
             c.Maps["a_c"] = new MapDef { id = "a_c", name = "Rừng · Nam", ord = 3, khu = "Thanh Vân" };
             c.Maps["x"] = new MapDef { id = "x", name = "Xa", ord = 4 };
+        }
+
+        if (open == "chan")
+        {
+            // The channel list, opened by its chip beside the map corner.
+            h.TapControl("Chọn kênh");
+            Assert.True(r.SheetIsOpen("mappick") && r._pickKenh);
         }
 
         for (int i = 0; i < 900; i++) // past the start-up loads (they fail: no server) and every first use

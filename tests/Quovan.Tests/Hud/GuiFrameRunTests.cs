@@ -172,13 +172,18 @@ public sealed class GuiFrameRunTests
     [InlineData("menu", "", "ui_open")]
     [InlineData("", "menu", "ui_close")]
     [InlineData("skills", "pot", "ui_tab")]
-    [InlineData("bag+prof", "bag", "ui_select")]
-    [InlineData("bag", "bag+prof", "ui_close")]
+    [InlineData("dialog+prof", "dialog", "ui_select")]
+    [InlineData("dialog", "dialog+prof", "ui_close")]
     [InlineData("bag", "bag", null)]
     public void SoundWatcher_AsksOneCueForWhatChanged(string now, string before, string? cue)
     {
         using var rig = new RenderRig();
-        var r = rig.R;
+        var (r, c) = (rig.R, rig.C);
+        // A trader beside the character, whose dialog lists one row: its body opens the row's profile.
+        c.Maps["m1"] = new MapDef { id = "m1", width = 4000, height = 2000 };
+        c.CurrentMapId = "m1";
+        var p = c.PredictedPosition;
+        c.Npcs["a"] = new NpcDef { id = "a", name = "A", mapId = "m1", x = p.X, y = p.Y };
         void Set(string s)
         {
             r.CloseMenu();
@@ -186,15 +191,28 @@ public sealed class GuiFrameRunTests
             r.SetSheet("pot", s.Contains("pot"));
             r.SetSheet("skills", s.Contains("skills"));
             r.SetSheet("menu", s.Contains("menu"));
-            r._charTab = s.Contains("skills") ? 1 : 0;
-            r._prof = s.Contains("prof") ? new ItemProfile() : null;
+            if (s.Contains("dialog") && !c.Dialog.open) c.OnDialog(MiniJson.Obj(MiniJson.Parse("""{"open":true,"npc":"a","name":"A","shop":[{"item":"pill","name":"Đan","price":10}]}"""))!);
+        }
+
+        // The profile opened by the row's body, or closed by its button, a moment after the last press: the frame
+        // that takes the press is the one the cue is asked in.
+        void Press(string control)
+        {
+            rig.Linger();
+            var at = rig.Control(control) ?? throw new Xunit.Sdk.XunitException("no " + control + "; the screen showed: " + rig.Showed());
+            rig.TapAt(at, 1);
         }
 
         Set(before);
         rig.H.Frames(2);
+        if (before.Contains("prof")) Press("Xem Đan");
+        rig.H.Frames(2);
         Set(now);
-        rig.H.Frames(1);
-        // The menu's own click of a press is not in play: only the watcher asked.
+        if (now.Contains("prof") && !before.Contains("prof")) Press("Xem Đan");
+        else if (before.Contains("prof") && !now.Contains("prof")) Press("Đóng");
+        else rig.H.Frames(1);
+        Assert.Equal((now.Contains("dialog"), now.Contains("prof")), (c.Dialog.open, r._prof != null));
+        // A press's own click is asked under the watcher's cue: only the watcher's is wanted.
         Assert.Equal(cue, SfxBank.UiWanted);
     }
 

@@ -206,23 +206,22 @@ public sealed class HudPickerTests
     }
 
     [Fact]
-    public void EventGrid_TallerThanALandscapeScreen_StaysOnScreenAndScrollsNoFurtherThanItsLastRow()
+    public async Task EventGrid_TallerThanALandscapeScreen_StaysOnScreenAndScrollsNoFurtherThanItsLastRow()
     {
-        using var rig = new RenderRig();
-        rig.H.Headless.Resize(860, 480);
-        rig.H.Frames(1);
-        // The landscape layout of a phone held sideways: the UI is the screen in GUI units.
-        GameRenderer._ngang = true;
-        GameRenderer._uw = 860;
-        rig.R._uh = 480;
+        // A phone held sideways: the UI is the screen, 1000 × 559 units.
+        using var rig = new RenderRig(platform: PlatformKind.Mobile, width: 1000, height: 559);
+        // Ten shown entries (an offer, the super boss and the lucky wheel beside the seven always there): four rows
+        // of 96 and the margins (408) do not fit under the anchor.
         rig.C.Self.offerN = 1;
-        rig.R.OpenSheet("hoatdong");
+        rig.C.Self.sb = new SbView();
+        rig.C.OnLucky(MiniJson.Obj(MiniJson.Parse("""{"on":true}"""))!);
+        await rig.Open("hoatdong");
         rig.ScrollToEnd();
-        // Seven shown entries: three rows of 96 and the margins (312) do not fit under the anchor at 208.
         var g = rig.R._hoatDongR;
-        Assert.Equal(208, g.Y);
-        Assert.Equal(480 - 8, g.YMax, 2);
-        Assert.Equal(312 - g.Height, rig.R._hdCuon.Y, 2);
+        Assert.True(GameRenderer._ngang);
+        Assert.InRange(g.Y, 100, 559 - 8 - 312);
+        Assert.Equal(559 - 8, g.YMax, 2);
+        Assert.Equal(408 - g.Height, rig.R._hdCuon.Y, 2);
         var s = rig.R._s;
         // The last row's entry, whole or cut to its tile's width.
         var last = rig.H.WholeOrCut("Thiên Kiếp")[^1];
@@ -240,15 +239,10 @@ public sealed class HudPickerTests
     [InlineData(false, 400, 300, true)] // the right column's strip
     public void HudZones_TakePressesUpToTheirEdges(bool ngang, float x, float y, bool over)
     {
-        using var rig = new RenderRig();
+        // A phone held sideways lays the HUD out in landscape, 1000 × 559 units on a 1000 × 559 screen.
+        using var rig = ngang ? new RenderRig(platform: PlatformKind.Mobile, width: 1000, height: 559) : new RenderRig();
         rig.H.Frames(1);
-        GameRenderer._ngang = ngang;
-        if (ngang)
-        {
-            GameRenderer._uw = 1000;
-            rig.R._uh = 559;
-        }
-
+        Assert.Equal((ngang, ngang ? 1000 : 430), (GameRenderer._ngang, (int)GameRenderer._uw));
         Assert.Equal(over, rig.R.OverHudVung(x, y));
     }
 }

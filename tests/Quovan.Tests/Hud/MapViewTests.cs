@@ -259,7 +259,7 @@ public sealed class MapViewTests
         using var rig = new RenderRig();
         var r = rig.R;
         var plaque = new Rect(430 - 156, 6, 144, 110);
-        r._uh = 764;
+        Assert.Equal(764, r._uh);
         Assert.True(r.BanDoKhung(plaque, 0, 2, out var box, out var tranh, out var tin));
         Assert.Equal((280f, 268f), (box.Width, tranh.Width));
         Assert.Equal(tranh.YMax + 6, tin.Y, 3);

@@ -12,28 +12,38 @@ namespace Quovan.Tests.Hud;
 public sealed class NpcTradeTests
 {
     [Theory]
-    [InlineData(0, "buy")]
-    [InlineData(1, "sell")]
-    public async Task QtySend_SendsTheTabsRequest_WithQuotesAndBackslashesIntact(int tab, string kind)
+    [InlineData("buy", 99u)]
+    [InlineData("sell", 12u)]
+    public async Task QtyPicker_SendsTheTabsRequest_WithQuotesAndBackslashesIntact(string kind, uint most)
     {
         await using var rig = await AccountRig.StartAsync();
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
         const string npc = "ông \"Ba\" \\ lão";
-        r._qtyTab = tab;
-        r._qtyItem = "bình\\\"máu\"";
-        c.Dialog.npc = npc;
+        const string item = "bình\\\"máu\"";
+        // The trader beside the character where it stands (its first snapshot landed and it has come to rest): the
+        // item sold free (the picker offers 99) and bought back, twelve held.
+        await rig.RunUntil(x => x.Players.Any(p => p.id == x.SelfId));
+        rig.Game.Frames(120);
+        var p = c.PredictedPosition;
+        c.Npcs[npc] = new NpcDef { id = npc, name = "Ba", mapId = c.CurrentMapId!, x = p.X, y = p.Y };
+        c.OnDialog(MiniJson.Obj(MiniJson.Parse("""{"open":true,"npc":"ông \"Ba\" \\ lão","name":"Ba","shop":[{"item":"bình\\\"máu\"","price":0}],"sell":[{"item":"bình\\\"máu\"","price":5,"n":12}]}"""))!);
         Assert.False(c.NpcSignatureAt.ContainsKey(npc));
 
-        r.QtySend(c, c.Dialog, 12);
-        Assert.Equal(c.FrameClock, c.NpcSignatureAt[npc]);
+        // The row's own button trades one at once and opens the picker beside it; its larger count trades the rest.
+        bool buy = kind == "buy";
+        if (!buy) rig.TapControl("Bán (1)");
+        rig.TapControl(buy ? "Mua" : "Bán");
         await rig.RunUntil(_ => game.Of(kind).Count == 1);
-        var f = game.Of(kind)[0].Msg;
-        var got = kind == "buy" ? (f.Buy.Npc, f.Buy.Item, f.Buy.N) : (f.Sell.Npc, f.Sell.Item, f.Sell.N);
-        Assert.Equal((npc, "bình\\\"máu\"", 12u), got);
-        Assert.Empty(game.Of(kind == "buy" ? "sell" : "buy"));
+        Assert.True(c.Dialog.open, "the dialog is open, the character at " + c.PredictedPosition + " beside the trader at " + p);
+        float one = c.NpcSignatureAt[npc];
+        rig.TapControl(buy ? "Mua nhiều món" : "Bán nhiều món");
+        await rig.RunUntil(_ => game.Of(kind).Count == 2);
+        Assert.True(c.NpcSignatureAt[npc] > one, "the picker's trade stamps the NPC again");
+        var got = game.Of(kind).Select(f => buy ? (f.Msg.Buy.Npc, f.Msg.Buy.Item, f.Msg.Buy.N) : (f.Msg.Sell.Npc, f.Msg.Sell.Item, f.Msg.Sell.N)).ToList();
+        Assert.Equal([(npc, item, 1u), (npc, item, most)], got);
+        Assert.Empty(game.Of(buy ? "sell" : "buy"));
     }
 
     [Fact]

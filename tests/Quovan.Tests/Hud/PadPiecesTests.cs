@@ -95,16 +95,12 @@ public sealed class PadPiecesTests
         rig.C.ItemDefs["dan_x"] = new ItemDef { id = "dan_x", name = "Đan", tier = tier };
         s.potPick = "dan_x";
         s.inventory["dan_x"] = count;
-        GameRenderer._hudGon = compact ? 1 : 0;
-        try
-        {
-            rig.H.Frames(2);
-            Assert.Equal(shown, rig.H.Drew("Bậc " + tier));
-        }
-        finally
-        {
-            GameRenderer._hudGon = -1;
-        }
+        // A player's HUD is the compact one; the full HUD is had only by a QA launch (hudgon=0), and the next
+        // renderer asks again.
+        if (!compact) GameRenderer._hudGon = 0;
+        rig.H.Frames(2);
+        Assert.Equal(compact, GameRenderer.HudGon);
+        Assert.Equal(shown, rig.H.Drew("Bậc " + tier));
     }
 
     [Fact]

@@ -26,9 +26,12 @@ public sealed class QuestBlockTests
     public void Tracker_ReadsTheQuestsState(bool folded, string kind, int prog, int goal, bool ready, string miss, string text)
     {
         using var rig = new RenderRig();
-        rig.R._questMin = folded ? 1 : 0;
         rig.C.Self.quest = Q(kind, prog, goal, ready, miss);
         rig.H.Frames(2);
+        // The tracker folded or unfolded by its corner, as the player left it.
+        if (rig.R.QuestMin != folded) rig.TapControl(folded ? "Thu nhỏ nhiệm vụ" : "Mở cuộn nhiệm vụ");
+        rig.H.Frames(2);
+        Assert.Equal(folded, rig.R.QuestMin);
         Assert.True(rig.H.Drew(text), text);
     }
 

@@ -72,13 +72,7 @@ public abstract class TravelTapRoadTests(bool immortal) : RoadTest("tok-travel")
         return data;
     }
 
-    private Task OpenMapPicker(bool list)
-    {
-        R.OpenSheet("mappick");
-        R._pickKenh = false;
-        R._banDoDs = list;
-        return Task.CompletedTask;
-    }
+    private Task OpenMapPicker(bool list) => H.Open("mappick", list ? "list" : "map");
 
     private async Task OpenMg(int tab)
     {

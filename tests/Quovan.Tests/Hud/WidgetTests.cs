@@ -47,14 +47,15 @@ public sealed class WidgetTests
     }
 
     [Theory]
-    [InlineData("Sự Kiện", 1300f, false)]
-    [InlineData("Cài đặt", 699.9f, false)]
-    [InlineData("Cài đặt", 700f, true)]
-    public void TallFrame_GoesWideFrom700(string title, float uw, bool wide)
+    [InlineData("Sự Kiện", 1300, false)]
+    [InlineData("Cài đặt", 699, false)]
+    [InlineData("Cài đặt", 700, true)]
+    public void TallFrame_GoesWideFrom700(string title, int uw, bool wide)
     {
-        using var rig = new RenderRig();
+        // A screen as wide as the UI in units: one unit a pixel up to 764 pixels high.
+        using var rig = new RenderRig(width: uw, height: 764);
         rig.R.EnsureHudStyles();
-        GameRenderer._uw = uw;
+        Assert.Equal(uw, GameRenderer._uw);
         Assert.Equal(wide, GameRenderer.TallRongCho(title) && rig.R.UWMan >= GameRenderer.TallRongTu);
     }
 

@@ -20,7 +20,7 @@ public sealed class BagFrameAllocationTests
         var (h, c, r) = Joined(w, hi);
         using var _ = h;
         await h.Open("bag", tab);
-        r._infoItem = item;
+        if (item.Length > 0) BagPopupTests.ShowCard(h, item);
 
         for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use
         SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));

@@ -51,7 +51,6 @@ public sealed class GearBodyTests
         var log = rig.C.Log;
         log.Clear();
         log.AddRange(["Không mặc được: cấp thấp.", "Nhặt Linh Thảo", "Đã bán Kiếm", "Trời mưa"]);
-        rig.R._eqNotice = "";
         rig.R.NhatCauTraLoi(rig.C);
         Assert.Equal("", rig.R._eqNotice);
         log.Add("Không mặc được: đã hỏng.");
@@ -69,7 +68,7 @@ public sealed class GearBodyTests
     {
         using var rig = await BagPopupTests.Rig();
         var g = rig.C.Self.gear.Single(p => p.u == "g_than");
-        rig.R._infoItem = g.u;
+        BagPopupTests.ShowCard(rig, g.u);
         rig.H.Frames(1);
         var texts = rig.H.Texts;
         Assert.Contains(L10n.Tr("CHỈ SỐ"), texts);

@@ -309,14 +309,14 @@ public sealed class GearCardTests
     [InlineData("tho", "tho", true)]
     [InlineData("th", "tho", false)]
     [InlineData("pham,,bao", "bao", true)]
-    public void QuickSellAnswersList_TicksACodeOnlyWhereItIsAWholeEntry(string list, string code, bool ticked)
+    public async Task QuickSellAnswersList_TicksACodeOnlyWhereItIsAWholeEntry(string list, string code, bool ticked)
     {
         // The card reads the first answer after it opens: each quality is ticked when the answer's sell list (the
         // first three) or split list (the last two) holds its code as one entry, not as a part of one.
-        using var rig = new RenderRig();
+        using var rig = await BagPopupTests.Rig();
         var r = rig.R;
-        r._qsOpen = true;
-        r._qsLoaded = false;
+        rig.Tap("BÁN NHANH");
+        Assert.True(r._qsOpen);
         var codes = string.Join(",", list.Split(',').Select(e => "\"" + e + "\""));
         rig.C.OnSellQuick(D("{\"dry\":1,\"q\":[" + codes + "],\"t\":[" + codes + "]}"));
         r.QsUpdate(rig.C);

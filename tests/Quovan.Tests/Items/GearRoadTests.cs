@@ -93,14 +93,20 @@ public sealed class GearRoadTests
     {
         var (rig, r, game) = await Open();
         await using var _ = rig;
+        // A wide screen: the character pop-up stands beside the bag, and its close takes both.
+        rig.Game.Headless.Resize(1280, 720);
+        rig.Game.Frames(2);
         BagPopupTests.ShowCard(rig, "g_kiem1");
         Tap(rig, r, "enh");
         Tap(rig, r, "enhve");
         Tap(rig, r, "ve_cuong_hoa_10");
         Assert.Equal("ve_cuong_hoa_10", r._enhTicketConfirm);
 
-        // The item modal goes (another panel took the bag): the enhancement card and its armed ticket go with it.
-        r._infoItem = "";
+        // The item modal goes with the pop-ups (the character's side closed): the bag opened again shows neither the
+        // enhancement card nor its armed ticket.
+        rig.TapControl("Đóng");
+        Assert.Equal(("", false), (r._infoItem, r.SheetIsOpen("bag")));
+        await rig.Open("bag", "items");
         rig.Game.Frames(2);
         Assert.Equal(("", false, ""), (r._enhItem, r._enhTicketMode, r._enhTicketConfirm));
 

@@ -37,17 +37,11 @@ public sealed class ItemIconTests
     [Theory]
     [InlineData("nhan_b3", "item_nhan", "item_nhan_b3")]
     [InlineData("mil_giap_b2", "item_mil_giap", "item_mil_giap_b2")]
-    public void FamilyPicture_GivesWayToTheItemsOwn_ArrivingAfterIt(string id, string family, string own)
+    public async Task FamilyPicture_GivesWayToTheItemsOwn_ArrivingAfterIt(string id, string family, string own)
     {
         using var rig = new RenderRig();
         // The boot's own HUD load settles first (there is no asset server here), so it cannot take over the bank.
-        for (var n = 0; n < 3000 && !HudBank.Ready; n++)
-        {
-            rig.H.Host.RunFrame();
-            Thread.Sleep(2);
-        }
-
-        Assert.True(HudBank.Ready, "the boot's HUD load settles");
+        await rig.RunUntil(static () => HudBank.Ready, 3000, "the boot's HUD load to settle");
         HudBank.ResetForTests();
         var arrived = new HashSet<string>();
         HudBank.Loader = (_, files, ok, _) => Arrive(rig, files[0], arrived, ok);
@@ -73,11 +67,7 @@ public sealed class ItemIconTests
     {
         var time = rig.H.Host.Time;
         var until = time.RealtimeSinceStartup + 2.2;
-        for (var n = 0; n < 2000 && time.RealtimeSinceStartup < until; n++)
-        {
-            rig.H.Host.RunFrame();
-            Thread.Sleep(2);
-        }
+        for (var n = 0; n < 2000 && time.RealtimeSinceStartup < until; n++) rig.H.Frames(1);
     }
 
     private static IEnumerator Arrive(RenderRig rig, string file, HashSet<string> arrived, Action<string, Texture> ok)

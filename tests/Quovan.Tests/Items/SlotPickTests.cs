@@ -20,25 +20,36 @@ public sealed class SlotPickTests
         }
     }
 
+    /// <summary>The bag's equipment page with the card of an empty socket open: the piece worn in it taken off first (a worn socket shows its piece instead).</summary>
     private static async Task<RenderRig> Open(string set, string slot)
     {
         var rig = await BagPopupTests.Rig(tab: "gear");
         GearDefs(rig.C);
-        rig.R._slotPickSet = set;
-        rig.R._slotPick = slot;
-        rig.H.Frames(1);
+        GameRenderer.BoO(rig.C.Self, set).Remove(slot);
+        // The merit page shows its sockets once the character serves a faction.
+        if (set == "mil") rig.C.Self.faction = "bac";
+        TapSocket(rig, set, slot);
         return rig;
     }
 
+    /// <summary>Presses the empty socket of <paramref name="slot"/> on the page of its set, as a player opens its card.</summary>
+    internal static void TapSocket(Rig rig, string set, string slot)
+    {
+        rig.PickTab(GameRenderer.SysRail[set switch { "hk" => 1, "mil" => 3, "jw" => 6, _ => 0 }]);
+        rig.TapControl("Mặc vào ô " + GameRenderer.SlotName(slot, rig.C.Self.tien));
+        rig.Frames(1);
+        Assert.Equal((set, slot), (rig.R._slotPickSet, rig.R._slotPick));
+    }
+
     [Theory]
-    [InlineData("", "weapon", "g_kiem2")] // the worn sword and the gold sword are not offered
+    [InlineData("", "weapon", "g_kiem1,g_kiem2")] // the gold sword is not offered
     [InlineData("hk", "weapon", "g_hk1")]
     [InlineData("", "giap", "g_than")] // the worn military armour belongs to another set
-    [InlineData("", "ao", "g_ao2")]
-    [InlineData("jw", "nhan2", "g_nhan2")] // either ring socket takes any ring
-    [InlineData("jw", "nhan1", "g_nhan2")]
+    [InlineData("", "ao", "g_ao2,g_ao1")]
+    [InlineData("jw", "nhan2", "g_nhan2")] // the ring worn on the left is not offered
+    [InlineData("jw", "nhan1", "g_nhan1,g_nhan2")] // either ring socket takes any ring
     [InlineData("", "giay", "g_giay")]
-    [InlineData("mil", "giap", "")]
+    [InlineData("mil", "weapon", "")] // the basic and gold swords belong to other sets
     [InlineData("jw", "khuyen1", "")]
     public async Task Lists_TheUnwornPiecesOfThatSetAndSlot(string set, string slot, string keys)
     {
@@ -53,16 +64,15 @@ public sealed class SlotPickTests
         using var rig = await Open("", "weapon");
         rig.C.Self.equip.Remove("weapon");
         rig.C.Self.gear.Single(g => g.u == "g_kiem2").stats.Insert(0, "Cường hoá +3");
-        rig.R._slotPick = "";
-        rig.H.Frames(1);
-        rig.R._slotPick = "weapon";
-        rig.H.Frames(1);
+        // Closed and opened again, the card lists the pieces as they stand now.
+        rig.Tap("ĐÓNG", -1);
+        TapSocket(rig, "", "weapon");
         Assert.Equal(["g_kiem1", "g_kiem2"], rig.R._pickList.Select(g => g.u));
         Assert.Equal(["Lực chiến 1.520 · Công 120 · Chí mạng 3% · Tốc đánh +5", "Lực chiến 980 · Công 84"], rig.R._pickLine);
         Assert.Contains(L10n.Tr("Chọn món cho ô " + (GameRenderer.SlotName("weapon", false) ?? "")), rig.Texts);
 
-        rig.R._slotPickSet = "hk";
-        rig.H.Frames(1);
+        rig.Tap("ĐÓNG", -1);
+        TapSocket(rig, "hk", "weapon");
         Assert.Contains(L10n.Tr("Chọn món cho ô " + GameRenderer.SlotName("weapon", false) + " Hoàng Kim"), rig.Texts);
     }
 
@@ -92,8 +102,14 @@ public sealed class SlotPickTests
     public async Task CloseButton_OrATapOutside_ClosesTheCard_ButNotTheBag(bool button)
     {
         using var rig = await Open("", "weapon");
-        rig.R._eqNotice = "Không mặc được: thử.";
+        // The server's refusal of a wear, as it lands in the log: the card shows it.
+        rig.C.Log.Add("Không mặc được: thử.");
         rig.H.Frames(1);
+        Assert.Equal("Không mặc được: thử.", rig.R._eqNotice);
+        // Later lines push it out of the last three the card reads: it stays shown until the card closes.
+        rig.C.Log.AddRange(["Nhặt Linh Thảo", "Nhặt Linh Thảo", "Trời mưa"]);
+        rig.H.Frames(1);
+        Assert.Equal("Không mặc được: thử.", rig.R._eqNotice);
         var at = rig.R._tuiNut["pickclose"];
         if (button) rig.H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
         else rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the veil beside the card
@@ -110,8 +126,7 @@ public sealed class SlotPickTests
         GearDefs(c);
         c.Self.equip.Remove("weapon");
         await h.Open("bag", "gear");
-        r._slotPickSet = "";
-        r._slotPick = "weapon";
+        TapSocket(h, "", "weapon");
 
         for (int i = 0; i < 900; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
@@ -130,11 +145,11 @@ public sealed class SlotPickTests
         GearDefs(rig.Client);
         await rig.Open("bag", "gear");
         var r = rig.R;
-        r._slotPickSet = "";
-        r._slotPick = "giay";
-        rig.Game.Frames(2);
+        TapSocket(rig, "", "giay");
+        rig.Game.Frames(1);
 
-        void TapWear() => rig.TapAt(r._tuiNut["pick"], 1);
+        // A player's press on the first row's wear button, a moment after the socket's.
+        void TapWear() => rig.Tap(r._tuiNut["pick"]);
 
         // The broken boots: the refusal shows on the card, which stays open.
         TapWear();
@@ -142,14 +157,10 @@ public sealed class SlotPickTests
         Assert.Equal("giay", r._slotPick);
 
         // The second ring goes on: the set's worn count changes and the card closes by itself.
-        r._slotPick = "";
+        rig.Tap("ĐÓNG", -1);
+        TapSocket(rig, "jw", "nhan2");
         rig.Game.Frames(1);
-        r._slotPickSet = "jw";
-        r._slotPick = "nhan2";
-        rig.Game.Frames(2);
         Assert.Equal(["g_nhan2"], r._pickList.Select(g => g.u));
-        // A player takes longer than a double tap to pick another slot and press again.
-        rig.Game.Clock.Advance(Taps.Gap);
         TapWear();
         await rig.RunUntil(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0);
         Assert.True(r.SheetIsOpen("bag"));

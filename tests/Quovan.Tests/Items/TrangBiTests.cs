@@ -101,9 +101,10 @@ public sealed class TrangBiTests
         using var rig = await Page(0);
         rig.TapAt(rig.R._tuiNut["sethead"]);
         Assert.Equal("set:", rig.R._infoItem);
-        rig.R._infoItem = "";
+        rig.Tap("ĐÓNG", -1);
+        Assert.Equal("", rig.R._infoItem);
+        rig.PickTab(GameRenderer.SysRail[6]);
         rig.R._tuiNut.Remove("sethead");
-        rig.R._sysIdx = 6;
         rig.H.Frames(2);
         Assert.False(rig.R._tuiNut.ContainsKey("sethead"));
     }
@@ -133,6 +134,11 @@ public sealed class TrangBiTests
     public async Task GoldTab_WithoutGoldGear_PointsToTheShop()
     {
         using var rig = await Page(1);
+        // The shop was last left on its Kim Tệ stall: the bag closed, the stall seen and the shop closed, then the bag again.
+        rig.TapControl("Đóng");
+        await rig.Open("shop", "kim");
+        rig.TapControl("Đóng");
+        await rig.Open("bag", "rail-hoang-kim");
         rig.C.Self.gear.RemoveAll(g => g.id.StartsWith("hk_", StringComparison.Ordinal));
         rig.C.Self.wallet["diem_hoang_kim"] = 3400;
         rig.H.Frames(2);
@@ -142,7 +148,7 @@ public sealed class TrangBiTests
 
         // Its button leaves the bag for the shop sheet, over any stall overlay that was open.
         var r = rig.R;
-        r._kimOpen = true;
+        Assert.True(r._kimOpen);
         float k = r.PopK;
         rig.H.Headless.QueueClick(215 * r._s, (266 * k + 216 + 124 + 21) * r._s);
         rig.H.Frames(2);
@@ -189,7 +195,8 @@ public sealed class TrangBiTests
         r.OpenSheet("bag");
         h.PickTab(GameRenderer.BagTabs[0]);
         h.PickTab(GameRenderer.SysRail[sys]);
-        r._pickedItem = picked;
+        // The worn piece picked by its socket, the first of the page.
+        if (picked.Length > 0) h.Tap(r._tuiONut[GameRenderer.SockKeys[0]]);
 
         for (int i = 0; i < 900; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
