@@ -123,12 +123,10 @@ public sealed class TchScreenTests
 
         // No notes left to write today: the write button says so and stays shut.
         Read(c, Book.Replace("\"lbn\":1", "\"lbn\":0"));
-        r._tchLbMo = true;
-        r._tchBam = -99;
-        h.Frames(2);
-        var full = h.At("Hôm nay đã viết đủ", -1).Rect;
-        h.Headless.QueueClick(full.X + 10, full.Y + 10);
-        h.Frames(2);
+        h.Tap("Lưu bút", -1);
+        Assert.True(r._tchLbMo);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.Tap("Hôm nay đã viết đủ", -1);
         Assert.False(r._tchViet);
 
         // The guestbook gone from the record closes the pop-up.

@@ -21,8 +21,6 @@ internal static class TestReachLeft
         ["Dungeon/DungeonStateTests.cs"] = 1,
         ["Events/EventKeptTests.cs"] = 2,
         ["Explore/HoangTests.cs"] = 3,
-        ["Explore/TchScreenTests.cs"] = 2,
-        ["Explore/WildTests.cs"] = 4,
         ["Fund/FundSheetTests.cs"] = 3,
         ["Guild/GuildBandTests.cs"] = 3,
         ["Guild/GuildWorldSceneTests.cs"] = 1,
