@@ -56,9 +56,11 @@ public sealed class TribulationTests
     [InlineData(8.3f, 6, 2, "ĐỘ KIẾP THẤT BẠI", "Đạo cơ tổn thương, hư nhược nửa giờ.")]
     public void Banner_CountsStrikesThenTellsTheOutcome(float t, int n, int kq, string title, string sub)
     {
-        using var rig = new RenderRig();
-        rig.R._kiepMeKq = kq;
-        rig.R._kiepMeTo = 13;
+        using var rig = RenderRig.OnAMap();
+        // The own character in its tribulation, as the world's record of it reads.
+        rig.C.SelfId = "me";
+        rig.C.Players.Add(new PlayerView { id = "me", kiepStart = rig.H.Host.Time.Time, kiepN = n, kiepKq = kq, kiepTo = 13 });
+        rig.H.Frames(1);
         rig.R.KiepBangChu(t, n, out var tieuDe, out var phu, out var mau);
         Assert.Equal((title, sub), (tieuDe, phu));
         Assert.Equal(kq == 1 && t >= GameRenderer.KiepChot(n) ? GameRenderer.Gold : t >= GameRenderer.KiepChot(n) ? new Color(1, 0.55f, 0.5f, 1) : new Color(0.78f, 0.86f, 1, 1), mau);
@@ -74,29 +76,37 @@ public sealed class TribulationTests
     [InlineData(11f, 6, 0f)]
     public void BannerAlpha_FadesInAndOut(float t, int n, float a) => Assert.Equal(a, GameRenderer.KiepBangAlpha(t, n), 3);
 
+    // How far off the view's centre, in view widths.
     [Theory]
-    [InlineData(550f, false, 1f)]
-    [InlineData(-800f, false, 0.5f)]
-    [InlineData(1050f, false, 0f)]
-    [InlineData(5000f, true, 1f)]
-    public void DistanceWeight_FullNearTheCentre_NoneBeyondAViewWidth(float x, bool me, float w)
+    [InlineData(0.55f, false, 1f)]
+    [InlineData(-0.8f, false, 0.5f)]
+    [InlineData(1.05f, false, 0f)]
+    [InlineData(5f, true, 1f)]
+    public void DistanceWeight_FullNearTheCentre_NoneBeyondAViewWidth(float off, bool me, float w)
     {
         using var rig = new RenderRig();
-        rig.R._viewW = 1000;
-        rig.R._camNhinX = 0;
-        Assert.Equal(w, rig.R.KiepGan(x, me), 3);
+        rig.H.Frames(1);
+        var r = rig.R;
+        Assert.Equal(w, r.KiepGan(r._camNhinX + off * r._viewW, me), 3);
     }
 
     [Fact]
     public void Start_KeepsTheFirstAgainstJitter_AFarMoveIsANewTribulation()
     {
-        using var rig = new RenderRig();
+        using var rig = RenderRig.OnAMap();
         var r = rig.R;
-        Assert.Equal(10f, r.KiepT0(new PlayerView { id = "a", kiepStart = 10f }));
-        r._kiepDaDanh["a"] = 2;
-        Assert.Equal(10f, r.KiepT0(new PlayerView { id = "a", kiepStart = 10.5f }));
+        // The own character three seconds into a lesser tribulation: two of its three strikes have fallen.
+        rig.C.SelfId = "a";
+        rig.H.Clock.Advance(3);
+        rig.H.Frames(1);
+        var a = new PlayerView { id = "a", kiepN = 3, kiepKq = 1, kiepStart = rig.H.Host.Time.Time - 3f };
+        rig.C.Players.Add(a);
+        float t0 = a.kiepStart;
+        rig.H.Frames(1);
         Assert.Equal(2, r._kiepDaDanh["a"]);
-        Assert.Equal(10.625f, r.KiepT0(new PlayerView { id = "a", kiepStart = 10.625f }));
+        Assert.Equal(t0, r.KiepT0(new PlayerView { id = "a", kiepStart = t0 + 0.5f }));
+        Assert.Equal(2, r._kiepDaDanh["a"]);
+        Assert.Equal(t0 + 0.625f, r.KiepT0(new PlayerView { id = "a", kiepStart = t0 + 0.625f }));
         Assert.Equal(0, r._kiepDaDanh["a"]);
         Assert.Equal(-1f, r.KiepT0(new PlayerView { id = "a", kiepStart = -1f }));
         Assert.False(r._kiepT0.ContainsKey("a"));

@@ -123,12 +123,10 @@ public sealed class TchScreenTests
 
         // No notes left to write today: the write button says so and stays shut.
         Read(c, Book.Replace("\"lbn\":1", "\"lbn\":0"));
-        r._tchLbMo = true;
-        r._tchBam = -99;
-        h.Frames(2);
-        var full = h.At("Hôm nay đã viết đủ", -1).Rect;
-        h.Headless.QueueClick(full.X + 10, full.Y + 10);
-        h.Frames(2);
+        h.Tap("Lưu bút", -1);
+        Assert.True(r._tchLbMo);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.Tap("Hôm nay đã viết đủ", -1);
         Assert.False(r._tchViet);
 
         // The guestbook gone from the record closes the pop-up.
@@ -158,25 +156,25 @@ public sealed class TchScreenTests
         using var rig = Immortal();
         var (c, r, h) = (rig.C, rig.R, rig.H);
         Read(c, Book);
-        (r._tchLbMo, r._tchViet, r._tchM, r._tchT, r._tchBam) = (true, true, 0, 1, -99);
         h.Frames(2);
+        h.Tap("Lưu bút", -1);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.TapControl("Để lại một lời");
+        Assert.True(r._tchViet);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.Tap("b", -1);
+        Assert.Equal((0, 1), (r._tchM, r._tchT));
         Assert.Contains("“" + L10n.Tr("Mẫu {0}").Replace("{0}", "b") + "”", h.Texts);
         Assert.Contains(L10n.Tr("Mẫu {0}").Replace("{0}", "…"), h.Texts);
-        var slotless = h.At("Không chỗ", -1).Rect;
-        h.Clock.Advance(Taps.Gap); // the pop-up has been up a moment
-        h.Frames(1);
-        h.Headless.QueueClick(slotless.X + 10, slotless.Y + 10);
-        h.Frames(2);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.Tap("Không chỗ", -1);
         Assert.Equal(1, r._tchM);
         Assert.Contains("“" + L10n.Tr("Không chỗ") + "”", h.Texts);
         // A word of a template without a slot takes no press.
-        var word = h.At("a", -1).Rect;
-        h.Headless.QueueClick(word.X + 10, word.Y + 10);
-        h.Frames(2);
+        h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+        h.Tap("a", -1);
         Assert.Equal(1, r._tchT);
-        var back = h.At("Quay lại", -1).Rect;
-        h.Headless.QueueClick(back.X + 10, back.Y + 10);
-        h.Frames(2);
+        h.Tap("Quay lại", -1);
         Assert.False(r._tchViet);
     }
 
@@ -211,7 +209,15 @@ public sealed class TchScreenTests
         using var rig = Immortal();
         var (c, r, h) = (rig.C, rig.R, rig.H);
         Read(c, Book.Replace("{\"lbx\"", "{\"dt\":\"Mây\",\"dts\":900,\"dtm\":\"hoang\",\"dtb\":\"Lôi\",\"bao\":[{\"id\":\"b\",\"x\":400,\"y\":0,\"it\":\"linh_thach\",\"n\":\"Lôi\"}],\"lbx\""));
-        if (open is "book" or "write") (r._tchLbMo, r._tchViet) = (true, open == "write");
+        h.Frames(2);
+        if (open is "book" or "write") h.Tap("Lưu bút", -1);
+        if (open == "write")
+        {
+            h.RunUntil((float)h.Host.Time.UnscaledTime + 0.4f);
+            h.TapControl("Để lại một lời");
+        }
+
+        Assert.Equal((open is "book" or "write", open == "write"), (r._tchLbMo, r._tchViet));
         for (int i = 0; i < 300; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(120, _ => h.Frames(1));
     }

@@ -95,8 +95,13 @@ public sealed class WildTests
         using var rig = new RenderRig(width: 430, height: 400);
         var c = rig.C;
         L10n.Set(AuthText.Lang.Vi);
-        c.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tien\":true,\"tch\":{\"lbx\":800,\"lbn\":1,\"lbm\":[\"Đẹp {0}\"],\"lbt\":[\"quá\"],\"lb\":[{\"id\":\"a\",\"m\":0,\"t\":0,\"by\":\"X\"}]}}}"));
-        rig.R._tchLbMo = true;
+        // The hero stands still by the guestbook of a small wildland map.
+        c.Enabled = false;
+        c.Maps["hoang"] = new MapDef { id = "hoang", name = "Đất Hoang", width = 2000, height = 520 };
+        int x = (int)c.PredictedPosition.X + 20;
+        c.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tien\":true,\"tch\":{\"lbx\":" + x + ",\"lbn\":1,\"lbm\":[\"Đẹp {0}\"],\"lbt\":[\"quá\"],\"lb\":[{\"id\":\"a\",\"m\":0,\"t\":0,\"by\":\"X\"}]}}}"));
+        c.CurrentMapId = "hoang";
+        rig.Tap("Lưu bút");
         rig.H.Frames(30);
         var close = rig.H.Drawn("Đóng");
         Assert.Single(close);
@@ -113,6 +118,15 @@ public sealed class WildTests
         world.OnSummit = true;
         await rig.RunUntil(c => c.Self.tien && c.TchCo && c.HoangCo);
         return (rig, rig.R, world);
+    }
+
+    /// <summary>Travels to the summit's floor, where a hero arriving at the spawn stands by the guestbook's lamp.</summary>
+    private static async Task ToTheLampAsync(AccountRig rig)
+    {
+        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
+        rig.Client.SendTravel(CultivationWorld.MapId);
+        await rig.RunUntil(c => c.CurrentMapId == CultivationWorld.MapId && c.HasPrediction);
+        rig.Game.Frames(4);
     }
 
     [Fact]
@@ -138,9 +152,9 @@ public sealed class WildTests
     {
         var (rig, r, world) = await SummitAsync();
         await using var _ = rig;
-        r._tchLbMo = true;
-        r._tchBam = -99;
-        rig.Game.Frames(2);
+        await ToTheLampAsync(rig);
+        rig.Tap("Lưu bút");
+        rig.Game.Frames(30);
         rig.At("“Nơi này yên tĩnh thật.”");
         rig.DoubleTap("Tán đồng");
         await rig.RunUntil(c => c.TchLb[0].da);
@@ -161,15 +175,15 @@ public sealed class WildTests
     {
         var (rig, r, world) = await SummitAsync();
         await using var _ = rig;
-        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
-        rig.Client.SendTravel(CultivationWorld.MapId);
-        await rig.RunUntil(c => c.CurrentMapId == CultivationWorld.MapId && c.TchBao.Count == 2 && c.HasPrediction);
-        rig.Game.Frames(4);
+        await ToTheLampAsync(rig);
+        await rig.RunUntil(c => c.TchBao.Count == 2);
 
         // A hero arriving at the spawn stands on the floor by the lamp.
         rig.Tap("Lưu bút");
         Assert.True(r._tchLbMo, "the guestbook opens from the button at " + rig.Client.PredictedPosition);
-        r._tchLbMo = false;
+        rig.Game.Frames(30);
+        rig.Tap("Đóng");
+        Assert.False(r._tchLbMo);
 
         world.Place(2350);
         await rig.RunUntil(c => GameRenderer.TchBaoGan(c)?.id == "b1");

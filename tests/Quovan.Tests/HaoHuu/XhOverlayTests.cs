@@ -97,13 +97,21 @@ public sealed class XhOverlayTests
     {
         var (h, c, r) = SocialScreen.Open(430, 764);
         using var _h = h;
+        // The other player beside the own character, both in the middle of a large map.
+        c.Maps["plain"].width = 4000;
+        c.Maps["plain"].height = 2000;
+        foreach (var q in c.Players) q.y = 1000;
+        c.Players[0].x = c._pred.x = 1000;
+        c.Players[1].x = 1080;
+        c._pred.y = 1000;
+        h.Frames(2);
         var p = c.Players[1];
         var feet = r.ToGui(p.x, p.y - 20);
         Assert.Equal(p.id, r.XhNguoiTai(c, feet));
         var own = r.ToGui(c.Players[0].x, c.Players[0].y - 20);
         Assert.Equal("", r.XhNguoiTai(c, own));
-        r._xhTapId = p.id;
-        r._xhTapT = h.Host.Time.UnscaledTime;
+        Assert.Null(r.XhTapNguoi(c));
+        h.TapUnits(feet.X, feet.Y);
         Assert.Same(p, r.XhTapNguoi(c));
         h.Clock.Advance(12.2);
         h.Frames(1);
@@ -126,29 +134,29 @@ public sealed class XhOverlayTests
     [Fact]
     public void Rain_NeverHoldsMoreThan260Petals_WhileFireworksStillBurst_AndSparksFadeIn1_6s()
     {
-        var (h, _, r) = SocialScreen.Open(430, 764);
+        var (h, c, r) = SocialScreen.Open(430, 764);
         using var _h = h;
-        r._xhMuaMat = 3;
-        r._xhMuaDen = 1000;
-        r._xhPhaoDen = 1000;
-        float now = 10;
+        int Petals() => r._xhHat.Count(x => x.song >= 0);
+        int Sparks() => r._xhHat.Count(x => x.song < 0);
+        // A gift of 999 roses rains at the thickest for the longest span, 20 s.
+        c.OnXh(new Dictionary<string, object?> { ["fx"] = new Dictionary<string, object?> { ["k"] = "mua", ["n"] = 999.0, ["ms"] = 60000.0, ["from"] = "Lan", ["to"] = "Bạn" } });
         int most = 0;
-        for (int i = 0; i < 2000; i++)
+        for (int i = 0; i < 18 * 60; i++)
         {
-            now += 0.05f;
-            r._xhPhaoKe = i == 1990 ? now : 2000;
-            r.XhStep(now, 0.05f);
-            most = Math.Max(most, r._xhHat.Count(x => x.song >= 0));
+            h.Frames(1);
+            most = Math.Max(most, Petals());
         }
 
         Assert.Equal(GameRenderer.XhPetalCap, most);
-        Assert.Equal(24, r._xhHat.Count(x => x.song < 0));
-        for (int i = 0; i < 34; i++)
-        {
-            now += 0.05f;
-            r.XhStep(now, 0.05f);
-        }
-
-        Assert.Equal(0, r._xhHat.Count(x => x.song < 0));
+        Assert.Equal(0, Sparks());
+        // Fireworks for a pairing, 3 s of them: their first burst comes whole over a rain at its cap.
+        c.OnXh(new Dictionary<string, object?> { ["fx"] = new Dictionary<string, object?> { ["k"] = "phao", ["ms"] = 3000.0, ["from"] = "Lan", ["to"] = "Bạn" } });
+        h.Frames(1);
+        Assert.Equal(24, Sparks());
+        Assert.True(Petals() <= GameRenderer.XhPetalCap);
+        h.Frames((int)(3.1 * 60));
+        Assert.True(Sparks() > 0);
+        h.Frames((int)(1.7 * 60));
+        Assert.Equal(0, Sparks());
     }
 }

@@ -190,8 +190,11 @@ public sealed class XhSheetTests
         await using var _ = rig;
         var c = rig.Client;
         r.XhOpen(c, 0);
+        rig.PickTab(GameRenderer.XhTabs[1]);
+        rig.Tap("»");
+        Assert.Equal(FriendsWorld.Disciple, r._xhPickHoa);
+        rig.PickTab(GameRenderer.XhTabs[0]);
         rig.TypeIn("gõ dở", "Gõ tên người muốn kết bạn");
-        r._xhPickHoa = FriendsWorld.Partner;
         world.HoldAnswers = true;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 9, ""));
         c.XhFx.Add(new XhFxData { k = "phao" });

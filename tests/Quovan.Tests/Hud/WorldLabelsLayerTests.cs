@@ -9,14 +9,7 @@ namespace Quovan.Tests.Hud;
 [Trait("Feature", "WorldLabels")]
 public sealed class WorldLabelsLayerTests
 {
-    private static RenderRig Rig()
-    {
-        var rig = new RenderRig();
-        rig.C.Maps["m"] = new MapDef { id = "m", width = 4000, height = 2000 };
-        rig.C.CurrentMapId = "m";
-        rig.H.Frames(1);
-        return rig;
-    }
+    private static RenderRig Rig() => RenderRig.OnAMap();
 
     [Theory]
     [InlineData(-60f, false)]

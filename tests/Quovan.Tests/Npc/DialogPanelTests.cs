@@ -188,8 +188,11 @@ public sealed class DialogPanelTests
     [InlineData(2, "unknown", false)]
     public void Categories_FilterByItemKind_AndAnUnknownItemIsOther(int cat, string item, bool passes)
     {
-        using var rig = Rig();
-        rig.R._dlgCat = cat;
+        using var rig = Rig("a");
+        rig.C.OnDialog(D("""{"open":true,"npc":"a","shop":[{"item":"pill","price":10}]}"""));
+        rig.H.Frames(1);
+        rig.PickTab(GameRenderer.DlgCats[cat]);
+        Assert.Equal(cat, rig.R._dlgCat);
         Assert.Equal(passes, rig.R.DlgCatKhop(rig.C, item));
     }
 

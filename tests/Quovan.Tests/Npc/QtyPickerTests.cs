@@ -34,7 +34,9 @@ public sealed class QtyPickerTests
     public void QtyOpen_EquipmentAndSingleHoldingsOpenNoPicker(string item, bool buy, int n, string open)
     {
         using var rig = Rig();
-        rig.R._qtyItem = "stale";
+        // A picker left open on another row, of the other tab.
+        rig.R.QtyOpen(rig.C, new ShopOffer { item = "stale", n = 5 }, !buy);
+        Assert.Equal(("stale", buy ? 1 : 0), (rig.R._qtyItem, rig.R._qtyTab));
         rig.R.QtyOpen(rig.C, new ShopOffer { item = item, n = n }, buy);
         Assert.Equal(open, rig.R._qtyItem);
         Assert.Equal(buy ? 0 : 1, rig.R._qtyTab);
@@ -60,11 +62,13 @@ public sealed class QtyPickerTests
     {
         var r = rig.R;
         rig.C.OnDialog(D(json));
+        rig.H.Frames(1);
         var list = tab == 0 ? rig.C.Dialog.shop : rig.C.Dialog.sell;
-        r._dlgTab = tab;
-        r._dlgCat = cat;
+        if (tab != 0) rig.PickTab(DialogPanelTests.Tab("Bán", list.Count));
+        if (cat != 0) rig.PickTab(GameRenderer.DlgCats[cat]);
+        Assert.Equal((tab, cat), (r._dlgTab, r._dlgCat));
+        // The row's button opens the picker; its pass places it over a list of a known view and scroll.
         r.QtyOpen(rig.C, list.First(o => o.item == "pill" || o.item == "herb"), tab == 0);
-        r._qtyFrame = rig.H.Host.Time.FrameCount;
         r.QtyHits(rig.C, rig.C.Dialog, list, new Rect(29, 300, 372, 300), 360, 59, new Vector2(0, scroll));
         return (r._qtyItem, r._qtyOn, r._qtyB1On, r._qtyN2, r._qtyBox);
     }
@@ -109,9 +113,16 @@ public sealed class QtyPickerTests
     {
         using var rig = Rig();
         var r = rig.R;
-        r._qtyItem = "pill";
-        r._qtyFrame = rig.H.Host.Time.FrameCount - 3;
-        r.QtyHits(rig.C, rig.C.Dialog, rig.C.Dialog.shop, new Rect(29, 300, 372, 300), 360, 59, Vector2.Zero);
+        const string json = """{"open":true,"npc":"a","shop":[{"item":"pill","price":0}]}""";
+        rig.C.OnDialog(D(json));
+        rig.H.Frames(1);
+        rig.Tap("Mua", -1);
+        Assert.Equal(("pill", true), (r._qtyItem, r._qtyOn));
+        // The same NPC's dialog closed for three frames and opened again: the list was not drawn meanwhile.
+        rig.C.CloseDialog();
+        rig.H.Frames(3);
+        rig.C.OnDialog(D(json));
+        rig.H.Frames(1);
         Assert.Equal("", r._qtyItem);
     }
 

@@ -99,17 +99,25 @@ public sealed class PartyStateTests
     {
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
-        c.Self.party = new PartyView { leaderId = "a", invite = new PartyInvite { fromId = "z" } };
-        c.Self.partyInvite = new PartyNearby { id = "x" };
+        var party = new PartyView { leaderId = "a" };
+        party.members.Add(new PartyMember { id = "a", name = "Ta", near = true });
+        party.members.Add(new PartyMember { id = "b", name = "Bạn", near = true });
+        c.Self.party = party;
+        c.Self.partyInvite = new PartyNearby { id = "x", name = "Người Gần" };
         c.HandleRoot(PbWire.DecodeServer(new ServerMsg { Party = new PktParty() }.ToByteArray(), new PbWire.SnapState())!);
         c.SelfId = "a";
         rig.H.Frames(1);
-        r.OpenSheet("party");
-        r._partyPick = "b";
-        r._ruaId = "x";
-        r._dockChatSeen = 7;
-        r._qcDraft = "chưa gửi";
+        rig.TapControl("Rủ đi cùng");
+        Assert.True(r._dockChatSeen >= 0, "the dock marks what it has shown");
         r.OpenQuickChat(c, false);
+        rig.TypeIn("chưa gửi");
+        r.OpenSheet("party");
+        rig.Tap("Tuỳ chọn");
+        r.OpenQuickChat(c, false);
+        Assert.Equal(("x", "b", true, "chưa gửi"), (r._ruaId, r._partyPick, r._qc, r._qcDraft));
+        // An invitation to another party comes in.
+        party.invite = new PartyInvite { fromId = "z" };
+        rig.H.Frames(1);
         c.LeaveWorld(true);
         rig.H.Frames(1);
         Assert.Equal((-1, false, ""), (r._dockChatSeen, r._qc, r._qcDraft));

@@ -50,8 +50,18 @@ public sealed class CharSheetAllocationTests
                     ["rows"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "a", ["n"] = "Căn cốt", ["v"] = "10", ["p"] = 0.5, ["tk"] = "mid", ["t"] = "Căn cốt", ["now"] = "Giữa bậc.", ["btn"] = "Cộng", ["go"] = "pot" } },
                 });
                 break;
-            case "tuchat": Immortal(c, r, 3); r._tcChon = 10; r._anRenHoi = 0; break;
-            case "kinhmach": Immortal(c, r, 0); h.PickTab("Kinh mạch"); r._kmChon = 0; break;
+            case "tuchat":
+                Immortal(c, r, 3);
+                h.TapControl("dấu ấn 1");
+                h.TapControl("Khắc lại");
+                Assert.Equal((10, 0), (r._tcChon, r._anRenHoi));
+                break;
+            case "kinhmach":
+                Immortal(c, r, 0);
+                h.PickTab("Kinh mạch");
+                h.TapControl("Kim Kinh");
+                Assert.Equal(0, r._kmChon);
+                break;
             case "duongtu": Immortal(c, r, 4); c.Self.level = 12; break;
             case "chisotien": Immortal(c, r, 2); break;
             case "daohieu": c.Self.tienAsk = true; break;

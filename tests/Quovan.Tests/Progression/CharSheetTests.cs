@@ -97,8 +97,8 @@ public sealed class CharSheetTests
         rig.C.Self.tien = true;
         rig.R.CloseSheet("pot");
         rig.H.Frames(4);
+        Assert.Equal(0, rig.R._charTab);
         rig.R.OpenSheet("pot");
-        rig.R._charTab = 0;
         rig.H.Frames(1);
         Assert.Equal(3, rig.R._charTab);
         TapTab(rig, 1, 5);
@@ -148,8 +148,7 @@ public sealed class CharSheetTests
     public void StatsTab_FormatsWithACommaWhateverTheMachinesLanguage() => SheetProbe.InEnglishLocale(() =>
     {
         using var rig = Open(r => r.OpenCharTab(2));
-        rig.R._csTrang = 0;
-        rig.H.Frames(1);
+        Assert.Equal(0, rig.R._csTrang);
         var t = rig.Texts;
         foreach (var want in new[] { "1.240", "12,3%", "×1,50", "1,2%", "0,5%", "180 px/giây", "90 px", "2,5/giây", "4/giây", "Sinh tồn" })
             Assert.Contains(want, t);

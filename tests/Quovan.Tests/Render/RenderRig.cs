@@ -18,6 +18,16 @@ internal sealed class RenderRig : Rig, IDisposable
         C.Connected = joined;
     }
 
+    /// <summary>A joined client on a large map of its own (4000 × 2000), whose world the frames draw, one frame run.</summary>
+    public static RenderRig OnAMap()
+    {
+        var rig = new RenderRig();
+        rig.C.Maps["m"] = new MapDef { id = "m", width = 4000, height = 2000 };
+        rig.C.CurrentMapId = "m";
+        rig.H.Frames(1);
+        return rig;
+    }
+
     public override EngineHost Host => H.Host;
 
     protected override HeadlessBackend Device => H.Headless;

@@ -24,6 +24,10 @@ public sealed class SectPadTests : IDisposable
 
     private bool Shows(string text) => _h.Drew(text);
 
+    /// <summary>The sect's part of the own record, read as the client reads it from the server.</summary>
+    private void ReadMon(Dictionary<string, object?> self) =>
+        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
+
     [Theory]
     [InlineData(6, 2500.0, "", "Tẩu hoả 3 giây · Bàn Thạch", true)]
     [InlineData(1, 0.0, "", "Đại pháp", false)]
@@ -105,8 +109,7 @@ public sealed class SectPadTests : IDisposable
     {
         _h.Headless.Resize(430, 700);
         _c.Self.pet = new PetSelfView { defId = "soi" };
-        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .Invoke(_c, [new Dictionary<string, object?> { ["bmk"] = MiniJson.Parse("""{"k":"co","v":5}""") }]);
+        ReadMon(new Dictionary<string, object?> { ["bmk"] = MiniJson.Parse("""{"k":"co","v":5}""") });
         _h.Frames(2);
         _r.CotTraiDoc(_c, out float thuY, out float khiY);
         var chip = _r.ThuRect(_c);
@@ -124,7 +127,7 @@ public sealed class SectPadTests : IDisposable
             ["bmk"] = MiniJson.Parse("""{"k":"kiem","v":5,"m":12,"ten":"Kiếm khí","st":4}"""),
             ["nhp"] = MiniJson.Parse("""{"ref":"r","tieu":"Luyện Kiếm Phôi","w":[0.3,0.7],"kq":[1],"s":1,"ww":0.2,"mau":"#e8c060"}"""),
         };
-        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
+        ReadMon(self);
         _h.Frames(2);
         Assert.True(Shows("Kiếm khí") && Shows("5/12") && Shows("Bàn Thạch"));
         Assert.True(Shows("Luyện Kiếm Phôi") && Shows("Huỷ"));
@@ -142,14 +145,17 @@ public sealed class SectPadTests : IDisposable
     [Fact]
     public void ARepeatedPressOnTheSameStep_IsHeldBackForAMomentOnly()
     {
-        var nh = new MonNhipView { refId = "r", s = 1 };
-        _r._monAnBuoc = 1;
-        _r._monAnRef = "r";
-        _r._monAnLuc = 10;
-        Assert.True(_r.MonNhipGuard(nh, 10.5));
-        Assert.False(_r.MonNhipGuard(nh, 10.61));
-        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "r", s = 2 }, 10.1));
-        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "q", s = 1 }, 10.1));
+        var self = new Dictionary<string, object?> { ["nhp"] = MiniJson.Parse("""{"ref":"r","tieu":"Luyện Kiếm Phôi","w":[0.3,0.7],"s":1,"ww":0.2}""") };
+        ReadMon(self);
+        _h.Frames(2);
+        var nh = _c.MonNhip!;
+        Assert.False(_r.MonNhipGuard(nh, _c.RealNow));
+        _h.TapControl("Ấn nhịp");
+        double now = _c.RealNow;
+        Assert.True(_r.MonNhipGuard(nh, now + 0.5));
+        Assert.False(_r.MonNhipGuard(nh, now + 0.61));
+        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "r", s = 2 }, now));
+        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "q", s = 1 }, now));
     }
 
     [Theory]
@@ -164,7 +170,7 @@ public sealed class SectPadTests : IDisposable
             ["bmk"] = new Dictionary<string, object?> { ["k"] = "hoa", ["v"] = v, ["m"] = v, ["su"] = v, ["st"] = 2.0 },
             ["nhp"] = new Dictionary<string, object?> { ["ref"] = "r", ["el"] = v, ["pd"] = v, ["ww"] = v, ["s"] = 0.0, ["w"] = new List<object?> { v, 0.5 } },
         };
-        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
+        ReadMon(self);
         _h.Frames(3);
         var records = _h.Headless.Frame.Records.ToArray();
         Assert.Contains(L10n.Tr("Huỷ"), _h.Texts);

@@ -32,7 +32,7 @@ internal static class TapVerbLeft
         ["Ev7/Ev7RoadTests.cs"] = 1,
         ["Events/EventLongListTests.cs"] = 1,
         ["Explore/HoangTests.cs"] = 1,
-        ["Explore/TchScreenTests.cs"] = 8,
+        ["Explore/TchScreenTests.cs"] = 4,
         ["Explore/WildTests.cs"] = 1,
         ["Gift/GiftTests.cs"] = 3,
         ["Guild/GuildActionAnswerTests.cs"] = 1,
