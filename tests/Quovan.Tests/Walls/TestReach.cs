@@ -43,6 +43,13 @@ internal static partial class TestReach
     [GeneratedRegex(@"(?<![\w.])(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*(?:=(?![=>])|\+=|-=|\*=|\|=|&=|\?\?=|\+\+|--)")]
     private static partial Regex RendererWrite();
 
+    // A tuple written whole, "(r._a, rig.R._b) = (…)": its parts are read one by one against the renderer's names.
+    [GeneratedRegex(@"(?<![\w>\]])\(([^()\n=;]*\._[a-z][^()\n=;]*)\)\s*=(?![=>])")]
+    private static partial Regex TupleWrite();
+
+    [GeneratedRegex(@"^\s*(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*$")]
+    private static partial Regex RendererTarget();
+
     [GeneratedRegex(@"\b(?:Thread\.Sleep|Task\.Delay)\s*\(")]
     private static partial Regex FixedWait();
 
@@ -50,7 +57,19 @@ internal static partial class TestReach
     private static partial Regex WrittenField();
 
     /// <summary>The renderer field writes of a source, one per line and write.</summary>
-    public static IEnumerable<string> RendererWrites(string source) => Matches(source, RendererWrite());
+    public static IEnumerable<string> RendererWrites(string source) =>
+        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets));
+
+    // The renderer fields among a tuple write's parts, each as "line: r._a =".
+    private static IEnumerable<string> TupleTargets(string write)
+    {
+        int colon = write.IndexOf(':', StringComparison.Ordinal);
+        string line = write[..colon], tuple = write[(colon + 1)..];
+        int open = tuple.IndexOf('('), close = tuple.LastIndexOf(')');
+        foreach (var part in tuple[(open + 1)..close].Split(','))
+            if (RendererTarget().IsMatch(part))
+                yield return line + ": " + part.Trim() + " =";
+    }
 
     /// <summary>The renderer field a write (as <see cref="RendererWrites"/> gives it) writes: "_bagTab".</summary>
     public static string Field(string write) => "_" + WrittenField().Match(write).Groups[1].Value;
