@@ -83,7 +83,6 @@ internal static class TestReachLeft
         ["Treasure/CbSheetTests.cs"] = 4,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
         ["Walls/SheetFlagRuleTests.cs"] = 1,
-        ["Window/EventsWindowTests.cs"] = 1,
         ["Window/FriendsWindowTests.cs"] = 6,
         ["Window/FundWindowTests.cs"] = 3,
         ["Window/GearWindowTests.cs"] = 6,
