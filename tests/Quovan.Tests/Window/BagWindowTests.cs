@@ -61,12 +61,16 @@ public sealed class BagWindowTests
         Run(host, () => c.Self.gear.All(g => g.u != "g_nhan2"), "the ring is sold");
         Assert.Equal(before + 90, c.Self.inventory["dong_te"]);
 
-        // The gold sword's detail: its random lines, lock and re-roll; then a set piece's.
-        r._infoItem = "g_hk1";
+        // The gold sword's detail: its random lines, lock and re-roll; then a set piece's. Each cell scrolled to and tapped, each detail closed.
+        hands.SelectRow("Hoàng Kim Kiếm");
+        Assert.Equal("g_hk1", r._infoItem);
         Shot(host, $"gear-{w}x{h}.png");
-        r._infoItem = "g_than";
+        Click(host, x, origin, r._tuiNut, "close");
+        hands.SelectRow("Thần Giáp Cửu Thiên");
+        Assert.Equal("g_than", r._infoItem);
         Shot(host, $"gear-set-{w}x{h}.png");
-        r._infoItem = "";
+        Click(host, x, origin, r._tuiNut, "close");
+        Assert.Equal("", r._infoItem);
         hands.PickTab("Trang bị");
         Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
             && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
@@ -75,13 +79,19 @@ public sealed class BagWindowTests
         Assert.Equal("g_kiem2", r._pickedItem);
         Shot(host, $"equipment-{w}x{h}.png");
 
-        // The socket picker over the equipment page (with the server's own definitions of the pieces): the
-        // sword taken off by the wear above is offered back.
-        r._slotPickSet = "";
-        r._slotPick = "weapon";
+        // The socket picker over the equipment page (with the server's own definitions of the pieces): the strip's
+        // "THAY" opens the worn sword's detail, whose main button takes it off; the emptied socket's tap offers both
+        // swords back, the stronger first.
+        Click(host, x, origin, r._tuiNut, "thay");
+        Assert.Equal("g_kiem2", r._infoItem);
+        Click(host, x, origin, r._tuiNut, "main");
+        Run(host, () => c.Self.equip.GetValueOrDefault("weapon", "") == "", "the sword is taken off");
+        Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
+        Assert.Equal("weapon", r._slotPick);
         Shot(host, $"slotpick-{w}x{h}.png");
-        Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
-        r._slotPick = "";
+        Assert.Equal(["g_kiem1", "g_kiem2"], r._pickList.Select(g => g.u));
+        Click(host, x, origin, r._tuiNut, "pickclose");
+        Assert.Equal("", r._slotPick);
         r.CloseSheet("bag");
         // Every picture the bag asked for was served.
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());

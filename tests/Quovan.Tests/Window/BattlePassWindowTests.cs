@@ -38,15 +38,16 @@ public sealed class BattlePassWindowTests
         r.ClOpenModal("vang");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"cl-vang-{w}x{h}.png");
-        r._clUi.Modal = "";
+        hands.Tap("Quay lại", -1);
+        Assert.Equal("", r._clUi.Modal);
 
         r.OpenClMon(c, c.Cl!.tiers[11].free[0], 12, false, 1, "free-12");
         for (int i = 0; i < 10; i++) host.RunFrame();
         Shot(host, $"cl-profile-{w}x{h}.png");
 
         // The profile's "Lĩnh" claims its tier and closes; its result opens over the sheet.
-        r._prof = null;
-        c.SendCl("claim", "", 12);
+        hands.Tap("Lĩnh", -1);
+        Assert.Null(r._prof);
         Run(host, () => r._clUi.Modal == "result" && c.Cl!.tiers[11].freeGot, "the profile's claim opens its result");
         Assert.Equal(1, c.ClResultSequence);
         Shot(host, $"cl-result-{w}x{h}.png");

@@ -25,8 +25,10 @@ public sealed class CapeWindowTests
         hands.TapControl("Phi phong");
         Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
         Shot(host, "cape-worn-430x932.png");
-        r._phongPick = true;
-        r._phongView = 3;
+        // The main button enters the preview at the worn grade; its arrow steps to the next one.
+        hands.Tap("ĐỔI PHI PHONG");
+        hands.Tap("Sau");
+        Assert.Equal(3, r._phongView);
         Run(host, () => PhongBank.IconTex(3) != null, "the next grade's picture arrives");
         Shot(host, "cape-preview-430x932.png");
 
@@ -34,8 +36,9 @@ public sealed class CapeWindowTests
         hands.TapControl("Quân ấn");
         Run(host, () => c.Self.anLoaded && c.Self.faction.Length > 0 && AnBank.IconTex(AnBank.Key(c.Self.faction, 1)) != null, "the seal panel and its emblem arrive");
         Shot(host, "seal-worn-430x932.png");
-        r._anPick = true;
-        r._anView = 2;
+        hands.Tap("ĐỔI QUÂN ẤN");
+        hands.Tap("Sau");
+        Assert.Equal(2, r._anView);
         Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
         Shot(host, "seal-preview-430x932.png");
         r.CloseSheet("bag");

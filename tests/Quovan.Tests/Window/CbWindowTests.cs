@@ -46,7 +46,8 @@ public sealed class CbWindowTests
         Run(host, () => r._cbUi.Modal == "got", "the chest's shards open");
         Assert.Equal(1, c.CbResultSeq);
         Shot(host, $"cb-got-{w}x{h}.png");
-        r._cbUi.Modal = "";
+        hands.Tap("Đã rõ", -1);
+        Assert.Equal("", r._cbUi.Modal);
 
         // The immortal edition, as the summit's body sees it.
         world.TienBody = true;

@@ -4,8 +4,8 @@ namespace Quovan.Tests.Window;
 
 /// <summary>
 /// The character sheet and the codex in a real window against the lively village: on the landscape screen a
-/// player spends a point, raises a skill and places it on the bar by real X clicks; each tab is saved as a
-/// screenshot at 1280×720 and 430×932.
+/// player spends a point, raises a skill and places it on the bar by real X clicks; on both screens each tab is
+/// picked by its label and saved as a screenshot at 1280×720 and 430×932.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -21,13 +21,12 @@ public sealed class CharSheetWindowTests
         var server = world.Server;
         server.Module<BattleWorld>().Play();
         var prog = server.Module<ProgressionWorld>();
-        using var x = click ? new XInput() : null;
+        using var x = new XInput();
         var rig = world.OpenQa(w, h, x, static c => c.Self.attrs.Count == 5, "-hudgon", "0");
         var r = rig.R;
         var c = rig.C;
         string size = w + "x" + h;
-        r.OpenSheet("pot");
-        r._charTab = 0;
+        await rig.Open("pot", "potential");
         // The sheet's icons are fetched when it first draws them.
         rig.RunUntil(() => HudBank.Get("popup_stat_the_luc_v022") != null && HudBank.Get("popup_stat_linh_luc_v022") != null, "no attribute icons");
         float k = r.PopK, step = 71.6f * k, rowH = step - 8;
@@ -41,8 +40,7 @@ public sealed class CharSheetWindowTests
 
         rig.Shot("charsheet-tiemnang-" + size + ".png");
 
-        if (click) rig.Click(44 + 342f / 3 * 1.5f, 251 * k);
-        else r.OpenSheet("skills");
+        rig.PickTab("Kỹ năng");
         rig.RunUntil(() => r._charTab == 1 && r.SheetIsOpen("skills"), "no skills tab");
         if (click)
         {
@@ -59,19 +57,11 @@ public sealed class CharSheetWindowTests
 
         rig.Shot("charsheet-kynang-" + size + ".png");
 
-        if (click) rig.Click(44 + 342f / 3 * 2.5f, 251 * k);
-        else
-        {
-            r.CloseSheet("skills");
-            r.OpenSheet("pot");
-            r._charTab = 2;
-        }
-
+        rig.PickTab("Chỉ số");
         rig.RunUntil(() => r._charTab == 2, "no stats tab");
-        r._csTrang = 0;
+        Assert.Equal(0, r._csTrang);
         rig.Shot("charsheet-chiso-" + size + ".png");
-        if (click) rig.Click(219 + 52, 858 * k);
-        else r._csTrang = 1;
+        rig.Tap("NGŨ HÀNH");
         rig.RunUntil(() => r._csTrang == 1, "no five-element page");
         rig.Shot("charsheet-nguhanh-" + size + ".png");
 
@@ -79,7 +69,8 @@ public sealed class CharSheetWindowTests
         r.OpenLcdg(c);
         rig.RunUntil(() => c.Lc != null, "no codex");
         rig.Shot("codex-gocre-" + size + ".png");
-        r._lcTab = 1;
+        rig.PickTab("Tiên thân");
+        Assert.Equal(1, r._lcTab);
         rig.Shot("codex-tienthan-" + size + ".png");
     }
 }

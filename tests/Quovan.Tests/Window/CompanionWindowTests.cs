@@ -32,7 +32,9 @@ public sealed class CompanionWindowTests
         r.OpenSheet("pet");
         r.AskPet(c);
         Run(host, () => c.PetPanel != null && c.PetPanel.rows.TrueForAll(x => PetBank.Pets.TryGetValue(x.id, out var p) && p.iconTex != null), "the stable and its icons arrive");
-        r._petPick = "linh_ho";
+        // The first row's "Cho ăn" opens its food row.
+        using (var x = new XInput()) SheetWindowRig.For(host, x).Tap("Cho ăn");
+        Assert.Equal("linh_ho", r._petPick);
         Shot(host, "pet-stable-430x932.png");
         r.CloseSheet("pet");
         c.LeaveWorld(false);
@@ -52,13 +54,16 @@ public sealed class CompanionWindowTests
         server.Module<AnhNhiWorld>().Play();
         var (host, c, r) = rig.Join(w, h);
         r.MoKbm(c);
-        r._kbmChon = "kim";
         Run(host, () => c.Kbm != null && c.Kbm.kieu.TrueForAll(k => GameRenderer.KbmArt(k.art, 1)?.sprite != null), "the kinds and their art arrive");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.TapControl("Kiếm Hoàn");
+        Assert.Equal("kim", r._kbmChon);
         Shot(host, $"kbm-choose-{w}x{h}.png");
         c.SendKbm("luyen", "kim", "", 0, false);
         Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
         Shot(host, $"kbm-page-{w}x{h}.png");
-        using (var x = new XInput()) SheetWindowRig.For(host, x).Wheel(70); // 1,400 units down
+        hands.Wheel(70); // 1,400 units down
         Shot(host, $"kbm-offerings-{w}x{h}.png");
         r.CloseSheet("kbm");
 

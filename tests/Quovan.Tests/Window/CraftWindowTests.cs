@@ -30,7 +30,8 @@ public sealed class CraftWindowTests
         Shot(host, $"craft-after-{w}x{h}.png");
         r.OpenRecipeProfile(c, c.Recipes[1]);
         Shot(host, $"craft-profile-{w}x{h}.png");
-        r._prof = null;
+        using (var x = new XInput()) SheetWindowRig.For(host, x).Tap("Đóng", -1);
+        Assert.Null(r._prof);
         r.CloseSheet("craft");
         c.LeaveWorld(false);
     }

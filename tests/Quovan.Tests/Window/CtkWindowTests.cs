@@ -42,9 +42,7 @@ public sealed class CtkWindowTests
         Shot(host, $"ctk-draw-after-{w}x{h}.png");
 
         // The immortal board side, by its switch.
-        r._ctkBan = "tien";
-        r._ctkUi.Ask.Renew();
-        r.AskCtk(c);
+        hands.TapControl(GameRenderer.CtkBanNut[1]);
         Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
         Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");
         Shot(host, $"ctk-tien-{w}x{h}.png");

@@ -151,7 +151,9 @@ public sealed class EventsWindowTests
         }
 
         hands.PickTab(GameRenderer.MgTabs[1]);
-        r._mgUi.Modal = "kl";
+        // The leaf packs' button, in the list's view on every screen once scrolled to.
+        hands.Tap(hands.ScrollTo("Mua lá"));
+        Assert.Equal("kl", r._mgUi.Modal);
         for (int i = 0; i < 8; i++) host.RunFrame();
         Shot(host, $"mg-kl-{w}x{h}.png");
         r.CloseSheet("mg");

@@ -60,13 +60,15 @@ public sealed class ExploreWindowTests
         world.Befall();
         Run(host, () => r.KyNgoHop(c, out _, out _) == 1 && HudBank.Get(GameRenderer.KyNgoIconKey) != null, "the new encounter pops up");
         Shot(host, $"kn-popup-{w}x{h}.png");
+        // The second choice, then the outcome's "Đóng".
         var cho = c.KyNgo!.ChoCua(5)!;
-        Assert.True(c.SendKnChon(cho.seq, 1));
-        r._knKqSeq = cho.seq;
-        r._knBam = (float)host.Time.UnscaledTime;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        hands.TapControl(cho.b);
         Run(host, () => r.KyNgoHop(c, out _, out _) == 2, "the outcome arrives");
         Shot(host, $"kn-result-{w}x{h}.png");
-        r._knPopSeq = r._knKqSeq = -1;
+        hands.TapControl("Đóng");
+        Assert.Equal(0, r.KyNgoHop(c, out _, out _));
         r.OpenKyNgo(c);
         Run(host, () => c.KyNgo!.kq != null && r.SheetIsOpen("kyngo"), "the book opens");
         Shot(host, $"kn-book-{w}x{h}.png");
@@ -90,10 +92,21 @@ public sealed class ExploreWindowTests
         Run(host, () => c.Tdd != null && HudBank.Get("tdd_terrain_tl") != null && HudBank.Get("tdd_hd_lk_suoi") != null && HudBank.Get("tdd_fog") != null, "the world map and its art arrive");
         Shot(host, $"tdd-map-{w}x{h}.png");
         r.CloseSheet("tdd");
-        r._tchLbMo = true;
+
+        // On the summit's floor a hero arriving at the spawn stands by the lamp, whose button opens the guestbook.
+        server.Module<TravelWorld>().Play();
+        c.SendTravel(CultivationWorld.MapId);
+        Run(host, () => c.CurrentMapId == CultivationWorld.MapId && c.HasPrediction, "the hero arrives on the summit's floor");
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        Run(host, () => hands.Drew("Lưu bút"), "the lamp's button shows");
+        hands.TapControl("Lưu bút");
+        Assert.True(r._tchLbMo, "the guestbook opens from the button at " + c.PredictedPosition);
         Run(host, () => HudBank.Get("tdd_luu_but") != null, "the guestbook's art loads");
         Shot(host, $"tch-guestbook-{w}x{h}.png");
-        r._tchLbMo = false;
+        hands.RunUntil(() => hands.Hits().Exists(static hit => hit.Name == "Đóng"), "the guestbook takes presses");
+        hands.TapControl("Đóng");
+        Assert.False(r._tchLbMo);
         world.Fortune();
         Run(host, () => c.CoDuyen != null, "the fortune prompt comes up");
         Shot(host, $"cd-prompt-{w}x{h}.png");
