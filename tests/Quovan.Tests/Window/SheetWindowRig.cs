@@ -86,11 +86,13 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         X.Button(false);
     }
 
+    // A key let go is given a frame: the game reads its keys once a frame, and two strokes of one key in a frame are one.
     protected override void KeyScreen(KeyCode key, bool down)
     {
         ulong sym = XInput.SymOf(key);
         if (sym == 0) throw new ArgumentException("no X key stands for " + key, nameof(key));
         X.Key(sym, down);
+        if (!down) Frames(1);
     }
 
     // Each character struck as its key (with the shift key where the US layout needs it), a frame apart.
