@@ -23,34 +23,33 @@ public sealed class FriendsWindowTests
         Run(host, () => r.SheetIsOpen("xh"), "the sheet opens");
         for (int i = 0; i < 30; i++) host.RunFrame();
         Shot(host, "xh-friends-430x932.png");
-        using (var x = new XInput())
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        for (int t = 1; t < 4; t++)
         {
-            var hands = SheetWindowRig.For(host, x);
-            for (int t = 1; t < 4; t++)
-            {
-                hands.PickTab(GameRenderer.XhTabs[t]);
-                Shot(host, $"xh-tab{t}-430x932.png");
-            }
-
-            hands.PickTab(GameRenderer.XhTabs[0]);
+            hands.PickTab(GameRenderer.XhTabs[t]);
+            Shot(host, $"xh-tab{t}-430x932.png");
         }
 
-        r._xhPick = FriendsWorld.Disciple;
-        r._xhModal = "vuon";
+        hands.PickTab(GameRenderer.XhTabs[0]);
+
+        // The disciple's garden, by "Sang vườn" on the second friend's card, left by "Rời vườn".
         int rev = c.Xh!.rev;
-        Assert.True(c.SendXh("vuon", FriendsWorld.Disciple, "", "", 0, ""));
-        Run(host, () => c.Xh!.rev > rev && c.Xh.vuon != null, "the garden opens");
+        hands.Tap("Sang vườn", 1);
+        Run(host, () => r._xhModal == "vuon" && r._xhPick == FriendsWorld.Disciple && c.Xh!.rev > rev && c.Xh.vuon != null, "the garden opens");
         host.RunFrame();
         Shot(host, "xh-garden-430x932.png");
-        r._xhModal = "";
+        hands.TapControl("Rời vườn");
+        Run(host, () => r._xhModal == "", "the garden closes");
         r.CloseSheet("xh");
 
         // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
         // The waiting request pops up when the world's pace gives it its turn.
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
-        Run(host, () => c.XhAsk != null, "the own record brings the pending request");
+        Run(host, () => c.XhAsk != null && r.XhHopUp(c) != null, "the own record brings the pending request");
         Shot(host, "xh-request-box-430x932.png");
-        r._xhAnId = c.XhAsk!.id;
+        hands.TapControl("Để sau");
+        Run(host, () => r.XhHop(c) == null, "the request is put aside");
         rev = c.Xh!.rev;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
         Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");

@@ -27,7 +27,7 @@ public sealed class FundWindowTests
         var fund = server.Module<FundWorld>();
         fund.Play();
         bool click = sheet is "growth" or "membership" && w > h;
-        using var x = click ? new XInput() : null;
+        using var x = click || sheet == "duyen" ? new XInput() : null;
         var (host, c, r) = window.Join(w, h, j => j.Self.level == FundWorld.Level);
         var rig = x == null ? new SheetWindowRig(host, null, Vector2.Zero) : SheetWindowRig.For(host, x);
         string size = w + "x" + h;
@@ -44,9 +44,9 @@ public sealed class FundWindowTests
                 rig.Click(all.X + all.Width / 2, all.Y + all.Height / 2);
                 rig.RunUntil(() => c.Shop.growth != before && c.Shop.growth.Cell(0, 20) is { claimed: true }, "claim-all was not taken");
                 Assert.Equal(("claim", "all"), (server.Module<Quovan.TestServer.Game.GameModule>().Of("growth")[0].Msg.Growth.Action, server.Module<Quovan.TestServer.Game.GameModule>().Of("growth")[0].Msg.Growth.Track));
-                r.OpenGrowthSheet(c);
-                r._growthPickTrack = 0;
-                r._growthPickLevel = 10;
+                // The pet of level 10 waits for its choice: its cell's button opens the choice.
+                rig.Tap(rig.ScrollTo("Nhận tiếp ×1"));
+                rig.RunUntil(() => (r._growthPickTrack, r._growthPickLevel) == (0, 10), "the pet's choice did not open");
                 rig.Shot("quy-truong-thanh-doi-qua-" + size + ".png");
                 break;
             case "membership":
@@ -66,7 +66,8 @@ public sealed class FundWindowTests
                 Art(rig, "shop_cur_duyen_v003", "item_bua_chuyen_gioi", "item_ngo_dao_phu");
                 rig.RunUntil(() => r.ItemIcon("bua_chuyen_gioi") == "item_bua_chuyen_gioi", "the item kept a stand-in icon");
                 rig.Shot("quay-tien-duyen-" + size + ".png");
-                r._duyenTab = 1;
+                rig.PickTab("Chìa bí cảnh");
+                rig.RunUntil(() => r._duyenTab == 1, "the keys' tab did not open");
                 rig.Shot("quay-tien-duyen-chia-" + size + ".png");
                 break;
             default:

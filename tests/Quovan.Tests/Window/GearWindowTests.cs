@@ -1,6 +1,6 @@
+using Quovan.Engine;
 using Quovan.TestServer.World;
 
-using static Quovan.Tests.Window.BagWindowTests;
 using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
@@ -28,21 +28,20 @@ public sealed class GearWindowTests
         server.Module<BagWorld>().PlayGear();
         using var x = new XInput();
         var (host, c, r) = window.Join(w, h, c => c.Self.gear.Count == 12);
-        var origin = Origin(host, x);
+        var hands = SheetWindowRig.For(host, x);
 
-        // The X screen is 720 high: what a taller window draws below it is pressed through its own code instead.
-        void Press(string name, Action below)
+        // A real click on the bag's control of that name, where the bag laid it out (window pixels): a taller window
+        // than the X screen is moved on it first where the control stands off it.
+        void Press(Dictionary<string, Rect> drawn, string name)
         {
-            for (int i = 0; i < 3; i++) host.RunFrame();
-            var at = r._tuiNut[name];
-            if (origin.Y + at.Y + at.Height / 2 < 715) Click(host, x, origin, r._tuiNut, name);
-            else below();
-            for (int i = 0; i < 4; i++) host.RunFrame();
+            hands.Frames(3);
+            Assert.True(drawn.TryGetValue(name, out var at), "not drawn: " + name);
+            hands.ClickScreen(at.X + at.Width / 2, at.Y + at.Height / 2);
+            hands.Frames(4);
         }
 
         // The gold tab: the gold armour is worn, the gold sword waits in the bag.
         r.OpenSheet("bag");
-        var hands = SheetWindowRig.For(host, x);
         hands.PickTab("Trang bị");
         hands.TapControl("Hoàng kim");
         Run(host, () => r.ItemIcon("hk_ao_b6") == "item_hk_ao_b6", "the gold armour's icon arrives");
@@ -51,53 +50,51 @@ public sealed class GearWindowTests
         // Enhance the iron sword with a luck charm: its modal, the enhancement card, the 10 % cell, the button.
         hands.TapControl("Cơ bản");
         hands.PickTab("Vật phẩm");
-        Click(host, x, origin, r._tuiONut, "g_kiem2");
-        Click(host, x, origin, r._tuiNut, "enh");
+        Press(r._tuiONut, "g_kiem2");
+        Press(r._tuiNut, "enh");
         Run(host, () => c.Enh?.u == "g_kiem2", "the preview arrives");
-        Click(host, x, origin, r._tuiNut, "luck1");
+        Press(r._tuiNut, "luck1");
         Run(host, () => c.Enh is { luck: "phuc_van_phu_10" }, "the charm is applied");
-        Click(host, x, origin, r._tuiNut, "enhup");
+        Press(r._tuiNut, "enhup");
         Run(host, () => c.Self.gear.Single(g => g.u == "g_kiem2").lv == 1 && c.Enh is { res: "up" }, "the sword reaches +1");
         Shot(host, $"enhance-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "enhve");
-        Click(host, x, origin, r._tuiNut, "ve_cuong_hoa_12");
+        Press(r._tuiNut, "enhve");
+        Press(r._tuiNut, "ve_cuong_hoa_12");
         Assert.Equal("ve_cuong_hoa_12", r._enhTicketConfirm);
         Shot(host, $"enhance-tickets-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "veback");
-        Click(host, x, origin, r._tuiNut, "enhclose");
+        Press(r._tuiNut, "veback");
+        Press(r._tuiNut, "enhclose");
         Assert.Equal("", r._enhItem);
-        r._infoItem = "";
+        hands.TapControl("ĐÓNG");
+        Assert.Equal("", r._infoItem);
 
         // The whole-set card from the equipment page's header.
         hands.PickTab("Trang bị");
-        Click(host, x, origin, r._tuiNut, "sethead");
+        Press(r._tuiNut, "sethead");
         Assert.Equal("set:", r._infoItem);
         Shot(host, $"set-bonus-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "setclose");
+        Press(r._tuiNut, "setclose");
 
         // Re-roll the gold sword with its first line locked.
         hands.PickTab("Vật phẩm");
-        Click(host, x, origin, r._tuiONut, "g_hk1");
-        Click(host, x, origin, r._tuiNut, "reroll");
+        Press(r._tuiONut, "g_hk1");
+        Press(r._tuiNut, "reroll");
         Run(host, () => c.HkRoll?.u == "g_hk1", "the re-roll record arrives");
-        Click(host, x, origin, r._tuiNut, GameRenderer.HkLineKeys[0]);
-        Press("hkroll", () => c.SendHkRoll("roll", "g_hk1", r._hkLocks));
+        Press(r._tuiNut, GameRenderer.HkLineKeys[0]);
+        Press(r._tuiNut, "hkroll");
         Run(host, () => c.HkRoll is { nu.Count: 4 }, "a new set is drawn");
         Shot(host, $"reroll-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "hkkeep");
-        Press("hkclose", () => r._hkRollItem = "");
-        r._infoItem = "";
+        Press(r._tuiNut, "hkkeep");
+        Press(r._tuiNut, "hkclose");
+        Assert.Equal("", r._hkRollItem);
+        hands.TapControl("ĐÓNG");
+        Assert.Equal("", r._infoItem);
 
         // Quick sell, once its preview is fresh.
-        Press("quicksell", () =>
-        {
-            r._qsOpen = true;
-            r._qsSeen = c.QuickSellRev;
-            c.SendSellQuickGet();
-        });
+        Press(r._tuiNut, "quicksell");
         Run(host, () => r.QsFresh(c), "the quick-sell preview arrives");
         Shot(host, $"quicksell-{w}x{h}.png");
-        Press("qsclose", () => r._qsOpen = false);
+        Press(r._tuiNut, "qsclose");
         Assert.False(r._qsOpen);
         r.CloseSheet("bag");
         c.LeaveWorld(false);

@@ -42,11 +42,16 @@ public sealed class GuiFrameWindowTests
         Shot(host, $"bando-khu-{w}x{h}.png");
         Assert.True(r.SheetIsOpen("mappick"));
         Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
-        // The list form, which "Danh sách" opens.
-        r._banDoDs = true;
-        Shot(host, $"bando-ds-{w}x{h}.png");
-        Assert.True(r.SheetIsOpen("mappick"));
-        r._banDoDs = false;
+        // The list form, which "Danh sách" opens, and back to the map by "Bản đồ".
+        using (var x = new XInput())
+        {
+            var hands = SheetWindowRig.For(host, x);
+            await hands.Open("mappick", "list");
+            Shot(host, $"bando-ds-{w}x{h}.png");
+            Assert.True(r.SheetIsOpen("mappick"));
+            await hands.Open("mappick", "map");
+        }
+
         r.CloseSheet("mappick");
         c.CurrentMapId = "tien_van_dai";
         r.OpenSheet("bando");

@@ -29,7 +29,6 @@ public sealed class HonorWindowTests
         {
             case "mil":
                 r.OpenMil();
-                r._milPick = "weapon";
                 break;
             case "quancong":
                 r.OpenQuanCong(c);
@@ -50,7 +49,14 @@ public sealed class HonorWindowTests
         };
         rig.RunUntil(() => art.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
         // An icon asked for before its picture came in is worked out again once it is there.
-        if (sheet == "mil") rig.RunUntil(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2", "the worn piece kept a stand-in icon");
+        if (sheet == "mil")
+        {
+            rig.RunUntil(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2", "the worn piece kept a stand-in icon");
+            // The first row's change is the weapon's.
+            rig.Tap(rig.Starting("Đổi")[0].Rect);
+            rig.RunUntil(() => r._milPick == "weapon", "the weapon's ranks did not open");
+        }
+
         rig.Shot(name);
         if (sheet != "titles") return;
 

@@ -31,8 +31,10 @@ public sealed class KdpWindowTests
         ContentCache.Reset();
         var host = window.Open(options);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
-        var rig = new SheetWindowRig(host, null, Vector2.Zero);
-        rig.RunUntil(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
+        using var x = new XInput();
+        var probe = new SheetWindowRig(host, x, Vector2.Zero);
+        probe.RunUntil(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
+        var rig = SheetWindowRig.For(host, x);
         var (c, r) = (rig.C, rig.R);
 
         // An action as the sheet's buttons send it: once no request waits for its panel and the last action's
@@ -79,10 +81,12 @@ public sealed class KdpWindowTests
         rig.RunUntil(() => c.KdpTam is { khach.Length: > 0 } && !c.KdpPending, "the visit did not happen");
         r.OpenKdp(c, 2);
         rig.RunUntil(() => !c.KdpPending, "no guests tab while visiting");
-        r._kdpModal = "loi";
+        rig.TapControl("Để lại lời");
+        rig.RunUntil(() => r._kdpModal == "loi", "the message box did not open");
         rig.Frames(20);
         rig.Shot("kdp-modal-loi-430x932.png");
-        r._kdpModal = "";
+        rig.TapControl("Đóng");
+        rig.RunUntil(() => r._kdpModal == "", "the message box did not close");
         r.CloseSheet("kdp");
 
         // The summit's wildland: the stone door's box, then the band over the eyes with two struck.

@@ -12,17 +12,15 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Market")]
 public sealed class MarketWindowTests
 {
-    // Real clicks need the whole window on the X screen (1280 × 720); the tall phone window is driven by the same
-    // steps through the sheet's own state.
     [WindowTheory]
-    [InlineData(1280, 720, true)]
-    [InlineData(430, 932, false)]
-    public async Task Market_BuysAListing_AndPutsAStackOnTheStall(int w, int h, bool click)
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task Market_BuysAListing_AndPutsAStackOnTheStall(int w, int h)
     {
         await using var window = await WindowWorld.StartAsync();
         window.Server.Module<BattleWorld>().Play();
         window.Server.Module<MarketWorld>().Play();
-        using var x = click ? new XInput() : null;
+        using var x = new XInput();
         var rig = window.OpenQa(w, h, x, static c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen);
         var r = rig.R;
         var c = rig.C;
@@ -33,20 +31,14 @@ public sealed class MarketWindowTests
 
         // The newest listing (the boots, 22 Tiên Duyên): its row opens the detail, the buy takes two clicks.
         var b = r._mkBody;
-        void Do(Action real, Action direct)
-        {
-            if (click) real();
-            else direct();
-        }
-
         Assert.Equal("l_giay", c.Mk!.list[0].id);
-        Do(() => rig.Click(b.X + 100, b.Y + 62 + 20), () => r._mkOpen = "l_giay");
+        rig.Click(b.X + 100, b.Y + 62 + 20);
         rig.RunUntil(() => r._mkOpen == "l_giay", "the detail did not open");
-        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () => r._mkAsk = "l_giay");
+        rig.Click(b.X + 75, b.Y + b.Height - 25);
         rig.RunUntil(() => r._mkAsk == "l_giay", "the buy did not arm");
         rig.Shot("market-detail-" + size + ".png");
         // On a loaded machine the shot's frames can outlast the arming's hold: the player, back at the screen, arms it again.
-        if (click && r._mkAsk != "l_giay")
+        if (r._mkAsk != "l_giay")
         {
             rig.Click(b.X + 75, b.Y + b.Height - 25);
             rig.RunUntil(() => r._mkAsk == "l_giay", "the buy did not arm again");
@@ -54,31 +46,22 @@ public sealed class MarketWindowTests
 
         var armed = System.Diagnostics.Stopwatch.StartNew();
         rig.RunUntil(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
-        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
-        {
-            r._mkAsk = "";
-            c.SendMarketBuy("l_giay", r.MkView());
-        });
+        rig.Click(b.X + 75, b.Y + b.Height - 25);
         rig.RunUntil(() => c.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 22 && c.Self.gear.Any(g => g.name == "Giày Da"), "the boots were not bought");
         rig.RunUntil(() => r._mkOpen == "", "the sold listing's detail stayed open");
 
         // The stall: its tab, "Bày hàng", the herbs' "Chọn", then the sale itself.
-        Do(() => rig.Click(b.X + b.Width * 5 / 6, b.Y - 36 + 15), () => r.MkChooseTab(c, 2));
+        rig.PickTab("Sạp của tôi");
         rig.RunUntil(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
-        Do(() => rig.Click(b.X + 62, b.Y + 56 + 19), () => r._mkPicking = true);
+        rig.Click(b.X + 62, b.Y + 56 + 19);
         rig.RunUntil(() => r._mkPicking, "the picker did not open");
         // The herbs' row, wherever the bag's other sellable things put it (rows are 60 high under a 60 header).
         int herbs = c.Mk!.bag.FindIndex(e => e.key == "linh_thao");
         Assert.True(herbs >= 0, "the herbs are not in the stall's picker");
-        Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 * herbs + 10 + 17), () => r.MkChoose(c.Mk.bag[herbs]));
+        rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 * herbs + 10 + 17);
         rig.RunUntil(() => r._mkPick == "linh_thao", "the sale form did not open");
         rig.Shot("market-put-" + size + ".png");
-        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
-        {
-            Assert.Null(c.SendMarketPut("linh_thao", 37, 185, r.MkView()));
-            r._mkPick = "";
-            r._mkPicking = false;
-        });
+        rig.Click(b.X + 75, b.Y + b.Height - 25);
         rig.RunUntil(() => c.Mk?.used == 2 && !c.Self.inventory.ContainsKey("linh_thao") && !r._mkPicking, "the herbs were not listed");
         rig.Shot("market-stall-" + size + ".png");
         r.CloseSheet("market");

@@ -27,7 +27,8 @@ public sealed class MoonWindowTests
         using var x = new XInput();
         var hands = SheetWindowRig.For(host, x);
         hands.PickTab("Làm bánh");
-        r._moonQty = "1";
+        hands.TapControl("1");
+        Assert.Equal(1, r.MoonQuantity);
         Shot(host, $"moon-cakes-{w}x{h}.png");
         hands.PickTab("Nguyệt Cung");
         Shot(host, $"moon-palace-tab-{w}x{h}.png");

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quovan.Engine;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -145,14 +144,10 @@ public sealed partial class NewcomerFiguresWindowTests
         // The arena: every turn of the day left, and a dash for its place on the ladder.
         GridTile(road, "Đấu trường");
         rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena is { rows.Count: > 0 } && rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the arena's turns are not whole");
-        // The own row stands below the ladder's top places: the list scrolled down to it, as window tests scroll.
+        // The own row stands below the ladder's top places: the list wheeled down to it.
         int own = c.Arena!.rows.FindIndex(x => x.me);
         Assert.True(own >= 0, "the ladder has no own row");
-        rig.RunUntil(() =>
-        {
-            r._arenaScroll = new Vector2(0, own * 46);
-            return rig.Drew(Name + " (bạn)");
-        }, "the arena's ladder did not show the character");
+        rig.ScrollTo(Name + " (bạn)");
         Assert.Equal(0, c.Arena.rows[own].rank);
         Assert.True(rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the day's turns are not whole: " + string.Join(" | ", rig.Texts));
         Assert.DoesNotContain(rig.Texts, t => t.Contains(" · hạng ", StringComparison.Ordinal));

@@ -41,11 +41,16 @@ public sealed class NewcomerRoadWindowTests
 
     private static bool AnySheet(GameRenderer r) => Sheets.Any(r.SheetIsOpen) || r._prof != null;
 
-    private static void CloseAll(GameRenderer r)
+    private void CloseAll(GameRenderer r)
     {
         foreach (var s in Sheets) r.CloseSheet(s);
-        r._prof = null;
         r.CloseMenu();
+        if (r._prof == null) return;
+        // An item profile a tile opened is closed by its own close, one that stands on the X screen.
+        var close = HitsOfNextFrame().LastOrDefault(h => h.Name == "Đóng" && OnXScreen(h.R));
+        Assert.True(close.Name != null, "the item profile shows no close on the screen");
+        Click(close.R);
+        _rig.RunUntil(() => r._prof == null, "the item profile did not close");
     }
 
     private XInput _x = null!;
@@ -64,9 +69,15 @@ public sealed class NewcomerRoadWindowTests
     private void PointAt(Rect r)
     {
         int x = (int)(_origin.X + r.X + r.Width / 2), y = (int)(_origin.Y + r.Y + r.Height / 2);
-        var (w, h) = _screen;
-        Assert.True(x >= 0 && y >= 0 && x < w && y < h, $"the press at {r.X + r.Width / 2:0},{r.Y + r.Height / 2:0} lies off the {w}×{h} screen");
+        Assert.True(OnXScreen(r), $"the press at {r.X + r.Width / 2:0},{r.Y + r.Height / 2:0} lies off the {_screen.W}×{_screen.H} screen");
         _x.MoveTo(x, y);
+    }
+
+    // Whether the middle of a press area (window pixels) stands on the X screen.
+    private bool OnXScreen(Rect r)
+    {
+        float x = _origin.X + r.X + r.Width / 2, y = _origin.Y + r.Y + r.Height / 2;
+        return x >= 0 && y >= 0 && x < _screen.W && y < _screen.H;
     }
 
     /// <summary>Presses and releases where the pointer is, a frame apart.</summary>

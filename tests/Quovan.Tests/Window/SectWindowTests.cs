@@ -58,13 +58,15 @@ public sealed class SectWindowTests
 
         c.SendSectJoin("t_thai_at");
         rig.RunUntil(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
-        r._monRoiHoi = true;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(rig.Host, x);
+        hands.TapControl("Rời môn");
+        rig.RunUntil(() => r._monRoiHoi, "the leave box did not open");
         rig.Frames(20);
         rig.Shot("sect-status-430x932.png");
         Assert.True(r.SheetIsOpen("sect"));
-        r._monRoiHoi = false;
-        using var x = new XInput();
-        var hands = SheetWindowRig.For(rig.Host, x);
+        hands.TapControl("Thôi");
+        rig.RunUntil(() => !r._monRoiHoi, "the leave box did not close");
         foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
         {
             hands.PickTab(GameRenderer.MonTabs[tab]);

@@ -11,6 +11,10 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
 
     public override EngineHost Host => host;
 
+    // Where the window's top left stands on the X screen; a window taller or wider than the screen is moved on it to
+    // bring a point the hands reach for into view (Onto).
+    private Vector2 _origin = origin;
+
     /// <summary>Run after every frame the rig runs (a test's watch over what the screen shows along a road).</summary>
     public Action? EachFrame { get; set; }
 
@@ -59,7 +63,8 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     // The wheel's notches are X's buttons 4 and 5 over the point, a turn of it between two frames.
     protected override void WheelScreen(float px, float py, int notches)
     {
-        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        var (sx, sy) = Onto(px, py);
+        X.MoveTo(sx, sy);
         Frames(2);
         // A turn's notches reach the window as X events of their own: two hundred at most in one.
         for (int i = 0; i < Math.Min(Math.Abs(notches), 200); i++) X.WheelNotch(notches > 0);
@@ -67,24 +72,42 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
 
     protected override void PointerDown(float px, float py)
     {
-        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        var (sx, sy) = Onto(px, py);
+        X.MoveTo(sx, sy);
         Frames(2);
         X.Button(true);
     }
 
-    protected override void PointerTo(float px, float py) => X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+    protected override void PointerTo(float px, float py) => X.MoveTo((int)(_origin.X + px), (int)(_origin.Y + py));
 
     protected override void PointerUp(float px, float py)
     {
-        X.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        X.MoveTo((int)(_origin.X + px), (int)(_origin.Y + py));
         X.Button(false);
     }
 
+    // A key let go is given a frame: the game reads its keys once a frame, and two strokes of one key in a frame are one.
     protected override void KeyScreen(KeyCode key, bool down)
     {
         ulong sym = XInput.SymOf(key);
         if (sym == 0) throw new ArgumentException("no X key stands for " + key, nameof(key));
         X.Key(sym, down);
+        if (!down) Frames(1);
+    }
+
+    // Each character struck as its key (with the shift key where the US layout needs it), a frame apart.
+    protected override void TypeScreen(string text)
+    {
+        foreach (char ch in text)
+        {
+            var (sym, shift) = XInput.SymOf(ch);
+            if (!X.Has(sym)) throw new ArgumentException($"the X keyboard has no key for '{ch}'", nameof(text));
+            if (shift) X.Key(XInput.ShiftKey, true);
+            X.Key(sym, true);
+            X.Key(sym, false);
+            if (shift) X.Key(XInput.ShiftKey, false);
+            Frames(1);
+        }
     }
 
     // The window's drawing context is this thread's: a wait stays on it.
@@ -109,13 +132,57 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     // The pointer moved there, the button pressed and let go, each given a few frames.
     private void Press(float px, float py)
     {
-        (x ?? throw new InvalidOperationException("this window has no X input to press it with")).MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        var (sx, sy) = Onto(px, py);
+        X.MoveTo(sx, sy);
         Frames(3);
-        x.Button(true);
+        X.Button(true);
         Frames(3);
-        x.Button(false);
+        X.Button(false);
         Frames(4);
     }
+
+    /// <summary>
+    /// The X screen point a real pointer is moved to to stand over a point of the window (pixels from its top left),
+    /// for a test's own press there (a double click's two presses within a frame or two); the window is moved first
+    /// where that point stands off the screen.
+    /// </summary>
+    public (int X, int Y) OnX(float px, float py) => Onto(px, py);
+
+    private static readonly Lazy<(int Width, int Height)> XScreen = new(Xlib.ScreenSize);
+
+    // How far inside the X screen's edge a point off it is brought.
+    private const int Margin = 24;
+
+    /// <summary>
+    /// The X screen point over a point of the window (pixels from its top left). A window taller or wider than the X
+    /// screen stands partly off it, where no pointer goes: it is first moved on the screen, as little as brings the
+    /// point inside, and where it now stands is read again.
+    /// </summary>
+    private (int X, int Y) Onto(float px, float py)
+    {
+        if (px < 0 || py < 0 || px >= host.Screen.Width || py >= host.Screen.Height)
+            throw new ArgumentException($"the point {px:0},{py:0} lies outside the {host.Screen.Width}×{host.Screen.Height} window");
+        var (sw, sh) = XScreen.Value;
+        float sx = _origin.X + px, sy = _origin.Y + py;
+        float dx = Into(sx, sw), dy = Into(sy, sh);
+        if (dx != 0 || dy != 0)
+        {
+            int pid = Environment.ProcessId;
+            if (!XWindowManager.Move(pid, (int)(_origin.X + dx), (int)(_origin.Y + dy))) throw new InvalidOperationException("the window is not on the X screen to move");
+            // Off the middle and back, so the game sees the pointer move over the moved window.
+            X.MoveTo(sw / 2 + 9, sh / 2 + 9);
+            Frames(2);
+            _origin = Origin(host, x, this);
+            sx = _origin.X + px;
+            sy = _origin.Y + py;
+            if (Into(sx, sw) != 0 || Into(sy, sh) != 0) throw new InvalidOperationException($"the window's point {px:0},{py:0} stays off the {sw}×{sh} X screen");
+        }
+
+        return ((int)sx, (int)sy);
+    }
+
+    // How far a screen coordinate off a side of the screen that long is to move to lie the margin inside it (0 when it is on it).
+    private static float Into(float at, int side) => at < 0 ? Margin - at : at >= side ? side - Margin - 1 - at : 0;
 
     /// <summary>A rig over a joined window whose hands are <paramref name="x"/>'s real pointer and keys, placed where the window stands on the X screen.</summary>
     public static SheetWindowRig For(EngineHost host, XInput x) => new(host, x, Origin(host, x, new SheetWindowRig(host, x, Vector2.Zero)));

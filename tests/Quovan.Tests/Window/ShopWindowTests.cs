@@ -18,9 +18,9 @@ namespace Quovan.Tests.Window;
 public sealed class ShopWindowTests
 {
     [WindowTheory]
-    [InlineData(1280, 720, true)]
-    [InlineData(430, 932, false)]
-    public async Task APlayerBuysAPack_ThenSeesAndBuysTheOfferThatFollows(int w, int h, bool clicks)
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task APlayerBuysAPack_ThenSeesAndBuysTheOfferThatFollows(int w, int h)
     {
         await using var window = await WindowWorld.StartAsync();
         var server = window.Server;
@@ -29,16 +29,10 @@ public sealed class ShopWindowTests
         var game = server.Module<GameModule>();
         using var x = new XInput();
         var (host, c, r) = window.Join(w, h);
-
-        // Where the window stands on the X screen: move the pointer and read where the game saw it.
-        x.MoveTo(200, 200);
-        Frames(host, 5);
-        var seen = host.Input.MousePosition;
-        var origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
-        // A player's click comes no sooner than the tap guard's gap after the last one (on a fast machine a click a
-        // few frames later would be its double tap).
-        long lastClick = 0;
-        void Click(Vector2 ui) => JoinedWindow.XClick(x, () => ((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s)), ref lastClick, n => Frames(host, n));
+        var rig = SheetWindowRig.For(host, x);
+        // A player's click at a point in UI units, no sooner than the tap guard's gap after the last one (on a fast
+        // machine a click a few frames later would be its double tap).
+        void Click(Vector2 ui) => rig.ClickScreen(ui.X * r._s, ui.Y * r._s);
 
         // The time-limited packs count their sale down on the card.
         r.OpenShopAt(c, 0);
@@ -51,29 +45,20 @@ public sealed class ShopWindowTests
 
         // The daily pack's buy button, where the sheet's cell log says it is; a double click buys once.
         var buy = Cell(host, "[Quovan] ô cửa hàng mua p_ngay_1 tâm ");
-        // A portrait window is taller than the X screen: there the requests go out as the buttons send them.
-        if (clicks)
+        var (bx, by) = rig.OnX(buy.X * r._s, buy.Y * r._s);
+        x.MoveTo(bx, by);
+        rig.Frames(3);
+        for (int i = 0; i < 2; i++)
         {
-            x.MoveTo((int)(origin.X + buy.X * r._s), (int)(origin.Y + buy.Y * r._s));
-            Frames(host, 3);
-            for (int i = 0; i < 2; i++)
-            {
-                x.Button(true);
-                Frames(host, 1);
-                x.Button(false);
-                Frames(host, 1);
-            }
-
-            lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-        else
-        {
-            c.BuyPackOnce("p_ngay_1");
-            c.BuyPackOnce("p_ngay_1");
+            x.Button(true);
+            rig.Frames(1);
+            x.Button(false);
+            rig.Frames(1);
         }
 
+        Rig.Pressed(host);
         Run(host, () => game.Of("buy_pack").Count >= 1 && c.OfferQueue.Count == 1, "the pack is bought and an offer follows");
-        Frames(host, 20);
+        rig.Frames(20);
         Assert.Single(game.Of("buy_pack"));
         Assert.Equal(ShopWorld.StartJade - 10, shop.Jade);
         Assert.Contains("Đã mua Quà ngày", c.Log);
@@ -81,21 +66,9 @@ public sealed class ShopWindowTests
         Assert.Null(r._offerPop);
         Shot(host, $"shop-bought-{w}x{h}.png");
 
-        var close = Cell(host, "[Quovan] ô cửa hàng dong tâm ");
-        if (clicks) Click(close);
-        else r.CloseSheet("shop");
+        Click(Cell(host, "[Quovan] ô cửa hàng dong tâm "));
         Run(host, () => r._offerPop?.id == "uu_dai_sau_mua" && r._offerArmed, "the offer shows");
         Shot(host, $"offer-{w}x{h}.png");
-        if (!clicks)
-        {
-            r._offerPop = null;
-            r.OpenVipSheet(c);
-            Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
-            Shot(host, $"vip-{w}x{h}.png");
-            r.CloseSheet("vip");
-            c.LeaveWorld(false);
-            return;
-        }
 
         var ob = GameRenderer.OfferBuy(r.OfferBox());
         var at = new Vector2(ob.X + ob.Width / 2, ob.Y + ob.Height / 2);
@@ -110,20 +83,12 @@ public sealed class ShopWindowTests
         r.OpenVipSheet(c);
         Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
         Shot(host, $"vip-{w}x{h}.png");
-        // As the link's press does: the whole list opens and the body brings "Thu gọn" into view.
-        r._vipFull = r._vipLinkToi = true;
+        // The link opens the whole list, and the body brings "Thu gọn" into view.
+        rig.Tap(rig.ScrollTo("Xem toàn bộ đặc quyền"));
+        Run(host, () => r._vipFull && rig.Control("Thu gọn") != null, "the whole list opens with its fold in view");
         Shot(host, $"vip-full-{w}x{h}.png");
         r.CloseSheet("vip");
         c.LeaveWorld(false);
-    }
-
-    private static void Frames(EngineHost host, int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            host.RunFrame();
-            Thread.Sleep(4);
-        }
     }
 
     /// <summary>The centre, in UI units, of the newest cell-log line that starts with <paramref name="prefix"/>.</summary>

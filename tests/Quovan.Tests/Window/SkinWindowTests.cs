@@ -61,7 +61,8 @@ public sealed class SkinWindowTests
         Shot(host, "tpb-than-430x932.png");
         hands.TapControl("Phi hành");
         Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
-        r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
+        hands.TapControl("Băng Tâm Kiếm");
+        Run(host, () => r._tpbChon.GetValueOrDefault("bao") == TpbWorld.Key("bao", "bang_tam_kiem"), "the sword's cell shows it");
         Shot(host, "tpb-bao-430x932.png");
         r.CloseSheet("bag");
 

@@ -35,7 +35,8 @@ public sealed class SocialWindowTests
         r.OpenSocialPage(c, 1);
         Run(host, () => c.MailLoaded, "the mailbox arrives");
         Shot(host, $"mail-{w}x{h}.png");
-        r._mailOpen = MailWorld.Welcome;
+        hands.SelectRow("Quà chào tân thủ");
+        Run(host, () => r._mailOpen == MailWorld.Welcome, "the welcome letter opens");
         Shot(host, $"mail-letter-{w}x{h}.png");
 
         r.OpenRank(c);

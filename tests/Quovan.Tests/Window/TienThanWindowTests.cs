@@ -22,7 +22,7 @@ public sealed class TienThanWindowTests
         server.Module<BattleWorld>().Play();
         var prog = server.Module<ProgressionWorld>();
         prog.Play();
-        using var x = click ? new XInput() : null;
+        using var x = new XInput();
         var rig = world.OpenQa(w, h, x, static c => c.Self.songThan != null, "-hudgon", "0");
         var r = rig.R;
         var c = rig.C;
@@ -30,7 +30,18 @@ public sealed class TienThanWindowTests
 
         prog.AskToJoin(true);
         rig.RunUntil(() => r.SheetIsOpen("daohieu") && r._dhJoin, "the ask did not open the join sheet");
-        r._dhName = "Thanh Vân";
+        // The envoy's guide above the field grows as what it shows comes in: the field is typed into once the page holds still.
+        float top = -1;
+        int still = 0;
+        rig.RunUntil(() =>
+        {
+            float y = rig.At("Đạo hiệu").Rect.Y;
+            still = y == top ? still + 1 : 0;
+            top = y;
+            return still >= 20;
+        }, "the join page to hold still");
+        rig.TypeIn("Thanh Van");
+        Assert.Equal("Thanh Van", r._dhName);
         rig.Shot("tienthan-nhapdao-" + size + ".png");
         r.DaoHieuTap(c);
         rig.RunUntil(() => c.Self.tien && !r.SheetIsOpen("daohieu"), "joining did not close the sheet");
@@ -39,7 +50,8 @@ public sealed class TienThanWindowTests
         rig.RunUntil(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
         rig.Shot("tienthan-tuchat-" + size + ".png");
 
-        r._charTab = 0;
+        rig.PickTab("Kinh mạch");
+        rig.RunUntil(() => r._charTab == 0, "no meridian page");
         rig.Frames(3);
         float k = r.PopK;
         if (click)
@@ -50,11 +62,15 @@ public sealed class TienThanWindowTests
             Assert.Equal(5, prog.Open[0]);
         }
 
-        r._kmChon = 0;
+        // The first meridian's row shows its detail.
+        rig.TapControl(c.TienThan!.km[0].n);
+        rig.RunUntil(() => r._kmChon == 0, "the first meridian was not chosen");
         rig.Shot("tienthan-kinhmach-" + size + ".png");
-        r._charTab = 4;
+        rig.PickTab("Đường tu");
+        rig.RunUntil(() => r._charTab == 4, "no road page");
         rig.Shot("tienthan-duongtu-" + size + ".png");
-        r._charTab = 2;
+        rig.PickTab("Chỉ số");
+        rig.RunUntil(() => r._charTab == 2, "no stats page");
         rig.Shot("tienthan-chiso-" + size + ".png");
 
         r.TourOpen(c, "daohieu");

@@ -59,11 +59,11 @@ public sealed class TowerWindowTests
         Run(host, () => r.SheetIsOpen("tower") && r.TowerUi.Bt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
         r.TowerUi.BtPick = TowerWorld.BtFloors;
         Shot(host, $"bt-lobby-{w}x{h}.png");
-        // A floor down the ladder: centred, the ladder scrolled and its swipe hint over the top.
-        r.TowerUi.BtPick = TowerWorld.BtRec;
-        r._btScrollKey = "";
+        // A floor down the ladder, scrolled to and picked: the ladder scrolled and its swipe hint over the top.
+        using (var x = new XInput())
+            SheetWindowRig.For(host, x).SelectRow("Tháp Boss tầng " + TowerWorld.BtRec);
+        Run(host, () => r.TowerUi.BtPick == TowerWorld.BtRec && r._btScroll.Y > 2, "the floor down the ladder is picked with the ladder scrolled");
         Shot(host, $"bt-lobby-hint-{w}x{h}.png");
-        r.TowerUi.BtPick = TowerWorld.BtRec;
         r.BtGo(c, TowerWorld.BtRec);
         Run(host, () => c.TowerNow is { bt: true, Live: true } && !r.SheetIsOpen("tower"), "the entered fight closes the sheet onto its band");
         Shot(host, $"bt-band-{w}x{h}.png");

@@ -44,9 +44,15 @@ public sealed class WeeklyWindowTests
         hands.Tap("Đã rõ", -1);
         Assert.Equal("", r._tlUi.Modal);
         hands.PickTab("Hoạt động tuần");
-        if (mode == "san") r._tlUi.Info = "doi_bac";
-        else r._tlGopN = 50;
-        r._tlUi.Modal = mode == "san" ? "doi" : "gop";
+        // The confirm box of the first exchange's "Đổi", or of the least contribution.
+        if (mode == "san")
+        {
+            hands.ScrollTo("Túi bạc 50.000");
+            hands.Tap("Đổi");
+        }
+        else hands.Tap(hands.ScrollTo("Nộp " + WeeklyWorld.GopMin));
+
+        Run(host, () => r._tlUi.Modal == (mode == "san" ? "doi" : "gop") && (mode == "gop" ? r._tlGopN == WeeklyWorld.GopMin : r._tlUi.Info == "doi_bac"), "the confirm box opens");
         Shot(host, $"tl-confirm-{mode}-{w}x{h}.png");
         r.CloseSheet("tl");
         c.LeaveWorld(false);

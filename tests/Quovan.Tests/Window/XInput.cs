@@ -81,6 +81,9 @@ internal sealed partial class XInput : IDisposable
         Sync();
     }
 
+    /// <summary>Whether the keyboard has a key for an X key symbol.</summary>
+    public bool Has(ulong keysym) => XKeysymToKeycode(_display, keysym) != 0;
+
     /// <summary>The key symbol of a typed character and whether it needs the shift key (US layout).</summary>
     public static (ulong Sym, bool Shift) SymOf(char c) => c switch
     {

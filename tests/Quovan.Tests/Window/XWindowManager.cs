@@ -75,6 +75,25 @@ internal static partial class XWindowManager
         }
     }
 
+    /// <summary>Moves the process's window so its top left stands at a point of the screen (off it too), as a window manager would; false when it has none.</summary>
+    public static bool Move(int pid, int x, int y)
+    {
+        nint display = Xlib.Open();
+        try
+        {
+            nint window = FindWindow(display, pid);
+            if (window == 0)
+                return false;
+            XMoveWindow(display, window, x, y);
+            Xlib.XSync(display, 0);
+            return true;
+        }
+        finally
+        {
+            Xlib.XCloseDisplay(display);
+        }
+    }
+
     private static unsafe nint FindWindow(nint display, int pid)
     {
         nint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
@@ -127,4 +146,7 @@ internal static partial class XWindowManager
 
     [LibraryImport("libX11.so.6")]
     private static partial int XResizeWindow(nint display, nint window, uint width, uint height);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XMoveWindow(nint display, nint window, int x, int y);
 }
