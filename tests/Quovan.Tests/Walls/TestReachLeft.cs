@@ -66,7 +66,7 @@ internal static class TestReachLeft
         ["Render/RendererInputTests.cs"] = 14,
         ["Render/RendererLayersTests.cs"] = 2,
         ["Render/RendererLayoutBootTests.cs"] = 3,
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 27,
+        ["Render/SecondCharacterStartsCleanTests.cs"] = 13,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 10,
         ["Sect/SectPadTests.cs"] = 3,
