@@ -80,57 +80,17 @@ public sealed class SecondCharacterStartsCleanTests
     // Each pick a first character makes on a sheet as a player makes it, and how the second character must find it.
     private static readonly Dictionary<string, (Func<RenderRig, Task> Pick, Func<GameRenderer, bool> Untouched)> Roads = new()
     {
-        ["market tab"] = (static async rig =>
-        {
-            await rig.Open("market");
-            rig.PickTab("Thẻ Sạp của tôi");
-        }, static r => r._mkTab == 0),
-        ["market filter"] = (static async rig =>
-        {
-            await Market(rig);
-            rig.Tap("Kiếm");
-        }, static r => r._mkF == ""),
-        ["market order"] = (static async rig =>
-        {
-            await Market(rig);
-            rig.Tap("Mạnh");
-        }, static r => r._mkSort == "new"),
-        ["market fit toggle"] = (static async rig =>
-        {
-            await Market(rig);
-            rig.TapControl("Hợp với tôi");
-        }, static r => !r._mkFit),
-        ["market page"] = (static async rig =>
-        {
-            await Market(rig);
-            rig.TapControl("Trang sau");
-        }, static r => r._mkPage == 0),
+        ["market tab"] = (Then(static rig => rig.Open("market"), static rig => rig.PickTab("Thẻ Sạp của tôi")), static r => r._mkTab == 0),
+        ["market filter"] = (Then(Market, static rig => rig.Tap("Kiếm")), static r => r._mkF == ""),
+        ["market order"] = (Then(Market, static rig => rig.Tap("Mạnh")), static r => r._mkSort == "new"),
+        ["market fit toggle"] = (Then(Market, static rig => rig.TapControl("Hợp với tôi")), static r => !r._mkFit),
+        ["market page"] = (Then(Market, static rig => rig.TapControl("Trang sau")), static r => r._mkPage == 0),
         ["character sheet tab"] = (static rig => rig.Open("pot", "stats"), static r => r._charTab == 0),
-        ["stats page"] = (static async rig =>
-        {
-            await rig.Open("pot", "stats");
-            rig.TapControl("NGŨ HÀNH");
-        }, static r => r._csTrang == 0),
-        ["craft profession"] = (static async rig =>
-        {
-            await rig.Open("craft");
-            rig.PickTab("May vá");
-        }, static r => r._craftTab == ""),
-        ["world map's list view"] = (static async rig =>
-        {
-            await WorldMap(rig);
-            rig.TapControl("Xem danh sách");
-        }, static r => !r._banDoDs),
-        ["world map's zone"] = (static async rig =>
-        {
-            await WorldMap(rig);
-            rig.TapControl("Khu Nguyệt Cốc");
-        }, static r => r._bdKhu == null),
-        ["world map's region"] = (static async rig =>
-        {
-            await WorldMap(rig);
-            rig.TapControl("Đỉnh Mây");
-        }, static r => r._bdVung == null),
+        ["stats page"] = (Then(static rig => rig.Open("pot", "stats"), static rig => rig.TapControl("NGŨ HÀNH")), static r => r._csTrang == 0),
+        ["craft profession"] = (Then(static rig => rig.Open("craft"), static rig => rig.PickTab("May vá")), static r => r._craftTab == ""),
+        ["world map's list view"] = (Then(WorldMap, static rig => rig.TapControl("Xem danh sách")), static r => !r._banDoDs),
+        ["world map's zone"] = (Then(WorldMap, static rig => rig.TapControl("Khu Nguyệt Cốc")), static r => r._bdKhu == null),
+        ["world map's region"] = (Then(WorldMap, static rig => rig.TapControl("Đỉnh Mây")), static r => r._bdVung == null),
         ["craft refine toggle"] = (static async rig =>
         {
             // The forge learned, and the world's recipes: one of the forge that takes a demon core.
@@ -144,16 +104,15 @@ public sealed class SecondCharacterStartsCleanTests
             await rig.Open("craft");
             rig.TapControl("Thêm Yêu Đan");
         }, static r => !r._craftRefine),
-        ["codex tab"] = (static async rig =>
-        {
-            await rig.Open("lcdg");
-            rig.PickTab("Tiên thân");
-        }, static r => r._lcTab == 0),
-        ["quest tab"] = (static async rig =>
-        {
-            await rig.Open("quests");
-            rig.PickTab(GameRenderer.LineName("side"));
-        }, static r => r._questTab == 0),
+        ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
+        ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
+    };
+
+    /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
+    private static Func<RenderRig, Task> Then(Func<RenderRig, Task> open, Action<RenderRig> press) => async rig =>
+    {
+        await open(rig);
+        press(rig);
     };
 
     /// <summary>The market open on its gear tab as the world answers it: the first of three pages, two filters, the order "new".</summary>
