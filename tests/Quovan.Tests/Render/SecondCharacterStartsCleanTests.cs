@@ -61,7 +61,6 @@ public sealed class SecondCharacterStartsCleanTests
     {
         ["codex row"] = (static r => r._lcRow = "lc_1", static r => r._lcRow == ""),
         ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
-        ["battle pass's buy count"] = (static r => r._clUi.BuyN = 5, static r => r._clUi.BuyN == 1),
         ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
         ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
         ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
@@ -104,6 +103,7 @@ public sealed class SecondCharacterStartsCleanTests
             await rig.Open("craft");
             rig.TapControl("Thêm Yêu Đan");
         }, static r => !r._craftRefine),
+        ["battle pass's buy count"] = (Then(BattlePass, static rig => rig.Tap("+5")), static r => r._clUi.BuyN == 1),
         ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
         ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
     };
@@ -125,6 +125,16 @@ public sealed class SecondCharacterStartsCleanTests
         p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
         rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
         rig.Frames(2);
+    }
+
+    /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
+    private static async Task BattlePass(RenderRig rig)
+    {
+        const double now = 1_790_000_000_000;
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
+            + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}"))!);
+        await rig.Open("cl");
+        rig.Tap(rig.Starting("Mua bậc")[^1].Text!);
     }
 
     /// <summary>The map picker open on its region map, of a world of two zones, the first of two regions, the player in its first.</summary>
