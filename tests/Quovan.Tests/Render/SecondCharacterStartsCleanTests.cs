@@ -59,7 +59,6 @@ public sealed class SecondCharacterStartsCleanTests
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
-        ["codex row"] = (static r => r._lcRow = "lc_1", static r => r._lcRow == ""),
         ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
         ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
         ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
@@ -86,7 +85,12 @@ public sealed class SecondCharacterStartsCleanTests
         ["market page"] = (Then(Market, static rig => rig.TapControl("Trang sau")), static r => r._mkPage == 0),
         ["character sheet tab"] = (static rig => rig.Open("pot", "stats"), static r => r._charTab == 0),
         ["stats page"] = (Then(static rig => rig.Open("pot", "stats"), static rig => rig.TapControl("NGŨ HÀNH")), static r => r._csTrang == 0),
-        ["craft profession"] = (Then(static rig => rig.Open("craft"), static rig => rig.PickTab("May vá")), static r => r._craftTab == ""),
+        ["craft profession"] = (Then(static rig => rig.Open("craft"), static rig =>
+        {
+            // The forge's tab stands picked once drawn; the tap picks the tailor's.
+            rig.PickTab("May vá");
+            Assert.Equal("may", rig.R._craftTab);
+        }), static r => r._craftTab == ""),
         ["world map's list view"] = (Then(WorldMap, static rig => rig.TapControl("Xem danh sách")), static r => !r._banDoDs),
         ["world map's zone"] = (Then(WorldMap, static rig => rig.TapControl("Khu Nguyệt Cốc")), static r => r._bdKhu == null),
         ["world map's region"] = (Then(WorldMap, static rig => rig.TapControl("Đỉnh Mây")), static r => r._bdVung == null),
@@ -104,6 +108,12 @@ public sealed class SecondCharacterStartsCleanTests
             rig.TapControl("Thêm Yêu Đan");
         }, static r => !r._craftRefine),
         ["battle pass's buy count"] = (Then(BattlePass, static rig => rig.Tap("+5")), static r => r._clUi.BuyN == 1),
+        ["codex row"] = (Then(Codex, static rig =>
+        {
+            // The first row stands picked once drawn; the tap picks the second.
+            rig.TapControl("Mộc");
+            Assert.Equal("lc_1", rig.R._lcRow);
+        }), static r => r._lcRow == ""),
         ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
         ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
     };
@@ -135,6 +145,14 @@ public sealed class SecondCharacterStartsCleanTests
             + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}"))!);
         await rig.Open("cl");
         rig.Tap(rig.Starting("Mua bậc")[^1].Text!);
+    }
+
+    /// <summary>The codex open on the roots the world answers with, two rows of them.</summary>
+    private static async Task Codex(RenderRig rig)
+    {
+        await rig.Open("lcdg");
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"lc\",\"ok\":true,\"rows\":[{\"id\":\"lc_0\",\"n\":\"Kim\",\"v\":\"10\"},{\"id\":\"lc_1\",\"n\":\"Mộc\",\"v\":\"5\"}]}"))!);
+        rig.Frames(2);
     }
 
     /// <summary>The map picker open on its region map, of a world of two zones, the first of two regions, the player in its first.</summary>

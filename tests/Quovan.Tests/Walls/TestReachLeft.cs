@@ -63,7 +63,7 @@ internal static class TestReachLeft
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 12,
+        ["Render/SecondCharacterStartsCleanTests.cs"] = 11,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["Sect/SectPadTests.cs"] = 3,
