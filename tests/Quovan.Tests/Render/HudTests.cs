@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
@@ -134,19 +135,12 @@ public sealed class HudTests
     [InlineData(860, 559, true)]
     public void FullHud_CellsNeitherOverlapNorLeaveTheScreen(int w, int h, bool ngang)
     {
-        using var hb = new BootHarness(["-hudgon", "0", "-autojoin", "1"], qa: true);
+        // The landscape layout is a phone's held sideways: the UI is the screen in GUI units.
+        using var hb = new BootHarness(["-hudgon", "0", "-autojoin", "1"], qa: true, platform: ngang ? PlatformKind.Mobile : PlatformKind.Desktop);
         hb.Headless.Resize(w, h);
         hb.Frames(1);
-        if (ngang)
-        {
-            // The landscape layout of a phone held sideways: the UI is the screen in GUI units.
-            GameRenderer._ngang = true;
-            GameRenderer._uw = w;
-        }
-
+        Assert.Equal(ngang, GameRenderer._ngang);
         var c = hb.Root!.GetComponent<GameClient>()!;
-        var r = hb.Root.GetComponent<GameRenderer>()!;
-        if (ngang) r._uh = h;
         c.Enabled = false;
         c.Joined = true;
         c.Maps["plain"] = new MapDef { id = "plain", name = "Đồng bằng" };

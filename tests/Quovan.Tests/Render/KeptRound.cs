@@ -8,18 +8,38 @@ internal static class KeptRound
 {
     private static void Hello(GameClient c, string id) => c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + id + "\"}"))!);
 
+    /// <summary>A round whose picks the first character makes as a player does, by the rig's hands.</summary>
+    public static async Task Run(bool signOut, Func<RenderRig, Task> pick, Func<GameRenderer, bool> held, Action<GameRenderer> noneLeft)
+    {
+        using var rig = First();
+        await pick(rig);
+        Second(rig, signOut, held, noneLeft);
+    }
+
     public static void Run(bool signOut, Action<GameRenderer> pick, Func<GameRenderer, bool> held, Action<GameRenderer> noneLeft)
     {
-        using var rig = new RenderRig();
-        var (c, r) = (rig.C, rig.R);
-        Hello(c, "p1");
+        using var rig = First();
+        pick(rig.R);
+        Second(rig, signOut, held, noneLeft);
+    }
+
+    // The first character signed in.
+    private static RenderRig First()
+    {
+        var rig = new RenderRig();
+        Hello(rig.C, "p1");
         rig.H.Frames(1);
-        pick(r);
+        return rig;
+    }
+
+    // The picks held for the first, then the second character (or none, signed out) finds none of them.
+    private static void Second(RenderRig rig, bool signOut, Func<GameRenderer, bool> held, Action<GameRenderer> noneLeft)
+    {
         rig.H.Frames(1);
-        Assert.True(held(r), "the picks hold within one character");
-        if (signOut) c.Logout();
-        else Hello(c, "p2");
+        Assert.True(held(rig.R), "the picks hold within one character");
+        if (signOut) rig.C.Logout();
+        else Hello(rig.C, "p2");
         rig.H.Frames(1);
-        noneLeft(r);
+        noneLeft(rig.R);
     }
 }

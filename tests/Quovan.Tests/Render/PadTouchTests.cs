@@ -71,12 +71,8 @@ public sealed class PadTouchTests : IAsyncLifetime
 
     private async Task<List<string>> SkillsSent()
     {
-        // The request crosses the socket: give it a few frames of real time.
-        for (int i = 0; i < 40 && _server.Module<GameModule>().Of("skill").Count == 0; i++)
-        {
-            _h.Frames(1);
-            await Task.Delay(5);
-        }
+        // The request crosses the socket: a few frames, each waiting for the server to read what the one before sent.
+        await _h.RunUntilAsync(() => _server.Module<GameModule>().Of("skill").Count > 0, 40);
 
         return _server.Module<GameModule>().Of("skill").Select(f => f.Msg.Skill.Id).ToList();
     }

@@ -85,21 +85,37 @@ public sealed class PopupInputTests
         Assert.Null(rig.C.Ask);
     }
 
-    /// <summary>An encounter waiting for its choice, as its packet and the counter's rise leave it.</summary>
-    private static void Encounter(RenderRig rig, int seq)
+    /// <summary>
+    /// An encounter waiting for its choice: its packet, then the own record's counter risen to it (the pop-up comes on
+    /// that rise, once a record has been read); the record carries the friend request standing, if one does.
+    /// </summary>
+    private static void Encounter(RenderRig rig, int seq, string? request = null)
     {
         var v = MiniJson.Obj(MiniJson.Parse("{\"k\":\"kn\",\"seq\":" + seq + ",\"cho\":[{\"seq\":" + seq + ",\"id\":\"e\",\"ten\":\"Gặp\",\"a\":\"Giúp\",\"b\":\"Bỏ đi\"}]}"))!;
         rig.C.HandleRoot(v);
-        rig.R._knPopSeq = seq;
-        rig.R._knKqSeq = -1;
-        rig.R._knPopAt = rig.H.Host.Time.UnscaledTime;
+        if (rig.C.KnQ < 0)
+        {
+            Record(rig, request, 0);
+            rig.H.Frames(1);
+        }
+
+        Record(rig, request, seq);
     }
 
-    private static void Request(RenderRig rig, string id) => rig.C.OnSnapshot(new Dictionary<string, object?>
+    private static void Request(RenderRig rig, string id) => Record(rig, id, 0);
+
+    /// <summary>The own record as the world sends it: a friend request standing (or none) and the encounters' counter.</summary>
+    private static void Record(RenderRig rig, string? request, int knq)
     {
-        ["map"] = "",
-        ["self"] = new Dictionary<string, object?> { ["xhi"] = new Dictionary<string, object?> { ["id"] = id, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." }, ["xhn"] = 1.0 },
-    });
+        var self = new Dictionary<string, object?> { ["knq"] = (double)knq };
+        if (request != null)
+        {
+            self["xhi"] = new Dictionary<string, object?> { ["id"] = request, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." };
+            self["xhn"] = 1.0;
+        }
+
+        rig.C.OnSnapshot(new Dictionary<string, object?> { ["map"] = "", ["self"] = self });
+    }
 
     private static void Wait(RenderRig rig, double s)
     {
@@ -115,7 +131,7 @@ public sealed class PopupInputTests
         rig.H.Frames(2);
         Request(rig, "ask1");
         rig.H.Frames(1);
-        Encounter(rig, 7); // comes while the request is up
+        Encounter(rig, 7, request: "ask1"); // comes while the request is up
         Wait(rig, 0.4);
         Assert.Contains("Lời mời kết bạn", rig.H.Texts);
         Assert.DoesNotContain("A · Giúp", rig.H.Texts);

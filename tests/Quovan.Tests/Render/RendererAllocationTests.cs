@@ -10,18 +10,14 @@ public sealed class RendererAllocationTests
     // The joined frame with every layer of the GUI pass, the HUD registry, the mouse joystick and the keyboard
     // at work. The client's own network work is held still (it has its own test), so only the renderer is measured.
     [Fact]
-    public void JoinedSteadyFrames_AllocateNothing()
+    public async Task JoinedSteadyFrames_AllocateNothing()
     {
         using var h = new BootHarness();
         h.Frames(1);
         var c = h.Root!.GetComponent<GameClient>()!;
         var r = h.Root.GetComponent<GameRenderer>()!;
         // The title page's first frame asked for its pictures: their fetches end before the steady frames count.
-        for (int i = 0; i < 2000 && r.Auth is { ArtLoading: true }; i++)
-        {
-            h.Frames(1);
-            Thread.Sleep(1);
-        }
+        Assert.True(await h.RunUntilAsync(() => r.Auth is not { ArtLoading: true }, 2000), "the title page's pictures still load");
 
         c.Enabled = false;
         c.Joined = true;

@@ -113,13 +113,20 @@ public sealed class RendererInputTests : IDisposable
         H.Headless.QueueMouseDown(200, 400);
         H.Frames(1);
         H.Headless.QueueMouseDrag(150, 400);
+        H.Frames(1);
+        // Return opens quick chat with its field holding the keyboard.
+        _rig.Key(KeyCode.Return);
+        Assert.True(R._qc && R.DangGoChu, "quick chat's field holds the keyboard");
         H.Headless.QueueKey(KeyCode.D);
         H.Headless.QueueKey(KeyCode.J);
-        R._goChuFrame = H.Host.Time.FrameCount + 1; // the field holds the focus in the coming frame
         H.Frames(1);
         Assert.Equal((true, false, false), (C.KeyLeft, C.KeyRight, C.KeyAttack));
 
-        H.Frames(3); // three frames on, the held keys count again
+        // Escape closes it; three frames on, the held keys count again.
+        H.Headless.QueueKey(KeyCode.Escape);
+        H.Frames(1);
+        Assert.False(R._qc);
+        H.Frames(3);
         Assert.Equal((true, true, true), (C.KeyLeft, C.KeyRight, C.KeyAttack));
     }
 
@@ -132,18 +139,36 @@ public sealed class RendererInputTests : IDisposable
         Assert.Equal((true, false), (C.KeyLeft, C.KeyRight));
     }
 
+    // The pad's attack button, in screen pixels.
+    private Vector2 AttackButton => new((GameRenderer._uw - 52) * R._s, (R._uh - 52) * R._s);
+
+    private void Touch(int finger, Vector2 at, TouchPhase phase)
+    {
+        H.Headless.QueueTouch(finger, at.X, at.Y, phase);
+        H.Frames(1);
+    }
+
     [Fact]
     public void ReleasedTouches_IgnoreFingersUntilLifted()
     {
-        R._ngon[4] = 2;
-        R._ngon[5] = GameRenderer.NgonJoy;
-        R._ngonGiu[GameRenderer.NutDanh] = true;
-        R._danhDen = 99;
-        R._chamMode = true;
+        H.Frames(2);
+        Assert.True(R.NutSong(GameRenderer.NutDanh), "the pad's attack button is drawn");
+        // One finger steers on the world, another holds the attack button.
+        Touch(5, new Vector2(150, 400), TouchPhase.Began);
+        Touch(4, AttackButton, TouchPhase.Began);
+        Assert.Equal((GameRenderer.NgonJoy, GameRenderer.NutDanh, 5), (R._ngon[5], R._ngon[4], R._joyNgon));
+        Assert.True(R._ngonGiu[GameRenderer.NutDanh] && R._chamMode && R.ChamDanh);
         R.ChamNghi();
         Assert.All(R._ngon.Values, v => Assert.Equal(GameRenderer.NgonBo, v));
         Assert.False(R._ngonGiu[GameRenderer.NutDanh]);
         Assert.Equal((-99f, false, GameRenderer.NgonJoy), (R._danhDen, R._chamMode, R._joyNgon));
+        // The fingers still down, moving on, neither steer nor press until lifted.
+        Touch(5, new Vector2(100, 400), TouchPhase.Moved);
+        Touch(4, AttackButton, TouchPhase.Moved);
+        Assert.Equal((GameRenderer.NgonBo, GameRenderer.NgonBo), (R._ngon[5], R._ngon[4]));
+        Assert.False(R._joyActive || R.ChamDanh, "a finger held while input was cut steers or attacks");
+        Touch(5, new Vector2(100, 400), TouchPhase.Ended);
+        Touch(4, AttackButton, TouchPhase.Ended);
     }
 
     [Theory]
@@ -161,7 +186,7 @@ public sealed class RendererInputTests : IDisposable
             case "quests": R.OpenSheet("quests"); break;
             case "menu": R.OpenSheet("rank"); break;
             case "prof": R._prof = new ItemProfile(); break;
-            case "qc": R._qc = true; break;
+            case "qc": _rig.Key(KeyCode.Return); break;
         }
 
         Assert.True(R.BangDangMo(C));
@@ -192,17 +217,23 @@ public sealed class RendererInputTests : IDisposable
     [Fact]
     public void TouchAttack_LastsATenthOfASecondAfterATap()
     {
-        R._chamMode = true;
-        R._danhDen = H.Host.Time.UnscaledTime + 0.1f;
-        Assert.True(R.ChamDanh);
-        H.RunUntil(H.Host.Time.UnscaledTime + 0.11f);
-        R._chamMode = true; // the pad's touch handling keeps touch mode while a finger was lifted lately
+        H.Frames(2);
+        // A tap on the attack button: down a frame, then lifted.
+        Touch(1, AttackButton, TouchPhase.Began);
+        float tapped = H.Host.Time.UnscaledTime;
+        Touch(1, AttackButton, TouchPhase.Ended);
+        Assert.True(R.ChamDanh, "the attack lasts past the lift");
+        H.RunUntil(tapped + 0.11f);
+        Assert.True(R._chamMode, "touch mode stays while a finger was lifted lately");
         Assert.False(R.ChamDanh);
-        R._ngonGiu[GameRenderer.NutDanh] = true;
+        // Held, it attacks for as long as it is held.
+        Touch(1, AttackButton, TouchPhase.Began);
+        H.RunUntil(H.Host.Time.UnscaledTime + 0.2f);
+        Touch(1, AttackButton, TouchPhase.Moved);
         Assert.True(R.ChamDanh);
-        R._chamMode = false;
-        Assert.False(R.ChamDanh);
-        R._ngonGiu[GameRenderer.NutDanh] = false;
+        Touch(1, AttackButton, TouchPhase.Ended);
+        H.RunUntil(H.Host.Time.UnscaledTime + 0.6f);
+        Assert.False(R._chamMode || R.ChamDanh, "touch mode lapses once the fingers are gone");
     }
 
     /// <summary>The own class, by which the HUD names the attack button's picture, stays the logged-in class while the own entry has not named one.</summary>

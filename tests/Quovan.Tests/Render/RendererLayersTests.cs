@@ -80,7 +80,16 @@ public sealed class RendererLayersTests
         rig.R.SetSheet("bag", open.Contains("bag"));
         rig.R.SetSheet("hoatdong", open == "grid");
         rig.R.SetSheet("mappick", open.Contains("mappick"));
-        rig.R._qc = open == "quickchat";
+        if (open == "quickchat")
+        {
+            // Return opens quick chat.
+            rig.H.Headless.QueueKey(KeyCode.Return);
+            rig.H.Frames(1);
+            rig.H.Headless.QueueKey(KeyCode.Return, down: false);
+            rig.H.Frames(1);
+            Assert.True(rig.R._qc, "quick chat opens on Return");
+        }
+
         var seen = rig.Repaint();
         Assert.Equal(covered ? [.. Hits, "18+", .. Draws] : [.. Hits, .. Play, .. Draws], seen);
         Assert.Contains("18+", rig.H.Texts);

@@ -55,21 +55,15 @@ public sealed class RendererLayoutBootTests
     [Fact]
     public void CornerCells_Landscape_SitLeftOfTheMinimap()
     {
-        using var h = new BootHarness();
-        h.Frames(1);
-        GameRenderer._uw = 993.78f;
-        GameRenderer._ngang = true;
-        try
-        {
-            var m = GameRenderer.BanDoGocRect();
-            Assert.Equal(new Rect(863.78f, 6, 118, 118), m);
-            Assert.Equal(new Rect(m.X - 114, 6, 100, 20), GameRenderer.TienGocRect());
-            Assert.Equal(new Rect(m.X - 34, 106, 30, 18), GameRenderer.AgeHudRect());
-        }
-        finally
-        {
-            GameRenderer._ngang = false;
-        }
+        // A phone held sideways: 994 GUI units wide.
+        using var h = new BootHarness(platform: PlatformKind.Mobile);
+        h.Headless.Resize(994, 559);
+        h.Frames(2);
+        Assert.True(GameRenderer._ngang, "the landscape layout");
+        var m = GameRenderer.BanDoGocRect();
+        Assert.Equal(new Rect(864, 6, 118, 118), m);
+        Assert.Equal(new Rect(m.X - 114, 6, 100, 20), GameRenderer.TienGocRect());
+        Assert.Equal(new Rect(m.X - 34, 106, 30, 18), GameRenderer.AgeHudRect());
     }
 
     [Fact]

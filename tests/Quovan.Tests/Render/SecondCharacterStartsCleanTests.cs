@@ -1,4 +1,6 @@
+using Google.Protobuf;
 using Quovan.Engine;
+using Quovan.Pb;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
@@ -57,23 +59,7 @@ public sealed class SecondCharacterStartsCleanTests
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
-        ["market tab"] = (static r => r._mkTab = 2, static r => r._mkTab == 0),
-        ["market filter"] = (static r => r._mkF = "kiem", static r => r._mkF == ""),
-        ["market order"] = (static r => r._mkSort = "power", static r => r._mkSort == "new"),
-        ["market fit toggle"] = (static r => r._mkFit = true, static r => !r._mkFit),
-        ["market page"] = (static r => r._mkPage = 3, static r => r._mkPage == 0),
-        ["character sheet tab"] = (static r => r._charTab = 3, static r => r._charTab == 0),
-        ["stats page"] = (static r => r._csTrang = 1, static r => r._csTrang == 0),
-        ["codex tab"] = (static r => r._lcTab = 2, static r => r._lcTab == 0),
-        ["codex row"] = (static r => r._lcRow = "lc_1", static r => r._lcRow == ""),
-        ["quest tab"] = (static r => r._questTab = 1, static r => r._questTab == 0),
-        ["craft profession"] = (static r => r._craftTab = "may", static r => r._craftTab == ""),
-        ["craft refine toggle"] = (static r => r._craftRefine = true, static r => !r._craftRefine),
-        ["world map's list view"] = (static r => r._banDoDs = true, static r => !r._banDoDs),
-        ["world map's zone"] = (static r => r._bdKhu = "k2", static r => r._bdKhu == null),
-        ["world map's region"] = (static r => r._bdVung = "v2", static r => r._bdVung == null),
         ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
-        ["battle pass's buy count"] = (static r => r._clUi.BuyN = 5, static r => r._clUi.BuyN == 1),
         ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
         ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
         ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
@@ -89,6 +75,98 @@ public sealed class SecondCharacterStartsCleanTests
         ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
     };
 
+    // Each pick a first character makes on a sheet as a player makes it, and how the second character must find it.
+    private static readonly Dictionary<string, (Func<RenderRig, Task> Pick, Func<GameRenderer, bool> Untouched)> Roads = new()
+    {
+        ["market tab"] = (Then(static rig => rig.Open("market"), static rig => rig.PickTab("Thẻ Sạp của tôi")), static r => r._mkTab == 0),
+        ["market filter"] = (Then(Market, static rig => rig.Tap("Kiếm")), static r => r._mkF == ""),
+        ["market order"] = (Then(Market, static rig => rig.Tap("Mạnh")), static r => r._mkSort == "new"),
+        ["market fit toggle"] = (Then(Market, static rig => rig.TapControl("Hợp với tôi")), static r => !r._mkFit),
+        ["market page"] = (Then(Market, static rig => rig.TapControl("Trang sau")), static r => r._mkPage == 0),
+        ["character sheet tab"] = (static rig => rig.Open("pot", "stats"), static r => r._charTab == 0),
+        ["stats page"] = (Then(static rig => rig.Open("pot", "stats"), static rig => rig.TapControl("NGŨ HÀNH")), static r => r._csTrang == 0),
+        ["craft profession"] = (Then(static rig => rig.Open("craft"), static rig =>
+        {
+            // The forge's tab stands picked once drawn; the tap picks the tailor's.
+            rig.PickTab("May vá");
+            Assert.Equal("may", rig.R._craftTab);
+        }), static r => r._craftTab == ""),
+        ["world map's list view"] = (Then(WorldMap, static rig => rig.TapControl("Xem danh sách")), static r => !r._banDoDs),
+        ["world map's zone"] = (Then(WorldMap, static rig => rig.TapControl("Khu Nguyệt Cốc")), static r => r._bdKhu == null),
+        ["world map's region"] = (Then(WorldMap, static rig => rig.TapControl("Đỉnh Mây")), static r => r._bdVung == null),
+        ["craft refine toggle"] = (static async rig =>
+        {
+            // The forge learned, and the world's recipes: one of the forge that takes a demon core.
+            var ren = new ProfView { id = "ren", name = "Rèn", tier = 1, bench = "Lò rèn làng", near = true };
+            rig.C.Self.prof = ren;
+            rig.C.Self.profs.Add(ren);
+            rig.C.OnRecipes(new Dictionary<string, object?>
+            {
+                ["list"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "kiem", ["name"] = "Kiếm", ["out"] = "kiem", ["prof"] = "ren", ["refine"] = 1.0 } },
+            });
+            await rig.Open("craft");
+            rig.TapControl("Thêm Yêu Đan");
+        }, static r => !r._craftRefine),
+        ["battle pass's buy count"] = (Then(BattlePass, static rig => rig.Tap("+5")), static r => r._clUi.BuyN == 1),
+        ["codex row"] = (Then(Codex, static rig =>
+        {
+            // The first row stands picked once drawn; the tap picks the second.
+            rig.TapControl("Mộc");
+            Assert.Equal("lc_1", rig.R._lcRow);
+        }), static r => r._lcRow == ""),
+        ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
+        ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
+    };
+
+    /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
+    private static Func<RenderRig, Task> Then(Func<RenderRig, Task> open, Action<RenderRig> press) => async rig =>
+    {
+        await open(rig);
+        press(rig);
+    };
+
+    /// <summary>The market open on its gear tab as the world answers it: the first of three pages, two filters, the order "new".</summary>
+    private static async Task Market(RenderRig rig)
+    {
+        await rig.Open("market");
+        var p = new PktMarket { Tab = "gear", Sort = "new", Page = 0, Pages = 3, Total = 12, Slots = 4, Can = true };
+        p.Chips.Add(new Quovan.Pb.MarketChip { Id = "giap", N = "Giáp" });
+        p.Chips.Add(new Quovan.Pb.MarketChip { Id = "kiem", N = "Kiếm" });
+        p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
+        rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
+        rig.Frames(2);
+    }
+
+    /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
+    private static async Task BattlePass(RenderRig rig)
+    {
+        const double now = 1_790_000_000_000;
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
+            + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}"))!);
+        await rig.Open("cl");
+        rig.Tap(rig.Starting("Mua bậc")[^1].Text!);
+    }
+
+    /// <summary>The codex open on the roots the world answers with, two rows of them.</summary>
+    private static async Task Codex(RenderRig rig)
+    {
+        await rig.Open("lcdg");
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"lc\",\"ok\":true,\"rows\":[{\"id\":\"lc_0\",\"n\":\"Kim\",\"v\":\"10\"},{\"id\":\"lc_1\",\"n\":\"Mộc\",\"v\":\"5\"}]}"))!);
+        rig.Frames(2);
+    }
+
+    /// <summary>The map picker open on its region map, of a world of two zones, the first of two regions, the player in its first.</summary>
+    private static async Task WorldMap(RenderRig rig)
+    {
+        var c = rig.C;
+        c.Maps["m1"] = new MapDef { id = "m1", name = "Làng", khuId = "k1", khu = "Thanh Vân", vung = "v1", vungTen = "Chân Núi", ord = 1 };
+        c.Maps["m2"] = new MapDef { id = "m2", name = "Đỉnh", khuId = "k1", khu = "Thanh Vân", vung = "v2", vungTen = "Đỉnh Mây", ord = 2 };
+        c.Maps["m3"] = new MapDef { id = "m3", name = "Cốc", khuId = "k2", khu = "Nguyệt Cốc", vung = "v3", vungTen = "Lòng Cốc", ord = 3 };
+        c.CurrentMapId = "m1";
+        rig.Frames(1);
+        await rig.Open("mappick");
+    }
+
     private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;
 
     public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
@@ -96,6 +174,8 @@ public sealed class SecondCharacterStartsCleanTests
     public static TheoryData<string> PickNames => new(Picks.Keys);
 
     public static TheoryData<string> FlagNames => new(Flags.Keys);
+
+    public static TheoryData<string> RoadNames => new(Roads.Keys);
 
     [Theory]
     [MemberData(nameof(ScrollNames))]
@@ -119,5 +199,13 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var (set, untouched) = Picks[pick];
         KeptRound.Run(false, set, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
+    }
+
+    [Theory]
+    [MemberData(nameof(RoadNames))]
+    public Task APickMadeByTheFirst_IsNotTheSecondsToo(string pick)
+    {
+        var (road, untouched) = Roads[pick];
+        return KeptRound.Run(false, road, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
     }
 }

@@ -71,11 +71,9 @@ public sealed class SheetArtTests
                     // A sheet that cannot open is the layout checks' finding.
                 }
 
-                for (int i = 0; i < 6; i++)
-                {
-                    h.Frames(2);
-                    await Task.Delay(10);
-                }
+                // What the sheet asked for is answered, and every picture it asked for has landed or is known missing.
+                h.Frames(12);
+                await rig.RunUntil(static _ => Rig.PicturesSettled, name + ": its pictures never settled");
 
                 foreach (var file in assets.Misses().Skip(before)) missed.TryAdd(file, name);
             }
@@ -83,7 +81,7 @@ public sealed class SheetArtTests
 
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(4);
-        await Task.Delay(200);
+        await rig.RunUntil(static _ => Rig.PicturesSettled, "the world's pictures never settled");
         h.Frames(4);
         foreach (var file in assets.Misses()) missed.TryAdd(file, "the world");
         Assert.True(sheets.Count >= 60, "only " + sheets.Count + " sheets");

@@ -205,9 +205,8 @@ public sealed class SheetContrastTests
                     continue;
                 }
 
-                g.Frames(2);
-                await Task.Delay(15);
-                g.Frames(2);
+                // Each frame waits for the world's answers to what the frame before sent.
+                g.Frames(4);
                 if (pass == 0) continue;
                 // Every picture the sheet asked for has arrived before its texts are read over it.
                 await rig.RunUntil(static _ => Rig.PicturesSettled, name + ": its pictures never arrived");

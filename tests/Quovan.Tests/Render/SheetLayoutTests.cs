@@ -323,11 +323,11 @@ public sealed class SheetLayoutTests
         await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         var g = rig.Game;
         var r = g.Root!.GetComponent<GameRenderer>()!;
-        async Task Settle()
+        // Each frame waits for the world's answers to what the frame before sent.
+        Task Settle()
         {
-            g.Frames(2);
-            await Task.Delay(15);
-            g.Frames(2);
+            g.Frames(4);
+            return Task.CompletedTask;
         }
 
         // Each sheet asks for its state once; the answers stay with the client for the checking passes.

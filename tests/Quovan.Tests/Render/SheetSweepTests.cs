@@ -103,13 +103,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         {
             // The sheet's pictures land first, the HUD's and the scenery's with them: a picture decoded as it comes is
             // a first use, not a steady frame. They are fetched in real time, so the bound is frames and their time.
-            var bound = new Waits.Bound(3000, ownTime: true);
-            for (int i = 0; i < SteadyWarm || !Rig.PicturesSettled; i++, bound.Step())
-            {
-                Assert.True(!bound.Out, sheet + ": its pictures still load after " + i + " frames");
-                h.Frames(1);
-                if (i % 20 == 0) await Task.Delay(1);
-            }
+            h.Frames(SteadyWarm);
+            Assert.True(await world.Rig.Within(static () => Rig.PicturesSettled, 3000), sheet + ": its pictures still load after 3000 frames");
 
             clock.FixedDeltaTime = 0;
             h.Frames(SteadyWarm);

@@ -136,11 +136,8 @@ internal static class PopupOver
                 w.R._tchLbMo = true;
                 return true;
             },
-            static w =>
-            {
-                w.R._tchLbMo = false;
-                Own(w, "tch", With(w, "tch", "lbx", null));
-            },
+            // The lamp taken away from the record closes the book.
+            static w => Own(w, "tch", With(w, "tch", "lbx", null)),
             static w => w.R._tchLbMo && w.R._pops.Owner == Popups.Guestbook ? true : null,
             static r => r.TchBox(),
             // "Đóng": closes it.
@@ -149,20 +146,21 @@ internal static class PopupOver
         new(Popups.Encounter, "the encounter", Over.Sheets, "",
             static (w, n) =>
             {
+                // The encounter's packet, then the own record's counter risen to it: the pop-up comes on that rise.
+                int seq = Math.Max(n, w.C.KnQ + 1);
                 SheetSweep.Give(w.C, new Dictionary<string, object?>
                 {
-                    ["k"] = "kn", ["ok"] = true, ["seq"] = (double)n,
+                    ["k"] = "kn", ["ok"] = true, ["seq"] = (double)seq,
                     ["cho"] = new List<object?>
                     {
-                        new Dictionary<string, object?> { ["seq"] = (double)n, ["id"] = "sweep-kn", ["ten"] = "Kỳ ngộ thử", ["text"] = "Một kỳ ngộ " + n + ".", ["a"] = "Giúp", ["b"] = "Đi qua" },
+                        new Dictionary<string, object?> { ["seq"] = (double)seq, ["id"] = "sweep-kn", ["ten"] = "Kỳ ngộ thử", ["text"] = "Một kỳ ngộ " + seq + ".", ["a"] = "Giúp", ["b"] = "Đi qua" },
                     },
                 });
-                w.R._knPopSeq = n;
-                w.R._knKqSeq = -1;
-                w.R._knPopAt = w.R.RealNowF;
-                return n;
+                Own(w, "knq", (double)seq);
+                return seq;
             },
-            static w => w.R._knPopSeq = w.R._knKqSeq = -1,
+            // The book without it: no encounter waits for a choice.
+            static w => SheetSweep.Give(w.C, new Dictionary<string, object?> { ["k"] = "kn", ["ok"] = true, ["seq"] = (double)Math.Max(0, w.C.KnQ) }),
             static w => w.R.KyNgoHop(w.C, out var cho, out _) == 1 ? cho?.seq : null,
             static r => r.KyNgoBox(),
             // "Để sau": closes it.
@@ -210,6 +208,8 @@ internal static class PopupOver
         new(Popups.Card, "a tapped player's card", Over.None, "a tap on the world makes it, and an open sheet takes it away",
             static (w, n) =>
             {
+                // The card of a player tapped in the world, standing over the sheet: a tap on the world makes it only
+                // while no sheet is open, and a sheet opened after it takes it away.
                 var me = w.C.PredictedPosition;
                 w.C.Players.RemoveAll(static p => p.id == CardPlayer);
                 w.C.Players.Add(new PlayerView { id = CardPlayer, name = "Lan", x = me.X + 40, y = me.Y });
@@ -217,11 +217,8 @@ internal static class PopupOver
                 w.R._xhTapT = w.R.RealNowF;
                 return CardPlayer;
             },
-            static w =>
-            {
-                w.R._xhTapId = "";
-                w.C.Players.RemoveAll(static p => p.id == CardPlayer);
-            },
+            // The player gone from the world.
+            static w => w.C.Players.RemoveAll(static p => p.id == CardPlayer),
             static w => w.R.XhCardUp(w.C)?.id,
             static r => r._xhPopR,
             static r => new Rect(r._xhPopR.X + 128, r._xhPopR.Y + 58, 40, 38),
@@ -269,16 +266,8 @@ internal static class PopupOver
         }
     }
 
-    private static async Task Connected(SheetSweepWorld world, string sheet)
-    {
-        var (h, c) = (world.H, world.C);
-        for (int i = 0; !(c.Joined && c.Connected && !c.Reconnecting); i++)
-        {
-            Assert.True(i < 1000, sheet + ": the client is not back in the world after " + i + " frames (joined " + c.Joined + ", connected " + c.Connected + ")");
-            h.Frames(2);
-            await Task.Delay(5);
-        }
-    }
+    private static Task Connected(SheetSweepWorld world, string sheet) =>
+        world.Rig.RunUntil(() => world.C is { Joined: true, Connected: true, Reconnecting: false }, 2000, sheet + ": the client back in the world");
 
     private static (List<string> Faults, bool Dropped) Once(SheetSweepWorld world, string sheet, Kind[] kinds)
     {
