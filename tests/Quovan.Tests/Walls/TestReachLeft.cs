@@ -109,11 +109,8 @@ internal static class TestReachLeft
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> FixedWaits = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["App/UpdaterTests.cs"] = 1,
         ["Assets/AssetClient.cs"] = 1,
         ["AuthScreen/SignInBoxModeTests.cs"] = 1,
-        ["Chat/SocialPopupRoadTests.cs"] = 1,
-        ["Client/GameClientTests.cs"] = 1,
         ["Items/ItemIconTests.cs"] = 2,
         ["Net/HostileServerTests.cs"] = 1,
         ["Render/PadTouchTests.cs"] = 1,
@@ -123,13 +120,11 @@ internal static class TestReachLeft
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SheetSweepTests.cs"] = 2,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 1,
-        ["Shop/ShopSheetTests.cs"] = 1,
         ["Support/Rig.cs"] = 1,
         ["Support/SocketQueueTests.cs"] = 1,
         ["Support/WaitBoundTests.cs"] = 1,
         ["Support/Waits.cs"] = 3,
         ["Support/WorldClockTests.cs"] = 1,
-        ["Treasure/CbIconTests.cs"] = 2,
         ["Ui/L10nTourMissTests.cs"] = 1,
         ["Window/CloseWindowTests.cs"] = 1,
         ["Window/JoinedWindow.cs"] = 1,
