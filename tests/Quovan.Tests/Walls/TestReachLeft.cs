@@ -62,7 +62,6 @@ internal static class TestReachLeft
         ["Timeline/TimelineTests.cs"] = 1,
         ["Treasure/CbSheetTests.cs"] = 2,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
-        ["Walls/SheetFlagRuleTests.cs"] = 1,
         ["Window/BagWindowTests.cs"] = 6,
         ["Window/BattlePassWindowTests.cs"] = 2,
         ["Window/CapeWindowTests.cs"] = 4,
