@@ -19,11 +19,12 @@ public sealed class AnotherAccountTests
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
 
-        // An item's card opened from the bag (its row's "XEM"), left open under the market.
+        // An item's card opened from the bag (its cell on the items tab), left open under the market.
         await rig.Open("bag");
-        rig.Tap("XEM");
+        rig.PickTab("Vật phẩm");
+        rig.SelectRow("Hồi Xuân Đan");
         string info = r._infoItem;
-        Assert.NotEqual("", info);
+        Assert.Equal("potion", info);
 
         // The first account's market, merit counter and titles, with a market buy armed and a purchase in flight.
         r.OpenMarket(c);
