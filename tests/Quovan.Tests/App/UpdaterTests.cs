@@ -140,8 +140,9 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         // "Đóng" puts the card away and the next periodic check does not offer that version again.
         u.BamNut2();
         Assert.Equal(B.Im, u.State);
+        // The periodic check, a step of it a frame until it ends.
         var r = u.Hoi(false);
-        while (r.MoveNext()) await Task.Delay(5);
+        await h.RunUntil(() => !r.MoveNext());
         Assert.Equal(B.Im, u.State);
         Assert.True(Updater.CoBanMoi);
         Updater.Bam();

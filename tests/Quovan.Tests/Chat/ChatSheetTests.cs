@@ -92,7 +92,10 @@ public sealed class ChatSheetTests
         rig.PickTab("Kênh Nói riêng");
         rig.TypeIn("An", "Tên người nghe");
         rig.TypeIn("bí mật", "Gõ vào đây…");
-        r._rankPhe = 1;
+        r.OpenRank(c);
+        rig.PickTab(GameRenderer.RankTabs[GameRenderer.RankTabMerit]);
+        rig.PickTab(GameRenderer.RankPhes[1]);
+        Assert.Equal(("An", "bí mật", 1), (r._chatTo, r._chatDraft, r._rankPhe));
         c.LeaveWorld(false);
         c.Joined = true;
         rig.H.Frames(1);
@@ -110,7 +113,8 @@ public sealed class ChatSheetTests
         r.OpenSocialPage(c, 1);
         for (int i = 0; i < 200; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));
-        r._mailOpen = "a";
+        rig.Tap("Quà");
+        Assert.Equal("a", r._mailOpen);
         for (int i = 0; i < 100; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(300, _ => rig.H.Frames(1));
 

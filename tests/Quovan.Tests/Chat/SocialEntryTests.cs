@@ -60,8 +60,9 @@ public sealed class SocialEntryTests
         Assert.Equal(("tg", "chào cả làng", false), (sent.Ch, sent.Msg, sent.HasTo));
 
         // The corner log opens the chat face on its system tab.
+        rig.PickTab("Kênh Bản đồ");
+        Assert.NotEqual(0, r._chatCh);
         r.CloseSocial();
-        r._chatCh = 4;
         rig.Game.Frames(2);
         rig.TapAt(rig.Game.TextDraws.Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
         Assert.True(r.SheetIsOpen("chat"));

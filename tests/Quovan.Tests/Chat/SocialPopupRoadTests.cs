@@ -39,15 +39,8 @@ public sealed class SocialPopupRoadTests
         rig.TapAt(d);
     }
 
-    /// <summary>Waits a few seconds at most for <paramref name="done"/>, running a frame now and then.</summary>
-    private static async Task Soon(AccountRig rig, Func<GameClient, bool> done)
-    {
-        for (int i = 0; i < 400 && !done(rig.Client); i++)
-        {
-            await Task.Delay(10);
-            if (i % 8 == 0) rig.Game.Frames(1);
-        }
-    }
+    /// <summary>Waits fifty frames (and their time) at most for <paramref name="done"/>; the caller says what it needed.</summary>
+    private static Task Soon(AccountRig rig, Func<GameClient, bool> done) => rig.Within(() => done(rig.Client), 50);
 
     private static async Task Settle(AccountRig rig)
     {

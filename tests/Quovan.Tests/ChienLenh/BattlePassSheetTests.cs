@@ -14,7 +14,7 @@ public sealed class BattlePassSheetTests
     private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
 
     /// <summary>A running season of <paramref name="tiers"/> tiers, all reached, each with one free and one gold reward.</summary>
-    private static string View(int tiers, string extra = "")
+    internal static string View(int tiers, string extra = "")
     {
         var sb = new StringBuilder("{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":").Append(T0).Append(",\"start\":").Append(T0 - 86_400_000)
             .Append(",\"end\":").Append(T0 + 86_400_000).Append(",\"tier\":").Append(tiers).Append(",\"max\":").Append(tiers).Append(",\"pts\":").Append(tiers * 100)
@@ -91,7 +91,8 @@ public sealed class BattlePassSheetTests
         Assert.Null(r._clProf);
         Assert.Null(r._prof);
         Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
-        r._prof = new ItemProfile { title = "Kiếm khác" };
+        r.OpenShopProfile(rig.C, new ShopOffer { item = "kiem_khac", name = "Kiếm khác", price = 40 }, "npc_ren", true);
+        Assert.Equal("Kiếm khác", r._prof?.title);
         rig.H.Frames(2);
         Assert.Contains("CHIẾN LỆNH · MÙA 2", rig.H.Texts);
         Assert.True(r.SheetIsOpen("cl"));

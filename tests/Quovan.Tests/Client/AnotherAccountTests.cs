@@ -19,17 +19,28 @@ public sealed class AnotherAccountTests
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
 
+        // An item's card opened from the bag (its cell on the items tab), left open under the market.
+        await rig.Open("bag");
+        rig.PickTab("Vật phẩm");
+        rig.SelectRow("Hồi Xuân Đan");
+        string info = r._infoItem;
+        Assert.Equal("potion", info);
+
         // The first account's market, merit counter and titles, with a market buy armed and a purchase in flight.
         r.OpenMarket(c);
         await rig.RunUntil(x => x.Mk != null);
         c.SendQc();
         c.SendTitles();
         await rig.RunUntil(x => x.QuanCong != null && x.Titles.Count == 4);
-        r._mkAsk = c.Mk!.list[0].id;
+        // The first listing's buy pressed once (its detail's "Mua"), so it asks "Chắc chứ?".
+        rig.Game.Frames(2);
+        rig.Tap(c.Mk!.list[0].name);
+        rig.Tap("Mua");
+        Assert.Equal(c.Mk!.list[0].id, r._mkAsk);
         Assert.True(c.QcFlight.Go(c, c.QcAnswers, "qc_dan"));
-        r._infoItem = "g_x";
         rig.Game.Frames(2);
         Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Game.Texts);
+        Assert.Equal(info, r._infoItem);
 
         await rig.SignInAnotherAsync();
         rig.Game.Frames(2);

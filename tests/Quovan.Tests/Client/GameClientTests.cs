@@ -90,12 +90,8 @@ public sealed class GameClientTests
         }
         else
         {
-            // Both would go out on the first frame; a quarter second leaves them time to arrive.
-            for (int i = 0; i < 50; i++)
-            {
-                h.Frames(1);
-                await Task.Delay(5);
-            }
+            // Both would go out on the first frame; fifty frames (and their time) leave them time to arrive.
+            await h.Within(() => srv.Requests.To("/api/servers").Count > 0 || srv.Requests.To("/api/version").Count > 0, 50);
             Assert.Empty(srv.Requests.To("/api/servers"));
             Assert.Empty(srv.Requests.To("/api/version"));
         }

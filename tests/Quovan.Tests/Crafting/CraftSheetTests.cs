@@ -75,8 +75,13 @@ public sealed class CraftSheetTests
     [InlineData(true, true, true, false)]
     public void Refine_OnlyWhenToggledTakenAndBelow(bool toggle, bool takes, bool tien, bool sent)
     {
+        // The toggle is the sheet's, pressed in the martial body; the body may change after.
         using var rig = new RenderRig();
-        rig.R._craftRefine = toggle;
+        Fill(rig.C);
+        rig.R.OpenCraft(rig.C);
+        rig.H.Frames(2);
+        if (toggle) rig.Tap("Thêm Yêu Đan");
+        Assert.Equal(toggle, rig.R._craftRefine);
         rig.C.Self.tien = tien;
         Assert.Equal(sent, rig.R.CraftRefineFor(rig.C, new RecipeView { refine = takes }));
     }
@@ -90,8 +95,12 @@ public sealed class CraftSheetTests
         {
             using var rig = new RenderRig();
             L10n.Set(AuthText.Lang.Vi);
+            // The player's own pick of a tab, before any main profession was seen.
+            rig.R.OpenCraft(rig.C);
+            rig.PickTab("Đan dược");
+            Assert.Equal("dan", rig.R._craftTab);
+            rig.R.CloseSheet("craft");
             Fill(rig.C);
-            rig.R._craftTab = "dan";
             rig.R.OpenCraft(rig.C);
             rig.H.Frames(2);
             var t = rig.H.Texts;
@@ -174,8 +183,8 @@ public sealed class CraftSheetTests
         var t = rig.H.Texts;
         foreach (var s in new[] { "Món nang", "Nâng tại chỗ lên bậc 2", "Công +3", "Quặng 1/3", "Nâng", "Đóng" })
             Assert.Contains(L10n.Tr(s), t);
-        rig.R._prof = null;
-        rig.H.Frames(2);
+        rig.Tap("Đóng", -1);
+        Assert.Null(rig.R._prof);
         Assert.Contains(L10n.Tr("Tay nghề bậc 3 · 4/10 điểm"), rig.H.Texts);
     }
 }

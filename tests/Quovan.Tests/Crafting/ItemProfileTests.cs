@@ -35,10 +35,11 @@ public sealed class ItemProfileTests
             case "buy": r.OpenShopProfile(c, Offer(false), "npc_ren", true); break;
             case "sell": r.OpenShopProfile(c, Offer(true), "npc_ren", false); break;
             case "reward":
-                var p = new ItemProfile { title = "Quà bậc 5", kind = "Vật liệu", icon = "growth:r5", note = "Phần thưởng chiến lệnh" };
-                p.actions.Add(new ProfileAction("Lĩnh", "cl", "claim", ""));
-                p.actions.Add(new ProfileAction("Mua Vàng", "cl", "vang", ""));
-                r._prof = p;
+                // The first tier's free reward, pressed on the battle-pass sheet.
+                c.HandleRoot(MiniJson.Obj(MiniJson.Parse(ChienLenh.BattlePassSheetTests.View(20)))!);
+                r.OpenCl(c);
+                rig.ScrollToTop();
+                rig.Tap("×2", -1);
                 break;
         }
     }
@@ -50,7 +51,7 @@ public sealed class ItemProfileTests
     [InlineData("upgrade", "Kiếm sắt|Nâng tại chỗ lên bậc 2|Công +3", "Công thức bậc 2", "Nâng")]
     [InlineData("buy", "Kiếm sắt|Tiệm bán|Lưỡi sắt rèn ở làng.", "Đang có ×3", "Mua")]
     [InlineData("sell", "Kiếm sắt|Tiệm mua lại|Công +3|Đang có ×3", "Lưỡi sắt rèn ở làng.", "Bán")]
-    [InlineData("reward", "Quà bậc 5|Vật liệu|Phần thưởng chiến lệnh", "", "Lĩnh|Mua Vàng")]
+    [InlineData("reward", "Linh quả|Vật phẩm|Nhận ×2|Chiến Lệnh bậc 1 · dải Miễn phí", "", "Lĩnh")]
     public void Sections_FollowWhatOpenedTheProfile(string opener, string shown, string hidden, string buttons)
     {
         using var rig = new RenderRig();

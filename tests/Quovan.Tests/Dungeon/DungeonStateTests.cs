@@ -249,7 +249,8 @@ public sealed class DungeonStateTests
         using var rig = new RenderRig();
         var c = rig.C;
         c.SelfId = "p1";
-        GameRenderer._tellUntil = -1;
+        // No telegraph left by a dungeon an earlier game in this process left.
+        rig.R.LeaveDunUi();
         float now = c.Host.Time.Time;
         Assert.Null(GameRenderer.OnDunEvent(c, Ev(k, ms)));
         Assert.Equal("Cẩn thận", GameRenderer._dunBanner);

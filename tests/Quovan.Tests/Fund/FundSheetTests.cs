@@ -46,15 +46,6 @@ public sealed class FundSheetTests
         return rig;
     }
 
-    /// <summary>An open socket under the rig's client that keeps what it sends.</summary>
-    private static HeldSocket Wire(RenderRig rig)
-    {
-        var sock = new HeldSocket();
-        rig.C._sock = new NetSocket(sock);
-        sock.Open();
-        return sock;
-    }
-
     /// <summary>Some seconds of a live world: the own record comes every second, so the connection is never silent.</summary>
     private static void Live(RenderRig rig, HeldSocket sock, double secs)
     {
@@ -108,7 +99,7 @@ public sealed class FundSheetTests
     {
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
         // A request that cannot go out marks nothing: the page is on the wire.
-        Wire(rig);
+        HeldSocket.Under(rig.C);
         var t = rig.H.Texts;
         foreach (var s in new[] { "QUỸ TRƯỞNG THÀNH", "Đạt 4/20 mốc", "Mốc tiếp: Cấp 25", "Lĩnh quà", "Quà chờ nhận: 1", "4 món: EXP +8%", "30 TIÊN NGỌC", "Mở dải" })
             Assert.Contains(L10n.Tr(s), t);
@@ -132,7 +123,7 @@ public sealed class FundSheetTests
     public void TheWaitingPrizeJump_OpensTheChestPicker_AndAConfirmNeedsAPiece()
     {
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
-        Wire(rig);
+        HeldSocket.Under(rig.C);
         rig.Tap("Quà chờ nhận: 1", -1);
         Assert.Equal((1, 10, 0f), (rig.R._growthPickTrack, rig.R._growthPickLevel, rig.R._growthScroll.Y - GameRenderer.GrowthRowH));
         var t = rig.H.Texts;
@@ -160,9 +151,12 @@ public sealed class FundSheetTests
         Assert.Contains(L10n.Tr("Quà chờ nhận: 2"), rig.H.Texts);
         rig.Tap("Quà chờ nhận: 2", -1);
         Assert.Equal((-1, 0), (rig.R._growthPickTrack, rig.R._growthPage));
-        // A picker left on a cell that went away closes itself.
-        rig.R._growthPickTrack = 2;
-        rig.R._growthPickLevel = 7;
+        // A picker left on a cell that went away closes itself: the waiting prize's picker, then a fund without its cell.
+        Handle(rig.C, Fund());
+        rig.H.Frames(1);
+        rig.Tap("Quà chờ nhận: 1", -1);
+        Assert.Equal((1, 10), (rig.R._growthPickTrack, rig.R._growthPickLevel));
+        Handle(rig.C, Fund().Replace("{\"track\":\"p5\",\"level\":10,", "{\"track\":\"p5\",\"level\":11,", StringComparison.Ordinal));
         rig.H.Frames(2);
         Assert.Equal(-1, rig.R._growthPickTrack);
     }
@@ -192,7 +186,7 @@ public sealed class FundSheetTests
               {"id":"m","name":"Thẻ Tháng","price":90,"days":30,"daysLeft":12,"active":true,"claimable":true}]}}
             """;
         using var rig = Open(cards, static (r, c) => r.OpenMembershipSheet(c));
-        var sock = Wire(rig);
+        var sock = HeldSocket.Under(rig.C);
         var t = rig.H.Texts;
         foreach (var s in new[] { "THẺ TUẦN", "7 ngày quyền lợi", "EXP +10%", "Rơi đồ +12.5%", "Mua nhận ngay: 5 A + 2 B", "MUA • 30 TIÊN NGỌC", "Còn 12 ngày", "NHẬN QUÀ HÔM NAY", "KÍCH HOẠT CẢ HAI THẺ" })
             Assert.Contains(L10n.Tr(s), t);
@@ -266,7 +260,7 @@ public sealed class FundSheetTests
         Assert.Equal([true, true, false], v.rows.Take(3).Select(GameRenderer.DuyenDungDuoc));
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng duyen ", StringComparison.Ordinal));
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng dung ", StringComparison.Ordinal));
-        var sock = Wire(rig);
+        var sock = HeldSocket.Under(rig.C);
         int Buys() => sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.BuyDuyenKey);
         rig.Tap("Mua · 20", -1);
         Assert.True(GameRenderer.DuyenCho(rig.C));
@@ -285,8 +279,7 @@ public sealed class FundSheetTests
         rig.H.Clock.Advance(Flight.Hold);
         rig.H.Frames(1);
         Assert.False(GameRenderer.DuyenCho(rig.C));
-        r._duyenTab = 5;
-        rig.H.Frames(2);
+        rig.PickTab("Chìa bí cảnh");
         Assert.Equal(1, r._duyenTab);
         Assert.Contains(L10n.Tr("Trong túi: 0 lá · Cần cấp 20"), rig.H.Texts);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
@@ -339,7 +332,7 @@ public sealed class FundSheetTests
         Assert.Equal(["kim lam moi", "kim mua 0", "kim mua 1", "kim mua 2"], Cells().Select(l => l["[Quovan] ô cửa hàng ".Length..l.IndexOf(" tâm ", StringComparison.Ordinal)]));
         rig.H.Frames(10);
         Assert.Equal(4, Cells().Length);
-        var sock = Wire(rig);
+        var sock = HeldSocket.Under(rig.C);
         rig.Tap("Mua · 5 kim", -1);
         rig.Tap("Mua · 5 kim", -1);
         Assert.Equal(1, sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.Ks && m.Ks.A == "buy"));

@@ -115,7 +115,7 @@ public sealed class GuildBandTests
     [InlineData("bang_lanh_dia@sm-1", true)]
     public async Task SteadyFrames_OfTheBandsAllocateNothing(string map, bool shaken)
     {
-        var (hb, c, _) = SocialScreen.Open(430, 764);
+        var (hb, c, r) = SocialScreen.Open(430, 764);
         using var _ = hb;
         c.Maps[map] = new MapDef { id = map, name = "Bãi" };
         c.Maps[map].platforms.Add(new Platform { id = "nen", y = 0, w = 2000 });
@@ -143,8 +143,10 @@ public sealed class GuildBandTests
         {
             if (shaken)
             {
-                GameRenderer._sbShakeFrom = hb.Host.Time.Time;
-                GameRenderer._sbShakeAmp = 9;
+                // A blast over the whole arena lands now.
+                GameRenderer.SbAddTell(map, 0, 1200, 0, "");
+                GameRenderer.SbLand(map, 0, hb.Host.Time.Time);
+                Assert.Equal((hb.Host.Time.Time, 9f), (GameRenderer._sbShakeFrom, GameRenderer._sbShakeAmp));
                 for (int i = 0; i < 6; i++) hb.Frames(1);
             }
 
@@ -158,7 +160,7 @@ public sealed class GuildBandTests
         }
         finally
         {
-            GameRenderer._sbShakeFrom = -9;
+            r.LeaveSbWorld();
         }
     }
 }

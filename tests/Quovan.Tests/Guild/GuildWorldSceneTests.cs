@@ -143,14 +143,18 @@ public sealed class GuildWorldSceneTests
             var boss = new MobView { id = "b", defId = GameRenderer.GuildBossPrefix + "g1" };
             c.CurrentMapId = "dien_vo_truong@g1";
             c.Self.gf = new GuildFightView { ph = 1 };
-            (GameRenderer._tellMap, GameRenderer._tellFrom, GameRenderer._tellUntil) = (c.CurrentMapId, 10, 14);
-            Assert.Equal((cast, 0f), r.GuildBossClipAt(c, boss, actor, 12, -1, -1));
+            // The server tells a strike on this map that lands in four seconds.
+            float now = c.Host.Time.Time;
+            Assert.Null(GameRenderer.OnDunEvent(c, new Dictionary<string, object?> { ["k"] = "tell", ["msg"] = "Cẩn thận", ["map"] = c.CurrentMapId, ["ms"] = 4000.0 }));
+            Assert.Equal((cast, 0f), r.GuildBossClipAt(c, boss, actor, now + 2, -1, -1));
             cast.totalMs = 1001;
-            Assert.Equal((cast, 500f), r.GuildBossClipAt(c, boss, actor, 12, -1, -1));
+            var half = r.GuildBossClipAt(c, boss, actor, now + 2, -1, -1);
+            Assert.Same(cast, half?.Clip);
+            Assert.Equal(500, half!.Value.Ms, 0.5f);
             // Past the warning the shield stance, but not while the boss reacts to a hit.
-            Assert.Equal((shield, 15000f), r.GuildBossClipAt(c, boss, actor, 15, -1, -1));
-            Assert.Null(r.GuildBossClipAt(c, boss, actor, 15, 100, -1));
-            GameRenderer._tellMap = "";
+            Assert.Equal((shield, 1000 * (now + 5)), r.GuildBossClipAt(c, boss, actor, now + 5, -1, -1));
+            Assert.Null(r.GuildBossClipAt(c, boss, actor, now + 5, 100, -1));
+            r.LeaveDunUi();
         }
         finally
         {

@@ -30,15 +30,15 @@ public sealed class CalendarTileTests
     }
 
     [Fact]
-    public void TheWheelTile_ShowsWhileTheWheelRuns_AndTheTickClosesTheSheetWhenItStops()
+    public async Task TheWheelTile_ShowsWhileTheWheelRuns_AndTheTickClosesTheSheetWhenItStops()
     {
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
         Assert.False(GameRenderer.LuckyVisibleOf(c));
         Handle(c, """{"k":"lucky","on":true,"spins":4}""");
         Assert.True(GameRenderer.LuckyVisibleOf(c));
-        r.OpenSheet("lucky");
-        r._luckySpins = 4;
+        await rig.Open("lucky");
+        Assert.Equal((true, 4), (r.SheetIsOpen("lucky"), r._luckySpins));
         Handle(c, """{"k":"lucky","on":false}""");
         rig.H.Frames(1);
         Assert.Equal((false, -1), (r.SheetIsOpen("lucky"), r._luckySpins));

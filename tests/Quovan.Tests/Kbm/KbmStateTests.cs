@@ -142,8 +142,9 @@ public sealed class KbmStateTests
         c.TamMa = new KbmTmkView { st = "danh", win = 1, ai = 30 };
         h.Frames(2);
         Assert.True(r.TamMaKqMo(c));
-        r._tmDongKq = r._tmKq;
-        h.Frames(2);
+        // The card's way out goes to the server, and the card closes.
+        Quovan.Tests.Net.HeldSocket.Under(c);
+        rig.Tap("VỀ");
         Assert.False(r.TamMaKqMo(c));
         // The same decided trial in every later record keeps its card closed; another one opens its own.
         c.TamMa = new KbmTmkView { st = "danh", win = 1, ai = 30 };

@@ -61,8 +61,12 @@ public sealed class MarketLongListsTests
         rig.H.Frames(2);
         if (end && what == Many.Chips)
         {
-            // Near the end of the chips, then their "›" turns the pages until it is spent.
-            r._mkChipAt = n - 30;
+            // The server's next page chose a filter near the chips' end, so their row moves there; then their "›"
+            // turns the pages until it is spent.
+            var chosen = Page(what, n);
+            chosen.F = "f" + (n - 30);
+            Answer(rig.C, chosen);
+            rig.H.Frames(2);
             for (int i = 0; i < 10; i++)
             {
                 var next = rig.H.At("›");

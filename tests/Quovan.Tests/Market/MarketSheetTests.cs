@@ -240,10 +240,17 @@ public sealed class MarketSheetTests
     [InlineData(2, 0, 7, false, 0, "14")]
     public void Choose_PrefillsTheStackAtTheSuggestion_InSixtyFourBits_WithinTheCap(int count, int suggest, int mn, bool pt, long ptMax, string price)
     {
+        // The immortal body's market (the Phường Thị) takes its cap from the server's page.
         using var rig = new RenderRig();
         var r = rig.R;
-        r._mkPt = pt;
-        r._mkPtMax = ptMax;
+        rig.C.Self.tien = pt;
+        r.OpenMarket(rig.C);
+        var page = Browse();
+        page.PtOn = pt;
+        page.PtMax = (uint)ptMax;
+        Answer(rig.C, page);
+        rig.H.Frames(2);
+        Assert.Equal((pt, ptMax), (r._mkPt, r._mkPtMax));
         r.MkChoose(new MarketBagView { key = "x", item = "x", count = count, suggest = suggest, minUnit = mn });
         Assert.Equal(("x", count.ToString(System.Globalization.CultureInfo.InvariantCulture), price), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
     }

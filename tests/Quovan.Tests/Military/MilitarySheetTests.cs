@@ -37,20 +37,21 @@ public sealed class MilitarySheetTests
 
     private static readonly string[] Prices = [Gia(100), Gia(100, true), Gia(300), Gia(300, true), Gia(900), Gia(900, true), Gia(2400), Gia(2400, true)];
 
-    private static RenderRig Open(int rank, int points, string pick)
+    // The sheet of a player of that rank and points; with the armour unfolded, its row's "Đổi lại" pressed.
+    private static RenderRig Open(int rank, int points, bool armour = false)
     {
         var rig = new RenderRig();
         HonorScene.Fill(rig.C, rank, points);
         rig.R.OpenSheet("mil");
-        rig.R._milPick = pick;
         rig.H.Frames(2);
+        if (armour) rig.Tap("Đổi lại");
         return rig;
     }
 
     [Fact]
     public void Header_AndSlots_ShowRankMeritPointsAndTheWornPiece()
     {
-        using var rig = Open(3, 500, "");
+        using var rig = Open(3, 500);
         var t = rig.H.Texts;
         foreach (var s in new[]
                  {
@@ -64,7 +65,7 @@ public sealed class MilitarySheetTests
     [Fact]
     public void UnfoldedList_DimsWhatThePlayerCannotPay_AndMarksTheWornRank()
     {
-        using var rig = Open(3, 500, "giap");
+        using var rig = Open(3, 500, armour: true);
         var t = rig.H.Texts;
         // Ranks 3, 2, 1: rank 3 costs 900 and has no button; rank 2 is the worn one; rank 1 can be exchanged.
         Assert.Equal([Gia(900), Gia(300, true), Gia(100)], t.Where(Prices.Contains));
@@ -76,7 +77,7 @@ public sealed class MilitarySheetTests
     [Fact]
     public void AHostileRank_ListsOnlyTheTablesRows_AndFramesStayCheap()
     {
-        using var rig = Open(2_000_000_000, 500, "giap");
+        using var rig = Open(2_000_000_000, 500, armour: true);
         var t = rig.H.Texts;
         // The table holds ranks 1, 2, 3 and 5: four rows, highest first, no gap for the missing rank 4.
         Assert.Equal([Gia(2400), Gia(900), Gia(300, true), Gia(100)], t.Where(Prices.Contains));
@@ -120,7 +121,7 @@ public sealed class MilitarySheetTests
     [Fact]
     public void WithoutARank_TheSheetOpensWithoutButtons()
     {
-        using var rig = Open(0, 500, "giap");
+        using var rig = Open(0, 500);
         var t = rig.H.Texts;
         Assert.Contains(L10n.Tr("Triều Đình · chưa có hàm"), t);
         Assert.DoesNotContain(L10n.Tr("Đổi"), t);

@@ -65,6 +65,15 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
         Opened?.Invoke();
     }
 
+    /// <summary>A held socket put under <paramref name="c"/>'s connection, open: what the client sends is kept, and nothing comes back unless told.</summary>
+    public static HeldSocket Under(GameClient c)
+    {
+        var sock = new HeldSocket();
+        c._sock = new NetSocket(sock);
+        sock.Open();
+        return sock;
+    }
+
     public void Arrive(ServerMsg msg)
     {
         _incoming.Enqueue(msg.ToByteArray());

@@ -89,12 +89,15 @@ public sealed class QuestLogTests
     }
 
     [Fact]
-    public void OpenQuestLog_ClosesTheBagAndPicker_KeepsTheShownLine_AndStampsTheAsk()
+    public async Task OpenQuestLog_ClosesTheBagAndPicker_KeepsTheShownLine_AndStampsTheAsk()
     {
         using var rig = new RenderRig();
         var r = rig.R;
+        await rig.Open("quests");
+        rig.PickTab("Chuyển cấp");
+        Assert.Equal(2, r._questTab);
+        r.OpenQuestLog(rig.C, false);
         r.OpenSheet("craft", "mappick", "bag");
-        r._questTab = 2;
         int asked = r.QuestAsk.Asks;
         r.OpenQuestLog(rig.C, true);
         Assert.True(r.SheetIsOpen("quests"));

@@ -47,12 +47,14 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         var game = Rig.Server.Module<GameModule>();
         c.Self.tien = tien;
         r.SocialSession(c);
-        r._rankTab = tab;
-        r._rankPhe = phe;
-        Assert.Equal(kind, r.RankKind(c));
+        // Past the ask gap of every board an earlier row opened (the sheet opens on the tab that row left).
+        Rig.Game.Clock.Advance(2.1);
         int asked = game.Of("rank").Count(f => f.Msg.Rank.Kind == kind);
         r.OpenRank(c);
-        await Rig.RunUntil(x => x.Boards.ContainsKey(kind));
+        Rig.PickTab((tien ? GameRenderer.RankTabsTien : GameRenderer.RankTabs)[tab]);
+        if (phe >= 0) Rig.PickTab(GameRenderer.RankPhes[phe]);
+        Assert.Equal(kind, r.RankKind(c));
+        await Rig.RunUntil(x => x.Boards.ContainsKey(kind) && game.Of("rank").Count(f => f.Msg.Rank.Kind == kind) > asked);
         Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
         Rig.Game.Frames(2);
         var texts = Rig.Game.TextDraws;

@@ -175,7 +175,8 @@ public sealed class OfferPopupTests
         // whose rewards are money and wallet currencies (an item's icon key is looked for again now and then
         // until its picture is in).
         L10n.Set(AuthText.Lang.Vi);
-        rig.R._offerPop = null;
+        rig.Tap("Để sau");
+        Assert.Null(rig.R._offerPop);
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"k":"m","n":500,"t":"5 ngân"},{"k":"w","id":"tien_duyen","n":5}]}}"""))!);
         rig.H.Frames(3);
         Assert.Equal("o3", rig.R._offerPop?.id);

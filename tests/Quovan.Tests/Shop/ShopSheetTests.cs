@@ -31,13 +31,8 @@ public sealed class ShopSheetTests
     /// </summary>
     internal static void Settle(RenderRig rig)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            rig.H.Frames(1);
-            Thread.Sleep(1);
-        }
-        while ((HudBank.Running > 0 || HudBank.Waiting > 0) && DateTime.UtcNow < end);
+        rig.H.Frames(1);
+        Waits.Within(static () => HudBank.Running == 0 && HudBank.Waiting == 0, 600, () => rig.H.Frames(1));
     }
 
     private static RenderRig Rig()

@@ -15,7 +15,7 @@ public sealed class SkinFrameAllocationTests
         + "{\"id\":\"p1\",\"name\":\"Hồng Vân Phi Phong\",\"fam\":\"phong\",\"rank\":\"A\",\"st\":2,\"sh\":12,\"need\":40,\"on\":true},"
         + "{\"id\":\"p2\",\"name\":\"Hắc Dạ Phi Phong\",\"fam\":\"phong\",\"rank\":\"C\",\"st\":5,\"sh\":4,\"need\":0}]}";
 
-    private const string TpbPacket = "{\"k\":\"tpb\",\"duyen\":320,\"linh\":900,\"cost\":5,\"got\":[{\"n\":\"Mảnh tiên thân\",\"c\":2}],\"fams\":["
+    internal const string TpbPacket = "{\"k\":\"tpb\",\"duyen\":320,\"linh\":900,\"cost\":5,\"got\":[{\"n\":\"Mảnh tiên thân\",\"c\":2}],\"fams\":["
         + "{\"fam\":\"than\",\"t\":2,\"c\":3,\"bac\":\"Tiểu Thành\",\"sau\":\"Trung Thành\",\"fx\":\"Máu +8%\",\"manh\":14,\"can\":40,\"lt\":400,\"rate\":0.69,"
         + "\"skins\":[{\"id\":\"t1\",\"n\":\"Lưu Vân Tử Y\",\"art\":\"luu_van_tu_y\",\"st\":2,\"sh\":6,\"need\":40,\"on\":true,\"col\":\"Máu +3%\"},{\"id\":\"t2\",\"n\":\"Huyền Hoả\",\"art\":\"huyen_hoa_chien_bao\",\"sh\":10,\"need\":10}]},"
         + "{\"fam\":\"bao\",\"t\":0,\"fxSau\":\"Né +2%\",\"manh\":12,\"can\":10,\"skins\":[{\"id\":\"b1\",\"n\":\"Băng Tâm\",\"art\":\"bang_tam_kiem\",\"st\":1,\"sh\":4,\"need\":20}]}]}";

@@ -161,10 +161,19 @@ public sealed class SkinClosingTests
         using var rig = new RenderRig(height: 932);
         var (c, r) = (rig.C, rig.R);
         c.SelfId = "p1";
+        // A look picked on the immortal body's page of the gear sheet, then the looks sheet on its cape tab.
+        c.Self.tien = true;
+        Handle(c, SkinFrameAllocationTests.TpbPacket);
+        r.OpenSheet("bag");
+        rig.PickTab("Trang bị");
+        rig.TapControl("Tiên thân");
+        rig.TapControl("Huyền Hoả");
+        Assert.Equal("t2", r._tpbChon.GetValueOrDefault("than"));
+        r.CloseSheet("bag");
         Handle(c, "{\"k\":\"skin\",\"open\":true}");
         r.OpenSkinSheet(c);
         rig.PickTab("Phi Phong");
-        r._tpbChon["than"] = "than_x";
+        Assert.NotEqual(0, r._skinTab);
         rig.H.Frames(1);
         c.Joined = false;
         rig.H.Frames(1);

@@ -118,11 +118,12 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     [Fact]
     public async Task TellsOlderThanTheirImpact_AreDroppedOnArrival_WithoutAShakeOrALogLine()
     {
+        // No shake or tell left by an earlier boss fight in this process.
+        R.LeaveSbWorld();
         GameRenderer.SbAddTell(GameRenderer.SbMap, 2060, 140, 1, "Thiên Lôi");
         GameRenderer.SbAddTell(GameRenderer.SbMap, 2400, 1200, 1, "Địa Chấn");
         H.Clock.Advance(3);
         H.Frames(1);
-        GameRenderer._sbShakeFrom = -9;
         R.MoHoatDong(C, 2);
         await H.RunUntil(() => C.Sb != null);
         H.Frames(1);
@@ -163,8 +164,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     [InlineData(1200, 3000, 9f)]
     public void ALandingTell_ShakesNearThePlayer_OrAlwaysWhenWide(float r, float away, float amp)
     {
-        GameRenderer._sbShakeFrom = -9;
-        GameRenderer._sbShakeAmp = 0;
+        R.LeaveSbWorld();
         GameRenderer.SbAddTell(GameRenderer.SbMap, 1000, r, 0.8f, "");
         GameRenderer.SbLand(GameRenderer.SbMap, 1000 + away, Now + 1);
         Assert.Equal(amp, amp > 0 ? GameRenderer._sbShakeAmp : 0);

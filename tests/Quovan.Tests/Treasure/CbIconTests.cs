@@ -19,11 +19,7 @@ public sealed class CbIconTests
     private static void WithArt(RenderRig rig, Action body)
     {
         // The boot's own HUD load settles first (there is no asset server here), so it cannot take over the bank.
-        for (var n = 0; n < 3000 && !HudBank.Ready; n++)
-        {
-            rig.H.Host.RunFrame();
-            Thread.Sleep(2);
-        }
+        Waits.Within(static () => HudBank.Ready, 3000, rig.H.Host.RunFrame);
 
         HudBank.ResetForTests();
         HudBank.Loader = (_, files, ok, _) => Arrive(rig, files[0], ok);
@@ -43,11 +39,7 @@ public sealed class CbIconTests
     {
         var time = rig.H.Host.Time;
         var until = time.RealtimeSinceStartup + 2.5;
-        for (var n = 0; n < 3000 && time.RealtimeSinceStartup < until; n++)
-        {
-            rig.H.Host.RunFrame();
-            Thread.Sleep(2);
-        }
+        Waits.Within(() => time.RealtimeSinceStartup >= until, 3000, rig.H.Host.RunFrame);
     }
 
     private static bool Drew(RenderRig rig, string key) =>

@@ -105,11 +105,25 @@ public sealed class CbSheetTests
     [InlineData(2, "got")]
     public void ASteadySheet_AllocatesNothing_AndLogsItsLayoutOnce(int tab, string modal)
     {
-        using var rig = Open(",\"rules\":[\"r1\",\"r2\"],\"got\":[{\"ten\":\"A\",\"so\":2}],\"chests\":[{\"id\":\"c\",\"ten\":\"C\",\"n\":3}]," +
-                             "\"slots\":[{\"i\":0,\"open\":true,\"id\":\"a\"}],\"days\":[{\"ten\":\"X\",\"items\":[{\"id\":\"a\",\"ten\":\"A\",\"st\":2,\"c\":3,\"b\":1,\"bMax\":3,\"n\":6,\"p\":[2,1,0,3],\"on\":1}," +
-                             "{\"id\":\"b\",\"ten\":\"B\",\"n\":4,\"thieu\":4}]}]", tab);
-        rig.R._cbSel = "a";
-        rig.R._cbUi.Modal = modal;
+        const string view = ",\"rules\":[\"r1\",\"r2\"],\"got\":[{\"ten\":\"A\",\"so\":2}],\"chests\":[{\"id\":\"c\",\"ten\":\"C\",\"n\":3}]," +
+                            "\"slots\":[{\"i\":0,\"open\":true,\"id\":\"a\"}],\"days\":[{\"ten\":\"X\",\"items\":[{\"id\":\"a\",\"ten\":\"A\",\"st\":2,\"c\":3,\"b\":1,\"bMax\":3,\"n\":6,\"p\":[2,1,0,3],\"on\":1}," +
+                            "{\"id\":\"b\",\"ten\":\"B\",\"n\":4,\"thieu\":4}]}]";
+        // The first treasure's card unfolded on the catalogue, then the tab; the rules by their button, the shards
+        // got by a view the server sends after an action.
+        using var rig = Open(view);
+        rig.SelectRow("A");
+        Assert.Equal("a", rig.R._cbSel);
+        if (tab > 0) rig.R.CbSetTab(tab);
+        if (modal == "rules") rig.SelectRow("Thể lệ Cổ Bảo");
+        if (modal == "got")
+        {
+            Quovan.Tests.Net.HeldSocket.Under(rig.C);
+            rig.Tap("Mở 1");
+            Handle(rig.C, "{\"k\":\"cb\",\"rev\":2" + view + "}");
+        }
+
+        rig.H.Frames(2);
+        Assert.Equal(modal, rig.R._cbUi.Modal);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         int logged = rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] cb close ui ", StringComparison.Ordinal));
         Assert.True(logged > 0);

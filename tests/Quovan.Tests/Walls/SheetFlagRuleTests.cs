@@ -37,7 +37,7 @@ public sealed class SheetFlagRuleTests
     [Fact]
     public void AUseFromAnotherClass_OrOutsideTheRenderer_IsReported()
     {
-        var found = Check("src/Quovan/app/Qa/QaDriver.cs", "namespace Quovan; sealed class QaDriver { void F(GameRenderer r) { r._showBag = true; } }");
+        var found = Check("src/Quovan/app/Qa/QaDriver.cs", "namespace Quovan; sealed class QaDriver { void F(GameRenderer g) { g._showBag = true; } }");
         Assert.Equal(SheetFlagAnalyzer.FlagId, Assert.Single(found).Id);
     }
 

@@ -132,7 +132,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         {
             // A road that failed leaves nothing open for the next.
             Render.SheetLayoutTests.CloseAll(r, c);
-            r._tchLbMo = false;
+            if (r._tchLbMo) rig.TapControl("Đóng");
             r.CloseSheet("hoatdong", "menu");
         }
     }
