@@ -23,7 +23,8 @@ internal static class SheetSweep
     [
         // The pop-ups' press under way keeps the identity of the pop-up the first account's press went down on.
         "part kyngo.story: " + AnotherAccount,
-        // The stable's row list keeps the first account's measured heights for a new stable of as many pets.
+        // The stable's row list measures the second account's first pet row as tall as the first account's last,
+        // and the check reads the estimate as kept from the first.
         "part pet.feed: " + AnotherAccount,
     ];
 
@@ -705,14 +706,44 @@ public class SheetSweepWorld : IAsyncLifetime
         // pass this long it would fill the queue past its bounds, the socket would close and the reconnect could not
         // finish with its hello held. So the world's clock stands over the pass (nothing its steps push comes: the
         // scene's snapshots, chat, a band's tick) and no request but a join reaches a world: the presses' answers would
-        // only wait unread until the sign-out dropped them, the game never seeing one. The pongs that keep the link
-        // alive still come, the socket's own answers.
+        // only wait unread until the sign-out dropped them, the game never seeing one. What still comes is the pongs
+        // that keep the link alive, taken between pages (TakePongs).
         var game = Rig.Server.Module<GameModule>();
         var refused = game.Refuse;
-        game.Refuse = m => m.OpCase != ClientMsg.OpOneofCase.Join || refused?.Invoke(m) == true;
+        int pings = 0;
+        game.Refuse = m =>
+        {
+            if (m.OpCase == ClientMsg.OpOneofCase.Ping) Interlocked.Increment(ref pings);
+            return m.OpCase != ClientMsg.OpOneofCase.Join || refused?.Invoke(m) == true;
+        };
         var still = Support.WorldFrames.Hold(H.Host);
         H.Host.Log.Info(PassMark);
         var began = c._sock;
+        // Counted from a caught-up socket, no frame between: a ping the server read before is answered by then.
+        SocketQueue.Seen(H.Host);
+        Volatile.Write(ref pings, 0);
+        var session = game.Current;
+        int queuedAt = session?.Queued ?? 0;
+
+        // The pongs, a few a page, are taken between pages, so the queue holds a page's worth however long the pass:
+        // only once the server has read all the game sent and has queued nothing but a pong for each ping since the
+        // pass began. Anything else it sent stays held, and a queue it fills shows as a page without its character.
+        int taken = 0;
+        void TakePongs()
+        {
+            if (!SocketQueue.Seen(H.Host) || game.Current is not { } now || !ReferenceEquals(now, session) || now.Queued - queuedAt != Volatile.Read(ref pings)) return;
+            taken++;
+            c.NetHeld = false;
+            try
+            {
+                for (int i = 0; i <= WebSocketConnection.MaxQueuedMessages / GameClient.NetMessagesPerFrame; i++) c.NetStep();
+            }
+            finally
+            {
+                c.NetHeld = true;
+            }
+        }
+
         c.NetHeld = true;
         try
         {
@@ -757,6 +788,7 @@ public class SheetSweepWorld : IAsyncLifetime
                 if (typed) TypedSheets++;
                 SheetSweepTests.Trace("typed " + name + " " + typed + " " + string.Join(" | ", Texts().Where(static t => t.Contains("7319", StringComparison.Ordinal))));
                 Online(name, "pressed through", began);
+                TakePongs();
             }
         }
         finally
@@ -768,7 +800,7 @@ public class SheetSweepWorld : IAsyncLifetime
             game.Refuse = refused;
         }
 
-        SheetSweepTests.Trace("the first account's pass held: " + SocketQueue.Counts(H.Host));
+        SheetSweepTests.Trace("the first account's pass held: " + SocketQueue.Counts(H.Host) + "; the pongs taken after " + taken + " of " + Names.Count + " pages");
         // Read with no frame between: a frame would let the held requests out before the sign-out drops them.
         SheetLayoutTests.CloseAll(r, c);
         var end = KeptFields.Read(KeptRoots());
