@@ -4,7 +4,9 @@ using System.Text.RegularExpressions;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.Pb;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 using Mode = Quovan.TestServer.World.HostileView.Mode;
 
@@ -17,7 +19,14 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // The pop-ups' press under way keeps the identity of the pop-up the first account's press went down on.
+        "part kyngo.story: " + AnotherAccount,
+        // The stable's row list measures the second account's first pet row as tall as the first account's last,
+        // and the check reads the estimate as kept from the first.
+        "part pet.feed: " + AnotherAccount,
+    ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
@@ -665,6 +674,37 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Per sheet, the controls the first account's presses found outside their list's view, no scroll bringing them in.</summary>
     private readonly Dictionary<string, List<string>> _firstOutOfView = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Per sheet, how the first account's pass found the game with its character not joined and connected on it: a
+    /// page the pass drew so is no page the first account pressed through, and the second account's look at it tells nothing.
+    /// </summary>
+    internal readonly Dictionary<string, string> FirstOffline = new(StringComparer.Ordinal);
+
+    /// <summary>What the other-account check says of a page the first account's pass drew with no character in the world.</summary>
+    internal const string Offline = "without the character joined and connected";
+
+    /// <summary>The log line the first account's pass starts with: the connection's own words after it are the pass's.</summary>
+    private const string PassMark = "[sweep] the first account's pass";
+
+    /// <summary>
+    /// Notes a sheet of the first account's pass found with the character not joined and connected on the socket the
+    /// pass began on (a reconnect's hello waits unread with the rest: joined again it is not).
+    /// </summary>
+    private void Online(string name, string when, NetSocket? began)
+    {
+        var sock = C._sock;
+        if (C.Joined && C.Connected && !C.Reconnecting && sock != null && ReferenceEquals(sock, began) && sock.IsOpen || FirstOffline.ContainsKey(name)) return;
+        string why = "the first account's pass " + when + " it " + Offline + " (" + (C.Joined ? "joined" : "not joined") + ", "
+            + (C.Connected ? "connected" : "not connected") + (C.Reconnecting ? ", reconnecting: try " + C.ReconnectTry : "")
+            + (sock == null || !ReferenceEquals(sock, began) ? ", not on the socket the pass began on" : "") + "); " + SocketQueue.Counts(H.Host);
+        // The connection's own words since the pass began (a queue past its bounds, a server gone quiet).
+        var lines = H.Host.Log.RecentLines().Select(static l => l.Text).ToList();
+        var said = lines.Skip(lines.LastIndexOf(PassMark) + 1).Where(static t => t.Contains("hàng chờ", StringComparison.Ordinal) || t.Contains("kết nối", StringComparison.Ordinal)
+            || t.Contains("server im", StringComparison.Ordinal)).ToList();
+        if (said.Count > 0) why += "; " + string.Join(" | ", said);
+        FirstOffline[name] = why;
+    }
+
     /// <summary>Per sheet, what the first account left showing as under way or armed after pressing each control once.</summary>
     private readonly Dictionary<string, HashSet<string>> _firstWaiting = new(StringComparer.Ordinal);
 
@@ -679,12 +719,55 @@ public class SheetSweepWorld : IAsyncLifetime
         if (_leaks != null) return _leaks;
         var (r, c) = (R, C);
         var staticsAtStart = KeptFields.Statics(typeof(GameRenderer));
+        // With the answers held, all the world sends waits in the socket's queue until the sign-out drops it: over a
+        // pass this long it would fill the queue past its bounds, the socket would close and the reconnect could not
+        // finish with its hello held. So the world's clock stands over the pass (nothing its steps push comes: the
+        // scene's snapshots, chat, a band's tick) and no request but a join reaches a world: the presses' answers would
+        // only wait unread until the sign-out dropped them, the game never seeing one. What still comes is the pongs
+        // that keep the link alive, taken between pages (TakePongs).
+        var game = Rig.Server.Module<GameModule>();
+        var refused = game.Refuse;
+        int pings = 0;
+        game.Refuse = m =>
+        {
+            if (m.OpCase == ClientMsg.OpOneofCase.Ping) Interlocked.Increment(ref pings);
+            return m.OpCase != ClientMsg.OpOneofCase.Join || refused?.Invoke(m) == true;
+        };
+        var still = Support.WorldFrames.Hold(H.Host);
+        H.Host.Log.Info(PassMark);
+        var began = c._sock;
+        // Counted from a caught-up socket, no frame between: a ping the server read before is answered by then.
+        SocketQueue.Seen(H.Host);
+        Volatile.Write(ref pings, 0);
+        var session = game.Current;
+        int queuedAt = session?.Queued ?? 0;
+
+        // The pongs, a few a page, are taken between pages, so the queue holds a page's worth however long the pass:
+        // only once the server has read all the game sent and has queued nothing but a pong for each ping since the
+        // pass began. Anything else it sent stays held, and a queue it fills shows as a page without its character.
+        int taken = 0;
+        void TakePongs()
+        {
+            if (!SocketQueue.Seen(H.Host) || game.Current is not { } now || !ReferenceEquals(now, session) || now.Queued - queuedAt != Volatile.Read(ref pings)) return;
+            taken++;
+            c.NetHeld = false;
+            try
+            {
+                for (int i = 0; i <= WebSocketConnection.MaxQueuedMessages / GameClient.NetMessagesPerFrame; i++) c.NetStep();
+            }
+            finally
+            {
+                c.NetHeld = true;
+            }
+        }
+
         c.NetHeld = true;
         try
         {
             foreach (var name in Names)
             {
                 Open(name);
+                Online(name, "opened", began);
                 foreach (var v in Views[name]) c.HandleRoot(HostileView.Inflate(v, 0, HostileView.Mode.Marked));
                 H.Frames(2);
                 if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
@@ -716,7 +799,7 @@ public class SheetSweepWorld : IAsyncLifetime
                 _firstMoved[name] = KeptFields.Moved(opened, KeptFields.Read(KeptRoots()));
                 // A static the taps put back as the world began it (a switch that clears an effect) is kept by no page.
                 foreach (var (path, (_, left)) in KeptFields.Moved(idleStatics, KeptFields.Statics(typeof(GameRenderer))))
-                    if (!staticsAtStart.TryGetValue(path, out var began) || began != left) _staticsMoved.Add(path);
+                    if (!staticsAtStart.TryGetValue(path, out var atStart) || atStart != left) _staticsMoved.Add(path);
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.
                 var greyed = Greyed(live).ToHashSet(StringComparer.Ordinal);
@@ -727,14 +810,20 @@ public class SheetSweepWorld : IAsyncLifetime
                 bool typed = Type();
                 if (typed) TypedSheets++;
                 SheetSweepTests.Trace("typed " + name + " " + typed + " " + string.Join(" | ", Texts().Where(static t => t.Contains("7319", StringComparison.Ordinal))));
-
+                Online(name, "pressed through", began);
+                TakePongs();
             }
         }
         finally
         {
+            // What the last frames sent is read while it is still refused.
+            SocketQueue.Seen(H.Host);
             c.NetHeld = false;
+            still.Dispose();
+            game.Refuse = refused;
         }
 
+        SheetSweepTests.Trace("the first account's pass held: " + SocketQueue.Counts(H.Host) + "; the pongs taken after " + taken + " of " + Names.Count + " pages");
         // Read with no frame between: a frame would let the held requests out before the sign-out drops them.
         SheetLayoutTests.CloseAll(r, c);
         var end = KeptFields.Read(KeptRoots());
@@ -755,6 +844,13 @@ public class SheetSweepWorld : IAsyncLifetime
             }
 
             var first = _firstWaiting[name];
+            // The second account's own asks show the same words while their answers are out (a loaded server answers
+            // late): the look waits for them, a text the first account left standing to the bound.
+            Waits.Within(() => !SheetTexts().Any(t => first.Contains(t) && Waiting(t)), Quovan.Tests.Rig.WaitFrames / 2, () =>
+            {
+                H.Frames(2);
+                SocketQueue.Seen(H.Host);
+            });
             var shown = Texts().Where(Leaked).Concat(SheetTexts().Where(t => first.Contains(t) && Waiting(t)))
                 .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
             if (SheetSweep.Held(name, SheetSweep.GreyedFlight))
@@ -785,6 +881,7 @@ public class SheetSweepWorld : IAsyncLifetime
             fresh = KeptFields.Fresh(KeptRoots(), now, fresh);
             shown.AddRange(Drawn(KeptFields.Kept(own, now, fresh).ToList(), fresh));
             shown.AddRange(_firstOutOfView[name]);
+            if (FirstOffline.TryGetValue(name, out var offline)) shown.Add(offline);
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));
         }

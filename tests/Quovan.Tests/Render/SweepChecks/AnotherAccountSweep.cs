@@ -25,6 +25,7 @@ public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : I
         Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
         Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
         if (world.FirstRoads.TryGetValue(sheet, out var road)) Assert.Fail(sheet + ": its road: " + road);
+        if (world.FirstOffline.TryGetValue(sheet, out var offline)) Assert.Fail(sheet + ": the check saw nothing of it: " + offline);
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }

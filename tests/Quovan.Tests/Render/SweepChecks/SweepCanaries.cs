@@ -63,6 +63,13 @@ internal sealed class CanarySheets
     internal const string MoveOpener = "Lên đường", MoveMap = "lang_b", SwitchOpener = "Đổi thân", PartyMaker = "Lập tổ";
 
     /// <summary>
+    /// A sheet whose one control loses the connection, as the game drops a link gone quiet: a page pressed with the
+    /// answers held has no character joined on it from then on (the reconnect's hello waits unread). Last of the
+    /// sheets, so the pages it leaves with no character are its own.
+    /// </summary>
+    internal const string Drops = "canary: a control that loses the connection", DropOpener = "Mất mạng";
+
+    /// <summary>
     /// A box opened from the last row of a long list laid out only near its view, far below the view, that leaves the
     /// sheet under it live; and one opened from the last column of a sideways list laid out likewise, whose cancel
     /// comes before its wait.
@@ -112,7 +119,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists];
+        [Sound, ListRestartsClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -370,6 +377,12 @@ internal sealed class CanarySheets
         if (_open == MakesParty)
         {
             if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), PartyMaker)) c.SendPartyCreate();
+            return;
+        }
+
+        if (_open == Drops)
+        {
+            if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), DropOpener)) c.BeginReconnect();
             return;
         }
 
@@ -757,6 +770,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptFlight], "'" + FaultSheets.Button + "' greyed")));
         list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", FaultSheets.KeptTabs,
             async () => (await world.SecondAccountLeaks())[FaultSheets.KeptTabs].Count(static f => f.Contains("' is kept from the first account", StringComparison.Ordinal)) >= 3));
+        list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", CanarySheets.Drops,
+            async () => Has((await world.SecondAccountLeaks())[CanarySheets.Drops], "pressed through it " + SheetSweepWorld.Offline)));
         foreach (var (fault, seen) in SheetSweepFaultTests.ListFaults)
             list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
         list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "tabs: tab kept",
