@@ -48,17 +48,16 @@ public sealed class GearBodyTests
     public void RefusedWear_IsTakenFromTheLastThreeLogLinesOnly()
     {
         using var rig = new RenderRig();
-        var log = rig.C.Log;
-        log.Clear();
-        log.AddRange(["Không mặc được: cấp thấp.", "Nhặt Linh Thảo", "Đã bán Kiếm", "Trời mưa"]);
+        var c = rig.C;
+        foreach (var line in (string[])["Không mặc được: cấp thấp.", "Nhặt Linh Thảo", "Đã bán Kiếm", "Trời mưa"]) c.AddSys(line);
         rig.R.NhatCauTraLoi(rig.C);
         Assert.Equal("", rig.R._eqNotice);
-        log.Add("Không mặc được: đã hỏng.");
-        log.Add("Nhặt Linh Thảo");
+        c.AddSys("Không mặc được: đã hỏng.");
+        c.AddSys("Nhặt Linh Thảo");
         rig.R.NhatCauTraLoi(rig.C);
         Assert.Equal("Không mặc được: đã hỏng.", rig.R._eqNotice);
-        log.Add("Trời mưa");
-        log.Add("Trời tạnh");
+        c.AddSys("Trời mưa");
+        c.AddSys("Trời tạnh");
         rig.R.NhatCauTraLoi(rig.C);
         Assert.Equal("Không mặc được: đã hỏng.", rig.R._eqNotice); // kept when none of the last three refuses
     }

@@ -103,11 +103,11 @@ public sealed class SlotPickTests
     {
         using var rig = await Open("", "weapon");
         // The server's refusal of a wear, as it lands in the log: the card shows it.
-        rig.C.Log.Add("Không mặc được: thử.");
+        rig.C.AddSys("Không mặc được: thử.");
         rig.H.Frames(1);
         Assert.Equal("Không mặc được: thử.", rig.R._eqNotice);
         // Later lines push it out of the last three the card reads: it stays shown until the card closes.
-        rig.C.Log.AddRange(["Nhặt Linh Thảo", "Nhặt Linh Thảo", "Trời mưa"]);
+        foreach (var line in (string[])["Nhặt Linh Thảo", "Nhặt Linh Thảo", "Trời mưa"]) rig.C.AddSys(line);
         rig.H.Frames(1);
         Assert.Equal("Không mặc được: thử.", rig.R._eqNotice);
         var at = rig.R._tuiNut["pickclose"];
@@ -157,6 +157,12 @@ public sealed class SlotPickTests
         Assert.Equal("giay", r._slotPick);
 
         // The second ring goes on: the set's worn count changes and the card closes by itself.
+        rig.Tap("ĐÓNG", -1);
+
+        // Opened again, the card shows no refusal of the earlier try, though it is still among the last log lines.
+        TapSocket(rig, "", "giay");
+        rig.Game.Frames(1);
+        Assert.Equal("", r._eqNotice);
         rig.Tap("ĐÓNG", -1);
         TapSocket(rig, "jw", "nhan2");
         rig.Game.Frames(1);

@@ -247,15 +247,27 @@ partial class GameRenderer
         return n;
     }
 
-    /// <summary>Takes the newest of the last three log lines that reports a refused wear as the notice; keeps the notice otherwise.</summary>
+    /// <summary>
+    /// Takes the newest of the last three log lines that reports a refused wear as the notice; keeps the notice
+    /// otherwise. Only lines logged since the notice was last cleared count: a refusal the player has seen and closed
+    /// does not come back when the card opens again.
+    /// </summary>
     internal void NhatCauTraLoi(GameClient c)
     {
         var log = c.Log;
-        for (int i = log.Count - 1; i >= Math.Max(0, log.Count - 3); i--)
+        int fresh = Math.Min(3, c.LogRev - Kept<GearWorkKept>().EqNoticeRev);
+        for (int i = log.Count - 1; i >= Math.Max(0, log.Count - fresh); i--)
         {
             if (!log[i].StartsWith("Không mặc được", StringComparison.Ordinal)) continue;
             _eqNotice = log[i];
             return;
         }
+    }
+
+    /// <summary>Clears the refusal notice: the card shows a refusal again only once one is logged after this.</summary>
+    private void ClearEqNotice(GameClient c)
+    {
+        _eqNotice = "";
+        Kept<GearWorkKept>().EqNoticeRev = c.LogRev;
     }
 }

@@ -230,7 +230,7 @@ partial class GameRenderer
             else
             {
                 c.ItemFlight.Sent(c.SendEquip(p.u));
-                _eqNotice = "";
+                ClearEqNotice(c);
             }
         }
 

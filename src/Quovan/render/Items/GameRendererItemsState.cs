@@ -62,6 +62,7 @@ partial class GameRenderer
         public string EnhLuck = "";
         public bool EnhProt;
         public string EqNotice = "";
+        public int EqNoticeRev;
         public bool QsAuto;
         public bool QsGiuBo = true;
         public bool QsLoaded;

@@ -96,11 +96,11 @@ public partial class GameRenderer
         VeRanhCuon(view, inner.Height, _pickScroll.Y);
         var close = new Rect(248, top + h - 60, 110, 44);
         GhiNut(_tuiNut, "pickclose", close, Vector2.Zero);
-        if (PopButton(close, "ĐÓNG")) ClosePick();
+        if (PopButton(close, "ĐÓNG")) ClosePick(c);
         Hit(card, "Tấm chọn món");
-        if (Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn món")) ClosePick();
+        if (Hit(new Rect(0, 0, _uw, _uh), "Đóng chọn món")) ClosePick(c);
         NhatCauTraLoi(c);
-        if (_slotPick.Length > 0 && DemDeo(s, _slotPickSet) != _pickDeoLuc) ClosePick();
+        if (_slotPick.Length > 0 && DemDeo(s, _slotPickSet) != _pickDeoLuc) ClosePick(c);
     }
 
     private void PickRowDraw(GameClient c, int i, Rect view)
@@ -120,16 +120,16 @@ public partial class GameRenderer
         if (PopButton(wear, "MẶC") && c.ItemFlight.Go(c, c.ItemAnswers, g.u))
         {
             c.ItemFlight.Sent(c.SendEquip(g.u));
-            _eqNotice = "";
+            ClearEqNotice(c);
         }
 
         GUI.enabled = was;
     }
 
-    private void ClosePick()
+    private void ClosePick(GameClient c)
     {
         _slotPick = "";
-        _eqNotice = "";
+        ClearEqNotice(c);
     }
 
     // Built when the socket opens (not per frame); the set and slot are short fixed names.

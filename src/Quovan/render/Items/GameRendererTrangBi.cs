@@ -349,11 +349,11 @@ public partial class GameRenderer
 
             string? key = worn.GetValueOrDefault(slot);
             var g = string.IsNullOrEmpty(key) ? null : PieceOf(s, key);
-            DrawSocket(i, slot, set, g, s.tien, k);
+            DrawSocket(c, i, slot, set, g, s.tien, k);
         }
     }
 
-    private void DrawSocket(int i, string slot, string set, GearView? g, bool tien, float k)
+    private void DrawSocket(GameClient c, int i, string slot, string set, GearView? g, bool tien, float k)
     {
         float cx = SockCx[i], cy = SockRowY[i % 3] * k;
         var cell = new Rect(cx - 37, cy - 37, 74, 74);
@@ -389,7 +389,7 @@ public partial class GameRenderer
             _pickedItem = g?.u ?? "";
             _slotPick = g == null ? slot : "";
             _slotPickSet = set;
-            _eqNotice = "";
+            ClearEqNotice(c);
         }
     }
 
@@ -463,7 +463,7 @@ public partial class GameRenderer
         if (PopRound(b, "THAY"))
         {
             _infoItem = g.u;
-            _eqNotice = "";
+            ClearEqNotice(c);
         }
     }
 
