@@ -166,15 +166,23 @@ public sealed class Popups
     /// <summary>The pop-up on top owns a press at this full-screen GUI point.</summary>
     public bool Covers(Vector2 g) => Owner != None && (_modal[Owner] || _box[Owner].Contains(g));
 
-    /// <summary>Forgets every pop-up (leaving the world).</summary>
+    /// <summary>Forgets every pop-up and the press on one (leaving the world): nothing of them is left for the next character.</summary>
     public void Clear()
     {
         Array.Clear(_wants);
         Array.Clear(_id);
+        Array.Clear(_since);
+        Array.Clear(_box);
+        Array.Clear(_modal);
         Owner = None;
+        _ownerId = default;
         _ownerGone = false;
         _paintedAt = double.NaN;
         _shownKind = None;
+        _shownBox = default;
+        _shownModal = false;
+        _shownId = default;
         ReleasePress();
+        _pressId = default;
     }
 }

@@ -19,14 +19,7 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // The pop-ups' press under way keeps the identity of the pop-up the first account's press went down on.
-        "part kyngo.story: " + AnotherAccount,
-        // The stable's row list measures the second account's first pet row as tall as the first account's last,
-        // and the check reads the estimate as kept from the first.
-        "part pet.feed: " + AnotherAccount,
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
@@ -644,7 +637,9 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>
     /// Of the fields found kept, those the page draws by: each put back to what a new renderer holds, the page drawn
     /// again; one the drawing does not change by (a text made once and kept, keyed by what it was made of) is no state
-    /// the page shows, and stays put back. A field that cannot be put back stands.
+    /// the page shows, and stays put back. A field that cannot be put back stands. A field put back alone beside the
+    /// rest of its object (a row list's estimate beside its measured heights) is no test of it: its object is then
+    /// made new whole, and a page that draws with the new one as it drew kept nothing of the first account in it.
     /// </summary>
     private IEnumerable<string> Drawn(List<(string Path, string Finding)> kept, IReadOnlyDictionary<string, string> fresh)
     {
@@ -667,7 +662,14 @@ public class SheetSweepWorld : IAsyncLifetime
             }
 
             H.Frames(1);
-            if (Drawing() != before) yield return finding;
+            if (Drawing() == before) continue;
+            if (KeptFields.Renew(path))
+            {
+                H.Frames(1);
+                if (Drawing() == before) continue;
+            }
+
+            yield return finding;
         }
     }
 

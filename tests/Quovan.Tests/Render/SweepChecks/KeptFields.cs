@@ -119,6 +119,33 @@ internal static class KeptFields
         }
     }
 
+    /// <summary>
+    /// Puts a new object of its own type in place of the nearest of the game's objects that holds the field at
+    /// <paramref name="path"/> and can be made new; false where none can.
+    /// </summary>
+    internal static bool Renew(string path)
+    {
+        for (string up = path; up.LastIndexOf('.') is > 0 and var dot;)
+        {
+            up = up[..dot];
+            if (!Where.TryGetValue(up, out var at)) continue;
+            var (owner, f) = at;
+            try
+            {
+                var t = f.GetValue(owner)?.GetType();
+                if (t == null || t.IsValueType || t.Assembly != typeof(GameRenderer).Assembly || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) continue;
+                f.SetValue(owner, Activator.CreateInstance(t, true));
+                return true;
+            }
+            catch (Exception)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
     private static Type? KeptType(string path)
     {
         if (!path.StartsWith("kept[", StringComparison.Ordinal)) return null;
