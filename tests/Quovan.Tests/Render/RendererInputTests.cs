@@ -142,11 +142,7 @@ public sealed class RendererInputTests : IDisposable
     // The pad's attack button, in screen pixels.
     private Vector2 AttackButton => new((GameRenderer._uw - 52) * R._s, (R._uh - 52) * R._s);
 
-    private void Touch(int finger, Vector2 at, TouchPhase phase)
-    {
-        H.Headless.QueueTouch(finger, at.X, at.Y, phase);
-        H.Frames(1);
-    }
+    private void Touch(int finger, Vector2 at, TouchPhase phase) => _rig.Touch(finger, at, phase);
 
     [Fact]
     public void ReleasedTouches_IgnoreFingersUntilLifted()

@@ -172,6 +172,13 @@ public abstract partial class Rig
         Frames(2);
     }
 
+    /// <summary>A finger of a touch screen at a point of the screen (pixels) in <paramref name="phase"/>, then a frame.</summary>
+    public void Touch(int finger, Vector2 at, TouchPhase phase)
+    {
+        Hands.QueueTouch(finger, at.X, at.Y, phase);
+        Frames(1);
+    }
+
     /// <summary>Strikes <paramref name="key"/> (down, a frame, up), then runs <paramref name="frames"/> frames.</summary>
     public void Key(KeyCode key, int frames = 2)
     {
@@ -201,21 +208,7 @@ public abstract partial class Rig
     private Rect? TabAt(string label)
     {
         string tr = L10n.Tr(label);
-        var lists = new List<ScrollSeen>();
-        var hits = new List<(Rect At, string Name)>();
-        var gui = Host.Gui;
-        var prior = gui.ScrollWatch;
-        gui.ScrollWatch = lists.Add;
-        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
-        try
-        {
-            Frames(1);
-        }
-        finally
-        {
-            gui.ScrollWatch = prior;
-            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
-        }
+        var (lists, hits) = Watched();
 
         var named = hits.Where(h => (h.Name == label || h.Name == tr) && InView(h.At, null)).Select(static h => h.At).ToList();
         if (named.Count == 0 && Control(label) == null) return Counted(label) ?? Counted(tr);
@@ -248,6 +241,27 @@ public abstract partial class Rig
         var prior = gui.ScrollWatch;
         FrameWith(() => gui.ScrollWatch = seen.Add, () => gui.ScrollWatch = prior);
         return seen;
+    }
+
+    // One more frame watched: the lists it lays out and its named press areas, in paint order.
+    private (List<ScrollSeen> Lists, List<(Rect At, string Name)> Hits) Watched()
+    {
+        var lists = new List<ScrollSeen>();
+        var hits = new List<(Rect At, string Name)>();
+        var gui = Host.Gui;
+        var prior = gui.ScrollWatch;
+        FrameWith(
+            () =>
+            {
+                gui.ScrollWatch = lists.Add;
+                GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
+            },
+            () =>
+            {
+                gui.ScrollWatch = prior;
+                GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
+            });
+        return (lists, hits);
     }
 
     // One more frame with a watch set on, and the watch put back after it, however the frame ends.
@@ -298,21 +312,7 @@ public abstract partial class Rig
     /// </summary>
     private (Rect? Seen, List<ScrollSeen> Lists) Look(string text)
     {
-        var lists = new List<ScrollSeen>();
-        var hits = new List<(Rect At, string Name)>();
-        var gui = Host.Gui;
-        var prior = gui.ScrollWatch;
-        gui.ScrollWatch = lists.Add;
-        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
-        try
-        {
-            Frames(1);
-        }
-        finally
-        {
-            gui.ScrollWatch = prior;
-            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
-        }
+        var (lists, hits) = Watched();
 
         var all = Drawn(text);
         for (int i = all.Length - 1; i >= 0; i--)

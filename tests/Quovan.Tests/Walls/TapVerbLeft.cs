@@ -8,13 +8,13 @@ namespace Quovan.Tests.Walls;
 /// </summary>
 internal static class TapVerbLeft
 {
-    /// <summary>The rigs themselves: the one home of the press, the wheel and the drag.</summary>
+    /// <summary>The rigs themselves: the one home of the press, the wheel, the drag and the touch.</summary>
     public static readonly IReadOnlyDictionary<string, int> Rigs = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["App/BootHarness.cs"] = 1,
         ["Auth/AccountRig.cs"] = 1,
         ["Render/RenderRig.cs"] = 1,
-        ["Support/RigHands.cs"] = 4,
+        ["Support/RigHands.cs"] = 5,
     };
 
     /// <summary>Presses, wheels and drags queued on the backend by hand, by file.</summary>
