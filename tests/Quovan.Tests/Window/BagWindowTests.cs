@@ -27,7 +27,6 @@ public sealed class BagWindowTests
         server.Module<BagWorld>().Play();
         using var x = new XInput();
         var (host, c, r) = window.Join(w, h, c => c.Self.gear.Count == 10);
-        var origin = Origin(host, x);
 
         r.OpenSheet("bag");
         var hands = SheetWindowRig.For(host, x);
@@ -39,25 +38,25 @@ public sealed class BagWindowTests
         Shot(host, $"bag-{w}x{h}.png");
 
         // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
-        Click(host, x, origin, r._tuiONut, "g_kiem2");
-        Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " from " + origin + " in " + host.Screen.Width + "x" + host.Screen.Height);
-        Click(host, x, origin, r._tuiNut, "main");
+        Tap(hands, r._tuiONut, "g_kiem2");
+        Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " in " + host.Screen.Width + "x" + host.Screen.Height);
+        Tap(hands, r._tuiNut, "main");
         Run(host, () => c.Self.equip.GetValueOrDefault("weapon") == "g_kiem2", "the sword is worn");
         double worn = c.RealNow;
-        Click(host, x, origin, r._tuiNut, "close");
+        Tap(hands, r._tuiNut, "close");
         Assert.Equal("", r._infoItem);
 
         // Drink a potion.
-        Click(host, x, origin, r._tuiONut, "potion");
+        Tap(hands, r._tuiONut, "potion");
         // A press on the item modal within the double-tap gap of the wear is taken for its second tap.
         Run(host, () => c.RealNow - worn > Flight.Gap, "the double-tap gap after the wear passes");
-        Click(host, x, origin, r._tuiNut, "main");
+        Tap(hands, r._tuiNut, "main");
         Run(host, () => c.Self.inventory.GetValueOrDefault("potion") == 11, "a potion is used");
 
         // Sell the copper ring.
         long before = c.Self.inventory.GetValueOrDefault("dong_te");
-        Click(host, x, origin, r._tuiONut, "g_nhan2");
-        Click(host, x, origin, r._tuiNut, "sell");
+        Tap(hands, r._tuiONut, "g_nhan2");
+        Tap(hands, r._tuiNut, "sell");
         Run(host, () => c.Self.gear.All(g => g.u != "g_nhan2"), "the ring is sold");
         Assert.Equal(before + 90, c.Self.inventory["dong_te"]);
 
@@ -65,32 +64,32 @@ public sealed class BagWindowTests
         hands.SelectRow("Hoàng Kim Kiếm");
         Assert.Equal("g_hk1", r._infoItem);
         Shot(host, $"gear-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "close");
+        Tap(hands, r._tuiNut, "close");
         hands.SelectRow("Thần Giáp Cửu Thiên");
         Assert.Equal("g_than", r._infoItem);
         Shot(host, $"gear-set-{w}x{h}.png");
-        Click(host, x, origin, r._tuiNut, "close");
+        Tap(hands, r._tuiNut, "close");
         Assert.Equal("", r._infoItem);
         hands.PickTab("Trang bị");
         Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
             && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
         // A real click on the weapon socket selects the sword worn above for the strip.
-        Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
+        Tap(hands, r._tuiONut, Items.TrangBiTests.SockKey(0));
         Assert.Equal("g_kiem2", r._pickedItem);
         Shot(host, $"equipment-{w}x{h}.png");
 
         // The socket picker over the equipment page (with the server's own definitions of the pieces): the strip's
         // "THAY" opens the worn sword's detail, whose main button takes it off; the emptied socket's tap offers both
         // swords back, the stronger first.
-        Click(host, x, origin, r._tuiNut, "thay");
+        Tap(hands, r._tuiNut, "thay");
         Assert.Equal("g_kiem2", r._infoItem);
-        Click(host, x, origin, r._tuiNut, "main");
+        Tap(hands, r._tuiNut, "main");
         Run(host, () => c.Self.equip.GetValueOrDefault("weapon", "") == "", "the sword is taken off");
-        Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
+        Tap(hands, r._tuiONut, Items.TrangBiTests.SockKey(0));
         Assert.Equal("weapon", r._slotPick);
         Shot(host, $"slotpick-{w}x{h}.png");
         Assert.Equal(["g_kiem1", "g_kiem2"], r._pickList.Select(g => g.u));
-        Click(host, x, origin, r._tuiNut, "pickclose");
+        Tap(hands, r._tuiNut, "pickclose");
         Assert.Equal("", r._slotPick);
         r.CloseSheet("bag");
         // Every picture the bag asked for was served.
@@ -99,33 +98,13 @@ public sealed class BagWindowTests
     }
 
     /// <summary>
-    /// Where the window stands on the X screen: the pointer is moved to the screen's middle, which the centred
-    /// window covers whatever its size, and read back by the game.
+    /// A player's real click at the middle of the control drawn as <paramref name="name"/>, by the window rig's hand:
+    /// the window moved on the X screen first where the control stands off it (a phone's window is taller than the screen).
     /// </summary>
-    internal static Vector2 Origin(EngineHost host, XInput x)
+    private static void Tap(SheetWindowRig hands, Dictionary<string, Rect> rects, string name)
     {
-        x.MoveTo(640, 360);
-        for (int i = 0; i < 5; i++) host.RunFrame();
-        var seen = host.Input.MousePosition;
-        return new Vector2(640 - seen.X, 360 - (host.Screen.Height - seen.Y));
-    }
-
-    private static long _lastClick;
-
-    /// <summary>
-    /// A player's real click (<see cref="JoinedWindow.XClick"/>) at the middle of the control drawn as
-    /// <paramref name="name"/>: the potion's use, then the ring's cell and its sale, each a tap of its own.
-    /// </summary>
-    internal static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
-    {
-        for (int i = 0; i < 3; i++) host.RunFrame();
-        XClick(x, () =>
-        {
-            Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);
-            return ((int)(origin.X + r.X + r.Width / 2), (int)(origin.Y + r.Y + r.Height / 2));
-        }, ref _lastClick, n =>
-        {
-            for (int i = 0; i < n; i++) host.RunFrame();
-        });
+        hands.Frames(3);
+        Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);
+        hands.ClickScreen(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 }
