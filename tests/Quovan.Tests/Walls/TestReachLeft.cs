@@ -10,8 +10,6 @@ internal static class TestReachLeft
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["App/BootHarness.cs"] = 1,
-        ["Chat/SocialKeptTests.cs"] = 25,
-        ["Events/EventKeptTests.cs"] = 6,
         ["HaoHuu/XhOverlayTests.cs"] = 1,
         ["Hud/GuiFrameAllocationTests.cs"] = 1,
         ["Hud/PadPiecesTests.cs"] = 1,
