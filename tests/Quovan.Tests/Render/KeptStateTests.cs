@@ -1,4 +1,8 @@
+using Google.Protobuf;
+using Quovan.Pb;
 using Quovan.Tests.App;
+using Quovan.Tests.Net;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
 
@@ -98,7 +102,7 @@ public sealed class KeptStateTests
     }
 
     /// <summary>The own record the world sends (with what <paramref name="more"/> adds), on the map the player stands on.</summary>
-    private static void Self(RenderRig rig, string more) =>
+    private static void Own(RenderRig rig, string more) =>
         Root(rig, "{\"k\":\"snap\",\"map\":\"" + (rig.C.CurrentMapId ?? "") + "\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100" + more + "}}");
 
     private const string Cards = """
@@ -128,12 +132,33 @@ public sealed class KeptStateTests
 
     private static async Task Growth(RenderRig rig)
     {
-        Self(rig, ",\"lv\":24");
+        Own(rig, ",\"lv\":24");
         await rig.Open("shop", "growth");
         Root(rig, Fund());
     }
 
-    // Each first character's pick on a sheet as a player makes it (or, where noted, as it is still set), and whether it took.
+    /// <summary>The market's stall tab as the world answers it, its picker of what the bag can list open: a stack of herbs and a mushroom.</summary>
+    private static async Task Stall(RenderRig rig)
+    {
+        await rig.Open("market");
+        rig.PickTab("Thẻ Sạp của tôi");
+        Root(rig, "{\"k\":\"market\",\"tab\":\"mine\",\"can\":true,\"slots\":4,\"bag\":[{\"k\":\"thao_duoc\",\"it\":\"thao_duoc\",\"n\":\"Thảo Dược\",\"c\":20,\"su\":10},"
+                  + "{\"k\":\"linh_chi\",\"it\":\"linh_chi\",\"n\":\"Linh Chi\",\"c\":3,\"su\":50}]}");
+        rig.TapControl("Bày hàng");
+    }
+
+    /// <summary>The bag of the world's test character, open on its items: plain and gold pieces among them.</summary>
+    private static async Task Bag(RenderRig rig)
+    {
+        Items.BagPopupTests.Defs(rig.C);
+        var self = new Self { Id = "p1" };
+        BagWorld.Fill(self);
+        rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = self }, new PbWire.SnapState()));
+        await rig.Open("bag", "items");
+        rig.Frames(2);
+    }
+
+    // Each first character's pick on a sheet as a player makes it, on what the world sent, and whether it took.
     private static readonly Dictionary<string, (Func<RenderRig, Task> Pick, Func<GameRenderer, bool> Held)> Picks = new()
     {
         ["the card sheet's purchase"] = (static async rig =>
@@ -162,7 +187,7 @@ public sealed class KeptStateTests
         ["the quick sale's card"] = (static rig => rig.Open("bag", "sellq"), static r => r._qsOpen),
         ["the aptitude seal's armed re-forge"] = (static async rig =>
         {
-            Self(rig, ",\"lv\":60,\"tien\":true");
+            Own(rig, ",\"lv\":60,\"tien\":true");
             rig.C.OnTth(TienThan.TienThanTests.Packet());
             await rig.Open("pot");
             rig.PickTab("Tư chất");
@@ -170,17 +195,64 @@ public sealed class KeptStateTests
             // The first press of "Khắc lại" arms the re-forge.
             rig.TapControl("Khắc lại");
         }, static r => r._anRenHoi == 0),
-        ["the market's sale form, the piece's cards, the reward's toast"] = (static rig =>
+        ["the market stall's sale form and its typed count and price"] = (static async rig =>
         {
-            var r = rig.R;
-            (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem) = ("u1", "u2", "12", "5000", "u3", "u4");
-            (r._enhTicketMode, r._rwTip) = (true, "Đã mua");
-            r.ShopArmReply(rig.C);
-            Assert.True(r._hkCho);
-            r._hkLocks.Add(1);
-            r._mkAskArm.Set("ask", rig.C.RealNow);
-            return Task.CompletedTask;
-        }, static r => r._mkPick == "u1" && r._enhTicketMode && r._hkCho && r._hkLocks.Count == 1 && r._rwTip == "Đã mua"),
+            await Stall(rig);
+            rig.Tap("Chọn");
+            rig.TypeIn("12", "Số lượng");
+            rig.TypeIn("5000", "Giá lô (Duyên)");
+        }, static r => (r._mkPick, r._mkNTxt, r._mkPriceTxt) == ("thao_duoc", "12", "5000")),
+        ["the market stall's candidate in full"] = (static async rig =>
+        {
+            await Stall(rig);
+            rig.TapControl("Xem Linh Chi");
+        }, static r => r._mkPeek == "linh_chi"),
+        ["the market's armed buy"] = (static async rig =>
+        {
+            await rig.Open("market");
+            var p = new PktMarket { Tab = "gear", Sort = "new", Page = 0, Pages = 1, Total = 1, Slots = 4, Can = true };
+            p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
+            rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
+            rig.Frames(2);
+            // The first press of "Mua" arms the buy.
+            rig.Tap("Mua");
+        }, static r => r._mkAskArm.Key(r.Owner.GetComponent<GameClient>()!.RealNow) == "a"),
+        ["the piece's enhancement card on its tickets"] = (static async rig =>
+        {
+            await Bag(rig);
+            Items.BagPopupTests.ShowCard(rig, "g_kiem2");
+            rig.Tap(rig.R._tuiNut["enh"]);
+            rig.Tap(rig.R._tuiNut["enhve"]);
+        }, static r => (r._enhItem, r._enhTicketMode) == ("g_kiem2", true)),
+        ["the gold piece's line roll with a line locked"] = (static async rig =>
+        {
+            await Bag(rig);
+            Items.BagPopupTests.ShowCard(rig, "g_hk1");
+            rig.Tap(rig.R._tuiNut["reroll"]);
+            Root(rig, "{\"k\":\"hkroll\",\"u\":\"g_hk1\",\"price\":100,\"lockFee\":150,\"have\":900,\"costs\":[100,250],"
+                      + "\"cur\":[{\"t\":\"Công +30\",\"g\":3},{\"t\":\"Bạo kích +4%\",\"g\":4}]}");
+            // A tap on a line of the set held locks it.
+            rig.Tap(rig.R._tuiNut[GameRenderer.HkLineKeys[0]]);
+        }, static r => r._hkRollItem == "g_hk1" && r._hkLocks.Count == 1),
+        ["the tower's tip of a locked floor"] = (static async rig =>
+        {
+            await rig.Open("tower");
+            // The ladder the world answers: floors 1 and 2 passed, 3 next, 4 to 6 locked.
+            var p = new PktTower { Open = true, F = 5, Next = 3, Best = 2, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
+            for (uint f = 1; f <= 6; f++)
+                p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = f, Done = f < 3, Locked = f > 3, Rw = new TowerReward { Money = 100 * f } });
+            rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+            rig.Frames(2);
+            rig.Tap("TẦNG 6");
+        }, static r => r._rwTip == "Vượt tầng 5 để mở tầng 6"),
+        ["the gold shop's wait for its exchange's reply"] = (static async rig =>
+        {
+            // The exchange goes to the server; its reply is waited for.
+            HeldSocket.Under(rig.C);
+            await rig.Open("shop", "shop4");
+            Root(rig, "{\"k\":\"shop\",\"hk\":[{\"id\":\"hk_kiem\",\"name\":\"Hoàng Kim Kiếm\",\"slot\":\"weapon\",\"price\":200}]}");
+            rig.Tap("Đổi · 200 điểm");
+        }, static r => r._hkCho),
     };
 
     public static TheoryData<string> PickNames => new(Picks.Keys);

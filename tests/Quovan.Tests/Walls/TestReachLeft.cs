@@ -19,7 +19,6 @@ internal static class TestReachLeft
         ["Items/SheetPagesKeptTests.cs"] = 13,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Npc/SecondCharacterTests.cs"] = 17,
-        ["Render/KeptStateTests.cs"] = 8,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
