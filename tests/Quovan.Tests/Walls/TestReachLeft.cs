@@ -17,8 +17,6 @@ internal static class TestReachLeft
         ["Items/SheetPagesKeptTests.cs"] = 13,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Npc/SecondCharacterTests.cs"] = 17,
-        ["Phong/KeptPicksTests.cs"] = 17,
-        ["Render/KeptStateTests.cs"] = 16,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
