@@ -61,15 +61,10 @@ public sealed class SecondCharacterStartsCleanTests
     {
         ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
         ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
-        ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
         ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
         ["newcomer's window subject"] = (static r => r._ttpUi.Info = "q1", static r => r._ttpUi.Info == ""),
         ["cave domain's family"] = (static r => r._kdpUi.Family = 1, static r => r._kdpUi.Family == 0),
         ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
-        ["outfit sheet's family"] = (static r => r._skinTab = 1, static r => r._skinTab == 0),
-        ["outfit sheet's shown draw"] = (static r => r._skinGotAt = 1e6f, static r => r._skinGotAt == -9),
-        ["quick sell's ticks"] = (static r => r._qsPick[4] = true, static r => !r._qsPick[4]),
-        ["quick sell's kept counts"] = (static r => r._qsKeep["ngoc"] = 2, static r => r._qsKeep.Count == 0),
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
         ["own record's combat figures"] = (static r => Own(r).Self.combat.critRate = 12, static r => Own(r).Self.combat.critRate == 0),
         ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
@@ -116,6 +111,20 @@ public sealed class SecondCharacterStartsCleanTests
         }), static r => r._lcRow == ""),
         ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
         ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
+        ["mid-autumn's window subject"] = (Then(static async rig =>
+        {
+            await Moon(rig);
+            rig.PickTab(GameRenderer.MoonTabs[3]);
+        }, static rig => rig.TapControl("Xem quà & tỷ lệ Hội Đèn")), static r => r._moonUi.Info == ""),
+        ["outfit sheet's family"] = (Then(Outfits, static rig => rig.PickTab("Phi Phong")), static r => r._skinTab == 0),
+        ["outfit sheet's shown draw"] = (Then(Outfits, static rig =>
+        {
+            // The answer to a draw: what it gave.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinView.Replace("\"got\":[]", "\"got\":[{\"id\":\"a\",\"n\":\"Thanh Long Ấn\",\"r\":\"A\",\"c\":3}]", StringComparison.Ordinal)))!);
+            rig.Frames(2);
+        }), static r => r._skinGotAt == -9),
+        ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
+        ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
 
     /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
@@ -165,6 +174,46 @@ public sealed class SecondCharacterStartsCleanTests
         c.CurrentMapId = "m1";
         rig.Frames(1);
         await rig.Open("mappick");
+    }
+
+    /// <summary>A season of the mid-autumn event as the world sends it: seven cakes of twelve ingredients, six milestones, a pet.</summary>
+    internal static string MoonView()
+    {
+        var mats = string.Join(",", Enumerable.Range(0, 12).Select(i => "{\"id\":\"m" + i + "\",\"name\":\"Nguyên liệu " + i + "\",\"source\":\"Quái\",\"have\":" + (40 * i) + ",\"need\":2}"));
+        var recipes = string.Join(",", Enumerable.Range(0, 7).Select(i => "{\"id\":\"c" + i + "\",\"name\":\"Bánh " + i + "\",\"tier\":\"easy\",\"owned\":3,\"craftable\":5,\"capLeft\":500,\"tokens\":2,\"xp\":1500,\"ingredients\":[" + mats + "]}"));
+        var rows = string.Join(",", Enumerable.Range(0, 6).Select(i => "{\"id\":\"e" + i + "\",\"family\":\"easy\",\"name\":\"Mốc " + i + "\",\"need\":10,\"count\":3,\"cost\":40,\"limit\":5,\"ready\":false,\"reward\":[\"Hạt Sen ×5\"]}"));
+        return "{\"k\":\"moon\",\"on\":true,\"event\":\"trung_thu_2026\",\"rev\":3,\"now\":1,\"end\":9e12,\"duyen\":5000,\"tokens\":30,\"lanterns\":12,\"corePrice\":20,\"clearPrice\":50,\"dailyClearsLeft\":2,"
+               + "\"materials\":[" + mats + "],\"recipes\":[" + recipes + "],\"milestones\":[" + rows + "],\"shop\":[" + rows + "],\"pets\":[{\"id\":\"ngoc_tho\",\"name\":\"Ngọc Thố\",\"count\":1,\"ready\":true}]}";
+    }
+
+    /// <summary>The mid-autumn sheet open on the season the world sent.</summary>
+    internal static async Task Moon(RenderRig rig)
+    {
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(MoonView()))!);
+        await rig.Open("moon");
+        rig.Frames(2);
+    }
+
+    // The outfits as the world sends them: a seal worn, a cape to make, no draw yet.
+    private const string SkinView = "{\"k\":\"skin\",\"duyen\":320,\"rate\":{\"A\":5,\"B\":25,\"C\":70},\"rows\":[{\"id\":\"a\",\"fam\":\"an\",\"st\":1,\"on\":true},"
+        + "{\"id\":\"b\",\"fam\":\"phong\",\"can\":0.5}],\"got\":[],\"open\":1}";
+
+    /// <summary>The outfit sheet open on the outfits the world sent.</summary>
+    private static async Task Outfits(RenderRig rig)
+    {
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinView))!);
+        await rig.Open("skin");
+        rig.Frames(2);
+    }
+
+    /// <summary>The quick-sell card over the bag, on the settings the world answers with: nothing ticked, nothing kept.</summary>
+    private static async Task QuickSell(RenderRig rig)
+    {
+        await rig.Open("bag", "items");
+        rig.Tap("BÁN NHANH");
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"sellq\",\"dry\":1,\"ok\":1,\"n\":0,\"money\":0,\"have\":6,\"qs\":[[\"pham\",\"Phàm\"],[\"tho\",\"Lương\"],[\"tinh\",\"Tinh\"]],"
+            + "\"ts\":[[\"bao\",\"Bảo\"],[\"linh\",\"Linh\"]],\"ks\":[[\"bao_kich\",\"Bạo kích\"],[\"hut_mau\",\"Hút máu\"]],\"gn\":[\"Trắng\",\"Lục\",\"Lam\",\"Tím\",\"Cam\",\"Đỏ\"]}"))!);
+        rig.Frames(2);
     }
 
     private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;

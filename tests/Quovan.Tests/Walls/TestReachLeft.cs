@@ -24,7 +24,7 @@ internal static class TestReachLeft
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 11,
+        ["Render/SecondCharacterStartsCleanTests.cs"] = 6,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["Sect/SectRoadTests.cs"] = 4,
