@@ -18,7 +18,6 @@ internal static class TestReachLeft
         ["Hud/WidgetTests.cs"] = 3,
         ["Items/SheetPagesKeptTests.cs"] = 13,
         ["Market/MarketRoadTests.cs"] = 1,
-        ["Npc/SecondCharacterTests.cs"] = 17,
         ["Phong/KeptPicksTests.cs"] = 17,
         ["Render/KeptStateTests.cs"] = 16,
         ["Render/RendererAllocationTests.cs"] = 1,
