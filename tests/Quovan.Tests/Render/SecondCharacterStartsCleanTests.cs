@@ -15,8 +15,6 @@ public sealed class SecondCharacterStartsCleanTests
 {
     private delegate ref Vector2 ScrollOf(GameRenderer r);
 
-    private delegate ref bool FlagOf(GameRenderer r);
-
     private static readonly Dictionary<string, ScrollOf> Scrolls = new()
     {
         ["map picker"] = static r => ref r._mapScroll,
@@ -48,12 +46,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
         ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
         ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
-    };
-
-    private static readonly Dictionary<string, FlagOf> Flags = new()
-    {
-        ["shop's stall view"] = static r => ref r._kimOpen,
-        ["offer's armed buy"] = static r => ref r._offerConfirm,
     };
 
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
@@ -123,6 +115,14 @@ public sealed class SecondCharacterStartsCleanTests
             rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinView.Replace("\"got\":[]", "\"got\":[{\"id\":\"a\",\"n\":\"Thanh Long Ấn\",\"r\":\"A\",\"c\":3}]", StringComparison.Ordinal)))!);
             rig.Frames(2);
         }), static r => r._skinGotAt == -9),
+        ["shop's stall view"] = (static rig => rig.Open("shop", "kim"), static r => !r._kimOpen),
+        ["offer's armed buy"] = (static async rig =>
+        {
+            // The world offers a pack while no sheet is open; its first "Mua" only asks again.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"offer\",\"pack\":{\"id\":\"uu_dai\",\"name\":\"Ưu đãi\",\"ngoc\":10,\"left\":1,\"ms\":600000}}"))!);
+            await rig.RunUntil(() => rig.R.OfferUp() != null, Rig.WaitFrames, "the offer to come up");
+            rig.TapControl("Mua");
+        }, static r => !r._offerConfirm),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
@@ -222,8 +222,6 @@ public sealed class SecondCharacterStartsCleanTests
 
     public static TheoryData<string> PickNames => new(Picks.Keys);
 
-    public static TheoryData<string> FlagNames => new(Flags.Keys);
-
     public static TheoryData<string> RoadNames => new(Roads.Keys);
 
     [Theory]
@@ -232,14 +230,6 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var of = Scrolls[list];
         KeptRound.Run(false, r => of(r) = new Vector2(0, 420), r => of(r).Y == 420, r => Assert.Equal(Vector2.Zero, of(r)));
-    }
-
-    [Theory]
-    [MemberData(nameof(FlagNames))]
-    public void AViewOrArmingOfTheFirst_IsNotTheSecondsToo(string flag)
-    {
-        var of = Flags[flag];
-        KeptRound.Run(false, r => of(r) = true, r => of(r), r => Assert.False(of(r), flag + " was left for the second character"));
     }
 
     [Theory]
