@@ -24,20 +24,15 @@ public sealed class SecondCharacterStartsCleanTests
         ["moon cakes"] = static r => ref r._moonCakeScroll,
         ["dungeon"] = static r => ref r._dunScroll,
         ["arena"] = static r => ref r._arenaScroll,
-        ["skins"] = static r => ref r._skinScroll,
         ["tower floors"] = static r => ref r._towerFloorScroll,
         ["military honour"] = static r => ref r._qcScroll,
         ["growth fund"] = static r => ref r._growthScroll,
         ["quests"] = static r => ref r._questScroll,
-        ["bag"] = static r => ref r._oVatPhamScroll,
         ["skills"] = static r => ref r._kyNangScroll,
         ["shop"] = static r => ref r._shopScroll,
         ["treasure map"] = static r => ref r._tbdScroll,
         ["crafting"] = static r => ref r._craftScroll,
         ["seven days"] = static r => ref r._ev7Scroll,
-        ["pets"] = static r => ref r._petScroll,
-        ["auto play"] = static r => ref r._autoScroll,
-        ["market"] = static r => ref r._mkScroll,
         ["titles"] = static r => ref r._titleScroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
         ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
@@ -123,6 +118,21 @@ public sealed class SecondCharacterStartsCleanTests
             await rig.RunUntil(() => rig.R.OfferUp() != null, Rig.WaitFrames, "the offer to come up");
             rig.TapControl("Mua");
         }, static r => !r._offerConfirm),
+        ["skins"] = (Then(Outfits, static rig => rig.ScrollToEnd()), static r => r._skinScroll == Vector2.Zero),
+        ["bag"] = (Then(Bag, static rig => rig.ScrollToEnd()), static r => r._oVatPhamScroll == Vector2.Zero),
+        ["market"] = (Then(static async rig =>
+        {
+            await Market(rig);
+            rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = Stalls(20) }.ToByteArray(), new PbWire.SnapState())!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._mkScroll == Vector2.Zero),
+        ["auto play"] = (Then(static rig => rig.Open("auto"), static rig => rig.ScrollToEnd()), static r => r._autoScroll == Vector2.Zero),
+        ["pets"] = (Then(static rig =>
+        {
+            var pets = string.Join(",", Enumerable.Range(0, 8).Select(i => "{\"id\":\"p" + i + "\",\"n\":\"Thú " + i + "\",\"price\":100,\"buy\":1}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"pets\",\"slots\":{\"used\":0,\"max\":3},\"list\":[" + pets + "],\"foods\":[]}"))!);
+            return rig.Open("pet");
+        }, static rig => rig.ScrollToEnd()), static r => r._petScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
@@ -144,6 +154,25 @@ public sealed class SecondCharacterStartsCleanTests
         p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
         rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
         rig.Frames(2);
+    }
+
+    /// <summary>A page of the gear tab as the world answers it, of <paramref name="n"/> stalls.</summary>
+    private static PktMarket Stalls(int n)
+    {
+        var p = new PktMarket { Tab = "gear", Sort = "new", Page = 0, Pages = 1, Total = (uint)n, Slots = 4, Can = true };
+        for (int i = 0; i < n; i++)
+            p.List.Add(new MarketRowWire { Id = "r" + i, It = "thankhi_kiem_1", N = "Kiếm Gió " + i, P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
+        return p;
+    }
+
+    /// <summary>The bag open on its items, as the world's snapshot fills it.</summary>
+    private static async Task Bag(RenderRig rig)
+    {
+        Items.BagPopupTests.Defs(rig.C);
+        var self = new Self { Id = "me" };
+        Quovan.TestServer.World.BagWorld.Fill(self);
+        rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = self }, new PbWire.SnapState()));
+        await rig.Open("bag", "items");
     }
 
     /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
