@@ -17,7 +17,6 @@ public sealed class SecondCharacterStartsCleanTests
 
     private static readonly Dictionary<string, ScrollOf> Scrolls = new()
     {
-        ["map picker"] = static r => ref r._mapScroll,
         ["guild"] = static r => ref r._gdScroll,
         ["military"] = static r => ref r._milScroll,
         ["super boss"] = static r => ref r._sbScroll,
@@ -28,10 +27,8 @@ public sealed class SecondCharacterStartsCleanTests
         ["military honour"] = static r => ref r._qcScroll,
         ["growth fund"] = static r => ref r._growthScroll,
         ["quests"] = static r => ref r._questScroll,
-        ["skills"] = static r => ref r._kyNangScroll,
         ["shop"] = static r => ref r._shopScroll,
         ["treasure map"] = static r => ref r._tbdScroll,
-        ["crafting"] = static r => ref r._craftScroll,
         ["seven days"] = static r => ref r._ev7Scroll,
         ["titles"] = static r => ref r._titleScroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
@@ -133,6 +130,33 @@ public sealed class SecondCharacterStartsCleanTests
             rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"pets\",\"slots\":{\"used\":0,\"max\":3},\"list\":[" + pets + "],\"foods\":[]}"))!);
             return rig.Open("pet");
         }, static rig => rig.ScrollToEnd()), static r => r._petScroll == Vector2.Zero),
+        ["skills"] = (Then(static rig =>
+        {
+            Progression.CharSheetTests.Fill(rig.C);
+            return rig.Open("skills");
+        }, static rig => rig.DragToEnd()), static r => r._kyNangScroll == Vector2.Zero),
+        ["crafting"] = (static async rig =>
+        {
+            var ren = new ProfView { id = "ren", name = "Rèn", tier = 1, bench = "Lò rèn làng", near = true };
+            rig.C.Self.prof = ren;
+            rig.C.Self.profs.Add(ren);
+            var list = new List<object?>();
+            for (int i = 0; i < 20; i++) list.Add(new Dictionary<string, object?> { ["id"] = "kiem" + i, ["name"] = "Kiếm " + i, ["out"] = "kiem", ["prof"] = "ren" });
+            rig.C.OnRecipes(new Dictionary<string, object?> { ["list"] = list });
+            await rig.Open("craft");
+            rig.ScrollToEnd();
+        }, static r => r._craftScroll == Vector2.Zero),
+        ["map picker"] = (static async rig =>
+        {
+            var c = rig.C;
+            for (int i = 0; i < 30; i++)
+                c.Maps["m" + i] = new MapDef { id = "m" + i, name = "Bản đồ " + i, khuId = "k1", khu = "Thanh Vân", vung = "v" + i, vungTen = "Vùng " + i, ord = i };
+            c.CurrentMapId = "m0";
+            rig.Frames(1);
+            await rig.Open("mappick");
+            rig.TapControl("Xem danh sách");
+            rig.ScrollToEnd();
+        }, static r => r._mapScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
