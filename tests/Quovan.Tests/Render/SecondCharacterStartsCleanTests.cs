@@ -15,31 +15,21 @@ public sealed class SecondCharacterStartsCleanTests
 {
     private delegate ref Vector2 ScrollOf(GameRenderer r);
 
-    private delegate ref bool FlagOf(GameRenderer r);
-
     private static readonly Dictionary<string, ScrollOf> Scrolls = new()
     {
-        ["map picker"] = static r => ref r._mapScroll,
         ["guild"] = static r => ref r._gdScroll,
         ["military"] = static r => ref r._milScroll,
         ["super boss"] = static r => ref r._sbScroll,
         ["moon cakes"] = static r => ref r._moonCakeScroll,
         ["dungeon"] = static r => ref r._dunScroll,
         ["arena"] = static r => ref r._arenaScroll,
-        ["skins"] = static r => ref r._skinScroll,
         ["tower floors"] = static r => ref r._towerFloorScroll,
         ["military honour"] = static r => ref r._qcScroll,
         ["growth fund"] = static r => ref r._growthScroll,
         ["quests"] = static r => ref r._questScroll,
-        ["bag"] = static r => ref r._oVatPhamScroll,
-        ["skills"] = static r => ref r._kyNangScroll,
         ["shop"] = static r => ref r._shopScroll,
         ["treasure map"] = static r => ref r._tbdScroll,
-        ["crafting"] = static r => ref r._craftScroll,
         ["seven days"] = static r => ref r._ev7Scroll,
-        ["pets"] = static r => ref r._petScroll,
-        ["auto play"] = static r => ref r._autoScroll,
-        ["market"] = static r => ref r._mkScroll,
         ["titles"] = static r => ref r._titleScroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
         ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
@@ -50,26 +40,15 @@ public sealed class SecondCharacterStartsCleanTests
         ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
     };
 
-    private static readonly Dictionary<string, FlagOf> Flags = new()
-    {
-        ["shop's stall view"] = static r => ref r._kimOpen,
-        ["offer's armed buy"] = static r => ref r._offerConfirm,
-    };
-
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
         ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
         ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
-        ["mid-autumn's window subject"] = (static r => r._moonUi.Info = "b1", static r => r._moonUi.Info == ""),
         ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
         ["newcomer's window subject"] = (static r => r._ttpUi.Info = "q1", static r => r._ttpUi.Info == ""),
         ["cave domain's family"] = (static r => r._kdpUi.Family = 1, static r => r._kdpUi.Family == 0),
         ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
-        ["outfit sheet's family"] = (static r => r._skinTab = 1, static r => r._skinTab == 0),
-        ["outfit sheet's shown draw"] = (static r => r._skinGotAt = 1e6f, static r => r._skinGotAt == -9),
-        ["quick sell's ticks"] = (static r => r._qsPick[4] = true, static r => !r._qsPick[4]),
-        ["quick sell's kept counts"] = (static r => r._qsKeep["ngoc"] = 2, static r => r._qsKeep.Count == 0),
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
         ["own record's combat figures"] = (static r => Own(r).Self.combat.critRate = 12, static r => Own(r).Self.combat.critRate == 0),
         ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
@@ -116,6 +95,70 @@ public sealed class SecondCharacterStartsCleanTests
         }), static r => r._lcRow == ""),
         ["codex tab"] = (Then(static rig => rig.Open("lcdg"), static rig => rig.PickTab("Tiên thân")), static r => r._lcTab == 0),
         ["quest tab"] = (Then(static rig => rig.Open("quests"), static rig => rig.PickTab(GameRenderer.LineName("side"))), static r => r._questTab == 0),
+        ["mid-autumn's window subject"] = (Then(static async rig =>
+        {
+            await Moon(rig);
+            rig.PickTab(GameRenderer.MoonTabs[3]);
+        }, static rig => rig.TapControl("Xem quà & tỷ lệ Hội Đèn")), static r => r._moonUi.Info == ""),
+        ["outfit sheet's family"] = (Then(Outfits, static rig => rig.PickTab("Phi Phong")), static r => r._skinTab == 0),
+        ["outfit sheet's shown draw"] = (Then(Outfits, static rig =>
+        {
+            // The answer to a draw: what it gave.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinView.Replace("\"got\":[]", "\"got\":[{\"id\":\"a\",\"n\":\"Thanh Long Ấn\",\"r\":\"A\",\"c\":3}]", StringComparison.Ordinal)))!);
+            rig.Frames(2);
+        }), static r => r._skinGotAt == -9),
+        ["shop's stall view"] = (static rig => rig.Open("shop", "kim"), static r => !r._kimOpen),
+        ["offer's armed buy"] = (static async rig =>
+        {
+            // The world offers a pack while no sheet is open; its first "Mua" only asks again.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"offer\",\"pack\":{\"id\":\"uu_dai\",\"name\":\"Ưu đãi\",\"ngoc\":10,\"left\":1,\"ms\":600000}}"))!);
+            await rig.RunUntil(() => rig.R.OfferUp() != null, Rig.WaitFrames, "the offer to come up");
+            rig.TapControl("Mua");
+        }, static r => !r._offerConfirm),
+        ["skins"] = (Then(Outfits, static rig => rig.ScrollToEnd()), static r => r._skinScroll == Vector2.Zero),
+        ["bag"] = (Then(Bag, static rig => rig.ScrollToEnd()), static r => r._oVatPhamScroll == Vector2.Zero),
+        ["market"] = (Then(static async rig =>
+        {
+            await Market(rig);
+            rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = Stalls(20) }.ToByteArray(), new PbWire.SnapState())!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._mkScroll == Vector2.Zero),
+        ["auto play"] = (Then(static rig => rig.Open("auto"), static rig => rig.ScrollToEnd()), static r => r._autoScroll == Vector2.Zero),
+        ["pets"] = (Then(static rig =>
+        {
+            var pets = string.Join(",", Enumerable.Range(0, 8).Select(i => "{\"id\":\"p" + i + "\",\"n\":\"Thú " + i + "\",\"price\":100,\"buy\":1}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"pets\",\"slots\":{\"used\":0,\"max\":3},\"list\":[" + pets + "],\"foods\":[]}"))!);
+            return rig.Open("pet");
+        }, static rig => rig.ScrollToEnd()), static r => r._petScroll == Vector2.Zero),
+        ["skills"] = (Then(static rig =>
+        {
+            Progression.CharSheetTests.Fill(rig.C);
+            return rig.Open("skills");
+        }, static rig => rig.DragToEnd()), static r => r._kyNangScroll == Vector2.Zero),
+        ["crafting"] = (static async rig =>
+        {
+            var ren = new ProfView { id = "ren", name = "Rèn", tier = 1, bench = "Lò rèn làng", near = true };
+            rig.C.Self.prof = ren;
+            rig.C.Self.profs.Add(ren);
+            var list = new List<object?>();
+            for (int i = 0; i < 20; i++) list.Add(new Dictionary<string, object?> { ["id"] = "kiem" + i, ["name"] = "Kiếm " + i, ["out"] = "kiem", ["prof"] = "ren" });
+            rig.C.OnRecipes(new Dictionary<string, object?> { ["list"] = list });
+            await rig.Open("craft");
+            rig.ScrollToEnd();
+        }, static r => r._craftScroll == Vector2.Zero),
+        ["map picker"] = (static async rig =>
+        {
+            var c = rig.C;
+            for (int i = 0; i < 30; i++)
+                c.Maps["m" + i] = new MapDef { id = "m" + i, name = "Bản đồ " + i, khuId = "k1", khu = "Thanh Vân", vung = "v" + i, vungTen = "Vùng " + i, ord = i };
+            c.CurrentMapId = "m0";
+            rig.Frames(1);
+            await rig.Open("mappick");
+            rig.TapControl("Xem danh sách");
+            rig.ScrollToEnd();
+        }, static r => r._mapScroll == Vector2.Zero),
+        ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
+        ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
 
     /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
@@ -135,6 +178,25 @@ public sealed class SecondCharacterStartsCleanTests
         p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
         rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
         rig.Frames(2);
+    }
+
+    /// <summary>A page of the gear tab as the world answers it, of <paramref name="n"/> stalls.</summary>
+    private static PktMarket Stalls(int n)
+    {
+        var p = new PktMarket { Tab = "gear", Sort = "new", Page = 0, Pages = 1, Total = (uint)n, Slots = 4, Can = true };
+        for (int i = 0; i < n; i++)
+            p.List.Add(new MarketRowWire { Id = "r" + i, It = "thankhi_kiem_1", N = "Kiếm Gió " + i, P = 240, Ps = "240 TD", S = "Lý", H = "1 giờ trước" });
+        return p;
+    }
+
+    /// <summary>The bag open on its items, as the world's snapshot fills it.</summary>
+    private static async Task Bag(RenderRig rig)
+    {
+        Items.BagPopupTests.Defs(rig.C);
+        var self = new Self { Id = "me" };
+        Quovan.TestServer.World.BagWorld.Fill(self);
+        rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = self }, new PbWire.SnapState()));
+        await rig.Open("bag", "items");
     }
 
     /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
@@ -167,13 +229,51 @@ public sealed class SecondCharacterStartsCleanTests
         await rig.Open("mappick");
     }
 
+    /// <summary>A season of the mid-autumn event as the world sends it: seven cakes of twelve ingredients, six milestones, a pet.</summary>
+    internal static string MoonView()
+    {
+        var mats = string.Join(",", Enumerable.Range(0, 12).Select(i => "{\"id\":\"m" + i + "\",\"name\":\"Nguyên liệu " + i + "\",\"source\":\"Quái\",\"have\":" + (40 * i) + ",\"need\":2}"));
+        var recipes = string.Join(",", Enumerable.Range(0, 7).Select(i => "{\"id\":\"c" + i + "\",\"name\":\"Bánh " + i + "\",\"tier\":\"easy\",\"owned\":3,\"craftable\":5,\"capLeft\":500,\"tokens\":2,\"xp\":1500,\"ingredients\":[" + mats + "]}"));
+        var rows = string.Join(",", Enumerable.Range(0, 6).Select(i => "{\"id\":\"e" + i + "\",\"family\":\"easy\",\"name\":\"Mốc " + i + "\",\"need\":10,\"count\":3,\"cost\":40,\"limit\":5,\"ready\":false,\"reward\":[\"Hạt Sen ×5\"]}"));
+        return "{\"k\":\"moon\",\"on\":true,\"event\":\"trung_thu_2026\",\"rev\":3,\"now\":1,\"end\":9e12,\"duyen\":5000,\"tokens\":30,\"lanterns\":12,\"corePrice\":20,\"clearPrice\":50,\"dailyClearsLeft\":2,"
+               + "\"materials\":[" + mats + "],\"recipes\":[" + recipes + "],\"milestones\":[" + rows + "],\"shop\":[" + rows + "],\"pets\":[{\"id\":\"ngoc_tho\",\"name\":\"Ngọc Thố\",\"count\":1,\"ready\":true}]}";
+    }
+
+    /// <summary>The mid-autumn sheet open on the season the world sent.</summary>
+    internal static async Task Moon(RenderRig rig)
+    {
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(MoonView()))!);
+        await rig.Open("moon");
+        rig.Frames(2);
+    }
+
+    // The outfits as the world sends them: a seal worn, a cape to make, no draw yet.
+    private const string SkinView = "{\"k\":\"skin\",\"duyen\":320,\"rate\":{\"A\":5,\"B\":25,\"C\":70},\"rows\":[{\"id\":\"a\",\"fam\":\"an\",\"st\":1,\"on\":true},"
+        + "{\"id\":\"b\",\"fam\":\"phong\",\"can\":0.5}],\"got\":[],\"open\":1}";
+
+    /// <summary>The outfit sheet open on the outfits the world sent.</summary>
+    private static async Task Outfits(RenderRig rig)
+    {
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(SkinView))!);
+        await rig.Open("skin");
+        rig.Frames(2);
+    }
+
+    /// <summary>The quick-sell card over the bag, on the settings the world answers with: nothing ticked, nothing kept.</summary>
+    private static async Task QuickSell(RenderRig rig)
+    {
+        await rig.Open("bag", "items");
+        rig.Tap("BÁN NHANH");
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"sellq\",\"dry\":1,\"ok\":1,\"n\":0,\"money\":0,\"have\":6,\"qs\":[[\"pham\",\"Phàm\"],[\"tho\",\"Lương\"],[\"tinh\",\"Tinh\"]],"
+            + "\"ts\":[[\"bao\",\"Bảo\"],[\"linh\",\"Linh\"]],\"ks\":[[\"bao_kich\",\"Bạo kích\"],[\"hut_mau\",\"Hút máu\"]],\"gn\":[\"Trắng\",\"Lục\",\"Lam\",\"Tím\",\"Cam\",\"Đỏ\"]}"))!);
+        rig.Frames(2);
+    }
+
     private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;
 
     public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
 
     public static TheoryData<string> PickNames => new(Picks.Keys);
-
-    public static TheoryData<string> FlagNames => new(Flags.Keys);
 
     public static TheoryData<string> RoadNames => new(Roads.Keys);
 
@@ -183,14 +283,6 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var of = Scrolls[list];
         KeptRound.Run(false, r => of(r) = new Vector2(0, 420), r => of(r).Y == 420, r => Assert.Equal(Vector2.Zero, of(r)));
-    }
-
-    [Theory]
-    [MemberData(nameof(FlagNames))]
-    public void AViewOrArmingOfTheFirst_IsNotTheSecondsToo(string flag)
-    {
-        var of = Flags[flag];
-        KeptRound.Run(false, r => of(r) = true, r => of(r), r => Assert.False(of(r), flag + " was left for the second character"));
     }
 
     [Theory]
