@@ -598,7 +598,11 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var stacks = Stacks(c);
         Assert.True(enter(), "floor " + floor + " was not entered");
         rig.Game.Headless.QueueKey(KeyCode.J);
-        await rig.RunUntil(x => x.TowerNow is { done: not null } run && run.floor == floor, "floor " + floor + " was not decided");
+        // A floor is fought through a countdown, three waves and its guardian, each blow a round trip to the world: it is
+        // given three waits' frames, which a machine under load may need.
+        const int fight = 3 * Rig.WaitFrames;
+        Assert.True(await rig.Within(() => c.TowerNow is { done: not null } run && run.floor == floor, fight),
+            "floor " + floor + " was not decided in " + fight + " frames: " + (c.TowerNow is { } now ? "on floor " + now.floor : "no run"));
         rig.Game.Headless.QueueKey(KeyCode.J, false);
         var won = c.TowerNow!.done!;
         Assert.True(won.ok, "floor " + floor + " was lost: " + won.why);
