@@ -16,7 +16,6 @@ internal static class TestReachLeft
         ["Hud/GuiFrameAllocationTests.cs"] = 1,
         ["Hud/PadPiecesTests.cs"] = 1,
         ["Hud/WidgetTests.cs"] = 3,
-        ["Items/SheetPagesKeptTests.cs"] = 13,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Npc/SecondCharacterTests.cs"] = 17,
         ["Phong/KeptPicksTests.cs"] = 17,
