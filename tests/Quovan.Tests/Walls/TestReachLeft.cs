@@ -26,7 +26,6 @@ internal static class TestReachLeft
         ["Render/SecondCharacterStartsCleanTests.cs"] = 11,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
-        ["Sect/SectRoadTests.cs"] = 4,
         ["Shop/ShopSheetTests.cs"] = 2,
         ["TienThan/TienThanTests.cs"] = 3,
         ["Treasure/CbSheetTests.cs"] = 2,
