@@ -15,7 +15,6 @@ internal static class TestReachLeft
         ["HaoHuu/XhOverlayTests.cs"] = 1,
         ["Hud/GuiFrameAllocationTests.cs"] = 1,
         ["Hud/PadPiecesTests.cs"] = 1,
-        ["Hud/WidgetTests.cs"] = 3,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Npc/SecondCharacterTests.cs"] = 17,
         ["Phong/KeptPicksTests.cs"] = 17,
