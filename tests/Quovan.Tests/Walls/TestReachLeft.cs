@@ -30,7 +30,6 @@ internal static class TestReachLeft
         ["Treasure/CbSheetTests.cs"] = 2,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
         ["Window/FriendsWindowTests.cs"] = 2,
-        ["WorldDraw/BossMotionTests.cs"] = 2,
         ["WorldDraw/WorldRig.cs"] = 1,
     };
 
