@@ -27,7 +27,6 @@ internal static class TestReachLeft
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["TienThan/TienThanTests.cs"] = 3,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
-        ["Window/FriendsWindowTests.cs"] = 2,
         ["WorldDraw/WorldRig.cs"] = 1,
     };
 

@@ -53,8 +53,17 @@ public sealed class FriendsWindowTests
         rev = c.Xh!.rev;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
         Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
-        r._xhTapId = "P2";
-        r._xhTapT = host.Time.UnscaledTime;
+        // The friend tapped where it stands in the world: its pop-up opens. The world may move it on while the real
+        // pointer travels, so a tap that finds it gone from under the pointer is made again where it stands then.
+        for (int tries = 0; r.XhTapNguoi(c)?.id != "P2"; tries++)
+        {
+            Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
+            var friend = c.Players.Single(static p => p.id == "P2");
+            var body = r.ToGui(friend.x, friend.y - LocalPhysics.PlayerH / 2);
+            hands.ClickScreen(body.X * r._s, body.Y * r._s);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+        }
+
         for (int i = 0; i < 40; i++) host.RunFrame();
         Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
         Shot(host, "xh-world-popup-430x932.png");
