@@ -76,26 +76,34 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void FullScreenDimmer_IsSkippedOverTheColumnCover_ButAStrongOneIsNot()
+    public async Task FullScreenDimmer_IsSkippedOverTheColumnCover_ButAStrongOneIsNot()
     {
-        using var rig = new RenderRig();
+        // A wide screen: the VIP sheet is drawn in the centred column over its dark cover.
+        using var rig = new RenderRig(width: 1000);
+        await rig.Open("vip");
         int weak = -1, strong = -1;
-        rig.R.StageWatch = s =>
+        // Measured while the sheet's pass is inside the column (its first control is being laid out).
+        GameRenderer.HitWatch = (_, _) =>
         {
-            if (s != "mạng") return;
-            rig.R._cotPhuToi = true;
-            rig.R._cotPhuH = rig.R._uh;
+            if (!rig.R._cotPhuToi || strong > 0) return;
             int n0 = rig.H.Headless.Frame.Records.Length;
             rig.R.Fill(new Rect(0, 0, GameRenderer._uw, rig.R._uh), new Color(0, 0, 0, 0.38f));
-            weak = rig.H.Headless.Frame.Records.Length - n0;
+            int w = rig.H.Headless.Frame.Records.Length - n0;
             n0 = rig.H.Headless.Frame.Records.Length;
             rig.R.Fill(new Rect(0, 0, GameRenderer._uw, rig.R._uh), new Color(0, 0, 0, 0.8f));
-            strong = rig.H.Headless.Frame.Records.Length - n0;
-            rig.R._cotPhuToi = false;
+            (weak, strong) = (w, rig.H.Headless.Frame.Records.Length - n0);
         };
-        rig.H.Frames(1);
+        try
+        {
+            rig.H.Frames(2);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+        }
+
+        Assert.True(strong > 0, "the column's pass drew no strong dimmer");
         Assert.Equal(0, weak);
-        Assert.True(strong > 0);
     }
 
     [Fact]

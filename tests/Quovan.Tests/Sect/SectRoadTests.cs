@@ -25,6 +25,21 @@ public sealed class SectRoadTests
 
     private static bool Shows(AccountRig rig, string text) => rig.OnScreen(text).Length > 0;
 
+    /// <summary>
+    /// The player waits for the moment the rhythm has run <paramref name="el"/> ms, then strikes Space: the frame that
+    /// takes the key comes at that moment.
+    /// </summary>
+    private static void SpaceAt(AccountRig rig, MonNhipView nh, int el)
+    {
+        // A fast machine: the frames waiting for a step's record take a millisecond each, not the step's time.
+        rig.Game.Clock.FixedDeltaTime = 1f / 1000f;
+        var clock = rig.Game.Clock;
+        double wait = nh.at + (el - nh.el) / 1000.0 - clock.RealtimeSinceStartup - clock.FixedDeltaTime;
+        Assert.True(wait >= 0, $"the rhythm has already run past {el} ms: {nh.ElNay(clock.RealtimeSinceStartup):0} ms");
+        clock.Advance(wait);
+        rig.Game.Key(KeyCode.Space);
+    }
+
     private static void PressPad(AccountRig rig, GameClient c, MonObjView node, string offered)
     {
         c._pred.x = node.x - 60;
@@ -217,7 +232,7 @@ public sealed class SectRoadTests
     [Fact]
     public async Task AtTheGate_ThePadOffersTheNearestObjectInTurn_AndARhythmIsScoredByTheTimeOfEachPress()
     {
-        var (rig, r, game) = await JoinAsync(tien: true);
+        var (rig, _, game) = await JoinAsync(tien: true);
         await using var _ = rig;
         var c = rig.Client;
         c.SendSectJoin("t_thai_at");
@@ -238,12 +253,9 @@ public sealed class SectRoadTests
         // A rhythm: each press is timed at its frame's input, whenever the GUI pass reports it.
         c.SendMonId("luyen", "r_kiem_phoi", 0);
         await rig.Settle(x => x.MonNhip != null, 3);
-        foreach (var (el, step) in new[] { (240, 1), (460, 2), (400, 3) })
+        foreach (var (el, step) in new[] { (240, 1), (460, 2), (1200, 3) })
         {
-            var nh = c.MonNhip!;
-            r._monInputFrame = rig.Game.Host.Time.FrameCount;
-            r._monInputAt = nh.at + (el - nh.el) / 1000.0;
-            r.MonNhipAn(c);
+            SpaceAt(rig, c.MonNhip!, el);
             await rig.RunUntil(_ => game.Of("nhip").Count == step);
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
             if (step < 3) await rig.Settle(x => x.MonNhip?.s == step, 3);
@@ -286,10 +298,10 @@ public sealed class SectRoadTests
     // windows 0.16 wide): on the beat, before the window, past it, or with the pointer at the far end; two hits make a blank.
     [Theory]
     [InlineData(240, 460, 500, new uint[] { 1, 0, 0 }, 0)] // hit, early, late
-    [InlineData(800, 560, 400, new uint[] { 0, 1, 1 }, 1)] // missed, hit, hit
+    [InlineData(800, 1040, 1200, new uint[] { 0, 1, 1 }, 1)] // missed, hit, hit
     public async Task ARhythmRound_IsScoredFromThePressesInputTimes(int first, int second, int third, uint[] kq, int blanks)
     {
-        var (rig, r, game) = await JoinAsync(tien: true);
+        var (rig, _, game) = await JoinAsync(tien: true);
         await using var _ = rig;
         var c = rig.Client;
         var world = rig.Server.Module<SectWorld>();
@@ -301,10 +313,7 @@ public sealed class SectRoadTests
         foreach (int el in new[] { first, second, third })
         {
             // The press is stamped at its frame's input and reported a GUI pass later: the time sent is the input's.
-            var nh = c.MonNhip!;
-            r._monInputFrame = rig.Game.Host.Time.FrameCount;
-            r._monInputAt = nh.at + (el - nh.el) / 1000.0;
-            r.MonNhipAn(c);
+            SpaceAt(rig, c.MonNhip!, el);
             step++;
             await rig.RunUntil(_ => game.Of("nhip").Count == step);
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);

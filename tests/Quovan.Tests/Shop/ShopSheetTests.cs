@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -52,12 +53,27 @@ public sealed class ShopSheetTests
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Picture))!);
         rig.R.OpenShopAt(rig.C, GameRenderer.TabNgay);
         rig.H.Frames(2);
+        // The frame's wide flags hold during its sheet pass only: the rectangles are read as that pass lays them out,
+        // when it asks for its close button.
+        Rect? shellSeen = null, closeSeen = null;
+        GameRenderer.CloseWatch = _ =>
+        {
+            if (shellSeen != null || !rig.R.SheetIsOpen("shop")) return;
+            (shellSeen, closeSeen) = (rig.R.TallShellRect(), rig.R.ShopCloseRect());
+        };
+        try
+        {
+            rig.H.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.CloseWatch = null;
+        }
+
         var title = rig.H.At("Cửa hàng", -1);
         float s = rig.R._s;
-        // The frame's wide flags hold during its sheet pass only; the rectangles are read as that pass laid them out.
-        rig.R._tallRong = rig.R._shopRong = w > 700;
-        var shell = rig.R.TallShellRect();
-        var close = rig.R.ShopCloseRect();
+        var shell = Assert.NotNull(shellSeen);
+        var close = Assert.NotNull(closeSeen);
         float mid = (shell.X + shell.Width / 2) * s, right = (shell.XMax - close.XMax) * s;
         Assert.InRange(title.Rect.X + title.Rect.Width / 2, mid - 12, mid + 12);
         Assert.InRange(right, 0, 0.1f * shell.Width * s);

@@ -37,16 +37,16 @@ public sealed class CbSheetTests
 
         Assert.Contains("Ô đang chọn chưa mở.", t);
         Assert.Contains("Chưa ghép món nào. Sang thẻ Đồ Giám, gom đủ số rồi ghép món đầu tiên.", t);
+        // The bodies give the y under their content whether measured or drawn: drawn here inside a frame's pass.
         var v = rig.C.Cb!;
-        rig.R._evMeasure = true;
-        try
+        (float O, float Ruong)? heights = null;
+        rig.R.StageWatch = s =>
         {
-            Assert.Equal((539f, 243f), (rig.R.CbBodyO(rig.C, v, 400), rig.R.CbBodyRuong(rig.C, v, 400)));
-        }
-        finally
-        {
-            rig.R._evMeasure = false;
-        }
+            if (s == "mạng" && heights == null) heights = (rig.R.CbBodyO(rig.C, v, 400), rig.R.CbBodyRuong(rig.C, v, 400));
+        };
+        rig.H.Frames(1);
+        rig.R.StageWatch = null;
+        Assert.Equal((539f, 243f), heights);
     }
 
     [Fact]

@@ -13,8 +13,6 @@ internal static class TestReachLeft
         ["HaoHuu/XhOverlayTests.cs"] = 1,
         ["Hud/GuiFrameAllocationTests.cs"] = 1,
         ["Hud/PadPiecesTests.cs"] = 1,
-        ["Hud/WidgetTests.cs"] = 3,
-        ["Items/SheetPagesKeptTests.cs"] = 13,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
@@ -22,13 +20,8 @@ internal static class TestReachLeft
         ["Render/SecondCharacterStartsCleanTests.cs"] = 6,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
-        ["Sect/SectRoadTests.cs"] = 4,
-        ["Shop/ShopSheetTests.cs"] = 2,
         ["TienThan/TienThanTests.cs"] = 3,
-        ["Treasure/CbSheetTests.cs"] = 2,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
-        ["Window/FriendsWindowTests.cs"] = 2,
-        ["WorldDraw/BossMotionTests.cs"] = 2,
         ["WorldDraw/WorldRig.cs"] = 1,
     };
 

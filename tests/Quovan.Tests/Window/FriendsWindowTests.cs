@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -53,8 +54,23 @@ public sealed class FriendsWindowTests
         rev = c.Xh!.rev;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
         Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
-        r._xhTapId = "P2";
-        r._xhTapT = host.Time.UnscaledTime;
+        // The friend tapped where it stands in the world, once it is in view: its pop-up opens. It walks about while
+        // the real pointer travels, so a tap that finds it gone from under the pointer is made again where it stands then.
+        Vector2 Body()
+        {
+            var friend = c.Players.Single(static p => p.id == "P2");
+            return r.ToGui(friend.x, friend.y - LocalPhysics.PlayerH / 2);
+        }
+
+        for (int tries = 0; r.XhTapNguoi(c)?.id != "P2"; tries++)
+        {
+            Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
+            Run(host, () => Body() is { X: > 30, Y: > 30 } b && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30, "the friend walks into view");
+            var body = Body();
+            hands.ClickScreen(body.X * r._s, body.Y * r._s);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+        }
+
         for (int i = 0; i < 40; i++) host.RunFrame();
         Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
         Shot(host, "xh-world-popup-430x932.png");

@@ -33,13 +33,19 @@ public sealed class BossMotionTests : IDisposable
 
     public void Dispose()
     {
-        GameRenderer._tellMap = "";
+        // The telegraph and its banner are the renderer's for every game in the process: a silent tell of no map,
+        // over at once, ends them.
+        Tell("", 0, "");
         if (_ownLayout) GuildWorldArt.Maps.Remove(GameRenderer.GuildArena);
         InProcessMotion.Unload();
         _rig.Dispose();
     }
 
     private float Now => _rig.H.Host.Time.Time;
+
+    /// <summary>The world's snapshot events tell a boss strike on <paramref name="map"/>, landing in <paramref name="ms"/> ms, under a banner of <paramref name="msg"/>.</summary>
+    private void Tell(string map, int ms, string msg = "Boss sắp ra đòn") =>
+        _rig.C.ReadEvents(MiniJson.Obj(MiniJson.Parse("{\"ev\":[{\"t\":\"dun\",\"k\":\"tell\",\"msg\":\"" + msg + "\",\"map\":\"" + map + "\",\"ms\":" + ms + "}]}"))!);
 
     private List<string> Drawn()
     {
@@ -65,7 +71,7 @@ public sealed class BossMotionTests : IDisposable
         c.Self.gf = new GuildFightView { ph = from, nh = Eyes(from) };
         _rig.H.Frames(2);
         c.Self.gf = new GuildFightView { ph = to, nh = Eyes(to) };
-        if (told) (GameRenderer._tellMap, GameRenderer._tellFrom, GameRenderer._tellUntil) = (c.CurrentMapId!, Now, Now + 2);
+        if (told) Tell(c.CurrentMapId!, 2000);
         _rig.H.Frames(1);
 
         string actor = "mob_" + MotionArt.GuildBoss;
