@@ -50,15 +50,19 @@ internal static partial class TestReach
     [GeneratedRegex(@"^\s*(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*$")]
     private static partial Regex RendererTarget();
 
+    // A handle that hands a renderer's field out by reference, "r => ref r._gdScroll": whoever holds it writes the field.
+    [GeneratedRegex(@"(?:=>|\breturn)\s*ref\s+(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+)*")]
+    private static partial Regex RendererRef();
+
     [GeneratedRegex(@"\b(?:Thread\.Sleep|Task\.Delay)\s*\(")]
     private static partial Regex FixedWait();
 
     [GeneratedRegex(@"\._([a-z]\w*)")]
     private static partial Regex WrittenField();
 
-    /// <summary>The renderer field writes of a source, one per line and write.</summary>
+    /// <summary>The renderer field writes of a source, one per line and write: a field handed out by reference counts as written.</summary>
     public static IEnumerable<string> RendererWrites(string source) =>
-        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets));
+        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef()));
 
     // The renderer fields among a tuple write's parts, each as "line: r._a =".
     private static IEnumerable<string> TupleTargets(string write)
