@@ -22,15 +22,11 @@ public sealed class SecondCharacterStartsCleanTests
         ["super boss"] = static r => ref r._sbScroll,
         ["moon cakes"] = static r => ref r._moonCakeScroll,
         ["dungeon"] = static r => ref r._dunScroll,
-        ["arena"] = static r => ref r._arenaScroll,
         ["tower floors"] = static r => ref r._towerFloorScroll,
         ["military honour"] = static r => ref r._qcScroll,
         ["growth fund"] = static r => ref r._growthScroll,
-        ["quests"] = static r => ref r._questScroll,
         ["shop"] = static r => ref r._shopScroll,
-        ["treasure map"] = static r => ref r._tbdScroll,
         ["seven days"] = static r => ref r._ev7Scroll,
-        ["titles"] = static r => ref r._titleScroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
         ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
         ["mid-autumn's window"] = static r => ref r._moonUi.ModalScroll,
@@ -157,6 +153,38 @@ public sealed class SecondCharacterStartsCleanTests
             rig.TapControl("Xem danh sách");
             rig.ScrollToEnd();
         }, static r => r._mapScroll == Vector2.Zero),
+        ["quests"] = (Then(static async rig =>
+        {
+            // The log the world answers with: thirty quests of the main line.
+            var rows = string.Join(",", Enumerable.Range(0, 30).Select(i => "{\"id\":\"q" + i + "\",\"line\":\"main\",\"state\":\"active\",\"title\":\"Việc " + i + "\"}"));
+            await rig.Open("quests");
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"qlog\",\"q\":[" + rows + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._questScroll == Vector2.Zero),
+        ["titles"] = (Then(static async rig =>
+        {
+            // The titles the world answers with: thirty, none worn.
+            var rows = string.Join(",", Enumerable.Range(0, 30).Select(i => "{\"id\":\"t" + i + "\",\"name\":\"Danh hiệu " + i + "\",\"note\":\"Đạt cấp " + i + "\",\"rare\":1}"));
+            await rig.Open("titles");
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"titles\",\"list\":[" + rows + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._titleScroll == Vector2.Zero),
+        ["arena"] = (Then(static async rig =>
+        {
+            // The ladder the world answers with: thirty fighters, the player among them.
+            var rows = string.Join(",", Enumerable.Range(0, 30).Select(i => "{\"acc\":\"a" + i + "\",\"n\":\"Đấu sĩ " + i + "\",\"c\":\"kiem\",\"lv\":20,\"elo\":" + (1500 - i) + ",\"rk\":" + (i + 1) + (i == 4 ? ",\"me\":true" : "") + "}"));
+            await rig.Open("arena");
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"arena\",\"open\":true,\"turns\":5,\"rows\":[" + rows + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._arenaScroll == Vector2.Zero),
+        ["treasure map"] = (Then(static async rig =>
+        {
+            // The maps the world answers with: twenty held, each of a place to dig.
+            var maps = string.Join(",", Enumerable.Range(0, 20).Select(i => "{\"id\":" + (i + 1) + ",\"k\":\"thuong\",\"ten\":\"Tàng Bảo Đồ " + i + "\",\"map\":\"a\",\"mapTen\":\"Làng\",\"w\":1,\"r\":3}"));
+            await rig.Open("tbd");
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tbd\",\"max\":30,\"thuong\":20,\"rev\":1,\"maps\":[" + maps + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._tbdScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
