@@ -29,7 +29,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["seven days"] = static r => ref r._ev7Scroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
         ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
-        ["mid-autumn's window"] = static r => ref r._moonUi.ModalScroll,
         ["lucky wheel's window"] = static r => ref r._luckyUi.ModalScroll,
         ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
         ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
@@ -185,6 +184,17 @@ public sealed class SecondCharacterStartsCleanTests
             rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tbd\",\"max\":30,\"thuong\":20,\"rev\":1,\"maps\":[" + maps + "]}"))!);
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._tbdScroll == Vector2.Zero),
+        ["mid-autumn's window"] = (Then(static async rig =>
+        {
+            // The season the world sends, with twenty prizes of the lanterns: their rates fill more than the window.
+            var prizes = string.Join(",", Enumerable.Range(0, 20).Select(i => "{\"id\":\"p" + i + "\",\"family\":\"lantern\",\"name\":\"Quà " + i + "\",\"rate\":5,\"reward\":[\"Hạt Sen ×5\"]}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(MoonView().Replace("\"pets\":", "\"prizes\":[" + prizes + "],\"pets\":", StringComparison.Ordinal)))!);
+            await rig.Open("moon");
+            rig.Frames(2);
+            rig.PickTab(GameRenderer.MoonTabs[3]);
+            rig.TapControl("Xem quà & tỷ lệ Hội Đèn");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._moonUi.ModalScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
