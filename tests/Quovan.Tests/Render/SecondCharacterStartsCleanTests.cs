@@ -29,7 +29,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["seven days"] = static r => ref r._ev7Scroll,
         ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
         ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
-        ["lucky wheel's window"] = static r => ref r._luckyUi.ModalScroll,
         ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
         ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
         ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
@@ -195,6 +194,16 @@ public sealed class SecondCharacterStartsCleanTests
             rig.TapControl("Xem quà & tỷ lệ Hội Đèn");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._moonUi.ModalScroll == Vector2.Zero),
+        ["lucky wheel's window"] = (Then(static async rig =>
+        {
+            // The wheel the world sends, of twenty prizes: their rates fill more than the window.
+            var prizes = string.Join(",", Enumerable.Range(0, 20).Select(i => "{\"id\":\"p" + i + "\",\"name\":\"Quà " + i + "\",\"rate\":5}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"lucky\",\"on\":true,\"event\":\"vong_quay\",\"rev\":1,\"tickets\":3,\"prizes\":[" + prizes + "]}"))!);
+            await rig.Open("lucky");
+            rig.Frames(2);
+            rig.TapControl("Tỷ lệ quà");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._luckyUi.ModalScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };

@@ -17,7 +17,7 @@ internal static class TestReachLeft
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 22,
+        ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["TienThan/TienThanTests.cs"] = 3,
