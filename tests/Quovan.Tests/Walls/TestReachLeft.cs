@@ -15,7 +15,6 @@ internal static class TestReachLeft
         ["Hud/PadPiecesTests.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
-        ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
         ["Render/SecondCharacterStartsCleanTests.cs"] = 27,
         ["Render/SheetLayoutTests.cs"] = 1,
