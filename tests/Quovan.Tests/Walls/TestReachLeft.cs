@@ -11,7 +11,6 @@ internal static class TestReachLeft
     {
         ["App/BootHarness.cs"] = 1,
         ["HaoHuu/XhOverlayTests.cs"] = 1,
-        ["Hud/GuiFrameAllocationTests.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
