@@ -96,13 +96,24 @@ public sealed class GuiFrameAllocationTests
             if (i == 450 && open == "dialog") NpcScene.OpenPicker(c, r, h.Host.Time.FrameCount);
             h.Frames(1);
         }
-        // The NPCs greet again as the measured frames start: their bubbles are drawn in them.
-        float t0 = h.Host.Time.Time;
         if (open == "speech")
         {
-            r._npcChaoLuc.Clear();
-            r._npcLogNoi = 6; // a run logs its first six speeches, once
+            // A run logs its first six speeches, once: the NPCs beside the player talk on until it has.
+            for (int n = 0; n < 40 && r._npcLogNoi < 6; n++)
+            {
+                h.Clock.Advance(33);
+                h.Frames(2);
+            }
+
+            Assert.Equal(6, r._npcLogNoi);
+            // The last sentence said out before the greetings come again.
+            h.Clock.Advance(9);
+            h.Frames(1);
         }
+
+        // The NPCs greet again as the measured frames start: their bubbles are drawn in them.
+        float t0 = h.Host.Time.Time;
+        if (open == "speech") r._npcChaoLuc.Clear();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) h.Frames(1);

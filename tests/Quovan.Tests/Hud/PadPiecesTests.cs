@@ -10,9 +10,9 @@ namespace Quovan.Tests.Hud;
 public sealed class PadPiecesTests
 {
 
-    private static RenderRig OnMap()
+    private static RenderRig OnMap(bool compactHud = true)
     {
-        var rig = new RenderRig();
+        var rig = new RenderRig(qaArgs: compactHud ? null : ["-hudgon", "0"]);
         rig.C.Maps["m"] = new MapDef { id = "m", name = "M", width = 4000, height = 1000 };
         rig.C.CurrentMapId = "m";
         return rig;
@@ -90,14 +90,13 @@ public sealed class PadPiecesTests
     [InlineData(3, 2, true, false)] // the compact HUD leaves it out
     public void HealingPotion_ShowsItsGradeAboveTheFirst(int tier, int count, bool compact, bool shown)
     {
-        using var rig = OnMap();
+        using var rig = OnMap(compact);
         var s = rig.C.Self;
         rig.C.ItemDefs["dan_x"] = new ItemDef { id = "dan_x", name = "Đan", tier = tier };
         s.potPick = "dan_x";
         s.inventory["dan_x"] = count;
         // A player's HUD is the compact one; the full HUD is had only by a QA launch (hudgon=0), and the next
         // renderer asks again.
-        if (!compact) GameRenderer._hudGon = 0;
         rig.H.Frames(2);
         Assert.Equal(compact, GameRenderer.HudGon);
         Assert.Equal(shown, rig.H.Drew("Bậc " + tier));

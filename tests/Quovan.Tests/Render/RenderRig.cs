@@ -8,9 +8,9 @@ internal sealed class RenderRig : Rig, IDisposable
 {
     public readonly BootHarness H;
 
-    public RenderRig(bool joined = true, PlatformKind platform = PlatformKind.Desktop, int width = 430, int height = 764)
+    public RenderRig(bool joined = true, PlatformKind platform = PlatformKind.Desktop, int width = 430, int height = 764, IEnumerable<string>? qaArgs = null)
     {
-        H = new BootHarness(platform: platform);
+        H = new BootHarness(qaArgs, qa: qaArgs != null, platform: platform);
         H.Headless.Resize(width, height);
         H.Frames(1);
         C.Joined = joined;

@@ -181,7 +181,7 @@ public sealed class RendererInputTests : IDisposable
             case "bag": R.OpenSheet("bag"); break;
             case "quests": R.OpenSheet("quests"); break;
             case "menu": R.OpenSheet("rank"); break;
-            case "prof": R._prof = new ItemProfile(); break;
+            case "prof": R.OpenShopProfile(C, new ShopOffer { item = "ao_vai", name = "Áo Vải", price = 10 }, "npc_ren", true); break;
             case "qc": _rig.Key(KeyCode.Return); break;
         }
 

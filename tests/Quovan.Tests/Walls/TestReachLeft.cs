@@ -11,11 +11,8 @@ internal static class TestReachLeft
     {
         ["App/BootHarness.cs"] = 1,
         ["HaoHuu/XhOverlayTests.cs"] = 1,
-        ["Hud/GuiFrameAllocationTests.cs"] = 1,
-        ["Hud/PadPiecesTests.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
-        ["Render/RendererInputTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
         ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SheetLayoutTests.cs"] = 1,
