@@ -26,15 +26,21 @@ public sealed class TchScreenTests
         var rig = new RenderRig(height: h);
         var c = rig.C;
         c.Enabled = false;
+        Wasteland(c);
+        c.Self.tien = true;
+        rig.H.Frames(1);
+        return rig;
+    }
+
+    /// <summary>The scene's world with its map made a small wasteland, "Đất Hoang", where the guestbook stands.</summary>
+    internal static void Wasteland(GameClient c)
+    {
         GuiScene.Fill(c);
         var map = c.Maps[c.CurrentMapId!];
         (map.id, map.name, map.height) = ("hoang", "Đất Hoang", 520);
         c.Maps.Remove("town");
         c.Maps[map.id] = map;
         c.CurrentMapId = map.id;
-        c.Self.tien = true;
-        rig.H.Frames(1);
-        return rig;
     }
 
     private const string Book = "{\"lbx\":40,\"lbn\":1,\"lbm\":[\"Mẫu {0}\",\"Không chỗ\"],\"lbt\":[\"a\",\"b\"],\"lb\":["

@@ -1,7 +1,7 @@
 using Quovan.Tests.App;
+using Quovan.Tests.Explore;
 using Quovan.Tests.Net;
 using Quovan.Tests.Render;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Phong;
 
@@ -94,13 +94,7 @@ public sealed class KeptPicksTests
         ["the guestbook's note in the writing"] = (static rig =>
         {
             // The guestbook's lamp at the player's feet on the wasteland.
-            var c = rig.C;
-            GuiScene.Fill(c);
-            var map = c.Maps[c.CurrentMapId!];
-            (map.id, map.name, map.height) = ("hoang", "Đất Hoang", 520);
-            c.Maps.Remove("town");
-            c.Maps[map.id] = map;
-            c.CurrentMapId = map.id;
+            TchScreenTests.Wasteland(rig.C);
             Immortal(rig, ",\"tch\":{\"lbx\":40,\"lbn\":1,\"lbm\":[\"Mẫu {0}\",\"Không chỗ\",\"Lời {0}\"],\"lbt\":[\"a\",\"b\",\"c\",\"d\"],"
                           + "\"lb\":[{\"id\":\"n1\",\"m\":0,\"t\":1,\"by\":\"A\"}]}");
             rig.Tap("Lưu bút", -1);
