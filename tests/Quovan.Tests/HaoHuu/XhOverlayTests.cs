@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.Net;
 using Quovan.Tests.Party;
 
 namespace Quovan.Tests.HaoHuu;
@@ -84,10 +85,16 @@ public sealed class XhOverlayTests
         c.OnXh(new Dictionary<string, object?> { ["rev"] = 1.0, ["near"] = new List<object?> { new Dictionary<string, object?> { ["pid"] = p.id, ["why"] = "Đã đủ bạn" } } });
         Assert.Equal("Đã đủ bạn", r.XhPopNhan(c, p, out bat, out _));
         Assert.False(bat);
-        r._xhTapSent = p.id;
+        // The reason gone again, the player taps the other one in the world and invites them from the pop-up.
+        c.OnXh(new Dictionary<string, object?> { ["rev"] = 2.0, ["near"] = new List<object?>() });
+        HeldSocket.Under(c);
+        Beside(h, c);
+        var feet = r.ToGui(p.x, p.y - 20);
+        h.TapUnits(feet.X, feet.Y);
+        h.Tap("Kết bạn");
         Assert.Equal("Đã mời", r.XhPopNhan(c, p, out bat, out _));
         Assert.False(bat);
-        c.OnXh(new Dictionary<string, object?> { ["rev"] = 2.0, ["friends"] = new List<object?> { new Dictionary<string, object?> { ["pid"] = p.id, ["acc"] = "a1" } } });
+        c.OnXh(new Dictionary<string, object?> { ["rev"] = 3.0, ["friends"] = new List<object?> { new Dictionary<string, object?> { ["pid"] = p.id, ["acc"] = "a1" } } });
         Assert.Equal("Tặng hoa", r.XhPopNhan(c, p, out bat, out ban));
         Assert.Equal((true, "a1"), (bat, ban!.acc));
     }
@@ -97,14 +104,7 @@ public sealed class XhOverlayTests
     {
         var (h, c, r) = SocialScreen.Open(430, 764);
         using var _h = h;
-        // The other player beside the own character, both in the middle of a large map.
-        c.Maps["plain"].width = 4000;
-        c.Maps["plain"].height = 2000;
-        foreach (var q in c.Players) q.y = 1000;
-        c.Players[0].x = c._pred.x = 1000;
-        c.Players[1].x = 1080;
-        c._pred.y = 1000;
-        h.Frames(2);
+        Beside(h, c);
         var p = c.Players[1];
         var feet = r.ToGui(p.x, p.y - 20);
         Assert.Equal(p.id, r.XhNguoiTai(c, feet));
@@ -116,6 +116,18 @@ public sealed class XhOverlayTests
         h.Clock.Advance(12.2);
         h.Frames(1);
         Assert.Null(r.XhTapNguoi(c));
+    }
+
+    /// <summary>The other player beside the own character, both in the middle of a large map, where a tap finds them.</summary>
+    private static void Beside(BootHarness h, GameClient c)
+    {
+        c.Maps["plain"].width = 4000;
+        c.Maps["plain"].height = 2000;
+        foreach (var q in c.Players) q.y = 1000;
+        c.Players[0].x = c._pred.x = 1000;
+        c.Players[1].x = 1080;
+        c._pred.y = 1000;
+        h.Frames(2);
     }
 
     [Theory]

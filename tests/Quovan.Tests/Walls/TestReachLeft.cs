@@ -10,7 +10,6 @@ internal static class TestReachLeft
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["App/BootHarness.cs"] = 1,
-        ["HaoHuu/XhOverlayTests.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
