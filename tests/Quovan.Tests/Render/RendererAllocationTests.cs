@@ -21,8 +21,8 @@ public sealed class RendererAllocationTests
 
         c.Enabled = false;
         c.Joined = true;
-        c.Maps["plain"] = new MapDef { id = "plain" };
-        c.CurrentMapId = "plain";
+        // On the stormy marsh, whose lightning strikes by the weather's own clock and flashes the whole screen.
+        RendererLayersTests.Storm(h, c);
         r.StageWatch = s =>
         {
             if (s == "hud") r.GhiO("a", new Rect(10, 10, 100, 40));
@@ -35,12 +35,21 @@ public sealed class RendererAllocationTests
             if (i % 40 == 0) h.Headless.QueueMouseDown(640, 500);
             else if (i % 40 == 39) h.Headless.QueueMouseUp(700, 500);
             else h.Headless.QueueMouseDrag(640 + i % 40, 500);
-            if (i % 90 == 0) r._ktChop = h.Host.Time.Time;
             h.Frames(1);
         }
 
-        for (int i = 0; i < 400; i++) Script(i); // past the layout log (3 s) and every first use
-        SteadyFrames.AssertAllocateNothing(600, Script);
+        try
+        {
+            for (int i = 0; i < 400; i++) Script(i); // past the layout log (3 s) and every first use
+            float steady = h.Host.Time.Time;
+            SteadyFrames.AssertAllocateNothing(600, Script);
+            Assert.True(r._ktChop > steady, "no lightning struck in the steady frames");
+        }
+        finally
+        {
+            SongBank.Clear();
+        }
+
         c.Joined = false;
     }
 }

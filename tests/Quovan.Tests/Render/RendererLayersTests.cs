@@ -154,9 +154,30 @@ public sealed class RendererLayersTests
         using var rig = new Rig();
         rig.Repaint();
         Assert.DoesNotContain(rig.Draws, Flash);
-        rig.R._ktChop = rig.H.Host.Time.Time + 1f / 60f;
-        rig.Repaint();
-        Assert.Contains(rig.Draws, Flash);
+        // A stormy map whose lightning sheet has come: the strike comes by the weather's own clock, four to ten seconds in.
+        try
+        {
+            Storm(rig.H, rig.C);
+            float before = rig.R._ktChop;
+            Waits.Until(() => rig.R._ktChop > before, 11 * 60, () => rig.Repaint(), "the storm's lightning struck", rig.H.Showed);
+            Assert.Contains(rig.Draws, Flash);
+        }
+        finally
+        {
+            SongBank.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The own character on the stormy marsh, its lightning sheet fetched and in: the weather strikes every four to
+    /// ten seconds of the game's clock. The sheet stays in the bank until <see cref="SongBank.Clear"/>.
+    /// </summary>
+    internal static void Storm(BootHarness h, GameClient c)
+    {
+        const string marsh = "tien_loi_trach";
+        c.Maps[marsh] = new MapDef { id = marsh, width = 3000, height = 1200 };
+        c.CurrentMapId = marsh;
+        SongBank.SeedForTests("{\"tam\":{\"kd-set\":{\"cot\":2,\"hang\":1,\"so\":2}}}", "kd-set", h.Host.Textures.FromPixels(32, 16, new Color32[32 * 16], name: "kd-set"));
     }
 
     private static bool Flash(DrawRecord d) =>

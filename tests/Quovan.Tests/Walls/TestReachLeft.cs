@@ -11,8 +11,6 @@ internal static class TestReachLeft
     {
         ["App/BootHarness.cs"] = 1,
         ["Market/MarketRoadTests.cs"] = 1,
-        ["Render/RendererAllocationTests.cs"] = 1,
-        ["Render/RendererLayersTests.cs"] = 1,
         ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
