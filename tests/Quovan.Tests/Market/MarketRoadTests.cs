@@ -56,9 +56,8 @@ public sealed class MarketRoadTests
         var c = rig.Client;
         Assert.Equal((0, 2, 7), (c.Mk!.page, c.Mk.pages, c.Mk.total));
 
-        // A page past the last is answered with the last, and the sheet moves there; then back to the first.
-        r._mkPage = 9;
-        r.AskMarket(c);
+        // The next page and back to the first.
+        rig.Tap("Trang sau");
         await rig.RunUntil(x => x.Mk!.page == 1);
         rig.Game.Frames(2);
         Assert.Equal(1, r._mkPage);
@@ -85,15 +84,31 @@ public sealed class MarketRoadTests
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
         rig.Tap("Quay lại");
 
-        // Cheapest first, then a paid purchase: the money goes and the piece comes into the bag.
+        // A paid purchase, the one piece on the last page: the money goes and the piece comes into the bag. The five
+        // left fill one page, so the page the view asks for is past the last: it is answered with the last, and the
+        // sheet moves there.
+        rig.Tap("Trang sau");
+        await rig.RunUntil(x => x.Mk!.page == 1);
+        rig.Game.Frames(2);
+        Assert.True(rig.Game.Drew("Trang 2/2 · có 6 món"));
+        await BuyFromDetail(rig, "Thanh Phong · Kiếm Gió");
+        await rig.RunUntil(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 240 && x.Self.gear.Any(g => g.name == "Thanh Phong · Kiếm Gió"));
+        Assert.Equal(1u, game.Of("mk_buy")[^1].Msg.MkBuy.View.Pg);
+        await rig.RunUntil(x => x.Mk!.total == 5);
+        rig.Game.Frames(2);
+        Assert.Equal((0, 1), (c.Mk!.page, c.Mk.pages));
+        Assert.Equal(0, r._mkPage);
+        Assert.True(rig.Game.Drew("Trang 1/1 · có 5 món"));
+
+        // Cheapest first, then a paid purchase from the first page.
         rig.Tap("Rẻ");
         await rig.RunUntil(x => x.Mk!.sort == "cheap");
         rig.Game.Frames(2);
         Assert.Equal("l_go", c.Mk!.list[0].id);
         Assert.Equal("cheap", game.Of("mk")[^1].Msg.Mk.Sort);
         await BuyFromDetail(rig, "Kiếm Gỗ");
-        await rig.RunUntil(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 20 && x.Self.gear.Any(g => g.name == "Kiếm Gỗ"));
-        Assert.Equal(3, game.Of("mk_buy").Count);
+        await rig.RunUntil(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 260 && x.Self.gear.Any(g => g.name == "Kiếm Gỗ"));
+        Assert.Equal(4, game.Of("mk_buy").Count);
         var view = game.Of("mk_buy")[^1].Msg.MkBuy.View;
         Assert.Equal(("gear", "cheap", "", false, 0u), (view.Tab, view.Sort, view.F, view.Fit, view.Pg));
     }

@@ -9,7 +9,6 @@ internal static class TestReachLeft
     /// <summary>Writes to a renderer's own fields, by file: a write to a seam (<see cref="TestReach.Seams"/>) is not counted.</summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["Market/MarketRoadTests.cs"] = 1,
         ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
