@@ -90,18 +90,53 @@ public sealed class TienThanTests
         Assert.Equal(p[2], GameRenderer.TrenDuong(p, 2));
 
         using var rig = SheetProbe.Rig();
-        rig.R._heroArt = null;
-        rig.R._heroGeo = (100, 500, 200);
-        var pts = new Vector2[3];
-        rig.R.KinhDuong("kim", pts);
-        Assert.Equal(new Vector2(90, 500 - 200 * 0.76f), pts[0]);
-        Assert.Equal(500 - 200 * (0.76f - 0.036f), pts[2].Y, 3);
-        rig.R.KinhDuong("nham", pts);
-        Assert.Equal(500 - 200 * (0.8f - 0.3f), pts[2].Y, 3);
-        rig.R._heroArt = new HeroBank.Art { key = "tien_male", cx = 180, crown = 100, sole = 600 };
-        var one = new Vector2[1];
-        rig.R.KinhDuong("nham", one);
-        Assert.Equal(new Vector2(100 + 200f / 500 * (178 - 180), 500 + 200f / 500 * (112 - 600)), one[0]);
+        try
+        {
+            // The figures' pictures are in. The mortal potential page draws the class figure, which has no meridian
+            // paths of its own: on it the meridians stand straight up from their anchors.
+            Figures(rig);
+            rig.R.OpenCharTab(0);
+            rig.H.Frames(2);
+            var g = rig.R._heroGeo;
+            var art = rig.R._heroArt;
+            Assert.True(g.B > 1 && art != null && !GameRenderer.KINH_DUONG.ContainsKey(art.key), "the potential page drew no class figure");
+            var pts = new Vector2[3];
+            rig.R.KinhDuong("kim", pts);
+            Assert.Equal((g.X - 0.05f * g.B, g.Y - 0.76f * g.B), (pts[0].X, pts[0].Y));
+            Assert.Equal(g.Y - g.B * (0.76f - 0.036f), pts[2].Y, 3);
+            rig.R.KinhDuong("nham", pts);
+            Assert.Equal(g.Y - g.B * (0.8f - 0.3f), pts[2].Y, 3);
+
+            // The immortal body's meridian page draws the immortal figure: a meridian walks its path in the figure's pixels.
+            rig.C.Self.tien = true;
+            rig.C.OnTth(Packet());
+            rig.R.OpenCharTab(0);
+            rig.H.Frames(2);
+            rig.PickTab(GameRenderer.CharTabsTien[Array.IndexOf(GameRenderer.CharTabsTienSo, 0)]);
+            g = rig.R._heroGeo;
+            art = rig.R._heroArt;
+            Assert.True(g.B > 1 && art != null && GameRenderer.KINH_DUONG.ContainsKey(art.key), "the meridian page drew no immortal figure");
+            var one = new Vector2[1];
+            rig.R.KinhDuong("nham", one);
+            var top = GameRenderer.KINH_DUONG[art.key]["nham"][0];
+            float k = g.B / art.Body;
+            Assert.Equal(g.X + k * (top.X - art.cx), one[0].X, 3);
+            Assert.Equal(g.Y + k * (top.Y - art.sole), one[0].Y, 3);
+        }
+        finally
+        {
+            HeroBank.Clear();
+        }
+    }
+
+    /// <summary>The own class figure and both immortal ones declared, each 360 × 700 with its crown at 100 and its sole at 600, their pictures come.</summary>
+    private static void Figures(RenderRig rig)
+    {
+        var c = rig.C;
+        string mortal = HeroBank.Key(c.classId, GameRenderer.SelfGender(c), GameRenderer.SelfTier(c));
+        string[] keys = [mortal, "tien_male", "tien_female"];
+        HeroBank.Khai("{\"art\":{" + string.Join(",", keys.Select(static k => "\"" + k + "\":{\"file\":\"" + k + ".png\",\"w\":360,\"h\":700,\"cx\":180,\"crown\":100,\"sole\":600}")) + "}}", "");
+        foreach (var key in keys) HeroBank.All[key].tex = rig.H.Host.Textures.FromPixels(360, 700, new Color32[360 * 700], name: key);
     }
 
     [Theory]

@@ -12,7 +12,6 @@ internal static class TestReachLeft
         ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
-        ["TienThan/TienThanTests.cs"] = 3,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
     };
 
