@@ -97,6 +97,9 @@ partial class GameRenderer
             s.TourClose?.Invoke(this, c);
             if (s.TourCloses) CloseSheet(s);
         }
+
+        // An item's profile is drawn over whatever sheet opened it: the next stop starts without it.
+        _prof = null;
     }
 
     public void TourOpen(GameClient c, string? key)

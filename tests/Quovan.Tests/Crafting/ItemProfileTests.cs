@@ -75,4 +75,18 @@ public sealed class ItemProfileTests
         rig.H.Frames(2);
         Assert.Null(rig.R._prof);
     }
+
+    [Fact]
+    public void TheTourClosingEverything_ClosesTheProfileToo()
+    {
+        using var rig = new RenderRig();
+        Open(rig, "buy");
+        rig.H.Frames(2);
+        Assert.Contains(L10n.Tr("Tiệm bán"), rig.H.Texts);
+        rig.R.TourCloseAll(rig.C);
+        rig.H.Frames(2);
+        Assert.Null(rig.R._prof);
+        Assert.DoesNotContain(L10n.Tr("Tiệm bán"), rig.H.Texts);
+        Assert.DoesNotContain(L10n.Tr("Mua"), rig.H.Texts);
+    }
 }

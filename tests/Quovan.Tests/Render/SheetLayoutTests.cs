@@ -60,7 +60,6 @@ public sealed class SheetLayoutTests
     {
         r.TourCloseAll(c);
         r.CloseSheets();
-        r._prof = null;
     }
 
     /// <summary>

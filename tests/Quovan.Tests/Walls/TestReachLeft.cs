@@ -10,7 +10,6 @@ internal static class TestReachLeft
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
-        ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
     };
