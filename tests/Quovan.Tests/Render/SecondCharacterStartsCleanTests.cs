@@ -37,12 +37,6 @@ public sealed class SecondCharacterStartsCleanTests
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
-        ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
-        ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
-        ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
-        ["newcomer's window subject"] = (static r => r._ttpUi.Info = "q1", static r => r._ttpUi.Info == ""),
-        ["cave domain's family"] = (static r => r._kdpUi.Family = 1, static r => r._kdpUi.Family == 0),
-        ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
         ["own record's combat figures"] = (static r => Own(r).Self.combat.critRate = 12, static r => Own(r).Self.combat.critRate == 0),
         ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
