@@ -27,11 +27,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["growth fund"] = static r => ref r._growthScroll,
         ["shop"] = static r => ref r._shopScroll,
         ["seven days"] = static r => ref r._ev7Scroll,
-        ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
-        ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
-        ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
-        ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
-        ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
     };
 
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
@@ -198,6 +193,40 @@ public sealed class SecondCharacterStartsCleanTests
             rig.TapControl("Tỷ lệ quà");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._luckyUi.ModalScroll == Vector2.Zero),
+        ["battle pass's window"] = (Then(static async rig =>
+        {
+            // The season the world sends, with its thirty rules: more than the window shows.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(ClView().Replace("\"tiers\":", "\"rules\":[" + Rules(30) + "],\"tiers\":", StringComparison.Ordinal)))!);
+            await rig.Open("cl");
+            rig.Tap(rig.Starting("Việc hôm nay")[0].Text!);
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.DragToEnd(Mid(rig.Starting("Luật 1:")[^1].Rect))), static r => r._clUi.ModalScroll == Vector2.Zero),
+        ["weekly's window"] = (Then(static async rig =>
+        {
+            // The week the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"rev\":1,\"hdOpen\":true,\"mode\":\"san\",\"raceOn\":true,\"klName\":\"Kỳ Lệnh\",\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("tl");
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._tlUi.ModalScroll == Vector2.Zero),
+        ["newcomer's window"] = (Then(static async rig =>
+        {
+            // A newcomer's own record (its event shown), and the event the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"ttpr\":0}}"))!);
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"ttp\",\"open\":true,\"moi\":true,\"ky\":\"2026-12\",\"rev\":1,\"ngoc\":100,\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("ttp");
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._ttpUi.ModalScroll == Vector2.Zero),
+        ["treasure's window"] = (Then(static async rig =>
+        {
+            // The collection the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cb\",\"rev\":1,\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("cb");
+            rig.SelectRow("Thể lệ Cổ Bảo");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._cbUi.ModalScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
@@ -240,12 +269,24 @@ public sealed class SecondCharacterStartsCleanTests
         await rig.Open("bag", "items");
     }
 
+    /// <summary>The battle pass of a running season as the world sends it: one tier of ten reached, its tier purchase open to buy.</summary>
+    private static string ClView()
+    {
+        const double now = 1_790_000_000_000;
+        return "{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
+               + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}";
+    }
+
+    private static Vector2 Mid(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary><paramref name="n"/> rules of an event as the world writes them, each a line of its own.</summary>
+    private static string Rules(int n) =>
+        string.Join(",", Enumerable.Range(0, n).Select(static i => "\"Luật " + i + ": mỗi ngày một lượt, quà gửi qua thư trước nửa đêm.\""));
+
     /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
     private static async Task BattlePass(RenderRig rig)
     {
-        const double now = 1_790_000_000_000;
-        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
-            + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}"))!);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(ClView()))!);
         await rig.Open("cl");
         rig.Tap(rig.Starting("Mua bậc")[^1].Text!);
     }
