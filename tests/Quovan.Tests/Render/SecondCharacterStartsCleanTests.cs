@@ -20,13 +20,9 @@ public sealed class SecondCharacterStartsCleanTests
         ["guild"] = static r => ref r._gdScroll,
         ["military"] = static r => ref r._milScroll,
         ["super boss"] = static r => ref r._sbScroll,
-        ["moon cakes"] = static r => ref r._moonCakeScroll,
         ["dungeon"] = static r => ref r._dunScroll,
-        ["tower floors"] = static r => ref r._towerFloorScroll,
         ["military honour"] = static r => ref r._qcScroll,
-        ["growth fund"] = static r => ref r._growthScroll,
         ["shop"] = static r => ref r._shopScroll,
-        ["seven days"] = static r => ref r._ev7Scroll,
     };
 
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
@@ -227,9 +223,45 @@ public sealed class SecondCharacterStartsCleanTests
             rig.SelectRow("Thể lệ Cổ Bảo");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._cbUi.ModalScroll == Vector2.Zero),
+        ["moon cakes"] = (Then(static async rig =>
+        {
+            // A wide screen, where the chosen cake's column beside the recipes scrolls: its twelve ingredients run past it.
+            rig.H.Headless.Resize(1280, 800);
+            rig.Frames(2);
+            await Moon(rig);
+            rig.PickTab("Làm bánh");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd(new Vector2(760, 480))), static r => r._moonCakeScroll == Vector2.Zero),
+        ["seven days"] = (Then(static async rig =>
+        {
+            // The event the world sends: its first day of twenty tasks, more than the day's list shows.
+            var tasks = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"t\":\"Việc " + i + "\",\"pr\":\"0/1\",\"st\":0,\"rw\":[\"Bạc ×100\"]}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"e7\",\"on\":true,\"day\":1,\"pg\":[{\"d\":1,\"nm\":\"Khởi đầu\",\"ts\":[" + tasks + "]}]}"))!);
+            await rig.Open("ev7");
+            rig.PickTab("Bảy Ngày");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._ev7Scroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
+
+    // Lists that open aimed at the player's own row: how a character opens one on what the world sends, and its scroll.
+    private static readonly Dictionary<string, (Func<RenderRig, Task> Open, Func<GameRenderer, Vector2> Scroll)> Aimed = new()
+    {
+        ["tower floors"] = (Tower, static r => r._towerFloorScroll),
+        ["growth fund"] = (KeptStateTests.Growth, static r => r._growthScroll),
+    };
+
+    /// <summary>The tower open on the ladder the world answers: thirty floors, the player on the tenth.</summary>
+    private static async Task Tower(RenderRig rig)
+    {
+        await rig.Open("tower");
+        var p = new PktTower { Open = true, F = 10, Next = 11, Best = 10, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
+        for (uint f = 1; f <= 30; f++)
+            p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = f, Done = f < 11, Locked = f > 11, Rw = new TowerReward { Money = 100 * f } });
+        rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+        rig.Frames(4);
+    }
 
     /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
     private static Func<RenderRig, Task> Then(Func<RenderRig, Task> open, Action<RenderRig> press) => async rig =>
@@ -359,6 +391,8 @@ public sealed class SecondCharacterStartsCleanTests
 
     public static TheoryData<string> RoadNames => new(Roads.Keys);
 
+    public static TheoryData<string> AimedNames => new(Aimed.Keys);
+
     [Theory]
     [MemberData(nameof(ScrollNames))]
     public void AListScrolledByTheFirst_StartsAtTheTopForTheSecond(string list)
@@ -381,5 +415,24 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var (road, untouched) = Roads[pick];
         return KeptRound.Run(false, road, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AimedNames))]
+    public async Task AListThatOpensAimed_OpensAtTheSecondsOwnAim_NotWhereTheFirstLeftIt(string list)
+    {
+        var (open, scroll) = Aimed[list];
+        Vector2 aim = default;
+        await KeptRound.Reopened(async rig =>
+        {
+            await open(rig);
+            aim = scroll(rig.R);
+            Assert.True(aim.Y > 0, list + " opens aimed below its top");
+            rig.ScrollToTop();
+        }, r => scroll(r) != aim, async rig =>
+        {
+            await open(rig);
+            Assert.Equal(aim, scroll(rig.R));
+        });
     }
 }
