@@ -2,6 +2,7 @@ using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Render;
 
@@ -13,18 +14,6 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "Kept")]
 public sealed class SecondCharacterStartsCleanTests
 {
-    private delegate ref Vector2 ScrollOf(GameRenderer r);
-
-    private static readonly Dictionary<string, ScrollOf> Scrolls = new()
-    {
-        ["guild"] = static r => ref r._gdScroll,
-        ["military"] = static r => ref r._milScroll,
-        ["super boss"] = static r => ref r._sbScroll,
-        ["dungeon"] = static r => ref r._dunScroll,
-        ["military honour"] = static r => ref r._qcScroll,
-        ["shop"] = static r => ref r._shopScroll,
-    };
-
     // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
@@ -241,6 +230,66 @@ public sealed class SecondCharacterStartsCleanTests
             rig.PickTab("Bảy Ngày");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._ev7Scroll == Vector2.Zero),
+        ["super boss"] = (Then(static async rig =>
+        {
+            // The own record with the boss's band up, and the boss's ranking the world sends: thirty fighters, more than its band shows.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"sb\":{\"ph\":0}}}"))!);
+            var top = string.Join(",", Enumerable.Range(0, 30).Select(static i => "{\"r\":" + (i + 1) + ",\"n\":\"Người " + i + "\",\"d\":" + (1000 - i) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"sb\",\"ph\":0,\"top\":[" + top + "]}"))!);
+            await rig.Open("sb");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._sbScroll == Vector2.Zero),
+        ["dungeon"] = (Then(static async rig =>
+        {
+            // The list the world answers: eight modes of the dungeon, more cards than the sheet shows.
+            await rig.Open("dun");
+            var modes = string.Join(",", Enumerable.Range(0, 8).Select(static i => "{\"id\":\"m" + i + "\",\"n\":\"Độ " + i + "\",\"ok\":1,\"tier\":" + (i + 1) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"dn\",\"name\":\"Linh Khư\",\"modes\":[" + modes + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._dunScroll == Vector2.Zero),
+        ["shop"] = (Then(static async rig =>
+        {
+            // The gold counter the world answers: twenty pieces, more rows than the shop shows.
+            await rig.Open("shop", "shop4");
+            var hk = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"id\":\"hk" + i + "\",\"name\":\"Hoàng Kim Kiếm " + i + "\",\"slot\":\"weapon\",\"price\":200}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"shop\",\"hk\":[" + hk + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._shopScroll == Vector2.Zero),
+        ["guild"] = (Then(static async rig =>
+        {
+            // The guild the world answers, of thirty tasks for the day: more cards than its tab shows.
+            await rig.Open("guild");
+            var tasks = string.Join(",", Enumerable.Range(0, 30).Select(static i => "{\"id\":\"t" + i + "\",\"name\":\"Việc " + i + "\",\"note\":\"Đánh yêu thú quanh thành.\",\"goal\":5}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"guild\",\"on\":true,\"me\":{\"cid\":\"p1\",\"role\":\"chu\"},\"g\":{\"name\":\"Bang\",\"mem\":1,\"cap\":50},\"pickMax\":3,\"tasks\":[" + tasks + "]}"))!);
+            rig.Frames(2);
+            rig.PickTab("Nhiệm vụ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._gdScroll == Vector2.Zero),
+        ["military"] = (Then(static async rig =>
+        {
+            // A standing of the fifteenth rank, fourteen ranks it may take, and the armour's ranks unfolded by its "Đổi lại": more than the sheet shows.
+            HonorScene.Fill(rig.C, 15, 50000);
+            for (int r = 6; r <= 15; r++) rig.C.Self.ranks.Add(new RankRow { r = r, name = "Hàm " + r, price = 300 * r });
+            await rig.Open("mil");
+            rig.Tap("Đổi lại");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._milScroll == Vector2.Zero),
+        ["military honour"] = (Then(static async rig =>
+        {
+            // The merit officer beside the player on the map, his dialog the world opens as the player talks to him, then his counter's wares: twenty rows, more than the counter shows.
+            var c = rig.C;
+            c.Maps["m1"] = new MapDef { id = "m1", width = 4000, height = 2000 };
+            c.CurrentMapId = "m1";
+            var at = c.PredictedPosition;
+            c.Npcs["thuong_quan_to"] = new NpcDef { id = "thuong_quan_to", name = "Thượng Quan Tố", mapId = "m1", x = at.X, y = at.Y };
+            rig.Frames(1);
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"dialog\",\"open\":true,\"npc\":\"thuong_quan_to\",\"name\":\"Thượng Quan Tố\",\"text\":\"Chiến công đổi được đồ tốt.\"}"))!);
+            rig.Frames(2);
+            await rig.Open("quancong");
+            var rows = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"id\":\"w" + i + "\",\"name\":\"Hồi Xuân Đan " + i + "\",\"n\":5,\"cost\":200,\"limit\":3,\"note\":\"Hồi máu.\"}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"qc\",\"qc\":2400,\"rev\":4,\"note\":\"Mỗi món có giới hạn trong tuần.\",\"rows\":[" + rows + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._qcScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
@@ -385,21 +434,11 @@ public sealed class SecondCharacterStartsCleanTests
 
     private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;
 
-    public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
-
     public static TheoryData<string> PickNames => new(Picks.Keys);
 
     public static TheoryData<string> RoadNames => new(Roads.Keys);
 
     public static TheoryData<string> AimedNames => new(Aimed.Keys);
-
-    [Theory]
-    [MemberData(nameof(ScrollNames))]
-    public void AListScrolledByTheFirst_StartsAtTheTopForTheSecond(string list)
-    {
-        var of = Scrolls[list];
-        KeptRound.Run(false, r => of(r) = new Vector2(0, 420), r => of(r).Y == 420, r => Assert.Equal(Vector2.Zero, of(r)));
-    }
 
     [Theory]
     [MemberData(nameof(PickNames))]

@@ -14,7 +14,6 @@ internal static class TestReachLeft
         ["Market/MarketRoadTests.cs"] = 1,
         ["Render/RendererAllocationTests.cs"] = 1,
         ["Render/RendererLayersTests.cs"] = 1,
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 6,
         ["Render/SheetLayoutTests.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["TienThan/TienThanTests.cs"] = 3,
