@@ -2,7 +2,6 @@ using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Render;
 
@@ -267,11 +266,12 @@ public sealed class SecondCharacterStartsCleanTests
         }, static rig => rig.ScrollToEnd()), static r => r._gdScroll == Vector2.Zero),
         ["military"] = (Then(static async rig =>
         {
-            // A standing of the fifteenth rank, fourteen ranks it may take, and the armour's ranks unfolded by its "Đổi lại": more than the sheet shows.
-            HonorScene.Fill(rig.C, 15, 50000);
-            for (int r = 6; r <= 15; r++) rig.C.Self.ranks.Add(new RankRow { r = r, name = "Hàm " + r, price = 300 * r });
+            // The own record the world sends: the fifteenth rank of the court, and fifteen ranks of pieces to take.
+            var ranks = string.Join(",", Enumerable.Range(1, 15).Select(static r => "{\"r\":" + r + ",\"name\":\"Hàm " + r + "\",\"price\":" + (100 * r) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"fa\":\"trieu_dinh\",\"fn\":\"Triều Đình\",\"mr\":15,\"mrn\":\"Đại Tướng\",\"cct\":90000,\"rk\":[" + ranks + "]}}"))!);
             await rig.Open("mil");
-            rig.Tap("Đổi lại");
+            // The weapon's slot, empty, unfolds its ranks by its "Đổi".
+            rig.Tap("Đổi");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._milScroll == Vector2.Zero),
         ["military honour"] = (Then(static async rig =>
