@@ -13,7 +13,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "Kept")]
 public sealed class SecondCharacterStartsCleanTests
 {
-    // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
+    // What the client holds of the first character's own record and world, no sheet's: how it comes to hold it, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
@@ -219,7 +219,7 @@ public sealed class SecondCharacterStartsCleanTests
             await Moon(rig);
             rig.PickTab("Làm bánh");
             rig.Frames(2);
-        }, static rig => rig.ScrollToEnd(new Vector2(760, 480))), static r => r._moonCakeScroll == Vector2.Zero),
+        }, static rig => rig.ScrollToEnd(CakeColumn)), static r => r._moonCakeScroll == Vector2.Zero),
         ["seven days"] = (Then(static async rig =>
         {
             // The event the world sends: its first day of twenty tasks, more than the day's list shows.
@@ -401,6 +401,9 @@ public sealed class SecondCharacterStartsCleanTests
         return "{\"k\":\"moon\",\"on\":true,\"event\":\"trung_thu_2026\",\"rev\":3,\"now\":1,\"end\":9e12,\"duyen\":5000,\"tokens\":30,\"lanterns\":12,\"corePrice\":20,\"clearPrice\":50,\"dailyClearsLeft\":2,"
                + "\"materials\":[" + mats + "],\"recipes\":[" + recipes + "],\"milestones\":[" + rows + "],\"shop\":[" + rows + "],\"pets\":[{\"id\":\"ngoc_tho\",\"name\":\"Ngọc Thố\",\"count\":1,\"ready\":true}]}";
     }
+
+    // A point of the cake's column on a 1280 × 800 screen: right of the recipes' list, inside the panel.
+    private static readonly Vector2 CakeColumn = new(760, 480);
 
     /// <summary>The mid-autumn sheet open on the season the world sent.</summary>
     internal static async Task Moon(RenderRig rig)
