@@ -16,6 +16,18 @@ internal static class KeptRound
         Second(rig, signOut, held, noneLeft);
     }
 
+    /// <summary>
+    /// A round whose check the second character makes as a player does too: <paramref name="again"/> opens what the
+    /// first left (on what the world sends the second) and checks what it finds.
+    /// </summary>
+    public static async Task Reopened(Func<RenderRig, Task> pick, Func<GameRenderer, bool> held, Func<RenderRig, Task> again)
+    {
+        using var rig = First();
+        await pick(rig);
+        Second(rig, false, held, static _ => { });
+        await again(rig);
+    }
+
     public static void Run(bool signOut, Action<GameRenderer> pick, Func<GameRenderer, bool> held, Action<GameRenderer> noneLeft)
     {
         using var rig = First();

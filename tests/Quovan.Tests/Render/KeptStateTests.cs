@@ -130,7 +130,7 @@ public sealed class KeptStateTests
                + "\"tracks\":[{\"id\":\"free\",\"owned\":true},{\"id\":\"p5\",\"price\":5,\"owned\":true},{\"id\":\"p30\",\"price\":30}],\"slots\":[" + sl + "],\"cells\":[" + string.Join(",", cells) + "]}}";
     }
 
-    private static async Task Growth(RenderRig rig)
+    internal static async Task Growth(RenderRig rig)
     {
         Own(rig, ",\"lv\":24");
         await rig.Open("shop", "growth");

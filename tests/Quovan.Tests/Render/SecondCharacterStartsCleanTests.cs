@@ -13,36 +13,9 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "Kept")]
 public sealed class SecondCharacterStartsCleanTests
 {
-    private delegate ref Vector2 ScrollOf(GameRenderer r);
-
-    private static readonly Dictionary<string, ScrollOf> Scrolls = new()
-    {
-        ["guild"] = static r => ref r._gdScroll,
-        ["military"] = static r => ref r._milScroll,
-        ["super boss"] = static r => ref r._sbScroll,
-        ["moon cakes"] = static r => ref r._moonCakeScroll,
-        ["dungeon"] = static r => ref r._dunScroll,
-        ["tower floors"] = static r => ref r._towerFloorScroll,
-        ["military honour"] = static r => ref r._qcScroll,
-        ["growth fund"] = static r => ref r._growthScroll,
-        ["shop"] = static r => ref r._shopScroll,
-        ["seven days"] = static r => ref r._ev7Scroll,
-        ["battle pass's window"] = static r => ref r._clUi.ModalScroll,
-        ["weekly's window"] = static r => ref r._tlUi.ModalScroll,
-        ["newcomer's window"] = static r => ref r._ttpUi.ModalScroll,
-        ["cave domain's window"] = static r => ref r._kdpUi.ModalScroll,
-        ["treasure's window"] = static r => ref r._cbUi.ModalScroll,
-    };
-
-    // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
+    // What the client holds of the first character's own record and world, no sheet's: how it comes to hold it, and how the second character must find it.
     private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
     {
-        ["battle pass's family"] = (static r => r._clUi.Family = 2, static r => r._clUi.Family == 0),
-        ["weekly's buy count"] = (static r => r._tlUi.BuyN = 5, static r => r._tlUi.BuyN == 1),
-        ["lucky wheel's family"] = (static r => r._luckyUi.Family = 1, static r => r._luckyUi.Family == 0),
-        ["newcomer's window subject"] = (static r => r._ttpUi.Info = "q1", static r => r._ttpUi.Info == ""),
-        ["cave domain's family"] = (static r => r._kdpUi.Family = 1, static r => r._kdpUi.Family == 0),
-        ["treasure's buy count"] = (static r => r._cbUi.BuyN = 3, static r => r._cbUi.BuyN == 1),
         ["own record's idle reason"] = (static r => Own(r).Self.afkWhy = "het gio", static r => Own(r).Self.afkWhy == ""),
         ["own record's combat figures"] = (static r => Own(r).Self.combat.critRate = 12, static r => Own(r).Self.combat.critRate == 0),
         ["casts of the world left"] = (static r => Own(r).Casts.Add(new CastFx { skill = "s1", born = 1e6f, life = 1e6f }), static r => Own(r).Casts.Count == 0),
@@ -204,9 +177,140 @@ public sealed class SecondCharacterStartsCleanTests
             rig.TapControl("Tỷ lệ quà");
             rig.Frames(2);
         }, static rig => rig.ScrollToEnd()), static r => r._luckyUi.ModalScroll == Vector2.Zero),
+        ["battle pass's window"] = (Then(static async rig =>
+        {
+            // The season the world sends, with its thirty rules: more than the window shows.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(ClView().Replace("\"tiers\":", "\"rules\":[" + Rules(30) + "],\"tiers\":", StringComparison.Ordinal)))!);
+            await rig.Open("cl");
+            rig.Tap(rig.Starting("Việc hôm nay")[0].Text!);
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.DragToEnd(Mid(rig.Starting("Luật 1:")[^1].Rect))), static r => r._clUi.ModalScroll == Vector2.Zero),
+        ["weekly's window"] = (Then(static async rig =>
+        {
+            // The week the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"rev\":1,\"hdOpen\":true,\"mode\":\"san\",\"raceOn\":true,\"klName\":\"Kỳ Lệnh\",\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("tl");
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._tlUi.ModalScroll == Vector2.Zero),
+        ["newcomer's window"] = (Then(static async rig =>
+        {
+            // A newcomer's own record (its event shown), and the event the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"ttpr\":0}}"))!);
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"ttp\",\"open\":true,\"moi\":true,\"ky\":\"2026-12\",\"rev\":1,\"ngoc\":100,\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("ttp");
+            rig.SelectRow("Thể lệ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._ttpUi.ModalScroll == Vector2.Zero),
+        ["treasure's window"] = (Then(static async rig =>
+        {
+            // The collection the world sends, with its thirty rules.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cb\",\"rev\":1,\"rules\":[" + Rules(30) + "]}"))!);
+            await rig.Open("cb");
+            rig.SelectRow("Thể lệ Cổ Bảo");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._cbUi.ModalScroll == Vector2.Zero),
+        ["moon cakes"] = (Then(static async rig =>
+        {
+            // A wide screen, where the chosen cake's column beside the recipes scrolls: its twelve ingredients run past it.
+            rig.H.Headless.Resize(1280, 800);
+            rig.Frames(2);
+            await Moon(rig);
+            rig.PickTab("Làm bánh");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd(CakeColumn)), static r => r._moonCakeScroll == Vector2.Zero),
+        ["seven days"] = (Then(static async rig =>
+        {
+            // The event the world sends: its first day of twenty tasks, more than the day's list shows.
+            var tasks = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"t\":\"Việc " + i + "\",\"pr\":\"0/1\",\"st\":0,\"rw\":[\"Bạc ×100\"]}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"e7\",\"on\":true,\"day\":1,\"pg\":[{\"d\":1,\"nm\":\"Khởi đầu\",\"ts\":[" + tasks + "]}]}"))!);
+            await rig.Open("ev7");
+            rig.PickTab("Bảy Ngày");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._ev7Scroll == Vector2.Zero),
+        ["super boss"] = (Then(static async rig =>
+        {
+            // The own record with the boss's band up, and the boss's ranking the world sends: thirty fighters, more than its band shows.
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"sb\":{\"ph\":0}}}"))!);
+            var top = string.Join(",", Enumerable.Range(0, 30).Select(static i => "{\"r\":" + (i + 1) + ",\"n\":\"Người " + i + "\",\"d\":" + (1000 - i) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"sb\",\"ph\":0,\"top\":[" + top + "]}"))!);
+            await rig.Open("sb");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._sbScroll == Vector2.Zero),
+        ["dungeon"] = (Then(static async rig =>
+        {
+            // The list the world answers: eight modes of the dungeon, more cards than the sheet shows.
+            await rig.Open("dun");
+            var modes = string.Join(",", Enumerable.Range(0, 8).Select(static i => "{\"id\":\"m" + i + "\",\"n\":\"Độ " + i + "\",\"ok\":1,\"tier\":" + (i + 1) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"dn\",\"name\":\"Linh Khư\",\"modes\":[" + modes + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._dunScroll == Vector2.Zero),
+        ["shop"] = (Then(static async rig =>
+        {
+            // The gold counter the world answers: twenty pieces, more rows than the shop shows.
+            await rig.Open("shop", "shop4");
+            var hk = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"id\":\"hk" + i + "\",\"name\":\"Hoàng Kim Kiếm " + i + "\",\"slot\":\"weapon\",\"price\":200}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"shop\",\"hk\":[" + hk + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._shopScroll == Vector2.Zero),
+        ["guild"] = (Then(static async rig =>
+        {
+            // The guild the world answers, of thirty tasks for the day: more cards than its tab shows.
+            await rig.Open("guild");
+            var tasks = string.Join(",", Enumerable.Range(0, 30).Select(static i => "{\"id\":\"t" + i + "\",\"name\":\"Việc " + i + "\",\"note\":\"Đánh yêu thú quanh thành.\",\"goal\":5}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"guild\",\"on\":true,\"me\":{\"cid\":\"p1\",\"role\":\"chu\"},\"g\":{\"name\":\"Bang\",\"mem\":1,\"cap\":50},\"pickMax\":3,\"tasks\":[" + tasks + "]}"))!);
+            rig.Frames(2);
+            rig.PickTab("Nhiệm vụ");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._gdScroll == Vector2.Zero),
+        ["military"] = (Then(static async rig =>
+        {
+            // The own record the world sends: the fifteenth rank of the court, and fifteen ranks of pieces to take.
+            var ranks = string.Join(",", Enumerable.Range(1, 15).Select(static r => "{\"r\":" + r + ",\"name\":\"Hàm " + r + "\",\"price\":" + (100 * r) + "}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"map\":\"a\",\"self\":{\"id\":\"p1\",\"hp\":100,\"hpMax\":100,\"fa\":\"trieu_dinh\",\"fn\":\"Triều Đình\",\"mr\":15,\"mrn\":\"Đại Tướng\",\"cct\":90000,\"rk\":[" + ranks + "]}}"))!);
+            await rig.Open("mil");
+            // The weapon's slot, empty, unfolds its ranks by its "Đổi".
+            rig.Tap("Đổi");
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._milScroll == Vector2.Zero),
+        ["military honour"] = (Then(static async rig =>
+        {
+            // The merit officer beside the player on the map, his dialog the world opens as the player talks to him, then his counter's wares: twenty rows, more than the counter shows.
+            var c = rig.C;
+            c.Maps["m1"] = new MapDef { id = "m1", width = 4000, height = 2000 };
+            c.CurrentMapId = "m1";
+            var at = c.PredictedPosition;
+            c.Npcs["thuong_quan_to"] = new NpcDef { id = "thuong_quan_to", name = "Thượng Quan Tố", mapId = "m1", x = at.X, y = at.Y };
+            rig.Frames(1);
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"dialog\",\"open\":true,\"npc\":\"thuong_quan_to\",\"name\":\"Thượng Quan Tố\",\"text\":\"Chiến công đổi được đồ tốt.\"}"))!);
+            rig.Frames(2);
+            await rig.Open("quancong");
+            var rows = string.Join(",", Enumerable.Range(0, 20).Select(static i => "{\"id\":\"w" + i + "\",\"name\":\"Hồi Xuân Đan " + i + "\",\"n\":5,\"cost\":200,\"limit\":3,\"note\":\"Hồi máu.\"}"));
+            rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"qc\",\"qc\":2400,\"rev\":4,\"note\":\"Mỗi món có giới hạn trong tuần.\",\"rows\":[" + rows + "]}"))!);
+            rig.Frames(2);
+        }, static rig => rig.ScrollToEnd()), static r => r._qcScroll == Vector2.Zero),
         ["quick sell's ticks"] = (Then(QuickSell, static rig => rig.TapControl("Linh")), static r => !r._qsPick[4]),
         ["quick sell's kept counts"] = (Then(QuickSell, static rig => rig.TapControl("Hút máu Lục")), static r => r._qsKeep.Count == 0),
     };
+
+    // Lists that open aimed at the player's own row: how a character opens one on what the world sends, and its scroll.
+    private static readonly Dictionary<string, (Func<RenderRig, Task> Open, Func<GameRenderer, Vector2> Scroll)> Aimed = new()
+    {
+        ["tower floors"] = (Tower, static r => r._towerFloorScroll),
+        ["growth fund"] = (KeptStateTests.Growth, static r => r._growthScroll),
+    };
+
+    /// <summary>The tower open on the ladder the world answers: thirty floors, the player on the tenth.</summary>
+    private static async Task Tower(RenderRig rig)
+    {
+        await rig.Open("tower");
+        var p = new PktTower { Open = true, F = 10, Next = 11, Best = 10, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
+        for (uint f = 1; f <= 30; f++)
+            p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = f, Done = f < 11, Locked = f > 11, Rw = new TowerReward { Money = 100 * f } });
+        rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+        rig.Frames(4);
+    }
 
     /// <summary>A sheet opened as a player opens it, then one press on it.</summary>
     private static Func<RenderRig, Task> Then(Func<RenderRig, Task> open, Action<RenderRig> press) => async rig =>
@@ -246,12 +350,24 @@ public sealed class SecondCharacterStartsCleanTests
         await rig.Open("bag", "items");
     }
 
+    /// <summary>The battle pass of a running season as the world sends it: one tier of ten reached, its tier purchase open to buy.</summary>
+    private static string ClView()
+    {
+        const double now = 1_790_000_000_000;
+        return "{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
+               + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}";
+    }
+
+    private static Vector2 Mid(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary><paramref name="n"/> rules of an event as the world writes them, each a line of its own.</summary>
+    private static string Rules(int n) =>
+        string.Join(",", Enumerable.Range(0, n).Select(static i => "\"Luật " + i + ": mỗi ngày một lượt, quà gửi qua thư trước nửa đêm.\""));
+
     /// <summary>The battle pass of a running season, one tier of ten reached, open on its tier purchase.</summary>
     private static async Task BattlePass(RenderRig rig)
     {
-        const double now = 1_790_000_000_000;
-        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"cl\",\"open\":true,\"rev\":1,\"season\":2,\"now\":" + now + ",\"start\":" + (now - 86_400_000) + ",\"end\":" + (now + 86_400_000)
-            + ",\"tier\":1,\"max\":10,\"pts\":100,\"ngoc\":500,\"pVang\":680,\"pTier\":50,\"buyMax\":9,\"tiers\":[{\"t\":1,\"free\":[{\"k\":\"i\",\"id\":\"linh_qua\",\"n\":2,\"t\":\"Linh quả\"}]}]}"))!);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(ClView()))!);
         await rig.Open("cl");
         rig.Tap(rig.Starting("Mua bậc")[^1].Text!);
     }
@@ -286,6 +402,9 @@ public sealed class SecondCharacterStartsCleanTests
                + "\"materials\":[" + mats + "],\"recipes\":[" + recipes + "],\"milestones\":[" + rows + "],\"shop\":[" + rows + "],\"pets\":[{\"id\":\"ngoc_tho\",\"name\":\"Ngọc Thố\",\"count\":1,\"ready\":true}]}";
     }
 
+    // A point of the cake's column on a 1280 × 800 screen: right of the recipes' list, inside the panel.
+    private static readonly Vector2 CakeColumn = new(760, 480);
+
     /// <summary>The mid-autumn sheet open on the season the world sent.</summary>
     internal static async Task Moon(RenderRig rig)
     {
@@ -318,19 +437,11 @@ public sealed class SecondCharacterStartsCleanTests
 
     private static GameClient Own(GameRenderer r) => r.Owner.GetComponent<GameClient>()!;
 
-    public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
-
     public static TheoryData<string> PickNames => new(Picks.Keys);
 
     public static TheoryData<string> RoadNames => new(Roads.Keys);
 
-    [Theory]
-    [MemberData(nameof(ScrollNames))]
-    public void AListScrolledByTheFirst_StartsAtTheTopForTheSecond(string list)
-    {
-        var of = Scrolls[list];
-        KeptRound.Run(false, r => of(r) = new Vector2(0, 420), r => of(r).Y == 420, r => Assert.Equal(Vector2.Zero, of(r)));
-    }
+    public static TheoryData<string> AimedNames => new(Aimed.Keys);
 
     [Theory]
     [MemberData(nameof(PickNames))]
@@ -346,5 +457,24 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var (road, untouched) = Roads[pick];
         return KeptRound.Run(false, road, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AimedNames))]
+    public async Task AListThatOpensAimed_OpensAtTheSecondsOwnAim_NotWhereTheFirstLeftIt(string list)
+    {
+        var (open, scroll) = Aimed[list];
+        Vector2 aim = default;
+        await KeptRound.Reopened(async rig =>
+        {
+            await open(rig);
+            aim = scroll(rig.R);
+            Assert.True(aim.Y > 0, list + " opens aimed below its top");
+            rig.ScrollToTop();
+        }, r => scroll(r) != aim, async rig =>
+        {
+            await open(rig);
+            Assert.Equal(aim, scroll(rig.R));
+        });
     }
 }

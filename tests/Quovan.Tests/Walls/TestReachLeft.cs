@@ -9,7 +9,6 @@ internal static class TestReachLeft
     /// <summary>Writes to a renderer's own fields, by file: a write to a seam (<see cref="TestReach.Seams"/>) is not counted.</summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["Render/SecondCharacterStartsCleanTests.cs"] = 21,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
         ["TuanLe/WeeklySheetTests.cs"] = 1,
     };
