@@ -91,6 +91,10 @@ public sealed class XhOverlayTests
         Beside(h, c);
         var feet = r.ToGui(p.x, p.y - 20);
         h.TapUnits(feet.X, feet.Y);
+        // The card takes presses once it has stood its opening wait.
+        h.Clock.Advance(Popups.OpenWait + 0.05);
+        h.Frames(1);
+        Assert.NotNull(r.XhCardUp(c));
         h.Tap("Kết bạn");
         Assert.Equal("Đã mời", r.XhPopNhan(c, p, out bat, out _));
         Assert.False(bat);

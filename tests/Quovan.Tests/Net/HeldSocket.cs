@@ -71,6 +71,7 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
         var sock = new HeldSocket();
         c._sock = new NetSocket(sock);
         sock.Open();
+        c.Connected = true;
         return sock;
     }
 
