@@ -238,6 +238,26 @@ public sealed class HudPickerTests
         Assert.Equal(shown, rig.R.SheetShown(rig.C)?.Id);
     }
 
+    /// <summary>A press that went down on a tile is that tile's to its release, though the offer's tile came and moved it while the finger was down.</summary>
+    [Fact]
+    public void AGridPress_IsItsTilesToTheRelease_ThoughTheTileMovedWhileItWasHeld()
+    {
+        using var rig = new RenderRig();
+        rig.TapControl("Sự kiện");
+        rig.Linger();
+        var at = rig.Control("Thí luyện");
+        Assert.True(at != null, "the grid painted no trial tower; the screen showed: " + rig.Showed());
+        rig.Hold(at.Value, 1, () =>
+        {
+            var self = new Quovan.Pb.Self();
+            self.Of.Add([1u, 300]);
+            rig.C.OnSnapshot(PbWire.ApplySnap(new Quovan.Pb.Snapshot { Self = self }, new PbWire.SnapState()));
+            rig.H.Frames(2);
+            Assert.NotEqual(at, rig.Control("Thí luyện"));
+        });
+        Assert.Equal("tower", rig.R.SheetShown(rig.C)?.Id);
+    }
+
     [Fact]
     public async Task EventGrid_TallerThanALandscapeScreen_StaysOnScreenAndScrollsNoFurtherThanItsLastRow()
     {

@@ -353,6 +353,7 @@ partial class GameRenderer
         // the repaint the player saw and the press moves every tile after it: a press is answered by the grid as last
         // painted, and by no tile while the last frame painted none.
         bool ve = MatNen.Ve, daVe = ve || _hdVeKhung == Host.Time.FrameCount - 1;
+        if (!daVe) _hdGiu = 0;
         bool giu = _hdGiu != 0 && GUI.G.HotControl == _hdGiu;
         if (ve)
         {
