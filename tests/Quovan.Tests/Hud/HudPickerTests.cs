@@ -205,6 +205,59 @@ public sealed class HudPickerTests
         Assert.True(rig.R.SheetIsOpen("tower"));
     }
 
+    /// <summary>
+    /// The grid lays its tiles out by what is on now, so the offer's tile coming or going moves every tile after it: a
+    /// tap made on the frame painted before the world's record changed that is answered by the tile that frame showed
+    /// under the finger, and one on a tile gone since opens nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Thí luyện", "tower")] // the offer's tile comes in front of it
+    [InlineData(true, "Đấu trường", "arena")] // the offer's tile in front of it goes
+    [InlineData(true, "Ưu đãi", "hoatdong")] // the offer's own tile goes: the grid stays
+    public void AGridTap_AnswersTheTileThePaintedFrameShowed_WhenAnOfferComesOrGoesBeforeIt(bool offerBefore, string tile, string shown)
+    {
+        using var rig = new RenderRig();
+        var state = new PbWire.SnapState();
+        void Offers(bool on)
+        {
+            var self = new Quovan.Pb.Self();
+            self.Of.Add([on ? 1u : 0u, 300]);
+            rig.C.OnSnapshot(PbWire.ApplySnap(new Quovan.Pb.Snapshot { Self = self }, state));
+        }
+
+        Offers(offerBefore);
+        rig.H.Frames(1);
+        rig.TapControl("Sự kiện");
+        Assert.True(rig.R.SheetIsOpen("hoatdong"), "the events button did not open the grid");
+        rig.Linger();
+        var at = rig.Control(tile);
+        Assert.True(at != null, "the grid painted no tile " + tile + "; the screen showed: " + rig.Showed());
+        // The world's record comes after the frame the player saw, before the press is handled.
+        Offers(!offerBefore);
+        rig.TapAt(at.Value);
+        Assert.Equal(shown, rig.R.SheetShown(rig.C)?.Id);
+    }
+
+    /// <summary>A press that went down on a tile is that tile's to its release, though the offer's tile came and moved it while the finger was down.</summary>
+    [Fact]
+    public void AGridPress_IsItsTilesToTheRelease_ThoughTheTileMovedWhileItWasHeld()
+    {
+        using var rig = new RenderRig();
+        rig.TapControl("Sự kiện");
+        rig.Linger();
+        var at = rig.Control("Thí luyện");
+        Assert.True(at != null, "the grid painted no trial tower; the screen showed: " + rig.Showed());
+        rig.Hold(at.Value, 1, () =>
+        {
+            var self = new Quovan.Pb.Self();
+            self.Of.Add([1u, 300]);
+            rig.C.OnSnapshot(PbWire.ApplySnap(new Quovan.Pb.Snapshot { Self = self }, new PbWire.SnapState()));
+            rig.H.Frames(2);
+            Assert.NotEqual(at, rig.Control("Thí luyện"));
+        });
+        Assert.Equal("tower", rig.R.SheetShown(rig.C)?.Id);
+    }
+
     [Fact]
     public async Task EventGrid_TallerThanALandscapeScreen_StaysOnScreenAndScrollsNoFurtherThanItsLastRow()
     {

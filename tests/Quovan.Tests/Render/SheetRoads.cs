@@ -431,36 +431,11 @@ internal static class SheetRoads
                     return null;
                 }
 
-                // The grid lays its tiles out as their views come, so a view taken in late moves every tile after its
-                // own: the tap waits until the tile has stood still over a few looks, everything the server answered by
-                // then taken in, as a player's eye waits for a page that is still filling.
-                Rect? last = null;
-                int still = 0;
-                Waits.Within(() =>
+                if (!Tap(h, r, o.Control))
                 {
-                    var at = Find(h, r, o.Control, false, onScreen: false);
-                    still = at != null && Nullable.Equals(at, last) ? still + 1 : 0;
-                    last = at;
-                    return still >= 3 || c.NetHeld;
-                }, Rig.WaitFrames, () => Settle(h, 1));
-                // The grid lays its tiles out by what is on now (an offer, an event's window, the player free), so a tile
-                // shown or hidden as the tap comes moves every tile after it under the finger, as it would under a
-                // player's, who taps again: a tap the moved grid gave to another tile's sheet is made again, once.
-                for (int tries = 0; ; tries++)
-                {
-                    if (!Tap(h, r, o.Control))
-                    {
-                        Missed = " (the event grid's tile \"" + o.Control + "\" was laid out but never came on the screen to be tapped; it drew: "
-                                 + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
-                        return null;
-                    }
-
-                    Settle(h);
-                    if (tries > 0 || Shows(r, c, s) || r.SheetShown(c) is not { } other || other == GameRenderer.HoatdongSheet) break;
-                    SheetLayoutTests.CloseAll(r, c);
-                    h.Frames(1);
-                    r.OpenSheet(GameRenderer.HoatdongSheet);
-                    Settle(h, 2);
+                    Missed = " (the event grid's tile \"" + o.Control + "\" was laid out but never came on the screen to be tapped; it drew: "
+                             + string.Join(" | ", Look(h, r).Hits.Select(static x => x.Name).Distinct().Take(24)) + ")";
+                    return null;
                 }
 
                 break;

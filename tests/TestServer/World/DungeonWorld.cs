@@ -112,6 +112,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
+
+    // Held from building an answer of the run until it has gone out: the step timer, the fight timer and the frames
+    // run on threads of their own, and a step's record built before a travel ended the run must not go out after the
+    // ending's (the client would see the run come back, with nothing left to end it).
+    private readonly Lock _inOrder = new();
     private IDisposable? _timer, _fightTimer;
     private volatile bool _playing;
     private int _session;
@@ -184,14 +189,17 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         for (int i = 0; i < n; i++)
         {
             var out_ = new List<object>();
-            lock (_lock)
-                if (_run != null && _session != 0)
-                {
-                    Step(_run, StepMs, out_);
-                    if (_run?.Fight is { Foes.Count: > 0 } fight) out_.Add(new ServerMsg { Snap = fight.Step(Now) });
-                }
+            lock (_inOrder)
+            {
+                lock (_lock)
+                    if (_run != null && _session != 0)
+                    {
+                        Step(_run, StepMs, out_);
+                        if (_run?.Fight is { Foes.Count: > 0 } fight) out_.Add(new ServerMsg { Snap = fight.Step(Now) });
+                    }
 
-            Send(out_);
+                Send(out_);
+            }
         }
     }
 
@@ -271,6 +279,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private Kept Mine() => host.Module<Roster>().Current.Keep(() => new Kept());
 
     private void OnFrame(ReceivedFrame f)
+    {
+        lock (_inOrder) Answer(f);
+    }
+
+    private void Answer(ReceivedFrame f)
     {
         if (!_playing) return;
         var msg = f.Msg;
@@ -583,13 +596,16 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         if (!_playing) return;
         var out_ = new List<object>();
-        lock (_lock)
+        lock (_inOrder)
         {
-            if (_run == null || session != _session || map == _run.Map) return;
-            Ended(out_);
-        }
+            lock (_lock)
+            {
+                if (_run == null || session != _session || map == _run.Map) return;
+                Ended(out_);
+            }
 
-        Send(out_);
+            Send(out_);
+        }
     }
 
     // The character has moved off the run's map by another road: the run is over, its record and the foes go, and it stays where it went.
@@ -640,28 +656,35 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private void FightTick()
     {
         ServerMsg? snap = null;
-        lock (_lock)
+        lock (_inOrder)
         {
-            if (!_playing || Manual || _session == 0 || _run?.Fight is not { Foes.Count: > 0 } fight) return;
-            snap = new ServerMsg { Snap = fight.Step(Now) };
-            if (_run.Tien) snap.Snap.Self.Tien = true;
-        }
+            lock (_lock)
+            {
+                if (!_playing || Manual || _session == 0 || _run?.Fight is not { Foes.Count: > 0 } fight) return;
+                snap = new ServerMsg { Snap = fight.Step(Now) };
+                if (_run.Tien) snap.Snap.Self.Tien = true;
+            }
 
-        host.Module<GameModule>().Push(snap);
+            host.Module<GameModule>().Push(snap);
+        }
     }
 
     private void Tick()
     {
         var out_ = new List<object>();
         int every;
-        lock (_lock)
+        lock (_inOrder)
         {
-            every = StepMs;
-            if (!_playing) return;
-            if (!Manual && _run != null && _session != 0) Step(_run, every, out_);
+            lock (_lock)
+            {
+                every = StepMs;
+                if (!_playing) return;
+                if (!Manual && _run != null && _session != 0) Step(_run, every, out_);
+            }
+
+            Send(out_);
         }
 
-        Send(out_);
         lock (_lock)
             if (_playing) _timer = host.Clock.After(TimeSpan.FromMilliseconds(every), () => Tick());
     }

@@ -20,6 +20,14 @@ partial class GameRenderer
     internal ref Vector2 _hdCuon => ref Kept<HudKept>().HdCuon;
     private string _hdGhi = "";
     internal readonly HdMuc[] _hd = new HdMuc[19];
+
+    // The grid as the last repaint showed it: each entry's place among the tiles (-1 for none), how many tiles there
+    // were and the frame of that repaint. Presses are answered by it, not by the layout of the pass that handles them;
+    // while a press that went down on a tile is held (_hdGiu, its control), the grid it went down on answers its release.
+    private readonly int[] _hdVeO = new int[19];
+    private int _hdVeN;
+    private int _hdVeKhung = int.MinValue;
+    private int _hdGiu;
     private readonly StringBuilder _hdSb = new(64);
     private readonly HudChu _hdHmsChu = new(), _cotHuyChu = new(), _hdHuyChu = new();
     private readonly string[] _hdHuyCache = new string[19];
@@ -341,6 +349,20 @@ partial class GameRenderer
         AskLuckyIfNone(c);
         EnsureHudStyles();
         int n = TinhHoatDong(c);
+        // The tiles follow what is on now (an offer, an event's window, the player free), so one shown or hidden between
+        // the repaint the player saw and the press moves every tile after it: a press is answered by the grid as last
+        // painted, and by no tile while the last frame painted none.
+        bool ve = MatNen.Ve, daVe = ve || _hdVeKhung == Host.Time.FrameCount - 1;
+        if (!daVe) _hdGiu = 0;
+        bool giu = _hdGiu != 0 && GUI.G.HotControl == _hdGiu;
+        if (ve)
+        {
+            if (!giu) _hdGiu = 0;
+            if (!giu) _hdVeN = n;
+            _hdVeKhung = Host.Time.FrameCount;
+        }
+        else if (daVe) n = _hdVeN;
+
         var ev = SuKienRect();
         float x0, y0;
         if (_ngang)
@@ -382,22 +404,33 @@ partial class GameRenderer
 
             try
             {
-                int k = 0;
+                int dem = 0;
                 for (int i = 0; i < _hd.Length; i++)
                 {
+                    // A repaint lays the tiles out by what is on now; the other passes by what it showed.
+                    int k;
+                    if (ve)
+                    {
+                        k = _hd[i].Hien ? dem++ : -1;
+                        if (!giu) _hdVeO[i] = k;
+                    }
+                    else k = daVe ? _hdVeO[i] : -1;
+
                     var tile = new Rect(-10000, -10000, 0, 0);
-                    if (_hd[i].Hien)
+                    if (k >= 0)
                     {
                         tile = new Rect(12 + k % 3 * HdOW, 12 + k / 3 * HdOH, HdOW, HdOH);
-                        VeOHoatDong(c, tile, i);
-                        k++;
+                        if (ve) VeOHoatDong(c, tile, i);
                     }
 
                     bool was = GUI.enabled;
-                    if (!_hd[i].Hien) GUI.enabled = false;
+                    if (k < 0) GUI.enabled = false;
+                    int hot = GUI.G.HotControl;
                     bool hit = Hit(tile, HdTen[i]);
                     GUI.enabled = was;
-                    if (!hit || !_hd[i].Hien) continue;
+                    if (GUI.G.HotControl != hot && GUI.G.HotControl != 0) _hdGiu = GUI.G.HotControl;
+                    // A tile painted there but gone since opens nothing.
+                    if (!hit || k < 0 || !_hd[i].Hien) continue;
                     CloseSheet(HoatdongSheet);
                     MoHoatDong(c, i);
                     return;
@@ -409,7 +442,11 @@ partial class GameRenderer
                 else GUI.G.EndClip();
             }
 
-            if (Hit(new Rect(0, 0, _uw, _uh), "Đóng sự kiện")) CloseSheet(HoatdongSheet);
+            bool mo = GUI.enabled;
+            if (!daVe) GUI.enabled = false;
+            bool dong = Hit(new Rect(0, 0, _uw, _uh), "Đóng sự kiện");
+            GUI.enabled = mo;
+            if (dong) CloseSheet(HoatdongSheet);
         }
         finally
         {
