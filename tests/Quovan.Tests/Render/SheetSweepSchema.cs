@@ -175,8 +175,12 @@ internal static class SchemaSweep
     }
 
     /// <summary>Gives the page its packets made one way and draws two frames; what failed is added to the faults under <paramref name="what"/>.</summary>
+    /// <remarks>
+    /// <paramref name="huge"/>: the packets whose views are of a hundred thousand rows: each is built, given and dropped
+    /// before the next is built, and what it left is collected.
+    /// </remarks>
     private static SheetSweep.Drawn Drawn(BootHarness h, GameRenderer r, GameClient c, List<string> packets, Func<string, Dictionary<string, object?>> make, string what,
-        List<string> faults)
+        List<string> faults, Func<string, bool>? huge = null)
     {
         foreach (var k in packets)
         {
@@ -188,8 +192,13 @@ internal static class SchemaSweep
             {
                 faults.Add("'" + k + "' " + what + ": its handler threw " + e.GetType().Name + " " + e.Message);
             }
+            finally
+            {
+                if (huge?.Invoke(k) == true) SchemaView.Settle();
+            }
         }
 
+        SheetSweepTests.Trace("schema " + what + ": heap " + (GC.GetTotalMemory(false) >> 20) + " MB, committed " + (GC.GetGCMemoryInfo().TotalCommittedBytes >> 20) + " MB");
         long before = GC.GetAllocatedBytesForCurrentThread();
         var first = SheetSweep.Frame(h, r);
         var second = SheetSweep.Frame(h, r);
@@ -311,7 +320,7 @@ internal static class SchemaSweep
         var some = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, SheetSweep.SomeRows)), "× " + SheetSweep.SomeRows, faults);
         foreach (int rows in new[] { ManyRows, MostRows })
         {
-            var many = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, rows)), "× " + rows, faults);
+            var many = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, rows)), "× " + rows, faults, huge: k => rows >= SchemaView.HugeRows && grown.Contains(k));
             string at = string.Join(",", grown) + " × " + SheetSweep.Num(rows) + ": ";
             bool over = false;
             if (many.Records > SheetSweepTests.RecordBound(some.Records))
@@ -336,8 +345,9 @@ internal static class SchemaSweep
             if (over) break;
         }
 
-        // The page as full again: a hundred thousand rows kept would slow every page after it.
+        // The page as full again: a hundred thousand rows kept would slow every page after it, and their memory goes.
         Drawn(h, r, c, packets, k => SchemaView.Shared(k, new Shape(SheetSweep.FairRows)), "as full", faults);
+        SchemaView.Settle();
     }
 
     /// <summary>

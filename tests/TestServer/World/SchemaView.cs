@@ -123,18 +123,32 @@ public static class SchemaView
     public static Dictionary<string, object?> Shared(string kind, Shape shape)
     {
         var key = (kind, shape, (long)(NowMs / KeptFor), ContentIds, shape.State >= 0 ? (object?)(WorldStates, Volatile.Read(ref _statesAdded)) : null);
-        if (!Kept.TryGetValue(key, out var bytes))
+        bool huge = shape.Rows >= HugeRows;
+        var bytes = huge ? (_huge.Bytes != null && _huge.Key.Equals(key) ? _huge.Bytes : null) : Kept.GetValueOrDefault(key);
+        if (bytes == null)
         {
+            // A huge view is kept alone, the last one built: the pages of one packet are checked one after another, and
+            // two of them held at once would hold what the decode of either needs.
+            if (huge) _huge = default;
             bytes = Encode(kind, shape);
-            // The kept views of the very long lists would hold hundreds of megabytes: past the bound they start again.
-            if (_builtBytes + bytes.Length > KeptBytes)
+            if (huge)
             {
-                Kept.Clear();
-                _builtBytes = 0;
+                _huge = (key, bytes);
+                // The message it was built from is as large again as its decode will be: it goes before the decode comes.
+                Settle();
             }
+            else
+            {
+                // The kept views of the long lists would hold hundreds of megabytes: past the bound they start again.
+                if (_builtBytes + bytes.Length > KeptBytes)
+                {
+                    Kept.Clear();
+                    _builtBytes = 0;
+                }
 
-            Kept[key] = bytes;
-            _builtBytes += bytes.Length;
+                Kept[key] = bytes;
+                _builtBytes += bytes.Length;
+            }
         }
 
         var v = PbWire.DecodeServer(bytes, new PbWire.SnapState()) ?? throw new InvalidOperationException("no view of " + kind);
@@ -145,7 +159,24 @@ public static class SchemaView
     /// <summary>How long a kept view serves, in the clock's milliseconds, and the most the kept views hold.</summary>
     private const double KeptFor = 600_000;
 
-    private const long KeptBytes = 256L << 20;
+    private const long KeptBytes = 64L << 20;
+
+    /// <summary>The rows from which a view is huge: built, decoded and dropped one at a time, its garbage collected between.</summary>
+    public const int HugeRows = 50_000;
+
+    /// <summary>
+    /// Collects what a huge view left behind (the message it was built from, the decode's own message, the view once
+    /// its handler read it), compacting the large objects too and handing the freed memory back: what a huge view
+    /// holds is held once, not next to the garbage of the one before.
+    /// </summary>
+    public static void Settle()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    [ThreadStatic]
+    private static ((string, Shape, long, Func<string, int, string?>?, object?) Key, byte[]? Bytes) _huge;
 
     [ThreadStatic]
     private static Dictionary<(string, Shape, long, Func<string, int, string?>?, object?), byte[]>? _kept;
