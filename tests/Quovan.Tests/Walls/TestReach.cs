@@ -25,7 +25,6 @@ internal static partial class TestReach
         ["_sbShakeFrom"] = "when the super boss's slam last shook the screen: a world effect's clock",
         ["_sbShakeAmp"] = "how hard the super boss's slam shakes the screen",
         ["_hfSelfStopAt"] = "when the own body's hit-stop began: a world effect's clock, kept for the process",
-        ["_hfShakeAt"] = "when the own critical hit last shook the screen: a world effect's clock, kept for the process",
         ["_bites"] = "the bite marks on the world, each by its birth on the renderer's clock",
         ["_tellMap"] = "the map of the boss tell last heard, kept for the process",
         ["_clipNow"] = "the clock the draw pass reads a body's clip by, set by the pass around each body",
