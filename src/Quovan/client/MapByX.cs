@@ -98,6 +98,77 @@ public sealed class MapByX
         return found;
     }
 
+    /// <summary>
+    /// Walks the objects whose x is within [<paramref name="lo"/>, <paramref name="hi"/>] outward from x
+    /// <paramref name="from"/>, the nearer in x first: a frame that keeps only the nearest few stops the walk once
+    /// the next x is farther than the farthest it keeps, however many the map holds. Valid until the next
+    /// <see cref="Follow"/>.
+    /// </summary>
+    public Outward From(float from, float lo, float hi) => new(this, from, lo, hi);
+
+    /// <summary>A walk outward from one x (<see cref="From"/>): each step gives a list index and how far its x is.</summary>
+    public struct Outward
+    {
+        private readonly MapByX _ix;
+        private readonly float _from;
+        private readonly int _start, _end;
+        private int _left, _right;
+
+        internal Outward(MapByX ix, float from, float lo, float hi)
+        {
+            _ix = ix;
+            _from = from;
+            // The range's places [start, end): none while it is empty or unordered.
+            _start = ix.First(lo);
+            _end = hi >= lo ? Math.Max(_start, ix.After(hi)) : _start;
+            _right = float.IsNaN(from) ? _start : Math.Clamp(ix.First(from), _start, _end);
+            _left = _right - 1;
+        }
+
+        /// <summary>The next object's list index and its x distance from the start; false once the range is walked.</summary>
+        public bool Next(out int at, out float dx)
+        {
+            bool left = _left >= _start, right = _right < _end;
+            if (!left && !right)
+            {
+                (at, dx) = (-1, float.PositiveInfinity);
+                return false;
+            }
+
+            var x = _ix._x;
+            float dl = left ? MathF.Abs(_from - x[_left]) : float.PositiveInfinity;
+            float dr = right ? MathF.Abs(x[_right] - _from) : float.PositiveInfinity;
+            if (float.IsNaN(dl)) dl = float.PositiveInfinity;
+            if (float.IsNaN(dr)) dr = float.PositiveInfinity;
+            if (right && (!left || dr <= dl))
+            {
+                (at, dx) = (_ix._at[_right], dr);
+                _right++;
+            }
+            else
+            {
+                (at, dx) = (_ix._at[_left], dl);
+                _left--;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The first place whose x is above <paramref name="hi"/>.</summary>
+    private int After(float hi)
+    {
+        int a = 0, b = _n;
+        while (a < b)
+        {
+            int m = (a + b) >>> 1;
+            if (_x[m] <= hi) a = m + 1;
+            else b = m;
+        }
+
+        return a;
+    }
+
     /// <summary>The first place whose x is at least <paramref name="lo"/>.</summary>
     private int First(float lo)
     {

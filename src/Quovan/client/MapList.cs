@@ -65,6 +65,40 @@ public sealed class MapList<T>(string kind, Func<T, float> x) : List<T>, IMapLis
     }
 
     /// <summary>
+    /// The objects whose x is within [<paramref name="lo"/>, <paramref name="hi"/>] walked outward from x
+    /// <paramref name="from"/>, the nearer in x first (<see cref="MapByX.From"/>). Valid until the list changes.
+    /// </summary>
+    public OutwardObjects Outward(float from, float lo, float hi)
+    {
+        if (_moved || _byX.Count != Count)
+        {
+            _byX.Follow(this, x);
+            _moved = false;
+        }
+
+        return new(this, _byX.From(from, lo, hi));
+    }
+
+    /// <summary>A walk of the list outward from one x: each step's object and how far its x is from the start.</summary>
+    public struct OutwardObjects(MapList<T> list, MapByX.Outward walk)
+    {
+        private MapByX.Outward _walk = walk;
+
+        /// <summary>The next object and its x distance; false once the range is walked.</summary>
+        public bool Next(out T item, out float dx)
+        {
+            if (_walk.Next(out int at, out dx))
+            {
+                item = list[at];
+                return true;
+            }
+
+            item = default!;
+            return false;
+        }
+    }
+
+    /// <summary>
     /// The objects whose x is within [<paramref name="lo"/>, <paramref name="hi"/>], and the one at <paramref name="also"/>,
     /// in list order. Valid until the next ask of this list.
     /// </summary>

@@ -72,4 +72,38 @@ public sealed class MapListNearTests
         Assert.Equal(["d0", "d1", "d2"], Near(list, float.NegativeInfinity, float.PositiveInfinity));
         Assert.Empty(Near(list, 10, 0));
     }
+
+    private static string[] Outward(MapList<DropView> list, float from, float lo, float hi)
+    {
+        var found = new List<string>();
+        for (var walk = list.Outward(from, lo, hi); walk.Next(out var d, out float dx);)
+        {
+            Assert.Equal(MathF.Abs(d.x - from), dx);
+            found.Add(d.id);
+        }
+
+        return [.. found];
+    }
+
+    // From where, in what range: the objects of the range, the nearer in x first (a tie goes to the right).
+    [Theory]
+    [InlineData(0f, -1000f, 1000f, new[] { "d2", "d3", "d0", "d1" })]
+    [InlineData(25f, -1000f, 1000f, new[] { "d2", "d0", "d3", "d1" })]
+    [InlineData(30f, -1000f, 1000f, new[] { "d0", "d2", "d3", "d1" })]
+    [InlineData(25f, 0f, 100f, new[] { "d2", "d0" })]
+    [InlineData(-300f, 0f, 100f, new[] { "d2", "d0" })]
+    [InlineData(900f, 0f, 100f, new[] { "d0", "d2" })]
+    [InlineData(900f, 600f, 1000f, new string[0])]
+    [InlineData(0f, 100f, 0f, new string[0])]
+    public void Outward_WalksTheRange_NearerInXFirst(float from, float lo, float hi, string[] expected) =>
+        Assert.Equal(expected, Outward(Drops(50, 500, 10, -40), from, lo, hi));
+
+    [Fact]
+    public void Outward_FindsNoNaN_InABoundedRange_AndFollowsAChange()
+    {
+        var list = Drops(float.NaN, 5, 7);
+        Assert.Equal(["d1", "d2"], Outward(list, 0, -1e9f, 1e9f));
+        list.Add(new DropView { id = "d3", x = 1 });
+        Assert.Equal(["d3", "d1", "d2"], Outward(list, 0, -1e9f, 1e9f));
+    }
 }

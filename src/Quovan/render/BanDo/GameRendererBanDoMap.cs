@@ -106,7 +106,8 @@ partial class GameRenderer
         // Only the objects whose x falls in the picture can be marked: those the by-x lists give.
         BdSpan(r, t, out float lo, out float hi);
         _bdGanN = 0;
-        foreach (var m in c.Mobs.Near(lo, hi))
+        // Walked outward from the character: once the next is farther in x alone than the farthest kept, none after it is nearer.
+        for (var near = c.Mobs.Outward(p.X, lo, hi); near.Next(out var m, out float dx) && !BdGanDu(dx);)
         {
             if (m.hp < 1) continue;
             var q = t.P(m.x, m.y - 18);
@@ -147,7 +148,7 @@ partial class GameRenderer
         }
 
         _bdGanN = 0;
-        foreach (var pl in c.Players.Near(lo, hi))
+        for (var near = c.Players.Outward(p.X, lo, hi); near.Next(out var pl, out float dx) && !BdGanDu(dx);)
         {
             if (pl.id == c.SelfId) continue;
             var q = t.P(pl.x, pl.y - 20);
@@ -193,8 +194,11 @@ partial class GameRenderer
     public const int BdChamToiDa = 40;
 
     private readonly Vector2[] _bdGanQ = new Vector2[BdChamToiDa];
-    private readonly float[] _bdGanD = new float[BdChamToiDa];
-    private int _bdGanN;
+    internal readonly float[] _bdGanD = new float[BdChamToiDa];
+    internal int _bdGanN;
+
+    /// <summary>Whether the marks kept are full and all nearer than an object <paramref name="dx"/> map units away in x alone.</summary>
+    private bool BdGanDu(float dx) => _bdGanN == BdChamToiDa && dx * dx >= _bdGanD[BdChamToiDa - 1];
 
     /// <summary>Keeps a mark at picture point q, (dx, dy) map units from the character, among the nearest so far, nearest first.</summary>
     private void GanThem(Vector2 q, float dx, float dy)
