@@ -130,6 +130,15 @@ public sealed class KeptStateTests
                + "\"tracks\":[{\"id\":\"free\",\"owned\":true},{\"id\":\"p5\",\"price\":5,\"owned\":true},{\"id\":\"p30\",\"price\":30}],\"slots\":[" + sl + "],\"cells\":[" + string.Join(",", cells) + "]}}";
     }
 
+    /// <summary>The tower's ladder the world answers: <paramref name="floors"/> floors, those below <paramref name="next"/> passed, those above it locked.</summary>
+    internal static void Ladder(RenderRig rig, uint floors, uint f, uint next)
+    {
+        var p = new PktTower { Open = true, F = f, Next = next, Best = next - 1, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
+        for (uint n = 1; n <= floors; n++)
+            p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = n, Done = n < next, Locked = n > next, Rw = new TowerReward { Money = 100 * n } });
+        rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+    }
+
     internal static async Task Growth(RenderRig rig)
     {
         Own(rig, ",\"lv\":24");
@@ -238,10 +247,7 @@ public sealed class KeptStateTests
         {
             await rig.Open("tower");
             // The ladder the world answers: floors 1 and 2 passed, 3 next, 4 to 6 locked.
-            var p = new PktTower { Open = true, F = 5, Next = 3, Best = 2, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
-            for (uint f = 1; f <= 6; f++)
-                p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = f, Done = f < 3, Locked = f > 3, Rw = new TowerReward { Money = 100 * f } });
-            rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+            Ladder(rig, floors: 6, f: 5, next: 3);
             rig.Frames(2);
             rig.Tap("TẦNG 6");
         }, static r => r._rwTip == "Vượt tầng 5 để mở tầng 6"),

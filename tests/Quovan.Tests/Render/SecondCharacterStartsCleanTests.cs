@@ -305,10 +305,7 @@ public sealed class SecondCharacterStartsCleanTests
     private static async Task Tower(RenderRig rig)
     {
         await rig.Open("tower");
-        var p = new PktTower { Open = true, F = 10, Next = 11, Best = 10, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, DayGoal = 3 };
-        for (uint f = 1; f <= 30; f++)
-            p.Floors.Add(new Quovan.Pb.TowerFloorPreview { F = f, Done = f < 11, Locked = f > 11, Rw = new TowerReward { Money = 100 * f } });
-        rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Tower = p }.ToByteArray(), new PbWire.SnapState())!);
+        KeptStateTests.Ladder(rig, floors: 30, f: 10, next: 11);
         rig.Frames(4);
     }
 
