@@ -209,7 +209,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._pvChecked", "GameRenderer._pvDummy", "GameRenderer._pvGap", "GameRenderer._pvIdx",
         "GameRenderer._pvLoop", "GameRenderer._pvNext", "GameRenderer._pvOn", "GameRenderer._pvTien",
         "GameRenderer._questMin", "GameRenderer._tpbMoUrl", "GameRenderer._ttpMoUrl", "GameRenderer._warmAt",
-        "GameRenderer._xhDownOk", "GameRenderer._xhDownPos", "GameRenderer._xhDownT", "GameRenderer._xhMoUrl",
+        "GameRenderer._xhDownFrame", "GameRenderer._xhDownOk", "GameRenderer._xhDownPos", "GameRenderer._xhDownT", "GameRenderer._xhMoUrl",
         // The effect preview tool's foes and list.
         "GameRenderer._pvFoes", "GameRenderer._pvList"
     ];

@@ -10,14 +10,19 @@ namespace Quovan.Tests.HaoHuu;
 [Trait("Feature", "HaoHuu")]
 public sealed class XhOverlayTests
 {
+    // Reach, seconds and frames from the press to the release: over slow frames (a second for three) a quick release is still a tap.
     [Theory]
-    [InlineData(12, 0, 0.2, true)]
-    [InlineData(12.1, 0, 0.2, false)]
-    [InlineData(0, 0, 0.5, true)]
-    [InlineData(0, 0, 0.51, false)]
-    [InlineData(7.2, 9.6, 0.1, true)]
-    public void Tap_HasAReachOf12_AndHalfASecond(float dx, float dy, float secs, bool tap) =>
-        Assert.Equal(tap, GameRenderer.XhIsTap(new Vector2(100, 100), 5, new Vector2(100 + dx, 100 + dy), 5 + secs));
+    [InlineData(12, 0, 0.2, 12, true)]
+    [InlineData(12.1, 0, 0.2, 12, false)]
+    [InlineData(0, 0, 0.5, 30, true)]
+    [InlineData(0, 0, 0.51, 31, false)]
+    [InlineData(7.2, 9.6, 0.1, 6, true)]
+    [InlineData(0, 0, 1.0, 3, true)]
+    [InlineData(0, 0, 1.2, 6, true)]
+    [InlineData(0, 0, 1.2, 7, false)]
+    [InlineData(12.1, 0, 1.0, 3, false)]
+    public void Tap_HasAReachOf12_AndHalfASecondOrSixFrames(float dx, float dy, float secs, int frames, bool tap) =>
+        Assert.Equal(tap, GameRenderer.XhIsTap(new Vector2(100, 100), 5, new Vector2(100 + dx, 100 + dy), 5 + secs, frames));
 
     [Theory]
     [InlineData(300, 764, 276, 190)]

@@ -25,9 +25,16 @@ partial class GameRenderer
     /// <summary>Reach of a tap (GUI units from its press) and its longest press, and how long a pop-up stays.</summary>
     public const float XhTapReach = 12, XhTapHold = 0.5f, XhPopLife = 12;
 
+    /// <summary>
+    /// Frames within which a release is a tap however long they took: the frames pass a press and its release on, not
+    /// when the player made them, so over slow frames a quick tap would read as a long press.
+    /// </summary>
+    public const int XhTapFrames = 6;
+
     public const string XhPetal = "../../farm-daz/v001/fx/canh_hoa";
 
     internal string _xhHopLog = "", _xhPopLog = "";
+    private int _xhDownFrame;
     internal float _xhDownT, _xhMuaDen, _xhMuaMat, _xhPhaoDen, _xhPhaoKe, _xhBangDen;
     internal ref float _xhTapT => ref Kept<XhKept>().XhTapT;
     internal Vector2 _xhDownPos;
@@ -128,24 +135,28 @@ partial class GameRenderer
             var at = ev.MousePosition;
             _xhDownPos = at;
             _xhDownT = RealNowF;
+            _xhDownFrame = Host.Time.FrameCount;
             _xhDownOk = !(_xhPopR.Width > 0 && _xhPopR.Contains(at)) && !OverHud(at);
         }
         else if (ev.Type == EventType.MouseUp && _xhDownOk)
         {
             _xhDownOk = false;
             var at = ev.MousePosition;
-            if (!XhIsTap(_xhDownPos, _xhDownT, at, RealNowF)) return;
+            if (!XhIsTap(_xhDownPos, _xhDownT, at, RealNowF, Host.Time.FrameCount - _xhDownFrame)) return;
             _xhTapId = XhNguoiTai(c, at);
             _xhTapT = RealNowF;
             if (_xhTapId.Length > 0) Host.Log.Info("[Quovan] xh chạm người " + _xhTapId);
         }
     }
 
-    /// <summary>A release at most 12 GUI units from its press and at most half a second after it is a tap.</summary>
-    internal static bool XhIsTap(Vector2 down, float downT, Vector2 up, float upT)
+    /// <summary>
+    /// A release at most 12 GUI units from its press, and at most half a second or <see cref="XhTapFrames"/> frames
+    /// (<paramref name="frames"/>) after it, is a tap.
+    /// </summary>
+    internal static bool XhIsTap(Vector2 down, float downT, Vector2 up, float upT, int frames)
     {
         float dx = up.X - down.X, dy = up.Y - down.Y;
-        return dx * dx + dy * dy <= XhTapReach * XhTapReach && upT - downT <= XhTapHold;
+        return dx * dx + dy * dy <= XhTapReach * XhTapReach && (upT - downT <= XhTapHold || frames <= XhTapFrames);
     }
 
     /// <summary>The other living player whose tap area holds the point, the one whose area centre is nearest; empty for none.</summary>
