@@ -53,7 +53,10 @@ public sealed class MapList<T>(string kind, Func<T, float> x) : List<T>, IMapLis
     /// The indexes, in list order, of the objects whose x is within [<paramref name="lo"/>, <paramref name="hi"/>], with
     /// <paramref name="also"/> among them when it is an index of the list. Valid until the next ask of this list.
     /// </summary>
-    public ReadOnlySpan<int> NearAt(float lo, float hi, int also = -1)
+    public ReadOnlySpan<int> NearAt(float lo, float hi, int also = -1) => Ordered().Between(lo, hi, also);
+
+    /// <summary>The order by x, brought up to date first when the list changed since it was last asked.</summary>
+    private MapByX Ordered()
     {
         if (_moved || _byX.Count != Count)
         {
@@ -61,23 +64,14 @@ public sealed class MapList<T>(string kind, Func<T, float> x) : List<T>, IMapLis
             _moved = false;
         }
 
-        return _byX.Between(lo, hi, also);
+        return _byX;
     }
 
     /// <summary>
     /// The objects whose x is within [<paramref name="lo"/>, <paramref name="hi"/>] walked outward from x
     /// <paramref name="from"/>, the nearer in x first (<see cref="MapByX.From"/>). Valid until the list changes.
     /// </summary>
-    public OutwardObjects Outward(float from, float lo, float hi)
-    {
-        if (_moved || _byX.Count != Count)
-        {
-            _byX.Follow(this, x);
-            _moved = false;
-        }
-
-        return new(this, _byX.From(from, lo, hi));
-    }
+    public OutwardObjects Outward(float from, float lo, float hi) => new(this, Ordered().From(from, lo, hi));
 
     /// <summary>A walk of the list outward from one x: each step's object and how far its x is from the start.</summary>
     public struct OutwardObjects(MapList<T> list, MapByX.Outward walk)

@@ -357,8 +357,7 @@ partial class GameRenderer
         bool giu = _hdGiu != 0 && GUI.G.HotControl == _hdGiu;
         if (ve)
         {
-            if (!giu) _hdGiu = 0;
-            if (!giu) _hdVeN = n;
+            if (!giu) (_hdGiu, _hdVeN) = (0, n);
             _hdVeKhung = Host.Time.FrameCount;
         }
         else if (daVe) n = _hdVeN;
