@@ -58,9 +58,33 @@ public sealed class TestDealTests
     {
         var tests = Tests();
         var stale = File.ReadAllLines(Path.Combine(SourceTree.Root, "scripts", "test-durations"))
-            .Where(static l => l.Length > 0 && !l.StartsWith('#')).Select(static l => l.Split(' ')[1])
+            .Where(static l => l.Length > 0 && !l.StartsWith('#')).SelectMany(static l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1))
             .Where(p => !tests.Any(t => t.Contains(p, StringComparison.Ordinal))).ToList();
         Assert.True(stale.Count == 0, "lines that name no test:\n" + string.Join("\n", stale));
+    }
+
+    /// <summary>
+    /// The prefixes of one line go to one process together (the schema sweep's parts, which side by side in four
+    /// processes took more memory than the machine had), however many processes there are.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public async Task ALineOfSeveralPrefixes_IsDealtToOneProcess(int count)
+    {
+        var durations = Path.GetTempFileName();
+        try
+        {
+            await File.WriteAllLinesAsync(durations, ["90 Quovan.Tests.A.", "80 Quovan.Tests.P0. Quovan.Tests.P1.", "70 Quovan.Tests.P2. Quovan.Tests.P3.", "60 Quovan.Tests.C."]);
+            var filters = await Filters(durations, count);
+            int Process(string test) => Array.FindIndex(filters, f => Matches(f, test));
+            Assert.True(Process("Quovan.Tests.P0.Fact") == Process("Quovan.Tests.P1.Fact") && Process("Quovan.Tests.P2.Fact") == Process("Quovan.Tests.P3.Fact"),
+                string.Join("\n", filters));
+        }
+        finally
+        {
+            File.Delete(durations);
+        }
     }
 
     /// <summary>A name two lines both hold is claimed by the first filter its line is dealt to, and no other.</summary>
