@@ -109,7 +109,11 @@ public sealed class HitFeelTests : IDisposable
         Assert.Empty(GameRenderer._hfFlash);
         Assert.Empty(GameRenderer._hfKick);
         Assert.Empty(GameRenderer._hfStop);
-        GameRenderer.SetHitFx(false); // the settings' switch
+        float now = Now;
+        GameRenderer.OnDmgFeel(c, Dmg("p1", "m1", 600, crit: 1));
+        Assert.NotEqual(Vector2.Zero, GameRenderer.HfShakeAt(now + 0.05f));
+        GameRenderer.SetHitFx(false); // the settings' switch: the running shake stops with the rest
+        Assert.Equal(Vector2.Zero, GameRenderer.HfShakeAt(now + 0.05f));
         GameRenderer.OnDmgFeel(c, Dmg("p1", "m1", 600, crit: 1));
         Assert.Empty(GameRenderer._hfFlash);
         Assert.Empty(GameRenderer._hfKick);

@@ -110,21 +110,28 @@ public sealed class WeeklySheetTests
     }
 
     [Fact]
-    public void AWindowOpenWithoutAView_StillCloses()
+    public void LeavingTheWorld_ForgetsAnOpenWindow_AndTheSheetComesBackWithoutIt()
     {
         using var rig = Open("");
-        rig.C.LeaveWorld(false);
-        rig.C.Joined = true;
-        rig.R.OpenSheet("tl");
-        rig.H.Frames(2);
-        Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), rig.Texts);
-        // Leaving the world forgets the sheet's window with the rest of its state, and no control draws one
-        // while the view is missing, so the window is set as a stale one would stand.
-        rig.R._tlUi.Modal = "rules";
-        rig.H.Frames(1);
+        rig.Tap("Thể lệ", -1);
         rig.H.Clock.Advance(Popups.OpenWait + 0.05);
         rig.H.Frames(1);
-        rig.Tap("Đã rõ", -1);
-        Assert.Equal(("", true), (rig.R._tlUi.Modal, rig.R.SheetIsOpen("tl")));
+        Assert.Equal("rules", rig.R._tlUi.Modal);
+        Assert.Contains("Đã rõ", rig.Texts);
+
+        // Leaving the world forgets the view with the sheet's window: the sheet opened again before a view comes
+        // waits for one, with no window of the last one standing over it.
+        rig.C.LeaveWorld(false);
+        rig.C.Joined = true;
+        rig.H.Frames(1);
+        rig.R.OpenSheet("tl");
+        rig.H.Clock.Advance(Popups.OpenWait + 0.05);
+        rig.H.Frames(2);
+        var texts = rig.Texts;
+        Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), texts);
+        Assert.DoesNotContain("Đã rõ", texts);
+        Assert.Equal("", rig.R._tlUi.Modal);
+        rig.TapControl("Đóng Tuần Lễ");
+        Assert.False(rig.R.SheetIsOpen("tl"));
     }
 }

@@ -25,6 +25,7 @@ internal static partial class TestReach
         ["_sbShakeFrom"] = "when the super boss's slam last shook the screen: a world effect's clock",
         ["_sbShakeAmp"] = "how hard the super boss's slam shakes the screen",
         ["_hfSelfStopAt"] = "when the own body's hit-stop began: a world effect's clock, kept for the process",
+        ["_hfShakeAt"] = "when the own critical hit last shook the screen: a world effect's clock, kept for the process",
         ["_bites"] = "the bite marks on the world, each by its birth on the renderer's clock",
         ["_tellMap"] = "the map of the boss tell last heard, kept for the process",
         ["_clipNow"] = "the clock the draw pass reads a body's clip by, set by the pass around each body",
@@ -162,12 +163,13 @@ internal static partial class TestReach
     /// <summary>
     /// The files over their allowance: each file's count against what <paramref name="left"/> allows it (none when not
     /// listed), and each listed file that now has fewer (its line is to be lowered or struck, so the list only shrinks).
+    /// The test sources are read unless <paramref name="sources"/> gives others.
     /// </summary>
-    public static List<string> Over(Func<string, IEnumerable<string>> find, IReadOnlyDictionary<string, int> left)
+    public static List<string> Over(Func<string, IEnumerable<string>> find, IReadOnlyDictionary<string, int> left, IEnumerable<(string Path, string Source)>? sources = null)
     {
         var wrong = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (path, source) in Sources())
+        foreach (var (path, source) in sources ?? Sources())
         {
             var found = find(source).ToList();
             int allowed = left.GetValueOrDefault(path);

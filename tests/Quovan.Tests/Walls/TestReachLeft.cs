@@ -9,10 +9,6 @@ internal static class TestReachLeft
     /// <summary>Writes to a renderer's own fields, by file: a write to a seam (<see cref="TestReach.Seams"/>) is not counted.</summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["App/BootHarness.cs"] = 1,
-        ["Render/SweepChecks/PopupOverSheets.cs"] = 3,
-        ["TuanLe/WeeklySheetTests.cs"] = 1,
-        ["WorldDraw/WorldRig.cs"] = 1,
     };
 
     /// <summary>

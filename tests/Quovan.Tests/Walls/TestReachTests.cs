@@ -59,11 +59,13 @@ public sealed class TestReachTests
     [Fact]
     public void AFileOverItsCount_OrUnderIt_IsNamed()
     {
+        // The canary read as a test file: unlisted it is over, listed above its count it is told to lower its line.
+        const string path = "Walls/Canaries/ReachInside.cs.txt";
+        var sources = new[] { (path, Canary) };
         var none = new Dictionary<string, int>(StringComparer.Ordinal);
-        var path = TestReach.Sources().First(s => TestReach.PageWrites(s.Source).Any()).Path;
-        Assert.Contains(TestReach.Over(TestReach.PageWrites, none), l => l.StartsWith(path + ":", StringComparison.Ordinal));
-        var more = new Dictionary<string, int>(TestReachLeft.RendererWrites, StringComparer.Ordinal);
-        more[path] += 1;
-        Assert.Contains(TestReach.Over(TestReach.PageWrites, more), l => l.StartsWith(path + ":", StringComparison.Ordinal) && l.Contains("lower it", StringComparison.Ordinal));
+        Assert.Contains(TestReach.Over(TestReach.PageWrites, none, sources), l => l.StartsWith(path + ":", StringComparison.Ordinal));
+        var more = new Dictionary<string, int>(StringComparer.Ordinal) { [path] = TestReach.PageWrites(Canary).Count() + 1 };
+        Assert.Contains(TestReach.Over(TestReach.PageWrites, more, sources), l => l.StartsWith(path + ":", StringComparison.Ordinal) && l.Contains("lower it", StringComparison.Ordinal));
+        Assert.Empty(TestReach.Over(TestReach.PageWrites, new Dictionary<string, int>(StringComparer.Ordinal) { [path] = more[path] - 1 }, sources));
     }
 }

@@ -210,13 +210,7 @@ partial class GameRenderer
                         Host.Log.Info("[Quovan] thu bảo vật: " + bao.id);
                     }
                 }
-                else
-                {
-                    _tchLbMo = true;
-                    _tchViet = false;
-                    _tchBam = RealNowF;
-                    Host.Log.Info("[Quovan] lưu bút: mở · " + c.TchLb.Count + " câu");
-                }
+                else TchOpenBook(c);
             }
         }
         finally
@@ -230,6 +224,15 @@ partial class GameRenderer
 
     /// <summary>The scale the box is drawn at: 1 while it fits between 16 above and 16 below, less on a shorter screen.</summary>
     internal float TchBoxScale() => Math.Clamp((_uh - 32) / 440f, 0.3f, 1);
+
+    /// <summary>The lamp's "Lưu bút": the guestbook opens on its pages.</summary>
+    internal void TchOpenBook(GameClient c)
+    {
+        _tchLbMo = true;
+        _tchViet = false;
+        _tchBam = RealNowF;
+        Host.Log.Info("[Quovan] lưu bút: mở · " + c.TchLb.Count + " câu");
+    }
 
     internal static Rect TchTanR(Rect b, int i) => new(b.X + b.Width - 104, b.Y + 70 + 78 * i, 88, 34);
     internal static Rect TchVietR(Rect b) => new(b.X + 18, b.Y + b.Height - 102, b.Width - 36, 40);

@@ -143,10 +143,16 @@ partial class GameRenderer
             _xhDownOk = false;
             var at = ev.MousePosition;
             if (!XhIsTap(_xhDownPos, _xhDownT, at, RealNowF, Host.Time.FrameCount - _xhDownFrame)) return;
-            _xhTapId = XhNguoiTai(c, at);
-            _xhTapT = RealNowF;
-            if (_xhTapId.Length > 0) Host.Log.Info("[Quovan] xh chạm người " + _xhTapId);
+            XhTapped(XhNguoiTai(c, at));
         }
+    }
+
+    /// <summary>A tap on the world landed on the player of this id ("" on none): their card comes up.</summary>
+    internal void XhTapped(string id)
+    {
+        _xhTapId = id;
+        _xhTapT = RealNowF;
+        if (id.Length > 0) Host.Log.Info("[Quovan] xh chạm người " + id);
     }
 
     /// <summary>

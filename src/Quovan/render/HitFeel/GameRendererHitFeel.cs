@@ -114,7 +114,9 @@ partial class GameRenderer
             _hfStop.Clear();
             _hfFlash.Clear();
             _hfKick.Clear();
-            _hfShakeAt = -9;
+            // A running shake dies down at once: it keeps its start, on the clock of the game that stamped it.
+            _hfShakeAmp = 0;
+            _hfShakeLogged = true;
         }
 
         HfInfo("[Quovan] hiệu ứng đòn đánh: " + (on ? "bật" : "tắt"));

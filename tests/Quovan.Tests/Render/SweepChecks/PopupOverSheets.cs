@@ -133,7 +133,7 @@ internal static class PopupOver
             {
                 // A phenomenon's lamp stands in the world, and its button opened the book.
                 Own(w, "tch", With(w, "tch", "lbx", 400.0));
-                w.R._tchLbMo = true;
+                w.R.TchOpenBook(w.C);
                 return true;
             },
             // The lamp taken away from the record closes the book.
@@ -213,8 +213,7 @@ internal static class PopupOver
                 var me = w.C.PredictedPosition;
                 w.C.Players.RemoveAll(static p => p.id == CardPlayer);
                 w.C.Players.Add(new PlayerView { id = CardPlayer, name = "Lan", x = me.X + 40, y = me.Y });
-                w.R._xhTapId = CardPlayer;
-                w.R._xhTapT = w.R.RealNowF;
+                w.R.XhTapped(CardPlayer);
                 return CardPlayer;
             },
             // The player gone from the world.
