@@ -127,6 +127,23 @@ public sealed class XhOverlayTests
         Assert.Null(r.XhTapNguoi(c));
     }
 
+    /// <summary>
+    /// A press on a walking player, held over slow frames while they walk out from under it: the tap lands on whom the
+    /// finger went down on (the release alone found nobody there).
+    /// </summary>
+    [Fact]
+    public void APlayerWhoWalksOnBeforeTheRelease_IsStillTheOneTapped()
+    {
+        var (h, c, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        Beside(h, c);
+        var p = c.Players[1];
+        var feet = r.ToGui(p.x, p.y - 20) * r._s;
+        h.Hold(new Rect(feet.X - 1, feet.Y - 1, 2, 2), 3, () => p.x += 200);
+        Assert.Equal("", r.XhNguoiTai(c, feet / r._s));
+        Assert.Same(p, r.XhTapNguoi(c));
+    }
+
     /// <summary>The other player beside the own character, both in the middle of a large map, where a tap finds them.</summary>
     private static void Beside(BootHarness h, GameClient c)
     {

@@ -54,8 +54,9 @@ public sealed class FriendsWindowTests
         rev = c.Xh!.rev;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
         Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
-        // The friend tapped where it stands in the world, once it is in view: its pop-up opens. It walks about while
-        // the real pointer travels, so a tap that finds it gone from under the pointer is made again where it stands then.
+        // The friend tapped where it stands in the world, once it is in view: its pop-up opens. It walks about, so the
+        // real pointer follows it frame by frame, as a finger would, and goes down on it where it stands then; a tap
+        // that still finds it gone from under the pointer is made again.
         Vector2 Body()
         {
             var friend = c.Players.Single(static p => p.id == "P2");
@@ -66,8 +67,19 @@ public sealed class FriendsWindowTests
         {
             Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
             Run(host, () => Body() is { X: > 30, Y: > 30 } b && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30, "the friend walks into view");
-            var body = Body();
-            hands.ClickScreen(body.X * r._s, body.Y * r._s);
+            for (int i = 0; i < 3; i++)
+            {
+                var body = Body();
+                var (sx, sy) = hands.OnX(body.X * r._s, body.Y * r._s);
+                x.MoveTo(sx, sy);
+                host.RunFrame();
+            }
+
+            x.Button(true);
+            host.RunFrame();
+            host.RunFrame();
+            x.Button(false);
+            Rig.Pressed(host);
             for (int i = 0; i < 3; i++) host.RunFrame();
         }
 

@@ -39,6 +39,9 @@ partial class GameRenderer
     internal ref float _xhTapT => ref Kept<XhKept>().XhTapT;
     internal Vector2 _xhDownPos;
     internal bool _xhDownOk;
+
+    // The player under the finger when it went down: the tap lands on them though they walk on before the release.
+    private string _xhDownId = "";
     internal Rect _xhHopR = RectRong, _xhPopR = RectRong;
     internal readonly List<XhHat> _xhHat = new(XhPetalCap + 96);
     internal string _xhBang = "";
@@ -137,13 +140,16 @@ partial class GameRenderer
             _xhDownT = RealNowF;
             _xhDownFrame = Host.Time.FrameCount;
             _xhDownOk = !(_xhPopR.Width > 0 && _xhPopR.Contains(at)) && !OverHud(at);
+            _xhDownId = _xhDownOk ? XhNguoiTai(c, at) : "";
         }
         else if (ev.Type == EventType.MouseUp && _xhDownOk)
         {
             _xhDownOk = false;
             var at = ev.MousePosition;
             if (!XhIsTap(_xhDownPos, _xhDownT, at, RealNowF, Host.Time.FrameCount - _xhDownFrame)) return;
-            XhTapped(XhNguoiTai(c, at));
+            // Who was under the finger as it went down (frames apart on a slow machine, a walker has moved on since),
+            // else who is under it now.
+            XhTapped(_xhDownId.Length > 0 ? _xhDownId : XhNguoiTai(c, at));
         }
     }
 
