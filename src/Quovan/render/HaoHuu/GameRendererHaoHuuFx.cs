@@ -41,7 +41,7 @@ partial class GameRenderer
     internal bool _xhDownOk;
 
     // The player under the finger when it went down: the tap lands on them though they walk on before the release.
-    private string _xhDownId = "";
+    private ref string _xhDownId => ref Kept<XhKept>().DownId;
     internal Rect _xhHopR = RectRong, _xhPopR = RectRong;
     internal readonly List<XhHat> _xhHat = new(XhPetalCap + 96);
     internal string _xhBang = "";

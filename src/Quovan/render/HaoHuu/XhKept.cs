@@ -12,7 +12,7 @@ partial class GameRenderer
         public readonly EventSheetUi Ui = new("[Quovan] xh ", "xh", new ViewAsk(GameRenderer.XhAskGap, GameRenderer.XhIdleAsk));
         public int Tab, Board, GiftN = 9;
         public string PickHoa = "", PickDl = "", PickSd = "", Modal = "", Pick = "", Name = "", Ring = "xh_nhan_bac", Buy = "", Confirm = "";
-        public string AnId = "", TapId = "", TapSent = "";
+        public string AnId = "", TapId = "", TapSent = "", DownId = "";
         public (string Kind, string Acc, string Arg)? ConfirmDo;
         public Vector2 ModalScroll;
         public float XhTapT;
