@@ -141,13 +141,17 @@ qv_ready_to_run_once() {
     fi
 }
 
-# qv_share_filters DURATIONS COUNT: the test filters of COUNT test processes, one a line, dealt from the seconds of
-# DURATIONS (scripts/test-durations: a line's seconds and the prefixes dealt together, one or more). Each but the last
-# is the prefixes dealt to it, less those of the filters before it; the last takes every test no prefix names. A test
-# matches exactly one filter.
+# qv_share_filters DURATIONS COUNT [JOIN]: the test filters of COUNT test processes, one a line, dealt from the seconds
+# of DURATIONS (scripts/test-durations: a line's seconds and the prefixes dealt together, one or more). Each but the
+# last is the prefixes dealt to it, less those of the filters before it; the last takes every test no prefix names. A
+# test matches exactly one filter. JOIN (an extended regular expression): the lines whose first prefix matches it are
+# dealt as one line, their seconds summed, so one process runs them all.
 qv_share_filters() {
     local shares filters claimed own share prefix
-    mapfile -t shares < <(grep -vE '^(#|$)' "$1" | sort -k1,1rn | awk -v n="$2" '
+    mapfile -t shares < <(grep -vE '^(#|$)' "$1" | awk -v join="${3:-}" '
+        join != "" && $2 ~ join { joined += $1; for (f = 2; f <= NF; f++) names = names " " $f; next }
+        { print }
+        END { if (names != "") print joined names }' | sort -k1,1rn | awk -v n="$2" '
         { best = 1; for (i = 2; i <= n; i++) if (load[i] < load[best]) best = i
           load[best] += $1; for (f = 2; f <= NF; f++) names[best] = names[best] (names[best] == "" ? "" : " ") $f }
         END {

@@ -20,11 +20,14 @@ public sealed class TestDealTests
             .Distinct(),
     ];
 
-    /// <summary>The filters of <paramref name="count"/> processes dealt from <paramref name="durations"/>, one a line.</summary>
-    private static async Task<string[]> Filters(string durations, int count)
+    /// <summary>
+    /// The filters of <paramref name="count"/> processes dealt from <paramref name="durations"/>, one a line; the lines
+    /// whose first prefix matches <paramref name="join"/> dealt as one.
+    /// </summary>
+    private static async Task<string[]> Filters(string durations, int count, string join = "")
     {
-        var start = new ProcessStartInfo("bash", ["-c", "set -euo pipefail; . \"$0\"; qv_share_filters \"$1\" \"$2\"",
-            Path.Combine(SourceTree.Root, "scripts", "lib.sh"), durations, count.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        var start = new ProcessStartInfo("bash", ["-c", "set -euo pipefail; . \"$0\"; qv_share_filters \"$1\" \"$2\" \"$3\"",
+            Path.Combine(SourceTree.Root, "scripts", "lib.sh"), durations, count.ToString(System.Globalization.CultureInfo.InvariantCulture), join])
         { RedirectStandardOutput = true, RedirectStandardError = true };
         using var run = Process.Start(start)!;
         string text = await run.StandardOutput.ReadToEndAsync();
@@ -80,6 +83,33 @@ public sealed class TestDealTests
             int Process(string test) => Array.FindIndex(filters, f => Matches(f, test));
             Assert.True(Process("Quovan.Tests.P0.Fact") == Process("Quovan.Tests.P1.Fact") && Process("Quovan.Tests.P2.Fact") == Process("Quovan.Tests.P3.Fact"),
                 string.Join("\n", filters));
+        }
+        finally
+        {
+            File.Delete(durations);
+        }
+    }
+
+    /// <summary>
+    /// The lines a join names go to one process together, whatever their seconds, and every test still runs once (where
+    /// the free memory holds one schema sweep process at its peak, its four parts run in one); without it they are dealt
+    /// apart.
+    /// </summary>
+    [Theory]
+    [InlineData(3, "P[0-9]")]
+    [InlineData(6, "P[0-9]")]
+    [InlineData(6, "")]
+    public async Task TheLinesAJoinNames_AreDealtToOneProcess(int count, string join)
+    {
+        var durations = Path.GetTempFileName();
+        try
+        {
+            await File.WriteAllLinesAsync(durations, ["90 Quovan.Tests.P0. Quovan.Tests.P1.", "80 Quovan.Tests.P2. Quovan.Tests.P3.", "70 Quovan.Tests.A.", "60 Quovan.Tests.C."]);
+            var filters = await Filters(durations, count, join);
+            string[] parts = ["Quovan.Tests.P0.Fact", "Quovan.Tests.P1.Fact", "Quovan.Tests.P2.Fact", "Quovan.Tests.P3.Fact", "Quovan.Tests.A.Fact", "Quovan.Tests.C.Fact", "Quovan.Tests.D.Fact"];
+            Assert.All(parts, t => Assert.True(filters.Count(f => Matches(f, t)) == 1, t + " in\n" + string.Join("\n", filters)));
+            int processes = parts.Take(4).Select(t => Array.FindIndex(filters, f => Matches(f, t))).Distinct().Count();
+            Assert.True(processes == (join == "" ? 2 : 1), processes + " processes run the parts:\n" + string.Join("\n", filters));
         }
         finally
         {
