@@ -97,7 +97,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
             var address = app.Urls.First();
             host.Port = new Uri(address).Port;
             host.BaseUrl = "http://127.0.0.1:" + host.Port.ToString(CultureInfo.InvariantCulture);
-            host.Reset();
+            host.Reset(options.Date);
             host._keeper?.Start();
             Running[host.BaseUrl] = host;
             return host;
@@ -120,12 +120,16 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     /// Back to the default answers: faults cleared, request log emptied, the clock in real time, every module reset.
     /// With a store, what it keeps is written first and read back after, so the kept accounts and characters stay.
     /// </summary>
-    public void Reset()
+    public void Reset() => Reset(null);
+
+    private void Reset(DateTime? date)
     {
         _keeper?.Flush();
         Faults.Clear();
         Requests.Clear();
         Clock.Reset();
+        if (date is { } d)
+            Clock.SetDate(d);
         foreach (var module in _modules)
             module.Reset();
         _keeper?.Restore();

@@ -14,4 +14,11 @@ public sealed record TestServerOptions
     /// only, and every start and reset begins from the same world.
     /// </summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// The world's date and time at the start (local unless marked UTC), instead of the machine's: the clock is set
+    /// there before the modules' first reset, so what a module dates from its reset (a season's days, the day's
+    /// counts) is of that date. A later reset gives back the machine's date.
+    /// </summary>
+    public DateTime? Date { get; init; }
 }

@@ -61,6 +61,12 @@ public sealed class WorldClock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Nine o'clock of the machine's day (local): a world begun there has fifteen hours before its day, and its month,
+    /// end, however late the run starts.
+    /// </summary>
+    public static DateTime Morning => DateTime.Today.AddHours(9);
+
     /// <summary>The world's time as Unix milliseconds, as the wire carries times.</summary>
     public double UnixMs => (UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
 

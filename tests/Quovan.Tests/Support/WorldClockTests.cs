@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.TestServer;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Support;
 
@@ -140,5 +141,18 @@ public sealed class WorldClockTests : IDisposable
             _clock.Run();
             _clock.Advance(TimeSpan.FromSeconds(1));
         });
+    }
+
+    [Fact]
+    public async Task AServerBegunOnADate_HasItsWorldOnThatDate_UntilItsReset()
+    {
+        var date = new DateTime(2026, 12, 31, 23, 57, 0, DateTimeKind.Local);
+        await using var s = await TestServerHost.StartAsync(new TestServerOptions { Date = date });
+        Assert.InRange(s.Clock.UtcNow - date.ToUniversalTime(), TimeSpan.Zero, TimeSpan.FromMinutes(2));
+        Assert.Equal((2026, 12, 31), (WorldCalendar.Now(s).Year, WorldCalendar.Now(s).Month, WorldCalendar.Now(s).Day));
+
+        s.Reset();
+
+        Assert.InRange(DateTime.UtcNow - s.Clock.UtcNow, TimeSpan.Zero, TimeSpan.FromMinutes(2));
     }
 }

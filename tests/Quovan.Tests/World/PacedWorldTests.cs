@@ -1,5 +1,6 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -33,10 +34,9 @@ public sealed class PacedWorldTests
     [Fact]
     public async Task ANewCharacter_MeetsNothingOnJoinOrMapChange_ThenOnePopUpAtATimeMinutesApart_AndEncountersOnlyAsItPlays()
     {
-        await using var rig = await AccountRig.StartAsync();
         // The walk below moves the world's clock on by half an hour; begun in the day's last half hour, it would
         // cross midnight and the day's encounters would start again at none. The world's day begins at nine.
-        rig.Server.Clock.SetDate(DateTime.UtcNow.Date.AddHours(9));
+        await using var rig = await AccountRig.StartAsync(await TestServerHost.StartAsync(new TestServerOptions { Date = WorldClock.Morning }));
         LocalWorld.Play(rig.Server);
         var pacing = rig.Server.Module<Pacing>();
         var c = rig.Client;
