@@ -45,56 +45,57 @@ public static class SteadyFrames
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
-        var (allocating, worst) = Judge(frames, frame);
+        var (allocating, worst) = Window(frames, frame);
         if (allocating <= OneOffFrames(frames))
         {
             return;
         }
 
-        var (again, worstAgain) = Judge(frames, frame);
+        var (again, worstAgain) = Window(frames, frame);
         Assert.True(again <= OneOffFrames(frames),
             $"{again} of {frames} steady frames allocated (up to {worstAgain} B in one frame), after {allocating} (up to {worst} B) in the window before");
     }
 
     /// <summary>
     /// What the frame thread allocated over some frames, strictly: null for nothing at all, else the bytes, in how
-    /// many frames, the first of them and the most in one.
+    /// many frames, the first of them and the most in one. A window where one frame alone allocated is measured once
+    /// more over as many frames: a one-off landing on the frame thread (a worker's continuation done late on a loaded
+    /// machine) does not come back, while a per-frame or periodic allocation does, and then both windows are told.
     /// </summary>
     public static string? Allocated(int frames, Action frame)
     {
-        long total = 0, worst = 0;
-        int allocating = 0, first = -1;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (spent == 0) continue;
-            total += spent;
-            worst = Math.Max(worst, spent);
-            allocating++;
-            if (first < 0) first = i;
-        }
-
-        return total == 0 ? null : $"{total} B over {frames} steady frames, in {allocating} of them (the first at frame {first} after warm-up, up to {worst} B in one)";
+        var window = Window(frames, _ => frame());
+        if (window.Allocating != 1) return window.Told(frames);
+        var again = Window(frames, _ => frame());
+        return again.Allocating == 0 ? null : again.Told(frames) + "; in the window before: " + window.Told(frames);
     }
 
-    private static (int Allocating, long Worst) Judge(int frames, Action<int> frame)
+    private static Spent Window(int frames, Action<int> frame)
     {
-        int allocating = 0;
-        long worst = 0;
+        var w = new Spent { First = -1 };
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             frame(i);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                allocating++;
-                worst = Math.Max(worst, allocated);
-            }
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spent == 0) continue;
+            w.Total += spent;
+            w.Worst = Math.Max(w.Worst, spent);
+            w.Allocating++;
+            if (w.First < 0) w.First = i;
         }
 
-        return (allocating, worst);
+        return w;
+    }
+
+    private struct Spent
+    {
+        public long Total, Worst;
+        public int Allocating, First;
+
+        public readonly void Deconstruct(out int allocating, out long worst) => (allocating, worst) = (Allocating, Worst);
+
+        public readonly string? Told(int frames) => Total == 0 ? null
+            : $"{Total} B over {frames} steady frames, in {Allocating} of them (the first at frame {First} after warm-up, up to {Worst} B in one)";
     }
 }

@@ -27,4 +27,21 @@ public sealed class SteadyFramesTests
         });
         Assert.Equal(200, calls);
     }
+
+    [Theory]
+    [InlineData(1, 0, false)]      // every frame
+    [InlineData(50, 0, false)]     // every fiftieth: two frames in the window
+    [InlineData(120, 0, false)]    // once a window: one frame, and again in the next
+    [InlineData(0, 7, true)]       // one frame once (a late one-off): the next window is clean
+    public void Allocated_ForgivesOneFrameOnlyIfTheNextWindowIsClean(int every, int once, bool clean)
+    {
+        int calls = 0;
+        string? spent = SteadyFrames.Allocated(120, () =>
+        {
+            int i = calls++;
+            if ((every > 0 && i % every == 0) || (every == 0 && i == once)) _kept = new byte[32];
+        });
+        Assert.Equal(clean, spent == null);
+        if (every == 120) Assert.Contains("in the window before", spent);
+    }
 }
