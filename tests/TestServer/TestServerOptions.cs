@@ -16,9 +16,9 @@ public sealed record TestServerOptions
     public string? DataFolder { get; init; }
 
     /// <summary>
-    /// The world's date and time at the start (local unless marked UTC), instead of the machine's: the clock is set
-    /// there before the modules' first reset, so what a module dates from its reset (a season's days, the day's
-    /// counts) is of that date. A later reset gives back the machine's date.
+    /// The world's date and time at the start (UTC unless marked local, as the clock's SetDate takes it), instead of
+    /// the machine's: the clock is set there before the modules' first reset, so what a module dates from its reset
+    /// (a season's days, the day's counts) is of that date. A later reset gives back the machine's date.
     /// </summary>
     public DateTime? Date { get; init; }
 }

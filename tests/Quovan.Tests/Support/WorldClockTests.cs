@@ -153,6 +153,7 @@ public sealed class WorldClockTests : IDisposable
 
         s.Reset();
 
-        Assert.InRange(DateTime.UtcNow - s.Clock.UtcNow, TimeSpan.Zero, TimeSpan.FromMinutes(2));
+        // The machine's clock and the world's, read one after the other: either may be the later by a tick.
+        Assert.InRange((s.Clock.UtcNow - DateTime.UtcNow).Duration(), TimeSpan.Zero, TimeSpan.FromMinutes(2));
     }
 }
