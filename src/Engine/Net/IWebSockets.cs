@@ -35,6 +35,9 @@ public interface IWebSocketConnection
     /// <summary>Messages taken to send so far, each counted as it joins the send queue.</summary>
     long Sent { get; }
 
+    /// <summary>Messages the socket has finished writing so far (what was taken to send and is not written yet still waits its turn).</summary>
+    long Written { get; }
+
     /// <summary>Queues one whole binary message; dropped while the connection is not open.</summary>
     void SendBinary(byte[]? data);
 

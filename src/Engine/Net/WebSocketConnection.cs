@@ -29,20 +29,20 @@ public sealed class WebSocketConnection : IWebSocketConnection
     private const int ReceiveChunk = 65536;
 
     private readonly ConcurrentQueue<object> _incoming = new();
-    private readonly ConcurrentQueue<byte[]> _outgoing = new();
+    private readonly SendQueue<byte[]> _outgoing = new();
     private readonly Action<Action> _post;
     private readonly ILog _log;
     private ClientWebSocket? _ws;
     private CancellationTokenSource? _cts;
     private volatile bool _open;
     private volatile bool _closed;
-    private int _sending;
     private int _queuedCount;
     private long _queuedBytes;
     private volatile bool _overrun;
     private int _closeRaised;
     private long _received;
     private long _sent;
+    private long _written;
 
     /// <param name="post">Runs an action on the main thread; the open and close events go through it.</param>
     /// <param name="log">The platform log, safe from any thread.</param>
@@ -57,6 +57,8 @@ public sealed class WebSocketConnection : IWebSocketConnection
     public long Received => Interlocked.Read(ref _received);
 
     public long Sent => Interlocked.Read(ref _sent);
+
+    public long Written => Interlocked.Read(ref _written);
 
     public event Action? Opened;
 
@@ -211,30 +213,29 @@ public sealed class WebSocketConnection : IWebSocketConnection
     public void SendBinary(byte[]? data)
     {
         if (data == null || _ws == null || !_open) return;
-        _outgoing.Enqueue(data);
         Interlocked.Increment(ref _sent);
-        if (Interlocked.CompareExchange(ref _sending, 1, 0) == 0)
+        if (_outgoing.Post(data))
             _ = Task.Run(() => PumpSends(_ws, _cts!.Token), CancellationToken.None);
     }
 
     private async Task PumpSends(ClientWebSocket ws, CancellationToken ct)
     {
-        while (true)
+        do
         {
-            while (_outgoing.TryDequeue(out var data))
+            while (_outgoing.TryTake(out var data))
             {
                 try
                 {
                     await ws.SendAsync(data.AsMemory(), WebSocketMessageType.Binary, true, ct).ConfigureAwait(false);
+                    Interlocked.Increment(ref _written);
                 }
                 catch (Exception)
                 {
                     // The connection is going down; its close event reports that, the data is lost with it.
                 }
             }
-            Volatile.Write(ref _sending, 0);
-            if (_outgoing.IsEmpty || Interlocked.CompareExchange(ref _sending, 1, 0) != 0) return;
         }
+        while (_outgoing.Done());
     }
 
     /// <summary>Marks the connection closed and starts the closing handshake; the receive loop then raises the close event.</summary>

@@ -75,6 +75,9 @@ public sealed class NetSocket
     /// <summary>Messages taken to send so far (each counted as it joins the send queue).</summary>
     public long Sent => _conn.Sent;
 
+    /// <summary>Messages the socket has finished writing so far.</summary>
+    public long Written => _conn.Written;
+
     /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
     public bool TryDequeue(out object? message) => _conn.TryDequeue(out message);
 

@@ -30,6 +30,8 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
 
     long IWebSocketConnection.Sent => Sent.Count;
 
+    long IWebSocketConnection.Written => Sent.Count;
+
     public event Action? Opened;
 
     public event Action? Closed;

@@ -124,6 +124,10 @@ public sealed class NetSocketTests : IDisposable
         for (uint t = 1; t <= 40; t++) _sock.SendBinary(new ClientMsg { Ping = new OpPing { T = t } }.ToByteArray());
         RunUntil(() => _game.Of("ping").Count == 40, "every ping arrives");
         Assert.Equal(Enumerable.Range(1, 40).Select(i => (uint)i), _game.Of("ping").Select(f => f.Msg.Ping.T));
+        // Each counted once as it was taken and once as it was written.
+        Assert.Equal(40, _sock.Sent);
+        Assert.Equal(40, _sock.Written);
+        Assert.Equal(40, _game.Current!.Read);
     }
 
     [Fact]

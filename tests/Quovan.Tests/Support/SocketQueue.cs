@@ -29,7 +29,11 @@ public static class SocketQueue
         var session = game.Current;
         if (sock == null || !sock.IsOpen) return "no socket open";
         if (session == null) return "no session on the server";
-        return $"the game sent {sock.Sent}, the server handled {session.Handled}; the server queued {session.Queued}, the game received {sock.Received}";
+        // Where a request stands tells a stall apart: not written yet (the game's sending), written and not read (the
+        // link), read and held (a latency), or in the worlds' hands (a world's answer that does not return).
+        string hand = session.InHand is { } h ? $", answering a {h.Op} request for {h.For.TotalSeconds:0.0} s" : ", answering none";
+        return $"the game sent {sock.Sent} and wrote {sock.Written}, the server read {session.Read} and handled {session.Handled}{hand}; "
+            + $"the server queued {session.Queued}, the game received {sock.Received}";
     }
 
     /// <summary>Whether the socket of <paramref name="host"/>'s game is caught up (so when it has no socket open, or no known server).</summary>

@@ -65,6 +65,8 @@ public sealed class SocketQueueTests
         Assert.True(rig.Client.SendRecipes());
         var held = Assert.Throws<Xunit.Sdk.XunitException>(() => rig.Served("the recipes' ask read"));
         Assert.Contains("the recipes' ask read", held.Message, StringComparison.Ordinal);
+        // The wait says where the ask stands: written and read, and in a world's hands.
+        Assert.Matches(@"wrote (\d+), the server read \1 and handled \d+, answering a Recipes request for \d", held.Message);
         Assert.Equal(0, Volatile.Read(ref read));
 
         gate.Set();

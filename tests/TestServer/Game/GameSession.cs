@@ -19,7 +19,12 @@ public sealed class GameSession
     private readonly Channel<Outgoing> _out = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
     private volatile bool _silent;
     private int _handled;
+    private int _read;
     private int _queued;
+
+    // The frame the worlds are answering now, and since when (real time); none between frames.
+    private (ClientMsg.OpOneofCase Op, DateTime Since)? _inHand;
+    private readonly Lock _handLock = new();
 
     // Frames read while the module's latency held them, each with when the worlds may read it, and how many wait.
     private readonly Channel<(ReceivedFrame Frame, DateTime Due)> _late =
@@ -39,6 +44,19 @@ public sealed class GameSession
 
     /// <summary>The client's binary messages read and answered so far (what the answering worlds do at once is queued by then).</summary>
     public int Handled => Volatile.Read(ref _handled);
+
+    /// <summary>The client's binary messages read off the socket so far (handled at once, or held by the module's latency).</summary>
+    public int Read => Volatile.Read(ref _read);
+
+    /// <summary>The request the worlds are answering now and for how long (real time); none between requests.</summary>
+    public (ClientMsg.OpOneofCase Op, TimeSpan For)? InHand
+    {
+        get
+        {
+            lock (_handLock)
+                return _inHand is { } h ? (h.Op, DateTime.UtcNow - h.Since) : null;
+        }
+    }
 
     /// <summary>The messages queued for the client so far (a close is none).</summary>
     public int Queued => Volatile.Read(ref _queued);
@@ -125,6 +143,7 @@ public sealed class GameSession
                 return;
             }
             if (r.MessageType != WebSocketMessageType.Binary) continue;
+            Interlocked.Increment(ref _read);
             var bytes = buffer.AsSpan(0, length).ToArray();
             ClientMsg msg;
             try
@@ -151,6 +170,8 @@ public sealed class GameSession
 
     private void Handle(ReceivedFrame frame)
     {
+        lock (_handLock)
+            _inHand = (frame.Msg.OpCase, DateTime.UtcNow);
         try
         {
             _module.Record(frame);
@@ -158,6 +179,8 @@ public sealed class GameSession
         }
         finally
         {
+            lock (_handLock)
+                _inHand = null;
             Interlocked.Increment(ref _handled);
         }
     }
