@@ -541,9 +541,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             h.Frames(2);
             var after = Clocks(world);
             string kind = MiniJson.Str(v, "k", "");
-            foreach (var (at, (text, secs)) in before)
+            foreach (var (at, first) in sent)
             {
-                if (!sent.TryGetValue(at, out var first) || !after.TryGetValue(at, out var now) || now.Secs <= secs) continue;
+                // A clock back up, or back at all: one sent with a second or two left has run out by now, and its
+                // packet come again shows it again.
+                if (!after.TryGetValue(at, out var now)) continue;
+                bool ran = before.TryGetValue(at, out var was);
+                if (ran && now.Secs <= was.Secs) continue;
+                string text = ran ? was.Text : first.Text;
                 restarted.Add(at);
                 Trace(sheet + ": '" + text + "' back up to '" + now.Text + "' on '" + kind + "'");
                 if (!Carries(v, first.Secs)) faults.Add("'" + text + "' goes back up on '" + kind + "', which does not carry it: '" + now.Text + "'");

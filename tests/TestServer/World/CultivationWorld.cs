@@ -288,18 +288,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     snap.Players[0].Gone.Add(PlayerEnt.KnFieldNumber);
                     snap.Players[0].Gone.Add(PlayerEnt.KqFieldNumber);
                     snap.Players[0].Gone.Add(PlayerEnt.KtFieldNumber);
-                    host.Module<GameModule>().PushOn(MapId, new ServerMsg { Snap = snap });
-                    return;
                 }
+                else snap = Snap(full: false);
             }
             else
             {
                 _s.Gain(dt * Speed / 3600);
+                snap = Snap(full: false);
             }
-            snap = Snap(full: false);
         }
-        // The step runs on the clock's thread while the socket's frames move the player: a record made on the summit
-        // just before a move to the cave domain goes out only while the player is still there, or it pulls it back.
+
+        // Pushed outside the lock: the push stamps the own entry, and another world's stamp (the child's) asks this
+        // world's state under its own lock. The step runs on the clock's thread while the socket's frames move the
+        // player: a record made on the summit just before a move to the cave domain goes out only while the player is
+        // still there, or it pulls it back.
         host.Module<GameModule>().PushOn(MapId, new ServerMsg { Snap = snap });
     }
 

@@ -13,6 +13,9 @@ internal sealed class CanarySheets
     internal const string Sound = "canary: sound", ListRestartsClock = "canary: a clock restarted by a list packet",
         Allocates = "canary: a sheet that allocates every frame";
 
+    /// <summary>A sound sheet whose clock is sent with a second and a half left: it runs out before its packet comes again.</summary>
+    internal const string ShortClock = "canary: a clock sent with a second and a half left";
+
     /// <summary>A list walked in full every frame, drawing no more than its first row: only its time shows it.</summary>
     internal const string Scans = "canary: a list walked every frame that draws nothing more";
 
@@ -119,7 +122,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
+        [Sound, ListRestartsClock, ShortClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -130,9 +133,9 @@ internal sealed class CanarySheets
     private const string ClockKind = "sweep_canary", ListKind = "sweep_canary_list";
 
     /// <summary>Each sheet's packets: the clock's, and the list's, which carries no time.</summary>
-    internal static List<Dictionary<string, object?>> Views() =>
+    internal static List<Dictionary<string, object?>> Views(string sheet = Sound) =>
     [
-        new() { ["k"] = ClockKind, ["rev"] = 1.0, ["ms"] = 90_000.0 },
+        new() { ["k"] = ClockKind, ["rev"] = 1.0, ["ms"] = sheet == ShortClock ? 1_500.0 : 90_000.0 },
         new() { ["k"] = ListKind, ["rev"] = 1.0, ["rows"] = new List<object?> { new Dictionary<string, object?> { ["name"] = "Kiếm Linh" } } },
     ];
 
@@ -511,6 +514,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [Theory]
     [InlineData(CanarySheets.Sound, "")]
     [InlineData(CanarySheets.ListRestartsClock, "goes back up on 'sweep_canary_list', which does not carry it")]
+    [InlineData(CanarySheets.ShortClock, "")]
     public async Task TheCountdownCheck_SeesAClockRestartedByAListPacket(string sheet, string seen) =>
         Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
 
@@ -953,7 +957,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
         foreach (var name in Names)
         {
             Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name)
-                : name == CanarySheets.CountsOwn ? [] : CanarySheets.Views();
+                : name == CanarySheets.CountsOwn ? [] : CanarySheets.Views(name);
         }
     }
 }
