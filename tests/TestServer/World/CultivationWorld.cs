@@ -276,6 +276,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         {
             if (_timer == null || _session == 0 || martial) return;
             double dt = 1.0 / StepsPerSecond;
+            bool ended = false;
             if (_kiepOn)
             {
                 double secs = KiepSecs();
@@ -283,18 +284,22 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                 {
                     _kiepOn = false;
                     if (_kiep.Success) _s.Advance();
-                    snap = Snap(full: false);
-                    snap.Players[0].Gone.Add(PlayerEnt.KjFieldNumber);
-                    snap.Players[0].Gone.Add(PlayerEnt.KnFieldNumber);
-                    snap.Players[0].Gone.Add(PlayerEnt.KqFieldNumber);
-                    snap.Players[0].Gone.Add(PlayerEnt.KtFieldNumber);
+                    ended = true;
                 }
-                else snap = Snap(full: false);
             }
             else
             {
                 _s.Gain(dt * Speed / 3600);
-                snap = Snap(full: false);
+            }
+
+            snap = Snap(full: false);
+            // A tribulation that ended takes its strikes off the own entry.
+            if (ended)
+            {
+                snap.Players[0].Gone.Add(PlayerEnt.KjFieldNumber);
+                snap.Players[0].Gone.Add(PlayerEnt.KnFieldNumber);
+                snap.Players[0].Gone.Add(PlayerEnt.KqFieldNumber);
+                snap.Players[0].Gone.Add(PlayerEnt.KtFieldNumber);
             }
         }
 
