@@ -44,45 +44,67 @@ internal static class SheetTime
     /// <summary>
     /// The most a row added may cost the frame, as a share of one look-up in each of as many rows, timed on the same
     /// thread in the same turn (<see cref="LookupNs"/>): a frame that touches each row once (a look-up, a compare)
-    /// spends a whole one or more, a frame that lays out only its view spends none. A loaded machine slows the look-ups
-    /// as it slows the frames, so the bound moves with it.
+    /// spends a whole one or more, a frame that lays out only its view spends a few tenths at most. A loaded machine
+    /// slows the look-ups as it slows the frames, so the bound moves with it.
     /// </summary>
-    internal const double PerRowShare = 0.4;
+    internal const double PerRowShare = 0.8;
 
     /// <summary>The least per-row bound, in nanoseconds, however quick the look-ups.</summary>
     internal const double PerRowNs = 1.5;
 
     private static List<object?>? _lookupRows;
 
-    /// <summary>What one look-up by key in each of <see cref="Rows"/> rows costs the calling thread, per row, in nanoseconds (the least of three).</summary>
+    /// <summary>
+    /// What one look-up by key in each of <see cref="Rows"/> rows costs the calling thread, per row, in nanoseconds (the
+    /// least of three). The rows are shaped as a grown view's are, its own few rows repeated, so the look-ups find them
+    /// in the cache as a sheet's walk over a grown view does: a cold row would cost a loaded machine's memory, which
+    /// slows the walks over the repeats much less, and the bound would rise over the walks it is there to catch.
+    /// </summary>
     internal static double LookupNs()
     {
-        var rows = _lookupRows ??= Enumerable.Range(0, Rows).Select(static i => (object?)new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            ["id"] = i, ["name"] = "r" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        }).ToList();
+        var rows = _lookupRows ??= LookupRows();
         double least = double.MaxValue;
         for (int turn = 0; turn < 3; turn++)
         {
             double t0 = ThreadCpu.Ms();
-            int n = 0;
-            foreach (var e in rows)
-            {
-                if (e is Dictionary<string, object?> d && d.TryGetValue("name", out var v) && v is string t && t.Length > 0) n++;
-            }
-
+            Looked = Count(rows);
             least = Math.Min(least, (ThreadCpu.Ms() - t0) * 1e6 / rows.Count);
-            Looked = n;
         }
 
         return least;
     }
 
+    private static List<object?> LookupRows()
+    {
+        var own = Enumerable.Range(0, SheetSweep.FairRows).Select(static i => (object?)new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["id"] = i, ["name"] = "r" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        }).ToArray();
+        return Enumerable.Range(0, Rows).Select(i => own[i % own.Length]).ToList();
+    }
+
+    /// <summary>The look-ups, compiled at once as a sheet's frame is by the time it is measured, not first as the tiers' quick code.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization | System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Count(List<object?> rows)
+    {
+        int n = 0;
+        foreach (var e in rows)
+        {
+            if (e is Dictionary<string, object?> d && d.TryGetValue("name", out var v) && v is string t && t.Length > 0) n++;
+        }
+
+        return n;
+    }
+
     /// <summary>What the look-ups counted, kept so that nothing takes them away.</summary>
     internal static int Looked;
 
-    /// <summary>The share of the 20-row frame a many-row frame may cost more on a loaded machine, and a least slack in milliseconds.</summary>
-    internal const double Share = 0.25, Floor = 0.06;
+    /// <summary>
+    /// The share of the 20-row frame a many-row frame may cost more on a loaded machine, and a least slack in
+    /// milliseconds. The share is small: the first sheet a process measures draws with its code not yet optimised, at
+    /// several times its later frame, and a share of that frame would let a walk of every row pass.
+    /// </summary>
+    internal const double Share = 0.1, Floor = 0.06;
 
     /// <summary>
     /// The most a many-row frame may cost, in milliseconds, against a fair frame, when no slope is measured (a map's
@@ -95,6 +117,9 @@ internal static class SheetTime
 
     /// <summary>The most a row may cost, in nanoseconds, when a look-up costs <paramref name="lookupNs"/>.</summary>
     internal static double PerRow(double lookupNs) => Math.Max(PerRowNs, PerRowShare * lookupNs);
+
+    /// <summary>What the last sheet measured cost, at 20 rows and at many, and a look-up then: what a check that found nothing says.</summary>
+    internal static string Last = "";
 
     /// <summary>The median of <see cref="Measured"/> frames' CPU time on the frame thread.</summary>
     internal static double Median(BootHarness h)
@@ -168,8 +193,9 @@ internal static class SheetTime
 
             string Ms(double x) => x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
             double perRow = (many - fair) * 1e6 / added;
-            SheetSweepTests.Trace("time: " + Ms(fair) + " ms at 20, " + Ms(many) + " ms at " + SheetSweep.Num(added + SheetSweep.FairRows) + " ("
-                                  + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)");
+            Last = "time: " + Ms(fair) + " ms at 20, " + Ms(many) + " ms at " + SheetSweep.Num(added + SheetSweep.FairRows) + " ("
+                                  + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)";
+            SheetSweepTests.Trace(Last);
             return many - fair <= Slope(fair, added, lookup) ? null
                 : "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows costs " + Ms(many) + " ms of the frame thread against " + Ms(fair) + " ms at 20: "
                   + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, over the bound of "

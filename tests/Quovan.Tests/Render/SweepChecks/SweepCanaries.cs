@@ -526,7 +526,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     public void TheTimeBound_SeesAListWalkedEveryFrame(string sheet, bool found)
     {
         var fault = SheetTimeSweepTests.TimeFault(world, sheet);
-        Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found"));
+        Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
     }
 
     [Theory]
