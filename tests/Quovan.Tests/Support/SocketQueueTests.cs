@@ -73,6 +73,31 @@ public sealed class SocketQueueTests
         rig.Served("the recipes' ask read");
         Assert.Equal(1, Volatile.Read(ref read));
     }
+
+    /// <summary>
+    /// A world that fails on a request the server's latency held ends the session, as it does on a request read at once:
+    /// the requests after it are not left unread on a socket that stays open.
+    /// </summary>
+    [Fact]
+    public async Task AWorldFailingOnAHeldRequest_EndsTheSession()
+    {
+        await using var rig = await JoinedAsync();
+        rig.Served("the join's requests read");
+        var session = rig.Played.Current;
+        rig.Played.Latency = f => f.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.Recipes ? TimeSpan.FromMilliseconds(50) : TimeSpan.Zero;
+        var worlds = rig.Played.OnReceived;
+        rig.Played.OnReceived = f =>
+        {
+            if (f.Kind == "recipes") throw new InvalidOperationException("a world's fault");
+            worlds?.Invoke(f);
+        };
+
+        Assert.True(rig.Client.SendRecipes());
+        await rig.RunUntil(() => !ReferenceEquals(rig.Played.Current, session), "the session the failing world answered on ended");
+        // It ended as the socket closed, not as the game gave up on a server gone quiet.
+        Assert.DoesNotContain(rig.Host.Log.RecentLines(), static l => l.Text.Contains("server im", StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// A rig's frame is followed by the server's reading and answering what the game sent, however late a loaded
     /// server reads it, so the next frame takes the answer; a test that made the server late on purpose keeps it late.

@@ -196,6 +196,13 @@ public sealed class GameSession
             {
                 Handle(frame);
             }
+            catch (Exception)
+            {
+                // A world that failed on a held frame ends the session as it would on a frame read at once; left
+                // running without this loop, every frame after would wait here unread.
+                _ws.Abort();
+                throw;
+            }
             finally
             {
                 Interlocked.Decrement(ref _waiting);

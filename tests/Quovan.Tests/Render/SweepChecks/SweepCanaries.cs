@@ -593,6 +593,10 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var (h, c) = (world.H, world.C);
         var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
         int before = game.Of("party_create").Count;
+        // How the game stood as the check began, for a check that never reached its tap.
+        string began = (c.Joined ? "joined" : "not joined") + ", " + (c.Connected ? "connected" : "not connected") + (c.Reconnecting ? ", reconnecting" : "")
+            + "; " + SocketQueue.Counts(h.Host);
+        int sentBefore = c.SentCount;
         // The server reads the party's request late; the rest as it comes (a late ping would look like a link gone quiet).
         game.Latency = m => m.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.PartyCreate ? TimeSpan.FromMilliseconds(latencyMs) : TimeSpan.Zero;
         try
@@ -612,7 +616,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             Waits.Until(() => c.Self.party == null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the canary's party left", h.Showed);
         }
 
-        Assert.True(game.Of("party_create").Count > before, "the check never tapped '" + CanarySheets.PartyMaker + "'");
+        Assert.True(game.Of("party_create").Count > before, "the check never tapped '" + CanarySheets.PartyMaker + "' (the game sent " + (c.SentCount - sentBefore)
+            + " requests over the check; as it began: " + began + "; now: " + SocketQueue.Counts(h.Host) + ")");
         Assert.False(made, "a party_create the check refused was answered once the server read it: the character leads a party");
     }
 
