@@ -44,6 +44,16 @@ public sealed class GuildEventTests
     }
 
     [Theory]
+    [InlineData(9, 0, "20:00 hôm nay|21:00 hôm nay|20:00 ngày mai")]
+    [InlineData(20, 30, "21:00 hôm nay|20:00 ngày mai|21:00 ngày mai")]
+    [InlineData(23, 0, "20:00 ngày mai|21:00 ngày mai|20:00 ngày kia")]
+    public void BookingSlots_AreTheNextBossTimesStillToCome_InVietnamTime(int hour, int minute, string slots)
+    {
+        var now = new DateTime(2026, 12, 15, hour, minute, 0, DateTimeKind.Utc) - WorldCalendar.Vietnam;
+        Assert.Equal(slots, string.Join("|", WorldCalendar.NextTimes(now, " hôm nay", TimeSpan.FromHours(20), TimeSpan.FromHours(21)).Take(3)));
+    }
+
+    [Theory]
     [InlineData(0, 138)]
     [InlineData(2, 184)]
     [InlineData(3, 230)]
@@ -53,6 +63,8 @@ public sealed class GuildEventTests
     public async Task Booking_Cancelling_Registering_AndEntering_ByTheButtons()
     {
         await using var rig = await AccountRig.StartAsync();
+        // Nine in the morning in Vietnam: both of today's boss times are still to come.
+        rig.Server.Clock.SetDate(DateTime.UtcNow.Date.AddHours(2));
         var world = rig.Server.Module<GuildWorld>();
         world.Play();
         await rig.SignInTesterAsync();
