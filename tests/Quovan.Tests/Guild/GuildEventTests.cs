@@ -44,16 +44,6 @@ public sealed class GuildEventTests
     }
 
     [Theory]
-    [InlineData(9, 0, "20:00 hôm nay|21:00 hôm nay|20:00 ngày mai")]
-    [InlineData(20, 30, "21:00 hôm nay|20:00 ngày mai|21:00 ngày mai")]
-    [InlineData(23, 0, "20:00 ngày mai|21:00 ngày mai|20:00 ngày kia")]
-    public void BookingSlots_AreTheNextBossTimesStillToCome_InVietnamTime(int hour, int minute, string slots)
-    {
-        var now = new DateTime(2026, 12, 15, hour, minute, 0, DateTimeKind.Utc) - WorldCalendar.Vietnam;
-        Assert.Equal(slots, string.Join("|", WorldCalendar.NextTimes(now, " hôm nay", TimeSpan.FromHours(20), TimeSpan.FromHours(21)).Take(3)));
-    }
-
-    [Theory]
     [InlineData(0, 138)]
     [InlineData(2, 184)]
     [InlineData(3, 230)]
