@@ -195,6 +195,8 @@ public sealed class AutoPlay : Component
             return;
         }
         _wasJoined = true;
+        // The run's time is time in the world: a reconnect under way, its world not back yet, counts for nothing.
+        if (c.Reconnecting) return;
         _t += Host.Time.DeltaTime;
         if (!_autoSent && _t > 0.5f)
         {

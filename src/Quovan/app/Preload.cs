@@ -154,7 +154,11 @@ public static partial class Preload
         }
     }
 
-    /// <summary>The stored (tag, body) pair; a body without its tag is an interrupted save and is ignored.</summary>
+    /// <summary>
+    /// The stored (tag, body) pair; a body without its tag is an interrupted save and is ignored. A body that does
+    /// not match the check stored with its tag (cut short, overwritten) is damaged: both go, and the index is
+    /// downloaded whole, its tag with it.
+    /// </summary>
     private static (string? Tag, string? Body) ReadStoredIndex(EngineHost host, string? cacheDir)
     {
         if (cacheDir == null) return (null, null);
@@ -162,9 +166,20 @@ public static partial class Preload
         {
             var tagPath = cacheDir + "/index.etag";
             var bodyPath = cacheDir + "/index.json";
-            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(tagPath), out var tag)) return (null, null);
-            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(bodyPath), out var body)) return (null, null);
-            return (Utf8(tag)!.Trim(), Utf8(body));
+            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(tagPath), out var tagBytes)) return (null, null);
+            if (!host.Files.TryRead(IndexFile, host.Data.FullPath(bodyPath), out var bodyBytes)) return (null, null);
+            var lines = Utf8(tagBytes)!.Split('\n', 2);
+            var body = Utf8(bodyBytes)!;
+            // A pair saved before bodies were checked is asked for whole once, and saved with its check.
+            if (lines.Length < 2) return (null, null);
+            if (lines[1].Trim() != IndexSum(body))
+            {
+                host.Files.Damaged(IndexFile, host.Data.FullPath(bodyPath), FileDamage.BadBytes, "không khớp mã kiểm");
+                host.Data.Delete(tagPath);
+                return (null, null);
+            }
+
+            return (lines[0].Trim(), body);
         }
         catch (Exception)
         {

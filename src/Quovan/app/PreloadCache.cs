@@ -80,6 +80,8 @@ public static partial class Preload
         {
             if (data.Exists(path)) return true;
             if (Md5Hex(bytes, hash.Length) != hash) return false;
+            // A folder standing in the file's place would refuse the move for good.
+            if (data.FolderExists(path)) Tell(HostOrNull?.Files, data, AssetFile, data.FullPath(path), path, FileDamage.Folder, "");
             var slash = path.LastIndexOf('/');
             if (slash > 0) data.CreateFolder(path[..slash]);
             var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -143,7 +145,20 @@ public static partial class Preload
     private static void Tell(FileNotices? files, IDataFolder data, FileKind kind, string full, string path, FileDamage damage, string detail)
     {
         if (files != null) files.Damaged(kind, full, damage, detail);
+        else if (damage == FileDamage.Folder) TryDeleteFolder(data, path);
         else TryDelete(data, path);
+    }
+
+    private static void TryDeleteFolder(IDataFolder data, string path)
+    {
+        try
+        {
+            Directory.Delete(data.FullPath(path), recursive: true);
+        }
+        catch (Exception)
+        {
+            // Left for the next write to try again.
+        }
     }
 
     /// <summary>Stores the index pair in the background: the tag is removed first and written last.</summary>
@@ -161,13 +176,19 @@ public static partial class Preload
             data.CreateFolder(dir);
             TryDelete(data, dir + "/index.etag");
             data.WriteAtomic(dir + "/index.json", body);
-            data.WriteAtomic(dir + "/index.etag", tag);
+            data.WriteAtomic(dir + "/index.etag", tag + "\n" + IndexSum(body));
         }
         catch (Exception ex)
         {
             log.Warn("[Quovan] cache đĩa: không ghi được bảng băm — " + ex.Message);
         }
     }
+
+    /// <summary>
+    /// The check of a stored index body, kept on the tag file's second line: a body cut short, overwritten or filled
+    /// with other bytes no longer matches it, while the tag alone would still be answered 304.
+    /// </summary>
+    internal static string IndexSum(string body) => Md5Hex(Encoding.UTF8.GetBytes(body), 32);
 
     /// <summary>
     /// Deletes, in the background, every file under root that the index does not name with its current hash, but for

@@ -325,13 +325,13 @@ partial class GameRenderer
             {
                 if (_khungThieu.Add(actor!))
                     Host.Log.Warn("[Quovan] nhân vật " + actor + " chưa có khung để vẽ — bộ chuyển động về chậm; vẽ hộp dự phòng");
-                FallbackBox(p, x, y, alpha);
+                FallbackBox(c, p, x, y, alpha);
             }
         }
-        else if (!(p.classId == "kiem_khach" && SpriteBank.Ready
+        else if (!(LookOf(c, p).Cls == "kiem_khach" && SpriteBank.Ready
                    && DrawSprite(p.dead ? "tp_defeat" : p.swinging ? "tp_attack" : p.moving ? "tp_run" : "tp_idle", x, y, p.facing, 10, alpha, 1)))
         {
-            FallbackBox(p, x, y, alpha);
+            FallbackBox(c, p, x, y, alpha);
         }
 
         DrawAura(p, x, y, alpha, true);
@@ -340,9 +340,9 @@ partial class GameRenderer
         if (map.fly && animated) DrawBinhKhiCam(c, p, x, y, alpha, me);
     }
 
-    private void FallbackBox(PlayerView p, float x, float y, float alpha)
+    private void FallbackBox(GameClient c, PlayerView p, float x, float y, float alpha)
     {
-        Place(Take(ClassColor(p.classId) with { A = alpha }, 10), x, y - 31, 34, 62);
+        Place(Take(ClassColor(LookOf(c, p).Cls) with { A = alpha }, 10), x, y - 31, 34, 62);
         Place(Take(new Color(0, 0, 0, 0.45f * alpha), 11), x + 9 * p.facing, y - 47, 8, 6);
     }
 

@@ -132,7 +132,7 @@ partial class GameRenderer
     partial void OpenShopTab(GameClient c, int tab);
     partial void ShopTabMacDinh(GameClient c, ref int tab);
     partial void AskRank(GameClient c);
-    partial void SendRecipes(GameClient c);
+    partial void AskRecipes(GameClient c);
     partial void ShopLoaded(GameClient c, ref bool loaded);
 
     // The views the tiles read, asked once they are missing (each keeps its own throttle).

@@ -67,15 +67,27 @@ partial class GameRenderer
     {
         if (!Motion.Ready || p == null) return null;
         var c = Client;
+        var (cls, gender, tier) = LookOf(c, p);
         bool tien = TienThan(c, p) || (c != null && IsFlyMap(c));
         if (tien)
         {
-            var g = p.gender == "female" ? "female" : "male";
+            var g = gender == "female" ? "female" : "male";
             var a = Motion.TienSkinActorOf(p.tts, g) ?? Motion.TienActorOf("kiem_khach", g);
             if (a != null) return a;
         }
 
-        return Motion.ActorOf(p.classId, p.gender, p.ascendTier);
+        return Motion.ActorOf(cls, gender, tier);
+    }
+
+    /// <summary>
+    /// The class, gender and ascension tier a player is drawn with: its record's; for the own character, what its
+    /// record leaves out is the character's own (its entry rebuilt on another map, after a fall or a change of
+    /// body, need not carry them again).
+    /// </summary>
+    internal static (string Cls, string Gender, int Tier) LookOf(GameClient? c, PlayerView p)
+    {
+        if (c == null || !IsMe(c, p)) return (p.classId, p.gender, p.ascendTier);
+        return (p.classId.Length > 0 ? p.classId : c.classId, p.gender.Length > 0 ? p.gender : c.gender, p.ascendTier > 0 ? p.ascendTier : c.ascendTier);
     }
 
     private static bool IsFlyMap(GameClient c) => c.CurrentMapId != null && c.Maps.TryGetValue(c.CurrentMapId, out var m) && m.fly;

@@ -104,6 +104,27 @@ public sealed class AutoPlayTests
     }
 
     [Fact]
+    public void QuitAfter_CountsOnlyTheTimeInTheWorld_NotAReconnectsTime()
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-quitafter", "4"], qa: true, dt: 0.25f);
+        h.Frames(1);
+        var c = GameClient.Instance!;
+        float joinedAt = h.Host.Time.Time;
+        c.Joined = true;
+        h.RunUntil(2f);
+        float before = h.Host.Time.Time - joinedAt;
+        // The socket is lost: the client tries again, its world kept on the screen, for longer than the run's time.
+        c.Reconnecting = true;
+        h.RunUntil(10f);
+        Assert.False(h.Host.IsQuitting, "the reconnect's time counted as time in the world");
+        c.Reconnecting = false;
+        float back = h.Host.Time.Time;
+        int guard = 0;
+        while (!h.Host.IsQuitting && ++guard < 200) h.Frames(1);
+        Assert.Equal(4f, before + h.Host.Time.Time - back, 0.3f);
+    }
+
+    [Fact]
     public void NotInWorld_TakesNoShotsAndStays()
     {
         using var h = new BootHarness(["-autojoin", "1", "-shots", "qa-shots", "-quitafter", "1"], qa: true, dt: 0.5f);

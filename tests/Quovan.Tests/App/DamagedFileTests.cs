@@ -52,8 +52,7 @@ public sealed class DamagedFileTests : IDisposable
 
     /// <summary>
     /// Every kind with every damage but a locked file (<see cref="Locked"/>). The start-up profile's bytes are the
-    /// runtime's to judge (a cut or foreign profile it reads as none and writes anew), and the stored asset index's
-    /// body is only read after the server answers that it still holds: neither has a row for bad bytes.
+    /// runtime's to judge (a cut or foreign profile it reads as none and writes anew): it has no row for bad bytes.
     /// </summary>
     public static TheoryData<string, FileDamage> Cases()
     {
@@ -62,7 +61,6 @@ public sealed class DamagedFileTests : IDisposable
             foreach (var damage in new[] { FileDamage.BadBytes, FileDamage.Empty, FileDamage.TooLarge, FileDamage.Folder })
             {
                 if (damage is FileDamage.BadBytes or FileDamage.Empty && kind == "jitprofile") continue;
-                if (damage == FileDamage.BadBytes && kind == "assetindex") continue;
                 rows.Add(kind, damage);
             }
         return rows;
@@ -225,7 +223,8 @@ public sealed class DamagedFileTests : IDisposable
             File.WriteAllBytes(session, [.. "ZVX1"u8, .. new byte[60]]);
         }
 
-        if (kind == "assetindex") File.WriteAllText(Path.Combine(Path.GetDirectoryName(file)!, "index.etag"), "\"e1\"");
+        // The tag with the check of the body it was saved with.
+        if (kind == "assetindex") File.WriteAllText(Path.Combine(Path.GetDirectoryName(file)!, "index.etag"), "\"e1\"\n" + Preload.IndexSum("{\"files\":{}}"));
         byte[] bytes = kind switch
         {
             "session" => "ZVX1 not really sealed but long enough to open"u8.ToArray(),

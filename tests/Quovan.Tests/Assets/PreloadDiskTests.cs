@@ -100,7 +100,16 @@ public sealed class PreloadDiskTests : IDisposable
     {
         _data.WriteAtomic("asset-cache/index.etag", "\"old\"");
         Preload.SaveIndexNow(_data, Log, "asset-cache", "{\"files\":{}}", "\"new\"");
-        Assert.Equal(("{\"files\":{}}", "\"new\""), (_data.ReadAllText("asset-cache/index.json"), _data.ReadAllText("asset-cache/index.etag")));
+        // The tag's file carries the body's check on its second line.
+        Assert.Equal(("{\"files\":{}}", "\"new\"\n" + Preload.Md5Hex("{\"files\":{}}"u8, 32)), (_data.ReadAllText("asset-cache/index.json"), _data.ReadAllText("asset-cache/index.etag")));
+    }
+
+    [Fact]
+    public void Write_WhereAFolderStands_RemovesItAndStoresTheFile()
+    {
+        Directory.CreateDirectory(_data.FullPath("asset-cache/a/s/x~h.png/inside"));
+        Assert.True(Preload.Write(_data, "asset-cache/a/s/x~h.png", Hash, Bytes));
+        Assert.Equal(Bytes, _data.ReadAllBytes("asset-cache/a/s/x~h.png"));
     }
 
     private IDataFolder WithFile()

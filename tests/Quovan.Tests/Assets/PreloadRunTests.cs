@@ -118,6 +118,46 @@ public sealed class PreloadRunTests : IDisposable
             && File.Exists(Path.Combine(_data.Path, "asset-cache", "index.etag")), "the cache to be whole again");
     }
 
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("random")]
+    public void DamagedStoredIndex_IsFetchedWholeOnce_AndTheCacheServesBothStarts(string damage)
+    {
+        var cached = ColdRunAndCache();
+        var index = Path.Combine(_data.Path, "asset-cache", "index.json");
+        var body = File.ReadAllBytes(index);
+        File.WriteAllBytes(index, damage == "cut" ? body[..(body.Length / 3)] : System.Security.Cryptography.RandomNumberGenerator.GetBytes(body.Length));
+
+        for (int start = 0; start < 2; start++)
+        {
+            _server.Reset(); // the same files again, the request log emptied
+            using var warm = NewRun();
+            warm.PreloadUntilReady();
+            // The first start drops the damaged pair and asks for the index whole; the next one asks by the new tag.
+            var asked = Assert.Single(_server.Requests.To("/assets/" + AssetModule.IndexName));
+            Assert.Equal(start == 0 ? null : _assets.IndexETag(), asked.Header("If-None-Match"));
+            Assert.Equal((SpriteCount, SpriteCount + 1, 0), (SpriteBank.Sprites.Count, Preload.DiskHits, Preload.NetLoads));
+            WaitForCache(warm, cached.Files);
+            warm.RunUntil(() => File.ReadAllBytes(index).SequenceEqual(body), "the index stored whole again");
+        }
+    }
+
+    [Fact]
+    public void AStoredTagWithoutItsCheck_AsksForTheIndexWholeOnce_AndKeepsTheCache()
+    {
+        ColdRunAndCache();
+        var tag = Path.Combine(_data.Path, "asset-cache", "index.etag");
+        File.WriteAllText(tag, _assets.IndexETag());
+        _server.Reset();
+
+        using var warm = NewRun();
+        warm.PreloadUntilReady();
+        Assert.Null(Assert.Single(_server.Requests.To("/assets/" + AssetModule.IndexName)).Header("If-None-Match"));
+        Assert.Equal((SpriteCount + 1, 0), (Preload.DiskHits, Preload.NetLoads));
+        Assert.DoesNotContain(warm.Warnings, w => w.Contains("tệp hỏng", StringComparison.Ordinal));
+        warm.RunUntil(() => File.ReadAllText(tag).Contains('\n'), "the tag saved again with its check");
+    }
+
     [Fact]
     public void FailedIndexRequest_RunsFromNetworkWithoutDiskCache()
     {

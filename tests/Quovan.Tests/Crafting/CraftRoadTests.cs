@@ -1,6 +1,8 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.Pb;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Crafting;
@@ -39,6 +41,20 @@ public sealed class CraftRoadTests
         Assert.Equal(2u, rig.Server.Module<CraftWorld>().Held("quang_thach"));
         await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1);
         Assert.Contains(c.Log, l => l.Contains("Chế xong Kiếm sắt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AnOpensAskThatGotNoAnswer_IsAskedAgainWhileTheListIsMissing()
+    {
+        await using var rig = await Village();
+        var game = rig.Server.Module<GameModule>();
+        // The open's ask is lost on the way, as one sent while the client reconnects is dropped.
+        int refused = 0;
+        game.Refuse = m => m.OpCase == ClientMsg.OpOneofCase.Recipes && refused++ == 0;
+        await rig.Open("craft");
+        await rig.RunUntil(x => x.Recipes.Count == 4, "the list never came");
+        Assert.Equal(2, game.Of("recipes").Count);
+        game.Refuse = null;
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class GuildEventTests
     public async Task Booking_Cancelling_Registering_AndEntering_ByTheButtons()
     {
         await using var rig = await AccountRig.StartAsync();
+        // Nine in the morning in Vietnam: both of today's boss times are still to come.
+        rig.Server.Clock.SetDate(DateTime.UtcNow.Date.AddHours(2));
         var world = rig.Server.Module<GuildWorld>();
         world.Play();
         await rig.SignInTesterAsync();

@@ -112,6 +112,19 @@ public sealed class WorldLabelsLayerTests
     }
 
     [Fact]
+    public void AFallenMonster_LosesItsLabel()
+    {
+        using var rig = Rig();
+        var p = rig.C.PredictedPosition;
+        rig.C.MobDefs["wolf"] = new MobDef { id = "wolf", name = "Sói xám", level = 0, h = 78 };
+        rig.C.Mobs.Add(new MobView { id = "m1", defId = "wolf", x = p.X + 300, y = p.Y, level = 7, deadStart = rig.Host.Time.Time });
+        rig.C.Mobs.Add(new MobView { id = "m2", defId = "wolf", x = p.X - 300, y = p.Y, level = 8, hp = 10, hpMax = 10 });
+        rig.H.Frames(1);
+        Assert.False(rig.H.Drew("Sói xám Lv7"));
+        Assert.True(rig.H.Drew("Sói xám Lv8"));
+    }
+
+    [Fact]
     public void PortalSigns_NameTheirKindAndTier()
     {
         using var rig = Rig();

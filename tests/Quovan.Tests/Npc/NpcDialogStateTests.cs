@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -159,6 +160,27 @@ public sealed class NpcDialogStateTests
         Assert.Equal(npc, game.Of("repair").Single().Msg.Repair.Npc);
         var q = game.Of("quest").Single().Msg.Quest;
         Assert.Equal((npc, "accept", "q\\1"), (q.Npc, q.Op, q.Id));
+    }
+
+    [Fact]
+    public async Task HeldF_BesideAnNpc_TalksToItOnce_AsItsButtonDoes()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var game = rig.Server.Module<GameModule>();
+        var p = c.PredictedPosition;
+        c.Npcs["lao_f"] = new NpcDef { id = "lao_f", name = "Lão F", mapId = c.CurrentMapId!, x = p.X + 20, y = p.Y };
+        rig.Game.Frames(1);
+        Assert.Same(c.Npcs["lao_f"], GameRenderer.NguCanhNpc(c, out _));
+
+        rig.Game.Headless.QueueKey(KeyCode.F);
+        await rig.RunUntil(_ => game.Of("talk").Count > 0, "no talk from the held key");
+        rig.Game.Frames(20);
+        await rig.Settle(_ => true);
+        Assert.Equal("lao_f", game.Of("talk").Single().Msg.Talk.Npc);
+        rig.Game.Headless.QueueKey(KeyCode.F, down: false);
+        rig.Game.Frames(1);
     }
 
     [Fact]

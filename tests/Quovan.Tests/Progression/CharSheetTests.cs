@@ -145,6 +145,18 @@ public sealed class CharSheetTests
     }
 
     [Fact]
+    public void StatsTab_TheNoteStandsClearOfThePageButtons()
+    {
+        using var rig = Open(r => r.OpenCharTab(2));
+        var note = Text(rig, "Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị.").Rect;
+        foreach (var name in new[] { "CƠ BẢN", "NGŨ HÀNH" })
+        {
+            var button = rig.Control(name)!.Value;
+            Assert.True(note.Y + note.Height <= button.Y, name + " at " + button + " lies under the note at " + note);
+        }
+    }
+
+    [Fact]
     public void StatsTab_FormatsWithACommaWhateverTheMachinesLanguage() => SheetProbe.InEnglishLocale(() =>
     {
         using var rig = Open(r => r.OpenCharTab(2));

@@ -197,4 +197,18 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         Assert.InRange(C.Self.sb!.ms, SuperBossWorld.FightMs - 120_000, SuperBossWorld.FightMs);
         Assert.Contains("Đang đánh", R.SbNutChu(C));
     }
+
+    [Theory]
+    // Hours of the day in Vietnam time (UTC+7): before, at and between the boss's 12:00 and 20:00, and after the last.
+    [InlineData(5, 0, "12:00")]
+    [InlineData(12, 0, "20:00")]
+    [InlineData(15, 30, "20:00")]
+    [InlineData(20, 0, "12:00 ngày mai")]
+    [InlineData(21, 50, "12:00 ngày mai")]
+    public async Task ThePanelNamesTheNextRoundStillToCome_ByTheClockInVietnamTime(int hour, int minute, string next)
+    {
+        Server.Clock.SetDate(new DateTime(2026, 12, 15, hour, minute, 0, DateTimeKind.Utc) - WorldCalendar.Vietnam);
+        Assert.True(C.SendSb("info", ""));
+        await H.RunUntil(() => C.Sb?.next == next, "the panel named " + C.Sb?.next);
+    }
 }

@@ -153,12 +153,15 @@ public sealed class ChatWorld(TestServerHost host) : ITestServerModule
         if (line != null) game.Push(line);
     }
 
+    /// <summary>The loudspeaker's call to the tower's evening opening, named by the clock in Vietnam: tonight's until it has come, then tomorrow's.</summary>
+    public static string TowerOpens(string next) => (next.Contains(' ', StringComparison.Ordinal) ? next : "Tối nay " + next) + " mở Thí Luyện Tháp.";
+
     /// <summary>Every six seconds one line, in turn: the other player on the world and map channels, the loudspeaker, a system line, a notice.</summary>
     private PktChat Chatter(int n) => (n % 5) switch
     {
         0 => new PktChat { Ch = "tg", From = Other, Msg = "Ai có Linh Thạch bán không? (" + n + ")", At = NowMs() },
         1 => new PktChat { Ch = "bd", From = Other, Msg = "Gà rừng hồi sinh rồi!", At = NowMs() },
-        2 => new PktChat { Ch = "tg", Cls = "loa", Msg = "Tối nay 20:00 mở Thí Luyện Tháp.", At = NowMs() },
+        2 => new PktChat { Ch = "tg", Cls = "loa", Msg = TowerOpens(WorldCalendar.NextTimes(host.Module<Pacing>().Now, "", TimeSpan.FromHours(20)).First()), At = NowMs() },
         3 => new PktChat { Ch = "tg", Msg = "Đạo hữu nhận được 20 kinh nghiệm.", At = NowMs() },
         _ => new PktChat { Ch = "tg", Cls = "tb", Msg = "Boss Hắc Hổ Vương đã xuất hiện ở Rừng Trúc.", At = NowMs() },
     };

@@ -108,7 +108,12 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
         public double EndsAt, R1Until, LedAt;
     }
 
-    private static readonly (double Value, string Text)[] Slots = [(1, "20:00 hôm nay"), (2, "21:00 hôm nay"), (3, "20:00 ngày mai")];
+    /// <summary>The leader boss's daily times, in Vietnam time.</summary>
+    private static readonly TimeSpan[] BossTimes = [TimeSpan.FromHours(20), TimeSpan.FromHours(21)];
+
+    /// <summary>The three times the leader boss can be booked for: the next three of its daily times still to come, by the world's clock.</summary>
+    public (double Value, string Text)[] Slots =>
+        [.. WorldCalendar.NextTimes(host.Module<Pacing>().Now, " hôm nay", BossTimes).Take(3).Select((t, i) => ((double)(i + 1), t))];
 
     private static readonly Listed[] Guilds =
     [
@@ -474,12 +479,13 @@ public sealed partial class GuildWorld(TestServerHost host) : ITestServerModule
                 return Learn(s, op.Id);
             case "book" when inGuild:
                 if (s.Role is not ("chu" or "pho")) return ("Chỉ Bang chủ và Phó bang hẹn giờ được.", false);
-                int slot = Array.FindIndex(Slots, x => x.Value == op.N);
+                var slots = Slots;
+                int slot = Array.FindIndex(slots, x => x.Value == op.N);
                 if (slot < 0) return ("Khung giờ này không còn.", false);
                 int diff = int.TryParse(op.Text, out int d) ? d : 0;
                 int maxDiff = Math.Max(1, s.Bld.Find(x => x.Id == "dien_vo_duong")?.Lv ?? 0);
                 if (diff < 1 || diff > maxDiff) return ("Độ khó chưa mở.", false);
-                (s.Book, s.BookTx, s.Diff) = (op.N, Slots[slot].Text, diff);
+                (s.Book, s.BookTx, s.Diff) = (op.N, slots[slot].Text, diff);
                 return ("Đã hẹn Thủ Lĩnh lúc " + s.BookTx + ".", true);
             case "unbook" when inGuild && s.Book > 0:
                 s.Book = 0;

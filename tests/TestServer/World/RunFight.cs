@@ -166,6 +166,8 @@ public sealed class RunFight
             fight.Hero.Hp = fight.Hero.HpMax;
             fight.Clear(gone);
             gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
+            // A character the fight felled stands again, wherever it goes next.
+            gone.Players.Add(new PlayerEnt { Id = fight.OwnId, D = 0, Hp = (uint)fight.Hero.HpMax, Hm = (uint)fight.Hero.HpMax });
         }
 
         out_.Add(new ServerMsg { Snap = gone });
@@ -238,9 +240,8 @@ public sealed class RunFight
 
     private PlayerEnt Own(double now)
     {
-        var p = new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt) };
-        if (Fallen) p.D = 1;
-        return p;
+        // Standing or fallen, the entry says which: a fall on an earlier try of the floor is not left on the character.
+        return new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt), D = Fallen ? 1u : 0u };
     }
 
     private static MobEnt Mob(Foe f, double now, float floor)

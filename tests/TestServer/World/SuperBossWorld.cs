@@ -210,11 +210,17 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         foreach (var a in answers) game.Push(a);
     }
 
+    /// <summary>The boss's daily times of appearance, in Vietnam time.</summary>
+    public static readonly TimeSpan[] Times = [TimeSpan.FromHours(12), TimeSpan.FromHours(20)];
+
+    /// <summary>The next round's time as the panel names it: today's next time still to come, else tomorrow's first ("12:00 ngày mai").</summary>
+    public string Next => WorldCalendar.NextTimes(host.Module<Pacing>().Now, "", Times).First();
+
     private PktSb Panel()
     {
         var p = new PktSb
         {
-            Ok = true, Ph = _phase, Ms = MsLeft, Next = "20:00", Sched = "12:00, 20:00", Hp = _hp, Ch = _chestsLeft, In = _inMap,
+            Ok = true, Ph = _phase, Ms = MsLeft, Next = Next, Sched = "12:00, 20:00", Hp = _hp, Ch = _chestsLeft, In = _inMap,
             Rk = _dmg > 0 ? 4 : 0, Dm = _dmg,
         };
         p.Lines.Add("Boss xuất hiện lúc 12:00 và 20:00. Vào bằng Cửa Tây hoặc Cửa Đông; trong vực không có PK.");

@@ -43,6 +43,31 @@ public static class WorldCalendar
     public static string DayOf(double unixMs) =>
         (DateTime.UnixEpoch.AddMilliseconds(unixMs) + Vietnam).ToString("dd/MM", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The times at which a daily event next begins, in Vietnam time, from the first still to come after
+    /// <paramref name="utc"/> on (<paramref name="daily"/>: its times of day, earliest first), each named as the game
+    /// names them: "20:00" followed by <paramref name="today"/> for today's, by " ngày mai" for tomorrow's, by
+    /// " ngày kia" for the day after, and by the date for later ones. Endless: the caller takes what it needs.
+    /// </summary>
+    public static IEnumerable<string> NextTimes(DateTime utc, string today, params TimeSpan[] daily)
+    {
+        if (daily.Length == 0) yield break;
+        var vn = utc + Vietnam;
+        for (int day = 0; ; day++)
+            foreach (var t in daily)
+            {
+                var at = vn.Date.AddDays(day) + t;
+                if (at <= vn) continue;
+                yield return at.ToString("HH:mm", CultureInfo.InvariantCulture) + day switch
+                {
+                    0 => today,
+                    1 => " ngày mai",
+                    2 => " ngày kia",
+                    _ => " " + at.ToString("dd/MM", CultureInfo.InvariantCulture),
+                };
+            }
+    }
+
     /// <summary>A time of the machine's own clock as Unix milliseconds, as the wire carries times.</summary>
     public static double UnixMs(DateTime local) => (local.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
 }

@@ -20,7 +20,11 @@ partial class GameRenderer
     internal bool _craftRefine { get => Kept<CraftingKept>().Refine; set => Kept<CraftingKept>().Refine = value; }
     private readonly ChuNho _craftChu = new();
 
-    partial void SendRecipes(GameClient c) => c.SendRecipes();
+    /// <summary>Asks for the recipe list when its ask is due: at once after the open, then every few seconds while none came.</summary>
+    partial void AskRecipes(GameClient c)
+    {
+        if (CraftAsk.Due(c, c.RecipesAt <= 0, c.RecipesSeq)) CraftAsk.Sent(c.SendRecipes());
+    }
 
     /// <summary>
     /// Whether a craft of this recipe adds a Yêu Đan. One rule for the row button and the recipe profile alike:
@@ -80,6 +84,7 @@ partial class GameRenderer
     partial void DrawCraftSheet(GameClient c, Rect content, GuiStyle ink)
     {
         EnsureHudStyles();
+        AskRecipes(c);
         CraftChooseTab(c);
         float X = content.X, Y = content.Y, W = content.Width, H = content.Height;
         float cw = (W - 18) * 0.25f;
@@ -162,7 +167,8 @@ partial class GameRenderer
     {
         OpenSheet(CraftSheet);
         TouchScroll.Reset("craft");
-        SendRecipes(c);
+        CraftAsk.Renew();
+        AskRecipes(c);
     }
 
     // The upgrade buttons' log lines: one summary per recipe packet, and one line per upgrade button whenever

@@ -338,6 +338,29 @@ partial class GameRenderer
     private static string SlotName(int k) => SlotNames[k];
 
     /// <summary>
+    /// What the context button stands for: the portal the player stands at, else the NPC within talking reach (that
+    /// NPC is returned); both null when neither.
+    /// </summary>
+    [FeatureHook]
+    internal static NpcDef? NguCanhNpc(GameClient c, out Portal? portal)
+    {
+        portal = null;
+        var map = c.CurrentMap;
+        if (map == null) return null;
+        var p = c.PredictedPosition;
+        foreach (var pt in map.portals)
+        {
+            if (pt.Reaches(p.X, p.Y, map.fly))
+            {
+                portal = pt;
+                return null;
+            }
+        }
+
+        return c.NearbyNpc();
+    }
+
+    /// <summary>
     /// The context button beside a portal the player stands at (enter, go back, or why it is shut), else
     /// beside the NPC within talking reach; returns that NPC.
     /// </summary>
@@ -345,20 +368,7 @@ partial class GameRenderer
     {
         _ctxHudR = RectRong;
         _npcThanR = RectRong;
-        var map = c.CurrentMap;
-        if (map == null) return null;
-        var p = c.PredictedPosition;
-        Portal? portal = null;
-        foreach (var pt in map.portals)
-        {
-            if (pt.Reaches(p.X, p.Y, map.fly))
-            {
-                portal = pt;
-                break;
-            }
-        }
-
-        var npc = portal == null ? c.NearbyNpc() : null;
+        var npc = NguCanhNpc(c, out var portal);
         if (portal == null && npc == null) return null;
         var anchor = npc != null ? ToGui(npc.x, npc.y - 52) : ToGui(portal!.x + portal.w / 2, portal.y + portal.h / 2);
         float gap = npc != null ? 30 : 56;

@@ -57,7 +57,8 @@ partial class GameRenderer
 
         foreach (var m in InView(c.Mobs))
         {
-            if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
+            // A fallen monster lies there for its last clip only: its name goes with it, as its bar does.
+            if (m.deadStart >= 0 || !NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
             var a = ToGui(m.x + MobSlideDx(m.id), m.y - def.h - 18);
             var text = MobText(st, def, m.level);
             if (!ClaimLabel(a.X, a.Y, (UiText.Measure(st, text) + 12) / 2)) continue;

@@ -49,7 +49,8 @@ partial class GameRenderer
         if (_csTrang == 0) ChiSoTrangCoBan(box, s, s.combat);
         else ChiSoTrangNguHanh(box, s.combat);
 
-        var foot = new Rect(44, 800 * k, 342, 46 * k);
+        // The note's box stands between the page and its two buttons, clear of both.
+        var foot = new Rect(44, 784 * k, 342, 46 * k);
         if (!HudBank.DrawFrame(DetailFrameKey, foot, 1)) Fill(foot, DetailFill);
         var note = _csTrang == 0 ? "Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị."
             : s.combat.CoNguHanh ? "Mỗi dòng kháng chặn nhiều nhất 70%, cả một đòn cũng vậy."
