@@ -66,6 +66,11 @@ partial class GameRenderer
             : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI", Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line;
         if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + Num.Plain(t.floor) + ". Thử lại bao nhiêu lần cũng được.");
+        else if (TowerUi.AutoNextAt >= 0)
+        {
+            long s = Math.Max(0, (long)Math.Ceiling(TowerUi.AutoNextAt - RealNow));
+            line = _towerResTxt.Of(t, 12, s, static (t, s) => "Tự vào tầng " + Num.Plain(t.done!.next) + " sau " + Num.Plain(s) + " giây.");
+        }
         else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + Num.Plain(t.done!.next) + ".");
         UiText.Line(new Rect(8, body.Y + 51, w, 18), line, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
 
@@ -133,6 +138,7 @@ partial class GameRenderer
         }
 
         if (!lobby1 || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
+        TowerUi.AutoNextAt = -1;
         TowerUi.Tab = 0;
     }
 }

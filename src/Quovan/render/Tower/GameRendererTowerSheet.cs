@@ -40,6 +40,7 @@ partial class GameRenderer
     {
         CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
+        TowerUi.AutoNextAt = -1;
         TowerUi.Details = false;
     }
 

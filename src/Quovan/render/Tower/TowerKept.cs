@@ -19,6 +19,9 @@ internal sealed class TowerKept
     /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
     public (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) ShownDone;
 
+    /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
+    public double AutoNextAt = -1;
+
     /// <summary>Unscaled seconds at which the last boss-tower enter was sent; negative while none waits.</summary>
     public double BtGoAt = -1;
 
@@ -42,5 +45,6 @@ partial class GameRenderer
     {
         TowerUi.Tab = 0;
         TowerUi.Details = false;
+        TowerUi.AutoNextAt = -1;
     }
 }
