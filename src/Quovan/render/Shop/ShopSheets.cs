@@ -12,6 +12,8 @@ partial class GameRenderer
             new SheetPart("perks", SheetPartKind.Page, "Xem toàn bộ đặc quyền", static r => r._vipFull),
         ],
         Column = static (_, _) => true,
+        TourCloses = true,
+        Tour = [("vip", static (r, c) => r.OpenVipSheet(c))],
     });
 
     internal bool _showVip { get => SheetIsOpen(VipSheet); set => SetSheet(VipSheet, value); }
@@ -39,6 +41,7 @@ partial class GameRenderer
             ("duyen", static (r, c) => r.OpenDuyen(c)),
             ("kim", static (r, c) => r.OpenKimStall(c)),
         ],
+        TourCloses = true,
         TourClose = static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false,
     });
 
