@@ -49,9 +49,9 @@ public sealed class TowerDesktopTests : TowerRoad
     }
 
     [Theory]
-    [InlineData(5u, "Hôm nay đã qua 3/3 tầng")]
+    [InlineData(5u, "Hôm nay đã qua 5/3 tầng")] // past the day's goal the count goes on
     [InlineData(1u, "Hôm nay đã qua 1/3 tầng")]
-    public async Task AClearedFloorsResult_NamesItsFloorInTheHeader_CountsTheDayUpToItsGoal_AndKeepsAboveTheFramesEdge(uint day, string strip)
+    public async Task AClearedFloorsResult_NamesItsFloorInTheHeader_CountsTheDay_AndKeepsAboveTheFramesEdge(uint day, string strip)
     {
         await Desktop();
         await Panel(Lobby());

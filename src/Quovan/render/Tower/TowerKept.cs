@@ -28,8 +28,6 @@ internal sealed class TowerKept
     /// <summary>The asks of the lobby, the ranking and the boss-tower panel.</summary>
     public readonly ViewAsk Ask = new(GameRenderer.TowerAskEvery), RankAsk = new(GameRenderer.TowerRankAskEvery), BtAsk = new(GameRenderer.BtAskEvery);
 
-    /// <summary>The boss run's leave: armed by a first press, sent by the second.</summary>
-    public readonly Arm BtLeave = new();
     public float TowerScrollTarget;
     public int TowerScrollFrames;
     public string TowerScrollKey = "";
