@@ -102,7 +102,7 @@ public sealed class DungeonWindowTests
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(430, 932)]
-    public async Task TheRunPagesArmedLeave_AndTheWaveEntrysManyTiers(int w, int h)
+    public async Task TheRunPagesLeave_AndTheWaveEntrysManyTiers(int w, int h)
     {
         await using var rig = await WindowWorld.StartAsync();
         var server = rig.Server;
