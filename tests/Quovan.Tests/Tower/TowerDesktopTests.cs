@@ -64,4 +64,17 @@ public sealed class TowerDesktopTests : TowerRoad
         Assert.True(H.Drew("Về sảnh"));
         AssertAllAbove(FrameFoot());
     }
+
+    [Fact]
+    public async Task AClearOfAFloorBelowTheBest_KeepsTheBestInTheHeader()
+    {
+        await Desktop();
+        var lobby = Lobby();
+        lobby.Best = 10;
+        await Panel(lobby);
+        await Run(new TowerView { F = 3, Kn = 12, Done = new PbTowerDone { Ok = 1, Ms = 24000, K = 12, Day = 1, Goal = 3, Next = 4 } });
+        Assert.True(H.Drew("TẦNG 3 ĐÃ VƯỢT"));
+        Assert.True(H.Drew("Đã vượt tầng 10"), "the header: " + string.Join(" | ", H.Texts));
+        Assert.False(H.Drew("Đã vượt tầng 3"));
+    }
 }
