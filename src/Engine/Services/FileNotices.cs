@@ -10,9 +10,10 @@ public sealed record FileNotice(FileKind Kind, FileDamage Damage, string FileNam
 /// <summary>
 /// The one road of every damaged file the game reads: a reader reads through <see cref="TryRead"/> (a bounded
 /// read), or tells <see cref="Damaged"/> of bytes it could not take, and this puts the file aside or deletes it as
-/// its kind says, logs one line and queues a notice the game draws on the screen. A damaged file of the player's
-/// own data is renamed beside itself ("name.damaged", then "name.damaged-2" …), so it is never overwritten by the
-/// next save and never lost. Safe from any thread.
+/// its kind says and logs one line. A damaged file of the player's own data is renamed beside itself
+/// ("name.damaged", then "name.damaged-2" …), so it is never overwritten by the next save and never lost, and a
+/// notice the game draws on the screen tells the player; a copy of the server's files is deleted and fetched again
+/// without a word on the screen. Safe from any thread.
 /// </summary>
 public sealed class FileNotices
 {
@@ -75,7 +76,7 @@ public sealed class FileNotices
         return false;
     }
 
-    /// <summary>A file of this kind is damaged: it is kept aside or deleted as its kind says, logged, and the player told.</summary>
+    /// <summary>A file of this kind is damaged: it is kept aside or deleted as its kind says, logged, and the player told of one kept aside.</summary>
     public void Damaged(FileKind kind, string fullPath, FileDamage damage, string detail)
     {
         string? aside = null, failed;
@@ -95,6 +96,7 @@ public sealed class FileNotices
             : kind.Fate == FileFate.Renewed ? "xoá, tải lại" : "để riêng thành " + Path.GetFileName(aside);
         _log.Warn("[Quovan] tệp hỏng (" + kind.Name + ", " + Word(damage) + (detail.Length > 0 ? ": " + LogText.Cut(detail) : "")
             + "): " + fullPath + " — " + done);
+        if (kind.Fate == FileFate.Renewed) return;
         Queue(kind, damage, Path.GetFileName(fullPath), aside is null ? null : Path.GetFileName(aside));
     }
 

@@ -4,8 +4,8 @@ namespace Quovan;
 
 /// <summary>
 /// The texts of the damaged-file notice in Vietnamese, English and Chinese, by key: it shows over the sign-in screens
-/// and the world alike, so it carries all three languages as the sign-in texts do. A row tells what the file was (by
-/// its kind), what was wrong with it, and what the game did.
+/// and the world alike, so it carries all three languages as the sign-in texts do. A row tells what the file of the
+/// player's own was (by its kind), what was wrong with it, and under which name it was kept aside.
 /// </summary>
 public static class FileTexts
 {
@@ -17,9 +17,6 @@ public static class FileTexts
         Add("file_kind_session", "Phiên đăng nhập đã lưu", "The saved sign-in", "保存的登录");
         Add("file_kind_zelvix", "Tệp thời gian chơi đã lưu", "The saved play-time file", "保存的游戏时间文件");
         Add("file_kind_devicekey", "Khoá thiết bị", "The device key", "设备密钥");
-        Add("file_kind_content", "Bảng dữ liệu game đã lưu", "The saved game tables", "保存的游戏数据");
-        Add("file_kind_asset", "Tệp hình hoặc âm thanh đã lưu", "A saved picture or sound", "保存的图片或声音");
-        Add("file_kind_assetindex", "Danh mục tài nguyên đã lưu", "The saved asset index", "保存的资源索引");
         Add("file_kind_jitprofile", "Hồ sơ khởi động", "The start-up profile", "启动配置文件");
         Add("file_kind_other", "Một tệp của game", "A file of the game", "游戏的一个文件");
 
@@ -34,7 +31,6 @@ public static class FileTexts
         Add("file_fate_devicekey", "Đã để riêng thành {0}; đã tạo khoá mới, hãy đăng nhập lại.", "Kept aside as {0}; a new key was made, please log in again.", "已另存为 {0}；已生成新密钥，请重新登录。");
         Add("file_fate_jitprofile", "Đã để riêng thành {0}; game khởi động như lần đầu.", "Kept aside as {0}; the game starts as on its first run.", "已另存为 {0}；游戏像首次运行一样启动。");
         Add("file_fate_other", "Đã để riêng thành {0}; game bắt đầu lại từ đầu.", "Kept aside as {0}; the game started afresh.", "已另存为 {0}；游戏已重新开始。");
-        Add("file_fate_renewed", "Đã xoá và tải lại từ máy chủ.", "Deleted and downloaded again from the server.", "已删除并从服务器重新下载。");
         Add("file_fate_failed", "Không để riêng được tệp hỏng; xem nhật ký của game.", "The damaged file could not be kept aside; see the game's log.", "无法另存损坏的文件；请查看游戏日志。");
     }
 
@@ -62,8 +58,7 @@ public static class FileTexts
         string kind = Has("file_kind_" + n.Kind.Name) ? Get("file_kind_" + n.Kind.Name) : Get("file_kind_other");
         string title = Get("file_dmg_" + n.Damage).Replace("{0}", kind, StringComparison.Ordinal);
         string fate;
-        if (n.Kind.Fate == FileFate.Renewed) fate = Get("file_fate_renewed");
-        else if (n.Aside == null) fate = Get("file_fate_failed");
+        if (n.Aside == null) fate = Get("file_fate_failed");
         else fate = (Has("file_fate_" + n.Kind.Name) ? Get("file_fate_" + n.Kind.Name) : Get("file_fate_other")).Replace("{0}", n.Aside, StringComparison.Ordinal);
         return (title, fate);
     }

@@ -60,7 +60,6 @@ public partial class GameClient
             ResetPrediction();
             MapChanged = true;
             WorldSink.UseEnv(map);
-            LeaveMapMarks();
         }
 
         var self = MiniJson.Sub(root, "self");
@@ -85,28 +84,6 @@ public partial class GameClient
         ReadEvents(root);
     }
 
-    /// <summary>
-    /// A map change leaves behind what belonged to the map left: the treasures lying on it, a decided duel's
-    /// result card, the proposal to invite a player who stood there, and the benches and gathering nodes standing
-    /// there. What the merged record still holds of them is not read again; the server's next word is.
-    /// </summary>
-    private void LeaveMapMarks()
-    {
-        LeaveTbdMarks();
-        LeaveDecidedDuel();
-        // The player proposed to invite stood on the map left.
-        Self.partyInvite = null;
-        _pinLeft = _pinFrom;
-        Self.benches.Clear();
-        Self.gathers.Clear();
-        (_benchesLeft, _gathersLeft) = (_benchesFrom, _gathersFrom);
-    }
-
-    /// <summary>The merged record's "pin" the proposal was read from, and the one a map change left behind (not read again).</summary>
-    private Dictionary<string, object?>? _pinFrom, _pinLeft;
-
-    /// <summary>The merged record's bench and node lists read last, and the ones a map change left behind (not read again).</summary>
-    private List<object?>? _benchesFrom, _benchesLeft, _gathersFrom, _gathersLeft;
 
     /// <summary>The current map's definition, or none while the current id names no known map.</summary>
     public MapDef? CurrentMap =>

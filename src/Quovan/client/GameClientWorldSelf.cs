@@ -204,15 +204,7 @@ public partial class GameClient
     // benches, gathering, chests, fruit, mana costs and cooldowns.
     private void ReadSelfGear(Dictionary<string, object?> d, SelfView s)
     {
-        // A proposal left behind on another map stays gone until the server proposes again.
-        var pin = MiniJson.Sub(d, "pin");
-        if (pin == null || !ReferenceEquals(pin, _pinLeft))
-        {
-            _pinLeft = null;
-            s.partyInvite = ReadPartyNearby(pin);
-        }
-
-        _pinFrom = pin;
+        s.partyInvite = ReadPartyNearby(MiniJson.Sub(d, "pin"));
         if (d.ContainsKey("pe"))
         {
             s.pet = ReadPet(MiniJson.Sub(d, "pe"));
@@ -251,22 +243,8 @@ public partial class GameClient
             Rows(MiniJson.List(d, "profs"), s.profs, ReadProf);
         }
         Rows(MiniJson.List(d, "ch"), s.charms, ReadCharm);
-        // The benches and nodes of a map left behind stay gone until the server tells them again.
-        var bn = MiniJson.List(d, "bn");
-        if (bn == null || !ReferenceEquals(bn, _benchesLeft))
-        {
-            _benchesLeft = null;
-            Rows(bn, s.benches, ReadBench);
-        }
-
-        var gn = MiniJson.List(d, "gn");
-        if (gn == null || !ReferenceEquals(gn, _gathersLeft))
-        {
-            _gathersLeft = null;
-            Rows(gn, s.gathers, ReadGather);
-        }
-
-        (_benchesFrom, _gathersFrom) = (bn, gn);
+        Rows(MiniJson.List(d, "bn"), s.benches, ReadBench);
+        Rows(MiniJson.List(d, "gn"), s.gathers, ReadGather);
         s.gatherMs = I(d, "gp", 0);
         ReadChests(d, s);
         var fr = MiniJson.Sub(d, "fr");

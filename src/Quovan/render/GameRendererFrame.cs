@@ -30,6 +30,7 @@ partial class GameRenderer
         UpdateLayout();
         TouchScroll.Sample(_s);
         var c = Client;
+        UpdateTowerAutoNext(c);
         UpdateLuckySession(c);
         UpdateMoonSession(c);
         UpdateHwSession(c);

@@ -10,6 +10,7 @@ namespace Quovan;
 partial class GameRenderer
 {
     // Per-feature session ticks, in the frame step's order; each tolerates an absent or not joined client.
+    partial void UpdateTowerAutoNext(GameClient? c);
     partial void UpdateLuckySession(GameClient? c);
     partial void UpdateMoonSession(GameClient? c);
     partial void UpdateHwSession(GameClient? c);

@@ -92,6 +92,7 @@ partial class GameRenderer
     public void TourCloseAll(GameClient c)
     {
         TourFeatures();
+        CloseMenu();
         foreach (var s in SheetRegistry.All)
         {
             s.TourClose?.Invoke(this, c);

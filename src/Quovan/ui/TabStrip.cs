@@ -71,7 +71,7 @@ public sealed class TabStrip
 
     /// <summary>
     /// Tab <paramref name="tab"/>'s entry (clamped into the row) of a table kept beside the labels, one entry per tab
-    /// (its icon, its title, a spec's edge); a table of another length than the row is refused.
+    /// (its icon, its title, where its cell starts and ends); a table of another length than the row is refused.
     /// </summary>
     public T Of<T>(T[] table, int tab)
     {

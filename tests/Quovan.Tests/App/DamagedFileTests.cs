@@ -70,7 +70,7 @@ public sealed class DamagedFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task DamagedFile_IsToldOnTheScreenAndInTheLog_KeptAsideOrFetchedAgain_AndTheGameGoesOn(string kind, FileDamage damage) =>
+    public async Task DamagedFile_IsKeptAsideAndTold_OrFetchedAgainWithoutANotice_AndTheGameGoesOn(string kind, FileDamage damage) =>
         await Check(kind, damage);
 
     /// <summary>A file its owner may not read (mode 0000). Root reads every file whatever its mode, so as root there is no such file to make.</summary>
@@ -120,24 +120,34 @@ public sealed class DamagedFileTests : IDisposable
         Trigger(h, kind);
 
         var fileKind = KindOf(kind);
-        var notice = new FileNotice(fileKind, damage, Path.GetFileName(file), fileKind.Fate == FileFate.KeptAside ? Path.GetFileName(file) + FileNotices.AsideMark : null, 1, 0);
+        if (fileKind.Fate == FileFate.Renewed)
+        {
+            // A copy of the server's files: logged, deleted and fetched again, with nothing on the screen.
+            Assert.True(await h.RunUntilAsync(() => Logged(h, fileKind, damage, file)), "no log line of the damaged " + kind);
+            Assert.False(File.Exists(file) || Directory.Exists(file), "the damaged copy is still there");
+            await Behaves(h, kind, file);
+            h.Frames(5);
+            Assert.True(h.Host.Files.Pending.Count == 0 && h.Host.Files.Revision == 0, "a notice was queued: " + string.Join(", ", h.Host.Files.Pending));
+            return;
+        }
+
+        var notice = new FileNotice(fileKind, damage, Path.GetFileName(file), Path.GetFileName(file) + FileNotices.AsideMark, 1, 0);
         var (title, fate) = FileTexts.Notice(notice);
         Assert.True(await h.RunUntilAsync(() => h.Drew(title)), "no notice \"" + title + "\" on the screen; pending: " + string.Join(", ", h.Host.Files.Pending));
         Assert.True(h.Drew(fate), "the notice does not say what was done: \"" + fate + "\"");
-        Assert.Contains(h.Host.Log.RecentLines(), l => l.Level == LogLevel.Warning
-            && l.Text.StartsWith("[Quovan] tệp hỏng (" + fileKind.Name + ", " + FileNotices.Word(damage), StringComparison.Ordinal)
-            && l.Text.Contains(file, StringComparison.Ordinal));
-
-        if (fileKind.Fate == FileFate.KeptAside)
-            AssertKeptAside(file + FileNotices.AsideMark, damage, original);
-        else
-            Assert.False(File.Exists(file) || Directory.Exists(file), "the damaged copy is still there");
+        Assert.True(Logged(h, fileKind, damage, file), "no log line of the damaged " + kind);
+        AssertKeptAside(file + FileNotices.AsideMark, damage, original);
         await Behaves(h, kind, file);
 
         // A tap closes the notice.
         h.Tap(title);
         Assert.True(await h.RunUntilAsync(() => !h.Drew(title)));
     }
+
+    private static bool Logged(BootHarness h, FileKind kind, FileDamage damage, string file) =>
+        h.Host.Log.RecentLines().Any(l => l.Level == LogLevel.Warning
+            && l.Text.StartsWith("[Quovan] tệp hỏng (" + kind.Name + ", " + FileNotices.Word(damage), StringComparison.Ordinal)
+            && l.Text.Contains(file, StringComparison.Ordinal));
 
     private static void AssertKeptAside(string aside, FileDamage damage, byte[] original)
     {

@@ -212,13 +212,11 @@ public sealed class DungeonRoadTests
         Assert.True(rig.Drew("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
         Assert.Equal(2, c.DunNow!.chestLeft);
 
-        // Leaving takes two presses; then the run goes, the player is back in the village, the sheet is closed.
+        // One press leaves, asking nothing: the run goes, the player is back in the village, the sheet is closed.
         r.OpenDungeon(c);
         rig.Game.Frames(2);
         rig.Tap("Rời bí cảnh");
-        Assert.Empty(game.Of("dn_leave"));
-        Assert.True(rig.Drew("Chắc chứ?"));
-        rig.Tap("Chắc chứ?");
+        Assert.False(rig.Drew("Chắc chứ?"));
         await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
         Assert.Single(game.Of("dn_leave"));
         Assert.False(r.SheetIsOpen("dun"));

@@ -145,11 +145,10 @@ public sealed class WaveDungeonTests
         Assert.Single(game.Of("dn_turn_in"));
         Assert.Equal(1, c.DunNow!.waveRun!.bonus);
 
-        // The band's leave asks twice.
+        // The band's leave goes on one press, asking nothing, a moment after the turn-in's taps.
+        await rig.RunUntil(x => !x.DunFlight.Busy(x, x.DunAnswers) && !x.DunFlight.Recent(x.RealNow));
         rig.Tap("Rời bí cảnh");
-        rig.Served("a leave the first press may have sent read by the server");
-        Assert.Empty(game.Of("dn_leave"));
-        rig.Tap("Chắc chứ?");
+        Assert.False(Has(rig, L10n.Tr("Chắc chứ?")));
         await rig.RunUntil(x => x.DunNow == null);
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);

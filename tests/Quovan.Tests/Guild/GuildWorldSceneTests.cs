@@ -111,10 +111,10 @@ public sealed class GuildWorldSceneTests
     [InlineData(3f, 3f, false, false)]  // arriving at the rage replays nothing
     [InlineData(1f, 2f, true, false)]
     [InlineData(2f, 3f, false, true)]
-    [InlineData(1f, 3f, true, true)]    // a snapshot gap over the broken shield still starts the rage
-    [InlineData(0f, 3f, false, true)]
+    [InlineData(1f, 3f, true, false)]   // a jump over the broken shield plays the break, not the rage
+    [InlineData(0f, 3f, false, false)]
     [InlineData(1f, 1.5f, false, false)]
-    [InlineData(2f, 4f, false, true)]   // a jump past the rage step still starts it
+    [InlineData(2f, 4f, false, false)]  // only the step from the broken shield to the rage starts it
     [InlineData(3f, 4f, false, false)]  // a later step of a rage already on replays nothing
     public void BossPhases_BreakAndRageOnTheirRise(float from, float to, bool breaks, bool rages)
     {

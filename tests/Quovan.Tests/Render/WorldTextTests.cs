@@ -108,11 +108,11 @@ public sealed class WorldTextTests : IDisposable
     }
 
     /// <summary>
-    /// An NPC's label with a HUD piece under its role (the context button beside it) climbs a row, name and role
-    /// together, and neither is drawn faint; where it stands clear it keeps its row.
+    /// An NPC's label keeps its row whatever lies over it: with a HUD piece under its role (the context button beside
+    /// it) the role fades there, as every world label under the HUD does, and the name above it stays whole.
     /// </summary>
     [Fact]
-    public void AnNpcsLabelWithTheHudUnderItsRole_ClimbsOverIt_AndNeitherLineIsFaint()
+    public void AnNpcsLabelWithTheHudUnderItsRole_KeepsItsRow_AndOnlyTheRoleFades()
     {
         var (c, at) = OnAPlainMap();
         c.Npcs["su"] = new NpcDef { id = "su", name = "Lão Trương", role = "Sứ giả", mapId = "plain", x = at.X + 60, y = at.Y };
@@ -125,14 +125,35 @@ public sealed class WorldTextTests : IDisposable
 
             var hud = new Rect(role.Rect.X, role.Rect.Y + role.Rect.Height - 4, role.Rect.Width, 20);
             Draw(_ => GameRenderer.ChanHud(hud), frames: 3);
-            var up = _rig.H.Drawn("Sứ giả")[^1];
-            var upName = _rig.H.Drawn("Lão Trương")[^1];
-            Assert.Equal((1f, 1f), (up.Color.A, upName.Color.A));
-            Assert.True(up.Rect.Y + up.Rect.Height <= hud.Y && upName.Rect.Y < name.Rect.Y, "the label did not climb over the HUD piece: role at " + up.Rect + ", piece at " + hud);
+            var under = _rig.H.Drawn("Sứ giả")[^1];
+            var still = _rig.H.Drawn("Lão Trương")[^1];
+            Assert.Equal((role.Rect, name.Rect), (under.Rect, still.Rect));
+            Assert.Equal((GameRenderer.HudFade, 1f), (under.Color.A, still.Color.A));
         }
         finally
         {
             c.Npcs.Remove("su");
+        }
+    }
+
+    /// <summary>Three NPCs at one spot take the rows at its height, 16 and 32 units higher; a fourth gets no label.</summary>
+    [Fact]
+    public void FourNpcsAtOneSpot_TakeThreeRows_AndTheFourthGoesUnlabelled()
+    {
+        var (c, at) = OnAPlainMap();
+        string[] names = ["Lão Một", "Lão Hai", "Lão Ba", "Lão Bốn"];
+        for (int i = 0; i < names.Length; i++)
+            c.Npcs["n" + i] = new NpcDef { id = "n" + i, name = names[i], role = "", mapId = "plain", x = at.X + 60, y = at.Y };
+        try
+        {
+            Draw(_ => { }, frames: 2);
+            var ys = names.Select(n => _rig.H.Drawn(n)).Where(d => d.Length > 0).Select(d => d[^1].Rect.Y).Order().ToArray();
+            Assert.Equal(3, ys.Length);
+            Assert.Equal((16f, 16f), (ys[1] - ys[0], ys[2] - ys[1]));
+        }
+        finally
+        {
+            foreach (var i in Enumerable.Range(0, names.Length)) c.Npcs.Remove("n" + i);
         }
     }
 }

@@ -75,6 +75,19 @@ public sealed class SectSheetTests : IDisposable
         Assert.True(Assert.Single(Drawn(button)).Color.A > 0.9f);
     }
 
+    [Theory]
+    [InlineData(72.6f, 73)]
+    [InlineData(72.5f, 72)] // halves to even
+    [InlineData(73.5f, 74)]
+    [InlineData(38.5f, 38)]
+    [InlineData(39.4f, 39)]
+    [InlineData(39.5f, 39)] // below the 40 a sect asks for, never 40 beside its refusing button
+    [InlineData(39.9f, 39)]
+    [InlineData(40f, 40)]
+    [InlineData(40.5f, 40)]
+    public void TheAffinityShown_RoundsHalvesToEven_ButNeverReachesFortyBelowIt(float hop, int shown) =>
+        Assert.Equal(shown, GameRenderer.HopShown(hop));
+
     [Fact]
     public void TheImmortalJoinPage_ShowsTheAffinityItsButtonFollows_AndTheFeeLines()
     {
@@ -87,7 +100,7 @@ public sealed class SectSheetTests : IDisposable
               {"id":"d","name":"Bốn","hop":90,"le":0,"tu":"Kiếm tu","cuoi":"Hạc"}]}
             """);
         Assert.True(ShowsTitle("Tiên môn"));
-        // The shown figure is the whole part: 39.5 reads 39 beside a refusing button, 40.5 reads 40 beside a live one.
+        // 39.5 reads 39 beside a refusing button, 40.5 reads 40 beside a live one.
         Assert.True(Shows("39") && Shows("40") && !Shows("38"));
         var buttons = Drawn("Bái môn").OrderBy(x => x.Rect.Y).Select(x => x.Color.A > 0.9f).ToArray();
         Assert.Equal([false, true, true, true], buttons);

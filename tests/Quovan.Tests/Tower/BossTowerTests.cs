@@ -253,7 +253,7 @@ public sealed class BossTowerTests : TowerRoad
     }
 
     [Fact]
-    public async Task TheRunningCard_OfABossRun_LeavesOnlyOnTheSecondPress()
+    public async Task TheRunningCard_OfABossRun_LeavesOnOnePress_AskingNothing()
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
         R.TowerUi.Bt = true;
@@ -261,10 +261,8 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         Assert.True(H.Drew("Còn 01:01 · Yeu Vuong"));
         H.TapNow("Rời tháp (tính thua, không hoàn Kim Tệ)");
-        await Wait(0.5);
-        Assert.Empty(Game.Of("tower_exit"));
-        H.TapNow("Bấm lần nữa để rời, lượt này không vào lại được.");
         Assert.Equal(1, await Sent("tower_exit", 1));
         Assert.False(R.SheetIsOpen("tower"));
+        Assert.False(H.Drew("Bấm lần nữa để rời, lượt này không vào lại được."));
     }
 }

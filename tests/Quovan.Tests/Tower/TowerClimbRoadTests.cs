@@ -7,8 +7,8 @@ namespace Quovan.Tests.Tower;
 
 /// <summary>
 /// The trial tower played against the local world's tower: the player opens it from the event grid and enters a
-/// floor; the run is fought out and its result opens, and from there the climb goes on only when the player asks:
-/// no next floor is entered while the player waits or walks, and "Về sảnh" ends the climb for good.
+/// floor; the run is fought out and its result opens, and five seconds later the next floor is entered unless the
+/// player leaves first with "Về sảnh"; a floor the player stands idle on is never cleared for them.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Tower")]
@@ -55,8 +55,8 @@ public sealed class TowerClimbRoadTests : TowerRoad
         H.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2, 3);
     }
 
-    [Fact]
-    public async Task AFloorEnteredByThePlayer_IsFoughtToItsResult_ThenNothingMoreIsEntered_AndVeSanhEndsTheClimb()
+    /// <summary>Opens the tower from the event grid, enters floor 3 and fights it until its result opens.</summary>
+    private async Task ClearFloor3()
     {
         TapHit("Sự kiện");
         TapHit("Thí luyện");
@@ -69,14 +69,30 @@ public sealed class TowerClimbRoadTests : TowerRoad
         await H.RunUntil(() => C.TowerNow is { done.ok: true, floor: 3 }, "the run did not clear");
         H.Headless.QueueKey(KeyCode.J, false);
         await H.RunUntil(() => R.SheetIsOpen("tower") && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
+    }
 
-        // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
-        await Wait(7);
-        Assert.Equal(1, Enters);
-        Assert.True(H.Drew("Đã mở tầng 4."), string.Join(" | ", H.Texts));
+    [Fact]
+    public async Task AFloorClearedByThePlayer_EntersTheNextFiveSecondsLater_WhichThenWaitsForThePlayersBlows()
+    {
+        await ClearFloor3();
+        Assert.True(H.Drew("Tự vào tầng 4 sau 5 giây.") || H.Drew("Tự vào tầng 4 sau 4 giây."), string.Join(" | ", H.Texts));
 
-        // "Về sảnh" leaves the run: the lobby of the next floor shows, and the climb stays where it is.
-        H.Frames(30);
+        await Wait(5.5);
+        Assert.Equal(2, Enters);
+        Assert.Equal(4u, Game.Of("tower_enter")[1].Msg.TowerEnter.F);
+        await H.RunUntil(() => C.TowerNow is { floor: 4, done: null }, "floor 4 was not entered");
+        Assert.False(R.SheetIsOpen("tower"));
+
+        // Standing idle on the new floor clears nothing, so nothing further is entered.
+        await Wait(6);
+        Assert.Equal(2, Enters);
+        Assert.False(C.TowerNow is { done.ok: true }, "the idle floor was cleared");
+    }
+
+    [Fact]
+    public async Task VeSanh_DuringTheCountdown_EndsTheClimb_AndNothingMoreIsEntered()
+    {
+        await ClearFloor3();
         H.TapNow("Về sảnh");
         await H.RunUntil(() => C.TowerNow == null, "the run was not left");
         await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", H.Texts));

@@ -49,9 +49,9 @@ public sealed class TowerDesktopTests : TowerRoad
     }
 
     [Theory]
-    [InlineData(5u, "Hôm nay đã qua 3/3 tầng")]
+    [InlineData(5u, "Hôm nay đã qua 5/3 tầng")] // past the day's goal the count goes on
     [InlineData(1u, "Hôm nay đã qua 1/3 tầng")]
-    public async Task AClearedFloorsResult_NamesItsFloorInTheHeader_CountsTheDayUpToItsGoal_AndKeepsAboveTheFramesEdge(uint day, string strip)
+    public async Task AClearedFloorsResult_NamesItsFloorInTheHeader_CountsTheDay_AndKeepsAboveTheFramesEdge(uint day, string strip)
     {
         await Desktop();
         await Panel(Lobby());
@@ -63,5 +63,18 @@ public sealed class TowerDesktopTests : TowerRoad
         Assert.True(H.Drew(strip));
         Assert.True(H.Drew("Về sảnh"));
         AssertAllAbove(FrameFoot());
+    }
+
+    [Fact]
+    public async Task AClearOfAFloorBelowTheBest_KeepsTheBestInTheHeader()
+    {
+        await Desktop();
+        var lobby = Lobby();
+        lobby.Best = 10;
+        await Panel(lobby);
+        await Run(new TowerView { F = 3, Kn = 12, Done = new PbTowerDone { Ok = 1, Ms = 24000, K = 12, Day = 1, Goal = 3, Next = 4 } });
+        Assert.True(H.Drew("TẦNG 3 ĐÃ VƯỢT"));
+        Assert.True(H.Drew("Đã vượt tầng 10"), "the header: " + string.Join(" | ", H.Texts));
+        Assert.False(H.Drew("Đã vượt tầng 3"));
     }
 }

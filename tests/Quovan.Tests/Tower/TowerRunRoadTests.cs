@@ -4,7 +4,7 @@ using PbTowerDone = Quovan.Pb.TowerDone;
 
 namespace Quovan.Tests.Tower;
 
-/// <summary>A tower run on a headless client joined to the test server: the band, the result opened once, never over another sheet, and no floor entered but by the player.</summary>
+/// <summary>A tower run on a headless client joined to the test server: the band, the result opened once and the five-second auto-next.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Tower")]
 public sealed class TowerRunRoadTests : TowerRoad
@@ -37,69 +37,94 @@ public sealed class TowerRunRoadTests : TowerRoad
     }
 
     [Fact]
-    public async Task AClear_OpensTheResultOnce_AndNeverEntersTheNextFloorByItself()
+    public async Task AClear_OpensTheResultOnce_AndEntersTheNextFloorFiveSecondsLater()
     {
         await Run(new TowerView { F = 7, St = "wave" });
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R.SheetIsOpen("tower"));
-        // The same result again does not reopen the sheet once it was closed.
-        R.CloseSheet("tower");
+        Assert.True(H.Drew("Tự vào tầng 8 sau 5 giây."), string.Join(" | ", H.Texts));
+        await Wait(2.5);
+        Assert.True(H.Drew("Tự vào tầng 8 sau 3 giây."), string.Join(" | ", H.Texts));
+        // The same result again neither reopens nor re-arms.
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        Assert.False(R.SheetIsOpen("tower"));
-        R.OpenSheet("tower");
-        await Wait(6);
-        await Wait(6);
+        await Wait(1.5);
         Assert.Equal(0, Enters);
-        Assert.True(R.SheetIsOpen("tower"));
-        Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", H.Texts));
-        // The next floor is the player's to take.
-        H.TapNow("ĐÁNH TIẾP TẦNG 8");
+        await Wait(1.2);
         await H.RunUntil(() => Enters == 1);
         Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
+        Assert.False(R.SheetIsOpen("tower"));
+        await Wait(6);
+        Assert.Equal(1, Enters);
     }
 
     [Fact]
-    public async Task AResult_WhileAnotherSheetIsOpen_LeavesThatSheetOpen_AndShowsOnceItCloses()
+    public async Task AResult_ClosesTheMenuAndItsSheets_AndShowsAtOnce()
     {
         await Run(new TowerView { F = 5, St = "wave" });
-        R.OpenSheet("bag");
+        R.OpenSheet("menu");
         await Run(new TowerView { F = 5, Done = new PbTowerDone { Ok = 1, Next = 6 } });
-        H.Frames(10);
-        Assert.Equal((true, false), (R.SheetIsOpen("bag"), R.SheetIsOpen("tower")));
-        R.CloseSheet("bag");
-        H.Frames(3);
-        Assert.True(R.SheetIsOpen("tower"));
+        Assert.Equal((false, true), (R.SheetIsOpen("menu"), R.SheetIsOpen("tower")));
         Assert.True(H.Drew("TẦNG 5 ĐÃ VƯỢT"));
-        await Wait(6);
-        Assert.Equal(0, Enters);
+        Assert.True(H.Drew("Tự vào tầng 6 sau 5 giây."), string.Join(" | ", H.Texts));
     }
 
     [Theory]
     [InlineData("boss")]
     [InlineData("fail")]
+    [InlineData("no next")]
     [InlineData("closed")]
-    public async Task ABossFloor_AFailure_OrAClosedSheet_NeverEntersByItself(string how)
+    [InlineData("lobby")]
+    public async Task ABossFloor_AFailure_NoNextFloor_AClosedSheet_OrTheLobby_NeverEntersByItself(string how)
     {
-        await Run(new TowerView { F = 4, St = "boss", Bt = how == "boss" ? 1u : 0u });
-        await Run(new TowerView { F = 4, Bt = how == "boss" ? 1u : 0u, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = 5 } });
+        uint bt = how == "boss" ? 1u : 0u;
+        await Run(new TowerView { F = 4, St = "boss", Bt = bt });
+        await Run(new TowerView { F = 4, Bt = bt, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = how == "no next" ? 0u : 5u } });
         Assert.True(R.SheetIsOpen("tower"));
         Assert.Equal(how == "boss", R.TowerUi.Bt);
+        // Only a trial-tower clear naming a next floor counts down; closing the sheet or going back to the lobby stops it.
+        Assert.Equal(how is "closed" or "lobby", H.Drew("Tự vào tầng 5 sau 5 giây."));
         if (how == "closed") R.CloseSheet("tower");
+        if (how == "lobby") H.TapNow("Về sảnh");
+
         await Wait(6);
         Assert.Equal(0, Enters);
     }
 
     [Fact]
-    public async Task TheSameFloorFinishedTwice_OpensBothTimes()
+    public async Task TheSameFloorFinishedTwice_OpensAndArmsBothTimes()
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        Assert.True(R.SheetIsOpen("tower"));
-        R.CloseTower();
+        await Wait(5.5);
+        await H.RunUntil(() => Enters == 1);
         await Run(new TowerView { F = 7, St = "wave" });
-        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8, Ms = 30000 } });
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R.SheetIsOpen("tower"));
+        await Wait(5.5);
+        await H.RunUntil(() => Enters == 2);
+    }
+
+    [Fact]
+    public async Task ADisconnectDuringTheWait_TurnsTheTimerOffForThatResult()
+    {
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
+        await Wait(3);
+        C.Connected = false;
+        C.Reconnecting = true;
+        try
+        {
+            H.Frames(2);
+        }
+        finally
+        {
+            C.Connected = true;
+            C.Reconnecting = false;
+        }
+
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         await Wait(6);
         Assert.Equal(0, Enters);
+        Assert.True(R.SheetIsOpen("tower"));
+        Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", H.Texts));
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed partial class L10nTableTests
         "Lực chiến 1.200", "3 phút", "3 đợt quái (12 con), rồi Thủ Tầng · 2 chiêu riêng", "1/3 tầng", "Vượt 3 tầng bất kỳ", "MỐC QUÀ · TẦNG 10",
         "Vượt tầng 5 để mở tầng 6", "Chưa mở. Vượt tầng 4 trước.", "Hạ 3 đợt quái (12 con), rồi hạ Thủ Tầng.", "Thủ Tầng (trùm giữ tầng): Hac Lang",
         "THỬ THÁCH TẦNG 5", "4 con", "CHIÊU RIÊNG CỦA THỦ TẦNG · Thiet Giap", "ĐANG Ở TẦNG 4", "Còn 01:30 · đã hạ 2/12 quái", "Thủ Tầng có chiêu: Thiet Giap",
-        "TẦNG 7 ĐÃ VƯỢT", "Chưa qua tầng 7. Thử lại bao nhiêu lần cũng được.", "Đã mở tầng 8.", "Hôm nay đã qua 1/3 tầng",
+        "TẦNG 7 ĐÃ VƯỢT", "Chưa qua tầng 7. Thử lại bao nhiêu lần cũng được.", "Tự vào tầng 8 sau 5 giây.", "Đã mở tầng 8.", "Hôm nay đã qua 1/3 tầng",
         "Còn 2 tầng nữa là có quà", "ĐÁNH TIẾP TẦNG 8", "THỬ LẠI TẦNG 7",
         // The mid-autumn sheet in both editions, its wide panel, its modals and the moon palace's band.
         "12 Nguyệt Ấn", "12 Hàn Quang", "12 bùa", "12 đăng", "5.000 Tiên Duyên", "5.000 Linh Thạch", "Dân dã · rương bánh: 12", "Linh phẩm · rương bánh: 12",

@@ -102,6 +102,8 @@ public sealed partial class L10nTourMissTests
             if (d.Kind != Quovan.Engine.DrawKind.Text || d.Text is not { } t || !L10n.HasViChar(t)) continue;
             // A text cut to its rectangle ends in an ellipsis; the miss log leaves those out too.
             if (t.EndsWith('…') || t.EndsWith("...", StringComparison.Ordinal) || FromServer(t) || OnlyNamesLeft(t)) continue;
+            // The settings name each language in its own tongue, whatever the one chosen.
+            if (GameRenderer.LangTen.Contains(t)) continue;
             into.TryAdd(t.Replace("\n", "\\n", StringComparison.Ordinal), key);
         }
     }
@@ -134,7 +136,6 @@ public sealed partial class L10nTourMissTests
             // The tour's own order, then every panel key a feature registered beyond it.
             r.TourOpen(rig.Client, null);
             var keys = GameRenderer.TourNames.Union(GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)).ToArray();
-            var opened = 0;
             var drawn = new SortedDictionary<string, string>(StringComparer.Ordinal);
             for (var pass = 0; pass < 2; pass++)
             {
@@ -143,7 +144,6 @@ public sealed partial class L10nTourMissTests
                     r.TourCloseAll(rig.Client);
                     g.Frames(1);
                     r.TourOpen(rig.Client, key);
-                    if (GameRenderer.TourOpeners.ContainsKey(key)) opened++;
                     await Settle();
                     if (pass == 1) Untranslated(g.Headless.Frame.Records, key, drawn);
                 }
@@ -151,7 +151,8 @@ public sealed partial class L10nTourMissTests
 
             r.TourCloseAll(rig.Client);
             g.Frames(2);
-            Assert.True(opened >= 2 * 35, "the tour opened only " + opened / 2 + " panels");
+            var unopened = GameRenderer.TourNames.Concat(["bagdan", "bagnl", "duongtu"]).Where(k => !GameRenderer.TourOpeners.ContainsKey(k)).ToArray();
+            Assert.True(unopened.Length == 0, "tour keys that open nothing: " + string.Join(", ", unopened));
             var misses = L10n.MissedTexts.Where(m => !FromServer(m)).Order(StringComparer.Ordinal).ToArray();
             Assert.True(misses.Length == 0, misses.Length + " client texts without a translation in " + lang + ":\n" + string.Join("\n", misses.Select(m => m.Replace("\n", "\\n", StringComparison.Ordinal))));
             Assert.True(drawn.Count == 0, drawn.Count + " client texts drawn in Vietnamese in " + lang + ":\n" + string.Join("\n", drawn.Select(kv => kv.Key + "   (" + kv.Value + ")")));

@@ -1,4 +1,6 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Weather;
 
@@ -22,13 +24,37 @@ public sealed class WeatherTests
     [Fact]
     public void Table_HoldsAllProfiles() => Assert.Equal(35, GameRenderer._hoSoKT.Count);
 
-    [Theory]
-    [InlineData(500f, 60, 60, 0f)] // a full list: the backlog does not grow while it stays full
-    [InlineData(500f, 58, 60, 2f)]
-    [InlineData(0.4f, 10, 60, 0.4f)]
-    [InlineData(3f, 60, 70, 3f)] // sixty rising pieces leave room for ten more
-    public void SpawnBacklog_ClampedToTheRoomLeft(float tich, int count, int max, float left) =>
-        Assert.Equal(left, GameRenderer.KtTich(tich, count, max));
+    /// <summary>
+    /// Snow on a map whose sheet is in: the pieces spawn up to the list's sixty, and while the list is full the count
+    /// of pieces owed keeps growing, so places freed are filled again on the very next step.
+    /// </summary>
+    [Fact]
+    public void AFullList_KeepsCountingWhatItOwes_SoFreedPlacesRefillAtOnce()
+    {
+        using var rig = new RenderRig();
+        SongBank.SeedForTests("{\"tam\":{\"kd-tuyet\":{\"cot\":8,\"hang\":1,\"so\":8}}}", "kd-tuyet",
+            rig.H.Host.Textures.FromPixels(64, 8, new Color32[64 * 8], name: "kd-tuyet"));
+        try
+        {
+            var r = rig.R;
+            var map = new MapDef { id = "thanh_son_a2", width = 3000, height = 1200 };
+            float now = 0;
+            r.KhiTroiStep(map, 600, now);
+            for (int i = 0; i < 100; i++) r.KhiTroiStep(map, 600, now += 0.1f);
+            Assert.Equal(GameRenderer.KtRoiMax, r._ktHat.Count);
+            float owed = r._ktTichRoi;
+            Assert.True(owed >= 10, "the full list owes only " + owed);
+
+            r._ktHat.RemoveRange(0, 8);
+            r.KhiTroiStep(map, 600, now += 0.001f);
+            Assert.Equal(GameRenderer.KtRoiMax, r._ktHat.Count);
+            Assert.True(r._ktTichRoi < owed - 7, "the refill took nothing from what was owed");
+        }
+        finally
+        {
+            SongBank.Clear();
+        }
+    }
 
     [Theory]
     [InlineData(0.05f, 1f)]

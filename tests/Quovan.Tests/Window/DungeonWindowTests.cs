@@ -102,7 +102,7 @@ public sealed class DungeonWindowTests
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(430, 932)]
-    public async Task TheRunPagesArmedLeave_AndTheWaveEntrysManyTiers(int w, int h)
+    public async Task TheRunPagesLeave_AndTheWaveEntrysManyTiers(int w, int h)
     {
         await using var rig = await WindowWorld.StartAsync();
         var server = rig.Server;
@@ -121,7 +121,7 @@ public sealed class DungeonWindowTests
         c.OnDungeon(new Dictionary<string, object?> { ["kind"] = DungeonWorld.WaveKind, ["name"] = DungeonWorld.WaveName, ["open"] = 1.0, ["tier"] = 2.0, ["modes"] = modes });
         JoinedWindow.Shot(host, $"dungeon-wave-entry-tiers-{w}x{h}.png");
 
-        // An ordinary run: its page with the leave armed.
+        // An ordinary run: its page with its leave button.
         c.DunKind = "";
         c.Dun = null;
         c.SendDunEnter("de", 1);
@@ -129,7 +129,6 @@ public sealed class DungeonWindowTests
         r.CloseSheet("dun");
         r.OpenDungeon(c);
         r.DunUi.EnterAt = -9;
-        r.DunUi.Leave.Set("leave", c.RealNow);
-        JoinedWindow.Shot(host, $"dungeon-run-page-armed-{w}x{h}.png");
+        JoinedWindow.Shot(host, $"dungeon-run-page-{w}x{h}.png");
     }
 }

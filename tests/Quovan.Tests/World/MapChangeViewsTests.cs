@@ -8,9 +8,9 @@ using Quovan.Tests.Render;
 namespace Quovan.Tests.World;
 
 /// <summary>
-/// What the client keeps of one map goes with it: the treasures lying there and a decided duel's card are not
-/// carried to the next map, and a place the server names by its map id reads as the map's name. Fed as the
-/// server's own bytes.
+/// A map change reads the player's record as it reads any other snapshot: what the merged record holds (the treasures,
+/// a decided duel's card, the proposal to invite, the benches and nodes) stays until the server's delta takes it
+/// away, and a place the server names by its map id reads as the map's name. Fed as the server's own bytes.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -19,64 +19,57 @@ public sealed class MapChangeViewsTests
     private static void Snap(GameClient c, string map, Self self) => c.OnPbBytes(new ServerMsg { Snap = new Snapshot { Map = map, Self = self } }.ToByteArray());
 
 
-    [Fact]
-    public void TheTreasuresOfTheVillage_StayBehindInADungeon_AndComeAgainWithTheNextList()
+    /// <summary>The village's record: two treasures, a decided duel, the proposal to invite Bạn, a forge and a herb node.</summary>
+    private static Self Village()
     {
-        using var rig = new RenderRig();
-        var c = rig.C;
-        var self = new Self { Id = "p1" };
+        var self = new Self
+        {
+            Id = "p1",
+            Ar = new ArenaView { St = "fight", On = "Vô Danh", Mh = 80, Oh = 0, Done = new PbArenaDone { Win = true, D = 12, Elo = 1212 } },
+            Pin = new InviteTarget { Id = "P2", N = "Bạn" },
+        };
         self.Tbdm.Add(new TbdMark { X = 700, N = "Rương Đồng", S = 90, C = 1 });
-        Snap(c, "lang_a", self);
-        Assert.Single(c.TbdMarks);
+        self.Bn.Add(new BenchNear { Id = "lo_ren", Ty = "forge", N = "Lò rèn Thanh Vân", X = 900, Y = 900 });
+        self.Gn.Add(new GatherNear { Id = "co_1", I = "linh_thao", N = "Linh thảo (bãi cỏ)", X = 1100, Y = 900, Rd = 1 });
+        return self;
+    }
 
-        // Into the dungeon: the record there says nothing of the treasures, and none is left lying.
+    private static (int Marks, bool Duel, string? Invite, int Benches, int Nodes) Held(GameClient c) =>
+        (c.TbdMarks.Count, c.ArenaNow?.done != null, c.Self.partyInvite?.id, c.Self.benches.Count, c.Self.gathers.Count);
+
+    [Fact]
+    public void AMapChange_KeepsWhatTheMergedRecordHolds_UntilTheServerTakesItAway()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        Snap(c, "lang_a", Village());
+        Assert.Equal((1, true, "P2", 1, 1), Held(c));
+
+        // Into the dungeon with a record that says nothing of them: the merged record still holds them, and so does the client.
         Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Hp = 100 });
-        Assert.Empty(c.TbdMarks);
         Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Hp = 90 });
-        Assert.Empty(c.TbdMarks);
+        Assert.Equal((1, true, "P2", 1, 1), Held(c));
 
-        // Back in the village the server tells its treasures again.
-        var back = new Self { Id = "p1" };
-        back.Tbdm.Add(new TbdMark { X = 1900, N = "Rương Bạc", S = 90, C = 2 });
-        Snap(c, "lang_a", back);
-        Assert.Equal(["Rương Bạc"], c.TbdMarks.Select(m => m.n));
+        // The server's word takes them away.
+        var gone = new Self { Id = "p1" };
+        gone.Gone.AddRange([(uint)Self.TbdmFieldNumber, (uint)Self.ArFieldNumber, (uint)Self.PinFieldNumber]);
+        gone.Nulls.AddRange([(uint)Self.BnFieldNumber, (uint)Self.GnFieldNumber]);
+        Snap(c, "lk_tien_dien@p1", gone);
+        Assert.Equal((0, false, (string?)null, 0, 0), Held(c));
     }
 
     [Fact]
-    public void ADecidedDuelsCard_StaysBehindOnAMapChange_AndTheNextDuelShowsItsOwn()
+    public void AnotherMapsOwnRecord_ReplacesWhatTheVillageHeld()
     {
         using var rig = new RenderRig();
         var c = rig.C;
-        var won = new Self { Id = "p1", Ar = new ArenaView { St = "fight", On = "Vô Danh", Mh = 80, Oh = 0, Done = new PbArenaDone { Win = true, D = 12, Elo = 1212 } } };
-        Snap(c, "lang_a", won);
-        rig.H.Frames(2);
-        Assert.Contains("THẮNG", rig.Texts);
-
-        Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Hp = 100 });
-        rig.H.Frames(2);
-        Assert.Null(c.ArenaNow);
-        Assert.DoesNotContain("THẮNG", rig.Texts);
-
-        // A duel the server tells of afterwards is read again.
-        Snap(c, "lk_tien_dien@p1", new Self { Id = "p1", Ar = new ArenaView { St = "countdown", On = "Lý Thanh", Cd = 3000, Mh = 100, Oh = 100 } });
-        Assert.Equal(("countdown", null), (c.ArenaNow?.phase, c.ArenaNow?.done));
-    }
-
-    [Fact]
-    public void TheProposalToInviteAPlayerOfTheVillage_StaysBehindOnAMapChange_AndTheNextProposalShows()
-    {
-        using var rig = new RenderRig();
-        var c = rig.C;
-        Snap(c, "lang_a", new Self { Id = "p1", Pin = new InviteTarget { Id = "P2", N = "Bạn" } });
-        Assert.Equal("P2", c.Self.partyInvite?.id);
-
-        Snap(c, "kdp_dong_thien", new Self { Id = "p1", Hp = 100 });
-        rig.H.Frames(2);
-        Assert.Null(c.Self.partyInvite);
-        Assert.DoesNotContain("Rủ đi cùng", rig.Texts);
-
-        Snap(c, "kdp_dong_thien", new Self { Id = "p1", Pin = new InviteTarget { Id = "P9", N = "Khách Động" } });
+        Snap(c, "lang_a", Village());
+        var there = new Self { Id = "p1", Pin = new InviteTarget { Id = "P9", N = "Khách Động" }, Ar = new ArenaView { St = "countdown", On = "Lý Thanh", Cd = 3000, Mh = 100, Oh = 100 } };
+        there.Tbdm.Add(new TbdMark { X = 300, N = "Rương Bạc", S = 90, C = 2 });
+        Snap(c, "kdp_dong_thien", there);
         Assert.Equal("P9", c.Self.partyInvite?.id);
+        Assert.Equal(("countdown", null), (c.ArenaNow?.phase, c.ArenaNow?.done));
+        Assert.Equal(["Rương Bạc"], c.TbdMarks.Select(m => m.n));
     }
 
     [Fact]

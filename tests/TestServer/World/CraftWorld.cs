@@ -99,7 +99,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
 
             if (f.Session != _session) return;
             // The village's benches and herb node are told once the character is in the village, and only there; the
-            // client leaves them behind with the village, so they are told again each time it comes back.
+            // move off the village takes them away, so they are told again each time it comes back.
             bool inVillage = host.Module<GameModule>().LastMap == Content.TestWorld.StartMap;
             if (!inVillage) _pushed = false;
             else if (!_pushed)

@@ -469,13 +469,22 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
     }
 
-    /// <summary>The village's people, animals and loot stay behind: an instance holds the party alone.</summary>
+    /// <summary>
+    /// The village's people, animals and loot stay behind: an instance holds the party alone. So do the village's
+    /// things in the own record, which the client keeps until told: the proposal to invite a villager, the treasures
+    /// lying there, and its benches and herb node.
+    /// </summary>
     internal static void LeaveVillage(Snapshot s, string own)
     {
         s.PlayersGone.Add(VillageIds.Players.Where(id => id != own));
         s.MobsGone.Add(VillageIds.Mobs);
         s.PetsGone.Add(VillageIds.Pets);
         s.DropsGone.Add(VillageIds.Drops);
+        var self = s.Self ??= new Self();
+        if (self.Pin == null) self.Gone.Add(Self.PinFieldNumber);
+        if (self.Tbdm.Count == 0) self.Gone.Add(Self.TbdmFieldNumber);
+        if (self.Bn.Count == 0) self.Nulls.Add(Self.BnFieldNumber);
+        if (self.Gn.Count == 0) self.Nulls.Add(Self.GnFieldNumber);
     }
 
     /// <summary>Every id the village's round shows, each kind of entity apart.</summary>

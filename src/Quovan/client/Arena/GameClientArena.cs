@@ -123,9 +123,6 @@ public sealed partial class GameClient
     /// <summary>Replaces the live duel with the one the player's record carries now (none when it carries none).</summary>
     internal void TakeArenaRun(Dictionary<string, object?>? ar)
     {
-        // A decided duel left behind on another map stays gone until the server tells of a duel again.
-        if (ar != null && ReferenceEquals(ar, _arLeft)) return;
-        _arLeft = null;
         // The merged record keeps the same object until a delta resends the duel: its clocks run on meanwhile.
         if (ar != null && ReferenceEquals(ar, _arFrom) && ArenaNow != null) return;
         _arFrom = ar;
@@ -137,25 +134,13 @@ public sealed partial class GameClient
     /// <summary>The merged record's "ar" the duel was read from.</summary>
     private Dictionary<string, object?>? _arFrom;
 
-    /// <summary>The merged record's "ar" of a decided duel dropped by a map change: not read again.</summary>
-    private Dictionary<string, object?>? _arLeft;
-
-    /// <summary>A map change: a decided duel's result belongs to where it was fought, and goes.</summary>
-    [FeatureHook]
-    private void LeaveDecidedDuel()
-    {
-        if (ArenaNow is not { done: not null }) return;
-        ArenaNow = null;
-        _arLeft = _arFrom;
-    }
-
     /// <summary>Forgets the arena of the session left (panel, duel and flight); the counters keep counting.</summary>
     [FeatureHook]
     private void LeaveArena()
     {
         Arena = null;
         ArenaNow = null;
-        _arFrom = _arLeft = null;
+        _arFrom = null;
         ArenaFlight.Clear();
         ArenaPanels.Clear();
     }

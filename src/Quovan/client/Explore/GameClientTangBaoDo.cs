@@ -46,10 +46,6 @@ public sealed partial class GameClient
     /// <summary>Treasures lying on the current map.</summary>
     public readonly List<TbdMarkView> TbdMarks = new();
 
-    /// <summary>Forgets the treasures lying on the map the player leaves.</summary>
-    [FeatureHook]
-    internal void LeaveTbdMarks() => TbdMarks.Clear();
-
     /// <summary>Answers that moved the state (revision raised or a new outcome); an action's flight ends when this moves.</summary>
     public int TbdActSeq { get; private set; }
 

@@ -116,7 +116,6 @@ public partial class GameClient
         InviteFlight.Clear();
         Self.party = null;
         Self.partyInvite = null;
-        _pinFrom = _pinLeft = null;
     }
 
     public bool SendPartyPanel() => Send("{\"k\":\"party_panel\"}");

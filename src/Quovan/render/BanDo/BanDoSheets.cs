@@ -23,6 +23,8 @@ partial class GameRenderer
             new SheetPart("list", SheetPartKind.Page, "Xem danh sách", static r => r._banDoDs),
         ],
         YieldsToDialog = true,
+        TourCloses = true,
+        Tour = [("mappick", static (r, _) => r.OpenSheet("mappick"))],
     });
 
     internal bool _showMapPick { get => SheetIsOpen(MappickSheet); set => SetSheet(MappickSheet, value); }

@@ -403,9 +403,10 @@ partial class GameRenderer
             hi = Math.Max(hi, md.level);
         }
 
-        string s = v.ten + " · cấp " + Num.Plain(v.lv);
-        if (hi < 1) return s;
-        return s + " · quái " + Num.Plain(lo) + (hi != lo ? "–" + Num.Plain(hi) : "");
+        // The region's name is the server's: only the words after it are the client's to translate.
+        string s = v.ten + L10n.Tr(" · cấp ") + Num.Plain(v.lv);
+        if (hi < 1) return L10n.Raw(s);
+        return L10n.Raw(s + L10n.Tr(" · quái ") + Num.Plain(lo) + (hi != lo ? "–" + Num.Plain(hi) : ""));
     }
 
     /// <summary>The rooms of the focus region; an open room other than the current one is a flight.</summary>

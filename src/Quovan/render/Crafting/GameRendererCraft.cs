@@ -113,7 +113,8 @@ partial class GameRenderer
         }
 
         UiText.Line(new Rect(X, y0, W, 18), _craftChu.Of(prof, null, 0, CraftStatus), Kieu(Sm, 12), InkDim, 9);
-        UiText.Line(new Rect(X, y0 + 18, W, 18), _craftChu.Chu(prof.near ? "Đang đứng cạnh " : "Phải đứng cạnh ", prof.bench),
+        // The bench's name is the server's: only the words before it are the client's to translate.
+        UiText.Line(new Rect(X, y0 + 18, W, 18), L10n.Raw(_craftChu.Chu(L10n.Tr(prof.near ? "Đang đứng cạnh " : "Phải đứng cạnh "), prof.bench)),
             Kieu(Sm, 12), prof.near ? CraftNear : CraftShort, 9);
 
         CraftRowsOf(c);
@@ -284,9 +285,10 @@ partial class GameRenderer
     private static string CraftDetail(object a, object? b, long tien)
     {
         var r = (RecipeView)a;
-        var s = CraftMats(r.mats) + " · phí "
-            + (tien == 1 ? Num.Plain(r.fee) + " Linh Thạch" : Num.Money(r.fee));
-        return s + CraftChance(r);
+        // The materials are the server's texts: only the fee and the chance are the client's to translate.
+        var s = CraftMats(r.mats) + L10n.Tr(" · phí ")
+            + (tien == 1 ? Num.Plain(r.fee) + L10n.Tr(" Linh Thạch") : L10n.Tr(Num.Money(r.fee)));
+        return L10n.Raw(s + CraftChance(r));
     }
 
     /// <summary>The most characters the joined materials take before the rest is cut: the row's one line shows fewer.</summary>
@@ -317,6 +319,6 @@ partial class GameRenderer
         if (r.rate <= 0) return "";
         float p = r.rate * 100f;
         int pc = (int)MathF.Round(p, MidpointRounding.ToEven);
-        return (r.bkNang ? " · nâng thành " : " · chế thành ") + Num.PlainPct(pc);
+        return L10n.Tr(r.bkNang ? " · nâng thành " : " · chế thành ") + Num.PlainPct(pc);
     }
 }

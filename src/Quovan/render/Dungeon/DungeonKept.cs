@@ -13,9 +13,6 @@ internal sealed class DunKept
     /// <summary>When this player last pressed a card's enter button (unscaled seconds).</summary>
     public double EnterAt = -9;
 
-    /// <summary>The run page's leave button: armed by a first press, sent by the second.</summary>
-    public readonly Arm Leave = new();
-
     /// <summary>The tier whose cards the public entry shows (0: not chosen yet) and the kind it was chosen for.</summary>
     public int WaveTier;
 

@@ -39,7 +39,6 @@ partial class GameRenderer
         CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _dunScroll = Vector2.Zero;
-        DunUi.Leave.Clear();
         TouchScroll.Reset("dun");
         AskDun(c);
     }
@@ -86,7 +85,6 @@ partial class GameRenderer
         DunUi.Ask.Renew();
         DunUi.EnterAt = -9;
         _dunHadRun = false;
-        DunUi.Leave.Clear();
         _dunBanner = "";
         _dunBannerUntil = _tellUntil = -1;
         _dunBannerRed = false;

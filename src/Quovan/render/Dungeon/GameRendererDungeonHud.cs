@@ -110,24 +110,19 @@ partial class GameRenderer
             UiText.Line(new Rect(x, y + 70, w, 18), note, Kieu(Lbl, 11), DunInkViolet, 9);
         }
 
-        // Leaving a run cannot be undone: the first press arms the button, a second one a moment later leaves.
-        double now = c.RealNow;
-        bool armed = DunUi.Leave.Armed("leave", now);
         bool was = GUI.enabled;
         GUI.enabled = was && !c.DunFlight.Busy(c, c.DunAnswers);
         bool press;
         try
         {
-            press = SheetButton(new Rect(x, y + h - 46, 150, 38), armed ? "Chắc chứ?" : "Rời bí cảnh", armed);
+            press = SheetButton(new Rect(x, y + h - 46, 150, 38), "Rời bí cảnh", false);
         }
         finally
         {
             GUI.enabled = was;
         }
 
-        // The warning wraps beside the button, so a narrow page shows it whole.
-        if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
-        if (!press || !DunUi.Leave.Press("leave", now)) return;
+        if (!press) return;
         if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) CloseSheet(DunSheet);
     }
 

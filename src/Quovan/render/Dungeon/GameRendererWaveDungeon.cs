@@ -87,13 +87,12 @@ partial class GameRenderer
         bool turn, leave;
         var leaveR = new Rect(r.X + w - 120, r.Y + 80, 110, 30);
         GhiO("roi bi canh", leaveR);
-        bool armed = DunUi.Leave.Armed("leave", c.RealNow);
         try
         {
             GUI.enabled = e && v.canTurn && !open && !busy;
             turn = SheetButton(new Rect(r.X + w - 208, r.Y + 80, 80, 30), "Nộp", false);
             GUI.enabled = e && !open && !busy;
-            leave = SheetButton(leaveR, armed ? "Chắc chứ?" : "Rời bí cảnh", armed);
+            leave = SheetButton(leaveR, "Rời bí cảnh", false);
         }
         finally
         {
@@ -117,10 +116,9 @@ partial class GameRenderer
         return sp < 0 ? s : L10n.Tr(s[..(sp + 1)]) + s[(sp + 1)..];
     }
 
-    /// <summary>Leaving a wave run: the first press arms, a second one a moment later sends and closes the sheet.</summary>
+    /// <summary>Leaving a wave run: a press sends the leave once and closes the sheet.</summary>
     private void WaveLeave(GameClient c)
     {
-        if (!DunUi.Leave.Press("leave", c.RealNow)) return;
         if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) CloseSheet(DunSheet);
     }
 
@@ -151,7 +149,6 @@ partial class GameRenderer
         }
 
         bool e = GUI.enabled, busy = c.DunFlight.Busy(c, c.DunAnswers);
-        bool armed = DunUi.Leave.Armed("leave", c.RealNow);
         bool turn, leave;
         try
         {
@@ -159,15 +156,13 @@ partial class GameRenderer
             GUI.enabled = e && v.canTurn && !busy;
             turn = SheetButton(new Rect(x, y + h - 90, 150, 36), "Nộp tín vật", false);
             GUI.enabled = e && !busy;
-            leave = SheetButton(new Rect(x, y + h - 46, 150, 38), armed ? "Chắc chứ?" : "Rời bí cảnh", armed);
+            leave = SheetButton(new Rect(x, y + h - 46, 150, 38), "Rời bí cảnh", false);
         }
         finally
         {
             GUI.enabled = e;
         }
 
-        // The warning wraps beside the button, so a narrow page shows it whole.
-        if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
         if (turn && c.DunFlight.Go(c, c.DunAnswers, "turn")) c.DunFlight.Sent(c.SendWaveTurnIn());
         if (leave) WaveLeave(c);
     }

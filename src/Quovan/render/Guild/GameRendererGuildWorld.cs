@@ -133,7 +133,8 @@ partial class GameRenderer
 
     /// <summary>
     /// Follows the boss phase of the arena instance: arriving adopts it without effects; a rise from the eyes'
-    /// phase breaks the shield, and any rise from below the rage to the rage or past it starts the rage.
+    /// phase breaks the shield, and only the step from the broken shield to the rage starts the rage: a jump from the
+    /// eyes' phase straight to the rage plays the break alone.
     /// </summary>
     internal void GuildPhaseStep(string mapId, float ph, float now)
     {
@@ -145,7 +146,7 @@ partial class GameRenderer
 
         if (ph == _gfPrevPh) return;
         if (_gfPrevPh == 1 && ph >= 2) _gfBreakAt = now;
-        if (_gfPrevPh < 3 && ph >= 3) _gfRageAt = now;
+        if (_gfPrevPh == 2 && ph == 3) _gfRageAt = now;
         _gfPrevPh = ph;
     }
 

@@ -282,9 +282,10 @@ partial class GameRenderer
         string text = _hwTxt.Of(v, 60, 0, static (v, _) =>
         {
             int k = HwGoldWaiting(v);
-            return v.goldOn ? "Đã có " + v.goldName + ": mỗi mốc nhận hai phần quà"
-                : k < 1 ? "Mở " + v.goldName + ": thêm một dải quà ở mọi mốc"
-                : "Mở " + v.goldName + " nhận ngay quà Vàng " + Num.Count(k) + " mốc";
+            // The track's name is the server's: only the words around it are the client's to translate.
+            return L10n.Raw(v.goldOn ? L10n.Tr("Đã có ") + v.goldName + L10n.Tr(": mỗi mốc nhận hai phần quà")
+                : k < 1 ? L10n.Fmt("Mở {0}: thêm một dải quà ở mọi mốc", v.goldName)
+                : L10n.Tr("Mở ") + v.goldName + L10n.Tr(" nhận ngay quà Vàng ") + Num.Count(k) + L10n.Tr(" mốc"));
         });
         EventFill(0, y, w, 50, v.goldOn ? HwBought : HwRed);
         EventIcon(HwHuyIcon(v), 6, y + 5, 40, 40);

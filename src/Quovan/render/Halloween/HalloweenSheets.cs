@@ -15,6 +15,8 @@ partial class GameRenderer
             .. HwTabs.Parts(static r => r._hwUi.Tab, lists: static i => i == 1 ? [] : null),
             new SheetPart("gold-band", SheetPartKind.Modal, "Mở Dải Vàng Dạ Hành", static r => r._hwUi.Modal.Length > 0) { Prefix = true },
         ],
+        TourCloses = true,
+        Tour = [("hw", static (r, c) => r.OpenHw(c))],
     });
 
     internal bool _showHw { get => SheetIsOpen(HwSheet); set => SetSheet(HwSheet, value); }

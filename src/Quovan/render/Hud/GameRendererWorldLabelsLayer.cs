@@ -154,18 +154,11 @@ partial class GameRenderer
         if (!npc.OnMap(map.id) || !SamePlane(npc.y)) return;
         var a = ToGui(npc.x, npc.y - 96);
         float ay = float.NaN;
-        // A free row clear of the HUD first: a label with a HUD piece (a context button) under its name or role
-        // climbs over it whole; only with none clear does it stay on the first free row, faded there.
-        for (int pass = 0; pass < 2 && float.IsNaN(ay); pass++)
+        for (int k = 0; k < 3; k++)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                float y = a.Y - 16 * k;
-                if (pass == 0 && DuoiHud(new Rect(a.X - 60, y - 8, 120, 31))) continue;
-                if (!ClaimLabel(a.X, y, 60)) continue;
-                ay = y;
-                break;
-            }
+            if (!ClaimLabel(a.X, a.Y - 16 * k, 60)) continue;
+            ay = a.Y - 16 * k;
+            break;
         }
 
         if (float.IsNaN(ay)) return;

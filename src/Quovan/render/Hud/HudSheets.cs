@@ -9,6 +9,8 @@ partial class GameRenderer
         Reads = ["lucky"],
         OnePage = true,
         YieldsToDialog = true,
+        TourCloses = true,
+        Tour = [("hoatdong", static (r, _) => r.OpenSheet("hoatdong"))],
     });
 
     internal bool _showHoatDong { get => SheetIsOpen(HoatdongSheet); set => SetSheet(HoatdongSheet, value); }
@@ -17,6 +19,8 @@ partial class GameRenderer
     {
         OnePage = true,
         Column = static (_, _) => true,
+        TourCloses = true,
+        Tour = [("settings", static (r, _) => r.OpenSheet("settings"))],
     });
 
     internal bool _showSettings { get => SheetIsOpen(SettingsSheet); set => SetSheet(SettingsSheet, value); }
@@ -25,6 +29,8 @@ partial class GameRenderer
     {
         OnePage = true,
         Column = static (_, _) => true,
+        TourCloses = true,
+        Tour = [("info", static (r, _) => r.OpenSheet("info"))],
     });
 
     internal bool _showInfo { get => SheetIsOpen(InfoSheet); set => SetSheet(InfoSheet, value); }
@@ -36,6 +42,8 @@ partial class GameRenderer
         Reads = ["lucky", "skin", "moon", "tbd", "shop"],
         MakeParts = static () => MenuNhom.Parts(static r => r._menuNhom),
         YieldsToDialog = true,
+        TourCloses = true,
+        Tour = [("menu", static (r, _) => r.OpenSheet("menu"))],
     });
 
     internal bool _showMenu { get => SheetIsOpen(MenuSheet); set => SetSheet(MenuSheet, value); }

@@ -104,6 +104,15 @@ partial class GameRenderer
         if (PopButton(Praw(218, 836, 168, 44), CoiTienOf(c) ? "LUYỆN KHÍ" : "ĐẾN LÒ RÈN", true)) MoLoRen(c);
     }
 
+    /// <summary>Opens the bag on its items tab at one category, its lists scrolled to the top.</summary>
+    private void OpenBagCat(int cat)
+    {
+        OpenBagTab(1);
+        PickItemCat(cat);
+        TouchScroll.Reset("bag");
+        _oVatPhamScroll = Vector2.Zero;
+    }
+
     private void PickItemCat(int cat)
     {
         _itemCat = cat;

@@ -30,7 +30,10 @@ partial class GameRenderer
             ("enh", static (r, c) => r.OpenPieceCard(c, false)),
             ("hkroll", static (r, c) => r.OpenPieceCard(c, true)),
             ("sellq", static (r, c) => r.OpenQuickSellTab(c)),
+            ("bagdan", static (r, _) => r.OpenBagCat(3)),
+            ("bagnl", static (r, _) => r.OpenBagCat(4)),
         ],
+        TourCloses = true,
         TourClose = static (r, _) => r.CloseBagCards(),
     });
 

@@ -219,10 +219,11 @@ partial class GameRenderer
     /// <summary>"Thưởng " then the experience (" tu vi" on the immortal path) and the other rewards after " · ".</summary>
     internal string QuestRewardLine(QuestLogEntry e)
     {
-        var s = "Thưởng ";
-        if (e.xp >= 1) s = _qlChu.So(s, e.xp, e.line == "tien" ? " tu vi" : " kinh nghiệm");
-        if (e.reward.Count == 0) return s;
-        return QuestJoin(e.xp >= 1 ? _qlChu.Chu(s, " · ") : s, e.reward);
+        // The rewards are the server's texts: only the words before them are the client's to translate.
+        var s = L10n.Tr("Thưởng ");
+        if (e.xp >= 1) s = _qlChu.So(s, e.xp, L10n.Tr(e.line == "tien" ? " tu vi" : " kinh nghiệm"));
+        if (e.reward.Count == 0) return L10n.Raw(s);
+        return L10n.Raw(QuestJoin(e.xp >= 1 ? _qlChu.Chu(s, " · ") : s, e.reward));
     }
 
     /// <summary>The most characters a joined line takes before the rest is cut: one line of the row shows fewer.</summary>

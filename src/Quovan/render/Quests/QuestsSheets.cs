@@ -13,6 +13,8 @@ partial class GameRenderer
             new SheetPart("tong-mon", SheetPartKind.Tab, LineName(QuestLinesVo[^1]), static r => r._questTab == QuestLinesVo.Length - 1, "a disciple of a mortal sect"),
         ],
         Column = static (_, _) => true,
+        TourCloses = true,
+        Tour = [("quests", static (r, c) => r.OpenQuestLog(c, true))],
     });
 
     internal bool _showQuests { get => SheetIsOpen(QuestsSheet); set => SetSheet(QuestsSheet, value); }

@@ -161,10 +161,14 @@ partial class GameRenderer
     public static bool SectTienAllowed(SectChoice s) => s.hop >= 40 || s.moi;
 
     /// <summary>
-    /// The affinity as shown: its whole part, so the figure beside the join button never reads 40 while the
-    /// sect still refuses a 39.5.
+    /// The affinity as shown: rounded to the nearest whole number, halves to even, except that a figure still below the
+    /// 40 a sect asks for never reads 40 beside the button it keeps disabled (39.5 reads 39).
     /// </summary>
-    public static int HopShown(float hop) => Num.SatInt(Math.Floor(hop));
+    public static int HopShown(float hop)
+    {
+        int shown = Num.SatInt(Math.Round(hop, MidpointRounding.ToEven));
+        return hop < 40 && shown >= 40 ? 39 : shown;
+    }
 
     /// <summary>The immortal fee line; empty when none is shown (no fee given and no invitation).</summary>
     public static string SectFeeText(SectChoice s)

@@ -5,13 +5,16 @@ partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
-        Lists = ["shop"],
+        // Today's page reads the level and the day's gifts of the shop's view; the full page lists every tier's perks.
+        Reads = ["shop"],
         MakeParts = static () =>
         [
             new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull),
-            new SheetPart("perks", SheetPartKind.Page, "Xem toàn bộ đặc quyền", static r => r._vipFull),
+            new SheetPart("perks", SheetPartKind.Page, "Xem toàn bộ đặc quyền", static r => r._vipFull) { Lists = ["shop"] },
         ],
         Column = static (_, _) => true,
+        TourCloses = true,
+        Tour = [("vip", static (r, c) => r.OpenVipSheet(c))],
     });
 
     internal bool _showVip { get => SheetIsOpen(VipSheet); set => SetSheet(VipSheet, value); }
@@ -39,6 +42,7 @@ partial class GameRenderer
             ("duyen", static (r, c) => r.OpenDuyen(c)),
             ("kim", static (r, c) => r.OpenKimStall(c)),
         ],
+        TourCloses = true,
         TourClose = static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false,
     });
 

@@ -52,6 +52,7 @@ partial class GameRenderer
     public void OpenBt(GameClient c)
     {
         CloseMenu();
+        CancelTowerAutoNext();
         TowerUi.Bt = true;
         OpenSheet(TowerSheet);
         TowerUi.Details = false;
@@ -80,6 +81,7 @@ partial class GameRenderer
         {
             TowerUi.Tab = 0;
             TowerUi.BtGoAt = -1;
+            CancelTowerAutoNext();
             TowerUi.Details = false;
             CloseSheet(TowerSheet);
             return true;
@@ -118,6 +120,7 @@ partial class GameRenderer
         {
             if (finished) c.SendTowerExit();
             CloseSheet(TowerSheet);
+            CancelTowerAutoNext();
             TowerUi.Tab = 0;
             TowerUi.Details = false;
             return;

@@ -89,6 +89,7 @@ partial class GameRenderer
         }
 
         if (!back || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
+        CancelTowerAutoNext();
         TowerUi.Bt = true;
         TowerUi.BtPick = run.floor;
         _btScrollKey = "";

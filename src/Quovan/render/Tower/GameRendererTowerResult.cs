@@ -11,9 +11,6 @@ partial class GameRenderer
     /// <summary>The floor the result's main button enters: the offered next floor, else the run's own floor again.</summary>
     public static int TowerRetryFloor(TowerRun t) => t.done is { next: >= 1 } d ? d.next : t.floor;
 
-    /// <summary>The floors cleared today as the day strip counts them: past the day's goal the count stops at the goal.</summary>
-    public static int TowerDayDone(int day, int goal) => Math.Clamp(day, 0, Math.Max(0, goal));
-
     internal void DrawTowerRunning(GameClient c, Rect body, TowerRun t)
     {
         float cw = MathF.Min(_uw - 16, 300), x = (_uw - cw) / 2, y = body.Y + 6, h = MathF.Min(body.Height - 12, 160);
@@ -47,14 +44,10 @@ partial class GameRenderer
 
         var leave = new Rect(xi, y + h - 30, wi, 22);
         Fill(leave, new Color(1, 1, 1, 0.08f));
-        double now = RealNow;
-        bool armed = t.bt && TowerUi.BtLeave.Armed("roi", now);
-        UiText.Line(leave, armed ? "Bấm lần nữa để rời, lượt này không vào lại được." : t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
-            Kieu(Lbl, 10, TextAnchor.MiddleCenter), armed ? HpRed : TowerPaperDim, 8);
+        UiText.Line(leave, t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
+            Kieu(Lbl, 10, TextAnchor.MiddleCenter), TowerPaperDim, 8);
         TowerGhi("roi thap", leave);
         if (!Hit(leave, "Rời tháp") || c.TowerFlight.Busy(c, c.TowerRunSeq)) return;
-        // A boss run was paid for and cannot be taken up again: leaving it takes a second press.
-        if (t.bt && !TowerUi.BtLeave.Press("roi", now)) return;
         if (c.TowerFlight.Go(c, c.TowerRunSeq, "exit") && c.TowerFlight.Sent(c.SendTowerExit())) CloseTower();
     }
 
@@ -66,6 +59,11 @@ partial class GameRenderer
             : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI", Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line;
         if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + Num.Plain(t.floor) + ". Thử lại bao nhiêu lần cũng được.");
+        else if (TowerUi.AutoNextAt >= 0)
+        {
+            long s = Math.Max(0, (long)Math.Ceiling(TowerUi.AutoNextAt - RealNow));
+            line = _towerResTxt.Of(t, 12, s, static (t, s) => "Tự vào tầng " + Num.Plain(t.done!.next) + " sau " + Num.Plain(s) + " giây.");
+        }
         else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + Num.Plain(t.done!.next) + ".");
         UiText.Line(new Rect(8, body.Y + 51, w, 18), line, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
 
@@ -103,7 +101,7 @@ partial class GameRenderer
         y += 8;
         var strip = new Rect(8, y, w, 34);
         if (!HudBank.DrawFrame("tower_daily_v002", strip, 1)) Fill(strip, new Color(0.16f, 0.34f, 0.3f, 0.35f));
-        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + Num.Plain(TowerDayDone(t.done!.day, t.done.goal)) + "/" + Num.Plain(t.done.goal) + " tầng"),
+        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + Num.Plain(t.done!.day) + "/" + Num.Plain(t.done.goal) + " tầng"),
             Kieu(SmB, 11), TowerPaper, 9);
         UiText.Line(new Rect(w / 2 + 8, y + 8.5f, w / 2 - 10, 17), d.day < d.goal ? _towerResTxt.Of(t, 20, 0, static (t, _) => "Còn " + Num.Plain(t.done!.goal - t.done.day) + " tầng nữa là có quà")
             : "Về sảnh lĩnh quà ngày", Kieu(Lbl, 10, TextAnchor.MiddleRight), TowerPaperDim, 8);
@@ -133,6 +131,7 @@ partial class GameRenderer
         }
 
         if (!lobby1 || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
+        TowerUi.AutoNextAt = -1;
         TowerUi.Tab = 0;
     }
 }

@@ -40,6 +40,7 @@ partial class GameRenderer
     {
         CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
+        TowerUi.AutoNextAt = -1;
         TowerUi.Details = false;
     }
 
@@ -71,9 +72,9 @@ partial class GameRenderer
             HudBank.Draw("feature_trial", new Rect(8, 8, 30, 30), 1);
         if (BtGoDone(c)) return;
         UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
-        // Over a cleared floor's result the header names the floor the result is for, as the card does: the panel's
-        // best may still be the one from before the run.
-        string sub = run is { bt: false, done.ok: true } ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + Num.Plain(t.floor))
+        // Over a cleared floor's result the best counts that floor too: the panel's may still be the one from before the run.
+        string sub = run is { bt: false, done.ok: true } && (p == null || p.best < run.floor)
+            ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + Num.Plain(t.floor))
             : p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
             : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + Num.Plain(p.best));
         UiText.Line(new Rect(46, 27, 176, 15), sub, Kieu(Lbl, 9), TowerPaperDim, 7);

@@ -19,14 +19,15 @@ internal sealed class TowerKept
     /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
     public (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) ShownDone;
 
+    /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
+    public double AutoNextAt = -1;
+
     /// <summary>Unscaled seconds at which the last boss-tower enter was sent; negative while none waits.</summary>
     public double BtGoAt = -1;
 
     /// <summary>The asks of the lobby, the ranking and the boss-tower panel.</summary>
     public readonly ViewAsk Ask = new(GameRenderer.TowerAskEvery), RankAsk = new(GameRenderer.TowerRankAskEvery), BtAsk = new(GameRenderer.BtAskEvery);
 
-    /// <summary>The boss run's leave: armed by a first press, sent by the second.</summary>
-    public readonly Arm BtLeave = new();
     public float TowerScrollTarget;
     public int TowerScrollFrames;
     public string TowerScrollKey = "";
@@ -42,5 +43,6 @@ partial class GameRenderer
     {
         TowerUi.Tab = 0;
         TowerUi.Details = false;
+        TowerUi.AutoNextAt = -1;
     }
 }

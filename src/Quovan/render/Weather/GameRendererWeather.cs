@@ -181,9 +181,6 @@ partial class GameRenderer
         return best;
     }
 
-    /// <summary>A spawn accumulator after spawning: a full list keeps no backlog, only the room left can refill at once.</summary>
-    internal static float KtTich(float tich, int count, int max) => MathF.Min(tich, MathF.Max(0, max - count));
-
     private float KtRand(float a, float b) => Host.Random.Range(a, b);
 
     private int KtPick(int[] cells) => cells[Math.Min(cells.Length - 1, (int)KtRand(0, cells.Length))];
@@ -236,8 +233,6 @@ partial class GameRenderer
                     pha = KtRand(0, 6.28f), a = KtRand(0.75f, 1), lop = KtRand(0, 1) < 0.25f ? 16 : -10, sang = h.roiSang, roi = true,
                 });
             }
-
-            _ktTichRoi = KtTich(_ktTichRoi, _ktHat.Count, KtRoiMax);
         }
 
         if (h.lenTam != null && h.lenO is { Length: > 0 } lenO && SongBank.Tam(h.lenTam, this) != null)
@@ -264,8 +259,6 @@ partial class GameRenderer
                     sang = true, lop = KtRand(0, 1) < 0.3f ? 16 : -10, roi = false,
                 });
             }
-
-            _ktTichLen = KtTich(_ktTichLen, _ktHat.Count, KtHatMax);
         }
 
         KtPieces(dt, now, camX, halfW, bottom);
