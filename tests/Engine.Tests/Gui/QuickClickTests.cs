@@ -81,10 +81,10 @@ public sealed class QuickClickTests
             return;
         }
 
-        var found = GlfwButtons.ElfSymbols(File.ReadAllBytes(lib), "GetWindowHandle", "glfwSetMouseButtonCallback", "no_such_symbol");
+        var found = GlfwInput.ElfSymbols(File.ReadAllBytes(lib), "GetWindowHandle", "glfwSetMouseButtonCallback", "no_such_symbol");
         Assert.NotEqual(0UL, found[0]);
         Assert.NotEqual(0UL, found[1]);
         Assert.Equal(0UL, found[2]);
-        Assert.Equal(new ulong[2], GlfwButtons.ElfSymbols(new byte[100], "GetWindowHandle", "x"));
+        Assert.Equal(new ulong[2], GlfwInput.ElfSymbols(new byte[100], "GetWindowHandle", "x"));
     }
 }
