@@ -21,6 +21,7 @@ internal sealed class InputEdges
     private Vector2 _last;
     private bool _started;
     private long _polledAt;
+    private EventModifiers _mods;
 
     /// <summary>The pointer's place at the last sample.</summary>
     public Vector2 Position => _last;
@@ -34,6 +35,7 @@ internal sealed class InputEdges
     /// </summary>
     public void Sample(Vector2 position, int buttonsDown, EventModifiers mods)
     {
+        _mods = mods;
         SampleEdges(position, buttonsDown, mods);
         _polledAt = Stopwatch.GetTimestamp();
     }
@@ -120,6 +122,50 @@ internal sealed class InputEdges
             Seen = Stopwatch.GetTimestamp(),
         });
     }
+
+    /// <summary>
+    /// One key stroke as the window system reported it: 1 pressed, 0 released, 2 repeated while held (kept for the
+    /// editing keys only, which repeat as in any text box). Every stroke is its own event, however many one poll holds.
+    /// </summary>
+    public void Key(KeyCode key, int action, EventModifiers mods)
+    {
+        _mods = mods;
+        if (action == 2 && !IsEditKey(key))
+        {
+            return;
+        }
+
+        if (action is 0 or 1 or 2)
+        {
+            Add(new InputEvent { Type = action == 0 ? EventType.KeyUp : EventType.KeyDown, Position = _last, Key = key, Modifiers = mods });
+        }
+    }
+
+    /// <summary>
+    /// One typed character as the window system reported it, in its place among the keys and clicks: one beyond the
+    /// 16-bit range comes as its two halves in a row. Control characters and values that are no character are dropped.
+    /// </summary>
+    public void Typed(uint codepoint)
+    {
+        if (codepoint > 0x10FFFF || (codepoint is >= 0xD800 and <= 0xDFFF) || char.IsControl((char)Math.Min(codepoint, 0xFFFF)))
+        {
+            return;
+        }
+
+        if (codepoint < 0x10000)
+        {
+            Add(new InputEvent { Type = EventType.KeyDown, Position = _last, Character = (char)codepoint, Modifiers = _mods });
+            return;
+        }
+
+        uint v = codepoint - 0x10000;
+        Add(new InputEvent { Type = EventType.KeyDown, Position = _last, Character = (char)(0xD800 + (v >> 10)), Modifiers = _mods });
+        Add(new InputEvent { Type = EventType.KeyDown, Position = _last, Character = (char)(0xDC00 + (v & 0x3FF)), Modifiers = _mods });
+    }
+
+    /// <summary>The keys that repeat while held.</summary>
+    public static bool IsEditKey(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow
+        or KeyCode.UpArrow or KeyCode.DownArrow;
 
     /// <summary>Any other event (wheel, keys, typed characters), in its place in the queue.</summary>
     public void Add(in InputEvent e)

@@ -150,19 +150,19 @@ public sealed partial class Gui
         switch (e.KeyCode)
         {
             case KeyCode.Backspace when _cursor > 0:
-                int back = _cursor >= 2 && char.IsLowSurrogate(text[_cursor - 1]) && char.IsHighSurrogate(text[_cursor - 2]) ? 2 : 1;
+                int back = PairEndsAt(text, _cursor) ? 2 : 1;
                 edited = text.Remove(_cursor - back, back);
                 _cursor -= back;
                 break;
             case KeyCode.Delete when _cursor < text.Length:
-                int fwd = _cursor + 1 < text.Length && char.IsHighSurrogate(text[_cursor]) ? 2 : 1;
+                int fwd = PairEndsAt(text, _cursor + 2) ? 2 : 1;
                 edited = text.Remove(_cursor, fwd);
                 break;
             case KeyCode.LeftArrow:
-                _cursor = Math.Max(0, _cursor - 1);
+                _cursor = Math.Max(0, _cursor - (PairEndsAt(text, _cursor) ? 2 : 1));
                 break;
             case KeyCode.RightArrow:
-                _cursor = Math.Min(text.Length, _cursor + 1);
+                _cursor = Math.Min(text.Length, _cursor + (PairEndsAt(text, _cursor + 2) ? 2 : 1));
                 break;
             case KeyCode.Home:
                 _cursor = 0;
@@ -174,7 +174,7 @@ public sealed partial class Gui
                 string? paste = ClipboardRead?.Invoke();
                 if (!string.IsNullOrEmpty(paste))
                 {
-                    edited = Insert(text, multiline ? paste : paste.Replace("\r", "").Replace('\n', ' '), maxLength);
+                    edited = Insert(text, Pasted(paste, multiline), maxLength);
                 }
 
                 break;
@@ -186,9 +186,9 @@ public sealed partial class Gui
                 return text;
         }
 
-        if (c >= ' ' && c != '\u007f')
+        if (c != '\0')
         {
-            edited = Insert(text, c, maxLength);
+            edited = Typed(text, c, maxLength);
         }
 
         if (!ReferenceEquals(edited, text))
@@ -200,33 +200,112 @@ public sealed partial class Gui
         return edited;
     }
 
-    private string Insert(string text, char c, int maxLength)
+    // A character beyond 16 bits is typed as its two halves in a row: the first waits here for the second.
+    private char _firstHalf;
+
+    private string Typed(string text, char c, int maxLength)
     {
-        if (maxLength >= 0 && text.Length >= maxLength)
+        if (char.IsHighSurrogate(c))
         {
+            _firstHalf = c;
             return text;
         }
 
-        string edited = text.Insert(_cursor, c.ToString());
-        _cursor++;
-        return edited;
-    }
-
-    private string Insert(string text, string piece, int maxLength)
-    {
-        if (maxLength >= 0)
+        char first = _firstHalf;
+        _firstHalf = '\0';
+        if (char.IsLowSurrogate(c))
         {
-            piece = piece[..Math.Max(0, Math.Min(piece.Length, maxLength - text.Length))];
+            return first == '\0' ? text : Insert(text, new string([first, c]), maxLength);
         }
 
+        return char.IsControl(c) ? text : Insert(text, c.ToString(), maxLength);
+    }
+
+    /// <summary>True when a surrogate pair ends just before <paramref name="end"/>.</summary>
+    private static bool PairEndsAt(string text, int end)
+        => end >= 2 && end <= text.Length && char.IsLowSurrogate(text[end - 1]) && char.IsHighSurrogate(text[end - 2]);
+
+    /// <summary>Pasted text as a field takes it: line breaks kept in a text area (spaces on one line), other control characters and halves of characters dropped.</summary>
+    internal static string Pasted(string paste, bool multiline)
+    {
+        var b = new System.Text.StringBuilder(paste.Length);
+        for (int i = 0; i < paste.Length; i++)
+        {
+            char c = paste[i];
+            if (c == '\r' || c == '\n')
+            {
+                if (c == '\r' && i + 1 < paste.Length && paste[i + 1] == '\n')
+                {
+                    i++;
+                }
+
+                b.Append(multiline ? '\n' : ' ');
+            }
+            else if (char.IsHighSurrogate(c) && i + 1 < paste.Length && char.IsLowSurrogate(paste[i + 1]))
+            {
+                b.Append(c).Append(paste[i + 1]);
+                i++;
+            }
+            else if (!char.IsControl(c) && !char.IsSurrogate(c))
+            {
+                b.Append(c);
+            }
+        }
+
+        return b.ToString();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="piece"/> in at the caret, composed with the letter before it (a tone mark typed after its
+    /// vowel becomes the one accented letter). With a limit, only whole characters go in, as many as fit: a mark that
+    /// joins the letter before takes no room.
+    /// </summary>
+    private string Insert(string text, string piece, int maxLength)
+    {
         if (piece.Length == 0)
         {
             return text;
         }
 
-        string edited = text.Insert(_cursor, piece);
-        _cursor += piece.Length;
-        return edited;
+        string head = text[.._cursor], tail = text[_cursor..];
+        string joined = Composed(head + piece);
+        if (maxLength >= 0 && joined.Length + tail.Length > maxLength)
+        {
+            joined = head;
+            for (int at = 0; at < piece.Length;)
+            {
+                int next = at + System.Globalization.StringInfo.GetNextTextElementLength(piece, at);
+                string tried = Composed(head + piece[..next]);
+                if (tried.Length + tail.Length > maxLength)
+                {
+                    break;
+                }
+
+                joined = tried;
+                at = next;
+            }
+
+            if (ReferenceEquals(joined, head))
+            {
+                return text;
+            }
+        }
+
+        _cursor = joined.Length;
+        return joined + tail;
+    }
+
+    private static string Composed(string s)
+    {
+        try
+        {
+            return s.IsNormalized() ? s : s.Normalize();
+        }
+        catch (ArgumentException)
+        {
+            // A half character the game put in the text itself: left as it stands.
+            return s;
+        }
     }
 
     private void DrawTextControl(Rect screen, string text, GuiStyle style, int id, bool multiline, char mask)

@@ -118,6 +118,21 @@ public sealed class HeadlessBackend : IBackend
         _mouse = _device.Position;
     }
 
+    /// <summary>
+    /// One key stroke as a window system reports it (1 pressed, 0 released, 2 repeated), taken through the engine's
+    /// edge queue in its place among the pointer polls and typed characters, as the window backend's key callback takes it.
+    /// </summary>
+    public void DeviceKey(KeyCode key, int action) => _device.Key(key, action, EventModifiers.None);
+
+    /// <summary>Characters as a window system reports them, one code point each, through the engine's edge queue.</summary>
+    public void DeviceText(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _device.Typed((uint)rune.Value);
+        }
+    }
+
     /// <summary>Wheel movement; positive dy scrolls towards the user (content moves up).</summary>
     public void QueueScroll(float dx, float dy)
         => _queued.Add(new InputEvent { Type = EventType.ScrollWheel, Position = _mouse, Delta = new Vector2(dx, dy) });

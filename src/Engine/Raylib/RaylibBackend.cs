@@ -12,12 +12,15 @@ internal sealed partial class RaylibBackend : IBackend
     private readonly RaylibTextures _textures = new();
     private static readonly Dictionary<int, int> KeyIndex = BuildKeyIndex();
     private readonly bool[] _held = new bool[Keys.Length];
-    private readonly bool[] _tapped = new bool[Keys.Length];
+    private readonly int[] _taps = new int[Keys.Length];
     private readonly InputEdges _edges = new();
     private RaylibText? _text;
     private EngineHost? _host;
     private bool _open;
     private bool _closeAsked;
+
+    // True when the window's key and character callbacks queue each stroke as it comes.
+    private bool _keysHooked;
 
     // On a touch device the platform's touch points become fingers; on the desktop the mouse stays the mouse.
     private bool _touchPoints;
@@ -76,7 +79,11 @@ internal sealed partial class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
         _textures.WindowOpen = true;
-        GlfwButtons.Install(_edges, host.Log);
+        if (GlfwInput.Install(_edges, host.Log))
+        {
+            _keysHooked = GlfwInput.InstallKeys(GameKey, host.Log);
+        }
+
         _text = new RaylibText(host.Log, _textures, host.Atlas);
         LoadShaders();
         // Show the clear colour at once instead of an unpainted window while the game starts up.
@@ -172,40 +179,57 @@ internal sealed partial class RaylibBackend : IBackend
         SampleKeys(pos, mods);
     }
 
+    private static KeyCode GameKey(int raylibKey) => KeyIndex.TryGetValue(raylibKey, out int i) ? Keys[i].Key : KeyCode.None;
+
+    // Without the window's callbacks: what the poll left, keys before typed characters.
     private void SampleKeys(Vector2 pos, EventModifiers mods)
     {
+        if (_keysHooked)
+        {
+            return;
+        }
+
         // raylib lists every key pressed in the last poll, also one already released again within it.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
             if (KeyIndex.TryGetValue(k, out int tapped))
             {
-                _tapped[tapped] = true;
+                _taps[tapped]++;
             }
         }
 
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = RL.IsKeyDown(Keys[i].Raylib);
-            bool tapped = _tapped[i];
-            _tapped[i] = false;
-            if (down && !_held[i])
+            int taps = _taps[i];
+            _taps[i] = 0;
+            var key = Keys[i].Key;
+            if (_held[i])
             {
-                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                // Let go, maybe pressed again since; every press between two polls is its own stroke.
+                if (!down || taps > 0)
+                {
+                    KeyEdge(key, false, pos, mods);
+                }
+
+                Taps(key, down ? taps - 1 : taps, pos, mods);
+                if (down && taps > 0)
+                {
+                    KeyEdge(key, true, pos, mods);
+                }
+                else if (down && InputEdges.IsEditKey(key) && RL.IsKeyPressedRepeat(Keys[i].Raylib))
+                {
+                    // Held editing keys repeat, as in any text box.
+                    KeyEdge(key, true, pos, mods);
+                }
             }
-            else if (!down && !_held[i] && tapped)
+            else
             {
-                // Pressed and released between two polls: both edges, in order.
-                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
-                _edges.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
-            }
-            else if (down && IsEditKey(Keys[i].Key) && RL.IsKeyPressedRepeat(Keys[i].Raylib))
-            {
-                // Held editing keys repeat, as in any text box.
-                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
-            }
-            else if (!down && _held[i])
-            {
-                _edges.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                Taps(key, down ? taps - 1 : taps, pos, mods);
+                if (down)
+                {
+                    KeyEdge(key, true, pos, mods);
+                }
             }
 
             _held[i] = down;
@@ -213,15 +237,22 @@ internal sealed partial class RaylibBackend : IBackend
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
-            if (c < 0x10000)
-            {
-                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Character = (char)c, Modifiers = mods });
-            }
+            _edges.Typed((uint)c);
         }
     }
 
-    private static bool IsEditKey(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow
-        or KeyCode.UpArrow or KeyCode.DownArrow;
+    // Pressed and released between two polls: both edges, in order, once per press.
+    private void Taps(KeyCode key, int taps, Vector2 pos, EventModifiers mods)
+    {
+        for (int t = 0; t < taps; t++)
+        {
+            KeyEdge(key, true, pos, mods);
+            KeyEdge(key, false, pos, mods);
+        }
+    }
+
+    private void KeyEdge(KeyCode key, bool down, Vector2 pos, EventModifiers mods)
+        => _edges.Add(new InputEvent { Type = down ? EventType.KeyDown : EventType.KeyUp, Position = pos, Key = key, Modifiers = mods });
 
     private static EventModifiers Modifiers()
     {
@@ -294,7 +325,7 @@ internal sealed partial class RaylibBackend : IBackend
             return;
         }
 
-        GlfwButtons.Forget();
+        GlfwInput.Forget();
         _text?.Dispose();
         _textures.UnloadPages();
         UnloadShaders();

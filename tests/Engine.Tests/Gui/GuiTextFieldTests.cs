@@ -137,4 +137,123 @@ public sealed class GuiTextFieldTests
         t.Step();
         Assert.False(t.Gui.IsEditingText);
     }
+
+    [Theory]
+    [InlineData(false, "Hai\u0007 Nh\u001bỏ\r\nBảy\tx\u0085", "Hai Nhỏ Bảyx")]
+    [InlineData(true, "Hai\u0007 Nh\u001bỏ\r\nBảy\rx\u0000", "Hai Nhỏ\nBảy\nx")]
+    [InlineData(false, @"a\uD83Db\uDE00c\uD83D\uDE00", "abc😀")]
+    public void Paste_DropsControlCharactersAndHalvesOfCharacters(bool multiline, string clipboard, string kept)
+    {
+        // Halves of characters do not survive the test's data table: they are written escaped there.
+        clipboard = System.Text.RegularExpressions.Regex.Unescape(clipboard);
+        using var t = new TestHost();
+        string text = "";
+        t.AddGui(g => text = multiline ? g.TextArea(new Rect(10, 10, 300, 90), text) : g.TextField(Field, text));
+        t.Headless.Clipboard = clipboard;
+        t.Headless.QueueClick(20, 20);
+        t.Headless.QueueKey(KeyCode.V, modifiers: EventModifiers.Control);
+        t.Step();
+        Assert.Equal(kept, text);
+    }
+
+    [Fact]
+    public void TypedControlCharacters_AreDropped()
+    {
+        using var t = new TestHost();
+        string text = "";
+        t.AddGui(g => text = g.TextField(Field, text));
+        t.Headless.QueueClick(20, 20);
+        t.Headless.QueueText("a\u0085b\u001bc\u007fd\u0008ả");
+        t.Step();
+        Assert.Equal("abcdả", text);
+    }
+
+    /// <summary>
+    /// At its limit a field takes whole characters only: no half of an emoji, no letter without the mark typed
+    /// with it; a tone mark typed after its vowel joins it into one letter, so it takes no room.
+    /// </summary>
+    [Theory]
+    [InlineData("abc", 4, "😀", false, "abc")]
+    [InlineData("abc", 5, "😀", false, "abc😀")]
+    [InlineData("ab", 4, "c😀d", true, "abc")]
+    [InlineData("ab", 4, "a\u0323\u0302de", true, "abậd")]
+    [InlineData("Nho", 3, "\u0309", false, "Nhỏ")]
+    [InlineData("Nh", 3, "o\u0309x", true, "Nhỏ")]
+    [InlineData("B", 8, "a\u0309y Kie\u0302\u0301m", false, "Bảy Kiếm")]
+    public void Limit_KeepsWholeCharacters_AndToneMarksJoinTheirLetter(string start, int limit, string input, bool paste, string kept)
+    {
+        using var t = new TestHost();
+        string text = start;
+        t.AddGui(g => text = g.TextField(Field, text, limit));
+        t.Headless.QueueClick(20, 20);
+        if (paste)
+        {
+            t.Headless.Clipboard = input;
+            t.Headless.QueueKey(KeyCode.V, modifiers: EventModifiers.Control);
+        }
+        else
+        {
+            t.Headless.QueueText(input);
+        }
+
+        t.Step();
+        Assert.Equal(kept, text);
+        Assert.True(text.Length <= limit);
+    }
+
+    [Fact]
+    public void CaretSteps_OverAWholeEmoji()
+    {
+        using var t = new TestHost();
+        string text = "a😀b";
+        t.AddGui(g => text = g.TextField(Field, text));
+        t.Headless.QueueClick(20, 20);
+        t.Headless.QueueKey(KeyCode.LeftArrow);
+        t.Headless.QueueKey(KeyCode.LeftArrow);
+        t.Headless.QueueText("x");
+        t.Headless.QueueKey(KeyCode.RightArrow);
+        t.Headless.QueueKey(KeyCode.Delete);
+        t.Step();
+        Assert.Equal("ax😀", text);
+    }
+
+    /// <summary>
+    /// Keys typed quickly and a click on the next field, all between two frames as the window reports them: each
+    /// letter goes to the field focused when it was typed, and each of several strokes of one key counts.
+    /// </summary>
+    [Fact]
+    public void StrokesAndAClickBetweenTwoFrames_ApplyInTheOrderMade_EachStrokeCounted()
+    {
+        using var t = new TestHost();
+        string user = "", password = "";
+        t.AddGui(g =>
+        {
+            user = g.TextField(new Rect(10, 10, 200, 30), user);
+            password = g.PasswordField(new Rect(10, 60, 200, 30), password, '*');
+        });
+        t.Headless.PollDevice(20, 20, 1);
+        t.Headless.PollDevice(20, 20, 0);
+        t.Step();
+        foreach (char c in "testerr")
+        {
+            var key = KeyCode.A + (c - 'a');
+            t.Headless.DeviceKey(key, 1);
+            t.Headless.DeviceText(c.ToString());
+            t.Headless.DeviceKey(key, 0);
+        }
+
+        t.Headless.DeviceKey(KeyCode.Backspace, 1);
+        t.Headless.DeviceKey(KeyCode.Backspace, 0);
+        t.Headless.PollDevice(20, 70, 1);
+        t.Headless.PollDevice(20, 70, 0);
+        t.Headless.DeviceText("mật khẩu😀");
+        for (int i = 0; i < 3; i++)
+        {
+            t.Headless.DeviceKey(KeyCode.Backspace, 1);
+            t.Headless.DeviceKey(KeyCode.Backspace, 0);
+        }
+
+        t.Step();
+        Assert.Equal(("tester", "mật kh"), (user, password));
+    }
 }

@@ -73,7 +73,7 @@ public sealed class QuickClickTests
     }
 
     [Fact]
-    public void RaylibSymbolTable_NamesTheWindowButtonSetter()
+    public void RaylibSymbolTable_NamesTheWindowInputSetters()
     {
         string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
         if (!OperatingSystem.IsLinux() || !File.Exists(lib))
@@ -81,10 +81,9 @@ public sealed class QuickClickTests
             return;
         }
 
-        var found = GlfwButtons.ElfSymbols(File.ReadAllBytes(lib), "GetWindowHandle", "glfwSetMouseButtonCallback", "no_such_symbol");
-        Assert.NotEqual(0UL, found[0]);
-        Assert.NotEqual(0UL, found[1]);
-        Assert.Equal(0UL, found[2]);
-        Assert.Equal(new ulong[2], GlfwButtons.ElfSymbols(new byte[100], "GetWindowHandle", "x"));
+        var found = GlfwInput.ElfSymbols(File.ReadAllBytes(lib), "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "no_such_symbol");
+        Assert.All(found[..4], s => Assert.NotEqual(0UL, s));
+        Assert.Equal(0UL, found[4]);
+        Assert.Equal(new ulong[2], GlfwInput.ElfSymbols(new byte[100], "GetWindowHandle", "x"));
     }
 }

@@ -95,20 +95,8 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         if (!down) Frames(1);
     }
 
-    // Each character struck as its key (with the shift key where the US layout needs it), a frame apart.
-    protected override void TypeScreen(string text)
-    {
-        foreach (char ch in text)
-        {
-            var (sym, shift) = XInput.SymOf(ch);
-            if (!X.Has(sym)) throw new ArgumentException($"the X keyboard has no key for '{ch}'", nameof(text));
-            if (shift) X.Key(XInput.ShiftKey, true);
-            X.Key(sym, true);
-            X.Key(sym, false);
-            if (shift) X.Key(XInput.ShiftKey, false);
-            Frames(1);
-        }
-    }
+    // Each letter struck on its key as a keyboard whose layout has it, a frame apart.
+    protected override void TypeScreen(string text) => X.Type(text, () => Frames(1));
 
     // The window's drawing context is this thread's: a wait stays on it.
     protected override ValueTask Breathe()

@@ -88,18 +88,45 @@ public sealed class SignInWindowTests
             Frames(2);
         }
 
+        /// <summary>A click on the field, then each letter struck on its key as a keyboard whose layout has it, two frames apart.</summary>
         public void Type(string field, string text)
         {
             Click(field);
-            foreach (var ch in text)
-            {
-                var (sym, shift) = XInput.SymOf(ch);
-                if (shift) _x.Key(XInput.ShiftKey, true);
-                Press(sym);
-                if (shift) _x.Key(XInput.ShiftKey, false);
-            }
-
+            _x.Type(text, () => Frames(2));
             Frames(2);
+        }
+
+        /// <summary>More letters into the focused field, two frames apart.</summary>
+        public void TypeOn(string text)
+        {
+            _x.Type(text, () => Frames(2));
+            Frames(2);
+        }
+
+        /// <summary>BackSpace struck <paramref name="n"/> times with no frame run between the strokes.</summary>
+        public void BackSpaces(int n)
+        {
+            for (int i = 0; i < n; i++) _x.Stroke(BackSpace);
+
+            Frames(6);
+        }
+
+        /// <summary>
+        /// Letters struck one after the other with no frame run between them, then a click on <paramref name="control"/>
+        /// and more strokes, all before the game's next poll: a player's quick typing and click.
+        /// </summary>
+        public void BurstThenClick(string typed, string control, string thenTyped, int thenBackspaces)
+        {
+            // Far enough from the last click that the press is not its double tap.
+            while (_lastClick != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_lastClick).TotalSeconds <= Taps.Gap + 0.05) Frames(1);
+            Assert.True(Screen.Rects.TryGetValue(control, out var r), "no control " + control);
+            foreach (var letter in typed.EnumerateRunes()) _x.Strike(letter);
+            _x.MoveTo((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
+            _x.Button(true);
+            _x.Button(false);
+            foreach (var letter in thenTyped.EnumerateRunes()) _x.Strike(letter);
+            _lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
+            BackSpaces(thenBackspaces);
         }
 
         /// <summary>The key of <paramref name="ch"/> pressed, frames run until <paramref name="held"/> has passed on the X server's side, then let go.</summary>
@@ -128,6 +155,7 @@ public sealed class SignInWindowTests
 
     private const ulong Return = 0xff0d;
     private const ulong Escape = 0xff1b;
+    private const ulong BackSpace = 0xff08;
 
     private static async Task Road(Action<WindowRig, TestServerHost> road, Action<TestServerHost>? prepare = null)
     {
@@ -212,6 +240,43 @@ public sealed class SignInWindowTests
         Assert.Equal(("Tan Thu", "thuat_si", "female"), ((string?)created["name"], (string?)created["classId"], (string?)created["gender"]));
     }
 
+    /// <summary>
+    /// A name with every tone mark typed on the creation page as a Vietnamese keyboard types it reaches the server
+    /// letter for letter; the "Hai Nhỏ" first, cleared by quick strokes of BackSpace between two frames.
+    /// </summary>
+    [WindowFact]
+    public Task CreationName_TypedWithEveryToneMark_ReachesTheServerWhole() => Road((rig, server) =>
+    {
+        CreationPage(rig);
+        rig.Type("name", "Hai Nhỏ");
+        // Six letters taken back between two frames leave the first; the rest of the name follows it.
+        rig.BackSpaces(6);
+        rig.TypeOn(Named[1..]);
+        rig.Shot("creation-tone-marks.png");
+        rig.Click("create");
+        var login = server.Module<LoginModule>();
+        Assert.True(rig.Within(() => login.Created.Count > 0 || !string.IsNullOrEmpty(rig.Client.AuthError)), "no character made");
+        Assert.True(string.IsNullOrEmpty(rig.Client.AuthError), rig.Client.AuthError);
+        Assert.Equal(Named, (string?)Assert.Single(login.Created)["name"]);
+    });
+
+    // Each of the five tone marks in the fourteen letters a name may have.
+    private const string Named = "Hồ Tú Mỹ Hạ Tả";
+
+    /// <summary>
+    /// A name typed quickly and a click on the password box, all before the game's next poll, then the password and
+    /// three quick BackSpaces: the name stays whole in its field and each BackSpace takes one letter.
+    /// </summary>
+    [WindowFact]
+    public Task KeysTypedJustBeforeAClick_StayInTheFieldTheyWereTypedIn() => Road((rig, _) =>
+    {
+        rig.Click("zx.signin");
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.SignIn), "no sign-in box: " + rig.Screen.CurrentBox);
+        rig.Click("user");
+        rig.BurstThenClick("tester", "password", "mat-khau-5", 3);
+        Assert.True(rig.Within(() => rig.Screen.FieldLengths is (6, 7, _, _, _)), "the fields hold " + rig.Screen.FieldLengths);
+    });
+
     [WindowFact]
     public Task LegacyAccount_MovesOntoANewPlatformAccount_AndEntersWithItsCharacter() => Road((rig, server) =>
     {
@@ -285,12 +350,7 @@ public sealed class SignInWindowTests
             await using (var first = await LocalWorldOn(options))
             {
                 using var rig = new WindowRig(first, scratch.FullName, x);
-                Account(rig, "zx.create", Box.Create);
-                rig.Type("password2", "mat-khau-4");
-                rig.Press(Return);
-                Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
-                rig.Click("choose.fresh");
-                Assert.True(rig.Within(() => rig.Screen.Rects.ContainsKey("create")), "no creation page: " + rig.Client.AuthError);
+                CreationPage(rig);
                 rig.Type("name", "Nguoi Giu");
                 rig.Click("create");
                 var c = rig.Client;
@@ -340,6 +400,17 @@ public sealed class SignInWindowTests
         server.Module<AssetModule>().ServeWorldArt();
         LocalWorld.Play(server);
         return server;
+    }
+
+    // A new account made in the create box, then the creation page of its fresh character.
+    private static void CreationPage(WindowRig rig)
+    {
+        Account(rig, "zx.create", Box.Create);
+        rig.Type("password2", "mat-khau-4");
+        rig.Press(Return);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
+        rig.Click("choose.fresh");
+        Assert.True(rig.Within(() => rig.Screen.Rects.ContainsKey("create")), "no creation page: " + rig.Client.AuthError);
     }
 
     // The title page's account box opened by its button, with the kept account's name and password typed in.

@@ -6,35 +6,40 @@ using RL = Raylib_cs.Raylib;
 namespace Quovan.Engine;
 
 /// <summary>
-/// Hears every mouse-button press and release of the window as the window system reports it. raylib keeps
-/// only whether a button is down after each poll, so a press and a release that arrive in one batch (a
-/// touchpad tap, a synthetic click) cancel out before anyone looks; here the window's button callback is
-/// wrapped, each edge is queued in order, and raylib's own callback still runs. raylib builds its window
-/// layer in without exporting it, so the wrapper finds the setter in the library's symbol table and checks
+/// Hears every mouse-button press and release, key stroke and typed character of the window as the window
+/// system reports it, in the order it reports them. raylib keeps only whether a button or key is down after
+/// each poll and its typed characters apart from its keys, so a press and a release that arrive in one batch
+/// (a touchpad tap, a synthetic click) cancel out, two taps of one key in a batch count once, and a click
+/// after typed letters is read before them; here the window's button, key and character callbacks are
+/// wrapped, each event is queued in order, and raylib's own callbacks still run. raylib builds its window
+/// layer in without exporting it, so the wrapper finds the setters in the library's symbol table and checks
 /// the table against an exported function first; where any of that fails the backend keeps sampling the
-/// button state after each poll instead.
+/// state after each poll instead.
 /// </summary>
-internal static unsafe class GlfwButtons
+internal static unsafe class GlfwInput
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibButton;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> _raylibChar;
     private static InputEdges? _edges;
+    private static Func<int, KeyCode>? _keyOf;
 
-    /// <summary>True when the callback is in place; false (and nothing changed) otherwise.</summary>
+    /// <summary>True when the button callback is in place; false (and nothing changed) otherwise.</summary>
     public static bool Install(InputEdges edges, ILog log)
     {
         try
         {
-            nint setter = FindSetter();
+            var setters = FindSetters();
             nint window = (nint)RL.GetWindowHandle();
-            if (setter == 0 || window == 0)
+            if (setters is not [not 0, ..] || window == 0)
             {
                 log.Info("[Quovan] chuột: không gắn được vào cửa sổ, đọc trạng thái nút sau mỗi lần hỏi");
                 return false;
             }
 
             _edges = edges;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
-            _raylibCallback = set(window, &OnButton);
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setters[0];
+            _raylibButton = set(window, &OnButton);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or InvalidOperationException)
@@ -44,13 +49,48 @@ internal static unsafe class GlfwButtons
         }
     }
 
-    /// <summary>Stops queueing (the window is closing); raylib's callback goes on being called.</summary>
-    public static void Forget() => _edges = null;
+    /// <summary>
+    /// Queues key strokes and typed characters from the window's callbacks, after <see cref="Install"/> succeeded;
+    /// <paramref name="keyOf"/> names the game key of a window key (<see cref="KeyCode.None"/> for one the game
+    /// has none of). False when the setters are missing: the backend samples the keys after each poll then.
+    /// </summary>
+    public static bool InstallKeys(Func<int, KeyCode> keyOf, ILog log)
+    {
+        try
+        {
+            var setters = FindSetters();
+            nint window = (nint)RL.GetWindowHandle();
+            if (_edges == null || setters is not [_, not 0, not 0] || window == 0)
+            {
+                log.Info("[Quovan] bàn phím: không gắn được vào cửa sổ, đọc phím sau mỗi lần hỏi");
+                return false;
+            }
+
+            _keyOf = keyOf;
+            var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)setters[1];
+            var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)setters[2];
+            _raylibKey = setKey(window, &OnKey);
+            _raylibChar = setChar(window, &OnChar);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or InvalidOperationException)
+        {
+            log.Info("[Quovan] bàn phím: không gắn được vào cửa sổ (" + ex.Message + "), đọc phím sau mỗi lần hỏi");
+            return false;
+        }
+    }
+
+    /// <summary>Stops queueing (the window is closing); raylib's callbacks go on being called.</summary>
+    public static void Forget()
+    {
+        _edges = null;
+        _keyOf = null;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        var raylib = _raylibCallback;
+        var raylib = _raylibButton;
         try
         {
             // Release is 0, press 1; raylib's cursor callback has already placed the pointer for this event.
@@ -68,6 +108,47 @@ internal static unsafe class GlfwButtons
         if (raylib != null)
         {
             raylib(window, button, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        var raylib = _raylibKey;
+        try
+        {
+            if (_edges is { } edges && _keyOf is { } keyOf && keyOf(key) is var code && code != KeyCode.None)
+            {
+                edges.Key(code, action, Modifiers(mods));
+            }
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("[Quovan] bàn phím: " + ex.Message);
+        }
+
+        if (raylib != null)
+        {
+            raylib(window, key, scancode, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        var raylib = _raylibChar;
+        try
+        {
+            _edges?.Typed(codepoint);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("[Quovan] bàn phím: " + ex.Message);
+        }
+
+        if (raylib != null)
+        {
+            raylib(window, codepoint);
         }
     }
 
@@ -92,8 +173,23 @@ internal static unsafe class GlfwButtons
         return m;
     }
 
-    // The address of glfwSetMouseButtonCallback inside the loaded raylib, or 0.
-    private static nint FindSetter()
+    private static readonly string[] Setters = ["glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback"];
+    private static nint[]? _setters;
+    private static bool _looked;
+
+    // The addresses of the window layer's callback setters inside the loaded raylib (button, key, character), or null.
+    private static nint[]? FindSetters()
+    {
+        if (!_looked)
+        {
+            _setters = LookUpSetters();
+            _looked = true;
+        }
+
+        return _setters;
+    }
+
+    private static nint[]? LookUpSetters()
     {
         if (!OperatingSystem.IsLinux()
             || !NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint raylib)
@@ -101,30 +197,36 @@ internal static unsafe class GlfwButtons
             || !NativeLibrary.TryLoad("libc.so.6", out nint libc)
             || !NativeLibrary.TryGetExport(libc, "dladdr", out nint dladdrPtr))
         {
-            return 0;
+            return null;
         }
 
         DlInfo info;
         var dladdr = (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdrPtr;
         if (dladdr(exported, &info) == 0 || info.FileName == 0)
         {
-            return 0;
+            return null;
         }
 
         string? path = Marshal.PtrToStringUTF8(info.FileName);
         if (path == null)
         {
-            return 0;
+            return null;
         }
 
-        var symbols = ElfSymbols(File.ReadAllBytes(path), "GetWindowHandle", "glfwSetMouseButtonCallback");
+        var symbols = ElfSymbols(File.ReadAllBytes(path), ["GetWindowHandle", .. Setters]);
         // The table must describe the image that is loaded: the exported function sits where it says.
-        if (symbols[0] == 0 || symbols[1] == 0 || info.Base + (nint)symbols[0] != exported)
+        if (symbols[0] == 0 || info.Base + (nint)symbols[0] != exported)
         {
-            return 0;
+            return null;
         }
 
-        return info.Base + (nint)symbols[1];
+        var found = new nint[Setters.Length];
+        for (int i = 0; i < found.Length; i++)
+        {
+            found[i] = symbols[i + 1] == 0 ? 0 : info.Base + (nint)symbols[i + 1];
+        }
+
+        return found;
     }
 
     /// <summary>The values of the named symbols in a 64-bit little-endian ELF file's symbol table (0 when absent).</summary>
