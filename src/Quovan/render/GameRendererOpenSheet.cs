@@ -6,9 +6,7 @@ namespace Quovan;
 /// <summary>
 /// Which sheet is open: one value, the sheet the player opened last, or the earlier of two in the draw order
 /// when one was opened over the other (the later waits under it and shows again when it closes). The game opens,
-/// closes and asks about sheets only here, by a sheet's <see cref="Sheet"/> or its id; each feature's "_show…" flag
-/// is a forwarder to these calls kept for the sheet's named flag, which nothing in the game uses (the build's rule
-/// QV0020 reports a use).
+/// closes and asks about sheets only here, by a sheet's <see cref="Sheet"/> or its id.
 /// </summary>
 partial class GameRenderer
 {

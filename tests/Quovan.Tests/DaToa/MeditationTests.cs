@@ -21,7 +21,7 @@ public sealed class MeditationTests
     [InlineData(999999999, "1000 triệu")]
     [InlineData(1500000000, "1,5 tỷ")]
     [InlineData(-5, "-5")]
-    public void KnShort_ShortensFromAHundredThousand(long n, string text) => Assert.Equal(text, GameRenderer.KnShort(n));
+    public void KnShort_ShortensFromAHundredThousand(long n, string text) => Assert.Equal(text, Num.Short(n));
 
     [Theory]
     [InlineData(12345.9, "12.345")]

@@ -9,6 +9,4 @@ partial class GameRenderer
         OnePage = true,
         Needs = "the immortal body, past level 30 (the nascent soul)",
     });
-
-    internal bool _showAnh { get => SheetIsOpen(AnhSheet); set => SetSheet(AnhSheet, value); }
 }

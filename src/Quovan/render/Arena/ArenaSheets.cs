@@ -14,6 +14,4 @@ partial class GameRenderer
             ("arena", static (r, c) => r.OpenArena(c)),
         ],
     });
-
-    internal bool _showArena { get => SheetIsOpen(ArenaSheet); set => SetSheet(ArenaSheet, value); }
 }

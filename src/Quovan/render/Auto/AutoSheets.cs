@@ -16,6 +16,4 @@ partial class GameRenderer
         ],
         TourClose = static (r, c) => r.OpenAutoSheet(c, false),
     });
-
-    internal bool _showAutoCfg { get => SheetIsOpen(AutoSheet); set => SetSheet(AutoSheet, value); }
 }

@@ -13,8 +13,6 @@ partial class GameRenderer
         Objects = [MapObjects.Players, MapObjects.Monsters],
     });
 
-    internal bool _showBdTien { get => SheetIsOpen(BandoSheet); set => SetSheet(BandoSheet, value); }
-
     internal static readonly Sheet MappickSheet = SheetRegistry.Add(new Sheet("mappick", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawMapPickSheet(c))
     {
         MakeParts = static () =>
@@ -24,8 +22,6 @@ partial class GameRenderer
         ],
         YieldsToDialog = true,
     });
-
-    internal bool _showMapPick { get => SheetIsOpen(MappickSheet); set => SetSheet(MappickSheet, value); }
 
     /// <summary>The map picker beside the HUD's map button, listing maps or channels.</summary>
     private void DrawMapPickSheet(GameClient c)

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("ct", static (r, c) => r.OpenCt(c)),
         ],
     });
-
-    internal bool _showCt { get => SheetIsOpen(CtSheet); set => SetSheet(CtSheet, value); }
 }

@@ -12,6 +12,4 @@ partial class GameRenderer
             ("cl", static (r, c) => r.OpenCl(c)),
         ],
     });
-
-    internal bool _showCl { get => SheetIsOpen(ClSheet); set => SetSheet(ClSheet, value); }
 }

@@ -357,9 +357,6 @@ partial class GameRenderer
         _clUi.ModalScroll = Vector2.Zero;
     }
 
-    /// <summary>A number rounded to a whole one with "." between thousands, as 1.250.000.</summary>
-    internal static string ClNum(double n) => Num.DotAway(n);
-
     /// <summary>The feature's HUD icon, or its fallback key while that is not loaded.</summary>
     internal void ClIcon(string id, string fallback, Rect r, float alpha)
     {

@@ -17,8 +17,6 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showCraft { get => SheetIsOpen(CraftSheet); set => SetSheet(CraftSheet, value); }
-
     /// <summary>The crafting sheet in its tall frame, or the profile of an item it opened.</summary>
     private void DrawCraftFramed(GameClient c)
     {

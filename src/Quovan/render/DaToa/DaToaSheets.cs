@@ -10,6 +10,4 @@ partial class GameRenderer
         Column = static (_, _) => true,
         Needs = "the immortal body",
     });
-
-    internal bool _showDaToa { get => SheetIsOpen(DatoaSheet); set => SetSheet(DatoaSheet, value); }
 }

@@ -222,7 +222,7 @@ partial class GameRenderer
 
     /// <summary>
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short
-    /// form of <see cref="KnShort"/>.
+    /// form of <see cref="Num.Short"/>.
     /// </summary>
     public static string SoGon(double v) => v < 100000 ? Num.Dot((long)Math.Truncate(v)) : Num.Short((long)Math.Truncate(v));
 

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("dlp", static (r, c) => r.OpenDlp(c)),
         ],
     });
-
-    internal bool _showDlp { get => SheetIsOpen(DlpSheet); set => SetSheet(DlpSheet, value); }
 }

@@ -17,6 +17,4 @@ partial class GameRenderer
             ("dungeon", static (r, c) => r.OpenDungeon(c)),
         ],
     });
-
-    internal bool _showDun { get => SheetIsOpen(DunSheet); set => SetSheet(DunSheet, value); }
 }

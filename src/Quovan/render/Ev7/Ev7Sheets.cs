@@ -8,6 +8,4 @@ partial class GameRenderer
         MakeParts = static () => SheetPart.Tabs([.. Ev7TabOrder!.Select(static t => Ev7TabNames![t])], static r => r._ev7Tab, values: Ev7TabOrder, lists: static i => [Ev7TabOrder![i] switch { 3 => "daily", 0 => "e7", _ => "e7r" }]),
         Column = static (r, _) => !r.Ev7TakesWideScreen(),
     });
-
-    internal bool _showEv7 { get => SheetIsOpen(Ev7Sheet); set => SetSheet(Ev7Sheet, value); }
 }

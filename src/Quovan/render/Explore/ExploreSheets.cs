@@ -18,8 +18,6 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showKyNgo { get => SheetIsOpen(KyngoSheet); set => SetSheet(KyngoSheet, value); }
-
     internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
     {
         Lists = ["tbd"],
@@ -32,8 +30,6 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showTbd { get => SheetIsOpen(TbdSheet); set => SetSheet(TbdSheet, value); }
-
     internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
     {
         Lists = ["tdd"],
@@ -45,6 +41,4 @@ partial class GameRenderer
             ("tdd", static (r, c) => r.OpenTdd(c)),
         ],
     });
-
-    internal bool _showTdd { get => SheetIsOpen(TddSheet); set => SetSheet(TddSheet, value); }
 }

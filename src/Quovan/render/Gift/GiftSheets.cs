@@ -13,6 +13,4 @@ partial class GameRenderer
             ("gift", static (r, c) => r.OpenSocial(c, 2)),
         ],
     });
-
-    internal bool _showGift { get => SheetIsOpen(GiftSheet); set => SetSheet(GiftSheet, value); }
 }

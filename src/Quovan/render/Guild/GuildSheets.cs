@@ -40,6 +40,4 @@ partial class GameRenderer
 
     /// <summary>What the guild's own pages need: the character in a guild.</summary>
     private const string GuildMember = "a guild member";
-
-    internal bool _showGuild { get => SheetIsOpen(GuildSheet); set => SetSheet(GuildSheet, value); }
 }

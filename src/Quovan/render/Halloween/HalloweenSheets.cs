@@ -16,6 +16,4 @@ partial class GameRenderer
             new SheetPart("gold-band", SheetPartKind.Modal, "Mở Dải Vàng Dạ Hành", static r => r._hwUi.Modal.Length > 0) { Prefix = true },
         ],
     });
-
-    internal bool _showHw { get => SheetIsOpen(HwSheet); set => SetSheet(HwSheet, value); }
 }

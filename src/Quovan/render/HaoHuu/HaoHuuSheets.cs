@@ -24,6 +24,4 @@ partial class GameRenderer
     });
 
     private const string XhNeeds = "a second character, made after the first on the account played";
-
-    internal bool _showXh { get => SheetIsOpen(XhSheet); set => SetSheet(XhSheet, value); }
 }

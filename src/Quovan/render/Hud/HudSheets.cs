@@ -11,23 +11,17 @@ partial class GameRenderer
         YieldsToDialog = true,
     });
 
-    internal bool _showHoatDong { get => SheetIsOpen(HoatdongSheet); set => SetSheet(HoatdongSheet, value); }
-
     internal static readonly Sheet SettingsSheet = SheetRegistry.Add(new Sheet("settings", new(SheetEntry.Menu, "Cài đặt"), static (r, c) => r.DrawTallMenuSheet(c, "Cài đặt"))
     {
         OnePage = true,
         Column = static (_, _) => true,
     });
 
-    internal bool _showSettings { get => SheetIsOpen(SettingsSheet); set => SetSheet(SettingsSheet, value); }
-
     internal static readonly Sheet InfoSheet = SheetRegistry.Add(new Sheet("info", new(SheetEntry.Sheet, "Bản game", "settings"), static (r, c) => r.DrawTallMenuSheet(c, "Thông tin bản"))
     {
         OnePage = true,
         Column = static (_, _) => true,
     });
-
-    internal bool _showInfo { get => SheetIsOpen(InfoSheet); set => SetSheet(InfoSheet, value); }
 
     internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
     {
@@ -37,8 +31,6 @@ partial class GameRenderer
         MakeParts = static () => MenuNhom.Parts(static r => r._menuNhom),
         YieldsToDialog = true,
     });
-
-    internal bool _showMenu { get => SheetIsOpen(MenuSheet); set => SetSheet(MenuSheet, value); }
 
     /// <summary>The settings, leaderboard and build-information sheets: one tall frame with its title; its close closes the menu's sheets.</summary>
     private void DrawTallMenuSheet(GameClient c, string title)

@@ -40,8 +40,6 @@ partial class GameRenderer
     /// <summary>The immortal body's rail pages that show a list of their own: the immortal gear's and the body's.</summary>
     private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" or "Phi hành" => ["tpb"], _ => null };
 
-    internal bool _showBag { get => SheetIsOpen(BagSheet); set => SetSheet(BagSheet, value); }
-
     /// <summary>The bag or the character pop-up, or both side by side where the screen has room for two columns.</summary>
     private void DrawCharBagSheet(GameClient c)
     {

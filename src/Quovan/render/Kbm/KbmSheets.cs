@@ -9,6 +9,4 @@ partial class GameRenderer
         OnePage = true,
         Needs = "the immortal body, from level 21 (the golden core)",
     });
-
-    internal bool _showKbm { get => SheetIsOpen(KbmSheet); set => SetSheet(KbmSheet, value); }
 }

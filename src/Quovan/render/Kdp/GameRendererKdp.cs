@@ -329,9 +329,6 @@ partial class GameRenderer
         return m < 60 ? Num.Plain(m) + " phút" : Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
-    /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568; NaN reads 0, a figure past the range its bound.</summary>
-    public static string KdpSo(double n) => Num.DotAway(n);
-
     /// <summary>The art-key stem of a hall or a world object.</summary>
     public static string KdpArtGian(string id) => id switch
     {

@@ -9,6 +9,4 @@ partial class GameRenderer
         MakeParts = static () => KdpTabs.Parts(static r => r._kdpTab, "the immortal body, a cave domain of its own"),
         Needs = "the immortal body, from level 21 (the golden core)",
     });
-
-    internal bool _showKdp { get => SheetIsOpen(KdpSheet); set => SetSheet(KdpSheet, value); }
 }

@@ -17,6 +17,4 @@ partial class GameRenderer
             ("khaimo", static (r, c) => r.OpenKhaiMo(c)),
         ],
     });
-
-    internal bool _showKhaiMo { get => SheetIsOpen(KhaimoSheet); set => SetSheet(KhaimoSheet, value); }
 }

@@ -8,6 +8,4 @@ partial class GameRenderer
         OnePage = true,
         Column = static (_, _) => true,
     });
-
-    internal bool _showLm { get => SheetIsOpen(LmSheet); set => SetSheet(LmSheet, value); }
 }

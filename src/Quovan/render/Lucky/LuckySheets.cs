@@ -13,6 +13,4 @@ partial class GameRenderer
             ("lucky", static (r, c) => r.OpenLucky(c)),
         ],
     });
-
-    internal bool _showLucky { get => SheetIsOpen(LuckySheet); set => SetSheet(LuckySheet, value); }
 }

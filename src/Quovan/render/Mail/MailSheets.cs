@@ -19,6 +19,4 @@ partial class GameRenderer
             ("mail", static (r, c) => r.OpenSocial(c, 1)),
         ],
     });
-
-    internal bool _showMail { get => SheetIsOpen(MailSheet); set => SetSheet(MailSheet, value); }
 }

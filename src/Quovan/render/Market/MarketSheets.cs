@@ -14,6 +14,4 @@ partial class GameRenderer
             ("market", static (r, c) => r.OpenMarket(c)),
         ],
     });
-
-    internal bool _showMarket { get => SheetIsOpen(MarketSheet); set => SetSheet(MarketSheet, value); }
 }

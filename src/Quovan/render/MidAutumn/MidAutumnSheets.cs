@@ -17,6 +17,4 @@ partial class GameRenderer
     });
 
     private static string[]? MoonScenes(int tab) => tab is 2 or 3 ? [] : null;
-
-    internal bool _showMoon { get => SheetIsOpen(MoonSheet); set => SetSheet(MoonSheet, value); }
 }

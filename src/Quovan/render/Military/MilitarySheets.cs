@@ -16,6 +16,4 @@ partial class GameRenderer
             ("mil", static (r, _) => r.OpenMil()),
         ],
     });
-
-    internal bool _showMil { get => SheetIsOpen(MilSheet); set => SetSheet(MilSheet, value); }
 }

@@ -14,6 +14,4 @@ partial class GameRenderer
             ("mg", static (r, c) => r.OpenMg(c, 0)),
         ],
     });
-
-    internal bool _showMg { get => SheetIsOpen(MgSheet); set => SetSheet(MgSheet, value); }
 }

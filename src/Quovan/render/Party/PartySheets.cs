@@ -16,6 +16,4 @@ partial class GameRenderer
             ("party", static (r, c) => r.OpenParty(c)),
         ],
     });
-
-    internal bool _showParty { get => SheetIsOpen(PartySheet); set => SetSheet(PartySheet, value); }
 }

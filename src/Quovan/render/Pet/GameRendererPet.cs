@@ -295,9 +295,6 @@ partial class GameRenderer
         GUI.enabled = was;
     }
 
-    /// <summary>An amount in đồng as the stable writes prices: kim and ngân, or ngân and đồng, or đồng.</summary>
-    public static string PetMoneyShort(long total) => Num.MoneyShort(total);
-
     /// <summary>A spirit beast's icon: the first idle frame of its monster's figure, fitted into r. False when the id is no spirit beast or its art is not there.</summary>
     public bool DrawLinhThuIcon(string petId, Rect r)
     {

@@ -16,6 +16,4 @@ partial class GameRenderer
             ("pet", static (r, c) => r.OpenPetHook(c)),
         ],
     });
-
-    internal bool _showPet { get => SheetIsOpen(PetSheet); set => SetSheet(PetSheet, value); }
 }

@@ -16,8 +16,6 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showLcdg { get => SheetIsOpen(LcdgSheet); set => SetSheet(LcdgSheet, value); }
-
     internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
         DrawnWith = "bag",
@@ -44,8 +42,6 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showPot { get => SheetIsOpen(PotSheet); set => SetSheet(PotSheet, value); }
-
     /// <summary>The character sheet's tab (the settings, meditation and the wide pair open it at one); kept for the character.</summary>
     internal int _charTab { get => Kept<CharSheetKept>().Tab; set => Kept<CharSheetKept>().Tab = value; }
 
@@ -67,8 +63,6 @@ partial class GameRenderer
             ("skills", static (r, _) => r.OpenSkillsTab()),
         ],
     });
-
-    internal bool _showSkills { get => SheetIsOpen(SkillsSheet); set => SetSheet(SkillsSheet, value); }
 
     /// <summary>The character pop-up on its skills page.</summary>
     private void OpenSkillsTab()

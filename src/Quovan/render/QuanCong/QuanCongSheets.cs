@@ -15,6 +15,4 @@ partial class GameRenderer
             ("quancong", static (r, c) => r.OpenQuanCong(c)),
         ],
     });
-
-    internal bool _showQuanCong { get => SheetIsOpen(QuancongSheet); set => SetSheet(QuancongSheet, value); }
 }

@@ -15,8 +15,6 @@ partial class GameRenderer
         Column = static (_, _) => true,
     });
 
-    internal bool _showQuests { get => SheetIsOpen(QuestsSheet); set => SetSheet(QuestsSheet, value); }
-
     /// <summary>The quest log in its tall frame.</summary>
     private void DrawQuestsSheet(GameClient c)
     {

@@ -14,6 +14,4 @@ partial class GameRenderer
             ("rank", static (r, c) => r.OpenRank(c)),
         ],
     });
-
-    internal bool _showRank { get => SheetIsOpen(RankSheet); set => SetSheet(RankSheet, value); }
 }

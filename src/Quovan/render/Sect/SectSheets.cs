@@ -20,6 +20,4 @@ partial class GameRenderer
             ("sect", static (r, c) => r.OpenSect(c)),
         ],
     });
-
-    internal bool _showSect { get => SheetIsOpen(SectSheet); set => SetSheet(SectSheet, value); }
 }

@@ -14,8 +14,6 @@ partial class GameRenderer
         Column = static (_, _) => true,
     });
 
-    internal bool _showVip { get => SheetIsOpen(VipSheet); set => SetSheet(VipSheet, value); }
-
     internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
     {
         Lists = ["shop"],
@@ -41,8 +39,6 @@ partial class GameRenderer
         ],
         TourClose = static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false,
     });
-
-    internal bool _showShop { get => SheetIsOpen(ShopSheet); set => SetSheet(ShopSheet, value); }
 
     // The shop's pages, kept for the character in the world: its tab, and the pages of the fund's that ride on it.
     /// <summary>The shop's tab.</summary>

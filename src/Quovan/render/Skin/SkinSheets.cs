@@ -15,6 +15,4 @@ partial class GameRenderer
             ("skin", static (r, c) => r.OpenSkinSheet(c)),
         ],
     });
-
-    internal bool _showSkin { get => SheetIsOpen(SkinSheet); set => SetSheet(SkinSheet, value); }
 }

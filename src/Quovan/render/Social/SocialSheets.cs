@@ -20,6 +20,4 @@ partial class GameRenderer
             ("chat", static (r, c) => r.OpenSocial(c, 0)),
         ],
     });
-
-    internal bool _showChat { get => SheetIsOpen(ChatSheet); set => SetSheet(ChatSheet, value); }
 }

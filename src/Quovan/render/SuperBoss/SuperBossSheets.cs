@@ -14,6 +14,4 @@ partial class GameRenderer
             ("sb", static (r, c) => r.OpenSb(c)),
         ],
     });
-
-    internal bool _showSb { get => SheetIsOpen(SbSheet); set => SetSheet(SbSheet, value); }
 }

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("tanthu", static (r, c) => r.OpenTtp(c)),
         ],
     });
-
-    internal bool _showTtp { get => SheetIsOpen(TtpSheet); set => SetSheet(TtpSheet, value); }
 }

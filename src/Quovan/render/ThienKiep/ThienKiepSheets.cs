@@ -13,6 +13,4 @@ partial class GameRenderer
             ("ctk", static (r, c) => r.OpenCtk(c)),
         ],
     });
-
-    internal bool _showCtk { get => SheetIsOpen(CtkSheet); set => SetSheet(CtkSheet, value); }
 }

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("daohieu", static (r, c) => r.OpenDaoHieu(c, false)),
         ],
     });
-
-    internal bool _showDaoHieu { get => SheetIsOpen(DaohieuSheet); set => SetSheet(DaohieuSheet, value); }
 }

@@ -15,6 +15,4 @@ partial class GameRenderer
             ("titles", static (r, c) => r.OpenTitles(c)),
         ],
     });
-
-    internal bool _showTitles { get => SheetIsOpen(TitlesSheet); set => SetSheet(TitlesSheet, value); }
 }

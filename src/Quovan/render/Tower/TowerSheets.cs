@@ -21,6 +21,4 @@ partial class GameRenderer
             ("bt", static (r, c) => r.OpenBt(c)),
         ],
     });
-
-    internal bool _showTower { get => SheetIsOpen(TowerSheet); set => SetSheet(TowerSheet, value); }
 }

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("cb", static (r, c) => r.OpenCb(c)),
         ],
     });
-
-    internal bool _showCb { get => SheetIsOpen(CbSheet); set => SetSheet(CbSheet, value); }
 }

@@ -13,6 +13,4 @@ partial class GameRenderer
             ("tl", static (r, c) => r.OpenTl(c)),
         ],
     });
-
-    internal bool _showTl { get => SheetIsOpen(TlSheet); set => SetSheet(TlSheet, value); }
 }
