@@ -27,7 +27,7 @@ public sealed class MeditationTests
     [InlineData(12345.9, "12.345")]
     [InlineData(-1234.5, "-1.234")]
     [InlineData(150000.0, "150 nghìn")]
-    public void SoGon_GroupsBelowAHundredThousand(double v, string text) => Assert.Equal(text, GameRenderer.SoGon(v));
+    public void TuViSo_GroupsBelowAHundredThousand(double v, string text) => Assert.Equal(text, GameRenderer.TuViSo(v));
 
     [Theory]
     [InlineData(1.25, "×1,25")]

@@ -1,3 +1,4 @@
+using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
@@ -33,6 +34,21 @@ public sealed class KitAliasTests
         Assert.True(found.Count == 0, "call Num's own method or read RealNow / RealNowF / UiNow (a second name for the kit):\n" + string.Join("\n", found));
     }
 
+    /// <summary>A number writer's name tells its format: no name writes one number type one way and another type another.</summary>
+    [Fact]
+    public void TheGame_WritesEachNumberFormatUnderItsOwnName()
+    {
+        var shared = SharedWriterNames(GameSources().Where(static f => !f.Rel.StartsWith("ui/Num", StringComparison.Ordinal)).Select(static f => f.Text));
+        Assert.True(shared.Count == 0, "one name writes numbers of two types (give each format its own name): " + string.Join(", ", shared));
+    }
+
+    [Theory]
+    [InlineData("public static string SoGon(long n) => Num.Gon(n); public static string SoGon(double v) => Num.Dot(v);", "SoGon")]
+    [InlineData("public static string SoGon(long n) => Num.Gon(n); public static string TuViSo(double v) => Num.Dot(v);", "")]
+    [InlineData("public static string Hien(int n) => Num.Dot(n); public static string Hien(string s) => s;", "")]
+    public void Scan_FindsANameSharedByTwoNumberTypes(string members, string shared) =>
+        Assert.Equal(shared, string.Join(",", SharedWriterNames(["partial class GameRenderer { " + members + " }"])));
+
     /// <summary>The scan itself: each row a member in a file and whether it is a second name.</summary>
     [Theory]
     [InlineData("render/Guild/GameRendererGuildKit.cs", "public static string GdBang(double v) => Num.Dot(v);", true)]
@@ -58,6 +74,30 @@ public sealed class KitAliasTests
     [InlineData("app/PetBank.cs", "        _iconLoading.End(pet.id, ok, Preload.Host.Time.RealtimeSinceStartup);", false)]
     public void Scan_FindsTheRenderersOwnReadOfRealTime(string rel, string line, bool read) =>
         Assert.Equal(read, RealTimeReads(rel, line).Any());
+
+    private static readonly HashSet<SyntaxKind> NumberTypes =
+    [
+        SyntaxKind.IntKeyword, SyntaxKind.LongKeyword, SyntaxKind.UIntKeyword, SyntaxKind.ULongKeyword, SyntaxKind.ShortKeyword,
+        SyntaxKind.FloatKeyword, SyntaxKind.DoubleKeyword, SyntaxKind.DecimalKeyword,
+    ];
+
+    /// <summary>The names of static text writers of one number that are declared over two number types or more.</summary>
+    private static List<string> SharedWriterNames(IEnumerable<string> texts)
+    {
+        var types = new Dictionary<string, HashSet<SyntaxKind>>(StringComparer.Ordinal);
+        foreach (var text in texts)
+        {
+            foreach (var m in CSharpSyntaxTree.ParseText(text).GetRoot().DescendantNodes().OfType<MethodDeclarationSyntax>())
+            {
+                if (!m.Modifiers.Any(SyntaxKind.StaticKeyword) || m.ReturnType is not PredefinedTypeSyntax { Keyword.RawKind: (int)SyntaxKind.StringKeyword }) continue;
+                if (m.ParameterList.Parameters is not [{ Type: PredefinedTypeSyntax t }] || !NumberTypes.Contains(t.Keyword.Kind())) continue;
+                if (!types.TryGetValue(m.Identifier.Text, out var set)) types[m.Identifier.Text] = set = [];
+                set.Add(t.Keyword.Kind());
+            }
+        }
+
+        return [.. types.Where(static kv => kv.Value.Count > 1).Select(static kv => kv.Key).Order(StringComparer.Ordinal)];
+    }
 
     private static IEnumerable<(string Rel, string Text)> GameSources()
     {
