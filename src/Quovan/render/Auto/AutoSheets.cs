@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet AutoSheet = SheetRegistry.Add(new Sheet("auto", new(SheetEntry.Hud, "Cài auto"), static (r, c) => r.DrawAutoSheet(c))

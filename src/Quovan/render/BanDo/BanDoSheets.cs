@@ -2,7 +2,6 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet BandoSheet = SheetRegistry.Add(new Sheet("bando", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawBanDoLon(c))

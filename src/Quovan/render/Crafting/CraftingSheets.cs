@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CraftSheet = SheetRegistry.Add(new Sheet("craft", new(SheetEntry.Menu, "Chế tạo"), static (r, c) => r.DrawCraftFramed(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DlpSheet = SheetRegistry.Add(new Sheet("dlp", new(SheetEntry.Grid, "Anh Hùng"), static (r, c) => r.DrawDlpSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DunSheet = SheetRegistry.Add(new Sheet("dun", new(SheetEntry.Menu, "Phó bản"), static (r, c) => r.DrawDungeonSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet Ev7Sheet = SheetRegistry.Add(new Sheet("ev7", new(SheetEntry.Grid, "Sự kiện"), static (r, c) => r.DrawEv7Sheet(c))

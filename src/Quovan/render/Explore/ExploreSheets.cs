@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))

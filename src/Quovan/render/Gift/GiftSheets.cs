@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet GiftSheet = SheetRegistry.Add(new Sheet("gift", new(SheetEntry.Menu, "Nhập mã"), static (r, c) => r.DrawGiftSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     /// <summary>The Halloween sheet's tabs; the knocking tab shows the view's own name for it (<see cref="HwTab"/>).</summary>

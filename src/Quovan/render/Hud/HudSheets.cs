@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ", Immortal: "Túi trữ vật"), static (r, c) => r.DrawCharBagSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet KdpSheet = SheetRegistry.Add(new Sheet("kdp", new(SheetEntry.Menu, "Động Thiên"), static (r, c) => r.DrawKdpSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     /// <summary>The boards' tabs, by the start of their captions (a caption is the server's name for its board, a tick once finished).</summary>

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet LuckySheet = SheetRegistry.Add(new Sheet("lucky", new(SheetEntry.Grid, "Phúc Duyên"), static (r, c) => r.DrawLuckySheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MailSheet = SheetRegistry.Add(new Sheet("mail", new(SheetEntry.Menu, "Hòm thư"), static (r, c) => r.DrawMailSheet(c))

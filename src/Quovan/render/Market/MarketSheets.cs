@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ", Immortal: "Phường Thị"), static (r, c) => r.DrawMarketSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu", Immortal: "Quảng Hàn"), static (r, c) => r.DrawMoonSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MilSheet = SheetRegistry.Add(new Sheet("mil", new(SheetEntry.Menu, "Quân bị"), static (r, c) => r.DrawMilSheet(c))

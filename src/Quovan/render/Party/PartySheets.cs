@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet PartySheet = SheetRegistry.Add(new Sheet("party", new(SheetEntry.Menu, "Tổ đội"), static (r, c) => r.DrawPartySheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet PetSheet = SheetRegistry.Add(new Sheet("pet", new(SheetEntry.Menu, "Chuồng Thú"), static (r, c) => r.DrawPetSheet(c))

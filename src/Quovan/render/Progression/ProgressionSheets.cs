@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))

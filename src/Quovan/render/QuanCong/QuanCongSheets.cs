@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet RankSheet = SheetRegistry.Add(new Sheet("rank", new(SheetEntry.Menu, "Xếp hạng"), static (r, c) => r.DrawTallMenuSheet(c, "Bảng xếp hạng"))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SectSheet = SheetRegistry.Add(new Sheet("sect", new(SheetEntry.Menu, "Tông môn"), static (r, c) => r.DrawSectSheet(c))

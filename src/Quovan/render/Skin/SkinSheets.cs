@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))

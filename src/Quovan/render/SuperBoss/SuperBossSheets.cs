@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SbSheet = SheetRegistry.Add(new Sheet("sb", new(SheetEntry.Grid, "Siêu Boss"), static (r, c) => r.DrawSbSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TtpSheet = SheetRegistry.Add(new Sheet("ttp", new(SheetEntry.Grid, "Tân Thủ"), static (r, c) => r.DrawTtpSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CtkSheet = SheetRegistry.Add(new Sheet("ctk", new(SheetEntry.Grid, "Thiên Kiếp"), static (r, c) => r.DrawCtkSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DaohieuSheet = SheetRegistry.Add(new Sheet("daohieu", new(SheetEntry.Hud, "Vào cổng"), static (r, c) => r.DrawDaoHieuSheet(c))

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TitlesSheet = SheetRegistry.Add(new Sheet("titles", new(SheetEntry.Menu, "Danh hiệu"), static (r, c) => r.DrawTitleSheet(c))

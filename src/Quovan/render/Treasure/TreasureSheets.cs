@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CbSheet = SheetRegistry.Add(new Sheet("cb", new(SheetEntry.Menu, "Cổ Bảo", Immortal: "Dị Bảo"), static (r, c) => r.DrawCbSheet(c))

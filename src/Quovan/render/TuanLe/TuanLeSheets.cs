@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TlSheet = SheetRegistry.Add(new Sheet("tl", new(SheetEntry.Grid, "Tuần Lễ"), static (r, c) => r.DrawTlSheet(c))
