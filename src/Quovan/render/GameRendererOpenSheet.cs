@@ -82,6 +82,45 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>Opens a sheet as its entry declares: closes what it closes (<see cref="Sheet.Closes"/>), then opens it.</summary>
+    internal void OpenOver(Sheet s)
+    {
+        CloseFor(s, s.Closes);
+        OpenSheet(s);
+        if (s.Closes.Then is { } then) CloseFor(s, then);
+    }
+
+    /// <summary>Closes what opening <paramref name="s"/> closes before it opens, leaving it as it is.</summary>
+    internal void CloseFor(Sheet s) => CloseFor(s, s.Closes);
+
+    private void CloseFor(Sheet s, SheetCloses k)
+    {
+        if (k.Groups != SheetGroup.None)
+        {
+            var all = SheetRegistry.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var t = all[i];
+                if (!ReferenceEquals(t, s) && (t.Group & k.Groups) != 0 && Array.IndexOf(k.Beside, t.Id) < 0) CloseSheet(t);
+            }
+        }
+
+        if (k.Also is { } also)
+        {
+            foreach (var id in also) CloseSheet(id);
+        }
+    }
+
+    /// <summary>Closes every sheet of the groups.</summary>
+    internal void CloseGroup(SheetGroup g)
+    {
+        var all = SheetRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if ((all[i].Group & g) != 0) CloseSheet(all[i]);
+        }
+    }
+
     /// <summary>Opens the registered sheet <paramref name="id"/>; an id no sheet is registered as opens nothing.</summary>
     internal void OpenSheet(string id)
     {

@@ -6,6 +6,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet BandoSheet = SheetRegistry.Add(new Sheet("bando", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawBanDoLon(c))
     {
+        FromMenu = true,
         OnePage = true,
         Needs = "a flight map",
         // The whole map, with a mark for the monsters and the other players on it.
@@ -14,6 +15,7 @@ partial class GameRenderer
 
     internal static readonly Sheet MappickSheet = SheetRegistry.Add(new Sheet("mappick", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawMapPickSheet(c))
     {
+        Group = SheetGroup.Side,
         MakeParts = static () =>
         [
             new SheetPart("map", SheetPartKind.Page, "Xem bản đồ", static r => !r._banDoDs),

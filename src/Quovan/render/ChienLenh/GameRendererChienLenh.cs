@@ -91,13 +91,10 @@ partial class GameRenderer
     public void OpenCl(GameClient c)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, ArenaSheet, MappickSheet, MilSheet, ShopSheet, QuestsSheet);
-        CloseSheet(TowerSheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _clProf = null;
         _clMon = null;
-        OpenSheet(ClSheet);
+        OpenOver(ClSheet);
         var ui = _clUi;
         ui.Modal = "";
         ui.Tab = 0;

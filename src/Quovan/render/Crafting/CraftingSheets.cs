@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet CraftSheet = SheetRegistry.Add(new Sheet("craft", new(SheetEntry.Menu, "Chế tạo"), static (r, c) => r.DrawCraftFramed(c))
     {
+        Group = SheetGroup.Bag,
         Lists = ["recipes"],
         // A profession the character has not learned shows where it is taught, in place of its recipes.
         Cards = [new SheetCard("untaught", static r => r.Client is { } c && r.CraftTabProf(c) == null, []) { InPlace = true }],

@@ -34,10 +34,8 @@ partial class GameRenderer
     public void OpenDaToa(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(DatoaSheet);
+        OpenOver(DatoaSheet);
     }
 
     /// <summary>Opens the character sheet on its aptitude page.</summary>
@@ -45,10 +43,9 @@ partial class GameRenderer
     public void OpenTuLuyen(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, SkillsSheet, CraftSheet, BagSheet);
         _prof = null;
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(PotSheet);
+        CloseGroup(SheetGroup.Side);
+        OpenOver(PotSheet);
         _charTab = 3;
     }
 

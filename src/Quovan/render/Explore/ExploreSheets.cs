@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["kn"],
         OnePage = true,
         MakeParts = static () => [new SheetPart("story", SheetPartKind.Modal, "Mở chuyện", static r => r._knPopSeq >= 0, "an encounter waiting to be opened again")],
@@ -19,6 +21,8 @@ partial class GameRenderer
 
     internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["tbd"],
         OnePage = true,
         TourCloses = true,
@@ -31,6 +35,8 @@ partial class GameRenderer
 
     internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["tdd"],
         OnePage = true,
         Column = static (_, _) => true,

@@ -92,7 +92,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet over the world, with its body at the top and no discard armed, and asks at once.</summary>
     public void OpenTbd(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(TbdSheet);
         OpenSheet(TbdSheet);
         _tbdScroll = Vector2.Zero;
         _tbdXeId = 0;

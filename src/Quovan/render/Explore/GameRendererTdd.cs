@@ -48,10 +48,8 @@ partial class GameRenderer
     public void OpenTdd(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(TddSheet);
+        OpenOver(TddSheet);
         _tddV = "";
         c.SendTdd();
         _tddHoi = RealNowF;

@@ -14,11 +14,9 @@ partial class GameRenderer
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         if (SheetIsOpen(ShopSheet)) return;
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, MilSheet, QuestsSheet, QuancongSheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _shopTab = tab;
-        OpenSheet(ShopSheet);
+        OpenOver(ShopSheet);
         c.SendShop();
     }
 }

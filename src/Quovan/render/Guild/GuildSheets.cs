@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))
     {
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["guild"],
         // Its pages that show none of the guild's lists (the founding form, the overview, the events, a battle's
         // result) still read the guild's own figures from its view.

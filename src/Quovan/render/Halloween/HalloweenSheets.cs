@@ -7,6 +7,8 @@ partial class GameRenderer
 
     internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["hw"],
         // Every page reads the view's state; the knock page shows the door and its knock, none of the view's rows.
         Reads = ["hw"],

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet XhSheet = SheetRegistry.Add(new Sheet("xh", new(SheetEntry.Menu, "Hảo Hữu"), static (r, c) => r.DrawXhSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["xh"],
         // Friends, flowers and the master are a character's own: a second character on the account must show none of
         // the first's. The partner's tab shows a character with no partner its proposal ("Cầu duyên"), and one with a

@@ -51,9 +51,9 @@ partial class GameRenderer
         if (!HudBank.Draw("identity_portrait_frame_v002", p, 1)) Fill(p, new Color(0, 0, 0, 0.45f));
         if (!mo && Hit(p, "Nhân vật"))
         {
-            CloseSheets(HoatdongSheet, ShopSheet, QuestsSheet, BagSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
+            CloseSheet(HoatdongSheet);
             _prof = null;
-            OpenSheet(PotSheet);
+            OpenOver(PotSheet);
             TouchScroll.Reset("pot");
         }
 

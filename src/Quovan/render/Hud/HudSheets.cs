@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))
     {
+        FromMenu = true,
         // The wheel's tile shows while its view says it runs: the grid asks for that view, and shows none of its rows.
         Reads = ["lucky"],
         OnePage = true,
@@ -12,18 +13,22 @@ partial class GameRenderer
 
     internal static readonly Sheet SettingsSheet = SheetRegistry.Add(new Sheet("settings", new(SheetEntry.Menu, "Cài đặt"), static (r, c) => r.DrawTallMenuSheet(c, "Cài đặt"))
     {
+        FromMenu = true,
         OnePage = true,
         Column = static (_, _) => true,
     });
 
     internal static readonly Sheet InfoSheet = SheetRegistry.Add(new Sheet("info", new(SheetEntry.Sheet, "Bản game", "settings"), static (r, c) => r.DrawTallMenuSheet(c, "Thông tin bản"))
     {
+        FromMenu = true,
         OnePage = true,
         Column = static (_, _) => true,
     });
 
     internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
     {
+        FromMenu = true,
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag, ["mappick", "shop", "quests"]) },
         // Its tiles show from these views (the wheel, the outfits, the festival, the treasure map), each asked for while
         // it has none; its bag tile asks for the shop's as it opens the bag.
         Reads = ["lucky", "skin", "moon", "tbd", "shop"],

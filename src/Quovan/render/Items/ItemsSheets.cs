@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ", Immortal: "Túi trữ vật"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Group = SheetGroup.Bag,
         Parts =
         [
             new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),

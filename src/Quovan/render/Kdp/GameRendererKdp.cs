@@ -101,7 +101,7 @@ partial class GameRenderer
 
     internal partial void OpenKdp(GameClient c, int page)
     {
-        EventSheetOpen(_kdpUi, 0);
+        EventSheetOpen(KdpSheet, _kdpUi, 0);
         TowerToClimbTab();
         OpenSheet(KdpSheet);
         _kdpTab = page;

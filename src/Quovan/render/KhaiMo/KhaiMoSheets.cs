@@ -7,6 +7,7 @@ partial class GameRenderer
 
     internal static readonly Sheet KhaimoSheet = SheetRegistry.Add(new Sheet("khaimo", new(SheetEntry.Grid, "Khai Mở"), static (r, c) => r.DrawKhaiMoSheet(c))
     {
+        Closes = SheetCloses.All,
         Lists = ["km"],
         MakeParts = static () => [.. KmTabs.Parts(static r => Math.Max(0, Array.IndexOf(KmBoardIds, r._kmBoard)), "the server-opening boards running").Select(static p => new SheetPart(p.Id, p.Kind, p.Control, p.Shown, p.Needs) { Prefix = true })],
         TourCloses = true,

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet MailSheet = SheetRegistry.Add(new Sheet("mail", new(SheetEntry.Menu, "Hòm thư"), static (r, c) => r.DrawMailSheet(c))
     {
+        Closes = SheetCloses.Social,
+        Group = SheetGroup.Social,
         Lists = ["mail"],
         MakeParts = static () =>
         [

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ", Immortal: "Phường Thị"), static (r, c) => r.DrawMarketSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["market"],
         MakeParts = static () => MkTabName.Parts(static r => r._mkTab),
         TourCloses = true,

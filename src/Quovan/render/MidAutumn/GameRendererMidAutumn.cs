@@ -194,7 +194,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenMoonSheet(GameClient c)
     {
-        EventSheetOpen(_moonUi, c.MoonResultSequence);
+        EventSheetOpen(MoonSheet, _moonUi, c.MoonResultSequence);
         OpenSheet(MoonSheet);
         _moonTab = 0;
         AskMoon(c);

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu", Immortal: "Quảng Hàn"), static (r, c) => r.DrawMoonSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["moon"],
         // The palace and lantern tabs (the realm and sky lanterns of the immortal body) show the event's scene and its
         // counters, none of the view's rows.

@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet MilSheet = SheetRegistry.Add(new Sheet("mil", new(SheetEntry.Menu, "Quân bị"), static (r, c) => r.DrawMilSheet(c))
     {
+        Group = SheetGroup.Side,
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,

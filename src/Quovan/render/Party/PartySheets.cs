@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet PartySheet = SheetRegistry.Add(new Sheet("party", new(SheetEntry.Menu, "Tổ đội"), static (r, c) => r.DrawPartySheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["party"],
         OnePage = true,
         TourCloses = true,

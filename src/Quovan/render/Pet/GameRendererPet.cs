@@ -66,11 +66,9 @@ partial class GameRenderer
 
     partial void OpenPetHook(GameClient c)
     {
-        OpenSheet(PetSheet);
+        OpenOver(PetSheet);
         _petPick = _petBo = "";
-        CloseSheets(MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _petScroll = Vector2.Zero;
         TouchScroll.Reset("pet");
         // Opening asks afresh, so the stable's answer is told from an action's.

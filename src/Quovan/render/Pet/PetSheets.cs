@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet PetSheet = SheetRegistry.Add(new Sheet("pet", new(SheetEntry.Menu, "Chuồng Thú"), static (r, c) => r.DrawPetSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["pets"],
         OnePage = true,
         TourCloses = true,

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["lc"],
         MakeParts = static () => [.. LcTabs.Parts(static r => r._lcTab, "the mortal body")],
         TourCloses = true,
@@ -17,6 +19,8 @@ partial class GameRenderer
 
     internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Closes = new(SheetGroup.Bag | SheetGroup.Social, ["shop", "quests"]),
+        Group = SheetGroup.Bag,
         DrawnWith = "bag",
         Parts =
         [
@@ -46,6 +50,7 @@ partial class GameRenderer
 
     internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Group = SheetGroup.Bag,
         // The mortal body's class skills; the immortal body's add the sect's techniques and the divine abilities,
         // one comprehended (its "+1"), one whose book the bag holds (its "Ngộ") and one still to find.
         Parts =

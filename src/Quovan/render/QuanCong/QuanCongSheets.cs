@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["qc"],
         OnePage = true,
         TourCloses = true,

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
     {
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag, ["mappick"]) },
+        Group = SheetGroup.Side,
         Lists = ["qlog"],
         // The sect tab in its full state: the day's contribution open once the mortal body has joined a sect.
         MakeParts = static () =>

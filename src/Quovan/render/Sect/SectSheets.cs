@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet SectSheet = SheetRegistry.Add(new Sheet("sect", new(SheetEntry.Menu, "Tông môn"), static (r, c) => r.DrawSectSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["sect"],
         MakeParts = static () =>
         [

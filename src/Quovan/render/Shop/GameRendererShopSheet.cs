@@ -53,9 +53,8 @@ partial class GameRenderer
     public void OpenShopAt(GameClient c, int tab)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
         _prof = null;
-        OpenSheet(ShopSheet);
+        OpenOver(ShopSheet);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         _shopTab = ShopTabTen.Has(tab) ? tab : 0;
         HkReply.Clear();

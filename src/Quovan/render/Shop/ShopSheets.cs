@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["shop"],
         MakeParts = static () =>
         [
@@ -15,6 +17,8 @@ partial class GameRenderer
 
     internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
     {
+        Closes = SheetCloses.All,
+        Group = SheetGroup.Side,
         Lists = ["shop"],
         MakeParts = static () => [
             .. ShopTabTen.Parts(static r => r.ShopOnTabs() ? r._shopTab : -1),

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["skin"],
         MakeParts = static () => SkinTabs.Parts(static r => r._skinTab, "the mortal body, an outfit to show"),
         TourCloses = true,

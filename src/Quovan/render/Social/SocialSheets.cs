@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet ChatSheet = SheetRegistry.Add(new Sheet("chat", new(SheetEntry.Menu, "Trò chuyện"), static (r, c) => r.DrawChatSheet(c))
     {
+        Closes = SheetCloses.Social,
+        Group = SheetGroup.Social,
         // The system and notice lists, then one chip a channel; the guild's channel is the mortal body's alone.
         MakeParts = static () =>
         [

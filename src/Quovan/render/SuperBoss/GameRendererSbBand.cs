@@ -56,10 +56,8 @@ partial class GameRenderer
     public void OpenSb(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(SbSheet);
+        OpenOver(SbSheet);
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
         SbUi.SbAsk.Renew();

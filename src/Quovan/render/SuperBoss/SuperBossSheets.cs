@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet SbSheet = SheetRegistry.Add(new Sheet("sb", new(SheetEntry.Grid, "Siêu Boss"), static (r, c) => r.DrawSbSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["sb"],
         OnePage = true,
         TourCloses = true,

@@ -4,6 +4,8 @@ partial class GameRenderer
 {
     internal static readonly Sheet TitlesSheet = SheetRegistry.Add(new Sheet("titles", new(SheetEntry.Menu, "Danh hiệu"), static (r, c) => r.DrawTitleSheet(c))
     {
+        FromMenu = true,
+        Closes = new(SheetGroup.Side | SheetGroup.Bag, ["gift"]) { Then = new(SheetGroup.None, ["chat", "mail"]) },
         Lists = ["titles"],
         OnePage = true,
         TourCloses = true,

@@ -93,7 +93,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet on the catalogue with nothing unfolded, takes the current result as seen and asks at once.</summary>
     public void OpenCb(GameClient c)
     {
-        EventSheetOpen(_cbUi, c.CbResultSeq);
+        EventSheetOpen(CbSheet, _cbUi, c.CbResultSeq);
         CloseSheet(TowerSheet);
         OpenSheet(CbSheet);
         _cbSel = "";
