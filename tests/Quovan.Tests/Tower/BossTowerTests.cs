@@ -153,11 +153,11 @@ public sealed class BossTowerTests : TowerRoad
         Assert.True(H.Drew("Hom nay bao tri"));
         Assert.DoesNotContain(H.Texts, t => t.StartsWith("Trong túi", StringComparison.Ordinal));
         H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        Assert.True(R.TowerUi.BtGoAt >= 0);
+        Assert.True(R.TowerUi.BtGo.Out);
         await Wait(3);
-        Assert.True(R.TowerUi.BtGoAt >= 0);
+        Assert.True(R.TowerUi.BtGo.Out);
         await Wait(1.5);
-        Assert.True(R.TowerUi.BtGoAt < 0);
+        Assert.False(R.TowerUi.BtGo.Out);
         H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         await H.RunUntil(() => BtEnters == 2);
     }

@@ -16,8 +16,6 @@ partial class GameRenderer
 
     internal string _growthTip { get => Kept<FundKept>().GrowthTip; set => Kept<FundKept>().GrowthTip = value; }
 
-    internal double _growthSent { get => Kept<FundKept>().GrowthSent; set => Kept<FundKept>().GrowthSent = value; }
-
     // The growth fund's open boxes: the tier being bought, the milestone whose prize pick is open and its chosen slot.
     internal int _growthBuy { get => Kept<FundKept>().GrowthBuy; set => Kept<FundKept>().GrowthBuy = value; }
 
@@ -40,7 +38,6 @@ partial class GameRenderer
     {
         public string GrowthTip = "";
         public bool MembershipInfo;
-        public double GrowthSent = -100;
         public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
         public readonly ViewAsk GrowthAsk = new(2);

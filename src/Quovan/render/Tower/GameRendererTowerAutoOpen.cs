@@ -55,7 +55,7 @@ partial class GameRenderer
         TowerUi.Tab = 0;
         TowerUi.ShownDone = default;
         TowerUi.BtAsk.Renew();
-        TowerUi.BtGoAt = -1;
+        TowerUi.BtGo.Clear();
         TowerUi.BtPick = 0;
         _btScroll = Vector2.Zero;
         _btScrollKey = "";
