@@ -31,7 +31,7 @@ partial class GameRenderer
         CloseMenu();
         CloseSheets();
         _prof = null;
-        _infoItem = _slotPick = "";
+        LeaveBagPopups();
         LeaveQuanCongUi();
         LeaveArenaUi();
         LeaveSbUi();

@@ -46,7 +46,7 @@ partial class GameRenderer
         _prof = null;
         CloseGroup(SheetGroup.Side);
         OpenOver(PotSheet);
-        _charTab = 3;
+        ShowCharTab(3);
     }
 
     private void DrawDaToaSheet(GameClient c)

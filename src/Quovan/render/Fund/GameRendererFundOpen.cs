@@ -11,11 +11,10 @@ partial class GameRenderer
     {
         CloseSheet(ShopSheet);
         OpenShopTab(c, tab);
-        _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
+        ShowShopPane(ShopPane.Tabs);
         if (SheetIsOpen(ShopSheet)) return;
         CloseMenu();
         _prof = null;
-        _shopTab = tab;
         OpenOver(ShopSheet);
         c.SendShop();
     }

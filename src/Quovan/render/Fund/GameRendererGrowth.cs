@@ -43,7 +43,7 @@ partial class GameRenderer
     public void OpenGrowthSheet(GameClient c)
     {
         OpenShopFor(c, 3);
-        _growthOpen = true;
+        ShowShopPane(ShopPane.Growth);
         int lv = Math.Max(1, c.Self.level);
         _growthPage = Math.Clamp((lv - 1) / 25, 0, 3);
         _growthBuy = _growthPickTrack = -1;
@@ -103,7 +103,7 @@ partial class GameRenderer
         {
             if (Hit(close, "Đóng quỹ"))
             {
-                _growthOpen = false;
+                ShowShopPane(ShopPane.Tabs);
                 CloseSheet(ShopSheet);
                 return;
             }

@@ -51,8 +51,7 @@ partial class GameRenderer
         }
         else
         {
-            if (SheetIsOpen(SkillsSheet)) _charTab = 1;
-            else if (_charTab == 1) _charTab = 0;
+            CharTabFollowsSkills();
             DrawCharPopup(c);
         }
     }

@@ -74,16 +74,6 @@ partial class GameRenderer
         TouchScroll.Reset("shop");
     }
 
-    /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
-    [FeatureHook]
-    internal void OpenBagTab(int tab)
-    {
-        MoTui(true);
-        _bagTab = tab;
-        _pickedItem = "";
-        TouchScroll.Reset("bagitems");
-    }
-
     /// <summary>The next repaint writes the cell log again.</summary>
     internal void ShopLogAnew() => _shopLogKey = (-1, 0, 0, false, 0, 0, 0);
 

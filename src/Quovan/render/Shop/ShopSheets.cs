@@ -63,6 +63,17 @@ partial class GameRenderer
     /// <summary>The key shop's tab.</summary>
     internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }
 
+    /// <summary>Shows a page of the fund's on the shop sheet in place of its tabs (the key shop on its first tab), or its tabs again.</summary>
+    [FeatureHook]
+    internal void ShowShopPane(ShopPane pane)
+    {
+        _growthOpen = pane == ShopPane.Growth;
+        _membershipOpen = pane == ShopPane.Membership;
+        _duyenOpen = pane == ShopPane.Duyen;
+        _kimOpen = pane == ShopPane.Kim;
+        if (pane == ShopPane.Duyen) _duyenTab = 0;
+    }
+
     /// <summary>The shop, or its growth-fund or cards page.</summary>
     private void DrawShopSheet(GameClient c)
     {
@@ -80,4 +91,15 @@ partial class GameRenderer
 
     /// <summary>The shop shows its tab row: no page of the menu's (the membership card, the growth fund, Tiên Duyên, Kim Tệ) is open.</summary>
     private bool ShopOnTabs() => !_membershipOpen && !_growthOpen && !_duyenOpen && !_kimOpen;
+}
+
+/// <summary>What the shop sheet shows: its own tabs, or one of the fund's pages that ride on it.</summary>
+[FeatureHook]
+internal enum ShopPane
+{
+    Tabs,
+    Growth,
+    Membership,
+    Duyen,
+    Kim,
 }
