@@ -256,8 +256,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheRunningCard_OfABossRun_LeavesOnlyOnTheSecondPress()
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
-        R.TowerUi.Bt = true;
-        R.OpenSheet("tower");
+        R.OpenBt(C);
         H.Frames(2);
         Assert.True(H.Drew("Còn 01:01 · Yeu Vuong"));
         H.TapNow("Rời tháp (tính thua, không hoàn Kim Tệ)");

@@ -32,8 +32,6 @@ internal static class TestReachLeft
         ["Party/PartyHudTests.cs"] = 2,
         ["Party/SocialFrameAllocationTests.cs"] = 1,
         ["Tower/BossTowerFrameAllocationTests.cs"] = 1,
-        ["Tower/BossTowerTests.cs"] = 1,
-        ["Tower/TowerDetailsListTests.cs"] = 1,
         ["Window/ArenaWindowTests.cs"] = 3,
         ["Window/DungeonWindowTests.cs"] = 1,
         ["Window/EventsWindowTests.cs"] = 2,
