@@ -18,8 +18,9 @@ namespace Quovan.Analyzers;
 /// them are the shared core and kit, which every feature may use; the core reaches a feature only through what
 /// the feature declares for the frame (the members of its <c>render/&lt;F&gt;/&lt;F&gt;Sheets.cs</c>), through a
 /// hook the core declares and the feature fills (a partial method), or through a member the feature marks
-/// <c>[FeatureHook]</c>. A renderer or client field, property or nested type that only one feature uses is that
-/// feature's state and is declared in its folder.
+/// <c>[FeatureHook]</c>. A hook that is state (a field or property) is read from outside, never written: another
+/// feature asks the owner through an operation it offers. A renderer or client field, property or nested type that
+/// only one feature uses is that feature's state and is declared in its folder.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
@@ -27,6 +28,8 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
     public const string ReachId = "QV0001";
 
     public const string PlaceId = "QV0002";
+
+    public const string WriteId = "QV0003";
 
     /// <summary>The MSBuild property naming the project's folder, against which the feature folders are read.</summary>
     public const string RootProperty = "build_property.QuovanFeatureRoot";
@@ -48,7 +51,15 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
         isEnabledByDefault: true,
         customTags: WellKnownDiagnosticTags.CompilationEnd);
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Reach, Place);
+    private static readonly DiagnosticDescriptor Write = new(
+        WriteId,
+        "A feature's state is written from outside its feature",
+        "'{0}' belongs to the feature {1} and is written from {2}: ask {1} through an operation it offers (open it on a page, pick a row) instead of setting its state",
+        "Walls",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: true);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Reach, Place, Write);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -148,7 +159,14 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
             string user = PlaceOf(node.SyntaxTree);
             if (IsStateOfHub(sym)) _uses.GetOrAdd(sym, static _ => new ConcurrentDictionary<string, byte>()).TryAdd(user, 0);
             string? home = Home(sym, out bool entry);
-            if (home == null || home.Length == 0 || home == user || entry || _open.Contains(home)) return;
+            if (home == null || home.Length == 0 || home == user || _open.Contains(home)) return;
+            if (entry)
+            {
+                if (IsStateOfHub(sym) && sym is IFieldSymbol or IPropertySymbol && IsWritten(node))
+                    ctx.ReportDiagnostic(Diagnostic.Create(Write, node.GetLocation(), sym.Name, home, Describe(user)));
+                return;
+            }
+
             string file = System.IO.Path.GetFileName(sym.DeclaringSyntaxReferences[0].SyntaxTree.FilePath);
             ctx.ReportDiagnostic(Diagnostic.Create(Reach, node.GetLocation(), sym.Name, home, Describe(user), file));
         }
@@ -190,6 +208,23 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
             if (home == null || home.Length == 0) return home;
             entry = IsSheetsFile(path, home) || sym.GetAttributes().Any(static a => a.AttributeClass?.Name == "FeatureHookAttribute");
             return home;
+        }
+
+        /// <summary>Whether the name is written where it stands: assigned (plainly or compounded), stepped, or passed by ref or out.</summary>
+        private static bool IsWritten(SimpleNameSyntax node)
+        {
+            ExpressionSyntax e = node;
+            while (e.Parent is MemberAccessExpressionSyntax ma && ma.Name == e || e.Parent is MemberBindingExpressionSyntax || e.Parent is ParenthesizedExpressionSyntax)
+                e = (ExpressionSyntax)e.Parent;
+            if (e.Parent is ConditionalAccessExpressionSyntax ca && ca.WhenNotNull == e) e = ca;
+            return e.Parent switch
+            {
+                AssignmentExpressionSyntax a => a.Left == e,
+                PrefixUnaryExpressionSyntax u => u.IsKind(SyntaxKind.PreIncrementExpression) || u.IsKind(SyntaxKind.PreDecrementExpression),
+                PostfixUnaryExpressionSyntax u => u.IsKind(SyntaxKind.PostIncrementExpression) || u.IsKind(SyntaxKind.PostDecrementExpression),
+                ArgumentSyntax arg => arg.RefKindKeyword.IsKind(SyntaxKind.RefKeyword) || arg.RefKindKeyword.IsKind(SyntaxKind.OutKeyword),
+                _ => false,
+            };
         }
 
         private static string Describe(string place) => place.Length == 0 ? "the shared core" : "the feature " + place;

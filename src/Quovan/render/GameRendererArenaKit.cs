@@ -25,9 +25,6 @@ partial class GameRenderer
         return Num.MinSec2(Num.Sat(Math.Round(ms / 1000, MidpointRounding.ToEven)));
     }
 
-    /// <summary>"+" and the number from zero up; below zero the number with its own minus.</summary>
-    public static string ArenaSigned(int v) => Num.Signed(v);
-
     /// <summary>The duel band: centred in the landscape top area, or under the portrait HUD.</summary>
     public Rect ArenaBandRect() => _ngang ? new Rect(NgangCx - 110, 50, 220, 58) : new Rect(_uw / 2 - 110, 236, 220, 58);
 

@@ -66,7 +66,7 @@ partial class GameRenderer
         float meX = px, meY = py;
         HookWorldEffects(c);
         _hostilePieces = 0;
-        _kiepDim = _kiepFlash = 0;
+        ClearKiepScreen();
         DrawKhiTroi(map, meX, meY);
         KcTocLog(c);
         DrawRange(c, map, meX, meY);

@@ -161,11 +161,10 @@ partial class GameRenderer
     }
 
     /// <summary>An event sheet opens over the world: the menu, the other sheets and an item profile close.</summary>
-    internal void EventSheetOpening()
+    internal void EventSheetOpening(Sheet s)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, TowerSheet, ArenaSheet);
-        CloseSheets(MappickSheet, MilSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseFor(s);
         _prof = null;
     }
 

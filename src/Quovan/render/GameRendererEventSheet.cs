@@ -14,11 +14,10 @@ partial class GameRenderer
     /// Closes the menu and the panels an event sheet replaces, and sets the sheet's state to its first tab with
     /// no window and the body at the top, the current result taken as seen and the next ask let through.
     /// </summary>
-    internal void EventSheetOpen(EventSheetUi ui, int seenResult)
+    internal void EventSheetOpen(Sheet s, EventSheetUi ui, int seenResult)
     {
         CloseMenu();
-        CloseSheets(ChatSheet, MailSheet, GiftSheet, TowerSheet, ArenaSheet, MappickSheet, MilSheet);
-        CloseSheets(ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseFor(s);
         _prof = null;
         ui.Modal = "";
         ui.Tab = 0;

@@ -30,10 +30,8 @@ partial class GameRenderer
         ForgetKept();
         CloseMenu();
         CloseSheets();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, ShopSheet, MilSheet, QuestsSheet);
-        CloseSheets(KhaimoSheet, AutoSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
-        _infoItem = _slotPick = "";
+        LeaveBagPopups();
         LeaveQuanCongUi();
         LeaveArenaUi();
         LeaveSbUi();

@@ -151,7 +151,7 @@ partial class GameRenderer
         if (cover)
         {
             // The buff panel is not drawn under a covering sheet, so it is closed here: it does not come back with the world.
-            _buffOpen = false;
+            CloseBuffPanel();
             Guarded("18+", LayerAge, c);
         }
         else

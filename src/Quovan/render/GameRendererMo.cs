@@ -28,9 +28,7 @@ partial class GameRenderer
                 opened = SheetIsOpen(SectSheet);
                 break;
             case "tienthan" or "phihanh":
-                MoTui(true);
-                _bagTab = 0;
-                _sysIdx = value == "tienthan" ? 7 : 8;
+                OpenBagRail(value == "tienthan" ? 7 : 8);
                 opened = true;
                 break;
         }

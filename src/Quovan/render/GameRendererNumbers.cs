@@ -394,9 +394,6 @@ partial class GameRenderer
     /// <summary>The client plays its immortal body.</summary>
     internal static bool CoiTienOf(GameClient? c) => c != null && c.Self.tien;
 
-    /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
-    public static string Hms(int seconds) => Num.Hms(seconds);
-
     /// <summary>
     /// The money the HUD shows: spirit stones on the immortal body, else copper, silver and gold as copper.
     /// Summed in 64 bits, so no holding of gold can wrap it; a negative count counts as none.
@@ -407,7 +404,4 @@ partial class GameRenderer
         if (tien) return Of("linh_thach");
         return Of("dong_te") + 100 * Of("ngan_te") + 10000 * Of("kim_te");
     }
-
-    /// <summary>A short cultivation amount in words (<see cref="Num.Short"/>).</summary>
-    public static string KnShort(long v) => Num.Short(v);
 }

@@ -6,9 +6,7 @@ namespace Quovan;
 /// <summary>
 /// Which sheet is open: one value, the sheet the player opened last, or the earlier of two in the draw order
 /// when one was opened over the other (the later waits under it and shows again when it closes). The game opens,
-/// closes and asks about sheets only here, by a sheet's <see cref="Sheet"/> or its id; each feature's "_show…" flag
-/// is a forwarder to these calls kept for the sheet's named flag, which nothing in the game uses (the build's rule
-/// QV0020 reports a use).
+/// closes and asks about sheets only here, by a sheet's <see cref="Sheet"/> or its id.
 /// </summary>
 partial class GameRenderer
 {
@@ -81,6 +79,45 @@ partial class GameRenderer
         else if (_sheetUnder == null || s.Order < _sheetUnder.Order)
         {
             _sheetUnder = s;
+        }
+    }
+
+    /// <summary>Opens a sheet as its entry declares: closes what it closes (<see cref="Sheet.Closes"/>), then opens it.</summary>
+    internal void OpenOver(Sheet s)
+    {
+        CloseFor(s, s.Closes);
+        OpenSheet(s);
+        if (s.Closes.Then is { } then) CloseFor(s, then);
+    }
+
+    /// <summary>Closes what opening <paramref name="s"/> closes before it opens, leaving it as it is.</summary>
+    internal void CloseFor(Sheet s) => CloseFor(s, s.Closes);
+
+    private void CloseFor(Sheet s, SheetCloses k)
+    {
+        if (k.Groups != SheetGroup.None)
+        {
+            var all = SheetRegistry.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var t = all[i];
+                if (!ReferenceEquals(t, s) && (t.Group & k.Groups) != 0 && Array.IndexOf(k.Beside, t.Id) < 0) CloseSheet(t);
+            }
+        }
+
+        if (k.Also is { } also)
+        {
+            foreach (var id in also) CloseSheet(id);
+        }
+    }
+
+    /// <summary>Closes every sheet of the groups.</summary>
+    internal void CloseGroup(SheetGroup g)
+    {
+        var all = SheetRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if ((all[i].Group & g) != 0) CloseSheet(all[i]);
         }
     }
 

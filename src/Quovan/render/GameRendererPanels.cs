@@ -14,9 +14,10 @@ partial class GameRenderer
     /// <summary>Closes the panels opened from the menu column and the event grid.</summary>
     public void CloseMenu()
     {
-        CloseSheets(HoatdongSheet, BandoSheet, DlpSheet, CtkSheet, XhSheet, TlSheet, TbdSheet, CbSheet, KyngoSheet, QuancongSheet, DaohieuSheet,
-            ClSheet, HwSheet, MoonSheet, LuckySheet, VipSheet, Ev7Sheet, LmSheet, CtSheet, DatoaSheet, SbSheet, SkinSheet, TitlesSheet, MarketSheet,
-            PetSheet, PartySheet, SectSheet, TddSheet, AnhSheet, KbmSheet, KdpSheet, LcdgSheet, TtpSheet, MgSheet, MenuSheet, SettingsSheet,
-            RankSheet, InfoSheet);
+        var all = SheetRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].FromMenu) CloseSheet(all[i]);
+        }
     }
 }

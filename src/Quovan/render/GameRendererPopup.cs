@@ -444,9 +444,6 @@ partial class GameRenderer
         return Num.Two(t.Day) + "/" + Num.Two(t.Month);
     }
 
-    /// <summary>A whole number with the Vietnamese grouping (1.234.567), halves away from zero (<see cref="Num.DotAway"/>).</summary>
-    public static string HwNum(double n) => Num.DotAway(n);
-
     /// <summary>A scroll view for a ladder, which draws no scroll bars: it moves by dragging and the wheel only.</summary>
     internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
     {
@@ -495,9 +492,6 @@ partial class GameRenderer
         float x = r.X + r.Width / 2 + view.X - scroll.X, y = r.Y + r.Height / 2 + view.Y - scroll.Y;
         Host.Log.Info(head + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
     }
-
-    /// <summary>A figure rounded half to even, with dots between groups of three.</summary>
-    public static string KbmSo(double n) => Num.Dot(n);
 
     /// <summary>A figure rounded half to even into a long, saturating.</summary>
     internal static long SoNguyen(double n) => Num.Sat(Math.Round(n, MidpointRounding.ToEven));

@@ -238,15 +238,6 @@ partial class GameRenderer
         return px;
     }
 
-    /// <summary>The digits of v grouped by threes with dots, a minus in front when negative (<see cref="Num.Dot(long)"/>).</summary>
-    public static string NumDot(long v) => Num.Dot(v);
-
-    /// <summary>Writes <see cref="NumDot(long)"/> right-aligned into buf; returns the count of characters.</summary>
-    internal static int NumDot(long v, Span<char> buf) => Num.Dot(v, buf);
-
-    /// <summary>A copper amount as gold, silver and copper (<see cref="Num.Money"/>).</summary>
-    public static string MoneyText(long total) => Num.Money(total);
-
     /// <summary>
     /// A GUI point in full-screen UI units, whatever column offset or scroll applies: a point inside a
     /// scroll view first gets the view's place less its scroll.

@@ -158,6 +158,56 @@ public sealed record SheetCard(string Id, Func<GameRenderer, bool> Shown, string
     public IEnumerable<string> Packets => Lists.Concat(Reads);
 }
 
+/// <summary>The places of the screen sheets share: a sheet stands in one, and opening another sheet may close the sheets of some.</summary>
+[Flags]
+public enum SheetGroup
+{
+    None = 0,
+
+    /// <summary>The side sheets: the map picker, the military ranks, the shop and the quest log.</summary>
+    Side = 1,
+
+    /// <summary>The bag and the character's pages that stand beside it: character, skills, crafting.</summary>
+    Bag = 2,
+
+    /// <summary>The social pages: gifts, chat and mail.</summary>
+    Social = 4,
+
+    All = Side | Bag | Social,
+}
+
+/// <summary>
+/// What opening a sheet closes: every sheet of <paramref name="Groups"/> (the sheet itself and those it stands
+/// <see cref="Beside"/> excepted) and the sheets <paramref name="Also"/> names, before it opens; <see cref="Then"/>
+/// closes more once it is open (a sheet opened over two open ones drops the one waiting under them first).
+/// </summary>
+public sealed record SheetCloses(SheetGroup Groups, string[]? Also = null)
+{
+    /// <summary>Closes nothing.</summary>
+    public static readonly SheetCloses None = new(SheetGroup.None);
+
+    /// <summary>The side sheets, the bag's and the social pages.</summary>
+    public static readonly SheetCloses All = new(SheetGroup.All);
+
+    /// <summary>What an event sheet closes as it opens: the side, bag and social sheets, the trial tower and the arena.</summary>
+    public static readonly SheetCloses Event = new(SheetGroup.All, ["tower", "arena"]);
+
+    /// <summary>What an event sheet that stands beside the shop closes as it opens.</summary>
+    public static readonly SheetCloses EventBesideShop = Event with { Beside = ["shop"] };
+
+    /// <summary>What a social page closes as it opens: the side and bag sheets, the titles and the market.</summary>
+    public static readonly SheetCloses Social = new(SheetGroup.Side | SheetGroup.Bag, ["titles", "market"]);
+
+    /// <summary>What a sheet that stands beside the map picker closes once it is open: the other side sheets and the bag's.</summary>
+    public static readonly SheetCloses SideAndBagOnceOpen = new(SheetGroup.None) { Then = new(SheetGroup.Side | SheetGroup.Bag) { Beside = ["mappick"] } };
+
+    /// <summary>Sheets of the closed groups this one stands beside: left open.</summary>
+    public string[] Beside { get; init; } = [];
+
+    /// <summary>What it closes once it is open.</summary>
+    public SheetCloses? Then { get; init; }
+}
+
 /// <summary>
 /// One sheet of the game as its feature declares it: its id, the opener a player uses, the world state it needs,
 /// its parts, how the frame draws it and the tour keys under which the localisation tour and the sheet sweep open
@@ -253,7 +303,7 @@ public sealed class Sheet
     /// <summary>A sheet that gives way to an open NPC dialog: the dialog (or a sheet waiting under it) shows instead.</summary>
     public bool YieldsToDialog { get; init; }
 
-    /// <summary>Opened from the main menu or the event grid: closed with the menu.</summary>
+    /// <summary>Opened from the main menu or the event grid: closed with the menu (<see cref="GameRenderer.CloseMenu"/>).</summary>
     public bool FromMenu { get; init; }
 
     /// <summary>
@@ -270,6 +320,12 @@ public sealed class Sheet
 
     /// <summary>How the tour closes what its keys opened beyond the sheet itself, before each of its steps.</summary>
     public Action<GameRenderer, GameClient>? TourClose { get; init; }
+
+    /// <summary>The place of the screen the sheet stands in, which other sheets close as they open.</summary>
+    public SheetGroup Group { get; init; }
+
+    /// <summary>What opening the sheet closes (<see cref="GameRenderer.OpenOver"/>).</summary>
+    public SheetCloses Closes { get; init; } = SheetCloses.None;
 
     /// <summary>The sheet's place in the draw order: the lower wins when two are open.</summary>
     public int Order { get; internal set; } = int.MaxValue;

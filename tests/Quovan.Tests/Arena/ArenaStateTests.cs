@@ -28,13 +28,13 @@ public sealed class ArenaStateTests
     [InlineData(0, "+0")]
     [InlineData(12, "+12")]
     [InlineData(-5, "-5")]
-    public void ArenaSigned_PutsAPlusFromZeroUp(int v, string text) => Assert.Equal(text, GameRenderer.ArenaSigned(v));
+    public void ArenaSigned_PutsAPlusFromZeroUp(int v, string text) => Assert.Equal(text, Num.Signed(v));
 
     [Theory]
     [InlineData(1234567.5, "1.234.568")]
     [InlineData(2.5, "2")]
     [InlineData(999, "999")]
-    public void SbSo_RoundsHalfToEven_WithDotGroups(double v, string text) => Assert.Equal(text, GameRenderer.SbSo(v));
+    public void SbSo_RoundsHalfToEven_WithDotGroups(double v, string text) => Assert.Equal(text, Num.Dot(v));
 
     [Theory]
     [InlineData(50, 0.5f)]

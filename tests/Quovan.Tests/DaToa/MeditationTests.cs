@@ -21,13 +21,13 @@ public sealed class MeditationTests
     [InlineData(999999999, "1000 triệu")]
     [InlineData(1500000000, "1,5 tỷ")]
     [InlineData(-5, "-5")]
-    public void KnShort_ShortensFromAHundredThousand(long n, string text) => Assert.Equal(text, GameRenderer.KnShort(n));
+    public void KnShort_ShortensFromAHundredThousand(long n, string text) => Assert.Equal(text, Num.Short(n));
 
     [Theory]
     [InlineData(12345.9, "12.345")]
     [InlineData(-1234.5, "-1.234")]
     [InlineData(150000.0, "150 nghìn")]
-    public void SoGon_GroupsBelowAHundredThousand(double v, string text) => Assert.Equal(text, GameRenderer.SoGon(v));
+    public void TuViSo_GroupsBelowAHundredThousand(double v, string text) => Assert.Equal(text, GameRenderer.TuViSo(v));
 
     [Theory]
     [InlineData(1.25, "×1,25")]

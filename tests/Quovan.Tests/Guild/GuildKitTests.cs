@@ -43,7 +43,7 @@ public sealed class GuildKitTests
     [InlineData(3.5, "4")]
     [InlineData(5e9, "5.000.000.000")]
     [InlineData(-3e9, "-3.000.000.000")]
-    public void Number_RoundsToEven_AndKeepsItsSignPast32Bits(double v, string text) => Assert.Equal(text, GameRenderer.GdNum(v));
+    public void Number_RoundsToEven_AndKeepsItsSignPast32Bits(double v, string text) => Assert.Equal(text, Num.Dot(v));
 
     [Theory]
     [InlineData("dai_dien", 3, "buildings/dai_dien/cap_1_3.png")]

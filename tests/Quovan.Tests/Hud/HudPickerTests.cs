@@ -166,7 +166,7 @@ public sealed class HudPickerTests
     [InlineData(-5, "00:00:00")]
     [InlineData(3661, "01:01:01")]
     [InlineData(360000, "100:00:00")]
-    public void Hms_WritesTwoDigitsAndDoesNotCapTheHours(int secs, string text) => Assert.Equal(text, GameRenderer.Hms(secs));
+    public void Hms_WritesTwoDigitsAndDoesNotCapTheHours(int secs, string text) => Assert.Equal(text, Num.Hms(secs));
 
     [Fact]
     public void EventsButton_IsAPlainLabelWithoutOffers_AndACountdownPillWithOne()

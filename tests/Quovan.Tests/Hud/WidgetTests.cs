@@ -16,7 +16,7 @@ public sealed class WidgetTests
     [InlineData(-1000L, "-1.000")]
     [InlineData(long.MaxValue, "9.223.372.036.854.775.807")]
     [InlineData(long.MinValue, "-9.223.372.036.854.775.808")]
-    public void NumDot_GroupsEveryLong(long v, string text) => Assert.Equal(text, GameRenderer.NumDot(v));
+    public void NumDot_GroupsEveryLong(long v, string text) => Assert.Equal(text, Num.Dot(v));
 
     [Theory]
     [InlineData(5L, "5 đồng")]
@@ -26,7 +26,7 @@ public sealed class WidgetTests
     [InlineData(10005L, "1 kim 0 ngân 5 đồng")]
     [InlineData(-250L, "-2 ngân 50 đồng")]
     [InlineData(long.MinValue, "-922337203685477 kim 58 ngân 8 đồng")]
-    public void MoneyText_SplitsGoldSilverCopper(long v, string text) => Assert.Equal(text, GameRenderer.MoneyText(v));
+    public void MoneyText_SplitsGoldSilverCopper(long v, string text) => Assert.Equal(text, Num.Money(v));
 
     /// <summary>The HUD's purse is drawn whole where it fits its box, by gold and silver where a large one does not: never cut by an ellipsis.</summary>
     [Theory]

@@ -94,7 +94,7 @@ public sealed class KbmStateTests
     [InlineData(3.5, "4")]
     [InlineData(1234567, "1.234.567")]
     [InlineData(1e300, "9.223.372.036.854.775.807")]
-    public void Figures_RoundHalfToEven_WithDots(double n, string text) => Assert.Equal(text, GameRenderer.KbmSo(n));
+    public void Figures_RoundHalfToEven_WithDots(double n, string text) => Assert.Equal(text, Num.Dot(n));
 
     [Theory]
     [InlineData(3, 0)]

@@ -22,7 +22,7 @@ public sealed class KdpSheetTests
     [InlineData(1234567.6, "1.234.568")]
     [InlineData(999, "999")]
     [InlineData(0, "0")]
-    public void KdpSo_GroupsByDots(double n, string text) => Assert.Equal(text, GameRenderer.KdpSo(n));
+    public void KdpSo_GroupsByDots(double n, string text) => Assert.Equal(text, Num.DotAway(n));
 
     [Theory]
     [InlineData(0.125f, "12")]
@@ -133,7 +133,7 @@ public sealed class KdpSheetTests
     [InlineData(double.NaN, "0")]
     [InlineData(double.PositiveInfinity, "9.223.372.036.854.775.807")]
     [InlineData(-1e300, "-9.223.372.036.854.775.808")]
-    public void KdpSo_SaturatesWhatIsNoFigure(double n, string text) => Assert.Equal(text, GameRenderer.KdpSo(n));
+    public void KdpSo_SaturatesWhatIsNoFigure(double n, string text) => Assert.Equal(text, Num.DotAway(n));
 
     [Fact]
     public void AHallAtLevel1e12_OffersTheNextLevelAsAFigure_NeverAWrappedSign()

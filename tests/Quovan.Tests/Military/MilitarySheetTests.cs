@@ -33,7 +33,7 @@ public sealed class MilitarySheetTests
     public void SetBonus_RoundsHalvesToEven(float set, int pct) => Assert.Equal(pct, GameRenderer.MilSetPct(set));
 
     private static string Gia(int price, bool worn = false) =>
-        L10n.Tr("Giá " + GameRenderer.NumDot(price) + " điểm" + (worn ? " · đổi lại được món mới, món cũ về túi" : ""));
+        L10n.Tr("Giá " + Num.Dot(price) + " điểm" + (worn ? " · đổi lại được món mới, món cũ về túi" : ""));
 
     private static readonly string[] Prices = [Gia(100), Gia(100, true), Gia(300), Gia(300, true), Gia(900), Gia(900, true), Gia(2400), Gia(2400, true)];
 

@@ -186,7 +186,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Assert.Equal((9.0, jade - 60.0), (C.Mg!.kl, C.Mg.ngoc));
         Assert.Equal(jade - 60, shop.Jade);
         H.Frames(2);
-        Assert.Contains("Đang có 9 lá · " + GameRenderer.TlNum(jade - 60) + " Tiên Ngọc", H.Texts);
+        Assert.Contains("Đang có 9 lá · " + Num.DotAway(jade - 60) + " Tiên Ngọc", H.Texts);
     }
 
     [Fact]

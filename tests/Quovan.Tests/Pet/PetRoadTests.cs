@@ -45,7 +45,7 @@ public sealed class PetRoadTests
         await rig.RunUntil(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price, "the purse did not pay the pet's price");
         r.CloseSheet("pet");
         rig.Game.Frames(2);
-        Assert.True(rig.Drew(GameRenderer.MoneyText(coins - fox.price)), "the HUD does not show what the purse has left");
+        Assert.True(rig.Drew(Num.Money(coins - fox.price)), "the HUD does not show what the purse has left");
     }
 
     [Fact]

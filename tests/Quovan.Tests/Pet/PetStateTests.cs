@@ -60,7 +60,7 @@ public sealed class PetStateTests
     [InlineData(10000, "1 kim")]
     [InlineData(12345, "1 kim 23 ngân")]
     [InlineData(4_294_967_295L, "429496 kim 72 ngân")]
-    public void PricesRead_InKimNganAndDong(long amount, string text) => Assert.Equal(text, GameRenderer.PetMoneyShort(amount));
+    public void PricesRead_InKimNganAndDong(long amount, string text) => Assert.Equal(text, Num.MoneyShort(amount));
 
     [Theory]
     [InlineData(0.125f, 12)]

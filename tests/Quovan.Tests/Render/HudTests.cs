@@ -17,7 +17,7 @@ public sealed class HudTests
     [InlineData(1500000, "1,5tr")]
     [InlineData(1999999, "1,9tr")]
     [InlineData(2000000, "2tr")]
-    public void SoGon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, GameRenderer.SoGon(n));
+    public void Gon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, Num.Gon(n));
 
     /// <summary>
     /// The HUD's clocks run down between snapshots that do not resend them (the merged own record still holds the old

@@ -7,7 +7,7 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// One door to every sheet: the renderer's open-sheet calls open, close and ask about a sheet by its <see cref="Sheet"/>
 /// or its id; the open-sheet test of the pad and the HUD asks them, so a sheet counts as open however it was declared;
-/// and each feature's "_show…" flag is only a forwarder to them.
+/// and the renderer keeps no yes-or-no flag of its own beside them.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
@@ -113,25 +113,22 @@ public sealed class SheetDoorTests : IDisposable
     private static IEnumerable<string> LiteralIds(string source) =>
         Call.Matches(source).SelectMany(static m => Literal.Matches(m.Groups[1].Value)).Select(static m => m.Groups[1].Value);
 
-    /// <summary>
-    /// Each "_show…" flag the renderer keeps opens and closes exactly one registered sheet and reads it back: a forwarder
-    /// and nothing more (the game itself never uses one: the build's rule QV0020 reports a use).
-    /// </summary>
+    /// <summary>The renderer keeps no "_show…" yes-or-no property: a sheet is opened and asked about only by the calls above.</summary>
     [Fact]
-    public void EachKeptFlag_ForwardsToOneRegisteredSheet()
+    public void TheRenderer_KeepsNoSheetFlag() =>
+        Assert.True(SheetFlags(typeof(GameRenderer)).Length == 0, "open and ask about the sheet by its Sheet instead: " + string.Join(", ", SheetFlags(typeof(GameRenderer))));
+
+    [Fact]
+    public void TheFlagScan_FindsAFlag() => Assert.Equal(["_showBag"], SheetFlags(typeof(FlagCanary)));
+
+    private static string[] SheetFlags(Type t) =>
+        [.. t.GetProperties(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+            .Where(static p => p.PropertyType == typeof(bool) && p.Name.StartsWith("_show", StringComparison.Ordinal)).Select(static p => p.Name)];
+
+    private sealed class FlagCanary
     {
-        var flags = typeof(GameRenderer).GetProperties(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-            .Where(static p => p.PropertyType == typeof(bool) && p.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
-        Assert.True(flags.Length >= 50, "only " + flags.Length + " flags");
-        var sheets = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var f in flags)
-        {
-            f.SetValue(R, true);
-            var open = SheetRegistry.All.Where(R.SheetIsOpen).Select(static s => s.Id).ToArray();
-            Assert.True(open.Length == 1 && (bool)f.GetValue(R)!, f.Name + " opened " + string.Join(",", open));
-            Assert.True(sheets.Add(open[0]), f.Name + " forwards to " + open[0] + ", which another flag forwards to");
-            f.SetValue(R, false);
-            Assert.False(R.AnySheetOpen, f.Name + " did not close its sheet");
-        }
+        internal bool _showBag { get; set; }
+
+        internal int _showCount { get; set; }
     }
 }

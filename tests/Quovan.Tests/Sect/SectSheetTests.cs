@@ -238,7 +238,7 @@ public sealed class SectSheetTests : IDisposable
     [InlineData(2.5f, "2")]
     [InlineData(3.5f, "4")]
     [InlineData(1234567f, "1.234.567")]
-    public void MonSo_RoundsHalvesToEven_WithDots(float v, string text) => Assert.Equal(text, GameRenderer.MonSo(v));
+    public void MonSo_RoundsHalvesToEven_WithDots(float v, string text) => Assert.Equal(text, Num.Dot(v));
 
     [Theory]
     [InlineData(0, "dưới 1 phút")]

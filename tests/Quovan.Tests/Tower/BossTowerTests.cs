@@ -153,11 +153,11 @@ public sealed class BossTowerTests : TowerRoad
         Assert.True(H.Drew("Hom nay bao tri"));
         Assert.DoesNotContain(H.Texts, t => t.StartsWith("Trong túi", StringComparison.Ordinal));
         H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        Assert.True(R.TowerUi.BtGoAt >= 0);
+        Assert.True(R.TowerUi.BtGo.Out);
         await Wait(3);
-        Assert.True(R.TowerUi.BtGoAt >= 0);
+        Assert.True(R.TowerUi.BtGo.Out);
         await Wait(1.5);
-        Assert.True(R.TowerUi.BtGoAt < 0);
+        Assert.False(R.TowerUi.BtGo.Out);
         H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         await H.RunUntil(() => BtEnters == 2);
     }
@@ -256,8 +256,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheRunningCard_OfABossRun_LeavesOnOnePress_AskingNothing()
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
-        R.TowerUi.Bt = true;
-        R.OpenSheet("tower");
+        R.OpenBt(C);
         H.Frames(2);
         Assert.True(H.Drew("Còn 01:01 · Yeu Vuong"));
         H.TapNow("Rời tháp (tính thua, không hoàn Kim Tệ)");

@@ -34,7 +34,7 @@ public sealed class TowerDetailsListTests
         L10n.Set(AuthText.Lang.Vi);
         rig.R.OpenTower(rig.C);
         rig.C.OnTower(Lobby(affixes, rewards));
-        rig.R.TowerUi.Details = true;
+        rig.TapControl("Chi tiết");
         return rig;
     }
 

@@ -147,7 +147,7 @@ public sealed class TowerFormatTests
     }
 
     [Fact]
-    public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", GameRenderer.TowerNum(3_000_000_000_000));
+    public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", Num.Dot(3_000_000_000_000));
 
     [Theory]
     [InlineData(12f, "12%")]

@@ -80,7 +80,7 @@ public sealed class CbSheetTests
         var t = rig.Texts;
         Assert.Contains(label, t);
         Assert.Contains("Mở 1", t);
-        Assert.Contains("Iron Chest · có " + GameRenderer.CbNum(n), t);
+        Assert.Contains("Iron Chest · có " + Num.DotAway(n), t);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public sealed class CbStateTests
     [InlineData(12345, "12.345")]
     [InlineData(0.4, "0")]
     [InlineData(double.NaN, "0")]
-    public void Numbers_GroupThousandsWithDots(double n, string text) => Assert.Equal(text, GameRenderer.CbNum(n));
+    public void Numbers_GroupThousandsWithDots(double n, string text) => Assert.Equal(text, Num.DotAway(n));
 
     [Theory]
     [InlineData(0.125, "12,5%")]

@@ -40,7 +40,7 @@ public sealed class WeeklyStateTests
     [InlineData(1234.4, "1.234")]
     [InlineData(-1500, "-1.500")]
     [InlineData(1_234_567, "1.234.567")]
-    public void Numbers_GroupThousandsWithDots(double n, string text) => Assert.Equal(text, GameRenderer.TlNum(n));
+    public void Numbers_GroupThousandsWithDots(double n, string text) => Assert.Equal(text, Num.DotAway(n));
 
     [Theory]
     [InlineData("#fff", 1, 1, 1, 1)]

@@ -87,7 +87,7 @@ public sealed class PopupKitTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            Assert.Equal(expected, GameRenderer.HwNum(n));
+            Assert.Equal(expected, Num.DotAway(n));
         }
         finally
         {

@@ -61,6 +61,27 @@ public sealed class FeatureWallTests
         Assert.True(found.Length == 0, why + ": " + string.Join("; ", found.Select(static d => d.GetMessage())));
     }
 
+    /// <summary>A hook field or property read from another feature is allowed; written (set, stepped, passed by ref), it is reported.</summary>
+    [Theory]
+    [InlineData("a read", "int M() => _bagTab;", 0)]
+    [InlineData("a call of the owner's operation", "void M() { OpenBagTab(1); }", 0)]
+    [InlineData("a write", "void M() { _bagTab = 1; }", 1)]
+    [InlineData("a write through another renderer", "static void M(GameRenderer g) { g._bagTab = 1; }", 1)]
+    [InlineData("a compound write", "void M() { _bagTab += 1; }", 1)]
+    [InlineData("a step", "void M() { _bagTab++; }", 1)]
+    [InlineData("a property set", "void M() { _pickedItem = \"\"; }", 1)]
+    [InlineData("a ref field passed by ref", "void M() { System.Threading.Interlocked.Exchange(ref _bagTab, 2); }", 1)]
+    public void AHookWrittenFromAnotherFeature_IsReported(string why, string member, int count)
+    {
+        var found = Check(
+            ("src/Quovan/render/Items/GameRendererBag.cs", Hub + "[FeatureHook] internal int _bagTab; string _p = \"\"; " +
+                "[FeatureHook] internal string _pickedItem { get => _p; set => _p = value; } [FeatureHook] internal void OpenBagTab(int t) { _bagTab = t; _pickedItem = \"\"; } }"),
+            ("src/Quovan/render/GameRendererFeatureHook.cs", Hook),
+            ("src/Quovan/render/Shop/GameRendererShopSheet.cs", Hub + member + " }"));
+        Assert.True(found.Length == count && found.All(static d => d.Id == FeatureWallAnalyzer.WriteId),
+            why + ": want " + count + " × " + FeatureWallAnalyzer.WriteId + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
+    }
+
     [Fact]
     public void AFeatureFieldDeclaredInTheCore_IsReported()
     {

@@ -1,3 +1,4 @@
+using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
@@ -7,19 +8,11 @@ namespace Quovan.Tests.Walls;
 /// One name for each thing the kits do. A number is written by <c>Num</c>'s own methods and the time is read on
 /// the frame's named clocks (<c>RealNow</c>, <c>RealNowF</c>, <c>UiNow</c>, <c>RealClock</c>), so a reader meets
 /// one name where the game has one habit: a one-line member that only hands its arguments to a <c>Num</c> method,
-/// or only returns a clock, is a second name for it. The game's established names of that shape stay as
-/// forwarders the game does not call; the renderer reads the host's real time only through its clocks file.
+/// or only returns a clock, is a second name for it; the renderer reads the host's real time only through its clocks file.
 /// </summary>
 [Trait("Feature", "UiKit")]
 public sealed class KitAliasTests
 {
-    /// <summary>Number writers the game's other parts know by name: kept, and called by nothing in the game.</summary>
-    private static readonly HashSet<string> KeptNumberNames = new(StringComparer.Ordinal)
-    {
-        "ArenaSigned", "CbNum", "ClNum", "GdNum", "Hms", "HwNum", "KbmSo", "MoonNum", "KdpSo", "KnShort", "MonSo", "MoneyText",
-        "NumDot", "PetMoneyShort", "SbSo", "SoGon", "TbdSo", "TlNum", "TowerNum",
-    };
-
     /// <summary>The files where the clocks are named: the renderer's and the client's.</summary>
     private static readonly HashSet<string> ClockOwners = new(StringComparer.Ordinal)
     {
@@ -32,17 +25,29 @@ public sealed class KitAliasTests
     public void TheGame_HasNoSecondNameForANumberWriterOrAClock()
     {
         var found = new List<string>();
-        var calls = new List<string>();
         foreach (var (rel, text) in GameSources())
         {
-            found.AddRange(Aliases(rel, text).Where(static a => !KeptNumberNames.Contains(a.Name)).Select(a => rel + ": " + a.Name));
+            found.AddRange(Aliases(rel, text).Select(a => rel + ": " + a.Name));
             found.AddRange(RealTimeReads(rel, text).Select(l => rel + ": " + l));
-            calls.AddRange(KeptCalls(text).Select(n => rel + ": " + n));
         }
 
         Assert.True(found.Count == 0, "call Num's own method or read RealNow / RealNowF / UiNow (a second name for the kit):\n" + string.Join("\n", found));
-        Assert.True(calls.Count == 0, "a kept name is called: call the Num method it forwards to:\n" + string.Join("\n", calls));
     }
+
+    /// <summary>A number writer's name tells its format: no name writes one number type one way and another type another.</summary>
+    [Fact]
+    public void TheGame_WritesEachNumberFormatUnderItsOwnName()
+    {
+        var shared = SharedWriterNames(GameSources().Where(static f => !f.Rel.StartsWith("ui/Num", StringComparison.Ordinal)).Select(static f => f.Text));
+        Assert.True(shared.Count == 0, "one name writes numbers of two types (give each format its own name): " + string.Join(", ", shared));
+    }
+
+    [Theory]
+    [InlineData("public static string SoGon(long n) => Num.Gon(n); public static string SoGon(double v) => Num.Dot(v);", "SoGon")]
+    [InlineData("public static string SoGon(long n) => Num.Gon(n); public static string TuViSo(double v) => Num.Dot(v);", "")]
+    [InlineData("public static string Hien(int n) => Num.Dot(n); public static string Hien(string s) => s;", "")]
+    public void Scan_FindsANameSharedByTwoNumberTypes(string members, string shared) =>
+        Assert.Equal(shared, string.Join(",", SharedWriterNames(["partial class GameRenderer { " + members + " }"])));
 
     /// <summary>The scan itself: each row a member in a file and whether it is a second name.</summary>
     [Theory]
@@ -70,14 +75,29 @@ public sealed class KitAliasTests
     public void Scan_FindsTheRenderersOwnReadOfRealTime(string rel, string line, bool read) =>
         Assert.Equal(read, RealTimeReads(rel, line).Any());
 
-    [Theory]
-    [InlineData("void G(double have) { string a = GdNum(have); }", 1)]
-    [InlineData("void G(double have, double x) { string a = Num.Dot(have), b = GameRenderer.TlNum(x); }", 1)]
-    [InlineData("void G(double have) { string a = Num.Dot(have); /* not GdNum(have) */ }", 0)]
-    [InlineData("public static string GdNum(double v) => Num.Dot(v);", 0)]
-    [InlineData("void G(double tvn) { string a = SoGon(tvn); }", 0)]
-    public void Scan_FindsACallOfAKeptName(string member, int calls) =>
-        Assert.Equal(calls, KeptCalls("partial class GameRenderer { " + member + " }").Count());
+    private static readonly HashSet<SyntaxKind> NumberTypes =
+    [
+        SyntaxKind.IntKeyword, SyntaxKind.LongKeyword, SyntaxKind.UIntKeyword, SyntaxKind.ULongKeyword, SyntaxKind.ShortKeyword,
+        SyntaxKind.FloatKeyword, SyntaxKind.DoubleKeyword, SyntaxKind.DecimalKeyword,
+    ];
+
+    /// <summary>The names of static text writers of one number that are declared over two number types or more.</summary>
+    private static List<string> SharedWriterNames(IEnumerable<string> texts)
+    {
+        var types = new Dictionary<string, HashSet<SyntaxKind>>(StringComparer.Ordinal);
+        foreach (var text in texts)
+        {
+            foreach (var m in CSharpSyntaxTree.ParseText(text).GetRoot().DescendantNodes().OfType<MethodDeclarationSyntax>())
+            {
+                if (!m.Modifiers.Any(SyntaxKind.StaticKeyword) || m.ReturnType is not PredefinedTypeSyntax { Keyword.RawKind: (int)SyntaxKind.StringKeyword }) continue;
+                if (m.ParameterList.Parameters is not [{ Type: PredefinedTypeSyntax t }] || !NumberTypes.Contains(t.Keyword.Kind())) continue;
+                if (!types.TryGetValue(m.Identifier.Text, out var set)) types[m.Identifier.Text] = set = [];
+                set.Add(t.Keyword.Kind());
+            }
+        }
+
+        return [.. types.Where(static kv => kv.Value.Count > 1).Select(static kv => kv.Key).Order(StringComparer.Ordinal)];
+    }
 
     private static IEnumerable<(string Rel, string Text)> GameSources()
     {
@@ -156,23 +176,4 @@ public sealed class KitAliasTests
                 yield return (i + 1) + ": " + lines[i].Trim();
         }
     }
-
-    /// <summary>The calls of a kept number name in a source (a name overloaded by a method of its own excepted).</summary>
-    private static IEnumerable<string> KeptCalls(string text)
-    {
-        var root = CSharpSyntaxTree.ParseText(text).GetRoot();
-        foreach (var call in root.DescendantNodes().OfType<InvocationExpressionSyntax>())
-        {
-            string? name = call.Expression switch
-            {
-                IdentifierNameSyntax id => id.Identifier.Text,
-                MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "GameRenderer" } } ma => ma.Name.Identifier.Text,
-                _ => null,
-            };
-            if (name != null && KeptNumberNames.Contains(name) && !OwnOverloaded(name)) yield return name;
-        }
-    }
-
-    /// <summary>Kept names overloaded elsewhere in the game by a method that is no forwarder (the cultivation amount's <c>SoGon(double)</c>).</summary>
-    private static bool OwnOverloaded(string name) => name == "SoGon";
 }

@@ -55,6 +55,62 @@ internal static partial class TestReach
     [GeneratedRegex(@"(?:=>|\breturn)\s*ref\s+(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+)*")]
     private static partial Regex RendererRef();
 
+    // A write to a member the renderer keeps for a feature by a capital name: its kept state (r.TowerUi.Tab, rig.R.Gd.aucFilter)
+    // or a property over it (r.DockTab).
+    [GeneratedRegex(@"(?<![\w.])(?:r|R|_r|gr|renderer|\w+\.R)\.(?<name>[A-Z]\w*)(?:\.\w+|\[[^\]\n]*\])*\s*(?:=(?![=>])|\+=|-=|\*=|\|=|&=|\?\?=|\+\+|--)")]
+    private static partial Regex KeptWrite();
+
+    /// <summary>
+    /// The renderer's members over a feature's kept state (<c>GameRenderer.Kept</c>): a property of a kept type
+    /// (<c>TowerUi</c>, <c>Gd</c>), one whose getter reads a kept object, or a feature's hook that can be set (<c>DockTab</c>).
+    /// </summary>
+    public static readonly IReadOnlySet<string> KeptMembers = KeptMembersOf(typeof(GameRenderer));
+
+    internal static HashSet<string> KeptMembersOf(Type t)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in t.GetProperties(any))
+        {
+            if (p.Name.Length == 0 || !char.IsUpper(p.Name[0]) || p.GetMethod is not { } get) continue;
+            var type = p.PropertyType.IsByRef ? p.PropertyType.GetElementType()! : p.PropertyType;
+            if (type.Name.EndsWith("Kept", StringComparison.Ordinal) || CallsKept(get) || p.SetMethod != null && p.IsDefined(typeof(FeatureHookAttribute))) names.Add(p.Name);
+        }
+
+        return names;
+    }
+
+    // Whether the method's body calls a method named "Kept" (a call or callvirt to it, read from its IL).
+    private static bool CallsKept(MethodInfo m)
+    {
+        var il = m.GetMethodBody()?.GetILAsByteArray();
+        if (il == null) return false;
+        for (int i = 0; i + 4 < il.Length; i++)
+        {
+            if (il[i] is not (0x28 or 0x6F)) continue;
+            int token = BitConverter.ToInt32(il, i + 1);
+            try
+            {
+                if (m.Module.ResolveMethod(token, m.DeclaringType?.GetGenericArguments(), null) is { Name: "Kept" }) return true;
+            }
+            catch (ArgumentException)
+            {
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The writes of a source to a member of a feature's kept state, one per line and write.</summary>
+    public static IEnumerable<string> KeptWrites(string source)
+    {
+        foreach (var w in Matches(source, KeptWrite()))
+        {
+            var m = KeptWrite().Match(w[(w.IndexOf(':', StringComparison.Ordinal) + 1)..]);
+            if (m.Success && KeptMembers.Contains(m.Groups["name"].Value)) yield return w;
+        }
+    }
+
     [GeneratedRegex(@"\b(?:Thread\.Sleep|Task\.Delay)\s*\(")]
     private static partial Regex FixedWait();
 
@@ -63,7 +119,7 @@ internal static partial class TestReach
 
     /// <summary>The renderer field writes of a source, one per line and write: a field handed out by reference counts as written.</summary>
     public static IEnumerable<string> RendererWrites(string source) =>
-        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef()));
+        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef())).Concat(KeptWrites(source));
 
     // The renderer fields among a tuple write's parts, each as "line: r._a =".
     private static IEnumerable<string> TupleTargets(string write)

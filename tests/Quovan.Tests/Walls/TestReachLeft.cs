@@ -6,9 +6,39 @@ namespace Quovan.Tests.Walls;
 /// </summary>
 internal static class TestReachLeft
 {
-    /// <summary>Writes to a renderer's own fields, by file: a write to a seam (<see cref="TestReach.Seams"/>) is not counted.</summary>
+    /// <summary>
+    /// Writes to a renderer's own fields and to the members of a feature's kept state, by file: a write to a seam
+    /// (<see cref="TestReach.Seams"/>) is not counted.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
+        ["Arena/ArenaFrameAllocationTests.cs"] = 2,
+        ["Chat/ChatHudTests.cs"] = 5,
+        ["Daily/DailyRoadTests.cs"] = 2,
+        ["Dungeon/LongListsTests.cs"] = 2,
+        ["Ev7/Ev7SheetTests.cs"] = 1,
+        ["Guild/GuildActionAnswerTests.cs"] = 4,
+        ["Guild/GuildAuctionTests.cs"] = 3,
+        ["Guild/GuildEventTests.cs"] = 1,
+        ["Guild/GuildFoundingRoadTests.cs"] = 1,
+        ["Guild/GuildFrameAllocationTests.cs"] = 3,
+        ["Guild/GuildHomeTests.cs"] = 2,
+        ["Guild/GuildListTests.cs"] = 3,
+        ["Guild/GuildMembersTests.cs"] = 1,
+        ["Guild/GuildResultTests.cs"] = 2,
+        ["Guild/GuildRoadTests.cs"] = 4,
+        ["Guild/GuildSheetTests.cs"] = 1,
+        ["Guild/GuildWideAuctionTests.cs"] = 3,
+        ["Party/PartyHudTests.cs"] = 2,
+        ["Party/SocialFrameAllocationTests.cs"] = 1,
+        ["Tower/BossTowerFrameAllocationTests.cs"] = 1,
+        ["Window/ArenaWindowTests.cs"] = 3,
+        ["Window/DungeonWindowTests.cs"] = 1,
+        ["Window/EventsWindowTests.cs"] = 2,
+        ["Window/GuildWindowTests.cs"] = 14,
+        ["Window/PartyWindowTests.cs"] = 1,
+        ["Window/TowerWindowTests.cs"] = 5,
+        ["Window/WorldRoadWindowTests.cs"] = 1,
     };
 
     /// <summary>

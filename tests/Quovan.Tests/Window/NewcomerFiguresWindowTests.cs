@@ -107,14 +107,14 @@ public sealed partial class NewcomerFiguresWindowTests
         Tile(road, "Cổ Bảo");
         rig.RunUntil(() => r.SheetIsOpen("cb") && c.Cb != null && Before(rig, "Kim Tệ") != null, "Cổ Bảo did not draw its Kim Tệ");
         rig.Frames(4);
-        Assert.Equal(GameRenderer.CbNum(coins / 10_000), Before(rig, "Kim Tệ"));
+        Assert.Equal(Num.DotAway(coins / 10_000), Before(rig, "Kim Tệ"));
         rig.Shot("newcomer-figures-cb-1280x720.png");
         Close(road, "cb");
 
         // The treasure maps: no fragment.
         Tile(road, "Tàng Bảo Đồ");
         rig.RunUntil(() => r.SheetIsOpen("tbd") && c.Tbd != null && rig.Texts.Any(t => t.StartsWith(L10n.Tr("Tàn Đồ ×"), StringComparison.Ordinal)), "the treasure maps did not draw their fragments");
-        Assert.Contains(L10n.Tr("Tàn Đồ ×") + GameRenderer.TbdSo(0), rig.Texts);
+        Assert.Contains(L10n.Tr("Tàn Đồ ×") + Num.Dot(0), rig.Texts);
         Close(road, "tbd");
 
         // The check-in, by the event sheet's tab: its button claims today's reward, and the HUD's coins rise by it.

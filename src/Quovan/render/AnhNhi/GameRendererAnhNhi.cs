@@ -41,11 +41,8 @@ partial class GameRenderer
     public void MoAnhNhi(GameClient c)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        OpenSheet(AnhSheet);
+        OpenOver(AnhSheet);
         _anhCuon = Vector2.Zero;
         TouchScroll.Reset("anh");
         AnhAsk.Renew();

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường", Immortal: "Luận Đạo"), static (r, c) => r.DrawArena(c))
@@ -14,6 +13,4 @@ partial class GameRenderer
             ("arena", static (r, c) => r.OpenArena(c)),
         ],
     });
-
-    internal bool _showArena { get => SheetIsOpen(ArenaSheet); set => SetSheet(ArenaSheet, value); }
 }

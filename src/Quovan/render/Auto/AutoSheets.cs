@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet AutoSheet = SheetRegistry.Add(new Sheet("auto", new(SheetEntry.Hud, "Cài auto"), static (r, c) => r.DrawAutoSheet(c))
     {
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag | SheetGroup.Social, ["quests", "shop"]) },
         OnePage = true,
         Needs = "the touch pad (a phone's layout), whose button opens it",
         TourCloses = true,
@@ -16,6 +16,4 @@ partial class GameRenderer
         ],
         TourClose = static (r, c) => r.OpenAutoSheet(c, false),
     });
-
-    internal bool _showAutoCfg { get => SheetIsOpen(AutoSheet); set => SetSheet(AutoSheet, value); }
 }

@@ -57,9 +57,13 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenAutoSheet(GameClient c, bool on)
     {
-        SetSheet(AutoSheet, on);
-        if (!on) return;
-        CloseSheets(QuestsSheet, ShopSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
+        if (!on)
+        {
+            CloseSheet(AutoSheet);
+            return;
+        }
+
+        OpenOver(AutoSheet);
         _prof = null;
         TouchScroll.Reset("autocfg");
         _autoScroll = Vector2.Zero;

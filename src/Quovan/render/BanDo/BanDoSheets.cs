@@ -2,21 +2,20 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet BandoSheet = SheetRegistry.Add(new Sheet("bando", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawBanDoLon(c))
     {
+        FromMenu = true,
         OnePage = true,
         Needs = "a flight map",
         // The whole map, with a mark for the monsters and the other players on it.
         Objects = [MapObjects.Players, MapObjects.Monsters],
     });
 
-    internal bool _showBdTien { get => SheetIsOpen(BandoSheet); set => SetSheet(BandoSheet, value); }
-
     internal static readonly Sheet MappickSheet = SheetRegistry.Add(new Sheet("mappick", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawMapPickSheet(c))
     {
+        Group = SheetGroup.Side,
         MakeParts = static () =>
         [
             new SheetPart("map", SheetPartKind.Page, "Xem bản đồ", static r => !r._banDoDs),
@@ -26,8 +25,6 @@ partial class GameRenderer
         TourCloses = true,
         Tour = [("mappick", static (r, _) => r.OpenSheet("mappick"))],
     });
-
-    internal bool _showMapPick { get => SheetIsOpen(MappickSheet); set => SetSheet(MappickSheet, value); }
 
     /// <summary>The map picker beside the HUD's map button, listing maps or channels.</summary>
     private void DrawMapPickSheet(GameClient c)

@@ -221,7 +221,7 @@ partial class GameRenderer
     /// <summary>Closes the bag, character, skill and craft sheets and the menu.</summary>
     private void DongSheetKhac()
     {
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        CloseGroup(SheetGroup.Bag);
         CloseMenu();
     }
 

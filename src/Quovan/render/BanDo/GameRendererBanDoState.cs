@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     /// <summary>The map picker lists channels instead of maps.</summary>

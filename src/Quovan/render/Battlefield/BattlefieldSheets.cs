@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CtSheet = SheetRegistry.Add(new Sheet("ct", new(SheetEntry.Grid, "Chiến trường"), static (r, c) => r.DrawCtSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("ct", static (r, c) => r.OpenCt(c)),
         ],
     });
-
-    internal bool _showCt { get => SheetIsOpen(CtSheet); set => SetSheet(CtSheet, value); }
 }

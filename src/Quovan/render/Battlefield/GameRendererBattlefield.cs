@@ -40,10 +40,8 @@ partial class GameRenderer
     public void OpenCt(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
-        OpenSheet(CtSheet);
+        OpenOver(CtSheet);
     }
 
 

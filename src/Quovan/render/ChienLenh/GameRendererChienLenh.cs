@@ -91,13 +91,10 @@ partial class GameRenderer
     public void OpenCl(GameClient c)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, ArenaSheet, MappickSheet, MilSheet, ShopSheet, QuestsSheet);
-        CloseSheet(TowerSheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _clProf = null;
         _clMon = null;
-        OpenSheet(ClSheet);
+        OpenOver(ClSheet);
         var ui = _clUi;
         ui.Modal = "";
         ui.Tab = 0;
@@ -356,9 +353,6 @@ partial class GameRenderer
         _clUi.Modal = kind;
         _clUi.ModalScroll = Vector2.Zero;
     }
-
-    /// <summary>A number rounded to a whole one with "." between thousands, as 1.250.000.</summary>
-    internal static string ClNum(double n) => Num.DotAway(n);
 
     /// <summary>The feature's HUD icon, or its fallback key while that is not loaded.</summary>
     internal void ClIcon(string id, string fallback, Rect r, float alpha)

@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CraftSheet = SheetRegistry.Add(new Sheet("craft", new(SheetEntry.Menu, "Chế tạo"), static (r, c) => r.DrawCraftFramed(c))
     {
+        Group = SheetGroup.Bag,
         Lists = ["recipes"],
         // A profession the character has not learned shows where it is taught, in place of its recipes.
         Cards = [new SheetCard("untaught", static r => r.Client is { } c && r.CraftTabProf(c) == null, []) { InPlace = true }],
@@ -16,8 +16,6 @@ partial class GameRenderer
             ("craft", static (r, c) => r.OpenCraft(c)),
         ],
     });
-
-    internal bool _showCraft { get => SheetIsOpen(CraftSheet); set => SetSheet(CraftSheet, value); }
 
     /// <summary>The crafting sheet in its tall frame, or the profile of an item it opened.</summary>
     private void DrawCraftFramed(GameClient c)

@@ -1,15 +1,14 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DatoaSheet = SheetRegistry.Add(new Sheet("datoa", new(SheetEntry.Menu, "Đả toạ"), static (r, c) => r.DrawDaToaSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the immortal body",
     });
-
-    internal bool _showDaToa { get => SheetIsOpen(DatoaSheet); set => SetSheet(DatoaSheet, value); }
 }

@@ -34,10 +34,8 @@ partial class GameRenderer
     public void OpenDaToa(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(DatoaSheet);
+        OpenOver(DatoaSheet);
     }
 
     /// <summary>Opens the character sheet on its aptitude page.</summary>
@@ -45,11 +43,10 @@ partial class GameRenderer
     public void OpenTuLuyen(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, SkillsSheet, CraftSheet, BagSheet);
         _prof = null;
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(PotSheet);
-        _charTab = 3;
+        CloseGroup(SheetGroup.Side);
+        OpenOver(PotSheet);
+        ShowCharTab(3);
     }
 
     private void DrawDaToaSheet(GameClient c)
@@ -148,13 +145,13 @@ partial class GameRenderer
             };
             string so = i switch
             {
-                0 => v == null ? "…" : _dtSo[0].Of(Bits(v.tvg), 0, 0, static (b, _, _) => SoGon(BitConverter.Int64BitsToDouble(b))),
+                0 => v == null ? "…" : _dtSo[0].Of(Bits(v.tvg), 0, 0, static (b, _, _) => TuViSo(BitConverter.Int64BitsToDouble(b))),
                 1 => v == null ? "…" : _dtSo[1].Of(Bits(v.lcm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 2 => v == null ? "…" : _dtSo[2].Of(Bits(v.cpm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 3 => _dtSo[3].Of(Bits(mu), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 4 => v == null ? "…" : _dtSo[4].Of(Bits(v.dtm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 5 => v == null ? "…" : _dtSo[5].Of(Bits(v.xpm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
-                _ => g > 0 ? _dtSo[6].Of(Bits(g), 0, 0, static (b, _, _) => L10n.Fmt("{0}/giờ", SoGon(BitConverter.Int64BitsToDouble(b)))) : "—",
+                _ => g > 0 ? _dtSo[6].Of(Bits(g), 0, 0, static (b, _, _) => L10n.Fmt("{0}/giờ", TuViSo(BitConverter.Int64BitsToDouble(b)))) : "—",
             };
             bool nhan = i == 6 || (i == 3 && mu > 1.001);
             UiText.Line(new Rect(48, ty, 84, th), DaToaHangTen[i], Kieu(SmB, 12), PopAccent, 9);
@@ -208,10 +205,10 @@ partial class GameRenderer
 
         if (k.V == null) return sb.ToString();
         if (k.Tvn > 0 && !k.Binh)
-            Cau("Không ngồi vẫn tự vận, tu vi +" + SoGon(k.Tvn) + "/giờ"
-                + (k.Tvv > 0 ? "; thoát game +" + SoGon(k.Tvv) + "/giờ, tính tới " + (long)k.Tvx + " giờ." : "."));
+            Cau("Không ngồi vẫn tự vận, tu vi +" + TuViSo(k.Tvn) + "/giờ"
+                + (k.Tvv > 0 ? "; thoát game +" + TuViSo(k.Tvv) + "/giờ, tính tới " + (long)k.Tvx + " giờ." : "."));
         if (k.Bqr > 0)
-            Cau("Thoát game lúc đang ngồi thì bế quan, tu tiếp +" + SoGon(k.Bqr) + "/giờ (không linh mạch, không phù)"
+            Cau("Thoát game lúc đang ngồi thì bế quan, tu tiếp +" + TuViSo(k.Bqr) + "/giờ (không linh mạch, không phù)"
                 + (k.Afk > 0 ? ", còn " + GioPhut(k.Afk / 60.0) + " nhập định." : ", nhưng đã hết lượt nhập định."));
         if (k.Lmt.Length > 0) Cau("Linh mạch là vòng trận sáng trên map. " + k.Lmt + ". Mỗi chỗ có hạn người, ai ngồi trước được trước.");
         return sb.ToString();
@@ -222,9 +219,9 @@ partial class GameRenderer
 
     /// <summary>
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short
-    /// form of <see cref="KnShort"/>.
+    /// form of <see cref="Num.Short"/>.
     /// </summary>
-    public static string SoGon(double v) => v < 100000 ? Num.Dot((long)Math.Truncate(v)) : Num.Short((long)Math.Truncate(v));
+    public static string TuViSo(double v) => v < 100000 ? Num.Dot((long)Math.Truncate(v)) : Num.Short((long)Math.Truncate(v));
 
     /// <summary>A span of hours in minutes, hours and minutes, or days and hours; at least a minute.</summary>
     public static string GioPhut(double gio)

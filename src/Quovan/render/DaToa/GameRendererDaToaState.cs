@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     /// <summary>Spirit-vein grade names by grade 0 to 3 (grade 0 has no name).</summary>

@@ -116,7 +116,7 @@ partial class GameRenderer
             GUI.color = was;
         }
 
-        string tocChu = toc > 0 ? _sanTocChu.Of(BitConverter.DoubleToInt64Bits(toc), 0, 0, static (b, _, _) => "+" + SoGon(BitConverter.Int64BitsToDouble(b)) + " tu vi / giờ") : "—";
+        string tocChu = toc > 0 ? _sanTocChu.Of(BitConverter.DoubleToInt64Bits(toc), 0, 0, static (b, _, _) => "+" + TuViSo(BitConverter.Int64BitsToDouble(b)) + " tu vi / giờ") : "—";
         UiText.Shadowed(new Rect(x, y + h - 50 * k, w, 26 * k), tocChu, Kieu(LblB, 19, TextAnchor.MiddleCenter), SanToc, 13);
         UiText.Shadowed(new Rect(x + 6, y + h - 24 * k, w - 12, 18 * k), SanTrangThai(ngoi, lm, binh, dayNguoi, lmo), Kieu(Sm, 11, TextAnchor.MiddleCenter), SanTrang, 9);
     }

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DlpSheet = SheetRegistry.Add(new Sheet("dlp", new(SheetEntry.Grid, "Anh Hùng"), static (r, c) => r.DrawDlpSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["dlp"],
         MakeParts = static () => [.. DlpTabsNone!.Parts(static r => r._dlpUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._dlpUi.Modal.Length > 0)],
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("dlp", static (r, c) => r.OpenDlp(c)),
         ],
     });
-
-    internal bool _showDlp { get => SheetIsOpen(DlpSheet); set => SetSheet(DlpSheet, value); }
 }

@@ -116,7 +116,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenDlp(GameClient c)
     {
-        EventSheetOpen(_dlpUi, c.DlpResultSequence);
+        EventSheetOpen(DlpSheet, _dlpUi, c.DlpResultSequence);
         OpenSheet(DlpSheet);
         _dlpResultOf = null;
         DlpForget();

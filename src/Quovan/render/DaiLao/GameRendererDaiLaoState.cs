@@ -2,7 +2,6 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     public static readonly Color DlpSon = new(0.62f, 0.14f, 0.12f, 1);

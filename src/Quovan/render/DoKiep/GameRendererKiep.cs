@@ -23,13 +23,15 @@ partial class GameRenderer
     internal readonly Dictionary<string, float> _kiepT0 = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, int> _kiepDaDanh = new(StringComparer.Ordinal);
     internal readonly HashSet<string> _kiepGhi = new(StringComparer.Ordinal);
-    [FeatureHook]
     internal float _kiepDim;
     internal Color _kiepDimTint = new(0, 0, 0, 0);
-    [FeatureHook]
     internal float _kiepFlash;
     internal Color _kiepTint = new(1, 1, 1, 1);
     internal int _kiepMeN;
+
+    /// <summary>Takes the tribulation's dim and flash off the screen before the frame's world effects set them again.</summary>
+    [FeatureHook]
+    internal void ClearKiepScreen() => _kiepDim = _kiepFlash = 0;
     internal int _kiepMeKq;
     internal int _kiepMeTo;
 

@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DunSheet = SheetRegistry.Add(new Sheet("dun", new(SheetEntry.Menu, "Phó bản"), static (r, c) => r.DrawDungeonSheet(c))
     {
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Side | SheetGroup.Bag, ["sect", "pet", "party"]) { Beside = ["mappick"] } },
         Lists = ["dn"],
         MakeParts = static () => [
             .. SheetPart.Tabs([.. DunTabsVo!.Select(static t => t.Label)], static r => Array.FindIndex(DunTabsVo!, t => t.Kind == (r.Client?.DunKind ?? "")), "the mortal body"),
@@ -17,6 +17,4 @@ partial class GameRenderer
             ("dungeon", static (r, c) => r.OpenDungeon(c)),
         ],
     });
-
-    internal bool _showDun { get => SheetIsOpen(DunSheet); set => SetSheet(DunSheet, value); }
 }

@@ -34,9 +34,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenDungeon(GameClient c)
     {
-        OpenSheet(DunSheet);
-        CloseSheets(MilSheet, ShopSheet, QuestsSheet, SectSheet, PetSheet, PartySheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        OpenOver(DunSheet);
         _prof = null;
         _dunScroll = Vector2.Zero;
         TouchScroll.Reset("dun");

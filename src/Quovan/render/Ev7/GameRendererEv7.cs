@@ -46,7 +46,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenEv7(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(Ev7Sheet);
         OpenSheet(Ev7Sheet);
         if (_ev7Tab == 2) _ev7Tab = 3;
         Ev7Ui.Day = Ev7Ui.Chest = -1;

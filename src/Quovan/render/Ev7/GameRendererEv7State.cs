@@ -2,7 +2,6 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     public static readonly Color Ev7Red = new(0.62f, 0.16f, 0.13f, 1);

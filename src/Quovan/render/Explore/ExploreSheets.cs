@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["kn"],
         OnePage = true,
         MakeParts = static () => [new SheetPart("story", SheetPartKind.Modal, "Mở chuyện", static r => r._knPopSeq >= 0, "an encounter waiting to be opened again")],
@@ -18,10 +19,10 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showKyNgo { get => SheetIsOpen(KyngoSheet); set => SetSheet(KyngoSheet, value); }
-
     internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["tbd"],
         OnePage = true,
         TourCloses = true,
@@ -32,10 +33,10 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showTbd { get => SheetIsOpen(TbdSheet); set => SetSheet(TbdSheet, value); }
-
     internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["tdd"],
         OnePage = true,
         Column = static (_, _) => true,
@@ -45,6 +46,4 @@ partial class GameRenderer
             ("tdd", static (r, c) => r.OpenTdd(c)),
         ],
     });
-
-    internal bool _showTdd { get => SheetIsOpen(TddSheet); set => SetSheet(TddSheet, value); }
 }

@@ -66,7 +66,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenKyNgo(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(KyngoSheet);
         OpenSheet(KyngoSheet);
         _knScroll = Vector2.Zero;
         TouchScroll.Reset("kyngo");

@@ -62,9 +62,6 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _tbdKey = new(64);
     private readonly EventTexts _tbdTxt = new();
 
-    /// <summary>A whole number with its thousands grouped the Vietnamese way (1.234.567).</summary>
-    public static string TbdSo(int n) => Num.Dot(n);
-
     partial void OpenTbdHook(GameClient c) => OpenTbd(c);
 
     partial void TbdIconKey(string id, ref string key) => key = TbdIconKey(id);
@@ -95,7 +92,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet over the world, with its body at the top and no discard armed, and asks at once.</summary>
     public void OpenTbd(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(TbdSheet);
         OpenSheet(TbdSheet);
         _tbdScroll = Vector2.Zero;
         _tbdXeId = 0;

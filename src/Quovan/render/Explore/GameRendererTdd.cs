@@ -15,13 +15,14 @@ partial class GameRenderer
     /// <summary>Most places (and twice as many routes) one region's page draws: a region has a handful, and a page holds no more.</summary>
     public const int TddNutToiDa = 20;
 
-    internal ref float _tddHoi => ref Kept<TddKept>().TddHoi;
-    /// <summary>The region the world map was switched to; empty for the one the server shows first.</summary>
+    /// <summary>The region the world map was switched to (empty for the one the server shows first), and its ask: again every 4 s while shown.</summary>
     internal sealed class TddKept
     {
         public string V = "";
-        public float TddHoi;
+        public readonly ViewAsk Ask = new(4, idle: 4);
     }
+
+    internal ViewAsk TddAsk => Kept<TddKept>().Ask;
 
     internal string _tddV { get => Kept<TddKept>().V; set => Kept<TddKept>().V = value; }
     private TddView? _tddNhanLog;
@@ -48,13 +49,11 @@ partial class GameRenderer
     public void OpenTdd(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(TddSheet);
+        OpenOver(TddSheet);
         _tddV = "";
-        c.SendTdd();
-        _tddHoi = RealNowF;
+        TddAsk.Renew();
+        if (TddAsk.Due(c)) TddAsk.Sent(c.SendTdd());
     }
 
     /// <summary>The region the switch asks for: the view's own choice, else the shared dangerous land, or from there the other one.</summary>
@@ -69,11 +68,7 @@ partial class GameRenderer
         }
 
         float now = RealNowF, k = PopK;
-        if (now - _tddHoi > 4 || now < _tddHoi)
-        {
-            c.SendTdd(_tddV);
-            _tddHoi = now;
-        }
+        if (TddAsk.Due(c, missing: false)) TddAsk.Sent(c.SendTdd(_tddV));
 
         PopDivider(44, 342, 100);
         var v = c.Tdd;
@@ -124,8 +119,8 @@ partial class GameRenderer
             if (Hit(sw ? swR : RectRong, "Chuyển vùng") && sw)
             {
                 _tddV = TddChuyen(v!);
-                c.SendTdd(_tddV);
-                _tddHoi = now;
+                TddAsk.Renew();
+                if (TddAsk.Due(c)) TddAsk.Sent(c.SendTdd(_tddV));
             }
         }
         finally

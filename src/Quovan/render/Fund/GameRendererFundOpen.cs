@@ -11,14 +11,11 @@ partial class GameRenderer
     {
         CloseSheet(ShopSheet);
         OpenShopTab(c, tab);
-        _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
+        ShowShopPane(ShopPane.Tabs);
         if (SheetIsOpen(ShopSheet)) return;
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, MilSheet, QuestsSheet, QuancongSheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
-        _shopTab = tab;
-        OpenSheet(ShopSheet);
+        OpenOver(ShopSheet);
         c.SendShop();
     }
 }

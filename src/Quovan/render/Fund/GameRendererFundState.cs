@@ -2,7 +2,6 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     public static readonly Color GrowthJade = new(0.02f, 0.3f, 0.26f, 1);
@@ -16,8 +15,6 @@ partial class GameRenderer
     public static readonly Color MemberGold = new(1, 0.91f, 0.64f, 1);
 
     internal string _growthTip { get => Kept<FundKept>().GrowthTip; set => Kept<FundKept>().GrowthTip = value; }
-
-    internal double _growthSent { get => Kept<FundKept>().GrowthSent; set => Kept<FundKept>().GrowthSent = value; }
 
     // The growth fund's open boxes: the tier being bought, the milestone whose prize pick is open and its chosen slot.
     internal int _growthBuy { get => Kept<FundKept>().GrowthBuy; set => Kept<FundKept>().GrowthBuy = value; }
@@ -41,7 +38,6 @@ partial class GameRenderer
     {
         public string GrowthTip = "";
         public bool MembershipInfo;
-        public double GrowthSent = -100;
         public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
         public readonly ViewAsk GrowthAsk = new(2);

@@ -43,7 +43,7 @@ partial class GameRenderer
     public void OpenGrowthSheet(GameClient c)
     {
         OpenShopFor(c, 3);
-        _growthOpen = true;
+        ShowShopPane(ShopPane.Growth);
         int lv = Math.Max(1, c.Self.level);
         _growthPage = Math.Clamp((lv - 1) / 25, 0, 3);
         _growthBuy = _growthPickTrack = -1;
@@ -60,12 +60,11 @@ partial class GameRenderer
 
     /// <summary>
     /// A growth request, one per press: its flight waits on the shop pictures that answer no view ask, so the answer
-    /// to the page's own ask for the fund does not end it. Stamps the send time and the log's line count for the toast.
+    /// to the page's own ask for the fund does not end it. Marks the log's line count for the toast.
     /// </summary>
     public void GrowthSend(GameClient c, string action, string track, int level, string slot)
     {
         if (!c.GrowthFlight.Go(c, c.ShopAnswers, action)) return;
-        _growthSent = RealNow;
         _growthLogRev = c.LogRev;
         c.GrowthFlight.Sent(c.SendGrowth(action, track, level, slot));
     }
@@ -104,7 +103,7 @@ partial class GameRenderer
         {
             if (Hit(close, "Đóng quỹ"))
             {
-                _growthOpen = false;
+                ShowShopPane(ShopPane.Tabs);
                 CloseSheet(ShopSheet);
                 return;
             }
@@ -531,7 +530,7 @@ partial class GameRenderer
 
     private void GrowthToast(GameClient c)
     {
-        if (_growthSent > 0 && c.LogSince(_growthLogRev) is { } line)
+        if (c.GrowthFlight.SentAt(0) > 0 && c.LogSince(_growthLogRev) is { } line)
         {
             _growthTip = line;
             _growthLogRev = c.LogRev;

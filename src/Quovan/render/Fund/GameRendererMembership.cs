@@ -32,7 +32,7 @@ partial class GameRenderer
     public void OpenMembershipSheet(GameClient c)
     {
         OpenShopFor(c, 1);
-        _membershipOpen = true;
+        ShowShopPane(ShopPane.Membership);
         _membershipInfo = false;
         _membershipBuy = -1;
         MembershipAsk.AskedAgo(c, 0);
@@ -94,7 +94,7 @@ partial class GameRenderer
         {
             if (Hit(close, "Đóng thẻ"))
             {
-                _membershipOpen = false;
+                ShowShopPane(ShopPane.Tabs);
                 CloseSheet(ShopSheet);
                 return;
             }

@@ -38,8 +38,7 @@ partial class GameRenderer
     public void OpenDuyen(GameClient c)
     {
         OpenShopFor(c, 0);
-        _duyenTab = 0;
-        _duyenOpen = true;
+        ShowShopPane(ShopPane.Duyen);
     }
 
     partial void OpenKimHook(GameClient c) => OpenKimStall(c);
@@ -48,7 +47,7 @@ partial class GameRenderer
     public void OpenKimStall(GameClient c)
     {
         OpenShopFor(c, 0);
-        _kimOpen = true;
+        ShowShopPane(ShopPane.Kim);
         KimAsk.Renew();
         if (KimAsk.Due(c)) c.SendKs();
     }
@@ -85,7 +84,7 @@ partial class GameRenderer
     [FeatureHook]
     public float DuyenBody(GameClient c, float w, bool draw)
     {
-        _duyenTab = DuyenTabTen.Clamp(_duyenTab);
+        int dtab = DuyenTabTen.Clamp(_duyenTab);
         var v = c.Shop.duyen;
         EnsureHudStyles();
         if (draw)
@@ -94,7 +93,7 @@ partial class GameRenderer
             UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of("duyen", null, v.balance, static (_, _, n) => Num.Grouped(n) + " Tiên Duyên"), Kieu(LblB, 14), InkGold, 10);
         }
 
-        bool keys = _duyenTab == 1;
+        bool keys = dtab == 1;
         bool any = false;
         foreach (var o in v.rows)
         {
@@ -109,21 +108,21 @@ partial class GameRenderer
             return 78;
         }
 
-        string note = (CoiTien ? DuyenNotesTien : DuyenNotes)[_duyenTab];
+        string note = (CoiTien ? DuyenNotesTien : DuyenNotes)[dtab];
         float hn = UiText.Height(Kieu(Sm, 11), note, w - 12);
         if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), note, Kieu(Sm, 11), InkDim, 9);
         float y = 38 + hn + 8;
         bool cho = c.DuyenFlight.Busy(c, c.ItemAnswers);
         // The tab's offers, picked from the list once per shop picture.
-        if (_duyenRowsRev != c.ShopSeq || _duyenRowsTab != _duyenTab || _duyenRowsOf != v)
+        if (_duyenRowsRev != c.ShopSeq || _duyenRowsTab != dtab || _duyenRowsOf != v)
         {
-            (_duyenRowsRev, _duyenRowsTab, _duyenRowsOf) = (c.ShopSeq, _duyenTab, v);
+            (_duyenRowsRev, _duyenRowsTab, _duyenRowsOf) = (c.ShopSeq, dtab, v);
             _duyenRows.Clear();
             for (int i = 0; i < v.rows.Count; i++)
                 if (LaChia(v.rows[i].id) == keys) _duyenRows.Add(i);
         }
 
-        _duyenList.Reset(_duyenRows.Count, c.ShopSeq * 2 + _duyenTab, w);
+        _duyenList.Reset(_duyenRows.Count, c.ShopSeq * 2 + dtab, w);
         var (from, to) = _duyenList.Visible(_shopScroll.Y - y, _shopView.Height, (this, c, cho), DuyenRowH);
         if (draw)
             for (int i = from; i < to; i++) DuyenCard(c, v.rows[_duyenRows[i]], 0, y + _duyenList.Top(i), w, 0, true, cho);

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet GiftSheet = SheetRegistry.Add(new Sheet("gift", new(SheetEntry.Menu, "Nhập mã"), static (r, c) => r.DrawGiftSheet(c))
     {
+        Closes = SheetCloses.Social,
+        Group = SheetGroup.Social,
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("gift", static (r, c) => r.OpenSocial(c, 2)),
         ],
     });
-
-    internal bool _showGift { get => SheetIsOpen(GiftSheet); set => SetSheet(GiftSheet, value); }
 }

@@ -110,7 +110,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet on the overview and asks for the view.</summary>
     public void OpenGuild(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(GuildSheet);
         OpenSheet(GuildSheet);
         _gdTab = 0;
         _gdSub = 0;

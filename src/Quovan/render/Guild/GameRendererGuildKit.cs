@@ -66,9 +66,6 @@ partial class GameRenderer
     /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
     public double GdLeft(GuildPanel p, double ms) => Countdown.Left(ms, p.gotAt, RealNow);
 
-    /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
-    public static string GdNum(double v) => Num.Dot(v);
-
     internal static long GdRound(double v) => Num.Sat(Math.Round(v, MidpointRounding.ToEven));
 
     /// <summary>Money held in units of 1/10 000 Kim: whole Kim with dot grouping, then the hundredths without trailing zeros.</summary>

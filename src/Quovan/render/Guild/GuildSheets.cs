@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))
     {
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["guild"],
         // Its pages that show none of the guild's lists (the founding form, the overview, the events, a battle's
         // result) still read the guild's own figures from its view.
@@ -40,6 +40,4 @@ partial class GameRenderer
 
     /// <summary>What the guild's own pages need: the character in a guild.</summary>
     private const string GuildMember = "a guild member";
-
-    internal bool _showGuild { get => SheetIsOpen(GuildSheet); set => SetSheet(GuildSheet, value); }
 }

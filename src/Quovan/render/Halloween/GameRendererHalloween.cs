@@ -105,7 +105,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenHw(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(HwSheet);
         OpenSheet(HwSheet);
         var ui = _hwUi;
         ui.Modal = "";

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     /// <summary>The Halloween sheet's tabs; the knocking tab shows the view's own name for it (<see cref="HwTab"/>).</summary>
@@ -8,6 +7,8 @@ partial class GameRenderer
 
     internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["hw"],
         // Every page reads the view's state; the knock page shows the door and its knock, none of the view's rows.
         Reads = ["hw"],
@@ -18,6 +19,4 @@ partial class GameRenderer
         TourCloses = true,
         Tour = [("hw", static (r, c) => r.OpenHw(c))],
     });
-
-    internal bool _showHw { get => SheetIsOpen(HwSheet); set => SetSheet(HwSheet, value); }
 }

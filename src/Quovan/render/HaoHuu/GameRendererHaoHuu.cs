@@ -85,11 +85,8 @@ partial class GameRenderer
     partial void OpenXh(GameClient c, int page)
     {
         CloseMenu();
-        CloseSheets(ChatSheet, MailSheet, GiftSheet, ArenaSheet, MappickSheet, MilSheet);
-        CloseSheets(QuestsSheet, ShopSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheet(TowerSheet);
         _prof = null;
-        OpenSheet(XhSheet);
+        OpenOver(XhSheet);
         _xhModal = "";
         _xhTab = page;
         XhAsk.Renew();

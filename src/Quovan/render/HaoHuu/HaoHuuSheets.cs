@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet XhSheet = SheetRegistry.Add(new Sheet("xh", new(SheetEntry.Menu, "Hảo Hữu"), static (r, c) => r.DrawXhSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["xh"],
         // Friends, flowers and the master are a character's own: a second character on the account must show none of
         // the first's. The partner's tab shows a character with no partner its proposal ("Cầu duyên"), and one with a
@@ -24,6 +25,4 @@ partial class GameRenderer
     });
 
     private const string XhNeeds = "a second character, made after the first on the account played";
-
-    internal bool _showXh { get => SheetIsOpen(XhSheet); set => SetSheet(XhSheet, value); }
 }

@@ -22,6 +22,10 @@ partial class GameRenderer
     [FeatureHook]
     internal ref bool _buffOpen => ref Kept<HudKept>().BuffOpen;
 
+    /// <summary>Closes the buff panel; it does not open again by itself.</summary>
+    [FeatureHook]
+    internal void CloseBuffPanel() => _buffOpen = false;
+
     internal ref int _buffPage => ref Kept<HudKept>().BuffPage;
     internal int _buffPages = 1;
     internal Rect _buffPanelR;

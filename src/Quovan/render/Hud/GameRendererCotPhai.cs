@@ -286,10 +286,10 @@ partial class GameRenderer
             bool open = SheetIsOpen(MenuSheet);
             CloseMenu();
             CloseSheet(HoatdongSheet);
-            SetSheet(MenuSheet, !open);
-            if (!open)
+            if (open) CloseSheet(MenuSheet);
+            else
             {
-                CloseSheets(MappickSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+                OpenOver(MenuSheet);
                 _prof = null;
                 _menuLogged = false;
             }

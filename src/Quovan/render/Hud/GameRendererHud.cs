@@ -51,9 +51,9 @@ partial class GameRenderer
         if (!HudBank.Draw("identity_portrait_frame_v002", p, 1)) Fill(p, new Color(0, 0, 0, 0.45f));
         if (!mo && Hit(p, "Nhân vật"))
         {
-            CloseSheets(HoatdongSheet, ShopSheet, QuestsSheet, BagSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
+            CloseSheet(HoatdongSheet);
             _prof = null;
-            OpenSheet(PotSheet);
+            OpenOver(PotSheet);
             TouchScroll.Reset("pot");
         }
 
@@ -155,9 +155,6 @@ partial class GameRenderer
             ((k & 2) != 0 ? "KN dừng" : "KN " + Num.PlainPct(xr)) + " · rơi " + Num.PlainPct(dr) + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
-    /// <summary>A short count, "1,9tr", "12k" (<see cref="Num.Gon"/>).</summary>
-    public static string SoGon(long n) => Num.Gon(n);
-
     /// <summary>The window of the portrait frame art inside r.</summary>
     internal static Rect IdentityAperture(Rect r)
     {
@@ -245,7 +242,7 @@ partial class GameRenderer
 
         float y2 = t.Y + 22;
         MoneyHalf(new Rect(t.X, y2, 50, 20), "currency_tien_ngoc", "Ngọc", 34, _ngocChu.Of(ngoc, 0, 0, static (v, _, _) => Num.Gon(v)), 4);
-        MoneyHalf(new Rect(t.X + 50, y2, 50, 20), "currency_tien_duyen", "Duyên", 36, _duyenChu.Of(duyen, 0, 0, static (v, _, _) => SoGon(v)), 0);
+        MoneyHalf(new Rect(t.X + 50, y2, 50, 20), "currency_tien_duyen", "Duyên", 36, _duyenChu.Of(duyen, 0, 0, static (v, _, _) => Num.Gon(v)), 0);
     }
 
     private void MoneyHalf(Rect half, string icon, string word, float wordW, string value, float rightPad)

@@ -2,7 +2,6 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
 partial class GameRenderer
 {
     public static readonly Color GuildNameInk = new(0.87f, 0.75f, 0.5f, 1);

@@ -83,7 +83,7 @@ partial class GameRenderer
         {
             CloseMenu();
             OpenSheet(PotSheet);
-            _charTab = 2;
+            ShowCharTab(2);
         }
 
         float dy = ly + 46;

@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))
     {
+        FromMenu = true,
         // The wheel's tile shows while its view says it runs: the grid asks for that view, and shows none of its rows.
         Reads = ["lucky"],
         OnePage = true,
@@ -13,30 +13,28 @@ partial class GameRenderer
         Tour = [("hoatdong", static (r, _) => r.OpenSheet("hoatdong"))],
     });
 
-    internal bool _showHoatDong { get => SheetIsOpen(HoatdongSheet); set => SetSheet(HoatdongSheet, value); }
-
     internal static readonly Sheet SettingsSheet = SheetRegistry.Add(new Sheet("settings", new(SheetEntry.Menu, "Cài đặt"), static (r, c) => r.DrawTallMenuSheet(c, "Cài đặt"))
     {
+        FromMenu = true,
         OnePage = true,
         Column = static (_, _) => true,
         TourCloses = true,
         Tour = [("settings", static (r, _) => r.OpenSheet("settings"))],
     });
 
-    internal bool _showSettings { get => SheetIsOpen(SettingsSheet); set => SetSheet(SettingsSheet, value); }
-
     internal static readonly Sheet InfoSheet = SheetRegistry.Add(new Sheet("info", new(SheetEntry.Sheet, "Bản game", "settings"), static (r, c) => r.DrawTallMenuSheet(c, "Thông tin bản"))
     {
+        FromMenu = true,
         OnePage = true,
         Column = static (_, _) => true,
         TourCloses = true,
         Tour = [("info", static (r, _) => r.OpenSheet("info"))],
     });
 
-    internal bool _showInfo { get => SheetIsOpen(InfoSheet); set => SetSheet(InfoSheet, value); }
-
     internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
     {
+        FromMenu = true,
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag, ["mappick", "shop", "quests"]) },
         // Its tiles show from these views (the wheel, the outfits, the festival, the treasure map), each asked for while
         // it has none; its bag tile asks for the shop's as it opens the bag.
         Reads = ["lucky", "skin", "moon", "tbd", "shop"],
@@ -45,8 +43,6 @@ partial class GameRenderer
         TourCloses = true,
         Tour = [("menu", static (r, _) => r.OpenSheet("menu"))],
     });
-
-    internal bool _showMenu { get => SheetIsOpen(MenuSheet); set => SetSheet(MenuSheet, value); }
 
     /// <summary>The settings, leaderboard and build-information sheets: one tall frame with its title; its close closes the menu's sheets.</summary>
     private void DrawTallMenuSheet(GameClient c, string title)

@@ -20,6 +20,24 @@ partial class GameRenderer
 
     private readonly HudChu _tuiDemChu = new(), _tuiTienChu = new();
 
+    /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
+    internal void OpenBagTab(int tab)
+    {
+        MoTui(true);
+        _bagTab = tab;
+        _pickedItem = "";
+        TouchScroll.Reset("bagitems");
+    }
+
+    /// <summary>The bag pop-up on its gear tab with system <paramref name="sys"/> of the rail picked.</summary>
+    [FeatureHook]
+    internal void OpenBagRail(int sys)
+    {
+        MoTui(true);
+        _bagTab = 0;
+        _sysIdx = sys;
+    }
+
     /// <summary>The whole pop-up for one pass, then its modals.</summary>
     [FeatureHook]
     private void DrawBagPopupBody(GameClient c)

@@ -19,8 +19,7 @@ partial class GameRenderer
         {
             GUI.matrix = saved * GuiMatrix.Translate(new Vector2(-215, 0));
             TouchScroll.Layer(new Vector2(_cotX - 215, -_cotCuonVe));
-            if (SheetIsOpen(SkillsSheet)) _charTab = 1;
-            else if (_charTab == 1) _charTab = 0;
+            CharTabFollowsSkills();
             DrawCharPopup(c);
             GUI.matrix = saved * GuiMatrix.Translate(new Vector2(215, 0));
             TouchScroll.Layer(new Vector2(_cotX + 215, -_cotCuonVe));

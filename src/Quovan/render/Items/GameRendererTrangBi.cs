@@ -231,7 +231,7 @@ public partial class GameRenderer
 
     private void MoShopHk(GameClient? c)
     {
-        _duyenOpen = _kimOpen = false;
+        ShowShopPane(ShopPane.Tabs);
         OpenSheet(ShopSheet);
         CloseSheet(BagSheet);
         c?.SendShop();

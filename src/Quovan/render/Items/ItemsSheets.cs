@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ", Immortal: "Túi trữ vật"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Group = SheetGroup.Bag,
         Parts =
         [
             new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),
@@ -43,8 +43,6 @@ partial class GameRenderer
     /// <summary>The immortal body's rail pages that show a list of their own: the immortal gear's and the body's.</summary>
     private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" or "Phi hành" => ["tpb"], _ => null };
 
-    internal bool _showBag { get => SheetIsOpen(BagSheet); set => SetSheet(BagSheet, value); }
-
     /// <summary>The bag or the character pop-up, or both side by side where the screen has room for two columns.</summary>
     private void DrawCharBagSheet(GameClient c)
     {
@@ -56,8 +54,7 @@ partial class GameRenderer
         }
         else
         {
-            if (SheetIsOpen(SkillsSheet)) _charTab = 1;
-            else if (_charTab == 1) _charTab = 0;
+            CharTabFollowsSkills();
             DrawCharPopup(c);
         }
     }

@@ -47,11 +47,8 @@ partial class GameRenderer
     public void MoKbm(GameClient c)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        OpenSheet(KbmSheet);
+        OpenOver(KbmSheet);
         _kbmCuon = Vector2.Zero;
         TouchScroll.Reset("kbm");
         _kbmChon = "";

@@ -101,7 +101,7 @@ partial class GameRenderer
 
     internal partial void OpenKdp(GameClient c, int page)
     {
-        EventSheetOpen(_kdpUi, 0);
+        EventSheetOpen(KdpSheet, _kdpUi, 0);
         TowerToClimbTab();
         OpenSheet(KdpSheet);
         _kdpTab = page;
@@ -328,9 +328,6 @@ partial class GameRenderer
         long m = (long)Math.Ceiling(ms / 60000);
         return m < 60 ? Num.Plain(m) + " phút" : Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
-
-    /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568; NaN reads 0, a figure past the range its bound.</summary>
-    public static string KdpSo(double n) => Num.DotAway(n);
 
     /// <summary>The art-key stem of a hall or a world object.</summary>
     public static string KdpArtGian(string id) => id switch

@@ -47,10 +47,8 @@ partial class GameRenderer
     public void OpenKhaiMo(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(KhaimoSheet);
+        OpenOver(KhaimoSheet);
         _kmScroll = Vector2.Zero;
         TouchScroll.Reset("khaimo");
         KmAsk.Renew();

@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     /// <summary>The boards' tabs, by the start of their captions (a caption is the server's name for its board, a tick once finished).</summary>
@@ -8,6 +7,7 @@ partial class GameRenderer
 
     internal static readonly Sheet KhaimoSheet = SheetRegistry.Add(new Sheet("khaimo", new(SheetEntry.Grid, "Khai Mở"), static (r, c) => r.DrawKhaiMoSheet(c))
     {
+        Closes = SheetCloses.All,
         Lists = ["km"],
         MakeParts = static () => [.. KmTabs.Parts(static r => Math.Max(0, Array.IndexOf(KmBoardIds, r._kmBoard)), "the server-opening boards running").Select(static p => new SheetPart(p.Id, p.Kind, p.Control, p.Shown, p.Needs) { Prefix = true })],
         TourCloses = true,
@@ -17,6 +17,4 @@ partial class GameRenderer
             ("khaimo", static (r, c) => r.OpenKhaiMo(c)),
         ],
     });
-
-    internal bool _showKhaiMo { get => SheetIsOpen(KhaimoSheet); set => SetSheet(KhaimoSheet, value); }
 }

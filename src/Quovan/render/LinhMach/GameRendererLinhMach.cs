@@ -68,10 +68,8 @@ partial class GameRenderer
     public void OpenLm(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(LmSheet);
+        OpenOver(LmSheet);
     }
 
     private void DrawLmSheet(GameClient c)

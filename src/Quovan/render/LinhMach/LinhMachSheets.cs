@@ -1,13 +1,12 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet LmSheet = SheetRegistry.Add(new Sheet("lm", new(SheetEntry.Grid, "Bang chiến"), static (r, c) => r.DrawLmSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         OnePage = true,
         Column = static (_, _) => true,
     });
-
-    internal bool _showLm { get => SheetIsOpen(LmSheet); set => SetSheet(LmSheet, value); }
 }

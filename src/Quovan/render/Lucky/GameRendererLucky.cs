@@ -39,7 +39,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenLucky(GameClient c)
     {
-        EventSheetOpening();
+        EventSheetOpening(LuckySheet);
         OpenSheet(LuckySheet);
         var ui = _luckyUi;
         ui.Tab = 0;

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet LuckySheet = SheetRegistry.Add(new Sheet("lucky", new(SheetEntry.Grid, "Phúc Duyên"), static (r, c) => r.DrawLuckySheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.EventBesideShop,
         Lists = ["lucky"],
         MakeParts = static () => LuckyTabs.Parts(static r => r._luckyUi.Tab),
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("lucky", static (r, c) => r.OpenLucky(c)),
         ],
     });
-
-    internal bool _showLucky { get => SheetIsOpen(LuckySheet); set => SetSheet(LuckySheet, value); }
 }

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MailSheet = SheetRegistry.Add(new Sheet("mail", new(SheetEntry.Menu, "Hòm thư"), static (r, c) => r.DrawMailSheet(c))
     {
+        Closes = SheetCloses.Social,
+        Group = SheetGroup.Social,
         Lists = ["mail"],
         MakeParts = static () =>
         [
@@ -19,6 +20,4 @@ partial class GameRenderer
             ("mail", static (r, c) => r.OpenSocial(c, 1)),
         ],
     });
-
-    internal bool _showMail { get => SheetIsOpen(MailSheet); set => SetSheet(MailSheet, value); }
 }

@@ -56,11 +56,8 @@ partial class GameRenderer
     public void OpenMarket(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(MarketSheet);
+        OpenOver(MarketSheet);
         _mkOpen = _mkAsk = _mkPick = _mkPeek = "";
         _mkPicking = false;
         _mkScroll = _mkBagScroll = Vector2.Zero;

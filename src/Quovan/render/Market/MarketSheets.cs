@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ", Immortal: "Phường Thị"), static (r, c) => r.DrawMarketSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["market"],
         MakeParts = static () => MkTabName.Parts(static r => r._mkTab),
         TourCloses = true,
@@ -14,6 +15,4 @@ partial class GameRenderer
             ("market", static (r, c) => r.OpenMarket(c)),
         ],
     });
-
-    internal bool _showMarket { get => SheetIsOpen(MarketSheet); set => SetSheet(MarketSheet, value); }
 }

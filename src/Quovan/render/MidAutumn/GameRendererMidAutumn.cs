@@ -98,8 +98,6 @@ partial class GameRenderer
 
     internal string MoonTier(string tier) => MoonTierOf(_mt, tier);
 
-    public static string MoonNum(double n) => Num.DotAway(n);
-
     /// <summary>The typed quantity held inside 1..1000; text that is no number gives 1.</summary>
     public static int MoonQuantityOf(string typed) => int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? Math.Clamp(q, 1, 1000) : 1;
 
@@ -196,7 +194,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenMoonSheet(GameClient c)
     {
-        EventSheetOpen(_moonUi, c.MoonResultSequence);
+        EventSheetOpen(MoonSheet, _moonUi, c.MoonResultSequence);
         OpenSheet(MoonSheet);
         _moonTab = 0;
         AskMoon(c);

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu", Immortal: "Quảng Hàn"), static (r, c) => r.DrawMoonSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["moon"],
         // The palace and lantern tabs (the realm and sky lanterns of the immortal body) show the event's scene and its
         // counters, none of the view's rows.
@@ -17,6 +18,4 @@ partial class GameRenderer
     });
 
     private static string[]? MoonScenes(int tab) => tab is 2 or 3 ? [] : null;
-
-    internal bool _showMoon { get => SheetIsOpen(MoonSheet); set => SetSheet(MoonSheet, value); }
 }

@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MilSheet = SheetRegistry.Add(new Sheet("mil", new(SheetEntry.Menu, "Quân bị"), static (r, c) => r.DrawMilSheet(c))
     {
+        Group = SheetGroup.Side,
         OnePage = true,
         TourCloses = true,
         Column = static (_, _) => true,
@@ -16,6 +16,4 @@ partial class GameRenderer
             ("mil", static (r, _) => r.OpenMil()),
         ],
     });
-
-    internal bool _showMil { get => SheetIsOpen(MilSheet); set => SetSheet(MilSheet, value); }
 }

@@ -117,7 +117,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenMg(GameClient c, int tab)
     {
-        EventSheetOpen(_mgUi, 0);
+        EventSheetOpen(MgSheet, _mgUi, 0);
         OpenSheet(MgSheet);
         _mgUi.Tab = Math.Max(0, tab);
         AskMg(c);

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet MgSheet = SheetRegistry.Add(new Sheet("mg", new(SheetEntry.Grid, "Minh Giới"), static (r, c) => r.DrawMgSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["mg"],
         MakeParts = static () => [.. MgTabs.Parts(static r => r._mgUi.Tab, "the immortal body"), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._mgUi.Modal.Length > 0)],
         TourCloses = true,
@@ -14,6 +15,4 @@ partial class GameRenderer
             ("mg", static (r, c) => r.OpenMg(c, 0)),
         ],
     });
-
-    internal bool _showMg { get => SheetIsOpen(MgSheet); set => SetSheet(MgSheet, value); }
 }

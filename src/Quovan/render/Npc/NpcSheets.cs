@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet NpcSheet = SheetRegistry.Add(new Sheet("npc", new(SheetEntry.Popup, "Nói chuyện"), static (r, c) => r.DrawNpcSheet(c))

@@ -57,11 +57,9 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenParty(GameClient c)
     {
-        OpenSheet(PartySheet);
+        OpenOver(PartySheet);
         _partyPick = "";
-        CloseSheets(MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _partyScroll = Vector2.Zero;
         TouchScroll.Reset("party");
         AskParty(c);

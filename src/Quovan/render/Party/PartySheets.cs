@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet PartySheet = SheetRegistry.Add(new Sheet("party", new(SheetEntry.Menu, "Tổ đội"), static (r, c) => r.DrawPartySheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["party"],
         OnePage = true,
         TourCloses = true,
@@ -16,6 +17,4 @@ partial class GameRenderer
             ("party", static (r, c) => r.OpenParty(c)),
         ],
     });
-
-    internal bool _showParty { get => SheetIsOpen(PartySheet); set => SetSheet(PartySheet, value); }
 }

@@ -66,11 +66,9 @@ partial class GameRenderer
 
     partial void OpenPetHook(GameClient c)
     {
-        OpenSheet(PetSheet);
+        OpenOver(PetSheet);
         _petPick = _petBo = "";
-        CloseSheets(MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _petScroll = Vector2.Zero;
         TouchScroll.Reset("pet");
         // Opening asks afresh, so the stable's answer is told from an action's.
@@ -294,9 +292,6 @@ partial class GameRenderer
         Hit(RectRong, null);
         GUI.enabled = was;
     }
-
-    /// <summary>An amount in đồng as the stable writes prices: kim and ngân, or ngân and đồng, or đồng.</summary>
-    public static string PetMoneyShort(long total) => Num.MoneyShort(total);
 
     /// <summary>A spirit beast's icon: the first idle frame of its monster's figure, fitted into r. False when the id is no spirit beast or its art is not there.</summary>
     public bool DrawLinhThuIcon(string petId, Rect r)

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet PetSheet = SheetRegistry.Add(new Sheet("pet", new(SheetEntry.Menu, "Chuồng Thú"), static (r, c) => r.DrawPetSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["pets"],
         OnePage = true,
         TourCloses = true,
@@ -16,6 +17,4 @@ partial class GameRenderer
             ("pet", static (r, c) => r.OpenPetHook(c)),
         ],
     });
-
-    internal bool _showPet { get => SheetIsOpen(PetSheet); set => SetSheet(PetSheet, value); }
 }

@@ -23,6 +23,18 @@ partial class GameRenderer
 
     private readonly ChuDem _csRight = new(), _csPath = new(), _csPower = new();
 
+    /// <summary>Turns the open character sheet to a tab (the tab choice may still move it, as on any opening).</summary>
+    [FeatureHook]
+    internal void ShowCharTab(int tab) => _charTab = tab;
+
+    /// <summary>The character sheet's tab follows the sheet shown beside the bag: the skills tab while the skills are open, off it once they close.</summary>
+    [FeatureHook]
+    internal void CharTabFollowsSkills()
+    {
+        if (SheetIsOpen(SkillsSheet)) _charTab = 1;
+        else if (_charTab == 1) _charTab = 0;
+    }
+
     /// <summary>Opens the character sheet on a tab (the tab choice may still move it, as on any opening).</summary>
     internal void OpenCharTab(int tab)
     {

@@ -36,10 +36,8 @@ partial class GameRenderer
     internal void OpenLcdg(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet);
-        CloseSheets(CraftSheet, GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(LcdgSheet);
+        OpenOver(LcdgSheet);
         LcAsk.Renew();
         AskLc(c);
     }

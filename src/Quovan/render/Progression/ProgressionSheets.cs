@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["lc"],
         MakeParts = static () => [.. LcTabs.Parts(static r => r._lcTab, "the mortal body")],
         TourCloses = true,
@@ -16,10 +17,10 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showLcdg { get => SheetIsOpen(LcdgSheet); set => SetSheet(LcdgSheet, value); }
-
     internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Closes = new(SheetGroup.Bag | SheetGroup.Social, ["shop", "quests"]),
+        Group = SheetGroup.Bag,
         DrawnWith = "bag",
         Parts =
         [
@@ -44,13 +45,12 @@ partial class GameRenderer
         ],
     });
 
-    internal bool _showPot { get => SheetIsOpen(PotSheet); set => SetSheet(PotSheet, value); }
-
     /// <summary>The character sheet's tab (the settings, meditation and the wide pair open it at one); kept for the character.</summary>
     internal int _charTab { get => Kept<CharSheetKept>().Tab; set => Kept<CharSheetKept>().Tab = value; }
 
     internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Group = SheetGroup.Bag,
         // The mortal body's class skills; the immortal body's add the sect's techniques and the divine abilities,
         // one comprehended (its "+1"), one whose book the bag holds (its "Ngộ") and one still to find.
         Parts =
@@ -67,8 +67,6 @@ partial class GameRenderer
             ("skills", static (r, _) => r.OpenSkillsTab()),
         ],
     });
-
-    internal bool _showSkills { get => SheetIsOpen(SkillsSheet); set => SetSheet(SkillsSheet, value); }
 
     /// <summary>The character pop-up on its skills page.</summary>
     private void OpenSkillsTab()

@@ -23,11 +23,9 @@ partial class GameRenderer
     public void OpenQuanCong(GameClient c)
     {
         CloseMenu();
-        CloseSheets(GiftSheet, ChatSheet, MailSheet, MappickSheet, MilSheet, ShopSheet, QuestsSheet);
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         c.CloseDialog();
-        OpenSheet(QuancongSheet);
+        OpenOver(QuancongSheet);
         _qcScroll = Vector2.Zero;
         TouchScroll.Reset("quancong");
         QcAsk.Renew();

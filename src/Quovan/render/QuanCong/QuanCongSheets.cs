@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["qc"],
         OnePage = true,
         TourCloses = true,
@@ -15,6 +16,4 @@ partial class GameRenderer
             ("quancong", static (r, c) => r.OpenQuanCong(c)),
         ],
     });
-
-    internal bool _showQuanCong { get => SheetIsOpen(QuancongSheet); set => SetSheet(QuancongSheet, value); }
 }

@@ -68,10 +68,14 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenQuestLog(GameClient c, bool on)
     {
-        SetSheet(QuestsSheet, on);
         _prof = null;
-        if (!on) return;
-        CloseSheets(MappickSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
+        if (!on)
+        {
+            CloseSheet(QuestsSheet);
+            return;
+        }
+
+        OpenOver(QuestsSheet);
         QuestAsk.Renew();
         if (QuestAsk.Due(c)) c.SendQuestLog();
     }

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
     {
+        Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag, ["mappick"]) },
+        Group = SheetGroup.Side,
         Lists = ["qlog"],
         // The sect tab in its full state: the day's contribution open once the mortal body has joined a sect.
         MakeParts = static () =>
@@ -16,8 +17,6 @@ partial class GameRenderer
         TourCloses = true,
         Tour = [("quests", static (r, c) => r.OpenQuestLog(c, true))],
     });
-
-    internal bool _showQuests { get => SheetIsOpen(QuestsSheet); set => SetSheet(QuestsSheet, value); }
 
     /// <summary>The quest log in its tall frame.</summary>
     private void DrawQuestsSheet(GameClient c)

@@ -1,10 +1,10 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet RankSheet = SheetRegistry.Add(new Sheet("rank", new(SheetEntry.Menu, "Xếp hạng"), static (r, c) => r.DrawTallMenuSheet(c, "Bảng xếp hạng"))
     {
+        FromMenu = true,
         Lists = ["rank"],
         MakeParts = static () => [.. RankTabs.Parts(static r => r._rankTab, "the mortal body"), .. RankTabsTien.Parts(static r => r._rankTab, "the immortal body", prefix: "tien-")],
         TourCloses = true,
@@ -14,6 +14,4 @@ partial class GameRenderer
             ("rank", static (r, c) => r.OpenRank(c)),
         ],
     });
-
-    internal bool _showRank { get => SheetIsOpen(RankSheet); set => SetSheet(RankSheet, value); }
 }

@@ -49,9 +49,6 @@ partial class GameRenderer
         return new Color(c.R * m, c.G * m, c.B * m, 1);
     }
 
-    /// <summary>A figure rounded to a whole number (halves to even), with dots between thousands.</summary>
-    public static string MonSo(float v) => Num.Dot((double)v);
-
     /// <summary>A duration in minutes rounded up: "dưới 1 phút", "N phút", "N giờ" or "N giờ M phút".</summary>
     public static string MonGio(double ms)
     {

@@ -64,9 +64,8 @@ partial class GameRenderer
     public void OpenSect(GameClient c)
     {
         _sectAsked = _sectLeaveAsk = false;
-        OpenSheet(SectSheet);
+        OpenOver(SectSheet);
         c.Sect = null;
-        CloseSheets(MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
         _sectScroll = Vector2.Zero;
         TouchScroll.Reset("sectjoin");

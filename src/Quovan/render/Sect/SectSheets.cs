@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SectSheet = SheetRegistry.Add(new Sheet("sect", new(SheetEntry.Menu, "Tông môn"), static (r, c) => r.DrawSectSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.SideAndBagOnceOpen,
         Lists = ["sect"],
         MakeParts = static () =>
         [
@@ -20,6 +21,4 @@ partial class GameRenderer
             ("sect", static (r, c) => r.OpenSect(c)),
         ],
     });
-
-    internal bool _showSect { get => SheetIsOpen(SectSheet); set => SetSheet(SectSheet, value); }
 }

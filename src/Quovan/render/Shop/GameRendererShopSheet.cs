@@ -53,9 +53,8 @@ partial class GameRenderer
     public void OpenShopAt(GameClient c, int tab)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, ChatSheet, MailSheet, GiftSheet);
         _prof = null;
-        OpenSheet(ShopSheet);
+        OpenOver(ShopSheet);
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         _shopTab = ShopTabTen.Has(tab) ? tab : 0;
         HkReply.Clear();
@@ -73,16 +72,6 @@ partial class GameRenderer
         _shopTab = tab;
         _shopScroll = Vector2.Zero;
         TouchScroll.Reset("shop");
-    }
-
-    /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
-    [FeatureHook]
-    internal void OpenBagTab(int tab)
-    {
-        MoTui(true);
-        _bagTab = tab;
-        _pickedItem = "";
-        TouchScroll.Reset("bagitems");
     }
 
     /// <summary>The next repaint writes the cell log again.</summary>

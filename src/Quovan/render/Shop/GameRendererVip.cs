@@ -35,9 +35,8 @@ partial class GameRenderer
     public void OpenVipSheet(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(VipSheet);
+        OpenOver(VipSheet);
         _vipFull = _vipLinkToi = false;
         _vipScroll = Vector2.Zero;
         _vipCuonToi = -1;

@@ -1,12 +1,13 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
         // Today's page reads the level and the day's gifts of the shop's view; the full page lists every tier's perks.
         Reads = ["shop"],
+        FromMenu = true,
+        Closes = SheetCloses.All,
         MakeParts = static () =>
         [
             new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull),
@@ -17,10 +18,10 @@ partial class GameRenderer
         Tour = [("vip", static (r, c) => r.OpenVipSheet(c))],
     });
 
-    internal bool _showVip { get => SheetIsOpen(VipSheet); set => SetSheet(VipSheet, value); }
-
     internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
     {
+        Closes = SheetCloses.All,
+        Group = SheetGroup.Side,
         Lists = ["shop"],
         MakeParts = static () => [
             .. ShopTabTen.Parts(static r => r.ShopOnTabs() ? r._shopTab : -1),
@@ -46,8 +47,6 @@ partial class GameRenderer
         TourClose = static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false,
     });
 
-    internal bool _showShop { get => SheetIsOpen(ShopSheet); set => SetSheet(ShopSheet, value); }
-
     // The shop's pages, kept for the character in the world: its tab, and the pages of the fund's that ride on it.
     /// <summary>The shop's tab.</summary>
     internal int _shopTab { get => Kept<ShopKept>().Tab; set => Kept<ShopKept>().Tab = value; }
@@ -68,6 +67,17 @@ partial class GameRenderer
     /// <summary>The key shop's tab.</summary>
     internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }
 
+    /// <summary>Shows a page of the fund's on the shop sheet in place of its tabs (the key shop on its first tab), or its tabs again.</summary>
+    [FeatureHook]
+    internal void ShowShopPane(ShopPane pane)
+    {
+        _growthOpen = pane == ShopPane.Growth;
+        _membershipOpen = pane == ShopPane.Membership;
+        _duyenOpen = pane == ShopPane.Duyen;
+        _kimOpen = pane == ShopPane.Kim;
+        if (pane == ShopPane.Duyen) _duyenTab = 0;
+    }
+
     /// <summary>The shop, or its growth-fund or cards page.</summary>
     private void DrawShopSheet(GameClient c)
     {
@@ -85,4 +95,15 @@ partial class GameRenderer
 
     /// <summary>The shop shows its tab row: no page of the menu's (the membership card, the growth fund, Tiên Duyên, Kim Tệ) is open.</summary>
     private bool ShopOnTabs() => !_membershipOpen && !_growthOpen && !_duyenOpen && !_kimOpen;
+}
+
+/// <summary>What the shop sheet shows: its own tabs, or one of the fund's pages that ride on it.</summary>
+[FeatureHook]
+internal enum ShopPane
+{
+    Tabs,
+    Growth,
+    Membership,
+    Duyen,
+    Kim,
 }

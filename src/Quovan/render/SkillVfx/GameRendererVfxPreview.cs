@@ -52,7 +52,7 @@ partial class GameRenderer
             _pvLoop = PvParams("vfxloop") == "1";
             _pvTien = PvParams("vfxtien") == "1";
             // "vfxtv=0" shows the hand-made technique renderers in place of the data timelines.
-            if (PvParams("vfxtv") == "0") TvOff = true;
+            if (PvParams("vfxtv") == "0") TimelinesOff();
             if (float.TryParse(PvParams("vfxgap"), NumberStyles.Float, CultureInfo.InvariantCulture, out float gap) && gap > 0.3f) _pvGap = gap;
             Host.CreateObject("vfx-preview-label").AddComponent<VfxPreviewLabel>();
         }

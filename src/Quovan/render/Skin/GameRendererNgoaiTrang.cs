@@ -83,11 +83,8 @@ partial class GameRenderer
     public void OpenSkinSheet(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
-        OpenSheet(SkinSheet);
+        OpenOver(SkinSheet);
         _skinScroll = Vector2.Zero;
         TouchScroll.Reset("skin");
         SkinAsk.Renew();

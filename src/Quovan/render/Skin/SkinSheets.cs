@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["skin"],
         MakeParts = static () => SkinTabs.Parts(static r => r._skinTab, "the mortal body, an outfit to show"),
         TourCloses = true,
@@ -15,6 +16,4 @@ partial class GameRenderer
             ("skin", static (r, c) => r.OpenSkinSheet(c)),
         ],
     });
-
-    internal bool _showSkin { get => SheetIsOpen(SkinSheet); set => SetSheet(SkinSheet, value); }
 }

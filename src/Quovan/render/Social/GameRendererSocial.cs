@@ -44,9 +44,8 @@ partial class GameRenderer
     {
         SocialSession(c);
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, QuestsSheet, ShopSheet, TitlesSheet, MarketSheet);
+        CloseFor(page == 0 ? ChatSheet : page == 1 ? MailSheet : GiftSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
         SetSheet(ChatSheet, page == 0);
         SetSheet(MailSheet, page == 1);
         SetSheet(GiftSheet, page != 0 && page != 1);
@@ -64,7 +63,7 @@ partial class GameRenderer
     /// <summary>Opens a face of the social sheet from outside the renderer (0 chat, 1 mail, other gift codes).</summary>
     public void OpenSocialPage(GameClient c, int page) => OpenSocial(c, page);
 
-    public void CloseSocial() => CloseSheets(ChatSheet, MailSheet, GiftSheet);
+    public void CloseSocial() => CloseGroup(SheetGroup.Social);
 
     /// <summary>The number of chat tabs: system, notice and the server's channels (or the six of the client's own list).</summary>
     public static int ChCount(GameClient c) => 2 + (c.ChatChannels.Count > 0 ? c.ChatChannels.Count : ChFallbackId.Length);

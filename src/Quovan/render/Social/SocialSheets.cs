@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet ChatSheet = SheetRegistry.Add(new Sheet("chat", new(SheetEntry.Menu, "Trò chuyện"), static (r, c) => r.DrawChatSheet(c))
     {
+        Closes = SheetCloses.Social,
+        Group = SheetGroup.Social,
         // The system and notice lists, then one chip a channel; the guild's channel is the mortal body's alone.
         MakeParts = static () =>
         [
@@ -20,6 +21,4 @@ partial class GameRenderer
             ("chat", static (r, c) => r.OpenSocial(c, 0)),
         ],
     });
-
-    internal bool _showChat { get => SheetIsOpen(ChatSheet); set => SetSheet(ChatSheet, value); }
 }

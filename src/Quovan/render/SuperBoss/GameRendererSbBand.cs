@@ -16,9 +16,6 @@ partial class GameRenderer
     private readonly EventTexts _sbTxt = new(), _sbBandTxt = new();
     private readonly HudChu _sbClockChu = new(), _sbCapChu = new(), _sbArrowChu = new();
 
-    /// <summary>A number as a whole number, rounded half to even, with "." between groups of three.</summary>
-    public static string SbSo(double v) => Num.Dot(v);
-
     /// <summary>Milliseconds as "m:ss", rounded up to whole seconds, not below 0; minutes are not wrapped into hours.</summary>
     public static string SbMmSs(double ms) => Num.MinSec(SbSecs(ms));
 
@@ -59,10 +56,8 @@ partial class GameRenderer
     public void OpenSb(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheets(GiftSheet, ChatSheet, MailSheet);
         _prof = null;
-        OpenSheet(SbSheet);
+        OpenOver(SbSheet);
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
         SbUi.SbAsk.Renew();

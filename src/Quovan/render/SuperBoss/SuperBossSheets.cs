@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet SbSheet = SheetRegistry.Add(new Sheet("sb", new(SheetEntry.Grid, "Siêu Boss"), static (r, c) => r.DrawSbSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.All,
         Lists = ["sb"],
         OnePage = true,
         TourCloses = true,
@@ -14,6 +15,4 @@ partial class GameRenderer
             ("sb", static (r, c) => r.OpenSb(c)),
         ],
     });
-
-    internal bool _showSb { get => SheetIsOpen(SbSheet); set => SetSheet(SbSheet, value); }
 }

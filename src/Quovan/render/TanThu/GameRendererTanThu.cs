@@ -95,10 +95,8 @@ partial class GameRenderer
     public void OpenTtp(GameClient c)
     {
         CloseMenu();
-        CloseSheets(ChatSheet, MailSheet, GiftSheet, TowerSheet, ArenaSheet, MappickSheet, MilSheet);
-        CloseSheets(ShopSheet, QuestsSheet, BagSheet, PotSheet, SkillsSheet, CraftSheet);
         _prof = null;
-        OpenSheet(TtpSheet);
+        OpenOver(TtpSheet);
         var ui = _ttpUi;
         ui.Modal = "";
         ui.Tab = 0;

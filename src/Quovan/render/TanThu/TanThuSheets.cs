@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TtpSheet = SheetRegistry.Add(new Sheet("ttp", new(SheetEntry.Grid, "Tân Thủ"), static (r, c) => r.DrawTtpSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["ttp"],
         MakeParts = static () => [.. TtpTabs.Parts(static r => r._ttpUi.Tab, "a newcomer within the event's days"), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._ttpUi.Modal.Length > 0)],
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("tanthu", static (r, c) => r.OpenTtp(c)),
         ],
     });
-
-    internal bool _showTtp { get => SheetIsOpen(TtpSheet); set => SetSheet(TtpSheet, value); }
 }

@@ -77,7 +77,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenCtk(GameClient c)
     {
-        EventSheetOpen(_ctkUi, c.CtkResultSequence);
+        EventSheetOpen(CtkSheet, _ctkUi, c.CtkResultSequence);
         OpenSheet(CtkSheet);
         _ctkResultOf = null;
         _ctkBan = "";

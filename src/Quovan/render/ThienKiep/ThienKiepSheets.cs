@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CtkSheet = SheetRegistry.Add(new Sheet("ctk", new(SheetEntry.Grid, "Thiên Kiếp"), static (r, c) => r.DrawCtkSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["ctk"],
         MakeParts = static () => [.. CtkTabs.Parts(static r => r._ctkUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._ctkUi.Modal.Length > 0)],
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("ctk", static (r, c) => r.OpenCtk(c)),
         ],
     });
-
-    internal bool _showCtk { get => SheetIsOpen(CtkSheet); set => SetSheet(CtkSheet, value); }
 }

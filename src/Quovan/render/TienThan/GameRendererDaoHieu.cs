@@ -55,8 +55,7 @@ partial class GameRenderer
     partial void OpenDaoHieu(GameClient c, bool join)
     {
         CloseMenu();
-        CloseSheets(PotSheet, SkillsSheet);
-        OpenSheet(DaohieuSheet);
+        OpenOver(DaohieuSheet);
         _dhJoin = join;
         _dhLocal = "";
         _dhLogged = false;

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet DaohieuSheet = SheetRegistry.Add(new Sheet("daohieu", new(SheetEntry.Hud, "Vào cổng"), static (r, c) => r.DrawDaoHieuSheet(c))
     {
+        FromMenu = true,
+        Closes = new(SheetGroup.None, ["pot", "skills"]),
         OnePage = true,
         Column = static (_, _) => true,
         Needs = "level 20, at the village gate to the summit",
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("daohieu", static (r, c) => r.OpenDaoHieu(c, false)),
         ],
     });
-
-    internal bool _showDaoHieu { get => SheetIsOpen(DaohieuSheet); set => SetSheet(DaohieuSheet, value); }
 }

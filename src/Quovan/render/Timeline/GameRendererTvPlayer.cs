@@ -15,6 +15,10 @@ partial class GameRenderer
     [FeatureHook]
     internal static bool TvOff;
 
+    /// <summary>The techniques are drawn by their hand-made renderers in place of the data timelines from now on.</summary>
+    [FeatureHook]
+    internal static void TimelinesOff() => TvOff = true;
+
     /// <summary>The shared effect families loaded once the motion art is ready.</summary>
     internal static readonly string[] TWarmFams =
         ["el_slash", "el_glyph", "el_flame", "el_smoke", "el_petal_leaf", "el_coin_gem", "el_rock", "el_ice_shard", "el_qi_wisp", "el_ring", "el_spark"];

@@ -37,12 +37,8 @@ partial class GameRenderer
     public void OpenTitles(GameClient c)
     {
         CloseMenu();
-        CloseSheets(MappickSheet, MilSheet, ShopSheet, QuestsSheet);
         _prof = null;
-        CloseSheets(BagSheet, PotSheet, SkillsSheet, CraftSheet);
-        CloseSheet(GiftSheet);
-        OpenSheet(TitlesSheet);
-        CloseSheets(ChatSheet, MailSheet);
+        OpenOver(TitlesSheet);
         _titleScroll = Vector2.Zero;
         TouchScroll.Reset("title");
         TitleAsk.Renew();

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TitlesSheet = SheetRegistry.Add(new Sheet("titles", new(SheetEntry.Menu, "Danh hiệu"), static (r, c) => r.DrawTitleSheet(c))
     {
+        FromMenu = true,
+        Closes = new(SheetGroup.Side | SheetGroup.Bag, ["gift"]) { Then = new(SheetGroup.None, ["chat", "mail"]) },
         Lists = ["titles"],
         OnePage = true,
         TourCloses = true,
@@ -15,6 +16,4 @@ partial class GameRenderer
             ("titles", static (r, c) => r.OpenTitles(c)),
         ],
     });
-
-    internal bool _showTitles { get => SheetIsOpen(TitlesSheet); set => SetSheet(TitlesSheet, value); }
 }

@@ -67,27 +67,27 @@ partial class GameRenderer
     /// <summary>Sends the enter of a floor; the enter buttons then wait for the run. A request the client dropped marks nothing.</summary>
     internal void BtGo(GameClient c, int floor)
     {
-        if (c.SendBtEnter(floor)) TowerUi.BtGoAt = RealNow;
+        if (TowerUi.BtGo.Take(c, 0)) TowerUi.BtGo.Sent(c.SendBtEnter(floor));
     }
 
     /// <summary>Whether an enter button may send now: none waits and the connection is up.</summary>
-    internal bool BtCanGo(GameClient c) => TowerUi.BtGoAt < 0 && c.Connected && !c.Reconnecting;
+    internal bool BtCanGo(GameClient c) => !TowerUi.BtGo.Busy(c, 0);
 
     /// <summary>Ends the wait for an entered run: true when the run showed up and the sheet closed itself (draw no more).</summary>
     internal bool BtGoDone(GameClient c)
     {
-        if (TowerUi.BtGoAt < 0) return false;
+        if (!TowerUi.BtGo.Out) return false;
         if (c.TowerNow is { bt: true, done: null })
         {
             TowerUi.Tab = 0;
-            TowerUi.BtGoAt = -1;
+            TowerUi.BtGo.Clear();
             CancelTowerAutoNext();
             TowerUi.Details = false;
             CloseSheet(TowerSheet);
             return true;
         }
 
-        if (RealNow - TowerUi.BtGoAt > BtGoWait) TowerUi.BtGoAt = -1;
+        if (TowerUi.BtGo.Lost(0, c.RealNow)) TowerUi.BtGo.Clear();
         return false;
     }
 

@@ -90,7 +90,7 @@ partial class GameRenderer
         TowerUi.ShownDone = default;
         TowerUi.AutoNextAt = -1;
         TowerUi.BtAsk.Renew();
-        TowerUi.BtGoAt = -1;
+        TowerUi.BtGo.Clear();
         TowerUi.BtPick = 0;
         _btScroll = Vector2.Zero;
         _btScrollKey = "";

@@ -9,9 +9,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The number grouped by threes with full stops (1.234.567).</summary>
-    public static string TowerNum(long v) => Num.Dot(v);
-
     /// <summary>Milliseconds as mm:ss, whole seconds rounded half to even and never below 0; minutes are not capped.</summary>
     public static string TowerClock(double ms) => ArenaClock(ms);
 

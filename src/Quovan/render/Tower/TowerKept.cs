@@ -22,8 +22,8 @@ internal sealed class TowerKept
     /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
     public double AutoNextAt = -1;
 
-    /// <summary>Unscaled seconds at which the last boss-tower enter was sent; negative while none waits.</summary>
-    public double BtGoAt = -1;
+    /// <summary>The boss-tower enter: out from its send until the run shows or <see cref="GameRenderer.BtGoWait"/> seconds pass.</summary>
+    public readonly Flight BtGo = new(GameRenderer.BtGoWait);
 
     /// <summary>The asks of the lobby, the ranking and the boss-tower panel.</summary>
     public readonly ViewAsk Ask = new(GameRenderer.TowerAskEvery), RankAsk = new(GameRenderer.TowerRankAskEvery), BtAsk = new(GameRenderer.BtAskEvery);

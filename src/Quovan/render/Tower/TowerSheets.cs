@@ -1,6 +1,5 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     /// <summary>The tower sheet's tabs: the climb and the ranking.</summary>
@@ -21,6 +20,4 @@ partial class GameRenderer
             ("bt", static (r, c) => r.OpenBt(c)),
         ],
     });
-
-    internal bool _showTower { get => SheetIsOpen(TowerSheet); set => SetSheet(TowerSheet, value); }
 }

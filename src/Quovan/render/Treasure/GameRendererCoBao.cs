@@ -46,9 +46,6 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _cbMoUrl;
 
-    /// <summary>A whole number with dots between thousands (12.345).</summary>
-    public static string CbNum(double n) => Num.DotAway(n);
-
     /// <summary>A fraction as a percentage with at most one decimal (0.125 gives 12,5%).</summary>
     public static string CbPct(double v) => Num.Comma(double.IsFinite(v) ? v * 100 : 0, 1) + "%";
 
@@ -96,7 +93,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet on the catalogue with nothing unfolded, takes the current result as seen and asks at once.</summary>
     public void OpenCb(GameClient c)
     {
-        EventSheetOpen(_cbUi, c.CbResultSeq);
+        EventSheetOpen(CbSheet, _cbUi, c.CbResultSeq);
         CloseSheet(TowerSheet);
         OpenSheet(CbSheet);
         _cbSel = "";

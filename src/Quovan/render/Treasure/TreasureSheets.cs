@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet CbSheet = SheetRegistry.Add(new Sheet("cb", new(SheetEntry.Menu, "Cổ Bảo", Immortal: "Dị Bảo"), static (r, c) => r.DrawCbSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["cb"],
         MakeParts = static () => CbTabs.Parts(static r => r._cbUi.Tab),
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("cb", static (r, c) => r.OpenCb(c)),
         ],
     });
-
-    internal bool _showCb { get => SheetIsOpen(CbSheet); set => SetSheet(CbSheet, value); }
 }

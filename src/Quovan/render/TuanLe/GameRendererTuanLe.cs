@@ -83,7 +83,7 @@ partial class GameRenderer
     [FeatureHook]
     public void OpenTl(GameClient c)
     {
-        EventSheetOpen(_tlUi, c.TlResultSequence);
+        EventSheetOpen(TlSheet, _tlUi, c.TlResultSequence);
         OpenSheet(TlSheet);
         _tlResult = null;
         AskTl(c);

@@ -1,10 +1,11 @@
 namespace Quovan;
 
-// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
     internal static readonly Sheet TlSheet = SheetRegistry.Add(new Sheet("tl", new(SheetEntry.Grid, "Tuần Lễ"), static (r, c) => r.DrawTlSheet(c))
     {
+        FromMenu = true,
+        Closes = SheetCloses.Event,
         Lists = ["tl"],
         MakeParts = static () => [.. TlTabs.Parts(static r => r._tlUi.Tab), new SheetPart("box", SheetPartKind.Modal, "Thể lệ", static r => r._tlUi.Modal.Length > 0)],
         TourCloses = true,
@@ -13,6 +14,4 @@ partial class GameRenderer
             ("tl", static (r, c) => r.OpenTl(c)),
         ],
     });
-
-    internal bool _showTl { get => SheetIsOpen(TlSheet); set => SetSheet(TlSheet, value); }
 }
