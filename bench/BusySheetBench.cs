@@ -21,6 +21,9 @@ public class BusySheetBench : IDisposable
     [Params("bag", "shop")]
     public string Sheet { get; set; } = "bag";
 
+    [Params(AuthText.Lang.Vi, AuthText.Lang.En, AuthText.Lang.Zh)]
+    public AuthText.Lang Lang { get; set; } = AuthText.Lang.Vi;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,6 +33,8 @@ public class BusySheetBench : IDisposable
             o.HttpHandler = _missing;
         });
         GUI.Bind(_scratch.Host);
+        L10n.ResetForTests(_scratch.Host, null);
+        L10n.Set(Lang);
         _scene = new BusyScene(_scratch.Host);
         _scene.OpenSheet(Sheet);
         for (var i = 0; i < 600; i++) _scene.Step();
@@ -71,8 +76,8 @@ public class BusySheetBench : IDisposable
         scene.Step();
         var c = host.Stats.LastCounters;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "// busy scene with the {0}: frame p50 {1:F3} ms p99 {2:F3} ms; sprites {3}; {4} B over {5} frames; draw calls {6}, texture switches {7}, clip changes {8}",
-            Sheet, FrameTimes.P(frame, 0.5), FrameTimes.P(frame, 0.99), scene.Sprites, bytes, 2 * n, c.DrawCalls, c.TextureSwitches, c.ClipChanges));
+            "// busy scene with the {0} ({9}): frame p50 {1:F3} ms p99 {2:F3} ms; sprites {3}; {4} B over {5} frames; draw calls {6}, texture switches {7}, clip changes {8}",
+            Sheet, FrameTimes.P(frame, 0.5), FrameTimes.P(frame, 0.99), scene.Sprites, bytes, 2 * n, c.DrawCalls, c.TextureSwitches, c.ClipChanges, Lang));
         host.Stats.Enabled = false;
     }
 
@@ -91,6 +96,7 @@ public class BusySheetBench : IDisposable
         _scene = null;
         _scratch = null;
         GUI.Bind(null);
+        L10n.ResetForTests(null, null);
         GC.SuppressFinalize(this);
     }
 }

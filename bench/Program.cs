@@ -14,7 +14,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--window")
         {
-            WindowRun.Run();
+            WindowRun.Run(uiOnly: args.Length > 1 && args[1] == "ui");
             return;
         }
 

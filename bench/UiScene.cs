@@ -5,7 +5,7 @@ namespace Quovan.Bench;
 
 /// <summary>
 /// A busy panel for the UI kit: 300 labels of mixed lengths (fitted and cut to their cells), 50 framed
-/// boxes (procedural frames and styled boxes) and 20 buttons, drawn in English through the translation.
+/// boxes (procedural frames and styled boxes) and 20 buttons, drawn through the translation (English unless told).
 /// </summary>
 public sealed class UiScene : IDisposable
 {
@@ -23,7 +23,8 @@ public sealed class UiScene : IDisposable
     public readonly EngineHost Host;
 
     /// <param name="window">Draws in a real window (the Raylib backend) instead of the headless one.</param>
-    public UiScene(bool window = false)
+    /// <param name="lang">The language the panel's texts are drawn in.</param>
+    public UiScene(bool window = false, AuthText.Lang lang = AuthText.Lang.En)
     {
         if (window)
         {
@@ -38,7 +39,7 @@ public sealed class UiScene : IDisposable
 
         L10n.ResetForTests(Host, null);
         GUI.Bind(Host);
-        L10n.Set(AuthText.Lang.En);
+        L10n.Set(lang);
         _panel = Host.CreateObject("panel").AddComponent<Panel>();
     }
 

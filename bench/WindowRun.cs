@@ -8,7 +8,9 @@ namespace Quovan.Bench;
 /// Frames drawn in a real window (run under Xvfb: software OpenGL, so compare counts and ratios taken in
 /// one run, not absolute times), measured by the engine's frame statistics: main-thread CPU per frame,
 /// the GUI passes, the draw submission, batches, texture switches, clip changes, sprites, glyphs and
-/// bytes allocated. Run with: dotnet run -c Release --project bench -- --window
+/// bytes allocated. Run with: dotnet run -c Release --project bench -- --window [ui]
+/// ("ui": the UI panel and the empty frame only). With QV_WINDOW_SHOTS set to a folder, the UI panel's and the busy
+/// scenes' last window frames are saved there as PNGs (ui-panel.png, busy-bag.png, busy-shop.png).
 /// </summary>
 public static class WindowRun
 {
@@ -30,14 +32,18 @@ public static class WindowRun
         return o;
     }
 
-    public static int Run()
+    public static int Run(bool uiOnly = false)
     {
         var rows = new List<string>();
         FrameSummary headless, window, empty;
         using (var ui = new UiScene())
             Measure(ui.Host);
         using (var ui = new UiScene(window: true))
+        {
             window = Measure(ui.Host);
+            Shot(ui.Host, "ui-panel.png");
+        }
+
         // Measured after the window run as well, so both run warm code.
         using (var ui = new UiScene())
             headless = Measure(ui.Host);
@@ -50,6 +56,12 @@ public static class WindowRun
         rows.Add(Row("empty frame (clear and present only), real window", empty));
         rows.Add(string.Create(CultureInfo.InvariantCulture,
             $"window CPU p50 / headless GUI pass: {window.CpuP50Ms / Math.Max(0.001, headless.GuiMs):0.0}×; above the empty frame: {(window.CpuP50Ms - empty.CpuP50Ms) / Math.Max(0.001, headless.GuiMs):0.0}×"));
+        if (uiOnly)
+        {
+            foreach (var r in rows) Console.WriteLine(r);
+            return 0;
+        }
+
         using (var world = new SpriteScene())
         {
             var s = Measure(world.Host);
@@ -78,7 +90,9 @@ public static class WindowRun
             GUI.Bind(host);
             using var scene = new Quovan.TestServer.World.BusyScene(host);
             scene.OpenSheet(sheet);
-            return Measure(host, scene.Step);
+            var summary = Measure(host, scene.Step);
+            if (window) Shot(host, "busy-" + sheet + ".png", scene.Step);
+            return summary;
         }
         finally
         {
@@ -96,6 +110,20 @@ public static class WindowRun
         host.Stats.Summarise();
         for (int i = 0; i < Measured; i++) step();
         return host.Stats.Summarise();
+    }
+
+    /// <summary>Saves the next frame of the window to QV_WINDOW_SHOTS/<paramref name="name"/> when that folder is set.</summary>
+    private static void Shot(EngineHost host, string name, Action? step = null)
+    {
+        var dir = Environment.GetEnvironmentVariable("QV_WINDOW_SHOTS");
+        if (string.IsNullOrEmpty(dir)) return;
+        var png = host.Screen.CapturePngAsync();
+        (step ?? host.RunFrame)();
+        if (png.Wait(TimeSpan.FromSeconds(10)) && png.Result is { } bytes)
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, name), bytes);
+        }
     }
 
     private static string Row(string what, FrameSummary s) => string.Create(CultureInfo.InvariantCulture,

@@ -14,6 +14,9 @@ internal sealed class RaylibText : IDisposable
     // Sizes follow the GUI scale, so a resized window leaves atlases of sizes no longer drawn.
     private const int EvictAfterFrames = 600;
 
+    // The most quads a text run reserves room for in the batch before it starts.
+    private const int MaxRunQuads = 1024;
+
     private readonly Dictionary<(Font Font, int Size), Entry> _atlases = new();
     private readonly List<(Font Font, int Size)> _evict = new();
     private readonly RaylibGlyphRasterizer _rasterizer;
@@ -212,7 +215,8 @@ internal sealed class RaylibText : IDisposable
 
     /// <summary>
     /// Draws laid-out text in its rectangle: lines aligned and on whole pixels, glyph quads trimmed to
-    /// the cut rectangle when there is one. Counts the glyphs drawn and those the fonts lack.
+    /// the cut rectangle when there is one, the whole run as one primitive of quads (texture, tint and room in the
+    /// batch set once, four vertices a glyph). Counts the glyphs drawn and those the fonts lack.
     /// </summary>
     public void Draw(TextLayout layout, in DrawRecord r, ref FrameCounters counters, bool trimToClip = false)
     {
@@ -239,8 +243,13 @@ internal sealed class RaylibText : IDisposable
         }
         int line = -1;
         float left = 0f;
+        var glyphs = layout.Glyphs;
         Rlgl.SetTexture(e.SampleId);
-        foreach (ref readonly var g in layout.Glyphs)
+        // Room for the run at once (a run longer than a batch is split by rlgl between quads).
+        Rlgl.CheckRenderBatchLimit(4 * Math.Min(glyphs.Length, MaxRunQuads));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        foreach (ref readonly var g in glyphs)
         {
             if (g.Line != line)
             {
@@ -279,9 +288,6 @@ internal sealed class RaylibText : IDisposable
                 (x0, y0, x1, y1) = (cx0, cy0, cx1, cy1);
             }
 
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
             Rlgl.TexCoord2f(u0 * iw, v0 * ih);
             Rlgl.Vertex2f(x0, y0);
             Rlgl.TexCoord2f(u0 * iw, v1 * ih);
@@ -290,10 +296,10 @@ internal sealed class RaylibText : IDisposable
             Rlgl.Vertex2f(x1, y1);
             Rlgl.TexCoord2f(u1 * iw, v0 * ih);
             Rlgl.Vertex2f(x1, y0);
-            Rlgl.End();
             counters.Glyphs++;
         }
 
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

@@ -143,7 +143,11 @@ public sealed class FrameStatistics
         }
 
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"[Quovan] {what}: {ms:0} ms sau khi chương trình chạy"));
+        // What this thread compiled by then: the start-up's main-thread JIT, beside its time.
+        double jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[Quovan] {what}: {ms:0} ms sau khi chương trình chạy, luồng này đã biên dịch {methods} hàm trong {jit:0} ms"));
     }
 
     /// <summary>Ends the period now: the summary of the frames since the last one (also logged).</summary>

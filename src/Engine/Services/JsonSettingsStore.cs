@@ -9,7 +9,8 @@ namespace Quovan.Engine;
 /// made in a frame never waits for the disk; changes made while a write runs go out together in the next one.
 /// The file is read up to <see cref="FileKind.Small"/>; a damaged one (unparsable, empty, too large, a folder,
 /// unreadable) is kept aside through <see cref="FileNotices"/> as "settings.json.damaged", the player is told, and the
-/// store starts empty, so nothing is lost for good.
+/// store starts empty, so nothing is lost for good. The file is read on a worker from the store's making (while the
+/// window opens); the first use waits for it, or reads it itself when the worker has not begun.
 /// </summary>
 internal sealed class JsonSettingsStore : ISettingsStore
 {
@@ -17,6 +18,10 @@ internal sealed class JsonSettingsStore : ISettingsStore
     private readonly ILog _log;
     private readonly FileNotices _files;
     private readonly object _gate = new();
+
+    // The file's one read: claimed by the worker or by the first use that finds it not begun, whichever comes first.
+    private int _readClaimed;
+    private readonly ManualResetEventSlim _read = new(false);
 
     // Writes one at a time, each of the values as they stand when it begins (taken after _gate's holder lets go).
     private readonly object _fileGate = new();
@@ -35,20 +40,58 @@ internal sealed class JsonSettingsStore : ISettingsStore
     {
         _log = log;
         _files = files ?? new FileNotices(log);
-        PrivateFiles.CreateOwnFolder(folder);
+        _folder = folder;
         FilePath = Path.Combine(folder, "settings.json");
-        if (File.Exists(FilePath))
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.ReadOnce(), this, preferLocal: false);
+    }
+
+    private readonly string _folder;
+
+    /// <summary>Waits until the file is read (reading it here when no worker has begun).</summary>
+    private void Ready()
+    {
+        if (_read.IsSet)
         {
-            PrivateFiles.Narrow(FilePath);
+            return;
         }
 
-        Load();
+        ReadOnce();
+        _read.Wait();
+    }
+
+    private void ReadOnce()
+    {
+        if (Interlocked.Exchange(ref _readClaimed, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            PrivateFiles.CreateOwnFolder(_folder);
+            if (File.Exists(FilePath))
+            {
+                PrivateFiles.Narrow(FilePath);
+            }
+
+            Load();
+        }
+        catch (Exception ex)
+        {
+            // The store starts empty, as with a file it could not read; the next change writes the file again.
+            _log.Warn($"[Quovan] không đọc được cài đặt {FilePath}: {ex.Message}");
+        }
+        finally
+        {
+            _read.Set();
+        }
     }
 
     public string FilePath { get; }
 
     public string GetString(string key, string defaultValue = "")
     {
+        Ready();
         lock (_gate)
         {
             return _values.TryGetValue(key, out var v) && v.Kind == 's' ? v.S! : defaultValue;
@@ -57,6 +100,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public int GetInt(string key, int defaultValue = 0)
     {
+        Ready();
         lock (_gate)
         {
             return _values.TryGetValue(key, out var v) && v.Kind == 'i' ? v.I : defaultValue;
@@ -65,6 +109,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
+        Ready();
         lock (_gate)
         {
             return _values.TryGetValue(key, out var v) && v.Kind == 'f' ? v.F : defaultValue;
@@ -79,6 +124,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public bool HasKey(string key)
     {
+        Ready();
         lock (_gate)
         {
             return _values.ContainsKey(key);
@@ -87,6 +133,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public void DeleteKey(string key)
     {
+        Ready();
         lock (_gate)
         {
             if (_values.Remove(key))
@@ -98,6 +145,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public void DeleteAll()
     {
+        Ready();
         lock (_gate)
         {
             _values.Clear();
@@ -107,6 +155,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     public void Save()
     {
+        Ready();
         lock (_gate)
         {
             WriteSoonLocked();
@@ -116,6 +165,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
     /// <summary>Waits until every change made before the call is written (or its write failed and said so).</summary>
     public void Flush()
     {
+        Ready();
         lock (_gate)
         {
             long upTo = _asked;
@@ -128,6 +178,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
 
     private void Put(string key, Value value)
     {
+        Ready();
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {

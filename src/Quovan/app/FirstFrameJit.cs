@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Quovan;
@@ -7,42 +8,191 @@ namespace Quovan;
 /// Compiles, on a worker while the window opens, the code the start-up's first frame runs first and that no
 /// ahead-of-time image holds: the type initializers and constructors of the game's two root components (the
 /// renderer's initializer alone sets a thousand static fields, a few hundred milliseconds of the JIT on a busy
-/// machine) and their per-frame steps. Only compiled here, never run: the initializers still run on the main
-/// thread when the components are made. The runtime's start-up profile replays in the order it recorded, behind
-/// whatever else it holds; this takes these first. Whatever is not compiled yet when the main thread needs it is
-/// compiled there as before.
+/// machine), their per-frame steps and the first frame's own work (the sign-in screen's drawing, the scene's
+/// building, the network step, the server directory's routines), and what each of those calls in the game's and the
+/// engine's own code, one call deep (a deeper walk compiles thousands of methods the first frame never runs, and
+/// under load its worker takes the cores the main thread needs). Only compiled here, never run: the initializers
+/// still run on the main thread when the components are made. The runtime's start-up profile replays in the order it recorded, behind whatever else it
+/// holds; this takes these first. Whatever is not compiled yet when the main thread needs it is compiled there as
+/// before.
 /// </summary>
 internal static class FirstFrameJit
 {
     private const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
+    private const BindingFlags AllDeclared = Own | BindingFlags.Static;
+
+    /// <summary>How far calls are followed from the steps, and how many methods the walk compiles at most.</summary>
+    internal const int Depth = 1;
+
+    internal const int MaxMethods = 3000;
 
     private static Task? _warm;
 
     /// <summary>The first trouble the worker met (a step it did not find or could not compile); none when it met none.</summary>
     internal static string? Trouble { get; private set; }
 
-    public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
-    {
-        Compile(typeof(GameRenderer), "FrameStep", "UpdateLayout", "WorldFrame", "GuiPass", "GuiPassBody");
-        Compile(typeof(GameClient), "Update");
-    });
+    /// <summary>How many methods the worker compiled (steps included).</summary>
+    internal static int Compiled { get; private set; }
 
-    private static void Compile(Type type, params string[] steps)
+    public static Task WarmInBackground() => _warm ??= Task.Run(static () => Compiled = Walk().Count);
+
+    /// <summary>Compiles the steps and what they call; returns the methods compiled, in the order they were.</summary>
+    internal static List<MethodBase> Walk()
     {
-        try
+        var roots = new List<MethodBase>();
+        Roots(roots, typeof(GameRenderer), "FrameStep", "UpdateLayout", "WorldFrame", "GuiPass", "GuiPassBody", "LateUpdate", "BuildScene");
+        Roots(roots, typeof(GameClient), "Start", "Update", "NetStep", "StartServerDirectory", "FetchServerDirectory");
+        Roots(roots, typeof(AuthScreen), "Draw");
+        return Follow(roots, [typeof(GameRenderer).Assembly, typeof(Engine.EngineHost).Assembly], Depth, MaxMethods);
+    }
+
+    private static void Roots(List<MethodBase> roots, Type type, params string[] steps)
+    {
+        if (type.TypeInitializer is { } init) roots.Add(init);
+        if (type.GetConstructor(Type.EmptyTypes) is { } made) roots.Add(made);
+        foreach (var name in steps)
         {
-            if (type.TypeInitializer is { } init) RuntimeHelpers.PrepareMethod(init.MethodHandle);
-            if (type.GetConstructor(Type.EmptyTypes) is { } made) RuntimeHelpers.PrepareMethod(made.MethodHandle);
-            foreach (var name in steps)
+            // A step renamed away is named here, not silently left to the main thread.
+            var found = false;
+            foreach (var step in type.GetMethods(Own))
             {
-                // A step renamed away is named here, not silently left to the main thread.
-                if (type.GetMethod(name, Own, Type.EmptyTypes) is { } step) RuntimeHelpers.PrepareMethod(step.MethodHandle);
-                else Trouble ??= type.Name + " has no step " + name;
+                if (step.Name != name) continue;
+                roots.Add(step);
+                found = true;
             }
-        }
-        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException or InvalidProgramException)
-        {
-            Trouble ??= type.Name + ": " + e.GetType().Name + " " + e.Message;
+
+            if (!found) Trouble ??= type.Name + " has no step " + name;
         }
     }
+
+    /// <summary>
+    /// Compiles the roots, then what they call, breadth first, <paramref name="depth"/> calls deep at most, within
+    /// <paramref name="own"/>: methods called, made or taken as delegates, and every method of a compiler-made type
+    /// one of them makes (a routine's or an async method's steps, a lambda's closure). A root that does not compile
+    /// is told as <see cref="Trouble"/>; a callee that does not (a generic one shared over its type arguments) is
+    /// left to the main thread.
+    /// </summary>
+    private static List<MethodBase> Follow(List<MethodBase> roots, Assembly[] own, int depth, int max)
+    {
+        var seen = new HashSet<MethodBase>(roots);
+        var level = new List<MethodBase>(roots);
+        var next = new List<MethodBase>();
+        var compiled = new List<MethodBase>();
+        for (var d = 0; d <= depth && level.Count > 0 && compiled.Count < max; d++)
+        {
+            foreach (var m in level)
+            {
+                if (compiled.Count >= max) break;
+                if (Compile(m, d == 0)) compiled.Add(m);
+                if (d < depth) Callees(m, own, seen, next);
+            }
+
+            (level, next) = (next, level);
+            next.Clear();
+        }
+
+        return compiled;
+    }
+
+    private static bool Compile(MethodBase m, bool root)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0
+            || (m.Attributes & MethodAttributes.PinvokeImpl) != 0)
+            return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException
+            or InvalidProgramException or NotSupportedException or FileNotFoundException)
+        {
+            if (root) Trouble ??= m.DeclaringType?.Name + "." + m.Name + ": " + e.GetType().Name + " " + e.Message;
+            return false;
+        }
+    }
+
+    private static void Callees(MethodBase m, Assembly[] own, HashSet<MethodBase> seen, List<MethodBase> into)
+    {
+        byte[]? il;
+        try
+        {
+            il = m.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return;
+        }
+
+        if (il == null) return;
+        var module = m.Module;
+        var typeArgs = m.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
+        var i = 0;
+        while (i < il.Length)
+        {
+            var op = Read(il, ref i);
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                var token = BitConverter.ToInt32(il, i);
+                MethodBase? callee = null;
+                try
+                {
+                    callee = module.ResolveMethod(token, typeArgs, methodArgs);
+                }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException
+                    or FileNotFoundException)
+                {
+                    // A member of an assembly not loaded here, or one the walk cannot name: left to the main thread.
+                }
+
+                if (callee != null && Array.IndexOf(own, callee.Module.Assembly) >= 0 && seen.Add(callee))
+                {
+                    into.Add(callee);
+                    if (op == OpCodes.Newobj && callee.DeclaringType is { } made && made.IsDefined(typeof(CompilerGeneratedAttribute), false))
+                    {
+                        foreach (var step in made.GetMethods(AllDeclared))
+                            if (seen.Add(step)) into.Add(step);
+                    }
+                }
+            }
+
+            i += OperandSize(op, il, i);
+        }
+    }
+
+    // The instruction set by first byte, and the two-byte instructions (0xFE first) by second byte.
+    private static readonly (OpCode[] One, OpCode[] Two) Codes = CodeTable();
+
+    private static (OpCode[] One, OpCode[] Two) CodeTable()
+    {
+        var one = new OpCode[256];
+        var two = new OpCode[256];
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.GetValue(null) is not OpCode op) continue;
+            var v = (ushort)op.Value;
+            if (op.Size == 1) one[v] = op;
+            else two[v & 0xFF] = op;
+        }
+
+        return (one, two);
+    }
+
+    private static OpCode Read(byte[] il, ref int i)
+    {
+        var b = il[i++];
+        if (b != 0xFE || i >= il.Length) return Codes.One[b];
+        return Codes.Two[il[i++]];
+    }
+
+    private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length - at,
+        _ => 4,
+    };
 }

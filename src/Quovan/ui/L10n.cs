@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Quovan.Engine;
 
@@ -7,7 +8,8 @@ namespace Quovan;
 /// <summary>
 /// Run-time translation. Every text is written in Vietnamese in the code; with English or Chinese chosen it
 /// is looked up in the built-in English table "L10n/en" (exact texts, number templates and text templates)
-/// and the result is cached per text.
+/// and the result is cached per text. A text object drawn again (a literal, or a text the kit made once and kept)
+/// finds its translated form by the object itself, without its letters scanned or hashed again.
 /// </summary>
 public static partial class L10n
 {
@@ -50,6 +52,23 @@ public static partial class L10n
     private static List<Tpl> _tplSlotFirst => Tables.TplSlotFirst;
     private static readonly Dictionary<string, string> _cache = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _missed = new(StringComparer.Ordinal);
+
+    // The translated form of each text object looked up lately, found by the object: two slots to a set, the one
+    // found or filled last first. A slot holds only while its stamp is the current one; anything that can change a
+    // text's translation (the language, the table, a text marked final, the text cache emptied) moves the stamp on.
+    private const int SeenSets = 4096;
+
+    private struct SeenSlot
+    {
+        public string? Text;
+        public string? Shown;
+        public int Stamp;
+    }
+
+    [ThreadStatic]
+    private static SeenSlot[]? t_seen;
+
+    private static int _stamp = 1;
     private static int _errLogged;
     private static int _logMiss = -1;
     private static int _seen;
@@ -119,7 +138,7 @@ public static partial class L10n
 
         if (lang == _lang) return;
         _lang = lang;
-        _cache.Clear();
+        ForgetTranslations();
         Version++;
         if (lang != AuthText.Lang.Vi) EnsureLoaded();
         Changed?.Invoke();
@@ -131,7 +150,37 @@ public static partial class L10n
     public static string Tr(string s)
     {
         if (!_picked) Pick();
-        if (_lang == AuthText.Lang.Vi || Off > 0 || string.IsNullOrEmpty(s) || !NeedsTr(s)) return s;
+        if (_lang == AuthText.Lang.Vi || Off > 0 || string.IsNullOrEmpty(s)) return s;
+        if (t_reading != null) return Found(s);
+        var seen = t_seen ??= new SeenSlot[SeenSets * 2];
+        var at = (RuntimeHelpers.GetHashCode(s) & (SeenSets - 1)) * 2;
+        ref var first = ref seen[at];
+        if (ReferenceEquals(first.Text, s) && first.Stamp == _stamp) return first.Shown!;
+        ref var second = ref seen[at + 1];
+        string shown;
+        if (ReferenceEquals(second.Text, s) && second.Stamp == _stamp)
+        {
+            shown = second.Shown!;
+        }
+        else
+        {
+            shown = Found(s);
+            // Found can move the stamp on (a full cache emptied, the table read): the slots keep the one now current.
+            second.Stamp = _stamp;
+            second.Text = s;
+            second.Shown = shown;
+        }
+
+        if (first.Stamp == _stamp) (first, second) = (second, first);
+        else first = second;
+        return shown;
+    }
+
+    /// <summary>The translation of a text, looked up by its letters: its cached form, or one composed and cached.</summary>
+    private static string Found(string s)
+    {
+        ByLetters++;
+        if (!NeedsTr(s)) return s;
         if (_cache.TryGetValue(s, out var hit)) return hit;
         if (!_loaded) EnsureLoaded();
 
@@ -150,7 +199,7 @@ public static partial class L10n
 
         _seen++;
         if (!ok) Miss(s);
-        if (_cache.Count > CacheMax) _cache.Clear();
+        if (_cache.Count > CacheMax) ForgetTranslations();
         _cache[s] = result;
         if (!ReferenceEquals(result, s) && result != s && result.Length > 0 && !_cache.ContainsKey(result))
             _cache[result] = result;
@@ -161,9 +210,18 @@ public static partial class L10n
     public static string Raw(string s)
     {
         if (string.IsNullOrEmpty(s) || !_picked || _lang == AuthText.Lang.Vi) return s;
-        if (_cache.Count > CacheMax) _cache.Clear();
+        if (_cache.Count > CacheMax) ForgetTranslations();
+        // A text translated before is shown as written from now on, whichever object holds its letters.
+        if (_cache.TryGetValue(s, out var was) && was != s) _stamp++;
         _cache[s] = s;
         return s;
+    }
+
+    /// <summary>Empties the text cache and every translation found by object.</summary>
+    private static void ForgetTranslations()
+    {
+        _cache.Clear();
+        _stamp++;
     }
 
     /// <summary>Whether a text can need translating at all: numbers, codes and names stay out of the lookup.</summary>
@@ -295,6 +353,8 @@ public static partial class L10n
     {
         if (_loaded) return;
         _loaded = true;
+        // The texts found before the table was read were found without it.
+        _stamp++;
         var started = Now();
         bool read;
         Table? warmed = null;
@@ -622,7 +682,7 @@ public static partial class L10n
         _picked = false;
         _loaded = false;
         _table = new Table();
-        _cache.Clear();
+        ForgetTranslations();
         _missed.Clear();
         _errLogged = 0;
         _logMiss = -1;
@@ -635,19 +695,23 @@ public static partial class L10n
 
     internal static int CacheCount => _cache.Count;
 
+    /// <summary>Texts looked up by their letters (not found by the text object), on any thread: a test's count of the translation work.</summary>
+    internal static long ByLetters;
+
     /// <summary>Forgets the translations made so far, as a fresh start has none.</summary>
-    internal static void ClearCacheForTests() => _cache.Clear();
+    internal static void ClearCacheForTests() => ForgetTranslations();
 
     /// <summary>Forgets the translations and the misses made so far: what is looked up next is tried and counted afresh.</summary>
     internal static void ForgetMissesForTests()
     {
-        _cache.Clear();
+        ForgetTranslations();
         _missed.Clear();
     }
 
     internal static void FillCacheForTests(int n)
     {
         for (var i = _cache.Count; i < n; i++) _cache["x" + i.ToString(CultureInfo.InvariantCulture)] = "";
+        _stamp++;
     }
 
     private sealed record NumTpl(string En, int[] SlotOf, int Slots);

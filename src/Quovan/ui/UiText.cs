@@ -86,9 +86,12 @@ public static class UiText
     public static Khoa KhoaCua(GuiStyle st, string? text, float o) =>
         new(st.Font ?? GUI.skin.Font, st.FontSize, st.Padding.Left * 4096 + st.Padding.Right, st.FontStyle, st.RichText, st.FixedWidth, o, text, GUI.GOrNull?.TextScale.Y ?? 1f);
 
-    public static float Measure(GuiStyle st, string? text)
+    public static float Measure(GuiStyle st, string? text) => MeasureShown(st, L10n.Tr(text ?? ""));
+
+    // The ...Shown forms take the text as it is drawn (translated already): a label's one translation serves its
+    // measuring, fitting and cutting.
+    private static float MeasureShown(GuiStyle st, string t)
     {
-        var t = L10n.Tr(text ?? "");
         Work += 1 + (t.Length >> 6);
         var k = KhoaCua(st, t, 0);
         if (_rong.TryGetValue(k, out var w)) return w;
@@ -99,28 +102,32 @@ public static class UiText
         return w;
     }
 
-    public static float Width(GuiStyle st, string? text) => string.IsNullOrEmpty(text) ? 0 : Measure(st, L10n.Tr(text));
+    public static float Width(GuiStyle st, string? text) => string.IsNullOrEmpty(text) ? 0 : MeasureShown(st, L10n.Tr(text));
 
-    public static int Fit(GuiStyle st, string? text, float w, int max, int min)
+    private static float WidthShown(GuiStyle st, string t) => t.Length == 0 ? 0 : MeasureShown(st, t);
+
+    public static int Fit(GuiStyle st, string? text, float w, int max, int min) =>
+        string.IsNullOrEmpty(text) ? max : FitShown(st, L10n.Tr(text), w, max, min);
+
+    private static int FitShown(GuiStyle st, string t, float w, int max, int min)
     {
-        if (string.IsNullOrEmpty(text)) return max;
-        var t = L10n.Tr(text);
         var lo = Math.Min(min, max);
         for (var size = max; size > lo; size--)
         {
             st.FontSize = size;
-            if (Width(st, t) <= w) return size;
+            if (WidthShown(st, t) <= w) return size;
         }
 
         st.FontSize = lo;
         return lo;
     }
 
-    public static string Cut(GuiStyle st, string? text, float w)
+    public static string Cut(GuiStyle st, string? text, float w) => CutShown(st, L10n.Tr(text ?? ""), w);
+
+    private static string CutShown(GuiStyle st, string t, float w)
     {
         Work++;
-        var t = L10n.Tr(text ?? "");
-        if (w <= 0 || t.Length == 0 || Width(st, t) <= w) return t;
+        if (w <= 0 || t.Length == 0 || WidthShown(st, t) <= w) return t;
         var k = KhoaCua(st, t, w);
         if (_cat.TryGetValue(k, out var cut)) return cut;
         if (_cat.Count > CutMax) _cat.Clear();
@@ -136,7 +143,7 @@ public static class UiText
         while (lo < hi)
         {
             var mid = (lo + hi + 1) / 2;
-            if (Width(st, Head(text, mid)) <= w) lo = mid;
+            if (WidthShown(st, Head(text, mid)) <= w) lo = mid;
             else hi = mid - 1;
         }
 
@@ -183,8 +190,8 @@ public static class UiText
         if (!ReferenceEquals(flat, t)) t = L10n.Raw(flat);
         st.WordWrap = false;
         st.Clipping = TextClipping.Clip;
-        if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
-        return Cut(st, t, r.Width);
+        if (minFs > 0 && t.Length > 0) FitShown(st, t, r.Width, st.ResolvedFontSize, minFs);
+        return CutShown(st, t, r.Width);
     }
 
     public static string? Line(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)

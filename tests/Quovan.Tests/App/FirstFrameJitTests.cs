@@ -1,6 +1,6 @@
 namespace Quovan.Tests.App;
 
-/// <summary>The start-up's worker finds and compiles every step it names of the two root components.</summary>
+/// <summary>The start-up's worker finds and compiles every step it names of the two root components, and what they call.</summary>
 [Trait("Feature", "App")]
 public sealed class FirstFrameJitTests
 {
@@ -9,5 +9,17 @@ public sealed class FirstFrameJitTests
     {
         await FirstFrameJit.WarmInBackground().WaitAsync(TimeSpan.FromMinutes(1));
         Assert.Null(FirstFrameJit.Trouble);
+        Assert.InRange(FirstFrameJit.Compiled, 100, FirstFrameJit.MaxMethods);
+    }
+
+    [Theory]
+    [InlineData(typeof(GameClient), "<FetchServerDirectory>", "MoveNext")]   // a routine's steps, reached through its making
+    [InlineData(typeof(GameRenderer), null, "BuildSkin")]                    // called by a step
+    public void TheWalk_ReachesWhatTheFirstFrameRuns(Type owner, string? made, string name)
+    {
+        var walked = FirstFrameJit.Walk();
+        Assert.Contains(walked, m => m.Name == name && (made == null
+            ? m.DeclaringType == owner
+            : m.DeclaringType?.DeclaringType == owner && m.DeclaringType.Name.StartsWith(made, StringComparison.Ordinal)));
     }
 }

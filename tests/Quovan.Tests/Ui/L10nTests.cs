@@ -119,6 +119,50 @@ public sealed class L10nTests
     }
 
     [Fact]
+    public void ADrawnText_IsLookedUpOnce_AndFoundAgainUntilTheLanguageChanges()
+    {
+        using var ui = new UiHost(Table);
+        L10n.Set(AuthText.Lang.En);
+        var st = new GuiStyle(GUI.skin.Label) { FontSize = 13 };
+        var kept = string.Concat("Đó", "ng");   // a text made once and kept, not a literal
+        string[] Frame()
+        {
+            ui.Repaint(() =>
+            {
+                UiText.Line(new Rect(0, 0, 200, 20), "Túi đồ", st, Color.White);
+                UiText.Line(new Rect(0, 20, 200, 20), kept, st, Color.White, 9);
+                GUI.Button(new Rect(0, 40, 80, 20), "Hủy");
+            });
+            return ui.Texts.Select(d => d.Text ?? "").ToArray();
+        }
+
+        var first = Frame();
+        Assert.Equal(["Bag", "Close", "Cancel"], first);
+        var looked = L10n.ByLetters;
+        Assert.Equal(first, Frame());
+        Assert.Equal(looked, L10n.ByLetters);
+        Assert.Same(L10n.Tr(kept), L10n.Tr(kept));
+
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.Equal(["Túi đồ", "Đóng", "Hủy"], Frame());
+        Assert.Same(kept, L10n.Tr(kept));
+        L10n.Set(AuthText.Lang.Zh);
+        Assert.Equal(first, Frame());
+    }
+
+    [Fact]
+    public void ATextMarkedFinal_IsShownAsWritten_ThoughItWasTranslatedBefore()
+    {
+        using var ui = new UiHost(Table);
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal("Bag", L10n.Tr("Túi đồ"));
+        L10n.Raw(string.Concat("Túi ", "đồ"));
+        Assert.Equal("Túi đồ", L10n.Tr("Túi đồ"));
+        L10n.ClearCacheForTests();
+        Assert.Equal("Bag", L10n.Tr("Túi đồ"));
+    }
+
+    [Fact]
     public void OffAndVietnamese_LeaveTextsAsWrittenAndCacheNothing()
     {
         using var ui = new UiHost(Table, SystemLanguage.Vietnamese);
