@@ -13,6 +13,10 @@ namespace Quovan.Tests.DaToa;
 [Trait("Feature", "DaToa")]
 public sealed class MeditationTests
 {
+    // The notes are read in Vietnamese: a process that starts here has picked no language yet, and with no window the
+    // pick falls to English.
+    public MeditationTests() => L10n.Set(AuthText.Lang.Vi);
+
     [Theory]
     [InlineData(99999, "99999")]
     [InlineData(100000, "100 nghìn")]
