@@ -163,6 +163,38 @@ public sealed class KeptSheetsTests : IDisposable
         Assert.Equal(figures.Power, back.Power);
     }
 
+    /// <summary>The village's gate to the summit names its level below it and opens at it, whatever quest the character has handed in.</summary>
+    [Fact]
+    public async Task TheGate_ShowsItsLevelBelowIt_AndOpensAtIt_WithNoQuestHandedIn()
+    {
+        await using (var rig = await StartAsync())
+        {
+            await rig.NewCharacterAsync(NewUser, NewName);
+            Assert.Equal("Khoá: cấp " + ProgressionWorld.GateLevel, GateContext(rig));
+            await ImmortalRoad.FightToAsync(rig, 24);
+            Assert.Equal(0, rig.Server.Module<Roster>().Current.Deeds.Quests);
+            Assert.Equal("Vào cổng", GateContext(rig));
+        }
+
+        // So it stays for the character the store gives back.
+        await using var again = await StartAsync();
+        again.Client.ZelvixSignIn(false, NewUser, "mat-khau-" + NewUser);
+        await again.RunUntil(x => x.Joined && x.Self.level == 24, "not back in the world: " + again.Client.AuthError);
+        Assert.Equal("Vào cổng", GateContext(again));
+    }
+
+    // The context button's text beside the village's gate to the summit, the character put in its middle.
+    private static string GateContext(AccountRig rig)
+    {
+        SheetRoads.ToTheGate(rig.Server, rig.Game, rig.Client);
+        SheetRoads.Settle(rig.Game);
+        rig.Game.Frames(1);
+        var texts = new List<string>();
+        foreach (var d in rig.Game.Headless.Frame.Records)
+            if (d.Kind == Quovan.Engine.DrawKind.Text && d.Text is { Length: > 0 } t) texts.Add(t);
+        return texts.FirstOrDefault(static t => t is "Vào cổng" or "Cổng khoá" || t.StartsWith("Khoá", StringComparison.Ordinal)) ?? "(none: " + string.Join(" | ", texts.Take(40)) + ")";
+    }
+
     // A new account's character, fought past the gate's level and its quest handed in when asked.
     private static async Task NewAsync(AccountRig rig, bool pastTheGate)
     {
