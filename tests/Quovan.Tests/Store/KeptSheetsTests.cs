@@ -163,6 +163,24 @@ public sealed class KeptSheetsTests : IDisposable
         Assert.Equal(figures.Power, back.Power);
     }
 
+    /// <summary>The immortal body's health on its sheet is the one its record (the HUD's bar) carries.</summary>
+    [Fact]
+    public async Task TheImmortalBodysHealth_IsOneFigure_OnItsSheetAndItsRecord()
+    {
+        await using var rig = await StartAsync();
+        rig.Server.Module<ProgressionWorld>().Immortal();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.RunUntil(c => c.Joined && c.Self.tien && c.Self.hpMax > 0, "not in the immortal body: " + rig.Client.AuthError);
+        // On the summit, where the immortal body's bar shows its layer's health.
+        Assert.True(rig.Client.Travel(CultivationWorld.MapId));
+        await rig.RunUntil(c => c.CurrentMapId == CultivationWorld.MapId && c.Self.hpMax == Hero.TienHpAt(rig.Server.Module<CultivationWorld>().Layer), "the summit's record: " + rig.Client.Self.hpMax);
+        Assert.True(rig.Client.SendTth());
+        await rig.RunUntil(c => c.TienThan is { cs.Count: > 0 }, "no immortal-body sheet");
+        var hp = rig.Client.TienThan!.cs.Single(static r => r.n == "Sinh lực").v;
+        Assert.Equal(rig.Client.Self.hpMax.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.'), hp);
+        Assert.Equal(Hero.TienHpAt(rig.Server.Module<CultivationWorld>().Layer), rig.Client.Self.hpMax);
+    }
+
     /// <summary>The village's gate to the summit names its level below it and opens at it, whatever quest the character has handed in.</summary>
     [Fact]
     public async Task TheGate_ShowsItsLevelBelowIt_AndOpensAtIt_WithNoQuestHandedIn()

@@ -304,6 +304,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             WritePotential(s);
             WriteSkills(s);
             WriteTien(s);
+            // The driven immortal body's pools are its layer's, from the first record on.
+            if (K.Tien) WriteBody(s);
         }
 
         s.Realm = "Tụ Khí";
