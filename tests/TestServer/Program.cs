@@ -3,12 +3,13 @@ using System.Globalization;
 namespace Quovan.TestServer;
 
 /// <summary>
-/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH] [--art-cache DIR] [--data DIR]</c>.
+/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH] [--art-cache DIR] [--data DIR] [--log-requests]</c>.
 /// Port 0 (the default) picks a free port; the server base is printed and, with --url-file, written to
 /// that file once the server accepts connections, so a script can wait for it. With --art-cache, the
 /// generated art set is kept in that folder and read back by the next start of the same build. With --data, the
 /// world (its accounts, characters and what the worlds keep of them) is kept in that folder's "world.db" and found
-/// again by the next start; without it, the world lives in memory only.
+/// again by the next start; without it, the world lives in memory only. The console tells the server's address, its
+/// warnings and its store's troubles; one line per request only with --log-requests.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,7 @@ public static class Program
         string? urlFile = null;
         string? artCache = null;
         string? data = null;
+        bool logRequests = false;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -29,8 +31,11 @@ public static class Program
                 case "--data" when (data = value) is not null:
                     i++;
                     break;
+                case "--log-requests":
+                    logRequests = true;
+                    break;
                 default:
-                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH] [--art-cache DIR] [--data DIR]").ConfigureAwait(false);
+                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH] [--art-cache DIR] [--data DIR] [--log-requests]").ConfigureAwait(false);
                     return 2;
             }
         }
@@ -41,7 +46,7 @@ public static class Program
         TestServerHost host;
         try
         {
-            host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true, DataFolder = data }).ConfigureAwait(false);
+            host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true, LogRequests = logRequests, DataFolder = data }).ConfigureAwait(false);
         }
         catch (Store.WorldStoreException e)
         {

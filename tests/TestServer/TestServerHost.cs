@@ -86,7 +86,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
         var app = builder.Build();
         host._app = app;
         app.UseWebSockets();
-        var interceptor = new Interceptor(host, options.LogToConsole);
+        var interceptor = new Interceptor(host, options.LogToConsole && options.LogRequests);
         app.Use(interceptor.InvokeAsync);
         foreach (var module in host._modules)
             module.Map(app);

@@ -5,8 +5,11 @@ public sealed record TestServerOptions
     /// <summary>The loopback port to listen on; 0 lets the system pick a free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>Writes one line per request and the server's warnings to the console (the standalone server does).</summary>
+    /// <summary>Writes the server's warnings to the console (the standalone server does).</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>With <see cref="LogToConsole"/>, writes one line per request too (the standalone server's "--log-requests").</summary>
+    public bool LogRequests { get; init; }
 
     /// <summary>
     /// The folder of the world's store ("world.db"): accounts, characters and what the worlds keep of them outlive

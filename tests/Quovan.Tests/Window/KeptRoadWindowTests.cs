@@ -8,7 +8,9 @@ namespace Quovan.Tests.Window;
 /// same kept folder: the account made on the title page, its character fought up, a tower floor and an arena duel
 /// fought, the dungeon's vault opened chest by chest and left by the sect's "Về thành", up the village's gate to the
 /// summit and back down; after every gate the body button names the body it is in. Started again, the server keeps
-/// the account, which signs in by the title page and finds its character where it stood with what it earned.
+/// the account, which signs in by the title page and finds its character where it stood with what it earned; killed
+/// and started again while the player is in the world, the game rejoins as the same character, its points spent by
+/// clicks move its figures, and every sheet of the main menu opens.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -50,6 +52,32 @@ public sealed class KeptRoadWindowTests
         string label = tien ? "Tiên thân" : "Võ thân";
         rig.RunUntil(() => c.Self.tien == tien && (c.Self.songThan is null || c.Self.songThan.t == tien), after + ": the record shows the " + (c.Self.tien ? "immortal" : "martial") + " body");
         rig.RunUntil(() => road.BodyLabel() == label, after + ": the body button reads \"" + road.BodyLabel() + "\", not " + label);
+    }
+
+    /// <summary>Opens a sheet by its tile in the main menu, whichever group holds it; whether it opened.</summary>
+    private static bool OpenByMenu(SummitWindow road, string id)
+    {
+        var (rig, sheet) = (road.Rig, SheetRegistry.Find(id)!);
+        string tile = road.C.Self.tien && sheet.Opener.Immortal.Length > 0 ? sheet.Opener.Immortal : sheet.Opener.Control;
+        // From nothing open: a sheet left open by the one before (or one it opened on top) goes first.
+        foreach (var open in SheetRegistry.All) rig.R.CloseSheet(open);
+        rig.R.CloseMenu();
+        rig.Frames(5);
+        road.Click("Chức năng");
+        rig.RunUntil(() => rig.R.SheetIsOpen("menu"), "the menu did not open for " + tile);
+        for (int group = 0; group < GameRenderer.MenuNhom.Labels.Length; group++)
+        {
+            road.Click(GameRenderer.MenuNhom[group]);
+            rig.RunUntil(() => rig.R._menuNhom == group, "the menu's tab " + GameRenderer.MenuNhom[group] + " did not open its group");
+            if (!road.InView(tile)) continue;
+            road.Click(tile);
+            var end = DateTime.UtcNow.AddSeconds(8);
+            while (!rig.R.SheetIsOpen(sheet) && DateTime.UtcNow < end) rig.Frames(1);
+            return rig.R.SheetIsOpen(sheet);
+        }
+
+        rig.R.CloseMenu();
+        return false;
     }
 
     [WindowFact]
@@ -127,6 +155,48 @@ public sealed class KeptRoadWindowTests
             Assert.Equal(before, EarnedOf(again));
             Assert.True(back.DunNow == null && back.Self.chests.Count == 0, "the vault's run came back with the restart");
             again.Rig.Shot(Shots + "-4-after-restart-1280x720.png", 60);
+
+            // The server is killed while the player is in the world and started again on the same folder and port:
+            // the game rejoins by itself, with its own game token, as its own character.
+            // Done without awaiting: the window's frames run on the thread that opened it.
+            int port = again.Server.Port;
+            again.Server.Dispose();
+            using var third = Task.Run(() => TestServerHost.StartAsync(options with { Port = port })).GetAwaiter().GetResult();
+            third.Module<Quovan.TestServer.Assets.AssetModule>().ServeWorldArt();
+            LocalWorld.Play(third);
+            third.Module<Pacing>().Settle = TimeSpan.FromDays(1);
+            var game = third.Module<Quovan.TestServer.Game.GameModule>();
+            again.Rig.RunUntil(() => game.Hellos > 0 && back.Joined && back.Players.Exists(p => p.id == back.SelfId && p.name == Name) && back.Self.level == before.Level,
+                "not back as " + Name + " after the server's restart: " + back.DeniedReason);
+            var own = third.Module<Roster>().Current;
+            Assert.Equal((Name, before.Level, before.Sect), (own.Name, own.Level, back.Self.sect));
+            Body(again, false, "the server's restart");
+
+            // Points spent on the attributes page move the figures on the record and every sheet that shows them.
+            Assert.True(OpenByMenu(again, "pot"), "the attributes page did not open from the menu");
+            again.Rig.RunUntil(() => back.Self.potential >= 20, "no points to spend: " + back.Self.potential);
+            var was = (back.Self.atk, back.Self.hpMax, back.Self.lucChien);
+            again.Click("+10", 1);
+            again.Rig.RunUntil(() => back.Self.atk == was.atk + 20, "Sức mạnh +10 left the attack at " + back.Self.atk);
+            again.Click("+10", 0);
+            again.Rig.RunUntil(() => back.Self.hpMax == was.hpMax + 120, "Thể lực +10 left the health at " + back.Self.hpMax);
+            again.Rig.RunUntil(() => back.Self.lucChien == own.Power && own.Power > was.lucChien, "the combat power stayed at " + back.Self.lucChien);
+            Assert.Equal((own.Atk, own.HpMax, own.Def), (back.Self.atk, back.Self.hpMax, back.Self.def));
+            again.Rig.Shot(Shots + "-5-points-spent-1280x720.png", 30);
+
+            // Every sheet of the main menu the martial body opens does so for the character the store gave back, and no
+            // request fails.
+            var shut = new List<string>();
+            foreach (var sheet in SheetRegistry.All.Where(static s => s.Opener.Entry == SheetEntry.Menu && !Quovan.Tests.Render.SheetRoads.PlaysImmortal(Quovan.Tests.Render.SheetRoads.Home(s))))
+            {
+                if (!OpenByMenu(again, sheet.Id)) shut.Add(sheet.Id);
+                again.Rig.Frames(20);
+                Assert.True(back.Joined, "the session ended on the sheet " + sheet.Id + ": " + string.Join("; ", game.Faults));
+            }
+
+            Assert.True(game.Faults.Count == 0, string.Join("\n", game.Faults));
+            Assert.True(shut.Count == 0, "sheets that did not open from the menu: " + string.Join(", ", shut));
+            Assert.Equal(own.Power, back.Self.lucChien);
         }
         finally
         {

@@ -127,19 +127,19 @@ internal static class TestWorldData
     "classes": {
       "kiem_khach": { "id": "kiem_khach", "name": "Kiếm Khách", "role": "Cận chiến", "reach": 90, "cooldownMs": 450,
         "desc": "Kiếm pháp nhanh gọn, áp sát mà chém, một đường kiếm khí xuyên hàng địch.",
-        "baseHp": 220, "baseAtk": 24, "baseDef": 12, "hpPerLevel": 22, "cs": { "critRate": 0.08 },
+        "baseHp": 220, "baseAtk": 24, "baseDef": 12, "hpPerLevel": 22, "atkPerLevel": 5.636363636363637, "defPerLevel": 2.8181818181818183, "cs": { "critRate": 0.08 },
         "skills": [ "kiem_phong", "kiem_vu", "kiem_tam" ], "tienSkills": [ "tien_kiem", "t_tt_kim_kiem", "t_tt_hoa_long", "t_tt_thuy_kinh" ] },
       "dao_khach": { "id": "dao_khach", "name": "Đao Khách", "role": "Chịu đòn", "reach": 80, "cooldownMs": 600,
         "desc": "Đao nặng, thân dày, đứng trước che cho cả tổ đội.",
-        "baseHp": 300, "baseAtk": 20, "baseDef": 18, "hpPerLevel": 30, "cs": { "critRate": 0.05 },
+        "baseHp": 300, "baseAtk": 20, "baseDef": 18, "hpPerLevel": 30, "atkPerLevel": 4.5, "defPerLevel": 3.5, "cs": { "critRate": 0.05 },
         "skills": [ "dao_tram", "dao_khien", "dao_phong" ] },
       "cung_thu": { "id": "cung_thu", "name": "Cung Thủ", "role": "Đánh xa", "reach": 320, "cooldownMs": 650,
         "desc": "Giữ khoảng cách, mũi tên nhanh và chuẩn, tăng công cho tổ.",
-        "baseHp": 180, "baseAtk": 26, "baseDef": 9, "hpPerLevel": 18, "cs": { "critRate": 0.1 },
+        "baseHp": 180, "baseAtk": 26, "baseDef": 9, "hpPerLevel": 18, "atkPerLevel": 6, "defPerLevel": 2.25, "cs": { "critRate": 0.1 },
         "skills": [ "cung_tien", "cung_vu", "cung_mat" ] },
       "thuat_si": { "id": "thuat_si", "name": "Thuật Sĩ", "role": "Pháp thuật", "reach": 240, "cooldownMs": 700,
         "desc": "Pháp thuật đánh xa và hồi máu cho đồng đội.",
-        "baseHp": 170, "baseAtk": 28, "baseDef": 8, "hpPerLevel": 17, "cs": { "critRate": 0.055 },
+        "baseHp": 170, "baseAtk": 28, "baseDef": 8, "hpPerLevel": 17, "atkPerLevel": 6.5, "defPerLevel": 2, "cs": { "critRate": 0.055 },
         "skills": [ "loi_an", "hoa_cau", "bang_tien" ] }
     },
     "items": {

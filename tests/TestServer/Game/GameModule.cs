@@ -306,6 +306,9 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     /// <summary>Counts one more hello about to be sent; the result is the count including it.</summary>
     internal int CountHello() => Interlocked.Increment(ref _hellos);
 
+    /// <summary>The joins answered with a hello since the reset.</summary>
+    public int Hellos => Volatile.Read(ref _hellos);
+
     /// <summary>
     /// While set, a client frame it holds true for is recorded but reaches no world (a check that taps controls to
     /// find what they open keeps the character where its state put it); none is answered.
@@ -323,6 +326,8 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         lock (_lock)
             _received.Add(frame);
         if (Refuse is { } refuse && refuse(frame.Msg)) return;
+        // A join with a game token the server does not know is refused (the session answers it) and reaches no world.
+        if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join && Forgot(frame.Msg.Join)) return;
         // The character a join plays is known before any world answers it.
         if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {
@@ -372,6 +377,32 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             return _moves.Count > 0 ? _moves.Dequeue() : null;
     }
 
+    private readonly List<string> _faults = [];
+
+    /// <summary>
+    /// The requests a world failed on since the reset, each as its kind and the failure (the session ended on it): a
+    /// check that plays a world through reads them.
+    /// </summary>
+    public IReadOnlyList<string> Faults
+    {
+        get
+        {
+            lock (_faults)
+                return [.. _faults];
+        }
+    }
+
+    // Notes a world's failure on a frame; false, so the failure goes on ending the session.
+    internal bool Failed(ReceivedFrame frame, Exception e)
+    {
+        lock (_faults)
+            _faults.Add(frame.Msg.OpCase + ": " + e.GetType().Name + ": " + e.Message + " at " + e.StackTrace?.Split('\n').FirstOrDefault()?.Trim());
+        return false;
+    }
+
+    /// <summary>A join whose game token is of this server's form but not one it knows: it is refused so the client signs in again.</summary>
+    internal bool Forgot(OpJoin join) => host.Module<Login.LoginModule>().Forgot(join.Token);
+
     internal PktHello Hello(GameSession session, OpJoin join)
     {
         var world = host.Module<ContentModule>().World;
@@ -391,6 +422,8 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         _ownStamps = null;
         lock (_lock)
             _received.Clear();
+        lock (_faults)
+            _faults.Clear();
         Volatile.Write(ref _sessions, 0);
         Volatile.Write(ref _hellos, 0);
         _current?.Enqueue(Outgoing.Close);

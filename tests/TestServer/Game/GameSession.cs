@@ -177,6 +177,10 @@ public sealed class GameSession
             _module.Record(frame);
             Answer(frame.Msg);
         }
+        catch (Exception e) when (_module.Failed(frame, e))
+        {
+            throw;
+        }
         finally
         {
             lock (_handLock)
@@ -226,6 +230,12 @@ public sealed class GameSession
 
     private void AnswerJoin(GameScript script, OpJoin join)
     {
+        if (_module.Forgot(join))
+        {
+            Send(new ServerMsg { Denied = new PktDenied { Reason = Login.LoginModule.ForgottenToken } });
+            return;
+        }
+
         switch (script.Join)
         {
             case JoinAnswer.Ignore:

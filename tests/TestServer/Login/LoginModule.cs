@@ -24,7 +24,8 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
 
     private readonly object _gate = new();
     private readonly Dictionary<string, GameAccount> _accounts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _gameTokens = new(StringComparer.Ordinal);
+    // The game tokens this server gave out, by a hash of each (never the token), with their account and end (Unix seconds).
+    private readonly Dictionary<string, (string Account, long Exp)> _gameTokens = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _legacySessions = new(StringComparer.Ordinal);
     private readonly HashSet<string> _moved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Queue<(int Status, string Body)>> _scripted = new(StringComparer.Ordinal);
@@ -147,9 +148,10 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
                 else if (name != AccountModule.DefaultUser) return Error(409, "err.account.choose");
                 else _accounts[account] = game = new GameAccount(name) { CharId = TesterCharId, ClassId = "kiem_khach", Gender = "male" };
             }
+            long exp = Unix() + TokenLifeSeconds;
             var token = Jwt("{\"iat\":" + Unix().ToString(CultureInfo.InvariantCulture) + ",\"exp\":"
-                + (Unix() + TokenLifeSeconds).ToString(CultureInfo.InvariantCulture) + ",\"n\":" + (++_serial).ToString(CultureInfo.InvariantCulture) + "}");
-            _gameTokens[token] = account;
+                + exp.ToString(CultureInfo.InvariantCulture) + ",\"n\":" + (++_serial).ToString(CultureInfo.InvariantCulture) + "}");
+            _gameTokens[TokenHash(token)] = (account, exp);
             var answer = new JsonObject { ["token"] = token, ["username"] = game.Name, ["needsCharacter"] = game.CharId == null };
             if (game.CharId != null)
                 answer["character"] = new JsonObject { ["classId"] = game.ClassId, ["gender"] = game.Gender, ["tier"] = 0, ["tien"] = game.CharId == ImmortalCharId, ["charId"] = game.CharId };
@@ -187,7 +189,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
     {
         lock (_gate)
         {
-            if (!_gameTokens.TryGetValue((string?)body?["token"] ?? "", out var account) || !_accounts.TryGetValue(account, out var game))
+            if (!_gameTokens.TryGetValue(TokenHash((string?)body?["token"] ?? ""), out var given) || !_accounts.TryGetValue(given.Account, out var game))
                 return Results.StatusCode(401);
             string name = ((string?)body?["name"] ?? "").Trim();
             if (name.Length is < 2 or > 14) return Error(400, TooShortName);
@@ -206,10 +208,24 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
     public (string CharId, string Name, string ClassId, string Gender)? CharacterOf(string token)
     {
         lock (_gate)
-            return _gameTokens.TryGetValue(token, out var account) && _accounts.TryGetValue(account, out var game) && game.CharId != null
+            return _gameTokens.TryGetValue(TokenHash(token), out var given) && _accounts.TryGetValue(given.Account, out var game) && game.CharId != null
                 ? (game.CharId, game.CharName, game.ClassId, game.Gender)
                 : null;
     }
+
+    /// <summary>
+    /// A token in the form this server gives out that it does not know (never given, or given by a store since
+    /// lost): the join is refused so the client signs in again, never played as another account's character.
+    /// </summary>
+    public bool Forgot(string token)
+    {
+        if (!token.StartsWith(JwtHead, StringComparison.Ordinal) || !token.EndsWith(".sig", StringComparison.Ordinal)) return false;
+        lock (_gate)
+            return !_gameTokens.ContainsKey(TokenHash(token));
+    }
+
+    /// <summary>The refusal of a join with a token the server does not know.</summary>
+    public const string ForgottenToken = "Phiên đăng nhập đã hết hạn, hãy đăng nhập lại.";
 
     /// <summary>The answer to a character name outside 2–14 characters.</summary>
     public const string TooShortName = "Tên nhân vật dài 2–14 ký tự.";
@@ -240,6 +256,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
                 ["serial"] = _serial,
                 ["names"] = new JsonArray([.. _names.Order(StringComparer.Ordinal).Select(n => JsonValue.Create(n))]),
                 ["moved"] = new JsonArray([.. _moved.Order(StringComparer.Ordinal).Select(n => JsonValue.Create(n))]),
+                ["tokens"] = Tokens(),
             }));
             return rows;
         }
@@ -266,8 +283,25 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
                 if ((string?)name is { } taken) _names.Add(taken);
             foreach (var old in world["moved"]?.AsArray() ?? [])
                 if ((string?)old is { } moved) _moved.Add(moved);
+            long now = Unix();
+            if (world["tokens"] is JsonObject tokens)
+                foreach (var (hash, t) in tokens)
+                    if ((string?)t?["a"] is { Length: > 0 } owner && t["exp"] is JsonValue e && e.TryGetValue(out long exp) && exp > now)
+                        _gameTokens[hash] = (owner, exp);
         }
     }
+
+    // The game tokens still alive, by their hash, so a player in the world at a restart comes back as its own character.
+    private JsonObject Tokens()
+    {
+        long now = Unix();
+        var kept = new JsonObject();
+        foreach (var (hash, t) in _gameTokens.Where(p => p.Value.Exp > now).OrderBy(p => p.Key, StringComparer.Ordinal))
+            kept[hash] = new JsonObject { ["a"] = t.Account, ["exp"] = t.Exp };
+        return kept;
+    }
+
+    private static string TokenHash(string token) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
     private static bool NameIsClean(string name)
     {
@@ -286,8 +320,10 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
 
     private static long Unix() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
+    private const string JwtHead = "eyJhbGciOiJIUzI1NiJ9.";
+
     private static string Jwt(string claims) =>
-        "eyJhbGciOiJIUzI1NiJ9." + Convert.ToBase64String(Encoding.UTF8.GetBytes(claims)).TrimEnd('=').Replace('+', '-').Replace('/', '_') + ".sig";
+        JwtHead + Convert.ToBase64String(Encoding.UTF8.GetBytes(claims)).TrimEnd('=').Replace('+', '-').Replace('/', '_') + ".sig";
 
     private sealed class GameAccount(string name)
     {

@@ -133,7 +133,13 @@ public static class FieldDoc
         if (info.Type.GetConstructor(Type.EmptyTypes) is null && !info.Type.IsValueType)
         {
             var type = info.Type;
-            info.CreateObject = () => RuntimeHelpers.GetUninitializedObject(type);
+            // A constructor all of whose parameters have defaults makes the object as the world does, so a field the
+            // document lacks (or could not hold) keeps the world's start rather than none.
+            var made = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(static c => c.GetParameters().All(static p => p.HasDefaultValue));
+            info.CreateObject = made is null
+                ? () => RuntimeHelpers.GetUninitializedObject(type)
+                : () => made.Invoke([.. made.GetParameters().Select(static p => p.DefaultValue)]);
         }
     }
 

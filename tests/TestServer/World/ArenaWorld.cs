@@ -374,7 +374,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             bool me = l.Acc == "me";
             p.Rows.Add(new PbArenaRow
             {
-                Acc = l.Acc, N = me ? hero.Name : l.Name, C = me ? hero.ClassId : l.Cls, Lv = (uint)(me ? hero.Level : l.Lv), Lc = l.Power,
+                Acc = l.Acc, N = me ? hero.Name : l.Name, C = me ? hero.ClassId : l.Cls, Lv = (uint)(me ? hero.Level : l.Lv), Lc = me ? hero.Power : l.Power,
                 Elo = (uint)(me ? s.Elo : l.Elo), Rk = (uint)(me ? s.Rank : l.Rank), Me = me, On = l.On, W = (uint)(me ? s.Wins : 20 - l.Rank), L = (uint)(me ? s.Losses : l.Rank + 3),
             });
         }

@@ -265,6 +265,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     {
         var s = Step(0, ownId, -1000, 1, false);
         s.Self = hero.Fresh ? HudSelf.Fresh(ownId, hero) : HudSelf.Of(ownId);
+        hero.WriteFigures(s.Self, hero.Where.Tien);
         hero.Wallet.WriteTo(s.Self);
         // The coins and stones the character holds (the bag's world, when it plays, writes its bag over them).
         foreach (var (k, v) in hero.Stacks) s.Self.Inv[k] = v;

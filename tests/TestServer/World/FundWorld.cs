@@ -541,7 +541,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         public readonly bool[] Owned = [true, false, false];
         public readonly bool[] Worn = [true, true, false, false, false, false];
         public readonly HashSet<string> Requests = new();
-        private readonly Dictionary<(int, int), CellState> _cells = new();
+        // The milestones by track and level (track * 1000 + level), a key the character's kept document holds.
+        private readonly Dictionary<int, CellState> _cells = new();
 
         public readonly List<CardState> Cards =
         [
@@ -580,7 +581,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
 
         public CellState Cell(int t, int m)
         {
-            if (!_cells.TryGetValue((t, m), out var c)) _cells[(t, m)] = c = new CellState();
+            if (!_cells.TryGetValue(t * 1000 + m, out var c)) _cells[t * 1000 + m] = c = new CellState();
             return c;
         }
 

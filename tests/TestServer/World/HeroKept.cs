@@ -46,10 +46,24 @@ public sealed partial class Hero
     // Where a kept state that came back only in part is told.
     private Action<string>? _tell;
 
+    // The worlds' states of the character that came back from the store.
+    [NotKept]
+    private readonly HashSet<Type> _fromStore = [];
+
     private void Restored(Type type, object made)
     {
         if (_saved is { } saved && saved.Remove(type.FullName ?? type.Name, out var doc))
+        {
             Told(type.Name, FieldDoc.Fill(made, doc));
+            _fromStore.Add(type);
+        }
+    }
+
+    /// <summary>Whether the store gave back a world's state of the character (made already, or still to be made from it).</summary>
+    public bool FromStore(Type type)
+    {
+        lock (_kept)
+            return _fromStore.Contains(type) || _saved?.ContainsKey(type.FullName ?? type.Name) == true;
     }
 
     private void Told(string what, List<string> failed)

@@ -49,7 +49,7 @@ public static class HudSelf
         var s = new Self
         {
             Id = ownId, Lv = (uint)hero.Level, Hp = (uint)hero.HpMax, HpMax = (uint)hero.HpMax, Mana = (uint)hero.ManaMax, ManaMax = (uint)hero.ManaMax,
-            Xp = 0, Xpn = 200, Atk = (uint)hero.Atk, Def = (uint)hero.Def, St = 100, StMax = 100,
+            Xp = 0, Xpn = 200, St = 100, StMax = 100,
             Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 0, Goal = 8, Kind = "kill", Target = "ga_rung" },
             Chan = 1, Chn = 7, Chp = 5, Chb = 20, Ttpr = 5,
         };

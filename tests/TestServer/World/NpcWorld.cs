@@ -415,14 +415,11 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             self.Lv = (uint)hero.Level;
             self.Xp = (uint)hero.Xp;
             self.Xpn = (uint)hero.XpNext;
-            // Health grows with the level, and a level risen fills it.
-            self.HpMax = (uint)hero.HpMax;
+            // Health grows with the level, and a level risen fills it; so do the combat power, the attack and the defence.
             self.Hp = (uint)hero.Hp;
-            // So do the combat power, the attack and the defence.
-            self.Lc = (uint)hero.Power;
-            self.Atk = (uint)hero.Atk;
-            self.Def = (uint)hero.Def;
         }
+
+        hero.WriteFigures(self, driving);
 
         self.Tm.Clear();
         foreach (var (map, lv) in Flights)

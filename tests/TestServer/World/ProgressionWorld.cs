@@ -67,6 +67,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
                 return k;
             });
             Grant(k, hero.Level);
+            // The figures every world sends follow the points spent here.
+            hero.Trained(k.Spent);
             return k;
         }
     }
@@ -149,9 +151,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     // and 4 skill points at level 12).
     private static void Setup(Kept k, int level)
     {
-        int[] spent = [3, 5, 0, 2, 1];
-        spent.CopyTo(k.Spent, 0);
-        k.Potential = Math.Max(0, Hero.PotentialAt(level) - spent.Sum());
+        Hero.TesterTrained.CopyTo(k.Spent, 0);
+        k.Potential = Math.Max(0, Hero.PotentialAt(level) - Hero.TesterTrained.Sum());
         k.Skills.Clear();
         k.Skills["kiem_phong"] = 3;
         k.Skills["kiem_tam"] = 2;
@@ -267,7 +268,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     /// <summary>Starts answering the sheet's requests; the next joins get the progression in their first snapshot.</summary>
     public void Play()
     {
-        Setup();
+        // The scripted progression is the test account's start; one the store gave back goes on as it was.
+        if (!host.Module<Roster>().Current.FromStore(typeof(Kept))) Setup();
         var game = host.Module<GameModule>();
         lock (_lock)
         {
@@ -302,6 +304,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             WritePotential(s);
             WriteSkills(s);
             WriteTien(s);
+            // The driven immortal body's pools are its layer's, from the first record on.
+            if (K.Tien) WriteBody(s);
         }
 
         s.Realm = "Tụ Khí";
@@ -309,7 +313,6 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         s.Mrn = "Binh sĩ";
         s.Fa = "trieu_dinh";
         s.Fn = "Triều đình";
-        s.Lc = (uint)host.Module<Roster>().Current.Power;
         s.Am = "luc";
         s.Pl = "Tẩy điểm";
         s.ManaMax = s.ManaMax == 0 ? 320 : s.ManaMax;
@@ -326,6 +329,8 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         s.At = new Attrs { The = (uint)K.Spent[0], Luc = (uint)K.Spent[1], Nhanh = (uint)K.Spent[2], Tri = (uint)K.Spent[3], Cot = (uint)K.Spent[4] };
         s.Ab = new Attrs { The = (uint)Bases[0], Luc = (uint)Bases[1], Nhanh = (uint)Bases[2], Tri = (uint)Bases[3], Cot = (uint)Bases[4] };
         foreach (var a in Attributes) s.Ah.Add(new Pb.AttrRow { K = a.Key, N = a.Name, H = a.Hint });
+        // What the points add shows at once, in the same figures every sheet reads.
+        host.Module<Roster>().Current.WriteFigures(s, K.Tien);
     }
 
     private void WriteSkills(Self s)

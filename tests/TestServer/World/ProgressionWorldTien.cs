@@ -425,7 +425,9 @@ public sealed partial class ProgressionWorld
         }
 
         p.Lo = new TienDaoLo { Ten = "Kiếm Tu", Cau = "Kim Hoả song hành, hợp đường kiếm.", Mon = "Thanh Vân Môn", MonCau = "Thanh Vân Môn hợp tư chất này." };
-        p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Sinh lực", V = "2.480", Src = "võ thân trợ 5%" });
+        // The immortal body's health is its layer's, the figure its HUD bar shows.
+        string hp = Hero.TienHpAt(host.Module<CultivationWorld>().Layer).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.');
+        p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Sinh lực", V = hp, Src = "tầng tu vi" });
         p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Công", V = "164", Src = "kinh mạch Kim" });
         p.Cs.Add(new TienCsRow { K = "Ngũ hành", N = "Công Kim", V = "+" + (2 * K.Open[0]) + "%", Src = "Kim Kinh" });
         return p;

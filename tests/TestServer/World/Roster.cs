@@ -5,8 +5,9 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The characters of the local world, one per game account, as the game server keeps them: the character a
-/// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account and for a token
-/// the login never gave out; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
+/// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account and for a test's
+/// own token not of the login's form; one of the login's form it does not know is refused, see
+/// <see cref="LoginModule.Forgot"/>; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
 /// account's own character, made with its class, gender and name, at level 1 with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
 /// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character (on a kept store it
@@ -164,28 +165,92 @@ public sealed partial class Hero(string id, string name, string classId, string 
         }
     }
 
-    /// <summary>Health at the full: a new character's grows with its level (220 at level 1, 20 more a level); the test account's stays at 1000.</summary>
-    public int HpMax => Fresh ? HpAt(Level) : 1000;
-
-    /// <summary>A new character's full health at <paramref name="level"/>.</summary>
-    public static int HpAt(int level) => 200 + 20 * Math.Max(1, level);
+    /// <summary>Health at the full: the body's at its level, with what its points add (see <see cref="Figures"/>).</summary>
+    public int HpMax => Figures.HpMax;
 
     public int ManaMax => Fresh ? 100 : 320;
 
+    /// <summary>Attack now: the body's at its level, with what its points add.</summary>
+    public int Atk => Figures.Atk;
+
+    /// <summary>Defence now: the body's at its level, with what its points add.</summary>
+    public int Def => Figures.Def;
+
+    /// <summary>Health a new character of the class has at full at <paramref name="level"/>, no point spent.</summary>
+    public static int HpAt(int level, string cls = "kiem_khach") => Rule(level, cls, NoPoints).HpMax;
+
+    /// <summary>Attack of a new character of the class at <paramref name="level"/>, no point spent (24 at level 1, 86 at level 12 for a Sword Guest).</summary>
+    public static int AtkAt(int level, string cls = "kiem_khach") => Rule(level, cls, NoPoints).Atk;
+
+    /// <summary>Defence of a new character of the class at <paramref name="level"/>, no point spent.</summary>
+    public static int DefAt(int level, string cls = "kiem_khach") => Rule(level, cls, NoPoints).Def;
+
+    /// <summary>The attributes potential points go to, in the progression's order: Thể lực, Sức mạnh, Nhanh nhẹn, Trí tuệ, Căn cốt.</summary>
+    public const int Attributes = 5;
+
+    /// <summary>The test account's scripted spending of its potential points.</summary>
+    internal static readonly int[] TesterTrained = [3, 5, 0, 2, 1];
+
+    private static readonly int[] NoPoints = new int[Attributes];
+
+    // The points spent on each attribute, as the progression keeps them; none told yet reads as the character's start.
+    [Store.NotKept]
+    private int[]? _trained;
+
+    /// <summary>Takes the points the character has spent on each attribute, as the progression keeps them.</summary>
+    internal void Trained(int[] spent)
+    {
+        var copy = new int[Attributes];
+        Array.Copy(spent, copy, Math.Min(Attributes, spent.Length));
+        Volatile.Write(ref _trained, copy);
+    }
+
     /// <summary>
-    /// Attack at the character's level, by the rule the test account's record follows: 24 at level 1, 86 at level
-    /// 12 (62 over its eleven levels risen), so every level adds the same share.
+    /// The character's figures, by the one rule every packet that shows them takes them from: the class's base and
+    /// growth at the character's level (the class's "baseHp", "hpPerLevel", "baseAtk", "atkPerLevel", "baseDef",
+    /// "defPerLevel"), and what its spent points add (12 health a point of Thể lực, 2 attack a point of Sức mạnh, 1
+    /// defence a point of Căn cốt); the combat power follows from them and adds the worn gear's. The test account's
+    /// record stands higher than its level's (health 1000, attack 86, defence 41 and combat power
+    /// <see cref="TesterPower"/> with its scripted points), and moves from there by the same rule.
     /// </summary>
-    public int Atk => AtkAt(Level);
+    public (int HpMax, int Atk, int Def, long Power) Figures
+    {
+        get
+        {
+            var trained = Volatile.Read(ref _trained) ?? (Fresh ? NoPoints : TesterTrained);
+            var (hp, atk, def) = Rule(Level, ClassId, trained);
+            if (Fresh) return (hp, atk, def, PowerOf(hp, atk, def) + GearPower);
+            var (hp0, atk0, def0) = Rule(12, ClassId, TesterTrained);
+            (hp, atk, def) = (hp + 1000 - hp0, atk + 86 - atk0, def + 41 - def0);
+            return (hp, atk, def, TesterPower + PowerOf(hp, atk, def) - PowerOf(1000, 86, 41));
+        }
+    }
 
-    /// <summary>Defence at the character's level: 10 at level 1, 41 at level 12, by the same rule.</summary>
-    public int Def => DefAt(Level);
+    /// <summary>
+    /// Writes the figures into an own record: the combat power always, the attack, the defence and the full health
+    /// (the health now within it) unless the immortal body is driven, whose own the summit writes.
+    /// </summary>
+    public void WriteFigures(Self s, bool driving = false)
+    {
+        var f = Figures;
+        s.Lc = (uint)Math.Max(0, f.Power);
+        if (driving) return;
+        (s.Atk, s.Def, s.HpMax) = ((uint)f.Atk, (uint)f.Def, (uint)f.HpMax);
+        if (s.Hp > s.HpMax) s.Hp = s.HpMax;
+    }
 
-    /// <summary>Attack at <paramref name="level"/>.</summary>
-    public static int AtkAt(int level) => 24 + (62 * (Math.Max(1, level) - 1) + 5) / 11;
+    /// <summary>The combat power of a body's figures, before its gear: two a point of attack and of defence, one a fifth of its health.</summary>
+    public static long PowerOf(int hp, int atk, int def) => 2L * atk + hp / 5 + 2L * def;
 
-    /// <summary>Defence at <paramref name="level"/>.</summary>
-    public static int DefAt(int level) => 10 + (31 * (Math.Max(1, level) - 1) + 5) / 11;
+    private static (int HpMax, int Atk, int Def) Rule(int level, string cls, int[] trained)
+    {
+        var classes = Content.TestWorld.Default.Content.Defs.Classes;
+        var c = classes.TryGetValue(cls, out var own) ? own : classes["kiem_khach"];
+        int risen = Math.Max(1, level) - 1;
+        return ((int)(c.BaseHp + c.HpPerLevel * risen) + 12 * trained[0],
+            (int)c.BaseAtk + (int)Math.Round(c.AtkPerLevel * risen, MidpointRounding.AwayFromZero) + 2 * trained[1],
+            (int)c.BaseDef + (int)Math.Round(c.DefPerLevel * risen, MidpointRounding.AwayFromZero) + trained[4]);
+    }
 
     /// <summary>
     /// The potential points a character has earned in all by <paramref name="level"/>: one at its making and two
@@ -202,7 +267,7 @@ public sealed partial class Hero(string id, string name, string classId, string 
     /// <summary>The immortal body's full health on layer <paramref name="layer"/> of the summit: 1800 on layer 31, 40 more a layer.</summary>
     public static int TienHpAt(int layer) => 1800 + 40 * Math.Max(0, layer - 31);
 
-    private int _hp = fresh ? 220 : 730, _mana = fresh ? 100 : 160;
+    private int _hp = fresh ? HpAt(1, classId) : 730, _mana = fresh ? 100 : 160;
 
     /// <summary>Health now: what fights cost and rest gives back, the same for every world.</summary>
     public int Hp
@@ -255,16 +320,16 @@ public sealed partial class Hero(string id, string name, string classId, string 
         }
     }
 
-    /// <summary>The test account's combat power.</summary>
+    /// <summary>The test account's combat power with its scripted points.</summary>
     public const long TesterPower = 12_345;
 
     private long _gearPower;
 
     /// <summary>
-    /// The character's combat power, the one figure its character page, the boards and the cape's requirement
-    /// show: a new character's is 20 a level and what its worn gear adds; the test account's stands at <see cref="TesterPower"/>.
+    /// The character's combat power, the one figure its character page, the boards, the arena and the cape's
+    /// requirement show (see <see cref="Figures"/>).
     /// </summary>
-    public long Power => Fresh ? 20L * Level + Interlocked.Read(ref _gearPower) : TesterPower;
+    public long Power => Figures.Power;
 
     /// <summary>The combat power of the gear the character wears now: the equipment board's figure.</summary>
     public long GearPower => Interlocked.Read(ref _gearPower);
