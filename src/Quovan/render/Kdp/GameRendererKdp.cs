@@ -329,6 +329,9 @@ partial class GameRenderer
         return m < 60 ? Num.Plain(m) + " phút" : Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
+    /// <summary>The time left after a line: " · còn 5 phút", or " · xong" once none is left (never "còn xong").</summary>
+    public static string KdpCon(double ms) => ms <= 0 || double.IsNaN(ms) ? L10n.Tr(" · xong") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(ms));
+
     /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568; NaN reads 0, a figure past the range its bound.</summary>
     public static string KdpSo(double n) => Num.DotAway(n);
 
