@@ -34,7 +34,24 @@ public sealed class SheetSweepFaultTests
     [InlineData("Đua 01:02:03", 3723)]
     [InlineData("Chốt 22:00 Chủ Nhật · 01:05:00", 3900)]
     [InlineData("Tầm xa · Chờ 6 giây · Tốn 40 linh lực", -1)]
+    // The same clocks as the English and Chinese pages write them.
+    [InlineData("The gate is open. 0 min 05 s until the fight.", 5)]
+    [InlineData("01:05 left", 65)]
+    [InlineData("left: 1 min 05 s", 65)]
+    [InlineData("Retrying in 32 s.", 32)]
+    [InlineData("剩余 5秒", 5)]
+    [InlineData("Level 3 · 5 s cooldown", -1)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
+
+    /// <summary>The end check reads a clock shown to the minute, hour or day after a word of what is left, in any language, with its step.</summary>
+    [Theory]
+    [InlineData("Còn 2 ngày 3 giờ", 183_600, 3600)]
+    [InlineData("còn 5 phút", 300, 60)]
+    [InlineData("5 min left", 300, 60)]
+    [InlineData("2 days left", 172_800, 86_400)]
+    [InlineData("Còn 5 phút 03 giây", -1, 0)] // to the second: the second reader's
+    [InlineData("Tầng 5 phút", -1, 0)]
+    public void CoarseClock_IsReadWithItsStep(string text, long secs, long unit) => Assert.Equal((secs, unit), SheetSweepTests.CoarseSecs(text));
 
     /// <summary>The end check reads a time below zero or no number in any language's form, and no range, loss or date as one.</summary>
     [Theory]

@@ -230,6 +230,8 @@ public sealed partial class L10nTableTests
     [InlineData("Lên cấp 3: máu +7,5%, công +3,8%, thủ +6%.", "At level 3: health +7.5%, attack +3.8%, defence +6%.")]
     [InlineData("Chốt lúc 00:00 01/02, quà và danh hiệu gửi qua thư.", "Closes at 00:00 01/02; rewards and titles come by mail.")]
     [InlineData("Quay 5 lượt", "Draw 5 times")]
+    [InlineData("22/12 – hết 01/01 · còn 1 ngày", "22/12 – until 01/01 · 1 day left")]
+    [InlineData("22/12 – hết 21/01 · còn 20 ngày", "22/12 – until 21/01 · 20 days left")]
     // The month the title names, not the one the table happened to hold.
     [InlineData("ĐIỂM DANH THÁNG 1", "JANUARY CHECK-IN")]
     [InlineData("ĐIỂM DANH THÁNG 12", "DECEMBER CHECK-IN")]
