@@ -122,6 +122,8 @@ internal static partial class LanguageFigures
         var b = Figures(otherRest);
         if (!a.Order(StringComparer.Ordinal).SequenceEqual(b.Order(StringComparer.Ordinal), StringComparer.Ordinal))
             yield return lang + ": '" + other + "' shows the figures " + string.Join(" ", b) + " where Vietnamese '" + vi + "' shows " + string.Join(" ", a);
+        else if (!a.SequenceEqual(b, StringComparer.Ordinal) && !Reordered.Value.Any(r => r.IsMatch(vi)))
+            yield return lang + ": '" + other + "' shows the figures in the order " + string.Join(" ", b) + " where Vietnamese '" + vi + "' shows " + string.Join(" ", a);
     }
 
     /// <summary>
@@ -141,6 +143,33 @@ internal static partial class LanguageFigures
             foreach (var f in found) yield return f;
         }
     }
+
+    /// <summary>
+    /// The table's entries whose other language puts their figures in another order than the Vietnamese, each as a
+    /// pattern of the Vietnamese texts it makes: only a text one of them makes may show its figures reordered.
+    /// </summary>
+    private static readonly Lazy<Regex[]> Reordered = new(static () =>
+    {
+        using var stream = typeof(L10n).Assembly.GetManifestResourceStream("L10n/en") ?? throw new InvalidOperationException("the game carries no L10n/en table");
+        using var reader = new StreamReader(stream);
+        var found = new List<Regex>();
+        while (reader.ReadLine() is { } line)
+        {
+            int tab = line.IndexOf('\t');
+            if (line.Length == 0 || line[0] == '#' || tab <= 0) continue;
+            string vi = line[..tab], en = line[(tab + 1)..];
+            var a = Slots().Matches(vi).Select(static m => m.Value).ToList();
+            var b = Slots().Matches(en).Select(static m => m.Value).ToList();
+            if (a.Count < 2 || a.SequenceEqual(b) || !a.Order().SequenceEqual(b.Order())) continue;
+            found.Add(new Regex("^" + string.Join(".+?", Slots().Split(vi).Select(Regex.Escape)) + "$", RegexOptions.CultureInvariant));
+        }
+
+        return [.. found];
+    });
+
+    /// <summary>A slot or a figure of a table entry.</summary>
+    [GeneratedRegex(@"\{\d+\}|\d+(?:[.,]\d+)*")]
+    private static partial Regex Slots();
 
     /// <summary>The texts a frame draws, in order.</summary>
     internal static List<string> Texts(ReadOnlySpan<DrawRecord> records)

@@ -61,6 +61,8 @@ public sealed class LanguagePagesCanaryTests
     // A clock's figures moved by its translation.
     [InlineData("Còn 1 phút 05 giây", "1 min 5 s left", null)]
     [InlineData("Còn 1 phút 05 giây", "0 min 05 s left", "en: '0 min 05 s left' shows the figures 0 5 where Vietnamese 'Còn 1 phút 05 giây' shows 1 5")]
+    // Figures swapped by a translation whose table entry keeps them in order.
+    [InlineData("Chuồng 2/3 ô", "Stable 3/2 slots", "en: 'Stable 3/2 slots' shows the figures in the order 3 2 where Vietnamese 'Chuồng 2/3 ô' shows 2 3")]
     [InlineData("52 kim 98 ngân", "52 gold 98 silver", null)]
     [InlineData("ĐIỂM DANH THÁNG 1", "JANUARY CHECK-IN", null)]
     [InlineData("T2", "Mo", null)]
