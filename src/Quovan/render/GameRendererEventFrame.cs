@@ -365,7 +365,7 @@ partial class GameRenderer
                     L10n.Off--;
                 }
 
-                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : r.t + " ×" + Num.Dot(r.n), 2.5f);
+                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : r.t + " ×" + Num.Count(r.n), 2.5f);
             }
         }
 

@@ -366,7 +366,7 @@ partial class GameRenderer
     /// <summary>A perk value as its kind writes it: "+v%", "v%", "v giờ", "v", "v viên" or "bậc v".</summary>
     public static string VipPerkText(int kind, int v) => kind switch
     {
-        0 => "+" + Num.PlainPct(v),
+        0 => Num.Plus(Num.PlainPct(v)),
         1 => Num.PlainPct(v),
         2 => Num.Count(v) + " giờ",
         4 => Num.Count(v) + " viên",

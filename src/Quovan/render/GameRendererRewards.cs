@@ -31,7 +31,7 @@ partial class GameRenderer
     }
 
     /// <summary>A reward's caption: the money text, else × and the count grouped by thousands.</summary>
-    internal string RwCaption(RwIcon r) => r.k == "m" ? r.t : _rwChu.Of(r, null, r.n, static (_, _, n) => "×" + Num.Dot(n));
+    internal string RwCaption(RwIcon r) => r.k == "m" ? r.t : _rwChu.Of(r, null, r.n, static (_, _, n) => "×" + Num.Count(n));
 
     /// <summary>The sprite of a reward: money by amount, a wallet currency by its id, else the item's icon.</summary>
     public string RwIconName(RwIcon r) => r.k switch

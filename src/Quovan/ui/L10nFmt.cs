@@ -19,6 +19,18 @@ public static partial class L10n
 
     public static string Fmt(string tpl, string a0, string a1, string a2, string a3) => FmtOf(tpl, a0, a1, a2, a3);
 
+    /// <summary>
+    /// A short text whose words in another language depend on where it stands ("Nhận" claims a prize but accepts an
+    /// invitation): the table's entry for the text followed by " ‹" + <paramref name="where"/> + "›" when it has one,
+    /// else the text as <see cref="Tr"/> gives it. The result is final, as <see cref="Fmt(string, string)"/>'s is.
+    /// </summary>
+    public static string In(string where, string s)
+    {
+        if (!Translating) return s;
+        if (!_loaded) EnsureLoaded();
+        return _exact.TryGetValue(s + " ‹" + where + "›", out var e) ? Raw(e) : Tr(s);
+    }
+
     private static string FmtOf(string tpl, string? a0, string? a1, string? a2, string? a3)
     {
         var tr = Translating;

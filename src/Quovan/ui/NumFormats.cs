@@ -46,6 +46,18 @@ public static partial class Num
     /// <summary>A count (what cannot be negative) with dots by threes: below 0 prints 0; "12.000".</summary>
     public static string Count(long n) => Dot(Math.Max(0, n));
 
+    /// <summary>A count given as a figure, as <see cref="Dot(double)"/> rounds it: below 0 prints 0.</summary>
+    public static string Count(double v) => Count(Sat(Math.Round(v, MidpointRounding.ToEven)));
+
+    /// <summary>A count as <see cref="DotAway"/> rounds it: below 0 prints 0.</summary>
+    public static string CountAway(double v) => Count(Sat(Math.Round(v, MidpointRounding.AwayFromZero)));
+
+    /// <summary>A count as <see cref="DotTrunc"/> cuts it: below 0 prints 0.</summary>
+    public static string CountTrunc(double v) => Count(Sat(v));
+
+    /// <summary>A figure already written, with a plus before it unless it carries its own minus: "+5", "+12,5%", "-3%" (never "+-3%").</summary>
+    public static string Plus(string figure) => figure.Length > 0 && figure[0] is '-' or '−' ? figure : "+" + figure;
+
     /// <summary>A figure rounded half away from zero, saturated, then as <see cref="Dot(long)"/> (the event sheets' rounding).</summary>
     public static string DotAway(double v) => Dot(Sat(Math.Round(v, MidpointRounding.AwayFromZero)));
 

@@ -34,6 +34,8 @@ public sealed class AnhNhiTests
     [InlineData(0.0004f, "+0%")]
     [InlineData(float.NaN, "+0%")]
     [InlineData(float.PositiveInfinity, "+0%")]
+    // A share below zero from the server carries its own sign alone, never "+-".
+    [InlineData(-5f, "-500%")]
     public void Bonuses_ReadInTenthsOfAPercent(float f, string text) => Assert.Equal(text, GameRenderer.AnhPct(f));
 
     [Theory]

@@ -18,6 +18,14 @@ public sealed class KdpSheetTests
     [InlineData(5_400_000, "1 giờ 30 phút")]
     public void KdpGio_CountsAStartedMinuteWhole(double ms, string text) => Assert.Equal(text, GameRenderer.KdpGio(ms));
 
+    /// <summary>A line's time left reads as finished on its own, never "còn xong".</summary>
+    [Theory]
+    [InlineData(0, " · xong")]
+    [InlineData(-5000, " · xong")]
+    [InlineData(double.NaN, " · xong")]
+    [InlineData(60_000, " · còn 1 phút")]
+    public void KdpCon_SaysFinishedWithoutATimeLeft(double ms, string text) => Assert.Equal(text, GameRenderer.KdpCon(ms));
+
     [Theory]
     [InlineData(1234567.6, "1.234.568")]
     [InlineData(999, "999")]

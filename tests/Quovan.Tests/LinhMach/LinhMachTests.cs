@@ -73,6 +73,8 @@ public sealed class LinhMachTests
     [Theory]
     [InlineData("danh", 61500.0, "Đang đánh", "Trống trận đã nổi. Còn |1| phút |02| giây.")]
     [InlineData("mo", 59001.0, "1:00", "Cửa đang mở. Còn |1| phút |00| giây là đánh.")]
+    // The notice before the gate opens counts to the opening: the gate is not said to be open under its red reason.
+    [InlineData("bao", 59001.0, "1:00", "Cửa chưa mở. Còn |1| phút |00| giây là mở cửa.")]
     public void Sheet_CountsDownFromTheNotice_AndTheCaptionFollows(string stage, double ms, string caption, string line)
     {
         var (hb, c, r) = SocialScreen.Open(430, 764);

@@ -200,7 +200,9 @@ public sealed class CharSheetTests
     [InlineData("pct", -0.05f, "-5%")]
     [InlineData("pct", float.NaN, "0%")]
     [InlineData("pct", -1e18f, "-922337203685477580,7%")]
-    [InlineData("mult", float.NegativeInfinity, "×-92233720368547758,07")]
+    // A multiplier below zero is none: "×0,00", never "×-…".
+    [InlineData("mult", float.NegativeInfinity, "×0,00")]
+    [InlineData("mult", -5f, "×0,00")]
     [InlineData("mult", 1.234f, "×1,23")]
     [InlineData("mult", 2.5f, "×2,50")]
     [InlineData("mult", 1f, "×1,00")]

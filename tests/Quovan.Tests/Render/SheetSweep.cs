@@ -106,7 +106,16 @@ internal static class SheetSweep
     private static readonly Regex Wrapped = new(@"[-−]\s?2[.,]?147[.,]?483[.,]?64[89]", RegexOptions.CultureInvariant);
     private static readonly Regex NegativeLeft = new(@"còn\s*:?\s*[-−]\s?\d", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
-    /// <summary>The figures of a frame no hostile view may print: NaN, Infinity, a negative "còn", the wrapped int; a minus sign where every number sent was positive.</summary>
+    /// <summary>A figure with two signs: "+-500%", "×-5", "-+3".</summary>
+    private static readonly Regex DoubledSign = new(@"(?:[+×]|(?<!\p{L})x)\s?[-−]\s?\d|[-−]\s?\+\s?\d|\+\s?\+\d", RegexOptions.CultureInvariant);
+
+    /// <summary>A time-left phrase around a clock that has finished: "còn xong".</summary>
+    private static readonly Regex LeftDone = new(@"(?<!\p{L})còn\s*:?\s*xong(?!\p{L})", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    /// <summary>
+    /// The figures of a frame no hostile view may print: NaN, Infinity, a negative "còn", the wrapped int, a figure with
+    /// two signs, a time left that reads as finished; a minus sign where every number sent was positive.
+    /// </summary>
     internal static IEnumerable<string> TextFaults(IEnumerable<string> texts, Mode mode)
     {
         foreach (var t in texts)
@@ -118,6 +127,8 @@ internal static class SheetSweep
             // Far below zero a count saturates at the int's bottom, which reads as the wrapped int.
             else if (mode != Mode.Below && Wrapped.IsMatch(t)) yield return "prints the wrapped int: '" + shown + "'";
             else if (NegativeLeft.IsMatch(t)) yield return "prints a negative 'còn': '" + shown + "'";
+            else if (DoubledSign.IsMatch(t)) yield return "prints a figure with two signs: '" + shown + "'";
+            else if (LeftDone.IsMatch(t)) yield return "prints a time left that is finished: '" + shown + "'";
             else if (mode is Mode.Huge or Mode.PastInt && Negative.IsMatch(t)) yield return "prints a wrapped sign: '" + shown + "'";
         }
     }

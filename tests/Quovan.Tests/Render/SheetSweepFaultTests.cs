@@ -34,7 +34,24 @@ public sealed class SheetSweepFaultTests
     [InlineData("Đua 01:02:03", 3723)]
     [InlineData("Chốt 22:00 Chủ Nhật · 01:05:00", 3900)]
     [InlineData("Tầm xa · Chờ 6 giây · Tốn 40 linh lực", -1)]
+    // The same clocks as the English and Chinese pages write them.
+    [InlineData("The gate is open. 0 min 05 s until the fight.", 5)]
+    [InlineData("01:05 left", 65)]
+    [InlineData("left: 1 min 05 s", 65)]
+    [InlineData("Retrying in 32 s.", 32)]
+    [InlineData("剩余 5秒", 5)]
+    [InlineData("Level 3 · 5 s cooldown", -1)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
+
+    /// <summary>The end check reads a clock shown to the minute, hour or day after a word of what is left, in any language, with its step.</summary>
+    [Theory]
+    [InlineData("Còn 2 ngày 3 giờ", 183_600, 3600)]
+    [InlineData("còn 5 phút", 300, 60)]
+    [InlineData("5 min left", 300, 60)]
+    [InlineData("2 days left", 172_800, 86_400)]
+    [InlineData("Còn 5 phút 03 giây", -1, 0)] // to the second: the second reader's
+    [InlineData("Tầng 5 phút", -1, 0)]
+    public void CoarseClock_IsReadWithItsStep(string text, long secs, long unit) => Assert.Equal((secs, unit), SheetSweepTests.CoarseSecs(text));
 
     /// <summary>The end check reads a time below zero or no number in any language's form, and no range, loss or date as one.</summary>
     [Theory]
@@ -146,7 +163,7 @@ public sealed class SheetSweepFaultTests
             if (fault == "made")
             {
                 // Every row's text made again every frame, only the window's drawn.
-                foreach (var row in _rows) Made = row.Name + " ×" + Num.Dot(row.N);
+                foreach (var row in _rows) Made = row.Name + " ×" + Num.Count(Num.Sat(row.N));
             }
 
             // "capped": the rows laid out in full, but never more than 200 of them.
@@ -168,11 +185,15 @@ public sealed class SheetSweepFaultTests
                 string text = fault switch
                 {
                     // Sound: a row shown by its count alone, as a grid of prizes is.
-                    "figures" => "×" + Num.Dot(row.N),
+                    "figures" => "×" + Num.Count(Num.Sat(row.N)),
                     "raw" or "board raw" => row.Name + " ×" + row.N.ToString(CultureInfo.InvariantCulture),
                     "left" => "Quái còn " + ((long)row.Left).ToString(CultureInfo.InvariantCulture),
                     "wrapped" => "Nâng cấp " + unchecked((int)row.N + 1).ToString(CultureInfo.InvariantCulture),
-                    _ => row.Name + " ×" + Num.Dot(row.N) + " · còn " + Num.Left(Num.Sat(row.Left)),
+                    // A share printed after a plus of its own, whatever its sign.
+                    "signed" => row.Name + " máu +" + Num.PlainPct((long)row.N),
+                    // A time left that has run out, still after "còn".
+                    "done" => row.Name + " · còn " + (row.Left > 0 ? Num.Left(Num.Sat(row.Left)) : "xong"),
+                    _ => row.Name + " ×" + Num.Count(Num.Sat(row.N)) + " · còn " + Num.Left(Num.Sat(row.Left)),
                 };
                 if (fault == "throws" && row.N < 0) throw new IndexOutOfRangeException("row " + row.N);
                 UiText.Line(new Rect(20, 100 + step * (i - from), 300, step), text, _st, new Color(1, 1, 1, 1));
@@ -193,7 +214,7 @@ public sealed class SheetSweepFaultTests
     [
         ("full", "records against the 20-row frame's"), ("capped", "off the screen or outside their clip"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"), ("made", "MB in its two frames against"),
-        ("kept", "draws none of the grown rows it was sent"), ("cached", "draws none of the grown rows it was sent"), ("board raw", "prints NaN"),
+        ("kept", "draws none of the grown rows it was sent"), ("cached", "draws none of the grown rows it was sent"), ("board raw", "prints NaN"), ("signed", "prints a figure with two signs"), ("done", "prints a time left that is finished"),
     ];
 
     public static IEnumerable<object[]> ListCases() =>
@@ -311,10 +332,12 @@ internal sealed class FaultSheets
     internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
         ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock", PastEnd = "fault: a clock shown past its end",
         LabelPastEnd = "fault: a clock after a label of its own shown past its end",
+        EnglishPastEnd = "fault: a clock only the other languages draw, shown past its end",
+        FigureChanged = "fault: a purse whose translation changes its figures",
         KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
         KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, EnglishPastEnd, FigureChanged, KeptFlight, OtherControl, KeptTabs, SoundTabs];
 
     /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
     internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
@@ -357,6 +380,7 @@ internal sealed class FaultSheets
     private readonly HashSet<string> _flying = new(StringComparer.Ordinal);
     private Countdown _clock;
     private double _ms, _got;
+    private string _otherLine = "";
 
     internal void Open(string fault) => _open = fault;
 
@@ -393,13 +417,23 @@ internal sealed class FaultSheets
         long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
         // The weekly race's label: a clock after a label other than what is left.
         string label = _open == LabelPastEnd ? "Đua " : "Còn ";
-        if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), label + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
+        // In another language the clock is written as a sentence of its own, made while it runs and kept once it has
+        // run out, as a line built from the figure it last had; in Vietnamese it ends soundly.
+        if (_open == EnglishPastEnd && L10n.Translating)
+        {
+            if (_ms > 0) _otherLine = Num.Plain(secs / 60) + " min " + Num.Two(secs % 60) + " s until the fight.";
+            if (_otherLine.Length > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), _otherLine, _st, new Color(1, 1, 1, 1));
+        }
+        else if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), label + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
         // The clock past its end: the time left read without the countdown type, printed below zero.
         else if (_ms < 0 && _open is PastEnd or LabelPastEnd)
         {
             long past = (long)Math.Floor(-_ms / 1000 + (c.RealNow - _got));
             UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), label + "-" + past / 60 + ":" + (past % 60).ToString("00", CultureInfo.InvariantCulture), _st, new Color(1, 1, 1, 1));
         }
+        // A purse the other languages write with its first figure in both places, as a template with one slot twice would.
+        if (_open == FigureChanged)
+            UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), L10n.Translating ? "98 gold 98 silver" : "52 kim 98 ngân", _st, new Color(1, 1, 1, 1));
         // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
         if (_open is KeptTabs or SoundTabs)
         {
@@ -523,9 +557,24 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [InlineData(FaultSheets.LabelPastEnd, "vi: 'Đua -0:05' past its end")]
     [InlineData(FaultSheets.LabelPastEnd, "en: '")]
     [InlineData(FaultSheets.LabelPastEnd, "zh: '")]
+    // A clock the English and Chinese pages alone draw, standing at the figure it had just ahead of its end.
+    [InlineData(FaultSheets.EnglishPastEnd, "en: '1 min 30 s until the fight.' stands at '0 min 03 s until the fight.' past its end")]
+    [InlineData(FaultSheets.EnglishPastEnd, "zh: '1 min 30 s until the fight.' stands at '0 min 03 s until the fight.' past its end")]
     public async Task TheEndCheck_SeesAClockPrintedBelowZero(string sheet, string seen)
     {
         Sees(await SheetSweepTests.EndFaults(world, sheet), seen);
+    }
+
+    /// <summary>The language check on the sheet whose purse its translation changes, and on the sound sheet.</summary>
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.FigureChanged, "en: '98 gold 98 silver' shows the figures 98 98 where Vietnamese '52 kim 98 ngân' shows 52 98")]
+    [InlineData(FaultSheets.FigureChanged, "zh: '98 gold 98 silver' shows the figures 98 98")]
+    public void TheLanguageCheck_SeesAFigureItsTranslationChanges(string sheet, string seen)
+    {
+        var found = LanguagePages.Faults(world, sheet);
+        if (seen.Length == 0) found = [.. found.Where(static f => f.Contains(" shows the figures ", StringComparison.Ordinal))];
+        Sees(found, seen);
     }
 
     /// <summary>The sound sheet: nothing found. A faulty one: a finding that holds <paramref name="seen"/>.</summary>

@@ -142,8 +142,31 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     }
 
     private static readonly System.Text.RegularExpressions.Regex ClockText = new(
-        @"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(?:(\d+)\s?giờ\s?)?(?:(\d+)\s?phút\s?)?(\d+)\s?(?:s|giây)\b",
+        @"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(?:(\d+)\s?(?:giờ|h|小时)\s?)?(?:(\d+)\s?(?:phút|min|分钟|分)\s?)?(\d+)\s?(?:s|giây|sec|秒)(?![\p{L}-[\p{Lo}]])",
         System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>A clock shown to the minute, the hour or the day ("còn 2 ngày 3 giờ", "5 min left", "1小时"): its groups are days, hours, minutes.</summary>
+    private static readonly Regex CoarseText = new(
+        @"(?<![\d:])(?=\d)(?:(\d+)\s?(?:ngày|days?|d|天)\s?)?(?:(\d+)\s?(?:giờ|hours?|h|小时)\s?)?(?:(\d+)\s?(?:phút|minutes?|min|分钟|分)(?![\p{L}-[\p{Lo}]]))?(?![\p{L}-[\p{Lo}]]|\s?\d)",
+        RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// The seconds and the step of a clock a countdown text shows to the minute, hour or day, after a word of what is
+    /// left in any language; (-1, 0) for any other text. A clock to the second is <see cref="CountdownSecs(string)"/>'s.
+    /// </summary>
+    internal static (long Secs, long Unit) CoarseSecs(string t)
+    {
+        for (var m = CoarseText.Match(t); m.Success; m = m.NextMatch())
+        {
+            if (m.Length == 0 || !(m.Groups[1].Success || m.Groups[2].Success || m.Groups[3].Success)) continue;
+            if (!LeftWord.IsMatch(t.AsSpan(0, m.Index)) && !LeftAfter.IsMatch(t.AsSpan(m.Index + m.Length))) continue;
+            long Part(int g) => m.Groups[g].Success ? long.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            long unit = m.Groups[3].Success ? 60 : m.Groups[2].Success ? 3600 : 86400;
+            return (Part(1) * 86400 + Part(2) * 3600 + Part(3) * 60, unit);
+        }
+
+        return (-1, 0);
+    }
 
     /// <summary>The seconds a clock text shows ("01:02:03", "1 phút 05 giây", "32 giây"), or -1 for a text that shows no seconds.</summary>
     internal static long ClockSecs(string t)
@@ -168,9 +191,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         ("Khe bí cảnh ·", "the secret realm's rift band"),
     ];
 
-    /// <summary>A word that says the time after it is what is left ("còn 01:02", "sau 32 giây") or a label of <see cref="CountdownLabels"/>, at the end of the text before a clock.</summary>
-    private static readonly Regex LeftWord = new(@"(?:^|[\s·(])(?:còn|sau|" + string.Join("|", CountdownLabels.Select(static l => Regex.Escape(l.Label))) + @")\s*:?\s*$",
+    /// <summary>
+    /// A word that says the time after it is what is left ("còn 01:02", "sau 32 giây", "left: 01:02", "in 32 s", "剩余 5秒")
+    /// or a label of <see cref="CountdownLabels"/> (in Vietnamese or as the table gives it), at the end of the text before a clock.
+    /// </summary>
+    private static readonly Regex LeftWord = new(@"(?:^|[\s·(])(?:còn|sau|left|in|remaining|剩余|还剩|还有|" + string.Join("|", CountdownLabels.Select(static l => Regex.Escape(l.Label))) + @")\s*:?\s*$",
         RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    /// <summary>A word right after a clock that says it is what is left: "01:02 left", "5 s until the fight", "2 min to go", "5秒后".</summary>
+    private static readonly Regex LeftAfter = new(@"^\s*(?:left|to go|until|remaining|后)(?![\p{L}-[\p{Lo}]])", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
     /// <summary>
     /// The seconds a countdown text shows: a clock right after a word of what is left, or a text that is a clock and
@@ -186,7 +215,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         alone = false;
         for (var m = ClockText.Match(t); m.Success; m = m.NextMatch())
         {
-            bool left = LeftWord.IsMatch(t.AsSpan(0, m.Index));
+            bool left = LeftWord.IsMatch(t.AsSpan(0, m.Index)) || LeftAfter.IsMatch(t.AsSpan(m.Index + m.Length));
             alone = !m.Groups[6].Success && t.AsSpan(0, m.Index).Trim(Fill).IsEmpty && t.AsSpan(m.Index + m.Length).Trim(Fill).IsEmpty;
             if (left || alone) return ClockSecs(m.Value);
         }
@@ -565,9 +594,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return faults;
     }
 
-    /// <summary>Whether a packet carries a clock showing <paramref name="secs"/>: that many milliseconds or seconds, or an end that far past a "now" beside it.</summary>
-    internal static bool Carries(Dictionary<string, object?> packet, long secs)
+    /// <summary>
+    /// Whether a packet carries a clock showing <paramref name="secs"/>: that many milliseconds or seconds, or an end that
+    /// far past a "now" beside it; for a clock shown in steps of <paramref name="unit"/> seconds, within one step of it.
+    /// </summary>
+    internal static bool Carries(Dictionary<string, object?> packet, long secs, long unit = 1)
     {
+        double tol = unit <= 1 ? 1.5 : unit;
         var nums = new List<double>();
         var nows = new List<double>();
         void Walk(object? o, int depth)
@@ -595,10 +628,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         Walk(packet, 0);
         foreach (var n in nums)
         {
-            if (Math.Abs(n - secs * 1000d) <= 1500 || (secs >= 3 && Math.Abs(n - secs) <= 1.5)) return true;
+            if (Math.Abs(n - secs * 1000d) <= tol * 1000 || (secs >= 3 && Math.Abs(n - secs) <= tol)) return true;
             foreach (var now in nows)
             {
-                if (Math.Abs((n - now) / 1000 - secs) <= 1.5 || Math.Abs(n - now - secs) <= 1.5) return true;
+                if (Math.Abs((n - now) / 1000 - secs) <= tol || Math.Abs(n - now - secs) <= tol) return true;
             }
         }
 

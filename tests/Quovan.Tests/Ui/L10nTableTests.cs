@@ -223,6 +223,23 @@ public sealed partial class L10nTableTests
     [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
     [InlineData("XEM", "READ")]                                   // a capitalised table text without Vietnamese letters
+    // Each figure in its own place, in the player's units.
+    [InlineData("52 kim 98 ngân", "52 gold 98 silver")]
+    [InlineData("98 ngân 5 đồng", "98 silver 5 copper")]
+    [InlineData("Chuồng 2/3 ô", "Stable 2/3 slots")]
+    [InlineData("Lên cấp 3: máu +7,5%, công +3,8%, thủ +6%.", "At level 3: health +7.5%, attack +3.8%, defence +6%.")]
+    [InlineData("Chốt lúc 00:00 01/02, quà và danh hiệu gửi qua thư.", "Closes at 00:00 01/02; rewards and titles come by mail.")]
+    [InlineData("Quay 5 lượt", "Draw 5 times")]
+    [InlineData("22/12 – hết 01/01 · còn 1 ngày", "22/12 – until 01/01 · 1 day left")]
+    [InlineData("22/12 – hết 21/01 · còn 20 ngày", "22/12 – until 21/01 · 20 days left")]
+    // The month the title names, not the one the table happened to hold.
+    [InlineData("ĐIỂM DANH THÁNG 1", "JANUARY CHECK-IN")]
+    [InlineData("ĐIỂM DANH THÁNG 12", "DECEMBER CHECK-IN")]
+    [InlineData("Thể lực", "Vitality")]
+    [InlineData("Sát thương 152% công", "Damage 152% of attack")]
+    [InlineData("Thân · 1 loại", "Body · 1 kind")]
+    [InlineData("Lão Tiều muốn nhận bạn làm đồ đệ.", "Lão Tiều wants to take you as a disciple.")]
+    [InlineData("Cửa chưa mở. Còn 0 phút 05 giây là mở cửa.", "The gate is not open yet. It opens in 0 min 05 s.")]
     public void BuiltInTable_TranslatesComposedTexts(string vi, string en)
     {
         using var ui = new UiHost();
@@ -236,5 +253,17 @@ public sealed partial class L10nTableTests
         using var ui = new UiHost();
         L10n.Set(AuthText.Lang.En);
         Assert.Contains(ui.Lines(LogLevel.Info), l => l.StartsWith("[Quovan] l10n en: " + L10n.Entries + " mục, ", StringComparison.Ordinal));
+    }
+
+    /// <summary>A word the table gives two ways by where it stands: the invitation's "Nhận" accepts, a prize's claims.</summary>
+    [Fact]
+    public void AWordByWhereItStands_TakesItsPlacesEntry()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal(("Accept", "Claim"), (L10n.In("invite", "Nhận"), L10n.Tr("Nhận")));
+        Assert.Equal("Claim", L10n.In("nowhere", "Nhận"));
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.Equal("Nhận", L10n.In("invite", "Nhận"));
     }
 }

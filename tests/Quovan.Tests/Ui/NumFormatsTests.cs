@@ -33,6 +33,10 @@ public sealed class NumFormatsTests
         "Dot" => Num.Dot(v),
         "DotAway" => Num.DotAway(v),
         "DotTrunc" => Num.DotTrunc(v),
+        "Count" => Num.Count(v),
+        "CountAway" => Num.CountAway(v),
+        "CountTrunc" => Num.CountTrunc(v),
+        "PlusPct1" => Num.Plus(Num.Pct(v, 1)),
         "Pct1" => Num.Pct(v, 1),
         "Comma2" => Num.Comma(v, 2),
         "CommaFix1" => Num.CommaFix(v, 1),
@@ -48,7 +52,7 @@ public sealed class NumFormatsTests
     private static readonly string[] WholeFormats =
         ["Dot", "Count", "Plain", "PlainCount", "PlainPct", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2", "Tenths", "Hundredths"];
 
-    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim", "Point2", "PointFix1", "Whole", "Local2"];
+    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Count", "CountAway", "CountTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim", "Point2", "PointFix1", "Whole", "Local2"];
 
     /// <summary>The formats of something that cannot be negative: a count, a price, a time left.</summary>
     private static readonly HashSet<string> NeverNegative = ["Count", "PlainCount", "MoneyShort", "Clock", "Hms", "MinSec", "MinSec2"];
@@ -121,6 +125,17 @@ public sealed class NumFormatsTests
     [InlineData("DotAway", double.NegativeInfinity, "-9.223.372.036.854.775.808")]
     [InlineData("DotTrunc", 12_345.9, "12.345")]
     [InlineData("DotTrunc", -0.5, "0")]
+    // A count from a figure: below zero (or no number) is none.
+    [InlineData("Count", 2.5, "2")]
+    [InlineData("Count", -5, "0")]
+    [InlineData("CountAway", 2.5, "3")]
+    [InlineData("CountAway", double.NegativeInfinity, "0")]
+    [InlineData("CountAway", double.NaN, "0")]
+    [InlineData("CountTrunc", 12_345.9, "12.345")]
+    [InlineData("CountTrunc", -7.5, "0")]
+    // A figure with its sign, one only: "+12,5%", "-5%", never "+-5%".
+    [InlineData("PlusPct1", 12.5, "+12,5%")]
+    [InlineData("PlusPct1", -5, "-5%")]
     [InlineData("Pct1", 12.5, "12,5%")]
     [InlineData("Pct1", double.NaN, "0%")]
     [InlineData("Comma2", 1.5, "1,5")]

@@ -264,11 +264,11 @@ partial class GameRenderer
     /// <summary>Seconds left on an ability at t: the one countdown run from the packet's figure; −1 when it is not reported.</summary>
     public static float AnhConLai(float left, float at, float t) => left < 0 ? -1 : (float)(Countdown.Left(left * 1000d, at, t) / 1000);
 
-    /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark.</summary>
+    /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark; one below zero as "-5%".</summary>
     public static string AnhPct(float f)
     {
         double tenths = Math.Round((float.IsFinite(f) ? f : 0) * 1000.0, MidpointRounding.ToEven);
-        return "+" + Num.Pct(tenths / 10, 1);
+        return (tenths < 0 ? "-" : "+") + Num.Pct(Math.Abs(tenths) / 10, 1);
     }
 
     /// <summary>A sprite fitted into the box, on repaint passes; says it is still loading while there is none.</summary>

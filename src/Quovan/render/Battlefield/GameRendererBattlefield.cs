@@ -98,14 +98,16 @@ partial class GameRenderer
         if (join && c.EnterFlight.Go(c, c.EnterAnswers, "ct") && c.EnterFlight.Sent(c.SendCtJoin())) CloseSheet(CtSheet);
     }
 
-    /// <summary>The sheet's countdown line: to the start while the gate is open, to the end while fought.</summary>
+    /// <summary>
+    /// The sheet's countdown line: to the gate's opening while a notice says it is not open yet, to the start while it
+    /// is open, to the end while fought.
+    /// </summary>
     [FeatureHook]
-    public static string CtCountdown(long secs, bool fought)
+    public static string CtCountdown(long secs, bool fought, bool notice = false)
     {
+        secs = Math.Max(0, secs);
         string m = Num.Plain(secs / 60), s = Num.Two(secs % 60);
-        return fought
-            ? L10n.Tr("Trống trận đã nổi. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây.")
-            : L10n.Tr("Cửa đang mở. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây là đánh.");
+        return L10n.Fmt(fought ? "Trống trận đã nổi. Còn {0} phút {1} giây." : notice ? "Cửa chưa mở. Còn {0} phút {1} giây là mở cửa." : "Cửa đang mở. Còn {0} phút {1} giây là đánh.", m, s);
     }
 
     /// <summary>The court side's share of the score bar: half while nobody has scored.</summary>

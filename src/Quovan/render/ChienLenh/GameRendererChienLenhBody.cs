@@ -50,7 +50,7 @@ partial class GameRenderer
         return -1;
     }
 
-    internal static string ClSoChu(RwIcon r) => r.k == "m" ? r.t : r.k == "t" ? "" : r.n > 1 ? "×" + Num.DotAway(r.n) : "";
+    internal static string ClSoChu(RwIcon r) => r.k == "m" ? r.t : r.k == "t" ? "" : r.n > 1 ? "×" + Num.CountAway(r.n) : "";
 
     internal static string ClTienIcon(RwIcon r) => r.n > 9999 ? "currency_kim_te" : "currency_ngan_te";
 
@@ -125,7 +125,7 @@ partial class GameRenderer
 
         float right = r.X + r.Width, bottom = r.Y + r.Height;
         if (rw.Count > 3)
-            LuckyText(new Rect(right - 26, r.Y + 2, 24, 16), _clTxt.Of(v, 30, rw.Count, static (_, k) => "+" + Num.Plain(k - 3)), 10, true, InkDim, true);
+            LuckyText(new Rect(right - 26, r.Y + 2, 24, 16), _clTxt.Of(v, 30, rw.Count, static (_, k) => Num.Plus(Num.Plain(k - 3))), 10, true, InkDim, true);
         if (state == 2)
         {
             GrowthTick(new Rect(right - 24, r.Y + 4, 18, 18), ClJade);
@@ -339,7 +339,7 @@ partial class GameRenderer
 
             LuckyText(new Rect(w - 124, y + 2, 62, 44), ClTaskCount(v, t), 12, false, InkDim, true);
             if (t.ok) GrowthTick(new Rect(w - 52, y + 8, 18, 18), ClJade);
-            LuckyText(new Rect(w - 60, y + 24, 56, 22), _clTxt.Of(v, 49, t.pts, static (_, k) => "+" + Num.Plain(k)), 13, true, t.ok ? ClJade : ClSon, true);
+            LuckyText(new Rect(w - 60, y + 24, 56, 22), _clTxt.Of(v, 49, t.pts, static (_, k) => Num.Plus(Num.Plain(k))), 13, true, t.ok ? ClJade : ClSon, true);
         }
 
         y += 54;

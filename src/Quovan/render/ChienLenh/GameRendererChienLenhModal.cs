@@ -202,7 +202,7 @@ partial class GameRenderer
                 p.title = r.t;
                 p.kind = "Tiền tệ";
                 p.icon = GrowthIconIndex(r.id) >= 0 ? "growth:" + r.id : "currency_" + r.id;
-                p.qty = "Nhận ×" + Num.DotAway(r.n);
+                p.qty = "Nhận ×" + Num.CountAway(r.n);
                 break;
             default:
             {
@@ -216,7 +216,7 @@ partial class GameRenderer
                     : KindName(def.kind);
                 p.icon = GrowthIconIndex(r.id) >= 0 ? "growth:" + r.id : ItemIcon(r.id);
                 p.note = def?.note ?? "";
-                p.qty = r.n >= 2 ? "Nhận ×" + Num.DotAway(r.n) : "";
+                p.qty = r.n >= 2 ? "Nhận ×" + Num.CountAway(r.n) : "";
                 break;
             }
         }

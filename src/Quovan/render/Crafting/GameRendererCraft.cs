@@ -235,7 +235,7 @@ partial class GameRenderer
     {
         var p = new ItemProfile
         {
-            title = r.n >= 2 ? r.name + " ×" + Num.Plain(r.n) : r.name,
+            title = r.n >= 2 ? r.name + " ×" + Num.PlainCount(r.n) : r.name,
             kind = (r.bkNang ? "Nâng tại chỗ lên bậc " : "Công thức bậc ") + Num.Plain(r.tier),
             icon = ItemIcon(r.outItem),
             price = "Phí bàn nghề " + GiaText(r.fee),
@@ -279,7 +279,7 @@ partial class GameRenderer
     private static string CraftTitle(object a, object? b, long n)
     {
         var r = (RecipeView)a;
-        return r.name + (r.n >= 2 ? " ×" + Num.Plain(r.n) : "") + " · bậc " + Num.Plain(r.tier);
+        return r.name + (r.n >= 2 ? " ×" + Num.PlainCount(r.n) : "") + " · bậc " + Num.Plain(r.tier);
     }
 
     private static string CraftDetail(object a, object? b, long tien)

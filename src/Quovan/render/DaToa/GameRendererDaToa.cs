@@ -215,7 +215,7 @@ partial class GameRenderer
     }
 
     /// <summary>A multiplier: "×" and the value with up to two decimals and a decimal comma (×1,25, ×2); a value that is no number saturates.</summary>
-    public static string HeSo(double v) => "×" + Num.Comma(v, 2);
+    public static string HeSo(double v) => "×" + Num.Comma(v > 0 ? v : 0, 2);
 
     /// <summary>
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short

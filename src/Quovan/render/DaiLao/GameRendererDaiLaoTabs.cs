@@ -31,7 +31,7 @@ partial class GameRenderer
         TlText(12, y + 28, w - 24, 34, _dlpTxt.Of(v, 10, 1, static (v, _) => Num.DotAway(v.uy) + " UY DANH"), 24, true, mau, true);
         if (v.hang >= 1) TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 2, static (v, _) => "Đứng hạng " + Num.Plain(v.hang) + " bảng tháng."), 12, true, TlJade, true);
         else TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 3, static (v, _) => "Cần " + Num.DotAway(v.bangMin) + " Uy Danh để có tên trên bảng."), 12, true, TlRed, true);
-        TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay +" + Num.DotAway(v.dayUy) + "/" + Num.DotAway(v.dayUyCap)), 11, false, InkDim, true);
+        TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay " + Num.Plus(Num.DotAway(v.dayUy)) + "/" + Num.DotAway(v.dayUyCap)), 11, false, InkDim, true);
         TlText(0, y + 112, w, 36, _dlpTxt.Of(v, 10, 5, static (v, _) =>
             L10n.Fmt("Mỗi trận đánh tới cùng ở {0} cộng Uy Danh. Thắng đấu trường +10, thua +3; chiến trường +15 tới +30.", L10n.Tr(v.pkWhere))), 11, false, InkDark, true);
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 10, 6, static (v, _) => L10n.Fmt("{0} · bảng tháng", L10n.Tr(v.pkTab))), v.bang, true, w, y + 154);
@@ -141,7 +141,7 @@ partial class GameRenderer
             EventFill(0, y + 25, w, 1, DlpTaskRule);
             TlText(4, y, w * 0.7f, 26, t.name, 12, false, InkDark, false, raw: true);
             TlText(w - 120, y, 116, 26, _dlpTxt.Of(v, 21, i, static (v, i) =>
-                "+" + Num.DotAway(v.viec[(int)i].coin) + (v.viec[(int)i].max > 0 ? " · tối đa " + Num.DotAway(v.viec[(int)i].max) : "")), 12, true, mau, false);
+                Num.Plus(Num.DotAway(v.viec[(int)i].coin)) + (v.viec[(int)i].max > 0 ? " · tối đa " + Num.DotAway(v.viec[(int)i].max) : "")), 12, true, mau, false);
         }
 
         y = top + 28f * v.viec.Count + 6;
@@ -288,7 +288,7 @@ partial class GameRenderer
                 string title = _dlpTxt.Of(v, 41, i, static (v, i) =>
                 {
                     var d = v.doi[(int)i];
-                    return d.a.Count == 0 ? d.id : d.a[0].n >= 2 ? d.a[0].t + " ×" + Num.DotAway(d.a[0].n) : d.a[0].t;
+                    return d.a.Count == 0 ? d.id : d.a[0].n >= 2 ? d.a[0].t + " ×" + Num.CountAway(d.a[0].n) : d.a[0].t;
                 });
                 L10n.Off++;
                 try

@@ -190,7 +190,7 @@ partial class GameRenderer
         string sub = usable ? _dailyTxt.Of(v!, null, n, static (a, _, n) => "Đã nhận " + Num.Count(((DailyLoginView)a).count) + " / " + Num.Count(n) + " ngày · Chạm ngày xem quà")
             : v != null && c.DailyHop ? v.why : "Đang tải lịch…";
         DailyText(x, y + 25, cw, 18, sub, 10, true);
-        for (int i = 0; i < 7; i++) DailyText(x + cw * i / 7, y + 43, cw / 7, 16, DailyWeek[i], 10, true, InkDim, true);
+        for (int i = 0; i < 7; i++) DailyText(x + cw * i / 7, y + 43, cw / 7, 16, (L10n.Translating ? DailyWeekOther : DailyWeek)[i], 10, true, InkDim, true);
 
         int rows = DailyRows(c), off = usable ? DailyOffset(v!) : 0;
         float p = (ch - 60) / rows;
@@ -285,7 +285,7 @@ partial class GameRenderer
             Fill(new Rect(cx, y, c - 4, h), DailyCell);
             HudBank.Draw(r.k == "m" ? "currency_dong_te" : r.id == "linh_thach" ? "currency_linh_thach" : RwIconName(r), new Rect(cx + (c - 4) / 2 - 11, y + 1, 22, 22), 1);
             DailyText(cx + 2, y + 23, c - 8, 26, r.t, 10, true, InkDark, true);
-            DailyText(cx + 2, y + 49, c - 8, 16, _dailyTxt.Of(r, null, r.n, static (_, _, n) => "×" + Num.DotAway(n)), 10, false, InkDark, true);
+            DailyText(cx + 2, y + 49, c - 8, 16, _dailyTxt.Of(r, null, r.n, static (_, _, n) => "×" + Num.CountAway(n)), 10, false, InkDark, true);
         }
     }
 }

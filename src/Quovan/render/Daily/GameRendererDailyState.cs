@@ -11,4 +11,10 @@ partial class GameRenderer
 
     /// <summary>Weekday captions of the daily check-in, Monday first.</summary>
     public static readonly string[] DailyWeek = ["T2", "T3", "T4", "T5", "T6", "T7", "CN"];
+
+    /// <summary>
+    /// The same captions in the other languages, as calendars shorten them: the short Vietnamese names are no entries of
+    /// the table ("T2" reads a tier elsewhere), and these are no Vietnamese words it would take them for ("Thu" is a harvest).
+    /// </summary>
+    public static readonly string[] DailyWeekOther = ["Mo", "Tu", "We", "Th", "Fr", "Sa", "Su"];
 }

@@ -146,7 +146,7 @@ partial class GameRenderer
         // A server list sizes the line: past the names that could ever fit, the rest are counted.
         int n = p.party.Count, shown = Math.Min(n, DunPartyNames);
         string s = n <= 1 ? L10n.Tr("Đi một mình") : L10n.Tr("Đi cùng: ") + string.Join(", ", p.party.GetRange(0, shown))
-            + (n > shown ? " +" + Num.Plain(n - shown) : "");
+            + (n > shown ? " " + Num.Plus(Num.Plain(n - shown)) : "");
         if (p.mobLevel >= 1) s += L10n.Tr(tien ? " · yêu thú tầng " : " · quái cấp ") + Num.Plain(p.mobLevel);
         return s;
     }
@@ -214,10 +214,10 @@ partial class GameRenderer
     }
 
     // The built lines of a card, each piece in the player's language and the whole drawn as it stands.
-    public static string DunMobText(DunMode m) => L10n.Tr("Quái: máu ×") + SoVi(m.hp) + L10n.Tr(", đòn ×") + SoVi(m.atk) + L10n.Tr(" so với mức Vừa");
+    public static string DunMobText(DunMode m) => L10n.Tr("Quái: máu ×") + SoVi(m.hp > 0 ? m.hp : 0) + L10n.Tr(", đòn ×") + SoVi(m.atk > 0 ? m.atk : 0) + L10n.Tr(" so với mức Vừa");
 
     public static string DunTimeText(DunMode m) =>
-        L10n.Tr("Hạn ") + Num.Plain(m.ms / 60000) + L10n.Tr(" phút. Kinh nghiệm ×") + SoVi(m.xp) + L10n.Tr(" quái ngoài.");
+        L10n.Tr("Hạn ") + Num.Plain(m.ms / 60000) + L10n.Tr(" phút. Kinh nghiệm ×") + SoVi(m.xp > 0 ? m.xp : 0) + L10n.Tr(" quái ngoài.");
 
     public static string DunChestText(DunMode m) => L10n.Tr("Rương chắc có: ") + L10n.Tr(Num.Money(m.money)) + L10n.Tr(" và nguyên liệu.");
 
@@ -233,7 +233,7 @@ partial class GameRenderer
     }
 
     public static string DunStatusText(DunMode m) => m.keyCount > 0
-        ? L10n.Tr("Chìa: ") + m.keyName + " ×" + Num.Plain(m.keyCount)
+        ? L10n.Tr("Chìa: ") + m.keyName + " ×" + Num.PlainCount(m.keyCount)
         : L10n.Tr("Cần ") + m.keyName + L10n.Tr(" — bạn chưa có lá nào");
 
     // The wave dungeons' pages, drawn by their own files; until they land the sheet says the page is not open.

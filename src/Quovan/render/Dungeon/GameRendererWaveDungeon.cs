@@ -291,7 +291,7 @@ partial class GameRenderer
         int more = 0;
         foreach (var m in p.modes)
             if (m.id == "de" && (parts.Count < WaveTierLogMax || ++more < 0)) parts.Add(Num.Plain(m.mapTier) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
-        string sum = string.Join(" | ", parts) + (more > 0 ? " | +" + Num.Plain(more) : "");
+        string sum = string.Join(" | ", parts) + (more > 0 ? " | " + Num.Plus(Num.Plain(more)) : "");
         if (sum == _waveBacLog) return;
         _waveBacLog = sum;
         Host.Log.Info("[Quovan] nút bậc " + p.kind + " lv " + Num.Plain(p.minLevel) + ": " + sum);

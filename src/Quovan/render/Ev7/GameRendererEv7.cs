@@ -220,7 +220,7 @@ partial class GameRenderer
     public static string Ev7Gifts(List<string> gifts, string sep)
     {
         int n = gifts.Count, shown = Math.Min(n, Ev7GiftsNamed);
-        return string.Join(sep, gifts.GetRange(0, shown)) + (n > shown ? " +" + Num.Plain(n - shown) : "");
+        return string.Join(sep, gifts.GetRange(0, shown)) + (n > shown ? " " + Num.Plus(Num.Plain(n - shown)) : "");
     }
 
     public static string Ev7StText(int st) => st switch { 0 => "Chưa xong", 2 => "Đã lĩnh", 3 => "Chưa mở", 4 => "Hết hạn", _ => "" };

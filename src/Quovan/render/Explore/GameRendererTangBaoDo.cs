@@ -233,7 +233,7 @@ partial class GameRenderer
         {
             KhungTron.VeVai(KhungTron.Vai.The, new Rect(0, y, w, H), 1, null);
             TbdIcon("tbd_tan_do", new Rect(10, y + 10, 44, 44));
-            TbdChu(new Rect(62, y + 8, w - 260, 24), _tbdTxt.Of(v, 1, 0, static (v, _) => L10n.Tr("Tàn Đồ ×") + Num.Dot(v.tan)), 15, true, null, false, raw: true);
+            TbdChu(new Rect(62, y + 8, w - 260, 24), _tbdTxt.Of(v, 1, 0, static (v, _) => L10n.Tr("Tàn Đồ ×") + Num.Count(v.tan)), 15, true, null, false, raw: true);
             TbdChu(new Rect(62, y + 32, w - 260, 22), _tbdTxt.Of(v, 2, 0, static (v, _) => L10n.Tr("Hôm nay nhặt ") + Num.Count(v.tanNgay) + "/" + Num.Count(v.tanTran)), 11, false, KhungTron.NgaChuPhu, false, raw: true);
             int d = TbdGhepDuoc(v);
             if (TbdNut(new Rect(w - 190, y + 12, 86, 38), "Ghép 1", ok && d >= 1, false, "ghep1"))
@@ -249,7 +249,7 @@ partial class GameRenderer
                 bool gold = i == 2;
                 KhungTron.VeVai(KhungTron.Vai.O, new Rect(x, y1, tw, 104), 1, null);
                 TbdIcon(gold ? "tbd_bao_do_vang" : "tbd_bao_do", new Rect(x + 6, y1 + 6, 34, 34));
-                TbdChu(new Rect(x + 44, y1 + 10, tw - 48, 24), _tbdTxt.Of(v, 3, i, static (v, i) => "×" + Num.Dot(i == 0 ? v.thuong : i == 1 ? v.quy : v.vang)), 15, true, gold ? TbdVangChu : KhungTron.NgaNgoc, false, raw: true);
+                TbdChu(new Rect(x + 44, y1 + 10, tw - 48, 24), _tbdTxt.Of(v, 3, i, static (v, i) => "×" + Num.Count(i == 0 ? v.thuong : i == 1 ? v.quy : v.vang)), 15, true, gold ? TbdVangChu : KhungTron.NgaNgoc, false, raw: true);
                 TbdChu(new Rect(x + 4, y1 + 41, tw - 8, 18), TbdLoaiTen[i], 12, true, null, true);
                 if (TbdNut(new Rect(x + 6, y1 + 62, tw - 12, 36), "Dùng", ok && n > 0 && v.maps.Count < v.max, gold, TbdDungKeys[i]))
                     c.SendTbdAction("dung", 0, 1, TbdLoaiMon[i]);
@@ -257,7 +257,7 @@ partial class GameRenderer
 
             float y2 = y1 + 112;
             TbdIcon("tbd_la_ban", new Rect(10, y2, 40, 40));
-            TbdChu(new Rect(58, y2 - 2, w - 190, 22), _tbdTxt.Of(v, 4, 0, static (v, _) => L10n.Tr("La Bàn ×") + Num.Dot(v.laBan) + L10n.Tr(" · Thần Hành Phù ×") + Num.Dot(v.phu)), 13, true, null, false, raw: true);
+            TbdChu(new Rect(58, y2 - 2, w - 190, 22), _tbdTxt.Of(v, 4, 0, static (v, _) => L10n.Tr("La Bàn ×") + Num.Count(v.laBan) + L10n.Tr(" · Thần Hành Phù ×") + Num.Count(v.phu)), 13, true, null, false, raw: true);
             TbdChu(new Rect(58, y2 + 20, w - 190, 20), "Bán ở Cửa hàng, thẻ Tài nguyên", 11, false, KhungTron.NgaChuPhu, false);
             if (TbdNut(new Rect(w - 120, y2, 110, 40), "Mua thêm", !offline, true, "mua"))
             {

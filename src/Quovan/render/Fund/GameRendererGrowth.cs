@@ -393,7 +393,7 @@ partial class GameRenderer
         _ => "Đá sơ",
     };
 
-    internal static string GrowthRewardCount(RwIcon w) => "×" + Num.Dot(w.k == "m" ? w.n / 10000 : w.n);
+    internal static string GrowthRewardCount(RwIcon w) => "×" + Num.Count(w.k == "m" ? w.n / 10000 : w.n);
 
     private void GrowthFoot(GameClient c, Rect sh, GrowthData g, bool busy)
     {

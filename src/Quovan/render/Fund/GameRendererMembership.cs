@@ -128,8 +128,8 @@ partial class GameRenderer
         MT(155, g + 339, 340, 38, card.active ? _gChu.So("Còn ", Math.Max(0, card.daysLeft), " ngày") : _gChu.So("", card.days, " ngày quyền lợi"), 12, MemberInk);
         MemberBar(i, MR(135, g + 386, 230, 70), 1);
         MemberBar(i, MR(385, g + 386, 250, 70), 1);
-        MT(149, g + 386, 202, 70, _gChu.Chu("EXP +", Pct(card.xp)), 14, MemberGold);
-        MT(399, g + 386, 222, 70, _gChu.Chu("Rơi đồ +", Pct(card.drop)), 13, MemberGold);
+        MT(149, g + 386, 202, 70, _gChu.Chu("EXP +", Pct(card.xp > 0 ? card.xp : 0)), 14, MemberGold);
+        MT(399, g + 386, 222, 70, _gChu.Chu("Rơi đồ +", Pct(card.drop > 0 ? card.drop : 0)), 13, MemberGold);
         MT(335, g + 461, 271, 44, "QUÀ MỖI NGÀY", 14, MemberInk);
         for (int d = 0; d < 2 && d < card.daily.Count; d++)
         {
@@ -200,7 +200,7 @@ partial class GameRenderer
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
-    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => Num.Plain(w.n) + " " + w.t));
+    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => Num.PlainCount(w.n) + " " + w.t));
 
     /// <summary>Whether the ground the player stands on allows idling, and how many places are left.</summary>
     public static string MembershipTreoHere(SelfView s) =>

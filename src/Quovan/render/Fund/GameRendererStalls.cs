@@ -319,5 +319,5 @@ partial class GameRenderer
     }
 
     /// <summary>"×n · " for two or more, then the price with its currency.</summary>
-    internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + Num.Dot(row.n) + " · " : "") + Num.Dot(row.kim) + " " + tien;
+    internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + Num.Count(row.n) + " · " : "") + Num.Dot(row.kim) + " " + tien;
 }

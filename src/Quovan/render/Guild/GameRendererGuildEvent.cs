@@ -273,7 +273,7 @@ partial class GameRenderer
 
     /// <summary>What the guild gained: fund and prestige, and seals when there were any.</summary>
     public static string GdResultGain(GuildResultView r) =>
-        "+" + Num.Dot(r.quy) + " Quỹ · +" + Num.Dot(r.uy) + " Uy danh" + (r.linh > 0 ? " · +" + Num.Dot(r.linh) + " Linh Ấn" : "");
+        Num.Plus(Num.Dot(r.quy)) + " Quỹ · " + Num.Plus(Num.Dot(r.uy)) + " Uy danh" + (r.linh > 0 ? " · " + Num.Plus(Num.Dot(r.linh)) + " Linh Ấn" : "");
 
     /// <summary>The vault grid: columns, cell width, slot side and the height its rows take.</summary>
     public static (int Cols, float Cell, float Side, float Height) GdResultGrid(int n, float w)

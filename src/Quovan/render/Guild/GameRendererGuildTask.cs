@@ -220,7 +220,7 @@ partial class GameRenderer
                 if (ready) GdDot(cx + 24, y + 12, 5, GdChestBadge);
                 GdT(cx - 54, y + 86, 108, _gdChu.Of(unit, chest, 0, static (u, v, _) => Num.Dot((long)Math.Clamp(Math.Truncate(((GuildChestView)v!).need), long.MinValue, long.MaxValue)) + " " + (string)u), 12, true, GdInk, TextAnchor.MiddleCenter);
                 if (chest.bc > 0)
-                    GdT(cx - 54, y + 104, 108, _gdChu.Of(chest, null, 1, static (v, _, _) => "+" + Num.Dot(((GuildChestView)v).bc) + " Bang công"), 10, false, chest.claimed ? GdInkDim : GdSon, TextAnchor.MiddleCenter);
+                    GdT(cx - 54, y + 104, 108, _gdChu.Of(chest, null, 1, static (v, _, _) => Num.Plus(Num.Dot(((GuildChestView)v).bc)) + " Bang công"), 10, false, chest.claimed ? GdInkDim : GdSon, TextAnchor.MiddleCenter);
                 GUI.enabled = was && ready && act.Length > 0 && !busy;
                 GdGhi(_gdChu.Of(ghi, null, i, static (g, _, n) => (string)g + " " + n), sq);
                 if (GdHit(sq, _gdChu.So("Rương ", i + 1)))

@@ -141,7 +141,7 @@ partial class GameRenderer
         var r = v.last!;
         string lines = EventWindowJoin("\n", r.lines);
         if (r.action != "knock") return lines;
-        return "Gõ " + Num.Count(r.n) + " lượt: được quà " + Num.Count(r.treats) + " lần, bị ghẹo " + Num.Count(r.tricks) + " lần.\n+" + Num.DotAway(r.fire) + " " + v.fireName + "\n\n" + lines;
+        return "Gõ " + Num.Count(r.n) + " lượt: được quà " + Num.Count(r.treats) + " lần, bị ghẹo " + Num.Count(r.tricks) + " lần.\n" + Num.Plus(Num.DotAway(r.fire)) + " " + v.fireName + "\n\n" + lines;
     }
 
     internal static string HwRatesText(HwView v)
@@ -166,5 +166,5 @@ partial class GameRenderer
     internal static string HwBagText(HwView v, int n) =>
         Num.Dot(v.bagNgoc) + " Tiên Ngọc một giỏ, được " + Num.DotAway(v.bagCandy) + " " + v.candyName + " (" + Num.Count(v.BagKnocks) + " lượt gõ).\n" + HwHoa(v.unit)
         + " mua không tính vào trần nhặt " + Num.DotAway(v.dayCap) + " mỗi ngày.\nHôm nay còn mua được " + Num.Count(HwBagsLeft(v)) + "/" + Num.Count(v.bagDay) + " giỏ.\n\nMua " + Num.Count(n)
-        + " giỏ: +" + Num.DotAway((double)n * v.bagCandy) + " " + v.unit + ".\nGiá: " + Num.DotAway((double)n * v.bagNgoc) + " Tiên Ngọc · đang có " + Num.DotAway(v.ngoc) + ".";
+        + " giỏ: " + Num.Plus(Num.DotAway((double)n * v.bagCandy)) + " " + v.unit + ".\nGiá: " + Num.DotAway((double)n * v.bagNgoc) + " Tiên Ngọc · đang có " + Num.DotAway(v.ngoc) + ".";
 }

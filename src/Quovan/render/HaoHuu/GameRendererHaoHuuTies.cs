@@ -74,7 +74,7 @@ partial class GameRenderer
             var item = j < v.rings.Count ? v.rings[j] : null;
             XhCard(new Rect(0, ry, w, 64));
             XhIcon(XhRings[j].Id, new Rect(8, ry + 8, 48, 48), "item:linh_qua");
-            if (item != null) XhName(new Rect(62, ry + 4, w - 200, 26), _xhTxt.Of(v, 51, j, static (v, j) => v.rings[(int)j].name + " ×" + Num.DotAway(v.rings[(int)j].n)), 13, true, _xhRing == XhRings[j].Id ? XhHong : InkDark);
+            if (item != null) XhName(new Rect(62, ry + 4, w - 200, 26), _xhTxt.Of(v, 51, j, static (v, j) => v.rings[(int)j].name + " ×" + Num.CountAway(v.rings[(int)j].n)), 13, true, _xhRing == XhRings[j].Id ? XhHong : InkDark);
             XhText(new Rect(62, ry + 30, w - 200, 30), XhRings[j].Sub, 10, false, InkDim);
             string buy = item == null ? "Mua" : _xhTxt.Of(v, 52, j, static (v, j) => "Mua · " + Num.DotAway(v.rings[(int)j].ngoc) + " Ngọc");
             if (XhBtn(new Rect(w - 132, ry + 12, 126, 40), buy, !busy && item != null, j == 2, XhKeyMuaNhan[j]))

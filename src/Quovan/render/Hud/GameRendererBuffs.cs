@@ -153,7 +153,7 @@ partial class GameRenderer
             UiVe.Hop(well, UiVe.Kieu.Lom, 4);
             if (n > 5 && k == 4)
             {
-                UiText.Line(well, _buffThem.Of(n - 4, 0, 0, static (v, _, _) => "+" + Num.Count(v)), Kieu(CtrB, 11), Gold, 8);
+                UiText.Line(well, _buffThem.Of(n - 4, 0, 0, static (v, _, _) => Num.Plus(Num.Count(v))), Kieu(CtrB, 11), Gold, 8);
                 if (!gon) UiText.Line(new Rect(l + 1, row.Y + 21, cw - 2, 15), "thêm", Kieu(Sm, 9, TextAnchor.MiddleCenter), ParchmentDim, 7);
                 break;
             }

@@ -131,7 +131,7 @@ partial class GameRenderer
     private static int Max1(int v) => v < 2 ? 1 : v;
 
     private static string HpText(long hp, long max, long shield) =>
-        shield >= 1 ? Num.Dot(hp) + "/" + Num.Dot(max) + "  +" + Num.Dot(shield) : Num.Dot(hp) + "/" + Num.Dot(max);
+        shield >= 1 ? Num.Dot(hp) + "/" + Num.Dot(max) + "  " + Num.Plus(Num.Dot(shield)) : Num.Dot(hp) + "/" + Num.Dot(max);
 
     private string XpText(SelfView s)
     {

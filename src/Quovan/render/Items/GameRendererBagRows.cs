@@ -58,7 +58,7 @@ partial class GameRenderer
             _tuiRows.Add(new BagRow
             {
                 key = g.u, name = g.name, id = g.id, gear = g,
-                lvText = g.lv >= 1 ? "+" + Num.Plain(g.lv) : "",
+                lvText = g.lv >= 1 ? Num.Plus(Num.Plain(g.lv)) : "",
                 powerText = Num.Dot(g.power),
             });
         }
@@ -76,7 +76,7 @@ partial class GameRenderer
             _tuiRows.Add(new BagRow
             {
                 key = id, id = id, name = d != null && d.name.Length > 0 ? d.name : id, qty = n,
-                qtyText = n == 1 ? "" : "×" + Num.Dot(n),
+                qtyText = n == 1 ? "" : "×" + Num.Count(n),
                 boundText = b < 1 ? "" : b >= n ? "khoá" : "khoá " + Num.Dot(b),
                 boundNum = b < 1 || b >= n ? "" : Num.Dot(b),
             });

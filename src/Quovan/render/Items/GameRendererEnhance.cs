@@ -99,7 +99,7 @@ public partial class GameRenderer
         var card = ModalCard(40, top, 350, h);
         ModalIcon(new Rect(58, top + 18, 60, 60), g.id, 8);
         UiText.Line(new Rect(130, top + 20, 242, 24), g.name, Kieu(LblB, 15, TextAnchor.MiddleLeft), PopAccent, 11);
-        string lvLine = _enhLvChu.Of(g.lv, e?.max ?? 30, 0, static (lv, max, _) => "Cường hoá +" + Num.Plain(lv) + " / " + Num.Plain(max));
+        string lvLine = _enhLvChu.Of(g.lv, e?.max ?? 30, 0, static (lv, max, _) => "Cường hoá " + Num.Plus(Num.Plain(lv)) + " / " + Num.Plain(max));
         UiText.Line(new Rect(130, top + 46, 242, 18), lvLine, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPaleDim, 9);
         Fill(new Rect(58, top + 90, 314, 1), HairLine);
 
@@ -112,7 +112,7 @@ public partial class GameRenderer
         {
             UiText.Line(new Rect(60, y, 155, 18), "Hiện tại", Kieu(SmB, 11, TextAnchor.MiddleLeft), InkPaleDim, 9);
             if (!e.top)
-                UiText.Line(new Rect(215, y, 155, 18), _enhNextChu.Of(e.lv + 1, 0, 0, static (n, _, _) => "Lên +" + Num.Plain(n)), Kieu(SmB, 11, TextAnchor.MiddleLeft), GradeColor(2), 9);
+                UiText.Line(new Rect(215, y, 155, 18), _enhNextChu.Of(e.lv + 1, 0, 0, static (n, _, _) => "Lên " + Num.Plus(Num.Plain(n))), Kieu(SmB, 11, TextAnchor.MiddleLeft), GradeColor(2), 9);
             y += 20;
             int rows = Math.Min(Math.Max(e.cur.Count, e.next.Count), 6);
             for (int i = 0; i < rows; i++)
@@ -277,7 +277,7 @@ public partial class GameRenderer
             string id = TicketIds[i];
             int count = c.Self.inventory.GetValueOrDefault(id);
             bool armed = _enhTicketArm.Armed(id, now);
-            string label = _veChu[i].Of(count, armed ? 1 : 0, lv, static (n, a, l) => a == 1 ? "XÁC NHẬN LÊN +" + Num.Plain(l) : "VÉ +" + Num.Plain(l) + " · CÓ " + Num.Count(n));
+            string label = _veChu[i].Of(count, armed ? 1 : 0, lv, static (n, a, l) => a == 1 ? "XÁC NHẬN LÊN " + Num.Plus(Num.Plain(l)) : "VÉ " + Num.Plus(Num.Plain(l)) + " · CÓ " + Num.Count(n));
             var r = new Rect(60, top + 164 + 44 * i, 310, 38);
             GUI.enabled = was && count > 0 && lv > current && !flying;
             GhiNut(_tuiNut, id, r, Vector2.Zero);

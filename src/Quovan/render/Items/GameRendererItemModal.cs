@@ -65,13 +65,13 @@ partial class GameRenderer
             }
 
             _mKind = p.kind;
-            _mEnh = p.lv == 0 || p.qg >= 6 ? "CƯỜNG HOÁ" : "CƯỜNG HOÁ · +" + Num.Plain(p.lv);
+            _mEnh = p.lv == 0 || p.qg >= 6 ? "CƯỜNG HOÁ" : "CƯỜNG HOÁ · " + Num.Plus(Num.Plain(p.lv));
             if (p.salvage < 1 && p.sellPrice >= 1) _mSell = "BÁN · " + GiaText(p.sellPrice, tien);
             _mMain = IsEquipped(c.Self, p.u) ? "CỞI RA" : "MẶC";
         }
         else
         {
-            _mTitle = (d?.name is { Length: > 0 } name ? name : _infoItem) + (n >= 2 ? "  ×" + Num.Dot(n) : "");
+            _mTitle = (d?.name is { Length: > 0 } name ? name : _infoItem) + (n >= 2 ? "  ×" + Num.Count(n) : "");
             _mKind = KindName(d?.kind);
             _mMain = StackCaption(_infoItem, d);
         }

@@ -75,7 +75,7 @@ public partial class GameRenderer
     {
         int lv = SysSetLv(s, sys);
         string suffix = sys is 0 or 1 or 3
-            ? lv >= 3 ? " · cả bộ +" + Num.Plain(lv) : sys == 0 ? " · chạm xem thưởng cả bộ" : ""
+            ? lv >= 3 ? " · cả bộ " + Num.Plus(Num.Plain(lv)) : sys == 0 ? " · chạm xem thưởng cả bộ" : ""
             : "";
         if (sys == 3 && s.faction.Length > 0)
             return s.factionName + " · " + (s.rank < 1 ? "chưa có hàm" : s.rankName) + " · " + Num.Count(n) + "/6" + suffix;
@@ -409,7 +409,7 @@ public partial class GameRenderer
         string slotName = SlotName(slot, tien) ?? slot;
         t.name = g != null ? TenTran(name) : slotName;
         t.sub = g != null ? slotName : "Trống";
-        t.lvText = lv > 0 ? "+" + Num.Plain(lv) : "";
+        t.lvText = lv > 0 ? Num.Plus(Num.Plain(lv)) : "";
         t.a11y = (g != null ? "Xem " : "Mặc vào ô ") + slotName;
         float colW = i < 3 ? 90 : 87;
         var nameSt = Kieu(g != null ? SmB : Sm, 10, TextAnchor.UpperCenter);

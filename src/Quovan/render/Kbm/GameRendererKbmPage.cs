@@ -285,12 +285,12 @@ partial class GameRenderer
     public static string KbmVatChu(KbmVatRow r)
     {
         bool che = r.loai == "khac_che";
-        if (r.giu > 0 && !che) return "+" + Num.Dot(r.lt) + " mỗi món. Có " + Num.Dot(r.co) + ", giữ " + Num.Dot(r.giu) + " để thăng.";
+        if (r.giu > 0 && !che) return Num.Plus(Num.Dot(r.lt)) + " mỗi món. Có " + Num.Dot(r.co) + ", giữ " + Num.Dot(r.giu) + " để thăng.";
         string rel = r.loai switch
         {
-            "sinh" => "Sinh ra bản mệnh, +" + Num.Dot(r.lt) + " mỗi món",
-            "cung" => "Cùng hành, +" + Num.Dot(r.lt) + " mỗi món",
-            "khac" => "Khác hành, +" + Num.Dot(r.lt) + " mỗi món",
+            "sinh" => "Sinh ra bản mệnh, " + Num.Plus(Num.Dot(r.lt)) + " mỗi món",
+            "cung" => "Cùng hành, " + Num.Plus(Num.Dot(r.lt)) + " mỗi món",
+            "khac" => "Khác hành, " + Num.Plus(Num.Dot(r.lt)) + " mỗi món",
             _ => "Khắc bản mệnh, không nhận",
         };
         return rel + ". Có " + Num.Dot(r.co) + ".";

@@ -329,6 +329,9 @@ partial class GameRenderer
         return m < 60 ? Num.Plain(m) + " phút" : Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
+    /// <summary>The time left after a line: " · còn 5 phút", or " · xong" once none is left (never "còn xong").</summary>
+    public static string KdpCon(double ms) => ms <= 0 || double.IsNaN(ms) ? L10n.Tr(" · xong") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(ms));
+
     /// <summary>The art-key stem of a hall or a world object.</summary>
     public static string KdpArtGian(string id) => id switch
     {

@@ -42,9 +42,9 @@ partial class GameRenderer
             {
                 KdpCard(new Rect(0, y, w, 56));
                 string line = !v.dien ? "Linh Điền · chưa gieo"
-                    : v.dienChin ? _kdpTxt.Of(v, 60, 0, static (v, _) => L10n.Raw(L10n.Tr("Linh Điền · ") + L10n.Raw(v.dienTen) + " ×" + Num.DotAway(v.dienN) + L10n.Tr(" · đã chín")))
+                    : v.dienChin ? _kdpTxt.Of(v, 60, 0, static (v, _) => L10n.Raw(L10n.Tr("Linh Điền · ") + L10n.Raw(v.dienTen) + " ×" + Num.CountAway(v.dienN) + L10n.Tr(" · đã chín")))
                     : _kdpTxt.Of(v, 61, (long)Math.Ceiling(v.Con(v.dienMs) / 60000),
-                        static (v, _) => L10n.Raw(L10n.Tr("Linh Điền · ") + L10n.Raw(v.dienTen) + " ×" + Num.DotAway(v.dienN) + L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(v.dienMs)))));
+                        static (v, _) => L10n.Raw(L10n.Tr("Linh Điền · ") + L10n.Raw(v.dienTen) + " ×" + Num.CountAway(v.dienN) + KdpCon(v.Con(v.dienMs))));
                 KdpText(new Rect(10, y + 6, w - 140, 44), line, 12, true, InkDark);
                 if (KdpBtn(new Rect(w - 128, y + 8, 120, 40), label, nha && !busy && (!v.dien || v.dienChin), true, "dien")) c.SendKdp("dien", "", 0, "", 0);
             }
@@ -129,7 +129,7 @@ partial class GameRenderer
             var p = v.luong[j];
             string s = L10n.Tr("Luống ") + Num.Dot(j + 1L) + " · ";
             if (p.thao.Length == 0) s += L10n.Tr("trống");
-            else s += L10n.Raw(p.n) + " ×" + Num.DotAway(p.sl) + (p.chin ? L10n.Tr(" · đã chín") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(p.ms))));
+            else s += L10n.Raw(p.n) + " ×" + Num.CountAway(p.sl) + (p.chin ? L10n.Tr(" · đã chín") : KdpCon(v.Con(p.ms)));
             if (p.tuoi > 0) s += L10n.Tr(" · khách tưới ") + Num.Dot(p.tuoi) + L10n.Tr(" lần");
             return L10n.Raw(s);
         });
@@ -148,7 +148,7 @@ partial class GameRenderer
             var l = v.lo[i];
             string s = L10n.Tr("Lò ") + Num.Dot(i + 1) + " · ";
             if (l.r.Length == 0) return L10n.Raw(s + L10n.Tr("nguội"));
-            s += L10n.Raw(l.n) + (l.xong ? L10n.Tr(" · xong") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(l.ms))));
+            s += L10n.Raw(l.n) + (l.xong ? L10n.Tr(" · xong") : KdpCon(v.Con(l.ms)));
             return L10n.Raw(s + L10n.Tr(" · thành ") + KdpPct(l.rate) + "%");
         });
         KdpText(new Rect(10, y + 6, w - 140, 48), line, 12, true, l.xong ? KdpNgoc : InkDark);

@@ -86,7 +86,7 @@ partial class GameRenderer
         if (lmw != null)
         {
             UiText.Line(new Rect(x, cur, w, 26), lmw.nm, Kieu(LblB, 16), InkDark, 11);
-            string line = _lmLineChu.Of(LmSecs(lmw.MsAt(c.RealNow)), lmw.st == "danh" ? 1 : 0, L10n.Version, static (s, danh, _) => CtCountdown(s, danh == 1));
+            string line = _lmLineChu.Of(LmSecs(lmw.MsAt(c.RealNow)), lmw.st switch { "danh" => 1, "bao" => 2, _ => 0 }, L10n.Version, static (s, st, _) => CtCountdown(s, st == 1, st == 2));
             UiText.Line(new Rect(x, cur + 30, w, 24), L10n.Raw(line), Kieu(LblB, 14), InkGold, 10);
             cur += 60;
             if (!lmw.ok)

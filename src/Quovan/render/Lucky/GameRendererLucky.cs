@@ -166,7 +166,7 @@ partial class GameRenderer
             y = top + i * 114f;
             EventCard(0, y, w, 106);
             EventText(10, y + 4, w - 20, 46, _luckyTxt.Of(v, 40, i, static (v, i) =>
-                L10n.Fmt("Pet chờ nhận · {0} ×{1}\n{2}", L10n.Raw(v.pets[(int)i].name), Num.Dot(v.pets[(int)i].count), L10n.Raw(v.pets[(int)i].note))), 13, true);
+                L10n.Fmt("Pet chờ nhận · {0} ×{1}\n{2}", L10n.Raw(v.pets[(int)i].name), Num.Count(v.pets[(int)i].count), L10n.Raw(v.pets[(int)i].note))), 13, true);
             if (EventButton(_luckyUi, 10, y + 54, w - 20, 44, p.ready ? "Nhận pet" : "Chuồng đầy · quà vẫn được giữ",
                     p.ready && !busy, false, _luckyKeys.Chu("pet-", p.id), 12))
                 c.SendLucky("pet", p.id, 0);
@@ -253,7 +253,7 @@ partial class GameRenderer
             if (i == mark || more && i == n - 1 && mark >= n - 1) Fill(cell, LuckyMark);
             if (more && i == n - 1)
             {
-                LuckyText(new Rect(px - 7, py, 0.16f * s + 14, 34), _luckyTxt.Of(v, 14, all - n + 1, static (_, k) => "+" + Num.Dot(k)), 15, true, LuckyPaper, true);
+                LuckyText(new Rect(px - 7, py, 0.16f * s + 14, 34), _luckyTxt.Of(v, 14, all - n + 1, static (_, k) => Num.Plus(Num.Dot(k))), 15, true, LuckyPaper, true);
                 LuckyText(new Rect(px - 7, py + 32, 0.16f * s + 14, 23), "Tỷ lệ quà", 11, true, LuckyPaper, true);
                 EventLogUi(_luckyUi, "prize-more", cell.X, cell.Y, cell.Width, cell.Height);
                 if (Hit(cell, "Tỷ lệ quà")) LuckyOpenDetail("rates");
@@ -452,7 +452,7 @@ partial class GameRenderer
         else if (LuckyUi.Detail == "last")
         {
             if (v.last.Count == 0) l.Add("Chưa có lượt quay.");
-            foreach (var r in v.last) l.Add(r.name + "\n+" + Num.Dot(r.points) + " điểm");
+            foreach (var r in v.last) l.Add(r.name + "\n" + Num.Plus(Num.Dot(r.points)) + " điểm");
         }
         else if (LuckyUi.Detail.StartsWith("prize:", StringComparison.Ordinal))
         {

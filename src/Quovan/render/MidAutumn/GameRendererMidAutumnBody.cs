@@ -162,7 +162,7 @@ partial class GameRenderer
     }
 
     /// <summary>"Mỗi bánh: " with the experience and tokens one cake gives, in the view's edition.</summary>
-    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + Num.DotAway(r.xp) + " " + MoonExpOf(v.Tien) + " + " + Num.Plain(r.tokens) + " " + MoonTokOf(v.Tien);
+    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + Num.CountAway(r.xp) + " " + MoonExpOf(v.Tien) + " + " + Num.PlainCount(r.tokens) + " " + MoonTokOf(v.Tien);
 
     /// <summary>
     /// One ingredient cell: icon, name, held and needed (red when short); a press opens where to find it. The
@@ -405,7 +405,7 @@ partial class GameRenderer
                 else PetBank.EnsureIcon(e.id);
             }
 
-            MoonText(86, y + 5, w - 96, 55, _moonTxt.Of(v, 70, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.Plain(v.pets[(int)i].count) + "\nLinh thú đang chờ nhận"), 14, true, MoonJade);
+            MoonText(86, y + 5, w - 96, 55, _moonTxt.Of(v, 70, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.PlainCount(v.pets[(int)i].count) + "\nLinh thú đang chờ nhận"), 14, true, MoonJade);
             if (MoonButton(10, y + 69, w - 20, 44, e.ready ? "Nhận linh thú" : "Chuồng đầy · quyền nhận được giữ", !busy && e.ready, false, _moonKeys.Chu("pet-", e.id))) c.SendMoon("pet", e.id, 1);
         }
 

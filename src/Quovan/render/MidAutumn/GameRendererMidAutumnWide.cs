@@ -126,7 +126,7 @@ partial class GameRenderer
         {
             var e = v.pets[k];
             MoonCard(cw * k, h - 84, cw - 8, 82);
-            MoonText(cw * k + 9, h - 81, cw - 26, 31, _moonTxt.Of(v, 71, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.Plain(v.pets[(int)i].count)), 14, true, MoonJade);
+            MoonText(cw * k + 9, h - 81, cw - 26, 31, _moonTxt.Of(v, 71, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.PlainCount(v.pets[(int)i].count)), 14, true, MoonJade);
             if (MoonButton(cw * k + 8, h - 46, cw - 24, 40, e.ready ? "Nhận linh thú" : "Chuồng đầy", can && e.ready, false, _moonKeys.Chu("pet-", e.id))) c.SendMoon("pet", e.id, 1);
         }
     }

@@ -137,7 +137,7 @@ partial class GameRenderer
                 TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => L10n.Fmt(v.bo[(int)i].du ? "Bộ {0} · đủ bộ" : "Bộ {0}", v.bo[(int)i].ten)), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
                 if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + Num.Plain(v.bo[(int)i].mo)), 11, true, TlRed, false);
                 else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
-                    "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
+                    Num.Plus(MgPct(v.bo[(int)i].pct)) + "/sao · đủ bộ " + Num.Plus(MgPct(v.bo[(int)i].thuong)) + " · Trấn Minh " + Num.Plus(MgPct(v.bo[(int)i].tran))), 11, true, InkDark, false);
                 TlText(12, y + 26, w - 24, 36, b.noi, 10, false, InkDim, false, raw: true);
                 float hr = y + 68;
                 if (b.daz)

@@ -152,7 +152,7 @@ partial class GameRenderer
             kind = buy ? "Tiệm bán" : "Tiệm mua lại",
             icon = ItemIcon(o.item),
             price = (buy ? "Giá " : "Bán được ") + GiaText(o.price),
-            qty = buy || o.n < 2 ? "" : "Đang có ×" + Num.Plain(o.n),
+            qty = buy || o.n < 2 ? "" : "Đang có ×" + Num.PlainCount(o.n),
             note = o.stats.Count == 0 && c.ItemDefs.TryGetValue(o.item, out var def) ? def.note : "",
         };
         p.stats.AddRange(o.stats);

@@ -138,7 +138,7 @@ partial class GameRenderer
         UiText.Line(new Rect(ix + 16, iy + 2, iw - 32, 24), "Lời mời tổ đội", Kieu(Ttl, 15, TextAnchor.MiddleLeft), Gold, 11);
         UiText.Line(new Rect(ix + 16, iy + 30, iw - 32, 22), L10n.Raw(_ivChu.Chu(iv.fromName, L10n.Tr(" rủ đi cùng."))), Kieu(Lbl, 13), InkDark, 9);
         UiText.Line(new Rect(ix + 16, iy + 54, iw - 32, 20), _ivChu.So("Còn ", InviteSeconds(iv.LeftAt(RealNowF)), " giây."), Kieu(Sm, 11), InkDim, 9);
-        SheetButtonLook(InviteAccept(inner), "Nhận", false);
+        SheetButtonLook(InviteAccept(inner), L10n.In("invite", "Nhận"), false);
         SheetButtonLook(InviteLater(inner), "Để sau", false);
     }
 

@@ -206,7 +206,7 @@ partial class GameRenderer
             Fill(new Rect(0, y, cw, 40), PtyAskRow);
             UiText.Line(new Rect(14, y + 4, cw - 176, 18), L10n.Raw(a.name), Kieu(LblB, 12), InkDark, 9);
             UiText.Line(new Rect(14, y + 21, cw - 176, 16), PtyLine(c, a, 2), Kieu(Sm, 10), InkDim, 8);
-            if (SheetButton(new Rect(cw - 168, y + 2, 80, 36), "Nhận")) c.SendPartyAskAnswer(a.id, true);
+            if (SheetButton(new Rect(cw - 168, y + 2, 80, 36), L10n.In("invite", "Nhận"))) c.SendPartyAskAnswer(a.id, true);
             else if (SheetButton(new Rect(cw - 84, y + 2, 80, 36), "Bỏ")) c.SendPartyAskAnswer(a.id, false);
         }
 

@@ -214,7 +214,7 @@ partial class GameRenderer
                 var (label, rest) = i < parts.Length ? PhongPart(parts[i].Trim()) : ("", "");
                 if (rest == "+") rest = "";
                 _phongCellTxt[i * 3] = label;
-                _phongCellTxt[i * 3 + 1] = bv > 0 ? "+" + Num.Dot(PhongRound(bv)) : rest;
+                _phongCellTxt[i * 3 + 1] = bv > 0 ? Num.Plus(Num.Dot(PhongRound(bv))) : rest;
                 _phongCellTxt[i * 3 + 2] = bv > 0 && rest.Length > 0 ? "và " + rest : "";
             }
         }

@@ -52,7 +52,7 @@ partial class GameRenderer
     }
 
     /// <summary>A bonus fraction as a whole percentage, halves to even ("+12%" for 0.125).</summary>
-    public static string AnPct(double v) => "+" + Num.PlainPct(PhongRound(v * 100));
+    public static string AnPct(double v) => Num.Plus(Num.PlainPct(PhongRound(v * 100)));
 
     [FeatureHook]
     private void DrawSysQuanAn(GameClient c, Rect stage)

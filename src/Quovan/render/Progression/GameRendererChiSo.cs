@@ -276,7 +276,7 @@ partial class GameRenderer
     public static string Pct(float v) => Num.Scaled(RoundEven(v * 1000f), 1, true) + "%";
 
     /// <summary>A multiplier with two decimals: 1.5 → "×1,50".</summary>
-    public static string Mult(float v) => "×" + Num.Scaled(RoundEven(v * 100f), 2, false);
+    public static string Mult(float v) => "×" + Num.Scaled(RoundEven(v > 0 ? v * 100f : 0), 2, false);
 
     /// <summary>One decimal at most: 2.5 → "2,5", 3 → "3".</summary>
     public static string One(float v) => Num.Scaled(RoundEven(v * 10f), 1, true);

@@ -337,7 +337,7 @@ partial class GameRenderer
             UiText.Line(new Rect(79 + nw, y + 13, 44, 20), lvText, lst, InkPaleDim, 9);
             if (lv >= 1 && s.skillBonus > 0)
             {
-                var bonus = row.bonus.Of(s.skillBonus, 0, null, null, static (b, _, _, _) => "+" + Num.Plain(b));
+                var bonus = row.bonus.Of(s.skillBonus, 0, null, null, static (b, _, _, _) => Num.Plus(Num.Plain(b)));
                 float dx = MathF.Min(UiText.Width(lst, lvText) + 4, 40);
                 UiText.Line(new Rect(79 + nw + dx, y + 13, 30, 20), bonus, Kieu(Sm, 12), PopAccent, 9);
             }

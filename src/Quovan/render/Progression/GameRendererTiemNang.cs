@@ -91,8 +91,8 @@ partial class GameRenderer
     /// <summary>The total line of an attribute: total, then base and spent points, and the fruits when there are any.</summary>
     public static string AttrTotal(long baseVal, long point, long fruit)
     {
-        var t = Num.Plain(baseVal + point + fruit) + " (" + Num.Plain(baseVal) + "+" + Num.Plain(point);
-        return (fruit >= 1 ? t + "+" + Num.Plain(fruit) : t) + ")";
+        var t = Num.Plain(baseVal + point + fruit) + " (" + Num.Plain(baseVal) + Num.Plus(Num.Plain(point));
+        return (fruit >= 1 ? t + Num.Plus(Num.Plain(fruit)) : t) + ")";
     }
 
     private AttrRow? _pickedRow;

@@ -140,7 +140,7 @@ partial class GameRenderer
     }
 
     /// <summary>A good's title: its name, and " ×n" when a purchase gives two or more.</summary>
-    internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + Num.Dot(row.n) : row.name;
+    internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + Num.Count(row.n) : row.name;
 
     /// <summary>A good's price line with this week's count (counts below 0 print 0, grouped by threes).</summary>
     internal static string QcGia(QuanCongRow row) =>

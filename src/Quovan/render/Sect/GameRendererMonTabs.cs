@@ -344,5 +344,5 @@ partial class GameRenderer
     private MonShopRows? _monShopRows;
     private readonly RowList _monShopList = new();
 
-    private static string MonShopName(MonShopView s) => s.n > 1 ? L10n.Raw(s.name + " ×" + Num.Dot(s.n)) : L10n.Raw(s.name);
+    private static string MonShopName(MonShopView s) => s.n > 1 ? L10n.Raw(s.name + " ×" + Num.Count(s.n)) : L10n.Raw(s.name);
 }

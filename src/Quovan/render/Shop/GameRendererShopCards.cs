@@ -171,7 +171,7 @@ partial class GameRenderer
                 if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, new Color(0.30f, 0.24f, 0.15f, 0.22f));
                 HudBank.Draw(RwIconName(r), new Rect(slot.X + 8, slot.Y + 3, 32, 32), 1);
                 UiText.Line(new Rect(slot.X + 2, slot.Y + 32, 44, 14), RwCaption(r), Kieu(SmB, 10, TextAnchor.MiddleCenter), InkDark, 7);
-                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : _shopChu.Of(r, ShopChuSo, r.n, static (o, _, n) => ((RwIcon)o).t + " ×" + Num.Dot(n)), 2.5f);
+                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : _shopChu.Of(r, ShopChuSo, r.n, static (o, _, n) => ((RwIcon)o).t + " ×" + Num.Count(n)), 2.5f);
             }
 
             yy += CellStep * rows;

@@ -75,7 +75,7 @@ partial class GameRenderer
     public static string TtpQuaChu(List<RwIcon> rw)
     {
         var parts = new string[rw.Count];
-        for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + Num.DotAway(rw[i].n);
+        for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + Num.CountAway(rw[i].n);
         return string.Join(", ", parts);
     }
 
@@ -84,7 +84,7 @@ partial class GameRenderer
     {
         if (_ttpCounts.TryGetValue(n, out var s)) return s;
         if (_ttpCounts.Count > 256) _ttpCounts.Clear();
-        return _ttpCounts[n] = "×" + Num.DotAway(n);
+        return _ttpCounts[n] = "×" + Num.CountAway(n);
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ partial class GameRenderer
                 if (it.k == "t") TtpVeLenh(icon, tien);
                 else HudBank.Draw(TtpRwIcon(it), icon, 1);
                 UiText.Line(new Rect(slot.X + 1, slot.Y + 27, 38, 12), TtpCount(it.n), Kieu(SmB, 9, TextAnchor.MiddleCenter), InkDark, 7);
-                if (Hit(slot, it.t)) TtpTip(it.t + " ×" + Num.DotAway(it.n), 2.5f);
+                if (Hit(slot, it.t)) TtpTip(it.t + " ×" + Num.CountAway(it.n), 2.5f);
             }
         }
 
@@ -215,7 +215,7 @@ partial class GameRenderer
             Fill(cell, TtpVeil);
             TlText(cell.X, ly, cell.Width, 15, "Đã nhận", 9, true, TlJade, true);
         }
-        else TlText(cell.X, ly, cell.Width, 15, _ttpTxt.Of(v, 13, day.lenh, static (_, n) => "+" + Num.Plain(n)), 10, true, day.st == 3 ? InkDim : accent, true);
+        else TlText(cell.X, ly, cell.Width, 15, _ttpTxt.Of(v, 13, day.lenh, static (_, n) => Num.Plus(Num.Plain(n))), 10, true, day.st == 3 ? InkDim : accent, true);
 
         if (day.st == 1) UiVe.Cham(cell.X + cell.Width - 6, cell.Y + 6, 4, TtpRedDot);
     }

@@ -30,7 +30,7 @@ partial class GameRenderer
         EventFill(18, y0 + 156, w - 36, 12, CtkPityBack);
         EventFill(18, y0 + 156, (w - 36) * CtkPityFill(v), 12, CtkTruyenKy);
         TlText(12, y0 + 170, w - 24, 20, _ctkTxt.Of(v, 12, 0, static (v, _) =>
-            "Bảo hiểm Truyền Kỳ " + Num.Count(v.pity) + "/" + Num.Count(v.pityMax) + (v.bonus > 0 ? " · quà rơi +" + Num.DotAway(v.bonus) + "% (" + Num.Plain(v.tang) + " tầng)" : "")), 11, true, CtkPityText, true);
+            "Bảo hiểm Truyền Kỳ " + Num.Count(v.pity) + "/" + Num.Count(v.pityMax) + (v.bonus > 0 ? " · quà rơi " + Num.Plus(Num.DotAway(v.bonus)) + "% (" + Num.Plain(v.tang) + " tầng)" : "")), 11, true, CtkPityText, true);
 
         float bw = (w - 8) / 2;
         if (CtkButton(0, y0 + 204, bw, 46, "Độ Kiếp ×1", v.dan >= 1 && !busy, false, "keo1")) c.SendCtk("keo", "", 1);
@@ -45,7 +45,7 @@ partial class GameRenderer
 
         if (v.last is { a: "keo", keo.Count: > 0 })
         {
-            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: +" + Num.DotAway(v.last!.pts) + " điểm"), 14, true, CtkChu, true);
+            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: " + Num.Plus(Num.DotAway(v.last!.pts)) + " điểm"), 14, true, CtkChu, true);
             float h = CtkKetQua(v, _ctkTxt, 0, y + 28, w);
             y += 28 + h + 8;
         }
@@ -64,7 +64,7 @@ partial class GameRenderer
                 HudBank.Draw(CtkItemIcon(q.item), new Rect(4, y + 3, 28, 28), 1);
             }
 
-            TlText(38, y, 0.52f * w, 34, _ctkTxt.Of(v, 14, i, static (v, i) => v.qua[(int)i].name + " ×" + Num.DotAway(v.qua[(int)i].n)), 12, false, InkDark, false, raw: true);
+            TlText(38, y, 0.52f * w, 34, _ctkTxt.Of(v, 14, i, static (v, i) => v.qua[(int)i].name + " ×" + Num.CountAway(v.qua[(int)i].n)), 12, false, InkDark, false, raw: true);
             TlText(0.52f * w + 38, y, 0.22f * w, 34, CtkTierTen(q.tier), 11, true, CtkTierMau(q.tier), false);
             TlText(w - 64, y, 60, 34, _ctkTxt.Of(v, 15, i, static (v, i) => Num.Pct(v.qua[(int)i].rate, 1)), 12, true, InkDark, false, raw: true);
         }
@@ -152,7 +152,7 @@ partial class GameRenderer
                 L10n.Off++;
                 try
                 {
-                    UiText.Line(new Rect(cx + 1, cy + 32, 44, 13), txt.Of(owner, 30, i, static (v, i) => "×" + Num.DotAway(v.last!.keo[(int)i].n)), st, col, 7);
+                    UiText.Line(new Rect(cx + 1, cy + 32, 44, 13), txt.Of(owner, 30, i, static (v, i) => "×" + Num.CountAway(v.last!.keo[(int)i].n)), st, col, 7);
                 }
                 finally
                 {
@@ -160,7 +160,7 @@ partial class GameRenderer
                 }
 
                 if (Hit(cell, p.name))
-                    ShopTip(CtkTierTen(p.tier) + ": " + p.name + " ×" + Num.DotAway(p.n) + (p.bh ? " (bảo hiểm)" : "") + " · +" + Num.DotAway(p.pts) + " điểm", 3);
+                    ShopTip(CtkTierTen(p.tier) + ": " + p.name + " ×" + Num.CountAway(p.n) + (p.bh ? " (bảo hiểm)" : "") + " · " + Num.Plus(Num.DotAway(p.pts)) + " điểm", 3);
             }
         }
 

@@ -88,7 +88,7 @@ partial class GameRenderer
     {
         if (f == null || f.t < 1) return ("Cường hoá", false);
         if (f.c >= 10) return ("Đã +10", false);
-        return ("Cường hoá +" + (Num.Plain(PhongRound(f.c) + 1)) + " (" + Num.PlainPct(PhongRound(f.rate * 100)) + ")", TpbCuongOn(f, linh));
+        return ("Cường hoá " + Num.Plus(Num.Plain(PhongRound(f.c) + 1)) + " (" + Num.PlainPct(PhongRound(f.rate * 100)) + ")", TpbCuongOn(f, linh));
     }
 
     /// <summary>Whether an enhancement can be tried: from the first grade, below +10, with the spirit stones for it.</summary>
@@ -284,7 +284,7 @@ partial class GameRenderer
         t.fam = fam;
         t.look = look;
         t.title = look == null ? "" : look.on ? look.n + ", đang dùng" : look.n;
-        t.grade = f == null ? "…" : f.t < 1 ? "Chưa luyện bậc nào" : "Bậc " + Num.Plain(PhongRound(f.t)) + ": " + f.bac + (f.c > 0 ? " +" + Num.Plain(PhongRound(f.c)) : "");
+        t.grade = f == null ? "…" : f.t < 1 ? "Chưa luyện bậc nào" : "Bậc " + Num.Plain(PhongRound(f.t)) + ": " + f.bac + (f.c > 0 ? " " + Num.Plus(Num.Plain(PhongRound(f.c))) : "");
         t.effect = f == null ? "" : f.t >= 1 ? f.fx : "Luyện bậc 1 để có: " + f.fxSau;
         t.up = TpbUpLabel(f).Label;
         t.cuong = TpbCuongLabel(f, v?.linh ?? 0).Label;

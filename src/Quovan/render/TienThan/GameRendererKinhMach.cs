@@ -25,7 +25,7 @@ partial class GameRenderer
     private readonly Vector2[] _kmPts = new Vector2[14];
 
     /// <summary>A multiplier as "×" and at most two decimals with a decimal comma.</summary>
-    public static string KmMulText(float mul) => "×" + Num.Comma(mul, 2);
+    public static string KmMulText(float mul) => "×" + Num.Comma(mul > 0 ? mul : 0, 2);
 
     partial void DrawKinhMach(GameClient c)
     {

@@ -15,7 +15,7 @@ partial class GameRenderer
     public static int BtTargetOf(TowerRun run, int max) => run.done is { ok: true } && run.floor < max ? run.floor + 1 : run.floor;
 
     /// <summary>A dropped item's quantity: grouped money for the three coins, "×n" for anything else.</summary>
-    public static string BtDropQty(TowerItem it) => it.id is "dong_te" or "ngan_te" or "kim_te" ? Num.Dot(it.n) : "×" + Num.Plain(it.n);
+    public static string BtDropQty(TowerItem it) => it.id is "dong_te" or "ngan_te" or "kim_te" ? Num.Dot(it.n) : "×" + Num.PlainCount(it.n);
 
     internal void DrawBtResult(GameClient c, Rect body, TowerRun run)
     {

@@ -165,7 +165,7 @@ partial class GameRenderer
                 TowerTile(cell, it.id, it.name, _towerCardTxt.Of(p, 5, idx * 1000 + j, static (p, i) =>
                 {
                     var card = p.floors[(int)(i / 1000)];
-                    return "×" + Num.Plain(card.reward[(int)(i % 1000) - (CoiTien ? 0 : 1)].n);
+                    return "×" + Num.PlainCount(card.reward[(int)(i % 1000) - (CoiTien ? 0 : 1)].n);
                 }), f.cleared, cap);
             }
         }

@@ -281,7 +281,7 @@ partial class GameRenderer
         {
             var it = p.dayReward[i];
             TowerTile(new Rect(x + w - 10 - 32 * k - 5 * (k - 1) + 37 * i, y + (h - 32) / 2, 32, 32), it.id, it.name,
-                _towerTxt.Of(p, 11, i, static (p, i) => "×" + Num.Plain(p.dayReward[(int)i].n)), p.dayClaimed, 0);
+                _towerTxt.Of(p, 11, i, static (p, i) => "×" + Num.PlainCount(p.dayReward[(int)i].n)), p.dayClaimed, 0);
         }
     }
 
@@ -324,7 +324,7 @@ partial class GameRenderer
             }
 
             var it = items[j - (cash ? 1 : 0)];
-            TowerTile(cell, it.id, it.name, txt.Of(key, 21, it.n, static (_, n) => "×" + Num.Plain(n)), received, captionH);
+            TowerTile(cell, it.id, it.name, txt.Of(key, 21, it.n, static (_, n) => "×" + Num.PlainCount(n)), received, captionH);
         }
     }
 }

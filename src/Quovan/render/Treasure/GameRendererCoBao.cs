@@ -161,7 +161,7 @@ partial class GameRenderer
         CbDrawIcon(tien ? "tien_cbt_feature" : "cb_feature", x + 14, 22, 50, 50);
         EventText(x + 64, 20, sw - 124, 32, tien ? "HỒNG HOANG DỊ BẢO" : "CỔ BẢO", 22, true, CbNgoc, true);
         EventText(x + 64, 52, sw - 124, 24, v == null ? "Đang mở sổ…" : _cbTxt.Of(v, 0, 0, static (v, _) =>
-            "Đồ Giám +" + CbPct(v.pct - v.deo) + " · Ô đeo +" + CbPct(v.deo) + " công, máu, thủ · Điểm " + Num.DotAway(v.diem)), 11, false, InkDim, true);
+            "Đồ Giám " + Num.Plus(CbPct(v.pct - v.deo)) + " · Ô đeo " + Num.Plus(CbPct(v.deo)) + " công, máu, thủ · Điểm " + Num.DotAway(v.diem)), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;

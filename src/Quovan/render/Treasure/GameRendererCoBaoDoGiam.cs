@@ -21,7 +21,7 @@ partial class GameRenderer
     private static readonly Color CbTrack = new(0.30f, 0.26f, 0.20f, 0.25f), CbPanel = new(0.98f, 0.95f, 0.86f, 0.92f), CbDivider = new(0.98f, 0.95f, 0.86f, 0.9f);
 
     private static readonly string[] CbCellNums = Enumerable.Range(0, GameClient.CbMaxShards + 1).Select(i => Num.Plain(i)).ToArray();
-    private static readonly string[] CbTimes = Enumerable.Range(0, 100).Select(i => "×" + Num.Plain(i)).ToArray();
+    private static readonly string[] CbTimes = Enumerable.Range(0, 100).Select(i => "×" + Num.PlainCount(i)).ToArray();
 
     private static bool _cbCellsLogged;
 
@@ -152,7 +152,7 @@ partial class GameRenderer
             5 => "năm",
             _ => Num.Plain(total),
         };
-        return (d.du ? "Đủ " + word + " món: " : "Đủ " + word + " món thêm ") + "+" + CbPct(d.thuong);
+        return (d.du ? "Đủ " + word + " món: " : "Đủ " + word + " món thêm ") + Num.Plus(CbPct(d.thuong));
     }
 
     /// <summary>One treasure's card at <paramref name="y"/>, and its detail when it is the unfolded one; returns the y under it.</summary>
@@ -189,7 +189,7 @@ partial class GameRenderer
             if (it.st > 0)
             {
                 CbStars(w - 112, y + 11, 70, 12, CbStarsOf(it));
-                if (it.c > 0) CbText(w - 40, y + 4, 34, 22, _cbTxt.Of(v, 45, k, static (v, k) => "+" + Num.DotAway(CbAt(v, k).c)), 13, true, CbSon, true, raw: true);
+                if (it.c > 0) CbText(w - 40, y + 4, 34, 22, _cbTxt.Of(v, 45, k, static (v, k) => Num.Plus(Num.DotAway(CbAt(v, k).c))), 13, true, CbSon, true, raw: true);
                 if (it.c < 20 && it.bMax > 0 && it.b > 0)
                 {
                     float ratio = (float)Math.Clamp(it.b / it.bMax, 0, 1);
@@ -323,7 +323,7 @@ partial class GameRenderer
                 : "")
             : "Cường hoá";
         if (CbButton(b3 + 14, r1, b3, 40, enh, !busy && canEnh && v.tt >= it.cTt && v.kim >= it.cKim, false, "nut-cuong")) c.SendCb("cuong", id, 1, -1);
-        string tan = it.thua > 0 ? _cbTxt.Of(v, 57, k, static (v, k) => CbAt(v, k) is var x ? "Tán " + Num.DotAway(x.thua) + " mảnh thừa · +" + Num.DotAway(x.tan) + " Tinh Tuý" : "") : "Không có mảnh thừa";
+        string tan = it.thua > 0 ? _cbTxt.Of(v, 57, k, static (v, k) => CbAt(v, k) is var x ? "Tán " + Num.DotAway(x.thua) + " mảnh thừa · " + Num.Plus(Num.DotAway(x.tan)) + " Tinh Tuý" : "") : "Không có mảnh thừa";
         if (CbButton(2 * b3 + 18, r1, b3, 40, tan, !busy && it.thua > 0, false, "nut-tan")) c.SendCb("tan", id, 1, -1);
 
         float b2 = (w - 24) / 2, r2 = y + 172;
@@ -353,8 +353,8 @@ partial class GameRenderer
     {
         double ratio = it.bMax > 0 ? Math.Clamp(it.b / it.bMax, 0, 1) : 0;
         return ratio >= 1
-            ? "Bảo hiểm đầy — lần cường hoá sau chắc lên +" + Num.DotAway(it.c + 1)
-            : "Bảo hiểm " + Num.DotAway(it.b) + "/" + Num.DotAway(it.bMax) + " · lên +" + Num.DotAway(it.c + 1) + ": " + CbPct(it.rate);
+            ? "Bảo hiểm đầy — lần cường hoá sau chắc lên " + Num.Plus(Num.DotAway(it.c + 1))
+            : "Bảo hiểm " + Num.DotAway(it.b) + "/" + Num.DotAway(it.bMax) + " · lên " + Num.Plus(Num.DotAway(it.c + 1)) + ": " + CbPct(it.rate);
     }
 
     /// <summary>The fill button's label: how many missing numbers the held universal shards fill, and how many are held.</summary>

@@ -79,7 +79,7 @@ partial class GameRenderer
                 CbDrawIcon(it.id, 10, y + 8, 48, 48);
                 CbText(66, y + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
                 CbStars(66, y + 28, 70, 11, CbStarsOf(it));
-                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · +" + Num.DotAway(x.c) : x.loai), 11, false, InkDim, raw: true);
+                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · " + Num.Plus(Num.DotAway(x.c)) : x.loai), 11, false, InkDim, raw: true);
                 int on = Num.SatInt(it.on);
                 string label = on == _cbSlot + 1 ? "Đang đeo" : on > 0 ? "Chuyển sang" : "Đeo";
                 bool live = on != _cbSlot + 1 && !busy && chosenOpen;

@@ -52,13 +52,20 @@ public sealed partial class SheetSweepTests
         {
             foreach (var v in views) c.HandleRoot(v);
             h.Frames(2);
-            var clocks = Clocks(world).Where(kv => views.Any(v => Carries(v, kv.Value.Secs))).ToDictionary();
+            // The clocks of every language: one the English or Chinese page alone draws is held to its end as well.
+            var clocks = new Dictionary<(AuthText.Lang, (float, float)), (string Text, long Secs, long Unit)>();
+            foreach (var lang in EndLanguages)
+                foreach (var (at, clock) in EndClocks(DrawnIn(world, lang)))
+                    if (views.Any(v => Carries(v, clock.Secs, clock.Unit)))
+                        clocks[(lang, at)] = clock;
+            L10n.Set(was);
             if (clocks.Count == 0) return faults;
             long[] secs = [.. clocks.Values.Select(static x => x.Secs).Distinct()];
-            Trace(sheet + ": clocks sent to their end: " + string.Join(", ", clocks.Values.Select(static x => "'" + x.Text + "'")));
+            long unit = clocks.Values.Max(static x => x.Unit);
+            Trace(sheet + ": clocks sent to their end: " + string.Join(", ", clocks.Select(static x => L10n.Code(x.Key.Item1) + " '" + x.Value.Text + "'")));
             faults = MomentFaults(sheet, clocks, left =>
             {
-                foreach (var v in views) c.HandleRoot(EndingAt(v, secs, left));
+                foreach (var v in views) c.HandleRoot(EndingAt(v, secs, left, unit));
                 h.Frames(2);
             }, l => DrawnIn(world, l));
         }
@@ -75,16 +82,44 @@ public sealed partial class SheetSweepTests
     }
 
     /// <summary>
-    /// The moments of <see cref="Ends"/> for some clocks, by where they stand: <paramref name="send"/> ends them that many
-    /// seconds from now; what each language draws anew then (against its draws before the first moment) is read for a
-    /// broken time, and each clock the moment just ahead reached, for the text it still shows past its end.
+    /// The countdowns among some draws drawn in any language, by where they stand, each with its seconds and the step it
+    /// shows them to (1 for a clock to the second, 60 to the minute, 3600 to the hour, 86400 to the day).
     /// </summary>
-    private static List<string> MomentFaults(string name, Dictionary<(float, float), (string Text, long Secs)> clocks, Action<double> send, Func<AuthText.Lang, DrawRecord[]> drawn)
+    internal static Dictionary<(float, float), (string Text, long Secs, long Unit)> EndClocks(IReadOnlyList<DrawRecord> draws)
+    {
+        var found = Clocks(draws).ToDictionary(static kv => kv.Key, static kv => (kv.Value.Text, kv.Value.Secs, 1L));
+        foreach (var d in draws)
+        {
+            if (d.Kind != DrawKind.Text || d.Text == null) continue;
+            var at = (MathF.Round(d.Rect.X), MathF.Round(d.Rect.Y));
+            if (found.ContainsKey(at) || CountdownSecs(d.Text) > 0) continue;
+            var (secs, unit) = CoarseSecs(d.Text);
+            if (secs > 0) found[at] = (d.Text, secs, unit);
+        }
+
+        return found;
+    }
+
+    /// <summary>The seconds a clock shows in any precision, or -1: to the second first, then to the minute, hour or day.</summary>
+    internal static long EndSecs(string t)
+    {
+        long s = CountdownSecs(t);
+        return s >= 0 ? s : CoarseSecs(t).Secs;
+    }
+
+    /// <summary>
+    /// The moments of <see cref="Ends"/> for some clocks, each found in the language it is drawn in, by where it stands:
+    /// <paramref name="send"/> ends them that many seconds from now; what each language draws anew then (against its
+    /// draws before the first moment) is read for a broken time, and each clock the moment just ahead reached, for the
+    /// text it still shows past its end.
+    /// </summary>
+    private static List<string> MomentFaults(string name, Dictionary<(AuthText.Lang Lang, (float, float) At), (string Text, long Secs, long Unit)> clocks, Action<double> send,
+        Func<AuthText.Lang, DrawRecord[]> drawn)
     {
         var faults = new List<string>();
         var first = EndLanguages.ToDictionary(static l => l, l => DrawnTexts(drawn(l)));
         var ahead = new Dictionary<(AuthText.Lang, (float, float)), string>();
-        var reached = new HashSet<(float, float)>();
+        var reached = new HashSet<(AuthText.Lang, (float, float))>();
         foreach (var (moment, left) in Ends)
         {
             send(left);
@@ -97,13 +132,16 @@ public sealed partial class SheetSweepTests
                         faults.Add(L10n.Code(lang) + ": '" + t + "' " + moment);
                 }
 
-                foreach (var (at, (text, _)) in clocks)
+                foreach (var ((l, at), (text, _, unit)) in clocks)
                 {
+                    if (l != lang) continue;
                     string shown = TextAt(draws, at);
-                    // A clock the moment did not reach (its seconds came from elsewhere) proves nothing at its end.
-                    if (left > 0 && lang == AuthText.Lang.Vi && CountdownSecs(shown) is >= 1 and <= 4 && reached.Add(at)) Trace(name + ": '" + text + "' just ahead of its end: '" + shown + "'");
+                    // A clock the moment did not reach (its seconds came from elsewhere) proves nothing at its end; one
+                    // shown to the minute or more reaches it when it shows its last step.
+                    if (left > 0 && EndSecs(shown) is var secs && secs >= 1 && secs <= unit + 3 && reached.Add((lang, at)))
+                        Trace(name + ": " + L10n.Code(lang) + " '" + text + "' just ahead of its end: '" + shown + "'");
                     if (left > 0) ahead[(lang, at)] = shown;
-                    else if (left < 0 && reached.Contains(at) && shown.Length > 0 && ahead.GetValueOrDefault((lang, at)) == shown)
+                    else if (left < 0 && reached.Contains((lang, at)) && shown.Length > 0 && ahead.GetValueOrDefault((lang, at)) == shown)
                         faults.Add(L10n.Code(lang) + ": '" + text + "' stands at '" + shown + "' " + moment + ", as just ahead of it");
                 }
             }
@@ -135,18 +173,24 @@ public sealed partial class SheetSweepTests
         c.NetHeld = true;
         try
         {
-            Snap(world, new Self { Gone = { field } });
-            var before = FrameClocks(world);
-            Snap(world, record());
-            var shown = FrameClocks(world).Where(kv => kv.Value.Secs is >= 88 and <= 90 && !(before.TryGetValue(kv.Key, out var b) && b.Secs is >= 80 and <= 90))
-                .ToDictionary();
-            if (shown.Count == 0) return ["its record shows no clock"];
-            return MomentFaults(band, shown, left => Snap(world, EndingAt(record(), left)), l =>
+            DrawRecord[] In(AuthText.Lang l)
             {
                 L10n.Set(l);
                 h.Frames(3);
                 return h.Headless.Frame.Records.ToArray();
-            });
+            }
+
+            // The band's clocks in every language, each where that language draws it.
+            Snap(world, new Self { Gone = { field } });
+            var before = EndLanguages.ToDictionary(static l => l, l => Clocks(In(l)));
+            Snap(world, record());
+            var shown = new Dictionary<(AuthText.Lang, (float, float)), (string Text, long Secs, long Unit)>();
+            foreach (var lang in EndLanguages)
+                foreach (var (at, clock) in Clocks(In(lang)))
+                    if (clock.Secs is >= 88 and <= 90 && !(before[lang].TryGetValue(at, out var b) && b.Secs is >= 80 and <= 90))
+                        shown[(lang, at)] = (clock.Text, clock.Secs, 1);
+            if (!shown.Keys.Any(static k => k.Item1 == AuthText.Lang.Vi)) return ["its record shows no clock"];
+            return MomentFaults(band, shown, left => Snap(world, EndingAt(record(), left)), In);
         }
         finally
         {
@@ -229,8 +273,10 @@ public sealed partial class SheetSweepTests
     /// A view sent again with every clock that shows one of <paramref name="secs"/> ending <paramref name="left"/>
     /// seconds from now: its milliseconds or seconds, or its end against a "now" beside it (as <see cref="Carries"/> reads them).
     /// </summary>
-    internal static Dictionary<string, object?> EndingAt(Dictionary<string, object?> view, long[] secs, double left)
+    internal static Dictionary<string, object?> EndingAt(Dictionary<string, object?> view, long[] secs, double left, long unit = 1)
     {
+        // A clock shown to the minute or more stands for any time within its step of what it shows.
+        double tol = unit <= 1 ? 1.5 : unit;
         var nows = new List<double>();
         void Nows(object? o, int depth)
         {
@@ -253,12 +299,12 @@ public sealed partial class SheetSweepTests
         {
             foreach (long s in secs)
             {
-                if (Math.Abs(d - s * 1000d) <= 1500) return left * 1000;
-                if (s >= 3 && Math.Abs(d - s) <= 1.5) return left;
+                if (Math.Abs(d - s * 1000d) <= tol * 1000) return left * 1000;
+                if (s >= 3 && Math.Abs(d - s) <= tol) return left;
                 foreach (var now in nows)
                 {
-                    if (Math.Abs((d - now) / 1000 - s) <= 1.5) return now + left * 1000;
-                    if (Math.Abs(d - now - s) <= 1.5) return now + left;
+                    if (Math.Abs((d - now) / 1000 - s) <= tol) return now + left * 1000;
+                    if (Math.Abs(d - now - s) <= tol) return now + left;
                 }
             }
 

@@ -114,6 +114,12 @@ internal static partial class LanguagePages
     {
         var faults = new List<string>();
         var was = L10n.Current;
+        // The game clock held: the page's clocks and what moves with them stand still while it is read in each language.
+        float dt = h.Clock.FixedDeltaTime;
+        h.Clock.FixedDeltaTime = 0;
+        h.Frames(1);
+        var vi = LanguageFigures.Texts(h.Headless.Frame.Records);
+        var drawn = new List<(string Lang, List<string> Texts)>();
         try
         {
             foreach (var lang in Others)
@@ -121,14 +127,19 @@ internal static partial class LanguagePages
                 L10n.Set(lang);
                 h.Frames(Settle);
                 faults.AddRange(FrameFaults(h.Headless.Frame.Records, L10n.Code(lang)));
+                drawn.Add((L10n.Code(lang), LanguageFigures.Texts(h.Headless.Frame.Records)));
             }
         }
         finally
         {
             L10n.Set(was);
-            h.Frames(1);
+            h.Frames(Settle);
+            h.Clock.FixedDeltaTime = dt;
         }
 
+        // Against the page in Vietnamese as it stood before and stands after: a clock that ticked between is no fault.
+        var viAfter = LanguageFigures.Texts(h.Headless.Frame.Records);
+        foreach (var (lang, texts) in drawn) faults.AddRange(LanguageFigures.FrameFaults(vi, viAfter, texts, lang).Distinct(StringComparer.Ordinal));
         return faults;
     }
 

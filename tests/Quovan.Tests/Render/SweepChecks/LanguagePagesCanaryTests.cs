@@ -43,4 +43,36 @@ public sealed class LanguagePagesCanaryTests
         if (fault == null) Assert.Empty(found);
         else Assert.Equal([fault], found);
     }
+
+    /// <summary>
+    /// The same page in Vietnamese and in the other language: the figures, months and weekdays of each text agree, and
+    /// no Vietnamese unit or short weekday is left in it; what a language says in words ("once", "midnight") stands.
+    /// </summary>
+    [Theory]
+    // A template that puts one figure in both places: the purse's gold shows its silver.
+    [InlineData("52 kim 98 ngân", "98 gold 98 silver", "en: '98 gold 98 silver' shows the figures 98 98 where Vietnamese '52 kim 98 ngân' shows 52 98")]
+    // The units left in Vietnamese.
+    [InlineData("52 kim 98 ngân", "52 kim 98 ngân", "en: a Vietnamese word left in '52 kim 98 ngân' ('2 kim')")]
+    // The table's one month taken for every month.
+    [InlineData("ĐIỂM DANH THÁNG 1", "DECEMBER CHECK-IN", "en: 'DECEMBER CHECK-IN' names month 12 where Vietnamese says 'ĐIỂM DANH THÁNG 1'")]
+    // A calendar's weekday head left as the Vietnamese shortens it.
+    [InlineData("T2", "T2", "en: a Vietnamese word left in 'T2' ('T2')")]
+    [InlineData("Thứ Ba 20:40", "Monday 20:40", "en: 'Monday 20:40' names weekday monday where Vietnamese says 'Thứ Ba 20:40'")]
+    // A clock's figures moved by its translation.
+    [InlineData("Còn 1 phút 05 giây", "1 min 5 s left", null)]
+    [InlineData("Còn 1 phút 05 giây", "0 min 05 s left", "en: '0 min 05 s left' shows the figures 0 5 where Vietnamese 'Còn 1 phút 05 giây' shows 1 5")]
+    // Figures swapped by a translation whose table entry keeps them in order.
+    [InlineData("Chuồng 2/3 ô", "Stable 3/2 slots", "en: 'Stable 3/2 slots' shows the figures in the order 3 2 where Vietnamese 'Chuồng 2/3 ô' shows 2 3")]
+    [InlineData("52 kim 98 ngân", "52 gold 98 silver", null)]
+    [InlineData("ĐIỂM DANH THÁNG 1", "JANUARY CHECK-IN", null)]
+    [InlineData("T2", "Mo", null)]
+    [InlineData("Mua 1 lần • 20 mốc", "Buy once • 20 milestones", null)]
+    [InlineData("QUÀ HẠNG NGÀY, CHỐT 0 GIỜ", "DAILY RANK PRIZES, SETTLED AT MIDNIGHT", null)]
+    [InlineData("Vàng 1.234.567", "Gold 1,234,567", null)]
+    public void APageInTwoLanguages_ShowsTheSameFigures(string vi, string other, string? fault)
+    {
+        var found = LanguageFigures.FrameFaults([vi], [vi], [other], "en").ToArray();
+        if (fault == null) Assert.Empty(found);
+        else Assert.Equal([fault], found);
+    }
 }

@@ -788,6 +788,10 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         foreach (var (drawn, what) in LanguageCanaries)
             list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what,
                 () => Task.FromResult(LanguagePages.FrameFaults([new Quovan.Engine.DrawRecord { Kind = Quovan.Engine.DrawKind.Text, Text = drawn }], "en").Any())));
+        list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", FaultSheets.FigureChanged,
+            () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.FigureChanged), "en: '98 gold 98 silver' shows the figures"))));
+        foreach (var (vi, other, what) in FigureCanaries)
+            list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what, () => Task.FromResult(LanguageFigures.FrameFaults([vi], [vi], [other], "en").Any())));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
         foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
             list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
@@ -802,6 +806,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.PastEnd), "'Còn -0:05' past its end")));
         list.Add(("SheetSweepTests.Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText", FaultSheets.LabelPastEnd,
             async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.LabelPastEnd), "'Đua -0:05' past its end")));
+        list.Add(("SheetSweepTests.Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText", FaultSheets.EnglishPastEnd,
+            async () => Has(await SheetSweepTests.EndFaults(world, FaultSheets.EnglishPastEnd), "en: '1 min 30 s until the fight.' stands at")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
             async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
         foreach (var (sheet, rule) in new[]
@@ -864,6 +870,13 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     /// <summary>Texts a page may not draw in another language: one left in Vietnamese, one of the table's own cut short.</summary>
     private static readonly (string Drawn, string What)[] LanguageCanaries =
         [("Chọn món cho ô Vũ khí", "canary: a label of the client's own left in Vietnamese"), ("Could not load the ser…", "canary: a text of the table cut to its rectangle")];
+
+    /// <summary>A text in Vietnamese and what another language draws in its place, each with one fault of what a page says in every language.</summary>
+    private static readonly (string Vi, string Other, string What)[] FigureCanaries =
+    [
+        ("52 kim 98 ngân", "98 gold 98 silver", "canary: a figure changed by its translation"), ("52 kim 98 ngân", "52 kim 98 ngân", "canary: a Vietnamese unit left in English"),
+        ("ĐIỂM DANH THÁNG 1", "DECEMBER CHECK-IN", "canary: a month other than the game's"),
+    ];
 
     /// <summary>Checks on a game or world of their own, with the canary test that stands beside each.</summary>
     private static readonly (string Check, string Canary)[] OwnGameCanaries =
