@@ -37,9 +37,6 @@ partial class GameRenderer
     /// <summary>The least gap between two view asks of an event sheet, in seconds of the unscaled clock.</summary>
     public const float EventAskGap = 3;
 
-    /// <summary>Unanswered view asks after which an event asks only every <see cref="EventSlowAsk"/> seconds.</summary>
-    public const int EventAskBackoff = 5;
-    public const float EventSlowAsk = 30;
 
     /// <summary>
     /// Whether the sheet's view is to be asked for now: past its throttle when <paramref name="missing"/> (or

@@ -49,4 +49,43 @@ public sealed class EventActionTests
         Assert.Equal(stillInFlight, act.Pending(c));
         Assert.Equal(stillInFlight ? "claim" : "", act.Word);
     }
+
+    /// <summary>
+    /// The tribulation, elder-prestige, Halloween and wheel actions and the underworld's piece exchange wait 8 s for their answer
+    /// before their controls take presses again and the sheet asks for the view; the other events wait 5 s.
+    /// </summary>
+    [Theory]
+    [InlineData("ctk", 6, true)]
+    [InlineData("ctk", 8.5, false)]
+    [InlineData("dlp", 6, true)]
+    [InlineData("dlp", 8.5, false)]
+    [InlineData("mg", 6, true)]
+    [InlineData("mg", 8.5, false)]
+    [InlineData("hw", 7.9, true)]
+    [InlineData("hw", 8.1, false)]
+    [InlineData("lucky", 7.9, true)]
+    [InlineData("lucky", 8.1, false)]
+    [InlineData("tl", 6, false)]
+    public void AnUnansweredAction_WaitsItsEventsTime(string k, double after, bool stillInFlight)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Connected = true;
+        if (k is "mg" or "lucky")
+        {
+            var f = k == "mg" ? c.MgFlight : c.LuckyFlight;
+            Assert.True(f.Go(c, k == "mg" ? c.MgAnswers : c.LuckySeq, "doi"));
+            f.Sent(true);
+            rig.H.Clock.Advance(after);
+            Assert.Equal(stillInFlight, k == "mg" ? c.MgPending : c.LuckyPending);
+            return;
+        }
+
+        Handle(c, k, 5);
+        var act = Acts[k](c);
+        Assert.True(act.Go(c, "claim", "claim:1", 5));
+        act.Sent(true);
+        rig.H.Clock.Advance(after);
+        Assert.Equal(stillInFlight, act.Pending(c));
+    }
 }

@@ -112,7 +112,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     [Fact]
     public async Task AViewDroppedInTheWorld_IsAskedForAgain_HoweverOftenItIsDropped()
     {
-        for (int drop = 0; drop <= GameRenderer.DlpIdleAsks; drop++)
+        for (int drop = 0; drop <= 3; drop++)
         {
             for (int i = 0; i < 60 && C.Dlp == null; i++)
             {
@@ -141,7 +141,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     }
 }
 
-/// <summary>A server without the elder-prestige event: the tick asks a few times per entry into the world, further apart, then stops.</summary>
+/// <summary>A server without the elder-prestige event: the tick keeps asking for its view, 3 s apart, while none came.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "DaiLao")]
 public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
@@ -151,7 +151,7 @@ public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
     }
 
     [Fact]
-    public async Task TheTick_AsksThreeTimesFurtherApart_ThenStops()
+    public async Task TheTick_KeepsAskingThreeSecondsApart_WhileNoViewCame()
     {
         void Run(int frames)
         {
@@ -162,11 +162,11 @@ public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
             }
         }
 
-        Run(60);
-        await H.RunUntil(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
-        Run(240);
+        // 150 s of frames: one ask at once, then one per 3 s, none given up.
+        Run(300);
+        await H.RunUntil(() => Game.Of("dlp").Count >= 45);
         H.Served("the asks the frames sent read by the server");
-        Assert.Equal(GameRenderer.DlpIdleAsks, Game.Of("dlp").Count);
+        Assert.InRange(Game.Of("dlp").Count, 45, 55);
         Assert.False(GameRenderer.DlpVisible);
     }
 }

@@ -65,7 +65,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         int askedAt = R._hwUi.Ask.Asks;
         H.TapNow("Quà mốc", -1);
         Assert.Equal((2, askedAt), (R._hwUi.Tab, R._hwUi.Ask.Asks));
-        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Clock.Advance(GameClient.HwWait + 0.5);
         H.Frames(1);
         Assert.False(C.HwPending);
         // The sheet asks after the knock; the answer, with the same revision, ends it without a result.

@@ -79,7 +79,9 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         await H.RunUntil(() => Actions().Contains("spin"));
         Assert.Single(Actions(), a => a == "spin");
         int views = Actions().Count(a => a == "view");
-        H.Clock.Advance(Flight.Hold + 0.5);
+        for (int i = 0; i < 15; i++) { H.Clock.Advance(0.5); H.Frames(1); } // the wheel's wait not yet over
+        Assert.True(C.LuckyPending);
+        H.Clock.Advance(1);
         H.Frames(1);
         Assert.True(C.LuckyOverdue);
         await H.RunUntil(() => !C.LuckyOverdue);
@@ -105,7 +107,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.Frames(4);
         Assert.Single(Actions(), a => a == "spin");
         // Its wait over, the next press goes, and its own answer (a grown revision) ends it.
-        H.Clock.Advance(Flight.Hold + 0.5);
+        for (int i = 0; i < 17; i++) { H.Clock.Advance(0.5); H.Frames(1); } // past the wheel's wait
         H.Frames(1);
         H.TapNow("Quay 1 · 1 vé", -1);
         await H.RunUntil(() => C.Lucky!.spins == 1);

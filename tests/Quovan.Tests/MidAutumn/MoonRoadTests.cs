@@ -149,7 +149,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     }
 
     [Fact]
-    public async Task AnEditionNotMatchingTheBody_IsAskedAboutOnce_NotEveryFrame()
+    public async Task AnEditionNotMatchingTheBody_IsAskedAboutEvery3s_NotEveryFrame()
     {
         World.Tien = true;
         // The tick may have fetched the mortal view before the switch; opening asks again at once.
@@ -172,7 +172,8 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         Assert.True(C.Joined);
 
         H.Served("the view asks the frames sent read by the server");
-        Assert.InRange(Views - before, 0, 1);
+        // One ask per 3 s, the edition staying wrong, never one per frame.
+        Assert.InRange(Views - before, 15, 21);
     }
 
     [Theory]

@@ -27,6 +27,8 @@ public sealed class EventOpenersTests
         var r = h.Root!.GetComponent<GameRenderer>()!;
         c.Self.tien = tien;
         c.Joined = true;
+        // The elder event's launch value is read once its view came.
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"dlp\",\"show\":true,\"open\":true,\"tien\":" + (tien ? "true" : "false") + "}"))!);
         h.Frames(2);
         Assert.Equal((open == "dlp", open == "mg"), (r.SheetIsOpen("dlp"), r.SheetIsOpen("mg")));
         if (open.Length > 0) Assert.Equal(tab, open == "dlp" ? r._dlpUi.Tab : r._mgUi.Tab);

@@ -59,7 +59,7 @@ public sealed class CtkSheetTests
     }
 
     [Fact]
-    public void AServerSideOtherThanTheRealms_IsAskedAwayOncePerOpening()
+    public void AServerSideOtherThanTheRealms_IsAskedAgainWithoutASide_UntilThePlayerPicksOne()
     {
         using var rig = Open("");
         var c = rig.C;
@@ -68,15 +68,25 @@ public sealed class CtkSheetTests
         Handle(c, View(1, ",\"ban\":\"vo\""));
         int asks = 0;
         int at = r._ctkUi.Ask.Asks;
-        // The server keeps answering its own side: the realm's side is asked for once, then only the idle re-ask runs.
+        // The server keeps answering its own side: it is asked again for its choice, no side named, every 3 s.
         rig.H.RunUntil((float)rig.H.Host.Time.UnscaledTime + 20, () =>
         {
             if (r._ctkUi.Ask.Asks != at) asks++;
             at = r._ctkUi.Ask.Asks;
-            if (c.Ctk!.Tien) Handle(c, View(1, ",\"ban\":\"vo\""));
         });
-        Assert.Equal("tien", r._ctkBan);
-        Assert.InRange(asks, 1, 3);
+        Assert.Equal("", r._ctkBan);
+        Assert.False(r._ctkTien);
+        Assert.InRange(asks, 5, 8);
+        // The server answers the realm's side: no more asks than the idle one.
+        Handle(c, View(2, ",\"ban\":\"tien\""));
+        asks = 0;
+        at = r._ctkUi.Ask.Asks;
+        rig.H.RunUntil((float)rig.H.Host.Time.UnscaledTime + 10, () =>
+        {
+            if (r._ctkUi.Ask.Asks != at) asks++;
+            at = r._ctkUi.Ask.Asks;
+        });
+        Assert.Equal(0, asks);
         c.Self.tien = false;
     }
 

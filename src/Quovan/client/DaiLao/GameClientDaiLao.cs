@@ -11,8 +11,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The event's one action in flight, answered by a rise of the view's revision.</summary>
-    public readonly EventAction DlpAct = new();
+    /// <summary>The event's one action in flight, answered by a rise of the view's revision; it waits <see cref="DlpWait"/> for its answer.</summary>
+    public readonly EventAction DlpAct = new(DlpWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float DlpWait = 8;
 
     /// <summary>The one-send flight of the event's actions.</summary>
     public Flight DlpFlight => DlpAct.Flight;

@@ -11,8 +11,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The Halloween sheet's one action in flight, answered by a rise of the view's revision.</summary>
-    public readonly EventAction HwAct = new();
+    /// <summary>The Halloween sheet's one action in flight, answered by a rise of the view's revision; it waits <see cref="HwWait"/> for its answer.</summary>
+    public readonly EventAction HwAct = new(HwWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float HwWait = 8;
 
     /// <summary>The one-send flight of the Halloween actions.</summary>
     public Flight HwFlight => HwAct.Flight;

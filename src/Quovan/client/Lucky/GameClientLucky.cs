@@ -14,7 +14,10 @@ public sealed partial class GameClient
     public LuckyView? Lucky { get; private set; }
 
     /// <summary>Every action on the wheel; ended by <see cref="LuckySeq"/>.</summary>
-    public readonly Flight LuckyFlight = new();
+    public readonly Flight LuckyFlight = new(LuckyWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float LuckyWait = 8;
 
     /// <summary>How many "lucky" packets answered an action: their revision grew past the one the action was sent on.</summary>
     public int LuckySeq { get; private set; }

@@ -9,7 +9,10 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>The one-send flight of the piece exchange, ended by its own answer (<see cref="MgAnswers"/>).</summary>
-    public readonly Flight MgFlight = new();
+    public readonly Flight MgFlight = new(MgWait);
+
+    /// <summary>Seconds an exchange waits for its own answer before the sheet asks for the view again.</summary>
+    public const float MgWait = 8;
 
     /// <summary>
     /// The "mg" packets, each the answer to the oldest request still out: a view ask and an exchange are both

@@ -12,8 +12,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
-    public readonly EventAction CtkAct = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision; it waits <see cref="CtkWait"/> for its answer.</summary>
+    public readonly EventAction CtkAct = new(CtkWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float CtkWait = 8;
 
     /// <summary>The one-send flight of the season's actions.</summary>
     public Flight CtkFlight => CtkAct.Flight;

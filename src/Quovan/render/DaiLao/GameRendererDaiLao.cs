@@ -9,16 +9,12 @@ namespace Quovan;
 /// and the scrolled body, the reward tip, and the one window for a result, the rules or a pack's purchase.
 /// The event has a mortal guise ("Anh Hùng") and an immortal one ("Bàn Đào"). The view is asked for on
 /// opening, on every tab change, every 15 s while idle and every 3 s once an action's wait ran out
-/// unanswered; with no sheet open it is asked at most three times per entry into the world, and once per
-/// change of realm. While the window is open the sheet's own controls take no press, and the window is
+/// unanswered; every 3 s, sheet open or not, while no view came or the view is of the other realm. While the window is open the sheet's own controls take no press, and the window is
 /// drawn in every state so it always closes.
 /// </summary>
 partial class GameRenderer
 {
     public const float DlpAskGap = 3, DlpIdleAsk = 15;
-
-    /// <summary>Asks without an open sheet, per entry into the world, before the tick gives up on a server without the event.</summary>
-    public const int DlpIdleAsks = 3;
 
     /// <summary>The event's own art folder in the HUD bank.</summary>
     public const string DlpArt = "../../dai-lao/v001/";
@@ -51,14 +47,6 @@ partial class GameRenderer
     /// <summary>The view the open result window was opened from.</summary>
     internal DlpView? _dlpResultOf { get => Kept<DlpKept>().ResultOf; set => Kept<DlpKept>().ResultOf = value; }
 
-    /// <summary>The tick's asks with no view since the last entry into the world: a few, each twice as far from the last.</summary>
-    internal readonly ViewAsk DlpTickAsk = new(DlpAskGap, slowAfter: DlpIdleAsks, slow: double.PositiveInfinity, grow: 2, growFrom: 0);
-
-    /// <summary>Asks the tick made with no view since the last entry into the world.</summary>
-    internal int _dlpIdleAsks => DlpTickAsk.Unanswered;
-
-    /// <summary>The realm the tick last asked a view for after a realm change (−1 none).</summary>
-    private int _dlpRealmAsked = -1;
 
     private static readonly Color DlpDot = new(0.886f, 0.282f, 0.231f, 1), DlpCell = new(0.93f, 0.86f, 0.7f, 0.55f);
     private static readonly Color DlpSceneVo = new(0.38f, 0.12f, 0.09f, 1), DlpSceneTien = new(0.16f, 0.36f, 0.34f, 1);
@@ -142,30 +130,20 @@ partial class GameRenderer
             EventSheetGone(ui);
             _dlpResultOf = null;
             DlpForget();
-            DlpTickAsk.Renew();
-            _dlpRealmAsked = -1;
             return;
         }
 
-        float now = RealNowF;
         var v = c.Dlp;
         if (v == null)
         {
-            // A server that never serves the event gets a few asks per entry, further apart each time.
-            if (!SheetIsOpen(DlpSheet) && DlpTickAsk.Due(c)) c.SendDlpView();
-        }
-        else
-        {
-            // A server that served the event is asked afresh whenever its view is dropped later.
-            DlpTickAsk.Answered();
+            AskDlp(c);
+            return;
         }
 
-        if (v != null && v.tien != CoiTienOf(c) && !c.DlpPending && _dlpRealmAsked != (CoiTienOf(c) ? 1 : 0))
+        if (v.tien != CoiTienOf(c) && !c.DlpPending)
         {
-            // The player changed realm: the view of the other realm is asked for once.
-            _dlpRealmAsked = CoiTienOf(c) ? 1 : 0;
+            // The player changed realm: the view is asked for again until it is the realm's.
             ui.Modal = "";
-            ui.Ask.Renew();
             AskDlp(c);
         }
 

@@ -12,14 +12,10 @@ partial class GameRenderer
 {
     public const float HwAskGap = EventAskGap, HwIdleAsk = 10;
 
-    /// <summary>Unanswered asks after which the tick asks only every <see cref="HwSlowAsk"/> seconds.</summary>
-    public const int HwAskBackoff = EventAskBackoff;
-    public const float HwSlowAsk = EventSlowAsk;
-
     /// <summary>The sheet's kept UI (tab, family, modal and its subject, quantity, scrolls, ask stamp), one per player in the world.</summary>
     internal sealed class HwKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] hw ", "hw", new ViewAsk(HwAskGap, HwIdleAsk, slowAfter: HwAskBackoff, slow: HwSlowAsk));
+        public readonly EventSheetUi Ui = new("[Quovan] hw ", "hw", new ViewAsk(HwAskGap, HwIdleAsk));
     }
 
     internal EventSheetUi _hwUi => Kept<HwKept>().Ui;
@@ -33,9 +29,6 @@ partial class GameRenderer
 
     /// <summary>The view the asks' back-off counts against: a new one answers them.</summary>
     private HwView? _hwAsksFor;
-
-    /// <summary>The body the edition mismatch was last asked for (−1 none), so a wrong edition costs one ask per body change.</summary>
-    private int _hwEditionAsked = -1;
 
     /// <summary>The view and clock phase (before, during, claim period, over) last asked about, so a crossed date costs one ask.</summary>
     private HwView? _hwPhaseFor;
@@ -126,7 +119,6 @@ partial class GameRenderer
             ui.Ask.Renew();
             ui.Modal = "";
             ui.SeenResult = 0;
-            _hwEditionAsked = -1;
             _hwPhaseAsked = -1;
             _hwPhaseFor = null;
             return;
@@ -135,17 +127,13 @@ partial class GameRenderer
         float now = RealNowF;
         if (c.Hw is not { } v)
         {
-            // A server that never serves the event costs a few asks, then one every half minute.
             AskHw(c);
             return;
         }
 
-        int body = CoiTienOf(c) ? 1 : 0;
-        if (v.tien != (body == 1) && !c.HwPending && _hwEditionAsked != body)
+        if (v.tien != CoiTienOf(c) && !c.HwPending)
         {
-            _hwEditionAsked = body;
             ui.Modal = "";
-            ui.Ask.Renew();
             AskHw(c);
             return;
         }

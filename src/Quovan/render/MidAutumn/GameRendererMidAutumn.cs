@@ -47,7 +47,7 @@ partial class GameRenderer
     /// <summary>The moon shop's picks for one character: the sheet's tab, the recipe and cake family chosen and the typed quantity.</summary>
     private sealed class MoonKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] moon ", "moon", new ViewAsk(EventAskGap, MoonIdleAsk, slowAfter: EventAskBackoff, slow: EventSlowAsk));
+        public readonly EventSheetUi Ui = new("[Quovan] moon ", "moon", new ViewAsk(EventAskGap, MoonIdleAsk));
         public int Tab, Recipe = 6, Family;
         public string Qty = "100";
     }

@@ -3,14 +3,12 @@ namespace Quovan;
 /// <summary>
 /// The mid-autumn event's place on the event grid and its session tick: the tile shows until the event's end
 /// on the running clock, or while a pet waits; the tick forgets the sheet's state out of the world, asks for a
-/// missing view (a few times, then every half minute), asks again once per body change when the edition does
-/// not match the body the player plays, asks after an action left unanswered for 8 s (so a lost answer never
+/// missing view every 3 s, asks again every 3 s while the edition does not match the body the player plays, asks after an action left unanswered for 8 s (so a lost answer never
 /// keeps the moon palace's seal button off), and keeps the sheet shut inside the moon palace.
 /// </summary>
 partial class GameRenderer
 {
     private MoonView? _moonAsksFor;
-    private int _moonEditionAsked = -1;
 
     internal bool MoonVisibleOf(GameClient? c) =>
         c is { Joined: true, Moon: { } v } && (v.ends.Running(c.RealNow) || v.pets.Count > 0);
@@ -52,24 +50,19 @@ partial class GameRenderer
         {
             CloseSheet(MoonSheet);
             EventSheetGone(ui);
-            _moonEditionAsked = -1;
             return;
         }
 
         if (c.Moon is not { } v)
         {
-            // A server that never serves the event costs a few asks, then one every half minute.
             AskMoon(c);
             return;
         }
 
-        // A wrong edition is asked about once per body (and per join), not on every frame while it stays wrong.
-        int body = CoiTienOf(c) ? 1 : 0;
-        if (c.Self.id.Length > 0 && v.Tien != (body == 1) && !c.MoonPending && _moonEditionAsked != body)
+        // A wrong edition (the player switched bodies) is asked about again until the view is the body's.
+        if (c.Self.id.Length > 0 && v.Tien != CoiTienOf(c) && !c.MoonPending)
         {
-            _moonEditionAsked = body;
             ui.Modal = "";
-            ui.Ask.Renew();
             AskMoon(c);
             return;
         }

@@ -150,7 +150,7 @@ partial class GameRenderer
         var ui = _mgUi;
         var v = c.Mg;
         float now = RealNowF;
-        if (c.MgOverdue || v == null) AskMg(c);
+        if (c.MgOverdue) AskMg(c);
         else if (!c.MgPending) AskMg(c, missing: false);
 
         var key = ui.Key;

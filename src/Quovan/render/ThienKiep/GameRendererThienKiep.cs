@@ -127,13 +127,8 @@ partial class GameRenderer
 
         if (EventResultMoved(ui, c.CtkResultSequence)) _ctkResultOf = v;
 
-        // The server's side differs from the realm's: the realm's side is asked for once in this opening and then kept.
-        if (v != null && _ctkBan.Length == 0 && v.Tien != CoiTienOf(c) && !c.CtkPending)
-        {
-            _ctkBan = CoiTienOf(c) ? "tien" : "vo";
-            ui.Ask.Renew();
-            AskCtk(c);
-        }
+        // The server's side differs from the realm's while no side is chosen: the server is asked again for its choice.
+        if (v != null && _ctkBan.Length == 0 && v.Tien != CoiTienOf(c) && !c.CtkPending) AskCtk(c);
 
         _ctkTien = v != null ? v.Tien : _ctkBan.Length > 0 ? _ctkBan == "tien" : CoiTienOf(c);
 
