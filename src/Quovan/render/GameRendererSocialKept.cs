@@ -13,7 +13,7 @@ partial class GameRenderer
         public string ChatDraft = "", ChatTo = "", GiftCode = "", MailOpen = "", QcDraft = "";
         public Vector2 ChatScroll, SysScroll, NoticeScroll, MailScroll, LetterScroll, RankScroll;
         public int ChatSeen = -1, SysSeen = -1, NoticeSeen = -1, ChatCh, RankTab = 1, RankPhe = -1, QcCh = -1;
-        public readonly ViewAsk NoticeAsk = new(1), MailAsk = new(2);
+        public readonly ViewAsk NoticeAsk = new(1), NoticeAuto = new(5), MailAsk = new(2);
         public bool RankCoi, Qc, QcFocus;
         public readonly Arm MailArm = new();
         public readonly ViewAsks RankAsks = new(2);

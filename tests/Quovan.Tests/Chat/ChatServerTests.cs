@@ -29,13 +29,14 @@ public sealed class ChatServerTests
         for (int i = 0; i < channels.Length; i++)
         {
             string ch = channels[i], text = "câu \"" + ch + "\" số " + i;
-            // The last whisper target is handed in on every channel; only the whisper carries it.
-            c.SendChat(ch, text, ChatWorld.Other);
+            // The last whisper target is handed in on every channel and every line carries it; the server reads it
+            // on the whisper alone. Quick chat hands in none: it goes out empty.
+            c.SendChat(ch, text, i == 0 ? null : ChatWorld.Other);
             await rig.RunUntil(x => x.Chat.Exists(l => l.channel == ch && l.msg == text && l.from == ChatWorld.Me));
             var sent = game.Of("chat")[^1].Msg.Chat;
             Assert.Equal((ch, text), (sent.Ch, sent.Msg));
-            Assert.Equal(ch == "ri", sent.HasTo);
-            if (ch == "ri") Assert.Equal(ChatWorld.Other, sent.To);
+            Assert.True(sent.HasTo);
+            Assert.Equal(i == 0 ? "" : ChatWorld.Other, sent.To);
         }
 
         // The whisper's echo names its target and the one whispered to answers; neither makes a bubble.

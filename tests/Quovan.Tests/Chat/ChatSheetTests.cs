@@ -81,11 +81,15 @@ public sealed class ChatSheetTests
         Assert.DoesNotContain(L10n.Tr("Nói"), t);
         c.Self.tien = false;
 
-        // The notice tab asks for the bosses only from its button: open for ten seconds, it sends nothing by itself.
+        // The notice tab asks for the bosses as it shows, then by itself once 5 s passed, and not in between.
+        int before = r.NoticeAuto.Asks;
         rig.PickTab("Kênh Thông báo");
-        int before = r.NoticeAsk.Asks;
-        for (int i = 0; i < 600; i++) rig.H.Frames(1);
-        Assert.Equal(before, r.NoticeAsk.Asks);
+        rig.H.Frames(2);
+        Assert.Equal(before + 1, r.NoticeAuto.Asks);
+        rig.H.RunUntil(rig.H.Host.Time.UnscaledTime + 4);
+        Assert.Equal(before + 1, r.NoticeAuto.Asks);
+        rig.H.RunUntil(rig.H.Host.Time.UnscaledTime + 1.5f);
+        Assert.Equal(before + 2, r.NoticeAuto.Asks);
         Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), rig.Texts);
 
         // After leaving the world the next player finds no whisper target, draft or chosen faction of this one.

@@ -29,7 +29,7 @@ public sealed class QuickChatRoadTests
         await rig.RunUntil(_ => game.Of("chat").Count == 1);
         Assert.False(r._qc);
         var first = game.Of("chat")[0].Msg.Chat;
-        Assert.Equal(("tg", "(^o^)/", false), (first.Ch, first.Msg, first.HasTo));
+        Assert.Equal(("tg", "(^o^)/", true, ""), (first.Ch, first.Msg, first.HasTo, first.To));
         await rig.RunUntil(x => x.Bubbles.ContainsKey(ChatWorld.Me));
 
         // The party chip is closed outside a party: a tap leaves the world channel chosen.

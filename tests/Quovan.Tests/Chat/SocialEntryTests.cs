@@ -24,7 +24,7 @@ public sealed class SocialEntryTests
     }
 
     [Fact]
-    public async Task MenuTilesAndTheCornerLog_OpenTheirFaces_AndALineTypedInTheWorldTab_GoesOutWithoutTheWhisperTarget()
+    public async Task MenuTilesAndTheCornerLog_OpenTheirFaces_AndALineTypedInTheWorldTab_GoesOutWithTheTypedTarget()
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Module<ChatWorld>().Play(chatter: false);
@@ -47,7 +47,7 @@ public sealed class SocialEntryTests
         Tile(rig, r, 3, "Trò chuyện");
         Assert.True(r.SheetIsOpen("chat") && !r.SheetIsOpen("rank"));
 
-        // A whisper target typed earlier stays in its field; a world line typed and sent with Enter does not carry it.
+        // A whisper target typed earlier stays in its field, and a world line typed and sent with Enter carries it.
         rig.PickTab("Kênh Nói riêng");
         rig.TypeIn(ChatWorld.Other, "Tên người nghe");
         rig.PickTab("Kênh Thế giới");
@@ -57,7 +57,7 @@ public sealed class SocialEntryTests
         Assert.Equal("", r._chatDraft);
         await rig.RunUntil(x => x.Chat.Exists(l => l.from == ChatWorld.Me && l.msg == "chào cả làng"));
         var sent = game.Of("chat").Single().Msg.Chat;
-        Assert.Equal(("tg", "chào cả làng", false), (sent.Ch, sent.Msg, sent.HasTo));
+        Assert.Equal(("tg", "chào cả làng", ChatWorld.Other), (sent.Ch, sent.Msg, sent.To));
 
         // The corner log opens the chat face on its system tab.
         rig.PickTab("Kênh Bản đồ");

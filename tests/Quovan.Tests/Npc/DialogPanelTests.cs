@@ -33,17 +33,19 @@ public sealed class DialogPanelTests
         n.x = rig.C.PredictedPosition.X + dx;
     }
 
-    [Fact]
-    public void WalkingOutOfItsNpcsReach_ClosesTheDialog_EvenBesideAnotherNpc()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void WalkingOutOfItsNpcsReach_ClosesTheDialog_UnlessAnotherNpcStandsInReach(bool another, bool stays)
     {
-        using var rig = Rig("a", "b");
+        using var rig = another ? Rig("a", "b") : Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","name":"Lão A","text":"Chào."}"""));
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chào."), rig.Texts);
         Move(rig, "a", 91);
         rig.H.Frames(1);
-        Assert.False(rig.C.Dialog.open);
-        Assert.DoesNotContain(L10n.Tr("Chào."), rig.Texts);
+        Assert.Equal(stays, rig.C.Dialog.open);
+        Assert.Equal(stays, rig.Texts.Contains(L10n.Tr("Chào.")));
     }
 
     [Fact]
@@ -115,11 +117,13 @@ public sealed class DialogPanelTests
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chắc chứ?"), rig.Texts);
 
-        // Walking away and coming back: the old confirmation is gone, one tap only asks again.
+        // Walking away from both and coming back: the old confirmation is gone, one tap only asks again.
         Move(rig, "a", 300);
+        Move(rig, "b", 300);
         rig.H.Frames(1);
         Assert.Equal("", rig.R._enlistArm.Key(rig.C.RealNow));
         Move(rig, "a", 0);
+        Move(rig, "b", 0);
         rig.C.OnDialog(D(enlist));
         rig.H.Frames(1);
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), rig.Texts);

@@ -71,6 +71,8 @@ public sealed class NpcSweepWorld : OwnSweepWorld<NpcSweepWorld>
         };
         try
         {
+            // The last villager's dialog stays open while any villager is in reach: it is put away before the walk.
+            c.CloseDialog();
             Rig.Server.Module<VillageWalk>().Place(at.x - 30);
             Waits.Until(() => c.NearbyNpc()?.id == npc, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "beside " + npc, h.Showed);
             if (SheetRoads.Open(h, r, c, GameRenderer.NpcSheet) == null)

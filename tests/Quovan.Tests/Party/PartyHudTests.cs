@@ -46,6 +46,25 @@ public sealed class PartyHudTests
         Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Rủ đi cùng"));
     }
 
+    // The button keeps its default place unless it (with its name) covers the own character: over the pet chip
+    // it stays; over the character it searches for another place.
+    [Theory]
+    [InlineData(false, "cu")]
+    [InlineData(true, "")]
+    public void InviteButton_MovesOnlyOffTheOwnCharacter(bool overMe, string word)
+    {
+        var (hb, c, r) = Screen(1280, 720, false);
+        using var _ = hb;
+        c.Self.pet = new PetSelfView { defId = "lt_ga_rung", name = "Gà" };
+        hb.RunUntil(1);
+        var at = overMe ? r.NguoiMinhGui(c) : r.ThuRect(c);
+        var d = new Rect(at.X, at.Y, GameRenderer.InviteBtnW, 52);
+        Assert.Equal(overMe, GameRenderer.RuCham(new Rect(d.X, d.Y, d.Width, d.Height + 17), r.NguoiMinhGui(c)));
+        var got = r.RuDiCho(c, d, 60);
+        if (overMe) Assert.NotEqual("cu", r._ruWord);
+        else Assert.Equal((word, d), (r._ruWord, got));
+    }
+
     [Fact]
     public void Bars_ForTheOtherMembers_InTwoColumnsInLandscape_HalfAlphaFarOff_AndEmptyForTheFallen()
     {

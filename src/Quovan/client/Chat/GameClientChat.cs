@@ -152,16 +152,13 @@ public partial class GameClient
     }
 
     /// <summary>
-    /// Says a line on a channel. The whisper target goes out only on the whisper channel "ri"; a line on any
-    /// other channel carries no target. Callers trim and cap the text.
+    /// Says a line on a channel, with the whisper target (empty when none); the server reads the target only
+    /// on the whisper channel "ri". Callers trim and cap the text.
     /// </summary>
     [FeatureHook]
-    public void SendChat(string ch, string msg, string? to)
-    {
-        string json = "{\"k\":\"chat\",\"ch\":\"" + MiniJson.Escape(ch) + "\",\"msg\":\"" + MiniJson.Escape(msg) + "\"";
-        if (ch == "ri") json += ",\"to\":\"" + MiniJson.Escape(to ?? "") + "\"";
-        Send(json + "}");
-    }
+    public void SendChat(string ch, string msg, string? to) =>
+        Send("{\"k\":\"chat\",\"ch\":\"" + MiniJson.Escape(ch) + "\",\"msg\":\"" + MiniJson.Escape(msg) + "\",\"to\":\""
+            + MiniJson.Escape(to ?? "") + "\"}");
 
     /// <summary>Asks for the channel list and history; the server also sends them on its own.</summary>
     public void SendChatLog() => Send("{\"k\":\"chat_log\"}");

@@ -1,9 +1,8 @@
 namespace Quovan;
 
 /// <summary>
-/// The open NPC dialog as the rest of the renderer sees it: open only while its own NPC stands within reach
-/// (walking away closes it, so no request made from it can name an NPC out of reach), and the NPC being
-/// talked to plays its talk motion.
+/// The open NPC dialog as the rest of the renderer sees it: open while any NPC stands within reach (walking
+/// away from every NPC closes it), and the NPC being talked to plays its talk motion.
 /// </summary>
 partial class GameRenderer
 {
@@ -18,14 +17,14 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Whether the dialog is open, closing it first when its NPC is no longer within reach; an item profile
+    /// Whether the dialog is open, closing it first when no NPC is within reach any more; an item profile
     /// opened from its trade rows goes with it.
     /// </summary>
     internal bool DialogInReach(GameClient c)
     {
         var d = c.Dialog;
         if (!d.open) return false;
-        if (c.NpcInReach(d.npc)) return true;
+        if (c.NearbyNpc() != null) return true;
         c.CloseDialog();
         _enlistArm.Clear();
         if (!SheetIsOpen(CraftSheet)) _prof = null;

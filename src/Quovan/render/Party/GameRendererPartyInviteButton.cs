@@ -70,10 +70,10 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Where the button goes: the default place while it (with its name) covers neither the own character nor
-    /// an obstacle (the HUD cells drawn so far, the proposed player, the pet and taming chips, the party
-    /// bars); else the free spot nearest the character on the same row, on flying maps above or below it;
-    /// else the default place.
+    /// Where the button goes: the default place while it (with its name) does not cover the own character;
+    /// else the spot nearest the character on the same row that covers no obstacle (the HUD cells drawn so far,
+    /// the character, the proposed player, the pet and taming chips, the party bars), on flying maps above or
+    /// below it; else the default place.
     /// </summary>
     public Rect RuDiCho(GameClient c, Rect d, float tenW)
     {
@@ -84,7 +84,7 @@ partial class GameRenderer
         var f = new Rect(d.X + d.Width / 2 - wf / 2, d.Y, wf, d.Height + 17);
         var ban = NguoiRuGui(c);
         RuVat(c, m, ban);
-        if (RuChamAi(f))
+        if (RuCham(f, m))
         {
             if (RuHang(_ruVat, false, ref chosen, d.Y, d, m.X, m.Width, tenW)) word = 1;
             else if (DangBay(c) && RuHang(_ruVat, true, ref chosen, m.Y - 6 - d.Height - 17, d, m.X, m.Width, tenW)) word = 2;
@@ -115,13 +115,6 @@ partial class GameRenderer
             _ruVat.Add(_ngang
                 ? new Rect(NgangCx - 179, NgangDoiY(c), o > 1 ? 358 : 176, (o + 1) / 2 * 48 - 4)
                 : new Rect(12, _dockBodyY, 176, o * 48 - 4));
-    }
-
-    private bool RuChamAi(Rect f)
-    {
-        foreach (var r in _ruVat)
-            if (RuCham(f, r)) return true;
-        return false;
     }
 
     /// <summary>One row of the search: the free candidate nearest the character's centre (the first of equals); false when none fits.</summary>

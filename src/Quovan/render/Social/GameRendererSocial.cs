@@ -288,11 +288,14 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// The notice log with the button that asks for the bosses' state. The ask goes out on the button only,
-    /// never on its own while the tab is open, and a second press within a second sends nothing more.
+    /// The notice log with the button that asks for the bosses' state. While the tab is drawn the ask goes out
+    /// by itself every 5 s, and at once on the button, which starts the 5 s again; a second press within a second sends
+    /// nothing more.
     /// </summary>
     public void DrawNoticeTab(GameClient c, Rect r)
     {
+        if (NoticeAuto.Due(c)) c.SendChat("tg", "/boss", "");
+
         if (c.NoticeLog.Count == 0)
             UiText.Line(new Rect(r.X, r.Y + 24, r.Width, 24), "Chưa có thông báo nào.", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);
         else
@@ -303,7 +306,10 @@ partial class GameRenderer
         try
         {
             if (SheetButton(new Rect(r.X, r.Y + r.Height - 40, 152, 36), "Hỏi lại tình hình boss") && NoticeAsk.Due(c))
+            {
+                NoticeAuto.AskedAgo(c, 0);
                 c.SendChat("tg", "/boss", "");
+            }
         }
         finally
         {

@@ -28,4 +28,7 @@ partial class GameRenderer
 
     /// <summary>The boss state's asks from its button, at most once a second.</summary>
     internal ViewAsk NoticeAsk => Social.NoticeAsk;
+
+    /// <summary>The notice tab's own "/boss" asks: as it shows, then every 5 s while it stays drawn.</summary>
+    internal ViewAsk NoticeAuto => Social.NoticeAuto;
 }
