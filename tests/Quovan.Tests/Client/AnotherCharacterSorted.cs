@@ -195,7 +195,8 @@ internal static class AnotherCharacterSorted
 
     /// <summary>
     /// The process's and the device's: a launch value read once a run, fonts and languages tried once, the stick,
-    /// touches, text focus and the flying sword's press window, the effect preview tool, the quest tracker's folding
+    /// touches, text focus, the NPC a held F last opened (forgotten as the key is let go), the flying sword's press
+    /// window, the effect preview tool, the quest tracker's folding
     /// (a stored setting), the notice of a damaged file of the device's (its texts and when it came up).
     /// </summary>
     internal static readonly string[] Device =
@@ -205,7 +206,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._chamLuc", "GameRenderer._clMoUrl", "GameRenderer._fontBoldTried", "GameRenderer._goChuFrame",
         "GameRenderer._growthFontTried", "GameRenderer._hwMoUrl", "GameRenderer._joyDx", "GameRenderer._joyDy",
         "GameRenderer._joyOrigin", "GameRenderer._kbmMoUrl", "GameRenderer._kdpMoUrl", "GameRenderer._langZhTried",
-        "GameRenderer._mgMoUrl", "GameRenderer._mkMoUrl", "GameRenderer._padChamLuc", "GameRenderer._pvAt",
+        "GameRenderer._mgMoUrl", "GameRenderer._mkMoUrl", "GameRenderer._padChamLuc", "GameRenderer._phimNpc", "GameRenderer._pvAt",
         "GameRenderer._pvChecked", "GameRenderer._pvDummy", "GameRenderer._pvGap", "GameRenderer._pvIdx",
         "GameRenderer._pvLoop", "GameRenderer._pvNext", "GameRenderer._pvOn", "GameRenderer._pvTien",
         "GameRenderer._questMin", "GameRenderer._tpbMoUrl", "GameRenderer._ttpMoUrl", "GameRenderer._warmAt",
