@@ -273,6 +273,9 @@ internal static class SheetTimeSweepTests
         SheetSweepTests.Trace("time of " + sheet);
         world.Open(sheet);
         h.Frames(1);
+        using var ids = StateSweep.Ids(h, c);
+        // The packets it declares that the world did not send it (another state's) are timed as the schema builds them.
+        views.AddRange(StateSweep.Unsent(world.R, views));
         c.NetHeld = true;
         try
         {
