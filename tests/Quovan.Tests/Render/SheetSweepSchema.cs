@@ -221,6 +221,9 @@ internal static class SchemaSweep
 
     internal const string DraggedOff = "pressed, dragged off it and released elsewhere";
 
+    /// <summary>The frames a drag off a control takes: pressed, three steps, held, let go and two to land.</summary>
+    private const int DragFrames = 7;
+
     /// <summary>What the client sends of its own over any frames (the link's pings, the input state): no control's answer.</summary>
     private static readonly HashSet<string> OwnSends = new(StringComparer.Ordinal) { "ping", "in" };
 
@@ -230,11 +233,11 @@ internal static class SchemaSweep
     /// sends no second; one its tap leaves greyed (its flight out, its answer held back) sends none either when tapped
     /// past the gap. A tap that sends nothing and brings a few controls (a pick, a preview) is followed into them once.
     /// </summary>
-    internal static List<string> LiveFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, IReadOnlySet<string> worldLive)
+    internal static List<string> LiveFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, IReadOnlySet<string> worldLive, IReadOnlyList<Sheet>? sheets = null)
     {
         var faults = new List<string>();
         var sent = new List<Dictionary<string, object?>>();
-        var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
+        var page = sheets?.ToList() ?? SheetRegistry.All.Where(r.SheetIsOpen).ToList();
         var prior = c.SendWatch;
         c.SendWatch = q =>
         {
@@ -294,9 +297,13 @@ internal static class SchemaSweep
         {
             Rich();
             if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } at) return;
+            // What the page sends over as many frames untouched (a view it asks for again) is no answer to the press.
+            sent.Clear();
+            h.Frames(DragFrames);
+            var idle = sent.Select(static q => MiniJson.Str(q, "k", "")).ToHashSet(StringComparer.Ordinal);
             sent.Clear();
             h.Drag(new Vector2(at.At.X + at.At.Width / 2, at.At.Y + at.At.Height / 2), new Vector2(2, h.Headless.ScreenHeight - 2), steps: 3);
-            var acts = sent.Where(static q => !HeldAnswerTaps.Reads(q)).Select(static q => MiniJson.Str(q, "k", "")).Where(static k => !OwnSends.Contains(k)).ToList();
+            var acts = sent.Where(static q => !HeldAnswerTaps.Reads(q)).Select(static q => MiniJson.Str(q, "k", "")).Where(k => !OwnSends.Contains(k) && !idle.Contains(k)).ToList();
             if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts.Select(static k => "'" + k + "'")));
         }
 
@@ -324,6 +331,21 @@ internal static class SchemaSweep
                     if (Press(inner) is { Acts: [var act, ..] } then) Judge(inner, act, then.At);
                 }
             }
+
+            // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
+            // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
+            Rich();
+            for (int i = 0; i < TurnedMost; i++)
+            {
+                var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
+                if (i >= hits.Count) break;
+                var (name, at) = hits[i];
+                var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
+                SheetRoads.TapAt(h, at);
+                h.Frames(1);
+                foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
+                    faults.Add("'" + name + "' " + OffItsPages + " of '" + s.Id + "'");
+            }
         }
         finally
         {
@@ -332,6 +354,14 @@ internal static class SchemaSweep
 
         return faults;
     }
+
+    /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
+    internal const int TurnedMost = 12;
+
+    internal const string OffItsPages = "turns its sheet to a page it does not declare: no tab or page";
+
+    /// <summary>Whether a tab or a page of the sheet shows.</summary>
+    private static bool Paged(GameRenderer r, Sheet s) => s.Parts.Any(p => p.Kind is SheetPartKind.Tab or SheetPartKind.Page && p.Shown(r));
 
     /// <summary>
     /// The frames of 10,000 and then 100,000 rows against the 200-row frame: a view the 200 rows filled costs what it

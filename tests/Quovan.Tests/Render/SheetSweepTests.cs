@@ -860,7 +860,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         // What the page declares and the world did not send it comes from the schema: it is drawn, grown and bounded too.
         var unsent = StateSweep.Unsent(r, views);
         views.AddRange(unsent);
-        if (!ReferenceEquals(page, GrownPage.None) && unsent.Count > 0) page = page with { Answers = [.. page.Answers, .. unsent] };
+        // A page the world answered with nothing is held to drawing the rows of what it declares, as the schema builds them.
+        if (!ReferenceEquals(page, GrownPage.None) && unsent.Count > 0 && page.Answers.Count == 0) page = page with { Answers = unsent, Sent = null };
         Trace(sheet + " " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))) + "; declares " + string.Join(",", page.Lists));
         c.NetHeld = true;
         try

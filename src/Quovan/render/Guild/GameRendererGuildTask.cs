@@ -68,6 +68,17 @@ partial class GameRenderer
         return false;
     }
 
+    /// <summary>The panel the pages' "Nhận tất cả" were weighed for, and whether each has something to take.</summary>
+    private GuildPanel? _gdClaimOf;
+    private bool _gdClaimDay, _gdClaimWeek;
+
+    /// <summary>Whether the day and the week pages' "Nhận tất cả" have something to take, weighed again only for a new panel.</summary>
+    private (bool Day, bool Week) GdClaimAllOf(GuildPanel p)
+    {
+        if (!ReferenceEquals(p, _gdClaimOf)) (_gdClaimOf, _gdClaimDay, _gdClaimWeek) = (p, GdDayClaimAll(p), GdWeekClaimAll(p));
+        return (_gdClaimDay, _gdClaimWeek);
+    }
+
     /// <summary>Whether the week page's "Nhận tất cả" has something to take: any task of the week or the day; chests do not count.</summary>
     public static bool GdWeekClaimAll(GuildPanel p) => GdOpenClaim(p.wtasks, false) || GdOpenClaim(p.tasks, false);
 
@@ -155,7 +166,7 @@ partial class GameRenderer
             GdT(82, y + 53, w - 96, "Bang công bấm Nhận, Quỹ và Uy danh vào bang ngay.", 11, false, GdInkDim, TextAnchor.MiddleLeft);
         }
 
-        GdClaimAllBtn(c, new Rect(20, y + 96, w - 40, 50), GdDayClaimAll(p), "nhan tat ca");
+        GdClaimAllBtn(c, new Rect(20, y + 96, w - 40, 50), GdClaimAllOf(p).Day, "nhan tat ca");
         GdIcon("state_cooldown", new Rect(w / 2 - 104, y + 152, 22, 22), 1);
         GdT(w / 2 - 78, y + 152, 200, "Làm mới: 00:00 · Giờ Việt Nam", 12, false, GdInkDim, TextAnchor.MiddleLeft);
         float h = GdBlock(4, y + 178, w - 8, "Việc xong mà chưa nhận, qua 0 giờ tự cộng vào lần vào game sau.", 11, GdInkDim, false, TextAnchor.UpperCenter);
@@ -191,7 +202,7 @@ partial class GameRenderer
         float hs = GdBlock(20, top + 63, w - 40, cond, 12, p.eligWeek ? GdJade : GdSon, false, TextAnchor.UpperLeft);
         float rail = DrawGdChestRail(c, p, w, top + 63 + hs, GdWeekChests(p), p.weekDone, "việc", "", "ruong tuan");
         y = MathF.Max(top + hc + 214, rail) + 6;
-        GdClaimAllBtn(c, new Rect(20, y, w - 40, 50), GdWeekClaimAll(p), "nhan tat ca tuan");
+        GdClaimAllBtn(c, new Rect(20, y, w - 40, 50), GdClaimAllOf(p).Week, "nhan tat ca tuan");
         float h = GdBlock(4, y + 56, w - 8, GdWeekNote, 11, GdInkDim, false, TextAnchor.UpperLeft);
         return y + 56 + h + 6;
     }

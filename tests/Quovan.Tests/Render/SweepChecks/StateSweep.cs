@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer.World;
 using Shape = Quovan.TestServer.World.SchemaView.Shape;
@@ -93,5 +94,68 @@ public sealed class StateSweepCoverageTests
         var missing = SheetRoads.States.Where(static st => st != SheetRoads.Mortal && PartSweep.Cases(st).Any())
             .SelectMany(st => swept.TryGetValue(st, out var t) ? checks.Where(m => t.GetMethod(m) == null).Select(m => st + ": " + m) : [st + ": no sweep class"]).ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+}
+
+/// <summary>
+/// A sheet of two tabs with a third button further down labelled as its second tab: sound, it opens that tab; with
+/// its fault, a page the sheet does not declare.
+/// </summary>
+internal sealed class TabLabelCanary
+{
+    internal const string One = "Thẻ một", Two = "Thẻ hai";
+
+    private int _tab;
+
+    internal readonly Sheet Sheet;
+
+    internal TabLabelCanary(bool undeclared) =>
+        Sheet = new Sheet("sweep-tab-label", new(SheetEntry.Popup, "Thử"), (r, _) => Draw(r, undeclared))
+        {
+            Parts =
+            [
+                new SheetPart("one", SheetPartKind.Tab, One, _ => _tab == 0),
+                new SheetPart("two", SheetPartKind.Tab, Two, _ => _tab == 1),
+            ],
+        };
+
+    private void Draw(GameRenderer r, bool undeclared)
+    {
+        var at = new Rect(GameRenderer._uw / 2 - 160, r._uh / 2 - 160, 150, 40);
+        if (r.SheetButton(at, One)) _tab = 0;
+        if (r.SheetButton(new Rect(at.X + 170, at.Y, at.Width, at.Height), Two)) _tab = 1;
+        if (r.SheetButton(new Rect(at.X, at.Y + 240, 320, 40), Two)) _tab = undeclared ? 2 : 1;
+    }
+}
+
+/// <summary>The live pass's declared-page check: a control labelled as a tab that opens a page its sheet does not declare is named.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class DeclaredPageCanaryTests
+{
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "'" + TabLabelCanary.Two + "' " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
+    public void ATabLabelledButtonOpeningAnUndeclaredPage_IsNamed(bool undeclared, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var (h, r, c) = (rig.H, rig.R, rig.C);
+        var canary = new TabLabelCanary(undeclared);
+        r.OpenSheet(canary.Sheet);
+        h.Frames(2);
+        c.NetHeld = true;
+        List<string> found;
+        try
+        {
+            found = SchemaSweep.LiveFaults(h, r, c, [], new HashSet<string>(StringComparer.Ordinal), [canary.Sheet]);
+        }
+        finally
+        {
+            c.NetHeld = false;
+            r.CloseSheets();
+        }
+
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }
 }
