@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
@@ -94,7 +95,7 @@ public abstract class PartSweepWorld : SheetSweepWorld
             var states = new Dictionary<(string Kind, string Field), List<string>>();
             foreach (var v in Came.Values.SelectMany(static l => l).Where(static v => !SchemaSweep.WorldKinds.Contains(MiniJson.Str(v, "k", ""))))
                 SchemaView.KeepStates(states, v);
-            _schema = new SchemaPages(h, r, c, overlays, states);
+            _schema = new SchemaPages(h, r, c, overlays, states, Rig.Server.Module<GameModule>());
         }
 
         return _schema.Faults(part, () => Openers[part](R, C), () => RoadFault(part));

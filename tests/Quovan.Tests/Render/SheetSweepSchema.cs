@@ -2,6 +2,7 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 using Mode = Quovan.TestServer.World.HostileView.Mode;
 using Shape = Quovan.TestServer.World.SchemaView.Shape;
@@ -221,8 +222,6 @@ internal static class SchemaSweep
 
     internal const string DraggedOff = "pressed, dragged off it and released elsewhere";
 
-    /// <summary>The frames a drag off a control takes: pressed, three steps, held, let go and two to land.</summary>
-    private const int DragFrames = 7;
 
     /// <summary>What the client sends of its own over any frames (the link's pings, the input state): no control's answer.</summary>
     private static readonly HashSet<string> OwnSends = new(StringComparer.Ordinal) { "ping", "in" };
@@ -291,27 +290,33 @@ internal static class SchemaSweep
             if (Acts() > 1) faults.Add(where + "greyed while its answer is out, a tap past the double tap's gap sends " + Acts() + " '" + kind + "' requests");
         }
 
+        // What a request says, for a finding: its kind and its fields.
+        static string Told(Dictionary<string, object?> q) =>
+            "'" + MiniJson.Str(q, "k", "") + "' (" + string.Join(", ", q.Where(static kv => kv.Key != "k").Select(static kv => kv.Key + ": " + kv.Value)) + ")";
+
         // A press on the control, dragged off it and let go elsewhere (the screen's corner, past the page): the player
-        // changed their mind, and nothing is sent.
+        // changed their mind, and none of what its tap sends goes out. The page's own asks on its clock (a view gone
+        // stale) may fall in either; what the tap sends, the drag must not.
         void DragOff(string name)
         {
             Rich();
             if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } at) return;
-            // What the page sends over as many frames untouched (a view it asks for again) is no answer to the press.
-            sent.Clear();
-            h.Frames(DragFrames);
-            var idle = sent.Select(static q => MiniJson.Str(q, "k", "")).ToHashSet(StringComparer.Ordinal);
             sent.Clear();
             h.Drag(new Vector2(at.At.X + at.At.Width / 2, at.At.Y + at.At.Height / 2), new Vector2(2, h.Headless.ScreenHeight - 2), steps: 3);
-            var acts = sent.Where(static q => !HeldAnswerTaps.Reads(q)).Select(static q => MiniJson.Str(q, "k", "")).Where(k => !OwnSends.Contains(k) && !idle.Contains(k)).ToList();
-            if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts.Select(static k => "'" + k + "'")));
+            var dragged = sent.Where(static q => !HeldAnswerTaps.Reads(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))).ToList();
+            if (dragged.Count == 0) return;
+            Rich();
+            if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } again) return;
+            sent.Clear();
+            SheetRoads.TapAt(h, again.At);
+            h.Frames(1);
+            var tapped = sent.Select(Told).ToHashSet(StringComparer.Ordinal);
+            var acts = dragged.Select(Told).Where(tapped.Contains).Distinct().ToList();
+            if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts));
         }
 
         try
         {
-            Rich();
-            // Every control the page shows live, the world's and the rich views' alike.
-            foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
             Rich();
             foreach (var (name, _) in Live().Where(x => !worldLive.Contains(x.Name)).Take(LiveControls).ToList())
             {
@@ -331,6 +336,10 @@ internal static class SchemaSweep
                     if (Press(inner) is { Acts: [var act, ..] } then) Judge(inner, act, then.At);
                 }
             }
+
+            // Every control the page shows live, the world's and the rich views' alike, pressed and dragged off.
+            Rich();
+            foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
 
             // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
             // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
@@ -462,7 +471,8 @@ internal static class SchemaSweep
 /// with the network held. A page reached again by another road (a sheet's first tab, reached by its tab) is the same
 /// page, checked once.
 /// </summary>
-internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> overlays, Dictionary<(string Kind, string Field), List<string>> states)
+internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> overlays, Dictionary<(string Kind, string Field), List<string>> states,
+    GameModule game)
 {
     /// <summary>
     /// The pages checked so far, by what shows of them (the open sheets, their shown parts and cards, the packets they
@@ -480,6 +490,8 @@ internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, I
         L10n.Set(AuthText.Lang.Vi);
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
+        Func<Quovan.Pb.ClientMsg, bool>? refused = null;
+        bool refusing = false;
         try
         {
             // The page is reached as a player reaches it, its tab or page by its control, with the world answering;
@@ -488,6 +500,12 @@ internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, I
             h.Frames(2);
             c.NetHeld = true;
             h.Frames(1);
+            // From here the world takes nothing but the link's pings: the live pass's taps (a party left, a member
+            // kicked) would change the world the pages after this one are reached in.
+            refused = game.Refuse;
+            refusing = true;
+            var kept = refused;
+            game.Refuse = m => m.OpCase != Quovan.Pb.ClientMsg.OpOneofCase.Ping || kept?.Invoke(m) == true;
             if (road() is { } fault) return [name + ": not reached by its road: " + fault];
             if (!SheetRegistry.All.Any(r.SheetIsOpen)) return [];
             // A page of a sheet not yet held to the check is held to nothing.
@@ -533,6 +551,9 @@ internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, I
         {
             SheetLayoutTests.CloseAll(r, c);
             h.Frames(1);
+            // What the last frames sent is read while it is still refused.
+            SocketQueue.Seen(h.Host);
+            if (refusing) game.Refuse = refused;
             c.NetHeld = false;
             c._lastPacketAt = c.Now;
         }
@@ -604,7 +625,7 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
     }
 
     /// <summary>The schema's check of one page: opened with the network held, so what it draws is the views it is given.</summary>
-    internal List<string> Faults(string name) => (_pages ??= new SchemaPages(H, R, C, Overlays, States)).Faults(name, () => Openers[name](R, C), () => Roads.GetValueOrDefault(name));
+    internal List<string> Faults(string name) => (_pages ??= new SchemaPages(H, R, C, Overlays, States, Rig.Server.Module<GameModule>())).Faults(name, () => Openers[name](R, C), () => Roads.GetValueOrDefault(name));
 
     private SchemaPages? _pages;
 
