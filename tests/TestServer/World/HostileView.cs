@@ -99,7 +99,15 @@ public static class HostileView
         GrownTexts = 0;
         // A packet the schema names grows by its descriptor, so a list the world sent empty grows too.
         var shape = root.GetValueOrDefault("k") is string k && k != "snap" && Quovan.Pb.ServerMsg.Descriptor.FindFieldByName(k) is { ContainingOneof: not null } f ? f.MessageType : null;
-        return (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+        _fill = shape != null;
+        try
+        {
+            return (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+        }
+        finally
+        {
+            _fill = false;
+        }
     }
 
     /// <summary>
@@ -133,7 +141,7 @@ public static class HostileView
                 // the schema builds: a page that walks every row of a list the world never fills costs as much.
                 // Not in the grown mode: a list filled past what the world sent may turn the page to another state
                 // (a run under way), and that mode asks what the page drew of the rows it was sent.
-                if (shape != null && grow && rows > 0 && mode != Mode.Grown)
+                if (_fill && shape != null && grow && rows > 0 && mode != Mode.Grown)
                 {
                     foreach (var f in shape.Fields.InDeclarationOrder())
                     {
@@ -249,6 +257,13 @@ public static class HostileView
 
         return true;
     }
+
+    /// <summary>
+    /// Whether the inflate under way fills the lists sent empty: a packet's, not the own record's, whose every list
+    /// grown at once to many rows would hold more than the sweep's process can.
+    /// </summary>
+    [ThreadStatic]
+    private static bool _fill;
 
     private static bool IsFilled(object? v) => v switch
     {
