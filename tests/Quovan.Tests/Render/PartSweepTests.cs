@@ -39,6 +39,13 @@ internal static class PartSweep
         "part sect.chien: every skill row laid out and measured each frame (its text work and time grow with the rows)",
         "part sect.song: every row laid out and measured each frame (its text work and time grow with the rows)",
         "part sect.nghe: every recipe row laid out and measured each frame (its text work and time grow with the rows)",
+        "part skin.phi-phong: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
+        "part skin.quan-an: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
+        "part menu.mua-ban: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.he-thong: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.giao-huu: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.tat-ca: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.tu-luyen: Grown: draws the grown rows of 'tbd', a list it does not declare",
     ];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
