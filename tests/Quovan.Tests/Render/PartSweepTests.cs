@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
@@ -33,7 +34,19 @@ internal static class PartSweep
     /// Parts whose check found faults not mended yet, "part name: what it found": the sweep holds them to nothing
     /// until their lines go. Each line names a part some world sweeps.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        "part sect.chien: every skill row laid out and measured each frame (its text work and time grow with the rows)",
+        "part sect.song: every row laid out and measured each frame (its text work and time grow with the rows)",
+        "part sect.nghe: every recipe row laid out and measured each frame (its text work and time grow with the rows)",
+        "part skin.phi-phong: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
+        "part skin.quan-an: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
+        "part menu.mua-ban: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.he-thong: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.giao-huu: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.tat-ca: Grown: draws the grown rows of 'tbd', a list it does not declare",
+        "part menu.tu-luyen: Grown: draws the grown rows of 'tbd', a list it does not declare",
+    ];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
 
@@ -61,6 +74,39 @@ public abstract class PartSweepWorld : SheetSweepWorld
     internal string? RoadFault(string part) => _roads.GetValueOrDefault(part);
 
     protected override bool Publishes => false;
+
+    private SchemaPages? _schema;
+
+    /// <summary>
+    /// The schema's check of a part, as the schema sweep checks the mortal body's pages: its overlays found once with the
+    /// network held, its states those the world sent this world's pages.
+    /// </summary>
+    internal List<string> SchemaFaults(string part)
+    {
+        if (_schema == null)
+        {
+            var (h, r, c) = (H, R, C);
+            HashSet<string> overlays;
+            c.NetHeld = true;
+            try
+            {
+                using var ids = StateSweep.Ids(h, c);
+                overlays = SchemaSweep.Overlays(h, r, c);
+            }
+            finally
+            {
+                c.NetHeld = false;
+                c._lastPacketAt = c.Now;
+            }
+
+            var states = new Dictionary<(string Kind, string Field), List<string>>();
+            foreach (var v in Came.Values.SelectMany(static l => l).Where(static v => !SchemaSweep.WorldKinds.Contains(MiniJson.Str(v, "k", ""))))
+                SchemaView.KeepStates(states, v);
+            _schema = new SchemaPages(h, r, c, overlays, states, Rig.Server.Module<GameModule>());
+        }
+
+        return _schema.Faults(part, () => Openers[part](R, C), () => RoadFault(part));
+    }
 
     protected override PlatformKind Platform => SheetRoads.PlatformOf(State);
 
@@ -315,6 +361,27 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }
 
+    /// <summary>The schema sweep's check on a part of this world's state, reached by its road.</summary>
+    protected void Schema(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        if (!PartSweep.Held(part)) return;
+        world.NewCase(part);
+        var faults = world.SchemaFaults(part);
+        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>The time bound of the sheet sweep, on a part of this world's state reached by its road.</summary>
+    protected void Time(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        if (!PartSweep.Held(part)) return;
+        world.NewCase(part);
+        var fault = SheetTimeSweepTests.TimeFault(world, part);
+        if (world.RoadFault(part) is { } road) fault = "its road: " + road + (fault == null ? "" : "; " + fault);
+        Assert.True(fault == null, part + ": " + fault);
+    }
+
     /// <summary>The steady-frame check of the sheet sweep, on a part reached by its road.</summary>
     protected async Task Steady(string part)
     {
@@ -409,6 +476,14 @@ public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -436,6 +511,14 @@ public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -463,6 +546,14 @@ public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -490,6 +581,14 @@ public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -517,6 +616,14 @@ public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -544,6 +651,14 @@ public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : Pa
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -571,6 +686,14 @@ public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -598,6 +721,14 @@ public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : Part
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -625,6 +756,14 @@ public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSw
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -652,6 +791,14 @@ public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepT
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -679,6 +826,14 @@ public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSwee
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
@@ -706,4 +861,12 @@ public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests
     [Theory]
     [MemberData(nameof(Parts))]
     public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }

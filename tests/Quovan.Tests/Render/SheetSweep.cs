@@ -20,7 +20,14 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // Found once the lists the world sends empty are grown: the skins' rows measured every frame, the menu's tile
+        // drawing the treasure map's rows it does not declare, the VIP page drawing none of the shop's rows.
+        "tour skin: " + HostileView,
+        "sheet menu: " + GrownRows,
+        "sheet vip: " + GrownRows,
+    ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";

@@ -2,6 +2,7 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 using Mode = Quovan.TestServer.World.HostileView.Mode;
 using Shape = Quovan.TestServer.World.SchemaView.Shape;
@@ -216,17 +217,26 @@ internal static class SchemaSweep
     /// <summary>The most controls of one page the live pass taps, and the most a tap that sent nothing brought that it follows.</summary>
     internal const int LiveControls = 8, BroughtMost = 4;
 
+    /// <summary>The most controls of one page pressed, dragged off and released elsewhere, and what the check says of one that sends.</summary>
+    internal const int DraggedMost = 16;
+
+    internal const string DraggedOff = "pressed, dragged off it and released elsewhere";
+
+
+    /// <summary>What the client sends of its own over any frames (the link's pings, the input state): no control's answer.</summary>
+    private static readonly HashSet<string> OwnSends = new(StringComparer.Ordinal) { "ping", "in" };
+
     /// <summary>
     /// The page's controls that only views able to spend make live (every flag on, the view's holdings far above its
     /// rows' costs), each tapped as a player taps: a tap that sends an act, tapped again within the double tap's gap,
     /// sends no second; one its tap leaves greyed (its flight out, its answer held back) sends none either when tapped
     /// past the gap. A tap that sends nothing and brings a few controls (a pick, a preview) is followed into them once.
     /// </summary>
-    internal static List<string> LiveFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, IReadOnlySet<string> worldLive)
+    internal static List<string> LiveFaults(BootHarness h, GameRenderer r, GameClient c, List<string> packets, IReadOnlySet<string> worldLive, IReadOnlyList<Sheet>? sheets = null)
     {
         var faults = new List<string>();
         var sent = new List<Dictionary<string, object?>>();
-        var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
+        var page = sheets?.ToList() ?? SheetRegistry.All.Where(r.SheetIsOpen).ToList();
         var prior = c.SendWatch;
         c.SendWatch = q =>
         {
@@ -280,6 +290,31 @@ internal static class SchemaSweep
             if (Acts() > 1) faults.Add(where + "greyed while its answer is out, a tap past the double tap's gap sends " + Acts() + " '" + kind + "' requests");
         }
 
+        // What a request says, for a finding: its kind and its fields.
+        static string Told(Dictionary<string, object?> q) =>
+            "'" + MiniJson.Str(q, "k", "") + "' (" + string.Join(", ", q.Where(static kv => kv.Key != "k").Select(static kv => kv.Key + ": " + kv.Value)) + ")";
+
+        // A press on the control, dragged off it and let go elsewhere (the screen's corner, past the page): the player
+        // changed their mind, and none of what its tap sends goes out. The page's own asks on its clock (a view gone
+        // stale) may fall in either; what the tap sends, the drag must not.
+        void DragOff(string name)
+        {
+            Rich();
+            if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } at) return;
+            sent.Clear();
+            h.Drag(new Vector2(at.At.X + at.At.Width / 2, at.At.Y + at.At.Height / 2), new Vector2(2, h.Headless.ScreenHeight - 2), steps: 3);
+            var dragged = sent.Where(static q => !HeldAnswerTaps.Reads(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))).ToList();
+            if (dragged.Count == 0) return;
+            Rich();
+            if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } again) return;
+            sent.Clear();
+            SheetRoads.TapAt(h, again.At);
+            h.Frames(1);
+            var tapped = sent.Select(Told).ToHashSet(StringComparer.Ordinal);
+            var acts = dragged.Select(Told).Where(tapped.Contains).Distinct().ToList();
+            if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts));
+        }
+
         try
         {
             Rich();
@@ -301,6 +336,25 @@ internal static class SchemaSweep
                     if (Press(inner) is { Acts: [var act, ..] } then) Judge(inner, act, then.At);
                 }
             }
+
+            // Every control the page shows live, the world's and the rich views' alike, pressed and dragged off.
+            Rich();
+            foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
+
+            // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
+            // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
+            Rich();
+            for (int i = 0; i < TurnedMost; i++)
+            {
+                var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
+                if (i >= hits.Count) break;
+                var (name, at) = hits[i];
+                var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
+                SheetRoads.TapAt(h, at);
+                h.Frames(1);
+                foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
+                    faults.Add("'" + name + "' " + OffItsPages + " of '" + s.Id + "'");
+            }
         }
         finally
         {
@@ -309,6 +363,14 @@ internal static class SchemaSweep
 
         return faults;
     }
+
+    /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
+    internal const int TurnedMost = 12;
+
+    internal const string OffItsPages = "turns its sheet to a page it does not declare: no tab or page";
+
+    /// <summary>Whether a tab or a page of the sheet shows.</summary>
+    private static bool Paged(GameRenderer r, Sheet s) => s.Parts.Any(p => p.Kind is SheetPartKind.Tab or SheetPartKind.Page && p.Shown(r));
 
     /// <summary>
     /// The frames of 10,000 and then 100,000 rows against the 200-row frame: a view the 200 rows filled costs what it
@@ -404,6 +466,100 @@ internal static class SchemaSweep
     }
 }
 
+/// <summary>
+/// The schema's check of the pages of one world, each reached by its road: what the page declares given in every shape
+/// with the network held. A page reached again by another road (a sheet's first tab, reached by its tab) is the same
+/// page, checked once.
+/// </summary>
+internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, IReadOnlySet<string> overlays, Dictionary<(string Kind, string Field), List<string>> states,
+    GameModule game)
+{
+    /// <summary>
+    /// The pages checked so far, by what shows of them (the open sheets, their shown parts and cards, the packets they
+    /// declare), with the page's name.
+    /// </summary>
+    private readonly Dictionary<string, string> _checked = new(StringComparer.Ordinal);
+
+    private string Showing(List<Sheet> page, IEnumerable<string> declared) =>
+        string.Join(";", page.Select(s => s.Id + ":" + string.Join(",", s.Parts.Where(p => p.Shown(r)).Select(static p => p.Id))
+            + "/" + string.Join(",", s.Cards.Where(x => x.Shown(r)).Select(static x => x.Id)))) + "|" + string.Join(",", declared.Order(StringComparer.Ordinal));
+
+    /// <summary>The faults of the page <paramref name="open"/> reaches; <paramref name="road"/> says what kept its road from it, once it is walked.</summary>
+    internal List<string> Faults(string name, Action open, Func<string?> road)
+    {
+        L10n.Set(AuthText.Lang.Vi);
+        SheetLayoutTests.CloseAll(r, c);
+        h.Frames(1);
+        Func<Quovan.Pb.ClientMsg, bool>? refused = null;
+        bool refusing = false;
+        try
+        {
+            // The page is reached as a player reaches it, its tab or page by its control, with the world answering;
+            // then the network is held, so what it draws is the views it is given.
+            open();
+            h.Frames(2);
+            c.NetHeld = true;
+            h.Frames(1);
+            // From here the world takes nothing but the link's pings: the live pass's taps (a party left, a member
+            // kicked) would change the world the pages after this one are reached in.
+            refused = game.Refuse;
+            refusing = true;
+            var kept = refused;
+            game.Refuse = m => m.OpCase != Quovan.Pb.ClientMsg.OpOneofCase.Ping || kept?.Invoke(m) == true;
+            if (road() is { } fault) return [name + ": not reached by its road: " + fault];
+            if (!SheetRegistry.All.Any(r.SheetIsOpen)) return [];
+            // A page of a sheet not yet held to the check is held to nothing.
+            if (SheetRegistry.All.Where(r.SheetIsOpen).Any(static s => !SchemaSweep.Held(s.Id))) return [];
+            // The controls the world's own views left live: the others the schema's views make live are tapped.
+            var worldLive = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+            // A page its packets turn to another (the guild's founding page to the member's) is checked again with
+            // what that page declares, until the declarations stand.
+            var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
+            var declared = SchemaSweep.Declared(r, page);
+            string showing = Showing(page, declared);
+            if (_checked.TryGetValue(showing, out var same))
+            {
+                SheetSweepTests.Trace("schema " + name + ": the page " + same + " checked");
+                return [];
+            }
+
+            _checked[showing] = name;
+            var faults = new List<string>();
+            for (int pass = 0; pass < 3; pass++)
+            {
+                SheetSweepTests.Trace("schema " + name + ": declares " + string.Join(",", declared));
+                SchemaView.WorldStates = states;
+                try
+                {
+                    faults.AddRange(SchemaSweep.Faults(h, r, c, declared, overlays, SchemaSweep.Listed(r, page), pass == 0 ? worldLive : null));
+                }
+                finally
+                {
+                    SchemaView.WorldStates = null;
+                }
+
+                var now = SchemaSweep.Declared(r, page);
+                if (now.IsSubsetOf(declared)) break;
+                declared.UnionWith(now);
+            }
+
+            faults = faults.Distinct().ToList();
+            SheetSweepTests.Trace("schema " + name + ": " + faults.Count + " faults");
+            return faults;
+        }
+        finally
+        {
+            SheetLayoutTests.CloseAll(r, c);
+            h.Frames(1);
+            // What the last frames sent is read while it is still refused.
+            SocketQueue.Seen(h.Host);
+            if (refusing) game.Refuse = refused;
+            c.NetHeld = false;
+            c._lastPacketAt = c.Now;
+        }
+    }
+}
+
 /// <summary>The whole local world, signed in once, for the schema's views: its content is what their ids are taken from.</summary>
 public sealed class SchemaSweepWorld : IAsyncLifetime
 {
@@ -433,17 +589,6 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
     {
         if (!C.NetHeld && view.GetValueOrDefault("k") is string k && !SchemaSweep.WorldKinds.Contains(k)) SchemaView.KeepStates(States, view);
     }
-
-    /// <summary>
-    /// The pages checked so far, by what shows of them (the open sheets, their shown parts and cards, the packets they
-    /// declare), with the page's name: a page reached again by another road (a sheet's first tab, reached by its tab) is
-    /// the same page, checked once.
-    /// </summary>
-    private readonly Dictionary<string, string> _checked = new(StringComparer.Ordinal);
-
-    private string Showing(List<Sheet> page, IEnumerable<string> declared) =>
-        string.Join(";", page.Select(s => s.Id + ":" + string.Join(",", s.Parts.Where(p => p.Shown(R)).Select(static p => p.Id))
-            + "/" + string.Join(",", s.Cards.Where(x => x.Shown(R)).Select(static x => x.Id)))) + "|" + string.Join(",", declared.Order(StringComparer.Ordinal));
 
     public async Task InitializeAsync()
     {
@@ -480,69 +625,9 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
     }
 
     /// <summary>The schema's check of one page: opened with the network held, so what it draws is the views it is given.</summary>
-    internal List<string> Faults(string name)
-    {
-        var (h, r, c) = (H, R, C);
-        L10n.Set(AuthText.Lang.Vi);
-        SheetLayoutTests.CloseAll(r, c);
-        h.Frames(1);
-        try
-        {
-            // The page is reached as a player reaches it, its tab or page by its control, with the world answering;
-            // then the network is held, so what it draws is the views it is given.
-            Openers[name](r, c);
-            h.Frames(2);
-            c.NetHeld = true;
-            h.Frames(1);
-            if (Roads.TryGetValue(name, out var road)) return [name + ": not reached by its road: " + road];
-            if (!SheetRegistry.All.Any(r.SheetIsOpen)) return [];
-            // A page of a sheet not yet held to the check is held to nothing.
-            if (SheetRegistry.All.Where(r.SheetIsOpen).Any(static s => !SchemaSweep.Held(s.Id))) return [];
-            // The controls the world's own views left live: the others the schema's views make live are tapped.
-            var worldLive = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
-            // A page its packets turn to another (the guild's founding page to the member's) is checked again with
-            // what that page declares, until the declarations stand.
-            var page = SheetRegistry.All.Where(r.SheetIsOpen).ToList();
-            var declared = SchemaSweep.Declared(r, page);
-            string showing = Showing(page, declared);
-            if (_checked.TryGetValue(showing, out var same))
-            {
-                SheetSweepTests.Trace("schema " + name + ": the page " + same + " checked");
-                return [];
-            }
+    internal List<string> Faults(string name) => (_pages ??= new SchemaPages(H, R, C, Overlays, States, Rig.Server.Module<GameModule>())).Faults(name, () => Openers[name](R, C), () => Roads.GetValueOrDefault(name));
 
-            _checked[showing] = name;
-            var faults = new List<string>();
-            for (int pass = 0; pass < 3; pass++)
-            {
-                SheetSweepTests.Trace("schema " + name + ": declares " + string.Join(",", declared));
-                SchemaView.WorldStates = States;
-                try
-                {
-                    faults.AddRange(SchemaSweep.Faults(h, r, c, declared, Overlays, SchemaSweep.Listed(r, page), pass == 0 ? worldLive : null));
-                }
-                finally
-                {
-                    SchemaView.WorldStates = null;
-                }
-
-                var now = SchemaSweep.Declared(r, page);
-                if (now.IsSubsetOf(declared)) break;
-                declared.UnionWith(now);
-            }
-
-            faults = faults.Distinct().ToList();
-            SheetSweepTests.Trace("schema " + name + ": " + faults.Count + " faults");
-            return faults;
-        }
-        finally
-        {
-            SheetLayoutTests.CloseAll(r, c);
-            h.Frames(1);
-            c.NetHeld = false;
-            c._lastPacketAt = c.Now;
-        }
-    }
+    private SchemaPages? _pages;
 
     public async Task DisposeAsync()
     {
@@ -640,7 +725,7 @@ public sealed class SheetSweepSchemaTests
 /// fault (every row laid out each frame, the first row read with no row there, an optional row read as if always
 /// sent, the rows of the "titles" packet drawn undeclared).
 /// </summary>
-internal sealed class SchemaCanary(string fault)
+internal sealed class SchemaCanary(string fault, Func<bool>? shows = null)
 {
     internal const string Sound = "sound", EveryRow = "every row laid out", EmptyThrows = "throws on an empty list", AbsentThrows = "throws on an absent field",
         ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends";
@@ -653,6 +738,28 @@ internal sealed class SchemaCanary(string fault)
 
     internal static readonly string[] Declares = ["rank"];
 
+    /// <summary>Draws the page in the sheet layer of <paramref name="r"/> from what <paramref name="c"/> is sent, until disposed.</summary>
+    internal IDisposable Shown(GameRenderer r, GameClient c)
+    {
+        var (prior, watch) = (r.StageWatch, c.RootWatch);
+        r.StageWatch = s =>
+        {
+            prior?.Invoke(s);
+            if (s == "bảng") Draw();
+        };
+        c.RootWatch = p =>
+        {
+            watch?.Invoke(p);
+            Seen(p);
+        };
+        return new Undo(() => (r.StageWatch, c.RootWatch) = (prior, watch));
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     internal void Seen(Dictionary<string, object?> p)
     {
         switch (MiniJson.Str(p, "k", ""))
@@ -664,7 +771,8 @@ internal sealed class SchemaCanary(string fault)
 
     internal void Draw()
     {
-        if (_rank == null) return;
+        // A page of one world state: drawn only while <c>shows</c> holds.
+        if (_rank == null || shows?.Invoke() == false) return;
         var rows = MiniJson.List(_rank, "list") ?? [];
         const float step = 24;
         // Sound: the rows of the view only, eight of them.
@@ -701,18 +809,7 @@ public sealed class SheetSweepSchemaCanaryTests
         using var rig = new RenderRig(width: 1280, height: 720);
         var (h, r, c) = (rig.H, rig.R, rig.C);
         var overlays = SchemaSweep.Overlays(h, r, c);
-        var page = new SchemaCanary(fault);
-        var (prior, watch) = (r.StageWatch, c.RootWatch);
-        r.StageWatch = s =>
-        {
-            prior?.Invoke(s);
-            if (s == "bảng") page.Draw();
-        };
-        c.RootWatch = p =>
-        {
-            watch?.Invoke(p);
-            page.Seen(p);
-        };
+        using var page = new SchemaCanary(fault).Shown(r, c);
         List<string> found;
         // The canary's world sends boards of one kind, and each page is drawn in it too.
         SchemaView.WorldStates = new() { [("rank", "kind")] = [SchemaCanary.State] };
@@ -723,8 +820,6 @@ public sealed class SheetSweepSchemaCanaryTests
         finally
         {
             SchemaView.WorldStates = null;
-            r.StageWatch = prior;
-            c.RootWatch = watch;
         }
 
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
@@ -841,6 +936,7 @@ public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world) : IC
     [Theory]
     [InlineData(false, "")]
     [InlineData(true, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    [InlineData(true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
     public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, string seen)
     {
         var (h, r, c) = (world.H, world.R, world.C);

@@ -889,6 +889,12 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var kinds = world.Views[sheet].Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
         List<Dictionary<string, object?>> views =
             [.. world.Views[sheet], .. world.Came[sheet].Where(v => MiniJson.Str(v, "k", "") is var k && page.Lists.Contains(k) && !kinds.Contains(k)), world.Own[sheet]];
+        using var ids = StateSweep.Ids(h, c);
+        // What the page declares and the world did not send it comes from the schema: it is drawn, grown and bounded too.
+        var unsent = StateSweep.Unsent(r, views);
+        views.AddRange(unsent);
+        // A page the world answered with nothing is held to drawing the rows of what it declares, as the schema builds them.
+        if (!ReferenceEquals(page, GrownPage.None) && unsent.Count > 0 && page.Answers.Count == 0) page = page with { Answers = unsent, Sent = null };
         Trace(sheet + " " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))) + "; declares " + string.Join(",", page.Lists));
         c.NetHeld = true;
         try
@@ -1011,7 +1017,6 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
         foreach (var f in sent.Failures) faults.Add("the view as sent: " + f);
-        if (views.Count == 0) return faults;
         // Straight after the views as sent, before a hostile variant leaves the page elsewhere (a pick of a row past
         // the sent ones, a scroll). The lists the page draws only at the size they were sent (a board of fixed shape)
         // keep that size in the variants too, so their figures are made hostile where the rows would only show the

@@ -97,7 +97,17 @@ public static class HostileView
     {
         _turn = 0;
         GrownTexts = 0;
-        return (Dictionary<string, object?>)Value(root, rows, mode, true, null)!;
+        // A packet the schema names grows by its descriptor, so a list the world sent empty grows too.
+        var shape = root.GetValueOrDefault("k") is string k && k != "snap" && Quovan.Pb.ServerMsg.Descriptor.FindFieldByName(k) is { ContainingOneof: not null } f ? f.MessageType : null;
+        _fill = shape != null;
+        try
+        {
+            return (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+        }
+        finally
+        {
+            _fill = false;
+        }
     }
 
     /// <summary>
@@ -125,6 +135,21 @@ public static class HostileView
                     else if (k == "rev" && x is double) o[k] = NextRev();
                     else if (field is { IsMap: true } && x is Dictionary<string, object?> map) o[k] = Map(map, rows, mode, grow);
                     else o[k] = Value(x, rows, mode, grow, field?.FieldType == FieldType.Message ? field.MessageType : null);
+                }
+
+                // The lists and maps the view was sent empty (a decoded view carries no key for them) grow from a row
+                // the schema builds: a page that walks every row of a list the world never fills costs as much.
+                // Not in the grown mode: a list filled past what the world sent may turn the page to another state
+                // (a run under way), and that mode asks what the page drew of the rows it was sent.
+                if (_fill && shape != null && grow && rows > 0 && mode != Mode.Grown)
+                {
+                    foreach (var f in shape.Fields.InDeclarationOrder())
+                    {
+                        if (!(f.IsRepeated || f.IsMap) || f.Name == "k" || IsFilled(o.GetValueOrDefault(f.Name))) continue;
+                        if (OneRow(shape, f) is not { } one) continue;
+                        if (f.IsMap && one is Dictionary<string, object?> map) o[f.Name] = Map(map, rows, mode, grow);
+                        else o[f.Name] = Value(one, rows, mode, grow, f.FieldType == FieldType.Message ? f.MessageType : null);
+                    }
                 }
 
                 return o;
@@ -231,6 +256,38 @@ public static class HostileView
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether the inflate under way fills the lists sent empty: a packet's, not the own record's, whose every list
+    /// grown at once to many rows would hold more than the sweep's process can.
+    /// </summary>
+    [ThreadStatic]
+    private static bool _fill;
+
+    private static bool IsFilled(object? v) => v switch
+    {
+        List<object?> l => l.Count > 0,
+        Dictionary<string, object?> d => d.Count > 0,
+        _ => v != null,
+    };
+
+    /// <summary>Per message type, one row of each of its lists and maps, as the client's decoder reads a message the schema builds with one row.</summary>
+    [ThreadStatic]
+    private static Dictionary<(MessageDescriptor, Func<string, int, string?>?), Dictionary<string, object?>>? _oneRows;
+
+    /// <summary>The field's value in a message of <paramref name="type"/> built from the schema with one row, as decoded; null where it decodes to none.</summary>
+    private static object? OneRow(MessageDescriptor type, FieldDescriptor f)
+    {
+        var rows = _oneRows ??= new();
+        var key = (type, SchemaView.ContentIds);
+        if (!rows.TryGetValue(key, out var made))
+        {
+            made = Quovan.PbWire.ToDict(SchemaView.Build(type, new SchemaView.Shape(1), 0, 1, false));
+            rows[key] = made;
+        }
+
+        return made.GetValueOrDefault(f.Name);
     }
 
     /// <summary>The next turn of the mixed mode, from the start of each inflate.</summary>

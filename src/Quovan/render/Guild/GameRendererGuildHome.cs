@@ -248,7 +248,7 @@ partial class GameRenderer
             GdCard(new Rect(x2, yT, M, hT), 1);
             GdIcon("feature_quests", new Rect(x2 + 12, yT + 10, 40, 40), 1);
             GdT(x2 + 58, yT + 8, M - 70, "Nhiệm vụ hôm nay", 13, true, GdInk, TextAnchor.MiddleLeft);
-            int n = GdDoneToday(p);
+            int n = GdTally(p).Done;
             GdT(x2 + 58, yT + 27, M - 70, _gdTxt.Of(p, 94, 0, static (v, _) => Num.Count(GdDoneToday(v)) + "/" + Num.Count(v.pickMax)), 14, true, GdSon, TextAnchor.MiddleLeft);
             GdBar(new Rect(x2 + 58, yT + 51, M - 76, 10), p.pickMax < 1 ? 0 : (float)n / p.pickMax, true);
             if (GdBtn(new Rect(x2 + 20, yT + hT - 48, M - 40, 38), "Tiếp tục", true, 14, null, "tiep tuc nhiem vu")) GdGo(1, 0, "");

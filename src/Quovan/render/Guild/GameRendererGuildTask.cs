@@ -68,6 +68,18 @@ partial class GameRenderer
         return false;
     }
 
+    /// <summary>The panel the task pages' tallies were taken for: whether each "Nhận tất cả" has something to take, and today's tasks done.</summary>
+    private GuildPanel? _gdTallyOf;
+    private bool _gdClaimDay, _gdClaimWeek;
+    private int _gdDone;
+
+    /// <summary>The task pages' tallies, taken again only for a new panel (each packet brings a new one).</summary>
+    private (bool Day, bool Week, int Done) GdTally(GuildPanel p)
+    {
+        if (!ReferenceEquals(p, _gdTallyOf)) (_gdTallyOf, _gdClaimDay, _gdClaimWeek, _gdDone) = (p, GdDayClaimAll(p), GdWeekClaimAll(p), GdDoneToday(p));
+        return (_gdClaimDay, _gdClaimWeek, _gdDone);
+    }
+
     /// <summary>Whether the week page's "Nhận tất cả" has something to take: any task of the week or the day; chests do not count.</summary>
     public static bool GdWeekClaimAll(GuildPanel p) => GdOpenClaim(p.wtasks, false) || GdOpenClaim(p.tasks, false);
 
@@ -138,7 +150,7 @@ partial class GameRenderer
     /// <summary>The day page: chests, the status line, the cards, the reward card, "Nhận tất cả" and the reset notes.</summary>
     public float DrawGdDay(GameClient c, GuildPanel p, float w, float y)
     {
-        if (p.chest.Count > 0) y = DrawGdChestRail(c, p, w, y, p.chest, GdDoneToday(p), "việc", "chest", "ruong");
+        if (p.chest.Count > 0) y = DrawGdChestRail(c, p, w, y, p.chest, GdTally(p).Done, "việc", "chest", "ruong");
         string status = _gdTxt.Of(p, 121, 0, static (v, _) =>
             "Đã chọn " + Num.Count(v.picked) + "/" + Num.Count(v.pickMax) + " việc · xong " + Num.Count(GdDoneToday(v)) + (v.dropLeft >= 1 ? " · còn " + Num.Count(v.dropLeft) + " lượt bỏ việc" : ""));
         GdT(0, y, w, status, 12, true, GdInkDim, TextAnchor.MiddleCenter);
@@ -155,7 +167,7 @@ partial class GameRenderer
             GdT(82, y + 53, w - 96, "Bang công bấm Nhận, Quỹ và Uy danh vào bang ngay.", 11, false, GdInkDim, TextAnchor.MiddleLeft);
         }
 
-        GdClaimAllBtn(c, new Rect(20, y + 96, w - 40, 50), GdDayClaimAll(p), "nhan tat ca");
+        GdClaimAllBtn(c, new Rect(20, y + 96, w - 40, 50), GdTally(p).Day, "nhan tat ca");
         GdIcon("state_cooldown", new Rect(w / 2 - 104, y + 152, 22, 22), 1);
         GdT(w / 2 - 78, y + 152, 200, "Làm mới: 00:00 · Giờ Việt Nam", 12, false, GdInkDim, TextAnchor.MiddleLeft);
         float h = GdBlock(4, y + 178, w - 8, "Việc xong mà chưa nhận, qua 0 giờ tự cộng vào lần vào game sau.", 11, GdInkDim, false, TextAnchor.UpperCenter);
@@ -191,7 +203,7 @@ partial class GameRenderer
         float hs = GdBlock(20, top + 63, w - 40, cond, 12, p.eligWeek ? GdJade : GdSon, false, TextAnchor.UpperLeft);
         float rail = DrawGdChestRail(c, p, w, top + 63 + hs, GdWeekChests(p), p.weekDone, "việc", "", "ruong tuan");
         y = MathF.Max(top + hc + 214, rail) + 6;
-        GdClaimAllBtn(c, new Rect(20, y, w - 40, 50), GdWeekClaimAll(p), "nhan tat ca tuan");
+        GdClaimAllBtn(c, new Rect(20, y, w - 40, 50), GdTally(p).Week, "nhan tat ca tuan");
         float h = GdBlock(4, y + 56, w - 8, GdWeekNote, 11, GdInkDim, false, TextAnchor.UpperLeft);
         return y + 56 + h + 6;
     }

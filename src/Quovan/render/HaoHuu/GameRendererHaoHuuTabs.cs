@@ -288,12 +288,14 @@ partial class GameRenderer
             }
 
         float py = R + 320 + 6;
-        for (int i = 0; i < v.prizes.Count; i++)
+        // Only the prize lines near the view are laid out; the list keeps its whole height.
+        if (draw)
         {
-            if (draw) XhText(new Rect(0, py, w, 40), v.prizes[i], 11, false, InkDim);
-            py += 42;
+            var (from, to) = RowList.Even(_xhUi.Scroll.Y - py, _xhUi.View.Height, 42, v.prizes.Count);
+            for (int i = from; i < to; i++) XhText(new Rect(0, py + 42 * i, w, 40), v.prizes[i], 11, false, InkDim);
         }
 
+        py += 42f * v.prizes.Count;
         return py + 4;
     }
 

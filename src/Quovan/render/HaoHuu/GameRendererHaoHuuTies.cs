@@ -179,12 +179,14 @@ partial class GameRenderer
             y += 64;
         }
 
-        foreach (var s in sd.steps)
+        // Only the steps near the view are laid out; the list keeps its whole height.
+        if (draw)
         {
-            if (draw) XhText(new Rect(0, y, w, 40), s, 10, false, InkDim);
-            y += 42;
+            var (from, to) = RowList.Even(_xhUi.Scroll.Y - y, _xhUi.View.Height, 42, sd.steps.Count);
+            for (int i = from; i < to; i++) XhText(new Rect(0, y + 42 * i, w, 40), sd.steps[i], 10, false, InkDim);
         }
 
+        y += 42f * sd.steps.Count;
         return y + 4;
     }
 }

@@ -40,8 +40,11 @@ partial class GameRenderer
     /// <summary>The rail pages that show a list of their own: the cape's pieces and the faction's seals.</summary>
     private static string[]? RailLists(int i) => SysRail[i] switch { "Phi phong" => ["phong"], "Quân ấn" => ["an"], _ => null };
 
-    /// <summary>The immortal body's rail pages that show a list of their own: the immortal gear's and the body's.</summary>
-    private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Đồ tiên" => ["tth"], "Tiên thân" or "Phi hành" => ["tpb"], _ => null };
+    /// <summary>
+    /// The lists the immortal body's rail pages show: the immortal gear's and the body's, and beside each, in the
+    /// character column, the immortal-body sheet's.
+    /// </summary>
+    private static string[]? RailTienLists(int i) => SysRailTien[i] switch { "Tiên thân" or "Phi hành" => ["tpb", "tth"], _ => ["tth"] };
 
     /// <summary>The bag or the character pop-up, or both side by side where the screen has room for two columns.</summary>
     private void DrawCharBagSheet(GameClient c)

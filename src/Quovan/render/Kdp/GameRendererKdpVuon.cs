@@ -11,15 +11,29 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public float KdpTabVuon(GameClient c, KdpView v, float w, float y, bool draw, bool busy)
+    /// <summary>The view the garden's and the alchemy room's levels were read from, and the levels.</summary>
+    private KdpView? _kdpCapsOf;
+    private int _kdpVuonCap, _kdpDanCap;
+
+    /// <summary>The levels of the garden and of the alchemy room (the last of each in the view's rooms), read again only for a new view.</summary>
+    private (int Vuon, int Dan) KdpVuonCaps(KdpView v)
     {
-        bool tham = v.khach.Length > 0, nha = v.nha && !tham;
+        if (ReferenceEquals(v, _kdpCapsOf)) return (_kdpVuonCap, _kdpDanCap);
         int vuon = 0, dan = 0;
         foreach (var h in v.gian)
         {
             if (h.id == "vuon") vuon = h.cap;
             else if (h.id == "dan") dan = h.cap;
         }
+
+        (_kdpCapsOf, _kdpVuonCap, _kdpDanCap) = (v, vuon, dan);
+        return (vuon, dan);
+    }
+
+    public float KdpTabVuon(GameClient c, KdpView v, float w, float y, bool draw, bool busy)
+    {
+        bool tham = v.khach.Length > 0, nha = v.nha && !tham;
+        var (vuon, dan) = KdpVuonCaps(v);
 
         y = KdpHead(y, w, "Dược Viên", draw);
         if (tham)

@@ -216,18 +216,13 @@ partial class GameRenderer
         TlText(box.X + 34, box.Y, 86, 32, _mgTxt.Of(v, 2, 0, static (v, _) => Num.DotAway(v.d)), 15, true, Gold, false, raw: true);
         EventLogUi(ui, "diem", box.X, box.Y, box.Width, box.Height);
 
-        int quests = 0, pieces = 0;
-        foreach (var q in v.truyen)
-            if (q.state is "offer" or "ready") quests++;
-        foreach (var b in v.bo)
-            foreach (var m in b.mon)
-                if (m.can) pieces++;
+        var (quests, pieces) = MgDots(v);
         float ty = sy + 102, tw = cw / MgTabs.Count;
         for (int i = 0; i < MgTabs.Count; i++)
         {
             float tx = MgTabs.Even(new Rect(cx, ty, cw, 42), i).X;
             bool pressed = EventTab(ui, i, tx, ty, tw - 3, 42, MgTabs[i], 13);
-            if ((i == 0 && quests > 0) || (i == 1 && pieces > 0) || (i == 3 && v.tideOn)) UiVe.Cham(tx + tw - 12, ty + 9, 6, CtkDot);
+            if ((i == 0 && quests) || (i == 1 && pieces) || (i == 3 && v.tideOn)) UiVe.Cham(tx + tw - 12, ty + 9, 6, CtkDot);
             if (!pressed) continue;
             ui.Tab = i;
             EventSheetRewind(ui);
@@ -244,6 +239,21 @@ partial class GameRenderer
             Fill(new Rect(cx + 8, sh - 46, cw - 16, 28), MgTipFill);
             TlText(cx + 8, sh - 46, cw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
         }
+    }
+
+    /// <summary>The view its tab dots were counted for, and the counts: the quests that wait and the pieces that can be made.</summary>
+    private int _mgDotsRev = -1;
+    private bool _mgDotQuests, _mgDotPieces;
+
+    /// <summary>Whether a quest waits and a piece can be made, counted again only for a new view.</summary>
+    private (bool Quests, bool Pieces) MgDots(MgView v)
+    {
+        int rev = _mgLists.Rev(v);
+        if (rev == _mgDotsRev) return (_mgDotQuests, _mgDotPieces);
+        _mgDotsRev = rev;
+        _mgDotQuests = v.truyen.Exists(static q => q.state is "offer" or "ready");
+        _mgDotPieces = v.bo.Exists(static b => b.mon.Exists(static m => m.can));
+        return (_mgDotQuests, _mgDotPieces);
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ partial class GameRenderer
                 ControlNow = static r => r.Client?.Self.attrs is [{ } first, ..] ? first.name : null,
             },
             .. SheetPart.Tabs([.. CharTabsTien.Labels.Where(static t => t != "Kỹ năng")], static r => r.SheetIsOpen("pot") && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
-                [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i == 1 ? ["tpb", "tth"] : null),
+                [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-", lists: static i => i switch { 1 => ["tpb", "tth"], 2 => ["tth"], _ => null }),
         ],
         TourCloses = true,
         Column = static (_, _) => true,

@@ -29,8 +29,32 @@ partial class GameRenderer
     public static float GongContent(SectPanel p)
     {
         float h = (SectOffersShown(p) ? 50 * p.offer.Count : 44) + 48 + 8;
-        foreach (var row in p.rows) h += 42 + 88 * row.cells.Count;
+        foreach (var row in p.rows) h += GongRowH(row);
         return h;
+    }
+
+    /// <summary>A technique row's height: its heading and its cells.</summary>
+    private static float GongRowH(GongRow row) => 42 + 88 * row.cells.Count;
+
+    /// <summary>The panel the technique rows' tops were taken for, each row's top from the first row's, and all their height.</summary>
+    private SectPanel? _gongOf;
+    private float[] _gongTop = [];
+    private float _gongRowsH;
+
+    /// <summary>The technique rows' tops, taken again only for a new panel (each packet brings a new one).</summary>
+    private void GongTops(SectPanel p)
+    {
+        if (ReferenceEquals(p, _gongOf)) return;
+        _gongOf = p;
+        if (_gongTop.Length < p.rows.Count) _gongTop = new float[p.rows.Count];
+        float y = 0;
+        for (int i = 0; i < p.rows.Count; i++)
+        {
+            _gongTop[i] = y;
+            y += GongRowH(p.rows[i]);
+        }
+
+        _gongRowsH = y;
     }
 
     /// <summary>A row heading's need text is a shortfall (drawn in the accent colour) on a closed row.</summary>
@@ -67,7 +91,8 @@ partial class GameRenderer
             return;
         }
 
-        float content = GongContent(p);
+        GongTops(p);
+        float content = (SectOffersShown(p) ? 50 * p.offer.Count : 44) + 48 + 8 + _gongRowsH;
         var view = SectListBegin("gong", y2, content);
         try
         {
@@ -118,13 +143,21 @@ partial class GameRenderer
         }
 
         y += 8;
-        // Only the technique rows near the view are laid out; the list keeps its whole height.
-        foreach (var row in p.rows)
+        // Only the technique rows near the view are laid out, found from their kept tops; the list keeps its whole height.
+        GongTops(p);
+        float rowsAt = y;
+        var (lo, _) = RowList.Band(_sectScroll.Y, _sectViewH);
+        int first = 0;
+        for (int step = Math.Max(1, p.rows.Count / 2); step > 0 && first < p.rows.Count; step /= 2)
+            while (first + step < p.rows.Count && rowsAt + _gongTop[first + step] <= lo) first += step;
+        for (int ri = first; ri < p.rows.Count; ri++)
         {
-            float rh = 42 + 88 * row.cells.Count;
+            var row = p.rows[ri];
+            y = rowsAt + _gongTop[ri];
+            float rh = GongRowH(row);
             if (!SectNear(y, rh))
             {
-                y += rh;
+                if (y > lo) break;
                 continue;
             }
 

@@ -94,14 +94,20 @@ partial class GameRenderer
     /// <summary>Whether an enhancement can be tried: from the first grade, below +10, with the spirit stones for it.</summary>
     public static bool TpbCuongOn(TpbFamView? f, double linh) => f is { t: >= 1, c: < 10 } && linh >= f.lt;
 
+    /// <summary>The most pieces of the last draw its line names.</summary>
+    internal const int TpbGotShown = 10;
+
     /// <summary>The line of the last draw's pieces, or the draw's price and the balance.</summary>
     public static string TpbGotLine(TpbView? v)
     {
         if (v is { got.Count: > 0 })
         {
+            // One line under the draw button: the first pieces, then an ellipsis, however many the draw gave.
             var sb = new System.Text.StringBuilder("Vừa ra:");
-            for (int i = 0; i < v.got.Count; i++)
+            int shown = Math.Min(v.got.Count, TpbGotShown);
+            for (int i = 0; i < shown; i++)
                 sb.Append(' ').Append(v.got[i].name).Append(" ×").Append(PhongRound(v.got[i].n)).Append(i + 1 < v.got.Count ? "," : ".");
+            if (shown < v.got.Count) sb.Append(" …");
             return sb.ToString();
         }
 

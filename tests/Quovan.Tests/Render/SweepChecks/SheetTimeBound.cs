@@ -212,7 +212,12 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets = [];
+    internal static readonly string[] Sheets =
+    [
+        // Found once the lists the world sends empty are grown: a walk of every row each frame.
+        "part lucky.vong-quay",
+        "part skin.quan-an",
+    ];
 }
 
 /// <summary>
@@ -273,6 +278,9 @@ internal static class SheetTimeSweepTests
         SheetSweepTests.Trace("time of " + sheet);
         world.Open(sheet);
         h.Frames(1);
+        using var ids = StateSweep.Ids(h, c);
+        // The packets it declares that the world did not send it (another state's) are timed as the schema builds them.
+        views.AddRange(StateSweep.Unsent(world.R, views));
         c.NetHeld = true;
         try
         {

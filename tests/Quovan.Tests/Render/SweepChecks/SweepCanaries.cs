@@ -25,6 +25,9 @@ internal sealed class CanarySheets
     /// </summary>
     internal const string Counts = "canary: a list counted every frame by one field";
 
+    /// <summary>The walked list of <see cref="Scans"/>, walked only while the character plays the immortal body: the mortal body's sweep sees nothing of it.</summary>
+    internal const string ScansImmortal = "canary: a list walked every frame in the immortal body only";
+
     /// <summary>A sheet no view packet feeds that counts the own record's gear every frame by one field.</summary>
     internal const string CountsOwn = "canary: a sheet with no view packet counting the own record every frame";
 
@@ -401,7 +404,7 @@ internal sealed class CanarySheets
             return;
         }
 
-        if (_open == Scans)
+        if (_open == Scans || _open == ScansImmortal && c.Self.tien)
         {
             // The fault: every row looked at, every frame, for a sum the frame never draws (each of its fields, as a
             // sort or a filter would, so the walk shows on an idle machine too).
@@ -895,6 +898,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         ["AnotherAccount_SeesNothingOfTheFirstsDivineAbilities"] = "AnotherAccount_SeesNothingOfTheFirst",
         ["PopUp_OverThePart_TakesThePressesUnderIt_AndNoneInItsFirstMoments"] = "PopUp_OverTheSheet_TakesThePressesUnderIt_AndNoneInItsFirstMoments",
         ["EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread"] = "SteadyFrames_AllocateNothingOnTheFrameThread",
+        ["EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows"] = "SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows",
+        ["EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime"] = "ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime",
         ["EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord"] = "Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord",
         ["EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText"] = "Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText",
     };
