@@ -16,6 +16,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     protected override void Play(TestServerHost server)
     {
         server.Module<SuperBossWorld>().TellEvery = 0;
+        server.Module<SuperBossWorld>().ToFight();
         server.Module<SuperBossWorld>().Play();
     }
 
@@ -183,15 +184,17 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         clock.Drive();
         Assert.Equal(1, World.Round.Phase);
 
-        // Away from the boss map past the fight's whole time: that round is over, and the rest before the next runs.
-        clock.SetDate(clock.UtcNow + TimeSpan.FromMilliseconds(SuperBossWorld.FightMs) + TimeSpan.FromMinutes(1));
+        // Away from the boss map past the fight's whole time: that round is over, and the rest runs to the next time.
+        clock.SetDate(clock.UtcNow + TimeSpan.FromMilliseconds(SuperBossWorld.FightMs));
         clock.Advance(TimeSpan.FromSeconds(1));
         await H.RunUntil(() => C.Self.sb is { ph: 3 });
-        Assert.InRange(World.Round.MsLeft, SuperBossWorld.RestMs - 120_000, SuperBossWorld.RestMs - 60_000);
-        Assert.InRange(C.Self.sb!.ms, SuperBossWorld.RestMs - 120_000, SuperBossWorld.RestMs - 60_000);
+        double rest = (SuperBossWorld.NextRound(clock.UtcNow) - clock.UtcNow).TotalMilliseconds;
+        Assert.InRange(World.Round.MsLeft, rest - 1000, rest);
+        // The record was sent at a step of the last second.
+        Assert.InRange(C.Self.sb!.ms, rest - 60_000, rest + 1000);
 
         // The rest over, the next round's boss is fought, its whole time ahead.
-        clock.SetDate(clock.UtcNow + TimeSpan.FromMilliseconds(SuperBossWorld.RestMs));
+        clock.SetDate(SuperBossWorld.NextRound(clock.UtcNow));
         clock.Advance(TimeSpan.FromSeconds(1));
         await H.RunUntil(() => C.Self.sb is { ph: 1 });
         Assert.InRange(C.Self.sb!.ms, SuperBossWorld.FightMs - 120_000, SuperBossWorld.FightMs);
@@ -210,5 +213,27 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         Server.Clock.SetDate(new DateTime(2026, 12, 15, hour, minute, 0, DateTimeKind.Utc) - WorldCalendar.Vietnam);
         Assert.True(C.SendSb("info", ""));
         await H.RunUntil(() => C.Sb?.next == next, "the panel named " + C.Sb?.next);
+    }
+
+    [Theory]
+    // Vietnam time (UTC+7): before the 12:00 fight, in it, past its 15 minutes, and long after the 20:00 one.
+    [InlineData(11, 59, 3, "12:00")]
+    [InlineData(12, 5, 1, "20:00")]
+    [InlineData(12, 16, 3, "20:00")]
+    [InlineData(12, 20, 3, "20:00")]
+    [InlineData(20, 14, 1, "12:00 ngày mai")]
+    [InlineData(21, 36, 3, "12:00 ngày mai")]
+    public async Task TheSheetAndTheTile_FollowTheBossTimes_ByTheClockInVietnamTime(int hour, int minute, int phase, string next)
+    {
+        Server.Clock.SetDate(new DateTime(2026, 12, 15, hour, minute, 0, DateTimeKind.Utc) - WorldCalendar.Vietnam);
+        Assert.Equal(phase, World.Round.Phase);
+        R.OpenSb(C);
+        await H.RunUntil(() => C.Sb is { } p && p.ph == phase && p.next == next && C.Self.sb?.ph == phase,
+            "the panel stood at " + C.Sb?.ph + " " + C.Sb?.next + ", the record at " + C.Self.sb?.ph);
+        H.Frames(2);
+        string line = phase == 1 ? "Đang đánh · máu 80% · còn " : "Lượt này đã xong. Lượt kế lúc " + next + ".";
+        Assert.Contains(H.Texts, t => t.StartsWith(line, StringComparison.Ordinal));
+        R.TinhHoatDong(C);
+        Assert.Equal((true, phase == 1 ? "Đang đánh" : "Siêu Boss"), (R._hd[2].Hien, R._hd[2].Chu));
     }
 }

@@ -23,6 +23,7 @@ public sealed class ArenaWindowTests
         arena.Play();
         var boss = server.Module<SuperBossWorld>();
         boss.TellEvery = 6;
+        boss.ToFight();
         boss.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.sb != null);
         r.MoHoatDong(c, 6);

@@ -11,7 +11,10 @@ namespace Quovan.TestServer.World;
 /// few seconds ("sbt": one near the player, then one over the whole arena), the boss's health falling with
 /// the player's damage (<see cref="RunFight"/>: the character walks the floor up to the boss and its blows and
 /// casts land on it; idle, nothing falls), then its chests on the ground, opened one after another, then the
-/// round's end. <see cref="Speed"/> makes the character's blows land that many times harder. Off until <see cref="Play"/>.
+/// round's end. The rounds follow the daily <see cref="Times"/> by the world's clock (<see cref="Pacing.Now"/>): each
+/// fight begins at its time, the chests lie after the boss's fall, and the rest runs until the next time
+/// (<see cref="ToFight"/> moves the clock into a fight). <see cref="Speed"/> makes the character's blows land that
+/// many times harder. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
 {
@@ -25,7 +28,8 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     private bool _inMap;
     private double _hp = 0.8, _dmg;
     private int _phase = 1;
-    private DateTime _phaseAt = host.Clock.UtcNow;
+    // The round's time of appearance (UTC), and when the boss fell in it.
+    private DateTime _round, _phaseAt;
     private readonly List<string> _doors = [];
 
     // The fight on the boss map while the character stands there: its walk and its blows on the boss.
@@ -86,7 +90,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     private void Restart()
     {
         _phase = 1;
-        _phaseAt = host.Clock.UtcNow;
+        _round = _phaseAt = DateTime.MinValue;
         _hp = 0.8;
         _dmg = 0;
         _chestsLeft = 0;
@@ -117,12 +121,56 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         s.Self.Sb = Own();
     }
 
-    /// <summary>How long each phase lasts at most: the fight, the chests on the ground, and the rest until the next round.</summary>
-    public const double FightMs = 15 * 60000, ChestMs = 3 * 60000, RestMs = 3 * 3600_000;
+    /// <summary>How long the fight lasts at most from its time, and the chests on the ground from the boss's fall.</summary>
+    public const double FightMs = 15 * 60000, ChestMs = 3 * 60000;
 
-    private static double PhaseMs(int phase) => phase switch { 1 => FightMs, 2 => ChestMs, _ => RestMs };
+    private DateTime WorldNow => host.Module<Pacing>().Now;
 
-    private double MsLeft => Math.Max(0, PhaseMs(_phase) - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds);
+    private double MsLeft
+    {
+        get
+        {
+            var now = WorldNow;
+            var end = _phase switch
+            {
+                1 => _round.AddMilliseconds(FightMs),
+                2 => _phaseAt.AddMilliseconds(ChestMs),
+                _ => NextRound(now),
+            };
+            return Math.Max(0, (end - now).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>The last time of appearance at or before <paramref name="utc"/>, in UTC.</summary>
+    public static DateTime LastRound(DateTime utc)
+    {
+        var vn = utc + WorldCalendar.Vietnam;
+        for (int day = 0; ; day--)
+            for (int i = Times.Length - 1; i >= 0; i--)
+            {
+                var at = vn.Date.AddDays(day) + Times[i];
+                if (at <= vn) return at - WorldCalendar.Vietnam;
+            }
+    }
+
+    /// <summary>The first time of appearance after <paramref name="utc"/>, in UTC.</summary>
+    public static DateTime NextRound(DateTime utc)
+    {
+        var vn = utc + WorldCalendar.Vietnam;
+        for (int day = 0; ; day++)
+            foreach (var t in Times)
+            {
+                var at = vn.Date.AddDays(day) + t;
+                if (at > vn) return at - WorldCalendar.Vietnam;
+            }
+    }
+
+    /// <summary>Moves the world's clock to a minute into the next time of appearance, where that round's fight runs.</summary>
+    public void ToFight()
+    {
+        var now = WorldNow;
+        host.Clock.SetDate(host.Clock.UtcNow + (NextRound(now).AddMinutes(1) - now));
+    }
 
     /// <summary>The phase right now, and the time left in it.</summary>
     public (int Phase, double MsLeft) Round
@@ -137,29 +185,27 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    // The rounds go on by the clock, whoever is on the boss map: a fight the boss outlives ends with its time, the
-    // chests left lie only for theirs, and when the rest is over the next round's boss comes.
+    // The rounds go on by the clock, whoever is on the boss map: each time of appearance brings a new boss, a fight
+    // the boss outlives ends with its time, the chests left lie only for theirs, and the rest runs to the next time.
     private void Roll()
     {
-        var now = host.Clock.UtcNow;
-        for (int i = 0; i < 4 && (now - _phaseAt).TotalMilliseconds >= PhaseMs(_phase); i++)
+        var now = WorldNow;
+        var round = LastRound(now);
+        if (round != _round)
         {
-            var at = _phaseAt.AddMilliseconds(PhaseMs(_phase));
-            if (_phase == 3)
-            {
-                Restart();
-            }
-            else
-            {
-                _phase = 3;
-                _chestsLeft = 0;
-            }
-
-            _phaseAt = at;
+            Restart();
+            _round = round;
         }
 
-        // Away a whole round or more, the character finds the round the clock stands in.
-        if ((now - _phaseAt).TotalMilliseconds >= PhaseMs(_phase)) _phaseAt = now;
+        bool over = _phase switch
+        {
+            1 => now >= _round.AddMilliseconds(FightMs),
+            2 => now >= _phaseAt.AddMilliseconds(ChestMs),
+            _ => false,
+        };
+        if (!over) return;
+        _phase = 3;
+        _chestsLeft = 0;
     }
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
@@ -298,7 +344,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
             if (_hp <= 0)
             {
                 _phase = 2;
-                _phaseAt = host.Clock.UtcNow;
+                _phaseAt = WorldNow;
                 _chestsLeft = Chests;
                 s.Mobs.Clear();
                 s.MobsGone.Add("sb1");
@@ -311,10 +357,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
             _chestsLeft--;
             s.DropsGone.Add("rt" + _chestsLeft);
             if (_chestsLeft <= 0)
-            {
                 _phase = 3;
-                _phaseAt = host.Clock.UtcNow;
-            }
         }
 
         s.Self ??= new Self();
