@@ -77,6 +77,9 @@ internal static class AnotherCharacterSorted
         "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._moonFamOf",
         "GameRenderer._moonFamPicked", "GameRenderer._moonFamRows", "GameRenderer._pickedRow", "GameRenderer._pickedRowKey",
         "GameRenderer._travelSet", "GameRenderer._vipFactsLv", "GameRenderer._vipFactsOf",
+        "GameRenderer._gdTallyOf", "GameRenderer._gdClaimDay", "GameRenderer._gdClaimWeek", "GameRenderer._gdDone",
+        "GameRenderer._gongOf", "GameRenderer._gongRowsH", "GameRenderer._kdpCapsOf", "GameRenderer._kdpDanCap",
+        "GameRenderer._kdpVuonCap", "GameRenderer._mgDotPieces", "GameRenderer._mgDotQuests",
         // Read-only tables and arrays of texts, icons, art and rows, each entry keyed by the id, figures, record or
         // language it was made from.
         "GameClient._hoangCd", "GameRenderer._attackIcons", "GameRenderer._bangNhan", "GameRenderer._bdLinkIdx",
@@ -203,7 +206,7 @@ internal static class AnotherCharacterSorted
     [
         "GameRenderer._fnLang", "GameRenderer._fnTitle", "GameRenderer._fnFate", "GameRenderer._fnSince",
         "GameClient._nkBam", "GameClient._nkBamUntil", "GameRenderer._anhMoUrl", "GameRenderer._bkMoUrl",
-        "GameRenderer._chamLuc", "GameRenderer._clMoUrl", "GameRenderer._fontBoldTried", "GameRenderer._goChuFrame",
+        "GameRenderer._chamLuc", "GameRenderer._clMoUrl", "GameRenderer._dlpMoUrl", "GameRenderer._fontBoldTried", "GameRenderer._goChuFrame",
         "GameRenderer._growthFontTried", "GameRenderer._hwMoUrl", "GameRenderer._joyDx", "GameRenderer._joyDy",
         "GameRenderer._joyOrigin", "GameRenderer._kbmMoUrl", "GameRenderer._kdpMoUrl", "GameRenderer._langZhTried",
         "GameRenderer._mgMoUrl", "GameRenderer._mkMoUrl", "GameRenderer._padChamLuc", "GameRenderer._phimNpc", "GameRenderer._pvAt",

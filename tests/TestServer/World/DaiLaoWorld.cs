@@ -262,10 +262,12 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
     {
         long now = (long)host.Clock.UnixMs;
         bool fresh = Me.Fresh;
+        // The view is built for the realm the character stands in, so the game's ask for its realm's view is answered.
+        bool tien = KbmWorld.InImmortalBody(host);
         var v = new PktDlp
         {
-            Show = true, Open = Open, Why = Open ? "" : "Hội Anh Hùng đã khép, hẹn kỳ sau.", Coi = Open ? "mo" : "dong", Tien = false,
-            Name = "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
+            Show = true, Open = Open, Why = Open ? "" : "Hội Anh Hùng đã khép, hẹn kỳ sau.", Coi = Open ? "mo" : "dong", Tien = tien,
+            Name = tien ? "Bàn Đào Hội" : "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
             CoinName = "Thiếp Anh Hùng", CoinUnit = "thiếp", PkTab = "Luận Võ", NhomTab = "Bang Hội", NhomName = "bang hội", PkWhere = "Luận Võ Đài",
             Ky = "Tháng " + (host.Module<Pacing>().Now + WorldCalendar.Vietnam).Month, Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
             Coin = _coin, DayCoin = fresh ? 0 : 140, DayCoinCap = 300, DayUy = S.DayUy, DayUyCap = DayUyCap, Ngoc = _ngoc, Uy = S.Uy, Hang = fresh ? 0 : 5, BangMin = 300,

@@ -4,13 +4,13 @@ partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
-        // Today's page reads the level and the day's gifts of the shop's view; the full page lists every tier's perks.
+        // Both pages list rows of the shop's view: today's the day's gifts, the full page every tier's perks.
         Reads = ["shop"],
         FromMenu = true,
         Closes = SheetCloses.All,
         MakeParts = static () =>
         [
-            new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull),
+            new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull) { Lists = ["shop"] },
             new SheetPart("perks", SheetPartKind.Page, "Xem toàn bộ đặc quyền", static r => r._vipFull) { Lists = ["shop"] },
         ],
         Column = static (_, _) => true,

@@ -106,7 +106,7 @@ partial class GameRenderer
             var sb = new System.Text.StringBuilder("Vừa ra:");
             int shown = Math.Min(v.got.Count, TpbGotShown);
             for (int i = 0; i < shown; i++)
-                sb.Append(' ').Append(v.got[i].name).Append(" ×").Append(PhongRound(v.got[i].n)).Append(i + 1 < v.got.Count ? "," : ".");
+                sb.Append(' ').Append(v.got[i].name).Append(" ×").Append(Math.Max(0, PhongRound(v.got[i].n))).Append(i + 1 < v.got.Count ? "," : ".");
             if (shown < v.got.Count) sb.Append(" …");
             return sb.ToString();
         }
