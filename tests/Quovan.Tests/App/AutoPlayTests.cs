@@ -113,10 +113,13 @@ public sealed class AutoPlayTests
         c.Joined = true;
         h.RunUntil(2f);
         float before = h.Host.Time.Time - joinedAt;
+        bool quitBefore = h.Host.IsQuitting;
         // The socket is lost: the client tries again, its world kept on the screen, for longer than the run's time.
+        // With a game token the client keeps trying (without one it gives up at once, and the run ends as a lost world).
+        c.authToken = "tok-quitafter";
         c.Reconnecting = true;
         h.RunUntil(10f);
-        Assert.False(h.Host.IsQuitting, "the reconnect's time counted as time in the world");
+        Assert.False(h.Host.IsQuitting, "the reconnect's time counted as time in the world (exit " + h.Host.App.ExitCode + ", quit before it: " + quitBefore + ")");
         c.Reconnecting = false;
         float back = h.Host.Time.Time;
         int guard = 0;

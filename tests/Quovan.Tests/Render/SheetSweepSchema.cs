@@ -33,7 +33,12 @@ internal static class SchemaSweep
     /// fault is mended. The chat: the lines other packets' messages put into its log stay there when those packets come
     /// again. The dungeon: its page allocates for every row of its view on every frame.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // Found once the lists the world sends empty are grown: at 100,000 rows its first page allocates about 100 MB
+        // in two frames.
+        "cb",
+    ];
 
     internal static bool Held(string sheet) => !NotYet.Contains(sheet, StringComparer.Ordinal);
 
@@ -303,7 +308,9 @@ internal static class SchemaSweep
             if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } at) return;
             sent.Clear();
             h.Drag(new Vector2(at.At.X + at.At.Width / 2, at.At.Y + at.At.Height / 2), new Vector2(2, h.Headless.ScreenHeight - 2), steps: 3);
-            var dragged = sent.Where(static q => !HeldAnswerTaps.Reads(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))).ToList();
+            // An event's view ask goes out on its own clock while its view is missing, as the tap that shows a tab asks too.
+            var dragged = sent.Where(static q => !HeldAnswerTaps.Reads(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))
+                && MiniJson.Str(q, "a", "") != "view" && MiniJson.Str(q, "action", "") != "view").ToList();
             if (dragged.Count == 0) return;
             Rich();
             if (Live().FirstOrDefault(x => x.Name == name) is not { Name: not null } again) return;

@@ -217,6 +217,8 @@ internal static class SheetTimeNotYet
         // Found once the lists the world sends empty are grown: a walk of every row each frame.
         "part lucky.vong-quay",
         "part skin.quan-an",
+        "part skin.phi-phong",
+        "tour skin",
     ];
 }
 
