@@ -25,8 +25,8 @@ internal static class SheetSweep
         // Found once the lists the world sends empty are grown: the skins' rows measured every frame, the menu's tile
         // drawing the treasure map's rows it does not declare, the VIP page drawing none of the shop's rows.
         "tour skin: " + HostileView,
-        "sheet menu: " + GrownRows,
-        "sheet vip: " + GrownRows,
+        "tour menu: " + GrownRows,
+        "tour vip: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";

@@ -216,6 +216,7 @@ internal static class SheetTimeNotYet
     [
         // Found once the lists the world sends empty are grown: a walk of every row each frame.
         "part lucky.vong-quay",
+        "tour lucky",
         "part skin.quan-an",
         "part skin.phi-phong",
         "tour skin",
