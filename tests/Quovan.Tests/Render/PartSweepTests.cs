@@ -424,449 +424,140 @@ public sealed class PartSweepListTests
     }
 }
 
+// Each theory's rows come from the static Parts() of the concrete class it runs in.
+#pragma warning disable xUnit1015
+/// <summary>
+/// The checks every state's part sweep runs, one theory each over the parts its concrete class names in a static
+/// <c>Parts()</c> (found on the class the test runs in).
+/// </summary>
+public abstract class PartSweepChecks<TWorld>(TWorld world) : PartSweepTests<TWorld>(world)
+    where TWorld : PartSweepWorld
+{
+    [Theory]
+    [MemberData("Parts")]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+
+    [Theory]
+    [MemberData("Parts")]
+    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
+
+    [Theory]
+    [MemberData("Parts")]
+    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
+
+    [Theory]
+    [MemberData("Parts")]
+    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
+
+    [Theory]
+    [MemberData("Parts")]
+    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
+}
+
+/// <summary>
+/// The same with the schema's check and the time bound, for a state other than the mortal body's (whose pages the
+/// schema sweep and the time sweep take as their own).
+/// </summary>
+public abstract class StatePartSweepChecks<TWorld>(TWorld world) : PartSweepChecks<TWorld>(world)
+    where TWorld : PartSweepWorld
+{
+    [Theory]
+    [MemberData("Parts")]
+    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
+
+    [Theory]
+    [MemberData("Parts")]
+    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
+}
+#pragma warning restore xUnit1015
+
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepTests<MortalPartWorld>(world), IClassFixture<MortalPartWorld>
+public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepChecks<MortalPartWorld>(world), IClassFixture<MortalPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Mortal);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepTests<ImmortalPartWorld>(world), IClassFixture<ImmortalPartWorld>
+public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : StatePartSweepChecks<ImmortalPartWorld>(world), IClassFixture<ImmortalPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Immortal);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : PartSweepTests<GuildMemberPartWorld>(world), IClassFixture<GuildMemberPartWorld>
+public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : StatePartSweepChecks<GuildMemberPartWorld>(world), IClassFixture<GuildMemberPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMember);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : PartSweepTests<GuildMasterPartWorld>(world), IClassFixture<GuildMasterPartWorld>
+public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : StatePartSweepChecks<GuildMasterPartWorld>(world), IClassFixture<GuildMasterPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMaster);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepTests<AtTraderPartWorld>(world), IClassFixture<AtTraderPartWorld>
+public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : StatePartSweepChecks<AtTraderPartWorld>(world), IClassFixture<AtTraderPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtTrader);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : PartSweepTests<OwnDomainPartWorld>(world), IClassFixture<OwnDomainPartWorld>
+public sealed class OwnDomainPartSweepTests(OwnDomainPartWorld world) : StatePartSweepChecks<OwnDomainPartWorld>(world), IClassFixture<OwnDomainPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.OwnDomain);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : PartSweepTests<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
+public sealed class SectDisciplePartSweepTests(SectDisciplePartWorld world) : StatePartSweepChecks<SectDisciplePartWorld>(world), IClassFixture<SectDisciplePartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SectDisciple);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world) : PartSweepTests<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
+public sealed class SecondCharacterPartSweepTests(SecondCharacterPartWorld world) : StatePartSweepChecks<SecondCharacterPartWorld>(world), IClassFixture<SecondCharacterPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.SecondCharacter);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : PartSweepTests<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
+public sealed class PartyLeaderPartSweepTests(PartyLeaderPartWorld world) : StatePartSweepChecks<PartyLeaderPartWorld>(world), IClassFixture<PartyLeaderPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.PartyLeader);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : PartSweepTests<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
+public sealed class MortalSectPartSweepTests(MortalSectPartWorld world) : StatePartSweepChecks<MortalSectPartWorld>(world), IClassFixture<MortalSectPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.MortalSect);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : PartSweepTests<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
+public sealed class TouchPadPartSweepTests(TouchPadPartWorld world) : StatePartSweepChecks<TouchPadPartWorld>(world), IClassFixture<TouchPadPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.TouchPad);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : PartSweepTests<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
+public sealed class FlightMapPartSweepTests(FlightMapPartWorld world) : StatePartSweepChecks<FlightMapPartWorld>(world), IClassFixture<FlightMapPartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.FlightMap);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }
 
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class AtGatePartSweepTests(AtGatePartWorld world) : PartSweepTests<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
+public sealed class AtGatePartSweepTests(AtGatePartWorld world) : StatePartSweepChecks<AtGatePartWorld>(world), IClassFixture<AtGatePartWorld>
 {
     public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtGate);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_InEnglishAndChinese_LeavesNoClientTextInVietnamese_AndCutsNone(string part) => Languages(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_SteadyFrames_AllocateNothingOnTheFrameThread(string part) => Steady(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string part) => Countdown(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public Task EveryPart_Countdown_RunsToItsEndAndPast_ShowingNoNegativeTimeAndNoStuckText(string part) => CountdownEnd(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows(string part) => Schema(part);
-
-    [Theory]
-    [MemberData(nameof(Parts))]
-    public void EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime(string part) => Time(part);
 }

@@ -27,13 +27,13 @@ public sealed class ShopSheetTests
         """;
 
     /// <summary>
-    /// Runs frames until the HUD bank's fetches are over (at most 10 s): their answers land on this thread at
-    /// any frame, later on a loaded machine, and are not the screen's doing.
+    /// Runs frames until every picture asked for has landed and no asset fetch is out: their answers land on this
+    /// thread at any frame, later on a loaded machine, and are not the screen's doing.
     /// </summary>
     internal static void Settle(RenderRig rig)
     {
         rig.H.Frames(1);
-        Waits.Within(static () => HudBank.Running == 0 && HudBank.Waiting == 0, 600, () => rig.H.Frames(1));
+        SteadyFrames.Settle(rig.H);
     }
 
     private static RenderRig Rig()

@@ -83,9 +83,12 @@ public sealed class StateSweepCoverageTests
     {
         string[] checks = ["EveryPart_SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "EveryPart_ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime"];
         var swept = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var t in typeof(StateSweepCoverageTests).Assembly.GetTypes().Where(static t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(PartSweepTests<>)))
+        foreach (var t in typeof(StateSweepCoverageTests).Assembly.GetTypes().Where(static t => !t.IsAbstract))
         {
-            var world = (PartSweepWorld)Activator.CreateInstance(t.BaseType!.GetGenericArguments()[0])!;
+            var b = t.BaseType;
+            while (b != null && !(b.IsGenericType && b.GetGenericTypeDefinition() == typeof(PartSweepTests<>))) b = b.BaseType;
+            if (b == null) continue;
+            var world = (PartSweepWorld)Activator.CreateInstance(b.GetGenericArguments()[0])!;
             string state = (string)typeof(PartSweepWorld).GetProperty("State", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(world)!;
             swept[state] = t;
         }
