@@ -207,7 +207,7 @@ public sealed class EventRecordRoadTests
         c.SendArenaExit();
         await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
         var arena = await ArenaAsync();
-        Assert.Equal((1, 1, ArenaWorld.TurnsMax - 1, ArenaWorld.TesterRank), (arena.fights, arena.weekFights, arena.turns, arena.rank));
+        Assert.Equal((1, 1, ArenaWorld.TurnsMax - 1, ArenaWorld.PlaceOf(arena.elo)), (arena.fights, arena.weekFights, arena.turns, arena.rank));
 
         // Monday's midnight closes the day and the week: a letter each, for the place held, sent to the box.
         rig.Server.Clock.SetDate(new DateTime(2026, 12, 21, 0, 0, 30, DateTimeKind.Local));

@@ -735,7 +735,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         dlp = await AskAsync(rig, static x => x.Dlp, static x => x.SendDlpView(), "elder-prestige event");
         Assert.Equal((DaiLaoWorld.WinUy, DaiLaoWorld.WinUy), (dlp.uy, dlp.dayUy));
         arena = await AskAsync(rig, static x => x.Arena, static x => x.SendArena(), "arena");
-        Assert.Equal((1, ArenaWorld.TesterRank), (arena.wins, arena.rank));
+        // Its place follows the Elo the win brought: the ladder lists it there, in order, the rivals below it moved down.
+        Assert.Equal((1, ArenaWorld.PlaceOf(arena.elo)), (arena.wins, arena.rank));
+        Assert.True(ArenaWorld.PlaceOf(arena.elo) < ArenaWorld.PlaceOf(ArenaWorld.StartElo), "a won duel did not lift the place");
+        Assert.Equal(arena.rank, arena.rows.Single(r => r.me).rank);
+        Assert.Equal(arena.rows.Select(static r => r.rank).Order(), arena.rows.Select(static r => r.rank));
+        Assert.Equal(arena.rows.Count, arena.rows.Select(static r => r.rank).Distinct().Count());
         c.SendArenaExit();
         await rig.RunUntil(x => x.ArenaNow == null, "the duel was not left");
 

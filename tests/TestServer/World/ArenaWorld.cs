@@ -21,9 +21,6 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     /// <summary>The turns a day gives; a new character has all of today's.</summary>
     public const int TurnsMax = 10;
 
-    /// <summary>The test account's place on the ladder; a new character has none until it has fought.</summary>
-    public const int TesterRank = 5;
-
     /// <summary>The arena's own map (the character's instance of it: "@" and its id follow), and the opponent's health and blow.</summary>
     public const string RunMap = "dau_truong", RunName = "Đấu Trường", OppId = "ar_doi_thu";
 
@@ -33,9 +30,29 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     [
         ("a1", "Lăng Vân", "kiem_khach", 38, 152000, 1684, 1, true), ("a2", "Tiêu Dao", "thuat_si", 35, 131500, 1540, 2, false),
         ("a3", "Mộ Dung Tuyết", "cung_thu", 33, 118200, 1466, 3, true), ("a4", "Bạch Hổ", "dao_khach", 30, 99000, 1302, 4, true),
-        ("me", "", "", 12, 8600, StartElo, 5, true), ("a18", "Hàn Phong", "kiem_khach", 14, 9800, 1190, 18, true),
+        ("a18", "Hàn Phong", "kiem_khach", 14, 9800, 1190, 18, true),
         ("a19", "Lý Thanh", "thuat_si", 13, 9100, 1176, 19, false), ("a20", "Vô Danh", "cung_thu", 12, 8200, 1150, 20, true),
     ];
+
+    /// <summary>
+    /// The place an Elo earns among the rivals: one below every rival above it, listed or not. The places the ladder
+    /// does not list (between two listed places that skip) hold Elos spread evenly between their neighbours'.
+    /// </summary>
+    public static int PlaceOf(int elo)
+    {
+        int above = 0;
+        for (int i = 0; i < Ladder.Length; i++)
+        {
+            var l = Ladder[i];
+            if (l.Elo > elo) above++;
+            if (i + 1 == Ladder.Length) break;
+            var n = Ladder[i + 1];
+            for (int k = l.Rank + 1; k < n.Rank; k++)
+                if (l.Elo - (l.Elo - n.Elo) * (k - l.Rank) / (n.Rank - l.Rank) > elo) above++;
+        }
+
+        return above + 1;
+    }
 
     /// <summary>
     /// One character's standing: the test account's has fought its past duels and most of today's turns; a newcomer
@@ -45,8 +62,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     {
         public int Elo = StartElo, Best = fresh ? StartElo : 1250, Wins = fresh ? 0 : 7, Losses = fresh ? 0 : 4, Turns = fresh ? TurnsMax : StartTurns, Bought, Fights, Week = fresh ? 0 : 9;
 
-        /// <summary>The place on the ladder: the ladder's own row once the character has fought a duel to its end.</summary>
-        public int Rank => Wins + Losses > 0 ? TesterRank : 0;
+        /// <summary>The place on the ladder its Elo earns, once the character has fought a duel to its end; none before.</summary>
+        public int Rank => Wins + Losses > 0 ? PlaceOf(Elo) : 0;
         public readonly List<PbArenaHist> Hist = fresh ? [] : [new() { N = "Bạch Hổ", C = "dao_khach", Lv = 30, Atk = true, Win = true, D = 12, Elo = 1200, T = "10:31" },
             new() { N = "Lăng Vân", C = "kiem_khach", Lv = 38, Atk = false, Win = false, D = -8, Elo = 1188, T = "09:05" }];
         public string Opp = "";
@@ -63,12 +80,12 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     /// <summary>The rewards by place: the places each band covers and what it gives.</summary>
     private static readonly (int From, int To, string[] Gifts)[] DayBands =
     [
-        (1, 1, ["500 Tiên Ngọc", "5 Đá cường hoá cao"]), (2, 3, ["300 Tiên Ngọc"]), (4, 10, ["150 Tiên Ngọc"]),
+        (1, 1, ["500 Tiên Ngọc", "5 Đá cường hoá cao"]), (2, 3, ["300 Tiên Ngọc"]), (4, 10, ["150 Tiên Ngọc"]), (11, 50, ["60 Tiên Ngọc"]),
     ];
 
     private static readonly (int From, int To, string[] Gifts)[] WeekBands =
     [
-        (1, 1, ["danh hiệu Kiếm Thánh", "2.000 Tiên Ngọc"]), (2, 10, ["800 Tiên Ngọc"]),
+        (1, 1, ["danh hiệu Kiếm Thánh", "2.000 Tiên Ngọc"]), (2, 10, ["800 Tiên Ngọc"]), (11, 50, ["300 Tiên Ngọc"]),
     ];
 
     /// <summary>Every reward text the arena's bands name.</summary>
@@ -369,15 +386,31 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             Turns = (uint)s.Turns, Tmax = TurnsMax, Fights = (uint)s.Fights, Bought = (uint)s.Bought, Bmax = BuyMax, Bn = BuyN, Bngoc = BuyNgoc,
             Ngoc = hero.Wallet.Jade, In = s.Live && s.Done == null, Wk = (uint)s.Week,
         };
+        // The rivals at and below the character's place move one down; the character's own row stands at its place,
+        // or, with no place yet, after the rivals.
+        int place = s.Rank;
+        bool mineAdded = false;
+        PbArenaRow Mine() => new()
+        {
+            Acc = "me", N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Lc = hero.Power, Elo = (uint)s.Elo, Rk = (uint)place, Me = true, On = true,
+            W = (uint)s.Wins, L = (uint)s.Losses,
+        };
         foreach (var l in Ladder)
         {
-            bool me = l.Acc == "me";
+            int rk = place > 0 && l.Rank >= place ? l.Rank + 1 : l.Rank;
+            if (!mineAdded && place > 0 && rk > place)
+            {
+                p.Rows.Add(Mine());
+                mineAdded = true;
+            }
+
             p.Rows.Add(new PbArenaRow
             {
-                Acc = l.Acc, N = me ? hero.Name : l.Name, C = me ? hero.ClassId : l.Cls, Lv = (uint)(me ? hero.Level : l.Lv), Lc = me ? hero.Power : l.Power,
-                Elo = (uint)(me ? s.Elo : l.Elo), Rk = (uint)(me ? s.Rank : l.Rank), Me = me, On = l.On, W = (uint)(me ? s.Wins : 20 - l.Rank), L = (uint)(me ? s.Losses : l.Rank + 3),
+                Acc = l.Acc, N = l.Name, C = l.Cls, Lv = (uint)l.Lv, Lc = l.Power, Elo = (uint)l.Elo, Rk = (uint)rk, On = l.On, W = (uint)(20 - l.Rank), L = (uint)(l.Rank + 3),
             });
         }
+
+        if (!mineAdded) p.Rows.Add(Mine());
 
         p.Hist.Add(s.Hist.Take(20));
         p.DayRw.Add(BandLines(DayBands));
