@@ -36,9 +36,6 @@ internal static class PartSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "part sect.chien: every skill row laid out and measured each frame (its text work and time grow with the rows)",
-        "part sect.song: every row laid out and measured each frame (its text work and time grow with the rows)",
-        "part sect.nghe: every recipe row laid out and measured each frame (its text work and time grow with the rows)",
         "part skin.phi-phong: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
         "part skin.quan-an: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
         "part menu.mua-ban: Grown: draws the grown rows of 'tbd', a list it does not declare",

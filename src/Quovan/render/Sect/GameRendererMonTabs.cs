@@ -17,8 +17,10 @@ partial class GameRenderer
     private static readonly Color MonTrack = new(0.49f, 0.408f, 0.278f, 0.22f);
     private static readonly Comparison<MonPlotView> BySlot = static (a, b) => a.slot.CompareTo(b.slot);
 
-    /// <summary>The panel's plots in slot order, refilled each pass (the panel's own list keeps the packet's order).</summary>
+    /// <summary>The panel's plots in slot order, sorted once a packet (the panel's own list keeps the packet's order).</summary>
     private readonly List<MonPlotView> _monPlots = new();
+
+    private MonPanel? _monPlotsOf;
 
     /// <summary>Whether a sect action may be pressed now: no other is waiting for its answer, and the connection is up.</summary>
     private static bool MonLive(GameClient c) => !c.SectFlight.Busy(c, c.SectAnswers);
@@ -56,10 +58,15 @@ partial class GameRenderer
         SectHead(y, w, p.khi.Length > 0 ? p.khi : "Bản môn khí", "thanh riêng của môn", true, InkPaleDim);
         float hy = y + 42 + MonDoan(10, y + 42, w - 20, p.khiLuat, 12, InkPale, false) + 4;
         SectHead(hy, w, "Chiêu môn", "nâng bằng cống hiến", true, InkPaleDim);
-        float b = hy + 42;
+        float top = hy + 42;
         bool live = MonLive(c);
-        foreach (var s in p.skills)
+        // Only the skills near the view are measured and laid out; the list still scrolls to its last one.
+        _monSkillList.Reset(p.skills.Count, MonRev(p), w);
+        var (from, to) = _monSkillList.Visible(_monCuon.Y - top, _monViewH, (this, p), static (s, i, w) => s.Item1.MonSkillH(s.p.skills[i], w));
+        for (int i = from; i < to; i++)
         {
+            var s = p.skills[i];
+            float b = top + _monSkillList.Top(i);
             if (!HudBank.Draw("popup_skill_socket_equipped_v020", new Rect(6, b + 6, 46, 46), 1)) Fill(new Rect(6, b + 6, 46, 46), MonSocketFill);
             if (!HudBank.Draw(_sectChu.Chu("skill_", s.id), new Rect(8, b + 8, 42, 42), s.open ? 1 : 0.45f)) Fill(new Rect(8, b + 8, 42, 42), MonNoIcon);
             UiText.Line(new Rect(60, b + 4, w - 146, 22), L10n.Raw(s.name), Kieu(LblB, 14), s.open ? InkPale : InkPaleDim, 11);
@@ -67,12 +74,12 @@ partial class GameRenderer
                 s.open ? Kieu(Sm, 11) : Kieu(SmB, 11), s.open ? InkPaleDim : PopAccent, 9);
             string label = MonSkillTop(s) ? "Tối đa" : _sectChu.Of(s, null, 2, static (o, _, _) => "+1 · " + Num.Dot(((MonSkillView)o).cost));
             if (MonNut(new Rect(w - 80, b + 6, 76, 40), label, live && MonSkillCanUp(p, s), true) && MonGo(c, s.id)) c.SectFlight.Sent(c.SendSkillUp(s.id));
-            float e = MathF.Max(b + 54 + MonDoan(60, b + 54, w - 66, L10n.Raw(s.desc), 11, InkPaleDim, false), b + 58) + 4;
+            MonDoan(60, b + 54, w - 66, L10n.Raw(s.desc), 11, InkPaleDim, false);
+            float e = b + _monSkillList.Height(i);
             Fill(new Rect(6, e - 2, w - 12, 1), HairLine);
-            b = e;
         }
 
-        float vy = b + 6;
+        float vy = top + _monSkillList.Total + 6;
         SectHead(vy, w, "Biến chiêu", _sectChu.Of(p, null, 30, static (o, _, _) => MonBienNote((MonPanel)o)), p.bienOpen, InkPaleDim);
         float t = vy + 42;
         if (p.biens.Count == 0) return t + MonDoan(10, t, w - 20, "Môn này chưa có biến chiêu.", 12, InkPaleDim, false);
@@ -111,6 +118,26 @@ partial class GameRenderer
         return t + hh + 10;
     }
 
+    /// <summary>A skill row's height: the icon and its two lines, then its description.</summary>
+    private float MonSkillH(MonSkillView s, float w) => MathF.Max(54 + MonDoanH(w - 66, L10n.Raw(s.desc), 11, false), 58) + 4;
+
+    private readonly RowList _monSkillList = new();
+    private readonly RowList _monRecipeList = new();
+    private MonPanel? _monRevOf;
+    private int _monRev;
+
+    /// <summary>The revision the tabs' lists keep their heights by: a new sect packet or a change of language.</summary>
+    private int MonRev(MonPanel p)
+    {
+        if (!ReferenceEquals(p, _monRevOf))
+        {
+            _monRevOf = p;
+            _monRev++;
+        }
+
+        return HashCode.Combine(_monRev, L10n.Version);
+    }
+
     // ---- "Sống"
 
     /// <summary>The day's task bar's fill: progress over the target, full for a finished task without one.</summary>
@@ -141,8 +168,13 @@ partial class GameRenderer
         r += 42;
         if (p.nop.Count == 0) return r + MonDoan(10, r, w - 20, "Chưa có vật nào để nộp.", 12, InkPaleDim, false);
         bool live = MonLive(c);
-        foreach (var n in p.nop)
+        // Only the hand-ins near the view are laid out; the list still scrolls to its last one.
+        float top = r;
+        var (from, to) = RowList.Even(_monCuon.Y - top, _monViewH, 48, p.nop.Count);
+        for (int i = from; i < to; i++)
         {
+            var n = p.nop[i];
+            r = top + 48 * i;
             if (!HudBank.Draw(ItemIcon(n.item), new Rect(8, r + 5, 36, 36), 1)) Fill(new Rect(8, r + 5, 36, 36), MonNoIcon);
             UiText.Line(new Rect(52, r + 3, w - 204, 20), L10n.Raw(n.name), Kieu(SmB, 13), InkPale, 10);
             UiText.Line(new Rect(52, r + 23, w - 204, 17), _sectChu.Of(n, null, 1, static (o, _, _) => MonNopLine((MonNopView)o)), Kieu(Sm, 11), InkPaleDim, 9);
@@ -150,14 +182,13 @@ partial class GameRenderer
             if (MonNut(new Rect(w - 150, r + 5, 70, 36), "Nộp 1", live && all > 0, false) && MonGo(c, n.item)) c.SectFlight.Sent(c.SendMonId("nop", n.item, 1));
             if (MonNut(new Rect(w - 76, r + 5, 70, 36), "Nộp hết", live && all > 0, true) && MonGo(c, n.item)) c.SectFlight.Sent(c.SendMonId("nop", n.item, all));
             Fill(new Rect(8, r + 46, w - 16, 1), HairLine);
-            r += 48;
         }
 
-        return r;
+        return top + 48 * p.nop.Count;
     }
 
     private static string MonNopLine(MonNopView n) =>
-        string.Format(CultureInfo.InvariantCulture, "Có {0} · +{1} cống hiến / món", Num.Dot(n.have), Num.Dot(n.per));
+        string.Format(CultureInfo.InvariantCulture, "Có {0} · {1} cống hiến / món", Num.Dot(n.have), Num.Plus(Num.Dot(n.per)));
 
     // ---- "Nghề"
 
@@ -184,6 +215,9 @@ partial class GameRenderer
         return r.fee > 0 ? string.Format(inv, "{0} · phí {1} Linh Thạch", kind, Num.Dot(r.fee)) : kind;
     }
 
+    /// <summary>The most material chips a recipe row shows before it counts the rest in one.</summary>
+    internal const int MonChipsMax = 12;
+
     /// <summary>A material chip is short when the recipe needs more than is held (with a hair of margin for rounding).</summary>
     public static bool MonMatShort(MonMatView m) => m.n > m.have + 0.001f;
 
@@ -202,16 +236,25 @@ partial class GameRenderer
         float r = hy + 42;
         bool live = MonLive(c);
         if (p.recipes.Count == 0) r += MonDoan(10, r, w - 20, "Chưa học phương nào.", 12, InkPaleDim, false);
-        foreach (var rc in p.recipes) r = MonRecipeRow(c, rc, w, r, live);
+        // Only the recipes near the view are measured and laid out; the list still scrolls to its last one.
+        _monRecipeList.Reset(p.recipes.Count, MonRev(p), w);
+        var (from, to) = _monRecipeList.Visible(_monCuon.Y - r, _monViewH, (this, c, p, live), static (s, i, w) => s.Item1.MonRecipeRow(s.c, s.p.recipes[i], w, 0, s.live, false));
+        for (int i = from; i < to; i++) MonRecipeRow(c, p.recipes[i], w, r + _monRecipeList.Top(i), live, true);
+        r += _monRecipeList.Total;
 
         int count = p.plots.Count, rows = Math.Max(p.plotMax, count);
         float py = r + 6;
         SectHead(py, w, "Sản nghiệp", rows >= 1 ? _sectChu.Of(p, null, 32, static (o, _, _) => MonPlotCount((MonPanel)o)) : "", true, InkPaleDim);
         r = py + 42;
         if (rows == 0) return r + MonDoan(10, r, w - 20, "Chưa có ô sản nghiệp. Thân phận cao hơn mới mở.", 12, InkPaleDim, false);
-        _monPlots.Clear();
-        _monPlots.AddRange(p.plots);
-        _monPlots.Sort(BySlot);
+        if (!ReferenceEquals(p, _monPlotsOf))
+        {
+            _monPlotsOf = p;
+            _monPlots.Clear();
+            _monPlots.AddRange(p.plots);
+            _monPlots.Sort(BySlot);
+        }
+
         double now = c.RealNow;
         // A server count that sizes the rows is capped.
         rows = Math.Min(rows, 64);
@@ -242,29 +285,45 @@ partial class GameRenderer
     private static string MonPlotCount(MonPanel p) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1} ô", Num.Count(p.plots.Count), Num.Count(Math.Max(p.plotMax, p.plots.Count)));
 
-    private float MonRecipeRow(GameClient c, MonRecipeView rc, float w, float r, bool live)
+    /// <summary>
+    /// A recipe row from <paramref name="r"/>: its output, kind and button, what it makes, its description, its
+    /// material chips and why it cannot be made; drawn when <paramref name="draw"/>, else only measured. Returns its height.
+    /// </summary>
+    private float MonRecipeRow(GameClient c, MonRecipeView rc, float w, float r, bool live, bool draw)
     {
         bool vuon = rc.kind == "vuon";
         string title = MonRecipeTitle(rc);
-        if (!HudBank.Draw(ItemIcon(rc.outId), new Rect(8, r + 5, 40, 40), 1)) Fill(new Rect(8, r + 5, 40, 40), MonNoIcon);
-        UiText.Line(new Rect(56, r + 3, w - 142, 20), L10n.Raw(title), Kieu(SmB, 13), rc.open ? InkPale : InkPaleDim, 10);
-        UiText.Line(new Rect(56, r + 23, w - 142, 17), _sectChu.Of(rc, null, 1, static (o, _, _) => MonRecipeKind((MonRecipeView)o)), Kieu(Sm, 11), PopAccent, 9);
-        if (MonNut(new Rect(w - 80, r + 5, 76, 38), vuon ? "Gieo" : "Luyện", live && rc.open && rc.why.Length == 0, true) && MonGo(c, rc.id))
+        if (draw)
         {
-            if (c.SectFlight.Sent(c.SendMonId(vuon ? "gieo" : "luyen", rc.id, 0)) && !vuon) _monLuyenLuc = c.RealNow;
+            if (!HudBank.Draw(ItemIcon(rc.outId), new Rect(8, r + 5, 40, 40), 1)) Fill(new Rect(8, r + 5, 40, 40), MonNoIcon);
+            UiText.Line(new Rect(56, r + 3, w - 142, 20), L10n.Raw(title), Kieu(SmB, 13), rc.open ? InkPale : InkPaleDim, 10);
+            UiText.Line(new Rect(56, r + 23, w - 142, 17), _sectChu.Of(rc, null, 1, static (o, _, _) => MonRecipeKind((MonRecipeView)o)), Kieu(Sm, 11), PopAccent, 9);
+            if (MonNut(new Rect(w - 80, r + 5, 76, 38), vuon ? "Gieo" : "Luyện", live && rc.open && rc.why.Length == 0, true) && MonGo(c, rc.id))
+            {
+                if (c.SectFlight.Sent(c.SendMonId(vuon ? "gieo" : "luyen", rc.id, 0)) && !vuon) _monLuyenLuc = c.RealNow;
+            }
         }
 
         float a = r + 46;
         if (rc.outName.Length > 0 && rc.outName != title)
-            a += MonDoan(56, a, w - 62, _sectChu.Of(rc, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Ra: {0}", ((MonRecipeView)o).outName)), 11, InkPale, false);
-        a += MonDoan(56, a, w - 62, L10n.Raw(rc.desc), 11, InkPaleDim, false);
+        {
+            string made = _sectChu.Of(rc, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Ra: {0}", ((MonRecipeView)o).outName));
+            a += draw ? MonDoan(56, a, w - 62, made, 11, InkPale, false) : MonDoanH(w - 62, made, 11, false);
+        }
+
+        a += draw ? MonDoan(56, a, w - 62, L10n.Raw(rc.desc), 11, InkPaleDim, false) : MonDoanH(w - 62, L10n.Raw(rc.desc), 11, false);
         if (rc.mats.Count > 0)
         {
             var st = Kieu(Sm, 11);
             float x = 56;
-            foreach (var m in rc.mats)
+            for (int j = 0; j < rc.mats.Count; j++)
             {
-                string chip = _sectChu.Of(m, null, 1, static (o, _, _) => ((MonMatView)o).name + " " + Num.Dot(((MonMatView)o).have) + "/" + Num.Dot(((MonMatView)o).n));
+                var m = rc.mats[j];
+                // A recipe's chips stop at a dozen; the rest are counted in one.
+                bool more = j == MonChipsMax;
+                string chip = more
+                    ? _sectChu.Of(rc, null, 3, static (o, _, _) => "+" + Num.Count(((MonRecipeView)o).mats.Count - MonChipsMax))
+                    : _sectChu.Of(m, null, 1, static (o, _, _) => ((MonMatView)o).name + " " + Num.Dot(((MonMatView)o).have) + "/" + Num.Dot(((MonMatView)o).n));
                 float cw = MathF.Min(UiText.Width(st, chip) + 4, w - 62);
                 if (x > 56 && x + cw > w - 6)
                 {
@@ -272,17 +331,18 @@ partial class GameRenderer
                     a += 18;
                 }
 
-                UiText.Line(new Rect(x, a, cw, 17), L10n.Raw(chip), Kieu(Sm, 11), MonMatShort(m) ? Cinnabar : InkPale, 9);
+                if (draw) UiText.Line(new Rect(x, a, cw, 17), L10n.Raw(chip), Kieu(Sm, 11), !more && MonMatShort(m) ? Cinnabar : InkPale, 9);
                 x += cw + 10;
+                if (more) break;
             }
 
             a += 20;
         }
 
-        if (rc.why.Length > 0) a += MonDoan(56, a, w - 62, L10n.Raw(rc.why), 11, Cinnabar, false);
+        if (rc.why.Length > 0) a += draw ? MonDoan(56, a, w - 62, L10n.Raw(rc.why), 11, Cinnabar, false) : MonDoanH(w - 62, L10n.Raw(rc.why), 11, false);
         float e = MathF.Max(a, r + 52) + 4;
-        Fill(new Rect(6, e - 2, w - 12, 1), HairLine);
-        return e;
+        if (draw) Fill(new Rect(6, e - 2, w - 12, 1), HairLine);
+        return e - r;
     }
 
     // ---- "Kho môn"
