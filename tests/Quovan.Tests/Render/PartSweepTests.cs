@@ -36,8 +36,6 @@ internal static class PartSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "part skin.phi-phong: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
-        "part skin.quan-an: Long × 200: every row's long text measured each frame (its text work grows with the rows)",
         "part menu.mua-ban: Grown: draws the grown rows of 'tbd', a list it does not declare",
         "part menu.he-thong: Grown: draws the grown rows of 'tbd', a list it does not declare",
         "part menu.giao-huu: Grown: draws the grown rows of 'tbd', a list it does not declare",

@@ -22,9 +22,8 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Found once the lists the world sends empty are grown: the skins' rows measured every frame, the menu's tile
-        // drawing the treasure map's rows it does not declare, the VIP page drawing none of the shop's rows.
-        "tour skin: " + HostileView,
+        // Found once the lists the world sends empty are grown: the menu's tile drawing the treasure map's rows it does
+        // not declare, the VIP page drawing none of the shop's rows.
         "tour menu: " + GrownRows,
         "tour vip: " + GrownRows,
     ];

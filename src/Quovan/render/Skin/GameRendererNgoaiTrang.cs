@@ -119,20 +119,25 @@ partial class GameRenderer
 
     private static string Widen(string s) => s.Replace("·", " · ", StringComparison.Ordinal).Replace("  ·  ", " · ", StringComparison.Ordinal);
 
+    /// <summary>The most pieces of one draw the message names.</summary>
+    internal const int SkinGotShown = 20;
+
     /// <summary>The message under the draw buttons: waiting, the last draw's pieces while they show, or the odds.</summary>
     public static string SkinMessage(SkinView? v, bool gotShown)
     {
         if (v == null) return "Đang hỏi máy chủ…";
         if (gotShown && v.got.Count > 0)
         {
-            var parts = new string[v.got.Count];
+            // The line has room for a few pieces; past the most it could show, the rest are an ellipsis, so a
+            // batch of any size costs one short line.
+            var parts = new string[Math.Min(v.got.Count, SkinGotShown)];
             for (int i = 0; i < parts.Length; i++)
             {
                 var g = v.got[i];
                 parts[i] = g.name + " ×" + Num.Count(PhongRound(g.n)) + " (" + g.rank + ")";
             }
 
-            return "Vừa bốc: " + string.Join(", ", parts);
+            return "Vừa bốc: " + string.Join(", ", parts) + (v.got.Count > parts.Length ? ", …" : "");
         }
 
         return "Tỉ lệ mỗi lượt: A " + Num.PlainPct(PhongRound(v.rateA)) + " · B " + Num.PlainPct(PhongRound(v.rateB)) + " · C " + Num.PlainPct(PhongRound(v.rateC)) + ". Mỗi lượt ra một mảnh. Đủ "
