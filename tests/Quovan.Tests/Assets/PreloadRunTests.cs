@@ -330,6 +330,18 @@ public sealed class PreloadRunTests : IDisposable
         Assert.Equal(_assets.Get("s/hut.png") is { } png ? run.Host.Textures.FromEncoded(png)!.Width : -1, got!.Width);
     }
 
+    [Theory]
+    [InlineData(true, -0.5f)]
+    [InlineData(false, 0f)]
+    public void ABatchPicture_IsSetUpForDrawing(bool mipmap, float bias)
+    {
+        using var run = NewRun();
+        Texture? got = null;
+        var batch = Preload.LoadTextures(Preload.Base() + "assets/", ["s/hut.png"], (_, t) => got = t, (_, e) => Assert.Fail(e), false, mipmap, false);
+        run.RunUntil(() => !batch.MoveNext(), "the batch's end");
+        Assert.Equal((FilterMode.Trilinear, WrapMode.Clamp, 2, bias), (got!.Filter, got.Wrap, got.AnisoLevel, got.MipBias));
+    }
+
     [Fact]
     public void EmptyPictureList_EndsAtOnceWithItsLogLine()
     {
