@@ -11,6 +11,7 @@ public sealed class Texture
     private FilterMode _filter = FilterMode.Bilinear;
     private WrapMode _wrap = WrapMode.Clamp;
     private int _aniso = 1;
+    private float _mipBias;
 
     internal Texture(TextureStore store, int key, int width, int height, bool mipmaps, bool readable, string name)
     {
@@ -71,6 +72,20 @@ public sealed class Texture
         set
         {
             _aniso = Math.Clamp(value, 0, 16);
+            _store.ParamsChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Shifts the mip level a mipmapped texture is sampled at: below 0 sharper (a larger level), above 0 softer.
+    /// A picture drawn from a shared atlas page samples at the page's bias.
+    /// </summary>
+    public float MipBias
+    {
+        get => _mipBias;
+        set
+        {
+            _mipBias = value;
             _store.ParamsChanged(this);
         }
     }

@@ -355,7 +355,15 @@ internal sealed class RaylibTextures : ITextureBackend
             WrapMode.Mirror => TextureWrap.MirrorRepeat,
             _ => TextureWrap.Clamp,
         });
+        if (texture.HasMipmaps)
+        {
+            // rlgl's mipmap bias parameter takes the bias in hundredths.
+            Rlgl.TextureParameters(tex.Id, MipBiasRatio, (int)MathF.Round(texture.MipBias * 100f));
+        }
     }
+
+    /// <summary>rlgl's RL_TEXTURE_MIPMAP_BIAS_RATIO texture parameter.</summary>
+    private const int MipBiasRatio = 0x4000;
 
     public void Release(Texture texture)
     {

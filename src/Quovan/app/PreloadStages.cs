@@ -61,12 +61,14 @@ public static partial class Preload
     }
 
     /// <summary>
-    /// Runs a core load to its end and counts it. A load that fails with an error also ends here (with a
-    /// warning), so one broken manifest cannot keep the client out of the world for the whole wait.
+    /// Runs a core load to its end and counts it, whatever it loaded. A load that stops with an error is warned
+    /// about and never counted: the core stage then stays unfinished, and entering waits out its whole wait.
     /// </summary>
     public static IEnumerator Track(IEnumerator load)
     {
-        yield return Guarded("tải lõi", load);
+        var run = new GuardedRoutine("tải lõi", load);
+        yield return run;
+        if (run.Stopped) yield break;
         _banksDone++;
         if (!CoreFinished) yield break;
         var line = "[Quovan] preload: lõi xong — " + Done + "/" + Total + " tệp";
@@ -158,6 +160,9 @@ public static partial class Preload
 
         public object? Current { get; private set; }
 
+        /// <summary>A step threw and the routine was stopped before its end.</summary>
+        public bool Stopped { get; private set; }
+
         public bool MoveNext()
         {
             while (_frames.Count > 0)
@@ -175,6 +180,7 @@ public static partial class Preload
                     while (_frames.Count > 0)
                         (_frames.Pop() as IDisposable)?.Dispose();
                     Current = null;
+                    Stopped = true;
                     Host.Log.Warn("[Quovan] preload: " + what + " dừng vì lỗi — " + LogText.Cut(ex.Message));
                     return false;
                 }

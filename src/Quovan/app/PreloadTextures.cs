@@ -127,6 +127,7 @@ public static partial class Preload
         tex.Filter = FilterMode.Trilinear;
         tex.Wrap = WrapMode.Clamp;
         tex.AnisoLevel = 2;
+        if (mipmap) tex.MipBias = -0.5f;
         Dem(tex, mipmap);
         try
         {

@@ -27,7 +27,6 @@ public sealed partial class SfxBank
     private float _joinedAt = -1f;
     private int _eqCount = -1;
     private int _eqHash;
-    private int _hitFx = -1;
 
     /// <summary>Entries of the cast and actor time caches.</summary>
     internal (int Cast, int Actor) CacheSizes => (_castSeen.Count, _actorLast.Count);
@@ -200,24 +199,20 @@ public sealed partial class SfxBank
     }
 
     /// <summary>The hit-feel setting (on unless stored as 0), read once.</summary>
+    // The player's hit-feel switch, as the renderer stores it when it is flipped: read at each hit, so a switch
+    // flipped during the run holds for the sounds at once.
     private bool HitFxOn()
     {
-        if (_hitFx < 0)
+        try
         {
-            try
-            {
-                _hitFx = Host.Settings.GetInt("qv_hitfx", 1) != 0 ? 1 : 0;
-            }
-            catch (Exception)
-            {
-                _hitFx = 1;
-            }
+            return Host.Settings.GetInt("qv_hitfx", 1) != 0;
         }
-
-        return _hitFx == 1;
+        catch (Exception)
+        {
+            return true;
+        }
     }
 
-    /// <summary>The frame step after the interface sound: join time, swings, equipment, cache trims.</summary>
     private void Watch()
     {
         var c = Client;
@@ -242,10 +237,9 @@ public sealed partial class SfxBank
     {
         var t = c.FrameClock;
         var now = Host.Time.UnscaledTime;
-        // Only the players within hearing (and the own one): a swing further off sounds at no volume.
-        float me = c.PredictedPosition.X;
+        // Every player in view takes its turn of the shared counter, one out of hearing too (its swing sounds at no volume).
         var list = c.Players;
-        foreach (int i in c.NearPlayers(me - HearingMost, me + HearingMost, withOwn: true))
+        for (var i = 0; i < list.Count; i++)
         {
             var p = list[i];
             if (p.swingStart < 0f || p.dead) continue;

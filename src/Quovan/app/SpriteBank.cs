@@ -37,10 +37,11 @@ public static class SpriteBank
             yield break;
         }
 
-        var entries = ReadManifest(req.Text, out var parseError);
+        var entries = ReadManifest(req.Text, out _);
         if (entries == null)
         {
-            Status = parseError == null ? "manifest không có sprites" : "manifest hỏng (" + parseError + ")";
+            // Text that does not read as JSON is no object holding "sprites" either.
+            Status = "manifest không có sprites";
             host.Log.Warn("[Quovan] sprite: " + Status);
             yield break;
         }

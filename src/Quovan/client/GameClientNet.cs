@@ -23,8 +23,6 @@ public partial class GameClient
     internal PbWire.SnapState _pb = new();
 
     /// <summary>The socket whose text frame was last logged, so each connection says it once.</summary>
-    private NetSocket? _textLoggedFor;
-
     /// <summary>When the current socket opened (unscaled); the hello is due within <see cref="DeadSec"/> of it.</summary>
     internal float _openedAt;
 
@@ -91,7 +89,7 @@ public partial class GameClient
         // What the server sent before closing comes first: a hello and a close can land between two frames,
         // and the close of a socket that has joined is a loss to recover from, not the end of an entry.
         // The socket's queue is bounded, so this drain is too.
-        while (_sock == sock && sock.TryDequeue(out var message)) OnMessage(sock, message);
+        while (_sock == sock && sock.TryDequeue(out var message)) OnMessage(message);
         if (_sock != sock) return;
         Connected = false;
         if ((Joined || Reconnecting) && string.IsNullOrEmpty(DeniedReason))
@@ -174,7 +172,7 @@ public partial class GameClient
         {
             var sock = _sock;
             if (sock == null || !sock.TryDequeue(out var message)) break;
-            OnMessage(sock, message);
+            OnMessage(message);
         }
         NetTick();
     }
@@ -183,19 +181,10 @@ public partial class GameClient
     /// One received message: binary ones carry the wire messages; the protocol has no text messages, so a
     /// server sending one is broken and the socket closes, saying so once.
     /// </summary>
-    private void OnMessage(NetSocket sock, object? message)
+    // The protocol speaks in binary frames only: a text frame is taken off the queue and dropped.
+    private void OnMessage(object? message)
     {
-        if (message is byte[] bin)
-        {
-            OnPbBytes(bin);
-            return;
-        }
-        if (_textLoggedFor != sock)
-        {
-            _textLoggedFor = sock;
-            Host.Log.Warn("[Quovan] máy chủ gửi khung văn bản, giao thức chỉ dùng khung nhị phân: đóng kết nối");
-        }
-        if (_sock == sock && sock.IsOpen) sock.Close();
+        if (message is byte[] bin) OnPbBytes(bin);
     }
 
     /// <summary>Per-frame upkeep of the connection: the scheduled reconnect, pings, the ping estimate and silence.</summary>

@@ -198,8 +198,8 @@ public sealed class PreloadRunTests : IDisposable
 
         Assert.True(Preload.CoreFinished);
         Assert.False(SpriteBank.Ready);
-        Assert.StartsWith("manifest hỏng", SpriteBank.Status, StringComparison.Ordinal);
-        Assert.Contains(run.Warnings, w => w.StartsWith("[Quovan] sprite: manifest hỏng", StringComparison.Ordinal));
+        Assert.Equal("manifest không có sprites", SpriteBank.Status);
+        Assert.Contains("[Quovan] sprite: manifest không có sprites", run.Warnings);
     }
 
     [Theory]
@@ -273,17 +273,28 @@ public sealed class PreloadRunTests : IDisposable
     }
 
     [Fact]
-    public void ThrowingCoreLoads_StillFinishCoreStage()
+    public void ThrowingCoreLoad_IsWarnedAndNeverCounted()
     {
         using var run = NewRun();
-        for (var i = 0; i < 3; i++) run.Runner.StartRoutine(Preload.Track(Throws()));
-        run.RunUntil(() => Preload.CoreFinished, "the core stage");
-        Assert.Equal(3, run.Warnings.Count(w => w.Contains("dừng vì lỗi — hỏng", StringComparison.Ordinal)));
+        run.Runner.StartRoutine(Preload.Track(Throws()));
+        run.Runner.StartRoutine(Preload.Track(Ends()));
+        run.Runner.StartRoutine(Preload.Track(Ends()));
+        run.RunUntil(() => run.Warnings.Any(w => w.Contains("dừng vì lỗi — hỏng", StringComparison.Ordinal)), "the failing load");
+        for (var i = 0; i < 5; i++) run.Host.RunFrame();
+        Assert.False(Preload.CoreFinished);
+
+        run.Runner.StartRoutine(Preload.Track(Ends()));
+        run.RunUntil(() => Preload.CoreFinished, "a third load that ends");
 
         static System.Collections.IEnumerator Throws()
         {
             yield return null;
             throw new InvalidOperationException("hỏng");
+        }
+
+        static System.Collections.IEnumerator Ends()
+        {
+            yield return null;
         }
     }
 
@@ -317,6 +328,18 @@ public sealed class PreloadRunTests : IDisposable
         run.RunUntil(() => !batch.MoveNext(), "the batch's end");
         Assert.Equal((1, 0), (Preload.Done, Preload.Failed));
         Assert.Equal(_assets.Get("s/hut.png") is { } png ? run.Host.Textures.FromEncoded(png)!.Width : -1, got!.Width);
+    }
+
+    [Theory]
+    [InlineData(true, -0.5f)]
+    [InlineData(false, 0f)]
+    public void ABatchPicture_IsSetUpForDrawing(bool mipmap, float bias)
+    {
+        using var run = NewRun();
+        Texture? got = null;
+        var batch = Preload.LoadTextures(Preload.Base() + "assets/", ["s/hut.png"], (_, t) => got = t, (_, e) => Assert.Fail(e), false, mipmap, false);
+        run.RunUntil(() => !batch.MoveNext(), "the batch's end");
+        Assert.Equal((FilterMode.Trilinear, WrapMode.Clamp, 2, bias), (got!.Filter, got.Wrap, got.AnisoLevel, got.MipBias));
     }
 
     [Fact]

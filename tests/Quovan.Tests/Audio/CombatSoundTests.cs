@@ -106,6 +106,20 @@ public sealed class CombatSoundTests(TestServerFixture fixture) : AudioTestBase(
     }
 
     [Fact]
+    public void HitFeelSwitchedOffDuringTheRun_PlayerHitsTakeTheHitCueFromThen()
+    {
+        using var rig = Loaded();
+        rig.Client.Players.Add(new PlayerView { id = "p2" });
+        Fire(rig, "dmg on=p2 x=0");
+        Assert.True(rig.Sounding("combat_hit_armor"));
+        rig.Step(1, 0.1f);
+        // What the settings sheet's switch stores.
+        rig.Host.Settings.SetInt("qv_hitfx", 0);
+        Fire(rig, "dmg on=p2 x=0");
+        Assert.True(rig.Sounding("hit"));
+    }
+
+    [Fact]
     public void FaultInOneEvent_IsLoggedAndTheNextStillSounds()
     {
         using var rig = Loaded();
@@ -151,6 +165,21 @@ public sealed class CombatSoundTests(TestServerFixture fixture) : AudioTestBase(
         Assert.Equal(["sw1", "sw2", "sw3", "sw1"], heard);
         var own = rig.Sfx!.CombatVoiceList.Single(v => v.IsPlaying);
         Assert.Equal(SfxBank.CombatVolume * 0.9f, own.Volume, 3);
+    }
+
+    [Fact]
+    public void ASwingOutOfHearing_StillTakesItsTurnOfTheSharedCounter()
+    {
+        using var rig = Loaded();
+        var far = new PlayerView { id = "p3", classId = "kiem_khach", x = 5000 };
+        var near = new PlayerView { id = "p2", classId = "kiem_khach", x = 0 };
+        rig.Client.Players.Add(far);
+        rig.Client.Players.Add(near);
+        rig.Client.Joined = true;
+        far.swingStart = near.swingStart = rig.Host.Time.Time;
+        rig.Step(1);
+        Assert.True(rig.Sounding("sw2"));
+        Assert.Equal(1, rig.Playing);
     }
 
     [Fact]

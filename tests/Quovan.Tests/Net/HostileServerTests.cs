@@ -137,23 +137,20 @@ public sealed class HostileServerTests
     }
 
     [Fact]
-    public void TextFrame_IsLoggedOncePerConnection_AndClosesTheSocket()
+    public void TextFrames_AreTakenAndDropped_AndTheSessionGoesOn()
     {
         var sock = new HeldSocket();
         using var c = Join(sock);
+        int lines = c.LogLines.Count;
         sock.ArriveText("xin chào");
         sock.ArriveText("lần nữa");
+        sock.Arrive(new ServerMsg { Notice = new PktNotice { Msg = "vẫn nghe" } });
         c.Frame();
-        Assert.Equal(1, sock.Closes);
-        Assert.Single(c.LogLines, l => l == "[Quovan] máy chủ gửi khung văn bản, giao thức chỉ dùng khung nhị phân: đóng kết nối");
-
-        // The close of the socket then counts as a loss, and the next connection may say it again.
-        sock.End();
-        Assert.True(c.Client.Reconnecting);
-        c.Skip(() => c.Client._sock != null, 2, "try 1");
-        sock.Open();
-        sock.ArriveText("và lần nữa");
-        c.Frame();
-        Assert.Equal(2, c.LogLines.Count(l => l.StartsWith("[Quovan] máy chủ gửi khung văn bản", StringComparison.Ordinal)));
+        Assert.Equal(0, sock.Queued);
+        Assert.Equal(0, sock.Closes);
+        Assert.True(c.Client.Joined);
+        Assert.False(c.Client.Reconnecting);
+        Assert.Contains("vẫn nghe", c.Client.Log);
+        Assert.DoesNotContain(c.LogLines.Skip(lines), l => l.Contains("văn bản", StringComparison.Ordinal));
     }
 }
