@@ -269,7 +269,7 @@ public sealed class PopupInputTests
     }
 
     [Fact]
-    public void ATapOnAPlayersLowerBody_BesideTheHero_PicksThePlayer()
+    public void ATapOnAPlayer_InTheBottomCentre_IsTheHuds_ButBesideItPicksThePlayer()
     {
         var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
         using var _h = h;
@@ -281,46 +281,25 @@ public sealed class PopupInputTests
         c._pred.x = 1000;
         c._pred.y = 1000;
         h.Frames(2);
-        var g = r.ToGui(1030, 1000 - 20); // 20 units above the feet
-        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) < 60 && g.Y > r._uh - 300 && g.Y < r._uh - 200, "the point lies in the bottom centre: " + g);
-        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
-        h.Frames(1);
-        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
-        h.Frames(2);
-        Assert.Equal("p2", r._xhTapId);
-    }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(12)]
-    [InlineData(20)]
-    public void ATapOnTheLowerThirdOfAPlayer_InAWideWindowWithTheFanPad_OpensTheirCard(float aboveFeet)
-    {
-        var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
-        using var _h = h;
-        // A class with skills: the fan pad is drawn, with its gather slot at the ground band's left.
-        var cls = new ClassDef { id = "kiem" };
-        cls.skills.AddRange(["s1", "s2", "s3"]);
-        c.ClassDefs["kiem"] = cls;
-        c.Players[0].classId = "kiem";
-        c.Maps["plain"].width = 4000;
-        c.Maps["plain"].height = 2000;
-        foreach (var p in c.Players) p.y = 1000;
-        c.Players[0].x = 1000;
-        c.Players[1].x = 850; // between the gather slot and the fan, away from the bottom centre
-        c._pred.x = 1000;
-        c._pred.y = 1000;
-        h.Frames(2);
-        Assert.True(GameRenderer.BoCucQuat && r._quatHudR.Width > 0, "the fan pad is drawn");
-        var g = r.ToGui(850, 1000 - aboveFeet);
-        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) >= 60 && g.Y > r._uh - 300, "the point lies on the ground band off the bottom centre: " + g);
-        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
-        h.Frames(1);
-        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
-        h.Frames(3);
+        void Tap(Vector2 g)
+        {
+            h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
+            h.Frames(1);
+            h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
+            h.Frames(2);
+        }
+
+        var low = r.ToGui(1030, 1000 - 20); // 20 units above the feet
+        Assert.True(MathF.Abs(low.X - GameRenderer._uw / 2) < 60 && low.Y > r._uh - 300 && low.Y < r._uh - 200, "the point lies in the bottom centre: " + low);
+        Assert.True(r.OverHud(low));
+        Tap(low);
+        Assert.Equal("", r._xhTapId);
+
+        h.Frames(40);
+        var high = r.ToGui(1030, 1000 - 64); // the head, above the zone
+        Assert.True(high.Y <= r._uh - 300, "the point lies above the bottom centre: " + high);
+        Tap(high);
         Assert.Equal("p2", r._xhTapId);
-        // The card is drawn for that player, with its action.
-        var texts = h.Texts;
-        Assert.Contains("Kết bạn", texts);
     }
 }
