@@ -302,4 +302,38 @@ public sealed class PopupInputTests
         Tap(high);
         Assert.Equal("p2", r._xhTapId);
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(12, false)]
+    [InlineData(20, false)]
+    [InlineData(64, true)]
+    public void InAWideWindow_TheFanPadsBox_ReachesItsGatherSlot_OnlyAPlayersHeadAboveItOpensTheirCard(float aboveFeet, bool card)
+    {
+        var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
+        using var _h = h;
+        // A class with skills: the fan pad is drawn, with its gather slot at the ground band's left.
+        var cls = new ClassDef { id = "kiem" };
+        cls.skills.AddRange(["s1", "s2", "s3"]);
+        c.ClassDefs["kiem"] = cls;
+        c.Players[0].classId = "kiem";
+        c.Maps["plain"].width = 4000;
+        c.Maps["plain"].height = 2000;
+        foreach (var p in c.Players) p.y = 1000;
+        c.Players[0].x = 1000;
+        c.Players[1].x = 850; // between the gather slot and the fan, away from the bottom centre
+        c._pred.x = 1000;
+        c._pred.y = 1000;
+        h.Frames(2);
+        Assert.True(GameRenderer.BoCucQuat && r._quatHudR.Width > 0, "the fan pad is drawn");
+        var g = r.ToGui(850, 1000 - aboveFeet);
+        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) >= 60, "the point lies off the bottom centre: " + g);
+        Assert.Equal(!card, r._quatHudR.Contains(g));
+        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
+        h.Frames(1);
+        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
+        h.Frames(3);
+        Assert.Equal(card ? "p2" : "", r._xhTapId);
+        if (card) Assert.Contains("Kết bạn", h.Texts);
+    }
 }

@@ -34,7 +34,7 @@ partial class GameRenderer
         if (!_ngang && x > _uw - 80 && y < MathF.Max(530, _cotDay + 4)) return true;
         if (SheetIsOpen(HoatdongSheet) && Trong(_hoatDongR, x, y)) return true;
         if (TrongCo(_bdTienHudR, x, y)) return true;
-        if (BoCucQuat && (Trong(_quatHudR, x, y) || Trong(_quatHaiR, x, y))) return true;
+        if (BoCucQuat && Trong(_quatHudR, x, y)) return true;
         if (_ngang ? y > _uh - 262 && x > _uw - 244 : y > _uh - 220 && x > _uw - 228) return true;
         if (y > _uh - 130 && x < 270) return true;
         if (OverTargetBar(x, y)) return true;
