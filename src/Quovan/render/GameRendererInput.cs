@@ -122,27 +122,6 @@ partial class GameRenderer
     /// <summary>Hotkeys are on unless QA asked keys=0; decided once.</summary>
     public static bool PhimTat => _phimTat ??= AutoPlay.Param("keys") != "0";
 
-    /// <summary>The NPC the held F key last opened, so a hold opens each NPC it reaches once.</summary>
-    private string? _phimNpc;
-
-    /// <summary>
-    /// F beside an NPC opens it as the context button does: once per hold, and again for another NPC reached while
-    /// it is held; at a portal the key stays the portal's.
-    /// </summary>
-    private void PhimNoiChuyen(GameClient c, bool held)
-    {
-        var npc = held ? NguCanhNpc(c, out _) : null;
-        if (npc == null)
-        {
-            _phimNpc = null;
-            return;
-        }
-
-        if (npc.id == _phimNpc) return;
-        _phimNpc = npc.id;
-        c.SendTalk(npc.id);
-    }
-
     /// <summary>Adds held keys to the input flags and fires the hotkeys pressed this frame.</summary>
     internal void PhimTatLai(GameClient c)
     {
@@ -154,7 +133,6 @@ partial class GameRenderer
         if (bay && (k.GetKey(KeyCode.W) || k.GetKey(KeyCode.UpArrow))) c.KeyUp = true;
         if (bay && (k.GetKey(KeyCode.S) || k.GetKey(KeyCode.DownArrow))) c.KeyDown = true;
         if (k.GetKey(KeyCode.F) || (!bay && k.GetKey(KeyCode.UpArrow))) c.KeyInteract = true;
-        PhimNoiChuyen(c, k.GetKey(KeyCode.F));
         if (k.GetKey(KeyCode.J) || k.GetKey(KeyCode.K)) c.KeyAttack = true;
         if (k.GetKeyDown(KeyCode.H)) c.SendUsePotion();
         if (k.GetKeyDown(KeyCode.G)) c.SendUseMana();

@@ -209,7 +209,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._chamLuc", "GameRenderer._clMoUrl", "GameRenderer._dlpMoUrl", "GameRenderer._fontBoldTried", "GameRenderer._goChuFrame",
         "GameRenderer._growthFontTried", "GameRenderer._hwMoUrl", "GameRenderer._joyDx", "GameRenderer._joyDy",
         "GameRenderer._joyOrigin", "GameRenderer._kbmMoUrl", "GameRenderer._kdpMoUrl", "GameRenderer._langZhTried",
-        "GameRenderer._mgMoUrl", "GameRenderer._mkMoUrl", "GameRenderer._padChamLuc", "GameRenderer._phimNpc", "GameRenderer._pvAt",
+        "GameRenderer._mgMoUrl", "GameRenderer._mkMoUrl", "GameRenderer._padChamLuc", "GameRenderer._pvAt",
         "GameRenderer._pvChecked", "GameRenderer._pvDummy", "GameRenderer._pvGap", "GameRenderer._pvIdx",
         "GameRenderer._pvLoop", "GameRenderer._pvNext", "GameRenderer._pvOn", "GameRenderer._pvTien",
         "GameRenderer._questMin", "GameRenderer._tpbMoUrl", "GameRenderer._ttpMoUrl", "GameRenderer._warmAt",

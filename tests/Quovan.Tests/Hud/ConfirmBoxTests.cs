@@ -36,17 +36,19 @@ public sealed class ConfirmBoxTests
         Assert.Equal((w - boxW) / 2, rig.R.AskBox(true).X, 1);
     }
 
-    [Fact]
-    public void TapOnTheQuestionText_KeepsIt_TapOutsideDeclinesIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapOnNoButton_DeclinesTheQuestion_OnItsTextToo(bool onText)
     {
         using var rig = new RenderRig();
         rig.C.Ask = Ask("dot_pha");
         rig.H.Frames(1);
         var box = rig.R.AskBox(false);
-        Tap(rig, new Rect(box.X + 20, box.Y + 50, 40, 20));
-        Assert.NotNull(rig.C.Ask);
-        Tap(rig, new Rect(2, 2, 4, 4));
+        int sent = rig.C.SentCount;
+        Tap(rig, onText ? new Rect(box.X + 20, box.Y + 50, 40, 20) : new Rect(2, 2, 4, 4));
         Assert.Null(rig.C.Ask);
+        Assert.Equal(sent, rig.C.SentCount);
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public sealed class NpcDialogStateTests
     }
 
     [Fact]
-    public async Task HeldF_BesideAnNpc_TalksToItOnce_AsItsButtonDoes()
+    public async Task HeldF_BesideAnNpc_OnlyInteracts_TheTalkIsTheButtons()
     {
         await using var rig = await AccountRig.StartAsync();
         await rig.SignInTesterAsync();
@@ -175,12 +175,14 @@ public sealed class NpcDialogStateTests
         Assert.Same(c.Npcs["lao_f"], GameRenderer.NguCanhNpc(c, out _));
 
         rig.Game.Headless.QueueKey(KeyCode.F);
-        await rig.RunUntil(_ => game.Of("talk").Count > 0, "no talk from the held key");
+        rig.Game.Frames(1);
+        Assert.True(c.KeyInteract);
         rig.Game.Frames(20);
         await rig.Settle(_ => true);
-        Assert.Equal("lao_f", game.Of("talk").Single().Msg.Talk.Npc);
+        Assert.Empty(game.Of("talk"));
         rig.Game.Headless.QueueKey(KeyCode.F, down: false);
         rig.Game.Frames(1);
+        Assert.False(c.KeyInteract);
     }
 
     [Fact]

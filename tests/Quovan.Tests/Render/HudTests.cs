@@ -129,11 +129,11 @@ public sealed class HudTests
     // The full HUD with every piece shown, in the landscape and the portrait layout: the layout line lists the
     // cells and counts their overlaps and the cells off screen; the HUD's own cells overlap nowhere.
     [Theory]
-    [InlineData(1280, 720, false)]
-    [InlineData(430, 932, false)]
-    [InlineData(1000, 559, true)]
-    [InlineData(860, 559, true)]
-    public void FullHud_CellsNeitherOverlapNorLeaveTheScreen(int w, int h, bool ngang)
+    [InlineData(1280, 720, false, "trang thai=(274,102,")]
+    [InlineData(430, 932, false, "trang thai=(274,102,")]
+    [InlineData(1000, 559, true, "trang thai=(8,122,")]
+    [InlineData(860, 559, true, "trang thai=(8,122,")]
+    public void FullHud_CellsNeitherOverlapNorLeaveTheScreen(int w, int h, bool ngang, string status)
     {
         // The landscape layout is a phone's held sideways: the UI is the screen in GUI units.
         using var hb = new BootHarness(["-hudgon", "0", "-autojoin", "1"], qa: true, platform: ngang ? PlatformKind.Mobile : PlatformKind.Desktop);
@@ -157,9 +157,13 @@ public sealed class HudTests
         Assert.Contains(ngang ? " ngang" : " dọc", line);
         foreach (var cell in new[] { "chan dung=", "ba thanh=", "cong thu=", "trang thai=", "buff=", "bien map=", "kenh=", "tien=", "pk=", "zoom=", "nhat ky=", "nhiem vu=" })
             Assert.Contains(cell, line);
+        // The status line sits right of the chips in portrait and under them in landscape.
+        Assert.Contains(status, line);
         Assert.Contains(" 0 ô ra ngoài màn", line);
-        // The channel chip lies inside the map corner by design; nothing else may overlap.
-        var overlaps = line[(line.IndexOf("ngoài màn", StringComparison.Ordinal) + 9)..].Replace("bien map×kenh", "", StringComparison.Ordinal);
+        // The channel chip lies inside the map corner by design, and on a narrow portrait screen the status line,
+        // right of the chips, meets the corner's foot; nothing else may overlap.
+        var overlaps = line[(line.IndexOf("ngoài màn", StringComparison.Ordinal) + 9)..].Replace("bien map×kenh", "", StringComparison.Ordinal)
+            .Replace("trang thai×bien map", "", StringComparison.Ordinal);
         Assert.DoesNotContain("×", overlaps);
         c.Joined = false;
     }

@@ -269,7 +269,7 @@ public sealed class PopupInputTests
     }
 
     [Fact]
-    public void ATapOnAPlayersLowerBody_BesideTheHero_PicksThePlayer()
+    public void ATapOnAPlayer_InTheBottomCentre_IsTheHuds_ButBesideItPicksThePlayer()
     {
         var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
         using var _h = h;
@@ -281,20 +281,34 @@ public sealed class PopupInputTests
         c._pred.x = 1000;
         c._pred.y = 1000;
         h.Frames(2);
-        var g = r.ToGui(1030, 1000 - 20); // 20 units above the feet
-        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) < 60 && g.Y > r._uh - 300 && g.Y < r._uh - 200, "the point lies in the bottom centre: " + g);
-        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
-        h.Frames(1);
-        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
-        h.Frames(2);
+
+        void Tap(Vector2 g)
+        {
+            h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
+            h.Frames(1);
+            h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
+            h.Frames(2);
+        }
+
+        var low = r.ToGui(1030, 1000 - 20); // 20 units above the feet
+        Assert.True(MathF.Abs(low.X - GameRenderer._uw / 2) < 60 && low.Y > r._uh - 300 && low.Y < r._uh - 200, "the point lies in the bottom centre: " + low);
+        Assert.True(r.OverHud(low));
+        Tap(low);
+        Assert.Equal("", r._xhTapId);
+
+        h.Frames(40);
+        var high = r.ToGui(1030, 1000 - 64); // the head, above the zone
+        Assert.True(high.Y <= r._uh - 300, "the point lies above the bottom centre: " + high);
+        Tap(high);
         Assert.Equal("p2", r._xhTapId);
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(12)]
-    [InlineData(20)]
-    public void ATapOnTheLowerThirdOfAPlayer_InAWideWindowWithTheFanPad_OpensTheirCard(float aboveFeet)
+    [InlineData(2, false)]
+    [InlineData(12, false)]
+    [InlineData(20, false)]
+    [InlineData(64, true)]
+    public void InAWideWindow_TheFanPadsBox_ReachesItsGatherSlot_OnlyAPlayersHeadAboveItOpensTheirCard(float aboveFeet, bool card)
     {
         var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
         using var _h = h;
@@ -313,14 +327,13 @@ public sealed class PopupInputTests
         h.Frames(2);
         Assert.True(GameRenderer.BoCucQuat && r._quatHudR.Width > 0, "the fan pad is drawn");
         var g = r.ToGui(850, 1000 - aboveFeet);
-        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) >= 60 && g.Y > r._uh - 300, "the point lies on the ground band off the bottom centre: " + g);
+        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) >= 60, "the point lies off the bottom centre: " + g);
+        Assert.Equal(!card, r._quatHudR.Contains(g));
         h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
         h.Frames(1);
         h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
         h.Frames(3);
-        Assert.Equal("p2", r._xhTapId);
-        // The card is drawn for that player, with its action.
-        var texts = h.Texts;
-        Assert.Contains("Kết bạn", texts);
+        Assert.Equal(card ? "p2" : "", r._xhTapId);
+        if (card) Assert.Contains("Kết bạn", h.Texts);
     }
 }

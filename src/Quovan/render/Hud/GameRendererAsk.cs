@@ -35,10 +35,7 @@ partial class GameRenderer
         return new Rect(b.X + 16 + (w + 8) * i, b.Y + b.Height - 110, w, 42);
     }
 
-    /// <summary>
-    /// The box's hit pass, run before every other layer. The box itself swallows a press that is on none of
-    /// its buttons, so a tap on the question's text does not decline it; only a tap outside the box does.
-    /// </summary>
+    /// <summary>The box's hit pass, run before every other layer: a tap on none of its buttons declines the question.</summary>
     partial void AskHits(GameClient c)
     {
         var ask = AskUp(c);
@@ -57,9 +54,7 @@ partial class GameRenderer
 
             bool yes = Hit(ask != null && !chon ? AskYes(b) : RectRong, ask?.yes ?? "");
             bool no = Hit(ask == null ? RectRong : chon ? AskNoGiua(b) : AskNo(b), ask?.no ?? "");
-            bool inBox = Hit(ask == null ? RectRong : b, "");
             bool outside = Hit(ask == null ? RectRong : new Rect(0, 0, _uw, _uh), "");
-            _ = inBox;
             if (ask == null) return;
             if (pick >= 0)
             {

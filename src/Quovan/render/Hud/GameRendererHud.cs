@@ -85,9 +85,8 @@ partial class GameRenderer
         {
             string text = StatusText(s, def?.name ?? cls);
             var col = s.dead ? HpRed : s.xpRate > 100 || s.dropRate > 100 ? Celadon : Gold;
-            // Under the chips in both layouts: right of them in portrait it would lie under the map corner,
-            // the money box and the right column.
-            float x = 8, y = 122, widest = 258;
+            // Under the chips in landscape; right of them in portrait.
+            float x = _ngang ? 8 : 274, y = _ngang ? 122 : 102, widest = _ngang ? 258 : _uw - 12 - 274;
             float w = MathF.Min(UiText.Width(Kieu(Sm, 10), text) + 22, widest);
             trangThai = new Rect(x, y, w, 16);
             UiVe.Hop(trangThai, UiVe.Kieu.Mo, 8);

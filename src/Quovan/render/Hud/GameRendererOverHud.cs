@@ -6,7 +6,7 @@ namespace Quovan;
 /// The HUD's own answer to "does this press belong to the HUD": besides the cells every piece reports, the
 /// regions the HUD publishes (buff panel, quest block, travel pill, log, chat dock, event grid, map corner
 /// and money box, fan pad, invite and context buttons, the tappable NPC) and the fixed zones of the pad
-/// corner, the lower-left cluster, the target bar, the bottom centre (but not a player standing in it) and the right column; in landscape the
+/// corner, the lower-left cluster, the target bar, the bottom centre and the right column; in landscape the
 /// identity block, the top-right corner with the column buttons and the top band; and what the features
 /// (friends' pop-up, hero-side buttons, sect pad) report of their own.
 /// </summary>
@@ -17,9 +17,6 @@ partial class GameRenderer
         if (over) return;
         over = OverHudVung(g.X, g.Y);
     }
-
-    /// <summary>Another living player's tap area holds the point.</summary>
-    private bool NguoiDuoi(GameClient? c, float x, float y) => c != null && XhNguoiTai(c, new Vector2(x, y)).Length > 0;
 
     private static bool Trong(Rect r, float x, float y) => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
 
@@ -37,12 +34,11 @@ partial class GameRenderer
         if (!_ngang && x > _uw - 80 && y < MathF.Max(530, _cotDay + 4)) return true;
         if (SheetIsOpen(HoatdongSheet) && Trong(_hoatDongR, x, y)) return true;
         if (TrongCo(_bdTienHudR, x, y)) return true;
-        if (BoCucQuat && (Trong(_quatHudR, x, y) || Trong(_quatHaiR, x, y))) return true;
+        if (BoCucQuat && Trong(_quatHudR, x, y)) return true;
         if (_ngang ? y > _uh - 262 && x > _uw - 244 : y > _uh - 220 && x > _uw - 228) return true;
         if (y > _uh - 130 && x < 270) return true;
         if (OverTargetBar(x, y)) return true;
-        // The bottom centre lies over the ground band where the players near the hero stand: a press on one of them is theirs.
-        if ((_ngang ? y > _uh - 150 && MathF.Abs(x - _uw / 2) < 80 : y > _uh - 300 && y < _uh - 200 && MathF.Abs(x - _uw / 2) < 60) && !NguoiDuoi(c, x, y)) return true;
+        if (_ngang ? y > _uh - 150 && MathF.Abs(x - _uw / 2) < 80 : y > _uh - 300 && y < _uh - 200 && MathF.Abs(x - _uw / 2) < 60) return true;
         if (TrongCo(_inviteBtn, x, y) || TrongCo(_ctxHudR, x, y)) return true;
         if (FeatureOver(x, y, 1)) return true;
         return TrongCo(_npcThanR, x, y) || FeatureOver(x, y, 2);

@@ -17,9 +17,6 @@ partial class GameRenderer
     private readonly bool[] _skillPressed = new bool[6];
     internal Rect _quatHudR, _npcThanR;
 
-    /// <summary>The fan layout's gather slot, a pad region of its own (on a wide screen it stands far from the fan).</summary>
-    internal Rect _quatHaiR;
-
     private readonly HudChu _danChu = new(), _linhChu = new(), _danBac = new();
     private readonly HudChu[] _cdChu = [new(), new(), new(), new(), new(), new(), new(), new()];
     private readonly Dictionary<string, string> _attackIcons = new();
@@ -192,7 +189,7 @@ partial class GameRenderer
         DrawMonPad(c, hai, bay);
 
         _rangeSkill = null;
-        _quatHudR = _quatHaiR = RectRong;
+        _quatHudR = RectRong;
         if (def == null)
         {
             Array.Clear(_skillHeld);
@@ -264,9 +261,7 @@ partial class GameRenderer
         // An empty bar shows the class's first three skills.
         var bar = s.bar.Count > 0 ? s.bar : c.SkillsOf(def);
         int n = Math.Min(bar.Count, s.bar.Count > 0 ? 6 : 3);
-        // The gather slot is not part of the fan's box: in a wide window it stands at the left of the ground band,
-        // and a box reaching out to it would take the world's taps on the players standing in between.
-        float minX = MathF.Min(dan.X, atk.X), minY = MathF.Min(linh.Y, atk.Y);
+        float minX = MathF.Min(hai.X, MathF.Min(dan.X, atk.X)), minY = MathF.Min(hai.Y, MathF.Min(linh.Y, atk.Y));
         for (int k = 0; k < 6; k++)
         {
             var r = OChieu(k, fan, atk, ce);
@@ -282,7 +277,6 @@ partial class GameRenderer
         }
 
         _quatHudR = fan ? new Rect(minX, minY, atk.XMax - minX, atk.YMax - minY) : RectRong;
-        _quatHaiR = fan ? hai : RectRong;
         for (int k = 0; k < n; k++)
         {
             var id = bar[k];
