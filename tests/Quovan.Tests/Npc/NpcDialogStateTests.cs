@@ -3,6 +3,7 @@ using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Npc;
 
@@ -183,6 +184,37 @@ public sealed class NpcDialogStateTests
         rig.Game.Headless.QueueKey(KeyCode.F, down: false);
         rig.Game.Frames(1);
         Assert.False(c.KeyInteract);
+    }
+
+    [Fact]
+    public async Task InTheLocalWorld_FPressedBesideTheHerbalist_OpensHerDialog_AndFAwayFromEveryNpcOpensNone()
+    {
+        await using var rig = await SheetRoads.WorldAsync(SheetRoads.Mortal);
+        var c = rig.Client;
+        var walk = rig.Server.Module<VillageWalk>();
+        var herb = c.Npcs[NpcWorld.Herbalist];
+
+        // Far from every NPC: a press opens nothing.
+        float far = c.Npcs.Values.Where(n => n.OnMap(c.CurrentMapId!)).Max(static n => n.x) + 400;
+        walk.Place(far);
+        await rig.RunUntil(x => x.NearbyNpc() == null, "the character was not moved away from the NPCs");
+        async Task PressF()
+        {
+            rig.Game.Headless.QueueKey(KeyCode.F);
+            rig.Game.Frames(3);
+            rig.Game.Headless.QueueKey(KeyCode.F, down: false);
+            rig.Game.Frames(3);
+            await rig.Settle(_ => true);
+        }
+
+        await PressF();
+        Assert.False(c.Dialog.open, "a dialog opened with no NPC beside the character");
+
+        walk.Place(herb.x - 30);
+        await rig.RunUntil(x => x.NearbyNpc()?.id == NpcWorld.Herbalist, "the character was not put beside the herbalist");
+        await PressF();
+        await rig.RunUntil(x => x.Dialog is { open: true, npc: NpcWorld.Herbalist }, "F beside the herbalist opened no dialog of hers");
+        Assert.Empty(rig.Server.Module<GameModule>().Of("talk"));
     }
 
     [Fact]

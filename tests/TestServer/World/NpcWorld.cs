@@ -27,6 +27,9 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private bool _playing;
     private bool _pushed;
 
+    // Whether the interact key was down in the last input, so a press counts once.
+    private bool _interact;
+
     /// <summary>One player's side of the village: the bag (money in copper apart) and each quest's state and progress.</summary>
     /// <summary>
     /// A new character's starts with the elder's quest untouched and a little money; the test account's
@@ -153,6 +156,14 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         var m = f.Msg;
         // The ascend quest's goal is the level itself: met once the character stands at the gate's level.
         if (_s.Quests[AscendQuest].State == "locked" && host.Module<Roster>().Current.Level >= ProgressionWorld.GateLevel) _s.Quests[AscendQuest] = ("ready", 1);
+        if (m.OpCase == ClientMsg.OpOneofCase.In)
+        {
+            // The interact key pressed beside an NPC of the village opens its dialog, as its button does.
+            bool down = (m.In.B & GameClient.BitInteract) != 0, press = down && !_interact;
+            _interact = down;
+            if (press && Beside() is { } npc) out_.Add(new ServerMsg { Dialog = Dialog(npc) });
+        }
+
         switch (m.OpCase)
         {
             case ClientMsg.OpOneofCase.In when (m.In.B & GameClient.BitAttack) != 0:
@@ -182,6 +193,17 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
                 Repair(m.Repair.Npc, out_);
                 break;
         }
+    }
+
+    /// <summary>The first NPC of the village within talking reach of where the character stands, the client's reach; none elsewhere.</summary>
+    private string? Beside()
+    {
+        if (host.Module<GameModule>().LastMap != Content.TestWorld.StartMap) return null;
+        var (x, y, _) = host.Module<VillageWalk>().Where;
+        foreach (var n in Content.TestWorld.Default.Content.Npcs.Values)
+            if (n.MapId == Content.TestWorld.StartMap && MathF.Abs(n.X - x) <= GameClient.TalkReachX && MathF.Abs(n.Y - y) <= GameClient.TalkReachY)
+                return n.Id;
+        return null;
     }
 
     // Each swing, at most one every 0.3 s, counts as a forest chicken felled for the elder's quest.
