@@ -36,11 +36,6 @@ internal static class PartSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "part menu.mua-ban: Grown: draws the grown rows of 'tbd', a list it does not declare",
-        "part menu.he-thong: Grown: draws the grown rows of 'tbd', a list it does not declare",
-        "part menu.giao-huu: Grown: draws the grown rows of 'tbd', a list it does not declare",
-        "part menu.tat-ca: Grown: draws the grown rows of 'tbd', a list it does not declare",
-        "part menu.tu-luyen: Grown: draws the grown rows of 'tbd', a list it does not declare",
     ];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));

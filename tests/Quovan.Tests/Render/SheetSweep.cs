@@ -22,8 +22,9 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Found once the lists the world sends empty are grown: the menu's tile drawing the treasure map's rows it does
-        // not declare, the VIP page drawing none of the shop's rows.
+        // Found once the lists the world sends empty are grown: the VIP page drawing none of the shop's rows; the
+        // menu's groups, whose treasure map dot counts the maps held, in the tour's world, which holds the treasure map
+        // before the menu opens, so its rows come in none of the menu's answers.
         "tour menu: " + GrownRows,
         "tour vip: " + GrownRows,
     ];

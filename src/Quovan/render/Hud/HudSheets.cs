@@ -36,9 +36,10 @@ partial class GameRenderer
         FromMenu = true,
         Closes = new(SheetGroup.None) { Then = new(SheetGroup.Bag, ["mappick", "shop", "quests"]) },
         // Its tiles show from these views (the wheel, the outfits, the festival, the treasure map), each asked for while
-        // it has none; its bag tile asks for the shop's as it opens the bag.
+        // it has none; its bag tile asks for the shop's as it opens the bag. The treasure map tile's dot counts the maps
+        // held against the slots, so the treasure map's rows are a list its groups show.
         Reads = ["lucky", "skin", "moon", "tbd", "shop"],
-        MakeParts = static () => MenuNhom.Parts(static r => r._menuNhom),
+        MakeParts = static () => MenuNhom.Parts(static r => r._menuNhom, lists: static _ => ["tbd"]),
         YieldsToDialog = true,
         TourCloses = true,
         Tour = [("menu", static (r, _) => r.OpenSheet("menu"))],
