@@ -147,7 +147,7 @@ partial class GameRenderer
         }
     }
 
-    partial void BcaChamGhim(GameClient c, float x, float y, float t)
+    partial void BcaRiftAtPin(GameClient c, float x, float y, float t)
     {
         if (c.Bck != null) UiVe.Cham(x, y, 5, BcaTim.WithAlpha(0.6f + 0.4f * MathF.Sin(4 * t)));
     }
