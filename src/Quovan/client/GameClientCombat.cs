@@ -23,7 +23,7 @@ public partial class GameClient
     public void SendNguKiem(bool on)
     {
         _nkBam = on;
-        _nkBamUntil = RealClock + NguKiemWindow;
+        _nkBamUntil = Now + NguKiemWindow;
         Send(on ? "{\"k\":\"ngu_kiem\",\"on\":true}" : "{\"k\":\"ngu_kiem\",\"on\":false}");
     }
 
@@ -31,14 +31,10 @@ public partial class GameClient
     public bool SendPkNext() => Send("{\"k\":\"pk\"}");
 
     /// <summary>
-    /// Choosing a PK mode by name. The PK request has no field for a name, so the mode cannot travel: this
-    /// sends the same request as the PK button instead of a key the codec would drop with a warning.
+    /// Asks for a PK mode by name under "m". The PK request has no field for a name, so the codec drops the key with
+    /// its warning and the server gets the same request as from the PK button.
     /// </summary>
-    public void SendPkMode(string mode)
-    {
-        _ = mode;
-        SendPkNext();
-    }
+    public bool SendPkMode(string mode) => Send("{\"k\":\"pk\",\"m\":\"" + MiniJson.Escape(mode) + "\"}");
 
     /// <summary>Chooses a target; the empty id drops the current one.</summary>
     public bool SendTarget(string kind, string id) =>
@@ -58,7 +54,7 @@ public partial class GameClient
         {
             var map = CurrentMap;
             if (map != null && map.fly) return true;
-            if (RealClock < _nkBamUntil) return _nkBam;
+            if (Now < _nkBamUntil) return _nkBam;
             return _nkServer;
         }
     }

@@ -50,15 +50,6 @@ public partial class GameClient
         if (hello.ContainsKey("maps") || hello.ContainsKey("defs"))
         {
             ContentCache.Remember(MiniJson.Str(hello, "ch", ""), hello);
-            if (MiniJson.Sub(hello, "maps") is not { Count: > 0 })
-            {
-                // Definitions without maps would leave the rest of the run without a single map: the places
-                // come from the held tables when they have maps, else the maps and NPCs of this run stay.
-                Host.Log.Warn("[Quovan] hello không mang bản đồ: giữ bản đồ đang có");
-                if (ContentCache.Content is { } held && MiniJson.Sub(held, "maps") is { Count: > 0 }) FillPlaces(held);
-                FillDefinitions(hello);
-                return;
-            }
             src = hello;
         }
         else if (ContentCache.Content is { } held)

@@ -116,13 +116,8 @@ public partial class GameClient
         return "Nhặt " + name + " ×" + Digits(e, "qty");
     }
 
-    // Without a killer's name the line stops after the fall rather than trailing "dưới tay " with nothing.
-    private string DieLine(Dictionary<string, object?> e)
-    {
-        string who = IsOwn(Tx(e, "id")) ? "Bạn gục" : "Có người gục";
-        string by = Tx(e, "by");
-        return by.Length > 0 ? who + " dưới tay " + by : who;
-    }
+    private string DieLine(Dictionary<string, object?> e) =>
+        (IsOwn(Tx(e, "id")) ? "Bạn gục" : "Có người gục") + " dưới tay " + Tx(e, "by");
 
     private string KillLine(Dictionary<string, object?> e)
     {
@@ -144,17 +139,10 @@ public partial class GameClient
         return line;
     }
 
-    // The realm is shown in brackets only when the server names one, and a player without a name is "Có người":
-    // an empty pair of brackets or a line starting with a blank would read as a fault.
     private string LevelLine(Dictionary<string, object?> e)
     {
         string level = Digits(e, "level");
-        if (IsOwn(Tx(e, "id")))
-        {
-            string realm = Tx(e, "realm");
-            return realm.Length > 0 ? "Bạn lên cấp " + level + " (" + realm + ")" : "Bạn lên cấp " + level;
-        }
-        string name = Tx(e, "name");
-        return (name.Length > 0 ? name : "Có người") + " lên cấp " + level;
+        if (IsOwn(Tx(e, "id"))) return "Bạn lên cấp " + level + " (" + Tx(e, "realm") + ")";
+        return MiniJson.Str(e, "name", "Có người") + " lên cấp " + level;
     }
 }

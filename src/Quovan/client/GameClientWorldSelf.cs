@@ -301,7 +301,7 @@ public partial class GameClient
         var chk = MiniJson.List(d, "chk");
         if (chk != null) Ints(chk, s.chanPkList);
         else if (s.chanPk > 0)
-            for (int c = s.chanPk, last = Math.Min(s.chanMax, SelfView.ChannelsShown); c <= last; c++) s.chanPkList.Add(c);
+            for (int c = s.chanPk, last = Math.Min(s.chanMax, SelfView.MostChannels); c <= last; c++) s.chanPkList.Add(c);
         CdFrom(ref s.chanCd, ref s.chanCdMs, I(d, "ccd", 0));
         s.chanCdSpan = I(d, "ccdm", 0);
     }

@@ -65,8 +65,11 @@ public sealed partial class SelfView
     public int chan = 1;
     public int chanMax = 1;
 
-    /// <summary>The channels the pickers draw (two rows of five): a server count past them sizes nothing.</summary>
-    public const int ChannelsShown = 10;
+    /// <summary>
+    /// Most channels the player-killing range built from <see cref="chanPk"/> to <see cref="chanMax"/> lists: every real
+    /// map's count stays exact, while an absurd count from the server sizes no list.
+    /// </summary>
+    public const int MostChannels = 1000;
     public readonly List<int> chanHeads = new();
     public int chanPk;
     public readonly List<int> chanPkList = new();

@@ -38,14 +38,10 @@ public static class ContentCache
         return !string.Equals(serverBase, _base, StringComparison.Ordinal);
     }
 
-    /// <summary>
-    /// Keeps the tables a hello carried as the held content; nothing is written to disk. Like a content
-    /// file, a hello without maps is not kept: the held content would lose its maps while the next join
-    /// still names its hash, and the server would leave the tables out for the rest of the run.
-    /// </summary>
+    /// <summary>Keeps the tables a hello carried (those of "maps", "npcs" and "defs" it has) as the held content; nothing is written to disk.</summary>
     public static void Remember(string? hash, Dictionary<string, object?>? hello)
     {
-        if (string.IsNullOrEmpty(hash) || hello == null || !hello.ContainsKey("maps")) return;
+        if (string.IsNullOrEmpty(hash) || hello == null) return;
         var d = new Dictionary<string, object?>();
         foreach (var key in TableKeys)
             if (hello.TryGetValue(key, out var v)) d[key] = v;

@@ -28,8 +28,7 @@ public static partial class L10n
         public readonly Dictionary<string, string> Exact = new(StringComparer.Ordinal);
         public readonly Dictionary<string, string> Lower = new(StringComparer.Ordinal);
         public readonly HashSet<string> Outputs = new(StringComparer.Ordinal);
-        // Texts without Vietnamese letters that the table holds, in any case: "XEM" is looked up as "Xem" is.
-        public readonly HashSet<string> Ascii = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> Ascii = new(StringComparer.Ordinal);
         public readonly Dictionary<string, NumTpl> Num = new(StringComparer.Ordinal);
         public readonly Dictionary<char, List<Tpl>> TplByFirst = new();
         public readonly List<Tpl> TplSlotFirst = new();

@@ -147,34 +147,19 @@ public sealed class GameClientHelloTests : IDisposable
     }
 
     [Fact]
-    public void HelloWithDefinitionsOnly_KeepsTheHeldMapsAndIsNotRememberedWithoutMaps()
+    public void HelloWithDefinitionsOnly_CarriesTheTables_WithoutMaps()
     {
         Assert.True(ContentCache.TrySet(_c.Host.Log, World.Hash, World.Bytes));
         _c.Client.OnHello(FullHello());
 
         _c.Client.OnHello(J("""{"k":"hello","id":"p1","ch":"abc","defs":{"items":{"ngoc":{"name":"Ngọc","tier":4}}}}"""));
 
-        Assert.Equal(5, _c.Client.Maps.Count);
-        Assert.Equal(6, _c.Client.Npcs.Count);
-        Assert.Contains("[Quovan] hello không mang bản đồ: giữ bản đồ đang có", _c.Warnings());
+        Assert.Empty(_c.Client.Maps);
+        Assert.Empty(_c.Client.Npcs);
         Assert.Equal(4, _c.Client.ItemDefs["ngoc"].tier);
         Assert.Equal("Kiếm Gỗ", _c.Client.ItemDefs["kiem_go"].name);
-        // Held without maps, the tables would let the next join name a hash whose hello then leaves the maps out.
-        Assert.Equal(World.Hash, ContentCache.Hash);
-        Assert.Equal(5, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
-    }
-
-    [Fact]
-    public void HelloWithDefinitionsOnlyAndNothingHeld_KeepsTheMapsOfThisRun()
-    {
-        var hello = FullHello();
-        hello.Remove("ch");
-        _c.Client.OnHello(hello);
-
-        _c.Client.OnHello(J("""{"k":"hello","id":"p1","ch":"abc","defs":{}}"""));
-
-        Assert.Equal(5, _c.Client.Maps.Count);
-        Assert.Null(ContentCache.Content);
+        Assert.Equal("abc", ContentCache.Hash);
+        Assert.Equal(["defs"], ContentCache.Content!.Keys);
     }
 
     [Fact]

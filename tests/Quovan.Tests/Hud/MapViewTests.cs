@@ -304,6 +304,15 @@ public sealed class MapViewTests
             Assert.Contains(L10n.Tr(t), texts);
         Assert.True(rig.H.Logged("[Quovan] bản đồ khu: tv vùng 2 mở 1 chọn lang phòng 2 lối 1 tranh chưa khung "));
 
+        // A secret-realm rift near the player pulses beside the position pin.
+        // (the corner minimap, 136 high at the top, marks the rift too: the pin's mark lies below it, on the sheet)
+        bool Rift(DrawRecord d) => Math.Abs(d.Color.R - 0.66f) < 0.01f && Math.Abs(d.Color.G - 0.48f) < 0.01f && Math.Abs(d.Color.B - 0.98f) < 0.01f
+            && d.Rect.Y > GameRenderer.BanDoGocRect().YMax;
+        Assert.Empty(rig.Shapes(Rift));
+        c.OnSnapshot(World.Dicts.Snap("lang1", World.Dicts.D(("bck", World.Dicts.D(("x", 10))))));
+        rig.H.Frames(1);
+        Assert.NotEmpty(rig.Shapes(Rift));
+
         // A flying current map offers only the list.
         c.Maps["bay"] = new MapDef { id = "bay", name = "Trời", width = 100, height = 100, fly = true, ord = 9 };
         c.CurrentMapId = "bay";

@@ -222,7 +222,7 @@ public sealed partial class L10nTableTests
     [InlineData("Nhặt Iron Sword ×1.500", "Picked up Iron Sword ×1,500")]
     [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
-    [InlineData("XEM", "READ")]                                   // a capitalised table text without Vietnamese letters
+    [InlineData("XEM", "XEM")]                                    // without Vietnamese letters only the table's own spelling is looked up
     // Each figure in its own place, in the player's units.
     [InlineData("52 kim 98 ngân", "52 gold 98 silver")]
     [InlineData("98 ngân 5 đồng", "98 silver 5 copper")]

@@ -20,6 +20,8 @@ internal sealed class LiveClient : IDisposable
     private readonly ScriptedWorld _world;
     public readonly GameClient Client;
 
+    public List<string> LogLines => _net.LogLines;
+
     public LiveClient(TestServerHost server, WorldScript script)
     {
         _world = server.Module<ScriptedWorld>();

@@ -216,4 +216,13 @@ public sealed class PredictionTests : IDisposable
         _c.OnSnapshot(Snap("sky", null, L(Own(100, 100))));
         Assert.True(_c.SelfNguKiem); // a flying map always flies
     }
+
+    [Fact]
+    public void SwordFlight_WindowRunsOnTheFrameClock()
+    {
+        _w.SetClock(10f);
+        _c.SendNguKiem(true);
+        _w.AdvanceReal(1.0); // a second spent inside one frame does not end the window
+        Assert.True(_c.SelfNguKiem);
+    }
 }

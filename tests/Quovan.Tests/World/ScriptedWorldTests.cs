@@ -138,6 +138,7 @@ public sealed class ScriptedWorldTests
         Assert.Equal(new OpUse(), uses[1].Msg.Use);
         Assert.Equal(3u, Assert.Single(game.Of("chan")).Msg.Chan.N);
         Assert.Equal(new OpPk(), Assert.Single(game.Of("pk")).Msg.Pk);
+        Assert.Contains("[Quovan] proto: quovan.OpPk không có khoá m", live.LogLines); // the mode's name is written, and dropped
         Assert.Equal("kiem_1", Assert.Single(game.Of("skill")).Msg.Skill.Id);
     }
 

@@ -275,6 +275,8 @@ public sealed class SnapshotTests : IDisposable
         { D(("chp", 3), ("chn", 5)), c => string.Join(",", c.Self.chanPkList), "3,4,5" },
         { D(("chp", 0), ("chn", 5)), c => string.Join(",", c.Self.chanPkList), "" },
         { D(("chp", 6), ("chn", 5)), c => string.Join(",", c.Self.chanPkList), "" },
+        { D(("chp", 9), ("chn", 12)), c => string.Join(",", c.Self.chanPkList), "9,10,11,12" },
+        { D(("chp", 1), ("chn", 4e9)), c => c.Self.chanPkList.Count, SelfView.MostChannels },
         { D(("chp", 3), ("chn", 5), ("chk", L(2))), c => string.Join(",", c.Self.chanPkList), "2" },
         { D(("slw", 0.01)), c => LocalPhysics.SlowMul, 0.05f },
         { D(("slw", 3)), c => LocalPhysics.SlowMul, 1f },

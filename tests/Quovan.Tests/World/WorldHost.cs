@@ -31,6 +31,9 @@ internal sealed class WorldHost : IDisposable
         }
     }
 
+    /// <summary>Moves the real-time clock on without running a frame, as the time spent inside one long frame.</summary>
+    public void AdvanceReal(double seconds) => ((IScriptedClock)_headless.Host.Time).Advance(seconds);
+
     /// <summary>The system log's lines without their time stamps.</summary>
     public List<string> SysLines() => Client.SysLog.ConvertAll(l => l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..]);
 

@@ -242,6 +242,7 @@ partial class GameRenderer
             float top = p.Y - 0.5f * size - 0.85f * size + bob;
             if (!HudBank.Draw("tdd_pin", new Rect(p.X - 0.35f * size, top, 0.7f * size, 0.9f * size), 1))
                 UiVe.Cham(p.X, top + 0.9f * size - 6, 5, Celadon);
+            BcaRiftAtPin(c, p.X + 0.42f * size, p.Y - 0.55f * size + bob, t);
         }
 
         if (focus == null) return;
@@ -249,6 +250,9 @@ partial class GameRenderer
         BdPhong(c, phu, focus, tin);
         BdGhiLog(k, focus, nLink, tranh, nen != null);
     }
+
+    /// <summary>The secret-realm rift near the player, pulsing beside the position pin at (x, y); t the unscaled clock.</summary>
+    partial void BcaRiftAtPin(GameClient c, float x, float y, float t);
 
     private static Rect Vuong(Vector2 p, float side) => new(p.X - side / 2, p.Y - side / 2, side, side);
 

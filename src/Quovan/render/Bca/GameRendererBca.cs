@@ -147,6 +147,11 @@ partial class GameRenderer
         }
     }
 
+    partial void BcaRiftAtPin(GameClient c, float x, float y, float t)
+    {
+        if (c.Bck != null) UiVe.Cham(x, y, 5, BcaTim.WithAlpha(0.6f + 0.4f * MathF.Sin(4 * t)));
+    }
+
     partial void BcaChamBanDo(GameClient c, MapDef map, BdThuNho t, float k, bool lon, Rect khung)
     {
         if (!MatNen.Ve || map == null || c.Bck is not { } rift || map.id != c.CurrentMapId) return;
