@@ -35,9 +35,6 @@ internal static class SchemaSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Found once the lists the world sends empty are grown: at 100,000 rows its first page allocates about 100 MB
-        // in two frames.
-        "cb",
     ];
 
     internal static bool Held(string sheet) => !NotYet.Contains(sheet, StringComparer.Ordinal);

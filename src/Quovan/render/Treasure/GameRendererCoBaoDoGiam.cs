@@ -47,22 +47,34 @@ partial class GameRenderer
         CbText(0, 3, w, 20, _cbTxt.Of(v, 40, v.Tien ? 1 : 0, static (v, t) =>
             (t == 1 ? "Mảnh rơi hôm nay: " : "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: ") + Num.DotAway(v.dn) + "/" + Num.DotAway(v.dnCap)), 11, false, InkDim, true);
         const float y0 = 27;
-        // Every series and treasure the server sent, to the end; only those near the view are laid out.
+        // Every series and treasure the server sent, to the end; only those near the view are laid out: the list kit
+        // keeps the series, and a series near the view draws the treasures of its own that are.
         _cbRows.Of(v, _cbSel);
-        _cbList.Reset(_cbRows.Count, HashCode.Combine(RuntimeHelpers.GetHashCode(v), _cbSel), w);
-        var (from, to) = _cbList.Visible(_cbUi.Scroll.Y - y0, _cbUi.View.Height, _cbRows);
+        _cbList.Reset(v.days.Count, HashCode.Combine(RuntimeHelpers.GetHashCode(v), _cbSel), w);
+        float scroll = _cbUi.Scroll.Y - y0, viewH = _cbUi.View.Height;
+        var (from, to) = _cbList.Visible(scroll, viewH, _cbRows);
         if (!_evMeasure)
         {
-            for (int i = from; i < to; i++)
+            var (lo, hi) = RowList.Band(scroll, viewH);
+            for (int di = from; di < to; di++)
             {
-                int di = _cbRows.Day[i], ii = _cbRows.Item[i];
-                float ry = y0 + _cbList.Top(i);
-                if (ii >= 0) CbItemCard(c, v, v.days[di].items[ii], CbKey(di, ii), w, ry);
-                else CbDayHead(v, di, w, di > 0 ? ry + 6 : ry);
+                float top = _cbList.Top(di), head = CbRowsOf.Head(di);
+                if (RowList.Near(top, head, scroll, viewH)) CbDayHead(v, di, w, y0 + (di > 0 ? top + 6 : top));
+                var items = v.days[di].items;
+                int n = CbRowsOf.Items(v.days[di]), sel = di == _cbRows.SelDay ? _cbRows.SelItem : -1;
+                double start = top + head;
+                int a = (int)Math.Clamp(Math.Floor((lo - start - CbRowsOf.Open) / CbRowsOf.Card), 0, n);
+                int b = (int)Math.Clamp(Math.Ceiling((hi - start) / CbRowsOf.Card) + 1, a, n);
+                for (int ii = a; ii < b; ii++)
+                {
+                    float it = (float)(start + CbRowsOf.Card * ii + (sel >= 0 && ii > sel ? CbRowsOf.Open : 0));
+                    float ih = CbRowsOf.Card + (ii == sel ? CbRowsOf.Open : 0);
+                    if (RowList.Near(it, ih, scroll, viewH)) CbItemCard(c, v, items[ii], CbKey(di, ii), w, y0 + it);
+                }
             }
         }
 
-        float y = y0 + _cbList.Total + (_cbRows.Count > 0 ? 6 : 0);
+        float y = y0 + _cbList.Total + (v.days.Count > 0 ? 6 : 0);
         if (CbButton(0, y, w, 42, v.Tien ? "Thể lệ Dị Bảo" : "Thể lệ Cổ Bảo", true, false, "rules"))
         {
             _cbUi.Modal = "rules";
@@ -77,47 +89,50 @@ partial class GameRenderer
 
     private readonly CbRowsOf _cbRows = new();
 
-    /// <summary>The catalogue flattened once per view: each row's series and treasure (−1 for the series' heading).</summary>
+    /// <summary>
+    /// The catalogue's series as the list kit's rows: a series is its heading and its treasure cards, one of which, the
+    /// one picked, stands open. Where the pick stands is found once per view and pick, so a series' height is known at once.
+    /// </summary>
     private sealed class CbRowsOf : IRowHeights
     {
-        public int[] Day = [], Item = [];
-        public int Count;
+        /// <summary>A treasure card's height, and what the picked one adds.</summary>
+        public const float Card = 108, Open = 222;
+
         private CbView? _of;
-        private string _sel = "";
+        private string? _sel;
+
+        /// <summary>The series and the treasure of the pick (−1 for none).</summary>
+        public int SelDay = -1, SelItem = -1;
+
+        /// <summary>A series heading's height: the first stands at the list's top, the others 6 below the series before.</summary>
+        public static float Head(int di) => di > 0 ? 72 : 66;
+
+        /// <summary>The treasures of a series the catalogue lists.</summary>
+        public static int Items(CbDayView d) => Math.Min(d.items.Count, 0xFFFF);
 
         public void Of(CbView v, string sel)
         {
-            _sel = sel;
-            if (ReferenceEquals(v, _of)) return;
+            if (ReferenceEquals(v, _of) && string.Equals(sel, _sel, StringComparison.Ordinal)) return;
             _of = v;
-            int n = 0;
-            foreach (var d in v.days) n += 1 + Math.Min(d.items.Count, 0xFFFF);
-            if (Day.Length < n)
+            _sel = sel;
+            SelDay = SelItem = -1;
+            if (sel.Length == 0) return;
+            for (int di = 0; di < v.days.Count && SelDay < 0; di++)
             {
-                Day = new int[n];
-                Item = new int[n];
-            }
-
-            Count = 0;
-            for (int di = 0; di < v.days.Count; di++)
-            {
-                Day[Count] = di;
-                Item[Count++] = -1;
-                for (int ii = 0, m = Math.Min(v.days[di].items.Count, 0xFFFF); ii < m; ii++)
+                var items = v.days[di].items;
+                for (int ii = 0, m = Items(v.days[di]); ii < m; ii++)
                 {
-                    Day[Count] = di;
-                    Item[Count++] = ii;
+                    if (!string.Equals(items[ii].id, sel, StringComparison.Ordinal)) continue;
+                    (SelDay, SelItem) = (di, ii);
+                    break;
                 }
             }
         }
 
-        public float RowHeight(int i, float w)
+        public float RowHeight(int di, float w)
         {
-            if (_of is not { } v || (uint)i >= (uint)Count) return 0;
-            int di = Day[i], ii = Item[i];
-            if (ii < 0) return di > 0 ? 72 : 66;
-            var it = v.days[di].items[ii];
-            return 108 + (it.id.Length > 0 && string.Equals(it.id, _sel, StringComparison.Ordinal) ? 222 : 0);
+            if (_of is not { } v || (uint)di >= (uint)v.days.Count) return 0;
+            return (float)Math.Min(RowList.MaxRow, Head(di) + (double)Card * Items(v.days[di]) + (di == SelDay ? Open : 0));
         }
     }
 
