@@ -129,7 +129,7 @@ public sealed class BcaScreenTests
     [Theory]
     [InlineData("phía tây", 2u, false, false, "Phía tây · kênh 2", "West side · channel 2")]
     [InlineData("giữa", 3u, true, true, "Giữa map · kênh 3 (PK) · đã có người vào", "Mid map · channel 3 (PK) · someone went in")]
-    [InlineData("bờ suối", 150u, true, false, "Đâu đây (PK)", "Somewhere near (PK)")]   // a high channel shows no number, yet still warns of PK
+    [InlineData("bờ suối", 150u, true, false, "Đâu đây", "Somewhere near")]   // a high channel shows no number and no PK mark
     public void Band_RiftLine(string side, uint chan, bool pk, bool vao, string vi, string en)
     {
         var was = L10n.Current;

@@ -35,7 +35,7 @@ public sealed class KbmStateTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(430, 932)]
-    public void TheChoosePage_ShowsItsCostLineWhole_AndItsCardsApart(int w, int h)
+    public void TheChoosePage_StacksItsKindsOneToARow_ThenItsCostLine(int w, int h)
     {
         using var rig = new RenderRig(width: w, height: h);
         var c = rig.C;
@@ -45,15 +45,19 @@ public sealed class KbmStateTests
         rig.R.MoKbm(c);
         rig.H.Frames(3);
         var draws = rig.H.Headless.Frame.Records.ToArray();
-        var cost = draws.Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == "Luyện hoá tốn 3 Huyền Thiết (có 5), 500 Linh Thạch (có 12.000).");
-        var ink = SheetLayoutTests.Ink(cost, trim: false);
-        if (w > 700) Assert.True(!cost.HasClip || ink.YMax <= cost.Clip.YMax, "the cost line at " + ink + " is cut by the page's view " + cost.Clip);
-        // The kinds' names never run into one another, one card to a row or two.
-        var names = draws.Where(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text != null && d.Text.Contains(", hành ", StringComparison.Ordinal)).Select(d => SheetLayoutTests.Ink(d)).ToList();
+        // The five kinds stand one under another, whatever the page's width, 116 apart; the cost line follows them.
+        var names = draws.Where(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text != null && d.Text.Contains(", hành ", StringComparison.Ordinal)).Select(d => d.Rect).ToList();
         Assert.Equal(5, names.Count);
-        for (int i = 0; i < names.Count; i++)
-            for (int j = i + 1; j < names.Count; j++)
-                Assert.False(names[i].Overlaps(names[j]), "two kinds' names overlap");
+        float step = names[1].Y - names[0].Y;
+        Assert.True(step > 0, "the second kind does not stand under the first");
+        for (int i = 1; i < names.Count; i++)
+        {
+            Assert.Equal(names[0].X, names[i].X, 0.01f);
+            Assert.Equal(step, names[i].Y - names[i - 1].Y, 0.01f);
+        }
+
+        var cost = draws.Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == "Luyện hoá tốn 3 Huyền Thiết (có 5), 500 Linh Thạch (có 12.000).");
+        Assert.True(cost.Rect.Y > names[4].Y + step * 0.9f, "the cost line does not follow the last kind's card");
     }
 
     [Fact]
@@ -76,17 +80,18 @@ public sealed class KbmStateTests
     [InlineData(5, 2, 3)]
     [InlineData(2.5, 0, 2)]
     [InlineData(3.5, 0, 4)]
-    [InlineData(1.2, 1, 0)]
+    [InlineData(1.2, 1, 1)]
+    [InlineData(0.4, 0, 1)]
     [InlineData(2, 2, 0)]
     [InlineData(0, 0, 0)]
-    public void OfferAll_OffersWhatLiesAboveTheHeldBack_AndNothingWhenNothingDoes(double co, float giu, int n) =>
+    public void OfferAll_OffersWhatLiesAboveTheHeldBack_AtLeastOne_AndNothingWhenNothingDoes(double co, float giu, int n) =>
         Assert.Equal(n, GameRenderer.KbmTeHet(new KbmVatRow { co = co, giu = giu }));
 
     [Theory]
     [InlineData(21, 3, 24)]
-    [InlineData(25, 3, 28)]
+    [InlineData(25, 3, 24)]
     [InlineData(21, 0, 21)]
-    public void TheNextGradesTier_ComesFromTheUnlockTier(int moTang, int bac, int tang) =>
+    public void TheNextGradesTier_IsTheNextGradePlusTwenty_WhateverTheUnlockTier(int moTang, int bac, int tang) =>
         Assert.Equal(tang, GameRenderer.KbmTangCan(new KbmView { moTang = moTang, bac = bac }));
 
     [Theory]

@@ -155,6 +155,7 @@ public sealed class SectSheetTests : IDisposable
     [InlineData(true, 0, 12, "Hôm nay đã nộp đủ 200 điểm. Mai nộp tiếp.")]
     [InlineData(true, 5, 0, "Túi chưa có nguyên liệu nào để nộp. Hái, đánh quái, rồi mang về đây.")]
     [InlineData(true, 5, 12, "trong túi 12 · mỗi món được 5 điểm")]
+    [InlineData(true, 5, 1200, "trong túi 1200 · mỗi món được 5 điểm")]
     public void TheOfferings_ShowOnlyInsideTheGateWithPointsLeft(bool here, int left, int n, string text)
     {
         string offer = n > 0 ? ",\"offer\":[{\"item\":\"go_lim\",\"name\":\"Gỗ Lim\",\"n\":" + n + ",\"per\":5}]" : "";
@@ -164,12 +165,12 @@ public sealed class SectSheetTests : IDisposable
     }
 
     [Theory]
-    // points given today, today's cap, points left → the lines that print them, their thousands grouped
-    [InlineData(8000, 20000, 12000, "Điểm Cống Hiến 0 · hôm nay nộp 8.000/20.000", "hôm nay còn đổi được 12.000 điểm")]
-    [InlineData(20000, 20000, 0, "Điểm Cống Hiến 0 · hôm nay nộp 20.000/20.000", "Hôm nay đã nộp đủ 20.000 điểm. Mai nộp tiếp.")]
-    public void TodaysOfferingPoints_PrintTheirThousandsGrouped(int day, int cap, int left, string points, string rest)
+    // held points, points given today, today's cap, points left → the lines that print them: only the held points grouped
+    [InlineData(1500, 8000, 20000, 12000, "Điểm Cống Hiến 1.500 · hôm nay nộp 8000/20000", "hôm nay còn đổi được 12000 điểm")]
+    [InlineData(0, 20000, 20000, 0, "Điểm Cống Hiến 0 · hôm nay nộp 20000/20000", "Hôm nay đã nộp đủ 20000 điểm. Mai nộp tiếp.")]
+    public void TodaysOfferingPoints_GroupOnlyTheHeldPoints(int ch, int day, int cap, int left, string points, string rest)
     {
-        Open("{\"k\":\"sect\",\"sect\":\"thien_kiem\",\"chDay\":" + day + ",\"chCap\":" + cap + ",\"chLeft\":" + left + ",\"here\":true}");
+        Open("{\"k\":\"sect\",\"sect\":\"thien_kiem\",\"ch\":" + ch + ",\"chDay\":" + day + ",\"chCap\":" + cap + ",\"chLeft\":" + left + ",\"here\":true}");
         Assert.True(Shows(points), "want \"" + points + "\"; drawn: " + string.Join(" | ", _h.Texts));
         Assert.True(Shows(rest), "want \"" + rest + "\"; drawn: " + string.Join(" | ", _h.Texts));
     }

@@ -199,8 +199,8 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// The rift's second band line: its side, its channel when it has a short number, " (PK)" whenever player
-    /// killing is allowed (a rift on a high channel warns too), and whether somebody has entered.
+    /// The rift's second band line: its side, its channel when it has a short number (with " (PK)" after it while
+    /// player killing is allowed there), and whether somebody has entered.
     /// </summary>
     public static string BcaKheDong(BcaKheView rift)
     {
@@ -212,8 +212,7 @@ partial class GameRenderer
             _ => "Đâu đây",
         };
         var s = L10n.Tr(side);
-        if (rift.c <= 99) s += L10n.Tr(" · kênh ") + Num.Plain(rift.c);
-        if (rift.pk) s += " (PK)";
+        if (rift.c <= 99) s += L10n.Tr(" · kênh ") + Num.Plain(rift.c) + (rift.pk ? " (PK)" : "");
         if (rift.vao) s += L10n.Tr(" · đã có người vào");
         return L10n.Raw(s);
     }

@@ -5,7 +5,7 @@ namespace Quovan;
 /// <summary>
 /// The run HUD: the top banner of an ordinary run (room and difficulty, the time left counting down between
 /// the server's updates, seal pieces, the phase counter and revives), the centre banner of dungeon events,
-/// and the run page of the dungeon sheet with its phase hint and the leave button (armed, then confirmed).
+/// and the run page of the dungeon sheet with its phase hint and the leave button (one press).
 /// </summary>
 partial class GameRenderer
 {

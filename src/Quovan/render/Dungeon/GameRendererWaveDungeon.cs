@@ -6,7 +6,7 @@ namespace Quovan;
 /// <summary>
 /// The wave dungeons: the band of a wave run on the HUD (name, state, time, counters, the objective's arrow,
 /// turn-in and leave), the wave run page of the dungeon sheet, the public wave entry with its tier buttons and
-/// the chosen tier's cards, and the boss's telegraphs in the world. Leaving a wave run asks twice.
+/// the chosen tier's cards, and the boss's telegraphs in the world. Leaving a wave run takes one press.
 /// </summary>
 partial class GameRenderer
 {

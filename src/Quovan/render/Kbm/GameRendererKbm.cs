@@ -17,9 +17,6 @@ partial class GameRenderer
     public const int KbmLuyenToiDa = 6;
     public const float KbmKieuH = 110;
 
-    /// <summary>The narrowest a kind card is laid out: a page wide enough for two such cards sets them two to a row.</summary>
-    public const float KbmKieuMinW = 400;
-
     /// <summary>Seconds between asks while no view has come, and between refreshes once one has.</summary>
     public const double KbmHoiLai = 1, KbmLamMoi = 5;
 
@@ -153,7 +150,7 @@ partial class GameRenderer
         y += 6;
         int n = Math.Min(v.kieu.Count, KbmKieuToiDa);
         for (int i = 0; i < n; i++) KbmVeKieu(v.kieu[i], KbmKieuO(W, y, i), false, 0.55f);
-        return KbmKieuDuoi(W, y, n);
+        return KbmKieuDuoi(y, n);
     }
 
     /// <summary>The page on which a kind is chosen and refined.</summary>
@@ -180,7 +177,7 @@ partial class GameRenderer
             if (Hit(hit, k.ten)) _kbmChon = k.he;
         }
 
-        y = KbmKieuDuoi(W, top, Math.Min(v.kieu.Count, KbmKieuToiDa));
+        y = KbmKieuDuoi(top, Math.Min(v.kieu.Count, KbmKieuToiDa));
 
         bool du = v.linh >= v.luyenLt;
         foreach (var r in v.luyen)
@@ -203,23 +200,11 @@ partial class GameRenderer
         return y;
     }
 
-    /// <summary>Kind cards to a row on a page <paramref name="W"/> wide: two when two cards of <see cref="KbmKieuMinW"/> fit, else one.</summary>
-    public static int KbmKieuCot(float W) => W - 4 >= 2 * KbmKieuMinW + 6 ? 2 : 1;
+    /// <summary>The card of kind <paramref name="i"/> on a page <paramref name="W"/> wide whose cards start at <paramref name="y"/>: one to a row, 116 apart.</summary>
+    public static Rect KbmKieuO(float W, float y, int i) => new(2, y + i * (KbmKieuH + 6), W - 4, KbmKieuH);
 
-    /// <summary>The card of kind <paramref name="i"/> on a page <paramref name="W"/> wide whose cards start at <paramref name="y"/>.</summary>
-    public static Rect KbmKieuO(float W, float y, int i)
-    {
-        int cot = KbmKieuCot(W);
-        float cw = (W - 4 - 6 * (cot - 1)) / cot;
-        return new Rect(2 + (i % cot) * (cw + 6), y + (i / cot) * (KbmKieuH + 6), cw, KbmKieuH);
-    }
-
-    /// <summary>The y under <paramref name="n"/> kind cards laid from <paramref name="y"/>: each row 110 high plus 6 of spacing.</summary>
-    public static float KbmKieuDuoi(float W, float y, int n)
-    {
-        int cot = KbmKieuCot(W);
-        return y + (n + cot - 1) / cot * (KbmKieuH + 6);
-    }
+    /// <summary>The y under <paramref name="n"/> kind cards laid from <paramref name="y"/>: each 110 high plus 6 of spacing.</summary>
+    public static float KbmKieuDuoi(float y, int n) => y + n * (KbmKieuH + 6);
 
     /// <summary>One kind's card in <paramref name="r"/>: its art, name and element, skill, role, damage at grade 1 and what suits the player.</summary>
     internal void KbmVeKieu(KbmKieuRow k, Rect r, bool chon, float alpha)
@@ -228,28 +213,19 @@ partial class GameRenderer
         KhungTron.VeVai(chon ? KhungTron.Vai.OChon : KhungTron.Vai.The, r, alpha, null);
         KbmVeArt(KbmArt(k.art, 1), new Rect(x + 8, y + 15, 80, 80), alpha);
         float tw = r.Width + 4 - 104;
-        // A faded row (a kind not yet owned) fades its plate and picture; its words stay readable.
-        var keep = GUI.color;
-        GUI.color = new Color(1, 1, 1, MathF.Max(alpha, 0.9f));
-        try
+        // A faded card (a kind not yet open) fades its plate and picture; its words stay whole.
+        UiText.Line(new Rect(x + 96, y + 6, tw, 22), _kbmChu.Of(k, null, 0, static (a, _, _) => ((KbmKieuRow)a).ten + ", hành " + ((KbmKieuRow)a).hanh), Kieu(LblB, 15), InkPale, 10);
+        UiText.Line(new Rect(x + 96, y + 30, tw, 18), _kbmChu.Chu("Bảo kỹ: ", k.ky), Kieu(SmB, 12), PopAccent, 9);
+        UiText.Line(new Rect(x + 96, y + 49, tw, 18), k.vai, Kieu(Sm, 11), InkPaleDim, 9);
+        if (k.sat.Length > 0) UiText.Line(new Rect(x + 96, y + 68, tw, 18), _kbmChu.Chu("Bậc 1: ", k.sat), Kieu(Sm, 11), InkPale, 9);
+        string hop = _kbmChu.Of(k, null, 1, static (a, _, _) =>
         {
-            UiText.Line(new Rect(x + 96, y + 6, tw, 22), _kbmChu.Of(k, null, 0, static (a, _, _) => ((KbmKieuRow)a).ten + ", hành " + ((KbmKieuRow)a).hanh), Kieu(LblB, 15), InkPale, 10);
-            UiText.Line(new Rect(x + 96, y + 30, tw, 18), _kbmChu.Chu("Bảo kỹ: ", k.ky), Kieu(SmB, 12), PopAccent, 9);
-            UiText.Line(new Rect(x + 96, y + 49, tw, 18), k.vai, Kieu(Sm, 11), InkPaleDim, 9);
-            if (k.sat.Length > 0) UiText.Line(new Rect(x + 96, y + 68, tw, 18), _kbmChu.Chu("Bậc 1: ", k.sat), Kieu(Sm, 11), InkPale, 9);
-            string hop = _kbmChu.Of(k, null, 1, static (a, _, _) =>
-            {
-                var kk = (KbmKieuRow)a;
-                string s = kk.lc ? "Hợp linh căn" : "";
-                if (kk.an >= 1) s += (kk.lc ? ", " : "") + Num.Count(kk.an) + " Dấu ấn cùng hệ";
-                return s;
-            });
-            UiText.Line(new Rect(x + 96, y + 87, tw, 18), hop, Kieu(SmB, 11), TddNgoc, 9);
-        }
-        finally
-        {
-            GUI.color = keep;
-        }
+            var kk = (KbmKieuRow)a;
+            string s = kk.lc ? "Hợp linh căn" : "";
+            if (kk.an >= 1) s += (kk.lc ? ", " : "") + Num.Count(kk.an) + " Dấu ấn cùng hệ";
+            return s;
+        });
+        UiText.Line(new Rect(x + 96, y + 87, tw, 18), hop, Kieu(SmB, 11), TddNgoc, 9);
     }
 
     /// <summary>The art frame of a treasure: frame 0 below grade 4, 1 for grades 4 to 6, 2 from grade 7; none while not loaded.</summary>

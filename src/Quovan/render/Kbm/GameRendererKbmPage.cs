@@ -10,11 +10,11 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>Items "Tế hết" offers: what lies above the held-back count, rounded half to even; 0 when nothing does.</summary>
+    /// <summary>Items "Tế hết" offers: what lies above the held-back count, rounded half to even and at least 1; 0 when nothing lies above it.</summary>
     public static int KbmTeHet(KbmVatRow r)
     {
         double above = r.co - r.giu;
-        return above < 1 ? 0 : (int)Math.Min(int.MaxValue, SoNguyen(above));
+        return !(above > 0) ? 0 : (int)Math.Clamp(SoNguyen(above), 1, int.MaxValue);
     }
 
     /// <summary>Whether feeding is closed for every row: the top grade, today's cap, or the grade's nature full.</summary>
@@ -26,8 +26,8 @@ partial class GameRenderer
     /// <summary>Whether the promotion can be asked for now.</summary>
     public static bool KbmThangDuoc(KbmView v) => v.bacTang >= v.bac + 1 && v.bac < v.bacMax && v.lt >= v.ltCan && KbmThangDu(v);
 
-    /// <summary>The tier the next grade needs: the unlock tier's offset from the view (grade 1 opens at the unlock tier).</summary>
-    public static int KbmTangCan(KbmView v) => v.moTang + v.bac;
+    /// <summary>The tier the next grade needs: always the next grade plus 20.</summary>
+    public static int KbmTangCan(KbmView v) => v.bac + 21;
 
     /// <summary>The page's milestones and its damage rows, laid out only near the view.</summary>
     internal readonly RowList _kbmMoc = new(), _kbmSat = new();

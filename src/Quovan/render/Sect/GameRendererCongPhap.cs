@@ -18,7 +18,7 @@ partial class GameRenderer
     public static string SectOfferMessage(SectPanel p)
     {
         if (!p.here) return "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí.";
-        if (p.chLeft <= 0) return string.Format(CultureInfo.InvariantCulture, "Hôm nay đã nộp đủ {0} điểm. Mai nộp tiếp.", Num.Dot(p.chCap));
+        if (p.chLeft <= 0) return string.Format(CultureInfo.InvariantCulture, "Hôm nay đã nộp đủ {0} điểm. Mai nộp tiếp.", Num.Plain(p.chCap));
         return "Túi chưa có nguyên liệu nào để nộp. Hái, đánh quái, rồi mang về đây.";
     }
 
@@ -108,7 +108,7 @@ partial class GameRenderer
         L10n.Fmt("Hành {0} · {1} · chủ tông {2}", L10n.Tr(ElementName(p.el)), p.map, p.npc);
 
     private static string SectPointsLine(SectPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", Num.Dot(p.ch), Num.Dot(p.chDay), Num.Dot(p.chCap));
+        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", Num.Dot(p.ch), Num.Plain(p.chDay), Num.Plain(p.chCap));
 
     private static string SectLeaveText(SectPanel p) =>
         string.Format(CultureInfo.InvariantCulture, "Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn {0} đồng, chờ 60 phút mới vào tông khác.", Num.Dot(p.leaveCost));
@@ -117,7 +117,7 @@ partial class GameRenderer
     {
         var fl = c.SectFlight;
         float y = 6;
-        string left = _sectChu.Of(p, null, 13, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "hôm nay còn đổi được {0} điểm", Num.Dot(((SectPanel)o).chLeft)));
+        string left = _sectChu.Of(p, null, 13, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "hôm nay còn đổi được {0} điểm", Num.Plain(((SectPanel)o).chLeft)));
         y += SectHead(y, iw, "Nộp nguyên liệu", left, p.here, InkPaleDim);
         if (SectOffersShown(p))
         {
@@ -171,7 +171,7 @@ partial class GameRenderer
     }
 
     private static string OfferLine(SectOfferItem it) =>
-        string.Format(CultureInfo.InvariantCulture, "trong túi {0} · mỗi món được {1} điểm", Num.Count(it.n), Num.Dot(it.per));
+        string.Format(CultureInfo.InvariantCulture, "trong túi {0} · mỗi món được {1} điểm", Num.Plain(it.n), Num.Plain(it.per));
 
     /// <summary>"Bậc N · " + the realm name of tier N, from the immortal names while the immortal body plays.</summary>
     private static string GongRowHead(GongRow row, bool tien)
