@@ -124,14 +124,19 @@ partial class GameRenderer
             return;
         }
 
-        // A view built for the other body is asked after once per change of body, not every frame; its window goes.
+        // A view built for the other body is asked after (3 s apart) until one for this body comes. Its window goes
+        // once per change of body: a window opened since, such as the result of an answer still built for the old
+        // body, stays until the player closes it.
         bool tien = CoiTien;
         if (c.Ttp is { } v && v.tien == tien) _ttpBodyAsked = null;
-        else if (SheetIsOpen(TtpSheet) && c.Ttp != null && !c.TtpPending && _ttpBodyAsked != tien)
+        else if (SheetIsOpen(TtpSheet) && c.Ttp != null && !c.TtpPending)
         {
-            _ttpBodyAsked = tien;
-            ui.Modal = "";
-            ui.Ask.Renew();
+            if (_ttpBodyAsked != tien)
+            {
+                _ttpBodyAsked = tien;
+                ui.Modal = "";
+            }
+
             AskTtp(c);
         }
 
