@@ -44,7 +44,7 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _clMonKey = new(64);
     private float _clScrollY0, _clScrollAt;
 
-    /// <summary>View asks sent since the last view arrived while none has come yet (the back-off's count).</summary>
+    /// <summary>View asks sent since the last view arrived while none has come yet.</summary>
     internal int _clAsksOpen => _clUi.Ask.Unanswered;
 
     internal bool ClAct(GameClient c, ClView v) => v.open && !c.ClPending && c.Connected && !c.Reconnecting;

@@ -4,7 +4,7 @@ namespace Quovan;
 
 /// <summary>
 /// The treasure maps outside their sheet, in the mortal view: the session tick (the launch value, the sheet
-/// the server asks to open, the view kept fresh, and a few asks at most while no view ever came), the dig
+/// the server asks to open, the view kept fresh, and asked for while no view has come), the dig
 /// button beside the hero while standing on a burial spot with its three-second progress, and the world
 /// labels: the burial range of each open map lying on this map, the treasures with their countdown or the
 /// side they lie on, and "Đang đào…" over the other players digging.
