@@ -109,10 +109,11 @@ public sealed class ArenaStateTests
     }
 
     [Theory]
-    [InlineData(0, 0, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, false)]
     [InlineData(4, 4, true)]
     [InlineData(4, 3.6f, true)]
     [InlineData(3, 3.6f, false)]
-    public void TheRankingMarksThePlayersRow_OnlyForARankOfOneOrMore(int row, float rk, bool mine) =>
+    public void TheRankingMarksTheRowWhoseRankEqualsThePlayers(int row, float rk, bool mine) =>
         Assert.Equal(mine, GameRenderer.SbMine(new SbTop { r = row }, rk));
 }

@@ -69,30 +69,29 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     }
 
     [Fact]
-    public async Task TiersBought_ReachPastTheFiftieth_WhichIsClaimedFromItsRow_ThenTheGoldPassIsBought()
+    public async Task TiersBought_ReachTheFiftieth_WhichIsClaimedFromItsRow_ThenTheGoldPassIsBought()
     {
         var ui = R._clUi;
-        // The character's purse holds the 46 tiers and the gold pass beside what it started with.
-        Server.Module<Roster>().Current.Wallet.GiveJade(2760 + BattlePassWorld.PriceVang);
+        // The character's purse holds the 38 tiers and the gold pass beside what it started with.
+        Server.Module<Roster>().Current.Wallet.GiveJade(2280 + BattlePassWorld.PriceVang);
         C.SendClView();
-        await H.RunUntil(() => C.Cl!.ngoc >= 2760 + BattlePassWorld.PriceVang);
+        await H.RunUntil(() => C.Cl!.ngoc >= 2280 + BattlePassWorld.PriceVang);
         H.TapNow("Mua bậc · 60 Ngọc/bậc", -1);
         Assert.Equal(("tier", 1), (ui.Modal, ui.BuyN));
         for (int i = 0; i < 4; i++) H.TapNow("+10", -1);
-        H.TapNow("+5", -1);
-        Assert.Equal(46, ui.BuyN);
-        H.TapNow("Mua 46 bậc · 2.760 Ngọc", -1);
+        Assert.Equal(38, ui.BuyN);
+        H.TapNow("Mua 38 bậc · 2.280 Ngọc", -1);
         await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
-        Assert.Equal(("result", 58), (ui.Modal, C.Cl!.tier));
+        Assert.Equal(("result", 50), (ui.Modal, C.Cl!.tier));
         H.TapNow("Đã rõ", -1);
 
         ui.Scroll = new Vector2(0, 1e6f);
         H.Frames(3);
-        Assert.Contains("58", H.Texts);
+        Assert.Contains("50", H.Texts);
         H.TapNow("Lĩnh", -1);
         await H.RunUntil(() => C.ClResultSequence == 2);
-        Assert.True(C.Cl!.tiers[57].freeGot);
+        Assert.True(C.Cl!.tiers[49].freeGot);
         H.Frames(2);
         H.TapNow("Đã rõ", -1);
 
@@ -147,7 +146,10 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         await H.RunUntil(() => Actions().Contains("claim"));
         H.Frames(5);
         Assert.Single(Actions(), a => a == "claim");
-        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Clock.Advance(GameClient.ClWait - 0.5);
+        H.Frames(1);
+        Assert.True(C.ClPending, "an action waits 8 s for its answer");
+        H.Clock.Advance(1);
         H.Frames(1);
         Assert.False(C.ClPending);
         await H.RunUntil(() => C.ClAction.Length == 0);

@@ -65,22 +65,23 @@ public sealed class BattlePassSheetTests
     }
 
     [Theory]
-    [InlineData(60)]
-    [InlineData(20)]
-    public void TheTierList_HoldsEveryTierSent_WithTheSmallChestsRightUnderTheLast(int tiers)
+    [InlineData(60, 50)]
+    [InlineData(30, 30)]
+    public void TheTierList_DrawsTheFirstFiftyTiersSent_WithTheSmallChestsAlwaysAt4054(int tiers, int rows)
     {
         using var rig = Open(tiers);
         var v = rig.C.Cl!;
-        Assert.Equal(50 + 80 * tiers + 88, GameRenderer.ClTierHeight(v));
+        Assert.Equal(4142, GameRenderer.ClTierHeight(v));
         rig.ScrollToEnd();
         rig.H.Frames(2);
-        // The last tier's badge stands 19 under its row's top; the chest row starts 4 under the row's end.
-        var badge = rig.H.At(tiers.ToString(System.Globalization.CultureInfo.InvariantCulture), -1);
         var chest = rig.H.At("Qua bậc " + tiers + ": mỗi 100 điểm thêm một rương nhỏ ở dải Vàng. Đã mở 0, đã lĩnh 0.", -1);
-        Assert.Equal(80 - 19 + 4, chest.Rect.Y - badge.Rect.Y, 1);
-        var view = rig.R._clUi.View;
-        Assert.True(chest.Rect.Y + 72 <= view.Y + view.Height + 1 && badge.Rect.Y >= view.Y, "the last row and the chests are both in view at the bottom");
-        Assert.Contains("×" + (tiers + 1), rig.H.Texts);
+        var ui = rig.R._clUi;
+        // The list ends 88 under the chest row's top (4142 - 4054), with the list scrolled to that end.
+        Assert.InRange(chest.Rect.Y - (ui.View.Y + ui.View.Height - 88), -2, 2);
+        if (rows == 50) Assert.Equal(4054 - (50 + 80 * 49 + 19), chest.Rect.Y - rig.H.At("50", -1).Rect.Y, 1);
+        // Scrolled to the end, the fiftieth row is in view when sent; no row past the first fifty is drawn.
+        Assert.Equal(rows == 50, rig.H.Texts.Contains("50"));
+        Assert.DoesNotContain((rows + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.H.Texts);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class BattlePassSheetTests
     }
 
     [Fact]
-    public void WithoutAView_TheTickAsksOnJoining_ThenEverMoreSlowly()
+    public void WithoutAView_TheTickAsksOnJoining_ThenEvery3s()
     {
         using var rig = new RenderRig();
         var r = rig.R;
@@ -170,8 +171,8 @@ public sealed class BattlePassSheetTests
             rig.H.Frames(1);
         }
 
-        // 0, 3, 9, 21, 45 and 93 seconds: six asks in two minutes where a steady 3 s would make forty.
-        Assert.Equal(6, r._clAsksOpen);
+        // 0, 3, 6 … 120 seconds: a steady ask every 3 s.
+        Assert.Equal(41, r._clAsksOpen);
         Handle(rig.C, View(20));
         rig.H.Frames(1);
         Assert.Equal(0, r._clAsksOpen);

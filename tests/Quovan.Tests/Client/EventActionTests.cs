@@ -51,8 +51,8 @@ public sealed class EventActionTests
     }
 
     /// <summary>
-    /// The tribulation, elder-prestige, Halloween and wheel actions and the underworld's piece exchange wait 8 s for their answer
-    /// before their controls take presses again and the sheet asks for the view; the other events wait 5 s.
+    /// The tribulation, elder-prestige, Halloween, wheel, weekly, newcomer and battle-pass actions and the underworld's piece
+    /// exchange wait 8 s for their answer before their controls take presses again and the sheet asks for the view.
     /// </summary>
     [Theory]
     [InlineData("ctk", 6, true)]
@@ -65,7 +65,12 @@ public sealed class EventActionTests
     [InlineData("hw", 8.1, false)]
     [InlineData("lucky", 7.9, true)]
     [InlineData("lucky", 8.1, false)]
-    [InlineData("tl", 6, false)]
+    [InlineData("tl", 7.9, true)]
+    [InlineData("tl", 8.1, false)]
+    [InlineData("ttp", 7.9, true)]
+    [InlineData("ttp", 8.1, false)]
+    [InlineData("cl", 7.9, true)]
+    [InlineData("cl", 8.1, false)]
     public void AnUnansweredAction_WaitsItsEventsTime(string k, double after, bool stillInFlight)
     {
         using var rig = new RenderRig();

@@ -221,16 +221,16 @@ public sealed class TbdRoadTests
     }
 
     [Fact]
-    public async Task AServerThatNeverServesTreasureMaps_IsAskedAFewTimes_NotOncePerThrottle()
+    public async Task AServerThatNeverServesTreasureMaps_IsAskedAgain_EachTimeItsRequestWaitedFourSeconds()
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await rig.RunUntil(c => c.Joined && c.CurrentMapId != null);
         var game = rig.Played;
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 30);
-        await rig.RunUntil(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax);
-        rig.Served("a further ask the frames may have sent read by the server");
-        Assert.Equal(GameRenderer.TbdBlindMax, game.Of("tbd").Count);
+        rig.Served("the asks the frames sent read by the server");
+        // Thirty seconds with no view: an ask every 4 s (no ask while one younger than that is unanswered).
+        Assert.InRange(game.Of("tbd").Count, 7, 9);
         Assert.Null(rig.Client.Tbd);
     }
 }

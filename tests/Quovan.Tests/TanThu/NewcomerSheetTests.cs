@@ -3,7 +3,7 @@ using Quovan.Tests.Render;
 
 namespace Quovan.Tests.TanThu;
 
-/// <summary>The newcomer sheet drawn headless from packets: the pack button's one rule, the body check that asks once, and what a packet counts.</summary>
+/// <summary>The newcomer sheet drawn headless from packets: the pack button's one rule, the body check that asks every 3 s, and what a packet counts.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "TanThu")]
 public sealed class NewcomerSheetTests
@@ -43,7 +43,7 @@ public sealed class NewcomerSheetTests
     }
 
     [Fact]
-    public void AViewForTheOtherBody_IsAskedAfterOncePerChange_NotEveryFrame()
+    public void AViewForTheOtherBody_IsAskedEvery3s_AndItsWindowGoesOncePerChange()
     {
         using var rig = new RenderRig();
         var c = rig.C;
@@ -54,22 +54,30 @@ public sealed class NewcomerSheetTests
         var ui = rig.R._ttpUi;
         ui.Modal = "rules";
 
-        // The body changes: the window goes once and the view is asked after.
+        // The body changes: the window goes once and the view is asked after, 3 s apart while it does not match.
+        rig.H.Clock.Advance(3.1);
         c.Self.tien = true;
         rig.H.Frames(1);
         Assert.Equal("", ui.Modal);
         int asked = ui.Ask.Asks;
         ui.Modal = "rules";
-        rig.H.Frames(5);
-        // While the view still does not match, nothing more is asked and a window opened since stays.
-        Assert.Equal(("rules", asked), (ui.Modal, ui.Ask.Asks));
+        for (int i = 0; i < 9; i++)
+        {
+            rig.H.Clock.Advance(1);
+            rig.H.Frames(1);
+        }
 
-        // The matching view ends it; the next change of body asks again.
+        // A window opened since stays.
+        Assert.Equal(("rules", asked + 3), (ui.Modal, ui.Ask.Asks));
+
+        // The matching view ends the asking; the next change of body asks again.
         Handle(c, View(2, true));
-        rig.H.Frames(1);
+        rig.H.Clock.Advance(5);
+        rig.H.Frames(3);
+        Assert.Equal(asked + 3, ui.Ask.Asks);
         c.Self.tien = false;
         rig.H.Frames(1);
-        Assert.Equal("", ui.Modal);
+        Assert.Equal(("", asked + 4), (ui.Modal, ui.Ask.Asks));
     }
 
     [Fact]

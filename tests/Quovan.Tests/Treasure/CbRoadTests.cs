@@ -150,16 +150,17 @@ public sealed class CbRoadTests
     }
 
     [Fact]
-    public async Task TheOtherBodysCollection_IsAskedAwayOnce_AndThenShownWithItsTitle()
+    public async Task TheOtherBodysCollection_IsAskedAway_EveryOneAndAHalfSeconds_AndShownWithItsTitle()
     {
         var (rig, _, game, _) = await JoinAsync(tien: true);
         await using var _r = rig;
         var c = rig.Client;
         Assert.True(c.Cb!.Tien);
         Assert.False(GameRenderer.CoiTienOf(c));
+        int before = Sent(game, "view");
         Idle(rig, 6);
-        // The opening's ask and one re-ask for the body; the server keeps sending its edition, so no more.
-        Assert.Equal(2, Sent(game, "view"));
+        // The server keeps sending its edition: the sheet keeps asking, 1.5 s apart.
+        Assert.InRange(Sent(game, "view") - before, 3, 5);
         Assert.Single(rig.Drawn("HỒNG HOANG DỊ BẢO"));
         Assert.Single(rig.Drawn("Linh Thạch"));
     }

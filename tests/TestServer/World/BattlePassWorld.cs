@@ -79,8 +79,8 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     private HashSet<int> _vangGot => S.VangGot;
     private ref PbClResult? _last => ref S.Last;
 
-    /// <summary>How many tiers the season has (60 unless a test asks for another count before playing).</summary>
-    public volatile int Tiers = 60;
+    /// <summary>How many tiers the season has (50 unless a test asks for another count before playing).</summary>
+    public volatile int Tiers = 50;
 
     /// <summary>The player is in a guild and gets its block.</summary>
     public volatile bool InGuild = true;
@@ -100,7 +100,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
-        Tiers = 60;
+        Tiers = 50;
         InGuild = true;
         Silent = false;
         DropActions = 0;

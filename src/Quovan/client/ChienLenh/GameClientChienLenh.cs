@@ -12,8 +12,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The battle pass's one action in flight, answered by its own result or a higher revision.</summary>
-    public readonly EventAction ClAct = new();
+    /// <summary>The battle pass's one action in flight, answered by its own result or a higher revision; it waits <see cref="ClWait"/> for its answer.</summary>
+    public readonly EventAction ClAct = new(ClWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float ClWait = 8;
 
     /// <summary>The one-send flight of the battle-pass actions, ended by <see cref="ClAnswers"/>.</summary>
     public Flight ClFlight => ClAct.Flight;

@@ -11,8 +11,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
-    public readonly EventAction TtpAct = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision; it waits <see cref="TtpWait"/> for its answer.</summary>
+    public readonly EventAction TtpAct = new(TtpWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float TtpWait = 8;
 
     /// <summary>The one-send flight of the newcomer actions.</summary>
     public Flight TtpFlight => TtpAct.Flight;

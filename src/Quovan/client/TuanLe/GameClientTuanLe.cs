@@ -12,8 +12,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
-    public readonly EventAction TlAct = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision; it waits <see cref="TlWait"/> for its answer.</summary>
+    public readonly EventAction TlAct = new(TlWait);
+
+    /// <summary>Seconds an action waits for its own answer before the sheet asks for the view again.</summary>
+    public const float TlWait = 8;
 
     /// <summary>The one-send flight of the weekly actions.</summary>
     public Flight TlFlight => TlAct.Flight;

@@ -16,16 +16,17 @@ partial class GameRenderer
     public const float ClRowH = 80, ClHeadH = 50, ClIco = 34, ClSoH = 17;
     public const float ClAskGap = 3, ClIdleAsk = 10;
 
-    /// <summary>Longest gap between the view asks of a server that has not answered one yet.</summary>
-    public const float ClSlowAsk = 60;
-
-    /// <summary>Most tiers the list lays out, whatever count the server sends.</summary>
+    /// <summary>Most task rows and guild milestones the task tab lays out, whatever count the server sends.</summary>
     public const int ClMaxRows = 200;
+
+    /// <summary>The tier list: its rows, the top of its small-chest row and its whole height.</summary>
+    public const int ClListRows = 50;
+    public const float ClChestTop = 4054, ClTierListH = 4142;
 
     /// <summary>The sheet's frame state of one character (tab, family, window, buy count, scrolls), replaced whole on leaving the world or another character's hello.</summary>
     private sealed class ClKept
     {
-        public readonly EventSheetUi Ui = new("[Quovan] cl ", "cl", new ViewAsk(ClAskGap, ClIdleAsk, slow: ClSlowAsk, grow: 2));
+        public readonly EventSheetUi Ui = new("[Quovan] cl ", "cl", new ViewAsk(ClAskGap, ClIdleAsk));
     }
 
     internal EventSheetUi _clUi => Kept<ClKept>().Ui;
@@ -43,7 +44,7 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _clMonKey = new(64);
     private float _clScrollY0, _clScrollAt;
 
-    /// <summary>View asks sent since the last view arrived while none has come yet (the back-off's count).</summary>
+    /// <summary>View asks sent since the last view arrived while none has come yet.</summary>
     internal int _clAsksOpen => _clUi.Ask.Unanswered;
 
     internal bool ClAct(GameClient c, ClView v) => v.open && !c.ClPending && c.Connected && !c.Reconnecting;
@@ -127,7 +128,7 @@ partial class GameRenderer
 
         if (c.Cl == null)
         {
-            // Asked once on joining; a server that does not answer is asked again ever more slowly.
+            // Asked on joining, then every 3 s until a view comes.
             AskCl(c);
             return;
         }

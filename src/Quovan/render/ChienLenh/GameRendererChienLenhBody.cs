@@ -18,14 +18,14 @@ partial class GameRenderer
     private readonly Dictionary<RwIcon, string> _clSo = new(ReferenceEqualityComparer.Instance);
     private ClView? _clSoOf;
 
-    /// <summary>Tiers the list lays out: those sent, at most <see cref="ClMaxRows"/>.</summary>
-    internal static int ClRows(ClView v) => Math.Min(v.tiers.Count, ClMaxRows);
+    /// <summary>Tiers the list lays out: the first <see cref="ClListRows"/> of those sent.</summary>
+    internal static int ClRows(ClView v) => Math.Min(v.tiers.Count, ClListRows);
 
-    /// <summary>Top of the small-chest row, right under the last tier's row.</summary>
-    internal static float ClChestY(ClView v) => ClHeadH + ClRowH * ClRows(v) + 4;
+    /// <summary>Top of the small-chest row, under the list's fifty rows however many came.</summary>
+    internal static float ClChestY(ClView v) => ClChestTop;
 
-    /// <summary>The tier list's height: its header, its rows and the small-chest row.</summary>
-    internal static float ClTierHeight(ClView v) => ClHeadH + ClRowH * ClRows(v) + 88;
+    /// <summary>The tier list's fixed height: its header, fifty rows and the small-chest row.</summary>
+    internal static float ClTierHeight(ClView v) => ClTierListH;
 
     internal static Rect ClSlot(int count, int index, Rect cell)
     {

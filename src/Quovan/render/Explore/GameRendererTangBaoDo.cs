@@ -50,9 +50,6 @@ partial class GameRenderer
     /// </summary>
     internal ViewAsk TbdAsk => Kept<TbdKept>().TbdAsk;
 
-    /// <summary>Asks made with no view yet and the sheet closed, since the last join; a server that never answers gets a few.</summary>
-    internal int _tbdBlindAsks;
-
     internal Rect _tbdView, _tbdDaoR;
 
     /// <summary>Where the dig button stood when last drawn (empty while it is not shown): other HUD buttons keep clear of it.</summary>
@@ -101,15 +98,11 @@ partial class GameRenderer
         AskTbd(c, true);
     }
 
-    /// <summary>The menu tile asks for a view it does not have, within the few asks the tick allows without one.</summary>
+    /// <summary>The menu tile asks for a view it does not have, at the ask's pace.</summary>
     partial void AskTbd(GameClient c, bool force)
     {
         if (force) AskTbdNow(c, true);
-        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && TakeTbdAsk(c, false, true))
-        {
-            _tbdBlindAsks++;
-            c.SendTbd("", 0, 1, "");
-        }
+        else if (c.Tbd == null) AskTbdNow(c, false);
     }
 
     /// <summary>

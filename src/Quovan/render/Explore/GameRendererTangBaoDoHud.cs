@@ -4,16 +4,13 @@ namespace Quovan;
 
 /// <summary>
 /// The treasure maps outside their sheet, in the mortal view: the session tick (the launch value, the sheet
-/// the server asks to open, the view kept fresh, and a few asks at most while no view ever came), the dig
+/// the server asks to open, the view kept fresh, and asked for while no view has come), the dig
 /// button beside the hero while standing on a burial spot with its three-second progress, and the world
 /// labels: the burial range of each open map lying on this map, the treasures with their countdown or the
 /// side they lie on, and "Đang đào…" over the other players digging.
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>Asks made with no view and the sheet closed before the tick stops asking until the next join.</summary>
-    public const int TbdBlindMax = 3;
-
     private static readonly Color TbdNhan = new(1, 0.62f, 0.5f, 1), TbdKhoBau = new(1, 0.45f, 0.4f, 1);
 
     /// <summary>The countdown text of each mark, rebuilt only when its whole seconds change.</summary>
@@ -29,7 +26,6 @@ partial class GameRenderer
         {
             CloseSheet(TbdSheet);
             TbdAsk.Renew();
-            _tbdBlindAsks = 0;
             return;
         }
 
@@ -51,18 +47,12 @@ partial class GameRenderer
 
         if (c.Tbd is { } v)
         {
-            _tbdBlindAsks = 0;
             if (c.TbdRevSelf > 0 && c.TbdRevSelf != v.rev) AskTbdNow(c, false);
         }
-        else if (!CoiTienOf(c) && (SheetIsOpen(TbdSheet) || _tbdBlindAsks < TbdBlindMax))
+        else if (!CoiTienOf(c))
         {
-            // With no view yet the tick tries a few times, sent or not, then leaves it to the sheet.
-            if (SheetIsOpen(TbdSheet)) AskTbdNow(c, false);
-            else if (c.Connected && TakeTbdAsk(c, false, true))
-            {
-                _tbdBlindAsks++;
-                c.SendTbd("", 0, 1, "");
-            }
+            // With no view yet the mortal view asks at the ask's pace until one comes.
+            AskTbdNow(c, false);
         }
     }
 

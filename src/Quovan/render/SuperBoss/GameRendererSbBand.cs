@@ -232,8 +232,8 @@ partial class GameRenderer
         });
     }
 
-    /// <summary>Whether a ranking row is the player's: only for a rank of 1 or more, equal to the player's rounded rank.</summary>
-    public static bool SbMine(SbTop row, float rk) => rk >= 1 && row.r == SbRound(rk);
+    /// <summary>Whether a ranking row is the player's: its rank equals the player's rounded rank.</summary>
+    public static bool SbMine(SbTop row, float rk) => row.r == SbRound(rk);
 
     /// <summary>Lays out (and with <paramref name="draw"/> draws) the sheet's list: the text lines, the own line and the ranking; returns its height.</summary>
     internal float SbList(GameClient c, SbPanel p, float width, float viewH, bool draw)

@@ -8,8 +8,9 @@ namespace Quovan;
 /// the opener, the header with the period's dates and time left, the banner with the hero line and the token
 /// box, the five tabs with their red dots, the scrolled body, the reward tip and the one window for results
 /// and rules. The view is asked for on opening, on every tab change, every 15 s while idle, every 3 s once an
-/// action's wait ran out unanswered, and once per change of the character's body. A sheet whose month is gone
-/// (no view, no period, not a newcomer) drops its window, so its close button always works.
+/// action's wait ran out unanswered, and every 3 s while the view is for the body the character no longer
+/// drives. A sheet whose month is gone (no view, no period, not a newcomer) drops its window, so its close
+/// button always works.
 /// </summary>
 partial class GameRenderer
 {
@@ -124,14 +125,19 @@ partial class GameRenderer
             return;
         }
 
-        // A view built for the other body is asked after once per change of body, not every frame; its window goes.
+        // A view built for the other body is asked after (3 s apart) until one for this body comes. Its window goes
+        // once per change of body: a window opened since, such as the result of an answer still built for the old
+        // body, stays until the player closes it.
         bool tien = CoiTien;
         if (c.Ttp is { } v && v.tien == tien) _ttpBodyAsked = null;
-        else if (SheetIsOpen(TtpSheet) && c.Ttp != null && !c.TtpPending && _ttpBodyAsked != tien)
+        else if (SheetIsOpen(TtpSheet) && c.Ttp != null && !c.TtpPending)
         {
-            _ttpBodyAsked = tien;
-            ui.Modal = "";
-            ui.Ask.Renew();
+            if (_ttpBodyAsked != tien)
+            {
+                _ttpBodyAsked = tien;
+                ui.Modal = "";
+            }
+
             AskTtp(c);
         }
 

@@ -40,9 +40,6 @@ partial class GameRenderer
     /// <summary>The record's revision at the last view request.</summary>
     internal ref double _cbRevAsked => ref Kept<CbKept>().CbRevAsked;
 
-    /// <summary>The body (1 immortal, 0 martial) whose other collection was last asked away; −1 before any.</summary>
-    internal int _cbBodyAsked = -1;
-
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _cbMoUrl;
 
@@ -108,7 +105,6 @@ partial class GameRenderer
         {
             CloseSheet(CbSheet);
             EventSheetGone(ui);
-            _cbBodyAsked = -1;
             return;
         }
 
@@ -126,14 +122,8 @@ partial class GameRenderer
         // The record's revision moved past the view's: one view request, repeated only until it goes out.
         if (c.CbRevSelf != _cbRevAsked && c.CbRevSelf > v.rev) AskCb(c);
         if (c.CbPending) return;
-        // The other body's collection is shown: asked away once per body change, not on every throttle tick
-        // (the server may keep sending it on purpose, with its note).
-        int body = CoiTienOf(c) ? 1 : 0;
-        if (v.Tien != (body == 1) && _cbBodyAsked != body)
-        {
-            ui.Ask.Renew();
-            if (AskCb(c)) _cbBodyAsked = body;
-        }
+        // The other body's collection is shown: asked away at the sheet's pace until this body's comes.
+        if (v.Tien != CoiTienOf(c)) AskCb(c);
     }
 
     private void DrawCbSheet(GameClient c)
