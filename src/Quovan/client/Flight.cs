@@ -115,6 +115,12 @@ public sealed class Flight
         _at = now;
     }
 
+    /// <summary>
+    /// Another request of the same exchange went out (an ask for the view beside an action): the last send, and the
+    /// wait of one under way, are measured from now. Nothing starts or ends.
+    /// </summary>
+    public void Restamp(GameClient c) => _at = c.RealNow;
+
     /// <summary>The send's outcome: a request the client dropped ends the flight at once, so the control is live again.</summary>
     public bool Sent(bool sent)
     {

@@ -93,4 +93,23 @@ public sealed class EventActionTests
         rig.H.Clock.Advance(after);
         Assert.Equal(stillInFlight, act.Pending(c));
     }
+
+    /// <summary>An ask for the elder-prestige view restamps the event's last send: an action in flight waits its 8 s from it.</summary>
+    [Fact]
+    public void AnElderPrestigeViewAsk_RestampsTheLastSend_SoTheActionWaitsFromIt()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Connected = true;
+        Handle(c, "dlp", 5);
+        Assert.True(c.DlpAct.Go(c, "claim", "claim:1", 5));
+        c.DlpAct.Sent(true);
+        rig.H.Clock.Advance(5);
+        c.SendDlpView();
+        Assert.Equal((float)c.RealNow, c.DlpSentAt, 3);
+        rig.H.Clock.Advance(6);
+        Assert.True(c.DlpPending, "the action's wait did not run from the view's ask");
+        rig.H.Clock.Advance(2.5);
+        Assert.False(c.DlpPending);
+    }
 }

@@ -26,7 +26,7 @@ public sealed partial class GameClient
     /// <summary>An action is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
     public bool DlpPending => DlpAct.Pending(this);
 
-    /// <summary>Unscaled seconds when the action in flight was sent.</summary>
+    /// <summary>Unscaled seconds when the last request of the event, a view's or an action's, was sent.</summary>
     public float DlpSentAt => DlpAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
@@ -38,7 +38,12 @@ public sealed partial class GameClient
     private string? _dlpFor;
 
     /// <summary>Asks for the view; never refused, marks nothing in flight.</summary>
-    public bool SendDlpView() => Send("{\"k\":\"dlp\",\"a\":\"view\"}");
+    public bool SendDlpView()
+    {
+        // The sheet's re-ask of a silent action is measured from the latest request of either kind.
+        DlpAct.Flight.Restamp(this);
+        return Send("{\"k\":\"dlp\",\"a\":\"view\"}");
+    }
 
     /// <summary>
     /// Sends one action ("goi" a pack, "doi" an exchange row n times, "moc" a track's milestones) chosen on the
