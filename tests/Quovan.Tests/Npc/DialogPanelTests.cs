@@ -49,7 +49,7 @@ public sealed class DialogPanelTests
     }
 
     [Fact]
-    public void ATradeRowsProfile_GoesWithTheDialog_WhenItsNpcIsLeft()
+    public void ATradeRowsProfile_StaysWhenItsNpcIsLeft_UntilItsOwnSheetClosesIt()
     {
         using var rig = Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","shop":[{"item":"pill","price":10}]}"""));
@@ -60,8 +60,15 @@ public sealed class DialogPanelTests
         Assert.Contains(L10n.Tr("Vật phẩm"), rig.Texts);
         Move(rig, "a", 200);
         rig.H.Frames(1);
-        Assert.Null(rig.R._prof);
         Assert.False(rig.C.Dialog.open);
+        Assert.Equal("pill", rig.R._prof?.title);
+        Assert.Contains(L10n.Tr("Vật phẩm"), rig.Texts);
+        // Its own close closes it, and nothing of the dialog is left over the world.
+        rig.Tap("Đóng");
+        rig.H.Frames(1);
+        Assert.Null(rig.R._prof);
+        Assert.DoesNotContain(L10n.Tr("Vật phẩm"), rig.Texts);
+        Assert.False(rig.R.AnySheetOpen);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ partial class GameRenderer
 {
     partial void DialogOpen(GameClient c, ref bool open)
     {
-        open = DialogInReach(c);
+        // An item profile its trade rows opened keeps the sheet up after the dialog closed, until it is closed itself.
+        open = DialogInReach(c) || (_prof != null && !SheetIsOpen(CraftSheet));
     }
 
     partial void NpcTalking(GameClient c, NpcDef n, ref bool talking)
@@ -17,8 +18,8 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Whether the dialog is open, closing it first when no NPC is within reach any more; an item profile
-    /// opened from its trade rows goes with it.
+    /// Whether the dialog is open, closing it first when no NPC is within reach any more; an item profile opened
+    /// from its trade rows stays until its own sheet closes it.
     /// </summary>
     internal bool DialogInReach(GameClient c)
     {
@@ -27,7 +28,6 @@ partial class GameRenderer
         if (c.NearbyNpc() != null) return true;
         c.CloseDialog();
         _enlistArm.Clear();
-        if (!SheetIsOpen(CraftSheet)) _prof = null;
         return false;
     }
 }
