@@ -35,12 +35,7 @@ partial class GameRenderer
     {
         a = Math.Clamp(a, 0, 1);
         if (a <= 0.01f) return;
-        var r = Take(c with { A = a }, order);
-        var sp = DotSprite;
-        r.Sprite = sp;
-        r.Position = new Vector2(p.X, -p.Y);
-        float k = size / MathF.Max(sp.WorldSize.X, 1e-3f);
-        r.Scale = new Vector2(k, k);
+        Spr(DotSprite, p, size, 0, c with { A = a }, false, order);
     }
 
     /// <summary>A crossed pair of beams at ang ± 42°, growing from 30 % to full length over the first quarter of k.</summary>

@@ -63,6 +63,30 @@ public sealed class TechKitTests : IDisposable
         Assert.Equal(bars == 0 ? 0 : 3, _rig.R.PoolUsed);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.3f)]
+    public void InkHaloAndRing_DrawThroughTheKitsSprite_ScaledByTheWidthFactor(float k)
+    {
+        var r = _rig.R;
+        r._vfxK = k;
+        try
+        {
+            r.TInk(r.DotSprite, new Vector2(0, 0), 20, 0, GameRenderer.PGold, 1, 13);
+            r.THalo(new Vector2(0, 0), 40, GameRenderer.CGold, 1);
+            r.TRingT(new Vector2(0, 0), 57, GameRenderer.PGold, 1, 13);
+        }
+        finally
+        {
+            r._vfxK = 1;
+        }
+
+        Assert.Equal(8, r.PoolUsed);
+        Assert.Equal(20 * k, Length(r.PoolAt(1)), 3); // the ink's middle tone
+        Assert.Equal(40 * k, Length(r.PoolAt(4)), 3); // the halo
+        Assert.Equal(128 * k, Length(r.PoolAt(6)), 3); // the ring's middle tone: its line on radius 57
+    }
+
     [Fact]
     public void TFlySword_AtTheEnd_TipAtBAndTrailFromSeventyPercent()
     {
