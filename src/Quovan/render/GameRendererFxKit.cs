@@ -217,10 +217,10 @@ partial class GameRenderer
         return f >= 1 ? 0 : f;
     }
 
-    /// <summary>A random number in [0, 1) fixed for the cast and the pair (i, k); casts from one spot in one frame still differ.</summary>
+    /// <summary>A random number in [0, 1) fixed for the cast and the pair (i, k), seeded by where and when the cast arrived.</summary>
     internal static float UltRand(CastFx cast, int i, int k)
     {
-        float x = MathF.Sin(12.9898f * i + 78.233f * k + 0.0137f * cast.x + 3.71f * cast.born + 0.6180339f * (cast.serial & 0xFFFF)) * 43758.547f;
+        float x = MathF.Sin(12.9898f * i + 78.233f * k + 0.0137f * cast.x + 3.71f * cast.born) * 43758.547f;
         float f = x - MathF.Floor(x);
         return f >= 1 ? 0 : f;
     }

@@ -22,23 +22,12 @@ partial class GameRenderer
     internal void TBeam(Vector2 a, Vector2 b, float width, TPal pal, float alpha, int order = 13, bool lite = false)
     {
         alpha = Math.Clamp(alpha, 0, 1);
-        float len = Vector2.Distance(a, b);
-        if (width <= 0.3f || alpha <= 0.01f || len < 1) return;
-        var mid = (a + b) * 0.5f;
-        float rot = MathF.Atan2(-(b.Y - a.Y), b.X - a.X) * 180 / MathF.PI;
-        Bar(mid, len + width, width * 1.45f, rot, pal.deep, alpha * 0.55f, order, false);
-        Bar(mid, len, width, rot, pal.mid, alpha * 0.92f, order + 1, false);
-        Bar(mid, len, width * 0.36f, rot, pal.light, alpha, order + 2, false);
-        if (!lite) Bar(mid, len, width * 0.5f, rot, pal.light, alpha * 0.5f, order + 3, true);
-    }
-
-    private void Bar(Vector2 at, float len, float thick, float rot, Color col, float alpha, int order, bool add)
-    {
-        var r = Take(col with { A = alpha }, order);
-        if (add) r.Material = DrawMaterial.Additive;
-        r.Position = new Vector2(at.X, -at.Y);
-        r.Scale = new Vector2(len, thick);
-        r.Rotation = rot;
+        if (width <= 0.3f || alpha <= 0.01f || !BarAt(a, b, 1, out var mid, out float len, out float rot, out float k)) return;
+        float outer = len + width;
+        Spr(BarSprite, mid, outer, rot, pal.deep with { A = alpha * 0.55f }, false, order, width * 1.45f / outer * k);
+        Spr(BarSprite, mid, len, rot, pal.mid with { A = alpha * 0.92f }, false, order + 1, width / len * k);
+        Spr(BarSprite, mid, len, rot, pal.light with { A = alpha }, false, order + 2, width * 0.36f / len * k);
+        if (!lite) Spr(BarSprite, mid, len, rot, pal.light with { A = alpha * 0.5f }, true, order + 3, width * 0.5f / len * k);
     }
 
     /// <summary>A soft dot of the given size and colour.</summary>
@@ -46,12 +35,7 @@ partial class GameRenderer
     {
         a = Math.Clamp(a, 0, 1);
         if (a <= 0.01f) return;
-        var r = Take(c with { A = a }, order);
-        var sp = DotSprite;
-        r.Sprite = sp;
-        r.Position = new Vector2(p.X, -p.Y);
-        float k = size / MathF.Max(sp.WorldSize.X, 1e-3f);
-        r.Scale = new Vector2(k, k);
+        Spr(DotSprite, p, size, 0, c with { A = a }, false, order);
     }
 
     /// <summary>A crossed pair of beams at ang ± 42°, growing from 30 % to full length over the first quarter of k.</summary>

@@ -38,17 +38,17 @@ partial class GameRenderer
 
         // The art lies horizontally with its hilt at the left edge: its pivot is moved onto the hilt point.
         var at = hilt + d * sp.Pivot.X;
-        Spr1(sp, at, w, rot, tint with { A = Math.Clamp(a, 0, 1) }, false, order, 1, false);
+        Spr(sp, at, w, rot, tint with { A = Math.Clamp(a, 0, 1) }, false, order);
     }
 
     /// <summary>A sprite inked in the palette's three tones (core width × <paramref name="core"/>) with an added glow.</summary>
     internal void TInk(Sprite? sp, Vector2 p, float w, float rot, TPal pal, float a, int order, float aspect = 1, bool flipX = false, float core = 0.72f)
     {
         if (w <= 0.5f || a <= 0.01f || sp == null) return;
-        Spr1(sp, p, w * 1.1f, rot, pal.deep with { A = Math.Clamp(a * 0.6f, 0, 1) }, false, order, aspect, flipX);
-        Spr1(sp, p, w, rot, pal.mid with { A = Math.Clamp(a, 0, 1) }, false, order + 1, aspect, flipX);
-        Spr1(sp, p, w * core, rot, pal.light with { A = Math.Clamp(a, 0, 1) }, false, order + 2, aspect, flipX);
-        Spr1(sp, p, w * core, rot, pal.light with { A = Math.Clamp(a * 0.45f, 0, 1) }, true, order + 3, aspect, flipX);
+        Spr(sp, p, w * 1.1f, rot, pal.deep with { A = Math.Clamp(a * 0.6f, 0, 1) }, false, order, aspect, flipX);
+        Spr(sp, p, w, rot, pal.mid with { A = Math.Clamp(a, 0, 1) }, false, order + 1, aspect, flipX);
+        Spr(sp, p, w * core, rot, pal.light with { A = Math.Clamp(a, 0, 1) }, false, order + 2, aspect, flipX);
+        Spr(sp, p, w * core, rot, pal.light with { A = Math.Clamp(a * 0.45f, 0, 1) }, true, order + 3, aspect, flipX);
     }
 
     /// <summary>A palette ring of radius r on the generated ring picture (its line at 57/64 of the half width).</summary>
@@ -57,16 +57,16 @@ partial class GameRenderer
         if (r < 2 || a <= 0.01f) return;
         var sp = PtSprite(4);
         float d = 2 * r * 64 / 57;
-        Spr1(sp, p, d * 1.016f, 0, pal.deep with { A = Math.Clamp(a * 0.7f, 0, 1) }, false, order, aspect, false);
-        Spr1(sp, p, d, 0, pal.mid with { A = Math.Clamp(a, 0, 1) }, false, order + 1, aspect, false);
-        Spr1(sp, p, d * 0.99f, 0, pal.light with { A = Math.Clamp(a * 0.6f, 0, 1) }, true, order + 2, aspect, false);
+        Spr(sp, p, d * 1.016f, 0, pal.deep with { A = Math.Clamp(a * 0.7f, 0, 1) }, false, order, aspect, false);
+        Spr(sp, p, d, 0, pal.mid with { A = Math.Clamp(a, 0, 1) }, false, order + 1, aspect, false);
+        Spr(sp, p, d * 0.99f, 0, pal.light with { A = Math.Clamp(a * 0.6f, 0, 1) }, true, order + 2, aspect, false);
     }
 
     /// <summary>An animated flame of the "el_flame" frames, size wide and turned rotUp; an inked fire dot while they are missing.</summary>
     internal void TFlame(Vector2 p, float size, float rotUp, Color tint, float a, int seed, int order = 13)
     {
         int i = (int)MathF.Floor(Host.Time.Time * 12 + seed * 3) % 8;
-        if (El("el_flame", i < 0 ? i + 8 : i)?.sprite is { } sp) Spr1(sp, p, size, rotUp, tint with { A = Math.Clamp(a, 0, 1) }, false, order, 1, false);
+        if (El("el_flame", i < 0 ? i + 8 : i)?.sprite is { } sp) Spr(sp, p, size, rotUp, tint with { A = Math.Clamp(a, 0, 1) }, false, order);
         else TInk(DotSprite, p, size * 0.5f, 0, PFire, a, order);
     }
 

@@ -42,12 +42,12 @@ partial class GameRenderer
         int f = (seed + (int)MathF.Floor(Host.Time.Time * 10)) % 6;
         if (ElSprite("el_qi_wisp", f < 0 ? f + 6 : f) is { } wisp)
             TInk(wisp, p - d * size * 0.8f, size * 2.6f, Ang(-d) - 90, pal, a * 0.85f, 12, core: 0.55f);
-        Spr1(DotSprite, p, size * 1.25f, 0, A(pal.deep, a * 0.8f), false, 13, 1, false);
-        Spr1(DotSprite, p, size, 0, A(pal.light, a), false, 14, 1, false);
+        Spr(DotSprite, p, size * 1.25f, 0, A(pal.deep, a * 0.8f), false, 13, 1, false);
+        Spr(DotSprite, p, size, 0, A(pal.light, a), false, 14, 1, false);
         var q = p + d * size * 0.12f;
         var n = new Vector2(-d.Y, d.X) * size * 0.2f;
-        Spr1(DotSprite, q + n, size * 0.24f, 0, A(pal.deep, a), false, 15, 1, false);
-        Spr1(DotSprite, q - n, size * 0.24f, 0, A(pal.deep, a), false, 15, 1, false);
+        Spr(DotSprite, q + n, size * 0.24f, 0, A(pal.deep, a), false, 15, 1, false);
+        Spr(DotSprite, q - n, size * 0.24f, 0, A(pal.deep, a), false, 15, 1, false);
     }
 
     /// <summary>A ghost flame: a halo, a wisp licking back along dir, and a spinning gem (an inked dot without one).</summary>
@@ -61,7 +61,7 @@ partial class GameRenderer
         int f = (int)MathF.Floor(now * 14) % 6;
         if (ElSprite("el_qi_wisp", f < 0 ? f + 6 : f) is { } wisp)
             TInk(wisp, p - (headed ? Norm(dir, default) : default) * size * 0.6f, size * 2.6f, rot, pal, a * 0.9f, 12, core: 0.55f);
-        if (ElSprite("el_coin_gem", 4) is { } gem) Spr1(gem, p, size, now * 200, new Color(0.6f, 1, 0.9f, Math.Clamp(a, 0, 1)), false, 14, 1, false);
+        if (ElSprite("el_coin_gem", 4) is { } gem) Spr(gem, p, size, now * 200, new Color(0.6f, 1, 0.9f, Math.Clamp(a, 0, 1)), false, 14, 1, false);
         else TInk(DotSprite, p, size, 0, pal, a, 13);
     }
 
@@ -72,13 +72,13 @@ partial class GameRenderer
         bool headed = SqLen(head) > 0.01f;
         float rot = headed ? Ang(head) : 0;
         var h = headed ? head * (1 / head.Length) : default;
-        Spr1(DotSprite, p, k * 26, rot, A(pal.deep, a), false, 13, 0.55f, false);
-        Spr1(DotSprite, p, k * 19, rot, A(pal.mid, a), false, 14, 0.5f, false);
-        Spr1(DotSprite, p + h * 8 * k, k * 10, 0, A(pal.light, a), false, 15, 1, false);
+        Spr(DotSprite, p, k * 26, rot, A(pal.deep, a), false, 13, 0.55f, false);
+        Spr(DotSprite, p, k * 19, rot, A(pal.mid, a), false, 14, 0.5f, false);
+        Spr(DotSprite, p + h * 8 * k, k * 10, 0, A(pal.light, a), false, 15, 1, false);
         float w = (MathF.Abs(MathF.Sin(Host.Time.Time * 40 + seed)) * 15 + 3) * k;
         var n = headed ? new Vector2(-head.Y, head.X) * (1 / head.Length) : default;
-        Spr1(DotSprite, p + n * 8 * k, w, rot + 60, White(a * 0.6f), false, 14, 0.4f, false);
-        Spr1(DotSprite, p - n * 8 * k, w, rot - 60, White(a * 0.6f), false, 14, 0.4f, false);
+        Spr(DotSprite, p + n * 8 * k, w, rot + 60, White(a * 0.6f), false, 14, 0.4f, false);
+        Spr(DotSprite, p - n * 8 * k, w, rot - 60, White(a * 0.6f), false, 14, 0.4f, false);
         if (PtRand(0, 1) < a * 0.25f)
             TMote(p, PtDisc() * 20, 0.4f, 8, 3, pal.mid, pal.light with { A = 0 });
     }

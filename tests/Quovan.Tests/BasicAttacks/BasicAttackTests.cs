@@ -139,7 +139,7 @@ public sealed class BasicAttackTests : IDisposable
         {
             var d = r.PoolAt(i);
             if (d.Sprite == sword) swordRot = d.Rotation;
-            else if (d.SortingOrder is 11 or 12 && d.Scale.X > d.Scale.Y * 2) trailRot = d.Rotation; // the trail's bars
+            else if (d.SortingOrder is 11 or 12 && d.Sprite == r.BarSprite) trailRot = d.Rotation; // the trail's bars
         }
 
         Assert.NotNull(swordRot);

@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.TechFx;
 using Quovan.Tests.WorldDraw;
 
 namespace Quovan.Tests.SectFx;
@@ -409,8 +410,8 @@ public sealed class SectFxTests : IDisposable
         }
 
         var mid = _rig.R.PoolAt(1);
-        Assert.Equal(len, mid.Scale.X, 3);
-        Assert.Equal(width, mid.Scale.Y, 3);
+        Assert.Equal(len, TechKitTests.Length(mid), 3);
+        Assert.Equal(width, TechKitTests.Thickness(mid), 3);
         Assert.Equal(-(100 - len / 2), mid.Position.Y, 3);
     }
 

@@ -191,12 +191,20 @@ public sealed class CastFxTests : IDisposable
     }
 
     [Fact]
-    public void UltRand_FixedPerCastAndDistinctForTwinCasts()
+    public void UltRand_FixedPerCast_SeededByItsPointAndArrival()
     {
         var a = Cast("x", serial: 1);
-        var b = Cast("x", serial: 2);
+        var twin = Cast("x", serial: 2);
+        var there = Cast("x", x: 460, serial: 3);
+        var later = Cast("x", serial: 4);
+        later.born = 2;
         Assert.Equal(GameRenderer.R(a, 3, 4), GameRenderer.R(a, 3, 4));
-        Assert.NotEqual(GameRenderer.R(a, 3, 4), GameRenderer.R(b, 3, 4));
+        Assert.Equal(GameRenderer.R(a, 3, 4), GameRenderer.R(twin, 3, 4));
+        Assert.NotEqual(GameRenderer.R(a, 3, 4), GameRenderer.R(there, 3, 4));
+        Assert.NotEqual(GameRenderer.R(a, 3, 4), GameRenderer.R(later, 3, 4));
+        // sin(12.9898·108 + 78.233·11 + 0.0137·400) × 43758.547, its fraction
+        float x = MathF.Sin(12.9898f * 108 + 78.233f * 11 + 0.0137f * 400) * 43758.547f;
+        Assert.Equal(x - MathF.Floor(x), GameRenderer.R(a, 7, 4));
         for (int i = 0; i < 200; i++) Assert.InRange(GameRenderer.Hash(i * 7919, i), 0, 0.99999994f);
     }
 

@@ -119,14 +119,20 @@ public sealed class ClassFxEdgeTests : IDisposable
     }
 
     [Fact]
-    public void VanKiem_SameCastSameLandingsAnotherCastOthers()
+    public void VanKiem_SameCastSameLandings_AnotherPlaceOrTimeOthers()
     {
         static List<Vector2> Points(List<SpriteRenderer> d) => d.Where(s => Of([s], "ult_kiem_sword") == 1).Select(s => s.Position).ToList();
         var a = Points(Drawn(() => R.V_VanKiem(Cast(serial: 1), 0.5f, Foot)));
         var b = Points(Drawn(() => R.V_VanKiem(Cast(serial: 1), 0.5f, Foot)));
-        var c = Points(Drawn(() => R.V_VanKiem(Cast(serial: 2), 0.5f, Foot)));
+        var twin = Points(Drawn(() => R.V_VanKiem(Cast(serial: 2), 0.5f, Foot)));
+        var there = Points(Drawn(() => R.V_VanKiem(Cast(serial: 3, x: 460), 0.5f, Foot)));
+        var later = Cast(serial: 4);
+        later.born = 5;
+        var then = Points(Drawn(() => R.V_VanKiem(later, 0.5f, Foot)));
         Assert.Equal(a, b);
-        Assert.NotEqual(a, c);
+        Assert.Equal(a, twin); // seeded by where and when the cast arrived, not by which record it is
+        Assert.NotEqual(a, there);
+        Assert.NotEqual(a, then);
     }
 
     // Blade impacts.

@@ -263,7 +263,7 @@ public sealed class TechFxTests : IDisposable
         Assert.True(_rig.R.DispatchVfx(_rig.C, cast, new SkillDef { id = id, radius = radius, range = range }));
         Assert.True(_rig.R.PoolUsed > 0);
         float widest = 0;
-        for (int i = 0; i < _rig.R.PoolUsed; i++) widest = MathF.Max(widest, MathF.Abs(_rig.R.PoolAt(i).Scale.X));
+        for (int i = 0; i < _rig.R.PoolUsed; i++) widest = MathF.Max(widest, MathF.Abs(TechKitTests.Length(_rig.R.PoolAt(i))));
         Assert.InRange(widest, 1, 2.4f * GameRenderer.FxRangeMax);
     }
 

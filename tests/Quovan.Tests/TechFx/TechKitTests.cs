@@ -36,6 +36,11 @@ public sealed class TechKitTests : IDisposable
         _rig.C.Mobs.Add(new MobView { id = id, defId = "dummy", x = x, y = y, deadStart = dead });
     }
 
+    /// <summary>The world length and thickness a pooled sprite is drawn at.</summary>
+    internal static float Length(SpriteRenderer s) => s.Scale.X * s.Sprite!.WorldSize.X;
+
+    internal static float Thickness(SpriteRenderer s) => s.Scale.Y * s.Sprite!.WorldSize.Y;
+
     [Theory]
     [InlineData(0.3f, 100, 0)] // too thin
     [InlineData(5, 0.9f, 0)] // too short
@@ -44,9 +49,42 @@ public sealed class TechKitTests : IDisposable
     {
         _rig.R.TBeam(new Vector2(0, 0), new Vector2(len, 0), width, GameRenderer.PGold, 1);
         Assert.Equal(bars, _rig.R.PoolUsed);
+        if (bars > 0)
+        {
+            // The soft bar, its bands stacked from the wide dark one to the added core.
+            Assert.All(Enumerable.Range(0, bars), i => Assert.Same(_rig.R.BarSprite, _rig.R.PoolAt(i).Sprite));
+            Assert.Equal(len + width, Length(_rig.R.PoolAt(0)), 3);
+            Assert.Equal(width * 1.45f, Thickness(_rig.R.PoolAt(0)), 3);
+            Assert.Equal(width * 0.36f, Thickness(_rig.R.PoolAt(2)), 3);
+            Assert.Equal(DrawMaterial.Additive, _rig.R.PoolAt(3).Material);
+        }
         _rig.R.ResetPool();
         _rig.R.TBeam(new Vector2(0, 0), new Vector2(len, 0), width, GameRenderer.PGold, 1, lite: true);
         Assert.Equal(bars == 0 ? 0 : 3, _rig.R.PoolUsed);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.3f)]
+    public void InkHaloAndRing_DrawThroughTheKitsSprite_ScaledByTheWidthFactor(float k)
+    {
+        var r = _rig.R;
+        r._vfxK = k;
+        try
+        {
+            r.TInk(r.DotSprite, new Vector2(0, 0), 20, 0, GameRenderer.PGold, 1, 13);
+            r.THalo(new Vector2(0, 0), 40, GameRenderer.CGold, 1);
+            r.TRingT(new Vector2(0, 0), 57, GameRenderer.PGold, 1, 13);
+        }
+        finally
+        {
+            r._vfxK = 1;
+        }
+
+        Assert.Equal(8, r.PoolUsed);
+        Assert.Equal(20 * k, Length(r.PoolAt(1)), 3); // the ink's middle tone
+        Assert.Equal(40 * k, Length(r.PoolAt(4)), 3); // the halo
+        Assert.Equal(128 * k, Length(r.PoolAt(6)), 3); // the ring's middle tone: its line on radius 57
     }
 
     [Fact]
@@ -59,8 +97,9 @@ public sealed class TechKitTests : IDisposable
         Assert.Equal(b, pos);
         // The trail (lite, three bars) is drawn first: its middle lies halfway between 70 % of the way and b.
         var trail = r.PoolAt(1);
+        Assert.Same(r.BarSprite, trail.Sprite);
         Assert.Equal(170, trail.Position.X, 2);
-        Assert.Equal(60, trail.Scale.X, 2);
+        Assert.Equal(60, Length(trail), 2);
         // Then the sword without a picture: its glow (three bars) and its blade (four), 3 + 3 + 4 in all.
         Assert.Equal(10, r.PoolUsed);
     }
@@ -84,8 +123,8 @@ public sealed class TechKitTests : IDisposable
         _rig.R.TCross(new Vector2(0, 0), 100, 0, GameRenderer.PGold, 1, k);
         Assert.Equal(8, _rig.R.PoolUsed);
         var mid = _rig.R.PoolAt(1);
-        Assert.Equal(arm, mid.Scale.X, 3);
-        Assert.Equal(width, mid.Scale.Y, 3);
+        Assert.Equal(arm, Length(mid), 3);
+        Assert.Equal(width, Thickness(mid), 3);
     }
 
     [Theory]

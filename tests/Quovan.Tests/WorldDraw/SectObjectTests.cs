@@ -70,7 +70,7 @@ public sealed class SectObjectTests : IDisposable
         for (int i = 0; i < r.PoolUsed; i++)
         {
             var s = r.PoolAt(i);
-            anySword |= s.Sprite == r.Quad; // the beams of art-less swords
+            anySword |= s.Sprite == r.BarSprite; // the beams of art-less swords
             anySlash |= s.Sprite == r.CrescentSprite;
         }
 
