@@ -28,6 +28,23 @@ public partial class GameClient
     /// <summary>A server count read as an int: past the int range it saturates.</summary>
     private static int N(uint v) => v > int.MaxValue ? int.MaxValue : (int)v;
 
+    /// <summary>The fallbacks of an entity's facing, full health and state, which are not their types' empty values.</summary>
+    internal const int FacingFallback = 1, HpMaxFallback = 1;
+
+    internal const string MobStateFallback = "patrol", PetStateFallback = "follow";
+
+    /// <summary>
+    /// The entity fields whose reader falls back to other than the type's empty value; the codec keeps a field reset
+    /// through "nulls" holding its fallback, so it is present and reads as the fallback.
+    /// </summary>
+    internal static readonly (Google.Protobuf.Reflection.MessageDescriptor Type, int Field, object Value)[] EntityFallbacks =
+    [
+        (PlayerEnt.Descriptor, PlayerEnt.FFieldNumber, FacingFallback), (PlayerEnt.Descriptor, PlayerEnt.HmFieldNumber, HpMaxFallback),
+        (MobEnt.Descriptor, MobEnt.FFieldNumber, FacingFallback), (MobEnt.Descriptor, MobEnt.HmFieldNumber, HpMaxFallback),
+        (MobEnt.Descriptor, MobEnt.StFieldNumber, MobStateFallback),
+        (PetEnt.Descriptor, PetEnt.FFieldNumber, FacingFallback), (PetEnt.Descriptor, PetEnt.StFieldNumber, PetStateFallback),
+    ];
+
     private PlayerView ReadPlayerEnt(IMessage m)
     {
         var e = (PlayerEnt)m;
@@ -40,9 +57,9 @@ public partial class GameClient
             classId = e.C,
             x = e.X,
             y = e.Y,
-            facing = e.HasF ? e.F : 1,
+            facing = e.HasF ? e.F : FacingFallback,
             hp = N(e.Hp),
-            hpMax = e.HasHm ? N(e.Hm) : 1,
+            hpMax = e.HasHm ? N(e.Hm) : HpMaxFallback,
             level = N(e.Lv),
             dead = e.D != 0,
             swinging = e.Sw != 0,
@@ -268,12 +285,12 @@ public partial class GameClient
             defId = TypeId(e.T),
             x = e.X,
             y = e.Y,
-            facing = e.HasF ? e.F : 1,
+            facing = e.HasF ? e.F : FacingFallback,
             hp = N(e.Hp),
-            hpMax = e.HasHm ? N(e.Hm) : 1,
+            hpMax = e.HasHm ? N(e.Hm) : HpMaxFallback,
             level = N(e.Lv),
             moving = e.Mv != 0,
-            state = e.HasSt ? e.St : "patrol",
+            state = e.HasSt ? e.St : MobStateFallback,
         };
         if (e.HasBt) m.biteStart = StartAt(now, e.Bt);
         if (e.HasHt) m.hitStart = StartAt(now, e.Ht);
@@ -294,9 +311,9 @@ public partial class GameClient
             defId = TypeId(e.T),
             x = e.X,
             y = e.Y,
-            facing = e.HasF ? e.F : 1,
+            facing = e.HasF ? e.F : FacingFallback,
             moving = e.Mv != 0,
-            state = e.HasSt ? e.St : "follow",
+            state = e.HasSt ? e.St : PetStateFallback,
         };
         if (e.HasAt) p.actStart = StartAt(FrameClock, e.At);
         return p;

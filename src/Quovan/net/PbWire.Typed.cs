@@ -51,11 +51,21 @@ public static partial class PbWire
         private readonly FieldDescriptor? _gone, _nulls;
         private readonly MessageDescriptor _desc;
 
+        // By field number, what a field reset through "nulls" holds when its reader falls back to other than the
+        // type's empty value: reset, it reads as that fallback.
+        private readonly Dictionary<int, object> _reset = new();
+
         protected Typed(Shape shape)
         {
             _desc = shape.Descriptor;
             _gone = shape.Gone >= 0 ? shape.FieldAt(shape.Gone) : null;
             _nulls = shape.Nulls >= 0 ? shape.FieldAt(shape.Nulls) : null;
+            foreach (var (type, number, value) in GameClient.EntityFallbacks)
+            {
+                if (type != _desc || _desc.FindFieldByNumber(number) is not { } f || Blank(f.FieldType) is not { } empty) continue;
+                _reset[number] = System.Convert.ChangeType(value, empty.GetType(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+
             foreach (var f in _desc.Fields.InDeclarationOrder())
             {
                 if (f != _gone && f != _nulls && (f.IsRepeated || f.IsMap || f.FieldType == FieldType.Message))
@@ -119,7 +129,7 @@ public static partial class PbWire
             {
                 var f = _desc.FindFieldByNumber((int)numbers[i]);
                 if (f == null || f == _gone || f == _nulls) continue;
-                if (keep && f.HasPresence && Blank(f.FieldType) is { } empty) f.Accessor.SetValue(rec, empty);
+                if (keep && f.HasPresence && (_reset.GetValueOrDefault(f.FieldNumber) ?? Blank(f.FieldType)) is { } empty) f.Accessor.SetValue(rec, empty);
                 else f.Accessor.Clear(rec);
             }
 

@@ -56,6 +56,33 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal(new[] { "env a", "env " }, _sink.Calls);
     }
 
+    /// <summary>A field reset through "nulls" is present and reads as its reader's fallback: facing 1, full health 1, a monster patrolling, a pet following.</summary>
+    [Fact]
+    public void FieldsResetThroughNulls_ReadAsTheirFallbacks()
+    {
+        var s = new Snapshot();
+        s.Players.Add(new PlayerEnt { Id = "P1", X = 10, F = -1, Hm = 500, Hp = 90 });
+        s.Mobs.Add(new MobEnt { Id = "M1", T = "ga", X = 10, F = -1, Hm = 300, St = "chase" });
+        s.Pets.Add(new PetEnt { Id = "Q1", O = "P1", T = "cao", X = 10, F = -1, St = "attack" });
+        Apply(s);
+        Assert.Equal((-1, 500, -1, 300, "chase", -1, "attack"),
+            (P("P1").facing, P("P1").hpMax, _c.Mobs[0].facing, _c.Mobs[0].hpMax, _c.Mobs[0].state, _c.Pets[0].facing, _c.Pets[0].state));
+
+        var reset = new Snapshot();
+        var p = Player("P1");
+        p.Nulls.Add([(uint)PlayerEnt.FFieldNumber, (uint)PlayerEnt.HmFieldNumber, (uint)PlayerEnt.HpFieldNumber]);
+        reset.Players.Add(p);
+        var m = new MobEnt { Id = "M1" };
+        m.Nulls.Add([(uint)MobEnt.FFieldNumber, (uint)MobEnt.HmFieldNumber, (uint)MobEnt.StFieldNumber]);
+        reset.Mobs.Add(m);
+        var q = new PetEnt { Id = "Q1" };
+        q.Nulls.Add([(uint)PetEnt.FFieldNumber, (uint)PetEnt.StFieldNumber]);
+        reset.Pets.Add(q);
+        Apply(reset);
+        Assert.Equal((1, 1, 0, 1, 1, "patrol", 1, "follow"),
+            (P("P1").facing, P("P1").hpMax, P("P1").hp, _c.Mobs[0].facing, _c.Mobs[0].hpMax, _c.Mobs[0].state, _c.Pets[0].facing, _c.Pets[0].state));
+    }
+
     [Fact]
     public void PlayerDeltas_AppearChangeKeepAndLeave()
     {
