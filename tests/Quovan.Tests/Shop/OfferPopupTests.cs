@@ -55,7 +55,7 @@ public sealed class OfferPopupTests
     }
 
     [Fact]
-    public async Task OffersWaitWhileASheetIsOpen_AnExpiredOneIsSkipped_AndATapOutsideDismisses()
+    public async Task OffersWaitWhileASheetIsOpen_OneThatRanOutStillShows_AndATapOutsideDismisses()
     {
         var (rig, r) = await JoinAsync();
         await using var _ = rig;
@@ -68,9 +68,11 @@ public sealed class OfferPopupTests
         rig.Game.Clock.Advance(4);
         r.CloseSheet("pot", "bag");
         rig.Game.Frames(3);
-        Assert.Equal("uu_dai_mo", r._offerPop?.id);
-        Assert.Empty(rig.Client.OfferQueue);
+        // The first offer's time ran out while it waited: it shows all the same, its clock reading "Đã hết giờ".
+        Assert.Equal("uu_dai_chop", r._offerPop?.id);
+        Assert.Equal("uu_dai_mo", Assert.Single(rig.Client.OfferQueue).id);
         await rig.RunUntil(_ => r._offerArmed);
+        Assert.Contains(L10n.Tr("Đã hết giờ"), rig.Game.Texts);
 
         // Inside the box, off the buttons, a tap changes nothing; outside it closes the popup.
         var box = r.OfferBox();
@@ -82,8 +84,9 @@ public sealed class OfferPopupTests
         Assert.NotNull(r._offerPop);
         rig.Game.Headless.QueueClick(4 * r._s, 4 * r._s);
         rig.Game.Frames(3);
-        Assert.Null(r._offerPop);
-        Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_mo"));
+        Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_chop"));
+        // The next one comes up in its place.
+        await rig.RunUntil(_ => r._offerPop?.id == "uu_dai_mo");
     }
 
     private const string Offer5 = """{"k":"offer","pack":{"id":"o5","name":"Lễ bao","ngoc":30}}""";
