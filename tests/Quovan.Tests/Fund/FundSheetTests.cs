@@ -162,19 +162,25 @@ public sealed class FundSheetTests
     }
 
     [Fact]
-    public void WithoutAFund_ThePageWaits_AndAskesAgainOnlyForANewLevel()
+    public void WithoutAFund_ThePageWaits_AndAsksAgainEveryTwoSecondsUntilTheLevelsAgree()
     {
         using var rig = Open("""{"k":"shop"}""", static (r, c) => r.OpenGrowthSheet(c));
         Assert.Contains(L10n.Tr("Đang nhận bảng quỹ…"), rig.H.Texts);
         Handle(rig.C, Fund());
         rig.C.Self.level = 25;
-        rig.H.Clock.Advance(3);
-        rig.H.Frames(1);
-        Assert.Equal(25, rig.R._growthAskedLevel);
         int at = rig.R.GrowthAsk.Asks;
+        // A fund that stays built for another level is asked for again on every 2 s gap, not once.
+        for (int i = 1; i <= 3; i++)
+        {
+            rig.H.Clock.Advance(2.5);
+            rig.H.Frames(2);
+            Assert.Equal(at + i, rig.R.GrowthAsk.Asks);
+        }
+
+        rig.C.Self.level = rig.C.Shop.growth.level;
         rig.H.Clock.Advance(5);
         rig.H.Frames(2);
-        Assert.Equal(at, rig.R.GrowthAsk.Asks);
+        Assert.Equal(at + 3, rig.R.GrowthAsk.Asks);
     }
 
     [Fact]
@@ -317,7 +323,7 @@ public sealed class FundSheetTests
         {
             rig.H.Clock.Advance(2.5);
             rig.H.Frames(1);
-            Assert.Equal(Math.Min(i, 3), rig.R._kimAskN);
+            Assert.Equal(i, rig.R._kimAskN);
         }
         Handle(rig.C, """
             {"k":"ks","money":129999,"refresh":13,"rev":4,"note":"Sáu món.","rows":[

@@ -129,13 +129,12 @@ public sealed class GuildActionAnswerTests
         game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = 60000 } } } });
         await rig.RunUntil(x => x.Self.lmb != null);
         rig.Tap("Rời trận");
-        rig.Tap("Chắc chứ?");
         await rig.RunUntil(_ => game.Of("lmc").Count == 1);
 
         c.AddSys("Một dòng của hệ thống.");
         Assert.True(c.LmFlight.Busy(c, c.LmAnswers));
         rig.Tap("Rời trận");
-        Assert.False(rig.Game.Drew("Chắc chứ?"));
+        rig.Game.Frames(2);
         Assert.Single(game.Of("lmc"));
     }
 

@@ -90,7 +90,8 @@ public sealed class GuildHomeTests
         rig.Tap("Lưu");
         await rig.RunUntil(x => x.Guild!.notice == "");
         var notice = world.Received.Last(o => o.A == "notice");
-        Assert.True(notice.HasText);
+        // The emptied notice goes out as the verb alone: the server reads the absent text as the empty one.
+        Assert.False(notice.HasText);
         Assert.False(r.Gd.noticeEdit);
 
         rig.ScrollTo("Đang nhận tự do");

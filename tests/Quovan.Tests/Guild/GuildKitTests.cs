@@ -77,11 +77,10 @@ public sealed class GuildKitTests
     }
 
     [Theory]
-    [InlineData("HTTP 503", 2)] // the server could not answer now: asked again once the delay has passed
-    [InlineData("không có trả lời", 2)]
-    [InlineData("HTTP 404", 1)] // the server has no such picture: never asked for again in this run
-    [InlineData("HTTP 410", 1)]
-    public void FailedPicture_IsAskedAgainAfterTheDelay_NotAtOnce_AndAMissingOneNever(string error, int asksAfterTheDelay)
+    [InlineData("HTTP 503")]
+    [InlineData("không có trả lời")]
+    [InlineData("HTTP 404")]
+    public void FailedPicture_IsNeverAskedForAgainInTheRun(string error)
     {
         using var rig = new RenderRig();
         var r = rig.R;
@@ -95,17 +94,14 @@ public sealed class GuildKitTests
             rig.H.Frames(2);
             Assert.Equal(1, asks);
             Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bang: thiếu ảnh " + rel + ": ", StringComparison.Ordinal));
-            Assert.Null(r.GdTex(rel));
-            rig.H.Frames(2);
-            Assert.Equal(1, asks);
-            rig.H.Clock.Advance(GameRenderer.GdRetry + 1);
-            Assert.Null(r.GdTex(rel));
-            rig.H.Frames(2);
-            Assert.Equal(asksAfterTheDelay, asks);
-            rig.H.Clock.Advance(10 * GameRenderer.GdRetry);
-            Assert.Null(r.GdTex(rel));
-            rig.H.Frames(2);
-            Assert.Equal(asksAfterTheDelay == 1 ? 1 : 3, asks);
+            // However long the run goes on, the failed path gives none without a new request.
+            foreach (double later in new[] { 0.5, 31, 300 })
+            {
+                rig.H.Clock.Advance(later);
+                Assert.Null(r.GdTex(rel));
+                rig.H.Frames(2);
+                Assert.Equal(1, asks);
+            }
         }
         finally
         {

@@ -60,18 +60,19 @@ public sealed class GuildStateTests
     [InlineData("list", "", "Thanh \"Vân\"", "", 0d, "", "open", "{\"k\":\"guild\",\"a\":\"list\",\"name\":\"Thanh \\\"Vân\\\"\",\"q\":\"open\"}")]
     [InlineData("apply", "g1", "a\\b", "", 0d, "", "space", "{\"k\":\"guild\",\"a\":\"apply\",\"id\":\"g1\",\"name\":\"a\\\\b\",\"q\":\"space\"}")]
     [InlineData("notice", "", "", "Dòng 1\nDòng 2\u001b", 0d, "", "", "{\"k\":\"guild\",\"a\":\"notice\",\"text\":\"Dòng 1\\nDòng 2\\u001b\"}")]
-    [InlineData("notice", "", "", "", 0d, "", "", "{\"k\":\"guild\",\"a\":\"notice\",\"text\":\"\"}")]
+    [InlineData("notice", "", "", "", 0d, "", "", "{\"k\":\"guild\",\"a\":\"notice\"}")]
     [InlineData("book", "", "", "3", 1700000000000d, "", "", "{\"k\":\"guild\",\"a\":\"book\",\"text\":\"3\",\"n\":1700000000000}")]
     [InlineData("open", "", "", "", -1d, "", "", "{\"k\":\"guild\",\"a\":\"open\",\"n\":-1}")]
     [InlineData("bid", "a1", "", "", 0.5d, "", "", "{\"k\":\"guild\",\"a\":\"bid\",\"id\":\"a1\",\"n\":0.5}")]
     [InlineData("bid", "a1", "", "", 1e15, "", "", "{\"k\":\"guild\",\"a\":\"bid\",\"id\":\"a1\",\"n\":1E+15}")]
     [InlineData("role", "c9", "", "", 0d, "pho", "", "{\"k\":\"guild\",\"a\":\"role\",\"id\":\"c9\",\"role\":\"pho\"}")]
-    public void RequestText_HasItsKeysInOrder_LeavesEmptyArgumentsOut_ButANoticeAlwaysCarriesItsText(string a, string id, string name, string text, double n, string role, string q, string json)
+    public void RequestText_HasItsKeysInOrder_LeavesEmptyArgumentsOut_AnEmptiedNoticeToo(string a, string id, string name, string text, double n, string role, string q, string json)
     {
         Assert.Equal(json, GameClient.GuildRequestText(a, id, name, text, n, role, q));
         var op = ClientMsg.Parser.ParseFrom(PbWire.EncodeClient(MiniJson.Obj(MiniJson.Parse(json))!, null!)).Guild;
         Assert.Equal((a, id, name, text, n, role, q), (op.A, op.Id, op.Name, op.Text, op.N, op.Role, op.Q));
-        Assert.Equal(a == "view", op.CalculateSize() == 2 + a.Length);
+        // A request with every argument empty carries only the verb.
+        Assert.Equal(id + name + text + role + q == "" && n == 0, op.CalculateSize() == 2 + a.Length);
     }
 
     [Theory]

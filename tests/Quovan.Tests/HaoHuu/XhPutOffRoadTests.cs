@@ -10,10 +10,11 @@ namespace Quovan.Tests.HaoHuu;
 public sealed class XhPutOffRoadTests
 {
     [Fact]
-    public async Task ARequestPutOff_IsPutOffAtTheServer_SoItComesBackNeitherAtTheNextJoinNorBeforeItsTime()
+    public async Task ARequestPutOff_HidesItsBox_SendsNothing_AndStaysPending()
     {
         await using var rig = await AccountRig.StartAsync();
-        rig.Server.Module<FriendsWorld>().Play();
+        var world = rig.Server.Module<FriendsWorld>();
+        world.Play();
         var pacing = rig.Server.Module<Pacing>();
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
@@ -22,31 +23,17 @@ public sealed class XhPutOffRoadTests
         pacing.Advance(Pacing.DefaultSettle + TimeSpan.FromSeconds(5));
         await rig.RunUntil(x => r.XhHop(x) is { id: "ask1" }, "the first request did not pop up");
         rig.Game.Frames(2);
+        int before = world.Received.Count;
         rig.Tap("Để sau");
-        await rig.RunUntil(x => x.XhAsk == null, "the server still puts the request in front of the player");
-        Assert.Contains(rig.Server.Module<FriendsWorld>().Received, op => op is { A: "sau", Id: "ask1" });
-
-        // Signed in again: it is not in the first record, nor at the world's next turns within its put-off time;
-        // the other waiting request takes its turn.
-        c.Logout();
         rig.Game.Frames(2);
-        await rig.SignInTesterAsync();
-        rig.Served("the join's first records read by the client");
-        rig.Game.Frames(5);
-        Assert.Null(c.XhAsk);
-        pacing.Advance(Pacing.DefaultSettle + Pacing.DefaultGap);
-        await rig.RunUntil(x => x.XhAsk != null, "no request popped up at the world's turn");
-        Assert.Equal("ask2", c.XhAsk!.id);
-        Assert.Equal(2, c.XhAskN);
-
-        // The other one answered, the put-off one comes again only once its time is over.
+        var was = c.Xh;
+        c.SendXhView();
+        await rig.RunUntil(x => !ReferenceEquals(x.Xh, was), "the view did not come");
         rig.Game.Frames(2);
-        rig.Tap("Đồng ý");
-        await rig.RunUntil(x => x.XhAsk == null && x.XhAskN == 1, "the second request was not answered");
-        pacing.Advance(Pacing.DefaultGap + TimeSpan.FromSeconds(5));
-        rig.Game.Frames(5);
-        Assert.Null(c.XhAsk);
-        pacing.Advance(Pacing.PutOffFor);
-        await rig.RunUntil(x => x.XhAsk is { id: "ask1" }, "the put-off request never came again");
+
+        // The box is gone, nothing about the request went out, and the server still holds it pending.
+        Assert.Null(r.XhHop(c));
+        Assert.DoesNotContain(world.Received.Skip(before), op => op.Id == "ask1");
+        Assert.Equal("ask1", c.XhAsk?.id);
     }
 }

@@ -216,11 +216,9 @@ public sealed class LinhMachTests
         // The labels over the points stand in the world too.
         Assert.Contains(LinhMachWorld.MyGuild + " 12%", rig.Game.Texts);
         Assert.Contains(L10n.Tr("đang dựng: ") + LinhMachWorld.MyGuild, rig.Game.Texts);
-        // The first press only arms the button; the second sends, and a third waits for the band to change.
+        // One press sends the leave, with no confirmation; a second waits for the band to change.
         rig.Tap("Rời trận");
-        Assert.Single(world.Received);
-        Assert.True(rig.Game.Drew("Chắc chứ?"));
-        rig.Tap("Chắc chứ?");
+        Assert.False(rig.Game.Drew("Chắc chứ?"));
         await rig.RunUntil(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
@@ -259,11 +257,9 @@ public sealed class LinhMachTests
         Band(60000);
         await rig.RunUntil(x => x.Self.lmb != null);
         rig.Tap("Rời trận");
-        rig.Tap("Chắc chứ?");
         await rig.RunUntil(_ => game.Of("lmc").Count == 1);
-        // Greyed while the leave waits: a press neither arms it again nor sends.
+        // Greyed while the leave waits: a press sends nothing.
         rig.Tap("Rời trận");
-        Assert.False(rig.Game.Drew("Chắc chứ?"));
         c.SendPpInfo();
         await rig.RunUntil(_ => game.Of("pp_info").Count == 1);
         Assert.Single(game.Of("lmc"));
@@ -272,7 +268,6 @@ public sealed class LinhMachTests
         Band(50000);
         await rig.RunUntil(x => x.LmbRev > rev);
         rig.Tap("Rời trận");
-        rig.Tap("Chắc chứ?");
         await rig.RunUntil(_ => game.Of("lmc").Count == 2);
     }
 }

@@ -75,13 +75,12 @@ public sealed class SecondCharacterStartsCleanTests
             rig.Frames(2);
         }), static r => r._skinGotAt == -9),
         ["shop's stall view"] = (static rig => rig.Open("shop", "kim"), static r => !r._kimOpen),
-        ["offer's armed buy"] = (static async rig =>
+        ["offer shown"] = (static async rig =>
         {
-            // The world offers a pack while no sheet is open; its first "Mua" only asks again.
+            // The world offers a pack while no sheet is open, and it stays up unanswered.
             rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"offer\",\"pack\":{\"id\":\"uu_dai\",\"name\":\"Ưu đãi\",\"ngoc\":10,\"left\":1,\"ms\":600000}}"))!);
             await rig.RunUntil(() => rig.R.OfferUp() != null, Rig.WaitFrames, "the offer to come up");
-            rig.TapControl("Mua");
-        }, static r => !r._offerConfirm),
+        }, static r => r._offerPop == null),
         ["skins"] = (Then(Outfits, static rig => rig.ScrollToEnd()), static r => r._skinScroll == Vector2.Zero),
         ["bag"] = (Then(Bag, static rig => rig.ScrollToEnd()), static r => r._oVatPhamScroll == Vector2.Zero),
         ["market"] = (Then(static async rig =>

@@ -292,9 +292,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
     /// <summary>
     /// The bands' controls, each with the own record that shows it, its caption, what its press does (a sheet it
-    /// opens, a request it sends, the arming of a leave) and the sheet opened over it: the run band opens its sheet,
-    /// the duel's result card and the heart-demon countdown leave, under the bag; the vein war's leave arms, under the
-    /// event grid (a band drawn with the HUD shows only under a sheet that leaves the play screen uncovered).
+    /// opens or a request it sends) and the sheet opened over it: the run band opens its sheet, the duel's result
+    /// card and the heart-demon countdown leave, under the bag; the vein war's band leaves, under the event grid (a
+    /// band drawn with the HUD shows only under a sheet that leaves the play screen uncovered).
     /// </summary>
     internal static readonly (string Name, Func<Self> Record, uint Field, string Button, Func<SheetSweepWorld, List<string>, bool> Pressed, bool Grid)[] BandButtons =
     [
@@ -304,7 +304,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         ("heart demon countdown", static () => new Self { Tmk = new KbmTmk { St = "dem", Cd = 9000, Mh = 100, Oh = 100, Suc = "mạnh" } },
             (uint)Self.TmkFieldNumber, "Rời", static (_, sent) => sent.Contains("kbm"), false),
         ("vein war band", static () => new Self { Lmb = new Quovan.Pb.LmBand { K = "lm1", Nm = "Linh mạch", St = "live", Ms = 90000 } },
-            (uint)Self.LmbFieldNumber, "Rời trận", static (w, _) => w.H.Drew("Chắc chứ?"), true),
+            (uint)Self.LmbFieldNumber, "Rời trận", static (_, sent) => sent.Contains("lmc"), true),
     ];
 
     public static IEnumerable<object[]> BandButtonNames() => BandButtons.Select(static b => new object[] { b.Name });

@@ -24,7 +24,7 @@ public sealed class OfferPopupTests
     private static Vector2 Screen(GameRenderer r, Rect g) => new((g.X + g.Width / 2) * r._s, (g.Y + g.Height / 2) * r._s);
 
     [Fact]
-    public async Task ATapUnderWayWhenItAppears_IsNotTaken_AndBuyingTakesATapAndALaterConfirm()
+    public async Task ATapUnderWayWhenItAppears_IsNotTaken_AndOneTapBuys()
     {
         var (rig, r) = await JoinAsync();
         await using var _ = rig;
@@ -41,20 +41,12 @@ public sealed class OfferPopupTests
         Assert.False(r._offerArmed);
         h.QueueMouseUp(buy.X, buy.Y);
         rig.Game.Frames(3);
-        Assert.Equal(("uu_dai_1", false, true), (r._offerPop?.id, r._offerConfirm, r._offerArmed));
+        Assert.Equal(("uu_dai_1", true), (r._offerPop?.id, r._offerArmed));
+        Assert.Empty(game.Of("buy_pack"));
 
-        // One tap asks for the confirm (once the offer has been up a moment); a second tap straight after it is too quick to be one.
+        // Once the offer has been up a moment, one tap on "Mua" buys it and closes the popup: no confirmation is asked.
         rig.Game.Clock.Advance(Popups.OpenWait);
         rig.Game.Frames(1);
-        h.QueueClick(buy.X, buy.Y);
-        rig.Game.Frames(2);
-        h.QueueClick(buy.X, buy.Y);
-        rig.Game.Frames(2);
-        Assert.True(r._offerConfirm);
-        Assert.NotNull(r._offerPop);
-        Assert.Contains(L10n.Tr("Xác nhận · 30 ngọc"), rig.Game.Texts);
-
-        await rig.RunUntil(_ => r._offerArmed);
         h.QueueClick(buy.X, buy.Y);
         await rig.RunUntil(_ => game.Of("buy_pack").Count == 1);
         Assert.Null(r._offerPop);
@@ -63,7 +55,7 @@ public sealed class OfferPopupTests
     }
 
     [Fact]
-    public async Task OffersWaitWhileASheetIsOpen_AnExpiredOneIsSkipped_AndATapOutsideDismisses()
+    public async Task OffersWaitWhileASheetIsOpen_OneThatRanOutStillShows_AndATapOutsideDismisses()
     {
         var (rig, r) = await JoinAsync();
         await using var _ = rig;
@@ -76,9 +68,11 @@ public sealed class OfferPopupTests
         rig.Game.Clock.Advance(4);
         r.CloseSheet("pot", "bag");
         rig.Game.Frames(3);
-        Assert.Equal("uu_dai_mo", r._offerPop?.id);
-        Assert.Empty(rig.Client.OfferQueue);
+        // The first offer's time ran out while it waited: it shows all the same, its clock reading "Đã hết giờ".
+        Assert.Equal("uu_dai_chop", r._offerPop?.id);
+        Assert.Equal("uu_dai_mo", Assert.Single(rig.Client.OfferQueue).id);
         await rig.RunUntil(_ => r._offerArmed);
+        Assert.Contains(L10n.Tr("Đã hết giờ"), rig.Game.Texts);
 
         // Inside the box, off the buttons, a tap changes nothing; outside it closes the popup.
         var box = r.OfferBox();
@@ -90,8 +84,9 @@ public sealed class OfferPopupTests
         Assert.NotNull(r._offerPop);
         rig.Game.Headless.QueueClick(4 * r._s, 4 * r._s);
         rig.Game.Frames(3);
-        Assert.Null(r._offerPop);
-        Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_mo"));
+        Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_chop"));
+        // The next one comes up in its place.
+        await rig.RunUntil(_ => r._offerPop?.id == "uu_dai_mo");
     }
 
     private const string Offer5 = """{"k":"offer","pack":{"id":"o5","name":"Lễ bao","ngoc":30}}""";

@@ -43,23 +43,30 @@ public sealed class ShopSheetTests
         return rig;
     }
 
-    /// <summary>The shell's title sits on its centre line and the close button in its band's right corner, narrow or wide.</summary>
+    /// <summary>
+    /// The title sits between design x 240 and 775 of the band and the close button on design x 888, narrow or
+    /// wide: in the wide shell the columns right of the rail stretch, and the two go with them.
+    /// </summary>
     [Theory]
     [InlineData(430, 932)]
     [InlineData(1280, 720)]
-    public void TheTitle_IsCentredOnTheShell_AndTheCloseButtonSitsInItsCorner(int w, int h)
+    public void TheTitleAndTheCloseButton_StandOnTheirDesignColumns(int w, int h)
     {
         using var rig = new RenderRig(width: w, height: h);
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Picture))!);
         rig.R.OpenShopAt(rig.C, GameRenderer.TabNgay);
         rig.H.Frames(2);
-        // The frame's wide flags hold during its sheet pass only: the rectangles are read as that pass lays them out,
+        // The frame's wide flags hold during its sheet pass only: the columns are read as that pass lays them out,
         // when it asks for its close button.
-        Rect? shellSeen = null, closeSeen = null;
+        (float Mid, float Close)? seen = null;
+        Rect? closeSeen = null;
         GameRenderer.CloseWatch = _ =>
         {
-            if (shellSeen != null || !rig.R.SheetIsOpen("shop")) return;
-            (shellSeen, closeSeen) = (rig.R.TallShellRect(), rig.R.ShopCloseRect());
+            if (seen != null || !rig.R.SheetIsOpen("shop")) return;
+            var shell = rig.R.TallShellRect();
+            float k = rig.R.ShopKOf(shell);
+            seen = ((rig.R.Sx(shell, k, 240) + rig.R.Sx(shell, k, 775)) / 2, rig.R.Sx(shell, k, 888));
+            closeSeen = rig.R.ShopCloseRect();
         };
         try
         {
@@ -72,11 +79,10 @@ public sealed class ShopSheetTests
 
         var title = rig.H.At("Cửa hàng", -1);
         float s = rig.R._s;
-        var shell = Assert.NotNull(shellSeen);
+        var (mid, x888) = Assert.NotNull(seen);
         var close = Assert.NotNull(closeSeen);
-        float mid = (shell.X + shell.Width / 2) * s, right = (shell.XMax - close.XMax) * s;
-        Assert.InRange(title.Rect.X + title.Rect.Width / 2, mid - 12, mid + 12);
-        Assert.InRange(right, 0, 0.1f * shell.Width * s);
+        Assert.InRange(title.Rect.X + title.Rect.Width / 2, mid * s - 1, mid * s + 1);
+        Assert.InRange(close.X + close.Width / 2, x888 - 0.5f, x888 + 0.5f);
         Assert.True(title.Rect.XMax <= close.X * s, "the title's rectangle reaches the close button");
     }
 

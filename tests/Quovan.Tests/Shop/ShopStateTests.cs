@@ -107,12 +107,14 @@ public sealed class ShopStateTests : IDisposable
     }
 
     [Fact]
-    public void TakingAnOffer_DropsThoseWhoseSaleRanOut()
+    public void TakingAnOffer_TakesTheOldest_AlsoOneWhoseSaleRanOut()
     {
         Handle("""{"k":"offer","pack":{"id":"short","ms":2000}}""");
         Handle("""{"k":"offer","pack":{"id":"open"}}""");
         Handle("""{"k":"offer","pack":{"id":"long","ms":60000}}""");
         _c.Run(3);
+        // Its time run out while it waited, the first offer still shows ("Đã hết giờ") and can still be bought.
+        Assert.Equal("short", Client.TakeOffer()?.id);
         Assert.Equal("open", Client.TakeOffer()?.id);
         Assert.Equal("long", Client.TakeOffer()?.id);
         Assert.Null(Client.TakeOffer());

@@ -68,7 +68,7 @@ internal static class TapVerbLeft
         ["Render/SweepChecks/DivineSkillsSweep.cs"] = 1,
         ["Render/SweepChecks/PopupOverSheets.cs"] = 9,
         ["Render/SweepChecks/SweepCanaries.cs"] = 1,
-        ["Shop/OfferPopupTests.cs"] = 7,
+        ["Shop/OfferPopupTests.cs"] = 5,
         ["Shop/ShopSheetTests.cs"] = 1,
         ["Skin/SkinStateTests.cs"] = 2,
         ["Skin/TpbTabTests.cs"] = 1,

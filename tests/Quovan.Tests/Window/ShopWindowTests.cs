@@ -73,9 +73,6 @@ public sealed class ShopWindowTests
         var ob = GameRenderer.OfferBuy(r.OfferBox());
         var at = new Vector2(ob.X + ob.Width / 2, ob.Y + ob.Height / 2);
         Click(at);
-        Assert.True(r._offerConfirm);
-        Run(host, () => r._offerArmed, "the confirm step arms");
-        Click(at);
         Run(host, () => game.Of("buy_pack").Count == 2, "the offer's purchase arrives");
         Assert.Equal("uu_dai_sau_mua", game.Of("buy_pack")[1].Msg.BuyPack.Id);
         Assert.Null(r._offerPop);

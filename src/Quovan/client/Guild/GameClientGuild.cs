@@ -231,8 +231,8 @@ public partial class GameClient
 
     /// <summary>
     /// The request text: "k", "a", then "id", "name", "text", "role", "q" when not empty and "n" when not 0, in
-    /// that order, no spaces, texts escaped, the number in its shortest round-trip form. A notice always
-    /// carries its text, so an emptied notice clears it. None for a number that is not finite.
+    /// that order, no spaces, texts escaped, the number in its shortest round-trip form; an emptied notice goes
+    /// out as the verb alone, which the server reads as the empty text. None for a number that is not finite.
     /// </summary>
     public static string? GuildRequestText(string a, string id, string name, string text, double n, string role, string q)
     {
@@ -241,7 +241,7 @@ public partial class GameClient
         sb.Append("{\"k\":\"guild\",\"a\":\"").Append(MiniJson.Escape(a)).Append('"');
         Piece(sb, "id", id);
         Piece(sb, "name", name);
-        if (text.Length > 0 || a == "notice") sb.Append(",\"text\":\"").Append(MiniJson.Escape(text)).Append('"');
+        Piece(sb, "text", text);
         Piece(sb, "role", role);
         Piece(sb, "q", q);
         if (n != 0) sb.Append(",\"n\":").Append(GuildNumber(n));

@@ -173,19 +173,15 @@ public sealed partial class GameClient
     }
 
     /// <summary>
-    /// Takes the next offer to show out of the queue, dropping those whose sale has already run out; none
-    /// when nothing worth showing is left.
+    /// Takes the oldest offer out of the queue to show it, one whose time ran out as well (it shows "Đã hết giờ"
+    /// and can still be bought); none when the queue is empty.
     /// </summary>
     public PackView? TakeOffer()
     {
-        double now = RealNow;
-        while (OfferQueue.Count > 0)
-        {
-            var p = OfferQueue[0];
-            OfferQueue.RemoveAt(0);
-            if (!p.Expired(now)) return p;
-        }
-        return null;
+        if (OfferQueue.Count == 0) return null;
+        var p = OfferQueue[0];
+        OfferQueue.RemoveAt(0);
+        return p;
     }
 
     /// <summary>

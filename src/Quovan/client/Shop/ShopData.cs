@@ -85,9 +85,6 @@ public sealed class PackView
     /// <summary>Whole seconds left of the sale at real time <paramref name="now"/>; 0 without a limit or once over.</summary>
     public int SecsLeft(double now) => ms < 1 ? 0 : (int)at.SecsAt(now);
 
-    /// <summary>The sale had a time limit and it has run out.</summary>
-    public bool Expired(double now) => ms >= 1 && SecsLeft(now) == 0;
-
     /// <summary>The shop tab the pack is listed under: the server's, else the one its kind belongs to.</summary>
     public string TabKey => tab.Length > 0 ? tab : kind switch
     {

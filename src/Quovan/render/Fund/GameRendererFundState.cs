@@ -41,11 +41,10 @@ partial class GameRenderer
         public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
         public readonly ViewAsk GrowthAsk = new(2);
-        public int GrowthAskedLevel = -1;
         public bool GrowthInitialScroll;
         public int GrowthPage;
         public double GrowthTipAt;
         public readonly ViewAsk MembershipAsk = new(2, idle: 15);
-        public readonly ViewAsk KimAsk = new(2, slowAfter: 4, slow: double.PositiveInfinity);
+        public readonly ViewAsk KimAsk = new(2);
     }
 }

@@ -25,8 +25,6 @@ partial class GameRenderer
     /// <summary>The page's asks for a newer fund, at most once every 2 s.</summary>
     internal ViewAsk GrowthAsk => Kept<FundKept>().GrowthAsk;
 
-    /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
-    internal ref int _growthAskedLevel => ref Kept<FundKept>().GrowthAskedLevel;
     internal Rect _growthView;
 
     /// <summary>Diagnostics: this repaint logs the controls' places; inside the milestone list; the last state logged.</summary>
@@ -48,7 +46,6 @@ partial class GameRenderer
         _growthPage = Math.Clamp((lv - 1) / 25, 0, 3);
         _growthBuy = _growthPickTrack = -1;
         _growthTip = "";
-        _growthAskedLevel = -1;
         _growthLogAgain = true;
         // The scroll box is not rewound here: a rewind would undo the scroll to the player's row.
         _growthInitialScroll = true;
@@ -116,12 +113,8 @@ partial class GameRenderer
             }
 
             bool busy = GrowthBusy(c);
-            // A fund built for another level is asked for again, once per level the player reaches, and not while busy.
-            if (c.Self.level != g.level && !busy && c.Self.level != _growthAskedLevel && GrowthAsk.Due(c))
-            {
-                _growthAskedLevel = c.Self.level;
-                c.SendShop();
-            }
+            // A fund built for another level is asked for again every 2 s until the two agree, and not while busy.
+            if (c.Self.level != g.level && !busy && GrowthAsk.Due(c)) c.SendShop();
 
             GrowthHead(sh, g);
             GrowthTabs(sh);

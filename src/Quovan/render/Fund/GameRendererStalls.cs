@@ -28,7 +28,7 @@ partial class GameRenderer
     [FeatureHook]
     internal const string KimTabTieuDe = "Sáu món đang bày";
 
-    /// <summary>The stall's asks: the opening's, then every 2 s while no stall came, three times per opening.</summary>
+    /// <summary>The stall's asks: the opening's, then every 2 s while no stall came.</summary>
     internal ViewAsk KimAsk => Kept<FundKept>().KimAsk;
 
     /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
@@ -199,7 +199,7 @@ partial class GameRenderer
         if (v == null)
         {
             if (!draw) return 40;
-            // Asked again every 2 s while no stall came, three times per opening, then the waiting line stays.
+            // Asked again every 2 s for as long as the stall is drawn without one.
             if (KimAsk.Due(c)) c.SendKs();
 
             UiText.Line(new Rect(6, 6, w - 12, 24), "Đang chờ bảng hàng…", Kieu(Sm, 11), InkDim, 10);

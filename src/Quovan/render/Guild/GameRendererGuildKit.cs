@@ -6,7 +6,7 @@ namespace Quovan;
 /// <summary>
 /// The guild sheet's drawing kit, shared by the frame and every page: the shell-pixel mapping, the palette,
 /// duration, clock, number and money texts, role tests, the guild's own pictures (asked once, a failed one
-/// asked again after <see cref="GdRetry"/> seconds), picture placement, fades, shapes made of small squares,
+/// never asked again in the run), picture placement, fades, shapes made of small squares,
 /// one-line, shadowed and wrapped texts, buttons, cards, bars, pills, icons, item slots, the text field,
 /// dividers, the hit test that refuses presses while a confirm box is open, and the control-position log.
 /// Every frame art falls back to a flat fill while it is not loaded.
@@ -22,10 +22,8 @@ partial class GameRenderer
     public const string GdDir = "assets/runtime/guild/v001/";
 
     /// <summary>Seconds before a guild picture that failed to load is asked for again.</summary>
-    public const double GdRetry = 30;
 
     /// <summary>Pictures whose load failed, with the real time of the failure; they stay asked until retried.</summary>
-    private static readonly Dictionary<string, double> _gdTexFailed = new(StringComparer.Ordinal);
 
     /// <summary>The game whose asks and failures the two tables hold (a later game in this process has its own clock and loads).</summary>
     private static GameRenderer? _gdTexGame;
@@ -106,8 +104,8 @@ partial class GameRenderer
     // ---- pictures
 
     /// <summary>
-    /// The loaded picture, or none while it loads or after it failed (asked again once <see cref="GdRetry"/> seconds
-    /// have passed, unless the server said it has no such picture).
+    /// The loaded picture, or none while it loads or after it failed (a failed picture is not asked for again
+    /// during the run).
     /// </summary>
     public Texture? GdTex(string rel)
     {
@@ -116,7 +114,6 @@ partial class GameRenderer
             // An earlier game's asks may have died with it, and its failures are stamped on its own clock.
             _gdTexGame = this;
             _gdTexAsk.Clear();
-            _gdTexFailed.Clear();
         }
 
         if (_gdTex.TryGetValue(rel, out var t))
@@ -127,19 +124,14 @@ partial class GameRenderer
             _gdTexAsk.Remove(rel);
         }
 
-        if (_gdTexAsk.Contains(rel))
-        {
-            // Loading, or failed a moment ago; a failure is asked for again once it is old enough.
-            if (!_gdTexFailed.TryGetValue(rel, out double at) || RealNow - at < GdRetry) return null;
-            _gdTexFailed.Remove(rel);
-        }
-
+        // Loading, or failed: the path stays asked for the rest of the run.
+        if (_gdTexAsk.Contains(rel)) return null;
         _gdTexAsk.Add(rel);
         GdLoad(rel);
         return null;
     }
 
-    /// <summary>Whether a picture has been asked for and not answered yet, or failed and waits to be asked again.</summary>
+    /// <summary>Whether a picture has been asked for and not loaded: loading, or failed.</summary>
     internal static bool GdTexAsked(string rel) => _gdTexAsk.Contains(rel);
 
     // Kept apart from the lookup: the callbacks capture the path.
@@ -154,8 +146,6 @@ partial class GameRenderer
         }, (_, err) =>
         {
             log.Warn("[Quovan] bang: thiếu ảnh " + rel + ": " + err);
-            // A picture the server does not have is not asked for again in this run.
-            _gdTexFailed[rel] = AssetReq.NotThere(err) ? double.PositiveInfinity : RealNow;
         }));
     }
 

@@ -22,11 +22,10 @@ partial class GameRenderer
 
     private GuiStyle? _plaqueStyle;
 
-    /// <summary>Forgets the war's armed leave and the guild battles' tracked phase and strength (leaving the world).</summary>
+    /// <summary>Forgets the guild battles' tracked phase and strength (leaving the world).</summary>
     [FeatureHook]
     internal void LeaveLmUi()
     {
-        LeaveLmArm();
         (_gfMap, _gfPrevPh, _gfBreakAt, _gfRageAt) = ("", -1, -9, -9);
         (_gsPrevGate, _gsHitAt) = (-1, -9);
     }

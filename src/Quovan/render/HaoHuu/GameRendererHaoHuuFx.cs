@@ -100,9 +100,7 @@ partial class GameRenderer
         {
             if (yes) c.SendXh("yes", "", ask.id, "", 0, "");
             else if (no) c.SendXh("no", "", ask.id, "", 0, "");
-            // Put off at the server too, so it is not put in front of the player again at the next join; it still
-            // waits in the friends tab's list.
-            else c.SendXh("sau", "", ask.id, "", 0, "");
+            // "Để sau" sends nothing: the request stays pending, and waits in the friends tab's list.
             _xhAnId = ask.id;
             return;
         }

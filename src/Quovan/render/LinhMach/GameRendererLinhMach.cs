@@ -29,9 +29,6 @@ partial class GameRenderer
     private readonly HudChu _lmCapChu = new(), _lmLineChu = new(), _lmTimeChu = new(), _lmMeChu = new();
     private readonly EventTexts _lmTxt = new();
 
-    /// <summary>Leaving the battle takes two presses.</summary>
-    internal readonly Arm _lmLeaveArm = new();
-
     public static bool LmOn(GameClient c) => c.Self.lmw != null;
 
     /// <summary>Whole seconds left, rounded up (a part second counts as one).</summary>
@@ -210,16 +207,15 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// The leave button: the first press arms it, a second a moment later sends "roi"; it then waits, greyed,
-    /// until the band changes (or the send's hold runs out).
+    /// The leave button: a press sends "roi" at once; it then waits, greyed, until the band changes (or the
+    /// send's hold runs out).
     /// </summary>
     private void DrawLmLeave(GameClient c, Rect r)
     {
         LmGhi("roi", r.X, r.Y, r.Width, r.Height, "");
-        double now = c.RealNow;
-        bool busy = c.LmFlight.Busy(c, c.LmAnswers), armed = !busy && _lmLeaveArm.Armed("roi", now);
+        bool busy = c.LmFlight.Busy(c, c.LmAnswers);
         Fill(r, busy ? LmLeaveRed.WithAlpha(0.45f) : LmLeaveRed);
-        UiText.Line(r, armed ? "Chắc chứ?" : "Rời trận", Kieu(SmB, 9, TextAnchor.MiddleCenter), busy ? Parchment.WithAlpha(0.5f) : Parchment, 7);
+        UiText.Line(r, "Rời trận", Kieu(SmB, 9, TextAnchor.MiddleCenter), busy ? Parchment.WithAlpha(0.5f) : Parchment, 7);
         bool was = GUI.enabled, hit;
         GUI.enabled = was && !busy;
         try
@@ -231,7 +227,7 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        if (!hit || !_lmLeaveArm.Press("roi", now) || !c.LmFlight.Go(c, c.LmAnswers, "roi")) return;
+        if (!hit || !c.LmFlight.Go(c, c.LmAnswers, "roi")) return;
         c.LmFlight.Sent(c.SendLmc("roi", "", 0));
     }
 
@@ -336,8 +332,4 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] lm " + key + " ui " + value);
         return true;
     }
-
-    /// <summary>Disarms the vein war's armed leave (the guild's world leave calls this).</summary>
-    [FeatureHook]
-    internal void LeaveLmArm() => _lmLeaveArm.Clear();
 }

@@ -4,20 +4,17 @@ namespace Quovan;
 
 /// <summary>
 /// The limited-offer popup: the server's pushed offers shown one at a time over the world while the player is
-/// free, with the pack's time left, rewards, note and price. Spending jade takes two taps, buy and then
-/// confirm, and the popup's buttons only take a tap that began after they were drawn with the pointer up,
-/// so neither the tap that was under way when the popup appeared nor one stray tap buys anything.
+/// free, with the pack's time left, rewards, note and price. A tap on "Mua" buys; the popup's buttons only take
+/// a tap that began after they were drawn with the pointer up, so the tap that was under way when the popup
+/// appeared buys nothing.
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>Seconds the confirm step waits before it takes a tap, so a quick double tap cannot confirm.</summary>
-    public const float OfferConfirmWait = 0.35f;
-
-    /// <summary>The offer pop-up of one character: the offer shown, its arming and its confirm step.</summary>
+    /// <summary>The offer pop-up of one character: the offer shown and its arming.</summary>
     private sealed class OfferKept
     {
         public PackView? Pop;
-        public bool Armed, Confirm, Seen;
+        public bool Armed, Seen;
         public double ArmAfter;
         public ShopData? Shop;
     }
@@ -26,11 +23,8 @@ partial class GameRenderer
     [FeatureHook]
     internal ref PackView? _offerPop => ref Kept<OfferKept>().Pop;
 
-    /// <summary>The buttons take taps: the popup was drawn with the pointer up since it (or its confirm step) appeared.</summary>
+    /// <summary>The buttons take taps: the popup was drawn with the pointer up since it appeared.</summary>
     internal ref bool _offerArmed => ref Kept<OfferKept>().Armed;
-
-    /// <summary>The buy button was pressed once; the next press spends.</summary>
-    internal ref bool _offerConfirm => ref Kept<OfferKept>().Confirm;
 
     /// <summary>The offer taken has held the screen at least once: from then on it stays up whatever opens.</summary>
     private ref bool _offerSeen => ref Kept<OfferKept>().Seen;
@@ -69,7 +63,6 @@ partial class GameRenderer
         if (_offerPop != null || c.OfferQueue.Count == 0 || TamDangMo(c) || _pops.Owner != Popups.None || c.TakeOffer() is not { } o) return;
         _offerPop = o;
         _offerShop = c.Shop;
-        _offerConfirm = false;
         _offerSeen = false;
         Disarm(0);
         Host.Log.Info("[Quovan] mời ưu đãi " + LogText.Cut(o.id));
@@ -90,7 +83,6 @@ partial class GameRenderer
             {
                 c.PutBackOffer(p);
                 _offerPop = null;
-                _offerConfirm = false;
                 _offerArmed = false;
             }
         }
@@ -121,13 +113,6 @@ partial class GameRenderer
         if (p == null) return;
         if (buy)
         {
-            if (!_offerConfirm)
-            {
-                _offerConfirm = true;
-                Disarm(OfferConfirmWait);
-                return;
-            }
-
             c.BuyPackOnce(p.id);
             CloseOffer(" mua");
         }
@@ -146,7 +131,6 @@ partial class GameRenderer
         if (_offerPop == null) return;
         Host.Log.Info("[Quovan] đóng ưu đãi " + LogText.Cut(_offerPop.id) + how);
         _offerPop = null;
-        _offerConfirm = false;
         _offerArmed = false;
     }
 
@@ -204,7 +188,7 @@ partial class GameRenderer
         }
 
         var buy = OfferBuy(box);
-        NutHoi(buy, _offerChu.Of(p, _offerConfirm ? "xn" : null, p.ngoc, OfferBuyText), Gold);
+        NutHoi(buy, _offerChu.Of(p, null, p.ngoc, OfferBuyText), Gold);
         if (!_offerArmed) Fill(buy, new Color(0, 0, 0, 0.25f));
         NutHoi(OfferLater(box), "Để sau", Parchment);
 
@@ -231,5 +215,5 @@ partial class GameRenderer
 
     private static string OfferLeftText(object a, object? b, long s) => "Chỉ còn " + Num.Hms((int)s) + ", lỡ là mất";
 
-    private static string OfferBuyText(object a, object? b, long n) => (b == null ? "Mua " : "Xác nhận · ") + Ngoc(n);
+    private static string OfferBuyText(object a, object? b, long n) => "Mua " + Ngoc(n);
 }

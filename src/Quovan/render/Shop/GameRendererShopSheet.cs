@@ -98,9 +98,6 @@ partial class GameRenderer
         var shell = TallShellRect();
         float k = ShopKOf(shell), b = ShopBand(shell, k), d = MathF.Max(44, k * PxCloseD);
         float cy = b > 0 ? shell.Y + b / 2 : Sy(shell, k, PxCloseCy);
-        // The wide frame has no art margins to keep to: the close button sits in the band's right corner,
-        // where the design's canvas column would stretch it into the middle.
-        if (_shopRong) return new Rect(shell.XMax - 13 - d, cy - d / 2, d, d);
         return new Rect(Sx(shell, k, PxCloseCx) - d / 2, cy - d / 2, d, d);
     }
 
@@ -138,9 +135,7 @@ partial class GameRenderer
         float b = ShopBand(shell, k);
         string title = _kimOpen ? CoiTien ? "Quầy Linh Thạch" : "Quầy Kim Tệ" : _duyenOpen ? "Quầy Tiên Duyên" : "Cửa hàng";
         var st = Kieu(Ttl, 22, TextAnchor.MiddleCenter);
-        // The wide frame centres its title on the whole shell, clear of the close button on either side.
-        if (_shopRong) UiText.Line(new Rect(shell.X + 72, shell.Y + b / 2 - 18, shell.Width - 144, 36), title, st, Gold, 14);
-        else if (b > 0) UiText.Line(new Rect(Sx(shell, k, 240), shell.Y + b / 2 - 18, Sx(shell, k, 775) - Sx(shell, k, 240), 36), title, st, Gold, 14);
+        if (b > 0) UiText.Line(new Rect(Sx(shell, k, 240), shell.Y + b / 2 - 18, Sx(shell, k, 775) - Sx(shell, k, 240), 36), title, st, Gold, 14);
         else UiText.Line(new Rect(Sx(shell, k, 240), Sy(shell, k, PxTitleY0), k * 535, k * 81), title, st, SonDo, 14);
         var close = ShopCloseRect();
         KhungTron.NutDong(close, 1);
