@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Progression;
@@ -70,6 +71,27 @@ public sealed class SkillsAndCodexTests
         rig.H.Frames(1);
         rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.True(rig.C.SkillWaiting);
+    }
+
+    [Fact]
+    public void RaiseButton_IsAStepper_EveryTapSendsARaise_WithNoPendingMark()
+    {
+        using var rig = Rig();
+        HeldSocket.Under(rig.C);
+        var raised = new List<string>();
+        rig.C.SendWatch = q =>
+        {
+            if (MiniJson.Str(q, "k", "") == "skill_up") raised.Add(MiniJson.Str(q, "id", ""));
+        };
+        rig.R.TourOpen(rig.C, "skills");
+        rig.H.Frames(2);
+        float k = rig.R.PopK, top = 416 * k + 6;
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
+        Assert.Equal(2, raised.Count);
+        Assert.Equal(raised[0], raised[1]);
+        Assert.Contains("Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6", rig.Texts);
+        Assert.DoesNotContain(rig.Texts, static t => t.Contains("đang gửi", StringComparison.Ordinal));
     }
 
     [Fact]
