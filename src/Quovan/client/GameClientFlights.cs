@@ -25,9 +25,6 @@ public partial class GameClient
     /// <summary>The market: buying, listing and taking back; ended by <see cref="MkRev"/>.</summary>
     public readonly Flight MkFlight = new();
 
-    /// <summary>Crafting and refining; ended by <see cref="CraftRev"/> (the own "craft" event that reports the goods).</summary>
-    public readonly Flight CraftFlight = new();
-
     /// <summary>Requests answered through the player's own record (the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
     public readonly Flight SelfFlight = new();
 
@@ -204,7 +201,6 @@ public partial class GameClient
         KsFlight.Clear();
         QcFlight.Clear();
         MkFlight.Clear();
-        CraftFlight.Clear();
         SelfFlight.Clear();
         TitleFlight.Clear();
         GrowthFlight.Clear();

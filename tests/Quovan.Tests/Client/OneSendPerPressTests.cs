@@ -213,7 +213,6 @@ public sealed class OneSendPerPressTests
     [Theory]
     [InlineData("title", "title", "record")]
     [InlineData("mil_buy", "mil_buy", "record")]
-    [InlineData("craft", "craft", "record")]
     [InlineData("buy_hk", "buy_hk", "log")]
     [InlineData("growth", "growth", "view")]
     [InlineData("card", "claim_pack", "view")]
@@ -354,11 +353,45 @@ public sealed class OneSendPerPressTests
         }
     }
 
+    /// <summary>
+    /// A craft and the opening of an acupoint keep no pending state: with the first press's answer still held by the
+    /// server, a press past the double tap's gap is the player's next craft or acupoint and goes out too.
+    /// </summary>
+    [Theory]
+    [InlineData("craft")]
+    [InlineData("km_mo")]
+    public async Task APressPastTheGap_SendsAgain_WhileTheFirstAnswerIsHeld(string control)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var was = L10n.Current;
+        try
+        {
+            var row = Rows[control];
+            var at = await Reach(rig, row);
+            var game = rig.Server.Module<GameModule>();
+            var world = game.OnReceived;
+            game.OnReceived = f =>
+            {
+                if (f.Kind != row.Op) world?.Invoke(f);
+            };
+            int before = game.Of(row.Op).Count;
+            rig.TapAt(at, 1);
+            await rig.RunUntil(_ => game.Of(row.Op).Count > before, "nothing was sent");
+            rig.Game.Frames(40);
+            rig.TapAt(at, 1);
+            await rig.RunUntil(() => game.Of(row.Op).Count > before + 1, 600, "the second press sent nothing");
+            Assert.Equal(before + 2, game.Of(row.Op).Count);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
     private static int Answers(GameClient c, string op) => op switch
     {
         "title" => c.TitleRev,
         "mil_buy" => c.MilRev,
-        "craft" => c.CraftRev,
         _ => c.ShopAnswers,
     };
 }

@@ -122,6 +122,12 @@ internal static class HeldAnswerTaps
         _ => false,
     };
 
+    /// <summary>
+    /// Requests each press of which is the player's own next action (another craft, the next acupoint opened): their
+    /// controls keep no pending state, so a press past the double tap's gap sends again while an answer is out.
+    /// </summary>
+    internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") is "craft" or "km_mo";
+
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
     internal static readonly string[] NotYet = [];
 
@@ -293,7 +299,7 @@ internal static class HeldAnswerTaps
 
             string kind = world.Sends[0];
             var body = bodies.First(q => MiniJson.Str(q, "k", "") == kind);
-            if (Reads(body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
+            if (Reads(body) || EachPress(body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
             int stage = -1;
             int Count() => world.Sends.Count(k => k == kind);
             void TapAgain(int s, double when)
