@@ -158,12 +158,7 @@ public sealed class GearCardTests
     public async Task ATicketRowArmed_StaysArmedHoweverLongTheWait_AndItsSecondTapSpendsIt()
     {
         using var rig = await Bag();
-        HeldSocket.Under(rig.C);
-        var tickets = new List<string>();
-        rig.C.SendWatch = q =>
-        {
-            if (MiniJson.Str(q, "go", "") == "ticket") tickets.Add(MiniJson.Str(q, "ticket", ""));
-        };
+        var tickets = HeldSocket.Recording(rig.C, static q => MiniJson.Str(q, "go", "") == "ticket" ? MiniJson.Str(q, "ticket", "") : null);
         rig.C.Self.inventory["ve_cuong_hoa_10"] = 1;
         BagPopupTests.ShowCard(rig, "g_kiem2");
         rig.TapAt(rig.R._tuiNut["enh"]);

@@ -77,12 +77,7 @@ public sealed class SkillsAndCodexTests
     public void RaiseButton_IsAStepper_EveryTapSendsARaise_WithNoPendingMark()
     {
         using var rig = Rig();
-        HeldSocket.Under(rig.C);
-        var raised = new List<string>();
-        rig.C.SendWatch = q =>
-        {
-            if (MiniJson.Str(q, "k", "") == "skill_up") raised.Add(MiniJson.Str(q, "id", ""));
-        };
+        var raised = HeldSocket.Recording(rig.C, static q => MiniJson.Str(q, "k", "") == "skill_up" ? MiniJson.Str(q, "id", "") : null);
         rig.R.TourOpen(rig.C, "skills");
         rig.H.Frames(2);
         float k = rig.R.PopK, top = 416 * k + 6;

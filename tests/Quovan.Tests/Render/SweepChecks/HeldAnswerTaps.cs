@@ -128,6 +128,14 @@ internal static class HeldAnswerTaps
     /// </summary>
     internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") is "craft" or "km_mo";
 
+    /// <summary>
+    /// The bag's gear and item actions (lock, wear and take off, sell, salvage, use, repair): each goes out at once with
+    /// no pending state, and sent again before its answer it finds the piece already locked, worn, sold or sound, which
+    /// the server answers in its next snapshot or refuses.
+    /// </summary>
+    internal static bool BagActs(string sheet, Dictionary<string, object?> q) =>
+        (sheet == "bag" || sheet.StartsWith("tour bag", StringComparison.Ordinal)) && MiniJson.Str(q, "k", "") is "lock" or "eq" or "sell_gear" or "salvage" or "use" or "repair";
+
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
     internal static readonly string[] NotYet = [];
 
@@ -299,7 +307,7 @@ internal static class HeldAnswerTaps
 
             string kind = world.Sends[0];
             var body = bodies.First(q => MiniJson.Str(q, "k", "") == kind);
-            if (Reads(body) || EachPress(body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
+            if (Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
             int stage = -1;
             int Count() => world.Sends.Count(k => k == kind);
             void TapAgain(int s, double when)
