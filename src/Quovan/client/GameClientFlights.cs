@@ -52,7 +52,7 @@ public partial class GameClient
     private void CountCraftAnswer() => CraftRev++;
 
     /// <summary>
-    /// The item-use requests of the key shop and of a divine ability's book; ended by
+    /// The key shop's item use; ended by
     /// <see cref="ItemAnswers"/>: the new bag comes with the player's record (any other own record is no answer), a refusal as a notice, a use
     /// that needs a choice as the server's question.
     /// </summary>
@@ -117,9 +117,6 @@ public partial class GameClient
 
     /// <summary>Entering requests (the battlefield, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
-
-    /// <summary>The answers a bag or item request can get: an own record whose bag changed, a notice, or a question.</summary>
-    public int ItemAnswers => BagRev + LogRev + AskRev;
 
     /// <summary>The answers an entering or dialog request can get: the player's record, a notice, a question, or a new immortal-body sheet.</summary>
     public int EnterAnswers => SelfSeq + LogRev + AskRev + TienThanSeq;

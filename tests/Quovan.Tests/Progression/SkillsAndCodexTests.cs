@@ -113,6 +113,18 @@ public sealed class SkillsAndCodexTests
             Assert.Contains(want, t);
         Assert.DoesNotContain("Bậc 4 · Nguyên Anh", t);
 
+        // The reading keeps no pending state: with its answer out, a tap past the double tap's gap reads again.
+        var read = HeldSocket.Recording(c, static q => MiniJson.Str(q, "k", "") == "use" ? MiniJson.Str(q, "item", "") : null);
+        var ngo = rig.H.Drawn("Ngộ")[0].Rect;
+        for (int i = 0; i < 2; i++)
+        {
+            rig.H.TapAt(ngo, 1);
+            rig.H.Clock.Advance(1);
+            rig.H.Frames(2);
+        }
+
+        Assert.Equal(["tien_bt_hoa_long", "tien_bt_hoa_long"], read);
+
         // The reading button's caption is drawn whole in each language, in its button 40 wide.
         try
         {

@@ -386,10 +386,9 @@ partial class GameRenderer
             GUI.enabled = false;
         }
 
-        // "+1" is a stepper: every tap raises a level of its own. A reading spends the book, so it keeps its
-        // flight until the bag's answer and a second tap sends nothing meanwhile.
+        // "+1" is a stepper: every tap raises a level of its own. A reading goes out at once too; the server
+        // refuses a book whose ability is comprehended already, and the book stays in the bag.
         if (learnable) Taps.EveryTap();
-        else if (c.ItemFlight.Busy(c, c.ItemAnswers)) GUI.enabled = false;
         bool tap = PopButton(new Rect(288, y + 22, 40, 46), learnable ? "+1" : "Ngộ", true);
         GUI.color = keep;
         GUI.enabled = was;
@@ -397,7 +396,7 @@ partial class GameRenderer
         {
             if (!learnable)
             {
-                if (c.ItemFlight.Go(c, c.ItemAnswers, book)) c.ItemFlight.Sent(c.SendUseItem(book, false, null));
+                c.SendUseItem(book, false, null);
             }
             else c.SendSkillUp(id);
         }
