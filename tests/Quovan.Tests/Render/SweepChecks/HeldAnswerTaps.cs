@@ -129,16 +129,20 @@ internal static class HeldAnswerTaps
     internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") is "craft" or "km_mo";
 
     /// <summary>
-    /// The bag's gear and item actions (lock, wear and take off, sell, salvage, use, repair) and the reading of a book on
-    /// the skills page: each goes out at once with
+    /// The bag's gear and item actions (lock, wear and take off, sell, salvage, use, repair), wherever the bag shows beside
+    /// a sheet, and the reading of a book on the skills page: each goes out at once with
     /// no pending state, and sent again before its answer it finds the piece already locked, worn, sold or sound, which
     /// the server answers in its next snapshot or refuses.
     /// </summary>
-    internal static bool BagActs(string sheet, Dictionary<string, object?> q) =>
-        (sheet == "bag" || sheet.StartsWith("tour bag", StringComparison.Ordinal)) && MiniJson.Str(q, "k", "") is "lock" or "eq" or "sell_gear" or "salvage" or "use" or "repair"
-        // The skills page's reading of a divine ability's book (a use without an ask): the server refuses a book whose
-        // ability is comprehended already and keeps it in the bag.
-        || MiniJson.Str(q, "k", "") == "use" && !q.ContainsKey("ask");
+    internal static bool BagActs(string sheet, Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") switch
+    {
+        "lock" or "eq" or "sell_gear" or "salvage" => true,
+        // The equipment page's repair names no NPC; a smith's, in the NPC dialog, keeps its flight.
+        "repair" => MiniJson.Str(q, "npc", "") == "",
+        // A book's reading asks nothing; a stack's use from the bag asks, and the key shop's, in the shop, keeps its flight.
+        "use" => !q.ContainsKey("ask") || !sheet.Contains("shop", StringComparison.Ordinal),
+        _ => false,
+    };
 
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
     internal static readonly string[] NotYet = [];
