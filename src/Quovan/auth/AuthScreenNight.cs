@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Quovan.Engine;
@@ -202,12 +203,46 @@ public sealed partial class AuthScreen
     {
         if (_nightWideAsked || !WideScreen(uw, uh)) return;
         _nightWideAsked = true;
+        if (GUI.Host.App.Platform == PlatformKind.Web)
+        {
+            // A web build takes it from the folder of the page that hosts the game.
+            _titleWideRun = c.StartRoutine(PageTexture(TitleWideFile[0], t => _nightWide = t));
+            return;
+        }
+
         _titleWideRun = c.StartRoutine(Preload.LoadTextures(Preload.Base() + ArtDir, TitleWideFile, (_, t) =>
         {
             t.Wrap = WrapMode.Clamp;
             _nightWide = t;
         }, static (_, _) => { }, readable: false, mipmap: false, giuNet: false));
     }
+
+    /// <summary>
+    /// One picture from the folder of the hosting web page, clamped at its edges and given to <paramref name="done"/>;
+    /// a failure is logged and <paramref name="done"/> is not called.
+    /// </summary>
+    internal static IEnumerator PageTexture(string file, Action<Texture> done)
+    {
+        var host = GUI.Host;
+        var request = HttpRequest.Get(NetSocket.PageBase(host.Env, host.Log) + file);
+        request.Timeout = TimeSpan.FromSeconds(PageTimeout);
+        var task = host.Http.SendAsync(request);
+        yield return new WaitTask(task);
+        var answer = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
+        var tex = answer is { IsSuccess: true } ? host.Textures.FromEncoded(answer.Body, name: file) : null;
+        if (tex == null)
+        {
+            string error = answer == null ? task.Exception?.GetBaseException().Message ?? "không có trả lời"
+                : answer.Error ?? (answer.IsSuccess ? "ảnh hỏng" : "HTTP " + answer.Status.ToString(CultureInfo.InvariantCulture));
+            host.Log.Warn("[Quovan] màn tiêu đề: không tải được " + file + " (" + LogText.Cut(error) + ")");
+            yield break;
+        }
+
+        tex.Wrap = WrapMode.Clamp;
+        done(tex);
+    }
+
+    private const double PageTimeout = 20;
 
     private void DrawBackdrop(Texture? art, float uw, float uh, bool anchorTop)
     {

@@ -26,6 +26,10 @@ public interface IZelvixMenu
 
     void SetAgeRating(string label);
 
+    void SetFonts(Font regular, Font bold)
+    {
+    }
+
     /// <summary>The game's language code ("vi", "en", "zh") and the setter the menu calls when the user picks one.</summary>
     void UseLanguage(string code, Action<string> pick);
 

@@ -155,6 +155,7 @@ public static partial class ZelvixClient
         {
             menu.SetGameName(MenuGameName);
             menu.SetAgeRating(MenuAgeRating);
+            if (_host != null) MenuFonts(_host.Fonts, menu, Web);
             MenuLanguage();
             if (_menuHooked != null) _menuHooked.LoggedOut -= MenuLoggedOutHandler;
             menu.LoggedOut += MenuLoggedOutHandler;
@@ -166,6 +167,19 @@ public static partial class ZelvixClient
         {
             if (_started && ZelvixSdk.IsInitialized) MenuLanguage();
         };
+    }
+
+    /// <summary>
+    /// On web builds the menu draws with the game's built-in Chinese subset fonts (the regular one standing in for
+    /// a missing bold one); without the regular one, and on other builds, the menu keeps its own fonts.
+    /// </summary>
+    internal static void MenuFonts(IFonts fonts, IZelvixMenu menu, bool web)
+    {
+        if (!web) return;
+        var regular = fonts.Get("NotoSansSC-AuthSubset");
+        if (!regular.IsLoadedFromFile) return;
+        var bold = fonts.Get("NotoSansSC-AuthSubset-Bold");
+        menu.SetFonts(regular, bold.IsLoadedFromFile ? bold : regular);
     }
 
     private static void MenuLanguage() => Menu?.UseLanguage(L10n.Code(L10n.Current), PickLanguage);

@@ -23,6 +23,8 @@ public sealed class ZelvixSdkMenu : IZelvixMenu
 
     public void SetAgeRating(string label) => ZelvixSdk.Menu.SetAgeRating(label);
 
+    public void SetFonts(Quovan.Engine.Font regular, Quovan.Engine.Font bold) => ZelvixSdk.Menu.SetFonts(regular, bold);
+
     public void UseLanguage(string code, Action<string> pick) => ZelvixSdk.Menu.UseLanguage(code, pick);
 
     public void Open(Zelvix.ZelvixMenuTab tab) => ZelvixSdk.Menu.Open(tab);

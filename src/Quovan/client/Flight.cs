@@ -163,9 +163,18 @@ public sealed class Arm
 
     private string _key = "";
     private double _at = double.NegativeInfinity;
+    private readonly double _hold;
+
+    /// <summary>A choice that, once armed, waits <see cref="Hold"/> seconds for its confirm.</summary>
+    public Arm() : this(Hold)
+    {
+    }
+
+    /// <summary>A choice that, once armed, waits <paramref name="hold"/> seconds for its confirm (infinity: until it is disarmed).</summary>
+    public Arm(double hold) => _hold = hold;
 
     /// <summary>The armed choice, or "" when none is armed at <paramref name="now"/>.</summary>
-    public string Key(double now) => _key.Length > 0 && now - _at >= 0 && now - _at < Hold ? _key : "";
+    public string Key(double now) => _key.Length > 0 && now - _at >= 0 && now - _at < _hold ? _key : "";
 
     /// <summary>Whether <paramref name="key"/> is armed at <paramref name="now"/>.</summary>
     public bool Armed(string key, double now) => key.Length > 0 && Key(now) == key;

@@ -25,9 +25,6 @@ public partial class GameClient
     /// <summary>The market: buying, listing and taking back; ended by <see cref="MkRev"/>.</summary>
     public readonly Flight MkFlight = new();
 
-    /// <summary>Crafting and refining; ended by <see cref="CraftRev"/> (the own "craft" event that reports the goods).</summary>
-    public readonly Flight CraftFlight = new();
-
     /// <summary>Requests answered through the player's own record (the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
     public readonly Flight SelfFlight = new();
 
@@ -55,26 +52,20 @@ public partial class GameClient
     private void CountCraftAnswer() => CraftRev++;
 
     /// <summary>
-    /// One-tap bag and item requests (wear, take off, lock, sell, salvage, use, the key shop's use); ended by
+    /// The key shop's item use; ended by
     /// <see cref="ItemAnswers"/>: the new bag comes with the player's record (any other own record is no answer), a refusal as a notice, a use
     /// that needs a choice as the server's question.
     /// </summary>
     public readonly Flight ItemFlight = new();
 
-    /// <summary>The equipment page's repair; ended by <see cref="RepairRev"/> (the repair cost the own record carries changed).</summary>
-    public readonly Flight RepairFlight = new();
-
     /// <summary>The potential reset; ended by <see cref="PotRev"/> (the points the own record carries changed).</summary>
     public readonly Flight PotFlight = new();
 
-    /// <summary>The skill reset and a skill's raise; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
+    /// <summary>The skill reset; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
     public readonly Flight SkillFlight = new();
 
     /// <summary>A skill put on or taken off the bar; ended by <see cref="SkillRev"/>.</summary>
     public readonly Flight BarFlight = new();
-
-    /// <summary>How many own records changed the repair cost.</summary>
-    public int RepairRev { get; private set; }
 
     /// <summary>How many own records changed the potential points.</summary>
     public int PotRev { get; private set; }
@@ -82,18 +73,11 @@ public partial class GameClient
     /// <summary>How many own records changed the skill points, levels or bar.</summary>
     public int SkillRev { get; private set; }
 
-    private int _repairSeen = int.MinValue;
     private long _potSeen = long.MinValue, _skillSeen = long.MinValue;
 
-    /// <summary>After an own record is read: counts the answers to the repair and the two resets it carries.</summary>
+    /// <summary>After an own record is read: counts the answers to the two resets it carries.</summary>
     private void CountSelfAnswers()
     {
-        if (Self.repairCost != _repairSeen)
-        {
-            _repairSeen = Self.repairCost;
-            RepairRev++;
-        }
-
         long title = (long)StringComparer.Ordinal.GetHashCode(Self.plate.title) * 31 + Self.plate.titleRare;
         if (title != _titleSeen)
         {
@@ -133,9 +117,6 @@ public partial class GameClient
 
     /// <summary>Entering requests (the battlefield, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
-
-    /// <summary>The answers a bag or item request can get: an own record whose bag changed, a notice, or a question.</summary>
-    public int ItemAnswers => BagRev + LogRev + AskRev;
 
     /// <summary>The answers an entering or dialog request can get: the player's record, a notice, a question, or a new immortal-body sheet.</summary>
     public int EnterAnswers => SelfSeq + LogRev + AskRev + TienThanSeq;
@@ -204,7 +185,6 @@ public partial class GameClient
         KsFlight.Clear();
         QcFlight.Clear();
         MkFlight.Clear();
-        CraftFlight.Clear();
         SelfFlight.Clear();
         TitleFlight.Clear();
         GrowthFlight.Clear();
@@ -215,7 +195,6 @@ public partial class GameClient
         EnterFlight.Clear();
         TravelFlight.Clear();
         ClearGuildFlight();
-        RepairFlight.Clear();
         PotFlight.Clear();
         SkillFlight.Clear();
         BarFlight.Clear();

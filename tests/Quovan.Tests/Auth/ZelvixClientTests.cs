@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer.Account;
 
@@ -77,8 +78,40 @@ public sealed class ZelvixClientTests
         }
     }
 
+    [Theory]
+    [InlineData(true, true, true)] // a missing bold face: the regular one stands in for it
+    [InlineData(true, false, false)] // no regular face: the menu keeps its own fonts
+    [InlineData(false, true, false)] // not a web build: the menu keeps its own fonts
+    public void MenuFonts_OnTheWeb_AreTheBuiltInSubset(bool web, bool regular, bool set)
+    {
+        using var h = new BootHarness();
+        var fonts = new SubsetFonts(h.Host.Fonts, regular);
+        var menu = new FakeMenu();
+        ZelvixClient.MenuFonts(fonts, menu, web);
+        Assert.Equal(set, menu.Fonts != null);
+        if (set) Assert.Equal((fonts.Regular, fonts.Regular), menu.Fonts!.Value);
+    }
+
+    /// <summary>The subset fonts as a build holds them: the regular face a loaded file (or absent), the bold one absent.</summary>
+    private sealed class SubsetFonts(IFonts real, bool regular) : IFonts
+    {
+        public readonly Font Regular = real.Get("BeVietnamPro-Regular");
+
+        public Font Get(string name) => name == "NotoSansSC-AuthSubset" && regular ? Regular : real.Get(name + "-absent");
+
+        public Font Default => real.Default;
+
+        public string? FontsFolder => real.FontsFolder;
+
+        public string? FallbackPath => real.FallbackPath;
+    }
+
     private sealed class FakeMenu : IZelvixMenu
     {
+        public (Font regular, Font bold)? Fonts;
+
+        public void SetFonts(Font regular, Font bold) => Fonts = (regular, bold);
+
         public readonly List<bool> Buttons = new();
         public readonly List<(string?, string?)> Characters = new();
         public string? GameName;

@@ -105,6 +105,16 @@ public sealed class SignInPagesTests
         Assert.Empty(rig.Server.Requests.To(dir + "loading_pham.jpg"));
     }
 
+    [Fact]
+    public async Task OnTheWeb_TheWideTitleComesFromThePagesOwnFolder()
+    {
+        await using var rig = await AccountRig.StartAsync(platform: PlatformKind.Web);
+        await rig.RunUntil(_ => rig.Screen().HasWideTitle);
+        rig.Game.Frames(10);
+        Assert.Single(rig.Server.Requests.To("/title_wide.jpg"));
+        Assert.Empty(rig.Server.Requests.To("/assets/runtime/auth/v001/title_wide.jpg"));
+    }
+
     /// <summary>A server row says its name and its state word; the tick is the glyph wherever the face has it.</summary>
     [Theory]
     [InlineData("on", "server_online")]

@@ -45,7 +45,7 @@ public sealed class ActionAnswerRoadTests
     };
 
     private static readonly Row Meridian = new(Immortal, static c => c.Self.tien && c.Self.songThan is { t: true }, "pot", "tien-kinh-mach", static c => c.TienThan != null,
-        "#Xung kinh 3", "km_mo", "tth", static c => c.SendTth(), static c => c.KmFlight, static c => c.TthActs);
+        "#^TẨY KINH MẠCH", "km_tay", "tth", static c => c.SendTth(), static c => c.KmFlight, static c => c.TthActs);
 
     private static readonly Row Looks = new(static s =>
         {
@@ -70,8 +70,8 @@ public sealed class ActionAnswerRoadTests
             Of = static f => f.Msg.Kdp.A != "view",
             Again = false,
         },
-        ["km_mo"] = Meridian,
-        ["km_tay"] = Meridian with { Control = "#^TẨY KINH MẠCH", Op = "km_tay" },
+        // The wash; opening an acupoint keeps no flight (every tap is the next acupoint).
+        ["km_tay"] = Meridian,
         ["tpb_cuong"] = Looks,
     };
 
@@ -86,9 +86,6 @@ public sealed class ActionAnswerRoadTests
     /// </summary>
     [Theory]
     [InlineData("khai", "panel")]
-    [InlineData("km_mo", "ask")]
-    [InlineData("km_mo", "again")]
-    [InlineData("km_mo", "old")]
     [InlineData("km_tay", "ask")]
     [InlineData("km_tay", "old")]
     [InlineData("tpb_cuong", "ask")]

@@ -152,22 +152,26 @@ public sealed class OneSendPerPressTests
     [InlineData("duyen_buy")]
     [InlineData("duyen_use")]
     [InlineData("ks_buy")]
-    public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control)
+    public Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control) => AtTheControl(control, static async (rig, row, at, game) =>
+    {
+        int before = game.Of(row.Op).Count;
+        DoubleClick(rig, at);
+        await rig.RunUntil(() => game.Of(row.Op).Count > before, 600, "the " + row.Op + " request at the server");
+        rig.Game.Frames(30);
+        rig.Served("a second " + row.Op + " the double click may have sent read by the server");
+        rig.Game.Frames(2);
+        Assert.Equal(before + 1, game.Of(row.Op).Count);
+    });
+
+    /// <summary>A signed-in rig at the control of the row named <paramref name="control"/>, reached as a player does; the language is put back after.</summary>
+    private static async Task AtTheControl(string control, Func<AccountRig, Row, Rect, GameModule, Task> then)
     {
         await using var rig = await AccountRig.StartAsync();
         var was = L10n.Current;
         try
         {
             var row = Rows[control];
-            var at = await Reach(rig, row);
-            var game = rig.Server.Module<GameModule>();
-            int before = game.Of(row.Op).Count;
-            DoubleClick(rig, at);
-            await rig.RunUntil(() => game.Of(row.Op).Count > before, 600, "the " + row.Op + " request at the server");
-            rig.Game.Frames(30);
-            rig.Served("a second " + row.Op + " the double click may have sent read by the server");
-            rig.Game.Frames(2);
-            Assert.Equal(before + 1, game.Of(row.Op).Count);
+            await then(rig, row, await Reach(rig, row), rig.Server.Module<GameModule>());
         }
         finally
         {
@@ -213,7 +217,6 @@ public sealed class OneSendPerPressTests
     [Theory]
     [InlineData("title", "title", "record")]
     [InlineData("mil_buy", "mil_buy", "record")]
-    [InlineData("craft", "craft", "record")]
     [InlineData("buy_hk", "buy_hk", "log")]
     [InlineData("growth", "growth", "view")]
     [InlineData("card", "claim_pack", "view")]
@@ -354,11 +357,33 @@ public sealed class OneSendPerPressTests
         }
     }
 
+    /// <summary>
+    /// A craft and the opening of an acupoint keep no pending state: with the first press's answer still held by the
+    /// server, a press past the double tap's gap is the player's next craft or acupoint and goes out too.
+    /// </summary>
+    [Theory]
+    [InlineData("craft")]
+    [InlineData("km_mo")]
+    public Task APressPastTheGap_SendsAgain_WhileTheFirstAnswerIsHeld(string control) => AtTheControl(control, static async (rig, row, at, game) =>
+    {
+        var world = game.OnReceived;
+        game.OnReceived = f =>
+        {
+            if (f.Kind != row.Op) world?.Invoke(f);
+        };
+        int before = game.Of(row.Op).Count;
+        rig.TapAt(at, 1);
+        await rig.RunUntil(_ => game.Of(row.Op).Count > before, "nothing was sent");
+        rig.Game.Frames(40);
+        rig.TapAt(at, 1);
+        await rig.RunUntil(() => game.Of(row.Op).Count > before + 1, 600, "the second press sent nothing");
+        Assert.Equal(before + 2, game.Of(row.Op).Count);
+    });
+
     private static int Answers(GameClient c, string op) => op switch
     {
         "title" => c.TitleRev,
         "mil_buy" => c.MilRev,
-        "craft" => c.CraftRev,
         _ => c.ShopAnswers,
     };
 }

@@ -1,5 +1,6 @@
 using Quovan.Pb;
 using Quovan.Tests.App;
+using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 using Quovan.TestServer.World;
 
@@ -52,6 +53,27 @@ public sealed class BagPopupTests
         c.ItemDefs["linh_thao"] = new ItemDef { id = "linh_thao", name = "Linh Thảo", kind = "material", note = "Cỏ có linh khí." };
         c.ItemDefs["truc_linh"] = new ItemDef { id = "truc_linh", name = "Trúc Linh", kind = "material", pill = "x" };
         c.ItemDefs["tien_cp_kiem_y"] = new ItemDef { id = "tien_cp_kiem_y", name = "Kiếm Ý Tàn Quyển", kind = "consumable" };
+    }
+
+    /// <summary>
+    /// The modal's lock and wear go out at once with no pending state: they stay live while the server holds its
+    /// answer, and a press past the double tap's gap sends again (the server answers with its next snapshot).
+    /// </summary>
+    [Fact]
+    public async Task TheModalsActions_KeepNoPendingState_WhileTheAnswerIsOut()
+    {
+        using var rig = await Rig();
+        var sent = HeldSocket.Recording(rig.C, static q => MiniJson.Str(q, "k", "") is "lock" or "eq" ? MiniJson.Str(q, "k", "") : null);
+        ShowCard(rig, "g_kiem2");
+        foreach (var control in new[] { "lock", "lock", "main", "main" })
+        {
+            rig.TapAt(rig.R._tuiNut[control]);
+            rig.H.Clock.Advance(1);
+            rig.H.Frames(2);
+        }
+
+        Assert.Equal(["lock", "lock", "eq", "eq"], sent);
+        Assert.Equal("g_kiem2", rig.R._infoItem);
     }
 
     [Fact]

@@ -68,27 +68,31 @@ public sealed class BagRoadTests
     }
 
     [Fact]
-    public async Task DoubleTapOnSalvage_SendsOnce()
+    public async Task DoubleTapOnSalvage_SendsOnce_ALaterTapAsksAgain()
     {
-        // A server that keeps its question to itself: the second tap still finds the salvage button.
+        // A server that keeps its question to itself: the salvage button stays live, with no pending state.
         await using var rig = await AccountRig.StartAsync();
         var (r, game) = await OpenQuiet(rig);
         rig.Tap(r._tuiONut["g_than"]);
         var salvage = r._tuiNut["sell"];
-        rig.Tap(salvage);
-        rig.Tap(salvage);
-        rig.Game.Frames(10);
+        rig.Game.TapAt(salvage.X + salvage.Width / 2, salvage.Y + salvage.Height / 2, 1);
+        rig.Game.TapAt(salvage.X + salvage.Width / 2, salvage.Y + salvage.Height / 2, 1);
         await rig.RunUntil(_ => game.Of("salvage").Count >= 1);
+        rig.Game.Frames(10);
+        rig.Served("a second salvage the double tap may have sent read by the server");
         Assert.Single(game.Of("salvage"));
+        rig.Game.Frames(30);
+        rig.Tap(salvage);
+        await rig.RunUntil(_ => game.Of("salvage").Count >= 2, "the tap past the gap asked nothing");
         Assert.Equal("g_than", r._infoItem);
     }
 
-    // The sword sells, the body armour salvages; the server keeps both to itself until the test answers. The
-    // presses come just past a double tap's gap of each other, so the whole road stays well inside the flight's hold.
+    // The sword sells, the body armour salvages; the server keeps both to itself. The presses come just past a
+    // double tap's gap of each other.
     [Theory]
     [InlineData("g_kiem2", "sell_gear", "BÁN · ")]
     [InlineData("g_than", "salvage", "TÁCH")]
-    public async Task APieceSentOnce_IsGreyedUntilItsAnswer_ThenTakesThePressAgain(string key, string kind, string label)
+    public async Task APieceSentOnce_StaysLive_AndAPressPastTheGapSendsAgain(string key, string kind, string label)
     {
         await using var rig = await AccountRig.StartAsync();
         var (r, game) = await OpenQuiet(rig);
@@ -109,20 +113,12 @@ public sealed class BagRoadTests
         Quick(r._tuiNut["sell"]);
         await rig.RunUntil(_ => game.Of(kind).Count >= 1, "no first " + kind);
         Open();
-        Assert.Contains(rig.Game.Starting(label), d => d.Inactive);
+        Assert.DoesNotContain(rig.Game.Starting(label), d => d.Inactive);
         Quick(r._tuiNut["sell"]);
-
-        // A refusal's notice is the answer: the next press goes out at once.
-        int log = rig.Client.LogRev;
-        game.Push(new ServerMsg { Notice = new PktNotice { Msg = "Chưa được." } });
-        await rig.RunUntil(x => x.LogRev > log, "no notice");
-        Open();
-        Quick(r._tuiNut["sell"]);
-        await rig.RunUntil(_ => game.Of(kind).Count >= 2, "the press after the answer sent nothing");
+        await rig.RunUntil(_ => game.Of(kind).Count >= 2, "the press while the first was out sent nothing");
         rig.Game.Frames(5);
-        rig.Served("a third sale the presses may have sent read by the server");
+        rig.Served("a third " + kind + " the presses may have sent read by the server");
         rig.Game.Frames(5);
-        // Two, not three: the press while the first was out sent nothing.
         Assert.Equal(2, game.Of(kind).Count);
     }
 

@@ -2,6 +2,7 @@ using Google.Protobuf;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
 
@@ -151,6 +152,26 @@ public sealed class GearCardTests
         rig.TapAt(rig.R._tuiNut["enhclose"]);
         Assert.Equal("", rig.R._enhItem);
         Assert.Equal("g_kiem2", rig.R._infoItem);
+    }
+
+    [Fact]
+    public async Task ATicketRowArmed_StaysArmedHoweverLongTheWait_AndItsSecondTapSpendsIt()
+    {
+        using var rig = await Bag();
+        var tickets = HeldSocket.Recording(rig.C, static q => MiniJson.Str(q, "go", "") == "ticket" ? MiniJson.Str(q, "ticket", "") : null);
+        rig.C.Self.inventory["ve_cuong_hoa_10"] = 1;
+        BagPopupTests.ShowCard(rig, "g_kiem2");
+        rig.TapAt(rig.R._tuiNut["enh"]);
+        rig.TapAt(rig.R._tuiNut["enhve"]);
+        rig.TapAt(rig.R._tuiNut["ve_cuong_hoa_10"]);
+        Assert.Empty(tickets);
+        rig.H.Clock.Advance(30);
+        rig.H.Frames(2);
+        Assert.Equal("ve_cuong_hoa_10", rig.R._enhTicketConfirm);
+        Assert.Contains(L10n.Tr("XÁC NHẬN LÊN +10"), rig.Texts);
+        rig.TapAt(rig.R._tuiNut["ve_cuong_hoa_10"]);
+        Assert.Equal(["ve_cuong_hoa_10"], tickets);
+        Assert.False(rig.R._enhTicketMode);
     }
 
     [Fact]

@@ -9,14 +9,15 @@ namespace Quovan.Tests.Items;
 
 /// <summary>
 /// The equipment page's repair and the two resets of the character sheet against the test server: a double tap
-/// sends one request, and an own record that does not carry the answer (the same repair cost, the same points)
-/// does not end the wait, nor does a refusal's notice.
+/// sends one request. The resets wait for their answer, which an own record that does not carry it (the same points)
+/// does not end; the repair keeps no pending state, so a later press asks the server again.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Items")]
 public sealed class OneSendFlightTests
 {
-    public static TheoryData<string> Controls => new() { "repair", "skill_reset", "potreset" };
+    /// <summary>Each control with the requests the server has once a press past the gap came after an own record that is no answer.</summary>
+    public static TheoryData<string, int> Controls => new() { { "repair", 2 }, { "skill_reset", 1 }, { "potreset", 1 } };
 
     private static GameRenderer R(AccountRig rig) => rig.R;
 
@@ -44,7 +45,7 @@ public sealed class OneSendFlightTests
 
     [Theory]
     [MemberData(nameof(Controls))]
-    public async Task ADoubleTap_AndATapAfterARecordWithoutTheAnswer_SendOne(string kind)
+    public async Task ADoubleTap_SendsOne_AndATapAfterARecordWithoutTheAnswer_SendsOnlyWithoutAFlight(string kind, int sent)
     {
         await using var rig = await AccountRig.StartAsync();
         // The bag world refuses the repair with a notice; no world answers the resets (a slow server).
@@ -80,6 +81,6 @@ public sealed class OneSendFlightTests
         rig.Game.Frames(20);
         rig.Served("a second " + kind + " the press may have sent read by the server");
         rig.Game.Frames(5);
-        Assert.Single(game.Of(kind));
+        Assert.Equal(sent, game.Of(kind).Count);
     }
 }

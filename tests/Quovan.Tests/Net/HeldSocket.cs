@@ -77,6 +77,21 @@ internal sealed class HeldSocket : IWebSockets, IWebSocketConnection
         return sock;
     }
 
+    /// <summary>
+    /// A held socket put under <paramref name="c"/>'s connection, and the list it fills with what <paramref name="of"/>
+    /// makes of each request the client sends (a request it gives none for is left out).
+    /// </summary>
+    public static List<string> Recording(GameClient c, Func<Dictionary<string, object?>, string?> of)
+    {
+        Under(c);
+        var sent = new List<string>();
+        c.SendWatch = q =>
+        {
+            if (of(q) is { } v) sent.Add(v);
+        };
+        return sent;
+    }
+
     public void Arrive(ServerMsg msg)
     {
         _incoming.Enqueue(msg.ToByteArray());

@@ -141,7 +141,9 @@ public sealed class CharSheetTests
         rig.H.Frames(1);
         rig.TapUnits(318 + 16, 342 * k + (h - 40) / 2 + 20);
         Assert.True(rig.C.PotWaiting);
-        Assert.Contains("Còn 3 điểm chưa cộng · đang gửi…", rig.Texts);
+        // The request goes out with no pending mark: the header stays as the record has it.
+        Assert.Contains("Còn 3 điểm chưa cộng", rig.Texts);
+        Assert.DoesNotContain(rig.Texts, static t => t.Contains("đang gửi", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Progression;
@@ -73,6 +74,22 @@ public sealed class SkillsAndCodexTests
     }
 
     [Fact]
+    public void RaiseButton_IsAStepper_EveryTapSendsARaise_WithNoPendingMark()
+    {
+        using var rig = Rig();
+        var raised = HeldSocket.Recording(rig.C, static q => MiniJson.Str(q, "k", "") == "skill_up" ? MiniJson.Str(q, "id", "") : null);
+        rig.R.TourOpen(rig.C, "skills");
+        rig.H.Frames(2);
+        float k = rig.R.PopK, top = 416 * k + 6;
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
+        rig.TapUnits(42 + 288 + 20, top + 42 + 22 + 23);
+        Assert.Equal(2, raised.Count);
+        Assert.Equal(raised[0], raised[1]);
+        Assert.Contains("Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6", rig.Texts);
+        Assert.DoesNotContain(rig.Texts, static t => t.Contains("đang gửi", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DivineAbilities_OfTheImmortalBody_AreComprehendedOrReadFromTheirBook()
     {
         using var rig = Rig();
@@ -95,6 +112,18 @@ public sealed class SkillsAndCodexTests
         foreach (var want in new[] { "Thần thông · ngộ từ bí tịch", "đã ngộ 1/2", "Thần thông hành Hoả · chưa lĩnh ngộ", "Trong túi có bí tịch. Bấm Ngộ để đọc.", "Ngộ" })
             Assert.Contains(want, t);
         Assert.DoesNotContain("Bậc 4 · Nguyên Anh", t);
+
+        // The reading keeps no pending state: with its answer out, a tap past the double tap's gap reads again.
+        var read = HeldSocket.Recording(c, static q => MiniJson.Str(q, "k", "") == "use" ? MiniJson.Str(q, "item", "") : null);
+        var ngo = rig.H.Drawn("Ngộ")[0].Rect;
+        for (int i = 0; i < 2; i++)
+        {
+            rig.H.TapAt(ngo, 1);
+            rig.H.Clock.Advance(1);
+            rig.H.Frames(2);
+        }
+
+        Assert.Equal(["tien_bt_hoa_long", "tien_bt_hoa_long"], read);
 
         // The reading button's caption is drawn whole in each language, in its button 40 wide.
         try

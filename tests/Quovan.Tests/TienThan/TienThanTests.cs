@@ -237,6 +237,11 @@ public sealed class TienThanTests
         Assert.Equal(0, rig.R._anRenHoi);
         Assert.Contains("Khắc ngay", rig.Texts);
         Assert.Contains("Tốn 1.200 Linh Thạch. Ấn cũ mất, không lấy lại được.", rig.Texts);
+        // It waits for its second tap however long the player reads the price.
+        rig.H.Clock.Advance(30);
+        rig.H.Frames(2);
+        Assert.Equal(0, rig.R._anRenHoi);
+        Assert.Contains("Khắc ngay", rig.Texts);
         // A tap on a seal in between disarms it.
         rig.TapUnits(56 + 63.6f * 0.5f, 370 * k + 40);
         Assert.Equal((-1, -1), (rig.R._tcChon, rig.R._anRenHoi));

@@ -72,7 +72,24 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
 
     public IReadOnlyCollection<string> Files => _files.Keys.ToList();
 
-    public void Map(WebApplication app) => app.MapGet(Root + "{**rel}", Serve);
+    public void Map(WebApplication app)
+    {
+        app.MapGet(Root + "{**rel}", Serve);
+        // A web build's page folder holds the wide title picture beside the page itself.
+        app.MapGet("/" + AuthPictures.PageTitle, ServePage);
+    }
+
+    private async Task ServePage(HttpContext context)
+    {
+        if (_profile == AssetProfile.All404 || !_files.TryGetValue(AuthPictures.Folder + AuthPictures.PageTitle, out var bytes))
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        context.Response.ContentType = "image/jpeg";
+        await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
+    }
 
     public void Reset()
     {

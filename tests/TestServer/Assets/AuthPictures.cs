@@ -13,6 +13,9 @@ public static class AuthPictures
     /// <summary>The folder under /assets/ (the client asks for the asset base + "assets/runtime/auth/v001/").</summary>
     public const string Folder = "runtime/auth/v001/";
 
+    /// <summary>The wide title picture, which a web build fetches from its own page folder.</summary>
+    public const string PageTitle = "title_wide.jpg";
+
     private static readonly Lazy<IReadOnlyList<(string Name, byte[] Bytes)>> Files = new(Make);
 
     public static IReadOnlyList<(string Name, byte[] Bytes)> All => Files.Value;

@@ -9,6 +9,9 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
+    /// <summary>The answers a key-shop request can get: an own record whose bag changed, a notice, or a question.</summary>
+    public int ItemAnswers => BagRev + LogRev + AskRev;
+
     /// <summary>Real time of the last shop packet that carried a growth fund; 0 before any.</summary>
     public double GrowthReplyAt { get; private set; }
 

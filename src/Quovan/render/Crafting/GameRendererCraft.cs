@@ -151,7 +151,8 @@ partial class GameRenderer
                 if (Hit(new Rect(0, top, w - 76, 40), _craftChu.Chu("Xem ", r.name))) OpenRecipeProfile(c, r);
                 var button = new Rect(w - 72, top, 72, 38);
                 if (r.bkNang && MatNen.Ve) BkNangGhi(c, r, button, view);
-                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế") && c.CraftFlight.Go(c, c.CraftRev, r.id)) c.CraftFlight.Sent(c.SendCraft(r.id, CraftRefineFor(c, r)));
+                // Every press is a craft of its own: the button has no pending state, and the server refuses what it refuses.
+                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
             }
 
             if (MatNen.Ve) BkNangGhiXong(c, rows, _craftUpgrades);
@@ -251,15 +252,14 @@ partial class GameRenderer
     [FeatureHook]
     internal void CraftFromProfile(GameClient c, string id)
     {
-        if (!c.CraftFlight.Go(c, c.CraftRev, id)) return;
         foreach (var r in c.Recipes)
         {
             if (r.id != id) continue;
-            c.CraftFlight.Sent(c.SendCraft(id, CraftRefineFor(c, r)));
+            c.SendCraft(id, CraftRefineFor(c, r));
             return;
         }
 
-        c.CraftFlight.Sent(c.SendCraft(id, false));
+        c.SendCraft(id, false);
     }
 
     private static string CraftHint(object name, object? realm, long i)

@@ -6,8 +6,8 @@ namespace Quovan;
 /// <summary>
 /// The item modal over the bag: one piece (its detail body, power, lock, enhance, re-roll, sell or salvage,
 /// wear or take off) or one stack (its note and its use). It closes itself once neither the piece nor the
-/// stack is held any more. Every request it sends flies on the bag's one flight, so a second press sends
-/// nothing until the first one's answer comes.
+/// stack is held any more. Its requests go out at once with no pending state: the next snapshot shows the
+/// server's answer, and a refused wear comes back as a notice.
 /// </summary>
 partial class GameRenderer
 {
@@ -187,26 +187,20 @@ partial class GameRenderer
         }
 
         GhiNut(_tuiNut, "lock", new Rect(248, ry, 110, 44), Vector2.Zero);
-        bool was = GUI.enabled, busy = c.ItemFlight.Busy(c, c.ItemAnswers);
-        GUI.enabled = was && !busy;
-        if (PopButton(new Rect(248, ry, 110, 44), p.locked ? "MỞ KHOÁ" : "KHOÁ") && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
-            c.ItemFlight.Sent(c.SendLock(p.u, !p.locked));
-        GUI.enabled = was;
+        if (PopButton(new Rect(248, ry, 110, 44), p.locked ? "MỞ KHOÁ" : "KHOÁ")) c.SendLock(p.u, !p.locked);
 
         var row = new Rect(72, y0 + h - 164, 286, 44);
         GhiNut(_tuiNut, "sell", row, Vector2.Zero);
-        GUI.enabled = was && !busy;
         if (p.salvage >= 1)
         {
             // The server asks before it salvages; the modal stays open for its question.
-            if (PopButton(row, "TÁCH", true) && c.Ask == null && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
-                c.ItemFlight.Sent(c.SendSalvage(p.u, true));
+            if (PopButton(row, "TÁCH", true) && c.Ask == null) c.SendSalvage(p.u, true);
         }
         else if (p.sellPrice >= 1)
         {
-            if (PopButton(row, _mSell) && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
+            if (PopButton(row, _mSell))
             {
-                c.ItemFlight.Sent(c.SendSellGear(p.u));
+                c.SendSellGear(p.u);
                 _infoItem = "";
             }
         }
@@ -215,26 +209,21 @@ partial class GameRenderer
             Hit(RectRong, "");
         }
 
-        GUI.enabled = was;
-
         float my = y0 + h - 60;
         MainAndClose(my);
-        GUI.enabled = was && !busy;
-        if (PopButton(new Rect(72, my, 150, 44), _mMain) && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
+        if (PopButton(new Rect(72, my, 150, 44), _mMain))
         {
             if (worn)
             {
-                c.ItemFlight.Sent(c.SendUnequip(SlotOfGear(c.Self, p.u)));
+                c.SendUnequip(SlotOfGear(c.Self, p.u));
                 _infoItem = "";
             }
             else
             {
-                c.ItemFlight.Sent(c.SendEquip(p.u));
+                c.SendEquip(p.u);
                 ClearEqNotice(c);
             }
         }
-
-        GUI.enabled = was;
 
         if (PopButton(new Rect(248, my, 110, 44), "ĐÓNG")) _infoItem = "";
         if (!worn) NhatCauTraLoi(c);
@@ -253,23 +242,12 @@ partial class GameRenderer
         string id = _infoItem;
         if (_mMain.Length > 0)
         {
-            bool moon = id.StartsWith("moon_", StringComparison.Ordinal), was = GUI.enabled;
-            GUI.enabled = was && (moon || !c.ItemFlight.Busy(c, c.ItemAnswers));
             if (PopButton(new Rect(72, my, 150, 44), _mMain))
             {
-                if (moon)
-                {
-                    _infoItem = "";
-                    OpenMoonOn(c, 1);
-                }
-                else if (c.ItemFlight.Go(c, c.ItemAnswers, id))
-                {
-                    _infoItem = "";
-                    c.ItemFlight.Sent(c.SendUseItem(id, true, null));
-                }
+                _infoItem = "";
+                if (id.StartsWith("moon_", StringComparison.Ordinal)) OpenMoonOn(c, 1);
+                else c.SendUseItem(id, true, null);
             }
-
-            GUI.enabled = was;
         }
         else
         {

@@ -56,7 +56,8 @@ partial class GameRenderer
         public string EnhItem = "", HkRollItem = "", Picked = "", Info = "", SlotPick = "", QsTachTen = "Tinh Phách";
         public bool TicketMode, QsOpen, QsWait;
         public int BagTab, ItemCat, SysIdx, QsTachN, QsTachP;
-        public readonly Arm TicketArm = new();
+        // An armed ticket row shows its confirm caption and stays armed until another row, the way back or closing.
+        public readonly Arm TicketArm = new(double.PositiveInfinity);
         public readonly List<int> HkLocks = new();
         public string EnhLuck = "";
         public bool EnhProt;

@@ -115,15 +115,11 @@ public partial class GameRenderer
         UiText.Line(new Rect(60, y + 22, 124, 18), _pickLine[i], Kieu(Sm, 10, TextAnchor.MiddleLeft), InkPaleDim, 8);
         var wear = new Rect(188, y + 2, 98, 40);
         if (i == 0) GhiNut(_tuiNut, "pick", wear, new Vector2(view.X - _pickScroll.X, view.Y - _pickScroll.Y));
-        bool was = GUI.enabled;
-        GUI.enabled = was && !c.ItemFlight.Busy(c, c.ItemAnswers);
-        if (PopButton(wear, "MẶC") && c.ItemFlight.Go(c, c.ItemAnswers, g.u))
+        if (PopButton(wear, "MẶC"))
         {
-            c.ItemFlight.Sent(c.SendEquip(g.u));
+            c.SendEquip(g.u);
             ClearEqNotice(c);
         }
-
-        GUI.enabled = was;
     }
 
     private void ClosePick(GameClient c)

@@ -265,10 +265,8 @@ public partial class GameRenderer
             string label = s.vip < 3 ? "SỬA ĐỒ · VIP 3" : _repairChu.Of(s.repairCost, CoiTien ? 1 : 0, 0, static (v, _, _) => "SỬA ĐỒ " + GiaText((int)v));
             var r = new Rect(44, y, 166, h);
             GhiNut(_tuiNut, "repair", r, Vector2.Zero);
-            bool was = GUI.enabled;
-            GUI.enabled = was && !c.RepairFlight.Busy(c, c.RepairRev);
-            if (PopButton(r, label) && c.RepairFlight.Go(c, c.RepairRev)) c.RepairFlight.Sent(c.SendRepair(""));
-            GUI.enabled = was;
+            // Whichever label shows, a press asks the server to repair; whether it does is its answer.
+            if (PopButton(r, label)) c.SendRepair("");
         }
         else
         {

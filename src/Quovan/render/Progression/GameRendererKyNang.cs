@@ -77,8 +77,8 @@ partial class GameRenderer
         if (!c.ClassDefs.TryGetValue(SelfClass(c), out var cls)) return;
         var s = c.Self;
         float k = PopK;
-        var head = _knHead.Of(s.skillPoints, s.bar.Count * 2L + (c.SkillWaiting ? 1 : 0), null, null, static (sp, b, _, _) =>
-            string.Format(CultureInfo.InvariantCulture, (b & 1) != 0 ? "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6  ·  đang gửi…" : "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), Num.Count(b >> 1)));
+        var head = _knHead.Of(s.skillPoints, s.bar.Count, null, null, static (sp, b, _, _) =>
+            string.Format(CultureInfo.InvariantCulture, "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), Num.Count(b)));
         UiText.Line(new Rect(44, 286 * k, 342, 22 * k), head, Kieu(SmB, 13, TextAnchor.MiddleCenter), s.skillPoints < 1 ? InkPaleDim : PopAccent, 10);
 
         DrawSkillBar(c, k);
@@ -386,9 +386,9 @@ partial class GameRenderer
             GUI.enabled = false;
         }
 
-        // A raise spends a point and a reading spends the book: each keeps its flight until its answer (the
-        // skills the own record carries changed, the bag's answer), so a second tap sends nothing meanwhile.
-        if (learnable ? c.SkillFlight.Busy(c, c.SkillRev) : c.ItemFlight.Busy(c, c.ItemAnswers)) GUI.enabled = false;
+        // "+1" is a stepper: every tap raises a level of its own. A reading goes out at once too; the server
+        // refuses a book whose ability is comprehended already, and the book stays in the bag.
+        if (learnable) Taps.EveryTap();
         bool tap = PopButton(new Rect(288, y + 22, 40, 46), learnable ? "+1" : "Ngộ", true);
         GUI.color = keep;
         GUI.enabled = was;
@@ -396,9 +396,9 @@ partial class GameRenderer
         {
             if (!learnable)
             {
-                if (c.ItemFlight.Go(c, c.ItemAnswers, book)) c.ItemFlight.Sent(c.SendUseItem(book, false, null));
+                c.SendUseItem(book, false, null);
             }
-            else if (c.SkillFlight.Go(c, c.SkillRev, id)) c.SkillFlight.Sent(c.SendSkillUp(id));
+            else c.SendSkillUp(id);
         }
 
         var a11y = row.a11y.Of(onBar ? 1 : 0, 0, name, null, static (on, _, n, _) => (on != 0 ? "Gỡ " : "Gắn ") + n);

@@ -36,9 +36,8 @@ partial class GameRenderer
         if (!DrawHeroTiemNang(c)) DrawSelfIdle(c, new Rect(46, 307 * k, 150, 511 * k), 0.7f);
         DrawCotChiSo();
 
-        bool waiting = c.PotWaiting;
-        var head = _tnHead.Of(s.potential, waiting ? 1 : 0, null, null, static (p, w, _, _) =>
-            string.Format(CultureInfo.InvariantCulture, w != 0 ? "Còn {0} điểm chưa cộng · đang gửi…" : "Còn {0} điểm chưa cộng", Num.Left(p)));
+        var head = _tnHead.Of(s.potential, 0, null, null, static (p, _, _, _) =>
+            string.Format(CultureInfo.InvariantCulture, "Còn {0} điểm chưa cộng", Num.Left(p)));
         UiText.Line(new Rect(206, 305 * k, 180, 24), head, Kieu(SmB, 13, TextAnchor.MiddleCenter), s.potential >= 1 ? PopAccent : InkPaleDim, 10);
 
         float step = 71.6f * k, h = step - 8;

@@ -147,8 +147,9 @@ partial class GameRenderer
         else UiText.Line(lab, "Thông", Kieu(CtrB, 12), PopAccent, 9);
 
         var was = GUI.enabled;
-        GUI.enabled = was && openable && !c.KmFlight.Busy(c, c.TthActs);
-        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m]) && c.KmFlight.Go(c, c.TthActs, row.el)) c.KmFlight.Sent(c.SendKmMo(row.el));
+        // Every tap opens the next acupoint of its own: the button keeps no pending state.
+        GUI.enabled = was && openable;
+        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m])) c.SendKmMo(row.el);
         GUI.enabled = was;
         if (Hit(new Rect(200, y, 140, h), row.n.Length > 0 ? row.n : KmNhan[m])) _kmChon = _kmChon == m ? -1 : m;
     }

@@ -163,7 +163,6 @@ partial class GameRenderer
             var r = v.an[a];
             bool ren = r.co && r.ren.Length > 0;
             double now = RealNow;
-            if (_anRenHoi >= 0 && now - _anRenHoiAt >= Arm.Hold) _anRenHoi = -1;
             bool hoi = ren && _anRenHoi == a;
             UiText.Line(new Rect(56, y, 206, 20), _anTitle.Of(a, r.cap, null, null, static (i, cap, _, _) => "Ải " + AnAiTen[i] + ", võ cấp " + Num.Plain(cap)), title, PopAccent, 10);
             if (hoi)

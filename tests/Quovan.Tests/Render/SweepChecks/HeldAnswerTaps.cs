@@ -122,6 +122,28 @@ internal static class HeldAnswerTaps
         _ => false,
     };
 
+    /// <summary>
+    /// Requests each press of which is the player's own next action (another craft, the next acupoint opened): their
+    /// controls keep no pending state, so a press past the double tap's gap sends again while an answer is out.
+    /// </summary>
+    internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") is "craft" or "km_mo";
+
+    /// <summary>
+    /// The bag's gear and item actions (lock, wear and take off, sell, salvage, use, repair), wherever the bag shows beside
+    /// a sheet, and the reading of a book on the skills page: each goes out at once with
+    /// no pending state, and sent again before its answer it finds the piece already locked, worn, sold or sound, which
+    /// the server answers in its next snapshot or refuses.
+    /// </summary>
+    internal static bool BagActs(string sheet, Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") switch
+    {
+        "lock" or "eq" or "sell_gear" or "salvage" => true,
+        // The equipment page's repair names no NPC; a smith's, in the NPC dialog, keeps its flight.
+        "repair" => MiniJson.Str(q, "npc", "") == "",
+        // A book's reading asks nothing; a stack's use from the bag asks, and the key shop's, in the shop, keeps its flight.
+        "use" => !q.ContainsKey("ask") || !sheet.Contains("shop", StringComparison.Ordinal),
+        _ => false,
+    };
+
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
     internal static readonly string[] NotYet = [];
 
@@ -293,7 +315,7 @@ internal static class HeldAnswerTaps
 
             string kind = world.Sends[0];
             var body = bodies.First(q => MiniJson.Str(q, "k", "") == kind);
-            if (Reads(body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
+            if (Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
             int stage = -1;
             int Count() => world.Sends.Count(k => k == kind);
             void TapAgain(int s, double when)
