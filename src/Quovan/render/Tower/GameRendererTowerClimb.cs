@@ -75,11 +75,13 @@ partial class GameRenderer
         TowerSwipeHint(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), "vuốt để xem tầng cao hơn");
     }
 
-    /// <summary>A ladder's swipe hint over its top edge: small dim text on a dark band.</summary>
+    /// <summary>A ladder's swipe hint over its top edge: light text on a dark band, large enough to read on a phone.</summary>
     internal void TowerSwipeHint(Rect strip, string text)
     {
-        Fill(strip, new Color(0, 0, 0, 0.55f));
-        UiText.Line(strip, text, Kieu(Sm, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+        // The band covers what scrolls under it, so the floors' captions never read through the hint.
+        var band = new Rect(strip.X - 10, strip.Y, strip.Width + 20, 18);
+        Fill(band, new Color(0, 0, 0, 0.9f));
+        UiText.Line(band, text, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
     }
 
     private void DrawTowerStorey(GameClient c, TowerPanel p, int row, int idx, float w)
