@@ -66,7 +66,8 @@ public sealed class FriendsWindowTests
         for (int tries = 0; r.XhTapNguoi(c)?.id != "P2"; tries++)
         {
             Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
-            Run(host, () => Body() is { X: > 30, Y: > 30 } b && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30, "the friend walks into view");
+            // In view, and off the HUD's own zones (the bottom centre beside the hero is the HUD's, a player there or not).
+            Run(host, () => Body() is { X: > 30, Y: > 30 } b && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30 && !r.OverHud(b), "the friend walks into view, off the HUD");
             for (int i = 0; i < 3; i++)
             {
                 var body = Body();
