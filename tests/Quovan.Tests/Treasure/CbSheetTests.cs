@@ -167,6 +167,17 @@ public sealed class CbSheetTests
     }
 
     [Fact]
+    public void TheShardsLines_StopAtTheRowBound_AndEndInAnEllipsis()
+    {
+        var v = new CbView();
+        for (int i = 0; i < 100_000; i++) v.got.Add(new CbGotView { ten = "A" + i, so = 1 });
+        var lines = GameRenderer.CbGotText(v).Split('\n');
+        Assert.Equal(GameRenderer.EventMaxRows + 1, lines.Length);
+        Assert.Equal("Mảnh A199 · số 1 (đủ bộ!)", lines[^2]);
+        Assert.Equal("…", lines[^1]);
+    }
+
+    [Fact]
     public void ARing_PlaysOncePerNewCounter_AndThePlayersKeptAreBounded()
     {
         using var rig = new RenderRig();

@@ -63,6 +63,7 @@ public sealed class FriendsWindowTests
             return r.ToGui(friend.x, friend.y - LocalPhysics.PlayerH / 2);
         }
 
+        int skips = 0;
         for (int tries = 0; r.XhTapNguoi(c)?.id != "P2"; tries++)
         {
             Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
@@ -74,6 +75,14 @@ public sealed class FriendsWindowTests
                 var (sx, sy) = hands.OnX(body.X * r._s, body.Y * r._s);
                 x.MoveTo(sx, sy);
                 host.RunFrame();
+            }
+
+            // Walked back under the HUD while the pointer followed: no press, the walk is waited for again.
+            if (r.OverHud(Body()))
+            {
+                Assert.True(++skips < 50, "the friend never stood off the HUD for three frames");
+                tries--;
+                continue;
             }
 
             x.Button(true);

@@ -316,13 +316,24 @@ partial class GameRenderer
         if (closed || EventFooterOne(ui, box, "Đã rõ", true, "done", 8)) ui.Modal = "";
     }
 
-    /// <summary>One line per shard obtained: its treasure and number, then whether it was a duplicate, what is still missing, or that the set is whole.</summary>
+    /// <summary>
+    /// One line per shard obtained: its treasure and number, then whether it was a duplicate, what is still missing, or
+    /// that the set is whole; past <see cref="EventMaxRows"/> lines the rest are an ellipsis (a chest opened ten times
+    /// gives far fewer, and the window's text is built in one piece).
+    /// </summary>
     public static string CbGotText(CbView v)
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var g in v.got)
+        for (int i = 0; i < v.got.Count; i++)
         {
+            var g = v.got[i];
             if (sb.Length > 0) sb.Append('\n');
+            if (i == EventMaxRows)
+            {
+                sb.Append('…');
+                break;
+            }
+
             sb.Append("Mảnh ").Append(g.ten).Append(" · số ").Append(Num.DotAway(g.so));
             if (g.trung) sb.Append(" (trùng, tán được)");
             else if (g.thieu != 0) sb.Append(" (còn thiếu ").Append(Num.DotAway(g.thieu)).Append(')');

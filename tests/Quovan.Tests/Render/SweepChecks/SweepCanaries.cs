@@ -596,6 +596,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var (h, c) = (world.H, world.C);
         var game = world.Rig.Server.Module<TestServer.Game.GameModule>();
         int before = game.Of("party_create").Count;
+        // A case after one whose link dropped begins once the game is back in the world (its controls wait offline).
+        Waits.Until(() => c.Joined && c.Connected && !c.Reconnecting, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the canary's world connected", h.Showed);
         // How the game stood as the check began, for a check that never reached its tap.
         string began = (c.Joined ? "joined" : "not joined") + ", " + (c.Connected ? "connected" : "not connected") + (c.Reconnecting ? ", reconnecting" : "")
             + "; " + SocketQueue.Counts(h.Host);
