@@ -30,8 +30,7 @@ internal static class SchemaSweep
 
     /// <summary>
     /// Sheets whose pages are not yet held to the check (by id), with what it finds there; a sheet's line goes when its
-    /// fault is mended. The chat: the lines other packets' messages put into its log stay there when those packets come
-    /// again. The dungeon: its page allocates for every row of its view on every frame.
+    /// fault is mended.
     /// </summary>
     internal static readonly string[] NotYet =
     [
