@@ -4,6 +4,10 @@ namespace Quovan.Tests.App;
 [Trait("Feature", "QaAutomation")]
 public sealed class AutoPlayTests
 {
+    // The harness's own client: the one static instance is the last game made, and a game of another collection's test
+    // may be made beside this one.
+    private static GameClient Own(BootHarness h) => h.Root!.GetComponent<GameClient>()!;
+
     [Theory]
     [InlineData(false, "fresh", "1")] // the one parameter that acts outside QA mode
     [InlineData(false, "keys", null)]
@@ -48,7 +52,7 @@ public sealed class AutoPlayTests
     {
         using var h = new BootHarness(["-autojoin", "1", "-server", "http://127.0.0.1:5555/"], qa: !dev, dev: dev);
         h.Frames(1);
-        Assert.Equal(expected, GameClient.Instance!.serverBase);
+        Assert.Equal(expected, Own(h).serverBase);
         Assert.Equal(!dev, h.Logged("[Quovan] AutoPlay: bỏ qua server=http://127.0.0.1:5555/, bản phát hành chỉ nối http://127.0.0.1:9"));
     }
 
@@ -57,7 +61,7 @@ public sealed class AutoPlayTests
     {
         using var h = new BootHarness(["-autojoin", "1", "-cls", "phap_su"], qa: true);
         h.Frames(1);
-        Assert.Equal("phap_su", GameClient.Instance!.classId);
+        Assert.Equal("phap_su", Own(h).classId);
     }
 
     [Fact]
@@ -65,7 +69,7 @@ public sealed class AutoPlayTests
     {
         using var h = new BootHarness(["-autojoin", "1", "-shots", "qa-shots", "-tag", "t1"], qa: true, dt: 0.1f);
         h.Frames(1);
-        var c = GameClient.Instance!;
+        var c = Own(h);
         float joinedAt = h.Host.Time.Time;
         c.Joined = true;
         var shotTimes = new List<float>();
@@ -94,7 +98,7 @@ public sealed class AutoPlayTests
         using var h = new BootHarness(["-autojoin", "1", "-quitafter", value], qa: true, dt: 0.25f);
         h.Frames(1);
         float joinedAt = h.Host.Time.Time;
-        GameClient.Instance!.Joined = true;
+        Own(h).Joined = true;
         int guard = 0;
         while (!h.Host.IsQuitting && ++guard < 200) h.Frames(1);
 
@@ -108,7 +112,7 @@ public sealed class AutoPlayTests
     {
         using var h = new BootHarness(["-autojoin", "1", "-quitafter", "4"], qa: true, dt: 0.25f);
         h.Frames(1);
-        var c = GameClient.Instance!;
+        var c = Own(h);
         float joinedAt = h.Host.Time.Time;
         c.Joined = true;
         h.RunUntil(2f);
@@ -168,7 +172,7 @@ public sealed class AutoPlayTests
     {
         using var h = new BootHarness(["-autojoin", "1", "-quitafter", quitAfter], qa: true, dt: 0.5f);
         h.Frames(1);
-        var c = GameClient.Instance!;
+        var c = Own(h);
         c.Joined = true;
         h.Frames(6);
         Assert.False(h.Host.IsQuitting);

@@ -51,9 +51,6 @@ public sealed class FriendsWindowTests
         Shot(host, "xh-request-box-430x932.png");
         hands.TapControl("Để sau");
         Run(host, () => r.XhHop(c) == null, "the request is put aside");
-        rev = c.Xh!.rev;
-        Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
-        Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
         // The friend tapped where it stands in the world, once it is in view: its pop-up opens. It walks about, so the
         // real pointer follows it frame by frame, as a finger would, and goes down on it where it stands then; a tap
         // that still finds it gone from under the pointer is made again.
@@ -93,8 +90,12 @@ public sealed class FriendsWindowTests
             for (int i = 0; i < 3; i++) host.RunFrame();
         }
 
+        // A gift sent now rains its roses over the pop-up (sent earlier, the rain could end while the friend walked).
+        rev = c.Xh!.rev;
+        Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
+        Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
         for (int i = 0; i < 40; i++) host.RunFrame();
-        Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
+        Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime, "no rose rain over the pop-up");
         Shot(host, "xh-world-popup-430x932.png");
         c.LeaveWorld(false);
     }
