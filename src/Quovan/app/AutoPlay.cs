@@ -69,7 +69,8 @@ public sealed class AutoPlay : Component
 
     protected override void Start()
     {
-        _c = GameClient.Instance;
+        // The client of this root object, which the boot step attached before this component.
+        _c = Owner.GetComponent<GameClient>() ?? GameClient.Instance;
         if (_c == null)
         {
             base.Enabled = false;
