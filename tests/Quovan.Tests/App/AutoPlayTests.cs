@@ -124,6 +124,10 @@ public sealed class AutoPlayTests
         c.Reconnecting = true;
         h.RunUntil(10f);
         Assert.False(h.Host.IsQuitting, "the reconnect's time counted as time in the world (exit " + h.Host.App.ExitCode + ", quit before it: " + quitBefore + ")");
+        // The world is back: the client's own network tick stops, so no try of its own still under way toward the
+        // absent server (its pauses run on the real clock, which passes faster than these frames on a busy machine)
+        // turns the reconnect on again.
+        c.Enabled = false;
         c.Reconnecting = false;
         float back = h.Host.Time.Time;
         int guard = 0;
