@@ -37,7 +37,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._mTagW", "GameRenderer._mTien", "GameRenderer._mTitle", "GameRenderer._mailGifts",
         "GameRenderer._mailText", "GameRenderer._mailTextOf", "GameRenderer._mapRowsKinds",
         "GameRenderer._menuNhomHoaLang", "GameRenderer._mgLineCount", "GameRenderer._milRowsRank",
-        "GameRenderer._monNextOf", "GameRenderer._monPlotsOf", "GameRenderer._monRevOf", "GameRenderer._netLan", "GameRenderer._netLanLang", "GameRenderer._netLanOf",
+        "GameRenderer._monPlotsOf", "GameRenderer._monRevOf", "GameRenderer._netLan", "GameRenderer._netLanLang", "GameRenderer._netLanOf",
         "GameRenderer._netSau", "GameRenderer._netSauLang", "GameRenderer._netSauOf", "GameRenderer._packTallOf",
         "GameRenderer._phongCellsMade", "GameRenderer._phongCellsOf", "GameRenderer._phongExtra",
         "GameRenderer._phongNameOf", "GameRenderer._phongTitle", "GameRenderer._phuHet", "GameRenderer._phuHetOf",

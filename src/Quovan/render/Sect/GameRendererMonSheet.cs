@@ -285,14 +285,8 @@ partial class GameRenderer
 
         y += SectHead(y, w, _sectChu.Of(p, null, 26, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Lên {0}", ((MonPanel)o).nextName)), p.canUp ? "đã đủ điều kiện" : "", true, MonDat);
         float tw = w - 134;
-        if (!ReferenceEquals(p, _monNextOf))
-        {
-            _monNextOf = p;
-            _monNextRev++;
-        }
-
         // Only the requirements near the view are measured and laid out; the list still scrolls to its last one.
-        _monNextList.Reset(p.next.Count, _monNextRev, tw);
+        _monNextList.Reset(p.next.Count, MonRev(p), tw);
         var (from, to) = _monNextList.Visible(_monCuon.Y - y, _monViewH, (this, p), static (s, i, tw) => MathF.Max(20, UiText.Height(s.Item1.Kieu(s.Item1.Sm, 12), s.p.next[i].t, tw)) + 6);
         float top = y;
         for (int i = from; i < to; i++)
@@ -315,8 +309,6 @@ partial class GameRenderer
     }
 
     private readonly RowList _monNextList = new();
-    private MonPanel? _monNextOf;
-    private int _monNextRev;
 
     /// <summary>The next rank's requirements as laid out for the last frame.</summary>
     internal RowList MonNextList => _monNextList;
