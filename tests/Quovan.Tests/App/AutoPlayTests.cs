@@ -113,6 +113,11 @@ public sealed class AutoPlayTests
         using var h = new BootHarness(["-autojoin", "1", "-quitafter", "4"], qa: true, dt: 0.25f);
         h.Frames(1);
         var c = Own(h);
+        // The client's own network tick stays off: its tries toward the absent server run on the real clock, which
+        // passes faster or slower than these frames as the machine is busy, and would set the flags this run reads.
+        // The flags are the client's whole account of its state to the run, so the test sets them as a reconnect does.
+        c.Enabled = false;
+        c.Connecting = false;
         float joinedAt = h.Host.Time.Time;
         c.Joined = true;
         h.RunUntil(2f);
@@ -124,11 +129,9 @@ public sealed class AutoPlayTests
         c.Reconnecting = true;
         h.RunUntil(10f);
         Assert.False(h.Host.IsQuitting, "the reconnect's time counted as time in the world (exit " + h.Host.App.ExitCode + ", quit before it: " + quitBefore + ")");
-        // The world is back: the client's own network tick stops, so no try of its own still under way toward the
-        // absent server (its pauses run on the real clock, which passes faster than these frames on a busy machine)
-        // turns the reconnect on again.
-        c.Enabled = false;
+        // The world is back.
         c.Reconnecting = false;
+        c.Joined = true;
         float back = h.Host.Time.Time;
         int guard = 0;
         while (!h.Host.IsQuitting && ++guard < 200) h.Frames(1);

@@ -155,7 +155,8 @@ public sealed class PreloadRunTests : IDisposable
         Assert.Null(Assert.Single(_server.Requests.To("/assets/" + AssetModule.IndexName)).Header("If-None-Match"));
         Assert.Equal((SpriteCount + 1, 0), (Preload.DiskHits, Preload.NetLoads));
         Assert.DoesNotContain(warm.Warnings, w => w.Contains("tệp hỏng", StringComparison.Ordinal));
-        warm.RunUntil(() => File.ReadAllText(tag).Contains('\n'), "the tag saved again with its check");
+        // The tag is taken away before the body is written and comes back last, so it may be missing between.
+        warm.RunUntil(() => File.Exists(tag) && ReadOrEmpty(tag).Contains('\n'), "the tag saved again with its check");
     }
 
     [Fact]
@@ -404,6 +405,13 @@ public sealed class PreloadRunTests : IDisposable
             run.Host.RunFrame();
             Preload.ReadyFor("kiem_khach", "male", 0, false);
         }
+    }
+
+    // A file the game replaces by a move may be read in the instant it is absent.
+    private static string ReadOrEmpty(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (FileNotFoundException) { return ""; }
     }
 
     private AssetClient NewRun(double netTimeoutSec = 5) => new(_data.Path, _server.BaseUrl, netTimeoutSec);
