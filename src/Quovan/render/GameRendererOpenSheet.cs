@@ -149,9 +149,19 @@ partial class GameRenderer
     }
 
     /// <summary>Closes each of the sheets that is open.</summary>
-    internal void CloseSheets(params ReadOnlySpan<Sheet> sheets)
+    /// <summary>
+    /// Closes the sheets drawn with <paramref name="s"/> (<see cref="Sheet.DrawnWith"/>: the character's pages beside the
+    /// bag), and <paramref name="s"/> itself when <paramref name="andItself"/>.
+    /// </summary>
+    internal void CloseDrawnWith(Sheet s, bool andItself = false)
     {
-        foreach (var s in sheets) CloseSheet(s);
+        var all = SheetRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (string.Equals(all[i].DrawnWith, s.Id, StringComparison.Ordinal)) CloseSheet(all[i]);
+        }
+
+        if (andItself) CloseSheet(s);
     }
 
     /// <summary>Closes the sheet shown: the one waiting under it, if any, is shown again.</summary>

@@ -195,6 +195,9 @@ public sealed record SheetCloses(SheetGroup Groups, string[]? Also = null)
     /// <summary>What an event sheet that stands beside the shop closes as it opens.</summary>
     public static readonly SheetCloses EventBesideShop = Event with { Beside = ["shop"] };
 
+    /// <summary>What the bag or the character pop-up closes as it opens: the rest of the bag's pages, the social pages, the shop and the quest log.</summary>
+    public static readonly SheetCloses CharacterPopup = new(SheetGroup.Bag | SheetGroup.Social, ["shop", "quests"]);
+
     /// <summary>What a social page closes as it opens: the side and bag sheets, the titles and the market.</summary>
     public static readonly SheetCloses Social = new(SheetGroup.Side | SheetGroup.Bag, ["titles", "market"]);
 

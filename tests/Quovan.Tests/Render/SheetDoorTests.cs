@@ -51,16 +51,23 @@ public sealed class SheetDoorTests : IDisposable
     }
 
     [Fact]
-    public void TheOpenSheetCalls_CloseTheShownOne_ClosesSeveral_AndAskAboutAny()
+    public void TheOpenSheetCalls_CloseTheShownOne_CloseTheBagsPages_AndAskAboutAny()
     {
         R.OpenSheet("bag");
         R.OpenSheet("rank"); // earlier in the draw order: shown over the bag, which waits under it
         Assert.True(R.AnyOpen(GameRenderer.ShopSheet, GameRenderer.RankSheet) && !R.AnyOpen(GameRenderer.ShopSheet, GameRenderer.MailSheet));
         R.CloseOpenSheet();
         Assert.True(!R.SheetIsOpen("rank") && R.SheetIsOpen("bag"), "the sheet under the closed one shows again");
+        R.OpenSheet("skills"); // a page drawn with the bag
+        R.CloseDrawnWith(GameRenderer.BagSheet);
+        Assert.True(R.SheetIsOpen("bag") && !R.SheetIsOpen("skills"), "the pages drawn with the bag close, the bag stays");
+        R.OpenSheet("pot");
+        R.CloseDrawnWith(GameRenderer.BagSheet, andItself: true);
+        Assert.False(R.AnySheetOpen);
         R.ToggleSheet(GameRenderer.MailSheet);
-        R.CloseSheets(GameRenderer.BagSheet, GameRenderer.ShopSheet);
-        Assert.True(R.SheetIsOpen("mail") && !R.SheetIsOpen("bag"));
+        R.OpenSheet("bag");
+        R.CloseDrawnWith(GameRenderer.BagSheet, andItself: true);
+        Assert.True(R.SheetIsOpen("mail") && !R.SheetIsOpen("bag"), "a sheet not drawn with the bag stays");
         R.ToggleSheet(GameRenderer.MailSheet);
         Assert.False(R.AnySheetOpen);
         const string None = "no-such-sheet";

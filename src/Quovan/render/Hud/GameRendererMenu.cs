@@ -453,11 +453,8 @@ partial class GameRenderer
     private void MoTui(bool bag)
     {
         CloseMenu();
-        CloseSheets(QuestsSheet, ShopSheet);
         _prof = null;
-        SetSheet(BagSheet, bag);
-        SetSheet(PotSheet, !bag);
-        CloseSheets(SkillsSheet, CraftSheet, GiftSheet, ChatSheet, MailSheet);
+        OpenOver(bag ? BagSheet : PotSheet);
         if (bag)
         {
             TouchScroll.Reset("bag");

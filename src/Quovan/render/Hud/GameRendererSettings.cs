@@ -112,7 +112,7 @@ partial class GameRenderer
         if (logout)
         {
             CloseMenu();
-            CloseSheets(SkillsSheet, BagSheet, PotSheet);
+            CloseDrawnWith(BagSheet, andItself: true);
             c.Logout();
         }
     }

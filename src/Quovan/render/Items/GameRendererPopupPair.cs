@@ -33,7 +33,7 @@ partial class GameRenderer
 
         if (!SheetIsOpen(BagSheet) || (!SheetIsOpen(PotSheet) && !SheetIsOpen(SkillsSheet)))
         {
-            CloseSheets(BagSheet, PotSheet, SkillsSheet);
+            CloseDrawnWith(BagSheet, andItself: true);
             LeaveBagPopups();
         }
     }

@@ -4,6 +4,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ", Immortal: "Túi trữ vật"), static (r, c) => r.DrawCharBagSheet(c))
     {
+        Closes = SheetCloses.CharacterPopup,
         Group = SheetGroup.Bag,
         Parts =
         [
@@ -52,7 +53,7 @@ partial class GameRenderer
         if (CapDoi) DrawCapDoi(c);
         else if (SheetIsOpen(BagSheet))
         {
-            CloseSheets(PotSheet, SkillsSheet);
+            CloseDrawnWith(BagSheet);
             DrawBagPopup(c);
         }
         else

@@ -55,7 +55,7 @@ partial class GameRenderer
         _charVeLuc = frame;
         if (PopupFrame(s.tien ? "Tiên thân" : "Nhân vật"))
         {
-            CloseSheets(PotSheet, SkillsSheet);
+            CloseDrawnWith(BagSheet);
             return;
         }
 

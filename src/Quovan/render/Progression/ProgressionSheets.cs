@@ -19,7 +19,7 @@ partial class GameRenderer
 
     internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
-        Closes = new(SheetGroup.Bag | SheetGroup.Social, ["shop", "quests"]),
+        Closes = SheetCloses.CharacterPopup,
         Group = SheetGroup.Bag,
         DrawnWith = "bag",
         Parts =

@@ -245,7 +245,7 @@ partial class GameRenderer
         GUI.enabled = was;
         if (PopButton(new Rect(277.3333f, y, bw, h), "TÚI TRỮ VẬT"))
         {
-            CloseSheets(SkillsSheet, PotSheet);
+            CloseDrawnWith(BagSheet);
             OpenSheet(BagSheet);
             TouchScroll.Reset("bag");
         }
