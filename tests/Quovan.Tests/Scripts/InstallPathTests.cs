@@ -121,7 +121,7 @@ public sealed class InstallPathTests : IDisposable
     }
 
     // The source tree this test was built from (the build output may live anywhere).
-    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+    internal static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "")
     {
         var d = new DirectoryInfo(Path.GetDirectoryName(here)!);
         while (d != null && !File.Exists(Path.Combine(d.FullName, "Quovan.sln"))) d = d.Parent;
