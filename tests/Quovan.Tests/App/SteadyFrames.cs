@@ -43,8 +43,20 @@ public static class SteadyFrames
         Waits.Until(() => Rig.PicturesSettled && AssetReq.Underway == 0, Rig.WaitFrames, frame,
             "the start-up's loading to end with no fetch out", () => Waits.Screen(host) + "; fetches out: " + AssetReq.Underway);
 
+    /// <summary>
+    /// No asset fetch out and no picture bank loading or waiting to ask again: an answer of a fetch (a picture, or a
+    /// failure after its tries, logged) lands in whatever frame its worker is done by, so on a loaded machine the
+    /// answers of a game made a few hundred frames before still land inside a measured window.
+    /// </summary>
+    private static bool FetchesQuiet => AssetReq.Underway == 0 && HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
+
+    // The frames measured start once the fetches are quiet (given as many frames as a wait is); a game that never
+    // quiets is measured as it is.
+    private static void Quieten(Action frame) => Waits.Within(static () => FetchesQuiet, Rig.WaitFrames, frame);
+
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
+        Quieten(() => frame(0));
         var (allocating, worst) = Window(frames, frame);
         if (allocating <= OneOffFrames(frames))
         {
@@ -64,6 +76,7 @@ public static class SteadyFrames
     /// </summary>
     public static string? Allocated(int frames, Action frame)
     {
+        Quieten(frame);
         var window = Window(frames, _ => frame());
         if (window.Allocating != 1) return window.Told(frames);
         var again = Window(frames, _ => frame());
