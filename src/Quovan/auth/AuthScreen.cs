@@ -107,7 +107,7 @@ public sealed partial class AuthScreen
         if (needsCharacter)
         {
             DrawCreation(c, uw, uh, s, regular, bold, connecting, error);
-            HandleSubmit(c, Page.Character, connecting || _creationPane != CreationPane.Main);
+            HandleSubmit(c, Page.Character, connecting);
             NightProbe(c, Page.Character);
             return;
         }

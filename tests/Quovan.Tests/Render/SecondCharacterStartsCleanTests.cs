@@ -30,7 +30,6 @@ public sealed class SecondCharacterStartsCleanTests
         ["market fit toggle"] = (Then(Market, static rig => rig.TapControl("Hợp với tôi")), static r => !r._mkFit),
         ["market page"] = (Then(Market, static rig => rig.TapControl("Trang sau")), static r => r._mkPage == 0),
         ["character sheet tab"] = (static rig => rig.Open("pot", "stats"), static r => r._charTab == 0),
-        ["stats page"] = (Then(static rig => rig.Open("pot", "stats"), static rig => rig.TapControl("NGŨ HÀNH")), static r => r._csTrang == 0),
         ["craft profession"] = (Then(static rig => rig.Open("craft"), static rig =>
         {
             // The forge's tab stands picked once drawn; the tap picks the tailor's.
@@ -454,6 +453,12 @@ public sealed class SecondCharacterStartsCleanTests
         var (road, untouched) = Roads[pick];
         return KeptRound.Run(false, road, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
     }
+
+    /// <summary>The stats tab's page is the player's way of reading the sheet, not the first character's: it stays for the second.</summary>
+    [Fact]
+    public Task TheStatsPage_StaysForTheSecondCharacter() =>
+        KeptRound.Run(false, Then(static rig => rig.Open("pot", "stats"), static rig => rig.TapControl("NGŨ HÀNH")), static r => r._csTrang == 1,
+            static r => Assert.Equal(1, r._csTrang));
 
     [Theory]
     [MemberData(nameof(AimedNames))]

@@ -12,10 +12,10 @@ partial class GameRenderer
     private const string CombatFrameKey = "popup_combat_power_frame_v020";
     private static readonly Color PaperFill = new(0.94f, 0.92f, 0.87f, 1);
 
-    /// <summary>The character sheet's picks for one character: its tab and the stats tab's page.</summary>
+    /// <summary>The character sheet's pick for one character: its tab.</summary>
     private sealed class CharSheetKept
     {
-        public int Tab, StatsPage;
+        public int Tab;
     }
 
     /// <summary>The frame number of the last pass that drew the sheet; a gap of three frames means a new opening.</summary>

@@ -24,8 +24,8 @@ partial class GameRenderer
 
     private static readonly Color CellIconFill = new(0.62f, 0.5f, 0.3f, 0.35f);
 
-    /// <summary>The page of the mortal stats tab: 0 basic, 1 five elements; kept for the character.</summary>
-    internal int _csTrang { get => Kept<CharSheetKept>().StatsPage; set => Kept<CharSheetKept>().StatsPage = value; }
+    /// <summary>The page of the mortal stats tab: 0 basic, 1 five elements; kept while the program runs.</summary>
+    internal int _csTrang;
 
     /// <summary>The scroll position of the immortal stats list.</summary>
     internal ref Vector2 _csTienCuon => ref Kept<ProgressionScrollsKept>().CsTienCuon;
@@ -49,8 +49,7 @@ partial class GameRenderer
         if (_csTrang == 0) ChiSoTrangCoBan(box, s, s.combat);
         else ChiSoTrangNguHanh(box, s.combat);
 
-        // The note's box stands between the page and its two buttons, clear of both.
-        var foot = new Rect(44, 784 * k, 342, 46 * k);
+        var foot = new Rect(44, 800 * k, 342, 46 * k);
         if (!HudBank.DrawFrame(DetailFrameKey, foot, 1)) Fill(foot, DetailFill);
         var note = _csTrang == 0 ? "Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị."
             : s.combat.CoNguHanh ? "Mỗi dòng kháng chặn nhiều nhất 70%, cả một đòn cũng vậy."
