@@ -27,17 +27,32 @@ partial class GameRenderer
     /// <summary>Current zoom step, an index into <see cref="Zooms"/>.</summary>
     internal int _zoomIdx = 1;
 
-    private static bool? _boCucQuatCache;
-    private static bool? _diDongCache;
+    /// <summary>Fan layout and mobile platform: -1 until first asked, then 0 or 1 for the rest of the run.</summary>
+    internal static int _boCucQuat = -1;
+    internal static int _diDong = -1;
 
     /// <summary>World view width of the current zoom step.</summary>
     public float ViewW => ZoomOf(_zoomIdx);
 
     /// <summary>The platform is a mobile device; asked once.</summary>
-    public static bool DiDong => _diDongCache ??= GUI.Host.App.IsMobilePlatform;
+    public static bool DiDong
+    {
+        get
+        {
+            if (_diDong < 0) _diDong = GUI.Host.App.IsMobilePlatform ? 1 : 0;
+            return _diDong == 1;
+        }
+    }
 
     /// <summary>The new landscape layout is on, unless QA asked for the old one with bocuc=cu; asked once.</summary>
-    public static bool BoCucQuat => _boCucQuatCache ??= AutoPlay.Param("bocuc") != "cu";
+    public static bool BoCucQuat
+    {
+        get
+        {
+            if (_boCucQuat < 0) _boCucQuat = AutoPlay.Param("bocuc") == "cu" ? 0 : 1;
+            return _boCucQuat == 1;
+        }
+    }
 
     /// <summary>Screen density over the web's 96 dpi, or 1 when the platform reports none above 1.</summary>
     public static float CssScale
@@ -52,8 +67,8 @@ partial class GameRenderer
     /// <summary>Forgets what was asked of the platform once per run (a new run in the same process).</summary>
     internal static void NewRun()
     {
-        _boCucQuatCache = null;
-        _diDongCache = null;
+        _boCucQuat = -1;
+        _diDong = -1;
         _phimTat = null;
         _hudGon = -1;
         _uw = 430;

@@ -295,6 +295,9 @@ partial class GameRenderer
         return best + 1;
     }
 
+    /// <summary>The music step after <paramref name="step"/>: 0, 1, 2, 3, then back to 0 (off).</summary>
+    public static int NextMusicStep(int step) => step >= 0 && step < MusicSteps.Length ? step + 1 : 0;
+
     /// <summary>The audio setting level of a volume: 0 at or below 0.001, else the nearest of levels 1 to 4.</summary>
     public static int AudioLevel(float vol)
     {

@@ -15,6 +15,7 @@ public sealed class RendererLayoutBootTests
         var r = h.Root!.GetComponent<GameRenderer>()!;
         var lines = Layouts(h);
         Assert.Equal(["[Quovan] bố cục 1280x720 s=0.942 UW=1358.2 uh=764 dọc máy bàn"], lines);
+        Assert.Equal((1, 0), (GameRenderer._boCucQuat, GameRenderer._diDong)); // decided by the first layout and kept
 
         h.Headless.Resize(430, 764);
         h.Frames(3);
@@ -60,6 +61,7 @@ public sealed class RendererLayoutBootTests
         h.Headless.Resize(994, 559);
         h.Frames(2);
         Assert.True(GameRenderer._ngang, "the landscape layout");
+        Assert.Equal(1, GameRenderer._diDong);
         var m = GameRenderer.BanDoGocRect();
         Assert.Equal(new Rect(864, 6, 118, 118), m);
         Assert.Equal(new Rect(m.X - 114, 6, 100, 20), GameRenderer.TienGocRect());

@@ -92,6 +92,13 @@ public sealed class RendererTablesTests
     public void MusicStep_TakesNearestLowerOnTie(bool on, float vol, int step) => Assert.Equal(step, GameRenderer.MusicStep(on, vol));
 
     [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 0)]
+    [InlineData(7, 0)]
+    public void NextMusicStep_CyclesBackToOff(int step, int next) => Assert.Equal(next, GameRenderer.NextMusicStep(step));
+
+    [Theory]
     [InlineData(0.001f, 0)]
     [InlineData(0.01f, 1)]
     [InlineData(0.6f, 2)]
