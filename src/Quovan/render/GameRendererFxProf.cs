@@ -156,13 +156,7 @@ partial class GameRenderer
             g.Scale = r.Scale * 1.04f;
         }
 
-        // The renderer's bounds in the scene: its sprite's size about its pivot, scaled (rotation ignored).
-        var sp = r.Sprite;
-        var size = sp != null ? new Vector2(sp.WorldSize.X * MathF.Abs(r.Scale.X), sp.WorldSize.Y * MathF.Abs(r.Scale.Y)) : Vector2.Zero;
-        var piv = sp != null ? sp.Pivot : new Vector2(0.5f, 0.5f);
-        float cx = r.Position.X + (0.5f - piv.X) * size.X * MathF.Sign(r.Scale.X == 0 ? 1 : r.Scale.X);
-        float cy = r.Position.Y + (0.5f - piv.Y) * size.Y;
-        float ex = size.X / 2, ey = size.Y / 2;
+        SceneBounds(r, out float cx, out float cy, out float ex, out float ey);
         if (_fxCast is { } cast)
         {
             if (!_fxHien.TryGetValue(cast, out var seen)) _fxHien[cast] = seen = new HashSet<string>(StringComparer.Ordinal);
@@ -173,6 +167,35 @@ partial class GameRenderer
         int count = (int)q + (PtRand(0, 1) < q - (int)q ? 1 : 0);
         for (int i = 0; i < count; i++)
             FxSpawn(cx + 0.8f * ex * (2 * PtRand(0, 1) - 1), -cy + 0.8f * ey * (2 * PtRand(0, 1) - 1), p, 1);
+    }
+
+    /// <summary>The renderer's box in the scene (centre and half extents) round its scaled and turned sprite.</summary>
+    internal static void SceneBounds(SpriteRenderer r, out float cx, out float cy, out float ex, out float ey)
+    {
+        cx = r.Position.X;
+        cy = r.Position.Y;
+        ex = ey = 0;
+        if (r.Sprite is not { } sp) return;
+        var size = sp.WorldSize;
+        var piv = sp.Pivot;
+        float x0 = -piv.X * size.X * r.Scale.X, x1 = (1 - piv.X) * size.X * r.Scale.X;
+        float y0 = -piv.Y * size.Y * r.Scale.Y, y1 = (1 - piv.Y) * size.Y * r.Scale.Y;
+        float a = r.Rotation * MathF.PI / 180, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float loX = float.MaxValue, hiX = float.MinValue, loY = float.MaxValue, hiY = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            float lx = (k & 1) == 0 ? x0 : x1, ly = (k & 2) == 0 ? y0 : y1;
+            float wx = lx * cos - ly * sin, wy = lx * sin + ly * cos;
+            loX = MathF.Min(loX, wx);
+            hiX = MathF.Max(hiX, wx);
+            loY = MathF.Min(loY, wy);
+            hiY = MathF.Max(hiY, wy);
+        }
+
+        cx += (loX + hiX) / 2;
+        cy += (loY + hiY) / 2;
+        ex = (hiX - loX) / 2;
+        ey = (hiY - loY) / 2;
     }
 
     /// <summary>Places a motion frame and decorates it; none when nothing was placed or it is all but invisible.</summary>

@@ -133,7 +133,9 @@ public sealed class BasicAttackTests : IDisposable
         float ms = afterArrive < 0.1f ? release + flight * 0.5f : release + flight + flight * 0.3f;
         fx.born = Now - ms / 1000;
         int from = r.PoolUsed;
+        GameRenderer.ForgetTWarm();
         Assert.True(r.DrawNguKiem(_rig.C, fx, Now));
+        Assert.True(GameRenderer.TWarmed); // the trail warms the shared technique art first
         float? swordRot = null, trailRot = null;
         for (int i = from; i < r.PoolUsed; i++)
         {

@@ -73,6 +73,29 @@ public sealed class FxProfTests : IDisposable
     }
 
     [Fact]
+    public void Decorate_BurstsOverTheTurnedSpritesBox()
+    {
+        var r = _rig.R;
+        var sr = r.Take(Color.White, 9);
+        sr.Position = new Vector2(400, -600);
+        sr.Scale = new Vector2(100 / sr.Sprite!.WorldSize.X, 10 / sr.Sprite.WorldSize.Y);
+        sr.Rotation = 90; // a wide bar stood upright: 10 across, 100 high
+        r._fxCast = new CastFx { skill = "s", serial = 2 };
+        try
+        {
+            r.FxDecorate(sr, "plain", 1, 0);
+        }
+        finally
+        {
+            r._fxCast = null;
+        }
+
+        Assert.Equal(11, r._pts.Count);
+        Assert.All(r._pts, p => Assert.InRange(p.p.X, 400 - 3.01f, 400 + 3.01f));
+        Assert.Contains(r._pts, p => MathF.Abs(p.p.Y - 600) > 3.01f);
+    }
+
+    [Fact]
     public void Frame_AlmostInvisibleOrMissingPlacesNothing()
     {
         var r = _rig.R;

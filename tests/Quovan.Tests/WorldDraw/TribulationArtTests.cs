@@ -50,10 +50,11 @@ public sealed class TribulationArtTests : IDisposable
     {
         var r = _rig.R;
         r._kiepDim = r._kiepFlash = 0;
-        var p = new PlayerView { id = "far", kiepStart = Now - 2.05f, kiepN = 3, kiepKq = 0 };
+        var p = new PlayerView { id = "far", name = "Lão Tam", kiepStart = Now - 2.05f, kiepN = 3, kiepKq = 0, kiepTo = 4 };
         r.DrawDoKiepAt(p, r._camNhinX + 2 * r._viewW, 700, false);
         Assert.Equal((0f, 0f, 0f), (r._kiepDim, r._kiepFlash, r.TvKickAmp()));
         Assert.Equal(1, r._kiepDaDanh["far"]);
+        Assert.Contains(_rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] độ kiếp: Lão Tam · 3 đạo · bại · tầng 4 · ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -244,6 +244,7 @@ partial class GameRenderer
     /// <summary>The sword's light trail out and back, and at the strike a cross flash and, once, sparks.</summary>
     private void NguKiemVet(BasicFx key, Vector2 o, Vector2 t, float ms, float tRel, float flight, bool hasTarget)
     {
+        TWarm();
         var d = t - o;
         float len = d.Length;
         if (len < 1) return;

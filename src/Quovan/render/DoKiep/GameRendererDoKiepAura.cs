@@ -194,9 +194,8 @@ partial class GameRenderer
         if (!_kiepGhi.Add(p.id + "@" + t0.ToString("F1", inv))) return;
         var g = ToGuiPoint(new Vector2(px, py));
         var g100 = ToGuiPoint(new Vector2(px, py - 100));
-        // Another player is logged by id: names of other players stay out of the log.
         Host.Log.Info(string.Format(inv, "[Quovan] độ kiếp: {0} · {1} đạo · {2} · tầng {3} · tranh {4} · sét v058 {5} · chân ở ({6:F1},{7:F1}) đv giao diện, 100 đơn vị = {8:F1}",
-            me ? LogMinh : p.id, p.kiepN, p.kiepKq == 1 ? KiepThanh : KiepBai, p.kiepTo, KiepBank.San ? "có" : "chưa", SongBank.Co("kd-set") ? "có" : "chưa", g.X, g.Y, g.Y - g100.Y));
+            me ? LogMinh : p.name, p.kiepN, p.kiepKq == 1 ? KiepThanh : KiepBai, p.kiepTo, KiepBank.San ? "có" : "chưa", SongBank.Co("kd-set") ? "có" : "chưa", g.X, g.Y, g.Y - g100.Y));
     }
 
     /// <summary>

@@ -144,6 +144,7 @@ partial class GameRenderer
     static partial void TvLifeOf(string id, ref float life);
     partial void TvDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,
         float radius, float range, ref bool drew);
+    [FeatureHook]
     partial void TWarm();
     static partial void MonVfxLifeOf(string id, ref float life);
     partial void MonVfxDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,

@@ -32,6 +32,11 @@ partial class GameRenderer
 
     private static bool _tWarm;
 
+    /// <summary>Whether the shared effect families were asked for; forgotten again for tests.</summary>
+    internal static bool TWarmed => _tWarm;
+
+    internal static void ForgetTWarm() => _tWarm = false;
+
     /// <summary>The cast being drawn and the palette of the layer being drawn; none outside a draw.</summary>
     internal CastFx? _tvCf;
 
