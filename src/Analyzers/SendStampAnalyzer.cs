@@ -35,11 +35,11 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
         "RealNow", "RealNowF", "UiNow", "RealClock", "Now", "FrameClock", "RealtimeSinceStartup", "UnscaledTime");
 
     /// <summary>The kits that keep send times themselves.</summary>
-    private static readonly ImmutableHashSet<string> KitTypes = ImmutableHashSet.Create(StringComparer.Ordinal, "Flight", "ViewAsk", "ViewAsks", "Arm");
+    private static readonly ImmutableHashSet<string> KitTypes = ImmutableHashSet.Create(StringComparer.Ordinal, "Flight", "ViewAsk", "ViewAsks", "Arm", "Lapse");
 
     private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt", "_lastPacketAt",
         // Not moved onto a ViewAsk or a Flight yet: a press's debounce or an answer's wait each feature times itself.
-        "EnterAt", "_anRenHoiAt", "_buyingAt", "_cdBam", "_kdpBam", "_knBam", "_knPopAt", "_monLuyenLuc", "_monSongLuc", "_ruaAt", "_tchBam", "toastAt");
+        "_buyingAt", "_cdBam", "_knBam", "_knPopAt", "_tchBam", "toastAt");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Stamp);
 

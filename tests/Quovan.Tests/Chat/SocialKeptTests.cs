@@ -98,7 +98,7 @@ public sealed class SocialKeptTests
             rig.TapControl("Rủ đi cùng");
             await rig.Open("party");
             rig.Tap("Tuỳ chọn");
-        }, static r => (r._partyPick, r._ruaId) == ("a2", "a3") && r._ruaAt > 0),
+        }, static r => (r._partyPick, r._ruaId) == ("a2", "a3") && r._ruaAt.Started),
         ["sect's leave asked"] = (static async rig =>
         {
             // The sheet asks for its panel as it opens; the panel the world answers with.
@@ -157,7 +157,7 @@ public sealed class SocialKeptTests
             Assert.Equal((false, "", false), (r._qc, r._qcDraft, r._qcFocus));
             Assert.Equal(("", "", "", "", "", 9, "xh_nhan_bac"), (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing));
             Assert.Null(r._xhConfirmDo);
-            Assert.Equal(("", "", -9.0), (r._partyPick, r._ruaId, r._ruaAt));
+            Assert.Equal(("", "", false), (r._partyPick, r._ruaId, r._ruaAt.Started));
             Assert.Equal((false, false, 0), (r._sectLeaveAsk, r._monRoiHoi, r._monTab));
         });
 }

@@ -33,7 +33,6 @@ internal static class TestReachLeft
         ["Party/SocialFrameAllocationTests.cs"] = 1,
         ["Tower/BossTowerFrameAllocationTests.cs"] = 1,
         ["Window/ArenaWindowTests.cs"] = 3,
-        ["Window/DungeonWindowTests.cs"] = 1,
         ["Window/EventsWindowTests.cs"] = 2,
         ["Window/GuildWindowTests.cs"] = 14,
         ["Window/PartyWindowTests.cs"] = 1,

@@ -11,7 +11,7 @@ internal sealed class DunKept
     public readonly ViewAsk Ask = new(2);
 
     /// <summary>When this player last pressed a card's enter button (unscaled seconds).</summary>
-    public double EnterAt = -9;
+    public Lapse EnterAt;
 
     /// <summary>The tier whose cards the public entry shows (0: not chosen yet) and the kind it was chosen for.</summary>
     public int WaveTier;

@@ -81,7 +81,7 @@ partial class GameRenderer
         CloseSheet(DunSheet);
         _dunScroll = Vector2.Zero;
         DunUi.Ask.Renew();
-        DunUi.EnterAt = -9;
+        DunUi.EnterAt.End();
         _dunHadRun = false;
         _dunBanner = "";
         _dunBannerUntil = _tellUntil = -1;

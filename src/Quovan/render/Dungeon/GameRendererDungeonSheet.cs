@@ -26,9 +26,9 @@ partial class GameRenderer
     {
         if (c.DunNow is { } run)
         {
-            if (RealNowF - DunUi.EnterAt < DunEnterWindow)
+            if (DunUi.EnterAt.Within(RealNowF, DunEnterWindow))
             {
-                DunUi.EnterAt = -9;
+                DunUi.EnterAt.End();
                 CloseSheet(DunSheet);
                 return;
             }
@@ -207,7 +207,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         if (panel.leader && panel.atGate)
         {
-            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) DunUi.EnterAt = RealNowF;
+            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) DunUi.EnterAt.Start(RealNowF);
         }
         else if (panel.leader) c.ShortLog(tien ? "Phải đứng trong thành của đạo mình mới vào được." : "Phải đứng trong Phủ Trấn Thủ mới vào được.");
         else c.ShortLog("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.");

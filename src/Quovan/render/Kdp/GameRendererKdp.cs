@@ -30,14 +30,14 @@ partial class GameRenderer
     {
         public readonly EventSheetUi Ui = new("[Quovan] kdp ", "kdp", new ViewAsk(KdpAskGap, KdpIdleAsk));
         public int KdpModalI;
-        public float KdpBam;
+        public Lapse KdpBam;
     }
 
     /// <summary>The furnace the "on" modal puts a batch into.</summary>
     internal ref int _kdpModalI => ref Kept<KdpKept>().KdpModalI;
 
     /// <summary>Unscaled seconds of the last accepted press in the prompt box or on the pad button.</summary>
-    internal ref float _kdpBam => ref Kept<KdpKept>().KdpBam;
+    internal ref Lapse _kdpBam => ref Kept<KdpKept>().KdpBam;
 
     /// <summary>The last pad-button and prompt-box layout keys logged.</summary>
     internal string _kdpNutLog = "", _kdpHopLog = "";

@@ -37,7 +37,7 @@ partial class GameRenderer
     {
         bool e0 = GUI.enabled;
         float now = RealNowF;
-        bool locked = now - _kdpBam < 0.5f;
+        bool locked = _kdpBam.Within(now, 0.5f);
         bool live = KdpBoxUp(c);
         var box = live ? c.Kdp.box! : null;
         var b = KdpBox();
@@ -50,7 +50,7 @@ partial class GameRenderer
                 if (Hit(on ? KdpNutBox(i, b) : RectRong, on ? box!.choices[i] : "") && !locked && on)
                 {
                     c.SendKdp("box", "", i, "", 0);
-                    _kdpBam = now;
+                    _kdpBam.Start(now);
                     locked = true;
                 }
             }
@@ -60,7 +60,7 @@ partial class GameRenderer
             if (Hit(live ? KdpNutDong(res, b) : RectRong, res ? "Đóng" : "Để sau") && !locked && live)
             {
                 c.SendKdp("dong", "", 0, "", 0);
-                _kdpBam = now;
+                _kdpBam.Start(now);
             }
 
             GUI.enabled = e0 && live;
@@ -167,8 +167,8 @@ partial class GameRenderer
         }
 
         PadCaption(slot, o.b, Parchment);
-        if (!HitPad(NutHai, slot, o.b, false) || now - _kdpBam <= 0.4f) return true;
-        _kdpBam = now;
+        if (!HitPad(NutHai, slot, o.b, false) || _kdpBam.Within(now, 0.4f)) return true;
+        _kdpBam.Start(now);
         KdpNutAn(c, o);
         return true;
     }

@@ -13,7 +13,7 @@ partial class GameRenderer
     internal sealed class PartyKept
     {
         public Vector2 Scroll;
-        public double RuaAt = -9;
+        public Lapse RuaAt;
         public readonly ViewAsk Ask = new(2);
         public string Pick = "", RuaId = "";
     }
@@ -31,7 +31,7 @@ partial class GameRenderer
     /// <summary>The player last invited with the button and when (unscaled seconds): for 4 s it reads "Đã rủ" and takes no press.</summary>
     internal string _ruaId { get => PartyK.RuaId; set => PartyK.RuaId = value; }
 
-    internal double _ruaAt { get => PartyK.RuaAt; set => PartyK.RuaAt = value; }
+    internal ref Lapse _ruaAt => ref PartyK.RuaAt;
 
     private ChuNho _ptyChu = new();
     private int _ptyLang = -1;

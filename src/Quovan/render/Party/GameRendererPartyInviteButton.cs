@@ -46,7 +46,7 @@ partial class GameRenderer
         GhiO("ru di ten", new Rect(r.X + r.Width / 2 - tenW / 2, r.Y + r.Height + 1, tenW, 16));
         UiVe.Hop(new Rect(r.X, r.Y + 6, r.Width, r.Height - 12), UiVe.Kieu.Toi, 12);
         double now = RealNow;
-        bool sent = _ruaId == t.id && now - _ruaAt < 4;
+        bool sent = _ruaId == t.id && _ruaAt.Within(now, 4);
         float tx = r.X + 14;
         if (HudBank.Draw("feature_party", new Rect(r.X + 14, r.Y + 14, 24, 24), 1)) tx += 26;
         UiText.Line(new Rect(tx, r.Y + 14, MathF.Max(8, r.X + r.Width - 14 - tx), 24), sent ? "Đã rủ" : "Rủ đi cùng",
@@ -60,7 +60,7 @@ partial class GameRenderer
             {
                 c.SendPartyInvite(t.id);
                 _ruaId = t.id;
-                _ruaAt = now;
+                _ruaAt.Start(now);
             }
         }
         finally

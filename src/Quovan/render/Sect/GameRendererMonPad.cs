@@ -16,7 +16,7 @@ partial class GameRenderer
     internal Rect _monNutR, _monNhipR;
     internal int _monNutKhung = -100, _monNhipKhung = -100;
     internal ref double _monAnLuc => ref Kept<SectKept>().MonAnLuc;
-    internal ref double _monSongLuc => ref Kept<SectKept>().MonSongLuc;
+    internal ref Lapse _monSongLuc => ref Kept<SectKept>().MonSongLuc;
     internal ref int _monAnBuoc => ref Kept<SectKept>().MonAnBuoc;
     internal ref string _monAnRef => ref Kept<SectKept>().MonAnRef;
     private MonNhipView? _monNhipLog;
@@ -314,8 +314,8 @@ partial class GameRenderer
         PadCaption(s, o.n.Length > 0 ? L10n.Raw(o.n) : o.k == "xac" ? "Thu" : "Sống", Parchment);
         if (!HitPad(NutHai, s, o.n.Length > 0 ? o.n : "Sống", false)) return;
         double now = c.RealNow;
-        if (now - _monSongLuc <= 0.5) return;
-        _monSongLuc = now;
+        if (_monSongLuc.Within(now, 0.5)) return;
+        _monSongLuc.Start(now);
         c.SendSong(o.id);
     }
 

@@ -23,7 +23,7 @@ partial class GameRenderer
     /// <summary>The immortal sect's leave box is open.</summary>
     internal bool _monRoiHoi { get => SectK.MonRoiHoi; set => SectK.MonRoiHoi = value; }
 
-    internal double _monLuyenLuc { get => SectK.MonLuyenLuc; set => SectK.MonLuyenLuc = value; }
+    internal ref Lapse _monLuyenLuc => ref SectK.MonLuyenLuc;
 
     private static readonly Color MonLeaveFill = new(0.64f, 0.28f, 0.22f, 0.08f);
     private static readonly Color MonLeaveEdge = new(0.64f, 0.28f, 0.22f, 0.6f);
@@ -126,9 +126,9 @@ partial class GameRenderer
 
         _monKhung = frame;
         // A rhythm that starts within 6 s of a "Luyện" press takes over from the sheet.
-        if (c.MonNhip != null && now - _monLuyenLuc < 6)
+        if (c.MonNhip != null && _monLuyenLuc.Within(now, 6))
         {
-            _monLuyenLuc = -99;
+            _monLuyenLuc.End();
             CloseSheet(SectSheet);
             return;
         }

@@ -300,7 +300,7 @@ partial class GameRenderer
             UiText.Line(new Rect(56, r + 23, w - 142, 17), _sectChu.Of(rc, null, 1, static (o, _, _) => MonRecipeKind((MonRecipeView)o)), Kieu(Sm, 11), PopAccent, 9);
             if (MonNut(new Rect(w - 80, r + 5, 76, 38), vuon ? "Gieo" : "Luyện", live && rc.open && rc.why.Length == 0, true) && MonGo(c, rc.id))
             {
-                if (c.SectFlight.Sent(c.SendMonId(vuon ? "gieo" : "luyen", rc.id, 0)) && !vuon) _monLuyenLuc = c.RealNow;
+                if (c.SectFlight.Sent(c.SendMonId(vuon ? "gieo" : "luyen", rc.id, 0)) && !vuon) _monLuyenLuc.Start(c.RealNow);
             }
         }
 

@@ -17,9 +17,9 @@ partial class GameRenderer
         public Vector2 Scroll, MonCuon;
         public bool Asked, LeaveAsk, MonRoiHoi;
         public int MonTab;
-        public double MonLuyenLuc = -99;
+        public Lapse MonLuyenLuc;
         public readonly ViewAsk MonAsk = new(2);
-        public double MonSongLuc = -9;
+        public Lapse MonSongLuc;
         public double MonAnLuc = -9;
         public int MonAnBuoc = -1;
         public string MonAnRef = "";

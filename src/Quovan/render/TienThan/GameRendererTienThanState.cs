@@ -79,7 +79,7 @@ partial class GameRenderer
     private sealed class AptitudeKept
     {
         public int AnRenHoi = -1, Chon = -1, KinhChon = -1;
-        public double AnRenHoiAt;
+        public Lapse AnRenHoiAt;
         public Vector2 DtCuon;
         public readonly ViewAsk TthAsk = new(GameRenderer.TthGap);
     }

@@ -15,7 +15,7 @@ partial class GameRenderer
     /// <summary>The seal whose re-forge waits for the confirming tap, −1 for none.</summary>
 
     /// <summary>When the re-forge was armed: a confirm counts only after the arming gap, and the arming lapses.</summary>
-    internal double _anRenHoiAt { get => Kept<AptitudeKept>().AnRenHoiAt; set => Kept<AptitudeKept>().AnRenHoiAt = value; }
+    internal ref Lapse _anRenHoiAt => ref Kept<AptitudeKept>().AnRenHoiAt;
 
     private static readonly Color[] BacHuy =
     [
@@ -190,7 +190,7 @@ partial class GameRenderer
                 if (hoi)
                 {
                     // The second tap of a double tap is too soon to confirm; the re-forge is spent once.
-                    if (now - _anRenHoiAt >= Arm.Gap && c.SelfFlight.Go(c, c.SelfSeq, "an_ren"))
+                    if (!_anRenHoiAt.Within(now, Arm.Gap) && c.SelfFlight.Go(c, c.SelfSeq, "an_ren"))
                     {
                         c.SelfFlight.Sent(c.SendAnRen(a));
                         _anRenHoi = -1;
@@ -199,7 +199,7 @@ partial class GameRenderer
                 else
                 {
                     _anRenHoi = a;
-                    _anRenHoiAt = now;
+                    _anRenHoiAt.Start(now);
                 }
             }
 
