@@ -6,8 +6,8 @@ namespace Quovan;
 /// The vault's auctions in the tall layout: the list with its four filters and the finished sales, one
 /// auction's page with its prices, eligibility and bid box, and the two confirm boxes. The amount about to be
 /// bid follows the auction it was chosen for and never falls below the current minimum; it is capped by the
-/// buyout price only where the auction has one, a bid goes out only at or above the minimum, and an auction
-/// without a buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
+/// buyout price only where the auction has one, a bid of nothing never goes out, and an auction without a
+/// buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
 /// </summary>
 partial class GameRenderer
 {
@@ -96,8 +96,8 @@ partial class GameRenderer
     /// <summary>What the player already has on the auction: the leading bid when it is the player's.</summary>
     public static double GdHeld(GuildAucView a) => a.mine ? a.bid : 0;
 
-    /// <summary>The purse after paying <paramref name="cost"/> on an auction (what the player's own lead holds counts towards it); never below nothing.</summary>
-    public static double GdPurseAfter(GuildPanel p, GuildAucView a, double cost) => Math.Max(0, p.money - (cost - GdHeld(a)));
+    /// <summary>The purse after paying <paramref name="cost"/> on an auction (what the player's own lead holds counts towards it); below nothing by what is lacking.</summary>
+    public static double GdPurseAfter(GuildPanel p, GuildAucView a, double cost) => p.money - (cost - GdHeld(a));
 
     /// <summary>Which of minus, plus, bid and buyout may act for an amount, before the connection and a send in flight are counted.</summary>
     public static (bool Minus, bool Plus, bool Bid, bool Buy) GdBidStates(GuildPanel p, GuildAucView a, double n)
@@ -106,7 +106,7 @@ partial class GameRenderer
         double step = GdBidStep(a), held = GdHeld(a);
         return (free && n - step >= a.min,
             free && (a.buy <= 0 || n + step <= a.buy),
-            free && !a.mine && n > 0 && n >= a.min && n <= held + p.money,
+            free && !a.mine && n > 0 && n <= held + p.money,
             free && a.buy > 0 && a.buy <= held + p.money);
     }
 
