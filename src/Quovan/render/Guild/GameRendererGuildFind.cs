@@ -188,29 +188,22 @@ partial class GameRenderer
         ly += 40;
         GdIcon("feature_inventory", new Rect(18, ly, 32, 32), 1);
         GdText(new Rect(58, ly, vx - 62, 32), "Túi", 14, false, GdInk, TextAnchor.MiddleLeft);
-        // The page stays after the founding went through; the fee is then paid and none is to come, so the purse
-        // stands as it is, not as a second fee would leave it.
-        bool founded = p.on;
-        if (founded) GdText(new Rect(vx, ly, w - vx - 12, 32), _gdTxt.Of(p, 42, 0, static (v, _) => GdKim(v.money)), 14, true, GdInk, TextAnchor.MiddleLeft);
-        else
-        {
-            string before = _gdTxt.Of(p, 40, 0, static (v, _) => Num.Kim(v.money));
-            string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
-            float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
-            GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
-        }
+        string before = _gdTxt.Of(p, 40, 0, static (v, _) => Num.Kim(v.money));
+        string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
+        float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
+        GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
 
         ly += 40;
         GdIcon("feature_party", new Rect(18, ly, 32, 32), 1);
         GdText(new Rect(58, ly, w - 70, 32), "Chỉ nhận người cùng phe", 14, false, GdInk, TextAnchor.MiddleLeft);
 
         cy = card + 186 + 10;
-        if (!founded && money < GdFoundFee) cy += GdBlock(0, cy, w, "Túi chưa đủ 200 Kim Tệ.", 12, GdSon, true, TextAnchor.UpperCenter) + 4;
+        if (money < GdFoundFee) cy += GdBlock(0, cy, w, "Túi chưa đủ 200 Kim Tệ.", 12, GdSon, true, TextAnchor.UpperCenter) + 4;
         bool was = GUI.enabled;
         try
         {
             string name = Gd.name.Trim();
-            GUI.enabled = was && !founded && GdCanFound(Gd.name, level, money) && !GdBusy(c);
+            GUI.enabled = was && GdCanFound(Gd.name, level, money) && !GdBusy(c);
             if (GdBtn(new Rect(10, cy, w - 20, 52), "Xác nhận lập bang", true, 16, null, "xac nhan lap bang"))
                 Gd.ask = new GdAskBox
                 {
