@@ -252,15 +252,16 @@ partial class GameRenderer
         GdText(new Rect(a + 84, cy + 34, w - a - 90, 20), L < 1 ? "Chưa xây" : _gdChu.So("Bậc ", L), 12, false, GdInkDim, TextAnchor.MiddleLeft);
 
         if (Gd.resSel.Length == 0 && p.res.Count > 0) Gd.resSel = p.res[0].id;
-        GuildResView? sel = null;
-        float ry = y + 210;
-        int n = Math.Min(p.res.Count, GdMaxRows);
-        for (int i = 0; i < n; i++, ry += 80)
+        var sel = GdResPick(p);
+        float top = y + 210;
+        // Only the rows near the scrolled view are laid out; the list keeps its whole height.
+        int n = p.res.Count;
+        var (from, to) = RowList.Even(_gdScroll.Y - top, _gdView.Height, 80, n);
+        for (int i = from; i < to; i++)
         {
             var r = p.res[i];
+            float ry = top + 80 * i;
             bool on = r.id == Gd.resSel;
-            if (on) sel ??= r;
-            if (GdOffView(ry, 74)) continue;
             GdCard(new Rect(0, ry, w, 74), 1);
             if (on)
             {
@@ -281,8 +282,9 @@ partial class GameRenderer
             if (GdHit(row, r.name)) Gd.resSel = r.id;
         }
 
-        if (sel == null) return ry;
-        float yd = ry, l = w - 136;
+        float end = top + 80 * n;
+        if (sel == null) return end;
+        float yd = end, l = w - 136;
         GdCard(new Rect(0, yd, w, 268), 1);
         GdItemIcon(14, yd + 16, 96, 110, GdIconOf(sel.id));
         GdText(new Rect(122, yd + 14, l, 26), sel.name, 17, true, GdSon, TextAnchor.MiddleLeft);
@@ -320,6 +322,25 @@ partial class GameRenderer
         string note = GdResNote(p, L);
         GdBlock(22, yd + 198, w - 44, note, 11, p.trial > 0 ? GdSon : GdInkDim, false, TextAnchor.UpperCenter);
         return yd + 274;
+    }
+
+    private GuildPanel? _gdResPickOf;
+    private string? _gdResPickId;
+    private GuildResView? _gdResPick;
+
+    /// <summary>The selected research line: the first of that id, looked up again only for a new packet or selection.</summary>
+    private GuildResView? GdResPick(GuildPanel p)
+    {
+        if (ReferenceEquals(p, _gdResPickOf) && ReferenceEquals(Gd.resSel, _gdResPickId)) return _gdResPick;
+        (_gdResPickOf, _gdResPickId, _gdResPick) = (p, Gd.resSel, null);
+        foreach (var r in p.res)
+            if (r.id == Gd.resSel)
+            {
+                _gdResPick = r;
+                break;
+            }
+
+        return _gdResPick;
     }
 
     private static string GdResEffect(GuildResView r) => "Đã học bậc " + Num.Plain(r.lv) + ", đang có hiệu lực bậc " + Num.Plain(r.on) + ".";
