@@ -73,7 +73,7 @@ public sealed class GuildListTests
     private static (Dictionary<string, object?> Panel, int Page, string First, string Last) Rows(string list, int n)
     {
         list = list.Split(' ')[0];
-        bool on = list is "res" or "result" or "aucLog";
+        bool on = list is "res" or "result" or "aucLog" or "bld";
         var sb = new StringBuilder("{\"k\":\"guild\",\"on\":").Append(on ? "true" : "false")
             .Append(",\"me\":{\"cid\":\"me\",\"role\":\"chu\"},\"g\":{\"name\":\"Bang\",\"mem\":1,\"cap\":50},");
         sb.Append(list == "result" ? "\"result\":{\"kind\":\"son_mon\",\"win\":true,\"items\":[" : "\"" + list + "\":[");
@@ -97,6 +97,7 @@ public sealed class GuildListTests
     [InlineData("invites")]
     [InlineData("myApps")]
     [InlineData("res")]
+    [InlineData("bld")]
     [InlineData("result")]
     [InlineData("aucLog")]
     [InlineData("aucLog wide")]
@@ -110,7 +111,7 @@ public sealed class GuildListTests
             small.R.OpenGuild(small.C);
             var (p20, page, _, _) = Rows(list, 20);
             small.C.OnGuild(p20);
-            small.R.GdGo(-1, page, "");
+            small.R.GdGo(list == "bld" ? 2 : -1, page, "");
             if (list.StartsWith("aucLog", StringComparison.Ordinal)) small.Tap("Nhật ký phiên");
             few = SettledWork(small);
         }
@@ -120,7 +121,7 @@ public sealed class GuildListTests
         r.OpenGuild(c);
         var (panel, at, first, last) = Rows(list, 10_000);
         c.OnGuild(panel);
-        r.GdGo(-1, at, "");
+        r.GdGo(list == "bld" ? 2 : -1, at, "");
         if (list.StartsWith("aucLog", StringComparison.Ordinal)) rig.Tap("Nhật ký phiên");
         Assert.Equal(wide, r.GdWide(c));
         Assert.InRange(SettledWork(rig), 1, few + 60);

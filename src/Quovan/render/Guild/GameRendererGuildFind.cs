@@ -16,9 +16,6 @@ partial class GameRenderer
     /// <summary>The level founding asks for.</summary>
     public const int GdFoundLevel = 30;
 
-    /// <summary>Most rows of one guild list drawn; a server sending more is shown the first ones.</summary>
-    public const int GdMaxRows = 200;
-
     /// <summary>A control that sends only works over a live connection.</summary>
     internal static bool GdLive(GameClient c) => c.Connected && !c.Reconnecting;
 
