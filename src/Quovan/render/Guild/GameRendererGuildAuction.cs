@@ -5,9 +5,9 @@ namespace Quovan;
 /// <summary>
 /// The vault's auctions in the tall layout: the list with its four filters and the finished sales, one
 /// auction's page with its prices, eligibility and bid box, and the two confirm boxes. The amount about to be
-/// bid follows the auction it was chosen for and never falls below the current minimum; it is capped by the
-/// buyout price only where the auction has one, a bid of nothing never goes out, and an auction without a
-/// buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
+/// bid follows the auction it was chosen for and never falls below the current minimum (or a lower buyout
+/// price); it is capped by the buyout price only where the auction has one, a bid of nothing never goes out,
+/// and an auction without a buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
 /// </summary>
 partial class GameRenderer
 {
