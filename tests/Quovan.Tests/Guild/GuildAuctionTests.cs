@@ -15,7 +15,7 @@ public sealed class GuildAuctionTests
     [Theory]
     [InlineData(123.4567, 500, 0, false, 1000, 124, 12, false, true, true, true)]
     [InlineData(5, 100, 0, false, 1000, 5, 1, false, true, true, true)]
-    [InlineData(125, 120, 0, false, 1000, 120, 12, false, false, false, true)]
+    [InlineData(125, 120, 0, false, 1000, 120, 12, false, false, true, true)]
     [InlineData(20, 0, 0, false, 1000, 20, 2, false, true, true, false)]
     [InlineData(0, 0, 0, false, 1000, 0, 1, false, true, false, false)]
     [InlineData(132, 300, 120, true, 200, 132, 13, false, true, false, true)]
@@ -32,13 +32,13 @@ public sealed class GuildAuctionTests
         Assert.Equal((minus, plus, canBid, canBuy), GameRenderer.GdBidStates(p, a, rig.R.Gd.bidN));
     }
 
-    /// <summary>The purse a bid or buyout leaves: the own lead's Kim counts towards it, and a cost above the purse leaves nothing, not a debt.</summary>
+    /// <summary>The purse a bid or buyout leaves: the own lead's Kim counts towards it, and a cost above the purse shows what is lacking.</summary>
     [Theory]
     [InlineData(1000, 150, 0, false, "850 Kim")]
     [InlineData(100, 150, 120, true, "70 Kim")]
-    [InlineData(100, 150, 120, false, "0 Kim")]
-    [InlineData(100, 99_785_351.64, 0, false, "0 Kim")]
-    public void ThePurseAfterABid_CountsTheOwnLead_AndNeverGoesBelowNothing(double money, double cost, double bid, bool mine, string after)
+    [InlineData(100, 150, 120, false, "-50 Kim")]
+    [InlineData(100, 99_785_351.64, 0, false, "-99.785.251,64 Kim")]
+    public void ThePurseAfterABid_CountsTheOwnLead_AndShowsWhatIsLacking(double money, double cost, double bid, bool mine, string after)
     {
         var p = new GuildPanel { money = money * Kim };
         var a = new GuildAucView { id = "a", min = 1 * Kim, buy = cost * Kim, bid = bid * Kim, mine = mine };

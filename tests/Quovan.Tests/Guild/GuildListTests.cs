@@ -69,6 +69,69 @@ public sealed class GuildListTests
         Assert.InRange(r.GdTaskList.Measured, 1, 200);
     }
 
+    // A panel with n rows of one list, the page that shows it and the text of its first and last row.
+    private static (Dictionary<string, object?> Panel, int Page, string First, string Last) Rows(string list, int n)
+    {
+        list = list.Split(' ')[0];
+        bool on = list is "res" or "result" or "aucLog" or "bld";
+        var sb = new StringBuilder("{\"k\":\"guild\",\"on\":").Append(on ? "true" : "false")
+            .Append(",\"me\":{\"cid\":\"me\",\"role\":\"chu\"},\"g\":{\"name\":\"Bang\",\"mem\":1,\"cap\":50},");
+        sb.Append(list == "result" ? "\"result\":{\"kind\":\"son_mon\",\"win\":true,\"items\":[" : "\"" + list + "\":[");
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0) sb.Append(',');
+            if (list == "result") sb.Append("\"Món ").Append(i).Append('"');
+            else if (list == "invites") sb.Append("{\"gid\":\"g").Append(i).Append("\",\"name\":\"Hàng ").Append(i).Append("\"}");
+            else if (list == "aucLog") sb.Append("{\"name\":\"Hàng ").Append(i).Append("\",\"state\":\"expired\"}");
+            else sb.Append("{\"id\":\"x").Append(i).Append("\",\"name\":\"Hàng ").Append(i).Append("\"}");
+        }
+
+        sb.Append(list == "result" ? "]}}" : "]}");
+        int page = list switch { "res" => GameRenderer.GdSubRes, "result" => GameRenderer.GdSubResult, "aucLog" => GameRenderer.GdSubAuc, _ => 0 };
+        string item = list == "result" ? "Món " : "Hàng ";
+        return (MiniJson.Obj(MiniJson.Parse(sb.ToString()))!, page, item + "0", item + (n - 1));
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("invites")]
+    [InlineData("myApps")]
+    [InlineData("res")]
+    [InlineData("bld")]
+    [InlineData("result")]
+    [InlineData("aucLog")]
+    [InlineData("aucLog wide")]
+    public void TenThousandRowsOfAList_CostAFrameAsTwentyDo_AndTheLastOneIsReached(string list)
+    {
+        long few;
+        bool wide = list.EndsWith(" wide", StringComparison.Ordinal);
+        RenderRig Rig() => wide ? new RenderRig(platform: PlatformKind.Mobile, width: 1560, height: 720) : new RenderRig(height: 932);
+        using (var small = Rig())
+        {
+            small.R.OpenGuild(small.C);
+            var (p20, page, _, _) = Rows(list, 20);
+            small.C.OnGuild(p20);
+            small.R.GdGo(list == "bld" ? 2 : -1, page, "");
+            if (list.StartsWith("aucLog", StringComparison.Ordinal)) small.Tap("Nhật ký phiên");
+            few = SettledWork(small);
+        }
+
+        using var rig = Rig();
+        var (c, r) = (rig.C, rig.R);
+        r.OpenGuild(c);
+        var (panel, at, first, last) = Rows(list, 10_000);
+        c.OnGuild(panel);
+        r.GdGo(list == "bld" ? 2 : -1, at, "");
+        if (list.StartsWith("aucLog", StringComparison.Ordinal)) rig.Tap("Nhật ký phiên");
+        Assert.Equal(wide, r.GdWide(c));
+        Assert.InRange(SettledWork(rig), 1, few + 60);
+        Assert.Contains(rig.Texts, t => t.Contains(first, StringComparison.Ordinal));
+
+        rig.ScrollToEnd(most: 400);
+        rig.H.Frames(2);
+        Assert.Contains(rig.Texts, t => t.Contains(last, StringComparison.Ordinal));
+    }
+
     private static Dictionary<string, object?> Lots(int n)
     {
         var sb = new StringBuilder("""{"k":"guild","on":true,"money":5000000,"me":{"cid":"me","role":"chung"},"g":{"name":"Bang","mem":1,"cap":50},"bld":[{"id":"bao_kho","lv":2}],"auc":[""");

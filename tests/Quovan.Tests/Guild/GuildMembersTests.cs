@@ -74,6 +74,10 @@ public sealed class GuildMembersTests
         rig.Tap("Trao chức Bang chủ");
         rig.Tap("Mời ra khỏi bang");
         Assert.Equal(2d, r.Gd.ask!.n);
+        // An arming waits for its second press as long as the box stays open.
+        rig.Game.Clock.Advance(Arm.Hold + 1);
+        rig.Game.Frames(2);
+        Assert.True(rig.Game.Drew("Bấm lần nữa để mời ra"));
         rig.Tap("Bấm lần nữa để mời ra");
         Assert.Null(r.Gd.ask);
         await rig.RunUntil(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh"));

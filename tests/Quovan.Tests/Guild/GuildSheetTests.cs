@@ -65,13 +65,13 @@ public sealed class GuildSheetTests
     }
 
     [Theory]
-    // Without a guild the purse row tells what the fee leaves; short of the fee the page says so.
+    // The purse row tells what the fee leaves; short of the fee the page says so. Founded, the page stays as it
+    // was and the server judges a second founding.
     [InlineData(false, 2_500_300, "250,03 → 50,03 Kim", false, true)]
     [InlineData(false, 500_300, "50,03 → 0 Kim", true, false)]
-    // Founded, the page stays, but no fee is to come: the purse as the founding left it, nothing short, and no second founding.
-    [InlineData(true, 500_300, "50,03 Kim", false, false)]
-    [InlineData(true, 2_500_300, "250,03 Kim", false, false)]
-    public void TheFoundingPagesPurse_TellsWhatTheFeeLeaves_UntilTheGuildIsFounded(bool on, double money, string purse, bool shortOfFee, bool confirms)
+    [InlineData(true, 500_300, "50,03 → 0 Kim", true, false)]
+    [InlineData(true, 2_500_300, "250,03 → 50,03 Kim", false, true)]
+    public void TheFoundingPagesPurse_TellsWhatTheFeeLeaves_InOrOutOfAGuild(bool on, double money, string purse, bool shortOfFee, bool confirms)
     {
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);

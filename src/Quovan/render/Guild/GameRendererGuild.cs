@@ -38,8 +38,8 @@ partial class GameRenderer
         /// <summary>Real seconds at which the box was first drawn; a confirm sooner than <see cref="Arm.Gap"/> after it is a double tap's second tap.</summary>
         public double shownAt = double.NaN;
 
-        /// <summary>The member box's hand-over and expel: a first press arms, a second at least <see cref="Arm.Gap"/> later sends.</summary>
-        public readonly Arm arm = new();
+        /// <summary>The member box's hand-over and expel: a first press arms, a second at least <see cref="Arm.Gap"/> later sends; an arming lasts while the box is open.</summary>
+        public readonly Arm arm = new(double.PositiveInfinity);
     }
 
     /// <summary>Whether a press on box's confirming control comes at least <see cref="Arm.Gap"/> after the box was first shown.</summary>

@@ -5,9 +5,9 @@ namespace Quovan;
 /// <summary>
 /// The vault's auctions in the tall layout: the list with its four filters and the finished sales, one
 /// auction's page with its prices, eligibility and bid box, and the two confirm boxes. The amount about to be
-/// bid follows the auction it was chosen for and never falls below the current minimum; it is capped by the
-/// buyout price only where the auction has one, a bid goes out only at or above the minimum, and an auction
-/// without a buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
+/// bid follows the auction it was chosen for and never falls below the current minimum (or a lower buyout
+/// price); it is capped by the buyout price only where the auction has one, a bid of nothing never goes out,
+/// and an auction without a buyout price offers none. Bids and buyouts leave on the box's confirmation, once.
 /// </summary>
 partial class GameRenderer
 {
@@ -96,8 +96,8 @@ partial class GameRenderer
     /// <summary>What the player already has on the auction: the leading bid when it is the player's.</summary>
     public static double GdHeld(GuildAucView a) => a.mine ? a.bid : 0;
 
-    /// <summary>The purse after paying <paramref name="cost"/> on an auction (what the player's own lead holds counts towards it); never below nothing.</summary>
-    public static double GdPurseAfter(GuildPanel p, GuildAucView a, double cost) => Math.Max(0, p.money - (cost - GdHeld(a)));
+    /// <summary>The purse after paying <paramref name="cost"/> on an auction (what the player's own lead holds counts towards it); below nothing by what is lacking.</summary>
+    public static double GdPurseAfter(GuildPanel p, GuildAucView a, double cost) => p.money - (cost - GdHeld(a));
 
     /// <summary>Which of minus, plus, bid and buyout may act for an amount, before the connection and a send in flight are counted.</summary>
     public static (bool Minus, bool Plus, bool Bid, bool Buy) GdBidStates(GuildPanel p, GuildAucView a, double n)
@@ -106,7 +106,7 @@ partial class GameRenderer
         double step = GdBidStep(a), held = GdHeld(a);
         return (free && n - step >= a.min,
             free && (a.buy <= 0 || n + step <= a.buy),
-            free && !a.mine && n > 0 && n >= a.min && n <= held + p.money,
+            free && !a.mine && n > 0 && n <= held + p.money,
             free && a.buy > 0 && a.buy <= held + p.money);
     }
 
@@ -439,69 +439,72 @@ partial class GameRenderer
     public float DrawGdAucEnded(GameClient c, GuildPanel p, float w, float y)
     {
         if (p.aucLog.Count == 0) return y + GdBlock(4, y + 6, w - 8, "Chưa có phiên nào đóng.", 13, GdInkDim, false, TextAnchor.UpperCenter) + 12;
-        float last = y;
-        for (int i = 0; i < p.aucLog.Count && i < 64; i++)
+        // Only the cards near the scrolled view are laid out; the list keeps its whole height.
+        float y0 = y;
+        _gdEndList.Reset(p.aucLog.Count, c.GuildRev, w);
+        var (from, to) = _gdEndList.Visible(_gdScroll.Y - y0, _gdView.Height, p, static (v, k, _) => GdEndH(v.aucLog[k]) + 6);
+        for (int i = from; i < to; i++)
         {
             var e = p.aucLog[i];
             var kind = GdEndKind(e);
-            float h = kind switch { 0 => 306, 1 => 266, _ => 136 };
-            if (!GdOffView(y, h))
+            float h = GdEndH(e);
+            y = y0 + _gdEndList.Top(i);
+            GdCard(new Rect(0, y, w, h), 1);
+            GdItem(new Rect(14, y + 16, 72, 72), e.icon, "guild_dau_gia");
+            GdIcon(kind switch { 0 => "feature_ranking", 1 => "guild_dau_gia", 2 => "state_cooldown", _ => "state_locked" }, new Rect(96, y + 13, 24, 24), 1);
+            string status = kind switch { 0 => "ĐÃ THẮNG", 1 => "ĐÃ BÁN", 2 => "HẾT HẠN", 3 => "GIÁ ĐÃ HUỶ", _ => _gdChu.Of(e, null, 20, static (v, _, _) => L10n.Raw(((GuildAucLogView)v).state.ToUpperInvariant())) };
+            GdT(126, y + 12, w - 140, status, 16, true, kind == 2 ? GdInk : GdSon, TextAnchor.MiddleLeft);
+            GdT(96, y + 38, w - 110, L10n.Raw(e.name), 13, true, GdInk, TextAnchor.MiddleLeft);
+            string first = kind switch
             {
-                GdCard(new Rect(0, y, w, h), 1);
-                GdItem(new Rect(14, y + 16, 72, 72), e.icon, "guild_dau_gia");
-                GdIcon(kind switch { 0 => "feature_ranking", 1 => "guild_dau_gia", 2 => "state_cooldown", _ => "state_locked" }, new Rect(96, y + 13, 24, 24), 1);
-                string status = kind switch { 0 => "ĐÃ THẮNG", 1 => "ĐÃ BÁN", 2 => "HẾT HẠN", 3 => "GIÁ ĐÃ HUỶ", _ => _gdChu.Of(e, null, 20, static (v, _, _) => L10n.Raw(((GuildAucLogView)v).state.ToUpperInvariant())) };
-                GdT(126, y + 12, w - 140, status, 16, true, kind == 2 ? GdInk : GdSon, TextAnchor.MiddleLeft);
-                GdT(96, y + 38, w - 110, L10n.Raw(e.name), 13, true, GdInk, TextAnchor.MiddleLeft);
-                string first = kind switch
+                0 => _gdChu.Of(e, null, 21, static (v, _, _) => "Giá chốt: " + GdKim(((GuildAucLogView)v).price)),
+                1 => _gdChu.Of(e, null, 22, static (v, _, _) => "Giá chốt: " + GdKim(((GuildAucLogView)v).price) + " · " + L10n.Raw(((GuildAucLogView)v).winner)),
+                2 => "Không có người trả giá",
+                _ => "Giá đã huỷ · Kim đã hoàn",
+            };
+            string second = kind switch
+            {
+                0 => "Vật phẩm đã gửi qua thư",
+                1 => _gdChu.Of(e, null, 23, static (v, _, _) => GdDur(((GuildAucLogView)v).ago) + " trước"),
+                2 => "Vật phẩm đã huỷ",
+                _ => "Quyền nhận phần chia cũ vẫn giữ",
+            };
+            GdT(96, y + 60, w - 110, first, 12, false, GdInk, TextAnchor.MiddleLeft);
+            GdT(96, y + 80, w - 110, second, 12, false, GdInkDim, TextAnchor.MiddleLeft);
+            if (kind <= 1)
+            {
+                float T = y + 108, iw = w - 32;
+                for (int k = 0; k < 6; k++)
                 {
-                    0 => _gdChu.Of(e, null, 21, static (v, _, _) => "Giá chốt: " + GdKim(((GuildAucLogView)v).price)),
-                    1 => _gdChu.Of(e, null, 22, static (v, _, _) => "Giá chốt: " + GdKim(((GuildAucLogView)v).price) + " · " + L10n.Raw(((GuildAucLogView)v).winner)),
-                    2 => "Không có người trả giá",
-                    _ => "Giá đã huỷ · Kim đã hoàn",
-                };
-                string second = kind switch
-                {
-                    0 => "Vật phẩm đã gửi qua thư",
-                    1 => _gdChu.Of(e, null, 23, static (v, _, _) => GdDur(((GuildAucLogView)v).ago) + " trước"),
-                    2 => "Vật phẩm đã huỷ",
-                    _ => "Quyền nhận phần chia cũ vẫn giữ",
-                };
-                GdT(96, y + 60, w - 110, first, 12, false, GdInk, TextAnchor.MiddleLeft);
-                GdT(96, y + 80, w - 110, second, 12, false, GdInkDim, TextAnchor.MiddleLeft);
-                if (kind <= 1)
-                {
-                    float T = y + 108, iw = w - 32;
-                    for (int k = 0; k < 6; k++)
-                    {
-                        float r = T + 20 * k;
-                        if (k % 2 == 0) Fill(new Rect(16, r, iw, 20), GdShade);
-                        GdText(new Rect(24, r, 0.42f * iw, 20), _gdChu.Chu(GdSoldLabel[k], ":"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
-                        GdText(new Rect(16 + 0.45f * iw, r, 0.55f * iw - 8, 20), GdSoldValue(e, k), 12, true, GdInk, TextAnchor.MiddleLeft);
-                    }
+                    float r = T + 20 * k;
+                    if (k % 2 == 0) Fill(new Rect(16, r, iw, 20), GdShade);
+                    GdText(new Rect(24, r, 0.42f * iw, 20), _gdChu.Chu(GdSoldLabel[k], ":"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdText(new Rect(16 + 0.45f * iw, r, 0.55f * iw - 8, 20), GdSoldValue(e, k), 12, true, GdInk, TextAnchor.MiddleLeft);
+                }
 
-                    if (kind == 0)
+                if (kind == 0)
+                {
+                    float B = T + 126;
+                    GdIcon("feature_mail", new Rect(16, B + 9, 24, 24), 1);
+                    GdT(46, B + 12, w - 210, "Tiền chia gửi qua thư", 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                    if (GdBtn(new Rect(w - 150, B, 136, 42), "Mở thư", true, 14, "feature_mail", _gdChu.So("mo thu ", i)))
                     {
-                        float B = T + 126;
-                        GdIcon("feature_mail", new Rect(16, B + 9, 24, 24), 1);
-                        GdT(46, B + 12, w - 210, "Tiền chia gửi qua thư", 11, false, GdInkDim, TextAnchor.MiddleLeft);
-                        if (GdBtn(new Rect(w - 150, B, 136, 42), "Mở thư", true, 14, "feature_mail", _gdChu.So("mo thu ", i)))
-                        {
-                            CloseGuild();
-                            OpenSocial(c, 1);
-                            AskMail(c);
-                            return y;
-                        }
+                        CloseGuild();
+                        OpenSocial(c, 1);
+                        AskMail(c);
+                        return y;
                     }
                 }
             }
-
-            last = y + h;
-            y = last + 6;
         }
 
-        return last + 4;
+        return y0 + _gdEndList.Total - 2;
     }
+
+    private readonly RowList _gdEndList = new();
+
+    /// <summary>A finished auction's card height: a won sale with its mail row, a sale with its table, or a short card.</summary>
+    private static float GdEndH(GuildAucLogView e) => GdEndKind(e) switch { 0 => 306, 1 => 266, _ => 136 };
 
     /// <summary>How a finished auction ended: 0 won by the player, 1 sold, 2 lapsed, 3 cancelled, 4 another state (an empty state counts as sold only with a price).</summary>
     public static int GdEndKind(GuildAucLogView e)

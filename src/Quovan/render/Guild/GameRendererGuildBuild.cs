@@ -80,34 +80,34 @@ partial class GameRenderer
     {
         if (p.Bld("dai_dien") is { } hall) y = DrawGdBldBig(c, p, hall, w, y, "dai dien");
         y += 4;
-        int n = Math.Min(p.bld.Count, GdMaxRows);
-        for (int i = 0; i < n; i++)
+        // Only the cards near the scrolled view are laid out; the list keeps its whole height.
+        int n = GdBldRows(p);
+        var (from, to) = RowList.Even(_gdScroll.Y - y, _gdView.Height, 90, n);
+        for (int k = from; k < to; k++)
         {
+            int i = _gdBldRows[k];
             var b = p.bld[i];
-            if (b.id == "dai_dien") continue;
-            if (!GdOffView(y, 84))
-            {
-                GdCard(new Rect(0, y, w, 84), 1);
-                GdScene(10, y + 8, 86, 68, "bang_lanh_dia", 0.2f + 0.25f * i, false);
-                GdStand(new Rect(10, y + 12, 86, 66), GdTex(GdBldArt(b.id, b.lv)), 53, 1);
-                bool queued = p.qId.Length > 0 && p.qId == b.id;
-                if (queued) GdStand(new Rect(10, y + 24, 86, 54), GdTex(GdScaffold), 53, 0.95f);
-                GdBorder(new Rect(10, y + 8, 86, 68), GdRimSoft, 1);
-                GdIcon(GdIconOf(b.id), new Rect(70, y + 48, 34, 34), 1);
-                GdText(new Rect(110, y + 10, w - 144, 22), _gdTxt.Of(p, 50, i, static (v, k) => GdBldTitle(v.bld[(int)k])), 14, true, GdInk, TextAnchor.MiddleLeft);
-                string sub = queued ? GdCd(_gdChu.So("Đang xây bậc ", p.qLv, ", còn "), GdLeft(p, p.qMs), ".") : b.eff;
-                var st = GdStyle(false, 11, TextAnchor.UpperLeft);
-                st.WordWrap = true;
-                UiText.Block(new Rect(110, y + 33, w - 144, 45), sub, st, queued ? GdJade : GdInkDim, 9);
-                st.WordWrap = false;
-                GdChevron(new Rect(w - 26, y + 33, 10, 18), GdInkDim, false);
-                var card = new Rect(0, y, w, 84);
-                GdGhi(_gdChu.Chu("cong trinh ", b.id), card);
-                if (GdHit(card, b.name)) GdGo(-1, GdSubBld, b.id);
-            }
-
-            y += 90;
+            float ry = y + 90 * k;
+            GdCard(new Rect(0, ry, w, 84), 1);
+            GdScene(10, ry + 8, 86, 68, "bang_lanh_dia", 0.2f + 0.25f * i, false);
+            GdStand(new Rect(10, ry + 12, 86, 66), GdTex(GdBldArt(b.id, b.lv)), 53, 1);
+            bool queued = p.qId.Length > 0 && p.qId == b.id;
+            if (queued) GdStand(new Rect(10, ry + 24, 86, 54), GdTex(GdScaffold), 53, 0.95f);
+            GdBorder(new Rect(10, ry + 8, 86, 68), GdRimSoft, 1);
+            GdIcon(GdIconOf(b.id), new Rect(70, ry + 48, 34, 34), 1);
+            GdText(new Rect(110, ry + 10, w - 144, 22), _gdTxt.Of(p, 50, i, static (v, k) => GdBldTitle(v.bld[(int)k])), 14, true, GdInk, TextAnchor.MiddleLeft);
+            string sub = queued ? GdCd(_gdChu.So("Đang xây bậc ", p.qLv, ", còn "), GdLeft(p, p.qMs), ".") : b.eff;
+            var st = GdStyle(false, 11, TextAnchor.UpperLeft);
+            st.WordWrap = true;
+            UiText.Block(new Rect(110, ry + 33, w - 144, 45), sub, st, queued ? GdJade : GdInkDim, 9);
+            st.WordWrap = false;
+            GdChevron(new Rect(w - 26, ry + 33, 10, 18), GdInkDim, false);
+            var card = new Rect(0, ry, w, 84);
+            GdGhi(_gdChu.Chu("cong trinh ", b.id), card);
+            if (GdHit(card, b.name)) GdGo(-1, GdSubBld, b.id);
         }
+
+        y += 90 * n;
 
         if (!GdOffView(y, 84))
         {
@@ -127,6 +127,22 @@ partial class GameRenderer
         if (GdOfficer(p)) return y + 96;
         float h = GdBlock(4, y + 90, w - 8, "Chỉ Bang chủ và Phó bang khởi công được.", 11, GdInkDim, false, TextAnchor.UpperCenter);
         return y + 90 + h + 6;
+    }
+
+    private int[] _gdBldRows = [];
+    private int _gdBldCount;
+    private GuildPanel? _gdBldRowsOf;
+
+    /// <summary>How many buildings the list shows below the hall; their places stand in <see cref="_gdBldRows"/>, taken again only for a new panel.</summary>
+    private int GdBldRows(GuildPanel p)
+    {
+        if (ReferenceEquals(p, _gdBldRowsOf)) return _gdBldCount;
+        _gdBldRowsOf = p;
+        if (_gdBldRows.Length < p.bld.Count) _gdBldRows = new int[p.bld.Count];
+        _gdBldCount = 0;
+        for (int i = 0; i < p.bld.Count; i++)
+            if (p.bld[i].id != "dai_dien") _gdBldRows[_gdBldCount++] = i;
+        return _gdBldCount;
     }
 
     public static string GdBldTitle(GuildBldView b) => b.name + " · " + (b.lv < 1 ? "chưa xây" : "Bậc " + Num.Plain(b.lv));
@@ -252,15 +268,16 @@ partial class GameRenderer
         GdText(new Rect(a + 84, cy + 34, w - a - 90, 20), L < 1 ? "Chưa xây" : _gdChu.So("Bậc ", L), 12, false, GdInkDim, TextAnchor.MiddleLeft);
 
         if (Gd.resSel.Length == 0 && p.res.Count > 0) Gd.resSel = p.res[0].id;
-        GuildResView? sel = null;
-        float ry = y + 210;
-        int n = Math.Min(p.res.Count, GdMaxRows);
-        for (int i = 0; i < n; i++, ry += 80)
+        var sel = GdResPick(p);
+        float top = y + 210;
+        // Only the rows near the scrolled view are laid out; the list keeps its whole height.
+        int n = p.res.Count;
+        var (from, to) = RowList.Even(_gdScroll.Y - top, _gdView.Height, 80, n);
+        for (int i = from; i < to; i++)
         {
             var r = p.res[i];
+            float ry = top + 80 * i;
             bool on = r.id == Gd.resSel;
-            if (on) sel ??= r;
-            if (GdOffView(ry, 74)) continue;
             GdCard(new Rect(0, ry, w, 74), 1);
             if (on)
             {
@@ -281,8 +298,9 @@ partial class GameRenderer
             if (GdHit(row, r.name)) Gd.resSel = r.id;
         }
 
-        if (sel == null) return ry;
-        float yd = ry, l = w - 136;
+        float end = top + 80 * n;
+        if (sel == null) return end;
+        float yd = end, l = w - 136;
         GdCard(new Rect(0, yd, w, 268), 1);
         GdItemIcon(14, yd + 16, 96, 110, GdIconOf(sel.id));
         GdText(new Rect(122, yd + 14, l, 26), sel.name, 17, true, GdSon, TextAnchor.MiddleLeft);
@@ -320,6 +338,25 @@ partial class GameRenderer
         string note = GdResNote(p, L);
         GdBlock(22, yd + 198, w - 44, note, 11, p.trial > 0 ? GdSon : GdInkDim, false, TextAnchor.UpperCenter);
         return yd + 274;
+    }
+
+    private GuildPanel? _gdResPickOf;
+    private string? _gdResPickId;
+    private GuildResView? _gdResPick;
+
+    /// <summary>The selected research line: the first of that id, looked up again only for a new packet or selection.</summary>
+    private GuildResView? GdResPick(GuildPanel p)
+    {
+        if (ReferenceEquals(p, _gdResPickOf) && ReferenceEquals(Gd.resSel, _gdResPickId)) return _gdResPick;
+        (_gdResPickOf, _gdResPickId, _gdResPick) = (p, Gd.resSel, null);
+        foreach (var r in p.res)
+            if (r.id == Gd.resSel)
+            {
+                _gdResPick = r;
+                break;
+            }
+
+        return _gdResPick;
     }
 
     private static string GdResEffect(GuildResView r) => "Đã học bậc " + Num.Plain(r.lv) + ", đang có hiệu lực bậc " + Num.Plain(r.on) + ".";

@@ -249,9 +249,6 @@ partial class GameRenderer
     private static readonly string[] GdGateMarks = ["Qua đợt 2", "Qua đợt 4", "Qua đợt 6"];
     private static readonly string[] GdBossMarks = ["Máu còn 70%", "Máu còn 30%", "Hạ Thủ Lĩnh"];
 
-    /// <summary>Most vault items the page lays out.</summary>
-    public const int GdResultItemsMax = 60;
-
     /// <summary>The line under the outcome: the array's or the boss's state (its blood left, 0 to 100%), with the boss fight's difficulty.</summary>
     public static string GdResultSub(GuildResultView r)
     {
@@ -278,11 +275,10 @@ partial class GameRenderer
     /// <summary>The vault grid: columns, cell width, slot side and the height its rows take.</summary>
     public static (int Cols, float Cell, float Side, float Height) GdResultGrid(int n, float w)
     {
-        n = Math.Min(n, GdResultItemsMax);
         if (n <= 0) return (0, 0, 0, 0);
         int t = Math.Min(n, 5);
         float cell = (w - 6 * (t - 1)) / t, side = MathF.Min(cell, 62);
-        return (t, cell, side, (n + t - 1) / t * (side + 44));
+        return (t, cell, side, ((n - 1) / t + 1) * (side + 44));
     }
 
     private float DrawGdResult(GameClient c, GuildPanel p, float w, float y)
@@ -336,7 +332,7 @@ partial class GameRenderer
         GdIcon("state_claimable", new Rect(14, l2, 26, 26), 1);
         GdBlock(48, l2 + 2, tw2, _gdTxt.Of(p, 153, 0, static (v, _) => GdResultGain(v.result!)), 13, GdInk, true, TextAnchor.UpperLeft);
 
-        int n = Math.Min(r.items.Count, GdResultItemsMax);
+        int n = r.items.Count;
         float o = GdDivider(0, y3 + ch + 6, w, n == 0 ? "Chưa có đồ đấu giá" : _gdChu.So("", n, " món vào Bảo Khố")), g;
         if (n == 0)
             g = GdBlock(4, o, w - 8, r.win ? "Bảo Khố chưa mở món nào cho trận này." : "Thua thì không có đồ vào Bảo Khố.", 12, GdInkDim, false, TextAnchor.UpperCenter) + 4;
@@ -347,10 +343,11 @@ partial class GameRenderer
             st.WordWrap = true;
             try
             {
-                for (int i = 0; i < n; i++)
+                // Only the rows near the scrolled view are laid out; the grid keeps its whole height.
+                var (from, to) = RowList.Even(_gdScroll.Y - o, _gdView.Height, side + 44, (n - 1) / t + 1);
+                for (int i = from * t, end = (int)Math.Min(n, (long)to * t); i < end; i++)
                 {
                     float cx = cell / 2 + i % t * (cell + 6), top = o + i / t * (side + 44);
-                    if (GdOffView(top, side + 44)) continue;
                     GdItem(new Rect(cx - side / 2, top, side, side), i < r.icons.Count ? r.icons[i] : "", "guild_dau_gia");
                     UiText.Block(new Rect(cx - cell / 2, top + side + 2, cell, 40), L10n.Raw(r.items[i]), st, GdInk, 8);
                 }

@@ -16,9 +16,6 @@ partial class GameRenderer
     /// <summary>The level founding asks for.</summary>
     public const int GdFoundLevel = 30;
 
-    /// <summary>Most rows of one guild list drawn; a server sending more is shown the first ones.</summary>
-    public const int GdMaxRows = 200;
-
     /// <summary>A control that sends only works over a live connection.</summary>
     internal static bool GdLive(GameClient c) => c.Connected && !c.Reconnecting;
 
@@ -87,67 +84,76 @@ partial class GameRenderer
                 cy += 34;
             }
 
-            int n = Math.Min(p.list.Count, GdMaxRows);
-            for (int i = 0; i < n; i++, cy += 106)
+            // Each list lays out only the rows near the scrolled view, and keeps its whole height.
+            int n = p.list.Count;
+            var (from, to) = RowList.Even(_gdScroll.Y - cy, _gdView.Height, 106, n);
+            for (int i = from; i < to; i++)
             {
-                if (GdOffView(cy, 100)) continue;
+                float ty = cy + 106 * i;
                 var g = p.list[i];
                 GUI.enabled = was;
-                GdCard(new Rect(0, cy, w, 100), 1);
-                GdIcon("guild_huy_hieu", new Rect(12, cy + 14, 70, 70), 1);
-                GdText(new Rect(90, cy + 10, w - 188, 26), L10n.Raw(g.name), 16, true, GdInk, TextAnchor.MiddleLeft);
-                GdText(new Rect(90, cy + 38, w - 188, 20), _gdTxt.Of(p, 10, i, static (v, k) => GdListLine(v.list[(int)k])), 12, false, GdInk, TextAnchor.MiddleLeft);
-                GdText(new Rect(90, cy + 58, w - 188, 18), _gdTxt.Of(p, 11, i, static (v, k) => GdListOnline(v.list[(int)k])), 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                GdCard(new Rect(0, ty, w, 100), 1);
+                GdIcon("guild_huy_hieu", new Rect(12, ty + 14, 70, 70), 1);
+                GdText(new Rect(90, ty + 10, w - 188, 26), L10n.Raw(g.name), 16, true, GdInk, TextAnchor.MiddleLeft);
+                GdText(new Rect(90, ty + 38, w - 188, 20), _gdTxt.Of(p, 10, i, static (v, k) => GdListLine(v.list[(int)k])), 12, false, GdInk, TextAnchor.MiddleLeft);
+                GdText(new Rect(90, ty + 58, w - 188, 18), _gdTxt.Of(p, 11, i, static (v, k) => GdListOnline(v.list[(int)k])), 11, false, GdInkDim, TextAnchor.MiddleLeft);
                 if (g.leader.Length > 0)
-                    GdText(new Rect(90, cy + 74, w - 188, 18), _gdTxt.Of(p, 12, i, static (v, k) => "Bang chủ " + v.list[(int)k].leader), 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdText(new Rect(90, ty + 74, w - 188, 18), _gdTxt.Of(p, 12, i, static (v, k) => "Bang chủ " + v.list[(int)k].leader), 11, false, GdInkDim, TextAnchor.MiddleLeft);
                 var (label, enabled) = GdRowButton(p, g);
                 GUI.enabled = was && enabled && !busy;
-                if (GdBtn(new Rect(w - 112, cy + 30, 100, 40), label, !g.applied, 14, null, GdRowLog("bang ", i)))
+                if (GdBtn(new Rect(w - 112, ty + 30, 100, 40), label, !g.applied, 14, null, GdRowLog("bang ", i)))
                     GdAct(c, g.id, g.applied ? "cancel" : "apply", g.id, Gd.q, "", 0, "", Gd.qf);
             }
 
+            cy += 106 * n;
             if (p.invites.Count > 0)
             {
                 GUI.enabled = was;
                 cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 20, 0, static (v, _) => "Lời mời · " + Num.Count(v.invites.Count)));
                 float bw = (w - 104) / 2;
-                int m = Math.Min(p.invites.Count, GdMaxRows);
-                for (int i = 0; i < m; i++, cy += 114)
+                int m = p.invites.Count;
+                (from, to) = RowList.Even(_gdScroll.Y - cy, _gdView.Height, 114, m);
+                for (int i = from; i < to; i++)
                 {
-                    if (GdOffView(cy, 108)) continue;
+                    float ty = cy + 114 * i;
                     var inv = p.invites[i];
                     GUI.enabled = was;
-                    GdCard(new Rect(0, cy, w, 108), 1);
-                    GdIcon("guild_huy_hieu", new Rect(12, cy + 14, 60, 60), 1);
-                    GdText(new Rect(80, cy + 10, w - 96, 22), _gdTxt.Of(p, 21, i, static (v, k) => GdInviteLine(v.invites[(int)k])), 15, true, GdInk, TextAnchor.MiddleLeft);
-                    GdText(new Rect(80, cy + 33, w - 96, 20), _gdTxt.Of(p, 22, i, static (v, k) => v.invites[(int)k].from + " mời bạn · " + GdDur(v.invites[(int)k].ago) + " trước"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdCard(new Rect(0, ty, w, 108), 1);
+                    GdIcon("guild_huy_hieu", new Rect(12, ty + 14, 60, 60), 1);
+                    GdText(new Rect(80, ty + 10, w - 96, 22), _gdTxt.Of(p, 21, i, static (v, k) => GdInviteLine(v.invites[(int)k])), 15, true, GdInk, TextAnchor.MiddleLeft);
+                    GdText(new Rect(80, ty + 33, w - 96, 20), _gdTxt.Of(p, 22, i, static (v, k) => v.invites[(int)k].from + " mời bạn · " + GdDur(v.invites[(int)k].ago) + " trước"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
                     GUI.enabled = was && p.why.Length == 0 && !busy;
-                    if (GdBtn(new Rect(80, cy + 56, bw, 40), "Nhận lời", true, 14, null, GdRowLog("moi nhan ", i))) GdAct(c, "inv:" + inv.gid, "inv_ok", inv.gid, "", "", 0, "", "");
+                    if (GdBtn(new Rect(80, ty + 56, bw, 40), "Nhận lời", true, 14, null, GdRowLog("moi nhan ", i))) GdAct(c, "inv:" + inv.gid, "inv_ok", inv.gid, "", "", 0, "", "");
                     GUI.enabled = was && !busy;
-                    if (GdBtn(new Rect(88 + bw, cy + 56, bw, 40), "Từ chối", false, 14, null, GdRowLog("moi tu choi ", i))) GdAct(c, "inv:" + inv.gid, "inv_no", inv.gid, "", "", 0, "", "");
+                    if (GdBtn(new Rect(88 + bw, ty + 56, bw, 40), "Từ chối", false, 14, null, GdRowLog("moi tu choi ", i))) GdAct(c, "inv:" + inv.gid, "inv_no", inv.gid, "", "", 0, "", "");
                 }
+
+                cy += 114 * m;
             }
 
             if (p.myApps.Count > 0)
             {
                 GUI.enabled = was;
                 cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 30, 0, static (v, _) => "Đơn đang chờ " + Num.Count(v.myApps.Count) + "/3"));
-                int m = Math.Min(p.myApps.Count, GdMaxRows);
-                for (int i = 0; i < m; i++, cy += 72)
+                int m = p.myApps.Count;
+                (from, to) = RowList.Even(_gdScroll.Y - cy, _gdView.Height, 72, m);
+                for (int i = from; i < to; i++)
                 {
-                    if (GdOffView(cy, 66)) continue;
+                    float ty = cy + 72 * i;
                     var a = p.myApps[i];
                     GUI.enabled = was;
-                    GdRowFrame(new Rect(0, cy, w, 66));
-                    GdIcon("guild_huy_hieu", new Rect(16, cy + 11, 44, 44), 1);
-                    GdText(new Rect(66, cy + 10, w - 200, 22), L10n.Raw(a.name), 14, true, GdInk, TextAnchor.MiddleLeft);
+                    GdRowFrame(new Rect(0, ty, w, 66));
+                    GdIcon("guild_huy_hieu", new Rect(16, ty + 11, 44, 44), 1);
+                    GdText(new Rect(66, ty + 10, w - 200, 22), L10n.Raw(a.name), 14, true, GdInk, TextAnchor.MiddleLeft);
                     string sub = a.ms > 0 ? GdCd("Hạn còn ", GdLeft(p, a.ms), "") : _gdChu.So("Cấp ", a.lv);
-                    GdText(new Rect(66, cy + 33, w - 200, 20), sub, 11, false, GdInkDim, TextAnchor.MiddleLeft);
-                    GdPill(new Rect(w - 186, cy + 17, 90, 32), "Đang chờ", 12, GdInkDim);
+                    GdText(new Rect(66, ty + 33, w - 200, 20), sub, 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdPill(new Rect(w - 186, ty + 17, 90, 32), "Đang chờ", 12, GdInkDim);
                     GUI.enabled = was && !busy;
-                    if (GdBtn(new Rect(w - 92, cy + 14, 80, 38), "Rút", false, 13, null, GdRowLog("rut don ", i)))
+                    if (GdBtn(new Rect(w - 92, ty + 14, 80, 38), "Rút", false, 13, null, GdRowLog("rut don ", i)))
                         GdAct(c, a.id, "cancel", a.id, Gd.q, "", 0, "", Gd.qf);
                 }
+
+                cy += 72 * m;
             }
 
             GUI.enabled = was;
@@ -188,29 +194,22 @@ partial class GameRenderer
         ly += 40;
         GdIcon("feature_inventory", new Rect(18, ly, 32, 32), 1);
         GdText(new Rect(58, ly, vx - 62, 32), "Túi", 14, false, GdInk, TextAnchor.MiddleLeft);
-        // The page stays after the founding went through; the fee is then paid and none is to come, so the purse
-        // stands as it is, not as a second fee would leave it.
-        bool founded = p.on;
-        if (founded) GdText(new Rect(vx, ly, w - vx - 12, 32), _gdTxt.Of(p, 42, 0, static (v, _) => GdKim(v.money)), 14, true, GdInk, TextAnchor.MiddleLeft);
-        else
-        {
-            string before = _gdTxt.Of(p, 40, 0, static (v, _) => Num.Kim(v.money));
-            string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
-            float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
-            GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
-        }
+        string before = _gdTxt.Of(p, 40, 0, static (v, _) => Num.Kim(v.money));
+        string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
+        float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
+        GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
 
         ly += 40;
         GdIcon("feature_party", new Rect(18, ly, 32, 32), 1);
         GdText(new Rect(58, ly, w - 70, 32), "Chỉ nhận người cùng phe", 14, false, GdInk, TextAnchor.MiddleLeft);
 
         cy = card + 186 + 10;
-        if (!founded && money < GdFoundFee) cy += GdBlock(0, cy, w, "Túi chưa đủ 200 Kim Tệ.", 12, GdSon, true, TextAnchor.UpperCenter) + 4;
+        if (money < GdFoundFee) cy += GdBlock(0, cy, w, "Túi chưa đủ 200 Kim Tệ.", 12, GdSon, true, TextAnchor.UpperCenter) + 4;
         bool was = GUI.enabled;
         try
         {
             string name = Gd.name.Trim();
-            GUI.enabled = was && !founded && GdCanFound(Gd.name, level, money) && !GdBusy(c);
+            GUI.enabled = was && GdCanFound(Gd.name, level, money) && !GdBusy(c);
             if (GdBtn(new Rect(10, cy, w - 20, 52), "Xác nhận lập bang", true, 16, null, "xac nhan lap bang"))
                 Gd.ask = new GdAskBox
                 {

@@ -237,7 +237,7 @@ partial class GameRenderer
     {
         bool was = GUI.enabled;
         double now = RealNow;
-        // One arming in the box: arming one button disarms the other, and an arming left alone lapses.
+        // One arming in the box: arming one button disarms the other.
         if (box.n == arm && !box.arm.Armed(log, now)) box.n = 0;
         if (!HudBank.DrawFrame(on ? "guild_button_secondary" : "guild_button_disabled", b, 1)) Fill(b, GdPaper);
         string text = box.n == arm ? armed : idle;

@@ -43,7 +43,7 @@ partial class GameRenderer
 
         // The table scrolls under the header; the first auction the filter keeps is chosen when none is.
         var view = new Rect(X, Y + 91, L, MathF.Max(20, H - 131));
-        int rows = ended ? Math.Min(p.aucLog.Count, 64) : GdAucRows(p);
+        int rows = ended ? p.aucLog.Count : GdAucRows(p);
         float contentH = MathF.Max(view.Height, rows * 56), lw = L - 12;
         var sel = GdAucSel(p);
         _gdView = view;
@@ -55,7 +55,10 @@ partial class GameRenderer
             if (rows == 0)
                 GdT(0, 10, lw, ended ? "Chưa có phiên nào đóng." : p.auc.Count > 0 ? "Không có phiên nào hợp bộ lọc." : "Bảo Khố trống.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
             else if (ended)
-                for (int k = 0; k < rows; k++) DrawGdWideEndedRow(p.aucLog[k], k * 56, lw);
+            {
+                var (from, to) = RowList.Even(_gdScroll.Y, view.Height, 56, rows);
+                for (int k = from; k < to; k++) DrawGdWideEndedRow(p.aucLog[k], k * 56, lw);
+            }
             else
             {
                 if (sel == null)
