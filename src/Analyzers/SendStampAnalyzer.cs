@@ -39,7 +39,7 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
 
     private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt", "_lastPacketAt",
         // Not moved onto a ViewAsk or a Flight yet: a press's debounce or an answer's wait each feature times itself.
-        "_buyingAt", "_cdBam", "_knBam", "_knPopAt", "_tchBam", "toastAt");
+        "_cdBam", "_knBam", "_knPopAt", "_tchBam");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Stamp);
 

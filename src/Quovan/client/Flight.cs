@@ -22,10 +22,17 @@ public sealed class Flight
     /// <summary>Seconds a send waits for its answer before its control takes presses again, unless the flight holds longer.</summary>
     public const double Hold = 5;
 
-    private readonly double _hold;
+    private readonly double _hold, _gap;
 
-    /// <summary>A flight whose send waits <paramref name="hold"/> seconds at most for its answer.</summary>
-    public Flight(double hold = Hold) => _hold = hold;
+    /// <summary>
+    /// A flight whose send waits <paramref name="hold"/> seconds at most for its answer, a second press within
+    /// <paramref name="gap"/> seconds of a press being its double tap's second tap.
+    /// </summary>
+    public Flight(double hold = Hold, double gap = Gap)
+    {
+        _hold = hold;
+        _gap = gap;
+    }
 
     private string _key = "";
     private int _seq;
@@ -68,8 +75,8 @@ public sealed class Flight
     /// <summary>Whether the send under way at answer counter <paramref name="seq"/> had no answer within its hold (its answer was lost).</summary>
     public bool Lost(int seq, double now) => _on && seq == _seq && now - _at >= _hold;
 
-    /// <summary>Whether the last send was less than <see cref="Gap"/> seconds before <paramref name="now"/>: a press now is its double tap's second tap.</summary>
-    public bool Recent(double now) => now - _tapAt >= 0 && now - _tapAt < Gap;
+    /// <summary>Whether the last press was less than the flight's gap (<see cref="Gap"/> unless given) before <paramref name="now"/>: a press now is its double tap's second tap.</summary>
+    public bool Recent(double now) => now - _tapAt >= 0 && now - _tapAt < _gap;
 
     /// <summary>
     /// A press: false while busy (the press sends nothing); otherwise the flight starts for <paramref name="key"/>

@@ -17,7 +17,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._autoDanChuTen", "GameRenderer._autoDanCon", "GameRenderer._autoDanDa",
         "GameRenderer._autoDanTen", "GameRenderer._autoDanTu", "GameRenderer._autoWhyChu", "GameRenderer._autoWhyDa",
         "GameRenderer._autoWhyLang", "GameRenderer._autoWhyOf", "GameRenderer._autoWhyText",
-        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._dlgShownFor", "GameRenderer._dlgShown", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
+        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._gdBldCount", "GameRenderer._gdBldRowsOf", "GameRenderer._gdResPick", "GameRenderer._gdResPickId", "GameRenderer._gdResPickOf", "GameRenderer._dlgShownFor", "GameRenderer._dlgShown", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
         "GameRenderer._partyPickCount", "GameRenderer._partyPickRow", "GameRenderer._clSoOf", "GameRenderer._clTaskOf", "GameRenderer._craftAnyRefine",
         "GameRenderer._craftRowsN", "GameRenderer._craftRowsTab", "GameRenderer._craftUpgrades",
         "GameRenderer._ctkLadderOf", "GameRenderer._dauChu", "GameRenderer._dauPhu", "GameRenderer._dockChuLang",
@@ -252,7 +252,7 @@ internal static class AnotherCharacterSorted
     [
         "GameClient.ArenaDuels", "GameClient.CbAnswers", "GameClient.Joins",
         "GameClient.KdpAnswers", "GameClient.KdpPanels", "GameClient.SbGoAnswers",
-        "GameClient._buyingAnswers", "GameClient._buyingAt", "GameClient._cbSentAnswers", "GameClient._dailyAnswers", "GameClient._heldReceived",
+        "GameClient._cbSentAnswers", "GameClient._dailyAnswers", "GameClient._heldReceived",
         "GameClient._potWaitAt", "GameClient._potWaitSig", "GameClient._skillWaitAt", "GameClient._skillWaitSig",
         "GameClient._xhSentAnswers"
     ];
@@ -290,6 +290,12 @@ internal static class AnotherCharacterSorted
     /// </summary>
     internal static readonly string[] WrittenWhole = ["GameClient.Dialog"];
 
+    /// <summary>
+    /// Choices the game keeps for the whole run of the program, whoever plays: the character sheet's stats page (basic
+    /// or five elements), a way of reading the sheet that carries nothing of the character who chose it.
+    /// </summary>
+    internal static readonly string[] KeptForTheRun = ["GameRenderer._csTrang"];
+
     /// <summary>Every sorted field, for the check.</summary>
-    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole], StringComparer.Ordinal);
+    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole, .. KeptForTheRun], StringComparer.Ordinal);
 }

@@ -27,9 +27,7 @@ public sealed partial class GameClient
     [FeatureHook]
     public int ShopSeq { get; private set; }
 
-    private string _buyingId = "";
-    private int _buyingAnswers;
-    private double _buyingAt = double.NegativeInfinity;
+    private readonly Flight _buying = new(BuyHold, DoubleTapHold);
 
     /// <summary>
     /// Whether a press on pack <paramref name="id"/> sends nothing now: within <see cref="DoubleTapHold"/> seconds
@@ -38,8 +36,8 @@ public sealed partial class GameClient
     /// </summary>
     public bool Buying(string id)
     {
-        double since = RealNow - _buyingAt;
-        return id == _buyingId && since >= 0 && (since < DoubleTapHold || (ShopAnswers == _buyingAnswers && since < BuyHold));
+        double now = RealNow;
+        return _buying.Key == id && (_buying.Recent(now) || _buying.Waiting(ShopAnswers, now));
     }
 
     /// <summary>
@@ -49,9 +47,7 @@ public sealed partial class GameClient
     public bool BuyPackOnce(string id)
     {
         if (Buying(id)) return false;
-        _buyingId = id;
-        _buyingAnswers = ShopAnswers;
-        _buyingAt = RealNow;
+        _buying.Began(this, ShopAnswers, id, tap: true);
         SendBuyPack(id);
         return true;
     }
@@ -203,7 +199,7 @@ public sealed partial class GameClient
     {
         Shop = new ShopData();
         OfferQueue.Clear();
-        _buyingId = "";
+        _buying.Clear();
         _pictureSaid = 0;
     }
 }

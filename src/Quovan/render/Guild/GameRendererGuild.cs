@@ -56,7 +56,8 @@ partial class GameRenderer
         public string q = "", qf = "", name = "", notice = "", resSel = "", invite = "", bidFor = "", toast = "";
         public bool spaceOnly, freeOnly, noticeEdit, bookOpen, toastOk, resWait;
         public int taskTab, aucFilter = -1, diff = 1, revSeen = -1, resRev;
-        public double bidN, toastAt = -99, resShown = -1, resAck = -1;
+        public double bidN, resShown = -1, resAck = -1;
+        public Lapse toastShown;
 
         /// <summary>
         /// The view's asks: at once on opening; before the first panel one at a time, again once it has waited
@@ -195,7 +196,7 @@ partial class GameRenderer
                 {
                     Gd.toast = p.msg;
                     Gd.toastOk = p.ok;
-                    Gd.toastAt = now;
+                    Gd.toastShown.Start(now);
                 }
 
                 if (!Gd.noticeEdit) Gd.notice = p.notice;
@@ -443,7 +444,7 @@ partial class GameRenderer
     /// <summary>The server's message for four seconds, green on success and red otherwise.</summary>
     private void DrawGdToast()
     {
-        if (Gd.toast.Length == 0 || RealNow - Gd.toastAt >= 4) return;
+        if (Gd.toast.Length == 0 || !Gd.toastShown.Within(RealNow, 4)) return;
         float w = MathF.Min(_uw - 40, 380), tw = w - 40;
         float th = GdBlockH(tw, Gd.toast, 13, true);
         float h = MathF.Max(40, th + 16), x = (_uw - w) / 2, y = 0.72f * _uh;
