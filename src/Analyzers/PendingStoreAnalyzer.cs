@@ -1,8 +1,10 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.Diagnostics;
+using Microsoft.CodeAnalysis.Operations;
 
 namespace Quovan.Analyzers;
 
@@ -33,13 +35,80 @@ public sealed class PendingStoreAnalyzer : DiagnosticAnalyzer
     /// </summary>
     private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt");
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Store);
+    /// <summary>
+    /// The connection's own states, set as it is asked to connect or join and cleared as it closes or is denied: the
+    /// state of the link, which every control reads, not one request's answer awaited.
+    /// </summary>
+    private static readonly ImmutableHashSet<string> States = ImmutableHashSet.Create(StringComparer.Ordinal, "Connecting", "Joined");
+
+    public const string FlagId = "QV0033";
+
+    private static readonly DiagnosticDescriptor Flag = new(
+        FlagId,
+        "A request in flight is recorded by a yes-or-no of its own",
+        "'{0}' is set where a request is sent and cleared by an answer's handler: keep the request on a Flight and read it (Out, Waiting, Lost)",
+        "Asks",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: true,
+        customTags: WellKnownDiagnosticTags.CompilationEnd);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Store, Flag);
 
     public override void Initialize(AnalysisContext context)
     {
         context.ConfigureGeneratedCodeAnalysis(GeneratedCodeAnalysisFlags.None);
         context.EnableConcurrentExecution();
         context.RegisterSymbolAction(OnMember, SymbolKind.Field, SymbolKind.Property);
+        context.RegisterCompilationStartAction(static start =>
+        {
+            var raised = new ConcurrentDictionary<ISymbol, byte>(SymbolEqualityComparer.Default);
+            var lowered = new ConcurrentDictionary<ISymbol, byte>(SymbolEqualityComparer.Default);
+            start.RegisterOperationAction(ctx => OnAssign(ctx, raised, lowered), OperationKind.SimpleAssignment);
+            start.RegisterCompilationEndAction(end =>
+            {
+                foreach (var s in raised.Keys.Where(lowered.ContainsKey).OrderBy(static s => s.Name, StringComparer.Ordinal))
+                {
+                    if (IsFlightName(s.Name)) continue;
+                    foreach (var loc in s.Locations)
+                        if (loc.IsInSource) end.ReportDiagnostic(Diagnostic.Create(Flag, loc, s.Name));
+                }
+            });
+        });
+    }
+
+    // A yes-or-no by what it does, whatever its name: set where a request is sent and cleared by an answer's handler
+    // (a method "On…").
+    private static void OnAssign(OperationAnalysisContext ctx, ConcurrentDictionary<ISymbol, byte> raised, ConcurrentDictionary<ISymbol, byte> lowered)
+    {
+        var op = (ISimpleAssignmentOperation)ctx.Operation;
+        ISymbol? m = op.Target switch
+        {
+            IFieldReferenceOperation f => f.Field,
+            IPropertyReferenceOperation p => p.Property,
+            _ => null,
+        };
+        if (m == null || States.Contains(m.Name) || m.ContainingType?.Name is "Flight" or "ViewAsk" or "ViewAsks" or "Arm" or "Lapse") return;
+        var t = m is IFieldSymbol fs ? fs.Type : ((IPropertySymbol)m).Type;
+        if (t.SpecialType != SpecialType.System_Boolean || op.Value.ConstantValue is not { HasValue: true, Value: bool on }) return;
+        if (on)
+        {
+            if (Body(op) is { } body && body.Descendants().OfType<IInvocationOperation>().Any(static i => i.TargetMethod.Name.StartsWith("Send", StringComparison.Ordinal)))
+                raised.TryAdd(m, 0);
+        }
+        else if (ctx.ContainingSymbol is IMethodSymbol { Name: var n } && n.StartsWith("On", StringComparison.Ordinal) && n.Length > 2 && char.IsUpper(n[2]))
+        {
+            lowered.TryAdd(m, 0);
+        }
+    }
+
+    private static IOperation? Body(IOperation op)
+    {
+        for (var o = op.Parent; o != null; o = o.Parent)
+        {
+            if (o is IMethodBodyOperation or ILocalFunctionOperation or IAnonymousFunctionOperation or IBlockOperation { Parent: null }) return o;
+        }
+
+        return null;
     }
 
     /// <summary>Whether a member's name is one of a flight's: it ends in "Pending" or "SentAt" (any case of the first letter).</summary>

@@ -29,11 +29,23 @@ public sealed class PendingStoreRuleTests
     }
 
     [Theory]
+    [InlineData("a wait set at the send and cleared by the answer", "partial class GameClient { bool _hkWait; bool Send(string s) => true; public void Roll() { _hkWait = true; Send(\"x\"); } void OnHk() { _hkWait = false; } }", 1)]
+    [InlineData("a renderer's flag set beside a sender's call", "partial class GameClient { public bool SendRoll() => true; public void OnRoll() { GameRenderer.Waits = false; } } partial class GameRenderer { internal static bool Waits; void Tap(GameClient c) { Waits = true; c.SendRoll(); } }", 1)]
+    public void AFlagThatDoesAFlightsWork_IsReportedByWhatItDoes(string why, string members, int count)
+    {
+        var found = Check(members);
+        Assert.True(found.Length == count && found.All(static d => d.Id == PendingStoreAnalyzer.FlagId),
+            why + ": want " + count + " × " + PendingStoreAnalyzer.FlagId + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
+    }
+
+    [Theory]
     [InlineData("forwarders reading the flight", "partial class GameClient { public readonly Flight TbdSends = new(); public bool TbdPending => TbdSends.Out; public float TbdSentAt => TbdSends.SentAt(-99); }")]
     [InlineData("a method asking whether a flight waits", "sealed class EventAction { public bool Pending(int seq) => seq > 0; }")]
     [InlineData("a tap's pending key, no flag or time", "sealed class TapState { public long Pending = long.MinValue; }")]
     [InlineData("the connection's ping stamp", "partial class GameClient { internal float _pingSentAt = -1f; }")]
     [InlineData("a local inside a method", "sealed class K { float F(float now) { float sentAt = now; return sentAt; } }")]
+    [InlineData("a box opened at a send and closed by the player", "partial class GameClient { bool _open; bool Send(string s) => true; void Ask() { _open = true; Send(\"x\"); } void Close() { _open = false; } }")]
+    [InlineData("the connection's own state", "partial class GameClient { public bool Connecting { get; set; } bool Send(string s) => true; void Go() { Connecting = true; Send(\"j\"); } void OnClose() { Connecting = false; } }")]
     public void OtherMembers_AreQuiet(string why, string source) =>
         Assert.True(Check(source).Length == 0, why + " was reported");
 
