@@ -145,4 +145,25 @@ public sealed class TowerSheetTests : TowerRoad
         Assert.Equal(tiles, qty.Select(static d => d.Text).Distinct().Count());
         Assert.All(qty, d => Assert.InRange(d.Rect.X, 0, GameRenderer._uw));
     }
+
+    // The cell log's key holds the ranking on either tab: a board that arrives while the lobby shows logs the cells again.
+    [Fact]
+    public async Task ARankingArrivingUnderTheLobby_LogsTheLobbysCellsAgain()
+    {
+        R.OpenTower(C);
+        H.Frames(2);
+        await Panel(Lobby(3, 3));
+        int Logged() => H.Host.Log.RecentLines().Count(static l => l.Text.StartsWith("[Quovan] ô tháp vao tâm ", StringComparison.Ordinal));
+        int before = Logged();
+        Assert.True(before > 0);
+        H.Frames(3);
+        Assert.Equal(before, Logged());
+        var was = C.TowerRank;
+        var rank = new PktTowerRank { N = 50 };
+        rank.Rows.Add(new Quovan.Pb.TowerRankRow { I = 1, N = "A", F = 9 });
+        Game.Push(new ServerMsg { TowerRank = rank });
+        await H.RunUntil(() => !ReferenceEquals(C.TowerRank, was));
+        H.Frames(2);
+        Assert.Equal(before + 1, Logged());
+    }
 }
