@@ -19,7 +19,7 @@ public sealed class BootHarness : Rig, IDisposable
     private static BootHarness? _live;
     private bool _disposed;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null, PlatformKind platform = PlatformKind.Desktop)
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null, PlatformKind platform = PlatformKind.Desktop, string? fonts = null)
     {
         // A given root is the caller's (a second run on the same device); it is left in place.
         _ownsRoot = root == null;
@@ -43,6 +43,7 @@ public sealed class BootHarness : Rig, IDisposable
             IsDevelopmentBuild = dev,
             ResourcesRoot = resources,
             Platform = platform,
+            FontsFolder = fonts,
             HttpHandler = _http,
             HttpInCaller = true,
         }, out var headless);

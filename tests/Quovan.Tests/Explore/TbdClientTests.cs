@@ -137,4 +137,32 @@ public sealed class TbdClientTests
         mk.c = 0;
         Assert.Equal("Kho báu bên phải · Rương", GameRenderer.TbdMarkText(mk, 1, 1, 7));
     }
+
+    [Fact]
+    public void TheSheetsTitle_IsSetInTheDisplayFont_WhenItsFileIsThere()
+    {
+        // A fonts folder whose display face is a copy of the bold face: the title's font is known by its name.
+        string from = Path.Combine(AppContext.BaseDirectory, "fonts"), dir = Path.Combine(Path.GetTempPath(), "quovan-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var f in Directory.GetFiles(from, "*.ttf")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+            File.Copy(Path.Combine(from, "BeVietnamPro-Bold.ttf"), Path.Combine(dir, "DerovuVozed-Avuz.ttf"));
+            using var h = new BootHarness(fonts: dir);
+            h.Headless.Resize(430, 764);
+            h.Frames(1);
+            var root = h.Host.FindObject(Boot.RootName)!;
+            var c = root.GetComponent<GameClient>()!;
+            c.Joined = c.Connected = true;
+            c.HandleRoot(D("{\"k\":\"tbd\",\"rev\":1}"));
+            root.GetComponent<GameRenderer>()!.OpenTbd(c);
+            h.Frames(2);
+            var title = h.Headless.Frame.Records.ToArray().First(static d => d.Kind == DrawKind.Text && d.Text == "Tàng Bảo Đồ");
+            Assert.Equal("DerovuVozed-Avuz", title.Font?.Name);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -127,4 +127,43 @@ public sealed class TowerSheetTests : TowerRoad
         H.TapNow("ĐÁNH TIẾP TẦNG 8");
         Assert.Equal(1, await Sent("tower_enter", 1));
     }
+
+    // Nine tiles of 42 are 426 wide: past the 414 of the card's inside, within the 430 of the sheet.
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(8, 9)]
+    public async Task TheMilestoneCard_ShowsEveryRewardTile_WhileTheRowFitsTheSheet(int items, int tiles)
+    {
+        R.OpenTower(C);
+        H.Frames(2);
+        var p = Lobby(3, 3);
+        p.Milestone = new PbFloor { F = 10, Rw = new TowerReward { Money = 5000 } };
+        for (int i = 1; i <= items; i++) p.Milestone.Rw.Items.Add(new RewardItemNamed { Id = "yeu_dan", N = (uint)(900 + i), Name = "Yêu Đan" });
+        await Panel(p);
+        var qty = H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text is { } t && (t == "5.000" || t.StartsWith("×90", StringComparison.Ordinal))).ToList();
+        // An outlined quantity is drawn with its ring: one tile, one text.
+        Assert.Equal(tiles, qty.Select(static d => d.Text).Distinct().Count());
+        Assert.All(qty, d => Assert.InRange(d.Rect.X, 0, GameRenderer._uw));
+    }
+
+    // The cell log's key holds the ranking on either tab: a board that arrives while the lobby shows logs the cells again.
+    [Fact]
+    public async Task ARankingArrivingUnderTheLobby_LogsTheLobbysCellsAgain()
+    {
+        R.OpenTower(C);
+        H.Frames(2);
+        await Panel(Lobby(3, 3));
+        int Logged() => H.Host.Log.RecentLines().Count(static l => l.Text.StartsWith("[Quovan] ô tháp vao tâm ", StringComparison.Ordinal));
+        int before = Logged();
+        Assert.True(before > 0);
+        H.Frames(3);
+        Assert.Equal(before, Logged());
+        var was = C.TowerRank;
+        var rank = new PktTowerRank { N = 50 };
+        rank.Rows.Add(new Quovan.Pb.TowerRankRow { I = 1, N = "A", F = 9 });
+        Game.Push(new ServerMsg { TowerRank = rank });
+        await H.RunUntil(() => !ReferenceEquals(C.TowerRank, was));
+        H.Frames(2);
+        Assert.Equal(before + 1, Logged());
+    }
 }

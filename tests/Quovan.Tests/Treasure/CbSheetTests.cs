@@ -66,6 +66,12 @@ public sealed class CbSheetTests
         t = rig.Texts;
         Assert.Equal((1, 1, 0), (t.Count(x => x == "Chuyển sang"), t.Count(x => x == "Đeo"), t.Count(x => x == "Đang đeo")));
         Assert.Contains("Chọn món đeo vào ô 2", t);
+        // Taking off slot 1's treasure asks for it and leaves slot 2 chosen.
+        var sent = Quovan.Tests.Net.HeldSocket.Under(rig.C);
+        rig.Tap("Tháo");
+        rig.H.Frames(2);
+        Assert.Contains(sent.Sent, static m => m.Cb is { A: "deo", Id: "", O: 0 });
+        Assert.Equal(1, rig.R._cbSlot);
     }
 
     [Theory]

@@ -154,7 +154,9 @@ partial class GameRenderer
         float W = MathF.Min(uw - 16, 560), X = (uw - W) / 2;
         KhungTron.TamNga(new Rect(X, 8, W, uh - 16));
         TbdIcon("tbd_bao_do", new Rect(X + 16, 22, 46, 46));
-        UiText.Line(new Rect(X + 70, 22, W - 140, 32), "Tàng Bảo Đồ", Kieu(Ttl, 24, TextAnchor.MiddleLeft), KhungTron.NgaChu, 16);
+        var titleSt = Kieu(Ttl, 24, TextAnchor.MiddleLeft);
+        if (GrowthFont() is { } gf) titleSt.Font = gf;
+        UiText.Line(new Rect(X + 70, 22, W - 140, 32), "Tàng Bảo Đồ", titleSt, KhungTron.NgaChu, 16);
         string sum = _tbdTxt.Of(v, 0, 0, static (v, _) =>
             L10n.Tr("Đang mở ") + Num.Count(v.maps.Count) + "/" + Num.Count(v.max) + L10n.Tr(" tấm · đã đào ") + Num.Dot(v.dug) + L10n.Tr(" lần"));
         L10n.Off++;

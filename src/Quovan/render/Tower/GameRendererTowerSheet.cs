@@ -126,13 +126,7 @@ partial class GameRenderer
         var k = _towerKey;
         k.Clear();
         k.Append(TowerUi.Tab).Append(':').Append(TowerUi.Details ? '1' : '0').Append(':');
-        var rk = c.TowerRank;
-        if (TowerUi.Tab == 1)
-        {
-            if (rk == null) k.Append('-');
-            else k.Append(rk.rows.Count).Append('/').Append(rk.payPlace).Append('/').Append(rk.eligible ? '1' : '0');
-        }
-        else if (p == null) k.Append('-');
+        if (p == null) k.Append('-');
         else k.Append(p.floor).Append('/').Append(p.next).Append('/').Append(p.best).Append('/').Append(p.day).Append('/').Append(p.floors.Count);
         k.Append(':');
         if (run != null)
@@ -140,6 +134,9 @@ partial class GameRenderer
             k.Append(run.phase);
             if (run.done != null) k.Append('d');
         }
+
+        k.Append(':');
+        if (c.TowerRank is { } rk) k.Append('r').Append(rk.rows.Count).Append('/').Append(rk.payPlace);
 
         _towerGhi = !k.Equals(_towerLogKey.AsSpan());
         if (_towerGhi) _towerLogKey = k.ToString();
@@ -300,19 +297,24 @@ partial class GameRenderer
         float x = r.X, y = r.Y, w = r.Width;
         if (!HudBank.DrawFrame("tower_milestone_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
         TowerGhi("moc", r);
-        HudBank.Draw("tower_chest_v002", new Rect(x + w - 62, y + 6, 50, 40), m.locked ? 0.75f : 1);
+        var chest = new Rect(x + w - 62, y + 6, 50, 40);
+        float alpha = m.locked ? 0.75f : 1;
+        if (!HudBank.Draw("tower_chest_v002", chest, alpha)) HudBank.Draw("tower_chest", chest, alpha);
         UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _towerMocTxt.Of(m, 0, 0, static (m, _) => "MỐC QUÀ · TẦNG " + Num.Plain(m.floor)), Kieu(SmB, 13, TextAnchor.MiddleCenter), Gold, 10);
         UiText.Line(new Rect(x + 12, y + 29, w - 24, 15), m.cleared ? "Đã nhận quà mốc này" : "Vượt lần đầu nhận", Kieu(Lbl, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
         TowerRewardRow(_towerMocTxt, m, m.money, m.reward, x, w, y + 46, m.cleared, 0);
     }
 
-    /// <summary>One centred row of reward tiles, the money tile first except in the immortal body; fewer when the width runs out.</summary>
+    /// <summary>
+    /// One centred row of reward tiles, the money tile first except in the immortal body. The row may run over the
+    /// card's side margins; only the tiles past the sheet's edge are left out.
+    /// </summary>
     private void TowerRewardRow(EventTexts txt, object key, long money, List<TowerItem> items, float x, float w, float y, bool received, float captionH)
     {
         bool cash = !CoiTien;
         int k = items.Count + (cash ? 1 : 0);
         if (k == 0) return;
-        (k, float side) = TowerRowFit(k, w);
+        (k, float side) = TowerRowFit(k, w + 2 * TowerPad);
         float x0 = x + (w - (side * k + 6 * (k - 1))) / 2;
         for (int j = 0; j < k; j++)
         {

@@ -9,6 +9,9 @@ partial class GameRenderer
 
     public static readonly Color TowerJadeDim = new(0.4f, 0.62f, 0.55f, 0.3f);
 
+    /// <summary>The side margin of a tower sheet's content.</summary>
+    public const float TowerPad = 8;
+
     public static readonly Color TowerJadeBright = new(0.55f, 0.85f, 0.7f, 1);
 
     public static readonly Color TowerPaper = new(0.96f, 0.94f, 0.88f, 1);

@@ -59,8 +59,7 @@ partial class GameRenderer
                 }
             }
 
-            if (CbButton(w - 90, y + 17, 80, 40, "Tháo", !busy && s.open && s.id.Length > 0, false, CbThaoKeys[i]) && c.SendCb("deo", "", 1, i))
-                _cbSlot = i;
+            if (CbButton(w - 90, y + 17, 80, 40, "Tháo", !busy && s.open && s.id.Length > 0, false, CbThaoKeys[i])) c.SendCb("deo", "", 1, i);
             y += 80;
         }
 
