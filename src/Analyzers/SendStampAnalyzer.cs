@@ -37,9 +37,7 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
     /// <summary>The kits that keep send times themselves.</summary>
     private static readonly ImmutableHashSet<string> KitTypes = ImmutableHashSet.Create(StringComparer.Ordinal, "Flight", "ViewAsk", "ViewAsks", "Arm", "Lapse");
 
-    private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt", "_lastPacketAt",
-        // Not moved onto a ViewAsk or a Flight yet: a press's debounce or an answer's wait each feature times itself.
-        "_cdBam", "_knBam", "_knPopAt", "_tchBam");
+    private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt", "_lastPacketAt");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Stamp);
 

@@ -15,27 +15,19 @@ public sealed class PendingStoreRuleTests
     private const string Kit = "sealed class Flight { public bool Out => true; public float SentAt(float none) => none; } ";
 
     [Theory]
-    [InlineData("a settable flag and its stamp", "partial class GameClient { public bool TbdPending { get; set; } public float TbdSentAt { get; set; } = -99; }", 2)]
-    [InlineData("a stamp with a private setter", "partial class GameClient { public float KdpSentAt { get; private set; } }", 1)]
-    [InlineData("a plain field stamp", "partial class GameClient { internal float _giftSentAt; }", 1)]
-    [InlineData("a get-only auto-property", "sealed class ShopKept { public bool BuyPending { get; } = false; }", 1)]
-    [InlineData("a forwarder with a setter over another field", "sealed class K { bool _w; public bool HkPending { get => _w; set => _w = value; } }", 1)]
-    [InlineData("a double stamp in lower case", "sealed class K { private double mailSentAt; public double M => mailSentAt; }", 1)]
-    public void AStoredPendingOrStamp_IsReported(string why, string members, int count)
+    [InlineData(PendingStoreAnalyzer.StoreId, "a settable flag and its stamp", "partial class GameClient { public bool TbdPending { get; set; } public float TbdSentAt { get; set; } = -99; }", 2)]
+    [InlineData(PendingStoreAnalyzer.StoreId, "a stamp with a private setter", "partial class GameClient { public float KdpSentAt { get; private set; } }", 1)]
+    [InlineData(PendingStoreAnalyzer.StoreId, "a plain field stamp", "partial class GameClient { internal float _giftSentAt; }", 1)]
+    [InlineData(PendingStoreAnalyzer.StoreId, "a get-only auto-property", "sealed class ShopKept { public bool BuyPending { get; } = false; }", 1)]
+    [InlineData(PendingStoreAnalyzer.StoreId, "a forwarder with a setter over another field", "sealed class K { bool _w; public bool HkPending { get => _w; set => _w = value; } }", 1)]
+    [InlineData(PendingStoreAnalyzer.StoreId, "a double stamp in lower case", "sealed class K { private double mailSentAt; public double M => mailSentAt; }", 1)]
+    [InlineData(PendingStoreAnalyzer.FlagId, "a wait set at the send and cleared by the answer", "partial class GameClient { bool _hkWait; bool Send(string s) => true; public void Roll() { _hkWait = true; Send(\"x\"); } void OnHk() { _hkWait = false; } }", 1)]
+    [InlineData(PendingStoreAnalyzer.FlagId, "a renderer's flag set beside a sender's call", "partial class GameClient { public bool SendRoll() => true; public void OnRoll() { GameRenderer.Waits = false; } } partial class GameRenderer { internal static bool Waits; void Tap(GameClient c) { Waits = true; c.SendRoll(); } }", 1)]
+    public void AStoredPendingOrStamp_OrAFlagDoingAFlightsWork_IsReported(string id, string why, string members, int count)
     {
         var found = Check(members);
-        Assert.True(found.Length == count && found.All(static d => d.Id == PendingStoreAnalyzer.StoreId),
-            why + ": want " + count + " × " + PendingStoreAnalyzer.StoreId + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
-    }
-
-    [Theory]
-    [InlineData("a wait set at the send and cleared by the answer", "partial class GameClient { bool _hkWait; bool Send(string s) => true; public void Roll() { _hkWait = true; Send(\"x\"); } void OnHk() { _hkWait = false; } }", 1)]
-    [InlineData("a renderer's flag set beside a sender's call", "partial class GameClient { public bool SendRoll() => true; public void OnRoll() { GameRenderer.Waits = false; } } partial class GameRenderer { internal static bool Waits; void Tap(GameClient c) { Waits = true; c.SendRoll(); } }", 1)]
-    public void AFlagThatDoesAFlightsWork_IsReportedByWhatItDoes(string why, string members, int count)
-    {
-        var found = Check(members);
-        Assert.True(found.Length == count && found.All(static d => d.Id == PendingStoreAnalyzer.FlagId),
-            why + ": want " + count + " × " + PendingStoreAnalyzer.FlagId + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
+        Assert.True(found.Length == count && found.All(d => d.Id == id),
+            why + ": want " + count + " × " + id + ", got " + string.Join("; ", found.Select(static d => d.ToString())));
     }
 
     [Theory]

@@ -13,10 +13,10 @@ partial class GameRenderer
     /// <summary>This feature's state of one character, replaced whole on leaving the world or another character's hello.</summary>
     private sealed class HoangKept
     {
-        public float CdBam = -99;
+        public Lapse CdBam;
     }
 
-    internal ref float _cdBam => ref Kept<HoangKept>().CdBam;
+    internal ref Lapse _cdBam => ref Kept<HoangKept>().CdBam;
 
     partial void HoangAnMap(GameClient c, string mapId, ref bool hidden) => hidden |= c.HoangAnMap(mapId);
 
@@ -81,7 +81,7 @@ partial class GameRenderer
         bool e = GUI.enabled, shown = CdUp(c);
         var p = c.CoDuyen;
         float now = RealNowF;
-        bool wait = now - _cdBam < 0.5f && now >= _cdBam;
+        bool wait = _cdBam.Within(now, 0.5f);
         var b = CdBox();
         try
         {
@@ -92,7 +92,7 @@ partial class GameRenderer
                 if (Hit(active ? CdNut(b, i) : RectRong, active ? p!.choices[i] : "") && !wait && active)
                 {
                     c.SendCd("chon", i);
-                    _cdBam = now;
+                    _cdBam.Start(now);
                     wait = true;
                 }
             }
@@ -102,7 +102,7 @@ partial class GameRenderer
             if (Hit(shown ? CdNutDong(b, kq) : RectRong, shown && kq ? "Đóng" : "Để sau") && !wait && shown)
             {
                 c.SendCd("dong", 0);
-                _cdBam = now;
+                _cdBam.Start(now);
             }
 
             GUI.enabled = e && shown;

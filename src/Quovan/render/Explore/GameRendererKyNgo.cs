@@ -19,14 +19,14 @@ partial class GameRenderer
     private static readonly Color KnHiem = new(0.72f, 0.2f, 0.14f, 1), KnHiemSo = new(0.62f, 0.16f, 0.13f, 1), KnMat = new(0.6f, 0.15f, 0.1f, 1);
 
     internal int _knSeen = -1, _knPopSeq = -1, _knKqSeq = -1;
-    internal ref float _knPopAt => ref Kept<KnKept>().KnPopAt;
-    internal ref float _knBam => ref Kept<KnKept>().KnBam;
+    internal ref Lapse _knPopAt => ref Kept<KnKept>().KnPopAt;
+    internal ref Lapse _knBam => ref Kept<KnKept>().KnBam;
     internal ViewAsk KnAsk => Kept<KnKept>().KnAsk;
 
     /// <summary>When the encounter's pop-up came, the last accepted press and the last ask, kept for one character.</summary>
     private sealed class KnKept
     {
-        public float KnPopAt, KnBam = -99;
+        public Lapse KnPopAt, KnBam;
         public readonly ViewAsk KnAsk = new(2);
     }
 
@@ -99,14 +99,14 @@ partial class GameRenderer
         {
             _knSeen = q;
             _knPopSeq = q;
-            _knPopAt = now;
+            _knPopAt.Start(now);
             _knKqSeq = -1;
             c.SendKn();
             Host.Log.Info("[Quovan] kỳ ngộ mới " + q);
         }
 
-        if (_knPopSeq >= 0 && _knKqSeq < 0 && now - _knPopAt > KnChoGiay) _knPopSeq = -1;
-        if (_knKqSeq >= 0 && c.KyNgo?.kq?.seq != _knKqSeq && now - _knBam > KnKqGiay) _knPopSeq = _knKqSeq = -1;
+        if (_knPopSeq >= 0 && _knKqSeq < 0 && !_knPopAt.Within(now, KnChoGiay)) _knPopSeq = -1;
+        if (_knKqSeq >= 0 && c.KyNgo?.kq?.seq != _knKqSeq && !_knBam.Within(now, KnKqGiay)) _knPopSeq = _knKqSeq = -1;
 
         if (!_knMoUrl)
         {
@@ -172,14 +172,14 @@ partial class GameRenderer
         {
             for (int i = 0; i < 2; i++)
             {
-                bool on = s == 1 && cho != null && now - _knBam >= KnBamGiay;
+                bool on = s == 1 && cho != null && !_knBam.Within(now, KnBamGiay);
                 GUI.enabled = e && on;
                 string label = cho == null ? "" : i == 0 ? cho.a : cho.b;
                 if (Hit(on ? KyNgoNut(b, i) : RectRong, label) && on && cho != null)
                 {
                     c.SendKnChon(cho.seq, i);
                     _knKqSeq = cho.seq;
-                    _knBam = now;
+                    _knBam.Start(now);
                     Host.Log.Info("[Quovan] kỳ ngộ chọn " + cho.id + " " + (i == 0 ? "A" : "B"));
                     s = 3;
                 }
@@ -233,7 +233,7 @@ partial class GameRenderer
             UiText.Block(new Rect(x + 20, Y, W, MathF.Max(0, y + h - 160 - Y)), L10n.Raw(cho.text), body, KhungTron.NgaChu, 10);
             NutHoi(KyNgoNut(b, 0), _knRowTxt.Of(cho, null, 1, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("A · " + o.a); }), KhungTron.NgaChu);
             NutHoi(KyNgoNut(b, 1), _knRowTxt.Of(cho, null, 2, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("B · " + o.b); }), KhungTron.NgaChu);
-            int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - RealNowF));
+            int left = _knPopAt.SecondsLeft(RealNowF, KnChoGiay);
             if (left != _knDemSo || _knDem.Length == 0)
             {
                 _knDemSo = left;
@@ -373,7 +373,7 @@ partial class GameRenderer
                 if (SheetButton(new Rect(w - 118, Y + 14, 108, 36), "Mở chuyện", false))
                 {
                     _knPopSeq = o.seq;
-                    _knPopAt = RealNowF;
+                    _knPopAt.Start(RealNowF);
                     _knKqSeq = -1;
                     Host.Log.Info("[Quovan] kỳ ngộ mở lại " + o.id);
                 }

@@ -18,7 +18,7 @@ partial class GameRenderer
     {
         public bool LbMo, Viet;
         public int M, T;
-        public float TchBam = -99;
+        public Lapse TchBam;
     }
 
     internal bool _tchLbMo { get => Kept<TchKept>().LbMo; set => Kept<TchKept>().LbMo = value; }
@@ -28,7 +28,7 @@ partial class GameRenderer
     internal int _tchM { get => Kept<TchKept>().M; set => Kept<TchKept>().M = value; }
 
     internal int _tchT { get => Kept<TchKept>().T; set => Kept<TchKept>().T = value; }
-    internal ref float _tchBam => ref Kept<TchKept>().TchBam;
+    internal ref Lapse _tchBam => ref Kept<TchKept>().TchBam;
     internal Rect _tchNutR;
     private string _tchNutLog = "";
     private Rect _tchNutLogR;
@@ -230,7 +230,7 @@ partial class GameRenderer
     {
         _tchLbMo = true;
         _tchViet = false;
-        _tchBam = RealNowF;
+        _tchBam.Start(RealNowF);
         Host.Log.Info("[Quovan] lưu bút: mở · " + c.TchLb.Count + " câu");
     }
 
@@ -299,7 +299,7 @@ partial class GameRenderer
     {
         bool e = GUI.enabled, act = TchActive(c);
         float now = RealNowF;
-        bool ready = act && (now - _tchBam >= 0.35f || now < _tchBam);
+        bool ready = act && !_tchBam.Within(now, 0.35f);
         bool read = ready && !_tchViet, write = ready && _tchViet;
         var b = TchBox();
         try
@@ -311,7 +311,7 @@ partial class GameRenderer
                 if (Use(on, TchTanR(b, i), "Tán đồng", e) && n != null)
                 {
                     c.SendTch("lb_tan", n.id, 0, 0);
-                    _tchBam = now;
+                    _tchBam.Start(now);
                     read = write = false;
                 }
             }
@@ -320,14 +320,14 @@ partial class GameRenderer
             {
                 _tchViet = true;
                 _tchM = _tchT = 0;
-                _tchBam = now;
+                _tchBam.Start(now);
                 read = write = false;
             }
 
             if (Use(read, TchDongR(b), "Đóng", e))
             {
                 _tchLbMo = false;
-                _tchBam = now;
+                _tchBam.Start(now);
                 read = write = false;
             }
 
@@ -341,14 +341,14 @@ partial class GameRenderer
             {
                 c.SendTch("lb_viet", "", _tchM, TchMauDien(c, _tchM) ? _tchT : 0);
                 _tchViet = false;
-                _tchBam = now;
+                _tchBam.Start(now);
                 write = false;
             }
 
             if (Use(write, TchLuiR(b), "Quay lại", e))
             {
                 _tchViet = false;
-                _tchBam = now;
+                _tchBam.Start(now);
             }
 
             GUI.enabled = e && act;
