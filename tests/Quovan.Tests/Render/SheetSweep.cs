@@ -22,11 +22,9 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Found once the lists the world sends empty are grown: the VIP page drawing none of the shop's rows; the
-        // menu's groups, whose treasure map dot counts the maps held, in the tour's world, which holds the treasure map
-        // before the menu opens, so its rows come in none of the menu's answers.
+        // The menu's groups, whose treasure map dot counts the maps held, in the tour's world, which holds the treasure
+        // map before the menu opens, so its rows come in none of the menu's answers.
         "tour menu: " + GrownRows,
-        "tour vip: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
