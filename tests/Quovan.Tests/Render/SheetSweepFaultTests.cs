@@ -275,8 +275,27 @@ public sealed class SheetSweepFaultTests
         else Assert.True(faults.Count > 0 && faults.All(f => f.Contains(seen, StringComparison.Ordinal)), "not only '" + seen + "' in\n" + string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// A page declares a list the world sent only before it opened (a view the client holds from the join, which the
+    /// page asks for only while none is held): the world sends it. One no packet carries is still never sent.
+    /// </summary>
+    [Theory]
+    [InlineData("sweep_pushed", "")]
+    [InlineData("sweep_none", "declares the list 'sweep_none', which the world never sends")]
+    public void TheGrownRule_CountsTheListsTheWorldSentBeforeThePageOpened(string declared, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var faults = HostileOnList(rig.H, rig.R, "sound", view => SheetSweepTests.GrownPage.Of([view]) with
+        {
+            Lists = new HashSet<string>(StringComparer.Ordinal) { "sweep_list", declared },
+            Sent = SheetSweepTests.WorldSent([[view]], ["sweep_pushed"]),
+        });
+        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
+        else Assert.Contains(faults, f => f.Contains(seen, StringComparison.Ordinal));
+    }
+
     /// <summary>The hostile-view check on the list sheet with <paramref name="fault"/>, drawn in the sheet layer of a game: what it found.</summary>
-    internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault)
+    internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault, Func<Dictionary<string, object?>, SheetSweepTests.GrownPage>? page = null)
     {
         var sheet = new ListSheet(fault, h.C);
         var prior = r.StageWatch;
@@ -297,7 +316,7 @@ public sealed class SheetSweepFaultTests
         List<string> faults;
         try
         {
-            faults = SheetSweepTests.HostileFaults(h, r, [view], sheet.Apply);
+            faults = SheetSweepTests.HostileFaults(h, r, [view], sheet.Apply, page?.Invoke(view));
         }
         finally
         {

@@ -881,7 +881,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var page = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0
             ? PageOf(r, SheetRegistry.All.Where(r.SheetIsOpen), world.Came[sheet], world.Unasked(sheet)) with
             {
-                Sent = world.Came.Values.SelectMany(static l => l).Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal),
+                Sent = WorldSent(world.Came.Values, world.CameUnasked),
             }
             : GrownPage.None;
         // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
@@ -929,6 +929,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             h.Frames(1);
         }
     }
+
+    /// <summary>
+    /// The kinds the world sent: those that came to any page of its sweep, and those it sent with no page open (the
+    /// views the client holds when a page opens, which a page asks for only while none is held: the menu's treasure
+    /// map, held from the join on, comes in none of its answers).
+    /// </summary>
+    internal static IReadOnlySet<string> WorldSent(IEnumerable<IEnumerable<Dictionary<string, object?>>> came, IEnumerable<string> unasked) =>
+        came.SelectMany(static l => l).Select(static v => MiniJson.Str(v, "k", "")).Concat(unasked).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>
     /// What the grown check holds a page to: the answers it was sent (the packets that came while it was open), the
