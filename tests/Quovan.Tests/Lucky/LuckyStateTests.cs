@@ -54,6 +54,21 @@ public sealed class LuckyStateTests
         if (last.Length == 0) Assert.False(v.IsNewest(new LuckyEntry()));
     }
 
+    [Theory]
+    [InlineData(new double[0], 5, 0)]
+    [InlineData(new[] { 10.0, 20, 30 }, 5, 10)]
+    [InlineData(new[] { 10.0, 20, 30 }, 20, 30)]
+    [InlineData(new[] { 10.0, 20, 30 }, 40, 30)]
+    public void TheNextMilestone_IsTheFirstAboveThePointsEarned_ElseTheLast(double[] needs, double earned, int want)
+    {
+        var v = Read(new()
+        {
+            ["earned"] = earned,
+            ["milestones"] = needs.Select(n => (object?)new Dictionary<string, object?> { ["id"] = "m", ["need"] = n }).ToList(),
+        });
+        Assert.Equal(want, v.NextNeed);
+    }
+
     [Fact]
     public void NoActionGoesOut_BeforeTheFirstView()
     {

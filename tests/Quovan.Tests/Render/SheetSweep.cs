@@ -22,11 +22,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Found once the lists the world sends empty are grown: the VIP page drawing none of the shop's rows; the
-        // menu's groups, whose treasure map dot counts the maps held, in the tour's world, which holds the treasure map
-        // before the menu opens, so its rows come in none of the menu's answers.
-        "tour menu: " + GrownRows,
-        "tour vip: " + GrownRows,
     ];
 
     internal const string HostileView = "hostile view";
@@ -317,6 +312,9 @@ public class SheetSweepWorld : IAsyncLifetime
 
     /// <summary>The kinds the world sent while no sheet was open.</summary>
     private readonly HashSet<string> _unasked = new(StringComparer.Ordinal);
+
+    /// <summary>The kinds the world sent while no sheet was open: the views the client holds when any page opens.</summary>
+    internal IReadOnlySet<string> CameUnasked => _unasked;
 
     /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
     private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);

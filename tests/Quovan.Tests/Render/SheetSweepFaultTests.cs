@@ -91,6 +91,9 @@ public sealed class SheetSweepFaultTests
     internal sealed class ListSheet(string fault, GameClient c)
     {
         private readonly List<(string Name, double N, double Left, string Item)> _rows = new();
+
+        /// <summary>The "keyed" sheets' perk of the tier after <see cref="KeyedLevel"/>, picked by its level as it came.</summary>
+        private double? _next;
         private readonly GuiStyle _st = new(GUI.skin.Label);
 
         /// <summary>The "cached" fault's names of the items, copied from the content the first time it drew.</summary>
@@ -107,9 +110,18 @@ public sealed class SheetSweepFaultTests
         public void Apply(Dictionary<string, object?> root)
         {
             // "kept": the rows of the first view it took stay, whatever came after.
-            if (fault == "kept" && _rows.Count > 0) return;
+            if (fault is "kept" or "keyed kept" && (_rows.Count > 0 || _next != null)) return;
             _rows.Clear();
             if (MiniJson.List(root, "rows") is not { } list) return;
+            if (fault.StartsWith("keyed", StringComparison.Ordinal))
+            {
+                // The last tier one above the level, as a picture that marks its next tier so.
+                _next = null;
+                foreach (var e in list)
+                    if (e is Dictionary<string, object?> d && MiniJson.Num(d, "lv", 0) == KeyedLevel + 1 && MiniJson.Sub(d, "pk") is { } pk) _next = MiniJson.Num(pk, "n", 0);
+                return;
+            }
+
             // "board": a board of fixed shape, taken only with the three rows it is sent, else "loading".
             _loading = fault.StartsWith("board", StringComparison.Ordinal) && list.Count != BoardRows;
             if (_loading) return;
@@ -125,6 +137,13 @@ public sealed class SheetSweepFaultTests
             if (_loading)
             {
                 UiText.Line(new Rect(20, 100, 300, step), "Đang tải…", _st, new Color(1, 1, 1, 1));
+                return;
+            }
+
+            if (fault.StartsWith("keyed", StringComparison.Ordinal))
+            {
+                // Sound: only the perk of the tier it picked by its level, as the next tier's perks are shown.
+                if (_next is { } n) UiText.Line(new Rect(20, 100, 300, step), "×" + Num.Count(n), _st, new Color(1, 1, 1, 1));
                 return;
             }
 
@@ -203,6 +222,12 @@ public sealed class SheetSweepFaultTests
 
     private static Dictionary<string, object?> Row(string name, double n, double left) => new() { ["name"] = name, ["n"] = n, ["left"] = left };
 
+    /// <summary>A tier row: its level, the perk inside it the keyed sheet shows, and a line it shows on another page.</summary>
+    private static Dictionary<string, object?> TierRow(double lv) => new() { ["lv"] = lv, ["pk"] = new Dictionary<string, object?> { ["n"] = lv * 5 }, ["ln"] = "Kinh nghiệm" };
+
+    /// <summary>The level the keyed sheet shows the next tier of; it comes from outside the list.</summary>
+    private const double KeyedLevel = 1;
+
     /// <summary>The items the named rows show: content entries of the tests' own, put in for the check and taken out after.</summary>
     private static readonly (string Id, string Name)[] Items = [("sweep_kiem", "Kiếm Linh"), ("sweep_giap", "Giáp Huyền")];
 
@@ -240,6 +265,8 @@ public sealed class SheetSweepFaultTests
     [InlineData("cached", "draws none of the grown rows it was sent (sweep_list")]
     [InlineData("tab sound", "")]
     [InlineData("tab kept", "draws none of the grown rows it was sent (sweep_tab")]
+    [InlineData("keyed", "")]
+    [InlineData("keyed kept", "draws none of the grown rows it was sent (sweep_list")]
     public void TheGrownRule_SeesRowsItWasSentAndDidNotDraw_AndOnlyIt(string fault, string seen)
     {
         using var rig = new RenderRig(width: 1280, height: 720);
@@ -248,8 +275,27 @@ public sealed class SheetSweepFaultTests
         else Assert.True(faults.Count > 0 && faults.All(f => f.Contains(seen, StringComparison.Ordinal)), "not only '" + seen + "' in\n" + string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// A page declares a list the world sent only before it opened (a view the client holds from the join, which the
+    /// page asks for only while none is held): the world sends it. One no packet carries is still never sent.
+    /// </summary>
+    [Theory]
+    [InlineData("sweep_pushed", "")]
+    [InlineData("sweep_none", "declares the list 'sweep_none', which the world never sends")]
+    public void TheGrownRule_CountsTheListsTheWorldSentBeforeThePageOpened(string declared, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var faults = HostileOnList(rig.H, rig.R, "sound", view => SheetSweepTests.GrownPage.Of([view]) with
+        {
+            Lists = new HashSet<string>(StringComparer.Ordinal) { "sweep_list", declared },
+            Sent = SheetSweepTests.WorldSent([[view]], ["sweep_pushed"]),
+        });
+        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
+        else Assert.Contains(faults, f => f.Contains(seen, StringComparison.Ordinal));
+    }
+
     /// <summary>The hostile-view check on the list sheet with <paramref name="fault"/>, drawn in the sheet layer of a game: what it found.</summary>
-    internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault)
+    internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault, Func<Dictionary<string, object?>, SheetSweepTests.GrownPage>? page = null)
     {
         var sheet = new ListSheet(fault, h.C);
         var prior = r.StageWatch;
@@ -262,13 +308,15 @@ public sealed class SheetSweepFaultTests
         var view = new Dictionary<string, object?>
         {
             ["k"] = "sweep_list", ["rev"] = 1.0,
-            ["rows"] = named ? new List<object?>(Items.Select(static x => ItemRow(x.Id))) : new List<object?> { Row("Kiếm Linh", 12, 3), Row("Giáp Huyền", 4, 1), Row("Đan", 30, 0) },
+            ["rows"] = named ? new List<object?>(Items.Select(static x => ItemRow(x.Id)))
+                : fault.StartsWith("keyed", StringComparison.Ordinal) ? new List<object?> { TierRow(1), TierRow(2), TierRow(3) }
+                : new List<object?> { Row("Kiếm Linh", 12, 3), Row("Giáp Huyền", 4, 1), Row("Đan", 30, 0) },
         };
         foreach (var (id, name) in Items) h.C.ItemDefs[id] = new ItemDef { id = id, name = name, kind = "weapon" };
         List<string> faults;
         try
         {
-            faults = SheetSweepTests.HostileFaults(h, r, [view], sheet.Apply);
+            faults = SheetSweepTests.HostileFaults(h, r, [view], sheet.Apply, page?.Invoke(view));
         }
         finally
         {

@@ -881,7 +881,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var page = Held(sheet, GrownRows) && world.Panel(sheet).Length > 0
             ? PageOf(r, SheetRegistry.All.Where(r.SheetIsOpen), world.Came[sheet], world.Unasked(sheet)) with
             {
-                Sent = world.Came.Values.SelectMany(static l => l).Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal),
+                Sent = WorldSent(world.Came.Values, world.CameUnasked),
             }
             : GrownPage.None;
         // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
@@ -929,6 +929,14 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             h.Frames(1);
         }
     }
+
+    /// <summary>
+    /// The kinds the world sent: those that came to any page of its sweep, and those it sent with no page open (the
+    /// views the client holds when a page opens, which a page asks for only while none is held: the menu's treasure
+    /// map, held from the join on, comes in none of its answers).
+    /// </summary>
+    internal static IReadOnlySet<string> WorldSent(IEnumerable<IEnumerable<Dictionary<string, object?>>> came, IEnumerable<string> unasked) =>
+        came.SelectMany(static l => l).Select(static v => MiniJson.Str(v, "k", "")).Concat(unasked).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>
     /// What the grown check holds a page to: the answers it was sent (the packets that came while it was open), the
@@ -1112,11 +1120,11 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             var kinds = new HashSet<string>(StringComparer.Ordinal) { k };
             int most = 0;
             int? drewAt = null;
-            foreach (var (rows, figures) in GrownPasses)
+            foreach (var (rows, figures, inner) in GrownPasses)
             {
-                var (marked, drawn) = GrownPass(h, r, views, apply, page.Answers, kinds, rows, figures, faults);
+                var (marked, drawn) = GrownPass(h, r, views, apply, page.Answers, kinds, rows, figures, inner, faults);
                 most = Math.Max(most, marked);
-                Trace("grown '" + k + "' × " + rows + (figures ? " with figures: " : ": ") + marked + " marked, " + drawn + " drawn");
+                Trace("grown '" + k + "' × " + rows + (inner ? " with inner figures: " : figures ? " with figures: " : ": ") + marked + " marked, " + drawn + " drawn");
                 if (drawn > 0) drewAt = rows;
                 if (marked == 0 || drawn > 0) break;
             }
@@ -1135,19 +1143,24 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
     }
 
-    /// <summary>The grown check's passes, each only where the one before found nothing: texts and ids, then figures too, then at the size sent.</summary>
-    private static readonly (int Rows, bool Figures)[] GrownPasses = [(SomeRows, false), (SomeRows, true), (0, true)];
+    /// <summary>
+    /// The grown check's passes, each only where the one before found nothing: texts and ids, then figures too, then
+    /// the figures inside the rows only (a page picks a row by its own level or state, and draws what is inside it:
+    /// the next tier's perks), then at the size sent.
+    /// </summary>
+    private static readonly (int Rows, bool Figures, bool Inner)[] GrownPasses = [(SomeRows, false, false), (SomeRows, true, false), (SomeRows, true, true), (0, true, false)];
 
     private static readonly Regex FigureMarked = new(@"\d[.,]?" + TestServer.World.HostileView.FigureMark + @"(?!\d)|(?<![\d.,])" + TestServer.World.HostileView.FigureMark + @"(?![\d.,])", RegexOptions.CultureInvariant);
 
     /// <summary>One grown pass: how many of the answers' texts, ids (and figures) it marked, and how many marked texts the sheet layer drew.</summary>
     private static (int Marked, int Drawn) GrownPass(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        IReadOnlyCollection<Dictionary<string, object?>> answers, HashSet<string> kinds, int rows, bool figures, List<string> faults)
+        IReadOnlyCollection<Dictionary<string, object?>> answers, HashSet<string> kinds, int rows, bool figures, bool inner, List<string> faults)
     {
         using var twins = new ContentTwins(h.C);
         int marked = 0;
         TestServer.World.HostileView.GrownId = twins.Of;
         TestServer.World.HostileView.GrownFigures = figures;
+        TestServer.World.HostileView.GrownInnerFigures = inner;
         try
         {
             foreach (var v in views.Where(v => !kinds.Contains(MiniJson.Str(v, "k", ""))).Concat(answers))
@@ -1175,6 +1188,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         {
             TestServer.World.HostileView.GrownId = null;
             TestServer.World.HostileView.GrownFigures = false;
+            TestServer.World.HostileView.GrownInnerFigures = false;
         }
     }
 

@@ -64,6 +64,14 @@ public static class HostileView
     [ThreadStatic]
     public static bool GrownFigures;
 
+    /// <summary>
+    /// With <see cref="GrownFigures"/>, whether a grown row's own whole numbers stay as sent and only those inside it
+    /// (its nested records and lists) are marked: a row a reader picks by its own figures (a level, a state) is still
+    /// picked, and what it draws of the figures inside it is marked.
+    /// </summary>
+    [ThreadStatic]
+    public static bool GrownInnerFigures;
+
     /// <summary>The digits a marked figure ends in.</summary>
     public const int FigureMark = 317;
 
@@ -217,17 +225,20 @@ public static class HostileView
     }
 
     /// <summary>A grown row: the row sent, each of its texts (its kind aside) ending in <see cref="GrownMark"/>.</summary>
-    private static object? Marked(object? v)
+    private static object? Marked(object? v) => Marked(v, 0);
+
+    /// <summary><paramref name="depth"/> 1 is the row's own fields.</summary>
+    private static object? Marked(object? v, int depth)
     {
         switch (v)
         {
             case Dictionary<string, object?> d:
                 var o = new Dictionary<string, object?>(d.Count, StringComparer.Ordinal);
-                foreach (var (k, x) in d) o[k] = k == "k" ? x : Marked(x);
+                foreach (var (k, x) in d) o[k] = k == "k" ? x : Marked(x, depth + 1);
                 return o;
             case List<object?> l:
                 var list = new List<object?>(l.Count);
-                foreach (var x in l) list.Add(Marked(x));
+                foreach (var x in l) list.Add(Marked(x, depth + 1));
                 return list;
             case string s when IsId(s):
                 // A key the reader matches or looks up (a kind, a state, an item's id): marked, it would match
@@ -238,7 +249,7 @@ public static class HostileView
             case string s:
                 GrownTexts++;
                 return s + GrownMark;
-            case double x when GrownFigures && x >= 0 && x < 1e9 && x == Math.Floor(x):
+            case double x when GrownFigures && !(GrownInnerFigures && depth <= 1) && x >= 0 && x < 1e9 && x == Math.Floor(x):
                 GrownTexts++;
                 return x * 1000 + FigureMark;
             default:

@@ -74,6 +74,7 @@ public sealed partial class GameClient
             foreach (var item in last)
                 if (item is Dictionary<string, object?> r)
                     v.last.Add(new LuckyResult { id = MiniJson.Str(r, "id", ""), name = MiniJson.Str(r, "name", ""), points = I(r, "points", 0) });
+        v.Settle();
         Lucky = v;
         // Only the answer to the action in flight ends it (a view answer keeps the old revision); once its wait
         // ran out, any packet ends the ask for the view.

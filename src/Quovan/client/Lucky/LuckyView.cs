@@ -20,13 +20,31 @@ public sealed class LuckyView
     /// <summary>Whether <paramref name="e"/> is the prize of the newest result; false while there is no result.</summary>
     public bool IsNewest(LuckyEntry e) => last.Count > 0 && string.Equals(e.id, last[^1].id, StringComparison.Ordinal);
 
-    /// <summary>The first prize in wheel order won by the newest result, or −1 (no result, or a prize not on the wheel).</summary>
-    public int NewestPrize()
+    private int _newest = -1, _nextNeed;
+
+    /// <summary>The first prize in wheel order won by the newest result, or −1 (no result, or a prize not on the wheel): read with the packet.</summary>
+    public int NewestPrize() => _newest;
+
+    /// <summary>The next milestone's need: the first above the points earned, the last when all are reached, 0 without any; read with the packet.</summary>
+    public int NextNeed => _nextNeed;
+
+    /// <summary>Reads what the frames ask of the lists, once the packet has filled them: the wheel draws them every frame.</summary>
+    internal void Settle()
     {
-        if (last.Count == 0) return -1;
-        for (int i = 0; i < prizes.Count; i++)
-            if (IsNewest(prizes[i])) return i;
-        return -1;
+        _newest = -1;
+        if (last.Count > 0)
+        {
+            for (int i = 0; i < prizes.Count && _newest < 0; i++)
+                if (IsNewest(prizes[i])) _newest = i;
+        }
+
+        _nextNeed = milestones.Count > 0 ? milestones[^1].need : 0;
+        foreach (var m in milestones)
+        {
+            if (m.need <= earned) continue;
+            _nextNeed = m.need;
+            break;
+        }
     }
 }
 

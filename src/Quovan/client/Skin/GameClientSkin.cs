@@ -20,6 +20,17 @@ public sealed class SkinView
     public float rollMax, piece, stars, rateA, rateB, rateC;
     public string sum = "";
     public bool anOn, ppOn, open;
+
+    /// <summary>The skin worn in each family ("" for none), read once when the packet is: the world draws it every frame.</summary>
+    public string wornAn = "", wornPhong = "";
+
+    /// <summary>The first skin of <paramref name="fam"/> the rows mark worn and owned, or "".</summary>
+    internal string WornOf(string fam)
+    {
+        foreach (var r in rows)
+            if (r.on && r.st > 0 && string.Equals(r.fam, fam, StringComparison.Ordinal)) return r.id;
+        return "";
+    }
 }
 
 /// <summary>
@@ -107,6 +118,8 @@ public sealed partial class GameClient
         }
 
         SkinGotView.ReadAll(d, v.got);
+        v.wornAn = v.WornOf("an");
+        v.wornPhong = v.WornOf("phong");
         Skin = v;
         _skinFor = SelfId;
         SkinRev++;
@@ -119,13 +132,12 @@ public sealed partial class GameClient
 
     /// <summary>The skin the player wears in a family ("an" or "phong") by the latest skin state, or "" for none or unknown.</summary>
     [FeatureHook]
-    public string WornSkin(string fam)
+    public string WornSkin(string fam) => Skin is not { } v ? "" : fam switch
     {
-        if (Skin is not { } v) return "";
-        foreach (var r in v.rows)
-            if (r.on && r.st > 0 && string.Equals(r.fam, fam, StringComparison.Ordinal)) return r.id;
-        return "";
-    }
+        "an" => v.wornAn,
+        "phong" => v.wornPhong,
+        _ => v.WornOf(fam),
+    };
 
     [FeatureHook]
     private void HelloSkin()

@@ -272,7 +272,7 @@ partial class GameRenderer
 
     private float LuckyMilestones(GameClient c, LuckyView v, float w, bool wide, bool busy)
     {
-        int next = LuckyNext(v);
+        int next = v.NextNeed;
         EventText(0, 3, w, 28, "Tổng điểm tích lũy", 16, true, LuckyJade);
         EventText(0, 29, w, 42, _luckyTxt.Of(v, 20, 0, static (v, _) => Num.DotAway(v.earned)), 30, true, LuckyJade);
         float f = next < 1 ? 1 : Math.Clamp(v.earned / (float)next, 0, 1);
@@ -296,14 +296,6 @@ partial class GameRenderer
         }
 
         return (n + cols - 1) / cols * 104 + 130;
-    }
-
-    /// <summary>The next milestone's need: the first above the points earned, the last when all are reached, 0 without any.</summary>
-    internal static int LuckyNext(LuckyView v)
-    {
-        foreach (var m in v.milestones)
-            if (m.need > v.earned) return m.need;
-        return v.milestones.Count > 0 ? v.milestones[^1].need : 0;
     }
 
     private float LuckyShop(LuckyView v, float w, bool wide, bool busy)

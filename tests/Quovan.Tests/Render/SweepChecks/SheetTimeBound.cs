@@ -212,15 +212,7 @@ internal static class SheetTime
 /// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
 internal static class SheetTimeNotYet
 {
-    internal static readonly string[] Sheets =
-    [
-        // Found once the lists the world sends empty are grown: a walk of every row each frame.
-        "part lucky.vong-quay",
-        "tour lucky",
-        "part skin.quan-an",
-        "part skin.phi-phong",
-        "tour skin",
-    ];
+    internal static readonly string[] Sheets = [];
 }
 
 /// <summary>
