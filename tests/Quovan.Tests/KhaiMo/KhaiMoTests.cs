@@ -20,6 +20,18 @@ public sealed class KhaiMoTests
     [InlineData(86_400_000, "còn 1 ngày 0 giờ")]
     public void TimeLeft_ReadsWholeMinutesHoursAndDays(double ms, string text) => Assert.Equal(text, GameRenderer.KmConLai(ms));
 
+    [Theory]
+    [InlineData("2", "Ngày 2/7")]
+    [InlineData("2.5", "Ngày 2.5/7")]
+    [InlineData("0", "Ngày 1/7")]
+    public void TheHeader_WritesTheDaysInTheirShortestForm_FromDayOne(string day, string text)
+    {
+        using var rig = new Quovan.Tests.Render.RenderRig();
+        var v = GameClient.ReadKm(MiniJson.Obj(MiniJson.Parse("{\"k\":\"km\",\"on\":true,\"ms\":5000,\"day\":" + day + ",\"days\":7}"))!);
+        v.gotAt = 0;
+        Assert.Equal(text + " · còn 1 phút", rig.R.KmHeader(v, 0));
+    }
+
     [Fact]
     public void AnAnswer_IsReadWithItsDefaultsAndSkipsWhatIsNoDictionary()
     {

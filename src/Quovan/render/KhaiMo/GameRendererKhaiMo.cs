@@ -81,9 +81,10 @@ partial class GameRenderer
         {
             double ms = v.MsAt(now);
             long minutes = ms > 0 ? Math.Max(1, (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue)) : 0;
-            // Days are counts: a figure the server sent broken prints as the nearest whole count.
-            long day = Math.Max(Num.Sat(v.day), 1), days = Math.Max(Num.Sat(v.days), 0);
-            return _kmHeadChu.Of(minutes, day, days, static (m, d, n) => "Ngày " + Num.Dot(d) + "/" + Num.Dot(n) + " · " + KmConLai(m * 60000.0));
+            // The days in their shortest form, whole days without decimals.
+            float day = MathF.Max(float.IsNaN(v.day) ? 0 : v.day, 1);
+            return _kmHeadChu.Of(minutes, BitConverter.SingleToInt32Bits(day), BitConverter.SingleToInt32Bits(v.days), static (m, d, n) =>
+                "Ngày " + Num.Float(BitConverter.Int32BitsToSingle((int)d)) + "/" + Num.Float(BitConverter.Int32BitsToSingle((int)n)) + " · " + KmConLai(m * 60000.0));
         }
 
         if (v.adm) return "Xem trước · sự kiện chưa mở";
