@@ -62,9 +62,6 @@ partial class GameRenderer
         return "còn " + Num.Plain(hours) + " giờ " + Num.Plain(minutes) + " phút";
     }
 
-    /// <summary>A figure rounded to a whole number (a half away from zero), its thousands grouped by dots.</summary>
-    public static string TlNum(double n) => Num.DotAway(n);
-
     /// <summary>The card frame under a row; missing until its sprite has loaded.</summary>
     public void TlCard(float x, float y, float w, float h)
     {

@@ -39,13 +39,6 @@ public sealed class WeeklyStateTests
     [InlineData(999.5, "1.000")]
     [InlineData(1234.4, "1.234")]
     [InlineData(-1500, "-1.500")]
-    public void Numbers_AreWholeWithDotsBetweenThousands(double n, string text) => Assert.Equal(text, GameRenderer.TlNum(n));
-
-    [Theory]
-    [InlineData(0, "0")]
-    [InlineData(999.5, "1.000")]
-    [InlineData(1234.4, "1.234")]
-    [InlineData(-1500, "-1.500")]
     [InlineData(1_234_567, "1.234.567")]
     public void Numbers_GroupThousandsWithDots(double n, string text) => Assert.Equal(text, Num.DotAway(n));
 
