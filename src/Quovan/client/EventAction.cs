@@ -84,6 +84,13 @@ public sealed class EventAction
         if (answered || !waiting) Clear();
     }
 
+    /// <summary>Forgets the action in flight and the results counted, for a feature whose count starts over at each entry into the world.</summary>
+    public void Reset()
+    {
+        Clear();
+        Results = 0;
+    }
+
     /// <summary>Forgets the action in flight (leaving the world, a hello for another character); the results counted stay.</summary>
     public void Clear()
     {

@@ -157,4 +157,21 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         C.LeaveWorld(false);
         Assert.Equal((null, false, 0), (C.Cl, C.ClPending, C.ClRed));
     }
+
+    [Fact]
+    public async Task AClaimLeftUnansweredBehindAClosedSheet_AsksNothingUntilTheSheetOpens()
+    {
+        World.DropActions = 1;
+        H.TapAt(H.Drawn(t => t.StartsWith("Lĩnh hết · ", StringComparison.Ordinal))[^1]);
+        await H.RunUntil(() => Actions().Contains("claim"));
+        R.CloseSheet(GameRenderer.ClSheet);
+        int asked = R._clUi.Ask.Asks, views = Actions().Count(a => a == "view");
+        H.Clock.Advance(GameClient.ClWait + 0.5);
+        for (int i = 0; i < 10; i++) H.Frames(1);
+        Assert.Equal((false, "claim"), (C.ClPending, C.ClAction));
+        Assert.Equal((asked, views), (R._clUi.Ask.Asks, Actions().Count(a => a == "view")));
+        R.OpenCl(C);
+        await H.RunUntil(() => C.ClAction.Length == 0);
+        Assert.Equal(0, C.ClResultSequence);
+    }
 }

@@ -27,9 +27,11 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     public async Task AClaimPressedTwice_SendsOnce_AndACalendarAnsweringTheAskFirst_KeepsItInFlight()
     {
         World.DropClaims = true;
+        Assert.Equal(0, C.DailySentAt);
         H.DoubleTap("Nhận quà", -1);
         await H.RunUntil(() => Claims == 1);
         Assert.True(C.DailyPending);
+        Assert.InRange(C.DailySentAt, 0.001f, (float)C.RealNow);
         // The calendar asked for meanwhile shows today still to take: the claim still waits.
         var before = C.Daily;
         C.SendDailyView();

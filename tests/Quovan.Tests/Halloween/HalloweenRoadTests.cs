@@ -75,6 +75,24 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
     }
 
     [Fact]
+    public async Task AKnockLeftUnansweredBehindAClosedSheet_AsksNothingUntilTheSheetOpens()
+    {
+        World.DropActions = 1;
+        H.TapNow("Gõ cửa");
+        H.TapNow("Gõ 1", -1);
+        await H.RunUntil(() => Actions().Contains("knock"));
+        R.CloseSheet(GameRenderer.HwSheet);
+        int asked = R._hwUi.Ask.Asks, views = Actions().Count(a => a == "view");
+        H.Clock.Advance(GameClient.HwWait + 0.5);
+        for (int i = 0; i < 10; i++) H.Frames(1);
+        Assert.Equal((false, "knock"), (C.HwPending, C.HwAction));
+        Assert.Equal((asked, views), (R._hwUi.Ask.Asks, Actions().Count(a => a == "view")));
+        R.OpenHw(C);
+        await H.RunUntil(() => C.HwAction.Length == 0);
+        Assert.Equal(0, C.HwResultSequence);
+    }
+
+    [Fact]
     public async Task ABagBought_IsAnsweredOnce_AndLeavingTheWorldDropsTheEvent()
     {
         H.TapNow("Gõ cửa");

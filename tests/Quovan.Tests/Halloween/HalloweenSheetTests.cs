@@ -64,6 +64,8 @@ public sealed class HalloweenSheetTests
         var r = rig.R;
         Handle(c, "{\"k\":\"hw\",\"now\":" + T0 + ",\"start\":" + (T0 + 2000) + ",\"end\":" + (T0 + 4000) + ",\"claimEnd\":" + (T0 + 6000) + "}");
         Assert.True(r.HwVisibleOf(c));
+        // With no sheet open the tick asks only while there is no view: a crossed date asks nothing.
+        int asks = r._hwUi.Ask.Asks;
         Assert.Equal("Mở " + GameRenderer.HwDate(T0 + 2000), r.HwNutChu(c));
         rig.H.Clock.Advance(2.5);
         rig.H.Frames(1);
@@ -75,6 +77,7 @@ public sealed class HalloweenSheetTests
         rig.H.Clock.Advance(1);
         rig.H.Frames(1);
         Assert.False(r.HwVisibleOf(c));
+        Assert.Equal(asks, r._hwUi.Ask.Asks);
         // A pet still waiting keeps the tile.
         Handle(c, "{\"k\":\"hw\",\"now\":" + T0 + ",\"claimEnd\":" + (T0 - 1) + ",\"pets\":[{\"id\":\"quy_den\"}]}");
         Assert.True(r.HwVisibleOf(c));

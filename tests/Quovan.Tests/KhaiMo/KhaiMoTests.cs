@@ -20,6 +20,35 @@ public sealed class KhaiMoTests
     [InlineData(86_400_000, "còn 1 ngày 0 giờ")]
     public void TimeLeft_ReadsWholeMinutesHoursAndDays(double ms, string text) => Assert.Equal(text, GameRenderer.KmConLai(ms));
 
+    [Theory]
+    [InlineData("2", "Ngày 2/7")]
+    [InlineData("2.5", "Ngày 2.5/7")]
+    [InlineData("0", "Ngày 1/7")]
+    public void TheHeader_WritesTheDaysInTheirShortestForm_FromDayOne(string day, string text)
+    {
+        using var rig = new Quovan.Tests.Render.RenderRig();
+        var v = GameClient.ReadKm(MiniJson.Obj(MiniJson.Parse("{\"k\":\"km\",\"on\":true,\"ms\":5000,\"day\":" + day + ",\"days\":7}"))!);
+        v.gotAt = 0;
+        Assert.Equal(text + " · còn 1 phút", rig.R.KmHeader(v, 0));
+    }
+
+    [Theory]
+    [InlineData("en-US", 31415.4, "31,415")]
+    [InlineData("vi-VN", 271828.5, "271.829")]
+    public void Scores_AreWholeAndGroupedInTheDevicesFormat(string culture, double score, string text)
+    {
+        var was = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            Assert.Equal(text, GameRenderer.KmScore(score));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = was;
+        }
+    }
+
     [Fact]
     public void AnAnswer_IsReadWithItsDefaultsAndSkipsWhatIsNoDictionary()
     {
@@ -49,8 +78,8 @@ public sealed class KhaiMoTests
         Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 5 giờ"));
         Assert.Single(rig.Drawn("Cấp"));
         Assert.Single(rig.Drawn("Chiến Công ✓"));
-        Assert.Single(rig.Drawn("Hạng của bạn: 7 · 90.600"));
-        Assert.Single(rig.Drawn("182.400"));
+        Assert.Single(rig.Drawn("Hạng của bạn: 7 · " + GameRenderer.KmScore(90_600)));
+        Assert.Single(rig.Drawn(GameRenderer.KmScore(182_400)));
 
         // A tab asks for its board at once; the body follows the answer.
         var before = c.Km;

@@ -218,6 +218,9 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         Assert.Equal(seq + 1, C.MoonResultSequence);
         H.Frames(2);
         Assert.Equal("result", R._moonUi.Modal);
+        // Entering the world again starts the count over.
+        C.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + C.SelfId + "\"}"))!);
+        Assert.Equal((null, 0), (C.Moon, C.MoonResultSequence));
     }
 
     // The opening's own view ask is answered first, so no view answer lands in the middle of a test's flight.

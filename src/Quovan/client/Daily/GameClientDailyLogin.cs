@@ -31,6 +31,9 @@ public sealed partial class GameClient
     /// <summary>A claim is in flight until the calendar that answers it.</summary>
     public bool DailyPending => DailyFlight.Key.Length > 0;
 
+    /// <summary>Unscaled seconds when the claim in flight was sent; 0 before any.</summary>
+    public float DailySentAt => DailyFlight.SentAt(0);
+
     /// <summary>The claim in flight has waited past <see cref="DailyClaimWait"/> with no answer: the sheet asks for the calendar.</summary>
     public bool DailyLate => DailyFlight.Lost(_dailyAnswers, RealNow);
 

@@ -111,6 +111,6 @@ public sealed partial class GameClient
     partial void DropMoonView()
     {
         Moon = null;
-        MoonAct.Clear();
+        MoonAct.Reset();
     }
 }

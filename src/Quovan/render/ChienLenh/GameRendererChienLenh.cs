@@ -134,8 +134,6 @@ partial class GameRenderer
         }
 
         ui.Ask.Answered();
-        // An action whose flight ran out unanswered is asked after, so a late result still shows.
-        if (ClOverdue(c)) AskCl(c);
         if (_clMoUrl) return;
         _clMoUrl = true;
         if (AutoPlay.Param("mo") != "chienlenh") return;

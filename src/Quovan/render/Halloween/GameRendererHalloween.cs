@@ -30,10 +30,6 @@ partial class GameRenderer
     /// <summary>The view the asks' back-off counts against: a new one answers them.</summary>
     private HwView? _hwAsksFor;
 
-    /// <summary>The view and clock phase (before, during, claim period, over) last asked about, so a crossed date costs one ask.</summary>
-    private HwView? _hwPhaseFor;
-    private int _hwPhaseAsked = -1;
-
     /// <summary>The throttled view request: at most one per 3 s of unscaled time (its ask, renewed, lets one through at once).</summary>
     internal void AskHw(GameClient c, bool missing = true)
     {
@@ -119,12 +115,9 @@ partial class GameRenderer
             ui.Ask.Renew();
             ui.Modal = "";
             ui.SeenResult = 0;
-            _hwPhaseAsked = -1;
-            _hwPhaseFor = null;
             return;
         }
 
-        float now = RealNowF;
         if (c.Hw is not { } v)
         {
             AskHw(c);
@@ -138,19 +131,6 @@ partial class GameRenderer
             return;
         }
 
-        // An action whose flight ran out unanswered is asked after even with the sheet closed, so a late result still shows.
-        if (HwOverdue(c)) AskHw(c);
-
-        // The view's dates are crossed by the running clock: ask once, so "on", "open" and the night flag follow.
-        int phase = HwPhase(v, c.RealNow);
-        if (phase != HwPhase(v, v.ends.GotAt) && (!ReferenceEquals(_hwPhaseFor, v) || _hwPhaseAsked != phase))
-        {
-            _hwPhaseFor = v;
-            _hwPhaseAsked = phase;
-            ui.Ask.Renew();
-            AskHw(c);
-        }
-
         if (_hwMoUrl) return;
         _hwMoUrl = true;
         if (AutoPlay.Param("mo") != "bachquy") return;
@@ -160,10 +140,6 @@ partial class GameRenderer
 
     /// <summary>An action was sent, its flight's wait ran out, and no packet has answered it yet.</summary>
     internal static bool HwOverdue(GameClient c) => c.HwAction.Length > 0 && !c.HwPending;
-
-    /// <summary>0 before the start, 1 while it runs, 2 in the claim period, 3 after it, on the view's clocks at <paramref name="now"/> (real seconds).</summary>
-    internal static int HwPhase(HwView v, double now) =>
-        v.starts.Running(now) ? 0 : v.ends.Running(now) ? 1 : v.claimEnds.Running(now) ? 2 : 3;
 
     private void DrawHwSheet(GameClient c)
     {

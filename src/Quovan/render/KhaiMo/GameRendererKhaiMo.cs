@@ -81,14 +81,18 @@ partial class GameRenderer
         {
             double ms = v.MsAt(now);
             long minutes = ms > 0 ? Math.Max(1, (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue)) : 0;
-            // Days are counts: a figure the server sent broken prints as the nearest whole count.
-            long day = Math.Max(Num.Sat(v.day), 1), days = Math.Max(Num.Sat(v.days), 0);
-            return _kmHeadChu.Of(minutes, day, days, static (m, d, n) => "Ngày " + Num.Dot(d) + "/" + Num.Dot(n) + " · " + KmConLai(m * 60000.0));
+            // The days in their shortest form, whole days without decimals.
+            float day = MathF.Max(float.IsNaN(v.day) ? 0 : v.day, 1);
+            return _kmHeadChu.Of(minutes, BitConverter.SingleToInt32Bits(day), BitConverter.SingleToInt32Bits(v.days), static (m, d, n) =>
+                "Ngày " + Num.Float(BitConverter.Int32BitsToSingle((int)d)) + "/" + Num.Float(BitConverter.Int32BitsToSingle((int)n)) + " · " + KmConLai(m * 60000.0));
         }
 
         if (v.adm) return "Xem trước · sự kiện chưa mở";
         return v.msg.Length > 0 ? v.msg : "Sự kiện chưa mở.";
     }
+
+    /// <summary>A score rounded to a whole number, its digits grouped in the device's number format.</summary>
+    internal static string KmScore(double s) => Num.Grouped(Num.Sat(Math.Round(s, MidpointRounding.AwayFromZero)));
 
     /// <summary>The label of tab <paramref name="i"/>: the server's name for that board, else the built-in one, with " ✓" once the board is finished.</summary>
     internal string KmTabLabel(KmPanel? v, int i)
@@ -218,7 +222,7 @@ partial class GameRenderer
         if (draw)
         {
             Fill(new Rect(0, 0, w, 26), KmBand);
-            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", Num.Plain(v.me), Num.DotAway(v.score)));
+            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", Num.Plain(v.me), KmScore(v.score)));
             UiText.Line(new Rect(6, 0, w - 12, 26), own, Kieu(SmB, 12, TextAnchor.MiddleLeft), v.me < 1 ? InkDim : InkGold, 9);
         }
 
@@ -250,7 +254,7 @@ partial class GameRenderer
             }
 
             UiText.Line(new Rect(w - 116, r, 36, 24), _kmTxt.Of(v, 4, i, static (v, i) => "Lv" + Num.Plain(v.rows[(int)i].lv)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
-            UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => Num.DotAway(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
+            UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => KmScore(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
         }
 
         if (v.rows.Count > 0) r = rowsTop + v.rows.Count * 26f;
