@@ -95,7 +95,7 @@ public sealed class GuildAuctionTests
         rig.Game.Frames(2);
         Assert.True(rig.Game.Drew("3 phiên đang mở"));
         rig.Tap("Chi tiết");
-        Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
+        Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r.Gd.sub, r.Gd.subId));
         rig.ScrollTo("Trả giá");
         rig.Tap("Trả giá");
         Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));

@@ -94,7 +94,7 @@ public sealed class GuildFoundingRoadTests
         await rig.RunUntil(x => x.Guild != null, "the guild sheet asked nothing");
         rig.ScrollTo("Lập bang");
         rig.Tap("Lập bang", -1);
-        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
         Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.Texts));
         r.Gd.name = "Đường Về";
         rig.Game.Frames(2);

@@ -53,7 +53,7 @@ public sealed class GuildResultTests
 
         // The guild's last result, not yet seen: its stamp opens the page and the page acknowledges it.
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = 1 } } });
-        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r._gdSub == GameRenderer.GdSubResult);
+        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r.Gd.sub == GameRenderer.GdSubResult);
         rig.Game.Frames(3);
         Assert.True(rig.Game.Drew("THẤT BẠI"));
         Assert.True(rig.Game.Drew("Thua thì không có đồ vào Bảo Khố."));
@@ -71,13 +71,13 @@ public sealed class GuildResultTests
 
         // A new battle opens it again, once, on the new result.
         world.FinishBattle(gate: true, win: true);
-        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
+        await rig.RunUntil(_ => r.SheetIsOpen("guild") && r.Gd.sub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
         rig.Game.Frames(3);
         Assert.True(rig.Game.Drew("CHIẾN THẮNG"));
         Assert.True(rig.Game.Drew("6 món vào Bảo Khố"));
         await rig.RunUntil(_ => world.Received.Count(o => o.A == "result_seen") == 2);
         rig.ScrollTo("Tới Bảo Khố");
         rig.Tap("Tới Bảo Khố");
-        Assert.Equal((0, GameRenderer.GdSubAuc), (r._gdTab, r._gdSub));
+        Assert.Equal((0, GameRenderer.GdSubAuc), (r.Gd.tab, r.Gd.sub));
     }
 }

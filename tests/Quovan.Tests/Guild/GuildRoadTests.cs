@@ -114,7 +114,7 @@ public sealed class GuildRoadTests
         await rig.RunUntil(x => x.Guild != null);
         rig.ScrollTo("Lập bang");
         rig.Tap("Lập bang");
-        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
         r.Gd.name = "  Thiên Sơn  ";
         rig.Game.Frames(2);
         // Level 12 of 30: the button shows and does nothing.
@@ -136,7 +136,7 @@ public sealed class GuildRoadTests
         Assert.Equal(("chu", 1_500_000d), (c.Guild!.role, c.Guild.money));
         // The founding page stays until it is left.
         rig.Game.Frames(2);
-        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
     }
 
     [Fact]

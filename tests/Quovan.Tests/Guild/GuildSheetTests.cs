@@ -61,7 +61,7 @@ public sealed class GuildSheetTests
         var r = rig.R;
         r.GdGo(tab, sub, "x");
         r.GdBack();
-        Assert.Equal((tabAfter, subAfter, ""), (r._gdTab, r._gdSub, r._gdSubId));
+        Assert.Equal((tabAfter, subAfter, ""), (r.Gd.tab, r.Gd.sub, r.Gd.subId));
     }
 
     [Theory]
@@ -100,13 +100,13 @@ public sealed class GuildSheetTests
         r.OpenGuild(c);
         r.GdGo(2, GameRenderer.GdSubRes, "");
         rig.H.Frames(2);
-        Assert.Equal(GameRenderer.GdSubRes, r._gdSub);
+        Assert.Equal(GameRenderer.GdSubRes, r.Gd.sub);
         c.OnGuild(new Dictionary<string, object?> { ["on"] = false, ["msg"] = "Đã rời bang.", ["ok"] = true });
         rig.H.Frames(2);
-        Assert.Equal((2, 0), (r._gdTab, r._gdSub));
+        Assert.Equal((2, 0), (r.Gd.tab, r.Gd.sub));
         Assert.Equal(("Đã rời bang.", true), (r.Gd.toast, r.Gd.toastOk));
         r.GdGo(-1, GameRenderer.GdSubCreate, "");
         rig.H.Frames(2);
-        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
     }
 }

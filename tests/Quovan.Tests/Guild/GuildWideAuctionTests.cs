@@ -39,7 +39,7 @@ public sealed class GuildWideAuctionTests
         r.GdGo(0, GameRenderer.GdSubAuc, "");
         rig.H.Frames(3);
         Assert.True(r.GdWide(c));
-        Assert.Equal(("a2", GameRenderer.GdSubAuc), (r._gdSubId, r._gdSub));
+        Assert.Equal(("a2", GameRenderer.GdSubAuc), (r.Gd.subId, r.Gd.sub));
         Assert.True(rig.H.Drew("Bạn"));
         Assert.True(rig.H.Drew("20 Kim · bạn"));
         Assert.False(rig.H.Drew("Trả giá"));
@@ -47,7 +47,7 @@ public sealed class GuildWideAuctionTests
         // Another filter keeps the choice even where it no longer passes; the finished list shows the sale-share text.
         r.Gd.aucFilter = 0;
         rig.H.Frames(2);
-        Assert.Equal("a2", r._gdSubId);
+        Assert.Equal("a2", r.Gd.subId);
         r.Gd.aucFilter = 3;
         rig.H.Frames(2);
         Assert.True(rig.H.Drew("Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));

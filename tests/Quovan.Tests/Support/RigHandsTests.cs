@@ -105,9 +105,9 @@ public sealed class RigHandsTests
     public void ATab_IsPickedByItsLabel_AndANameNoTabHasFails()
     {
         using var rig = Members();
-        Assert.Equal(0, rig.R._gdTab);
+        Assert.Equal(0, rig.R.Gd.tab);
         rig.PickTab("Nhiệm vụ");
-        Assert.Equal(1, rig.R._gdTab);
+        Assert.Equal(1, rig.R.Gd.tab);
         Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => rig.PickTab("Không có thẻ này"));
     }
 

@@ -84,7 +84,7 @@ public sealed class GuildWindowTests
         Shot(host, $"guild-tasks-week-{w}x{h}.png");
         r.Gd.taskTab = 0;
         world.FinishBattle(gate: false, win: true);
-        Run(host, () => r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.win, "the new result opens its page");
+        Run(host, () => r.Gd.sub == GameRenderer.GdSubResult && c.Guild!.result!.win, "the new result opens its page");
         Pictures(host);
         Shot(host, $"guild-result-{w}x{h}.png");
         hands.Wheel(25); // 500 units down

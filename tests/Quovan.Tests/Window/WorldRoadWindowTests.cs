@@ -150,7 +150,7 @@ public sealed class WorldRoadWindowTests
         rig.RunUntil(() => rig.R.SheetIsOpen("guild") && c.Guild != null, "the guild sheet did not open");
         rig.ScrollTo("Lập bang");
         road.Click("Lập bang");
-        rig.RunUntil(() => rig.R._gdSub == GameRenderer.GdSubCreate, "the founding page did not open");
+        rig.RunUntil(() => rig.R.Gd.sub == GameRenderer.GdSubCreate, "the founding page did not open");
         rig.R.Gd.name = "Duong Ve";
         rig.Frames(2);
         road.Click("Xác nhận lập bang");

@@ -67,17 +67,14 @@ partial class GameRenderer
 
         /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
         public GdAskBox? ask;
-        public int GdTab;
-        public int GdSub;
-        public string GdSubId = "";
+        /// <summary>The sheet's tab, the page open over it (<see cref="GdSubNone"/> for none) and that page's id.</summary>
+        public int tab, sub;
+        public string subId = "";
     }
 
     /// <summary>The guild sheet's kept state (see <see cref="GdKept"/>).</summary>
     internal GdKept Gd => Kept<GdKept>();
 
-    internal ref int _gdSub => ref Kept<GdKept>().GdSub;
-    internal ref int _gdTab => ref Kept<GdKept>().GdTab;
-    internal ref string _gdSubId => ref Kept<GdKept>().GdSubId;
     internal float _gdContentH = 600;
     internal Rect _gdView;
     internal int _gdAskFrame = -1;
@@ -113,9 +110,9 @@ partial class GameRenderer
     {
         EventSheetOpening(GuildSheet);
         OpenSheet(GuildSheet);
-        _gdTab = 0;
-        _gdSub = 0;
-        _gdSubId = "";
+        Gd.tab = 0;
+        Gd.sub = 0;
+        Gd.subId = "";
         Gd.noticeEdit = false;
         Gd.ask = null;
         _gdScroll = Vector2.Zero;
@@ -150,9 +147,9 @@ partial class GameRenderer
     /// <summary>Changes page: a tab of 0 or more replaces the tab; the scroll and the booking box start over.</summary>
     public void GdGo(int tab, int sub, string subId)
     {
-        if (tab >= 0) _gdTab = tab;
-        _gdSub = sub;
-        _gdSubId = subId;
+        if (tab >= 0) Gd.tab = tab;
+        Gd.sub = sub;
+        Gd.subId = subId;
         _gdScroll = Vector2.Zero;
         TouchScroll.Reset("guild");
         Gd.bookOpen = false;
@@ -160,8 +157,8 @@ partial class GameRenderer
 
     public void GdBack()
     {
-        if (_gdSub == GdSubResult && _gdTab == 3) GdGo(3, 0, "");
-        else if (_gdSub == GdSubAucDet) GdGo(-1, GdSubAuc, "");
+        if (Gd.sub == GdSubResult && Gd.tab == 3) GdGo(3, 0, "");
+        else if (Gd.sub == GdSubAucDet) GdGo(-1, GdSubAuc, "");
         else GdGo(-1, 0, "");
     }
 
@@ -171,7 +168,7 @@ partial class GameRenderer
 
     /// <summary>The landscape layout: a wide landscape screen, in a guild, on the overview home or the auction.</summary>
     internal bool GdWide(GameClient? c) =>
-        SheetIsOpen(GuildSheet) && _ngang && _uw >= 859 && c?.Guild is { on: true } && (_gdSub == 0 && _gdTab == 0 || _gdSub == GdSubAuc || _gdSub == GdSubAucDet);
+        SheetIsOpen(GuildSheet) && _ngang && _uw >= 859 && c?.Guild is { on: true } && (Gd.sub == 0 && Gd.tab == 0 || Gd.sub == GdSubAuc || Gd.sub == GdSubAucDet);
 
     private void DrawGuild(GameClient c)
     {
@@ -203,7 +200,7 @@ partial class GameRenderer
             }
         }
 
-        if (p is { on: false } && _gdSub != GdSubCreate && _gdSub != GdSubResult) _gdSub = 0;
+        if (p is { on: false } && Gd.sub != GdSubCreate && Gd.sub != GdSubResult) Gd.sub = 0;
         _gdAskOpen = Gd.ask != null;
         GdLogSwitch(p);
         _gdInScroll = false;
@@ -215,7 +212,7 @@ partial class GameRenderer
         if (Gd.ask != null) DrawGdAsk(c, p);
 
         // Acknowledged once per result, and remembered for the character, so a later run does not show it again.
-        if (p?.result is { seq: > 0 } res && _gdSub == GdSubResult && res.seq != Gd.resAck && MatNen.Ve && GdLive(c))
+        if (p?.result is { seq: > 0 } res && Gd.sub == GdSubResult && res.seq != Gd.resAck && MatNen.Ve && GdLive(c))
         {
             if (res.seq == GdResSeen(c)) Gd.resAck = res.seq;
             else if (c.SendGuild("result_seen", "", "", "", res.seq, "", "")) GdResSaw(c, res.seq);
@@ -227,7 +224,7 @@ partial class GameRenderer
     {
         var k = _gdKey;
         k.Clear();
-        k.Append(_gdTab).Append(':').Append(_gdSub).Append(':').Append(_gdSubId).Append(':').Append(Gd.taskTab).Append(':').Append(Gd.aucFilter).Append(':');
+        k.Append(Gd.tab).Append(':').Append(Gd.sub).Append(':').Append(Gd.subId).Append(':').Append(Gd.taskTab).Append(':').Append(Gd.aucFilter).Append(':');
         if (Gd.ask != null) k.Append(Gd.ask.kind).Append(Gd.ask.n);
         else k.Append('-');
         k.Append(':').Append(_ngang).Append(':').Append((long)Math.Round(_gdScroll.Y / 6, MidpointRounding.ToEven)).Append(':');
@@ -249,7 +246,7 @@ partial class GameRenderer
     public string GdTitle(GuildPanel? p)
     {
         if (p == null) return "BANG HỘI";
-        switch (_gdSub)
+        switch (Gd.sub)
         {
             case GdSubMem: return "THÀNH VIÊN";
             case GdSubAuc or GdSubAucDet: return "BẢO KHỐ";
@@ -258,12 +255,12 @@ partial class GameRenderer
             case GdSubCreate: return "LẬP BANG";
             case GdSubResult: return p.result?.kind == "son_mon" ? "KẾT QUẢ SƠN MÔN" : "KẾT QUẢ THỦ LĨNH";
             case GdSubBld:
-                var b = p.Bld(_gdSubId);
+                var b = p.Bld(Gd.subId);
                 return b != null ? _gdChu.Of(b.name, null, 0, static (a, _, _) => L10n.Raw(((string)a).ToUpperInvariant())) : "XÂY DỰNG";
         }
 
         if (!p.on) return "TÌM BANG";
-        return GdTabName.Of(GdTabTitle, _gdTab);
+        return GdTabName.Of(GdTabTitle, Gd.tab);
     }
 
     /// <summary>The portrait shell: title, back, close, the scrolled page and the four tabs.</summary>
@@ -278,12 +275,12 @@ partial class GameRenderer
         float bs = 38 * f;
         var back = new Rect(GdSx(s, f, 78), GdSy(s, f, 45), bs, bs);
         bool was = GUI.enabled;
-        GUI.enabled = was && _gdSub != 0;
+        GUI.enabled = was && Gd.sub != 0;
         try
         {
             if (GUI.enabled) GdChevron(new Rect(back.X + 0.3f * bs, back.Y + 0.22f * bs, 0.34f * bs, 0.56f * bs), MatNen.ChuTren(back, GdCream), true);
             GdGhi("lui", back);
-            if (Hit(back, "Quay lại") && _gdSub != 0) GdBack();
+            if (Hit(back, "Quay lại") && Gd.sub != 0) GdBack();
         }
         finally
         {
@@ -305,7 +302,7 @@ partial class GameRenderer
         for (int i = 0; i < GdTabName.Count; i++)
         {
             float x0 = GdTabName.Of(GdPxTab0, i), x = GdSx(s, f, x0), w = (GdTabName.Of(GdPxTab1, i) - x0) * f;
-            bool sel = inGuild && i == _gdTab, home = _gdSub == 0;
+            bool sel = inGuild && i == Gd.tab, home = Gd.sub == 0;
             if (sel)
             {
                 if (!HudBank.DrawFrame("guild_button_pressed", new Rect(x + 1, tabY - 3, w - 2, tabH + 6), home ? 1 : 0.6f))
@@ -322,7 +319,7 @@ partial class GameRenderer
             {
                 var tr = new Rect(x, tabY, w, tabH);
                 GdGhi(GdTabName.Log(i), tr);
-                if (GdHit(tr, GdTabName[i]) && (i != _gdTab || _gdSub != 0)) GdGo(i, 0, "");
+                if (GdHit(tr, GdTabName[i]) && (i != Gd.tab || Gd.sub != 0)) GdGo(i, 0, "");
             }
             finally
             {
@@ -359,14 +356,14 @@ partial class GameRenderer
     /// <summary>The page of the page table at (0, y) across w; returns its bottom.</summary>
     private float DrawGdPage(GameClient c, GuildPanel p, float w, float y)
     {
-        switch (_gdSub)
+        switch (Gd.sub)
         {
             case GdSubCreate: return DrawGdCreate(c, p, w, y);
             case GdSubResult: return DrawGdResult(c, p, w, y);
         }
 
         if (!p.on) return DrawGdFind(c, p, w, y);
-        return _gdSub switch
+        return Gd.sub switch
         {
             GdSubMem => DrawGdMembers(c, p, w, y),
             GdSubAuc => DrawGdAucList(c, p, w, y),
@@ -374,7 +371,7 @@ partial class GameRenderer
             GdSubLog => DrawGdLog(c, p, w, y),
             GdSubRes => DrawGdResearch(c, p, w, y),
             GdSubBld => DrawGdBldSub(c, p, w, y),
-            _ => GdTabName.Clamp(_gdTab) switch
+            _ => GdTabName.Clamp(Gd.tab) switch
             {
                 0 => DrawGdHome(c, p, w, y),
                 1 => DrawGdTasks(c, p, w, y),
@@ -389,7 +386,7 @@ partial class GameRenderer
     {
         float k = MathF.Min((_uw - 8) / 932f, (_uh - 4) / 430f);
         var s = new Rect((_uw - 932 * k) / 2, (_uh - 430 * k) / 2, 932 * k, 430 * k);
-        bool auc = _gdSub == GdSubAuc || _gdSub == GdSubAucDet;
+        bool auc = Gd.sub == GdSubAuc || Gd.sub == GdSubAucDet;
         if (!HudBank.DrawFrame("guild_shell_landscape", s, 1)) Fill(s, GdPaper);
         GdShadow(new Rect(GdSx(s, k, 300), GdSy(s, k, 24), 340 * k, 42 * k), auc ? "BẢO KHỐ · ĐẤU GIÁ KIM TỆ" : "BANG HỘI", 19, GdTabLight, TextAnchor.MiddleCenter);
 
@@ -419,7 +416,7 @@ partial class GameRenderer
         for (int i = 0; i < GdTabName.Count; i++)
         {
             float y0 = GdTabName.Of(GdLxTab0, i), x = GdSx(s, k, 14), w = 80 * k, y = GdSy(s, k, y0), h = (GdTabName.Of(GdLxTab1, i) - y0) * k;
-            bool sel = i == _gdTab;
+            bool sel = i == Gd.tab;
             if (sel)
             {
                 if (!HudBank.DrawFrame("guild_button_pressed", new Rect(x - 2, y + 2, w + 4, h - 4), auc ? 0.6f : 1))
@@ -433,7 +430,7 @@ partial class GameRenderer
             GdText(new Rect(x, y + 0.16f * h + ic + 2, w, 18), GdTabName[i], 11, lit, lit ? GdTabLight : GdCream, TextAnchor.MiddleCenter);
             var tr = new Rect(x, y, w, h);
             GdGhi(GdTabName.Log(i), tr);
-            if (GdHit(tr, GdTabName[i]) && (i != _gdTab || auc)) GdGo(i, 0, "");
+            if (GdHit(tr, GdTabName[i]) && (i != Gd.tab || auc)) GdGo(i, 0, "");
         }
 
         var content = new Rect(GdSx(s, k, 108), GdSy(s, k, 80), 778 * k, 324 * k);

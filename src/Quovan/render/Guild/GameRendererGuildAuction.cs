@@ -34,7 +34,7 @@ partial class GameRenderer
     /// <summary>The auction shown on its page, looked up by id in the whole list (again only for a new packet or id); none once it has gone.</summary>
     public GuildAucView? GdAucSel(GuildPanel p)
     {
-        string id = _gdSubId;
+        string id = Gd.subId;
         if (ReferenceEquals(p, _gdAucSelOf) && ReferenceEquals(id, _gdAucSelId)) return _gdAucSel;
         _gdAucSelOf = p;
         _gdAucSelId = id;

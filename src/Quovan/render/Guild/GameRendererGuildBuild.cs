@@ -150,7 +150,7 @@ partial class GameRenderer
     /// <summary>One building's page; a building the panel no longer holds goes back to the list.</summary>
     public float DrawGdBldSub(GameClient c, GuildPanel p, float w, float y)
     {
-        var b = p.Bld(_gdSubId);
+        var b = p.Bld(Gd.subId);
         if (b == null)
         {
             GdGo(2, 0, "");

@@ -64,7 +64,7 @@ partial class GameRenderer
                 if (sel == null)
                 {
                     sel = p.auc[_gdAucRows[0]];
-                    _gdSubId = sel.id;
+                    Gd.subId = sel.id;
                 }
 
                 // Only the rows near the scrolled view are laid out; the table keeps its whole height.
@@ -132,8 +132,8 @@ partial class GameRenderer
         GdGhi(log, row);
         if (GdHit(row, a.name))
         {
-            _gdSubId = a.id;
-            _gdSub = GdSubAucDet;
+            Gd.subId = a.id;
+            Gd.sub = GdSubAucDet;
         }
     }
 
