@@ -109,6 +109,12 @@ public sealed class SheetPart
     public string Via { get; init; } = "";
 
     /// <summary>
+    /// The part prints a figure below zero by what is lacking: a difference of two figures it is sent (the purse after
+    /// a bid its cost exceeds), not a sign a value turned past its type's range.
+    /// </summary>
+    public bool ShowsLack { get; init; }
+
+    /// <summary>
     /// Controls of the page the part is reached through that come before its own: a filter chip that shows the rows its
     /// control stands on, whichever filter that page kept.
     /// </summary>

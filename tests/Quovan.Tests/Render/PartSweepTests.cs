@@ -38,6 +38,10 @@ internal static class PartSweep
     [
     ];
 
+    /// <summary>The part declared under <paramref name="name"/>, or null for a sheet's own page.</summary>
+    internal static SheetPart? PartNamed(string name) =>
+        SheetRegistry.All.SelectMany(static s => s.Parts.Select(p => (s, p))).FirstOrDefault(x => Name(x.s, x.p) == name).p;
+
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
 
     public static TheoryData<string> Names(string state) => [.. Cases(state).Select(static x => Name(x.Sheet, x.Part))];

@@ -104,7 +104,9 @@ internal static class SheetSweep
         else c.HandleRoot(view);
     }
 
-    private static readonly Regex Negative = new(@"(?<![\p{L}\p{N}.,:/])[-−]\s?\d", RegexOptions.CultureInvariant);
+    // A preview's after-figure ("Túi: 120 → -5") is a difference of two figures sent, below zero by what is lacking:
+    // no sign of a wrapped value (the wrapped int itself is still found by its digits).
+    private static readonly Regex Negative = new(@"(?<![\p{L}\p{N}.,:/])(?<!→\s?)[-−]\s?\d", RegexOptions.CultureInvariant);
     private static readonly Regex Wrapped = new(@"[-−]\s?2[.,]?147[.,]?483[.,]?64[89]", RegexOptions.CultureInvariant);
     private static readonly Regex NegativeLeft = new(@"còn\s*:?\s*[-−]\s?\d", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
 
@@ -118,7 +120,7 @@ internal static class SheetSweep
     /// The figures of a frame no hostile view may print: NaN, Infinity, a negative "còn", the wrapped int, a figure with
     /// two signs, a time left that reads as finished; a minus sign where every number sent was positive.
     /// </summary>
-    internal static IEnumerable<string> TextFaults(IEnumerable<string> texts, Mode mode)
+    internal static IEnumerable<string> TextFaults(IEnumerable<string> texts, Mode mode, bool showsLack = false)
     {
         foreach (var t in texts)
         {
@@ -131,7 +133,7 @@ internal static class SheetSweep
             else if (NegativeLeft.IsMatch(t)) yield return "prints a negative 'còn': '" + shown + "'";
             else if (DoubledSign.IsMatch(t)) yield return "prints a figure with two signs: '" + shown + "'";
             else if (LeftDone.IsMatch(t)) yield return "prints a time left that is finished: '" + shown + "'";
-            else if (mode is Mode.Huge or Mode.PastInt && Negative.IsMatch(t)) yield return "prints a wrapped sign: '" + shown + "'";
+            else if (mode is Mode.Huge or Mode.PastInt && !showsLack && Negative.IsMatch(t)) yield return "prints a wrapped sign: '" + shown + "'";
         }
     }
 

@@ -13,6 +13,24 @@ namespace Quovan.Tests.Render;
 public sealed class SheetSweepFaultTests
 {
     /// <summary>
+    /// A minus where every figure sent was positive is a wrapped sign, but a preview's after-figure is a difference of
+    /// two figures sent, below zero by what is lacking; the wrapped int is found by its digits wherever it stands.
+    /// </summary>
+    [Theory]
+    [InlineData("-99.785.251,64 Kim", false, "prints a wrapped sign: '-99.785.251,64 Kim'")]
+    [InlineData("Túi: 214.748 → -99.785.251,64 Kim", false, "")]
+    [InlineData("-99.785.251,64 Kim", true, "")]
+    [InlineData("Túi: 214.748 → -2.147.483.648 Kim", false, "prints the wrapped int: 'Túi: 214.748 → -2.147.483.648 Kim'")]
+    [InlineData("-2.147.483.648 Kim", true, "prints the wrapped int: '-2.147.483.648 Kim'")]
+    public void AMinusPastTheInt_IsAWrappedSign_UnlessItIsWhatAPreviewLacks(string text, bool showsLack, string fault) =>
+        Assert.Equal(fault, string.Join("; ", SheetSweep.TextFaults([text], Quovan.TestServer.World.HostileView.Mode.PastInt, showsLack)));
+
+    /// <summary>Only a page that declares it shows what a purse lacks may print a figure below zero in a view past the int.</summary>
+    [Fact]
+    public void OnlyTheVaultsLotPage_DeclaresItShowsALack() =>
+        Assert.Equal(["part guild.vault-lot"], SheetRegistry.All.SelectMany(static s => s.Parts.Where(static p => p.ShowsLack).Select(p => PartSweep.Name(s, p))));
+
+    /// <summary>
     /// The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running
     /// down; a time of day, a record in its label's text, a rule's duration and a time to the hour are no countdown.
     /// </summary>

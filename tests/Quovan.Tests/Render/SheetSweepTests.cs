@@ -902,7 +902,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             // The objects on the map: the reads of the page's own draw over the check's frames, and the kinds it declares grown.
             var declared = MapObjectsSweep.Declared(r, c);
             var faults = new List<string>();
-            var reads = MapObjectsSweep.ReadsDuring(r, c, () => faults = HostileFaults(h, r, views, v => Give(c, v), page));
+            var reads = MapObjectsSweep.ReadsDuring(r, c, () => faults = HostileFaults(h, r, views, v => Give(c, v), page, PartSweep.PartNamed(sheet)?.ShowsLack == true));
             faults.AddRange(MapObjectsSweep.Faults(h, r, c, declared, reads));
             return faults;
         }
@@ -1020,7 +1020,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
     internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply,
-        GrownPage? page = null)
+        GrownPage? page = null, bool showsLack = false)
     {
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
@@ -1040,7 +1040,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             var d = Apply(h, r, views, apply, rows, mode, faults, whole, boards);
             string at = mode + " × " + rows + ": ";
             foreach (var f in d.Failures) faults.Add(at + f);
-            foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
+            foreach (var f in TextFaults(d.Texts, mode, showsLack).Distinct()) faults.Add(at + f);
             return d;
         }
 

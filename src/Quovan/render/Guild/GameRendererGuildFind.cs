@@ -121,7 +121,7 @@ partial class GameRenderer
                     GdCard(new Rect(0, ty, w, 108), 1);
                     GdIcon("guild_huy_hieu", new Rect(12, ty + 14, 60, 60), 1);
                     GdText(new Rect(80, ty + 10, w - 96, 22), _gdTxt.Of(p, 21, i, static (v, k) => GdInviteLine(v.invites[(int)k])), 15, true, GdInk, TextAnchor.MiddleLeft);
-                    GdText(new Rect(80, ty + 33, w - 96, 20), _gdTxt.Of(p, 22, i, static (v, k) => v.invites[(int)k].from + " mời bạn · " + GdDur(v.invites[(int)k].ago) + " trước"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdText(new Rect(80, ty + 33, w - 96, 20), _gdTxt.Of(p, 22, i, static (v, k) => L10n.Fmt("{0} mời bạn · {1}", v.invites[(int)k].from, L10n.Tr(GdDur(v.invites[(int)k].ago) + " trước"))), 12, false, GdInkDim, TextAnchor.MiddleLeft);
                     GUI.enabled = was && p.why.Length == 0 && !busy;
                     if (GdBtn(new Rect(80, ty + 56, bw, 40), "Nhận lời", true, 14, null, GdRowLog("moi nhan ", i))) GdAct(c, "inv:" + inv.gid, "inv_ok", inv.gid, "", "", 0, "", "");
                     GUI.enabled = was && !busy;

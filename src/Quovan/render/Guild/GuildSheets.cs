@@ -21,7 +21,7 @@ partial class GameRenderer
             new SheetPart("vault", SheetPartKind.Page, "Bảo Khố", static r => r.Gd.sub == GdSubAuc, GuildMember) { Via = "tong-quan" },
             // A lot's page, reached through the round-1 chip: lit or not before, its tap leaves the first lot listed (the
             // vault keeps the filter last picked, and the ended sales it may show have no lot to open).
-            new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r.Gd.sub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault", Through = [GdAucFilterName[0]] },
+            new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r.Gd.sub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault", Through = [GdAucFilterName[0]], ShowsLack = true },
             new SheetPart("log", SheetPartKind.Page, "Nhật ký", static r => r.Gd.sub == GdSubLog, GuildMember) { Via = "tong-quan" },
             new SheetPart("research", SheetPartKind.Page, "Nghiên cứu", static r => r.Gd.sub == GdSubRes, GuildMember) { Via = "xay-dung" },
             new SheetPart("building", SheetPartKind.Page, "Tàng Thư Các", static r => r.Gd.sub == GdSubBld, GuildMember + ", its buildings (the library first)") { Via = "xay-dung" },
