@@ -73,9 +73,8 @@ public sealed class GuildFrameAllocationTests
                 ("myApps", new List<object?> { D(("id", "g1"), ("name", "Bang 1"), ("ms", 86_400_000.0)) })));
         r.OpenGuild(c);
         r.GdGo(tab, sub, subId);
-        r.Gd.aucFilter = filter;
-        r.Gd.bookOpen = true;
-        r.Gd.taskTab = taskTab;
+        if (filter >= 0) h.PickTab(GameRenderer.GdAucFilterName[filter]);
+        if (taskTab > 0) h.PickTab("Tuần");
         for (int i = 0; i < 900; i++) h.Frames(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 240; i++) h.Frames(1);
