@@ -70,8 +70,8 @@ public sealed class GuildActionAnswerTests
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
         world.HoldAnswers = true;
-        r.Gd.invite = "Thu Hà";
         rig.ScrollTo("Mời");
+        rig.TypeIn("Thu Hà", "Tên nhân vật đang online");
         rig.Tap("Mời");
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.True(GameRenderer.GdBusy(c));
@@ -141,15 +141,21 @@ public sealed class GuildActionAnswerTests
     [Fact]
     public void AHelloForAnotherCharacter_ForgetsTheTypedInvitationAndEveryKeptPick()
     {
-        using var rig = new Quovan.Tests.Render.RenderRig();
+        using var rig = new Quovan.Tests.Render.RenderRig(height: 932);
         var (c, r) = (rig.C, rig.R);
         c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p1"}"""))!);
         rig.H.Frames(1);
-        r.Gd.invite = "Thu Hà";
-        r.Gd.aucFilter = 2;
-        r.Gd.q = "Lạc";
+        // Out of a guild the player searches; in one, picks the vault's filter and types an invitation.
+        c.OnGuild(MiniJson.Obj(MiniJson.Parse("""{"k":"guild","on":false}"""))!);
+        r.OpenGuild(c);
+        rig.TypeIn("Lạc", "Tìm tên bang");
+        c.OnGuild(MiniJson.Obj(MiniJson.Parse("""{"k":"guild","on":true,"me":{"cid":"me","role":"chu"},"g":{"name":"Bang"}}"""))!);
+        r.GdGo(0, GameRenderer.GdSubAuc, "");
+        rig.PickTab("Đang dẫn");
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.TypeIn("Thu Hà", "Tên nhân vật đang online");
         rig.H.Frames(1);
-        Assert.Equal("Thu Hà", r.Gd.invite);
+        Assert.Equal(("Thu Hà", 2, "Lạc"), (r.Gd.invite, r.Gd.aucFilter, r.Gd.q));
 
         c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p2"}"""))!);
         rig.H.Frames(1);

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
@@ -49,16 +50,28 @@ public sealed class GuildAuctionTests
     [Fact]
     public void BidAmount_SurvivesPacketsAboveTheMinimum_AndStartsOverBelowItOrOnAnotherAuction()
     {
-        using var rig = new RenderRig();
-        var a = new GuildAucView { id = "a", min = 100 * Kim, buy = 300 * Kim };
-        rig.R.GdBidSync(a);
-        rig.R.Gd.bidN = 150 * Kim;
+        using var rig = new RenderRig(height: 932);
+        // On the lot's page the player raises the amount from the minimum by five steps of 10 Kim.
+        rig.C.OnGuild(MiniJson.Obj(MiniJson.Parse("""{"k":"guild","on":true,"money":5000000,"me":{"cid":"me","role":"chung"},"g":{"name":"Bang"},"auc":[{"id":"a","name":"Kiếm","min":1000000,"buy":3000000,"ms":600000}]}"""))!);
+        rig.R.OpenGuild(rig.C);
+        rig.R.GdGo(0, GameRenderer.GdSubAucDet, "a");
+        rig.ScrollTo("Giá của bạn");
+        for (int i = 0; i < 5; i++) rig.Tap(Plus(rig));
+        Assert.Equal(150 * Kim, rig.R.Gd.bidN);
         rig.R.GdBidSync(new GuildAucView { id = "a", min = 120 * Kim, buy = 300 * Kim });
         Assert.Equal(150 * Kim, rig.R.Gd.bidN);
         rig.R.GdBidSync(new GuildAucView { id = "a", min = 165 * Kim, buy = 300 * Kim });
         Assert.Equal(165 * Kim, rig.R.Gd.bidN);
         rig.R.GdBidSync(new GuildAucView { id = "b", min = 40.5 * Kim });
         Assert.Equal(("b", 41 * Kim), (rig.R.Gd.bidFor, rig.R.Gd.bidN));
+    }
+
+    // The bid box's plus: the last captionless button on the amount's row.
+    private static Rect Plus(RenderRig rig)
+    {
+        var amount = rig.At("Giá của bạn", -1).Rect;
+        float mid = amount.Y + amount.Height / 2;
+        return rig.Hits().Where(h => h.Name.Length == 0 && h.At.Y <= mid && h.At.YMax >= mid).MaxBy(static h => h.At.X).At;
     }
 
     [Theory]
@@ -70,7 +83,11 @@ public sealed class GuildAuctionTests
     {
         using var rig = new RenderRig();
         var list = new[] { new GuildAucView { r1 = 5000 }, new GuildAucView { mine = true }, new GuildAucView() };
-        rig.R.Gd.aucFilter = filter;
+        rig.C.OnGuild(MiniJson.Obj(MiniJson.Parse("""{"k":"guild","on":true,"me":{"cid":"me","role":"chung"},"g":{"name":"Bang"}}"""))!);
+        rig.R.OpenGuild(rig.C);
+        rig.R.GdGo(0, GameRenderer.GdSubAuc, "");
+        if (filter >= 0) rig.PickTab(GameRenderer.GdAucFilterName[filter]);
+        Assert.Equal(filter, rig.R.Gd.aucFilter);
         Assert.Equal(shown, list.Count(rig.R.GdAucPass));
     }
 

@@ -19,9 +19,15 @@ public sealed class GuildEventTests
     [InlineData(false, 0, 0, "Chưa hẹn giờ")]
     public void BossState_ByPhaseClamped_ThenTheBookingShowsThePacketsDifficulty(bool fight, int ph, double book, string text)
     {
-        using var rig = new RenderRig();
+        using var rig = new RenderRig(height: 932);
+        // The officer picks difficulty 5 in the booking box of the events tab.
+        rig.C.OnGuild(MiniJson.Obj(MiniJson.Parse("""{"k":"guild","on":true,"me":{"cid":"me","role":"chu"},"g":{"name":"Bang","lv":3},"boss":{"maxDiff":5,"slots":[1],"slotTx":["21:00"]}}"""))!);
+        rig.R.OpenGuild(rig.C);
+        rig.PickTab("Sự kiện");
+        rig.Tap("Hẹn giờ");
+        rig.TapAt(rig.Under("5", "Độ khó (Diễn Võ Đường mở tới 5)")[0]);
+        Assert.Equal(5, rig.R.Gd.diff);
         var p = new GuildPanel { hasFight = fight, fightPh = ph, book = book, bookTx = "20:00", diff = 3, gotAt = -1e6 };
-        rig.R.Gd.diff = 5;
         Assert.Equal(text, rig.R.GdBossState(p));
     }
 

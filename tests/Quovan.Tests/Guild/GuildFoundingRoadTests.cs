@@ -96,7 +96,7 @@ public sealed class GuildFoundingRoadTests
         rig.Tap("Lập bang", -1);
         Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
         Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.Texts));
-        r.Gd.name = "Đường Về";
+        rig.TypeIn("Đường Về", "Tên bang");
         rig.Game.Frames(2);
         rig.Tap("Xác nhận lập bang", -1);
         Assert.NotNull(r.Gd.ask);

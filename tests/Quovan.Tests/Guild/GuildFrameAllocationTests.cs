@@ -15,6 +15,7 @@ public sealed class GuildFrameAllocationTests
     [InlineData(2, 0, true)]
     [InlineData(2, GameRenderer.GdSubRes, true)]
     [InlineData(3, 0, true)]
+    [InlineData(3, 0, true, 0, "", -1, true)]
     [InlineData(0, GameRenderer.GdSubMem, true)]
     [InlineData(0, GameRenderer.GdSubLog, true)]
     [InlineData(0, 0, true)]
@@ -25,7 +26,7 @@ public sealed class GuildFrameAllocationTests
     [InlineData(0, GameRenderer.GdSubAuc, true, 0, "", 3)]
     [InlineData(0, GameRenderer.GdSubAucDet, true, 0, "a2")]
     [InlineData(0, GameRenderer.GdSubAucDet, true, 0, "a1")]
-    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0, string subId = "", int filter = -1)
+    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0, string subId = "", int filter = -1, bool booking = false)
     {
         var (h, c, r) = SteadyFrames.JoinedScene(430, 932);
         using var own = h;
@@ -66,21 +67,23 @@ public sealed class GuildFrameAllocationTests
                 ("mem", new List<object?> { D(("cid", "a"), ("name", "A"), ("role", "pho"), ("ago", 60000.0)), D(("cid", "b"), ("name", "B"), ("role", "chung"), ("trial", true), ("on", true), ("at", 60000.0)) }),
                 ("apps", new List<object?> { D(("cid", "x"), ("name", "X"), ("lv", 30.0), ("ago", 60000.0)) }),
                 ("log", new List<object?> { D(("ago", 60000.0), ("msg", "A vào bang.")), D(("ago", 90000.0), ("msg", "B vào bang.")) }),
-                ("boss", D(("book", 2.0), ("bookTx", "21:00"), ("slots", new List<object?> { 1.0, 2.0 }), ("slotTx", new List<object?> { "20:00", "21:00" }), ("fight", D(("ph", 0.0), ("ms", 240_000.0))))),
+                ("boss", D(("book", 2.0), ("bookTx", "21:00"), ("slots", new List<object?> { 1.0, 2.0 }), ("slotTx", new List<object?> { "20:00", "21:00" }), ("fight", booking ? null : D(("ph", 0.0), ("ms", 240_000.0))))),
                 ("sm", D(("regN", 12.0), ("ph", 1.0), ("wave", 2.0))))
             : D(("on", false), ("money", 3_500_000.0), ("wait", 600_000.0), ("list", list),
                 ("invites", new List<object?> { D(("gid", "x"), ("name", "Mời"), ("from", "Ai"), ("ago", 60000.0)) }),
                 ("myApps", new List<object?> { D(("id", "g1"), ("name", "Bang 1"), ("ms", 86_400_000.0)) })));
         r.OpenGuild(c);
         r.GdGo(tab, sub, subId);
-        r.Gd.aucFilter = filter;
-        r.Gd.bookOpen = true;
-        r.Gd.taskTab = taskTab;
+        if (filter >= 0) h.PickTab(GameRenderer.GdAucFilterName[filter]);
+        if (taskTab > 0) h.PickTab("Tuần");
+        // The booking box, open while no fight is on.
+        if (booking) h.Tap("Đổi giờ");
         for (int i = 0; i < 900; i++) h.Frames(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 240; i++) h.Frames(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        Assert.Equal(booking, h.Drew("Chọn giờ hẹn"));
         c.Joined = false;
     }
 }

@@ -80,8 +80,7 @@ public sealed class GuildHomeTests
         Assert.Equal(c.Guild!.notice, r.Gd.notice);
 
         // Typed but not saved: a new packet leaves the field alone.
-        r.Gd.notice = "";
-        r.Gd.noticeEdit = true;
+        rig.TypeIn("", c.Guild.notice);
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
         await rig.RunUntil(x => x.GuildRev > rev);

@@ -58,7 +58,7 @@ public sealed class GuildListTests
         r.OpenGuild(c);
         c.OnGuild(MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!);
         r.GdGo(1, 0, "");
-        r.Gd.taskTab = week;
+        if (week == 1) rig.PickTab("Tuần");
         rig.H.Frames(3);
         Assert.Equal((10_000, true), (r.GdTaskList.Count, r.GdTaskList.Measured is > 0 and < 40));
         Assert.DoesNotContain("Việc 9999", rig.Texts);
@@ -147,8 +147,8 @@ public sealed class GuildListTests
         L10n.Set(AuthText.Lang.Vi);
         rig.R.OpenGuild(rig.C);
         rig.C.OnGuild(Lots(lots));
-        rig.R.Gd.aucFilter = filter;
         rig.R.GdGo(0, GameRenderer.GdSubAuc, "");
+        if (filter >= 0) rig.PickTab(GameRenderer.GdAucFilterName[filter]);
         return rig;
     }
 
@@ -187,9 +187,10 @@ public sealed class GuildListTests
         if (wide) Assert.InRange(r.GdWideAucDrawn, 1, 30);
         else Assert.InRange(r.GdAucList.Measured, 1, 200);
 
-        // Another filter takes the kept lots again.
-        r.Gd.aucFilter = filter == -1 ? 2 : -1;
+        // Another filter takes the kept lots again, picked at the top where the filters stand: "Đang dẫn", or the
+        // filter pressed again to let it go.
         rig.ScrollToTop();
+        rig.PickTab(GameRenderer.GdAucFilterName[filter == -1 ? 2 : filter]);
         rig.H.Frames(2);
         Assert.True(rig.H.Drew(filter == -1 ? "Không có phiên nào hợp bộ lọc." : filter == 0 ? "Món 1" : "Món 0"));
     }

@@ -84,8 +84,8 @@ public sealed class GuildMembersTests
         Assert.Equal(["kick"], world.Received.Where(o => o.A is "kick" or "transfer").Select(o => o.A));
         Assert.Equal("gm_moc_thanh", world.Received.Last(o => o.A == "kick").Id);
 
-        r.Gd.invite = " Thu Hà ";
         rig.ScrollTo("Mời");
+        rig.TypeIn(" Thu Hà ", "Tên nhân vật đang online");
         rig.Tap("Mời");
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r.Gd.invite));

@@ -62,8 +62,14 @@ public sealed class GuildResultTests
         r.CloseGuild();
 
         // A later run starts with the same stamp on the record: the result it stands for was seen, so nothing opens.
-        r.Gd.resShown = r.Gd.resAck = -1;
+        // Signed out and in again, the sheet remembers nothing of the run before.
+        int forgets = r.KeptForgets;
+        c.Logout();
+        rig.Game.Frames(2);
+        await rig.SignInTesterAsync();
+        Assert.True(r.KeptForgets > forgets, "signing out forgot nothing the sheet kept");
         int views = world.Received.Count(o => o.A == "view");
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = 1 } } });
         await rig.RunUntil(_ => world.Received.Count(o => o.A == "view") > views);
         await rig.RunUntil(_ => !r.Gd.resWait);
         rig.Game.Frames(3);

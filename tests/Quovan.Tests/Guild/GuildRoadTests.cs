@@ -72,13 +72,13 @@ public sealed class GuildRoadTests
         rig.Game.Frames(3);
         Assert.Equal(4, c.Guild!.list.Count);
 
-        r.Gd.q = "Môn";
+        rig.TypeIn("Môn", "Tìm tên bang");
         rig.Tap("Tìm");
         await rig.RunUntil(x => x.Guild!.list.Count == 1);
         var list = world.Received.Last(o => o.A == "list");
         Assert.Equal(("Môn", false, false), (list.Name, list.HasQ, list.HasId));
 
-        r.Gd.q = "";
+        rig.TypeIn("", "Môn");
         rig.Tap("Nhận tự do");
         await rig.RunUntil(x => x.Guild!.list.Count == 2);
         Assert.Equal(("open", false), (world.Received[^1].Q, world.Received[^1].HasName));
@@ -115,7 +115,8 @@ public sealed class GuildRoadTests
         rig.ScrollTo("Lập bang");
         rig.Tap("Lập bang");
         Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
-        r.Gd.name = "  Thiên Sơn  ";
+        // The name field holds ten characters: the typed name's space before it is for the sheet to trim.
+        rig.TypeIn(" Thiên Sơn", "Tên bang");
         rig.Game.Frames(2);
         // Level 12 of 30: the button shows and does nothing.
         rig.Tap("Xác nhận lập bang");
@@ -220,10 +221,14 @@ public sealed class GuildRoadTests
         var (rig, world, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        world.MakeMember("pho");
+        // A search typed before joining is kept while the player is in the guild.
         r.OpenGuild(c);
+        await rig.RunUntil(x => x.Guild != null);
+        rig.TypeIn("Vân", "Tìm tên bang");
+        world.MakeMember("pho");
+        c.SendGuild("view", "", "", "", 0, "", "");
         await rig.RunUntil(x => x.Guild is { on: true });
-        r.Gd.q = "Vân";
+        Assert.Equal("Vân", r.Gd.q);
         r.GdGo(2, GameRenderer.GdSubRes, "");
         c.LeaveWorld(false);
         rig.Game.Frames(2);

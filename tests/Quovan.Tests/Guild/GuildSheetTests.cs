@@ -79,7 +79,7 @@ public sealed class GuildSheetTests
         c.OnGuild(new Dictionary<string, object?> { ["on"] = on, ["money"] = money, ["g"] = new Dictionary<string, object?> { ["name"] = "Bang" } });
         r.OpenGuild(c);
         r.GdGo(-1, GameRenderer.GdSubCreate, "");
-        r.Gd.name = "Thiên Sơn";
+        rig.TypeIn("Thiên Sơn", "Tên bang");
         rig.Frames(2);
         var texts = rig.Texts.ToList();
         int from = texts.IndexOf("Túi"), to = texts.IndexOf("Chỉ nhận người cùng phe");

@@ -35,8 +35,11 @@ public sealed class GuildWideAuctionTests
             }),
             ("aucLog", new List<object?> { D(("name", "Áo"), ("state", "expired")) })));
         r.OpenGuild(c);
-        r.Gd.aucFilter = 1;
+        // "Vòng 2" picked on the vault, which is left and come back to: the filter stays, the choice starts over.
         r.GdGo(0, GameRenderer.GdSubAuc, "");
+        rig.PickTab("Vòng 2");
+        rig.TapControl("Quay lại");
+        rig.Tap("Bảo Khố");
         rig.H.Frames(3);
         Assert.True(r.GdWide(c));
         Assert.Equal(("a2", GameRenderer.GdSubAuc), (r.Gd.subId, r.Gd.sub));
@@ -45,10 +48,10 @@ public sealed class GuildWideAuctionTests
         Assert.False(rig.H.Drew("Trả giá"));
 
         // Another filter keeps the choice even where it no longer passes; the finished list shows the sale-share text.
-        r.Gd.aucFilter = 0;
+        rig.PickTab("Vòng 1");
         rig.H.Frames(2);
         Assert.Equal("a2", r.Gd.subId);
-        r.Gd.aucFilter = 3;
+        rig.PickTab("Đã kết thúc");
         rig.H.Frames(2);
         Assert.True(rig.H.Drew("Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));
         Assert.True(rig.H.Drew("Hết hạn"));
