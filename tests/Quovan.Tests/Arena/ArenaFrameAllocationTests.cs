@@ -27,8 +27,10 @@ public sealed class ArenaFrameAllocationTests
         {
             case "ladder" or "rank" or "history":
                 r.OpenArena(c);
-                r.ArenaUi.Tab = open == "ladder" ? 0 : open == "rank" ? 1 : 2;
-                r.ArenaUi.Pick = "a2";
+                // The opponent picked on the ladder, then the tab: the pick stays over the other tabs.
+                h.SelectRow("Người 2");
+                if (open != "ladder") h.PickTab(open == "rank" ? "Xếp hạng" : "Lịch sử");
+                Assert.Equal(("a2", open == "ladder" ? 0 : open == "rank" ? 1 : 2), (r.ArenaUi.Pick, r.ArenaUi.Tab));
                 break;
             case "band":
                 c.TakeArenaRun(D(("st", "fight"), ("ms", 40000.0), ("on", "Lăng Vân"), ("mh", 80.0), ("oh", 130.0), ("done", D(("win", true), ("d", 12.0), ("elo", 1212.0)))));

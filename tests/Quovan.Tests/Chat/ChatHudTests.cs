@@ -47,7 +47,7 @@ public sealed class ChatHudTests
         // A short phone: the corner log stands low enough that the pet chip, not the log, ends the dock.
         var (hb, c, r) = Screen(430, 640, compactHud: false);
         using var _ = hb;
-        r.DockTab = 1;
+        Party.SocialScreen.PickDock(hb, 1);
         hb.Frames(2);
         Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
         for (int i = 0; i < 6; i++) c.AddChat(Line("Bạn", "lời " + i), true);
@@ -56,13 +56,13 @@ public sealed class ChatHudTests
         Assert.Equal(["Bạn: lời 2", "Bạn: lời 3", "Bạn: lời 4", "Bạn: lời 5"], shown);
 
         // The party tab: a new line lights the dot; back on the chat tab it is read.
-        r.DockTab = 0;
+        Party.SocialScreen.PickDock(hb, 0);
         hb.Frames(2);
         Assert.Contains(hb.TextDraws, t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
         c.AddChat(Line("Bạn", "mới"), true);
         hb.Frames(2);
         Assert.NotEqual(c.ChatRev, r._dockChatSeen);
-        r.DockTab = 1;
+        Party.SocialScreen.PickDock(hb, 1);
         hb.Frames(2);
         Assert.Equal(c.ChatRev, r._dockChatSeen);
 
@@ -80,10 +80,10 @@ public sealed class ChatHudTests
     {
         var (hb, _, r) = Screen(430, 932);
         using var __ = hb;
-        r.DockTab = 1;
+        Party.SocialScreen.PickDock(hb, 1);
         hb.Frames(2);
         Assert.DoesNotContain(hb.TextDraws, t => t.Text == L10n.Tr("Chưa ai nói gì. Chạm để nói."));
-        r.DockTab = 0;
+        Party.SocialScreen.PickDock(hb, 0);
         hb.Frames(2);
         Assert.DoesNotContain(hb.TextDraws, t => t.Text == L10n.Tr("Chưa vào tổ. Chạm để rủ người."));
     }

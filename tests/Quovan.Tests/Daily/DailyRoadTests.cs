@@ -70,8 +70,9 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     public void LeavingTheWorld_ForgetsTheCalendar_SoTheNextAccountSeesNoneOfItsDays()
     {
         Assert.NotNull(C.Daily);
-        R.DailyUi.Mark = 2;
-        R.DailyUi.Day = 3;
+        H.Tap("3");
+        H.Tap("10 ngày");
+        Assert.Equal((3, 2), (R.DailyUi.Day, R.DailyUi.Mark));
         C.LeaveWorld(true);
         H.Frames(1);
         Assert.Equal((null, false), (C.Daily, C.DailyPending));

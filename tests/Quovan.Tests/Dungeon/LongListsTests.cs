@@ -67,7 +67,7 @@ public sealed class LongListsTests
             case "tower ranking":
                 c.OnTowerRank(new() { ["rows"] = Many(i => new() { ["i"] = (double)(i + 1), ["n"] = "Người " + i, ["f"] = 9.0 }), ["groups"] = Many(i => new() { ["n"] = "Hạng " + i, ["hoi"] = 1.0 }) });
                 r.OpenTower(c);
-                r.TowerUi.Tab = 1;
+                rig.H.PickTab("Xếp hạng");
                 break;
             case "boss tower ladder":
                 c.OnBt(new() { ["ok"] = 1.0, ["open"] = 1.0, ["max"] = (double)Rows, ["rec"] = 5000.0, ["floors"] = Many(i => new() { ["f"] = (double)(i + 1), ["kim"] = 5.0 }) });
@@ -80,7 +80,7 @@ public sealed class LongListsTests
             default:
                 c.OnArena(new() { ["open"] = 1.0, ["dayRw"] = Lines("Hạng ngày"), ["weekRw"] = Lines("Hạng tuần") });
                 r.OpenArena(c);
-                r.ArenaUi.Tab = 1;
+                rig.H.PickTab("Xếp hạng");
                 break;
         }
 

@@ -107,7 +107,8 @@ public sealed class Ev7SheetTests
         Assert.InRange(opened, 1, 2);
         rig.H.Frames(5);
         Assert.Equal(opened, Lines());
-        rig.R.Ev7Ui.Day = 0;
+        // Another day picked: a new layout.
+        rig.H.Tap("Ngày 2");
         rig.H.Frames(5);
         Assert.Equal(opened + 1, Lines());
         Assert.True(rig.H.Logged("[Quovan] ô sự kiện hang 5 st 1 tâm"));

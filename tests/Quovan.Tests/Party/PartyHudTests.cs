@@ -30,7 +30,7 @@ public sealed class PartyHudTests
     {
         var (hb, c, r) = Screen(w, h, ngang);
         using var _ = hb;
-        r.DockTab = 0;
+        SocialScreen.PickDock(hb, 0);
         c.Self.party = Party("me", 4);
         c.Self.pet = new PetSelfView { defId = "lt_ga_rung", name = "Gà" };
         c.Self.tame = new TameView { petId = "soi", name = "Sói", rate = 0.4f };
@@ -133,7 +133,7 @@ public sealed class PartyHudTests
     {
         var (hb, c, r) = Screen(430, 932, false);
         using var _ = hb;
-        r.DockTab = 0;
+        SocialScreen.PickDock(hb, 0);
         var p = c.Self.party = Party("me", 1);
         p.members[1].name = name;
         hb.RunUntil(2);

@@ -14,7 +14,7 @@ public sealed class SocialFrameAllocationTests
     {
         var (hb, c, r) = SocialScreen.Open(430, 932, compactHud: false);
         using var _ = hb;
-        r.DockTab = 0;
+        SocialScreen.PickDock(hb, 0);
         var p = new PartyView { leaderId = "me", invite = new PartyInvite { fromId = "z", fromName = "Hiệp Khách", ms = 3000 } };
         p.members.Add(new PartyMember { id = "me", name = "Ta", classId = "kiem_khach", level = 12, hp = 50, hpMax = 100, near = true });
         p.members.Add(new PartyMember { id = "p2", name = "Bạn", classId = "thuat_si", level = 7, hp = 40, hpMax = 80, near = true });

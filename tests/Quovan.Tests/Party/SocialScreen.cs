@@ -32,4 +32,15 @@ internal static class SocialScreen
         c.Players.Add(new PlayerView { id = "p2", name = "Bạn", x = 120, y = 0 });
         return (hb, c, r);
     }
+
+    /// <summary>
+    /// Puts the dock on its party (0) or chat (1) tab as a player does: a press on the other tab while the lit one is
+    /// not it (a press on the lit tab opens its sheet or the quick chat instead); fails when the press did not turn it.
+    /// </summary>
+    public static void PickDock(BootHarness hb, int tab)
+    {
+        if (hb.R.DockTab == tab) return;
+        hb.TapControl(tab == 0 ? "Thẻ Tổ đội" : "Thẻ Trò chuyện");
+        Assert.Equal(tab, hb.R.DockTab);
+    }
 }

@@ -19,7 +19,8 @@ public sealed class BossTowerFrameAllocationTests
         var floors = string.Join(",", Enumerable.Range(1, 10).Select(f => "{\"f\":" + f + ",\"lv\":" + (20 + f) + ",\"boss\":\"Yêu Vương " + f + "\",\"kim\":" + (5 * f) + ",\"hp\":1500.5,\"atk\":2.5,\"loot\":\"đan dược\",\"done\":" + (f < 4 ? "true" : "false") + ",\"pool\":[" + pool + "]}"));
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"bt\",\"ok\":true,\"open\":true,\"max\":10,\"rec\":4,\"cleared\":3,\"money\":1250000,\"ms\":120000,\"floors\":[" + floors + "]}"))!);
         r.OpenBt(c);
-        r.TowerUi.BtPick = pick;
+        h.SelectRow("Tháp Boss tầng " + pick);
+        Assert.Equal(pick, r.TowerUi.BtPick);
         if (result)
         {
             c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"tw\":{\"f\":4,\"bt\":1,\"bn\":\"Yêu Vương\",\"done\":{\"ok\":1,\"first\":1,\"ms\":65000,"

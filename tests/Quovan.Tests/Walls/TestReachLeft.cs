@@ -12,15 +12,7 @@ internal static class TestReachLeft
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["Arena/ArenaFrameAllocationTests.cs"] = 2,
-        ["Chat/ChatHudTests.cs"] = 5,
-        ["Daily/DailyRoadTests.cs"] = 2,
-        ["Dungeon/LongListsTests.cs"] = 2,
-        ["Ev7/Ev7SheetTests.cs"] = 1,
         ["Guild/GuildAuctionTests.cs"] = 1,
-        ["Party/PartyHudTests.cs"] = 2,
-        ["Party/SocialFrameAllocationTests.cs"] = 1,
-        ["Tower/BossTowerFrameAllocationTests.cs"] = 1,
         ["Window/ArenaWindowTests.cs"] = 3,
         ["Window/EventsWindowTests.cs"] = 2,
         ["Window/GuildWindowTests.cs"] = 14,
