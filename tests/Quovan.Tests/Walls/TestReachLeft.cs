@@ -32,12 +32,6 @@ internal static class TestReachLeft
         ["Party/PartyHudTests.cs"] = 2,
         ["Party/SocialFrameAllocationTests.cs"] = 1,
         ["Tower/BossTowerFrameAllocationTests.cs"] = 1,
-        ["Window/ArenaWindowTests.cs"] = 3,
-        ["Window/EventsWindowTests.cs"] = 2,
-        ["Window/GuildWindowTests.cs"] = 14,
-        ["Window/PartyWindowTests.cs"] = 1,
-        ["Window/TowerWindowTests.cs"] = 5,
-        ["Window/WorldRoadWindowTests.cs"] = 1,
     };
 
     /// <summary>
