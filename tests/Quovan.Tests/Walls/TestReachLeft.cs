@@ -13,12 +13,6 @@ internal static class TestReachLeft
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["Guild/GuildAuctionTests.cs"] = 1,
-        ["Window/ArenaWindowTests.cs"] = 3,
-        ["Window/EventsWindowTests.cs"] = 2,
-        ["Window/GuildWindowTests.cs"] = 14,
-        ["Window/PartyWindowTests.cs"] = 1,
-        ["Window/TowerWindowTests.cs"] = 5,
-        ["Window/WorldRoadWindowTests.cs"] = 1,
     };
 
     /// <summary>

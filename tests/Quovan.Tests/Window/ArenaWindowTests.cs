@@ -28,11 +28,16 @@ public sealed class ArenaWindowTests
         var (host, c, r) = rig.Join(w, h, c => c.Self.sb != null);
         r.MoHoatDong(c, 6);
         Run(host, () => r.SheetIsOpen("arena") && c.Arena != null, "the tile opens the arena and its panel arrives");
-        r.ArenaUi.Pick = "a1";
-        Shot(host, $"arena-ladder-{w}x{h}.png");
-        r.ArenaUi.Tab = 2;
-        Shot(host, $"arena-history-{w}x{h}.png");
-        r.ArenaUi.Tab = 0;
+        using (var x = new XInput())
+        {
+            var hands = SheetWindowRig.For(host, x);
+            hands.SelectRow("Lăng Vân");
+            Shot(host, $"arena-ladder-{w}x{h}.png");
+            hands.PickTab("Lịch sử");
+            Shot(host, $"arena-history-{w}x{h}.png");
+            hands.PickTab("Thách đấu");
+        }
+
         Assert.True(c.ChallengeArena("a1"));
         r.CloseArena();
         // The duel is fought with the attack key held.

@@ -128,7 +128,6 @@ public sealed class DungeonWindowTests
         JoinedWindow.Run(host, () => c.DunNow != null, "the run starts");
         r.CloseSheet("dun");
         r.OpenDungeon(c);
-        r.DunUi.EnterAt.End();
         JoinedWindow.Shot(host, $"dungeon-run-page-{w}x{h}.png");
     }
 }

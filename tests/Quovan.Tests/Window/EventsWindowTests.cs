@@ -57,7 +57,9 @@ public sealed class EventsWindowTests
         int taken = c.Daily!.count;
         c.SendDailyClaim("base", "d" + c.Daily.today, 0);
         Run(host, () => c.Daily!.count == taken + 1, "today's claim is answered");
-        r.DailyUi.Mark = 0;
+        // The first milestone, pressed.
+        using (var x = new XInput())
+            SheetWindowRig.For(host, x).SelectRow("3 ngày");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"daily-claimed-{w}x{h}.png");
         r.CloseSheet("ev7");
@@ -85,7 +87,7 @@ public sealed class EventsWindowTests
         Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lv-{w}x{h}.png");
-        r.Ev7Ui.Board = "lc";
+        hands.PickTab("Lực chiến");
         Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lc-{w}x{h}.png");

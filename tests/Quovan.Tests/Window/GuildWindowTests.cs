@@ -32,7 +32,7 @@ public sealed class GuildWindowTests
         Pictures(host);
         Shot(host, $"guild-search-{w}x{h}.png");
         r.GdGo(-1, GameRenderer.GdSubCreate, "");
-        r.Gd.name = "Thiên Sơn";
+        hands.TypeIn("Thiên Sơn", "Tên bang");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"guild-create-{w}x{h}.png");
 
@@ -43,10 +43,12 @@ public sealed class GuildWindowTests
         r.GdGo(2, 0, "");
         Pictures(host);
         Shot(host, $"guild-buildings-{w}x{h}.png");
-        r.Gd.ask = GameRenderer.GdBuildBox(c.Guild!.Bld("bao_kho")!);
-        host.RunFrame();
+        // The vault's card, then its start button: the building's box.
+        hands.SelectRow("Bảo Khố");
+        hands.SelectRow("Khởi công");
+        Assert.Equal(("build", "bao_kho"), (r.Gd.ask?.kind, r.Gd.ask?.id));
         Shot(host, $"guild-build-box-{w}x{h}.png");
-        r.Gd.ask = null;
+        hands.Tap("Huỷ", -1);
         r.GdGo(-1, GameRenderer.GdSubRes, "");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"guild-research-{w}x{h}.png");
@@ -56,33 +58,34 @@ public sealed class GuildWindowTests
         Pictures(host);
         Shot(host, $"guild-home-{w}x{h}.png");
         r.GdGo(3, 0, "");
-        r.Gd.bookOpen = true;
+        hands.SelectRow("Hẹn giờ");
         Pictures(host);
         Shot(host, $"guild-events-{w}x{h}.png");
-        r.Gd.bookOpen = false;
+        // Another page closes the booking.
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         Pictures(host);
         Shot(host, $"guild-members-{w}x{h}.png");
         var other = c.Guild!.mems.First(m => m.role == "pho");
-        r.Gd.ask = new GameRenderer.GdAskBox { kind = "mem", title = "QUẢN LÝ", id = other.cid, mem = other, n = 2 };
+        hands.SelectRow(other.name);
+        Assert.Equal(("mem", other.cid), (r.Gd.ask?.kind, r.Gd.ask?.id));
         Pictures(host);
         Shot(host, $"guild-member-box-{w}x{h}.png");
-        r.Gd.ask = null;
+        hands.TapControl("Đóng");
         r.GdGo(-1, GameRenderer.GdSubLog, "");
         Pictures(host);
         Shot(host, $"guild-log-{w}x{h}.png");
+        // The tasks open on the day's.
         r.GdGo(1, 0, "");
-        r.Gd.taskTab = 0;
         Pictures(host);
         Shot(host, $"guild-tasks-{w}x{h}.png");
         hands.Wheel(21); // 420 units down
         Pictures(host);
         Shot(host, $"guild-tasks-low-{w}x{h}.png");
-        r.Gd.taskTab = 1;
         hands.ScrollToTop();
+        hands.PickTab("Tuần");
         Pictures(host);
         Shot(host, $"guild-tasks-week-{w}x{h}.png");
-        r.Gd.taskTab = 0;
+        hands.PickTab("Ngày");
         world.FinishBattle(gate: false, win: true);
         Run(host, () => r.Gd.sub == GameRenderer.GdSubResult && c.Guild!.result!.win, "the new result opens its page");
         Pictures(host);
@@ -97,19 +100,20 @@ public sealed class GuildWindowTests
         Pictures(host);
         Shot(host, $"guild-auction-detail-{w}x{h}.png");
         hands.ScrollToEnd();
-        r.Gd.ask = GameRenderer.GdBidBox(c.Guild!, c.Guild!.auc[0], r.Gd.bidN);
+        hands.SelectRow("Trả giá");
+        Assert.Equal(("bid", "a_kiem"), (r.Gd.ask?.kind, r.Gd.ask?.id));
         Pictures(host);
         Shot(host, $"guild-auction-bid-box-{w}x{h}.png");
-        r.Gd.ask = null;
+        hands.Tap("Huỷ", -1);
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_ve");
         hands.ScrollToEnd();
         Pictures(host);
         Shot(host, $"guild-auction-locked-{w}x{h}.png");
         r.GdGo(-1, GameRenderer.GdSubAuc, "");
-        r.Gd.aucFilter = 3;
+        hands.PickTab("Đã kết thúc");
         Pictures(host);
         Shot(host, $"guild-auction-ended-{w}x{h}.png");
-        r.Gd.aucFilter = -1;
+        hands.PickTab("Đã kết thúc");
         c.LeaveWorld(false);
     }
 

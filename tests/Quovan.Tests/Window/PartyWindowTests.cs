@@ -20,9 +20,12 @@ public sealed class PartyWindowTests
         server.Module<BattleWorld>().Play();
         server.Module<ChatWorld>().Play(chatter: false);
         server.Module<PartyWorld>().Play();
-        var rig = world.OpenQa(430, 932);
+        using var x = new XInput();
+        var rig = world.OpenQa(430, 932, x);
         var (c, r) = (rig.C, rig.R);
-        r.DockTab = 0;
+        // The dock's party tab, pressed on the HUD (a fresh start shows the chat's).
+        rig.TapControl("Thẻ Tổ đội");
+        Assert.Equal(0, r.DockTab);
 
         r.OpenParty(c);
         c.SendPartyCreate();

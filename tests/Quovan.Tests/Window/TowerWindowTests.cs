@@ -27,14 +27,19 @@ public sealed class TowerWindowTests
         r.MoHoatDong(c, 4);
         Run(host, () => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
         Shot(host, $"tower-lobby-{w}x{h}.png");
-        r.TowerUi.Details = true;
-        Shot(host, $"tower-details-{w}x{h}.png");
-        r.TowerUi.Details = false;
-        r.TowerUi.Tab = 1;
-        r.AskTowerRank(c);
-        Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
-        Shot(host, $"tower-rank-{w}x{h}.png");
-        r.TowerUi.Tab = 0;
+        using (var x = new XInput())
+        {
+            var hands = SheetWindowRig.For(host, x);
+            hands.TapControl("Chi tiết");
+            Shot(host, $"tower-details-{w}x{h}.png");
+            hands.TapControl("Chi tiết");
+            // The ranking tab asks for its board.
+            hands.PickTab("Xếp hạng");
+            Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
+            Shot(host, $"tower-rank-{w}x{h}.png");
+            hands.PickTab("Leo tháp");
+        }
+
         c.SendTowerEnter(c.Tower!.next);
         r.CloseTower();
         Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
@@ -57,11 +62,17 @@ public sealed class TowerWindowTests
         var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
         r.MoHoatDong(c, 5);
         Run(host, () => r.SheetIsOpen("tower") && r.TowerUi.Bt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
-        r.TowerUi.BtPick = TowerWorld.BtFloors;
-        Shot(host, $"bt-lobby-{w}x{h}.png");
-        // A floor down the ladder, scrolled to and picked: the ladder scrolled and its swipe hint over the top.
         using (var x = new XInput())
-            SheetWindowRig.For(host, x).SelectRow("Tháp Boss tầng " + TowerWorld.BtRec);
+        {
+            var hands = SheetWindowRig.For(host, x);
+            // The top floor, up the ladder.
+            hands.ScrollToTop();
+            hands.SelectRow("Tháp Boss tầng " + TowerWorld.BtFloors);
+            Shot(host, $"bt-lobby-{w}x{h}.png");
+            // A floor down the ladder, scrolled to and picked: the ladder scrolled and its swipe hint over the top.
+            hands.SelectRow("Tháp Boss tầng " + TowerWorld.BtRec);
+        }
+
         Run(host, () => r.TowerUi.BtPick == TowerWorld.BtRec && r._btScroll.Y > 2, "the floor down the ladder is picked with the ladder scrolled");
         Shot(host, $"bt-lobby-hint-{w}x{h}.png");
         r.BtGo(c, TowerWorld.BtRec);

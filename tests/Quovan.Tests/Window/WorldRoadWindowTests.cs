@@ -151,8 +151,7 @@ public sealed class WorldRoadWindowTests
         rig.ScrollTo("Lập bang");
         road.Click("Lập bang");
         rig.RunUntil(() => rig.R.Gd.sub == GameRenderer.GdSubCreate, "the founding page did not open");
-        rig.R.Gd.name = "Duong Ve";
-        rig.Frames(2);
+        rig.TypeIn("Duong Ve", "Tên bang");
         road.Click("Xác nhận lập bang");
         rig.RunUntil(() => rig.R.Gd.ask != null, "no question before founding");
         rig.Frames(25);
