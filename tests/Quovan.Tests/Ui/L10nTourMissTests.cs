@@ -26,17 +26,19 @@ public sealed partial class L10nTourMissTests
             .SelectMany(File.ReadLines)
             .SelectMany(l => Literal().Matches(l).Select(m => Unescape(m.Groups[1].Value)))
             .Where(t => L10n.HasViChar(t))
-            .SelectMany(t => new[] { t, t.ToUpperInvariant() })
+            // The client may draw a text in composed form where the server wrote it decomposed.
+            .SelectMany(t => new[] { t, t.ToUpperInvariant(), t.Normalize(System.Text.NormalizationForm.FormC) })
             .Distinct()
             .OrderByDescending(t => t.Length)
             .ToArray());
 
-    // A C# literal's text; one with escapes the regex reader does not know (\U0001F409) is taken as written.
+    // A C# literal's text: its long escapes (\U0001F409), which the regex reader does not know, read first; one with
+    // other escapes it does not know is taken as written.
     private static string Unescape(string s)
     {
         try
         {
-            return Regex.Unescape(s);
+            return Regex.Unescape(LongEscape().Replace(s, static m => char.ConvertFromUtf32(Convert.ToInt32(m.Groups[1].Value, 16))));
         }
         catch (ArgumentException)
         {
@@ -61,6 +63,9 @@ public sealed partial class L10nTourMissTests
 
     [GeneratedRegex(@"\{\d+(?::[^}]*)?\}")]
     private static partial Regex Slot();
+
+    [GeneratedRegex(@"(?<!\\)\\U([0-9A-Fa-f]{8})")]
+    private static partial Regex LongEscape();
 
     /// <summary>Whether a missed text is the server's: what is left once every server text is taken out holds no Vietnamese.</summary>
     internal static bool FromServer(string miss)
@@ -107,6 +112,16 @@ public sealed partial class L10nTourMissTests
             into.TryAdd(t.Replace("\n", "\\n", StringComparison.Ordinal), key);
         }
     }
+
+    /// <summary>
+    /// The server's own texts are known however its source writes them: with long escapes (the hostile views' emoji),
+    /// decomposed or composed; a client text among them is still not.
+    /// </summary>
+    [Theory]
+    [InlineData("16:00  Tie\u0302\u0301n \u0110a\u0323o \U0001F409 \U0001F468\u200D\U0001F469\u200D\U0001F467 tra\u0306\u0300m na\u0306m\naaaa", true)]
+    [InlineData("16:00  Tiến Đạo \U0001F409 \U0001F468\u200D\U0001F469\u200D\U0001F467 trằm năm\naaaa", true)]
+    [InlineData("16:00  Tiến Đạo \U0001F409 \U0001F468\u200D\U0001F469\u200D\U0001F467 trằm năm\nNhận thưởng", false)]
+    public void AServerText_IsKnownInEveryFormItsSourceWritesIt(string text, bool server) => Assert.Equal(server, FromServer(text));
 
     [Theory]
     [InlineData("en")]
