@@ -87,28 +87,17 @@ public sealed class PendingStoreAnalyzer : DiagnosticAnalyzer
             IPropertyReferenceOperation p => p.Property,
             _ => null,
         };
-        if (m == null || States.Contains(m.Name) || m.ContainingType?.Name is "Flight" or "ViewAsk" or "ViewAsks" or "Arm" or "Lapse") return;
+        if (m == null || States.Contains(m.Name) || SendStampAnalyzer.KitTypes.Contains(m.ContainingType?.Name ?? "")) return;
         var t = m is IFieldSymbol fs ? fs.Type : ((IPropertySymbol)m).Type;
         if (t.SpecialType != SpecialType.System_Boolean || op.Value.ConstantValue is not { HasValue: true, Value: bool on }) return;
         if (on)
         {
-            if (Body(op) is { } body && body.Descendants().OfType<IInvocationOperation>().Any(static i => i.TargetMethod.Name.StartsWith("Send", StringComparison.Ordinal)))
-                raised.TryAdd(m, 0);
+            if (SendStampAnalyzer.SendsBeside(op)) raised.TryAdd(m, 0);
         }
         else if (ctx.ContainingSymbol is IMethodSymbol { Name: var n } && n.StartsWith("On", StringComparison.Ordinal) && n.Length > 2 && char.IsUpper(n[2]))
         {
             lowered.TryAdd(m, 0);
         }
-    }
-
-    private static IOperation? Body(IOperation op)
-    {
-        for (var o = op.Parent; o != null; o = o.Parent)
-        {
-            if (o is IMethodBodyOperation or ILocalFunctionOperation or IAnonymousFunctionOperation or IBlockOperation { Parent: null }) return o;
-        }
-
-        return null;
     }
 
     /// <summary>Whether a member's name is one of a flight's: it ends in "Pending" or "SentAt" (any case of the first letter).</summary>

@@ -35,7 +35,7 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
         "RealNow", "RealNowF", "UiNow", "RealClock", "Now", "FrameClock", "RealtimeSinceStartup", "UnscaledTime");
 
     /// <summary>The kits that keep send times themselves.</summary>
-    private static readonly ImmutableHashSet<string> KitTypes = ImmutableHashSet.Create(StringComparer.Ordinal, "Flight", "ViewAsk", "ViewAsks", "Arm", "Lapse");
+    internal static readonly ImmutableHashSet<string> KitTypes = ImmutableHashSet.Create(StringComparer.Ordinal, "Flight", "ViewAsk", "ViewAsks", "Arm", "Lapse");
 
     private static readonly ImmutableHashSet<string> Kept = ImmutableHashSet.Create(StringComparer.Ordinal, "_pingSentAt", "_lastPacketAt");
 
@@ -66,8 +66,7 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
     {
         var op = (ISimpleAssignmentOperation)ctx.Operation;
         if (Member(op.Target) is not { } m || !IsClock(op.Value, ctx.CancellationToken)) return;
-        if (Body(op) is { } body && body.Descendants().OfType<IInvocationOperation>().Any(static i => i.TargetMethod.Name.StartsWith("Send", StringComparison.Ordinal)))
-            stamped.TryAdd(m, 0);
+        if (SendsBeside(op)) stamped.TryAdd(m, 0);
     }
 
     private static void OnBinary(OperationAnalysisContext ctx, ConcurrentDictionary<ISymbol, byte> measured)
@@ -131,6 +130,10 @@ public sealed class SendStampAnalyzer : DiagnosticAnalyzer
         while (op is IConversionOperation c) op = c.Operand;
         return op;
     }
+
+    /// <summary>Whether the body the operation stands in sends a request (calls a method "Send…").</summary>
+    internal static bool SendsBeside(IOperation op) =>
+        Body(op) is { } body && body.Descendants().OfType<IInvocationOperation>().Any(static i => i.TargetMethod.Name.StartsWith("Send", StringComparison.Ordinal));
 
     /// <summary>The body the operation stands in: its method, local function or lambda.</summary>
     private static IOperation? Body(IOperation op)
