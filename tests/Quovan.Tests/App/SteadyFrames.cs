@@ -52,7 +52,7 @@ public static class SteadyFrames
 
     // The frames measured start once the fetches are quiet (given as many frames as a wait is); a game that never
     // quiets is measured as it is.
-    private static void Quieten(Action frame) => Waits.Within(static () => FetchesQuiet, Rig.WaitFrames, frame);
+    internal static void Quieten(Action frame) => Waits.Within(static () => FetchesQuiet, Rig.WaitFrames, frame);
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
