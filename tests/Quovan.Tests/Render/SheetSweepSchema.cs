@@ -563,6 +563,16 @@ internal sealed class SchemaPages(BootHarness h, GameRenderer r, GameClient c, I
     }
 }
 
+/// <summary>
+/// The schema sweep's classes, run like the other tests that boot the game (alone, one after another), sharing one
+/// world: the parts a test process runs sign in and reach every page once between them, not once a part.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SchemaSweepCollection : ICollectionFixture<SchemaSweepWorld>
+{
+    public const string Name = "Schema sweep";
+}
+
 /// <summary>The whole local world, signed in once, for the schema's views: its content is what their ids are taken from.</summary>
 public sealed class SchemaSweepWorld : IAsyncLifetime
 {
@@ -650,7 +660,7 @@ public sealed class SchemaSweepWorld : IAsyncLifetime
 /// bound at 10,000 and 100,000 rows, and nothing of a packet it does not declare. Dealt into parts: each part's class
 /// checks its share of the pages in a world of its own.
 /// </summary>
-public abstract class SheetSweepSchemaTests<TPart>(SchemaSweepWorld world) : IClassFixture<SchemaSweepWorld>
+public abstract class SheetSweepSchemaTests<TPart>(SchemaSweepWorld world)
     where TPart : ISweepPart
 {
     public static IEnumerable<object[]> Pages() =>
@@ -667,28 +677,28 @@ public abstract class SheetSweepSchemaTests<TPart>(SchemaSweepWorld world) : ICl
     }
 }
 
-[Collection(BootCollection.Name)]
+[Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaPart0Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart0Tests>(world), ISweepPart
 {
     public static int Part => 0;
 }
 
-[Collection(BootCollection.Name)]
+[Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaPart1Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart1Tests>(world), ISweepPart
 {
     public static int Part => 1;
 }
 
-[Collection(BootCollection.Name)]
+[Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaPart2Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart2Tests>(world), ISweepPart
 {
     public static int Part => 2;
 }
 
-[Collection(BootCollection.Name)]
+[Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaPart3Tests(SchemaSweepWorld world) : SheetSweepSchemaTests<SheetSweepSchemaPart3Tests>(world), ISweepPart
 {
@@ -932,9 +942,9 @@ internal sealed class LiveCanary(bool lost)
 }
 
 /// <summary>The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to its rule.</summary>
-[Collection(BootCollection.Name)]
+[Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world) : IClassFixture<SchemaSweepWorld>
+public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world)
 {
     [Theory]
     [InlineData(false, "")]

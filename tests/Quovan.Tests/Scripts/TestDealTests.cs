@@ -36,12 +36,14 @@ public sealed class TestDealTests
         return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    /// <summary>Whether a test of the name matches a filter of the form scripts/test deals: "(~a|~b)&amp;!~c&amp;!~d".</summary>
+    /// <summary>Whether a test of the name matches a filter of the form scripts/test deals ("(~a|~b)&amp;!~c&amp;!~d") or resumes ("~a.|=b.c").</summary>
     internal static bool Matches(string filter, string test) =>
         filter.Split('&', StringSplitOptions.RemoveEmptyEntries).All(term =>
             term.StartsWith("FullyQualifiedName!~", StringComparison.Ordinal)
                 ? !test.Contains(term["FullyQualifiedName!~".Length..], StringComparison.Ordinal)
-                : term.Trim('(', ')').Split('|').Any(one => test.Contains(one["FullyQualifiedName~".Length..], StringComparison.Ordinal)));
+                : term.Trim('(', ')').Split('|').Any(one => one.StartsWith("FullyQualifiedName=", StringComparison.Ordinal)
+                    ? test == one["FullyQualifiedName=".Length..]
+                    : test.Contains(one["FullyQualifiedName~".Length..], StringComparison.Ordinal)));
 
     [Theory]
     [InlineData(3)]
@@ -54,6 +56,47 @@ public sealed class TestDealTests
         Assert.True(tests.Count > 1000 && filters.Length == count, tests.Count + " tests, " + filters.Length + " filters");
         var wrong = tests.Select(t => (t, n: filters.Count(f => Matches(f, t)))).Where(static x => x.n != 1).Select(static x => x.t + ": in " + x.n + " processes").ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(20)));
+    }
+
+    /// <summary>
+    /// scripts/test-filter, which reads a share's tests from the run's one list, selects what the runner's filter does:
+    /// each dealt process's filter, and a resumed process's (whole classes and single tests); a filter of another form
+    /// fails, so the runner is asked.
+    /// </summary>
+    [Fact]
+    public async Task TheListReader_SelectsWhatEachFilterSelects()
+    {
+        var tests = Tests();
+        string list = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllLines(list, tests);
+            var filters = (await Filters(Path.Combine(SourceTree.Root, "scripts", "test-durations"), 6)).ToList();
+            string one = tests.First(static t => t.Contains(".Walls.", StringComparison.Ordinal));
+            filters.Add("FullyQualifiedName~" + typeof(TestDealTests).FullName + ".|FullyQualifiedName=" + one);
+            foreach (var f in filters)
+            {
+                var (exit, read) = await Read(f, list);
+                var want = tests.Where(t => Matches(f, t)).Order(StringComparer.Ordinal).ToList();
+                Assert.True(exit == 0 && read.Order(StringComparer.Ordinal).SequenceEqual(want),
+                    f + ": read " + read.Count + ", the filter selects " + want.Count + " (status " + exit + ")");
+            }
+
+            Assert.Equal(3, (await Read("Name~Quovan", list)).Exit);
+        }
+        finally
+        {
+            File.Delete(list);
+        }
+    }
+
+    private static async Task<(int Exit, List<string> Names)> Read(string filter, string list)
+    {
+        var start = new ProcessStartInfo("bash", [Path.Combine(SourceTree.Root, "scripts", "test-filter"), filter, list]) { RedirectStandardOutput = true };
+        using var run = Process.Start(start)!;
+        string text = await run.StandardOutput.ReadToEndAsync();
+        await run.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+        return (run.ExitCode, [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries)]);
     }
 
     [Fact]

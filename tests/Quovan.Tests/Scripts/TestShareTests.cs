@@ -17,10 +17,22 @@ public sealed class TestShareTests : IDisposable
 
     public void Dispose() => _scratch.Delete(recursive: true);
 
-    [Fact]
-    public async Task ACaseThatKillsItsProcess_FailsAlone_AndTheRestOfItsShareRunsInANewOne()
+    /// <summary>With the run's list of tests given, the share reads the tests left after the crash from it, not from the runner.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ACaseThatKillsItsProcess_FailsAlone_AndTheRestOfItsShareRunsInANewOne(bool listGiven)
     {
-        var (exit, text) = await Share(typeof(CrashCanaryShare), CrashCanaryShare.Switch);
+        var env = new List<(string, string)>();
+        if (listGiven)
+        {
+            string list = Path.Combine(_scratch.FullName, "tests");
+            File.WriteAllLines(list, [typeof(CrashCanaryShare).FullName + "." + nameof(CrashCanaryShare.A_KillsItsOwnProcess),
+                typeof(CrashCanaryShare).FullName + "." + nameof(CrashCanaryShare.B_RunsAfterIt), typeof(TestShareTests).FullName + ".NotOfTheShare"]);
+            env.Add(("QV_TEST_LIST", list));
+        }
+
+        var (exit, text) = await Share(typeof(CrashCanaryShare), CrashCanaryShare.Switch, [.. env]);
 
         Assert.True(exit != 0, "a share with a case its process died in must fail:\n" + text);
         string[] failed = text.Split('\n').Where(l => l.StartsWith("  Failed ", StringComparison.Ordinal)).ToArray();
