@@ -383,36 +383,45 @@ internal static class SchemaSweep
     {
         Shape Rows(string k, int rows) => new(grown.Contains(k) ? rows : SheetSweep.FairRows);
         var some = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, SheetSweep.SomeRows)), "× " + SheetSweep.SomeRows, faults);
-        foreach (int rows in new[] { ManyRows, MostRows })
+        IDisposable? peak = null;
+        try
         {
-            var many = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, rows)), "× " + rows, faults, huge: k => rows >= SchemaView.HugeRows && grown.Contains(k));
-            string at = string.Join(",", grown) + " × " + SheetSweep.Num(rows) + ": ";
-            bool over = false;
-            if (many.Records > SheetSweepTests.RecordBound(some.Records))
+            foreach (int rows in new[] { ManyRows, MostRows })
             {
-                over = true;
-                yield return at + "draws " + many.Records + " records against the 200-row frame's " + some.Records;
+                if (rows >= SchemaView.HugeRows) peak ??= PeakMemory.Hold();
+                var many = Drawn(h, r, c, packets, k => SchemaView.Shared(k, Rows(k, rows)), "× " + rows, faults, huge: k => rows >= SchemaView.HugeRows && grown.Contains(k));
+                string at = string.Join(",", grown) + " × " + SheetSweep.Num(rows) + ": ";
+                bool over = false;
+                if (many.Records > SheetSweepTests.RecordBound(some.Records))
+                {
+                    over = true;
+                    yield return at + "draws " + many.Records + " records against the 200-row frame's " + some.Records;
+                }
+
+                if (many.Work > SheetSweepTests.WorkBound(some.Work))
+                {
+                    over = true;
+                    yield return at + "measures and lays out " + SheetSweep.Num(many.Work) + " against the 200-row frame's " + SheetSweep.Num(some.Work);
+                }
+
+                if (many.Bytes > SheetSweepTests.BytesBound(some.Bytes))
+                {
+                    over = true;
+                    yield return at + "allocates " + SheetSweep.Num(many.Bytes >> 20) + " MB in its two frames against the 200-row frame's " + SheetSweep.Num(some.Bytes >> 20) + " MB";
+                }
+
+                // The 100,000 rows only where the 10,000 held: what grows has shown itself.
+                if (over) break;
             }
 
-            if (many.Work > SheetSweepTests.WorkBound(some.Work))
-            {
-                over = true;
-                yield return at + "measures and lays out " + SheetSweep.Num(many.Work) + " against the 200-row frame's " + SheetSweep.Num(some.Work);
-            }
-
-            if (many.Bytes > SheetSweepTests.BytesBound(some.Bytes))
-            {
-                over = true;
-                yield return at + "allocates " + SheetSweep.Num(many.Bytes >> 20) + " MB in its two frames against the 200-row frame's " + SheetSweep.Num(some.Bytes >> 20) + " MB";
-            }
-
-            // The 100,000 rows only where the 10,000 held: what grows has shown itself.
-            if (over) break;
+            // The page as full again: a hundred thousand rows kept would slow every page after it, and their memory goes.
+            Drawn(h, r, c, packets, k => SchemaView.Shared(k, new Shape(SheetSweep.FairRows)), "as full", faults);
+            SchemaView.Settle();
         }
-
-        // The page as full again: a hundred thousand rows kept would slow every page after it, and their memory goes.
-        Drawn(h, r, c, packets, k => SchemaView.Shared(k, new Shape(SheetSweep.FairRows)), "as full", faults);
-        SchemaView.Settle();
+        finally
+        {
+            peak?.Dispose();
+        }
     }
 
     /// <summary>
