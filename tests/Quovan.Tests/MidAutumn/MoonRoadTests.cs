@@ -112,7 +112,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     }
 
     [Fact]
-    public async Task ALostSealAnswer_IsAskedAfterInTheTick_SoTheSealComesBack_AndTheSheetStaysShutInThePalace()
+    public async Task ALostSealAnswer_FreesTheSealAfterItsWait_WithoutAnAskFromTheTick_AndTheSheetStaysShutInThePalace()
     {
         World.Speed = 8;
         await Open();
@@ -130,7 +130,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.TapNow("Khai mở phong ấn", -1);
         await H.RunUntil(() => Actions("seal") == 1);
         Assert.True(C.MoonPending);
-        int views = Views;
+        int views = Views, asked = R._moonUi.Ask.Asks;
         // Eight seconds pass in small steps, so the connection's pings keep being answered (each frame's in lockstep).
         for (int i = 0; i < 7; i++)
         {
@@ -140,9 +140,11 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
 
         Assert.True(C.MoonPending);
         Assert.Equal(views, Views);
+        // The wait over, the seal is free again; with the sheet shut the tick asks nothing about the lost answer.
         H.Clock.Advance(1.5);
-        await H.RunUntil(() => Views > views && !C.MoonPending);
-        H.Frames(2);
+        for (int i = 0; i < 10; i++) H.Frames(1);
+        Assert.Equal((false, "seal"), (C.MoonPending, C.MoonAction));
+        Assert.Equal((asked, views), (R._moonUi.Ask.Asks, Views));
         H.TapNow("Khai mở phong ấn", -1);
         await H.RunUntil(() => Actions("seal") == 2 && !C.MoonPending);
         Assert.Equal("seal", C.Moon!.last!.action);

@@ -96,17 +96,36 @@ public sealed class WeeklySheetTests
     }
 
     [Fact]
-    public void TheRaceClosesOnItsRunningClock_WithoutANewPacket()
+    public void TheRaceClock_CountsWholeSecondsDown_AndStandsAtZeroUntilTheServerSettlesTheBoard()
     {
         const double now = 1_790_000_000_000;
-        using var rig = Open(",\"raceOn\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_000));
+        using var rig = Open(",\"raceOn\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_500));
         rig.Tap("Đua top", -1);
+        // A little under 3.5 s left reads 3, and 2.4 s reads 2: the seconds are cut, not rounded up.
         Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:03", rig.Texts);
-        rig.H.Clock.Advance(3.5);
+        rig.H.Clock.Advance(1);
+        rig.H.Frames(2);
+        Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:02", rig.Texts);
+        // Past the close the clock stands at zero while the view still says the race is on.
+        rig.H.Clock.Advance(3);
         rig.H.Frames(2);
         var texts = rig.Texts;
-        Assert.Contains("Đang chốt bảng…", texts);
-        Assert.DoesNotContain(texts, t => t.StartsWith("Chốt 22:00 Chủ Nhật ·", StringComparison.Ordinal));
+        Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:00", texts);
+        Assert.DoesNotContain("Đang chốt bảng…", texts);
+        // The server settles it: the settled line wins even with the race still flagged on.
+        Handle(rig.C, View(2, ",\"raceOn\":true,\"raceDone\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_000)));
+        rig.H.Frames(2);
+        Assert.Contains("Đã chốt lúc 22:00 Chủ Nhật.", rig.Texts);
+    }
+
+    [Fact]
+    public void ABarOfManyMilestones_LabelsEachOfThem()
+    {
+        // Thirty milestones on the spend bar lie under 24 pixels apart: each still has its target under its dot.
+        var tieu = string.Join(",", Enumerable.Range(1, 30).Select(i => "{\"id\":\"t" + i + "\",\"name\":\"M" + i + "\",\"need\":" + i * 100 + "}"));
+        using var rig = Open(",\"tieu\":[" + tieu + "]");
+        var texts = rig.Texts;
+        foreach (int i in Enumerable.Range(1, 30)) Assert.Contains(Num.DotAway(i * 100), texts);
     }
 
     [Fact]

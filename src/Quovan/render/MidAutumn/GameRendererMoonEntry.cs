@@ -3,8 +3,9 @@ namespace Quovan;
 /// <summary>
 /// The mid-autumn event's place on the event grid and its session tick: the tile shows until the event's end
 /// on the running clock, or while a pet waits; the tick forgets the sheet's state out of the world, asks for a
-/// missing view every 3 s, asks again every 3 s while the edition does not match the body the player plays, asks after an action left unanswered for 8 s (so a lost answer never
-/// keeps the moon palace's seal button off), and keeps the sheet shut inside the moon palace.
+/// missing view every 3 s, asks again every 3 s while the edition does not match the body the player plays, and
+/// keeps the sheet shut inside the moon palace. An action left unanswered is asked after by the open sheet only:
+/// its flight's wait frees the moon palace's seal button, and opening the sheet asks at once.
 /// </summary>
 partial class GameRenderer
 {
@@ -67,8 +68,6 @@ partial class GameRenderer
             return;
         }
 
-        // An action whose answer was lost: ask for the view, whose answer ends the flight.
-        if (c.MoonAct.Overdue(c)) AskMoon(c);
         if (SheetIsOpen(MoonSheet) && InMoonPalace(c)) CloseSheet(MoonSheet);
     }
 }

@@ -83,17 +83,16 @@ partial class GameRenderer
         }
 
         Fill(new Rect(x, y, filled, h), TlFill);
-        // A dot per milestone while they lie at least 8 apart, else every stride-th one (and the last); labels at 24 apart.
+        // A dot and its label per milestone while they lie at least 8 apart, else every stride-th one (and the last).
         int dots = Math.Max(1, (int)(w / 8)), stride = (n + dots - 1) / dots;
-        int every = Math.Max(1, (int)MathF.Ceiling(24 / MathF.Max(seg * stride, 1e-3f)));
-        float lw = seg * stride * every;
+        float lw = seg * stride;
         for (int j = 0, shown = (n + stride - 1) / stride; j < shown; j++)
         {
             int k = Math.Min(n - 1, (j + 1) * stride - 1);
             var m = milestones[k];
             bool reached = m.need <= value;
             UiVe.Cham(x + seg * (k + 1) - 1, y + h / 2, 6, m.claimed ? TlJade : reached ? TlRed : TlDotDim);
-            if (labels && j % every == 0)
+            if (labels)
                 TlText(x + seg * (k + 1) - lw, y + h + 4, lw, 16, _tlBarTxt.Of(milestones, 0, k, static (l, k) => Num.DotAway(l[(int)k].need)), 10, true, reached ? TlJade : InkDim, true);
         }
     }
@@ -106,8 +105,9 @@ partial class GameRenderer
         TlText(80, y + 6, w - 90, 28, _tlTxt.Of(v, 20, 0, static (v, _) => "Tuần này: bảng " + v.boardName), 17, true, TlJade);
         string state;
         if (v.raceDone) state = "Đã chốt lúc 22:00 Chủ Nhật.";
-        else if (v.raceOn && v.raceEnds.Running(now)) state = _tlStateChu.Of(v.raceEnds.SecsAt(now), 1, 0, static (s, _, _) => L10n.Fmt("Chốt 22:00 Chủ Nhật · {0}", TlRaceClock(s)));
-        else if (!v.raceOn && v.raceStarts.Running(now))
+        // The close stands at 00:00:00 once its clock runs out, until the server's next view says the board is settled.
+        else if (v.raceOn) state = _tlStateChu.Of(TlWholeSecs(v.raceEnds, now), 1, 0, static (s, _, _) => L10n.Fmt("Chốt 22:00 Chủ Nhật · {0}", Num.Hms(s)));
+        else if (v.raceStarts.Running(now))
         {
             long minutes = (long)Math.Floor(v.raceStarts.MsAt(now) / 60000.0);
             state = _tlStateChu.Of(minutes, 2, (long)v.raceStart, static (m, _, start) =>
@@ -137,6 +137,9 @@ partial class GameRenderer
         r += v.rows.Count * 28f;
         return TlQuaHang(v.raceQua, w, r + 6, "Hạng 1–3 thêm danh hiệu bảy ngày của bảng.");
     }
+
+    /// <summary>The whole seconds left on a clock, cut toward zero (a clock with 2.9 s left reads 2).</summary>
+    internal static long TlWholeSecs(Countdown clock, double now) => (long)(clock.MsAt(now) / 1000);
 
     /// <summary>A score in the unit of the week's board: floors on the tower board, else the figure and the unit.</summary>
     public static string TlDiem(TlView v, double s) => v.board == "thap" ? "tầng " + Num.DotAway(s) : Num.DotAway(s) + " " + v.boardUnit;
