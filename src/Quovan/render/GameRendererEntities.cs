@@ -75,6 +75,7 @@ partial class GameRenderer
         DrawFeatureWorld(c, map);
         DrawDungeonWorld(c, map);
         DrawBcaWorld(c, map);
+        WorldGuarded("dị tượng", map, c, static (r, m, cl) => r.DrawTchWorld(cl, m));
         DrawCong(c, map);
         DrawArrival(map);
         DrawDrops(c);

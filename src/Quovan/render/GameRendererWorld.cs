@@ -77,7 +77,6 @@ partial class GameRenderer
 
         WorldGuarded("nền", map, c, static (r, m, cl) => r.UpdateBackground(m, r._camNhinX, r._camNhinY, r._viewW, r._viewHNhin));
         WorldGuarded("thực thể", map, c, static (r, m, cl) => r.EntityPass(cl, m));
-        WorldGuarded("dị tượng", map, c, static (r, m, cl) => r.DrawTchWorld(cl, m));
         PruneFloatingTexts();
         PruneCasts(c, Host.Time.Time);
         PruneCastFx(c);

@@ -206,6 +206,25 @@ public sealed class TchScreenTests
     }
 
     [Theory]
+    [InlineData(300f, 10f, 80f, "[Quovan] sét Lôi Trạch: (300,10) r=80")]
+    [InlineData(-0.4f, 2.5f, 80.5f, "[Quovan] sét Lôi Trạch: (0,2) r=80")]
+    [InlineData(-1.5f, 3.5f, 79.6f, "[Quovan] sét Lôi Trạch: (-2,4) r=80")]
+    public void AStrikesLog_GivesWholeNumbers_HalvesToEven(float x, float y, float r, string line) => Assert.Equal(line, GameRenderer.TchSetLog(x, y, r));
+
+    /// <summary>The strikes are part of the world pass's entity drawing (between the feature layers and the portals), not a pass of their own after it.</summary>
+    [Fact]
+    public void AStrike_LandsInTheEntityPass()
+    {
+        using var rig = Immortal();
+        GameClient.TchSets.Clear();
+        rig.C.DunLightning(D("{\"map\":\"hoang\",\"x\":300,\"y\":10,\"ms\":0}"));
+        rig.R.EntityPass(rig.C, rig.C.Maps["hoang"]);
+        Assert.True(GameClient.TchSets.Single().da);
+        Assert.True(rig.H.Logged("[Quovan] sét Lôi Trạch: (300,10) r=80"));
+        GameClient.TchSets.Clear();
+    }
+
+    [Theory]
     [InlineData("band")]
     [InlineData("book")]
     [InlineData("write")]

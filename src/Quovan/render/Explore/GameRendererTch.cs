@@ -547,6 +547,11 @@ partial class GameRenderer
     /// <summary>The gain of a strike <paramref name="d"/> world units from the player: full within 200, fading to a twentieth at 1055 and silent from there.</summary>
     public static float TchSetGain(float d) => d <= 200 ? 0.5f : d < 1055 ? 0.5f * (1 - (d - 200) / 900) : 0;
 
+    /// <summary>The log line of a strike, each figure to the nearest whole number (halves to even), never "-0".</summary>
+    public static string TchSetLog(float x, float y, float r) => "[Quovan] sét Lôi Trạch: (" + TchWhole(x) + "," + TchWhole(y) + ") r=" + TchWhole(r);
+
+    private static string TchWhole(float v) => Num.Plain((long)MathF.Round(v, MidpointRounding.ToEven));
+
     /// <summary>The lightning of the thunder marsh: each announced strike sounds and is logged once when it lands, its warning circle grows until then and its bolt flashes after.</summary>
     [FeatureHook]
     internal void DrawTchWorld(GameClient c, MapDef map)
@@ -555,15 +560,13 @@ partial class GameRenderer
         if (sets.Count == 0) return;
         float now = Host.Time.Time;
         string cur = c.CurrentMapId ?? "";
-        var inv = CultureInfo.InvariantCulture;
         foreach (var m in sets)
         {
             if (m.da || now < m.due || m.map != cur) continue;
             m.da = true;
             float g = TchSetGain(MathF.Abs(c.PredictedPosition.X - m.x));
             if (g > 0) SfxBank.Kiep("skill_thien_loi_giang", false, g);
-            Host.Log.Info("[Quovan] sét Lôi Trạch: (" + MathF.Round(m.x, MidpointRounding.ToEven).ToString(inv) + "," + MathF.Round(m.y, MidpointRounding.ToEven).ToString(inv)
-                          + ") r=" + MathF.Round(m.r, MidpointRounding.ToEven).ToString(inv));
+            Host.Log.Info(TchSetLog(m.x, m.y, m.r));
         }
 
         for (int i = sets.Count - 1; i >= 0; i--)
