@@ -63,22 +63,47 @@ internal sealed class RaylibTextures : ITextureBackend
     }
 
     /// <summary>
-    /// A page's texture, every pixel clear, uploaded from a zeroed buffer: the system hands it out as zero pages, so
-    /// nothing fills 16 MB first (the image a page was made from before was filled pixel by pixel, about a third of
-    /// the first page's cost on a software GL).
+    /// A page's texture, every pixel clear: made without pixels and cleared as a render target, so the driver fills its
+    /// own memory once instead of copying 16 MB of zeros into it (on a software GL the copy read and wrote every page of
+    /// both buffers). Where the page cannot be a render target it is uploaded from a zeroed buffer.
     /// </summary>
     private static unsafe Texture2D ClearPage()
     {
         const int side = AtlasPages.PageSize;
+        uint id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0 && ClearAsTarget(tex)) return tex;
+        if (id != 0) Rlgl.UnloadTexture(id);
         void* zeros = NativeMemory.AllocZeroed((nuint)side * side * 4);
         try
         {
-            uint id = Rlgl.LoadTexture(zeros, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
-            return new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            id = Rlgl.LoadTexture(zeros, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+            return tex with { Id = id };
         }
         finally
         {
             NativeMemory.Free(zeros);
+        }
+    }
+
+    // Pages are made between frames (pictures and glyphs land before the frame is drawn), so no draw is pending and the
+    // screen's own target is bound: raylib's texture mode flushes, binds the page and puts the screen's viewport back.
+    private static bool ClearAsTarget(Texture2D tex)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        try
+        {
+            Rlgl.FramebufferAttach(fbo, tex.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) return false;
+            RL.BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = tex });
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            RL.EndTextureMode();
+            return true;
+        }
+        finally
+        {
+            Rlgl.UnloadFramebuffer(fbo);
         }
     }
 
@@ -168,6 +193,25 @@ internal sealed class RaylibTextures : ITextureBackend
 
     /// <summary>The mipmap levels the GPU copy of a texture has (1 without mipmaps), or 0 when it has none.</summary>
     internal static int MipLevels(Texture t) => TryGet(t, out var tex) ? tex.Mipmaps : 0;
+
+    /// <summary>
+    /// The pixels of the GPU texture a texture is drawn from (for a packed picture its whole page), rows as uploaded;
+    /// none when it has no GPU copy.
+    /// </summary>
+    internal static unsafe (int Side, Color32[] Pixels) ReadBack(Texture t)
+    {
+        if (!TryGet(t, out var tex)) return (0, []);
+        var image = RL.LoadImageFromTexture(tex);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return (image.Width, new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height).ToArray());
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
 
     public static bool TryGet(Texture t, out Texture2D tex)
     {

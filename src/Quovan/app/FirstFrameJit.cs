@@ -11,7 +11,8 @@ namespace Quovan;
 /// machine), their per-frame steps and the first frame's own work (the sign-in screen's drawing, the scene's
 /// building, the network step, the server directory's routines), and what each of those calls in the game's and the
 /// engine's own code, one call deep (a deeper walk compiles thousands of methods the first frame never runs, and
-/// under load its worker takes the cores the main thread needs). Only compiled here, never run: the initializers
+/// under load its worker takes the cores the main thread needs), with the framework's generic code those call made
+/// for value types (the game's keys and colours, tuples), which no ahead-of-time image holds. Only compiled here, never run: the initializers
 /// still run on the main thread when the components are made. The runtime's start-up profile replays in the order it recorded, behind whatever else it
 /// holds; this takes these first. Whatever is not compiled yet when the main thread needs it is compiled there as
 /// before.
@@ -78,20 +79,43 @@ internal static class FirstFrameJit
         var level = new List<MethodBase>(roots);
         var next = new List<MethodBase>();
         var compiled = new List<MethodBase>();
+        var shared = new List<MethodBase>();
         for (var d = 0; d <= depth && level.Count > 0 && compiled.Count < max; d++)
         {
             foreach (var m in level)
             {
                 if (compiled.Count >= max) break;
                 if (Compile(m, d == 0)) compiled.Add(m);
-                if (d < depth) Callees(m, own, seen, next);
+                Callees(m, own, seen, d < depth ? next : null, shared);
             }
 
             (level, next) = (next, level);
             next.Clear();
         }
 
+        // The framework's generics over value types that what was compiled above calls, and what those call of the same
+        // kind, one call deeper (a dictionary's lookup, then its insert, resize and comparer).
+        for (int i = 0, direct = shared.Count; i < shared.Count && compiled.Count < max; i++)
+        {
+            var m = shared[i];
+            if (!Compile(m, false)) continue;
+            compiled.Add(m);
+            if (i < direct) Callees(m, own, seen, null, shared);
+        }
+
         return compiled;
+    }
+
+    /// <summary>
+    /// A method of the framework's generic code made for a value type (a dictionary keyed by one of the game's
+    /// structs, a span of colours): no ahead-of-time image holds it unless the framework's own code uses that type, so
+    /// the main thread would compile it where it first runs.
+    /// </summary>
+    private static bool MadeForValueType(MethodBase callee)
+    {
+        if (callee.ContainsGenericParameters) return false;
+        if (callee.DeclaringType is { IsGenericType: true } g && Array.Exists(g.GetGenericArguments(), a => a.IsValueType)) return true;
+        return callee.IsGenericMethod && Array.Exists(callee.GetGenericArguments(), a => a.IsValueType);
     }
 
     private static bool Compile(MethodBase m, bool root)
@@ -112,7 +136,11 @@ internal static class FirstFrameJit
         }
     }
 
-    private static void Callees(MethodBase m, Assembly[] own, HashSet<MethodBase> seen, List<MethodBase> into)
+    /// <summary>
+    /// Adds what <paramref name="m"/> calls within <paramref name="own"/> to <paramref name="into"/> (none: not
+    /// looked for), and what it calls of the framework's generics made for value types to <paramref name="shared"/>.
+    /// </summary>
+    private static void Callees(MethodBase m, Assembly[] own, HashSet<MethodBase> seen, List<MethodBase>? into, List<MethodBase> shared)
     {
         byte[]? il;
         try
@@ -146,7 +174,14 @@ internal static class FirstFrameJit
                     // A member of an assembly not loaded here, or one the walk cannot name: left to the main thread.
                 }
 
-                if (callee != null && Array.IndexOf(own, callee.Module.Assembly) >= 0 && seen.Add(callee))
+                if (callee == null)
+                {
+                }
+                else if (Array.IndexOf(own, callee.Module.Assembly) < 0)
+                {
+                    if (MadeForValueType(callee) && seen.Add(callee)) shared.Add(callee);
+                }
+                else if (into != null && seen.Add(callee))
                 {
                     into.Add(callee);
                     if (op == OpCodes.Newobj && callee.DeclaringType is { } made && made.IsDefined(typeof(CompilerGeneratedAttribute), false))

@@ -35,15 +35,20 @@ public partial class GameClient
 
     /// <summary>
     /// The entity fields whose reader falls back to other than the type's empty value; the codec keeps a field reset
-    /// through "nulls" holding its fallback, so it is present and reads as the fallback.
+    /// through "nulls" holding its fallback, so it is present and reads as the fallback. Kept apart from the client's
+    /// own statics: the table needs the schema's descriptors, which the codec builds on a worker at start-up, and the
+    /// client's initializer runs in the first frame.
     /// </summary>
-    internal static readonly (Google.Protobuf.Reflection.MessageDescriptor Type, int Field, object Value)[] EntityFallbacks =
-    [
-        (PlayerEnt.Descriptor, PlayerEnt.FFieldNumber, FacingFallback), (PlayerEnt.Descriptor, PlayerEnt.HmFieldNumber, HpMaxFallback),
-        (MobEnt.Descriptor, MobEnt.FFieldNumber, FacingFallback), (MobEnt.Descriptor, MobEnt.HmFieldNumber, HpMaxFallback),
-        (MobEnt.Descriptor, MobEnt.StFieldNumber, MobStateFallback),
-        (PetEnt.Descriptor, PetEnt.FFieldNumber, FacingFallback), (PetEnt.Descriptor, PetEnt.StFieldNumber, PetStateFallback),
-    ];
+    internal static class EntityFallbacks
+    {
+        internal static readonly (Google.Protobuf.Reflection.MessageDescriptor Type, int Field, object Value)[] All =
+        [
+            (PlayerEnt.Descriptor, PlayerEnt.FFieldNumber, FacingFallback), (PlayerEnt.Descriptor, PlayerEnt.HmFieldNumber, HpMaxFallback),
+            (MobEnt.Descriptor, MobEnt.FFieldNumber, FacingFallback), (MobEnt.Descriptor, MobEnt.HmFieldNumber, HpMaxFallback),
+            (MobEnt.Descriptor, MobEnt.StFieldNumber, MobStateFallback),
+            (PetEnt.Descriptor, PetEnt.FFieldNumber, FacingFallback), (PetEnt.Descriptor, PetEnt.StFieldNumber, PetStateFallback),
+        ];
+    }
 
     private PlayerView ReadPlayerEnt(IMessage m)
     {

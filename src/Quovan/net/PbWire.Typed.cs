@@ -60,7 +60,7 @@ public static partial class PbWire
             _desc = shape.Descriptor;
             _gone = shape.Gone >= 0 ? shape.FieldAt(shape.Gone) : null;
             _nulls = shape.Nulls >= 0 ? shape.FieldAt(shape.Nulls) : null;
-            foreach (var (type, number, value) in GameClient.EntityFallbacks)
+            foreach (var (type, number, value) in GameClient.EntityFallbacks.All)
             {
                 if (type != _desc || _desc.FindFieldByNumber(number) is not { } f || Blank(f.FieldType) is not { } empty) continue;
                 _reset[number] = System.Convert.ChangeType(value, empty.GetType(), System.Globalization.CultureInfo.InvariantCulture);

@@ -238,6 +238,38 @@ public sealed class RaylibBackendTests
     }
 
     [DisplayFact]
+    public void AtlasPage_IsClearBesideWhatLandedInIt()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateRaylib(WindowOptions(root)))
+        {
+            host.RunFrame();
+            var red = host.Textures.FromPixels(4, 4, Enumerable.Repeat(Red, 16).ToArray());
+            host.RunFrame();
+            Assert.Equal(host.Atlas!.White.Page, red.Slot.Page);
+            var (side, pixels) = RaylibTextures.ReadBack(red);
+            Assert.Equal(AtlasPages.PageSize, side);
+            // Each block with its one-pixel gutter: the picture, the page's white block and the host's white picture.
+            static bool In(AtlasSlot s, int x, int y) => x >= s.X - 1 && x <= s.X + s.Width && y >= s.Y - 1 && y <= s.Y + s.Height;
+            int stray = 0, redSeen = 0;
+            for (int y = 0; y < side; y++)
+            {
+                for (int x = 0; x < side; x++)
+                {
+                    var c = pixels[y * side + x];
+                    if (In(red.Slot, x, y)) redSeen += c.Equals(Red) ? 1 : 0;
+                    else if (!In(host.Atlas.White, x, y) && !In(host.Textures.White.Slot, x, y) && !c.Equals(default(Color32))) stray++;
+                }
+            }
+
+            Assert.Equal(0, stray);
+            Assert.Equal(6 * 6, redSeen);
+        }
+
+        Directory.Delete(root, true);
+    }
+
+    [DisplayFact]
     public void FrameOnAnotherThread_IsRefusedWhileTheOwnThreadStillDraws()
     {
         string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));

@@ -12,6 +12,15 @@ public sealed class FirstFrameJitTests
         Assert.InRange(FirstFrameJit.Compiled, 100, FirstFrameJit.MaxMethods);
     }
 
+    [Fact]
+    public void TheWalk_CompilesTheFrameworksGenericsMadeForTheGamesStructs()
+    {
+        var framework = typeof(object).Assembly;
+        var walked = FirstFrameJit.Walk();
+        Assert.Contains(walked, m => m.DeclaringType is { IsGenericType: true } t && t.Assembly == framework
+            && Array.Exists(t.GetGenericArguments(), a => a.IsValueType && a.Assembly != framework));
+    }
+
     [Theory]
     [InlineData(typeof(GameClient), "<FetchServerDirectory>", "MoveNext")]   // a routine's steps, reached through its making
     [InlineData(typeof(GameRenderer), null, "BuildSkin")]                    // called by a step
