@@ -60,6 +60,15 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
         DiagnosticSeverity.Warning,
         isEnabledByDefault: true);
 
+    /// <summary>The changing methods of the runtime's collections (a list, a dictionary, a set, a queue, a string builder, a span).</summary>
+    public static readonly ImmutableHashSet<string> ChangingMethods = ImmutableHashSet.Create(
+        StringComparer.Ordinal,
+        "Add", "AddRange", "AddFirst", "AddLast", "AddOrUpdate", "Insert", "InsertRange", "Remove", "RemoveAt", "RemoveAll",
+        "RemoveRange", "RemoveFirst", "RemoveLast", "RemoveWhere", "Clear", "Sort", "Reverse", "Push", "Pop", "Enqueue",
+        "Dequeue", "TryAdd", "TryRemove", "TryPop", "TryDequeue", "TryUpdate", "GetOrAdd", "UnionWith", "ExceptWith",
+        "IntersectWith", "SymmetricExceptWith", "EnsureCapacity", "TrimExcess", "Fill", "Set", "SetAll", "Append",
+        "AppendLine");
+
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Reach, Place, Write);
 
     public override void Initialize(AnalysisContext context)
@@ -295,19 +304,10 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
             }
         }
 
-        private static readonly HashSet<string> Changing = new(StringComparer.Ordinal)
-        {
-            "Add", "AddRange", "AddFirst", "AddLast", "AddOrUpdate", "Insert", "InsertRange", "Remove", "RemoveAt", "RemoveAll",
-            "RemoveRange", "RemoveFirst", "RemoveLast", "RemoveWhere", "Clear", "Sort", "Reverse", "Push", "Pop", "Enqueue",
-            "Dequeue", "TryAdd", "TryRemove", "TryPop", "TryDequeue", "TryUpdate", "GetOrAdd", "UnionWith", "ExceptWith",
-            "IntersectWith", "SymmetricExceptWith", "EnsureCapacity", "TrimExcess", "Fill", "Set", "SetAll", "Append",
-            "AppendLine",
-        };
-
         /// <summary>Whether a call changes the collection it is called on: a changing method of the runtime's collections (a list, a dictionary, a set, a queue, a string builder, a span).</summary>
         private static bool Changes(ISymbol? sym)
         {
-            if (sym is not IMethodSymbol { IsStatic: false, ReducedFrom: null } m || !Changing.Contains(m.Name)) return false;
+            if (sym is not IMethodSymbol { IsStatic: false, ReducedFrom: null } m || !ChangingMethods.Contains(m.Name)) return false;
             string ns = m.ContainingType.ContainingNamespace?.ToDisplayString() ?? "";
             if (ns == "System") return m.ContainingType.Name == "Span";
             if (ns == "System.Text") return m.ContainingType.Name == "StringBuilder";
