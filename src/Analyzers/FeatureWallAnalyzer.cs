@@ -18,7 +18,8 @@ namespace Quovan.Analyzers;
 /// them are the shared core and kit, which every feature may use; the core reaches a feature only through what
 /// the feature declares for the frame (the members of its <c>render/&lt;F&gt;/&lt;F&gt;Sheets.cs</c>), through a
 /// hook the core declares and the feature fills (a partial method), or through a member the feature marks
-/// <c>[FeatureHook]</c>. A hook that is state (a field or property) is read from outside, never written: another
+/// <c>[FeatureHook]</c>. A hook that is state (a field or property) is read from outside, never written, and neither
+/// is the view record it holds (what the feature keeps of what the server sent: its members, its lists): another
 /// feature asks the owner through an operation it offers. A renderer or client field, property or nested type that
 /// only one feature uses is that feature's state and is declared in its folder.
 /// </summary>
@@ -58,6 +59,15 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
         "Walls",
         DiagnosticSeverity.Warning,
         isEnabledByDefault: true);
+
+    /// <summary>The changing methods of the runtime's collections (a list, a dictionary, a set, a queue, a string builder, a span).</summary>
+    public static readonly ImmutableHashSet<string> ChangingMethods = ImmutableHashSet.Create(
+        StringComparer.Ordinal,
+        "Add", "AddRange", "AddFirst", "AddLast", "AddOrUpdate", "Insert", "InsertRange", "Remove", "RemoveAt", "RemoveAll",
+        "RemoveRange", "RemoveFirst", "RemoveLast", "RemoveWhere", "Clear", "Sort", "Reverse", "Push", "Pop", "Enqueue",
+        "Dequeue", "TryAdd", "TryRemove", "TryPop", "TryDequeue", "TryUpdate", "GetOrAdd", "UnionWith", "ExceptWith",
+        "IntersectWith", "SymmetricExceptWith", "EnsureCapacity", "TrimExcess", "Fill", "Set", "SetAll", "Append",
+        "AppendLine");
 
     public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Reach, Place, Write);
 
@@ -162,7 +172,7 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
             if (home == null || home.Length == 0 || home == user || _open.Contains(home)) return;
             if (entry)
             {
-                if (IsStateOfHub(sym) && sym is IFieldSymbol or IPropertySymbol && IsWritten(node))
+                if (sym is IFieldSymbol { IsConst: false } or IPropertySymbol && WriteOf(node, home, ctx.SemanticModel, ctx.CancellationToken))
                     ctx.ReportDiagnostic(Diagnostic.Create(Write, node.GetLocation(), sym.Name, home, Describe(user)));
                 return;
             }
@@ -210,21 +220,98 @@ public sealed class FeatureWallAnalyzer : DiagnosticAnalyzer
             return home;
         }
 
-        /// <summary>Whether the name is written where it stands: assigned (plainly or compounded), stepped, or passed by ref or out.</summary>
-        private static bool IsWritten(SimpleNameSyntax node)
+        /// <summary>
+        /// Whether a hook's name stands in a write. The hook is written where it stands (assigned, compounded, stepped,
+        /// passed by ref or out) and so is the record it holds, through a chain of members and elements
+        /// (<c>c.Moon.ends = …</c>, <c>view.rows[0].got++</c>) or by a call that changes a collection along it
+        /// (<c>view.rows.Add(…)</c>, <c>c.Moon?.pets.Clear()</c>). A call of a method, the owner's own included, ends the
+        /// chain: what it gives back is no longer the record. A write through two hooks of one feature
+        /// (<c>c.Shop.growth = g</c>) is told once, at the one nearer the write.
+        /// </summary>
+        private bool WriteOf(SimpleNameSyntax node, string home, SemanticModel model, System.Threading.CancellationToken ct)
         {
             ExpressionSyntax e = node;
-            while (e.Parent is MemberAccessExpressionSyntax ma && ma.Name == e || e.Parent is MemberBindingExpressionSyntax || e.Parent is ParenthesizedExpressionSyntax)
-                e = (ExpressionSyntax)e.Parent;
-            if (e.Parent is ConditionalAccessExpressionSyntax ca && ca.WhenNotNull == e) e = ca;
-            return e.Parent switch
+            if (e.Parent is MemberAccessExpressionSyntax own && own.Name == e || e.Parent is MemberBindingExpressionSyntax) e = (ExpressionSyntax)e.Parent;
+            while (true)
             {
-                AssignmentExpressionSyntax a => a.Left == e,
-                PrefixUnaryExpressionSyntax u => u.IsKind(SyntaxKind.PreIncrementExpression) || u.IsKind(SyntaxKind.PreDecrementExpression),
-                PostfixUnaryExpressionSyntax u => u.IsKind(SyntaxKind.PostIncrementExpression) || u.IsKind(SyntaxKind.PostDecrementExpression),
-                ArgumentSyntax arg => arg.RefKindKeyword.IsKind(SyntaxKind.RefKeyword) || arg.RefKindKeyword.IsKind(SyntaxKind.OutKeyword),
-                _ => false,
-            };
+                SimpleNameSyntax member;
+                ExpressionSyntax next;
+                switch (e.Parent)
+                {
+                    case ParenthesizedExpressionSyntax p:
+                        e = p;
+                        continue;
+                    case ElementAccessExpressionSyntax ea when ea.Expression == e:
+                        e = ea;
+                        continue;
+                    case PostfixUnaryExpressionSyntax u when u.IsKind(SyntaxKind.SuppressNullableWarningExpression):
+                        e = u;
+                        continue;
+                    case ConditionalAccessExpressionSyntax ca when ca.WhenNotNull == e:
+                        e = ca;
+                        continue;
+                    case ConditionalAccessExpressionSyntax ca when ca.Expression == e:
+                        var binding = Leftmost(ca.WhenNotNull);
+                        if (binding is ElementBindingExpressionSyntax)
+                        {
+                            e = binding;
+                            continue;
+                        }
+
+                        if (binding is not MemberBindingExpressionSyntax mb) return false;
+                        member = mb.Name;
+                        next = mb;
+                        break;
+                    case MemberAccessExpressionSyntax ma when ma.Expression == e:
+                        member = ma.Name;
+                        next = ma;
+                        break;
+                    case AssignmentExpressionSyntax a:
+                        return a.Left == e;
+                    case PrefixUnaryExpressionSyntax u:
+                        return u.IsKind(SyntaxKind.PreIncrementExpression) || u.IsKind(SyntaxKind.PreDecrementExpression);
+                    case PostfixUnaryExpressionSyntax u:
+                        return u.IsKind(SyntaxKind.PostIncrementExpression) || u.IsKind(SyntaxKind.PostDecrementExpression);
+                    case ArgumentSyntax arg:
+                        return arg.RefKindKeyword.IsKind(SyntaxKind.RefKeyword) || arg.RefKindKeyword.IsKind(SyntaxKind.OutKeyword);
+                    default:
+                        return false;
+                }
+
+                var sym = model.GetSymbolInfo(member, ct).Symbol;
+                if (next.Parent is InvocationExpressionSyntax call && call.Expression == next) return Changes(sym);
+                if (sym is not (IFieldSymbol or IPropertySymbol)) return false;
+                if (Declared(sym) is { } declared && Home(declared, out bool entry) == home && entry) return false;
+                e = next;
+            }
+        }
+
+        // The binding a conditional access begins its tail with: ".pets" of "c.Moon?.pets.Clear()".
+        private static ExpressionSyntax Leftmost(ExpressionSyntax e)
+        {
+            while (true)
+            {
+                switch (e)
+                {
+                    case MemberAccessExpressionSyntax ma: e = ma.Expression; break;
+                    case InvocationExpressionSyntax inv: e = inv.Expression; break;
+                    case ElementAccessExpressionSyntax ea: e = ea.Expression; break;
+                    case AssignmentExpressionSyntax a: e = a.Left; break;
+                    case PostfixUnaryExpressionSyntax u: e = u.Operand; break;
+                    case ConditionalAccessExpressionSyntax ca: e = ca.Expression; break;
+                    default: return e;
+                }
+            }
+        }
+
+        /// <summary>Whether a call changes the collection it is called on: a changing method of the runtime's collections (a list, a dictionary, a set, a queue, a string builder, a span).</summary>
+        private static bool Changes(ISymbol? sym)
+        {
+            if (sym is not IMethodSymbol { IsStatic: false, ReducedFrom: null } m || !ChangingMethods.Contains(m.Name)) return false;
+            string ns = m.ContainingType.ContainingNamespace?.ToDisplayString() ?? "";
+            if (ns == "System") return m.ContainingType.Name == "Span";
+            if (ns == "System.Text") return m.ContainingType.Name == "StringBuilder";
+            return ns.StartsWith("System.Collections", StringComparison.Ordinal) && !ns.StartsWith("System.Collections.Immutable", StringComparison.Ordinal);
         }
 
         private static string Describe(string place) => place.Length == 0 ? "the shared core" : "the feature " + place;

@@ -25,7 +25,6 @@ public partial class GameClient
         LeaveLc();
         LeaveQuests();
         LeaveDialog();
-        NpcSignatureAt.Clear();
         LeaveArena();
         LeaveSb();
         LeaveTower();

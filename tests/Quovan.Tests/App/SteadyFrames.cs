@@ -54,6 +54,25 @@ public static class SteadyFrames
     // quiets is measured as it is.
     internal static void Quieten(Action frame) => Waits.Within(static () => FetchesQuiet, Rig.WaitFrames, frame);
 
+    /// <summary>
+    /// What the frame thread allocated over <paramref name="measured"/>, every byte, once the fetches are quiet (each frame
+    /// of that wait is <paramref name="frame"/>) and <paramref name="ready"/> has set the scene.
+    /// </summary>
+    public static long Bytes(Action frame, Action measured, Action? ready = null)
+    {
+        Quieten(frame);
+        ready?.Invoke();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        measured();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>What the frame thread allocated over <paramref name="frames"/> frames, every byte, once the fetches are quiet.</summary>
+    public static long Bytes(int frames, Action frame, Action? ready = null) => Bytes(frame, () =>
+    {
+        for (int i = 0; i < frames; i++) frame();
+    }, ready);
+
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
         Quieten(() => frame(0));

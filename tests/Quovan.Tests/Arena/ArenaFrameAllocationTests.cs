@@ -52,10 +52,7 @@ public sealed class ArenaFrameAllocationTests
             for (int i = 0; i < 60; i++) h.Frames(1);
         }
 
-        SteadyFrames.Quieten(() => h.Frames(1));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) h.Frames(1);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyFrames.Bytes(240, () => h.Frames(1));
         GameRenderer._sbTells.Clear();
         Assert.Equal(0, allocated);
         c.Joined = false;

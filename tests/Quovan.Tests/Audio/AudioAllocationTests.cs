@@ -1,3 +1,4 @@
+using Quovan.Tests.App;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
@@ -28,9 +29,7 @@ public sealed class AudioAllocationTests(TestServerFixture fixture) : AudioTestB
         rig.Sfx!.PlayCombat("sw1", 1, 1f, 0.05f);
         rig.Step(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyFrames.Bytes(300, () => rig.Step(1));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Music!.Cur!.IsPlaying);

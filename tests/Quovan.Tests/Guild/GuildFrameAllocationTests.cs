@@ -79,10 +79,7 @@ public sealed class GuildFrameAllocationTests
         // The booking box, open while no fight is on.
         if (booking) h.Tap("Đổi giờ");
         for (int i = 0; i < 900; i++) h.Frames(1);
-        SteadyFrames.Quieten(() => h.Frames(1));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) h.Frames(1);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyFrames.Bytes(240, () => h.Frames(1));
         Assert.Equal(0, allocated);
         Assert.Equal(booking, h.Drew("Chọn giờ hẹn"));
         c.Joined = false;

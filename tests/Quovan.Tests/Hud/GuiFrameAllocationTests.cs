@@ -112,13 +112,12 @@ public sealed class GuiFrameAllocationTests
         }
 
         // The NPCs greet again as the measured frames start: their bubbles are drawn in them.
-        float t0 = h.Host.Time.Time;
-        if (open == "speech") r._npcChaoLuc.Clear();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) h.Frames(1);
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        float t0 = 0;
+        long allocated = SteadyFrames.Bytes(300, () => h.Frames(1), () =>
+        {
+            t0 = h.Host.Time.Time;
+            if (open == "speech") r._npcChaoLuc.Clear();
+        });
         Assert.Equal(0, allocated);
         if (open == "speech") Assert.Contains(r._npcNoiLuc.Values, at => at >= t0);
         if (open == "dialog") Assert.True(r._qtyOn);

@@ -80,8 +80,7 @@ public sealed class KdpRoadTests
 
         // Ripe: the plot's harvest button takes it in.
         await rig.RunUntil(_ => world.Now.Plots[0].ChinAt(rig.Server.Clock.UtcNow), "plot 1 to ripen in the world's time");
-        r.KdpAsk.Renew();
-        r.AskKdp(c);
+        r.OpenKdp(c, 1);
         await rig.Settle(x => x.KdpTam!.luong[0].chin && !x.KdpPending, 3);
         rig.Tap(rig.OnScreen("Thu")[0].Rect);
         await rig.Settle(x => x.KdpTam!.luong[0].thao.Length == 0, 3);

@@ -171,10 +171,7 @@ public sealed class AccountMenuSweepTests
         }
 
         Array.Sort(ms);
-        eachFrame?.Invoke();
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        m.Frames(2);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        long bytes = SteadyFrames.Bytes(() => m.Frames(1), () => m.Frames(2), eachFrame);
         return new Cost(m.Headless.Frame.Records.Length, ms[ms.Length / 2], bytes, [.. m.Rig.Texts]);
     }
 }

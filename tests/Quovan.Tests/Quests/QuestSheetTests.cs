@@ -121,7 +121,7 @@ public sealed class QuestSheetTests
         int first = rig.R.QuestAsk.Asks;
         rig.H.Frames(1);
         Assert.Equal(first, rig.R.QuestAsk.Asks);
-        rig.R.QuestAsk.AskedAgo(rig.C, 1.6);
+        rig.H.Clock.Advance(1.6);
         rig.H.Frames(1);
         Assert.Equal(first + 1, rig.R.QuestAsk.Asks);
     }

@@ -201,10 +201,12 @@ internal static class SchemaSweep
         }
 
         SheetSweepTests.Trace("schema " + what + ": heap " + (GC.GetTotalMemory(false) >> 20) + " MB, committed " + (GC.GetGCMemoryInfo().TotalCommittedBytes >> 20) + " MB");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var first = SheetSweep.Frame(h, r);
-        var second = SheetSweep.Frame(h, r);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        SheetSweep.Drawn first = default, second = default;
+        long bytes = SteadyFrames.Bytes(() => h.Frames(1), () =>
+        {
+            first = SheetSweep.Frame(h, r);
+            second = SheetSweep.Frame(h, r);
+        });
         foreach (var f in first.Failures.Concat(second.Failures).Distinct()) faults.Add(string.Join(",", packets) + " " + what + ": " + f);
         foreach (var f in SheetSweep.TextFaults(second.Texts, Mode.Fair).Distinct()) faults.Add(string.Join(",", packets) + " " + what + ": " + f);
         return second with { Bytes = bytes };

@@ -1217,10 +1217,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             }
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var first = Frame(h, r);
-        var second = Frame(h, r);
-        return second with { Failures = first.Failures.Concat(second.Failures).ToArray(), Bytes = GC.GetAllocatedBytesForCurrentThread() - before };
+        Drawn first = default, second = default;
+        long bytes = SteadyFrames.Bytes(() => h.Frames(1), () =>
+        {
+            first = Frame(h, r);
+            second = Frame(h, r);
+        });
+        return second with { Failures = first.Failures.Concat(second.Failures).ToArray(), Bytes = bytes };
     }
 }
 

@@ -70,9 +70,6 @@ public sealed class SkinFrameAllocationTests
     private static long Measure(BootHarness h)
     {
         for (int i = 0; i < 900; i++) h.Frames(1);
-        SteadyFrames.Quieten(() => h.Frames(1));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) h.Frames(1);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyFrames.Bytes(240, () => h.Frames(1));
     }
 }

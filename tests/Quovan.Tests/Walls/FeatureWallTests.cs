@@ -61,7 +61,10 @@ public sealed class FeatureWallTests
         Assert.True(found.Length == 0, why + ": " + string.Join("; ", found.Select(static d => d.GetMessage())));
     }
 
-    /// <summary>A hook field or property read from another feature is allowed; written (set, stepped, passed by ref), it is reported.</summary>
+    /// <summary>
+    /// A hook field or property read from another feature is allowed; written (set, stepped, passed by ref), it is
+    /// reported, and so is a write to the view record it holds (a member set or stepped, a collection changed).
+    /// </summary>
     [Theory]
     [InlineData("a read", "int M() => _bagTab;", 0)]
     [InlineData("a call of the owner's operation", "void M() { OpenBagTab(1); }", 0)]
@@ -71,11 +74,28 @@ public sealed class FeatureWallTests
     [InlineData("a step", "void M() { _bagTab++; }", 1)]
     [InlineData("a property set", "void M() { _pickedItem = \"\"; }", 1)]
     [InlineData("a ref field passed by ref", "void M() { System.Threading.Interlocked.Exchange(ref _bagTab, 2); }", 1)]
+    [InlineData("a view read through the hook", "int M() => _bag.tab + _bag.rows.Count + (_bag.rows.Contains(1) ? 1 : 0) + _bag.byId[\"a\"];", 0)]
+    [InlineData("the owner's operation on its view", "void M() { _bag.Pick(2); }", 0)]
+    [InlineData("a view's field copied and the copy stepped", "int M() { int t = _bag.tab; t++; return t; }", 0)]
+    [InlineData("a view's field set through the hook", "void M() { _bag.tab = 1; }", 1)]
+    [InlineData("a view's field set through another renderer", "static void M(GameRenderer g) { g._bag.tab = 2; }", 1)]
+    [InlineData("a view's list changed", "void M() { _bag.rows.Add(1); }", 1)]
+    [InlineData("a view's list cleared past a null check", "void M() { _bag?.rows.Clear(); }", 1)]
+    [InlineData("a view's element stepped", "void M() { _bag.rows[0]++; }", 1)]
+    [InlineData("a view's map set by key", "void M() { _bag.byId[\"a\"] = 1; }", 1)]
+    [InlineData("a view handed over and changed", "static void M(BagView v) { v.rows.Remove(1); }", 1)]
+    [InlineData("a hook's own list changed", "void M() { _bagSeen.Add(\"a\"); }", 1)]
+    [InlineData("a hook's own list read by key", "bool M() => _bagSeen.Contains(\"a\");", 0)]
     public void AHookWrittenFromAnotherFeature_IsReported(string why, string member, int count)
     {
         var found = Check(
             ("src/Quovan/render/Items/GameRendererBag.cs", Hub + "[FeatureHook] internal int _bagTab; string _p = \"\"; " +
-                "[FeatureHook] internal string _pickedItem { get => _p; set => _p = value; } [FeatureHook] internal void OpenBagTab(int t) { _bagTab = t; _pickedItem = \"\"; } }"),
+                "[FeatureHook] internal string _pickedItem { get => _p; set => _p = value; } [FeatureHook] internal void OpenBagTab(int t) { _bagTab = t; _pickedItem = \"\"; } " +
+                "[FeatureHook] internal BagView _bag = new(); [FeatureHook] internal readonly System.Collections.Generic.HashSet<string> _bagSeen = new(); " +
+                "void Seen() { _bag.tab = 0; _bagSeen.Add(\"\"); } }"),
+            ("src/Quovan/client/Items/BagView.cs", "namespace Quovan; [FeatureHook] sealed class BagView { [FeatureHook] public int tab; " +
+                "[FeatureHook] public readonly System.Collections.Generic.List<int> rows = new(); " +
+                "[FeatureHook] public readonly System.Collections.Generic.Dictionary<string, int> byId = new(); [FeatureHook] public void Pick(int t) => tab = t; }"),
             ("src/Quovan/render/GameRendererFeatureHook.cs", Hook),
             ("src/Quovan/render/Shop/GameRendererShopSheet.cs", Hub + member + " }"));
         Assert.True(found.Length == count && found.All(static d => d.Id == FeatureWallAnalyzer.WriteId),

@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Text.RegularExpressions;
+using Quovan.Analyzers;
 
 namespace Quovan.Tests.Walls;
 
@@ -38,6 +40,25 @@ internal static partial class TestReach
         ["_kiepFlash"] = "the tribulation's flash this frame, set to none as the pass begins",
         ["_congMoi"] = "whether the animated gates stand this frame, set by the pass from the art it holds",
         ["_pvChecked"] = "whether the effect stage has read its launch parameters",
+        ["_pvFoes"] = "the effect stage's stand-in foes, placed from its launch parameters",
+        ["_pts"] = "the world's particle pool, which the effects fill as they play",
+        ["_basicFx"] = "the basic attacks' swings playing in the world, each from a hit the world sent",
+        ["_lastSwing"] = "when each body last swung, on the renderer's clock: a world effect's clock",
+        ["_fxHien"] = "the parts each cast's effect has shown so far: a world effect's own record",
+        ["_ultSeen"] = "the great techniques whose opening was played once, kept for the process",
+        ["_sigSeen"] = "the signature effects whose opening was played once, kept for the process",
+        ["_hfStop"] = "the hit-stop each body is in: a world effect's clock, kept for the process",
+        ["_hfFlash"] = "the hit flash on each body: a world effect's clock, kept for the process",
+        ["_hfKick"] = "the hit kick on each body: a world effect's clock, kept for the process",
+        ["_hfSlide"] = "the hit slide of each body: a world effect's clock, kept for the process",
+        ["_hfLastX"] = "where each body stood when last hit, for the slide: kept for the process",
+        ["_sbTells"] = "the super boss's warning marks on the ground, each from the world's word",
+        ["_sbBooms"] = "the super boss's slams playing on the ground, each from the world's word",
+        ["_cbFxOn"] = "the treasure rings playing on players, each started by the world's word",
+        ["_ktHat"] = "the weather's falling particles, born by the weather's own clock",
+        ["_npcChaoLuc"] = "when each NPC last greeted the player walking by: a world effect's clock",
+        ["_kiepGhi"] = "the tribulations already written to the log, so each is logged once",
+        ["_bkGhi"] = "the weapons already written to the log, so each is logged once",
     };
 
     // A renderer as tests name it: the rig's renderer (rig.R, w.R, _rig.R, R), a local one (r, _r, gr, renderer) or its statics.
@@ -111,15 +132,126 @@ internal static partial class TestReach
         }
     }
 
+    // A call on a member the renderer keeps, through members and elements: "r._pts.Clear()", "rig.R.QuestAsk.AskedAgo(c, 2)",
+    // "r._cbUi.Ask.Renew()". Whether it writes is read from what it is called on (ChangesOn).
+    [GeneratedRegex(@"(?<![\w.])(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\.(?<name>_?[A-Za-z]\w*)(?<chain>(?:\.\w+|\[[^\]\n]*\])*)\.(?<call>\w+)\s*\(")]
+    private static partial Regex KeptCall();
+
+    [GeneratedRegex(@"\.\w+|\[")]
+    private static partial Regex ChainStep();
+
+    [GeneratedRegex(@"\[[^\]\n]*\]")]
+    private static partial Regex Indexes();
+
+    /// <summary>
+    /// The calls of a source that change a member the renderer keeps (a field, a feature's kept state, what they hold),
+    /// one per line and call; a reading call (<c>r._mkPick.Contains(2)</c>, <c>r.QuestAsk.Since(c)</c>) is none.
+    /// </summary>
+    public static IEnumerable<string> KeptCalls(string source)
+    {
+        foreach (var w in Matches(source, KeptCall()))
+        {
+            var m = KeptCall().Match(w[(w.IndexOf(':', StringComparison.Ordinal) + 1)..]);
+            if (m.Success && CalledOn(m.Groups["name"].Value, m.Groups["chain"].Value) is { } on && ChangesOn(on, m.Groups["call"].Value)) yield return w;
+        }
+    }
+
+    // The type a call is made on: the renderer's member, then each member or element of the chain; null when one is not found.
+    private static Type? CalledOn(string member, string chain)
+    {
+        var t = MemberType(typeof(GameRenderer), member);
+        foreach (Match step in ChainStep().Matches(Indexes().Replace(chain, "[")))
+        {
+            if (t == null) return null;
+            t = step.Value == "[" ? (t.IsArray ? t.GetElementType() : t.GetProperty("Item")?.PropertyType) : MemberType(t, step.Value[1..]);
+        }
+
+        return t;
+    }
+
+    private static Type? MemberType(Type t, string name)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+        var type = t.GetField(name, any)?.FieldType ?? t.GetProperty(name, any)?.PropertyType;
+        return type is { IsByRef: true } ? type.GetElementType() : type;
+    }
+
+    /// <summary>
+    /// Whether the method <paramref name="call"/> changes the object of type <paramref name="on"/> it is called on: for a
+    /// runtime type, one of its collections' changing methods; for the game's own (a kit, a kept state), one that stores
+    /// into a field or an array, itself or through the game's methods it calls (a constructor's stores make a new
+    /// object and do not count).
+    /// </summary>
+    internal static bool ChangesOn(Type on, string call)
+    {
+        if (on.Assembly == typeof(object).Assembly || on.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return FeatureWallAnalyzer.ChangingMethods.Contains(call);
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+        var seen = new HashSet<MethodBase>();
+        return on.GetMethods(any).Any(m => m.Name == call && Stores(m, seen, 4));
+    }
+
+    private static readonly Dictionary<short, OpCode> Ops = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(static f => (OpCode)f.GetValue(null)!).ToDictionary(static o => o.Value);
+
+    // Whether a method of the game stores into a field or an array element, read from its IL, or calls one of the game's that does.
+    private static bool Stores(MethodBase m, HashSet<MethodBase> seen, int depth)
+    {
+        if (!seen.Add(m) || m.Module.Assembly == typeof(object).Assembly || m.DeclaringType?.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return false;
+        byte[]? il;
+        try
+        {
+            il = m.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        for (int i = 0; il != null && i < il.Length;)
+        {
+            short v = il[i] == 0xFE && i + 1 < il.Length ? (short)(0xFE00 | il[++i]) : il[i];
+            i++;
+            if (!Ops.TryGetValue(v, out var op)) return false;
+            if (op == OpCodes.Stfld || op == OpCodes.Stsfld || op.Name!.StartsWith("stelem", StringComparison.Ordinal)) return true;
+            if ((op == OpCodes.Call || op == OpCodes.Callvirt) && depth > 0)
+            {
+                try
+                {
+                    var callee = m.Module.ResolveMethod(BitConverter.ToInt32(il, i), m.DeclaringType?.GetGenericArguments(), m.IsGenericMethod ? m.GetGenericArguments() : null);
+                    if (callee is MethodInfo && Stores(callee, seen, depth - 1)) return true;
+                }
+                catch (ArgumentException)
+                {
+                }
+            }
+
+            i += op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
+                _ => 4,
+            };
+        }
+
+        return false;
+    }
+
     [GeneratedRegex(@"\b(?:Thread\.Sleep|Task\.Delay)\s*\(")]
     private static partial Regex FixedWait();
 
     [GeneratedRegex(@"\._([a-z]\w*)")]
     private static partial Regex WrittenField();
 
-    /// <summary>The renderer field writes of a source, one per line and write: a field handed out by reference counts as written.</summary>
+    /// <summary>
+    /// The renderer field writes of a source, one per line and write: a field handed out by reference counts as written,
+    /// and so does a call that changes a member the renderer keeps.
+    /// </summary>
     public static IEnumerable<string> RendererWrites(string source) =>
-        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef())).Concat(KeptWrites(source));
+        Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef()))
+            .Concat(KeptWrites(source)).Concat(KeptCalls(source));
 
     // The renderer fields among a tuple write's parts, each as "line: r._a =".
     private static IEnumerable<string> TupleTargets(string write)

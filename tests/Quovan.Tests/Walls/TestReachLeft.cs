@@ -7,12 +7,23 @@ namespace Quovan.Tests.Walls;
 internal static class TestReachLeft
 {
     /// <summary>
-    /// Writes to a renderer's own fields and to the members of a feature's kept state, by file: a write to a seam
-    /// (<see cref="TestReach.Seams"/>) is not counted.
+    /// Writes to a renderer's own fields and to the members of a feature's kept state, and calls that change them, by
+    /// file: a write to a seam (<see cref="TestReach.Seams"/>) is not counted. Each stays because no press reaches it.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
+        // A bid box for nothing: a press opens the box at the bid amount, which never stands below the auction's minimum.
         ["Guild/GuildAuctionTests.cs"] = 1,
+        // The bag's button rectangles stay from the last frame that drew them: one is forgotten to see the next tab draws none.
+        ["Items/TrangBiTests.cs"] = 1,
+        // The tour's table of openers, the game's own for the process: the walk's extra openers are taken out after it.
+        ["Render/SheetArtTests.cs"] = 1,
+        // The rectangles the HUD reports for the world's texts to keep off: one is planted to see a text move off it.
+        ["Render/WorldTextTests.cs"] = 3,
+        // The technique effects' table, the game's own for the process: the rows the tests planted are taken out after them.
+        ["SectFx/SectFxTests.cs"] = 1,
+        // The tour's table of openers, the game's own for the process: the tests stand their own in it, then put the game's back.
+        ["Ui/L10nTourTests.cs"] = 2,
     };
 
     /// <summary>

@@ -2,7 +2,8 @@ namespace Quovan.Tests.Walls;
 
 /// <summary>
 /// Tests drive the game as a player does: no new write to a renderer's own field, or to a member of a feature's kept
-/// state (<c>r.TowerUi.Tab</c>, <c>r.DockTab</c>), to reach a tab, a scroll or a row (the
+/// state (<c>r.TowerUi.Tab</c>, <c>r.DockTab</c>), nor a call that changes one (<c>r.Gd.viewAsk.Renew()</c>,
+/// <c>r._tuiNut.Remove(k)</c>), to reach a tab, a scroll or a row (the
 /// rig's words pick, scroll and select), and no new fixed wait in real time (a wait is in frames). The files that still
 /// do are listed with their counts, and the list only shrinks. A write to a seam, a field no player or server moves,
 /// is no reach; each seam is a field of the renderer with its reason.
@@ -31,8 +32,8 @@ public sealed class TestReachTests
 
     /// <summary>The canary: a test-only file that reaches inside, writes seams and sleeps; each line is found as it is marked, and nothing else.</summary>
     [Theory]
-    [InlineData("page writes", "// caught", 12)]
-    [InlineData("seam writes", "// seam", 2)]
+    [InlineData("page writes", "// caught", 16)]
+    [InlineData("seam writes", "// seam", 3)]
     [InlineData("fixed waits", "// caught", 2)]
     public void TheCanary_IsFoundOnEveryMarkedLine_AndNowhereElse(string what, string mark, int marked)
     {

@@ -51,8 +51,8 @@ public sealed class CbWindowTests
 
         // The immortal edition, as the summit's body sees it.
         world.TienBody = true;
-        r._cbUi.Ask.Renew();
-        r.AskCb(c);
+        r.CloseSheet("cb");
+        r.OpenCb(c);
         Run(host, () => c.Cb!.Tien, "the immortal edition's view arrives");
         r.CbSetTab(0);
         Run(host, () => HudBank.Get(GameRenderer.DiBank + "di_bao") != null && HudBank.Get(GameRenderer.DiBank + "cbt_bich_hai_chau") != null, "the immortal art loads");

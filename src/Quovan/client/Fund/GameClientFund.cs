@@ -39,7 +39,7 @@ public sealed partial class GameClient
     internal void ReadGrowth(Dictionary<string, object?> root)
     {
         var g = new GrowthData();
-        Shop.growth = g;
+        Shop.Replace(g);
         if (MiniJson.Sub(root, "growth") is not { } d) return;
         g.level = I(d, "level", 0);
         g.reached = I(d, "reached", 0);
@@ -85,7 +85,7 @@ public sealed partial class GameClient
     internal void ReadMembership(Dictionary<string, object?> root)
     {
         var m = new MembershipData();
-        Shop.membership = m;
+        Shop.Replace(m);
         if (MiniJson.Sub(root, "membership") is not { } d) return;
         m.ngoc = I(d, "ngoc", 0);
         m.offline = Bo(d, "offline");
@@ -120,7 +120,7 @@ public sealed partial class GameClient
     internal void ReadDuyen(Dictionary<string, object?> root)
     {
         var v = new DuyenShopView();
-        Shop.duyen = v;
+        Shop.Replace(v);
         if (MiniJson.Sub(root, "duyen") is not { } d) return;
         v.balance = I(d, "balance", 0);
         v.tier = I(d, "tier", 0);

@@ -43,7 +43,7 @@ public sealed partial class GameClient
     public bool SendRepair(string npc)
     {
         bool sent = Send("{\"k\":\"repair\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
-        NpcSignatureAt[npc] = FrameClock;
+        StampNpc(npc);
         return sent;
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class GameClient
     public bool SendLearn(string npc, string prof)
     {
         bool sent = Send("{\"k\":\"learn\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"prof\":\"" + MiniJson.Escape(prof) + "\"}");
-        NpcSignatureAt[npc] = FrameClock;
+        StampNpc(npc);
         return sent;
     }
 

@@ -15,13 +15,21 @@ public sealed partial class GameClient
     [FeatureHook]
     public bool DialogOpen() => Dialog.open;
 
-    /// <summary>Shuts the NPC dialog on leaving the world.</summary>
+    /// <summary>Shuts the NPC dialog on leaving the world and forgets the requests made at each NPC.</summary>
     [FeatureHook]
-    internal void LeaveDialog() => Dialog.open = false;
+    internal void LeaveDialog()
+    {
+        Dialog.open = false;
+        NpcSignatureAt.Clear();
+    }
 
     /// <summary>NPC id to the game time (seconds) of the last trade, quest, learn or repair request made there.</summary>
     [FeatureHook]
     public Dictionary<string, float> NpcSignatureAt { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Stamps a request made at the NPC now: its signature plays from this time.</summary>
+    [FeatureHook]
+    internal void StampNpc(string npc) => NpcSignatureAt[npc] = FrameClock;
 
     /// <summary>Buys <paramref name="n"/> of an item from the NPC; the goods arrive with the next snapshot.</summary>
     [FeatureHook]
@@ -35,6 +43,6 @@ public sealed partial class GameClient
     {
         Send("{\"k\":\"" + k + "\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"item\":\"" + MiniJson.Escape(item)
             + "\",\"n\":" + n.ToString(CultureInfo.InvariantCulture) + "}");
-        NpcSignatureAt[npc] = FrameClock;
+        StampNpc(npc);
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class GameClient
     {
         bool sent = Send("{\"k\":\"quest\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"op\":\"" + MiniJson.Escape(op) + "\",\"id\":\""
             + MiniJson.Escape(id) + "\"}");
-        NpcSignatureAt[npc] = FrameClock;
+        StampNpc(npc);
         return sent;
     }
 

@@ -30,6 +30,16 @@ public sealed class ShopData
     [FeatureHook]
     public DuyenShopView duyen = new();
 
+    /// <summary>Puts the fund, the cards or the key shop a shop packet drew in place of the last.</summary>
+    [FeatureHook]
+    public void Replace(GrowthData g) => growth = g;
+
+    [FeatureHook]
+    public void Replace(MembershipData m) => membership = m;
+
+    [FeatureHook]
+    public void Replace(DuyenShopView v) => duyen = v;
+
     /// <summary>The player's VIP standing; kept as it was by a picture that carries none.</summary>
     public readonly VipInfo vip = new();
 

@@ -42,6 +42,10 @@ partial class GameRenderer
         ["tk_luyen_nguc_phan_than"] = new(1.9f), ["tk_luyen_nguc_nghiep_hoa"] = new(1.7f),
     };
 
+    /// <summary>Gives a technique's row its hand-made renderer.</summary>
+    [FeatureHook]
+    internal static void GiveTechDraw(string id, CastRenderer draw) => TienFx[id].draw = draw;
+
     private static readonly Dictionary<string, string> _baseOf = new(StringComparer.Ordinal);
     private static int _baseOfVersion;
 

@@ -156,6 +156,10 @@ partial class GameRenderer
     [FeatureHook]
     internal static readonly Dictionary<string, TvScreenRow> TvScreens = new(StringComparer.Ordinal);
 
+    /// <summary>Puts a technique's screen requests into the screen table, in place of any before.</summary>
+    [FeatureHook]
+    internal static void PutTvScreen(string id, in TvScreenRow row) => TvScreens[id] = row;
+
     partial void UltHitTimes(SkillDef skill, List<float> hits) => UltHits(skill, hits);
 
     /// <summary>The hit times in seconds of a skill's shake: a zone's first four ticks, else one hit.</summary>

@@ -24,7 +24,7 @@ partial class GameRenderer
         FillTechFire();
     }
 
-    private static void TechRow(string id, CastRenderer draw) => TienFx[id].draw = draw;
+    private static void TechRow(string id, CastRenderer draw) => GiveTechDraw(id, draw);
 
     /// <summary>The caster's point now: its feet moved 31 up; it follows a moving caster.</summary>
     internal static Vector2 TCaster(in FxAnchors a) => new(a.foot.X, a.foot.Y - 31);

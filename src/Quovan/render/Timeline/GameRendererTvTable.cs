@@ -335,7 +335,7 @@ partial class GameRenderer
         foreach (var (id, rec) in TV)
         {
             if (rec.dimA <= 0 && rec.flA <= 0) continue;
-            TvScreens[id] = new TvScreenRow(rec.dimA, rec.dim0, rec.dim1, rec.flA, rec.flT, TvPalOf(id, rec).tint);
+            PutTvScreen(id, new TvScreenRow(rec.dimA, rec.dim0, rec.dim1, rec.flA, rec.flT, TvPalOf(id, rec).tint));
         }
     }
 }

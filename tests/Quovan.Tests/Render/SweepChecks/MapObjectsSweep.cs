@@ -110,11 +110,14 @@ internal static class MapObjectsSweep
     private static (SheetSweep.Drawn Frame, long Bytes, Dictionary<string, long> Reads) Cost(BootHarness h, GameRenderer r, GameClient c)
     {
         h.Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        SheetSweep.Frame(h, r);
         SheetSweep.Drawn second = default;
-        var reads = Watched(h, r, c, () => second = SheetSweep.Frame(h, r)).Reads;
-        return (second, GC.GetAllocatedBytesForCurrentThread() - before, reads);
+        Dictionary<string, long> reads = [];
+        long bytes = SteadyFrames.Bytes(() => h.Frames(1), () =>
+        {
+            SheetSweep.Frame(h, r);
+            reads = Watched(h, r, c, () => second = SheetSweep.Frame(h, r)).Reads;
+        });
+        return (second, bytes, reads);
     }
 
     private static string Ms(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
