@@ -26,17 +26,29 @@ public sealed class QuitSignalTests
         await using var server = await TestServerHost.StartAsync();
         var platform = server.Module<AccountModule>();
         // The renewal the game asks for at start is held until the game has taken the signal: the signal comes while
-        // it is on its way, however fast or slow the machine.
-        var renewal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // it is on its way, however fast or slow the machine. Its answer goes on from the thread that lets it go.
+        var renewal = new TaskCompletionSource();
         server.Faults.Set("/v1/auth/refresh", Fault.Gate(renewal.Task), times: 1);
         await using var game = await GameProcess.StartAsync(server, headless: true);
         await game.UntilAsync(() => server.Requests.To("/v1/auth/refresh").Count == 1, "the game renews its session");
         Assert.DoesNotContain(platform.Events, e => (string?)e["name"] == "session_start");
 
         string taken = "[Quovan] nhận tín hiệu " + (signal == SigTerm ? "SIGTERM" : "SIGINT") + ": thoát game";
+        // The SDK's quit waits for the renewal a bounded while from the frame after the signal: the renewal is let go
+        // the moment the log shows the signal taken, by a thread of its own, not by a turn of a test run's busy pool.
+        var release = new Thread(() =>
+        {
+            Waits.Within(() => game.LogHas(taken), 60 * 60, static () => { });
+            renewal.TrySetResult();
+        })
+        {
+            IsBackground = true,
+            Name = "renewal release",
+        };
+        release.Start();
         game.Signal(signal);
         await game.UntilAsync(() => game.LogHas(taken), "the game takes the signal");
-        renewal.SetResult();
+        release.Join();
 
         Assert.True(await game.ExitsWithinAsync(Bound), "the game did not end within " + Bound + ":\n" + game.Log());
         string log = game.Log();

@@ -32,45 +32,51 @@ public static class SocketQueue
         // Where a request stands tells a stall apart: not written yet (the game's sending), written and not read (the
         // link), read and held (a latency), or in the worlds' hands (a world's answer that does not return).
         string hand = session.InHand is { } h ? $", answering a {h.Op} request for {h.For.TotalSeconds:0.0} s" : ", answering none";
-        return $"the game sent {sock.Sent} and wrote {sock.Written}, the server read {session.Read} and handled {session.Handled}{hand}; "
+        string late = session.Held > 0 ? $", holding {session.Held} late" : "";
+        return $"the game sent {sock.Sent} and wrote {sock.Written}, the server read {session.Read} and handled {session.Handled}{late}{hand}; "
             + $"the server queued {session.Queued}, the game received {sock.Received}";
     }
 
-    /// <summary>Whether the socket of <paramref name="host"/>'s game is caught up (so when it has no socket open, or no known server).</summary>
-    public static bool CaughtUp(EngineHost host)
+    /// <summary>
+    /// Whether the socket of <paramref name="host"/>'s game is caught up (so when it has no socket open, or no known
+    /// server); with <paramref name="held"/>, the frames the server's latency holds count as done.
+    /// </summary>
+    public static bool CaughtUp(EngineHost host, bool held = false)
     {
         if (!Servers.TryGetValue(host, out var game)) return true;
         var sock = host.FindObject(Boot.RootName)?.GetComponent<GameClient>()?._sock;
         var session = game.Current;
         if (sock == null || session == null || !sock.IsOpen) return true;
-        return session.Handled >= sock.Sent && sock.Received >= session.Queued;
+        return (held ? session.Settled : session.Handled) >= sock.Sent && sock.Received >= session.Queued;
     }
 
     /// <summary>
     /// After a frame of <paramref name="host"/>'s game: waits (as <see cref="Seen"/>) until the server has read and
     /// answered what the frame sent and what it queued is in the game's queue for the next frame, so the next frame sees
-    /// the world as an idle machine's would however slowly the server's threads run. A test that made the server
-    /// read late on purpose (<see cref="GameModule.Latency"/>) is left its late server.
+    /// the world as an idle machine's would however slowly the server's threads run. The frames a test made the server
+    /// read late on purpose (<see cref="GameModule.Latency"/>) are left late; the rest (the pings' answers that keep the
+    /// link alive as the game's clock is run ahead) are waited for as ever.
     /// </summary>
     public static void Lockstep(EngineHost host)
     {
-        if (!Servers.TryGetValue(host, out var game) || game.Latency != null || CaughtUp(host)) return;
-        Seen(host);
+        if (!CaughtUp(host, held: true)) Caught(host, held: true);
     }
 
     /// <summary>
     /// Waits (bounded: two seconds and their frames' worth of looks) until the socket of <paramref name="host"/>'s game is
     /// caught up; answers whether it was. Runs no frame: the answers wait in the queue for the next ones.
     /// </summary>
-    public static bool Seen(EngineHost host)
+    public static bool Seen(EngineHost host) => Caught(host, held: false);
+
+    private static bool Caught(EngineHost host, bool held)
     {
         var bound = Waits.Bound.Of(TimeSpan.FromSeconds(2));
         for (; !bound.Out; bound.Step())
         {
-            if (CaughtUp(host)) return true;
+            if (CaughtUp(host, held)) return true;
             Thread.Yield();
         }
 
-        return CaughtUp(host);
+        return CaughtUp(host, held);
     }
 }

@@ -127,4 +127,28 @@ public sealed class SocketQueueTests
         rig.Game.Frames(2);
         Assert.Equal(late ? 0 : 4, client.Recipes.Count);
     }
+    /// <summary>
+    /// A request a test made the server read late holds up nothing else: the pings behind it are answered as they come,
+    /// and each frame still waits for their answers, so a game clock run ahead of a loaded server's never reads the
+    /// link as gone quiet.
+    /// </summary>
+    [Fact]
+    public async Task ALateRequest_HoldsNeitherThePingsBehindIt_NorTheFramesWaitForTheirAnswers()
+    {
+        await using var rig = await JoinedAsync();
+        rig.Game.Frames(2);
+        var client = rig.Client;
+        rig.Played.Latency = f => f.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.Recipes ? TimeSpan.FromSeconds(30) : TimeSpan.Zero;
+        client.Recipes.Clear();
+        Assert.True(client.SendRecipes());
+        // Twelve seconds of the game's clock a second at a time, more than its silence watch allows.
+        for (int i = 0; i < 12; i++)
+        {
+            rig.Game.Clock.Advance(1);
+            rig.Game.Frames(2);
+        }
+
+        Assert.True(client.Connected && !client.Reconnecting, "the link was dropped as silent: " + SocketQueue.Counts(rig.Host));
+        Assert.Empty(client.Recipes);
+    }
 }

@@ -76,9 +76,7 @@ public sealed class FightsWindowTests
         var (rig, c, r) = (road.Rig, road.C, road.Rig.R);
 
         // The tower by its grid tile and the lobby's button.
-        road.Click("Sự kiện");
-        rig.RunUntil(() => r.SheetIsOpen("hoatdong"), "the event grid did not open");
-        road.Click("Thí luyện");
+        road.GridTile("Thí luyện");
         rig.RunUntil(() => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 }, "the tower did not open");
         rig.Frames(25);
         ClickStarting(road, "KHIÊU CHIẾN TẦNG");
@@ -111,14 +109,8 @@ public sealed class FightsWindowTests
         var (rig, c, r) = (road.Rig, road.C, road.Rig.R);
 
         // The arena by its grid tile: a row picked, the challenge pressed.
-        if (!r.SheetIsOpen("hoatdong"))
-        {
-            if (r.SheetIsOpen("tower")) r.CloseTower();
-            road.Click("Sự kiện");
-            rig.RunUntil(() => r.SheetIsOpen("hoatdong"), "the event grid did not open");
-        }
-
-        road.Click("Đấu trường");
+        if (r.SheetIsOpen("tower")) r.CloseTower();
+        road.GridTile("Đấu trường");
         rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena != null, "the arena did not open");
         rig.Frames(25);
         road.Click("Bạch Hổ");
@@ -160,9 +152,9 @@ public sealed class FightsWindowTests
     {
         var (rig, c) = (road.Rig, road.C);
         rig.RunUntil(() => c.DunNow == null && c.CurrentMapId == "lang_a", "the run outlived the move off its map");
-        rig.Frames(60);
-        Assert.Empty(c.Self.chests);
-        Assert.Null(road.Server.Module<DungeonWorld>().Phase);
+        // The chests go with the record the move brings, and the world ends the run on its own turn: both waited for.
+        rig.RunUntil(() => c.Self.chests.Count == 0, "the run's chests outlived the move off its map");
+        rig.RunUntil(() => road.Server.Module<DungeonWorld>().Phase == null, "the dungeon's world kept the run");
         Assert.DoesNotContain(road.Hits(), h => h.Name == "Mở rương");
         // The village plays again: its roaming wolf is back.
         rig.RunUntil(() => c.Mobs.Exists(m => m.id == BattleWorld.Biter), "the village's monsters did not come back");

@@ -53,15 +53,6 @@ public sealed partial class NewcomerFiguresWindowTests
         road.Click(tile);
     }
 
-    /// <summary>A grid tile clicked from the HUD's event grid.</summary>
-    private static void GridTile(SummitWindow road, string tile)
-    {
-        road.Click("Sự kiện", 0);
-        road.Rig.RunUntil(() => road.Rig.R.SheetIsOpen("hoatdong"), "the event grid did not open for " + tile);
-        road.Rig.Frames(4);
-        road.Click(tile);
-    }
-
     /// <summary>The sheet <paramref name="id"/> closed by its own close button, as a player closes it.</summary>
     private static void Close(SummitWindow road, string id)
     {
@@ -118,7 +109,7 @@ public sealed partial class NewcomerFiguresWindowTests
         Close(road, "tbd");
 
         // The check-in, by the event sheet's tab: its button claims today's reward, and the HUD's coins rise by it.
-        GridTile(road, "Sự kiện");
+        road.GridTile("Sự kiện");
         rig.RunUntil(() => r.SheetIsOpen("ev7"), "the event sheet did not open");
         road.Click("Điểm danh");
         rig.RunUntil(() => c.Daily != null && rig.Drew("Nhận quà"), "the check-in offered no claim: " + string.Join(" | ", rig.Texts));
@@ -136,13 +127,13 @@ public sealed partial class NewcomerFiguresWindowTests
 
         road.FightTo(10);
         // The boss tower (open from level 10, as the arena and the trial tower): no floor brought down.
-        GridTile(road, "Tháp Boss");
+        road.GridTile("Tháp Boss");
         rig.RunUntil(() => r.SheetIsOpen("tower") && r.TowerUi.Bt && c.Bt != null && rig.Texts.Any(t => t.StartsWith("Đã hạ ", StringComparison.Ordinal)), "the boss tower did not draw its floors");
         Assert.Contains(rig.Texts, t => t.StartsWith("Đã hạ 0/", StringComparison.Ordinal));
         Close(road, "tower");
 
         // The arena: every turn of the day left, and a dash for its place on the ladder.
-        GridTile(road, "Đấu trường");
+        road.GridTile("Đấu trường");
         rig.RunUntil(() => r.SheetIsOpen("arena") && c.Arena is { rows.Count: > 0 } && rig.Drew("Lượt hôm nay " + ArenaWorld.TurnsMax + "/" + ArenaWorld.TurnsMax), "the arena's turns are not whole");
         // The own row stands below the ladder's top places: the list wheeled down to it.
         int own = c.Arena!.rows.FindIndex(x => x.me);
@@ -156,7 +147,7 @@ public sealed partial class NewcomerFiguresWindowTests
         Close(road, "arena");
 
         // The trial tower: no floor cleared; its first floor stands still while the player idles and falls to its attacks.
-        GridTile(road, "Thí luyện");
+        road.GridTile("Thí luyện");
         rig.RunUntil(() => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 } && rig.Drew("Chưa vượt tầng nào"), "the tower did not show no floor cleared");
         Assert.Equal(0, c.Tower!.best);
         rig.Frames(25);

@@ -170,6 +170,25 @@ internal sealed class SummitWindow : IAsyncDisposable
         L10n.Set(AuthText.Lang.Vi);
     }
 
+    /// <summary>
+    /// Clicks the tile <paramref name="tile"/> of the HUD's event grid, opened by "Sự kiện" first, once the grid stands as
+    /// the world's state lays it: the battlefield's warning comes a moment after the join and adds its tile ahead of the
+    /// trials' and the arena's, so a warning landing between the grid's layout and the click's press would take the
+    /// click to the tile before.
+    /// </summary>
+    public void GridTile(string tile)
+    {
+        var (rig, c) = (Rig, C);
+        if (Server.Module<BattlefieldWorld>().Playing) rig.RunUntil(() => c.Self.cw != null, "the battlefield's warning did not come after the join");
+        if (!rig.R.SheetIsOpen("hoatdong"))
+        {
+            Click("Sự kiện", 0);
+            rig.RunUntil(() => rig.R.SheetIsOpen("hoatdong"), "the event grid did not open for " + tile);
+        }
+
+        Click(tile);
+    }
+
     /// <summary>Opens the main menu by "Chức năng", its group <paramref name="group"/> by its tab, and clicks the tile <paramref name="tile"/>.</summary>
     public void MenuTile(int group, string tile)
     {

@@ -317,7 +317,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
 
     /// <summary>
     /// While set, how long after it came a client frame reaches the worlds (a loaded server that reads a request late);
-    /// the frames behind a late one wait their turn, so the order holds. Cleared by the reset.
+    /// only the frames it names wait, the others (the pings, the join) are read as they come. Cleared by the reset.
     /// </summary>
     public Func<ClientMsg, TimeSpan>? Latency { get; set; }
 

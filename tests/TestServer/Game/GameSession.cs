@@ -25,8 +25,9 @@ public sealed class GameSession
     // The frame the worlds are answering now, and since when (real time); none between frames.
     private (ClientMsg.OpOneofCase Op, DateTime Since)? _inHand;
     private readonly Lock _handLock = new();
+    private readonly Lock _turn = new();
 
-    // Frames read while the module's latency held them, each with when the worlds may read it, and how many wait.
+    // Frames the module's latency holds, each with when the worlds may read it, and how many wait.
     private readonly Channel<(ReceivedFrame Frame, DateTime Due)> _late =
         Channel.CreateUnbounded<(ReceivedFrame, DateTime)>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private int _waiting;
@@ -47,6 +48,22 @@ public sealed class GameSession
 
     /// <summary>The client's binary messages read off the socket so far (handled at once, or held by the module's latency).</summary>
     public int Read => Volatile.Read(ref _read);
+
+    /// <summary>The client's binary messages the module's latency holds now, read and not yet handled.</summary>
+    public int Held => Volatile.Read(ref _waiting);
+
+    /// <summary>
+    /// The client's binary messages handled or held by the module's latency: those the server is done with for now. Never
+    /// more than the true count, as a held message leaves <see cref="Held"/> before it joins <see cref="Handled"/>.
+    /// </summary>
+    public int Settled
+    {
+        get
+        {
+            int handled = Handled;
+            return handled + Held;
+        }
+    }
 
     /// <summary>The request the worlds are answering now and for how long (real time); none between requests.</summary>
     public (ClientMsg.OpOneofCase Op, TimeSpan For)? InHand
@@ -155,37 +172,44 @@ public sealed class GameSession
                 msg = new ClientMsg();
             }
             var frame = new ReceivedFrame(Index, msg, bytes, _module.Now);
-            // While the module has a latency, and until the frames it held are read, each frame waits its turn.
+            // Only the frames the module's latency names wait; the rest (the pings among them) are read as they come, so
+            // a late request does not hold up the link's other traffic as a slow world's answer would not.
             var lag = _module.Latency?.Invoke(msg) ?? TimeSpan.Zero;
-            if (lag > TimeSpan.Zero || Volatile.Read(ref _waiting) > 0)
+            if (lag > TimeSpan.Zero)
             {
                 Interlocked.Increment(ref _waiting);
                 _late.Writer.TryWrite((frame, DateTime.UtcNow + lag));
                 continue;
             }
 
-            Handle(frame);
+            Handle(frame, held: false);
         }
     }
 
-    private void Handle(ReceivedFrame frame)
+    private void Handle(ReceivedFrame frame, bool held)
     {
-        lock (_handLock)
-            _inHand = (frame.Msg.OpCase, DateTime.UtcNow);
-        try
-        {
-            _module.Record(frame);
-            Answer(frame.Msg);
-        }
-        catch (Exception e) when (_module.Failed(frame, e))
-        {
-            throw;
-        }
-        finally
+        // The worlds answer one frame at a time, whether it came at once or was held.
+        lock (_turn)
         {
             lock (_handLock)
-                _inHand = null;
-            Interlocked.Increment(ref _handled);
+                _inHand = (frame.Msg.OpCase, DateTime.UtcNow);
+            try
+            {
+                _module.Record(frame);
+                Answer(frame.Msg);
+            }
+            catch (Exception e) when (_module.Failed(frame, e))
+            {
+                throw;
+            }
+            finally
+            {
+                lock (_handLock)
+                    _inHand = null;
+                // A held frame leaves the held count before it joins the handled one, so Settled never counts it twice.
+                if (held) Interlocked.Decrement(ref _waiting);
+                Interlocked.Increment(ref _handled);
+            }
         }
     }
 
@@ -198,18 +222,14 @@ public sealed class GameSession
             if (wait > TimeSpan.Zero) await Task.Delay(wait, cancel).ConfigureAwait(false);
             try
             {
-                Handle(frame);
+                Handle(frame, held: true);
             }
             catch (Exception)
             {
                 // A world that failed on a held frame ends the session as it would on a frame read at once; left
-                // running without this loop, every frame after would wait here unread.
+                // running without this loop, every held frame after would wait here unread.
                 _ws.Abort();
                 throw;
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _waiting);
             }
         }
     }

@@ -28,6 +28,9 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
     /// <summary>The battle moves only when a test calls <see cref="Steps"/>.</summary>
     public volatile bool Manual;
 
+    /// <summary>Whether the battlefield plays (so each join's own record gets its warning a moment after the join).</summary>
+    public bool Playing => _playing;
+
     public void Map(WebApplication app)
     {
     }
