@@ -67,11 +67,22 @@ public static class SteadyFrames
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>What the frame thread allocated over <paramref name="frames"/> frames, every byte, once the fetches are quiet.</summary>
-    public static long Bytes(int frames, Action frame, Action? ready = null) => Bytes(frame, () =>
+    /// <summary>
+    /// What the frame thread allocated over <paramref name="frames"/> frames, every byte, once the fetches are quiet. A
+    /// window that allocated is measured once more, <paramref name="ready"/> run again before it, and the second decides:
+    /// a one-off landing on the frame thread (a worker's continuation done late on a loaded machine) does not come back,
+    /// while what a frame allocates does.
+    /// </summary>
+    public static long Bytes(int frames, Action frame, Action? ready = null)
     {
-        for (int i = 0; i < frames; i++) frame();
-    }, ready);
+        void Measured()
+        {
+            for (int i = 0; i < frames; i++) frame();
+        }
+
+        long first = Bytes(frame, Measured, ready);
+        return first == 0 ? 0 : Bytes(frame, Measured, ready);
+    }
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {

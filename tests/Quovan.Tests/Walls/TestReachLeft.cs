@@ -16,6 +16,9 @@ internal static class TestReachLeft
         ["Guild/GuildAuctionTests.cs"] = 1,
         // The bag's button rectangles stay from the last frame that drew them: one is forgotten to see the next tab draws none.
         ["Items/TrangBiTests.cs"] = 1,
+        // The hit feel of each body (stop, flash, kick, slide, where it was hit), the process's own tables, cleared for a
+        // world rig's own world: the world's hits move them, on any page, so they are no seam, and no press clears them.
+        ["WorldDraw/WorldRig.cs"] = 5,
         // The tour's table of openers, the game's own for the process: the walk's extra openers are taken out after it.
         ["Render/SheetArtTests.cs"] = 1,
         // The rectangles the HUD reports for the world's texts to keep off: one is planted to see a text move off it.
