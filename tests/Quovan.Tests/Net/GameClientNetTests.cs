@@ -272,7 +272,9 @@ public sealed class GameClientNetTests
         using var c = new NetClient(_server);
         // Every join gets its hello, then a flood of frames that decode as nothing: the client closes each at once.
         c.Game.Script = new GameScript { BadFramesAfterHello = 500 };
-        c.Join();
+        // The first join is flooded too: its hello and the flood may come in one frame, so no frame need see it joined;
+        // waiting for that, a loaded machine let several losses pass unseen and measured the fifth's wait as the first.
+        c.Enter();
         var waits = new List<float>();
         for (int n = 1; n <= 4; n++)
         {
