@@ -175,11 +175,14 @@ public sealed class AutoPlayTests
     [InlineData(true, "25")]
     [InlineData(false, "25")]
     [InlineData(true, "0")]
-    public void InWorld_ThenTheWorldIsGone_QuitsWithANonZeroExitAndSaysWhy(bool gaveUp, string quitAfter)
+    public async Task InWorld_ThenTheWorldIsGone_QuitsWithANonZeroExitAndSaysWhy(bool gaveUp, string quitAfter)
     {
         using var h = new BootHarness(["-autojoin", "1", "-quitafter", quitAfter], qa: true, dt: 0.5f);
         h.Frames(1);
         var c = Own(h);
+        // The run's sign-in goes to a closed port: its refusal ends the try before the world is joined, as a join
+        // would (a try still under way is no world lost, however many frames a loaded machine takes to answer it).
+        await h.RunUntil(() => !c.Connecting, 600, "the sign-in's refusal");
         c.Joined = true;
         h.Frames(6);
         Assert.False(h.Host.IsQuitting);
