@@ -12,10 +12,6 @@ internal static class TestReachLeft
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> RendererWrites = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        // The sheets' picks of the character before, planted whole to see a new character's hello forget them.
-        ["Dungeon/DungeonStateTests.cs"] = 3,
-        // The event sheets' picks, planted whole to see leaving the world forget them.
-        ["Ev7/Ev7SheetTests.cs"] = 8,
         // A bid box for nothing: a press opens the box at the bid amount, which never stands below the auction's minimum.
         ["Guild/GuildAuctionTests.cs"] = 1,
         // The bag's button rectangles stay from the last frame that drew them: one is forgotten to see the next tab draws none.
