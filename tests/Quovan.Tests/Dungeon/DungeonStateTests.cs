@@ -96,25 +96,49 @@ public sealed class DungeonStateTests
     [Theory]
     [InlineData("p1", false)]
     [InlineData("p2", true)]
-    public void AHelloForAnotherCharacter_ForgetsTheDungeonTheBattlefieldAndTheSecretRealm(string next, bool forgets)
+    public async Task AHelloForAnotherCharacter_ForgetsTheDungeonTheBattlefieldAndTheSecretRealm(string next, bool forgets)
     {
-        using var rig = new RenderRig();
-        var c = rig.C;
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var (c, r) = (rig.C, rig.R);
         c.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = "p1" });
-        Packet(c, new PktDn { Name = "Linh Khư", Modes = { new Quovan.Pb.DunMode { Id = "de", Ok = 1 } } });
-        Applier(c)(Snap(new Self
+        var apply = Applier(c);
+        apply(Snap(new Self { Id = "p1", Lv = 40 }));
+
+        // The sheets' picks made as the player makes them: a tier of the wave dungeon, a floor of the boss tower, a
+        // challenger of the arena.
+        var wave = new PktDn { Kind = "huyet_luy_quan", Name = "Huyết Lũy Quan", Tier = 1 };
+        for (uint t = 1; t <= 3; t++) wave.Modes.Add(new Quovan.Pb.DunMode { Id = "de", N = "Dễ", Ok = 1, Tier = t });
+        Packet(c, wave);
+        await rig.Open("dun");
+        rig.Tap(GameRenderer.WaveTierLabel(3, -1));
+        rig.TapControl("Đóng");
+        var bt = new PktBt { Ok = true, Open = true, Lv = 10, Max = 9, Rec = 2 };
+        for (uint f = 1; f <= 9; f++) bt.Floors.Add(new Quovan.Pb.BtFloor { F = f, Lv = 20 + f, Boss = "Yêu Vương " + f, Kim = 5 * f });
+        c.HandleRoot(PbWire.DecodeServer(new ServerMsg { Bt = bt }.ToByteArray(), new PbWire.SnapState())!);
+        await rig.Open("hoatdong");
+        rig.TapControl("Tháp Boss");
+        rig.SelectRow("Tháp Boss tầng 7");
+        rig.TapControl("Đóng Tháp Boss");
+        c.OnArena(new Dictionary<string, object?>
         {
-            Id = "p1", Dn = new DunState { Rn = "Tiền Điện", Ms = 60000 }, Cw = new Quovan.Pb.CtWarn { Nm = "Chiến trường", Ms = 90000, Ok = true },
+            ["open"] = true, ["turns"] = 3.0,
+            ["rows"] = new List<object?> { new Dictionary<string, object?> { ["acc"] = "a1", ["n"] = "Lăng Vân", ["lv"] = 38.0, ["on"] = true } },
+        });
+        await rig.Open("arena");
+        rig.SelectRow("Lăng Vân");
+        Assert.Equal((3, 7, "a1"), (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick));
+
+        apply(Snap(new Self
+        {
+            Dn = new DunState { Rn = "Tiền Điện", Ms = 60000 }, Cw = new Quovan.Pb.CtWarn { Nm = "Chiến trường", Ms = 90000, Ok = true },
             Ct = new BattleHud { St = "live", Ms = 90000 }, Bck = new BcaKhe { X = 100 }, Bcr = new BcaPhong { Rx = 100 },
         }));
         Assert.True(c.Dun != null && c.DunNow != null && c.Self.cw != null && c.Self.ct != null && c.Bck != null && c.Bcr != null);
-        var r = rig.R;
-        (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick) = (3, 7, "a1");
 
         c.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = next });
         rig.H.Frames(1);
         // The sheets' picks of the character before go with its views.
-        Assert.Equal(forgets, (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick) == (0, 0, ""));
+        Assert.Equal(forgets ? (0, 0, "") : (3, 7, "a1"), (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick));
         Assert.Equal(forgets, c.Dun == null);
         Assert.Equal(forgets, c.DunNow == null);
         Assert.Equal(forgets, c.Self.cw == null && c.Self.ct == null);

@@ -39,15 +39,46 @@ public sealed class Ev7SheetTests
         Assert.DoesNotContain("Ngày 1", texts);
     }
 
-    [Fact]
-    public void LeavingTheWorld_ForgetsTheEventSheetsPicks_SoTheNextAccountStartsFromNone()
+    // The wheel shows one box at a time, its rates or an exchange's confirm: each is left open in its own run.
+    [Theory]
+    [InlineData("rates")]
+    [InlineData("p1")]
+    public async Task LeavingTheWorld_ForgetsTheEventSheetsPicks_SoTheNextAccountStartsFromNone(string modal)
     {
-        using var rig = Open(1);
-        var r = rig.R;
-        (r.Ev7Ui.Board, r.Ev7Ui.Day, r.Ev7Ui.Chest) = ("lc", 3, 2);
-        (r.LuckyUi.Detail, r.LuckyUi.Confirm) = ("rates", "p1");
-        (r.DailyUi.Day, r.DailyUi.Mark, r.DailyUi.Month) = (9, 1, "m1");
-        rig.C.LeaveWorld(true);
+        using var rig = new RenderRig(height: 932);
+        L10n.Set(AuthText.Lang.Vi);
+        var (c, r) = (rig.C, rig.R);
+        c.OnEv7(D(("k", "e7"), ("on", 1.0), ("day", 5.0), ("tk", 0.0), ("tt", 10.0),
+            ("ch", L(D(("n", 2.0)), D(("n", 4.0)), D(("n", 6.0)), D(("n", 8.0)))), ("pg", Enumerable.Range(1, 7).Select(d => (object?)D(("d", (double)d))).ToList())));
+        c.OnEv7Race(Board("lv", "Ta", 2, "A"));
+        var days = Enumerable.Range(1, 30).Select(d => (object?)new Dictionary<string, object?> { ["day"] = (double)d, ["state"] = d == 5 ? "today" : d < 5 ? "got" : "future" }).ToList();
+        c.OnDaily(D(("k", "daily"), ("on", true), ("month", "m1"), ("today", 5.0), ("count", 4.0), ("days", days),
+            ("milestones", L(D(("need", 3.0)), D(("need", 7.0))))));
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"lucky","on":true,"event":"vong_quay","rev":1,"tickets":3,"prizes":[{"id":"x","name":"Đá"}],"shop":[{"id":"p1","name":"Ngọc","cost":5,"ready":true}]}"""))!);
+
+        // The picks made as the player makes them: a day and a milestone of the check-in, a day and a chest of the
+        // seven days, the race's other board, and the lucky wheel's rates or an exchange's confirm.
+        await rig.Open("ev7");
+        rig.Tap("9");
+        rig.Tap("7 ngày");
+        rig.PickTab("Bảy Ngày");
+        rig.Tap("Ngày 4");
+        rig.TapControl("Rương 6");
+        rig.PickTab("Đua Top");
+        rig.Tap("Lực chiến");
+        rig.TapControl("Đóng");
+        await rig.Open("lucky");
+        if (modal == "rates") rig.TapControl("Tỷ lệ quà");
+        else
+        {
+            rig.PickTab("Cửa hàng");
+            rig.Tap("Đổi");
+        }
+
+        Assert.Equal(("lc", 3, 2), (r.Ev7Ui.Board, r.Ev7Ui.Day, r.Ev7Ui.Chest));
+        Assert.Equal(modal == "rates" ? ("rates", "") : ("", "p1"), (r.LuckyUi.Detail, r.LuckyUi.Confirm));
+        Assert.Equal((9, 1, "m1"), (r.DailyUi.Day, r.DailyUi.Mark, r.DailyUi.Month));
+        c.LeaveWorld(true);
         rig.H.Frames(1);
         Assert.Equal(("lv", -1, -1), (r.Ev7Ui.Board, r.Ev7Ui.Day, r.Ev7Ui.Chest));
         Assert.Equal(("", ""), (r.LuckyUi.Detail, r.LuckyUi.Confirm));

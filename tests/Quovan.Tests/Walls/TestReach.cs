@@ -60,12 +60,15 @@ internal static partial class TestReach
     [GeneratedRegex(@"(?<![\w.])(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*(?:=(?![=>])|\+=|-=|\*=|\|=|&=|\?\?=|\+\+|--)")]
     private static partial Regex RendererWrite();
 
-    // A tuple written whole, "(r._a, rig.R._b) = (…)": its parts are read one by one against the renderer's names.
-    [GeneratedRegex(@"(?<![\w>\]])\(([^()\n=;]*\._[a-z][^()\n=;]*)\)\s*=(?![=>])")]
+    // A tuple written whole, "(r._a, rig.R.TowerUi.Tab) = (…)": its parts are read one by one against the renderer's names.
+    [GeneratedRegex(@"(?<![\w>\]])\(([^()\n=;]*\.[_A-Za-z][^()\n=;]*)\)\s*=(?![=>])")]
     private static partial Regex TupleWrite();
 
     [GeneratedRegex(@"^\s*(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+|\[[^\]\n]*\])*\s*$")]
     private static partial Regex RendererTarget();
+
+    [GeneratedRegex(@"^\s*(?:r|R|_r|gr|renderer|\w+\.R)\.(?<name>[A-Z]\w*)(?:\.\w+|\[[^\]\n]*\])*\s*$")]
+    private static partial Regex KeptTarget();
 
     // A handle that hands a renderer's field out by reference, "r => ref r._gdScroll": whoever holds it writes the field.
     [GeneratedRegex(@"(?:=>|\breturn)\s*ref\s+(?:r|R|_r|gr|renderer|\w+\.R|GameRenderer)\._[a-z]\w*(?:\.\w+)*")]
@@ -248,14 +251,14 @@ internal static partial class TestReach
         Matches(source, RendererWrite()).Concat(Matches(source, TupleWrite()).SelectMany(TupleTargets)).Concat(Matches(source, RendererRef()))
             .Concat(KeptWrites(source)).Concat(KeptCalls(source));
 
-    // The renderer fields among a tuple write's parts, each as "line: r._a =".
+    // The renderer fields and kept-state members among a tuple write's parts, each as "line: r._a =".
     private static IEnumerable<string> TupleTargets(string write)
     {
         int colon = write.IndexOf(':', StringComparison.Ordinal);
         string line = write[..colon], tuple = write[(colon + 1)..];
         int open = tuple.IndexOf('('), close = tuple.LastIndexOf(')');
         foreach (var part in tuple[(open + 1)..close].Split(','))
-            if (RendererTarget().IsMatch(part))
+            if (RendererTarget().IsMatch(part) || KeptTarget().Match(part) is { Success: true } kept && KeptMembers.Contains(kept.Groups["name"].Value))
                 yield return line + ": " + part.Trim() + " =";
     }
 

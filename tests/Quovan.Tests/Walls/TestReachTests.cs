@@ -32,7 +32,7 @@ public sealed class TestReachTests
 
     /// <summary>The canary: a test-only file that reaches inside, writes seams and sleeps; each line is found as it is marked, and nothing else.</summary>
     [Theory]
-    [InlineData("page writes", "// caught", 16)]
+    [InlineData("page writes", "// caught", 19)]
     [InlineData("seam writes", "// seam", 3)]
     [InlineData("fixed waits", "// caught", 2)]
     public void TheCanary_IsFoundOnEveryMarkedLine_AndNowhereElse(string what, string mark, int marked)
