@@ -78,6 +78,12 @@ public sealed partial class EngineHost : IDisposable
         _audio = new AudioService(backend.CreateAudioDevice(_log), _log, _clock);
     }
 
+    /// <summary>
+    /// Starts reading the Chinese fallback face (<see cref="EngineOptions.CjkFontPath"/>; none: the default one) on a
+    /// worker; a host made later takes it from there instead of reading it on the thread that opens its window.
+    /// </summary>
+    public static void ReadFontsInBackground(string? cjkPath = null) => _ = FontLibrary.ReadInBackground(cjkPath);
+
     /// <summary>The game host: a resizable raylib window titled <see cref="EngineOptions.Title"/>.</summary>
     public static EngineHost CreateRaylib(EngineOptions options) => new(new RaylibBackend(), options, scriptedClock: false);
 

@@ -12,8 +12,9 @@ public static class Program
     {
         // First of all: what this start compiles is recorded for the next one, which compiles it ahead on a worker.
         StartupJit.Begin();
-        // The wire schema builds on a worker while the window opens and the title page draws; the English table
-        // and the title page's painted art are made on workers too.
+        // The wire schema builds on a worker while the window opens and the title page draws; the Chinese fallback
+        // font, the English table and the title page's painted art are made on workers too.
+        EngineHost.ReadFontsInBackground();
         FirstFrameJit.WarmInBackground();
         PbWire.WarmInBackground();
         AuthArt.TitleInBackground();

@@ -11,8 +11,9 @@ internal sealed class FontLibrary : IFonts
     public const string DefaultName = "BeVietnamPro-Regular";
     public const string DefaultCjkPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
 
-    // Parsed faces are immutable, so hosts in one process share them instead of re-reading megabytes.
-    private static readonly ConcurrentDictionary<string, FontFace?> FaceCache = new(StringComparer.Ordinal);
+    // Parsed faces are immutable, so hosts in one process share them instead of re-reading megabytes; a face being
+    // read (on the start-up's worker) is waited for, not read a second time.
+    private static readonly ConcurrentDictionary<string, Lazy<FontFace?>> FaceCache = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.OrdinalIgnoreCase);
     private readonly ILog _log;
@@ -70,24 +71,33 @@ internal sealed class FontLibrary : IFonts
         return font;
     }
 
+    /// <summary>
+    /// Reads the Chinese fallback face (<paramref name="cjkPath"/>, else the default path) on a worker, so the first
+    /// host made finds it read (a 4 MB face, 10–25 ms on the thread that opens the window) or waits for the rest.
+    /// </summary>
+    internal static Task<FontFace?> ReadInBackground(string? cjkPath = null) =>
+        Task.Run(() => LoadFace(cjkPath ?? DefaultCjkPath));
+
     private static FontFace? LoadFace(string path)
     {
         string full = Path.GetFullPath(path);
-        return FaceCache.GetOrAdd(full, static p =>
+        return FaceCache.GetOrAdd(full, static p => new Lazy<FontFace?>(() => ReadFace(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    private static FontFace? ReadFace(string path)
+    {
+        try
         {
-            try
-            {
-                return File.Exists(p) ? TtfFace.TryLoad(Path.GetFileNameWithoutExtension(p), File.ReadAllBytes(p)) : null;
-            }
-            catch (IOException)
-            {
-                return null;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                return null;
-            }
-        });
+            return File.Exists(path) ? TtfFace.TryLoad(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static string? FindFolder(IEnvironment env)

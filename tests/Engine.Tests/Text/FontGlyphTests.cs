@@ -89,4 +89,28 @@ public sealed class FontGlyphTests
         Assert.Equal(a.Host.Fonts.Default.Measure(s, 18), b.Host.Fonts.Default.Measure(s, 18));
         Assert.True(a.Host.Fonts.Default.Measure(s, 24).X > a.Host.Fonts.Default.Measure(s, 18).X);
     }
+
+    [Fact]
+    public async Task AFallbackFaceReadAhead_IsTheOneAHostMadeMeanwhileUses()
+    {
+        using var t = new TestHost();
+        Assert.True(t.Host.Fonts.FontsFolder != null, "Be Vietnam Pro not found: run scripts/fetch-fonts (or set QV_FONTS)");
+        string dir = Directory.CreateTempSubdirectory("qv-fallback-").FullName;
+        try
+        {
+            // A face no host has read yet, named ahead by another spelling of its path.
+            string face = Path.Combine(dir, "fallback.ttf");
+            File.Copy(Path.Combine(t.Host.Fonts.FontsFolder!, "BeVietnamPro-Regular.ttf"), face);
+            var ahead = FontLibrary.ReadInBackground(Path.Combine(dir, ".", "fallback.ttf"));
+            var fonts = new FontLibrary(t.Host.Log, t.Host.Env, t.Host.Fonts.FontsFolder, face);
+
+            var used = fonts.Get("BeVietnamPro-Regular").Fallback;
+            Assert.NotNull(used);
+            Assert.Same(await ahead, used);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
