@@ -61,7 +61,8 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         await rig.SignInTesterAsync();
         rig.Client.LeaveWorld(false);
-        await rig.RunUntil(c => !c.Joined && !c.Connecting);
+        // The account line waits for the platform's answer about the session, which comes from a worker in its own time.
+        await rig.RunUntil(c => !c.Joined && !c.Connecting && c.ZelvixReady);
         rig.Game.Frames(2);
         Assert.Contains(AuthText.Get("zx_signed_in"), rig.Texts);
         Assert.Contains(AuthText.Get("cta_login"), rig.Texts);

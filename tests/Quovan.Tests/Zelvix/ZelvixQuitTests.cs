@@ -130,8 +130,8 @@ public sealed class ZelvixQuitTests : IDisposable
         Assert.False(_h.Host.IsQuitting);
         refuse = false;
         _h.Host.Quit();
-        _h.Frames(1);
-        Assert.True(_h.Host.IsQuitting);
+        // The quit goes once the platform has answered what was left to send, which a worker hands back in its own time.
+        _h.RunUntil(() => _h.Host.IsQuitting, "the quit once the platform has answered");
     }
 
     private sealed class Guard : Component
