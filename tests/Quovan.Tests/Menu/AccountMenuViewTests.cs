@@ -145,7 +145,10 @@ public sealed class AccountMenuViewTests
     {
         await using var m = await MenuRig.StartAsync();
         var shown = m.View.ButtonRect();
-        m.Rig.Game.RunUntil(4);
+        // Three seconds from the last touch, which the sign-in's close of the menu made: a loaded machine takes more of
+        // the game's frames to sign in, so the time is counted from here, not from the start.
+        var game = m.Rig.Game;
+        game.RunUntil(game.Host.Time.UnscaledTime + ZelvixMenuView.TuckAfter + 1);
         m.Frames(20);
         var tucked = m.View.ButtonRect();
         Assert.True(tucked.X > shown.X + 20, "the button slides out by more than half its side");
