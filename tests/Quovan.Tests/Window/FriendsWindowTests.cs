@@ -51,37 +51,35 @@ public sealed class FriendsWindowTests
         Shot(host, "xh-request-box-430x932.png");
         hands.TapControl("Để sau");
         Run(host, () => r.XhHop(c) == null, "the request is put aside");
-        // The friend tapped where it stands in the world, once it is in view: its pop-up opens. It walks about, so the
-        // real pointer follows it frame by frame, as a finger would, and goes down on it where it stands then; a tap
-        // that still finds it gone from under the pointer is made again.
-        Vector2 Body()
-        {
-            var friend = c.Players.Single(static p => p.id == "P2");
-            return r.ToGui(friend.x, friend.y - LocalPhysics.PlayerH / 2);
-        }
+        // The friend tapped where it stands in the world, once it is in view off the HUD's own zones (the bottom centre
+        // beside the hero is the HUD's, a player there or not). It paces about, and a loaded machine spaces the window's
+        // frames out while the world goes on in real time, so a pointer following it lags behind: the world stops it
+        // where it is for the tap, as a player waits for a friend to stand still, and lets it go again when it stopped
+        // under the HUD.
+        var battle = server.Module<BattleWorld>();
+        PlayerView Friend() => c.Players.Single(static p => p.id == "P2");
+        Vector2 Body() => r.ToGui(Friend().x, Friend().y - LocalPhysics.PlayerH / 2);
+        bool Tappable(Vector2 b) => b is { X: > 30, Y: > 30 } && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30 && !r.OverHud(b);
 
         int skips = 0;
         for (int tries = 0; r.XhTapNguoi(c)?.id != "P2"; tries++)
         {
-            Assert.True(tries < 5, "five taps on the friend where it stood opened no pop-up");
-            // In view, and off the HUD's own zones (the bottom centre beside the hero is the HUD's, a player there or not).
-            Run(host, () => Body() is { X: > 30, Y: > 30 } b && b.X < GameRenderer._uw - 30 && b.Y < r._uh - 30 && !r.OverHud(b), "the friend walks into view, off the HUD");
-            for (int i = 0; i < 3; i++)
+            Assert.True(tries < 5, "five taps on the friend standing still opened no pop-up");
+            battle.FreeWalker();
+            Run(host, () => Tappable(Body()), "the friend walks into view, off the HUD");
+            float x0 = battle.HoldWalker();
+            Run(host, () => MathF.Abs(Friend().x - x0) < 0.5f, "the friend stands where the world stopped it");
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            if (!Tappable(Body()))
             {
-                var body = Body();
-                var (sx, sy) = hands.OnX(body.X * r._s, body.Y * r._s);
-                x.MoveTo(sx, sy);
-                host.RunFrame();
-            }
-
-            // Walked back under the HUD while the pointer followed: no press, the walk is waited for again.
-            if (r.OverHud(Body()))
-            {
-                Assert.True(++skips < 50, "the friend never stood off the HUD for three frames");
+                Assert.True(++skips < 50, "the friend never stopped off the HUD");
                 tries--;
                 continue;
             }
 
+            var (sx, sy) = hands.OnX(Body().X * r._s, Body().Y * r._s);
+            x.MoveTo(sx, sy);
+            host.RunFrame();
             x.Button(true);
             host.RunFrame();
             host.RunFrame();

@@ -47,6 +47,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
             (_wolfTaken, _wolfFell, _blowDue) = (0, -1, false);
         QuietCasts = false;
+        _walkHeld = -1;
         TribulationEvery = 2 * Round;
         Looks = null;
         Decorate = null;
@@ -60,6 +61,25 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>Leaves out the other players' test casts, so a shot of one effect shows only that effect.</summary>
     public bool QuietCasts { get; set; }
+
+    private volatile int _walkHeld = -1;
+
+    /// <summary>
+    /// Stops the pacing blade-dancer (and its pet) where the round has it now, standing, until <see cref="FreeWalker"/>:
+    /// a press on a player in a window whose frames a loaded machine spaces out then finds it where it was drawn.
+    /// Answers the x it stands at.
+    /// </summary>
+    public float HoldWalker()
+    {
+        int at;
+        lock (_lock) _walkHeld = at = _step;
+        return WalkerX(at);
+    }
+
+    /// <summary>Lets the blade-dancer pace again.</summary>
+    public void FreeWalker() => _walkHeld = -1;
+
+    private static float WalkerX(int n) => (uint)(470 + Wave(n, 40) * 90);
 
     /// <summary>The trick look each player wears (id, own character), set by the Halloween event while it plays.</summary>
     public Func<string, bool, uint>? Looks { get; set; }
@@ -232,7 +252,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         {
             if (_timer == null || _session == 0) return;
             _step++;
-            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts, TribulationEvery);
+            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts, TribulationEvery, _walkHeld);
             var wolf = snap.Mobs.First(m => m.Id == Biter);
             var standing = Blows(wolf.Clone(), _step);
             // The own character's held attack lands on the wolf within reach of it.
@@ -280,7 +300,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The snapshot of step n: positions, swings, hits, bites and deaths of the round's script.</summary>
-    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving, bool quiet = false, int tribulationEvery = 2 * Round)
+    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving, bool quiet = false, int tribulationEvery = 2 * Round, int walkHeld = -1)
     {
         int r = n % Round;
         var s = new Snapshot { Map = Content.TestWorld.StartMap, T = (uint)(n + 1), Now = 1000 + n * 100 };
@@ -290,11 +310,12 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         s.Players.Add(own);
 
         // A blade-dancer paces to the right of the spawn and swings at the chickens every two seconds.
-        float walk = Wave(n, 40);
+        int w = walkHeld >= 0 ? walkHeld : n;
+        float walk = Wave(w, 40);
         var p2 = new PlayerEnt
         {
-            Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)(470 + walk * 90), Y = 900, F = Dir(n, 40), Hp = 80, Hm = 80, Lv = 7,
-            Mv = (uint)(r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)), Hq = 2,
+            Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)WalkerX(w), Y = 900, F = Dir(w, 40), Hp = 80, Hm = 80, Lv = 7,
+            Mv = (uint)(walkHeld < 0 && r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)), Hq = 2,
         };
         s.Players.Add(p2);
 
@@ -336,7 +357,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         s.Mobs.Add(new MobEnt { Id = "m6", T = "ga_rung", X = 160, Y = 900, F = 1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
         s.Mobs.Add(new MobEnt { Id = "m7", T = "ga_rung", X = 440, Y = 900, F = -1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
 
-        s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(n, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
+        s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(w, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
         s.Pets.Add(new PetEnt { Id = "pet2", O = "P3", T = "linh_ho", X = 800, Y = 900, F = -1, St = r % 16 == 4 ? "attack" : "follow", At = Ms(Since(r % 16, 4)) });
         s.Drops.Add(new DropEnt { Id = "d1", I = "linh_thao", Q = 1, X = 400, Y = 900 });
         s.Drops.Add(new DropEnt { Id = "d2", I = "linh_thach", Q = 3, X = 660, Y = 900 });
