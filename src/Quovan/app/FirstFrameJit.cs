@@ -29,6 +29,9 @@ internal static class FirstFrameJit
 
     internal const int MaxMethods = 3000;
 
+    /// <summary>How far the framework's generics over value types are followed into what they call of the same kind.</summary>
+    internal const int SharedDepth = 2;
+
     private static readonly Assembly[] OwnCode = [typeof(GameRenderer).Assembly, typeof(Engine.EngineHost).Assembly];
 
     private static Task? _warm;
@@ -145,16 +148,22 @@ internal static class FirstFrameJit
 
     /// <summary>
     /// Compiles the framework's generics over value types in <paramref name="shared"/>, and what those call of the same
-    /// kind, one call deeper (a dictionary's lookup, then its insert, resize and comparer).
+    /// kind, <see cref="SharedDepth"/> calls deeper (a dictionary's indexer, then its insert, then its resize and buckets).
     /// </summary>
     private static void Shared(List<MethodBase> shared, Assembly[] own, HashSet<MethodBase> seen, List<MethodBase> compiled, int max)
     {
-        for (int i = 0, direct = shared.Count; i < shared.Count && compiled.Count < max; i++)
+        for (int i = 0, level = 0, end = shared.Count; i < shared.Count && compiled.Count < max; i++)
         {
+            if (i == end)
+            {
+                level++;
+                end = shared.Count;
+            }
+
             var m = shared[i];
             if (!Compile(m, false)) continue;
             compiled.Add(m);
-            if (i < direct) Callees(m, own, seen, null, shared);
+            if (level < SharedDepth) Callees(m, own, seen, null, shared);
         }
     }
 

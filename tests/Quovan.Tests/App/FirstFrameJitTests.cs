@@ -35,6 +35,7 @@ public sealed class FirstFrameJitTests
     [Theory]
     [InlineData(typeof(UiText), "Khoa", "FindValue")]                 // the label-size cache's lookup, under its TryGetValue
     [InlineData(typeof(Engine.Gui), "ScrollState", "TryInsert")]      // the host's scroll states' insert, under their indexer
+    [InlineData(typeof(UiText), "Khoa", "Resize")]                    // the label-size cache's growth, under its insert
     public void TheKitWalk_CompilesTheGenericsOverTheKitsAndEnginesStructs(Type owner, string key, string name)
     {
         var framework = typeof(object).Assembly;
