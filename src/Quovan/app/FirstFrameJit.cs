@@ -15,7 +15,9 @@ namespace Quovan;
 /// for value types (the game's keys and colours, tuples), which no ahead-of-time image holds. Only compiled here, never run: the initializers
 /// still run on the main thread when the components are made. The runtime's start-up profile replays in the order it recorded, behind whatever else it
 /// holds; this takes these first. Whatever is not compiled yet when the main thread needs it is compiled there as
-/// before.
+/// before. A second worker compiles the framework's generics over value types that the engine's types and the kit's
+/// caches call (the host's tables, made while the window opens, and the label, frame and backdrop caches the first
+/// frame fills), which the one-call walk from the steps does not reach.
 /// </summary>
 internal static class FirstFrameJit
 {
@@ -27,15 +29,27 @@ internal static class FirstFrameJit
 
     internal const int MaxMethods = 3000;
 
+    /// <summary>How far the framework's generics over value types are followed into what they call of the same kind.</summary>
+    internal const int SharedDepth = 2;
+
+    private static readonly Assembly[] OwnCode = [typeof(GameRenderer).Assembly, typeof(Engine.EngineHost).Assembly];
+
     private static Task? _warm;
+    private static int _compiled;
 
     /// <summary>The first trouble the worker met (a step it did not find or could not compile); none when it met none.</summary>
     internal static string? Trouble { get; private set; }
 
     /// <summary>How many methods the worker compiled (steps included).</summary>
-    internal static int Compiled { get; private set; }
+    internal static int Compiled => Volatile.Read(ref _compiled);
 
-    public static Task WarmInBackground() => _warm ??= Task.Run(static () => Compiled = Walk().Count);
+    /// <summary>
+    /// Starts the two workers: the first frame's steps and what they call on one, the engine's and the kit's generics
+    /// on another (the host is made while the window opens, before the steps run), so neither waits for the other.
+    /// </summary>
+    public static Task WarmInBackground() => _warm ??= Task.WhenAll(
+        Task.Run(static () => Interlocked.Add(ref _compiled, Walk().Count)),
+        Task.Run(static () => Interlocked.Add(ref _compiled, WalkKit().Count)));
 
     /// <summary>Compiles the steps and what they call; returns the methods compiled, in the order they were.</summary>
     internal static List<MethodBase> Walk()
@@ -44,7 +58,43 @@ internal static class FirstFrameJit
         Roots(roots, typeof(GameRenderer), "FrameStep", "UpdateLayout", "WorldFrame", "GuiPass", "GuiPassBody", "LateUpdate", "BuildScene");
         Roots(roots, typeof(GameClient), "Start", "Update", "NetStep", "StartServerDirectory", "FetchServerDirectory");
         Roots(roots, typeof(AuthScreen), "Draw");
-        return Follow(roots, [typeof(GameRenderer).Assembly, typeof(Engine.EngineHost).Assembly], Depth, MaxMethods);
+        return Follow(roots, OwnCode, new HashSet<MethodBase>(roots), Depth, MaxMethods);
+    }
+
+    /// <summary>Compiles the framework's generics over value types the engine's and the kit's types call; returns them, in the order they were.</summary>
+    internal static List<MethodBase> WalkKit()
+    {
+        var kit = new List<Type>(typeof(Engine.EngineHost).Assembly.GetTypes());
+        kit.AddRange(KitTypes);
+        var seen = new HashSet<MethodBase>();
+        var compiled = new List<MethodBase>();
+        Shared(Scan(kit, OwnCode, seen), OwnCode, seen, compiled, MaxMethods);
+        return compiled;
+    }
+
+    /// <summary>
+    /// The kit's types whose caches the first frame fills (label sizes by key, frames' parts, backdrops, the
+    /// language tables) beside the engine's, whose host is made while the window opens: every method of theirs is
+    /// read, none compiled, for the framework's generics over value types they call (their own code has
+    /// ahead-of-time code; those generics do not).
+    /// </summary>
+    private static readonly Type[] KitTypes = [typeof(UiText), typeof(KhungTron), typeof(MatNen), typeof(L10n), typeof(AuthText), typeof(HostileVfx)];
+
+    /// <summary>The framework's generics over value types that any method of <paramref name="types"/> (and of the types nested in them) calls.</summary>
+    private static List<MethodBase> Scan(List<Type> types, Assembly[] own, HashSet<MethodBase> seen)
+    {
+        var shared = new List<MethodBase>();
+        for (var i = 0; i < types.Count; i++)
+        {
+            var type = types[i];
+            if (type.ContainsGenericParameters) continue;
+            foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+                if (!types.Contains(nested)) types.Add(nested);
+            foreach (var m in type.GetMethods(AllDeclared)) Callees(m, own, seen, null, shared);
+            foreach (var m in type.GetConstructors(AllDeclared)) Callees(m, own, seen, null, shared);
+        }
+
+        return shared;
     }
 
     private static void Roots(List<MethodBase> roots, Type type, params string[] steps)
@@ -73,9 +123,8 @@ internal static class FirstFrameJit
     /// is told as <see cref="Trouble"/>; a callee that does not (a generic one shared over its type arguments) is
     /// left to the main thread.
     /// </summary>
-    private static List<MethodBase> Follow(List<MethodBase> roots, Assembly[] own, int depth, int max)
+    private static List<MethodBase> Follow(List<MethodBase> roots, Assembly[] own, HashSet<MethodBase> seen, int depth, int max)
     {
-        var seen = new HashSet<MethodBase>(roots);
         var level = new List<MethodBase>(roots);
         var next = new List<MethodBase>();
         var compiled = new List<MethodBase>();
@@ -93,17 +142,29 @@ internal static class FirstFrameJit
             next.Clear();
         }
 
-        // The framework's generics over value types that what was compiled above calls, and what those call of the same
-        // kind, one call deeper (a dictionary's lookup, then its insert, resize and comparer).
-        for (int i = 0, direct = shared.Count; i < shared.Count && compiled.Count < max; i++)
+        Shared(shared, own, seen, compiled, max);
+        return compiled;
+    }
+
+    /// <summary>
+    /// Compiles the framework's generics over value types in <paramref name="shared"/>, and what those call of the same
+    /// kind, <see cref="SharedDepth"/> calls deeper (a dictionary's indexer, then its insert, then its resize and buckets).
+    /// </summary>
+    private static void Shared(List<MethodBase> shared, Assembly[] own, HashSet<MethodBase> seen, List<MethodBase> compiled, int max)
+    {
+        for (int i = 0, level = 0, end = shared.Count; i < shared.Count && compiled.Count < max; i++)
         {
+            if (i == end)
+            {
+                level++;
+                end = shared.Count;
+            }
+
             var m = shared[i];
             if (!Compile(m, false)) continue;
             compiled.Add(m);
-            if (i < direct) Callees(m, own, seen, null, shared);
+            if (level < SharedDepth) Callees(m, own, seen, null, shared);
         }
-
-        return compiled;
     }
 
     /// <summary>

@@ -31,4 +31,16 @@ public sealed class FirstFrameJitTests
             ? m.DeclaringType == owner
             : m.DeclaringType?.DeclaringType == owner && m.DeclaringType.Name.StartsWith(made, StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(typeof(UiText), "Khoa", "FindValue")]                 // the label-size cache's lookup, under its TryGetValue
+    [InlineData(typeof(Engine.Gui), "ScrollState", "TryInsert")]      // the host's scroll states' insert, under their indexer
+    [InlineData(typeof(UiText), "Khoa", "Resize")]                    // the label-size cache's growth, under its insert
+    public void TheKitWalk_CompilesTheGenericsOverTheKitsAndEnginesStructs(Type owner, string key, string name)
+    {
+        var framework = typeof(object).Assembly;
+        var walked = FirstFrameJit.WalkKit();
+        Assert.Contains(walked, m => m.Name == name && m.DeclaringType is { IsGenericType: true } t && t.Assembly == framework
+            && Array.Exists(t.GetGenericArguments(), a => a.DeclaringType == owner && a.Name == key));
+    }
 }
