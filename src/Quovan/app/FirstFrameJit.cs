@@ -48,8 +48,10 @@ internal static class FirstFrameJit
     /// on another (the host is made while the window opens, before the steps run), so neither waits for the other.
     /// </summary>
     public static Task WarmInBackground() => _warm ??= Task.WhenAll(
-        Task.Run(static () => Interlocked.Add(ref _compiled, Walk().Count)),
-        Task.Run(static () => Interlocked.Add(ref _compiled, WalkKit().Count)));
+        // Statement bodies, so the tasks are untyped: a task of int made and joined here is a framework generic over a
+        // value type, which the main thread would compile before the workers start.
+        Task.Run(static () => { Interlocked.Add(ref _compiled, Walk().Count); }),
+        Task.Run(static () => { Interlocked.Add(ref _compiled, WalkKit().Count); }));
 
     /// <summary>Compiles the steps and what they call; returns the methods compiled, in the order they were.</summary>
     internal static List<MethodBase> Walk()
@@ -68,9 +70,54 @@ internal static class FirstFrameJit
         kit.AddRange(KitTypes);
         var seen = new HashSet<MethodBase>();
         var compiled = new List<MethodBase>();
+        foreach (var (assembly, type, name, args) in FrameworkSteps)
+        {
+            // Looked up by name: one the framework no longer has is left to the main thread.
+            foreach (var m in assembly.GetType(type)?.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) ?? [])
+            {
+                if (m.Name != name) continue;
+                MethodBase step;
+                if (args != null)
+                {
+                    if (!m.GetParameters().Select(p => p.ParameterType).SequenceEqual(args)) continue;
+                    step = m;
+                }
+                else if (m.IsGenericMethodDefinition && m.GetGenericArguments().Length == 1)
+                {
+                    try
+                    {
+                        step = m.MakeGenericMethod(typeof(char));
+                    }
+                    catch (ArgumentException)
+                    {
+                        continue;
+                    }
+                }
+                else continue;
+
+                if (Compile(step, false)) compiled.Add(step);
+            }
+        }
+
         Shared(Scan(kit, OwnCode, seen), OwnCode, seen, compiled, MaxMethods);
         return compiled;
     }
+
+    /// <summary>
+    /// The framework's own methods the first frame runs that its ahead-of-time image holds no code for (code built on
+    /// the processor's wider vector instructions, generics over text's characters): the ordinal comparison of strings,
+    /// and the reading of the server's numeric address in its address (both the web address's and the network's own
+    /// copy). No argument types: every generic method of that name, made for characters.
+    /// </summary>
+    private static readonly (Assembly In, string Type, string Name, Type[]? Args)[] FrameworkSteps =
+    [
+        (typeof(object).Assembly, "System.SpanHelpers", "SequenceCompareTo",
+            [typeof(char).MakeByRefType(), typeof(int), typeof(char).MakeByRefType(), typeof(int)]),
+        (typeof(Uri).Assembly, "System.Net.IPv4AddressHelper", "IsValid", null),
+        (typeof(Uri).Assembly, "System.Net.IPv4AddressHelper", "ParseNonCanonical", null),
+        (typeof(System.Net.IPAddress).Assembly, "System.Net.IPv4AddressHelper", "IsValid", null),
+        (typeof(System.Net.IPAddress).Assembly, "System.Net.IPv4AddressHelper", "ParseNonCanonical", null),
+    ];
 
     /// <summary>
     /// The kit's types whose caches the first frame fills (label sizes by key, frames' parts, backdrops, the

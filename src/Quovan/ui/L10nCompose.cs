@@ -230,10 +230,20 @@ public static partial class L10n
         public readonly string S = s;
         public readonly int Depth = depth;
         public readonly string[] Caps = new string[t.SlotId.Length];
-        public readonly string?[] Vals = new string?[t.SlotId.Max() + 1];
+        public readonly string?[] Vals = new string?[TopSlot(t.SlotId) + 1];
         public string? Best;
         public bool BestOk;
         public int Tries;
+
+        // A loop, not Max(): the framework's Max over ints has no ahead-of-time code, and the first frame's main thread
+        // would compile it. A template has one slot at least, none below zero.
+        private static int TopSlot(int[] ids)
+        {
+            var top = 0;
+            foreach (var id in ids)
+                if (id > top) top = id;
+            return top;
+        }
     }
 
     private static (string? Text, bool Ok) TryTpl(string s, int depth)

@@ -43,4 +43,13 @@ public sealed class FirstFrameJitTests
         Assert.Contains(walked, m => m.Name == name && m.DeclaringType is { IsGenericType: true } t && t.Assembly == framework
             && Array.Exists(t.GetGenericArguments(), a => a.DeclaringType == owner && a.Name == key));
     }
+
+    [Theory]
+    [InlineData("System.SpanHelpers", "SequenceCompareTo")]          // strings' ordinal comparison, vector code
+    [InlineData("System.Net.IPv4AddressHelper", "IsValid")]          // the server's numeric address, read for characters
+    [InlineData("System.Net.IPv4AddressHelper", "ParseNonCanonical")]
+    public void TheKitWalk_CompilesTheFrameworksMethodsWithoutAheadOfTimeCode(string type, string name)
+    {
+        Assert.Contains(FirstFrameJit.WalkKit(), m => m.DeclaringType?.FullName == type && m.Name == name);
+    }
 }
