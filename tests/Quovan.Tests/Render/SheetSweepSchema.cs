@@ -283,7 +283,8 @@ internal static class SchemaSweep
             string where = "'" + name + "' in a view that lets it spend: ";
             if (Acts() > 1)
             {
-                faults.Add(where + "a double tap sends " + Acts() + " '" + kind + "' requests");
+                faults.Add(where + "a double tap sends " + Acts() + " '" + kind + "' requests: "
+                    + string.Join(", ", sent.Where(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q)).Select(Told)));
                 return;
             }
 
