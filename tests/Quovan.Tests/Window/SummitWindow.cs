@@ -186,6 +186,18 @@ internal sealed class SummitWindow : IAsyncDisposable
             rig.RunUntil(() => rig.R.SheetIsOpen("hoatdong"), "the event grid did not open for " + tile);
         }
 
+        // The grid's tiles move as the world's warnings and the battlefield's states come in: the click waits until the
+        // tile has stood in one place for fifteen looks in a row.
+        Rect last = default;
+        int still = 0;
+        for (int look = 0; look < 300 && still < 15; look++)
+        {
+            var at = Hits().Where(h => h.Name == tile).Select(static h => h.R).LastOrDefault();
+            still = at.Width > 0 && at.Equals(last) ? still + 1 : 0;
+            last = at;
+        }
+
+        Assert.True(still >= 15, "the tile " + tile + " never stood still in the event grid");
         Click(tile);
     }
 
