@@ -122,23 +122,46 @@ qv_build_once() {
 
 # qv_ready_to_run_once PROJECT FOLDER: publishes PROJECT into FOLDER as an optimised ReadyToRun build (its code
 # compiled ahead of time, so a start compiles little of it), unless that build is as fresh as the sources (see
-# qv_fresh). The first one fetches the ahead-of-time compiler from NuGet. Succeeds only when FOLDER is fresh:
-# a failure is logged, not fatal, and the caller runs the plain build instead. QV_PLAY_BUILD=0 never builds.
+# qv_fresh). The build carries its own copy of the .NET runtime, compiled with the game's code into one image, so
+# the framework's generics over the game's types are compiled ahead too (a build that runs on the machine's runtime
+# cannot hold them); when that build cannot be made, one on the machine's runtime is made instead. The first one
+# fetches the ahead-of-time compiler and the runtime's files from NuGet. Each is published into a folder of its own
+# and moved into FOLDER once whole. Succeeds only when FOLDER is fresh: a failure is logged, not fatal, and the
+# caller runs the plain build instead. QV_PLAY_BUILD=0 never builds.
 qv_ready_to_run_once() {
     local project="$1" folder="$2" stamp
-    stamp="$(qv_stamp_of "$project-readytorun")"
+    stamp="$(qv_stamp_of "$project-readytorun-composite")"
     local main="$folder/$(basename "$project" .csproj).dll"
     if [ "${QV_PLAY_BUILD:-1}" = 0 ] || qv_fresh "$stamp" "$main"; then
         qv_fresh "$stamp" "$main"
         return
     fi
     qv_step "building the ReadyToRun game (quicker start)"
-    # Its own output path, so the plain build's output and incremental state are left alone.
-    if ! qv_stamped "$stamp" dotnet publish "$QV_ROOT/$project" -c Release --use-current-runtime --self-contained false \
-        -p:PublishReadyToRun=true --artifacts-path "$QV_ARTIFACTS" -o "$folder" -nologo -clp:ErrorsOnly -v:q; then
+    if qv_stamped "$stamp" qv_publish_into "$project" "$folder" --self-contained true -p:PublishReadyToRunComposite=true; then
+        return 0
+    fi
+    qv_log "the ReadyToRun build with its own runtime failed: building one on the machine's runtime"
+    if ! qv_stamped "$stamp" qv_publish_into "$project" "$folder" --self-contained false; then
         qv_log "the ReadyToRun build failed: running the plain build"
         return 1
     fi
+}
+
+# qv_publish_into PROJECT FOLDER ARGS...: publishes PROJECT as a ReadyToRun build with ARGS into a folder beside
+# FOLDER, then puts it in FOLDER's place, so FOLDER never holds a half-made build or files of an earlier one.
+qv_publish_into() {
+    local project="$1" folder="$2" made="$2.new" old="$2.old"
+    shift 2
+    rm -rf "$made" "$old"
+    # Its own output path, so the plain build's output and incremental state are left alone.
+    if ! dotnet publish "$QV_ROOT/$project" -c Release --use-current-runtime -p:PublishReadyToRun=true "$@" \
+        --artifacts-path "$QV_ARTIFACTS" -o "$made" -nologo -clp:ErrorsOnly -v:q; then
+        rm -rf "$made"
+        return 1
+    fi
+    if [ -e "$folder" ]; then mv "$folder" "$old"; fi
+    mv "$made" "$folder"
+    rm -rf "$old"
 }
 
 # qv_share_filters DURATIONS COUNT [JOIN]: the test filters of COUNT test processes, one a line, dealt from the seconds
