@@ -275,7 +275,8 @@ internal static class SchemaSweep
         void Judge(string name, Dictionary<string, object?> act, Rect at)
         {
             string kind = MiniJson.Str(act, "k", "");
-            int Acts() => sent.Count(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q));
+            IEnumerable<Dictionary<string, object?>> Counted() => sent.Where(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q));
+            int Acts() => Counted().Count();
             h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
             h.Frames(1);
             Rig.Pressed(h.Host);
@@ -284,7 +285,7 @@ internal static class SchemaSweep
             if (Acts() > 1)
             {
                 faults.Add(where + "a double tap sends " + Acts() + " '" + kind + "' requests: "
-                    + string.Join(", ", sent.Where(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q)).Select(Told)));
+                    + string.Join(", ", Counted().Select(Told)));
                 return;
             }
 
