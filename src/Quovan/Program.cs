@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -10,15 +11,9 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        // First of all: what this start compiles is recorded for the next one, which compiles it ahead on a worker.
-        StartupJit.Begin();
-        // The wire schema builds on a worker while the window opens and the title page draws; the Chinese fallback
-        // font, the English table and the title page's painted art are made on workers too.
-        EngineHost.ReadFontsInBackground();
-        FirstFrameJit.WarmInBackground();
-        PbWire.WarmInBackground();
-        AuthArt.TitleInBackground();
-        L10n.WarmInBackground();
+        // First of all, on a thread of its own so the window opens at once: what this start compiles is recorded for
+        // the next one, which compiles it ahead on a worker; then the rest of the start that needs no window begins.
+        StartupJit.BeginBeside(StartBeside);
         bool headless = false;
         var gameArgs = new List<string>(args.Length);
         foreach (var a in args)
@@ -45,5 +40,29 @@ public static class Program
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         host.Run();
         return host.App.ExitCode;
+    }
+
+    /// <summary>
+    /// The start's work beside the window's opening: the wire schema, the Chinese fallback font, the English table and
+    /// the title page's painted art begun on workers, the first frame's code compiled on two more, and the renderer's
+    /// static tables (a thousand of them, and the effect rows they fill) made here. The renderer's initializer touches
+    /// nothing of a host or a window, and a main thread that meets the renderer first waits for it to end.
+    /// </summary>
+    private static void StartBeside()
+    {
+        try
+        {
+            EngineHost.ReadFontsInBackground();
+            FirstFrameJit.WarmInBackground();
+            PbWire.WarmInBackground();
+            AuthArt.TitleInBackground();
+            L10n.WarmInBackground();
+            RuntimeHelpers.RunClassConstructor(typeof(GameRenderer).TypeHandle);
+        }
+        catch (Exception e)
+        {
+            // What failed here is met again where the main thread needs it, and told there.
+            Console.Error.WriteLine("[Quovan] khởi động song song: " + e.GetType().Name + " " + e.Message);
+        }
     }
 }

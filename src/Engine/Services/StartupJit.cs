@@ -67,9 +67,37 @@ public static class StartupJit
         PrivateFiles.CreateNew(path).Dispose();
     }
 
+    /// <summary>
+    /// <see cref="Begin"/> on a thread of its own, then <paramref name="then"/> on the same thread: the profile's
+    /// file work is not the main thread's to wait for, and the runtime records what any thread compiles. A host
+    /// made meanwhile waits for the profile's check before it tells what the check found (<see cref="ReportTo"/>).
+    /// </summary>
+    public static void BeginBeside(Action then, string? dataRoot = null)
+    {
+        var checkedNow = new ManualResetEventSlim();
+        Volatile.Write(ref _checking, checkedNow);
+        new Thread(() =>
+        {
+            try
+            {
+                Begin(dataRoot);
+            }
+            finally
+            {
+                checkedNow.Set();
+            }
+
+            then();
+        })
+        { IsBackground = true, Name = "khởi động" }.Start();
+    }
+
+    private static ManualResetEventSlim? _checking;
+
     /// <summary>Tells a profile put aside by this process's start to the host of that data folder, once.</summary>
     public static void ReportTo(FileNotices files, string dataRoot)
     {
+        Volatile.Read(ref _checking)?.Wait();
         (string Path, FileDamage Damage, string Detail, string? Aside, string? Failed) d;
         lock (Gate)
         {

@@ -12,8 +12,9 @@ namespace Quovan;
 /// building, the network step, the server directory's routines), and what each of those calls in the game's and the
 /// engine's own code, one call deep (a deeper walk compiles thousands of methods the first frame never runs, and
 /// under load its worker takes the cores the main thread needs), with the framework's generic code those call made
-/// for value types (the game's keys and colours, tuples), which no ahead-of-time image holds. Only compiled here, never run: the initializers
-/// still run on the main thread when the components are made. The runtime's start-up profile replays in the order it recorded, behind whatever else it
+/// for value types (the game's keys and colours, tuples), which no ahead-of-time image holds. Only compiled here, never run: the
+/// renderer's initializer is run by the start's own worker (Program.StartBeside), the client's on the main thread
+/// when the components are made. The runtime's start-up profile replays in the order it recorded, behind whatever else it
 /// holds; this takes these first. Whatever is not compiled yet when the main thread needs it is compiled there as
 /// before. A second worker compiles the framework's generics over value types that the engine's types and the kit's
 /// caches call (the host's tables, made while the window opens, and the label, frame and backdrop caches the first
@@ -47,11 +48,11 @@ internal static class FirstFrameJit
     /// Starts the two workers: the first frame's steps and what they call on one, the engine's and the kit's generics
     /// on another (the host is made while the window opens, before the steps run), so neither waits for the other.
     /// </summary>
-    public static Task WarmInBackground() => _warm ??= Task.WhenAll(
+    public static Task WarmInBackground() => Engine.StartOnce.Get(ref _warm, static () => Task.WhenAll(
         // Statement bodies, so the tasks are untyped: a task of int made and joined here is a framework generic over a
         // value type, which the main thread would compile before the workers start.
         Task.Run(static () => { Interlocked.Add(ref _compiled, Walk().Count); }),
-        Task.Run(static () => { Interlocked.Add(ref _compiled, WalkKit().Count); }));
+        Task.Run(static () => { Interlocked.Add(ref _compiled, WalkKit().Count); })));
 
     /// <summary>Compiles the steps and what they call; returns the methods compiled, in the order they were.</summary>
     internal static List<MethodBase> Walk()

@@ -28,13 +28,13 @@ public static class AuthArt
     /// Paints the title page's pictures on a worker, once (half a million pixels: long enough to hold up the
     /// first frames if painted on the main thread); the page shows its plain backdrop until they are done.
     /// </summary>
-    public static Task<Color32[][]> TitleInBackground() => _title ??= Task.Run(static () => new[]
+    public static Task<Color32[][]> TitleInBackground() => StartOnce.Get(ref _title, static () => Task.Run(static () => new[]
     {
         Scene(TitleSizes[0].W, TitleSizes[0].H, Night, 7),
         Blur(TitleSizes[1].W, TitleSizes[1].H, Night),
         Emblem(TitleSizes[2].W, TitleSizes[2].H),
         Plaque(TitleSizes[3].W, TitleSizes[3].H),
-    });
+    }));
 
     /// <summary>
     /// A night scene of <paramref name="w"/> × <paramref name="h"/> pixels, bottom row first: a starry sky with a moon,

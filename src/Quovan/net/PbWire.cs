@@ -46,7 +46,7 @@ public static partial class PbWire
     /// The readers of the content file's types and of a snapshot's are compiled there too: the first content
     /// file and the first snapshot are decoded on the main thread, which would otherwise compile them.
     /// </summary>
-    public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
+    public static Task WarmInBackground() => StartOnce.Get(ref _warm, static () => Task.Run(static () =>
     {
         _ = Schema.Server;
         _ = Shape.Of(Schema.Server);
@@ -54,7 +54,7 @@ public static partial class PbWire
         var compiled = new HashSet<MessageDescriptor>(ReferenceEqualityComparer.Instance);
         Shape.Compile(Schema.Content, compiled);
         Shape.Compile(SnapShape.Instance.Snap.Descriptor, compiled);
-    });
+    }));
 
     private static MessageDescriptor Find(string name) =>
         SchemaRegistry.FindMessage(name) ?? throw new InvalidOperationException("quovan.proto không có " + name);

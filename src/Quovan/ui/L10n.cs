@@ -330,7 +330,7 @@ public static partial class L10n
     /// window opens, so a first frame in English finds the table read. When the table is needed before the worker
     /// is done, the main thread reads it itself rather than wait.
     /// </summary>
-    public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
+    public static Task WarmInBackground() => StartOnce.Get(ref _warm, static () => Task.Run(static () =>
     {
         var text = ReadResource();
         if (text == null) return null;
@@ -346,7 +346,7 @@ public static partial class L10n
         }
 
         return table;
-    });
+    }));
 
     private static void EnsureLoaded()
     {
