@@ -159,9 +159,37 @@ qv_publish_into() {
         rm -rf "$made"
         return 1
     fi
+    qv_record_start_profile "$made"
     if [ -e "$folder" ]; then mv "$folder" "$old"; fi
     mv "$made" "$folder"
     rm -rf "$old"
+}
+
+# qv_record_start_profile FOLDER: starts the game built in FOLDER once, with data and config folders of its own and no
+# server to reach, until its title page is drawn (in a window when there is a display, else headless), and leaves the
+# start-up profile the runtime wrote as it quit in FOLDER as start.jitprofile: a player's first start takes it (see
+# StartupJit.Prepare) and compiles ahead what a later start does. Without one, a first start records its own.
+qv_record_start_profile() {
+    local folder="$1" run pid profile mode=()
+    run="$(mktemp -d)"
+    [ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] || mode=(--headless)
+    XDG_DATA_HOME="$run/data" XDG_CONFIG_HOME="$run/config" QV_FRAME_STATS=1 QV_SERVER=http://127.0.0.1:9 \
+        QV_ZELVIX_API=http://127.0.0.1:9 dotnet "$folder/Quovan.dll" "${mode[@]}" >"$run/log" 2>&1 &
+    pid=$!
+    for _ in $(seq 1 3000); do
+        grep -q "trang tiêu đề:" "$run/log" 2>/dev/null && break
+        kill -0 "$pid" 2>/dev/null || break
+        sleep 0.01
+    done
+    kill -TERM "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    profile="$(find "$run/data" -name start.jitprofile -size +0 -print -quit 2>/dev/null || true)"
+    if [ -n "$profile" ]; then
+        cp "$profile" "$folder/start.jitprofile"
+    else
+        qv_log "no start-up profile recorded: a first start records its own"
+    fi
+    rm -rf "$run"
 }
 
 # qv_share_filters DURATIONS COUNT [JOIN]: the test filters of COUNT test processes, one a line, dealt from the seconds

@@ -46,9 +46,10 @@ public static class StartupJit
 
     /// <summary>
     /// Makes the profile's place ready for the runtime: a damaged one put aside, an existing one narrowed to the
-    /// player, a missing one made empty and private (the runtime takes an empty profile for none).
+    /// player, a missing one taken from the profile its build recorded in <paramref name="seedFolder"/> (the game's
+    /// folder unless given) or else made empty, private either way (the runtime takes an empty profile for none).
     /// </summary>
-    public static void Prepare(string path)
+    public static void Prepare(string path, string? seedFolder = null)
     {
         var damage = Check(path, out string detail);
         if (damage is { } d)
@@ -64,7 +65,45 @@ public static class StartupJit
             return;
         }
 
+        if (TakeSeed(path, seedFolder ?? AppContext.BaseDirectory)) return;
         PrivateFiles.CreateNew(path).Dispose();
+    }
+
+    /// <summary>
+    /// A first start takes the profile its build recorded beside the game (a start of that build to its title page;
+    /// see scripts/lib.sh), so it compiles ahead what a later start does. Copied under another name and moved into
+    /// place whole, private; a seed that is a folder, unreadable or too large is left where it is, and the start
+    /// begins with none.
+    /// </summary>
+    private static bool TakeSeed(string path, string folder)
+    {
+        string seed = Path.Combine(folder, FileName);
+        if (Check(seed, out _) != null || !File.Exists(seed)) return false;
+        string made = path + ".new";
+        try
+        {
+            using (var to = PrivateFiles.Create(made, FileShare.None))
+            using (var from = new FileStream(seed, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                from.CopyTo(to);
+            }
+
+            File.Move(made, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(made);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start's copy to write over.
+            }
+
+            return false;
+        }
     }
 
     /// <summary>
