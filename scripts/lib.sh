@@ -181,7 +181,14 @@ qv_record_start_profile() {
         kill -0 "$pid" 2>/dev/null || break
         sleep 0.01
     done
+    # The game quits through its own quit path on SIGTERM, and the runtime writes the profile as it ends; one that
+    # has not ended within 10 s is stopped outright and leaves none.
     kill -TERM "$pid" 2>/dev/null || true
+    for _ in $(seq 1 1000); do
+        kill -0 "$pid" 2>/dev/null || break
+        sleep 0.01
+    done
+    kill -KILL "$pid" 2>/dev/null || true
     wait "$pid" 2>/dev/null || true
     profile="$(find "$run/data" -name start.jitprofile -size +0 -print -quit 2>/dev/null || true)"
     if [ -n "$profile" ]; then
