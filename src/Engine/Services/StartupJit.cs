@@ -71,37 +71,21 @@ public static class StartupJit
 
     /// <summary>
     /// A first start takes the profile its build recorded beside the game (a start of that build to its title page;
-    /// see scripts/lib.sh), so it compiles ahead what a later start does. Copied under another name and moved into
-    /// place whole, private; a seed that is a folder, unreadable or too large is left where it is, and the start
+    /// see scripts/lib.sh), so it compiles ahead what a later start does. Written whole and private through
+    /// <see cref="AtomicFile"/>; a seed that is a folder, unreadable or too large is left where it is, and the start
     /// begins with none.
     /// </summary>
     private static bool TakeSeed(string path, string folder)
     {
         string seed = Path.Combine(folder, FileName);
         if (Check(seed, out _) != null || !File.Exists(seed)) return false;
-        string made = path + ".new";
         try
         {
-            using (var to = PrivateFiles.Create(made, FileShare.None))
-            using (var from = new FileStream(seed, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                from.CopyTo(to);
-            }
-
-            File.Move(made, path);
+            AtomicFile.Write(path, File.ReadAllBytes(seed));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(made);
-            }
-            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next start's copy to write over.
-            }
-
             return false;
         }
     }
