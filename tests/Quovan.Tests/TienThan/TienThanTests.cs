@@ -46,6 +46,7 @@ public sealed class TienThanTests
         Assert.Equal(2, v.km.Count);
         Assert.Equal((3, 9, 0, 1f), (v.km[0].mo, v.km[0].max, v.km[0].gia, v.km[0].mul));
         Assert.Equal((7, 1f, ""), (v.km[1].max, v.km[1].mul, v.km[1].ke));
+        Assert.Equal(3, v.kmMo);
         Assert.False(v.an[0].co); // the number 1 is no boolean
         Assert.Equal(40, v.an[0].cap);
         Assert.True(v.an[1].co);
@@ -59,6 +60,10 @@ public sealed class TienThanTests
         Assert.Equal(("Phế Vật", 12.4f, "Kiếm Tu", "Thanh Vân Môn hợp."), (full.tongTen, full.tongDiem, full.loTen, full.loMonCau));
         Assert.Equal(["Xung huyệt.", "Qua ải."], full.buoc);
         Assert.Equal(1.5f, full.km[0].mul);
+        Assert.Equal(13, full.kmMo);
+        // The open acupoints are counted with no row below none and no wrap past what an int holds.
+        var many = GameClient.ReadTth(D(("km", L(D(("mo", 2e9)), D(("mo", -5.0)), D(("mo", 2e9))))), 0);
+        Assert.Equal(int.MaxValue, many.kmMo);
         Assert.Equal("2.480", full.cs[0].v);
     }
 

@@ -124,15 +124,20 @@ public partial class GameClient
                 id = Tx(row, "id"), n = Tx(row, "n"), v = Tx(row, "v"), g = Tx(row, "g"), now = Tx(row, "now"), todo = Tx(row, "todo"),
                 danh = Tx(row, "danh"), sao = F(row, "sao", 0),
             });
+        long open = 0;
         foreach (var row in Dicts(MiniJson.List(d, "km")))
         {
             float mul = F(row, "mul", 0);
-            v.km.Add(new TtKmRow
+            var km = new TtKmRow
             {
                 el = Tx(row, "el"), n = Tx(row, "n"), full = Tx(row, "full"), ke = Tx(row, "ke"), hieu = Tx(row, "hieu"), them = Tx(row, "them"),
                 cho = Tx(row, "cho"), mo = Whole(row, "mo", 0), max = Whole(row, "max", 9), gia = Whole(row, "gia", 0), mul = mul > 0 ? mul : 1,
-            });
+            };
+            v.km.Add(km);
+            open += Math.Max(0, km.mo);
         }
+
+        v.kmMo = (int)Math.Min(open, int.MaxValue);
 
         foreach (var row in Dicts(MiniJson.List(d, "cs")))
             v.cs.Add(new TtCsRow { k = Tx(row, "k"), n = Tx(row, "n"), v = Tx(row, "v"), src = Tx(row, "src") });

@@ -15,6 +15,8 @@ public sealed class TienThanView
     public float at;
     public readonly List<TtTcRow> tc = new();
     public readonly List<TtKmRow> km = new();
+    /// <summary>The open acupoints of every meridian, counted once as the sheet is read and held to what an int holds.</summary>
+    public int kmMo;
     public readonly List<string> kmm = new();
     public readonly List<TtCsRow> cs = new();
     public string tongTen = "";

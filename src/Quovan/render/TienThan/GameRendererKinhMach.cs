@@ -38,11 +38,7 @@ partial class GameRenderer
             DrawSelfIdle(c, new Rect(46, 307 * k, 150, 511 * k), 0.7f);
         }
 
-        // The open acupoints of every meridian, each row's count held to what an int can add without wrapping.
-        long open = 0;
-        if (v != null)
-            foreach (var r in v.km) open += Math.Max(0, r.mo);
-        int sum = (int)Math.Min(open, int.MaxValue);
+        int sum = v?.kmMo ?? 0;
         if (v != null && _heroGeo.B > 1) DrawKmOverlay(v, sum);
 
         DrawCotChiSo();

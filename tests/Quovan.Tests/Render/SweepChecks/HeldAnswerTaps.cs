@@ -116,6 +116,8 @@ internal static class HeldAnswerTaps
         "da_toa" => true,
         "guild" => MiniJson.Str(q, "a", "") == "list",
         "ctk" => MiniJson.Str(q, "a", "") == "view",
+        // The mid-autumn view, asked again every few seconds of real time while it is missing or of another edition.
+        "moon" => MiniJson.Str(q, "action", "") == "view",
         "enhance" => !q.ContainsKey("go"),
         // The quick sell's settings go with a dry run: the server keeps them and answers with the preview.
         "sell_quick" => q.TryGetValue("dry", out var dry) && dry is true,
