@@ -192,6 +192,16 @@ partial class GameRenderer
         return pick;
     }
 
+    // Each day's counts, worked out once per page the server sent: a day of many tasks is not walked every frame.
+    private readonly (Ev7Page? Page, int Ready, bool AllGot)[] _ev7Days = new (Ev7Page?, int, bool)[7];
+
+    private (int Ready, bool AllGot) Ev7DayCounts(int day, Ev7Page page)
+    {
+        ref var d = ref _ev7Days[day];
+        if (!ReferenceEquals(d.Page, page)) d = (page, Ev7Ready(page), Ev7AllGot(page));
+        return (d.Ready, d.AllGot);
+    }
+
     /// <summary>Ready rows of a day: the login gift and each task in state 1.</summary>
     public static int Ev7Ready(Ev7Page p)
     {
@@ -253,11 +263,11 @@ partial class GameRenderer
         {
             var page = j < v.pages.Count ? v.pages[j] : null;
             bool open = page is { locked: false };
-            int ready = open ? Ev7Ready(page!) : 0;
+            var (ready, allGot) = open ? Ev7DayCounts(j, page!) : (0, false);
             var r = new Rect(x + cw * j + 2, y, cw - 4, 46);
             Fill(r, j == s ? Ev7Pick : open ? Ev7Open : Ev7Shut);
             UiText.Line(new Rect(r.X, y + 3, r.Width, 21), _ev7Txt.So("Ngày ", j + 1), Kieu(j == s ? SmB : Sm, 12, TextAnchor.MiddleCenter), open ? InkDark : InkDim, 9);
-            string line = open && Ev7AllGot(page!) ? "Xong" : open ? ready >= 1 ? _ev7Txt.So("Lĩnh ", ready) : "Còn việc" : "Chưa mở";
+            string line = open && allGot ? "Xong" : open ? ready >= 1 ? _ev7Txt.So("Lĩnh ", ready) : "Còn việc" : "Chưa mở";
             UiText.Line(new Rect(r.X, y + 24, r.Width, 18), line, Kieu(ready > 0 ? SmB : Sm, 10, TextAnchor.MiddleCenter), ready > 0 ? Ev7Red : InkDim, 8);
             if (j == s) Fill(new Rect(r.X + 4, y + 43, r.Width - 8, 2.5f), Cinnabar);
             if (_ev7Ghi) Ev7Ghi(_ev7Txt.So("ngay ", j), r);
