@@ -24,6 +24,14 @@ public static partial class Preload
 
     public static int NetLoads { get; internal set; }
 
+    /// <summary>
+    /// Picture batches of this run begun and not yet ended, those pausing before a retry among them (no fetch of theirs
+    /// is out then, yet more are to come).
+    /// </summary>
+    internal static int Batches => _batches;
+
+    private static int _batches, _batchRun;
+
     internal static int _soTam;
     internal static int _soGiam;
     internal static long _byteGpu;
@@ -43,50 +51,60 @@ public static partial class Preload
     {
         var host = Host;
         Total += files.Count;
-        var pending = new List<string>(files);
-        var next = 0;
-        // A fetched picture is decoded on a worker (Decoding set), and made a texture here once decoded: the main
-        // thread only uploads it.
-        var inFlight = new List<(string File, AssetReq Req, Task<DecodedPicture?>? Decoding)>(Parallel);
-        var attempts = new Dictionary<string, int>(StringComparer.Ordinal);
-        double retryAfter = 0;
-
-        while (true)
+        int run = _batchRun;
+        _batches++;
+        try
         {
-            for (var i = inFlight.Count - 1; i >= 0; i--)
+            var pending = new List<string>(files);
+            var next = 0;
+            // A fetched picture is decoded on a worker (Decoding set), and made a texture here once decoded: the main
+            // thread only uploads it.
+            var inFlight = new List<(string File, AssetReq Req, Task<DecodedPicture?>? Decoding)>(Parallel);
+            var attempts = new Dictionary<string, int>(StringComparer.Ordinal);
+            double retryAfter = 0;
+
+            while (true)
             {
-                var (file, req, decoding) = inFlight[i];
-                if (decoding == null)
+                for (var i = inFlight.Count - 1; i >= 0; i--)
                 {
-                    if (!req.IsDone) continue;
-                    if (req.Ok)
+                    var (file, req, decoding) = inFlight[i];
+                    if (decoding == null)
                     {
-                        inFlight[i] = (file, req, DecodeLater(host, req.Bytes!));
-                        continue;
+                        if (!req.IsDone) continue;
+                        if (req.Ok)
+                        {
+                            inFlight[i] = (file, req, DecodeLater(host, req.Bytes!));
+                            continue;
+                        }
                     }
+                    else if (!decoding.IsCompleted) continue;
+
+                    inFlight.RemoveAt(i);
+                    var retry = req.Ok
+                        ? Take(host, file, req, Decoded(decoding), attempts, ok, fail, readable, mipmap, giuNet)
+                        : TakeFailure(host, file, req.Error ?? "lỗi tải", attempts, fail);
+                    var failedFetch = !req.Ok;
+                    req.Dispose();
+                    if (!retry) continue;
+                    pending.Add(file);
+                    // Only a failed download pauses the batch; an evicted cached copy is fetched again at once.
+                    if (failedFetch) retryAfter = host.Time.RealtimeSinceStartup + RetryPause;
                 }
-                else if (!decoding.IsCompleted) continue;
 
-                inFlight.RemoveAt(i);
-                var retry = req.Ok
-                    ? Take(host, file, req, Decoded(decoding), attempts, ok, fail, readable, mipmap, giuNet)
-                    : TakeFailure(host, file, req.Error ?? "lỗi tải", attempts, fail);
-                var failedFetch = !req.Ok;
-                req.Dispose();
-                if (!retry) continue;
-                pending.Add(file);
-                // Only a failed download pauses the batch; an evicted cached copy is fetched again at once.
-                if (failedFetch) retryAfter = host.Time.RealtimeSinceStartup + RetryPause;
+                if (next >= pending.Count && inFlight.Count == 0) break;
+                while (inFlight.Count < Parallel && next < pending.Count && host.Time.RealtimeSinceStartup >= retryAfter)
+                {
+                    var file = pending[next++];
+                    inFlight.Add((file, Get(root + file), null));
+                }
+
+                yield return null;
             }
-
-            if (next >= pending.Count && inFlight.Count == 0) break;
-            while (inFlight.Count < Parallel && next < pending.Count && host.Time.RealtimeSinceStartup >= retryAfter)
-            {
-                var file = pending[next++];
-                inFlight.Add((file, Get(root + file), null));
-            }
-
-            yield return null;
+        }
+        finally
+        {
+            // A batch of an earlier run (its host gone) is no longer counted.
+            if (run == _batchRun) _batches--;
         }
 
         host.Log.Info("[Quovan] texture: " + _soTam + " tấm, " + _soGiam + " tấm hạ mipmap, ước " + (_byteGpu >> 20)
@@ -199,6 +217,8 @@ public static partial class Preload
         Total = Done = Failed = DiskHits = NetLoads = 0;
         _soTam = _soGiam = 0;
         _byteGpu = 0;
+        _batches = 0;
+        _batchRun++;
         _audioFileSaid = false;
         _fileAudioBroken = false;
     }

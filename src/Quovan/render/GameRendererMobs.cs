@@ -19,7 +19,7 @@ partial class GameRenderer
     internal string _mobBodyId = "";
 
     private readonly Dictionary<string, Sprite?> _dropIcons = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (string Key, bool Sure, float At)> _itemIcons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Key, bool Sure, int Bank)> _itemIcons = new(StringComparer.Ordinal);
 
     // The boss rules of the guild, super-boss and wave features: each may claim a monster's clip and time.
     partial void BossClip(MobView m, string actor, ref Motion.Clip? clip, ref float ms, ref bool claimed);
@@ -196,11 +196,12 @@ partial class GameRenderer
     /// <summary>The HUD icon key of an item, worked out once per item id.</summary>
     internal string ItemIcon(string itemId)
     {
-        // A key that depends on which HUD pictures exist is worked out again now and then until its picture is in.
-        float now = RealNow is var r ? (float)r : 0;
-        if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || now - memo.At < 2)) return memo.Key;
+        // A key that depends on which HUD pictures exist is worked out again, until it is final, each time the HUD
+        // bank has changed since: while nothing lands or goes missing, a frame works out nothing.
+        int bank = HudBank.Changes;
+        if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || memo.Bank == bank)) return memo.Key;
         var key = FindItemIcon(itemId, out bool sure);
-        _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconOnItsWay && Has(key)), now);
+        _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconOnItsWay && Has(key)), bank);
         return key;
     }
 

@@ -45,6 +45,12 @@ public static partial class HudBank
 
     internal static bool IsMissing(string key) => _missing.Contains(key);
 
+    /// <summary>
+    /// Counts every change to what the bank can say of a sprite (loading begun, a sprite in, one known missing, a fetch
+    /// ended): a key worked out from what the bank held is worked out again only once this has moved.
+    /// </summary>
+    internal static int Changes { get; private set; }
+
     public static IEnumerator Load(string baseUrl, Component runner)
     {
         // A second host in one process (a fresh client in the same run of the tests) starts from nothing:
@@ -53,6 +59,7 @@ public static partial class HudBank
         Ready = false;
         _runner = runner;
         _root = baseUrl + Dir;
+        Changes++;
         var log = runner.Host.Log;
 
         var early = new List<string>();
@@ -99,6 +106,7 @@ public static partial class HudBank
         var failed = 0;
         yield return Loader(_root, early, Put, (_, _) => failed++);
         Ready = true;
+        Changes++;
         Status = Loaded + "/" + early.Count + " khung sớm" + (failed > 0 ? ", " + failed + " lỗi" : "") + ", " + _late.Count + " khung để nạp muộn";
         log.Info("[Quovan] HUD: " + Status);
     }
@@ -169,6 +177,7 @@ public static partial class HudBank
         {
             _inflight.Remove(key);
             _running--;
+            Changes++;
             while (_waiting.Count > 0 && _running < LazyMax)
             {
                 var next = _waiting.Dequeue();
@@ -185,6 +194,7 @@ public static partial class HudBank
         var name = pngName.EndsWith(".png", StringComparison.Ordinal) ? pngName[..^4] : pngName;
         _tex[name] = tex;
         Loaded++;
+        Changes++;
     }
 
     public static List<string> LateUrls()
@@ -235,6 +245,7 @@ public static partial class HudBank
         _made.Clear();
         _root = null;
         _runner = null;
+        Changes++;
         Loader = PreloadLoader;
         _running = 0;
         _slicesText = null;
@@ -253,6 +264,7 @@ public static partial class HudBank
     {
         _root = root;
         _runner = runner;
+        Changes++;
         _slicesText = slices;
         foreach (var b in bank) _bank.Add(b);
     }

@@ -44,11 +44,13 @@ public static class SteadyFrames
             "the start-up's loading to end with no fetch out", () => Waits.Screen(host) + "; fetches out: " + AssetReq.Underway);
 
     /// <summary>
-    /// No asset fetch out and no picture bank loading or waiting to ask again: an answer of a fetch (a picture, or a
-    /// failure after its tries, logged) lands in whatever frame its worker is done by, so on a loaded machine the
-    /// answers of a game made a few hundred frames before still land inside a measured window.
+    /// No asset fetch out, no picture batch running (one pausing before it tries a failed picture again has no fetch
+    /// out) and no picture bank loading or waiting to ask again: an answer of a fetch (a picture, or a failure after
+    /// its tries, logged) lands in whatever frame its worker is done by, so on a loaded machine the answers of a game
+    /// made a few hundred frames before, and the tries after them, still land inside a measured window.
     /// </summary>
-    private static bool FetchesQuiet => AssetReq.Underway == 0 && HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
+    internal static bool FetchesQuiet =>
+        AssetReq.Underway == 0 && Preload.Batches == 0 && HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
 
     // The frames measured start once the fetches are quiet (given as many frames as a wait is); a game that never
     // quiets is measured as it is.

@@ -1,3 +1,6 @@
+using System.Collections;
+using Quovan.Tests.Render;
+
 namespace Quovan.Tests.App;
 
 public sealed class SteadyFramesTests
@@ -43,5 +46,34 @@ public sealed class SteadyFramesTests
         });
         Assert.Equal(clean, spent == null);
         if (every == 120) Assert.Contains("in the window before", spent);
+    }
+}
+
+/// <summary>What a measured window waits for: every picture batch ended, not only no fetch out.</summary>
+[Collection(BootCollection.Name)]
+public sealed class SteadyFramesQuietTests
+{
+    [Fact]
+    public void APictureBatchPausingBeforeItsNextTry_IsNotQuiet_UntilItEndsOrIsStopped()
+    {
+        using var rig = new RenderRig();
+        SteadyFrames.Quieten(() => rig.H.Frames(1));
+        Assert.True(SteadyFrames.FetchesQuiet, "the rig's own start never quietened");
+        int failed = 0;
+        IEnumerator Batch() => Preload.LoadTextures(Preload.Base() + "nowhere/", ["a.png"], static (_, _) => { }, (_, _) => failed++, false, false, false);
+
+        // The rig's asset server refuses: the first try fails and the batch pauses with no fetch out.
+        rig.C.StartRoutine(Batch());
+        Waits.Until(static () => AssetReq.Underway == 0, Rig.WaitFrames, () => rig.H.Frames(1), "the first try to fail", static () => "");
+        Assert.Equal(1, Preload.Batches);
+        Assert.False(SteadyFrames.FetchesQuiet);
+        Waits.Until(static () => SteadyFrames.FetchesQuiet, Rig.WaitFrames, () => rig.H.Frames(1), "the batch to give up", static () => "batches: " + Preload.Batches);
+        Assert.Equal(1, failed);
+
+        // A batch stopped part-way is no longer counted.
+        var stopped = rig.C.StartRoutine(Batch());
+        Assert.Equal(1, Preload.Batches);
+        rig.C.StopRoutine(stopped);
+        Assert.Equal(0, Preload.Batches);
     }
 }

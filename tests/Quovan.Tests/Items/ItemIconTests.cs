@@ -62,13 +62,9 @@ public sealed class ItemIconTests
         }
     }
 
-    // An icon key that is not final is worked out again after two seconds of the clock.
-    private static void PastTheIconRecheck(RenderRig rig)
-    {
-        var time = rig.H.Host.Time;
-        var until = time.RealtimeSinceStartup + 2.2;
-        for (var n = 0; n < 2000 && time.RealtimeSinceStartup < until; n++) rig.H.Frames(1);
-    }
+    // An icon key that is not final is worked out again once the HUD bank has changed: by the frame after the
+    // picture is made.
+    private static void PastTheIconRecheck(RenderRig rig) => rig.H.Frames(2);
 
     private static IEnumerator Arrive(RenderRig rig, string file, HashSet<string> arrived, Action<string, Texture> ok)
     {

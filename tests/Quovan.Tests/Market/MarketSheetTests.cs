@@ -39,8 +39,8 @@ public sealed class MarketSheetTests
         return p;
     }
 
-    // The item ids above have icons that are final at once; a stand-in icon is worked out again every two
-    // seconds of real time, which a loaded machine would show in the steady frames.
+    // The item ids above have icons that are final at once; a stand-in icon is worked out again each time the HUD
+    // bank changes, which a picture landing late would show in the steady frames.
 
 
     // The stall's "Bày hàng" and the first candidate's "Chọn": the sale form of a stack of twelve Linh Thảo.
