@@ -114,7 +114,9 @@ internal static class HeldAnswerTaps
         "chat" => MiniJson.Str(q, "msg", "") == "/boss",
         // Sitting down or standing up is sent as the state wanted: sent again, it changes nothing.
         "da_toa" => true,
-        "guild" => MiniJson.Str(q, "a", "") == "list",
+        // The guild's view, its lists and a result marked seen, as the client itself names its asks (the view is
+        // asked again while a panel waits for the guild's next revision).
+        "guild" => GameClient.GuildAsks(MiniJson.Str(q, "a", "")),
         "ctk" => MiniJson.Str(q, "a", "") == "view",
         // The mid-autumn view, asked again every few seconds of real time while it is missing or of another edition.
         "moon" => MiniJson.Str(q, "action", "") == "view",
