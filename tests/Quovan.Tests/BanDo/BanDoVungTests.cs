@@ -55,6 +55,9 @@ public sealed class BanDoVungTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(khus[1].mo);
         Assert.Equal((0, 2), (khus[1].soMo, khus[1].phong));
+        // A region with two open maps is one open region.
+        GameRenderer.BdDung(khus, kho, maps, "b1", ["a1", "a2"]);
+        Assert.Equal(1, khus[1].soMo);
     }
 
     [Fact]
