@@ -44,6 +44,9 @@ public sealed class BanDoVungTests
         Assert.Equal(["a2", "a1"], r1.maps.Select(m => m.id));
         Assert.Equal(("Đỉnh Mây", true), (k1.vung[1].ten, k1.vung[1].mo));
         Assert.True(khus[0].here && khus[0].vung[0].here);
+        // The open regions and the largest region's rooms are counted as the areas are built.
+        Assert.Equal((1, 2), (k1.soMo, k1.phong));
+        Assert.Equal((1, 1), (khus[0].soMo, khus[0].phong));
 
         // The panel rebuilds on every pass: later builds reuse the records and allocate nothing.
         var none = new List<string>();
@@ -51,6 +54,10 @@ public sealed class BanDoVungTests
         GameRenderer.BdDung(khus, kho, maps, "b1", none);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(khus[1].mo);
+        Assert.Equal((0, 2), (khus[1].soMo, khus[1].phong));
+        // A region with two open maps is one open region.
+        GameRenderer.BdDung(khus, kho, maps, "b1", ["a1", "a2"]);
+        Assert.Equal(1, khus[1].soMo);
     }
 
     [Fact]

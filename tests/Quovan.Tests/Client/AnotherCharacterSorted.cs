@@ -74,7 +74,8 @@ internal static class AnotherCharacterSorted
         // Results worked out once per view or own record (the rows a page lists, a list's ids as a set, the columns'
         // counts), keyed by the view object or the record's list, its arrival, length and last entry.
         "GameRenderer._cbMade", "GameRenderer._cbMadeOf", "GameRenderer._charmCount", "GameRenderer._charmFirst",
-        "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._ev7Days", "GameRenderer._moonFamOf",
+        "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._ev7Days", "GameRenderer._hwBadge",
+        "GameRenderer._hwBadgeOf", "GameRenderer._moonFamOf",
         "GameRenderer._moonFamPicked", "GameRenderer._moonFamRows", "GameRenderer._pickedRow", "GameRenderer._pickedRowKey",
         "GameRenderer._travelSet", "GameRenderer._vipFactsLv", "GameRenderer._vipFactsOf",
         "GameRenderer._gdTallyOf", "GameRenderer._gdClaimDay", "GameRenderer._gdClaimWeek", "GameRenderer._gdDone",

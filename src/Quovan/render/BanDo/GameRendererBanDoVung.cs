@@ -21,6 +21,12 @@ partial class GameRenderer
         public List<BdVung> vung = new();
         public bool mo;
         public bool here;
+
+        /// <summary>The regions open to the player, counted as the area is built.</summary>
+        public int soMo;
+
+        /// <summary>The largest region's room count, at least 1, taken as the area is built.</summary>
+        public int phong = 1;
     }
 
     /// <summary>One region inside an area: the maps sharing its <c>khuId</c> and <c>vung</c>.</summary>
@@ -76,6 +82,8 @@ partial class GameRenderer
             k.ord = int.MaxValue;
             k.vung.Clear();
             k.mo = k.here = false;
+            k.soMo = 0;
+            k.phong = 1;
             return k;
         }
 
@@ -151,9 +159,14 @@ partial class GameRenderer
                 k.vung.Add(v);
             }
             v.maps.Add(m);
+            if (v.maps.Count > k.phong) k.phong = v.maps.Count;
             if (m.minLevel < v.lv) v.lv = m.minLevel;
             if (m.ord < v.ord) v.ord = m.ord;
-            if (MapMo(m, currentMapId, travelMaps)) v.mo = k.mo = true;
+            if (MapMo(m, currentMapId, travelMaps))
+            {
+                if (!v.mo) k.soMo++;
+                v.mo = k.mo = true;
+            }
             if (m.id == currentMapId) v.here = k.here = true;
         }
         BdSapXep(khus);

@@ -62,20 +62,7 @@ partial class GameRenderer
     public int BdHangPhong(GameClient c)
     {
         BanDoDung(c);
-        var k = BdXem();
-        int n = 1;
-        if (k != null)
-            foreach (var v in k.vung)
-                n = Math.Max(n, v.maps.Count);
-        return n;
-    }
-
-    public static int CountMo(BdKhu k)
-    {
-        int n = 0;
-        foreach (var v in k.vung)
-            if (v.mo) n++;
-        return n;
+        return BdXem()?.phong ?? 1;
     }
 
     /// <summary>The room part of a map name: after the zone prefix " · ", before the floor suffix " – ".</summary>
@@ -451,15 +438,15 @@ partial class GameRenderer
         if (!Repaint) return;
         // Compared piece by piece first, so a steady sheet builds no text.
         if (_bdLog.Length > 0 && k.id == _bdLogKhu && focus?.id == _bdLogVung && links == _bdLogLinks && coTranh == _bdLogTranh
-            && tranh == _bdLogR && k.vung.Count == _bdLogN && CountMo(k) == _bdLogMo) return;
+            && tranh == _bdLogR && k.vung.Count == _bdLogN && k.soMo == _bdLogMo) return;
         _bdLogKhu = k.id;
         _bdLogVung = focus?.id;
         _bdLogLinks = links;
         _bdLogTranh = coTranh;
         _bdLogR = tranh;
         _bdLogN = k.vung.Count;
-        _bdLogMo = CountMo(k);
-        string text = k.id + " vùng " + Num.Plain(k.vung.Count) + " mở " + Num.Plain(CountMo(k)) + " chọn " + (focus?.id ?? "-")
+        _bdLogMo = k.soMo;
+        string text = k.id + " vùng " + Num.Plain(k.vung.Count) + " mở " + Num.Plain(k.soMo) + " chọn " + (focus?.id ?? "-")
                       + " phòng " + Num.Plain(focus?.maps.Count ?? 0) + " lối " + Num.Plain(links) + " tranh " + (coTranh ? "có" : "chưa")
                       + " khung " + Num.Plain((int)tranh.X) + "," + Num.Plain((int)tranh.Y) + "," + Num.Plain((int)tranh.Width) + "," + Num.Plain((int)tranh.Height);
         if (text == _bdLog) return;

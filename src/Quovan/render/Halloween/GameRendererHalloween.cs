@@ -64,6 +64,17 @@ partial class GameRenderer
         return "";
     }
 
+    // The badge of the view in hand, worked out once per view the server sent: the grid asks it every frame.
+    private HwView? _hwBadgeOf;
+    private int _hwBadge;
+
+    private int HwBadgeOnce(GameClient c)
+    {
+        if (c.Hw is not { } v) return 0;
+        if (!ReferenceEquals(v, _hwBadgeOf)) (_hwBadgeOf, _hwBadge) = (v, HwBadge(c));
+        return _hwBadge;
+    }
+
     /// <summary>Things to collect: the login gift, each milestone whose free or gold part is ready, each pet ready.</summary>
     internal static int HwBadge(GameClient? c)
     {
@@ -87,7 +98,7 @@ partial class GameRenderer
         // In the immortal body the tile is the underworld's door "U Minh" (it opens the underworld): its caption is the underworld's.
         bool tien = CoiTienOf(c);
         m.Chu = tien ? MgNutChu() : HwNutChu(c);
-        m.Huy = tien ? 0 : HwBadge(c);
+        m.Huy = tien ? 0 : HwBadgeOnce(c);
     }
 
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>

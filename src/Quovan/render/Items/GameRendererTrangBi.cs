@@ -162,7 +162,7 @@ public partial class GameRenderer
                 DrawSysCoBan(c, "");
                 break;
             case 1:
-                if (AnyGear(s, "hk_")) DrawSysCoBan(c, "hk");
+                if (GearKinds(c).Hk) DrawSysCoBan(c, "hk");
                 else
                 {
                     string diem = _hkDiemChu.Of(s.wallet.GetValueOrDefault("diem_hoang_kim"), 0, 0, static (v, _, _) => "Điểm Hoàng Kim: " + Num.Dot(v));
@@ -213,6 +213,17 @@ public partial class GameRenderer
         _tbHeadFaction = s.factionName;
         _tbHeadRank = s.rankName;
         return _tbHead = TrangBiHeader(s, sys, n);
+    }
+
+    // Whether the worn gear holds gold or military pieces, looked at once per own record: the stage asks every frame.
+    private (OwnListKey Of, bool Hk, bool Mil) _tbGearKinds;
+
+    private (bool Hk, bool Mil) GearKinds(GameClient c)
+    {
+        var s = c.Self;
+        var key = OwnListKey.Of(s.gear, c.SelfSeq);
+        if (key != _tbGearKinds.Of) _tbGearKinds = (key, AnyGear(s, "hk_"), AnyGear(s, "mil_"));
+        return (_tbGearKinds.Hk, _tbGearKinds.Mil);
     }
 
     private static bool AnyGear(SelfView s, string prefix)
@@ -304,7 +315,7 @@ public partial class GameRenderer
             return;
         }
 
-        if (AnyGear(s, "mil_"))
+        if (GearKinds(c).Mil)
         {
             DrawSysCoBan(c, "mil");
             return;

@@ -176,7 +176,7 @@ partial class GameRenderer
                 {
                     float tx = CtkTabs.Even(new Rect(ix, tb, iw, 42), i).X;
                     bool pressed = EventTab(ui, i, tx, tb, tw - 3, 42, i == 1 ? v.tangTen : CtkTabs[i], 13);
-                    if (CtkTabDot(v, i)) UiVe.Cham(tx + tw - 13, tb + 9, 6, CtkDot);
+                    if (CtkTabDotOnce(v, i)) UiVe.Cham(tx + tw - 13, tb + 9, 6, CtkDot);
                     if (pressed) CtkSetTab(c, i);
                 }
 
@@ -265,6 +265,16 @@ partial class GameRenderer
             });
             TlText(ix + i * pw + 4, p, pw - 12, 34, t, 13, true, CtkChu, true, raw: true);
         }
+    }
+
+    // The floor and milestone tabs' dots, worked out once per view the server sent: the tab row asks them every frame.
+    private (CtkView? Of, bool Cuu, bool Moc) _ctkDots;
+
+    private bool CtkTabDotOnce(CtkView v, int tab)
+    {
+        if (tab is not (1 or 2)) return CtkTabDot(v, tab);
+        if (!ReferenceEquals(v, _ctkDots.Of)) _ctkDots = (v, CtkTabDot(v, 1), CtkTabDot(v, 2));
+        return tab == 1 ? _ctkDots.Cuu : _ctkDots.Moc;
     }
 
     /// <summary>Whether a tab carries its red dot: pills to draw, a floor or a spending milestone to claim; never the ranking.</summary>

@@ -167,6 +167,15 @@ partial class GameRenderer
         return CtkKetQuaH(n, w);
     }
 
+    // The Legendary prizes of the draw shown, counted once per draw the server sent: the result box asks every frame.
+    private (CtkLast? Of, int N) _ctkLegend;
+
+    private int CtkLegendaryOnce(CtkLast last)
+    {
+        if (!ReferenceEquals(last, _ctkLegend.Of)) _ctkLegend = (last, CtkLegendary(last));
+        return _ctkLegend.N;
+    }
+
     /// <summary>How many prizes of a draw are Legendary.</summary>
     internal static int CtkLegendary(CtkLast last)
     {
@@ -210,7 +219,7 @@ partial class GameRenderer
             float cx = box.X + 18, cy = box.Y + 62;
             float h = CtkKetQua(of!, _ctkResTxt, cx, cy, cw);
             TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => L10n.Fmt("+{0} điểm {1}", Num.DotAway(v.last!.pts), v.tangTen)), 16, true, CtkChu, true, raw: true);
-            int legend = CtkLegendary(last!);
+            int legend = CtkLegendaryOnce(last!);
             if (legend >= 1)
                 TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + Num.Count(n) + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);
             bool was = GUI.enabled;
