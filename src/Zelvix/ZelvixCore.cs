@@ -112,7 +112,12 @@ public sealed class ZelvixCore
             RunPosted();
             var now = _clock.Seconds;
             _playtime.Tick(now);
-            _events.TrySend(now);
+            // While a quit waits, what was tracked meanwhile (the start of the session a renewal on its way opened)
+            // leaves before it, as what was waiting did when the quit began.
+            if (_quitting && _events.CanFlushWithCurrentToken)
+                _events.FlushWithCurrentToken();
+            else
+                _events.TrySend(now);
         }
         catch (Exception e)
         {

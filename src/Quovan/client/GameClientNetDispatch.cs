@@ -78,6 +78,15 @@ public partial class GameClient
     /// <summary>Told of every request that went out on the socket (the sheet checks count sends with it).</summary>
     internal Action<Dictionary<string, object?>>? SendWatch;
 
+    /// <summary>
+    /// Set by a <see cref="ViewAsk"/> that let an ask through, until the request it asks with is sent (or the ask's
+    /// send is reported): that request is a view's ask, sent on the view's own clock rather than by a press.
+    /// </summary>
+    internal bool ViewAskDue;
+
+    /// <summary>Whether the request <see cref="SendWatch"/> is being told of is a view's ask (see <see cref="ViewAskDue"/>).</summary>
+    internal bool SendIsViewAsk { get; private set; }
+
     /// <summary>Requests that went out on the socket since the client was made (the tap rule reads which pass sent).</summary>
     internal int SentCount { get; private set; }
 
@@ -121,6 +130,8 @@ public partial class GameClient
     /// </summary>
     public bool SendOp(Dictionary<string, object?> op)
     {
+        bool viewAsk = ViewAskDue;
+        ViewAskDue = false;
         var sock = _sock;
         // A socket not open yet, or one whose close is being handled, carries nothing: the request did not go out.
         if (sock == null || !Connected) return false;
@@ -130,7 +141,19 @@ public partial class GameClient
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
             SentCount++;
-            SendWatch?.Invoke(op);
+            if (SendWatch != null)
+            {
+                SendIsViewAsk = viewAsk;
+                try
+                {
+                    SendWatch(op);
+                }
+                finally
+                {
+                    SendIsViewAsk = false;
+                }
+            }
+
             return true;
         }
         catch (Exception e)

@@ -68,6 +68,8 @@ public partial class GameClient
     /// </summary>
     protected override void Update()
     {
+        // A view's ask let through last frame and never sent marks no request of this one.
+        ViewAskDue = false;
         if (PlayStopped() && (Joined || Connecting || Reconnecting || _sock != null)) LeaveWorld(false);
         NetStep();
         SyncZelvixMenu();

@@ -77,6 +77,7 @@ public sealed class ViewAsk
     private int _seq;
     private bool _on;
     private int _unanswered;
+    private GameClient? _client;
 
     /// <summary>When the last ask went, on the client's real clock (−∞ before any, or renewed).</summary>
     public double At => _at;
@@ -160,9 +161,11 @@ public sealed class ViewAsk
         return true;
     }
 
-    // An ask let through: stamped on this join and counted.
+    // An ask let through: stamped on this join and counted, and the client's next request marked as a view's ask.
     private void Take(GameClient c)
     {
+        _client = c;
+        c.ViewAskDue = true;
         _at = c.RealNow;
         _join = c.Joins;
         if (_unanswered < int.MaxValue) _unanswered++;
@@ -172,6 +175,8 @@ public sealed class ViewAsk
     /// <summary>The ask's send: a request the client dropped is neither in flight nor counted (the throttle still holds).</summary>
     public bool Sent(bool sent)
     {
+        // Whatever the caller sent, the client's next request is no longer this ask's.
+        if (_client != null) _client.ViewAskDue = false;
         if (sent) return true;
         _on = false;
         if (_unanswered > 0) _unanswered--;

@@ -160,7 +160,8 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         // Where the client signs in and which game server the device picked: the same for every account.
         "GameClient.serverBase", "GameClient._serverDirectoryBase", "GameClient.SelectedGameServer", "GameClient.ServerDirectoryBusy",
         "GameClient.ServerDirectoryError", "GameClient.WaitingAssets",
-        // The connection's own bookkeeping: its state, generations, back-off, token, ping and input sequence.
+        // The connection's own bookkeeping: its state, generations, back-off, token, ping and input sequence, and
+        // whether the request being told of is a view's ask (set only while it is told).
         "GameClient.NeedsCharacter", "GameClient.Connected", "GameClient.Connecting", "GameClient.Joined",
         "GameClient.Resuming", "GameClient.Reconnecting", "GameClient.ReconnectTry", "GameClient._retryAt",
         "GameClient._connectGen", "GameClient._entering", "GameClient.NeedsAccountChoice",
@@ -168,7 +169,7 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         "GameClient._renewing", "GameClient.authToken", "GameClient.PingMs", "GameClient._pingSeq",
         "GameClient._pingSentAt", "GameClient._pingNextAt", "GameClient._lastPacketAt", "GameClient._worldAt",
         "GameClient._seq", "GameClient._lastInB", "GameClient._lastInSeq", "GameClient._inputAcc",
-        "GameClient._hasPred", "GameClient.NetHeld", "GameClient.SentCount", "GameClient.ViewSession",
+        "GameClient._hasPred", "GameClient.NetHeld", "GameClient.SentCount", "GameClient.SendIsViewAsk", "GameClient.ViewSession",
         // The content tables the hello or the held content fills: the same for every character.
         "GameClient.ClassDefs", "GameClient.ItemDefs", "GameClient.MobDefs", "GameClient.SkillDefs", "GameClient.Maps",
         "GameClient.Npcs",

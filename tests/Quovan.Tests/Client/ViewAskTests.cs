@@ -54,6 +54,32 @@ public sealed class ViewAskTests
         });
     }
 
+    /// <summary>
+    /// The request an ask let through is told as a view's ask as it goes out, and nothing else is: not a press's request
+    /// sent after it, not one after an ask whose send was dropped, not one the frame after an ask its caller never sent.
+    /// </summary>
+    [Fact]
+    public void TheRequestAnAskLetThrough_IsToldAsTheViewsAsk_AndNoOtherIs()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var sent = Net.HeldSocket.Recording(c, q => MiniJson.Str(q, "id", "") != "t" ? null : (c.SendIsViewAsk ? "ask " : "press ") + MiniJson.Str(q, "a", ""));
+        var ask = new ViewAsk(0);
+        // The requests here carry the id "t": the frame's own sheets ask for their views too.
+        Assert.True(ask.Due(c));
+        ask.Sent(c.Send("{\"k\":\"cl\",\"a\":\"view\",\"id\":\"t\"}"));
+        Press("claim");
+        Assert.True(ask.Due(c));
+        ask.Sent(false);
+        Press("tier");
+        Assert.True(ask.Due(c));
+        rig.H.Frames(1);
+        Press("vang");
+        Assert.Equal(["ask view", "press claim", "press tier", "press vang"], sent);
+
+        void Press(string a) => Assert.True(c.Send("{\"k\":\"cl\",\"a\":\"" + a + "\",\"id\":\"t\",\"n\":1}"));
+    }
+
     // Walks a script of steps "t:what", each handed over at second t of the client's clock.
     private static void Walk(RenderRig rig, string script, Action<string, string, double> step)
     {

@@ -239,12 +239,16 @@ internal static class SchemaSweep
     {
         var faults = new List<string>();
         var sent = new List<Dictionary<string, object?>>();
+        // The asks a view's own clock sent meanwhile (shown a while, or still missing) are no press's.
+        var asked = new HashSet<Dictionary<string, object?>>(ReferenceEqualityComparer.Instance);
+        bool ByPress(Dictionary<string, object?> q) => !HeldAnswerTaps.Reads(q) && !asked.Contains(q);
         var page = sheets?.ToList() ?? SheetRegistry.All.Where(r.SheetIsOpen).ToList();
         var prior = c.SendWatch;
         c.SendWatch = q =>
         {
             prior?.Invoke(q);
             sent.Add(q);
+            if (c.SendIsViewAsk) asked.Add(q);
         };
 
         // The views given again before each tap: a flight a view ends is ended, and the page stands as it can spend.
@@ -268,14 +272,14 @@ internal static class SchemaSweep
             SheetRoads.TapAt(h, at.At);
             h.Frames(1);
             var was = before.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
-            return (sent.Where(static q => !HeldAnswerTaps.Reads(q)).ToList(), Live().Select(static x => x.Name).Where(n => !was.Contains(n)).ToList(), at.At);
+            return (sent.Where(ByPress).ToList(), Live().Select(static x => x.Name).Where(n => !was.Contains(n)).ToList(), at.At);
         }
 
         // The rule of a control whose tap sent an act: a second tap within the gap, then, while it is greyed, one past it.
         void Judge(string name, Dictionary<string, object?> act, Rect at)
         {
             string kind = MiniJson.Str(act, "k", "");
-            IEnumerable<Dictionary<string, object?>> Counted() => sent.Where(q => MiniJson.Str(q, "k", "") == kind && !HeldAnswerTaps.Reads(q));
+            IEnumerable<Dictionary<string, object?>> Counted() => sent.Where(q => MiniJson.Str(q, "k", "") == kind && ByPress(q));
             int Acts() => Counted().Count();
             h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
             h.Frames(1);
@@ -309,7 +313,7 @@ internal static class SchemaSweep
             sent.Clear();
             h.Drag(new Vector2(at.At.X + at.At.Width / 2, at.At.Y + at.At.Height / 2), new Vector2(2, h.Headless.ScreenHeight - 2), steps: 3);
             // An event's view ask goes out on its own clock while its view is missing, as the tap that shows a tab asks too.
-            var dragged = sent.Where(static q => !HeldAnswerTaps.Reads(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))
+            var dragged = sent.Where(q => ByPress(q) && !OwnSends.Contains(MiniJson.Str(q, "k", ""))
                 && MiniJson.Str(q, "a", "") != "view" && MiniJson.Str(q, "action", "") != "view").ToList();
             if (dragged.Count == 0) return;
             Rich();

@@ -95,6 +95,37 @@ public sealed class ZelvixQuitTests : IDisposable
         Assert.True(next.Ok, next.Error?.ToString());
     }
 
+    /// <summary>
+    /// A quit asked while the session's renewal is on its way waits for it, and the session that renewal opens tracks
+    /// its start: that event leaves before the quit goes, not with it (a process that ends at once would lose it).
+    /// </summary>
+    [Fact]
+    public void QuitWhileARefreshOpensTheSession_SendsTheEventsItTracked_BeforeTheQuitGoes()
+    {
+        SignIn();
+        var renewal = new TaskCompletionSource();
+        _server.Faults.Set("/v1/auth/refresh", Fault.Gate(renewal.Task), times: 1);
+        _h.FreshSdk();
+        Sdk.Init(AccountModule.Game, _server.BaseUrl);
+        var restore = Sdk.LoginRestoreAsync();
+        _h.RunUntil(() => _server.Requests.To("/v1/auth/refresh").Count == 1, "the refresh is on its way");
+        int startsBefore = Starts();
+        int startsAtQuit = -1;
+        _h.Host.Quitting += () => startsAtQuit = Starts();
+        _h.Host.Quit();
+        var runner = _h.Host.FindObject("Zelvix")!.GetComponent<ZelvixRunner>()!;
+        Assert.True(runner.WaitingToQuit);
+        renewal.SetResult();
+
+        RunUntilItEnds();
+
+        Assert.True(restore.IsCompleted);
+        Assert.True(_h.Host.Time.RealtimeSinceStartup < 60, "the guard had to end the run");
+        Assert.Equal(startsBefore + 1, startsAtQuit);
+
+        int Starts() => _platform.Events.Count(e => (string?)e["name"] == "session_start");
+    }
+
     [Fact]
     public async Task WithoutSaving_TheSessionLivesInMemoryOnly()
     {

@@ -286,11 +286,14 @@ internal static class HeldAnswerTaps
         int serverFrom = Server(world).Received.Count, sentFrom = c.SentCount;
         world.Sends.Clear();
         var bodies = new List<Dictionary<string, object?>>();
+        // The asks a view's own clock sent meanwhile (shown a while, or still missing) are no press's.
+        var asked = new HashSet<Dictionary<string, object?>>(ReferenceEqualityComparer.Instance);
         var prior = c.SendWatch;
         c.SendWatch = q =>
         {
             prior?.Invoke(q);
             bodies.Add(q);
+            if (c.SendIsViewAsk) asked.Add(q);
         };
         c.NetHeld = true;
         try
@@ -317,11 +320,13 @@ internal static class HeldAnswerTaps
                 return;
             }
 
-            string kind = world.Sends[0];
-            var body = bodies.First(q => MiniJson.Str(q, "k", "") == kind);
-            if (Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
+            // The press's own request: the first that is not a view's ask (or the first, when all were).
+            string kind = world.Sends.FirstOrDefault(k => bodies.Any(q => MiniJson.Str(q, "k", "") == k && !asked.Contains(q))) ?? world.Sends[0];
+            var body = bodies.FirstOrDefault(q => MiniJson.Str(q, "k", "") == kind && !asked.Contains(q)) ?? bodies.First(q => MiniJson.Str(q, "k", "") == kind);
+            if (asked.Contains(body) || Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
             int stage = -1;
-            int Count() => world.Sends.Count(k => k == kind);
+            int Asked() => asked.Count(q => MiniJson.Str(q, "k", "") == kind);
+            int Count() => world.Sends.Count(k => k == kind) - Asked();
             void TapAgain(int s, double when)
             {
                 RunTo(h, t0, when);
@@ -353,7 +358,7 @@ internal static class HeldAnswerTaps
 
             TapAgain(ViewStage, AfterViews);
             await Delivered(world, serverFrom, c.SentCount - sentFrom);
-            int got = AtServer(world, serverFrom, kind);
+            int got = AtServer(world, serverFrom, kind) - Asked();
             // The packets that answer the press, once its answer is let in: a packet of such a kind, come again as it
             // was, cannot be told from the answer to a refused press (the server answers that with the view as it
             // stands), so a flight it ends is no fault. The packet that ended it is judged where it is known, else
