@@ -84,12 +84,6 @@ public sealed partial class EngineHost : IDisposable
     /// </summary>
     public static void ReadFontsInBackground(string? cjkPath = null) => _ = FontLibrary.ReadInBackground(cjkPath);
 
-    /// <summary>
-    /// Starts loading the native libraries the window opens with on a worker (Linux only), so <see cref="CreateRaylib"/>
-    /// finds them loaded instead of loading them on the thread that opens the window.
-    /// </summary>
-    public static void LoadWindowLibrariesInBackground() => WindowLibraries.LoadInBackground();
-
     /// <summary>The game host: a resizable raylib window titled <see cref="EngineOptions.Title"/>.</summary>
     public static EngineHost CreateRaylib(EngineOptions options) => new(new RaylibBackend(), options, scriptedClock: false);
 

@@ -11,16 +11,15 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        bool headless = Array.IndexOf(args, "--headless") >= 0;
-        // First of all, on threads of their own so the window opens at once: the window's native libraries loaded;
-        // what this start compiles recorded for the next one, which compiles it ahead on a worker; then the rest of
-        // the start that needs no window.
-        if (!headless) EngineHost.LoadWindowLibrariesInBackground();
+        // First of all, on a thread of its own so the window opens at once: what this start compiles is recorded for
+        // the next one, which compiles it ahead on a worker; then the rest of the start that needs no window begins.
         StartupJit.BeginBeside(StartBeside);
+        bool headless = false;
         var gameArgs = new List<string>(args.Length);
         foreach (var a in args)
         {
-            if (a != "--headless") gameArgs.Add(a);
+            if (a == "--headless") headless = true;
+            else gameArgs.Add(a);
         }
         var options = new EngineOptions { Args = gameArgs };
         EngineHost created;

@@ -193,12 +193,21 @@ internal static unsafe class GlfwInput
     {
         if (!OperatingSystem.IsLinux()
             || !NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint raylib)
-            || !NativeLibrary.TryGetExport(raylib, "GetWindowHandle", out nint exported))
+            || !NativeLibrary.TryGetExport(raylib, "GetWindowHandle", out nint exported)
+            || !NativeLibrary.TryLoad("libc.so.6", out nint libc)
+            || !NativeLibrary.TryGetExport(libc, "dladdr", out nint dladdrPtr))
         {
             return null;
         }
 
-        string? path = NativeFile.Of(exported, out nint imageBase);
+        DlInfo info;
+        var dladdr = (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdrPtr;
+        if (dladdr(exported, &info) == 0 || info.FileName == 0)
+        {
+            return null;
+        }
+
+        string? path = Marshal.PtrToStringUTF8(info.FileName);
         if (path == null)
         {
             return null;
@@ -206,7 +215,7 @@ internal static unsafe class GlfwInput
 
         var symbols = ElfSymbols(File.ReadAllBytes(path), ["GetWindowHandle", .. Setters]);
         // The table must describe the image that is loaded: the exported function sits where it says.
-        if (symbols[0] == 0 || imageBase + (nint)symbols[0] != exported)
+        if (symbols[0] == 0 || info.Base + (nint)symbols[0] != exported)
         {
             return null;
         }
@@ -214,7 +223,7 @@ internal static unsafe class GlfwInput
         var found = new nint[Setters.Length];
         for (int i = 0; i < found.Length; i++)
         {
-            found[i] = symbols[i + 1] == 0 ? 0 : imageBase + (nint)symbols[i + 1];
+            found[i] = symbols[i + 1] == 0 ? 0 : info.Base + (nint)symbols[i + 1];
         }
 
         return found;
@@ -276,5 +285,14 @@ internal static unsafe class GlfwInput
         }
 
         return elf.Slice((int)offset, (int)length);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint FileName;
+        public nint Base;
+        public nint SymbolName;
+        public nint SymbolAddress;
     }
 }

@@ -2,7 +2,7 @@ namespace Quovan.Engine.Tests;
 
 /// <summary>
 /// One scene drawn in a real window and read back: boxes, a clip, texture row order and mirroring,
-/// sprite rotation sign, additive and flash materials, Vietnamese and Chinese text; the window's libraries loaded ahead.
+/// sprite rotation sign, additive and flash materials, Vietnamese and Chinese text.
 /// </summary>
 [Trait("Feature", "RaylibBackend")]
 public sealed class RaylibBackendTests
@@ -400,47 +400,5 @@ public sealed class RaylibBackendTests
         }
 
         return n;
-    }
-
-    // The window's native libraries loaded ahead on a worker are the ones the window then draws with.
-    [DisplayFact]
-    public void TheDriverLoadedAhead_IsTheImageTheWindowDrawsWith_MappedOnce()
-    {
-        string? driver = WindowLibraries.Load();
-        Assert.NotNull(driver);
-        string name = Path.GetFileName(driver);
-        string inode = Assert.Single(DriverImages().Where(m => m.Path.EndsWith("/" + name, StringComparison.Ordinal))
-            .Select(m => m.Inode).Distinct());
-
-        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
-        using (var host = EngineHost.CreateRaylib(WindowOptions(root)))
-        {
-            host.RunFrame();
-            host.RunFrame();
-        }
-
-        Directory.Delete(root, true);
-        // Mesa's driver goes by many names of one file: whichever the window's GL picked, it is the image loaded ahead,
-        // not a second copy of it.
-        var images = DriverImages();
-        Assert.All(images, m => Assert.Equal(inode, m.Inode));
-        Assert.Single(images, m => m.Offset == "0");
-    }
-
-    // The process's mappings of Mesa's driver images (any "*_dri.so" of a "dri" folder).
-    private static List<(string Offset, string Inode, string Path)> DriverImages()
-    {
-        var found = new List<(string, string, string)>();
-        foreach (string line in File.ReadAllLines("/proc/self/maps"))
-        {
-            // address perms offset device inode path
-            string[] f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (f.Length == 6 && f[5].Contains("/dri/", StringComparison.Ordinal) && f[5].EndsWith("_dri.so", StringComparison.Ordinal))
-            {
-                found.Add((f[2].TrimStart('0') is "" ? "0" : f[2], f[4], f[5]));
-            }
-        }
-
-        return found;
     }
 }
