@@ -320,10 +320,11 @@ internal static class HeldAnswerTaps
                 return;
             }
 
-            // The press's own request: the first that is not a view's ask (or the first, when all were).
-            string kind = world.Sends.FirstOrDefault(k => bodies.Any(q => MiniJson.Str(q, "k", "") == k && !asked.Contains(q))) ?? world.Sends[0];
-            var body = bodies.FirstOrDefault(q => MiniJson.Str(q, "k", "") == kind && !asked.Contains(q)) ?? bodies.First(q => MiniJson.Str(q, "k", "") == kind);
-            if (asked.Contains(body) || Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
+            // The press's own request: the first that is not a view's ask (none: the press sent only those).
+            var body = bodies.FirstOrDefault(q => !asked.Contains(q) && world.Sends.Contains(MiniJson.Str(q, "k", "")));
+            if (body == null) return;
+            string kind = MiniJson.Str(body, "k", "");
+            if (Reads(body) || EachPress(body) || BagActs(sheet, body) || NotYet.Contains(sheet + ": " + label, StringComparer.Ordinal)) return;
             int stage = -1;
             int Asked() => asked.Count(q => MiniJson.Str(q, "k", "") == kind);
             int Count() => world.Sends.Count(k => k == kind) - Asked();
