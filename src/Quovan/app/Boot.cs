@@ -1,3 +1,4 @@
+using System.Collections;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -26,10 +27,9 @@ public static class Boot
     {
         if (GameClient.Instance != null) return;
         _host = host;
-        PbWire.WarmInBackground();
         AuthArt.TitleInBackground();
         var root = host.CreateObject(RootName);
-        root.AddComponent<GameClient>();
+        root.AddComponent<GameClient>().StartRoutine(SchemaAfterFirstFrame());
         root.AddComponent<GameRenderer>();
         root.AddComponent<MusicBank>();
         root.AddComponent<SfxBank>();
@@ -48,6 +48,18 @@ public static class Boot
         app.TargetFrameRate = 60;
         app.RunInBackground = true;
         app.ScreenNeverSleeps = true;
+    }
+
+    /// <summary>
+    /// Begins building the wire schema on a worker once the first frame is shown. Nothing before the title page needs
+    /// it (the first message is encoded when the game connects, seconds later at the soonest), and its hundred
+    /// milliseconds of work would share the cores with the start's own while the window opens and the first frame is
+    /// made. Whatever needs it sooner builds it where it is.
+    /// </summary>
+    private static IEnumerator SchemaAfterFirstFrame()
+    {
+        yield return WaitEndOfFrame.Instance;
+        PbWire.WarmInBackground();
     }
 
     /// <summary>Forgets the host of a finished run, so a test host starts as a fresh process would.</summary>

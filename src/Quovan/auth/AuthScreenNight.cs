@@ -79,13 +79,8 @@ public sealed partial class AuthScreen
     private void LoadBuiltInArt()
     {
         if (_nightWorld != null || _artGaveUp) return;
-        _artPaint ??= GUI.Host.Tasks.Run(static () => new[]
-        {
-            AuthArt.Scene(540, 960, AuthArt.Night, 7),
-            AuthArt.Blur(96, 54, AuthArt.Night),
-            AuthArt.Emblem(420, 250),
-            AuthArt.Plaque(320, 74),
-        });
+        // The painting the start began while the window opened; the boot step begins it where the start did not.
+        _artPaint ??= AuthArt.TitleInBackground();
         if (!_artPaint.IsCompleted) return;
         if (!_artPaint.IsCompletedSuccessfully)
         {
@@ -96,10 +91,11 @@ public sealed partial class AuthScreen
 
         var px = _artPaint.GetAwaiter().GetResult();
         var tx = GUI.Host.Textures;
-        _nightWorld = tx.FromPixels(540, 960, px[0], readable: false, name: "AuthUi/Night/gateway_night");
-        _titleBlur = tx.FromPixels(96, 54, px[1], readable: false, name: "AuthUi/Title/title_blur");
-        _emblem = tx.FromPixels(420, 250, px[2], readable: false, name: "AuthUi/Title/title_emblem");
-        _plaque = tx.FromPixels(320, 74, px[3], readable: false, name: "AuthUi/Title/enter_plaque");
+        var size = AuthArt.TitleSizes;
+        _nightWorld = tx.FromPixels(size[0].W, size[0].H, px[0], readable: false, name: "AuthUi/Night/gateway_night");
+        _titleBlur = tx.FromPixels(size[1].W, size[1].H, px[1], readable: false, name: "AuthUi/Title/title_blur");
+        _emblem = tx.FromPixels(size[2].W, size[2].H, px[2], readable: false, name: "AuthUi/Title/title_emblem");
+        _plaque = tx.FromPixels(size[3].W, size[3].H, px[3], readable: false, name: "AuthUi/Title/enter_plaque");
         foreach (var t in new[] { _nightWorld, _titleBlur, _emblem, _plaque })
         {
             t.Wrap = WrapMode.Clamp;

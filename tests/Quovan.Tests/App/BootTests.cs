@@ -95,6 +95,20 @@ public sealed class BootTests
     }
 
     [Fact]
+    public async Task TheTitleArtPaintedAtTheStart_IsOnTheTitlePagesFirstFrame()
+    {
+        // The start paints the title page's pictures on a worker while the window opens: once that is done, the
+        // page's first frame draws them rather than its plain fallbacks, and nothing paints them again.
+        await AuthArt.TitleInBackground().WaitAsync(TimeSpan.FromMinutes(1));
+        using var h = new BootHarness();
+        h.Frames(1);
+        var drawn = new HashSet<string?>();
+        foreach (var d in h.Headless.LastFrameDraws) drawn.Add(h.Host.Textures.Find(d.TextureKey)?.Name);
+        Assert.Contains("AuthUi/Night/gateway_night", drawn);
+        Assert.Contains("AuthUi/Title/title_emblem", drawn);
+    }
+
+    [Fact]
     public void HostDisposed_ClearsClientInstance()
     {
         var h = new BootHarness();
