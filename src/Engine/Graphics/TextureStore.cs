@@ -44,7 +44,7 @@ internal sealed class TextureStore : ITextures
     }
 
     public Texture FromDecoded(DecodedPicture picture, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false) =>
-        Create(picture.Width, picture.Height, picture.Pixels, mipmaps, readable, name ?? "image", ignoreMipLimit, world: mipmaps);
+        Create(picture.Width, picture.Height, picture.Pixels, picture.Pixels, mipmaps, readable, name ?? "image", ignoreMipLimit, world: mipmaps);
 
     public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false)
     {
@@ -58,7 +58,8 @@ internal sealed class TextureStore : ITextures
             throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
         }
 
-        return Create(width, height, pixels.ToArray(), mipmaps, readable, name ?? "pixels", ignoreMipLimit);
+        // The caller keeps its pixels: a copy is made only for a texture that keeps them readable.
+        return Create(width, height, pixels, null, mipmaps, readable, name ?? "pixels", ignoreMipLimit);
     }
 
     public Texture Resize(Texture source, int width, int height, string? name = null)
@@ -86,7 +87,7 @@ internal sealed class TextureStore : ITextures
             }
         }
 
-        return Create(width, height, dst, false, true, name ?? source.Name + ".scaled", false);
+        return Create(width, height, dst, dst, false, true, name ?? source.Name + ".scaled", false);
     }
 
     private static Color32 Mix(Color32 a, Color32 b, float t) => new(
@@ -94,7 +95,8 @@ internal sealed class TextureStore : ITextures
         (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
     // world: downloaded mipmapped art, the world's sprite banks, packed apart from the GUI's pictures.
-    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit, bool world = false)
+    /// <summary>Makes a texture of <paramref name="pixels"/>; a readable one keeps <paramref name="owned"/> (the same pixels, the store's own) or a copy.</summary>
+    private Texture Create(int w, int h, ReadOnlySpan<Color32> pixels, Color32[]? owned, bool mipmaps, bool readable, string name, bool ignoreMipLimit, bool world = false)
     {
         var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name) { IgnoreMipLimit = ignoreMipLimit };
         // A mipmapped picture shrunk by the mip limit is not the size its region was made for: it keeps its own.
@@ -107,7 +109,7 @@ internal sealed class TextureStore : ITextures
         _backend.Upload(t, pixels, MipSkipFor(t));
         if (readable)
         {
-            t.Pixels = pixels;
+            t.Pixels = owned ?? pixels.ToArray();
         }
 
         return t;

@@ -21,6 +21,16 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void AReadableTextureFromPixels_KeepsItsOwnCopy_OfWhatTheCallerLent()
+    {
+        using var t = new TestHost();
+        var lent = new[] { Red, Red };
+        var tex = t.Host.Textures.FromPixels(2, 1, lent);
+        lent[0] = Blue;
+        Assert.Equal(Red, tex.GetPixel(0, 0));
+    }
+
+    [Fact]
     public void Jpeg_DecodesWithRowsFromTheBottom()
     {
         using var t = new TestHost();
