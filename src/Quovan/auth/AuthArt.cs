@@ -46,16 +46,26 @@ public static class AuthArt
         float s = Math.Min(w, h);
         float moonX = w * (0.7f + 0.1f * Hash(seed, 1)), moonY = h * 0.2f, moonR = s * 0.07f;
         float gateX = w * 0.5f;
+        // The hills' outlines follow the column alone: worked out once for each column, not for each pixel.
+        var farAt = new float[w];
+        var nearAt = new float[w];
+        float farTop = h * (0.56f + 0.05f * Wave(0, seed, 3));
+        for (int x = 0; x < w; x++)
+        {
+            float u = x / (float)w;
+            farAt[x] = farTop + h * 0.06f * Wave(u * 5.1f, seed, 1) + h * 0.025f * Wave(u * 13.7f, seed, 2);
+            nearAt[x] = h * (0.74f + 0.04f * Wave(u * 3.3f, seed, 4) + 0.015f * Wave(u * 11f, seed, 5));
+        }
+
         for (int yy = 0; yy < h; yy++)
         {
             int y = h - 1 - yy; // top-down row
             float v = y / (float)h;
-            float farTop = h * (0.56f + 0.05f * Wave(0, seed, 3));
+            float t = Math.Clamp(v / 0.62f, 0, 1);
+            float skyR = Lerp(p.SkyTop.R, p.SkyLow.R, t), skyG = Lerp(p.SkyTop.G, p.SkyLow.G, t), skyB = Lerp(p.SkyTop.B, p.SkyLow.B, t);
             for (int x = 0; x < w; x++)
             {
-                float u = x / (float)w;
-                float t = Math.Clamp(v / 0.62f, 0, 1);
-                float r = Lerp(p.SkyTop.R, p.SkyLow.R, t), g = Lerp(p.SkyTop.G, p.SkyLow.G, t), b = Lerp(p.SkyTop.B, p.SkyLow.B, t);
+                float r = skyR, g = skyG, b = skyB;
 
                 // Stars: a sparse hash lattice, brighter near the top.
                 if (v < 0.55f)
@@ -83,8 +93,7 @@ public static class AuthArt
                 }
 
                 // Far range and near range of hills.
-                float far = farTop + h * 0.06f * Wave(u * 5.1f, seed, 1) + h * 0.025f * Wave(u * 13.7f, seed, 2);
-                float near = h * (0.74f + 0.04f * Wave(u * 3.3f, seed, 4) + 0.015f * Wave(u * 11f, seed, 5));
+                float far = farAt[x], near = nearAt[x];
                 if (y > far)
                 {
                     float mist = Math.Clamp((y - far) / (h * 0.12f), 0, 1);
