@@ -44,9 +44,10 @@ public static class Program
 
     /// <summary>
     /// The start's work beside the window's opening: the Chinese fallback font, the English table and the title page's
-    /// painted art begun on workers, the first frame's code compiled on two more, and the renderer's
-    /// static tables (a thousand of them, and the effect rows they fill) made here. The renderer's initializer touches
-    /// nothing of a host or a window, and a main thread that meets the renderer first waits for it to end.
+    /// painted art begun on workers, the first frame's code compiled on two more, and the renderer's static tables (a
+    /// thousand of them, and the effect rows they fill) made here. The renderer's initializer touches nothing of a host
+    /// or a window, and a main thread that meets the renderer first waits for it to end. The wire schema waits for the
+    /// first frame (Boot.Step).
     /// </summary>
     private static void StartBeside()
     {

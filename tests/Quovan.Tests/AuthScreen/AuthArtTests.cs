@@ -11,22 +11,19 @@ public sealed class AuthArtTests
     // asset server's title and loading pictures (other palettes and sizes) come from it, and a faster painting of
     // them must not change a pixel.
     [Theory]
-    [InlineData("scene night 540x960 7", "0873B726CCCF2A6D")]
-    [InlineData("scene mortal 1280x720 3", "F8FCEB46808D50DC")]
-    [InlineData("scene immortal 333x201 11", "3E39DDC69BD66C09")]
-    [InlineData("blur night 96x54", "04791E82FCDB1241")]
-    [InlineData("emblem 420x250", "B8D0FA95CDD4C744")]
-    [InlineData("plaque 320x74", "9F9371FAEDDC1F68")]
-    public void EachPicture_IsTheSameByteForByte(string picture, string sha16)
+    [InlineData("scene", "night", 540, 960, 7, "0873B726CCCF2A6D")]
+    [InlineData("scene", "mortal", 1280, 720, 3, "F8FCEB46808D50DC")]
+    [InlineData("scene", "immortal", 333, 201, 11, "3E39DDC69BD66C09")]
+    [InlineData("blur", "night", 96, 54, 0, "04791E82FCDB1241")]
+    [InlineData("emblem", "", 420, 250, 0, "B8D0FA95CDD4C744")]
+    [InlineData("plaque", "", 320, 74, 0, "9F9371FAEDDC1F68")]
+    public void EachPicture_IsTheSameByteForByte(string picture, string palette, int w, int h, int seed, string sha16)
     {
-        var a = picture.Split(' ');
-        var size = Array.Find(a, static s => s.Contains('x'))!.Split('x');
-        int w = int.Parse(size[0]), h = int.Parse(size[1]);
-        AuthArt.Palette Palette(string name) => name switch { "night" => AuthArt.Night, "mortal" => AuthArt.Mortal, _ => AuthArt.Immortal };
-        Color32[] px = a[0] switch
+        var p = palette switch { "night" => AuthArt.Night, "mortal" => AuthArt.Mortal, _ => AuthArt.Immortal };
+        Color32[] px = picture switch
         {
-            "scene" => AuthArt.Scene(w, h, Palette(a[1]), int.Parse(a[3])),
-            "blur" => AuthArt.Blur(w, h, Palette(a[1])),
+            "scene" => AuthArt.Scene(w, h, p, seed),
+            "blur" => AuthArt.Blur(w, h, p),
             "emblem" => AuthArt.Emblem(w, h),
             _ => AuthArt.Plaque(w, h),
         };
