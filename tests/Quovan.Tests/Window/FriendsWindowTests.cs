@@ -54,8 +54,8 @@ public sealed class FriendsWindowTests
         // The friend tapped where it stands in the world, once it is in view off the HUD's own zones (the bottom centre
         // beside the hero is the HUD's, a player there or not). It paces about, and a loaded machine spaces the window's
         // frames out while the world goes on in real time, so a pointer following it lags behind: the world stops it
-        // where it is for the tap, as a player waits for a friend to stand still, and lets it go again when it stopped
-        // under the HUD.
+        // where the client last saw it for the tap (the world walked it on meanwhile), as a player waits for a friend to
+        // stand still, and lets it go again when it stopped under the HUD.
         var battle = server.Module<BattleWorld>();
         PlayerView Friend() => c.Players.Single(static p => p.id == "P2");
         Vector2 Body() => r.ToGui(Friend().x, Friend().y - LocalPhysics.PlayerH / 2);
@@ -67,7 +67,7 @@ public sealed class FriendsWindowTests
             Assert.True(tries < 5, "five taps on the friend standing still opened no pop-up");
             battle.FreeWalker();
             Run(host, () => Tappable(Body()), "the friend walks into view, off the HUD");
-            float x0 = battle.HoldWalker();
+            float x0 = battle.HoldWalker(Friend().x);
             Run(host, () => MathF.Abs(Friend().x - x0) < 0.5f, "the friend stands where the world stopped it");
             for (int i = 0; i < 3; i++) host.RunFrame();
             if (!Tappable(Body()))

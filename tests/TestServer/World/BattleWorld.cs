@@ -67,19 +67,37 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     /// <summary>
     /// Stops the pacing blade-dancer (and its pet) where the round has it now, standing, until <see cref="FreeWalker"/>:
     /// a press on a player in a window whose frames a loaded machine spaces out then finds it where it was drawn.
-    /// Answers the x it stands at.
+    /// Given <paramref name="near"/> (the x a client last saw it at), it stands instead at the step of its last pace that
+    /// came nearest that x: a client whose snapshots lag behind the world's then finds it where it saw it, not where the
+    /// world had walked it on to meanwhile. Answers the x it stands at.
     /// </summary>
-    public float HoldWalker()
+    public float HoldWalker(float? near = null)
     {
         int at;
-        lock (_lock) _walkHeld = at = _step;
+        lock (_lock)
+        {
+            at = _step;
+            if (near is float x)
+            {
+                for (int n = _step - 1; n > _step - WalkPeriod && n >= 0; n--)
+                {
+                    if (MathF.Abs(WalkerX(n) - x) < MathF.Abs(WalkerX(at) - x)) at = n;
+                }
+            }
+
+            _walkHeld = at;
+        }
+
         return WalkerX(at);
     }
 
     /// <summary>Lets the blade-dancer pace again.</summary>
     public void FreeWalker() => _walkHeld = -1;
 
-    private static float WalkerX(int n) => (uint)(470 + Wave(n, 40) * 90);
+    /// <summary>Snapshots a pace of the blade-dancer's takes, there and back.</summary>
+    private const int WalkPeriod = 40;
+
+    private static float WalkerX(int n) => (uint)(470 + Wave(n, WalkPeriod) * 90);
 
     /// <summary>The trick look each player wears (id, own character), set by the Halloween event while it plays.</summary>
     public Func<string, bool, uint>? Looks { get; set; }
@@ -311,10 +329,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
 
         // A blade-dancer paces to the right of the spawn and swings at the chickens every two seconds.
         int w = walkHeld >= 0 ? walkHeld : n;
-        float walk = Wave(w, 40);
+        float walk = Wave(w, WalkPeriod);
         var p2 = new PlayerEnt
         {
-            Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)WalkerX(w), Y = 900, F = Dir(w, 40), Hp = 80, Hm = 80, Lv = 7,
+            Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)WalkerX(w), Y = 900, F = Dir(w, WalkPeriod), Hp = 80, Hm = 80, Lv = 7,
             Mv = (uint)(walkHeld < 0 && r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)), Hq = 2,
         };
         s.Players.Add(p2);
@@ -357,7 +375,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         s.Mobs.Add(new MobEnt { Id = "m6", T = "ga_rung", X = 160, Y = 900, F = 1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
         s.Mobs.Add(new MobEnt { Id = "m7", T = "ga_rung", X = 440, Y = 900, F = -1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
 
-        s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(w, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
+        s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(w, WalkPeriod), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
         s.Pets.Add(new PetEnt { Id = "pet2", O = "P3", T = "linh_ho", X = 800, Y = 900, F = -1, St = r % 16 == 4 ? "attack" : "follow", At = Ms(Since(r % 16, 4)) });
         s.Drops.Add(new DropEnt { Id = "d1", I = "linh_thao", Q = 1, X = 400, Y = 900 });
         s.Drops.Add(new DropEnt { Id = "d2", I = "linh_thach", Q = 3, X = 660, Y = 900 });
