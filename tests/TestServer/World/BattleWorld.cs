@@ -94,7 +94,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     /// <summary>Lets the blade-dancer pace again.</summary>
     public void FreeWalker() => _walkHeld = -1;
 
-    /// <summary>Snapshots a pace of the blade-dancer's takes, there and back.</summary>
+    /// <summary>The snapshots one pace of the blade-dancer takes, there and back.</summary>
     private const int WalkPeriod = 40;
 
     private static float WalkerX(int n) => (uint)(470 + Wave(n, WalkPeriod) * 90);
