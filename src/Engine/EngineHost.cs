@@ -51,6 +51,7 @@ public sealed partial class EngineHost : IDisposable
         _settings = new JsonSettingsStore(configRoot, _log, Files);
         StartupJit.ReportTo(Files, Data.Root);
         Env = new LaunchEnvironment(options.EnvOverrides, options.IsolateEnvironment, options.Args);
+        _log.Verbose = IsVerbose(Env.Get("QV_VERBOSE"));
         _http = new EngineHttp(options.HttpHandler) { InCaller = options.HttpInCaller };
         _tasks = new TaskPool(_log);
         _syncContext = new MainThreadContext(_tasks);
@@ -113,6 +114,10 @@ public sealed partial class EngineHost : IDisposable
     public ILog Log => _log;
 
     public IEnvironment Env { get; }
+
+    /// <summary>Whether a launch's "QV_VERBOSE" asks for the info lines on the terminal: "1", "true", "yes" or "on".</summary>
+    internal static bool IsVerbose(string? value) =>
+        value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
 
     public IHttp Http => _http;
 

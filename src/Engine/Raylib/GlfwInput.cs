@@ -33,7 +33,7 @@ internal static unsafe class GlfwInput
             nint window = (nint)RL.GetWindowHandle();
             if (setters is not [not 0, ..] || window == 0)
             {
-                log.Info("[Quovan] chuột: không gắn được vào cửa sổ, đọc trạng thái nút sau mỗi lần hỏi");
+                log.Note("[Quovan] chuột: không gắn được vào cửa sổ, đọc trạng thái nút sau mỗi lần hỏi");
                 return false;
             }
 
@@ -44,7 +44,7 @@ internal static unsafe class GlfwInput
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or InvalidOperationException)
         {
-            log.Info("[Quovan] chuột: không gắn được vào cửa sổ (" + ex.Message + "), đọc trạng thái nút sau mỗi lần hỏi");
+            log.Note("[Quovan] chuột: không gắn được vào cửa sổ (" + ex.Message + "), đọc trạng thái nút sau mỗi lần hỏi");
             return false;
         }
     }
@@ -62,7 +62,7 @@ internal static unsafe class GlfwInput
             nint window = (nint)RL.GetWindowHandle();
             if (_edges == null || setters is not [_, not 0, not 0] || window == 0)
             {
-                log.Info("[Quovan] bàn phím: không gắn được vào cửa sổ, đọc phím sau mỗi lần hỏi");
+                log.Note("[Quovan] bàn phím: không gắn được vào cửa sổ, đọc phím sau mỗi lần hỏi");
                 return false;
             }
 
@@ -75,7 +75,7 @@ internal static unsafe class GlfwInput
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException or InvalidOperationException)
         {
-            log.Info("[Quovan] bàn phím: không gắn được vào cửa sổ (" + ex.Message + "), đọc phím sau mỗi lần hỏi");
+            log.Note("[Quovan] bàn phím: không gắn được vào cửa sổ (" + ex.Message + "), đọc phím sau mỗi lần hỏi");
             return false;
         }
     }

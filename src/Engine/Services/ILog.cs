@@ -6,7 +6,11 @@ namespace Quovan.Engine;
 /// </summary>
 public interface ILog
 {
+    /// <summary>A line of what the game did (first sights, tables read, places): on the terminal only when verbose.</summary>
     void Info(string line);
+
+    /// <summary>A line a player or an operator acts on (a start, a sign-in, a reconnect, a quit): always on the terminal.</summary>
+    void Note(string line) => Info(line);
 
     void Warn(string line);
 

@@ -1,6 +1,9 @@
 namespace Quovan.Engine;
 
-/// <summary>Writes log lines to stderr and to "quovan.log" in the data folder; keeps the recent ones.</summary>
+/// <summary>
+/// Writes log lines to "quovan.log" in the data folder and keeps the recent ones; stderr (the terminal) takes the
+/// notes, warnings and errors, and the info lines only when <see cref="Verbose"/> is set.
+/// </summary>
 internal sealed class PlatformLog : ILog, IDisposable
 {
     private const int Keep = 2000;
@@ -10,11 +13,16 @@ internal sealed class PlatformLog : ILog, IDisposable
     private readonly object _gate = new();
     private readonly Queue<LogLine> _recent = new();
     private readonly bool _stderr;
+    private readonly TextWriter? _terminal;
     private StreamWriter? _file;
 
-    public PlatformLog(string? folder, bool stderr)
+    /// <param name="folder">The data folder of "quovan.log", or none for no file.</param>
+    /// <param name="stderr">Whether lines go to the terminal at all.</param>
+    /// <param name="terminal">Where the terminal's lines go: stderr unless given.</param>
+    public PlatformLog(string? folder, bool stderr, TextWriter? terminal = null)
     {
         _stderr = stderr;
+        _terminal = terminal;
         if (folder == null)
         {
             return;
@@ -42,7 +50,12 @@ internal sealed class PlatformLog : ILog, IDisposable
 
     public string? FilePath { get; }
 
+    /// <summary>Whether the info lines go to the terminal too (the launch's "QV_VERBOSE").</summary>
+    public bool Verbose { get; set; }
+
     public void Info(string line) => Write(LogLevel.Info, line);
+
+    public void Note(string line) => Write(LogLevel.Note, line);
 
     public void Warn(string line) => Write(LogLevel.Warning, line);
 
@@ -67,9 +80,9 @@ internal sealed class PlatformLog : ILog, IDisposable
                 _recent.Dequeue();
             }
 
-            if (_stderr)
+            if (_stderr && (level != LogLevel.Info || Verbose))
             {
-                Console.Error.WriteLine(line);
+                (_terminal ?? Console.Error).WriteLine(line);
             }
 
             try

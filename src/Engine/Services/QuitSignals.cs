@@ -59,7 +59,7 @@ public sealed class QuitSignals : IDisposable
         }
 
         context.Cancel = true;
-        _host.Log.Info("[Quovan] nhận tín hiệu " + name + ": thoát game");
+        _host.Log.Note("[Quovan] nhận tín hiệu " + name + ": thoát game");
         _host.RequestQuit(QuitWithinSeconds, exitCode);
         // A thread, not a timer: nothing may collect it before its time is up.
         var deadline = new Thread(() =>

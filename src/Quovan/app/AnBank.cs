@@ -20,9 +20,26 @@ public static class AnBank
 
     public static string RuntimeRoot => _bank.RuntimeRoot;
 
+    // The keys made so far: the world's followers ask for every seal in view each frame, and a frame makes no text.
+    private static readonly Dictionary<(string Faction, int Tier), string> _keys = [];
+    private static readonly Lock _keysLock = new();
+
+    /// <summary>The most keys kept: factions come from the server, so a hostile one makes its key each time past it.</summary>
+    private const int KeysKept = 256;
+
     /// <summary>The key of a seal tier: empty below tier 1, the faction "trieu_dinh" when none is given.</summary>
-    public static string Key(string? faction, int tier) =>
-        tier < 1 ? "" : (string.IsNullOrEmpty(faction) ? "trieu_dinh" : faction) + "_" + tier.ToString(CultureInfo.InvariantCulture);
+    public static string Key(string? faction, int tier)
+    {
+        if (tier < 1) return "";
+        string f = string.IsNullOrEmpty(faction) ? "trieu_dinh" : faction;
+        lock (_keysLock)
+        {
+            if (_keys.TryGetValue((f, tier), out var known)) return known;
+            string key = f + "_" + tier.ToString(CultureInfo.InvariantCulture);
+            if (_keys.Count < KeysKept) _keys[(f, tier)] = key;
+            return key;
+        }
+    }
 
     public static IEnumerator Load(string b, Component runner) => _bank.Load(b, runner);
 

@@ -188,7 +188,7 @@ public static class BuildInfo
         string line = "[Quovan] bản đang chạy — client " + Client;
         string asset = Asset;
         if (asset.Length > 0) line += ", asset " + asset;
-        host.Log.Info(line + ", server " + Server);
+        host.Log.Note(line + ", server " + Server);
     }
 
     internal static void Reset()

@@ -128,7 +128,7 @@ public sealed class NhipKhung : Component
                 if (_lanThieu >= 2 && _tran != MayYeu)
                 {
                     _tran = MayYeu;
-                    Host.Log.Info("[Quovan] nhịp khung: máy chỉ giữ " + ((int)Math.Round(1 / median)).ToString(CultureInfo.InvariantCulture)
+                    Host.Log.Note("[Quovan] nhịp khung: máy chỉ giữ " + ((int)Math.Round(1 / median)).ToString(CultureInfo.InvariantCulture)
                         + " khung ở trần 60, chơi " + MayYeu.ToString(CultureInfo.InvariantCulture) + " khung");
                 }
             }

@@ -32,7 +32,7 @@ public static class Qa
                 bool dev = Dev;
                 _on = dev || Host() ? 1 : 0;
                 if (_on == 1)
-                    Boot.Host.Log.Info("[Quovan] QA: bật (" + (dev ? "bản development" : "nơi chạy đặt QV_QA") + "), tham số QA có hiệu lực");
+                    Boot.Host.Log.Note("[Quovan] QA: bật (" + (dev ? "bản development" : "nơi chạy đặt QV_QA") + "), tham số QA có hiệu lực");
             }
             return _on == 1;
         }

@@ -103,7 +103,7 @@ public sealed partial class Updater : Component
         try
         {
             string? done = GoiCapNhat.HoanTat(ThuMucCai, host.Time.UtcNow, TimeSpan.FromSeconds(TaiToiDaGiay));
-            if (done != null) host.Log.Info("[Quovan] cập nhật: lần đổi bản trước bị ngắt, " + done);
+            if (done != null) host.Log.Note("[Quovan] cập nhật: lần đổi bản trước bị ngắt, " + done);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -247,7 +247,7 @@ public sealed partial class Updater : Component
             return;
         }
 
-        if (ver != _moi) Host.Log.Info("[Quovan] cập nhật: có bản " + ver + ", máy đang chạy " + BanChay);
+        if (ver != _moi) Host.Log.Note("[Quovan] cập nhật: có bản " + ver + ", máy đang chạy " + BanChay);
         _moi = ver;
         _ten = MiniJson.Str(d, "ten", "");
         _file = MiniJson.Str(d, "file", "");

@@ -185,7 +185,7 @@ public sealed partial class Updater
             yield break;
         }
 
-        Host.Log.Info("[Quovan] cập nhật: đã đặt bản " + ver + ", mở lại game");
+        Host.Log.Note("[Quovan] cập nhật: đã đặt bản " + ver + ", mở lại game");
         if (!MoLaiGame(dir))
         {
             // The new build is in place; the player starts it by hand.

@@ -192,7 +192,7 @@ public static partial class ZelvixClient
 
     private static void MenuLoggedOut()
     {
-        Log?.Info("[Quovan] zelvix: đăng xuất từ menu Zelvix");
+        Log?.Note("[Quovan] zelvix: đăng xuất từ menu Zelvix");
         OnLoggedOut?.Invoke();
     }
 
@@ -309,11 +309,11 @@ public static partial class ZelvixClient
         if (_host == null) return;
         if (Web)
         {
-            Log?.Info("[Quovan] zelvix: về sảnh " + _web + "/play/");
+            Log?.Note("[Quovan] zelvix: về sảnh " + _web + "/play/");
             _host.App.OpenUrl(_web + "/play/");
             return;
         }
-        Log?.Info("[Quovan] zelvix: thoát game");
+        Log?.Note("[Quovan] zelvix: thoát game");
         _host.App.Quit();
     }
 }

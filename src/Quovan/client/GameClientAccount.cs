@@ -110,10 +110,10 @@ public partial class GameClient
         while (ServerDirectoryBusy || !ZelvixClient.Ready) yield return null;
         if (ZelvixClient.Stopped)
         {
-            Host.Log.Info("[Quovan] zelvix: -enter, không vào: đã phải dừng (" + ZelvixClient.StopKey + ")");
+            Host.Log.Note("[Quovan] zelvix: -enter, không vào: đã phải dừng (" + ZelvixClient.StopKey + ")");
             yield break;
         }
-        Host.Log.Info("[Quovan] zelvix: -enter, vào game bằng phiên sẵn có ở " + serverBase);
+        Host.Log.Note("[Quovan] zelvix: -enter, vào game bằng phiên sẵn có ở " + serverBase);
         EnterZelvix();
     }
 
@@ -233,14 +233,14 @@ public partial class GameClient
             {
                 if (ask.BySession && move.Err == "zx_err_old_login")
                 {
-                    Host.Log.Info("[Quovan] zelvix: server không nhận phiên cũ trên máy, xoá");
+                    Host.Log.Note("[Quovan] zelvix: server không nhận phiên cũ trên máy, xoá");
                     OldSession.Forget();
                     FlowFailed("zx_err_old_session");
                     yield break;
                 }
                 if (ask.BySession && move.Err == "zx_err_old_taken")
                 {
-                    Host.Log.Info("[Quovan] zelvix: tài khoản cũ của phiên trên máy đã chuyển rồi, xoá phiên");
+                    Host.Log.Note("[Quovan] zelvix: tài khoản cũ của phiên trên máy đã chuyển rồi, xoá phiên");
                     OldSession.Forget();
                 }
                 FlowFailed(move.Err);
@@ -254,7 +254,7 @@ public partial class GameClient
             }
             string state = MiniJson.Str(move.Json, "state", "");
             if (ask.BySession) OldSession.Forget();
-            Host.Log.Info("[Quovan] zelvix: " + (ask.Fresh ? "chơi mới" : ask.BySession ? "đã chuyển tài khoản cũ bằng phiên trên máy" : "đã chuyển tài khoản cũ")
+            Host.Log.Note("[Quovan] zelvix: " + (ask.Fresh ? "chơi mới" : ask.BySession ? "đã chuyển tài khoản cũ bằng phiên trên máy" : "đã chuyển tài khoản cũ")
                 + ", state=" + state);
             NeedsAccountChoice = false;
         }
@@ -284,11 +284,11 @@ public partial class GameClient
             Connecting = false;
             Resuming = false;
             NeedsCharacter = true;
-            Host.Log.Info("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", chưa có nhân vật");
+            Host.Log.Note("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", chưa có nhân vật");
             yield break;
         }
         ReadCharacter(login.Json);
-        Host.Log.Info("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", nhân vật " + (CharId.Length > 0 ? LogText.Cut(CharId) : "chưa có mã"));
+        Host.Log.Note("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", nhân vật " + (CharId.Length > 0 ? LogText.Cut(CharId) : "chưa có mã"));
         yield return ConnectWhenReady();
         if (_flowGen == gen) _flow = null;
     }
@@ -327,13 +327,13 @@ public partial class GameClient
 
     public void OnZelvixStop()
     {
-        Host.Log.Info("[Quovan] zelvix: rời thế giới vì " + ZelvixClient.StopKey + PlaceSuffix());
+        Host.Log.Note("[Quovan] zelvix: rời thế giới vì " + ZelvixClient.StopKey + PlaceSuffix());
         LeaveWorld(false);
     }
 
     public void OnZelvixLoggedOut()
     {
-        Host.Log.Info("[Quovan] zelvix: rời thế giới vì đăng xuất từ menu Zelvix" + PlaceSuffix());
+        Host.Log.Note("[Quovan] zelvix: rời thế giới vì đăng xuất từ menu Zelvix" + PlaceSuffix());
         LeaveWorld(true);
     }
 

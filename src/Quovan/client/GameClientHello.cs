@@ -40,7 +40,7 @@ public partial class GameClient
         _pingSentAt = -1f;
         _pingNextAt = 0f;
         SendKmOnEntry();
-        Host.Log.Info("[Quovan] vào game, id=" + LogText.Cut(SelfId));
+        Host.Log.Note("[Quovan] vào game, id=" + LogText.Cut(SelfId));
     }
 
     /// <summary>Rebuilds the NPC, map and alias tables and merges the definitions from the hello's chosen source.</summary>

@@ -261,7 +261,7 @@ public partial class GameClient
             ReconnectTry++;
             float delay = RetryBackoff[Math.Min(ReconnectTry, RetryBackoff.Length) - 1];
             _retryAt = Now + delay;
-            Host.Log.Info("[Quovan] mất kết nối, thử lại lần " + ReconnectTry + "/" + ReconnectMax + " sau "
+            Host.Log.Note("[Quovan] mất kết nối, thử lại lần " + ReconnectTry + "/" + ReconnectMax + " sau "
                 + delay.ToString("0.#", CultureInfo.InvariantCulture) + " giây");
             return;
         }

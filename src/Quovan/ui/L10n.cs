@@ -259,7 +259,7 @@ public static partial class L10n
         _picked = true;
         var (lang, reason) = Detect();
         _lang = lang;
-        Info("[Quovan] ngôn ngữ " + Code(lang) + " (" + reason + ")");
+        Host?.Log.Note("[Quovan] ngôn ngữ " + Code(lang) + " (" + reason + ")");
         if (lang != AuthText.Lang.Vi) EnsureLoaded();
     }
 

@@ -13,6 +13,30 @@ public sealed class LogTests
         Assert.Contains("[Quovan] thử nhật ký", reader.ReadToEnd());
         Assert.Equal(new LogLine(LogLevel.Warning, "[Quovan] thử nhật ký"), t.Host.Log.RecentLines()[^1]);
     }
+
+    [Theory]
+    [InlineData(false, "[Quovan] ghi chú\n[Quovan] cảnh báo\n[Quovan] lỗi\n")]
+    [InlineData(true, "[Quovan] lần đầu thấy\n[Quovan] ghi chú\n[Quovan] cảnh báo\n[Quovan] lỗi\n")]
+    public void TheTerminal_TakesInfoLinesOnlyWhenVerbose_AndKeepsEveryLineRecent(bool verbose, string terminal)
+    {
+        var shown = new StringWriter { NewLine = "\n" };
+        var log = new PlatformLog(null, stderr: true, shown) { Verbose = verbose };
+        log.Info("[Quovan] lần đầu thấy");
+        log.Note("[Quovan] ghi chú");
+        log.Warn("[Quovan] cảnh báo");
+        log.Error("[Quovan] lỗi");
+        Assert.Equal(terminal, shown.ToString());
+        Assert.Equal([LogLevel.Info, LogLevel.Note, LogLevel.Warning, LogLevel.Error], log.RecentLines().Select(l => l.Level));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    [InlineData(" True ", true)]
+    [InlineData("on", true)]
+    public void Verbosity_IsAskedByQV_VERBOSE(string? value, bool verbose) => Assert.Equal(verbose, EngineHost.IsVerbose(value));
 }
 
 [Trait("Feature", "Log")]

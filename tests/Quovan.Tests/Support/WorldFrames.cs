@@ -18,6 +18,12 @@ public sealed class WorldFrames : Component
 
     private int _held;
 
+    /// <summary>
+    /// What the world's steps have allocated on the frame thread so far: the test server's work runs inside the game's
+    /// frames here, so a measure of the game's own frames takes it off.
+    /// </summary>
+    public static long WorldAllocated { get; private set; }
+
     /// <summary>Drives <paramref name="clock"/> by the frames of <paramref name="host"/> from its next frame on.</summary>
     public static WorldFrames Drive(EngineHost host, WorldClock clock)
     {
@@ -73,8 +79,10 @@ public sealed class WorldFrames : Component
         if (dt <= 0) return;
         try
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             if (!clock.Driven) clock.Drive();
             clock.Advance(TimeSpan.FromSeconds(dt));
+            WorldAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         catch (InvalidOperationException)
         {

@@ -221,7 +221,7 @@ public sealed class L10nTests
         if (stored.Length > 0) ui.Host.Settings.SetString(L10n.PrefKey, stored);
         ui.Clock.UtcOffset = TimeSpan.FromMinutes(offsetMinutes);
         Assert.Equal(expected, L10n.Current);
-        Assert.Contains(ui.Lines(LogLevel.Info), l => l.StartsWith("[Quovan] ngôn ngữ " + L10n.Code(expected) + " (", StringComparison.Ordinal));
+        Assert.Contains(ui.Lines(LogLevel.Note), l => l.StartsWith("[Quovan] ngôn ngữ " + L10n.Code(expected) + " (", StringComparison.Ordinal));
     }
 
     [Fact]

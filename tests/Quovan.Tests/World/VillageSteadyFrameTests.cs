@@ -1,0 +1,132 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Support;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// The local world as the play script serves it (its art, every world playing), the test account idle in the lively
+/// village past its first rounds (the neighbours' swings and casts, the training ground's skills, the companions,
+/// plates and floating numbers): no frame allocates on the frame thread each time, and the terminal gets only what a
+/// player or an operator acts on. The checks are shown failing by a planted fault of each kind: a follower's key made
+/// each frame, and a note written for each snapshot.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class VillageSteadyFrameTests
+{
+    /// <summary>One minute of the world at the harness's 60 frames a second: the village's round is eight seconds.</summary>
+    private const int Minute = 3600;
+
+    /// <summary>Frames before measuring: three rounds of the village, each of its first sights made.</summary>
+    private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
+
+    /// <summary>At most one steady frame in this many allocates: the first sights of a village that casts a new technique every second.</summary>
+    private const int FirstSightsIn = 4;
+
+    /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
+    private const int LinesAMinute = 4;
+
+    public enum Plant
+    {
+        None,
+        KeyEachFrame,
+        NoteEachSnapshot,
+    }
+
+    [Theory]
+    [InlineData("the spawn", 0f, Plant.None)]
+    [InlineData("the training ground", SkillVfxArt.DrillX + 120, Plant.None)]
+    [InlineData("the spawn, a key made each frame", 0f, Plant.KeyEachFrame)]
+    [InlineData("the spawn, a note for each snapshot", 0f, Plant.NoteEachSnapshot)]
+    public async Task IdleInTheVillage_PacketlessFramesAllocateNothing_AndTheTerminalStaysQuiet(string where, float x, Plant plant)
+    {
+        var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        LocalWorld.Play(server);
+        await using var rig = await AccountRig.StartAsync(server);
+        rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
+        await rig.RunUntil(c => c.Joined, "not in the world: " + rig.Client.AuthError);
+        if (x > 0)
+        {
+            server.Module<VillageWalk>().Place(x);
+            await rig.RunUntil(c => MathF.Abs(c.PredictedPosition.X - x) < 40, "the character was not put at " + where);
+        }
+
+        if (plant != Plant.None) rig.Game.Root!.AddComponent<Planted>().Kind = plant;
+        rig.Game.Frames(Warm);
+        SteadyFrames.Settle(rig.Game);
+
+        string? fault = Measure(rig, Minute);
+        if (plant == Plant.None)
+            Assert.True(fault == null, where + ": " + fault);
+        else
+            Assert.True(fault != null, where + ": the planted fault passed the checks");
+    }
+
+    /// <summary>
+    /// What the frames of a minute in the village did wrong, or null. A frame that handles a packet or sends one makes
+    /// its records; the others are the steady frames: a per-frame allocation shows in nearly every one of them, while a
+    /// first sight's upload (the neighbours' techniques, each cast once a round) and a text first drawn show in a few.
+    /// The terminal takes at most a few lines a minute.
+    /// </summary>
+    private static string? Measure(AccountRig rig, int frames)
+    {
+        var c = rig.Client;
+        int linesBefore = rig.Host.Log.RecentLines().Count;
+        int allocating = 0, steady = 0;
+        long worst = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            float packetAt = c._lastPacketAt;
+            long sent = c._sock?.Sent ?? 0;
+            long world = WorldFrames.WorldAllocated;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.RunFrame();
+            // The test server's steps run inside the game's frames here: they are not the game's.
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before - (WorldFrames.WorldAllocated - world);
+            // The rig's catching up with the server is the test's work, not the game's.
+            SocketQueue.Lockstep(rig.Host);
+            if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent) continue;
+            steady++;
+            if (spent <= 0) continue;
+            allocating++;
+            worst = Math.Max(worst, spent);
+        }
+
+        var shown = rig.Host.Log.RecentLines().Skip(linesBefore).Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+        var faults = new List<string>();
+        if (steady < frames / 2) faults.Add("only " + steady + " of " + frames + " frames came without a packet");
+        if (allocating > steady / FirstSightsIn) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
+        if (shown.Count > LinesAMinute) faults.Add(shown.Count + " lines on the terminal in a minute: " + string.Join(" | ", shown.Take(8)));
+        return faults.Count == 0 ? null : string.Join("; ", faults);
+    }
+
+    /// <summary>A fault of one kind, planted in the game's frames.</summary>
+    private sealed class Planted : Component
+    {
+        public Plant Kind;
+        private float _seen;
+        private int _n;
+
+        protected override void LateUpdate()
+        {
+            var c = GameClient.Instance;
+            if (c == null) return;
+            if (Kind == Plant.KeyEachFrame)
+            {
+                // A follower's key composed each frame instead of once.
+                _n += string.Concat("trieu_dinh_", (c.Players.Count % 3).ToString(System.Globalization.CultureInfo.InvariantCulture)).Length;
+            }
+            else if (c._lastPacketAt != _seen)
+            {
+                _seen = c._lastPacketAt;
+                Host.Log.Note("[Quovan] gói về lúc " + _seen.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+    }
+}
