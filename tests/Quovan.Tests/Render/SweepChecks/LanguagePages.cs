@@ -7,7 +7,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The language check over a swept page: the page as the world left it, drawn in English and in Chinese. No text of
 /// the client's own stays in Vietnamese (the localisation tour's rule: what the server sent stays as sent, names of
-/// places and people too), and none of the table's own texts is cut to its rectangle.
+/// places and people too), none writes a figure as Vietnamese writes it, and none of the table's own texts is cut to
+/// its rectangle.
 /// </summary>
 internal static partial class LanguagePages
 {
@@ -153,10 +154,18 @@ internal static partial class LanguagePages
         foreach (var t in left.Keys.ToArray())
             if (OnlyNames(t) || LineOfServerText(records, t)) left.Remove(t);
         var cut = new SortedSet<string>(StringComparer.Ordinal);
+        var marks = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (ref readonly var d in records)
-            if (d.Kind == DrawKind.Text && d.Text is { } t && CutOwn(t) && !L10nTourMissTests.FromServer(t))
-                cut.Add(t);
-        return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'").Concat(cut.Select(t => lang + ": cut '" + t + "'"));
+        {
+            if (d.Kind != DrawKind.Text || d.Text is not { } t) continue;
+            if (CutOwn(t) && !L10nTourMissTests.FromServer(t)) cut.Add(t);
+            // The server's own texts keep their figures as it wrote them.
+            if (LanguageFigures.ViMarked(t) is { } f && !L10nTourMissTests.FromServer(t)) marks.TryAdd(t, f);
+        }
+
+        return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'")
+            .Concat(marks.Select(m => lang + ": '" + m.Key + "' writes " + m.Value + " as Vietnamese writes figures"))
+            .Concat(cut.Select(t => lang + ": cut '" + t + "'"));
     }
 
     /// <summary>The server's texts as they stand, to look a whole one up.</summary>
