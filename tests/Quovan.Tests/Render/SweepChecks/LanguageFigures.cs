@@ -96,6 +96,10 @@ internal static partial class LanguageFigures
         return null;
     }
 
+    /// <summary>The figures of a text that carry a mark, as they are written: "2.000" and "1,5" of "Đồng ×2.000 · 1,5 giờ".</summary>
+    internal static IEnumerable<string> MarkedFigures(string t) =>
+        Figure().Matches(t).Select(static m => m.Value).Where(static f => f.Contains('.', StringComparison.Ordinal) || f.Contains(',', StringComparison.Ordinal));
+
     private static int ViWeekdayIndex(Match m)
     {
         if (m.Groups[3].Success) return 6;

@@ -159,14 +159,18 @@ internal static partial class LanguagePages
         {
             if (d.Kind != DrawKind.Text || d.Text is not { } t) continue;
             if (CutOwn(t) && !L10nTourMissTests.FromServer(t)) cut.Add(t);
-            // The server's own texts keep their figures as it wrote them.
-            if (LanguageFigures.ViMarked(t) is { } f && !L10nTourMissTests.FromServer(t)) marks.TryAdd(t, f);
+            // The server's own texts keep their figures as it wrote them, translated or not ("Đồng ×2.000" drawn "Coins ×2.000").
+            if (LanguageFigures.ViMarked(t) is { } f && !ServerFigures.Value.Contains(f) && !L10nTourMissTests.FromServer(t)) marks.TryAdd(t, f);
         }
 
         return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'")
             .Concat(marks.Select(m => lang + ": '" + m.Key + "' writes " + m.Value + " as Vietnamese writes figures"))
             .Concat(cut.Select(t => lang + ": cut '" + t + "'"));
     }
+
+    /// <summary>The figures the server's texts hold, as they are written there ("2.000" of "Đồng ×2.000").</summary>
+    private static readonly Lazy<HashSet<string>> ServerFigures = new(static () =>
+        L10nTourMissTests.ServerTexts.Value.SelectMany(static t => LanguageFigures.MarkedFigures(t)).ToHashSet(StringComparer.Ordinal));
 
     /// <summary>The server's texts as they stand, to look a whole one up.</summary>
     private static readonly Lazy<HashSet<string>> ServerWhole = new(static () => L10nTourMissTests.ServerTexts.Value.ToHashSet(StringComparer.Ordinal));
