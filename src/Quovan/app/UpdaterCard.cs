@@ -187,8 +187,8 @@ public sealed partial class Updater
         return GameRenderer.Hit(r, label);
     }
 
-    /// <summary>Megabytes with one decimal and a decimal comma.</summary>
-    public static string Mb(long bytes) => (bytes / 1_000_000.0).ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',');
+    /// <summary>Megabytes with one decimal, after the decimal mark of the player's language.</summary>
+    public static string Mb(long bytes) => Num.CommaFix(bytes / 1_000_000.0, 1);
 
     /// <summary>The centre of a card rectangle in screen pixels, "x,y".</summary>
     public static string Px(Rect r, float s) =>

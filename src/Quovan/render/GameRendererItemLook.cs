@@ -85,31 +85,23 @@ partial class GameRenderer
         return null;
     }
 
-    private readonly Dictionary<int, string> _lcText = new();
-    private readonly Dictionary<int, string> _lcDiff = new();
+    /// <summary>The pieces' power, its difference to the piece worn and the detail body's counts, made again for another language.</summary>
+    private readonly ChuNho _lookChu = new();
 
     /// <summary>"Lực chiến" and the piece's power; after it, when another piece is worn in its slot, the difference in green or red.</summary>
     public void DrawLucChien(Rect r, SelfView s, GearView g, int size)
     {
         EnsureHudStyles();
         var st = Kieu(SmB, size, TextAnchor.MiddleLeft);
-        string text = Memo(_lcText, g.power, static p => "Lực chiến " + Num.Dot(p));
+        string text = _lookChu.Of("lc", null, g.power, static (_, _, p) => "Lực chiến " + Num.Dot(p));
         UiText.Line(r, text, st, InkPale, size);
         var w = WornIn(s, g);
         if (w == null || w.u == g.u || w.power == g.power) return;
         float x = r.X + UiText.Width(st, text) + 8;
         if (x >= r.X + r.Width - 20) return;
         int diff = g.power - w.power;
-        string dt = Memo(_lcDiff, diff, static d => (d > 0 ? "+" : "-") + Num.Dot(Math.Abs((long)d)));
+        string dt = _lookChu.Of("diff", null, diff, static (_, _, d) => (d > 0 ? "+" : "-") + Num.Dot(Math.Abs(d)));
         UiText.Line(new Rect(x, r.Y, r.X + r.Width - x, r.Height), dt, Kieu(SmB, size, TextAnchor.MiddleLeft), diff >= 1 ? UpGreen : DownRed, size - 2);
-    }
-
-    /// <summary>A number's text from a small memo, so a repeated value builds no string.</summary>
-    private static string Memo(Dictionary<int, string> memo, int v, Func<int, string> make)
-    {
-        if (memo.TryGetValue(v, out var t)) return t;
-        if (memo.Count >= 512) memo.Clear();
-        return memo[v] = make(v);
     }
 
     /// <summary>The height of a piece's detail body; it follows the body's own layout step by step.</summary>

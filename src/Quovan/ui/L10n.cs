@@ -95,6 +95,12 @@ public static partial class L10n
 
     public static bool Translating => Current != AuthText.Lang.Vi;
 
+    /// <summary>
+    /// Whether figures are written as Vietnamese writes them (1.200.000, 12,3): the language picked is Vietnamese,
+    /// or none is picked yet. Read on every figure the formatter writes, so it never picks a language itself.
+    /// </summary>
+    internal static bool ViMarks { get; private set; } = true;
+
     public static int Entries => _exact.Count;
 
     public static int Missed => _missed.Count;
@@ -137,6 +143,7 @@ public static partial class L10n
 
         if (lang == _lang) return;
         _lang = lang;
+        ViMarks = lang == AuthText.Lang.Vi;
         ForgetTranslations();
         Version++;
         if (lang != AuthText.Lang.Vi) EnsureLoaded();
@@ -259,6 +266,7 @@ public static partial class L10n
         _picked = true;
         var (lang, reason) = Detect();
         _lang = lang;
+        ViMarks = lang == AuthText.Lang.Vi;
         Host?.Log.Note("[Quovan] ngôn ngữ " + Code(lang) + " (" + reason + ")");
         if (lang != AuthText.Lang.Vi) EnsureLoaded();
     }
@@ -678,6 +686,7 @@ public static partial class L10n
         _host = host;
         _resource = resource;
         _lang = AuthText.Lang.Vi;
+        ViMarks = true;
         _picked = false;
         _loaded = false;
         _table = new Table();

@@ -5,7 +5,8 @@ namespace Quovan;
 /// <summary>
 /// The lookup behind a text that is not in the result cache: the table as it stands, then ever looser
 /// readings (decorations, case, final mark, numbers, templates, pieces cut at separators), recursing on
-/// the pieces. A result that is not ok is a partial translation, shown and counted as a miss.
+/// the pieces. A result that is not ok is a partial translation, shown and counted as a miss. Figures are taken
+/// as they stand: the client wrote its own in the player's language already, and the server's stay as it sent them.
 /// </summary>
 public static partial class L10n
 {
@@ -95,9 +96,7 @@ public static partial class L10n
             var head = Compute(s[..k], depth + 1);
             if (head.Ok)
             {
-                var tail = s[k..];
-                if (!tail.Contains('.') && tail.IndexOf(',', 1) > 0) tail = tail.Replace(',', '.');
-                return (head.Text + tail, true);
+                return (head.Text + s[k..], true);
             }
         }
 
@@ -155,7 +154,7 @@ public static partial class L10n
         for (var n = 0; n < _nums.Count; n++)
         {
             var slot = t.SlotOf[n];
-            if (slot >= 0 && slot < vals.Length) vals[slot] = EnNum(_nums[n]);
+            if (slot >= 0 && slot < vals.Length) vals[slot] = _nums[n];
         }
 
         var text = Fill(t.En, vals);
@@ -189,37 +188,6 @@ public static partial class L10n
         }
 
         return sb.ToString();
-    }
-
-    /// <summary>A number in Vietnamese notation (1.234.567 and 2,5) written the English way; anything else unchanged.</summary>
-    internal static string EnNum(string x)
-    {
-        if (string.IsNullOrEmpty(x) || x.Length > 24) return x;
-        var commas = 0;
-        var dots = 0;
-        foreach (var c in x)
-        {
-            if (c == ',') commas++;
-            else if (c == '.') dots++;
-            else if (!IsDigit(c)) return x;
-        }
-
-        if (dots == 0 && commas == 0) return x;
-        if (commas > 1) return x;
-        if (dots > 0)
-        {
-            var comma = x.IndexOf(',');
-            var whole = comma < 0 ? x : x[..comma];
-            var groups = whole.Split('.');
-            if (groups[0].Length is < 1 or > 3) return x;
-            for (var g = 1; g < groups.Length; g++)
-                if (groups[g].Length != 3) return x;
-        }
-
-        var chars = x.ToCharArray();
-        for (var i = 0; i < chars.Length; i++)
-            chars[i] = chars[i] switch { '.' => ',', ',' => '.', var c => c };
-        return new string(chars);
     }
 
     // ---- text templates
@@ -305,7 +273,7 @@ public static partial class L10n
         for (var i = 0; i < m.Caps.Length; i++)
         {
             var cap = m.Caps[i];
-            var value = EnNum(cap);
+            var value = cap;
             if (NeedsTr(cap))
             {
                 var r = Compute(cap, m.Depth + 1);

@@ -4,7 +4,8 @@ namespace Quovan;
 
 /// <summary>
 /// Composed texts: a template of the table ("Đua {0}", "Bạn bè {0}/{1}") is translated once, then the values
-/// (numbers, and names as the server sent them) are filled in, numbers in the language's notation. The result
+/// (figures as the formatter wrote them in the player's language, and names as the server sent them) are filled in
+/// as they are. The result
 /// is final: drawing it does not look it up again, so a countdown costs one lookup per template, not one per
 /// second, and a missing template is logged once, as the template. Callers build these only when a value
 /// changes (in a text cache that also rebuilds on <see cref="Version"/>), never per frame.
@@ -44,7 +45,7 @@ public static partial class L10n
                 var v = (t[i + 1] - '0') switch { 0 => a0, 1 => a1, 2 => a2, _ => a3 };
                 if (v != null)
                 {
-                    sb.Append(tr ? EnNum(v) : v);
+                    sb.Append(v);
                     i += 2;
                     continue;
                 }

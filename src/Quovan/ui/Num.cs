@@ -5,7 +5,9 @@ namespace Quovan;
 /// <summary>
 /// Every number a sheet prints or lays out goes through here. Server figures can be anything a double holds:
 /// NaN reads as 0, infinities and figures past the range read as the nearest bound, so no text ever shows
-/// "NaN", "Infinity" or a sign that wrapped, and no layout sum turns into NaN.
+/// "NaN", "Infinity" or a sign that wrapped, and no layout sum turns into NaN. A figure is written with the marks of
+/// the player's language: Vietnamese groups thousands with dots and parts decimals with a comma (1.200.000, 12,3),
+/// English and Chinese the other way round (1,200,000, 12.3); the translation takes the figures as they are written.
 /// </summary>
 public static partial class Num
 {
@@ -14,6 +16,15 @@ public static partial class Num
 
     private static readonly string[] PctFormats = ["0", "0.#", "0.##", "0.###", "0.####"];
     private static readonly NumberFormatInfo ViComma = new() { NumberDecimalSeparator = ",", NegativeSign = "-" };
+
+    /// <summary>Whether figures are written as Vietnamese writes them: the player's language is Vietnamese.</summary>
+    public static bool ViMarks => L10n.ViMarks;
+
+    /// <summary>The mark between groups of three digits in the player's language: '.' in Vietnamese, ',' in English and Chinese.</summary>
+    public static char GroupMark => L10n.ViMarks ? '.' : ',';
+
+    /// <summary>The mark before the decimals in the player's language: ',' in Vietnamese, '.' in English and Chinese.</summary>
+    public static char DecimalMark => L10n.ViMarks ? ',' : '.';
 
     /// <summary>A 64-bit figure: truncated toward zero; NaN is 0, ±∞ and figures past the range are the nearest bound.</summary>
     public static long Sat(double v)
@@ -34,8 +45,9 @@ public static partial class Num
     }
 
     /// <summary>
-    /// The digits of <paramref name="v"/> grouped by threes with dots, a minus in front when negative: -1.500, 999,
-    /// 1.000. Kept by value, so a figure printed on every frame builds its text once.
+    /// The digits of <paramref name="v"/> grouped by threes with the language's <see cref="GroupMark"/>, a minus in
+    /// front when negative: -1.500, 999, 1.000 (1,000 in English). Kept by value, so a figure printed on every frame
+    /// builds its text once.
     /// </summary>
     public static string Dot(long v) => Texts(ref t_dot).Of(v, static v =>
     {
@@ -53,9 +65,10 @@ public static partial class Num
         // The magnitude as unsigned: the smallest long has no positive counterpart.
         ulong m = v < 0 ? (ulong)(-(v + 1)) + 1 : (ulong)v;
         int p = buf.Length, d = 0;
+        char mark = GroupMark;
         do
         {
-            if (d > 0 && d % 3 == 0) buf[--p] = '.';
+            if (d > 0 && d % 3 == 0) buf[--p] = mark;
             buf[--p] = (char)('0' + (int)(m % 10));
             m /= 10;
             d++;
@@ -67,7 +80,7 @@ public static partial class Num
 
     /// <summary>
     /// A percentage (<paramref name="v"/> already in percent) with up to <paramref name="decimals"/> decimals
-    /// after a comma, trailing zeros dropped: "45%", "12,5%". NaN and ±∞ print "0%"; figures past ±10¹⁵ print as the bound.
+    /// after the language's <see cref="DecimalMark"/>, trailing zeros dropped: "45%", "12,5%" ("12.5%" in English). NaN and ±∞ print "0%"; figures past ±10¹⁵ print as the bound.
     /// </summary>
     public static string Pct(double v, int decimals = 0)
     {
@@ -81,7 +94,7 @@ public static partial class Num
         {
             double r = BitConverter.Int64BitsToDouble(bits);
             if (Math.Abs(r) >= 1000) return Dot(Sat(r)) + "%";
-            return r.ToString(PctFormats[^1], ViComma) + "%";
+            return r.ToString(PctFormats[^1], ViMarks ? ViComma : CultureInfo.InvariantCulture) + "%";
         });
     }
 
@@ -101,7 +114,7 @@ public static partial class Num
         return new string(buf[..p]);
     });
 
-    /// <summary>The N of a "còn N" text (what is left): below 0 prints 0, with dots by threes.</summary>
+    /// <summary>The N of a "còn N" text (what is left): below 0 prints 0, grouped by threes as <see cref="Dot(long)"/>.</summary>
     public static string Left(long n) => Count(n);
 
     /// <summary>

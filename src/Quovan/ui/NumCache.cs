@@ -15,6 +15,19 @@ internal sealed class NumCache
     private readonly string?[] _texts = new string?[(1 << SetBits) * Ways];
     private readonly byte[] _next = new byte[1 << SetBits];
 
+    private bool _viMarks = true;
+
+    /// <summary>
+    /// Holds the table to the texts of one language's marks: its texts are forgotten when the player's language
+    /// writes figures otherwise than the one they were made in.
+    /// </summary>
+    public void Marks(bool viMarks)
+    {
+        if (viMarks == _viMarks) return;
+        _viMarks = viMarks;
+        Array.Clear(_texts);
+    }
+
     /// <summary>How many texts this table has built (a test's count of the string work).</summary>
     public long Made { get; private set; }
 

@@ -7,7 +7,9 @@ namespace Quovan;
 /// one of these, never by hand. Each saturates (a figure past its range prints its bound, never a wrapped sign),
 /// a format for something that cannot be negative prints 0 for a negative figure, no float ever prints "NaN" or
 /// "Infinity", and each text is kept by value (<see cref="NumCache"/>), so a still sheet builds no string. The
-/// tables are the frame thread's own: games run side by side in one process never share one.
+/// tables are the frame thread's own: games run side by side in one process never share one; a table holds the texts
+/// of one language's marks and forgets them when the player's language writes figures otherwise. The comma and dot
+/// in the formats' names and examples are the Vietnamese marks: in English and Chinese each writes the other mark.
 /// </summary>
 public static partial class Num
 {
@@ -41,7 +43,12 @@ public static partial class Num
     [ThreadStatic] private static NumCache? t_kim;
     [ThreadStatic] private static NumCache?[]? t_scaled;
 
-    private static NumCache Texts(ref NumCache? table) => table ??= new NumCache();
+    private static NumCache Texts(ref NumCache? table)
+    {
+        var t = table ??= new NumCache();
+        t.Marks(ViMarks);
+        return t;
+    }
 
     /// <summary>A count (what cannot be negative) with dots by threes: below 0 prints 0; "12.000".</summary>
     public static string Count(long n) => Dot(Math.Max(0, n));
@@ -78,9 +85,12 @@ public static partial class Num
 
     /// <summary>
     /// A whole amount with its thousands grouped as the device writes numbers ("12.000" or "12,000"), for the
-    /// pages that print such amounts in the device's own format.
+    /// pages that print such amounts in the device's own format; in English and Chinese as those write them.
     /// </summary>
-    public static string Grouped(long v) => Texts(ref t_grouped).Of(v, static v => v.ToString("N0", CultureInfo.CurrentCulture));
+    public static string Grouped(long v) => Texts(ref t_grouped).Of(v, static v => v.ToString("N0", LocalMarks));
+
+    /// <summary>The device's own number format in Vietnamese; the English one in English and Chinese.</summary>
+    private static CultureInfo LocalMarks => ViMarks ? CultureInfo.CurrentCulture : CultureInfo.InvariantCulture;
 
     /// <summary>
     /// A clock or date part of at least two digits, a zero in front of one ("05", "12", "123"), no grouping; below 0
@@ -127,8 +137,8 @@ public static partial class Num
     public static string Short(long v) => Texts(ref t_short).Of(v, static v =>
     {
         var inv = CultureInfo.InvariantCulture;
-        if (v >= 1_000_000_000) return (v / 1e9).ToString("0.#", inv).Replace('.', ',') + " tỷ";
-        if (v >= 1_000_000) return (v / 1e6).ToString("0.#", inv).Replace('.', ',') + " triệu";
+        if (v >= 1_000_000_000) return (v / 1e9).ToString("0.#", inv).Replace('.', DecimalMark) + " tỷ";
+        if (v >= 1_000_000) return (v / 1e6).ToString("0.#", inv).Replace('.', DecimalMark) + " triệu";
         if (v >= 100_000) return (v / 1000).ToString(inv) + " nghìn";
         return v.ToString(inv);
     });
@@ -136,7 +146,8 @@ public static partial class Num
     /// <summary>
     /// A short count. From a million on, millions with one decimal, truncated rather than rounded, so a count
     /// never reads higher than it is (1.999.999 gives "1,9tr", not "2tr"); a zero decimal is left out. Below ten
-    /// thousand the full number with grouping; else whole thousands and "k".
+    /// thousand the full number with grouping; else whole thousands and "k". English and Chinese write the millions
+    /// with "M" ("1.9M").
     /// </summary>
     public static string Gon(long n) => Texts(ref t_gon).Of(n, static n =>
     {
@@ -145,7 +156,8 @@ public static partial class Num
         {
             long tenths = n / 100_000;
             long whole = tenths / 10, dec = tenths % 10;
-            return dec == 0 ? whole.ToString(inv) + "tr" : whole.ToString(inv) + "," + dec.ToString(inv) + "tr";
+            string unit = ViMarks ? "tr" : "M";
+            return dec == 0 ? whole.ToString(inv) + unit : whole.ToString(inv) + DecimalMark + dec.ToString(inv) + unit;
         }
 
         if (n < 10_000) return Dot(n);
@@ -199,7 +211,7 @@ public static partial class Num
         string s = (h < 0 ? "-" : "") + Dot((long)whole);
         if (cents == 0) return s;
         Span<char> c = [(char)('0' + (int)(cents / 10)), (char)('0' + (int)(cents % 10))];
-        return s + "," + new string(c[..(cents % 10 == 0 ? 1 : 2)]);
+        return s + DecimalMark + new string(c[..(cents % 10 == 0 ? 1 : 2)]);
     });
 
     /// <summary>
@@ -233,7 +245,7 @@ public static partial class Num
         int n = d;
         if (trim) while (n > 0 && dec[n - 1] == '0') n--;
         string s = (units < 0 ? "-" : "") + whole.ToString(CultureInfo.InvariantCulture);
-        return n == 0 ? s : s + "," + new string(dec[..n]);
+        return n == 0 ? s : s + DecimalMark + new string(dec[..n]);
     }
 
     /// <summary>A figure with exactly <paramref name="decimals"/> decimals after a comma ("1,0", "12,5"); the rest as <see cref="Comma"/>.</summary>
@@ -253,7 +265,8 @@ public static partial class Num
 
     /// <summary>
     /// A figure with up to <paramref name="decimals"/> decimals in the device's own number format ("12.5" or
-    /// "12,5"), for the figures a page prints as the device writes numbers; bounded as <see cref="Comma"/>.
+    /// "12,5"), for the figures a page prints as the device writes numbers (in English and Chinese as those write
+    /// them); bounded as <see cref="Comma"/>.
     /// </summary>
     public static string Local(double v, int decimals)
     {
@@ -296,7 +309,7 @@ public static partial class Num
         for (int d = 0; d < CommaTrim.Length; d++)
         {
             string pattern = CommaTrim[d];
-            makers[d] = b => Unsigned0(BitConverter.Int64BitsToDouble(b).ToString(pattern, CultureInfo.CurrentCulture));
+            makers[d] = b => Unsigned0(BitConverter.Int64BitsToDouble(b).ToString(pattern, LocalMarks));
         }
         return makers;
     }
@@ -314,7 +327,7 @@ public static partial class Num
     {
         double r = BitConverter.Int64BitsToDouble(bits);
         var s = Unsigned0(r.ToString(fix ? CommaFixed[d] : CommaTrim[d], CultureInfo.InvariantCulture));
-        return point ? s : s.Replace('.', ',');
+        return point || !ViMarks ? s : s.Replace('.', ',');
     }
 
     /// <summary>A small negative figure rounds to "-0" (or "-0.0"); what is printed is nothing, without a sign.</summary>

@@ -202,7 +202,8 @@ public sealed class BattlePassSheetTests
             await rig.Open("cl", "viec-hom-nay");
             rig.H.Frames(2);
             var texts = rig.H.Texts;
-            Assert.Contains(texts, t => t.Contains(" Vàng · 5.400 ", StringComparison.Ordinal));
+            // The name as sent, the figure as English writes it.
+            Assert.Contains(texts, t => t.Contains(" Vàng · 5,400 ", StringComparison.Ordinal));
             Assert.Contains(L10n.Tr("Đã qua mốc"), texts);
             Assert.Contains(L10n.Tr("Còn 250"), texts);
         }

@@ -400,10 +400,11 @@ internal sealed class FaultSheets
         LabelPastEnd = "fault: a clock after a label of its own shown past its end",
         EnglishPastEnd = "fault: a clock only the other languages draw, shown past its end",
         FigureChanged = "fault: a purse whose translation changes its figures",
+        ViMarks = "fault: a figure grouped by dots in every language",
         KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
         KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, EnglishPastEnd, FigureChanged, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, EnglishPastEnd, FigureChanged, ViMarks, KeptFlight, OtherControl, KeptTabs, SoundTabs];
 
     /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
     internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
@@ -500,6 +501,8 @@ internal sealed class FaultSheets
         // A purse the other languages write with its first figure in both places, as a template with one slot twice would.
         if (_open == FigureChanged)
             UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), L10n.Translating ? "98 gold 98 silver" : "52 kim 98 ngân", _st, new Color(1, 1, 1, 1));
+        // A figure grouped by hand, as the Vietnamese write it, whatever the player's language.
+        if (_open == ViMarks) UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), "HP 768.000", _st, new Color(1, 1, 1, 1));
         // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
         if (_open is KeptTabs or SoundTabs)
         {
@@ -631,15 +634,20 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
         Sees(await SheetSweepTests.EndFaults(world, sheet), seen);
     }
 
-    /// <summary>The language check on the sheet whose purse its translation changes, and on the sound sheet.</summary>
+    /// <summary>
+    /// The language check on the sheet whose purse its translation changes, on the sheet whose figure keeps the
+    /// Vietnamese marks in every language, and on the sound sheet.
+    /// </summary>
     [Theory]
     [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.ViMarks, "en: 'HP 768.000' writes 768.000 as Vietnamese writes figures")]
+    [InlineData(FaultSheets.ViMarks, "zh: 'HP 768.000' writes 768.000 as Vietnamese writes figures")]
     [InlineData(FaultSheets.FigureChanged, "en: '98 gold 98 silver' shows the figures 98 98 where Vietnamese '52 kim 98 ngân' shows 52 98")]
     [InlineData(FaultSheets.FigureChanged, "zh: '98 gold 98 silver' shows the figures 98 98")]
     public void TheLanguageCheck_SeesAFigureItsTranslationChanges(string sheet, string seen)
     {
         var found = LanguagePages.Faults(world, sheet);
-        if (seen.Length == 0) found = [.. found.Where(static f => f.Contains(" shows the figures ", StringComparison.Ordinal))];
+        if (seen.Length == 0) found = [.. found.Where(static f => f.Contains(" shows the figures ", StringComparison.Ordinal) || f.Contains(" as Vietnamese writes figures", StringComparison.Ordinal))];
         Sees(found, seen);
     }
 

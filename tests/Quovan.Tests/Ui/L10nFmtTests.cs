@@ -4,21 +4,23 @@ namespace Quovan.Tests.Ui;
 
 /// <summary>
 /// Composed texts: the client's frame around a number or a name comes from a template of the built-in table,
-/// translated once, with the values filled in after (numbers in English notation, names as the server sent them).
+/// translated once, with the values filled in after as they are given (figures written in the player's language, names
+/// as the server sent them).
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "L10n")]
 public sealed class L10nFmtTests
 {
-    // (template, values, Vietnamese as drawn, English and Chinese as drawn — both show the one English table).
-    public static TheoryData<string, string[], string, string> Composed => new()
+    // (template, values, Vietnamese as drawn, English and Chinese as drawn — both show the one English table). A whole
+    // number among the values is a figure, written as the language writes it.
+    public static TheoryData<string, object[], string, string> Composed => new()
     {
         { "Đua {0}", ["01:58:22"], "Đua 01:58:22", "Race 01:58:22" },
         { "Bạn bè {0}/{1}", ["3", "50"], "Bạn bè 3/50", "Friends 3/50" },
-        { "Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", ["3", "50", "5.600", "3.400"], "Bạn bè 3/50 · Mị Lực 5.600 · Hào Hoa 3.400", "Friends 3/50 · Charm 5,600 · Generosity 3,400" },
-        { "Hạng của bạn: {0} · {1}", ["7", "90.600"], "Hạng của bạn: 7 · 90.600", "Your rank: 7 · 90,600" },
+        { "Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", ["3", "50", 5600L, 3400L], "Bạn bè 3/50 · Mị Lực 5.600 · Hào Hoa 3.400", "Friends 3/50 · Charm 5,600 · Generosity 3,400" },
+        { "Hạng của bạn: {0} · {1}", ["7", 90600L], "Hạng của bạn: 7 · 90.600", "Your rank: 7 · 90,600" },
         { "Lời mời đang chờ ({0})", ["2"], "Lời mời đang chờ (2)", "Requests waiting (2)" },
-        { "Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", ["1.180", "5"], "Tiêu thêm 1.180 Tiên Ngọc để đạt VIP 5", "Spend 1,180 more Jade to reach VIP 5" },
+        { "Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", [1180L, "5"], "Tiêu thêm 1.180 Tiên Ngọc để đạt VIP 5", "Spend 1,180 more Jade to reach VIP 5" },
         { "Đã tiêu {0}", ["320"], "Đã tiêu 320", "Spent 320" },
         { "TUẦN LỄ · {0}", ["HỎA LONG"], "TUẦN LỄ · HỎA LONG", "WEEKLY · HỎA LONG" },
         { "DÃY {0} · {1}/{2} món", ["CỔ KHÍ", "2", "4"], "DÃY CỔ KHÍ · 2/4 món", "SERIES CỔ KHÍ · 2/4 treasures" },
@@ -31,7 +33,7 @@ public sealed class L10nFmtTests
 
     [Theory]
     [MemberData(nameof(Composed))]
-    public void ComposedText_TranslatesItsFrame_AndKeepsItsValues(string tpl, string[] values, string vi, string en)
+    public void ComposedText_TranslatesItsFrame_AndKeepsItsValues(string tpl, object[] values, string vi, string en)
     {
         using var ui = new UiHost();
         foreach (var (lang, want) in new[] { (AuthText.Lang.Vi, vi), (AuthText.Lang.En, en), (AuthText.Lang.Zh, en) })
@@ -44,6 +46,12 @@ public sealed class L10nFmtTests
         }
 
         Assert.Empty(L10n.MissedTexts);
+    }
+
+    private static string Of(string tpl, object[] values)
+    {
+        var v = values.Select(static x => x is long n ? Num.Dot(n) : (string)x).ToArray();
+        return Of(tpl, v);
     }
 
     private static string Of(string tpl, string[] v) => v.Length switch

@@ -219,7 +219,7 @@ public sealed partial class L10nTableTests
 
     [Theory]
     [InlineData("Bạn lên cấp 12 (Kim Dan)", "You reached level 12 (Kim Dan)")]
-    [InlineData("Nhặt Iron Sword ×1.500", "Picked up Iron Sword ×1,500")]
+    [InlineData("Nhặt Iron Sword ×1,500", "Picked up Iron Sword ×1,500")]
     [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
     [InlineData("XEM", "XEM")]                                    // without Vietnamese letters only the table's own spelling is looked up
@@ -227,7 +227,8 @@ public sealed partial class L10nTableTests
     [InlineData("52 kim 98 ngân", "52 gold 98 silver")]
     [InlineData("98 ngân 5 đồng", "98 silver 5 copper")]
     [InlineData("Chuồng 2/3 ô", "Stable 2/3 slots")]
-    [InlineData("Lên cấp 3: máu +7,5%, công +3,8%, thủ +6%.", "At level 3: health +7.5%, attack +3.8%, defence +6%.")]
+    // The figures as the client writes them in English, taken as they stand.
+    [InlineData("Lên cấp 3: máu +7.5%, công +3.8%, thủ +6%.", "At level 3: health +7.5%, attack +3.8%, defence +6%.")]
     [InlineData("Chốt lúc 00:00 01/02, quà và danh hiệu gửi qua thư.", "Closes at 00:00 01/02; rewards and titles come by mail.")]
     [InlineData("Quay 5 lượt", "Draw 5 times")]
     [InlineData("22/12 – hết 01/01 · còn 1 ngày", "22/12 – until 01/01 · 1 day left")]

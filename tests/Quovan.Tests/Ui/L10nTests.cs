@@ -42,7 +42,7 @@ public sealed class L10nTests
         { "Lỗi", "Error", true },                            // the table holds it with a full stop
         { "Còn 12 ngày", "12 days left", true },
         { "Đã dùng 7 lần", "Used up", true },               // a number the English leaves out
-        { "Nhặt Sói xám ×1.234", "Picked up Grey wolf ×1,234", true },
+        { "Nhặt Sói xám ×1,234", "Picked up Grey wolf ×1,234", true }, // a figure already in the player's marks
         { "Chào Lan", "Hello Lan", true },
         { "Chào Nguyễn", "Hello Nguyễn", false },            // a name: shown in English, counted as a miss
         { "Chào các bạn", "Chào các bạn", false },           // a function word is no name
@@ -57,8 +57,10 @@ public sealed class L10nTests
         { "Đóng. Hủy", "Close. Cancel", true },
         { "Đóng, Hủy", "Close, Cancel", true },
         { "Đóng, Xyzá", "Đóng, Xyzá", false },              // a list translates whole or not at all
-        { "Vàng 2,5", "Gold 2.5", true },
+        { "Vàng 2.5", "Gold 2.5", true },
+        { "Vàng 2,5", "Gold 2,5", true },                    // a figure is shown as it came (the server's)
         { "Vàng 1.234.567", "Gold 1.234.567", true },
+        { "Nhặt Sói xám ×1.234", "Picked up Grey wolf ×1.234", true },
         { "3. Đóng", "3. Close", true },
         { "Túi đồ (Vàng)", "Bag (Gold)", true },
         { "HP 100", "HP 100", true },
@@ -82,15 +84,6 @@ public sealed class L10nTests
         L10n.Set(AuthText.Lang.En);
         Assert.Equal((en, ok), L10n.Compute("• Túi đồ", depth));
     }
-
-    [Theory]
-    [InlineData("1.234.567", "1,234,567")]
-    [InlineData("2,5", "2.5")]
-    [InlineData("12.5", "12.5")]        // one group of one digit after a dot is not a thousands mark
-    [InlineData("1,2,3", "1,2,3")]
-    [InlineData("1234.567,5", "1234.567,5")]
-    [InlineData("abc", "abc")]
-    public void EnNum_SwapsVietnameseMarks(string x, string expected) => Assert.Equal(expected, L10n.EnNum(x));
 
     [Fact]
     public void Load_FollowsTheLineFormat()

@@ -254,11 +254,10 @@ partial class GameRenderer
     /// <summary>A feeding row's detail: the points one feed gives, then the items held.</summary>
     public static string AnhAnChu(AnhNhiAnRow r)
     {
-        var inv = CultureInfo.InvariantCulture;
         string diem = r.buoc > 1
-            ? Num.Point(Math.Round(r.buoc * (double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm / " + Num.Point(r.buoc, 1) + " viên"
-            : Num.Point(Math.Round((double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm";
-        return diem.Replace('.', ',') + " · có " + Num.Dot(r.co);
+            ? Num.Comma(Math.Round(r.buoc * (double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm / " + Num.Comma(r.buoc, 1) + " viên"
+            : Num.Comma(Math.Round((double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm";
+        return diem + " · có " + Num.Dot(r.co);
     }
 
     /// <summary>Seconds left on an ability at t: the one countdown run from the packet's figure; −1 when it is not reported.</summary>

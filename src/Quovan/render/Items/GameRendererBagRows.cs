@@ -29,6 +29,7 @@ partial class GameRenderer
 
     internal readonly List<BagRow> _tuiRows = new();
     internal int _tuiSig;
+    private int _tuiLang = -1;
     internal int _tuiCat = -1;
     internal bool _tuiCo;
     internal int _tuiODung;
@@ -41,7 +42,9 @@ partial class GameRenderer
     internal void TuiDem(GameClient c)
     {
         int sig = TuiChuKyKhung(c);
-        if (_tuiCo && sig == _tuiSig && _itemCat == _tuiCat) return;
+        // The rows' figures are written in the player's language: another language builds them again.
+        if (_tuiCo && sig == _tuiSig && _itemCat == _tuiCat && _tuiLang == L10n.Version) return;
+        _tuiLang = L10n.Version;
         _tuiSig = sig;
         _tuiCat = _itemCat;
         _tuiCo = true;

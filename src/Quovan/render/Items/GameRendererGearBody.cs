@@ -87,7 +87,7 @@ partial class GameRenderer
 
         if (g.lineText.Count > 0)
         {
-            SecHead(x, y, w, "Dòng phụ", Memo(_dongText, g.lineText.Count, static n => Num.Count(n) + " dòng"));
+            SecHead(x, y, w, "Dòng phụ", _lookChu.Of("dong", null, g.lineText.Count, static (_, _, n) => Num.Count(n) + " dòng"));
             y += 18;
             for (int i = 0; i < g.lineText.Count; i++)
             {
@@ -120,7 +120,7 @@ partial class GameRenderer
                 }
 
                 int need = i < g.setNeed.Count ? g.setNeed[i] : i + 2;
-                UiText.Line(badge, Memo(_monText, need, static n => Num.Count(n) + " món"), Kieu(SmB, 9, TextAnchor.MiddleCenter), on ? OnCinnabar : InkPaleDim, 8);
+                UiText.Line(badge, _lookChu.Of("mon", null, need, static (_, _, n) => Num.Count(n) + " món"), Kieu(SmB, 9, TextAnchor.MiddleCenter), on ? OnCinnabar : InkPaleDim, 8);
                 UiText.Line(new Rect(x + 48, y, w - 48, 20), g.setLine[i], Kieu(on ? SmB : Sm, 11, TextAnchor.MiddleLeft), on ? InkPale : InkPaleDim, 9);
                 y += 20;
             }
@@ -138,7 +138,6 @@ partial class GameRenderer
         return y + 18;
     }
 
-    private readonly Dictionary<int, string> _dongText = new(), _monText = new();
     private readonly Dictionary<string, string> _setTitles = new(StringComparer.Ordinal);
     private readonly Dictionary<long, string> _setCounts = new();
 

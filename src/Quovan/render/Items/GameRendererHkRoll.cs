@@ -23,6 +23,7 @@ public partial class GameRenderer
     private readonly List<string> _hkCurText = new(), _hkNuText = new();
     private HkRollView? _hkTextOf;
     private string _hkHave = "", _hkPrice = "", _hkRollBtn = "";
+    private int _hkTextLang = -1;
     private int _hkTextLocks = -1;
 
     private static string[] LockHits()
@@ -68,9 +69,11 @@ public partial class GameRenderer
                 if (_hkLocks[i] >= v.cur.Count) _hkLocks.RemoveAt(i);
         }
 
-        if (v != null && !ReferenceEquals(_hkTextOf, v))
+        // The texts hold figures written in the player's language: another language makes them again.
+        if (v != null && (!ReferenceEquals(_hkTextOf, v) || _hkTextLang != L10n.Version))
         {
             _hkTextOf = v;
+            _hkTextLang = L10n.Version;
             _hkTextLocks = -1;
             LineTexts(v.cur, _hkCurText);
             LineTexts(v.nu, _hkNuText);

@@ -11,6 +11,7 @@ public partial class GameRenderer
     private ref int _pickDeoLuc => ref Kept<GearWorkKept>().PickDeoLuc;
     private bool _pickCo;
     private int _pickSig;
+    private int _pickLang = -1;
     private string _pickKey = "";
     internal readonly List<GearView> _pickList = new();
     internal readonly List<string> _pickLine = new();
@@ -39,9 +40,11 @@ public partial class GameRenderer
         }
 
         int sig = TuiChuKyKhung(c);
-        if (!_pickCo || sig != _pickSig || key != _pickKey)
+        // The lines' figures are written in the player's language: another language builds them again.
+        if (!_pickCo || sig != _pickSig || key != _pickKey || _pickLang != L10n.Version)
         {
             _pickCo = true;
+            _pickLang = L10n.Version;
             _pickSig = sig;
             _pickKey = key;
             BuildPickList(c);

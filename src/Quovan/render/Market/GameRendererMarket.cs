@@ -47,7 +47,7 @@ partial class GameRenderer
     internal Rect _mkBody;
 
     private readonly ChuNho _mkChu = new();
-    private readonly Dictionary<(long, bool), string> _mkShort = new();
+    private readonly Dictionary<(long, bool, int), string> _mkShort = new();
 
     partial void OpenMarketHook(GameClient c) => OpenMarket(c);
 
@@ -79,9 +79,11 @@ partial class GameRenderer
     /// <summary>A price in the market's money: dot-grouped Linh Thạch on the Phường Thị, Tiên Duyên in the locale's grouping otherwise.</summary>
     public string MkShort(long amount)
     {
-        if (_mkShort.TryGetValue((amount, _mkPt), out var s)) return s;
+        // Kept per language: the figure is written in the player's.
+        var key = (amount, _mkPt, L10n.Version);
+        if (_mkShort.TryGetValue(key, out var s)) return s;
         if (_mkShort.Count >= 512) _mkShort.Clear();
-        return _mkShort[(amount, _mkPt)] = MkShortText(amount, _mkPt);
+        return _mkShort[key] = MkShortText(amount, _mkPt);
     }
 
     internal static string MkShortText(long amount, bool pt) =>
@@ -225,7 +227,7 @@ partial class GameRenderer
             m += 108;
         }
 
-        UiText.Line(new Rect(m, y + 30, x + w - m, 26), _mkChu.Of(MkShort(MkCo(c)), _mkPt ? "Có {0}" : "Ví: {0}", 0, static (a, b, _) => L10n.Fmt((string)b!, (string)a)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 8);
+        UiText.Line(new Rect(m, y + 30, x + w - m, 26), _mkChu.Of(MkShort(MkCo(c)), _mkPt ? "Có {0}" : "Ví: {0}", 0, static (a, b, _) => L10n.Fmt((string)b!, L10n.Tr((string)a))), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 8);
 
         var list = new Rect(x, y + 62, w, h - 62 - 44);
         if (mk.list.Count > 0)

@@ -30,13 +30,15 @@ partial class GameRenderer
     private static readonly Color PhongChipFill = new(0.94f, 0.92f, 0.87f, 1), PhongCellFill = new(0.93f, 0.9f, 0.84f, 1);
 
     /// <summary>Texts the page builds from the record, made again only when what they show changes.</summary>
-    private readonly Dictionary<(int Slot, long A, long B), string> _phongTxt = new();
+    private readonly Dictionary<(int Slot, long A, long B, int Lang), string> _phongTxt = new();
 
     private string PhongText(int slot, long a, long b, Func<long, long, string> make)
     {
-        if (_phongTxt.TryGetValue((slot, a, b), out var s)) return s;
+        // Kept per language: the figures are written in the player's.
+        var key = (slot, a, b, L10n.Version);
+        if (_phongTxt.TryGetValue(key, out var s)) return s;
         if (_phongTxt.Count > 512) _phongTxt.Clear();
-        return _phongTxt[(slot, a, b)] = make(a, b);
+        return _phongTxt[key] = make(a, b);
     }
 
     /// <summary>The first row of the grade, or none.</summary>
@@ -195,6 +197,7 @@ partial class GameRenderer
     private readonly string[] _phongCellTxt = ["", "", "", "", "", "", "", "", ""];
     private PhongRow? _phongCellsOf;
     private bool _phongCellsMade;
+    private int _phongCellsLang = -1;
     private string? _phongNameOf;
     private string _phongTitle = "", _phongExtra = "";
 
@@ -202,9 +205,11 @@ partial class GameRenderer
     private void PhongCells(PhongRow? row, float x, float w, float k, float top)
     {
         // Rows are made anew by every packet, so a row seen before still says the same.
-        if (!_phongCellsMade || !ReferenceEquals(row, _phongCellsOf))
+        // A row seen before still says the same, in the language its figures were written in.
+        if (!_phongCellsMade || !ReferenceEquals(row, _phongCellsOf) || _phongCellsLang != L10n.Version)
         {
             _phongCellsMade = true;
+            _phongCellsLang = L10n.Version;
             _phongCellsOf = row;
             var parts = row == null ? [] : row.st.Split('·');
             _phongExtra = row == null ? "" : PhongExtra(row.st);

@@ -69,6 +69,35 @@ internal static partial class LanguageFigures
         return list;
     }
 
+    /// <summary>
+    /// The figures of a text written as Vietnamese writes figures and English and Chinese never do:
+    /// thousands grouped by dots ("768.000", "1.200.000"), decimals parted by a comma ("12,3", "0,500"), or both
+    /// ("1.234,5"). A point before decimals that are not three ("2.5", "0.125") and a comma between groups of three are
+    /// the other languages' own.
+    /// </summary>
+    internal static IEnumerable<string> ViMarked(string t)
+    {
+        foreach (Match m in Figure().Matches(t))
+        {
+            string f = m.Value;
+            int dot = f.IndexOf('.'), comma = f.IndexOf(',');
+            if (dot < 0 && comma < 0) continue;
+            if (dot >= 0 && comma >= 0)
+            {
+                if (dot < comma) yield return f;
+                continue;
+            }
+
+            var groups = f.Split(dot >= 0 ? '.' : ',');
+            bool threes = groups[0].Length <= 3 && groups[0][0] != '0' && groups.Skip(1).All(static g => g.Length == 3);
+            if (dot >= 0 == threes) yield return f;
+        }
+    }
+
+    /// <summary>The figures of a text that carry a mark, as they are written: "2.000" and "1,5" of "Đồng ×2.000 · 1,5 giờ".</summary>
+    internal static IEnumerable<string> MarkedFigures(string t) =>
+        Figure().Matches(t).Select(static m => m.Value).Where(static f => f.Contains('.', StringComparison.Ordinal) || f.Contains(',', StringComparison.Ordinal));
+
     private static int ViWeekdayIndex(Match m)
     {
         if (m.Groups[3].Success) return 6;

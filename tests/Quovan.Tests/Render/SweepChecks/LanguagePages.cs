@@ -7,7 +7,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The language check over a swept page: the page as the world left it, drawn in English and in Chinese. No text of
 /// the client's own stays in Vietnamese (the localisation tour's rule: what the server sent stays as sent, names of
-/// places and people too), and none of the table's own texts is cut to its rectangle.
+/// places and people too), none writes a figure as Vietnamese writes it, and none of the table's own texts is cut to
+/// its rectangle.
 /// </summary>
 internal static partial class LanguagePages
 {
@@ -110,7 +111,7 @@ internal static partial class LanguagePages
     /// What the page shown now draws wrong in each other language: its client texts left in Vietnamese and its own texts
     /// cut, each once. The page is drawn in Vietnamese again after, as the sweep's other checks expect it.
     /// </summary>
-    internal static List<string> Faults(BootHarness h)
+    internal static List<string> Faults(BootHarness h, IReadOnlySet<string>? serverFigures = null)
     {
         var faults = new List<string>();
         var was = L10n.Current;
@@ -126,7 +127,7 @@ internal static partial class LanguagePages
             {
                 L10n.Set(lang);
                 h.Frames(Settle);
-                faults.AddRange(FrameFaults(h.Headless.Frame.Records, L10n.Code(lang)));
+                faults.AddRange(FrameFaults(h.Headless.Frame.Records, L10n.Code(lang), serverFigures));
                 drawn.Add((L10n.Code(lang), LanguageFigures.Texts(h.Headless.Frame.Records)));
             }
         }
@@ -143,8 +144,11 @@ internal static partial class LanguagePages
         return faults;
     }
 
-    /// <summary>The faults of one frame drawn in <paramref name="lang"/>.</summary>
-    internal static IEnumerable<string> FrameFaults(ReadOnlySpan<DrawRecord> records, string lang)
+    /// <summary>
+    /// The faults of one frame drawn in <paramref name="lang"/>; <paramref name="serverFigures"/> are figures the server
+    /// wrote into the texts it sent the page, beside those of its texts in the local world's code.
+    /// </summary>
+    internal static IEnumerable<string> FrameFaults(ReadOnlySpan<DrawRecord> records, string lang, IReadOnlySet<string>? serverFigures = null)
     {
         var left = new SortedDictionary<string, string>(StringComparer.Ordinal);
         L10nTourMissTests.Untranslated(records, lang, left);
@@ -153,10 +157,49 @@ internal static partial class LanguagePages
         foreach (var t in left.Keys.ToArray())
             if (OnlyNames(t) || LineOfServerText(records, t)) left.Remove(t);
         var cut = new SortedSet<string>(StringComparer.Ordinal);
+        var marks = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (ref readonly var d in records)
-            if (d.Kind == DrawKind.Text && d.Text is { } t && CutOwn(t) && !L10nTourMissTests.FromServer(t))
-                cut.Add(t);
-        return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'").Concat(cut.Select(t => lang + ": cut '" + t + "'"));
+        {
+            if (d.Kind != DrawKind.Text || d.Text is not { } t) continue;
+            if (CutOwn(t) && !L10nTourMissTests.FromServer(t)) cut.Add(t);
+            // The server's own texts keep their figures as it wrote them, translated or not ("Đồng ×2.000" drawn "Coins ×2.000").
+            if (LanguageFigures.ViMarked(t).FirstOrDefault(f => !ServerFigures.Value.Contains(f) && serverFigures?.Contains(f) != true) is { } f
+                && !L10nTourMissTests.FromServer(t))
+                marks.TryAdd(t, f);
+        }
+
+        return left.Keys.Select(t => lang + ": left in Vietnamese '" + t + "'")
+            .Concat(marks.Select(m => lang + ": '" + m.Key + "' writes " + m.Value + " as Vietnamese writes figures"))
+            .Concat(cut.Select(t => lang + ": cut '" + t + "'"));
+    }
+
+    /// <summary>The figures the server's texts hold, as they are written there ("2.000" of "Đồng ×2.000").</summary>
+    private static readonly Lazy<HashSet<string>> ServerFigures = new(static () =>
+        L10nTourMissTests.ServerTexts.Value.SelectMany(static t => LanguageFigures.MarkedFigures(t)).ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>The figures the server wrote into the texts of the views it sent the sweep's world ("1.800" of a stat it sends written).</summary>
+    private static HashSet<string> SentFigures(SheetSweepWorld world)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(object? v)
+        {
+            switch (v)
+            {
+                case string t:
+                    found.UnionWith(LanguageFigures.MarkedFigures(t));
+                    break;
+                case Dictionary<string, object?> d:
+                    foreach (var x in d.Values) Walk(x);
+                    break;
+                case System.Collections.IEnumerable list:
+                    foreach (var x in list) Walk(x);
+                    break;
+            }
+        }
+
+        foreach (var views in world.Views.Values)
+            foreach (var view in views) Walk(view);
+        return found;
     }
 
     /// <summary>The server's texts as they stand, to look a whole one up.</summary>
@@ -181,7 +224,7 @@ internal static partial class LanguagePages
         world.H.Frames(2);
         try
         {
-            return Faults(world.H);
+            return Faults(world.H, SentFigures(world));
         }
         finally
         {

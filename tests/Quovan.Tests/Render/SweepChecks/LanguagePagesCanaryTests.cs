@@ -20,11 +20,19 @@ public sealed class LanguagePagesCanaryTests
     // The client's words translated around a name that stays as it is.
     [InlineData("Reward Hồi Xuân Đan ×2", null)]
     // A figure and a name, nothing of the client's own.
-    [InlineData("12.500", null)]
+    [InlineData("12,500", null)]
     // A server's text with its figure filled in, as the server sent it.
     [InlineData("Lò đan riêng; từ cấp 2 ôn đan, 2 lò.", null)]
     // The same text with a word where its figure goes is no longer the server's.
     [InlineData("Lò đan riêng; từ cấp 2 ôn đan, hai lò.", "en: left in Vietnamese 'Lò đan riêng; từ cấp 2 ôn đan, hai lò.'")]
+    // A figure grouped or parted as Vietnamese writes it, in a text with no Vietnamese letter.
+    [InlineData("HP 768.000", "en: 'HP 768.000' writes 768.000 as Vietnamese writes figures")]
+    [InlineData("1.200.000", "en: '1.200.000' writes 1.200.000 as Vietnamese writes figures")]
+    [InlineData("Critical 12,3%", "en: 'Critical 12,3%' writes 12,3 as Vietnamese writes figures")]
+    [InlineData("×1.234,5", "en: '×1.234,5' writes 1.234,5 as Vietnamese writes figures")]
+    // The same figures as English and Chinese write them; a clock, a date and a rate of three decimals.
+    [InlineData("HP 1,200,000 · 768,000 · 12.3% · 2.5/s · 1,234.5", null)]
+    [InlineData("12:05:09 · 25/12 · 0.125% · 1.5", null)]
     public void AFrame_IsHeldToItsLanguage(string drawn, string? fault)
     {
         var found = LanguagePages.FrameFaults([Text(drawn)], "en").ToArray();
@@ -36,7 +44,7 @@ public sealed class LanguagePagesCanaryTests
     // A server's name the page draws in two lines, both in the frame.
     [InlineData("Phàm", "Căn", null)]
     // One word of it without the other is no line of a name the server sent.
-    [InlineData("12.500", "Căn", "en: left in Vietnamese 'Căn'")]
+    [InlineData("12,500", "Căn", "en: left in Vietnamese 'Căn'")]
     public void ANameInTwoLines_IsTheServers_OnlyWithBothLines(string first, string second, string? fault)
     {
         var found = LanguagePages.FrameFaults([Text(first), Text(second)], "en").ToArray();
