@@ -114,14 +114,7 @@ public sealed class GuildEventTests
         await rig.RunUntil(x => x.Guild!.book > 0);
 
         // An invitation held unanswered by the server: the guild's request is out.
-        r.GdGo(-1, GameRenderer.GdSubMem, "");
-        rig.Game.Frames(2);
-        world.HoldAnswers = true;
-        rig.ScrollTo("Mời");
-        rig.TypeIn("Thu Hà", "Tên nhân vật đang online");
-        rig.Tap("Mời");
-        await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
-        Assert.True(GameRenderer.GdBusy(c));
+        await GuildRig.HoldAnInvite(rig, world, r);
 
         r.GdGo(3, 0, "");
         rig.Game.Frames(2);
