@@ -77,8 +77,7 @@ public sealed partial class ZelvixMenuView : Component
         {
             Platform = Zelvix.ClientPlatform(),
             AppVersion = typeof(ZelvixMenuView).Assembly.GetName().Version?.ToString() ?? "",
-            // The machine's own name can be the player's: the system and its architecture say enough for support.
-            Device = (System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + " · " + System.Runtime.InteropServices.RuntimeInformation.OSDescription).Trim(' ', '·'),
+            Device = ZelvixDevice.Line(),
             StoreSafe = Host.App.IsMobilePlatform,
             OpenUrl = OpenUrl,
             Copy = Copy,

@@ -297,6 +297,12 @@ internal static class AnotherCharacterSorted
     /// </summary>
     internal static readonly string[] KeptForTheRun = ["GameRenderer._csTrang"];
 
+    /// <summary>
+    /// The server's fixed texts, the same for every player: the guestbook's note templates and words, replaced only
+    /// by a record that sends new ones.
+    /// </summary>
+    internal static readonly string[] ServerTexts = ["GameClient.TchMau", "GameClient.TchTu"];
+
     /// <summary>Every sorted field, for the check.</summary>
-    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole, .. KeptForTheRun], StringComparer.Ordinal);
+    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole, .. KeptForTheRun, .. ServerTexts], StringComparer.Ordinal);
 }

@@ -57,6 +57,27 @@ public sealed class CraftRoadTests
         game.Refuse = null;
     }
 
+    /// <summary>
+    /// The recipe profile's "Chế" sends the Yêu Đan toggle as it stands, for a recipe that takes one and for one that
+    /// does not (the server judges what a recipe takes); the row's own button sends it only for a recipe that takes one.
+    /// </summary>
+    [Fact]
+    public async Task TheProfilesCraft_SendsTheToggleAsItStands()
+    {
+        await using var rig = await Village();
+        var game = rig.Server.Module<GameModule>();
+        await rig.Open("craft");
+        await rig.RunUntil(x => x.Recipes.Count == 4);
+        rig.PickTab("Đan dược");
+        rig.Tap("Thêm Yêu Đan");
+        Assert.True(rig.R._craftRefine);
+        rig.TapControl("Xem Bùa chung");
+        Assert.NotNull(rig.R._prof);
+        rig.TapControl("Chế");
+        await rig.RunUntil(_ => game.Of("craft").Count == 1);
+        Assert.Equal(("bua_chung", true), (game.Of("craft")[0].Msg.Craft.Id, game.Of("craft")[0].Msg.Craft.Refine));
+    }
+
     [Fact]
     public async Task Gather_AtTheHerbNode_RunsItsTimeAndPutsTheHerbInTheBag()
     {

@@ -67,13 +67,15 @@ public sealed class CraftSheetTests
     public void Chance_RoundsHalfToEven_AndIsLeftOutWithoutARate(float rate, bool bk, string text) =>
         Assert.Equal(text, GameRenderer.CraftChance(new RecipeView { rate = rate, bkNang = bk }));
 
-    // One Yêu Đan rule for the row button and the profile: toggle on, recipe takes one, not in the immortal realm.
+    // The row button's Yêu Đan: the toggle on and the recipe taking one, in either body (the toggle, pressed in the
+    // martial body, is kept when the body changes).
     [Theory]
     [InlineData(true, true, false, true)]
     [InlineData(true, false, false, false)]
     [InlineData(false, true, false, false)]
-    [InlineData(true, true, true, false)]
-    public void Refine_OnlyWhenToggledTakenAndBelow(bool toggle, bool takes, bool tien, bool sent)
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, true, false)]
+    public void Refine_WhenToggledAndTheRecipeTakesOne(bool toggle, bool takes, bool tien, bool sent)
     {
         // The toggle is the sheet's, pressed in the martial body; the body may change after.
         using var rig = new RenderRig();
@@ -83,7 +85,7 @@ public sealed class CraftSheetTests
         if (toggle) rig.Tap("Thêm Yêu Đan");
         Assert.Equal(toggle, rig.R._craftRefine);
         rig.C.Self.tien = tien;
-        Assert.Equal(sent, rig.R.CraftRefineFor(rig.C, new RecipeView { refine = takes }));
+        Assert.Equal(sent, rig.R.CraftRefineFor(new RecipeView { refine = takes }));
     }
 
     [Fact]

@@ -28,12 +28,12 @@ public sealed class EventKeptTests
         rig.TapControl(GameRenderer.CtkBanNut[1]);
         rig.TapControl("Đóng Thiên Kiếp");
 
-        // The underworld is the immortal body's: its third board picked on the ranking tab.
+        // The underworld is the immortal body's: its second board picked on the ranking tab.
         rig.C.HandleRoot(PbWire.DecodeServer(new ServerMsg { Snap = new Snapshot { Map = "lang_a", Self = new Self { Tien = true } } }.ToByteArray(), new PbWire.SnapState())!);
-        Packet(rig, "{\"k\":\"mg\",\"open\":true,\"tang\":12,\"bang\":[{\"id\":\"tong\",\"name\":\"Tổng\"},{\"id\":\"tuan\",\"name\":\"Tuần\"},{\"id\":\"thang\",\"name\":\"Tháng Này\"}]}");
+        Packet(rig, "{\"k\":\"mg\",\"open\":true,\"tang\":12,\"bang\":[{\"id\":\"tong\",\"name\":\"Tổng\"},{\"id\":\"tuan\",\"name\":\"Tuần\"}]}");
         await rig.Open("mg");
         rig.PickTab("Xếp hạng");
-        rig.Tap("Tháng Này");
+        rig.TapControl("Tuần này");
         rig.TapControl("Đóng Minh giới");
 
         // The elder-prestige pack's purchase asked: its confirm window on the pack as it stands.
@@ -52,7 +52,7 @@ public sealed class EventKeptTests
     [InlineData(false)]
     [InlineData(true)]
     public Task AnotherCharacter_OrSigningOut_FindsNoPickOfTheFirst(bool signOut) =>
-        KeptRound.Run(signOut, Pick, static r => r._hwUi.Modal == "confirm" && r._ctkBan == "tien" && r._mgBang == 2 && (r._dlpGoiId, r._dlpGoiName, r._dlpGoiRev, r._dlpGoiNgoc) == ("g1", "Gói Uy", 4, 90.0), static r =>
+        KeptRound.Run(signOut, Pick, static r => r._hwUi.Modal == "confirm" && r._ctkBan == "tien" && r._mgBang == 1 && (r._dlpGoiId, r._dlpGoiName, r._dlpGoiRev, r._dlpGoiNgoc) == ("g1", "Gói Uy", 4, 90.0), static r =>
         {
             foreach (var ui in new[] { r._hwUi, r._ctkUi, r._dlpUi, r._mgUi })
                 Assert.Equal((0, 0, "", "", 1, Vector2.Zero), (ui.Tab, ui.Family, ui.Modal, ui.Info, ui.BuyN, ui.Scroll));

@@ -54,6 +54,22 @@ public sealed class TchClientTests
         Assert.Equal((2, 3), (c.TchMau.Count, c.TchTu.Count));
     }
 
+    /// <summary>The note templates and words are the server's fixed texts, not the character's: leaving the world keeps them for the next record that sends none.</summary>
+    [Fact]
+    public void LeavingTheWorld_ForgetsTheRecordsState_ButKeepsTheTemplatesAndWords()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        Read(c, D(Full));
+        c.LeaveWorld(false);
+        Assert.Equal((false, 0, 0, "", ""), (c.TchCo, c.TchLb.Count, c.TchBao.Count, c.TchDt, c.TchThuId));
+        Read(c, D("{\"tch\":{\"lbm\":[],\"lbx\":1}}"));
+        Assert.Equal(["M0", "M1 {0}"], c.TchMau);
+        Assert.Equal(["w0", "w1", "w2"], c.TchTu);
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.Equal("M1 w2", c.TchLbText(1, 2));
+    }
+
     [Fact]
     public void TheCountdown_RestartsOnEachAnnouncedRecord_AndACollectingKeepsItsFirstStart()
     {

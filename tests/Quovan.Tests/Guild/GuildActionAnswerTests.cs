@@ -67,14 +67,7 @@ public sealed class GuildActionAnswerTests
         var (rig, world, r) = await GuildRig.MemberAsync("lao");
         await using var own = rig;
         var c = rig.Client;
-        r.GdGo(-1, GameRenderer.GdSubMem, "");
-        rig.Game.Frames(2);
-        world.HoldAnswers = true;
-        rig.ScrollTo("Mời");
-        rig.TypeIn("Thu Hà", "Tên nhân vật đang online");
-        rig.Tap("Mời");
-        await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
-        Assert.True(GameRenderer.GdBusy(c));
+        await GuildRig.HoldAnInvite(rig, world, r);
 
         int rev = c.GuildRev;
         Assert.True(world.PushView());

@@ -97,4 +97,33 @@ public sealed class GuildEventTests
         Assert.False(r.SheetIsOpen("guild"));
         await rig.RunUntil(_ => world.Received.Any(o => o.A == "fight"));
     }
+
+    /// <summary>
+    /// The events' buttons wait for no answer: while another guild request is out, cancelling the booking and
+    /// registering for the gate defence still send at once, and the server takes them in order.
+    /// </summary>
+    [Fact]
+    public async Task WhileAnotherGuildRequestIsOut_CancellingAndRegisteringStillSend()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("chu");
+        await using var own = rig;
+        var c = rig.Client;
+        r.GdGo(3, 0, "");
+        rig.Tap("Hẹn giờ");
+        rig.Tap(c.Guild!.slotTx[0]);
+        await rig.RunUntil(x => x.Guild!.book > 0);
+
+        // An invitation held unanswered by the server: the guild's request is out.
+        await GuildRig.HoldAnInvite(rig, world, r);
+
+        r.GdGo(3, 0, "");
+        rig.Game.Frames(2);
+        rig.Tap("Huỷ lịch");
+        rig.Tap("Báo danh");
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "unbook") && world.Received.Any(o => o.A == "sm_reg"));
+        world.HoldAnswers = false;
+        while (world.ReleaseOne()) { }
+        await rig.RunUntil(x => x.Guild!.book == 0 && x.Guild.sm!.me);
+        Assert.Equal(["invite", "unbook", "sm_reg"], world.Received.Where(o => o.A is "invite" or "unbook" or "sm_reg").Select(o => o.A));
+    }
 }

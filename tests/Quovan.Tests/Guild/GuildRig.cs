@@ -22,4 +22,17 @@ internal static class GuildRig
         rig.Game.Frames(2);
         return (rig, world, r);
     }
+
+    /// <summary>An invitation sent from the members page while the server holds every answer back: a guild action is out.</summary>
+    public static async Task HoldAnInvite(AccountRig rig, GuildWorld world, GameRenderer r)
+    {
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.Game.Frames(2);
+        world.HoldAnswers = true;
+        rig.ScrollTo("Mời");
+        rig.TypeIn("Thu Hà", "Tên nhân vật đang online");
+        rig.Tap("Mời");
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
+        Assert.True(GameRenderer.GdBusy(rig.Client));
+    }
 }

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
@@ -71,23 +72,62 @@ public sealed class MgStateTests
         Assert.DoesNotContain(rig.H.Texts, static t => t.Contains("Luật 0.", StringComparison.Ordinal));
     }
 
+    private static void GiveBoards(RenderRig rig, params string[] ids) =>
+        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("bang", L(ids.Select(static (id, i) => (object?)D(("id", id), ("name", "Bảng " + i), ("me", i + 1.0), ("my", 10.0 * (i + 1)))).ToArray()))));
+
+    private static Rect Button(RenderRig rig, string name) => rig.Hits().Last(h => h.Name == name).At;
+
+    /// <summary>
+    /// The ranking tab always lays out two board buttons side by side, half the width each: the weekly board's and the
+    /// all-time board's. With one board the second is empty and takes no press; a third board has no button.
+    /// </summary>
     [Fact]
-    public void EveryBoard_HasItsButton_AndCanBeChosen()
+    public void TheBoardButtons_AreTwoHalves_TheSecondEmptyWithOneBoard()
     {
         using var rig = new RenderRig();
         L10n.Set(AuthText.Lang.Vi);
         rig.C.Self.tien = true;
-        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("bang", L(
-            D(("id", "tuan"), ("name", "Tuần"), ("rows", L(D(("p", 1.0), ("n", "A"))))),
-            D(("id", "tong"), ("name", "Tổng hạng")),
-            D(("id", "mua"), ("name", "Mùa này"), ("me", 4.0), ("my", 50.0))))));
+        GiveBoards(rig, "tuan", "tong");
         rig.R.OpenMg(rig.C, 2);
         rig.H.Frames(2);
-        var d = rig.H.At("Mùa này", -1);
-        rig.H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * rig.R._s, (d.Rect.Y + d.Rect.Height / 2) * rig.R._s);
+        var week = Button(rig, "Tuần này");
+        var all = Button(rig, "Tổng");
+        Assert.Equal(week.Width, all.Width, 0.5f);
+        Assert.True(all.X > week.X + week.Width, "the all-time board's button stands right of the weekly one's");
+
+        // The second board chosen, then a packet with the weekly board alone: the choice falls back to it.
+        rig.TapAt(all);
+        Assert.Equal(1, rig.R._mgBang);
+        GiveBoards(rig, "tuan");
         rig.H.Frames(2);
-        Assert.Equal(2, rig.R._mgBang);
-        Assert.Contains("Đạo hữu đứng hạng 4 · 50 Minh Hồn.", rig.H.Texts);
+        Assert.Equal(0, rig.R._mgBang);
+        var alone = Button(rig, "Tuần này");
+        Assert.Equal(week.Width, alone.Width, 0.5f);
+        Assert.DoesNotContain(rig.Hits(), h => h.Name is "Tổng" or "Bảng 0");
+
+        // Three boards: the two buttons still, the second the all-time board's.
+        GiveBoards(rig, "tuan", "tong", "mua");
+        rig.H.Frames(2);
+        var names = rig.Hits().Select(static h => h.Name).ToHashSet();
+        Assert.Contains("Tổng", names);
+        Assert.DoesNotContain("Bảng 2", names);
+        Assert.Equal(week.Width, Button(rig, "Tuần này").Width, 0.5f);
+    }
+
+    /// <summary>The activities tab ends 50 units under the last demon ground's button, where the rules button stands.</summary>
+    [Fact]
+    public void TheActivitiesTab_EndsFiftyUnitsUnderTheLastGroundsButton()
+    {
+        using var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Self.tien = true;
+        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 30.0)));
+        rig.H.Headless.Resize(430, 1600);
+        rig.R.OpenMg(rig.C, 3);
+        rig.H.Frames(2);
+        var last = Button(rig, "Phong Đô Quỷ Thành · từ tầng 21");
+        var rules = Button(rig, "Thể lệ");
+        Assert.Equal(50f, MathF.Abs(rules.Y - last.Y) / rig.R._s, 0.6f);
     }
 }
 

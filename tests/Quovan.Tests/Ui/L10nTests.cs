@@ -47,6 +47,7 @@ public sealed class L10nTests
         { "Chào Nguyễn", "Hello Nguyễn", false },            // a name: shown in English, counted as a miss
         { "Chào các bạn", "Chào các bạn", false },           // a function word is no name
         { "Chào Lan để về", "Chào Lan để về", false },       // nor is a sentence that starts with one
+        { "Chào Lan chưa về", "Chào Lan chưa về", false },   // "chưa" (not yet) is a sentence's word, never a name's
         { "Chào Sói xám (Nguyễn)", "Hello Grey wolf (Nguyễn)", false }, // a name of pieces keeps those the table knows
         { "Chào bánh", "Chào bánh", false },                 // a word in small letters is no name
         { "Mở cả hạ Sói xám", "Mở cả hạ Sói xám", false },   // nor are words that end in one

@@ -204,13 +204,14 @@ public sealed partial class GameClient
         return tpl;
     }
 
-    /// <summary>One character's phenomena are forgotten with the world (the lightning marks stay with the run).</summary>
+    /// <summary>
+    /// One character's phenomena are forgotten with the world. The lightning marks stay with the run, and the note
+    /// templates and words, the server's fixed texts, until a record brings new ones.
+    /// </summary>
     private void LeaveTch()
     {
         TchCo = false;
         TchLb.Clear();
-        TchMau.Clear();
-        TchTu.Clear();
         TchTt.Clear();
         TchBao.Clear();
         TchLbX = TchLbConLai = TchBaoConLai = 0;

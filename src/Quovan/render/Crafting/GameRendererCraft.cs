@@ -27,11 +27,10 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Whether a craft of this recipe adds a Yêu Đan. One rule for the row button and the recipe profile alike:
-    /// the toggle is on, the recipe takes one, and the player is not in the immortal realm, where the toggle is
-    /// hidden and so must not apply a choice left from below.
+    /// Whether a row's craft adds a Yêu Đan: the toggle is on and the recipe takes one. The toggle is the player's
+    /// for the whole run, so a choice made in the martial body still holds in the immortal realm, where it is hidden.
     /// </summary>
-    internal bool CraftRefineFor(GameClient c, RecipeView r) => _craftRefine && r.refine && !c.Self.tien;
+    internal bool CraftRefineFor(RecipeView r) => _craftRefine && r.refine;
 
     /// <summary>Picks the tab: it jumps to the main profession whenever that changes, else keeps the player's choice.</summary>
     internal void CraftChooseTab(GameClient c)
@@ -152,7 +151,7 @@ partial class GameRenderer
                 var button = new Rect(w - 72, top, 72, 38);
                 if (r.bkNang && MatNen.Ve) BkNangGhi(c, r, button, view);
                 // Every press is a craft of its own: the button has no pending state, and the server refuses what it refuses.
-                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
+                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(r));
             }
 
             if (MatNen.Ve) BkNangGhiXong(c, rows, _craftUpgrades);
@@ -248,19 +247,9 @@ partial class GameRenderer
         _prof = p;
     }
 
-    /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
+    /// <summary>Sends the craft of the recipe a profile action names, with the Yêu Đan toggle as it stands: the server judges what the recipe takes.</summary>
     [FeatureHook]
-    internal void CraftFromProfile(GameClient c, string id)
-    {
-        foreach (var r in c.Recipes)
-        {
-            if (r.id != id) continue;
-            c.SendCraft(id, CraftRefineFor(c, r));
-            return;
-        }
-
-        c.SendCraft(id, false);
-    }
+    internal void CraftFromProfile(GameClient c, string id) => c.SendCraft(id, _craftRefine);
 
     private static string CraftHint(object name, object? realm, long i)
     {

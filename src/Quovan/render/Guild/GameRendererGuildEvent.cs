@@ -47,7 +47,7 @@ partial class GameRenderer
     private float DrawGdEvent(GameClient c, GuildPanel p, float w, float y)
     {
         float bottom = y;
-        bool officer = GdOfficer(p), busy = GdBusy(c), was = GUI.enabled;
+        bool officer = GdOfficer(p), was = GUI.enabled;
         try
         {
             // The leader boss.
@@ -61,11 +61,12 @@ partial class GameRenderer
             float u = w - 48, b = (u - 12) * 0.31f;
             GUI.enabled = was && officer && lvOk && !p.hasFight && p.slots.Count > 0;
             if (GdBtn(new Rect(24, by, b, 44), p.book > 0 ? "Đổi giờ" : "Hẹn giờ", false, 13, null, "hen gio")) Gd.bookOpen = !Gd.bookOpen;
-            GUI.enabled = was && officer && !p.hasFight && p.book > 0 && !busy;
-            if (GdBtn(new Rect(24 + b + 6, by, b, 44), "Huỷ lịch", false, 13, null, "huy lich")) GdAct(c, "unbook", "unbook", "", "", "", 0, "", "");
-            GUI.enabled = was && p.hasFight && !busy;
-            if (GdBtn(new Rect(24 + 2 * b + 12, by, u - 12 - 2 * b, 44), "Vào trận", true, 15, null, "vao tran thu linh") && GdAct(c, "fight", "fight", "", "", "", 0, "", ""))
+            GUI.enabled = was && officer && !p.hasFight && p.book > 0;
+            if (GdBtn(new Rect(24 + b + 6, by, b, 44), "Huỷ lịch", false, 13, null, "huy lich")) GdSend(c, "unbook", "", "", "", 0, "", "");
+            GUI.enabled = was && p.hasFight;
+            if (GdBtn(new Rect(24 + 2 * b + 12, by, u - 12 - 2 * b, 44), "Vào trận", true, 15, null, "vao tran thu linh"))
             {
+                GdSend(c, "fight", "", "", "", 0, "", "");
                 CloseGuild();
                 bottom = y;
                 return bottom;
@@ -74,7 +75,7 @@ partial class GameRenderer
             GUI.enabled = was;
             y = card.YMax + 6;
 
-            if (Gd.bookOpen && officer && !p.hasFight) y = DrawGdBooking(c, p, w, y, busy, was) + 6;
+            if (Gd.bookOpen && officer && !p.hasFight) y = DrawGdBooking(c, p, w, y, was) + 6;
 
             // The gate defence.
             var sm = p.sm;
@@ -89,11 +90,12 @@ partial class GameRenderer
             SetRow(3, "feature_party", row4, sm is { me: true } ? GdJade : GdInkDim, sm is { me: true }, false, false);
             card = GdEvCard(GuildHome, holding ? GdArrayCracked : GdArrayWhole, "Thủ Vệ Sơn Môn", w, y, 0.12f, 22, out by);
             float hb = (w - 56) / 2;
-            GUI.enabled = was && sm != null && met && !sm.me && !sm.done && !busy;
-            if (GdBtn(new Rect(24, by, hb, 44), sm is { me: true } ? "Đã báo danh" : "Báo danh", sm is not { me: true }, 14, null, "bao danh")) GdAct(c, "sm_reg", "sm_reg", "", "", "", 0, "", "");
-            GUI.enabled = was && sm is { open: true } && !busy;
-            if (GdBtn(new Rect(24 + hb + 8, by, hb, 44), "Vào trận", true, 15, null, "vao tran son mon") && GdAct(c, "sm_enter", "sm_enter", "", "", "", 0, "", ""))
+            GUI.enabled = was && sm != null && met && !sm.me && !sm.done;
+            if (GdBtn(new Rect(24, by, hb, 44), sm is { me: true } ? "Đã báo danh" : "Báo danh", sm is not { me: true }, 14, null, "bao danh")) GdSend(c, "sm_reg", "", "", "", 0, "", "");
+            GUI.enabled = was && sm is { open: true };
+            if (GdBtn(new Rect(24 + hb + 8, by, hb, 44), "Vào trận", true, 15, null, "vao tran son mon"))
             {
+                GdSend(c, "sm_enter", "", "", "", 0, "", "");
                 CloseGuild();
                 bottom = y;
                 return bottom;
@@ -130,7 +132,7 @@ partial class GameRenderer
     /// <summary>The height of the booking box for a number of slots.</summary>
     public static float GdBookingHeight(int slots) => (slots + 1) / 2 * 46 + 138;
 
-    private float DrawGdBooking(GameClient c, GuildPanel p, float w, float y, bool busy, bool was)
+    private float DrawGdBooking(GameClient c, GuildPanel p, float w, float y, bool was)
     {
         int m = Math.Min(p.slots.Count, 48);
         float h = GdBookingHeight(m);
@@ -147,13 +149,16 @@ partial class GameRenderer
         GUI.enabled = was;
         GdText(new Rect(24, y + 88, w - 48, 20), m > 0 ? "Chọn giờ hẹn" : "Hết khung giờ hẹn trong hai ngày tới.", 13, true, GdInk, TextAnchor.MiddleLeft);
         float s = (w - 54) / 2;
-        GUI.enabled = was && !busy;
+        GUI.enabled = was;
         for (int j = 0; j < m; j++)
         {
             var r = new Rect(24 + (s + 6) * (j % 2), y + 114 + 46 * (j / 2), s, 40);
             string label = j < p.slotTx.Count ? p.slotTx[j] : "?";
-            if (GdBtn(r, label, false, 13, null, _gdChu.So("khung ", j)) && GdAct(c, "book", "book", "", "", GdDigits[Gd.diff - 1], p.slots[j], "", ""))
+            if (GdBtn(r, label, false, 13, null, _gdChu.So("khung ", j)))
+            {
+                GdSend(c, "book", "", "", GdDigits[Gd.diff - 1], p.slots[j], "", "");
                 Gd.bookOpen = false;
+            }
         }
 
         GUI.enabled = was;

@@ -329,16 +329,20 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The ranking tab: a button per board, the chosen board's title and rows, and the player's own standing.</summary>
+    /// <summary>The ranking tab: the two board buttons, the chosen board's title and rows, and the player's own standing.</summary>
     internal float MgBangThe(MgView v, float w, float y)
     {
-        int n = Math.Min(v.bang.Count, 4);
+        int n = v.bang.Count;
         if (n == 0) return y;
         _mgBang = Math.Clamp(_mgBang, 0, n - 1);
-        float bw = (w - 6 * (n - 1)) / n;
-        for (int i = 0; i < n; i++)
-            if (MgButton(i * (bw + 6), y, bw, 38, v.bang[i].id == "tuan" ? "Tuần này" : n > 2 ? v.bang[i].name : "Tổng", true, i == _mgBang, _mgTxt.Of(v, 40, i, static (_, i) => "bang" + i)))
+        float bw = (w - 6) / 2;
+        for (int i = 0; i < 2; i++)
+        {
+            string label = i >= n ? "" : v.bang[i].id == "tuan" ? "Tuần này" : "Tổng";
+            if (MgButton(i * (bw + 6), y, bw, 38, label, i < n, i == _mgBang, _mgTxt.Of(v, 40, i, static (_, i) => "bang" + i)) && i < n)
                 _mgBang = i;
+        }
+
         var b = v.bang[_mgBang];
         y += 46;
         TlText(0, y, w, 24, b.name, 15, true, MgNgoc, true, raw: true);
@@ -413,6 +417,6 @@ partial class GameRenderer
             }
         }
 
-        return r - 46 + 44;
+        return r + 4;
     }
 }

@@ -127,10 +127,18 @@ internal static class HeldAnswerTaps
     };
 
     /// <summary>
-    /// Requests each press of which is the player's own next action (another craft, the next acupoint opened): their
-    /// controls keep no pending state, so a press past the double tap's gap sends again while an answer is out.
+    /// Requests each press of which is the player's own next action (another craft, the next acupoint opened, another
+    /// booking): their controls keep no pending state, so a press past the double tap's gap sends again while an answer
+    /// is out.
     /// </summary>
-    internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") is "craft" or "km_mo";
+    internal static bool EachPress(Dictionary<string, object?> q) => MiniJson.Str(q, "k", "") switch
+    {
+        "craft" or "km_mo" => true,
+        // The guild events' booking, cancelling and registering wait for no answer: they spend nothing, and the server
+        // takes them in order (a later booking replaces the one before, a second registration is refused).
+        "guild" => MiniJson.Str(q, "a", "") is "book" or "unbook" or "sm_reg",
+        _ => false,
+    };
 
     /// <summary>
     /// The bag's gear and item actions (lock, wear and take off, sell, salvage, use, repair), wherever the bag shows beside
