@@ -5,7 +5,7 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The treasure collection behind the game socket, kept per character (<see cref="Hero.Keep{T}"/>) in both
-/// editions: a new character's with nothing collected, worn or held and its prices from its own purse; the test
+/// editions, every price paid from the character's one purse: a new character's with nothing collected, worn or held; the test
 /// account's the mortal "Cổ Bảo" with three series of every grade (a treasure ready to combine, one with a
 /// star ready, one at five stars with surplus, one at +20, one with full insurance, one of twelve shards
 /// still missing most), the immortal "Dị Bảo" with its own series and the immortal stages that open its
@@ -41,27 +41,21 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public bool Tien;
         public int Rev = 1;
         public double Tt = 1_250, Vn = 2, Vnt = 7, Vnc;
-        private double _kim = 48_000;
 
-        /// <summary>
-        /// A new character's purse, which its prices take from and its figure reads (Kim Tệ in the mortal edition,
-        /// Linh Thạch in the immortal one); none for the test account's, whose edition keeps its own scripted figure.
-        /// </summary>
-        public SharedBag? Purse;
+        /// <summary>The character's purse, which the edition's prices take from and its figure reads (Kim Tệ in the mortal edition, Linh Thạch in the immortal one).</summary>
+        public SharedBag Purse = null!;
 
-        /// <summary>What the edition's prices are paid in, as the character holds it.</summary>
+        /// <summary>What the edition's prices are paid in, as the character holds it: the same the HUD and the bag show.</summary>
         public double Kim
         {
-            get => Purse == null ? _kim : Tien ? Purse.Count(SharedBag.Stones) : Math.Floor(Purse.Coins / 10_000.0);
+            get => Tien ? Purse.Count(SharedBag.Stones) : Math.Floor(Purse.Coins / 10_000.0);
             set
             {
-                if (Purse == null) _kim = value;
-                else if (Tien) Purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+                if (Tien) Purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
                 else Purse.Coins = Purse.Coins % 10_000 + (long)Math.Max(0, value) * 10_000;
             }
         }
 
-        public void KimStart(double kim) => _kim = kim;
         public readonly List<Day> Days = [];
         public readonly string?[] Worn = new string?[5];
         public readonly bool[] Open = [true, true, true, false, false];
@@ -71,25 +65,25 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public readonly List<CbGot> Got = [];
     }
 
-    /// <summary>One character's collection: the test account's as its tests expect it, a new character's empty (nothing collected, nothing worn, no chest, its own purse).</summary>
+    /// <summary>One character's collection: the test account's as its tests expect it, a new character's empty (nothing collected, nothing worn, no chest); both pay from the character's purse.</summary>
     private sealed class Kept
     {
         public readonly Edition Vo = MakeVo(), Tien = MakeTien();
         public int Cbd = 2;
 
-        public Kept(SharedBag? fresh)
+        public Kept(SharedBag purse, bool fresh)
         {
-            if (fresh == null) return;
-            Blank(Vo, fresh);
-            Blank(Tien, fresh);
+            (Vo.Purse, Tien.Purse) = (purse, purse);
+            if (!fresh) return;
+            Blank(Vo);
+            Blank(Tien);
             Cbd = 0;
         }
     }
 
-    /// <summary>An edition as a character that has collected nothing has it, its prices from its own purse.</summary>
-    private static void Blank(Edition e, SharedBag purse)
+    /// <summary>An edition as a character that has collected nothing has it.</summary>
+    private static void Blank(Edition e)
     {
-        e.Purse = purse;
         (e.Tt, e.Vn, e.Vnt, e.Vnc) = (0, 0, 0, 0);
         foreach (var it in e.Days.SelectMany(d => d.Items))
         {
@@ -145,7 +139,22 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         {
             var roster = host.Module<Roster>();
             var hero = roster.Current;
-            return hero.Keep(() => new Kept(hero.Fresh ? roster.Purse : null));
+            return hero.Keep(() => new Kept(roster.Purse, hero.Fresh));
+        }
+    }
+
+    /// <summary>What the edition shown is paid in, as the character's purse holds it (Kim Tệ, or Linh Thạch in the immortal edition), settable by a test.</summary>
+    public double Kim
+    {
+        get
+        {
+            lock (_lock)
+                return Shown(State).Kim;
+        }
+        set
+        {
+            lock (_lock)
+                Shown(State).Kim = value;
         }
     }
 
@@ -253,7 +262,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
             answers.Add(new ServerMsg { Cb = View(e) });
             answers.Add(RecordOf(k));
-            paid = e.Purse != null && e.Kim != kim ? e.Purse : null;
+            paid = e.Kim != kim ? e.Purse : null;
         }
 
         foreach (var m in answers) game.Push(m);
@@ -496,7 +505,6 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
     private static Edition MakeTien()
     {
         var e = new Edition { Tien = true, Tt = 3_400, Vn = 0, Vnt = 3, Vnc = 2 };
-        e.KimStart(9_800);
         e.Open[3] = true;
         var a = new Day { Id = "tien_khi", Ten = "Tiên Khí", Noi = "Rơi ở quái tiên giới và Vân Đài.", Thuong = 0.04 };
         a.Items.Add(It("cbt_hac_vu_phien", "Hắc Vũ Phiến", "tien", "Tiên", "Quạt", 2, 5, [2, 3, 2, 2, 1], 2));
