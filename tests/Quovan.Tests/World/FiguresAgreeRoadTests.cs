@@ -310,9 +310,10 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     {
         var c = rig.Client;
         var before = c.Cb;
+        // The body the character plays shows its own edition: Dị Bảo, paid in Linh Thạch, in the immortal body.
         string label = c.Self.tien ? "Linh Thạch" : "Kim Tệ";
         await rig.Open("cb");
-        await Settled(rig, () => c.Cb is { } now && !ReferenceEquals(now, before) && rig.Drew(label), "the treasure collection did not open");
+        await Settled(rig, () => c.Cb is { } now && !ReferenceEquals(now, before) && rig.Drew(label), "the treasure collection did not open in the body's edition");
         var drawn = Drawn(rig);
         int i = Array.FindIndex(drawn, d => d.Text == label);
         Assert.True(i > 0, "the treasure collection drew no " + label);

@@ -12,7 +12,7 @@ namespace Quovan.TestServer.World;
 /// slots; five wear slots (two worn, one empty, two closed), chests of four kinds (none, one, five and
 /// thirty-seven held), universal shards of the three tiers and the rules. Every action that applies raises
 /// the edition's revision and answers the whole collection with its message; chests answer the shards they
-/// gave. The edition follows the body: the immortal one while the character is on the immortal summit.
+/// gave. The edition follows the body the character's record plays: the immortal one in the immortal body.
 /// In the village the other players' collection counters rise now and then, so rings play on them.
 /// Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
@@ -71,9 +71,8 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public readonly Edition Vo = MakeVo(), Tien = MakeTien();
         public int Cbd = 2;
 
-        public Kept(SharedBag purse, bool fresh)
+        public Kept(bool fresh)
         {
-            (Vo.Purse, Tien.Purse) = (purse, purse);
             if (!fresh) return;
             Blank(Vo);
             Blank(Tien);
@@ -97,7 +96,8 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private Random _rng = new(65);
-    private volatile bool _tienBody;
+    // The body a test set the edition to (0 mortal, 1 immortal); below 0, the character's own body.
+    private volatile int _tienSet = -1;
     private readonly List<OpCb> _held = [];
 
     /// <summary>Holds every action, unapplied and unanswered, until <see cref="ReleaseHeld"/>, as a slow server might.</summary>
@@ -108,11 +108,11 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
-    /// <summary>Whether the edition shown is the immortal one (the character stands on the immortal summit); a test may set it.</summary>
+    /// <summary>Whether the edition shown is the immortal one: the character's record plays its immortal body (wherever it stands); a test may set it.</summary>
     public bool TienBody
     {
-        get => _tienBody;
-        set => _tienBody = value;
+        get => _tienSet >= 0 ? _tienSet == 1 : host.Module<Roster>().Current.Where.Tien;
+        set => _tienSet = value ? 1 : 0;
     }
 
     public void Map(WebApplication app)
@@ -124,7 +124,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         HoldAnswers = false;
         OtherBodyNote = false;
-        _tienBody = false;
+        _tienSet = -1;
         _recordFor = null;
         lock (_lock)
         {
@@ -139,7 +139,10 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         {
             var roster = host.Module<Roster>();
             var hero = roster.Current;
-            return hero.Keep(() => new Kept(roster.Purse, hero.Fresh));
+            var k = hero.Keep(() => new Kept(hero.Fresh));
+            // The purse is a handle the store keeps none of (an edition read back is made anew): the character's, on every use.
+            (k.Vo.Purse, k.Tien.Purse) = (roster.Purse, roster.Purse);
+            return k;
         }
     }
 
@@ -176,18 +179,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.Also(frame =>
         {
-            switch (frame.Msg.OpCase)
-            {
-                case ClientMsg.OpOneofCase.Cb:
-                    OnCb(game, frame.Msg.Cb);
-                    break;
-                case ClientMsg.OpOneofCase.Join:
-                    _tienBody = false;
-                    break;
-                case ClientMsg.OpOneofCase.Travel:
-                    _tienBody = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
-                    break;
-            }
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Cb) OnCb(game, frame.Msg.Cb);
         });
         host.Module<BattleWorld>().Decorate += Rings;
     }
@@ -237,7 +229,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         foreach (var m in answers) host.Module<GameModule>().Push(m);
     }
 
-    private Edition Shown(Kept k) => _tienBody ? k.Tien : k.Vo;
+    private Edition Shown(Kept k) => TienBody ? k.Tien : k.Vo;
 
     private static ServerMsg RecordOf(Kept k) => new() { Snap = new Snapshot { Self = new Self { Cbd = (uint)k.Cbd, Cbr = Math.Max(k.Vo.Rev, k.Tien.Rev) } } };
 
