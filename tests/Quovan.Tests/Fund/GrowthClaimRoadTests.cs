@@ -9,9 +9,6 @@ namespace Quovan.Tests.Fund;
 [Trait("Feature", "Fund")]
 public sealed class GrowthClaimRoadTests
 {
-    private static long Coins(GameClient c) =>
-        c.Self.inventory.GetValueOrDefault("kim_te") * 10000L + c.Self.inventory.GetValueOrDefault("ngan_te") * 100L + c.Self.inventory.GetValueOrDefault("dong_te");
-
     private static long Wallet(GameClient c, string id) => (long)c.Self.wallet.GetValueOrDefault(id);
 
     private static Task<AccountRig> JoinAsync() => AccountRig.SignedInAsync(430, 932, s =>
@@ -31,15 +28,15 @@ public sealed class GrowthClaimRoadTests
         // The test account's fund at its level: the free track's milestones 15 and 20 wait.
         var ready = c.Shop.growth.cells.Where(x => x.ready).ToArray();
         Assert.Equal(new[] { 15, 20 }, ready.Select(x => x.level));
-        long coins = Coins(c), duyen = Wallet(c, "tien_duyen");
+        long coins = Purse.Coins(c), duyen = Wallet(c, "tien_duyen");
         int blades = c.Self.inventory.GetValueOrDefault("kiem_canh_kim");
         long shownCoins = ready.Sum(x => x.rw.Where(r => r.k == "m").Sum(r => (long)r.n));
         long shownDuyen = ready.Sum(x => x.rw.Where(r => r.id == "tien_duyen").Sum(r => (long)r.n));
 
         rig.Tap("LĨNH TẤT CẢ");
-        await rig.RunUntil(x => x.Log.Contains("Đã lĩnh 2 mốc") && Coins(x) != coins, "the claim did not pay: " + string.Join(" | ", c.Log.TakeLast(3)));
+        await rig.RunUntil(x => x.Log.Contains("Đã lĩnh 2 mốc") && Purse.Coins(x) != coins, "the claim did not pay: " + string.Join(" | ", c.Log.TakeLast(3)));
         rig.Game.Frames(3);
-        Assert.Equal((coins + shownCoins, duyen + shownDuyen), (Coins(c), Wallet(c, "tien_duyen")));
+        Assert.Equal((coins + shownCoins, duyen + shownDuyen), (Purse.Coins(c), Wallet(c, "tien_duyen")));
         // Milestone 15's prize, a blade of the fund's set, is in the bag.
         Assert.Equal(blades + 1, c.Self.inventory.GetValueOrDefault("kiem_canh_kim"));
         Assert.DoesNotContain(c.Shop.growth.cells, x => x.ready);
@@ -52,12 +49,12 @@ public sealed class GrowthClaimRoadTests
         var c = rig.Client;
         c.SendShop();
         await rig.RunUntil(x => x.Shop.vip.lv > 0 && x.Shop.vip.tiers.Count > 0, "no VIP record");
-        long coins = Coins(c), points = Wallet(c, "diem_hoang_kim");
+        long coins = Purse.Coins(c), points = Wallet(c, "diem_hoang_kim");
         int pills = c.Self.inventory.GetValueOrDefault("hoi_khi_dan");
         c.SendVipClaim();
-        await rig.RunUntil(x => x.Log.Contains("Đã lĩnh quà VIP hôm nay") && Coins(x) != coins, "the VIP gift did not pay");
+        await rig.RunUntil(x => x.Log.Contains("Đã lĩnh quà VIP hôm nay") && Purse.Coins(x) != coins, "the VIP gift did not pay");
         rig.Game.Frames(3);
         // VIP 1's day gift: 5 ngân, 20 Điểm Hoàng Kim, one Hồi Khí Đan.
-        Assert.Equal((coins + 5000, points + 20, pills + 1), (Coins(c), Wallet(c, "diem_hoang_kim"), c.Self.inventory.GetValueOrDefault("hoi_khi_dan")));
+        Assert.Equal((coins + 5000, points + 20, pills + 1), (Purse.Coins(c), Wallet(c, "diem_hoang_kim"), c.Self.inventory.GetValueOrDefault("hoi_khi_dan")));
     }
 }
