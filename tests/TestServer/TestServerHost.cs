@@ -32,6 +32,9 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>Whether a join with a test's own game token plays the test account's character (<see cref="TestServerOptions.TestTokens"/>).</summary>
+    public bool TestTokens { get; private init; }
+
     public FaultTable Faults { get; } = new();
 
     /// <summary>The world's one clock: real time, or driven by a test.</summary>
@@ -60,7 +63,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     public static async Task<TestServerHost> StartAsync(TestServerOptions? options = null, CancellationToken cancel = default)
     {
         options ??= new TestServerOptions();
-        var host = new TestServerHost();
+        var host = new TestServerHost { TestTokens = options.TestTokens };
         if (options.DataFolder is { } folder)
             host._keeper = Quovan.TestServer.Store.Keeper.Open(host, folder, static line => Console.Error.WriteLine(line));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

@@ -24,4 +24,12 @@ public sealed record TestServerOptions
     /// (a season's days, the day's counts) is of that date. A later reset gives back the machine's date.
     /// </summary>
     public DateTime? Date { get; init; }
+
+    /// <summary>
+    /// Lets a join with a game token this server never gave, and not of the form its login gives, play the test
+    /// account's character: the tests' own rigs that join with a token of their own, without signing in, set it. Off
+    /// (the default, and the standalone server's), such a join is refused as a token the server does not know is, so
+    /// the client asks the player to sign in again.
+    /// </summary>
+    public bool TestTokens { get; init; }
 }

@@ -104,7 +104,7 @@ public sealed class BuildInfoTests
     [InlineData("notobject", "", "", false)]
     public async Task Fetch_ServerVersion_SetsServerLine(string build, string server, string line, bool logged)
     {
-        await using var srv = await TestServerHost.StartAsync();
+        await using var srv = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         if (build == "status500") srv.Faults.Set("/api/version", Fault.Status(500));
         else if (build == "badjson") srv.Faults.Set("/api/version", Fault.Text("{\"build\":\"x\\u12zz\"}"));
         else if (build == "notobject") srv.Faults.Set("/api/version", Fault.Text("[\"build\"]"));

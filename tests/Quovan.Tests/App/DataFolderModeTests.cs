@@ -24,7 +24,7 @@ public sealed class DataFolderModeTests
     public async Task EverythingTheGameKeeps_IsThePlayersAlone(bool openedByAnOlderVersion)
     {
         if (OperatingSystem.IsWindows()) return;
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         await using var game = await GameProcess.StartAsync(server, headless: true, dataRoot =>
         {
             if (!openedByAnOlderVersion || OperatingSystem.IsWindows()) return;

@@ -23,7 +23,7 @@ public sealed class QuitSignalTests
     [InlineData(SigInt)]
     public async Task Signal_WhileTheSessionRenews_QuitsThroughTheSdk_AndKeepsTheRenewedSession(int signal)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var platform = server.Module<AccountModule>();
         // The renewal the game asks for at start is held until the game has taken the signal: the signal comes while
         // it is on its way, however fast or slow the machine. Its answer goes on from the thread that lets it go.
@@ -73,7 +73,7 @@ public sealed class QuitSignalTests
     [InlineData(true)]
     public async Task Quit_LeavesTheStartupJitProfile_ForTheNextStart(bool damagedBefore)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         byte[] damaged = [0x4d, 0x43, 0x4a, 0x00, 0xff, 0xff, 0xff, 0x7f, 0x01, 0x02];
         await using var game = await GameProcess.StartAsync(server, headless: true,
             dataRoot => { if (damagedBefore) File.WriteAllBytes(Path.Combine(dataRoot, StartupJit.FileName), damaged); });

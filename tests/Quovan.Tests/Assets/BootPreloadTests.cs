@@ -10,7 +10,7 @@ public sealed class BootPreloadTests
     [Fact]
     public async Task BootedGame_PreloadsFromServerAndOpensGate()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         using var game = new BootHarness(server: server.BaseUrl);
 
         await game.RunUntil(() => Preload.ReadyFor("kiem_khach", "male", 0, false));

@@ -28,7 +28,7 @@ public sealed class SheetPicturesTests
     public async Task EverySheet_FindsEveryPictureItAsksFor_OnTheLocalServer()
     {
         Assert.True(Openers.Length >= 20 && Sheets.Length >= 40, Openers.Length + " openers, " + Sheets.Length + " sheets");
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var assets = server.Module<AssetModule>();
         assets.ServeWorldArt();
         LocalWorld.Play(server);

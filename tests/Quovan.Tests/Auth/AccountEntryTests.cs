@@ -16,7 +16,7 @@ public sealed class AccountEntryTests
     [InlineData(null, "mat-khau-qa-1", null, true)]
     public async Task QaAutojoin_SignsInTakesTheGameTokenAndHoldsTheFirstSnapshot(string? user, string pass, string? charId, bool registers)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var args = new List<string> { "-autojoin", "1", "-noauto", "1", "-pass", pass };
         if (user != null) args.AddRange(["-user", user]);
         using var game = new BootHarness(args, qa: true, server: server.BaseUrl, zelvix: server.BaseUrl);

@@ -116,7 +116,7 @@ public sealed class AccountFlowTests
         string root = Path.Combine(Path.GetTempPath(), "quovan-account-" + Guid.NewGuid().ToString("N"));
         try
         {
-            await using var server = await TestServerHost.StartAsync();
+            await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
             var first = await AccountRig.StartAsync(server, root: root);
             await first.SignInTesterAsync();
             string saved = Path.Combine(root, "data", "Zelvix", "session.quovan.dat");

@@ -33,7 +33,7 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
 
     public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null, bool qa = false, PlatformKind platform = PlatformKind.Desktop)
     {
-        server ??= await TestServerHost.StartAsync();
+        server ??= await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var rig = new AccountRig(server, new BootHarness(args, qa: qa, server: server.BaseUrl, root: root, zelvix: server.BaseUrl, platform: platform));
         await rig.Game.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true });
         return rig;

@@ -17,7 +17,7 @@ public sealed class CreationPageTests
     // A new platform account that chose a fresh start: the flow asks for a character.
     private static async Task<AccountRig> Creation(int width = 1280, int height = 720, bool probe = false)
     {
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         var rig = probe ? await AccountRig.StartAsync(server, ["-authprobe", "1"], qa: true) : await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(width, height);

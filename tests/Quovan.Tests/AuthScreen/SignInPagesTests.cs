@@ -14,7 +14,7 @@ public sealed class SignInPagesTests
 {
     private static async Task<AccountRig> ThreeServers()
     {
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Directory.Entries = server.Directory.ThreeServers();
         var rig = await AccountRig.StartAsync(server);
         rig.Game.Frames(2);

@@ -82,7 +82,7 @@ public sealed class TitleScreenHostileTests
     [MemberData(nameof(Ids))]
     public async Task ATitleScreen_UnderADirectoryPastItsCap_CostsWhatTheCappedOneDoes_AndPrintsNoBrokenFigure(string id)
     {
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var dir = server.Module<DirectoryModule>();
         // The client starts on a fair directory; the creation page takes no new one, so its directory is grown to the
         // cap before it is reached.

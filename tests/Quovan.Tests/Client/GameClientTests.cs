@@ -78,7 +78,7 @@ public sealed class GameClientTests
     [InlineData(true, false)] // the automation signs in and enters by itself
     public async Task FirstFrame_AutojoinSkipsDirectoryAndContent(bool autojoin, bool fetches)
     {
-        await using var srv = await TestServerHost.StartAsync();
+        await using var srv = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         string[] args = autojoin ? ["-autojoin", "1"] : [];
         using var h = new BootHarness(args, qa: true, server: srv.BaseUrl);
         h.Frames(1);
@@ -100,7 +100,7 @@ public sealed class GameClientTests
     [Fact]
     public async Task Destroyed_ClosesTheOpenSocket()
     {
-        await using var srv = await TestServerHost.StartAsync();
+        await using var srv = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var game = srv.Module<GameModule>();
         var h = new BootHarness(server: srv.BaseUrl);
         try

@@ -38,7 +38,8 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         H.PickTab("Đổi Quà");
         H.Frames(2);
         H.DoubleTap("×1");
-        await H.RunUntil(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
+        // The milestone's 90 Thiếp Anh Hùng came in, the exchange's 50 went out.
+        await H.RunUntil(() => C.Dlp!.coin == DaiLaoWorld.StartCoin + 90 - 50);
         H.Frames(2);
         Assert.Equal("result", R._dlpUi.Modal);
         H.TapNow("Đã rõ", -1);

@@ -13,7 +13,7 @@ public sealed class ConnectWhenReadyTests
     [Fact]
     public async Task BootedClient_WaitsForThePreloadThenJoinsWithItsToken()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         // Slow pictures keep the preload running past the server directory, so the entry has something to wait for
         // however quickly the start-up got there.
         server.Module<AssetModule>().Profile = AssetProfile.Slow;

@@ -19,7 +19,7 @@ public sealed class PadTouchTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await TestServerHost.StartAsync();
+        _server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         _h = new BootHarness(server: _server.BaseUrl);
         _h.Headless.Resize(430, 764);
         await _h.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });

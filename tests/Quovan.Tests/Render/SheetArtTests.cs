@@ -20,7 +20,7 @@ public sealed class SheetArtTests
     public async Task EverySheet_FindsEveryPictureItAsksFor()
     {
         // The art is there before the client starts, as it is for a player.
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var assets = server.Module<AssetModule>();
         assets.ServeWorldArt();
         await using var rig = await AccountRig.StartAsync(server);

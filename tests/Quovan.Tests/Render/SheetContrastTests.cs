@@ -179,7 +179,7 @@ public sealed class SheetContrastTests
     public async Task EverySheet_FilledByTheLocalWorld_DrawsEveryTextReadably(bool phone)
     {
         // The world's own art is there before the client starts, as it is for a player: texts are read over the real pictures.
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         await using var rig = await AccountRig.StartAsync(server, platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
         LocalWorld.Play(rig.Server);

@@ -329,7 +329,7 @@ public class SheetSweepWorld : IAsyncLifetime
         // The sweep moves its one world on by its frames for a long while: begun in a day's (or a month's) last
         // hour, its day would end under the sheets, and what is the day's or the month's (the newcomer's month of
         // tabs, the day's counts) would end with it. Its day begins at nine.
-        Rig = await AccountRig.StartAsync(await TestServerHost.StartAsync(new TestServerOptions { Date = WorldClock.Morning }), platform: Platform);
+        Rig = await AccountRig.StartAsync(await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, Date = WorldClock.Morning }), platform: Platform);
         // The world moves with the game's frames, as every test world does: a loaded machine runs the sweep later,
         // not otherwise.
         // The weekly event's view, pushed on a timer to whoever plays, would land on whichever page a check has open;

@@ -56,7 +56,7 @@ public sealed class SectArtRoadTests
     [Fact]
     public async Task ANewCharacter_ReforgesItsSealIntoWood_JoinsVanMoc_AndSeesItsTreeAtTheGate()
     {
-        var server = await TestServerHost.StartAsync();
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         await using var rig = await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(430, 932);

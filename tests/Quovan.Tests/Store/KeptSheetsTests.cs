@@ -39,7 +39,7 @@ public sealed class KeptSheetsTests : IDisposable
 
     private async Task<AccountRig> StartAsync()
     {
-        var server = await TestServerHost.StartAsync(new TestServerOptions { DataFolder = _data.FullName });
+        var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, DataFolder = _data.FullName });
         LocalWorld.Play(server);
         server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         var rig = await AccountRig.StartAsync(server);
@@ -102,7 +102,7 @@ public sealed class KeptSheetsTests : IDisposable
             int port = rig.Server.Port;
             await rig.Server.DisposeAsync();
             if (!kept) _data.Delete(recursive: true);
-            second = await TestServerHost.StartAsync(new TestServerOptions { Port = port, DataFolder = kept ? _data.FullName : null });
+            second = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, Port = port, DataFolder = kept ? _data.FullName : null });
             LocalWorld.Play(second);
             second.Module<Pacing>().Settle = TimeSpan.FromDays(1);
             var c = rig.Client;

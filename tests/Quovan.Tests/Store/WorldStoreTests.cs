@@ -25,7 +25,7 @@ public sealed class WorldStoreTests : IDisposable
 
     public void Dispose() => _data.Delete(recursive: true);
 
-    private Task<TestServerHost> Start() => TestServerHost.StartAsync(new TestServerOptions { DataFolder = _data.FullName });
+    private Task<TestServerHost> Start() => TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, DataFolder = _data.FullName });
 
     // A server on the kept folder playing the whole local world, as scripts/play runs it.
     private async Task<TestServerHost> StartLocal()

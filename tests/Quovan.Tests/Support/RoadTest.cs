@@ -37,7 +37,7 @@ public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await TestServerHost.StartAsync();
+        Server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = Me() } };
         Play(Server);
         H = new BootHarness(server: Server.BaseUrl);

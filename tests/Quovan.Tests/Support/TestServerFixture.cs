@@ -12,7 +12,7 @@ public sealed class TestServerFixture : IAsyncLifetime
 
     public TestServerHost Server => _server ?? throw new InvalidOperationException("The test server has not started.");
 
-    public async Task InitializeAsync() => _server = await TestServerHost.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
 
     public async Task DisposeAsync()
     {

@@ -171,7 +171,7 @@ public sealed class TestServerHostTests : IDisposable
     [Fact]
     public async Task HangFault_EndsWhenTheServerStops()
     {
-        var own = await TestServerHost.StartAsync();
+        var own = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         own.Faults.Set(VersionModule.Path, Fault.Hang);
         var hanging = _http.GetAsync(own.BaseUrl + VersionModule.Path);
         await Waits.UntilAsync(() => own.Requests.To(VersionModule.Path).Count == 1, Bound, "the version ask to reach the server", () => "the server had " + own.Requests.To(VersionModule.Path).Count + " of them");
@@ -185,7 +185,7 @@ public sealed class TestServerHostTests : IDisposable
     [Fact]
     public async Task Stop_ReleasesThePort()
     {
-        var own = await TestServerHost.StartAsync();
+        var own = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var port = own.Port;
         await own.DisposeAsync();
 

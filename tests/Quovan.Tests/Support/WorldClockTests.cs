@@ -147,7 +147,7 @@ public sealed class WorldClockTests : IDisposable
     public async Task AServerBegunOnADate_HasItsWorldOnThatDate_UntilItsReset()
     {
         var date = new DateTime(2026, 12, 31, 23, 57, 0, DateTimeKind.Local);
-        await using var s = await TestServerHost.StartAsync(new TestServerOptions { Date = date });
+        await using var s = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, Date = date });
         Assert.InRange(s.Clock.UtcNow - date.ToUniversalTime(), TimeSpan.Zero, TimeSpan.FromMinutes(2));
         Assert.Equal((2026, 12, 31), (WorldCalendar.Now(s).Year, WorldCalendar.Now(s).Month, WorldCalendar.Now(s).Day));
 

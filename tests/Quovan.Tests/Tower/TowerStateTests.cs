@@ -57,7 +57,7 @@ public sealed class TowerStateTests
     [Fact]
     public async Task Requests_ReachTheServerAsTheyAreMeant_AndALiveRunHidesTheSuperBossTile()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<GameModule>().Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
         server.Module<SuperBossWorld>().TellEvery = 0;
         server.Module<SuperBossWorld>().Play();

@@ -16,6 +16,8 @@ public sealed class CbRoadTests
         var rig = await AccountRig.SignedInAsync(600, 3000, s => s.Module<TreasureWorld>().Play());
         var world = rig.Server.Module<TreasureWorld>();
         world.TienBody = tien;
+        // The character's purse holds enough for a star and an enhancement of the edition shown.
+        world.Kim = tien ? 9_800 : 48_000;
         var r = rig.R;
         // The player opens the collection from its menu tile.
         await rig.Open("cb");

@@ -18,7 +18,7 @@ public sealed class BootWindowTests
     [WindowFact]
     public async Task BootAgainstTestServer_ShowsTheGameWindow()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var scratch = Directory.CreateTempSubdirectory("quovan-window-");
         try
         {
@@ -65,7 +65,7 @@ public sealed class BootWindowTests
     [WindowFact]
     public async Task DamagedSettings_TheTitlePageShowsTheNotice()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var scratch = Directory.CreateTempSubdirectory("quovan-window-");
         try
         {

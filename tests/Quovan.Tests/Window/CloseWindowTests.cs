@@ -24,7 +24,7 @@ public sealed class CloseWindowTests
     [InlineData(3500)]
     public async Task OneCloseRequest_EndsTheGameThroughTheSdkQuit(int afterSessionMs)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var platform = server.Module<AccountModule>();
         await using var game = await GameProcess.StartAsync(server, headless: false);
         var limit = DateTime.UtcNow.AddSeconds(60);

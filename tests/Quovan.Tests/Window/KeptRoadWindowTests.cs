@@ -84,7 +84,7 @@ public sealed class KeptRoadWindowTests
     public async Task ANewCharactersRoadByClicks_FightsOpensTheVaultAndPassesTheGates_AndARestartOfTheServerKeepsIt()
     {
         var data = Directory.CreateTempSubdirectory("quovan-kept-road-");
-        var options = new TestServerOptions { DataFolder = data.FullName };
+        var options = new TestServerOptions { TestTokens = true, DataFolder = data.FullName };
         // Held across both windows: an X server left with no client resets between them.
         using var hold = new XInput();
         try

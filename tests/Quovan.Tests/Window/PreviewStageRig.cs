@@ -26,7 +26,7 @@ internal static class PreviewStageRig
     public static async Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(bool quiet, int count, float wait, Action<GameRenderer> started,
         Action<GameRenderer, int> look, params string[] args)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<BattleWorld>().QuietCasts = quiet;
         server.Module<BattleWorld>().Play();

@@ -22,7 +22,7 @@ public sealed class QuickClickWindowTests
     {
         if (!File.Exists("/usr/bin/xdotool"))
             Assert.Fail("xdotool is not installed (scripts/test installs it)");
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var scratch = Directory.CreateTempSubdirectory("quovan-click-");
         try
         {

@@ -159,7 +159,7 @@ public sealed class SignInWindowTests
 
     private static async Task Road(Action<WindowRig, TestServerHost> road, Action<TestServerHost>? prepare = null)
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         prepare?.Invoke(server);
         var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
         try
@@ -341,7 +341,7 @@ public sealed class SignInWindowTests
         var data = Directory.CreateTempSubdirectory("quovan-kept-");
         var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
         var later = Directory.CreateTempSubdirectory("quovan-signin-");
-        var options = new TestServerOptions { DataFolder = data.FullName };
+        var options = new TestServerOptions { TestTokens = true, DataFolder = data.FullName };
         try
         {
             using var x = new XInput();
@@ -396,7 +396,7 @@ public sealed class SignInWindowTests
     // A server on the kept folder playing the whole local world with its art, as scripts/play runs it.
     private static async Task<TestServerHost> LocalWorldOn(TestServerOptions options)
     {
-        var server = await TestServerHost.StartAsync(options);
+        var server = await TestServerHost.StartAsync(options with { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         LocalWorld.Play(server);
         return server;
@@ -425,7 +425,7 @@ public sealed class SignInWindowTests
     [WindowFact]
     public async Task ReturningPlayer_EntersWithTheSavedSession()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
         try
         {

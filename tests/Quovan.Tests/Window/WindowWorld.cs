@@ -40,7 +40,7 @@ internal sealed class WindowWorld : IAsyncDisposable
     /// </summary>
     public static async Task<WindowWorld> StartAsync(TestServerOptions? options = null)
     {
-        var server = await TestServerHost.StartAsync(options);
+        var server = await TestServerHost.StartAsync((options ?? new TestServerOptions()) with { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         return new WindowWorld(server);
     }

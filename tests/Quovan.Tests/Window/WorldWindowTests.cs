@@ -40,7 +40,7 @@ public sealed class WorldWindowTests
     [WindowFact]
     public async Task JoinedLocalWorld_DrawsTheGeneratedNightVillage()
     {
-        await using var server = await TestServerHost.StartAsync();
+        await using var server = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<TravelWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-world-");

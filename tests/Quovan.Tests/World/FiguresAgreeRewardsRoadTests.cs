@@ -78,7 +78,7 @@ public sealed partial class FiguresAgreeRoadTests
         {
             const string user = "phan_thuong", name = "Phần Thưởng";
             Dictionary<string, long> kept;
-            var first = await TestServerHost.StartAsync(new TestServerOptions { DataFolder = data.FullName });
+            var first = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, DataFolder = data.FullName });
             await using (var rig = await AccountRig.StartAsync(first))
             {
                 rig.Game.Headless.Resize(430, 932);
@@ -172,7 +172,7 @@ public sealed partial class FiguresAgreeRoadTests
             }
 
             // The server started again on its folder gives the character back with the same record.
-            await using var second = await TestServerHost.StartAsync(new TestServerOptions { DataFolder = data.FullName });
+            await using var second = await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, DataFolder = data.FullName });
             LocalWorld.Play(second);
             await using var again = await AccountRig.StartAsync(second);
             again.Client.ZelvixSignIn(false, user, "mat-khau-" + user);

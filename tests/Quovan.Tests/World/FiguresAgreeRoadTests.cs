@@ -24,7 +24,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     /// <summary>One figure as one sheet drew it.</summary>
     private sealed record Figure(string Sheet, string Name, long Value);
 
-    [GeneratedRegex(@"^(?:(\d+) kim )?(?:(\d+) ngân )?(\d+) đồng$")]
+    [GeneratedRegex(@"^(?=\d)(?:(\d+) kim ?)?(?:(\d+) ngân ?)?(?:(\d+) đồng)?$")]
     private static partial Regex CoinText();
 
     [GeneratedRegex(@"^([\d.]+)/([\d.]+)(?:  \+[\d.]+)?$")]
@@ -41,6 +41,9 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
     [GeneratedRegex(@"Linh Thạch \(có ([\d.]+)\)\.$")]
     private static partial Regex KbmStones();
+
+    [GeneratedRegex(@"^([\d.]+) (?:Kim Tệ|Linh Thạch) trong túi$")]
+    private static partial Regex StallPurse();
 
     [GeneratedRegex(@" · ([\d.]+) Linh Thạch$")]
     private static partial Regex KdpStones();
@@ -62,7 +65,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     private static long Coins(Match m) =>
         (m.Groups[1].Success ? long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * 10_000 : 0)
         + (m.Groups[2].Success ? long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) * 100 : 0)
-        + long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+        + (m.Groups[3].Success ? long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) : 0);
 
     private static DrawRecord[] Drawn(AccountRig rig) =>
         rig.Game.Drawn(static t => t.Length > 0);
@@ -302,6 +305,34 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         CloseAll(rig);
     }
 
+    // The treasure collection: the Kim Tệ of its currency row (the immortal edition's Linh Thạch), drawn right before its name.
+    private static async Task ReadTreasure(AccountRig rig, List<Figure> into)
+    {
+        var c = rig.Client;
+        var before = c.Cb;
+        // The body the character plays shows its own edition: Dị Bảo, paid in Linh Thạch, in the immortal body.
+        string label = c.Self.tien ? "Linh Thạch" : "Kim Tệ";
+        await rig.Open("cb");
+        await Settled(rig, () => c.Cb is { } now && !ReferenceEquals(now, before) && rig.Drew(label), "the treasure collection did not open in the body's edition");
+        var drawn = Drawn(rig);
+        int i = Array.FindIndex(drawn, d => d.Text == label);
+        Assert.True(i > 0, "the treasure collection drew no " + label);
+        into.Add(new("treasure collection", c.Self.tien ? "stones" : "kim", Dotted(drawn[i - 1].Text!)));
+        CloseAll(rig);
+    }
+
+    // The gold coin stall: the Kim Tệ (or Linh Thạch) its header says the bag holds.
+    private static async Task ReadStall(AccountRig rig, List<Figure> into)
+    {
+        var c = rig.Client;
+        var before = c.Ks;
+        await rig.Open("shop", "kim");
+        await Settled(rig, () => c.Ks is { } now && !ReferenceEquals(now, before) && rig.Texts.Any(t => StallPurse().IsMatch(t)), "the gold coin stall did not open");
+        var m = rig.Texts.Select(t => StallPurse().Match(t)).First(x => x.Success);
+        into.Add(new("gold coin stall", c.Self.tien ? "stones" : "kim", Dotted(m.Groups[1].Value)));
+        CloseAll(rig);
+    }
+
     // The shop: the jade of its balance row, drawn right after its VIP badge.
     private static async Task ReadShop(AccountRig rig, List<Figure> into)
     {
@@ -370,6 +401,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
             ReadHud(rig, seen);
             await ReadCharacter(rig, seen);
             await ReadBag(rig, seen);
+            await ReadTreasure(rig, seen);
+            if (!c.Self.tien) await ReadStall(rig, seen);
             await ReadRanking(rig, seen, name);
             if (!c.Self.tien) await ReadJade(rig, seen);
             if (c.Self.tien)
@@ -456,6 +489,39 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         seen.Clear();
         await ReadJade(rig, seen);
         Assert.Equal(ShopWorld.StartJade - 10 - HalloweenWorld.BagNgoc, Agree("after the bag", seen)["jade"]);
+    }
+
+    [Fact]
+    public async Task TheTestAccountsKimTe_IsOneFigureOnTheHudTheBagTheTreasuresAndTheStall_BeforeAndAfterAStarPaidFromIt()
+    {
+        await using var rig = await TesterAsync();
+        // Enough for a star of the collection, put in the character's purse in whole Kim Tệ.
+        var bag = rig.Server.Module<BagWorld>();
+        bag.Set("kim_te", 30_000);
+        bag.Set("ngan_te", 0);
+        bag.Set("dong_te", 0);
+        bag.Announce();
+        CloseAll(rig);
+        var seen = new List<Figure>();
+        ReadHud(rig, seen);
+        await ReadBag(rig, seen);
+        await ReadTreasure(rig, seen);
+        await ReadStall(rig, seen);
+        Assert.Equal(30_000, Agree("signed in", seen)["kim"]);
+
+        // A star of the collection paid in Kim Tệ: every sheet names what is left of the one purse.
+        var c = rig.Client;
+        await rig.Open("cb");
+        double rev = c.Cb!.rev;
+        c.SendCb("sao", "cb_da_than_tien", 1, -1);
+        await rig.RunUntil(x => x.Cb!.rev > rev, "the star was not paid");
+        CloseAll(rig);
+        seen.Clear();
+        ReadHud(rig, seen);
+        await ReadBag(rig, seen);
+        await ReadTreasure(rig, seen);
+        await ReadStall(rig, seen);
+        Assert.Equal(30_000 - 12_000, Agree("after the star", seen)["kim"]);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class PacedWorldTests
     {
         // The walk below moves the world's clock on by half an hour; begun in the day's last half hour, it would
         // cross midnight and the day's encounters would start again at none. The world's day begins at nine.
-        await using var rig = await AccountRig.StartAsync(await TestServerHost.StartAsync(new TestServerOptions { Date = WorldClock.Morning }));
+        await using var rig = await AccountRig.StartAsync(await TestServerHost.StartAsync(new TestServerOptions { TestTokens = true, Date = WorldClock.Morning }));
         LocalWorld.Play(rig.Server);
         var pacing = rig.Server.Module<Pacing>();
         var c = rig.Client;

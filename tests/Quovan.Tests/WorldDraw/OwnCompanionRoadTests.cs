@@ -62,7 +62,7 @@ public sealed class OwnCompanionRoadTests
     public async Task InTheImmortalBody_TheFormedChildFliesFromTheJoin_AndARefinedTreasureJoinsItAtOnce()
     {
         // The world's art is served before the game starts, as it is for a player, so the motion library holds the treasures' art.
-        var server = await TestServer.TestServerHost.StartAsync();
+        var server = await TestServer.TestServerHost.StartAsync(new TestServer.TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         await using var rig = await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(430, 932);

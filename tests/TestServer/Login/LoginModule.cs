@@ -214,12 +214,13 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule, IKeptM
     }
 
     /// <summary>
-    /// A token in the form this server gives out that it does not know (never given, or given by a store since
-    /// lost): the join is refused so the client signs in again, never played as another account's character.
+    /// A token this server does not know (never given, made up, empty, or given by a store since lost): the join is
+    /// refused so the client signs in again, never played as another account's character. A server that takes the
+    /// tests' own tokens (<see cref="TestServerOptions.TestTokens"/>) refuses only an unknown one of the login's form.
     /// </summary>
     public bool Forgot(string token)
     {
-        if (!token.StartsWith(JwtHead, StringComparison.Ordinal) || !token.EndsWith(".sig", StringComparison.Ordinal)) return false;
+        if (host.TestTokens && (!token.StartsWith(JwtHead, StringComparison.Ordinal) || !token.EndsWith(".sig", StringComparison.Ordinal))) return false;
         lock (_gate)
             return !_gameTokens.ContainsKey(TokenHash(token));
     }

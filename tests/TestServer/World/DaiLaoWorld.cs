@@ -168,8 +168,8 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             }
 
             game.Push(new ServerMsg { Dlp = v });
-            // A pack paid in jade: every sheet that shows the purse follows.
-            if (paid) game.Push(Purse.Snap());
+            // A pack paid in jade, a gift paid into the purse or the bag: every sheet that shows them follows.
+            if (paid) RewardText.Tell(host, new Payment(true, false, 0));
         });
     }
 
@@ -184,7 +184,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             {
                 bool paid = Act(a, id, n);
                 game.Push(new ServerMsg { Dlp = View() });
-                if (paid) game.Push(Purse.Snap());
+                if (paid) RewardText.Tell(host, new Payment(true, false, 0));
             }
 
             _held.Clear();
@@ -206,7 +206,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 
     private double Price(int i) => i == 0 ? FirstPrice : i == 1 ? 680 : 2000;
 
-    /// <summary>Applies an action with its result; true when it paid jade from the purse.</summary>
+    /// <summary>Applies an action with its result; true when it paid jade from the purse or paid a gift into it.</summary>
     private bool Act(string a, string id, int n)
     {
         _rev++;
@@ -223,7 +223,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                 }
 
                 _left[id]--;
-                _coin += 20;
+                Pay(GoiRw(p));
                 last.Name = "Mua thành công";
                 last.Lines.Add(Packs[p].Name + " đã vào túi.");
                 last.Lines.Add("+20 Thiếp Anh Hùng");
@@ -239,24 +239,42 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                 }
 
                 _coin -= Rows[r].Cost * n;
+                Pay([DoiRw(r)], n);
                 last.Name = "Đổi thành công";
                 last.Lines.Add(Rows[r].Text + " ×" + Rows[r].N * n);
-                return false;
+                return true;
             case "moc":
                 int t = Array.FindIndex(Tracks, x => x.Id == id);
                 int got = 0;
                 if (t >= 0)
                     for (int k = 0; k < Tracks[t].Needs.Length; k++)
-                        if (Val(t) >= Tracks[t].Needs[k] && _claimed.Add((id, k))) got++;
+                        if (Val(t) >= Tracks[t].Needs[k] && _claimed.Add((id, k)))
+                        {
+                            Pay(MocRw(k));
+                            got++;
+                        }
+
                 last.Name = got > 0 ? "Nhận mốc" : "Chưa tới mốc";
                 last.Lines.Add(got > 0 ? "Đã nhận " + got + " mốc." : "Chưa có mốc nào để nhận.");
-                return false;
+                return got > 0;
         }
 
         return false;
     }
 
     private static RewardIcon Rw(string k, string id, uint n, string t) => new() { K = k, Id = id, N = n, T = t };
+
+    /// <summary>Pays gifts as their rows show them: into the character's purse, bag and wallet, the event's own Thiếp Anh Hùng into its counter.</summary>
+    private void Pay(IEnumerable<RewardIcon> rw, int times = 1) => RewardText.PayIcons(host, rw, r => _coin += r.N, times);
+
+    /// <summary>Milestone k's gifts (from 0).</summary>
+    private static RewardIcon[] MocRw(int k) => [Rw("i", "cuong_hoa_thach", (uint)(5 * (k + 1)), "Đá cường hóa"), Rw("d", "anh_hung_thiep", (uint)(30 * (k + 1)), "Thiếp Anh Hùng")];
+
+    /// <summary>Pack i's contents.</summary>
+    private static RewardIcon[] GoiRw(int i) => [Rw("i", "cuong_hoa_thach", (uint)(10 * (i + 1)), "Đá cường hóa"), Rw("i", "tien_duyen", (uint)(5 * (i + 1)), "Tiên Duyên"), Rw("d", "anh_hung_thiep", 20, "Thiếp Anh Hùng")];
+
+    /// <summary>What exchange row r gives once.</summary>
+    private static RewardIcon DoiRw(int r) => Rw("i", Rows[r].Item, Rows[r].N, Rows[r].Text);
 
     private PktDlp View()
     {
@@ -310,8 +328,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             {
                 bool claimed = _claimed.Contains((id, k));
                 var m = new DlpMoc { I = k + 1, Need = needs[k], Claimed = claimed, Ready = !claimed && val >= needs[k] };
-                m.A.Add(Rw("i", "cuong_hoa_thach", (uint)(5 * (k + 1)), "Đá cường hóa"));
-                m.A.Add(Rw("d", "anh_hung_thiep", (uint)(30 * (k + 1)), "Thiếp Anh Hùng"));
+                m.A.AddRange(MocRw(k));
                 t.Moc.Add(m);
             }
 
@@ -322,16 +339,14 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         {
             var (id, name, was, ky) = Packs[i];
             var g = new DlpGoi { Id = id, Name = name, Ngoc = Price(i), Was = was, Ky = ky, Left = _left.GetValueOrDefault(id) };
-            g.A.Add(Rw("i", "cuong_hoa_thach", (uint)(10 * (i + 1)), "Đá cường hóa"));
-            g.A.Add(Rw("i", "tien_duyen", (uint)(5 * (i + 1)), "Tiên Duyên"));
-            g.A.Add(Rw("d", "anh_hung_thiep", 20, "Thiếp Anh Hùng"));
+            g.A.AddRange(GoiRw(i));
             v.Goi.Add(g);
         }
 
-        foreach (var (id, cost, item, text, n) in Rows)
+        for (int r = 0; r < Rows.Length; r++)
         {
-            var d = new DlpDoi { Id = id, Cost = cost, N = 0 };
-            d.A.Add(Rw("i", item, n, text));
+            var d = new DlpDoi { Id = Rows[r].Id, Cost = Rows[r].Cost, N = 0 };
+            d.A.Add(DoiRw(r));
             v.Doi.Add(d);
         }
 

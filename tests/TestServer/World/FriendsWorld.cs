@@ -255,7 +255,14 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         switch (frame.Msg.OpCase)
         {
             case ClientMsg.OpOneofCase.Join:
-                // The first snapshot carries the pending request, as every record of the player does.
+                lock (_lock)
+                {
+                    // A request whose pop-up was up when the character left waits its turn again: a join is followed
+                    // by the quiet time, whatever was in front of the player before it (a sign-out, a server's restart).
+                    S.Shown = "";
+                }
+
+                // The first snapshot carries the pending request (none now), as every record of the player does.
                 if (game.Script.FirstSnapshot is { Self: not null } first)
                 {
                     var s = first.Clone();

@@ -223,6 +223,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         game.Push(new ServerMsg { Notice = new PktNotice { Msg = r.Text } });
         if (!r.Changed) return;
         game.Push(Purse.Snap());
+        // What a claim put in the bag and the coins: the bag and the HUD follow.
+        Bag.Tell(game);
         game.Push(new ServerMsg { Shop = host.Module<ShopWorld>().PictureNow() });
     }
 
@@ -274,15 +276,27 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 Active = c.Active, Claimable = c.Active && !c.ClaimedToday, ClaimedToday = c.Active && c.ClaimedToday, CanBuy = !c.Active && jade >= c.Price,
                 ClaimsLeft = (uint)Math.Max(0, c.DaysLeft),
             };
-            card.Daily.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = c.Price / 3, T = "Điểm HK" });
-            card.Daily.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = c.Price / 6, T = "Tiên Duyên" });
-            card.Daily.Add(new RewardIcon { K = "item", Id = "linh_qua", N = 1, T = "Linh Quả" });
-            card.Instant.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = c.Price, T = "Tiên Duyên" });
-            card.Instant.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = c.Price / 2, T = "Điểm HK" });
+            card.Daily.AddRange(Daily(c));
+            card.Instant.AddRange(Instant(c));
             v.Cards.Add(card);
         }
         return v;
     }
+
+    /// <summary>A card's gift of each day, as its sheet shows it.</summary>
+    private static RewardIcon[] Daily(CardState c) =>
+    [
+        new() { K = "w", Id = "diem_hoang_kim", N = c.Price / 3, T = "Điểm HK" },
+        new() { K = "w", Id = "tien_duyen", N = c.Price / 6, T = "Tiên Duyên" },
+        new() { K = "item", Id = "linh_qua", N = 1, T = "Linh Quả" },
+    ];
+
+    /// <summary>What a card gives at once when bought, as its sheet shows it.</summary>
+    private static RewardIcon[] Instant(CardState c) =>
+    [
+        new() { K = "w", Id = "tien_duyen", N = c.Price, T = "Tiên Duyên" },
+        new() { K = "w", Id = "diem_hoang_kim", N = c.Price / 2, T = "Điểm HK" },
+    ];
 
     /// <summary>A card bought or its daily gift claimed through the pack requests; null for ids that are not cards.</summary>
     private (string, bool)? CardPack(string id, bool claim)
@@ -297,7 +311,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 if (!c.Active) return (c.Name + " chưa kích hoạt", false);
                 if (c.ClaimedToday) return ("Hôm nay đã nhận quà " + c.Name, false);
                 c.ClaimedToday = true;
-                Purse.GiveDuyen(c.Price / 6);
+                RewardText.PayIcons(host, Daily(c));
                 return ("Đã nhận quà ngày của " + c.Name, true);
             }
             if (c.Active) return (c.Name + " đang còn hạn", false);
@@ -305,7 +319,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             c.Active = true;
             c.DaysLeft = (int)c.Days;
             c.ClaimedToday = false;
-            Purse.GiveDuyen(c.Price);
+            RewardText.PayIcons(host, Instant(c));
             return ("Đã kích hoạt " + c.Name, true);
         }
     }
@@ -336,13 +350,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 var cell = new PbGrowthCell { Track = FundState.Tracks[t].Id, Level = m, Claimed = st.Claimed, Left = st.Left, Prize = Prize(t, m) };
                 cell.Ready = !st.Claimed && _s.Owned[t] && level >= m;
                 if (cell.Prize.Kind == "pet") cell.Note = t == 0 ? "Đã có Linh Hồ, đổi sang Linh Quả" : "Linh Hồ về chuồng";
-                cell.Rw.Add(new RewardIcon { K = "m", Id = "money", N = (uint)(m * 1000) });
-                cell.Rw.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = (uint)(m / 5) });
-                if (t > 0)
-                {
-                    cell.Rw.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = (uint)(m * 2) });
-                    cell.Rw.Add(new RewardIcon { K = "item", Id = "cuong_hoa_thach_trung", N = 2 });
-                }
+                cell.Rw.AddRange(Icons(t, m));
                 g.Cells.Add(cell);
             }
         }
@@ -411,6 +419,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                     if (prize.Kind != "chest" && op.Slot != "pet" && op.Slot != "fruit") return ("Lựa chọn không hợp lệ", false);
                     st.Left--;
                     if (piece >= 0) _s.Worn[piece] = true;
+                    // The pet taken as its fruit: the fruit goes into the bag.
+                    if (op.Slot == "fruit") Bag.Give("linh_qua", 1);
                     return (prize.Kind == "chest" ? "Đã nhận " + FundState.Pieces[piece].Name + " Canh Kim" : op.Slot == "fruit" ? "Đã đổi sang Linh Quả" : "Đã nhận " + prize.Name, true);
                 }
                 default:
@@ -419,14 +429,39 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>
+    /// Claims a milestone: what its cell shows goes to the character (the coins, the Tiên Duyên, the Điểm Hoàng Kim
+    /// and the stones into its purse and bag, a material, a charm or a piece of gear into its bag); a chest or a pet
+    /// waits for the player's choice (<see cref="Growth"/>'s "redeem").
+    /// </summary>
     private bool Claim(int t, int m)
     {
         var st = _s.Cell(t, m);
         if (st.Claimed) return false;
         st.Claimed = true;
-        string kind = Prize(t, m).Kind;
-        if (kind is "chest" or "pet") st.Left = 1;
+        RewardText.PayIcons(host, Icons(t, m));
+        var prize = Prize(t, m);
+        switch (prize.Kind)
+        {
+            case "chest" or "pet":
+                st.Left = 1;
+                break;
+            case "material" or "buff" or "gear" when prize.Item.Length > 0:
+                Bag.Give(prize.Item, (uint)Math.Max(1, prize.N));
+                break;
+        }
+
         return true;
+    }
+
+    /// <summary>A milestone's smaller rewards, as its cell shows them: coins (in copper), Tiên Duyên, and on the paid tracks Điểm Hoàng Kim and two middle stones.</summary>
+    private static IEnumerable<RewardIcon> Icons(int track, int m)
+    {
+        yield return new RewardIcon { K = "m", Id = "money", N = (uint)(m * 1000) };
+        yield return new RewardIcon { K = "w", Id = "tien_duyen", N = (uint)(m / 5) };
+        if (track == 0) yield break;
+        yield return new RewardIcon { K = "w", Id = "diem_hoang_kim", N = (uint)(m * 2) };
+        yield return new RewardIcon { K = "item", Id = "cuong_hoa_thach_trung", N = 2 };
     }
 
     private void Stall(GameModule game, OpKs op)

@@ -78,17 +78,18 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
     /// <summary>
     /// The answer for a board kind to a character, its own row from the character's record (its name, class, level,
     /// or layer on the immortal boards, and combat power): the test account's stands as <see cref="Kinds"/> says; a
-    /// newcomer is on no list, its own row pinned without a place, except on the empty boards. The other rows are
+    /// newcomer is on no list, its own row pinned under it at its true place (the one after the list's last), except on the empty boards. The other rows are
     /// scripted rivals, placed around the character's own figure on the boards that rank by it.
     /// </summary>
     public static PktRank Board(string kind, Hero hero, int layer)
     {
         var me = StandingOf(kind);
-        if (hero.Fresh && me != Standing.Empty) me = Standing.NoPlace;
         var p = new PktRank { Kind = kind };
         if (me == Standing.Empty) return p;
         bool merit = kind is "ct" or "cp";
         int place = me switch { Standing.Listed => 3, Standing.Below => 57, _ => 0 };
+        // A newcomer stands under every listed rival (each placed above its figure): its place is the one after the list.
+        if (hero.Fresh) (me, place) = (Standing.Below, Rows + 1);
         long? own = kind switch
         {
             "lv" => hero.Level,

@@ -163,8 +163,9 @@ public static partial class RewardText
     }
 
     /// <summary>
-    /// Pays reward icons as the sheet draws them: money ("m") its count in copper, an item its stack, Tiên Duyên or
-    /// Tiên Ngọc ("w") into the wallet; a token or a title ("t") is handed to <paramref name="own"/> by its id.
+    /// Pays reward icons as the sheet draws them: money ("m") its count in copper, an item its stack, Tiên Duyên, Tiên Ngọc or
+    /// Điểm Hoàng Kim (of any kind but the event's own) into the wallet; a token or a title ("t"), or an event's own
+    /// coin ("d"), is handed to <paramref name="own"/> by its id.
     /// </summary>
     public static Payment PayIcons(TestServerHost host, IEnumerable<Pb.RewardIcon> icons, Action<Reward>? own = null, int times = 1)
     {
@@ -180,13 +181,16 @@ public static partial class RewardText
                 case "m":
                     purse.Coins += n;
                     break;
-                case "w" when r.Id == "tien_duyen":
+                case not ("t" or "d") when r.Id == "tien_duyen":
                     hero.Wallet.GiveDuyen((uint)n);
                     break;
-                case "w" when r.Id == "tien_ngoc":
+                case not ("t" or "d") when r.Id == "tien_ngoc":
                     hero.Wallet.GiveJade((uint)n);
                     break;
-                case "t":
+                case not ("t" or "d") when r.Id == "diem_hoang_kim":
+                    hero.Wallet.GivePoints((uint)n);
+                    break;
+                case "t" or "d":
                     own?.Invoke(new Reward(RewardKind.Own, r.Id, n));
                     continue;
                 case "w":

@@ -5,9 +5,9 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The characters of the local world, one per game account, as the game server keeps them: the character a
-/// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account and for a test's
-/// own token not of the login's form; one of the login's form it does not know is refused, see
-/// <see cref="LoginModule.Forgot"/>; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
+/// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account, and for a test's
+/// own token on a server that takes them, see <see cref="TestServerOptions.TestTokens"/>; a token the server did not
+/// give is refused otherwise, see <see cref="LoginModule.Forgot"/>; the second account's Sword Guest "Lam Y", played as long as the test account's; a new
 /// account's own character, made with its class, gender and name, at level 1 with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
 /// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
 /// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character (on a kept store it
@@ -491,6 +491,13 @@ public sealed class Wallet(uint jade, uint spent, uint duyen, uint points)
     {
         lock (_lock)
             _duyen += n;
+    }
+
+    /// <summary>Adds n Điểm Hoàng Kim (a reward).</summary>
+    public void GivePoints(uint n)
+    {
+        lock (_lock)
+            _points += n;
     }
 
     /// <summary>Adds n jade (a reward, not counted as spent).</summary>

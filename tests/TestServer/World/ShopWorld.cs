@@ -125,8 +125,9 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     {
         game.Push(new ServerMsg { Notice = new PktNotice { Msg = r.Text } });
         if (!r.Changed) return;
-        // The header, the HUD and every other sheet read the purse from the own record.
+        // The header, the HUD and every other sheet read the purse from the own record; what a gift put in the bag shows there.
         game.Push(Purse.Snap());
+        host.Module<Roster>().Purse.Tell(game);
         game.Push(new ServerMsg { Shop = Picture() });
     }
 
@@ -227,15 +228,27 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             if (t.Lv >= 2) tier.Ln.Add("Mở Quầy Hoàng Kim bậc " + t.Lv);
             tier.Up.Add(0);
             if (t.Lv >= 2) tier.Up.Add(3);
-            tier.Gw.Add(new RewardIcon { K = "m", N = 5000 * t.Lv, T = (5 * t.Lv) + " ngân" });
-            tier.Gw.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = 20 * t.Lv, T = "Điểm Hoàng Kim" });
-            tier.Gw.Add(new RewardIcon { K = "item", Id = "hoi_khi_dan", N = t.Lv, T = "Hồi Khí Đan" });
-            tier.Bw.Add(new RewardIcon { K = "item", Id = "linh_thach", N = 50 * t.Lv, T = "Linh thạch" });
-            tier.Bw.Add(new RewardIcon { K = "m", N = 20000 * t.Lv, T = (2 * t.Lv) + " kim" });
+            tier.Gw.AddRange(DayGift(t.Lv));
+            tier.Bw.AddRange(TierGift(t.Lv));
             v.Tiers.Add(tier);
         }
         return v;
     }
+
+    /// <summary>A VIP level's gift of each day, as its tier shows it.</summary>
+    private static RewardIcon[] DayGift(uint lv) =>
+    [
+        new() { K = "m", N = 5000 * lv, T = (5 * lv) + " ngân" },
+        new() { K = "w", Id = "diem_hoang_kim", N = 20 * lv, T = "Điểm Hoàng Kim" },
+        new() { K = "item", Id = "hoi_khi_dan", N = lv, T = "Hồi Khí Đan" },
+    ];
+
+    /// <summary>A VIP level's gift of reaching it, once, as its tier shows it.</summary>
+    private static RewardIcon[] TierGift(uint lv) =>
+    [
+        new() { K = "item", Id = "linh_thach", N = 50 * lv, T = "Linh thạch" },
+        new() { K = "m", N = 20000 * lv, T = (2 * lv) + " kim" },
+    ];
 
     private (string, bool) VipClaim()
     {
@@ -244,6 +257,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             if (Level < 1) return ("Chưa có VIP", false);
             if (Mine.Daily) return ("Hôm nay đã lĩnh quà VIP", false);
             Mine.Daily = true;
+            RewardText.PayIcons(host, DayGift(Level));
             return ("Đã lĩnh quà VIP hôm nay", true);
         }
     }
@@ -254,7 +268,11 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         {
             int n = 0;
             foreach (var t in Tiers)
-                if (t.Lv <= Level && (lv == 0 || lv == t.Lv) && Mine.Gifts.Add(t.Lv)) n++;
+                if (t.Lv <= Level && (lv == 0 || lv == t.Lv) && Mine.Gifts.Add(t.Lv))
+                {
+                    RewardText.PayIcons(host, TierGift(t.Lv));
+                    n++;
+                }
             return n == 0 ? ("Không có quà thăng bậc để lĩnh", false) : ("Đã lĩnh quà " + n + " bậc VIP", true);
         }
     }

@@ -5,14 +5,14 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The treasure collection behind the game socket, kept per character (<see cref="Hero.Keep{T}"/>) in both
-/// editions: a new character's with nothing collected, worn or held and its prices from its own purse; the test
+/// editions, every price paid from the character's one purse: a new character's with nothing collected, worn or held; the test
 /// account's the mortal "Cổ Bảo" with three series of every grade (a treasure ready to combine, one with a
 /// star ready, one at five stars with surplus, one at +20, one with full insurance, one of twelve shards
 /// still missing most), the immortal "Dị Bảo" with its own series and the immortal stages that open its
 /// slots; five wear slots (two worn, one empty, two closed), chests of four kinds (none, one, five and
 /// thirty-seven held), universal shards of the three tiers and the rules. Every action that applies raises
 /// the edition's revision and answers the whole collection with its message; chests answer the shards they
-/// gave. The edition follows the body: the immortal one while the character is on the immortal summit.
+/// gave. The edition follows the body the character's record plays: the immortal one in the immortal body.
 /// In the village the other players' collection counters rise now and then, so rings play on them.
 /// Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
@@ -41,27 +41,21 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public bool Tien;
         public int Rev = 1;
         public double Tt = 1_250, Vn = 2, Vnt = 7, Vnc;
-        private double _kim = 48_000;
 
-        /// <summary>
-        /// A new character's purse, which its prices take from and its figure reads (Kim Tệ in the mortal edition,
-        /// Linh Thạch in the immortal one); none for the test account's, whose edition keeps its own scripted figure.
-        /// </summary>
-        public SharedBag? Purse;
+        /// <summary>The character's purse, which the edition's prices take from and its figure reads (Kim Tệ in the mortal edition, Linh Thạch in the immortal one).</summary>
+        public SharedBag Purse = null!;
 
-        /// <summary>What the edition's prices are paid in, as the character holds it.</summary>
+        /// <summary>What the edition's prices are paid in, as the character holds it: the same the HUD and the bag show.</summary>
         public double Kim
         {
-            get => Purse == null ? _kim : Tien ? Purse.Count(SharedBag.Stones) : Math.Floor(Purse.Coins / 10_000.0);
+            get => Tien ? Purse.Count(SharedBag.Stones) : Math.Floor(Purse.Coins / 10_000.0);
             set
             {
-                if (Purse == null) _kim = value;
-                else if (Tien) Purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+                if (Tien) Purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
                 else Purse.Coins = Purse.Coins % 10_000 + (long)Math.Max(0, value) * 10_000;
             }
         }
 
-        public void KimStart(double kim) => _kim = kim;
         public readonly List<Day> Days = [];
         public readonly string?[] Worn = new string?[5];
         public readonly bool[] Open = [true, true, true, false, false];
@@ -71,25 +65,24 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         public readonly List<CbGot> Got = [];
     }
 
-    /// <summary>One character's collection: the test account's as its tests expect it, a new character's empty (nothing collected, nothing worn, no chest, its own purse).</summary>
+    /// <summary>One character's collection: the test account's as its tests expect it, a new character's empty (nothing collected, nothing worn, no chest); both pay from the character's purse.</summary>
     private sealed class Kept
     {
         public readonly Edition Vo = MakeVo(), Tien = MakeTien();
         public int Cbd = 2;
 
-        public Kept(SharedBag? fresh)
+        public Kept(bool fresh)
         {
-            if (fresh == null) return;
-            Blank(Vo, fresh);
-            Blank(Tien, fresh);
+            if (!fresh) return;
+            Blank(Vo);
+            Blank(Tien);
             Cbd = 0;
         }
     }
 
-    /// <summary>An edition as a character that has collected nothing has it, its prices from its own purse.</summary>
-    private static void Blank(Edition e, SharedBag purse)
+    /// <summary>An edition as a character that has collected nothing has it.</summary>
+    private static void Blank(Edition e)
     {
-        e.Purse = purse;
         (e.Tt, e.Vn, e.Vnt, e.Vnc) = (0, 0, 0, 0);
         foreach (var it in e.Days.SelectMany(d => d.Items))
         {
@@ -103,7 +96,8 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private Random _rng = new(65);
-    private volatile bool _tienBody;
+    // The body a test set the edition to (0 mortal, 1 immortal); below 0, the character's own body.
+    private volatile int _tienSet = -1;
     private readonly List<OpCb> _held = [];
 
     /// <summary>Holds every action, unapplied and unanswered, until <see cref="ReleaseHeld"/>, as a slow server might.</summary>
@@ -114,11 +108,11 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
-    /// <summary>Whether the edition shown is the immortal one (the character stands on the immortal summit); a test may set it.</summary>
+    /// <summary>Whether the edition shown is the immortal one: the character's record plays its immortal body (wherever it stands); a test may set it.</summary>
     public bool TienBody
     {
-        get => _tienBody;
-        set => _tienBody = value;
+        get => _tienSet >= 0 ? _tienSet == 1 : host.Module<Roster>().Current.Where.Tien;
+        set => _tienSet = value ? 1 : 0;
     }
 
     public void Map(WebApplication app)
@@ -130,7 +124,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         HoldAnswers = false;
         OtherBodyNote = false;
-        _tienBody = false;
+        _tienSet = -1;
         _recordFor = null;
         lock (_lock)
         {
@@ -145,7 +139,25 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         {
             var roster = host.Module<Roster>();
             var hero = roster.Current;
-            return hero.Keep(() => new Kept(hero.Fresh ? roster.Purse : null));
+            var k = hero.Keep(() => new Kept(hero.Fresh));
+            // The purse is a handle the store keeps none of (an edition read back is made anew): the character's, on every use.
+            (k.Vo.Purse, k.Tien.Purse) = (roster.Purse, roster.Purse);
+            return k;
+        }
+    }
+
+    /// <summary>What the edition shown is paid in, as the character's purse holds it (Kim Tệ, or Linh Thạch in the immortal edition), settable by a test.</summary>
+    public double Kim
+    {
+        get
+        {
+            lock (_lock)
+                return Shown(State).Kim;
+        }
+        set
+        {
+            lock (_lock)
+                Shown(State).Kim = value;
         }
     }
 
@@ -167,18 +179,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.Also(frame =>
         {
-            switch (frame.Msg.OpCase)
-            {
-                case ClientMsg.OpOneofCase.Cb:
-                    OnCb(game, frame.Msg.Cb);
-                    break;
-                case ClientMsg.OpOneofCase.Join:
-                    _tienBody = false;
-                    break;
-                case ClientMsg.OpOneofCase.Travel:
-                    _tienBody = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
-                    break;
-            }
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Cb) OnCb(game, frame.Msg.Cb);
         });
         host.Module<BattleWorld>().Decorate += Rings;
     }
@@ -228,7 +229,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         foreach (var m in answers) host.Module<GameModule>().Push(m);
     }
 
-    private Edition Shown(Kept k) => _tienBody ? k.Tien : k.Vo;
+    private Edition Shown(Kept k) => TienBody ? k.Tien : k.Vo;
 
     private static ServerMsg RecordOf(Kept k) => new() { Snap = new Snapshot { Self = new Self { Cbd = (uint)k.Cbd, Cbr = Math.Max(k.Vo.Rev, k.Tien.Rev) } } };
 
@@ -253,7 +254,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
             answers.Add(new ServerMsg { Cb = View(e) });
             answers.Add(RecordOf(k));
-            paid = e.Purse != null && e.Kim != kim ? e.Purse : null;
+            paid = e.Kim != kim ? e.Purse : null;
         }
 
         foreach (var m in answers) game.Push(m);
@@ -496,7 +497,6 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
     private static Edition MakeTien()
     {
         var e = new Edition { Tien = true, Tt = 3_400, Vn = 0, Vnt = 3, Vnc = 2 };
-        e.KimStart(9_800);
         e.Open[3] = true;
         var a = new Day { Id = "tien_khi", Ten = "Tiên Khí", Noi = "Rơi ở quái tiên giới và Vân Đài.", Thuong = 0.04 };
         a.Items.Add(It("cbt_hac_vu_phien", "Hắc Vũ Phiến", "tien", "Tiên", "Quạt", 2, 5, [2, 3, 2, 2, 1], 2));

@@ -207,6 +207,20 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         }
 
         foreach (var m in answers) game.Push(m);
+        Told();
+    }
+
+    /// <summary>Tells the character its purse and bag after an action paid into them.</summary>
+    private void Told()
+    {
+        bool paid;
+        lock (_lock)
+        {
+            paid = _paid;
+            _paid = false;
+        }
+
+        if (paid) RewardText.Tell(host, new Payment(true, false, 0));
     }
 
     private void OnCtk(GameModule game, OpCtk op)
@@ -226,6 +240,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         }
 
         game.Push(answer);
+        Told();
     }
 
     private Side SideOf(string ban) => ban == "tien" ? _tien : _vo;
@@ -245,6 +260,9 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
                 _dan -= n;
                 var last = new PbCtkLast { A = "keo", Name = n == 1 ? "Kết quả Độ Kiếp ×1" : "Kết quả Độ Kiếp ×10" };
                 for (int k = 0; k < n; k++) last.Keo.Add(Draw(s));
+                // Each prize drawn goes to the character: money into its coins, the rest into its bag.
+                _paid = true;
+                RewardText.PayIcons(host, last.Keo.Select(static p => p.Item == "money" ? new RewardIcon { K = "m", N = (uint)p.N } : new RewardIcon { K = "i", Id = p.Item, N = (uint)p.N }));
                 last.Pts = last.Keo.Sum(p => p.Pts);
                 s.Points += last.Pts;
                 Done(s, last);
@@ -253,12 +271,14 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
                 if (i < 0 || i >= Floors.Length || s.Floors.ContainsKey(i) || s.Points < Floors[i].Need) return;
                 string fc = Floors[i].Options && op.N >= 2 ? "b" : "a";
                 s.Floors[i] = fc;
+                Pay(fc == "b" ? FloorB(i) : FloorA(i));
                 Done(s, Claim("daz", "Nhận " + Floors[i].Name, Floors[i].Options ? "Quà " + fc.ToUpperInvariant() : "Quà tầng", Floors[i].Title));
                 break;
             case "tieu":
                 if (i < 0 || i >= Spends.Length || s.Spends.ContainsKey(i) || _tieu < Spends[i].Need) return;
                 string sc = Spends[i].Options && op.N >= 2 ? "b" : "a";
                 s.Spends[i] = sc;
+                Pay(sc == "b" ? SpendB(i) : SpendA(i));
                 Done(s, Claim("tieu", "Nhận " + Spends[i].Name, Spends[i].Options ? "Quà " + sc.ToUpperInvariant() : "Quà mốc tiêu", ""));
                 break;
         }
@@ -270,6 +290,27 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         last.Lines.Add("Đã nhận " + what + ".");
         if (title.Length > 0) last.Lines.Add("Danh hiệu " + title + " giữ vĩnh viễn.");
         return last;
+    }
+
+    /// <summary>Floor i's gift, and its other choice when it has one (none otherwise).</summary>
+    private static RewardIcon[] FloorA(int i) =>
+        [new() { K = "i", Id = "cuong_hoa_thach", N = (uint)(2 + i), T = "Đá cường hoá" }, new() { K = "m", N = (uint)(10_000 * (i + 1)), T = "Bạc " + (10 * (i + 1)) + ".000" }];
+
+    private static RewardIcon[] FloorB(int i) => Floors[i].Options ? [new() { K = "i", Id = "linh_qua", N = 3, T = "Linh quả" }] : [];
+
+    /// <summary>Spending milestone i's gift, and its other choice when it has one (none otherwise).</summary>
+    private static RewardIcon[] SpendA(int i) => [new() { K = "i", Id = "tu_khi_dan", N = (uint)(1 + i), T = "Tụ khí đan" }];
+
+    private static RewardIcon[] SpendB(int i) => Spends[i].Options ? [new() { K = "i", Id = "ve_cuong_hoa_10", N = 1, T = "Vé Cường Hoá +10" }] : [];
+
+    // Whether an action since the last answer paid into the character's purse or bag.
+    private bool _paid;
+
+    /// <summary>Pays a milestone's chosen gift into the character's purse and bag.</summary>
+    private void Pay(RewardIcon[] rw)
+    {
+        _paid = true;
+        RewardText.PayIcons(host, rw);
     }
 
     private static void Done(Side s, PbCtkLast last)
@@ -347,9 +388,8 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
             var f = Floors[i];
             bool claimed = s.Floors.TryGetValue(i, out var choice);
             var m = new PbCtkMoc { I = i, Need = f.Need, Name = f.Name, Title = f.Title, Ready = !claimed && s.Points >= f.Need, Claimed = claimed, Choice = choice ?? "" };
-            m.A.Add(new RewardIcon { K = "i", Id = "cuong_hoa_thach", N = (uint)(2 + i), T = "Đá cường hoá" });
-            m.A.Add(new RewardIcon { K = "m", N = (uint)(10_000 * (i + 1)), T = "Bạc " + (10 * (i + 1)) + ".000" });
-            if (f.Options) m.B.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 3, T = "Linh quả" });
+            m.A.AddRange(FloorA(i));
+            m.B.AddRange(FloorB(i));
             v.Cuu.Add(m);
         }
 
@@ -358,8 +398,8 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
             var p = Spends[i];
             bool claimed = s.Spends.TryGetValue(i, out var choice);
             var m = new PbCtkMoc { I = i, Need = p.Need, Name = p.Name, Ready = !claimed && _tieu >= p.Need, Claimed = claimed, Choice = choice ?? "" };
-            m.A.Add(new RewardIcon { K = "i", Id = "tu_khi_dan", N = (uint)(1 + i), T = "Tụ khí đan" });
-            if (p.Options) m.B.Add(new RewardIcon { K = "i", Id = "ve_cuong_hoa_10", N = 1, T = "Vé Cường Hoá +10" });
+            m.A.AddRange(SpendA(i));
+            m.B.AddRange(SpendB(i));
             v.TieuMoc.Add(m);
         }
 
