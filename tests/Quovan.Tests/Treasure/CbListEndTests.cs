@@ -30,9 +30,6 @@ public sealed class CbListEndTests
         rig.R.OpenCb(rig.C);
         rig.R.CbSetTab(tab);
         rig.H.Frames(2);
-        rig.ScrollToEnd();
-        rig.H.Frames(2);
-        Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Text is { } t && t.StartsWith(last, StringComparison.Ordinal)
-            && d.Rect.Y >= 0 && d.Rect.YMax <= 932 && (!d.HasClip || d.Clip.Overlaps(d.Rect)));
+        Assert.True(ListEnd.ShowsLast(rig, last), "the list's end does not show " + last);
     }
 }
