@@ -8,24 +8,18 @@ namespace Quovan.Tests.Items;
 [Trait("Feature", "Items")]
 public sealed class TpbLookWalkTests
 {
-    private static void Root(RenderRig rig, string json)
-    {
-        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
-        rig.Frames(2);
-    }
-
     [Fact]
     public async Task ASteadyPage_WalksTheFamilysLooksOncePerViewAndPick()
     {
         using var rig = new RenderRig(height: 932);
         L10n.Set(AuthText.Lang.Vi);
-        Root(rig, "{\"k\":\"snap\",\"map\":\"" + (rig.C.CurrentMapId ?? "") + "\",\"self\":{\"id\":\"p1\",\"lv\":60,\"hp\":100,\"hpMax\":100,\"tien\":true}}");
+        rig.Immortal();
         await rig.Open("bag", "rail-tien-tien-than");
         const int n = 100_000;
         // The look in use is the last of the family: found only by walking it whole.
         string skins = string.Join(",", Enumerable.Range(0, n).Select(static i => "{\"id\":\"skin_" + i + "\",\"n\":\"Hình " + i + "\",\"st\":1" + (i == n - 1 ? ",\"on\":true" : "") + "}"));
         long before = GameRenderer.TpbXet;
-        Root(rig, "{\"k\":\"tpb\",\"duyen\":9,\"linh\":50,\"cost\":1,\"fams\":[{\"fam\":\"than\",\"t\":1,\"can\":10,\"manh\":3,\"skins\":[" + skins + "]}]}");
+        rig.Root("{\"k\":\"tpb\",\"duyen\":9,\"linh\":50,\"cost\":1,\"fams\":[{\"fam\":\"than\",\"t\":1,\"can\":10,\"manh\":3,\"skins\":[" + skins + "]}]}");
         rig.Frames(5);
         Assert.True(rig.H.Texts.Contains("Hình 99999, đang dùng"), string.Join(" | ", rig.H.Texts));
         Assert.InRange(GameRenderer.TpbXet - before, 1, n);

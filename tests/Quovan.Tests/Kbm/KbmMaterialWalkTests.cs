@@ -8,12 +8,6 @@ namespace Quovan.Tests.Kbm;
 [Trait("Feature", "Kbm")]
 public sealed class KbmMaterialWalkTests
 {
-    private static void Root(RenderRig rig, string json)
-    {
-        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
-        rig.Frames(2);
-    }
-
     [Theory]
     [InlineData(false, "Luyện hoá tốn ")]
     [InlineData(true, "Luyện lại")]
@@ -21,12 +15,12 @@ public sealed class KbmMaterialWalkTests
     {
         using var rig = new RenderRig(height: 932);
         L10n.Set(AuthText.Lang.Vi);
-        Root(rig, "{\"k\":\"snap\",\"map\":\"" + (rig.C.CurrentMapId ?? "") + "\",\"self\":{\"id\":\"p1\",\"lv\":60,\"hp\":100,\"hpMax\":100,\"tien\":true}}");
+        rig.Immortal();
         await rig.Open("kbm");
         const int n = 100_000;
         string mats = string.Join(",", Enumerable.Range(0, n).Select(static i => "{\"id\":\"v" + i + "\",\"ten\":\"Vật " + i + "\",\"n\":1,\"co\":2}"));
         long before = rig.R.KbmVatXet;
-        Root(rig, "{\"k\":\"kbm\",\"tien\":true,\"tang\":31,\"linh\":900,\"luyenLt\":10,\"doiLt\":10" + (owned ? ",\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\",\"bac\":1" : "")
+        rig.Root("{\"k\":\"kbm\",\"tien\":true,\"tang\":31,\"linh\":900,\"luyenLt\":10,\"doiLt\":10" + (owned ? ",\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\",\"bac\":1" : "")
                   + ",\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\"}],\"luyen\":[" + mats + "]}");
         rig.Frames(5);
         Assert.Contains(rig.H.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
