@@ -81,7 +81,7 @@ public static class UiText
     {
         _rong.Clear();
         _cat.Clear();
-        _cao.Clear();
+        _cao?.Clear();
     }
 
     public static Khoa KhoaCua(GuiStyle st, string? text, float o) =>
@@ -307,20 +307,22 @@ public static class UiText
 
     private const int HeightMax = 8191;
 
-    /// <summary>Wrapped heights by style, size, width and text: a text wrapped once for its box is not wrapped again while it stays.</summary>
-    private static readonly Dictionary<(Khoa Khoa, int Doc), float> _cao = new();
+    /// <summary>Wrapped heights by style, size, width and text, per thread: a text wrapped once for its box is not wrapped again while it stays.</summary>
+    [ThreadStatic]
+    private static Dictionary<(Khoa Khoa, int Doc), float>? _cao;
 
     /// <summary>The height of the translated text wrapped <paramref name="w"/> wide in the style (word wrap on), laid out only the first time.</summary>
     private static float Wrapped(GuiStyle st, string t, float w)
     {
         if (st.FixedHeight > 0) return st.FixedHeight;
+        var cao = _cao ??= new();
         var k = (KhoaCua(st, t, w), st.Padding.Top * 4096 + st.Padding.Bottom);
-        if (_cao.TryGetValue(k, out var h)) return h;
+        if (cao.TryGetValue(k, out var h)) return h;
         _gc.Text = t;
         HeightMeasures++;
         h = st.CalcHeight(_gc, w);
-        if (_cao.Count > HeightMax) _cao.Clear();
-        _cao[k] = h;
+        if (cao.Count > HeightMax) cao.Clear();
+        cao[k] = h;
         return h;
     }
 
