@@ -19,11 +19,11 @@ public sealed class KbmMaterialWalkTests
         await rig.Open("kbm");
         const int n = 100_000;
         string mats = string.Join(",", Enumerable.Range(0, n).Select(static i => "{\"id\":\"v" + i + "\",\"ten\":\"Vật " + i + "\",\"n\":1,\"co\":2}"));
-        long before = rig.R.KbmVatXet;
+        long before = rig.R.KbmVatDem;
         rig.Root("{\"k\":\"kbm\",\"tien\":true,\"tang\":31,\"linh\":900,\"luyenLt\":10,\"doiLt\":10" + (owned ? ",\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\",\"bac\":1" : "")
                   + ",\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\"}],\"luyen\":[" + mats + "]}");
         rig.Frames(5);
         Assert.Contains(rig.H.Texts, t => t.StartsWith(shown, StringComparison.Ordinal));
-        Assert.InRange(rig.R.KbmVatXet - before, 1, n);
+        Assert.InRange(rig.R.KbmVatDem - before, 1, n);
     }
 }

@@ -35,7 +35,7 @@ partial class GameRenderer
     internal float _kbmTong;
 
     /// <summary>Refining materials looked at since the renderer was made (a test's count of rows walked).</summary>
-    internal long KbmVatXet;
+    internal long KbmVatDem;
 
     private KbmView? _kbmVatDuOf;
     private bool _kbmVatDu;
@@ -45,7 +45,7 @@ partial class GameRenderer
     {
         if (ReferenceEquals(v, _kbmVatDuOf)) return _kbmVatDu;
         bool du = true;
-        KbmVatXet += v.luyen.Count;
+        KbmVatDem += v.luyen.Count;
         foreach (var r in v.luyen)
         {
             if (r.n <= r.co) continue;

@@ -46,14 +46,14 @@ partial class GameRenderer
 
     /// <summary>Looks looked at on this thread to find the one a family shows (a test's count of rows walked).</summary>
     [ThreadStatic]
-    internal static long TpbXet;
+    internal static long TpbDem;
 
     /// <summary>The look a family shows: the one the player tapped while it is still listed, else the one in use (the last of several), else none.</summary>
     public static TpbSkinRow? TpbShown(TpbFamView? f, string? chon)
     {
         if (f == null) return null;
         TpbSkinRow? picked = null, used = null;
-        TpbXet += f.skins.Count;
+        TpbDem += f.skins.Count;
         foreach (var s in f.skins)
         {
             if (chon != null && s.id == chon) picked = s;
