@@ -58,6 +58,9 @@ public sealed class RowList
     /// <summary>Every call this list made to <see cref="IRowHeights.RowHeight"/> since it was made (a test's count of layout work).</summary>
     public long Measures { get; private set; }
 
+    /// <summary>Every call of <see cref="Visible(float, float, IRowHeights)"/> this list had since it was made (a test's count of layout passes).</summary>
+    public long Windows { get; private set; }
+
     /// <summary>The first row the last <see cref="Visible"/> handed out.</summary>
     public int From { get; private set; }
 
@@ -126,6 +129,7 @@ public sealed class RowList
     private (int From, int To) Window<TH>(float scrollY, float viewH, TH rows)
         where TH : struct, IHeightOf
     {
+        Windows++;
         if (_count == 0) return (From = 0, To = 0);
         if (Measured == 0) Measure(0, rows);
         var (lo, hi) = Band(scrollY, viewH);

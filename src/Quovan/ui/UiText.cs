@@ -6,7 +6,7 @@ namespace Quovan;
 /// <summary>
 /// Text measuring and drawing for the panels: one line that shrinks toward a smallest size and is then cut
 /// with "…" to its rectangle, the same with a shadow, a word-wrapped block, and text sizes. Texts are
-/// translated first, widths and cut texts cached; the final text goes straight to the GUI's own label.
+/// translated first, widths, wrapped heights and cut texts cached; the final text goes straight to the GUI's own label.
 /// </summary>
 public static class UiText
 {
@@ -81,6 +81,7 @@ public static class UiText
     {
         _rong.Clear();
         _cat.Clear();
+        _cao?.Clear();
     }
 
     public static Khoa KhoaCua(GuiStyle st, string? text, float o) =>
@@ -291,24 +292,47 @@ public static class UiText
     {
         st.WordWrap = true;
         st.Clipping = TextClipping.Clip;
-        _gc.Text = t;
-        var h = st.CalcHeight(_gc, r.Width);
+        var h = Wrapped(st, t, r.Width);
         if (r.Height > 0 && minFs > 0)
         {
             while (h > r.Height && st.ResolvedFontSize > minFs)
             {
                 st.FontSize = st.ResolvedFontSize - 1;
-                _gc.Text = t;
-                h = st.CalcHeight(_gc, r.Width);
+                h = Wrapped(st, t, r.Width);
             }
         }
 
         return r.Height > 0 ? MathF.Min(h, r.Height) : h;
     }
 
+    private const int HeightMax = 8191;
+
+    /// <summary>Wrapped heights by style, size, width and text, per thread: a text wrapped once for its box is not wrapped again while it stays.</summary>
+    [ThreadStatic]
+    private static Dictionary<(Khoa Khoa, int Doc), float>? _cao;
+
+    /// <summary>The height of the translated text wrapped <paramref name="w"/> wide in the style (word wrap on), laid out only the first time.</summary>
+    private static float Wrapped(GuiStyle st, string t, float w)
+    {
+        if (st.FixedHeight > 0) return st.FixedHeight;
+        var cao = _cao ??= new();
+        var k = (KhoaCua(st, t, w), st.Padding.Top * 4096 + st.Padding.Bottom);
+        if (cao.TryGetValue(k, out var h)) return h;
+        _gc.Text = t;
+        HeightMeasures++;
+        h = st.CalcHeight(_gc, w);
+        if (cao.Count > HeightMax) cao.Clear();
+        cao[k] = h;
+        return h;
+    }
+
     /// <summary>Calls of <see cref="Height"/> on this thread: a test's count of the layout work a frame does.</summary>
     [ThreadStatic]
     internal static long HeightCalls;
+
+    /// <summary>Wrapped texts laid out anew to find their height on this thread (a height found again is no layout): a test's count of wrapping work.</summary>
+    [ThreadStatic]
+    internal static long HeightMeasures;
 
     public static float Height(GuiStyle st, string? text, float w)
     {
@@ -316,8 +340,7 @@ public static class UiText
         if (string.IsNullOrEmpty(text)) return 0;
         Work += 1 + (text.Length >> 6);
         st.WordWrap = true;
-        _gc.Text = L10n.Tr(text);
-        return st.CalcHeight(_gc, w);
+        return Wrapped(st, L10n.Tr(text), w);
     }
 
     private static void SetColour(GuiStyle st, Color c)

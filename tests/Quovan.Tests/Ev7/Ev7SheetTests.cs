@@ -128,6 +128,29 @@ public sealed class Ev7SheetTests
         Assert.Contains("Quà mỗi bảng", rig.H.Texts);
     }
 
+    /// <summary>A board's award lines are laid out over the band of the view they show in, once a pass.</summary>
+    [Fact]
+    public void ManyAwardLines_AreLaidOutOverTheViewsBand_OnceAPass()
+    {
+        var board = Board("lv", "Ta", 2, "A", "Ta");
+        board["aw"] = Enumerable.Range(1, 10_000).Select(static i => (object?)("Hạng " + i + ": Tiên Ngọc ×500")).ToList();
+        using var rig = Open(1, false, board);
+        rig.H.Frames(2);
+        var list = rig.R._ev7Awards;
+        int passes = 0;
+        rig.R.StageWatch = s =>
+        {
+            if (s == "bảng") passes++;
+        };
+        long windows = list.Windows;
+        rig.H.Frames(1);
+        rig.R.StageWatch = null;
+        Assert.Equal(passes, list.Windows - windows);
+        // The screen is 764 high: the view and half a view either side lie within twice that.
+        Assert.InRange(list.Top(list.Measured - 1), 0, 2 * 764);
+        Assert.Contains("Hạng 1: Tiên Ngọc ×500", rig.H.Texts);
+    }
+
     [Fact]
     public void ThePositions_AreLoggedOncePerLayout_NotOncePerPass()
     {

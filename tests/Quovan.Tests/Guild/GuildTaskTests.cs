@@ -21,6 +21,15 @@ public sealed class GuildTaskTests
     public void ChestRail_FillsFromMilestoneToMilestone(double[] needs, double done, double fill) =>
         Assert.Equal(fill, GameRenderer.GdRailFill(Chests(needs), done), 5);
 
+    /// <summary>Past the chests a rail draws, its fill follows the chests drawn: it ends at the centre of the last drawn chest reached, full once the last drawn is.</summary>
+    [Theory]
+    [InlineData(16, 15.5 / 32)]
+    [InlineData(16.5, 16.0 / 32)]
+    [InlineData(32, 1.0)]
+    [InlineData(36, 1.0)]
+    public void ChestRail_PastTheChestsItDraws_FillsByTheDrawnChests(double done, double fill) =>
+        Assert.Equal(fill, GameRenderer.GdRailFill(Chests(Enumerable.Range(1, 40).Select(static i => (double)i).ToArray()), done), 5);
+
     [Theory]
     [InlineData("week", false, true, true)]
     [InlineData("chest", false, true, false)]

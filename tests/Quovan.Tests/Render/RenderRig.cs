@@ -28,6 +28,17 @@ internal sealed class RenderRig : Rig, IDisposable
         return rig;
     }
 
+    /// <summary>Hands the client one packet as the codec does, then runs two frames.</summary>
+    public void Root(string json)
+    {
+        C.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+        Frames(2);
+    }
+
+    /// <summary>The own record of the immortal body at level 60, on the map the player stands on, as a snapshot gives it.</summary>
+    public void Immortal() =>
+        Root("{\"k\":\"snap\",\"map\":\"" + (C.CurrentMapId ?? "") + "\",\"self\":{\"id\":\"p1\",\"lv\":60,\"hp\":100,\"hpMax\":100,\"tien\":true}}");
+
     public override EngineHost Host => H.Host;
 
     protected override HeadlessBackend Device => H.Headless;

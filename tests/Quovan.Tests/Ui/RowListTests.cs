@@ -17,6 +17,36 @@ public sealed class RowListTests
 
     private static float Mixed(int i) => i % 3 == 0 ? 60 : i % 3 == 1 ? 30 : 45;
 
+    /// <summary>A list scrolled as far as it goes hands out its last row, whole and in view, however many rows it has.</summary>
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(10_000, false)]
+    [InlineData(100_000, true)]
+    [InlineData(1_000_000, false)]
+    [InlineData(1_000_000, true)]
+    public void ScrolledToItsEnd_AListHandsOutItsLastRowInView(int count, bool mixed)
+    {
+        var list = new RowList();
+        var rows = new Rows(mixed ? Mixed : static _ => 108);
+        const float view = 700;
+        list.Reset(count, 1, 300);
+        list.Visible(0, view, rows);
+        // A scroll bar dragged to its foot, then the wheel turned on until the list stops.
+        float at = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            at = list.ClampScroll(float.MaxValue, view);
+            list.Visible(at, view, rows);
+        }
+
+        Assert.Equal(count, list.To);
+        float top = list.Top(count - 1), bottom = top + list.Height(count - 1);
+        // Within the float's step at the list's height (a few units past ten million).
+        Assert.InRange(list.Total - bottom, 0, MathF.Max(1, list.Total * 1e-7f));
+        Assert.InRange(top, at - 1, at + view);
+        Assert.InRange(bottom, at, at + view + 1);
+    }
+
     [Fact]
     public void TenThousandRows_AFrameMeasuresOnlyTheRowsNearTheView()
     {

@@ -35,7 +35,10 @@ partial class GameRenderer
     }
 
     internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
-    private readonly RowList _ev7Awards = new();
+    internal readonly RowList _ev7Awards = new();
+
+    /// <summary>The race's view height, and the scroll the award lines were last laid out at.</summary>
+    private float _ev7AwardsView, _ev7AwardsAt = float.NaN;
     private readonly EventLists _ev7AwardsFor = new(0);
     internal ViewAsk Ev7Ask => Kept<Ev7Kept>().Ev7Ask;
     internal ViewAsks Ev7RaceAsks => Kept<Ev7Kept>().RaceAsks;
@@ -470,8 +473,10 @@ partial class GameRenderer
 
         int n = race.rows.Count;
         bool pinned = n >= 1 && race.me != null && race.me.place > race.rows.Count;
-        float d = pinned ? 40 : 0, W = w - 16, A = Ev7Awards(race, W, false);
+        float d = pinned ? 40 : 0, W = w - 16;
         var view = new Rect(x, y2 + 4, w, MathF.Max(0, y + h - (y2 + 4) - d));
+        _ev7AwardsView = view.Height;
+        float A = Ev7Awards(race, W, false);
         _ev7RaceScroll = ScrollBegin("ev7r", view, new Rect(0, 0, W, A + Math.Max(n, 1) * 34 + 44), _ev7RaceScroll);
         try
         {
@@ -507,15 +512,24 @@ partial class GameRenderer
     {
         var st = Kieu(Sm, 11);
         if (draw) UiText.Line(new Rect(2, 2, W - 4, 20), "Quà mỗi bảng", Kieu(LblB, 12), InkDark, 9);
-        // The award lines and the floor line under them, measured only near the view and kept per race view.
+        // The award lines and the floor line under them, measured only near the race's view and kept per race view; laid
+        // out once a pass, when measured, and again when drawn only if the scroll moved between the two.
         int n = race.awards.Count;
         var list = _ev7Awards;
-        list.Reset(n + 1, _ev7AwardsFor.Rev(race), W);
-        var (from, to) = list.Visible(_ev7RaceScroll.Y - 24, 2000, (race, st), static (s, i, w) =>
+        float sy = _ev7RaceScroll.Y - 24;
+        int from, to;
+        if (draw && sy == _ev7AwardsAt && list.Count == n + 1) (from, to) = (list.From, list.To);
+        else
         {
-            string line = i < s.race.awards.Count ? s.race.awards[i] : s.race.floor;
-            return line.Length == 0 ? 0 : MathF.Min(UiText.Height(s.st, line, w - 8), 34) + 3;
-        });
+            list.Reset(n + 1, _ev7AwardsFor.Rev(race), W);
+            (from, to) = list.Visible(sy, _ev7AwardsView, (race, st), static (s, i, w) =>
+            {
+                string line = i < s.race.awards.Count ? s.race.awards[i] : s.race.floor;
+                return line.Length == 0 ? 0 : MathF.Min(UiText.Height(s.st, line, w - 8), 34) + 3;
+            });
+            _ev7AwardsAt = sy;
+        }
+
         if (draw)
             for (int i = from; i < to; i++)
             {

@@ -83,10 +83,19 @@ partial class GameRenderer
     /// <summary>Whether the week page's "Nhận tất cả" has something to take: any task of the week or the day; chests do not count.</summary>
     public static bool GdWeekClaimAll(GuildPanel p) => GdOpenClaim(p.wtasks, false) || GdOpenClaim(p.tasks, false);
 
-    /// <summary>How far a rail of chests is filled at a count: from the centre of the last milestone reached toward the next one's, full past the last.</summary>
+    /// <summary>Most chests a rail draws; a longer list is drawn and filled by its first ones.</summary>
+    public const int GdRailMax = 32;
+
+    /// <summary>The chests of a list a rail draws: the list's, up to <see cref="GdRailMax"/>.</summary>
+    public static int GdRailCount(List<GuildChestView> ch) => Math.Min(ch.Count, GdRailMax);
+
+    /// <summary>
+    /// How far a rail of chests is filled at a count: from the centre of the last milestone reached toward the next one's,
+    /// full past the last. Only the chests the rail draws are read, at the places they are drawn.
+    /// </summary>
     public static float GdRailFill(List<GuildChestView> ch, double done)
     {
-        int k = ch.Count;
+        int k = GdRailCount(ch);
         if (k == 0) return 1;
         int a = k >= 2 ? k : 1;
         double prevPos = 0, prevNeed = 0;
@@ -123,7 +132,7 @@ partial class GameRenderer
         {
             _gdWeekMadeOf = p;
             _gdWeekMade.Clear();
-            for (int i = 0; i < p.weekNeed.Count && i < 32; i++)
+            for (int i = 0; i < p.weekNeed.Count && i < GdRailMax; i++)
                 _gdWeekMade.Add(new GuildChestView { need = p.weekNeed[i], claimed = p.weekMarks > i });
         }
 
@@ -211,7 +220,7 @@ partial class GameRenderer
     /// <summary>A rail of milestone chests: the bar filled to the count, each chest with its count and reward; a ready chest sends <paramref name="act"/> when pressed.</summary>
     public float DrawGdChestRail(GameClient c, GuildPanel p, float w, float y, List<GuildChestView> ch, double done, string unit, string act, string ghi)
     {
-        int k = Math.Min(ch.Count, 32), a = k >= 2 ? k : 1;
+        int k = GdRailCount(ch), a = k >= 2 ? k : 1;
         float end = y + 112 + (k > 0 && ch[0].bc > 0 ? 17 : 0);
         if (GdOffView(y, end - y)) return end;
         GdBar(new Rect(18, y + 70, w - 36, 14), GdRailFill(ch, done), false);

@@ -33,6 +33,29 @@ partial class GameRenderer
     internal string _kbmChon { get => Kept<KbmKept>().Chon; set => Kept<KbmKept>().Chon = value; }
     internal ref Vector2 _kbmCuon => ref Kept<KbmKept>().KbmCuon;
     internal float _kbmTong;
+
+    /// <summary>Refining materials looked at since the renderer was made (a test's count of rows walked).</summary>
+    internal long KbmVatDem;
+
+    private KbmView? _kbmVatDuOf;
+    private bool _kbmVatDu;
+
+    /// <summary>Whether every refining material is held in full: read once per view (each packet brings a new one).</summary>
+    internal bool KbmVatDu(KbmView v)
+    {
+        if (ReferenceEquals(v, _kbmVatDuOf)) return _kbmVatDu;
+        bool du = true;
+        KbmVatDem += v.luyen.Count;
+        foreach (var r in v.luyen)
+        {
+            if (r.n <= r.co) continue;
+            du = false;
+            break;
+        }
+
+        (_kbmVatDuOf, _kbmVatDu) = (v, du);
+        return du;
+    }
     internal Rect _kbmView;
     private (string, int, string, int, int, int) _kbmLog;
     private bool _kbmLogNow;
@@ -179,9 +202,7 @@ partial class GameRenderer
 
         y = KbmKieuDuoi(top, Math.Min(v.kieu.Count, KbmKieuToiDa));
 
-        bool du = v.linh >= v.luyenLt;
-        foreach (var r in v.luyen)
-            if (r.n > r.co) du = false;
+        bool du = v.linh >= v.luyenLt && KbmVatDu(v);
         string cost = _kbmChu.Of(v, null, 1, static (a, _, _) =>
         {
             var kv = (KbmView)a;

@@ -269,9 +269,7 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        bool tra = v.linh >= v.doiLt && v.doiCho <= 0;
-        foreach (var r in v.luyen)
-            if (r.n > r.co) tra = false;
+        bool tra = v.linh >= v.doiLt && v.doiCho <= 0 && KbmVatDu(v);
         y += 46;
         if (v.doiCho > 0)
             y = KbmDong(_kbmChu.Of(v, null, 19, static (a, _, _) => "Còn " + Num.Whole(Math.Ceiling(((KbmView)a).doiCho / 3_600_000.0)) + " giờ nữa mới luyện lại được."), W, y, PopAccent, 11, false);

@@ -44,11 +44,16 @@ partial class GameRenderer
         public readonly string[] cell = new string[TpbOToiDa], cellName = new string[TpbOToiDa];
     }
 
+    /// <summary>Looks looked at on this thread to find the one a family shows (a test's count of rows walked).</summary>
+    [ThreadStatic]
+    internal static long TpbDem;
+
     /// <summary>The look a family shows: the one the player tapped while it is still listed, else the one in use (the last of several), else none.</summary>
     public static TpbSkinRow? TpbShown(TpbFamView? f, string? chon)
     {
         if (f == null) return null;
         TpbSkinRow? picked = null, used = null;
+        TpbDem += f.skins.Count;
         foreach (var s in f.skins)
         {
             if (chon != null && s.id == chon) picked = s;
@@ -56,6 +61,30 @@ partial class GameRenderer
         }
 
         return picked ?? used;
+    }
+
+    private TpbView? _tpbFamOf;
+    private string _tpbFamKey = "";
+    private TpbFamView? _tpbFam;
+    private TpbFamView? _tpbShownOf;
+    private string? _tpbShownChon;
+    private TpbSkinRow? _tpbShown;
+    private bool _tpbShownMade;
+
+    /// <summary>The family <paramref name="fam"/> of the view, looked up once per view and family.</summary>
+    private TpbFamView? TpbFamOf(TpbView? v, string fam)
+    {
+        if (v == null) return null;
+        if (!ReferenceEquals(v, _tpbFamOf) || !string.Equals(fam, _tpbFamKey, StringComparison.Ordinal)) (_tpbFamOf, _tpbFamKey, _tpbFam) = (v, fam, v.Fam(fam));
+        return _tpbFam;
+    }
+
+    /// <summary><see cref="TpbShown"/> found once per family view and pick (each packet brings new views), not once a frame.</summary>
+    private TpbSkinRow? TpbShownOf(TpbFamView? f, string? chon)
+    {
+        if (_tpbShownMade && ReferenceEquals(f, _tpbShownOf) && string.Equals(chon, _tpbShownChon, StringComparison.Ordinal)) return _tpbShown;
+        (_tpbShownMade, _tpbShownOf, _tpbShownChon, _tpbShown) = (true, f, chon, TpbShown(f, chon));
+        return _tpbShown;
     }
 
     /// <summary>The sect key of the player's name plate, or "" without one.</summary>
@@ -150,8 +179,8 @@ partial class GameRenderer
         _tpbVeKhung = shownAt;
         if (TpbAsk.Due(c, v == null)) c.SendTpbInfo();
         string fam = family == "than" ? "than" : "bao";
-        var f = v?.Fam(fam);
-        var look = TpbShown(f, _tpbChon.GetValueOrDefault(fam));
+        var f = TpbFamOf(v, fam);
+        var look = TpbShownOf(f, _tpbChon.GetValueOrDefault(fam));
         var t = TpbTextsOf(v, fam, f, look);
         string gender = SelfGender(c);
         float k = stage.Height / 614, x = stage.X, w = stage.Width;

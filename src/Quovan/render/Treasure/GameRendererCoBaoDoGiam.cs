@@ -47,30 +47,19 @@ partial class GameRenderer
         CbText(0, 3, w, 20, _cbTxt.Of(v, 40, v.Tien ? 1 : 0, static (v, t) =>
             (t == 1 ? "Mảnh rơi hôm nay: " : "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: ") + Num.DotAway(v.dn) + "/" + Num.DotAway(v.dnCap)), 11, false, InkDim, true);
         const float y0 = 27;
-        // Every series and treasure the server sent, to the end; only those near the view are laid out: the list kit
-        // keeps the series, and a series near the view draws the treasures of its own that are.
+        // Every series heading and treasure card the server sent is a row of its own, to the end of the list; only the
+        // rows near the view are laid out, so no row stands for a whole series and none is cut short.
         _cbRows.Of(v, _cbSel);
-        _cbList.Reset(v.days.Count, HashCode.Combine(RuntimeHelpers.GetHashCode(v), _cbSel), w);
-        float scroll = _cbUi.Scroll.Y - y0, viewH = _cbUi.View.Height;
-        var (from, to) = _cbList.Visible(scroll, viewH, _cbRows);
+        _cbList.Reset(_cbRows.Count, HashCode.Combine(RuntimeHelpers.GetHashCode(v), _cbSel), w);
+        var (from, to) = _cbList.Visible(_cbUi.Scroll.Y - y0, _cbUi.View.Height, _cbRows);
         if (!_evMeasure)
         {
-            var (lo, hi) = RowList.Band(scroll, viewH);
-            for (int di = from; di < to; di++)
+            for (int r = from; r < to; r++)
             {
-                float top = _cbList.Top(di), head = CbRowsOf.Head(di);
-                if (RowList.Near(top, head, scroll, viewH)) CbDayHead(v, di, w, y0 + (di > 0 ? top + 6 : top));
-                var items = v.days[di].items;
-                int n = CbRowsOf.Items(v.days[di]), sel = di == _cbRows.SelDay ? _cbRows.SelItem : -1;
-                double start = top + head;
-                int a = (int)Math.Clamp(Math.Floor((lo - start - CbRowsOf.Open) / CbRowsOf.Card), 0, n);
-                int b = (int)Math.Clamp(Math.Ceiling((hi - start) / CbRowsOf.Card) + 1, a, n);
-                for (int ii = a; ii < b; ii++)
-                {
-                    float it = (float)(start + CbRowsOf.Card * ii + (sel >= 0 && ii > sel ? CbRowsOf.Open : 0));
-                    float ih = CbRowsOf.Card + (ii == sel ? CbRowsOf.Open : 0);
-                    if (RowList.Near(it, ih, scroll, viewH)) CbItemCard(c, v, items[ii], CbKey(di, ii), w, y0 + it);
-                }
+                float top = _cbList.Top(r);
+                var (di, ii) = _cbRows.At(r);
+                if (ii < 0) CbDayHead(v, di, w, y0 + (di > 0 ? top + 6 : top));
+                else CbItemCard(c, v, v.days[di].items[ii], CbKey(di, ii), w, y0 + top);
             }
         }
 
@@ -90,29 +79,49 @@ partial class GameRenderer
     private readonly CbRowsOf _cbRows = new();
 
     /// <summary>
-    /// The catalogue's series as the list kit's rows: a series is its heading and its treasure cards, one of which, the
-    /// one picked, stands open. Where the pick stands is found once per view and pick, so a series' height is known at once.
+    /// The catalogue's rows for the list kit: each series' heading, then each of its treasure cards, the one picked
+    /// standing open. Where each series starts and where the pick stands are found once per view and pick, so a row's
+    /// series and height are known at once.
     /// </summary>
     private sealed class CbRowsOf : IRowHeights
     {
         /// <summary>A treasure card's height, and what the picked one adds.</summary>
         public const float Card = 108, Open = 222;
 
+        /// <summary>The most rows the catalogue lists: every row a view can hold in memory.</summary>
+        public const int MaxRows = int.MaxValue / 2;
+
         private CbView? _of;
         private string? _sel;
+
+        // The first row of each series: its heading.
+        private int[] _start = [];
 
         /// <summary>The series and the treasure of the pick (−1 for none).</summary>
         public int SelDay = -1, SelItem = -1;
 
+        /// <summary>The rows of the view: a heading per series and a card per treasure.</summary>
+        public int Count { get; private set; }
+
         /// <summary>A series heading's height: the first stands at the list's top, the others 6 below the series before.</summary>
         public static float Head(int di) => di > 0 ? 72 : 66;
-
-        /// <summary>The treasures of a series the catalogue lists.</summary>
-        public static int Items(CbDayView d) => Math.Min(d.items.Count, 0xFFFF);
 
         public void Of(CbView v, string sel)
         {
             if (ReferenceEquals(v, _of) && string.Equals(sel, _sel, StringComparison.Ordinal)) return;
+            if (!ReferenceEquals(v, _of))
+            {
+                if (_start.Length < v.days.Count) _start = new int[v.days.Count];
+                long n = 0;
+                for (int di = 0; di < v.days.Count; di++)
+                {
+                    _start[di] = (int)Math.Min(n, MaxRows);
+                    n += 1 + v.days[di].items.Count;
+                }
+
+                Count = (int)Math.Min(n, MaxRows);
+            }
+
             _of = v;
             _sel = sel;
             SelDay = SelItem = -1;
@@ -120,7 +129,7 @@ partial class GameRenderer
             for (int di = 0; di < v.days.Count && SelDay < 0; di++)
             {
                 var items = v.days[di].items;
-                for (int ii = 0, m = Items(v.days[di]); ii < m; ii++)
+                for (int ii = 0; ii < items.Count; ii++)
                 {
                     if (!string.Equals(items[ii].id, sel, StringComparison.Ordinal)) continue;
                     (SelDay, SelItem) = (di, ii);
@@ -129,10 +138,26 @@ partial class GameRenderer
             }
         }
 
-        public float RowHeight(int di, float w)
+        /// <summary>The series of row <paramref name="r"/> and its treasure there, −1 for the series' heading.</summary>
+        public (int Day, int Item) At(int r)
         {
-            if (_of is not { } v || (uint)di >= (uint)v.days.Count) return 0;
-            return (float)Math.Min(RowList.MaxRow, Head(di) + (double)Card * Items(v.days[di]) + (di == SelDay ? Open : 0));
+            int days = _of?.days.Count ?? 0, lo = 0, hi = days - 1;
+            while (lo < hi)
+            {
+                int m = (lo + hi + 1) >>> 1;
+                if (_start[m] <= r) lo = m;
+                else hi = m - 1;
+            }
+
+            return (lo, r - _start[lo] - 1);
+        }
+
+        public float RowHeight(int r, float w)
+        {
+            if (_of is not { } v || (uint)r >= (uint)Count || v.days.Count == 0) return 0;
+            var (di, ii) = At(r);
+            if (ii < 0) return Head(di);
+            return Card + (di == SelDay && ii == SelItem ? Open : 0);
         }
     }
 

@@ -68,27 +68,29 @@ partial class GameRenderer
         y += 36;
         var made = CbMadeOf(v);
         int shown = made.Count;
-        for (int row = 0; row < shown; row++)
+        // Every treasure made, to the end of the list; only the rows near the view are visited.
+        var (mf, mt) = EventRows(y, 70, shown);
+        for (int row = mf; row < mt; row++)
         {
             long k = made[row];
             var it = CbAt(v, k);
-            if (!EventSkip(y, 64))
+            float ry = y + 70f * row;
+            if (!EventSkip(ry, 64))
             {
-                CbCard(0, y, w, 64);
-                CbDrawIcon(it.id, 10, y + 8, 48, 48);
-                CbText(66, y + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
-                CbStars(66, y + 28, 70, 11, CbStarsOf(it));
-                CbText(66, y + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · " + Num.Plus(Num.DotAway(x.c)) : x.loai), 11, false, InkDim, raw: true);
+                CbCard(0, ry, w, 64);
+                CbDrawIcon(it.id, 10, ry + 8, 48, 48);
+                CbText(66, ry + 4, w - 170, 22, _cbTxt.Of(v, 21, k, static (v, k) => CbAt(v, k) is var x ? x.ten + " · " + x.phamTen : ""), 13, true, CbPhamMau(it.pham), raw: true);
+                CbStars(66, ry + 28, 70, 11, CbStarsOf(it));
+                CbText(66, ry + 40, w - 170, 20, _cbTxt.Of(v, 22, k, static (v, k) => CbAt(v, k) is var x && x.c > 0 ? x.loai + " · " + Num.Plus(Num.DotAway(x.c)) : x.loai), 11, false, InkDim, raw: true);
                 int on = Num.SatInt(it.on);
                 string label = on == _cbSlot + 1 ? "Đang đeo" : on > 0 ? "Chuyển sang" : "Đeo";
                 bool live = on != _cbSlot + 1 && !busy && chosenOpen;
-                if (CbButton(w - 98, y + 12, 88, 40, label, live, on <= 0, _cbTxt.Of(v, 23, k, static (v, k) => "deo-" + CbAt(v, k).id)))
+                if (CbButton(w - 98, ry + 12, 88, 40, label, live, on <= 0, _cbTxt.Of(v, 23, k, static (v, k) => "deo-" + CbAt(v, k).id)))
                     c.SendCb("deo", it.id, 1, _cbSlot);
             }
-
-            y += 70;
         }
 
+        y += 70f * shown;
         if (shown > 0) return y + 10;
         CbText(0, y, w, 40, "Chưa ghép món nào. Sang thẻ Đồ Giám, gom đủ số rồi ghép món đầu tiên.", 13, false, InkDim, true);
         return y + 56;
@@ -98,29 +100,29 @@ partial class GameRenderer
     private CbView? _cbMadeOf;
 
     /// <summary>
-    /// The treasures made (a star or more) that the slot tab lists, by text-cache index, series by series and at most
-    /// <see cref="EventMaxRows"/> of a series or in all: picked once per view, so a frame walks only the rows it lists.
+    /// The treasures made (a star or more) that the slot tab lists, by text-cache index, series by series, every one:
+    /// picked once per view, so a frame visits only the rows near its view.
     /// </summary>
     internal List<long> CbMadeOf(CbView v)
     {
         if (ReferenceEquals(_cbMadeOf, v)) return _cbMade;
         _cbMadeOf = v;
         _cbMade.Clear();
-        for (int di = 0; di < v.days.Count && _cbMade.Count < EventMaxRows; di++)
+        for (int di = 0; di < v.days.Count; di++)
         {
             var items = v.days[di].items;
-            for (int ii = 0; ii < items.Count && ii < EventMaxRows && _cbMade.Count < EventMaxRows; ii++)
+            for (int ii = 0; ii < items.Count; ii++)
                 if (items[ii].st > 0) _cbMade.Add(CbKey(di, ii));
         }
 
         return _cbMade;
     }
 
-    /// <summary>The text-cache index of treasure <paramref name="ii"/> of series <paramref name="di"/>.</summary>
-    internal static long CbKey(int di, int ii) => ((long)di << 16) | (uint)ii;
+    /// <summary>The text-cache index of treasure <paramref name="ii"/> of series <paramref name="di"/>: no two treasures of a view share one.</summary>
+    internal static long CbKey(int di, int ii) => ((long)di << 32) | (uint)ii;
 
     /// <summary>The treasure of a text-cache index.</summary>
-    internal static CbItemView CbAt(CbView v, long k) => v.days[(int)(k >> 16)].items[(int)(k & 0xFFFF)];
+    internal static CbItemView CbAt(CbView v, long k) => v.days[(int)(k >> 32)].items[(int)(uint)k];
 
     /// <summary>The stars of a treasure, 0 to 5.</summary>
     internal static int CbStarsOf(CbItemView it) => Math.Clamp(Num.SatInt(it.st), 0, 5);
@@ -147,10 +149,14 @@ partial class GameRenderer
     internal float CbBodyRuong(GameClient c, CbView v, float w)
     {
         bool busy = CbBusy(c), tien = v.Tien;
-        float d = 3;
-        for (int ci = 0; ci < v.chests.Count && ci < EventMaxRows; ci++)
+        const float d0 = 3;
+        // Every chest, to the end of the list; only the rows near the view are visited.
+        int nc = v.chests.Count;
+        var (cf, ct) = EventRows(d0, 124, nc);
+        for (int ci = cf; ci < ct; ci++)
         {
             var ch = v.chests[ci];
+            float d = d0 + 124f * ci;
             if (!EventSkip(d, 118))
             {
                 CbCard(0, d, w, 118);
@@ -164,23 +170,22 @@ partial class GameRenderer
                 if (CbButton(bw + 96, d + 72, bw, 38, k > 1 ? CbMoN[k] : "Mở 10", !busy && ch.n >= 2, false, _cbTxt.Of(v, 26, ci, static (v, i) => "mo10-" + v.chests[(int)i].id)))
                     c.SendCb("mo", ch.id, k > 1 ? k : 1, -1);
             }
-
-            d += 124;
         }
 
-        CbCard(0, d, w, 122);
+        float duoi = d0 + 124f * nc;
+        CbCard(0, duoi, w, 122);
         for (int i = 0; i < 3; i++)
         {
-            CbDrawIcon(CbVnIcons[tien ? 1 : 0][i], 10, d + 10 + 38 * i, 30, 30);
-            CbText(48, d + 6 + 38 * i, w - 58, 36, _cbTxt.Of(v, 27, i * 2 + (tien ? 1 : 0), static (v, k) => CbVnLine(v, (int)(k / 2), k % 2 == 1)), 12, false, i == 2 ? CbPhamMau("chi_ton") : InkDark);
+            CbDrawIcon(CbVnIcons[tien ? 1 : 0][i], 10, duoi + 10 + 38 * i, 30, 30);
+            CbText(48, duoi + 6 + 38 * i, w - 58, 36, _cbTxt.Of(v, 27, i * 2 + (tien ? 1 : 0), static (v, k) => CbVnLine(v, (int)(k / 2), k % 2 == 1)), 12, false, i == 2 ? CbPhamMau("chi_ton") : InkDark);
         }
 
-        if (CbButton(0, d + 130, w, 46, tien ? "Mua rương và Linh Phiến ở Cửa hàng" : "Mua rương và Vạn Năng ở Cửa hàng", true, true, "cuahang"))
+        if (CbButton(0, duoi + 130, w, 46, tien ? "Mua rương và Linh Phiến ở Cửa hàng" : "Mua rương và Vạn Năng ở Cửa hàng", true, true, "cuahang"))
             OpenShopTab(c, 2);
-        CbText(0, d + 184, w, 40, tien
+        CbText(0, duoi + 184, w, 40, tien
             ? "Rương, Linh Phiến, Tinh Tuý khoá giao dịch. Nửa số mảnh trong rương rơi đúng số còn thiếu của món đã có mảnh."
             : "Rương, Mảnh Vạn Năng, Tinh Tuý khoá giao dịch. Nửa số mảnh trong rương rơi đúng số còn thiếu của món đã có mảnh.", 11, false, InkDim, true);
-        return d + 240;
+        return duoi + 240;
     }
 
     private static readonly string[] CbMoN = ["Mở 0", "Mở 1", "Mở 2", "Mở 3", "Mở 4", "Mở 5", "Mở 6", "Mở 7", "Mở 8", "Mở 9", "Mở 10"];
