@@ -86,6 +86,26 @@ public static class SteadyFrames
         return first == 0 ? 0 : Bytes(frame, Measured, ready);
     }
 
+    /// <summary>
+    /// What one frame of a game in play allocated on the frame thread, every byte, with no wait before it: the caller
+    /// tells its steady frames from those that handled or sent a packet, and takes off what the test server's own steps
+    /// in it allocated (<see cref="StepBytes{TA, TB}"/>).
+    /// </summary>
+    public static long FrameBytes(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>What <paramref name="step"/> allocated on this thread: a static step with its two arguments, so the call itself makes nothing.</summary>
+    public static long StepBytes<TA, TB>(Action<TA, TB> step, TA a, TB b)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        step(a, b);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
         Quieten(() => frame(0));

@@ -79,10 +79,8 @@ public sealed class WorldFrames : Component
         if (dt <= 0) return;
         try
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             if (!clock.Driven) clock.Drive();
-            clock.Advance(TimeSpan.FromSeconds(dt));
-            WorldAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            WorldAllocated += App.SteadyFrames.StepBytes(static (clock, dt) => clock.Advance(TimeSpan.FromSeconds(dt)), clock, dt);
         }
         catch (InvalidOperationException)
         {

@@ -15,7 +15,7 @@ public sealed class FrameMeasureWallTests
     internal static readonly IReadOnlyDictionary<string, int> ByHand = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         // The measuring kit itself.
-        ["App/SteadyFrames.cs"] = 4,
+        ["App/SteadyFrames.cs"] = 8,
         // The fetch path itself, with its fetches held back on purpose: waiting for them to end would measure nothing.
         ["Assets/PreloadRunTests.cs"] = 4,
         // The map panel's build, a function over records: no frame runs.

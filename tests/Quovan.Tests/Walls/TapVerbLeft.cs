@@ -50,7 +50,6 @@ internal static class TapVerbLeft
         ["Menu/AccountMenuViewTests.cs"] = 12,
         ["Menu/SupportMenuViewTests.cs"] = 2,
         ["MinhGioi/EventOpenersTests.cs"] = 1,
-        ["MinhGioi/MgTests.cs"] = 1,
         ["Phong/CapeRoadTests.cs"] = 3,
         ["Phong/SealTests.cs"] = 3,
         ["Progression/ProgressionRequestTests.cs"] = 4,

@@ -85,10 +85,8 @@ public sealed class VillageSteadyFrameTests
             float packetAt = c._lastPacketAt;
             long sent = c._sock?.Sent ?? 0;
             long world = WorldFrames.WorldAllocated;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Host.RunFrame();
             // The test server's steps run inside the game's frames here: they are not the game's.
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before - (WorldFrames.WorldAllocated - world);
+            long spent = SteadyFrames.FrameBytes(rig.Host.RunFrame) - (WorldFrames.WorldAllocated - world);
             // The rig's catching up with the server is the test's work, not the game's.
             SocketQueue.Lockstep(rig.Host);
             if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent) continue;
