@@ -22,6 +22,16 @@ public sealed class GuildRoadTests
         return (rig, world, rig.R);
     }
 
+    /// <summary>Opens the guild sheet and, by its button, the founding page.</summary>
+    private static async Task OpenFoundingAsync(AccountRig rig, GameRenderer r)
+    {
+        r.OpenGuild(rig.Client);
+        await rig.RunUntil(x => x.Guild != null);
+        rig.ScrollTo("Lập bang");
+        rig.Tap("Lập bang");
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
+    }
+
     private static int Views(GuildWorld w) => w.Received.Count(o => o.A == "view");
 
     /// <summary>Runs frames, a tenth of a second of game time each, until the real-time clock reaches <paramref name="at"/>; the requests are given time to arrive.</summary>
@@ -111,11 +121,7 @@ public sealed class GuildRoadTests
         var (rig, world, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenGuild(c);
-        await rig.RunUntil(x => x.Guild != null);
-        rig.ScrollTo("Lập bang");
-        rig.Tap("Lập bang");
-        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
+        await OpenFoundingAsync(rig, r);
         // The name field holds ten characters: the typed name's space before it is for the sheet to trim.
         rig.TypeIn(" Thiên Sơn", "Tên bang");
         rig.Game.Frames(2);
@@ -151,11 +157,7 @@ public sealed class GuildRoadTests
         var (rig, _, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenGuild(c);
-        await rig.RunUntil(x => x.Guild != null);
-        rig.ScrollTo("Lập bang");
-        rig.Tap("Lập bang");
-        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
+        await OpenFoundingAsync(rig, r);
         rig.TypeIn("", "Tên bang");
         var game = rig.Server.Module<Quovan.TestServer.Game.GameModule>();
         int before = game.Received.Count(f => f.Kind is "auto" or "skill" or "use" or "dash");
