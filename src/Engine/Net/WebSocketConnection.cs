@@ -149,10 +149,23 @@ public sealed class WebSocketConnection : IWebSocketConnection
             // A failed receive ends the connection and the close event says so; the line says why (a peer
             // breaking the protocol, say text that is not UTF-8), unless this side cancelled it.
             if (!ct.IsCancellationRequested && !_closed)
-                _log.Warn("[Quovan] kết nối hỏng khi nhận: " + LogText.Cut(e.Message));
+                _log.Warn("[Quovan] kết nối hỏng khi nhận: " + LogText.Cut(Why(e)));
         }
         _open = false;
         _post(RaiseClose);
+    }
+
+    /// <summary>
+    /// Why a receive failed, by what came. The platform socket refuses a frame it cannot take (text that is not
+    /// UTF-8, a frame against the protocol) with a bare "aborted" and no cause: that is said for what it is. Any
+    /// other failure gives its innermost message (a reset connection, say).
+    /// </summary>
+    private static string Why(Exception e)
+    {
+        if (e is WebSocketException { WebSocketErrorCode: WebSocketError.Faulted, InnerException: null })
+            return "máy chủ gửi một khung hỏng (gói chữ không phải UTF-8, hoặc khung sai giao thức WebSocket)";
+        while (e.InnerException != null) e = e.InnerException;
+        return e.Message;
     }
 
     /// <summary>Queues one whole message; false (queue emptied, connection closing) when the queue is over its bounds.</summary>

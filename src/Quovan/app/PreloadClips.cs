@@ -20,10 +20,11 @@ public static partial class Preload
         AudioClip? clip = null;
         string? hash = null;
         var path = _fileAudioBroken ? null : CacheFile(absolute, out hash);
-        var present = false;
-        if (path != null && hash != null)
+        // A stored copy found damaged (cut short, overwritten, grown past the bound) is dropped by the read: it is
+        // fetched and stored again once, and the cache goes on serving every other sound.
+        for (var round = 0; round < 2 && clip == null && path != null && hash != null && !_fileAudioBroken; round++)
         {
-            present = SafeExists(host.Data, path);
+            var present = SafeExists(host.Data, path);
             if (!present)
             {
                 using var fetch = new AssetReq(absolute, keep: false);
@@ -33,38 +34,38 @@ public static partial class Preload
                     var data = host.Data;
                     var bytes = fetch.Bytes!;
                     var h = hash;
-                    var write = host.Tasks.Run(() => Write(data, path, h, bytes));
+                    var p = path;
+                    var write = host.Tasks.Run(() => Write(data, p, h, bytes));
                     yield return new WaitTask(write);
                     present = write.IsCompletedSuccessfully && write.GetAwaiter().GetResult();
                 }
             }
-        }
 
-        if (present && !_fileAudioBroken)
-        {
-            var fileUrl = FirstFileUrl(host.Data.FullPath(path!));
-            var data = host.Data;
-            var p = path!;
-            var h = hash!;
-            var read = host.Tasks.Run(() => ReadVerified(data, p, h));
+            if (!present) break;
+            var fileUrl = FirstFileUrl(host.Data.FullPath(path));
+            var folder = host.Data;
+            var at = path;
+            var sum = hash;
+            var read = host.Tasks.Run(() => ReadVerified(folder, at, sum));
             yield return new WaitTask(read);
             var cached = read.IsCompletedSuccessfully ? read.GetAwaiter().GetResult() : default;
-            string reason = cached.Mismatch ? "sai mã băm" : "không đọc được tệp";
-            if (cached.Bytes != null) clip = MakeClip(host, cached.Bytes, label, stream, out reason);
-            if (clip != null)
+            // The read told of the damage and dropped the copy; the next round fetches it again.
+            if (cached.Bytes == null) continue;
+
+            clip = MakeClip(host, cached.Bytes, label, stream, out var reason);
+            if (clip == null)
             {
-                DiskHits++;
-                if (!_audioFileSaid)
-                {
-                    _audioFileSaid = true;
-                    host.Log.Info("[Quovan] cache đĩa: âm thanh đọc từ tệp — " + LogText.Cut(fileUrl));
-                }
-            }
-            else if (!cached.Mismatch)
-            {
-                // A stale copy was evicted and is fetched below; any other failure means files do not work here.
+                // Bytes that match their hash and still make no clip: files do not work here.
                 _fileAudioBroken = true;
                 host.Log.Warn("[Quovan] cache đĩa: " + label + " không nạp được từ tệp (" + LogText.Cut(reason) + ") — âm thanh cả phiên này đi mạng");
+                break;
+            }
+
+            DiskHits++;
+            if (!_audioFileSaid)
+            {
+                _audioFileSaid = true;
+                host.Log.Info("[Quovan] cache đĩa: âm thanh đọc từ tệp — " + LogText.Cut(fileUrl));
             }
         }
 

@@ -60,7 +60,7 @@ public partial class GameClient
         // A socket still held (a refused one the server keeps open, an entry started twice) would stay
         // open beside the new one; its close event is ignored once it is no longer the current socket.
         _sock?.Close();
-        var sock = new NetSocket(Host.WebSockets.Create());
+        var sock = new NetSocket(Host.WebSockets.Create()) { Log = Host.Log };
         _sock = sock;
         _pb = new PbWire.SnapState { Views = true, Log = Host.Log };
         _openedAt = 0;
@@ -178,10 +178,9 @@ public partial class GameClient
     }
 
     /// <summary>
-    /// One received message: binary ones carry the wire messages; the protocol has no text messages, so a
-    /// server sending one is broken and the socket closes, saying so once.
+    /// One received message: binary ones carry the wire messages. The protocol has no text messages: one is taken
+    /// off the queue and dropped (the socket tells the first of a connection).
     /// </summary>
-    // The protocol speaks in binary frames only: a text frame is taken off the queue and dropped.
     private void OnMessage(object? message)
     {
         if (message is byte[] bin) OnPbBytes(bin);

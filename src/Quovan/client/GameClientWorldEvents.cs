@@ -116,8 +116,13 @@ public partial class GameClient
         return "Nhặt " + name + " ×" + Digits(e, "qty");
     }
 
-    private string DieLine(Dictionary<string, object?> e) =>
-        (IsOwn(Tx(e, "id")) ? "Bạn gục" : "Có người gục") + " dưới tay " + Tx(e, "by");
+    // A slot the server left empty drops the words around it: no "dưới tay " with nobody after it, no "()".
+    private string DieLine(Dictionary<string, object?> e)
+    {
+        string fell = IsOwn(Tx(e, "id")) ? "Bạn gục" : "Có người gục";
+        string by = Tx(e, "by");
+        return by.Length == 0 ? fell : fell + " dưới tay " + by;
+    }
 
     private string KillLine(Dictionary<string, object?> e)
     {
@@ -142,7 +147,13 @@ public partial class GameClient
     private string LevelLine(Dictionary<string, object?> e)
     {
         string level = Digits(e, "level");
-        if (IsOwn(Tx(e, "id"))) return "Bạn lên cấp " + level + " (" + Tx(e, "realm") + ")";
-        return MiniJson.Str(e, "name", "Có người") + " lên cấp " + level;
+        if (IsOwn(Tx(e, "id")))
+        {
+            string realm = Tx(e, "realm");
+            return realm.Length == 0 ? "Bạn lên cấp " + level : "Bạn lên cấp " + level + " (" + realm + ")";
+        }
+
+        string name = Tx(e, "name");
+        return (name.Length == 0 ? "Có người" : name) + " lên cấp " + level;
     }
 }

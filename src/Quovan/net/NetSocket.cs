@@ -78,8 +78,27 @@ public sealed class NetSocket
     /// <summary>Messages the socket has finished writing so far.</summary>
     public long Written => _conn.Written;
 
-    /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
-    public bool TryDequeue(out object? message) => _conn.TryDequeue(out message);
+    /// <summary>Where the socket tells what a peer sent that the protocol has no place for.</summary>
+    public ILog? Log { get; set; }
+
+    private bool _textTold;
+
+    /// <summary>
+    /// The oldest whole received message: a byte array for binary, a string for text. The protocol speaks in binary
+    /// frames only, so the first text frame of the connection is told in one warning, by its size; later ones are not.
+    /// </summary>
+    public bool TryDequeue(out object? message)
+    {
+        if (!_conn.TryDequeue(out message)) return false;
+        if (message is string text && !_textTold)
+        {
+            _textTold = true;
+            Log?.Warn("[Quovan] máy chủ gửi một gói chữ " + System.Text.Encoding.UTF8.GetByteCount(text)
+                + " byte, nơi chỉ nhận gói nhị phân: bỏ qua gói chữ của kết nối này");
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Queues one whole binary message. Sends leave one at a time in call order, so a ping and an input

@@ -70,6 +70,9 @@ partial class GameRenderer
         }
 
         UpdateJoystick(c);
+        // Whatever field holds the keyboard, its keys stay out of the world, and for the frames just after it lets go:
+        // the engine's focus says so for every field, where a field's own mark depends on when it asks.
+        if (Host.Gui.IsEditingText) _goChuFrame = Host.Time.FrameCount;
         bool typing = DangGoChu;
         if (!typing) QuickChatKey(c);
         c.KeyLeft = _joyLeft;

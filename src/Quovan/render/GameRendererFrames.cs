@@ -30,6 +30,31 @@ partial class GameRenderer
 
     public static float TallTitleH(float shellW) => shellW * 171 / 742;
 
+    /// <summary>
+    /// Told of each sheet head a repaint lays out, in screen pixels: the sheet and its close button, once before the
+    /// title's draws (false) and once after them (true), so the layout checks can read the title where it was drawn.
+    /// </summary>
+    [ThreadStatic]
+    internal static Action<Rect, Rect, bool>? HeadWatch;
+
+    /// <summary>
+    /// Where a sheet's title may stand: the width between the close button and its mirror on the other side, less a
+    /// gap of half the button, at <paramref name="y"/> and <paramref name="h"/>. Every frame lays its title in this,
+    /// so a title sits on its sheet's centre line and never runs into the ✕, whatever the frame's art.
+    /// </summary>
+    public static Rect TitleRoom(Rect sheet, Rect close, float y, float h)
+    {
+        float inset = sheet.XMax - close.X + close.Width / 2;
+        return new Rect(sheet.X + inset, y, MathF.Max(0, sheet.Width - 2 * inset), h);
+    }
+
+    /// <summary>Tells the head watch that a head's title is about to be drawn (false) or has been (true).</summary>
+    internal static void WatchHead(Rect sheet, Rect close, bool drawn)
+    {
+        var watch = HeadWatch;
+        if (watch != null && GUI.G.CurrentEvent.Type == EventType.Repaint) watch(GUI.G.GuiToScreenRect(sheet), GUI.G.GuiToScreenRect(close), drawn);
+    }
+
     public Rect TallShellRect()
     {
         if (!_tallRong) return new Rect(TallX, 12, TallW, _uh - 24);
@@ -74,8 +99,10 @@ partial class GameRenderer
         }
 
         var tst = Kieu(Ttl, 22, TextAnchor.MiddleCenter);
-        UiText.Shadowed(new Rect(shell.X + 60, shell.Y + head / 2 - 22, shell.Width - 120, 44), title, tst, Gold, 14);
         var close = TallCloseRect();
+        WatchHead(shell, close, false);
+        UiText.Shadowed(TitleRoom(shell, close, shell.Y + head / 2 - 22, 44), title, tst, Gold, 14);
+        WatchHead(shell, close, true);
         if (_tallRong) KhungTron.NutDong(close, 1);
         else HudBank.Draw("npc_dialog_close_v006", close, 1);
 
@@ -118,8 +145,10 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("sheet_panel", r, 1)) Fill(r, new Color(0.93f, 0.87f, 0.74f, 0.97f));
         GUI.color = new Color(1, 1, 1, 1);
         float t = KhungTron.DaiTren("sheet_panel", r);
-        UiText.Shadowed(new Rect(r.X + 60, r.Y + t / 2 - 13, r.Width - 120, 26), title, Ttl, Gold);
         var close = SheetCloseRect();
+        WatchHead(r, close, false);
+        UiText.Shadowed(TitleRoom(r, close, r.Y + t / 2 - 13, 26), title, Ttl, Gold);
+        WatchHead(r, close, true);
         HudBank.Draw("sheet_close", close, 1);
         content = new Rect(r.X + 44, r.Y + 86, r.Width - 88, r.Height - 142);
         return Hit(close, "Đóng");
@@ -162,18 +191,21 @@ partial class GameRenderer
             _popTitles[title] = hoa = L10n.Tr(title).ToUpper(CultureInfo.InvariantCulture);
         }
 
+        float c = 31 * k + 65 * k / 2 - 16;
+        var close = new Rect(366, c, 32, 32);
+        WatchHead(shell, close, false);
         L10n.Off++;
         try
         {
-            TrackedLine(new Rect(65, 31 * k + 2, 301, 65 * k - 4), hoa, Kieu(Ttl, 22, TextAnchor.MiddleCenter), Gold, 1.5f);
+            TrackedLine(TitleRoom(shell, close, 31 * k + 2, 65 * k - 4), hoa, Kieu(Ttl, 22, TextAnchor.MiddleCenter), Gold, 1.5f);
         }
         finally
         {
             L10n.Off--;
         }
 
-        float c = 31 * k + 65 * k / 2 - 16;
-        KhungTron.NutDong(new Rect(366, c, 32, 32), 1);
+        WatchHead(shell, close, true);
+        KhungTron.NutDong(close, 1);
         return Hit(new Rect(357, c - 9, 50, 50), "Đóng");
     }
 }

@@ -64,14 +64,50 @@ public sealed class PreloadClipTests : IDisposable
         Assert.Contains(run.Warnings, w => w.StartsWith("[Quovan] tiếng: click: ", StringComparison.Ordinal) && w.EndsWith("(sau 4 lần)", StringComparison.Ordinal));
     }
 
-    /// <summary>A run that reads the index, then loads the one sound; the run is returned for its log.</summary>
-    private AssetClient Run(out AudioClip? clip)
+    /// <summary>
+    /// A stored sound replaced behind the game's back (grown to a gigabyte, cut short, emptied): that one is dropped,
+    /// fetched once and stored again, and the sounds after it in the same run still come from the cache.
+    /// </summary>
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void AReplacedStoredSound_IsFetchedAgainOnce_AndTheOthersStillComeFromTheCache(string damage)
+    {
+        const string other = "runtime/sfx/v002/ui_open.mp3";
+        byte[] otherSound = [0xFF, 0xFB, 0x90, 0x64, 9, 9, 9, 9];
+        _assets.Put(other, otherSound);
+        string stored;
+        using (var warm = Run(out _, other))
+        {
+            stored = Path.Combine(warm.CacheRoot, Assert.Single(warm.CachedFiles(), f => f.Contains("ui_click", StringComparison.Ordinal)));
+        }
+
+        using (var f = new FileStream(stored, FileMode.Create, FileAccess.Write))
+        {
+            if (damage == "too large") f.SetLength(1L << 30);
+            else if (damage == "cut short") f.Write(Sound, 0, 3);
+        }
+
+        _server.Reset();
+        _assets.Put(Rel, Sound);
+        _assets.Put(other, otherSound);
+        using var run = Run(out var clip, other);
+        Assert.NotNull(clip);
+        Assert.Equal((1, 0), (_assets.Hits(Rel), _assets.Hits(other)));
+        Assert.Equal(2, Preload.DiskHits);
+        Assert.Equal(Sound, File.ReadAllBytes(stored));
+        Assert.DoesNotContain(run.Warnings, w => w.Contains("đi mạng", StringComparison.Ordinal));
+    }
+
+    /// <summary>A run that reads the index, then loads the sound and any others after it; the run is returned for its log.</summary>
+    private AssetClient Run(out AudioClip? clip, params string[] others)
     {
         var run = new AssetClient(_data.Path, _server.BaseUrl);
         AudioClip? got = null;
         var done = false;
         run.Runner.StartRoutine(Steps());
-        run.RunUntil(() => done, "the sound to load");
+        run.RunUntil(() => done, "the sounds to load");
         clip = got;
         return run;
 
@@ -79,11 +115,15 @@ public sealed class PreloadClipTests : IDisposable
         {
             yield return Preload.LoadIndex(Preload.Base());
             // Streamed: the silent test device checks a streamed clip by its first bytes only.
-            yield return Preload.LoadClip(Preload.Base() + "assets/" + Rel, true, "tiếng: click", c =>
+            yield return Preload.LoadClip(Preload.Base() + "assets/" + Rel, true, "tiếng: click", c => got = c);
+            foreach (var rel in others)
             {
-                got = c;
-                done = true;
-            });
+                AudioClip? after = null;
+                yield return Preload.LoadClip(Preload.Base() + "assets/" + rel, true, "tiếng: khác", c => after = c);
+                Assert.NotNull(after);
+            }
+
+            done = true;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
@@ -19,6 +20,16 @@ public sealed class GuildRoadTests
         // The test account carries 350 Kim, set on its own purse (the one its bag and the HUD show).
         world.Money = GuildWorld.StartMoney;
         return (rig, world, rig.R);
+    }
+
+    /// <summary>Opens the guild sheet and, by its button, the founding page.</summary>
+    private static async Task OpenFoundingAsync(AccountRig rig, GameRenderer r)
+    {
+        r.OpenGuild(rig.Client);
+        await rig.RunUntil(x => x.Guild != null);
+        rig.ScrollTo("Lập bang");
+        rig.Tap("Lập bang");
+        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
     }
 
     private static int Views(GuildWorld w) => w.Received.Count(o => o.A == "view");
@@ -110,11 +121,7 @@ public sealed class GuildRoadTests
         var (rig, world, r) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        r.OpenGuild(c);
-        await rig.RunUntil(x => x.Guild != null);
-        rig.ScrollTo("Lập bang");
-        rig.Tap("Lập bang");
-        Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
+        await OpenFoundingAsync(rig, r);
         // The name field holds ten characters: the typed name's space before it is for the sheet to trim.
         rig.TypeIn(" Thiên Sơn", "Tên bang");
         rig.Game.Frames(2);
@@ -138,6 +145,38 @@ public sealed class GuildRoadTests
         // The founding page stays until it is left.
         rig.Game.Frames(2);
         Assert.Equal(GameRenderer.GdSubCreate, r.Gd.sub);
+    }
+
+    /// <summary>
+    /// A name typed into the founding field as a keyboard gives it: each stroke a key going down (what the world's
+    /// keys read) and the character it types, Space and the number keys among them; none of it reaches the world.
+    /// </summary>
+    [Fact]
+    public async Task KeysTypedIntoTheFoundingName_NeverReachTheWorldsKeys()
+    {
+        var (rig, _, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        await OpenFoundingAsync(rig, r);
+        rig.TypeIn("", "Tên bang");
+        var game = rig.Server.Module<Quovan.TestServer.Game.GameModule>();
+        int before = game.Received.Count(f => f.Kind is "auto" or "skill" or "use" or "dash");
+        var hands = rig.Game.Headless;
+        foreach (char ch in "Hội 2 Lửa Gió")
+        {
+            var key = ch == ' ' ? KeyCode.Space : char.IsAsciiDigit(ch) ? KeyCode.Alpha0 + (ch - '0')
+                : char.IsAsciiLetter(ch) ? KeyCode.A + (char.ToUpperInvariant(ch) - 'A') : KeyCode.None;
+            if (key != KeyCode.None) hands.QueueKey(key);
+            hands.QueueText(ch.ToString());
+            rig.Game.Frames(1);
+            if (key != KeyCode.None) hands.QueueKey(key, down: false);
+            rig.Game.Frames(1);
+        }
+
+        rig.Game.Frames(8);
+        Assert.Equal("Hội 2 Lửa ", r.Gd.name); // the field holds ten characters
+        Assert.Equal(before, game.Received.Count(f => f.Kind is "auto" or "skill" or "use" or "dash"));
+        Assert.False(c.KeyLeft || c.KeyRight || c.KeyAttack || c.KeyInteract, "a held letter moved the hero");
     }
 
     [Fact]

@@ -386,6 +386,19 @@ public sealed class GameClientNetTests
         if (fault == "two") Assert.True(HasSys(c, "sau"));
     }
 
+    /// <summary>Text frames into a joined session: dropped, the session going on, the first of them told in the game's log.</summary>
+    [Fact]
+    public void TextFrames_AreToldOnceInTheGamesLog_AndTheSessionGoesOn()
+    {
+        using var c = new NetClient(_server);
+        c.Join();
+        for (int i = 0; i < 3; i++) c.Game.PushRaw("{\"k\":\"notice\"}"u8.ToArray(), WebSocketMessageType.Text);
+        c.Game.Push(Notice("tiếp"));
+        c.Live(() => HasSys(c, "tiếp"), "the marker notice");
+        Assert.True(c.Client.Joined && c.Client.Connected);
+        Assert.Single(c.LogLines, l => l.StartsWith("[Quovan] máy chủ gửi một gói chữ 14 byte", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void UndecodableFrame_ClosesTheSocketAndTheClientComesBack()
     {

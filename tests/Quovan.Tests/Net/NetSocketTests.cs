@@ -114,7 +114,29 @@ public sealed class NetSocketTests : IDisposable
         Open();
         Assert.True(_game.PushRaw([0x68, 0xC3, 0x28, 0xFF], WebSocketMessageType.Text));
         RunUntil(() => _closes == 1, "the socket closes");
-        Assert.Single(_log.Lines, l => l.StartsWith("[Quovan] kết nối hỏng khi nhận: ", StringComparison.Ordinal) && l.Length < 300);
+        var line = Assert.Single(_log.RecentLines(), l => l.Text.StartsWith("[Quovan] kết nối hỏng khi nhận: ", StringComparison.Ordinal));
+        Assert.True(line.Text.Length < 300 && line.Text.Contains("khung hỏng (gói chữ không phải UTF-8", StringComparison.Ordinal), line.Text);
+        Assert.Equal(LogLevel.Warning, line.Level);
+    }
+
+    /// <summary>
+    /// The protocol has no text frames: each is taken off the queue and dropped, the first of a connection said in
+    /// one warning by its size, the rest in silence; binary frames around them still come through.
+    /// </summary>
+    [Fact]
+    public void TextFrames_AreDropped_SayingOnceForTheConnectionWhatCame()
+    {
+        _sock.Log = _log;
+        Open();
+        _game.PushRaw("chào"u8.ToArray(), WebSocketMessageType.Text);
+        for (int i = 0; i < 20; i++) _game.PushRaw("{\"k\":\"ping\"}"u8.ToArray(), WebSocketMessageType.Text);
+        _game.PushRaw([7]);
+        var got = Drain(22);
+        Assert.Equal(new byte[] { 7 }, got[^1]);
+        Assert.True(_sock.IsOpen);
+        var said = Assert.Single(_log.RecentLines(), l => l.Text.Contains("gói chữ", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Contains("5 byte", said.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -66,10 +66,21 @@ public sealed class SheetLayoutTests
     /// What one repaint of the sheet layer (and, unless <paramref name="boxes"/> is false, the boxes over it) drew, the
     /// close buttons it laid out, and whether its page scrolls.
     /// </summary>
-    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(BootHarness h, GameRenderer r, bool boxes = true)
+    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(BootHarness h, GameRenderer r, bool boxes = true, List<Head>? heads = null)
     {
         int from = -1, to = -1;
         var closes = new List<Rect>();
+        var laid = new List<(Rect Sheet, Rect Close, int From, int To)>();
+        if (heads != null)
+        {
+            GameRenderer.HeadWatch = (sheet, close, drawn) =>
+            {
+                int at = h.Headless.Frame.Records.Length;
+                if (!drawn) laid.Add((sheet, close, at, -1));
+                else if (laid.Count > 0 && laid[^1].To < 0) laid[^1] = laid[^1] with { To = at };
+            };
+        }
+
         bool scrolls = false;
         var prior = r.StageWatch;
         r.StageWatch = s =>
@@ -97,6 +108,21 @@ public sealed class SheetLayoutTests
         {
             r.StageWatch = prior;
             GameRenderer.CloseWatch = null;
+            GameRenderer.HeadWatch = null;
+        }
+
+        if (heads != null)
+        {
+            foreach (var (sh, cl, a, b) in laid)
+            {
+                var title = new List<DrawRecord>();
+                foreach (ref readonly var d in h.Headless.Frame.Records)
+                {
+                    if (d.Sequence >= a && d.Sequence < b) title.Add(d);
+                }
+
+                heads.Add(new Head(sh, cl, title.ToArray()));
+            }
         }
 
         // The bounds count the records as they were issued; the closed frame holds them in paint order (the world's
@@ -182,6 +208,47 @@ public sealed class SheetLayoutTests
         }
     }
 
+    /// <summary>A sheet's head as a repaint laid it out: the sheet, its close button and the title's draws.</summary>
+    internal readonly record struct Head(Rect Sheet, Rect Close, DrawRecord[] Title);
+
+    /// <summary>
+    /// The faults of a sheet's head: its title off the sheet's centre line, its title nearer the close button than half
+    /// the button's width, its close button standing in from the sheet's edge by more than two of its widths.
+    /// </summary>
+    internal static IEnumerable<string> HeadFaults(Head head)
+    {
+        Rect ink = default;
+        string text = "";
+        foreach (ref readonly var d in head.Title.AsSpan())
+        {
+            if (!Shown(d)) continue;
+            var at = Ink(d);
+            if (at.Width <= 0 || at.Height <= 0) continue;
+            if (text.Length > 0)
+            {
+                float x0 = MathF.Min(ink.X, at.X), y0 = MathF.Min(ink.Y, at.Y);
+                at = new Rect(x0, y0, MathF.Max(ink.XMax, at.XMax) - x0, MathF.Max(ink.YMax, at.YMax) - y0);
+            }
+
+            ink = at;
+            text += d.Text;
+        }
+
+        var (sheet, close) = (head.Sheet, head.Close);
+        if (text.Length > 0)
+        {
+            float off = ink.X + ink.Width / 2 - (sheet.X + sheet.Width / 2);
+            if (MathF.Abs(off) > MathF.Max(2, 0.01f * sheet.Width))
+                yield return "title '" + text.Trim() + "' sits " + MathF.Abs(off).ToString("0") + " px " + (off < 0 ? "left" : "right") + " of its sheet's centre";
+            float gap = close.Width / 2 - Slack;
+            if (ink.XMax > close.X - gap && ink.X < close.XMax + gap && ink.Y < close.YMax && ink.YMax > close.Y)
+                yield return "title '" + text.Trim() + "' runs into its close button at " + close;
+        }
+
+        float inward = sheet.XMax - close.XMax;
+        if (inward > 2 * close.Width) yield return "close button stands " + inward.ToString("0") + " px in from its sheet's edge";
+    }
+
     private static DrawRecord Label(Font font, string text, Rect at) => new()
     {
         Kind = DrawKind.Text, Rect = at, Text = text, Font = font, FontSize = 13, Alignment = TextAnchor.MiddleLeft, Color = new Color(1, 1, 1, 1),
@@ -242,6 +309,33 @@ public sealed class SheetLayoutTests
         else Assert.Contains(seen, f => f.Contains(fault, StringComparison.Ordinal));
     }
 
+    /// <summary>The head check on heads made by hand: each fault it must see, and the sound head it must let pass.</summary>
+    [Theory]
+    [InlineData("off centre", "of its sheet's centre")]
+    [InlineData("into close", "runs into its close button")]
+    [InlineData("close inward", "in from its sheet's edge")]
+    [InlineData("sound", "")]
+    public void TheHeadCheck_SeesEachFault_AndPassesASoundHead(string head, string fault)
+    {
+        using var rig = new RenderRig();
+        var font = rig.H.Host.Fonts.Get("BeVietnamPro-Regular");
+        var sheet = new Rect(200, 20, 600, 600);
+        var edge = new Rect(751, 30, 36, 36);
+        // A title laid as the shop's was: in a rectangle left of the sheet's middle, the ✕ where the art put it.
+        var (title, close) = head switch
+        {
+            "off centre" => (new Rect(260, 30, 300, 36), edge),
+            "into close" => (new Rect(470, 30, 280, 36), edge),
+            "close inward" => (new Rect(300, 30, 400, 36), new Rect(600, 30, 36, 36)),
+            _ => (new Rect(300, 30, 400, 36), edge),
+        };
+        var label = Label(font, head == "into close" ? "Một tiêu đề rất dài chạm nút" : "Cửa hàng", title);
+        label.Alignment = head == "into close" ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;
+        var seen = HeadFaults(new Head(sheet, close, [label])).ToArray();
+        if (fault.Length == 0) Assert.Empty(seen);
+        else Assert.Contains(seen, f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// Opens every sheet on its own at the harness's screen size and gives each one's faults; <paramref name="settle"/>
     /// runs after each opening (a live server gets a moment to answer). The count is of sheets that drew text.
@@ -266,9 +360,10 @@ public sealed class SheetLayoutTests
             }
 
             await settle();
-            var (draws, closes, scrolls) = SheetFrame(h, r);
+            var heads = new List<Head>();
+            var (draws, closes, scrolls) = SheetFrame(h, r, heads: heads);
             if (draws.Any(static d => d.Kind == DrawKind.Text)) drawn++;
-            foreach (var f in Faults(draws, closes, w, high, scrolls).Distinct()) faults.Add(name + ": " + f);
+            foreach (var f in Faults(draws, closes, w, high, scrolls).Concat(heads.SelectMany(HeadFaults)).Distinct()) faults.Add(name + ": " + f);
         }
 
         CloseAll(r, c);

@@ -44,8 +44,8 @@ public sealed class ShopSheetTests
     }
 
     /// <summary>
-    /// The title sits between design x 240 and 775 of the band and the close button on design x 888, narrow or
-    /// wide: in the wide shell the columns right of the rail stretch, and the two go with them.
+    /// Narrow, the title sits between design x 240 and 775 of the band and the close button on design x 888; wide, the
+    /// shell is the tall frame's and so is its head: the title on the shell's centre line, the close button by its edge.
     /// </summary>
     [Theory]
     [InlineData(430, 932)]
@@ -60,6 +60,7 @@ public sealed class ShopSheetTests
         // when it asks for its close button.
         (float Mid, float Close)? seen = null;
         Rect? closeSeen = null;
+        Rect shellSeen = default;
         GameRenderer.CloseWatch = _ =>
         {
             if (seen != null || !rig.R.SheetIsOpen("shop")) return;
@@ -67,6 +68,7 @@ public sealed class ShopSheetTests
             float k = rig.R.ShopKOf(shell);
             seen = ((rig.R.Sx(shell, k, 240) + rig.R.Sx(shell, k, 775)) / 2, rig.R.Sx(shell, k, 888));
             closeSeen = rig.R.ShopCloseRect();
+            shellSeen = shell;
         };
         try
         {
@@ -81,6 +83,8 @@ public sealed class ShopSheetTests
         float s = rig.R._s;
         var (mid, x888) = Assert.NotNull(seen);
         var close = Assert.NotNull(closeSeen);
+        if (w > h) (mid, x888) = (shellSeen.X + shellSeen.Width / 2, shellSeen.XMax - 13 - close.Width / 2);
+
         Assert.InRange(title.Rect.X + title.Rect.Width / 2, mid * s - 1, mid * s + 1);
         Assert.InRange(close.X + close.Width / 2, x888 - 0.5f, x888 + 0.5f);
         Assert.True(title.Rect.XMax <= close.X * s, "the title's rectangle reaches the close button");

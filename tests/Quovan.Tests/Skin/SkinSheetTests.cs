@@ -72,6 +72,16 @@ public sealed class SkinSheetTests
         Assert.Contains("Vừa bốc: Thanh Long Ấn ×3 (A), Chu Tước Ấn ×3 (B), Bạch Hổ Ấn ×2 (B), Huyền Vũ Ấn ×2 (C)", t);
     }
 
+    /// <summary>A drawn piece the answer gives no rank: its name and count, no empty brackets after them.</summary>
+    [Fact]
+    public void APieceWithoutARank_ReadsWithoutEmptyBrackets()
+    {
+        var v = new SkinView();
+        v.got.Add(new SkinGotView { name = "Thanh Long Ấn", n = 3, rank = "A" });
+        v.got.Add(new SkinGotView { name = "Chu Tước Ấn", n = 1 });
+        Assert.Equal("Vừa bốc: Thanh Long Ấn ×3 (A), Chu Tước Ấn ×1", GameRenderer.SkinMessage(v, true));
+    }
+
     [Fact]
     public async Task ADrawWhoseAnswerIsLost_StaysPendingUntilTheNextView()
     {

@@ -36,6 +36,10 @@ public sealed class TypedLettersWindowTests
         r.GdGo(-1, GameRenderer.GdSubCreate, "");
         host.Gui.FocusControl("gd_name");
         Frames(host, 5);
+        // What the world's keys would send: Space toggles auto-play, the number keys cast, H and G drink, L dashes.
+        var game = server.Module<Quovan.TestServer.Game.GameModule>();
+        int WorldKeys() => game.Received.Count(f => f.Kind is "auto" or "skill" or "use" or "dash");
+        int before = WorldKeys();
 
         x.Type("Bảy Kiếm", () => Frames(host, 2));
         Frames(host, 4);
@@ -46,6 +50,8 @@ public sealed class TypedLettersWindowTests
         x.Type(" Hồ Mỹ", () => Frames(host, 2));
         Frames(host, 4);
         Assert.Equal("Bảy Hồ Mỹ", r.Gd.name);
+        Assert.Equal(before, WorldKeys());
+        Assert.False(c.Self.auto, "typing the name switched auto-play on");
         Shot(host, "typed-guild-name.png");
 
         r.CloseGuild();

@@ -47,16 +47,18 @@ public sealed class WorldEventsTests : IDisposable
         { E("loot", ("id", "P2"), ("item", "potion"), ("qty", 1)), null },
         { E("pk", ("killer", "An"), ("victim", "Binh")), "An đã hạ Binh" },
         { E("die", ("id", "P1"), ("by", "Sói")), "Bạn gục dưới tay Sói" },
-        { E("die", ("id", "P1")), "Bạn gục dưới tay " },
+        { E("die", ("id", "P1")), "Bạn gục" }, // no killer named: no dangling "dưới tay"
+        { E("die", ("id", "P2"), ("by", "")), "Có người gục" },
         { E("die", ("id", "P2"), ("by", "An")), "Có người gục dưới tay An" },
         { E("kill", ("by", "Lam"), ("mob", "Sói xám"), ("xp", 12)), "Bạn hạ Sói xám (+12 kinh nghiệm)" },
         { E("kill", ("by", "Lam"), ("mob", "Sói xám"), ("xp", 0)), "Bạn hạ Sói xám" },
         { E("kill", ("by", "An"), ("mob", "Sói xám"), ("xp", 12)), "An hạ Sói xám" },
         { E("level", ("id", "P1"), ("level", 12), ("realm", "Luyện Khí")), "Bạn lên cấp 12 (Luyện Khí)" },
-        { E("level", ("id", "P1"), ("level", 12)), "Bạn lên cấp 12 ()" },
+        { E("level", ("id", "P1"), ("level", 12)), "Bạn lên cấp 12" }, // no realm: no empty brackets
+        { E("level", ("id", "P1"), ("level", 14), ("realm", "")), "Bạn lên cấp 14" },
         { E("level", ("id", "P2"), ("level", 7)), "Có người lên cấp 7" },
         { E("level", ("id", "P2"), ("level", 7), ("name", "An")), "An lên cấp 7" },
-        { E("level", ("id", "P2"), ("level", 7), ("name", "")), " lên cấp 7" }, // only a missing name reads as "Có người"
+        { E("level", ("id", "P2"), ("level", 7), ("name", "")), "Có người lên cấp 7" }, // an empty name reads as a missing one
         { E("level", ("id", "P1"), ("level", 7), ("asc", true)), null },
         { E("dmg", ("on", "m1"), ("v", 40)), null },
         { E(""), null },

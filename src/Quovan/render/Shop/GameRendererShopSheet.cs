@@ -98,7 +98,10 @@ partial class GameRenderer
         var shell = TallShellRect();
         float k = ShopKOf(shell), b = ShopBand(shell, k), d = MathF.Max(44, k * PxCloseD);
         float cy = b > 0 ? shell.Y + b / 2 : Sy(shell, k, PxCloseCy);
-        return new Rect(Sx(shell, k, PxCloseCx) - d / 2, cy - d / 2, d, d);
+        // The wide shell is the tall frame's, not the shop's art: its ✕ keeps to the frame's edge as the tall frame's
+        // does; the columns' stretch right of the rail is for the body, not the head.
+        float cx = _shopRong ? shell.X + shell.Width - 13 - d / 2 : Sx(shell, k, PxCloseCx);
+        return new Rect(cx - d / 2, cy - d / 2, d, d);
     }
 
     private void DrawShopFramed(GameClient c, GuiStyle ink)
@@ -135,9 +138,13 @@ partial class GameRenderer
         float b = ShopBand(shell, k);
         string title = _kimOpen ? CoiTien ? "Quầy Linh Thạch" : "Quầy Kim Tệ" : _duyenOpen ? "Quầy Tiên Duyên" : "Cửa hàng";
         var st = Kieu(Ttl, 22, TextAnchor.MiddleCenter);
-        if (b > 0) UiText.Line(new Rect(Sx(shell, k, 240), shell.Y + b / 2 - 18, Sx(shell, k, 775) - Sx(shell, k, 240), 36), title, st, Gold, 14);
-        else UiText.Line(new Rect(Sx(shell, k, 240), Sy(shell, k, PxTitleY0), k * 535, k * 81), title, st, SonDo, 14);
         var close = ShopCloseRect();
+        WatchHead(shell, close, false);
+        // The wide shell is the tall frame's, so its head is laid as every frame's is; the narrow one keeps the art's columns.
+        if (_shopRong) UiText.Line(TitleRoom(shell, close, shell.Y + b / 2 - 18, 36), title, st, Gold, 14);
+        else if (b > 0) UiText.Line(new Rect(Sx(shell, k, 240), shell.Y + b / 2 - 18, Sx(shell, k, 775) - Sx(shell, k, 240), 36), title, st, Gold, 14);
+        else UiText.Line(new Rect(Sx(shell, k, 240), Sy(shell, k, PxTitleY0), k * 535, k * 81), title, st, SonDo, 14);
+        WatchHead(shell, close, true);
         KhungTron.NutDong(close, 1);
         content = new Rect(Sx(shell, k, PxInX0), Sy(shell, k, PxInY0), Sx(shell, k, PxInX1) - Sx(shell, k, PxInX0), SyB(shell, k, PxInY1) - Sy(shell, k, PxInY0));
         return Hit(close, "Đóng");

@@ -134,7 +134,9 @@ partial class GameRenderer
             for (int i = 0; i < parts.Length; i++)
             {
                 var g = v.got[i];
-                parts[i] = g.name + " ×" + Num.Count(PhongRound(g.n)) + " (" + g.rank + ")";
+                // A piece the answer gave no rank shows none: no empty brackets.
+                string piece = g.name + " ×" + Num.Count(PhongRound(g.n));
+                parts[i] = g.rank.Length == 0 ? piece : piece + " (" + g.rank + ")";
             }
 
             return "Vừa bốc: " + string.Join(", ", parts) + (v.got.Count > parts.Length ? ", …" : "");
