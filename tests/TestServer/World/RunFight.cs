@@ -36,6 +36,12 @@ public sealed class RunFight
         /// <summary>A foe that stands where it was put and never strikes (a world boss whose blows are told apart).</summary>
         public bool Still;
         public bool Dead => Hp <= 0;
+
+        /// <summary>
+        /// The foe has been on a snapshot already. Its first one also drops the fall a record of the same id kept
+        /// on the client (a floor entered again reuses its ids), so it arrives standing.
+        /// </summary>
+        public bool Told;
     }
 
     private readonly Quovan.MapDef _ground;
@@ -95,9 +101,10 @@ public sealed class RunFight
 
     /// <summary>
     /// The character arrives at the spawn of a run map: the other worlds hear of it as a travel there, the map
-    /// comes, then the character on it, the village's people and animals left behind.
+    /// comes, then the character on it, the village's people and animals left behind, and so are the foes of the
+    /// fight <paramref name="before"/> it on the same map (a floor entered again, a next duel).
     /// </summary>
-    public static void Arrive(List<object> out_, Pb.MapDef map, string own, bool tien = false)
+    public static void Arrive(List<object> out_, Pb.MapDef map, string own, bool tien = false, RunFight? before = null)
     {
         out_.Add(map.Id);
         out_.Add(new ServerMsg { Map = new PktMap { Map = map } });
@@ -105,6 +112,7 @@ public sealed class RunFight
         if (tien) s.Self.Tien = true;
         s.Players.Add(new PlayerEnt { Id = own, X = (uint)SpawnX, Y = (uint)Ground });
         DungeonWorld.LeaveVillage(s, own);
+        before?.Clear(s);
         out_.Add(new ServerMsg { Snap = s });
     }
 
@@ -248,6 +256,8 @@ public sealed class RunFight
     {
         var m = new MobEnt { Id = f.Id, T = f.Def, X = (uint)Math.Max(0, f.X), Y = (uint)floor, F = f.F, Lv = (uint)f.Lv, Hp = (uint)f.Hp, Hm = (uint)f.Hm, St = f.Dead ? "dead" : "chase", Ht = Ms(now - f.HitAt), Bt = Ms(now - f.BiteAt) };
         if (f.Dead) m.Dd = Ms(now - f.DiedAt);
+        else if (!f.Told) m.Gone.Add(MobEnt.DdFieldNumber);
+        f.Told = true;
         m.Mv = f.Dead || f.Still || now - f.BiteAt < 600 ? 0u : 1u;
         return m;
     }
@@ -260,7 +270,13 @@ public sealed class RunFight
             p.D = 1;
             p.Dt = Ms(now - f.DiedAt);
         }
+        else if (!f.Told)
+        {
+            p.D = 0;
+            p.Gone.Add(PlayerEnt.DtFieldNumber);
+        }
 
+        f.Told = true;
         return p;
     }
 

@@ -252,9 +252,10 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         s.Guard = false;
         string own = "p" + session, id = shape + "@" + own;
         var map = RunFight.MapOf(id, name + " · Tầng " + s.Floor, 1400, "Sàn tháp");
+        var before = s.Fight;
         s.Fight = new RunFight(id, RunFight.Read(map), own, host.Module<Roster>().Current, Now) { Power = Math.Max(1, Speed) };
         _runOf = s;
-        RunFight.Arrive(out_, map, own);
+        RunFight.Arrive(out_, map, own, before: before);
     }
 
     // The run ends: its foes leave the map, the record drops it, and (unless the character has moved off already) it goes back where it entered.
