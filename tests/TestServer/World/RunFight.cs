@@ -47,7 +47,10 @@ public sealed class RunFight
     private readonly Quovan.MapDef _ground;
     private LocalPhysics.Body _body;
     private uint _seq;
-    private double _lastSwing = -1e9, _swungAt = -1e9;
+    private double _lastSwing = -1e9, _swungAt = -1e9, _fellAt;
+
+    // The character's entry has gone out on this fight's map: the first one also drops a fall an earlier fight left on it.
+    private bool _ownTold;
     private int _facing = 1;
 
     public RunFight(string map, Quovan.MapDef ground, string ownId, Hero hero, double now, float x = SpawnX, float floor = Ground)
@@ -175,7 +178,9 @@ public sealed class RunFight
             fight.Clear(gone);
             gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
             // A character the fight felled stands again, wherever it goes next.
-            gone.Players.Add(new PlayerEnt { Id = fight.OwnId, D = 0, Hp = (uint)fight.Hero.HpMax, Hm = (uint)fight.Hero.HpMax });
+            var up = new PlayerEnt { Id = fight.OwnId, D = 0, Hp = (uint)fight.Hero.HpMax, Hm = (uint)fight.Hero.HpMax };
+            up.Gone.Add(PlayerEnt.DtFieldNumber);
+            gone.Players.Add(up);
         }
 
         out_.Add(new ServerMsg { Snap = gone });
@@ -232,6 +237,7 @@ public sealed class RunFight
                     f.NextBite = now + BiteMs;
                     f.BiteAt = now;
                     Hero.Hp -= f.Atk;
+                    if (Fallen) _fellAt = now;
                     s.Self.Hp = (uint)Hero.Hp;
                     if (!f.Player) s.Ev.Add(new Event { Bite = new EvBite { Map = Map, Id = f.Id, On = OwnId, X = (uint)_body.x, Y = (uint)_floor, F = f.F } });
                     s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = _body.x, Y = _floor - 50, V = (uint)f.Atk, On = OwnId, Dby = f.Id } });
@@ -249,7 +255,12 @@ public sealed class RunFight
     private PlayerEnt Own(double now)
     {
         // Standing or fallen, the entry says which: a fall on an earlier try of the floor is not left on the character.
-        return new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt), D = Fallen ? 1u : 0u };
+        // A fall says when it came, so the character is seen falling and then lying, not stood at the fall's start.
+        var p = new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt), D = Fallen ? 1u : 0u };
+        if (Fallen) p.Dt = Ms(now - _fellAt);
+        else if (!_ownTold) p.Gone.Add(PlayerEnt.DtFieldNumber);
+        _ownTold = true;
+        return p;
     }
 
     private static MobEnt Mob(Foe f, double now, float floor)
