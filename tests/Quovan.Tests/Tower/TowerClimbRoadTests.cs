@@ -144,6 +144,29 @@ public sealed class TowerClimbRoadTests : TowerRoad
     }
 
     [Fact]
+    public async Task AFloorsFirstClear_HasNoPreviousRecord_AndTheNextFloorLost_IsHeadedByTheBestItLeft()
+    {
+        await ClearFloor3();
+        var texts = H.Texts.ToList();
+        Assert.Equal("—", texts[texts.IndexOf("Kỷ lục cũ") + 1]);
+
+        // The next floor, entered by itself, is lost: from its result on, the header never gives the best from before floor 3.
+        Server.Module<TowerWorld>().LoseNext = true;
+        await Wait(5.5);
+        bool stale = false, headed = false;
+        for (int i = 0; i < 300 && !headed; i++)
+        {
+            await Wait(0.1);
+            bool failed = C.TowerNow is { floor: 4, done.ok: false } && R.SheetIsOpen("tower");
+            stale |= failed && (H.Drew("Đã vượt tầng 2") || H.Drew("Chưa vượt tầng nào"));
+            headed = failed && H.Drew("Đã vượt tầng 3");
+        }
+
+        Assert.True(headed, "the lost floor 4's header: " + string.Join(" | ", H.Texts));
+        Assert.False(stale, "the header over the lost floor gave the best from before the climb");
+    }
+
+    [Fact]
     public async Task VeSanh_DuringTheCountdown_EndsTheClimb_AndNothingMoreIsEntered()
     {
         await ClearFloor3();
