@@ -472,7 +472,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>
     /// The village's people, animals and loot stay behind: an instance holds the party alone. So do the village's
     /// things in the own record, which the client keeps until told: the proposal to invite a villager, the treasures
-    /// lying there, and its benches and herb node.
+    /// lying there, its benches and herb node, and the wild hen to tame.
     /// </summary>
     internal static void LeaveVillage(Snapshot s, string own)
     {
@@ -485,6 +485,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         if (self.Tbdm.Count == 0) self.Gone.Add(Self.TbdmFieldNumber);
         if (self.Bn.Count == 0) self.Nulls.Add(Self.BnFieldNumber);
         if (self.Gn.Count == 0) self.Nulls.Add(Self.GnFieldNumber);
+        if (self.Tame == null) self.Gone.Add(Self.TameFieldNumber);
     }
 
     /// <summary>Every id the village's round shows, each kind of entity apart.</summary>
