@@ -586,13 +586,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         var fight = _run?.Fight;
         _run = null;
         var s = SelfSnap();
-        if (fight != null)
-        {
-            fight.Clear(s);
-            fight.Hero.Hp = fight.Hero.HpMax;
-            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
-
+        fight?.Stand(s);
         s.Self.Gone.Add(Self.DnFieldNumber);
         s.Self.Gone.Add(Self.LkcFieldNumber);
         s.Self.Gone.Add(Self.LkpFieldNumber);
@@ -627,12 +621,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         s.Self.Gone.Add(Self.DnFieldNumber);
         s.Self.Gone.Add(Self.LkcFieldNumber);
         s.Self.Gone.Add(Self.LkpFieldNumber);
-        if (fight != null)
-        {
-            fight.Clear(s);
-            fight.Hero.Hp = fight.Hero.HpMax;
-            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
+        fight?.Stand(s);
 
         s.Ev.Add(Banner("Đã rời bí cảnh.", 2500, true));
         out_.Add(new ServerMsg { Snap = s });

@@ -172,19 +172,24 @@ public sealed class RunFight
     {
         var gone = new Snapshot { Self = new Self() };
         gone.Self.Gone.Add(field);
-        if (fight != null)
-        {
-            fight.Hero.Hp = fight.Hero.HpMax;
-            fight.Clear(gone);
-            gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
-            // A character the fight felled stands again, wherever it goes next.
-            var up = new PlayerEnt { Id = fight.OwnId, D = 0, Hp = (uint)fight.Hero.HpMax, Hm = (uint)fight.Hero.HpMax };
-            up.Gone.Add(PlayerEnt.DtFieldNumber);
-            gone.Players.Add(up);
-        }
-
+        fight?.Stand(gone);
         out_.Add(new ServerMsg { Snap = gone });
         if (home != null && fight != null && lastMap == fight.Map) out_.Add(home);
+    }
+
+    /// <summary>
+    /// The fight is over: its foes leave the map, and the character is whole and stands again (a fall here is not
+    /// carried to wherever it goes next). Written into the snapshot that says so.
+    /// </summary>
+    public void Stand(Snapshot s)
+    {
+        Hero.Hp = Hero.HpMax;
+        Clear(s);
+        s.Self ??= new Self();
+        s.Self.Hp = s.Self.HpMax = (uint)Hero.HpMax;
+        var up = new PlayerEnt { Id = OwnId, D = 0, Hp = (uint)Hero.HpMax, Hm = (uint)Hero.HpMax };
+        up.Gone.Add(PlayerEnt.DtFieldNumber);
+        s.Players.Add(up);
     }
 
     /// <summary>A cast by the character: a blow three times as hard, when it is ready. Gives what it changed, or none.</summary>
