@@ -14,21 +14,28 @@ namespace Quovan.Tests.Pet;
 [Trait("Feature", "Pet")]
 public sealed class TamingRoadTests
 {
-    [Fact]
-    public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
+    /// <summary>A phone-sized game over the village with its hens and the stable, and the worlds <paramref name="also"/> starts.</summary>
+    private static async Task<AccountRig> Village(string name, Action<TestServer.TestServerHost> also)
     {
-        await using var rig = await AccountRig.StartAsync();
+        var rig = await AccountRig.StartAsync();
         rig.Game.Headless.Resize(430, 932);
         var server = rig.Server;
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         server.Module<VillageWalk>().Play();
-        server.Module<NpcWorld>().Play();
         server.Module<PetWorld>().Play();
+        also(server);
+        await rig.NewCharacterAsync(name, "Thuần Thú");
+        L10n.Set(AuthText.Lang.Vi);
+        return rig;
+    }
+
+    [Fact]
+    public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
+    {
+        await using var rig = await Village("thuan_thu", server => server.Module<NpcWorld>().Play());
         var game = rig.Played;
         var c = rig.Client;
-        await rig.NewCharacterAsync("thuan_thu", "Thuần Thú");
-        L10n.Set(AuthText.Lang.Vi);
         await rig.RunUntil(x => x.Self.quest is { id: NpcWorld.KillQuest } && x.Npcs.Count > 0);
 
         // Among the hens without a token: no chip.
@@ -63,20 +70,14 @@ public sealed class TamingRoadTests
     [InlineData("dungeon")]
     public async Task TheHensTamingChip_StaysInTheVillage_NotOnARunsMap(string run)
     {
-        await using var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        var server = rig.Server;
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
-        server.Module<VillageWalk>().Play();
-        server.Module<PetWorld>().Play();
-        server.Module<TowerWorld>().Play();
-        server.Module<DungeonWorld>().Manual = true;
-        server.Module<DungeonWorld>().Play();
-        server.Module<TestServer.Content.TravelWorld>().Play();
-        await rig.NewCharacterAsync("thuan_" + run, "Thuần Thú");
-        L10n.Set(AuthText.Lang.Vi);
-        server.Module<PetWorld>().GiveTokens(3);
+        await using var rig = await Village("thuan_" + run, server =>
+        {
+            server.Module<TowerWorld>().Play();
+            server.Module<DungeonWorld>().Manual = true;
+            server.Module<DungeonWorld>().Play();
+            server.Module<TestServer.Content.TravelWorld>().Play();
+        });
+        rig.Server.Module<PetWorld>().GiveTokens(3);
         var c = rig.Client;
         await rig.RunUntil(_ => rig.Drawn("Thuần Gà Rừng").Length == 1, "no taming chip among the village's hens");
 
