@@ -313,9 +313,9 @@ public partial class GameClient
         _mobWas = null;
         if (e.HasDd)
         {
-            m.dd = e.Dd;
-            m.rose = was != null && was.id == m.id && was.dd == m.dd && m.hp >= 1 && m.state != "dead" && (was.rose || was.deadStart >= 0 && m.hp > was.hp);
-            if (!m.rose) m.deadStart = Ongoing(now, e.Dd);
+            m.deathMs = e.Dd;
+            m.standsAgain = was != null && was.id == m.id && was.deathMs == m.deathMs && m.hp >= 1 && m.state != "dead" && (was.standsAgain || was.deadStart >= 0 && m.hp > was.hp);
+            if (!m.standsAgain) m.deadStart = Ongoing(now, e.Dd);
         }
 
         m.kcf = N(e.Kcf);

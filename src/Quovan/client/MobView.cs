@@ -23,6 +23,6 @@ public sealed class MobView
     public bool hfSeen;
 
     /// <summary>The record's time of death as it came ("dd", −1 without one), and whether the monster rose again since it.</summary>
-    public long dd = -1;
-    public bool rose;
+    public long deathMs = -1;
+    public bool standsAgain;
 }
