@@ -192,7 +192,15 @@ public partial class GameClient
         return null;
     }
 
-    private void RebuildMobs(object? section) => ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
+    private void RebuildMobs(object? section)
+    {
+        ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, _mobGone ??= m => _mobWas = m);
+        _mobWas = null;
+    }
+
+    // The monster's record a snapshot just replaced, for the reader of the one that takes its place.
+    private Action<MobView>? _mobGone;
+    private MobView? _mobWas;
 
     /// <summary>
     /// The indexes into <see cref="Players"/>, in list order, of the players whose x is within [lo, hi], the own entry
@@ -299,7 +307,17 @@ public partial class GameClient
         };
         if (e.HasBt) m.biteStart = StartAt(now, e.Bt);
         if (e.HasHt) m.hitStart = StartAt(now, e.Ht);
-        if (e.HasDd) m.deadStart = Ongoing(now, e.Dd);
+        // A monster seen fallen that comes back under its id with more health, standing, and no new time of death
+        // stands again: the time it keeps is its fall's (the id taken by a new one), not a death now.
+        var was = _mobWas;
+        _mobWas = null;
+        if (e.HasDd)
+        {
+            m.deathMs = e.Dd;
+            m.standsAgain = was != null && was.id == m.id && was.deathMs == m.deathMs && m.hp >= 1 && m.state != "dead" && (was.standsAgain || was.deadStart >= 0 && m.hp > was.hp);
+            if (!m.standsAgain) m.deadStart = Ongoing(now, e.Dd);
+        }
+
         m.kcf = N(e.Kcf);
         m.ck = N(e.Ck);
         m.ckk = N(e.Ckk);

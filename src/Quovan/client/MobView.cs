@@ -21,4 +21,8 @@ public sealed class MobView
     public int ckk;
     public float sx;
     public bool hfSeen;
+
+    /// <summary>The record's time of death as it came ("dd", −1 without one), and whether the monster rose again since it.</summary>
+    public long deathMs = -1;
+    public bool standsAgain;
 }

@@ -91,6 +91,8 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         await Duel("Bạch Hổ", first, fight: false);
         Assert.True(C.ArenaNow!.duel > first);
         Assert.Contains("THUA", H.Texts);
+        // The next opponent stands on the map under the id the fallen one had: it arrives standing, and won.
+        Assert.True(C.Players.Find(p => p.id == ArenaWorld.OppId) is { dead: false, deadStart: < 0 }, "the next opponent arrived fallen");
     }
 
     [Fact]

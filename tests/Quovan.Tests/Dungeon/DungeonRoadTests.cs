@@ -225,6 +225,26 @@ public sealed class DungeonRoadTests
     }
 
     [Fact]
+    public async Task ACharacterFelledInTheRun_StandsAgainInTheVillage_OnceItLeaves()
+    {
+        var (rig, r, _, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        await EnterEasy(rig);
+        // Worn down to one bite, the character stands idle in the hall until the wave fells it.
+        rig.Server.Module<Roster>().Current.Hp = DungeonWorld.MobAtk;
+        world.Manual = false;
+        await rig.RunUntil(x => x.OwnPlayer() is { dead: true }, "the wave did not fell the character");
+
+        r.OpenDungeon(c);
+        rig.Game.Frames(2);
+        rig.Tap("Rời bí cảnh");
+        await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap && x.OwnPlayer() != null);
+        rig.Game.Frames(10);
+        Assert.False(c.OwnPlayer()!.dead, "the character lies fallen in the village");
+    }
+
+    [Fact]
     public async Task TheHallStandsStillWhileTheCharacterIdles_TheVaultIsWalked_AndARunLeftByATravelEnds()
     {
         var (rig, r, game, world) = await JoinAsync();

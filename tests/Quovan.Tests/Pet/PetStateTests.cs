@@ -30,6 +30,25 @@ public sealed class PetStateTests
     }
 
     [Fact]
+    public void ATamingTarget_NamedOnOneMap_IsNoneOnTheNext_UntilTheServerNamesOneThere()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var hen = MiniJson.Obj(MiniJson.Parse("{\"t\":\"lt_ga\",\"name\":\"Gà\",\"rate\":0.35}"))!;
+        // The merged record hands the entry it keeps as the very same object until the server sends it again.
+        Dictionary<string, object?> Snap(string map, Dictionary<string, object?>? tame) =>
+            new() { ["k"] = "snap", ["map"] = map, ["self"] = new Dictionary<string, object?> { ["id"] = "p1", ["tame"] = tame } };
+        c.OnSnapshot(Snap("lang_a", hen));
+        c.OnSnapshot(Snap("lang_a", hen));
+        Assert.Equal("Gà", c.Self.tame?.name);
+        c.OnSnapshot(Snap("thap@p1", hen));
+        Assert.Null(c.Self.tame);
+        var there = MiniJson.Obj(MiniJson.Parse("{\"t\":\"lt_ga\",\"name\":\"Gà Tháp\",\"rate\":0.5}"))!;
+        c.OnSnapshot(Snap("thap@p1", there));
+        Assert.Equal("Gà Tháp", c.Self.tame?.name);
+    }
+
+    [Fact]
     public void TheTamingTarget_StaysWhenASnapshotCarriesNoPlayerRecord_AndGoesWhenTheRecordLacksIt()
     {
         using var rig = new RenderRig();

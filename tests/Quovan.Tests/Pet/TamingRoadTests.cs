@@ -14,21 +14,28 @@ namespace Quovan.Tests.Pet;
 [Trait("Feature", "Pet")]
 public sealed class TamingRoadTests
 {
-    [Fact]
-    public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
+    /// <summary>A phone-sized game over the village with its hens and the stable, and the worlds <paramref name="also"/> starts.</summary>
+    private static async Task<AccountRig> Village(string name, Action<TestServer.TestServerHost> also)
     {
-        await using var rig = await AccountRig.StartAsync();
+        var rig = await AccountRig.StartAsync();
         rig.Game.Headless.Resize(430, 932);
         var server = rig.Server;
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         server.Module<VillageWalk>().Play();
-        server.Module<NpcWorld>().Play();
         server.Module<PetWorld>().Play();
+        also(server);
+        await rig.NewCharacterAsync(name, "Thuần Thú");
+        L10n.Set(AuthText.Lang.Vi);
+        return rig;
+    }
+
+    [Fact]
+    public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
+    {
+        await using var rig = await Village("thuan_thu", server => server.Module<NpcWorld>().Play());
         var game = rig.Played;
         var c = rig.Client;
-        await rig.NewCharacterAsync("thuan_thu", "Thuần Thú");
-        L10n.Set(AuthText.Lang.Vi);
         await rig.RunUntil(x => x.Self.quest is { id: NpcWorld.KillQuest } && x.Npcs.Count > 0);
 
         // Among the hens without a token: no chip.
@@ -56,5 +63,47 @@ public sealed class TamingRoadTests
         Assert.Equal(2, game.Of("tame").Count);
         c.SendPetPanel();
         await rig.RunUntil(x => x.PetPanel is { } p && p.rows.Exists(row => row is { id: PetWorld.WildId, have: true }), "the hen is not in the stable");
+    }
+
+    [Theory]
+    [InlineData("tower")]
+    [InlineData("dungeon")]
+    public async Task TheHensTamingChip_StaysInTheVillage_NotOnARunsMap(string run)
+    {
+        await using var rig = await Village("thuan_" + run, server =>
+        {
+            server.Module<TowerWorld>().Play();
+            server.Module<DungeonWorld>().Manual = true;
+            server.Module<DungeonWorld>().Play();
+            server.Module<TestServer.Content.TravelWorld>().Play();
+        });
+        rig.Server.Module<PetWorld>().GiveTokens(3);
+        var c = rig.Client;
+        await rig.RunUntil(_ => rig.Drawn("Thuần Gà Rừng").Length == 1, "no taming chip among the village's hens");
+
+        if (run == "tower")
+        {
+            Assert.True(c.SendTowerEnter(1));
+            await rig.RunUntil(x => x.TowerNow != null && x.CurrentMapId!.StartsWith(TowerWorld.RunMap + "@", StringComparison.Ordinal), "the floor was not entered");
+        }
+        else
+        {
+            rig.R.OpenDungeon(c);
+            await rig.Settle(x => x.Dun != null);
+            rig.Tap(L10n.Tr("Vào ") + "Dễ");
+            await rig.Settle(x => x.DunNow != null && !rig.R.SheetIsOpen("dun"));
+        }
+
+        string map = c.CurrentMapId!;
+        rig.R.CloseTower();
+        rig.Game.Frames(10);
+        Assert.NotEqual(TestServer.Content.TestWorld.StartMap, map);
+        Assert.Null(c.Self.tame);
+        Assert.Empty(rig.Drawn("Thuần Gà Rừng"));
+        if (run != "tower") return;
+
+        // Home again among the hens, the chip is back.
+        Assert.True(c.SendTowerExit());
+        await rig.RunUntil(x => x.CurrentMapId == TestServer.Content.TestWorld.StartMap && rig.Drawn("Thuần Gà Rừng").Length == 1, "no taming chip back among the hens");
     }
 }

@@ -71,6 +71,60 @@ public sealed class TowerClimbRoadTests : TowerRoad
         await H.RunUntil(() => R.SheetIsOpen("tower") && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
     }
 
+    /// <summary>How many bodies of the monster kind <paramref name="def"/> the last frame drew on the world layer, not faded out.</summary>
+    private int BodiesOf(string def)
+    {
+        H.Frames(1);
+        var keys = new HashSet<int>();
+        foreach (var layer in Quovan.Motion.Actors[Quovan.Motion.MobActorOf(def)!].Values)
+            foreach (var clip in layer.Values)
+                foreach (var f in clip.frames)
+                    if (f.sprite != null) keys.Add(f.sprite.Texture.Key);
+        int n = 0;
+        foreach (var d in H.Headless.LastFrameDraws)
+            if (d.Layer == DrawLayer.World && d.Color.A > 0.5f && keys.Contains(d.TextureKey)) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData("auto-next")]
+    [InlineData("retry")]
+    public async Task AFloorEnteredAgainOnItsOwnMap_DrawsItsWolvesStanding_AsTheFirstEntryDid(string how)
+    {
+        InProcessMotion.Load(H.Host);
+        try
+        {
+            if (how == "retry") Server.Module<TowerWorld>().LoseNext = true;
+            TapHit("Sự kiện");
+            TapHit("Thí luyện");
+            await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", H.Texts));
+            H.Frames(30);
+            H.TapNow("KHIÊU CHIẾN TẦNG 3");
+            // The first wave falls to the held attack; then the floor is cleared, or, the attack let go, lost.
+            H.Headless.QueueKey(KeyCode.J);
+            await H.RunUntil(() => C.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave did not fall");
+            if (how == "retry") H.Headless.QueueKey(KeyCode.J, false);
+            await H.RunUntil(() => C.TowerNow is { done: not null }, "the floor did not end");
+            H.Headless.QueueKey(KeyCode.J, false);
+            Assert.Equal(how != "retry", C.TowerNow!.done!.ok);
+            int floor = how == "retry" ? 3 : 4;
+            await H.RunUntil(() => R.SheetIsOpen("tower") && H.Drew("Thời gian"), "no result");
+            if (how == "retry") H.TapNow("THỬ LẠI TẦNG 3");
+            else await Wait(5.5);
+
+            await H.RunUntil(() => C.TowerNow is { phase: "wave", done: null } t && t.floor == floor
+                                   && C.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the floor's first wave did not come");
+            H.Frames(3);
+            var wolves = C.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)).ToList();
+            Assert.All(wolves, m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
+            Assert.True(BodiesOf("soi") >= TowerWorld.PerWave, "the wolves are drawn by their plates alone");
+        }
+        finally
+        {
+            InProcessMotion.Unload();
+        }
+    }
+
     [Fact]
     public async Task AFloorClearedByThePlayer_EntersTheNextFiveSecondsLater_WhichThenWaitsForThePlayersBlows()
     {
@@ -87,6 +141,29 @@ public sealed class TowerClimbRoadTests : TowerRoad
         await Wait(6);
         Assert.Equal(2, Enters);
         Assert.False(C.TowerNow is { done.ok: true }, "the idle floor was cleared");
+    }
+
+    [Fact]
+    public async Task AFloorsFirstClear_HasNoPreviousRecord_AndTheNextFloorLost_IsHeadedByTheBestItLeft()
+    {
+        await ClearFloor3();
+        var texts = H.Texts.ToList();
+        Assert.Equal("—", texts[texts.IndexOf("Kỷ lục cũ") + 1]);
+
+        // The next floor, entered by itself, is lost: from its result on, the header never gives the best from before floor 3.
+        Server.Module<TowerWorld>().LoseNext = true;
+        await Wait(5.5);
+        bool stale = false, headed = false;
+        for (int i = 0; i < 300 && !headed; i++)
+        {
+            await Wait(0.1);
+            bool failed = C.TowerNow is { floor: 4, done.ok: false } && R.SheetIsOpen("tower");
+            stale |= failed && (H.Drew("Đã vượt tầng 2") || H.Drew("Chưa vượt tầng nào"));
+            headed = failed && H.Drew("Đã vượt tầng 3");
+        }
+
+        Assert.True(headed, "the lost floor 4's header: " + string.Join(" | ", H.Texts));
+        Assert.False(stale, "the header over the lost floor gave the best from before the climb");
     }
 
     [Fact]

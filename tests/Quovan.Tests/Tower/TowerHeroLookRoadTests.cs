@@ -24,6 +24,16 @@ public sealed class TowerHeroLookRoadTests
         return false;
     }
 
+    /// <summary>Whether the last frame drew the own class's body lying at the end of its fall.</summary>
+    private static bool DrewHeroLying(AccountRig rig)
+    {
+        rig.Game.Frames(1);
+        int key = Quovan.Motion.GetClip("kiem_khach_male", "integrated", "defeat")!.frames[^1].sprite!.Texture.Key;
+        foreach (var d in rig.Game.Headless.LastFrameDraws)
+            if (d.Layer == DrawLayer.World && d.TextureKey == key) return true;
+        return false;
+    }
+
     private static PlayerView? Me(GameClient c) => c.Players.Find(p => p.id == c.SelfId);
 
     [Fact]
@@ -49,6 +59,7 @@ public sealed class TowerHeroLookRoadTests
                 rig.Game.TapNow(rig.Texts.First(t => t.StartsWith("KHIÊU CHIẾN TẦNG", StringComparison.Ordinal)));
                 await rig.RunUntil(x => x.TowerNow is { done: { ok: false } } && Me(x) is { dead: true }, "the floor was not lost");
                 Assert.True(DrewHero(rig), "the fallen hero is drawn as a placeholder");
+                await rig.RunUntil(() => DrewHeroLying(rig), "the fallen hero stays at the start of its fall");
 
                 // Off the floor, in the village, the character stands again in its own body.
                 rig.R.CloseTower();

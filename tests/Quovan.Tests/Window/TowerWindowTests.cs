@@ -81,6 +81,55 @@ public sealed class TowerWindowTests
         ResultThenLeave(host, c, r, "the boss falls and its result opens", $"bt-result-{w}x{h}.png");
     }
 
+    [WindowFact]
+    public async Task ALostFloor_ShowsTheFallenHeroLying_BehindTheResult_AndItsRetryDrawsTheWolvesStanding()
+    {
+        await using var rig = await WindowWorld.StartAsync();
+        var tower = rig.Server.Module<TowerWorld>();
+        tower.Speed = 6;
+        tower.Play();
+        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        int floor = c.Tower?.next ?? 3;
+        using var x = new XInput();
+        var hands = SheetWindowRig.For(host, x);
+        for (int round = 0; round < 2; round++)
+        {
+            // The first wave falls to the held attack; let go, the next one fells the character.
+            tower.LoseNext = true;
+            if (round == 0)
+            {
+                c.SendTowerEnter(floor);
+                Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
+            }
+
+            x.Key(KeyJ, true);
+            try
+            {
+                Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
+            }
+            finally
+            {
+                x.Key(KeyJ, false);
+            }
+
+            Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
+            // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
+            Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
+                            && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
+                            && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
+            Shot(host, $"tower-fallen-{round}-1280x720.png");
+
+            hands.TapNow("THỬ LẠI TẦNG " + floor);
+            Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
+                            && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
+            Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
+            Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
+            Shot(host, $"tower-retried-{round}-1280x720.png");
+        }
+
+        c.LeaveWorld(false);
+    }
+
     /// <summary>The run is fought to its result (the attack key held), opened over the band and shot; then the player leaves the tower.</summary>
     private static void ResultThenLeave(EngineHost host, GameClient c, GameRenderer r, string what, string shot)
     {

@@ -192,6 +192,32 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void AMonsterSeenFallen_ThatComesBackUnderItsIdWithItsHealth_Stands_UntilItFallsAgain()
+    {
+        _w.SetClock(20f);
+        var s = new Snapshot();
+        s.Mobs.Add(new MobEnt { Id = "m1", T = "soi", Hp = 60, Hm = 60, St = "chase" });
+        Apply(s);
+        s = new Snapshot();
+        s.Mobs.Add(new MobEnt { Id = "m1", Hp = 0, St = "dead", Dd = 300 });
+        Apply(s);
+        Assert.True(_c.Mobs[0].deadStart >= 0);
+        // The next wave's wolf under the same id: its record never drops the fall, which the merge keeps.
+        s = new Snapshot();
+        s.Mobs.Add(new MobEnt { Id = "m1", Hp = 60, St = "chase" });
+        Apply(s);
+        Assert.True(_c.Mobs[0].deadStart < 0, "the risen monster is drawn dying");
+        s = new Snapshot();
+        s.Mobs.Add(new MobEnt { Id = "m1", X = 70, Hp = 40 });
+        Apply(s);
+        Assert.True(_c.Mobs[0].deadStart < 0, "the risen monster fell again when struck");
+        s = new Snapshot();
+        s.Mobs.Add(new MobEnt { Id = "m1", Hp = 0, St = "dead", Dd = 0 });
+        Apply(s);
+        Assert.Equal(20f, _c.Mobs[0].deadStart);
+    }
+
+    [Fact]
     public void Reconnection_BuildsThePictureOnlyFromTheNewConnection()
     {
         var s = new Snapshot();

@@ -284,8 +284,9 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         if (s.Home.Contains('@')) s.Home = Content.TestWorld.StartMap;
         string own = "p" + _session, id = RunMap + "@" + own;
         var map = RunFight.MapOf(id, RunName, 1200, "Lôi đài");
+        var before = s.Fight;
         s.Fight = new RunFight(id, RunFight.Read(map), own, host.Module<Roster>().Current, Now) { Power = Math.Max(1, Speed) };
-        RunFight.Arrive(out_, map, own);
+        RunFight.Arrive(out_, map, own, before: before);
     }
 
     // The duel ends: undecided, it is lost; the opponent leaves the map, the record drops the duel and (unless the

@@ -472,7 +472,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>
     /// The village's people, animals and loot stay behind: an instance holds the party alone. So do the village's
     /// things in the own record, which the client keeps until told: the proposal to invite a villager, the treasures
-    /// lying there, and its benches and herb node.
+    /// lying there, its benches and herb node, and the wild hen to tame.
     /// </summary>
     internal static void LeaveVillage(Snapshot s, string own)
     {
@@ -485,6 +485,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         if (self.Tbdm.Count == 0) self.Gone.Add(Self.TbdmFieldNumber);
         if (self.Bn.Count == 0) self.Nulls.Add(Self.BnFieldNumber);
         if (self.Gn.Count == 0) self.Nulls.Add(Self.GnFieldNumber);
+        if (self.Tame == null) self.Gone.Add(Self.TameFieldNumber);
     }
 
     /// <summary>Every id the village's round shows, each kind of entity apart.</summary>
@@ -585,13 +586,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         var fight = _run?.Fight;
         _run = null;
         var s = SelfSnap();
-        if (fight != null)
-        {
-            fight.Clear(s);
-            fight.Hero.Hp = fight.Hero.HpMax;
-            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
-
+        fight?.Stand(s);
         s.Self.Gone.Add(Self.DnFieldNumber);
         s.Self.Gone.Add(Self.LkcFieldNumber);
         s.Self.Gone.Add(Self.LkpFieldNumber);
@@ -626,12 +621,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         s.Self.Gone.Add(Self.DnFieldNumber);
         s.Self.Gone.Add(Self.LkcFieldNumber);
         s.Self.Gone.Add(Self.LkpFieldNumber);
-        if (fight != null)
-        {
-            fight.Clear(s);
-            fight.Hero.Hp = fight.Hero.HpMax;
-            s.Self.Hp = s.Self.HpMax = (uint)fight.Hero.HpMax;
-        }
+        fight?.Stand(s);
 
         s.Ev.Add(Banner("Đã rời bí cảnh.", 2500, true));
         out_.Add(new ServerMsg { Snap = s });

@@ -148,9 +148,10 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
             State.Tokens += n;
     }
 
-    /// <summary>Whether the character stands among the hens, where the server has it.</summary>
+    /// <summary>Whether the character stands among the hens, where the server has it: in the village, by the field.</summary>
     private bool InField()
     {
+        if (host.Module<GameModule>().LastMap != Content.TestWorld.StartMap) return false;
         float x = host.Module<VillageWalk>().Where.X;
         return x is >= FieldFrom and <= FieldTo;
     }

@@ -36,12 +36,21 @@ public sealed class RunFight
         /// <summary>A foe that stands where it was put and never strikes (a world boss whose blows are told apart).</summary>
         public bool Still;
         public bool Dead => Hp <= 0;
+
+        /// <summary>
+        /// The foe has been on a snapshot already. Its first one also drops the fall a record of the same id kept
+        /// on the client (a floor entered again reuses its ids), so it arrives standing.
+        /// </summary>
+        public bool Told;
     }
 
     private readonly Quovan.MapDef _ground;
     private LocalPhysics.Body _body;
     private uint _seq;
-    private double _lastSwing = -1e9, _swungAt = -1e9;
+    private double _lastSwing = -1e9, _swungAt = -1e9, _fellAt;
+
+    // The character's entry has gone out on this fight's map: the first one also drops a fall an earlier fight left on it.
+    private bool _ownTold;
     private int _facing = 1;
 
     public RunFight(string map, Quovan.MapDef ground, string ownId, Hero hero, double now, float x = SpawnX, float floor = Ground)
@@ -95,9 +104,10 @@ public sealed class RunFight
 
     /// <summary>
     /// The character arrives at the spawn of a run map: the other worlds hear of it as a travel there, the map
-    /// comes, then the character on it, the village's people and animals left behind.
+    /// comes, then the character on it, the village's people and animals left behind, and so are the foes of the
+    /// fight <paramref name="before"/> it on the same map (a floor entered again, a next duel).
     /// </summary>
-    public static void Arrive(List<object> out_, Pb.MapDef map, string own, bool tien = false)
+    public static void Arrive(List<object> out_, Pb.MapDef map, string own, bool tien = false, RunFight? before = null)
     {
         out_.Add(map.Id);
         out_.Add(new ServerMsg { Map = new PktMap { Map = map } });
@@ -105,6 +115,7 @@ public sealed class RunFight
         if (tien) s.Self.Tien = true;
         s.Players.Add(new PlayerEnt { Id = own, X = (uint)SpawnX, Y = (uint)Ground });
         DungeonWorld.LeaveVillage(s, own);
+        before?.Clear(s);
         out_.Add(new ServerMsg { Snap = s });
     }
 
@@ -161,17 +172,24 @@ public sealed class RunFight
     {
         var gone = new Snapshot { Self = new Self() };
         gone.Self.Gone.Add(field);
-        if (fight != null)
-        {
-            fight.Hero.Hp = fight.Hero.HpMax;
-            fight.Clear(gone);
-            gone.Self.Hp = gone.Self.HpMax = (uint)fight.Hero.HpMax;
-            // A character the fight felled stands again, wherever it goes next.
-            gone.Players.Add(new PlayerEnt { Id = fight.OwnId, D = 0, Hp = (uint)fight.Hero.HpMax, Hm = (uint)fight.Hero.HpMax });
-        }
-
+        fight?.Stand(gone);
         out_.Add(new ServerMsg { Snap = gone });
         if (home != null && fight != null && lastMap == fight.Map) out_.Add(home);
+    }
+
+    /// <summary>
+    /// The fight is over: its foes leave the map, and the character is whole and stands again (a fall here is not
+    /// carried to wherever it goes next). Written into the snapshot that says so.
+    /// </summary>
+    public void Stand(Snapshot s)
+    {
+        Hero.Hp = Hero.HpMax;
+        Clear(s);
+        s.Self ??= new Self();
+        s.Self.Hp = s.Self.HpMax = (uint)Hero.HpMax;
+        var up = new PlayerEnt { Id = OwnId, D = 0, Hp = (uint)Hero.HpMax, Hm = (uint)Hero.HpMax };
+        up.Gone.Add(PlayerEnt.DtFieldNumber);
+        s.Players.Add(up);
     }
 
     /// <summary>A cast by the character: a blow three times as hard, when it is ready. Gives what it changed, or none.</summary>
@@ -224,6 +242,7 @@ public sealed class RunFight
                     f.NextBite = now + BiteMs;
                     f.BiteAt = now;
                     Hero.Hp -= f.Atk;
+                    if (Fallen) _fellAt = now;
                     s.Self.Hp = (uint)Hero.Hp;
                     if (!f.Player) s.Ev.Add(new Event { Bite = new EvBite { Map = Map, Id = f.Id, On = OwnId, X = (uint)_body.x, Y = (uint)_floor, F = f.F } });
                     s.Ev.Add(new Event { Dmg = new EvDmg { Map = Map, X = _body.x, Y = _floor - 50, V = (uint)f.Atk, On = OwnId, Dby = f.Id } });
@@ -241,13 +260,20 @@ public sealed class RunFight
     private PlayerEnt Own(double now)
     {
         // Standing or fallen, the entry says which: a fall on an earlier try of the floor is not left on the character.
-        return new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt), D = Fallen ? 1u : 0u };
+        // A fall says when it came, so the character is seen falling and then lying, not stood at the fall's start.
+        var p = new PlayerEnt { Id = OwnId, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y), F = _facing, Hp = (uint)Hero.Hp, Hm = (uint)Hero.HpMax, Swt = Ms(now - _swungAt), D = Fallen ? 1u : 0u };
+        if (Fallen) p.Dt = Ms(now - _fellAt);
+        else if (!_ownTold) p.Gone.Add(PlayerEnt.DtFieldNumber);
+        _ownTold = true;
+        return p;
     }
 
     private static MobEnt Mob(Foe f, double now, float floor)
     {
         var m = new MobEnt { Id = f.Id, T = f.Def, X = (uint)Math.Max(0, f.X), Y = (uint)floor, F = f.F, Lv = (uint)f.Lv, Hp = (uint)f.Hp, Hm = (uint)f.Hm, St = f.Dead ? "dead" : "chase", Ht = Ms(now - f.HitAt), Bt = Ms(now - f.BiteAt) };
         if (f.Dead) m.Dd = Ms(now - f.DiedAt);
+        else if (!f.Told) m.Gone.Add(MobEnt.DdFieldNumber);
+        f.Told = true;
         m.Mv = f.Dead || f.Still || now - f.BiteAt < 600 ? 0u : 1u;
         return m;
     }
@@ -260,7 +286,13 @@ public sealed class RunFight
             p.D = 1;
             p.Dt = Ms(now - f.DiedAt);
         }
+        else if (!f.Told)
+        {
+            p.D = 0;
+            p.Gone.Add(PlayerEnt.DtFieldNumber);
+        }
 
+        f.Told = true;
         return p;
     }
 

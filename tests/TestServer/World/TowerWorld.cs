@@ -77,7 +77,13 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         }
 
         public readonly HashSet<int> Beaten = coins == null ? [1, 2, 3] : [];
+
+        /// <summary>The quickest clear of each floor cleared, in milliseconds: the test account's two floors took 01:35 each.</summary>
+        public readonly Dictionary<int, double> Times = coins == null ? new() { [1] = BestMs, [2] = BestMs } : [];
     }
+
+    /// <summary>The test account's time on each floor it has cleared.</summary>
+    public const double BestMs = 95000;
 
     private readonly Lock _lock = new();
     private IDisposable? _timer;
@@ -252,9 +258,10 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         s.Guard = false;
         string own = "p" + session, id = shape + "@" + own;
         var map = RunFight.MapOf(id, name + " · Tầng " + s.Floor, 1400, "Sàn tháp");
+        var before = s.Fight;
         s.Fight = new RunFight(id, RunFight.Read(map), own, host.Module<Roster>().Current, Now) { Power = Math.Max(1, Speed) };
         _runOf = s;
-        RunFight.Arrive(out_, map, own);
+        RunFight.Arrive(out_, map, own, before: before);
     }
 
     // The run ends: its foes leave the map, the record drops it, and (unless the character has moved off already) it goes back where it entered.
@@ -283,8 +290,10 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         string[] names = ["Hàn Lập", "Tử Linh", "Lệ Phi Vũ"];
         for (int i = 0; i < names.Length; i++)
             b.Rows.Add(new Quovan.Pb.TowerRankRow { I = (uint)i + 1, N = names[i], C = "kiem_khach", Lv = 40u - (uint)i, F = (uint)Floors - (uint)i, Ms = 61000 + 7000 * i });
-        b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000, Me = 1 });
-        b.Me = new TowerRankMe { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000 };
+        // The own time is the one the best floor was cleared in.
+        double ms = s.Times.GetValueOrDefault(s.Best);
+        b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = ms, Me = 1 });
+        b.Me = new TowerRankMe { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = ms };
         foreach (var band in Bands) b.Groups.Add(band.Group.Clone());
         string last = LastWeek;
         if (s.PaidWeek != last && PlacedLastWeek(s, hero)) b.Pay = new TowerPay { Week = last, Place = LastPlace };
@@ -382,7 +391,13 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = Math.Min(fought, LimitMs), K = (uint)kills, Day = (uint)s.Day, Goal = Goal, Why = ok ? "" : fight.Fallen ? "dead" : "timeout" };
             if (ok && s.Floor < Floors) s.Done.Next = (uint)s.Floor + 1;
             else if (!ok) s.Done.Next = (uint)s.Floor;
-            if (ok && s.Floor > 2) s.Done.Prev = 95000;
+            // The record before this clear: none on a floor's first.
+            if (ok)
+            {
+                bool had = s.Times.TryGetValue(s.Floor, out double was);
+                if (had) s.Done.Prev = (uint)Math.Round(was);
+                if (!had || s.Done.Ms < was) s.Times[s.Floor] = s.Done.Ms;
+            }
             if (first)
             {
                 s.Done.Rw = Reward(s.Floor);

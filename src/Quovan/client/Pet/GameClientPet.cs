@@ -135,17 +135,30 @@ public sealed partial class GameClient
 
     /// <summary>
     /// The taming target of this snapshot's player record. A snapshot without a player record keeps the one
-    /// before, as the active pet and the trial are kept; a record without "tame" clears it.
+    /// before, as the active pet and the trial are kept; a record without "tame" clears it. A target stands on the
+    /// map it was named on: the merged record keeps an entry the server has not sent again, so one named on
+    /// another map (the village's hen, kept into a run) is none until the server names a target here.
     /// </summary>
     [FeatureHook]
     private void ReadTameOf(Dictionary<string, object?>? self)
     {
         if (self == null) return;
         var was = Self.tame;
-        var now = ReadTame(MiniJson.Sub(self, "tame"));
+        var entry = MiniJson.Sub(self, "tame");
+        if (!ReferenceEquals(entry, _tameEntry))
+        {
+            _tameEntry = entry;
+            _tameMap = CurrentMapId;
+        }
+
+        var now = entry != null && _tameMap == CurrentMapId ? ReadTame(entry) : null;
         Self.tame = now;
         if (!SameTame(was, now)) TameSeq++;
     }
+
+    // The record's taming entry as last read, and the map it came on.
+    private Dictionary<string, object?>? _tameEntry;
+    private string? _tameMap;
 
     private static bool SameTame(TameView? a, TameView? b) =>
         a == null ? b == null : b != null && a.petId == b.petId && a.name == b.name && a.rate.Equals(b.rate);
@@ -159,6 +172,7 @@ public sealed partial class GameClient
         PetViews.Clear();
         TameFlight.Clear();
         Self.tame = null;
+        _tameEntry = null;
         Self.pet = null;
     }
 }

@@ -49,6 +49,13 @@ partial class GameRenderer
             TowerUi.BtAsk.Renew();
             AskBt(c);
         }
+        else
+        {
+            // The lobby changed with the run: it is asked for at once, and the header waits for the answer.
+            TowerUi.PanelBefore = c.Tower;
+            TowerUi.Ask.Renew();
+            AskTower(c, 0);
+        }
 
         TowerUi.AutoNextAt = TowerArms(c, run) ? RealNow + TowerAutoNextDelay : -1;
         CloseMenu();
@@ -88,6 +95,7 @@ partial class GameRenderer
         CloseSheet(TowerSheet);
         TowerUi.Tab = 0;
         TowerUi.ShownDone = default;
+        TowerUi.PanelBefore = null;
         TowerUi.AutoNextAt = -1;
         TowerUi.BtAsk.Renew();
         TowerUi.BtGo.Clear();

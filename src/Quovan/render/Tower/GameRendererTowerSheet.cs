@@ -72,10 +72,12 @@ partial class GameRenderer
             HudBank.Draw("feature_trial", new Rect(8, 8, 30, 30), 1);
         if (BtGoDone(c)) return;
         UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
-        // Over a cleared floor's result the best counts that floor too: the panel's may still be the one from before the run.
+        // Over a result the lobby held when it came is from before the run: a cleared floor's result counts that
+        // floor too, a lost one gives no best until the lobby asked for with the result answers.
+        bool before = run is { bt: false, done: not null } && p != null && ReferenceEquals(p, TowerUi.PanelBefore);
         string sub = run is { bt: false, done.ok: true } && (p == null || p.best < run.floor)
             ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + Num.Plain(t.floor))
-            : p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
+            : p == null || before && run!.done!.ok == false ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
             : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + Num.Plain(p.best));
         UiText.Line(new Rect(46, 27, 176, 15), sub, Kieu(Lbl, 9), TowerPaperDim, 7);
 

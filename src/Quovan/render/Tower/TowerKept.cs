@@ -19,6 +19,13 @@ internal sealed class TowerKept
     /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
     public (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) ShownDone;
 
+    /// <summary>
+    /// The lobby the client held when the opened result came: asked for anew then, and, until its answer replaces
+    /// it, read by no header over that result (its best is from before the run, and from before any floor the
+    /// auto-next climbed since).
+    /// </summary>
+    public TowerPanel? PanelBefore;
+
     /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
     public double AutoNextAt = -1;
 
