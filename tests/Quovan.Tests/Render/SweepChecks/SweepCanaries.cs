@@ -795,6 +795,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
                 () => Task.FromResult(LanguagePages.FrameFaults([new Quovan.Engine.DrawRecord { Kind = Quovan.Engine.DrawKind.Text, Text = drawn }], "en").Any())));
         list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", FaultSheets.FigureChanged,
             () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.FigureChanged), "en: '98 gold 98 silver' shows the figures"))));
+        list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", FaultSheets.Unreviewed,
+            () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.Unreviewed), "en: composed 'Race Canary'"))));
         foreach (var (vi, other, what) in FigureCanaries)
             list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what, () => Task.FromResult(LanguageFigures.FrameFaults([vi], [vi], [other], "en").Any())));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
