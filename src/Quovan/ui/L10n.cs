@@ -258,7 +258,15 @@ public static partial class L10n
         if (s.Length <= 39 && s.Contains(" kim", StringComparison.Ordinal)) return true;
         if (_ascii.Count == 0) return false;
         if (_ascii.Contains(s)) return true;
-        return AsciiHead(s) || AsciiShape(s);
+        return AsciiHead(s) || AsciiShape(s) || AsciiFirstPiece(s);
+    }
+
+    /// <summary>Whether a text's first piece before " · " is a word of the table's without Vietnamese letters ("Mua · 20").</summary>
+    private static bool AsciiFirstPiece(string s)
+    {
+        if (s.Length > 40) return false;
+        var at = s.IndexOf(" · ", StringComparison.Ordinal);
+        return at > 0 && _ascii.GetAlternateLookup<ReadOnlySpan<char>>().Contains(s.AsSpan(0, at));
     }
 
     /// <summary>Whether a text without Vietnamese letters has the shape of a number template of the table's ("19T 4B").</summary>

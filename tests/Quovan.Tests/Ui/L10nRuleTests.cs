@@ -22,6 +22,7 @@ public sealed class L10nRuleTests
     // Templates without a Vietnamese letter apply too.
     [InlineData("19T 4B", "19W 4L")]
     [InlineData("0T 0B · online", "0W 0L · online")]
+    [InlineData("Mua · 20", "Buy · 20")]
     // A count before a word is that count's template, never the word translated alone.
     [InlineData("4 món: EXP +8%", "4 items: EXP +8%")]
     // Counts of one.
