@@ -525,7 +525,8 @@ public static partial class L10n
     {
         _exact.TryAdd(vi, en);
         _outputs.Add(en);
-        if (!vi.Contains('{') && !HasViChar(vi)) _ascii.Add(vi);
+        // A template without Vietnamese letters ("Uy Danh {0}") is looked up as the texts without them are.
+        if (!HasViChar(vi)) _ascii.Add(vi);
         _lower.TryAdd(vi.ToLowerInvariant(), en);
         var tpl = vi.Contains('{') && HasSlot(vi);
         AddNum(vi, en, tpl);

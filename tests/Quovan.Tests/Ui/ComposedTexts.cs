@@ -40,22 +40,30 @@ internal static partial class ComposedTexts
     [ModuleInitializer]
     internal static void Listen() => L10n.Composed = static (vi, shown, rule) => Made[(L10n.Code(L10n.Current), shown)] = (vi, rule);
 
-    /// <summary>The reviewed list: by language and Vietnamese, what it shows.</summary>
-    internal static readonly Lazy<Dictionary<(string Lang, string Vi), string>> Reviewed = new(static () => Read(File.ReadAllText(ListPath())));
+    /// <summary>
+    /// The reviewed list: by language and Vietnamese, what it shows; a text whose words depend on where it stands (a
+    /// treasure map's "Ghép 1" combines, a cake's bakes) has a line for each.
+    /// </summary>
+    internal static readonly Lazy<Dictionary<(string Lang, string Vi), string[]>> Reviewed = new(static () => Read(File.ReadAllText(ListPath())));
 
     internal static string ListPath([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, FileName);
 
-    internal static Dictionary<(string Lang, string Vi), string> Read(string text)
+    internal static Dictionary<(string Lang, string Vi), string[]> Read(string text)
     {
-        var rows = new Dictionary<(string, string), string>();
+        var rows = new Dictionary<(string, string), string[]>();
         foreach (var line in text.Split('\n'))
         {
             if (line.Length == 0 || line[0] == '#') continue;
             var f = line.TrimEnd('\r').Split('\t');
             if (f.Length < 3) throw new FormatException(FileName + ": a line without its three fields: " + line);
             foreach (var lang in f[0].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                if (!rows.TryAdd((lang, L10n.Unescape(f[1])), L10n.Unescape(f[2])))
-                    throw new FormatException(FileName + ": " + lang + " twice for " + f[1]);
+            {
+                var key = (lang, L10n.Unescape(f[1]));
+                var shown = L10n.Unescape(f[2]);
+                var had = rows.GetValueOrDefault(key, []);
+                if (had.Contains(shown)) throw new FormatException(FileName + ": " + lang + " twice for " + f[1] + " as " + f[2]);
+                rows[key] = [.. had, shown];
+            }
         }
 
         return rows;
@@ -66,7 +74,7 @@ internal static partial class ComposedTexts
         Faults(records, lang, Reviewed.Value, Environment.GetEnvironmentVariable(OutVar) is { Length: > 0 });
 
     /// <summary>The same against a list of one's own, what was drawn kept for the candidate list when <paramref name="write"/>.</summary>
-    internal static List<string> Faults(ReadOnlySpan<DrawRecord> records, string lang, Dictionary<(string Lang, string Vi), string> reviewed, bool write = false)
+    internal static List<string> Faults(ReadOnlySpan<DrawRecord> records, string lang, Dictionary<(string Lang, string Vi), string[]> reviewed, bool write = false)
     {
         var faults = new List<string>();
         foreach (ref readonly var d in records)
@@ -77,8 +85,8 @@ internal static partial class ComposedTexts
             string fault;
             if (!reviewed.TryGetValue((lang, vi), out var listed))
                 fault = lang + ": composed '" + Esc(t) + "' from '" + Esc(m.Vi) + "' (" + Esc(m.Rule) + ") is not in the reviewed list";
-            else if (listed != shown)
-                fault = lang + ": composed '" + Esc(t) + "' from '" + Esc(m.Vi) + "' (" + Esc(m.Rule) + ") where the reviewed list reads '" + Esc(listed) + "'";
+            else if (!listed.Contains(shown))
+                fault = lang + ": composed '" + Esc(t) + "' from '" + Esc(m.Vi) + "' (" + Esc(m.Rule) + ") where the reviewed list reads '" + string.Join("' or '", listed.Select(Esc)) + "'";
             else
                 continue;
             if (!faults.Contains(fault)) faults.Add(fault);
@@ -103,11 +111,11 @@ internal static partial class ComposedTexts
     private static void WriteCandidates()
     {
         var path = Environment.GetEnvironmentVariable(OutVar)!;
-        var lines = new Dictionary<(string Vi, string Shown, string Rule), SortedSet<string>>();
+        var lines = new Dictionary<(string Vi, string Shown), (SortedSet<string> Langs, string Rule)>();
         void Add(string lang, string vi, string shown, string rule)
         {
-            if (!lines.TryGetValue((vi, shown, rule), out var langs)) lines[(vi, shown, rule)] = langs = new SortedSet<string>(StringComparer.Ordinal);
-            langs.Add(lang);
+            if (!lines.TryGetValue((vi, shown), out var line)) lines[(vi, shown)] = line = (new SortedSet<string>(StringComparer.Ordinal), rule);
+            line.Langs.Add(lang);
         }
 
         if (File.Exists(path))
@@ -120,7 +128,7 @@ internal static partial class ComposedTexts
 
         foreach (var ((lang, vi, shown), rule) in Drawn) Add(lang, Esc(vi), Esc(shown), Esc(rule));
         var sb = new StringBuilder(Head);
-        foreach (var ((vi, shown, rule), langs) in lines.OrderBy(static l => l.Key.Vi, StringComparer.Ordinal).ThenBy(static l => l.Key.Shown, StringComparer.Ordinal))
+        foreach (var ((vi, shown), (langs, rule)) in lines.OrderBy(static l => l.Key.Vi, StringComparer.Ordinal).ThenBy(static l => l.Key.Shown, StringComparer.Ordinal))
             sb.Append(string.Join(' ', langs)).Append('\t').Append(vi).Append('\t').Append(shown).Append('\t').Append(rule).Append('\n');
         var tmp = path + ".tmp";
         File.WriteAllText(tmp, sb.ToString());

@@ -21,12 +21,12 @@ public sealed class ComposedTextsTests
             ["en: composed '98765 days left' from 'Còn 98765 ngày' (figures «Còn {n} ngày») is not in the reviewed list"],
             ComposedTexts.Faults(frame, "en", []));
         // A line holds the text's shape: any figure but a lone 1.
-        Assert.Empty(ComposedTexts.Faults(frame, "en", new() { [("en", "Còn {n} ngày")] = "{n} days left" }));
+        Assert.Empty(ComposedTexts.Faults(frame, "en", new() { [("en", "Còn {n} ngày")] = ["{n} days left"] }));
         Assert.Equal(
             ["en: composed '98765 days left' from 'Còn 98765 ngày' (figures «Còn {n} ngày») where the reviewed list reads '{n} days to go'"],
-            ComposedTexts.Faults(frame, "en", new() { [("en", "Còn {n} ngày")] = "{n} days to go" }));
+            ComposedTexts.Faults(frame, "en", new() { [("en", "Còn {n} ngày")] = ["{n} days to go"] }));
         // The list is by language: a line read in English says nothing of the Chinese page.
-        Assert.Single(ComposedTexts.Faults(frame, "en", new() { [("zh", "Còn {n} ngày")] = "{n} days left" }));
+        Assert.Single(ComposedTexts.Faults(frame, "en", new() { [("zh", "Còn {n} ngày")] = ["{n} days left"] }));
     }
 
     [Theory]
@@ -38,10 +38,12 @@ public sealed class ComposedTextsTests
     [Fact]
     public void TheReviewedList_ReadsEveryLineOnce()
     {
-        var list = ComposedTexts.Read("# head\nen zh\tCòn 5\t5 left\tfigures «Còn {n}»\nen\tA\\nB\tC\\nD\tpieces\n");
-        Assert.Equal("5 left", list[("zh", "Còn 5")]);
-        Assert.Equal("C\nD", list[("en", "A\nB")]);
-        Assert.Throws<FormatException>(() => ComposedTexts.Read("en\tCòn 5\t5 left\tx\nen\tCòn 5\t5 to go\ty\n"));
+        var list = ComposedTexts.Read("# head\nen zh\tCòn 5\t5 left\tfigures «Còn {n}»\nen\tA\\nB\tC\\nD\tpieces\nen\tGhép 1\tBake 1\tx\nen\tGhép 1\tCombine 1\ty\n");
+        Assert.Equal(["5 left"], list[("zh", "Còn 5")]);
+        Assert.Equal(["C\nD"], list[("en", "A\nB")]);
+        // A text whose words depend on where it stands has a line for each place.
+        Assert.Equal(["Bake 1", "Combine 1"], list[("en", "Ghép 1")]);
+        Assert.Throws<FormatException>(() => ComposedTexts.Read("en\tCòn 5\t5 left\tx\nen\tCòn 5\t5 left\ty\n"));
         Assert.NotEmpty(ComposedTexts.Reviewed.Value);
     }
 }

@@ -53,6 +53,14 @@ public sealed class L10nRuleTests
     }
 
     [Fact]
+    public void ATemplateWithoutVietnameseLetters_IsTranslatedToo()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal("Prestige month 1", L10n.Fmt("Uy Danh {0}", "month 1"));
+    }
+
+    [Fact]
     public void ATemplateOfItsPlace_TakesItsPlacesWords_AndVietnameseStaysAsWritten()
     {
         using var ui = new UiHost();
