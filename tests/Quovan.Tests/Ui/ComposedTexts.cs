@@ -82,6 +82,12 @@ internal static partial class ComposedTexts
             if (d.Kind != DrawKind.Text || d.Text is not { Length: > 0 } t || !Made.TryGetValue((lang, t), out var m)) continue;
             var (vi, shown) = (Shape(m.Vi), Shape(t));
             if (write) Drawn[(lang, vi, shown)] = m.Rule;
+            // A clock or a count that stands at 1 for a moment reads as its line of any figure when the list has no
+            // line of its own for the 1.
+            var (viAny, shownAny) = (Shape(m.Vi, false), Shape(t, false));
+            if (reviewed.TryGetValue((lang, viAny), out var any) && any.Contains(shownAny)
+                && !(reviewed.TryGetValue((lang, vi), out var own) && !own.Contains(shown)))
+                continue;
             string fault;
             if (!reviewed.TryGetValue((lang, vi), out var listed))
                 fault = lang + ": composed '" + Esc(t) + "' from '" + Esc(m.Vi) + "' (" + Esc(m.Rule) + ") is not in the reviewed list";
@@ -99,8 +105,8 @@ internal static partial class ComposedTexts
     /// <summary>A composed text the table made in this process, by what it shows: its Vietnamese, or null.</summary>
     internal static string? SourceOf(string lang, string shown) => Made.TryGetValue((lang, shown), out var m) ? m.Vi : null;
 
-    /// <summary>A text with each figure but a lone 1 written "{n}".</summary>
-    internal static string Shape(string s) => Figure().Replace(s, static m => m.Value == "1" ? "1" : "{n}");
+    /// <summary>A text with each figure but a lone 1 written "{n}"; with <paramref name="one"/> false, every figure.</summary>
+    internal static string Shape(string s, bool one = true) => Figure().Replace(s, one ? static m => m.Value == "1" ? "1" : "{n}" : static _ => "{n}");
 
     [System.Text.RegularExpressions.GeneratedRegex(@"(?<![0-9])[0-9]+(?:[.,:][0-9]+)*")]
     private static partial System.Text.RegularExpressions.Regex Figure();

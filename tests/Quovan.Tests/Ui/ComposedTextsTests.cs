@@ -25,6 +25,12 @@ public sealed class ComposedTextsTests
         Assert.Equal(
             ["en: composed '98765 days left' from 'Còn 98765 ngày' (figures «Còn {n} ngày») where the reviewed list reads '{n} days to go'"],
             ComposedTexts.Faults(frame, "en", new() { [("en", "Còn {n} ngày")] = ["{n} days to go"] }));
+        // A clock that stands at 1 for a moment reads as the line of any figure, unless the 1 has a line of its own; a
+        // count of one whose words change has its own.
+        DrawRecord[] one = [Text(L10n.Tr("Còn 1 phút"))];
+        Assert.Empty(ComposedTexts.Faults(one, "en", new() { [("en", "Còn {n} phút")] = ["{n} min left"] }));
+        Assert.Single(ComposedTexts.Faults(one, "en", new() { [("en", "Còn {n} phút")] = ["{n} min left"], [("en", "Còn 1 phút")] = ["1 mins left"] }));
+        Assert.Single(ComposedTexts.Faults([Text(L10n.Tr("Còn 1 điểm chưa cộng"))], "en", new() { [("en", "Còn {n} điểm chưa cộng")] = ["{n} points left to spend"] }));
         // The list is by language: a line read in English says nothing of the Chinese page.
         Assert.Single(ComposedTexts.Faults(frame, "en", new() { [("zh", "Còn {n} ngày")] = ["{n} days left"] }));
     }
