@@ -29,7 +29,9 @@ public static partial class L10n
         public readonly Dictionary<string, string> Lower = new(StringComparer.Ordinal);
         public readonly HashSet<string> Outputs = new(StringComparer.Ordinal);
         public readonly HashSet<string> Ascii = new(StringComparer.Ordinal);
+        public readonly HashSet<string> AsciiNum = new(StringComparer.Ordinal);
         public readonly Dictionary<string, NumTpl> Num = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, NumTpl> NumLower = new(StringComparer.Ordinal);
         public readonly Dictionary<char, List<Tpl>> TplByFirst = new();
         public readonly List<Tpl> TplSlotFirst = new();
     }
@@ -46,7 +48,10 @@ public static partial class L10n
     private static Dictionary<string, string> _lower => Tables.Lower;
     private static HashSet<string> _outputs => Tables.Outputs;
     private static HashSet<string> _ascii => Tables.Ascii;
+    private static HashSet<string> _asciiNum => Tables.AsciiNum;
     private static Dictionary<string, NumTpl> _num => Tables.Num;
+    // Number templates by their key in small letters, for a text in capitals: never in place of a template of the key's own case.
+    private static Dictionary<string, NumTpl> _numLower => Tables.NumLower;
     private static Dictionary<char, List<Tpl>> _tplByFirst => Tables.TplByFirst;
     private static List<Tpl> _tplSlotFirst => Tables.TplSlotFirst;
     private static readonly Dictionary<string, string> _cache = new(StringComparer.Ordinal);
@@ -192,6 +197,8 @@ public static partial class L10n
 
         string result;
         bool ok;
+        var told = Composed;
+        if (told != null) (t_rules ??= new StringBuilder()).Clear();
         try
         {
             (result, ok) = Compute(s, 0);
@@ -204,12 +211,33 @@ public static partial class L10n
         }
 
         _seen++;
+        if (told != null && t_rules is { Length: > 0 } rules && result != s) told(s, result, rules.ToString());
         if (!ok) Miss(s);
         if (_cache.Count > CacheMax) ForgetTranslations();
         _cache[s] = result;
         if (!ReferenceEquals(result, s) && result != s && result.Length > 0 && !_cache.ContainsKey(result))
             _cache[result] = result;
         return result;
+    }
+
+    /// <summary>
+    /// Told of every text the lookup composed rather than found whole (a number template, a text template, pieces cut
+    /// at separators, a figure at either end): its Vietnamese, what the player's language shows, and the rules that
+    /// made it. Null in the game; a check that reads what the pages compose sets it.
+    /// </summary>
+    internal static Action<string, string, string>? Composed;
+
+    // The rules the lookup on this thread applied to the text it is composing, while someone listens.
+    [ThreadStatic]
+    private static StringBuilder? t_rules;
+
+    /// <summary>Notes one rule the lookup applied, while <see cref="Composed"/> listens.</summary>
+    private static void Rule(string what, string? which = null)
+    {
+        if (Composed == null || t_rules == null) return;
+        if (t_rules.Length > 0) t_rules.Append(" + ");
+        t_rules.Append(what);
+        if (which != null) t_rules.Append(' ').Append(which);
     }
 
     /// <summary>Marks a text as final (what a player wrote, a name, a text already localised) so that it stays as written.</summary>
@@ -237,8 +265,45 @@ public static partial class L10n
         if (s.Length <= 39 && s.Contains(" kim", StringComparison.Ordinal)) return true;
         if (_ascii.Count == 0) return false;
         if (_ascii.Contains(s)) return true;
-        return AsciiHead(s);
+        return AsciiHead(s) || AsciiShape(s) || AsciiFirstPiece(s);
     }
+
+    /// <summary>Whether a text's first piece before " · " is a word of the table's without Vietnamese letters ("Mua · 20").</summary>
+    private static bool AsciiFirstPiece(string s)
+    {
+        if (s.Length > 40) return false;
+        var at = s.IndexOf(" · ", StringComparison.Ordinal);
+        return at > 0 && _ascii.GetAlternateLookup<ReadOnlySpan<char>>().Contains(s.AsSpan(0, at));
+    }
+
+    /// <summary>Whether a text without Vietnamese letters has the shape of a number template of the table's ("19T 4B").</summary>
+    private static bool AsciiShape(string s)
+    {
+        if (_asciiNum.Count == 0 || s.Length > 40) return false;
+        // The key is built in a buffer of the thread's: a text looked up again by its letters allocates nothing here.
+        var key = t_shape ??= new char[40 * 3];
+        var n = 0;
+        var digit = false;
+        for (var i = 0; i < s.Length;)
+        {
+            if (!IsDigit(s[i]))
+            {
+                key[n++] = s[i++];
+                continue;
+            }
+
+            digit = true;
+            i = NumEnd(s, i);
+            key[n++] = '{';
+            key[n++] = 'n';
+            key[n++] = '}';
+        }
+
+        return digit && _asciiNum.GetAlternateLookup<ReadOnlySpan<char>>().Contains(key.AsSpan(0, n));
+    }
+
+    [ThreadStatic]
+    private static char[]? t_shape;
 
     private static bool AsciiHead(string s)
     {
@@ -468,7 +533,8 @@ public static partial class L10n
     {
         _exact.TryAdd(vi, en);
         _outputs.Add(en);
-        if (!vi.Contains('{') && !HasViChar(vi)) _ascii.Add(vi);
+        // A template without Vietnamese letters ("Uy Danh {0}") is looked up as the texts without them are.
+        if (!HasViChar(vi)) _ascii.Add(vi);
         _lower.TryAdd(vi.ToLowerInvariant(), en);
         var tpl = vi.Contains('{') && HasSlot(vi);
         AddNum(vi, en, tpl);
@@ -540,6 +606,19 @@ public static partial class L10n
         }
     }
 
+    /// <summary>Whether a number stands alone in an English text more than once.</summary>
+    private static bool Repeated(string text, string number)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(number, StringComparison.Ordinal); i >= 0; i = text.IndexOf(number, i + 1, StringComparison.Ordinal))
+        {
+            var end = i + number.Length;
+            if ((i == 0 || !IsDigit(text[i - 1])) && (end >= text.Length || !IsDigit(text[end]))) n++;
+        }
+
+        return n > 1;
+    }
+
     private static void AddNum(string vi, string en, bool tpl)
     {
         var free = tpl ? MaxSlot(vi) + 1 : 0;
@@ -578,6 +657,8 @@ public static partial class L10n
             key.Append("{n}");
             any = true;
             var at = IndexOfNumber(e, number);
+            // A figure the English writes twice cannot say which place is its own: "0/0" stays the entry's whole text.
+            if (at < 0 && Repeated(e, number)) return;
             if (at >= 0)
             {
                 e = e[..at] + "{" + free.ToString(CultureInfo.InvariantCulture) + "}" + e[(at + number.Length)..];
@@ -594,10 +675,33 @@ public static partial class L10n
 
         if (!any) return;
         var k = key.ToString();
+        if (!HasViChar(k) && LettersIn(k) >= 2) _asciiNum.Add(k);
         if (_num.ContainsKey(k)) return;
         var rec = new NumTpl(e, slotOf.ToArray(), free);
         _num[k] = rec;
-        _num.TryAdd(k.ToLowerInvariant(), rec);
+        _numLower.TryAdd(k.ToLowerInvariant(), rec);
+    }
+
+    /// <summary>Whether a template's words after its slot are a name's capitalised words alone (" Kim", " Tiên Ngọc").</summary>
+    private static bool UnitName(string words)
+    {
+        if (words.Length < 2 || words[0] != ' ') return false;
+        foreach (var w in words[1..].Split(' '))
+        {
+            if (w.Length == 0 || !char.IsUpper(w[0])) return false;
+            foreach (var c in w)
+                if (!char.IsLetter(c)) return false;
+        }
+
+        return true;
+    }
+
+    private static int LettersIn(string key)
+    {
+        var n = 0;
+        foreach (var c in key.Replace("{n}", "", StringComparison.Ordinal))
+            if (char.IsLetter(c)) n++;
+        return n;
     }
 
     private static void AddTpl(string vi, string en)
@@ -631,6 +735,9 @@ public static partial class L10n
         }
 
         if (litLen <= 2 && !vi2) return;
+        // A slot before a unit's name ("{0} Kim", "{0} Tiên Ngọc") counts a figure, which its number template reads;
+        // a word there ("Công Kim", "kinh mạch Kim") is another text that happens to end in the unit's name.
+        if (ids.Count == 1 && lit[0].Length == 0 && UnitName(lit[1])) return;
         var t = new Tpl(vi, en, lit.ToArray(), ids.ToArray(), litLen);
         if (lit[0].Length == 0)
         {

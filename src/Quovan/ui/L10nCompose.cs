@@ -51,6 +51,7 @@ public static partial class L10n
         if (_exact.TryGetValue(s, out var exact)) return (exact, true);
         if (_outputs.Contains(s)) return (s, true);
         if (depth > MaxDepth) return (s, false);
+        var mark = RulesMark();
 
         // Decorations: bullets and dashes before, colons and ticks after.
         var i = 0;
@@ -62,7 +63,13 @@ public static partial class L10n
             if (i >= j) return (s, true);
             var core = Compute(s[i..j], depth + 1);
             if (core.Ok) return (s[..i] + core.Text + s[j..], true);
+            RulesCut(mark);
         }
+
+        // A text with a figure takes the number template of its own case before a whole text of another case: "TẦNG 4"
+        // is a floor as "TẦNG {n}" has it, not the "Tầng 4" another page writes.
+        var own = TryNum(s, false);
+        if (own.Ok) return (own.Text!, true);
 
         if (_lower.TryGetValue(s.ToLowerInvariant(), out var low))
         {
@@ -85,10 +92,11 @@ public static partial class L10n
             if (_exact.TryGetValue(s + ":", out e)) return (e.EndsWith(':') ? e[..^1] : e, true);
         }
 
-        var num = TryNum(s);
+        var num = TryNum(s, true);
         if (num.Text != null && num.Ok) return (num.Text, true);
         var tpl = TryTpl(s, depth);
         if (tpl.Text != null && tpl.Ok) return (tpl.Text, true);
+        RulesCut(mark);
 
         var k = NumSuffix(s);
         if (k > 0)
@@ -96,30 +104,41 @@ public static partial class L10n
             var head = Compute(s[..k], depth + 1);
             if (head.Ok)
             {
+                Rule("figure after");
                 return (head.Text + s[k..], true);
             }
+
+            RulesCut(mark);
         }
 
         k = NumPrefix(s);
         if (k > 0)
         {
             var rest = Compute(s[k..], depth + 1);
-            if (rest.Ok) return (s[..k] + rest.Text, true);
+            if (rest.Ok)
+            {
+                Rule("figure before");
+                return (s[..k] + rest.Text, true);
+            }
+
+            RulesCut(mark);
         }
 
         var split = TrySplit(s, depth);
         if (split.Text != null && split.Ok) return (split.Text, true);
+        RulesCut(mark);
 
         if (depth <= 2)
         {
             var bis = TryBisect(s, depth);
             if (bis != null) return (bis, true);
+            RulesCut(mark);
         }
 
         return (num.Text ?? tpl.Text ?? split.Text ?? s, false);
     }
 
-    private static (string? Text, bool Ok) TryNum(string s)
+    private static (string? Text, bool Ok) TryNum(string s, bool anyCase)
     {
         var digit = false;
         foreach (var c in s)
@@ -127,27 +146,9 @@ public static partial class L10n
         if (!digit) return (null, false);
 
         _nums.Clear();
-        var key = new StringBuilder(s.Length + 8);
-        for (var i = 0; i < s.Length;)
-        {
-            if (!IsDigit(s[i]))
-            {
-                key.Append(s[i++]);
-                continue;
-            }
-
-            var end = NumEnd(s, i);
-            _nums.Add(s[i..end]);
-            key.Append("{n}");
-            i = end;
-        }
-
-        var k = key.ToString();
+        var k = NumKey(s, _nums);
         var upper = false;
-        if (!_num.TryGetValue(k, out var t) && IsAllCaps(s))
-        {
-            if (_num.TryGetValue(k.ToLowerInvariant(), out t)) upper = true;
-        }
+        if (!_num.TryGetValue(k, out var t) && anyCase && _numLower.TryGetValue(k.ToLowerInvariant(), out t)) upper = IsAllCaps(s);
 
         if (t == null || t.SlotOf.Length != _nums.Count) return (null, false);
         var vals = new string?[Math.Max(t.Slots, 1) + 8];
@@ -158,12 +159,35 @@ public static partial class L10n
         }
 
         var text = Fill(t.En, vals);
+        Rule("figures", "«" + k + "»");
         return (upper ? text.ToUpperInvariant() : text, true);
+    }
+
+    /// <summary>The text with each number in it written "{n}", the numbers kept in <paramref name="nums"/>.</summary>
+    private static string NumKey(string s, List<string> nums)
+    {
+        var key = new StringBuilder(s.Length + 8);
+        for (var i = 0; i < s.Length;)
+        {
+            if (!IsDigit(s[i]))
+            {
+                key.Append(s[i++]);
+                continue;
+            }
+
+            var end = NumEnd(s, i);
+            nums.Add(s[i..end]);
+            key.Append("{n}");
+            i = end;
+        }
+
+        return key.ToString();
     }
 
     internal static string Fill(string en, string?[] vals)
     {
         var sb = new StringBuilder(en.Length + 16);
+        var ones = 0;
         for (var i = 0; i < en.Length; i++)
         {
             if (en[i] == '{' && i + 2 < en.Length && IsDigit(en[i + 1]))
@@ -178,7 +202,12 @@ public static partial class L10n
 
                 if (j < en.Length && en[j] == '}')
                 {
-                    if (v < vals.Length && vals[v] != null) sb.Append(vals[v]);
+                    if (v < vals.Length && vals[v] != null)
+                    {
+                        sb.Append(vals[v]);
+                        if (vals[v]!.EndsWith('1')) ones++;
+                    }
+
                     i = j;
                     continue;
                 }
@@ -187,6 +216,7 @@ public static partial class L10n
             sb.Append(en[i]);
         }
 
+        if (ones > 0) CountsOfOne(sb);
         return sb.ToString();
     }
 
@@ -219,14 +249,31 @@ public static partial class L10n
         string? best = null;
         var bestScore = -1;
         var bestOk = false;
+        string? bestRules = null;
+        var mark = RulesMark();
         if (s.Length > 0 && _tplByFirst.TryGetValue(s[0], out var list))
-            foreach (var t in list) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk);
-        foreach (var t in _tplSlotFirst) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk);
+            foreach (var t in list) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk, ref bestRules, mark);
+        foreach (var t in _tplSlotFirst) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk, ref bestRules, mark);
+        if (bestRules != null) t_rules?.Append(bestRules);
         return (best, bestOk);
     }
 
-    private static void TryOne(Tpl t, string s, int depth, ref string? best, ref int bestScore, ref bool bestOk)
+    private static void TryOne(Tpl t, string s, int depth, ref string? best, ref int bestScore, ref bool bestOk, ref string? bestRules, int mark)
     {
+        TryOne(t, s, depth, ref best, ref bestScore, ref bestOk, out var won);
+        // Only the rules of the template that won stay noted, its captures' with it.
+        if (won && t_rules != null)
+        {
+            Rule("template", "«" + t.Vi + "»");
+            bestRules = t_rules.ToString(mark, t_rules.Length - mark);
+        }
+
+        RulesCut(mark);
+    }
+
+    private static void TryOne(Tpl t, string s, int depth, ref string? best, ref int bestScore, ref bool bestOk, out bool won)
+    {
+        won = false;
         if (bestOk && bestScore >= t.LitLen) return;
         var first = t.Lit[0];
         var last = t.Lit[^1];
@@ -236,6 +283,7 @@ public static partial class L10n
         if (m.Best == null) return;
         if ((m.BestOk && !bestOk) || (m.BestOk == bestOk && t.LitLen > bestScore))
         {
+            won = true;
             best = m.Best;
             bestScore = t.LitLen;
             bestOk = m.BestOk;
@@ -273,10 +321,13 @@ public static partial class L10n
         for (var i = 0; i < m.Caps.Length; i++)
         {
             var cap = m.Caps[i];
+            // A slot holds one piece: a capture across " · " is the template's words matched in another piece.
+            if (CrossesPieces(cap)) return false;
             var value = cap;
             if (NeedsTr(cap))
             {
                 var r = Compute(cap, m.Depth + 1);
+                if (r.Ok && !FigureStays(cap, r.Text, m.T.Lit[i + 1].StartsWith(' '))) return false;
                 if (!r.Ok)
                 {
                     if (!NameLike(cap)) return false;
@@ -299,6 +350,104 @@ public static partial class L10n
         m.Best = Fill(m.T.En, m.Vals);
         m.BestOk = allOk;
         return allOk;
+    }
+
+    /// <summary>
+    /// Whether a capture's translation keeps the figure that ends it where the template's words count it: "{0} Tiên
+    /// Ngọc" counts the figure before its words, so "Còn 1,680" there, which English writes "1,680 left", is not its shape.
+    /// </summary>
+    private static bool FigureStays(string cap, string text, bool wordsAfter)
+    {
+        if (!wordsAfter || cap.Length == 0 || !IsDigit(cap[^1])) return true;
+        var i = cap.Length - 1;
+        while (i > 0 && (IsDigit(cap[i - 1]) || (cap[i - 1] is '.' or ',' && i > 1 && IsDigit(cap[i - 2])))) i--;
+        return text.EndsWith(cap[i..], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The noun after each count of one in singular: "1 days" reads "1 day", "1 more floors" "1 more floor", "1 Moon
+    /// Seals" "1 Moon Seal". The noun is the first of the next two lowercase words that ends in s (a unit of one or
+    /// two letters, "h", "min", ends the look), or the last of the capitalised words of a name.
+    /// </summary>
+    internal static void CountsOfOne(StringBuilder sb)
+    {
+        for (var at = sb.Length - 2; at >= 0; at--)
+        {
+            if (sb[at] != '1' || sb[at + 1] != ' ') continue;
+            if (at > 0 && (IsDigit(sb[at - 1]) || sb[at - 1] is '.' or ',' or '/' or ':' or '-' or '−')) continue;
+            var (ws, we) = WordAt(sb, at + 2);
+            if (we - ws < 3) continue;
+            if (char.IsUpper(sb[ws]) && !(we - ws > 1 && char.IsUpper(sb[ws + 1])))
+            {
+                // A name: its words run while they are capitalised.
+                while (we + 1 < sb.Length && sb[we] == ' ' && char.IsUpper(sb[we + 1]))
+                {
+                    var (ns, ne) = WordAt(sb, we + 1);
+                    if (ne - ns < 2) break;
+                    (ws, we) = (ns, ne);
+                }
+
+                Singular(sb, ws, we);
+                continue;
+            }
+
+            if (Singular(sb, ws, we) || we >= sb.Length || sb[we] != ' ') continue;
+            var (ws2, we2) = WordAt(sb, we + 1);
+            if (we2 - ws2 >= 3 && char.IsLower(sb[ws2])) Singular(sb, ws2, we2);
+        }
+    }
+
+    private static readonly HashSet<string> FToVes = new(StringComparer.Ordinal) { "leaves", "halves", "wolves", "knives", "lives", "thieves", "shelves", "scarves" };
+
+    private static (int Start, int End) WordAt(StringBuilder sb, int i)
+    {
+        var e = i;
+        while (e < sb.Length && char.IsLetter(sb[e])) e++;
+        return (i, e);
+    }
+
+    /// <summary>A plural noun made singular in place ("days", "entries", "boxes"); false for a word that is no plural.</summary>
+    private static bool Singular(StringBuilder sb, int ws, int we)
+    {
+        var n = we - ws;
+        if (n < 4) return false;
+        static char Lo(char c) => char.ToLowerInvariant(c);
+        if (Lo(sb[we - 1]) != 's') return false;
+        if (Lo(sb[we - 3]) == 'v' && Lo(sb[we - 2]) == 'e' && FToVes.Contains(sb.ToString(ws, n).ToLowerInvariant()))
+        {
+            // leaves, halves, wolves: the f the plural turned into a v comes back.
+            var f = char.IsUpper(sb[we - 1]) ? "F" : "f";
+            var stem = sb.ToString(ws, n - 3);
+            sb.Remove(ws, n).Insert(ws, stem.EndsWith("i", StringComparison.OrdinalIgnoreCase) ? stem + f + "e" : stem + f);
+            return true;
+        }
+
+        var p = Lo(sb[we - 2]);
+        if (p is 's' or 'u' or 'i') return false;
+        if (p == 'e' && Lo(sb[we - 3]) == 'i')
+        {
+            var y = char.IsUpper(sb[we - 1]) ? 'Y' : 'y';
+            sb.Remove(we - 3, 3).Insert(we - 3, y);
+            return true;
+        }
+
+        if (p == 'e' && n > 4 && (Lo(sb[we - 3]) is 'x' or 'z' || (Lo(sb[we - 3]) == 'h' && Lo(sb[we - 4]) is 'c' or 's')))
+        {
+            sb.Remove(we - 2, 2);
+            return true;
+        }
+
+        sb.Remove(we - 1, 1);
+        return true;
+    }
+
+    private static readonly string[] PieceSeps = ["\n", " · ", " • ", " | ", " — "];
+
+    private static bool CrossesPieces(string cap)
+    {
+        foreach (var sep in PieceSeps)
+            if (cap.Contains(sep, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>Whether a text holds none of the separators the lookup cuts pieces at, nor a bracket.</summary>
@@ -368,20 +517,39 @@ public static partial class L10n
             break;
         }
 
-        if (i < s.Length && s[i] is '.' or ')') i++;
+        var marked = i < s.Length && s[i] is '.' or ')';
+        if (marked) i++;
         var spaces = i;
         while (i < s.Length && s[i] == ' ') i++;
         if (i == spaces || i >= s.Length) return 0;
+        // A figure before a word of lowercase counts that word ("4 món", "22 cấp"): a count is its own number
+        // template's, never a figure left before the word translated alone. A clock ("21:00 hôm nay") counts nothing.
+        if (!marked && char.IsLower(s[i]) && s.AsSpan(0, spaces).IndexOf(':') < 0) return 0;
         return i;
     }
 
     // ---- pieces
 
+    private static string Pieces(string text, string sep)
+    {
+        Rule("pieces", "«" + sep.Replace("\n", "\\n", StringComparison.Ordinal) + "»");
+        return text;
+    }
+
+    private static int RulesMark() => t_rules?.Length ?? 0;
+
+    private static void RulesCut(int mark)
+    {
+        if (t_rules != null && t_rules.Length > mark) t_rules.Length = mark;
+    }
+
     private static (string? Text, bool Ok) TrySplit(string s, int depth)
     {
+        var mark = RulesMark();
         foreach (var sep in Seps)
         {
             if (!s.Contains(sep, StringComparison.Ordinal)) continue;
+            RulesCut(mark);
             var parts = s.Split(sep);
             var sb = new StringBuilder(s.Length + 16);
             var changed = false;
@@ -406,12 +574,14 @@ public static partial class L10n
 
             if (sep == ", ")
             {
-                if (allOk) return (sb.ToString(), true);
+                if (allOk) return (Pieces(sb.ToString(), sep), true);
                 continue;
             }
 
-            if (changed || allOk) return (sb.ToString(), allOk);
+            if (changed || allOk) return (Pieces(sb.ToString(), sep), allOk);
         }
+
+        RulesCut(mark);
 
         if (s.EndsWith(')'))
         {
@@ -423,8 +593,8 @@ public static partial class L10n
                 var h = Compute(head, depth + 1);
                 var innerText = HasViChar(inner) ? Compute(inner, depth + 1).Text : inner;
                 var good = !HasViChar(inner) || _exact.ContainsKey(inner) || _outputs.Contains(innerText) || innerText != inner;
-                if (h.Ok || h.Text != head) return (h.Text + " (" + innerText + ")", h.Ok && good);
-                if (good && innerText != inner) return (head + " (" + innerText + ")", false);
+                if (h.Ok || h.Text != head) return (Pieces(h.Text + " (" + innerText + ")", "( )"), h.Ok && good);
+                if (good && innerText != inner) return (Pieces(head + " (" + innerText + ")", "( )"), false);
             }
         }
 
@@ -440,8 +610,10 @@ public static partial class L10n
             while (at > 0 && tried < 4)
             {
                 tried++;
+                var mark = RulesMark();
                 var r = BisectAt(s, sep, at, depth);
                 if (r != null) return r;
+                RulesCut(mark);
                 at = s.LastIndexOf(sep, at - 1, StringComparison.Ordinal);
             }
         }
@@ -475,8 +647,14 @@ public static partial class L10n
             headText = h.Text;
         }
 
-        if (!NeedsTr(tail)) return headText + sep + tail + mark;
+        if (!NeedsTr(tail))
+        {
+            Rule("halves", "«" + sep + "»");
+            return headText + sep + tail + mark;
+        }
         var t = Compute(tail, depth + 1);
-        return t.Ok ? headText + sep + t.Text + mark : null;
+        if (!t.Ok) return null;
+        Rule("halves", "«" + sep + "»");
+        return headText + sep + t.Text + mark;
     }
 }

@@ -32,11 +32,34 @@ public static partial class L10n
         return _exact.TryGetValue(s + " ‹" + where + "›", out var e) ? Raw(e) : Tr(s);
     }
 
-    private static string FmtOf(string tpl, string? a0, string? a1, string? a2, string? a3)
+    /// <summary>
+    /// A template whose words in another language depend on where it stands (the cakes' "Ghép {0}" bakes, a treasure
+    /// map's combines): the table's entry for the template followed by " ‹" + <paramref name="where"/> + "›" when it
+    /// has one, else the template's own, filled as <see cref="Fmt(string, string)"/> fills it.
+    /// </summary>
+    public static string FmtIn(string where, string tpl, string a0)
+    {
+        if (!Translating) return FmtOf(tpl, a0, null, null, null);
+        if (!_loaded) EnsureLoaded();
+        return _exact.TryGetValue(tpl + " ‹" + where + "›", out var e) ? FmtOf(tpl, e, a0, null, null, null) : FmtOf(tpl, a0, null, null, null);
+    }
+
+    private static string FmtOf(string tpl, string? a0, string? a1, string? a2, string? a3) =>
+        FmtOf(tpl, Translating ? Tr(tpl) : tpl, a0, a1, a2, a3);
+
+    private static string FmtOf(string tpl, string shownTpl, string? a0, string? a1, string? a2, string? a3)
     {
         var tr = Translating;
-        var t = tr ? Tr(tpl) : tpl;
+        var shown = Filled(shownTpl, a0, a1, a2, a3, tr);
+        if (tr && Composed is { } told) told(Filled(tpl, a0, a1, a2, a3, false), shown, "filled «" + tpl + "»");
+        return Raw(shown);
+    }
+
+    /// <summary>A template's slots filled with the values as they stand; in another language (<paramref name="en"/>) a count of one is made singular.</summary>
+    private static string Filled(string t, string? a0, string? a1, string? a2, string? a3, bool en)
+    {
         var sb = new StringBuilder(t.Length + 24);
+        var ones = 0;
         for (var i = 0; i < t.Length; i++)
         {
             var c = t[i];
@@ -46,6 +69,7 @@ public static partial class L10n
                 if (v != null)
                 {
                     sb.Append(v);
+                    if (en && v.EndsWith('1')) ones++;
                     i += 2;
                     continue;
                 }
@@ -54,6 +78,7 @@ public static partial class L10n
             sb.Append(c);
         }
 
-        return Raw(sb.ToString());
+        if (ones > 0) CountsOfOne(sb);
+        return sb.ToString();
     }
 }

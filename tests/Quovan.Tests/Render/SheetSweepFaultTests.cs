@@ -401,10 +401,14 @@ internal sealed class FaultSheets
         EnglishPastEnd = "fault: a clock only the other languages draw, shown past its end",
         FigureChanged = "fault: a purse whose translation changes its figures",
         ViMarks = "fault: a figure grouped by dots in every language",
+        Unreviewed = "fault: a composed text no reader has read",
         KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place",
         KeptTabs = "fault: a tab, a list window and a buy count kept for the next account", SoundTabs = "fault: sound, with tabs, a list and a buy count";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, EnglishPastEnd, FigureChanged, ViMarks, KeptFlight, OtherControl, KeptTabs, SoundTabs];
+    private string _unreviewed = "";
+    private int _unreviewedLang = -1;
+
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, PastEnd, LabelPastEnd, EnglishPastEnd, FigureChanged, ViMarks, Unreviewed, KeptFlight, OtherControl, KeptTabs, SoundTabs];
 
     /// <summary>The two tabs of the sheets with tabs, and the control that adds one to the buy count.</summary>
     internal const string TabOne = "Thẻ một", TabTwo = "Thẻ hai", More = "Thêm một";
@@ -503,6 +507,12 @@ internal sealed class FaultSheets
             UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), L10n.Translating ? "98 gold 98 silver" : "52 kim 98 ngân", _st, new Color(1, 1, 1, 1));
         // A figure grouped by hand, as the Vietnamese write it, whatever the player's language.
         if (_open == ViMarks) UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), "HP 768.000", _st, new Color(1, 1, 1, 1));
+        // A template of the table filled with a word no page fills it with: a composed text no reader has read.
+        if (_open == Unreviewed)
+        {
+            if (_unreviewedLang != L10n.Version) (_unreviewed, _unreviewedLang) = (L10n.Fmt("Đua {0}", "Canary"), L10n.Version);
+            UiText.Line(new Rect(at.X, at.Y + 116, at.Width, 22), _unreviewed, _st, new Color(1, 1, 1, 1));
+        }
         // The sheets with tabs send nothing: their presses move what a page keeps, and no answer of theirs ends another's flight.
         if (_open is KeptTabs or SoundTabs)
         {
@@ -650,6 +660,12 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
         if (seen.Length == 0) found = [.. found.Where(static f => f.Contains(" shows the figures ", StringComparison.Ordinal) || f.Contains(" as Vietnamese writes figures", StringComparison.Ordinal))];
         Sees(found, seen);
     }
+
+    /// <summary>The language check on a sheet that draws a composed text the reviewed list does not hold, in each language.</summary>
+    [Theory]
+    [InlineData("en: composed 'Race Canary' from 'Đua Canary' (filled «Đua {0}») is not in the reviewed list")]
+    [InlineData("zh: composed 'Race Canary'")]
+    public void TheLanguageCheck_SeesAComposedTextNoReaderHasRead(string seen) => Sees(LanguagePages.Faults(world, FaultSheets.Unreviewed), seen);
 
     /// <summary>The sound sheet: nothing found. A faulty one: a finding that holds <paramref name="seen"/>.</summary>
     private static void Sees(List<string> found, string seen)

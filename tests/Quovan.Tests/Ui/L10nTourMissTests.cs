@@ -11,7 +11,8 @@ namespace Quovan.Tests.Ui;
 /// in turn with English or Chinese chosen, and what found no translation listed. What the server sent (its
 /// names, descriptions and lines, as the local world writes them) stays as sent; everything else is the
 /// client's own and must have its entry or template in the table. Besides the miss log, every text the panels
-/// drew is read back from the frame, so a client text drawn where translation is switched off is seen too.
+/// drew is read back from the frame, so a client text drawn where translation is switched off is seen too, and every
+/// text the table composed is held to the reviewed list of composed texts.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "L10nTour")]
@@ -152,6 +153,7 @@ public sealed partial class L10nTourMissTests
             r.TourOpen(rig.Client, null);
             var keys = GameRenderer.TourNames.Union(GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)).ToArray();
             var drawn = new SortedDictionary<string, string>(StringComparer.Ordinal);
+            var composed = new SortedDictionary<string, string>(StringComparer.Ordinal);
             for (var pass = 0; pass < 2; pass++)
             {
                 foreach (var key in keys)
@@ -160,7 +162,11 @@ public sealed partial class L10nTourMissTests
                     g.Frames(1);
                     r.TourOpen(rig.Client, key);
                     await Settle();
-                    if (pass == 1) Untranslated(g.Headless.Frame.Records, key, drawn);
+                    if (pass == 1)
+                    {
+                        Untranslated(g.Headless.Frame.Records, key, drawn);
+                        foreach (var f in ComposedTexts.Faults(g.Headless.Frame.Records, lang)) composed.TryAdd(f, key);
+                    }
                 }
             }
 
@@ -170,6 +176,7 @@ public sealed partial class L10nTourMissTests
             Assert.True(unopened.Length == 0, "tour keys that open nothing: " + string.Join(", ", unopened));
             var misses = L10n.MissedTexts.Where(m => !FromServer(m)).Order(StringComparer.Ordinal).ToArray();
             Assert.True(misses.Length == 0, misses.Length + " client texts without a translation in " + lang + ":\n" + string.Join("\n", misses.Select(m => m.Replace("\n", "\\n", StringComparison.Ordinal))));
+            Assert.True(composed.Count == 0, composed.Count + " composed texts the reviewed list does not hold as drawn in " + lang + ":\n" + string.Join("\n", composed.Select(kv => kv.Key + "   (" + kv.Value + ")")));
             Assert.True(drawn.Count == 0, drawn.Count + " client texts drawn in Vietnamese in " + lang + ":\n" + string.Join("\n", drawn.Select(kv => kv.Key + "   (" + kv.Value + ")")));
         }
         finally

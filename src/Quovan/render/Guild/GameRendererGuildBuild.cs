@@ -286,7 +286,8 @@ partial class GameRenderer
             }
 
             GdItemIcon(12, ry + 10, 54, 54, GdIconOf(r.id));
-            GdText(new Rect(76, ry + 10, w - 162, 24), r.name, 16, true, GdSon, TextAnchor.MiddleLeft);
+            // A research's name is the server's, kept whole: "Hành Trang" is no element.
+            GdText(new Rect(76, ry + 10, w - 162, 24), L10n.Raw(r.name), 16, true, GdSon, TextAnchor.MiddleLeft);
             var st = GdStyle(false, 11, TextAnchor.UpperLeft);
             st.WordWrap = true;
             UiText.Block(new Rect(76, ry + 36, w - 162, 32), r.note, st, GdInk, 9);
@@ -303,7 +304,7 @@ partial class GameRenderer
         float yd = end, l = w - 136;
         GdCard(new Rect(0, yd, w, 268), 1);
         GdItemIcon(14, yd + 16, 96, 110, GdIconOf(sel.id));
-        GdText(new Rect(122, yd + 14, l, 26), sel.name, 17, true, GdSon, TextAnchor.MiddleLeft);
+        GdText(new Rect(122, yd + 14, l, 26), L10n.Raw(sel.name), 17, true, GdSon, TextAnchor.MiddleLeft);
         if (sel.lv > 4) GdText(new Rect(122, yd + 42, l, GdLh(15)), "Bậc 5 · tối đa", 15, true, GdInk, TextAnchor.MiddleLeft);
         else GdPair(_gdChu.So("Bậc ", sel.lv), _gdChu.So("", sel.lv + 1), 15, true, 122, yd + 42, GdInk, GdSon, GdInk);
         bool match = sel.on == sel.lv;

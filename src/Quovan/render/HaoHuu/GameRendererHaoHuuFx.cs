@@ -497,10 +497,18 @@ partial class GameRenderer
     }
 
     private readonly Dictionary<string, string> _xhPlates = new(StringComparer.Ordinal);
+    private int _xhPlatesLang = -1;
 
-    /// <summary>"Đạo lữ: " and the partner's name, made once per name.</summary>
+    /// <summary>"Đạo lữ: " and the partner's name, made once per name and language.</summary>
     private string XhPlateText(PlayerView p)
     {
+        if (_xhPlatesLang != L10n.Version)
+        {
+            // A plate made in another language would be read again as a text to translate, the name's words with it.
+            _xhPlates.Clear();
+            _xhPlatesLang = L10n.Version;
+        }
+
         if (_xhPlates.TryGetValue(p.dl, out var s)) return s;
         if (_xhPlates.Count > 64) _xhPlates.Clear();
         return _xhPlates[p.dl] = L10n.Raw(L10n.Tr("Đạo lữ: ") + OneLineName.Of(p.dl));

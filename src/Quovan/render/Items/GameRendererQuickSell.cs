@@ -382,7 +382,7 @@ public partial class GameRenderer
         if (ReferenceEquals(_qsStatusOf, v) && key == _qsStatusKey) return;
         _qsStatusOf = v;
         _qsStatusKey = key;
-        _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", Num.Plain(v.n), GiaText(v.money))
+        _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", Num.Plain(v.n), L10n.Tr(GiaText(v.money)))
             : !sellAny ? "Bán: chưa chọn phẩm nào." : "Bán: không có món nào hợp.";
         _qsStatus2 = v.tn != 0 ? "Sẽ tách " + Num.Count(v.tn) + " món, được " + Num.Dot(v.tp) + " " + v.tpn + "."
             : !splitAny ? "Tách: chưa chọn phẩm nào." : "Tách: không có món nào hợp.";

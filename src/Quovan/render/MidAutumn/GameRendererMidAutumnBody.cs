@@ -120,7 +120,7 @@ partial class GameRenderer
         float qy = p2 + 52;
         MoonText(0, qy, w, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 12, false, MoonBrownDim, true);
         float bw = (w - 8) / 2;
-        if (MoonButton(0, qy + 32, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + Num.DotAway(q)), !off && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
+        if (MoonButton(0, qy + 32, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => L10n.FmtIn("cake", "Ghép {0}", Num.DotAway(q))), !off && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
         if (MoonButton(bw + 8, qy + 32, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + Num.DotAway(q)), !off && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
         string note = v.xpBlocked
             ? tien ? "Đang ở bình cảnh: ăn bánh vẫn nhận quà, tu vi tạm dừng." : "Đang chờ đột phá: ăn bánh vẫn nhận quà, EXP tạm khóa."

@@ -192,7 +192,7 @@ partial class GameRenderer
 
         MoonText(x, d + 304, vw, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 14, false, MoonBrownDim, true);
         float bw = (vw - 10) / 2;
-        if (MoonButton(x, d + 337, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + Num.DotAway(q)), active && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
+        if (MoonButton(x, d + 337, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => L10n.FmtIn("cake", "Ghép {0}", Num.DotAway(q))), active && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
         if (MoonButton(x + bw + 10, d + 337, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + Num.DotAway(q)), active && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
         string note = v.xpBlocked ? tien ? "Bình cảnh: vẫn nhận quà, tu vi tạm dừng." : "Chờ đột phá: vẫn nhận quà, EXP tạm khóa."
             : tien ? "Ghép vào rương. Ăn bánh mới nhận tu vi và quà." : "Ghép vào rương. Ăn bánh mới nhận EXP và quà.";

@@ -7,8 +7,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The language check over a swept page: the page as the world left it, drawn in English and in Chinese. No text of
 /// the client's own stays in Vietnamese (the localisation tour's rule: what the server sent stays as sent, names of
-/// places and people too), none writes a figure as Vietnamese writes it, and none of the table's own texts is cut to
-/// its rectangle.
+/// places and people too), none writes a figure as Vietnamese writes it, none of the table's own texts is cut to its
+/// rectangle, and every text the table composed reads as the reviewed list of composed texts has it.
 /// </summary>
 internal static partial class LanguagePages
 {
@@ -128,6 +128,7 @@ internal static partial class LanguagePages
                 L10n.Set(lang);
                 h.Frames(Settle);
                 faults.AddRange(FrameFaults(h.Headless.Frame.Records, L10n.Code(lang), serverFigures));
+                faults.AddRange(ComposedTexts.Faults(h.Headless.Frame.Records, L10n.Code(lang)));
                 drawn.Add((L10n.Code(lang), LanguageFigures.Texts(h.Headless.Frame.Records)));
             }
         }

@@ -797,6 +797,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
             () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.FigureChanged), "en: '98 gold 98 silver' shows the figures"))));
         list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", FaultSheets.ViMarks,
             () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.ViMarks), "en: 'HP 768.000' writes 768.000 as Vietnamese writes figures"))));
+        list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", FaultSheets.Unreviewed,
+            () => Task.FromResult(Has(LanguagePages.Faults(world, FaultSheets.Unreviewed), "en: composed 'Race Canary'"))));
         foreach (var (vi, other, what) in FigureCanaries)
             list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what, () => Task.FromResult(LanguageFigures.FrameFaults([vi], [vi], [other], "en").Any())));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
