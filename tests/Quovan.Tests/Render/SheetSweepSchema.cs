@@ -758,7 +758,8 @@ public sealed class SheetSweepSchemaTests
 internal sealed class SchemaCanary(string fault, Func<bool>? shows = null)
 {
     internal const string Sound = "sound", EveryRow = "every row laid out", EmptyThrows = "throws on an empty list", AbsentThrows = "throws on an absent field",
-        ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends";
+        ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends",
+        LastInState = "reads the last row of its list in a state the world sends";
 
     /// <summary>The state the canary's world sends in the "rank" packet's "kind", and the branch of it that throws.</summary>
     internal const string State = "power";
@@ -817,6 +818,9 @@ internal sealed class SchemaCanary(string fault, Func<bool>? shows = null)
         // The board of one kind reads a field no view of it carries.
         if (fault == StateThrows && MiniJson.Str(_rank, "kind", "") == State)
             UiText.Line(new Rect(340, 190, 300, step), "Lực chiến " + ((Dictionary<string, object?>)_rank[State]!)["n"], _st, new Color(1, 1, 1, 1));
+        // The board of one kind shows its last row, read with no row there.
+        if (fault == LastInState && MiniJson.Str(_rank, "kind", "") == State)
+            UiText.Line(new Rect(340, 220, 300, step), "Cuối bảng " + MiniJson.Str((Dictionary<string, object?>)rows[rows.Count - 1]!, "n", ""), _st, new Color(1, 1, 1, 1));
         if (fault == ReadsUndeclared && MiniJson.List(_titles ?? [], "list") is [Dictionary<string, object?> title, ..])
             UiText.Line(new Rect(340, 160, 300, step), MiniJson.Str(title, "name", ""), _st, new Color(1, 1, 1, 1));
     }

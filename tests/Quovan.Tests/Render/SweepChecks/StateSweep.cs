@@ -74,6 +74,37 @@ public sealed class StateSweepCanaryTests
     }
 }
 
+/// <summary>
+/// The hostile check gives a page the world's own view with each of its lists emptied, and cut to one row, a list at a
+/// time: a board of the world's state that reads its last row is named with its list empty, where the views built
+/// from the schema (every list empty at once, in a state of their own) never show that state.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class ListSizeCanaryTests
+{
+    [Theory]
+    [InlineData(SchemaCanary.Sound, "")]
+    [InlineData(SchemaCanary.LastInState, "rank with 'list' empty: ")]
+    public void TheHostileCheck_EmptiesEachListOfTheWorldsOwnView_OneAtATime(string fault, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var (h, r, c) = (rig.H, rig.R, rig.C);
+        using var page = new SchemaCanary(fault).Shown(r, c);
+        using var ids = StateSweep.Ids(h, c);
+        var rank = new Dictionary<string, object?>
+        {
+            ["k"] = "rank", ["rev"] = 1.0, ["kind"] = SchemaCanary.State,
+            ["list"] = new List<object?> { new Dictionary<string, object?> { ["n"] = "Hàn Lập" }, new Dictionary<string, object?> { ["n"] = "Mặc Đại Phu" } },
+        };
+        var found = SheetSweepTests.HostileFaults(h, r, [rank], c.HandleRoot);
+
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal) && f.Contains("ArgumentOutOfRangeException", StringComparison.Ordinal)),
+            "not seen: " + seen + " in\n" + string.Join("\n", found));
+    }
+}
+
 /// <summary>Every world state a part is reached in is swept by the schema's check and the time bound, as the mortal body's pages are.</summary>
 [Trait("Feature", "RendererLayout")]
 public sealed class StateSweepCoverageTests
