@@ -890,7 +890,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var (listFault, listSeen) = SheetSweepFaultTests.ListFaults[0];
         var hostile = new Lazy<bool>(() => Has(HostileOnList(listFault), listSeen));
         var slow = new Lazy<bool>(() => SheetTimeSweepTests.TimeFault(world, CanarySheets.Counts) != null);
-        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.", StringComparison.Ordinal)))
+        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.EveryVillagersDialog_", StringComparison.Ordinal)))
         {
             list.Add((check, "list: " + listFault, () => Task.FromResult(hostile.Value)));
             list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
@@ -936,6 +936,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         [
             ("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound"),
             ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaCanaryTests.TheSchemaCheck_NamesEachFault"),
+            ("NpcDialogSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", "NpcDialogSweepTests.TheHeldAnswerTaps_NameADialogEntryThatSendsWithoutItsFlight"),
             ("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "ListSizeCanaryTests.TheHostileCheck_EmptiesEachListOfTheWorldsOwnView_OneAtATime"),
             ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaLiveCanaryTests.TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule"),
         ];
