@@ -353,13 +353,19 @@ internal static class SchemaSweep
             foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
 
             // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
-            // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
+            // list) on its own, tapped where it stands, one its list's view hides once the list is scrolled to it; a
+            // tap that leaves its sheet open turns it only to a page it declares.
             Rich();
+            var turned = new HashSet<(string, int)>();
             for (int i = 0; i < TurnedMost; i++)
             {
-                var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
-                if (i >= hits.Count) break;
-                var (name, at) = hits[i];
+                var laid = Turning(h, r);
+                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)));
+                if (n < 0) break;
+                var (name, nth) = (laid[n].Name, laid[n].Nth);
+                turned.Add((name, nth));
+                var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+                if ((SheetSweepTests.Shown(laid[n].At, screen) ?? InView(h, r, name, nth)) is not { } at) continue;
                 var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
                 SheetRoads.TapAt(h, at);
                 h.Frames(1);
@@ -376,7 +382,75 @@ internal static class SchemaSweep
     }
 
     /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
-    internal const int TurnedMost = 12;
+    internal const int TurnedMost = 64;
+
+    /// <summary>
+    /// The controls the sheet layer lays out in one frame, on the screen or in a clip that scrolls, each with how many
+    /// of its name came before it; the closes and the controls that leave the session aside.
+    /// </summary>
+    private static List<(string Name, int Nth, GameRenderer.SeenControl At)> Turning(BootHarness h, GameRenderer r)
+    {
+        var laid = new List<(string, int, GameRenderer.SeenControl)>();
+        var count = new Dictionary<string, int>(StringComparer.Ordinal);
+        var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+        string stage = "";
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
+        {
+            stage = s;
+            prior?.Invoke(s);
+        };
+        GameRenderer.SeenWatch = x =>
+        {
+            if (stage != "bảng" || Leaves(x.Name) || x.Name == "Đóng" || x.Name.StartsWith("Đóng ", StringComparison.Ordinal)) return;
+            if (x.Whole.Width >= screen.Width || x.Whole.Height >= screen.Height || x.Whole.Width < 2 || x.Whole.Height < 2) return;
+            // Shown, or hidden by a clip that shows on the screen (a row below a list's view).
+            if (Rect.Intersect(x.Seen, screen) is not { Width: >= 2, Height: >= 2 } && !(x.Clipped && Rect.Intersect(x.Clip, screen) is { Width: >= 2, Height: >= 2 })) return;
+            int nth = count.GetValueOrDefault(x.Name);
+            count[x.Name] = nth + 1;
+            laid.Add((x.Name, nth, x));
+        };
+        try
+        {
+            h.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.SeenWatch = null;
+            r.StageWatch = prior;
+        }
+
+        return laid;
+    }
+
+    /// <summary>
+    /// Where the <paramref name="nth"/> control named <paramref name="name"/> shows for a tap: where it is laid out, or
+    /// once the wheel over its list's view brought it in; null when it is gone or no wheel brings it in.
+    /// </summary>
+    private static Rect? InView(BootHarness h, GameRenderer r, string name, int nth)
+    {
+        var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+        float notch = 20 * MathF.Max(r._s, 0.1f);
+        for (int i = 0; i < 40; i++)
+        {
+            var laid = Turning(h, r).FirstOrDefault(x => x.Name == name && x.Nth == nth);
+            if (laid.Name == null) return null;
+            var x = laid.At;
+            if (SheetSweepTests.Shown(x, screen) is { } at) return at;
+            var (v, whole) = (x.Clip, x.Whole);
+            float dy = whole.Y < v.Y ? whole.Y - v.Y : whole.YMax > v.YMax ? whole.YMax - v.YMax : 0;
+            float dx = whole.X < v.X ? whole.X - v.X : whole.XMax > v.XMax ? whole.XMax - v.XMax : 0;
+            if (dx == 0 && dy == 0) return null;
+            var mid = PopupOver.Mid(Rect.Intersect(v, screen));
+            h.Headless.QueueMouseMove(mid.X, mid.Y);
+            h.Headless.QueueScroll(Notches(dx, notch), Notches(dy, notch));
+            h.Frames(1);
+        }
+
+        return null;
+    }
+
+    private static float Notches(float d, float notch) => d == 0 ? 0 : Math.Sign(d) * Math.Clamp(MathF.Round(MathF.Abs(d) / notch), 1, 5);
 
     internal const string OffItsPages = "turns its sheet to a page it does not declare: no tab or page";
 
