@@ -393,33 +393,16 @@ internal static class SchemaSweep
         var laid = new List<(string, int, GameRenderer.SeenControl)>();
         var count = new Dictionary<string, int>(StringComparer.Ordinal);
         var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
-        string stage = "";
-        var prior = r.StageWatch;
-        r.StageWatch = s =>
+        SheetRoads.SheetLayer(h, r, x =>
         {
-            stage = s;
-            prior?.Invoke(s);
-        };
-        GameRenderer.SeenWatch = x =>
-        {
-            if (stage != "bảng" || Leaves(x.Name) || x.Name == "Đóng" || x.Name.StartsWith("Đóng ", StringComparison.Ordinal)) return;
+            if (Leaves(x.Name) || x.Name == "Đóng" || x.Name.StartsWith("Đóng ", StringComparison.Ordinal)) return;
             if (x.Whole.Width >= screen.Width || x.Whole.Height >= screen.Height || x.Whole.Width < 2 || x.Whole.Height < 2) return;
             // Shown, or hidden by a clip that shows on the screen (a row below a list's view).
             if (Rect.Intersect(x.Seen, screen) is not { Width: >= 2, Height: >= 2 } && !(x.Clipped && Rect.Intersect(x.Clip, screen) is { Width: >= 2, Height: >= 2 })) return;
             int nth = count.GetValueOrDefault(x.Name);
             count[x.Name] = nth + 1;
             laid.Add((x.Name, nth, x));
-        };
-        try
-        {
-            h.Frames(1);
-        }
-        finally
-        {
-            GameRenderer.SeenWatch = null;
-            r.StageWatch = prior;
-        }
-
+        });
         return laid;
     }
 
@@ -443,14 +426,12 @@ internal static class SchemaSweep
             if (dx == 0 && dy == 0) return null;
             var mid = PopupOver.Mid(Rect.Intersect(v, screen));
             h.Headless.QueueMouseMove(mid.X, mid.Y);
-            h.Headless.QueueScroll(Notches(dx, notch), Notches(dy, notch));
+            h.Headless.QueueScroll(SheetSweepTests.Notches(dx, notch), SheetSweepTests.Notches(dy, notch));
             h.Frames(1);
         }
 
         return null;
     }
-
-    private static float Notches(float d, float notch) => d == 0 ? 0 : Math.Sign(d) * Math.Clamp(MathF.Round(MathF.Abs(d) / notch), 1, 5);
 
     internal const string OffItsPages = "turns its sheet to a page it does not declare: no tab or page";
 
