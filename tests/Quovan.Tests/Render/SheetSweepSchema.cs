@@ -251,10 +251,14 @@ internal static class SchemaSweep
             if (c.SendIsViewAsk) asked.Add(q);
         };
 
-        // The views given again before each tap: a flight a view ends is ended, and the page stands as it can spend.
+        // The views given again before each tap, the own record grown to afford what a control asks (its purses and its
+        // bag's stacks): a flight a view ends is ended, and the page stands as it can spend.
+        var own = c._pb.Self;
+        var rich = RichOwn(own);
         void Rich()
         {
             foreach (var k in packets) Give(c, k, new Shape(SheetSweep.FairRows, Rich: true));
+            SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = rich });
             KeepTo(r, page);
             h.Frames(2);
         }
@@ -376,9 +380,27 @@ internal static class SchemaSweep
         finally
         {
             c.SendWatch = prior;
+            // The own record as it stood.
+            SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = own });
         }
 
         return faults;
+    }
+
+    /// <summary>What the own record's purses and bag stacks grow to in the live pass: more than any price or tier asks.</summary>
+    internal const double RichHolding = 1_000_000_000;
+
+    /// <summary>A copy of the own record with every purse and bag stack it holds grown to <see cref="RichHolding"/>.</summary>
+    private static Dictionary<string, object?> RichOwn(Dictionary<string, object?> own)
+    {
+        var rich = TestServer.World.HostileView.Inflate(own, 0, TestServer.World.HostileView.Mode.Fair, Quovan.Pb.Self.Descriptor);
+        foreach (var key in (string[])["w", "inv"])
+        {
+            if (rich.GetValueOrDefault(key) is not Dictionary<string, object?> held) continue;
+            foreach (var k in held.Keys.ToList()) held[k] = RichHolding;
+        }
+
+        return rich;
     }
 
     /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
@@ -973,9 +995,14 @@ public sealed class SheetSweepSchemaCanaryTests
 /// world's own views leave it greyed. Sound, it is one send until the next packet; with its fault, it has lost its tap
 /// rule (it reads the press as it comes, and sends on every one).
 /// </summary>
-internal sealed class LiveCanary(bool lost)
+internal sealed class LiveCanary(bool lost, bool picked = false)
 {
-    internal const string Button = "GHÉP", Request = "titles";
+    internal const string Button = "GHÉP", Request = "titles", Pick = "CHỌN BẬC";
+
+    /// <summary>What the picked canary's combine costs of one purse of the own record: more than the world's character holds.</summary>
+    internal const int Cost = 900_000;
+
+    private bool _picking;
 
     internal static readonly string[] Declares = ["phong"];
 
@@ -995,6 +1022,14 @@ internal sealed class LiveCanary(bool lost)
         if (_view is not { } v || MiniJson.List(v, "rows") is not [Dictionary<string, object?> row, ..]) return;
         bool can = MiniJson.Num(row, "ok", 0) > 0.5 && MiniJson.Num(v, "money", 0) >= MiniJson.Num(row, "kim", 0) * 10000 && MiniJson.Num(v, "shard", 0) >= MiniJson.Num(row, "sh", 0);
         var at = new Rect(GameRenderer._uw / 2 - 80, r._uh / 2 - 20, 160, 40);
+        if (picked)
+        {
+            // The combine shows only in the pick mode its first tap opens, live only for a tier the own record affords.
+            if (r.SheetButton(new Rect(at.X, at.Y - 60, at.Width, at.Height), Pick)) _picking = !_picking;
+            if (!_picking) return;
+            can = c.Self.wallet.Values.Any(static n => n >= Cost);
+        }
+
         bool was = GUI.enabled;
         GUI.enabled = was && can && !_flight.Busy(c, _seq);
         bool pressed;
@@ -1017,21 +1052,28 @@ internal sealed class LiveCanary(bool lost)
     }
 }
 
-/// <summary>The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to its rule.</summary>
+/// <summary>
+/// The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to
+/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it.
+/// </summary>
 [Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world)
 {
     [Theory]
-    [InlineData(false, "")]
-    [InlineData(true, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
-    [InlineData(true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
-    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, string seen)
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    [InlineData(true, false, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    [InlineData(false, true, "")]
+    [InlineData(true, true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, bool picked, string seen)
     {
         var (h, r, c) = (world.H, world.R, world.C);
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
-        var page = new LiveCanary(lost);
+        // The world's character affords no tier of the picked canary: only the own record grown makes its combine live.
+        Assert.DoesNotContain(c.Self.wallet.Values, static n => n >= LiveCanary.Cost);
+        var page = new LiveCanary(lost, picked);
         var (prior, watch) = (r.StageWatch, c.RootWatch);
         r.StageWatch = s =>
         {
