@@ -330,6 +330,17 @@ internal static class SchemaSweep
             if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts));
         }
 
+        // One tap of the declared-page pass: a tap that leaves its sheet open turns it only to a page it declares.
+        void Turn(string name, Rect at, string how)
+        {
+            var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
+            SheetSweepTests.Trace("declared-page pass: '" + name + "'" + how);
+            SheetRoads.TapAt(h, at);
+            h.Frames(1);
+            foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
+                faults.Add("'" + name + "'" + how + " " + OffItsPages + " of '" + s.Id + "'");
+        }
+
         try
         {
             Rich();
@@ -357,24 +368,28 @@ internal static class SchemaSweep
             foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
 
             // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
-            // list) on its own, tapped where it stands, one its list's view hides once the list is scrolled to it; a
-            // tap that leaves its sheet open turns it only to a page it declares.
+            // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
             Rich();
-            var turned = new HashSet<(string, int)>();
             for (int i = 0; i < TurnedMost; i++)
             {
+                var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
+                if (i >= hits.Count) break;
+                Turn(hits[i].Name, hits[i].At, "");
+            }
+
+            // Then each control a list's view hides (a row below the visible ones), however far down, brought into the
+            // view by the wheel over the list first.
+            // Those in view now were the pass's above.
+            var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+            var turned = Turning(h, r).Where(x => SheetSweepTests.Shown(x.At, screen) != null).Select(static x => (x.Name, x.Nth)).ToHashSet();
+            for (int i = 0; i < HiddenMost; i++)
+            {
                 var laid = Turning(h, r);
-                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)));
+                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)) && SheetSweepTests.Shown(x.At, screen) == null);
                 if (n < 0) break;
                 var (name, nth) = (laid[n].Name, laid[n].Nth);
                 turned.Add((name, nth));
-                var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
-                if ((SheetSweepTests.Shown(laid[n].At, screen) ?? InView(h, r, name, nth)) is not { } at) continue;
-                var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
-                SheetRoads.TapAt(h, at);
-                h.Frames(1);
-                foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
-                    faults.Add("'" + name + "' " + OffItsPages + " of '" + s.Id + "'");
+                if (InView(h, r, name, nth) is { } at) Turn(name, at, " (scrolled to)");
             }
         }
         finally
@@ -403,8 +418,11 @@ internal static class SchemaSweep
         return rich;
     }
 
-    /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
-    internal const int TurnedMost = 64;
+    /// <summary>
+    /// The most controls of one page the declared-page pass taps where they are laid out in view, and of those a list's
+    /// view hides; and what it says of one that turns its sheet off its pages.
+    /// </summary>
+    internal const int TurnedMost = 12, HiddenMost = 24;
 
     /// <summary>
     /// The controls the sheet layer lays out in one frame, on the screen or in a clip that scrolls, each with how many

@@ -195,7 +195,7 @@ public sealed class DeclaredPageCanaryTests
     [InlineData(false, false, "")]
     [InlineData(true, false, "'" + TabLabelCanary.Two + "' " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
     [InlineData(false, true, "")]
-    [InlineData(true, true, "'" + TabLabelCanary.Two + "' " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
+    [InlineData(true, true, "'" + TabLabelCanary.Two + "' (scrolled to) " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
     public void ATabLabelledButtonOpeningAnUndeclaredPage_IsNamed(bool undeclared, bool far, string seen)
     {
         using var rig = new RenderRig(width: 1280, height: 720);
