@@ -542,6 +542,21 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
     }
 
+    /// <summary>
+    /// A page that keeps the rows it was sent and looks into each on every frame is named by its look-ups, whatever they
+    /// cost: the grown views' rows count what a frame reads of them. The sound sheet, which reads its first row only,
+    /// looks into a few.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.Sound, false)]
+    [InlineData(CanarySheets.Counts, true)]
+    [InlineData(CanarySheets.Scans, true)]
+    public void TheTimeBound_NamesAWalkByTheRowsItLooksInto(string sheet, bool found)
+    {
+        var fault = SheetTimeSweepTests.TimeFault(world, sheet);
+        Assert.True(found == (fault?.Contains("rows of its lists: it walks every row, every frame", StringComparison.Ordinal) == true), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
+    }
+
     [Theory]
     [InlineData(CanarySheets.Sound, false)]
     [InlineData(CanarySheets.Allocates, true)]
