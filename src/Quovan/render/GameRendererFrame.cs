@@ -25,6 +25,12 @@ partial class GameRenderer
     /// </summary>
     internal Action<string>? StageWatch;
 
+    /// <summary>
+    /// Told of every failure a layer's guard (the GUI pass's or the world pass's) catches, each time it is caught, with
+    /// the layer's stage name: the log names a stage's first failure of the run only.
+    /// </summary>
+    internal Action<string, Exception>? FailWatch;
+
     private void FrameStep()
     {
         UpdateLayout();
@@ -215,6 +221,7 @@ partial class GameRenderer
         }
         catch (Exception e)
         {
+            FailWatch?.Invoke(stage, e);
             if (_guiFailed.Add(stage))
             {
                 Host.Log.Error("[Quovan] " + PassName + " lỗi ở tầng '" + stage + "': " + e.GetType().Name + " " + LogText.Cut(e.Message) + " | " + e.StackTrace);

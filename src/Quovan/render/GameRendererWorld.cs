@@ -98,6 +98,7 @@ partial class GameRenderer
         }
         catch (Exception e)
         {
+            FailWatch?.Invoke(stage, e);
             if (_worldFailed.Add(stage)) Host.Log.Error("[Quovan] thế giới lỗi ở bước '" + stage + "': " + e.GetType().Name + " " + LogText.Cut(e.Message) + " | " + e.StackTrace);
         }
     }

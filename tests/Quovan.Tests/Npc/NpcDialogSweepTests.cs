@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 using Quovan.TestServer.World;
@@ -7,7 +8,9 @@ namespace Quovan.Tests.Npc;
 /// <summary>
 /// Every villager's dialog swept as the sheets are: each talked to as a player does (walked up to, its body tapped),
 /// its entries (the quest to take or hand in, teaching, repair, enlisting, the trade tabs) drawn from the view it
-/// sent, then held to the hostile-view check and the time bound.
+/// sent, then held to the hostile-view check and the time bound; and its entries and trade rows pressed by the
+/// held-answer taps (a second tap inside the double tap's guard, then taps past it with the answer held back), as a
+/// sheet's controls are.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Npc")]
@@ -28,6 +31,34 @@ public sealed class NpcDialogSweepTests(NpcSweepWorld world) : IClassFixture<Npc
         var slow = SheetTimeSweepTests.TimeFault(world, sheet);
         Assert.True(slow == null, sheet + ": " + slow);
     }
+
+    [Theory]
+    [MemberData(nameof(Villagers))]
+    public Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string npc) =>
+        NpcSweepWorld.Holds(world, NpcSweepWorld.Name(npc), HeldAnswerTaps.Check, () => world.Kept(npc, () => HeldAnswerTaps.Faults(world, NpcSweepWorld.Name(npc))));
+
+    /// <summary>
+    /// The held-answer taps press a dialog's entries: an entry beside the smith's that sends its repair with no flight
+    /// (the canary's own, drawn in the dialog while it is planted) is named by its second request.
+    /// </summary>
+    [Fact]
+    public async Task TheHeldAnswerTaps_NameADialogEntryThatSendsWithoutItsFlight()
+    {
+        string sheet = NpcSweepWorld.Name(NpcWorld.Smith);
+        NpcSweepWorld.Planted = true;
+        List<string> found;
+        try
+        {
+            found = await world.Kept(NpcWorld.Smith, () => HeldAnswerTaps.Faults(world, sheet, static l => l == NpcSweepWorld.PlantedEntry));
+        }
+        finally
+        {
+            NpcSweepWorld.Planted = false;
+        }
+
+        Assert.True(found.Any(static f => f.StartsWith("'" + NpcSweepWorld.PlantedEntry + "': ", StringComparison.Ordinal) && f.Contains(" 'repair' requests", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal)),
+            "not named: " + string.Join("\n", found));
+    }
 }
 
 /// <summary>The sweep's world of the village's people: one case per villager, each talked to from beside it.</summary>
@@ -39,6 +70,45 @@ public sealed class NpcSweepWorld : OwnSweepWorld<NpcSweepWorld>
     internal const string DialogKind = "dialog";
 
     internal static string Name(string npc) => PartSweep.Prefix + "npc@" + npc;
+
+    /// <summary>While set, the open dialog shows the canary's entry: the smith's repair, sent on a press with no flight.</summary>
+    internal static bool Planted;
+
+    internal const string PlantedEntry = "Sửa gấp";
+
+    /// <summary>
+    /// One tapping case of a villager's dialog: the world answers no tap that would take the character elsewhere (an
+    /// entry that enters the battlefield or enlists: <see cref="BoxOver.Moves"/>), and the character is brought back
+    /// where the case found it, beside the villagers.
+    /// </summary>
+    internal async Task<List<string>> Kept(string npc, Func<Task<List<string>>> check)
+    {
+        var home = BoxOver.Where(C);
+        BoxOver.Refusing(this, BoxOver.Moves, Name(npc));
+        try
+        {
+            return await check();
+        }
+        finally
+        {
+            BoxOver.Refusing(this, null, Name(npc));
+            BoxOver.Back(this, home, Name(npc) + ", after its case");
+        }
+    }
+
+    protected override void Joined()
+    {
+        base.Joined();
+        var (r, c) = (R, C);
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
+        {
+            prior?.Invoke(s);
+            if (s != "bảng" || !Planted || !r.DialogMo(c)) return;
+            // The fault: the entry sends whenever it is pressed, no flight greying it while its answer is out.
+            if (r.SheetButton(new Rect(24, r._uh - 64, 160, 40), PlantedEntry)) c.SendRepair(NpcWorld.Smith);
+        };
+    }
 
     /// <summary>Per villager, the dialog it sent when talked to.</summary>
     private readonly Dictionary<string, Dictionary<string, object?>> _dialogs = new(StringComparer.Ordinal);

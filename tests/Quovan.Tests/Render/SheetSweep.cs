@@ -194,6 +194,9 @@ internal static class SheetSweep
             r.StageWatch = prior;
         }
 
+        // What the guards caught since the last take, the world pass's too, each named by its page: the frame's
+        // findings, so no later look reports them again.
+        var caught = LayerFailures.Take(r);
         var all = h.Headless.Frame.Records.ToArray();
         var texts = all.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
         var lines = h.Host.Log.RecentLines();
@@ -204,7 +207,7 @@ internal static class SheetSweep
         }
 
         var failures = lines.Skip(at + 1).Select(static l => l.Text).Where(static t => t.Contains("lỗi ở tầng", StringComparison.Ordinal))
-            .Select(static t => t.Length > 300 ? t[..300] : t).ToArray();
+            .Select(static t => t.Length > 300 ? t[..300] : t).Concat(caught).ToArray();
         var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
         int unseen = 0;
         for (int i = Math.Max(0, from); i < to && i < all.Length; i++)
@@ -236,6 +239,9 @@ public class SheetSweepWorld : IAsyncLifetime
     internal GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
 
     internal readonly List<string> Names = new();
+
+    /// <summary>The page the world opened last: what a layer's failure is named by.</summary>
+    internal string Page = "(no page)";
 
     /// <summary>The controls the presses of the check under way found laid out outside their list's view, and no scroll brought in.</summary>
     internal readonly HashSet<string> OutOfView = new(StringComparer.Ordinal);
@@ -349,6 +355,7 @@ public class SheetSweepWorld : IAsyncLifetime
             Seen?.Invoke(p);
         };
         C.RootWatch = Watch;
+        LayerFailures.Watch(this);
         // What comes from the sign-in until the first sheet opens came with no sheet open.
         var unasked = new List<Dictionary<string, object?>>();
         _capture = unasked;
@@ -433,6 +440,7 @@ public class SheetSweepWorld : IAsyncLifetime
         var (r, c) = (R, C);
         SheetLayoutTests.CloseAll(r, c);
         H.Frames(1);
+        Page = name;
         var got = new List<Dictionary<string, object?>>();
         var sent = new HashSet<string>(StringComparer.Ordinal);
         // The world's clock stands while the sheet opens: nothing its steps push (chat, a band's tick, the skins
@@ -922,12 +930,15 @@ public class SheetSweepWorld : IAsyncLifetime
         L10n.Set(AuthText.Lang.Vi);
         SheetLayoutTests.CloseAll(R, C);
         H.Frames(1);
+        // The frame that closed the page before is that page's.
+        Page = name;
         Openers[name](R, C);
     }
 
     public async Task DisposeAsync()
     {
         if (Current == this) Current = null;
+        LayerFailures.Forget(this);
         if (Rig != null)
         {
             C.RootWatch = null;

@@ -251,10 +251,14 @@ internal static class SchemaSweep
             if (c.SendIsViewAsk) asked.Add(q);
         };
 
-        // The views given again before each tap: a flight a view ends is ended, and the page stands as it can spend.
+        // The views given again before each tap, the own record grown to afford what a control asks (its purses and its
+        // bag's stacks): a flight a view ends is ended, and the page stands as it can spend.
+        var own = c._pb.Self;
+        var rich = RichOwn(own);
         void Rich()
         {
             foreach (var k in packets) Give(c, k, new Shape(SheetSweep.FairRows, Rich: true));
+            SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = rich });
             KeepTo(r, page);
             h.Frames(2);
         }
@@ -326,6 +330,17 @@ internal static class SchemaSweep
             if (acts.Count > 0) faults.Add("'" + name + "' " + DraggedOff + ": sends " + string.Join(", ", acts));
         }
 
+        // One tap of the declared-page pass: a tap that leaves its sheet open turns it only to a page it declares.
+        void Turn(string name, Rect at, string how)
+        {
+            var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
+            SheetSweepTests.Trace("declared-page pass: '" + name + "'" + how);
+            SheetRoads.TapAt(h, at);
+            h.Frames(1);
+            foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
+                faults.Add("'" + name + "'" + how + " " + OffItsPages + " of '" + s.Id + "'");
+        }
+
         try
         {
             Rich();
@@ -359,24 +374,104 @@ internal static class SchemaSweep
             {
                 var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
                 if (i >= hits.Count) break;
-                var (name, at) = hits[i];
-                var paged = page.Where(s => r.SheetIsOpen(s) && Paged(r, s)).ToList();
-                SheetRoads.TapAt(h, at);
-                h.Frames(1);
-                foreach (var s in paged.Where(s => r.SheetIsOpen(s) && !Paged(r, s)))
-                    faults.Add("'" + name + "' " + OffItsPages + " of '" + s.Id + "'");
+                Turn(hits[i].Name, hits[i].At, "");
+            }
+
+            // Then each control a list's view hides (a row below the visible ones), however far down, brought into the
+            // view by the wheel over the list first.
+            // Those in view now were the pass's above.
+            var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+            var turned = Turning(h, r).Where(x => SheetSweepTests.Shown(x.At, screen) != null).Select(static x => (x.Name, x.Nth)).ToHashSet();
+            for (int i = 0; i < HiddenMost; i++)
+            {
+                var laid = Turning(h, r);
+                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)) && SheetSweepTests.Shown(x.At, screen) == null);
+                if (n < 0) break;
+                var (name, nth) = (laid[n].Name, laid[n].Nth);
+                turned.Add((name, nth));
+                if (InView(h, r, name, nth) is { } at) Turn(name, at, " (scrolled to)");
             }
         }
         finally
         {
             c.SendWatch = prior;
+            // The own record as it stood.
+            SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = own });
         }
 
         return faults;
     }
 
-    /// <summary>The most controls of one page the declared-page pass taps, and what it says of one that turns its sheet off its pages.</summary>
-    internal const int TurnedMost = 12;
+    /// <summary>What the own record's purses and bag stacks grow to in the live pass: more than any price or tier asks.</summary>
+    internal const double RichHolding = 1_000_000_000;
+
+    /// <summary>A copy of the own record with every purse and bag stack it holds grown to <see cref="RichHolding"/>.</summary>
+    private static Dictionary<string, object?> RichOwn(Dictionary<string, object?> own)
+    {
+        var rich = TestServer.World.HostileView.Inflate(own, 0, TestServer.World.HostileView.Mode.Fair, Quovan.Pb.Self.Descriptor);
+        foreach (var key in (string[])["w", "inv"])
+        {
+            if (rich.GetValueOrDefault(key) is not Dictionary<string, object?> held) continue;
+            foreach (var k in held.Keys.ToList()) held[k] = RichHolding;
+        }
+
+        return rich;
+    }
+
+    /// <summary>
+    /// The most controls of one page the declared-page pass taps where they are laid out in view, and of those a list's
+    /// view hides; and what it says of one that turns its sheet off its pages.
+    /// </summary>
+    internal const int TurnedMost = 12, HiddenMost = 24;
+
+    /// <summary>
+    /// The controls the sheet layer lays out in one frame, on the screen or in a clip that scrolls, each with how many
+    /// of its name came before it; the closes and the controls that leave the session aside.
+    /// </summary>
+    private static List<(string Name, int Nth, GameRenderer.SeenControl At)> Turning(BootHarness h, GameRenderer r)
+    {
+        var laid = new List<(string, int, GameRenderer.SeenControl)>();
+        var count = new Dictionary<string, int>(StringComparer.Ordinal);
+        var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+        SheetRoads.SheetLayer(h, r, x =>
+        {
+            if (Leaves(x.Name) || x.Name == "Đóng" || x.Name.StartsWith("Đóng ", StringComparison.Ordinal)) return;
+            if (x.Whole.Width >= screen.Width || x.Whole.Height >= screen.Height || x.Whole.Width < 2 || x.Whole.Height < 2) return;
+            // Shown, or hidden by a clip that shows on the screen (a row below a list's view).
+            if (Rect.Intersect(x.Seen, screen) is not { Width: >= 2, Height: >= 2 } && !(x.Clipped && Rect.Intersect(x.Clip, screen) is { Width: >= 2, Height: >= 2 })) return;
+            int nth = count.GetValueOrDefault(x.Name);
+            count[x.Name] = nth + 1;
+            laid.Add((x.Name, nth, x));
+        });
+        return laid;
+    }
+
+    /// <summary>
+    /// Where the <paramref name="nth"/> control named <paramref name="name"/> shows for a tap: where it is laid out, or
+    /// once the wheel over its list's view brought it in; null when it is gone or no wheel brings it in.
+    /// </summary>
+    private static Rect? InView(BootHarness h, GameRenderer r, string name, int nth)
+    {
+        var screen = new Rect(0, 0, h.Headless.ScreenWidth, h.Headless.ScreenHeight);
+        float notch = 20 * MathF.Max(r._s, 0.1f);
+        for (int i = 0; i < 40; i++)
+        {
+            var laid = Turning(h, r).FirstOrDefault(x => x.Name == name && x.Nth == nth);
+            if (laid.Name == null) return null;
+            var x = laid.At;
+            if (SheetSweepTests.Shown(x, screen) is { } at) return at;
+            var (v, whole) = (x.Clip, x.Whole);
+            float dy = whole.Y < v.Y ? whole.Y - v.Y : whole.YMax > v.YMax ? whole.YMax - v.YMax : 0;
+            float dx = whole.X < v.X ? whole.X - v.X : whole.XMax > v.XMax ? whole.XMax - v.XMax : 0;
+            if (dx == 0 && dy == 0) return null;
+            var mid = PopupOver.Mid(Rect.Intersect(v, screen));
+            h.Headless.QueueMouseMove(mid.X, mid.Y);
+            h.Headless.QueueScroll(SheetSweepTests.Notches(dx, notch), SheetSweepTests.Notches(dy, notch));
+            h.Frames(1);
+        }
+
+        return null;
+    }
 
     internal const string OffItsPages = "turns its sheet to a page it does not declare: no tab or page";
 
@@ -758,7 +853,8 @@ public sealed class SheetSweepSchemaTests
 internal sealed class SchemaCanary(string fault, Func<bool>? shows = null)
 {
     internal const string Sound = "sound", EveryRow = "every row laid out", EmptyThrows = "throws on an empty list", AbsentThrows = "throws on an absent field",
-        ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends";
+        ReadsUndeclared = "reads an undeclared packet", StateThrows = "throws in a state the world sends",
+        LastInState = "reads the last row of its list in a state the world sends";
 
     /// <summary>The state the canary's world sends in the "rank" packet's "kind", and the branch of it that throws.</summary>
     internal const string State = "power";
@@ -817,6 +913,9 @@ internal sealed class SchemaCanary(string fault, Func<bool>? shows = null)
         // The board of one kind reads a field no view of it carries.
         if (fault == StateThrows && MiniJson.Str(_rank, "kind", "") == State)
             UiText.Line(new Rect(340, 190, 300, step), "Lực chiến " + ((Dictionary<string, object?>)_rank[State]!)["n"], _st, new Color(1, 1, 1, 1));
+        // The board of one kind shows its last row, read with no row there.
+        if (fault == LastInState && MiniJson.Str(_rank, "kind", "") == State)
+            UiText.Line(new Rect(340, 220, 300, step), "Cuối bảng " + MiniJson.Str((Dictionary<string, object?>)rows[rows.Count - 1]!, "n", ""), _st, new Color(1, 1, 1, 1));
         if (fault == ReadsUndeclared && MiniJson.List(_titles ?? [], "list") is [Dictionary<string, object?> title, ..])
             UiText.Line(new Rect(340, 160, 300, step), MiniJson.Str(title, "name", ""), _st, new Color(1, 1, 1, 1));
     }
@@ -914,9 +1013,14 @@ public sealed class SheetSweepSchemaCanaryTests
 /// world's own views leave it greyed. Sound, it is one send until the next packet; with its fault, it has lost its tap
 /// rule (it reads the press as it comes, and sends on every one).
 /// </summary>
-internal sealed class LiveCanary(bool lost)
+internal sealed class LiveCanary(bool lost, bool picked = false)
 {
-    internal const string Button = "GHÉP", Request = "titles";
+    internal const string Button = "GHÉP", Request = "titles", Pick = "CHỌN BẬC";
+
+    /// <summary>What the picked canary's combine costs of one purse of the own record: more than the world's character holds.</summary>
+    internal const int Cost = 900_000;
+
+    private bool _picking;
 
     internal static readonly string[] Declares = ["phong"];
 
@@ -936,6 +1040,14 @@ internal sealed class LiveCanary(bool lost)
         if (_view is not { } v || MiniJson.List(v, "rows") is not [Dictionary<string, object?> row, ..]) return;
         bool can = MiniJson.Num(row, "ok", 0) > 0.5 && MiniJson.Num(v, "money", 0) >= MiniJson.Num(row, "kim", 0) * 10000 && MiniJson.Num(v, "shard", 0) >= MiniJson.Num(row, "sh", 0);
         var at = new Rect(GameRenderer._uw / 2 - 80, r._uh / 2 - 20, 160, 40);
+        if (picked)
+        {
+            // The combine shows only in the pick mode its first tap opens, live only for a tier the own record affords.
+            if (r.SheetButton(new Rect(at.X, at.Y - 60, at.Width, at.Height), Pick)) _picking = !_picking;
+            if (!_picking) return;
+            can = c.Self.wallet.Values.Any(static n => n >= Cost);
+        }
+
         bool was = GUI.enabled;
         GUI.enabled = was && can && !_flight.Busy(c, _seq);
         bool pressed;
@@ -958,21 +1070,28 @@ internal sealed class LiveCanary(bool lost)
     }
 }
 
-/// <summary>The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to its rule.</summary>
+/// <summary>
+/// The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to
+/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it.
+/// </summary>
 [Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world)
 {
     [Theory]
-    [InlineData(false, "")]
-    [InlineData(true, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
-    [InlineData(true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
-    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, string seen)
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    [InlineData(true, false, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    [InlineData(false, true, "")]
+    [InlineData(true, true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, bool picked, string seen)
     {
         var (h, r, c) = (world.H, world.R, world.C);
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
-        var page = new LiveCanary(lost);
+        // The world's character affords no tier of the picked canary: only the own record grown makes its combine live.
+        Assert.DoesNotContain(c.Self.wallet.Values, static n => n >= LiveCanary.Cost);
+        var page = new LiveCanary(lost, picked);
         var (prior, watch) = (r.StageWatch, c.RootWatch);
         r.StageWatch = s =>
         {

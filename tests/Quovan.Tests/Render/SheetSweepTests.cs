@@ -108,7 +108,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
             clock.FixedDeltaTime = 0;
             h.Frames(SteadyWarm);
-            return SteadyFrames.Allocated(SteadyCount, () => h.Frames(1));
+            var allocated = SteadyFrames.Allocated(SteadyCount, () => h.Frames(1));
+            // A layer that throws on every frame allocates its exceptions: what it threw is the finding, not its bytes.
+            var threw = LayerFailures.Take(world, sheet);
+            return threw.Count > 0 ? "a layer threw in its frames: " + string.Join(" | ", threw.Take(3)) + (allocated != null ? "; " + allocated : "") : allocated;
         }
         finally
         {
@@ -1025,6 +1028,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var faults = new List<string>();
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
         foreach (var f in sent.Failures) faults.Add("the view as sent: " + f);
+        faults.AddRange(ListSizeFaults(h, r, views, apply));
         // Straight after the views as sent, before a hostile variant leaves the page elsewhere (a pick of a row past
         // the sent ones, a scroll). The lists the page draws only at the size they were sent (a board of fixed shape)
         // keep that size in the variants too, so their figures are made hostile where the rows would only show the
@@ -1095,6 +1099,90 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
 
         faults = faults.Distinct().ToList();
         return faults;
+    }
+
+    /// <summary>
+    /// The views as the world sent them (the state's own shape: its role, its kind, its other lists), with one list at a
+    /// time emptied and then cut to one row (a list sent empty given one row of the schema's): a page that reads the
+    /// last row of a list, or its first, with no row there throws in just that state. Two frames each, the second read
+    /// for what a layer threw; the view is given back as sent after its lists.
+    /// </summary>
+    private static IEnumerable<string> ListSizeFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
+    {
+        foreach (var v in views)
+        {
+            string k = MiniJson.Str(v, "k", "");
+            if (k == OwnRecord) continue;
+            Dictionary<string, object?>? schemaRow = null;
+            var paths = ListPaths(v, "", 0).ToList();
+            foreach (var path in paths)
+            {
+                int sent = ListAt(v, path)?.Count ?? 0;
+                foreach (int size in (int[])[0, 1])
+                {
+                    if (size == sent) continue;
+                    var made = TestServer.World.HostileView.Inflate(v, 0, Mode.Fair);
+                    if (ListAt(made, path) is not { } list) continue;
+                    if (size == 1 && sent == 0)
+                    {
+                        schemaRow ??= TestServer.World.HostileView.Inflate(v, 1, Mode.Fair);
+                        if (ListAt(schemaRow, path) is not [var row, ..]) continue;
+                        list.Add(row);
+                    }
+                    else list.RemoveRange(size, list.Count - size);
+
+                    string at = k + " with '" + path + "' " + (size == 0 ? "empty" : "of one row") + ": ";
+                    string? threw = Given(apply, made);
+                    if (threw != null)
+                    {
+                        yield return at + "the handler threw " + threw;
+                        continue;
+                    }
+
+                    h.Frames(1);
+                    foreach (var f in Frame(h, r).Failures) yield return at + f;
+                }
+            }
+
+            if (paths.Count > 0 && Given(apply, TestServer.World.HostileView.Inflate(v, 0, Mode.Fair)) is { } back) yield return k + " as sent again: the handler threw " + back;
+        }
+    }
+
+    /// <summary>Gives a view, returning what its handler threw, or null.</summary>
+    private static string? Given(Action<Dictionary<string, object?>> apply, Dictionary<string, object?> view)
+    {
+        try
+        {
+            apply(view);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e.GetType().Name + " " + e.Message;
+        }
+    }
+
+    /// <summary>The lists of a view, by their path of keys ("guild.apps"), the lists inside rows aside.</summary>
+    private static IEnumerable<string> ListPaths(Dictionary<string, object?> d, string at, int depth)
+    {
+        foreach (var (key, x) in d)
+        {
+            string path = at.Length == 0 ? key : at + "." + key;
+            if (x is List<object?>) yield return path;
+            else if (x is Dictionary<string, object?> inner && depth < 3)
+                foreach (var p in ListPaths(inner, path, depth + 1)) yield return p;
+        }
+    }
+
+    private static List<object?>? ListAt(Dictionary<string, object?> d, string path)
+    {
+        object? at = d;
+        foreach (var key in path.Split('.'))
+        {
+            if (at is not Dictionary<string, object?> inner || !inner.TryGetValue(key, out at)) return null;
+        }
+
+        return at as List<object?>;
     }
 
     /// <summary>

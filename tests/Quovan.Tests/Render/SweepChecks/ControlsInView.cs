@@ -372,7 +372,7 @@ public sealed partial class SheetSweepTests
     }
 
     /// <summary>Wheel notches toward a distance of <paramref name="d"/> pixels, a notch <paramref name="notch"/> pixels: at least one, at most five.</summary>
-    private static float Notches(float d, float notch) => d == 0 ? 0 : Math.Sign(d) * Math.Clamp(MathF.Round(MathF.Abs(d) / notch), 1, 5);
+    internal static float Notches(float d, float notch) => d == 0 ? 0 : Math.Sign(d) * Math.Clamp(MathF.Round(MathF.Abs(d) / notch), 1, 5);
 
     /// <summary>
     /// A finger's drag across a list's view, from its middle against the way to the control (the content follows the

@@ -161,10 +161,16 @@ internal static class SheetTime
 
     private static double Measure(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows)
     {
-        foreach (var v in views) give(At(v, rows));
+        foreach (var v in views) give(rows == SheetSweep.FairRows ? At(v, rows) : RowTouches.Counted(At(v, rows)));
         h.Frames(3);
-        return Least(h);
+        long from = RowTouches.Count;
+        double least = Least(h);
+        if (rows != SheetSweep.FairRows) Touched = Math.Max(Touched, (RowTouches.Count - from) / Frames);
+        return least;
     }
+
+    /// <summary>The most row look-ups one steady frame of the many-row views made, over the sheet's measures.</summary>
+    private static long Touched;
 
     /// <summary>
     /// The time fault of an open sheet given its views (its packets and its own record) through <paramref name="give"/>,
@@ -173,6 +179,7 @@ internal static class SheetTime
     internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows = Rows)
     {
         Grown.Clear();
+        Touched = 0;
         int added = Added(rows);
         try
         {
@@ -195,7 +202,11 @@ internal static class SheetTime
             double perRow = (many - fair) * 1e6 / added;
             Last = "time: " + Ms(fair) + " ms at 20, " + Ms(many) + " ms at " + SheetSweep.Num(added + SheetSweep.FairRows) + " ("
                                   + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)";
+            Last += "; " + SheetSweep.Num(Touched) + " rows looked into a frame";
             SheetSweepTests.Trace(Last);
+            // A frame that looks into every row of a grown list walks it, however little each look costs.
+            if (Touched >= added)
+                return "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows looks into " + SheetSweep.Num(Touched) + " rows of its lists: it walks every row, every frame";
             return many - fair <= Slope(fair, added, lookup) ? null
                 : "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows costs " + Ms(many) + " ms of the frame thread against " + Ms(fair) + " ms at 20: "
                   + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, over the bound of "
@@ -206,6 +217,62 @@ internal static class SheetTime
         {
             Grown.Clear();
         }
+    }
+}
+
+/// <summary>
+/// The rows of a grown view made to count what a frame reads of them: each row of its lists a table whose keys count
+/// every look-up, so a page that keeps the rows it was sent and looks into each on every frame is found by its reads,
+/// not only by its time. Each distinct row is copied once; the lists keep their lengths and repeats.
+/// </summary>
+internal static class RowTouches
+{
+    /// <summary>The look-ups into counted rows so far.</summary>
+    internal static long Count;
+
+    private sealed class Keys : IEqualityComparer<string>
+    {
+        internal static readonly Keys Counting = new();
+
+        public bool Equals(string? a, string? b) => string.Equals(a, b, StringComparison.Ordinal);
+
+        public int GetHashCode(string key)
+        {
+            Count++;
+            return StringComparer.Ordinal.GetHashCode(key);
+        }
+    }
+
+    /// <summary>The view with the rows of every list counting; its own fields as they were.</summary>
+    internal static Dictionary<string, object?> Counted(Dictionary<string, object?> view)
+    {
+        var made = new Dictionary<object, object?>(ReferenceEqualityComparer.Instance);
+        var o = new Dictionary<string, object?>(view.Count, StringComparer.Ordinal);
+        foreach (var (k, v) in view) o[k] = Value(v, made);
+        return o;
+    }
+
+    private static object? Value(object? v, Dictionary<object, object?> made) => v switch
+    {
+        List<object?> l => List(l, made),
+        Dictionary<string, object?> d => Counted(d),
+        _ => v,
+    };
+
+    private static List<object?> List(List<object?> l, Dictionary<object, object?> made)
+    {
+        var o = new List<object?>(l.Count);
+        foreach (var x in l) o.Add(x is Dictionary<string, object?> row ? Row(row, made) : x);
+        return o;
+    }
+
+    private static object? Row(Dictionary<string, object?> row, Dictionary<object, object?> made)
+    {
+        if (made.TryGetValue(row, out var copy)) return copy;
+        var o = new Dictionary<string, object?>(row.Count, Keys.Counting);
+        made[row] = o;
+        foreach (var (k, v) in row) o[k] = v is List<object?> l ? List(l, made) : v;
+        return o;
     }
 }
 

@@ -74,6 +74,37 @@ public sealed class StateSweepCanaryTests
     }
 }
 
+/// <summary>
+/// The hostile check gives a page the world's own view with each of its lists emptied, and cut to one row, a list at a
+/// time: a board of the world's state that reads its last row is named with its list empty, where the views built
+/// from the schema (every list empty at once, in a state of their own) never show that state.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class ListSizeCanaryTests
+{
+    [Theory]
+    [InlineData(SchemaCanary.Sound, "")]
+    [InlineData(SchemaCanary.LastInState, "rank with 'list' empty: ")]
+    public void TheHostileCheck_EmptiesEachListOfTheWorldsOwnView_OneAtATime(string fault, string seen)
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        var (h, r, c) = (rig.H, rig.R, rig.C);
+        using var page = new SchemaCanary(fault).Shown(r, c);
+        using var ids = StateSweep.Ids(h, c);
+        var rank = new Dictionary<string, object?>
+        {
+            ["k"] = "rank", ["rev"] = 1.0, ["kind"] = SchemaCanary.State,
+            ["list"] = new List<object?> { new Dictionary<string, object?> { ["n"] = "Hàn Lập" }, new Dictionary<string, object?> { ["n"] = "Mặc Đại Phu" } },
+        };
+        var found = SheetSweepTests.HostileFaults(h, r, [rank], c.HandleRoot);
+
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal) && f.Contains("ArgumentOutOfRangeException", StringComparison.Ordinal)),
+            "not seen: " + seen + " in\n" + string.Join("\n", found));
+    }
+}
+
 /// <summary>Every world state a part is reached in is swept by the schema's check and the time bound, as the mortal body's pages are.</summary>
 [Trait("Feature", "RendererLayout")]
 public sealed class StateSweepCoverageTests
@@ -102,7 +133,8 @@ public sealed class StateSweepCoverageTests
 
 /// <summary>
 /// A sheet of two tabs with a third button further down labelled as its second tab: sound, it opens that tab; with
-/// its fault, a page the sheet does not declare.
+/// its fault, a page the sheet does not declare. Far, the third button stands on the last row of a list below its
+/// view, past more controls than a screen shows, so only a scroll brings it in.
 /// </summary>
 internal sealed class TabLabelCanary
 {
@@ -110,10 +142,14 @@ internal sealed class TabLabelCanary
 
     private int _tab;
 
+    private Vector2 _at;
+
+    private static readonly GuiStyle NoBar = new() { FixedWidth = 1, FixedHeight = 1 };
+
     internal readonly Sheet Sheet;
 
-    internal TabLabelCanary(bool undeclared) =>
-        Sheet = new Sheet("sweep-tab-label", new(SheetEntry.Popup, "Thử"), (r, _) => Draw(r, undeclared))
+    internal TabLabelCanary(bool undeclared, bool far = false) =>
+        Sheet = new Sheet("sweep-tab-label", new(SheetEntry.Popup, "Thử"), (r, _) => Draw(r, undeclared, far))
         {
             Parts =
             [
@@ -122,12 +158,31 @@ internal sealed class TabLabelCanary
             ],
         };
 
-    private void Draw(GameRenderer r, bool undeclared)
+    private void Draw(GameRenderer r, bool undeclared, bool far)
     {
         var at = new Rect(GameRenderer._uw / 2 - 160, r._uh / 2 - 160, 150, 40);
         if (r.SheetButton(at, One)) _tab = 0;
         if (r.SheetButton(new Rect(at.X + 170, at.Y, at.Width, at.Height), Two)) _tab = 1;
-        if (r.SheetButton(new Rect(at.X, at.Y + 240, 320, 40), Two)) _tab = undeclared ? 2 : 1;
+        if (!far)
+        {
+            if (r.SheetButton(new Rect(at.X, at.Y + 240, 320, 40), Two)) _tab = undeclared ? 2 : 1;
+            return;
+        }
+
+        // Sixteen rows of 44 in a view that shows four, each a button that does nothing, the last labelled as the second tab.
+        const float row = 44;
+        const int rows = 16;
+        var view = new Rect(at.X, at.Y + 60, 320, 4 * row);
+        _at = GUI.BeginScrollView(view, _at, new Rect(0, 0, 318, rows * row), NoBar, NoBar);
+        try
+        {
+            for (int i = 0; i < rows - 1; i++) r.SheetButton(new Rect(0, i * row + 2, 318, row - 4), "Hàng " + Num.Count(i + 1));
+            if (r.SheetButton(new Rect(0, (rows - 1) * row + 2, 318, row - 4), Two)) _tab = undeclared ? 2 : 1;
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
     }
 }
 
@@ -137,13 +192,15 @@ internal sealed class TabLabelCanary
 public sealed class DeclaredPageCanaryTests
 {
     [Theory]
-    [InlineData(false, "")]
-    [InlineData(true, "'" + TabLabelCanary.Two + "' " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
-    public void ATabLabelledButtonOpeningAnUndeclaredPage_IsNamed(bool undeclared, string seen)
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "'" + TabLabelCanary.Two + "' " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
+    [InlineData(false, true, "")]
+    [InlineData(true, true, "'" + TabLabelCanary.Two + "' (scrolled to) " + SchemaSweep.OffItsPages + " of 'sweep-tab-label'")]
+    public void ATabLabelledButtonOpeningAnUndeclaredPage_IsNamed(bool undeclared, bool far, string seen)
     {
         using var rig = new RenderRig(width: 1280, height: 720);
         var (h, r, c) = (rig.H, rig.R, rig.C);
-        var canary = new TabLabelCanary(undeclared);
+        var canary = new TabLabelCanary(undeclared, far);
         r.OpenSheet(canary.Sheet);
         h.Frames(2);
         c.NetHeld = true;

@@ -25,6 +25,9 @@ internal sealed class CanarySheets
     /// </summary>
     internal const string Counts = "canary: a list counted every frame by one field";
 
+    /// <summary>A board read by its last row on every frame, its list empty: the sheet layer throws on every frame.</summary>
+    internal const string Throws = "canary: a page that throws every frame on an empty list";
+
     /// <summary>The walked list of <see cref="Scans"/>, walked only while the character plays the immortal body: the mortal body's sweep sees nothing of it.</summary>
     internal const string ScansImmortal = "canary: a list walked every frame in the immortal body only";
 
@@ -125,7 +128,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, ShortClock, Allocates, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
+        [Sound, ListRestartsClock, ShortClock, Allocates, Throws, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -159,6 +162,11 @@ internal sealed class CanarySheets
 
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
+
+    /// <summary>The throwing sheet's board, which no packet fills, and the row it reads.</summary>
+    private readonly List<string> _board = [];
+
+    internal static string Leader = "";
 
     private bool _boxUp, _boxClosed, _menuUp, _arrived, _listFlying;
     private Vector2 _listAt;
@@ -368,6 +376,8 @@ internal sealed class CanarySheets
         var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
         r.GhiO("sweep", at);
         if (_open == Allocates) Made = new int[16];
+        // The fault: the board's leader read as its last row, with no row there.
+        if (_open == Throws) Leader = _board[_board.Count - 1];
         if (Boxes.Contains(_open))
         {
             BoxCanary(r, c, at);
@@ -532,6 +542,21 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
     }
 
+    /// <summary>
+    /// A page that keeps the rows it was sent and looks into each on every frame is named by its look-ups, whatever they
+    /// cost: the grown views' rows count what a frame reads of them. The sound sheet, which reads its first row only,
+    /// looks into a few.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.Sound, false)]
+    [InlineData(CanarySheets.Counts, true)]
+    [InlineData(CanarySheets.Scans, true)]
+    public void TheTimeBound_NamesAWalkByTheRowsItLooksInto(string sheet, bool found)
+    {
+        var fault = SheetTimeSweepTests.TimeFault(world, sheet);
+        Assert.True(found == (fault?.Contains("rows of its lists: it walks every row, every frame", StringComparison.Ordinal) == true), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
+    }
+
     [Theory]
     [InlineData(CanarySheets.Sound, false)]
     [InlineData(CanarySheets.Allocates, true)]
@@ -540,6 +565,42 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var fault = await SheetSweepTests.SteadyFault(world, sheet);
         Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found"));
     }
+
+    /// <summary>A page that throws on every frame is named by the steady-frame check: its page, its layer and its exception, not its bytes alone.</summary>
+    [Fact]
+    public async Task TheSteadyFrameCheck_NamesThePageTheLayerAndTheExceptionOfAPageThatThrows()
+    {
+        var fault = await SheetSweepTests.SteadyFault(world, CanarySheets.Throws);
+        Assert.True(fault != null && ThrowNamed(fault), CanarySheets.Throws + ": " + (fault ?? "nothing found"));
+    }
+
+    /// <summary>
+    /// A case that draws a throwing page and whose check looks at no frame is failed after it all the same: the look
+    /// after each case names the page, the layer and the exception (here the planted page is looked at as any other).
+    /// </summary>
+    [Fact]
+    public void TheLookAfterACase_NamesAThrowNoCheckReported()
+    {
+        LayerFailures.Planted.Remove(CanarySheets.Throws);
+        try
+        {
+            world.Open(CanarySheets.Throws);
+            world.H.Frames(3);
+            var left = LayerFailures.End(typeof(SweepCanaryTests).GetMethod(nameof(TheLookAfterACase_NamesAThrowNoCheckReported))!);
+            Assert.True(left.Count == 1 && ThrowNamed(left[0]), "after the case: " + string.Join("\n", left));
+        }
+        finally
+        {
+            LayerFailures.Planted.Add(CanarySheets.Throws);
+            SheetLayoutTests.CloseAll(world.R, world.C);
+            world.Open(CanarySheets.Nothing);
+            world.H.Frames(1);
+        }
+    }
+
+    /// <summary>Whether a finding names the throwing canary's page, the sheet layer and the exception it threw.</summary>
+    internal static bool ThrowNamed(string fault) =>
+        fault.Contains("page '" + CanarySheets.Throws + "'", StringComparison.Ordinal) && fault.Contains("layer 'bảng' threw ArgumentOutOfRangeException", StringComparison.Ordinal);
 
     [Theory]
     [InlineData(FaultSheets.Sound, "")]
@@ -802,6 +863,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         foreach (var (vi, other, what) in FigureCanaries)
             list.Add(("SheetSweepTests.EveryLanguage_LeavesNoClientTextInVietnamese_AndCutsNone", what, () => Task.FromResult(LanguageFigures.FrameFaults([vi], [vi], [other], "en").Any())));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
+        list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Throws,
+            async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Throws) is { } thrown && ThrowNamed(thrown)));
         foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
             list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
         list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
@@ -846,7 +909,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var (listFault, listSeen) = SheetSweepFaultTests.ListFaults[0];
         var hostile = new Lazy<bool>(() => Has(HostileOnList(listFault), listSeen));
         var slow = new Lazy<bool>(() => SheetTimeSweepTests.TimeFault(world, CanarySheets.Counts) != null);
-        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.", StringComparison.Ordinal)))
+        foreach (var check in Checks().Where(static k => k.StartsWith("NpcDialogSweepTests.EveryVillagersDialog_", StringComparison.Ordinal)))
         {
             list.Add((check, "list: " + listFault, () => Task.FromResult(hostile.Value)));
             list.Add((check, CanarySheets.Counts, () => Task.FromResult(slow.Value)));
@@ -892,6 +955,8 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         [
             ("AccountMenuSweepTests.ManyRowsOfLongTexts_CostWhatTwentyRowsDo", "AccountMenuSweepTests.AThreadLaidOutAgainEveryFrame_IsOverTheBound"),
             ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaCanaryTests.TheSchemaCheck_NamesEachFault"),
+            ("NpcDialogSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", "NpcDialogSweepTests.TheHeldAnswerTaps_NameADialogEntryThatSendsWithoutItsFlight"),
+            ("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "ListSizeCanaryTests.TheHostileCheck_EmptiesEachListOfTheWorldsOwnView_OneAtATime"),
             ("SheetSweepSchemaTests.SchemaViews_DrawSoundly_AndNoUndeclaredPacketShows", "SheetSweepSchemaLiveCanaryTests.TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule"),
         ];
 
@@ -949,6 +1014,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
     protected override void Joined()
     {
         (_faults, _held, _canaries) = (new FaultSheets(), new HeldAnswerCanaries(), new CanarySheets());
+        LayerFailures.Planted.Add(CanarySheets.Throws);
         var (r, c) = (R, C);
         r.StageWatch = s =>
         {
