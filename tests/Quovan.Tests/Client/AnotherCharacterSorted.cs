@@ -70,9 +70,10 @@ internal static class AnotherCharacterSorted
         "GameRenderer._tuiKyKey", "GameRenderer._tuiODung", "GameRenderer._tuiSig", "GameRenderer._vipText",
         "GameRenderer._vipTextOf", "GameRenderer._waveIndexOf", "GameRenderer._waveIndexTier", "GameRenderer._xhPopSub",
         "GameRenderer._xhPopSubDl", "GameRenderer._xhPopSubLang", "GameRenderer._xhPopSubLv", "GameRenderer._xuyen",
-        "GameRenderer._xuyenLang",
+        "GameRenderer._xuyenLang", "GameRenderer._xhPlatesLang", "GameRenderer._tuiLang", "GameRenderer._hkTextLang",
         // Results worked out once per view or own record (the rows a page lists, a list's ids as a set, the columns'
         // counts), keyed by the view object or the record's list, its arrival, length and last entry.
+        "GameClient._tameMap", "GameRenderer.KbmVatDem", "GameRenderer._kbmVatDu", "GameRenderer._kbmVatDuOf", "GameRenderer._phongCellsLang", "GameRenderer._pickLang", "GameRenderer._tpbFam", "GameRenderer._tpbFamKey", "GameRenderer._tpbFamOf", "GameRenderer._tpbShown", "GameRenderer._tpbShownChon", "GameRenderer._tpbShownMade", "GameRenderer._tpbShownOf",
         "GameRenderer._cbMade", "GameRenderer._cbMadeOf", "GameRenderer._charmCount", "GameRenderer._charmFirst",
         "GameRenderer._charmOther", "GameRenderer._craftHeld", "GameRenderer._ev7Days", "GameRenderer._hwBadge",
         "GameRenderer._hwBadgeOf", "GameRenderer._moonFamOf",
@@ -113,6 +114,7 @@ internal static class AnotherCharacterSorted
     /// </summary>
     internal static readonly string[] PassRecords =
     [
+        "GameRenderer._ev7AwardsView", "GameRenderer._ev7AwardsAt",
         "GameRenderer._anhTong", "GameRenderer._anhView", "GameRenderer._arenaCuonVe", "GameRenderer._arenaView", "GameRenderer._buffPages",
         "GameRenderer._autoNoi", "GameRenderer._btCuon", "GameRenderer._cbV", "GameRenderer._charVeLuc",
         "GameRenderer._clScrollAt", "GameRenderer._clScrollY0", "GameRenderer._clV", "GameRenderer._clipNow",
