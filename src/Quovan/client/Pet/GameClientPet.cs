@@ -160,5 +160,7 @@ public sealed partial class GameClient
         TameFlight.Clear();
         Self.tame = null;
         Self.pet = null;
+        _petFrom = null;
+        _petMade = null;
     }
 }
