@@ -180,7 +180,16 @@ public partial class GameClient
     {
         Self.buffs.Clear();
         _buffsWere.Clear();
+        _buffsFrom = null;
+        _buffsInto = null;
+        _buffsMade = 0;
     }
+
+    /// <summary>The merged record's buff list that <see cref="_buffsInto"/> was filled from, and how many rows it made.</summary>
+    private List<object?>? _buffsFrom;
+
+    private List<BuffView>? _buffsInto;
+    private int _buffsMade;
 
     /// <summary>
     /// The buff rows of the merged own record. A row the record holds unchanged (same place, kind, id and seconds)
@@ -190,6 +199,9 @@ public partial class GameClient
     private void ReadBuffs(List<object?>? list, List<BuffView> into)
     {
         if (list == null) return;
+        // The merged record keeps the same list while no delta touched the buffs: the rows stay the same objects
+        // then, with their clocks and the texts keyed on them. Rows dropped here meanwhile are read again.
+        if (ReferenceEquals(list, _buffsFrom) && ReferenceEquals(into, _buffsInto) && into.Count == _buffsMade) return;
         _buffsWere.Clear();
         _buffsWere.AddRange(into);
         Rows(list, into, ReadBuff);
@@ -203,6 +215,9 @@ public partial class GameClient
         }
 
         _buffsWere.Clear();
+        _buffsFrom = list;
+        _buffsInto = into;
+        _buffsMade = into.Count;
     }
 
     private static BuffView ReadBuff(Dictionary<string, object?> d) => new()

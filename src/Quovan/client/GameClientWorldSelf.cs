@@ -7,6 +7,11 @@ public partial class GameClient
     /// <summary>The gear list the pieces in <see cref="SelfView.gear"/> were read from.</summary>
     private List<object?>? _gearFrom;
 
+    /// <summary>The merged record's pet that <see cref="_petMade"/> was read from.</summary>
+    private Dictionary<string, object?>? _petFrom;
+
+    private PetSelfView? _petMade;
+
     /// <summary>The offer counters and the weekly race's end the countdowns started from.</summary>
     private object? _offerFrom, _tleFrom;
 
@@ -207,7 +212,15 @@ public partial class GameClient
         s.partyInvite = ReadPartyNearby(MiniJson.Sub(d, "pin"));
         if (d.ContainsKey("pe"))
         {
-            s.pet = ReadPet(MiniJson.Sub(d, "pe"));
+            // The merged record keeps the same pet while no delta touched it: the record stays the same object
+            // then, and the pet chip's texts keyed on it are kept. A pet dropped here meanwhile is made again.
+            var pe = MiniJson.Sub(d, "pe");
+            if (pe == null || !ReferenceEquals(pe, _petFrom) || !ReferenceEquals(s.pet, _petMade))
+            {
+                s.pet = ReadPet(pe);
+                _petFrom = pe;
+                _petMade = s.pet;
+            }
             if (s.pet != null) WorldSink.EnsurePet(s.pet.defId);
         }
         ReadBattleBand(MiniJson.Sub(d, "ct"));

@@ -56,4 +56,24 @@ public sealed class CompanionFrameAllocationTests
         SteadyFrames.AssertAllocateNothing(240, _ => h.Frames(1));
         c.Joined = false;
     }
+
+    [Fact]
+    public void ThePetChip_SentAgainUnchangedInEachSnapshot_AllocatesNothing()
+    {
+        var (h, c, _) = SteadyFrames.JoinedScene(430, 932);
+        using var own = h;
+        // The server sends the pet in each snapshot: a new record of the same figures every time.
+        var sent = new PetSelfView[2048];
+        for (int i = 0; i < sent.Length; i++) sent[i] = new PetSelfView { defId = "linh_ho", name = "Linh Hồ", bond = 640, hunger = 82 };
+        int n = 0;
+        void Frame()
+        {
+            c.Self.pet = sent[n++ % sent.Length];
+            h.Frames(1);
+        }
+
+        for (int i = 0; i < 300; i++) Frame();
+        SteadyFrames.AssertAllocateNothing(240, _ => Frame());
+        c.Joined = false;
+    }
 }

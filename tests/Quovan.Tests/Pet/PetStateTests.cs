@@ -72,6 +72,29 @@ public sealed class PetStateTests
         Assert.Equal(("", 0f), (c.Self.tame!.name, c.Self.tame.rate));
     }
 
+    [Fact]
+    public void TheActivePet_IsKeptWhileADeltaLeavesItUntouched_AndMadeAgainWhenItChangesOrWasDropped()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        Dictionary<string, object?> Snap(Dictionary<string, object?> pe, int lv) =>
+            new() { ["k"] = "snap", ["self"] = new Dictionary<string, object?> { ["id"] = "p1", ["lv"] = (double)lv, ["pe"] = pe } };
+        var pe = MiniJson.Obj(MiniJson.Parse("{\"t\":\"linh_ho\",\"n\":\"Hồ\",\"hunger\":5}"))!;
+        c.OnSnapshot(Snap(pe, 3));
+        var pet = c.Self.pet!;
+        // The merged record hands the same pet on while no delta touched it: its chip keeps its texts.
+        c.OnSnapshot(Snap(pe, 4));
+        Assert.Same(pet, c.Self.pet);
+        c.OnSnapshot(Snap(MiniJson.Obj(MiniJson.Parse("{\"t\":\"linh_ho\",\"n\":\"Hồ\",\"hunger\":6}"))!, 4));
+        Assert.Equal(6, c.Self.pet!.hunger);
+        Assert.NotSame(pet, c.Self.pet);
+        // A pet the client dropped comes back from the record that still holds it.
+        c.OnSnapshot(Snap(pe, 4));
+        c.Self.pet = null;
+        c.OnSnapshot(Snap(pe, 5));
+        Assert.Equal(("Hồ", 5), (c.Self.pet?.name, c.Self.pet?.hunger));
+    }
+
     [Theory]
     [InlineData(99, "99 đồng")]
     [InlineData(150, "1 ngân 50 đồng")]

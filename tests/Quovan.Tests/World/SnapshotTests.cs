@@ -282,6 +282,30 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void BuffRows_AreReadAgainOnlyWhenADeltaCarriesThem_OrTheyWereDropped()
+    {
+        var first = new Snapshot { Self = new Self { Id = "P1" } };
+        first.Self.Buf.Add(new BuffRow { K = "hoi", Id = "b1", S = 30 });
+        Apply(first);
+        var row = Assert.Single(_c.Self.buffs);
+
+        // A delta without the buffs: the rows stay the same objects, their clocks and the texts keyed on them with them.
+        Apply(new Snapshot { Self = new Self { Hp = 5 } });
+        Assert.Same(row, Assert.Single(_c.Self.buffs));
+
+        var changed = new Snapshot { Self = new Self() };
+        changed.Self.Buf.Add(new BuffRow { K = "hoi", Id = "b1", S = 20 });
+        Apply(changed);
+        Assert.Equal(20, Assert.Single(_c.Self.buffs).sec);
+        Assert.NotSame(row, _c.Self.buffs[0]);
+
+        // Rows the client dropped come back from the record that still holds them.
+        _c.Self.buffs.Clear();
+        Apply(new Snapshot { Self = new Self { Hp = 6 } });
+        Assert.Equal(20, Assert.Single(_c.Self.buffs).sec);
+    }
+
+    [Fact]
     public void BoundCounts_ChangeOnlyWithTheBag()
     {
         _c.OnSnapshot(Snap("a", D(("inv", D(("potion", 3))), ("bnd", D(("potion", 1))))));

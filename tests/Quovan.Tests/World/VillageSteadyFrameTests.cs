@@ -25,8 +25,11 @@ public sealed class VillageSteadyFrameTests
     /// <summary>Frames before measuring: three rounds of the village, each of its first sights made.</summary>
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
-    /// <summary>At most one steady frame in this many allocates: the first sights of a village that casts a new technique every second.</summary>
-    private const int FirstSightsIn = 4;
+    /// <summary>
+    /// At most one steady frame in this many allocates: the first sights of a village that casts a new technique every
+    /// second, and the texts of the countdowns on screen, one a second (100 to 150 frames of a minute's 2,800).
+    /// </summary>
+    private const int FirstSightsIn = 12;
 
     /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
     private const int LinesAMinute = 4;

@@ -174,5 +174,7 @@ public sealed partial class GameClient
         Self.tame = null;
         _tameEntry = null;
         Self.pet = null;
+        _petFrom = null;
+        _petMade = null;
     }
 }

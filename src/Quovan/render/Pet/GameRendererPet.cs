@@ -64,6 +64,9 @@ partial class GameRenderer
     }
     private readonly ChuNho _petChu = new();
 
+    /// <summary>The pet chip's line of satiety and bond.</summary>
+    private readonly HudChu _petNoChu = new();
+
     partial void OpenPetHook(GameClient c)
     {
         OpenOver(PetSheet);

@@ -55,11 +55,9 @@ partial class GameRenderer
             if (pet.note.Length > 0) UiText.Line(line, pet.note, Kieu(Sm, 9), PetAmber, 8);
             else
             {
-                string s = _petChu.Of(pet, null, 3, static (a, _, _) =>
-                {
-                    var p = (PetSelfView)a;
-                    return "độ no " + Num.PlainCount(p.hunger) + " · độ thân " + Num.PlainCount(p.bond) + "/" + Num.PlainCount(p.bondMax);
-                });
+                // Kept by its figures: the snapshot that sends the pet again makes a new record of the same ones.
+                string s = _petNoChu.Of(pet.hunger, pet.bond, pet.bondMax, static (hunger, bond, bondMax) =>
+                    "độ no " + Num.PlainCount(hunger) + " · độ thân " + Num.PlainCount(bond) + "/" + Num.PlainCount(bondMax));
                 UiText.Line(line, s, Kieu(Sm, 9), new Color(1, 1, 1, 0.72f), 8);
             }
         }
