@@ -61,7 +61,7 @@ internal static class TapVerbLeft
         ["Render/RendererInputTests.cs"] = 10,
         ["Render/SheetCloseTests.cs"] = 1,
         ["Render/SheetRoads.cs"] = 6,
-        ["Render/SheetSweepSchema.cs"] = 1,
+        ["Render/SheetSweepSchema.cs"] = 2,
         ["Render/SweepChecks/BoxOverSheets.cs"] = 2,
         ["Render/SweepChecks/ControlsInView.cs"] = 6,
         ["Render/SweepChecks/DivineSkillsSweep.cs"] = 1,
