@@ -225,6 +225,9 @@ public sealed partial class L10nTableTests
     // A kill line with nobody named reads "Someone", not the source's words.
     [InlineData("Có người hạ Sói Xám", "Someone defeated Sói Xám")]
     [InlineData("Có người đã hạ Lan", "Someone defeated Lan")]
+    // The tower's daily gift counts one floor in the singular.
+    [InlineData("Còn 1 tầng nữa là có quà", "1 more floor to the gift")]
+    [InlineData("Còn 2 tầng nữa là có quà", "2 more floors to the gift")]
     [InlineData("XEM", "XEM")]                                    // without Vietnamese letters only the table's own spelling is looked up
     // Each figure in its own place, in the player's units.
     [InlineData("52 kim 98 ngân", "52 gold 98 silver")]
