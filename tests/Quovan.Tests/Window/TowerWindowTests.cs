@@ -102,29 +102,7 @@ public sealed class TowerWindowTests
                 Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
             }
 
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
-
-            Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
-            // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
-            Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
-                            && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
-                            && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
-            Shot(host, $"tower-fallen-{round}-1280x720.png");
-
-            hands.TapNow("THỬ LẠI TẦNG " + floor);
-            Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
-                            && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
-            Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
-            Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
-            Shot(host, $"tower-retried-{round}-1280x720.png");
+            LoseAndRetry(host, c, r, x, hands, floor, $"tower-fallen-{round}-1280x720.png", $"tower-retried-{round}-1280x720.png");
         }
 
         c.LeaveWorld(false);
@@ -170,36 +148,46 @@ public sealed class TowerWindowTests
             Shot(host, "tower-en-autonext-1280x720.png");
 
             // Lost: the first wave falls to the held attack; let go, the next one fells the character.
-            floor++;
             tower.LoseNext = true;
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
-
-            Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
-            Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
-                            && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
-                            && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
-            Shot(host, "tower-en-fallen-1280x720.png");
-
-            hands.TapNow(L10n.Tr("THỬ LẠI TẦNG " + floor));
-            Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
-                            && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
-            Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
-            Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
-            Shot(host, "tower-en-retried-1280x720.png");
+            LoseAndRetry(host, c, r, x, hands, floor + 1, "tower-en-fallen-1280x720.png", "tower-en-retried-1280x720.png");
             c.LeaveWorld(false);
         }
         finally
         {
             L10n.Set(AuthText.Lang.Vi);
         }
+    }
+
+    /// <summary>
+    /// The first wave of the running floor falls to the held attack; let go, the next one fells the character, whose
+    /// result opens with the hero lying behind it (shot); its retry, tapped in the game's language, brings the floor's
+    /// first wave standing and the hero up again (shot).
+    /// </summary>
+    private static void LoseAndRetry(EngineHost host, GameClient c, GameRenderer r, XInput x, SheetWindowRig hands, int floor, string fallen, string retried)
+    {
+        x.Key(KeyJ, true);
+        try
+        {
+            Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
+        }
+        finally
+        {
+            x.Key(KeyJ, false);
+        }
+
+        Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
+        // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
+        Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
+                        && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
+                        && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
+        Shot(host, fallen);
+
+        hands.TapNow(L10n.Tr("THỬ LẠI TẦNG " + floor));
+        Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
+                        && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
+        Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
+        Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
+        Shot(host, retried);
     }
 
     /// <summary>The run is fought to its result (the attack key held), opened over the band and shot; then the player leaves the tower.</summary>
