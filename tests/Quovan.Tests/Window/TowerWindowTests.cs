@@ -85,10 +85,7 @@ public sealed class TowerWindowTests
     public async Task ALostFloor_ShowsTheFallenHeroLying_BehindTheResult_AndItsRetryDrawsTheWolvesStanding()
     {
         await using var rig = await WindowWorld.StartAsync();
-        var tower = rig.Server.Module<TowerWorld>();
-        tower.Speed = 6;
-        tower.Play();
-        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        var (tower, host, c, r) = Joined(rig);
         int floor = c.Tower?.next ?? 3;
         using var x = new XInput();
         var hands = SheetWindowRig.For(host, x);
@@ -112,10 +109,7 @@ public sealed class TowerWindowTests
     public async Task InEnglish_AClearAndItsAutoNext_ALostFloorAndItsRetry_BringTheirWolvesStanding_AndTheHeroLiesAfterItsFall()
     {
         await using var rig = await WindowWorld.StartAsync();
-        var tower = rig.Server.Module<TowerWorld>();
-        tower.Speed = 6;
-        tower.Play();
-        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        var (tower, host, c, r) = Joined(rig);
         L10n.Set(AuthText.Lang.En);
         try
         {
@@ -130,15 +124,7 @@ public sealed class TowerWindowTests
             Shot(host, "tower-en-band-1280x720.png");
 
             // Cleared with the attack key held: its result, then the next floor five seconds later, its wolves standing.
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.TowerNow?.done is { ok: true }, "the floor is cleared");
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
+            HoldingAttack(host, x, () => c.TowerNow?.done is { ok: true }, "the floor is cleared");
 
             Run(host, () => r.SheetIsOpen("tower") && c.Tower is { } p && p.best >= floor, "the clear's result opens over the new lobby");
             Shot(host, "tower-en-cleared-1280x720.png");
@@ -158,6 +144,16 @@ public sealed class TowerWindowTests
         }
     }
 
+    /// <summary>The tower played at six times its pace, the client joined in a 1280 × 720 window.</summary>
+    private static (TowerWorld Tower, EngineHost Host, GameClient C, GameRenderer R) Joined(WindowWorld rig)
+    {
+        var tower = rig.Server.Module<TowerWorld>();
+        tower.Speed = 6;
+        tower.Play();
+        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        return (tower, host, c, r);
+    }
+
     /// <summary>
     /// The first wave of the running floor falls to the held attack; let go, the next one fells the character, whose
     /// result opens with the hero lying behind it (shot); its retry, tapped in the game's language, brings the floor's
@@ -165,15 +161,7 @@ public sealed class TowerWindowTests
     /// </summary>
     private static void LoseAndRetry(EngineHost host, GameClient c, GameRenderer r, XInput x, SheetWindowRig hands, int floor, string fallen, string retried)
     {
-        x.Key(KeyJ, true);
-        try
-        {
-            Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
-        }
-        finally
-        {
-            x.Key(KeyJ, false);
-        }
+        HoldingAttack(host, x, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
 
         Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
         // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
@@ -190,20 +178,26 @@ public sealed class TowerWindowTests
         Shot(host, retried);
     }
 
+    /// <summary>The attack key held down until <paramref name="until"/> holds, then let go.</summary>
+    private static void HoldingAttack(EngineHost host, XInput x, Func<bool> until, string what)
+    {
+        x.Key(KeyJ, true);
+        try
+        {
+            Run(host, until, what);
+        }
+        finally
+        {
+            x.Key(KeyJ, false);
+        }
+    }
+
     /// <summary>The run is fought to its result (the attack key held), opened over the band and shot; then the player leaves the tower.</summary>
     private static void ResultThenLeave(EngineHost host, GameClient c, GameRenderer r, string what, string shot)
     {
         using (var x = new XInput())
         {
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.TowerNow?.done != null, what);
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
+            HoldingAttack(host, x, () => c.TowerNow?.done != null, what);
         }
 
         Run(host, () => c.TowerNow?.done != null && r.SheetIsOpen("tower"), what);
