@@ -73,7 +73,7 @@ public partial class GameClient
             case "loot":
                 return IsOwn(Tx(e, "id")) ? LootLine(e) : null;
             case "pk":
-                return Tx(e, "killer") + " đã hạ " + Tx(e, "victim");
+                return Someone(Tx(e, "killer")) + " đã hạ " + Tx(e, "victim");
             case "die":
                 return DieLine(e);
             case "kill":
@@ -139,7 +139,7 @@ public partial class GameClient
                 break;
             }
         }
-        string line = (own ? "Bạn" : by) + " hạ " + mob;
+        string line = (own ? "Bạn" : Someone(by)) + " hạ " + mob;
         if (own && xp >= 1) line += " (+" + xp.ToString(CultureInfo.InvariantCulture) + " kinh nghiệm)";
         return line;
     }
@@ -153,7 +153,9 @@ public partial class GameClient
             return realm.Length == 0 ? "Bạn lên cấp " + level : "Bạn lên cấp " + level + " (" + realm + ")";
         }
 
-        string name = Tx(e, "name");
-        return (name.Length == 0 ? "Có người" : name) + " lên cấp " + level;
+        return Someone(Tx(e, "name")) + " lên cấp " + level;
     }
+
+    // A subject the server left empty reads as "Có người", never a line that opens on a space.
+    private static string Someone(string name) => name.Length == 0 ? "Có người" : name;
 }

@@ -214,4 +214,21 @@ public sealed class WildTests
         await rig.RunUntil(c => c.Tdd?.vid == "vh");
         Assert.Equal("vh", game.Of("tdd").Last().Msg.Tdd.V);
     }
+
+    [Fact]
+    public async Task AMoveOffTheSummitByAnotherWorld_EndsTheWildland_AsTheCharactersRecordPlacesIt()
+    {
+        await using var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<WildWorld>().Play(), c => c.CurrentMapId != null);
+        var world = rig.Server.Module<WildWorld>();
+        await ToTheLampAsync(rig);
+        await rig.RunUntil(c => c.TchCo && c.HoangCo, "the wildland did not play after the travel");
+        Assert.True(world.OnSummit);
+
+        // Another world (a gate, a map's portal) moves the character to the village, with no travel asked.
+        var (_, session, _, _) = world.Stands;
+        rig.Server.Module<TestServer.Content.TravelWorld>().Move(rig.Played, session, TestServer.Content.TestWorld.StartMap);
+        await rig.RunUntil(c => c.CurrentMapId == TestServer.Content.TestWorld.StartMap, "the move to the village");
+        rig.Game.Frames(30);
+        Assert.False(world.OnSummit, "the wildland still took the character for one on the summit");
+    }
 }

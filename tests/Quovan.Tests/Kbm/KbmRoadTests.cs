@@ -1,6 +1,7 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
@@ -216,5 +217,33 @@ public sealed class KbmRoadTests
 
         Assert.InRange(game.Of("kbm").Count, 2, 4);
         Assert.Single(rig.Drawn("Đang mở bản mệnh…"));
+    }
+
+    [Fact]
+    public async Task ThePanel_ShowsTheBodyTheCharacterPlays_AlsoAfterASwitchOnTheSummit()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _r = rig;
+        LocalWorld.Play(rig.Server);
+        rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
+        var prog = rig.Server.Module<ProgressionWorld>();
+        prog.Immortal();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.RunUntil(x => x.Joined && x.Self.tien, "not in the world in the immortal body: " + rig.Client.AuthError);
+        var c = rig.Client;
+        var r = rig.R;
+        Assert.True(c.Travel(CultivationWorld.MapId));
+        await rig.RunUntil(x => x.CurrentMapId == CultivationWorld.MapId && x.Self.tien, "the summit was not reached in the immortal body");
+        r.MoKbm(c);
+        await rig.RunUntil(x => x.Kbm is { tien: true }, "the panel did not show the immortal body on the summit");
+        r.CloseSheet("kbm");
+
+        // Switched to the martial body where it stands: the panel follows the body, not the map it travelled to.
+        c.SendDoiThan();
+        await rig.RunUntil(x => !x.Self.tien, "the body switch was not answered");
+        var before = c.Kbm;
+        r.MoKbm(c);
+        await rig.RunUntil(x => !ReferenceEquals(x.Kbm, before), "the panel was not answered again");
+        Assert.False(c.Kbm!.tien, "the panel still showed the immortal body after the switch to the martial one");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -75,7 +76,6 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
                 Assert.DoesNotContain(texts, d => d.Text == notOn);
                 break;
             case RankWorld.Standing.Below:
-            case RankWorld.Standing.NoPlace:
                 // No listed row is theirs: the own row stands pinned under the list, wherever the server placed it.
                 Assert.True(GameRenderer.RankPinned(board));
                 Assert.Single(own);
@@ -98,6 +98,9 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         if (board.me is { } me)
         {
             var hero = Rig.Server.Module<Roster>().Tester;
+            // The local world gives every own row its true place: never the 0 a placeless row would print.
+            Assert.True(me.place > 0, kind + ": the own row came without a place");
+            if (GameRenderer.RankPinned(board)) Assert.Contains(texts, d => d.Text == me.place.ToString(CultureInfo.InvariantCulture) && d.Rect.Y > own[0].Rect.Y - 20);
             int level = RankWorld.Tien(kind) ? Rig.Server.Module<CultivationWorld>().Layer : hero.Level;
             Assert.Equal((level, hero.Power), (me.level, me.power));
             if (kind is "lv" or "tlv" or "lc" or "tlc")
@@ -112,6 +115,28 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
         r.CloseMenu();
         c.Self.tien = false;
+    }
+
+    [Fact]
+    public async Task AnOwnRowSentWithoutAPlace_IsPinnedWithItsPlaceReadAsZero()
+    {
+        var c = Rig.Client;
+        var r = Rig.Game.Root!.GetComponent<GameRenderer>()!;
+        c.Self.tien = false;
+        r.SocialSession(c);
+        Rig.Game.Clock.Advance(2.1);
+        r.OpenRank(c);
+        Rig.PickTab(GameRenderer.RankTabs[1]);
+        await Rig.RunUntil(x => x.Boards.ContainsKey("lc"));
+        // Another server sends its own row with no place and lists none of its rows as the player's.
+        c.OnRank(MiniJson.Obj(MiniJson.Parse("{\"kind\":\"lc\",\"list\":[{\"n\":\"A\",\"lc\":900,\"i\":1},{\"n\":\"B\",\"lc\":800,\"i\":2}],\"me\":{\"n\":\"" + RankWorld.Me + "\",\"lc\":12}}"))!);
+        Rig.Game.Frames(2);
+        var texts = Rig.Game.TextDraws;
+        var own = Assert.Single(texts, d => d.Text == RankWorld.Me && d.Color == GameRenderer.InkDark);
+        Assert.True(GameRenderer.RankPinned(c.Boards["lc"]));
+        // The place reads as it came, 0, in the podium's bronze, on the pinned row's line.
+        Assert.Contains(texts, d => d.Text == "0" && d.Color == GameRenderer.RankPodium && Math.Abs(d.Rect.Center.Y - own.Rect.Center.Y) < 4);
+        r.CloseMenu();
     }
 
     [Fact]

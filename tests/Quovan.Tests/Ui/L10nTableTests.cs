@@ -21,7 +21,7 @@ public sealed partial class L10nTableTests
         "Mất kết nối máy chủ.", "Chưa tải được danh sách máy chủ. Bấm chọn máy chủ để thử lại.", "Máy chủ hiện tại",
         "Phiên bản 1.4.2", "Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Đồng ý", "Thôi", "Tẩy điểm", "Né",
         "Chế xong Iron Sword", "Lan đã hạ Minh", "Nhặt Iron Sword ×3", "Bạn gục dưới tay Minh", "Có người gục dưới tay Wolf",
-        "Bạn hạ Wolf", "Minh hạ Wolf", "Bạn hạ Wolf (+120 kinh nghiệm)", "Bạn lên cấp 12 (Kim Dan)", "Lan lên cấp 7", "Có người lên cấp 7",
+        "Bạn hạ Wolf", "Minh hạ Wolf", "Có người hạ Wolf", "Có người đã hạ Minh", "Bạn hạ Wolf (+120 kinh nghiệm)", "Bạn lên cấp 12 (Kim Dan)", "Lan lên cấp 7", "Có người lên cấp 7",
         "Hành trang 12 ô", "Hành trang 12 ô, trang bị 3/30", "1.200 Linh Thạch", "Chiến · 2 loại", "4 dòng", "3 món", "Bộ Azure Wind",
         "mặc từ 2 món · bậc 2", "mặc từ 2 món · cấp 30", "3/6 món · bậc 2", "3/6 món · cấp 30", "Lực chiến 1.234", "CƯỜNG HOÁ · +3",
         "BÁN · 1 kim 0 ngân 5 đồng", "BÁN · 120 Linh Thạch", "LĨNH NGỘ",
@@ -222,6 +222,12 @@ public sealed partial class L10nTableTests
     [InlineData("Nhặt Iron Sword ×1,500", "Picked up Iron Sword ×1,500")]
     [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
+    // A kill line with nobody named reads "Someone", not the source's words.
+    [InlineData("Có người hạ Sói Xám", "Someone defeated Sói Xám")]
+    [InlineData("Có người đã hạ Lan", "Someone defeated Lan")]
+    // The tower's daily gift counts one floor in the singular.
+    [InlineData("Còn 1 tầng nữa là có quà", "1 more floor to the gift")]
+    [InlineData("Còn 2 tầng nữa là có quà", "2 more floors to the gift")]
     [InlineData("XEM", "XEM")]                                    // without Vietnamese letters only the table's own spelling is looked up
     // Each figure in its own place, in the player's units.
     [InlineData("52 kim 98 ngân", "52 gold 98 silver")]

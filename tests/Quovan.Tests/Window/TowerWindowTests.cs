@@ -85,10 +85,7 @@ public sealed class TowerWindowTests
     public async Task ALostFloor_ShowsTheFallenHeroLying_BehindTheResult_AndItsRetryDrawsTheWolvesStanding()
     {
         await using var rig = await WindowWorld.StartAsync();
-        var tower = rig.Server.Module<TowerWorld>();
-        tower.Speed = 6;
-        tower.Play();
-        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        var (tower, host, c, r) = Joined(rig);
         int floor = c.Tower?.next ?? 3;
         using var x = new XInput();
         var hands = SheetWindowRig.For(host, x);
@@ -102,32 +99,97 @@ public sealed class TowerWindowTests
                 Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
             }
 
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
-
-            Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
-            // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
-            Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
-                            && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
-                            && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
-            Shot(host, $"tower-fallen-{round}-1280x720.png");
-
-            hands.TapNow("THỬ LẠI TẦNG " + floor);
-            Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
-                            && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
-            Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
-            Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
-            Shot(host, $"tower-retried-{round}-1280x720.png");
+            LoseAndRetry(host, c, r, x, hands, floor, $"tower-fallen-{round}-1280x720.png", $"tower-retried-{round}-1280x720.png");
         }
 
         c.LeaveWorld(false);
+    }
+
+    [WindowFact]
+    public async Task InEnglish_AClearAndItsAutoNext_ALostFloorAndItsRetry_BringTheirWolvesStanding_AndTheHeroLiesAfterItsFall()
+    {
+        await using var rig = await WindowWorld.StartAsync();
+        var (tower, host, c, r) = Joined(rig);
+        L10n.Set(AuthText.Lang.En);
+        try
+        {
+            using var x = new XInput();
+            var hands = SheetWindowRig.For(host, x);
+            r.MoHoatDong(c, 4);
+            Run(host, () => r.SheetIsOpen("tower") && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
+            int floor = c.Tower!.next;
+            Shot(host, "tower-en-lobby-1280x720.png");
+            hands.TapControl(L10n.Tr("KHIÊU CHIẾN TẦNG " + floor));
+            Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor, "the lobby's button enters the floor");
+            Shot(host, "tower-en-band-1280x720.png");
+
+            // Cleared with the attack key held: its result, then the next floor five seconds later, its wolves standing.
+            HoldingAttack(host, x, () => c.TowerNow?.done is { ok: true }, "the floor is cleared");
+
+            Run(host, () => r.SheetIsOpen("tower") && c.Tower is { } p && p.best >= floor, "the clear's result opens over the new lobby");
+            Shot(host, "tower-en-cleared-1280x720.png");
+            Run(host, () => c.TowerNow is { Live: true, phase: "wave", done: null } t && t.floor == floor + 1
+                            && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the auto-next floor's first wave comes");
+            Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
+            Shot(host, "tower-en-autonext-1280x720.png");
+
+            // Lost: the first wave falls to the held attack; let go, the next one fells the character.
+            tower.LoseNext = true;
+            LoseAndRetry(host, c, r, x, hands, floor + 1, "tower-en-fallen-1280x720.png", "tower-en-retried-1280x720.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+    }
+
+    /// <summary>The tower played at six times its pace, the client joined in a 1280 × 720 window.</summary>
+    private static (TowerWorld Tower, EngineHost Host, GameClient C, GameRenderer R) Joined(WindowWorld rig)
+    {
+        var tower = rig.Server.Module<TowerWorld>();
+        tower.Speed = 6;
+        tower.Play();
+        var (host, c, r) = rig.Join(1280, 720, c => c.Self.id.Length > 0);
+        return (tower, host, c, r);
+    }
+
+    /// <summary>
+    /// The first wave of the running floor falls to the held attack; let go, the next one fells the character, whose
+    /// result opens with the hero lying behind it (shot); its retry, tapped in the game's language, brings the floor's
+    /// first wave standing and the hero up again (shot).
+    /// </summary>
+    private static void LoseAndRetry(EngineHost host, GameClient c, GameRenderer r, XInput x, SheetWindowRig hands, int floor, string fallen, string retried)
+    {
+        HoldingAttack(host, x, () => c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.deadStart >= 0) == TowerWorld.PerWave, "the first wave falls");
+
+        Run(host, () => c.TowerNow?.done is { ok: false } && r.SheetIsOpen("tower"), "the floor is lost and its result opens");
+        // Behind the card the hero falls and then lies, drawn by its own fall's last picture.
+        Run(host, () => c.OwnPlayer() is { dead: true } me && r.PlayerActorOf(me) is { } actor
+                        && r.PlayerClip(me, actor, out float ms, out _, out _) is { frames.Count: > 0 } fall
+                        && ReferenceEquals(Quovan.Motion.At(fall, ms), fall.frames[^1]), "the fallen hero lies");
+        Shot(host, fallen);
+
+        hands.TapNow(L10n.Tr("THỬ LẠI TẦNG " + floor));
+        Run(host, () => c.TowerNow is { Live: true, phase: "wave" } t && t.floor == floor
+                        && c.Mobs.Count(m => m.id.StartsWith("tw1_", StringComparison.Ordinal) && m.hp > 0) == TowerWorld.PerWave, "the retried floor's first wave comes");
+        Assert.All(c.Mobs.Where(m => m.id.StartsWith("tw1_", StringComparison.Ordinal)), m => Assert.True(m.deadStart < 0, m.id + " arrived dying"));
+        Assert.False(c.OwnPlayer()!.dead, "the hero is still fallen on the retry");
+        Shot(host, retried);
+    }
+
+    /// <summary>The attack key held down until <paramref name="until"/> holds, then let go.</summary>
+    private static void HoldingAttack(EngineHost host, XInput x, Func<bool> until, string what)
+    {
+        x.Key(KeyJ, true);
+        try
+        {
+            Run(host, until, what);
+        }
+        finally
+        {
+            x.Key(KeyJ, false);
+        }
     }
 
     /// <summary>The run is fought to its result (the attack key held), opened over the band and shot; then the player leaves the tower.</summary>
@@ -135,15 +197,7 @@ public sealed class TowerWindowTests
     {
         using (var x = new XInput())
         {
-            x.Key(KeyJ, true);
-            try
-            {
-                Run(host, () => c.TowerNow?.done != null, what);
-            }
-            finally
-            {
-                x.Key(KeyJ, false);
-            }
+            HoldingAttack(host, x, () => c.TowerNow?.done != null, what);
         }
 
         Run(host, () => c.TowerNow?.done != null && r.SheetIsOpen("tower"), what);

@@ -46,6 +46,8 @@ public sealed class WorldEventsTests : IDisposable
         { E("loot", ("id", "P1"), ("item", "la_bi"), ("qty", 1)), "Nhặt la_bi ×1" },
         { E("loot", ("id", "P2"), ("item", "potion"), ("qty", 1)), null },
         { E("pk", ("killer", "An"), ("victim", "Binh")), "An đã hạ Binh" },
+        { E("pk", ("killer", ""), ("victim", "Binh")), "Có người đã hạ Binh" }, // an empty name reads as "Có người"
+        { E("pk", ("victim", "Binh")), "Có người đã hạ Binh" },
         { E("die", ("id", "P1"), ("by", "Sói")), "Bạn gục dưới tay Sói" },
         { E("die", ("id", "P1")), "Bạn gục" }, // no killer named: no dangling "dưới tay"
         { E("die", ("id", "P2"), ("by", "")), "Có người gục" },
@@ -53,6 +55,8 @@ public sealed class WorldEventsTests : IDisposable
         { E("kill", ("by", "Lam"), ("mob", "Sói xám"), ("xp", 12)), "Bạn hạ Sói xám (+12 kinh nghiệm)" },
         { E("kill", ("by", "Lam"), ("mob", "Sói xám"), ("xp", 0)), "Bạn hạ Sói xám" },
         { E("kill", ("by", "An"), ("mob", "Sói xám"), ("xp", 12)), "An hạ Sói xám" },
+        { E("kill", ("by", ""), ("mob", "Sói xám"), ("xp", 12)), "Có người hạ Sói xám" },
+        { E("kill", ("mob", "Sói xám")), "Có người hạ Sói xám" },
         { E("level", ("id", "P1"), ("level", 12), ("realm", "Luyện Khí")), "Bạn lên cấp 12 (Luyện Khí)" },
         { E("level", ("id", "P1"), ("level", 12)), "Bạn lên cấp 12" }, // no realm: no empty brackets
         { E("level", ("id", "P1"), ("level", 14), ("realm", "")), "Bạn lên cấp 14" },

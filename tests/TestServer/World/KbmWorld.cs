@@ -10,8 +10,8 @@ namespace Quovan.TestServer.World;
 /// through ten grades by nurturing (offered materials of each relation to its element, one of them all held
 /// back for the promotion) and promotion, its skill on the bar or off, re-refining once a week, the damage by
 /// grade grouped under three realms, and the heart-demon trial before a breakthrough at the bottlenecks from
-/// tier 30 on, each character its own. The panel says the player is in the immortal body while the character
-/// plays it or is on the flying summit (or as <see cref="Tien"/> says). A breakthrough on the summit at a tier
+/// tier 30 on, each character its own. The panel says the player is in the immortal body while the character's
+/// record plays it, wherever it stands (or as <see cref="Tien"/> says). A breakthrough on the summit at a tier
 /// whose demon the character has not overcome, once it has refined its treasure (<see cref="TrialBefore"/>), or
 /// <see cref="StartTrial"/>, runs a trial: a countdown, a fight whose health bars move, and a result that stays
 /// until the player leaves it; it is won unless <see cref="TrialLoses"/> or the player leaves it undecided. The
@@ -84,7 +84,6 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private IDisposable? _timer;
-    private bool _summit;
 
     public bool Playing { get; private set; }
 
@@ -131,15 +130,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join:
                     // A new sign-in finds no trial running: the one it left is over, nothing counted.
-                    lock (_lock)
-                    {
-                        _summit = false;
-                        State.Trial = null;
-                    }
-
-                    break;
-                case ClientMsg.OpOneofCase.Travel:
-                    lock (_lock) _summit = m.Travel.HasMap && m.Travel.Map == CultivationWorld.MapId;
+                    lock (_lock) State.Trial = null;
                     break;
                 case ClientMsg.OpOneofCase.Kbm:
                     Act(game, m.Kbm);
@@ -190,9 +181,8 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         return true;
     }
 
-    /// <summary>Whether the character plays its immortal body now: switched to it, or on the flying summit.</summary>
-    public static bool InImmortalBody(TestServerHost host) =>
-        host.Module<ProgressionWorld>().TienState.Tien || host.Module<GameModule>().LastMap == CultivationWorld.MapId;
+    /// <summary>Whether the character plays its immortal body now, as its one record has it (the body its last record told it).</summary>
+    public static bool InImmortalBody(TestServerHost host) => host.Module<Roster>().Current.Where.Tien;
 
     /// <summary>The natal treasures floating in the village: two other immortal cultivators' (the character's own, stamped on its entry, shows in its immortal body only).</summary>
     private static void Followers(Snapshot s, string ownId)
@@ -374,7 +364,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
 
     private KbmPkt Panel(Kept k, bool body)
     {
-        bool tien = Tien ?? (_summit || body);
+        bool tien = Tien ?? body;
         var v = new KbmPkt { Tang = Tang, MoTang = 21, Tien = tien, Linh = k.Linh, LuyenLt = k.Bac == 0 ? 500 : 2_000, DoiLt = 2_000, DoiCho = k.DoiCho, Canh = "Kim Đan" };
         if (k.Msg.Length > 0) v.Msg = k.Msg;
         foreach (var (he, ten, hanh, ky, art) in Kinds)

@@ -5,8 +5,8 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The leaderboards behind the game socket: every board kind of both bodies, each with the player placed in
-/// its own way: listed and highlighted, off the list and pinned under it, placed without a place, absent, or
-/// on an empty board. The first row's combat power passes 2^31, as the strongest players' does. Off until <see cref="Play"/>.
+/// its own way: listed and highlighted, off the list and pinned under it at its true place, absent, or on an
+/// empty board. The first row's combat power passes 2^31, as the strongest players' does. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class RankWorld(TestServerHost host) : ITestServerModule
 {
@@ -22,9 +22,6 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
         /// <summary>Placed below the listed rows: pinned under the list.</summary>
         Below,
 
-        /// <summary>Sent without a place (0): no listed row is theirs, so it is pinned too.</summary>
-        NoPlace,
-
         /// <summary>No own row at all.</summary>
         Absent,
 
@@ -36,8 +33,8 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
     public static readonly (string Kind, Standing Me)[] Kinds =
     [
         ("lv", Standing.Listed), ("lc", Standing.Below), ("tb", Standing.Absent), ("ls", Standing.Empty),
-        ("ct", Standing.Listed), ("cp", Standing.NoPlace),
-        ("tlv", Standing.Below), ("tlc", Standing.Listed), ("ttb", Standing.Absent), ("tls", Standing.NoPlace), ("tty", Standing.Empty),
+        ("ct", Standing.Listed), ("cp", Standing.Below),
+        ("tlv", Standing.Below), ("tlc", Standing.Listed), ("ttb", Standing.Absent), ("tls", Standing.Below), ("tty", Standing.Empty),
     ];
 
     public const int Rows = 8;
@@ -118,7 +115,6 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
 
         if (me == Standing.Absent) return p;
         var mine = Own(kind, place, hero, layer, merit);
-        if (place == 0) mine.ClearI();
         if (hero.Fresh)
         {
             // A newcomer has done nothing a scored board counts, and holds no merit rank.

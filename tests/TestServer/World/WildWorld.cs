@@ -55,7 +55,9 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private IDisposable? _timer;
     private int _ticks;
-    private bool _onSummit;
+    // Whether a world set the character on the summit or off it (the wildland, which the content does not hold,
+    // is off it); none: where the character's record places it.
+    private bool? _summitSet;
     private int _session;
     private TchSelf? _tch;
 
@@ -92,7 +94,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         {
             _timer?.Dispose();
             _timer = null;
-            _onSummit = false;
+            _summitSet = null;
             _walkOn = "";
             _tch = null;
             _dtEnd = DateTime.MinValue;
@@ -136,11 +138,12 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     lock (_lock)
                     {
                         string to = frame.Msg.Travel.HasMap ? frame.Msg.Travel.Map : "";
-                        _onSummit = to == CultivationWorld.MapId;
-                        bool walked = _onSummit || _walks.ContainsKey(to);
+                        bool summit = to == CultivationWorld.MapId;
+                        _summitSet = null;
+                        bool walked = summit || _walks.ContainsKey(to);
                         _session = walked ? frame.Session : 0;
                         Untold();
-                        if (_onSummit) Arrive(ArriveX);
+                        if (summit) Arrive(ArriveX);
                         else if (walked) ArriveOn(to);
                         else _walkOn = "";
                         landed = walked ? _body.x : null;
@@ -154,7 +157,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.Join:
                     lock (_lock)
                     {
-                        _onSummit = false;
+                        _summitSet = null;
                         _walkOn = "";
                         Untold();
                     }
@@ -171,6 +174,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
 
     private void Landed(int session, string map)
     {
+        lock (_lock) _summitSet = null;
         if (map != CultivationWorld.MapId) return;
         lock (_lock)
         {
@@ -253,7 +257,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             _seq = input.Seq;
             at = _body.x;
             var k = State;
-            if (_onSummit && k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
+            if (Summit() && k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
             if (input.Seq % 2 == 0)
             {
                 ack = new Snapshot { Map = _walkOn, Ack = _seq };
@@ -291,19 +295,22 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         Stepped?.Invoke(x);
     }
 
-    /// <summary>Whether the character stands on the summit, where the wildland plays; a test may set it.</summary>
+    /// <summary>
+    /// Whether the character stands on the summit, where the wildland plays: where its one record places it (its
+    /// last map), unless a test or a world set it since the last join, travel or move.
+    /// </summary>
     public bool OnSummit
     {
         get
         {
             lock (_lock)
-                return _onSummit;
+                return Summit();
         }
         set
         {
             lock (_lock)
             {
-                _onSummit = value;
+                _summitSet = value;
                 Untold();
                 if (value) Arrive(ArriveX);
                 else _walkOn = "";
@@ -311,12 +318,14 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    private bool Summit() => _summitSet ?? host.Module<Roster>().Current.Where.Map == CultivationWorld.MapId;
+
     private void Tick()
     {
         Snapshot snap;
         lock (_lock)
         {
-            if (_timer == null || !_onSummit) return;
+            if (_timer == null || !Summit()) return;
             _ticks++;
             var k = State;
             if (k.Thu.Length > 0 && host.Clock.UtcNow >= k.ThuEnd)
