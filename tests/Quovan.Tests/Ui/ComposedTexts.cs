@@ -88,6 +88,10 @@ internal static partial class ComposedTexts
             if (reviewed.TryGetValue((lang, viAny), out var any) && any.Contains(shownAny)
                 && !(reviewed.TryGetValue((lang, vi), out var own) && !own.Contains(shown)))
                 continue;
+            // A countdown's words change with the time left: a text holding one reads as its line with another form
+            // of the countdown, each form in its place and in the words the forms' table reads; a text the list has a
+            // line of its own for is read only by that line.
+            if (!reviewed.ContainsKey((lang, vi)) && !reviewed.ContainsKey((lang, viAny)) && AsAnyClock(lang, viAny, shownAny, reviewed)) continue;
             string fault;
             if (!reviewed.TryGetValue((lang, vi), out var listed))
                 fault = lang + ": composed '" + Esc(t) + "' from '" + Esc(m.Vi) + "' (" + Esc(m.Rule) + ") is not in the reviewed list";
@@ -100,6 +104,56 @@ internal static partial class ComposedTexts
 
         if (write && Interlocked.Exchange(ref _writeAtExit, 1) == 0) AppDomain.CurrentDomain.ProcessExit += static (_, _) => WriteCandidates();
         return faults;
+    }
+
+    /// <summary>
+    /// The forms a countdown takes as its time runs down ("còn 3 ngày 2 giờ", "còn 14 giờ 56 phút", "còn 9 phút"), each
+    /// with its English: a text whose line was read with one form reads alike with another, so a page drawn a day, an
+    /// hour or a minute before its end needs one line. The forms are matched in Vietnamese and English alike (a template
+    /// filled with a translated countdown holds the English form in its Vietnamese).
+    /// </summary>
+    internal static readonly (string Vi, string En)[] ClockForms =
+    [
+        ("còn {n} ngày {n} giờ", "{n} d {n} h left"),
+        ("còn {n} giờ {n} phút", "{n} h {n} min left"),
+        ("còn {n} phút", "{n} min left"),
+    ];
+
+    private const string ClockToken = "{clock}";
+
+    /// <summary>
+    /// Whether a text of every figure's shape holds countdowns the reviewed list read in another of their forms: the
+    /// forms in the Vietnamese and in what is shown stand in the same order, each shown as its own English, and the
+    /// text with each form put as one token is a line of the list put so.
+    /// </summary>
+    private static bool AsAnyClock(string lang, string vi, string shown, Dictionary<(string Lang, string Vi), string[]> reviewed)
+    {
+        var (viClock, viForms) = Clocked(vi);
+        if (viForms.Count == 0) return false;
+        var (shownClock, shownForms) = Clocked(shown);
+        if (!viForms.SequenceEqual(shownForms)) return false;
+        foreach (var ((l, v), lines) in reviewed)
+        {
+            if (l != lang || Clocked(Shape(v, false)).Text != viClock) continue;
+            foreach (var line in lines)
+                if (Clocked(Shape(line, false)).Text == shownClock) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>A text with each countdown form put as one token, and the forms found by their place in the text.</summary>
+    internal static (string Text, List<int> Forms) Clocked(string text)
+    {
+        var found = new List<(int At, int Len, int Form)>();
+        for (int f = 0; f < ClockForms.Length; f++)
+            foreach (var form in (ReadOnlySpan<string>)[ClockForms[f].Vi, ClockForms[f].En])
+                for (int at = text.IndexOf(form, StringComparison.OrdinalIgnoreCase); at >= 0; at = text.IndexOf(form, at + form.Length, StringComparison.OrdinalIgnoreCase))
+                    if (!found.Exists(h => at < h.At + h.Len && h.At < at + form.Length)) found.Add((at, form.Length, f));
+        found.Sort(static (a, b) => a.At.CompareTo(b.At));
+        var sb = new StringBuilder(text);
+        for (int i = found.Count - 1; i >= 0; i--) sb.Remove(found[i].At, found[i].Len).Insert(found[i].At, ClockToken);
+        return (sb.ToString(), found.ConvertAll(static h => h.Form));
     }
 
     /// <summary>A composed text the table made in this process, by what it shows: its Vietnamese, or null.</summary>

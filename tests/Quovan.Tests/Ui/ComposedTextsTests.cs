@@ -36,6 +36,34 @@ public sealed class ComposedTextsTests
     }
 
     [Theory]
+    [InlineData("Chốt 3 Chủ Nhật · còn 14 giờ 56 phút")]
+    [InlineData("Chốt 3 Chủ Nhật · còn 9 phút")]
+    [InlineData("Chốt 3 Chủ Nhật · còn 1 giờ 1 phút")]
+    public void ACountdownInAnotherForm_ReadsAsTheLineReadWithOne(string vi)
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        // The list read the closing line with days left ("còn {n} ngày {n} giờ"); the same line an hour or a minute
+        // before the close reads alike, whatever the time of the run.
+        DrawRecord[] frame = [Text(L10n.Tr(vi))];
+        Assert.Empty(ComposedTexts.Faults(frame, "en"));
+        // Only as the countdown's own English: a line read otherwise still fails.
+        Assert.Single(ComposedTexts.Faults(frame, "en", new() { [("en", "Chốt {n} Chủ Nhật · còn {n} ngày {n} giờ")] = ["Closes {n} Sunday · {n} d {n} h to go"] }));
+        Assert.Single(ComposedTexts.Faults(frame, "en", new() { [("en", "Chốt {n} Chủ Nhật · còn {n} ngày")] = ["Closes {n} Sunday · {n} days left"] }));
+    }
+
+    [Fact]
+    public void ACountdownsForms_AreFoundInTheirOrder_InEitherLanguage()
+    {
+        var (text, forms) = ComposedTexts.Clocked("còn {n} giờ {n} phút · {n} min left");
+        Assert.Equal("{clock} · {clock}", text);
+        Assert.Equal([1, 2], forms);
+        (text, forms) = ComposedTexts.Clocked("Còn {n} ngày");
+        Assert.Equal("Còn {n} ngày", text);
+        Assert.Empty(forms);
+    }
+
+    [Theory]
     [InlineData("Còn 1.680 Tiên Ngọc", "Còn {n} Tiên Ngọc")]
     [InlineData("Còn 1 ngày 02:30", "Còn 1 ngày {n}")]
     [InlineData("1/10 tầng · 11 giờ", "1/{n} tầng · {n} giờ")]
