@@ -97,12 +97,21 @@ internal static class OwnGrowth
     }
 
     /// <summary>The record's own fields a growth writes (a sub-record's figure writes the sub-record).</summary>
-    internal static IEnumerable<string> Touched(bool tops) => Purses.Concat(tops ? Tops.Select(static t => t.Path.Split('.')[0]) : []).Distinct();
+    private static IEnumerable<string> Touched(bool tops) => Purses.Concat(tops ? Tops.Select(static t => t.Path.Split('.')[0]) : []).Distinct();
+
+    /// <summary>The record of <paramref name="fields"/> with each of <paramref name="lacked"/> given empty: a number 0, a sub-record or a map with nothing.</summary>
+    private static Dictionary<string, object?> Emptied(Dictionary<string, object?> fields, IEnumerable<string> lacked)
+    {
+        var emptied = new Dictionary<string, object?>(fields);
+        foreach (var k in lacked) emptied[k] = Self.Descriptor.FindFieldByName(k).FieldType == FieldType.Message ? new Dictionary<string, object?>() : 0.0;
+        return emptied;
+    }
 
     /// <summary>
     /// A copy of <paramref name="own"/> with its purses grown and, as <paramref name="g"/> tops them, its levels and tiers
     /// at their tops; with <paramref name="present"/>, only what the record carries is grown (a record of a few
-    /// figures stays one), else a level or a sub-record it lacks is added.
+    /// figures stays one), else a level or a purse it lacks is added. A sub-record it lacks stays lacking: a
+    /// feature the character has not begun (no cape, no immortal body) is no tier to grow.
     /// </summary>
     internal static Dictionary<string, object?> Grown(Grower g, Dictionary<string, object?> own, bool present = false)
     {
@@ -122,13 +131,7 @@ internal static class OwnGrowth
             var parts = path.Split('.');
             if (parts.Length == 2)
             {
-                if (grown.GetValueOrDefault(parts[0]) is not Dictionary<string, object?> sub)
-                {
-                    if (present) continue;
-                    grown[parts[0]] = sub = new Dictionary<string, object?>();
-                }
-
-                sub[parts[1]] = g.Top(path, "");
+                if (grown.GetValueOrDefault(parts[0]) is Dictionary<string, object?> sub) sub[parts[1]] = g.Top(path, "");
             }
             else if (grown.GetValueOrDefault(path) is Dictionary<string, object?> map)
             {
@@ -166,21 +169,12 @@ internal static class OwnGrowth
     }
 
     /// <summary>
-    /// The records that put the client's own record back after a grown one: first every field the growth wrote that
-    /// the record lacked, given empty (a reader that keeps what it last read of a field takes the empty value), then
-    /// the record as it stands.
+    /// The records that put the client's own record back after <paramref name="grown"/>: first every field the growth
+    /// added that the record lacked, given empty (a reader that keeps what it last read of a field takes the empty
+    /// value), then the record as it stands.
     /// </summary>
-    internal static IEnumerable<Dictionary<string, object?>> Restoring(Dictionary<string, object?> own, bool tops)
-    {
-        var emptied = new Dictionary<string, object?>(own);
-        foreach (var key in Touched(tops).Where(k => !own.ContainsKey(k)))
-        {
-            var f = Self.Descriptor.FindFieldByName(key);
-            emptied[key] = f.FieldType == FieldType.Message ? new Dictionary<string, object?>() : 0.0;
-        }
-
-        return [emptied, own];
-    }
+    internal static IEnumerable<Dictionary<string, object?>> Restoring(Dictionary<string, object?> own, Dictionary<string, object?> grown) =>
+        [Emptied(own, grown.Keys.Where(k => !own.ContainsKey(k))), own];
 
     /// <summary>
     /// Grows the own record of a world that answers: the server writes the grown figures into every own record it sends
@@ -211,10 +205,8 @@ internal static class OwnGrowth
             server.OwnGrown = null;
             Dictionary<string, object?> back;
             lock (gate) back = new Dictionary<string, object?>(real);
-            var lacked = touched.Where(k => !back.ContainsKey(k)).ToList();
-            var emptied = new Dictionary<string, object?>(back);
-            foreach (var k in lacked) emptied[k] = Self.Descriptor.FindFieldByName(k).FieldType == FieldType.Message ? new Dictionary<string, object?>() : 0.0;
-            Merge(c, emptied, []);
+            var lacked = touched.Where(k => mine.ContainsKey(k) && !back.ContainsKey(k)).ToList();
+            Merge(c, Emptied(back, lacked), []);
             Merge(c, back, lacked);
         });
     }

@@ -419,7 +419,7 @@ internal static class SchemaSweep
         {
             c.SendWatch = prior;
             // The own record as it stood.
-            foreach (var back in OwnGrowth.Restoring(own, tops: true))
+            foreach (var back in OwnGrowth.Restoring(own, rich))
                 SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = back });
         }
 

@@ -685,14 +685,35 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         world.OutOfView.Clear();
         var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
+        // The controls each box a first tap opened brought, by the control that opened it.
+        var boxes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         try
         {
             foreach (var label in labels)
             {
                 var opened = await TapTwice(world, sheet, null, label, faults);
+                if (opened.Count > 0) boxes[label] = opened;
                 foreach (var inner in opened)
                 {
                     await TapTwice(world, sheet, label, inner, faults);
+                }
+            }
+
+            // Again with the own record grown to afford what a control asks (its purses, its levels and tiers at their
+            // tops): the controls it brings, and those it brings into a box a first tap opens, double tapped too.
+            using (OwnGrowth.InWorld(c, world.Rig.Played, tops: true))
+            {
+                await Reopen(world, sheet);
+                var more = Reachable(world).Where(l => press?.Invoke(l) != false && !labels.Contains(l)).ToList();
+                Trace(sheet + ": double taps with the own record grown over " + string.Join(" | ", more) + "; boxes " + string.Join(" | ", boxes.Keys));
+                foreach (var label in more)
+                {
+                    foreach (var inner in await TapTwice(world, sheet, null, label, faults)) await TapTwice(world, sheet, label, inner, faults);
+                }
+
+                foreach (var (via, had) in boxes)
+                {
+                    foreach (var inner in (await Brought(world, sheet, via)).Where(n => !had.Contains(n))) await TapTwice(world, sheet, via, inner, faults);
                 }
             }
         }
@@ -709,6 +730,21 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         Assert.True(c.Joined, sheet + ": the double taps left the world; the game's last lines:\n" + string.Join("\n", h.Host.Log.RecentLines().TakeLast(60).Select(static l => l.Text)));
         faults.AddRange(OutOfViewFaults(world));
         return faults;
+    }
+
+    /// <summary>The controls a tap on <paramref name="via"/> brings now, as its box's: none when it sends or brings too many.</summary>
+    private static async Task<List<string>> Brought(SheetSweepWorld world, string sheet, string via)
+    {
+        await Reopen(world, sheet);
+        if (Reach(world, via) is not { } at) return [];
+        PastTheGap(world.H);
+        var before = Laid(world).ToHashSet(StringComparer.Ordinal);
+        world.Sends.Clear();
+        world.H.TapAt(at, 1);
+        world.H.Frames(1);
+        if (world.Sends.Count > 0) return [];
+        var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
+        return brought.Count <= BoxControls ? brought : [];
     }
 
     /// <summary>The most new controls a tap may bring for the sweep to take them as a box it opened.</summary>
