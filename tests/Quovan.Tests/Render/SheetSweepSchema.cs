@@ -1087,7 +1087,8 @@ internal sealed class LiveCanary(bool lost, bool picked = false, string gate = "
 
 /// <summary>
 /// The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to
-/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it.
+/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it;
+/// gated, it is live only for the top level or the cape's top tier, which the own record reaches only grown to its tops.
 /// </summary>
 [Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
