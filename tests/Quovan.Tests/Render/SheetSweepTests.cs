@@ -685,14 +685,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         world.OutOfView.Clear();
         var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
-        // The controls each box a first tap opened brought, by the control that opened it.
+        // The controls whose first tap sent nothing (a pick, a mode, a box), with what each brought.
         var boxes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var quiet = new List<string>();
         try
         {
             foreach (var label in labels)
             {
-                var opened = await TapTwice(world, sheet, null, label, faults);
-                if (opened.Count > 0) boxes[label] = opened;
+                var opened = await TapTwice(world, sheet, null, label, faults, quiet);
+                boxes[label] = opened;
                 foreach (var inner in opened)
                 {
                     await TapTwice(world, sheet, label, inner, faults);
@@ -705,15 +706,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             {
                 await Reopen(world, sheet);
                 var more = Reachable(world).Where(l => press?.Invoke(l) != false && !labels.Contains(l)).ToList();
-                Trace(sheet + ": double taps with the own record grown over " + string.Join(" | ", more) + "; boxes " + string.Join(" | ", boxes.Keys));
+                Trace(sheet + ": double taps with the own record grown over " + string.Join(" | ", more) + "; boxes " + string.Join(" | ", quiet));
                 foreach (var label in more)
                 {
                     foreach (var inner in await TapTwice(world, sheet, null, label, faults)) await TapTwice(world, sheet, label, inner, faults);
                 }
 
-                foreach (var (via, had) in boxes)
+                foreach (var via in quiet)
                 {
-                    foreach (var inner in (await Brought(world, sheet, via)).Where(n => !had.Contains(n))) await TapTwice(world, sheet, via, inner, faults);
+                    foreach (var inner in (await Brought(world, sheet, via)).Where(n => !boxes[via].Contains(n))) await TapTwice(world, sheet, via, inner, faults);
                 }
             }
         }
@@ -755,7 +756,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// of one control in its three cases; a control that sent nothing returns the controls its tap brought, when
     /// they are few enough to be a box.
     /// </summary>
-    private static async Task<List<string>> TapTwice(SheetSweepWorld world, string sheet, string? via, string label, List<string> faults)
+    private static async Task<List<string>> TapTwice(SheetSweepWorld world, string sheet, string? via, string label, List<string> faults, ICollection<string>? quiet = null)
     {
         var (h, c) = (world.H, world.C);
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
@@ -769,6 +770,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
+            quiet?.Add(label);
             var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }
