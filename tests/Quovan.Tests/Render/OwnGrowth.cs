@@ -126,18 +126,20 @@ internal static class OwnGrowth
         }
 
         if (!g.Topped) return grown;
+        // A figure already above its top (a world's own test of one) is kept: growing never lowers.
+        static double Up(Dictionary<string, object?> at, string key, double? top) => Math.Max(MiniJson.Num(at, key, 0), top ?? MiniJson.Num(at, key, 0));
         foreach (var (path, _) in Tops)
         {
             var parts = path.Split('.');
             if (parts.Length == 2)
             {
-                if (grown.GetValueOrDefault(parts[0]) is Dictionary<string, object?> sub) sub[parts[1]] = g.Top(path, "");
+                if (grown.GetValueOrDefault(parts[0]) is Dictionary<string, object?> sub) sub[parts[1]] = Up(sub, parts[1], g.Top(path, ""));
             }
             else if (grown.GetValueOrDefault(path) is Dictionary<string, object?> map)
             {
-                foreach (var k in map.Keys.ToList()) map[k] = g.Top(path, k);
+                foreach (var k in map.Keys.ToList()) map[k] = Up(map, k, g.Top(path, k));
             }
-            else if (grown.ContainsKey(path) || !present) grown[path] = g.Top(path, "");
+            else if (grown.ContainsKey(path) || !present) grown[path] = Up(grown, path, g.Top(path, ""));
         }
 
         return grown;
@@ -158,14 +160,20 @@ internal static class OwnGrowth
             Topped = topped;
             foreach (var (path, top) in Tops)
             {
-                _tops[(path, "")] = top(c, "");
-                // A map's keys as the record holds them, and the content's skills (a skill learned later).
-                if (own.GetValueOrDefault(path) is not Dictionary<string, object?> map) continue;
-                foreach (var k in map.Keys.Concat(c.SkillDefs.Keys)) _tops[(path, k)] = top(c, k);
+                if (Self.Descriptor.FindFieldByName(path) is not { IsMap: true })
+                {
+                    _tops[(path, "")] = top(c, "");
+                    continue;
+                }
+
+                // A map's keys as the record holds them, and the content's skills (one learned later).
+                var held = own.GetValueOrDefault(path) as Dictionary<string, object?> ?? [];
+                foreach (var k in held.Keys.Concat(c.SkillDefs.Keys)) _tops[(path, k)] = top(c, k);
             }
         }
 
-        internal double Top(string path, string key) => _tops.TryGetValue((path, key), out var v) ? v : _tops[(path, "")];
+        /// <summary>The top of a figure (of a map's, by its key); null for a key the content does not name, which stays as sent.</summary>
+        internal double? Top(string path, string key) => _tops.TryGetValue((path, key), out var v) ? v : null;
     }
 
     /// <summary>
