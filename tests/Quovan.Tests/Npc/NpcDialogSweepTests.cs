@@ -39,13 +39,20 @@ public sealed class NpcDialogSweepTests(NpcSweepWorld world) : IClassFixture<Npc
 
     /// <summary>
     /// The held-answer taps press a dialog's entries: an entry beside the smith's that sends its repair with no flight
-    /// (the canary's own, drawn in the dialog while it is planted) is named by its second request.
+    /// (the canary's own, drawn in the dialog while it is planted) is named by its second request; so is one drawn only
+    /// for a character at the top level or the top VIP tier, which the world's is not: the taps press it with the own
+    /// record grown.
     /// </summary>
-    [Fact]
-    public async Task TheHeldAnswerTaps_NameADialogEntryThatSendsWithoutItsFlight()
+    [Theory]
+    [InlineData("")]
+    [InlineData(NpcSweepWorld.AtTopLevel)]
+    [InlineData(NpcSweepWorld.AtTopVip)]
+    public async Task TheHeldAnswerTaps_NameADialogEntryThatSendsWithoutItsFlight(string atTop)
     {
         string sheet = NpcSweepWorld.Name(NpcWorld.Smith);
+        Assert.True(world.C.Self.level < Hero.LevelCap && world.C.Self.vip < NpcSweepWorld.TopVip, "the world's character is at a top: level " + world.C.Self.level + ", VIP " + world.C.Self.vip);
         NpcSweepWorld.Planted = true;
+        NpcSweepWorld.PlantedAtTop = atTop;
         List<string> found;
         try
         {
@@ -54,7 +61,10 @@ public sealed class NpcDialogSweepTests(NpcSweepWorld world) : IClassFixture<Npc
         finally
         {
             NpcSweepWorld.Planted = false;
+            NpcSweepWorld.PlantedAtTop = "";
         }
+
+        Assert.True(world.C.Self.level < Hero.LevelCap && world.C.Self.vip < NpcSweepWorld.TopVip, "the own record was left grown");
 
         Assert.True(found.Any(static f => f.StartsWith("'" + NpcSweepWorld.PlantedEntry + "': ", StringComparison.Ordinal) && f.Contains(" 'repair' requests", StringComparison.Ordinal) && f.Contains(HeldAnswerTaps.Stages[1], StringComparison.Ordinal)),
             "not named: " + string.Join("\n", found));
@@ -73,6 +83,13 @@ public sealed class NpcSweepWorld : OwnSweepWorld<NpcSweepWorld>
 
     /// <summary>While set, the open dialog shows the canary's entry: the smith's repair, sent on a press with no flight.</summary>
     internal static bool Planted;
+
+    /// <summary>With <see cref="Planted"/>, the top the canary's entry shows only at: none, the top level, the top VIP tier.</summary>
+    internal static string PlantedAtTop = "";
+
+    internal const string AtTopLevel = "level", AtTopVip = "vip";
+
+    internal static uint TopVip => Wallet.Tiers.Max(static t => t.Lv);
 
     internal const string PlantedEntry = "Sửa gấp";
 
@@ -105,6 +122,7 @@ public sealed class NpcSweepWorld : OwnSweepWorld<NpcSweepWorld>
         {
             prior?.Invoke(s);
             if (s != "bảng" || !Planted || !r.DialogMo(c)) return;
+            if (PlantedAtTop == AtTopLevel && c.Self.level < Hero.LevelCap || PlantedAtTop == AtTopVip && c.Self.vip < TopVip) return;
             // The fault: the entry sends whenever it is pressed, no flight greying it while its answer is out.
             if (r.SheetButton(new Rect(24, r._uh - 64, 160, 40), PlantedEntry)) c.SendRepair(NpcWorld.Smith);
         };

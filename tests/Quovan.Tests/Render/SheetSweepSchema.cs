@@ -252,9 +252,10 @@ internal static class SchemaSweep
         };
 
         // The views given again before each tap, the own record grown to afford what a control asks (its purses and its
-        // bag's stacks): a flight a view ends is ended, and the page stands as it can spend.
+        // bag's stacks; in the second pass its levels and tiers at their tops too): a flight a view ends is ended, and
+        // the page stands as it can spend.
         var own = c._pb.Self;
-        var rich = RichOwn(own);
+        var rich = OwnGrowth.Grown(new OwnGrowth.Grower(c, false, own), own);
         void Rich()
         {
             foreach (var k in packets) Give(c, k, new Shape(SheetSweep.FairRows, Rich: true));
@@ -341,20 +342,30 @@ internal static class SchemaSweep
                 faults.Add("'" + name + "'" + how + " " + OffItsPages + " of '" + s.Id + "'");
         }
 
-        try
+        // The controls a pass found, by name: the second pass, of the record at its tops, taps only those it brings, and
+        // follows again the taps of the first that sent nothing (a pick, a mode) into what they bring now.
+        var known = new HashSet<string>(worldLive, StringComparer.Ordinal);
+        var openers = new HashSet<string>(StringComparer.Ordinal);
+        bool topped = false;
+        bool New(string name) => !topped || !known.Contains(name);
+
+        void Pass()
         {
             Rich();
-            foreach (var (name, _) in Live().Where(x => !worldLive.Contains(x.Name)).Take(LiveControls).ToList())
+            var before = Live().Select(static x => x.Name).Concat(Turning(h, r).Select(static x => x.Name)).ToList();
+            foreach (var (name, _) in Live().Where(x => !known.Contains(x.Name) || topped && openers.Contains(x.Name)).Take(LiveControls).ToList())
             {
                 Rich();
                 if (Press(name) is not { } first) continue;
+                before.AddRange(first.Brought);
+                if (first.Acts.Count == 0) openers.Add(name);
                 if (first.Acts.Count > 0)
                 {
                     Judge(name, first.Acts[0], first.At);
                     continue;
                 }
 
-                foreach (var inner in first.Brought.Where(n => !Leaves(n)).Take(BroughtMost))
+                foreach (var inner in first.Brought.Where(n => !Leaves(n) && New(n)).Take(BroughtMost))
                 {
                     Rich();
                     // The control that brought it is tapped again only where its tap did not stay (a pick it undoes).
@@ -365,14 +376,14 @@ internal static class SchemaSweep
 
             // Every control the page shows live, the world's and the rich views' alike, pressed and dragged off.
             Rich();
-            foreach (var (name, _) in Live().Take(DraggedMost).ToList()) DragOff(name);
+            foreach (var (name, _) in Live().Where(x => New(x.Name)).Take(DraggedMost).ToList()) DragOff(name);
 
             // Last, as its taps turn the page: every control, each of several with one label (a tab's, further down a
             // list) on its own, tapped where it stands; a tap that leaves its sheet open turns it only to a page it declares.
             Rich();
             for (int i = 0; i < TurnedMost; i++)
             {
-                var hits = SheetRoads.Look(h, r).Hits.Where(static x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0).ToList();
+                var hits = SheetRoads.Look(h, r).Hits.Where(x => !Leaves(x.Name) && x.At.Width > 0 && x.At.Height > 0 && New(x.Name)).ToList();
                 if (i >= hits.Count) break;
                 Turn(hits[i].Name, hits[i].At, "");
             }
@@ -385,37 +396,34 @@ internal static class SchemaSweep
             for (int i = 0; i < HiddenMost; i++)
             {
                 var laid = Turning(h, r);
-                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)) && SheetSweepTests.Shown(x.At, screen) == null);
+                int n = laid.FindIndex(x => !turned.Contains((x.Name, x.Nth)) && SheetSweepTests.Shown(x.At, screen) == null && New(x.Name));
                 if (n < 0) break;
                 var (name, nth) = (laid[n].Name, laid[n].Nth);
                 turned.Add((name, nth));
                 if (InView(h, r, name, nth) is { } at) Turn(name, at, " (scrolled to)");
             }
+
+            known.UnionWith(before);
+        }
+
+        try
+        {
+            Pass();
+            // Again with the own record's levels and tiers at the tops a player holds: a control live only for a level
+            // or a tier the world's character has not reached (a tier's combine, a VIP's perk) is tapped too.
+            topped = true;
+            rich = OwnGrowth.Grown(new OwnGrowth.Grower(c, true, own), own);
+            Pass();
         }
         finally
         {
             c.SendWatch = prior;
             // The own record as it stood.
-            SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = own });
+            foreach (var back in OwnGrowth.Restoring(own, rich))
+                SheetSweep.Give(c, new Dictionary<string, object?> { ["k"] = SheetSweep.OwnRecord, ["map"] = c.CurrentMapId ?? "", ["self"] = back });
         }
 
         return faults;
-    }
-
-    /// <summary>What the own record's purses and bag stacks grow to in the live pass: more than any price or tier asks.</summary>
-    internal const double RichHolding = 1_000_000_000;
-
-    /// <summary>A copy of the own record with every purse and bag stack it holds grown to <see cref="RichHolding"/>.</summary>
-    private static Dictionary<string, object?> RichOwn(Dictionary<string, object?> own)
-    {
-        var rich = TestServer.World.HostileView.Inflate(own, 0, TestServer.World.HostileView.Mode.Fair, Quovan.Pb.Self.Descriptor);
-        foreach (var key in (string[])["w", "inv"])
-        {
-            if (rich.GetValueOrDefault(key) is not Dictionary<string, object?> held) continue;
-            foreach (var k in held.Keys.ToList()) held[k] = RichHolding;
-        }
-
-        return rich;
     }
 
     /// <summary>
@@ -1013,9 +1021,12 @@ public sealed class SheetSweepSchemaCanaryTests
 /// world's own views leave it greyed. Sound, it is one send until the next packet; with its fault, it has lost its tap
 /// rule (it reads the press as it comes, and sends on every one).
 /// </summary>
-internal sealed class LiveCanary(bool lost, bool picked = false)
+internal sealed class LiveCanary(bool lost, bool picked = false, string gate = "")
 {
     internal const string Button = "GHÉP", Request = "titles", Pick = "CHỌN BẬC";
+
+    /// <summary>The gates of the canary's control besides its purse: the character's level at its top, the cape's tier at its top.</summary>
+    internal const string AtTopLevel = "level", AtTopTier = "tier";
 
     /// <summary>What the picked canary's combine costs of one purse of the own record: more than the world's character holds.</summary>
     internal const int Cost = 900_000;
@@ -1048,6 +1059,10 @@ internal sealed class LiveCanary(bool lost, bool picked = false)
             can = c.Self.wallet.Values.Any(static n => n >= Cost);
         }
 
+        // Live only for a level or a tier the world's character has not reached: only the own record grown to its tops makes it so.
+        if (gate == AtTopLevel) can = c.Self.level >= Hero.LevelCap;
+        if (gate == AtTopTier) can = c.Self.phongT >= CapeWorld.Tiers;
+
         bool was = GUI.enabled;
         GUI.enabled = was && can && !_flight.Busy(c, _seq);
         bool pressed;
@@ -1072,26 +1087,36 @@ internal sealed class LiveCanary(bool lost, bool picked = false)
 
 /// <summary>
 /// The live pass on its own page in the schema's world: the control the world leaves greyed is made live and held to
-/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it.
+/// its rule; picked, the control shows only in the mode a first tap opens, live only once the own record affords it;
+/// gated, it is live only for the top level or the cape's top tier, which the own record reaches only grown to its tops.
 /// </summary>
 [Collection(SchemaSweepCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world)
 {
     [Theory]
-    [InlineData(false, false, "")]
-    [InlineData(true, false, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
-    [InlineData(true, false, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
-    [InlineData(false, true, "")]
-    [InlineData(true, true, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
-    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, bool picked, string seen)
+    [InlineData(false, false, "", "")]
+    [InlineData(true, false, "", "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    [InlineData(true, false, "", "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    [InlineData(false, true, "", "")]
+    [InlineData(true, true, "", "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    [InlineData(false, false, LiveCanary.AtTopLevel, "")]
+    [InlineData(true, false, LiveCanary.AtTopLevel, "'" + LiveCanary.Button + "' in a view that lets it spend: a double tap sends")]
+    [InlineData(false, true, LiveCanary.AtTopTier, "")]
+    [InlineData(true, true, LiveCanary.AtTopTier, "'" + LiveCanary.Button + "' " + SchemaSweep.DraggedOff + ": sends 'titles'")]
+    public void TheLivePass_TapsAControlOnlyARichViewEnables_AndHoldsItToItsRule(bool lost, bool picked, string gate, string seen)
     {
         var (h, r, c) = (world.H, world.R, world.C);
         SheetLayoutTests.CloseAll(r, c);
         h.Frames(1);
-        // The world's character affords no tier of the picked canary: only the own record grown makes its combine live.
+        // The world's character affords no tier of the picked canary, nor reaches the top level or the cape's top tier:
+        // only the own record grown makes the gated control live.
         Assert.DoesNotContain(c.Self.wallet.Values, static n => n >= LiveCanary.Cost);
-        var page = new LiveCanary(lost, picked);
+        Assert.True(c.Self.level < Hero.LevelCap && c.Self.phongT < CapeWorld.Tiers, "the world's character is at a top: level " + c.Self.level + ", cape " + c.Self.phongT);
+        var (level, cape) = (c.Self.level, c.Self.phongT);
+        // The case before tapped where this one's control stands: its first tap is no second of that one's.
+        SheetSweepTests.WaitOutTheGap(h);
+        var page = new LiveCanary(lost, picked, gate);
         var (prior, watch) = (r.StageWatch, c.RootWatch);
         r.StageWatch = s =>
         {
@@ -1124,6 +1149,8 @@ public sealed class SheetSweepSchemaLiveCanaryTests(SchemaSweepWorld world)
             c._lastPacketAt = c.Now;
         }
 
+        // The own record is put back as it stood.
+        Assert.Equal((level, cape), (c.Self.level, c.Self.phongT));
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }

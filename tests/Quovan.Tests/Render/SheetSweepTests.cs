@@ -685,14 +685,36 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         world.OutOfView.Clear();
         var labels = Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
         Trace(sheet + ": double taps over " + string.Join(" | ", labels));
+        // The controls whose first tap sent nothing (a pick, a mode, a box), with what each brought.
+        var boxes = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var quiet = new List<string>();
         try
         {
             foreach (var label in labels)
             {
-                var opened = await TapTwice(world, sheet, null, label, faults);
+                var opened = await TapTwice(world, sheet, null, label, faults, quiet);
+                boxes[label] = opened;
                 foreach (var inner in opened)
                 {
                     await TapTwice(world, sheet, label, inner, faults);
+                }
+            }
+
+            // Again with the own record grown to afford what a control asks (its purses, its levels and tiers at their
+            // tops): the controls it brings, and those it brings into a box a first tap opens, double tapped too.
+            using (OwnGrowth.InWorld(c, world.Rig.Played, tops: true))
+            {
+                await Reopen(world, sheet);
+                var more = Reachable(world).Where(l => press?.Invoke(l) != false && !labels.Contains(l)).ToList();
+                Trace(sheet + ": double taps with the own record grown over " + string.Join(" | ", more) + "; boxes " + string.Join(" | ", quiet));
+                foreach (var label in more)
+                {
+                    foreach (var inner in await TapTwice(world, sheet, null, label, faults)) await TapTwice(world, sheet, label, inner, faults);
+                }
+
+                foreach (var via in quiet)
+                {
+                    foreach (var inner in (await Brought(world, sheet, via)).Where(n => !boxes[via].Contains(n))) await TapTwice(world, sheet, via, inner, faults);
                 }
             }
         }
@@ -711,6 +733,21 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         return faults;
     }
 
+    /// <summary>The controls a tap on <paramref name="via"/> brings now, as its box's: none when it sends or brings too many.</summary>
+    private static async Task<List<string>> Brought(SheetSweepWorld world, string sheet, string via)
+    {
+        await Reopen(world, sheet);
+        if (Reach(world, via) is not { } at) return [];
+        PastTheGap(world.H);
+        var before = Laid(world).ToHashSet(StringComparer.Ordinal);
+        world.Sends.Clear();
+        world.H.TapAt(at, 1);
+        world.H.Frames(1);
+        if (world.Sends.Count > 0) return [];
+        var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
+        return brought.Count <= BoxControls ? brought : [];
+    }
+
     /// <summary>The most new controls a tap may bring for the sweep to take them as a box it opened.</summary>
     private const int BoxControls = 4;
 
@@ -719,7 +756,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// of one control in its three cases; a control that sent nothing returns the controls its tap brought, when
     /// they are few enough to be a box.
     /// </summary>
-    private static async Task<List<string>> TapTwice(SheetSweepWorld world, string sheet, string? via, string label, List<string> faults)
+    private static async Task<List<string>> TapTwice(SheetSweepWorld world, string sheet, string? via, string label, List<string> faults, ICollection<string>? quiet = null)
     {
         var (h, c) = (world.H, world.C);
         string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
@@ -733,6 +770,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         if (world.Sends.Count == 0)
         {
             if (via != null) return [];
+            quiet?.Add(label);
             var brought = Laid(world).Where(l => !before.Contains(l)).ToList();
             return brought.Count <= BoxControls ? brought : [];
         }

@@ -136,6 +136,12 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             host.Module<World.HonorWorld>().KeepMerit(msg.Snap.Self);
         }
 
+        if (msg.Snap?.Self != null && OwnGrown is { } grow)
+        {
+            msg = msg.Clone();
+            grow(msg.Snap.Self);
+        }
+
         lock (_mapLock)
         {
             if (onlyOn != null && LastMap != onlyOn) return false;
@@ -308,6 +314,12 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
 
     /// <summary>The joins answered with a hello since the reset.</summary>
     public int Hellos => Volatile.Read(ref _hellos);
+
+    /// <summary>
+    /// While set, what a check writes into every own record the socket sends, after every world's stamp: the figures it
+    /// grows (a level, a tier, a purse) stay grown while the worlds send their own.
+    /// </summary>
+    public Action<Self>? OwnGrown { get; set; }
 
     /// <summary>
     /// While set, a client frame it holds true for is recorded but reaches no world (a check that taps controls to

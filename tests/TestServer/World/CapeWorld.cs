@@ -112,6 +112,9 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
 
     private static readonly string[] Names = ["Vải Thô", "Lụa Xanh", "Mây Tía", "Hạc Trắng", "Lửa Đỏ", "Băng Lam", "Sấm Vàng", "Trăng Bạc", "Rồng Ngọc", "Cửu Thiên"];
 
+    /// <summary>The cape's tiers: the highest a character holds.</summary>
+    public static int Tiers => Names.Length;
+
     public void Play()
     {
         if (Playing) return;

@@ -32,6 +32,9 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         new("bua_chung", "bua_chung", "Bùa chung", "", 1, 1, 0, false, false, 0, [new("linh_thao", "Linh thảo", 1)], []),
     ];
 
+    /// <summary>The highest recipe tier: the profession tier a character grows to.</summary>
+    public static uint TopTier => Recipes.Max(static r => r.Tier);
+
     /// <summary>The forge's goods and materials as item definitions (for their pictures).</summary>
     public static IEnumerable<Pb.ItemDef> ItemDefs() =>
         Recipes.Select(static r => new Pb.ItemDef { Id = r.Out, Name = r.Name, Kind = r.Prof == "ren" ? "equip" : "material", Slot = r.Out.StartsWith("kiem", StringComparison.Ordinal) ? "weapon" : "" })

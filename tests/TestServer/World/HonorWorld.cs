@@ -278,6 +278,9 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The highest military rank a character holds.</summary>
+    public static uint TopRank => HonorState.Ranks.Max(static r => r.R);
+
     /// <summary>What the world remembers between requests.</summary>
     private sealed class HonorState
     {

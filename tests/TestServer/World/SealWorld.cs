@@ -18,6 +18,9 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
 
     private static readonly string[] Ranks = ["Binh Sĩ", "Ngũ Trưởng", "Đội Trưởng", "Bách Phu", "Thiên Phu", "Giáo Úy", "Hiệu Úy", "Tướng Quân", "Đại Tướng", "Nguyên Soái"];
 
+    /// <summary>The seal's tiers: the highest a character holds.</summary>
+    public static int Tiers => Ranks.Length;
+
     private sealed class Kept(Hero hero, SharedBag purse)
     {
         public int T = 1, Rank = 3;

@@ -239,6 +239,15 @@ internal static class HeldAnswerTaps
             var labels = SheetSweepTests.Reachable(world).Where(l => press?.Invoke(l) != false).ToList();
             SheetSweepTests.Trace(sheet + ": held-answer presses over " + string.Join(" | ", labels));
             foreach (var label in labels) await Press(world, sheet, label, latest, faults);
+            // Again with the own record grown to afford what a control asks (its purses, its levels and tiers at their
+            // tops): the controls it brings are pressed too.
+            using (OwnGrowth.InWorld(c, world.Rig.Played, tops: true))
+            {
+                await SheetSweepTests.ReopenSheet(world, sheet);
+                var more = SheetSweepTests.Reachable(world).Where(l => press?.Invoke(l) != false && !labels.Contains(l)).ToList();
+                SheetSweepTests.Trace(sheet + ": held-answer presses with the own record grown over " + string.Join(" | ", more));
+                foreach (var label in more) await Press(world, sheet, label, latest, faults);
+            }
         }
         finally
         {

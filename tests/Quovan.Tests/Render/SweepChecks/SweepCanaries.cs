@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
 
@@ -119,6 +120,14 @@ internal sealed class CanarySheets
     internal const string SideNoFlight = "canary: a spending button with no flight far along a sideways list laid out near its view",
         SideViewEnds = "canary: a spending button whose flight the list's packet ends, far along a sideways list laid out near its view";
 
+    /// <summary>
+    /// A pick whose first tap opens its combine, live only for a character at the top level (the world's is not), with a
+    /// flight the list's packet ends: only a tap check over the own record grown reaches the combine.
+    /// </summary>
+    internal const string PickAtTop = "canary: a pick whose combine, live only at the top level, lets the list's packet end its flight";
+
+    internal const string PickButton = "CHỌN BẬC", CombineButton = "GHÉP";
+
     /// <summary>The far list's rows.</summary>
     private const int FarRows = 60;
 
@@ -128,7 +137,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, ShortClock, Allocates, Throws, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops];
+        [Sound, ListRestartsClock, ShortClock, Allocates, Throws, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops, PickAtTop];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -168,7 +177,7 @@ internal sealed class CanarySheets
 
     internal static string Leader = "";
 
-    private bool _boxUp, _boxClosed, _menuUp, _arrived, _listFlying;
+    private bool _boxUp, _boxClosed, _menuUp, _arrived, _listFlying, _picking;
     private Vector2 _listAt;
     private static readonly GuiStyle NoBar = new() { FixedWidth = 1, FixedHeight = 1 };
 
@@ -178,7 +187,7 @@ internal sealed class CanarySheets
     internal void Open(string sheet)
     {
         _open = sheet;
-        _boxUp = _boxClosed = _menuUp = _arrived = _listFlying = false;
+        _boxUp = _boxClosed = _menuUp = _arrived = _listFlying = _picking = false;
         _body = null;
         _listAt = Vector2.Zero;
     }
@@ -334,10 +343,28 @@ internal sealed class CanarySheets
         }
     }
 
+    /// <summary>The pick canary: its pick, and in the mode it opens the combine, greyed below the top level and while its request is out.</summary>
+    private void PickCanary(GameRenderer r, GameClient c, Rect at)
+    {
+        if (r.SheetButton(new Rect(at.X, at.Y, at.Width, 40), PickButton)) _picking = !_picking;
+        if (!_picking) return;
+        bool was = GUI.enabled;
+        GUI.enabled = was && c.Self.level >= Hero.LevelCap && !_listFlying;
+        try
+        {
+            if (r.SheetButton(new Rect(at.X, at.Y + 60, at.Width, 40), CombineButton) && c.SendOp(new Dictionary<string, object?> { ["k"] = Request })) _listFlying = true;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
     internal void Seen(GameClient c, Dictionary<string, object?> p)
     {
         string k = MiniJson.Str(p, "k", "");
-        if (k == Request || _open is BelowViewEnds or SideViewEnds && k == ListKind) _listFlying = false;
+        // The faults: a flight the list's packet ends.
+        if (k == Request || _open is BelowViewEnds or SideViewEnds or PickAtTop && k == ListKind) _listFlying = false;
         if (k == ClockKind) _clock.Start(MiniJson.Num(p, "ms", 0), c.RealNow);
         if (k != ListKind) return;
         _rows = MiniJson.List(p, "rows") ?? [];
@@ -387,6 +414,12 @@ internal sealed class CanarySheets
         if (Lists.Contains(_open))
         {
             ListCanary(r, c, at);
+            return;
+        }
+
+        if (_open == PickAtTop)
+        {
+            PickCanary(r, c, at);
             return;
         }
 
@@ -710,6 +743,20 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         var found = await Tapped(sheet, check);
         if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
         else Assert.True(found.Count == 1 && Says(found[0], seen), "not seen alone: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>
+    /// The double taps follow a pick into the mode its first tap opens with the own record grown: its combine, live only
+    /// at the top level the world's character has not reached, whose flight the list's packet ends, is named.
+    /// </summary>
+    [Fact]
+    public async Task TheDoubleTaps_NameACombineLiveOnlyAtTheTopLevel_InTheModeAPicksFirstTapOpens()
+    {
+        Assert.True(world.C.Self.level < Hero.LevelCap, "the world's character is at the top level");
+        var found = await Tapped(CanarySheets.PickAtTop, "double");
+        Assert.True(world.C.Self.level < Hero.LevelCap, "the own record was left grown");
+        string seen = "'" + CanarySheets.CombineButton + "' of the box '" + CanarySheets.PickButton + "' opens, a view answer landing before its own answer ends its flight";
+        Assert.True(found.Count == 1 && found[0].StartsWith(seen, StringComparison.Ordinal), "not seen alone: " + seen + " in\n" + string.Join("\n", found));
     }
 
     /// <summary>One of the tapping checks on one canary sheet: the double tap, the held-answer taps, the box check or the pop-up check.</summary>
