@@ -12,7 +12,7 @@ namespace Quovan.Tests.App;
 /// Every file the game reads, damaged each way a disk can damage it: the game tells the player on the screen and in
 /// the log, keeps the player's own file aside (or deletes a copy of the server's and fetches it again) and goes on.
 /// </summary>
-[Collection(TestServerCollection.Name)]
+[Collection(TestServerAloneCollection.Name)]
 [Trait("Feature", "DataFiles")]
 public sealed class DamagedFileTests : IDisposable
 {
