@@ -7,7 +7,7 @@ public partial class GameClient
     public int Leaves { get; private set; }
 
     /// <summary>Lines held, oldest first, at most <see cref="ChatKeep"/>.</summary>
-    public readonly List<ChatLine> Chat = new();
+    public readonly RecordList<ChatLine> Chat = new();
 
     /// <summary>The server's channel list (id, display name), in its order; empty until a "chatlog" brings one.</summary>
     public readonly List<(string Id, string Name)> ChatChannels = new();
@@ -16,7 +16,7 @@ public partial class GameClient
     public int ChatRev;
 
     /// <summary>Notice lines "HH:mm  text", oldest first, at most <see cref="NoticeKeep"/>.</summary>
-    public readonly List<string> NoticeLog = new();
+    public readonly RecordList<string> NoticeLog = new();
 
     public int NoticeRev;
 }

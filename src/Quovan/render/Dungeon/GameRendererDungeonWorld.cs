@@ -154,7 +154,7 @@ partial class GameRenderer
     }
 
     /// <summary>The unopened chest nearest the player within reach (strictly); on a tie the earlier one in the list.</summary>
-    public static DunChestView? DunNearestChest(List<DunChestView> chests, float px)
+    public static DunChestView? DunNearestChest(RecordList<DunChestView> chests, float px)
     {
         DunChestView? best = null;
         float bestD = DunChestReach;
@@ -171,7 +171,7 @@ partial class GameRenderer
     }
 
     /// <summary>The opening's duration: that of the chest the open request named, else the first unopened chest's, else 2.5 s.</summary>
-    public static int DunOpeningMs(List<DunChestView> chests, string opening)
+    public static int DunOpeningMs(RecordList<DunChestView> chests, string opening)
     {
         if (opening.Length > 0)
             foreach (var ch in chests)
