@@ -10,7 +10,7 @@ public partial class GameClient
     public readonly RecordList<ChatLine> Chat = new();
 
     /// <summary>The server's channel list (id, display name), in its order; empty until a "chatlog" brings one.</summary>
-    public readonly List<(string Id, string Name)> ChatChannels = new();
+    public readonly RecordList<(string Id, string Name)> ChatChannels = new();
 
     /// <summary>Bumped for each visible line taken in and when the chat is cleared.</summary>
     public int ChatRev;

@@ -15,37 +15,35 @@ public static class RecordLists
 
     /// <summary>The rows read while counting, over every record list.</summary>
     public static long Reads;
+}
 
-    /// <summary>Every kind of row a record list has been made for, each with its own count of reads.</summary>
-    internal static readonly List<(Type Row, Func<long> Reads)> Kinds = new();
+/// <summary>
+/// A list the client holds that is no record's rows, and why: the game's content, the map's objects as the world layer
+/// draws them, the client's own working state, a fixed set of figures read by their place. The wall over the client's
+/// records passes it by (on a type, every list the type holds).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Class)]
+public sealed class NotRowsAttribute(string why) : Attribute
+{
+    public string Why { get; } = why;
+}
 
-    /// <summary>The kind of row read most while counting since <paramref name="from"/>, and how often, or null when none was read.</summary>
-    public static (Type Row, long Reads)? Most(IReadOnlyDictionary<Type, long>? from = null)
-    {
-        (Type Row, long Reads)? most = null;
-        lock (Kinds)
-        {
-            foreach (var (row, reads) in Kinds)
-            {
-                long n = reads() - (from != null && from.TryGetValue(row, out var was) ? was : 0);
-                if (n > 0 && (most == null || n > most.Value.Reads)) most = (row, n);
-            }
-        }
+/// <summary>A record list seen without its kind of row: how a check finds, grows and cuts back every one the client holds.</summary>
+internal interface IRecordList
+{
+    Type Row { get; }
 
-        return most;
-    }
+    int Count { get; }
 
-    /// <summary>Each kind of row's count so far: what <see cref="Most"/> measures from.</summary>
-    public static Dictionary<Type, long> Now()
-    {
-        var now = new Dictionary<Type, long>();
-        lock (Kinds)
-        {
-            foreach (var (row, reads) in Kinds) now[row] = reads();
-        }
+    /// <summary>The first row, read as no read: where a check looks for the lists a row holds.</summary>
+    object? First { get; }
 
-        return now;
-    }
+    /// <summary>The rows read of this list while counting.</summary>
+    long Reads { get; }
+
+    int RepeatTo(int rows);
+
+    void CutTo(int count);
 }
 
 /// <summary>
@@ -54,32 +52,42 @@ public static class RecordLists
 /// <see cref="RecordLists"/> while a check counts, so a screen that walks every row of a record on every frame is found
 /// by what it reads however little each read costs. Its count of rows is no such read.
 /// </summary>
-public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
+public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IRecordList
 {
-    private static long _reads;
+    private long _reads;
 
-    static RecordList()
-    {
-        lock (RecordLists.Kinds) RecordLists.Kinds.Add((typeof(T), static () => Volatile.Read(ref _reads)));
-    }
+    /// <summary>
+    /// A figure that moves with every change of the rows (an add, a removal, a row set, a sort): what a screen keeps what
+    /// it made of the rows by, so that it reads them again only once they changed.
+    /// </summary>
+    public int Version { get; private set; }
 
     private readonly List<T> _rows;
 
     public RecordList() => _rows = new();
 
-    public RecordList(int capacity) => _rows = new(capacity);
+    /// <summary>A list the client itself keeps to at most <paramref name="most"/> rows (its oldest dropped as more come).</summary>
+    public RecordList(int capacity = 0, int most = int.MaxValue)
+    {
+        _rows = new(capacity);
+        Most = most;
+    }
+
+    /// <summary>The most rows the client keeps in this list: what a check grows it to at most.</summary>
+    public int Most { get; } = int.MaxValue;
+
 
     public RecordList(IEnumerable<T> rows) => _rows = new(rows);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Read(int n)
+    private void Read(int n)
     {
         if (!RecordLists.Counting) return;
         Counted(n);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Counted(int n)
+    private void Counted(int n)
     {
         RecordLists.Reads += n;
         _reads += n;
@@ -102,32 +110,66 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
             Read(1);
             return _rows[index];
         }
-        set => _rows[index] = value;
+        set
+        {
+            _rows[index] = value;
+            Version++;
+        }
     }
 
-    public void Add(T item) => _rows.Add(item);
+    public void Add(T item)
+    {
+        _rows.Add(item);
+        Version++;
+    }
 
-    public void AddRange(IEnumerable<T> rows) => _rows.AddRange(rows);
+    public void AddRange(IEnumerable<T> rows)
+    {
+        _rows.AddRange(rows);
+        Version++;
+    }
 
-    public void Insert(int index, T item) => _rows.Insert(index, item);
+    public void Insert(int index, T item)
+    {
+        _rows.Insert(index, item);
+        Version++;
+    }
 
-    public void InsertRange(int index, IEnumerable<T> rows) => _rows.InsertRange(index, rows);
+    public void InsertRange(int index, IEnumerable<T> rows)
+    {
+        _rows.InsertRange(index, rows);
+        Version++;
+    }
 
-    public void RemoveAt(int index) => _rows.RemoveAt(index);
+    public void RemoveAt(int index)
+    {
+        _rows.RemoveAt(index);
+        Version++;
+    }
 
-    public void RemoveRange(int index, int count) => _rows.RemoveRange(index, count);
+    public void RemoveRange(int index, int count)
+    {
+        _rows.RemoveRange(index, count);
+        Version++;
+    }
 
-    public void Clear() => _rows.Clear();
+    public void Clear()
+    {
+        _rows.Clear();
+        Version++;
+    }
 
     public bool Remove(T item)
     {
         Read(_rows.Count);
+        Version++;
         return _rows.Remove(item);
     }
 
     public int RemoveAll(Predicate<T> match)
     {
         Read(_rows.Count);
+        Version++;
         return _rows.RemoveAll(match);
     }
 
@@ -196,21 +238,28 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
     {
         Read(_rows.Count);
         _rows.Sort();
+        Version++;
     }
 
     public void Sort(Comparison<T> comparison)
     {
         Read(_rows.Count);
         _rows.Sort(comparison);
+        Version++;
     }
 
     public void Sort(IComparer<T>? comparer)
     {
         Read(_rows.Count);
         _rows.Sort(comparer);
+        Version++;
     }
 
-    public void Reverse() => _rows.Reverse();
+    public void Reverse()
+    {
+        _rows.Reverse();
+        Version++;
+    }
 
     public T[] ToArray()
     {
@@ -242,27 +291,37 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
         _rows.ForEach(action);
     }
 
+    Type IRecordList.Row => typeof(T);
+
+    object? IRecordList.First => _rows.Count > 0 ? _rows[0] : null;
+
+    long IRecordList.Reads => _reads;
+
     /// <summary>
     /// Repeats the rows, in their order, until there are <paramref name="rows"/> (an empty list stays empty), reading none:
-    /// how a check grows a record to many rows. The count before, to <see cref="CutTo"/> it back.
+    /// how a check grows a record to many rows. The count before, to cut it back to.
     /// </summary>
-    internal int RepeatTo(int rows)
+    int IRecordList.RepeatTo(int rows)
     {
         int n = _rows.Count;
+        rows = Math.Min(rows, Most);
         if (n == 0 || n >= rows) return n;
         _rows.Capacity = rows;
         for (int i = n; i < rows; i++) _rows.Add(_rows[i % n]);
+        Version++;
         return n;
     }
 
     /// <summary>Cuts the rows back to the first <paramref name="count"/>.</summary>
-    internal void CutTo(int count)
+    void IRecordList.CutTo(int count)
     {
-        if (count < _rows.Count) _rows.RemoveRange(count, _rows.Count - count);
+        if (count >= _rows.Count) return;
+        _rows.RemoveRange(count, _rows.Count - count);
+        Version++;
     }
 
     /// <summary>A walk of the rows that allocates nothing; each row it steps to is a read.</summary>
-    public Enumerator GetEnumerator() => new(_rows);
+    public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
@@ -270,9 +329,14 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
 
     public struct Enumerator : IEnumerator<T>
     {
+        private readonly RecordList<T> _of;
         private List<T>.Enumerator _walk;
 
-        internal Enumerator(List<T> rows) => _walk = rows.GetEnumerator();
+        internal Enumerator(RecordList<T> of)
+        {
+            _of = of;
+            _walk = of._rows.GetEnumerator();
+        }
 
         public T Current => _walk.Current;
 
@@ -281,7 +345,7 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>
         public bool MoveNext()
         {
             if (!_walk.MoveNext()) return false;
-            Read(1);
+            _of.Read(1);
             return true;
         }
 

@@ -9,6 +9,7 @@ public sealed partial class SelfView
 {
     public string gid = "";
     public string gname = "";
+    [NotRows("the levels of the guild's buildings, each read by its building's place")]
     public float[]? gb;
     public double gres;
     public string pkMode = "hb";
@@ -73,6 +74,45 @@ public sealed partial class SelfView
     public readonly RecordList<int> chanHeads = new();
     public int chanPk;
     public readonly RecordList<int> chanPkList = new();
+
+    /// <summary>Which channels allow player killing, by number: what <see cref="chanPkList"/> lists, looked up without a walk.</summary>
+    private readonly bool[] _pkChannel = new bool[MostChannels + 1];
+
+    private int _pkAt = -1, _pkKey;
+
+    /// <summary>A figure of the PK channels listed, which moves when they change: what a text made of them is kept by.</summary>
+    public int chanPkKey
+    {
+        get
+        {
+            PkFollow();
+            return _pkKey;
+        }
+    }
+
+    /// <summary>Whether channel <paramref name="chan"/> allows player killing.</summary>
+    public bool IsPkChannel(int chan)
+    {
+        PkFollow();
+        return (uint)chan <= MostChannels && _pkChannel[chan];
+    }
+
+    /// <summary>The lookup and the key made again from <see cref="chanPkList"/> when it changed since they were made.</summary>
+    private void PkFollow()
+    {
+        if (_pkAt == chanPkList.Version) return;
+        _pkAt = chanPkList.Version;
+        Array.Clear(_pkChannel);
+        int key = chanPkList.Count;
+        for (int i = 0; i < chanPkList.Count; i++)
+        {
+            int ch = chanPkList[i];
+            key = key * 31 + ch;
+            if ((uint)ch <= MostChannels) _pkChannel[ch] = true;
+        }
+
+        _pkKey = key;
+    }
     public int chanBonus;
     public int chanCdMs;
     public int chanCdSpan;

@@ -61,7 +61,7 @@ partial class GameRenderer
     {
         float r = al.r;
         float s = 0.5f + 0.5f * MathF.Sin(5 * t);
-        for (int i = 0; i < al.x.Length; i++)
+        for (int i = 0; i < al.x.Count; i++)
         {
             float ax = al.x[i];
             bool lit = i == al.on;
@@ -82,7 +82,7 @@ partial class GameRenderer
     public static Color DunAltarColour(DunAltarView al, int i)
     {
         if (i == al.on) return DunJade;
-        return i < al.ok.Length && al.ok[i] >= al.need ? Gold : DunViolet;
+        return i < al.ok.Count && al.ok[i] >= al.need ? Gold : DunViolet;
     }
 
     /// <summary>Width, height, body and lid colour of a chest kind.</summary>
@@ -239,7 +239,7 @@ partial class GameRenderer
         st.FontStyle = FontStyle.Bold;
         try
         {
-            for (int i = 0; i < al.x.Length; i++)
+            for (int i = 0; i < al.x.Count; i++)
             {
                 bool lit = i == al.on;
                 var a = ToGui(al.x[i], ground - (lit ? 334 : 40));
