@@ -167,7 +167,7 @@ partial class GameRenderer
                     var q = ToGui(m.lb ? m.x : m.cx, wy - 40);
                     st.FontStyle = FontStyle.Bold;
                     WorldText(new Rect(q.X - 100, q.Y - 10, 200, 20),
-                        _tbdLblTxt.Of(v, m.lb ? 1 : 0, m.id, static (v, id) => TbdRowLabel(v, (int)id)), st, TbdNhan, 0.7f, false);
+                        _tbdLblTxt.Of(v, m.lb ? 1 : 0, at, static (v, at) => TbdRowLabel(v.maps[(int)at])), st, TbdNhan, 0.7f, false);
                     st.FontStyle = FontStyle.Normal;
                 }
             }
@@ -227,12 +227,7 @@ partial class GameRenderer
     }
 
     /// <summary>The label over an open map's burial range: the exact spot once the compass was used, else the zone.</summary>
-    private static string TbdRowLabel(TbdView v, int id)
-    {
-        foreach (var m in v.maps)
-            if (m.id == id) return L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
-        return "";
-    }
+    private static string TbdRowLabel(TbdRowView m) => L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
 
     /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
     public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)
