@@ -70,7 +70,7 @@ public sealed partial class GameClient : Component
     public int ReconnectTry { get; set; }
 
     public readonly RecordList<string> Log = new();
-    public readonly RecordList<string> SysLog = new();
+    public readonly RecordList<string> SysLog = new(most: SysKeep);
     public int SysRev;
 
     internal NetSocket? _sock;

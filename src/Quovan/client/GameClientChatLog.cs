@@ -7,10 +7,13 @@ public partial class GameClient
     public int Leaves { get; private set; }
 
     /// <summary>Lines held, oldest first, at most <see cref="ChatKeep"/>.</summary>
-    public readonly RecordList<ChatLine> Chat = new();
+    public readonly RecordList<ChatLine> Chat = new(most: ChatKeep);
 
     /// <summary>The server's channel list (id, display name), in its order; empty until a "chatlog" brings one.</summary>
-    public readonly RecordList<(string Id, string Name)> ChatChannels = new();
+    public readonly RecordList<(string Id, string Name)> ChatChannels = new(most: ChatChannelsMost);
+
+    /// <summary>The most channels the chat's tabs hold: a longer list from the server is cut there.</summary>
+    public const int ChatChannelsMost = 16;
 
     /// <summary>Bumped for each visible line taken in and when the chat is cleared.</summary>
     public int ChatRev;

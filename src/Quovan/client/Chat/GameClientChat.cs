@@ -51,7 +51,10 @@ public partial class GameClient
         if (MiniJson.List(root, "ch") is { } chs)
         {
             foreach (var item in chs)
+            {
+                if (ChatChannels.Count >= ChatChannelsMost) break;
                 if (MiniJson.Obj(item) is { } d) ChatChannels.Add((MiniJson.Str(d, "id", ""), MiniJson.Str(d, "n", "")));
+            }
         }
 
         if (MiniJson.List(root, "lines") is not { } lines) return;

@@ -585,6 +585,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.CountsQuests, true)]
     public void TheTimeBound_NamesAWalkOfTheClientsOwnRecords(string sheet, bool found)
     {
+        world.AskQuests();
         Assert.True(world.C.QuestLog.Count > 0, "the canary world's client holds no quest");
         var fault = SheetTimeSweepTests.TimeFault(world, sheet);
         Assert.True(found == (fault?.Contains("rows of the client's records (c.QuestLog ", StringComparison.Ordinal) == true && fault.Contains("it walks every row, every frame", StringComparison.Ordinal)),
@@ -901,7 +902,13 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Throws,
             async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Throws) is { } thrown && ThrowNamed(thrown)));
         foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn, CanarySheets.CountsQuests })
-            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
+        {
+            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () =>
+            {
+                world.AskQuests();
+                return Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null);
+            }));
+        }
         list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
@@ -1051,14 +1058,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
         (_faults, _held, _canaries) = (new FaultSheets(), new HeldAnswerCanaries(), new CanarySheets());
         LayerFailures.Planted.Add(CanarySheets.Throws);
         var (r, c) = (R, C);
-        // The quest log the quest-counting canary reads, as the quest sheet would have it asked for.
-        c.SendQuestLog();
-        for (int i = 0; i < 300 && c.QuestLog.Count == 0; i++)
-        {
-            H.Frames(2);
-            SocketQueue.Seen(H.Host);
-        }
-
+        AskQuests();
         r.StageWatch = s =>
         {
             if (s != "bảng") return;
@@ -1073,6 +1073,21 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
             _held.Seen(p);
             _canaries.Seen(c, p);
         };
+    }
+
+    /// <summary>
+    /// The quest log the quest-counting canary reads, asked for as the quest sheet asks (a character signed in anew, as
+    /// the other-account check leaves it, holds none until it asks).
+    /// </summary>
+    internal void AskQuests()
+    {
+        if (C.QuestLog.Count > 0) return;
+        C.SendQuestLog();
+        for (int i = 0; i < 300 && C.QuestLog.Count == 0; i++)
+        {
+            H.Frames(2);
+            SocketQueue.Seen(H.Host);
+        }
     }
 
     private void Show(string sheet)
