@@ -52,7 +52,7 @@ internal interface IRecordList
 /// <see cref="RecordLists"/> while a check counts, so a screen that walks every row of a record on every frame is found
 /// by what it reads however little each read costs. Its count of rows is no such read.
 /// </summary>
-public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IRecordList
+public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IList, IRecordList
 {
     private long _reads;
 
@@ -102,6 +102,43 @@ public sealed class RecordList<T> : IList<T>, IReadOnlyList<T>, IRecordList
     }
 
     bool ICollection<T>.IsReadOnly => false;
+
+    bool IList.IsReadOnly => false;
+
+    bool IList.IsFixedSize => false;
+
+    bool ICollection.IsSynchronized => false;
+
+    object ICollection.SyncRoot => this;
+
+    object? IList.this[int index]
+    {
+        get => this[index];
+        set => this[index] = (T)value!;
+    }
+
+    int IList.Add(object? value)
+    {
+        Add((T)value!);
+        return _rows.Count - 1;
+    }
+
+    bool IList.Contains(object? value) => value is T t && Contains(t);
+
+    int IList.IndexOf(object? value) => value is T t ? IndexOf(t) : -1;
+
+    void IList.Insert(int index, object? value) => Insert(index, (T)value!);
+
+    void IList.Remove(object? value)
+    {
+        if (value is T t) Remove(t);
+    }
+
+    void ICollection.CopyTo(Array array, int index)
+    {
+        Read(_rows.Count);
+        ((ICollection)_rows).CopyTo(array, index);
+    }
 
     public T this[int index]
     {

@@ -94,7 +94,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._kenhNguoi", "GameRenderer._kenhNguoiOf", "GameRenderer._kenhSo", "GameRenderer._kenhTen",
         "GameRenderer._lmLoi", "GameRenderer._lmVanh",
         "GameRenderer._lt", "GameRenderer._luckyLines", "GameRenderer._mapNhom", "GameRenderer._mapQuaiCache",
-        "GameRenderer._mapTenLv", "GameRenderer._mgIconPath", "GameRenderer._milRowsOf", "GameRenderer._mkShort",
+        "GameRenderer._mapTenLv", "GameRenderer._mgIconPath", "GameRenderer._mkShort",
         "GameRenderer._mobNhan", "GameRenderer._monNhan", "GameRenderer._mrNhomMap", "GameRenderer._packTall", "GameRenderer._panoKeys",
         "GameRenderer._phongCellTxt", "GameRenderer._phongTxt", "GameRenderer._popTitles", "GameRenderer._ptyLines",
         "GameRenderer._rankIcons", "GameRenderer._scrolledLines", "GameRenderer._setCounts", "GameRenderer._setTitles",
