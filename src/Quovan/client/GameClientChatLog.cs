@@ -19,7 +19,10 @@ public partial class GameClient
     public int ChatRev;
 
     /// <summary>Notice lines "HH:mm  text", oldest first, at most <see cref="NoticeKeep"/>.</summary>
-    public readonly RecordList<string> NoticeLog = new();
+    public readonly RecordList<string> NoticeLog = new(most: NoticeKeep);
+
+    /// <summary>Notice-log lines kept.</summary>
+    public const int NoticeKeep = 120;
 
     public int NoticeRev;
 }

@@ -18,9 +18,6 @@ public partial class GameClient
         public float born;
     }
 
-    /// <summary>Notice-log lines kept.</summary>
-    public const int NoticeKeep = 120;
-
     /// <summary>System-line keys remembered for dedupe; the oldest are forgotten beyond this.</summary>
     public const int SysSeenKeep = 512;
 
