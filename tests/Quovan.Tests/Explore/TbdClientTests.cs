@@ -178,19 +178,7 @@ public sealed class TbdClientTests
             "{\"id\":" + i + ",\"ten\":\"Tấm " + i + "\",\"map\":\"" + (i % 500 == 0 ? "m" : "x") + "\",\"cx\":" + (200 + i) + ",\"r\":50,\"x\":" + (200 + i) + "}"));
         c.HandleRoot(D("{\"k\":\"tbd\",\"rev\":1,\"max\":5,\"maps\":[" + rows + "]}"));
         rig.H.Frames(2);
-        IRecordList maps = c.Tbd!.maps;
-        long from = maps.Reads;
-        RecordLists.Counting = true;
-        try
-        {
-            rig.H.Frames(5);
-        }
-        finally
-        {
-            RecordLists.Counting = false;
-        }
-
-        long read = (maps.Reads - from) / 5;
+        long read = ClientRecords.ReadsOver(rig.H, c.Tbd!.maps, 5);
         Assert.True(read <= 4 * GameRenderer.TbdLabelsMost, "a frame reads " + read + " of the view's 2000 open maps");
         var texts = rig.H.Texts;
         Assert.Contains("Vùng chôn · Tấm 500", texts);

@@ -71,19 +71,8 @@ public sealed class HudPickerTests
         var s = rig.C.Self;
         Channels(s, 3, 7, 0, [.. Enumerable.Range(10, SelfView.MostChannels - 10)]);
         rig.H.Frames(2);
-        IRecordList pk = s.chanPkList;
-        long from = pk.Reads;
-        RecordLists.Counting = true;
-        try
-        {
-            rig.H.Frames(5);
-        }
-        finally
-        {
-            RecordLists.Counting = false;
-        }
-
-        Assert.True(pk.Reads == from, "a frame reads " + (pk.Reads - from) / 5 + " of the " + s.chanPkList.Count + " PK channels");
+        long read = ClientRecords.ReadsOver(rig.H, s.chanPkList, 5);
+        Assert.True(read == 0, "a frame reads " + read + " of the " + s.chanPkList.Count + " PK channels");
         Assert.False(s.IsPkChannel(3));
         s.chanPkList.Add(3);
         Assert.True(s.IsPkChannel(3));

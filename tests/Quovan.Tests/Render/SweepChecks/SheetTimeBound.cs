@@ -274,6 +274,23 @@ internal sealed class ClientRecords(GameClient c)
     /// <summary>The records the last growth made longer.</summary>
     internal int Grown { get; private set; }
 
+    /// <summary>The rows of <paramref name="list"/> one of <paramref name="frames"/> frames reads, counted while they run.</summary>
+    internal static long ReadsOver(BootHarness h, IRecordList list, int frames)
+    {
+        long from = list.Reads;
+        RecordLists.Counting = true;
+        try
+        {
+            h.Frames(frames);
+        }
+        finally
+        {
+            RecordLists.Counting = false;
+        }
+
+        return (list.Reads - from) / frames;
+    }
+
     /// <summary>Every record the client holds now, by the path of fields it was found at.</summary>
     internal static List<(IRecordList List, string Path)> Find(GameClient c)
     {
