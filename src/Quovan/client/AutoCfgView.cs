@@ -14,5 +14,5 @@ public sealed class AutoCfgView
     public string dash = "far";
     public bool fix;
     public bool quest;
-    public readonly List<string> off = new();
+    public readonly RecordList<string> off = new();
 }

@@ -3,8 +3,8 @@ namespace Quovan;
 /// <summary>The altar stage of a run: the plates, the lit one, the holds done on each and the hold on the lit one.</summary>
 public sealed class DunAltarView
 {
-    public float[] x = [];
-    public int[] ok = [];
+    public readonly RecordList<float> x = new(most: Max);
+    public readonly RecordList<int> ok = new(most: Max);
     public float r = 140;
     public int on = -1;
     public int need = 2;
@@ -15,7 +15,7 @@ public sealed class DunAltarView
     public const int Max = 16;
 
     /// <summary>The holds done on altar <paramref name="i"/>: 0 for an altar the list does not reach.</summary>
-    public int OkAt(int i) => i >= 0 && i < ok.Length ? ok[i] : 0;
+    public int OkAt(int i) => i >= 0 && i < ok.Count ? ok[i] : 0;
 
     /// <summary>The view of an "al" dictionary, or none; missing numbers take their defaults, list elements that are not numbers read 0, at most <see cref="Max"/> altars.</summary>
     public static DunAltarView? Read(Dictionary<string, object?>? d)
@@ -31,14 +31,12 @@ public sealed class DunAltarView
         };
         if (MiniJson.List(d, "x") is { } xs)
         {
-            v.x = new float[Math.Min(xs.Count, Max)];
-            for (int i = 0; i < v.x.Length; i++) v.x[i] = (float)MiniJson.Num(xs[i], 0);
+            for (int i = 0; i < xs.Count && i < Max; i++) v.x.Add((float)MiniJson.Num(xs[i], 0));
         }
 
         if (MiniJson.List(d, "ok") is { } oks)
         {
-            v.ok = new int[Math.Min(oks.Count, Max)];
-            for (int i = 0; i < v.ok.Length; i++) v.ok[i] = Num.SatInt(MiniJson.Num(oks[i], 0));
+            for (int i = 0; i < oks.Count && i < Max; i++) v.ok.Add(Num.SatInt(MiniJson.Num(oks[i], 0)));
         }
 
         return v;

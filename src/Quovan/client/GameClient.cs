@@ -69,8 +69,8 @@ public sealed partial class GameClient : Component
     public bool Reconnecting { get; set; }
     public int ReconnectTry { get; set; }
 
-    public readonly List<string> Log = new();
-    public readonly List<string> SysLog = new();
+    public readonly RecordList<string> Log = new();
+    public readonly RecordList<string> SysLog = new(most: SysKeep);
     public int SysRev;
 
     internal NetSocket? _sock;

@@ -7,7 +7,7 @@ public sealed partial class GameClient
     /// Appends one record per dictionary of the list under <paramref name="key"/>, in packet order; other
     /// elements are skipped and <paramref name="output"/> is never emptied first.
     /// </summary>
-    public static void MoonEntries(Dictionary<string, object?>? source, string key, List<MoonEntry> output)
+    public static void MoonEntries(Dictionary<string, object?>? source, string key, RecordList<MoonEntry> output)
     {
         var list = MiniJson.List(source, key);
         if (list == null) return;

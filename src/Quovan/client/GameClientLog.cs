@@ -17,7 +17,7 @@ public partial class GameClient
     }
 
     /// <summary>Appends "HH:mm  line" to a log of at most <paramref name="keep"/> lines and, when asked, the bare line to the short log.</summary>
-    private void AddStamped(List<string> log, int keep, string line, double at, bool toLog)
+    private void AddStamped(RecordList<string> log, int keep, string line, double at, bool toLog)
     {
         log.Add(Gio(at) + "  " + line);
         if (log.Count > keep) log.RemoveAt(0);
@@ -40,7 +40,7 @@ public partial class GameClient
     internal static string GioUtc(DateTime utc) =>
         (utc + VietnamOffset).ToString("HH:mm", CultureInfo.InvariantCulture);
 
-    public static void Strings(Dictionary<string, object?>? d, string k, List<string> into)
+    public static void Strings(Dictionary<string, object?>? d, string k, RecordList<string> into)
     {
         into.Clear();
         var list = MiniJson.List(d, k);

@@ -14,7 +14,7 @@ public partial class GameClient
 
     private static readonly string[] DirectoryStates = ["on", "new", "full", "maint"];
 
-    public readonly List<GameServerEntry> GameServers = new();
+    public readonly RecordList<GameServerEntry> GameServers = new();
 
     public GameServerEntry? SelectedGameServer { get; set; }
 

@@ -28,8 +28,10 @@ public partial class GameClient
     public SelfView Self { get; private set; } = new();
     public readonly MapList<PlayerView> Players = new(MapObjects.Players, static p => p.x);
     public readonly MapList<MobView> Mobs = new(MapObjects.Monsters, static m => m.x);
+    [NotRows("the companions in view, a section of the world the world layer draws as it draws the map's objects")]
     public readonly List<PetView> Pets = new();
     public readonly MapList<DropView> Drops = new(MapObjects.Drops, static d => d.x);
+    [NotRows("the minimap's marks, a section of the world the world layer draws as it draws the map's objects")]
     public readonly List<RadarEntry> Radar = new();
 
     /// <summary>Where the world state hands sounds, art loads and effects on; the renderer installs its own.</summary>

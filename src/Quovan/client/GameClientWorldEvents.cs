@@ -10,7 +10,7 @@ public partial class GameClient
     public const int CastsMax = 24;
 
     /// <summary>Running skill casts, oldest first; the world pass prunes them by age.</summary>
-    public readonly List<CastFx> Casts = new();
+    public readonly RecordList<CastFx> Casts = new(most: CastsMax);
 
     /// <summary>Hands on the events under "ev" of one applied snapshot.</summary>
     public void ReadEvents(Dictionary<string, object?> root)

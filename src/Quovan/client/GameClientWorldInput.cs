@@ -43,6 +43,7 @@ public partial class GameClient
     internal float _inputAcc;
     internal LocalPhysics.Body _pred;
     internal bool _hasPred;
+    [NotRows("the inputs the movement prediction replays, kept to its most")]
     internal readonly List<InputRecord> _history = new(HistoryMax + 1);
     internal float _smoothX;
     internal float _smoothY;

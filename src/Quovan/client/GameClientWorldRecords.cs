@@ -72,7 +72,7 @@ public partial class GameClient
         return Int(Math.Round(MiniJson.Num(of[i], 0), MidpointRounding.ToEven), 0);
     }
 
-    private static void Ints(List<object?>? list, List<int> into)
+    private static void Ints(List<object?>? list, RecordList<int> into)
     {
         if (list == null) return;
         foreach (var v in list) into.Add(Int(v, 0));
@@ -101,7 +101,7 @@ public partial class GameClient
     }
 
     /// <summary>Cleared and refilled with one record per dictionary element, only when the key holds a list.</summary>
-    private static void Rows<T>(List<object?>? list, List<T> into, Func<Dictionary<string, object?>, T> read)
+    private static void Rows<T>(List<object?>? list, IList<T> into, Func<Dictionary<string, object?>, T> read)
     {
         if (list == null) return;
         // A map list keeps its objects by x: what follows changes them through the plain list.
@@ -188,7 +188,7 @@ public partial class GameClient
     /// <summary>The merged record's buff list that <see cref="_buffsInto"/> was filled from, and how many rows it made.</summary>
     private List<object?>? _buffsFrom;
 
-    private List<BuffView>? _buffsInto;
+    private RecordList<BuffView>? _buffsInto;
     private int _buffsMade;
 
     /// <summary>
@@ -196,7 +196,7 @@ public partial class GameClient
     /// keeps its running clock; a new or changed row starts its clock now, so the times run down between resends
     /// and restart only when the server sends a row again.
     /// </summary>
-    private void ReadBuffs(List<object?>? list, List<BuffView> into)
+    private void ReadBuffs(List<object?>? list, RecordList<BuffView> into)
     {
         if (list == null) return;
         // The merged record keeps the same list while no delta touched the buffs: the rows stay the same objects
@@ -462,7 +462,7 @@ public partial class GameClient
         x = F(d, "x", 0),
     };
 
-    private static void ReadAttrs(List<object?> rows, Dictionary<string, object?>? at, Dictionary<string, object?>? ab, List<AttrRow> into)
+    private static void ReadAttrs(List<object?> rows, Dictionary<string, object?>? at, Dictionary<string, object?>? ab, RecordList<AttrRow> into)
     {
         into.Clear();
         foreach (var item in rows)

@@ -11,12 +11,12 @@ public sealed class GearView
     public int tier = 1;
     public int dur = 100;
     public string kind = "";
-    public readonly List<string> stats = new();
-    public readonly List<string> needs = new();
+    public readonly RecordList<string> stats = new();
+    public readonly RecordList<string> needs = new();
     public int lv;
-    public readonly List<string> lineText = new();
-    public readonly List<int> lineGrade = new();
-    public readonly List<string> tail = new();
+    public readonly RecordList<string> lineText = new();
+    public readonly RecordList<int> lineGrade = new();
+    public readonly RecordList<string> tail = new();
     public int power;
     public int qg = 1;
     public int salvage;
@@ -29,7 +29,7 @@ public sealed class GearView
     public int setN;
     public int setK;
     public int setTot = 6;
-    public readonly List<int> setNeed = new();
-    public readonly List<string> setLine = new();
-    public readonly List<bool> setOn = new();
+    public readonly RecordList<int> setNeed = new();
+    public readonly RecordList<string> setLine = new();
+    public readonly RecordList<bool> setOn = new();
 }

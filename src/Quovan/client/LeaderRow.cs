@@ -23,7 +23,7 @@ public sealed class LeaderRow
 /// <summary>One board as last received: its rows in the server's order and the player's own row, if any.</summary>
 public sealed class RankBoard
 {
-    public readonly List<LeaderRow> rows = new();
+    public readonly RecordList<LeaderRow> rows = new();
     public LeaderRow? me;
 
     private LeaderRow? _listsMeOf;

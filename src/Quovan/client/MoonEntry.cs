@@ -16,5 +16,5 @@ public sealed class MoonEntry
     public bool ready;
     public bool claimed;
     public float rate;
-    public List<string> reward = new();
+    public RecordList<string> reward = new();
 }

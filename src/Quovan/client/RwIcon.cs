@@ -12,7 +12,7 @@ public sealed class RwIcon
 public sealed partial class GameClient
 {
     /// <summary>Fills <paramref name="into"/> with the reward icons under <paramref name="key"/>, in order; non-dictionaries are skipped.</summary>
-    public static void ReadRwIcons(Dictionary<string, object?> d, string key, List<RwIcon> into)
+    public static void ReadRwIcons(Dictionary<string, object?> d, string key, RecordList<RwIcon> into)
     {
         into.Clear();
         foreach (var r in ContentRead.Dicts(d, key))

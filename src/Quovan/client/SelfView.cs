@@ -9,6 +9,7 @@ public sealed partial class SelfView
 {
     public string gid = "";
     public string gname = "";
+    [NotRows("the levels of the guild's buildings, each read by its building's place")]
     public float[]? gb;
     public double gres;
     public string pkMode = "hb";
@@ -49,7 +50,7 @@ public sealed partial class SelfView
     public string autoWhy = "";
     public string autoSummary = "";
     public string potPick = "";
-    public readonly List<string> potList = new();
+    public readonly RecordList<string> potList = new();
     public string manaPick = "";
     public int manaPotions;
     public int potCdMs;
@@ -70,9 +71,48 @@ public sealed partial class SelfView
     /// map's count stays exact, while an absurd count from the server sizes no list.
     /// </summary>
     public const int MostChannels = 1000;
-    public readonly List<int> chanHeads = new();
+    public readonly RecordList<int> chanHeads = new();
     public int chanPk;
-    public readonly List<int> chanPkList = new();
+    public readonly RecordList<int> chanPkList = new();
+
+    /// <summary>Which channels allow player killing, by number: what <see cref="chanPkList"/> lists, looked up without a walk.</summary>
+    private readonly bool[] _pkChannel = new bool[MostChannels + 1];
+
+    private int _pkAt = -1, _pkKey;
+
+    /// <summary>A figure of the PK channels listed, which moves when they change: what a text made of them is kept by.</summary>
+    public int chanPkKey
+    {
+        get
+        {
+            PkFollow();
+            return _pkKey;
+        }
+    }
+
+    /// <summary>Whether channel <paramref name="chan"/> allows player killing.</summary>
+    public bool IsPkChannel(int chan)
+    {
+        PkFollow();
+        return (uint)chan <= MostChannels && _pkChannel[chan];
+    }
+
+    /// <summary>The lookup and the key made again from <see cref="chanPkList"/> when it changed since they were made.</summary>
+    private void PkFollow()
+    {
+        if (_pkAt == chanPkList.Version) return;
+        _pkAt = chanPkList.Version;
+        Array.Clear(_pkChannel);
+        int key = chanPkList.Count;
+        for (int i = 0; i < chanPkList.Count; i++)
+        {
+            int ch = chanPkList[i];
+            key = key * 31 + ch;
+            if ((uint)ch <= MostChannels) _pkChannel[ch] = true;
+        }
+
+        _pkKey = key;
+    }
     public int chanBonus;
     public int chanCdMs;
     public int chanCdSpan;
@@ -105,7 +145,7 @@ public sealed partial class SelfView
     public float milSet;
     public int milSetLv;
     public string milSetText = "";
-    public readonly List<RankRow> ranks = new();
+    public readonly RecordList<RankRow> ranks = new();
     public int phongT;
     public bool phongOn;
     public float phongAt = -1f;
@@ -160,14 +200,14 @@ public sealed partial class SelfView
     public bool xpCapped;
     public string? questNpc;
     public TravelTarget? travel;
-    public readonly List<string> travelMaps = new();
+    public readonly RecordList<string> travelMaps = new();
     public int buffAtkMs;
     public int buffDefMs;
     public int xpRate;
     public int dropRate;
-    public readonly List<BuffView> buffs = new();
+    public readonly RecordList<BuffView> buffs = new();
     public readonly CombatView combat = new();
-    public readonly List<AttrRow> attrs = new();
+    public readonly RecordList<AttrRow> attrs = new();
     public string mainAttr = "";
     public float hpRegen;
     public float manaRegenPerSec;
@@ -176,19 +216,19 @@ public sealed partial class SelfView
     public int respecCost;
     public string respecLabel = "Tẩy điểm";
     public int lucChien;
-    public readonly List<GearView> gear = new();
+    public readonly RecordList<GearView> gear = new();
     public int setLv;
     public int setNextLv;
     public string setCur = "";
     public string setNext = "";
-    public readonly List<CharmView> charms = new();
+    public readonly RecordList<CharmView> charms = new();
     public ProfView? prof;
-    public readonly List<ProfView> profs = new();
+    public readonly RecordList<ProfView> profs = new();
     public int repairCost;
-    public readonly List<BenchView> benches = new();
+    public readonly RecordList<BenchView> benches = new();
     public readonly MapList<GatherView> gathers = new(MapObjects.Gathers, static g => g.x);
     public int gatherMs;
-    public readonly List<DunChestView> chests = new();
+    public readonly RecordList<DunChestView> chests = new();
     public int chestMs;
     public FruitView? fruit;
     public int skillPoints;
@@ -215,5 +255,5 @@ public sealed partial class SelfView
     public int skillBonus;
     public readonly Dictionary<string, int> manaCost = new();
     public readonly Dictionary<string, string> skillNums = new();
-    public readonly List<string> bar = new();
+    public readonly RecordList<string> bar = new();
 }

@@ -7,7 +7,7 @@ public sealed class SkinGotView
     public float n;
 
     /// <summary>The draw results of a packet's "got" list, in order; elements that are not records are skipped.</summary>
-    internal static void ReadAll(Dictionary<string, object?> d, List<SkinGotView> into)
+    internal static void ReadAll(Dictionary<string, object?> d, RecordList<SkinGotView> into)
     {
         if (MiniJson.List(d, "got") is not { } got) return;
         foreach (var e in got)

@@ -36,7 +36,7 @@ public sealed class WaveRunView
     public float phaseMs;
     public float targetX;
     public bool canTurn;
-    public readonly List<WaveTellView> tells = new();
+    public readonly RecordList<WaveTellView> tells = new();
 
     /// <summary>The view of a "wave" dictionary, or none when there is no dictionary; missing or mistyped keys take their fallback.</summary>
     public static WaveRunView? Read(object? d)

@@ -4,6 +4,7 @@ namespace Quovan;
 /// One map of the content tables as the client keeps it: the walkable platforms, the portals, the monster
 /// camps, the spirit-vein spots and the fields by which the map panel groups maps into areas and regions.
 /// </summary>
+[NotRows("the game's content: a map as its files define it")]
 public sealed class MapDef
 {
     public string id = "";

@@ -12,8 +12,8 @@ public sealed class AskView
     public string to = "";
 
     /// <summary>Choice values offered in place of the confirming button.</summary>
-    public readonly List<string> opt = new();
+    public readonly RecordList<string> opt = new();
 
     /// <summary>Choice captions by position; a choice without one shows its value.</summary>
-    public readonly List<string> optn = new();
+    public readonly RecordList<string> optn = new();
 }

@@ -36,7 +36,9 @@ public static partial class PbWire
         /// <summary>Where entities refused by the section bounds are reported (once per section); none keeps quiet.</summary>
         public ILog? Log { get; init; }
 
+        [NotRows("one flag for each section of the snapshot")]
         internal readonly bool[] CapLogged = new bool[Sections.Length];
+        [NotRows("one flag for each section of the snapshot")]
         internal readonly bool[] LongIdLogged = new bool[Sections.Length];
         private SectionView[]? _views;
         private int _serial;

@@ -339,7 +339,7 @@ partial class GameRenderer
     /// its caption and a tap for its tip; slots outside the body's view cost nothing. Returns its height
     /// (one row for an empty list); draws nothing while a body is measured.
     /// </summary>
-    internal float EventRewardGrid(List<RwIcon> rw, float x, float y, float w, int coin)
+    internal float EventRewardGrid(RecordList<RwIcon> rw, float x, float y, float w, int coin)
     {
         int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
         if (!_evMeasure)

@@ -71,7 +71,7 @@ partial class GameRenderer
     /// same however long the list the server sent. A row's list (its rewards) takes the defaults; a window's text
     /// (rules, a result's lines) takes <see cref="EventWindowJoin"/>'s bounds.
     /// </summary>
-    internal static string EventJoin(List<string> parts, string sep = " · ", int most = EventJoinMax, int maxChars = EventTextMax)
+    internal static string EventJoin(RecordList<string> parts, string sep = " · ", int most = EventJoinMax, int maxChars = EventTextMax)
     {
         int n = Math.Min(parts.Count, most);
         var sb = new System.Text.StringBuilder();
@@ -93,7 +93,7 @@ partial class GameRenderer
     /// to <see cref="EventWindowMax"/> characters in all, so a list of any length stays the size of what a window can
     /// show, and the sheet's texts keep it (a text past their bound was made again every frame).
     /// </summary>
-    internal static string EventWindowJoin(string sep, List<string> items) => EventJoin(items, sep, EventMaxRows, EventWindowMax);
+    internal static string EventWindowJoin(string sep, RecordList<string> items) => EventJoin(items, sep, EventMaxRows, EventWindowMax);
 
     /// <summary>The text cut to at most <paramref name="max"/> characters, never inside a text element, with "…" when cut.</summary>
     internal static string EventCut(string s, int max)

@@ -103,7 +103,7 @@ partial class GameRenderer
     // The character sheet's immortal pages: asks for the immortal-body panel when it is stale, its stat rows
     // (left none until a panel has arrived), and the dao-title sheet, to join the immortal path or to rename.
     partial void TienThanHoi(GameClient c);
-    partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows);
+    partial void TienCsRows(GameClient c, ref RecordList<TtCsRow>? rows);
     partial void OpenDaoHieu(GameClient c, bool join);
 
     // The main menu's tiles and the sheets that open one another: the features' openers (each calls CloseMenu,

@@ -156,7 +156,7 @@ partial class GameRenderer
     /// The skills of the number keys: the skill bar, or with an empty bar the class's first three skills;
     /// none when the class is unknown.
     /// </summary>
-    internal static List<string>? SkillKeys(GameClient c)
+    internal static IReadOnlyList<string>? SkillKeys(GameClient c)
     {
         if (c.Self.bar.Count > 0) return c.Self.bar;
         var cls = SelfClass(c);

@@ -7,5 +7,5 @@ namespace Quovan;
 /// </summary>
 internal readonly record struct OwnListKey(object? List, int Seq, int Count, object? Last)
 {
-    internal static OwnListKey Of<T>(List<T> list, int seq) where T : class => new(list, seq, list.Count, list.Count > 0 ? list[^1] : null);
+    internal static OwnListKey Of<T>(RecordList<T> list, int seq) where T : class => new(list, seq, list.Count, list.Count > 0 ? list[^1] : null);
 }

@@ -41,7 +41,7 @@ public readonly struct PopKey : IEquatable<PopKey>
         return new PopKey(h);
     }
 
-    public PopKey With(List<string> texts)
+    public PopKey With(RecordList<string> texts)
     {
         var k = With(texts.Count);
         foreach (var s in texts) k = k.With(s);

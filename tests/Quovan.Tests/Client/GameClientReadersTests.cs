@@ -41,7 +41,7 @@ public sealed class GameClientReadersTests
     [InlineData("{}", "")]
     public void Strings_List_KeepsOnlyTexts(string json, string expected)
     {
-        var into = new List<string> { "stale" };
+        var into = new RecordList<string> { "stale" };
         GameClient.Strings(D(json), "k", into);
         Assert.Equal(expected, string.Join("|", into));
     }

@@ -92,7 +92,8 @@ internal static class StateMarks
 
         if (v == null)
         {
-            if (!Own(t) || t.IsAbstract || t.GetConstructor(Type.EmptyTypes) == null) return null;
+            // An empty place for a list is left empty, the game's own lists as the framework's.
+            if (!Own(t) || t.IsAbstract || t.GetConstructor(Type.EmptyTypes) == null || typeof(IEnumerable).IsAssignableFrom(t)) return null;
             v = Activator.CreateInstance(t)!;
         }
 

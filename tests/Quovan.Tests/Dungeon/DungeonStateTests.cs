@@ -209,8 +209,8 @@ public sealed class DungeonStateTests
         Assert.Equal(0, c.Self.chestMs);
     }
 
-    private static List<DunChestView> Chests(params (string Id, float X, int Ms, bool Opened)[] rows) =>
-        rows.Select(r => new DunChestView { id = r.Id, x = r.X, ms = r.Ms, opened = r.Opened }).ToList();
+    private static RecordList<DunChestView> Chests(params (string Id, float X, int Ms, bool Opened)[] rows) =>
+        new(rows.Select(r => new DunChestView { id = r.Id, x = r.X, ms = r.Ms, opened = r.Opened }));
 
     [Theory]
     [InlineData(110f, "")]        // exactly 90 away: out of reach

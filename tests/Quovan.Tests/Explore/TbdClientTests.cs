@@ -165,4 +165,23 @@ public sealed class TbdClientTests
             Directory.Delete(dir, true);
         }
     }
+    /// <summary>
+    /// The burial ranges labelled over the map shown are found once per view, not walked every frame: a view of many open
+    /// maps costs a frame only the few on this map, and those are the ones labelled.
+    /// </summary>
+    [Fact]
+    public void TheMapLabels_ReadOnlyTheRangesOnTheMapShown_NotTheWholeViewEachFrame()
+    {
+        using var rig = RenderRig.OnAMap();
+        var c = rig.C;
+        var rows = string.Join(",", Enumerable.Range(0, 2000).Select(static i =>
+            "{\"id\":" + i + ",\"ten\":\"Tấm " + i + "\",\"map\":\"" + (i % 500 == 0 ? "m" : "x") + "\",\"cx\":" + (200 + i) + ",\"r\":50,\"x\":" + (200 + i) + "}"));
+        c.HandleRoot(D("{\"k\":\"tbd\",\"rev\":1,\"max\":5,\"maps\":[" + rows + "]}"));
+        rig.H.Frames(2);
+        long read = ClientRecords.ReadsOver(rig.H, c.Tbd!.maps, 5);
+        Assert.True(read <= 4 * GameRenderer.TbdLabelsMost, "a frame reads " + read + " of the view's 2000 open maps");
+        var texts = rig.H.Texts;
+        Assert.Contains("Vùng chôn · Tấm 500", texts);
+        Assert.DoesNotContain("Vùng chôn · Tấm 1", texts);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class GuildBandTests
         var (hb, c, _) = SocialScreen.Open(430, 764);
         using var _ = hb;
         c.CurrentMapId = "dien_vo_truong@g1";
-        c.Self.gf = new GuildFightView { ph = ph, ms = ms, nh = eyes, mk = 2.5f, n = 7 };
+        c.Self.gf = new GuildFightView { ph = ph, ms = ms, nh = [.. eyes], mk = 2.5f, n = 7 };
         hb.Frames(2);
         var texts = hb.TextDraws;
         Assert.Contains(texts, t => t.Text == Tr(title));

@@ -8,7 +8,7 @@ namespace Quovan.Tests.Guild;
 [Trait("Feature", "Guild")]
 public sealed class GuildTaskTests
 {
-    private static List<GuildChestView> Chests(params double[] needs) => needs.Select(n => new GuildChestView { need = n }).ToList();
+    private static RecordList<GuildChestView> Chests(params double[] needs) => new(needs.Select(n => new GuildChestView { need = n }));
 
     [Theory]
     [InlineData(new[] { 3.0, 5.0 }, 4, 0.5)]

@@ -6,9 +6,9 @@ public sealed class HalloweenStateTests
 {
     private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
 
-    private static List<MoonEntry> Entries(string list)
+    private static RecordList<MoonEntry> Entries(string list)
     {
-        var into = new List<MoonEntry>();
+        var into = new RecordList<MoonEntry>();
         GameClient.MoonEntries(D("{\"l\":" + list + "}"), "l", into);
         return into;
     }
@@ -28,7 +28,7 @@ public sealed class HalloweenStateTests
         Assert.Empty(e[0].reward);
         Assert.Equal(("a", 2, -2, 12.5f), (e[1].id, e[1].need, e[1].count, e[1].rate));
         Assert.Equal(["a", "b"], e[1].reward);
-        var twice = new List<MoonEntry>();
+        var twice = new RecordList<MoonEntry>();
         var d = D("""{"l":[{"id":"x"}]}""");
         GameClient.MoonEntries(d, "l", twice);
         GameClient.MoonEntries(d, "l", twice);

@@ -60,6 +60,26 @@ public sealed class HudPickerTests
         Assert.False(rig.R.SheetIsOpen("mappick"));
     }
 
+    /// <summary>
+    /// The channel chip's PK mark looks its channel up: a long list of PK channels costs a frame none of its rows, and a
+    /// change of the list, by whatever hand, is followed.
+    /// </summary>
+    [Fact]
+    public void PkChannels_AreLookedUp_NotWalkedEveryFrame()
+    {
+        using var rig = RenderRig.OnAMap();
+        var s = rig.C.Self;
+        Channels(s, 3, 7, 0, [.. Enumerable.Range(10, SelfView.MostChannels - 10)]);
+        rig.H.Frames(2);
+        long read = ClientRecords.ReadsOver(rig.H, s.chanPkList, 5);
+        Assert.True(read == 0, "a frame reads " + read + " of the " + s.chanPkList.Count + " PK channels");
+        Assert.False(s.IsPkChannel(3));
+        s.chanPkList.Add(3);
+        Assert.True(s.IsPkChannel(3));
+        s.chanPkList.Clear();
+        Assert.False(s.IsPkChannel(10));
+    }
+
     [Fact]
     public void ChannelList_WhileASwitchWaits_ShowsTheSecondsAndRefusesTaps()
     {

@@ -69,7 +69,7 @@ public sealed class QtyPickerTests
         Assert.Equal((tab, cat), (r._dlgTab, r._dlgCat));
         // The row's button opens the picker; its pass places it over a list of a known view and scroll.
         r.QtyOpen(rig.C, list.First(o => o.item == "pill" || o.item == "herb"), tab == 0);
-        r.QtyHits(rig.C, rig.C.Dialog, list, new Rect(29, 300, 372, 300), 360, 59, new Vector2(0, scroll));
+        r.QtyHits(rig.C, rig.C.Dialog, [.. list], new Rect(29, 300, 372, 300), 360, 59, new Vector2(0, scroll));
         return (r._qtyItem, r._qtyOn, r._qtyB1On, r._qtyN2, r._qtyBox);
     }
 

@@ -21,7 +21,7 @@ public sealed class SkillsAndCodexTests
     [InlineData("", "a", "a")]
     public void IconTap_PlacesOrTakesOffTheSkill(string bar, string id, string expected)
     {
-        var list = bar.Length == 0 ? new List<string>() : bar.Split(',').ToList();
+        var list = bar.Length == 0 ? new RecordList<string>() : new RecordList<string>(bar.Split(','));
         Assert.Equal(expected, string.Join(",", GameRenderer.BarToggled(list, id)));
         Assert.Equal(bar, string.Join(",", list)); // the snapshot's bar is not touched
     }
@@ -31,7 +31,7 @@ public sealed class SkillsAndCodexTests
     [InlineData("a,b,a", 0, "b,a")]
     [InlineData("a", 0, "")]
     public void SlotTap_RemovesThatPosition(string bar, int at, string expected) =>
-        Assert.Equal(expected, string.Join(",", GameRenderer.BarWithout(bar.Split(',').ToList(), at)));
+        Assert.Equal(expected, string.Join(",", GameRenderer.BarWithout(new RecordList<string>(bar.Split(',')), at)));
 
     [Fact]
     public void SkillsTab_ListsTiers_LocksTheUnopenedOne_AndDimsWithoutPoints()

@@ -230,7 +230,7 @@ public sealed class ShopStateTests : IDisposable
     [Fact]
     public void RewardIcons_SkipNonRecords_KeepDuplicates_TruncateCounts_AndEmptyAMissingList()
     {
-        var into = new List<RwIcon> { new() { id = "old" } };
+        var into = new RecordList<RwIcon> { new() { id = "old" } };
         GameClient.ReadRwIcons(Obj("""{"rw":[{"k":"m","n":7.9},3,"x",{"id":"a"},{"id":"a","t":"Hai","n":-2.5}]}"""), "rw", into);
         Assert.Equal([("m", "", 7, ""), ("", "a", 0, ""), ("", "a", -2, "Hai")], into.Select(r => (r.k, r.id, r.n, r.t)));
         GameClient.ReadRwIcons(Obj("""{"rw":5}"""), "rw", into);

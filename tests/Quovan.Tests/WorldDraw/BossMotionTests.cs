@@ -55,7 +55,7 @@ public sealed class BossMotionTests : IDisposable
         return names;
     }
 
-    private static float[] Eyes(float ph) => ph < 2 ? [1, 1, 1] : [0, 0, 0];
+    private static RecordList<float> Eyes(float ph) => ph < 2 ? [1, 1, 1] : [0, 0, 0];
 
     [Theory]
     [InlineData(1f, 1f, false, "/shield/")]       // the eyes stand and the boss rests: its stance behind the shield

@@ -31,8 +31,8 @@ public sealed class AnhNhiView
     public float at;
 
     public string msg = "";
-    public readonly List<AnhNhiAnRow> ds = new();
-    public readonly List<AnhNhiMocRow> moc = new();
+    public readonly RecordList<AnhNhiAnRow> ds = new();
+    public readonly RecordList<AnhNhiMocRow> moc = new();
 }
 
 /// <summary>

@@ -14,9 +14,9 @@ public sealed class ArenaPanel
     public long ngoc;
 
     public bool open, inFight;
-    public readonly List<ArenaRow> rows = new();
-    public readonly List<ArenaHist> hist = new();
-    public readonly List<string> dayRw = new(), weekRw = new();
+    public readonly RecordList<ArenaRow> rows = new();
+    public readonly RecordList<ArenaHist> hist = new();
+    public readonly RecordList<string> dayRw = new(), weekRw = new();
 
     /// <summary>The ladder row of account <paramref name="acc"/> that is not the player's own, or none (the last such row wins).</summary>
     public ArenaRow? Pick(string acc)

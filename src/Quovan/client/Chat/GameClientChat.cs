@@ -18,9 +18,6 @@ public partial class GameClient
         public float born;
     }
 
-    /// <summary>Notice-log lines kept.</summary>
-    public const int NoticeKeep = 120;
-
     /// <summary>System-line keys remembered for dedupe; the oldest are forgotten beyond this.</summary>
     public const int SysSeenKeep = 512;
 
@@ -51,7 +48,10 @@ public partial class GameClient
         if (MiniJson.List(root, "ch") is { } chs)
         {
             foreach (var item in chs)
+            {
+                if (ChatChannels.Count >= ChatChannelsMost) break;
                 if (MiniJson.Obj(item) is { } d) ChatChannels.Add((MiniJson.Str(d, "id", ""), MiniJson.Str(d, "n", "")));
+            }
         }
 
         if (MiniJson.List(root, "lines") is not { } lines) return;

@@ -13,11 +13,11 @@ public sealed class ClView
     public int dayPts, dayMax, weekPts, weekMax, bangPts;
     public double now, start, end, ngoc, pVang, pThuong, wasVang, wasThuong, pTier;
     public bool coBang;
-    public readonly List<ClTier> tiers = new();
-    public readonly List<ClTask> day = new(), week = new();
-    public readonly List<ClBangMoc> bang = new();
-    public readonly List<RwIcon> extraRw = new();
-    public readonly List<string> rules = new();
+    public readonly RecordList<ClTier> tiers = new();
+    public readonly RecordList<ClTask> day = new(), week = new();
+    public readonly RecordList<ClBangMoc> bang = new();
+    public readonly RecordList<RwIcon> extraRw = new();
+    public readonly RecordList<string> rules = new();
     public ClResult? last;
 
     /// <summary>Time to the season's start and to its end, from the packet's "now", running on the real clock from when it came.</summary>
@@ -29,7 +29,7 @@ public sealed class ClTier
 {
     public int t;
     public bool freeGot, vangGot;
-    public readonly List<RwIcon> free = new(), vang = new();
+    public readonly RecordList<RwIcon> free = new(), vang = new();
 }
 
 /// <summary>One task of the day or week list.</summary>
@@ -46,7 +46,7 @@ public sealed class ClBangMoc
 {
     public int need;
     public bool ok, got;
-    public readonly List<RwIcon> rw = new();
+    public readonly RecordList<RwIcon> rw = new();
 }
 
 /// <summary>The result of the player's last battle-pass action; a changed <see cref="at"/> marks a new one.</summary>
@@ -55,5 +55,5 @@ public sealed class ClResult
     public string action = "", name = "";
     public int n;
     public double at;
-    public readonly List<string> lines = new();
+    public readonly RecordList<string> lines = new();
 }

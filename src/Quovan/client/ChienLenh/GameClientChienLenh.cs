@@ -128,7 +128,7 @@ public sealed partial class GameClient
     };
 
     /// <summary>Fills <paramref name="into"/> with the tasks listed under <paramref name="key"/>, skipping what is not a task.</summary>
-    public static void ClTasks(Dictionary<string, object?> d, string key, List<ClTask> into)
+    public static void ClTasks(Dictionary<string, object?> d, string key, RecordList<ClTask> into)
     {
         into.Clear();
         foreach (var row in ContentRead.Dicts(d, key)) into.Add(ClTaskOf(row));

@@ -7,7 +7,7 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>The recipes in the order the server sent them; every "recipes" answer replaces the whole list.</summary>
-    public readonly List<RecipeView> Recipes = new();
+    public readonly RecordList<RecipeView> Recipes = new();
 
     /// <summary>Game time in seconds when the last "recipes" answer was applied; 0 before the first.</summary>
     public float RecipesAt;

@@ -22,9 +22,9 @@ public sealed class RecipeView
     public float rate;
 
     /// <summary>One line per material: name, blank, held, "/", needed.</summary>
-    public readonly List<string> mats = new();
+    public readonly RecordList<string> mats = new();
 
     /// <summary>False when some material is held in fewer than needed.</summary>
     public bool enough = true;
-    public readonly List<string> stats = new();
+    public readonly RecordList<string> stats = new();
 }

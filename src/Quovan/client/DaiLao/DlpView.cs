@@ -13,13 +13,13 @@ public sealed class DlpView
     public string pkTab = "", nhomTab = "", nhomName = "", pkWhere = "", ky = "", nhomTen = "";
     public double start, end, now, coin, dayCoin, dayCoinCap, dayUy, dayUyCap, ngoc, uy, bangMin, nhomUy, gop, nhomMin, tuanEnd;
     public int rev, hang, nhomHang;
-    public readonly List<DlpRow> bang = new(), nhom = new();
-    public readonly List<DlpQua> bangQua = new(), nhomQua = new();
-    public readonly List<DlpViec> viec = new();
-    public readonly List<DlpTuyen> tuyen = new();
-    public readonly List<DlpGoi> goi = new();
-    public readonly List<DlpDoi> doi = new();
-    public readonly List<string> rules = new();
+    public readonly RecordList<DlpRow> bang = new(), nhom = new();
+    public readonly RecordList<DlpQua> bangQua = new(), nhomQua = new();
+    public readonly RecordList<DlpViec> viec = new();
+    public readonly RecordList<DlpTuyen> tuyen = new();
+    public readonly RecordList<DlpGoi> goi = new();
+    public readonly RecordList<DlpDoi> doi = new();
+    public readonly RecordList<string> rules = new();
     public DlpLast? last;
 
     /// <summary>Time to the period's end and to the week's close, from the packet's "now", running on the real clock from when it came.</summary>
@@ -61,7 +61,7 @@ public sealed class DlpRow
 public sealed class DlpQua
 {
     public string ten = "", title = "";
-    public readonly List<RwIcon> a = new();
+    public readonly RecordList<RwIcon> a = new();
 }
 
 /// <summary>A task that earns event coins.</summary>
@@ -77,7 +77,7 @@ public sealed class DlpMoc
     public int i;
     public double need;
     public bool ready, claimed;
-    public readonly List<RwIcon> a = new();
+    public readonly RecordList<RwIcon> a = new();
 }
 
 /// <summary>A lifetime milestone track; an empty unit means combat power.</summary>
@@ -85,7 +85,7 @@ public sealed class DlpTuyen
 {
     public string id = "", name = "", unit = "";
     public double val;
-    public readonly List<DlpMoc> moc = new();
+    public readonly RecordList<DlpMoc> moc = new();
 
     private int _ready = -1;
 
@@ -109,7 +109,7 @@ public sealed class DlpGoi
     public string id = "", name = "";
     public double ngoc, was;
     public int ky, left;
-    public readonly List<RwIcon> a = new();
+    public readonly RecordList<RwIcon> a = new();
 }
 
 /// <summary>A row of the coin exchange.</summary>
@@ -118,7 +118,7 @@ public sealed class DlpDoi
     public string id = "";
     public double cost;
     public int n;
-    public readonly List<RwIcon> a = new();
+    public readonly RecordList<RwIcon> a = new();
 }
 
 /// <summary>The result of the player's last action.</summary>
@@ -126,5 +126,5 @@ public sealed class DlpLast
 {
     public string a = "", name = "";
     public double at;
-    public readonly List<string> lines = new();
+    public readonly RecordList<string> lines = new();
 }

@@ -143,14 +143,14 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends one board line per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
-    public static void DlpRows(Dictionary<string, object?> d, string key, List<DlpRow> into)
+    public static void DlpRows(Dictionary<string, object?> d, string key, RecordList<DlpRow> into)
     {
         foreach (var r in ContentRead.Dicts(d, key))
             into.Add(new DlpRow { p = I(r, "p", 0), n = MiniJson.Str(r, "n", ""), c = MiniJson.Str(r, "c", ""), lv = I(r, "lv", 0), uy = MiniJson.Num(r, "uy", 0), me = Bo(r, "me") });
     }
 
     /// <summary>Appends one reward tier per dictionary of the list under <paramref name="key"/>.</summary>
-    public static void DlpQuas(Dictionary<string, object?> d, string key, List<DlpQua> into)
+    public static void DlpQuas(Dictionary<string, object?> d, string key, RecordList<DlpQua> into)
     {
         foreach (var q in ContentRead.Dicts(d, key))
         {

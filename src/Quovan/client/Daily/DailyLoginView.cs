@@ -7,8 +7,8 @@ public sealed class DailyLoginView
     public string month = "", title = "", why = "";
     public int today, offset, count, max;
     public double now, reset, monthReset;
-    public readonly List<DailyDayView> days = new();
-    public readonly List<DailyMilestoneView> milestones = new();
+    public readonly RecordList<DailyDayView> days = new();
+    public readonly RecordList<DailyMilestoneView> milestones = new();
 }
 
 /// <summary>One day of the calendar: its key, state word ("today", "missed", "future", else taken), note and gifts.</summary>
@@ -17,7 +17,7 @@ public sealed class DailyDayView
     public int day;
     public string key = "", state = "", note = "";
     public bool got, canBase;
-    public readonly List<RwIcon> rw = new();
+    public readonly RecordList<RwIcon> rw = new();
 }
 
 /// <summary>One monthly milestone: the days it needs, its state word ("missed" when out of reach), note and gifts.</summary>
@@ -26,5 +26,5 @@ public sealed class DailyMilestoneView
     public int need;
     public string state = "", note = "";
     public bool ready, claimed;
-    public readonly List<RwIcon> rw = new();
+    public readonly RecordList<RwIcon> rw = new();
 }

@@ -52,10 +52,10 @@ public sealed class DunPanel
     public bool leader;
     public bool atGate;
     public bool weekGear;
-    public readonly List<DunMode> modes = new();
+    public readonly RecordList<DunMode> modes = new();
 
     /// <summary>The party that would enter, each "name (level)".</summary>
-    public readonly List<string> party = new();
+    public readonly RecordList<string> party = new();
 
     private int _keysHeld = -1;
 

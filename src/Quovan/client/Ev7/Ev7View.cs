@@ -17,8 +17,8 @@ public sealed class Ev7View
     /// <summary>Kept as sent; the race tab reads its group and text from the board.</summary>
     public string cohort = "", race = "";
 
-    public readonly List<Ev7Chest> chests = new();
-    public readonly List<Ev7Page> pages = new();
+    public readonly RecordList<Ev7Chest> chests = new();
+    public readonly RecordList<Ev7Page> pages = new();
 }
 
 /// <summary>One day of the event: its login gift, its tasks (a task's place in the list is what its claim sends) and its deal.</summary>
@@ -28,7 +28,7 @@ public sealed class Ev7Page
     public string name = "";
     public bool locked;
     public Ev7Item login = new();
-    public readonly List<Ev7Item> tasks = new();
+    public readonly RecordList<Ev7Item> tasks = new();
     public Ev7Deal? deal;
 }
 
@@ -40,7 +40,7 @@ public sealed class Ev7Item
     /// <summary>0 not done, 1 ready, 2 claimed, 3 not open yet, 4 expired.</summary>
     public int st;
 
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }
 
 /// <summary>The deal of a day, priced in Tiên Ngọc.</summary>
@@ -52,7 +52,7 @@ public sealed class Ev7Deal
     public int st;
 
     public string note = "";
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }
 
 /// <summary>A progress chest: the claimed tasks it needs (also its key in a claim), its state and rewards.</summary>
@@ -64,7 +64,7 @@ public sealed class Ev7Chest
     public int st;
 
     public bool title;
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }
 
 /// <summary>One race board ("lv" level, "lc" combat power) of the player's group: its rows, the player's own line and its awards.</summary>
@@ -74,7 +74,7 @@ public sealed class Ev7Race
     public bool on;
     public string cohort = "", race = "", floor = "";
     public int members;
-    public readonly List<LeaderRow> rows = new();
+    public readonly RecordList<LeaderRow> rows = new();
     public LeaderRow? me;
-    public readonly List<string> awards = new();
+    public readonly RecordList<string> awards = new();
 }

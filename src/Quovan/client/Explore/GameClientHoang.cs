@@ -11,7 +11,7 @@ public sealed class HoangObjView
 public sealed class CoDuyenView
 {
     public string id = "", title = "", text = "";
-    public readonly List<string> choices = [];
+    public readonly RecordList<string> choices = [];
     public bool result;
 }
 

@@ -44,7 +44,7 @@ public sealed partial class GameClient
     public int TbdRevSelf { get; private set; }
 
     /// <summary>Treasures lying on the current map.</summary>
-    public readonly List<TbdMarkView> TbdMarks = new();
+    public readonly RecordList<TbdMarkView> TbdMarks = new();
 
     /// <summary>Answers that moved the state (revision raised or a new outcome); an action's flight ends when this moves.</summary>
     public int TbdActSeq { get; private set; }

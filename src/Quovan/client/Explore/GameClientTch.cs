@@ -55,8 +55,8 @@ public sealed partial class GameClient
 {
     public const int TchSetMax = 24;
 
-    public readonly List<TchLbView> TchLb = new();
-    public readonly List<string> TchMau = new(), TchTu = new();
+    public readonly RecordList<TchLbView> TchLb = new();
+    public readonly RecordList<string> TchMau = new(), TchTu = new();
     public readonly HashSet<string> TchTt = new(StringComparer.Ordinal);
     public readonly MapList<TchBaoView> TchBao = new(MapObjects.Treasures, static b => b.x);
     public bool TchCo;
@@ -82,7 +82,7 @@ public sealed partial class GameClient
     private Dictionary<string, object?>? _tchRaw;
 
     /// <summary>The lightning marks of the last moments, oldest first, at most <see cref="TchSetMax"/>; shared with the world drawing.</summary>
-    public static readonly List<TchSetView> TchSets = new();
+    public static readonly RecordList<TchSetView> TchSets = new();
 
     private static int _tchBien;
 

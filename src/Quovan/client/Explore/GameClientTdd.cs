@@ -13,8 +13,8 @@ public sealed class TddNodeView
 public sealed class TddView
 {
     public string vung = "", here = "", vid = "", alt = "", av = "";
-    public readonly List<TddNodeView> nodes = [];
-    public readonly List<string[]> edges = [];
+    public readonly RecordList<TddNodeView> nodes = [];
+    public readonly RecordList<string[]> edges = [];
 }
 
 /// <summary>The world map ("Thiên Địa Đồ"): the "tdd" packet that replaces the one view, and its request with or without a region.</summary>

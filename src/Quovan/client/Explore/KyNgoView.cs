@@ -27,7 +27,7 @@ public sealed class KyNgoKq
     public int seq;
     public string id = "", ten = "", chon = "", text = "";
     public bool hiem;
-    public readonly List<string> lines = [];
+    public readonly RecordList<string> lines = [];
 }
 
 /// <summary>The chance-encounter book as the last "kn" packet brought it: the encounters waiting, the book, today's count, the rules and the latest outcome.</summary>
@@ -36,9 +36,9 @@ public sealed class KyNgoView
     public bool ok;
     public string msg = "", du = "";
     public int seq, gap, tong, ngay, ngayMax;
-    public readonly List<KyNgoCho> cho = [];
-    public readonly List<KyNgoSo> so = [];
-    public readonly List<string> rules = [];
+    public readonly RecordList<KyNgoCho> cho = [];
+    public readonly RecordList<KyNgoSo> so = [];
+    public readonly RecordList<string> rules = [];
     public KyNgoKq? kq;
 
     /// <summary>The first waiting encounter with that sequence number; none when none waits.</summary>

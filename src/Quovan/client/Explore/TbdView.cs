@@ -9,11 +9,11 @@ namespace Quovan;
 /// </summary>
 public sealed class TbdView
 {
-    public readonly List<TbdRowView> maps = [];
+    public readonly RecordList<TbdRowView> maps = [];
     public int tan, tanCan = 5, tanNgay, tanTran, thuong, quy, vang, laBan, max = 5, rev, dug, phu;
     public string why = "", last = "";
     public bool mo;
-    public readonly List<string> rules = [];
+    public readonly RecordList<string> rules = [];
 }
 
 /// <summary>One open treasure map: where it is buried (the world map, its width, the burial zone) and, once a compass was used, the exact spot.</summary>
@@ -23,7 +23,7 @@ public sealed class TbdRowView
     public string k = "", ten = "", map = "", mapTen = "";
     public float w, cx, r, x;
     public bool lb;
-    public readonly List<float> cong = [];
+    public readonly RecordList<float> cong = [];
 }
 
 /// <summary>A treasure lying on the current map for <see cref="s"/> seconds from its arrival (<see cref="gotAt"/>), on channel <see cref="c"/> (0: not given).</summary>

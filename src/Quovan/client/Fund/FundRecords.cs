@@ -34,11 +34,11 @@ public sealed class GrowthData
     public bool loaded;
 
     /// <summary>Index 0 the free track, 1 and 2 the paid ones.</summary>
-    public readonly List<GrowthTrack> tracks = new();
-    public readonly List<GrowthCell> cells = new();
+    public readonly RecordList<GrowthTrack> tracks = new();
+    public readonly RecordList<GrowthCell> cells = new();
 
     /// <summary>The set's pieces in the server's order; a broken record may hold fewer than six.</summary>
-    public readonly List<GrowthSlot> slots = new();
+    public readonly RecordList<GrowthSlot> slots = new();
 
     /// <summary>
     /// The cell of milestone <paramref name="level"/> on track <paramref name="track"/> (an index into
@@ -90,7 +90,7 @@ public sealed class GrowthCell
     public bool claimed;
     public bool ready;
     public GrowthPrize prize = new();
-    public readonly List<RwIcon> rw = new();
+    public readonly RecordList<RwIcon> rw = new();
 }
 
 /// <summary>The headline prize of a milestone.</summary>
@@ -132,7 +132,7 @@ public sealed class MembershipData
     public string offlineNote = "";
 
     /// <summary>The week card first, the month card second.</summary>
-    public readonly List<MembershipCard> cards = new();
+    public readonly RecordList<MembershipCard> cards = new();
 }
 
 /// <summary>One membership card, bought with buy_pack and claimed daily with claim_pack under its id.</summary>
@@ -151,8 +151,8 @@ public sealed class MembershipCard
     public bool claimable;
     public bool claimedToday;
     public bool canBuy;
-    public readonly List<RwIcon> daily = new();
-    public readonly List<RwIcon> instant = new();
+    public readonly RecordList<RwIcon> daily = new();
+    public readonly RecordList<RwIcon> instant = new();
 }
 
 /// <summary>The key shop paid in Tiên Duyên, replaced by every shop packet (empty when the packet has none).</summary>
@@ -161,7 +161,7 @@ public sealed class DuyenShopView
 {
     public int balance;
     public int tier;
-    public readonly List<DuyenOffer> rows = new();
+    public readonly RecordList<DuyenOffer> rows = new();
 }
 
 /// <summary>One key-shop row, sold one leaf at a time.</summary>

@@ -110,9 +110,9 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new list of the reward icons under <paramref name="key"/>; empty when there is no list.</summary>
-    public static List<RwIcon> MembershipRewards(Dictionary<string, object?> d, string key)
+    public static RecordList<RwIcon> MembershipRewards(Dictionary<string, object?> d, string key)
     {
-        var list = new List<RwIcon>();
+        var list = new RecordList<RwIcon>();
         ReadRwIcons(d, key, list);
         return list;
     }

@@ -15,7 +15,7 @@ public sealed class KsPanel
 
     /// <summary>Revision of the stall, sent back with each buy or refresh.</summary>
     public int rev;
-    public readonly List<KsRow> rows = new();
+    public readonly RecordList<KsRow> rows = new();
 }
 
 /// <summary>One slot of the stall.</summary>

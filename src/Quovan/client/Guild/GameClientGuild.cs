@@ -194,7 +194,7 @@ public partial class GameClient
     private static double D(Dictionary<string, object?> d, string k) => MiniJson.Num(d, k, 0);
 
     // Every element read as a number; one that is not a number is kept as 0.
-    private static void Numbers(Dictionary<string, object?> d, string k, List<double> into)
+    private static void Numbers(Dictionary<string, object?> d, string k, RecordList<double> into)
     {
         var list = MiniJson.List(d, k);
         if (list == null) return;
@@ -202,7 +202,7 @@ public partial class GameClient
     }
 
     // The text elements of a list; others are skipped.
-    private static void StringsInto(Dictionary<string, object?> d, string k, List<string> into)
+    private static void StringsInto(Dictionary<string, object?> d, string k, RecordList<string> into)
     {
         var list = MiniJson.List(d, k);
         if (list == null) return;

@@ -6,7 +6,10 @@ public sealed class GuildFightView
     public float ph, ms, mk, n;
 
     /// <summary>One entry per array eye, above 0.5 while that eye stands.</summary>
-    public float[] nh = [];
+    /// <summary>The most formation eyes a fight's view carries.</summary>
+    public const int MostEyes = 64;
+
+    public RecordList<float> nh = new(most: MostEyes);
 
     /// <summary>The fight of a "gf" dictionary, or none; missing numbers read 0.</summary>
     public static GuildFightView? Read(Dictionary<string, object?>? d)
@@ -16,8 +19,7 @@ public sealed class GuildFightView
         if (MiniJson.List(d, "nh") is { } eyes)
         {
             // One eye per entry, but a runaway count is no array of eyes.
-            v.nh = new float[Math.Min(eyes.Count, 64)];
-            for (int i = 0; i < v.nh.Length; i++) v.nh[i] = (float)MiniJson.Num(eyes[i], 0);
+            for (int i = 0; i < eyes.Count && i < MostEyes; i++) v.nh.Add((float)MiniJson.Num(eyes[i], 0));
         }
 
         return v;

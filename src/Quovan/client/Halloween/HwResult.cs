@@ -5,5 +5,5 @@ public sealed class HwResult
 {
     public string action = "", name = "";
     public int n, fire, treats, tricks, trick;
-    public List<string> lines = new();
+    public RecordList<string> lines = new();
 }

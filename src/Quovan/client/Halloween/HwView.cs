@@ -11,8 +11,8 @@ public sealed class HwView
     public string why = "";
     public int rev, nightFrom, nightTo, candy, fire, knocks, tricks, dayCandy, dayCap, cost, treatFire, trickFire, loginCandy, trick;
     public double now, start, end, claimEnd, trickRate, trickLeft;
-    public List<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
-    public List<string> rules = new();
+    public RecordList<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
+    public RecordList<string> rules = new();
     public HwResult? last;
 
     /// <summary>
@@ -24,12 +24,12 @@ public sealed class HwView
 
     public bool tien;
     public string eventId = "", name = "", unit = "", candyName = "", fireName = "", knockName = "", hero = "";
-    public List<string> noteTitles = new(), notes = new();
+    public RecordList<string> noteTitles = new(), notes = new();
     public bool goldOn;
     public string goldName = "", goldNote = "", bagName = "";
     public int goldNgoc, goldWas, bagNgoc, bagCandy, bagDay, bagToday;
     public double ngoc;
-    public List<MoonEntry> gold = new();
+    public RecordList<MoonEntry> gold = new();
 
     /// <summary>The gold part of a milestone: the first gold entry with the same id, or none.</summary>
     public MoonEntry? GoldOf(MoonEntry entry)

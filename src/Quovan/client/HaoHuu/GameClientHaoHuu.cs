@@ -45,7 +45,7 @@ public partial class GameClient
     public const int XhFxMax = 16;
 
     /// <summary>Effects in arrival order, at most <see cref="XhFxMax"/>; the overlay takes them from the front.</summary>
-    public readonly List<XhFxData> XhFx = new();
+    public readonly RecordList<XhFxData> XhFx = new();
 
     /// <summary>
     /// One "xh" packet: an effect it carries is queued whatever else it holds; with "rev" it is a full view

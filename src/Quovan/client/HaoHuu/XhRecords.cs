@@ -13,16 +13,16 @@ public sealed class XhData
     public int stealMax = 6;
     public double flowers, charm, gener, weekCharm, weekGener, weekEnd, tokens, guard, bua, knots;
     public bool tien;
-    public readonly List<XhFriendData> friends = new();
-    public readonly List<XhAskData> asks = new();
-    public readonly List<XhNearData> near = new();
-    public readonly List<XhRankData> rankCharm = new();
-    public readonly List<XhRankData> rankGener = new();
-    public readonly List<XhItemData> rings = new();
-    public readonly List<XhLogData> log = new();
-    public readonly List<string> prizes = new();
-    public readonly List<string> gio = new();
-    public readonly List<string> rules = new();
+    public readonly RecordList<XhFriendData> friends = new();
+    public readonly RecordList<XhAskData> asks = new();
+    public readonly RecordList<XhNearData> near = new();
+    public readonly RecordList<XhRankData> rankCharm = new();
+    public readonly RecordList<XhRankData> rankGener = new();
+    public readonly RecordList<XhItemData> rings = new();
+    public readonly RecordList<XhLogData> log = new();
+    public readonly RecordList<string> prizes = new();
+    public readonly RecordList<string> gio = new();
+    public readonly RecordList<string> rules = new();
     public XhDlData dl = new();
     public XhSdData sd = new();
     public XhVuonData? vuon;
@@ -81,7 +81,7 @@ public sealed class XhDlData
     public string acc = "", n = "", fx = "", fxNext = "", kind = "";
     public double since, cost, have, split;
     public int ring, ringMax, splitNgoc, splitDays;
-    public readonly List<string> need = new();
+    public readonly RecordList<string> need = new();
 }
 
 /// <summary>The master-disciple state. Without "sd" in the packet the caps are 0; with it they fall back to 3.</summary>
@@ -92,9 +92,9 @@ public sealed class XhSdData
     public double duc;
     public int grad, max, danh;
     public bool graduated;
-    public readonly List<XhSdPersonData> disciples = new();
-    public readonly List<XhShopData> shop = new();
-    public readonly List<string> steps = new();
+    public readonly RecordList<XhSdPersonData> disciples = new();
+    public readonly RecordList<XhShopData> shop = new();
+    public readonly RecordList<string> steps = new();
 }
 
 /// <summary>A master or a disciple.</summary>
@@ -112,7 +112,7 @@ public sealed class XhShopData
     public string id = "", name = "";
     public double cost, limit, count;
     public bool ready;
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }
 
 /// <summary>The garden being visited, with its plots.</summary>
@@ -120,7 +120,7 @@ public sealed class XhVuonData
 {
     public string acc = "", n = "", dh = "", why = "";
     public bool guard;
-    public readonly List<XhPlotData> plots = new();
+    public readonly RecordList<XhPlotData> plots = new();
 }
 
 /// <summary>One plot of a visited garden; <see cref="slot"/> is what a steal names.</summary>

@@ -13,8 +13,8 @@ public sealed class EnhView
     public int max = 30;
     public bool top;
     public bool ok;
-    public readonly List<string> cur = new();
-    public readonly List<string> next = new();
+    public readonly RecordList<string> cur = new();
+    public readonly RecordList<string> next = new();
     public string res = "";
     public string resMsg = "";
     public int protHave;

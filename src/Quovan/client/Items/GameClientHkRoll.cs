@@ -26,12 +26,12 @@ public sealed class HkRollView
     public string dv = "điểm";
 
     /// <summary>The price of one draw by the number of locked lines (entry n: n lines locked).</summary>
-    public readonly List<int> costs = new();
+    public readonly RecordList<int> costs = new();
 
-    public readonly List<HkRollLineView> cur = new();
+    public readonly RecordList<HkRollLineView> cur = new();
 
     /// <summary>The newly drawn set waiting for the player's choice; empty when there is none.</summary>
-    public readonly List<HkRollLineView> nu = new();
+    public readonly RecordList<HkRollLineView> nu = new();
 
     /// <summary>The price of one draw with n lines locked: the server's list, else the base price and a fee per lock.</summary>
     public long Cost(int nLock) => nLock >= 0 && nLock < costs.Count ? costs[nLock] : price + (long)nLock * lockFee;
@@ -91,7 +91,7 @@ public partial class GameClient
     }
 
     /// <summary>Appends one line per dictionary element of the list d[k]; other elements are skipped.</summary>
-    public static void HkRollLines(Dictionary<string, object?> d, string k, List<HkRollLineView> into)
+    public static void HkRollLines(Dictionary<string, object?> d, string k, RecordList<HkRollLineView> into)
     {
         if (MiniJson.List(d, k) is not { } list) return;
         foreach (var e in list)

@@ -10,28 +10,28 @@ public sealed class QuickSellView
     public bool ok;
 
     /// <summary>The sell qualities the server stored, as it sent them.</summary>
-    public readonly List<string> q = new();
+    public readonly RecordList<string> q = new();
     public int n;
     public int money;
     public int have;
     public int max;
-    public readonly List<string> codes = new();
-    public readonly List<string> names = new();
+    public readonly RecordList<string> codes = new();
+    public readonly RecordList<string> names = new();
     public readonly Dictionary<string, int> keep = new(StringComparer.Ordinal);
     public bool auto;
-    public readonly List<string> ksCodes = new();
-    public readonly List<string> ksNames = new();
-    public readonly List<string> gradeNames = new();
+    public readonly RecordList<string> ksCodes = new();
+    public readonly RecordList<string> ksNames = new();
+    public readonly RecordList<string> gradeNames = new();
     public int avip;
     public bool set;
 
     /// <summary>The split qualities the server stored, as it sent them.</summary>
-    public readonly List<string> t = new();
+    public readonly RecordList<string> t = new();
     public int tn;
     public int tp;
     public string tpn = "Tinh Phách";
-    public readonly List<string> tsCodes = new();
-    public readonly List<string> tsNames = new();
+    public readonly RecordList<string> tsCodes = new();
+    public readonly RecordList<string> tsNames = new();
     public bool tach;
 
     /// <summary>
@@ -52,7 +52,7 @@ public sealed class QuickSellView
         return true;
     }
 
-    private static bool Same(List<string> a, IReadOnlyList<string> b)
+    private static bool Same(RecordList<string> a, IReadOnlyList<string> b)
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++)
@@ -155,7 +155,7 @@ public partial class GameClient
     }
 
     /// <summary>Each element that is a list of at least two items adds its first to the codes and its second to the names.</summary>
-    private static void Pairs(Dictionary<string, object?> d, string k, List<string> codes, List<string> names)
+    private static void Pairs(Dictionary<string, object?> d, string k, RecordList<string> codes, RecordList<string> names)
     {
         if (MiniJson.List(d, k) is not { } list) return;
         foreach (var e in list)

@@ -32,7 +32,7 @@ public sealed class KbmTmInfo
     public int ai, thua;
     public bool qua;
     public string suc = "";
-    public readonly List<string> ly = new();
+    public readonly RecordList<string> ly = new();
 }
 
 /// <summary>
@@ -48,11 +48,11 @@ public sealed class KbmView
     public string msg = "", he = "", ten = "", art = "", hanh = "", kyTen = "", kyDesc = "", canh = "";
     public KbmVatRow? vat;
     public KbmTmInfo? tm;
-    public readonly List<KbmKieuRow> kieu = new();
-    public readonly List<KbmVatRow> luyen = new();
-    public readonly List<KbmMocRow> moc = new();
-    public readonly List<KbmMocRow> sat = new();
-    public readonly List<KbmVatRow> vats = new();
+    public readonly RecordList<KbmKieuRow> kieu = new();
+    public readonly RecordList<KbmVatRow> luyen = new();
+    public readonly RecordList<KbmMocRow> moc = new();
+    public readonly RecordList<KbmMocRow> sat = new();
+    public readonly RecordList<KbmVatRow> vats = new();
 
     /// <summary>A treasure is owned.</summary>
     public bool Co => bac > 0;
@@ -157,7 +157,7 @@ public sealed partial class GameClient
         KbmSeq++;
     }
 
-    private static void KbmMoc(List<object?>? list, List<KbmMocRow> into, bool canh)
+    private static void KbmMoc(List<object?>? list, RecordList<KbmMocRow> into, bool canh)
     {
         foreach (var e in list ?? [])
         {

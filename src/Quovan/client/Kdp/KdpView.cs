@@ -34,7 +34,7 @@ public sealed class KdpObjView
 public sealed class KdpBoxView
 {
     public string id = "", title = "", text = "";
-    public readonly List<string> choices = new();
+    public readonly RecordList<string> choices = new();
     public bool result;
 }
 
@@ -53,15 +53,15 @@ public sealed class KdpView
     public double dienMs;
     public string dienTen = "";
     public float dienN;
-    public readonly List<KdpChoView> chos = new();
-    public readonly List<KdpGianView> gian = new();
-    public readonly List<KdpLuongView> luong = new();
-    public readonly List<KdpThaoView> thao = new();
-    public readonly List<KdpLoView> lo = new();
-    public readonly List<KdpDanView> dan = new();
-    public readonly List<KdpLoiView> loi = new();
-    public readonly List<KdpBanView> ban = new();
-    public readonly List<string> mau = new(), luat = new();
+    public readonly RecordList<KdpChoView> chos = new();
+    public readonly RecordList<KdpGianView> gian = new();
+    public readonly RecordList<KdpLuongView> luong = new();
+    public readonly RecordList<KdpThaoView> thao = new();
+    public readonly RecordList<KdpLoView> lo = new();
+    public readonly RecordList<KdpDanView> dan = new();
+    public readonly RecordList<KdpLoiView> loi = new();
+    public readonly RecordList<KdpBanView> ban = new();
+    public readonly RecordList<string> mau = new(), luat = new();
 
     /// <summary>Unscaled seconds at which the packet was read.</summary>
     public float gotAt;

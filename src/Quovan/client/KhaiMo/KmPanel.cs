@@ -23,9 +23,9 @@ public sealed class KmPanel
 
     public int me;
     public double score;
-    public List<KmBoard> boards = new();
-    public List<KmRow> rows = new();
-    public List<KmAward> awards = new();
+    public RecordList<KmBoard> boards = new();
+    public RecordList<KmRow> rows = new();
+    public RecordList<KmAward> awards = new();
 
     /// <summary>The milliseconds left at the unscaled clock reading <paramref name="unscaled"/>, never below 0.</summary>
     public double MsAt(float unscaled) => Countdown.Left(ms, gotAt, unscaled);

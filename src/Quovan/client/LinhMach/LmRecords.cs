@@ -63,10 +63,10 @@ public sealed class LmBand
     /// <summary>When the record was read (real seconds since start-up).</summary>
     public double gotAt;
 
-    public readonly List<LmPt> pt = new();
+    public readonly RecordList<LmPt> pt = new();
 
     /// <summary>The sides in the server's order: name, score and whether it is the player's own.</summary>
-    public readonly List<(string n, float s, bool m)> sd = new();
+    public readonly RecordList<(string n, float s, bool m)> sd = new();
 
     public double MsAt(double now) => Countdown.Left(ms, gotAt, now);
 

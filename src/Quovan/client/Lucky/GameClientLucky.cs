@@ -86,7 +86,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends a row for every dictionary in the list under <paramref name="key"/>; other items are skipped.</summary>
-    public static void LuckyEntries(Dictionary<string, object?> root, string key, List<LuckyEntry> output)
+    public static void LuckyEntries(Dictionary<string, object?> root, string key, RecordList<LuckyEntry> output)
     {
         if (MiniJson.List(root, key) is not { } list) return;
         foreach (var item in list)

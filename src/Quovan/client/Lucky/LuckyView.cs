@@ -11,11 +11,11 @@ public sealed class LuckyView
     public bool on;
     public string eventId = "", why = "";
     public int rev, tickets, points, earned, spins, ngoc, bonus, bonusProgress;
-    public readonly List<string> bonusReward = new(), rules = new();
-    public readonly List<LuckyEntry> prizes = new(), milestones = new(), packs = new(), shop = new(), pets = new();
+    public readonly RecordList<string> bonusReward = new(), rules = new();
+    public readonly RecordList<LuckyEntry> prizes = new(), milestones = new(), packs = new(), shop = new(), pets = new();
 
     /// <summary>The latest spin request's results in the server's order; the newest is the last.</summary>
-    public readonly List<LuckyResult> last = new();
+    public readonly RecordList<LuckyResult> last = new();
 
     /// <summary>Whether <paramref name="e"/> is the prize of the newest result; false while there is no result.</summary>
     public bool IsNewest(LuckyEntry e) => last.Count > 0 && string.Equals(e.id, last[^1].id, StringComparison.Ordinal);
@@ -55,7 +55,7 @@ public sealed class LuckyEntry
     public int need, cost, tickets, count, limit;
     public float rate;
     public bool ready, claimed;
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }
 
 /// <summary>One spin's result: the prize won and the points it gave.</summary>

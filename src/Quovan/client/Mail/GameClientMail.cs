@@ -8,7 +8,7 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>The letters in the server's order.</summary>
-    public readonly List<MailRow> Mail = new();
+    public readonly RecordList<MailRow> Mail = new();
 
     /// <summary>Set by the first mail packet of the session.</summary>
     public bool MailLoaded;

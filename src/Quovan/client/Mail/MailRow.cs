@@ -15,7 +15,7 @@ public sealed class MailRow
     public string body = "";
 
     /// <summary>Attachment lines, each a ready display text.</summary>
-    public readonly List<string> lines = new();
+    public readonly RecordList<string> lines = new();
 
     /// <summary>An attachment waits to be taken.</summary>
     public bool gift;

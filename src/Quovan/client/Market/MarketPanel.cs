@@ -28,10 +28,10 @@ public sealed class MarketPanel
     public long ptMax;
     public long ptCo;
     public long ptDuyen;
-    public readonly List<int> ptFeeAll = new();
-    public readonly List<MarketChip> chips = new();
-    public readonly List<MarketRowView> list = new();
-    public readonly List<MarketBagView> bag = new();
+    public readonly RecordList<int> ptFeeAll = new();
+    public readonly RecordList<MarketChip> chips = new();
+    public readonly RecordList<MarketRowView> list = new();
+    public readonly RecordList<MarketBagView> bag = new();
 
     /// <summary>The listing with this id, first in page order, or none.</summary>
     public MarketRowView? Row(string? id)
@@ -75,7 +75,7 @@ public sealed class MarketRowView
     public int price;
     public bool mine;
     public GearView? gear;
-    public readonly List<string> desc = new();
+    public readonly RecordList<string> desc = new();
 }
 
 /// <summary>One of the player's own items that can be put up for sale.</summary>

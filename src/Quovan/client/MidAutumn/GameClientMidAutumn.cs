@@ -96,7 +96,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends the materials of the list <paramref name="key"/> of <paramref name="source"/>; the output is not emptied first.</summary>
-    public static void MoonMaterials(Dictionary<string, object?>? source, string key, List<MoonMaterial> output)
+    public static void MoonMaterials(Dictionary<string, object?>? source, string key, RecordList<MoonMaterial> output)
     {
         if (MiniJson.List(source, key) is not { } list) return;
         foreach (var item in list)

@@ -12,10 +12,10 @@ public sealed class MoonView
     public string why = "", eventId = "";
     public int rev, tokens, lanterns, spins, clears, dailyClearsLeft, dailyLanternsLeft, corePrice, extraClears, clearPrice;
     public double now, start, end, duyen;
-    public readonly List<MoonMaterial> materials = new();
-    public readonly List<MoonRecipe> recipes = new();
-    public readonly List<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
-    public readonly List<string> rules = new();
+    public readonly RecordList<MoonMaterial> materials = new();
+    public readonly RecordList<MoonRecipe> recipes = new();
+    public readonly RecordList<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
+    public readonly RecordList<string> rules = new();
     public MoonResult? last;
 
     /// <summary>Time to the event's end, from the packet's "now", running on the real clock from when it came.</summary>
@@ -38,7 +38,7 @@ public sealed class MoonRecipe
     public string id = "", name = "", tier = "";
     public int owned, craftable, capLeft, tokens;
     public double xp;
-    public readonly List<MoonMaterial> ingredients = new();
+    public readonly RecordList<MoonMaterial> ingredients = new();
 }
 
 /// <summary>The result of the player's last action: what it answers, what was gained and further lines.</summary>
@@ -47,5 +47,5 @@ public sealed class MoonResult
     public string action = "", name = "";
     public int n, tokens;
     public double xp;
-    public readonly List<string> lines = new();
+    public readonly RecordList<string> lines = new();
 }

@@ -11,14 +11,14 @@ public sealed class MgView
     public string name = "", why = "";
     public int tang, a;
     public double d, t, w, pct, tran, now, ngay, ngayCap, na, anCap, kl, ngoc;
-    public readonly List<MgBo> bo = new();
-    public readonly List<MgTruyen> truyen = new();
-    public readonly List<MgBang> bang = new();
-    public readonly List<string> rules = new();
+    public readonly RecordList<MgBo> bo = new();
+    public readonly RecordList<MgTruyen> truyen = new();
+    public readonly RecordList<MgBang> bang = new();
+    public readonly RecordList<string> rules = new();
     public bool tideOn;
     public double tideStart, tideEnd;
-    public readonly List<string> tideMaps = new();
-    public readonly List<MgGoi> goi = new();
+    public readonly RecordList<string> tideMaps = new();
+    public readonly RecordList<MgGoi> goi = new();
     public string bcLabel = "";
     public bool bcOpen;
     public int bcTang;
@@ -34,7 +34,7 @@ public sealed class MgBo
     public int mo;
     public double pct, thuong, tran;
     public bool du, daz;
-    public readonly List<MgMon> mon = new();
+    public readonly RecordList<MgMon> mon = new();
 }
 
 /// <summary>One piece of a set: its stars (0 not yet obtained) and what its next step costs.</summary>
@@ -60,7 +60,7 @@ public sealed class MgBang
     public string id = "", name = "";
     public int me;
     public double my;
-    public readonly List<MgRow> rows = new();
+    public readonly RecordList<MgRow> rows = new();
 }
 
 public sealed class MgRow

@@ -30,10 +30,10 @@ public sealed class DialogView
     public int questGoal;
 
     /// <summary>What the NPC sells (the buy tab).</summary>
-    public readonly List<ShopOffer> shop = new();
+    public readonly RecordList<ShopOffer> shop = new();
 
     /// <summary>What the NPC buys back from the player (the sell tab).</summary>
-    public readonly List<ShopOffer> sell = new();
+    public readonly RecordList<ShopOffer> sell = new();
 
     /// <summary>The profession the NPC teaches; empty means none.</summary>
     public string teachProf = "";
@@ -72,7 +72,7 @@ public sealed class ShopOffer
     public int n;
 
     /// <summary>The stat lines of the item profile.</summary>
-    public readonly List<string> stats = new();
+    public readonly RecordList<string> stats = new();
 }
 
 /// <summary>The battlefield gate of a battlefield NPC's dialog.</summary>

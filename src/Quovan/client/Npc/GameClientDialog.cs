@@ -116,7 +116,7 @@ public sealed partial class GameClient
     }
 
     // The trade rows in packet order; an element that is not a row is skipped. Only buy-back rows carry a count.
-    private static void ReadOffers(Dictionary<string, object?> m, string key, List<ShopOffer> into, bool held)
+    private static void ReadOffers(Dictionary<string, object?> m, string key, RecordList<ShopOffer> into, bool held)
     {
         into.Clear();
         var list = MiniJson.List(m, key);

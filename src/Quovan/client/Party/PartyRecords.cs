@@ -60,9 +60,9 @@ public sealed class PartyView
     /// <summary>The party size limit; a missing or non-positive value reads as <see cref="DefaultMax"/>.</summary>
     public int max = DefaultMax;
 
-    public readonly List<PartyMember> members = new();
+    public readonly RecordList<PartyMember> members = new();
     public PartyInvite? invite;
-    public readonly List<PartyAsk> asks = new();
+    public readonly RecordList<PartyAsk> asks = new();
 
     /// <summary>The party accepts join requests by itself.</summary>
     public bool autoJoin;
@@ -89,7 +89,7 @@ public sealed class PartyPanel
     public PartyView? party;
     public int max = PartyView.DefaultMax;
     public int range;
-    public readonly List<PartyNearby> near = new();
+    public readonly RecordList<PartyNearby> near = new();
 }
 
 /// <summary>The party slot of the player's own record.</summary>

@@ -23,8 +23,8 @@ public sealed class PetFoodRow
 /// <summary>The stable as the last "pets" packet showed it.</summary>
 public sealed class PetPanelView
 {
-    public readonly List<PetRow> rows = new();
-    public readonly List<PetFoodRow> foods = new();
+    public readonly RecordList<PetRow> rows = new();
+    public readonly RecordList<PetFoodRow> foods = new();
     public int slotsUsed, slotsMax = 3;
     public string tameItem = "", tameName = "";
     public int tameHave;

@@ -52,7 +52,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends the numbers of the list under <paramref name="key"/>; an element that is not a number reads 0.</summary>
-    public static void LcNums(Dictionary<string, object?> d, string key, List<float> into)
+    public static void LcNums(Dictionary<string, object?> d, string key, RecordList<float> into)
     {
         var list = MiniJson.List(d, key);
         if (list == null) return;

@@ -22,15 +22,15 @@ public sealed class LcPanel
     public float dc;
 
     public float next;
-    public readonly List<float> ai = new();
-    public readonly List<float> sh = new();
-    public readonly List<float> el = new();
+    public readonly RecordList<float> ai = new();
+    public readonly RecordList<float> sh = new();
+    public readonly RecordList<float> el = new();
 
     /// <summary>The rows of the roots tab, in the packet's order.</summary>
-    public readonly List<LcRow> rows = new();
+    public readonly RecordList<LcRow> rows = new();
 
     /// <summary>The rows of the immortal-body tab (ids beginning "tien_"), in the packet's order.</summary>
-    public readonly List<LcRow> tien = new();
+    public readonly RecordList<LcRow> tien = new();
 }
 
 /// <summary>One aspect of the character in the codex: its value and bar, and the detail with its guide button.</summary>

@@ -12,7 +12,7 @@ public sealed class QuanCongView
     public double reset;
 
     public int rev;
-    public readonly List<QuanCongRow> rows = new();
+    public readonly RecordList<QuanCongRow> rows = new();
 }
 
 /// <summary>One good of the merit counter with its weekly limit.</summary>

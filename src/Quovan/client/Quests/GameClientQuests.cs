@@ -7,7 +7,7 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Every quest the server last reported, in the order the quest sheet lists them; refilled by each log packet.</summary>
-    public List<QuestLogEntry> QuestLog { get; } = new();
+    public RecordList<QuestLogEntry> QuestLog { get; } = new();
 
     /// <summary>How many quest log packets have arrived: the sheet lays the log out again only when it moves.</summary>
     public int QuestLogSeq { get; private set; }

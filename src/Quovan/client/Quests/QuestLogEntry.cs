@@ -25,8 +25,8 @@ public sealed class QuestLogEntry
     public long xp;
 
     /// <summary>The items to hand in, one display text each.</summary>
-    public readonly List<string> need = new();
+    public readonly RecordList<string> need = new();
 
     /// <summary>The rewards besides experience, one display text each.</summary>
-    public readonly List<string> reward = new();
+    public readonly RecordList<string> reward = new();
 }

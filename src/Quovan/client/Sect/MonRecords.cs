@@ -21,13 +21,13 @@ public sealed class MonPanel
     /// <summary>Today's livelihood task; none when the packet had none.</summary>
     public MonKhoaView? khoa;
 
-    public readonly List<MonReqView> next = new();
-    public readonly List<MonSkillView> skills = new();
-    public readonly List<MonBienView> biens = new();
-    public readonly List<MonNopView> nop = new();
-    public readonly List<MonRecipeView> recipes = new();
-    public readonly List<MonPlotView> plots = new();
-    public readonly List<MonShopView> shop = new();
+    public readonly RecordList<MonReqView> next = new();
+    public readonly RecordList<MonSkillView> skills = new();
+    public readonly RecordList<MonBienView> biens = new();
+    public readonly RecordList<MonNopView> nop = new();
+    public readonly RecordList<MonRecipeView> recipes = new();
+    public readonly RecordList<MonPlotView> plots = new();
+    public readonly RecordList<MonShopView> shop = new();
 }
 
 /// <summary>One requirement of the next rank: met or not, and the figures when it has a target.</summary>
@@ -76,7 +76,7 @@ public sealed class MonRecipeView
     public int rank;
     public bool open;
     public float hours, fee;
-    public readonly List<MonMatView> mats = new();
+    public readonly RecordList<MonMatView> mats = new();
 }
 
 /// <summary>One occupied plot; <see cref="ms"/> is the growing time left when the packet was read at <see cref="at"/>.</summary>
@@ -122,8 +122,8 @@ public sealed class MonNhipView
     public float ww;
     public double at;
     public int s;
-    public readonly List<float> w = new();
-    public readonly List<int> kq = new();
+    public readonly RecordList<float> w = new();
+    public readonly RecordList<int> kq = new();
 
     /// <summary>The rhythm's elapsed milliseconds at real time <paramref name="now"/>.</summary>
     public double ElNay(double now) => el + (now - at) * 1000;

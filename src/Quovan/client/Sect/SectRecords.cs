@@ -18,9 +18,9 @@ public sealed class SectPanel
 
     public bool here;
     public int chLeft;
-    public readonly List<SectOfferItem> offer = new();
-    public readonly List<SectChoice> list = new();
-    public readonly List<GongRow> rows = new();
+    public readonly RecordList<SectOfferItem> offer = new();
+    public readonly RecordList<SectChoice> list = new();
+    public readonly RecordList<GongRow> rows = new();
 }
 
 /// <summary>One sect that may be joined; the immortal body's page adds the affinity, the fee, the mount and the invitation.</summary>
@@ -35,7 +35,7 @@ public sealed class SectChoice
     public float le = -1;
 
     public string muc = "", tu = "", cuoi = "";
-    public readonly List<string> ly = new();
+    public readonly RecordList<string> ly = new();
 
     /// <summary>The sect has sent the player an invitation.</summary>
     public bool moi;
@@ -47,7 +47,7 @@ public sealed class GongRow
     public int row;
     public bool open;
     public string need = "";
-    public readonly List<GongCell> cells = new();
+    public readonly RecordList<GongCell> cells = new();
 }
 
 /// <summary>One sect technique: "hanh" in <see cref="col"/> is an attack technique, anything else a support one.</summary>

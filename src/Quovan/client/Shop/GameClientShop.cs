@@ -15,7 +15,7 @@ public sealed partial class GameClient
     public ShopData Shop { get; private set; } = new();
 
     /// <summary>Pushed offers not yet shown, one per pack id, the most recently received last.</summary>
-    public List<PackView> OfferQueue { get; } = new();
+    public RecordList<PackView> OfferQueue { get; } = new();
 
     /// <summary>Seconds a pack just bought stays unbuyable while the server's answer is awaited.</summary>
     public const double BuyHold = 3;

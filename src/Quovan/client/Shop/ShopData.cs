@@ -12,13 +12,13 @@ public sealed class ShopData
     public bool loaded;
 
     /// <summary>Packs of the shop tabs, in the server's order.</summary>
-    public readonly List<PackView> packs = new();
+    public readonly RecordList<PackView> packs = new();
 
     /// <summary>Gold-counter rows, in the server's order.</summary>
-    public readonly List<HkOffer> hk = new();
+    public readonly RecordList<HkOffer> hk = new();
 
     /// <summary>The in-game currencies.</summary>
-    public readonly List<CurrencyDef> cur = new();
+    public readonly RecordList<CurrencyDef> cur = new();
 
     /// <summary>The growth fund, the week and month cards and the key shop; each shop packet replaces them.</summary>
     [FeatureHook]
@@ -67,10 +67,10 @@ public sealed class PackView
     public int left;
     public int daysLeft;
     public bool claimable;
-    public readonly List<string> lines = new();
+    public readonly RecordList<string> lines = new();
 
     /// <summary>Further lines; one that begins with "Trị giá " states the pack's worth.</summary>
-    public readonly List<string> more = new();
+    public readonly RecordList<string> more = new();
 
     /// <summary>Key of the shop tab as the server sent it; may be empty (see <see cref="TabKey"/>).</summary>
     public string tab = "";
@@ -83,7 +83,7 @@ public sealed class PackView
 
     /// <summary>The sale's countdown from the real-time moment the pack was read, in the whole seconds it was sent with.</summary>
     public Countdown at;
-    public readonly List<RwIcon> rw = new();
+    public readonly RecordList<RwIcon> rw = new();
 
     /// <summary>Starts the sale's countdown at real time <paramref name="now"/> from <see cref="ms"/>; only whole seconds count.</summary>
     public void Stamp(double now)
@@ -119,8 +119,8 @@ public sealed class HkOffer
     public int price;
     public int vip;
     public int tier;
-    public readonly List<string> stats = new();
-    public readonly List<string> sub = new();
+    public readonly RecordList<string> stats = new();
+    public readonly RecordList<string> sub = new();
 
     /// <summary>Sub lines drawn; 0 or a number not below the count of sub lines means all of them.</summary>
     public int subPick;

@@ -17,9 +17,9 @@ public sealed class VipInfo
     /// <summary>Jade still to spend to reach the next level.</summary>
     public int need;
     public VipPerks perks = new();
-    public readonly List<string> gift = new();
+    public readonly RecordList<string> gift = new();
     public bool claimedToday;
-    public readonly List<VipTier> tiers = new();
+    public readonly RecordList<VipTier> tiers = new();
 }
 
 /// <summary>One VIP level.</summary>
@@ -35,9 +35,9 @@ public sealed class VipTier
 
     /// <summary>The one-time gift of the level has been taken.</summary>
     public bool got;
-    public readonly List<string> ln = new();
-    public readonly List<string> gift = new();
-    public readonly List<string> bac = new();
+    public readonly RecordList<string> ln = new();
+    public readonly RecordList<string> gift = new();
+    public readonly RecordList<string> bac = new();
 
     /// <summary>Positions in <see cref="ln"/> of the lines new or raised at this level.</summary>
     public readonly HashSet<int> up = new();
@@ -46,8 +46,8 @@ public sealed class VipTier
     public VipPerks? pk;
 
     /// <summary>The daily gift.</summary>
-    public readonly List<RwIcon> gw = new();
+    public readonly RecordList<RwIcon> gw = new();
 
     /// <summary>The one-time gift on reaching the level.</summary>
-    public readonly List<RwIcon> bw = new();
+    public readonly RecordList<RwIcon> bw = new();
 }

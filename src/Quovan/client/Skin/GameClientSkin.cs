@@ -14,8 +14,8 @@ public sealed class SkinRow
 /// </summary>
 public sealed class SkinView
 {
-    public readonly List<SkinRow> rows = new();
-    public readonly List<SkinGotView> got = new();
+    public readonly RecordList<SkinRow> rows = new();
+    public readonly RecordList<SkinGotView> got = new();
     public double duyen, cost;
     public float rollMax, piece, stars, rateA, rateB, rateC;
     public string sum = "";

@@ -19,8 +19,8 @@ public sealed class SbPanel
     /// <summary>Unscaled seconds since start-up when the packet was read.</summary>
     public double gotAt => left.GotAt;
 
-    public readonly List<string> lines = new();
-    public readonly List<SbTop> top = new();
+    public readonly RecordList<string> lines = new();
+    public readonly RecordList<SbTop> top = new();
 
     /// <summary>Milliseconds left at <paramref name="now"/> (unscaled seconds), never below 0.</summary>
     public double MsAt(double now) => left.MsAt(now);

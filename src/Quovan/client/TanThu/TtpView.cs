@@ -31,12 +31,12 @@ public sealed class TtpView
     public double born;
     public double winEnd;
     public double ngoc;
-    public List<TtpNgay> ngay = new();
-    public List<TtpTrack> tracks = new();
-    public List<TtpDoi> doi = new();
-    public List<TtpGoi> goi = new();
-    public List<TtpBang> bang = new();
-    public List<string> rules = new();
+    public RecordList<TtpNgay> ngay = new();
+    public RecordList<TtpTrack> tracks = new();
+    public RecordList<TtpDoi> doi = new();
+    public RecordList<TtpGoi> goi = new();
+    public RecordList<TtpBang> bang = new();
+    public RecordList<string> rules = new();
     public TtpLast? last;
 
     /// <summary>Time to the period's end, from the packet's "now", running on the real clock from when it came.</summary>
@@ -50,7 +50,7 @@ public sealed class TtpNgay
     public int st;
     public int lenh;
     public bool big;
-    public List<RwIcon> rw = new();
+    public RecordList<RwIcon> rw = new();
 }
 
 /// <summary>One milestone of a growth track.</summary>
@@ -61,7 +61,7 @@ public sealed class TtpMoc
     public int lenh;
     public bool ready;
     public bool claimed;
-    public List<RwIcon> rw = new();
+    public RecordList<RwIcon> rw = new();
 }
 
 /// <summary>One growth track: level, floor or another measure, the character's value on it and its milestones.</summary>
@@ -71,7 +71,7 @@ public sealed class TtpTrack
     public string name = "";
     public string unit = "";
     public double cur;
-    public List<TtpMoc> moc = new();
+    public RecordList<TtpMoc> moc = new();
 }
 
 /// <summary>One exchange row: tokens per exchange, exchanges per period and made, and what it gives.</summary>
@@ -82,7 +82,7 @@ public sealed class TtpDoi
     public int limit;
     public int used;
     public bool ready;
-    public List<RwIcon> rw = new();
+    public RecordList<RwIcon> rw = new();
 }
 
 /// <summary>One pack: its price in Tiên Ngọc (free at 0 or less), the former price, its limit and what it holds.</summary>
@@ -96,7 +96,7 @@ public sealed class TtpGoi
     public int used;
     public int lenh;
     public bool ready;
-    public List<RwIcon> rw = new();
+    public RecordList<RwIcon> rw = new();
 
     /// <summary>A pack that costs nothing: the one test of the pack button, its label and the pack tab's dot.</summary>
     public bool Free => !(ngoc > 0);
@@ -123,8 +123,8 @@ public sealed class TtpBang
     public double min;
     public double my;
     public int me;
-    public List<TtpRow> rows = new();
-    public List<string> qua = new();
+    public RecordList<TtpRow> rows = new();
+    public RecordList<string> qua = new();
 }
 
 /// <summary>The result of the player's last newcomer action: its action word, title and lines.</summary>
@@ -132,5 +132,5 @@ public sealed class TtpLast
 {
     public string a = "";
     public string name = "";
-    public List<string> lines = new();
+    public RecordList<string> lines = new();
 }

@@ -29,12 +29,12 @@ public sealed class CtkView
     public double tieuVong;
     public double rankAt;
     public double rankNext;
-    public List<CtkQua> qua = new();
-    public List<CtkMoc> cuu = new();
-    public List<CtkMoc> tieuMoc = new();
-    public List<CtkRow> rankTieu = new();
-    public List<string> rankQua = new();
-    public List<string> rules = new();
+    public RecordList<CtkQua> qua = new();
+    public RecordList<CtkMoc> cuu = new();
+    public RecordList<CtkMoc> tieuMoc = new();
+    public RecordList<CtkRow> rankTieu = new();
+    public RecordList<string> rankQua = new();
+    public RecordList<string> rules = new();
     public CtkLast? last;
     public string ban = "vo";
     public string khac = "";
@@ -73,8 +73,8 @@ public sealed class CtkMoc
     public string khac = "";
     public bool ready;
     public bool claimed;
-    public List<RwIcon> a = new();
-    public List<RwIcon> b = new();
+    public RecordList<RwIcon> a = new();
+    public RecordList<RwIcon> b = new();
 }
 
 /// <summary>One line of the spending board.</summary>
@@ -105,6 +105,6 @@ public sealed class CtkLast
     public string a = "";
     public string name = "";
     public double pts;
-    public List<CtkKeo> keo = new();
-    public List<string> lines = new();
+    public RecordList<CtkKeo> keo = new();
+    public RecordList<string> lines = new();
 }

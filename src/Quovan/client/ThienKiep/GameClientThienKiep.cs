@@ -131,7 +131,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends one ladder milestone per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
-    public static void CtkMocs(Dictionary<string, object?>? d, string key, List<CtkMoc> into)
+    public static void CtkMocs(Dictionary<string, object?>? d, string key, RecordList<CtkMoc> into)
     {
         if (MiniJson.List(d, key) is not { } list) return;
         foreach (var item in list)
@@ -150,7 +150,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends one board line per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
-    public static void CtkRows(Dictionary<string, object?>? d, string key, List<CtkRow> into)
+    public static void CtkRows(Dictionary<string, object?>? d, string key, RecordList<CtkRow> into)
     {
         if (MiniJson.List(d, key) is not { } list) return;
         foreach (var item in list)

@@ -14,7 +14,7 @@ public sealed class TpbFamView
     public string fam = "", bac = "", sau = "", fx = "", fxSau = "";
     public float t, c, manh, can, rate;
     public double lt;
-    public readonly List<TpbSkinRow> skins = new();
+    public readonly RecordList<TpbSkinRow> skins = new();
 }
 
 /// <summary>
@@ -23,8 +23,8 @@ public sealed class TpbFamView
 /// </summary>
 public sealed class TpbView
 {
-    public readonly List<TpbFamView> fams = new();
-    public readonly List<SkinGotView> got = new();
+    public readonly RecordList<TpbFamView> fams = new();
+    public readonly RecordList<SkinGotView> got = new();
     public double duyen, linh, cost;
 
     /// <summary>The first family of that key, or none.</summary>

@@ -184,7 +184,7 @@ public partial class GameClient
     }
 
     /// <summary>Appends each element of a list, a non-string element as the empty text.</summary>
-    private static void Texts(List<object?>? list, List<string> into)
+    private static void Texts(List<object?>? list, RecordList<string> into)
     {
         if (list == null) return;
         foreach (var item in list) into.Add(item as string ?? "");

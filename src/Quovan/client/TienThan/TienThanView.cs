@@ -13,18 +13,18 @@ public sealed class TienThanView
     public string msg = "";
     /// <summary>Game clock of arrival, in seconds.</summary>
     public float at;
-    public readonly List<TtTcRow> tc = new();
-    public readonly List<TtKmRow> km = new();
+    public readonly RecordList<TtTcRow> tc = new();
+    public readonly RecordList<TtKmRow> km = new();
     /// <summary>The open acupoints of every meridian, counted once as the sheet is read and held to what an int holds.</summary>
     public int kmMo;
-    public readonly List<string> kmm = new();
-    public readonly List<TtCsRow> cs = new();
+    public readonly RecordList<string> kmm = new();
+    public readonly RecordList<TtCsRow> cs = new();
     public string tongTen = "";
     public string tongCau = "";
     public float tongDiem;
     public float tongBac;
-    public readonly List<string> buoc = new();
-    public readonly List<TtAnRow> an = new();
+    public readonly RecordList<string> buoc = new();
+    public readonly RecordList<TtAnRow> an = new();
     public string loTen = "";
     public string loCau = "";
     public string loMon = "";

@@ -4,7 +4,7 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Every title in the server's order; refilled by each list packet.</summary>
-    public List<TitleRow> Titles { get; } = new();
+    public RecordList<TitleRow> Titles { get; } = new();
 
     /// <summary>How many title lists have arrived: a player with no titles at all still gets an answer.</summary>
     public int TitlesSeq { get; private set; }

@@ -85,7 +85,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Empties <paramref name="into"/>, then adds one item per dictionary in the list under <paramref name="key"/>.</summary>
-    public static void ReadTowerItems(Dictionary<string, object?>? d, string key, List<TowerItem> into)
+    public static void ReadTowerItems(Dictionary<string, object?>? d, string key, RecordList<TowerItem> into)
     {
         into.Clear();
         if (MiniJson.List(d, key) is not { } list) return;
@@ -95,7 +95,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Empties <paramref name="into"/>, then adds one skill per dictionary in the list under "af".</summary>
-    public static void ReadTowerAffixes(Dictionary<string, object?>? d, List<TowerAffix> into)
+    public static void ReadTowerAffixes(Dictionary<string, object?>? d, RecordList<TowerAffix> into)
     {
         into.Clear();
         if (MiniJson.List(d, "af") is not { } list) return;

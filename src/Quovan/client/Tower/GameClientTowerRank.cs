@@ -16,9 +16,9 @@ public sealed class TowerRankPanel
     public int size = 50, boss, payPlace;
     public string week = "", payWeek = "";
     public bool eligible;
-    public readonly List<TowerRankRow> rows = [];
+    public readonly RecordList<TowerRankRow> rows = [];
     public TowerRankRow? me;
-    public readonly List<string> groups = [];
+    public readonly RecordList<string> groups = [];
 }
 
 /// <summary>

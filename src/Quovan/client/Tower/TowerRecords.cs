@@ -23,7 +23,7 @@ public sealed class TowerFloorPreview
 
     public string boss = "";
     public bool cleared, locked;
-    public readonly List<TowerItem> reward = new();
+    public readonly RecordList<TowerItem> reward = new();
 }
 
 /// <summary>
@@ -42,10 +42,10 @@ public sealed class TowerPanel
     /// <summary>The first-clear money (64-bit: a purse).</summary>
     public long money;
 
-    public readonly List<string> mobNames = new();
-    public readonly List<TowerAffix> affixes = new();
-    public readonly List<TowerItem> reward = new(), dayReward = new();
-    public readonly List<TowerFloorPreview> floors = new();
+    public readonly RecordList<string> mobNames = new();
+    public readonly RecordList<TowerAffix> affixes = new();
+    public readonly RecordList<TowerItem> reward = new(), dayReward = new();
+    public readonly RecordList<TowerFloorPreview> floors = new();
     public TowerFloorPreview? milestone;
 }
 
@@ -59,7 +59,7 @@ public sealed class TowerDone
     /// <summary>The reward's money (64-bit: a purse).</summary>
     public long money;
 
-    public readonly List<TowerItem> items = new();
+    public readonly RecordList<TowerItem> items = new();
 }
 
 /// <summary>
@@ -72,7 +72,7 @@ public sealed class TowerRun
     public int floor, wave, waves = 3, killed, killGoal = 12, msLeft, elapsed, countdown;
     public string phase = "", bossName = "";
     public bool boss, bt;
-    public readonly List<TowerAffix> affixes = new();
+    public readonly RecordList<TowerAffix> affixes = new();
     public TowerDone? done;
 
     /// <summary>The time left and the countdown before the fight, started when the record arrived.</summary>
@@ -94,7 +94,7 @@ public sealed class BtPanel
     public int minLevel, best, max = 10, rec = 1, cleared, timeMs;
     public double money;
     public float reach;
-    public readonly List<BtFloor> floors = new();
+    public readonly RecordList<BtFloor> floors = new();
 }
 
 /// <summary>One boss-tower floor: the boss, its level, health and attack, the entry price in display units, whether beaten, the loot text and pool.</summary>
@@ -104,8 +104,8 @@ public sealed class BtFloor
     public bool done, locked;
     public string boss = "", mob = "", loot = "";
     public float hp, atk, def;
-    public readonly List<TowerItem> gear = new();
-    public readonly List<BtPoolRow> pool = new();
+    public readonly RecordList<TowerItem> gear = new();
+    public readonly RecordList<BtPoolRow> pool = new();
 }
 
 /// <summary>One loot-pool entry: the item, its quantity range and the drop chance in percent.</summary>

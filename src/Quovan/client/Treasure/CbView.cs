@@ -11,12 +11,12 @@ public sealed class CbView
     public double rev, tt, kim, vn, vnt, vnc, pct, deo, diem, dn, dnCap, lv;
     public bool tien, ok;
     public string msg = "", ban = "", ten = "", tienTe = "", ttTen = "";
-    public readonly List<string> vnTen = [];
-    public readonly List<CbDayView> days = [];
-    public readonly List<CbSlotView> slots = [];
-    public readonly List<CbChestView> chests = [];
-    public readonly List<CbGotView> got = [];
-    public readonly List<string> rules = [];
+    public readonly RecordList<string> vnTen = [];
+    public readonly RecordList<CbDayView> days = [];
+    public readonly RecordList<CbSlotView> slots = [];
+    public readonly RecordList<CbChestView> chests = [];
+    public readonly RecordList<CbGotView> got = [];
+    public readonly RecordList<string> rules = [];
 
     /// <summary>The immortal-realm edition ("tien", exactly); any other edition key is the mortal one.</summary>
     public bool Tien => string.Equals(ban, "tien", StringComparison.Ordinal);
@@ -47,7 +47,7 @@ public sealed class CbDayView
     public string id = "", ten = "", noi = "";
     public double thuong, co, tong;
     public bool du;
-    public readonly List<CbItemView> items = [];
+    public readonly RecordList<CbItemView> items = [];
 }
 
 /// <summary>
@@ -60,7 +60,7 @@ public sealed class CbItemView
     public string id = "", ten = "", pham = "", phamTen = "", fx = "", fxSau = "", chi = "", loai = "", ta = "", vk = "";
     public double st, c, b, bMax, n, rate, cTt, cKim, sKim, tan, thua, on, thieu;
     public bool ghep, sao, vn;
-    public readonly List<double> p = [];
+    public readonly RecordList<double> p = [];
 
     /// <summary>The universal-shard tier that fills this treasure, which is also the action that fills it.</summary>
     public string Kind => vk.Length > 0 ? vk : vn ? "vn" : "vnt";

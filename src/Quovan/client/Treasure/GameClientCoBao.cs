@@ -199,7 +199,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A list of texts keeping every place: an entry that is not a text becomes an empty line.</summary>
-    private static void CbStrings(Dictionary<string, object?> d, string key, List<string> into)
+    private static void CbStrings(Dictionary<string, object?> d, string key, RecordList<string> into)
     {
         if (MiniJson.List(d, key) is not { } list) return;
         foreach (var e in list) into.Add(e as string ?? "");

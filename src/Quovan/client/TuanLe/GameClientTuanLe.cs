@@ -108,7 +108,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends one ranking line per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
-    public static void TlRows(Dictionary<string, object?>? source, string key, List<TlRow> output)
+    public static void TlRows(Dictionary<string, object?>? source, string key, RecordList<TlRow> output)
     {
         if (MiniJson.List(source, key) is not { } list) return;
         foreach (var item in list)
@@ -123,7 +123,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Appends one rank range per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
-    public static void TlTiers(Dictionary<string, object?>? source, string key, List<TlTier> output)
+    public static void TlTiers(Dictionary<string, object?>? source, string key, RecordList<TlTier> output)
     {
         if (MiniJson.List(source, key) is not { } list) return;
         foreach (var item in list)

@@ -20,7 +20,7 @@ public sealed class TlView
     public int toNext;
     public int ngoc;
     public string tieuText = "";
-    public List<MoonEntry> tieu = new();
+    public RecordList<MoonEntry> tieu = new();
     public bool hdOpen;
     public string hdWhy = "";
     public string mode = "";
@@ -36,11 +36,11 @@ public sealed class TlView
     public int gopMine;
     public int gopMin;
     public int gopMe;
-    public List<MoonEntry> shop = new();
-    public List<MoonEntry> packs = new();
-    public List<MoonEntry> gopMoc = new();
-    public List<TlRow> gopTop = new();
-    public List<TlTier> gopQua = new();
+    public RecordList<MoonEntry> shop = new();
+    public RecordList<MoonEntry> packs = new();
+    public RecordList<MoonEntry> gopMoc = new();
+    public RecordList<TlRow> gopTop = new();
+    public RecordList<TlTier> gopQua = new();
     public string board = "";
     public string boardName = "";
     public string boardUnit = "";
@@ -52,10 +52,10 @@ public sealed class TlView
     public double score;
     public double gap;
     public int me;
-    public List<TlRow> rows = new();
-    public List<TlTier> raceQua = new();
+    public RecordList<TlRow> rows = new();
+    public RecordList<TlTier> raceQua = new();
     public TlResult? last;
-    public List<string> rules = new();
+    public RecordList<string> rules = new();
 
     /// <summary>Time to the race's close and to its start, from the packet's "now", running on the real clock from when it came.</summary>
     public Countdown raceEnds, raceStarts;
@@ -92,7 +92,7 @@ public sealed class TlTier
 {
     public int from;
     public int to;
-    public List<string> reward = new();
+    public RecordList<string> reward = new();
 }
 
 /// <summary>The result of the player's last weekly action: its action word, title and lines.</summary>
@@ -100,5 +100,5 @@ public sealed class TlResult
 {
     public string a = "";
     public string name = "";
-    public List<string> lines = new();
+    public RecordList<string> lines = new();
 }

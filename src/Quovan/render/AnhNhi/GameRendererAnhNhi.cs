@@ -137,7 +137,7 @@ partial class GameRenderer
     private sealed class AnhMocHeights : IRowHeights
     {
         public GameRenderer? R;
-        public List<AnhNhiMocRow>? Rows;
+        public RecordList<AnhNhiMocRow>? Rows;
 
         public float RowHeight(int i, float w)
         {

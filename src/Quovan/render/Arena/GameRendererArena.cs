@@ -327,7 +327,7 @@ partial class GameRenderer
     }
 
     /// <summary>Reward lines 21 apart from <paramref name="top"/>, only those near the view drawn; returns the y below the last.</summary>
-    private float ArenaRewardLines(List<string> lines, float cw, float top, float viewH)
+    private float ArenaRewardLines(RecordList<string> lines, float cw, float top, float viewH)
     {
         var (from, to) = RowList.Even(_arenaScroll.Y - top, viewH, 21, lines.Count);
         for (int i = from; i < to; i++) UiText.Line(new Rect(8, top + 21 * i, cw - 16, 17), L10n.Raw(lines[i]), Kieu(Sm, 10), ArenaInk, 7);

@@ -233,5 +233,5 @@ partial class GameRenderer
     }
 
     /// <summary>Channel <paramref name="chan"/> is one where players may fight.</summary>
-    internal static bool LaKenhPk(GameClient c, int chan) => c.Self.chanPkList.Contains(chan);
+    internal static bool LaKenhPk(GameClient c, int chan) => c.Self.IsPkChannel(chan);
 }

@@ -191,9 +191,7 @@ partial class GameRenderer
     /// <summary>The PK line of the channel list, made again only when the PK channels or the bonus change.</summary>
     private string PkDong(GameClient c)
     {
-        var l = c.Self.chanPkList;
-        int key = l.Count;
-        foreach (var v in l) key = key * 31 + v;
+        int key = c.Self.chanPkKey;
         if (key == _pkDongKey && c.Self.chanBonus == _pkDongBonus) return _pkDong;
         _pkDongKey = key;
         _pkDongBonus = c.Self.chanBonus;

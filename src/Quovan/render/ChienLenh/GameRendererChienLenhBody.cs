@@ -38,7 +38,7 @@ partial class GameRenderer
     internal static Rect ClSoRect(Rect slot) => new(slot.X + 2, slot.Y + 1 + ClIco, slot.Width - 4, ClSoH);
 
     /// <summary>The reward slot of the cell under the point, or −1.</summary>
-    internal static int ClSlotAt(Rect cell, List<RwIcon> rw, Vector2 p)
+    internal static int ClSlotAt(Rect cell, RecordList<RwIcon> rw, Vector2 p)
     {
         int n = Math.Min(rw.Count, 3);
         for (int i = 0; i < n; i++)
@@ -110,7 +110,7 @@ partial class GameRenderer
     private static readonly Color ClRimGold = new(0.8f, 0.58f, 0.16f, 0.55f), ClRimIdle = new(0.55f, 0.45f, 0.3f, 0.35f);
 
     /// <summary>One reward cell: its fill and rim by state, up to three rewards, the lock, the tick or the claim label.</summary>
-    internal void ClCell(ClView v, Rect r, List<RwIcon> rw, int state, bool gold, string logKey)
+    internal void ClCell(ClView v, Rect r, RecordList<RwIcon> rw, int state, bool gold, string logKey)
     {
         Fill(r, state == 1 ? ClCellReady : gold ? ClCellGold : ClCellIdle);
         Vien(r, state == 1 ? ClVangC : gold ? ClRimGold : ClRimIdle);
@@ -310,7 +310,7 @@ partial class GameRenderer
     }
 
     /// <summary>A task list from y, 54 a row: only the rows near the body's view are laid out; y moves under all of them.</summary>
-    private void ClTaskRows(ClView v, List<ClTask> list, ref float y, float w, bool draw)
+    private void ClTaskRows(ClView v, RecordList<ClTask> list, ref float y, float w, bool draw)
     {
         // Each list lays out at most as many rows as the tier list, whatever the server sends.
         int n = Math.Min(list.Count, ClMaxRows);

@@ -284,7 +284,7 @@ partial class GameRenderer
     internal const int CraftMatsMax = 240;
 
     /// <summary>The materials joined by " · ", cut with "…" past <see cref="CraftMatsMax"/> characters.</summary>
-    internal static string CraftMats(List<string> mats)
+    internal static string CraftMats(RecordList<string> mats)
     {
         var sb = new System.Text.StringBuilder();
         for (int i = 0; i < mats.Count; i++)

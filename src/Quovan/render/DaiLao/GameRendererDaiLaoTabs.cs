@@ -19,7 +19,7 @@ partial class GameRenderer
     public static string DlpHoa(string? s) => string.IsNullOrEmpty(s) ? s ?? "" : char.ToUpper(s[0], CultureInfo.CurrentCulture) + s[1..];
 
     /// <summary>The reward grid (measured only unless <paramref name="draw"/>), the event coin in the view's guise; returns its height.</summary>
-    internal float DlpHangQua(DlpView v, List<RwIcon> rw, float x, float y, float w, bool draw) =>
+    internal float DlpHangQua(DlpView v, RecordList<RwIcon> rw, float x, float y, float w, bool draw) =>
         draw ? EventRewardGrid(rw, x, y, w, v.tien ? 1 : 0) : EventGridH(rw.Count, w);
 
     /// <summary>The monthly prestige tab: the player's standing, the scoring line, the board and the month-end tiers.</summary>
@@ -66,7 +66,7 @@ partial class GameRenderer
     }
 
     /// <summary>A titled ranked list of players (with their level) or of groups (a wider name); the own row banded and named in bold.</summary>
-    internal float DlpBangNguoi(string ten, List<DlpRow> rows, bool nguoi, float w, float y)
+    internal float DlpBangNguoi(string ten, RecordList<DlpRow> rows, bool nguoi, float w, float y)
     {
         TlText(0, y, w, 26, ten, 15, true, DlpSon, true);
         y += 30;
@@ -98,7 +98,7 @@ partial class GameRenderer
     private readonly EventLists _dlpLists = new(5);
 
     /// <summary>A board's reward tiers (0 the month's, 1 the group's), laid out near the view only, to the list's end.</summary>
-    private float DlpQuaList(DlpView v, List<DlpQua> tiers, float w, float y, int board)
+    private float DlpQuaList(DlpView v, RecordList<DlpQua> tiers, float w, float y, int board)
     {
         var list = _dlpLists[board];
         var (from, to) = EventRows(list, y, tiers.Count, _dlpLists.Rev(v), w, (this, v, tiers), static (s, i, w) => s.Item1.DlpQuaH(s.v, s.tiers[i], w) + 8);

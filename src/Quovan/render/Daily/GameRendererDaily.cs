@@ -273,7 +273,7 @@ partial class GameRenderer
     }
 
     /// <summary>Up to three reward cells across the rectangle: icon, text and count.</summary>
-    private void DailyRewards(float x, float y, float w, float h, List<RwIcon>? list)
+    private void DailyRewards(float x, float y, float w, float h, RecordList<RwIcon>? list)
     {
         if (list is not { Count: > 0 }) return;
         int n = Math.Min(list.Count, 3);

@@ -61,7 +61,7 @@ partial class GameRenderer
     {
         float r = al.r;
         float s = 0.5f + 0.5f * MathF.Sin(5 * t);
-        for (int i = 0; i < al.x.Length; i++)
+        for (int i = 0; i < al.x.Count; i++)
         {
             float ax = al.x[i];
             bool lit = i == al.on;
@@ -82,7 +82,7 @@ partial class GameRenderer
     public static Color DunAltarColour(DunAltarView al, int i)
     {
         if (i == al.on) return DunJade;
-        return i < al.ok.Length && al.ok[i] >= al.need ? Gold : DunViolet;
+        return i < al.ok.Count && al.ok[i] >= al.need ? Gold : DunViolet;
     }
 
     /// <summary>Width, height, body and lid colour of a chest kind.</summary>
@@ -154,7 +154,7 @@ partial class GameRenderer
     }
 
     /// <summary>The unopened chest nearest the player within reach (strictly); on a tie the earlier one in the list.</summary>
-    public static DunChestView? DunNearestChest(List<DunChestView> chests, float px)
+    public static DunChestView? DunNearestChest(RecordList<DunChestView> chests, float px)
     {
         DunChestView? best = null;
         float bestD = DunChestReach;
@@ -171,7 +171,7 @@ partial class GameRenderer
     }
 
     /// <summary>The opening's duration: that of the chest the open request named, else the first unopened chest's, else 2.5 s.</summary>
-    public static int DunOpeningMs(List<DunChestView> chests, string opening)
+    public static int DunOpeningMs(RecordList<DunChestView> chests, string opening)
     {
         if (opening.Length > 0)
             foreach (var ch in chests)
@@ -239,7 +239,7 @@ partial class GameRenderer
         st.FontStyle = FontStyle.Bold;
         try
         {
-            for (int i = 0; i < al.x.Length; i++)
+            for (int i = 0; i < al.x.Count; i++)
             {
                 bool lit = i == al.on;
                 var a = ToGui(al.x[i], ground - (lit ? 334 : 40));

@@ -230,7 +230,7 @@ partial class GameRenderer
     /// A row's gifts joined by <paramref name="sep"/>, as the server wrote them: a list of thousands names its first
     /// few and counts the rest ("+9988"), so the line is made and measured at the size of what shows.
     /// </summary>
-    public static string Ev7Gifts(List<string> gifts, string sep)
+    public static string Ev7Gifts(RecordList<string> gifts, string sep)
     {
         int n = gifts.Count, shown = Math.Min(n, Ev7GiftsNamed);
         return string.Join(sep, gifts.GetRange(0, shown)) + (n > shown ? " " + Num.Plus(Num.Plain(n - shown)) : "");

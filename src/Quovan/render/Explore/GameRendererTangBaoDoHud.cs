@@ -20,6 +20,29 @@ partial class GameRenderer
     private object?[] _tbdMarkOf = new object?[8];
     private readonly EventTexts _tbdLblTxt = new();
 
+    /// <summary>The most treasure maps labelled on one map: a player holds a few open at once.</summary>
+    internal const int TbdLabelsMost = 16;
+
+    /// <summary>The rows of the treasure view that lie on the map shown, found again only when the view or the map changes.</summary>
+    private readonly List<int> _tbdHere = new(TbdLabelsMost);
+    private TbdView? _tbdHereOf;
+    private string _tbdHereMap = "";
+    private int _tbdHereAt = -1;
+
+    /// <summary>The indexes of the rows of <paramref name="v"/> on map <paramref name="map"/>, at most <see cref="TbdLabelsMost"/>.</summary>
+    internal List<int> TbdHere(TbdView v, string map)
+    {
+        if (ReferenceEquals(v, _tbdHereOf) && _tbdHereAt == v.maps.Version && string.Equals(map, _tbdHereMap, StringComparison.Ordinal)) return _tbdHere;
+        (_tbdHereOf, _tbdHereAt, _tbdHereMap) = (v, v.maps.Version, map);
+        _tbdHere.Clear();
+        for (int i = 0; i < v.maps.Count && _tbdHere.Count < TbdLabelsMost; i++)
+        {
+            if (v.maps[i].map == map) _tbdHere.Add(i);
+        }
+
+        return _tbdHere;
+    }
+
     partial void UpdateTbdSession(GameClient? c)
     {
         if (c is not { Joined: true })
@@ -129,9 +152,9 @@ partial class GameRenderer
         {
             if (c.Tbd is { } v)
             {
-                foreach (var m in v.maps)
+                foreach (int at in TbdHere(v, map.id))
                 {
-                    if (m.map != map.id) continue;
+                    var m = v.maps[at];
                     var A = ToGui(m.cx - m.r, wy);
                     var B = ToGui(m.cx + m.r, wy);
                     Fill(new Rect(A.X, A.Y + 2, B.X - A.X, 5), TbdDo.WithAlpha(0.35f));
@@ -144,7 +167,7 @@ partial class GameRenderer
                     var q = ToGui(m.lb ? m.x : m.cx, wy - 40);
                     st.FontStyle = FontStyle.Bold;
                     WorldText(new Rect(q.X - 100, q.Y - 10, 200, 20),
-                        _tbdLblTxt.Of(v, m.lb ? 1 : 0, m.id, static (v, id) => TbdRowLabel(v, (int)id)), st, TbdNhan, 0.7f, false);
+                        _tbdLblTxt.Of(v, m.lb ? 1 : 0, at, static (v, at) => TbdRowLabel(v.maps[(int)at])), st, TbdNhan, 0.7f, false);
                     st.FontStyle = FontStyle.Normal;
                 }
             }
@@ -204,12 +227,7 @@ partial class GameRenderer
     }
 
     /// <summary>The label over an open map's burial range: the exact spot once the compass was used, else the zone.</summary>
-    private static string TbdRowLabel(TbdView v, int id)
-    {
-        foreach (var m in v.maps)
-            if (m.id == id) return L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
-        return "";
-    }
+    private static string TbdRowLabel(TbdRowView m) => L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
 
     /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
     public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)

@@ -200,7 +200,7 @@ partial class GameRenderer
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
-    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => Num.PlainCount(w.n) + " " + w.t));
+    public static string MembershipRewardText(RecordList<RwIcon> list) => string.Join(" + ", list.Select(w => Num.PlainCount(w.n) + " " + w.t));
 
     /// <summary>Whether the ground the player stands on allows idling, and how many places are left.</summary>
     public static string MembershipTreoHere(SelfView s) =>

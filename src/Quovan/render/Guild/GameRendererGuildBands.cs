@@ -93,7 +93,7 @@ partial class GameRenderer
             int up = 0;
             foreach (var e in f.nh)
                 if (e > 0.5f) up++;
-            return L10n.Raw(L10n.Tr("Phá trận nhãn: còn ") + Num.Plain(up) + "/" + Num.Plain(f.nh.Length));
+            return L10n.Raw(L10n.Tr("Phá trận nhãn: còn ") + Num.Plain(up) + "/" + Num.Plain(f.nh.Count));
         }
 
         return f.ph == 2 ? "Thuẫn đã vỡ. Tránh vùng đánh" : f.ph == 3 ? "Trấn Sơn Hống cuồng nộ" : "Trận đã xong";

@@ -17,7 +17,7 @@ partial class GameRenderer
     private const string GdWeekNote = "Mốc chung chia theo N: trung vị số người làm từ 3 việc mỗi ngày của tuần trước. Làm mới 0 giờ thứ Hai.";
 
     // The weekly milestones made from the week's needs when the packet sent no weekly chests, once per panel.
-    private readonly List<GuildChestView> _gdWeekMade = new();
+    private readonly RecordList<GuildChestView> _gdWeekMade = new();
     private GuildPanel? _gdWeekMadeOf;
 
     /// <summary>The icon of a task: its own when it has one, else by its id.</summary>
@@ -52,7 +52,7 @@ partial class GameRenderer
         ? _gdTxt.Of(p, 120, 0, static (v, _) => "Bạn đã làm " + Num.Dot(v.weekMine) + " việc tuần này, đủ điều kiện nhận thưởng mốc.")
         : _gdTxt.Of(p, 120, 1, static (v, _) => "Bạn đã làm " + Num.Dot(v.weekMine) + " việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.");
 
-    private static bool GdOpenClaim(List<GuildTaskView> list, bool shownOnly)
+    private static bool GdOpenClaim(RecordList<GuildTaskView> list, bool shownOnly)
     {
         foreach (var t in list)
             if (t.done && !t.claimed && !(shownOnly && t.hidden)) return true;
@@ -87,13 +87,13 @@ partial class GameRenderer
     public const int GdRailMax = 32;
 
     /// <summary>The chests of a list a rail draws: the list's, up to <see cref="GdRailMax"/>.</summary>
-    public static int GdRailCount(List<GuildChestView> ch) => Math.Min(ch.Count, GdRailMax);
+    public static int GdRailCount(RecordList<GuildChestView> ch) => Math.Min(ch.Count, GdRailMax);
 
     /// <summary>
     /// How far a rail of chests is filled at a count: from the centre of the last milestone reached toward the next one's,
     /// full past the last. Only the chests the rail draws are read, at the places they are drawn.
     /// </summary>
-    public static float GdRailFill(List<GuildChestView> ch, double done)
+    public static float GdRailFill(RecordList<GuildChestView> ch, double done)
     {
         int k = GdRailCount(ch);
         if (k == 0) return 1;
@@ -125,7 +125,7 @@ partial class GameRenderer
     }
 
     /// <summary>The weekly milestones: the packet's, or made from the week's needs with those already reached ticked.</summary>
-    public List<GuildChestView> GdWeekChests(GuildPanel p)
+    public RecordList<GuildChestView> GdWeekChests(GuildPanel p)
     {
         if (p.wchest.Count > 0) return p.wchest;
         if (!ReferenceEquals(_gdWeekMadeOf, p))
@@ -218,7 +218,7 @@ partial class GameRenderer
     }
 
     /// <summary>A rail of milestone chests: the bar filled to the count, each chest with its count and reward; a ready chest sends <paramref name="act"/> when pressed.</summary>
-    public float DrawGdChestRail(GameClient c, GuildPanel p, float w, float y, List<GuildChestView> ch, double done, string unit, string act, string ghi)
+    public float DrawGdChestRail(GameClient c, GuildPanel p, float w, float y, RecordList<GuildChestView> ch, double done, string unit, string act, string ghi)
     {
         int k = GdRailCount(ch), a = k >= 2 ? k : 1;
         float end = y + 112 + (k > 0 && ch[0].bc > 0 ? 17 : 0);
@@ -267,7 +267,7 @@ partial class GameRenderer
     private int _gdTaskCount, _gdTaskRev = -1;
 
     /// <summary>The page's task cards, each measured only when near the view, down to the list's true end.</summary>
-    private float DrawGdTaskList(GameClient c, GuildPanel p, List<GuildTaskView> tasks, float w, float y, bool daily)
+    private float DrawGdTaskList(GameClient c, GuildPanel p, RecordList<GuildTaskView> tasks, float w, float y, bool daily)
     {
         int rev = c.GuildRev * 2 + (daily ? 1 : 0);
         if (rev != _gdTaskRev)

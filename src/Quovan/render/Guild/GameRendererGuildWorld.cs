@@ -181,7 +181,7 @@ partial class GameRenderer
         {
             if (a.kind != "target") continue;
             j++;
-            bool up = gf == null || gf.nh.Length < j || gf.nh[j - 1] > 0.5f;
+            bool up = gf == null || gf.nh.Count < j || gf.nh[j - 1] > 0.5f;
             if (!a.states.TryGetValue(up ? "sang" : "vo", out var st)) continue;
             GuildProp(art, st, a.x, ground, 1);
             if (ph == 1 && boss != null && up && beam is { spanW: > 1 })

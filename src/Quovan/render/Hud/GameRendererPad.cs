@@ -259,7 +259,7 @@ partial class GameRenderer
         var s = c.Self;
         bool gon = HudGon;
         // An empty bar shows the class's first three skills.
-        var bar = s.bar.Count > 0 ? s.bar : c.SkillsOf(def);
+        IReadOnlyList<string> bar = s.bar.Count > 0 ? s.bar : c.SkillsOf(def);
         int n = Math.Min(bar.Count, s.bar.Count > 0 ? 6 : 3);
         float minX = MathF.Min(hai.X, MathF.Min(dan.X, atk.X)), minY = MathF.Min(hai.Y, MathF.Min(linh.Y, atk.Y));
         for (int k = 0; k < 6; k++)

@@ -142,7 +142,7 @@ public partial class GameRenderer
             ? L10n.Fmt("Một lượt {0} {1} · khoá một dòng {2}", Num.Dot(v.Cost(0)), L10n.Tr(v.dv), Num.Dot(v.Cost(1)))
             : "Khoá " + Num.Count(locks) + " dòng: " + Num.Dot(v.Cost(locks)) + " " + v.dv + " một lượt";
 
-    private static void LineTexts(List<HkRollLineView> lines, List<string> into)
+    private static void LineTexts(RecordList<HkRollLineView> lines, List<string> into)
     {
         into.Clear();
         foreach (var l in lines) into.Add(l.fix ? l.text : "· " + l.text);

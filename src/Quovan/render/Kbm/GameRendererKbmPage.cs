@@ -39,7 +39,7 @@ partial class GameRenderer
     private sealed class KbmMocHeights : IRowHeights
     {
         public GameRenderer? R;
-        public List<KbmMocRow>? Rows;
+        public RecordList<KbmMocRow>? Rows;
 
         public float RowHeight(int i, float w) =>
             Rows is { } rows && (uint)i < (uint)rows.Count ? MathF.Max(UiText.Height(R!.Kieu(R.Sm, 12, TextAnchor.UpperLeft), rows[i].txt, w - 76), 18) + 4 : 0;

@@ -43,7 +43,7 @@ partial class GameRenderer
     private sealed class KbmLinesH : IRowHeights
     {
         public GameRenderer? R;
-        public List<string>? Rows;
+        public RecordList<string>? Rows;
 
         public float RowHeight(int i, float w) =>
             Rows is { } rows && (uint)i < (uint)rows.Count ? KbmDongH(R!.Kieu(R.Sm, 11, TextAnchor.UpperLeft), rows[i], 11, w) : 0;

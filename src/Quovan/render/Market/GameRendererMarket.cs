@@ -485,7 +485,7 @@ partial class GameRenderer
 
     private sealed class MkDescHeights(GameRenderer r) : IRowHeights
     {
-        public List<string> Lines = [];
+        public RecordList<string> Lines = [];
 
         public float RowHeight(int i, float width) => UiText.BlockHeight(new Rect(0, 0, width - 8, 60), Lines[i], r.Kieu(r.Sm, 12), 9) + 4;
     }
@@ -525,7 +525,7 @@ partial class GameRenderer
         return MkTailLines(g.needs, x, y, w, from, to);
     }
 
-    private float MkTailLines(List<string> lines, float x, float y, float w, float from, float to)
+    private float MkTailLines(RecordList<string> lines, float x, float y, float w, float from, float to)
     {
         var (f, t) = RowList.Even(from - y, to - from, 18, lines.Count);
         for (int i = f; i < t; i++) UiText.Line(new Rect(x + 4, y + 18 * i, w - 8, 18), lines[i], Kieu(Sm, 11), InkDim, 8);

@@ -17,8 +17,8 @@ partial class GameRenderer
 
     // The unfolded list's rows: the table's rows of ranks 1 to the player's rank, highest first, one per rank.
     private readonly List<RankRow> _milRows = new();
-    private readonly List<RankRow> _milRowsOf = new();
-    private int _milRowsRank = -1;
+    private RecordList<RankRow>? _milRowsOf;
+    private int _milRowsRank = -1, _milRowsAt = -1;
 
     /// <summary>The rank of a military item from its id ("mil_giap_b7" is rank 7); 0 for anything else.</summary>
     public static int MilRank(string? itemId)
@@ -54,16 +54,13 @@ partial class GameRenderer
     /// <summary>
     /// The rows the unfolded list shows: for each rank from the player's rank down to 1 the first table row of
     /// that rank. It walks the table, not the rank number, so a huge rank costs no more than the table's size,
-    /// and a rank missing from the table leaves no gap. Rebuilt only when the table or the rank changes.
+    /// and a rank missing from the table leaves no gap. Rebuilt only when the table or the rank changes (the table's
+    /// version tells, with no walk of it).
     /// </summary>
     internal List<RankRow> MilRows(SelfView s)
     {
-        bool same = _milRowsRank == s.rank && _milRowsOf.Count == s.ranks.Count;
-        for (int i = 0; same && i < s.ranks.Count; i++) same = ReferenceEquals(_milRowsOf[i], s.ranks[i]);
-        if (same) return _milRows;
-        _milRowsOf.Clear();
-        _milRowsOf.AddRange(s.ranks);
-        _milRowsRank = s.rank;
+        if (_milRowsRank == s.rank && ReferenceEquals(_milRowsOf, s.ranks) && _milRowsAt == s.ranks.Version) return _milRows;
+        (_milRowsOf, _milRowsAt, _milRowsRank) = (s.ranks, s.ranks.Version, s.rank);
         _milRows.Clear();
         foreach (var row in s.ranks)
         {

@@ -182,7 +182,7 @@ partial class GameRenderer
     internal void DrawChiSoTien(GameClient c)
     {
         TienThanHoi(c);
-        List<TtCsRow>? rows = null;
+        RecordList<TtCsRow>? rows = null;
         TienCsRows(c, ref rows);
         if (rows == null)
         {
@@ -210,17 +210,17 @@ partial class GameRenderer
 
     /// <summary>The immortal stats list's rows, measured near the view only, and the rows it was measured for.</summary>
     private readonly RowList _csTienList = new();
-    private List<TtCsRow>? _csTienOf;
+    private RecordList<TtCsRow>? _csTienOf;
     private int _csTienRev;
 
     /// <summary>Whether row i of the immortal list opens a group: its title band stands over it.</summary>
-    private static bool ChiSoTienTitled(List<TtCsRow> rows, int i) => !string.Equals(rows[i].k, i == 0 ? "" : rows[i - 1].k, StringComparison.Ordinal);
+    private static bool ChiSoTienTitled(RecordList<TtCsRow> rows, int i) => !string.Equals(rows[i].k, i == 0 ? "" : rows[i - 1].k, StringComparison.Ordinal);
 
     /// <summary>A row's band in the immortal list: the title band where the group changes, then the row's own.</summary>
-    private static float ChiSoTienRow(List<TtCsRow> rows, int i, float k) => (ChiSoTienTitled(rows, i) ? 34 : 0) + 37 * k;
+    private static float ChiSoTienRow(RecordList<TtCsRow> rows, int i, float k) => (ChiSoTienTitled(rows, i) ? 34 : 0) + 37 * k;
 
     /// <summary>The scrolling list of immortal stats, grouped under their titles; only the rows near its view are laid out.</summary>
-    internal void DrawChiSoTienRows(List<TtCsRow> rows)
+    internal void DrawChiSoTienRows(RecordList<TtCsRow> rows)
     {
         float k = PopK;
         // The panel is replaced whole by each packet: a new list is a new revision of the rows.

@@ -157,7 +157,7 @@ partial class GameRenderer
     }
 
     /// <summary>Bar slot <paramref name="i"/>: its socket, and the skill on it with its press.</summary>
-    private void BarSlot(GameClient c, List<string> bar, int i, float k)
+    private void BarSlot(GameClient c, RecordList<string> bar, int i, float k)
     {
         var r = new Rect(42 + 60.4f * i, 344 * k - 23, 46, 46);
         bool filled = i < bar.Count;
@@ -193,7 +193,7 @@ partial class GameRenderer
     }
 
     /// <summary>The bar with position <paramref name="at"/> taken out, the others in their order.</summary>
-    public static List<string> BarWithout(List<string> bar, int at)
+    public static List<string> BarWithout(RecordList<string> bar, int at)
     {
         var copy = new List<string>(bar);
         if (at >= 0 && at < copy.Count) copy.RemoveAt(at);
@@ -204,7 +204,7 @@ partial class GameRenderer
     /// The bar after a tap on a learned skill's icon: without its first occurrence when it is on the bar,
     /// else with it added last while there is room; a full bar comes back unchanged.
     /// </summary>
-    public static List<string> BarToggled(List<string> bar, string id)
+    public static List<string> BarToggled(RecordList<string> bar, string id)
     {
         var copy = new List<string>(bar);
         int at = copy.IndexOf(id);

@@ -107,7 +107,7 @@ partial class GameRenderer
     public static long LcDaoCo(float dc) => (long)MathF.Round(dc, MidpointRounding.ToEven);
 
     /// <summary>A tab's row slots and the detail of the selected row (the first row when the selection is not shown).</summary>
-    internal void DrawLcHang(GameClient c, List<LcRow> rows, int slots, ref string selected)
+    internal void DrawLcHang(GameClient c, RecordList<LcRow> rows, int slots, ref string selected)
     {
         float s = PopK;
         if (selected.Length == 0 && rows.Count > 0) selected = rows[0].id;

@@ -230,7 +230,7 @@ partial class GameRenderer
     internal const int QuestJoinMax = 240;
 
     // prefix + the items joined by ", ", each piece made once; past one line's worth the rest is cut with "…".
-    private string QuestJoin(string prefix, List<string> items)
+    private string QuestJoin(string prefix, RecordList<string> items)
     {
         var s = prefix;
         for (int i = 0; i < items.Count; i++)

@@ -83,7 +83,7 @@ partial class GameRenderer
     private readonly ShopCardHeights _shopCardRows = new();
     private int[] _shopCards = [];
     private int _shopCardsN, _shopCardsRev = -1, _shopCardsTab = -1;
-    private List<PackView>? _shopCardsOf;
+    private RecordList<PackView>? _shopCardsOf;
 
     private sealed class ShopCardHeights : IRowHeights
     {
@@ -316,7 +316,7 @@ partial class GameRenderer
     private static readonly Func<(GameRenderer R, GameClient C), int, float, float> HkOfferH =
         static (s, i, w) => (HkHeads(s.C.Shop.hk, i) ? 24 : 0) + s.R.HkCard(s.C, s.C.Shop.hk[i], 0, 0, w, 0, false) + 12;
 
-    private static bool HkHeads(List<HkOffer> hk, int i) => i == 0 || hk[i].vip != hk[i - 1].vip;
+    private static bool HkHeads(RecordList<HkOffer> hk, int i) => i == 0 || hk[i].vip != hk[i - 1].vip;
 
     /// <summary>The name, suffix, joined stats and subtitle of a gear offer, worked out once per record.</summary>
     private (string Name, string Suffix, string Joined, string Subtitle) HkText(GameClient c, HkOffer o)
@@ -440,7 +440,7 @@ partial class GameRenderer
     }
 
     /// <summary>The stats joined with " · " as far as one line lays them out.</summary>
-    private static string JoinedHead(List<string> stats)
+    private static string JoinedHead(RecordList<string> stats)
     {
         var b = new System.Text.StringBuilder();
         foreach (var st in stats)

@@ -415,7 +415,7 @@ partial class GameRenderer
         return d + 46 - y0;
     }
 
-    private static readonly List<RwIcon> VipKhongQua = new();
+    private static readonly RecordList<RwIcon> VipKhongQua = new();
 
     /// <summary>The full list of a tier's lines, measured near the view only.</summary>
     private readonly RowList _vipLines = new();
@@ -447,7 +447,7 @@ partial class GameRenderer
     }
 
     /// <summary>A row of up to four gift slots, with the count of those left out.</summary>
-    public float VipOQua(float x, float y, float w, List<RwIcon> rw, bool draw)
+    public float VipOQua(float x, float y, float w, RecordList<RwIcon> rw, bool draw)
     {
         if (!draw) return 84;
         if (rw.Count == 0)

@@ -317,7 +317,7 @@ partial class GameRenderer
         }
     }
 
-    private Vector2 DrawLogList(List<string> lines, string key, Rect view, Vector2 scroll, int rev, ref int seen)
+    private Vector2 DrawLogList(RecordList<string> lines, string key, Rect view, Vector2 scroll, int rev, ref int seen)
     {
         var st = Kieu(Sm, 12);
         st.WordWrap = true;

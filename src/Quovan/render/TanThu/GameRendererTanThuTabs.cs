@@ -72,7 +72,7 @@ partial class GameRenderer
     public string TtpRwIcon(RwIcon it) => it.k == "t" ? "" : RwIconName(it);
 
     /// <summary>The rewards as one text: each reward's text, " ×" and its grouped count, joined by ", ".</summary>
-    public static string TtpQuaChu(List<RwIcon> rw)
+    public static string TtpQuaChu(RecordList<RwIcon> rw)
     {
         var parts = new string[rw.Count];
         for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + Num.CountAway(rw[i].n);
@@ -91,7 +91,7 @@ partial class GameRenderer
     /// A wrapped row of 40-unit reward slots at a 44-unit step; a tapped slot shows its reward in the tip. Only
     /// the slot rows near the body's view are drawn, however many rewards a row holds. Returns its height, one row at least.
     /// </summary>
-    public float TtpHangQua(List<RwIcon> rw, bool tien, float x, float y, float w, bool draw)
+    public float TtpHangQua(RecordList<RwIcon> rw, bool tien, float x, float y, float w, bool draw)
     {
         int cols = (int)MathF.Floor((w + 4) / 44);
         if (cols < 2) cols = 1;

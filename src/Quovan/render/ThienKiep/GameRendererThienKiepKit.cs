@@ -86,5 +86,5 @@ partial class GameRenderer
     }
 
     /// <summary>The reward grid: 40-unit slots 44 apart, as many across as fit; returns its height (one row for an empty list).</summary>
-    internal float CtkHangQua(List<RwIcon> rw, float x, float y, float w) => EventRewardGrid(rw, x, y, w, -1);
+    internal float CtkHangQua(RecordList<RwIcon> rw, float x, float y, float w) => EventRewardGrid(rw, x, y, w, -1);
 }

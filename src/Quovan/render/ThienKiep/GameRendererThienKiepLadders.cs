@@ -54,7 +54,7 @@ partial class GameRenderer
     /// <summary>The heights of a ladder's cards, from the milestones of the view shown.</summary>
     private sealed class CtkRows : IRowHeights
     {
-        public List<CtkMoc>? List;
+        public RecordList<CtkMoc>? List;
 
         public float RowHeight(int i, float w) => CtkMocH(List![i], w);
     }
@@ -65,7 +65,7 @@ partial class GameRenderer
     private int _ctkLadderRev;
 
     /// <summary>A ladder's cards from <paramref name="y"/>, only those near the body's view laid out; returns the y under the last.</summary>
-    private float CtkLadder(GameClient c, CtkView v, List<CtkMoc> list, float w, float y, bool busy, string a)
+    private float CtkLadder(GameClient c, CtkView v, RecordList<CtkMoc> list, float w, float y, bool busy, string a)
     {
         if (!ReferenceEquals(v, _ctkLadderOf) || !ReferenceEquals(list, _ctkLadderRows.List))
         {
@@ -93,7 +93,7 @@ partial class GameRenderer
     /// One milestone card of a ladder: name (and, on the points ladder, what it needs), the permanent title it
     /// gives, its reward or its two rewards to choose from, and its claim button or buttons. Returns the y under it.
     /// </summary>
-    internal float CtkMocThe(GameClient c, CtkView v, List<CtkMoc> list, int idx, float w, float y, bool busy, string a)
+    internal float CtkMocThe(GameClient c, CtkView v, RecordList<CtkMoc> list, int idx, float w, float y, bool busy, string a)
     {
         var e = list[idx];
         bool options = e.b.Count > 0, floor = a == "daz";
@@ -176,7 +176,7 @@ partial class GameRenderer
     }
 
     /// <summary>A titled ranked list: the player's own row on its band, the top three's ranks in gold, names as sent, and where the player stands.</summary>
-    internal float CtkBang(CtkView v, string ten, List<CtkRow> rows, int me, float w, float y)
+    internal float CtkBang(CtkView v, string ten, RecordList<CtkRow> rows, int me, float w, float y)
     {
         TlText(0, y, w, 26, ten, 15, true, CtkChu, true);
         y += 30;

@@ -28,7 +28,7 @@ partial class GameRenderer
     public static bool TthDue(ViewAsk ask, GameClient c, TienThanView? v) =>
         (v == null || c.RealClock - v.at >= TthFresh) && ask.Due(c);
 
-    partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows) => rows = c.TienThan?.cs;
+    partial void TienCsRows(GameClient c, ref RecordList<TtCsRow>? rows) => rows = c.TienThan?.cs;
 
     /// <summary>n screen points along meridian <paramref name="el"/> on the hero figure last drawn, written into <paramref name="into"/>.</summary>
     internal void KinhDuong(string el, Span<Vector2> into)

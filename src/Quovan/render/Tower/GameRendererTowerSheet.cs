@@ -311,7 +311,7 @@ partial class GameRenderer
     /// One centred row of reward tiles, the money tile first except in the immortal body. The row may run over the
     /// card's side margins; only the tiles past the sheet's edge are left out.
     /// </summary>
-    private void TowerRewardRow(EventTexts txt, object key, long money, List<TowerItem> items, float x, float w, float y, bool received, float captionH)
+    private void TowerRewardRow(EventTexts txt, object key, long money, RecordList<TowerItem> items, float x, float w, float y, bool received, float captionH)
     {
         bool cash = !CoiTien;
         int k = items.Count + (cash ? 1 : 0);

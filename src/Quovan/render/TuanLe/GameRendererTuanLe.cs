@@ -241,7 +241,7 @@ partial class GameRenderer
     }
 
     /// <summary>The entry of a list with this id, first match, or none.</summary>
-    internal static MoonEntry? TlFind(List<MoonEntry> list, string id)
+    internal static MoonEntry? TlFind(RecordList<MoonEntry> list, string id)
     {
         foreach (var e in list)
             if (string.Equals(e.id, id, StringComparison.Ordinal)) return e;

@@ -60,7 +60,7 @@ partial class GameRenderer
     /// reached fills by how far the value has come from the one before; a dot per milestone (jade claimed, red
     /// reached, brown ahead) and, with labels, its target under it.
     /// </summary>
-    public void TlThanh(float x, float y, float w, float h, double value, List<MoonEntry> milestones, bool labels)
+    public void TlThanh(float x, float y, float w, float h, double value, RecordList<MoonEntry> milestones, bool labels)
     {
         if (_evMeasure) return;
         Fill(new Rect(x, y, w, h), TlBar);
@@ -166,7 +166,7 @@ partial class GameRenderer
     }
 
     /// <summary>The rewards by rank under their heading, then the note when there is one; returns the y below.</summary>
-    public float TlQuaHang(List<TlTier> tiers, float w, float y, string note)
+    public float TlQuaHang(RecordList<TlTier> tiers, float w, float y, string note)
     {
         TlText(0, y, w, 28, "Quà theo hạng", 15, true, TlJade, true);
         float r0 = y + 32;

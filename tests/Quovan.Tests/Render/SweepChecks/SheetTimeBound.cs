@@ -159,28 +159,60 @@ internal static class SheetTime
     /// <summary>The rows the grown views add over the 20-row ones.</summary>
     private static int Added(int rows) => rows - SheetSweep.FairRows;
 
-    private static double Measure(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows)
+    private static double Measure(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows, ClientRecords? records)
     {
+        // The client's own records, back at what they held, then fed the views, then each grown to the rows: those the
+        // views refill stand at their rows already, the others (a record no view of the sheet sends) are grown here.
+        records?.Cut();
         foreach (var v in views) give(rows == SheetSweep.FairRows ? At(v, rows) : RowTouches.Counted(At(v, rows)));
+        records?.Grow(rows);
         h.Frames(3);
-        long from = RowTouches.Count;
-        double least = Least(h);
-        if (rows != SheetSweep.FairRows) Touched = Math.Max(Touched, (RowTouches.Count - from) / Frames);
+        bool many = rows != SheetSweep.FairRows;
+        long from = RowTouches.Count, readFrom = RecordLists.Reads;
+        var listsFrom = many ? records?.Reads() : null;
+        RecordLists.Counting = many;
+        double least;
+        try
+        {
+            least = Least(h);
+        }
+        finally
+        {
+            RecordLists.Counting = false;
+        }
+
+        if (many)
+        {
+            Touched = Math.Max(Touched, (RowTouches.Count - from) / Frames);
+            long read = (RecordLists.Reads - readFrom) / Frames;
+            if (read > Read)
+            {
+                Read = read;
+                ReadMost = listsFrom == null ? null : records!.Most(listsFrom, Frames);
+            }
+        }
+
         return least;
     }
 
     /// <summary>The most row look-ups one steady frame of the many-row views made, over the sheet's measures.</summary>
     private static long Touched;
 
+    /// <summary>The most rows of the client's own records one steady frame of the many-row measures read, and the record read most then.</summary>
+    private static long Read;
+
+    private static string? ReadMost;
+
     /// <summary>
     /// The time fault of an open sheet given its views (its packets and its own record) through <paramref name="give"/>,
     /// or null. A sheet with no view packet is measured on its own record alone: none goes unmeasured.
     /// </summary>
-    internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows = Rows)
+    internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> give, int rows = Rows, GameClient? client = null)
     {
         Grown.Clear();
-        Touched = 0;
+        (Touched, Read, ReadMost) = (0, 0, null);
         int added = Added(rows);
+        var records = client == null ? null : new ClientRecords(client);
         try
         {
             double fair = double.MaxValue, many = double.MaxValue, lookup = double.MaxValue;
@@ -189,8 +221,8 @@ internal static class SheetTime
             {
                 for (int i = 0; i < Turns; i++)
                 {
-                    fair = Math.Min(fair, Measure(h, views, give, SheetSweep.FairRows));
-                    many = Math.Min(many, Measure(h, views, give, rows));
+                    fair = Math.Min(fair, Measure(h, views, give, SheetSweep.FairRows, records));
+                    many = Math.Min(many, Measure(h, views, give, rows, records));
                 }
 
                 lookup = Math.Min(lookup, LookupNs());
@@ -202,11 +234,15 @@ internal static class SheetTime
             double perRow = (many - fair) * 1e6 / added;
             Last = "time: " + Ms(fair) + " ms at 20, " + Ms(many) + " ms at " + SheetSweep.Num(added + SheetSweep.FairRows) + " ("
                                   + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, a look-up " + lookup.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns)";
-            Last += "; " + SheetSweep.Num(Touched) + " rows looked into a frame";
+            Last += "; " + SheetSweep.Num(Touched) + " rows looked into a frame, " + SheetSweep.Num(Read) + " rows of the client's records read" + (ReadMost == null ? "" : " (" + ReadMost + ")")
+                    + (records == null ? "" : ", " + SheetSweep.Num(records.Grown) + " records grown");
             SheetSweepTests.Trace(Last);
             // A frame that looks into every row of a grown list walks it, however little each look costs.
             if (Touched >= added)
                 return "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows looks into " + SheetSweep.Num(Touched) + " rows of its lists: it walks every row, every frame";
+            if (Read >= added)
+                return "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows reads " + SheetSweep.Num(Read) + " rows of the client's records" + (ReadMost == null ? "" : " (" + ReadMost + ")")
+                       + ": it walks every row, every frame";
             return many - fair <= Slope(fair, added, lookup) ? null
                 : "a frame at " + SheetSweep.Num(added + SheetSweep.FairRows) + " rows costs " + Ms(many) + " ms of the frame thread against " + Ms(fair) + " ms at 20: "
                   + perRow.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ns a row, over the bound of "
@@ -216,8 +252,125 @@ internal static class SheetTime
         finally
         {
             Grown.Clear();
+            RecordLists.Counting = false;
+            records?.Cut();
         }
     }
+}
+
+/// <summary>
+/// The client's own records: every <see cref="RecordList{T}"/> it holds (its quest log, a guild's members, a shop's
+/// offers), found by walking the client's fields, each with the rows it held when found. The time bound grows them with
+/// the views, so a page that walks a record no view of its own sends (the quest log, on a page of the immortal body) is
+/// measured over many rows all the same, and cuts them back after. A list's first row is walked too: the lists a row
+/// holds grow as the wire's first entry's do.
+/// </summary>
+internal sealed class ClientRecords(GameClient c)
+{
+    private static readonly System.Reflection.Assembly Game = typeof(GameClient).Assembly;
+
+    private readonly Dictionary<IRecordList, (string Path, int Held)> _kept = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The records the last growth made longer.</summary>
+    internal int Grown { get; private set; }
+
+    /// <summary>The rows of <paramref name="list"/> one of <paramref name="frames"/> frames reads, counted while they run.</summary>
+    internal static long ReadsOver(BootHarness h, IRecordList list, int frames)
+    {
+        long from = list.Reads;
+        RecordLists.Counting = true;
+        try
+        {
+            h.Frames(frames);
+        }
+        finally
+        {
+            RecordLists.Counting = false;
+        }
+
+        return (list.Reads - from) / frames;
+    }
+
+    /// <summary>Every record the client holds now, by the path of fields it was found at.</summary>
+    internal static List<(IRecordList List, string Path)> Find(GameClient c)
+    {
+        var found = new List<(IRecordList, string)>();
+        Walk(c, "c", new HashSet<object>(ReferenceEqualityComparer.Instance), found, 0);
+        return found;
+    }
+
+    /// <summary>Each record found grown to <paramref name="rows"/>; a record first seen here is kept at the rows it held.</summary>
+    internal void Grow(int rows)
+    {
+        Grown = 0;
+        foreach (var (list, path) in Find(c))
+        {
+            int held = list.RepeatTo(rows);
+            if (list.Count > held) Grown++;
+            _kept.TryAdd(list, (path, held));
+        }
+    }
+
+    /// <summary>Every record kept cut back to the rows it held.</summary>
+    internal void Cut()
+    {
+        foreach (var (list, (_, held)) in _kept) list.CutTo(held);
+    }
+
+    /// <summary>What each record kept has been read so far.</summary>
+    internal Dictionary<IRecordList, long> Reads()
+    {
+        var now = new Dictionary<IRecordList, long>(ReferenceEqualityComparer.Instance);
+        foreach (var list in _kept.Keys) now[list] = list.Reads;
+        return now;
+    }
+
+    /// <summary>The records read most since <paramref name="from"/> (three at most), with their reads a frame over <paramref name="frames"/>, or null.</summary>
+    internal string? Most(Dictionary<IRecordList, long> from, int frames)
+    {
+        var read = _kept.Select(k => (k.Value.Path, Rows: k.Key.Count, Reads: (k.Key.Reads - from.GetValueOrDefault(k.Key)) / frames)).Where(static x => x.Reads > 0)
+            .OrderByDescending(static x => x.Reads).Take(Environment.GetEnvironmentVariable("QV_TIME_READS") is { } most && int.TryParse(most, out int n) ? n : 3).ToList();
+        return read.Count == 0 ? null : string.Join(", ", read.Select(static x => x.Path + " " + SheetSweep.Num(x.Reads) + " of " + SheetSweep.Num(x.Rows)));
+    }
+
+    private static void Walk(object o, string path, HashSet<object> seen, List<(IRecordList, string)> found, int depth)
+    {
+        if (depth > 12 || !seen.Add(o)) return;
+        switch (o)
+        {
+            case IRecordList list:
+                found.Add((list, path));
+                if (list.First is { } first) Walk(first, path + "[0]", seen, found, depth + 1);
+                return;
+            case string or Delegate or Type or GameRenderer:
+                return;
+            case System.Collections.IDictionary d:
+                foreach (System.Collections.DictionaryEntry e in d)
+                {
+                    if (e.Value != null) Walk(e.Value, path + "[" + e.Key + "]", seen, found, depth + 1);
+                }
+
+                return;
+            case System.Collections.IList l:
+                if (l.Count > 0 && l[0] is { } head) Walk(head, path + "[0]", seen, found, depth + 1);
+                return;
+        }
+
+        var t = o.GetType();
+        if (t.Assembly != Game || t.IsArray) return;
+        for (var ty = t; ty != null && ty != typeof(object); ty = ty.BaseType)
+        {
+            foreach (var f in ty.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || ft.IsPointer || (ft.IsValueType && ft.Assembly != Game)) continue;
+                if (f.GetValue(o) is { } v) Walk(v, path + "." + FieldName(f.Name), seen, found, depth + 1);
+            }
+        }
+    }
+
+    /// <summary>A field's name as the code calls it: a property's, not its backing field's.</summary>
+    internal static string FieldName(string name) => name.StartsWith('<') && name.IndexOf('>') is > 1 and var end ? name[1..end] : name;
 }
 
 /// <summary>
@@ -346,7 +499,7 @@ internal static class SheetTimeSweepTests
         c.NetHeld = true;
         try
         {
-            return SheetTime.Fault(h, views, v => SheetSweep.Give(c, v));
+            return SheetTime.Fault(h, views, v => SheetSweep.Give(c, v), client: c);
         }
         finally
         {

@@ -36,6 +36,12 @@ internal sealed class CanarySheets
     internal const string CountsOwn = "canary: a sheet with no view packet counting the own record every frame";
 
     /// <summary>
+    /// A page that counts the quests of the client's quest log by their state every frame (a compare a row, a few
+    /// nanoseconds): no view of its own sends the log, and the rows it reads are the client's own records, not the wire's.
+    /// </summary>
+    internal const string CountsQuests = "canary: a page counting the quest log every frame";
+
+    /// <summary>
     /// A button that takes the press under a pop-up, reading the press as it came rather than as the kit left it; and
     /// one that fires on the release of a press it saw go down, by its own rectangle rather than the kit's hold on
     /// the press, so a pop-up that opens between the two lets the release through.
@@ -137,7 +143,7 @@ internal sealed class CanarySheets
     private static readonly string[] Lists = [BelowSound, BelowNoFlight, BelowViewEnds, HiddenForGood, FarSound, FarNoFlight, SideNoFlight, SideViewEnds];
 
     internal static readonly string[] All =
-        [Sound, ListRestartsClock, ShortClock, Allocates, Throws, Scans, Counts, CountsOwn, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops, PickAtTop];
+        [Sound, ListRestartsClock, ShortClock, Allocates, Throws, Scans, Counts, CountsOwn, CountsQuests, Nothing, PressThrough, ReleaseUnder, FarPressThrough, SideReleaseUnder, MakesParty, .. Boxes, .. Lists, Drops, PickAtTop];
 
     /// <summary>The pop-up canaries' button and the request it sends.</summary>
     internal const string Button = "Nhận quà", Request = "titles";
@@ -474,6 +480,19 @@ internal sealed class CanarySheets
             Counted = n;
         }
 
+        if (_open == CountsQuests)
+        {
+            // The fault: the quests counted by their state each frame, a count the frame never draws.
+            int n = 0;
+            foreach (var q in c.QuestLog)
+            {
+                if (q.state == "done") n++;
+            }
+
+            Counted = n;
+            return;
+        }
+
         if (_open == CountsOwn)
         {
             // The fault: the own gear counted by its slot each frame.
@@ -588,6 +607,23 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     {
         var fault = SheetTimeSweepTests.TimeFault(world, sheet);
         Assert.True(found == (fault?.Contains("rows of its lists: it walks every row, every frame", StringComparison.Ordinal) == true), sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
+    }
+
+    /// <summary>
+    /// A page that counts the client's own quest log every frame, which no view of its own sends, is named by the rows it
+    /// reads of that record: the time bound grows the client's records with the views. The sound sheet reads none.
+    /// </summary>
+    [Theory]
+    [InlineData(CanarySheets.Sound, false)]
+    [InlineData(CanarySheets.CountsQuests, true)]
+    public void TheTimeBound_NamesAWalkOfTheClientsOwnRecords(string sheet, bool found)
+    {
+        world.AskQuests();
+        Assert.True(world.C.QuestLog.Count > 0, "the canary world's client holds no quest");
+        var fault = SheetTimeSweepTests.TimeFault(world, sheet);
+        Assert.True(found == (fault?.Contains("rows of the client's records (c.QuestLog ", StringComparison.Ordinal) == true && fault.Contains("it walks every row, every frame", StringComparison.Ordinal)),
+            sheet + ": " + (fault ?? "nothing found, " + SheetTime.Last));
+        Assert.True(world.C.QuestLog.Count < SheetSweep.FairRows * 10, "the quest log was left grown: " + world.C.QuestLog.Count);
     }
 
     [Theory]
@@ -912,8 +948,14 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Throws,
             async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Throws) is { } thrown && ThrowNamed(thrown)));
-        foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn })
-            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null)));
+        foreach (var sheet in new[] { CanarySheets.Scans, CanarySheets.Counts, CanarySheets.CountsOwn, CanarySheets.CountsQuests })
+        {
+            list.Add(("SheetTimeSweepTests.ManyRows_CostNoMorePerRowThanABound_InTheFrameThreadsTime", sheet, () =>
+            {
+                world.AskQuests();
+                return Task.FromResult(SheetTimeSweepTests.TimeFault(world, sheet) != null);
+            }));
+        }
         list.Add(("DoubleTapSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         foreach (var sheet in new[] { CanarySheets.BelowViewEnds, CanarySheets.SideViewEnds })
@@ -1063,6 +1105,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
         (_faults, _held, _canaries) = (new FaultSheets(), new HeldAnswerCanaries(), new CanarySheets());
         LayerFailures.Planted.Add(CanarySheets.Throws);
         var (r, c) = (R, C);
+        AskQuests();
         r.StageWatch = s =>
         {
             if (s != "bảng") return;
@@ -1077,6 +1120,21 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
             _held.Seen(p);
             _canaries.Seen(c, p);
         };
+    }
+
+    /// <summary>
+    /// The quest log the quest-counting canary reads, asked for as the quest sheet asks (a character signed in anew, as
+    /// the other-account check leaves it, holds none until it asks).
+    /// </summary>
+    internal void AskQuests()
+    {
+        if (C.QuestLog.Count > 0) return;
+        C.SendQuestLog();
+        for (int i = 0; i < 300 && C.QuestLog.Count == 0; i++)
+        {
+            H.Frames(2);
+            SocketQueue.Seen(H.Host);
+        }
     }
 
     private void Show(string sheet)
@@ -1099,7 +1157,7 @@ public sealed class EveryCanaryWorld : SheetSweepWorld
         foreach (var name in Names)
         {
             Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name)
-                : name == CanarySheets.CountsOwn ? [] : CanarySheets.Views(name);
+                : name is CanarySheets.CountsOwn or CanarySheets.CountsQuests ? [] : CanarySheets.Views(name);
         }
     }
 }
