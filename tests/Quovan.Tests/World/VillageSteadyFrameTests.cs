@@ -31,6 +31,12 @@ public sealed class VillageSteadyFrameTests
     /// </summary>
     private const int FirstSightsIn = 12;
 
+    /// <summary>
+    /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
+    /// techniques draw loads with the world), and no renderer or generated picture is made on a busy frame's first sight.
+    /// </summary>
+    private const long MostInAFrame = 8 * 1024;
+
     /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
     private const int LinesAMinute = 4;
 
@@ -102,6 +108,7 @@ public sealed class VillageSteadyFrameTests
         var shown = rig.Host.Log.RecentLines().Skip(linesBefore).Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
         var faults = new List<string>();
         if (steady < frames / 2) faults.Add("only " + steady + " of " + frames + " frames came without a packet");
+        if (worst > MostInAFrame) faults.Add("a steady frame allocated " + worst + " B (" + allocating + " of " + steady + " allocated)");
         if (allocating > steady / FirstSightsIn) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
         if (shown.Count > LinesAMinute) faults.Add(shown.Count + " lines on the terminal in a minute: " + string.Join(" | ", shown.Take(8)));
         return faults.Count == 0 ? null : string.Join("; ", faults);
