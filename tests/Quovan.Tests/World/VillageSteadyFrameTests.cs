@@ -26,10 +26,12 @@ public sealed class VillageSteadyFrameTests
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
     /// <summary>
-    /// At most one steady frame in this many allocates: the first sights of a village that casts a new technique every
-    /// second, and the texts of the countdowns on screen, one a second (100 to 150 frames of a minute's 2,800).
+    /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters and every
+    /// class's technique art loads with the world; what still allocates is the notes of a first sight (a technique's
+    /// first cast, a child companion's first flight), the analytics batch and a sent packet's completion: 10 to 20 frames of a minute's 2,800 on a quiet machine, up to 75 on a loaded
+    /// one (the batch and the sends go by the wall clock, and a loaded minute of frames lasts longer).
     /// </summary>
-    private const int FirstSightsIn = 12;
+    private const int FirstSightsIn = 30;
 
     /// <summary>
     /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
