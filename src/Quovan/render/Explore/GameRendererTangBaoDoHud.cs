@@ -21,6 +21,9 @@ partial class GameRenderer
 
     /// <summary>The labels of the treasures on screen, counting their seconds down in their own characters.</summary>
     private TickText?[] _tbdMarkTick = new TickText?[8];
+
+    /// <summary>The names of the treasures on screen, made for each new mark.</summary>
+    private string?[] _tbdMarkName = new string?[8];
     private readonly EventTexts _tbdLblTxt = new();
 
     partial void UpdateTbdSession(GameClient? c)
@@ -159,6 +162,7 @@ partial class GameRenderer
                 Array.Resize(ref _tbdMarkLeft, marks);
                 Array.Resize(ref _tbdMarkOf, marks);
                 Array.Resize(ref _tbdMarkTick, marks);
+                Array.Resize(ref _tbdMarkName, marks);
             }
 
             float G = Host.App.ScreenWidth / _s;
@@ -185,7 +189,7 @@ partial class GameRenderer
                 {
                     _tbdMarkOf[i] = mk;
                     _tbdMarkLeft[i] = key;
-                    if (tick != null) TbdMarkText(tick, mk, c.Self.chan, left, fresh, ref _tbdMarkText[i]);
+                    if (tick != null) TbdMarkText(tick, mk, c.Self.chan, left, fresh, ref _tbdMarkName[i]);
                     else _tbdMarkText[i] = TbdMarkText(mk, c.Self.chan, side, left);
                 }
 
@@ -225,7 +229,7 @@ partial class GameRenderer
     /// The label of a treasure on screen, as <see cref="TbdMarkText(TbdMarkView, int, int, int)"/> writes it, written
     /// into a ticking text: its name (kept in <paramref name="name"/>, made again for a new mark) and its seconds.
     /// </summary>
-    internal static void TbdMarkText(TickText into, TbdMarkView mk, int chan, int left, bool fresh, ref string name)
+    internal static void TbdMarkText(TickText into, TbdMarkView mk, int chan, int left, bool fresh, ref string? name)
     {
         if (fresh || string.IsNullOrEmpty(name)) name = mk.c >= 1 && mk.c != chan ? L10n.Fmt("Kho báu kênh {0}", Num.Plain(mk.c)) : L10n.Tr("Kho báu");
         Span<char> secs = stackalloc char[12];
