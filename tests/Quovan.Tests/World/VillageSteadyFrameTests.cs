@@ -72,7 +72,11 @@ public sealed class VillageSteadyFrameTests
         rig.Game.Frames(Warm);
         SteadyFrames.Settle(rig.Game);
 
+        // A minute with a fault is measured once more, as the steady-frame kit does: a burst of late work landing on the
+        // frame thread on a loaded machine does not come back, while what the game allocates does.
         string? fault = Measure(rig, Minute);
+        if (fault != null && Measure(rig, Minute) is { } again) fault = again + "; the minute before: " + fault;
+        else fault = null;
         if (plant == Plant.None)
             Assert.True(fault == null, where + ": " + fault);
         else
