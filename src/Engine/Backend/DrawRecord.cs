@@ -16,7 +16,27 @@ public struct DrawRecord
     public long Batch;
     public Rect Uv;
     public Color Color;
-    public string? Text;
+    private string? _text;
+
+    /// <summary>
+    /// The text of a text draw: its string, or the value of its <see cref="Ticking"/> text as it stands when read (made a
+    /// string only then, for the reader). Setting it draws that string.
+    /// </summary>
+    public string? Text
+    {
+        readonly get => _text ?? Ticking?.ToString();
+        set
+        {
+            _text = value;
+            Ticking = null;
+        }
+    }
+
+    /// <summary>A text that changes while shown, drawn from its own characters; null for a string's draw.</summary>
+    public TickText? Ticking;
+
+    /// <summary>A text draw has something to lay out: a string or a ticking text.</summary>
+    public readonly bool HasText => _text != null || Ticking != null;
     public Font? Font;
     public int FontSize;
     public TextAnchor Alignment;

@@ -131,7 +131,7 @@ internal struct PaintTracker
             t.MaterialFor(r);
             switch (r.Kind)
             {
-                case DrawKind.Text when r.Text != null && r.Font != null:
+                case DrawKind.Text when r.HasText && r.Font != null:
                     t.Texture(atlas ? ShapesTexture : TextAtlasId(r.Font, r.FontSize));
                     break;
                 case DrawKind.Texture or DrawKind.Sprite:

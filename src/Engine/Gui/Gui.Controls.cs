@@ -24,6 +24,19 @@ public sealed partial class Gui
         }
     }
 
+    /// <summary>
+    /// A label of a ticking text (a countdown's clock): drawn from the text's own characters, so a new value each
+    /// second makes no string; its draw records the ticking text.
+    /// </summary>
+    public void Label(Rect rect, TickText text, GuiStyle style)
+    {
+        var screen = ToDraw(rect);
+        if (IsRepaint)
+        {
+            DrawStyle(screen, style, Temp(null), text, false, false, false, false);
+        }
+    }
+
     public void Box(Rect rect, string? text) => Label(rect, Temp(text), Skin.Box);
 
     public void Box(Rect rect, string? text, GuiStyle style) => Label(rect, Temp(text), style);

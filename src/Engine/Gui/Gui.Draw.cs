@@ -132,7 +132,11 @@ public sealed partial class Gui
     }
 
     /// <summary>Draws a style's background and content in a screen rectangle.</summary>
-    private void DrawStyle(Rect screen, GuiStyle style, GuiContent content, bool hover, bool active, bool on, bool focused)
+    private void DrawStyle(Rect screen, GuiStyle style, GuiContent content, bool hover, bool active, bool on, bool focused) =>
+        DrawStyle(screen, style, content, null, hover, active, on, focused);
+
+    /// <summary>The same, the text being a ticking text's value when <paramref name="tick"/> is given.</summary>
+    private void DrawStyle(Rect screen, GuiStyle style, GuiContent content, TickText? tick, bool hover, bool active, bool on, bool focused)
     {
         var state = style.StateFor(hover && Enabled, active && Enabled, on, focused);
         // A state without a background of its own shows the normal one (of its on/off side first).
@@ -165,9 +169,16 @@ public sealed partial class Gui
             }
         }
 
-        if (!string.IsNullOrEmpty(content.Text))
+        if (tick != null)
         {
-            EmitText(padded, content.Text, style, state.TextColor * tint);
+            if (tick.Length > 0)
+            {
+                EmitText(padded, null, tick, style, state.TextColor * tint);
+            }
+        }
+        else if (!string.IsNullOrEmpty(content.Text))
+        {
+            EmitText(padded, content.Text, null, style, state.TextColor * tint);
         }
     }
 
@@ -188,7 +199,8 @@ public sealed partial class Gui
         return new Rect(x, y, w, h);
     }
 
-    private void EmitText(Rect screen, string text, GuiStyle style, Color color)
+    // A string's text, or a ticking text's value (tick given, text null).
+    private void EmitText(Rect screen, string? text, TickText? tick, GuiStyle style, Color color)
     {
         bool clipped = style.Clipping == TextClipping.Clip;
         if (!Visible(screen, out bool hasClip, out var clip, allowOverflow: !clipped))
@@ -202,7 +214,8 @@ public sealed partial class Gui
         bool cut = false;
         if (clipped || hasClip)
         {
-            var layout = Layouts.Get(font, text, size, style.WordWrap ? screen.Width : 0f);
+            float wrap = style.WordWrap ? screen.Width : 0f;
+            var layout = tick != null ? Layouts.Get(font, tick, size, wrap) : Layouts.Get(font, text!, size, wrap);
             if (clipped)
             {
                 // A clipped label that fits needs nothing; one that does not is trimmed glyph by glyph
@@ -227,6 +240,7 @@ public sealed partial class Gui
         r.Layer = DrawLayer.Gui;
         r.Rect = screen;
         r.Text = text;
+        r.Ticking = tick;
         r.Font = font;
         r.FontSize = size;
         r.Alignment = style.Alignment;

@@ -132,6 +132,16 @@ public sealed class GuiStyle
         return new Vector2(FixedWidth > 0f ? FixedWidth : w, FixedHeight > 0f ? FixedHeight : h);
     }
 
+    /// <summary>The size a label of this text needs, as <see cref="CalcSize(GuiContent)"/> gives it for a text alone.</summary>
+    public Vector2 CalcSize(ReadOnlySpan<char> text)
+    {
+        var font = ResolvedFont(MeasureFallback);
+        var size = text.IsEmpty ? Vector2.Zero : MeasureAsDrawn(font, text, 0f);
+        float w = size.X + Padding.Horizontal;
+        float h = size.Y + Padding.Vertical;
+        return new Vector2(FixedWidth > 0f ? FixedWidth : w, FixedHeight > 0f ? FixedHeight : h);
+    }
+
     /// <summary>Height the content needs at a width, wrapping when <see cref="WordWrap"/> is on.</summary>
     public float CalcHeight(GuiContent content, float width)
     {
@@ -165,7 +175,7 @@ public sealed class GuiStyle
     /// draw scale rounded to whole pixels, so text is measured at that pixel size and scaled back. Measuring
     /// at the unscaled size would let a size rounded up overflow the very rectangle it was fitted or cut to.
     /// </summary>
-    private Vector2 MeasureAsDrawn(Font font, string text, float wrap)
+    private Vector2 MeasureAsDrawn(Font font, ReadOnlySpan<char> text, float wrap)
     {
         var k = Gui.Current?.TextScale ?? new Vector2(1f, 1f);
         if (k.X <= 0f || k.Y <= 0f || (k.X == 1f && k.Y == 1f))

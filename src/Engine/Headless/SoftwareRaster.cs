@@ -18,8 +18,8 @@ internal static class SoftwareRaster
             var rect = r.Rect;
             switch (r.Kind)
             {
-                case DrawKind.Text when layouts != null && r.Text != null && r.Font != null:
-                    Glyphs(px, width, height, r, layouts.Get(r.Font, r.Text, r.FontSize, r.WordWrap ? r.Rect.Width : 0f));
+                case DrawKind.Text when layouts != null && layouts.For(r) is { } layout:
+                    Glyphs(px, width, height, r, layout);
                     continue;
                 case DrawKind.Text:
                     color = color.WithAlpha(color.A * 0.25f);

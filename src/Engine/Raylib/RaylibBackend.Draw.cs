@@ -60,9 +60,9 @@ internal sealed partial class RaylibBackend
         {
             ref readonly var r = ref records[i];
             TextLayout? layout = null;
-            if (r.Kind == DrawKind.Text && r.Text != null && r.Font != null)
+            if (r.Kind == DrawKind.Text && r.HasText && r.Font != null)
             {
-                layout = layouts.Get(r.Font, r.Text, r.FontSize, r.WordWrap ? r.Rect.Width : 0f);
+                layout = layouts.For(r)!;
                 _text!.Require(layout);
             }
 

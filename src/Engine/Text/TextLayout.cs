@@ -17,8 +17,14 @@ internal sealed class TextLayout
         Lay(font, text, size, wrapWidth);
     }
 
+    /// <summary>A layout laid out by its first <see cref="Lay(Font, string, int, float)"/>.</summary>
+    internal TextLayout()
+    {
+    }
+
     public Font Font { get; private set; } = null!;
 
+    /// <summary>The string laid out; "" for a ticking text's value.</summary>
     public string Text { get; private set; } = "";
 
     public int FontSize { get; private set; }
@@ -31,13 +37,25 @@ internal sealed class TextLayout
     /// </summary>
     internal void Lay(Font font, string text, int size, float wrapWidth)
     {
-        Font = font;
         Text = text;
+        Lay(font, text.AsSpan(), size, wrapWidth);
+    }
+
+    /// <summary>Lays out a ticking text's value: the characters are read now, the layout keeps only its glyphs.</summary>
+    internal void Lay(Font font, TickText text, int size, float wrapWidth)
+    {
+        Text = "";
+        Lay(font, text.Chars, size, wrapWidth);
+    }
+
+    private void Lay(Font font, ReadOnlySpan<char> text, int size, float wrapWidth)
+    {
+        Font = font;
         FontSize = size;
         WrapWidth = wrapWidth;
         LineCount = 0;
         GlyphCount = 0;
-        Build();
+        Build(text);
     }
 
     /// <summary>Widest line (whole pixels) by the lines' height, as <see cref="TextMetrics.Measure"/> gives it.</summary>
@@ -54,13 +72,16 @@ internal sealed class TextLayout
 
     public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, LineCount);
 
+    /// <summary>The version of the ticking text's value laid out here.</summary>
+    internal int TickVersion { get; set; }
+
     /// <summary>The frame it was last asked for, for eviction.</summary>
     public int LastUsed { get; set; }
 
-    private void Build()
+    private void Build(ReadOnlySpan<char> text)
     {
         LineHeight = Font.LineHeight(FontSize);
-        var it = new TextMetrics.LineIterator(Font, Text, FontSize, WrapWidth);
+        var it = new TextMetrics.LineIterator(Font, text, FontSize, WrapWidth);
         float widest = 0f;
         while (it.Next(out var line))
         {
@@ -75,7 +96,7 @@ internal sealed class TextLayout
             int i = line.Start, end = line.Start + line.Length;
             while (i < end)
             {
-                System.Text.Rune.DecodeFromUtf16(Text.AsSpan(i, end - i), out var rune, out int used);
+                System.Text.Rune.DecodeFromUtf16(text.Slice(i, end - i), out var rune, out int used);
                 i += used;
                 int cp = rune.Value;
                 if (cp > ' ')
@@ -165,9 +186,20 @@ internal sealed class TextLayouts
     /// <summary>Dropped layouts waiting for a new text.</summary>
     internal int Spare => _spare.Count;
 
-    public TextLayout Get(Font font, string text, int size, float wrapWidth)
+    public TextLayout Get(Font font, string text, int size, float wrapWidth) => Get(font, text, null, size, wrapWidth);
+
+    /// <summary>The layout of a ticking text's present value: kept while the value stands, laid out again for a new one.</summary>
+    public TextLayout Get(Font font, TickText text, int size, float wrapWidth) => Get(font, null, text, size, wrapWidth);
+
+    /// <summary>The layout a text draw shows, or null for a draw with no text or font.</summary>
+    public TextLayout? For(in DrawRecord r) =>
+        r.Font == null ? null
+        : r.Ticking != null ? Get(r.Font, r.Ticking, r.FontSize, r.WordWrap ? r.Rect.Width : 0f)
+        : r.Text is { } text ? Get(r.Font, text, r.FontSize, r.WordWrap ? r.Rect.Width : 0f) : null;
+
+    private TextLayout Get(Font font, string? text, TickText? tick, int size, float wrapWidth)
     {
-        var key = new Key(text, font, size, wrapWidth);
+        var key = new Key(tick ?? (object)text!, tick?.Version ?? 0, font, size, wrapWidth);
         if (!_map.TryGetValue(key, out var layout))
         {
             if (_map.Count >= MaxLayouts)
@@ -184,14 +216,27 @@ internal sealed class TextLayouts
                 _map.Clear();
             }
 
-            if (_spare.TryPop(out var spare))
+            // A ticking text's new value is laid out again in the layout of its last value, unless that one served a
+            // draw of this frame.
+            if (tick?.Laid is { } last && last.LastUsed != _frame && ReferenceEquals(last.Font, font) && last.FontSize == size
+                && last.WrapWidth.Equals(wrapWidth) && _map.Remove(new Key(tick, last.TickVersion, font, size, wrapWidth)))
             {
-                spare.Lay(font, text, size, wrapWidth);
-                layout = spare;
+                layout = last;
+            }
+            else if (!_spare.TryPop(out layout))
+            {
+                layout = new TextLayout();
+            }
+
+            if (tick != null)
+            {
+                layout.Lay(font, tick, size, wrapWidth);
+                layout.TickVersion = tick.Version;
+                tick.Laid = layout;
             }
             else
             {
-                layout = new TextLayout(font, text, size, wrapWidth);
+                layout.Lay(font, text!, size, wrapWidth);
             }
 
             _map[key] = layout;
@@ -237,17 +282,19 @@ internal sealed class TextLayouts
         _stale.Clear();
     }
 
-    private readonly record struct Key(string Text, Font Font, int Size, float Wrap);
+    // A string by itself, or a ticking text and the version of its value.
+    private readonly record struct Key(object Text, int Version, Font Font, int Size, float Wrap);
 
     private sealed class KeyComparer : IEqualityComparer<Key>
     {
         public static readonly KeyComparer Instance = new();
 
         public bool Equals(Key a, Key b) =>
-            ReferenceEquals(a.Text, b.Text) && ReferenceEquals(a.Font, b.Font) && a.Size == b.Size && a.Wrap.Equals(b.Wrap);
+            ReferenceEquals(a.Text, b.Text) && a.Version == b.Version && ReferenceEquals(a.Font, b.Font) && a.Size == b.Size && a.Wrap.Equals(b.Wrap);
 
         public int GetHashCode(Key k) => HashCode.Combine(
             System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text),
+            k.Version,
             System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Font),
             k.Size,
             k.Wrap);

@@ -89,8 +89,7 @@ partial class GameRenderer
         DrawPlayers(c, map, meX, meY);
         KiepTia(c.Players);
         DrawBites(c, meX, meY);
-        WarmSkillFx(c, SelfClass(c));
-        WarmSkillArt(c, SelfClass(c));
+        WarmClassesArt(c);
         VfxPreviewTick(c);
         TpbMoTuUrl(c);
         MkMoTuUrl(c);
@@ -101,6 +100,24 @@ partial class GameRenderer
         UltEnd();
         FxUpdate(c);
         DrawBasicVfx(c);
+    }
+
+    /// <summary>
+    /// Asks, once per class, for the art every class's techniques draw: the own class first, then every other class
+    /// of the world, so a neighbour's first cast of a technique in a busy village finds its art loaded with the world
+    /// instead of starting its download (and its texture) in the middle of play.
+    /// </summary>
+    private void WarmClassesArt(GameClient c)
+    {
+        string own = SelfClass(c);
+        WarmSkillFx(c, own);
+        WarmSkillArt(c, own);
+        foreach (var cls in c.ClassDefs.Keys)
+        {
+            WarmSkillFx(c, cls);
+            WarmSkillArt(c, cls);
+            if (Motion.Ready && Motion.HasVfx(cls)) Motion.EnsureVfx(cls);
+        }
     }
 
     private void DrawRange(GameClient c, MapDef map, float meX, float meY)

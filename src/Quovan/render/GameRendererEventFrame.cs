@@ -385,5 +385,8 @@ partial class GameRenderer
         public bool Hien, Khoa;
         public string Ten, Ten2, Chu, Icon, DuPhong;
         public int Huy;
+
+        /// <summary>The entry's countdown, ticking each second: shown in place of <see cref="Chu"/> when there is one.</summary>
+        public TickText? Dem;
     }
 }

@@ -29,6 +29,22 @@ partial class GameRenderer
     /// <summary>Slash crescent, 128 × 128, bulging towards +x and thickest on the horizontal axis.</summary>
     internal Sprite CrescentSprite => _fxCrescent ??= MakeFxSprite(FxCrescentPixels(), 128, 128, "fx-vang-chem");
 
+    /// <summary>
+    /// Makes the generated pictures the world's effects draw, on the world's first frame: a busy village's first cast of
+    /// a kind, or its first particle of a kind, then finds its picture made instead of painting it in the middle of play.
+    /// </summary>
+    private void MakeWorldPictures()
+    {
+        _ = DotSprite;
+        _ = StarSprite;
+        _ = StreakSprite;
+        _ = BarSprite;
+        _ = RingSprite;
+        _ = CrescentSprite;
+        MakeSkillVfxPictures();
+        MakeTechFxPictures();
+    }
+
     /// <summary>The picture of a particle kind: 1 streak, 2 star, 4 ring, else the soft dot.</summary>
     internal Sprite PtSprite(int kind) => kind switch
     {

@@ -18,6 +18,29 @@ partial class GameRenderer
     internal readonly Dictionary<string, Vector2> _npcDinh = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// A ticking world label (a countdown over a spot) on its plate with its shadow, as the string form draws a label
+    /// without a ring: measured and drawn from the text's own characters, and clipped to the rectangle.
+    /// </summary>
+    public static void WorldText(Rect r, TickText text, GuiStyle st, Color col, float plate)
+    {
+        if (text.Length == 0 || col.A <= 0.02f) return;
+        float bw = MathF.Min(st.CalcSize(text.Chars).X, r.Width - 8) + 12;
+        var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y + 2, bw, r.Height - 4);
+        float a = col.A;
+        if (!_plateFaded && DuoiHud(b)) a *= HudFade;
+        if (a <= 0.02f) return;
+        if (plate > 0) UiVe.Hop(b, UiVe.Kieu.Mo, 5, MathF.Min(a * plate / 0.58f, 1.7f));
+        var (wrap, clipping) = (st.WordWrap, st.Clipping);
+        st.WordWrap = false;
+        st.Clipping = TextClipping.Clip;
+        st.Normal.TextColor = new Color(0.04f, 0.03f, 0.02f, a);
+        GUI.G.Label(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), text, st);
+        st.Normal.TextColor = new Color(col.R, col.G, col.B, a);
+        GUI.G.Label(r, text, st);
+        (st.WordWrap, st.Clipping) = (wrap, clipping);
+    }
+
+    /// <summary>
     /// Draws one world label in r: the text cut to the rectangle, a misty box hugging it when
     /// <paramref name="plate"/> is positive, a dark outline (all round with <paramref name="ring"/>, else a
     /// drop to the lower right) and the text; faded to a fifth under the HUD of the previous repaint.

@@ -9,8 +9,17 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    private readonly List<SpriteRenderer> _pool = new();
+    /// <summary>
+    /// Renderers the pool holds from the first world frame on (the effects' generated pictures are made then too): the
+    /// particles' cap and the busiest crowd's pieces besides, so a frame busier than any before it (a crowd casting at
+    /// once, a screen of particles) finds its renderers made instead of making them in the middle of play. A still
+    /// busier frame makes what it lacks.
+    /// </summary>
+    internal const int PoolReserve = PtCap + 1100;
+
+    private readonly List<SpriteRenderer> _pool = new(PoolReserve);
     private int _used;
+    private bool _reserved;
 
     /// <summary>The i-th sprite taken this frame.</summary>
     internal SpriteRenderer Pooled(int i) => _pool[i];
@@ -18,7 +27,7 @@ partial class GameRenderer
     /// <summary>The pooled renderer at <paramref name="i"/>, in the order this frame took them.</summary>
     internal SpriteRenderer PoolAt(int i) => _pool[i];
 
-    /// <summary>How many pooled renderers exist (the most any frame has needed).</summary>
+    /// <summary>How many pooled renderers exist (the reserve, or the most any frame has needed past it).</summary>
     internal int PoolSize => _pool.Count;
 
     /// <summary>The 1 × 1 white sprite with its pivot at the centre, one pixel per unit; every plain quad shows it.</summary>
@@ -92,5 +101,14 @@ partial class GameRenderer
     {
         for (int i = 0; i < _used; i++) _pool[i].Visible = false;
         _used = 0;
+        if (_reserved) return;
+        _reserved = true;
+        MakeWorldPictures();
+        while (_pool.Count < PoolReserve)
+        {
+            var r = Host.World.Rent();
+            r.Visible = false;
+            _pool.Add(r);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -13,6 +14,42 @@ namespace Quovan;
 public static partial class L10n
 {
     public static string Fmt(string tpl, string a0) => FmtOf(tpl, a0, null, null, null);
+
+    /// <summary>
+    /// A template of up to three slots written into a ticking text (a countdown's caption, "Đua {0}" with its clock):
+    /// the template as the player's language writes it, its slots filled with the values' characters, so the caption's
+    /// new value each second makes no string. In another language a value ending in 1 makes its count singular, as
+    /// <see cref="Fmt(string, string)"/> does: that value is written through the string form.
+    /// </summary>
+    public static TickText Fmt(TickText into, string tpl, ReadOnlySpan<char> a0, ReadOnlySpan<char> a1 = default, ReadOnlySpan<char> a2 = default)
+    {
+        bool tr = Translating;
+        if (tr && (EndsInOne(a0) || EndsInOne(a1) || EndsInOne(a2)))
+        {
+            into.Set(FmtOf(tpl, a0.ToString(), a1.ToString(), a2.ToString(), null));
+            return into;
+        }
+
+        var shown = tr ? Tr(tpl) : tpl;
+        var d = into.Begin(shown.Length + a0.Length + a1.Length + a2.Length);
+        int n = 0;
+        for (int i = 0; i < shown.Length; i++)
+        {
+            if (shown[i] == '{' && i + 2 < shown.Length && shown[i + 2] == '}' && shown[i + 1] is >= '0' and <= '2')
+            {
+                var v = shown[i + 1] == '0' ? a0 : shown[i + 1] == '1' ? a1 : a2;
+                v.CopyTo(d[n..]);
+                n += v.Length;
+                i += 2;
+            }
+            else d[n++] = shown[i];
+        }
+
+        into.End(n);
+        return into;
+    }
+
+    private static bool EndsInOne(ReadOnlySpan<char> v) => v.Length > 0 && v[^1] == '1';
 
     public static string Fmt(string tpl, string a0, string a1) => FmtOf(tpl, a0, a1, null, null);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -171,9 +172,47 @@ public static partial class Num
         return (s / 3600).ToString("00", inv) + ":" + (s / 60 % 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
     });
 
+    /// <summary>
+    /// The same clock as <see cref="Hms(long)"/> written into a ticking text: a countdown on screen writes each second's
+    /// value into the text's own characters instead of making a string of it.
+    /// </summary>
+    public static TickText Hms(TickText into, long secs)
+    {
+        long s = Math.Max(0, secs);
+        var d = into.Begin(26);
+        int n = Digits(d, s / 3600, 2);
+        d[n++] = ':';
+        n += Digits(d[n..], s / 60 % 60, 2);
+        d[n++] = ':';
+        n += Digits(d[n..], s % 60, 2);
+        into.End(n);
+        return into;
+    }
+
+    /// <summary>The digits of <paramref name="v"/> (not negative) with at least <paramref name="least"/> of them, zeros in front; how many were written.</summary>
+    private static int Digits(Span<char> into, long v, int least)
+    {
+        int n = 0;
+        for (long k = v; k > 0 || n < least; k /= 10) n++;
+        for (int i = n - 1; i >= 0; i--, v /= 10) into[i] = (char)('0' + (int)(v % 10));
+        return n;
+    }
+
     /// <summary>Seconds as minutes and two-digit seconds ("0:00", "12:05"); minutes are not wrapped; below 0 reads 0:00.</summary>
     public static string MinSec(long secs) => Texts(ref t_minSec).Of(Math.Max(0, secs), static s =>
         (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
+
+    /// <summary>The clock of <see cref="MinSec(long)"/> written into a ticking text, as <see cref="Hms(TickText, long)"/> writes its own.</summary>
+    public static TickText MinSec(TickText into, long secs)
+    {
+        long s = Math.Max(0, secs);
+        var d = into.Begin(24);
+        int n = Digits(d, s / 60, 1);
+        d[n++] = ':';
+        n += Digits(d[n..], s % 60, 2);
+        into.End(n);
+        return into;
+    }
 
     /// <summary>Seconds as two-digit minutes and seconds ("00:00", "03:07"); minutes are not wrapped; below 0 reads 00:00.</summary>
     public static string MinSec2(long secs) => Texts(ref t_minSec2).Of(Math.Max(0, secs), static s =>

@@ -207,6 +207,47 @@ public static class UiText
     }
 
     /// <summary>
+    /// A ticking text (a countdown's clock, its figures the same in every language) on one clipped line of the
+    /// rectangle, shrunk toward <paramref name="minFs"/> to fit: measured and drawn from the text's own characters, so
+    /// the new value of each second makes no string.
+    /// </summary>
+    public static void Line(Rect r, TickText text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (text.Length == 0) return;
+        var size = st.FontSize;
+        OneLine(r, text, st, minFs);
+        SetColour(st, MatNen.ChuTren(r, col));
+        GUI.G.Label(r, text, st);
+        st.FontSize = size;
+    }
+
+    /// <summary>A ticking text as <see cref="Shadowed(Rect, string?, GuiStyle, Color, int)"/> draws a line, from the text's own characters.</summary>
+    public static void Shadowed(Rect r, TickText text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (text.Length == 0) return;
+        var size = st.FontSize;
+        OneLine(r, text, st, minFs);
+        var colour = MatNen.ChuTren(r, col);
+        SetColour(st, new Color(0, 0, 0, colour.A * 0.55f));
+        if (!MatNen.NenSang(r)) GUI.G.Label(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), text, st);
+        SetColour(st, colour);
+        GUI.G.Label(r, text, st);
+        st.FontSize = size;
+    }
+
+    /// <summary>A ticking text on one clipped line: the style shrunk toward <paramref name="minFs"/> until the value fits.</summary>
+    private static void OneLine(Rect r, TickText text, GuiStyle st, int minFs)
+    {
+        Work += 1;
+        st.WordWrap = false;
+        st.Clipping = TextClipping.Clip;
+        if (minFs <= 0) return;
+        int fs = st.ResolvedFontSize, lo = Math.Min(minFs, fs);
+        st.FontSize = fs;
+        while (fs > lo && st.CalcSize(text.Chars).X > r.Width) st.FontSize = --fs;
+    }
+
+    /// <summary>
     /// A one-line text that is never cut short: the whole <paramref name="text"/> when it fits at
     /// <paramref name="minFs"/> or larger, else its <paramref name="shorter"/> form (a figure read with fewer parts
     /// rather than an ellipsis through it).

@@ -136,6 +136,15 @@ public sealed class TbdClientTests
         Assert.Equal("Kho báu kênh 2 bên trái · Rương", GameRenderer.TbdMarkText(mk, 1, -1, 7));
         mk.c = 0;
         Assert.Equal("Kho báu bên phải · Rương", GameRenderer.TbdMarkText(mk, 1, 1, 7));
+
+        // On screen the label ticks in its own characters, reading as the string form does.
+        var tick = new TickText();
+        string? name = null;
+        mk.c = 2;
+        GameRenderer.TbdMarkText(tick, mk, 1, 7, true, ref name);
+        Assert.Equal("Kho báu kênh 2 · Rương · 7 giây", tick.ToString());
+        GameRenderer.TbdMarkText(tick, mk, 1, 6, false, ref name);
+        Assert.Equal("Kho báu kênh 2 · Rương · 6 giây", tick.ToString());
     }
 
     [Fact]

@@ -26,10 +26,18 @@ public sealed class VillageSteadyFrameTests
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
     /// <summary>
-    /// At most one steady frame in this many allocates: the first sights of a village that casts a new technique every
-    /// second, and the texts of the countdowns on screen, one a second (100 to 150 frames of a minute's 2,800).
+    /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters and every
+    /// class's technique art loads with the world; what still allocates is the notes of a first sight (a technique's
+    /// first cast, a child companion's first flight), the analytics batch and a sent packet's completion: 10 to 20 frames of a minute's 2,800 on a quiet machine, up to 75 on a loaded
+    /// one (the batch and the sends go by the wall clock, and a loaded minute of frames lasts longer).
     /// </summary>
-    private const int FirstSightsIn = 12;
+    private const int FirstSightsIn = 30;
+
+    /// <summary>
+    /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
+    /// techniques draw loads with the world), and no renderer or generated picture is made on a busy frame's first sight.
+    /// </summary>
+    private const long MostInAFrame = 8 * 1024;
 
     /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
     private const int LinesAMinute = 4;
@@ -64,7 +72,11 @@ public sealed class VillageSteadyFrameTests
         rig.Game.Frames(Warm);
         SteadyFrames.Settle(rig.Game);
 
+        // A minute with a fault is measured once more, as the steady-frame kit does: a burst of late work landing on the
+        // frame thread on a loaded machine does not come back, while what the game allocates does.
         string? fault = Measure(rig, Minute);
+        if (fault != null && Measure(rig, Minute) is { } again) fault = again + "; the minute before: " + fault;
+        else fault = null;
         if (plant == Plant.None)
             Assert.True(fault == null, where + ": " + fault);
         else
@@ -102,6 +114,7 @@ public sealed class VillageSteadyFrameTests
         var shown = rig.Host.Log.RecentLines().Skip(linesBefore).Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
         var faults = new List<string>();
         if (steady < frames / 2) faults.Add("only " + steady + " of " + frames + " frames came without a packet");
+        if (worst > MostInAFrame) faults.Add("a steady frame allocated " + worst + " B (" + allocating + " of " + steady + " allocated)");
         if (allocating > steady / FirstSightsIn) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
         if (shown.Count > LinesAMinute) faults.Add(shown.Count + " lines on the terminal in a minute: " + string.Join(" | ", shown.Take(8)));
         return faults.Count == 0 ? null : string.Join("; ", faults);

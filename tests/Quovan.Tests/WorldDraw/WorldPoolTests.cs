@@ -8,23 +8,28 @@ namespace Quovan.Tests.WorldDraw;
 public sealed class WorldPoolTests
 {
     [Fact]
-    public void Take_GrowsThenReusesAndHidesSurplus()
+    public void Take_ReservesThenReusesAndHidesSurplus_AndGrowsPastTheReserve()
     {
         using var rig = new WorldRig(WorldRig.TwoPlatforms(), 800, 690);
         var r = rig.R;
         r.ResetPool();
+        Assert.Equal(GameRenderer.PoolReserve, r.PoolSize);
         var first = new List<SpriteRenderer>();
         for (int i = 0; i < 5; i++) first.Add(r.Take(Color.White, 6));
-        Assert.Equal(5, r.PoolSize);
+        Assert.Equal(GameRenderer.PoolReserve, r.PoolSize);
 
         r.ResetPool();
         var again = r.Take(new Color(1, 0, 0, 1), 7);
         r.Take(Color.White, 7);
         Assert.Same(first[0], again);
-        Assert.Equal(5, r.PoolSize);
+        Assert.Equal(GameRenderer.PoolReserve, r.PoolSize);
         Assert.Equal(2, r.PoolUsed);
         Assert.All(first.Skip(2), s => Assert.False(s.Visible));
         Assert.Equal(7, again.SortingOrder);
+
+        r.ResetPool();
+        for (int i = 0; i < GameRenderer.PoolReserve + 3; i++) r.Take(Color.White, 6);
+        Assert.Equal(GameRenderer.PoolReserve + 3, r.PoolSize);
     }
 
     [Fact]

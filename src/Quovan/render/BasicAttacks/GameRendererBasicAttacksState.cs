@@ -2,5 +2,6 @@ namespace Quovan;
 
 partial class GameRenderer
 {
-    internal static readonly HashSet<string> _artWarm = new(StringComparer.Ordinal);
+    /// <summary>The classes whose technique art this game has asked for (the library of each run is asked again).</summary>
+    internal readonly HashSet<string> _artWarm = new(StringComparer.Ordinal);
 }

@@ -13,6 +13,7 @@ partial class GameRenderer
     private static readonly Color CtWarnRed = new(0.6f, 0.15f, 0.1f, 1);
     private static readonly Color CtBandBack = new(0.05f, 0.045f, 0.035f, 0.9f);
 
+    private readonly TickText _ctCapDem = new();
     private readonly HudChu _ctCapChu = new(), _ctLineChu = new(), _ctTimeChu = new(), _ctMineChu = new(), _ctLeftChu = new(), _ctRightChu = new();
 
     public static bool CtOn(GameClient c) => c.Self.cw != null;
@@ -32,7 +33,8 @@ partial class GameRenderer
     {
         m.Hien = CtOn(c);
         m.Ten = "Chiến trường";
-        m.Chu = CtNutChu(c);
+        if (c.Self.cw is { st: not "danh" } w) m.Dem = Num.MinSec(_ctCapDem, CtSecs(w, c.RealNow));
+        else m.Chu = CtNutChu(c);
     }
 
     /// <summary>Opens the battlefield sheet over the menus and the sheets it replaces.</summary>

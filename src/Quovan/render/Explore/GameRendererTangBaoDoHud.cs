@@ -18,6 +18,12 @@ partial class GameRenderer
     private int[] _tbdMarkLeft = new int[8];
     private int _tbdMarkLang;
     private object?[] _tbdMarkOf = new object?[8];
+
+    /// <summary>The labels of the treasures on screen, counting their seconds down in their own characters.</summary>
+    private TickText?[] _tbdMarkTick = new TickText?[8];
+
+    /// <summary>The names of the treasures on screen, made for each new mark.</summary>
+    private string?[] _tbdMarkName = new string?[8];
     private readonly EventTexts _tbdLblTxt = new();
 
     /// <summary>The most treasure maps labelled on one map: a player holds a few open at once.</summary>
@@ -178,6 +184,8 @@ partial class GameRenderer
                 Array.Resize(ref _tbdMarkText, marks);
                 Array.Resize(ref _tbdMarkLeft, marks);
                 Array.Resize(ref _tbdMarkOf, marks);
+                Array.Resize(ref _tbdMarkTick, marks);
+                Array.Resize(ref _tbdMarkName, marks);
             }
 
             float G = Host.App.ScreenWidth / _s;
@@ -197,16 +205,22 @@ partial class GameRenderer
                 rightTold |= side > 0;
                 float x = side < 0 ? 90 : side > 0 ? G - 90 : p.X;
                 int key = side == 0 ? left : side * 100000;
-                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key || !sameLang)
+                // On screen the label counts its seconds down: written into the mark's own characters each second.
+                var tick = side == 0 ? _tbdMarkTick[i] ??= new TickText(64) : null;
+                bool fresh = !ReferenceEquals(_tbdMarkOf[i], mk) || !sameLang;
+                if (fresh || _tbdMarkLeft[i] != key)
                 {
                     _tbdMarkOf[i] = mk;
                     _tbdMarkLeft[i] = key;
-                    _tbdMarkText[i] = TbdMarkText(mk, c.Self.chan, side, left);
+                    if (tick != null) TbdMarkText(tick, mk, c.Self.chan, left, fresh, ref _tbdMarkName[i]);
+                    else _tbdMarkText[i] = TbdMarkText(mk, c.Self.chan, side, left);
                 }
 
                 UiVe.Cham(x, p.Y + 18, 7, new Color(0.92f, 0.12f, 0.1f, 0.65f + 0.35f * MathF.Sin(5 * t)));
                 st.FontStyle = FontStyle.Bold;
-                WorldText(new Rect(x - 120, p.Y - 10, 240, 20), _tbdMarkText[i], st, TbdKhoBau, 0.8f, false);
+                var at = new Rect(x - 120, p.Y - 10, 240, 20);
+                if (tick != null) WorldText(at, tick, st, TbdKhoBau, 0.8f);
+                else WorldText(at, _tbdMarkText[i], st, TbdKhoBau, 0.8f, false);
                 st.FontStyle = FontStyle.Normal;
             }
 
@@ -228,6 +242,18 @@ partial class GameRenderer
 
     /// <summary>The label over an open map's burial range: the exact spot once the compass was used, else the zone.</summary>
     private static string TbdRowLabel(TbdRowView m) => L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
+
+    /// <summary>
+    /// The label of a treasure on screen, as <see cref="TbdMarkText(TbdMarkView, int, int, int)"/> writes it, written
+    /// into a ticking text: its name (kept in <paramref name="name"/>, made again for a new mark) and its seconds.
+    /// </summary>
+    internal static void TbdMarkText(TickText into, TbdMarkView mk, int chan, int left, bool fresh, ref string? name)
+    {
+        if (fresh || string.IsNullOrEmpty(name)) name = mk.c >= 1 && mk.c != chan ? L10n.Fmt("Kho báu kênh {0}", Num.Plain(mk.c)) : L10n.Tr("Kho báu");
+        Span<char> secs = stackalloc char[12];
+        left.TryFormat(secs, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        L10n.Fmt(into, "{0} · {1} · {2} giây", name, L10n.Tr(mk.n), secs[..n]);
+    }
 
     /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
     public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)

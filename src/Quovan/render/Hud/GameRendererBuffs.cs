@@ -33,6 +33,7 @@ partial class GameRenderer
 
     private readonly Dictionary<string, string> _skillIcons = new();
     private readonly HudChu[] _buffNgan = [new(), new(), new(), new(), new()];
+    private readonly TickText[] _buffDem = [new(8), new(8), new(8), new(8), new(8)];
     private readonly HudChu[] _buffDai = new HudChu[16];
     private readonly HudChu _buffThem = new(), _buffKn = new(), _buffRoi = new(), _buffTrang = new();
 
@@ -89,6 +90,16 @@ partial class GameRenderer
         if (sec > 3599) return Num.Count(sec / 3600) + "g" + Num.Two(sec % 3600 / 60);
         if (sec < 60) return Num.Count(sec) + "s";
         return Num.Count(sec / 60) + "p";
+    }
+
+    /// <summary>The row's short time of a buff under a minute, as <see cref="GioNgan(BuffView)"/> writes it ("45s", the same in every language), written into a ticking text.</summary>
+    internal static TickText GioNgan(TickText into, int sec)
+    {
+        var d = into.Begin(8);
+        Math.Clamp(sec, 0, 59).TryFormat(d, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        d[n++] = 's';
+        into.End(n);
+        return into;
     }
 
     /// <summary>The panel's long time.</summary>
@@ -163,8 +174,16 @@ partial class GameRenderer
             if (LaDebuff(b)) Vien(well, HpRed);
             int sec = b.SecAt(c.RealNow);
             if (gon && (sec < 0 || sec > 3599)) continue;
+            var at = new Rect(l + 1, row.Y + 21, cw - 2, 15);
+            if (sec is >= 0 and < 60)
+            {
+                // Under a minute the time ticks each second: written into the well's own characters.
+                UiText.Shadowed(at, GioNgan(_buffDem[k], sec), Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
+                continue;
+            }
+
             var t = sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(sec, 0, 0, static (sec, _, _) => GioNgan(new BuffView { sec = (int)sec }));
-            UiText.Shadowed(new Rect(l + 1, row.Y + 21, cw - 2, 15), t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
+            UiText.Shadowed(at, t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
         }
 
         GhiO("buff", row);

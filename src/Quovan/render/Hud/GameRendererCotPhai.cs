@@ -29,7 +29,10 @@ partial class GameRenderer
     private int _hdVeKhung = int.MinValue;
     private int _hdGiu;
     private readonly StringBuilder _hdSb = new(64);
-    private readonly HudChu _hdHmsChu = new(), _cotHuyChu = new(), _hdHuyChu = new();
+    private readonly HudChu _cotHuyChu = new(), _hdHuyChu = new();
+
+    /// <summary>The offer's clock, written into its own characters each second.</summary>
+    private readonly TickText _hdHms = new();
     private readonly string[] _hdHuyCache = new string[19];
     private readonly int[] _hdHuyOf = new int[19];
 
@@ -124,7 +127,7 @@ partial class GameRenderer
         m.Hien = s.offerN > 0;
         m.Icon = "feature_offer";
         m.DuPhong = "tower_chest";
-        if (m.Hien) m.Chu = _hdHmsChu.Of(OfferSecsNow(c), 0, 0, static (v, _, _) => Num.Hms((int)v));
+        if (m.Hien) m.Dem = Num.Hms(_hdHms, OfferSecsNow(c));
         m.Huy = s.offerN > 1 ? s.offerN : 0;
 
         m = ref _hd[2];
@@ -214,8 +217,8 @@ partial class GameRenderer
 
     /// <summary>The first key when its sprite is loaded, else the second.</summary>
 
-    /// <summary>One column button: frame, icon, the label under it or as a red pill, and the badge.</summary>
-    internal void NutCot(Rect r, string icon, string label, bool pill, int count, bool lit)
+    /// <summary>One column button: frame, icon, the label under it or as a red pill (a ticking countdown's when given), and the badge.</summary>
+    internal void NutCot(Rect r, string icon, string label, bool pill, int count, bool lit, TickText? dem = null)
     {
         if (!HudBank.DrawFrame(lit ? "auto_on" : "shortcut_frame", r, 1)) UiVe.Hop(r, lit ? UiVe.Kieu.Ngoc : UiVe.Kieu.Toi, r.Width / 2, 0.85f);
         float iw = 0.6f * r.Width;
@@ -223,7 +226,9 @@ partial class GameRenderer
         if (pill)
         {
             UiVe.Hop(new Rect(r.X - 4, r.Y + r.Height - 4, r.Width + 8, 17), UiVe.Kieu.Son, 8.5f);
-            UiText.Line(new Rect(r.X - 2, r.Y + r.Height - 4, r.Width + 4, 17), label, Kieu(SmB, 10, TextAnchor.MiddleCenter), Gold, 7);
+            var at = new Rect(r.X - 2, r.Y + r.Height - 4, r.Width + 4, 17);
+            if (dem != null) UiText.Line(at, dem, Kieu(SmB, 10, TextAnchor.MiddleCenter), Gold, 7);
+            else UiText.Line(at, label, Kieu(SmB, 10, TextAnchor.MiddleCenter), Gold, 7);
         }
         else UiText.Shadowed(new Rect(r.X - 10, r.Y + r.Height + 1, r.Width + 20, 17), label, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
 
@@ -245,10 +250,12 @@ partial class GameRenderer
         bool ranh = HdRanh(c);
         bool sb = ranh && _hd[2].Hien, ct = ranh && _hd[3].Hien, lm = ranh && _hd[18].Hien;
         string chu;
+        TickText? dem = null;
         bool pill;
         if (sb || ct || lm)
         {
             chu = sb ? _hd[2].Chu : ct ? _hd[3].Chu : _hd[18].Chu;
+            dem = sb ? _hd[2].Dem : ct ? _hd[3].Dem : _hd[18].Dem;
             pill = true;
         }
         else if (s.offerN < 1)
@@ -259,12 +266,13 @@ partial class GameRenderer
         else
         {
             chu = _hd[1].Chu;
+            dem = _hd[1].Dem;
             pill = true;
         }
 
         int count = Math.Max(0, s.ev7) + s.offerN + (sb ? 1 : 0) + (ct ? 1 : 0) + (lm ? 1 : 0)
             + (_hd[11].Huy > 0 ? 1 : 0) + _hd[12].Huy + (_hd[16].Hien && _hd[16].Huy > 0 ? 1 : 0) + _hd[15].Huy;
-        NutCot(ev, "feature_events_v002", chu, pill, count, SheetIsOpen(HoatdongSheet));
+        NutCot(ev, "feature_events_v002", chu, pill, count, SheetIsOpen(HoatdongSheet), dem);
         bool was = GUI.enabled;
         if (blocked) GUI.enabled = false;
         if (Hit(ev, "Sự kiện"))
@@ -486,8 +494,9 @@ partial class GameRenderer
         UiText.Line(new Rect(tile.X, disc.Y + 59, tile.Width, 17), m.Ten, Kieu(LblB, 12, TextAnchor.MiddleCenter), KhungTron.NgaNhan, 9);
         if (m.Ten2.Length > 0)
             UiText.Line(new Rect(tile.X, disc.Y + 74, tile.Width, 17), m.Ten2, Kieu(LblB, 12, TextAnchor.MiddleCenter), KhungTron.NgaNhan, 9);
-        if (m.Chu.Length > 0)
-            UiText.Line(new Rect(tile.X, disc.Y + 75, tile.Width, 15), m.Chu, Kieu(SmB, 10, TextAnchor.MiddleCenter), new Color(0.72f, 0.2f, 0.14f, 1), 8);
+        var chuR = new Rect(tile.X, disc.Y + 75, tile.Width, 15);
+        if (m.Dem != null) UiText.Line(chuR, m.Dem, Kieu(SmB, 10, TextAnchor.MiddleCenter), new Color(0.72f, 0.2f, 0.14f, 1), 8);
+        else if (m.Chu.Length > 0) UiText.Line(chuR, m.Chu, Kieu(SmB, 10, TextAnchor.MiddleCenter), new Color(0.72f, 0.2f, 0.14f, 1), 8);
         if (m.Huy < 1) return;
         UiVe.Cham(disc.X + 49, disc.Y + 7, 9, new Color(0.886f, 0.282f, 0.231f, 1));
         UiText.Line(new Rect(disc.X + 40, disc.Y - 2, 18, 18), HdHuyChu(i, m.Huy), Kieu(SmB, 10, TextAnchor.MiddleCenter), new Color(1, 1, 1, 1), 7);

@@ -26,6 +26,7 @@ partial class GameRenderer
     private readonly Dictionary<string, double> _lmcLuc = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _lmcAt = new(StringComparer.Ordinal);
 
+    private readonly TickText _lmCapDem = new();
     private readonly HudChu _lmCapChu = new(), _lmLineChu = new(), _lmTimeChu = new(), _lmMeChu = new();
     private readonly EventTexts _lmTxt = new();
 
@@ -52,7 +53,8 @@ partial class GameRenderer
     {
         m.Hien = LmOn(c);
         m.Ten = LmOTen(c);
-        m.Chu = LmNutChu(c);
+        if (c.Self.lmw is { st: not "danh" } w) m.Dem = Num.MinSec(_lmCapDem, LmSecs(w.MsAt(c.RealNow)));
+        else m.Chu = LmNutChu(c);
         // The war's own emblem, and the battlefield's while it has not loaded.
         m.Icon = LmEmblem;
         m.DuPhong = "feature_battlefield_v002";

@@ -28,7 +28,8 @@ partial class GameRenderer
         }
     }
 
-    internal static readonly HashSet<string> _fxWarm = new(StringComparer.Ordinal);
+    /// <summary>The classes whose skills' motifs this game has asked for.</summary>
+    internal readonly HashSet<string> _fxWarm = new(StringComparer.Ordinal);
 
     internal static readonly HashSet<string> _fxSeen = new(StringComparer.Ordinal);
 

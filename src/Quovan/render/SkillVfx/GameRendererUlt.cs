@@ -292,6 +292,14 @@ partial class GameRenderer
         ring.Squash = Math.Clamp(squash, 0.01f, 1);
     }
 
+    /// <summary>The skill effects' generated pictures, made with the world's first frame.</summary>
+    [FeatureHook]
+    internal void MakeSkillVfxPictures()
+    {
+        _ = PillarSprite;
+        PhapTranSprite();
+    }
+
     /// <summary>The generated formation circle, 512 px, made once.</summary>
     internal Sprite PhapTranSprite()
     {

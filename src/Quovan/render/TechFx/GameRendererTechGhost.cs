@@ -156,6 +156,10 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The technique effects' generated pictures, made with the world's first frame.</summary>
+    [FeatureHook]
+    internal void MakeTechFxPictures() => TBellSprite();
+
     /// <summary>The bronze bell picture, 96 px, made on first use (again only when its texture was destroyed).</summary>
     internal Sprite TBellSprite()
     {

@@ -20,6 +20,7 @@ partial class GameRenderer
     internal EventSheetUi _tlUi => Kept<TlKept>().Ui;
     internal EventTexts _tlTxt => Kept<TlKept>().Txt;
     private readonly HudChu _tlRaceChu = new(), _tlGridChu = new();
+    private readonly TickText _tlGridDem = new(), _tlGridHms = new();
     private Func<float, float>? _tlBodyFn;
     private GameClient? _tlC;
     private TlView? _tlV;
@@ -75,7 +76,10 @@ partial class GameRenderer
     {
         m.Hien = c.Joined;
         int secs = TlRaceSecs(c);
-        m.Chu = _tlGridChu.Of(secs, 0, 0, static (s, _, _) => TlNutChu((int)s));
+        // Under a day the race's clock ticks each second: written into the tile's own characters.
+        long shown = (long)Math.Min(secs, Countdown.MaxMs / 1000);
+        if (secs >= 1 && shown < 86400) m.Dem = L10n.Fmt(_tlGridDem, "Đua {0}", Num.Hms(_tlGridHms, shown).Chars);
+        else m.Chu = _tlGridChu.Of(secs, 0, 0, static (s, _, _) => TlNutChu((int)s));
         m.Huy = TlBadge(c);
     }
 
