@@ -211,6 +211,14 @@ public static partial class L10n
                     i = j;
                     continue;
                 }
+
+                // "{0:month}": the figure is a month of the year, written by its name ("tháng 2" → "February").
+                if (string.CompareOrdinal(en, j, MonthSlot, 0, MonthSlot.Length) == 0)
+                {
+                    if (v < vals.Length && vals[v] != null) sb.Append(MonthName(vals[v]!));
+                    i = j + MonthSlot.Length - 1;
+                    continue;
+                }
             }
 
             sb.Append(en[i]);
@@ -219,6 +227,17 @@ public static partial class L10n
         if (ones > 0) CountsOfOne(sb);
         return sb.ToString();
     }
+
+    private const string MonthSlot = ":month}";
+
+    private static readonly string[] Months =
+        ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
+
+    /// <summary>A month's English name by its number (1 to 12); a figure no month has as "month 13".</summary>
+    internal static string MonthName(string figure) =>
+        int.TryParse(figure, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var m) && m is >= 1 and <= 12
+            ? Months[m - 1]
+            : "month " + figure;
 
     // ---- text templates
 

@@ -112,6 +112,18 @@ public static partial class L10n
                 }
             }
 
+            // A month of the year by its name, as the table writes it: "{1:month}".
+            if (c == '{' && i + 2 < t.Length && t[i + 1] is >= '0' and <= '3' && string.CompareOrdinal(t, i + 2, MonthSlot, 0, MonthSlot.Length) == 0)
+            {
+                var v = (t[i + 1] - '0') switch { 0 => a0, 1 => a1, 2 => a2, _ => a3 };
+                if (v != null)
+                {
+                    sb.Append(MonthName(v));
+                    i += 1 + MonthSlot.Length;
+                    continue;
+                }
+            }
+
             sb.Append(c);
         }
 

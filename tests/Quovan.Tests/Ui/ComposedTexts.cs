@@ -80,11 +80,11 @@ internal static partial class ComposedTexts
         foreach (ref readonly var d in records)
         {
             if (d.Kind != DrawKind.Text || d.Text is not { Length: > 0 } t || !Made.TryGetValue((lang, t), out var m)) continue;
-            var (vi, shown) = (Shape(m.Vi), Shape(t));
+            var (vi, shown) = Months(Shape(m.Vi), Shape(t));
             if (write) Drawn[(lang, vi, shown)] = m.Rule;
             // A clock or a count that stands at 1 for a moment reads as its line of any figure when the list has no
             // line of its own for the 1.
-            var (viAny, shownAny) = (Shape(m.Vi, false), Shape(t, false));
+            var (viAny, shownAny) = Months(Shape(m.Vi, false), Shape(t, false));
             if (reviewed.TryGetValue((lang, viAny), out var any) && any.Contains(shownAny)
                 && !(reviewed.TryGetValue((lang, vi), out var own) && !own.Contains(shown)))
                 continue;
@@ -158,6 +158,24 @@ internal static partial class ComposedTexts
 
     /// <summary>A composed text the table made in this process, by what it shows: its Vietnamese, or null.</summary>
     internal static string? SourceOf(string lang, string shown) => Made.TryGetValue((lang, shown), out var m) ? m.Vi : null;
+
+    /// <summary>
+    /// A text's shape with each month the English names ("tháng 2" shown "February") written "{month}" on both sides, so
+    /// a page drawn in another month reads as its one line; a text whose months and names do not pair is left as it is.
+    /// </summary>
+    internal static (string Vi, string Shown) Months(string vi, string shown)
+    {
+        // A template filled with a month already in English holds the name in its Vietnamese too.
+        int names = MonthName().Count(shown);
+        if (names == 0 || ViMonth().Count(vi) + MonthName().Count(vi) != names) return (vi, shown);
+        return (MonthName().Replace(ViMonth().Replace(vi, "$1 {month}"), "{month}"), MonthName().Replace(shown, "{month}"));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\b(?:January|February|March|April|May|June|July|August|September|October|November|December)\b")]
+    private static partial System.Text.RegularExpressions.Regex MonthName();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"(?i)(tháng) (?:\{n\}|[0-9]+)(?![0-9])")]
+    private static partial System.Text.RegularExpressions.Regex ViMonth();
 
     /// <summary>A text with each figure but a lone 1 written "{n}"; with <paramref name="one"/> false, every figure.</summary>
     internal static string Shape(string s, bool one = true) => Figure().Replace(s, one ? static m => m.Value == "1" ? "1" : "{n}" : static _ => "{n}");

@@ -64,6 +64,15 @@ public sealed class ComposedTextsTests
     }
 
     [Theory]
+    [InlineData("Uy Danh tháng 1", "Prestige January", "Uy Danh tháng {month}", "Prestige {month}")]
+    [InlineData("Uy Danh February", "Prestige February", "Uy Danh {month}", "Prestige {month}")]
+    // Months and names that do not pair stay as they are.
+    [InlineData("Tháng {n} · tháng {n}", "February", "Tháng {n} · tháng {n}", "February")]
+    [InlineData("May {n}", "You may rest", "May {n}", "You may rest")]
+    public void AMonthByItsName_IsOneLineForEveryMonth(string vi, string shown, string viShape, string shownShape) =>
+        Assert.Equal((viShape, shownShape), ComposedTexts.Months(vi, shown));
+
+    [Theory]
     [InlineData("Còn 1.680 Tiên Ngọc", "Còn {n} Tiên Ngọc")]
     [InlineData("Còn 1 ngày 02:30", "Còn 1 ngày {n}")]
     [InlineData("1/10 tầng · 11 giờ", "1/{n} tầng · {n} giờ")]

@@ -34,6 +34,11 @@ public sealed class L10nRuleTests
     [InlineData("1 Hàn Quang · 1 Nguyệt Ấn", "1 Cold Light · 1 Moon Seal")]
     [InlineData("1 giờ 15 phút trước", "1 h 15 min ago")]
     [InlineData("Trong túi: 1 lá", "In the bag: 1 leaf")]
+    // A month of the year by its name; a figure no month has, as a month's number.
+    [InlineData("tháng 2", "February")]
+    [InlineData("Bảng chỉ xếp thân tạo trong tháng 12.", "Only characters made in December are ranked.")]
+    [InlineData("Bảng chỉ xếp thân tạo trong tháng 1.", "Only characters made in January are ranked.")]
+    [InlineData("tháng 13", "month 13")]
     public void AComposedText_ReadsAsEnglishWritesIt(string vi, string en)
     {
         using var ui = new UiHost();
@@ -50,6 +55,16 @@ public sealed class L10nRuleTests
         using var ui = new UiHost();
         L10n.Set(AuthText.Lang.En);
         Assert.Equal(en, L10n.Fmt(tpl, value));
+    }
+
+    [Fact]
+    public void AFilledTemplate_NamesItsMonth()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal("First Steps · February", L10n.Fmt("{0} · tháng {1}", "First Steps", "2"));
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.Equal("First Steps · tháng 2", L10n.Fmt("{0} · tháng {1}", "First Steps", "2"));
     }
 
     [Fact]
