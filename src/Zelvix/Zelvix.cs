@@ -27,6 +27,9 @@ public static partial class Zelvix
 
     public static bool IsInitialized => _core is not null;
 
+    /// <summary>The analytics batches sent and answered so far (see <see cref="ZelvixEvents.Trips"/>).</summary>
+    public static long EventTrips => _core?.Events.Trips ?? 0;
+
     public static string? GameId => _core?.GameId;
 
     public static bool IsSignedIn => _core?.IsSignedIn ?? false;

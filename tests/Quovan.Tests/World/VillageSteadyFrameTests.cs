@@ -99,12 +99,14 @@ public sealed class VillageSteadyFrameTests
         {
             float packetAt = c._lastPacketAt;
             long sent = c._sock?.Sent ?? 0;
+            long trips = global::Zelvix.Zelvix.EventTrips;
             long world = WorldFrames.WorldAllocated;
             // The test server's steps run inside the game's frames here: they are not the game's.
             long spent = SteadyFrames.FrameBytes(rig.Host.RunFrame) - (WorldFrames.WorldAllocated - world);
             // The rig's catching up with the server is the test's work, not the game's.
             SocketQueue.Lockstep(rig.Host);
-            if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent) continue;
+            // An analytics batch leaving or its answer coming back is the network's work, as a packet is.
+            if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent || global::Zelvix.Zelvix.EventTrips != trips) continue;
             steady++;
             if (spent <= 0) continue;
             allocating++;
