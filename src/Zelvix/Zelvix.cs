@@ -27,8 +27,8 @@ public static partial class Zelvix
 
     public static bool IsInitialized => _core is not null;
 
-    /// <summary>The analytics batches sent and answered so far (see <see cref="ZelvixEvents.Trips"/>).</summary>
-    public static long EventTrips => _core?.Events.Trips ?? 0;
+    /// <summary>The platform's requests (analytics, playtime, session) sent and answered so far.</summary>
+    public static long Trips => _core?.Trips ?? 0;
 
     public static string? GameId => _core?.GameId;
 

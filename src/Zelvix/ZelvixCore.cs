@@ -101,6 +101,9 @@ public sealed class ZelvixCore
 
     public ZelvixEvents Events => _events;
 
+    /// <summary>The platform's requests sent and answered so far (see <see cref="ZelvixApi.Trips"/>).</summary>
+    public long Trips => _api.Trips;
+
     public ZelvixSession Session => _session;
 
     public void Tick()

@@ -38,7 +38,6 @@ public sealed class ZelvixEvents
     // Cleared last, once the answer is booked: a send that sees it clear never takes the answered batch again.
     private volatile bool _onItsWay;
     private double _nextSend;
-    private long _trips;
     private double _retryAt;
     private volatile bool _warnedOverflow;
     private volatile bool _warnedPrivate;
@@ -116,9 +115,6 @@ public sealed class ZelvixEvents
             _log.Warn("the event buffer is full, dropping the oldest");
         }
     }
-
-    /// <summary>How many batches have left and answers come back: a frame that moves it did the network's work.</summary>
-    public long Trips => Interlocked.Read(ref _trips);
 
     public void Tick(double now) => TrySend(now);
 
@@ -211,13 +207,11 @@ public sealed class ZelvixEvents
             return;
         }
         _nextSend = _clock.Seconds + SendEverySeconds;
-        Interlocked.Increment(ref _trips);
         _api.Post("/v1/events", body.ToString(), token, answer => OnAnswer(token, mayRetry, taken, answer));
     }
 
     private void OnAnswer(string token, bool mayRetry, int taken, ZelvixAnswer answer)
     {
-        Interlocked.Increment(ref _trips);
         if (answer.Ok)
         {
             Sent(taken);
