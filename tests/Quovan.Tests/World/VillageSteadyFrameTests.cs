@@ -28,9 +28,9 @@ public sealed class VillageSteadyFrameTests
     /// <summary>
     /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters, every
     /// class's technique art loads with the world, the lines of first sights are made only when verbose and the account
-    /// platform's requests are the network's frames; what still allocates is a cast's first draw, the playtime's
-    /// minute and an NPC's new sentence: 4 to 8 frames of a minute's 2,800 on a quiet machine, more on a loaded one (the
-    /// playtime goes by the wall clock, and a loaded minute of frames lasts longer).
+    /// platform's requests (from the token asked for on their way) are the network's frames; what still allocates is a
+    /// cast's first draw, an NPC's new sentence and a buff's time when its text changes: 4 frames of a minute's 2,800 on
+    /// a quiet machine, more on a loaded one (a loaded minute of frames lasts longer).
     /// </summary>
     private const int FirstSightsIn = 100;
 
@@ -106,7 +106,7 @@ public sealed class VillageSteadyFrameTests
             long spent = SteadyFrames.FrameBytes(rig.Host.RunFrame) - (WorldFrames.WorldAllocated - world);
             // The rig's catching up with the server is the test's work, not the game's.
             SocketQueue.Lockstep(rig.Host);
-            // A request to the account platform (analytics, playtime) leaving or its answer coming back is the network's work, as a packet is.
+            // A request to the account platform (analytics, playtime) begun, sent or answered is the network's work, as a packet is.
             if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent || global::Zelvix.Zelvix.Trips != trips) continue;
             steady++;
             if (spent <= 0) continue;
