@@ -27,6 +27,9 @@ public static partial class Zelvix
 
     public static bool IsInitialized => _core is not null;
 
+    /// <summary>The platform's requests (analytics, playtime, session) sent and answered so far.</summary>
+    public static long Trips => _core?.Trips ?? 0;
+
     public static string? GameId => _core?.GameId;
 
     public static bool IsSignedIn => _core?.IsSignedIn ?? false;

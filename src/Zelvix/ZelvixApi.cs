@@ -12,6 +12,10 @@ public sealed class ZelvixApi(string apiBase, IZelvixTransport transport, IZelvi
     private readonly string _base = apiBase;
     private readonly IZelvixTransport _transport = transport;
     private readonly IZelvixLog _log = log;
+    private long _trips;
+
+    /// <summary>How many requests have left and answers come back: a frame that moves it did the network's work.</summary>
+    public long Trips => Interlocked.Read(ref _trips);
 
     public void Post(string path, string? body, string? bearer, Action<ZelvixAnswer> done) => Call("POST", path, body, bearer, done);
 
@@ -27,6 +31,7 @@ public sealed class ZelvixApi(string apiBase, IZelvixTransport transport, IZelvi
             if (fired)
                 return;
             fired = true;
+            Interlocked.Increment(ref _trips);
             try
             {
                 done(Read(response));
@@ -37,6 +42,7 @@ public sealed class ZelvixApi(string apiBase, IZelvixTransport transport, IZelvi
                 _log.Error(request.Method + " " + path + ": " + e);
             }
         }
+        Interlocked.Increment(ref _trips);
         try
         {
             _transport.Send(request, OnResponse);

@@ -101,6 +101,12 @@ public sealed class ZelvixCore
 
     public ZelvixEvents Events => _events;
 
+    /// <summary>
+    /// The platform's requests begun (a token asked for on their way), sent and answered so far (see
+    /// <see cref="ZelvixApi.Trips"/>): a frame that moves it did the network's work.
+    /// </summary>
+    public long Trips => _api.Trips + _session.Asked;
+
     public ZelvixSession Session => _session;
 
     public void Tick()

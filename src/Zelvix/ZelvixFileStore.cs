@@ -198,6 +198,8 @@ internal sealed class ZelvixFileLog(IZelvixLog log) : ILog
 {
     public string? FilePath => null;
 
+    public bool Verbose { get; set; }
+
     public void Info(string line) => log.Info(line);
 
     public void Warn(string line) => log.Warn(line);

@@ -41,6 +41,8 @@ public sealed class ZelvixSession
         _key = key;
     }
 
+    private long _asked;
+
     public event Action<ZelvixError>? Lost;
 
     public event Action<ZelvixError>? LimitReached;
@@ -60,8 +62,12 @@ public sealed class ZelvixSession
     /// <summary>The access token while it has not expired (no margin), else none.</summary>
     public string? CurrentToken => _access is not null && _clock.Seconds < _accessUntil ? _access : null;
 
+    /// <summary>How many times a token was asked for: each asks on the way to a request of the platform.</summary>
+    public long Asked => Interlocked.Read(ref _asked);
+
     public void GetToken(Action<ZelvixResult<string>>? done)
     {
+        Interlocked.Increment(ref _asked);
         var now = _clock.Seconds;
         if (_access is not null && now < _accessUntil - RefreshMarginSeconds)
         {

@@ -12,6 +12,12 @@ public interface ILog
     /// <summary>A line a player or an operator acts on (a start, a sign-in, a reconnect, a quit): always on the terminal.</summary>
     void Note(string line) => Info(line);
 
+    /// <summary>
+    /// Whether the lines of first sights (a technique's first cast, a companion's first flight) are made at all: the
+    /// launch's "QV_VERBOSE". They are written through <see cref="SightLog"/>, which composes nothing without it.
+    /// </summary>
+    bool Verbose { get; set; }
+
     void Warn(string line);
 
     void Error(string line);

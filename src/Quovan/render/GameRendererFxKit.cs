@@ -10,9 +10,12 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    private readonly HashSet<long> _vfxOnce = new();
-    private readonly HashSet<int> _liveSerials = new();
-    private Predicate<long>? _onceDead;
+    private readonly HashSet<long> _vfxOnce = new(256);
+    private readonly HashSet<int> _liveSerials = new(128);
+    private readonly Predicate<long> _onceDead;
+
+    // The clean-up's test is made with the renderer, not at the first cast it prunes.
+    public GameRenderer() => _onceDead = k => !_liveSerials.Contains((int)(k >> 32));
 
     /// <summary>One pooled sprite: the longer side w × the effect's width factor, rotated, tinted; none when too small, faint or missing.</summary>
     internal SpriteRenderer? Spr(Sprite? sp, Vector2 p, float w, float rotDeg, Color c, bool add, int order, float aspect = 1, bool flipX = false)
@@ -204,7 +207,6 @@ partial class GameRenderer
         _liveSerials.Clear();
         var casts = c.Casts;
         for (int i = 0; i < casts.Count; i++) _liveSerials.Add(casts[i].serial);
-        _onceDead ??= k => !_liveSerials.Contains((int)(k >> 32));
         if (_vfxOnce.Count > 0) _vfxOnce.RemoveWhere(_onceDead);
         PruneTvCaches(_liveSerials);
     }

@@ -30,6 +30,8 @@ public sealed class MipLimitTests
     {
         public string? FilePath => null;
 
+        public bool Verbose { get; set; }
+
         public void Info(string line)
         {
         }

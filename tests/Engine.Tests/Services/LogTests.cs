@@ -30,6 +30,34 @@ public sealed class LogTests
     }
 
     [Theory]
+    [InlineData(false, 0, new string[0])]
+    [InlineData(true, 1, new[] { "[Quovan] lần đầu: a 1.5", "[Quovan] lần đầu: a 1.5" })]
+    public void ASight_IsComposedOnlyWhenVerbose_AndMarkedSeenOnlyThen(bool verbose, int seenAfter, string[] lines)
+    {
+        var log = new PlatformLog(null, stderr: false) { Verbose = verbose };
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var part = new Counted("a");
+        log.Sight($"[Quovan] lần đầu: {part} {1.5f}");
+        log.Sight(seen, "a", $"[Quovan] lần đầu: {part} {1.5f}");
+        log.Sight(seen, "a", $"[Quovan] lần đầu: {part} {1.5f}");
+        Assert.Equal(lines, log.RecentLines().Select(l => l.Text));
+        Assert.Equal(lines.Length, part.Made);
+        Assert.Equal(seenAfter, seen.Count);
+    }
+
+    /// <summary>A part of a line that counts how often it was written out.</summary>
+    private sealed class Counted(string text)
+    {
+        public int Made { get; private set; }
+
+        public override string ToString()
+        {
+            Made++;
+            return text;
+        }
+    }
+
+    [Theory]
     [InlineData(null, false)]
     [InlineData("", false)]
     [InlineData("0", false)]

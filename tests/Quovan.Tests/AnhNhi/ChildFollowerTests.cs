@@ -22,6 +22,7 @@ public sealed class ChildFollowerTests
     public async Task AChild_FliesInFrontOfItsOwner_FacingWithIt_SizedByItsLevel_AndAClonedOneShowsItsClone()
     {
         await using var rig = await AccountRig.StartAsync();
+        rig.Host.Log.Verbose = true; // the child's first flight is read
         rig.Server.Module<TestServer.Assets.AssetModule>().ServeWorldArt();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<BattleWorld>().QuietCasts = true;

@@ -10,6 +10,8 @@ internal sealed class ListLog : ILog
 
     public string? FilePath => null;
 
+    public bool Verbose { get; set; }
+
     public List<string> Lines
     {
         get

@@ -126,6 +126,19 @@ public sealed class HudTests
     [InlineData(172800, "2 ngày")]
     public void GioNgan_WritesTheRowsShortTime(int sec, string text) => Assert.Equal(text, GameRenderer.GioNgan(new BuffView { kind = "cong", sec = sec }));
 
+    [Fact]
+    public void TheShortTimesKey_ChangesExactlyWhenItsTextDoes()
+    {
+        // Every second from a minute to past two days: the text is made again only when the key moves, and it is the same text.
+        string Text(int sec) => GameRenderer.GioNgan(new BuffView { kind = "cong", sec = sec });
+        for (int sec = 61; sec < 200_000; sec++)
+        {
+            var key = GameRenderer.GioNganKhoa(sec);
+            Assert.Equal(key != GameRenderer.GioNganKhoa(sec - 1), Text(sec) != Text(sec - 1));
+            Assert.Equal(Text(sec), Text(GameRenderer.GioNganGiay(key.Unit, key.Count)));
+        }
+    }
+
     // The full HUD with every piece shown, in the landscape and the portrait layout: the layout line lists the
     // cells and counts their overlaps and the cells off screen; the HUD's own cells overlap nowhere.
     [Theory]

@@ -241,6 +241,7 @@ public sealed class SkillShapeTests : IDisposable
     [Fact]
     public void UltDecor_CirclesSignatureAndLife()
     {
+        _rig.H.Host.Log.Verbose = true; // the first cast's lines are read
         GameRenderer._ultSeen.Remove("van_kiem_quy_tong");
         GameRenderer._sigSeen.Remove("van_kiem_quy_tong");
         WithoutOwnEffect("van_kiem_quy_tong");

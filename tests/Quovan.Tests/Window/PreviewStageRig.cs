@@ -39,6 +39,7 @@ internal static class PreviewStageRig
             ContentCache.Reset();
             var shots = new List<(string Skill, byte[] Png)>();
             using var host = EngineHost.CreateRaylib(options);
+            host.Log.Verbose = true; // the techniques' first sights are read
             host.OnFirstSceneLoaded = () => Boot.Step(host);
             var start = Waits.Bound.Of(Bound);
             GameRenderer R() => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;

@@ -26,12 +26,13 @@ public sealed class VillageSteadyFrameTests
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
     /// <summary>
-    /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters and every
-    /// class's technique art loads with the world; what still allocates is the notes of a first sight (a technique's
-    /// first cast, a child companion's first flight), the analytics batch and a sent packet's completion: 10 to 20 frames of a minute's 2,800 on a quiet machine, up to 75 on a loaded
-    /// one (the batch and the sends go by the wall clock, and a loaded minute of frames lasts longer).
+    /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters, every
+    /// class's technique art loads with the world, the lines of first sights are made only when verbose and the account
+    /// platform's requests (from the token asked for on their way) are the network's frames; what still allocates is a
+    /// cast's first draw, an NPC's new sentence and a buff's time when its text changes: 4 frames of a minute's 2,800 on
+    /// a quiet machine, more on a loaded one (a loaded minute of frames lasts longer).
     /// </summary>
-    private const int FirstSightsIn = 30;
+    private const int FirstSightsIn = 100;
 
     /// <summary>
     /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
@@ -99,12 +100,14 @@ public sealed class VillageSteadyFrameTests
         {
             float packetAt = c._lastPacketAt;
             long sent = c._sock?.Sent ?? 0;
+            long trips = global::Zelvix.Zelvix.Trips;
             long world = WorldFrames.WorldAllocated;
             // The test server's steps run inside the game's frames here: they are not the game's.
             long spent = SteadyFrames.FrameBytes(rig.Host.RunFrame) - (WorldFrames.WorldAllocated - world);
             // The rig's catching up with the server is the test's work, not the game's.
             SocketQueue.Lockstep(rig.Host);
-            if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent) continue;
+            // A request to the account platform (analytics, playtime) begun, sent or answered is the network's work, as a packet is.
+            if (c._lastPacketAt != packetAt || (c._sock?.Sent ?? 0) != sent || global::Zelvix.Zelvix.Trips != trips) continue;
             steady++;
             if (spent <= 0) continue;
             allocating++;

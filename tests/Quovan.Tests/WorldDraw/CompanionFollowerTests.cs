@@ -13,6 +13,7 @@ public sealed class CompanionFollowerTests : IDisposable
     public CompanionFollowerTests()
     {
         TestServer.World.InProcessMotion.Load(_rig.H.Host);
+        _rig.H.Host.Log.Verbose = true; // the followers' first flights are read
         _rig.C.SelfId = "p1";
     }
 

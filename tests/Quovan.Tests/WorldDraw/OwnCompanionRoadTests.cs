@@ -65,6 +65,7 @@ public sealed class OwnCompanionRoadTests
         var server = await TestServer.TestServerHost.StartAsync(new TestServer.TestServerOptions { TestTokens = true });
         server.Module<AssetModule>().ServeWorldArt();
         await using var rig = await AccountRig.StartAsync(server);
+        rig.Host.Log.Verbose = true; // the child's first flight is read
         rig.Game.Headless.Resize(430, 932);
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<BattleWorld>().QuietCasts = true;

@@ -92,6 +92,16 @@ partial class GameRenderer
         return Num.Count(sec / 60) + "p";
     }
 
+    /// <summary>
+    /// What decides the row's short time of a buff over a minute: its unit (minutes, hours and minutes, hours, days) and
+    /// how many of it, so the text is made when what it shows changes, not each second.
+    /// </summary>
+    internal static (long Unit, long Count) GioNganKhoa(int sec) =>
+        sec > 172799 ? (3, sec / 86400) : sec > 35999 ? (2, sec / 3600) : (sec > 3599 ? 1 : 0, sec / 60);
+
+    /// <summary>A time in seconds that <see cref="GioNgan(BuffView)"/> writes as the unit and count of <see cref="GioNganKhoa"/>.</summary>
+    internal static int GioNganGiay(long unit, long count) => (int)(unit == 3 ? count * 86400 : unit == 2 ? count * 3600 : count * 60);
+
     /// <summary>The row's short time of a buff under a minute, as <see cref="GioNgan(BuffView)"/> writes it ("45s", the same in every language), written into a ticking text.</summary>
     internal static TickText GioNgan(TickText into, int sec)
     {
@@ -182,7 +192,8 @@ partial class GameRenderer
                 continue;
             }
 
-            var t = sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(sec, 0, 0, static (sec, _, _) => GioNgan(new BuffView { sec = (int)sec }));
+            var (unit, count) = GioNganKhoa(sec);
+            var t = sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(unit, count, 0, static (u, m, _) => GioNgan(new BuffView { sec = GioNganGiay(u, m) }));
             UiText.Shadowed(at, t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
         }
 

@@ -72,7 +72,7 @@ partial class GameRenderer
         _npcNoiLuc[npc.id] = now;
         if (_npcLogNoi >= 6) return;
         _npcLogNoi++;
-        Host.Log.Info("[Quovan] npc nói: " + npc.id + " · " + s);
+        Host.Log.Sight($"[Quovan] npc nói: {npc.id} · {s}");
     }
 
     private static Color DauMau(int k) => k switch

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -44,8 +43,7 @@ public sealed partial class GameRenderer
             var g = ToGui(f.x, f.y + bob);
             var feet = ToGui(ox, oy);
             float size = ToGui(f.x + art.w * BmFollow.BmDvMoiPx, f.y).X - g.X;
-            var inv = CultureInfo.InvariantCulture;
-            Host.Log.Info("[Quovan] bản mệnh bay: " + (me ? "mình" : p.name) + " · " + p.bmk + " bậc " + p.bmb + " · ở (" + g.X.ToString("0.0", inv) + "," + g.Y.ToString("0.0", inv) + ") đv giao diện, chân người (" + feet.X.ToString("0.0", inv) + "," + feet.Y.ToString("0.0", inv) + "), rộng " + size.ToString("0.0", inv) + ", hướng " + face);
+            Host.Log.Sight($"[Quovan] bản mệnh bay: {(me ? "mình" : p.name)} · {p.bmk} bậc {p.bmb} · ở ({g.X:0.0},{g.Y:0.0}) đv giao diện, chân người ({feet.X:0.0},{feet.Y:0.0}), rộng {size:0.0}, hướng {face}");
         }
 
         Prune(_bmFollow, now);
@@ -99,8 +97,7 @@ public sealed partial class GameRenderer
             var g = ToGui(f.x, f.y + bob);
             var feet = ToGui(ox, oy);
             float size = g.Y - ToGui(f.x, f.y + bob - sprite.WorldSize.Y * k).Y;
-            var inv = CultureInfo.InvariantCulture;
-            Host.Log.Info("[Quovan] anh nhi bay: " + (me ? "mình" : p.name) + " · cấp " + p.anl + (pt ? " · phân thân" : "") + (xk ? " · xuất khiếu" : "") + " · ở (" + g.X.ToString("0.0", inv) + "," + g.Y.ToString("0.0", inv) + ") đv giao diện, chân người (" + feet.X.ToString("0.0", inv) + "," + feet.Y.ToString("0.0", inv) + "), cao " + size.ToString("0.0", inv) + ", hướng " + face + ", map " + map.id);
+            Host.Log.Sight($"[Quovan] anh nhi bay: {(me ? "mình" : p.name)} · cấp {p.anl}{(pt ? " · phân thân" : "")}{(xk ? " · xuất khiếu" : "")} · ở ({g.X:0.0},{g.Y:0.0}) đv giao diện, chân người ({feet.X:0.0},{feet.Y:0.0}), cao {size:0.0}, hướng {face}, map {map.id}");
         }
 
         if (met) AnhNhiBank.Daz(this);

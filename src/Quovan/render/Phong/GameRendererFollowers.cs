@@ -12,7 +12,13 @@ public sealed partial class GameRenderer
 {
     private readonly Dictionary<string, PhongFollow> _phongFollow = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnFollow> _anFollow = new(StringComparer.Ordinal);
-    private readonly List<string> _followGone = new();
+    private readonly List<string> _followGone = new(FollowKept);
+
+    /// <summary>
+    /// How many follower records of a kind are kept: those of players gone a while are dropped only past it, so a
+    /// neighbour walking back into view finds its record again and nothing is made in play.
+    /// </summary>
+    private const int FollowKept = 64;
     private float _followAt = -1;
     private float _followDt;
 
@@ -140,6 +146,7 @@ public sealed partial class GameRenderer
 
     private void Prune<T>(Dictionary<string, T> all, float now) where T : FollowRecord
     {
+        if (all.Count <= FollowKept) return;
         _followGone.Clear();
         foreach (var (id, f) in all)
             if (now - f.seen > 5) _followGone.Add(id);

@@ -125,8 +125,7 @@ partial class GameRenderer
     {
         if (!TienVfxHas(def.id)) return false;
         TWarm();
-        if (_tSeen.Add(def.id))
-            Host.Log.Info(cast.casterId == c.SelfId ? "[Quovan] màn tiên: " + def.id + " · của mình" : "[Quovan] màn tiên: " + def.id);
+        Host.Log.Sight(_tSeen, def.id, $"[Quovan] màn tiên: {def.id}{(cast.casterId == c.SelfId ? " · của mình" : "")}");
         _vfxK = 1;
         var casterPt = new Vector2(a.foot.X, a.foot.Y - 31);
         var origin = new Vector2(cast.x, cast.y - 31);
@@ -134,7 +133,7 @@ partial class GameRenderer
         TvDraw(c, cast, def, a.face, age, casterPt, origin, a.target, a.radius, a.range, ref drew);
         if (drew)
         {
-            if (_tvSeen.Add(def.id)) Host.Log.Info("[Quovan] màn tranh: " + def.id);
+            Host.Log.Sight(_tvSeen, def.id, $"[Quovan] màn tranh: {def.id}");
             return true;
         }
 

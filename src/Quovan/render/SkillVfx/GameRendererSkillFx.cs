@@ -112,8 +112,7 @@ partial class GameRenderer
         float sx = wPx / refPx * _fxBoost, sy = hPx / refPx * _fxBoost * (m?.aspect ?? 1);
         r.Scale = new Vector2(flip < 0 ? -sx : sx, sy);
         r.Rotation = rotDeg == 0 ? 0 : flip < 0 ? rotDeg : -rotDeg;
-        if (_fxSkill != null && _fxSeen.Add(_fxSkill))
-            Host.Log.Info("[Quovan] vfx v004: " + _fxSkill + " · " + _fxMode + " · " + motif + " ô " + (i + 1) + " · lớp " + order);
+        Host.Log.Sight(_fxSeen, _fxSkill, $"[Quovan] vfx v004: {_fxSkill} · {_fxMode} · {motif} ô {i + 1} · lớp {order}");
         FxDecorate(r, motif, alpha, 0.6f);
         return r;
     }

@@ -215,8 +215,7 @@ partial class GameRenderer
         float sig = VfxHas(def.id) ? 0 : UltSignatureLife(def);
         cast.life = MathF.Max(cast.life, MathF.Max(L, sig));
         if (sig > 0 && t <= sig) UltSignature(c, cast, def, t);
-        if (_ultSeen.Add(def.id))
-            Host.Log.Info("[Quovan] chiêu lớn: " + def.id + " bậc " + def.tier + " mức " + level + (mine ? " · của mình" : ""));
+        Host.Log.Sight(_ultSeen, def.id, $"[Quovan] chiêu lớn: {def.id} bậc {def.tier} mức {level}{(mine ? " · của mình" : "")}");
         if (t > L || t < 0) return;
         var col = UltColor(def.classId);
         var foot = FootOf(c, cast.casterId, cast.x, cast.y);
@@ -385,7 +384,7 @@ partial class GameRenderer
         }
 
         int n = _used - sprites + _ptUsed - rings;
-        if (n > 0 && _sigSeen.Add(def.id)) Host.Log.Info("[Quovan] tiết mục chiêu lớn: " + def.id + " · " + n + " mảnh");
+        if (n > 0) Host.Log.Sight(_sigSeen, def.id, $"[Quovan] tiết mục chiêu lớn: {def.id} · {n} mảnh");
     }
 
     internal void UltSignatureBody(GameClient c, CastFx cast, SkillDef def, float t, int face)

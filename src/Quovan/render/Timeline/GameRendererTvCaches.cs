@@ -19,7 +19,7 @@ partial class GameRenderer
     /// <summary>The point each cast's mark follows, by serial.</summary>
     internal readonly Dictionary<int, Vector2> _tvTrack = new();
 
-    private readonly List<int> _tvGone = new();
+    private readonly List<int> _tvGone = new(64);
 
     /// <summary>
     /// The foes within r of o for a cast, nearest first, in the cache of kind 0, 1 or 2: found on the cast's first
