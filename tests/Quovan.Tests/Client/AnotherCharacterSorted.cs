@@ -57,7 +57,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._stripName", "GameRenderer._stripPower", "GameRenderer._stripStat", "GameRenderer._tbHead",
         "GameRenderer._tbHeadEnlisted", "GameRenderer._tbHeadFaction", "GameRenderer._tbHeadL", "GameRenderer._tbHeadN",
         "GameRenderer._tbHeadRank", "GameRenderer._tbHeadRankNo", "GameRenderer._tbHeadSys", "GameRenderer._tbHeadTien",
-        "GameRenderer._tbdMarkLeft", "GameRenderer._tbdMarkText", "GameRenderer._tbdRulesV",
+        "GameRenderer._tbdMarkLeft", "GameRenderer._tbdMarkName", "GameRenderer._tbdMarkText", "GameRenderer._tbdRulesV",
         "GameRenderer._tchBandLine", "GameRenderer._tchBandOfBao", "GameRenderer._tchBandOfMap", "GameRenderer._tchDem",
         "GameRenderer._tchDemSo", "GameRenderer._tchXem", "GameRenderer._tchXemM", "GameRenderer._tchXemOfM",
         "GameRenderer._tchXemOfT", "GameRenderer._tchXemT", "GameRenderer._tddCdSn", "GameRenderer._tddCdSo",
@@ -299,11 +299,18 @@ internal static class AnotherCharacterSorted
     internal static readonly string[] KeptForTheRun = ["GameRenderer._csTrang"];
 
     /// <summary>
+    /// What the renderer has made ready for any world, whoever plays: the classes whose technique art and effects are
+    /// loaded, the world's sprite pool reserved. A second character finds them ready, which is what they are for; they
+    /// carry nothing of the character who first entered.
+    /// </summary>
+    internal static readonly string[] MadeReady = ["GameRenderer._artWarm", "GameRenderer._fxWarm", "GameRenderer._reserved"];
+
+    /// <summary>
     /// The server's fixed texts, the same for every player: the guestbook's note templates and words, replaced only
     /// by a record that sends new ones.
     /// </summary>
     internal static readonly string[] ServerTexts = ["GameClient.TchMau", "GameClient.TchTu"];
 
     /// <summary>Every sorted field, for the check.</summary>
-    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole, .. KeptForTheRun, .. ServerTexts], StringComparer.Ordinal);
+    internal static readonly HashSet<string> Fields = new([.. KeyedCaches, .. PassRecords, .. LogOnce, .. Device, .. WorldEffects, .. AnswerCounters, .. WrittenWhole, .. KeptForTheRun, .. MadeReady, .. ServerTexts], StringComparer.Ordinal);
 }
