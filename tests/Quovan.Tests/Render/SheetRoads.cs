@@ -218,7 +218,6 @@ internal static class SheetRoads
         }
     }
 
-    /// <summary>What one repaint drew: the sheet layer's texts and named press areas, and every named press area of the frame.</summary>
     /// <summary>One frame, told of each press area and captioned button the sheet layer lays out, as the kit reports them.</summary>
     internal static void SheetLayer(BootHarness h, GameRenderer r, Action<GameRenderer.SeenControl> seen)
     {
@@ -244,6 +243,7 @@ internal static class SheetRoads
         }
     }
 
+    /// <summary>What one repaint drew: the sheet layer's texts and named press areas, and every named press area of the frame.</summary>
     internal static (List<(string Text, Rect At, Rect Seen)> Texts, List<(string Name, Rect At)> Hits, List<(string Name, Rect At)> AllHits) Look(BootHarness h, GameRenderer r)
     {
         var hits = new List<(string, Rect)>();
