@@ -67,6 +67,9 @@ internal sealed class TextLayout
 
     public int GlyphCount { get; private set; }
 
+    /// <summary>The most glyphs this layout holds before its arrays grow.</summary>
+    internal int GlyphRoom => _glyphs.Length;
+
     /// <summary>Glyphs that leave ink (not spaces or line breaks), in reading order.</summary>
     public ReadOnlySpan<LaidGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
 
@@ -178,13 +181,43 @@ internal sealed class TextLayouts
 
     private readonly Dictionary<Key, TextLayout> _map = new(KeyComparer.Instance);
     private readonly List<Key> _stale = new();
-    private readonly Stack<TextLayout> _spare = new();
+    // Dropped layouts by the room of their arrays (up to 16, 32, 64, 128 glyphs, more): a new text takes one with room
+    // for it, so a long text laid out again after a while (an NPC's next sentence) grows no arrays.
+    private readonly Stack<TextLayout>[] _spare = [new(), new(), new(), new(), new()];
+    private int _spareCount;
     private int _frame;
 
     public int Count => _map.Count;
 
     /// <summary>Dropped layouts waiting for a new text.</summary>
-    internal int Spare => _spare.Count;
+    internal int Spare => _spareCount;
+
+    private static int RoomClass(int glyphs) => glyphs <= 16 ? 0 : glyphs <= 32 ? 1 : glyphs <= 64 ? 2 : glyphs <= 128 ? 3 : 4;
+
+    /// <summary>A dropped layout with room for a text of <paramref name="length"/> characters, else the roomiest one, else none.</summary>
+    private bool TakeSpare(int length, out TextLayout layout)
+    {
+        for (int k = RoomClass(length); k < _spare.Length; k++)
+        {
+            if (_spare[k].TryPop(out layout!))
+            {
+                _spareCount--;
+                return true;
+            }
+        }
+
+        for (int k = Math.Min(RoomClass(length), _spare.Length) - 1; k >= 0; k--)
+        {
+            if (_spare[k].TryPop(out layout!))
+            {
+                _spareCount--;
+                return true;
+            }
+        }
+
+        layout = null!;
+        return false;
+    }
 
     public TextLayout Get(Font font, string text, int size, float wrapWidth) => Get(font, text, null, size, wrapWidth);
 
@@ -223,7 +256,7 @@ internal sealed class TextLayouts
             {
                 layout = last;
             }
-            else if (!_spare.TryPop(out layout))
+            else if (!TakeSpare(tick?.Length ?? text!.Length, out layout))
             {
                 layout = new TextLayout();
             }
@@ -248,9 +281,10 @@ internal sealed class TextLayouts
 
     private void Keep(TextLayout layout)
     {
-        if (_spare.Count < MaxSpare)
+        if (_spareCount < MaxSpare)
         {
-            _spare.Push(layout);
+            _spare[RoomClass(layout.GlyphRoom)].Push(layout);
+            _spareCount++;
         }
     }
 

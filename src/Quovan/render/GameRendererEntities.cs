@@ -104,8 +104,9 @@ partial class GameRenderer
 
     /// <summary>
     /// Asks, once per class, for the art every class's techniques draw: the own class first, then every other class
-    /// of the world, so a neighbour's first cast of a technique in a busy village finds its art loaded with the world
-    /// instead of starting its download (and its texture) in the middle of play.
+    /// of the world, then every technique timeline and the shared families they draw, so a neighbour's first cast of a
+    /// technique in a busy village finds its art loaded with the world instead of starting its download (and its
+    /// texture) in the middle of play.
     /// </summary>
     private void WarmClassesArt(GameClient c)
     {
@@ -118,6 +119,10 @@ partial class GameRenderer
             WarmSkillArt(c, cls);
             if (Motion.Ready && Motion.HasVfx(cls)) Motion.EnsureVfx(cls);
         }
+
+        TWarm();
+        TvWarmAll();
+        if (Motion.Ready) WarmProfs();
     }
 
     private void DrawRange(GameClient c, MapDef map, float meX, float meY)

@@ -19,7 +19,7 @@ partial class GameRenderer
     }
 
     private static readonly Dictionary<string, FxProf> _profCache = new(StringComparer.Ordinal);
-    internal readonly Dictionary<CastFx, HashSet<string>> _fxHien = new();
+    internal readonly Dictionary<CastFx, HashSet<string>> _fxHien = new(64);
 
     private static readonly Color PWhite = new(1, 1, 1, 1), POrange = new(1, 0.52f, 0.16f, 1), PGoldish = new(1, 0.78f, 0.32f, 1);
 
@@ -31,6 +31,19 @@ partial class GameRenderer
             if (Has(fam, w)) return true;
         return false;
     }
+
+    /// <summary>
+    /// The particle profiles of every effect family the motion library lists, made with the world: a family first drawn
+    /// in play (a neighbour's technique) finds its profile made.
+    /// </summary>
+    internal static void WarmProfs()
+    {
+        if (_profWarmed == Motion.Vfx.Count) return;
+        _profWarmed = Motion.Vfx.Count;
+        foreach (var fam in Motion.Vfx.Keys) Prof(fam);
+    }
+
+    private static int _profWarmed = -1;
 
     internal static FxProf Prof(string fam)
     {
@@ -155,11 +168,11 @@ partial class GameRenderer
             g.Rotation = r.Rotation;
             g.Scale = r.Scale * 1.04f;
         }
-
         SceneBounds(r, out float cx, out float cy, out float ex, out float ey);
         if (_fxCast is { } cast)
         {
-            if (!_fxHien.TryGetValue(cast, out var seen)) _fxHien[cast] = seen = new HashSet<string>(StringComparer.Ordinal);
+            if (!_fxHien.TryGetValue(cast, out var seen))
+                _fxHien[cast] = seen = _fxHienSpare.TryPop(out var spare) ? spare : NewFxHien();
             if (seen.Add(fam)) FxBurst(cx, -cy, 0.6f * ex, 0.6f * ey, p, (int)p.burst, alpha);
         }
 
@@ -215,15 +228,33 @@ partial class GameRenderer
         return clip.frames[i];
     }
 
-    /// <summary>Forgets the opening bursts of casts that ended, once more than 32 casts are recorded.</summary>
+    /// <summary>Forgets the opening bursts of casts that ended, once more than 32 casts are recorded; their sets are kept for the next casts.</summary>
     internal void FxHienPrune(GameClient c)
     {
         if (_fxHien.Count <= 32) return;
         _fxHienGone.Clear();
         foreach (var k in _fxHien.Keys)
             if (!c.Casts.Contains(k)) _fxHienGone.Add(k);
-        foreach (var k in _fxHienGone) _fxHien.Remove(k);
+        foreach (var k in _fxHienGone)
+        {
+            if (!_fxHien.Remove(k, out var seen)) continue;
+            // The set is kept for a later cast: a neighbour's cast then records its bursts without a new set.
+            seen.Clear();
+            if (_fxHienSpare.Count < FxHienKept) _fxHienSpare.Push(seen);
+        }
     }
 
+    /// <summary>The sets the casts of a busy screen record their bursts in, made with the world.</summary>
+    private void ReserveFxHien()
+    {
+        while (_fxHienSpare.Count < FxHienKept) _fxHienSpare.Push(NewFxHien());
+    }
+
+    // Room for every part a technique shows, so a set taken again never grows.
+    private static HashSet<string> NewFxHien() => new(16, StringComparer.Ordinal);
+
+    private const int FxHienKept = 48;
+
     private readonly List<CastFx> _fxHienGone = new();
+    private readonly Stack<HashSet<string>> _fxHienSpare = new();
 }

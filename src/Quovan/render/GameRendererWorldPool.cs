@@ -110,5 +110,7 @@ partial class GameRenderer
             r.Visible = false;
             _pool.Add(r);
         }
+
+        ReserveFxHien();
     }
 }

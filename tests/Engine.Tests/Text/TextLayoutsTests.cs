@@ -26,4 +26,29 @@ public sealed class TextLayoutsTests
         Assert.Equal(fresh.Size, again.Size);
         Assert.Equal(fresh.Glyphs.ToArray(), again.Glyphs.ToArray());
     }
+
+    /// <summary>
+    /// A long text laid out after it and short ones were dropped: it takes the dropped layout with room for it, not the
+    /// last one dropped, and grows no arrays. Taking the last one dropped (a short text's) allocated its glyphs again.
+    /// </summary>
+    [Fact]
+    public void ALongTextAfterShortOnes_TakesTheDroppedLayoutWithRoom_AndAllocatesNothing()
+    {
+        using var t = new TestHost();
+        var font = t.Host.Fonts.Default;
+        var cache = new TextLayouts();
+        string sentence = "Đạo hữu, lại đây. Ta có việc muốn nhờ, đường xa lắm, nhớ mang theo thuốc.";
+        var roomy = cache.Get(font, sentence, 12, 160f);
+        for (int i = 0; i < 3; i++) cache.Get(font, (i + 10).ToString(System.Globalization.CultureInfo.InvariantCulture), 12, 0f);
+        for (int i = 0; i < 241; i++) cache.EndFrame();
+        Assert.Equal(4, cache.Spare);
+
+        var next = string.Concat(sentence.AsSpan(0, sentence.Length - 1), "!");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var laid = cache.Get(font, next, 12, 160f);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(roomy, laid);
+        Assert.Equal(0, spent);
+        Assert.Equal(new TextLayout(font, next, 12, 160f).Glyphs.ToArray(), laid.Glyphs.ToArray());
+    }
 }

@@ -17,7 +17,7 @@ internal static class AnotherCharacterSorted
         "GameRenderer._autoDanChuTen", "GameRenderer._autoDanCon", "GameRenderer._autoDanDa",
         "GameRenderer._autoDanTen", "GameRenderer._autoDanTu", "GameRenderer._autoWhyChu", "GameRenderer._autoWhyDa",
         "GameRenderer._autoWhyLang", "GameRenderer._autoWhyOf", "GameRenderer._autoWhyText",
-        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._gdBldCount", "GameRenderer._gdBldRowsOf", "GameRenderer._gdResPick", "GameRenderer._gdResPickId", "GameRenderer._gdResPickOf", "GameRenderer._dlgShownFor", "GameRenderer._dlgShown", "GameRenderer._partyPickView", "GameRenderer._partyPickId",
+        "GameRenderer._bcaChuLang", "GameRenderer._cbChests", "GameRenderer._cbChestsOf", "GameRenderer._gdBldCount", "GameRenderer._gdBldRowsOf", "GameRenderer._gdResPick", "GameRenderer._gdResPickId", "GameRenderer._gdResPickOf", "GameRenderer._dlgShownFor", "GameRenderer._dlgShown", "GameRenderer._partyPickView", "GameRenderer._partyPickId", "GameRenderer._ivMade",
         "GameRenderer._partyPickCount", "GameRenderer._partyPickRow", "GameRenderer._clSoOf", "GameRenderer._clTaskOf", "GameRenderer._craftAnyRefine",
         "GameRenderer._craftRowsN", "GameRenderer._craftRowsTab", "GameRenderer._craftUpgrades",
         "GameRenderer._ctkLadderOf", "GameRenderer._dauChu", "GameRenderer._dauPhu", "GameRenderer._dockChuLang",
@@ -303,7 +303,7 @@ internal static class AnotherCharacterSorted
     /// loaded, the world's sprite pool reserved. A second character finds them ready, which is what they are for; they
     /// carry nothing of the character who first entered.
     /// </summary>
-    internal static readonly string[] MadeReady = ["GameRenderer._artWarm", "GameRenderer._fxWarm", "GameRenderer._reserved"];
+    internal static readonly string[] MadeReady = ["GameRenderer._artWarm", "GameRenderer._fxWarm", "GameRenderer._tvWarm", "GameRenderer._tvWarmedAll", "GameRenderer._reserved"];
 
     /// <summary>
     /// The server's fixed texts, the same for every player: the guestbook's note templates and words, replaced only

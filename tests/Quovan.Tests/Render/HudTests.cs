@@ -139,6 +139,21 @@ public sealed class HudTests
         }
     }
 
+    [Fact]
+    public void TheShortTimesMadeAhead_AreTheTextsTheRowWrites_AndDaysAreLeftToTheRow()
+    {
+        // Every second from a minute to two days: the text made ahead is the one the row would write, made once.
+        for (int sec = 60; sec < 172_800; sec++)
+        {
+            var (unit, count) = GameRenderer.GioNganKhoa(sec);
+            var made = GameRenderer.GioNganMade(unit, count);
+            Assert.Equal(GameRenderer.GioNgan(new BuffView { kind = "cong", sec = sec }), made);
+            Assert.Same(made, GameRenderer.GioNganMade(unit, count));
+        }
+
+        Assert.Null(GameRenderer.GioNganMade(3, 2));
+    }
+
     // The full HUD with every piece shown, in the landscape and the portrait layout: the layout line lists the
     // cells and counts their overlaps and the cells off screen; the HUD's own cells overlap nowhere.
     [Theory]

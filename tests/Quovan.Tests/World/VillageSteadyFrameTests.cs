@@ -10,10 +10,11 @@ namespace Quovan.Tests.World;
 
 /// <summary>
 /// The local world as the play script serves it (its art, every world playing), the test account idle in the lively
-/// village past its first rounds (the neighbours' swings and casts, the training ground's skills, the companions,
-/// plates and floating numbers): no frame allocates on the frame thread each time, and the terminal gets only what a
-/// player or an operator acts on. The checks are shown failing by a planted fault of each kind: a follower's key made
-/// each frame, and a note written for each snapshot.
+/// village past its first rounds (the neighbours' swings and casts, the training ground's whole round of skills, the
+/// companions, plates and floating numbers): no frame allocates on the frame thread each time, and the terminal gets
+/// only what a player or an operator acts on. The checks are shown failing by a planted fault of each kind: a
+/// follower's key made each frame, a technique's art fetched when a cast of it first draws, and a note written for
+/// each snapshot.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -22,23 +23,31 @@ public sealed class VillageSteadyFrameTests
     /// <summary>One minute of the world at the harness's 60 frames a second: the village's round is eight seconds.</summary>
     private const int Minute = 3600;
 
+    /// <summary>
+    /// The training ground's whole round at 60 frames a second: every skill it casts, each once, the immortal techniques
+    /// and the sect techniques among them (they come late in the round, more than a minute and a half in).
+    /// </summary>
+    private static int DrillRound => SkillVfxArt.Drill.Count * SkillVfxArt.DrillEvery * 60 / BattleWorld.StepsPerSecond;
+
     /// <summary>Frames before measuring: three rounds of the village, each of its first sights made.</summary>
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
     /// <summary>
     /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters, every
-    /// class's technique art loads with the world, the lines of first sights are made only when verbose and the account
-    /// platform's requests (from the token asked for on their way) are the network's frames; what still allocates is a
-    /// cast's first draw, an NPC's new sentence and a buff's time when its text changes: 4 frames of a minute's 2,800 on
-    /// a quiet machine, more on a loaded one (a loaded minute of frames lasts longer).
+    /// class's technique art and every technique timeline's load with the world, the effects' profiles and the sets a
+    /// cast records its bursts in are made with it, an NPC's sentences are measured with its map, a buff's short times
+    /// and an invitation's seconds are made ahead, the lines of first sights are made only when verbose and the account
+    /// platform's requests (from the token asked for on their way) are the network's frames: what still allocates is a
+    /// few small texts and a layout's arrays growing now and then, a handful of frames in the round's 11,520.
     /// </summary>
-    private const int FirstSightsIn = 100;
+    private const int FirstSightsIn = 1000;
 
     /// <summary>
     /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
-    /// techniques draw loads with the world), and no renderer or generated picture is made on a busy frame's first sight.
+    /// techniques and every timeline draw loads with the world), and no renderer, set or generated picture is made on a
+    /// busy frame's first sight.
     /// </summary>
-    private const long MostInAFrame = 8 * 1024;
+    private const long MostInAFrame = 2 * 1024;
 
     /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
     private const int LinesAMinute = 4;
@@ -47,6 +56,7 @@ public sealed class VillageSteadyFrameTests
     {
         None,
         KeyEachFrame,
+        ArtAtEachCast,
         NoteEachSnapshot,
     }
 
@@ -54,6 +64,7 @@ public sealed class VillageSteadyFrameTests
     [InlineData("the spawn", 0f, Plant.None)]
     [InlineData("the training ground", SkillVfxArt.DrillX + 120, Plant.None)]
     [InlineData("the spawn, a key made each frame", 0f, Plant.KeyEachFrame)]
+    [InlineData("the training ground, a technique's art fetched at each cast", SkillVfxArt.DrillX + 120, Plant.ArtAtEachCast)]
     [InlineData("the spawn, a note for each snapshot", 0f, Plant.NoteEachSnapshot)]
     public async Task IdleInTheVillage_PacketlessFramesAllocateNothing_AndTheTerminalStaysQuiet(string where, float x, Plant plant)
     {
@@ -75,8 +86,11 @@ public sealed class VillageSteadyFrameTests
 
         // A minute with a fault is measured once more, as the steady-frame kit does: a burst of late work landing on the
         // frame thread on a loaded machine does not come back, while what the game allocates does.
-        string? fault = Measure(rig, Minute);
-        if (fault != null && Measure(rig, Minute) is { } again) fault = again + "; the minute before: " + fault;
+        // The game is measured over the training ground's whole round, so each of its techniques is drawn once; a planted
+        // fault shows in a minute.
+        int frames = plant is Plant.None or Plant.ArtAtEachCast ? DrillRound : Minute;
+        string? fault = Measure(rig, frames);
+        if (fault != null && Measure(rig, frames) is { } again) fault = again + "; the round before: " + fault;
         else fault = null;
         if (plant == Plant.None)
             Assert.True(fault == null, where + ": " + fault);
@@ -119,7 +133,8 @@ public sealed class VillageSteadyFrameTests
         if (steady < frames / 2) faults.Add("only " + steady + " of " + frames + " frames came without a packet");
         if (worst > MostInAFrame) faults.Add("a steady frame allocated " + worst + " B (" + allocating + " of " + steady + " allocated)");
         if (allocating > steady / FirstSightsIn) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
-        if (shown.Count > LinesAMinute) faults.Add(shown.Count + " lines on the terminal in a minute: " + string.Join(" | ", shown.Take(8)));
+        int most = LinesAMinute * Math.Max(1, frames / Minute);
+        if (shown.Count > most) faults.Add(shown.Count + " lines on the terminal in " + frames / 60 + " s: " + string.Join(" | ", shown.Take(8)));
         return faults.Count == 0 ? null : string.Join("; ", faults);
     }
 
@@ -129,6 +144,9 @@ public sealed class VillageSteadyFrameTests
         public Plant Kind;
         private float _seen;
         private int _n;
+        private int _castSeen = -1;
+        private int _loading;
+        private byte[]? _art;
 
         protected override void LateUpdate()
         {
@@ -138,6 +156,23 @@ public sealed class VillageSteadyFrameTests
             {
                 // A follower's key composed each frame instead of once.
                 _n += string.Concat("trieu_dinh_", (c.Players.Count % 3).ToString(System.Globalization.CultureInfo.InvariantCulture)).Length;
+            }
+            else if (Kind == Plant.ArtAtEachCast)
+            {
+                // A technique timeline's pictures fetched over the frames after each new cast of it, as the art once was.
+                if (_loading > 0)
+                {
+                    _loading--;
+                    _art = new byte[16 * 1024];
+                    _n += _art.Length;
+                }
+
+                foreach (var cast in c.Casts)
+                {
+                    if (cast.serial <= _castSeen) continue;
+                    _castSeen = cast.serial;
+                    if (GameRenderer.TV.ContainsKey(cast.skill)) _loading = 4;
+                }
             }
             else if (c._lastPacketAt != _seen)
             {

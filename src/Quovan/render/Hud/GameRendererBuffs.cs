@@ -99,6 +99,30 @@ partial class GameRenderer
     internal static (long Unit, long Count) GioNganKhoa(int sec) =>
         sec > 172799 ? (3, sec / 86400) : sec > 35999 ? (2, sec / 3600) : (sec > 3599 ? 1 : 0, sec / 60);
 
+    /// <summary>
+    /// The row's short time of a buff from a minute to under two days, made once for every value it can show (648 of
+    /// them), so a buff's time moving on a minute or changing its unit makes no text; null for days.
+    /// </summary>
+    internal static string? GioNganMade(long unit, long count)
+    {
+        if (unit > 2) return null;
+        var made = _gioNganMade ??= MakeGioNgan();
+        long i = unit == 2 ? GioNganHours + count : count;
+        return i >= 0 && i < made.Length ? made[i] : null;
+    }
+
+    // Minutes 1 to 59 and hours with minutes 60 to 599 by the count of minutes; hours 10 to 47 after them.
+    private const int GioNganHours = 600;
+    private static string?[]? _gioNganMade;
+
+    private static string?[] MakeGioNgan()
+    {
+        var made = new string?[GioNganHours + 48];
+        for (int m = 1; m < GioNganHours; m++) made[m] = GioNgan(new BuffView { sec = m * 60 });
+        for (int h = 10; h < 48; h++) made[GioNganHours + h] = GioNgan(new BuffView { sec = h * 3600 });
+        return made;
+    }
+
     /// <summary>A time in seconds that <see cref="GioNgan(BuffView)"/> writes as the unit and count of <see cref="GioNganKhoa"/>.</summary>
     internal static int GioNganGiay(long unit, long count) => (int)(unit == 3 ? count * 86400 : unit == 2 ? count * 3600 : count * 60);
 
@@ -193,7 +217,7 @@ partial class GameRenderer
             }
 
             var (unit, count) = GioNganKhoa(sec);
-            var t = sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(unit, count, 0, static (u, m, _) => GioNgan(new BuffView { sec = GioNganGiay(u, m) }));
+            var t = sec < 0 ? NhanKhongHan(b) : GioNganMade(unit, count) ?? _buffNgan[k].Of(unit, count, 0, static (u, m, _) => GioNgan(new BuffView { sec = GioNganGiay(u, m) }));
             UiText.Shadowed(at, t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
         }
 

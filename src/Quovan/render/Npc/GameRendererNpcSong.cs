@@ -94,6 +94,7 @@ partial class GameRenderer
         dau.FontStyle = FontStyle.Bold;
         dau.Alignment = TextAnchor.MiddleCenter;
         var dlg = c.Dialog;
+        DoLuongCau(c, map, st);
         foreach (var npc in c.Npcs.Values)
         {
             if (!npc.OnMap(map.id) || MathF.Abs(npc.y - p.Y) >= 60) continue;
@@ -152,6 +153,12 @@ partial class GameRenderer
             _npcNoiDs[j + 1] = e;
         }
 
+        var bong = BongStyle(st);
+        for (int i = 0; i < _npcNoiDs.Count && i < 2; i++) VeBongNoi(_npcNoiDs[i].Npc, now, bong);
+    }
+
+    private GuiStyle BongStyle(GuiStyle st)
+    {
         var bong = _songBong ??= new GuiStyle();
         bong.CopyFrom(st);
         bong.FontSize = 12;
@@ -159,8 +166,37 @@ partial class GameRenderer
         bong.WordWrap = true;
         bong.Alignment = TextAnchor.UpperLeft;
         bong.Clipping = TextClipping.Clip;
-        for (int i = 0; i < _npcNoiDs.Count && i < 2; i++) VeBongNoi(_npcNoiDs[i].Npc, now, bong);
+        return bong;
     }
+
+    /// <summary>
+    /// Measures, once per map and language, every sentence the map's NPCs can say in their bubbles: a sentence said later
+    /// in play finds its size measured and its layout's room made with the map.
+    /// </summary>
+    private void DoLuongCau(GameClient c, MapDef map, GuiStyle st)
+    {
+        if (ReferenceEquals(_npcDoMap, map.id) && _npcDoLang == L10n.Version && _npcDoSo == c.Npcs.Count) return;
+        _npcDoMap = map.id;
+        _npcDoLang = L10n.Version;
+        _npcDoSo = c.Npcs.Count;
+        var bong = BongStyle(st);
+        DoLuongBong(bong, "Đạo hữu, lại đây. Ta có việc muốn nhờ.");
+        DoLuongBong(bong, "Xong việc rồi à? Lại đây ta xem.");
+        foreach (var npc in c.Npcs.Values)
+        {
+            if (!npc.OnMap(map.id) || npc.idle.Length == 0) continue;
+            foreach (var cau in CatCau(L10n.Tr(npc.idle))) DoLuongBong(bong, cau);
+        }
+    }
+
+    private static void DoLuongBong(GuiStyle bong, string s)
+    {
+        float w = MathF.Min(176, UiText.Width(bong, s) + 16);
+        UiText.Height(bong, s, w - 12);
+    }
+
+    private string? _npcDoMap;
+    private int _npcDoLang = -1, _npcDoSo = -1;
 
     /// <summary>One speech bubble over the NPC's anchor, kept on screen, fading in and out.</summary>
     private void VeBongNoi(NpcDef npc, float now, GuiStyle bong)

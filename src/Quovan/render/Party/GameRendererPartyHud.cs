@@ -156,5 +156,22 @@ partial class GameRenderer
     {
         var iv = c.Self.party?.invite;
         _pops.Want(Popups.Party, iv != null, iv == null ? default : InvitePopId(iv), InviteRect(), false, now);
+        if (iv != null && iv.seq != _ivMade) MakeInviteSeconds(iv);
     }
+
+    /// <summary>
+    /// The countdown's texts of a new invitation, made with the frame that brought it: its seconds then tick without
+    /// making a text each.
+    /// </summary>
+    private void MakeInviteSeconds(PartyInvite iv)
+    {
+        _ivMade = iv.seq;
+        long from = Math.Min(InviteSeconds(iv.LeftAt(RealNowF)), InviteSecondsMade);
+        for (long n = from; n >= 0; n--) _ivChu.So("Còn ", n, " giây.");
+    }
+
+    private int _ivMade = -1;
+
+    // The most seconds of a countdown made ahead: an invitation lasts well under this.
+    private const long InviteSecondsMade = 120;
 }

@@ -104,20 +104,36 @@ partial class GameRenderer
     internal void TvWarm(GameClient c)
     {
         if (!Motion.Ready || SelfRecord(c) == null) return;
-        foreach (var id in c.Self.bar)
-        {
-            if (!_tvWarm.Add(id) || !TvReady(id, out var rec)) continue;
-            foreach (var l in rec.L)
-            {
-                Motion.EnsureVfx(l.fam);
-                Motion.EnsureVfx(l.hit);
-                if (l.pal != null && TVPAL.TryGetValue(l.pal, out var lp)) Motion.EnsureVfx(lp.px);
-            }
+        foreach (var id in c.Self.bar) TvWarmOne(id);
+    }
 
-            var p = TvPalOf(id, rec);
-            Motion.EnsureVfx(p.px);
-            Motion.EnsureVfx(p.circle);
+    /// <summary>
+    /// Asks for the art of every ready timeline, the natal treasures' included: the world's neighbours cast any of
+    /// them, so their art loads with the world rather than at a first cast in the middle of play.
+    /// </summary>
+    [FeatureHook]
+    internal void TvWarmAll()
+    {
+        if (!Motion.Ready || _tvWarmedAll) return;
+        _tvWarmedAll = true;
+        KbmTvDangKy();
+        foreach (var id in TV.Keys) TvWarmOne(id);
+    }
+
+    private void TvWarmOne(string id)
+    {
+        if (!_tvWarm.Add(id) || !TvReady(id, out var rec)) return;
+        foreach (var l in rec.L)
+        {
+            Motion.EnsureVfx(l.fam);
+            Motion.EnsureVfx(l.hit);
+            if (l.hit != null) HitLayer(l);
+            if (l.pal != null && TVPAL.TryGetValue(l.pal, out var lp)) Motion.EnsureVfx(lp.px);
         }
+
+        var p = TvPalOf(id, rec);
+        Motion.EnsureVfx(p.px);
+        Motion.EnsureVfx(p.circle);
     }
 
     partial void TWarm()
@@ -540,9 +556,12 @@ partial class GameRenderer
         }
 
         if (l.hit == null || lt - fd > l.hitDur) return;
-        var hl = l.hitLayer ??= new TvL { fam = l.hit, glow = l.glow };
+        var hl = HitLayer(l);
         TvShow(hl, hl.fam, lt - fd, l.hitDur, b, l.hitSize, default, face, TvAlpha(hl, lt - fd, l.hitDur));
     }
+
+    /// <summary>The layer a layer's hit family shows in, made once.</summary>
+    private static TvL HitLayer(TvL l) => l.hitLayer ??= new TvL { fam = l.hit, glow = l.glow };
 
     /// <summary>The palette's ground circle under the caster for the record's circle time, with one flash when it appears.</summary>
     internal void TvCircle(TvRec rec, float t, Vector2 at)
