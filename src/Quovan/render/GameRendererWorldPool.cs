@@ -112,5 +112,6 @@ partial class GameRenderer
         }
 
         ReserveFxHien();
+        ReserveTvPts();
     }
 }

@@ -29,7 +29,7 @@ partial class GameRenderer
     {
         var cache = _tvFoeK[Math.Clamp(kind, 0, 2)];
         if (cache.TryGetValue(cf.serial, out var got)) return got;
-        var list = new List<Vector2>();
+        var list = TakePts();
         FoePoints(c, o, r, list);
         cache[cf.serial] = list;
         return list;
@@ -44,7 +44,7 @@ partial class GameRenderer
     {
         if (_tvPts.TryGetValue(cf.serial, out var got)) return got;
         if (t < minT) return null;
-        var list = new List<Vector2>();
+        var list = TakePts();
         var at = new Vector2(cf.x, cf.y - 31);
         foreach (var o in c.MonObjs.Near(at.X - rng, at.X + rng))
         {
@@ -94,11 +94,39 @@ partial class GameRenderer
     private void PruneTvCaches(HashSet<int> live)
     {
         PruneBySerial(_tvFoe, live);
-        foreach (var k in _tvFoeK) PruneBySerial(k, live);
-        PruneBySerial(_tvPts, live);
+        foreach (var k in _tvFoeK) PrunePts(k, live);
+        PrunePts(_tvPts, live);
         PruneBySerial(_tvTrack, live);
         PruneBySerial(_tvBang, live);
     }
+
+    /// <summary>Drops the point lists of casts no longer running, keeping the lists for the next casts.</summary>
+    private void PrunePts(Dictionary<int, List<Vector2>> cache, HashSet<int> live)
+    {
+        if (cache.Count == 0) return;
+        _tvGone.Clear();
+        foreach (var k in cache.Keys)
+            if (!live.Contains(k)) _tvGone.Add(k);
+        foreach (var k in _tvGone)
+        {
+            if (!cache.Remove(k, out var list)) continue;
+            list.Clear();
+            if (_tvPtsSpare.Count < TvPtsKept) _tvPtsSpare.Push(list);
+        }
+    }
+
+    /// <summary>A point list for a cast's answer: one a cast that ended gave back, else a new one.</summary>
+    private List<Vector2> TakePts() => _tvPtsSpare.TryPop(out var list) ? list : new List<Vector2>(16);
+
+    /// <summary>The point lists a busy screen's techniques keep their answers in, made with the world.</summary>
+    [FeatureHook]
+    internal void ReserveTvPts()
+    {
+        while (_tvPtsSpare.Count < TvPtsKept) _tvPtsSpare.Push(new List<Vector2>(16));
+    }
+
+    private readonly Stack<List<Vector2>> _tvPtsSpare = new();
+    private const int TvPtsKept = 48;
 
     private void PruneBySerial<T>(Dictionary<int, T> cache, HashSet<int> live)
     {
