@@ -10,7 +10,7 @@ internal readonly record struct LaidGlyph(int Codepoint, float X, int Line);
 internal sealed class TextLayout
 {
     private TextLine[] _lines = new TextLine[1];
-    private LaidGlyph[] _glyphs = new LaidGlyph[16];
+    private LaidGlyph[] _glyphs = new LaidGlyph[32];
 
     public TextLayout(Font font, string text, int size, float wrapWidth)
     {
@@ -181,9 +181,9 @@ internal sealed class TextLayouts
 
     private readonly Dictionary<Key, TextLayout> _map = new(KeyComparer.Instance);
     private readonly List<Key> _stale = new();
-    // Dropped layouts by the room of their arrays (up to 16, 32, 64, 128 glyphs, more): a new text takes one with room
-    // for it, so a long text laid out again after a while (an NPC's next sentence) grows no arrays.
-    private readonly Stack<TextLayout>[] _spare = [new(), new(), new(), new(), new()];
+    // Dropped layouts by the room of their arrays (up to 32, 64, 128 glyphs, more): a new text takes one with room for
+    // it, so a long text laid out again after a while (an NPC's next sentence) grows no arrays.
+    private readonly Stack<TextLayout>[] _spare = [new(), new(), new(), new()];
     private int _spareCount;
     private int _frame;
 
@@ -192,7 +192,7 @@ internal sealed class TextLayouts
     /// <summary>Dropped layouts waiting for a new text.</summary>
     internal int Spare => _spareCount;
 
-    private static int RoomClass(int glyphs) => glyphs <= 16 ? 0 : glyphs <= 32 ? 1 : glyphs <= 64 ? 2 : glyphs <= 128 ? 3 : 4;
+    private static int RoomClass(int glyphs) => glyphs <= 32 ? 0 : glyphs <= 64 ? 1 : glyphs <= 128 ? 2 : 3;
 
     /// <summary>A dropped layout with room for a text of <paramref name="length"/> characters, else the roomiest one, else none.</summary>
     private bool TakeSpare(int length, out TextLayout layout)

@@ -32,23 +32,6 @@ public sealed class VillageSteadyFrameTests
     /// <summary>Frames before measuring: three rounds of the village, each of its first sights made.</summary>
     private const int Warm = 3 * BattleWorld.Round * 60 / BattleWorld.StepsPerSecond;
 
-    /// <summary>
-    /// At most one steady frame in this many allocates. The countdowns on screen tick in their own characters, every
-    /// class's technique art and every technique timeline's load with the world, the effects' profiles and the sets a
-    /// cast records its bursts in are made with it, an NPC's sentences are measured with its map, a buff's short times
-    /// and an invitation's seconds are made ahead, the lines of first sights are made only when verbose and the account
-    /// platform's requests (from the token asked for on their way) are the network's frames: what still allocates is a
-    /// few small texts and a layout's arrays growing now and then, a handful of frames in the round's 11,520.
-    /// </summary>
-    private const int FirstSightsIn = 1000;
-
-    /// <summary>
-    /// The most one steady frame may allocate: no picture is decoded, made or uploaded in play (the art every class's
-    /// techniques and every timeline draw loads with the world), and no renderer, set or generated picture is made on a
-    /// busy frame's first sight.
-    /// </summary>
-    private const long MostInAFrame = 2 * 1024;
-
     /// <summary>The most lines a terminal may take in a minute idle in the village.</summary>
     private const int LinesAMinute = 4;
 
@@ -99,10 +82,13 @@ public sealed class VillageSteadyFrameTests
     }
 
     /// <summary>
-    /// What the frames of a minute in the village did wrong, or null. A frame that handles a packet or sends one makes
-    /// its records; the others are the steady frames: a per-frame allocation shows in nearly every one of them, while a
-    /// first sight's upload (the neighbours' techniques, each cast once a round) and a text first drawn show in a few.
-    /// The terminal takes at most a few lines a minute.
+    /// What the frames in the village did wrong, or null. A frame that handles a packet or sends one makes its records;
+    /// the others are the steady frames, and none of them allocates: the countdowns on screen tick in their own
+    /// characters, every class's technique art and every technique timeline's load with the world, the effects'
+    /// profiles and the sets and lists a cast keeps are made with it, an NPC's sentences are measured with its map, a
+    /// pop-up's icons are asked for from the world's first frames, a buff's short times and an invitation's seconds are
+    /// made ahead, the lines of first sights are made only when verbose, and the account platform's requests (from the
+    /// token asked for on their way) are the network's frames. The terminal takes at most a few lines a minute.
     /// </summary>
     private static string? Measure(AccountRig rig, int frames)
     {
@@ -131,8 +117,7 @@ public sealed class VillageSteadyFrameTests
         var shown = rig.Host.Log.RecentLines().Skip(linesBefore).Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
         var faults = new List<string>();
         if (steady < frames / 2) faults.Add("only " + steady + " of " + frames + " frames came without a packet");
-        if (worst > MostInAFrame) faults.Add("a steady frame allocated " + worst + " B (" + allocating + " of " + steady + " allocated)");
-        if (allocating > steady / FirstSightsIn) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
+        if (allocating > 0) faults.Add(allocating + " of " + steady + " steady frames allocated (up to " + worst + " B in one)");
         int most = LinesAMinute * Math.Max(1, frames / Minute);
         if (shown.Count > most) faults.Add(shown.Count + " lines on the terminal in " + frames / 60 + " s: " + string.Join(" | ", shown.Take(8)));
         return faults.Count == 0 ? null : string.Join("; ", faults);

@@ -282,9 +282,32 @@ partial class GameRenderer
     /// <summary>The identity of the card: the player tapped and when.</summary>
     internal PopKey XhCardId => PopKey.Of(_xhTapId).With(BitConverter.SingleToInt32Bits(_xhTapT));
 
+    /// <summary>
+    /// Asks, from the world's first frames until the bank has them, for the icons an ask pop-up shows: an ask comes
+    /// in the middle of play, and its icon is then drawn, not fetched and decoded.
+    /// </summary>
+    private void AskXhHopIcons()
+    {
+        if (_xhHopIcons) return;
+        bool settled = true;
+        foreach (var id in XhHopIcons)
+        {
+            var key = XhIconKey(id);
+            if (HudBank.Settled(key)) continue;
+            settled = false;
+            HudBank.Get(key);
+        }
+
+        _xhHopIcons = settled;
+    }
+
+    private static readonly string[] XhHopIcons = ["hao_huu", "dao_lu", "su_do"];
+    private bool _xhHopIcons;
+
     partial void XhDraw(GameClient c)
     {
         EnsureHudStyles();
+        AskXhHopIcons();
         bool repaint = GUI.G.CurrentEvent.Type == EventType.Repaint;
         var ask = XhHopUp(c);
         if (ask != null)

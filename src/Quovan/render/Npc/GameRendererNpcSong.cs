@@ -170,16 +170,18 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Measures, once per map and language, every sentence the map's NPCs can say in their bubbles: a sentence said later
-    /// in play finds its size measured and its layout's room made with the map.
+    /// Measures, once per map, language and font, every sentence the map's NPCs can say in their bubbles: a sentence
+    /// said later in play finds its size measured and its layout's room made with the map.
     /// </summary>
     private void DoLuongCau(GameClient c, MapDef map, GuiStyle st)
     {
-        if (ReferenceEquals(_npcDoMap, map.id) && _npcDoLang == L10n.Version && _npcDoSo == c.Npcs.Count) return;
+        var bong = BongStyle(st);
+        if (ReferenceEquals(_npcDoMap, map.id) && _npcDoLang == L10n.Version && _npcDoSo == c.Npcs.Count
+            && ReferenceEquals(_npcDoFont, bong.Font)) return;
         _npcDoMap = map.id;
         _npcDoLang = L10n.Version;
         _npcDoSo = c.Npcs.Count;
-        var bong = BongStyle(st);
+        _npcDoFont = bong.Font;
         DoLuongBong(bong, "Đạo hữu, lại đây. Ta có việc muốn nhờ.");
         DoLuongBong(bong, "Xong việc rồi à? Lại đây ta xem.");
         foreach (var npc in c.Npcs.Values)
@@ -191,12 +193,15 @@ partial class GameRenderer
 
     private static void DoLuongBong(GuiStyle bong, string s)
     {
+        // As the bubble measures it: its width, its height and the block's size shrunk to fit a long sentence.
         float w = MathF.Min(176, UiText.Width(bong, s) + 16);
-        UiText.Height(bong, s, w - 12);
+        float h = MathF.Min(66, UiText.Height(bong, s, w - 12) + 8);
+        UiText.BlockHeight(new Rect(0, 0, w - 12, h - 6), s, bong, 9);
     }
 
     private string? _npcDoMap;
     private int _npcDoLang = -1, _npcDoSo = -1;
+    private Font? _npcDoFont;
 
     /// <summary>One speech bubble over the NPC's anchor, kept on screen, fading in and out.</summary>
     private void VeBongNoi(NpcDef npc, float now, GuiStyle bong)
