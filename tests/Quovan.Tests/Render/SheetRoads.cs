@@ -219,7 +219,21 @@ internal static class SheetRoads
     }
 
     /// <summary>One frame, told of each press area and captioned button the sheet layer lays out, as the kit reports them.</summary>
-    internal static void SheetLayer(BootHarness h, GameRenderer r, Action<GameRenderer.SeenControl> seen)
+    internal static void SheetLayer(BootHarness h, GameRenderer r, Action<GameRenderer.SeenControl> seen) =>
+        Watched(r, (x, stage) =>
+        {
+            if (stage == "bảng") seen(x);
+        }, () =>
+        {
+            h.Frames(1);
+            return 0;
+        });
+
+    /// <summary>
+    /// Runs <paramref name="frame"/> with every named press area told to <paramref name="seen"/> with the stage that drew
+    /// it; the renderer's watches are as they were after.
+    /// </summary>
+    private static T Watched<T>(GameRenderer r, Action<GameRenderer.SeenControl, string> seen, Func<T> frame)
     {
         string stage = "";
         var prior = r.StageWatch;
@@ -228,13 +242,10 @@ internal static class SheetRoads
             stage = s;
             prior?.Invoke(s);
         };
-        GameRenderer.SeenWatch = x =>
-        {
-            if (stage == "bảng") seen(x);
-        };
+        GameRenderer.SeenWatch = x => seen(x, stage);
         try
         {
-            h.Frames(1);
+            return frame();
         }
         finally
         {
@@ -249,15 +260,8 @@ internal static class SheetRoads
         var hits = new List<(string, Rect)>();
         var all = new List<(string, Rect)>();
         var captioned = new List<(string, Rect)>();
-        string stage = "";
-        var prior = r.StageWatch;
-        r.StageWatch = s =>
-        {
-            stage = s;
-            prior?.Invoke(s);
-        };
         // Press areas as far as their clips let a press reach them: the part of a list row under the view's edge takes none.
-        GameRenderer.SeenWatch = x =>
+        var draws = Watched(r, (x, stage) =>
         {
             // A captioned button is pressed by its drawn caption; the pad's draw none, and are pressed by their names.
             if (x.Captioned)
@@ -268,17 +272,7 @@ internal static class SheetRoads
 
             all.Add((x.Name, x.Seen));
             if (stage == "bảng") hits.Add((x.Name, x.Seen));
-        };
-        DrawRecord[] draws;
-        try
-        {
-            draws = SheetLayoutTests.SheetFrame(h, r).Draws;
-        }
-        finally
-        {
-            GameRenderer.SeenWatch = null;
-            r.StageWatch = prior;
-        }
+        }, () => SheetLayoutTests.SheetFrame(h, r).Draws);
 
         // A text a scroll view clips is pressed only where it shows: a control below the view's edge is scrolled to.
         var texts = draws.Where(static d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 }).Select(static d => (d.Text!, d.Rect, d.HasClip ? Seen(d.Rect, d.Clip) : d.Rect)).ToList();
