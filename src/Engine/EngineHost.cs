@@ -366,6 +366,9 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    // The longest a disposed host waits for its background work.
+    private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
+
     public void Dispose()
     {
         if (_disposed)
@@ -386,6 +389,8 @@ public sealed partial class EngineHost : IDisposable
         }
 
         _owned.Clear();
+        // Background work the run began (a cache file being written) ends before the run does.
+        if (!_tasks.WaitIdle(DisposeWait)) _log.Warn("[Quovan] việc nền chưa xong khi đóng: bỏ lại");
         _textures.DestroyAll();
         _audio.Dispose();
         _backend.Dispose();

@@ -145,6 +145,28 @@ public sealed class SceneTests
         Assert.Equal(1, ranInFrame);
     }
 
+    [Fact]
+    public void ADisposedHost_WaitsForTheFileItsBackgroundWorkIsWriting_SoItsFolderCanGo()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        var t = new TestHost(root: root);
+        var folder = Path.Combine(root, "data", "cache");
+        using var started = new ManualResetEventSlim();
+        var writing = t.Host.Tasks.Run(() =>
+        {
+            started.Set();
+            Thread.Sleep(200);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "late.bin"), [1, 2, 3]);
+        });
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "the background work never started");
+        t.Dispose();
+        // Disposed, the host began nothing more: the folder it wrote is whole and goes at once.
+        Assert.True(writing.IsCompleted);
+        Assert.True(File.Exists(Path.Combine(folder, "late.bin")));
+        Directory.Delete(root, recursive: true);
+    }
+
     private sealed class QuitAtThirdFrame : Component
     {
         protected internal override void Update()
