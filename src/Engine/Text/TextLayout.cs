@@ -197,7 +197,8 @@ internal sealed class TextLayouts
     /// <summary>A dropped layout with room for a text of <paramref name="length"/> characters, else the roomiest one, else none.</summary>
     private bool TakeSpare(int length, out TextLayout layout)
     {
-        for (int k = RoomClass(length); k < _spare.Length; k++)
+        int room = RoomClass(length);
+        for (int k = room; k < _spare.Length; k++)
         {
             if (_spare[k].TryPop(out layout!))
             {
@@ -206,7 +207,7 @@ internal sealed class TextLayouts
             }
         }
 
-        for (int k = Math.Min(RoomClass(length), _spare.Length) - 1; k >= 0; k--)
+        for (int k = room - 1; k >= 0; k--)
         {
             if (_spare[k].TryPop(out layout!))
             {

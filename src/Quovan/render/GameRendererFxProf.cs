@@ -172,7 +172,7 @@ partial class GameRenderer
         if (_fxCast is { } cast)
         {
             if (!_fxHien.TryGetValue(cast, out var seen))
-                _fxHien[cast] = seen = _fxHienSpare.TryPop(out var spare) ? spare : NewFxHien();
+                _fxHien[cast] = seen = _fxHienSpare.Take();
             if (seen.Add(fam)) FxBurst(cx, -cy, 0.6f * ex, 0.6f * ey, p, (int)p.burst, alpha);
         }
 
@@ -237,24 +237,16 @@ partial class GameRenderer
             if (!c.Casts.Contains(k)) _fxHienGone.Add(k);
         foreach (var k in _fxHienGone)
         {
-            if (!_fxHien.Remove(k, out var seen)) continue;
             // The set is kept for a later cast: a neighbour's cast then records its bursts without a new set.
-            seen.Clear();
-            if (_fxHienSpare.Count < FxHienKept) _fxHienSpare.Push(seen);
+            if (_fxHien.Remove(k, out var seen)) _fxHienSpare.Give(seen);
         }
     }
 
     /// <summary>The sets the casts of a busy screen record their bursts in, made with the world.</summary>
-    private void ReserveFxHien()
-    {
-        while (_fxHienSpare.Count < FxHienKept) _fxHienSpare.Push(NewFxHien());
-    }
-
-    // Room for every part a technique shows, so a set taken again never grows.
-    private static HashSet<string> NewFxHien() => new(16, StringComparer.Ordinal);
-
-    private const int FxHienKept = 48;
+    private void ReserveFxHien() => _fxHienSpare.Reserve();
 
     private readonly List<CastFx> _fxHienGone = new();
-    private readonly Stack<HashSet<string>> _fxHienSpare = new();
+
+    // Room for every part a technique shows, so a set taken again never grows.
+    private readonly SparePool<HashSet<string>> _fxHienSpare = new(static () => new(16, StringComparer.Ordinal), static s => s.Clear());
 }

@@ -109,24 +109,18 @@ partial class GameRenderer
             if (!live.Contains(k)) _tvGone.Add(k);
         foreach (var k in _tvGone)
         {
-            if (!cache.Remove(k, out var list)) continue;
-            list.Clear();
-            if (_tvPtsSpare.Count < TvPtsKept) _tvPtsSpare.Push(list);
+            if (cache.Remove(k, out var list)) _tvPtsSpare.Give(list);
         }
     }
 
     /// <summary>A point list for a cast's answer: one a cast that ended gave back, else a new one.</summary>
-    private List<Vector2> TakePts() => _tvPtsSpare.TryPop(out var list) ? list : new List<Vector2>(16);
+    private List<Vector2> TakePts() => _tvPtsSpare.Take();
 
     /// <summary>The point lists a busy screen's techniques keep their answers in, made with the world.</summary>
     [FeatureHook]
-    internal void ReserveTvPts()
-    {
-        while (_tvPtsSpare.Count < TvPtsKept) _tvPtsSpare.Push(new List<Vector2>(16));
-    }
+    internal void ReserveTvPts() => _tvPtsSpare.Reserve();
 
-    private readonly Stack<List<Vector2>> _tvPtsSpare = new();
-    private const int TvPtsKept = 48;
+    private readonly SparePool<List<Vector2>> _tvPtsSpare = new(static () => new List<Vector2>(16), static l => l.Clear());
 
     private void PruneBySerial<T>(Dictionary<int, T> cache, HashSet<int> live)
     {
