@@ -227,19 +227,25 @@ internal sealed class SummitWindow : IAsyncDisposable
         rig.RunUntil(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
     }
 
-    /// <summary>Swings at what stands by (the village's hens) until the character stands at <paramref name="level"/>.</summary>
+    /// <summary>
+    /// Swings at what stands by (the village's hens) until the character stands at <paramref name="level"/>: at least
+    /// 90 swings and a minute, whichever is longer, since the hens come back on the world's clock however fast the
+    /// frames run; a pop-up the world puts up meanwhile is put off first, as a player does.
+    /// </summary>
     public void FightTo(int level)
     {
         var (rig, c) = (Rig, C);
-        for (int i = 0; i < 90 && c.Self.level < level; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 400 && c.Self.level < level && (i < 90 || clock.Elapsed < TimeSpan.FromMinutes(1)); i++)
         {
+            if (rig.R._pops.Owner != Popups.None) PutOff();
             _x.Key(KeyJ, true);
             rig.Frames(2);
             _x.Key(KeyJ, false);
             rig.Frames(20);
         }
 
-        Assert.True(c.Self.level >= level, "swung only to level " + c.Self.level + " of " + level);
+        Assert.True(c.Self.level >= level, "swung only to level " + c.Self.level + " of " + level + " in " + clock.Elapsed.TotalSeconds.ToString("0") + " s");
     }
 
     /// <summary>
@@ -333,7 +339,17 @@ internal sealed class SummitWindow : IAsyncDisposable
         var game = Server.Module<TestServer.Game.GameModule>();
         rig.RunUntil(() => rig.R.SheetIsOpen("daohieu") && rig.R._dhJoin, "no join sheet at the gate");
         rig.Frames(30);
-        Click("Nhập đạo");
+        // The world's clock runs on while the player reads the sheet: a pop-up it puts up takes the click, and the
+        // player puts it off and clicks again. A click that sent nothing with no pop-up up is not tried again.
+        for (int tries = 0; tries < 3; tries++)
+        {
+            PutOff();
+            Click("Nhập đạo");
+            var sent = DateTime.UtcNow.AddSeconds(5);
+            while (game.Of("tien_join").Count == 0 && rig.R._pops.Owner == Popups.None && DateTime.UtcNow < sent) rig.Frames(1);
+            if (game.Of("tien_join").Count > 0 || rig.R._pops.Owner == Popups.None) break;
+        }
+
         var until = DateTime.UtcNow.AddSeconds(15);
         while (!(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap) && DateTime.UtcNow < until) rig.Frames(1);
         Assert.True(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap, "not up on the summit: " + game.Of("tien_join").Count + " joins, sheet " + rig.R.SheetIsOpen("daohieu") + ", map " + c.CurrentMapId + ", log " + string.Join(" / ", c.SysLog.TakeLast(3)));

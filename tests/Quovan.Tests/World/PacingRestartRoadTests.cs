@@ -42,11 +42,13 @@ public sealed class PacingRestartRoadTests : IDisposable
 
             Assert.True(r.XhHop(c) != null, "no request came after the quiet time");
 
-            int port = rig.Server.Port;
+            int port = rig.Server.Port, joins = c.Joins;
             await rig.Server.DisposeAsync();
             second = await TestServerHost.StartAsync(new TestServerOptions { Port = port, DataFolder = _data.FullName });
             LocalWorld.Play(second);
-            await rig.RunUntil(x => second.Module<GameModule>().Hellos > 0 && x.Joined, "not back in the world: " + c.DeniedReason);
+            // Back in the world once the client took the new hello and the world's first snapshot after it: the
+            // client stays joined while it reconnects, with what was in front of the player still up.
+            await rig.RunUntil(x => second.Module<GameModule>().Hellos > 0 && x.Joins > joins && x.Joined && x._worldAt > 0, "not back in the world: " + c.DeniedReason);
             // The first seconds after the join, on the world's clock: nothing unasked.
             for (int s = 0; s < 20; s++)
             {
