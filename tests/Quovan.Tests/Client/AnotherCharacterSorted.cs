@@ -303,7 +303,7 @@ internal static class AnotherCharacterSorted
     /// loaded, the world's sprite pool reserved. A second character finds them ready, which is what they are for; they
     /// carry nothing of the character who first entered.
     /// </summary>
-    internal static readonly string[] MadeReady = ["GameRenderer._artWarm", "GameRenderer._fxWarm", "GameRenderer._tvWarm", "GameRenderer._tvWarmedAll", "GameRenderer._tvWarmNext", "GameRenderer._reserved", "GameRenderer._xhHopIcons"];
+    internal static readonly string[] MadeReady = ["GameRenderer._artWarm", "GameRenderer._fxWarm", "GameRenderer._tvWarm", "GameRenderer._tvWarmedAll", "GameRenderer._reserved", "GameRenderer._xhHopIcons"];
 
     /// <summary>
     /// The server's fixed texts, the same for every player: the guestbook's note templates and words, replaced only

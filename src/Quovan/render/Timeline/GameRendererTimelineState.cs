@@ -10,14 +10,6 @@ partial class GameRenderer
     /// <summary>Whether every timeline's art was asked for.</summary>
     internal bool _tvWarmedAll;
 
-    /// <summary>The timelines still to warm, in order, and the next of them (made at the first warm-up).</summary>
-    internal string[]? _tvWarmQueue;
-
-    internal int _tvWarmNext;
-
-    /// <summary>The warm-up waits while this many picture batches are loading.</summary>
-    internal const int TvWarmBatches = 3;
-
     /// <summary>Whether the preview stage runs (the technique renderers cut long effects short meanwhile).</summary>
     internal bool PvOn => _pvOn;
 }

@@ -109,26 +109,15 @@ partial class GameRenderer
 
     /// <summary>
     /// Asks for the art of every ready timeline, the natal treasures' included: the world's neighbours cast any of
-    /// them, so their art loads with the world rather than at a first cast in the middle of play. Called each frame,
-    /// it asks for one timeline's art a frame, and only while few picture batches are loading, so the world's own
-    /// art comes first and its first seconds do not start every family's download at once.
+    /// them, so their art loads with the world rather than at a first cast in the middle of play.
     /// </summary>
     [FeatureHook]
     internal void TvWarmAll()
     {
         if (!Motion.Ready || _tvWarmedAll) return;
-        if (_tvWarmQueue == null)
-        {
-            KbmTvDangKy();
-            _tvWarmQueue = [.. TV.Keys];
-            _tvWarmNext = 0;
-        }
-
-        if (Preload.Batches >= TvWarmBatches) return;
-        if (_tvWarmNext < _tvWarmQueue.Length) TvWarmOne(_tvWarmQueue[_tvWarmNext++]);
-        if (_tvWarmNext < _tvWarmQueue.Length) return;
         _tvWarmedAll = true;
-        _tvWarmQueue = null;
+        KbmTvDangKy();
+        foreach (var id in TV.Keys) TvWarmOne(id);
     }
 
     private void TvWarmOne(string id)
