@@ -17,21 +17,11 @@ internal sealed class TaskPool : ITaskPool
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    public Task Run(Action work)
+    public Task Run(Action work) => Run(() =>
     {
-        Interlocked.Increment(ref _running);
-        return Task.Run(() =>
-        {
-            try
-            {
-                work();
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _running);
-            }
-        });
-    }
+        work();
+        return true;
+    });
 
     public Task<T> Run<T>(Func<T> work)
     {
